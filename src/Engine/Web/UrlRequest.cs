@@ -1,0 +1,179 @@
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+
+namespace Vexa.Engine;
+
+/// <summary>
+/// One request to an "http:", "https:", "file:" or "jar:" address. Set it up, <see cref="Send"/> it and read
+/// <see cref="IsDone"/> each frame: the transfer runs on a worker, and what it brings is handed over by that read.
+/// </summary>
+public sealed class UrlRequest : IDisposable
+{
+    private const string AbortedError = "Request aborted";
+
+    // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
+    private const float HalfwayBytes = 1 << 20;
+
+    private Transfer? _transfer;
+    private MemoryStream? _body;
+
+    private UrlRequest(string url, UploadHandler? upload)
+    {
+        if (!PackagePaths.IsLocalUrl(url) && !Uri.TryCreate(url, UriKind.Absolute, out _))
+            throw new UriFormatException($"Invalid URL: {url}");
+
+        Url = url;
+        UploadHandler = upload;
+    }
+
+    public string Url { get; }
+
+    /// <summary>The body to send. A request that has one is a POST.</summary>
+    public UploadHandler? UploadHandler { get; set; }
+
+    /// <summary>Takes the body as it arrives, in place of <see cref="Bytes"/>. Its owner disposes it.</summary>
+    public DownloadHandler? DownloadHandler { get; set; }
+
+    /// <summary>Seconds that the whole request may take; 0 for no limit.</summary>
+    public float Timeout { get; set; }
+
+    /// <summary>Replaces the platform's judgement of the server's certificate. It is called on a worker.</summary>
+    public Func<X509Certificate?, SslPolicyErrors, bool>? ValidateCertificate { get; set; }
+
+    public bool IsDone
+    {
+        get
+        {
+            Poll();
+            return Result != UrlResult.Pending;
+        }
+    }
+
+    /// <summary>The state as of the last read of <see cref="IsDone"/>.</summary>
+    public UrlResult Result { get; private set; }
+
+    public string? Error { get; private set; }
+
+    /// <summary>The status of the answer, or 0 before there is one.</summary>
+    public int StatusCode => _transfer?.Head?.StatusCode ?? 0;
+
+    /// <summary>The answer's headers by name, in any letter case.</summary>
+    public IReadOnlyDictionary<string, string> ResponseHeaders => _transfer?.Head?.Headers ?? ResponseHead.NoHeaders;
+
+    /// <summary>The body of a whole answer, also of an error page. Empty until then, and with a download handler.</summary>
+    public byte[] Bytes { get; private set; } = [];
+
+    public string Text => Encoding.UTF8.GetString(Bytes);
+
+    public long DownloadedBytes { get; private set; }
+
+    /// <summary>From 0 to 1. It grows with every piece of the body, whether or not the server named a length.</summary>
+    public float DownloadProgress => Result == UrlResult.Success ? 1
+        : _transfer?.Head?.Length is > 0 and long length ? (float)((double)DownloadedBytes / length)
+        : DownloadedBytes / (DownloadedBytes + HalfwayBytes);
+
+    public float UploadProgress => Result == UrlResult.Success ? 1
+        : _transfer != null && UploadHandler is { Data.Length: > 0 and int length } ? (float)_transfer.UploadedBytes / length
+        : 0;
+
+    internal Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public static UrlRequest Get(string url) => new(url, null);
+
+    public static UrlRequest Post(string url, WebForm form) => new(url, form.Encode());
+
+    public static UrlRequest Post(string url, UploadHandler body) => new(url, body);
+
+    /// <summary>A GET that is already on its way.</summary>
+    public static UrlRequest Fetch(string url) => Get(url).Send();
+
+    public void SetHeader(string name, string value)
+    {
+        if (name.Length == 0 || name.AsSpan().ContainsAny("\r\n: ") || value.AsSpan().ContainsAny('\r', '\n'))
+            throw new ArgumentException($"Invalid request header: {name}");
+
+        Headers[name] = value;
+    }
+
+    public UrlRequest Send()
+    {
+        if (_transfer != null || Result != UrlResult.Pending)
+            throw new InvalidOperationException("A request can be sent only once.");
+
+        _transfer = new Transfer(this);
+        return this;
+    }
+
+    /// <summary>Blocks until the request has ended.</summary>
+    public void Wait()
+    {
+        Transfer transfer = _transfer ?? throw new InvalidOperationException("The request has not been sent.");
+        while (!IsDone)
+            transfer.WaitForNews();
+    }
+
+    /// <summary>Ends a request that is still running with a connection error.</summary>
+    public void Abort()
+    {
+        if (Result == UrlResult.Pending)
+            End(UrlResult.ConnectionError, AbortedError);
+    }
+
+    public void Dispose() => Abort();
+
+    private void Poll()
+    {
+        if (_transfer == null || Result != UrlResult.Pending)
+            return;
+
+        // The limit keeps a fast server from holding on to the frame.
+        for (int i = 0; i < Transfer.MaxWaitingPieces && _transfer.TryTake(out Transfer.Piece piece); i++)
+        {
+            using (piece)
+            {
+                if (!Receive(piece.Bytes))
+                    Abort();
+            }
+
+            if (Result != UrlResult.Pending)
+                return;
+        }
+
+        if (_transfer.IsFinished)
+            Finish(_transfer);
+    }
+
+    private bool Receive(ReadOnlySpan<byte> bytes)
+    {
+        DownloadedBytes += bytes.Length;
+        if (DownloadHandler != null && _transfer?.Head is { IsSuccess: true })
+            return DownloadHandler.Deliver(bytes);
+
+        (_body ??= new MemoryStream()).Write(bytes);
+        return true;
+    }
+
+    private void Finish(Transfer transfer)
+    {
+        if (transfer.Error != null || transfer.Head is not { } head)
+        {
+            End(UrlResult.ConnectionError, transfer.Error);
+            return;
+        }
+
+        Bytes = _body?.ToArray() ?? [];
+        if (head.IsSuccess)
+            End(UrlResult.Success, null);
+        else
+            End(UrlResult.ProtocolError, head.StatusLine);
+    }
+
+    private void End(UrlResult result, string? error)
+    {
+        Result = result;
+        Error = error;
+        _body = null;
+        _transfer?.Cancel();
+    }
+}

@@ -1,0 +1,246 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Http;
+using Vexa.DevServer;
+
+namespace Vexa.Packer.Tests;
+
+public sealed class UrlRequestTests : IDisposable
+{
+    private static readonly byte[] s_data = [.. Enumerable.Range(0, 200_000).Select(i => (byte)(i % 251))];
+
+    private readonly TempFolder _folder = new();
+    private readonly ContentServer _server;
+
+    public UrlRequestTests()
+    {
+        _folder.Write("site/data.ab", s_data);
+        _server = new ContentServer(_folder["site"]);
+    }
+
+    private string DataUrl => _server.Url + "data.ab";
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData(null, 200, 0, 200_000)]
+    [InlineData("bytes=10-19", 206, 10, 10)]
+    [InlineData("bytes=199990-300000", 206, 199_990, 10)]
+    [InlineData("bytes=-5", 206, 199_995, 5)]
+    [InlineData("bytes=200000-", 416, 0, 0)]
+    public void Ranges_are_served_and_queries_ignored(string? range, int status, int start, int length)
+    {
+        using UrlRequest request = UrlRequest.Get(DataUrl + "?_retry=2");
+        request.SetHeader("host", "cdn.example");
+        if (range != null)
+            request.SetHeader("Range", range);
+
+        Run(request);
+
+        Assert.Equal(status, request.StatusCode);
+        Assert.Equal(s_data[start..(start + length)], request.Bytes);
+        Assert.Equal($"{length}", request.ResponseHeaders["content-length"]);
+        Assert.Equal(new ServedRequest("GET", "data.ab", "?_retry=2", "cdn.example", range ?? ""), Assert.Single(_server.Requests));
+    }
+
+    [Fact]
+    public void Error_statuses_are_protocol_errors_and_their_pages_never_reach_a_handler()
+    {
+        _folder.Write("secret.txt", "outside the served folder");
+        _server.Faults.Add("data", Fault.ServerError, times: 1);
+        _server.Map("gone", context =>
+        {
+            context.Response.StatusCode = 403;
+            return context.Response.WriteAsync("go away");
+        });
+        var handler = new Collector();
+        using UrlRequest refused = UrlRequest.Get(_server.Url + "gone");
+        refused.DownloadHandler = handler;
+
+        Assert.Equal((UrlResult.ProtocolError, "HTTP/1.1 403 Forbidden", "go away"), (Run(refused).Result, refused.Error, refused.Text));
+        Assert.Empty(handler.Received);
+        Assert.Equal(
+            [500, 200, 404, 404],
+            new[] { "data.ab", "data.ab", "none.ab", "..%2Fsecret.txt" }.Select(path => Run(UrlRequest.Get(_server.Url + path)).StatusCode));
+        Assert.Equal(2, _server.CountRequests("data.ab"));
+    }
+
+    [Fact]
+    public void A_cut_body_delivers_what_arrived_and_then_fails()
+    {
+        _server.Faults.Add("data", new Fault.Cut(70_000));
+        var handler = new Collector();
+        using UrlRequest request = UrlRequest.Get(DataUrl);
+        request.DownloadHandler = handler;
+
+        Assert.Equal(UrlResult.ConnectionError, Run(request).Result);
+        Assert.Equal(s_data[..70_000], handler.Received);
+    }
+
+    [Fact]
+    public void A_handler_that_refuses_data_aborts_the_request()
+    {
+        var handler = new Collector(limit: 1);
+        using UrlRequest request = UrlRequest.Get(DataUrl);
+        request.DownloadHandler = handler;
+
+        Assert.Equal((UrlResult.ConnectionError, "Request aborted"), (Run(request).Result, request.Error));
+        Assert.InRange(handler.Received.Count, 1, 4096);
+    }
+
+    [Fact]
+    public void A_stalled_download_shows_its_progress_until_it_is_aborted_or_times_out()
+    {
+        _server.Faults.Add("data", new Fault.Stall(AfterBytes: 50_000));
+        UrlRequest request = UrlRequest.Fetch(DataUrl);
+        PollUntil(request, () => request.DownloadedBytes == 50_000);
+        Assert.Equal(0.25f, request.DownloadProgress);
+
+        request.Dispose();
+        Assert.Equal(UrlResult.ConnectionError, request.Result);
+
+        using UrlRequest impatient = UrlRequest.Get(DataUrl);
+        impatient.Timeout = 0.05f;
+        Assert.Equal("Request timeout", Run(impatient).Error);
+    }
+
+    [Fact]
+    public void Progress_grows_without_a_length_and_disposing_hangs_up()
+    {
+        using var next = new SemaphoreSlim(0);
+        using var hungUp = new ManualResetEventSlim();
+        _server.Map("drip", async context =>
+        {
+            context.RequestAborted.Register(hungUp.Set);
+            while (true)
+            {
+                await next.WaitAsync(context.RequestAborted);
+                await context.Response.WriteAsync("x");
+            }
+        });
+
+        using (UrlRequest request = UrlRequest.Fetch(_server.Url + "drip"))
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float before = request.DownloadProgress;
+                next.Release();
+                PollUntil(request, () => request.DownloadProgress > before);
+            }
+        }
+
+        Assert.True(hungUp.Wait(TimeSpan.FromMinutes(1)));
+    }
+
+    [Fact]
+    public void Both_kinds_of_form_arrive_with_a_length_even_through_a_redirect()
+    {
+        _server.Map("moved", context =>
+        {
+            context.Response.Redirect("/echo", permanent: false, preserveMethod: true);
+            return Task.CompletedTask;
+        });
+        _server.Map("echo", async context =>
+        {
+            IFormCollection form = await context.Request.ReadFormAsync();
+            string files = string.Concat(form.Files.Select(file => $"|{file.FileName}:{file.ContentType}:{file.Length}"));
+            await context.Response.WriteAsync($"{context.Request.ContentLength > 0}|{form["name"]}|{form["level"]}{files}");
+        });
+        var form = new WebForm();
+        form.AddField("name", "龙 a&b=c+d");
+        form.AddField("level", 7);
+
+        Assert.Equal("True|龙 a&b=c+d|7", Run(UrlRequest.Post(_server.Url + "moved", form)).Text);
+
+        form.AddFile("file", s_data, "fight.lua", "application/txt");
+        UrlRequest upload = Run(UrlRequest.Post(_server.Url + "echo", form));
+        Assert.Equal("True|龙 a&b=c+d|7|fight.lua:application/txt:200000", upload.Text);
+    }
+
+    [Fact]
+    public void Upload_progress_is_complete_while_the_answer_is_still_awaited()
+    {
+        _server.Faults.Add("slow", new Fault.Stall());
+        using UrlRequest request = UrlRequest.Post(_server.Url + "slow", new UploadHandler(new byte[40_000])).Send();
+
+        PollUntil(request, () => request.UploadProgress == 1);
+    }
+
+    [Fact]
+    public void Local_addresses_reach_the_cache_and_the_package()
+    {
+        _folder.Write("my package/assets/local_assets/a.txt", "packed");
+        string package = _folder["my package"];
+        string missing = $"jar:file://{package}!/assets/filelist.txt";
+
+        Assert.Equal("packed", Web.GetText($"jar:file://{package}!/assets/local_assets/a.txt"));
+        Assert.Equal("packed", Web.GetText($"file:///{package}/assets/local_assets/a.txt?123"));
+        Assert.Equal("packed", File.ReadAllText(PackagePaths.ToFile(package + "!assets/local_assets/a.txt")));
+        Assert.Equal($"Couldn't open file {missing}", Run(UrlRequest.Get(missing)).Error);
+    }
+
+    [Fact]
+    public void An_unknown_host_says_so()
+    {
+        // A label this long fails in the resolver itself, so no name server is waited for.
+        Assert.Contains("Host not found", Run(UrlRequest.Get($"http://{new string('a', 70)}.invalid/")).Error);
+    }
+
+    [Fact]
+    public void An_untrusted_certificate_is_refused_unless_the_hook_accepts_it()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using X509Certificate2 certificate = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256)
+            .CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        string url = $"https://{listener.LocalEndpoint}/";
+
+        _ = Task.Run(() => AnswerSecurelyAsync(listener, certificate));
+        using UrlRequest trusting = UrlRequest.Get(url);
+        trusting.ValidateCertificate = (offered, _) => certificate.Equals(offered);
+        Assert.Equal("ok", Run(trusting).Text);
+
+        _ = Task.Run(() => AnswerSecurelyAsync(listener, certificate));
+        Assert.StartsWith("Secure connection failed", Run(UrlRequest.Get(url)).Error);
+    }
+
+    private static async Task AnswerSecurelyAsync(TcpListener listener, X509Certificate2 certificate)
+    {
+        using TcpClient client = await listener.AcceptTcpClientAsync();
+        await using var stream = new SslStream(client.GetStream());
+        await stream.AuthenticateAsServerAsync(certificate);
+        await stream.ReadAtLeastAsync(new byte[4096], 1);
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok"u8.ToArray());
+    }
+
+    private static UrlRequest Run(UrlRequest request)
+    {
+        request.Send().Wait();
+        return request;
+    }
+
+    private static void PollUntil(UrlRequest request, Func<bool> condition)
+    {
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone || condition(), TimeSpan.FromMinutes(1)));
+        Assert.Equal(UrlResult.Pending, request.Result);
+    }
+
+    private sealed class Collector(int limit = int.MaxValue) : DownloadHandler(new byte[4096])
+    {
+        public List<byte> Received { get; } = [];
+
+        protected override bool ReceiveData(byte[] data, int length)
+        {
+            Received.AddRange(data.AsSpan(0, length));
+            return Received.Count < limit;
+        }
+    }
+}
