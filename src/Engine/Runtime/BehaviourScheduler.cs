@@ -1,0 +1,159 @@
+using System.Runtime.InteropServices;
+
+namespace Vexa.Engine;
+
+[Flags]
+internal enum FramePhases : byte
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    Gui = 8,
+}
+
+/// <summary>
+/// Gives running behaviours their start and frame callbacks. Newly enabled ones wait for the beginning of the next
+/// phase, so a list never grows while it is being walked.
+/// </summary>
+internal sealed class BehaviourScheduler
+{
+    private readonly Queue<Behaviour> _newcomers = new();
+    private readonly List<Behaviour> _admitting = [];
+    private readonly PhaseList _fixedUpdate = new(FramePhases.FixedUpdate);
+    private readonly PhaseList _update = new(FramePhases.Update);
+    private readonly PhaseList _lateUpdate = new(FramePhases.LateUpdate);
+    private readonly PhaseList _gui = new(FramePhases.Gui);
+
+    // A struct per callback has the walk compiled for each, with nothing between the loop and the virtual call.
+    private interface ICallback
+    {
+        static abstract void Run(Behaviour behaviour);
+    }
+
+    public void Admit(Behaviour behaviour) => _newcomers.Enqueue(behaviour);
+
+    public void FixedUpdate() => Run<FixedUpdateCallback>(_fixedUpdate);
+
+    public void Update() => Run<UpdateCallback>(_update);
+
+    public void LateUpdate() => Run<LateUpdateCallback>(_lateUpdate);
+
+    /// <summary>The running behaviours that draw an immediate GUI, in order. Any of them may stop while the others draw.</summary>
+    public ReadOnlySpan<Behaviour> GuiBehaviours()
+    {
+        _gui.DropStopped();
+        return _gui.Behaviours;
+    }
+
+    private void Run<TCallback>(PhaseList list) where TCallback : struct, ICallback
+    {
+        StartNewcomers();
+        list.Run<TCallback>();
+    }
+
+    private void StartNewcomers()
+    {
+        while (_newcomers.Count > 0)
+        {
+            while (_newcomers.TryDequeue(out Behaviour? newcomer))
+                InsertInOrder(_admitting, newcomer);
+
+            foreach (Behaviour behaviour in _admitting)
+                Start(behaviour);
+
+            _admitting.Clear();
+        }
+    }
+
+    private void Start(Behaviour behaviour)
+    {
+        if (!behaviour.IsActiveAndEnabled)
+            return;
+
+        if (!behaviour.HasStarted)
+            behaviour.RunStart();
+
+        _fixedUpdate.Offer(behaviour);
+        _update.Offer(behaviour);
+        _lateUpdate.Offer(behaviour);
+        _gui.Offer(behaviour);
+    }
+
+    // Searches from the end: nearly all behaviours have the default order, and few run after them.
+    private static void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
+    {
+        int index = list.Count;
+        while (index > 0 && list[index - 1].Class.Order > behaviour.Class.Order)
+            index--;
+
+        list.Insert(index, behaviour);
+    }
+
+    private sealed class PhaseList(FramePhases phase)
+    {
+        private readonly List<Behaviour> _behaviours = [];
+
+        public ReadOnlySpan<Behaviour> Behaviours => CollectionsMarshal.AsSpan(_behaviours);
+
+        public void Offer(Behaviour behaviour)
+        {
+            if ((behaviour.Class.Phases & ~behaviour.ListedIn & phase) == 0)
+                return;
+
+            behaviour.ListedIn |= phase;
+            InsertInOrder(_behaviours, behaviour);
+        }
+
+        public void Run<TCallback>() where TCallback : struct, ICallback
+        {
+            bool metStopped = false;
+            foreach (Behaviour behaviour in Behaviours)
+            {
+                try
+                {
+                    if (behaviour.IsActiveAndEnabled)
+                        TCallback.Run(behaviour);
+                    else
+                        metStopped = true;
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.Exception(exception);
+                }
+            }
+
+            if (metStopped)
+                DropStopped();
+        }
+
+        public void DropStopped()
+        {
+            int kept = 0;
+            foreach (Behaviour behaviour in Behaviours)
+            {
+                if (behaviour.IsActiveAndEnabled)
+                    _behaviours[kept++] = behaviour;
+                else
+                    behaviour.ListedIn &= ~phase;
+            }
+
+            _behaviours.RemoveRange(kept, _behaviours.Count - kept);
+        }
+    }
+
+    private readonly struct FixedUpdateCallback : ICallback
+    {
+        public static void Run(Behaviour behaviour) => behaviour.RunFixedUpdate();
+    }
+
+    private readonly struct UpdateCallback : ICallback
+    {
+        public static void Run(Behaviour behaviour) => behaviour.RunUpdate();
+    }
+
+    private readonly struct LateUpdateCallback : ICallback
+    {
+        public static void Run(Behaviour behaviour) => behaviour.RunLateUpdate();
+    }
+}

@@ -1,0 +1,196 @@
+using System.Collections.Concurrent;
+
+namespace Vexa.Engine;
+
+/// <summary>
+/// One run of the engine on a host. It owns all the state behind the engine's static fronts, so a run that follows
+/// another in the same process starts clean. The thread that creates it is the main thread.
+/// </summary>
+public sealed class EngineLoop : IDisposable
+{
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly Lock _moduleLock = new();
+
+    // Replaced, never changed, so that a phase can go on over the old array when a callback brings in a new module.
+    private EngineModule[] _modules = [];
+    private volatile bool _isQuitRequested;
+
+    public EngineLoop(IHost host)
+    {
+        if (CurrentOrNull is not null)
+            throw new InvalidOperationException("The engine is running already.");
+
+        Host = host;
+        Clock = new FrameClock(host.Clock);
+        Log = new LogDispatcher(this);
+        CurrentOrNull = this;
+    }
+
+    public static EngineLoop Current => CurrentOrNull ?? throw new InvalidOperationException("The engine is not running.");
+
+    public static EngineLoop? CurrentOrNull { get; private set; }
+
+    public IHost Host { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThread;
+
+    public bool IsQuitRequested => _isQuitRequested;
+
+    public int ExitCode { get; private set; }
+
+    internal FrameClock Clock { get; }
+
+    internal LogDispatcher Log { get; }
+
+    internal ApplicationState Application { get; } = new();
+
+    internal ObjectRegistry Objects { get; } = new();
+
+    internal SceneStage Stage { get; } = new();
+
+    internal BehaviourScheduler Behaviours { get; } = new();
+
+    internal RoutineRunner Routines { get; } = new();
+
+    internal DelayedCalls DelayedCalls { get; } = new();
+
+    /// <summary>The current run's module of that class, created on first use.</summary>
+    public static T Module<T>() where T : EngineModule, new() => ModuleSlot<T>.In(Current);
+
+    /// <summary>Hands work from any thread to the main thread, which does it at the start of the next frame.</summary>
+    public void Post(Action work) => _posted.Enqueue(work);
+
+    /// <summary>Asks, from any thread, that <see cref="Run"/> return after this frame.</summary>
+    public void RequestQuit(int exitCode = 0)
+    {
+        ExitCode = exitCode;
+        _isQuitRequested = true;
+    }
+
+    /// <summary>Runs frames at the target rate until a quit is requested.</summary>
+    public int Run()
+    {
+        TimeSpan nextFrame = Host.Clock.Elapsed;
+        while (!IsQuitRequested)
+        {
+            RunFrame();
+            nextFrame = WaitForTurn(nextFrame);
+        }
+
+        return ExitCode;
+    }
+
+    public void RunFrame()
+    {
+        Clock.BeginFrame();
+        Host.PumpEvents(this);
+        Log.DeliverQueued();
+        RunPosted();
+        Run(ModulePhase.BeginFrame);
+        Stage.ServeRequest();
+
+        while (Clock.TakeFixedStep())
+        {
+            Behaviours.FixedUpdate();
+            Run(ModulePhase.FixedStep);
+        }
+
+        Behaviours.Update();
+        DelayedCalls.RunDue();
+        Routines.Resume();
+        Run(ModulePhase.Animate);
+        Behaviours.LateUpdate();
+        Run(ModulePhase.AfterLateUpdate);
+
+        Run(ModulePhase.BeforeDraw);
+        Run(ModulePhase.Draw);
+
+        Routines.ResumeAtEndOfFrame();
+        Objects.DestroyDue();
+        Run(ModulePhase.EndFrame);
+        Host.Present();
+    }
+
+    /// <summary>For the host: the window has gained or lost the focus.</summary>
+    public void SetFocus(bool hasFocus) => Application.SetFocus(hasFocus);
+
+    /// <summary>For the host: the application has gone to the background or come back.</summary>
+    public void SetPaused(bool isPaused) => Application.SetPaused(isPaused);
+
+    /// <summary>For the host: the system is short of memory.</summary>
+    public void SignalLowMemory() => Application.SignalLowMemory();
+
+    /// <summary>Quits: the quit callbacks run, every object is destroyed, and the modules shut down.</summary>
+    public void Dispose()
+    {
+        if (CurrentOrNull != this)
+            return;
+
+        try
+        {
+            Application.Quit();
+            Objects.DestroyAll();
+            foreach (EngineModule module in Enumerable.Reverse(_modules))
+                Run(module, ModulePhase.Shutdown);
+        }
+        finally
+        {
+            Log.Close();
+            CurrentOrNull = null;
+        }
+    }
+
+    private static void Run(EngineModule module, ModulePhase phase) =>
+        Guard.Run((module, phase), static call => call.module.Run(call.phase));
+
+    private void Run(ModulePhase phase)
+    {
+        foreach (EngineModule module in _modules)
+            Run(module, phase);
+    }
+
+    // Only what was there at the start, so that work which posts itself again cannot hold up the frame.
+    private void RunPosted()
+    {
+        for (int left = _posted.Count; left > 0 && _posted.TryDequeue(out Action? work); left--)
+            Guard.Raise(work);
+    }
+
+    // Turns lie on a fixed grid, so oversleeping does not lower the rate; a late frame moves the grid instead of racing.
+    private TimeSpan WaitForTurn(TimeSpan lastTurn)
+    {
+        TimeSpan now = Host.Clock.Elapsed;
+        TimeSpan turn = Application.TargetFrameRate > 0 ? lastTurn + TimeSpan.FromSeconds(1.0 / Application.TargetFrameRate) : now;
+        if (turn <= now)
+            return now;
+
+        Host.Clock.Sleep(turn - now);
+        return turn;
+    }
+
+    private T FindOrCreateModule<T>() where T : EngineModule, new()
+    {
+        lock (_moduleLock)
+        {
+            if (_modules.OfType<T>().FirstOrDefault() is { } existing)
+                return existing;
+
+            var module = new T();
+            _modules = [.. _modules.Append(module).OrderBy(module => module.SortOrder)];
+            return module;
+        }
+    }
+
+    /// <summary>Makes the lookup of a module a field read and a comparison.</summary>
+    private sealed class ModuleSlot<T>(EngineLoop owner, T module) where T : EngineModule, new()
+    {
+        private static ModuleSlot<T>? s_latest;
+
+        private readonly EngineLoop _owner = owner;
+        private readonly T _module = module;
+
+        public static T In(EngineLoop loop) =>
+            (s_latest is { } slot && slot._owner == loop ? slot : s_latest = new(loop, loop.FindOrCreateModule<T>()))._module;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Vexa.Engine;
+
+/// <summary>Everything that the engine takes from the outside world. The desktop window is one host, the test harness another.</summary>
+public interface IHost
+{
+    IClock Clock { get; }
+
+    IWindow Window { get; }
+
+    ApplicationInfo Application { get; }
+
+    DeviceInfo Device { get; }
+
+    HostFolders Folders { get; }
+
+    Reachability Reachability { get; }
+
+    /// <summary>Hands the engine the input, focus changes and quit requests that have come since the last frame.</summary>
+    void PumpEvents(EngineLoop loop);
+
+    /// <summary>Shows the finished frame.</summary>
+    void Present();
+
+    /// <summary>Receives every entry of the log, on the thread that wrote it.</summary>
+    void WriteLog(LogEntry entry);
+
+    void OpenUrl(Uri address);
+}
+
+public enum Reachability
+{
+    None,
+    Carrier,
+    LocalNetwork,
+}

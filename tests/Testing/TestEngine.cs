@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Vexa.Testing;
+
+/// <summary>
+/// The real frame loop on a <see cref="TestHost"/>. The engine and the client swallow exceptions at every dispatch point,
+/// so disposing this fails the test when the log holds a failure that the test did not expect.
+/// </summary>
+public sealed partial class TestEngine : IDisposable
+{
+    private static readonly TimeSpan s_workerPatience = TimeSpan.FromSeconds(30);
+
+    private readonly List<string> _expectedErrors = [];
+    private readonly List<string> _toleratedErrors = [];
+    private bool _isDisposed;
+
+    /// <param name="host">A host set up beforehand; the engine takes it over and disposes it.</param>
+    public TestEngine(TestHost? host = null)
+    {
+        // A test whose constructor threw was never disposed; its engine must not fail all the tests after it.
+        EngineLoop.CurrentOrNull?.Dispose();
+
+        Host = host ?? new TestHost();
+        Loop = new EngineLoop(Host);
+    }
+
+    public TestHost Host { get; }
+
+    public EngineLoop Loop { get; }
+
+    public SteppedClock Clock => Host.Clock;
+
+    /// <summary>The length of a frame in seconds. The default is one fixed step, and a whole number of milliseconds.</summary>
+    public double FrameSeconds { get; set; } = 0.02;
+
+    public IReadOnlyList<LogEntry> Log => Host.Log;
+
+    /// <summary>The messages of all errors, asserts and exceptions so far, expected or not.</summary>
+    public IReadOnlyList<string> Errors => [.. Log.Where(entry => entry.IsFailure).Select(entry => entry.Message)];
+
+    public IReadOnlyList<string> Warnings => [.. Log.Where(entry => entry.Type == LogType.Warning).Select(entry => entry.Message)];
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(FrameSeconds);
+            Loop.RunFrame();
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
+
+    /// <summary>
+    /// Steps until a condition holds. Threads, sockets and files need real time, so frames are paced at about one a
+    /// millisecond, and game time stops after <paramref name="maxSeconds"/> so that it cannot run into time-outs.
+    /// </summary>
+    public void StepUntil(
+        Func<bool> condition, double maxSeconds = 120, [CallerArgumentExpression(nameof(condition))] string description = "")
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (double gameTime = 0; !condition(); gameTime += FrameSeconds)
+        {
+            if (Stopwatch.GetElapsedTime(start) > s_workerPatience)
+                throw new TimeoutException($"Never came true: {description}\n{string.Join('\n', Errors)}");
+
+            if (gameTime < maxSeconds)
+                Clock.Advance(FrameSeconds);
+
+            Loop.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Says, before or after the fact, that the test logs at least one failure that contains this text.</summary>
+    public void ExpectError(string fragment) => _expectedErrors.Add(fragment);
+
+    /// <summary>Lets failures that contain this text pass without requiring one. The empty text lets all pass.</summary>
+    public void TolerateErrors(string fragment = "") => _toleratedErrors.Add(fragment);
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+
+        _isDisposed = true;
+        Loop.Dispose();
+        Host.Dispose();
+        VerifyLog();
+    }
+
+    private void VerifyLog()
+    {
+        string[] known = [.. _expectedErrors, .. _toleratedErrors];
+        string[] complaints =
+        [
+            .. Log.Where(entry => entry.IsFailure && !known.Any(entry.Message.Contains)).Take(5).Select(entry => $"Unexpected: {entry}"),
+            .. _expectedErrors.Where(fragment => !Errors.Any(error => error.Contains(fragment))).Select(fragment => $"Never logged: {fragment}"),
+        ];
+
+        if (complaints.Length > 0)
+            throw new InvalidOperationException(string.Join('\n', complaints));
+    }
+}
