@@ -1,0 +1,104 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Vexa.Engine.Platform;
+
+/// <summary>A native window with an OpenGL 3.3 core context, which is current on the thread that opened it.</summary>
+public sealed unsafe class GlWindow : IDisposable
+{
+    private const string OffscreenDriver = "offscreen";
+    private const int GlMajorVersion = 3, GlMinorVersion = 3;
+
+    private SDL_GLContextState* _context;
+
+    private GlWindow(string title, Vector2Int size, SDL_WindowFlags flags)
+    {
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, GlMajorVersion);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, GlMinorVersion);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_FLAGS, (int)SDL_GLContextFlag.SDL_GL_CONTEXT_FORWARD_COMPATIBLE_FLAG);
+
+        Handle = SDL_CreateWindow(title, size.X, size.Y, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        _context = Handle is null ? null : SDL_GL_CreateContext(Handle);
+        if (_context is null)
+        {
+            string? reason = SDL_GetError();
+            Dispose();
+            throw new PlatformException($"OpenGL {GlMajorVersion}.{GlMinorVersion} is not available: {reason}");
+        }
+    }
+
+    /// <summary>The size of the frame buffer, which on a dense display is more than the window's size in points.</summary>
+    public Vector2Int PixelSize
+    {
+        get
+        {
+            Vector2Int size;
+            SDL_GetWindowSizeInPixels(Handle, &size.X, &size.Y);
+            return size;
+        }
+    }
+
+    internal SDL_Window* Handle { get; private set; }
+
+    /// <summary>Opens a resizable window on the user's display.</summary>
+    /// <exception cref="PlatformException">There is no display, or no OpenGL 3.3.</exception>
+    public static GlWindow Open(string title, Vector2Int size)
+    {
+        StartVideo();
+
+        // Left to choose, SDL falls back on drivers that show nothing. They are fine only if the user asked for one.
+        if (SDL_GetCurrentVideoDriver() is OffscreenDriver or "dummy" && string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_VIDEO_DRIVER)))
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            throw new PlatformException("No display was found. Set SDL_VIDEO_DRIVER=offscreen to run without one.");
+        }
+
+        return new GlWindow(title, size, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+    }
+
+    /// <summary>Opens a context that nobody sees. On Linux it needs no display.</summary>
+    /// <exception cref="PlatformException">There is no OpenGL 3.3.</exception>
+    public static GlWindow OpenHidden(Vector2Int size)
+    {
+        if (OperatingSystem.IsLinux())
+            SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, OffscreenDriver, SDL_HintPriority.SDL_HINT_OVERRIDE);
+
+        StartVideo();
+        return new GlWindow("", size, SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+    }
+
+    /// <summary>The entry point of a GL function, or 0.</summary>
+    public nint GetProcAddress(string name) => SDL_GL_GetProcAddress(name);
+
+    /// <summary>Binds the context to the calling thread. Any other thread must have released it.</summary>
+    public void MakeCurrent()
+    {
+        if (!SDL_GL_MakeCurrent(Handle, _context))
+            throw new PlatformException($"The OpenGL context cannot be used on this thread: {SDL_GetError()}");
+    }
+
+    public void ReleaseCurrent() => SDL_GL_MakeCurrent(Handle, null);
+
+    /// <summary>Shows what was drawn.</summary>
+    public void SwapBuffers() => SDL_GL_SwapWindow(Handle);
+
+    public void Dispose()
+    {
+        if (_context is not null)
+            SDL_GL_DestroyContext(_context);
+        if (Handle is not null)
+            SDL_DestroyWindow(Handle);
+
+        _context = null;
+        Handle = null;
+    }
+
+    private static void StartVideo()
+    {
+        // The runtime owns the process's signals.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new PlatformException($"No display was found: {SDL_GetError()}");
+    }
+}
