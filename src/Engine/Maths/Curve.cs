@@ -1,6 +1,7 @@
 namespace Vexa.Engine;
 
 /// <summary>A cubic Hermite curve through keys in order of time. Beyond its ends it holds their values.</summary>
+[Stored]
 public sealed class Curve
 {
     [Stored] private CurveKey[] _keys = [];

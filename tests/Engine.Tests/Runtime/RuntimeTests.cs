@@ -1,0 +1,150 @@
+using System.Collections;
+
+namespace Vexa.Engine.Tests;
+
+public sealed class RuntimeTests : IDisposable
+{
+    private static int s_sharedCounter;
+
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_routine_nests_waits_and_outlives_disabling_but_not_deactivation()
+    {
+        Actor actor = new SceneObject().Add<Actor>();
+        List<string> trace = [];
+        _engine.Step();
+
+        IEnumerator Inner()
+        {
+            yield return new WaitSeconds(0.05f);
+            trace.Add($"waited {Time.FrameCount}");
+            yield return WaitEndOfFrame.Instance;
+        }
+
+        IEnumerator Outer()
+        {
+            trace.Add($"began {Time.FrameCount}");
+            yield return Inner();
+            while (true)
+            {
+                trace.Add($"on {Time.FrameCount}");
+                yield return null;
+            }
+        }
+
+        Routine routine = actor.StartRoutine(Outer())!;
+        actor.Enabled = false;
+        _engine.Step(4);
+        actor.SceneObject.SetActive(false);
+        actor.SceneObject.SetActive(true);
+        _engine.Step();
+
+        Assert.Equal(["began 1", "waited 4", "on 4", "on 5"], trace);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void Delayed_calls_and_fixed_steps_run_in_scaled_time()
+    {
+        Actor actor = new SceneObject().Add<Actor>();
+        actor.CallRepeatedly(nameof(Actor.Tick), delay: 0.25f, period: 0.5f);
+
+        Time.Scale = 0;
+        _engine.StepSeconds(1);
+        Assert.Equal((0, 0, 0f, 0.02f), (actor.Ticks, actor.FixedSteps, Time.Delta, Time.UnscaledDelta));
+
+        Time.Scale = 2;
+        _engine.StepSeconds(1);
+        Assert.Equal((4, 100), (actor.Ticks, actor.FixedSteps));
+
+        actor.CancelCalls(nameof(Actor.Tick));
+        actor.CallAfter(nameof(Actor.Tick), 1);
+        EngineObject.Destroy(actor);
+        _engine.StepSeconds(1);
+        Assert.Equal(4, actor.Ticks);
+    }
+
+    [Fact]
+    public void Run_keeps_the_target_rate_by_sleeping_and_returns_the_exit_code()
+    {
+        Application.TargetFrameRate = 30;
+        IEnumerator QuitLater()
+        {
+            while (Time.FrameCount < 90)
+                yield return null;
+
+            Application.Quit(3);
+        }
+
+        new SceneObject().Add<Actor>().StartRoutine(QuitLater());
+
+        Assert.Equal(3, _engine.Loop.Run());
+        Assert.Equal(3, Time.RealSinceStart, precision: 3);
+    }
+
+    [Fact]
+    public void Log_listeners_run_on_the_main_thread_and_are_never_re_entered()
+    {
+        List<string> heard = [];
+        EngineLog.MessageReceived += (message, _, _) =>
+        {
+            heard.Add(message);
+            EngineLog.Info("echo");
+        };
+
+        var worker = new Thread(() => EngineLog.Info("worker"));
+        worker.Start();
+        worker.Join();
+        EngineLog.Warning("main");
+        Assert.Equal(["main"], heard);
+
+        _engine.Step(2);
+        Assert.Equal(["main", "worker"], heard);
+    }
+
+    [Fact]
+    public void Only_web_addresses_are_opened()
+    {
+        foreach (string url in new[] { "file:///etc/passwd", "/bin/sh", "-x", "ssh://host", "https://example.com/a b" })
+            Application.OpenUrl(url);
+
+        Assert.Equal("https://example.com/a%20b", Assert.Single(_engine.Host.OpenedUrls).AbsoluteUri);
+    }
+
+    [Fact]
+    public void Stored_settings_reach_the_next_run()
+    {
+        StoredSettings.SetInt("level", -3);
+        _engine.Loop.Dispose();
+
+        using var next = new TestEngine(new TestHost { Folders = _engine.Host.Folders });
+        Assert.Equal(-3, StoredSettings.GetInt("level"));
+    }
+
+    [Fact]
+    public void The_harness_fails_on_an_unexpected_error_and_isolates_statics()
+    {
+        s_sharedCounter = 1;
+        Isolated.Run(static () =>
+        {
+            Assert.Equal(0, s_sharedCounter);
+            var engine = new TestEngine();
+            EngineLog.Error("nobody expected this");
+            Assert.Contains("nobody expected this", Assert.Throws<InvalidOperationException>(engine.Dispose).Message);
+        });
+    }
+
+    private sealed class Actor : Behaviour
+    {
+        public int Ticks { get; private set; }
+
+        public int FixedSteps { get; private set; }
+
+        public void Tick() => Ticks++;
+
+        protected override void OnFixedUpdate() => FixedSteps++;
+    }
+}
