@@ -15,6 +15,10 @@ public interface IHost
 
     Reachability Reachability { get; }
 
+    string Clipboard { get; set; }
+
+    IReadOnlyList<string> JoystickNames { get; }
+
     /// <summary>Hands the engine the input, focus changes and quit requests that have come since the last frame.</summary>
     void PumpEvents(EngineLoop loop);
 
@@ -25,6 +29,9 @@ public interface IHost
     void WriteLog(LogEntry entry);
 
     void OpenUrl(Uri address);
+
+    /// <inheritdoc cref="NativeDialog.Show"/>
+    int? Show(NativeDialog dialog);
 }
 
 public enum Reachability

@@ -1,0 +1,156 @@
+namespace Vexa.Engine;
+
+/// <summary>Turns the events of its <see cref="Feed"/> into the state that <see cref="Input"/> shows for one frame.</summary>
+public sealed class InputModule : EngineModule
+{
+    /// <summary>The finger that the left mouse button plays. Real fingers are numbered from 1.</summary>
+    public const int MouseFinger = 0;
+
+    private readonly WheelPinch _wheelPinch;
+    private readonly ThreeFingerHold _threeFingerHold;
+
+    /// <summary>The real finger that plays the mouse, if one does.</summary>
+    private int? _pointerFinger;
+
+    public InputModule()
+    {
+        _wheelPinch = new WheelPinch(Touches);
+        _threeFingerHold = new ThreeFingerHold(Touches);
+    }
+
+    public InputFeed Feed { get; } = new();
+
+    internal KeyStates Keys { get; } = new();
+    internal TouchList Touches { get; } = new();
+    internal List<InputEvent> Events { get; } = [];
+    internal KeyAxis Horizontal { get; } = new(Key.A, Key.Left, Key.D, Key.Right);
+    internal KeyAxis Vertical { get; } = new(Key.S, Key.Down, Key.W, Key.Up);
+    internal InputMethod InputMethod { get; } = new();
+    internal MotionSensors Sensors { get; } = new();
+
+    internal Vector2 MousePosition { get; private set; }
+    internal Vector2 MouseDelta { get; private set; }
+    internal Vector2 ScrollDelta { get; private set; }
+    internal string TypedText { get; private set; } = "";
+
+    internal bool MouseFromTouch { get; set; } = true;
+    internal bool BackKeyQuits { get; set; }
+    internal bool IsCursorLocked { get; set; }
+    internal bool IsCursorVisible { get; set; } = true;
+
+    protected override int Order => int.MinValue;
+
+    protected override void BeginFrame()
+    {
+        Keys.BeginFrame();
+        Touches.BeginFrame();
+        Events.Clear();
+        (MouseDelta, ScrollDelta, TypedText) = (Vector2.Zero, Vector2.Zero, "");
+
+        while (Feed.Pending.TryPeek(out var next) && !MustWait(next))
+            Apply(Feed.Pending.Dequeue());
+
+        float deltaTime = Time.UnscaledDelta;
+        _threeFingerHold.Step(Keys.IsHeld(ThreeFingerHold.Shortcut));
+        _wheelPinch.Step(ScrollDelta.Y, MousePosition, deltaTime);
+        Horizontal.Step(Keys, deltaTime);
+        Vertical.Step(Keys, deltaTime);
+
+        if (BackKeyQuits && Keys.WasPressed(Key.Escape))
+            Application.Quit();
+    }
+
+    internal void ResetAxes()
+    {
+        Keys.ReleaseAll();
+        Keys.BeginFrame();
+        Horizontal.Reset();
+        Vertical.Reset();
+        (MouseDelta, ScrollDelta) = (Vector2.Zero, Vector2.Zero);
+    }
+
+    /// <summary>A frame shows one phase of each finger, so whatever would hide a down or an up is left for the next frame.</summary>
+    private bool MustWait(in InputEvent action) => action.Kind switch
+    {
+        InputEventKind.MouseDown or InputEventKind.MouseUp or InputEventKind.MouseMove => Touches.IsSettling(MouseFinger),
+        InputEventKind.TouchBegin or InputEventKind.TouchMove or InputEventKind.TouchEnd or InputEventKind.TouchCancel =>
+            Touches.IsSettling(action.FingerId),
+        InputEventKind.ReleaseAll => Events.Count > 0,
+        _ => false,
+    };
+
+    private void Apply(in InputEvent action)
+    {
+        ApplyToButtons(action);
+        switch (action.Kind)
+        {
+            case InputEventKind.Text:
+                TypedText += action.Text;
+                InputMethod.Composition = "";
+                break;
+            case InputEventKind.Composition: InputMethod.Composition = action.Text; break;
+            case InputEventKind.Scroll: ScrollDelta += action.Delta; break;
+            case InputEventKind.MouseMove: Touches.Update(MouseFinger, TouchPhase.Moved, action.Position); break;
+            case InputEventKind.MouseDown when action.Key == Key.MouseLeft: Touches.Begin(MouseFinger, MousePosition); break;
+            case InputEventKind.MouseUp when action.Key == Key.MouseLeft:
+                Touches.Update(MouseFinger, TouchPhase.Ended, MousePosition);
+                break;
+            case InputEventKind.TouchBegin: BeginFinger(action); break;
+            case InputEventKind.TouchMove: UpdateFinger(action.FingerId, TouchPhase.Moved, action.Position); break;
+            case InputEventKind.TouchEnd: UpdateFinger(action.FingerId, TouchPhase.Ended, action.Position); break;
+            case InputEventKind.TouchCancel: UpdateFinger(action.FingerId, TouchPhase.Cancelled, action.Position); break;
+            case InputEventKind.ReleaseAll: ReleaseAll(); break;
+        }
+    }
+
+    /// <summary>Lists the event and applies it to the keys and the pointer, which a finger may be driving.</summary>
+    private void ApplyToButtons(in InputEvent action)
+    {
+        switch (action.Kind)
+        {
+            case InputEventKind.KeyDown or InputEventKind.MouseDown: Keys.Press(action.Key); break;
+            case InputEventKind.KeyUp or InputEventKind.MouseUp: Keys.Release(action.Key); break;
+            case InputEventKind.MouseMove: (MousePosition, MouseDelta) = (action.Position, MouseDelta + action.Delta); break;
+        }
+
+        Events.Add(action with { Modifiers = Keys.Modifiers });
+    }
+
+    private void BeginFinger(in InputEvent action)
+    {
+        bool isFirst = Touches.All.IsEmpty;
+        Touches.Begin(action.FingerId, action.Position);
+        if (!isFirst || !MouseFromTouch)
+            return;
+
+        (_pointerFinger, MousePosition) = (action.FingerId, action.Position);
+        ApplyToButtons(new(InputEventKind.MouseDown) { Key = Key.MouseLeft, Position = MousePosition });
+    }
+
+    private void UpdateFinger(int fingerId, TouchPhase phase, Vector2 position)
+    {
+        Touches.Update(fingerId, phase, position);
+        if (fingerId != _pointerFinger)
+            return;
+
+        if (position != MousePosition)
+            ApplyToButtons(new(InputEventKind.MouseMove) { Position = position, Delta = position - MousePosition });
+
+        if (phase == TouchPhase.Moved)
+            return;
+
+        _pointerFinger = null;
+        ApplyToButtons(new(InputEventKind.MouseUp) { Key = Key.MouseLeft, Position = position });
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var touch in Touches.All)
+            UpdateFinger(touch.FingerId, TouchPhase.Cancelled, touch.Position);
+
+        if (Keys.IsHeld(Key.MouseLeft))
+            ApplyToButtons(new(InputEventKind.MouseUp) { Key = Key.MouseLeft, Position = MousePosition });
+
+        Keys.ReleaseAll();
+    }
+}

@@ -1,0 +1,49 @@
+namespace Vexa.Engine;
+
+/// <summary>Which keys are held, and which changed in this frame. A quick tap is both pressed and released in one frame.</summary>
+internal sealed class KeyStates
+{
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
+
+    public bool AnyHeld => _held.Count > 0;
+    public bool AnyPressed => _pressed.Count > 0;
+
+    public KeyModifiers Modifiers =>
+        ModifierOf(Key.LeftShift, Key.RightShift, KeyModifiers.Shift)
+        | ModifierOf(Key.LeftControl, Key.RightControl, KeyModifiers.Control)
+        | ModifierOf(Key.LeftCommand, Key.RightCommand, KeyModifiers.Control)
+        | ModifierOf(Key.LeftAlt, Key.RightAlt, KeyModifiers.Alt);
+
+    public bool IsHeld(Key key) => _held.Contains(key);
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+    public bool WasReleased(Key key) => _released.Contains(key);
+
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+    }
+
+    public void Press(Key key)
+    {
+        if (_held.Add(key))
+            _pressed.Add(key);
+    }
+
+    public void Release(Key key)
+    {
+        if (_held.Remove(key))
+            _released.Add(key);
+    }
+
+    public void ReleaseAll()
+    {
+        _released.UnionWith(_held);
+        _held.Clear();
+    }
+
+    private KeyModifiers ModifierOf(Key left, Key right, KeyModifiers modifier) =>
+        IsHeld(left) || IsHeld(right) ? modifier : KeyModifiers.None;
+}
