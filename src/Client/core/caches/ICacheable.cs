@@ -1,0 +1,24 @@
+namespace resource;
+
+/// <summary>Something that a cache can hold.</summary>
+public interface ICacheable
+{
+    string CacheKey { get; }
+
+    /// <summary>The application time at which it last fell idle. The cache sets it.</summary>
+    float CacheTime { get; set; }
+}
+
+/// <summary>A cache entry that wants to know when it is dropped.</summary>
+public interface ICacheable2 : ICacheable
+{
+    void OnCacheClear();
+}
+
+/// <summary>A cache entry that also wants to know when it is put in and taken out.</summary>
+public interface ICacheable3 : ICacheable2
+{
+    void OnCacheAdd();
+
+    void OnCacheGet();
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using System.Linq;
+using System.Runtime.ExceptionServices;
+
+namespace standard;
+
+/// <summary>
+/// The error hub. Every dispatch point reports what it caught here and carries on; as the engine's log callback
+/// it also counts the log's entries and keeps the latest for the developer view.
+/// </summary>
+public static class MyExpception
+{
+    public const int MAX_ERR_MSG = 600;
+    public const int max_logs = 200;
+
+    public static readonly MaxSizeList<string> _err_list = new(max_logs);
+    public static readonly MaxSizeList<string> _warn_list = new(max_logs);
+    public static readonly MaxSizeList<string> _info_list = new(max_logs);
+    public static readonly MaxSizeList<string> _net_list = new(max_logs);
+
+    // The failure of a subscriber is logged too, but the subscribers are not told of it: that would never end.
+    [ThreadStatic]
+    private static bool s_raising_exception;
+
+    /// <summary>Raised on the main thread for every error, assert and exception entry of the log.</summary>
+    public static event Action<LogType, string>? OnErrorEvent;
+
+    /// <summary>Raised by <see cref="HandleException"/>, on the thread that caught the exception.</summary>
+    public static event Action<Exception>? OnExceptionEvent;
+
+    public static int ErrorCount { get; private set; }
+
+    public static int WarnCount { get; private set; }
+
+    public static void OnLogCallback(string cond, string stack, LogType type)
+    {
+        bool isError = type is LogType.Error or LogType.Assert or LogType.Exception;
+        string text = string.Format("type:{0}, cond:{1}", type, cond);
+        if (isError)
+            text += string.Format(", stack:{0}", stack);
+        if (text.Length > MAX_ERR_MSG)
+            text = text[..MAX_ERR_MSG];
+
+        if (isError)
+            AddError(type, text);
+        else if (type == LogType.Warning)
+            AddWarning(text);
+        else
+            AddInfo(text);
+    }
+
+    /// <summary>Reports a caught exception. Never throws, and answers true so that it can serve as a catch filter.</summary>
+    public static bool HandleException(Exception e)
+    {
+        EngineLog.Error(string.Format("HandleException, e:{0}", e));
+        if (s_raising_exception)
+            return true;
+
+        s_raising_exception = true;
+        foreach (var subscriber in Delegate.EnumerateInvocationList(OnExceptionEvent))
+            EventUtils.SafeInvoke(subscriber, e);
+        s_raising_exception = false;
+        return true;
+    }
+
+    /// <summary>Reports an error as an exception with the caller's stack, without failing the caller.</summary>
+    public static void ReportError(ErrorType type, string str) =>
+        HandleException(ExceptionDispatchInfo.SetCurrentStackTrace(new TypedException(type, str)));
+
+    /// <inheritdoc cref="ReportError(ErrorType, string)"/>
+    public static void ReportError(ErrorType type, string fmt, params ReadOnlySpan<object?> args) =>
+        ReportError(type, MessageText.Format(fmt, args));
+
+    [DoesNotReturn]
+    public static void Throw(string fmt, params ReadOnlySpan<object?> args) => MyAssert.Throw(fmt, args);
+
+    /// <summary>Names <paramref name="count"/> methods of the call stack from <paramref name="start"/> on; 0 is this one.</summary>
+    public static string GetFramesDesc(int start, int count, bool newline)
+    {
+        var names = new StackTrace().GetFrames()
+            .Skip(start)
+            .Take(count)
+            .Select(frame => frame.GetMethod())
+            .Select(method => string.Format("{0}.{1}", method?.DeclaringType?.Name, method?.Name));
+        return string.Join(newline ? "\n" : "|", names);
+    }
+
+    private static void AddError(LogType type, string text)
+    {
+        ErrorCount++;
+        _err_list.Add(text);
+        foreach (var subscriber in Delegate.EnumerateInvocationList(OnErrorEvent))
+            EventUtils.SafeInvoke(subscriber, type, text);
+    }
+
+    private static void AddWarning(string text)
+    {
+        WarnCount++;
+        _warn_list.Add(text);
+    }
+
+    private static void AddInfo(string text)
+    {
+        _info_list.Add(text);
+        if (text.Contains("socket", StringComparison.Ordinal))
+            _net_list.Add(text);
+    }
+}

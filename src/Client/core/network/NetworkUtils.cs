@@ -1,0 +1,48 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.RegularExpressions;
+
+namespace standard;
+
+/// <summary>Addresses for hosts that will not resolve, verdicts on failed requests, and the direction of network messages.</summary>
+public static partial class NetworkUtils
+{
+    [GeneratedRegex("^[A-Z]+2C_")]
+    private static partial Regex kOpcodeS2C { get; }
+
+    [GeneratedRegex("^C2[A-Z]+_")]
+    private static partial Regex kOpcodeC2S { get; }
+
+    /// <summary>Whether a message name is one that a server sends, such as "GS2C_Login".</summary>
+    [Script]
+    public static bool IsOpcodeS2C(string name) => kOpcodeS2C.IsMatch(name);
+
+    /// <summary>Whether a message name is one that the client sends, such as "C2GS_Login".</summary>
+    [Script]
+    public static bool IsOpcodeC2S(string name) => kOpcodeC2S.IsMatch(name);
+
+    /// <summary>Whether sending a failed request again cannot help.</summary>
+    [Script]
+    public static bool CantRetry(UrlRequest req) => CantRetry(req.StatusCode, req.Error);
+
+    /// <inheritdoc cref="CantRetry(UrlRequest)"/>
+    [Script]
+    public static bool CantRetry(long resp_code, string? err)
+    {
+        const int Forbidden = 403, NotFound = 404, RangeNotSatisfiable = 416;
+        return resp_code is Forbidden or NotFound or RangeNotSatisfiable
+            || err.AsSpan().StartsWith("Couldn't open file")
+            || err.AsSpan().Contains("Host not found", StringComparison.Ordinal);
+    }
+
+    /// <summary>Puts the failure of a finished request into one text.</summary>
+    public static bool TryGetError(UrlRequest req, [NotNullWhen(true)] out string? error)
+    {
+        error = req.Result switch
+        {
+            UrlResult.ConnectionError => "[network] " + req.Error,
+            UrlResult.ProtocolError => string.Format("[http] {0}/{1}", req.StatusCode, req.Error),
+            _ => null,
+        };
+        return error is not null;
+    }
+}

@@ -1,0 +1,80 @@
+using System.IO;
+using System.Threading;
+using SystemTask = System.Threading.Tasks.Task;
+
+namespace standard;
+
+// Reading and writing the file.
+public static partial class MyPlayerPrefs
+{
+    private const string FileName = "prefs.ini";
+
+    private static readonly Lock s_write_lock = new();
+    private static string? _pathname;
+    private static SystemTask? s_newest_write;
+    private static long s_last_started;
+    private static long s_last_written;
+
+    /// <summary>Replaces the table with the file's contents, dropping unsaved changes.</summary>
+    /// <param name="path">The file's folder; the persistent data folder when empty.</param>
+    public static void Load(string? path = null)
+    {
+        WaitForWrite();
+        _pathname = Application.IsEditor
+            ? "./prefs.ini"
+            : Path.Combine(string.IsNullOrEmpty(path) ? Application.PersistentFolder : path, FileName);
+        _modify = false;
+
+        if (File.Exists(_pathname))
+        {
+            _dict = TextParser.ParseIni(File.ReadAllText(_pathname), null, '=');
+            EngineLog.Info(string.Format("load prefs:{0}", _pathname));
+        }
+        else
+        {
+            _dict = [];
+            EngineLog.Info("load prefs, empty!");
+        }
+    }
+
+    /// <summary>Starts a write if anything has changed. While quitting it also waits, since the pool dies with the process.</summary>
+    public static void Save()
+    {
+        if (_modify)
+            StartWrite();
+        if (AppUtils.IsAppQuit)
+            WaitForWrite();
+    }
+
+    /// <summary>Blocks until the file holds the last snapshot, or its write has failed.</summary>
+    internal static void WaitForWrite() => s_newest_write?.Wait();
+
+    private static void StartWrite()
+    {
+        _modify = false;
+        string? pathname = _pathname;
+        var snapshot = new Dictionary<string, string>(dicts);
+        long sequence = ++s_last_started;
+        s_newest_write = AppUtils.RunThread("save prefs", () =>
+        {
+            lock (s_write_lock)
+            {
+                // The pool may start jobs out of order, and an older snapshot must not replace a newer one.
+                if (sequence < s_last_written)
+                    return;
+
+                s_last_written = sequence;
+                EventUtils.SafeInvoke(SaveAsync, pathname, snapshot);
+            }
+        });
+    }
+
+    /// <summary>Writes beside the file and renames, so that a failure or a kill leaves the old preferences whole.</summary>
+    private static void SaveAsync(string? pathname, Dictionary<string, string> table)
+    {
+        MyAssert.NotNull(pathname, "The preferences were never loaded, so they have no file.");
+        string temporary = pathname + ".tmp";
+        File.WriteAllText(temporary, TextParser.SaveIni(table));
+        File.Move(temporary, pathname, overwrite: true);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Threading;
+
+namespace standard;
+
+// The clock, the global runner and the calls that wait for a later tick.
+public sealed partial class Task
+{
+    private const int UntilWoken = int.MaxValue;
+
+    private static readonly TaskRunner s_runner = new();
+    private static readonly DelayedCalls s_delayed_calls = new(s_runner);
+    private static readonly Lock s_next_call_lock = new();
+    private static Action? _next_call;
+    private static int _time;
+
+    /// <summary>The per-frame tick: runs the queued calls, moves the clock and steps every task of the global runner.</summary>
+    /// <param name="time">The new clock value in milliseconds, or 0 to add the whole milliseconds of the last frame.</param>
+    [Script]
+    public static void UpdateAll(int time = 0)
+    {
+        if (time == 0)
+            time = _time + (int)(Time.Delta * 1000f);
+
+        InvokeNextCall();
+        ClearEnv();
+        _time = time;
+        s_runner.Update();
+        ClearEnv();
+    }
+
+    /// <summary>Starts <paramref name="e"/> on a task of its own that nobody can stop.</summary>
+    [Script]
+    public static void Run(IEnumerator e) => new Task(auto_run: true).Start(e);
+
+    /// <summary>Calls back after <paramref name="wait_time"/> milliseconds, in place of the call pending under the same key.</summary>
+    [Script]
+    public static Task DelayCall(string? key, int wait_time, Action callback) => s_delayed_calls.Arm(key, wait_time, callback);
+
+    [Script]
+    public static void DelayCallCancel(string key) => s_delayed_calls.Cancel(key);
+
+    /// <summary>Runs <paramref name="func"/> on the main thread at the next tick. The one member that any thread may call.</summary>
+    [Script]
+    public static void NextCall(Action func)
+    {
+        lock (s_next_call_lock)
+            _next_call += func;
+    }
+
+    /// <inheritdoc cref="AutoStopWhenEditorAppQuit"/>
+    [Script]
+    public static void SetAutoStopWhenEditorAppQuit()
+    {
+    }
+
+    private static void InvokeNextCall()
+    {
+        Action? calls;
+        lock (s_next_call_lock)
+            (calls, _next_call) = (_next_call, null);
+        EventUtils.ForEachInvokeAndClear(ref calls);
+    }
+
+    private static void ClearEnv()
+    {
+        _cur_t = null;
+        _cur_u = null;
+        _calls = 0;
+    }
+
+    private static int TimeAfter(int wait) => (int)Math.Min((long)_time + wait, UntilWoken);
+}
