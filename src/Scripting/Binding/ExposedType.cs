@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Vexa.Scripting;
+
+/// <summary>The callbacks behind one name of a type. A name is either called, or read and written.</summary>
+internal readonly record struct ExposedMember(NativeFunction? Method, NativeFunction? Getter, NativeFunction? Setter);
+
+/// <summary>Everything that scripts see of one type, with what it inherits and what extends it. It is independent of any state.</summary>
+internal sealed class ExposedType
+{
+    private readonly ILookup<(string Name, bool IsStatic), MemberInfo> _members;
+    private readonly Dictionary<(string Name, bool IsStatic), ExposedMember> _bound = [];
+
+    public ExposedType(ScriptSurface surface, Type type)
+    {
+        Type = type;
+        Name = TypeNames.Of(type);
+
+        var members = Ancestry(type)
+            .SelectMany(surface.ExposedMembersOf)
+            .Where(member => Signatures.CanBind(member) && (member is not ConstructorInfo || member.DeclaringType == type))
+            .SelectMany(member => Signatures.CanRead(member) || Signatures.CanWrite(member)
+                ? [member]
+                : Signatures.MethodsOf(member).Cast<MemberInfo>())
+            .Select(member => (Member: member, IsStatic: Signatures.IsStatic(member)));
+        var extensions = surface.ExtensionsOf(type)
+            .Where(Signatures.CanBind)
+            .Select(method => (Member: (MemberInfo)method, IsStatic: false));
+        _members = members.Concat(extensions).ToLookup(entry => (entry.Member.Name, entry.IsStatic), entry => entry.Member);
+
+        Constructor = BindConstructor(hasDefault: type.IsValueType && surface.ExposesWhole(type));
+    }
+
+    public Type Type { get; }
+
+    public string Name { get; }
+
+    /// <summary>The class table's <c>__call</c>.</summary>
+    public NativeFunction Constructor { get; }
+
+    /// <summary>Whether a text key that names no member goes to the indexer.</summary>
+    public bool IndexesByText => _members[("get_Item", false)].OfType<MethodInfo>()
+        .Any(getter => getter.GetParameters() is [var key] && key.ParameterType.IsAssignableFrom(typeof(string)));
+
+    public ExposedMember Find(string name, bool isStatic)
+    {
+        var key = (name, isStatic);
+        if (!_bound.TryGetValue(key, out var member) && _members.Contains(key))
+            _bound[key] = member = Bind($"{Name}.{name}", [.. _members[key]], takesSelf: !isStatic);
+        return member;
+    }
+
+    /// <summary>The type, its bases and its interfaces, nearest first.</summary>
+    private static IEnumerable<Type> Ancestry(Type type)
+    {
+        for (var level = type; level is not null; level = level.BaseType)
+            yield return level;
+
+        // Implementing a collection interface must not expose the members of a class that has not asked for it.
+        bool isCollection = type.IsArray || ScriptSurface.IsFrameworkCollection(type);
+        foreach (var contract in type.GetInterfaces())
+        {
+            if (isCollection || contract == typeof(IEnumerator) || !ScriptSurface.IsFrameworkCollection(contract))
+                yield return contract;
+        }
+    }
+
+    private static ExposedMember Bind(string name, MemberInfo[] members, bool takesSelf)
+    {
+        if (members[0] is MethodBase)
+        {
+            var group = new MethodGroup(members.OfType<MethodBase>(), takesSelf);
+            return new ExposedMember(new NativeFunction(name, group.Invoke, takesSelf), null, null);
+        }
+
+        // An override may restate only one accessor and inherit the other.
+        var sameMember = members.Where(member => member == members[0] || member is PropertyInfo { GetMethod.IsVirtual: true });
+        return new ExposedMember(null, Accessor(Signatures.CanRead, Thunks.Get), Accessor(Signatures.CanWrite, Thunks.Set));
+
+        NativeFunction? Accessor(Func<MemberInfo, bool> exists, Func<MemberInfo, LuaCallback> compile)
+        {
+            LuaCallback? thunk = null;
+            return sameMember.FirstOrDefault(exists) is { } member
+                ? new NativeFunction(name, stack => (thunk ??= compile(member))(stack), takesSelf)
+                : null;
+        }
+    }
+
+    private NativeFunction BindConstructor(bool hasDefault)
+    {
+        var constructors = _members[(ConstructorInfo.ConstructorName, true)].OfType<MethodBase>().ToArray();
+        var group = new MethodGroup(constructors, takesSelf: false);
+        hasDefault &= !constructors.Any(constructor => constructor.GetParameters().Length == 0);
+
+        return new NativeFunction(Name, stack =>
+        {
+            stack.Remove(1);
+            if (Type.IsEnum)
+                stack.Env.Binder.PushEnum(Type, stack.Argument<long>(1));
+            else if (hasDefault && stack.Top == 0)
+                Converter.For(Type).PushDefault(stack);
+            else
+                return constructors.Length > 0 ? group.Invoke(stack) : throw new MissingMethodException("no constructor is exposed");
+            return 1;
+        });
+    }
+}

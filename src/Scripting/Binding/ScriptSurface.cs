@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Vexa.Scripting;
+
+/// <summary>
+/// What scripts can reach: members marked <see cref="ScriptAttribute"/>, and types listed here because they cannot carry the mark.
+/// Fill it before the first environment uses it. Members are compiled on first use, and stay so across restarts.
+/// </summary>
+public sealed class ScriptSurface
+{
+    internal const BindingFlags Declared =
+        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private readonly Dictionary<string, Type> _named = [];
+    private readonly HashSet<string> _namespaces = [];
+    private readonly HashSet<Type> _listed = [];
+    private readonly HashSet<(Type Type, string Name)> _listedMembers = [(typeof(Array), nameof(Array.Length))];
+    private readonly Dictionary<Type, ExposedType> _exposed = [];
+    private MethodInfo[]? _extensions;
+
+    public ScriptSurface()
+    {
+        // These have no members, but generic methods need them as type arguments.
+        foreach (var type in (Type[])[typeof(bool), typeof(int), typeof(long), typeof(float), typeof(double), typeof(string), typeof(object)])
+            Name(type);
+    }
+
+    /// <summary>Tells which objects count as destroyed. Using a member of one is an error, and <c>isvalid</c> is false for it.</summary>
+    public Predicate<object>? IsDestroyed { get; init; }
+
+    /// <summary>Lets scripts name an assembly's public types, and finds its marked extension methods. It exposes no member.</summary>
+    public ScriptSurface AddAssembly(Assembly assembly)
+    {
+        foreach (var type in assembly.GetExportedTypes().Where(type => !type.ContainsGenericParameters))
+            Name(type);
+        return this;
+    }
+
+    /// <summary>Treats types as if they were marked: the public members that each declares itself are exposed.</summary>
+    public ScriptSurface Expose(params ReadOnlySpan<Type> types)
+    {
+        foreach (var type in types)
+        {
+            _listed.Add(type);
+            Name(type);
+        }
+
+        return this;
+    }
+
+    /// <summary>Exposes only some of the public members that a type declares. ".ctor" names its constructors.</summary>
+    public ScriptSurface ExposeMembers(Type type, params ReadOnlySpan<string> names)
+    {
+        foreach (string name in names)
+        {
+            if (type.GetMember(name, Declared).Length == 0)
+                throw new MissingMemberException(type.Name, name);
+            _listedMembers.Add((type, name));
+        }
+
+        Name(type);
+        return this;
+    }
+
+    /// <summary>Compiles every exposed member of every named type now, so that a test can prove that all of them bind.</summary>
+    public BindingReport BindAll()
+    {
+        var report = new BindingReport();
+        foreach (var type in _named.Values.Where(type => !type.ContainsGenericParameters))
+        {
+            foreach (var member in ExposedMembersOf(type))
+                report.Add(member);
+        }
+
+        return report;
+    }
+
+    internal Type? Find(string path) => _named.GetValueOrDefault(path);
+
+    internal bool IsNamespace(string path) => _namespaces.Contains(path);
+
+    internal ExposedType Describe(Type type)
+    {
+        if (!_exposed.TryGetValue(type, out var exposed))
+            _exposed[type] = exposed = new ExposedType(this, type);
+        return exposed;
+    }
+
+    internal bool ExposesWhole(Type type) =>
+        type.IsEnum || IsFrameworkCollection(type) || IsMarked(type) || _listed.Contains(type)
+        || (type.IsGenericType && _listed.Contains(type.GetGenericTypeDefinition()));
+
+    /// <summary>The exposed members that a type declares itself, in the order of their declaration.</summary>
+    internal IEnumerable<MemberInfo> ExposedMembersOf(Type type)
+    {
+        if (type.IsSubclassOf(typeof(MulticastDelegate)))
+            return type.GetMember(nameof(Action.Invoke));
+
+        bool whole = ExposesWhole(type);
+        return type.GetMembers(Declared)
+            .Where(member => !IsPlumbing(member))
+            .Where(member => IsMarked(member) || (IsPublic(member) && (whole || _listedMembers.Contains((type, member.Name)))))
+            .OrderBy(member => member.MetadataToken);
+    }
+
+    internal IEnumerable<MethodInfo> ExtensionsOf(Type type)
+    {
+        _extensions ??= [.. _named.Values.Where(IsExtension).SelectMany(ExposedMembersOf).OfType<MethodInfo>().Where(IsExtension)];
+        return _extensions.Where(method => method.GetParameters()[0].ParameterType is var self && self.IsGenericParameter
+            ? self.GetGenericParameterConstraints().All(type.IsAssignableTo)
+            : type.IsAssignableTo(self));
+    }
+
+    internal static bool IsFrameworkCollection(Type type) =>
+        type.Namespace?.StartsWith("System.Collections", StringComparison.Ordinal) == true
+        && (type.IsGenericType || !type.IsInterface || type == typeof(IEnumerator));
+
+    private static bool IsMarked(MemberInfo member) => member.IsDefined(typeof(ScriptAttribute), inherit: false);
+
+    private static bool IsExtension(MemberInfo member) => member.IsDefined(typeof(ExtensionAttribute), inherit: false);
+
+    /// <summary>Nested types, static constructors, an enum's storage, and accessors, which come with their property or event.</summary>
+    private static bool IsPlumbing(MemberInfo member) => member
+        is Type
+        or ConstructorInfo { IsStatic: true }
+        or FieldInfo { IsSpecialName: true }
+        or MethodInfo { IsSpecialName: true, Name: not ['o', 'p', '_', ..] };
+
+    private static bool IsPublic(MemberInfo member) => member switch
+    {
+        MethodBase method => method.IsPublic,
+        FieldInfo field => field.IsPublic,
+        PropertyInfo property => property.GetAccessors().Length > 0,
+        EventInfo @event => @event.GetAddMethod() is not null,
+        _ => false,
+    };
+
+    private void Name(Type type)
+    {
+        if (_exposed.Count > 0)
+            throw new InvalidOperationException("The script surface is already in use.");
+
+        _named[TypeNames.PathOf(type)] = type;
+        for (string? path = type.Namespace; !string.IsNullOrEmpty(path) && _namespaces.Add(path);)
+            path = path[..Math.Max(path.LastIndexOf('.'), 0)];
+    }
+}

@@ -1,0 +1,88 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using static System.Linq.Expressions.Expression;
+
+namespace Vexa.Scripting;
+
+/// <summary>Compiles the callback for a member: typed reads of the arguments, a direct call, and typed pushes of the results.</summary>
+internal static class Thunks
+{
+    private const int SelfIndex = 1;
+    private const int AssignedIndex = 2;
+
+    private static readonly ParameterExpression s_stack = Parameter(typeof(LuaStack), "stack");
+
+    public static LuaCallback Call(Overload overload)
+    {
+        var method = overload.Method;
+        var parameters = method.GetParameters();
+        var arguments = parameters.Select(parameter => Variable(Signatures.ValueType(parameter))).ToArray();
+        var self = SelfOf(method);
+        var steps = ReadSelf(self);
+        steps.AddRange(overload.Inputs.Select(input => Assign(arguments[input.Parameter.Position], Read(input))));
+
+        Expression call = method is MethodInfo info ? Expression.Call(self, info, arguments) : New((ConstructorInfo)method, arguments);
+        bool hasResult = call.Type != typeof(void);
+        steps.Add(hasResult ? Push(call) : call);
+        WriteBack(self, steps);
+
+        var outputs = parameters.Where(Signatures.IsOutput).Select(parameter => Push(arguments[parameter.Position])).ToArray();
+        return Compile([self, .. arguments], [.. steps, .. outputs], results: outputs.Length + (hasResult ? 1 : 0));
+    }
+
+    public static LuaCallback Get(MemberInfo member)
+    {
+        var self = SelfOf(member);
+        return Compile([self], [.. ReadSelf(self), Push(MakeMemberAccess(self, member))], results: 1);
+    }
+
+    public static LuaCallback Set(MemberInfo member)
+    {
+        var self = SelfOf(member);
+        var target = MakeMemberAccess(self, member);
+        var steps = ReadSelf(self);
+        steps.Add(Assign(target, Argument(target.Type, AssignedIndex)));
+        WriteBack(self, steps);
+        return Compile([self], steps, results: 0);
+    }
+
+    private static ParameterExpression? SelfOf(MemberInfo member) =>
+        Signatures.IsStatic(member) ? null : Variable(member.DeclaringType!, "self");
+
+    private static List<Expression> ReadSelf(ParameterExpression? self) =>
+        self is null ? [] : [Assign(self, Argument(self.Type, SelfIndex))];
+
+    /// <summary>A struct's member works on a local copy, so what it changed goes back into the script's value.</summary>
+    private static void WriteBack(ParameterExpression? self, List<Expression> steps)
+    {
+        if (self is { Type.IsValueType: true })
+            steps.Add(Expression.Call(typeof(Thunks), nameof(StoreSelf), [self.Type], s_stack, self));
+    }
+
+    private static void StoreSelf<T>(LuaStack stack, T self)
+        where T : struct => stack.Env.Binder.OverwriteStruct(SelfIndex, self);
+
+    private static Expression Read(Overload.Input input)
+    {
+        var index = Constant(input.Index);
+        if (input.Element is { } element)
+            return Expression.Call(s_stack, nameof(LuaStack.RestArguments), [element], index);
+
+        var given = Argument(Signatures.ValueType(input.Parameter), input.Index);
+        if (!input.IsOptional)
+            return given;
+
+        Expression fallback = input.Parameter is { HasDefaultValue: true, DefaultValue: { } value }
+            ? Convert(Constant(value), given.Type)
+            : Default(given.Type);
+        return Condition(Expression.Call(s_stack, nameof(LuaStack.IsAbsent), null, index), fallback, given);
+    }
+
+    private static MethodCallExpression Argument(Type type, int index) =>
+        Expression.Call(s_stack, nameof(LuaStack.Argument), [type], Constant(index));
+
+    private static MethodCallExpression Push(Expression value) => Expression.Call(s_stack, nameof(LuaStack.Push), [value.Type], value);
+
+    private static LuaCallback Compile(ParameterExpression?[] locals, List<Expression> steps, int results) =>
+        Lambda<LuaCallback>(Block(locals.OfType<ParameterExpression>(), [.. steps, Constant(results)]), s_stack).Compile();
+}

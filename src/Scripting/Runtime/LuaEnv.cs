@@ -1,0 +1,166 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Vexa.Scripting;
+
+/// <summary>A Lua state with the standard libraries and the object binding. It belongs to one thread.</summary>
+public sealed partial class LuaEnv : IDisposable
+{
+    /// <summary>Room for a handler, a function and the like, so that opening a call cannot fail halfway.</summary>
+    private const int ScopeSlots = 8;
+
+    private readonly ConcurrentQueue<int> _abandoned = new();
+    private readonly nint _mainState;
+    private GCHandle<LuaEnv> _self;
+    private int _visits;
+
+    /// <param name="surface">What scripts can name and use. Environments that share one share its compiled members.</param>
+    public LuaEnv(ScriptSurface? surface = null)
+    {
+        _mainState = Native.luaL_newstate();
+        if (_mainState == 0)
+            throw new InsufficientMemoryException("There is no memory for a Lua state.");
+
+        _self = new GCHandle<LuaEnv>(this);
+        Native.ExtraSpace(_mainState) = GCHandle<LuaEnv>.ToIntPtr(_self);
+        Native.luaL_openlibs(_mainState);
+        Stack = new LuaStack(this, _mainState);
+
+        using var scope = Enter(nameof(LuaEnv));
+        Runtime = new RuntimeFunctions(new Prelude(Stack, "runtime.lua", new NativeFunction("findModule", FindModule)));
+        Binder = new Binder(Stack, surface ?? new ScriptSurface());
+        Stack.PushReference(Native.GlobalsReference);
+        Global = new LuaTable(Stack, -1);
+    }
+
+    public LuaTable Global { get; }
+
+    public LuaStack Stack { get; }
+
+    /// <summary>The raw handle of the main state; zero once disposed.</summary>
+    public nint State => IsDisposed ? 0 : _mainState;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>How many native objects the scripts keep alive.</summary>
+    public int HeldObjects => Binder.Objects.Count;
+
+    internal RuntimeFunctions Runtime { get; }
+
+    internal Binder Binder { get; }
+
+    internal DelegateCache Delegates { get; } = new();
+
+    /// <summary>The environment that a raw handle of a live state, or of one of its coroutines, belongs to.</summary>
+    public static LuaEnv FromState(nint state)
+    {
+        ArgumentOutOfRangeException.ThrowIfZero(state);
+        return GCHandle<LuaEnv>.FromIntPtr(Native.ExtraSpace(state)).Target;
+    }
+
+    /// <summary>Runs a chunk and returns its results.</summary>
+    /// <exception cref="LuaException">The chunk does not compile, or fails.</exception>
+    public object?[] DoString(string code, string chunkName = "chunk") => DoString(Encoding.UTF8.GetBytes(code), chunkName);
+
+    /// <inheritdoc cref="DoString(string, string)"/>
+    public object?[] DoString(ReadOnlySpan<byte> code, string chunkName = "chunk")
+    {
+        using var scope = Enter("LuaEnv.DoString");
+        Stack.PushErrorHandler();
+        Stack.Load(WithoutByteOrderMark(code), chunkName);
+        return scope.CallWith([]);
+    }
+
+    /// <summary>Runs a chunk and converts its first result; nil gives the type's default.</summary>
+    public T? Evaluate<T>(string code, string chunkName = "chunk")
+    {
+        using var scope = Enter("LuaEnv.Evaluate");
+        Stack.PushErrorHandler();
+        Stack.Load(Encoding.UTF8.GetBytes(code), chunkName);
+        scope.Call(results: 1);
+        return Stack.ReadOrDefault<T>(-1);
+    }
+
+    public LuaTable NewTable()
+    {
+        using var scope = Enter("LuaEnv.NewTable");
+        Stack.NewTable();
+        return new LuaTable(Stack, -1);
+    }
+
+    /// <summary>Releases the tables and functions whose references were collected without being disposed. Call it each frame.</summary>
+    public void Tick()
+    {
+        if (IsDisposed || _abandoned.IsEmpty)
+            return;
+
+        while (_abandoned.TryDequeue(out int reference))
+            Stack.Release(reference);
+        Delegates.Prune();
+    }
+
+    /// <summary>Runs a full Lua collection, which lets go of the native objects that scripts have dropped.</summary>
+    public void FullGc()
+    {
+        Tick();
+        using var scope = Enter("LuaEnv.FullGc").Prepare(Runtime.Collect);
+        scope.Call(results: 0);
+    }
+
+    /// <summary>Makes every reference invalid. When a script is running, the state itself closes once that has returned.</summary>
+    public void Dispose()
+    {
+        IsDisposed = true;
+        CloseWhenIdle();
+    }
+
+    /// <summary>Hands over a reference from the finalizer thread, which must not touch the state.</summary>
+    internal void Abandon(int reference) => _abandoned.Enqueue(reference);
+
+    internal StackScope Enter(string member)
+    {
+        if (IsDisposed)
+            throw new ObjectDisposedException(null, $"{member}: the Lua environment has been disposed.");
+
+        return EnterFromScript();
+    }
+
+    /// <summary>Opens a scope even after disposal, for a script that is still running to its end.</summary>
+    internal StackScope EnterFromScript()
+    {
+        RuntimeHelpers.EnsureSufficientExecutionStack();
+        Stack.Reserve(ScopeSlots);
+        Hold();
+        return new StackScope(Stack, Stack.Top);
+    }
+
+    internal void Hold() => _visits++;
+
+    internal void Leave()
+    {
+        _visits--;
+        if (IsDisposed)
+            CloseWhenIdle();
+    }
+
+    private void CloseWhenIdle()
+    {
+        if (_visits > 0 || !_self.IsAllocated)
+            return;
+
+        // Finalizers still call back during the close, and must not start a second one.
+        Hold();
+        Native.lua_close(_mainState);
+        Stack.Switch(0);
+        _self.Dispose();
+
+        // Stale references keep this object alive, so it must keep nothing alive itself.
+        Binder.Objects.Clear();
+        Delegates.Clear();
+        _functions.Clear();
+        _loaders.Clear();
+        _lastFault = null;
+    }
+}

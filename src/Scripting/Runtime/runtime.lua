@@ -1,0 +1,58 @@
+-- Whatever may raise an error is done here, inside a protected call, on behalf of the host.
+local native = ...
+local error, load, tostring, type, collectgarbage = error, load, tostring, type, collectgarbage
+local find, traceback = string.find, debug.traceback
+local create, resume, status = coroutine.create, coroutine.resume, coroutine.status
+local preload, require, globals = package.preload, require, _G
+
+local exports = {}
+
+-- An error that has passed through the host already has the innermost, and so the fullest, traceback.
+local function traced(thread, problem, level)
+    local text = tostring(problem)
+    if find(text, "\nstack traceback:", 1, true) then return text end
+    if thread then return traceback(thread, text) end
+    return traceback(text, level)
+end
+
+function exports.onError(problem) return traced(nil, problem, 2) end
+
+-- A failed callback leaves a to-be-closed { message } behind, so the error is raised once its managed frame is gone.
+exports.pendingError = { __close = function(pending) error(pending[1], 0) end }
+
+function exports.get(container, key) return container[key] end
+
+function exports.set(container, key, value) container[key] = value end
+
+function exports.collect() collectgarbage() end
+
+function exports.addModule(name, module, open)
+    preload[name] = function() return module end
+    if open then globals[name] = require(name) end
+end
+
+function exports.startRoutine(body)
+    return type(body) == "thread" and body or create(body)
+end
+
+function exports.stepRoutine(thread)
+    if status(thread) == "dead" then return false end
+    local ok, value = resume(thread)
+    if not ok then error(traced(thread, value), 0) end
+    if status(thread) == "dead" then return false end
+    return true, value
+end
+
+-- Modules come from the host alone, never from whatever lies in the working folder.
+package.searchers = {
+    package.searchers[1],
+    function(name)
+        local code = native.findModule(name)
+        if not code then return "no loader has it" end
+        local chunk, problem = load(code, "@" .. name, "t")
+        if not chunk then error("error loading module '" .. name .. "': " .. problem, 0) end
+        return chunk, name
+    end,
+}
+
+return exports
