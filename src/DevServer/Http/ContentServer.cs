@@ -49,6 +49,12 @@ public sealed class ContentServer : IDisposable, IHttpApplication<HttpContext>
     /// <summary>The address of the served folder, ending in '/'.</summary>
     public string Url => $"http://127.0.0.1:{Port}/";
 
+    /// <summary>
+    /// The base address that the folder was packed for. The configuration files that name it are served with <see cref="Url"/>
+    /// in its place, so that one pack works on any port.
+    /// </summary>
+    public string? PackedUrl { get; set; }
+
     public ServerFaults Faults { get; } = new();
 
     /// <summary>The latest requests, oldest first.</summary>
@@ -83,8 +89,10 @@ public sealed class ContentServer : IDisposable, IHttpApplication<HttpContext>
         else if (_services.TryGetValue(path, out RequestDelegate? service))
             await service(context);
         else
-            await _files.ServeAsync(context, path, fault);
+            await _files.ServeAsync(context, path, fault, Relocate);
     }
+
+    private string Relocate(string text) => PackedUrl == null ? text : text.Replace(PackedUrl, Url);
 
     private void Remember(string path, HttpRequest request)
     {

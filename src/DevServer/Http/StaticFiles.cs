@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Net.Http.Headers;
 
@@ -10,7 +11,7 @@ internal sealed class StaticFiles(string root)
 
     private readonly string _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
 
-    public async Task ServeAsync(HttpContext context, string relativePath, Fault? fault)
+    public async Task ServeAsync(HttpContext context, string relativePath, Fault? fault, Func<string, string> relocate)
     {
         string path = Path.GetFullPath(Path.Join(_root, relativePath));
         if (!path.StartsWith(_root, StringComparison.Ordinal) || !File.Exists(path))
@@ -19,7 +20,7 @@ internal sealed class StaticFiles(string root)
             return;
         }
 
-        await using FileStream file = File.OpenRead(path);
+        await using Stream file = Open(path, relocate);
         if (SelectRange(context, file.Length) is not var (start, length))
             return;
 
@@ -31,6 +32,11 @@ internal sealed class StaticFiles(string root)
         file.Position = start;
         await SendAsync(context, file, length, fault);
     }
+
+    // Latin-1 turns any bytes into text and back unharmed.
+    private static Stream Open(string path, Func<string, string> relocate) => Path.GetExtension(path) is ".php" or ".json" or ".txt"
+        ? new MemoryStream(Encoding.Latin1.GetBytes(relocate(Encoding.Latin1.GetString(File.ReadAllBytes(path)))))
+        : File.OpenRead(path);
 
     /// <summary>Sets the status and range headers. Null when the range lies outside the file.</summary>
     private static (long Start, long Length)? SelectRange(HttpContext context, long size)
@@ -55,7 +61,7 @@ internal sealed class StaticFiles(string root)
         return (first, last - first + 1);
     }
 
-    private static async Task SendAsync(HttpContext context, FileStream file, long length, Fault? fault)
+    private static async Task SendAsync(HttpContext context, Stream file, long length, Fault? fault)
     {
         long remaining = Math.Min(length, (fault as Fault.Cut)?.AfterBytes ?? (fault as Fault.Stall)?.AfterBytes ?? length);
         bool isWhole = remaining == length;

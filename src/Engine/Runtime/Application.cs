@@ -49,6 +49,9 @@ public static class Application
     /// <summary>The installed package.</summary>
     public static string DataFolder => Folders.Package;
 
+    /// <summary>The address of the package's plain files, in the phone's form, which requests and bundles understand.</summary>
+    public static string PackagedAssetsUrl => $"jar:file:///{DataFolder.TrimStart('/')}!/{PackagePaths.AssetsFolder}";
+
     public static Reachability Reachability => Host.Reachability;
 
     public static bool HasFocus => State.HasFocus;

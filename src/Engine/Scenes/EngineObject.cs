@@ -33,6 +33,9 @@ public abstract class EngineObject
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The file that a loaded asset was made of; null for everything else, copies included.</summary>
+    internal ImportedFile? Origin { get; set; }
+
     /// <summary>True from the start of destruction on, so also inside the disable and destroy callbacks.</summary>
     internal bool IsDying { get; private protected set; }
 

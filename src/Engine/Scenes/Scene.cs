@@ -30,6 +30,9 @@ public interface ISceneSource
 {
     bool ContainsScene(string name);
 
+    /// <summary>Starts whatever of the reading can be done in the background; an asynchronous load waits for it.</summary>
+    AsyncOperation? Preload(string name) => null;
+
     /// <summary>Builds the roots as fresh templates, which the scene takes over; null when they cannot be read.</summary>
     IReadOnlyList<SceneObject>? ReadScene(string name);
 }

@@ -3,7 +3,7 @@ namespace Vexa.Engine;
 /// <summary>The state behind <see cref="Vexa.Engine.Scenes"/>: what is loaded, and the loads and unloads that wait for a frame.</summary>
 internal sealed class SceneStage
 {
-    private readonly List<(AsyncOperation Operation, Action Work)> _requests = [];
+    private readonly List<(AsyncOperation Operation, Action Work, AsyncOperation? Preload)> _requests = [];
 
     public SceneStage() => Active = Create("");
 
@@ -15,7 +15,7 @@ internal sealed class SceneStage
 
     public List<Scene> Scenes { get; } = [];
 
-    public List<ISceneSource> Sources { get; } = [];
+    public List<ISceneSource> Sources { get; } = [new BundledScenes()];
 
     public Scene Persistent { get; } = new("Persistent");
 
@@ -59,7 +59,7 @@ internal sealed class SceneStage
     }
 
     public AsyncOperation? LoadAsync(string name, SceneLoadMode mode) =>
-        SourceOf(name) is null ? null : Request(() => Load(name, mode));
+        SourceOf(name) is { } source ? Request(() => Load(name, mode), source.Preload(name)) : null;
 
     public AsyncOperation? UnloadAsync(Scene scene) =>
         Scenes.Count > 1 && Scenes.Contains(scene) ? Request(() => Unload(scene)) : null;
@@ -71,6 +71,9 @@ internal sealed class SceneStage
             return;
 
         var request = _requests.MaxBy(static request => request.Operation.Priority);
+        if (request.Preload is { IsDone: false })
+            return;
+
         _requests.Remove(request);
         Guard.Raise(request.Work);
         request.Operation.Complete();
@@ -88,10 +91,10 @@ internal sealed class SceneStage
         SceneObject.ActivateTogether(roots);
     }
 
-    private AsyncOperation Request(Action work)
+    private AsyncOperation Request(Action work, AsyncOperation? preload = null)
     {
         var operation = new AsyncOperation();
-        _requests.Add((operation, work));
+        _requests.Add((operation, work, preload));
         return operation;
     }
 

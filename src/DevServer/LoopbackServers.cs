@@ -1,0 +1,15 @@
+namespace Vexa.DevServer;
+
+/// <summary>Everything that the game talks to, running in this process and bound to the loopback address.</summary>
+public sealed class LoopbackServers : IDisposable
+{
+    /// <param name="site">The packed static tree.</param>
+    /// <param name="packedUrl">The base address that it was packed for.</param>
+    /// <param name="port">The web server's port, or 0 for a free one.</param>
+    /// <exception cref="IOException">The port is taken.</exception>
+    public LoopbackServers(string site, string packedUrl, int port = 0) => Web = new ContentServer(site, port) { PackedUrl = packedUrl };
+
+    public ContentServer Web { get; }
+
+    public void Dispose() => Web.Dispose();
+}

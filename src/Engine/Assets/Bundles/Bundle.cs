@@ -1,0 +1,119 @@
+namespace Vexa.Engine;
+
+/// <summary>
+/// An open set of assets. They are imported on first use and then shared, and their references lead into any bundle that is
+/// open. A bundle or asset that cannot be read gives null and one error line. Main thread only.
+/// </summary>
+public sealed partial class Bundle
+{
+    private readonly IAssetSource _source;
+    private readonly List<Bundle> _openBundles;
+    private readonly Dictionary<string, AssetEntry> _entries = new(AssetPath.Comparer);
+    private readonly Dictionary<string, string> _pathsByFileName = new(AssetPath.Comparer);
+
+    internal Bundle(string name, IAssetSource source, List<Bundle> openBundles)
+    {
+        Name = name;
+        _source = source;
+        foreach (AssetEntry entry in source.Entries)
+            _entries[entry.Path] = entry;
+
+        string[] listed = [.. source.Entries.Where(entry => entry.IsListed).Select(entry => entry.Path)];
+        AssetPaths = Array.FindAll(listed, path => !AssetPath.IsScene(path));
+        ScenePaths = Array.FindAll(listed, AssetPath.IsScene);
+        foreach (string path in listed)
+            _pathsByFileName.TryAdd(Path.GetFileName(path), path);
+
+        _openBundles = openBundles;
+        openBundles.Add(this);
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<string> AssetPaths { get; }
+
+    /// <summary>While the bundle is open, <see cref="Scenes"/> can load these by path or by name.</summary>
+    public IReadOnlyList<string> ScenePaths { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>The asset named like the bundle, or else its first.</summary>
+    public EngineObject? DefaultAsset => AssetPaths is [var first, ..] ? Load(first) : null;
+
+    private static AssetLibrary Library => EngineLoop.Module<AssetLibrary>();
+
+    /// <summary>Opens a bundle, of which only the index is read. The path may lead into the package.</summary>
+    public static Bundle? LoadFromFile(string path) => OpenNow(Path.GetFileName(path), () => OpenFile(path));
+
+    /// <summary>Opens a bundle that goes on reading from these bytes, which must therefore not change.</summary>
+    public static Bundle? LoadFromMemory(byte[] bytes, string name = "memory") => OpenNow(name, () => new MemoryStream(bytes));
+
+    /// <summary>Opens loose files as a bundle.</summary>
+    public static Bundle FromSource(IAssetSource source, string name) => new(name, source, Library.OpenBundles);
+
+    public static BundleRequest LoadFromFileAsync(string path) =>
+        Library.Queue.Start(new BundleRequest(Path.GetFileName(path), () => OpenFile(path)));
+
+    public static BundleRequest LoadFromMemoryAsync(byte[] bytes, string name = "memory") =>
+        Library.Queue.Start(new BundleRequest(name, () => new MemoryStream(bytes)));
+
+    /// <summary>Whether it lists an asset or scene of this path, or of this file name with its extension.</summary>
+    public bool Contains(string name) => PathOf(name) != null;
+
+    /// <summary>The main asset of a path or file name; null, without an error, when there is none.</summary>
+    public EngineObject? Load(string name) => Load(name, typeof(EngineObject));
+
+    /// <summary>The file's first asset of that type: its main asset, a part such as a sprite, or a template's component.</summary>
+    public T? Load<T>(string name) where T : EngineObject => (T?)Load(name, typeof(T));
+
+    /// <inheritdoc cref="Load{T}"/>
+    public EngineObject? Load(string name, Type type) => PathOf(name) is { } path ? TryImport(path)?.Find("", type) : null;
+
+    public T? LoadFirst<T>() where T : EngineObject => AssetPaths.Select(Load<T>).FirstOrDefault(asset => asset != null);
+
+    /// <summary>All assets of a type, the parts of files included.</summary>
+    public T[] LoadAll<T>() where T : EngineObject => [.. AssetPaths.SelectMany(path => TryImport(path)?.Assets ?? []).OfType<T>()];
+
+    public AssetRequest LoadAsync<T>(string name) where T : EngineObject => LoadAsync(name, typeof(T));
+
+    public AssetRequest LoadAsync(string name, Type type) =>
+        Request(PathOf(name) is { } path ? [path] : [], () => Load(name, type) is { } asset ? [asset] : []);
+
+    public AssetRequest LoadAllAsync() => Request(AssetPaths, LoadAll<EngineObject>);
+
+    /// <summary>Closes the bundle. Assets that it does not destroy live on until the sweep finds them unused.</summary>
+    public void Unload(bool destroyAssets)
+    {
+        IsUnloaded = true;
+        _openBundles.Remove(this);
+        _prepared.Clear();
+        _source.Dispose();
+        if (destroyAssets)
+            DestroyImported();
+    }
+
+    public override string ToString() => $"{Name} (bundle)";
+
+    internal static Bundle? Open(string name, Lazy<BundleArchive> archive)
+    {
+        try
+        {
+            return FromSource(archive.Value, name);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"The bundle '{name}' cannot be opened: {exception.Message}");
+            return null;
+        }
+    }
+
+    private static Bundle? OpenNow(string name, Func<Stream> open) => Open(name, new(() => new BundleArchive(open())));
+
+    // The cache may replace a file while its old version is still open.
+    private static FileStream OpenFile(string path) =>
+        new(PackagePaths.ToFile(path), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+    private string? PathOf(string name) => ListedEntry(AssetPath.Normalize(name))?.Path ?? _pathsByFileName.GetValueOrDefault(name);
+
+    private AssetEntry? ListedEntry(string path) => _entries.GetValueOrDefault(path) is { IsListed: true } entry ? entry : null;
+}

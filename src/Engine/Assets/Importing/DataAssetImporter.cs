@@ -1,0 +1,3 @@
+namespace Vexa.Engine;
+
+internal sealed class DataAssetImporter() : StoredImporter<DataAsset>(".asset");

@@ -1,0 +1,6 @@
+namespace Vexa.Engine;
+
+internal sealed class TemplateImporter() : JsonImporter(".prefab")
+{
+    protected override EngineObject Create(JsonField json, ImportContext context) => new TemplateReader(context).ReadTemplate(json);
+}

@@ -1,0 +1,40 @@
+namespace Vexa.Packer;
+
+/// <summary>The rules of "layout.json": which sources go into which bundle, which are published as they are, and what is installed.</summary>
+public sealed class ContentLayout
+{
+    public const string FileName = "layout.json";
+
+    private readonly PathRule[] _bundles = [];
+    private readonly PathRule[] _files = [];
+    private readonly string[] _installed = [];
+
+    private ContentLayout()
+    {
+    }
+
+    private ContentLayout(JsonField root)
+    {
+        root.AllowOnly("bundles", "files", "installed");
+        _bundles = ReadRules(root["bundles"]);
+        _files = ReadRules(root["files"]);
+        _installed = [.. root["installed"].Items.Select(item => item.AsText())];
+    }
+
+    public static ContentLayout Read(ContentFolder content) =>
+        content.Read(FileName) is { } json ? new ContentLayout(JsonField.Parse(FileName, json)) : new ContentLayout();
+
+    /// <summary>The published path of the bundle that lists this source, or null.</summary>
+    public string? BundleOf(string sourcePath) => FirstMatch(_bundles, sourcePath);
+
+    /// <summary>The path under which this source is published as it is, or null.</summary>
+    public string? PlainFileOf(string sourcePath) => FirstMatch(_files, sourcePath);
+
+    public bool IsInstalled(string publishedPath) =>
+        _installed.Any(prefix => publishedPath.StartsWith(prefix, StringComparison.Ordinal));
+
+    private static PathRule[] ReadRules(JsonField rules) => [.. rules.Members.Select(rule => new PathRule(rule.Name, rule.AsText()))];
+
+    private static string? FirstMatch(PathRule[] rules, string path) =>
+        rules.Select(rule => rule.Map(path)).FirstOrDefault(mapped => mapped != null);
+}

@@ -1,0 +1,59 @@
+namespace Vexa.Packer;
+
+/// <summary>Turns the content folder into the installed package and a static site.</summary>
+public static class ContentPacker
+{
+    private static readonly IPackStep[] s_steps =
+    [
+        new PlanBundles(),
+
+        // Steps that derive files from the planned bundles and their dependencies go here.
+        new WriteBundles(),
+        new CopyPlainFiles(),
+
+        // Steps that publish or encode files go here, and after them those that list what is published.
+        new DistributeFiles(),
+    ];
+
+    /// <summary>Brings the output up to date and returns the files that had to be written, relative to it.</summary>
+    /// <exception cref="PackException">The content has faults; nothing was written.</exception>
+    public static IReadOnlyList<string> Pack(PackOptions options, TextWriter? progress = null)
+    {
+        if (!Directory.Exists(options.Content))
+            throw new PackException([$"{options.Content}: there is no such folder"]);
+
+        var output = new OutputFolder(options.Output);
+        string fingerprint = Fingerprint.Of(options);
+        if (output.IsUpToDate(fingerprint))
+            return [];
+
+        PackContext context = RunSteps(options, progress);
+        List<string> written = output.Update(context.Outputs, fingerprint);
+        progress?.WriteLine($"Wrote {written.Count} of {context.Outputs.Count} files in {options.Output}");
+        return written;
+    }
+
+    private static PackContext RunSteps(PackOptions options, TextWriter? progress)
+    {
+        // Importing needs an engine; one that is running already will do.
+        var host = new HeadlessHost(options.Output);
+        using EngineLoop? engine = EngineLoop.CurrentOrNull == null ? new EngineLoop(host) : null;
+        try
+        {
+            var context = new PackContext(options, new ContentFolder(options.Content));
+            foreach (var (index, step) in s_steps.Index())
+            {
+                progress?.WriteLine($"[{index + 1}/{s_steps.Length}] {step.Title}");
+                context.Check(() => step.Run(context));
+                if (context.Faults.Concat(host.Errors).ToList() is { Count: > 0 } faults)
+                    throw new PackException(faults);
+            }
+
+            return context;
+        }
+        catch (AssetException fault)
+        {
+            throw new PackException([fault.Message]);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vexa.Packer;
+
+/// <summary>One stage of packing. It reads the content and what earlier steps left in the context, and adds its own.</summary>
+public interface IPackStep
+{
+    /// <summary>What the progress line says.</summary>
+    string Title { get; }
+
+    /// <summary>Reports faults by throwing <see cref="AssetException"/>, or several through <see cref="PackContext.Check"/>.</summary>
+    void Run(PackContext context);
+}

@@ -1,0 +1,91 @@
+namespace Vexa.Packer;
+
+/// <summary>What the steps of one pack share. Nothing reaches the disk until all of them have succeeded.</summary>
+public sealed class PackContext(PackOptions options, ContentFolder content)
+{
+    public const string PackageFolder = "package";
+    public const string SiteFolder = "site";
+
+    /// <summary>Where the published files lie within the site.</summary>
+    public const string PublishedFolder = "res/";
+
+    /// <summary>Where the installed ones lie within the package.</summary>
+    public const string InstalledFolder = PackagePaths.AssetsFolder + "/local_assets/";
+
+    private readonly SortedDictionary<string, PlannedBundle> _bundles = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, PublishedFile> _published = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, byte[]> _outputs = new(StringComparer.Ordinal);
+    private readonly List<string> _faults = [];
+
+    public PackOptions Options { get; } = options;
+
+    public ContentFolder Content { get; } = content;
+
+    public ContentLayout Layout { get; } = ContentLayout.Read(content);
+
+    /// <summary>The bundles to publish, in order of their paths.</summary>
+    public IReadOnlyCollection<PlannedBundle> Bundles => _bundles.Values;
+
+    /// <summary>The package's bundle of built-in resources.</summary>
+    public PlannedBundle Resources { get; } = new(PackagePaths.ResourcesBundle);
+
+    /// <summary>The files that the game downloads, in order of their paths.</summary>
+    public IReadOnlyCollection<PublishedFile> Published => _published.Values;
+
+    internal IReadOnlyDictionary<string, byte[]> Outputs => _outputs;
+
+    internal IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>The bundle that will be published under this path, planned now if it was not yet.</summary>
+    public PlannedBundle BundleAt(string path)
+    {
+        if (!_bundles.TryGetValue(path, out PlannedBundle? bundle))
+            _bundles[path] = bundle = new PlannedBundle(path);
+
+        return bundle;
+    }
+
+    /// <summary>Adds a file that a step has derived to a bundle that is still to be written.</summary>
+    public void AddToBundle(string bundlePath, string assetPath, byte[] bytes)
+    {
+        Content.Add(assetPath, () => bytes);
+        BundleAt(bundlePath).Add(new AssetEntry(assetPath, []));
+    }
+
+    /// <summary>Adds a file to those that the game downloads.</summary>
+    public void Publish(string path, byte[] bytes)
+    {
+        if (!_published.TryAdd(path, new PublishedFile(path, bytes, Layout.IsInstalled(path))))
+            throw new AssetException(path, "", "two files are published under this name");
+    }
+
+    /// <summary>Takes a published file back, to publish it in another form.</summary>
+    public void Withdraw(PublishedFile file) => _published.Remove(file.Path);
+
+    public void WriteToSite(string path, byte[] bytes) => Write($"{SiteFolder}/{path}", bytes);
+
+    public void WriteToPackage(string path, byte[] bytes) => Write($"{PackageFolder}/{path}", bytes);
+
+    /// <summary>Notes a fault of <paramref name="work"/> and goes on, so that one pack reports all that a step finds.</summary>
+    public void Check(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (AssetException fault)
+        {
+            // A faulty asset fails again for everything that refers to it.
+            if (!_faults.Contains(fault.Message))
+                _faults.Add(fault.Message);
+        }
+    }
+
+    private void Write(string path, byte[] bytes)
+    {
+        if (path.Split('/', '\\').Contains(".."))
+            throw new AssetException(path, "", "this path leads out of the output folder");
+        if (!_outputs.TryAdd(path, bytes))
+            throw new AssetException(path, "", "two files are written under this name");
+    }
+}

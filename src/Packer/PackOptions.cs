@@ -1,0 +1,17 @@
+namespace Vexa.Packer;
+
+/// <summary>What to pack, where to put it, and the address under which the site will be served.</summary>
+public sealed record PackOptions(string Content, string Output, string BaseUrl = PackOptions.DefaultBaseUrl)
+{
+    public const int DefaultPort = 8750;
+    public const string DefaultBaseUrl = "http://127.0.0.1:8750/";
+
+    /// <summary>Always ends in '/'.</summary>
+    public string BaseUrl { get; } = BaseUrl.TrimEnd('/') + "/";
+
+    /// <summary>The installed package: the game's data folder.</summary>
+    public string PackageFolder => Path.Join(Output, PackContext.PackageFolder);
+
+    /// <summary>The static tree for a web server.</summary>
+    public string SiteFolder => Path.Join(Output, PackContext.SiteFolder);
+}

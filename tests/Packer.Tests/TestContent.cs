@@ -1,0 +1,56 @@
+using System.IO;
+using Vexa.DevServer;
+using Vexa.Packer;
+
+namespace Vexa.Testing;
+
+/// <summary>A content folder of a few files that a test writes, packs with the real packer, and then loads or serves.</summary>
+public sealed class TestContent : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private LoopbackServers? _servers;
+
+    public TestContent() => Options = new PackOptions(Directory.CreateDirectory(_folder["content"]).FullName, _folder["out"]);
+
+    public PackOptions Options { get; }
+
+    /// <summary>Serves the packed site; it starts on first use.</summary>
+    public ContentServer Server => (_servers ??= new LoopbackServers(Options.SiteFolder, Options.BaseUrl)).Web;
+
+    public TestContent Write(string path, string text)
+    {
+        _folder.Write($"content/{path}", text);
+        return this;
+    }
+
+    public TestContent Write(string path, byte[] bytes)
+    {
+        _folder.Write($"content/{path}", bytes);
+        return this;
+    }
+
+    /// <summary>Packs what has changed and returns the files that were written.</summary>
+    public IReadOnlyList<string> Pack() => ContentPacker.Pack(Options);
+
+    /// <summary>Starts an engine whose installed package is the packed one.</summary>
+    public TestEngine StartEngine()
+    {
+        Pack();
+        var host = new TestHost();
+        host.Folders = host.Folders with { Package = Options.PackageFolder };
+        return new TestEngine(host);
+    }
+
+    /// <summary>Where a published file such as "ui/login.ab" lies in the packed site.</summary>
+    public string PathOf(string published) => Path.Join(Options.SiteFolder, PackContext.PublishedFolder, published);
+
+    /// <summary>Opens a published bundle in the running engine.</summary>
+    public Bundle Open(string published) =>
+        Bundle.LoadFromFile(PathOf(published)) ?? throw new FileNotFoundException($"{published} was not packed.");
+
+    public void Dispose()
+    {
+        _servers?.Dispose();
+        _folder.Dispose();
+    }
+}
