@@ -1,0 +1,9 @@
+namespace standard;
+
+/// <summary>A member of an enumeration that data defines.</summary>
+public interface IRuntimeEnum
+{
+    int value { get; }
+
+    string name { get; }
+}
