@@ -4,7 +4,9 @@ namespace Vexa.Scripting;
 
 internal sealed unsafe partial class Binder
 {
-    /// <summary>Tells our userdata from the standard library's, which begins with a pointer. No address looks like this.</summary>
+    /// <summary>
+    /// Tells our userdata from the standard library's, which begins with a pointer. No address looks like this.
+    /// </summary>
     private const ulong Signature = 0xA5A5_5645_5841_0001;
 
     /// <summary>In place of a slot: the value follows the header.</summary>
@@ -28,7 +30,9 @@ internal sealed unsafe partial class Binder
         var header = HeaderAt(index);
         if (header is null)
             return null;
-        return header->Slot == Inline ? Converter.For(_types[header->TypeId].Type).ReadBoxed(_stack, index) : Objects[header->Slot];
+        return header->Slot == Inline
+            ? Converter.For(_types[header->TypeId].Type).ReadBoxed(_stack, index)
+            : Objects[header->Slot];
     }
 
     public void CheckSelf()
@@ -66,7 +70,9 @@ internal sealed unsafe partial class Binder
         }
     }
 
-    /// <summary>A struct without references lies in the userdata itself and costs the managed heap nothing; others are boxed.</summary>
+    /// <summary>
+    /// A struct without references lies in the userdata itself and costs the managed heap nothing; others are boxed.
+    /// </summary>
     public void PushStruct<T>(T value)
         where T : struct
     {
@@ -117,7 +123,9 @@ internal sealed unsafe partial class Binder
         return isEnum;
     }
 
-    /// <summary>Pushes the userdata that already stands for the object, or a new one when the scripts have dropped that.</summary>
+    /// <summary>
+    /// Pushes the userdata that already stands for the object, or a new one when the scripts have dropped that.
+    /// </summary>
     private void PushObject(object value)
     {
         _stack.PushReference(_liveObjects);

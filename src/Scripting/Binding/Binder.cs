@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace Vexa.Scripting;
 
-/// <summary>One state's view of the script surface: the class tables and metatables, which binding.lua builds on demand.</summary>
+/// <summary>
+/// One state's view of the script surface: the class tables and metatables, which binding.lua builds on demand.
+/// </summary>
 internal sealed unsafe partial class Binder
 {
     private readonly LuaStack _stack;
@@ -25,7 +27,7 @@ internal sealed unsafe partial class Binder
             new NativeFunction("member", BindMember),
             new NativeFunction("release", Release),
             new NativeFunction("isvalid", _ => stack.Return(!stack.IsAbsent(1) && !IsDestroyed(HeaderAt(1)))),
-            new NativeFunction("tostring", _ => stack.Return(IsDestroyed(HeaderAt(1)) ? "destroyed" : ObjectAt(1)?.ToString() ?? "")),
+            new NativeFunction("tostring", Print),
             new NativeFunction("equals", _ => stack.Return(Equals(ObjectAt(1), ObjectAt(2)))),
             new NativeFunction("enumValue", _ => stack.Return(stack.Argument<long>(1))),
             new NativeFunction("pairs", BeginPairs, TakesSelf: true),
@@ -36,7 +38,8 @@ internal sealed unsafe partial class Binder
     }
 
     /// <summary>The type that a class table stands for; null for any other value.</summary>
-    public Type? ClassAt(int index) => _stack.TypeAt(index) == LuaType.Table ? _classes.GetValueOrDefault(_stack.ToPointer(index)) : null;
+    public Type? ClassAt(int index) =>
+        _stack.TypeAt(index) == LuaType.Table ? _classes.GetValueOrDefault(_stack.ToPointer(index)) : null;
 
     private BoundType Bind(Type type)
     {
@@ -113,10 +116,13 @@ internal sealed unsafe partial class Binder
         return 3;
     }
 
+    private int Print(LuaStack stack) => stack.Return(IsDestroyed(HeaderAt(1)) ? "destroyed" : ObjectAt(1)?.ToString() ?? "");
+
     private static int BeginPairs(LuaStack stack)
     {
-        var items = stack.Argument<IEnumerable>(1);
-        return stack.Return(new Walk(items is IDictionary map ? map.GetEnumerator() : items!.GetEnumerator(), items is IDictionary));
+        var items = stack.Argument<IEnumerable>(1) ?? Array.Empty<object>();
+        var walk = items is IDictionary map ? new Walk(map.GetEnumerator(), true) : new Walk(items.GetEnumerator(), false);
+        return stack.Return(walk);
     }
 
     private static int NextPair(LuaStack stack)

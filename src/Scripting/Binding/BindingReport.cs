@@ -5,10 +5,14 @@ namespace Vexa.Scripting;
 /// <summary>The outcome of <see cref="ScriptSurface.BindAll"/>. Members are given as "Type.Member".</summary>
 public sealed class BindingReport
 {
-    /// <summary>Members that are ready. A generic method counts, though it is compiled only once its type arguments are known.</summary>
+    /// <summary>
+    /// Members that are ready. A generic method counts, though it is compiled only once its type arguments are known.
+    /// </summary>
     public List<string> Bound { get; } = [];
 
-    /// <summary>Members that scripts do not see because their signatures cannot cross: spans, pointers, returned references.</summary>
+    /// <summary>
+    /// Members that scripts do not see because their signatures cannot cross: spans, pointers, returned references.
+    /// </summary>
     public List<string> Skipped { get; } = [];
 
     /// <summary>Members that should have compiled and did not, each with the reason.</summary>

@@ -6,7 +6,9 @@ namespace Vexa.Scripting;
 /// <summary>The callbacks behind one name of a type. A name is either called, or read and written.</summary>
 internal readonly record struct ExposedMember(NativeFunction? Method, NativeFunction? Getter, NativeFunction? Setter);
 
-/// <summary>Everything that scripts see of one type, with what it inherits and what extends it. It is independent of any state.</summary>
+/// <summary>
+/// Everything that scripts see of one type, with what it inherits and what extends it. It is independent of any state.
+/// </summary>
 internal sealed class ExposedType
 {
     private readonly ILookup<(string Name, bool IsStatic), MemberInfo> _members;
@@ -100,8 +102,10 @@ internal sealed class ExposedType
                 stack.Env.Binder.PushEnum(Type, stack.Argument<long>(1));
             else if (hasDefault && stack.Top == 0)
                 Converter.For(Type).PushDefault(stack);
+            else if (constructors.Length > 0)
+                return group.Invoke(stack);
             else
-                return constructors.Length > 0 ? group.Invoke(stack) : throw new MissingMethodException("no constructor is exposed");
+                throw new MissingMethodException("no constructor is exposed");
             return 1;
         });
     }

@@ -25,7 +25,9 @@ internal sealed class GenericMethod
         _inferFrom = position < 0 ? 0 : position + (definition.IsStatic ? 1 : 2);
     }
 
-    /// <summary>The overload for the type arguments on the stack; null where there are none, or they break a constraint.</summary>
+    /// <summary>
+    /// The overload for the type arguments on the stack; null where there are none, or they break a constraint.
+    /// </summary>
     public Overload? Close(LuaStack stack)
     {
         bool areNamed = ReadNamed(stack);

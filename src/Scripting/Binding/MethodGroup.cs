@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Vexa.Scripting;
 
-/// <summary>The overloads behind one name. Of two that fit equally, the one in the nearer class, or declared first, is called.</summary>
+/// <summary>
+/// The overloads behind one name. Of two that fit equally, the one in the nearer class, or declared first, is called.
+/// </summary>
 internal sealed class MethodGroup
 {
     private readonly Overload[] _plain;
@@ -12,7 +14,8 @@ internal sealed class MethodGroup
     {
         // An override, and an interface's view of a method, repeat a signature that is already there.
         var distinct = methods.DistinctBy(method => (method.IsStatic, method.ToString())).ToArray();
-        _plain = [.. distinct.Where(method => !method.IsGenericMethodDefinition).Select(method => new Overload(method, takesSelf))];
+        _plain = [.. distinct.Where(method => !method.IsGenericMethodDefinition)
+            .Select(method => new Overload(method, takesSelf))];
         _generic = [.. distinct.OfType<MethodInfo>().Where(method => method.IsGenericMethodDefinition)
             .Select(method => new GenericMethod(method, takesSelf))];
     }

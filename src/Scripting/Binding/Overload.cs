@@ -16,7 +16,8 @@ internal sealed class Overload
         Method = method;
         var inputs = method.GetParameters().Where(Signatures.IsInput).ToArray();
         int first = Signatures.IsStatic(method) ? 1 : 2;
-        Inputs = [.. inputs.Select((parameter, i) => new Input(parameter, takesSelf && first + i == 1 ? 1 : first + i + typeArguments))];
+        int IndexOf(int position) => takesSelf && position == 1 ? 1 : position + typeArguments;
+        Inputs = [.. inputs.Select((parameter, i) => new Input(parameter, IndexOf(first + i)))];
 
         int fixedSlots = first - 1 + typeArguments;
         _fewest = fixedSlots + Inputs.Count(input => !input.IsOptional && input.Element is null);

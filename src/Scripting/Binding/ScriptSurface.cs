@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 namespace Vexa.Scripting;
 
 /// <summary>
-/// What scripts can reach: members marked <see cref="ScriptAttribute"/>, and types listed here because they cannot carry the mark.
+/// What scripts can reach: members marked <see cref="ScriptAttribute"/>, and types listed here that cannot carry the mark.
 /// Fill it before the first environment uses it. Members are compiled on first use, and stay so across restarts.
 /// </summary>
 public sealed class ScriptSurface
@@ -23,14 +23,19 @@ public sealed class ScriptSurface
     public ScriptSurface()
     {
         // These have no members, but generic methods need them as type arguments.
-        foreach (var type in (Type[])[typeof(bool), typeof(int), typeof(long), typeof(float), typeof(double), typeof(string), typeof(object)])
+        Type[] primitives = [typeof(bool), typeof(int), typeof(long), typeof(float), typeof(double), typeof(string)];
+        foreach (var type in primitives.Append(typeof(object)))
             Name(type);
     }
 
-    /// <summary>Tells which objects count as destroyed. Using a member of one is an error, and <c>isvalid</c> is false for it.</summary>
+    /// <summary>
+    /// Tells which objects count as destroyed. Using a member of one is an error, and <c>isvalid</c> is false for it.
+    /// </summary>
     public Predicate<object>? IsDestroyed { get; init; }
 
-    /// <summary>Lets scripts name an assembly's public types, and finds its marked extension methods. It exposes no member.</summary>
+    /// <summary>
+    /// Lets scripts name an assembly's public types, and finds its marked extension methods. It exposes no member.
+    /// </summary>
     public ScriptSurface AddAssembly(Assembly assembly)
     {
         foreach (var type in assembly.GetExportedTypes().Where(type => !type.ContainsGenericParameters))
@@ -107,7 +112,8 @@ public sealed class ScriptSurface
 
     internal IEnumerable<MethodInfo> ExtensionsOf(Type type)
     {
-        _extensions ??= [.. _named.Values.Where(IsExtension).SelectMany(ExposedMembersOf).OfType<MethodInfo>().Where(IsExtension)];
+        _extensions ??= [.. _named.Values.Where(IsExtension).SelectMany(ExposedMembersOf)
+            .OfType<MethodInfo>().Where(IsExtension)];
         return _extensions.Where(method => method.GetParameters()[0].ParameterType is var self && self.IsGenericParameter
             ? self.GetGenericParameterConstraints().All(type.IsAssignableTo)
             : type.IsAssignableTo(self));
@@ -121,7 +127,9 @@ public sealed class ScriptSurface
 
     private static bool IsExtension(MemberInfo member) => member.IsDefined(typeof(ExtensionAttribute), inherit: false);
 
-    /// <summary>Nested types, static constructors, an enum's storage, and accessors, which come with their property or event.</summary>
+    /// <summary>
+    /// Nested types, static constructors, an enum's storage, and accessors, which come with their property or event.
+    /// </summary>
     private static bool IsPlumbing(MemberInfo member) => member
         is Type
         or ConstructorInfo { IsStatic: true }

@@ -17,7 +17,9 @@ internal static class Signatures
         _ => false,
     };
 
-    /// <summary>What scripts call for a member: the method itself, an event's add and remove, or an indexer's accessors.</summary>
+    /// <summary>
+    /// What scripts call for a member: the method itself, an event's add and remove, or an indexer's accessors.
+    /// </summary>
     public static IEnumerable<MethodBase> MethodsOf(MemberInfo member) => member switch
     {
         MethodBase method => [method],

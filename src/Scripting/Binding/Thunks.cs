@@ -4,7 +4,9 @@ using static System.Linq.Expressions.Expression;
 
 namespace Vexa.Scripting;
 
-/// <summary>Compiles the callback for a member: typed reads of the arguments, a direct call, and typed pushes of the results.</summary>
+/// <summary>
+/// Compiles the callback for a member: typed reads of the arguments, a direct call, and typed pushes of the results.
+/// </summary>
 internal static class Thunks
 {
     private const int SelfIndex = 1;
@@ -21,7 +23,9 @@ internal static class Thunks
         var steps = ReadSelf(self);
         steps.AddRange(overload.Inputs.Select(input => Assign(arguments[input.Parameter.Position], Read(input))));
 
-        Expression call = method is MethodInfo info ? Expression.Call(self, info, arguments) : New((ConstructorInfo)method, arguments);
+        Expression call = method is MethodInfo info
+            ? Expression.Call(self, info, arguments)
+            : New((ConstructorInfo)method, arguments);
         bool hasResult = call.Type != typeof(void);
         steps.Add(hasResult ? Push(call) : call);
         WriteBack(self, steps);
@@ -81,7 +85,8 @@ internal static class Thunks
     private static MethodCallExpression Argument(Type type, int index) =>
         Expression.Call(s_stack, nameof(LuaStack.Argument), [type], Constant(index));
 
-    private static MethodCallExpression Push(Expression value) => Expression.Call(s_stack, nameof(LuaStack.Push), [value.Type], value);
+    private static MethodCallExpression Push(Expression value) =>
+        Expression.Call(s_stack, nameof(LuaStack.Push), [value.Type], value);
 
     private static LuaCallback Compile(ParameterExpression?[] locals, List<Expression> steps, int results) =>
         Lambda<LuaCallback>(Block(locals.OfType<ParameterExpression>(), [.. steps, Constant(results)]), s_stack).Compile();

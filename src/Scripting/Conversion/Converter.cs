@@ -3,7 +3,9 @@ using System.Collections.Concurrent;
 
 namespace Vexa.Scripting;
 
-/// <summary>Moves values of one managed type to and from the stack. This is the face for code that has only a <see cref="Type"/>.</summary>
+/// <summary>
+/// Moves values of one managed type to and from the stack. This is the face for code that has only a <see cref="Type"/>.
+/// </summary>
 internal abstract class Converter
 {
     private static readonly ConcurrentDictionary<Type, Converter> s_converters = new();
@@ -48,7 +50,9 @@ internal abstract class Converter
         _ => Close(typeof(StructConverter<>), type),
     };
 
-    /// <summary>A converter for a type that a table can be copied into: an array, or what a list, a set or a map can stand for.</summary>
+    /// <summary>
+    /// A converter for a type that a table can be copied into: an array, or what a list, a set or a map can stand for.
+    /// </summary>
     private static Converter? ForCollection(Type type)
     {
         if (type.IsSZArray)
@@ -61,7 +65,8 @@ internal abstract class Converter
         bool Accepts(Type collection) => type.IsAssignableFrom(collection.MakeGenericType(elements));
         return elements switch
         {
-            [var item] when Accepts(typeof(List<>)) || Accepts(typeof(HashSet<>)) => Close(typeof(SequenceConverter<,>), type, item),
+            [var item] when Accepts(typeof(List<>)) || Accepts(typeof(HashSet<>)) =>
+                Close(typeof(SequenceConverter<,>), type, item),
             [var key, var value] when Accepts(typeof(Dictionary<,>)) => Close(typeof(MapConverter<,,>), type, key, value),
             _ => null,
         };

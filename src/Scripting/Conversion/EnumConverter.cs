@@ -2,7 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Vexa.Scripting;
 
-/// <summary>Enums cross as values of their own, so that overloads can tell them from integers. An integer is accepted too.</summary>
+/// <summary>
+/// Enums cross as values of their own, so that overloads can tell them from integers. An integer is accepted too.
+/// </summary>
 internal sealed class EnumConverter<T> : Converter<T>
     where T : struct, Enum
 {

@@ -6,10 +6,14 @@ internal static class Fit
     public const int None = -1;
     public const int Exact = 0;
 
-    /// <summary>The same kind of value in another width; also each step up a class hierarchy, and each omitted argument.</summary>
+    /// <summary>
+    /// The same kind of value in another width; also each step up a class hierarchy, and each omitted argument.
+    /// </summary>
     public const int Near = 1;
 
-    /// <summary>An integer as a fraction, an object as an interface, or a table or function as a collection or delegate.</summary>
+    /// <summary>
+    /// An integer as a fraction, an object as an interface, or a table or function as a collection or delegate.
+    /// </summary>
     public const int Converted = 16;
 
     /// <summary>Another kind of value: an integer as an enum, a number as text.</summary>

@@ -1,6 +1,8 @@
 namespace Vexa.Scripting;
 
-/// <summary>Classes and interfaces: nil, or a native object of the type. Subclasses also make one out of a plain Lua value.</summary>
+/// <summary>
+/// Classes and interfaces: nil, or a native object of the type. Subclasses also make one out of a plain Lua value.
+/// </summary>
 internal class ReferenceConverter<T> : Converter<T>
     where T : class
 {

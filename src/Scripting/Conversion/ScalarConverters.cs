@@ -21,7 +21,9 @@ internal sealed class BooleanConverter : Converter<bool>
     public override void Push(LuaStack stack, bool value) => Native.lua_pushboolean(stack.WithRoom(), value ? 1 : 0);
 }
 
-/// <summary>Integers, which must be whole and in range. An unsigned 64-bit one keeps its bits and may look negative to Lua.</summary>
+/// <summary>
+/// Integers, which must be whole and in range. An unsigned 64-bit one keeps its bits and may look negative to Lua.
+/// </summary>
 internal sealed class IntegerConverter<T> : Converter<T>
     where T : struct, IBinaryInteger<T>
 {
@@ -79,7 +81,8 @@ internal sealed class PointerConverter : Converter<nint>
 internal sealed class NullableConverter<T> : Converter<T?>
     where T : struct
 {
-    public override int Rate(LuaStack stack, int index) => stack.IsAbsent(index) ? Fit.Near : Converter<T>.Instance.Rate(stack, index);
+    public override int Rate(LuaStack stack, int index) =>
+        stack.IsAbsent(index) ? Fit.Near : Converter<T>.Instance.Rate(stack, index);
 
     public override bool TryRead(LuaStack stack, int index, out T? value)
     {

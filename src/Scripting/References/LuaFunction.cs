@@ -11,7 +11,9 @@ public sealed class LuaFunction : LuaReference
     {
     }
 
-    /// <summary>Calls the function and returns all its results. Per-frame code uses <see cref="Invoke()"/> or a delegate.</summary>
+    /// <summary>
+    /// Calls the function and returns all its results. Per-frame code uses <see cref="Invoke()"/> or a delegate.
+    /// </summary>
     public object?[] Call(params ReadOnlySpan<object?> arguments)
     {
         using var scope = BeginCall();

@@ -34,7 +34,8 @@ public class LuaReference : IDisposable, IEquatable<LuaReference>
 
     // Lua reuses the address of a collected value, so a released reference is equal to itself only.
     public bool Equals(LuaReference? other) =>
-        ReferenceEquals(this, other) || (other is { IsValid: true } && IsValid && Env == other.Env && _identity == other._identity);
+        ReferenceEquals(this, other)
+        || (other is { IsValid: true } && IsValid && Env == other.Env && _identity == other._identity);
 
     public override bool Equals(object? obj) => Equals(obj as LuaReference);
 

@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace Vexa.Scripting;
 
-/// <summary>A script function or coroutine as a native routine: each step resumes it, and what it yields is the current value.</summary>
+/// <summary>
+/// A script function or coroutine as a native routine: each step resumes it, and what it yields is the current value.
+/// </summary>
 internal sealed class LuaRoutine : IEnumerator, IDisposable
 {
     private readonly LuaReference _coroutine;

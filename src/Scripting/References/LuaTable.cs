@@ -1,6 +1,8 @@
 namespace Vexa.Scripting;
 
-/// <summary>A reference to a script table. Reads and writes honour metamethods, and an absent value reads as the default.</summary>
+/// <summary>
+/// A reference to a script table. Reads and writes honour metamethods, and an absent value reads as the default.
+/// </summary>
 public sealed class LuaTable : LuaReference
 {
     internal LuaTable(LuaStack stack, int index)

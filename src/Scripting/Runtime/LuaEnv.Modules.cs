@@ -6,7 +6,9 @@ public sealed partial class LuaEnv
 {
     private readonly List<Func<string, byte[]?>> _loaders = [];
 
-    /// <summary>Adds a source for <c>require</c>: it maps a module name to Lua text, or to null to let the next one try.</summary>
+    /// <summary>
+    /// Adds a source for <c>require</c>: it maps a module name to Lua text, or to null to let the next one try.
+    /// </summary>
     public void AddLoader(Func<string, byte[]?> loader) => _loaders.Add(loader);
 
     /// <summary>Lets scripts <c>require</c> a built-in module by its name.</summary>

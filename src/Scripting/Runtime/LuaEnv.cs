@@ -90,7 +90,9 @@ public sealed partial class LuaEnv : IDisposable
         return new LuaTable(Stack, -1);
     }
 
-    /// <summary>Releases the tables and functions whose references were collected without being disposed. Call it each frame.</summary>
+    /// <summary>
+    /// Releases the tables and functions whose references were collected without being disposed. Call it each frame.
+    /// </summary>
     public void Tick()
     {
         if (IsDisposed || _abandoned.IsEmpty)
@@ -109,7 +111,9 @@ public sealed partial class LuaEnv : IDisposable
         scope.Call(results: 0);
     }
 
-    /// <summary>Makes every reference invalid. When a script is running, the state itself closes once that has returned.</summary>
+    /// <summary>
+    /// Makes every reference invalid. When a script is running, the state itself closes once that has returned.
+    /// </summary>
     public void Dispose()
     {
         IsDisposed = true;

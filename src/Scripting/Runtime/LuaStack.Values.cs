@@ -6,7 +6,9 @@ public sealed unsafe partial class LuaStack
 
     public void Push<T>(T value) => Converter<T>.Instance.Push(this, value);
 
-    /// <summary>Converts a value. As an object, an integer is a long, another number a double, and a table a new reference.</summary>
+    /// <summary>
+    /// Converts a value. As an object, an integer is a long, another number a double, and a table a new reference.
+    /// </summary>
     /// <exception cref="InvalidCastException">The value is not a <typeparamref name="T"/>.</exception>
     public T? Read<T>(int index) =>
         Converter<T>.Instance.TryRead(this, index, out var value) ? value : throw new InvalidCastException(Mismatch<T>(index));
@@ -21,7 +23,9 @@ public sealed unsafe partial class LuaStack
     /// <summary>An argument that must be a string or a number.</summary>
     public string TextArgument(int index) => Argument<string>(index) ?? throw BadArgument<string>(index);
 
-    /// <summary>The bytes of a string, a byte array or a lent pointer, in place. They are good until the callback returns.</summary>
+    /// <summary>
+    /// The bytes of a string, a byte array or a lent pointer, in place. They are good until the callback returns.
+    /// </summary>
     public ReadOnlySpan<byte> BytesArgument(int index) => TypeAt(index) switch
     {
         LuaType.String => ToBytes(index),

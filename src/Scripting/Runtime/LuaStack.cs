@@ -198,7 +198,8 @@ public sealed unsafe partial class LuaStack
         return _state;
     }
 
-    private static nint ThrowClosed() => throw new ObjectDisposedException(null, "LuaStack: the Lua environment has been disposed.");
+    private static nint ThrowClosed() =>
+        throw new ObjectDisposedException(null, "LuaStack: the Lua environment has been disposed.");
 
     private LuaException PopError()
     {
