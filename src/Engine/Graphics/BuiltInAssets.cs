@@ -1,0 +1,60 @@
+namespace Vexa.Engine;
+
+/// <summary>The engine's own shaders, materials, textures and meshes, each made on first use and again if it was destroyed.</summary>
+internal sealed class BuiltInAssets
+{
+    public const string Lit = "Vexa/Lit";
+    public const string Sprite = "Vexa/Sprite";
+    public const string Error = "Hidden/InternalErrorShader";
+    public const string Blit = "Hidden/Vexa/Blit";
+    public const string Depth = "Hidden/Vexa/Depth";
+    public const string Flare = "Hidden/Vexa/Flare";
+
+    private readonly Dictionary<string, Shader> _shaders = [];
+    private readonly Dictionary<string, Material> _materials = [];
+    private readonly Dictionary<DefaultTexture, Texture2D> _textures = [];
+    private readonly Dictionary<DefaultTexture, Cubemap> _cubemaps = [];
+    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = [];
+
+    public Shader GetShader(string name) =>
+        Get(_shaders, name, static name => new Shader(ShaderLibrary.Find(name) ?? throw new KeyNotFoundException(name)));
+
+    public Material GetMaterial(string shader) =>
+        Get(_materials, shader, static shader => new Material(RenderModule.Current.BuiltIns.GetShader(shader)));
+
+    public Mesh GetMesh(PrimitiveShape shape) => Get(_meshes, shape, Primitives.Build);
+
+    public Texture2D GetTexture(DefaultTexture kind) => Get(_textures, kind, static kind =>
+    {
+        var texture = Texture2D.OfColor(ColorOf(kind), linear: true);
+        texture.Name = kind.ToString();
+        return texture;
+    });
+
+    public Cubemap GetCubemap(DefaultTexture kind) => Get(_cubemaps, kind, static kind =>
+    {
+        var cubemap = new Cubemap(1, linear: true) { Name = kind.ToString() };
+        foreach (var face in Enum.GetValues<CubeFace>())
+            cubemap.SetPixels32(face, [ColorOf(kind)]);
+        return cubemap;
+    });
+
+    private static Color ColorOf(DefaultTexture kind) => kind switch
+    {
+        DefaultTexture.Black => Color.Black,
+        DefaultTexture.Gray => Color.Gray,
+        DefaultTexture.Clear => Color.Clear,
+        DefaultTexture.Bump => new Color(0.5f, 0.5f, 1),
+        _ => Color.White,
+    };
+
+    private static T Get<TKey, T>(Dictionary<TKey, T> cache, TKey key, Func<TKey, T> create)
+        where TKey : notnull where T : EngineObject
+    {
+        if (cache.TryGetValue(key, out var asset) && asset != null)
+            return asset;
+        asset = cache[key] = create(key);
+        asset.HideFlags = HideFlags.HiddenAndTransient;
+        return asset;
+    }
+}

@@ -1,0 +1,113 @@
+namespace Vexa.Engine;
+
+internal sealed partial class CameraPipeline
+{
+    private const int DepthBits = 24;
+    private const int DepthNormalsPass = 1;
+    private const int MotionVectorsPass = 1;
+
+    private static readonly PropertyKey s_depthTexture = "_CameraDepthTexture";
+    private static readonly PropertyKey s_depthNormalsTexture = "_CameraDepthNormalsTexture";
+    private static readonly PropertyKey s_motionVectorsTexture = "_CameraMotionVectorsTexture";
+    private static readonly PropertyKey s_reprojection = "vx_Reprojection";
+
+    /// <summary>Aims drawing at the camera's target or, if it has image effects, at a temporary image, which is returned.</summary>
+    private RenderTexture? BeginImage(Camera camera)
+    {
+        AimAtOwnTarget(camera);
+        using var lease = TempList.Rent<IImageEffect>(out var effects);
+        camera.SceneObject.GetRunning(effects);
+        if (effects.Count == 0)
+            return null;
+
+        var (target, area) = (Context.CameraTexture, Context.Viewport);
+        var ownDepth = camera.Targets.Depth != null && DrawContext.WholeOf(camera.Targets.Depth) == area ? camera.Targets.Depth : null;
+        var isHdr = camera.AllowHdr && camera.TargetTexture == null;
+        var image = module.Temporaries.Take(target.Spec with
+        {
+            Width = area.Width,
+            Height = area.Height,
+            DepthBits = ownDepth == null ? DepthBits : 0,
+            Format = isHdr ? RenderTextureFormat.DefaultHdr : target.Format,
+            Samples = camera.AllowMsaa && ownDepth == null ? target.Spec.Samples : 1,
+            HasMipMaps = false,
+        });
+
+        if (!Covers(camera))
+            Context.CopyArea(target, area, image);
+        Context.SetCameraTarget(new RenderTargets(image, ownDepth, camera.Targets.SecondColor), null);
+        if (camera.ClearMode == ClearMode.Nothing && ownDepth == null)
+            Context.Clear(depth: true, null);
+        return image;
+    }
+
+    private void AimAtOwnTarget(Camera camera)
+    {
+        var target = camera.Targets.First ?? module.ScreenTexture;
+        Context.SetCameraTarget(camera.Targets, camera.ViewportIn(target.Width, target.Height));
+    }
+
+    private void RunImageEffects(Camera camera, RenderTexture image)
+    {
+        using var lease = TempList.Rent<IImageEffect>(out var effects);
+        if (camera != null)
+        {
+            // Read only now: a listener may have changed the target since the drawing began.
+            AimAtOwnTarget(camera);
+            camera.SceneObject.GetRunning(effects);
+            if (effects.Count == 0)
+                Context.Blit(image, camera.TargetTexture, null, -1);
+        }
+
+        var output = Context.ActiveTexture;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var next = i < effects.Count - 1 ? module.Temporaries.Take(image.Spec with { DepthBits = 0, Samples = 1 }) : null;
+            Guard.Run((effect: effects[i], image, destination: next ?? output), static call => call.effect.OnRenderImage(call.image, call.destination));
+            if (next is null)
+                break;
+            module.Temporaries.Return(image);
+            image = next;
+        }
+        module.Temporaries.Return(image);
+        Context.SetCameraTarget();
+    }
+
+    private void MakeDepthTextures(Camera camera)
+    {
+        var wanted = camera.DepthTextures;
+        if (wanted == DepthTextures.None || module.Device == null)
+            return;
+
+        using var scope = Context.Preserve();
+        var (targets, area) = (Context.Targets, Context.Viewport);
+        var size = new RenderTextureSpec(area.Width, area.Height, IsLinear: true);
+        var depthSource = targets.Depth != null ? targets.Depth : Context.CameraTexture;
+        var depth = module.NamedTargets.Acquire(s_depthTexture, size with { Format = RenderTextureFormat.Depth }, TextureFilter.Point);
+        if (depthSource.Spec.HasDepth)
+            module.Device.Copy(depthSource, area, depth, depth: true);
+
+        if ((wanted & DepthTextures.DepthNormals) != 0)
+            DrawDepthNormals(size with { DepthBits = DepthBits, Format = RenderTextureFormat.ArgbHalf });
+        if ((wanted & DepthTextures.MotionVectors) != 0)
+            DrawMotionVectors(camera, depth, size with { Format = RenderTextureFormat.ArgbHalf });
+    }
+
+    private void DrawDepthNormals(RenderTextureSpec spec)
+    {
+        var shader = module.BuiltIns.GetShader(BuiltInAssets.Depth);
+        Context.SetTarget(new RenderTargets(module.NamedTargets.Acquire(s_depthNormalsTexture, spec, TextureFilter.Point)));
+        Context.Clear(depth: true, new Color(0, 0, 1, 1));
+        for (var place = 0; place < _queue.OpaqueCount; place++)
+            Context.Draw(_queue.InOrder(place), shader, shader.Passes[DepthNormalsPass]);
+    }
+
+    private void DrawMotionVectors(Camera camera, RenderTexture depth, RenderTextureSpec spec)
+    {
+        var viewProjection = Context.Projection * Context.View;
+        module.Globals.SetMatrix(s_reprojection, (camera.PreviousViewProjection ?? viewProjection) * viewProjection.Inverse);
+        camera.PreviousViewProjection = viewProjection;
+        var vectors = module.NamedTargets.Acquire(s_motionVectorsTexture, spec, TextureFilter.Point);
+        Context.Blit(depth, vectors, module.BuiltIns.GetMaterial(BuiltInAssets.Blit), MotionVectorsPass);
+    }
+}

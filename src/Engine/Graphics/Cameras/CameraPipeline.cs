@@ -1,0 +1,168 @@
+namespace Vexa.Engine;
+
+/// <summary>One render of a camera: culling and its callbacks, the queues with their command buffers, and the image effects.</summary>
+internal sealed partial class CameraPipeline(RenderModule module)
+{
+    private readonly Frustum _frustum = new();
+    private readonly List<Renderer> _visible = [];
+    private readonly DrawQueue _queue = new();
+    private readonly CameraLighting _lighting = new(module);
+    private readonly ShadowMapper _shadows = new(module);
+
+    private DrawContext Context => module.Context;
+
+    public void Render(Camera camera)
+    {
+        using var scope = Context.Preserve();
+        Context.BeginCamera(camera);
+
+        // Any callback may destroy the camera.
+        camera.SceneObject.Notify<ICameraListener>(static listener => listener.OnPreCull());
+        if (camera != null)
+            Guard.Raise(module.PreCull, camera);
+        if (camera != null)
+            Cull(camera);
+        if (camera != null)
+            camera.SceneObject.Notify<ICameraListener>(static listener => listener.OnPreRender());
+        if (camera != null && camera.PixelRect is { Width: > 0, Height: > 0 })
+            Draw(camera);
+        _visible.Clear();
+    }
+
+    private void Cull(Camera camera)
+    {
+        _frustum.Set(camera);
+        _visible.Clear();
+        var mask = camera.CullingMask;
+        foreach (var renderer in module.Renderers)
+        {
+            var layer = renderer.SceneObject.Layer;
+            if (!Layers.Contains(mask, layer) || renderer.ShadowCasting == ShadowCasting.ShadowsOnly)
+                continue;
+            var bounds = renderer.Bounds;
+            if (_frustum.Touches(bounds) && camera.IsWithinCullDistance(layer, bounds))
+                _visible.Add(renderer);
+        }
+
+        UpdateCullingGroups(camera);
+        foreach (var renderer in _visible)
+        {
+            renderer.LastSeenFrame = module.Frame;
+            renderer.SetVisible(renderer.IsActiveAndEnabled);
+            if (renderer.IsActiveAndEnabled)
+                renderer.SceneObject.Notify<IRendererListener>(static listener => listener.OnWillRender());
+        }
+    }
+
+    private void UpdateCullingGroups(Camera camera)
+    {
+        using var lease = TempList.Rent<CullingGroup>(out var groups);
+        groups.AddRange(module.CullingGroups);
+        foreach (var group in groups)
+        {
+            if (camera != null && group.Enabled && group.TargetCamera == camera)
+                Guard.Run((group, camera, _frustum), static call => call.group.Update(call.camera, call._frustum));
+        }
+    }
+
+    private void Draw(Camera camera)
+    {
+        var (view, projection) = (camera.ViewMatrix, camera.ProjectionMatrix);
+        _lighting.Gather(camera, _frustum);
+        FillQueue(camera, view);
+        if (_lighting.ShadowLight is { } light && camera.ReplacementShader == null && HasShadowReceivers())
+            _shadows.Draw(camera, light, _lighting);
+
+        var image = BeginImage(camera);
+        (Context.View, Context.Projection) = (view, projection);
+        Context.SetLighting(_lighting);
+        Context.Clear(camera.ClearMode != ClearMode.Nothing, Covers(camera) ? camera.BackgroundColor : null);
+
+        camera.RunCommandBuffers(CameraStage.BeforeOpaque);
+        DrawItems(camera, 0, _queue.OpaqueCount);
+        MakeDepthTextures(camera);
+        camera.RunCommandBuffers(CameraStage.AfterOpaque);
+        DrawSky(camera);
+        camera.RunCommandBuffers(CameraStage.BeforeOpaqueImageEffects);
+        DrawItems(camera, _queue.OpaqueCount, _queue.Count);
+        camera.SceneObject.Notify<ICameraListener>(static listener => listener.OnPostRender());
+
+        camera.RunCommandBuffers(CameraStage.BeforeImageEffects);
+        if (image != null)
+            RunImageEffects(camera, image);
+        camera.RunCommandBuffers(CameraStage.AfterEverything);
+        _queue.Reset(0);
+    }
+
+    /// <summary>Whether the camera hides what earlier cameras drew.</summary>
+    private static bool Covers(Camera camera) => camera.ClearMode is ClearMode.Sky or ClearMode.Color;
+
+    private void FillQueue(Camera camera, in Matrix4x4 view)
+    {
+        _queue.Reset(camera.CullingMask);
+        if (module.Device == null)
+            return;
+
+        foreach (var renderer in _visible)
+        {
+            if (renderer.IsActiveAndEnabled)
+                renderer.SubmitSafely(camera, _queue);
+        }
+        var receivers = _queue.Count;
+        foreach (var projector in module.Projectors)
+        {
+            if (camera.ReplacementShader == null && Layers.Contains(camera.CullingMask, projector.SceneObject.Layer))
+                projector.Project(_queue, receivers);
+        }
+        module.FrameDraws.Submit(camera, _queue, forShadows: false);
+        for (var i = 0; i < module.Sources.Count; i++)
+            Guard.Run((source: module.Sources[i], camera, _queue), static call => call.source.Submit(call.camera, call._queue));
+
+        var toWorld = view.Inverse;
+        _queue.Sort(toWorld.Translation, camera.IsOrthographic ? toWorld.TransformVector(Vector3.Back) : null);
+    }
+
+    private bool HasShadowReceivers()
+    {
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            if (_queue[i].ReceiveShadows && _queue[i].Material.Shader.ShowsShadows)
+                return true;
+        }
+        return false;
+    }
+
+    private void DrawItems(Camera camera, int first, int end)
+    {
+        var replacement = camera.ReplacementShader;
+        Context.BeginBatch();
+        for (var place = first; place < end; place++)
+        {
+            if (replacement == null)
+                Context.Draw(_queue.InOrder(place));
+            else
+                DrawReplaced(_queue.InOrder(place), replacement, camera.ReplacementTag);
+        }
+        Context.EndBatch();
+    }
+
+    private void DrawReplaced(in DrawItem item, Shader replacement, string tag)
+    {
+        for (var i = 0; i < replacement.Passes.Count; i++)
+        {
+            var pass = replacement.Passes[i];
+            if (pass.Type == ShaderPassType.Normal && (tag.Length == 0 || pass.Tags.GetValueOrDefault(tag) == item.Material.GetTag(tag)))
+                Context.Draw(item, replacement, pass);
+        }
+    }
+
+    private void DrawSky(Camera camera)
+    {
+        if (camera.ClearMode != ClearMode.Sky)
+            return;
+        var own = camera.SceneObject.Get<Skybox>();
+        var material = own != null && own.Enabled && own.Material != null ? own.Material : module.Lighting.Skybox;
+        if (material != null)
+            Context.Draw(new DrawItem(module.BuiltIns.GetMesh(PrimitiveShape.Quad), material, Matrix4x4.Identity));
+    }
+}

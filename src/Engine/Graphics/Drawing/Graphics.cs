@@ -1,0 +1,91 @@
+namespace Vexa.Engine;
+
+/// <summary>Drawing without a renderer component. Where a target is null, the screen is meant.</summary>
+public static class Graphics
+{
+    public const int MaxInstances = 1023;
+
+    /// <summary>Swaps front and back faces, for drawing through a mirror.</summary>
+    public static bool InvertCulling
+    {
+        get => Context.InvertCulling;
+        set => Context.InvertCulling = value;
+    }
+
+    /// <summary>False when the engine runs without a GL context. Everything then works, but no pixel is made.</summary>
+    public static bool CanDraw => RenderModule.Current.Device != null;
+
+    /// <summary>The work done since the present frame began; after a frame, that frame's.</summary>
+    public static DrawStatistics Statistics => RenderModule.Current.Device?.Statistics ?? default;
+
+    private static DrawContext Context => RenderModule.Current.Context;
+
+    public static void AddSource(IDrawSource source) => RenderModule.Current.Sources.Add(source);
+
+    public static void RemoveSource(IDrawSource source) => RenderModule.Current.Sources.Remove(source);
+
+    public static void AddOverlay(IOverlay overlay) => RenderModule.Current.Overlays.Add(overlay);
+
+    public static void RemoveOverlay(IOverlay overlay) => RenderModule.Current.Overlays.Remove(overlay);
+
+    /// <summary>Draws a mesh in this frame only, for one camera or for all. It is never culled; the block is copied.</summary>
+    public static void DrawMesh(
+        Mesh mesh, in Matrix4x4 matrix, Material material, int layer = 0, Camera? camera = null, int subMesh = 0,
+        PropertyBlock? properties = null, ShadowCasting shadows = ShadowCasting.On, bool receiveShadows = true) =>
+        RenderModule.Current.FrameDraws.Add(camera, [], new DrawItem(mesh, material, matrix)
+        {
+            SubMesh = subMesh,
+            Layer = layer,
+            Properties = properties,
+            ShadowCasting = shadows,
+            ReceiveShadows = receiveShadows,
+        });
+
+    /// <summary>As <see cref="DrawMesh"/>, once for each matrix, in a single draw call.</summary>
+    public static void DrawInstanced(
+        Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Material material, int layer = 0, Camera? camera = null, int subMesh = 0,
+        PropertyBlock? properties = null, ShadowCasting shadows = ShadowCasting.On, bool receiveShadows = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(matrices.Length, MaxInstances, nameof(matrices));
+        if (matrices.IsEmpty)
+            return;
+        RenderModule.Current.FrameDraws.Add(camera, matrices, new DrawItem(mesh, material, Matrix4x4.Identity)
+        {
+            SubMesh = subMesh,
+            Layer = layer,
+            Properties = properties,
+            SortPosition = matrices[0].Translation,
+            ShadowCasting = shadows,
+            ReceiveShadows = receiveShadows,
+        });
+    }
+
+    /// <summary>Draws at once into the active target with the present view and projection. Pass -1 draws every pass.</summary>
+    public static void DrawNow(
+        Mesh mesh, in Matrix4x4 matrix, Material material, int subMesh = 0, PropertyBlock? properties = null, int pass = -1) =>
+        Context.Draw(new DrawItem(mesh, material, matrix) { SubMesh = subMesh, Properties = properties }, pass);
+
+    public static void SetTarget(RenderTexture? target) => Context.SetTarget(new RenderTargets(target));
+
+    public static void SetTarget(RenderTargets targets) => Context.SetTarget(targets);
+
+    /// <summary>Clears the active target's viewport.</summary>
+    public static void Clear(bool depth, bool color, Color background) => Context.Clear(depth, color ? background : null);
+
+    /// <summary>
+    /// Covers the destination with a quad that reads the source as "_MainTex", and leaves the destination active. Without a
+    /// material the source is copied. Pass -1 draws every pass.
+    /// </summary>
+    public static void Blit(Texture? source, RenderTexture? destination, Material? material = null, int pass = -1) =>
+        Context.Blit(source, destination, material, pass);
+
+    /// <summary>A blit whose shader also gets up to four offsets, given in source pixels, as UVs in vx_TapOffsets.</summary>
+    public static void BlitMultiTap(Texture source, RenderTexture? destination, Material material, params ReadOnlySpan<Vector2> offsets) =>
+        Context.BlitMultiTap(source, destination, material, offsets);
+
+    /// <summary>The screen as last drawn.</summary>
+    public static Bitmap CaptureScreen() => RenderModule.Current.CaptureScreen();
+}
+
+/// <summary>Counts of what the GPU was asked to do. <paramref name="LiveObjects"/> is the number of GL objects in existence.</summary>
+public record struct DrawStatistics(int DrawCalls, long Triangles, long UploadedBytes, int LiveObjects);

@@ -1,0 +1,87 @@
+namespace Vexa.Engine;
+
+/// <summary>A parsed shader file (see docs/shaders.md). Its variants are compiled when they are first drawn.</summary>
+public sealed class Shader : EngineObject
+{
+    private readonly ShaderSource _source;
+    private readonly Dictionary<PropertyKey, ShaderProperty> _propertiesByKey;
+
+    /// <summary>Makes the shader known to <see cref="Find"/> until it is destroyed.</summary>
+    public Shader(ShaderSource source)
+    {
+        _source = source;
+        Name = source.Name;
+        _propertiesByKey = source.Properties.ToDictionary(property => property.Key);
+        foreach (var property in source.Properties.Where(property => property.Type < ShaderPropertyType.Texture))
+            Defaults.SetVector(property.Key, property.Default);
+        ShadowPass = source.Passes.Find(pass => pass.Type == ShaderPassType.ShadowCaster);
+        ShowsShadows = source.Passes.Exists(pass => (pass.UsedFeatures & DrawFeatures.Shadows) != 0);
+        RenderModule.Current.AddShader(this);
+    }
+
+    /// <summary>Values for every shader that reads a property which its material does not set.</summary>
+    public static PropertyBlock Globals => RenderModule.Current.Globals;
+
+    /// <summary>Passes with a higher level of detail than this are left out, in every shader.</summary>
+    public static int GlobalMaxLod
+    {
+        get => RenderModule.Current.GlobalMaxLod;
+        set => RenderModule.Current.GlobalMaxLod = value;
+    }
+
+    /// <summary>This shader's own limit in place of <see cref="GlobalMaxLod"/>; -1 for none.</summary>
+    public int MaxLod { get; set; } = -1;
+
+    /// <summary>In the order of their declaration.</summary>
+    public IReadOnlyList<ShaderProperty> Properties => _source.Properties;
+
+    public IReadOnlyList<ShaderPass> Passes => _source.Passes;
+
+    public int RenderQueue => _source.RenderQueue;
+
+    /// <summary>False when the first pass does not compile on this device.</summary>
+    public bool IsSupported => RenderModule.Current.Device?.Compile(this, Passes[0], 0) ?? true;
+
+    internal string FileName => _source.FileName;
+    internal ShaderPass? ShadowPass { get; }
+    internal bool ShowsShadows { get; }
+    internal PropertyBlock Defaults { get; } = new();
+    internal GpuResource? Gpu { get; set; }
+
+    /// <exception cref="FormatException">The text is not a shader; the message names the file and the line.</exception>
+    public static Shader Parse(string text, string fileName = "shader") => new(ShaderSource.Parse(text, fileName));
+
+    /// <summary>The loaded or built-in shader of that name.</summary>
+    public static Shader? Find(string name) => RenderModule.Current.FindShader(name);
+
+    /// <summary>A number that stands for a property's name, and is faster to look up.</summary>
+    public static int PropertyId(string name) => ((PropertyKey)name).Id;
+
+    public static bool IsGlobalKeywordEnabled(string keyword) => RenderModule.Current.GlobalKeywords.Contains(keyword);
+
+    public static void SetGlobalKeyword(string keyword, bool enabled) => RenderModule.Current.GlobalKeywords.Set(keyword, enabled);
+
+    public ShaderProperty? FindProperty(PropertyKey key) => _propertiesByKey.GetValueOrDefault(key);
+
+    public string GetTag(string tag) => _source.Tags.GetValueOrDefault(tag, "");
+
+    /// <summary>The index of the pass with that name, or -1.</summary>
+    public int FindPass(string name) =>
+        Passes.FirstOrDefault(pass => pass.Name.Equals(name, StringComparison.OrdinalIgnoreCase))?.Index ?? -1;
+
+    /// <summary>Of the passes that state a level of detail, those of the highest level within the limit are drawn.</summary>
+    internal bool IsAtCurrentLod(ShaderPass pass)
+    {
+        if (pass.Lod is not { } lod)
+            return true;
+        var limit = MaxLod >= 0 ? MaxLod : GlobalMaxLod;
+        for (var i = 0; i < Passes.Count; i++)
+        {
+            if (Passes[i].Type == pass.Type && Passes[i].Lod > lod && Passes[i].Lod <= limit)
+                return false;
+        }
+        return lod <= limit;
+    }
+
+    protected override void OnRelease() => Gpu?.Release();
+}

@@ -1,0 +1,232 @@
+namespace Vexa.Engine;
+
+/// <summary>
+/// Triangles in sub-meshes over shared vertex channels. Front faces wind clockwise. Setters copy what they are given; a
+/// span that a getter returns holds until that channel is set again. A channel shorter than the positions is not drawn.
+/// </summary>
+public sealed partial class Mesh : EngineObject
+{
+    private readonly List<MeshChannel<int>> _subMeshes = [new()];
+    private readonly List<int> _highestIndices = [-1];
+    private int _subMeshCount = 1;
+    private Bounds? _bounds;
+    private Matrix4x4[] _bindPoses = [];
+
+    public Mesh(string name = "") => Name = name;
+
+    internal MeshChannel<Vector3> PositionChannel { get; } = new();
+    internal MeshChannel<Vector3> NormalChannel { get; } = new();
+    internal MeshChannel<Vector4> TangentChannel { get; } = new();
+    internal MeshChannel<Color> ColorChannel { get; } = new();
+    internal MeshChannel<Color32> Color32Channel { get; } = new();
+    internal MeshChannel<Vector2> UvChannel { get; } = new();
+    internal MeshChannel<Vector2> Uv2Channel { get; } = new();
+    internal MeshChannel<BoneWeight> BoneWeightChannel { get; } = new();
+
+    internal GpuResource? Gpu { get; set; }
+
+    /// <summary>Changes with any channel or sub-mesh.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whether the mesh was imported for game code to read.</summary>
+    public bool IsReadable { get; set; } = true;
+
+    public int VertexCount => PositionChannel.Count;
+    public ReadOnlySpan<Vector3> Positions => PositionChannel.Items;
+    public ReadOnlySpan<Vector3> Normals => NormalChannel.Items;
+    public ReadOnlySpan<Vector4> Tangents => TangentChannel.Items;
+    public ReadOnlySpan<Vector2> Uvs => UvChannel.Items;
+    public ReadOnlySpan<Vector2> Uvs2 => Uv2Channel.Items;
+    public ReadOnlySpan<BoneWeight> BoneWeights => BoneWeightChannel.Items;
+
+    /// <summary>For each bone, the matrix from mesh space to that bone's space at rest.</summary>
+    public ReadOnlySpan<Matrix4x4> BindPoses => _bindPoses;
+
+    /// <summary>The vertex colours, whichever form they were set in.</summary>
+    public ReadOnlySpan<Color> Colors
+    {
+        get
+        {
+            if (ColorChannel.Count < Color32Channel.Count)
+            {
+                var colors = ColorChannel.Rewrite(Color32Channel.Count);
+                for (var i = 0; i < colors.Length; i++)
+                    colors[i] = Color32Channel.Items[i];
+            }
+            return ColorChannel.Items;
+        }
+    }
+
+    /// <inheritdoc cref="Colors"/>
+    public ReadOnlySpan<Color32> Colors32
+    {
+        get
+        {
+            if (Color32Channel.Count < ColorChannel.Count)
+            {
+                var colors = Color32Channel.Rewrite(ColorChannel.Count);
+                for (var i = 0; i < colors.Length; i++)
+                    colors[i] = ColorChannel.Items[i];
+            }
+            return Color32Channel.Items;
+        }
+    }
+
+    /// <summary>The box around the positions, unless another was assigned since they were set.</summary>
+    public Bounds Bounds
+    {
+        get => _bounds ??= MeasureBounds();
+        set
+        {
+            _bounds = value;
+            Version++;
+        }
+    }
+
+    public int SubMeshCount
+    {
+        get => _subMeshCount;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            while (_subMeshes.Count < value)
+            {
+                _subMeshes.Add(new MeshChannel<int>());
+                _highestIndices.Add(-1);
+            }
+            for (var i = value; i < _subMeshCount; i++)
+            {
+                _subMeshes[i].Clear();
+                _highestIndices[i] = -1;
+            }
+            _subMeshCount = value;
+            IndexVersion++;
+            Version++;
+        }
+    }
+
+    internal int IndexVersion { get; private set; }
+
+    /// <summary>Whether the colours were last set as bytes; the other form is then only a conversion.</summary>
+    internal bool HasByteColors { get; private set; }
+
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        Set(PositionChannel, positions);
+        _bounds = null;
+    }
+
+    public void SetNormals(ReadOnlySpan<Vector3> normals) => Set(NormalChannel, normals);
+
+    public void SetTangents(ReadOnlySpan<Vector4> tangents) => Set(TangentChannel, tangents);
+
+    public void SetUvs(ReadOnlySpan<Vector2> uvs) => Set(UvChannel, uvs);
+
+    public void SetUvs2(ReadOnlySpan<Vector2> uvs) => Set(Uv2Channel, uvs);
+
+    public void SetBoneWeights(ReadOnlySpan<BoneWeight> weights) => Set(BoneWeightChannel, weights);
+
+    public void SetBindPoses(ReadOnlySpan<Matrix4x4> poses)
+    {
+        _bindPoses = poses.ToArray();
+        Version++;
+    }
+
+    public void SetColors(ReadOnlySpan<Color> colors)
+    {
+        Set(ColorChannel, colors);
+        Color32Channel.Clear();
+        HasByteColors = false;
+    }
+
+    public void SetColors32(ReadOnlySpan<Color32> colors)
+    {
+        Set(Color32Channel, colors);
+        ColorChannel.Clear();
+        HasByteColors = true;
+    }
+
+    public ReadOnlySpan<int> GetTriangles(int subMesh = 0) => SubMesh(subMesh).Items;
+
+    /// <summary>Sets three indices per triangle. The positions must be set first.</summary>
+    public void SetTriangles(ReadOnlySpan<int> indices, int subMesh = 0)
+    {
+        var channel = SubMesh(subMesh);
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
+        var highest = -1;
+        var vertexCount = VertexCount;
+        foreach (var index in indices)
+        {
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Index {index} is outside the mesh's {vertexCount} vertices.", nameof(indices));
+            if (index > highest)
+                highest = index;
+        }
+        Set(channel, indices);
+        _highestIndices[subMesh] = highest;
+        IndexVersion++;
+    }
+
+    /// <summary>Empties every channel and leaves one empty sub-mesh.</summary>
+    public void Clear()
+    {
+        SetPositions([]);
+        SetNormals([]);
+        SetTangents([]);
+        SetColors32([]);
+        SetUvs([]);
+        SetUvs2([]);
+        SetBoneWeights([]);
+        SetBindPoses([]);
+        SubMeshCount = 0;
+        SubMeshCount = 1;
+    }
+
+    public void CopyFrom(Mesh source)
+    {
+        SetPositions(source.Positions);
+        SetNormals(source.Normals);
+        SetTangents(source.Tangents);
+        SetUvs(source.Uvs);
+        SetUvs2(source.Uvs2);
+        SetBoneWeights(source.BoneWeights);
+        SetBindPoses(source.BindPoses);
+        if (source.HasByteColors)
+            SetColors32(source.Colors32);
+        else
+            SetColors(source.Colors);
+        SubMeshCount = source.SubMeshCount;
+        for (var i = 0; i < SubMeshCount; i++)
+        {
+            _subMeshes[i].Set(source.GetTriangles(i));
+            _highestIndices[i] = source._highestIndices[i];
+        }
+        _bounds = source._bounds;
+    }
+
+    /// <summary>False for a sub-mesh that is missing or empty, or whose vertices were taken away after it was set.</summary>
+    internal bool CanDraw(int subMesh) =>
+        !IsDestroyed && (uint)subMesh < (uint)_subMeshCount && (uint)_highestIndices[subMesh] < (uint)PositionChannel.Count;
+
+    protected override EngineObject Duplicate()
+    {
+        var copy = new Mesh(Name);
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    protected override void OnRelease() => Gpu?.Release();
+
+    private MeshChannel<int> SubMesh(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_subMeshCount, nameof(index));
+        return _subMeshes[index];
+    }
+
+    private void Set<T>(MeshChannel<T> channel, ReadOnlySpan<T> items) where T : unmanaged
+    {
+        channel.Set(items);
+        Version++;
+    }
+}

@@ -1,0 +1,206 @@
+namespace Vexa.Engine;
+
+/// <summary>All that the renderer remembers in a run, and the drawing of a frame: the cameras by depth, then the overlays.</summary>
+internal sealed class RenderModule : EngineModule
+{
+    private const int ScreenDepthBits = 24;
+
+    private readonly Dictionary<string, List<Shader>> _shaders = [];
+    private readonly QualityPreset[] _qualityLevels = QualityPreset.CreateLevels();
+
+    // One for each level of cameras that render from inside other cameras' callbacks.
+    private readonly Stack<CameraPipeline> _idlePipelines = [];
+    private RenderTexture? _screen;
+
+    public RenderModule()
+    {
+        Context = new DrawContext(this);
+        NamedTargets = new NamedTargets(this);
+        QualityLevel = _qualityLevels.Length - 1;
+    }
+
+    public static RenderModule Current => EngineLoop.Module<RenderModule>();
+
+    /// <summary>Null while the engine runs without a GL context.</summary>
+    public IGraphicsDevice? Device { get; set; }
+
+    public DrawContext Context { get; }
+    public NamedTargets NamedTargets { get; }
+    public BuiltInAssets BuiltIns { get; } = new();
+    public TemporaryTextures Temporaries { get; } = new();
+    public FrameDraws FrameDraws { get; } = new();
+    public ImmediateBatch Immediate => field ??= new ImmediateBatch();
+
+    public PropertyBlock Globals { get; } = new();
+    public KeywordSet GlobalKeywords { get; } = new();
+    public int GlobalMaxLod { get; set; } = int.MaxValue;
+    public SceneLighting Lighting { get; set; } = new();
+    public int QualityLevel { get; set; }
+    public QualityPreset Quality => _qualityLevels[QualityLevel];
+
+    public List<Renderer> Renderers { get; } = [];
+    public List<Camera> Cameras { get; } = [];
+    public List<Light> Lights { get; } = [];
+    public List<Projector> Projectors { get; } = [];
+    public List<CullingGroup> CullingGroups { get; } = [];
+    public List<IDrawSource> Sources { get; } = [];
+    public List<IOverlay> Overlays { get; } = [];
+    public Action<Camera>? PreCull { get; set; }
+
+    /// <summary>Counts the frames that were drawn.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The screen is drawn into a texture, so that it can be read and outlives the swap.</summary>
+    public RenderTexture ScreenTexture => _screen != null ? _screen : FitScreen();
+
+    public void Add(Renderer renderer)
+    {
+        renderer.ListIndex = Renderers.Count;
+        Renderers.Add(renderer);
+    }
+
+    public void Remove(Renderer renderer)
+    {
+        var last = Renderers[^1];
+        Renderers[last.ListIndex = renderer.ListIndex] = last;
+        Renderers.RemoveAt(Renderers.Count - 1);
+        renderer.SetVisible(false);
+    }
+
+    public void AddShader(Shader shader)
+    {
+        // Loader threads make shaders too.
+        lock (_shaders)
+        {
+            if (!_shaders.TryGetValue(shader.Name, out var namesakes))
+                _shaders[shader.Name] = namesakes = [];
+            namesakes.RemoveAll(namesake => namesake == null);
+            namesakes.Add(shader);
+        }
+    }
+
+    public Shader? FindShader(string name)
+    {
+        lock (_shaders)
+        {
+            if (_shaders.GetValueOrDefault(name)?.FindLast(shader => shader != null) is { } loaded)
+                return loaded;
+        }
+        return ShaderLibrary.Find(name) != null ? BuiltIns.GetShader(name) : null;
+    }
+
+    public void Render(Camera camera)
+    {
+        if (camera.IsRendering)
+        {
+            EngineLog.Error($"Camera '{camera.Name}' cannot render from inside its own rendering.");
+            return;
+        }
+
+        var pipeline = _idlePipelines.TryPop(out var idle) ? idle : new CameraPipeline(this);
+        camera.IsRendering = true;
+        try
+        {
+            pipeline.Render(camera);
+        }
+        finally
+        {
+            camera.IsRendering = false;
+            _idlePipelines.Push(pipeline);
+        }
+    }
+
+    public Bitmap CaptureScreen()
+    {
+        if (Device == null)
+            throw new InvalidOperationException("The engine runs without a GL context, so there is no picture.");
+        var bitmap = Device.ReadPixels(ScreenTexture, new RectInt(0, 0, ScreenTexture.Width, ScreenTexture.Height));
+        foreach (ref var pixel in bitmap.Pixels.AsSpan())
+            pixel.A = byte.MaxValue;
+        return bitmap;
+    }
+
+    protected override void BeginFrame() => Device?.ResetStatistics();
+
+    protected override void Draw()
+    {
+        using var scope = Context.Preserve();
+        FitScreen();
+        Context.SetTarget(default);
+        Context.Clear(depth: true, Color.Black);
+        DrawCameras();
+        UpdateVisibility();
+        DrawOverlays();
+        Device?.Present(ScreenTexture);
+        FrameDraws.Clear();
+        Frame++;
+    }
+
+    protected override void EndFrame()
+    {
+        NamedTargets.EndFrame();
+        Temporaries.EndFrame();
+        Device?.DeleteReleased();
+    }
+
+    protected override void Shutdown() => Device?.Dispose();
+
+    /// <summary>Copies a list in a stable order, so that callbacks may change the original.</summary>
+    private static void CopySorted<T>(List<T> items, List<T> sorted, Func<T, float> key)
+    {
+        foreach (var item in items)
+        {
+            var place = sorted.Count;
+            while (place > 0 && key(sorted[place - 1]) > key(item))
+                place--;
+            sorted.Insert(place, item);
+        }
+    }
+
+    private RenderTexture FitScreen()
+    {
+        var wantsMsaa = Cameras.Exists(static camera => camera.AllowMsaa && camera.TargetTexture == null);
+        var samples = wantsMsaa && Device != null ? Math.Clamp(Quality.AntiAliasing, 1, Device.MaxSamples) : 1;
+        var spec = new RenderTextureSpec(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), ScreenDepthBits, Samples: samples);
+        if (_screen != null && _screen.Spec == spec)
+            return _screen;
+        EngineObject.DestroyImmediate(_screen);
+        return _screen = new RenderTexture(spec) { Name = "Screen", HideFlags = HideFlags.HiddenAndTransient };
+    }
+
+    private void DrawCameras()
+    {
+        using var lease = TempList.Rent<Camera>(out var cameras);
+        CopySorted(Cameras, cameras, static camera => camera.Depth);
+        foreach (var camera in cameras)
+        {
+            if (camera.IsActiveAndEnabled)
+                Guard.Run(camera, static camera => camera.Render());
+        }
+    }
+
+    private void UpdateVisibility()
+    {
+        using var lease = TempList.Rent<Renderer>(out var lost);
+        foreach (var renderer in Renderers)
+        {
+            if (renderer.IsVisible && renderer.LastSeenFrame != Frame)
+                lost.Add(renderer);
+        }
+        foreach (var renderer in lost)
+            renderer.SetVisible(false);
+    }
+
+    private void DrawOverlays()
+    {
+        using var lease = TempList.Rent<IOverlay>(out var overlays);
+        CopySorted(Overlays, overlays, static overlay => overlay.OverlayOrder);
+        foreach (var overlay in overlays)
+        {
+            if (!Overlays.Contains(overlay))
+                continue;
+            Context.BeginOverlay();
+            Guard.Run(overlay, static overlay => overlay.DrawOverlay());
+        }
+    }
+}

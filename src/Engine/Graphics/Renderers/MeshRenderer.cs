@@ -1,0 +1,42 @@
+namespace Vexa.Engine;
+
+/// <summary>Draws the mesh of its object's <see cref="MeshFilter"/>.</summary>
+public class MeshRenderer : Renderer
+{
+    private MeshFilter? _filter;
+    private Bounds _bounds;
+    private Mesh? _measuredMesh;
+    private int _measuredMeshVersion;
+    private int _measuredTransformVersion;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var mesh = FindMesh();
+            var transform = Transform;
+            if (mesh == null)
+                return new Bounds(transform.Position, Vector3.Zero);
+            if (!ReferenceEquals(mesh, _measuredMesh) || mesh.Version != _measuredMeshVersion || transform.Version != _measuredTransformVersion)
+            {
+                _bounds = transform.LocalToWorld.TransformBounds(mesh.Bounds);
+                (_measuredMesh, _measuredMeshVersion, _measuredTransformVersion) = (mesh, mesh.Version, transform.Version);
+            }
+            return _bounds;
+        }
+    }
+
+    protected internal override void Submit(Camera camera, DrawQueue queue)
+    {
+        var mesh = FindMesh();
+        if (mesh != null)
+            SubmitMesh(queue, mesh, Transform.LocalToWorld);
+    }
+
+    private Mesh? FindMesh()
+    {
+        if (_filter == null)
+            _filter = SceneObject.Get<MeshFilter>();
+        return _filter != null ? _filter.SharedMesh : null;
+    }
+}
