@@ -1,1 +1,3 @@
-return 0;
+using Vexa.Desktop;
+
+return CommandLine.Run(args);

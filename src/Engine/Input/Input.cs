@@ -77,7 +77,9 @@ public static class Input
         _ => throw new ArgumentException($"There is no button named '{name}'."),
     };
 
-    /// <summary>"Horizontal" and "Vertical" (WASD and the arrows, eased in and out), "Mouse X", "Mouse Y" or "Mouse Wheel".</summary>
+    /// <summary>
+    /// "Horizontal" and "Vertical" (WASD and the arrows, eased in and out), "Mouse X", "Mouse Y" or "Mouse Wheel".
+    /// </summary>
     public static float GetAxis(string name) => FindKeyAxis(name)?.Smoothed ?? ReadMouseAxis(name);
 
     /// <summary>Like <see cref="GetAxis"/>, but keys give -1, 0 or 1 at once.</summary>

@@ -10,7 +10,9 @@ public enum CompositionMode
     Off = 2,
 }
 
-/// <summary>The state shared with the system's input method, which composes Chinese and other text from several key strokes.</summary>
+/// <summary>
+/// The state shared with the system's input method, which composes Chinese and other text from several key strokes.
+/// </summary>
 public sealed class InputMethod
 {
     private readonly HashSet<object> _editors = [];
@@ -26,7 +28,9 @@ public sealed class InputMethod
     /// <summary>Whether a key press that gives a text field the focus is kept from that field.</summary>
     public bool SwallowsFocusingKey { get; set; } = true;
 
-    /// <summary>Whether the window takes text. At other times an input method would swallow the keys that steer the game.</summary>
+    /// <summary>
+    /// Whether the window takes text. At other times an input method would swallow the keys that steer the game.
+    /// </summary>
     public bool IsActive => Mode == CompositionMode.On || (Mode == CompositionMode.Auto && IsEditing);
 
     public bool IsEditing => _editors.Count > 0;

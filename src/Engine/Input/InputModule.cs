@@ -69,7 +69,9 @@ public sealed class InputModule : EngineModule
         (MouseDelta, ScrollDelta) = (Vector2.Zero, Vector2.Zero);
     }
 
-    /// <summary>A frame shows one phase of each finger, so whatever would hide a down or an up is left for the next frame.</summary>
+    /// <summary>
+    /// A frame shows one phase of each finger, so whatever would hide a down or an up is left for the next frame.
+    /// </summary>
     private bool MustWait(in InputEvent action) => action.Kind switch
     {
         InputEventKind.MouseDown or InputEventKind.MouseUp or InputEventKind.MouseMove => Touches.IsSettling(MouseFinger),

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Which keys are held, and which changed in this frame. A quick tap is both pressed and released in one frame.</summary>
+/// <summary>
+/// Which keys are held, and which changed in this frame. A quick tap is both pressed and released in one frame.
+/// </summary>
 internal sealed class KeyStates
 {
     private readonly HashSet<Key> _held = [];

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Rests three fingers on the middle of the screen's top edge while a key is held: the gesture of the debug menus.</summary>
+/// <summary>
+/// Rests three fingers on the middle of the screen's top edge while a key is held: the gesture of the debug menus.
+/// </summary>
 internal sealed class ThreeFingerHold(TouchList touches)
 {
     public const Key Shortcut = Key.F12;

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>One finger in one frame. Positions are pixels from the bottom left; the delta is the way since the last frame.</summary>
+/// <summary>
+/// One finger in one frame. Positions are pixels from the bottom left; the delta is the way since the last frame.
+/// </summary>
 public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 Delta)
 {
     /// <summary>Whether this is the finger's last frame.</summary>

@@ -30,7 +30,9 @@ public struct Bounds(Vector3 center, Vector3 size) : IEquatable<Bounds>
 
     public readonly bool Raycast(Ray ray) => Raycast(ray, out _);
 
-    /// <summary>Whether the ray meets the box. The distance is where its line enters: negative if the ray starts inside.</summary>
+    /// <summary>
+    /// Whether the ray meets the box. The distance is where its line enters: negative if the ray starts inside.
+    /// </summary>
     public readonly bool Raycast(Ray ray, out float distance)
     {
         distance = 0;

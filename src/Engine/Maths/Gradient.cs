@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A colour ramp with separate colour and alpha keys. Without the former it is white, without the latter opaque.</summary>
+/// <summary>
+/// A colour ramp with separate colour and alpha keys. Without the former it is white, without the latter opaque.
+/// </summary>
 [Stored]
 public sealed class Gradient
 {

@@ -11,7 +11,9 @@ public static class Noise
         new(-1, 0), new(-Diagonal, -Diagonal), new(0, -1), new(Diagonal, -Diagonal),
     ];
 
-    /// <summary>Gradient noise in [0, 1] with features about one unit across. It is 0.5 where both coordinates are whole.</summary>
+    /// <summary>
+    /// Gradient noise in [0, 1] with features about one unit across. It is 0.5 where both coordinates are whole.
+    /// </summary>
     public static float Perlin(float x, float y)
     {
         int cellX = Maths.FloorToInt(x), cellY = Maths.FloorToInt(y);

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The points p for which <c>Dot(Normal, p) + Distance</c> is 0. The normal has unit length and marks the front.</summary>
+/// <summary>
+/// The points p for which <c>Dot(Normal, p) + Distance</c> is 0. The normal has unit length and marks the front.
+/// </summary>
 public struct Plane
 {
     public Vector3 Normal;
@@ -18,7 +20,9 @@ public struct Plane
 
     public readonly Vector3 ClosestPoint(Vector3 point) => point - Normal * SignedDistance(point);
 
-    /// <summary>Hits from either side. On a miss the distance is negative (the plane lies behind) or 0 (the ray is parallel).</summary>
+    /// <summary>
+    /// Hits from either side. On a miss the distance is negative (the plane lies behind) or 0 (the ray is parallel).
+    /// </summary>
     public readonly bool Raycast(Ray ray, out float distance)
     {
         float approach = -Vector3.Dot(Normal, ray.Direction);

@@ -27,7 +27,9 @@ public static class Polyline
         }
     }
 
-    /// <summary>The point of the segment from <paramref name="start"/> to <paramref name="end"/> that is nearest to a point.</summary>
+    /// <summary>
+    /// The point of the segment from <paramref name="start"/> to <paramref name="end"/> that is nearest to a point.
+    /// </summary>
     public static Vector3 ClosestPointOnSegment(Vector3 point, Vector3 start, Vector3 end)
     {
         var way = end - start;

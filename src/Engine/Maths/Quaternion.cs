@@ -22,7 +22,9 @@ public struct Quaternion(float x, float y, float z, float w) : IEquatable<Quater
     public readonly Quaternion Normalized =>
         MathF.Sqrt(Dot(this, this)) is > 0 and var length ? new(X / length, Y / length, Z / length, W / length) : Identity;
 
-    /// <summary>(pitch, yaw, roll) in degrees, each in [0, 360). Looking straight up or down, the roll is folded into the yaw.</summary>
+    /// <summary>
+    /// (pitch, yaw, roll) in degrees, each in [0, 360). Looking straight up or down, the roll is folded into the yaw.
+    /// </summary>
     public Vector3 EulerAngles
     {
         readonly get
@@ -69,7 +71,9 @@ public struct Quaternion(float x, float y, float z, float w) : IEquatable<Quater
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.Up);
 
-    /// <summary>Points +z along the direction and +y as near to <paramref name="up"/> as it can; the identity for no direction.</summary>
+    /// <summary>
+    /// Points +z along the direction and +y as near to <paramref name="up"/> as it can; the identity for no direction.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         forward = forward.Normalized;

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A rectangle of whole pixels or cells. Setting an edge keeps the opposite one in place; sizes may be negative.</summary>
+/// <summary>
+/// A rectangle of whole pixels or cells. Setting an edge keeps the opposite one in place; sizes may be negative.
+/// </summary>
 public record struct RectInt
 {
     public int X;

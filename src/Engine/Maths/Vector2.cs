@@ -60,7 +60,9 @@ public struct Vector2(float x, float y) : IEquatable<Vector2>
         return distance == 0 || distance <= maxStep ? target : current + way / distance * maxStep;
     }
 
-    /// <summary>The z of the 3D cross product: positive when <paramref name="b"/> lies anticlockwise of <paramref name="a"/>.</summary>
+    /// <summary>
+    /// The z of the 3D cross product: positive when <paramref name="b"/> lies anticlockwise of <paramref name="a"/>.
+    /// </summary>
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>The unsigned angle in degrees.</summary>

@@ -24,7 +24,9 @@ public partial struct Vector3
     public static Vector3 Reflect(Vector3 direction, Vector3 unitNormal) =>
         direction - 2 * Dot(direction, unitNormal) * unitNormal;
 
-    /// <summary>A unit vector at right angles to the given one, as upright as can be: a half turn about it does not flip over.</summary>
+    /// <summary>
+    /// A unit vector at right angles to the given one, as upright as can be: a half turn about it does not flip over.
+    /// </summary>
     internal static Vector3 AnyPerpendicular(Vector3 unit)
     {
         var upright = ProjectOnPlane(Up, unit).Normalized;

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A point or direction: +x right, +y up, +z forward. <c>==</c> forgives rounding errors; <c>Equals</c> is exact.</summary>
+/// <summary>
+/// A point or direction: +x right, +y up, +z forward. <c>==</c> forgives rounding errors; <c>Equals</c> is exact.
+/// </summary>
 public partial struct Vector3(float x, float y, float z) : IEquatable<Vector3>
 {
     public float X = x;

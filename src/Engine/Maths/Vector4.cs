@@ -70,7 +70,8 @@ public struct Vector4(float x, float y, float z, float w) : IEquatable<Vector4>
     public static implicit operator Vector2(Vector4 v) => new(v.X, v.Y);
     public static implicit operator Vector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
-    public readonly bool Equals(Vector4 other) => X.Equals(other.X) && Y.Equals(other.Y) && Z.Equals(other.Z) && W.Equals(other.W);
+    public readonly bool Equals(Vector4 other) =>
+        X.Equals(other.X) && Y.Equals(other.Y) && Z.Equals(other.Z) && W.Equals(other.W);
     public override readonly bool Equals(object? obj) => obj is Vector4 other && Equals(other);
     public override readonly int GetHashCode() => HashCode.Combine(X, Y, Z, W);
     public override readonly string ToString() => ToString("F2");

@@ -1,0 +1,41 @@
+# Sourced by ./run and ./test: makes sure that the system has what they need.
+
+GAME_PACKAGES=(libegl1 libgl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxi6 libxfixes3 libxrandr2 libxss1 libxtst6)
+WINDOW_TEST_PACKAGES=(xvfb xauth xdotool)
+
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+require_dotnet() {
+    command -v dotnet >/dev/null && return
+    echo "The .NET 10 SDK is needed: https://dotnet.microsoft.com/download" >&2
+    return 1
+}
+
+# Installs whichever of the named Debian packages are missing, or says how to.
+require_packages() {
+    # Other systems bring their own window and GL libraries, or name them differently.
+    command -v dpkg-query >/dev/null || return 0
+
+    local package missing=()
+    for package in "$@"; do
+        [[ $(dpkg-query -W -f '${db:Status-Status} ' "$package" 2>/dev/null) =~ (^| )installed ]] || missing+=("$package")
+    done
+    ((${#missing[@]} > 0)) || return 0
+
+    echo "Installing system packages: ${missing[*]}" >&2
+    install_packages "${missing[@]}" >&2 && return
+    echo "Please run as root: apt-get install ${missing[*]}" >&2
+    return 1
+}
+
+install_packages() {
+    local as_root=(env)
+    if ((EUID != 0)); then
+        command -v sudo >/dev/null || return 1
+        as_root=(sudo env)
+    fi
+
+    # One unreachable source fails the update, yet the others may well have the packages.
+    "${as_root[@]}" apt-get update -qq || true
+    "${as_root[@]}" DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$@"
+}

@@ -1,0 +1,41 @@
+using Vexa.Engine.Platform;
+
+namespace Vexa.Desktop;
+
+/// <summary>One run of the game, from opening the window to the exit code.</summary>
+internal static class Game
+{
+    public const string Title = "Vexa";
+
+    /// <summary>What a phone runs at until the game says otherwise.</summary>
+    private const int InitialFrameRate = 30;
+
+    public static int Play(PlayOptions options)
+    {
+        // PENDING(Packer): build the installed package here if it is out of date; with options.IsLocal serve content/ instead.
+        var folders = HostFolders.CreateIn(options.DataFolder, Path.Combine(AppContext.BaseDirectory, "package"));
+        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
+        using var loop = new EngineLoop(host);
+        var watch = options.UntilEvent is { } name ? EventWatch.Start(options.DataFolder, name) : null;
+
+        Application.TargetFrameRate = InitialFrameRate;
+        EngineLog.Info($"{Title} {Application.Version}, {Screen.Width}x{Screen.Height} on {Device.Info.GpuName}");
+
+        // PENDING(SDK_Android): install the platform's stand-in, with options.Language and options.Server.
+        // PENDING(Main): start the client, or the scene named by options.Scene.
+        int exitCode = Run(loop, options.Timeout);
+
+        // PENDING(Texture2D): save the last frame as options.ScreenshotFile.
+        return watch is { IsMet: false } && exitCode == CommandLine.Success
+            ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)
+            : exitCode;
+    }
+
+    private static int Run(EngineLoop loop, TimeSpan? timeout)
+    {
+        // A timer, because a minimised game may run no frames.
+        using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
+        using var registration = deadline.Token.Register(() => loop.RequestQuit(loop.ExitCode));
+        return loop.Run();
+    }
+}

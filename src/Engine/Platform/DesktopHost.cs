@@ -1,0 +1,117 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Vexa.Engine.Platform;
+
+/// <summary>Runs the engine in a native window. Losing the keyboard is a loss of focus, and being minimised is a pause.</summary>
+public sealed unsafe class DesktopHost : IHost, IDisposable
+{
+    private static readonly TimeSpan s_pausedFrame = TimeSpan.FromMilliseconds(30);
+
+    private readonly QuitSignals _signals;
+    private readonly DesktopWindow _window;
+    private readonly DesktopInput _input;
+    private bool _isMinimised;
+
+    /// <exception cref="PlatformException">There is no display, or no OpenGL 3.3.</exception>
+    public DesktopHost(string title, Vector2Int size, HostFolders folders, ApplicationInfo application)
+    {
+        string uniqueId = DesktopDevice.LoadUniqueId(folders.Persistent);
+        DesktopInput.SetHints();
+        GlWindow = GlWindow.Open(title, size);
+
+        // Where the driver has no vertical sync, the frame loop's own pacing has to do.
+        SDL_GL_SetSwapInterval(1);
+
+        (Folders, Application) = (folders, application);
+        Device = DesktopDevice.Describe(GlWindow) with { UniqueId = uniqueId };
+        _window = new DesktopWindow(GlWindow);
+        _input = new DesktopInput(GlWindow.Handle, _window);
+        _signals = new QuitSignals();
+    }
+
+    public GlWindow GlWindow { get; }
+    public IClock Clock => SystemClock.Instance;
+    public IWindow Window => _window;
+    public ApplicationInfo Application { get; }
+    public DeviceInfo Device { get; }
+    public HostFolders Folders { get; }
+
+    /// <summary>The servers may be on this very machine, so having no network says nothing about reaching them.</summary>
+    public Reachability Reachability => Reachability.LocalNetwork;
+
+    public string Clipboard { get => SDL_GetClipboardText() ?? ""; set => SDL_SetClipboardText(value); }
+
+    public IReadOnlyList<string> JoystickNames => DesktopDevice.ListJoysticks();
+
+    public void PumpEvents(EngineLoop loop)
+    {
+        _input.ApplySettings();
+        Drain(loop);
+        while (_isMinimised && !Engine.Application.RunInBackground && !loop.IsQuitRequested)
+        {
+            Clock.Sleep(s_pausedFrame);
+            Drain(loop);
+        }
+    }
+
+    public void Present()
+    {
+        // Swapping a window that nobody sees blocks for good on some systems and not at all on others.
+        if (_isMinimised)
+            Clock.Sleep(s_pausedFrame);
+        else
+            GlWindow.SwapBuffers();
+    }
+
+    public void WriteLog(LogEntry entry) => (entry.IsFailure ? Console.Error : Console.Out).WriteLine(entry.ToString());
+
+    public void OpenUrl(Uri address)
+    {
+        if (!SDL_OpenURL(address.AbsoluteUri))
+            EngineLog.Warning($"{address} could not be opened: {SDL_GetError()}");
+    }
+
+    public int? Show(NativeDialog dialog) => MessageBoxes.Show(dialog, GlWindow.Handle);
+
+    public void Dispose()
+    {
+        GlWindow.Dispose();
+        _signals.Dispose();
+    }
+
+    private void Drain(EngineLoop loop)
+    {
+        if (_signals.IsRaised)
+            loop.RequestQuit();
+
+        SDL_Event next;
+        while (SDL_PollEvent(&next))
+            Dispatch(next, loop);
+    }
+
+    private void Dispatch(in SDL_Event message, EngineLoop loop)
+    {
+        switch (message.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT: loop.RequestQuit(); break;
+            case SDL_EventType.SDL_EVENT_LOW_MEMORY: loop.SignalLowMemory(); break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED: loop.SetFocus(true); break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _input.ReleaseAll();
+                loop.SetFocus(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                _isMinimised = message.Type == SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED;
+                loop.SetPaused(_isMinimised);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                _window.Measure();
+                break;
+            default: _input.Translate(message); break;
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Vexa.Game.Tests;
+
+/// <summary>A program run by a test, with its output taken line by line. Disposing ends it.</summary>
+internal sealed class ChildProcess : IDisposable
+{
+    private static readonly TimeSpan s_patience = TimeSpan.FromMinutes(1);
+
+    private static readonly string[] s_displayVariables =
+        ["DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER", "SDL_VIDEODRIVER"];
+
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _unread = [];
+    private readonly ConcurrentQueue<string> _output = new();
+    private readonly ConcurrentQueue<string> _errors = new();
+
+    /// <param name="environment">Entries of the form NAME=value. The user's own display is never passed on.</param>
+    public ChildProcess(string program, string[] arguments, params string[] environment)
+    {
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string name in s_displayVariables)
+            start.Environment.Remove(name);
+        foreach (string[] entry in environment.Select(entry => entry.Split('=', 2)))
+            start.Environment[entry[0]] = entry[1];
+
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, line) => TakeOutput(line.Data);
+        _process.ErrorDataReceived += (_, line) => TakeError(line.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Output => [.. _output];
+    public IReadOnlyList<string> Errors => [.. _errors];
+
+    private string Transcript => string.Join('\n', Output.TakeLast(40).Concat(Errors));
+
+    /// <summary>Starts one of the executables that were built beside the tests.</summary>
+    public static ChildProcess StartOurs(string project, string[] arguments, params string[] environment) =>
+        new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"Vexa.{project}.dll"), .. arguments], environment);
+
+    /// <summary>Reads on until a line of the standard output contains the text, and returns that line.</summary>
+    public string WaitForLine(string text)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < s_patience && _unread.TryTake(out string? line, s_patience))
+        {
+            if (line.Contains(text))
+                return line;
+        }
+
+        throw new TimeoutException($"No line with '{text}' came:\n{Transcript}");
+    }
+
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(s_patience))
+            throw new TimeoutException($"The program did not end:\n{Transcript}");
+
+        // Only the wait without a limit also waits for the last of the output.
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Signal(string name)
+    {
+        using var kill = new ChildProcess("sh", ["-c", $"kill -s {name} {_process.Id}"]);
+        kill.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    private void TakeOutput(string? line)
+    {
+        if (line is null)
+        {
+            _unread.CompleteAdding();
+            return;
+        }
+
+        _output.Enqueue(line);
+        _unread.Add(line);
+    }
+
+    private void TakeError(string? line)
+    {
+        if (line is not null)
+            _errors.Enqueue(line);
+    }
+}

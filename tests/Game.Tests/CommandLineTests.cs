@@ -1,0 +1,71 @@
+namespace Vexa.Game.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private const string Offscreen = "SDL_VIDEO_DRIVER=offscreen";
+    private const string Started = "Vexa 1.0.0, 320x200";
+
+    private readonly TempFolder _data = new();
+
+    public CommandLineTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display, and signals.");
+
+    public void Dispose() => _data.Dispose();
+
+    [Theory]
+    [InlineData("--fast", "'--fast'")]
+    [InlineData("--size 0x720", "--size needs a size such as 1280x720, not '0x720'.")]
+    [InlineData("--timeout NaN", "--timeout needs a positive number")]
+    [InlineData("--server file:///etc", "--server needs an http URL")]
+    [InlineData("--until", "'--until'")]
+    public void ABadOptionIsOneLine(string arguments, string complaint)
+    {
+        using var game = ChildProcess.StartOurs("Desktop", arguments.Split(' '));
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains(complaint, Assert.Single(game.Errors));
+        Assert.Empty(game.Output);
+    }
+
+    [Theory]
+    [InlineData("XDG_RUNTIME_DIR=/nonexistent", "No display was found")]
+    [InlineData(Offscreen + " MESA_GL_VERSION_OVERRIDE=2.1", "OpenGL 3.3 is not available")]
+    public void AMissingDisplayOrDriverIsOneLine(string environment, string complaint)
+    {
+        using var game = ChildProcess.StartOurs("Desktop", ["--data", _data.Path, "--timeout", "1"], environment.Split(' '));
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains(complaint, Assert.Single(game.Errors));
+    }
+
+    [Fact]
+    public void TheTimeoutAloneIsACleanQuit()
+    {
+        using var game = Play("--timeout", "0.1");
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void AnEventOfAnEarlierRunDoesNotMeetUntil()
+    {
+        _data.Write("analytics.jsonl", "{\"name\":\"landed\"}\n");
+        using var game = Play("--until", "landed", "--timeout", "0.1");
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("'landed' was not recorded", Assert.Single(game.Errors));
+    }
+
+    [Fact]
+    public void UntilQuitsOnceTheEventIsRecorded()
+    {
+        using var game = Play("--until", "landed");
+        game.WaitForLine(Started);
+        File.AppendAllText(_data["analytics.jsonl"], "[]\n{\"name\":\"took_off\"}\n{\"name\":\"landed\"}\n");
+
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    private ChildProcess Play(params string[] arguments) =>
+        ChildProcess.StartOurs("Desktop", ["--data", _data.Path, "--size", "320x200", .. arguments], Offscreen);
+}

@@ -1,0 +1,42 @@
+namespace Vexa.Game.Tests;
+
+/// <summary>An X server of the test's own, with a mouse and a keyboard to work it.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly ChildProcess _server;
+
+    public VirtualDisplay()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs an X server.");
+
+        // The server picks a free display number and prints it once it is ready.
+        _server = new ChildProcess("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"]);
+        Variable = $"DISPLAY=:{_server.WaitForLine("")}";
+    }
+
+    /// <summary>The environment entry that puts a program on this display.</summary>
+    public string Variable { get; }
+
+    /// <summary>Waits for a window with that title to show, gives it the keyboard, and returns its id.</summary>
+    public string Focus(string title)
+    {
+        string window = Xdotool($"search --sync --onlyvisible --name ^{title}$")[0];
+        Xdotool($"windowfocus --sync {window}");
+        return window;
+    }
+
+    public IReadOnlyList<string> Xdotool(string commands)
+    {
+        using var tool = new ChildProcess("xdotool", commands.Split(' '), Variable);
+        Assert.True(tool.WaitForExit() == 0, string.Join('\n', tool.Errors));
+        return tool.Output;
+    }
+
+    public void Dispose()
+    {
+        // Asked to go, the server removes its socket; killed, it would leave it behind.
+        _server.Signal("TERM");
+        _server.WaitForExit();
+        _server.Dispose();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Vexa.Game.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly VirtualDisplay _display = new();
+    private readonly TempFolder _data = new();
+    private readonly ChildProcess _probe;
+
+    public WindowTests()
+    {
+        _probe = ChildProcess.StartOurs("WindowProbe", [_data.Path], _display.Variable);
+        _probe.WaitForLine("size (320, 200)");
+    }
+
+    public void Dispose()
+    {
+        _probe.Dispose();
+        _display.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void RealClicksKeysAndWindowChangesReachTheEngine()
+    {
+        string window = _display.Focus("Probe");
+
+        _display.Xdotool($"mousemove --window {window} 100 50 click 1");
+        _probe.WaitForLine("touch Began (100, 150)");
+        _probe.WaitForLine("touch Ended (100, 150)");
+
+        _display.Xdotool("key Escape key shift+b");
+        _probe.WaitForLine("key Escape");
+        _probe.WaitForLine("key B");
+        _probe.WaitForLine("text B");
+
+        _display.Xdotool("key F2");
+        _probe.WaitForLine("key F2");
+        _display.Xdotool("key n");
+        _probe.WaitForLine("text n");
+
+        _display.Xdotool($"windowsize {window} 400 300");
+        _probe.WaitForLine("size (400, 300)");
+
+        // The root window takes the keyboard away.
+        _display.Xdotool("search --maxdepth 0 --name .* windowfocus");
+        _probe.WaitForLine("focus False");
+
+        _probe.Signal("TERM");
+        _probe.WaitForLine("quit");
+        Assert.Equal(0, _probe.WaitForExit());
+        Assert.Single(_probe.Output, "text n");
+    }
+
+    [Fact]
+    public void TheWindowHoldsThirtyFramesASecondWithoutSpinning()
+    {
+        // Start-up, or a busy machine, can spoil any one second, but no pacing fault would ever give a good one.
+        const int attempts = 30;
+        bool IsGoodSecond(int attempt)
+        {
+            string[] words = _probe.WaitForLine("pace").Split(' ');
+            float seconds = float.Parse(words[1], CultureInfo.InvariantCulture);
+            float processorSeconds = float.Parse(words[2], CultureInfo.InvariantCulture);
+            return attempt > 0 && seconds is > 0.95f and < 1.1f && processorSeconds < 0.5f;
+        }
+
+        Assert.True(Enumerable.Range(0, attempts).Any(IsGoodSecond), string.Join('\n', _probe.Output));
+    }
+}
