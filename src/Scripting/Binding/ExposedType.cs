@@ -54,7 +54,7 @@ internal sealed class ExposedType
     }
 
     /// <summary>The type, its bases and its interfaces, nearest first.</summary>
-    private static IEnumerable<Type> Ancestry(Type type)
+    public static IEnumerable<Type> Ancestry(Type type)
     {
         for (var level = type; level is not null; level = level.BaseType)
             yield return level;

@@ -69,11 +69,12 @@ public sealed class ScriptSurface
         return this;
     }
 
-    /// <summary>Compiles every exposed member of every named type now, so that a test can prove that all of them bind.</summary>
+    /// <summary>Compiles every member that a named type exposes or inherits, so that a test can prove that all bind.</summary>
     public BindingReport BindAll()
     {
         var report = new BindingReport();
-        foreach (var type in _named.Values.Where(type => !type.ContainsGenericParameters))
+        var types = _named.Values.Where(type => !type.ContainsGenericParameters);
+        foreach (var type in types.SelectMany(ExposedType.Ancestry).Distinct())
         {
             foreach (var member in ExposedMembersOf(type))
                 report.Add(member);
