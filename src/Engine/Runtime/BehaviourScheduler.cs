@@ -78,6 +78,10 @@ internal sealed class BehaviourScheduler
         _update.Offer(behaviour);
         _lateUpdate.Offer(behaviour);
         _gui.Offer(behaviour);
+
+        // The module that runs the GUI callbacks exists only from the first behaviour that has one.
+        if ((behaviour.ListedIn & FramePhases.Gui) != 0)
+            EngineLoop.Module<GuiModule>();
     }
 
     // Searches from the end: nearly all behaviours have the default order, and few run after them.

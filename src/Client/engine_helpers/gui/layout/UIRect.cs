@@ -1,0 +1,139 @@
+using System.Text;
+
+namespace imgui;
+
+/// <summary>Draws a rect, given its place on the screen in pixels.</summary>
+public delegate void DrawHandler(UIRect rect, Rect screen_rc);
+
+/// <summary>A node of a screen drawn with the immediate-mode GUI: a widget, or a box or grid that arranges its children.</summary>
+[Script]
+public partial class UIRect : ILayoutable
+{
+    public const int GAP = 4;
+
+    private static readonly Queue<UIRect> s_q = [];
+
+    protected string? _id;
+    protected UIStage? _stage;
+    protected readonly Layout _layout;
+    private UIRect? _parent;
+    private List<UIRect>? _children;
+    private bool _layout_children_dirty;
+    private List<Layout>? _layout_children;
+
+    /// <summary>Runs before the children are drawn.</summary>
+    public DrawHandler? handler;
+
+    /// <summary>Runs after the children are drawn.</summary>
+    public DrawHandler? end_handler;
+
+    public string? text;
+
+    /// <summary>For the screen's own use.</summary>
+    public object? data;
+
+    /// <summary>The options of a toggle group.</summary>
+    public string[]? sel_texs;
+
+    /// <summary>The selected option, or -1.</summary>
+    public int sel_idx = -1;
+
+    public UIRect() => _layout = new Layout(this);
+
+    public string? id => _id;
+
+    public UIRect? parent => _parent;
+
+    public UIStage? stage => _stage;
+
+    public string? sel_text => sel_idx < 0 ? null : sel_texs?[sel_idx];
+
+    public Vector2 bsize { get => _layout._bsize; set => Change(ref _layout._bsize, value, value != bsize); }
+
+    public Vector2 psize { get => _layout._psize; set => Change(ref _layout._psize, value, value != psize); }
+
+    public Arrange arrange { get => _layout._arrange; set => Change(ref _layout._arrange, value, value != arrange); }
+
+    public Align align { get => _layout._align; set => Change(ref _layout._align, value, value != align); }
+
+    public Align anchor { get => _layout._anchor; set => Change(ref _layout._anchor, value, value != anchor); }
+
+    public int gap { get => _layout._gap; set => Change(ref _layout._gap, value, value != gap); }
+
+    public int columns { get => _layout._columns; set => Change(ref _layout._columns, value, value != columns); }
+
+    public virtual void SetLayoutDirty() => _stage?.SetLayoutDirty();
+
+    public void AddChild(UIRect rc)
+    {
+        rc._parent?.RemoveChild(rc);
+        (_children ??= []).Add(rc);
+        Adopt(rc, this);
+    }
+
+    public void RemoveChild(UIRect rc)
+    {
+        if (_children?.Remove(rc) == true)
+            Adopt(rc, null);
+    }
+
+    public List<Layout>? GetLayoutChildren()
+    {
+        if (_layout_children_dirty)
+        {
+            _layout_children_dirty = false;
+            _layout_children = _children?.ConvertAll(child => child._layout);
+        }
+
+        return _layout_children;
+    }
+
+    /// <summary>The shallowest rect with the id, this one included.</summary>
+    public UIRect? Find(string id)
+    {
+        s_q.Enqueue(this);
+        UIRect? rect;
+        while (s_q.TryDequeue(out rect) && rect._id != id)
+            rect._children?.ForEach(static child => s_q.Enqueue(child));
+
+        s_q.Clear();
+        return rect;
+    }
+
+    /// <summary>Writes the subtree's layout to the log.</summary>
+    public void Dump()
+    {
+        var lines = new StringBuilder();
+        Dump(lines, "");
+        EngineLog.Info(lines.ToString());
+    }
+
+    private void Dump(StringBuilder lines, string indent)
+    {
+        lines.Append($"{indent}{_id}, pos:{_layout._pos}, size:{_layout._size}, csize:{_layout._csize}\n");
+        _children?.ForEach(child => child.Dump(lines, indent + "  "));
+    }
+
+    private void Adopt(UIRect child, UIRect? new_parent)
+    {
+        child._parent = new_parent;
+        child.SetStage(new_parent?._stage);
+        _layout_children_dirty = true;
+        SetLayoutDirty();
+    }
+
+    private void SetStage(UIStage? value)
+    {
+        _stage = value;
+        _children?.ForEach(child => child.SetStage(value));
+    }
+
+    private void Change<T>(ref T field, T value, bool differs)
+    {
+        if (!differs)
+            return;
+
+        field = value;
+        SetLayoutDirty();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Runtime.InteropServices;
+
+namespace Vexa.Engine;
+
+/// <summary>
+/// The elements that one sorting order draws, batched in the space of their root canvas. They are listed anew in every
+/// frame, which is cheap; the mesh is rebuilt only when that list differs from the one before.
+/// </summary>
+internal sealed class CanvasSheet(Canvas canvas)
+{
+    private List<Entry> _listed = [];
+    private List<Entry> _batched = [];
+    private Canvas? _batchedRoot;
+    private int _rebuilds;
+
+    public Canvas Canvas { get; } = canvas;
+
+    public Canvas Root { get; private set; } = canvas;
+
+    public CanvasBatcher Batcher { get; } = new();
+
+    public CanvasStatistics Statistics => new(Batcher.Batches.Length, _rebuilds);
+
+    /// <summary>False if a canvas has been destroyed since the listing, which a camera that renders on demand may meet.</summary>
+    public bool IsAlive => Canvas != null && Root != null;
+
+    public void BeginListing(Canvas root)
+    {
+        Root = root;
+        _listed.Clear();
+    }
+
+    public void Add(CanvasElement element, float groupAlpha) =>
+        _listed.Add(new Entry(element, element.Version, element.Transform.Version, groupAlpha));
+
+    public void EndListing()
+    {
+        if (Root == _batchedRoot && CollectionsMarshal.AsSpan(_listed).SequenceEqual(CollectionsMarshal.AsSpan(_batched)))
+            return;
+
+        (_listed, _batched, _batchedRoot) = (_batched, _listed, Root);
+        _rebuilds++;
+        Batcher.Clear();
+        foreach (var entry in _batched)
+            Batch(entry.Element, entry.GroupAlpha);
+        Batcher.FillMesh();
+    }
+
+    /// <summary>One queue and one sorting position for all batches, so that the camera keeps them in their order.</summary>
+    public void Submit(DrawQueue queue)
+    {
+        var matrix = Root.Transform.LocalToWorld;
+        var batches = Batcher.Batches;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            if (batches[i].Key.Material == null)
+                continue;
+
+            queue.Add(new DrawItem(Batcher.Mesh, batches[i].Key.Material, matrix)
+            {
+                SubMesh = i,
+                Properties = batches[i].Properties,
+                Layer = Canvas.SceneObject.Layer,
+                Queue = RenderQueue.Transparent,
+                SortingOrder = Canvas.SortingOrder,
+                ShadowCasting = ShadowCasting.Off,
+            });
+        }
+    }
+
+    public void Release() => EngineObject.DestroyImmediate(Batcher.Mesh);
+
+    private void Batch(CanvasElement element, float groupAlpha)
+    {
+        Batcher.AddVertices(element.Vertices, element.MatrixTo(Root.Transform), element.Color.WithAlpha(element.Alpha * groupAlpha));
+        for (int i = 0; i < element.SubMeshCount; i++)
+        {
+            var material = element.GetMaterial(i);
+            if (material != null)
+                Batcher.AddTriangles(new BatchKey(material, element.Texture, element.ClipRect), element.GetTriangles(i));
+        }
+    }
+
+    private readonly record struct Entry(CanvasElement Element, int Version, int PlacementVersion, float GroupAlpha);
+}

@@ -1,0 +1,157 @@
+namespace Vexa.Engine;
+
+// Each input event goes to the callbacks from front to back until one consumes it. Then all repaint, back to front.
+internal sealed partial class GuiModule : IOverlay
+{
+    private const float TooltipDistance = 16;
+
+    private readonly List<Callback> _callbacks = [];
+
+    public GuiModule() => Graphics.AddOverlay(this);
+
+    public int OverlayOrder => CanvasModule.CanvasOverlayOrder + 1;
+
+    /// <summary>The open keyboard, which lies over all behaviours' controls.</summary>
+    public OnScreenKeyboard? Keyboard { get; set; }
+
+    public int KeyboardsOpened { get; set; }
+
+    // Before the canvases, which then still show in this frame what a click has changed.
+    protected override int Order => -1;
+
+    private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
+
+    public void DrawOverlay() => Painter.Batcher.DrawNow(Matrix4x4.Identity);
+
+    protected override void BeforeDraw()
+    {
+        ListCallbacks();
+        foreach (ref readonly var input in Input.Events)
+            Translate(input);
+
+        Repaint();
+        Input.InputMethod.SetEditing(this, Focused != null);
+    }
+
+    private void ListCallbacks()
+    {
+        _callbacks.Clear();
+        foreach (var behaviour in EngineLoop.Current.Behaviours.GuiBehaviours())
+            _callbacks.Add(new Callback(behaviour.InstanceId, behaviour));
+        if (Keyboard != null)
+            _callbacks.Add(new Callback(-Keyboard.Serial, null));
+    }
+
+    private void Translate(in InputEvent input)
+    {
+        Event.Key = Key.None;
+        Event.Character = default;
+        Event.Shift = (input.Modifiers & KeyModifiers.Shift) != 0;
+        Event.Control = (input.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == KeyModifiers.Control;
+        _mouse = FromScreen(input.Position);
+
+        switch (input.Kind)
+        {
+            case InputEventKind.MouseDown when input.Key == Key.MouseLeft:
+                Focused = null;
+                Dispatch(GuiEventKind.MouseDown);
+                break;
+            case InputEventKind.MouseMove when Held != null:
+                Dispatch(GuiEventKind.MouseDrag);
+                break;
+            case InputEventKind.MouseUp when input.Key == Key.MouseLeft:
+                Dispatch(GuiEventKind.MouseUp);
+                Held = null;
+                break;
+            case InputEventKind.Scroll:
+                Event.ScrollDelta = new Vector2(input.Delta.X, -input.Delta.Y);
+                Dispatch(GuiEventKind.Scroll);
+                break;
+            case InputEventKind.KeyDown:
+                Event.Key = input.Key == Key.KeypadEnter ? Key.Enter : input.Key;
+                if (!Dispatch(GuiEventKind.KeyDown) && input.Key == Key.Tab)
+                    MoveFocus(Event.Shift ? -1 : 1);
+                break;
+            case InputEventKind.Text:
+                foreach (char unit in input.Text)
+                {
+                    Event.Character = unit;
+                    Dispatch(GuiEventKind.Character);
+                }
+
+                break;
+        }
+    }
+
+    /// <returns>Whether the event was consumed.</returns>
+    private bool Dispatch(GuiEventKind kind)
+    {
+        for (int i = _callbacks.Count - 1; i >= 0; i--)
+        {
+            Run(_callbacks[i], kind);
+            if (Event.Kind == GuiEventKind.Used)
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Repaint()
+    {
+        (Event.Key, Event.Character) = (Key.None, default);
+        _mouse = FromScreen(Input.MousePosition);
+        Tooltip = null;
+        TextFields.Clear();
+        Painter.Clear();
+
+        foreach (var callback in _callbacks)
+            Run(callback, GuiEventKind.Repaint);
+
+        if (Focused is { } field && !TextFields.Contains(field))
+            Focused = null;
+        if (Tooltip is var (text, style))
+            PaintTooltip(text, style);
+        Painter.Finish(ScreenSize);
+    }
+
+    private void Run(Callback callback, GuiEventKind kind)
+    {
+        Layout.BeginRecording();
+        RunPass(callback, GuiEventKind.Layout);
+        Layout.BeginReplay(ScreenSize);
+        RunPass(callback, kind);
+    }
+
+    private void RunPass(Callback callback, GuiEventKind kind)
+    {
+        ResetState();
+        Event.Kind = kind;
+        _lastControl = new ControlId(callback.Owner, 0);
+        if (callback.Behaviour is null)
+            Keyboard?.OnGui();
+        else if (callback.Behaviour.IsActiveAndEnabled)
+            Guard.Run(callback.Behaviour, static behaviour => behaviour.RunGui());
+        _lastControl = null;
+    }
+
+    private void MoveFocus(int step)
+    {
+        if (Focused is { } field && TextFields.IndexOf(field) is >= 0 and var index)
+            Focus(TextFields[(index + step + TextFields.Count) % TextFields.Count]);
+    }
+
+    private void PaintTooltip(string text, GuiStyle style)
+    {
+        ResetState();
+        var size = style.Measure(text);
+        var corner = Vector2.Min(_mouse + Vector2.One * TooltipDistance, ScreenSize - size);
+        var rect = new Rect(Vector2.Max(corner, Vector2.Zero), size);
+        Painter.AddImage(rect, style.Normal.Background, style.Border, Color.White);
+        Painter.AddText(style.ContentRect(rect), text, style.Format(style.Normal.TextColor));
+    }
+
+    private static Vector2 FromScreen(Vector2 point) => new(point.X, Screen.Height - point.Y);
+
+    /// <summary>A behaviour's GUI callback or, without a behaviour, the keyboard's.</summary>
+    private readonly record struct Callback(int Owner, Behaviour? Behaviour);
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Vexa.Engine;
+
+/// <summary>A control across events: the callback that declares it, and how many interactive ones it declared before.</summary>
+internal readonly record struct ControlId(int Owner, int Index);
+
+/// <summary>The state of the immediate-mode GUI, as its controls see it. The other part runs the events.</summary>
+internal sealed partial class GuiModule : EngineModule
+{
+    private readonly Stack<Frame> _outerFrames = [];
+    private Frame _frame;
+    private Vector2 _mouse;
+    private ControlId? _lastControl;
+    private ControlId? _edited;
+    private GuiSkin? _skin;
+    private GuiSkin? _defaultSkin;
+
+    public static GuiModule Current => EngineLoop.Module<GuiModule>();
+
+    /// <summary>The module, for calls that make sense only inside a GUI callback.</summary>
+    public static GuiModule InPass => Current is { _lastControl: not null } gui ? gui : throw OutsidePass();
+
+    public GuiEvent Event { get; } = new();
+
+    public LayoutTree Layout { get; } = new();
+
+    public GuiPainter Painter { get; } = new();
+
+    public TextBlock Measurer { get; } = new();
+
+    public TextEditor Editor { get; } = new();
+
+    /// <summary>The text fields of the last repaint, in the order in which Tab visits them.</summary>
+    public List<ControlId> TextFields { get; } = [];
+
+    [AllowNull]
+    public GuiSkin Skin
+    {
+        get => _skin != null ? _skin : _defaultSkin != null ? _defaultSkin : _defaultSkin = DefaultSkin.Create();
+        set => _skin = value;
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool Enabled { get; set; } = true;
+
+    public bool Changed { get; set; }
+
+    /// <summary>The control on which the mouse button went down, until it comes up.</summary>
+    public ControlId? Held { get; set; }
+
+    /// <summary>Where the held thumb was grabbed.</summary>
+    public float GrabOffset { get; set; }
+
+    /// <summary>The text field that has the keyboard.</summary>
+    public ControlId? Focused { get; private set; }
+
+    public (ControlId View, Vector2 Distance)? PendingScroll { get; set; }
+
+    public (string Text, GuiStyle Style)? Tooltip { get; set; }
+
+    public bool IsRepaint => Event.Kind == GuiEventKind.Repaint;
+
+    public ControlId NextControl()
+    {
+        var (owner, index) = _lastControl ?? throw OutsidePass();
+        var id = new ControlId(owner, index + 1);
+        _lastControl = id;
+        return id;
+    }
+
+    public void Focus(ControlId field)
+    {
+        if (field != _edited)
+            Editor.Reset();
+        Focused = _edited = field;
+    }
+
+    public bool IsMouseOver(Rect rect) => _frame.Clip.Contains(_mouse) && rect.Contains(Event.MousePosition);
+
+    /// <summary>Clips to a rectangle and shows the point <paramref name="scroll"/> at its corner.</summary>
+    /// <param name="wheelTarget">The scroll view that is open, if the wheel should move it.</param>
+    public void PushFrame(Rect rect, Vector2 scroll, ControlId? wheelTarget = null)
+    {
+        _outerFrames.Push(_frame);
+        rect.Position += _frame.Origin;
+        EnterFrame(new Frame(rect.Position - scroll, Rect.Intersect(_frame.Clip, rect), wheelTarget));
+    }
+
+    /// <returns>The wheel target of the frame that ends.</returns>
+    public ControlId? PopFrame()
+    {
+        if (!_outerFrames.TryPop(out var outer))
+            throw new InvalidOperationException("A group or scroll view was ended that had not been begun.");
+
+        var wheelTarget = _frame.WheelTarget;
+        EnterFrame(outer);
+        return wheelTarget;
+    }
+
+    private static InvalidOperationException OutsidePass() => new("GUI controls can only be declared inside a GUI callback.");
+
+    private void EnterFrame(Frame frame)
+    {
+        _frame = frame;
+        Event.MousePosition = _mouse - frame.Origin;
+        (Painter.Origin, Painter.Clip) = (frame.Origin, frame.Clip);
+    }
+
+    /// <summary>Undoes whatever the callback before has left behind, groups that an exception kept open included.</summary>
+    private void ResetState()
+    {
+        (_skin, Color, Enabled, Changed) = (null, Color.White, true, false);
+        _outerFrames.Clear();
+        EnterFrame(new Frame(Vector2.Zero, new Rect(Vector2.Zero, ScreenSize), null));
+    }
+
+    /// <summary>The coordinate system and the visible area of a group, in screen pixels.</summary>
+    private readonly record struct Frame(Vector2 Origin, Rect Clip, ControlId? WheelTarget);
+}

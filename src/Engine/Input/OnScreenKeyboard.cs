@@ -1,0 +1,137 @@
+namespace Vexa.Engine;
+
+public enum KeyboardType
+{
+    Default,
+    Ascii,
+    NumbersAndPunctuation,
+    Url,
+    NumberPad,
+    PhonePad,
+    NamePhonePad,
+    Email,
+    Account,
+    Social,
+    Search,
+    DecimalPad,
+    OneTimeCode,
+}
+
+public enum KeyboardStatus
+{
+    Visible,
+    Done,
+    Cancelled,
+
+    /// <summary>It was deactivated, or another keyboard took its place.</summary>
+    LostFocus,
+}
+
+/// <summary>
+/// What a phone's keyboard is to the game: opened with a text, polled until it is done. Here it is a bar along the bottom
+/// of the screen that the real keyboard types into. Enter or its button confirm (Control and Enter if it is multi-line),
+/// and Escape cancels.
+/// </summary>
+public sealed class OnScreenKeyboard
+{
+    private const int FontSizesPerScreen = 30;
+    private const int MultiLineRows = 3;
+    private const float Gap = 8;
+    private const string ConfirmLabel = "OK";
+
+    private readonly GuiStyle _field;
+    private readonly GuiStyle _button;
+
+    private OnScreenKeyboard(int serial, bool multiLine)
+    {
+        (Serial, IsMultiLine) = (serial, multiLine);
+        _field = (multiLine ? Gui.Skin.TextArea : Gui.Skin.TextField).Clone();
+        _button = Gui.Skin.Button.Clone();
+        _field.FontSize = _button.FontSize = Math.Max(Font.DefaultSize, Screen.Height / FontSizesPerScreen);
+    }
+
+    public static bool IsSupported => true;
+
+    public string Text { get; set; } = "";
+
+    public KeyboardType Type { get; private init; }
+
+    /// <summary>Only a wish: a real keyboard corrects nothing.</summary>
+    public bool AutoCorrects { get; private init; }
+
+    public bool IsMultiLine { get; }
+
+    public bool IsSecure { get; private init; }
+
+    /// <summary>The most UTF-16 units that typing and pasting lead to; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public KeyboardStatus Status { get; private set; }
+
+    /// <summary>The part of the screen that it covers, in pixels from the bottom left; empty once it has closed.</summary>
+    public Rect Area => Status == KeyboardStatus.Visible
+        ? new Rect(0, 0, Screen.Width, _field.LineHeight * (IsMultiLine ? MultiLineRows : 1) + _field.Padding.Vertical + 2 * Gap)
+        : default;
+
+    /// <summary>Tells its controls from those of the keyboards before it.</summary>
+    internal int Serial { get; }
+
+    public static OnScreenKeyboard Open(
+        string? text, KeyboardType type = default, bool autoCorrect = true, bool multiLine = false, bool secure = false)
+    {
+        var gui = GuiModule.Current;
+        gui.Keyboard?.Deactivate();
+        return gui.Keyboard = new OnScreenKeyboard(++gui.KeyboardsOpened, multiLine)
+        {
+            Text = text ?? "",
+            Type = type,
+            AutoCorrects = autoCorrect,
+            IsSecure = secure,
+        };
+    }
+
+    public void Deactivate() => Close(KeyboardStatus.LostFocus);
+
+    internal void OnGui()
+    {
+        var input = Gui.Event;
+        if (input.Kind == GuiEventKind.KeyDown && (input.Key == Key.Escape || (input.Key == Key.Enter && (!IsMultiLine || input.Control))))
+        {
+            Close(input.Key == Key.Escape ? KeyboardStatus.Cancelled : KeyboardStatus.Done);
+            input.Use();
+            return;
+        }
+
+        if (input.Kind == GuiEventKind.Character && !Offers(input.Character))
+            input.Use();
+
+        var bar = Area with { Y = Screen.Height - Area.Height };
+        float buttonWidth = 2 * _button.Measure(ConfirmLabel).X;
+        var button = new Rect(bar.XMax - Gap - buttonWidth, bar.Y + Gap, buttonWidth, bar.Height - 2 * Gap);
+        var field = button with { X = Gap, Width = button.X - 2 * Gap };
+
+        Gui.Box(bar, null);
+        Text = Gui.EditText(field, Text, _field, new EditRules(IsMultiLine, IsSecure, CharacterLimit), keepFocus: true);
+        if (Gui.Button(button, ConfirmLabel, _button))
+            Close(KeyboardStatus.Done);
+    }
+
+    /// <summary>Whether a phone's keyboard of this type would have a key for the character.</summary>
+    private bool Offers(char character) => Type switch
+    {
+        KeyboardType.NumberPad or KeyboardType.OneTimeCode => char.IsAsciiDigit(character),
+        KeyboardType.DecimalPad => char.IsAsciiDigit(character) || character == '.',
+        KeyboardType.PhonePad => char.IsAsciiDigit(character) || character is '+' or '*' or '#',
+        KeyboardType.Ascii => char.IsAscii(character),
+        _ => true,
+    };
+
+    private void Close(KeyboardStatus status)
+    {
+        if (Status != KeyboardStatus.Visible)
+            return;
+
+        Status = status;
+        GuiModule.Current.Keyboard = null;
+    }
+}

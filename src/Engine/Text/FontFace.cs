@@ -1,0 +1,72 @@
+using SkiaSharp;
+
+namespace Vexa.Engine;
+
+/// <summary>A character at one pixel size in one style.</summary>
+internal readonly record struct GlyphKey(int CodePoint, int Size, FontStyle Style);
+
+/// <summary>A glyph's advance and its box in whole pixels, relative to the pen on the baseline with y up.</summary>
+internal readonly record struct GlyphShape(int Advance, int Left, int Top, int Width, int Height);
+
+/// <summary>The outlines of a font file: measures glyphs and turns them into coverage.</summary>
+internal sealed class FontFace : IDisposable
+{
+    private const float ItalicSkew = -0.22f;
+
+    private readonly SKTypeface _typeface;
+    private readonly SKFont _font;
+    private readonly SKPaint _ink = new() { Color = SKColors.White, IsAntialias = true };
+    private readonly float _ascent;
+    private readonly float _descent;
+
+    /// <exception cref="InvalidDataException">The stream is not a font file.</exception>
+    public FontFace(Stream file)
+    {
+        using var data = SKData.Create(file);
+        _typeface = (data is null ? null : SKTypeface.FromData(data)) ?? throw new InvalidDataException("The data is not a font file.");
+
+        const float measuringSize = 1024;
+        _font = new SKFont(_typeface, measuringSize) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
+        _ascent = -_font.Metrics.Ascent / measuringSize;
+        _descent = _font.Metrics.Descent / measuringSize;
+    }
+
+    public int Ascent(int size) => (int)MathF.Round(_ascent * size);
+
+    public int LineHeight(int size) => Math.Max(1, (int)MathF.Round((_ascent + _descent) * size));
+
+    public GlyphShape Measure(GlyphKey key)
+    {
+        float advance = Select(key).MeasureText([_font.GetGlyph(key.CodePoint)], out var bounds);
+        var box = SKRectI.Ceiling(bounds, outwards: true);
+        return new GlyphShape((int)MathF.Round(advance), box.Left, -box.Top, box.Width, box.Height);
+    }
+
+    /// <summary>Writes one byte of coverage per pixel of the glyph's box, bottom row first.</summary>
+    public void Rasterize(GlyphKey key, GlyphShape shape, Span<byte> target)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(shape.Width, shape.Height, SKColorType.Alpha8));
+        using var surface = new SKCanvas(bitmap);
+        surface.Clear();
+        surface.DrawText(char.ConvertFromUtf32(key.CodePoint), -shape.Left, shape.Top, SKTextAlign.Left, Select(key), _ink);
+
+        var pixels = bitmap.GetPixelSpan();
+        for (int row = 0; row < shape.Height; row++)
+            pixels.Slice((shape.Height - 1 - row) * bitmap.RowBytes, shape.Width).CopyTo(target[(row * shape.Width)..]);
+    }
+
+    public void Dispose()
+    {
+        _ink.Dispose();
+        _font.Dispose();
+        _typeface.Dispose();
+    }
+
+    private SKFont Select(GlyphKey key)
+    {
+        _font.Size = key.Size;
+        _font.Embolden = (key.Style & FontStyle.Bold) != 0;
+        _font.SkewX = (key.Style & FontStyle.Italic) != 0 ? ItalicSkew : 0;
+        return _font;
+    }
+}

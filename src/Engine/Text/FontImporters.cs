@@ -1,0 +1,16 @@
+namespace Vexa.Engine;
+
+internal sealed class FontImporter() : AssetImporter<byte[]>(".ttf", ".ttc", ".otf")
+{
+    protected override byte[] Decode(AssetFile file) => file.Bytes;
+
+    protected override EngineObject Create(byte[] bytes, ImportContext context) => Font.Load(context.Name, new MemoryStream(bytes));
+}
+
+/// <summary>A ".font" file stands for the engine's own font under the file's name, which spares content a copy of it.</summary>
+internal sealed class BuiltInFontImporter() : AssetImporter<AssetFile>(".font")
+{
+    protected override AssetFile Decode(AssetFile file) => file;
+
+    protected override EngineObject Create(AssetFile file, ImportContext context) => Font.LoadBuiltIn(context.Name);
+}
