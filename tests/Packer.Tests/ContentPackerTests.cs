@@ -1,0 +1,132 @@
+namespace Vexa.Packer.Tests;
+
+public sealed class ContentPackerTests : IDisposable
+{
+    private const string Layout = """
+        {
+          "bundles": { "shared/": "shared.ab", "effect/{name}/": "effect/{name}.ab" },
+          "files": { "tables/": "csv/" },
+          "installed": ["csv/"]
+        }
+        """;
+
+    private readonly TestContent _content = new TestContent()
+        .Write("layout.json", Layout)
+        .Write("effect/Fire/a.txt", "sorts before the template")
+        .Write("effect/Fire/fire.prefab", Holding("loose/smoke.prefab"))
+        .Write("effect/ice/ice.prefab", Holding("resources/logo.txt"))
+        .Write("loose/smoke.prefab", Holding("shared/noise.txt"))
+        .Write("loose/unused.txt", "nobody refers to this")
+        .Write("shared/noise.txt", "noise")
+        .Write("resources/logo.txt", "logo")
+        .Write("resources/Main.scene", """{ "objects": [{ "from": "loose/smoke.prefab" }] }""")
+        .Write("tables/items.csv", "id,name")
+        .Write("site/servinfo.php", """{"url":"{{base_url}}res/"}""")
+        .Write("package/channel.txt", "desktop");
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void The_layout_decides_where_each_source_goes()
+    {
+        Assert.Equal(
+            [
+                "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv", "package/resources.bundle",
+                "site/res/csv/items.csv", "site/res/effect/fire.ab", "site/res/effect/ice.ab", "site/res/shared.ab", "site/servinfo.php",
+            ],
+            _content.Pack());
+
+        using TestEngine engine = _content.StartEngine();
+        Assert.Equal("desktop", Web.GetText($"{Application.PackagedAssetsUrl}/channel.txt"));
+        Assert.Equal($$"""{"url":"{{_content.Server.Url}}res/"}""", Web.GetText(_content.Server.Url + "servinfo.php"));
+    }
+
+    [Fact]
+    public void References_resolve_through_unlisted_copies_other_bundles_and_the_built_in_resources()
+    {
+        using TestEngine engine = _content.StartEngine();
+        Scenes.Load("Main");
+        Assert.Equal("noise", (SceneObject.FindComponent<Holder>()?.Held as TextAsset)?.Text);
+
+        Bundle fire = _content.Open("effect/fire.ab"), shared = _content.Open("shared.ab");
+        var smoke = (fire.DefaultAsset as SceneObject)?.Get<Holder>()?.Held as SceneObject;
+
+        Assert.Equal(["effect/Fire/fire.prefab", "effect/Fire/a.txt"], fire.AssetPaths);
+        Assert.Same(shared.Load("noise.txt"), smoke?.Get<Holder>()?.Held);
+        Assert.Same(Resources.Load<TextAsset>("logo"), _content.Open("effect/ice.ab").LoadFirst<Holder>()?.Held);
+    }
+
+    [Fact]
+    public void Dependencies_follow_references_through_assets_that_no_bundle_lists()
+    {
+        var context = new PackContext(_content.Options, new ContentFolder(_content.Options.Content));
+
+        new PlanBundles().Run(context);
+
+        Assert.Equal(
+            ["effect/fire.ab=shared.ab", "effect/ice.ab=", "shared.ab="],
+            context.Bundles.Select(bundle => $"{bundle.Path}={string.Join(',', bundle.Dependencies.Select(other => other.Path))}"));
+    }
+
+    [Fact]
+    public void Packing_is_deterministic_and_rewrites_only_what_has_changed()
+    {
+        using var elsewhere = new TempFolder();
+        IReadOnlyList<string> files = _content.Pack();
+        Assert.Equal(files, ContentPacker.Pack(_content.Options with { Output = elsewhere.Path }));
+        Assert.All(files, file => Assert.Equal(File.ReadAllBytes(elsewhere[file]), File.ReadAllBytes(Path.Join(_content.Options.Output, file))));
+        Assert.Empty(_content.Pack());
+
+        _content.Write("effect/Fire/a.txt", "changed");
+        Assert.Equal(["site/res/effect/fire.ab"], _content.Pack());
+
+        File.Delete(_content.PathOf("shared.ab"));
+        Assert.Equal(["site/res/shared.ab"], _content.Pack());
+
+        File.WriteAllText(_content.PathOf("mine.txt"), "not the packer's");
+        File.Delete(Path.Join(_content.Options.Content, "effect/ice/ice.prefab"));
+        _content.Pack();
+        Assert.Equal((false, true), (File.Exists(_content.PathOf("effect/ice.ab")), File.Exists(_content.PathOf("mine.txt"))));
+    }
+
+    [Theory]
+    [InlineData("loose/smoke.prefab", """{ "components": { "Holder": { "held": "gone.txt" } } }""",
+        "loose/smoke.prefab: components.Holder.held: missing reference")]
+    [InlineData("resources/Main.scene", """{ "objects": [{ "nmae": "x" }] }""", "resources/Main.scene: objects[0].nmae: unknown field")]
+    [InlineData("shared/x.asset", """{ "$type": "Nothing" }""", "shared/x.asset: $type: unknown type")]
+    [InlineData("shared/old/NOISE.txt", "", "shared/old/NOISE.txt: shared.ab already has this name, as shared/noise.txt")]
+    [InlineData("shared/notes.doc", "", "shared/notes.doc: no importer")]
+    [InlineData("layout.json", """{ "bundles": { "shared/": "{name}.ab" } }""", "layout.json: shared/: the pattern has no {name}")]
+    [InlineData("layout.json", """{ "files": { "tables/": "../../" } }""", "site/res/../../items.csv: this path leads out")]
+    public void A_fault_fails_the_pack_with_one_line_and_writes_nothing(string path, string text, string expected)
+    {
+        _content.Write(path, text);
+
+        var failure = Assert.Throws<PackException>(_content.Pack);
+
+        Assert.StartsWith(expected, Assert.Single(failure.Message.Split('\n')));
+        Assert.False(Directory.Exists(_content.Options.Output));
+    }
+
+    [Fact]
+    public void The_sources_can_stand_in_for_the_package()
+    {
+        using var engine = new TestEngine();
+
+        Resources.UseSources(new ContentFolder(_content.Options.Content));
+
+        Assert.NotNull(Scenes.Load("Main"));
+        Assert.Same(Resources.Load<TextAsset>("logo"), Resources.Load<Holder>("effect/ice/ice")?.Held);
+    }
+
+    [Fact]
+    public void A_version_carries_the_checksum_from_its_tenth_character() =>
+        Assert.Equal("x00000009cbf43926", new PublishedFile("a.txt", "123456789"u8.ToArray(), IsInstalled: false).Version);
+
+    private static string Holding(string reference) => $$"""{ "components": { "Holder": { "held": "{{reference}}" } } }""";
+
+    public sealed class Holder : Component
+    {
+        public EngineObject? Held;
+    }
+}
