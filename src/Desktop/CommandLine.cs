@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Vexa.Engine.Platform;
+using Vexa.Packer;
 
 namespace Vexa.Desktop;
 
@@ -10,13 +11,22 @@ internal static class CommandLine
 
     public static int Run(string[] args)
     {
-        var parsed = PlayCommand.Create().Parse(args);
+        var root = PlayCommand.Create();
+        root.Add(PackCommand.Create());
+        root.Add(ServeCommand.Create());
+
+        var parsed = root.Parse(args);
         if (parsed.Errors is [var error, ..])
             return Complain($"{error.Message} See --help.", BadUsage);
 
         try
         {
             return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (PackException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return Complain("The content has faults, so nothing was packed.", Failure);
         }
         catch (Exception exception) when (exception is PlatformException or IOException or UnauthorizedAccessException)
         {

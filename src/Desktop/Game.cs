@@ -1,4 +1,6 @@
+using Vexa.DevServer;
 using Vexa.Engine.Platform;
+using Vexa.Packer;
 
 namespace Vexa.Desktop;
 
@@ -12,16 +14,20 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        // PENDING(Packer): build the installed package here if it is out of date; with options.IsLocal serve content/ instead.
-        var folders = HostFolders.CreateIn(options.DataFolder, Path.Combine(AppContext.BaseDirectory, "package"));
+        PackOptions pack = ContentLocation.PackIfChanged();
+        using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
+        var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
         using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
         using var loop = new EngineLoop(host);
+        if (options.IsLocal)
+            Resources.UseSources(new ContentFolder(pack.Content));
+
         var watch = options.UntilEvent is { } name ? EventWatch.Start(options.DataFolder, name) : null;
 
         Application.TargetFrameRate = InitialFrameRate;
         EngineLog.Info($"{Title} {Application.Version}, {Screen.Width}x{Screen.Height} on {Device.Info.GpuName}");
 
-        // PENDING(SDK_Android): install the platform's stand-in, with options.Language and options.Server.
+        // PENDING(SDK_Android): install the platform's stand-in, with options.Language and options.Server (else servers.Web.Url).
         // PENDING(Main): start the client, or the scene named by options.Scene.
         int exitCode = Run(loop, options.Timeout);
 

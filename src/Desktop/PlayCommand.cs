@@ -1,6 +1,6 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
+using static Vexa.Desktop.OptionValues;
 
 namespace Vexa.Desktop;
 
@@ -17,7 +17,7 @@ internal static class PlayCommand
         var data = Valued("--data", "DIR", "Where all is stored. By default the user's data folder.", "a folder", FullPath);
         var size = Valued("--size", "WxH", "The size of the window. By default 1280x720.", "a size such as 1280x720", ParseSize);
         var language = Valued("--lang", "ID", "The language that the platform reports.", "a language id", NonEmpty);
-        var server = Valued("--server", "URL", "A platform server in place of the embedded ones.", "an http URL", ParseServer);
+        var server = Valued("--server", "URL", "A platform server in place of the embedded ones.", "an http URL", HttpAddress);
         var scene = Valued("--scene", "NAME", "Opens one scene of the sample in place of the game.", "a name", NonEmpty);
         var local = new Option<bool>("--local") { Description = "Runs as the editor does, with assets read from content/." };
         var until = Valued("--until", "EVENT", "Exits with 0 once that analytics event is recorded.", "a name", NonEmpty);
@@ -42,29 +42,11 @@ internal static class PlayCommand
         return command;
     }
 
-    /// <summary>An option with one value, which <paramref name="parse"/> refuses by returning null.</summary>
-    private static Option<T> Valued<T>(string name, string valueName, string description, string expected, Func<string, T> parse)
-    {
-        return new Option<T>(name) { HelpName = valueName, Description = description, CustomParser = Parse };
-
-        T Parse(ArgumentResult result)
-        {
-            string text = result.Tokens[0].Value;
-            var value = parse(text);
-            if (value is null)
-                result.AddError($"{name} needs {expected}, not '{text}'.");
-
-            return value;
-        }
-    }
-
     private static string DefaultDataFolder() => Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         Game.Title);
 
     private static string? NonEmpty(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
-
-    private static string? FullPath(string text) => string.IsNullOrWhiteSpace(text) ? null : Path.GetFullPath(text);
 
     private static Vector2Int? ParseSize(string text) =>
         text.Split('x', 'X') is [var width, var height] && ParseSide(width) is { } x && ParseSide(height) is { } y
@@ -75,9 +57,6 @@ internal static class PlayCommand
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int side) && side is > 0 and <= LargestSide
             ? side
             : null;
-
-    private static Uri? ParseServer(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" ? address : null;
 
     private static TimeSpan? ParseTimeout(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) && seconds > 0

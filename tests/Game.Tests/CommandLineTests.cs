@@ -66,6 +66,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Fact]
+    public void PackWritesThePackageAndServeAnswersUntilItIsStopped()
+    {
+        using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--out", _data.Path, "--base-url", "https://cdn.example/vexa"]);
+        using var serve = ChildProcess.StartOurs("Desktop", ["serve", "--port", "0"]);
+        string url = serve.WaitForLine("Serving").Split(' ')[^1];
+        using UrlRequest request = UrlRequest.Fetch(url + "nothing.ab");
+        request.Wait();
+        serve.Signal("TERM");
+
+        Assert.Equal((404, 0, 0), (request.StatusCode, serve.WaitForExit(), pack.WaitForExit()));
+        Assert.True(File.Exists(_data[$"package/{PackagePaths.ResourcesBundle}"]));
+    }
+
     private ChildProcess Play(params string[] arguments) =>
         ChildProcess.StartOurs("Desktop", ["--data", _data.Path, "--size", "320x200", .. arguments], Offscreen);
 }

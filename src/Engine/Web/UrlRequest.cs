@@ -88,6 +88,9 @@ public sealed class UrlRequest : IDisposable
     /// <summary>A GET that is already on its way.</summary>
     public static UrlRequest Fetch(string url) => Get(url).Send();
 
+    /// <summary>A new texture of the downloaded picture, which the caller owns; null when the body is no picture.</summary>
+    public Texture2D? CreateTexture() => Bitmap.Decode(Bytes) is { } bitmap ? new Texture2D(bitmap) { Name = Url } : null;
+
     public void SetHeader(string name, string value)
     {
         if (name.Length == 0 || name.AsSpan().ContainsAny("\r\n: ") || value.AsSpan().ContainsAny('\r', '\n'))

@@ -78,6 +78,9 @@ public sealed class ImportContext
     private EngineObject ReadInlineAsset(JsonField json, Type type)
     {
         string id = json["$id"].As("");
+        if (type == typeof(Material))
+            return MaterialImporter.Fill(AddPart(id, new Material(shader: null)), json, this);
+
         var asset = AddPart(id, (EngineObject)StoredReader.CreateInstance(json, type));
         Populate(asset, json);
         return asset;
@@ -85,6 +88,12 @@ public sealed class ImportContext
 
     private EngineObject? Load(string reference, Type type, Func<string, AssetException> fault)
     {
+        if (reference.StartsWith(BuiltInReferences.Folder, StringComparison.Ordinal))
+        {
+            EngineObject? builtIn = BuiltInReferences.Find(reference[BuiltInReferences.Folder.Length..]);
+            return type.IsInstanceOfType(builtIn) ? builtIn : throw fault($"there is no {type.Name} at {reference}");
+        }
+
         (string address, string typeName) = Split(reference, ':');
         (string path, string name) = Split(address, '#');
         if (typeName.Length > 0)

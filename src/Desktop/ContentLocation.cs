@@ -1,0 +1,29 @@
+using Vexa.Packer;
+
+namespace Vexa.Desktop;
+
+/// <summary>Where the game's content lies: in the repository that the executable was built in, or packed beside it.</summary>
+internal static class ContentLocation
+{
+    private const string ContentFolder = "content";
+
+    private static readonly string? s_repository = FindRepository(new DirectoryInfo(AppContext.BaseDirectory));
+
+    public static PackOptions Default { get; } = s_repository == null
+        ? new PackOptions(Path.Join(AppContext.BaseDirectory, ContentFolder), AppContext.BaseDirectory)
+        : new PackOptions(Path.Join(s_repository, ContentFolder), Path.Join(s_repository, "artifacts", "pack"));
+
+    /// <summary>Packs the content if it has changed. A copy of the game that has no sources uses the pack that it came with.</summary>
+    public static PackOptions PackIfChanged()
+    {
+        if (Directory.Exists(Default.Content))
+            ContentPacker.Pack(Default, Console.Out);
+
+        return Default;
+    }
+
+    private static string? FindRepository(DirectoryInfo? folder) =>
+        folder == null ? null
+        : File.Exists(Path.Join(folder.FullName, ContentFolder, ContentLayout.FileName)) ? folder.FullName
+        : FindRepository(folder.Parent);
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace Vexa.Engine;
+
+internal sealed class MaterialImporter() : JsonImporter(".mat")
+{
+    /// <summary>Gives a material the shader and values of its JSON, which is a file of its own or stands in a field.</summary>
+    public static Material Fill(Material material, JsonField json, ImportContext context)
+    {
+        json.AllowOnly("$id", "name", "shader", "properties", "keywords", "queue", "tags", "disabledPasses");
+        material.Name = json["name"].As(context.Name);
+        material.Keywords = json["keywords"].As<string[]>([]);
+        material.RenderQueue = json["queue"].As(-1);
+        foreach (JsonField tag in json["tags"].Members)
+            material.SetTag(tag.Name, tag.AsText());
+
+        foreach (JsonField pass in json["disabledPasses"].Items)
+            material.SetPassEnabled(pass.AsText(), false);
+
+        // Only the shader knows the types of the values. Once its bundle is open the material is imported again.
+        if (context.Load<Shader>(json["shader"].AsText(), json["shader"].Path) is not { } shader)
+            return material;
+
+        material.Shader = shader;
+        foreach (JsonField value in json["properties"].Members)
+            SetProperty(material, value, context);
+
+        return material;
+    }
+
+    protected override EngineObject Create(JsonField json, ImportContext context) =>
+        Fill(context.SetMain(new Material(shader: null)), json, context);
+
+    private static void SetProperty(Material material, JsonField value, ImportContext context)
+    {
+        ShaderProperty property = material.Shader.FindProperty(value.Name) ?? throw value.Fault(
+            $"unknown field; {material.Shader.Name} has {string.Join(", ", material.Shader.Properties.Select(known => known.Name))}");
+        switch (property.Type)
+        {
+            case ShaderPropertyType.Color:
+                material.SetColor(property.Key, value.As(Color.White));
+                break;
+            case ShaderPropertyType.Vector:
+                material.SetVector(property.Key, value.As(Vector4.Zero));
+                break;
+            case ShaderPropertyType.Float or ShaderPropertyType.Range:
+                material.SetFloat(property.Key, value.AsFloat());
+                break;
+            default:
+                SetTexture(material, property.Key, value, context);
+                break;
+        }
+    }
+
+    private static void SetTexture(Material material, PropertyKey key, JsonField value, ImportContext context)
+    {
+        if (value.Kind == JsonValueKind.Object)
+        {
+            value.AllowOnly("texture", "scale", "offset");
+            material.SetTextureScale(key, value["scale"].As(Vector2.One));
+            material.SetTextureOffset(key, value["offset"].As(Vector2.Zero));
+            value = value["texture"];
+        }
+
+        material.SetTexture(key, context.Read<Texture>(value));
+    }
+}
