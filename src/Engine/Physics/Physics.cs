@@ -35,19 +35,26 @@ public static class Physics
 
     /// <summary>Sweeps a sphere and returns the count of hits. What it overlaps at the start is hit at distance 0.</summary>
     public static int SphereCast(
-        Vector3 center, float radius, Vector3 direction, Span<RayHit> hits, float distance = Unlimited, int layerMask = DefaultLayers) =>
+        Vector3 center, float radius, Vector3 direction, Span<RayHit> hits,
+        float distance = Unlimited, int layerMask = DefaultLayers) =>
         World.Cast(Probe.OfShape(ConvexShape.Sphere(center, MathF.Abs(radius)), direction, distance), layerMask, hits);
 
-    /// <summary>Sweeps an axis-aligned box and returns the count of hits. What it overlaps at the start is hit at distance 0.</summary>
+    /// <summary>
+    /// Sweeps an axis-aligned box and returns the count of hits. What it overlaps at the start is hit at distance 0.
+    /// </summary>
     public static int BoxCast(
-        Vector3 center, Vector3 halfSize, Vector3 direction, Span<RayHit> hits, float distance = Unlimited, int layerMask = DefaultLayers)
+        Vector3 center, Vector3 halfSize, Vector3 direction, Span<RayHit> hits,
+        float distance = Unlimited, int layerMask = DefaultLayers)
     {
         var box = ConvexShape.Box(center, Vector3.Right * halfSize.X, Vector3.Up * halfSize.Y, Vector3.Forward * halfSize.Z);
         return World.Cast(Probe.OfShape(box, direction, distance), layerMask, hits);
     }
 
-    /// <summary>Sets whether characters and triggers on one layer pass through colliders on another unnoticed. Queries are not affected.</summary>
-    public static void IgnoreLayerPair(int first, int second, bool ignore = true) => World.LayerPairs.Ignore(first, second, ignore);
+    /// <summary>
+    /// Sets whether characters and triggers on one layer pass through colliders on another unnoticed. Queries are not affected.
+    /// </summary>
+    public static void IgnoreLayerPair(int first, int second, bool ignore = true) =>
+        World.LayerPairs.Ignore(first, second, ignore);
 
     public static bool IsLayerPairIgnored(int first, int second) => World.LayerPairs.IsIgnored(first, second);
 

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The enabled colliders. Scenes have a few hundred at most, so a query scans their boxes; the detail is in the meshes' trees.</summary>
+/// <summary>
+/// The enabled colliders. Scenes have a few hundred at most, so a query scans their boxes; the detail is in the meshes' trees.
+/// </summary>
 internal sealed class PhysicsWorld : EngineModule
 {
     private readonly List<Collider> _colliders = [];
@@ -65,10 +67,11 @@ internal sealed class PhysicsWorld : EngineModule
     public bool FirstObstacle(Collider character, Probe probe, out RayHit first)
     {
         first = default;
+        probe.MayEscape = true;
         bool found = false;
         foreach (Collider collider in _colliders)
         {
-            if (Blocks(collider, character) && probe.Hits(collider, out RayHit hit) && hit.Distance > 0)
+            if (Blocks(collider, character) && probe.Hits(collider, out RayHit hit))
                 (found, first, probe.Reach) = (true, hit, hit.Distance);
         }
 

@@ -26,7 +26,11 @@ internal struct Probe
     /// <summary>How far hits count. A search shortens it once it has no use for farther ones.</summary>
     public float Reach { get; set; }
 
-    public static Probe OfRay(Ray ray, float reach) => new(default, new Aabb(ray.Origin, ray.Origin), ray.Direction, reach, isRay: true);
+    /// <inheritdoc cref="Course.MayEscape"/>
+    public bool MayEscape { get; set; }
+
+    public static Probe OfRay(Ray ray, float reach) =>
+        new(default, new Aabb(ray.Origin, ray.Origin), ray.Direction, reach, isRay: true);
 
     public static Probe OfShape(in ConvexShape shape, Vector3 direction, float reach) =>
         new(shape, shape.MeasureBounds(), direction, reach, isRay: false);
@@ -36,7 +40,7 @@ internal struct Probe
         Contact contact = default;
         bool isHit = Reach >= 0 && _corridor.Meets(collider.Box, Reach) && (_isRay
             ? collider.Intersect(_origin, _direction, Reach, out contact)
-            : collider.Sweep(_shape, _direction, Reach, out contact));
+            : collider.Sweep(_shape, new Course(_direction, Reach, MayEscape), out contact));
         hit = isHit ? new RayHit(collider, contact) : default;
         return isHit;
     }

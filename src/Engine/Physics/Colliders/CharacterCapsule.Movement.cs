@@ -20,7 +20,9 @@ public sealed partial class CharacterCapsule
         Down,
     }
 
-    /// <summary>Moves as far as the scenery allows, then tells the object's <see cref="ICharacterHitListener"/>s what was touched.</summary>
+    /// <summary>
+    /// Moves as far as the scenery allows, then tells the object's <see cref="ICharacterHitListener"/>s what was touched.
+    /// </summary>
     public void Move(Vector3 motion)
     {
         if (!IsActiveAndEnabled || !float.IsFinite(motion.LengthSquared))
@@ -39,7 +41,8 @@ public sealed partial class CharacterCapsule
             Transform.Position += center - _worldCenter;
 
         for (int i = firstHit; i < _hits.Count && !IsDestroyed; i++)
-            Listeners.Notify(SceneObject, _hits[i], static (ICharacterHitListener listener, CharacterHit hit) => listener.OnCharacterHit(hit));
+            Listeners.Notify(
+                SceneObject, _hits[i], static (ICharacterHitListener listener, CharacterHit hit) => listener.OnCharacterHit(hit));
         ForgetHitsFrom(firstHit);
     }
 
@@ -114,7 +117,9 @@ public sealed partial class CharacterCapsule
         return center;
     }
 
-    /// <summary>Turns a motion along a surface, or along the crease of two when it would lead back into the earlier one.</summary>
+    /// <summary>
+    /// Turns a motion along a surface, or along the crease of two when it would lead back into the earlier one.
+    /// </summary>
     private static Vector3 Deflect(Vector3 motion, Vector3 normal, Vector3 earlierNormal)
     {
         Vector3 along = motion - normal * Vector3.Dot(motion, normal);

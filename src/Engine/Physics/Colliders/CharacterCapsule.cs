@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>An upright capsule that walks: it slides along walls, climbs slopes and steps, and stops where they are too steep or high.</summary>
+/// <summary>
+/// An upright capsule that walks: it slides along walls, climbs slopes and steps, and stops where they are too steep or high.
+/// </summary>
 public sealed partial class CharacterCapsule : Collider
 {
     [Stored] private Vector3 _center;

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A shape that queries can hit. It follows its transform by itself, and is in the world while active and enabled.</summary>
+/// <summary>
+/// A shape that queries can hit. It follows its transform by itself, and is in the world while active and enabled.
+/// </summary>
 public abstract class Collider : Component
 {
     private Aabb _box;
@@ -57,10 +59,10 @@ public abstract class Collider : Component
 
     /// <summary>Where a ray with a unit direction enters the shape. One that starts inside does not hit.</summary>
     internal virtual bool Intersect(Vector3 origin, Vector3 direction, float reach, out Contact contact) =>
-        ConvexQueries.Sweep(ConvexShape.Sphere(origin, 0), direction, reach, Shape, out contact) && contact.Distance > 0;
+        ConvexQueries.Sweep(ConvexShape.Sphere(origin, 0), new(direction, reach), Shape, out contact) && contact.Distance > 0;
 
-    internal virtual bool Sweep(in ConvexShape shape, Vector3 direction, float reach, out Contact contact) =>
-        ConvexQueries.Sweep(shape, direction, reach, Shape, out contact);
+    internal virtual bool Sweep(in ConvexShape shape, Course course, out Contact contact) =>
+        ConvexQueries.Sweep(shape, course, Shape, out contact);
 
     /// <summary>The deepest place at which a shape touches or overlaps this one.</summary>
     internal virtual bool Overlaps(in ConvexShape shape, out Contact contact)

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A component that hears, before <see cref="CharacterCapsule.Move"/> returns, of each surface that its object ran against.</summary>
+/// <summary>
+/// A component that hears, before <see cref="CharacterCapsule.Move"/> returns, of each surface that its object ran against.
+/// </summary>
 public interface ICharacterHitListener
 {
     void OnCharacterHit(CharacterHit hit);

@@ -39,7 +39,8 @@ public sealed class SphereCollider : Collider
     private protected override Aabb Place(in Matrix4x4 toWorld)
     {
         Vector3 scale = Vector3.Abs(Transform.LossyScale);
-        Shape = ConvexShape.Sphere(toWorld.TransformPoint(_center), MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        Shape = ConvexShape.Sphere(
+            toWorld.TransformPoint(_center), MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
         return Shape.MeasureBounds();
     }
 }

@@ -12,7 +12,12 @@ internal static class ConvexQueries
     /// <summary>A sweep aims to stop this short of the surface, where the normal is still well defined.</summary>
     private const double StandOff = 1e-5;
 
-    /// <summary>The gap between two shapes, negative when their padding overlaps. Intersecting cores give a zero normal.</summary>
+    /// <summary>A direction that was turned along a surface in single precision can still point into it by this much.</summary>
+    private const double GrazingSpeed = 1e-5;
+
+    /// <summary>
+    /// The gap between two shapes, negative when their padding overlaps. Intersecting cores give a zero normal.
+    /// </summary>
     public static Contact Gap(in ConvexShape shape, in ConvexShape obstacle)
     {
         Separation separation = Separate(shape, default, obstacle);
@@ -20,15 +25,20 @@ internal static class ConvexQueries
     }
 
     /// <summary>
-    /// Moves a shape along a unit direction until it meets an obstacle. One that overlaps it from the start meets it at distance 0,
-    /// with a normal against the direction when no better one is known.
+    /// Moves a shape until it meets an obstacle. One that overlaps it from the start meets it at distance 0, with a normal
+    /// against the direction when no better one is known.
     /// </summary>
-    public static bool Sweep(in ConvexShape shape, Vector3 direction, float reach, in ConvexShape obstacle, out Contact contact)
+    public static bool Sweep(in ConvexShape shape, in Course course, in ConvexShape obstacle, out Contact contact)
     {
+        (Vector3 direction, float reach, bool mayEscape) = course;
         double travelled = 0;
         for (int i = 0; i < MaxIterations && travelled <= reach; i++)
         {
             Separation separation = Separate(shape, (Double3)direction * travelled, obstacle);
+            double closingSpeed = -Double3.Dot(direction, separation.Normal);
+            if (mayEscape && i == 0 && closingSpeed <= GrazingSpeed)
+                break;
+
             if (separation.Gap <= 2 * StandOff)
             {
                 contact = separation.ToContact(travelled);
@@ -38,7 +48,6 @@ internal static class ConvexQueries
             }
 
             // The plane between the nearest points separates the shapes, so moving up to it can never pass the contact.
-            double closingSpeed = -Double3.Dot(direction, separation.Normal);
             if (closingSpeed <= CoreTolerance)
                 break;
             travelled += (separation.Gap - StandOff) / closingSpeed;

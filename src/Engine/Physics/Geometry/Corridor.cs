@@ -13,7 +13,9 @@ internal readonly struct Corridor(Vector3 origin, Vector3 direction, Vector3 ext
     {
     }
 
-    /// <summary>Whether the course meets <paramref name="box"/> within <paramref name="reach"/> lengths of its direction.</summary>
+    /// <summary>
+    /// Whether the course meets <paramref name="box"/> within <paramref name="reach"/> lengths of its direction.
+    /// </summary>
     public bool Meets(in Aabb box, float reach)
     {
         float enter = 0;

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A vector in double precision. The direction between two shapes that nearly touch is noise in single precision.</summary>
+/// <summary>
+/// A vector in double precision. The direction between two shapes that nearly touch is noise in single precision.
+/// </summary>
 internal readonly record struct Double3(double X, double Y, double Z)
 {
     public double LengthSquared => Dot(this, this);

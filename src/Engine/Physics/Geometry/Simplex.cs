@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Up to four corners within the difference of two convex cores, which close in on its point nearest the origin.</summary>
+/// <summary>
+/// Up to four corners within the difference of two convex cores, which close in on its point nearest the origin.
+/// </summary>
 internal ref struct Simplex(Span<Simplex.Corner> corners)
 {
     public const int Capacity = 4;
@@ -38,7 +40,8 @@ internal ref struct Simplex(Span<Simplex.Corner> corners)
         return nearest.Place;
     }
 
-    private static Feature Nearer(in Feature a, in Feature b) => a.Place.Point.LengthSquared <= b.Place.Point.LengthSquared ? a : b;
+    private static Feature Nearer(in Feature a, in Feature b) =>
+        a.Place.Point.LengthSquared <= b.Place.Point.LengthSquared ? a : b;
 
     private static double Volume(Double3 a, Double3 b, Double3 c) => Double3.Dot(a, Double3.Cross(b, c));
 

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A bounding-volume hierarchy over a mesh's triangles, in the mesh's own space so that its colliders can share it.</summary>
+/// <summary>
+/// A bounding-volume hierarchy over a mesh's triangles, in the mesh's own space so that its colliders can share it.
+/// </summary>
 internal sealed class TriangleTree
 {
     /// <summary>Median splits keep the tree balanced, so this is deep enough for any mesh.</summary>
@@ -39,7 +41,9 @@ internal sealed class TriangleTree
         }
     }
 
-    /// <summary>The nearest front face on a ray. Distances count in lengths of the direction, and the normal has any length.</summary>
+    /// <summary>
+    /// The nearest front face on a ray. Distances count in lengths of the direction, and the normal has any length.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float reach, out Contact contact)
     {
         contact = default;
@@ -116,7 +120,9 @@ internal sealed class TriangleTree
         Build(first + half, count - half, sortKeys);
     }
 
-    /// <summary>Visits the triangles near a corridor, roughly from near to far, so that a shrinking reach prunes the rest.</summary>
+    /// <summary>
+    /// Visits the triangles near a corridor, roughly from near to far, so that a shrinking reach prunes the rest.
+    /// </summary>
     public ref struct Walk
     {
         private readonly TriangleTree _tree;
@@ -168,6 +174,8 @@ internal sealed class TriangleTree
 
     private readonly record struct Corners(int A, int B, int C);
 
-    /// <summary>A leaf holds a run of triangles. A branch has none: its lower child follows it, and First is its upper child.</summary>
+    /// <summary>
+    /// A leaf holds a run of triangles. A branch has none: its lower child follows it, and First is its upper child.
+    /// </summary>
     private readonly record struct Node(Aabb Bounds, int First, int Count, int Axis);
 }
