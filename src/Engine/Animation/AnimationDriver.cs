@@ -12,6 +12,8 @@ public enum AnimationCulling
 /// <summary>A component that plays clips on its object's tree, once a frame between the update and the late update.</summary>
 public abstract class AnimationDriver : Component
 {
+    private Renderer[]? _renderers;
+
     private protected AnimationDriver()
     {
     }
@@ -22,13 +24,20 @@ public abstract class AnimationDriver : Component
     /// <summary>Events that a step has passed. They are sent once its pose is in place.</summary>
     internal Queue<ClipEvent> PassedEvents { get; } = new();
 
-    // PENDING(Renderer): ask the renderers below the object whether they are visible.
-    private bool IsSeen => SceneObject.IsActive;
+    private bool IsSeen
+    {
+        get
+        {
+            _renderers ??= GetAllInChildren<Renderer>(includeInactive: true);
+            return _renderers.Length == 0 || Array.Exists(_renderers, static renderer => renderer != null && renderer.IsVisible);
+        }
+    }
 
     internal void Animate(float deltaTime) => Step(deltaTime, poses: Culling == AnimationCulling.AlwaysAnimate || IsSeen);
 
     protected override void OnEnable()
     {
+        _renderers = null;
         EngineLoop.Module<AnimationModule>().Add(this);
     }
 

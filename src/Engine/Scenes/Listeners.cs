@@ -3,7 +3,9 @@ namespace Vexa.Engine;
 /// <summary>Delivers the callbacks that a component asks for by implementing an interface.</summary>
 internal static class Listeners
 {
-    /// <summary>Calls each listener on an object, disabled ones too. Listeners may throw, and add or destroy components.</summary>
+    /// <summary>
+    /// Calls each listener on an object, disabled ones too. Listeners may throw, and add or destroy components.
+    /// </summary>
     public static void Notify<TListener, TArgument>(SceneObject owner, TArgument argument, Action<TListener, TArgument> call)
         where TListener : class
     {

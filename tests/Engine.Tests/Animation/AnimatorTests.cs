@@ -1,4 +1,3 @@
-using Vexa.Testing;
 using static Vexa.Engine.Tests.TestClips;
 
 namespace Vexa.Engine.Tests;
@@ -42,7 +41,10 @@ public sealed class AnimatorTests : IDisposable
                 Transitions = [new("fly") { ExitTime = 1.5f, Duration = 0.25f }],
                 Behaviours = [entries],
             },
-            new AnimatorState("fly", [new(Slide("f", 0, 10, events: ClipEventRecorder.StartMiddleEnd))]) { Behaviours = [entries] });
+            new AnimatorState("fly", [new(Slide("f", 0, 10, events: ClipEventRecorder.StartMiddleEnd))])
+            {
+                Behaviours = [entries],
+            });
 
         _engine.FrameSeconds = 1.0 / rate;
         _engine.StepSeconds(4);
@@ -154,11 +156,25 @@ public sealed class AnimatorTests : IDisposable
     {
         _animator.HeadBone = AddChild(_animator.Transform, "head");
         _animator.SceneObject.Add<LooksRight>();
-        _animator.Controller = new AnimatorController("test", [], new AnimatorLayer("base", [new("idle")]) { HasInverseKinematics = true });
+        _animator.Controller =
+            new AnimatorController("test", [], new AnimatorLayer("base", [new("idle")]) { HasInverseKinematics = true });
 
         _engine.Step(5);
 
         Near.Equal(Quaternion.Euler(0, 22.5f, 0), _animator.HeadBone.Rotation);
+    }
+
+    [Fact]
+    public void AnUnseenAnimatorThatCullsKeepsTimeButIsNotPosed()
+    {
+        Use(Holding("idle", 5));
+        _animator.SceneObject.Add<MeshRenderer>();
+        _animator.Culling = AnimationCulling.WhenVisible;
+
+        _engine.StepSeconds(0.5);
+
+        Assert.Equal(0, X);
+        Assert.Equal(0.5f, _animator.GetCurrentState().NormalizedTime, Tolerance);
     }
 
     [Fact]
@@ -183,7 +199,11 @@ public sealed class AnimatorTests : IDisposable
     {
         AnimationClip clip = Slide("clip", 0, 1, events: ClipEventRecorder.StartMiddleEnd);
         Use(
-            new AnimatorState("a", new(clip), new(clip, 1)) { BlendBy = "Blend", Transitions = [new("b") { ExitTime = 0.6f, Duration = 0.1f }] },
+            new AnimatorState("a", new(clip), new(clip, 1))
+            {
+                BlendBy = "Blend",
+                Transitions = [new("b") { ExitTime = 0.6f, Duration = 0.1f }],
+            },
             new AnimatorState("b") { Transitions = [new("a") { When = [new("go")], Duration = 0.1f }] });
         ClipPlayer player = _animator.SceneObject.Add<ClipPlayer>();
         player.SceneObject.Add<ClipEventRecorder>();

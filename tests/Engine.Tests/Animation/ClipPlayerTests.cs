@@ -1,4 +1,3 @@
-using Vexa.Testing;
 using static Vexa.Engine.Tests.TestClips;
 
 namespace Vexa.Engine.Tests;
@@ -96,7 +95,8 @@ public sealed class ClipPlayerTests : IDisposable
     public void UnknownClipsAndEventsAreWarningsAndMissingBonesAreSkipped()
     {
         Transform arm = AddChild(_player.Transform, "arm");
-        _player.AddClip(new AnimationClip("odd", [SlideCurve("arm", 0, 1), SlideCurve("tail", 0, 1)], [new(0.1f, "Nobody")]), "odd");
+        _player.AddClip(
+            new AnimationClip("odd", [SlideCurve("arm", 0, 1), SlideCurve("tail", 0, 1)], [new(0.1f, "Nobody")]), "odd");
 
         Assert.False(_player.Play("missing"));
         _player.Play("odd");

@@ -4,7 +4,8 @@ internal static class TestClips
 {
     /// <summary>Moves an object along x at a steady speed.</summary>
     public static AnimationClip Slide(
-        string name, float from, float to, float length = 1, WrapMode wrap = WrapMode.Loop, string path = "", ClipEvent[]? events = null) =>
+        string name, float from, float to, float length = 1, WrapMode wrap = WrapMode.Loop,
+        string path = "", ClipEvent[]? events = null) =>
         new(name, [SlideCurve(path, from, to, length)], events) { WrapMode = wrap };
 
     public static ClipCurve SlideCurve(string path, float from, float to, float length = 1) =>

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A moment of a clip at which a method without parameters is called, by name, on the animated object's components.</summary>
+/// <summary>
+/// A moment of a clip at which a method without parameters is called, by name, on the animated object's components.
+/// </summary>
 public readonly record struct ClipEvent(float Time, string Method);
 
 /// <summary>Curves on a tree of objects, and events. A clip holds no playback state, so any number of objects share it.</summary>

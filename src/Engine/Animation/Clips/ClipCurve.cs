@@ -38,7 +38,9 @@ public sealed class ClipCurve
 
     public float EndTime => _keys[^1].Time;
 
-    /// <summary>Rotations are keyed in degrees about each axis and not as quaternions, so two keys can span whole turns.</summary>
+    /// <summary>
+    /// Rotations are keyed in degrees about each axis and not as quaternions, so two keys can span whole turns.
+    /// </summary>
     public bool HasEulerKeys { get; init; }
 
     /// <summary>The value at a time; the first and last keys hold outside their span. A rotation is a quaternion.</summary>

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The part of a clip that one step played, counted in passes through the clip. It runs backwards when To is less.</summary>
+/// <summary>
+/// The part of a clip that one step played, counted in passes through the clip. It runs backwards when To is less.
+/// </summary>
 /// <param name="From">Belongs to the step before, unless this is the first.</param>
 /// <param name="To">Belongs to this step.</param>
 /// <param name="Loops">Whether the clip repeats outside its first pass.</param>
@@ -30,5 +32,6 @@ internal readonly record struct ClipStretch(float From, float To, bool Loops, bo
         }
     }
 
-    private bool Holds(double moment, int step) => ((moment - From) * step > 0 || (IsFirst && moment == From)) && (To - moment) * step >= 0;
+    private bool Holds(double moment, int step) =>
+        ((moment - From) * step > 0 || (IsFirst && moment == From)) && (To - moment) * step >= 0;
 }

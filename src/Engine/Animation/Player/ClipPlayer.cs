@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Plays, fades and layers clips by name, under the direct control of code. A name that it does not have is a warning.</summary>
+/// <summary>
+/// Plays, fades and layers clips by name, under the direct control of code. A name that it does not have is a warning.
+/// </summary>
 public sealed class ClipPlayer : AnimationDriver
 {
     public const float DefaultFadeTime = 0.3f;
@@ -81,7 +83,9 @@ public sealed class ClipPlayer : AnimationDriver
         return Play(AddClip(_defaultClip, _defaultClip.Name).Name);
     }
 
-    /// <summary>Plays a clip at full weight and stops the rest of its layer. One that is already playing goes on where it is.</summary>
+    /// <summary>
+    /// Plays a clip at full weight and stops the rest of its layer. One that is already playing goes on where it is.
+    /// </summary>
     public bool Play(string name)
     {
         if (Find(name) is not { } played)
@@ -149,8 +153,6 @@ public sealed class ClipPlayer : AnimationDriver
         _mixer.Apply();
     }
 
-    internal void BeginWith(IEnumerable<AnimationClip> clips) => _clips = [.. clips];
-
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -179,7 +181,10 @@ public sealed class ClipPlayer : AnimationDriver
     }
 
     private List<ClipState> CreateStates() =>
-        [.. _clips.Append(_defaultClip).OfType<AnimationClip>().DistinctBy(clip => clip.Name).Select(clip => new ClipState(clip.Name, clip))];
+        [.. _clips.Append(_defaultClip)
+            .OfType<AnimationClip>()
+            .DistinctBy(clip => clip.Name)
+            .Select(clip => new ClipState(clip.Name, clip))];
 
     private int? LayerBelow(long limit)
     {

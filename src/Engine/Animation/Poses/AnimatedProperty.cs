@@ -12,57 +12,60 @@ internal enum AnimatedValue
     Switch,
 }
 
-/// <summary>Something that a curve can drive: a transform's position, rotation or scale, or a stored field of a component.</summary>
+/// <summary>
+/// Something that a curve can drive: a transform's position, rotation or scale, or a stored field of a component.
+/// </summary>
 public sealed class AnimatedProperty
 {
     public static readonly AnimatedProperty Position = new(
-        typeof(Transform), AnimatedValue.Numbers, 3,
+        typeof(Transform), typeof(Vector3),
         static target => ((Transform)target).LocalPosition,
         static (target, value) => ((Transform)target).LocalPosition = value);
 
     public static readonly AnimatedProperty Rotation = new(
-        typeof(Transform), AnimatedValue.Rotation, 4,
+        typeof(Transform), typeof(Quaternion),
         static target => ((Transform)target).LocalRotation.ToVector(),
         static (target, value) => ((Transform)target).LocalRotation = value.ToRotation());
 
     public static readonly AnimatedProperty Scale = new(
-        typeof(Transform), AnimatedValue.Numbers, 3,
+        typeof(Transform), typeof(Vector3),
         static target => ((Transform)target).LocalScale,
         static (target, value) => ((Transform)target).LocalScale = value);
 
     /// <summary>Whether the object itself is active.</summary>
     public static readonly AnimatedProperty Active = new(
-        typeof(Transform), AnimatedValue.Switch, 1,
+        typeof(Transform), typeof(bool),
         static target => FromSwitch(target.SceneObject.IsActiveSelf),
         static (target, value) => target.SceneObject.SetActive(ToSwitch(value)));
 
     private static readonly ConcurrentDictionary<(Type, string), AnimatedProperty?> s_fields = new();
 
-    private static readonly Dictionary<Type, (int Width, LambdaExpression Pack, LambdaExpression Unpack)> s_valueTypes = new([
-        ValueType<float>(1, value => new Vector4(value, 0, 0, 0), packed => packed.X),
-        ValueType<int>(1, value => new Vector4(value, 0, 0, 0), packed => Maths.RoundToInt(packed.X)),
-        ValueType<bool>(1, value => FromSwitch(value), packed => ToSwitch(packed)),
-        ValueType<Vector2>(2, value => value, packed => packed),
-        ValueType<Vector3>(3, value => value, packed => packed),
-        ValueType<Vector4>(4, value => value, packed => packed),
-        ValueType<Color>(4, value => value, packed => packed),
+    private static readonly Dictionary<Type, (LambdaExpression Pack, LambdaExpression Unpack)> s_conversions = new([
+        Conversion<float>(value => new Vector4(value, 0, 0, 0), packed => packed.X),
+        Conversion<int>(value => new Vector4(value, 0, 0, 0), packed => Maths.RoundToInt(packed.X)),
+        Conversion<bool>(value => FromSwitch(value), packed => ToSwitch(packed)),
+        Conversion<Vector2>(value => value, packed => packed),
+        Conversion<Vector3>(value => value, packed => packed),
+        Conversion<Vector4>(value => value, packed => packed),
+        Conversion<Color>(value => value, packed => packed),
     ]);
 
-    private AnimatedProperty(Type componentType, AnimatedValue kind, int width, Func<Component, Vector4> read, Action<Component, Vector4> write)
+    private AnimatedProperty(Type componentType, Type valueType, Func<Component, Vector4> read, Action<Component, Vector4> write)
     {
         ComponentType = componentType;
-        Kind = kind;
-        Width = width;
+        ValueType = valueType;
+        Kind = valueType == typeof(Quaternion) ? AnimatedValue.Rotation
+            : valueType == typeof(bool) ? AnimatedValue.Switch
+            : AnimatedValue.Numbers;
         Read = read;
         Write = write;
     }
 
     public Type ComponentType { get; }
 
-    internal AnimatedValue Kind { get; }
+    public Type ValueType { get; }
 
-    /// <summary>How many of a value's four numbers are in use.</summary>
-    internal int Width { get; }
+    internal AnimatedValue Kind { get; }
 
     internal Func<Component, Vector4> Read { get; }
 
@@ -74,27 +77,24 @@ public sealed class AnimatedProperty
 
     private static AnimatedProperty? Compile(Type componentType, string name)
     {
-        if (StoredFields.Of(componentType).FirstOrDefault(stored => IsCalled(stored, name)) is not { } field
-            || !s_valueTypes.TryGetValue(field.FieldType, out var valueType))
+        if (StoredNames.Find(componentType, name) is not { } field
+            || !s_conversions.TryGetValue(field.FieldType, out var conversion))
         {
             return null;
         }
 
         ParameterExpression target = Expression.Parameter(typeof(Component));
         ParameterExpression packed = Expression.Parameter(typeof(Vector4));
-        Expression member = Expression.MakeMemberAccess(Expression.Convert(target, componentType), Accessor(componentType, field, name));
-        Expression read = Expression.Invoke(valueType.Pack, member);
-        Expression write = Expression.Assign(member, Expression.Invoke(valueType.Unpack, packed));
+        Expression member =
+            Expression.MakeMemberAccess(Expression.Convert(target, componentType), Accessor(componentType, field, name));
+        Expression read = Expression.Invoke(conversion.Pack, member);
+        Expression write = Expression.Assign(member, Expression.Invoke(conversion.Unpack, packed));
         return new AnimatedProperty(
             componentType,
-            field.FieldType == typeof(bool) ? AnimatedValue.Switch : AnimatedValue.Numbers,
-            valueType.Width,
+            field.FieldType,
             Expression.Lambda<Func<Component, Vector4>>(read, target).Compile(),
             Expression.Lambda<Action<Component, Vector4>>(write, target, packed).Compile());
     }
-
-    private static bool IsCalled(FieldInfo field, string name) =>
-        field.Name == name || field.Name.TrimStart('_', '<').Split('>')[0].Equals(name, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A private field is set through its property, if it has one, so that the component notices the change.</summary>
     private static MemberInfo Accessor(Type componentType, FieldInfo field, string name)
@@ -105,8 +105,8 @@ public sealed class AnimatedProperty
         return property ?? (MemberInfo)field;
     }
 
-    private static KeyValuePair<Type, (int, LambdaExpression, LambdaExpression)> ValueType<T>(
-        int width, Expression<Func<T, Vector4>> pack, Expression<Func<Vector4, T>> unpack) => new(typeof(T), (width, pack, unpack));
+    private static KeyValuePair<Type, (LambdaExpression, LambdaExpression)> Conversion<T>(
+        Expression<Func<T, Vector4>> pack, Expression<Func<Vector4, T>> unpack) => new(typeof(T), (pack, unpack));
 
     private static Vector4 FromSwitch(bool isOn) => new(isOn ? 1 : 0, 0, 0, 0);
 

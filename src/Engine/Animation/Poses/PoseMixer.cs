@@ -1,8 +1,8 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// Mixes clips into one pose of a tree of objects: add clips, the topmost layer first, then apply. Each property is mixed by itself, so
-/// a layer covers only what its clips have curves for. Curves whose object or component is missing are skipped.
+/// Mixes clips into one pose of a tree of objects: add clips, the topmost layer first, then apply. Each property is mixed by
+/// itself, so a layer covers only what its clips have curves for. Curves whose object or component is missing are skipped.
 /// </summary>
 public sealed class PoseMixer(Transform root)
 {
@@ -10,8 +10,8 @@ public sealed class PoseMixer(Transform root)
     private readonly OrderedDictionary<(Component, AnimatedProperty), PoseSlot> _slots = [];
 
     /// <summary>
-    /// Whether weight that the clips leave over goes to the values that the properties had before they were animated. Otherwise weights
-    /// are scaled up to 1, and properties without any are left alone.
+    /// Whether weight that the clips leave over goes to the values that the properties had before they were animated. Otherwise
+    /// weights are scaled up to 1, and properties without any are left alone.
     /// </summary>
     public bool FillsWithRestPose { get; init; }
 

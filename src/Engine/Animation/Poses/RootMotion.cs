@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Adds up how far a step's clips moved and turned their root, to move the object by as much from wherever it is.</summary>
+/// <summary>
+/// Adds up how far a step's clips moved and turned their root, to move the object by as much from wherever it is.
+/// </summary>
 internal sealed class RootMotion
 {
     private Vector3 _travel;

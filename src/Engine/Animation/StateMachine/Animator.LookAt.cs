@@ -5,7 +5,9 @@ public sealed partial class Animator
     // Bones that no clip drives would otherwise turn further in every frame.
     private readonly Stack<(Transform Bone, Quaternion LocalRotation)> _turnedBones = new();
 
-    /// <summary>The bone that <see cref="LookAt"/> turns by the head weight. In the clips it faces the way that the object does.</summary>
+    /// <summary>
+    /// The bone that <see cref="LookAt"/> turns by the head weight. In the clips it faces the way that the object does.
+    /// </summary>
     [field: Stored]
     public Transform? HeadBone { get; set; }
 
@@ -14,8 +16,8 @@ public sealed partial class Animator
     public Transform? BodyBone { get; set; }
 
     /// <summary>
-    /// Turns the current pose towards a point: the body by its share of the whole turn, then the head by its share of what is left.
-    /// It lasts until the next pose, so call it from an <see cref="IInverseKinematicsListener"/>.
+    /// Turns the current pose towards a point: the body by its share of the whole turn, then the head by its share of what is
+    /// left. It lasts until the next pose, so call it from an <see cref="IInverseKinematicsListener"/>.
     /// </summary>
     public void LookAt(Vector3 target, float weight, float bodyWeight = 0, float headWeight = 1)
     {

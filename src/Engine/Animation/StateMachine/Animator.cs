@@ -1,8 +1,8 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// Animates its object's tree by the state machines of a controller. It starts afresh when the controller changes or the object is
-/// deactivated. An unknown state or parameter is a warning.
+/// Animates its object's tree by the state machines of a controller. It starts afresh when the controller changes or the object
+/// is deactivated. An unknown state or parameter is a warning.
 /// </summary>
 public sealed partial class Animator : AnimationDriver
 {
@@ -25,7 +25,9 @@ public sealed partial class Animator : AnimationDriver
         }
     }
 
-    /// <summary>Whether the first layer's curves on the object itself move it on from where it is, and do not put it in their place.</summary>
+    /// <summary>
+    /// Whether the first layer's curves on the object itself move it on from where it is, and do not put it in their place.
+    /// </summary>
     public bool AppliesRootMotion
     {
         get => _appliesRootMotion;
@@ -98,7 +100,11 @@ public sealed partial class Animator : AnimationDriver
     private void Pose(LayerPlayback[] layers)
     {
         UndoLookAt();
-        PoseMixer mixer = _mixer ??= new PoseMixer(Transform) { FillsWithRestPose = true, SkipsRootPlacement = _appliesRootMotion };
+        PoseMixer mixer = _mixer ??= new PoseMixer(Transform)
+        {
+            FillsWithRestPose = true,
+            SkipsRootPlacement = _appliesRootMotion,
+        };
         for (int i = layers.Length - 1; i >= 0; i--)
         {
             layers[i].AddTo(mixer);
@@ -109,7 +115,10 @@ public sealed partial class Animator : AnimationDriver
         for (int i = 0; i < layers.Length; i++)
         {
             if (layers[i].Layer.HasInverseKinematics)
-                Listeners.Notify(SceneObject, i, static (IInverseKinematicsListener listener, int layer) => listener.OnInverseKinematics(layer));
+                Listeners.Notify(
+                    SceneObject,
+                    i,
+                    static (IInverseKinematicsListener listener, int layer) => listener.OnInverseKinematics(layer));
         }
     }
 

@@ -14,7 +14,9 @@ public sealed class AnimatorController : EngineObject
         Clips = [.. Layers.SelectMany(layer => layer.States).SelectMany(state => state.Clips).Select(point => point.Clip)];
 
         foreach (AnimatorParameter parameter in Parameters)
-            Require(_parameterIndices.TryAdd(parameter.Name, _parameterIndices.Count), $"parameter '{parameter.Name}' is there twice");
+            Require(
+                _parameterIndices.TryAdd(parameter.Name, _parameterIndices.Count),
+                $"parameter '{parameter.Name}' is there twice");
         foreach (AnimatorLayer layer in Layers)
             Check(layer);
     }
@@ -28,6 +30,8 @@ public sealed class AnimatorController : EngineObject
 
     /// <summary>A parameter's place in <see cref="Parameters"/>, or -1.</summary>
     internal int IndexOfParameter(string name) => _parameterIndices.GetValueOrDefault(name, -1);
+
+    protected override EngineObject Duplicate() => new AnimatorController(Name, Parameters, Layers);
 
     private static void Require(bool isSound, string problem)
     {
@@ -44,15 +48,22 @@ public sealed class AnimatorController : EngineObject
             Require(hashes.Add(state.NameHash), $"state '{state.Name}' is there twice");
             Require(state.Speed >= 0, $"state '{state.Name}' has a negative speed");
             if (state.BlendBy != null || state.Clips.Count > 1)
-                Require(IndexOfParameter(state.BlendBy ?? "") >= 0, $"state '{state.Name}' blends by the unknown parameter '{state.BlendBy}'");
+                Require(
+                    IndexOfParameter(state.BlendBy ?? "") >= 0,
+                    $"state '{state.Name}' blends by the unknown parameter '{state.BlendBy}'");
         }
 
         foreach (AnimatorTransition transition in layer.States.SelectMany(state => state.Transitions).Concat(layer.FromAnyState))
         {
-            Require(hashes.Contains(Animator.HashOf(transition.To)), $"a transition leads to the unknown state '{transition.To}'");
-            Require(transition.When.Length > 0 || transition.ExitTime != null, $"a transition to '{transition.To}' waits for nothing");
+            Require(
+                hashes.Contains(Animator.HashOf(transition.To)), $"a transition leads to the unknown state '{transition.To}'");
+            Require(
+                transition.When.Length > 0 || transition.ExitTime != null,
+                $"a transition to '{transition.To}' waits for nothing");
             foreach (AnimatorCondition condition in transition.When)
-                Require(IndexOfParameter(condition.Parameter) >= 0, $"a condition tests the unknown parameter '{condition.Parameter}'");
+                Require(
+                    IndexOfParameter(condition.Parameter) >= 0,
+                    $"a condition tests the unknown parameter '{condition.Parameter}'");
         }
     }
 }

@@ -22,7 +22,8 @@ public enum AnimatorComparison
 }
 
 /// <summary>A test of a parameter. Left at its defaults, it asks whether a bool or trigger is set.</summary>
-public sealed record AnimatorCondition(string Parameter, AnimatorComparison Comparison = AnimatorComparison.NotEqual, double Value = 0)
+public sealed record AnimatorCondition(
+    string Parameter, AnimatorComparison Comparison = AnimatorComparison.NotEqual, double Value = 0)
 {
     internal bool HoldsFor(double actual) => Comparison switch
     {
@@ -45,7 +46,9 @@ public sealed record AnimatorTransition(string To)
     public float Duration { get; init; }
 }
 
-/// <summary>A state machine whose pose covers that of the layers before it, by its weight. It begins in its first state.</summary>
+/// <summary>
+/// A state machine whose pose covers that of the layers before it, by its weight. It begins in its first state.
+/// </summary>
 public sealed record AnimatorLayer(string Name, AnimatorState[] States)
 {
     public float Weight { get; init; } = 1;

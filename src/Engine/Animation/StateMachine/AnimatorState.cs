@@ -3,7 +3,9 @@ namespace Vexa.Engine;
 /// <summary>A clip of a state, and the value of the state's blend parameter at which it plays alone.</summary>
 public readonly record struct BlendPoint(AnimationClip Clip, float At = 0);
 
-/// <summary>A state of a state machine. It plays nothing, one clip, or several that are blended by a parameter and kept in step.</summary>
+/// <summary>
+/// A state of a state machine. It plays nothing, one clip, or several that are blended by a parameter and kept in step.
+/// </summary>
 public sealed class AnimatorState(string name, params IEnumerable<BlendPoint> clips)
 {
     private readonly BlendPoint[] _clips = [.. clips.OrderBy(point => point.At)];
@@ -20,12 +22,14 @@ public sealed class AnimatorState(string name, params IEnumerable<BlendPoint> cl
     public float Speed { get; init; } = 1;
 
     /// <summary>Unless said otherwise, a state loops if its clips do.</summary>
-    public bool Loops { get; init; } = clips.Any(point => point.Clip.WrapMode == WrapMode.Loop);
+    public bool Loops { get; init; } = AnyLoops(clips);
 
     /// <summary>The first that can be taken is.</summary>
     public AnimatorTransition[] Transitions { get; init; } = [];
 
     public StateBehaviour[] Behaviours { get; init; } = [];
+
+    internal static bool AnyLoops(IEnumerable<BlendPoint> clips) => clips.Any(point => point.Clip.WrapMode == WrapMode.Loop);
 
     internal ClipBlend BlendAt(float value)
     {

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Vexa.Engine;
 
 /// <summary>
-/// One animator's run through one layer. A step is cut at the very moments at which transitions begin and end, so that what plays when
-/// does not depend on the frame rate.
+/// One animator's run through one layer. A step is cut at the very moments at which transitions begin and end, so that what plays
+/// when does not depend on the frame rate.
 /// </summary>
 internal sealed class LayerPlayback
 {
@@ -174,7 +174,8 @@ internal sealed class LayerPlayback
             _playing.RemoveRange(0, _playing.Count - 1);
     }
 
-    private ClipBlend BlendOf(AnimatorState state) => state.BlendAt(state.BlendBy == null ? 0 : (float)_parameters[state.BlendBy]);
+    private ClipBlend BlendOf(AnimatorState state) =>
+        state.BlendAt(state.BlendBy == null ? 0 : (float)_parameters[state.BlendBy]);
 
     private float RateOf(AnimatorState state) => state.Speed / BlendOf(state).Length;
 

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The values that one animator has for its controller's parameters. A double holds every type of them exactly.</summary>
+/// <summary>
+/// The values that one animator has for its controller's parameters. A double holds every type of them exactly.
+/// </summary>
 internal sealed class ParameterValues(AnimatorController controller)
 {
     private readonly double[] _values = [.. controller.Parameters.Select(parameter => parameter.Value)];

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Vexa.Engine;
+
+/// <summary>Reads an animator controller.</summary>
+internal sealed partial class ControllerImporter() : JsonImporter(".controller")
+{
+    [GeneratedRegex(@"^(?<name>.+?)\s*(?<comparison>==|!=|<|>)\s*(?<value>-?[0-9]+(\.[0-9]+)?)$")]
+    private static partial Regex Comparison { get; }
+
+    protected override EngineObject Create(JsonField json, ImportContext context)
+    {
+        json.AllowOnly("parameters", "layers");
+        return new AnimatorController(
+            context.Name,
+            json["parameters"].Members.Select(ReadParameter),
+            json["layers"].Items.Select(layer => ReadLayer(layer, context)));
+    }
+
+    private static AnimatorParameter ReadParameter(JsonField json)
+    {
+        if (json.Kind == JsonValueKind.String)
+            return new AnimatorParameter(json.Name, json.As(AnimatorParameterType.Float));
+
+        json.AllowOnly("type", "value");
+        AnimatorParameterType type = json["type"].As(AnimatorParameterType.Float);
+        bool isSwitch = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
+        return new AnimatorParameter(
+            json.Name, type, isSwitch ? Convert.ToDouble(json["value"].As(false)) : json["value"].As(0.0));
+    }
+
+    private static AnimatorLayer ReadLayer(JsonField json, ImportContext context)
+    {
+        json.AllowOnly("name", "weight", "inverseKinematics", "states", "fromAnyState");
+        return new AnimatorLayer(json["name"].As("base"), [.. json["states"].Members.Select(state => ReadState(state, context))])
+        {
+            Weight = Maths.Clamp01(json["weight"].As(1f)),
+            HasInverseKinematics = json["inverseKinematics"].As(false),
+            FromAnyState = [.. json["fromAnyState"].Items.Select(ReadTransition)],
+        };
+    }
+
+    private static AnimatorState ReadState(JsonField json, ImportContext context)
+    {
+        json.AllowOnly("clip", "clips", "blendBy", "loop", "speed", "transitions", "behaviours");
+        BlendPoint[] clips = [.. ReadClips(json, context)];
+        return new AnimatorState(json.Name, clips)
+        {
+            BlendBy = json["blendBy"].As<string?>(null),
+            Loops = json["loop"].As(AnimatorState.AnyLoops(clips)),
+            Speed = json["speed"].As(1f),
+            Transitions = [.. json["transitions"].Items.Select(ReadTransition)],
+            Behaviours =
+                [.. json["behaviours"].Items.Select(item => context.Read<StateBehaviour>(item)).OfType<StateBehaviour>()],
+        };
+    }
+
+    /// <summary>Leaves out clips whose bundle is not open.</summary>
+    private static IEnumerable<BlendPoint> ReadClips(JsonField state, ImportContext context)
+    {
+        if (context.Read<AnimationClip>(state["clip"]) is { } only)
+            yield return new BlendPoint(only);
+
+        foreach (JsonField point in state["clips"].Items)
+        {
+            point.AllowOnly("clip", "at");
+            if (context.Read<AnimationClip>(point["clip"]) is { } clip)
+                yield return new BlendPoint(clip, point["at"].AsFloat());
+        }
+    }
+
+    private static AnimatorTransition ReadTransition(JsonField json)
+    {
+        json.AllowOnly("to", "when", "exitTime", "duration");
+        return new AnimatorTransition(json["to"].AsText())
+        {
+            When = [.. json["when"].Items.Select(condition => ParseCondition(condition.AsText()))],
+            ExitTime = json["exitTime"].As<float?>(null),
+            Duration = json["duration"].As(0f),
+        };
+    }
+
+    /// <summary>"name" or "!name" for a bool or trigger, and for numbers a comparison such as "speed > 0.5".</summary>
+    private static AnimatorCondition ParseCondition(string text)
+    {
+        if (Comparison.Match(text) is not { Success: true } match)
+            return text.StartsWith('!')
+                ? new AnimatorCondition(text[1..], AnimatorComparison.Equal)
+                : new AnimatorCondition(text);
+
+        AnimatorComparison comparison = match.Groups["comparison"].Value switch
+        {
+            "==" => AnimatorComparison.Equal,
+            "<" => AnimatorComparison.Less,
+            ">" => AnimatorComparison.Greater,
+            _ => AnimatorComparison.NotEqual,
+        };
+        return new AnimatorCondition(
+            match.Groups["name"].Value, comparison, double.Parse(match.Groups["value"].Value, CultureInfo.InvariantCulture));
+    }
+}
