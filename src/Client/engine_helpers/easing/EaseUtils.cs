@@ -1,0 +1,41 @@
+namespace easing;
+
+/// <summary>Turns elapsed time into eased progress. The progress is not clamped: some curves overshoot.</summary>
+public static class EaseUtils
+{
+    private static readonly EaseFunc?[] func_arr =
+    [
+        null,
+        Linear.easeIn, Linear.easeOut, Linear.easeInOut,
+        Back.easeIn, Back.easeOut, Back.easeInOut,
+        Bounce.easeIn, Bounce.easeOut, Bounce.easeInOut,
+        Circ.easeIn, Circ.easeOut, Circ.easeInOut,
+        Cubic.easeIn, Cubic.easeOut, Cubic.easeInOut,
+        Expo.easeIn, Expo.easeOut, Expo.easeInOut,
+        Quad.easeIn, Quad.easeOut, Quad.easeInOut,
+        Quart.easeIn, Quart.easeOut, Quart.easeInOut,
+        Quint.easeIn, Quint.easeOut, Quint.easeInOut,
+        Sine.easeIn, Sine.easeOut, Sine.easeInOut,
+        Strong.easeIn, Strong.easeOut, Strong.easeInOut,
+    ];
+
+    /// <summary>Null for <see cref="EaseType.None"/>.</summary>
+    public static EaseFunc? GetEaseFunc(EaseType type) => func_arr[(int)type];
+
+    public static float GetRate(float time_pass, float duration, EaseType type) => GetRate(time_pass, duration, GetEaseFunc(type));
+
+    public static float GetRate(float time_pass, float duration, EaseFunc? func)
+    {
+        if (duration <= 0)
+            return 1;
+
+        float rate = Maths.Clamp01(time_pass / duration);
+        return func is null ? rate : func(rate, 0, 1, 1);
+    }
+
+    public static float GetRate(float time_start, bool use_real_time, float duration, EaseType type) =>
+        GetRate(time_start, use_real_time, duration, GetEaseFunc(type));
+
+    public static float GetRate(float time_start, bool use_real_time, float duration, EaseFunc? func) =>
+        GetRate((use_real_time ? Time.UnscaledNow : Time.Now) - time_start, duration, func);
+}
