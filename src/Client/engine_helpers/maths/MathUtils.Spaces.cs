@@ -112,7 +112,7 @@ public static partial class MathUtils
     }
 
     /// <summary>The lower and upper sphere centres of a controller's capsule when it stands at <paramref name="start"/>.</summary>
-    public static void GetCapsuleCastPos(CharacterController cc, Vector3 start, out Vector3 p1, out Vector3 p2)
+    public static void GetCapsuleCastPos(CharacterCapsule cc, Vector3 start, out Vector3 p1, out Vector3 p2)
     {
         Vector3 reach = Vector3.Up * (cc.Height / 2 - cc.Radius);
         (p1, p2) = (start + cc.Center - reach, start + cc.Center + reach);

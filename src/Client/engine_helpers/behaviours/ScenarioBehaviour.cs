@@ -1,0 +1,2 @@
+/// <summary>Marks the objects of a scenario.</summary>
+public sealed class ScenarioBehaviour : Component;
