@@ -13,7 +13,9 @@ internal static class ContentLocation
         ? new PackOptions(Path.Join(AppContext.BaseDirectory, ContentFolder), AppContext.BaseDirectory)
         : new PackOptions(Path.Join(s_repository, ContentFolder), Path.Join(s_repository, "artifacts", "pack"));
 
-    /// <summary>Packs the content if it has changed. A copy of the game that has no sources uses the pack that it came with.</summary>
+    /// <summary>
+    /// Packs the content if it has changed. A copy of the game that has no sources uses the pack that it came with.
+    /// </summary>
     public static PackOptions PackIfChanged()
     {
         if (Directory.Exists(Default.Content))

@@ -9,10 +9,11 @@ internal static class PackCommand
 {
     public static Command Create()
     {
-        var output = Valued("--out", "DIR", "Where the package and the site go. By default artifacts/pack.", "a folder", FullPath);
+        var output = Valued(
+            "--out", "DIR", "Where the package and the site go. By default artifacts/pack.", "a folder", FullPath);
         var baseUrl = Valued("--base-url", "URL", "Where the site will be served.", "an http URL", HttpAddress);
 
-        var command = new Command("pack", "Packs content/ into the installed package and a tree for any web server.") { output, baseUrl };
+        var command = new Command("pack", "Packs content/ into the installed package and a static site.") { output, baseUrl };
         command.SetAction(parsed => Pack(new PackOptions(
             ContentLocation.Default.Content,
             parsed.GetValue(output) ?? ContentLocation.Default.Output,

@@ -12,7 +12,7 @@ internal static class ServeCommand
     public static Command Create()
     {
         var port = Valued(
-            "--port", "N", $"The web server's port, or 0 for a free one. By default {PackOptions.DefaultPort}.", "a port", ParsePort);
+            "--port", "N", $"The web port, or 0 for a free one. By default {PackOptions.DefaultPort}.", "a port", ParsePort);
 
         var command = new Command("serve", "Runs the loopback servers until it is interrupted.") { port };
         command.SetAction((parsed, interrupted) => ServeAsync(parsed.GetValue(port) ?? PackOptions.DefaultPort, interrupted));

@@ -7,7 +7,8 @@ public sealed class LoopbackServers : IDisposable
     /// <param name="packedUrl">The base address that it was packed for.</param>
     /// <param name="port">The web server's port, or 0 for a free one.</param>
     /// <exception cref="IOException">The port is taken.</exception>
-    public LoopbackServers(string site, string packedUrl, int port = 0) => Web = new ContentServer(site, port) { PackedUrl = packedUrl };
+    public LoopbackServers(string site, string packedUrl, int port = 0) =>
+        Web = new ContentServer(site, port) { PackedUrl = packedUrl };
 
     public ContentServer Web { get; }
 

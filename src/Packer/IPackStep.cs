@@ -6,6 +6,8 @@ public interface IPackStep
     /// <summary>What the progress line says.</summary>
     string Title { get; }
 
-    /// <summary>Reports faults by throwing <see cref="AssetException"/>, or several through <see cref="PackContext.Check"/>.</summary>
+    /// <summary>
+    /// Reports faults by throwing <see cref="AssetException"/>, or several through <see cref="PackContext.Check"/>.
+    /// </summary>
     void Run(PackContext context);
 }

@@ -14,7 +14,9 @@ public sealed class PlannedBundle(string path)
     public IReadOnlyList<AssetEntry> Entries =>
         [.. _entries.Values.OrderBy(entry => !AssetPath.Comparer.Equals(BaseName(entry.Path), BaseName(Path)))];
 
-    /// <summary>The bundles that hold what its assets refer to, directly or through other assets, in order of their paths.</summary>
+    /// <summary>
+    /// The bundles that hold what its assets refer to, directly or through other assets, in order of their paths.
+    /// </summary>
     public SortedSet<PlannedBundle> Dependencies { get; } =
         new(Comparer<PlannedBundle>.Create((a, b) => string.CompareOrdinal(a.Path, b.Path)));
 

@@ -32,7 +32,8 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(
             [
                 "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv", "package/resources.bundle",
-                "site/res/csv/items.csv", "site/res/effect/fire.ab", "site/res/effect/ice.ab", "site/res/shared.ab", "site/servinfo.php",
+                "site/res/csv/items.csv", "site/res/effect/fire.ab", "site/res/effect/ice.ab", "site/res/shared.ab",
+                "site/servinfo.php",
             ],
             _content.Pack());
 
@@ -65,7 +66,8 @@ public sealed class ContentPackerTests : IDisposable
 
         Assert.Equal(
             ["effect/fire.ab=shared.ab", "effect/ice.ab=", "shared.ab="],
-            context.Bundles.Select(bundle => $"{bundle.Path}={string.Join(',', bundle.Dependencies.Select(other => other.Path))}"));
+            context.Bundles.Select(
+                bundle => $"{bundle.Path}={string.Join(',', bundle.Dependencies.Select(other => other.Path))}"));
     }
 
     [Fact]
@@ -74,7 +76,8 @@ public sealed class ContentPackerTests : IDisposable
         using var elsewhere = new TempFolder();
         IReadOnlyList<string> files = _content.Pack();
         Assert.Equal(files, ContentPacker.Pack(_content.Options with { Output = elsewhere.Path }));
-        Assert.All(files, file => Assert.Equal(File.ReadAllBytes(elsewhere[file]), File.ReadAllBytes(Path.Join(_content.Options.Output, file))));
+        Assert.All(files, file => Assert.Equal(
+            File.ReadAllBytes(elsewhere[file]), File.ReadAllBytes(Path.Join(_content.Options.Output, file))));
         Assert.Empty(_content.Pack());
 
         _content.Write("effect/Fire/a.txt", "changed");
@@ -92,11 +95,13 @@ public sealed class ContentPackerTests : IDisposable
     [Theory]
     [InlineData("loose/smoke.prefab", """{ "components": { "Holder": { "held": "gone.txt" } } }""",
         "loose/smoke.prefab: components.Holder.held: missing reference")]
-    [InlineData("resources/Main.scene", """{ "objects": [{ "nmae": "x" }] }""", "resources/Main.scene: objects[0].nmae: unknown field")]
+    [InlineData("resources/Main.scene", """{ "objects": [{ "nmae": "x" }] }""",
+        "resources/Main.scene: objects[0].nmae: unknown field")]
     [InlineData("shared/x.asset", """{ "$type": "Nothing" }""", "shared/x.asset: $type: unknown type")]
     [InlineData("shared/old/NOISE.txt", "", "shared/old/NOISE.txt: shared.ab already has this name, as shared/noise.txt")]
     [InlineData("shared/notes.doc", "", "shared/notes.doc: no importer")]
-    [InlineData("layout.json", """{ "bundles": { "shared/": "{name}.ab" } }""", "layout.json: shared/: the pattern has no {name}")]
+    [InlineData("layout.json", """{ "bundles": { "shared/": "{name}.ab" } }""",
+        "layout.json: shared/: the pattern has no {name}")]
     [InlineData("layout.json", """{ "files": { "tables/": "../../" } }""", "site/res/../../items.csv: this path leads out")]
     public void A_fault_fails_the_pack_with_one_line_and_writes_nothing(string path, string text, string expected)
     {

@@ -11,7 +11,8 @@ public sealed class SourceFiles : IAssetSource, IEnumerable<string>
 {
     private readonly OrderedDictionary<string, byte[]> _files = new(AssetPath.Comparer);
 
-    public IReadOnlyList<AssetEntry> Entries => [.. this.Where(path => !AssetPath.IsSettings(path)).Select(path => new AssetEntry(path, []))];
+    public IReadOnlyList<AssetEntry> Entries =>
+        [.. this.Where(path => !AssetPath.IsSettings(path)).Select(path => new AssetEntry(path, []))];
 
     public bool IsSelfContained => true;
 

@@ -4,7 +4,9 @@ using Microsoft.Net.Http.Headers;
 
 namespace Vexa.DevServer;
 
-/// <summary>Answers requests with the files of a folder, whole or in a range, whatever their extension, method or query.</summary>
+/// <summary>
+/// Answers requests with the files of a folder, whole or in a range, whatever their extension, method or query.
+/// </summary>
 internal sealed class StaticFiles(string root)
 {
     private const int PieceSize = 64 * 1024;
@@ -34,7 +36,8 @@ internal sealed class StaticFiles(string root)
     }
 
     // Latin-1 turns any bytes into text and back unharmed.
-    private static Stream Open(string path, Func<string, string> relocate) => Path.GetExtension(path) is ".php" or ".json" or ".txt"
+    private static Stream Open(string path, Func<string, string> relocate) =>
+        Path.GetExtension(path) is ".php" or ".json" or ".txt"
         ? new MemoryStream(Encoding.Latin1.GetBytes(relocate(Encoding.Latin1.GetString(File.ReadAllBytes(path)))))
         : File.OpenRead(path);
 

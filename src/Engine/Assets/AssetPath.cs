@@ -30,7 +30,9 @@ public static class AssetPath
         return path.StartsWith(ProjectPrefix, StringComparison.OrdinalIgnoreCase) ? path[ProjectPrefix.Length..] : path;
     }
 
-    /// <summary>The path that a file means by <paramref name="path"/>: beside itself after "./" or "../", else as written.</summary>
+    /// <summary>
+    /// The path that a file means by <paramref name="path"/>: beside itself after "./" or "../", else as written.
+    /// </summary>
     public static string Resolve(string file, string path)
     {
         if (!path.StartsWith('.'))

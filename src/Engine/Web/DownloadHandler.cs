@@ -12,7 +12,9 @@ public abstract class DownloadHandler(byte[] buffer) : IDisposable
     {
     }
 
-    /// <summary>The first <paramref name="length"/> bytes of the handler's own buffer are new. False aborts the request.</summary>
+    /// <summary>
+    /// The first <paramref name="length"/> bytes of the handler's own buffer are new. False aborts the request.
+    /// </summary>
     protected abstract bool ReceiveData(byte[] data, int length);
 
     internal bool Deliver(ReadOnlySpan<byte> bytes)

@@ -6,7 +6,9 @@ using System.Threading.Channels;
 
 namespace Vexa.Engine;
 
-/// <summary>The worker's half of a <see cref="UrlRequest"/>: it reads the answer into a short queue that the request drains.</summary>
+/// <summary>
+/// The worker's half of a <see cref="UrlRequest"/>: it reads the answer into a short queue that the request drains.
+/// </summary>
 internal sealed class Transfer
 {
     public const int MaxWaitingPieces = 256;

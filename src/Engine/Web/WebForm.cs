@@ -31,7 +31,9 @@ public sealed class WebForm
         using var body = new MemoryStream();
         foreach (Entry entry in _entries)
         {
-            string file = entry.FileName == null ? "" : $"; filename={Quote(entry.FileName)}\r\nContent-Type: {entry.ContentType}";
+            string file = entry.FileName == null
+                ? ""
+                : $"; filename={Quote(entry.FileName)}\r\nContent-Type: {entry.ContentType}";
             Write($"--{boundary}\r\nContent-Disposition: form-data; name={Quote(entry.Name)}{file}\r\n\r\n");
             body.Write(entry.Value);
             Write("\r\n");

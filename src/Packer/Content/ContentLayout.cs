@@ -1,6 +1,8 @@
 namespace Vexa.Packer;
 
-/// <summary>The rules of "layout.json": which sources go into which bundle, which are published as they are, and what is installed.</summary>
+/// <summary>
+/// The rules of "layout.json": which sources go into which bundle, which are published as they are, and what is installed.
+/// </summary>
 public sealed class ContentLayout
 {
     public const string FileName = "layout.json";
@@ -33,7 +35,8 @@ public sealed class ContentLayout
     public bool IsInstalled(string publishedPath) =>
         _installed.Any(prefix => publishedPath.StartsWith(prefix, StringComparison.Ordinal));
 
-    private static PathRule[] ReadRules(JsonField rules) => [.. rules.Members.Select(rule => new PathRule(rule.Name, rule.AsText()))];
+    private static PathRule[] ReadRules(JsonField rules) =>
+        [.. rules.Members.Select(rule => new PathRule(rule.Name, rule.AsText()))];
 
     private static string? FirstMatch(PathRule[] rules, string path) =>
         rules.Select(rule => rule.Map(path)).FirstOrDefault(mapped => mapped != null);

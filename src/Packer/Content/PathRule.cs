@@ -11,7 +11,8 @@ internal sealed partial class PathRule(string pattern, string target)
     private const string Rest = "_rest";
 
     private readonly Regex _regex = new(
-        $"^{EscapedPlaceholder.Replace(Regex.Escape(pattern), "(?<$1>[^/]+)")}{(pattern.EndsWith('/') ? $"(?<{Rest}>.+)" : "")}$");
+        "^" + EscapedPlaceholder.Replace(Regex.Escape(pattern), "(?<$1>[^/]+)")
+        + (pattern.EndsWith('/') ? $"(?<{Rest}>.+)$" : "$"));
 
     [GeneratedRegex(@"\{([a-z]+)\}")]
     private static partial Regex Placeholder { get; }

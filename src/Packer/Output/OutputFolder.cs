@@ -33,7 +33,8 @@ internal sealed class OutputFolder(string root)
 
     private string PathOf(string path) => Path.Join(root, path);
 
-    private bool Holds(string path, byte[] bytes) => File.Exists(PathOf(path)) && File.ReadAllBytes(PathOf(path)).SequenceEqual(bytes);
+    private bool Holds(string path, byte[] bytes) =>
+        File.Exists(PathOf(path)) && File.ReadAllBytes(PathOf(path)).SequenceEqual(bytes);
 
     private void WriteManifest(string fingerprint, IEnumerable<string> files) =>
         Write(ManifestName, Encoding.UTF8.GetBytes(string.Join('\n', files.Prepend(fingerprint))));

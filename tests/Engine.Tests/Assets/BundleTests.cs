@@ -93,7 +93,8 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void Asynchronous_loads_read_off_the_main_thread_and_finish_on_it()
     {
-        var source = new WatchedSource(new SourceFiles { { "a.asset", """{ "$type": "LootTable", "note": "b.txt" }""" }, { "b.txt", "b" } });
+        var source = new WatchedSource(
+            new SourceFiles { { "a.asset", """{ "$type": "LootTable", "note": "b.txt" }""" }, { "b.txt", "b" } });
         BundleRequest opening = Bundle.LoadFromMemoryAsync(s_notes), failing = Bundle.LoadFromFileAsync("/no/such.ab");
         AssetRequest loading = Bundle.FromSource(source, "watched").LoadAsync<LootTable>("a.asset");
         Assert.False(loading.IsDone);

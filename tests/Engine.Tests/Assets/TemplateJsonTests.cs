@@ -25,9 +25,11 @@ public sealed class TemplateJsonTests : IDisposable
             },
         });
 
-        Assert.Equal(("lair", 12, false, true), (lair.Name, lair.SceneObject.Layer, lair.SceneObject.IsActiveSelf, lair.SceneObject.IsTemplate));
+        SceneObject root = lair.SceneObject;
+        Assert.Equal(("lair", 12, false, true), (root.Name, root.Layer, root.IsActiveSelf, root.IsTemplate));
         Assert.Equal(new Vector3(3, 2, 3), lair.Transform.TransformPoint(Vector3.Right));
-        Assert.Equal((false, "wyvern", 3, 34, Habitat.Land | Habitat.Air), (lair.Enabled, lair.Race, lair.Level, lair.Mask, lair.Habitat));
+        Assert.Equal(
+            (false, "wyvern", 3, 34, Habitat.Land | Habitat.Air), (lair.Enabled, lair.Race, lair.Level, lair.Mask, lair.Habitat));
         Assert.Equal(new Color32(255, 0, 0, 128), (Color32)lair.Tint);
         Assert.True(lair.Facing * Vector3.Forward == Vector3.Right);
         Assert.Equal((5, 7), (lair.Growth?.Evaluate(0.5f), lair.Poses[0].Translation.X));
@@ -76,14 +78,16 @@ public sealed class TemplateJsonTests : IDisposable
         {
             {
                 "cave.prefab", """
-                { "components": { "Lair": { "level": 7, "entrance": "#Door" } }, "children": [{ "name": "Door", "position": [0, 1, 0] }] }
+                { "components": { "Lair": { "level": 7, "entrance": "#Door" } },
+                  "children": [{ "name": "Door", "position": [0, 1, 0] }] }
                 """
             },
             {
                 "island.prefab", """
                 { "children": [{
                     "from": "cave.prefab", "position": [5, 0, 0], "components": { "Lair": { "mask": 1 } },
-                    "inner": { "Door": { "components": { "Lair": [{ "level": 1 }, { "level": 2 }] }, "children": [{ "name": "Torch" }] } }
+                    "inner": { "Door": { "components": { "Lair": [{ "level": 1 }, { "level": 2 }] },
+                                         "children": [{ "name": "Torch" }] } }
                 }] }
                 """
             },
@@ -117,11 +121,14 @@ public sealed class TemplateJsonTests : IDisposable
 
     [Theory]
     [InlineData("""{ "positon": [0, 0, 0] }""", "positon: unknown field")]
-    [InlineData("""{ "children": [{}, { "components": { "Lair": { "levle": 1 } } }] }""", "children[1].components.Lair.levle: unknown field")]
+    [InlineData("""{ "children": [{}, { "components": { "Lair": { "levle": 1 } } }] }""",
+        "children[1].components.Lair.levle: unknown field")]
     [InlineData("""{ "components": { "Liar": {} } }""", "components.Liar: unknown type")]
     [InlineData("""{ "components": { "LootTable": {} } }""", "components.LootTable: unknown type")]
-    [InlineData("""{ "components": { "Lair": { "prize": { "$type": "System.Diagnostics.Process" } } } }""", "prize.$type: unknown type")]
-    [InlineData("""{ "components": { "Lair": { "table": [{ "$type": "Lair" }] } } }""", "table[0]: a Lair cannot be written out here")]
+    [InlineData("""{ "components": { "Lair": { "prize": { "$type": "System.Diagnostics.Process" } } } }""",
+        "prize.$type: unknown type")]
+    [InlineData("""{ "components": { "Lair": { "table": [{ "$type": "Lair" }] } } }""",
+        "table[0]: a Lair cannot be written out here")]
     [InlineData("""{ "components": { "Lair": { "level": 1.5 } } }""", "level: expected a whole number")]
     [InlineData("""{ "components": { "Lair": { "habitat": "Moon" } } }""", "habitat: expected one of Land, Sea, Air")]
     [InlineData("""{ "components": { "Lair": { "loot": "none.asset" } } }""", "loot: missing reference")]
@@ -144,10 +151,16 @@ public sealed class TemplateJsonTests : IDisposable
     [Fact]
     public void Stored_fields_make_the_round_trip_through_text()
     {
-        var saved = new Settings { window = new Rect(1, 2, 30.5f, 40), limit = float.PositiveInfinity, items = [new RareReward { Item = "龙", Chance = 0.1f }] };
+        var saved = new Settings
+        {
+            window = new Rect(1, 2, 30.5f, 40),
+            limit = float.PositiveInfinity,
+            items = [new RareReward { Item = "龙", Chance = 0.1f }],
+        };
 
         string text = StoredJson.Write(saved);
-        var loaded = StoredJson.Read<Settings>(StoredJson.Write(saved, pretty: true).Replace("\"window\"", "\"gone\": 1, \"window\""));
+        var loaded = StoredJson.Read<Settings>(
+            StoredJson.Write(saved, pretty: true).Replace("\"window\"", "\"gone\": 1, \"window\""));
 
         Assert.StartsWith("""{"window":{"x":1,"y":2,"width":30.5,"height":40},"limit":"Infinity","items":[{""", text);
         Assert.Equal(text, StoredJson.Write(loaded));

@@ -47,7 +47,8 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal(status, request.StatusCode);
         Assert.Equal(s_data[start..(start + length)], request.Bytes);
         Assert.Equal($"{length}", request.ResponseHeaders["content-length"]);
-        Assert.Equal(new ServedRequest("GET", "data.ab", "?_retry=2", "cdn.example", range ?? ""), Assert.Single(_server.Requests));
+        Assert.Equal(
+            new ServedRequest("GET", "data.ab", "?_retry=2", "cdn.example", range ?? ""), Assert.Single(_server.Requests));
     }
 
     [Fact]
@@ -64,11 +65,13 @@ public sealed class UrlRequestTests : IDisposable
         using UrlRequest refused = UrlRequest.Get(_server.Url + "gone");
         refused.DownloadHandler = handler;
 
-        Assert.Equal((UrlResult.ProtocolError, "HTTP/1.1 403 Forbidden", "go away"), (Run(refused).Result, refused.Error, refused.Text));
+        Assert.Equal(
+            (UrlResult.ProtocolError, "HTTP/1.1 403 Forbidden", "go away"), (Run(refused).Result, refused.Error, refused.Text));
         Assert.Empty(handler.Received);
         Assert.Equal(
             [500, 200, 404, 404],
-            new[] { "data.ab", "data.ab", "none.ab", "..%2Fsecret.txt" }.Select(path => Run(UrlRequest.Get(_server.Url + path)).StatusCode));
+            new[] { "data.ab", "data.ab", "none.ab", "..%2Fsecret.txt" }
+                .Select(path => Run(UrlRequest.Get(_server.Url + path)).StatusCode));
         Assert.Equal(2, _server.CountRequests("data.ab"));
     }
 

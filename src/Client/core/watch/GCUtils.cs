@@ -40,7 +40,8 @@ public static class GCUtils
 
         if (gc)
             GC.Collect();
-        // PENDING(Resources): when unload, start unloading the unused assets.
+        if (unload)
+            Resources.UnloadUnused();
 
         EngineLog.Info(MessageText.Format(
             "UnloadAndGC, mono:{0:N0}=>{1:N0}, engine:{2:N0}=>{3:N0}",

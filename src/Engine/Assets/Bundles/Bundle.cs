@@ -63,7 +63,9 @@ public sealed partial class Bundle
     /// <summary>The main asset of a path or file name; null, without an error, when there is none.</summary>
     public EngineObject? Load(string name) => Load(name, typeof(EngineObject));
 
-    /// <summary>The file's first asset of that type: its main asset, a part such as a sprite, or a template's component.</summary>
+    /// <summary>
+    /// The file's first asset of that type: its main asset, a part such as a sprite, or a template's component.
+    /// </summary>
     public T? Load<T>(string name) where T : EngineObject => (T?)Load(name, typeof(T));
 
     /// <inheritdoc cref="Load{T}"/>
@@ -72,7 +74,8 @@ public sealed partial class Bundle
     public T? LoadFirst<T>() where T : EngineObject => AssetPaths.Select(Load<T>).FirstOrDefault(asset => asset != null);
 
     /// <summary>All assets of a type, the parts of files included.</summary>
-    public T[] LoadAll<T>() where T : EngineObject => [.. AssetPaths.SelectMany(path => TryImport(path)?.Assets ?? []).OfType<T>()];
+    public T[] LoadAll<T>() where T : EngineObject =>
+        [.. AssetPaths.SelectMany(path => TryImport(path)?.Assets ?? []).OfType<T>()];
 
     public AssetRequest LoadAsync<T>(string name) where T : EngineObject => LoadAsync(name, typeof(T));
 
@@ -113,7 +116,8 @@ public sealed partial class Bundle
     private static FileStream OpenFile(string path) =>
         new(PackagePaths.ToFile(path), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
 
-    private string? PathOf(string name) => ListedEntry(AssetPath.Normalize(name))?.Path ?? _pathsByFileName.GetValueOrDefault(name);
+    private string? PathOf(string name) =>
+        ListedEntry(AssetPath.Normalize(name))?.Path ?? _pathsByFileName.GetValueOrDefault(name);
 
     private AssetEntry? ListedEntry(string path) => _entries.GetValueOrDefault(path) is { IsListed: true } entry ? entry : null;
 }

@@ -33,6 +33,6 @@ internal sealed class BundledScenes : ISceneSource
         return null;
     }
 
-    private static bool IsCalled(string path, string name) =>
-        AssetPath.Comparer.Equals(name, name.Contains('/') ? AssetPath.WithoutExtension(path) : Path.GetFileNameWithoutExtension(path));
+    private static bool IsCalled(string path, string name) => AssetPath.Comparer.Equals(
+        name, name.Contains('/') ? AssetPath.WithoutExtension(path) : Path.GetFileNameWithoutExtension(path));
 }

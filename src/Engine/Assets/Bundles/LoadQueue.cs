@@ -28,7 +28,9 @@ internal sealed class LoadQueue
         return request;
     }
 
-    /// <summary>Finishes the requests whose workers are through. Those that their handlers start wait for the next call.</summary>
+    /// <summary>
+    /// Finishes the requests whose workers are through. Those that their handlers start wait for the next call.
+    /// </summary>
     public void FinishPrepared()
     {
         if (!_unfinished.Exists(static request => request.IsPrepared))

@@ -33,8 +33,9 @@ internal sealed class MaterialImporter() : JsonImporter(".mat")
 
     private static void SetProperty(Material material, JsonField value, ImportContext context)
     {
-        ShaderProperty property = material.Shader.FindProperty(value.Name) ?? throw value.Fault(
-            $"unknown field; {material.Shader.Name} has {string.Join(", ", material.Shader.Properties.Select(known => known.Name))}");
+        Shader shader = material.Shader;
+        ShaderProperty property = shader.FindProperty(value.Name) ?? throw value.Fault(
+            $"unknown field; {shader.Name} has {string.Join(", ", shader.Properties.Select(known => known.Name))}");
         switch (property.Type)
         {
             case ShaderPropertyType.Color:

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A picture is a texture with one sprite, a texture cut into an atlas of sprites, or a strip of a cube's faces.</summary>
+/// <summary>
+/// A picture is a texture with one sprite, a texture cut into an atlas of sprites, or a strip of a cube's faces.
+/// </summary>
 internal sealed class TextureImporter() : AssetImporter<(Bitmap Bitmap, JsonField Settings)>(".png", ".jpg", ".tga")
 {
     private const float DefaultPixelsPerUnit = 100;

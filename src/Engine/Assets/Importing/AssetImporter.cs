@@ -31,10 +31,14 @@ public abstract class AssetImporter
 /// <summary>An importer in two halves, of which the first runs on a worker when the load is asynchronous.</summary>
 public abstract class AssetImporter<TDecoded>(params string[] extensions) : AssetImporter(extensions)
 {
-    /// <summary>Parses and unpacks. It must not touch engine objects. Whatever it throws is reported as a fault of the file.</summary>
+    /// <summary>
+    /// Parses and unpacks. It must not touch engine objects. Whatever it throws is reported as a fault of the file.
+    /// </summary>
     protected abstract TDecoded Decode(AssetFile file);
 
-    /// <summary>Creates the file's main asset on the main thread, and gives any others to <see cref="ImportContext.AddPart"/>.</summary>
+    /// <summary>
+    /// Creates the file's main asset on the main thread, and gives any others to <see cref="ImportContext.AddPart"/>.
+    /// </summary>
     protected abstract EngineObject Create(TDecoded decoded, ImportContext context);
 
     internal sealed override Func<ImportContext, EngineObject> Prepare(AssetFile file)

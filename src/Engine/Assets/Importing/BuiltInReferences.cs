@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The engine's own assets, which stored data refers to as "builtin/Cube", "builtin/Vexa/Lit" or "builtin/Default".</summary>
+/// <summary>
+/// The engine's own assets, which stored data refers to as "builtin/Cube", "builtin/Vexa/Lit" or "builtin/Default".
+/// </summary>
 internal static class BuiltInReferences
 {
     public const string Folder = "builtin/";

@@ -39,13 +39,18 @@ public sealed class ImportContext
         return asset;
     }
 
-    /// <summary>Reads any value that can be stored, references included; <paramref name="fallback"/> for an absent member.</summary>
-    public T? Read<T>(JsonField json, T? fallback = default) => json.Exists ? (T?)Reader.Read(json, typeof(T), fallback) : fallback;
+    /// <summary>
+    /// Reads any value that can be stored, references included; <paramref name="fallback"/> for an absent member.
+    /// </summary>
+    public T? Read<T>(JsonField json, T? fallback = default) =>
+        json.Exists ? (T?)Reader.Read(json, typeof(T), fallback) : fallback;
 
     /// <summary>Sets the stored fields that the JSON object names. The after-load hooks run when the import ends.</summary>
     public void Populate(object target, JsonField json) => Reader.Populate(target, json);
 
-    /// <summary>The asset behind a reference, "path#name:Type", of which any part may be left out. Null when its bundle is not open.</summary>
+    /// <summary>
+    /// The asset behind a reference, "path#name:Type", of which any part may be left out. Null when its bundle is not open.
+    /// </summary>
     /// <param name="field">Where the reference stands in this file, for the report of a fault.</param>
     public T? Load<T>(string reference, string field = "") where T : EngineObject =>
         (T?)Load(reference, typeof(T), problem => new AssetException(Path, field, problem));
@@ -97,13 +102,13 @@ public sealed class ImportContext
         (string address, string typeName) = Split(reference, ':');
         (string path, string name) = Split(address, '#');
         if (typeName.Length > 0)
-            type = GameTypes.Find(typeName, type) is [Type named] ? named : throw fault($"{typeName} is not one known kind of {type.Name}");
+            type = GameTypes.Find(typeName, type) is [Type named] ? named : throw fault($"unknown type: {typeName}");
 
         if ((path.Length == 0 ? _file : Follow(AssetPath.Resolve(Path, path), fault)) is not { } file)
             return null;
 
-        return file.Find(name, type)
-            ?? throw fault(file.Main is null ? $"{reference} leads back to this file" : $"there is no {type.Name} at {reference}");
+        return file.Find(name, type) ?? throw fault(
+            file.Main is null ? $"{reference} leads back to this file" : $"there is no {type.Name} at {reference}");
     }
 
     private ImportedFile? Follow(string path, Func<string, AssetException> fault)

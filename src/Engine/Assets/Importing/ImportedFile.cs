@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The objects that were made of one file, which live and die together, and the other files that they refer to.</summary>
+/// <summary>
+/// The objects that were made of one file, which live and die together, and the other files that they refer to.
+/// </summary>
 internal sealed class ImportedFile(Bundle bundle, string path)
 {
     private readonly List<(string Name, EngineObject Asset)> _parts = [];
@@ -41,7 +43,9 @@ internal sealed class ImportedFile(Bundle bundle, string path)
                 return found;
         }
 
-        return name.Length > 0 && Main is SceneObject root && TemplateReader.FindInner(root, name) is { } inner ? As(inner, type) : null;
+        return name.Length > 0 && Main is SceneObject root && TemplateReader.FindInner(root, name) is { } inner
+            ? As(inner, type)
+            : null;
     }
 
     /// <summary>

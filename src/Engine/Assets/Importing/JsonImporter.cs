@@ -6,7 +6,9 @@ public abstract class JsonImporter(params string[] extensions) : AssetImporter<J
     protected sealed override JsonField Decode(AssetFile file) => file.ParseJson();
 }
 
-/// <summary>An importer of a JSON file that holds just the stored fields of a <typeparamref name="TAsset"/>, or of its "$type".</summary>
+/// <summary>
+/// An importer of a JSON file that holds just the stored fields of a <typeparamref name="TAsset"/>, or of its "$type".
+/// </summary>
 public abstract class StoredImporter<TAsset>(params string[] extensions) : JsonImporter(extensions) where TAsset : EngineObject
 {
     protected sealed override EngineObject Create(JsonField json, ImportContext context)

@@ -9,15 +9,19 @@ namespace Vexa.Engine;
 internal sealed class TemplateReader(ImportContext context)
 {
     private static readonly string[] s_members =
-        ["name", "id", "from", "active", "layer", "tag", "position", "rotation", "scale", "rect", "components", "children", "inner"];
+    [
+        "name", "id", "from", "active", "layer", "tag",
+        "position", "rotation", "scale", "rect",
+        "components", "inner", "children",
+    ];
 
     private readonly List<(Component Component, JsonField Fields)> _components = [];
     private readonly HashSet<string> _ids = [];
 
     /// <summary>The object at a path below the root, or else the first at any depth that has this name.</summary>
     public static SceneObject? FindInner(SceneObject root, string path) =>
-        (root.Transform.Find(path) ?? Array.Find(root.GetAllInChildren<Transform>(includeInactive: true), node => node.Name == path))
-        ?.SceneObject;
+        root.Transform.Find(path)?.SceneObject
+        ?? Array.Find(root.GetAllInChildren<Transform>(includeInactive: true), node => node.Name == path)?.SceneObject;
 
     public SceneObject ReadTemplate(JsonField json)
     {
@@ -111,7 +115,9 @@ internal sealed class TemplateReader(ImportContext context)
         context.Populate(transform, json["rect"]);
     }
 
-    /// <summary>A component that the object has already, from a nested template or as another's requirement, is changed.</summary>
+    /// <summary>
+    /// A component that the object has already, from a nested template or as another's requirement, is changed.
+    /// </summary>
     private void AddComponents(SceneObject target, JsonField components)
     {
         foreach (JsonField json in components.Members)

@@ -13,7 +13,9 @@ public static class GameTypes
     /// <summary>The assembly and those of the game that it builds on, in order of their names.</summary>
     public static IReadOnlyList<Assembly> AssembliesUnder(Assembly top) => WithReferences([top]);
 
-    /// <summary>The types that can be created as a <paramref name="baseType"/> and have this name, with or without namespace.</summary>
+    /// <summary>
+    /// The types that can be created as a <paramref name="baseType"/> and have this name, with or without namespace.
+    /// </summary>
     internal static Type[] Find(string name, Type baseType)
     {
         Type[] found = [.. Assemblies.SelectMany(assembly => TypesByName(assembly)[name]).Where(baseType.IsAssignableFrom)];

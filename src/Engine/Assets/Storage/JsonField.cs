@@ -32,18 +32,21 @@ public sealed class JsonField
     public string Name { get; }
 
     /// <summary>The way here from the root, such as "children[2].components.Light".</summary>
-    public string Path => _parent == null ? "" : _index >= 0 ? $"{_parent.Path}[{_index}]" : $"{_parent.Path}.{Name}".TrimStart('.');
+    public string Path =>
+        _parent == null ? "" : _index >= 0 ? $"{_parent.Path}[{_index}]" : $"{_parent.Path}.{Name}".TrimStart('.');
 
     public JsonValueKind Kind => Element.ValueKind;
 
     public bool Exists => Kind != JsonValueKind.Undefined;
 
     public IEnumerable<JsonField> Members => Exists
-        ? Expect(JsonValueKind.Object, "an object").EnumerateObject().Select(pair => new JsonField(File, pair.Value, this, pair.Name))
+        ? Expect(JsonValueKind.Object, "an object").EnumerateObject()
+            .Select(pair => new JsonField(File, pair.Value, this, pair.Name))
         : [];
 
     public IEnumerable<JsonField> Items => Exists
-        ? Expect(JsonValueKind.Array, "an array").EnumerateArray().Select((item, index) => new JsonField(File, item, this, "", index))
+        ? Expect(JsonValueKind.Array, "an array").EnumerateArray()
+            .Select((item, index) => new JsonField(File, item, this, "", index))
         : [];
 
     public JsonField this[string name] => new(
@@ -68,7 +71,8 @@ public sealed class JsonField
 
     public string AsText() => Expect(JsonValueKind.String, "a text").ToString();
 
-    public bool AsBool() => Kind is JsonValueKind.True or JsonValueKind.False ? Element.GetBoolean() : throw Fault("expected true or false");
+    public bool AsBool() =>
+        Kind is JsonValueKind.True or JsonValueKind.False ? Element.GetBoolean() : throw Fault("expected true or false");
 
     /// <summary>A number, or the text "Infinity", "-Infinity" or "NaN".</summary>
     public double AsDouble() => Kind == JsonValueKind.String && AsText() is "Infinity" or "-Infinity" or "NaN"
@@ -95,5 +99,6 @@ public sealed class JsonField
 
     public AssetException Fault(string problem) => new(File, Path, problem);
 
-    private JsonElement Expect(JsonValueKind kind, string description) => Kind == kind ? Element : throw Fault($"expected {description}");
+    private JsonElement Expect(JsonValueKind kind, string description) =>
+        Kind == kind ? Element : throw Fault($"expected {description}");
 }

@@ -8,7 +8,9 @@ using System.Text.Json;
 
 namespace Vexa.Engine;
 
-/// <summary>An object's stored fields as JSON text, for settings and the like. References to engine objects are left out.</summary>
+/// <summary>
+/// An object's stored fields as JSON text, for settings and the like. References to engine objects are left out.
+/// </summary>
 public static class StoredJson
 {
     public static string Write(object value, bool pretty = false)

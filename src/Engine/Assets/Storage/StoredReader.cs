@@ -15,7 +15,9 @@ public sealed class StoredReader(Func<JsonField, Type, EngineObject?>? readRefer
     /// <summary>For data that another version of the game may have written.</summary>
     public bool SkipsUnknownFields { get; init; }
 
-    /// <summary>The class of that name, with or without its namespace, among those derived from <paramref name="baseType"/>.</summary>
+    /// <summary>
+    /// The class of that name, with or without its namespace, among those derived from <paramref name="baseType"/>.
+    /// </summary>
     public static Type FindType(string name, Type baseType, JsonField where) => GameTypes.Find(name, baseType) switch
     {
         [Type type] => type,
