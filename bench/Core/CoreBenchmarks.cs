@@ -1,0 +1,39 @@
+using standard;
+
+namespace Vexa.Benchmarks;
+
+/// <summary>What the client's core costs in every frame. None of it may allocate.</summary>
+public class CoreBenchmarks
+{
+    private readonly Log2 _mutedLog = new("benchmark");
+
+    [GlobalSetup(Target = nameof(TickTenThousandTasks))]
+    public void StartTasks()
+    {
+        for (int i = 0; i < 10_000; i++)
+            Task.Run(TaskUtils.Wait(float.MaxValue, static () => false));
+    }
+
+    [Benchmark]
+    public void TickTenThousandTasks() => Task.UpdateAll();
+
+    [Benchmark]
+    public void SaveUnchangedPreferences() => MyPlayerPrefs.Save();
+
+    [Benchmark]
+    public void DisabledLogLine() => _mutedLog.LogInfo("loaded {0}", "dragon");
+
+    [Benchmark]
+    public void BorrowList()
+    {
+        using var loan = ListPool<int>.Borrow(out var list);
+        list.Add(1);
+    }
+
+    [Benchmark]
+    public void BorrowBuffer()
+    {
+        byte[]? buffer = MemoryPool.AllocBytes(5000);
+        MemoryPool.Free(ref buffer);
+    }
+}

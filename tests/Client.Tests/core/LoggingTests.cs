@@ -1,0 +1,141 @@
+using standard;
+
+namespace Vexa.Client.Tests;
+
+public sealed class LoggingTests : IDisposable
+{
+    private readonly TestClient _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void ErrorsAreTaggedAndKeepTheirBracesWithoutArguments()
+    {
+        _client.ExpectError("[Empty]");
+        Log.LogError("hp {0:f1}", 2.25f);
+        Log.LogError("{json}");
+        Assert.Equal(["[Empty] hp 2.2", "[Empty] {json}"], _client.Errors);
+    }
+
+    [Fact]
+    public void InfoLinesFollowTheStoredTagsAndTheFilter()
+    {
+        MyPlayerPrefs.SetString(LogManager.KEY_TAGS, "net,,ui");
+        LogManager.Init();
+        var net = new Log2("net") { filter_str = "MOVE" };
+        var fight = new Log2("fight", log2file: true);
+
+        var printed = Printed(() =>
+        {
+            net.LogInfo("op {0}", "LOGIN");
+            net.LogInfo("op {0}", "MOVE");
+            fight.LogInfo("hit");
+            fight.LogDevice("always");
+        });
+
+        Assert.Equal(["[net] op LOGIN", "[] always"], printed);
+        Assert.Equal(0, Allocations.Of(() => fight.LogInfo("hit {0}", "dragon")));
+        Assert.Equal(0, Allocations.Of(static () => Log.LogInfo("hit {0}", "dragon")));
+    }
+
+    [Theory]
+    [InlineData(0, -1, new int[0])]
+    [InlineData(3000, -1, new[] { 1024, 1024, 952 })]
+    [InlineData(1500, 600, new[] { 601, 899 })]
+    [InlineData(1500, 1024, new[] { 1025, 475 })]
+    public void LongTextsArePrintedInPieces(int length, int lineBreakAt, int[] pieces)
+    {
+        string text = string.Concat(Enumerable.Range(0, length).Select(i => i == lineBreakAt ? '\n' : 'x'));
+        Assert.Equal(pieces, Printed(() => Log2.DebugLog(text)).Select(piece => piece.Length));
+    }
+
+    [Fact]
+    public void LogFileStartsAnewAndAFailureSwitchesItOff()
+    {
+        _client.ExpectError("写入文件失败!");
+        var homeless = new Log2("a", log2file: true);
+        homeless.Log2File("lost");
+        Assert.False(homeless.log2file);
+
+        using var folder = new TempFolder();
+        string path = folder.Write("log_b.txt", "last run");
+        Log2.base_path = folder.Path;
+        var log = new Log2("b", log2file: true);
+        log.Log2File("one");
+        log.Log2File("two\n");
+        Assert.Equal("one\ntwo\n", System.IO.File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void WrappedHandlerAddsTheLatestNotesToErrors()
+    {
+        _client.ExpectError("failed");
+        MyLogHandler.Setup();
+        MyLogHandler.Setup();
+        for (int i = 1; i <= 7; i++)
+            MyLogHandler.AddTmpLog("n{0}", i);
+
+        EngineLog.Error("failed");
+        Assert.Equal(["failed >>> tmplog >>> n7, n6, n5, n4, n3"], _client.Errors);
+    }
+
+    [Fact]
+    public void HubSortsCutsAndBoundsEntries()
+    {
+        for (int i = 0; i <= 200; i++)
+            MyExpception.OnLogCallback($"e{i}", "s", LogType.Error);
+        MyExpception.OnLogCallback(new string('w', 700), "s", LogType.Warning);
+        MyExpception.OnLogCallback("socket closed", "s", LogType.Log);
+        MyExpception.OnLogCallback("Socket closed", "s", LogType.Log);
+
+        Assert.Equal((201, 1), (MyExpception.ErrorCount, MyExpception.WarnCount));
+        Assert.Equal("type:Error, cond:e1, stack:s", MyExpception._err_list.List.First());
+        Assert.Equal(600, MyExpception._warn_list.Last?.Length);
+        Assert.Equal(["type:Log, cond:socket closed"], MyExpception._net_list.List);
+    }
+
+    [Fact]
+    public void FailingHubSubscribersNeitherRecurseNorSilenceTheOthers()
+    {
+        _client.ExpectError("HandleException");
+        var seen = new List<Exception>();
+        MyExpception.OnErrorEvent += (_, _) => throw new InvalidOperationException("bad reporter");
+        MyExpception.OnExceptionEvent += _ => throw new InvalidOperationException("bad subscriber");
+        MyExpception.OnExceptionEvent += seen.Add;
+
+        MyExpception.ReportError(ErrorType.FileIO, "disk {0}", "full");
+
+        var reported = Assert.Single(seen.OfType<TypedException>());
+        Assert.Equal((ErrorType.FileIO, "disk full"), (reported.type, reported.Message));
+        Assert.Contains(nameof(FailingHubSubscribersNeitherRecurseNorSilenceTheOthers), reported.StackTrace);
+    }
+
+    [Fact]
+    public void OnlySafeCallTakesAMissingCallbackForAFailure()
+    {
+        _client.ExpectError(nameof(NullReferenceException));
+        EventUtils.SafeInvoke(null);
+        Assert.Empty(_client.Errors);
+        SafeCall.Invoke(null);
+    }
+
+    [Fact]
+    public void BoundedListDropsFromTheOppositeEnd()
+    {
+        var list = new MaxSizeList<char>(3);
+        foreach (char item in "abcd")
+            list.Add(item);
+        list.AddFirst('x');
+        Assert.Equal("xbc", string.Concat(list.List));
+
+        list.MaxCount = 1;
+        Assert.Equal(("c", 5), (string.Concat(list.List), list.TotalCount));
+    }
+
+    private string[] Printed(Action action)
+    {
+        int before = _client.Infos.Count;
+        action();
+        return [.. _client.Infos.Skip(before)];
+    }
+}

@@ -1,0 +1,122 @@
+using System.IO;
+using standard;
+
+namespace Vexa.Client.Tests;
+
+public sealed class PreferencesTests
+{
+    private static string PrefsFile => Path.Combine(Application.PersistentFolder, "prefs.ini");
+
+    [Fact]
+    public void ChangesOfOneFrameGiveOneWriteAndARemovalAloneGivesNone()
+    {
+        using var client = new TestClient();
+        MyPlayerPrefs.SetInt("a", 1);
+        MyPlayerPrefs.SetBoolean("b", true);
+        MyPlayerPrefs.SetFloat("c", 0.5f);
+        MyPlayerPrefs.WaitForWrite();
+        Assert.False(File.Exists(PrefsFile));
+
+        client.Step();
+        MyPlayerPrefs.WaitForWrite();
+        Assert.Equal("a=1\nb=1\nc=0.5", File.ReadAllText(PrefsFile));
+
+        File.Delete(PrefsFile);
+        MyPlayerPrefs.Remove("a");
+        client.Step(3);
+        MyPlayerPrefs.WaitForWrite();
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Equal(0, Allocations.Of(MyPlayerPrefs.Save));
+    }
+
+    [Fact]
+    public void NextRunReadsTheNewestValuesAfterAnImmediateQuit()
+    {
+        using var nextRun = new TempFolder();
+        using (new TestClient())
+        {
+            for (int i = 1; i <= 50; i++)
+            {
+                MyPlayerPrefs.SetInt("level", i);
+                MyPlayerPrefs.Save();
+            }
+
+            MyPlayerPrefs.SetString("note", "龙\nisle");
+            AppUtils.FireAppQuit();
+            MyPlayerPrefs.Save();
+
+            // Only what is on disk at this instant would survive the end of the process.
+            File.Copy(PrefsFile, nextRun["prefs.ini"]);
+        }
+
+        using var client = new TestClient();
+        Assert.False(MyPlayerPrefs.HasKey("level"));
+        MyPlayerPrefs.Load(nextRun.Path);
+        Assert.Equal((50, "龙\nisle"), (MyPlayerPrefs.GetInt("level"), MyPlayerPrefs.GetString("note")));
+    }
+
+    [Fact]
+    public void FailedWriteIsReportedAndTheOldPreferencesSurvive()
+    {
+        using var client = new TestClient();
+        client.ExpectError("prefs.ini.tmp");
+        File.WriteAllText(PrefsFile, "area=3");
+        MyPlayerPrefs.Load();
+
+        // Permissions would not stop a test that runs as root; a folder in the way stops everyone.
+        Directory.CreateDirectory(PrefsFile + ".tmp");
+        MyPlayerPrefs.SetInt("area", 4);
+        MyPlayerPrefs.Save();
+        client.StepUntil(() => MyExpception.ErrorCount == 1);
+
+        Assert.Equal("area=3", File.ReadAllText(PrefsFile));
+    }
+
+    [Fact]
+    public void RecordsKeepSimplePublicFieldsAndSurviveUnreadableValues()
+    {
+        using var client = new TestClient();
+        MyPlayerPrefs.SaveObject("sys", new Settings { sndOn = true, sndVolume = 0.25f }, "snd");
+        Assert.Equal(["sys.sndOn", "sys.sndVolume"], MyPlayerPrefs.dicts.Keys);
+
+        MyPlayerPrefs.SetString("sys.fps", "fast");
+        MyPlayerPrefs.SetString("sys.day", "someday");
+        MyPlayerPrefs.SetInt("sys._hidden", 9);
+        var loaded = new Settings();
+        MyPlayerPrefs.LoadObject("sys", loaded);
+
+        Assert.Equal((true, 0.25f, 30, DayOfWeek.Sunday, 1), (loaded.sndOn, loaded.sndVolume, loaded.fps, loaded.day, loaded._hidden));
+    }
+
+    [Fact]
+    public void VariablesLiveInTheEnginesSettings()
+    {
+        using var client = new TestClient();
+        StoredSettings.SetString("count", "5");
+        var count = new PrefsVariable<int>("count", 0) { value = 0 };
+        Assert.Equal(5, (int)count);
+
+        _ = new PrefsVarableVector3("eye", default) { value = new Vector3(1, 2.5f, -3) };
+        Assert.Equal("1.00000|2.50000|-3.00000", StoredSettings.GetString("eye"));
+        Assert.Equal(new Vector3(1, 2.5f, -3), new PrefsVarableVector3("eye", default).value);
+    }
+
+    [Fact]
+    public void SavePathsCreateTheirFolders()
+    {
+        using var client = new TestClient();
+        Assert.Equal(Application.PersistentFolder + "/logs/", AppUtils.GetLocalSavePath("logs", true));
+        Assert.Equal(Application.PersistentFolder + "/logs", AppUtils.GetLocalSavePath("logs/", false));
+        File.WriteAllText(AppUtils.GetLocalSavePathname("reports/today/1.txt"), "");
+    }
+
+    private sealed class Settings
+    {
+        public bool sndOn;
+        public float sndVolume;
+        public string sndTheme = "ignored";
+        public int fps = 30;
+        public DayOfWeek day = DayOfWeek.Friday;
+        public int _hidden = 1;
+    }
+}
