@@ -7,6 +7,9 @@ namespace standard;
 // Gzip from and to files. Failing to open a file throws; a failure while copying is logged and answered with false.
 public static partial class ZipUtils
 {
+    /// <summary>What nothing compresses to. The framework would write no bytes at all, which is not a gzip file.</summary>
+    private static ReadOnlySpan<byte> EmptyGzip => [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 0xFF, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
     public static bool GZipFileByPath(string sourceFileName, string zipFileName)
     {
         using var source = File.OpenRead(sourceFileName);
@@ -29,6 +32,12 @@ public static partial class ZipUtils
 
     private static void Compress(Stream source, Stream target)
     {
+        if (source.Length == 0)
+        {
+            target.Write(EmptyGzip);
+            return;
+        }
+
         using var gzip = new GZipStream(target, CompressionMode.Compress, leaveOpen: true);
         source.CopyTo(gzip);
     }
