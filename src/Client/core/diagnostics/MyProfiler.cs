@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace standard;
@@ -5,6 +6,9 @@ namespace standard;
 /// <summary>Memory counters in bytes, and the main thread's stack of open named samples.</summary>
 public static class MyProfiler
 {
+    private const long BytesPerPixel = 4;
+    private const long TypicalBytesPerVertex = 32;
+
     private static readonly List<string> s_list = [];
 
     /// <summary>False: the process is profiled from outside, with the runtime's tools. The switches below are only remembered.</summary>
@@ -33,6 +37,17 @@ public static class MyProfiler
     public static long GetTotalUnusedReservedMemoryLong() => Math.Max(GetManagedHeapSizeLong() - GetManagedUsedSizeLong(), 0);
 
     public static long GetTotalAllocatedMemoryLong() => Math.Max(GetTotalReservedMemoryLong() - GetTotalUnusedReservedMemoryLong(), 0);
+
+    /// <summary>An estimate of an asset's bulk data; 0 for objects that have none to speak of.</summary>
+    public static long GetRuntimeMemorySizeLong(EngineObject? o) => o == null ? 0 : o switch
+    {
+        Texture texture => BytesPerPixel * texture.Width * texture.Height,
+        Mesh mesh => TypicalBytesPerVertex * mesh.VertexCount,
+        TextAsset text => text.Bytes.Length,
+        _ => 0,
+    };
+
+    public static double elapsedMilliSecond(this Stopwatch r) => r.Elapsed.TotalMilliseconds;
 
     /// <summary>How many samples are open.</summary>
     public static int GetSample() => s_list.Count;

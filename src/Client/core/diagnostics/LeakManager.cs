@@ -1,0 +1,39 @@
+using System.Text;
+
+namespace standard;
+
+/// <summary>Objects that should have been collected by now. Watching is switched off, so the list fills only by hand.</summary>
+public static class LeakManager
+{
+    private static readonly List<Item> _item_list = [];
+
+    public static List<Item> AllList => _item_list;
+
+    public static void AddWatch(object obj, string? tip = null) { }
+
+    public static void RemoveExpired() => _item_list.RemoveAll(static item => !item.wr.IsAlive);
+
+    public static void ClearAll() => _item_list.Clear();
+
+    /// <summary>Prints the objects that are still alive, and their number as an error.</summary>
+    public static void Dump()
+    {
+        var text = new StringBuilder().AppendLine("LeakManager.Dump");
+        int alive = 0;
+        foreach (var item in _item_list)
+        {
+            if (item.wr.Target is not { } obj)
+                continue;
+
+            alive++;
+            string note = item.note + (obj as Task)?.name;
+            text.AppendFormat("  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.stack).AppendLine();
+        }
+
+        EngineLog.Info(text.ToString());
+        EngineLog.Error(string.Format("Alive Count: {0}", alive));
+    }
+
+    /// <summary>One watched object, with the stack that made it.</summary>
+    public sealed record Item(WeakReference wr, string? note = null, string? stack = null, int size = 0);
+}

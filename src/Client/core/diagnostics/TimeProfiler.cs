@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace standard;
+
+/// <summary>A stopwatch for nested sections that reports those that ran too long.</summary>
+public static class TimeProfiler
+{
+    private const int MaxDepth = 256;
+
+    private static readonly Stopwatch _sw = new();
+    private static readonly long[] _time_arr = new long[MaxDepth];
+    private static int _time_idx;
+
+    public static void Begin()
+    {
+        if (_time_idx == 0)
+            _sw.Restart();
+        _time_arr[_time_idx] = _sw.ElapsedMilliseconds;
+        _time_idx++;
+    }
+
+    /// <summary>Closes the innermost section, and logs an error if it took <paramref name="time_limit"/> milliseconds or more.</summary>
+    public static void End(int time_limit, string fmt, params ReadOnlySpan<object?> args)
+    {
+        if (_time_idx == 0)
+        {
+            Log.LogError("没有调用 Begin");
+            return;
+        }
+
+        long used = _sw.ElapsedMilliseconds - _time_arr[--_time_idx];
+        if (_time_idx == 0)
+            _sw.Stop();
+        if (used >= time_limit)
+            EngineLog.Error(string.Format("TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, MessageText.Format(fmt, args)));
+    }
+
+    /// <summary>Forgets the open sections.</summary>
+    public static void ResetState()
+    {
+        _sw.Reset();
+        _time_idx = 0;
+    }
+}
