@@ -85,7 +85,8 @@ public sealed class ClientStatics
         else if (IsOursToRestore(value.GetType()))
         {
             // A struct comes back whole with the field or array that holds it; only what it refers to is of interest.
-            foreach (var field in WithBaseTypes(value.GetType()).SelectMany(type => type.GetFields(Declared | BindingFlags.Instance)))
+            var fields = WithBaseTypes(value.GetType()).SelectMany(type => type.GetFields(Declared | BindingFlags.Instance));
+            foreach (var field in fields)
                 RecordField(field, value, isWritable: value is not ValueType && !field.IsInitOnly);
         }
     }

@@ -32,7 +32,8 @@ public sealed partial class TestClient : IDisposable
     public IReadOnlyList<string> Errors => Engine.Errors;
 
     /// <summary>The messages of all informational entries so far.</summary>
-    public IReadOnlyList<string> Infos => [.. Engine.Log.Where(entry => entry.Type == LogType.Log).Select(entry => entry.Message)];
+    public IReadOnlyList<string> Infos =>
+        [.. Engine.Log.Where(entry => entry.Type == LogType.Log).Select(entry => entry.Message)];
 
     /// <summary>Runs frames of 20 ms each, unless <see cref="TestEngine.FrameSeconds"/> says otherwise.</summary>
     public void Step(int frames = 1) => Engine.Step(frames);

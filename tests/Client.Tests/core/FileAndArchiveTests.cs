@@ -20,9 +20,10 @@ public sealed class FileAndArchiveTests : IDisposable
     {
         byte[] big = Sample(3 << 20);
         var entries = new List<(string Name, byte[] Bytes)>();
-        ZipUtils.UnzipAll(ZipUtils.Decrypt(Zip(("ui/", []), ("ui/big.lua", big), ("a.lua", [7]))), (name, bytes) => entries.Add((name, bytes)));
+        byte[] archive = ZipUtils.Decrypt(Zip(("ui/", []), ("ui/big.lua", big), ("a.lua", [7])));
+        ZipUtils.UnzipAll(archive, (name, bytes) => entries.Add((name, bytes)));
 
-        Assert.Equal([("ui/", 0), ("ui/big.lua", big.Length), ("a.lua", 1)], entries.Select(entry => (entry.Name, entry.Bytes.Length)));
+        Assert.Equal([("ui/", 0), ("ui/big.lua", big.Length), ("a.lua", 1)], entries.Select(e => (e.Name, e.Bytes.Length)));
         Assert.True(big.AsSpan().SequenceEqual(entries[1].Bytes));
         Assert.True(big.AsSpan().SequenceEqual(ZipUtils.Decompress2(ZipUtils.Decrypt(Gzip(big)))));
     }
@@ -83,7 +84,8 @@ public sealed class FileAndArchiveTests : IDisposable
 
         var listed = FileUtils.GetTargetFilesByPathList([root, _folder["missing"]]);
 
-        Assert.Equal(((string[])["a/b.txt", "a/c.meta", "bare"]).Select(name => $"{root.ToLowerInvariant()}/{name}"), listed.Order());
+        string[] expected = ["a/b.txt", "a/c.meta", "bare"];
+        Assert.Equal(expected.Select(name => $"{root.ToLowerInvariant()}/{name}"), listed.Order());
     }
 
     [Fact]

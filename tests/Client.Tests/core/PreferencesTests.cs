@@ -85,7 +85,8 @@ public sealed class PreferencesTests
         var loaded = new Settings();
         MyPlayerPrefs.LoadObject("sys", loaded);
 
-        Assert.Equal((true, 0.25f, 30, DayOfWeek.Sunday, 1), (loaded.sndOn, loaded.sndVolume, loaded.fps, loaded.day, loaded._hidden));
+        Assert.Equal((true, 0.25f), (loaded.sndOn, loaded.sndVolume));
+        Assert.Equal((30, DayOfWeek.Sunday, 1), (loaded.fps, loaded.day, loaded._hidden));
     }
 
     [Fact]

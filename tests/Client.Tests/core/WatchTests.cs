@@ -28,6 +28,39 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public void DeviceIsRatedAfterTheGracePeriodAndALowRatingRepeats()
+    {
+        using var client = new TestClient();
+        var checker = new SceneObject().Add<FpsChecker>();
+        var notices = new List<(FpsState State, bool IsKept)>();
+        checker.StateChangeEvent = () => notices.Add((checker.state, checker.is_keep));
+        (checker.keep_time, checker.low_repeat_time) = (4, 2);
+        checker.EnableUpdateState = true;
+
+        RunAt(fps: 30, seconds: 6.5);
+        Assert.Empty(notices);
+        RunAt(fps: 30, seconds: 5);
+        Assert.Equal([(FpsState.High, false), (FpsState.High, true)], notices);
+        Assert.Equal(0, Allocations.Of(() => checker.fps.GetString()));
+
+        notices.Clear();
+        RunAt(fps: 18, seconds: 3);
+        Assert.Equal([(FpsState.Middle, false)], notices);
+
+        RunAt(fps: 5, seconds: 3);
+        notices.Clear();
+        RunAt(fps: 5, seconds: 6);
+        Assert.True(notices.Count >= 2);
+        Assert.All(notices, notice => Assert.Equal((FpsState.Low, true), notice));
+
+        void RunAt(int fps, double seconds)
+        {
+            client.Engine.FrameSeconds = 1.0 / fps;
+            client.StepSeconds(seconds);
+        }
+    }
+
+    [Fact]
     public void HousekeepingComesEveryThreeMinutesAndSoonerAfterHiddenPanels()
     {
         using var client = new TestClient();

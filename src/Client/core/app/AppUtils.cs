@@ -5,7 +5,9 @@ using SystemTask = System.Threading.Tasks.Task;
 
 namespace standard;
 
-/// <summary>Application-wide facts and hooks: the main thread, quitting, memory pressure, save folders and the clipboard.</summary>
+/// <summary>
+/// Application-wide facts and hooks: the main thread, quitting, memory pressure, save folders and the clipboard.
+/// </summary>
 public static class AppUtils
 {
     /// <summary>Asks pools, caches and tables to drop what they can.</summary>
@@ -128,7 +130,8 @@ public static class AppUtils
 
     /// <summary>The folder of downloaded assets, which is the same for every server and system.</summary>
     [Script]
-    public static string GetAssetPath(string? res_url, string? os_name) => GetLocalSavePath("assets", end_with_separator_char: true);
+    public static string GetAssetPath(string? res_url, string? os_name) =>
+        GetLocalSavePath("assets", end_with_separator_char: true);
 
     /// <summary>Starts work on the thread pool. Its failure is the caller's to read from the task.</summary>
     /// <param name="name">Says at the call site what the work is.</param>

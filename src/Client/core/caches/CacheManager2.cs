@@ -2,7 +2,9 @@ using standard;
 
 namespace resource;
 
-/// <summary>The registry of all caches. Its one instance optimises them in turn, one a second, so that freeing never clusters.</summary>
+/// <summary>
+/// The registry of all caches. Its one instance optimises them in turn, one a second, so that freeing never clusters.
+/// </summary>
 public sealed class CacheManager2 : Behaviour
 {
     private const float StepSeconds = 1f;

@@ -43,7 +43,9 @@ public sealed class DeadListCache<T>(int keep_time, int keep_count, Action<T>? o
     /// <summary>Frees the dead entries that the store's keep count and keep time no longer protect.</summary>
     public void CheckDeads() => ClearDeads(_keep_count, _keep_time);
 
-    /// <summary>Frees dead entries, longest dead first, sparing the newest few and those dead for less than the given seconds.</summary>
+    /// <summary>
+    /// Frees dead entries, longest dead first, sparing the newest few and those dead for less than the given seconds.
+    /// </summary>
     public void ClearDeads(int keep_count = 0, int keep_time = 0)
     {
         while (_dead_list.Count > keep_count && _dead_list.Last is { } oldest)

@@ -2,7 +2,9 @@ using standard;
 
 namespace resource;
 
-/// <summary>The engine objects that were used last, searched most recent first. It refers to them but does not own them.</summary>
+/// <summary>
+/// The engine objects that were used last, searched most recent first. It refers to them but does not own them.
+/// </summary>
 public sealed class ObjectCache : IRelease
 {
     private readonly LinkedList<EngineObject> _list = new();

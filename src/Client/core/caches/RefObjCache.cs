@@ -2,7 +2,9 @@ using standard;
 
 namespace resource;
 
-/// <summary>Hands out one shared <see cref="RefObj"/> per key, and keeps idle ones for a while in case they are wanted again.</summary>
+/// <summary>
+/// Hands out one shared <see cref="RefObj"/> per key, and keeps idle ones for a while in case they are wanted again.
+/// </summary>
 public abstract class RefObjCache : ICache, IDrawInspector
 {
     private readonly DeadListCache<RefObj> _dead_list;

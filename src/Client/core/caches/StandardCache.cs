@@ -2,7 +2,9 @@ using standard;
 
 namespace resource;
 
-/// <summary>A checkout cache: <see cref="Get"/> takes an idle entry out, and its user gives it back with <see cref="Add"/>.</summary>
+/// <summary>
+/// A checkout cache: <see cref="Get"/> takes an idle entry out, and its user gives it back with <see cref="Add"/>.
+/// </summary>
 public sealed class StandardCache<T> : ICache where T : class, ICacheable
 {
     private readonly LinkedList<T> _list = new();

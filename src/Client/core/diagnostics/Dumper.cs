@@ -3,15 +3,19 @@ using System.Linq;
 using System.Reflection;
 using standard;
 
-/// <summary>Walks the fields of an object graph and lets every <see cref="IDumpable"/> in it write itself to the debug log.</summary>
+/// <summary>
+/// Walks the fields of an object graph and lets every <see cref="IDumpable"/> in it write itself to the debug log.
+/// </summary>
 public static class Dumper
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static void Dump(object? obj, string title, params ReadOnlySpan<object?> args) => Walk(obj, isError: false, title, args);
+    public static void Dump(object? obj, string title, params ReadOnlySpan<object?> args) =>
+        Walk(obj, isError: false, title, args);
 
     /// <summary>Like <see cref="Dump"/>, and marks the log as holding an error.</summary>
-    public static void DumpError(object? obj, string title, params ReadOnlySpan<object?> args) => Walk(obj, isError: true, title, args);
+    public static void DumpError(object? obj, string title, params ReadOnlySpan<object?> args) =>
+        Walk(obj, isError: true, title, args);
 
     private static void Walk(object? root, bool isError, string title, ReadOnlySpan<object?> args)
     {

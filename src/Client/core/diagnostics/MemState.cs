@@ -11,12 +11,15 @@ public sealed class MemState(long mono, long allocated, long reserved)
 
     /// <summary>Measures now, after a full collection.</summary>
     public MemState() : this(
-        GC.GetTotalMemory(forceFullCollection: true), MyProfiler.GetTotalAllocatedMemoryLong(), MyProfiler.GetTotalReservedMemoryLong())
+        GC.GetTotalMemory(forceFullCollection: true),
+        MyProfiler.GetTotalAllocatedMemoryLong(),
+        MyProfiler.GetTotalReservedMemoryLong())
     {
     }
 
     public static MemState operator -(MemState a, MemState b) =>
         new(a._mono - b._mono, a._allocated - b._allocated, a._reserved - b._reserved);
 
-    public override string ToString() => string.Format("{0},{1}/{2}", _mono / Mebibyte, _allocated / Mebibyte, _reserved / Mebibyte);
+    public override string ToString() =>
+        string.Format("{0},{1}/{2}", _mono / Mebibyte, _allocated / Mebibyte, _reserved / Mebibyte);
 }

@@ -11,7 +11,9 @@ public static class MyProfiler
 
     private static readonly List<string> s_list = [];
 
-    /// <summary>False: the process is profiled from outside, with the runtime's tools. The switches below are only remembered.</summary>
+    /// <summary>
+    /// False: the process is profiled from outside, with the runtime's tools. The switches below are only remembered.
+    /// </summary>
     public static bool supported => false;
 
     public static bool enabled { get; set; }
@@ -36,7 +38,8 @@ public static class MyProfiler
 
     public static long GetTotalUnusedReservedMemoryLong() => Math.Max(GetManagedHeapSizeLong() - GetManagedUsedSizeLong(), 0);
 
-    public static long GetTotalAllocatedMemoryLong() => Math.Max(GetTotalReservedMemoryLong() - GetTotalUnusedReservedMemoryLong(), 0);
+    public static long GetTotalAllocatedMemoryLong() =>
+        Math.Max(GetTotalReservedMemoryLong() - GetTotalUnusedReservedMemoryLong(), 0);
 
     /// <summary>An estimate of an asset's bulk data; 0 for objects that have none to speak of.</summary>
     public static long GetRuntimeMemorySizeLong(EngineObject? o) => o == null ? 0 : o switch

@@ -28,7 +28,8 @@ public sealed class NetPackRecorder
         set { }
     }
 
-    public bool JudgeCanRecrd(ushort protocol) => NotRecordDict.TryGetValue(protocol, out bool isLeftOut) ? !isLeftOut : IsBlackList;
+    public bool JudgeCanRecrd(ushort protocol) =>
+        NotRecordDict.TryGetValue(protocol, out bool isLeftOut) ? !isLeftOut : IsBlackList;
 
     public List<PackData> GetAllPackList() => RecvedPackList;
 

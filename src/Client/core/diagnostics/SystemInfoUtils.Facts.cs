@@ -4,7 +4,9 @@ public static partial class SystemInfoUtils
 {
     private const string Unknown = "Unknown";
 
-    /// <summary>The report's fixed list. What the renderer offers is the same on every machine, so those answers are constant.</summary>
+    /// <summary>
+    /// The report's fixed list. What the renderer offers is the same on every machine, so those answers are constant.
+    /// </summary>
     private static (string Name, object Value)[] DeviceFacts(DeviceInfo device) =>
     [
         ("supportsRawShadowDepthSampling", true),

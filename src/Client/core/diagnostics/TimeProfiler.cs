@@ -19,7 +19,9 @@ public static class TimeProfiler
         _time_idx++;
     }
 
-    /// <summary>Closes the innermost section, and logs an error if it took <paramref name="time_limit"/> milliseconds or more.</summary>
+    /// <summary>
+    /// Closes the innermost section, and logs an error if it took <paramref name="time_limit"/> milliseconds or more.
+    /// </summary>
     public static void End(int time_limit, string fmt, params ReadOnlySpan<object?> args)
     {
         if (_time_idx == 0)
@@ -31,8 +33,11 @@ public static class TimeProfiler
         long used = _sw.ElapsedMilliseconds - _time_arr[--_time_idx];
         if (_time_idx == 0)
             _sw.Stop();
-        if (used >= time_limit)
-            EngineLog.Error(string.Format("TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, MessageText.Format(fmt, args)));
+        if (used < time_limit)
+            return;
+
+        string message = MessageText.Format(fmt, args);
+        EngineLog.Error(string.Format("TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, message));
     }
 
     /// <summary>Forgets the open sections.</summary>

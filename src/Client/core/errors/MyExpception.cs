@@ -75,7 +75,9 @@ public static class MyExpception
     [DoesNotReturn]
     public static void Throw(string fmt, params ReadOnlySpan<object?> args) => MyAssert.Throw(fmt, args);
 
-    /// <summary>Names <paramref name="count"/> methods of the call stack from <paramref name="start"/> on; 0 is this one.</summary>
+    /// <summary>
+    /// Names <paramref name="count"/> methods of the call stack from <paramref name="start"/> on; 0 is this one.
+    /// </summary>
     public static string GetFramesDesc(int start, int count, bool newline)
     {
         var names = new StackTrace().GetFrames()

@@ -1,7 +1,9 @@
 using System.Runtime.ExceptionServices;
 using standard;
 
-/// <summary>Guarded calls of callbacks that must exist: unlike with <see cref="EventUtils"/>, a missing one is reported.</summary>
+/// <summary>
+/// Guarded calls of callbacks that must exist: unlike with <see cref="EventUtils"/>, a missing one is reported.
+/// </summary>
 public static class SafeCall
 {
     public static void Invoke(Action? func) => EventUtils.SafeInvoke(Required(func));

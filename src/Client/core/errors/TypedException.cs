@@ -15,7 +15,8 @@ public sealed class TypedException(ErrorType type, string msg) : Exception(msg)
 {
     public readonly ErrorType type = type;
 
-    public TypedException(ErrorType type, string fmt, params ReadOnlySpan<object?> args) : this(type, MessageText.Format(fmt, args))
+    public TypedException(ErrorType type, string fmt, params ReadOnlySpan<object?> args)
+        : this(type, MessageText.Format(fmt, args))
     {
     }
 }

@@ -17,7 +17,9 @@ public abstract class MyEventBase
 
     public string? Name { get; set; }
 
-    /// <summary>A routine that ends at the next raise or, if <paramref name="timeout"/> is positive, after that many seconds.</summary>
+    /// <summary>
+    /// A routine that ends at the next raise or, if <paramref name="timeout"/> is positive, after that many seconds.
+    /// </summary>
     public IEnumerator Wait(float timeout)
     {
         int raises = _invoke_count;

@@ -61,7 +61,9 @@ public static class FileUtils
     public static HashSet<string> GetTargetFilesByPathList(string[] pathList) =>
         [.. pathList.Where(Directory.Exists).SelectMany(folder => GetFiles(folder, "*.*", SearchOption.AllDirectories))];
 
-    /// <summary>Full paths in lower case with forward slashes, without ".meta" files and whatever is hidden by a leading dot.</summary>
+    /// <summary>
+    /// Full paths in lower case with forward slashes, without ".meta" files and whatever is hidden by a leading dot.
+    /// </summary>
     public static List<string> GetFiles(string path, string pattern, SearchOption opt)
     {
         string root = Path.GetFullPath(path);
@@ -99,7 +101,9 @@ public static class FileUtils
             EventUtils.SafeInvoke(Directory.Delete, dir, recursive);
     }
 
-    /// <summary>Replaces a file in two steps, so a failure can leave no target at all. For files that can be made again.</summary>
+    /// <summary>
+    /// Replaces a file in two steps, so a failure can leave no target at all. For files that can be made again.
+    /// </summary>
     public static void UnsafeMoveFile(string src, string dst)
     {
         if (File.Exists(dst))

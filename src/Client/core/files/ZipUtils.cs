@@ -17,7 +17,9 @@ public static partial class ZipUtils
     /// <summary>Receives one entry of an archive and owns its bytes from then on.</summary>
     public delegate void UnzipCallback(string name, byte[] tmpbuff);
 
-    /// <summary>Scrambles or descrambles in place: the operation is its own inverse. It obscures data but proves nothing.</summary>
+    /// <summary>
+    /// Scrambles or descrambles in place: the operation is its own inverse. It obscures data but proves nothing.
+    /// </summary>
     public static byte[] Decrypt(byte[] data)
     {
         // Published content depends on these constants. The key's lowest bit is set so that no byte stays as it was.

@@ -1,8 +1,11 @@
+using myjson;
 using standard;
 
 namespace resource;
 
-/// <summary>The configuration that a bundle carries: key/value text whose values are JSON, each decoded when first wanted.</summary>
+/// <summary>
+/// The configuration that a bundle carries: key/value text whose values are JSON, each decoded when first wanted.
+/// </summary>
 public sealed class ConfigFile(string str)
 {
     private const string DefaultName = "config.txt";
@@ -11,7 +14,8 @@ public sealed class ConfigFile(string str)
     private Dictionary<string, object?> _cfg2 = [];
 
     /// <summary>A bundle without the text reports that, and gives an empty configuration.</summary>
-    public ConfigFile(IAssetBundle ab, string? name = null) : this(TextOf(ab.LoadAsset<TextAsset>(name ?? DefaultName, raise_error: true)))
+    public ConfigFile(IAssetBundle ab, string? name = null)
+        : this(TextOf(ab.LoadAsset<TextAsset>(name ?? DefaultName, raise_error: true)))
     {
     }
 

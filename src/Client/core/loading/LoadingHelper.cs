@@ -3,7 +3,9 @@ namespace resource;
 /// <summary>Questions about a whole list of loadings. They are polled every frame, so they allocate nothing.</summary>
 public static class LoadingHelper
 {
-    /// <summary>Keeps download items from logging their load errors. Set around a request for a file that may be missing.</summary>
+    /// <summary>
+    /// Keeps download items from logging their load errors. Set around a request for a file that may be missing.
+    /// </summary>
     public static bool DisableLostFile;
 
     public static bool IsAllDone(IReadOnlyList<ILoading> list) => All(list, static loading => loading.IsDone);

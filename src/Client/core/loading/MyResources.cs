@@ -1,6 +1,8 @@
 namespace standard;
 
-/// <summary>The assets that one owner uses from the package's resource folder. An asset is unloaded when its last owner lets go.</summary>
+/// <summary>
+/// The assets that one owner uses from the package's resource folder. An asset is unloaded when its last owner lets go.
+/// </summary>
 public sealed class MyResources
 {
     /// <summary>Raised with an asset just before it is unloaded, so that whatever was built on it can be dropped.</summary>

@@ -25,7 +25,8 @@ public static class ShaderVariantCollectionUtils
     /// <summary>Null for a malformed line, which is reported, and for a shader that this build lacks, which is not.</summary>
     public static ShaderVariant? ParseLine(string line)
     {
-        if (line.Split(',', 3) is not [var name, var pass, var keywords] || !int.TryParse(pass, CultureInfo.InvariantCulture, out int passType))
+        if (line.Split(',', 3) is not [var name, var pass, var keywords]
+            || !int.TryParse(pass, CultureInfo.InvariantCulture, out int passType))
         {
             EngineLog.Error(string.Format("ParseLine failed! line:{0}", line));
             return null;

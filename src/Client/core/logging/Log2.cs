@@ -4,7 +4,9 @@ using System.Threading;
 namespace standard;
 
 /// <summary>A logger with a tag. Errors are always written, informational lines only while the tag is switched on.</summary>
-/// <remarks>Overloads that take a span spare native callers the argument array; scripts get the ones that take an array.</remarks>
+/// <remarks>
+/// Overloads that take a span spare native callers the argument array; scripts get the ones that take an array.
+/// </remarks>
 public sealed class Log2
 {
     private const string EmptyTag = "Empty";

@@ -23,7 +23,9 @@ public static partial class NetworkUtils
             return AddressFamily.InterNetwork;
 
         // The parser would also take the URL form, with brackets and a port.
-        bool isV6 = !ipstr.StartsWith('[') && IPAddress.TryParse(ipstr, out var ip) && ip.AddressFamily == AddressFamily.InterNetworkV6;
+        bool isV6 = !ipstr.StartsWith('[')
+            && IPAddress.TryParse(ipstr, out var ip)
+            && ip.AddressFamily == AddressFamily.InterNetworkV6;
         return isV6 ? AddressFamily.InterNetworkV6 : AddressFamily.Unknown;
     }
 
@@ -58,7 +60,9 @@ public static partial class NetworkUtils
         return parsed.Name.Length == 0 ? url : parsed.UrlWith(GetBestIp(parsed.Name, default_ips));
     }
 
-    /// <summary>Like <see cref="ReplaceHost2Ip"/>, but false unless that gains something. A certificate would not fit an address.</summary>
+    /// <summary>
+    /// Like <see cref="ReplaceHost2Ip"/>, but false unless that gains something. A certificate would not fit an address.
+    /// </summary>
     [Script]
     public static bool TryReplaceUrlByIp(
         string url, string? default_ips, [NotNullWhen(true)] out string? url2, [NotNullWhen(true)] out string? host)
@@ -66,7 +70,7 @@ public static partial class NetworkUtils
         var parsed = IsHttps(url) ? null : UrlHost.Of(url);
         host = parsed?.AsWritten;
         url2 = null;
-        if (parsed is not { Name.Length: > 0 } || IsAddress(parsed.Name) || !TryGetBestIp(parsed.Name, default_ips, out string? ip))
+        if (parsed is not { Name: { Length: > 0 } name } || IsAddress(name) || !TryGetBestIp(name, default_ips, out var ip))
             return false;
 
         (url2, host) = (parsed.UrlWith(ip), parsed.AsWritten);

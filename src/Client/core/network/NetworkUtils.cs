@@ -3,7 +3,9 @@ using System.Text.RegularExpressions;
 
 namespace standard;
 
-/// <summary>Addresses for hosts that will not resolve, verdicts on failed requests, and the direction of network messages.</summary>
+/// <summary>
+/// Addresses for hosts that will not resolve, verdicts on failed requests, and the direction of network messages.
+/// </summary>
 public static partial class NetworkUtils
 {
     [GeneratedRegex("^[A-Z]+2C_")]

@@ -12,7 +12,9 @@ public sealed class ListPool<T>(string name, int max_list_count = 0)
     private readonly Pool<List<T>> _pool = new(name);
     private readonly int _max_list_count = max_list_count > 0 ? max_list_count : DefaultLimit;
 
-    /// <summary>A list of the shared pool for one scope: <c>using var loan = ListPool&lt;int&gt;.Borrow(out var ids);</c></summary>
+    /// <summary>
+    /// A list of the shared pool for one scope: <c>using var loan = ListPool&lt;int&gt;.Borrow(out var ids);</c>
+    /// </summary>
     public static Loan Borrow(out List<T> list) => s_pool.Lend(out list);
 
     /// <summary>A list of the shared pool that outlives its scope; <see cref="ReleaseStatic"/> gives it back.</summary>
@@ -45,7 +47,9 @@ public sealed class ListPool<T>(string name, int max_list_count = 0)
             Log.LogError("{0} has lists on loan, idle:{1}, created:{2}", _pool.Name, _pool.Count, _pool.CountCreate);
     }
 
-    /// <summary>Gives a list back at the end of a <c>using</c> scope. It cannot cross a yield, where a stop would lose it.</summary>
+    /// <summary>
+    /// Gives a list back at the end of a <c>using</c> scope. It cannot cross a yield, where a stop would lose it.
+    /// </summary>
     public ref struct Loan(ListPool<T> pool, List<T> list)
     {
         private List<T>? _list = list;

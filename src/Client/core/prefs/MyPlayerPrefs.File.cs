@@ -37,7 +37,9 @@ public static partial class MyPlayerPrefs
         }
     }
 
-    /// <summary>Starts a write if anything has changed. While quitting it also waits, since the pool dies with the process.</summary>
+    /// <summary>
+    /// Starts a write if anything has changed. While quitting it also waits, since the pool dies with the process.
+    /// </summary>
     public static void Save()
     {
         if (_modify)

@@ -3,7 +3,9 @@ using System.Globalization;
 
 namespace standard;
 
-/// <summary>The preferences: one flat table of texts, read at start and written whole, off the main thread, after it changes.</summary>
+/// <summary>
+/// The preferences: one flat table of texts, read at start and written whole, off the main thread, after it changes.
+/// </summary>
 [Script]
 public static partial class MyPlayerPrefs
 {
@@ -11,7 +13,8 @@ public static partial class MyPlayerPrefs
     private static bool _modify;
 
     /// <summary>The live table. Changing it directly does not count as a change.</summary>
-    public static Dictionary<string, string> dicts => _dict ?? throw new NullReferenceException("The preferences are not loaded yet.");
+    public static Dictionary<string, string> dicts =>
+        _dict ?? throw new NullReferenceException("The preferences are not loaded yet.");
 
     public static bool HasKey(string key) => dicts.ContainsKey(key);
 

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace standard;
 
-/// <summary>One value under its own key in the engine's stored settings, which are apart from <see cref="MyPlayerPrefs"/>.</summary>
+/// <summary>
+/// One value under its own key in the engine's stored settings, which are apart from <see cref="MyPlayerPrefs"/>.
+/// </summary>
 public class PrefsVariable<T>(string key, T defval)
 {
     private readonly string m_key = key;

@@ -22,7 +22,9 @@ public sealed partial class Task
 
     private static TaskUnit ActiveFrame => _cur_u ?? throw NotInRoutine();
 
-    /// <summary>Runs a nested routine on the current task: <c>yield return Task.Call(Load());</c> goes on when it has ended.</summary>
+    /// <summary>
+    /// Runs a nested routine on the current task: <c>yield return Task.Call(Load());</c> goes on when it has ended.
+    /// </summary>
     [Script]
     public static int Call(IEnumerator e)
     {
@@ -68,7 +70,9 @@ public sealed partial class Task
     [Script]
     public static void StopCurrent() => ActiveTask.Stop();
 
-    /// <summary>Adds a handler that runs when the current frame ends or is stopped. A stopped routine runs no <c>finally</c>.</summary>
+    /// <summary>
+    /// Adds a handler that runs when the current frame ends or is stopped. A stopped routine runs no <c>finally</c>.
+    /// </summary>
     [Script]
     public static void SetLeave(Action handler) => ActiveFrame.leave += handler;
 
@@ -110,7 +114,9 @@ public sealed partial class Task
     [Script]
     public static void SetUData_And(uint mask) => ActiveFrame.udata &= mask;
 
-    /// <summary>Whether any frame of the current task, not only the current frame, has a bit of <paramref name="mask"/>.</summary>
+    /// <summary>
+    /// Whether any frame of the current task, not only the current frame, has a bit of <paramref name="mask"/>.
+    /// </summary>
     [Script]
     public static bool HasUData(uint mask) => ActiveTask.CheckUMask(mask);
 
@@ -125,5 +131,5 @@ public sealed partial class Task
     /// <inheritdoc cref="GetRetVal()"/>
     public static T? GetRetVal<T>() => ActiveFrame.ret_val is { } value ? (T)value : default;
 
-    private static InvalidOperationException NotInRoutine() => new("This can only be called from a routine that a task is stepping.");
+    private static InvalidOperationException NotInRoutine() => new("Only a task's routine can call this, in its step.");
 }

@@ -33,14 +33,18 @@ public sealed partial class Task
     [Script]
     public static void Run(IEnumerator e) => new Task(auto_run: true).Start(e);
 
-    /// <summary>Calls back after <paramref name="wait_time"/> milliseconds, in place of the call pending under the same key.</summary>
+    /// <summary>
+    /// Calls back after <paramref name="wait_time"/> milliseconds, in place of the call pending under the same key.
+    /// </summary>
     [Script]
     public static Task DelayCall(string? key, int wait_time, Action callback) => s_delayed_calls.Arm(key, wait_time, callback);
 
     [Script]
     public static void DelayCallCancel(string key) => s_delayed_calls.Cancel(key);
 
-    /// <summary>Runs <paramref name="func"/> on the main thread at the next tick. The one member that any thread may call.</summary>
+    /// <summary>
+    /// Runs <paramref name="func"/> on the main thread at the next tick. The one member that any thread may call.
+    /// </summary>
     [Script]
     public static void NextCall(Action func)
     {

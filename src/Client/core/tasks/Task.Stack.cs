@@ -14,7 +14,9 @@ public sealed partial class Task
     /// <summary>Answers true for the flag word of the frame at which an interruption ends.</summary>
     public delegate bool CantInterruptHandler(uint udata);
 
-    /// <summary>Stops the frames above the topmost one that cannot be interrupted, then runs <paramref name="e"/> on top.</summary>
+    /// <summary>
+    /// Stops the frames above the topmost one that cannot be interrupted, then runs <paramref name="e"/> on top.
+    /// </summary>
     [Script]
     public void Interrupt(IEnumerator? e, CantInterruptHandler? cant_func)
     {

@@ -67,7 +67,9 @@ public sealed partial class Task
             Cleanup();
     }
 
-    /// <summary>Steps the top frame if it is due. A runner does this once a tick; a task without one relies on its owner.</summary>
+    /// <summary>
+    /// Steps the top frame if it is due. A runner does this once a tick; a task without one relies on its owner.
+    /// </summary>
     [Script]
     public void Update() => Update(0);
 

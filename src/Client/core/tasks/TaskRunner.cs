@@ -36,7 +36,9 @@ public sealed class TaskRunner
 
     public void Stop() => ForeachTask(static task => task.Stop());
 
-    /// <summary>Visits the tasks that run now, in starting order; <paramref name="func"/> may start and stop any of them.</summary>
+    /// <summary>
+    /// Visits the tasks that run now, in starting order; <paramref name="func"/> may start and stop any of them.
+    /// </summary>
     public void ForeachTask(Action<Task> func)
     {
         if (IsDone)

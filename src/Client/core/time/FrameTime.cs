@@ -25,5 +25,6 @@ public static class FrameTime
     public static int TimePassMs(int time_start_ms) => TimeNowMs - time_start_ms;
 
     /// <summary>Whether the frame's budget, or a job's own from <paramref name="time_start_ms"/> on, is used up.</summary>
-    public static bool IsTimeout(int time_start_ms, int max_time_ms) => IsFrameTimeout || TimePassMs(time_start_ms) >= max_time_ms;
+    public static bool IsTimeout(int time_start_ms, int max_time_ms) =>
+        IsFrameTimeout || TimePassMs(time_start_ms) >= max_time_ms;
 }

@@ -11,9 +11,11 @@ public static partial class TimeUtils
 
     public static DateTime GetServerTimeAsDateTime_AtSec(int server_sec) => GetTimeFromStamp(server_sec);
 
-    public static DateTime GetServerTimeAsDateTime_Offset(long offset_ms) => GetServerTimeAsDateTime().AddTicks(offset_ms * TicksPerMs);
+    public static DateTime GetServerTimeAsDateTime_Offset(long offset_ms) =>
+        GetServerTimeAsDateTime().AddTicks(offset_ms * TicksPerMs);
 
-    public static int GetServerTimeSecByDateTime(DateTime dt) => (int)(SecondsSinceEpoch(dt) - _server_timezone * TimeSpan.SecondsPerHour);
+    public static int GetServerTimeSecByDateTime(DateTime dt) =>
+        (int)(SecondsSinceEpoch(dt) - _server_timezone * TimeSpan.SecondsPerHour);
 
     /// <summary>The date of a server time in seconds.</summary>
     public static DateTime GetTimeFromStamp(long stamp) => GetServerTimeAsDateTime_AtMs(stamp * 1000);

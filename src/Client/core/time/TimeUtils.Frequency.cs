@@ -34,7 +34,9 @@ public static partial class TimeUtils
         return true;
     }
 
-    /// <summary>Passes once <paramref name="time_update"/> is reached, and moves it <paramref name="duration"/> seconds ahead.</summary>
+    /// <summary>
+    /// Passes once <paramref name="time_update"/> is reached, and moves it <paramref name="duration"/> seconds ahead.
+    /// </summary>
     public static bool CheckFreq(ref float time_update, float duration)
     {
         if (time_update > AppTime.time)

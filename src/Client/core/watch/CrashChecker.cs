@@ -3,7 +3,9 @@ using System.Text;
 
 namespace standard;
 
-/// <summary>Keeps a marker file while the application is in the foreground. Finding it at start means the last run died there.</summary>
+/// <summary>
+/// Keeps a marker file while the application is in the foreground. Finding it at start means the last run died there.
+/// </summary>
 public sealed class CrashChecker : Behaviour
 {
     private string _filename = "";

@@ -95,7 +95,8 @@ public sealed class FpsChecker : Behaviour
 
     private FpsState GetStateByFps(int fps) => fps >= high_fps ? FpsState.High : fps < low_fps ? FpsState.Low : FpsState.Middle;
 
-    private FpsState GetStateByTimes() => HasHeld(FpsState.High) ? FpsState.High : HasHeld(FpsState.Middle) ? FpsState.Middle : FpsState.Low;
+    private FpsState GetStateByTimes() =>
+        HasHeld(FpsState.High) ? FpsState.High : HasHeld(FpsState.Middle) ? FpsState.Middle : FpsState.Low;
 
     private bool HasHeld(FpsState level) => _st_times[(int)level] >= keep_time;
 

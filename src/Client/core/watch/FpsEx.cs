@@ -62,7 +62,9 @@ public sealed class FpsEx
     /// <summary><see cref="Fps"/> as text, without allocating while it stays the same.</summary>
     public string GetString() => _str.Clear().Append(Fps).String;
 
-    /// <summary>Draws the frame rate from a GUI callback. Bit 0 of <paramref name="pos_id"/> moves it right, bit 1 down.</summary>
+    /// <summary>
+    /// Draws the frame rate from a GUI callback. Bit 0 of <paramref name="pos_id"/> moves it right, bit 1 down.
+    /// </summary>
     public void DrawFps(int pos_id)
     {
         float x = (pos_id & AtRight) != 0 ? Screen.Width - _size.X : LabelInset;

@@ -2,7 +2,9 @@ using System.Threading;
 
 namespace standard;
 
-/// <summary>Memory housekeeping: unloads unused assets every few minutes, and holds the collector off around urgent work.</summary>
+/// <summary>
+/// Memory housekeeping: unloads unused assets every few minutes, and holds the collector off around urgent work.
+/// </summary>
 public static class GCUtils
 {
     private const float SoonerPerHiddenPanel = 30f;

@@ -2,7 +2,9 @@ using System.Text;
 
 namespace standard;
 
-/// <summary>The screen's resolution, safe area and cut-outs. Developer tools replace the last two to mimic other devices.</summary>
+/// <summary>
+/// The screen's resolution, safe area and cut-outs. Developer tools replace the last two to mimic other devices.
+/// </summary>
 public static class ScreenUtils0
 {
     public const int MAX_SIZE = 1920;
@@ -19,7 +21,9 @@ public static class ScreenUtils0
     [Script]
     public static IReadOnlyList<Rect> GetCutouts() => GetCutoutsFunc?.Invoke() ?? Screen.Cutouts;
 
-    /// <summary>Scales a large screen down until its longer side is <paramref name="max_size"/>, or <see cref="MAX_SIZE"/> for 0.</summary>
+    /// <summary>
+    /// Scales a large screen down until its longer side is <paramref name="max_size"/>, or <see cref="MAX_SIZE"/> for 0.
+    /// </summary>
     public static void OptimizeResolution(int max_size = 0)
     {
         int target = max_size == 0 ? MAX_SIZE : max_size;

@@ -12,7 +12,10 @@ public static partial class GameObjectUtils
     public static Component CreateManager(Type type, string? name = null)
     {
         name ??= type.Name;
-        var owner = new SceneObject(name.EndsWith(ManagerSuffix, StringComparison.Ordinal) ? name[..^ManagerSuffix.Length] : name);
+        if (name.EndsWith(ManagerSuffix, StringComparison.Ordinal))
+            name = name[..^ManagerSuffix.Length];
+
+        var owner = new SceneObject(name);
         owner.KeepAcrossScenes();
         return owner.Add(type);
     }

@@ -1,6 +1,8 @@
 namespace standard;
 
-/// <summary>Shaders by name. The engine is asked for each name once, so a missing one turns up only through <see cref="Add"/>.</summary>
+/// <summary>
+/// Shaders by name. The engine is asked for each name once, so a missing one turns up only through <see cref="Add"/>.
+/// </summary>
 public static class ShaderManager
 {
     private static readonly Dictionary<string, Shader?> sdr_map = [];
