@@ -1,3 +1,5 @@
+using Vexa.Engine.Platform;
+
 namespace Vexa.Engine;
 
 /// <summary>Drawing without a renderer component. Where a target is null, the screen is meant.</summary>
@@ -19,6 +21,13 @@ public static class Graphics
     public static DrawStatistics Statistics => RenderModule.Current.Device?.Statistics ?? default;
 
     private static DrawContext Context => RenderModule.Current.Context;
+
+    /// <summary>For the host: draws from now on, and shows each frame in the window, whose context is current.</summary>
+    public static void DrawTo(GlWindow window) => RenderModule.Current.Device ??= new GlDevice(window, isOffscreen: false);
+
+    /// <summary>Draws from now on without a window. <see cref="CaptureScreen"/> gives the picture.</summary>
+    public static void DrawOffscreen() =>
+        RenderModule.Current.Device ??= new GlDevice(GlWindow.OpenHidden(Vector2Int.One), isOffscreen: true);
 
     public static void AddSource(IDrawSource source) => RenderModule.Current.Sources.Add(source);
 

@@ -24,10 +24,7 @@ internal enum DrawFeatures
 internal readonly record struct SourceLine(string Text, string File, int Number);
 
 /// <summary>A number in a pass's render state: fixed, or read from a property of the material.</summary>
-internal readonly record struct StateValue(float Constant, PropertyKey? Property = null)
-{
-    public float Of(Material material) => Property is { } key ? material.GetFloat(key) : Constant;
-}
+internal readonly record struct StateValue(float Constant, PropertyKey? Property = null);
 
 /// <summary>One drawing of a mesh: a vertex and a fragment program, and the render state they run in.</summary>
 public sealed class ShaderPass

@@ -128,6 +128,7 @@ public sealed partial class Mesh : EngineObject
 
     public void SetBindPoses(ReadOnlySpan<Matrix4x4> poses)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(poses.Length, SkinnedMeshRenderer.MaxBones, nameof(poses));
         _bindPoses = poses.ToArray();
         Version++;
     }

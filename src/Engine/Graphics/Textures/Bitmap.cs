@@ -74,8 +74,8 @@ public sealed class Bitmap
         }
     }
 
-    // Image files start with the top row.
-    private Bitmap Flipped()
+    /// <summary>A copy with the top row first, as image files have it.</summary>
+    internal Bitmap Flipped()
     {
         var flipped = new Bitmap(Width, Height);
         for (var y = 0; y < Height; y++)

@@ -1,0 +1,156 @@
+using Silk.NET.OpenGL;
+
+namespace Vexa.Engine;
+
+// There are only two framebuffers, one drawn into and one read from; the buffers of the moment are attached to them.
+internal sealed unsafe partial class GlDevice
+{
+    private const FramebufferTarget Drawn = FramebufferTarget.DrawFramebuffer;
+    private const FramebufferTarget Read = FramebufferTarget.ReadFramebuffer;
+    private const FramebufferAttachment FirstColor = FramebufferAttachment.ColorAttachment0;
+    private const FramebufferAttachment SecondColor = FramebufferAttachment.ColorAttachment1;
+
+    private (int ContextVersion, int ReleaseCount)? _applied;
+    private (GlSurface? Color, GlSurface? Depth, GlSurface? SecondColor)? _attached;
+
+    public void Clear(DrawContext context, bool depth, Color? color)
+    {
+        using var entry = new Entry(this);
+        Apply(context);
+        _state.AllowAllWrites();
+        _setUp = default;
+
+        var area = context.Viewport;
+        var fill = context.IsOverlay ? color.GetValueOrDefault() : color.GetValueOrDefault().Linear;
+        _gl.Enable(EnableCap.ScissorTest);
+        _gl.Scissor(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+        _gl.ClearColor(fill.R, fill.G, fill.B, fill.A);
+        _gl.Clear((depth ? ClearBufferMask.DepthBufferBit : 0) | (color.HasValue ? ClearBufferMask.ColorBufferBit : 0));
+        _gl.Disable(EnableCap.ScissorTest);
+    }
+
+    public void Copy(RenderTexture source, RectInt area, RenderTexture destination, bool depth)
+    {
+        using var entry = new Entry(this);
+        var target = GpuOf(destination);
+        BindForReading(depth ? GpuOf(source) : Resolved(source), depth);
+        Attach(depth ? null : target, depth ? target : null, null);
+        BlitBuffers(area, DrawContext.WholeOf(destination), depth);
+    }
+
+    public Bitmap ReadPixels(RenderTexture source, RectInt area)
+    {
+        if (!source.Spec.HasColor)
+            throw new InvalidOperationException($"'{source.Name}' holds only depth, which cannot be read as pixels.");
+
+        using var entry = new Entry(this);
+        var bitmap = new Bitmap(area.Width, area.Height);
+        BindForReading(Resolved(source), depth: false);
+        fixed (Color32* pixels = bitmap.Pixels)
+            _gl.ReadPixels(area.X, area.Y, (uint)area.Width, (uint)area.Height, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+        return bitmap;
+    }
+
+    public void Present(RenderTexture screen)
+    {
+        if (_isOffscreen)
+            return;
+        BindForReading(Resolved(screen), depth: false);
+        _gl.BindFramebuffer(Drawn, 0);
+        _attached = null;
+        BlitBuffers(DrawContext.WholeOf(screen), new RectInt(default, _window.PixelSize), depth: false);
+    }
+
+    /// <summary>Brings the target, the viewport and the scene's uniforms up to date with the context.</summary>
+    private void Apply(DrawContext context)
+    {
+        if (_applied == (context.Version, _objects.ReleaseCount))
+            return;
+
+        var (color, depth, secondColor) = context.Targets;
+        var colorSurface = color != null ? GpuOf(color) : null;
+        Attach(colorSurface, depth != null ? GpuOf(depth) : colorSurface, secondColor != null ? GpuOf(secondColor) : null);
+        var area = context.Viewport;
+        _gl.Viewport(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+        _state.SetSrgbEncoding(!context.IsOverlay);
+
+        context.GetUniforms(out var uniforms);
+        _gl.BindBuffer(BufferTargetARB.UniformBuffer, _sceneBuffer);
+        _gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(SceneUniforms), &uniforms);
+        _applied = (context.Version, _objects.ReleaseCount);
+    }
+
+    private void Attach(GlSurface? color, GlSurface? depth, GlSurface? secondColor)
+    {
+        color?.IsStale = true;
+        secondColor?.IsStale = true;
+        if (_attached == (color, depth, secondColor))
+            return;
+        _attached = (color, depth, secondColor);
+
+        BindEmpty(Drawn, _drawFramebuffer);
+        color?.AttachColor(Drawn, FirstColor);
+        secondColor?.AttachColor(Drawn, SecondColor);
+        depth?.AttachDepth(Drawn);
+        ReadOnlySpan<GLEnum> outputs =
+        [
+            color is { HasColor: true } ? GLEnum.ColorAttachment0 : GLEnum.None,
+            secondColor is { HasColor: true } ? GLEnum.ColorAttachment1 : GLEnum.None,
+        ];
+        _gl.DrawBuffers(secondColor == null ? outputs[..1] : outputs);
+    }
+
+    private void BindEmpty(FramebufferTarget target, uint framebuffer)
+    {
+        _gl.BindFramebuffer(target, framebuffer);
+        foreach (var place in (ReadOnlySpan<FramebufferAttachment>)[FirstColor, SecondColor, FramebufferAttachment.DepthAttachment])
+            _gl.FramebufferTexture2D(target, place, TextureTarget.Texture2D, 0, 0);
+    }
+
+    private void BindForReading(GlSurface source, bool depth, bool resolved = true)
+    {
+        BindEmpty(Read, _readFramebuffer);
+        if (depth)
+            source.AttachDepth(Read);
+        else
+            source.AttachColor(Read, FirstColor, resolved);
+        _gl.ReadBuffer(depth ? ReadBufferMode.None : ReadBufferMode.ColorAttachment0);
+    }
+
+    // With encoding off the bytes are copied as they are, which in software is a plain memory copy.
+    private void BlitBuffers(RectInt from, RectInt to, bool depth)
+    {
+        _applied = null;
+        _state.SetSrgbEncoding(false);
+        _gl.BlitFramebuffer(
+            from.XMin, from.YMin, from.XMax, from.YMax, to.XMin, to.YMin, to.XMax, to.YMax,
+            depth ? ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+    }
+
+    /// <summary>The texture's surface, with all that was drawn into it ready to be read.</summary>
+    private GlSurface Resolved(RenderTexture texture)
+    {
+        var surface = GpuOf(texture);
+        if (!surface.IsStale || !surface.HasColor || !(surface.IsMultisampled || texture.HasMipMaps))
+            return surface;
+
+        // Drawing into it again must go through Attach, which marks it.
+        surface.IsStale = false;
+        _applied = null;
+        if (surface.IsMultisampled)
+        {
+            BindForReading(surface, depth: false, resolved: false);
+            Attach(null, null, null);
+            _attached = null;
+            surface.AttachColor(Drawn, FirstColor, resolved: true);
+            _gl.DrawBuffer(DrawBufferMode.ColorAttachment0);
+            BlitBuffers(DrawContext.WholeOf(texture), DrawContext.WholeOf(texture), depth: false);
+        }
+        if (texture.HasMipMaps)
+        {
+            _gl.BindTexture(TextureTarget.Texture2D, surface.Sampled);
+            _gl.GenerateMipmap(TextureTarget.Texture2D);
+        }
+        return surface;
+    }
+}
