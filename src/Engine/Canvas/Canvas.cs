@@ -134,7 +134,9 @@ public sealed class Canvas : Component
     internal static Material CreateMaterial(string name, Texture? texture) =>
         new(Shader.Find(ShaderName)) { Name = name, MainTexture = texture, HideFlags = HideFlags.HiddenAndTransient };
 
-    /// <summary>Built from local placements: world matrices lose fractions of a pixel far from the origin, where UI cameras stand.</summary>
+    /// <summary>
+    /// Built from local placements: world matrices lose fractions of a pixel far from the origin, where UI cameras stand.
+    /// </summary>
     internal static Matrix4x4 MatrixBetween(Transform descendant, Transform ancestor)
     {
         var matrix = Matrix4x4.Identity;

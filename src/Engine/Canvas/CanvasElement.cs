@@ -65,7 +65,9 @@ public sealed class CanvasElement : Component
         _materials[index] = material;
     }
 
-    /// <summary>Copies the positions, colours, first texture coordinates and triangles, so the mesh may be reused at once.</summary>
+    /// <summary>
+    /// Copies the positions, colours, first texture coordinates and triangles, so the mesh may be reused at once.
+    /// </summary>
     public void SetMesh(Mesh mesh)
     {
         ClearGeometry();
@@ -73,7 +75,10 @@ public sealed class CanvasElement : Component
         var colors = mesh.Colors32;
         var uvs = mesh.Uvs;
         for (int i = 0; i < positions.Length; i++)
-            _vertices.Add(new CanvasVertex(positions[i], i < colors.Length ? colors[i] : Color32.White, i < uvs.Length ? uvs[i] : default));
+        {
+            var color = i < colors.Length ? colors[i] : Color32.White;
+            _vertices.Add(new CanvasVertex(positions[i], color, i < uvs.Length ? uvs[i] : default));
+        }
 
         for (int i = 0; i < mesh.SubMeshCount; i++)
         {

@@ -72,7 +72,8 @@ internal sealed class CanvasSheet(Canvas canvas)
 
     private void Batch(CanvasElement element, float groupAlpha)
     {
-        Batcher.AddVertices(element.Vertices, element.MatrixTo(Root.Transform), element.Color.WithAlpha(element.Alpha * groupAlpha));
+        var tint = element.Color.WithAlpha(element.Alpha * groupAlpha);
+        Batcher.AddVertices(element.Vertices, element.MatrixTo(Root.Transform), tint);
         for (int i = 0; i < element.SubMeshCount; i++)
         {
             var material = element.GetMaterial(i);

@@ -18,10 +18,13 @@ public static partial class Gui
         Box(groove, null, style);
 
         float share = Maths.InverseLerp(left, right, value);
-        return DragThumb(rect, track, axis: 0, size, share, Skin.SliderThumb) is { } moved ? Maths.Lerp(left, right, moved) : value;
+        float? moved = DragThumb(rect, track, axis: 0, size, share, Skin.SliderThumb);
+        return moved.HasValue ? Maths.Lerp(left, right, moved.Value) : value;
     }
 
-    /// <summary>Until <see cref="EndScrollView"/>, controls are placed in the content's coordinates and seen through the view.</summary>
+    /// <summary>
+    /// Until <see cref="EndScrollView"/>, controls are placed in the content's coordinates and seen through the view.
+    /// </summary>
     /// <returns>The scroll position to pass next time.</returns>
     public static Vector2 BeginScrollView(Rect view, Vector2 scroll, Rect content)
     {
@@ -46,7 +49,8 @@ public static partial class Gui
         scroll.Y = Scrollbar(beside, axis: 1, scroll.Y, range.Y, Skin.VerticalScrollbar, Skin.VerticalScrollbarThumb);
 
         bool takesWheel = range != Vector2.Zero && gui.IsMouseOver(view);
-        gui.PushFrame(window, content.Position + new Vector2(MathF.Round(scroll.X), MathF.Round(scroll.Y)), takesWheel ? id : null);
+        var wholePixels = new Vector2(MathF.Round(scroll.X), MathF.Round(scroll.Y));
+        gui.PushFrame(window, content.Position + wholePixels, takesWheel ? id : null);
         return scroll;
     }
 
@@ -85,7 +89,9 @@ public static partial class Gui
         return DragThumb(track, track, axis, thumb, scroll / range, thumbStyle) is { } moved ? moved * range : scroll;
     }
 
-    /// <summary>A thumb that lies at a share of its way along a track. A press beside it brings its centre to the mouse.</summary>
+    /// <summary>
+    /// A thumb that lies at a share of its way along a track. A press beside it brings its centre to the mouse.
+    /// </summary>
     /// <returns>The new share, if the user has moved it.</returns>
     private static float? DragThumb(Rect sensitive, Rect track, int axis, float length, float share, GuiStyle style)
     {

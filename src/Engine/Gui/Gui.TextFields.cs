@@ -90,9 +90,13 @@ public static partial class Gui
         editor.Reveal(block.GetCaret(editor.Caret, window), window, block.Size);
         area.Position = window.Position - editor.Scroll;
 
+        var highlight = ink.WithAlpha(SelectionAlpha);
         for (int row = 0; row < block.RowCount; row++)
-            gui.Painter.AddFill(block.GetRange(row, editor.SelectionStart, editor.SelectionEnd, area), ink.WithAlpha(SelectionAlpha));
-        gui.Painter.AddFill(block.GetCaret(editor.Caret, area) with { Width = 1 }, ink);
+            gui.Painter.AddFill(block.GetRange(row, editor.SelectionStart, editor.SelectionEnd, area), highlight);
+
+        var caret = block.GetCaret(editor.Caret, area) with { Width = 1 };
+        gui.Painter.AddFill(caret, ink);
+        Input.InputMethod.CursorPosition = GuiModule.FlipY(gui.Painter.Origin + caret.Max);
         return area;
     }
 }

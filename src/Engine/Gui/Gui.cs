@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vexa.Engine;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static partial class Gui
     public static GuiEvent Event => GuiModule.Current.Event;
 
     /// <summary>Setting null, or destroying the skin in use, brings back the default skin.</summary>
-    [System.Diagnostics.CodeAnalysis.AllowNull]
+    [AllowNull]
     public static GuiSkin Skin
     {
         get => GuiModule.Current.Skin;

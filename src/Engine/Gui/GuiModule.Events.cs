@@ -21,10 +21,17 @@ internal sealed partial class GuiModule : IOverlay
 
     private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
 
+    /// <summary>From screen coordinates to the GUI's, or back.</summary>
+    public static Vector2 FlipY(Vector2 point) => new(point.X, Screen.Height - point.Y);
+
     public void DrawOverlay() => Painter.Batcher.DrawNow(Matrix4x4.Identity);
 
     protected override void BeforeDraw()
     {
+        // A minimised window has nothing to lay out, and its fields keep their focus and their scroll positions.
+        if (Screen.Width <= 0 || Screen.Height <= 0)
+            return;
+
         ListCallbacks();
         foreach (ref readonly var input in Input.Events)
             Translate(input);
@@ -48,7 +55,7 @@ internal sealed partial class GuiModule : IOverlay
         Event.Character = default;
         Event.Shift = (input.Modifiers & KeyModifiers.Shift) != 0;
         Event.Control = (input.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == KeyModifiers.Control;
-        _mouse = FromScreen(input.Position);
+        _mouse = FlipY(input.Position);
 
         switch (input.Kind)
         {
@@ -99,7 +106,7 @@ internal sealed partial class GuiModule : IOverlay
     private void Repaint()
     {
         (Event.Key, Event.Character) = (Key.None, default);
-        _mouse = FromScreen(Input.MousePosition);
+        _mouse = FlipY(Input.MousePosition);
         Tooltip = null;
         TextFields.Clear();
         Painter.Clear();
@@ -149,8 +156,6 @@ internal sealed partial class GuiModule : IOverlay
         Painter.AddImage(rect, style.Normal.Background, style.Border, Color.White);
         Painter.AddText(style.ContentRect(rect), text, style.Format(style.Normal.TextColor));
     }
-
-    private static Vector2 FromScreen(Vector2 point) => new(point.X, Screen.Height - point.Y);
 
     /// <summary>A behaviour's GUI callback or, without a behaviour, the keyboard's.</summary>
     private readonly record struct Callback(int Owner, Behaviour? Behaviour);

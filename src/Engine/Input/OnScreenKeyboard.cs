@@ -95,9 +95,10 @@ public sealed class OnScreenKeyboard
     internal void OnGui()
     {
         var input = Gui.Event;
-        if (input.Kind == GuiEventKind.KeyDown && (input.Key == Key.Escape || (input.Key == Key.Enter && (!IsMultiLine || input.Control))))
+        bool confirms = input.Key == Key.Enter && (!IsMultiLine || input.Control);
+        if (input.Kind == GuiEventKind.KeyDown && (confirms || input.Key == Key.Escape))
         {
-            Close(input.Key == Key.Escape ? KeyboardStatus.Cancelled : KeyboardStatus.Done);
+            Close(confirms ? KeyboardStatus.Done : KeyboardStatus.Cancelled);
             input.Use();
             return;
         }

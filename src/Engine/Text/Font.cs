@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A dynamic font: any size and style is rasterised on demand into its glyph atlas. See <see cref="TextGenerator"/>.</summary>
+/// <summary>
+/// A dynamic font: any size and style is rasterised on demand into its glyph atlas. See <see cref="TextGenerator"/>.
+/// </summary>
 public sealed class Font : EngineObject
 {
     public const int DefaultSize = 14;

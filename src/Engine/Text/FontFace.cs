@@ -23,7 +23,8 @@ internal sealed class FontFace : IDisposable
     public FontFace(Stream file)
     {
         using var data = SKData.Create(file);
-        _typeface = (data is null ? null : SKTypeface.FromData(data)) ?? throw new InvalidDataException("The data is not a font file.");
+        _typeface = (data is null ? null : SKTypeface.FromData(data))
+            ?? throw new InvalidDataException("The data is not a font file.");
 
         const float measuringSize = 1024;
         _font = new SKFont(_typeface, measuringSize) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };

@@ -4,7 +4,8 @@ internal sealed class FontImporter() : AssetImporter<byte[]>(".ttf", ".ttc", ".o
 {
     protected override byte[] Decode(AssetFile file) => file.Bytes;
 
-    protected override EngineObject Create(byte[] bytes, ImportContext context) => Font.Load(context.Name, new MemoryStream(bytes));
+    protected override EngineObject Create(byte[] bytes, ImportContext context) =>
+        Font.Load(context.Name, new MemoryStream(bytes));
 }
 
 /// <summary>A ".font" file stands for the engine's own font under the file's name, which spares content a copy of it.</summary>

@@ -27,7 +27,9 @@ public sealed class TextGenerator
     /// </summary>
     public List<CanvasVertex> Vertices { get; } = [];
 
-    /// <summary>For each entry of <see cref="Characters"/>, the index of its first vertex; the next entry's if it has none.</summary>
+    /// <summary>
+    /// For each entry of <see cref="Characters"/>, the index of its first vertex; the next entry's if it has none.
+    /// </summary>
     internal List<int> FirstVertices { get; } = [];
 
     public static bool HasQuad(char unit) => unit is not (' ' or '\t' or '\r' or '\n');
@@ -134,7 +136,9 @@ public sealed class TextGenerator
         _line.Pen += advance;
     }
 
-    /// <summary>The quad is placed on a baseline at 0 and mapped in texels: neither is final until more text has been read.</summary>
+    /// <summary>
+    /// The quad is placed on a baseline at 0 and mapped in texels: neither is final until more text has been read.
+    /// </summary>
     private void AddQuad(float pen, in Glyph glyph)
     {
         var shape = glyph.Shape;

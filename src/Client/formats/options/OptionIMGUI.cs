@@ -103,7 +103,8 @@ public sealed class OptionIMGUI
     }
 
     private static bool IsListed(Option option) =>
-        (foldoutAssembly || option is not AssemblyOption) && option.title.Contains(filter ?? "", StringComparison.OrdinalIgnoreCase);
+        (foldoutAssembly || option is not AssemblyOption)
+        && option.title.Contains(filter ?? "", StringComparison.OrdinalIgnoreCase);
 
     private static void DrawTitle(Option option, float width)
     {

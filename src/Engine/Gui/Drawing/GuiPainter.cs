@@ -79,7 +79,8 @@ internal sealed class GuiPainter
             for (int column = 0; column < 3; column++)
             {
                 var cell = Rect.FromEdges(xs[column], ys[row], xs[column + 1], ys[row + 1]);
-                BatchQuad(key, cell, Rect.FromEdges(us[column], vs[row], us[column + 1], vs[row + 1]), command.Color, command.Clip);
+                var uv = Rect.FromEdges(us[column], vs[row], us[column + 1], vs[row + 1]);
+                BatchQuad(key, cell, uv, command.Color, command.Clip);
             }
         }
     }
@@ -108,10 +109,9 @@ internal sealed class GuiPainter
         if (seen.Width <= 0 || seen.Height <= 0)
             return;
 
+        var (min, max) = (seen.Min, seen.Max);
         Batcher.AddVertices(
-            [Corner(seen.XMin, seen.YMin), Corner(seen.XMax, seen.YMin), Corner(seen.XMax, seen.YMax), Corner(seen.XMin, seen.YMax)],
-            _toScreen,
-            Color.White);
+            [Corner(min.X, min.Y), Corner(max.X, min.Y), Corner(max.X, max.Y), Corner(min.X, max.Y)], _toScreen, Color.White);
         Batcher.AddTriangles(key, s_quad);
 
         CanvasVertex Corner(float x, float y) =>

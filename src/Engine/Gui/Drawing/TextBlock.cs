@@ -74,7 +74,8 @@ internal sealed class TextBlock
         var row = _rows[rowIndex];
         float x = point.X - CornerOf(row, area).X + LeftOf(row.First);
         int index = row.First;
-        while (index < row.End && _generator.Characters[index] is var next && (next.Advance == 0 || next.X + next.Advance / 2 < x))
+        while (index < row.End && _generator.Characters[index] is var (left, _, advance)
+            && (advance == 0 || left + advance / 2 < x))
             index++;
         return index;
     }

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The controls of <see cref="Gui"/>, placed automatically: top to bottom from the top left, or as their groups say.</summary>
+/// <summary>
+/// The controls of <see cref="Gui"/>, placed automatically: top to bottom from the top left, or as their groups say.
+/// </summary>
 public static class GuiLayout
 {
     // How narrow text that wraps or scrolls may be squeezed, and how wide an empty field is, in line heights.
@@ -68,7 +70,8 @@ public static class GuiLayout
         var style = Gui.Skin.Slider;
         float height = style.LineHeight;
         var node = Tree.Next(NodeKind.Control, style, options);
-        node.SetDemand(new Demand(2 * height, Math.Max(2 * height, PreferredSliderWidth), Expands: true), Demand.AtLeast(height, false));
+        var width = new Demand(2 * height, Math.Max(2 * height, PreferredSliderWidth), Expands: true);
+        node.SetDemand(width, Demand.AtLeast(height, expands: false));
         return Gui.Slider(node.Rect, value, left, right);
     }
 

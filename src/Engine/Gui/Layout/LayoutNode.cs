@@ -88,7 +88,8 @@ internal sealed class LayoutNode(GuiStyle style)
 
         var options = Options;
         _demand[axis] = axis == X
-            ? _demand[X].Override(options.Width ?? Fixed(Style.FixedWidth), options.MinWidth, options.MaxWidth, options.ExpandWidth)
+            ? _demand[X].Override(
+                options.Width ?? Fixed(Style.FixedWidth), options.MinWidth, options.MaxWidth, options.ExpandWidth)
             : _demand[Y].Override(
                 options.Height ?? Fixed(Style.FixedHeight), options.MinHeight, options.MaxHeight, options.ExpandHeight);
 

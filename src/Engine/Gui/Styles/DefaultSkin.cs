@@ -78,7 +78,12 @@ internal static class DefaultSkin
             texels[i] = color.WithAlpha(color.A * Maths.Clamp01(depth + 0.5f));
         }
 
-        var plate = new Texture2D(PlateSize, PlateSize) { Name = "Skin plate", HideFlags = HideFlags.HiddenAndTransient, Wrap = TextureWrap.Clamp };
+        var plate = new Texture2D(PlateSize, PlateSize)
+        {
+            Name = "Skin plate",
+            HideFlags = HideFlags.HiddenAndTransient,
+            Wrap = TextureWrap.Clamp,
+        };
         plate.SetPixels32(texels);
         plate.Apply();
         return plate;

@@ -68,7 +68,10 @@ public sealed class GuiStyle
     public GuiStyle Clone()
     {
         var copy = (GuiStyle)MemberwiseClone();
-        (copy.Normal, copy.Hover, copy.Pressed, copy.Selected) = (Normal.Clone(), Hover.Clone(), Pressed.Clone(), Selected.Clone());
+        copy.Normal = Normal.Clone();
+        copy.Hover = Hover.Clone();
+        copy.Pressed = Pressed.Clone();
+        copy.Selected = Selected.Clone();
         return copy;
     }
 

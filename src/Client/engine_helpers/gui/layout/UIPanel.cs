@@ -1,6 +1,8 @@
 namespace imgui;
 
-/// <summary>A screen for the time before the UI toolkit is up: builds a stage once, draws it and reports what was clicked.</summary>
+/// <summary>
+/// A screen for the time before the UI toolkit is up: builds a stage once, draws it and reports what was clicked.
+/// </summary>
 public abstract class UIPanel : Behaviour
 {
     private static SceneObject? s_root;

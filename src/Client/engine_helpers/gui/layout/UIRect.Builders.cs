@@ -34,7 +34,8 @@ public partial class UIRect
 
     public UIRect AddToggleGroup(string id, int sel, string[] texts) => AddToggles(id, sel, texts, DrawToggleGroup);
 
-    public UIRect AddToggleGroupWidthBox(string id, int sel, string[] texts) => AddToggles(id, sel, texts, DrawToggleGroupWidthBox);
+    public UIRect AddToggleGroupWidthBox(string id, int sel, string[] texts) =>
+        AddToggles(id, sel, texts, DrawToggleGroupWidthBox);
 
     private UIRect AddWidget(string id, string? text, DrawHandler draw) =>
         Add(new UIRect { _id = id, text = text, handler = draw, bsize = s_widget_size });

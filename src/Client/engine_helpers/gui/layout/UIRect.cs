@@ -5,7 +5,9 @@ namespace imgui;
 /// <summary>Draws a rect, given its place on the screen in pixels.</summary>
 public delegate void DrawHandler(UIRect rect, Rect screen_rc);
 
-/// <summary>A node of a screen drawn with the immediate-mode GUI: a widget, or a box or grid that arranges its children.</summary>
+/// <summary>
+/// A node of a screen drawn with the immediate-mode GUI: a widget, or a box or grid that arranges its children.
+/// </summary>
 [Script]
 public partial class UIRect : ILayoutable
 {

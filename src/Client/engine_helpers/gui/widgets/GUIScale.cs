@@ -20,7 +20,9 @@ public static class GUIScale
         CheckChanged();
     }
 
-    /// <summary>Recomputes the scale if <see cref="ScreenChangeChecker"/> has counted a change, and says whether it did.</summary>
+    /// <summary>
+    /// Recomputes the scale if <see cref="ScreenChangeChecker"/> has counted a change, and says whether it did.
+    /// </summary>
     public static bool CheckChanged()
     {
         if (_last_cc == ScreenChangeChecker.ChangeCount)
@@ -39,7 +41,8 @@ public static class GUIScale
 
     public static Vector2 Scale(Vector2 size) => new(MathF.Round(Scale(size.X)), MathF.Round(Scale(size.Y)));
 
-    public static EdgeOffsets Scale(EdgeOffsets edges) => new(Down(edges.Left), Up(edges.Right), Down(edges.Top), Up(edges.Bottom));
+    public static EdgeOffsets Scale(EdgeOffsets edges) =>
+        new(Down(edges.Left), Up(edges.Right), Down(edges.Top), Up(edges.Bottom));
 
     public static Rect Scale(Rect rect) => new(Down(rect.X), Down(rect.Y), Up(rect.Width), Up(rect.Height));
 

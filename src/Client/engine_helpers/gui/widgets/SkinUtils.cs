@@ -32,7 +32,8 @@ public static class SkinUtils
         return copy;
     }
 
-    public static void ScaleFontSize(GuiSkin skin) => ForeachStyle(skin, (_, style) => style.FontSize = GUIScale.Scale(DesignFontSize));
+    public static void ScaleFontSize(GuiSkin skin) =>
+        ForeachStyle(skin, (_, style) => style.FontSize = GUIScale.Scale(DesignFontSize));
 
     public static void ForeachStyle(GuiSkin skin, Action<PropertyInfo, GuiStyle> callback)
     {

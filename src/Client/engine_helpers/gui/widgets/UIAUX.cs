@@ -43,7 +43,8 @@ public static class UIAUX
         return changed;
     }
 
-    public static void LabelField(string? value, float fixedwidth = -1) => GuiLayout.Label(value, options: GenOptions(fixedwidth));
+    public static void LabelField(string? value, float fixedwidth = -1) =>
+        GuiLayout.Label(value, options: GenOptions(fixedwidth));
 
     public static void LabelTiny(string? value) => GuiLayout.Label(value, options: Width("Filter: "));
 

@@ -1,0 +1,128 @@
+using static Vexa.Engine.Tests.CanvasKit;
+
+namespace Vexa.Engine.Tests;
+
+public sealed class CanvasTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData("overlay")]
+    [InlineData("orthographic")]
+    [InlineData("perspective")]
+    public void ScreenPointsMeetTheRectangleWhereItIsShown(string view)
+    {
+        var camera = view == "overlay" ? null : UiCamera();
+        if (camera != null)
+        {
+            camera.IsOrthographic = view == "orthographic";
+            camera.Transform.Rotation = Quaternion.Euler(new Vector3(20, 45, 0));
+        }
+
+        var node = Node(NewCanvas(camera, scale: 2), new Rect(100, 50, 40, 30));
+
+        Near.Equal(new Vector2(200, 100), (Vector2)ScreenPoint.FromWorld(node.Position, camera), tolerance: 0.2f);
+        Assert.True(ScreenPoint.TryToLocal(node, new Vector2(220, 140), camera, out var local));
+        Near.Equal(new Vector2(10, 20), local, tolerance: 0.2f);
+        Assert.True(ScreenPoint.IsInside(node, new Vector2(279, 159), camera));
+        Assert.False(ScreenPoint.IsInside(node, new Vector2(281, 159), camera));
+
+        node.LocalScale = Vector3.Zero;
+        Assert.False(ScreenPoint.IsInside(node, new Vector2(220, 140), camera));
+        node.LocalScale = Vector3.One;
+        node.LocalPosition += new Vector3(0, 0, -1e5f);
+        Assert.Equal(camera == null, ScreenPoint.TryToWorld(node, new Vector2(220, 140), camera, out _));
+    }
+
+    [Fact]
+    public void TheRootFollowsTheScreenAndNestedCanvasesFollowTheRoot()
+    {
+        var root = NewCanvas(UiCamera(), scale: 2);
+        var nested = Node(Node(root, default), new Rect(0, 0, 10, 10)).SceneObject.Add<Canvas>();
+        var area = (RectTransform)root.Transform;
+        Assert.Equal(new Vector2(640, 360), area.Rect.Size);
+        Assert.Equal((root, false, 2f, root.Camera), (nested.Root, nested.IsRoot, nested.ScaleFactor, nested.Camera));
+
+        foreach (var size in new[] { new Vector2Int(800, 600), new Vector2Int(0, 0) })
+        {
+            _engine.Host.Size = size;
+            _engine.Step();
+            Assert.Equal(new Vector2(400, 300), area.Rect.Size);
+        }
+    }
+
+    [Fact]
+    public void APixelPerfectCanvasSnapsToScreenPixels()
+    {
+        _engine.Host.Size = new Vector2Int(1281, 721);
+        var canvas = NewCanvas(UiCamera(), scale: 2);
+        var node = Node(canvas, new Rect(10.2f, 20.4f, 5.2f, 5.2f));
+        Assert.Equal(node.Rect, canvas.SnapRect(node));
+
+        canvas.PixelPerfect = true;
+        var snapped = canvas.SnapRect(node);
+
+        Near.Equal(new Vector2(10, 20.5f), node.AnchoredPosition + snapped.Min);
+        Near.Equal(new Vector2(15.5f, 25.5f), node.AnchoredPosition + snapped.Max);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 6)]
+    public void ElementsShareADrawCallUnlessAnotherLiesBetweenThem(bool overlapping, int drawCalls)
+    {
+        var canvas = NewCanvas();
+        var other = new Material(Canvas.DefaultMaterial);
+        for (int i = 0; i < 6; i++)
+            Quad(canvas, new Rect(overlapping ? 0 : 10 * i, 0, 10, 10), Color.White, i % 2 == 0 ? null : other);
+
+        _engine.Step();
+
+        Assert.Equal(drawCalls, canvas.Statistics.DrawCalls);
+    }
+
+    [Fact]
+    public void EveryVisibleChangeRebuildsOnceAndNothingElseDoes()
+    {
+        var canvas = NewCanvas(UiCamera(), scale: 1.37f);
+        var group = Node(canvas, default).SceneObject.Add<CanvasGroup>();
+        var first = Quad(group, new Rect(0, 0, 10, 10), Color.Red);
+        var second = Quad(group, new Rect(5, 5, 10, 10), Color.Blue);
+        (Action Change, int DrawCalls)[] steps =
+        [
+            (() => group.Alpha = 0.5f, 1),
+            (() => group.Transform.LocalPosition += Vector3.Up, 1),
+            (() => first.Transform.MoveToLast(), 1),
+            (() => first.Color = Color.Green, 1),
+            (() => first.ClipRect = new Rect(0, 0, 5, 5), 2),
+            (() => first.ClipRect = Rect.Zero, 1),
+            (() => second.IsCulled = true, 0),
+            (() => second.IsCulled = false, 1),
+            (() => second.SceneObject.SetActive(false), 0),
+            (() => first.ClipRect = null, 1),
+            (first.Clear, 0),
+        ];
+
+        _engine.Step();
+        foreach (var (change, drawCalls) in steps)
+        {
+            int rebuilds = canvas.Statistics.Rebuilds;
+            change();
+            _engine.Step(3);
+            Assert.Equal(new CanvasStatistics(drawCalls, rebuilds + 1), canvas.Statistics);
+        }
+    }
+
+    [Fact]
+    public void WhatIsBuiltJustBeforeDrawingShowsInTheSameFrame()
+    {
+        var canvas = NewCanvas();
+        Canvas.WillDraw += () => Quad(canvas, new Rect(0, 0, 10, 10), Color.Red);
+
+        _engine.Step();
+
+        Assert.Equal(1, canvas.Statistics.DrawCalls);
+    }
+}

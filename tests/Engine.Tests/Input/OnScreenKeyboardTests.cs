@@ -1,0 +1,56 @@
+namespace Vexa.Engine.Tests;
+
+public sealed class OnScreenKeyboardTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData(KeyboardType.Default, 0, "7龙 a1😀")]
+    [InlineData(KeyboardType.Default, 6, "7龙 a1")]
+    [InlineData(KeyboardType.NumberPad, 0, "71")]
+    public void ItAppendsWhatItsTypeAndLimitAllow(KeyboardType type, int limit, string expected)
+    {
+        var keyboard = OnScreenKeyboard.Open("7", type);
+        keyboard.CharacterLimit = limit;
+
+        _engine.Type("龙 a1😀");
+        Assert.True(Input.InputMethod.IsActive);
+        _engine.PressKey(Key.Enter);
+
+        Assert.Equal((KeyboardStatus.Done, expected), (keyboard.Status, keyboard.Text));
+        Assert.False(Input.InputMethod.IsActive);
+    }
+
+    [Fact]
+    public void ItsStatusTellsHowItClosed()
+    {
+        var replaced = OnScreenKeyboard.Open("");
+        var cancelled = OnScreenKeyboard.Open("");
+        _engine.PressKey(Key.Escape);
+
+        var confirmed = OnScreenKeyboard.Open("a", multiLine: true);
+        _engine.PressKey(Key.Enter);
+        replaced.Deactivate();
+        _engine.Tap(new Vector2(confirmed.Area.XMax - 20, confirmed.Area.Center.Y));
+        confirmed.Deactivate();
+
+        Assert.Equal(
+            [KeyboardStatus.LostFocus, KeyboardStatus.Cancelled, KeyboardStatus.Done],
+            [replaced.Status, cancelled.Status, confirmed.Status]);
+        Assert.Equal(("a\n", Rect.Zero), (confirmed.Text, confirmed.Area));
+    }
+
+    [Fact]
+    public void ASecureTextCannotBeCopied()
+    {
+        Input.Clipboard = "";
+        OnScreenKeyboard.Open("secret", secure: true);
+
+        _engine.PressKey(Key.LeftControl, Key.A);
+        _engine.PressKey(Key.LeftControl, Key.C);
+
+        Assert.Equal("", Input.Clipboard);
+    }
+}
