@@ -105,7 +105,7 @@ public static class BinaryIOUtils
     /// <summary>Reads exactly <paramref name="count"/> bytes into the caller's memory.</summary>
     public static void ReadBytes(this BinaryReader br, Span<byte> ptr, int count) => br.ReadExactly(ptr[..count]);
 
-    /// <summary>Reads as many items as a stored count says. A corrupt count runs into the end of the data, not out of memory.</summary>
+    /// <summary>Reads a stored count of items. A corrupt count runs into the end of the data, not out of memory.</summary>
     internal static T[] ReadItems<T>(int count, Func<T> readItem)
     {
         if (count < 0)

@@ -14,7 +14,7 @@ public sealed class DataFile
 
     private Dictionary<string, DataInfo> _infos = [];
 
-    /// <summary>False for a file of another kind or version. A cut or corrupt one is an error. Either way nothing changes.</summary>
+    /// <summary>False for a file of another kind or version, an error for a damaged one. Neither changes anything.</summary>
     public bool Load(byte[] data)
     {
         using var reader = new BinaryReader(new MemoryStream(data));

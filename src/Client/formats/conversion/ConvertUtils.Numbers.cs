@@ -14,7 +14,8 @@ public sealed partial class ConvertUtils
     public static ulong ToULong(string? str) => ulong.TryParse(str, Invariant, out ulong n) ? n : 0;
 
     /// <summary>Reads a number and rounds it as a numeric format such as "0.00" would. A bad text is an error.</summary>
-    public static float ToFloat(string? str, string format) => ToFloat(Convert.ToSingle(str, Invariant).ToString(format, Invariant));
+    public static float ToFloat(string? str, string format) =>
+        ToFloat(Convert.ToSingle(str, Invariant).ToString(format, Invariant));
 
     /// <summary>Cuts a number down to <paramref name="num"/> decimals, towards negative infinity.</summary>
     public static float ToFloatNoFourFive(float source_value, int num)

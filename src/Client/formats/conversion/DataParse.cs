@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace standard;
 
-/// <summary>Vectors, colours and rotations as comma-separated numbers. Surplus numbers are ignored; too few are an error.</summary>
+/// <summary>Vectors, colours and rotations as comma-separated numbers. Too few are an error, too many are not.</summary>
 public static class DataParse
 {
     public static string ToString(Vector2 v) => Join(v.X, v.Y);

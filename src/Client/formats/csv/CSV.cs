@@ -50,7 +50,7 @@ public static partial class CSV
         return member;
     });
 
-    /// <summary>Fills a new object. A cell that fails is reported, and its column switched off in <paramref name="info_list"/>.</summary>
+    /// <summary>Fills a new object. A cell that fails is reported, and its column switched off for later rows.</summary>
     public static object ParseObj(List<FieldInfoEx?> info_list, List<string> title, List<string> data, Type type)
     {
         object row = TypeUtils.Create(type);
@@ -60,7 +60,7 @@ public static partial class CSV
 
     public static List<T> Deserialize<T>(string? text) => (List<T>)Deserialize(text, typeof(T));
 
-    /// <summary>A list of <paramref name="type"/> with an object for each data row, made by the handler if one is given.</summary>
+    /// <summary>A typed list with an object for each data row, made by the handler if one is given.</summary>
     public static IList Deserialize(string? text, Type type, ParseLineDelegate? parse_handler = null) =>
         ToObjects(PaseAll(text) ?? [], type, parse_handler);
 

@@ -4,7 +4,7 @@ using Field = System.Reflection.FieldInfo;
 
 namespace standard;
 
-/// <summary>Binds a column to a member of the row type. Primitive fields are written directly, without boxing or reflection.</summary>
+/// <summary>Binds a column to a member of the row type. Primitive fields are written without boxing or reflection.</summary>
 public sealed class CsvField
 {
     private readonly string _name;
@@ -19,8 +19,8 @@ public sealed class CsvField
         (_name, _fi, _pi) = (name, fi, pi);
         if (fi is { FieldType.IsPrimitive: true, IsStatic: false, DeclaringType: { } owner })
             (_locate, _sf) = (CreateLocator(owner, fi), CsvFieldParser.GetSetHandler(fi.FieldType));
-        else
-            _pv = CsvFieldParser.GetParseHandler(fi?.FieldType ?? pi?.PropertyType ?? throw new ArgumentNullException(nameof(pi)));
+        else if ((fi?.FieldType ?? pi?.PropertyType) is { } type)
+            _pv = CsvFieldParser.GetParseHandler(type);
     }
 
     /// <summary>Converts a cell and writes it to the field whose first byte is given.</summary>
@@ -51,7 +51,8 @@ public sealed class CsvField
     /// <summary>Compiles <c>row => ref ((Owner)row).field</c>. The cast is what keeps the direct write safe.</summary>
     private static FieldLocator CreateLocator(Type owner, Field field)
     {
-        var method = new DynamicMethod(field.Name, typeof(byte).MakeByRefType(), [typeof(object)], owner.Module, skipVisibility: true);
+        var method = new DynamicMethod(
+            field.Name, typeof(byte).MakeByRefType(), [typeof(object)], owner.Module, skipVisibility: true);
         var il = method.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);

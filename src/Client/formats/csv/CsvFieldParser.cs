@@ -14,10 +14,12 @@ public static class CsvFieldParser
     private static readonly string[] s_empty_strs = [];
 
     /// <summary>The direct setter of a primitive type. A type without one is reported, once.</summary>
-    public static CsvField.SetFieldHandler? GetSetHandler(Type type) => Cached(s_map2, type, GetSetter, "GetSetHandler");
+    public static CsvField.SetFieldHandler? GetSetHandler(Type type) =>
+        Cached(s_map2, type, GetSetter, "GetSetHandler 不支持的类型:");
 
     /// <summary>The parser of a type. A type without one is reported, once.</summary>
-    public static CsvField.ParseValueHandler? GetParseHandler(Type type) => Cached(s_map1, type, GetParser, "GetParseHandler");
+    public static CsvField.ParseValueHandler? GetParseHandler(Type type) =>
+        Cached(s_map1, type, GetParser, "GetParseHandler 不支持的类型:");
 
     /// <summary>Booleans are written as numbers: "true" is an error.</summary>
     public static bool ParseBool(string str) => ParseInt(str) != 0;
@@ -84,7 +86,7 @@ public static class CsvFieldParser
         _ => null,
     };
 
-    private static T? Cached<T>(Dictionary<Type, T?> map, Type type, Func<Type, T?> pick, string asker) where T : Delegate
+    private static T? Cached<T>(Dictionary<Type, T?> map, Type type, Func<Type, T?> pick, string complaint) where T : Delegate
     {
         lock (map)
         {
@@ -93,7 +95,7 @@ public static class CsvFieldParser
 
             converter = map[type] = pick(type);
             if (converter is null)
-                EngineLog.Error($"{asker} 不支持的类型:{type.Name}");
+                EngineLog.Error(complaint + type.Name);
             return converter;
         }
     }

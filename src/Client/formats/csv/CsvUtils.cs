@@ -76,13 +76,7 @@ public static class CsvUtils
     {
         object row = TypeUtils.Create(type);
         var cells = SplitLine(line_str, ListPool<string>.GetStatic());
-        Fill(row, field_list, cells, cells.Count, ChangeTypeHandler ?? ConvertUtils.ChangeType4Csv, static (row, member, cell, e) =>
-        {
-            MyExpception.HandleException(e);
-            Log.LogError(
-                "CsvUtils.ParseObj error! type:{0}, fi:{1}, FieldType:{2}, col_str:\"{3}\"\nerr:{4}",
-                row.GetType().Name, member.Name, member.FieldType, cell, e);
-        });
+        Fill(row, field_list, cells, cells.Count, ChangeTypeHandler ?? ConvertUtils.ChangeType4Csv, ReportCell);
         ListPool<string>.ReleaseStatic(cells);
         return row;
     }
@@ -156,6 +150,14 @@ public static class CsvUtils
                 members[column] = null;
             }
         }
+    }
+
+    private static void ReportCell(object row, FieldInfoEx member, string cell, Exception e)
+    {
+        MyExpception.HandleException(e);
+        Log.LogError(
+            "CsvUtils.ParseObj error! type:{0}, fi:{1}, FieldType:{2}, col_str:\"{3}\"\nerr:{4}",
+            row.GetType().Name, member.Name, member.FieldType, cell, e);
     }
 
     /// <summary>Titles may carry a remark for the table's authors, as in "hp__int".</summary>

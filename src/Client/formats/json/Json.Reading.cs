@@ -60,7 +60,7 @@ public static partial class Json
         ? ""
         : lastDecode[Math.Max(0, lastErrorIndex - SnippetBefore)..Math.Min(lastDecode.Length, lastErrorIndex + SnippetAfter + 1)];
 
-    /// <summary><paramref name="success"/> is false when no value starts here, which fails the enclosing object or array.</summary>
+    /// <summary><paramref name="success"/> is false when no value starts here, which fails whatever encloses it.</summary>
     private static object? ParseValue(string json, ref int index, out bool success, Type type)
     {
         RuntimeHelpers.EnsureSufficientExecutionStack();
@@ -122,7 +122,9 @@ public static partial class Json
     private static IList? ParseArray(string json, ref int index, Type type)
     {
         NextToken(json, ref index);
-        var elementType = type == typeof(object) ? type : type.GetElementType() ?? ArrayUtils.SafeGet(type.GenericTypeArguments, 0);
+        var elementType = type == typeof(object)
+            ? type
+            : type.GetElementType() ?? ArrayUtils.SafeGet(type.GenericTypeArguments, 0);
         if (elementType is null || (type.IsGenericType ? TypeUtils.Create(type) : new ArrayList()) is not IList list)
             return null;
 

@@ -49,7 +49,8 @@ public static partial class Json
 
         // Adding zero turns a negative zero, which would be written "-0", into a plain one.
         string text = (number.ToDouble(culture) + 0d).ToString("G15", culture);
-        bool losesDigits = number is long or ulong && decimal.Parse(text, NumberStyles.Float, culture) != number.ToDecimal(culture);
+        bool losesDigits = number is long or ulong
+            && decimal.Parse(text, NumberStyles.Float, culture) != number.ToDecimal(culture);
         return losesDigits ? number.ToString(culture) : text;
     }
 

@@ -213,7 +213,8 @@ public static class JsonDecoder
         return map;
     }
 
-    private static string TakeKey(TokenReader r, string error) => r.Token == TokenType.Key ? r.TakeText() : throw r.Failure(error);
+    private static string TakeKey(TokenReader r, string error) =>
+        r.Token == TokenType.Key ? r.TakeText() : throw r.Failure(error);
 
     /// <summary>The encoder leaves an empty place for a key of zero when it ignores defaults.</summary>
     private static object ToKey(string text, Type type) =>

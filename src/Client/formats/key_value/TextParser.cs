@@ -52,7 +52,8 @@ public static class TextParser
         ParseUrl(text, '&', '=', dict);
 
     [Script]
-    public static Dictionary<string, string> ParseUrl(string text, char split, char equal, Dictionary<string, string>? dict = null)
+    public static Dictionary<string, string> ParseUrl(
+        string text, char split, char equal, Dictionary<string, string>? dict = null)
     {
         dict ??= [];
         foreach (string piece in ContentLines(text).SelectMany(line => line.Split(split)))

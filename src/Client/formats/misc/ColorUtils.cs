@@ -8,7 +8,7 @@ public static class ColorUtils
     private const int RgbDigits = 6;
     private const int RgbaDigits = 8;
 
-    /// <summary>Reads "#rrggbb", "#rrggbbaa" or "r,g,b". Any other shape gives white and false; a bad number is an error.</summary>
+    /// <summary>Reads "#rrggbb", "#rrggbbaa" or "r,g,b". Other shapes give white and false; bad numbers are errors.</summary>
     public static bool TryParseColor(string str, out Color color)
     {
         Color? parsed = str is ['#', .. var hex] ? HexToColor(hex)
