@@ -25,12 +25,14 @@ public sealed class DamagedInputTests : IDisposable
             "{a={1,2.5,'x\\''},['b']=c}", LuaParse2.ParseString, typeof(FormatException), typeof(ArgumentException)),
         ["typed JSON"] = Text(TypedText, text => JsonDecoder.Decode<TypedJsonTests.Drawing>(text)),
         ["untyped JSON"] = Text(TypedText, SimpleJson.Decode, typeof(FormatException), typeof(ArgumentException)),
-        ["standard JSON"] = Text("""{"hp":1,"pet":{"Name":"\u00e9"}}""", ConvertUtils.ChangeType4Hashtable<ConvertUtilsTests.Hero>),
+        ["standard JSON"] = Text(
+            """{"hp":1,"pet":{"Name":"\u00e9"}}""", ConvertUtils.ChangeType4Hashtable<ConvertUtilsTests.Hero>),
         ["message JSON"] = Text(
             MessageText,
             text => Json.Deserialize(text, typeof(MessageJsonTests.Move)),
             typeof(FormatException), typeof(ArgumentException), typeof(InvalidCastException), typeof(IndexOutOfRangeException)),
-        ["expression"] = Text("!(f(a, 1.5e2) >= -(2 ^ b) / 3) || true", text => (s_eval.GetBoolean(text), s_eval.GetNumber(text))),
+        ["expression"] = Text(
+            "!(f(a, 1.5e2) >= -(2 ^ b) / 3) || true", text => (s_eval.GetBoolean(text), s_eval.GetNumber(text))),
     };
 
     private readonly TestClient _client = new();
@@ -51,7 +53,8 @@ public sealed class DamagedInputTests : IDisposable
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var error = Record.Exception(() => reader.Read(input));
-            Assert.True(error is null || reader.Errors.Any(e => e.IsInstanceOfType(error)), $"{Convert.ToHexString(input)}: {error}");
+            Assert.True(
+                error is null || reader.Errors.Any(e => e.IsInstanceOfType(error)), $"{Convert.ToHexString(input)}: {error}");
             Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, MemoryLimit);
         }
     }

@@ -89,8 +89,11 @@ public static partial class Json
 
     private static object? ParseObject(string json, ref int index, Type type)
     {
-        object target = type == typeof(object) ? new Hashtable() : TypeUtils.Create(type);
         NextToken(json, ref index);
+        if (type.IsArray || type.IsEnum || TypeUtils.IsSimple(type))
+            return null;
+
+        object target = type == typeof(object) ? new Hashtable() : TypeUtils.Create(type);
         while (NextItem(json, ref index, TOKEN.CURLY_CLOSE) is var token and not TOKEN.CURLY_CLOSE)
         {
             if (token != TOKEN.STRING || ParseString(json, ref index) is not { } key || !ParseEntry(json, ref index, target, key))

@@ -23,7 +23,8 @@ public sealed class BinaryFileTests
         Assert.Equal([0x0D, 0x0E], file.GetData2("b"));
         Assert.Same(file.GetData2("b"), file.GetData2("b"));
         Assert.Null(file.GetData2("c"));
-        Assert.Equal("DataFile.Dump\n  a, offset:18, size:3, has_data2:False\n  b, offset:21, size:2, has_data2:True\n", file.Dump());
+        Assert.Equal(
+            "DataFile.Dump\n  a, offset:18, size:3, has_data2:False\n  b, offset:21, size:2, has_data2:True\n", file.Dump());
     }
 
     [Fact]

@@ -8,7 +8,8 @@ public sealed class LuaLiteralTests
     [Fact]
     public void TablesBecomeListsOrMapsOfTypedScalars()
     {
-        var table = Assert.IsType<Hashtable>(LuaParse2.ParseString(@"{ a = {1 -2.5,,1e2,}, [1]=true, ['k k']='x\'\n', e={} } rest"));
+        var table = Assert.IsType<Hashtable>(
+            LuaParse2.ParseString(@"{ a = {1 -2.5,,1e2,}, [1]=true, ['k k']='x\'\n', e={} } rest"));
         Assert.Equal(new ArrayList { 1, -2.5, 100.0 }, table["a"]);
         Assert.Equal(("true", "x'n"), (table["1"], table["k k"]));
         Assert.Empty(Assert.IsType<ArrayList>(table["e"]));

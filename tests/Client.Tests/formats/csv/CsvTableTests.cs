@@ -91,10 +91,12 @@ public sealed class CsvTableTests : IDisposable
     {
         DBManager.Init();
         var loaders = DBManager.GetCsvTypes(typeof(Database)).Select(name => new Thread(() => DBManager.ParseAndInitCsv(
-            typeof(Database), name, TableText(["id,name", .. Enumerable.Range(0, 2000).Select(id => $"{id},{name}{id}")])))).ToList();
+            typeof(Database), name,
+            TableText(["id,name", .. Enumerable.Range(0, 2000).Select(id => $"{id},{name}{id}")])))).ToList();
         loaders.ForEach(loader => loader.Start());
         loaders.ForEach(loader => loader.Join());
-        Assert.Equal(("items7", "pets1999", "maps0"), (Database.items?[7]?.name, Database.pets?[1999]?.name, Database.maps?["0"]?.name));
+        Assert.Equal(
+            ("items7", "pets1999", "maps0"), (Database.items?[7]?.name, Database.pets?[1999]?.name, Database.maps?["0"]?.name));
 
         var added = new Item();
         Database.items!.Add(-1, added);

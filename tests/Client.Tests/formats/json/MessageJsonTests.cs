@@ -7,11 +7,13 @@ public sealed class MessageJsonTests
     [Fact]
     public void AMessageIsWrittenByteForByte()
     {
-        var message = new Move { id = 7, name = "龙\t\"/\u007f", path = [1, 2], day = DayOfWeek.Wednesday, flags = new() { [5] = true } };
+        var message =
+            new Move { id = 7, name = "龙\t\"/\u007f", path = [1, 2], day = DayOfWeek.Wednesday, flags = new() { [5] = true } };
         Assert.Equal(
             """{"name":"\u9f99\t\"/\u007f","path":[1,2],"day":{"value__":3},"flags":{"5":true},"next":null,"id":7}""",
             Json.Serialize(message));
-        Assert.Equal("""[[],{},{"a\":1,\"é":0}]""", Json.Serialize(new object[] { new int[0], new(), new Hashtable { ["a\":1,\"é"] = 0 } }));
+        Assert.Equal(
+            """[[],{},{"a\":1,\"é":0}]""", Json.Serialize(new object[] { new int[0], new(), new Hashtable { ["a\":1,\"é"] = 0 } }));
     }
 
     [Theory]
@@ -29,7 +31,8 @@ public sealed class MessageJsonTests
     [Fact]
     public void TypedReadingSkipsCommentsAndKeepsUnicodeEscapesAsReferences()
     {
-        const string Text = """{/* a */"id":7 "name":"\u00e9\n\q","path":[1,,2.0],"day":"friday","next":{"day":2,"Hp":1.5e2}} // end""";
+        const string Text =
+            """{/* a */"id":7 "name":"\u00e9\n\q","path":[1,,2.0],"day":"friday","next":{"day":2,"Hp":1.5e2}} // end""";
         var move = Assert.IsType<Move>(Json.Deserialize(Text, typeof(Move)));
         Assert.Equal((7, "&#x00e9;\n", DayOfWeek.Friday), (move.id, move.name, move.day));
         Assert.Equal((DayOfWeek.Tuesday, 150), (move.next?.day, move.next?.Hp));

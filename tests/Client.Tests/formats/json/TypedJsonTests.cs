@@ -42,7 +42,8 @@ public sealed class TypedJsonTests : IDisposable
             JsonEncoder.Encode(shapes));
         Assert.Equal("[0,,3]", JsonEncoder.Encode(new[] { 0, 0, 3 }, ignore_default: true));
         Assert.Equal("""{"name":}""", JsonEncoder.Encode(new Shape { name = "" }, ignore_default: true));
-        Assert.Equal("""["a\ b\.\"}",5,1E+07,1E-05]""", JsonEncoder.Encode(new object[] { "a b.\"}", DayOfWeek.Friday, 1e7f, 1e-5 }));
+        Assert.Equal(
+            """["a\ b\.\"}",5,1E+07,1E-05]""", JsonEncoder.Encode(new object[] { "a b.\"}", DayOfWeek.Friday, 1e7f, 1e-5 }));
     }
 
     [Fact]
@@ -121,7 +122,8 @@ public sealed class TypedJsonTests : IDisposable
         var table = Assert.IsType<Hashtable>(SimpleJson.Decode("""{"list":[1, 2.5 ,"3"], "none":{}}"""));
         Assert.Equal(new ArrayList { 1, 2.5f, "3" }, table["list"]);
         Assert.Empty(Assert.IsType<Hashtable>(table["none"]));
-        Assert.StartsWith("ReadValue, unknown value:true", Assert.Throws<JsonSyntaxException>(() => SimpleJson.Decode("[true]")).Message);
+        Assert.StartsWith(
+            "ReadValue, unknown value:true", Assert.Throws<JsonSyntaxException>(() => SimpleJson.Decode("[true]")).Message);
     }
 
     public class Shape

@@ -38,7 +38,8 @@ public sealed class OptionTests : IDisposable
         var options = OptionMaster.options;
 
         Assert.Equal((0, 2.5f, DayOfWeek.Sunday, false), (Knobs.count, Knobs.Speed, Knobs.day, Knobs.verbose));
-        Assert.Equal(["count", "Day", "Limit", "Speed", "Verbose", "[ Vexa.Client.Tests ]"], options.Take(6).Select(o => o.title));
+        Assert.Equal(
+            ["count", "Day", "Limit", "Speed", "Verbose", "[ Vexa.Client.Tests ]"], options.Take(6).Select(o => o.title));
         Assert.Equal((true, 0, 9), (((ReflectionOption)options[3]).IsSlider(out float min, out float max), min, max));
         Assert.Same(options, OptionMaster.LoadOptions());
     }
