@@ -8,7 +8,7 @@ public class CsvTableBenchmarks
     private const int RowCount = 50_000;
 
     private readonly string _text = "remarks\nid,hp,speed,gold,rare,name\n"
-        + string.Join('\n', Enumerable.Range(0, RowCount).Select(id => $"{id},{id % 900},1.25,{id * 1000L},{id % 2},dragon {id}"));
+        + string.Join('\n', Enumerable.Range(0, RowCount).Select(id => $"{id},{id % 900},1.25,{id * 1000L},{id % 2},pet {id}"));
 
     [Benchmark(Baseline = true)]
     public CsvTable<int, Row> LoadKeys()

@@ -13,7 +13,8 @@ public sealed class MessageJsonTests
             """{"name":"\u9f99\t\"/\u007f","path":[1,2],"day":{"value__":3},"flags":{"5":true},"next":null,"id":7}""",
             Json.Serialize(message));
         Assert.Equal(
-            """[[],{},{"a\":1,\"é":0}]""", Json.Serialize(new object[] { new int[0], new(), new Hashtable { ["a\":1,\"é"] = 0 } }));
+            """[[],{},{"a\":1,\"é":0}]""",
+            Json.Serialize(new object[] { new int[0], new(), new Hashtable { ["a\":1,\"é"] = 0 } }));
     }
 
     [Theory]
