@@ -36,7 +36,8 @@ public sealed class GraphicsContentTests : IDisposable
     [Fact]
     public void A_template_draws_with_assets_of_other_bundles_which_equal_null_once_unloaded()
     {
-        using TestEngine engine = _content.StartEngine();
+        using TestEngine engine = _content.StartEngine().EnableDrawing(64, 64);
+        new SceneObject("Camera").Add<Camera>().Transform.Position = new Vector3(0, 0, -3);
         Bundle[] bundles = Array.ConvertAll(["props.ab", "materials.ab", "textures.ab", "shaders.ab", "models.ab"], _content.Open);
         AssetRequest request = bundles[0].LoadAsync<MeshRenderer>("crate.prefab");
         engine.StepUntil(() => request.IsDone);
@@ -49,9 +50,13 @@ public sealed class GraphicsContentTests : IDisposable
         Assert.Equal((new Vector2(2, 2), TextureWrap.Clamp), (material.MainTextureScale, material.MainTexture?.Wrap));
         Assert.Equal(1, bundles[2].Load<SpriteAtlas>("orange.png")?.GetSprite("right")?.Rect.X);
 
+        engine.Step();
+        engine.Capture().AssertPixel(32, 32, s_orange);
+
         foreach (Bundle bundle in bundles)
             bundle.Unload(destroyAssets: true);
 
+        engine.Step();
         Assert.All(assets, asset => Assert.True(asset == null));
     }
 
