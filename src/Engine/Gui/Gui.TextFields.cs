@@ -3,6 +3,7 @@ namespace Vexa.Engine;
 public static partial class Gui
 {
     private const float SelectionAlpha = 0.3f;
+    private const float FieldOutline = 2;
     private const char SecretMask = '*';
 
     /// <returns>The text to pass next time.</returns>
@@ -74,7 +75,8 @@ public static partial class Gui
             gui.TextFields.Add(id);
 
         gui.Painter.AddImage(rect, state.Background, style.Border, Tint);
-        gui.PushFrame(rect, scroll: rect.Position);
+        var inside = new Rect(rect.Position + Vector2.One * FieldOutline, rect.Size - Vector2.One * (2 * FieldOutline));
+        gui.PushFrame(inside, scroll: inside.Position);
         var area = focused ? PaintCaret(rect, text, style, ink) : style.ContentRect(rect);
         gui.Painter.AddText(area, text, style.Format(ink));
         gui.PopFrame();

@@ -24,6 +24,7 @@ internal sealed class FontFace : IDisposable
     {
         using var data = SKData.Create(file);
         _typeface = (data is null ? null : SKTypeface.FromData(data))
+
             ?? throw new InvalidDataException("The data is not a font file.");
 
         const float measuringSize = 1024;

@@ -68,7 +68,7 @@ public static class GuiLayout
     public static float Slider(float value, float left, float right, GuiOptions options = default)
     {
         var style = Gui.Skin.Slider;
-        float height = style.LineHeight;
+        float height = style.LineHeight + style.Padding.Vertical;
         var node = Tree.Next(NodeKind.Control, style, options);
         var width = new Demand(2 * height, Math.Max(2 * height, PreferredSliderWidth), Expands: true);
         node.SetDemand(width, Demand.AtLeast(height, expands: false));

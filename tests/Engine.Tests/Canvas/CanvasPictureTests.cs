@@ -1,0 +1,110 @@
+using static Vexa.Engine.Tests.CanvasKit;
+
+namespace Vexa.Engine.Tests;
+
+public sealed class CanvasPictureTests : IDisposable
+{
+    private const int UiLayer = 5;
+
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(320, 200);
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void NestedCanvasesClipFadeAndSortOverAScene()
+    {
+        SceneCamera();
+        new SceneObject("Sun").Add<Light>().Transform.Rotation = Quaternion.Euler(new Vector3(50, -30, 0));
+        Shape(Material.Default, new Vector3(0, 0, 2.5f), layer: 0).Transform.Rotation = Quaternion.Euler(new Vector3(25, 40, 0));
+
+        var camera = UiCamera();
+        camera.CullingMask = 1 << UiLayer;
+        var canvas = NewCanvas(camera, scale: 2);
+        canvas.SceneObject.Layer = UiLayer;
+
+        // First in the hierarchy, but sorted in front of the white bar and of the green renderer that lies between the two.
+        var raised = Node(canvas, new Rect(10, 10, 0, 0)).SceneObject.Add<Canvas>();
+        (raised.OverrideSorting, raised.SortingOrder, raised.SceneObject.Layer) = (true, 2, UiLayer);
+        Quad(raised, new Rect(0, 0, 25, 25), Color.Red);
+        Quad(canvas, new Rect(5, 15, 80, 10), Color.White);
+        var sprite = new Material(Shader.Find("Vexa/Sprite")) { Color = Color.Green };
+        var between = Shape(sprite, canvas.Transform.TransformPoint(new Vector3(-42, -27, 50)), UiLayer);
+        (between.SortingOrder, between.Transform.LocalScale) = (1, Vector3.One * 1.8f);
+
+        // A diamond cut to a band, and a square faded by two groups.
+        var diamond = Quad(canvas, new Rect(125, 45, 35, 35), Color.Yellow);
+        diamond.Transform.LocalRotation = Quaternion.Euler(new Vector3(0, 0, 45));
+        diamond.ClipRect = new Rect(0, 5, 60, 30);
+        var outer = Node(canvas, new Rect(45, 55, 0, 0)).SceneObject.Add<CanvasGroup>();
+        var inner = Node(outer, new Rect(25, 0, 0, 0)).SceneObject.Add<CanvasGroup>();
+        outer.Alpha = inner.Alpha = 0.5f;
+        Quad(outer, new Rect(0, 0, 22, 30), Color.Blue);
+        Quad(inner, new Rect(0, 0, 22, 30), Color.Blue);
+
+        Quad(Node(canvas, default).SceneObject.Add<Canvas>(), new Rect(0, 0, 160, 100), Color.Magenta)
+            .GetInParent<Canvas>()!.Enabled = false;
+        Quad(NewCanvas(), new Rect(60, 30, 200, 6), Color.Cyan);
+
+        _engine.Step();
+        _engine.AssertPicture("canvas-nested");
+    }
+
+    [Fact]
+    public void MixedTextIsSharpAtThreeSizesThoughTheAtlasGrowsMeanwhile()
+    {
+        SceneCamera();
+        var canvas = NewCanvas(UiCamera());
+        int rebuilds = 0;
+        Font.AtlasRebuilt += _ => rebuilds++;
+        (int Size, float Top, string Text)[] texts =
+        [
+            (12, 196, "Dragon Isle 龙之岛屿，欢迎回来！ <b>bold 粗</b> <i>italic 斜</i>"),
+            (24, 174, "Level <color=#ffcc00>42</color> 火焰<size=14>small 小</size>巨龙\n<color=#60d0ff>飞行与战斗</color> gjpqy"),
+            (64, 100, "Vexa 龙岛"),
+        ];
+
+        // As a toolkit does it: all texts once more if the atlas has moved under the earlier ones.
+        var generators = texts.Select(_ => new TextGenerator()).ToArray();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var (generator, (size, _, text)) in generators.Zip(texts))
+                generator.Generate(text, new TextSettings { Font = Font.BuiltIn, FontSize = size, RichText = true });
+            _engine.Step();
+        }
+
+        foreach (var (generator, (_, top, _)) in generators.Zip(texts))
+            Element(Node(canvas, new Rect(8, top, 0, 0)), generator.Vertices, Font.BuiltIn.Material);
+
+        _engine.Step();
+        Assert.NotEqual(0, rebuilds);
+        _engine.AssertPicture("canvas-text");
+    }
+
+    [Fact]
+    public void AThousandElementsAreOneDrawCallAndAtRestCostNoUploadOrAllocation()
+    {
+        var canvas = NewCanvas();
+        _engine.Step();
+        int otherDrawCalls = Graphics.Statistics.DrawCalls;
+        for (int i = 0; i < 1000; i++)
+            Quad(canvas, new Rect(i % 40 * 4, i / 40 * 4, 3, 3), Color.White).ClipRect = new Rect(-150, -90, 100, 100);
+
+        _engine.Step(2);
+
+        Assert.Equal((otherDrawCalls + 1, 0), (Graphics.Statistics.DrawCalls, Graphics.Statistics.UploadedBytes));
+        Assert.Equal(0, Allocations.Of(() => _engine.Step()));
+    }
+
+    private static void SceneCamera()
+    {
+        var camera = new SceneObject("Camera").Add<Camera>();
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.15f, 0.2f, 0.28f));
+    }
+
+    private static MeshRenderer Shape(Material material, Vector3 position, int layer)
+    {
+        var shape = Primitives.Create(PrimitiveShape.Cube, material);
+        (shape.Layer, shape.Transform.Position) = (layer, position);
+        return shape.Get<MeshRenderer>()!;
+    }
+}
