@@ -1,18 +1,15 @@
 using System.IO;
-using standard;
 using standard.FoundOption;
 
 namespace Vexa.Client.Tests;
 
 public sealed class OptionWindowTests
 {
-    [FoundOption("Window test text", "A tooltip")]
-    public static string Text = "";
-
     [Fact]
     public void AnEditReachesTheMemberAtOnceAndTheFileWhenSaved() => Isolated.Run(static () =>
     {
         using var engine = new TestEngine();
+        engine.ExpectError(nameof(OptionTests.Knobs.misplaced));
         var window = new OptionIMGUI { visual = false };
         GuiScript.Show(engine, () =>
         {
@@ -34,21 +31,21 @@ public sealed class OptionWindowTests
         Tap(565, 80);
         Tap(520, 80);
 
-        OptionIMGUI.filter = "window test";
+        OptionIMGUI.filter = "count";
         Tap(500, 50);
-        engine.Type("a");
-        Assert.Equal("a", Text);
+        engine.Type("4");
+        Assert.Equal(4, OptionTests.Knobs.count);
         Assert.Null(Saved());
 
         Tap(135, 80);
         Tap(500, 50);
-        engine.Type("b");
-        Assert.Equal("ab", Saved());
+        engine.Type("2");
+        Assert.Equal("42", Saved());
 
         void Tap(float x, float y) => engine.Tap(GuiScript.At(x, y));
     });
 
     private static string? Saved() =>
         OptionSetting.Create(File.ReadAllText(OptionMaster.settingFilename)).items
-            .FirstOrDefault(item => item.key.EndsWith(nameof(Text)))?.value;
+            .FirstOrDefault(item => item.key.EndsWith(nameof(OptionTests.Knobs.count)))?.value;
 }
