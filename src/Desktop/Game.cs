@@ -19,6 +19,7 @@ internal static class Game
         var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
         using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
         using var loop = new EngineLoop(host);
+        Graphics.DrawTo(host.GlWindow);
         if (options.IsLocal)
             Resources.UseSources(new ContentFolder(pack.Content));
 
@@ -31,7 +32,9 @@ internal static class Game
         // PENDING(Main): start the client, or the scene named by options.Scene.
         int exitCode = Run(loop, options.Timeout);
 
-        // PENDING(Texture2D): save the last frame as options.ScreenshotFile.
+        if (options.ScreenshotFile is { } screenshot)
+            File.WriteAllBytes(screenshot, Graphics.CaptureScreen().EncodePng());
+
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)
             : exitCode;
