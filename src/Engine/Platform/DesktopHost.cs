@@ -72,6 +72,8 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
             EngineLog.Warning($"{address} could not be opened: {SDL_GetError()}");
     }
 
+    public IDisposable? OpenAudio(AudioMixer mixer) => DesktopAudio.Open(mixer);
+
     public int? Show(NativeDialog dialog) => MessageBoxes.Show(dialog, GlWindow.Handle);
 
     public void Dispose()

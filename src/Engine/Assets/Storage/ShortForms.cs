@@ -27,6 +27,7 @@ internal static class ShortForms
         type == typeof(Vector2) ? Vector2.One * number
         : type == typeof(Vector3) ? Vector3.One * number
         : type == typeof(Curve) ? Curve.Constant(number)
+        : type == typeof(FloatRange) ? new FloatRange(number, number)
         : null;
 
     private static object? FromArray(JsonField json, Type type)

@@ -30,6 +30,9 @@ public interface IHost
 
     void OpenUrl(Uri address);
 
+    /// <summary>Plays the mixer through a sound device until the result is disposed; null when the host has no such device.</summary>
+    IDisposable? OpenAudio(AudioMixer mixer) => null;
+
     /// <inheritdoc cref="NativeDialog.Show"/>
     int? Show(NativeDialog dialog);
 }

@@ -1,0 +1,149 @@
+using System.Runtime.InteropServices;
+
+namespace Vexa.Engine;
+
+/// <summary>Emits and moves particles, which the <see cref="ParticleRenderer"/> beside it draws. Disabling it clears it.</summary>
+[Requires(typeof(ParticleRenderer))]
+public sealed partial class ParticleSystem : Component
+{
+    private const float LongestStep = 1 / 20f;
+    private const int MostSteps = 100;
+
+    private readonly List<Particle> _particles = [];
+    private readonly Dice _dice = new();
+
+    /// <summary>Whether the system is within its cycles, or waiting for the first: played, and neither stopped nor run out.</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Whether frames leave the system alone, as they do after <see cref="Pause"/> and <see cref="Simulate"/>.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether there are particles, or more may come.</summary>
+    public bool IsAlive => IsRunning || Count > 0;
+
+    public int Count => _particles.Count;
+
+    /// <summary>The live particles, oldest first. The span holds until the system next changes.</summary>
+    public ReadOnlySpan<Particle> Particles => CollectionsMarshal.AsSpan(_particles);
+
+    public ParticleRenderer? Renderer => Get<ParticleRenderer>();
+
+    /// <summary>From the space of the simulation to the world.</summary>
+    internal Matrix4x4 ToWorld => Space == ParticleSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity;
+
+    /// <summary>
+    /// How much the object's scale enlarges flat particles. It is the middle one of the three factors, so that stretching
+    /// an effect along one axis does not fatten them.
+    /// </summary>
+    internal float SizeScale
+    {
+        get
+        {
+            Vector3 scale = Vector3.Abs(Transform.LossyScale);
+            return Math.Clamp(scale.Z, MathF.Min(scale.X, scale.Y), MathF.Max(scale.X, scale.Y));
+        }
+    }
+
+    /// <summary>Goes on after a pause, and starts from the beginning unless the system is running.</summary>
+    public void Play(bool withChildren = true) => ForEach(withChildren, 0, static (system, _) =>
+    {
+        system.IsPaused = false;
+        if (!system.IsRunning)
+            system.Begin();
+    });
+
+    public void Pause(bool withChildren = true) => ForEach(withChildren, 0, static (system, _) => system.IsPaused = true);
+
+    /// <summary>Ends the emission. Particles live out their lives, unless they are cleared.</summary>
+    public void Stop(bool withChildren = true, bool clear = false) => ForEach(withChildren, clear, static (system, clear) =>
+    {
+        system.IsRunning = system.IsPaused = false;
+        if (clear)
+            system.RemoveAll();
+    });
+
+    /// <summary>Removes the particles and leaves the emission as it is.</summary>
+    public void Clear(bool withChildren = true) => ForEach(withChildren, 0, static (system, _) => system.RemoveAll());
+
+    /// <summary>Advances by hand. From then on frames no longer advance the system, until it is played or stopped.</summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = false) =>
+        ForEach(withChildren, (seconds, restart), static (system, call) =>
+        {
+            system.IsPaused = true;
+            if (call.restart)
+            {
+                system.RemoveAll();
+                system.Begin();
+            }
+
+            system.Advance(call.seconds);
+        });
+
+    internal void StepFrame()
+    {
+        if (IsAlive && !IsPaused)
+            Advance(UsesUnscaledTime ? Time.UnscaledDelta : Time.Delta);
+        else if (!IsPaused)
+            _lastPosition = null;
+    }
+
+    protected override void OnEnable()
+    {
+        ParticleModule.Current.Systems.Add(this);
+        if (PlaysOnEnable)
+            Play(withChildren: false);
+    }
+
+    protected override void OnDisable()
+    {
+        ParticleModule.Current.Systems.Remove(this);
+        Stop(withChildren: false, clear: true);
+    }
+
+    private void ForEach<TState>(bool withChildren, TState state, Action<ParticleSystem, TState> action)
+    {
+        action(this, state);
+        if (!withChildren)
+            return;
+
+        using var lease = TempList.Rent(out List<ParticleSystem> systems);
+        GetAllInChildren(systems);
+        foreach (ParticleSystem system in systems)
+        {
+            if (system != this)
+                action(system, state);
+        }
+    }
+
+    private void RemoveAll()
+    {
+        _particles.Clear();
+        _lastPosition = null;
+    }
+
+    private void Advance(float seconds)
+    {
+        if (_needsPrewarm)
+        {
+            _needsPrewarm = false;
+            Advance(MathF.Ceiling(StartLifetime.Max / CycleLength) * CycleLength);
+        }
+
+        if (seconds is not > 0)
+            return;
+
+        Vector3 end = Transform.Position;
+        Vector3 start = _lastPosition ?? end;
+        _lastPosition = end;
+
+        int steps = Math.Clamp(Maths.CeilToInt(seconds / LongestStep), 1, MostSteps);
+        Vector3 travel = (end - start) / steps;
+        for (int left = steps - 1; left >= 0; left--)
+        {
+            var step = new Step(this, seconds / steps, travel, lag: travel * left);
+            MoveParticles(step);
+            if (IsRunning)
+                RunEmission(step);
+        }
+    }
+}
