@@ -47,6 +47,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void TheScreenshotIsTheLastFrame()
+    {
+        using var game = Play("--timeout", "0.1", "--screenshot", _data["last.png"]);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(Bitmap.Decode(File.ReadAllBytes(_data["last.png"])) is { Width: 320, Height: 200 });
+    }
+
+    [Fact]
     public void AnEventOfAnEarlierRunDoesNotMeetUntil()
     {
         _data.Write("analytics.jsonl", "{\"name\":\"landed\"}\n");

@@ -1,8 +1,11 @@
+using System.Buffers.Binary;
+
 namespace Vexa.Game.Tests;
 
 /// <summary>An X server of the test's own, with a mouse and a keyboard to work it.</summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    private readonly TempFolder _screens = new();
     private readonly ChildProcess _server;
 
     public VirtualDisplay()
@@ -10,7 +13,8 @@ internal sealed class VirtualDisplay : IDisposable
         Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs an X server.");
 
         // The server picks a free display number and prints it once it is ready.
-        _server = new ChildProcess("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"]);
+        _server = new ChildProcess(
+            "Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-fbdir", _screens.Path, "-nolisten", "tcp", "-noreset"]);
         Variable = $"DISPLAY=:{_server.WaitForLine("")}";
     }
 
@@ -23,6 +27,16 @@ internal sealed class VirtualDisplay : IDisposable
         string window = Xdotool($"search --sync --onlyvisible --name ^{title}$")[0];
         Xdotool($"windowfocus --sync {window}");
         return window;
+    }
+
+    /// <summary>What the display shows, counted from its top left. The server keeps its screen in a window-dump file.</summary>
+    public Color32 PixelAt(int x, int y)
+    {
+        const int HeaderSizeAt = 0, RowSizeAt = 48, PaletteCountAt = 76, PaletteEntrySize = 12;
+        byte[] dump = File.ReadAllBytes(_screens["Xvfb_screen0"]);
+        int Field(int at) => BinaryPrimitives.ReadInt32BigEndian(dump.AsSpan(at));
+        int pixel = Field(HeaderSizeAt) + Field(PaletteCountAt) * PaletteEntrySize + y * Field(RowSizeAt) + 4 * x;
+        return new Color32(dump[pixel + 2], dump[pixel + 1], dump[pixel]);
     }
 
     public IReadOnlyList<string> Xdotool(string commands)
@@ -38,5 +52,6 @@ internal sealed class VirtualDisplay : IDisposable
         _server.Signal("TERM");
         _server.WaitForExit();
         _server.Dispose();
+        _screens.Dispose();
     }
 }

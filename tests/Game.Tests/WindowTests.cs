@@ -54,6 +54,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void ThePictureFillsTheWindowAfterResizing()
+    {
+        string window = _display.Focus("Probe");
+        _display.Xdotool($"windowmove {window} 0 0 windowsize {window} 500 400");
+        _probe.WaitForLine("size (500, 400)");
+
+        bool IsOrange(int x, int y) => _display.PixelAt(x, y) is { R: 255, G: >= 127 and <= 129, B: 0 };
+        Assert.True(SpinWait.SpinUntil(() => IsOrange(0, 0) && IsOrange(499, 399), TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public void TheWindowHoldsThirtyFramesASecondWithoutSpinning()
     {
         // Start-up, or a busy machine, can spoil any one second, but no pacing fault would ever give a good one.

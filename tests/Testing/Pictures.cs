@@ -1,6 +1,8 @@
 namespace Vexa.Testing;
 
-/// <summary>Compares pictures with the references in tests/Pictures, allowing for the small ways in which drivers differ.</summary>
+/// <summary>
+/// Compares pictures with the references in tests/Pictures, allowing for the small ways in which drivers differ.
+/// </summary>
 public static class Pictures
 {
     public const double DefaultDifferingShare = 0.005;
@@ -10,7 +12,9 @@ public static class Pictures
 
     private const int ChannelTolerance = 8;
 
-    /// <summary>Fails, after writing the actual picture and the difference to artifacts/pictures, if too many pixels differ.</summary>
+    /// <summary>
+    /// Fails, after writing the actual picture and the difference to artifacts/pictures, if too many pixels differ.
+    /// </summary>
     /// <param name="actual">The picture that was drawn.</param>
     /// <param name="name">The reference's file name without extension.</param>
     /// <param name="differingShare">The share of the pixels that may differ visibly, as those on edges do.</param>

@@ -6,5 +6,7 @@ var folders = HostFolders.CreateIn(args[0], args[0]);
 using var host = new DesktopHost("Probe", new Vector2Int(320, 200), folders, new ApplicationInfo());
 using var loop = new EngineLoop(host);
 Application.TargetFrameRate = 30;
+Graphics.DrawTo(host.GlWindow);
+new SceneObject("Camera").Add<Camera>().BackgroundColor = new Color32(255, 128, 0);
 new SceneObject("Probe").Add<Probe>();
 return loop.Run();

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>The engine's own shaders, materials, textures and meshes, each made on first use and again if it was destroyed.</summary>
+/// <summary>
+/// The engine's own shaders, materials, textures and meshes, each made on first use and again if it was destroyed.
+/// </summary>
 internal sealed class BuiltInAssets
 {
     public const string Lit = "Vexa/Lit";

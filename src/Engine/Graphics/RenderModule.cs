@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>All that the renderer remembers in a run, and the drawing of a frame: the cameras by depth, then the overlays.</summary>
+/// <summary>
+/// All that the renderer remembers in a run, and the drawing of a frame: the cameras by depth, then the overlays.
+/// </summary>
 internal sealed class RenderModule : EngineModule
 {
     private const int ScreenDepthBits = 24;
@@ -161,7 +163,8 @@ internal sealed class RenderModule : EngineModule
     {
         var wantsMsaa = Cameras.Exists(static camera => camera.AllowMsaa && camera.TargetTexture == null);
         var samples = wantsMsaa && Device != null ? Math.Clamp(Quality.AntiAliasing, 1, Device.MaxSamples) : 1;
-        var spec = new RenderTextureSpec(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), ScreenDepthBits, Samples: samples);
+        var spec =
+            new RenderTextureSpec(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), ScreenDepthBits, Samples: samples);
         if (_screen != null && _screen.Spec == spec)
             return _screen;
         EngineObject.DestroyImmediate(_screen);

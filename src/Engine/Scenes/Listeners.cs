@@ -20,4 +20,39 @@ internal static class Listeners
                 Guard.Run((call, listener, argument), static state => state.call(state.listener, state.argument));
         }
     }
+
+    /// <summary>Adds the listeners that are active and enabled to a list, in component order.</summary>
+    public static void GetRunning<T>(this SceneObject owner, List<T> found) where T : class
+    {
+        foreach (var component in owner.Components)
+        {
+            if (component is T listener && component.IsActiveAndEnabled)
+                found.Add(listener);
+        }
+    }
+
+    /// <summary>Calls only the listeners that are active and enabled.</summary>
+    public static void NotifyRunning<T>(this SceneObject owner, Action<T> call) where T : class
+    {
+        // Nearly no object has a listener, and this runs for every visible renderer.
+        if (!Has<T>(owner))
+            return;
+        using var lease = TempList.Rent<T>(out var listeners);
+        owner.GetRunning(listeners);
+        foreach (var listener in listeners)
+        {
+            if (listener is Component { IsActiveAndEnabled: true })
+                Guard.Run(listener, call);
+        }
+    }
+
+    private static bool Has<T>(SceneObject owner)
+    {
+        foreach (var component in owner.Components)
+        {
+            if (component is T)
+                return true;
+        }
+        return false;
+    }
 }

@@ -65,7 +65,9 @@ public sealed class ReferencePictureTests : IDisposable
         Matrix4x4[] matrices =
         [
             .. Enumerable.Range(0, Graphics.MaxInstances).Select(i => Matrix4x4.Trs(
-                new Vector3(i % 33 - 16, MathF.Sin(i % 33 * 0.4f) + MathF.Cos(i / 33 * 0.4f), i / 33 - 15), Quaternion.Identity, Vector3.One * 0.7f)),
+                new Vector3(i % 33 - 16, MathF.Sin(i % 33 * 0.4f) + MathF.Cos(i / 33 * 0.4f), i / 33 - 15),
+                Quaternion.Identity,
+                Vector3.One * 0.7f)),
         ];
         var (cube, material) = (Primitives.GetMesh(PrimitiveShape.Cube), Lit(new Color(1, 0.7f, 0.3f)));
 
@@ -76,7 +78,8 @@ public sealed class ReferencePictureTests : IDisposable
 
         _engine.Step();
         Assert.Equal(0, Graphics.Statistics.DrawCalls);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Graphics.DrawInstanced(cube, [.. matrices, Matrix4x4.Identity], material));
+        Assert.Throws<ArgumentOutOfRangeException>(
+            () => Graphics.DrawInstanced(cube, [.. matrices, Matrix4x4.Identity], material));
     }
 
     [Fact]

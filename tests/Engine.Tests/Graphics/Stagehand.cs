@@ -37,11 +37,13 @@ internal static class Stagehand
     }
 
     /// <summary>A quad that fills the view of a flat camera.</summary>
-    public static MeshRenderer Backdrop(Material material, float z = 0) => Place(PrimitiveShape.Quad, material, new Vector3(0, 0, z), 2);
+    public static MeshRenderer Backdrop(Material material, float z = 0) =>
+        Place(PrimitiveShape.Quad, material, new Vector3(0, 0, z), 2);
 
     public static Material Lit(Color color) => new(Shader.Find("Vexa/Lit")) { Color = color };
 
-    public static Material Unlit(Color color, Texture? texture = null) => new(Shader.Find("Vexa/Unlit")) { Color = color, MainTexture = texture };
+    public static Material Unlit(Color color, Texture? texture = null) =>
+        new(Shader.Find("Vexa/Unlit")) { Color = color, MainTexture = texture };
 
     public static Material Blended(Color color) => new(Shader.Find("Vexa/Sprite")) { Color = color };
 
@@ -59,7 +61,8 @@ internal static class Stagehand
         return engine.Capture();
     }
 
-    public static void AssertCentre(this Bitmap picture, Color expected) => picture.AssertPixel(picture.Width / 2, picture.Height / 2, expected);
+    public static void AssertCentre(this Bitmap picture, Color expected) =>
+        picture.AssertPixel(picture.Width / 2, picture.Height / 2, expected);
 
     public static Bitmap Read(this RenderTexture target)
     {

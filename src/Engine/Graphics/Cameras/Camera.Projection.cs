@@ -110,19 +110,23 @@ public sealed partial class Camera
         return ViewportPointToRay(new Vector2(inViewport.X, inViewport.Y));
     }
 
-    /// <summary>The corners of a viewport area at a distance, in the camera's own space, clockwise from the bottom left.</summary>
+    /// <summary>
+    /// The corners of a viewport area at a distance, in the camera's own space, clockwise from the bottom left.
+    /// </summary>
     public void GetFrustumCorners(Rect area, float distance, Span<Vector3> corners)
     {
-        ReadOnlySpan<Vector2> points = [new(area.XMin, area.YMin), new(area.XMin, area.YMax), new(area.XMax, area.YMax), new(area.XMax, area.YMin)];
+        ReadOnlySpan<Vector2> points =
+            [new(area.XMin, area.YMin), new(area.XMin, area.YMax), new(area.XMax, area.YMax), new(area.XMax, area.YMin)];
         for (var i = 0; i < points.Length; i++)
             corners[i] = ViewportToView(new Vector3(points[i].X, points[i].Y, distance)) with { Z = distance };
     }
 
     internal static Matrix4x4 ViewFrom(Transform transform) => Matrix4x4.View(transform.Position, transform.Rotation);
 
-    internal static Matrix4x4 Lens(bool isOrthographic, float size, float fieldOfView, float aspect, float near, float far) => isOrthographic
-        ? Matrix4x4.Ortho(-size * aspect, size * aspect, -size, size, near, far)
-        : Matrix4x4.Perspective(fieldOfView, aspect, near, far);
+    internal static Matrix4x4 Lens(bool isOrthographic, float size, float fieldOfView, float aspect, float near, float far) =>
+        isOrthographic
+            ? Matrix4x4.Ortho(-size * aspect, size * aspect, -size, size, near, far)
+            : Matrix4x4.Perspective(fieldOfView, aspect, near, far);
 
     internal RectInt ViewportIn(int width, int height)
     {

@@ -73,7 +73,9 @@ public sealed partial class Camera : Component
     [field: Stored]
     public bool LayerCullSpherical { get; set; }
 
-    /// <summary>For each of the 32 layers, the distance beyond which it is not drawn; 0 is the far plane. The array is a copy.</summary>
+    /// <summary>
+    /// For each of the 32 layers, the distance beyond which it is not drawn; 0 is the far plane. The array is a copy.
+    /// </summary>
     public float[] LayerCullDistances
     {
         get => [.. _layerCullDistances];
@@ -121,14 +123,16 @@ public sealed partial class Camera : Component
 
     public void AddCommandBuffer(CameraStage stage, CommandBuffer buffer) => _commandBuffers.Add((stage, buffer));
 
-    public void RemoveCommandBuffer(CameraStage stage, CommandBuffer buffer) => _commandBuffers.RemoveAll(entry => entry == (stage, buffer));
+    public void RemoveCommandBuffer(CameraStage stage, CommandBuffer buffer) =>
+        _commandBuffers.RemoveAll(entry => entry == (stage, buffer));
 
     public void RemoveAllCommandBuffers() => _commandBuffers.Clear();
 
     /// <summary>Takes another camera's settings, target, layer and place, but not its command buffers.</summary>
     public void CopyFrom(Camera other)
     {
-        (Depth, CullingMask, ClearMode, BackgroundColor) = (other.Depth, other.CullingMask, other.ClearMode, other.BackgroundColor);
+        (Depth, CullingMask, ClearMode, BackgroundColor) =
+            (other.Depth, other.CullingMask, other.ClearMode, other.BackgroundColor);
         (Viewport, FieldOfView, NearPlane, FarPlane) = (other.Viewport, other.FieldOfView, other.NearPlane, other.FarPlane);
         (IsOrthographic, OrthographicSize) = (other.IsOrthographic, other.OrthographicSize);
         (AllowHdr, AllowMsaa, DepthTextures, Targets) = (other.AllowHdr, other.AllowMsaa, other.DepthTextures, other.Targets);
@@ -148,7 +152,8 @@ public sealed partial class Camera : Component
         if (LayerCullSpherical)
             return bounds.DistanceSquared(Transform.Position) <= limit * limit;
         var forward = Transform.Forward;
-        return Vector3.Dot(bounds.Center - Transform.Position, forward) - Vector3.Dot(bounds.Extents, Vector3.Abs(forward)) <= limit;
+        var halfDepth = Vector3.Dot(bounds.Extents, Vector3.Abs(forward));
+        return Vector3.Dot(bounds.Center - Transform.Position, forward) - halfDepth <= limit;
     }
 
     internal void RunCommandBuffers(CameraStage stage)

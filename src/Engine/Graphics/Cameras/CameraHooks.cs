@@ -22,7 +22,9 @@ public interface ICameraListener
 /// <summary>For a component beside a camera that reworks the finished image. Effects run in component order.</summary>
 public interface IImageEffect
 {
-    /// <summary>Must fill the destination, where null is the screen. The source is never one of the camera's own targets.</summary>
+    /// <summary>
+    /// Must fill the destination, where null is the screen. The source is never one of the camera's own targets.
+    /// </summary>
     void OnRenderImage(RenderTexture source, RenderTexture? destination);
 }
 

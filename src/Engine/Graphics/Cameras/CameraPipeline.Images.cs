@@ -11,7 +11,9 @@ internal sealed partial class CameraPipeline
     private static readonly PropertyKey s_motionVectorsTexture = "_CameraMotionVectorsTexture";
     private static readonly PropertyKey s_reprojection = "vx_Reprojection";
 
-    /// <summary>Aims drawing at the camera's target or, if it has image effects, at a temporary image, which is returned.</summary>
+    /// <summary>
+    /// Aims drawing at the camera's target or, if it has image effects, at a temporary image, which is returned.
+    /// </summary>
     private RenderTexture? BeginImage(Camera camera)
     {
         AimAtOwnTarget(camera);
@@ -21,7 +23,9 @@ internal sealed partial class CameraPipeline
             return null;
 
         var (target, area) = (Context.CameraTexture, Context.Viewport);
-        var ownDepth = camera.Targets.Depth != null && DrawContext.WholeOf(camera.Targets.Depth) == area ? camera.Targets.Depth : null;
+        var ownDepth = camera.Targets.Depth != null && DrawContext.WholeOf(camera.Targets.Depth) == area
+            ? camera.Targets.Depth
+            : null;
         var isHdr = camera.AllowHdr && camera.TargetTexture == null;
         var image = module.Temporaries.Take(target.Spec with
         {
@@ -63,7 +67,9 @@ internal sealed partial class CameraPipeline
         for (var i = 0; i < effects.Count; i++)
         {
             var next = i < effects.Count - 1 ? module.Temporaries.Take(image.Spec with { DepthBits = 0, Samples = 1 }) : null;
-            Guard.Run((effect: effects[i], image, destination: next ?? output), static call => call.effect.OnRenderImage(call.image, call.destination));
+            Guard.Run(
+                (effect: effects[i], image, destination: next ?? output),
+                static call => call.effect.OnRenderImage(call.image, call.destination));
             if (next is null)
                 break;
             module.Temporaries.Return(image);
@@ -83,7 +89,8 @@ internal sealed partial class CameraPipeline
         var (targets, area) = (Context.Targets, Context.Viewport);
         var size = new RenderTextureSpec(area.Width, area.Height, IsLinear: true);
         var depthSource = targets.Depth != null ? targets.Depth : Context.CameraTexture;
-        var depth = module.NamedTargets.Acquire(s_depthTexture, size with { Format = RenderTextureFormat.Depth }, TextureFilter.Point);
+        var depth =
+            module.NamedTargets.Acquire(s_depthTexture, size with { Format = RenderTextureFormat.Depth }, TextureFilter.Point);
         if (depthSource.Spec.HasDepth)
             module.Device.Copy(depthSource, area, depth, depth: true);
 

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>One render of a camera: culling and its callbacks, the queues with their command buffers, and the image effects.</summary>
+/// <summary>
+/// One render of a camera: culling and its callbacks, the queues with their command buffers, and the image effects.
+/// </summary>
 internal sealed partial class CameraPipeline(RenderModule module)
 {
     private readonly Frustum _frustum = new();
@@ -17,13 +19,13 @@ internal sealed partial class CameraPipeline(RenderModule module)
         Context.BeginCamera(camera);
 
         // Any callback may destroy the camera.
-        camera.SceneObject.Notify<ICameraListener>(static listener => listener.OnPreCull());
+        camera.SceneObject.NotifyRunning<ICameraListener>(static listener => listener.OnPreCull());
         if (camera != null)
             Guard.Raise(module.PreCull, camera);
         if (camera != null)
             Cull(camera);
         if (camera != null)
-            camera.SceneObject.Notify<ICameraListener>(static listener => listener.OnPreRender());
+            camera.SceneObject.NotifyRunning<ICameraListener>(static listener => listener.OnPreRender());
         if (camera != null && camera.PixelRect is { Width: > 0, Height: > 0 })
             Draw(camera);
         _visible.Clear();
@@ -50,7 +52,7 @@ internal sealed partial class CameraPipeline(RenderModule module)
             renderer.LastSeenFrame = module.Frame;
             renderer.SetVisible(renderer.IsActiveAndEnabled);
             if (renderer.IsActiveAndEnabled)
-                renderer.SceneObject.Notify<IRendererListener>(static listener => listener.OnWillRender());
+                renderer.SceneObject.NotifyRunning<IRendererListener>(static listener => listener.OnWillRender());
         }
     }
 
@@ -85,7 +87,7 @@ internal sealed partial class CameraPipeline(RenderModule module)
         DrawSky(camera);
         camera.RunCommandBuffers(CameraStage.BeforeOpaqueImageEffects);
         DrawItems(camera, _queue.OpaqueCount, _queue.Count);
-        camera.SceneObject.Notify<ICameraListener>(static listener => listener.OnPostRender());
+        camera.SceneObject.NotifyRunning<ICameraListener>(static listener => listener.OnPostRender());
 
         camera.RunCommandBuffers(CameraStage.BeforeImageEffects);
         if (image != null)
@@ -151,7 +153,8 @@ internal sealed partial class CameraPipeline(RenderModule module)
         for (var i = 0; i < replacement.Passes.Count; i++)
         {
             var pass = replacement.Passes[i];
-            if (pass.Type == ShaderPassType.Normal && (tag.Length == 0 || pass.Tags.GetValueOrDefault(tag) == item.Material.GetTag(tag)))
+            if (pass.Type == ShaderPassType.Normal
+                && (tag.Length == 0 || pass.Tags.GetValueOrDefault(tag) == item.Material.GetTag(tag)))
                 Context.Draw(item, replacement, pass);
         }
     }

@@ -27,7 +27,9 @@ public sealed class CullingGroup : IDisposable
     public Camera? TargetCamera { get; set; }
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Distances are measured from this transform, else from <see cref="ReferencePoint"/>, else from the camera.</summary>
+    /// <summary>
+    /// Distances are measured from this transform, else from <see cref="ReferencePoint"/>, else from the camera.
+    /// </summary>
     public Transform? Reference { get; set; }
 
     public Vector3? ReferencePoint { get; set; }

@@ -65,7 +65,8 @@ public sealed class CommandBuffer(string name = "")
     }
 
     /// <summary>Pass -1 draws every pass.</summary>
-    public void DrawMesh(Mesh mesh, in Matrix4x4 matrix, Material material, int subMesh = 0, int pass = -1, PropertyBlock? properties = null) =>
+    public void DrawMesh(
+        Mesh mesh, in Matrix4x4 matrix, Material material, int subMesh = 0, int pass = -1, PropertyBlock? properties = null) =>
         _commands.Add(new Command(Operation.DrawMesh)
         {
             Subject = mesh,
@@ -78,13 +79,16 @@ public sealed class CommandBuffer(string name = "")
 
     /// <summary>Draws a sub-mesh of a renderer, as it is when the command runs, with another material. Needs a camera.</summary>
     public void DrawRenderer(Renderer renderer, Material material, int subMesh = 0, int pass = -1) =>
-        _commands.Add(new Command(Operation.DrawRenderer) { Subject = renderer, Material = material, SubMesh = subMesh, Pass = pass });
+        _commands.Add(
+            new Command(Operation.DrawRenderer) { Subject = renderer, Material = material, SubMesh = subMesh, Pass = pass });
 
     public void SetGlobalFloat(PropertyKey key, float value) => SetGlobalVector(key, new Vector4(value, 0, 0, 0));
 
-    public void SetGlobalVector(PropertyKey key, Vector4 value) => _commands.Add(new Command(Operation.SetVector) { Key = key, Vector = value });
+    public void SetGlobalVector(PropertyKey key, Vector4 value) =>
+        _commands.Add(new Command(Operation.SetVector) { Key = key, Vector = value });
 
-    public void SetGlobalColor(PropertyKey key, Color value) => _commands.Add(new Command(Operation.SetColor) { Key = key, Color = value });
+    public void SetGlobalColor(PropertyKey key, Color value) =>
+        _commands.Add(new Command(Operation.SetColor) { Key = key, Color = value });
 
     public void SetGlobalMatrix(PropertyKey key, in Matrix4x4 value) =>
         _commands.Add(new Command(Operation.SetMatrix) { Key = key, Matrix = value });
@@ -110,20 +114,20 @@ public sealed class CommandBuffer(string name = "")
 
     private static void Run(in Command command, RenderModule module)
     {
-        var context = module.Context;
+        var (context, targets) = (module.Context, module.NamedTargets);
         switch (command.Operation)
         {
             case Operation.GetTemporary:
-                module.NamedTargets.Acquire(command.Key, command.Spec, command.Filter);
+                targets.Acquire(command.Key, command.Spec, command.Filter);
                 break;
             case Operation.ReleaseTemporary:
-                module.NamedTargets.Release(command.Key);
+                targets.Release(command.Key);
                 break;
             case Operation.SetTarget when command.Target.Kind == TargetKind.CameraTarget && command.Source == default:
                 context.SetCameraTarget();
                 break;
             case Operation.SetTarget:
-                context.SetTarget(new RenderTargets(module.NamedTargets.FindTarget(command.Target), module.NamedTargets.FindTarget(command.Source)));
+                context.SetTarget(new RenderTargets(targets.FindTarget(command.Target), targets.FindTarget(command.Source)));
                 break;
             case Operation.Clear:
                 context.Clear(command.Flag, command.Color);
@@ -150,13 +154,13 @@ public sealed class CommandBuffer(string name = "")
                 module.Globals.SetMatrix(command.Key, command.Matrix);
                 break;
             case Operation.SetTexture:
-                module.Globals.SetTexture(command.Key, module.NamedTargets.Find(command.Source));
+                module.Globals.SetTexture(command.Key, targets.Find(command.Source));
                 break;
             case Operation.SetKeyword:
                 module.GlobalKeywords.Set(command.Key.Name, command.Flag);
                 break;
             case Operation.Blit:
-                context.Blit(module.NamedTargets.Find(command.Source), module.NamedTargets.FindTarget(command.Target), command.Material, command.Pass);
+                context.Blit(targets.Find(command.Source), targets.FindTarget(command.Target), command.Material, command.Pass);
                 break;
         }
     }

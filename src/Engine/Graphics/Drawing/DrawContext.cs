@@ -232,12 +232,14 @@ internal sealed class DrawContext(RenderModule module)
     private static bool HaveSameFormat(RenderTexture a, RenderTexture b) =>
         a.Spec.ExactFormat == b.Spec.ExactFormat && a.IsLinear == b.IsLinear && a.Spec.HasColor && b.Spec.Samples == 1;
 
-    private RenderTargets Resolve(RenderTargets targets) => targets.First is null ? new RenderTargets(module.ScreenTexture) : targets;
+    private RenderTargets Resolve(RenderTargets targets) =>
+        targets.First is null ? new RenderTargets(module.ScreenTexture) : targets;
 
     private void Cover(Texture? source, RenderTexture target, Material? material, int pass)
     {
         var isPlainCopy = material == null && Viewport == WholeOf(target);
-        if (isPlainCopy && source is RenderTexture from && from != null && HaveSameFormat(from, target) && WholeOf(from) == WholeOf(target))
+        if (isPlainCopy && source is RenderTexture from && from != null && HaveSameFormat(from, target)
+            && WholeOf(from) == WholeOf(target))
         {
             module.Device?.Copy(from, WholeOf(from), target, depth: false);
             return;
@@ -250,7 +252,8 @@ internal sealed class DrawContext(RenderModule module)
             _blitValues.SetTexture(PropertyKey.MainTexture, source);
         if (material == null)
             (material, pass) = (module.BuiltIns.GetMaterial(BuiltInAssets.Blit), 0);
-        Draw(new DrawItem(module.BuiltIns.GetMesh(PrimitiveShape.Quad), material, s_quadToUnitSquare) { Properties = _blitValues }, pass);
+        var quad = module.BuiltIns.GetMesh(PrimitiveShape.Quad);
+        Draw(new DrawItem(quad, material, s_quadToUnitSquare) { Properties = _blitValues }, pass);
     }
 
     /// <summary>Chooses the item's lights and lightmap, and says which features its variant needs.</summary>

@@ -18,7 +18,9 @@ public struct DrawItem(Mesh mesh, Material material, in Matrix4x4 matrix)
     /// <summary>The material's queue, unless set. Give items the same one to have them drawn in the order of adding.</summary>
     public int Queue = material.RenderQueue;
 
-    /// <summary>Transparent items are drawn by sorting order, then queue, then from far to near, then as they were added.</summary>
+    /// <summary>
+    /// Transparent items are drawn by sorting order, then queue, then from far to near, then as they were added.
+    /// </summary>
     public int SortingOrder;
 
     /// <summary>The point whose distance from the camera sorts the item.</summary>

@@ -89,12 +89,15 @@ public static class Graphics
         Context.Blit(source, destination, material, pass);
 
     /// <summary>A blit whose shader also gets up to four offsets, given in source pixels, as UVs in vx_TapOffsets.</summary>
-    public static void BlitMultiTap(Texture source, RenderTexture? destination, Material material, params ReadOnlySpan<Vector2> offsets) =>
+    public static void BlitMultiTap(
+        Texture source, RenderTexture? destination, Material material, params ReadOnlySpan<Vector2> offsets) =>
         Context.BlitMultiTap(source, destination, material, offsets);
 
     /// <summary>The screen as last drawn.</summary>
     public static Bitmap CaptureScreen() => RenderModule.Current.CaptureScreen();
 }
 
-/// <summary>Counts of what the GPU was asked to do. <paramref name="LiveObjects"/> is the number of GL objects in existence.</summary>
+/// <summary>
+/// Counts of what the GPU was asked to do. <paramref name="LiveObjects"/> is the number of GL objects in existence.
+/// </summary>
 public record struct DrawStatistics(int DrawCalls, long Triangles, long UploadedBytes, int LiveObjects);

@@ -22,7 +22,9 @@ internal interface IGraphicsDevice : IDisposable
     /// <summary>Draws an item with a pass that need not be of its material's shader. False if that does not compile.</summary>
     bool Draw(DrawContext context, in DrawItem item, Shader shader, ShaderPass pass, DrawFeatures features);
 
-    /// <summary>Copies the depth, or the colour of a texture of the same format, unchanged to the whole of another texture.</summary>
+    /// <summary>
+    /// Copies the depth, or the colour of a texture of the same format, unchanged to the whole of another texture.
+    /// </summary>
     void Copy(RenderTexture source, RectInt area, RenderTexture destination, bool depth);
 
     Bitmap ReadPixels(RenderTexture source, RectInt area);

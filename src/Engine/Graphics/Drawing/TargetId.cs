@@ -3,7 +3,8 @@ namespace Vexa.Engine;
 /// <summary>Names a texture in a command buffer: a texture itself, the id of a temporary, or the camera's target.</summary>
 public readonly record struct TargetId
 {
-    private TargetId(TargetKind kind, PropertyKey key = default, Texture? texture = null) => (Kind, Key, Texture) = (kind, key, texture);
+    private TargetId(TargetKind kind, PropertyKey key = default, Texture? texture = null) =>
+        (Kind, Key, Texture) = (kind, key, texture);
 
     /// <summary>What the rendering camera draws into; the screen outside a camera.</summary>
     public static TargetId CameraTarget => new(TargetKind.CameraTarget);

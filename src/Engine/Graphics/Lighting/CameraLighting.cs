@@ -14,7 +14,9 @@ internal sealed class CameraLighting(RenderModule module)
 
     /// <summary>The light that casts the shadows, if any may.</summary>
     public Light? ShadowLight =>
-        _directional is [{ Shadows: not LightShadows.None } brightest, ..] && module.Quality.Shadows != LightShadows.None ? brightest : null;
+        _directional is [{ Shadows: not LightShadows.None } brightest, ..] && module.Quality.Shadows != LightShadows.None
+            ? brightest
+            : null;
 
     public void Gather(Camera camera, Frustum frustum)
     {
@@ -31,8 +33,7 @@ internal sealed class CameraLighting(RenderModule module)
                 AddPoint(light, Vector3.Distance(light.Transform.Position, camera.Transform.Position));
         }
 
-        while (_points.Count > SceneUniforms.MaxPointLights
-            || (_points.Count > 0 && _points.Count >= module.Quality.PixelLightCount && _points[^1].Light.Importance != LightImportance.PerPixel))
+        while (_points.Count > 0 && !HasPlace(_points.Count - 1))
             _points.RemoveAt(_points.Count - 1);
         for (var layer = 0; layer < _layers.Length; layer++)
             _layers[layer] = Choose(layer);
@@ -85,6 +86,11 @@ internal sealed class CameraLighting(RenderModule module)
     }
 
     private static float BrightnessOf(Light light) => light.Intensity * light.Color.Grayscale;
+
+    // The directional light takes one of the pixel lights' places.
+    private bool HasPlace(int point) =>
+        point < SceneUniforms.MaxPointLights
+        && (point + 1 < module.Quality.PixelLightCount || _points[point].Light.Importance == LightImportance.PerPixel);
 
     private void AddDirectional(Light light)
     {

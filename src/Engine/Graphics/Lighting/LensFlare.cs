@@ -32,11 +32,13 @@ public sealed class LensFlare : Component, IDrawSource
         if (distance <= 0)
             return;
 
-        var height = 2 * (camera.IsOrthographic ? camera.OrthographicSize : distance * MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2)));
+        var slope = MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2));
+        var height = 2 * (camera.IsOrthographic ? camera.OrthographicSize : distance * slope);
         var matrix = Matrix4x4.Trs(position, eye.Rotation, Vector3.One * (height * ViewShare * Brightness));
         _properties.SetColor(PropertyKey.MainColor, Color with { A = Color.A * RenderSettings.FlareStrength });
         var material = RenderModule.Current.BuiltIns.GetMaterial(BuiltInAssets.Flare);
-        queue.Add(new DrawItem(Primitives.GetMesh(PrimitiveShape.Quad), material, matrix) { Layer = SceneObject.Layer, Properties = _properties });
+        var quad = Primitives.GetMesh(PrimitiveShape.Quad);
+        queue.Add(new DrawItem(quad, material, matrix) { Layer = SceneObject.Layer, Properties = _properties });
     }
 
     protected override void OnEnable() => Graphics.AddSource(this);

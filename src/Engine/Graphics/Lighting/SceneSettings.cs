@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A scene's fog, ambient light and sky, which are the <see cref="RenderSettings"/> while that scene is active.</summary>
+/// <summary>
+/// A scene's fog, ambient light and sky, which are the <see cref="RenderSettings"/> while that scene is active.
+/// </summary>
 public sealed class SceneSettings : Component
 {
     public SceneLighting Lighting = new();

@@ -33,7 +33,8 @@ internal sealed class ShadowMapper(RenderModule module)
         using var scope = context.Preserve();
         var spec = new RenderTextureSpec(quality.ShadowMapSize, quality.ShadowMapSize, Format: RenderTextureFormat.Depth);
         var isSoft = light.Shadows == LightShadows.Soft && quality.Shadows == LightShadows.Soft;
-        context.SetTarget(new RenderTargets(module.NamedTargets.Acquire(s_shadowMap, spec, isSoft ? TextureFilter.Bilinear : TextureFilter.Point)));
+        var map = module.NamedTargets.Acquire(s_shadowMap, spec, isSoft ? TextureFilter.Bilinear : TextureFilter.Point);
+        context.SetTarget(new RenderTargets(map));
         (context.View, context.Projection) = (view, projection);
         context.Clear(depth: true, null);
         context.BeginShadows();

@@ -128,7 +128,8 @@ public sealed class Material : EngineObject
 
     public void SetMatrixArray(PropertyKey key, ReadOnlySpan<Matrix4x4> values) => Values.SetMatrixArray(key, values);
 
-    public void SetTextureScale(PropertyKey key, Vector2 scale) => SetVector(key.Tiling, GetTiling(key) with { X = scale.X, Y = scale.Y });
+    public void SetTextureScale(PropertyKey key, Vector2 scale) =>
+        SetVector(key.Tiling, GetTiling(key) with { X = scale.X, Y = scale.Y });
 
     public void SetTextureOffset(PropertyKey key, Vector2 offset) =>
         SetVector(key.Tiling, GetTiling(key) with { Z = offset.X, W = offset.Y });

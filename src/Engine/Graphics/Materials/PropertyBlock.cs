@@ -12,9 +12,6 @@ public sealed class PropertyBlock
 
     public bool IsEmpty => _count == 0;
 
-    /// <summary>Every texture in the block.</summary>
-    public IEnumerable<Texture> Textures => _values.Take(_count).Select(value => value.Texture).OfType<Texture>();
-
     public bool Has(PropertyKey key) => IndexOf(key) >= 0;
 
     public void SetFloat(PropertyKey key, float value) => Put(key, PropertyKind.Float).Vector = new Vector4(value, 0, 0, 0);

@@ -59,7 +59,8 @@ public sealed class Shader : EngineObject
 
     public static bool IsGlobalKeywordEnabled(string keyword) => RenderModule.Current.GlobalKeywords.Contains(keyword);
 
-    public static void SetGlobalKeyword(string keyword, bool enabled) => RenderModule.Current.GlobalKeywords.Set(keyword, enabled);
+    public static void SetGlobalKeyword(string keyword, bool enabled) =>
+        RenderModule.Current.GlobalKeywords.Set(keyword, enabled);
 
     public ShaderProperty? FindProperty(PropertyKey key) => _propertiesByKey.GetValueOrDefault(key);
 

@@ -15,7 +15,8 @@ internal static class ShaderLibrary
 
     public static IEnumerable<ShaderSource> All => ShaderFiles.Select(Parse);
 
-    private static IEnumerable<string> ShaderFiles => s_texts.Keys.Where(file => file.EndsWith(".shader", StringComparison.Ordinal));
+    private static IEnumerable<string> ShaderFiles =>
+        s_texts.Keys.Where(file => file.EndsWith(".shader", StringComparison.Ordinal));
 
     public static string? Read(string fileName) => s_texts.GetValueOrDefault(fileName);
 
@@ -27,7 +28,8 @@ internal static class ShaderLibrary
             : null;
     }
 
-    private static ShaderSource Parse(string fileName) => s_parsed.GetOrAdd(fileName, file => ShaderSource.Parse(s_texts[file], file));
+    private static ShaderSource Parse(string fileName) =>
+        s_parsed.GetOrAdd(fileName, file => ShaderSource.Parse(s_texts[file], file));
 
     private static string ReadResource(string resource)
     {

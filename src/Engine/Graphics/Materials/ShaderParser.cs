@@ -110,12 +110,16 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
     {
         ("float", [_]) => new(name, ShaderPropertyType.Float) { Default = ReadVector(value) },
         ("range", [var initial, "in", var min, var max]) =>
-            new(name, ShaderPropertyType.Range) { Default = ReadVector([initial]), Limits = new(ReadNumber(min), ReadNumber(max)) },
+            new(name, ShaderPropertyType.Range) { Default = ReadVector([initial]), Limits = ReadVector([min, max]) },
         ("vector", [_, _, _, _]) => new(name, ShaderPropertyType.Vector) { Default = ReadVector(value) },
         ("color", [_, _, _, _]) => new(name, ShaderPropertyType.Color) { Default = ReadVector(value) },
-        ("texture", [_] or [_, "raw"]) =>
-            new(name, ShaderPropertyType.Texture) { DefaultTexture = ReadName<DefaultTexture>(value[0]), IsRaw = value.Length > 1 },
-        ("cubemap", [var initial]) => new(name, ShaderPropertyType.Cubemap) { DefaultTexture = ReadName<DefaultTexture>(initial) },
+        ("texture", [_] or [_, "raw"]) => new(name, ShaderPropertyType.Texture)
+        {
+            DefaultTexture = ReadName<DefaultTexture>(value[0]),
+            IsRaw = value.Length > 1,
+        },
+        ("cubemap", [var initial]) =>
+            new(name, ShaderPropertyType.Cubemap) { DefaultTexture = ReadName<DefaultTexture>(initial) },
         _ => throw Error($"cannot read the property '{type} {name}'"),
     };
 
@@ -176,7 +180,9 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
             : throw Error($"'{word}' is not one of {string.Join(", ", Enum.GetNames<T>())}");
 
     private float ReadNumber(string word) =>
-        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : throw Error($"'{word}' is not a number");
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : throw Error($"'{word}' is not a number");
 
     private Vector4 ReadVector(string[] words)
     {
@@ -240,7 +246,8 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
             var name = quoted.Trim('"');
             if (!included.Add(name))
                 continue;
-            var text = ShaderLibrary.Read(name) ?? readInclude?.Invoke(name) ?? throw Error($"there is no file '{name}' to include");
+            var text = ShaderLibrary.Read(name) ?? readInclude?.Invoke(name)
+                ?? throw Error($"there is no file '{name}' to include");
             Expand(Split(text, name), output, included);
         }
     }

@@ -12,7 +12,8 @@ internal readonly struct ValueSources(PropertyBlock? properties, Material materi
     /// <summary>A null reference when none has the property.</summary>
     public ref readonly PropertyValue Find(PropertyKey key)
     {
-        foreach (var block in (ReadOnlySpan<PropertyBlock?>)[properties, material.Values, material.Shader.Defaults, shader.Defaults, globals])
+        ReadOnlySpan<PropertyBlock?> blocks = [properties, material.Values, material.Shader.Defaults, shader.Defaults, globals];
+        foreach (var block in blocks)
         {
             if (block == null)
                 continue;

@@ -11,7 +11,8 @@ public record struct BoneWeight
     public float Weight0, Weight1, Weight2, Weight3;
 
     public BoneWeight(
-        int bone0, float weight0, int bone1 = 0, float weight1 = 0, int bone2 = 0, float weight2 = 0, int bone3 = 0, float weight3 = 0)
+        int bone0, float weight0, int bone1 = 0, float weight1 = 0,
+        int bone2 = 0, float weight2 = 0, int bone3 = 0, float weight3 = 0)
     {
         (Bone0, Bone1, Bone2, Bone3) = (bone0, bone1, bone2, bone3);
         (Weight0, Weight1, Weight2, Weight3) = (weight0, weight1, weight2, weight3);

@@ -10,7 +10,9 @@ public enum PrimitiveShape
     Quad,
 }
 
-/// <summary>Simple shapes, centred on the origin and one unit across. Capsule and cylinder are 2 high, the plane 10 wide.</summary>
+/// <summary>
+/// Simple shapes, centred on the origin and one unit across. Capsule and cylinder are 2 high, the plane 10 wide.
+/// </summary>
 public static class Primitives
 {
     private const int Segments = 24;
@@ -40,11 +42,13 @@ public static class Primitives
                 builder.AddFace(Vector3.Zero, Vector3.Up, Vector3.Forward, 10);
                 break;
             case PrimitiveShape.Cube:
-                foreach (var side in (Vector3[])[Vector3.Back, Vector3.Forward, Vector3.Left, Vector3.Right, Vector3.Up, Vector3.Down])
+                Vector3[] sides = [Vector3.Back, Vector3.Forward, Vector3.Left, Vector3.Right, Vector3.Up, Vector3.Down];
+                foreach (var side in sides)
                     builder.AddFace(side * 0.5f, side, side.Y == 0 ? Vector3.Up : Vector3.Forward, 1);
                 break;
             case PrimitiveShape.Cylinder:
-                builder.AddLathe([new(0, -1, -90), new(0.5f, -1, -90), new(0.5f, -1, 0), new(0.5f, 1, 0), new(0.5f, 1, 90), new(0, 1, 90)]);
+                builder.AddLathe(
+                    [new(0, -1, -90), new(0.5f, -1, -90), new(0.5f, -1, 0), new(0.5f, 1, 0), new(0.5f, 1, 90), new(0, 1, 90)]);
                 break;
             case PrimitiveShape.Capsule:
                 builder.AddLathe([.. Dome(-90, -0.5f), .. Dome(0, 0.5f)]);

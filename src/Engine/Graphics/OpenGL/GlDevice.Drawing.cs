@@ -5,7 +5,9 @@ namespace Vexa.Engine;
 
 internal sealed unsafe partial class GlDevice
 {
-    /// <summary>The last of the 16 units that GL guarantees. It stays active, so that uploads never disturb a bound texture.</summary>
+    /// <summary>
+    /// The last of the 16 units that GL guarantees. It stays active, so that uploads never disturb a bound texture.
+    /// </summary>
     private const TextureUnit UploadUnit = TextureUnit.Texture15;
 
     private static readonly (float Factor, float Units) s_shadowOffset = (2, 4);
@@ -37,7 +39,9 @@ internal sealed unsafe partial class GlDevice
     }
 
     private static bool IsMirrored(in Matrix4x4 m) =>
-        m.M00 * (m.M11 * m.M22 - m.M12 * m.M21) - m.M01 * (m.M10 * m.M22 - m.M12 * m.M20) + m.M02 * (m.M10 * m.M21 - m.M11 * m.M20) < 0;
+        m.M00 * (m.M11 * m.M22 - m.M12 * m.M21)
+        - m.M01 * (m.M10 * m.M22 - m.M12 * m.M20)
+        + m.M02 * (m.M10 * m.M21 - m.M11 * m.M20) < 0;
 
     private static RasterState StateOf(DrawContext context, in DrawItem item, PassState pass, in ValueSources values)
     {
@@ -53,14 +57,18 @@ internal sealed unsafe partial class GlDevice
         if (context.IsBlitting)
             return state with { Cull = FaceCulling.Off, DepthTest = DepthTest.Off };
         if (context.IsDrawingShadows)
-            return state with { Offset = s_shadowOffset, Cull = item.ShadowCasting == ShadowCasting.TwoSided ? FaceCulling.Off : state.Cull };
+        {
+            var isTwoSided = item.ShadowCasting == ShadowCasting.TwoSided;
+            return state with { Offset = s_shadowOffset, Cull = isTwoSided ? FaceCulling.Off : state.Cull };
+        }
         return context.IsOverlay ? state with { DepthTest = DepthTest.Off } : state;
     }
 
     private bool SetUpMaterial(DrawContext context, in DrawItem item, Shader shader, ShaderPass pass, DrawFeatures features)
     {
         var module = context.Module;
-        var keywords = (ulong)(features & pass.UsedFeatures) | pass.MaskOf(item.Material.Keywords) | pass.MaskOf(module.GlobalKeywords.Names);
+        var keywords = (ulong)(features & pass.UsedFeatures)
+            | pass.MaskOf(item.Material.Keywords) | pass.MaskOf(module.GlobalKeywords.Names);
         if (GpuOf(shader).GetVariant(pass, keywords) is not { } program)
             return false;
         if (program != _program)
@@ -161,7 +169,10 @@ internal sealed unsafe partial class GlDevice
         _drawCalls++;
     }
 
-    /// <summary>What decides the program, its values and the state. Within a batch, an equal one need not be set up again.</summary>
+    /// <summary>
+    /// What decides the program, its values and the state. Within a batch, an equal one need not be set up again.
+    /// </summary>
     private readonly record struct SetUp(
-        int Batch, ShaderPass Pass, Material Material, PropertyBlock? Properties, DrawFeatures Features, ShadowCasting ShadowCasting);
+        int Batch, ShaderPass Pass, Material Material, PropertyBlock? Properties, DrawFeatures Features,
+        ShadowCasting ShadowCasting);
 }

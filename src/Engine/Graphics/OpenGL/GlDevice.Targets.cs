@@ -10,6 +10,9 @@ internal sealed unsafe partial class GlDevice
     private const FramebufferAttachment FirstColor = FramebufferAttachment.ColorAttachment0;
     private const FramebufferAttachment SecondColor = FramebufferAttachment.ColorAttachment1;
 
+    private static readonly FramebufferAttachment[] s_attachments =
+        [FirstColor, SecondColor, FramebufferAttachment.DepthAttachment];
+
     private (int ContextVersion, int ReleaseCount)? _applied;
     private (GlSurface? Color, GlSurface? Depth, GlSurface? SecondColor)? _attached;
 
@@ -103,7 +106,7 @@ internal sealed unsafe partial class GlDevice
     private void BindEmpty(FramebufferTarget target, uint framebuffer)
     {
         _gl.BindFramebuffer(target, framebuffer);
-        foreach (var place in (ReadOnlySpan<FramebufferAttachment>)[FirstColor, SecondColor, FramebufferAttachment.DepthAttachment])
+        foreach (var place in s_attachments)
             _gl.FramebufferTexture2D(target, place, TextureTarget.Texture2D, 0, 0);
     }
 

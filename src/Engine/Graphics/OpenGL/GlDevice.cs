@@ -117,7 +117,8 @@ internal sealed unsafe partial class GlDevice : IGraphicsDevice
 
     private T? Alive<T>(GpuResource? resource) where T : GlResource => resource is T own && own.IsAliveIn(_objects) ? own : null;
 
-    private GlShader GpuOf(Shader shader) => Alive<GlShader>(shader.Gpu) ?? (GlShader)(shader.Gpu = new GlShader(_objects, shader));
+    private GlShader GpuOf(Shader shader) =>
+        Alive<GlShader>(shader.Gpu) ?? (GlShader)(shader.Gpu = new GlShader(_objects, shader));
 
     private GlMesh GpuOf(Mesh mesh) => Alive<GlMesh>(mesh.Gpu) ?? (GlMesh)(mesh.Gpu = new GlMesh(_objects));
 

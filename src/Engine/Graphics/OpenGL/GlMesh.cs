@@ -108,8 +108,8 @@ internal sealed unsafe class GlMesh : GlResource
         for (var column = 0u; column < 4 && !_readsInstances; column++)
         {
             Gl.EnableVertexAttribArray(Instance + column);
-            Gl.VertexAttribPointer(
-                Instance + column, 4, VertexAttribPointerType.Float, false, (uint)sizeof(Matrix4x4), (void*)(column * sizeof(Vector4)));
+            var offset = (void*)(column * sizeof(Vector4));
+            Gl.VertexAttribPointer(Instance + column, 4, VertexAttribPointerType.Float, false, (uint)sizeof(Matrix4x4), offset);
             Gl.VertexAttribDivisor(Instance + column, 1);
         }
         _readsInstances = true;

@@ -13,7 +13,9 @@ internal enum GlObjectKind
     Program,
 }
 
-/// <summary>Makes and counts a context's objects. Deleting waits for the frame's end, when the context is surely current.</summary>
+/// <summary>
+/// Makes and counts a context's objects. Deleting waits for the frame's end, when the context is surely current.
+/// </summary>
 internal sealed class GlObjects(GL gl)
 {
     private readonly List<(GlObjectKind Kind, uint Name)> _released = [];

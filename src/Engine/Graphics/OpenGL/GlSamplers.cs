@@ -15,7 +15,8 @@ internal sealed class GlSamplers(GlObjects objects)
 
     private readonly Dictionary<SamplerState, uint> _samplers = [];
 
-    public uint Get(SamplerState state) => _samplers.TryGetValue(state, out var sampler) ? sampler : _samplers[state] = Create(state);
+    public uint Get(SamplerState state) =>
+        _samplers.TryGetValue(state, out var sampler) ? sampler : _samplers[state] = Create(state);
 
     private uint Create(SamplerState state)
     {

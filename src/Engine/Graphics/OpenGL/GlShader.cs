@@ -11,7 +11,9 @@ internal sealed partial class GlShader(GlObjects objects, Shader shader) : GlRes
 
     /// <summary>Null for a variant that does not compile.</summary>
     public GlProgram? GetVariant(ShaderPass pass, ulong keywords) =>
-        _variants.TryGetValue((pass.Index, keywords), out var program) ? program : _variants[(pass.Index, keywords)] = Build(pass, keywords);
+        _variants.TryGetValue((pass.Index, keywords), out var program)
+            ? program
+            : _variants[(pass.Index, keywords)] = Build(pass, keywords);
 
     // Drivers start a message with "0:12(3):", "0(12) :" or "ERROR: 0:12:".
     [GeneratedRegex(@"^(?:ERROR: |WARNING: )?\d+[:(](\d+)\)?(?:\(\d+\))? ?:", RegexOptions.Multiline)]
@@ -54,7 +56,8 @@ internal sealed partial class GlShader(GlObjects objects, Shader shader) : GlRes
     }
 
     // Comments may hold any script, which not every driver accepts.
-    private static string WithoutComment(string line) => line.IndexOf("//", StringComparison.Ordinal) is >= 0 and var start ? line[..start] : line;
+    private static string WithoutComment(string line) =>
+        line.IndexOf("//", StringComparison.Ordinal) is >= 0 and var start ? line[..start] : line;
 
     private string? Link(uint program)
     {

@@ -36,14 +36,16 @@ internal sealed class GlState(GL gl)
         {
             // The tests are listed in GL's order.
             Switch(EnableCap.DepthTest, state.DepthTest != DepthTest.Off);
-            gl.DepthFunc(DepthFunction.Never + Math.Clamp(state.DepthTest - DepthTest.Never, 0, DepthTest.Always - DepthTest.Never));
+            gl.DepthFunc(
+                DepthFunction.Never + Math.Clamp(state.DepthTest - DepthTest.Never, 0, DepthTest.Always - DepthTest.Never));
         }
         if (state.DepthWrite != _state.DepthWrite)
             gl.DepthMask(state.DepthWrite);
         if (state.Blend != _state.Blend || state.BlendOperation != _state.BlendOperation)
             ApplyBlending(state);
         if (state.ColorMask != _state.ColorMask)
-            gl.ColorMask((state.ColorMask & 8) != 0, (state.ColorMask & 4) != 0, (state.ColorMask & 2) != 0, (state.ColorMask & 1) != 0);
+            gl.ColorMask(
+                (state.ColorMask & 8) != 0, (state.ColorMask & 4) != 0, (state.ColorMask & 2) != 0, (state.ColorMask & 1) != 0);
         if (state.Offset != _state.Offset)
         {
             Switch(EnableCap.PolygonOffsetFill, state.Offset != default);

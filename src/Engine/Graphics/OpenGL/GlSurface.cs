@@ -2,7 +2,9 @@ using Silk.NET.OpenGL;
 
 namespace Vexa.Engine;
 
-/// <summary>The buffers of a render texture. A multisampled one is drawn into renderbuffers and resolved when it is read.</summary>
+/// <summary>
+/// The buffers of a render texture. A multisampled one is drawn into renderbuffers and resolved when it is read.
+/// </summary>
 internal sealed unsafe class GlSurface : GlResource
 {
     private const InternalFormat DepthFormat = InternalFormat.DepthComponent24;
@@ -41,7 +43,8 @@ internal sealed unsafe class GlSurface : GlResource
     public void AttachColor(FramebufferTarget target, FramebufferAttachment place, bool resolved = false) =>
         Attach(target, place, _color, resolved ? 0 : _colorSamples);
 
-    public void AttachDepth(FramebufferTarget target) => Attach(target, FramebufferAttachment.DepthAttachment, _depth, _depthSamples);
+    public void AttachDepth(FramebufferTarget target) =>
+        Attach(target, FramebufferAttachment.DepthAttachment, _depth, _depthSamples);
 
     private static InternalFormat ColorFormatOf(RenderTexture texture) => texture.Spec.ExactFormat switch
     {
@@ -80,7 +83,8 @@ internal sealed unsafe class GlSurface : GlResource
     {
         var name = Create(GlObjectKind.Renderbuffer);
         Gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, name);
-        Gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, (uint)samples, format, (uint)texture.Width, (uint)texture.Height);
+        Gl.RenderbufferStorageMultisample(
+            RenderbufferTarget.Renderbuffer, (uint)samples, format, (uint)texture.Width, (uint)texture.Height);
         return name;
     }
 }

@@ -20,7 +20,8 @@ internal sealed class GlTexture : GlResource
         {
             var (width, height) = ((uint)texture.MipWidth(mip), (uint)texture.MipHeight(mip));
             var format = isAlphaOnly ? InternalFormat.R8 : ColorFormatOf(texture);
-            Gl.TexImage2D(Target, mip, format, width, height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, ReadOnlySpan<byte>.Empty);
+            Gl.TexImage2D(
+                Target, mip, format, width, height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, ReadOnlySpan<byte>.Empty);
             heldLevels |= texture.HoldsLevel(mip) ? 1 << mip : 0;
         }
         texture.Applied = new TextureChanges(heldLevels, 0, texture.Height, texture.HasMipMaps);
@@ -55,7 +56,8 @@ internal sealed class GlTexture : GlResource
 
     public TextureTarget Target { get; }
 
-    public static InternalFormat ColorFormatOf(Texture texture) => texture.IsLinear ? InternalFormat.Rgba8 : InternalFormat.Srgb8Alpha8;
+    public static InternalFormat ColorFormatOf(Texture texture) =>
+        texture.IsLinear ? InternalFormat.Rgba8 : InternalFormat.Srgb8Alpha8;
 
     /// <summary>Uploads what was applied since the last time.</summary>
     public void Update(Texture2D texture)
@@ -82,7 +84,8 @@ internal sealed class GlTexture : GlResource
         var stride = level.Length / texture.MipHeight(mip);
         var rows = level[(first * stride)..(end * stride)];
         var layout = texture.Format == TextureFormat.Alpha8 ? PixelFormat.Red : PixelFormat.Rgba;
-        Gl.TexSubImage2D(Target, mip, 0, first, (uint)texture.MipWidth(mip), (uint)(end - first), layout, PixelType.UnsignedByte, rows);
+        Gl.TexSubImage2D(
+            Target, mip, 0, first, (uint)texture.MipWidth(mip), (uint)(end - first), layout, PixelType.UnsignedByte, rows);
         Objects.UploadedBytes += rows.Length;
     }
 }

@@ -57,7 +57,8 @@ internal sealed class GlUniform
             SetArray(gl, isMissing ? [] : value.Floats);
             return;
         }
-        var isColor = !isMissing && (Property != null ? Property.Type == ShaderPropertyType.Color : value.Kind == PropertyKind.Color);
+        var isColor =
+            !isMissing && (Property != null ? Property.Type == ShaderPropertyType.Color : value.Kind == PropertyKind.Color);
         Set(gl, isMissing ? _fallback : value.Vector, isColor && decodesColors);
     }
 

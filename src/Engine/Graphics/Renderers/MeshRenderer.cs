@@ -17,7 +17,8 @@ public class MeshRenderer : Renderer
             var transform = Transform;
             if (mesh == null)
                 return new Bounds(transform.Position, Vector3.Zero);
-            if (!ReferenceEquals(mesh, _measuredMesh) || mesh.Version != _measuredMeshVersion || transform.Version != _measuredTransformVersion)
+            if (!ReferenceEquals(mesh, _measuredMesh) || mesh.Version != _measuredMeshVersion
+                || transform.Version != _measuredTransformVersion)
             {
                 _bounds = transform.LocalToWorld.TransformBounds(mesh.Bounds);
                 (_measuredMesh, _measuredMeshVersion, _measuredTransformVersion) = (mesh, mesh.Version, transform.Version);

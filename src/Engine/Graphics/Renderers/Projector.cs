@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Draws the opaque things inside its frustum once more with its material, which finds them through vx_Projector.</summary>
+/// <summary>
+/// Draws the opaque things inside its frustum once more with its material, which finds them through vx_Projector.
+/// </summary>
 public sealed class Projector : Component
 {
     private static readonly PropertyKey s_matrix = "vx_Projector";
@@ -37,14 +39,18 @@ public sealed class Projector : Component
     {
         if (Material == null)
             return;
-        var matrix = Camera.Lens(IsOrthographic, OrthographicSize, FieldOfView, Aspect, NearPlane, FarPlane) * Camera.ViewFrom(Transform);
+        var matrix =
+            Camera.Lens(IsOrthographic, OrthographicSize, FieldOfView, Aspect, NearPlane, FarPlane) * Camera.ViewFrom(Transform);
         _frustum.Set(matrix);
         _properties.SetMatrix(s_matrix, matrix);
         for (var i = 0; i < itemCount; i++)
         {
             var item = queue[i];
-            if (item.Renderer != null && !item.IsTransparent && !Layers.Contains(IgnoredLayers, item.Layer) && _frustum.Touches(item.Renderer.Bounds))
-                queue.Add(item with { Material = Material, Properties = _properties, Queue = Math.Max(Material.RenderQueue, item.Queue + 1) });
+            if (item.Renderer == null || item.IsTransparent || Layers.Contains(IgnoredLayers, item.Layer))
+                continue;
+            var afterReceiver = Math.Max(Material.RenderQueue, item.Queue + 1);
+            if (_frustum.Touches(item.Renderer.Bounds))
+                queue.Add(item with { Material = Material, Properties = _properties, Queue = afterReceiver });
         }
     }
 

@@ -107,7 +107,7 @@ public abstract class Renderer : Component
         if (isVisible == IsVisible)
             return;
         IsVisible = isVisible;
-        SceneObject.Notify<IRendererListener>(isVisible
+        SceneObject.NotifyRunning<IRendererListener>(isVisible
             ? static listener => listener.OnVisibilityChanged(true)
             : static listener => listener.OnVisibilityChanged(false));
     }

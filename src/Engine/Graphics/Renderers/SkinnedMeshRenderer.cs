@@ -102,7 +102,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         return new Vector3(to.X, to.Y, to.Z);
     }
 
-    private bool IsSkinned(Mesh mesh) => _bones.Length > 0 && !mesh.BindPoses.IsEmpty && mesh.BoneWeights.Length >= mesh.VertexCount;
+    private bool IsSkinned(Mesh mesh) =>
+        _bones.Length > 0 && !mesh.BindPoses.IsEmpty && mesh.BoneWeights.Length >= mesh.VertexCount;
 
     private ReadOnlySpan<Matrix4x4> Pose(Mesh mesh)
     {

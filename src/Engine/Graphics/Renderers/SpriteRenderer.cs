@@ -22,7 +22,9 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipY { get; set; }
 
     public override Bounds Bounds =>
-        Sprite != null ? Transform.LocalToWorld.TransformBounds(GetQuad(Sprite).Bounds) : new Bounds(Transform.Position, Vector3.Zero);
+        Sprite != null
+            ? Transform.LocalToWorld.TransformBounds(GetQuad(Sprite).Bounds)
+            : new Bounds(Transform.Position, Vector3.Zero);
 
     protected internal override void Submit(Camera camera, DrawQueue queue)
     {

@@ -40,12 +40,14 @@ public sealed class Bitmap
 
     public byte[] EncodeJpeg(int quality) => Encode(SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));
 
-    private static bool Fits(int width, int height) => width is > 0 and <= Texture.MaxSize && height is > 0 and <= Texture.MaxSize;
+    private static bool Fits(int width, int height) =>
+        width is > 0 and <= Texture.MaxSize && height is > 0 and <= Texture.MaxSize;
 
     private static Bitmap? DecodeTga(byte[] file)
     {
         const int HeaderSize = 18;
-        if (file.Length <= HeaderSize || ImageInfo.FromStream(new MemoryStream(file)) is not { } info || !Fits(info.Width, info.Height))
+        if (file.Length <= HeaderSize || ImageInfo.FromStream(new MemoryStream(file)) is not { } info
+            || !Fits(info.Width, info.Height))
             return null;
 
         // The decoder pads a cut file with zeros. Only an uncompressed one shows the cut by its length.

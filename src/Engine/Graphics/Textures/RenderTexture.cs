@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A texture that is drawn into. Its memory is taken on first use and can be given back with <see cref="FreeMemory"/>.</summary>
+/// <summary>
+/// A texture that is drawn into. Its memory is taken on first use and can be given back with <see cref="FreeMemory"/>.
+/// </summary>
 public sealed class RenderTexture : Texture
 {
     public RenderTexture(int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.Default)

@@ -9,7 +9,9 @@ public sealed class Sprite : EngineObject
     /// <param name="pixelsPerUnit">How many pixels make one world unit.</param>
     /// <param name="border">The edges that slicing does not stretch, in pixels.</param>
     /// <param name="padding">The empty edges of <paramref name="rect"/> that were trimmed off when it was packed.</param>
-    public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100, Vector4 border = default, Vector4 padding = default)
+    public Sprite(
+        Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100, Vector4 border = default,
+        Vector4 padding = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
         Texture = texture;
@@ -48,7 +50,7 @@ public sealed class Sprite : EngineObject
         new Vector3(Rect.Width, Rect.Height, 0) / PixelsPerUnit);
 
     protected override EngineObject Duplicate() =>
-        new Sprite(Texture, Rect, new Vector2(Pivot.X / Rect.Width, Pivot.Y / Rect.Height), PixelsPerUnit, Border, Padding) { Name = Name };
+        new Sprite(Texture, Rect, new Vector2(Pivot.X / Rect.Width, Pivot.Y / Rect.Height), PixelsPerUnit, Border, Padding);
 
     private Rect Inset(Vector4 edges) =>
         new(Rect.X + edges.X, Rect.Y + edges.Y, Rect.Width - edges.X - edges.Z, Rect.Height - edges.Y - edges.W);

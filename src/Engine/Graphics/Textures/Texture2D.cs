@@ -19,7 +19,8 @@ public sealed class Texture2D : Texture
     private byte[]?[] _levels = [];
     private TextureChanges _written;
 
-    public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32, bool mipMaps = false, bool linear = false)
+    public Texture2D(
+        int width, int height, TextureFormat format = TextureFormat.Rgba32, bool mipMaps = false, bool linear = false)
         : base(width, height, linear)
     {
         Format = format;

@@ -1,0 +1,244 @@
+using static Vexa.Engine.Tests.Stagehand;
+
+namespace Vexa.Engine.Tests;
+
+/// <summary>Targets, image effects, command buffers and the life of what they use.</summary>
+public sealed class CameraPipelineTests : IDisposable
+{
+    private const int Size = 32;
+    private const string MainTexture = "texture _MainTex = white";
+
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(Size, Size);
+    private readonly Camera _camera = AddFlatCamera();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void ALaterCameraKeepsThePictureThroughItsEffectsAndStaysInItsViewport()
+    {
+        _camera.BackgroundColor = Color.Red;
+        var inset = AddFlatCamera();
+        (inset.Depth, inset.ClearMode, inset.Viewport) = (1, ClearMode.DepthOnly, new Rect(-0.1f, 0.5f, 0.6f, 0.5f));
+        var rotate = Painting("texture(_MainTex, v_uv).brga", MainTexture);
+        inset.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination, rotate);
+        inset.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination, rotate);
+
+        var picture = _engine.Shoot();
+        picture.AssertPixel(15, 16, Color.Blue);
+        picture.AssertPixel(16, 16, Color.Red);
+        picture.AssertPixel(15, 15, Color.Red);
+    }
+
+    [Fact]
+    public void APostDriverMayUseItsCameraTargetAsScratchAndReadTheDepth()
+    {
+        var (color, depth) =
+            (RenderTexture.GetTemporary(Size, Size), RenderTexture.GetTemporary(Size, Size, 24, RenderTextureFormat.Depth));
+        Backdrop(Unlit(Color.Red));
+        var addDepth = Painting(
+            "texture(_MainTex, v_uv) + vec4(0, float(abs(eyeDepth(texture(_Depth, v_uv).r) - 10.0) < 0.01), 0, 0)",
+            MainTexture + "\ntexture _Depth = white");
+        addDepth.SetTexture("_Depth", depth);
+
+        var driver = _camera.SceneObject.Add<Hooks>();
+        driver.PreRender = () => _camera.Targets = new RenderTargets(color, depth);
+        driver.PostRender = () => _camera.TargetTexture = null;
+        driver.Image = (source, destination) =>
+        {
+            Assert.NotSame(color, source);
+            Graphics.Blit(source, color, addDepth);
+            Graphics.Blit(color, destination);
+        };
+        _engine.Shoot().AssertCentre(Color.Yellow);
+    }
+
+    [Fact]
+    public void AReleasedTemporaryKeepsItsContentsUntilTheFrameEnds()
+    {
+        var (scene, other) = (Shader.PropertyId("_Scene"), Shader.PropertyId("_Other"));
+        Backdrop(Unlit(Color.Green));
+        Backdrop(Painting("texture(_Scene, v_uv).ggra", "queue Transparent", "uniform sampler2D _Scene;"), z: -1);
+        var buffer = new CommandBuffer();
+        buffer.GetTemporary(scene, 0, 0);
+        buffer.Blit(TargetId.CameraTarget, scene);
+        buffer.ReleaseTemporary(scene);
+        buffer.GetTemporary(other, 0, 0);
+        buffer.SetTarget(other);
+        buffer.ClearTarget(depth: false, color: true, Color.Red);
+        _camera.AddCommandBuffer(CameraStage.BeforeOpaqueImageEffects, buffer);
+
+        _engine.Step();
+        _engine.Shoot().AssertCentre(Color.Yellow);
+        Assert.False(Shader.Globals.Has(scene));
+    }
+
+    [Fact]
+    public void AMirrorRendersAnotherCameraFromInsideTheFirst()
+    {
+        // Red lies behind the viewer, and blue behind the mirror, where only the slanted near plane can hide it.
+        Backdrop(Unlit(Color.Red), z: -11).Transform.EulerAngles = new Vector3(0, 180, 0);
+        Backdrop(Unlit(Color.Blue), z: 1).Transform.EulerAngles = new Vector3(0, 180, 0);
+        var reflection = new RenderTexture(Size, Size, 16);
+        var mirror = Backdrop(Unlit(Color.White, reflection));
+        var mirrored = AddFlatCamera();
+        (mirrored.Enabled, mirrored.TargetTexture, mirrored.FarPlane) = (false, reflection, 50);
+        mirrored.ViewMatrix = _camera.ViewMatrix * Matrix4x4.Scale(new Vector3(1, 1, -1));
+        mirrored.ProjectionMatrix = mirrored.GetObliqueProjection(new Vector4(0, 0, -1, -10.1f));
+
+        mirror.SceneObject.Add<Hooks>().WillRender = () =>
+        {
+            Graphics.InvertCulling = true;
+            mirrored.Render();
+            Graphics.InvertCulling = false;
+            Assert.Same(_camera, Camera.Current);
+        };
+        _engine.Shoot().AssertCentre(Color.Red);
+    }
+
+    [Fact]
+    public void AReplacementShaderDrawsByTagIntoTwoTargets()
+    {
+        Backdrop(Unlit(Color.White));
+        Backdrop(Blended(Color.White), z: -1);
+        var (first, second) = (new RenderTexture(Size, Size, 24), new RenderTexture(Size, Size, 0, RenderTextureFormat.RFloat));
+        _camera.Targets = new RenderTargets(first, SecondColor: second);
+        _camera.RenderWithShader(Shader.Parse("""
+            shader "Replacement"
+            tag RenderType Opaque
+            @fragment
+            layout(location = 1) out vec4 o_second;
+            void main() { o_color = vec4(0, 1, 0, 1); o_second = vec4(1); }
+            """), "RenderType");
+
+        Assert.Equal(1, Graphics.Statistics.DrawCalls);
+        first.Read().AssertCentre(Color.Green);
+        second.Read().AssertCentre(Color.Red);
+    }
+
+    [Theory]
+    [InlineData(DepthTextures.Depth, "_CameraDepthTexture", "eyeDepth(texel.r) - 10.0")]
+    [InlineData(DepthTextures.DepthNormals, "_CameraDepthNormalsTexture", "distance(texel, vec4(0, 0, 1, 0.5))")]
+    [InlineData(DepthTextures.MotionVectors, "_CameraMotionVectorsTexture", "texel.x + 0.1")]
+    public void DepthTexturesDescribeTheOpaqueScene(DepthTextures mode, string name, string error)
+    {
+        _camera.DepthTextures = mode;
+        Backdrop(Unlit(Color.Red));
+        Backdrop(Painting($"vec4(0, float(abs({error}) < 0.01), 0, 1)", "queue Transparent",
+            $"uniform sampler2D {name};\n#define texel texture({name}, screenUv())"), z: -1);
+        _engine.Step();
+        _camera.Transform.Position += new Vector3(0.2f, 0, 0);
+        _engine.Shoot().AssertCentre(Color.Green);
+    }
+
+    [Fact]
+    public void ImmediateQuadsAndBlitsDrawIntoTexturesOnAnyThread()
+    {
+        var (target, copy) = (new RenderTexture(4, 4), new RenderTexture(4, 4, 0, RenderTextureFormat.Rgb111110Float));
+        RenderTexture.Active = target;
+        Graphics.Clear(depth: true, color: true, Color.Blue);
+        Unlit(Color.Red).SetPass(0);
+        Immediate.PushMatrix();
+        Immediate.LoadOrtho();
+        Immediate.Begin(ImmediateShape.Quads);
+        foreach (var (x, y) in new[] { (0, 0), (0, 0.5f), (0.5f, 0.5f), (0.5f, 0f) })
+            Immediate.Vertex(x, y);
+        Immediate.End();
+        Immediate.PopMatrix();
+
+        var shift = Painting("texture(_MainTex, v_uv + vx_TapOffsets[1].xy)", MainTexture, "uniform vec4 vx_TapOffsets[4];");
+        var thread = new Thread(() => Graphics.BlitMultiTap(target, target, shift, Vector2.Zero, new Vector2(-1, 0)));
+        thread.Start();
+        thread.Join();
+        Graphics.Blit(target, copy);
+
+        var picture = copy.Read();
+        picture.AssertPixel(2, 1, Color.Red);
+        picture.AssertPixel(3, 1, Color.Blue);
+        picture.AssertPixel(2, 2, Color.Blue);
+    }
+
+    [Fact]
+    public void MultisamplingSmoothsEdges()
+    {
+        ((GlDevice)RenderModule.Current.Device!).MaxSamples = QualitySettings.AntiAliasing = 4;
+        _camera.DepthTextures = DepthTextures.Depth;
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        Place(PrimitiveShape.Quad, Unlit(Color.White)).Transform.EulerAngles = new Vector3(0, 0, 30);
+        Assert.Contains(_engine.Shoot().Pixels, pixel => pixel.R is > 0 and < 255);
+
+        _camera.AllowMsaa = false;
+        Assert.DoesNotContain(_engine.Shoot().Pixels, pixel => pixel.R is > 0 and < 255);
+    }
+
+    [Fact]
+    public void GlObjectsDoNotPileUpOverAThousandFramesOfChurnAndResizing()
+    {
+        const int SettlingFrames = 20;
+        var material = Unlit(Color.White);
+        var filter = Backdrop(material).SceneObject.Get<MeshFilter>()!;
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+
+        int Churn(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                var (texture, target) = (FourColors(), new RenderTexture(4, 4, 16));
+                var temporary = RenderTexture.GetTemporary(1 + frame % 50, 4);
+                Graphics.Blit(texture, temporary);
+                Graphics.Blit(temporary, target);
+                RenderTexture.ReleaseTemporary(temporary);
+                (filter.SharedMesh, material.MainTexture) =
+                    (EngineObject.Instantiate(Primitives.GetMesh(PrimitiveShape.Quad)), target);
+                _engine.Host.Size = new Vector2Int(1 + frame / 10 % Size, 1 + frame / 30);
+                foreach (var made in (EngineObject[])[texture, target, filter.SharedMesh])
+                    EngineObject.Destroy(made);
+                _engine.Step();
+            }
+            _engine.Step(SettlingFrames);
+            return Graphics.Statistics.LiveObjects;
+        }
+
+        Assert.Equal(Churn(1), Churn(1000));
+        _engine.Host.Size = new Vector2Int(50, 20);
+        _camera.BackgroundColor = Color.Green;
+        _engine.Shoot().AssertPixel(49, 19, Color.Green);
+    }
+
+    [Fact]
+    public void ASteadyFrameAllocatesAndUploadsNothing()
+    {
+        AddSun(LightShadows.Soft);
+        (RenderSettings.Fog, RenderSettings.Skybox, _camera.ClearMode) =
+            (true, new Material(Shader.Find("Vexa/Sky")), ClearMode.Sky);
+        var moving = Place(PrimitiveShape.Cube, Lit(Color.Red)).Transform;
+        Backdrop(Blended(Color.Green)).SceneObject.Add<Hooks>();
+        new SceneObject().Add<SpriteRenderer>().Sprite = new Sprite(FourColors());
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        var buffer = new CommandBuffer();
+        buffer.GetTemporary("_Half", -2, -2);
+        buffer.Blit(TargetId.CameraTarget, Shader.PropertyId("_Half"));
+        _camera.AddCommandBuffer(CameraStage.AfterOpaque, buffer);
+        var block = new PropertyBlock();
+
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            moving.Rotate(Vector3.One);
+            block.SetColor("_Color", Color.Blue);
+            Graphics.DrawMesh(Primitives.GetMesh(PrimitiveShape.Cube), Matrix4x4.Identity, Material.Default, properties: block);
+            _engine.Step();
+        }));
+        Assert.Equal(0, Graphics.Statistics.UploadedBytes);
+    }
+
+    [Fact]
+    public void FreshCopiesOfTheEngineDrawInTheSameProcess()
+    {
+        Isolated.Run(static () =>
+        {
+            using var engine = new TestEngine().EnableDrawing(Size, Size);
+            AddFlatCamera().BackgroundColor = Color.Green;
+            engine.Shoot().AssertCentre(Color.Green);
+        });
+        _engine.Shoot().AssertCentre(Color.Black);
+    }
+}

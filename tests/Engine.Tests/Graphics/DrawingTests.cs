@@ -1,0 +1,275 @@
+using static Vexa.Engine.Tests.Stagehand;
+
+namespace Vexa.Engine.Tests;
+
+/// <summary>What reaches the screen through materials, textures, renderers and lights.</summary>
+public sealed class DrawingTests : IDisposable
+{
+    private const int Size = 32, Low = Size / 4, High = 3 * Size / 4;
+
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(Size, Size);
+    private readonly Camera _camera = AddFlatCamera();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void ColoursAndTexturesComeOutAsTheyWentIn()
+    {
+        var tan = new Color(0.8f, 0.5f, 0.1f);
+        var backdrop = Backdrop(Unlit(tan));
+        _engine.Shoot().AssertCentre(tan);
+
+        backdrop.SharedMaterial = Unlit(Color.White, Texture2D.OfColor(tan));
+        _engine.Shoot().AssertCentre(tan);
+
+        // What a canvas does between a camera that converts to gamma and one that converts back.
+        backdrop.SharedMaterial = Painting("vec4(toLinear(texture(_MainTex, v_uv).rgb), 1.0)", "texture _MainTex = white raw");
+        backdrop.SharedMaterial.MainTexture = Texture2D.OfColor(tan);
+        _engine.Shoot().AssertCentre(tan);
+    }
+
+    [Fact]
+    public void TexturesStandUprightTileAndShowAppliedWrites()
+    {
+        var texture = FourColors();
+        var material = Unlit(Color.White, texture);
+        Backdrop(material);
+        var picture = _engine.Shoot();
+        picture.AssertPixel(Low, Low, Color.Red);
+        picture.AssertPixel(Low, High, Color.Blue);
+
+        texture.SetPixel(1, 1, Color.Yellow);
+        texture.Apply();
+        material.MainTextureOffset = new Vector2(0.5f, 0);
+        _engine.Shoot().AssertPixel(Low, High, Color.Yellow);
+        Assert.Equal(2 * 4, Graphics.Statistics.UploadedBytes);
+    }
+
+    [Fact]
+    public void AMipLevelCanBeWrittenAloneAndTheTextureLimitChoosesIt()
+    {
+        var texture = new Texture2D(Size, Size, mipMaps: true);
+        texture.SetPixels([.. Enumerable.Repeat(Color.Red, Size * Size)]);
+        texture.Apply();
+        texture.SetPixels([.. Enumerable.Repeat(Color.Green, Size * Size / 4)], mip: 1);
+        texture.Apply(updateMipMaps: false);
+        Backdrop(Unlit(Color.White, texture));
+
+        foreach (var (limit, expected) in new[] { (0, Color.Red), (1, Color.Green), (2, Color.Red) })
+        {
+            QualitySettings.TextureLimit = limit;
+            _engine.Shoot().AssertCentre(expected);
+        }
+    }
+
+    [Fact]
+    public void AValueComesFromTheBlockThenTheMaterialThenTheGlobals()
+    {
+        var material = Painting("_Tint", declarations: "uniform vec4 _Tint;");
+        var (backdrop, neighbour) = (Backdrop(material), Place(PrimitiveShape.Quad, material, new Vector3(1, 1, -1)));
+        Shader.Globals.SetColor("_Tint", Color.Gray);
+        _engine.Shoot().AssertCentre(Color.Gray);
+
+        material.SetColor("_Tint", Color.Green);
+        var block = new PropertyBlock();
+        block.SetColor("_Tint", Color.Blue);
+        neighbour.SetPropertyBlock(block);
+        var picture = _engine.Shoot();
+        picture.AssertCentre(Color.Green);
+        picture.AssertPixel(Size - 1, Size - 1, Color.Blue);
+
+        backdrop.SharedMaterial = Painting("_Tints[1]", declarations: "uniform vec4 _Tints[3];");
+        backdrop.SharedMaterial.SetVectorArray("_Tints", [Color.Red, Color.Cyan]);
+        _engine.Shoot().AssertCentre(Color.Cyan);
+    }
+
+    [Fact]
+    public void KeywordsPassSwitchesAndLevelsOfDetailChooseTheCode()
+    {
+        var material = new Material(Shader.Parse("""
+            shader "Test"
+            keywords RED
+            @pass Fine
+            lod 200
+            @fragment
+            #ifdef RED
+            void main() { o_color = vec4(1, 0, 0, 1); }
+            #else
+            void main() { o_color = vec4(0, 1, 0, 1); }
+            #endif
+            @pass Coarse
+            lod 100
+            @fragment
+            void main() { o_color = vec4(0, 0, 1, 1); }
+            """));
+        Backdrop(material);
+        _engine.Shoot().AssertCentre(Color.Green);
+        Shader.SetGlobalKeyword("RED", true);
+        _engine.Shoot().AssertCentre(Color.Red);
+        Shader.GlobalMaxLod = 150;
+        _engine.Shoot().AssertCentre(Color.Blue);
+        material.SetPassEnabled("COARSE", false);
+        _engine.Shoot().AssertCentre(Color.Black);
+    }
+
+    [Fact]
+    public void AShaderThatDoesNotCompileIsReportedOnceAndDrawsAsAnError()
+    {
+        const string Text =
+            "shader \"Broken\"\nkeywords FANCY\n@fragment\n#include \"fog.glsl\"\nvoid main() { o_color = nonsense; }";
+        var material = new Material(Shader.Parse(Text, "broken.shader")) { Keywords = ["FANCY"] };
+        Backdrop(material);
+        _engine.ExpectError("broken.shader(5):");
+
+        _engine.Step();
+        _engine.Shoot().AssertCentre(Color.Magenta);
+        Assert.Contains("FANCY", Assert.Single(_engine.Errors));
+        Assert.False(material.Shader.IsSupported);
+    }
+
+    [Fact]
+    public void EveryBuiltInShaderAndTheDocumentedExampleCompile()
+    {
+        var example = File.ReadAllText(Repository.PathOf("docs/shaders.md")).Split("```")[1]["glsl".Length..];
+        var variants = new ShaderVariantList();
+        foreach (var shader in ShaderLibrary.All.Select(source => new Shader(source)).Append(Shader.Parse(example)))
+        {
+            foreach (var pass in shader.Passes)
+            {
+                variants.Add(new ShaderVariant(shader, pass.Type));
+                variants.Add(new ShaderVariant(shader, pass.Type, [.. pass.Keywords]));
+            }
+        }
+        variants.WarmUp();
+    }
+
+    [Fact]
+    public void BackFacesAreCulledUnlessTheMaterialOrAMirrorSaysOtherwise()
+    {
+        var material = Unlit(Color.Red);
+        var quad = Backdrop(material).Transform;
+        quad.LocalScale = new Vector3(-2, 2, 2);
+        _engine.Shoot().AssertCentre(Color.Red);
+        quad.EulerAngles = new Vector3(0, 180, 0);
+        _engine.Shoot().AssertCentre(Color.Black);
+        Graphics.InvertCulling = true;
+        _engine.Shoot().AssertCentre(Color.Red);
+        Graphics.InvertCulling = false;
+        material.SetFloat("_Culling", 0);
+        _engine.Shoot().AssertCentre(Color.Red);
+    }
+
+    [Fact]
+    public void TransparentThingsGoBySortingOrderThenQueueThenDistance()
+    {
+        Backdrop(Blended(Color.Red), z: -1);
+        var far = Backdrop(Blended(Color.Green), z: 1);
+        _engine.Shoot().AssertCentre(Color.Red);
+        far.Material!.RenderQueue = RenderQueue.Transparent + 1;
+        _engine.Shoot().AssertCentre(Color.Green);
+        far.SortingOrder = -1;
+        _engine.Shoot().AssertCentre(Color.Red);
+    }
+
+    [Fact]
+    public void ExtraMaterialsDrawAgainAndAMeshThatLostItsVerticesDrawsNothing()
+    {
+        var backdrop = Backdrop(Unlit(Color.Red));
+        backdrop.SharedMaterials = [Unlit(Color.Red), Painting("vec4(0, 1, 0, 1)", "queue Transparent\nblend One One")];
+        _engine.Shoot().AssertCentre(Color.Yellow);
+
+        backdrop.SceneObject.Get<MeshFilter>()!.Mesh.SetPositions([Vector3.Zero]);
+        _engine.Step();
+        Assert.Equal(0, Graphics.Statistics.DrawCalls);
+    }
+
+    [Fact]
+    public void ASpriteShowsItsRectangleFlippedAroundThePivot()
+    {
+        var renderer = new SceneObject().Add<SpriteRenderer>();
+        renderer.Sprite = new Sprite(FourColors(), new Rect(0, 1, 1, 1), Vector2.Zero, pixelsPerUnit: 1);
+        renderer.FlipX = true;
+        var picture = _engine.Shoot();
+        picture.AssertPixel(Low, High, Color.Blue);
+        picture.AssertPixel(High, High, Color.Black);
+    }
+
+    [Fact]
+    public void LightsObeyTheirMasksAndCountAndALightmapReplacesTheAmbient()
+    {
+        RenderSettings.AmbientLight = Color.Black;
+        var backdrop =
+            Backdrop(Painting("vec4(diffuseLight(v_world, v_normal, v_uv2), 1.0)", declarations: "#include \"lighting.glsl\""));
+        var (sun, room, lamp) = (new SceneObject().Add<Light>(), new SceneObject().Add<Light>(), new SceneObject().Add<Light>());
+        (sun.Color, sun.CullingMask, room.Color, room.CullingMask) = (Color.Green, 1 << 0, Color.Blue, 1 << 1);
+        (lamp.Kind, lamp.Color, lamp.Range, lamp.Transform.Position) = (LightKind.Point, Color.Red, 1000, new Vector3(0, 0, -5));
+        _engine.Shoot().AssertCentre(Color.Yellow);
+
+        (backdrop.SceneObject.Layer, QualitySettings.PixelLightCount) = (1, 1);
+        _engine.Shoot().AssertCentre(Color.Blue);
+
+        (RenderSettings.Lightmaps, backdrop.LightmapIndex) = ([new Lightmap { Color = Texture2D.OfColor(Color.Green) }], 0);
+        _engine.Shoot().AssertCentre(Color.Cyan);
+    }
+
+    [Fact]
+    public void AShadowsOnlyRendererIsSeenOnlyByItsShadow()
+    {
+        (RenderSettings.AmbientLight, QualitySettings.ShadowDistance) = (Color.Red, 20);
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        var backdrop = Backdrop(Lit(Color.White));
+        Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 0, -3)).ShadowCasting = ShadowCasting.ShadowsOnly;
+        var picture = _engine.Shoot();
+        picture.AssertCentre(Color.Red);
+        picture.AssertPixel(1, 1, Color.White);
+
+        backdrop.ReceiveShadows = false;
+        _engine.Shoot().AssertCentre(Color.White);
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear, 0.75f)]
+    [InlineData(FogMode.Exponential, 0.6065f)]
+    [InlineData(FogMode.ExponentialSquared, 0.7788f)]
+    public void FogFollowsItsFormula(FogMode mode, float visibilityAtTen)
+    {
+        RenderSettings.Current =
+            new SceneLighting { Fog = true, FogMode = mode, FogColor = Color.Black, FogDensity = 0.05f, FogEnd = 40 };
+        Backdrop(Unlit(Color.White));
+        _engine.Shoot().AssertCentre((Color.White * visibilityAtTen).Gamma);
+    }
+
+    [Fact]
+    public void ACubeMapSkyShowsEachFaceAsSeenFromInside()
+    {
+        var cubemap = new Cubemap(2) { Filter = TextureFilter.Point };
+        cubemap.SetPixels32(CubeFace.PositiveX, FourColors().GetPixels32());
+        var sky = _camera.SceneObject.Add<Skybox>().Material = new Material(Shader.Find("Vexa/Sky Cubemap"));
+        sky.SetTexture("_Tex", cubemap);
+        (_camera.IsOrthographic, _camera.ClearMode, _camera.Transform.Forward) = (false, ClearMode.Sky, Vector3.Right);
+        var picture = _engine.Shoot();
+        picture.AssertPixel(Low, Low, Color.Red);
+        picture.AssertPixel(High, Low, Color.Green);
+    }
+
+    [Fact]
+    public void AProjectorPaintsItsReceiversAndAFlareNeedsALayer()
+    {
+        Backdrop(Unlit(Color.Red));
+        var projector = new SceneObject().Add<Projector>();
+        (projector.Transform.Position, projector.IsOrthographic, projector.OrthographicSize) =
+            (new Vector3(0, 0, -2), true, 0.5f);
+        projector.Material = Painting(
+            "vec4(0, 0, float(abs((vx_Projector * vec4(v_world, 1)).x) < 1.0), 1)",
+            "blend One One",
+            "uniform mat4 vx_Projector;");
+        var flare = new SceneObject().Add<LensFlare>();
+        (flare.Transform.Position, flare.Brightness) = (new Vector3(0, 0, -1), 3);
+        var picture = _engine.Shoot();
+        picture.AssertCentre(Color.Magenta);
+        picture.AssertPixel(1, 1, Color.Red);
+
+        _camera.SceneObject.Add<FlareLayer>();
+        Assert.InRange(_engine.Shoot()[Size / 2, Size / 2].G, 200, 255);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Vexa.Engine.Tests;
+
+/// <summary>Hands each of the renderer's callbacks to a delegate.</summary>
+internal sealed class Hooks : Component, ICameraListener, IRendererListener, IImageEffect
+{
+    public Action? PreCull { get; set; }
+    public Action? PreRender { get; set; }
+    public Action? PostRender { get; set; }
+    public Action? WillRender { get; set; }
+    public Action<bool>? VisibilityChanged { get; set; }
+    public Action<RenderTexture, RenderTexture?>? Image { get; set; }
+
+    public void OnPreCull() => PreCull?.Invoke();
+
+    public void OnPreRender() => PreRender?.Invoke();
+
+    public void OnPostRender() => PostRender?.Invoke();
+
+    public void OnWillRender() => WillRender?.Invoke();
+
+    public void OnVisibilityChanged(bool isVisible) => VisibilityChanged?.Invoke(isVisible);
+
+    public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Image?.Invoke(source, destination);
+}
