@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Linq;
+
+namespace resource;
+
+// The files that came with the installed package count as cached, and are copied into the folder after the update.
+public sealed partial class CacheManager
+{
+    /// <summary>How far <see cref="CopyApk2Sdcards"/> has come, from 0 to 1. Whoever shows it resets it.</summary>
+    public static float copy_progress;
+
+    private FileList? _apk_flist;
+    private IsValidHandler? _apk_check_valid;
+
+    public FileList? ApkFileList => _apk_flist;
+
+    public FileList? BuiltinFileList => _apk_flist;
+
+    public bool isFullApk => _apk_flist is { Count: > 0 };
+
+    public void SetApkFilelist(FileList? filelist, IsValidHandler? h)
+    {
+        _apk_flist = filelist;
+        _apk_check_valid = h;
+    }
+
+    public bool IsApkFileValid(FileInfo local, FileInfo remote) => local.IsVersionMatch(remote) || _apk_check_valid?.Invoke(local) == true;
+
+    /// <summary>The cached files that are still read from the package.</summary>
+    public List<FileInfo> GetApkFiles() => [.. _cached_map.Values.Where(info => info.prefix.StartsWith("jar:", StringComparison.Ordinal))];
+
+    public bool CopyApk2LocalAsset(string rel_pathname, [NotNullWhen(false)] out string? err)
+    {
+        err = GetCachedInfo(rel_pathname) is { } info ? CopyIntoFolder(info) : "not in cache";
+        return err is null;
+    }
+
+    /// <summary>A routine that copies a file a frame, and gives up at the first failure.</summary>
+    public IEnumerator CopyApk2Sdcards(List<FileInfo> list)
+    {
+        long total = SizeOf(list), copied = 0;
+        foreach (var info in list)
+        {
+            if (FileManager.ReadAllBytes(info, decode: false) is not { } bytes || !_local_asset.SaveFile(info, bytes, out _))
+            {
+                Log.LogError("save file failed! pathname:{0}", info.rel_pathname);
+                yield break;
+            }
+
+            copied += info.size;
+            copy_progress = (float)copied / total;
+            yield return null;
+        }
+    }
+
+    private string? CopyIntoFolder(FileInfo info)
+    {
+        if (info.prefix == _local_asset.AssetPathWidthPrefix)
+            return null;
+        if (FileManager.ReadAllBytes(info.GetLocalUrl(), info.rel_pathname, raise_error: true) is not { } bytes)
+            return "read failed";
+        if (!_local_asset.SaveFile(info, bytes, out _))
+            return "save failed";
+
+        MarkCached(info);
+        return null;
+    }
+}

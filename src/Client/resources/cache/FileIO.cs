@@ -1,0 +1,148 @@
+using System.Diagnostics.CodeAnalysis;
+using System.IO;
+using System.Text;
+using System.Threading;
+using standard;
+
+namespace resource;
+
+/// <summary>The cache's file operations, for any thread. A failure is reported and handed back as a text, not thrown.</summary>
+public static class FileIO
+{
+    private const int ReadBlockSize = 64 * 1024;
+
+    private static readonly Lock s_check_path_lock = new();
+    private static readonly Lock s_flist_lock = new();
+
+    /// <summary>An operation on a data file has failed. Raised on the thread that tried it.</summary>
+    public static event Action<string, Exception>? IOErrorEvent;
+
+    public static void FireError(string fname, Exception e) => EventUtils.SafeInvoke(IOErrorEvent, fname, e);
+
+    /// <summary>Creates a folder, or the folder of a file, and returns the full path. This one does throw.</summary>
+    public static string CheckPath(string path, bool is_file)
+    {
+        string full = Path.GetFullPath(path);
+        lock (s_check_path_lock)
+            Directory.CreateDirectory(is_file ? Path.GetDirectoryName(full) ?? full : full);
+        return full;
+    }
+
+    public static bool WriteFile(string fname, byte[] data, [NotNullWhen(false)] out string? error) =>
+        WriteFile(fname, data, (ulong)data.Length, out error);
+
+    public static bool WriteFile(string fname, byte[] data, ulong size, [NotNullWhen(false)] out string? error) => TryOnDataFile(
+        fname, $"WriteFile, fname:{fname}", out error,
+        () => File.WriteAllBytes(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
+
+    public static bool MoveFile(string src_fname, string dst_fname, [NotNullWhen(false)] out string? error) => TryOnDataFile(
+        src_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
+        () => File.Move(src_fname, CheckPath(dst_fname, is_file: true), overwrite: true));
+
+    public static void DelFile(string fname) => TryOnDataFile(fname, $"DelFile, fname:{fname}", out _, () => File.Delete(fname));
+
+    /// <summary>The CRC-32 of a file of any size.</summary>
+    public static bool CalcFileCrc(string fname, out uint crc, [NotNullWhen(false)] out string? error)
+    {
+        uint result = 0;
+        bool isRead = TryOnDataFile(fname, $"CalcFileCrc, fname:{fname}", out error, () => result = ReadCrc(fname));
+        crc = result;
+        return isRead;
+    }
+
+    public static bool SaveFileListAll(string fname, FileList flist, [NotNullWhen(false)] out string? error)
+    {
+        byte[] lines = Encoding.Latin1.GetBytes(FileListParser.FormatLines(flist));
+        return TryOnIndex($"SaveFileListAll, fname:{fname}", out error, () => File.WriteAllBytes(fname, lines));
+    }
+
+    public static bool SaveFileListAppend(string fname, FileInfo info, [NotNullWhen(false)] out string? error)
+    {
+        byte[] line = Encoding.Latin1.GetBytes(FileListParser.FormatLine(info));
+        return TryOnIndex($"SaveFileListAppend, fname:{fname}", out error, () => AppendLine(fname, line));
+    }
+
+    /// <summary>Reads an index whose files lie beside it. When that fails the list is empty and has an error.</summary>
+    public static FileList LoadFileList(string fname, bool check_valid)
+    {
+        if (!File.Exists(fname))
+            return new FileList { error = $"file not exist, fname:{fname}" };
+
+        byte[] bytes = [];
+        if (!TryOnIndex($"LoadFileList, load failed, fname:{fname}", out string? error, () => bytes = File.ReadAllBytes(fname)))
+            return new FileList { error = error };
+
+        try
+        {
+            string prefix = $"{FileManager.FileScheme}{Path.GetDirectoryName(fname)?.Replace('\\', '/')}/";
+            return FileListParser.ParseFilelist(prefix, bytes, null, check_valid);
+        }
+        catch (FormatException e)
+        {
+            return new FileList { error = Report($"LoadFileList, parse failed, fname:{fname}", e) };
+        }
+    }
+
+    private static void AppendLine(string fname, byte[] line)
+    {
+        using var index = new FileStream(fname, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (index.Length > 0)
+        {
+            // A last line that a crash has torn must not swallow the new one.
+            index.Seek(-1, SeekOrigin.End);
+            if (index.ReadByte() != '\n')
+                index.WriteByte((byte)'\n');
+        }
+
+        index.Write(line);
+    }
+
+    private static uint ReadCrc(string fname)
+    {
+        using var file = File.OpenRead(fname);
+        using var block = System.Buffers.MemoryPool<byte>.Shared.Rent(ReadBlockSize);
+        uint crc = 0;
+        while (file.Read(block.Memory.Span) is > 0 and int length)
+            crc = Checksum.Crc32(block.Memory.Span[..length], crc);
+        return crc;
+    }
+
+    private static bool TryOnDataFile(string fname, string what, [NotNullWhen(false)] out string? error, Action operation)
+    {
+        try
+        {
+            operation();
+            error = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = Report(what, e);
+            FireError(fname, e);
+            return false;
+        }
+    }
+
+    private static bool TryOnIndex(string what, [NotNullWhen(false)] out string? error, Action operation)
+    {
+        try
+        {
+            lock (s_flist_lock)
+                operation();
+            error = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = Report(what, e);
+            return false;
+        }
+    }
+
+    private static string Report(string what, Exception e)
+    {
+        string error = $"{what}, exp:{e.Message}";
+        MyExpception.ReportError(ErrorType.FileIO, error);
+        return error;
+    }
+}

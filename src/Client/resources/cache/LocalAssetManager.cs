@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.IO;
+using System.Linq;
+
+namespace resource;
+
+/// <summary>
+/// The cache folder and its index. A file's line is appended only once its data is in place, so a crash can cost a
+/// download but never lists half a file. Saving is safe on any thread.
+/// </summary>
+public sealed class LocalAssetManager
+{
+    public const string IndexName = "filelist.txt";
+
+    private const int ChecksPerFrame = 101;
+
+    private readonly string _asset_path;
+    private readonly string _asset_path_with_prefix;
+    private readonly string _flist_pname;
+    private FileList _flist;
+
+    /// <summary>The index on disk could not be read, so a line appended to it would be lost with the rest.</summary>
+    private bool _is_index_broken;
+
+    /// <param name="asset_path">The folder, ending in '/'.</param>
+    public LocalAssetManager(string asset_path)
+    {
+        _asset_path = asset_path;
+        _asset_path_with_prefix = FileManager.FileScheme + asset_path;
+        _flist_pname = asset_path + IndexName;
+        ReloadFilelist();
+    }
+
+    public string AssetPath => _asset_path;
+
+    /// <summary>The prefix of every entry whose file lies in the folder.</summary>
+    public string AssetPathWidthPrefix => _asset_path_with_prefix;
+
+    public string FilelistPathname => _flist_pname;
+
+    public FileList Filelist => _flist;
+
+    public int FileCount => _flist.Count;
+
+    /// <summary>Something was wrong last time, and <see cref="CheckFileValid"/> is due.</summary>
+    public bool HasInvalid => _flist.has_invalid;
+
+    public bool HasError => _flist.has_error;
+
+    public string? Error => _flist.error;
+
+    [MemberNotNull(nameof(_flist))]
+    public void ReloadFilelist()
+    {
+        _flist = FileIO.LoadFileList(_flist_pname, check_valid: true);
+        _is_index_broken = _flist.has_error && File.Exists(_flist_pname);
+    }
+
+    public FileInfo? GetInfo(string rel_pathname)
+    {
+        lock (_flist)
+            return _flist.GetValueOrDefault(rel_pathname);
+    }
+
+    public string GetAssetPathname(string rel_pathname) => Path.Join(_asset_path, rel_pathname);
+
+    public bool IsFileExistLocal(FileInfo info) => File.Exists(GetAssetPathname(info.rel_pathname));
+
+    /// <summary>A routine that invalidates every entry whose file is missing or of another size, and rewrites the index.</summary>
+    public IEnumerator CheckFileValid()
+    {
+        int tested = 0;
+        foreach (var info in _flist.Values.ToArray())
+        {
+            if (!GetFileValid(info, out _))
+            {
+                info.version = FileInfo.InvalidVersion;
+                _flist.has_invalid = true;
+            }
+
+            if (++tested % ChecksPerFrame == 0)
+                yield return null;
+        }
+
+        ResaveFlist();
+    }
+
+    public bool GetFileValid(FileInfo info, [NotNullWhen(false)] out string? err)
+    {
+        try
+        {
+            return GetFileValidImp(info, out err);
+        }
+        catch (Exception e)
+        {
+            err = e.Message;
+            return false;
+        }
+    }
+
+    public bool GetFileValidImp(FileInfo info, [NotNullWhen(false)] out string? err)
+    {
+        var file = new System.IO.FileInfo(GetAssetPathname(info.rel_pathname));
+        err = info.version == FileInfo.InvalidVersion ? "version"
+            : !file.Exists ? "not exist"
+            : file.Length != info.size ? "size"
+            : null;
+        return err is null;
+    }
+
+    /// <summary>Deletes the files that the current remote list has not confirmed.</summary>
+    public void RemoveExpiredFiles()
+    {
+        var byValidity = _flist.Values.ToLookup(info => info.is_valid);
+        if (!byValidity.Contains(false) && !HasInvalid)
+            return;
+
+        // Refilled, because every single removal would shift all the entries behind it.
+        _flist.Clear();
+        foreach (var info in byValidity[true])
+            _flist.Add(info.rel_pathname, info);
+        foreach (var info in byValidity[false].Where(IsFileExistLocal))
+            FileIO.DelFile(GetAssetPathname(info.rel_pathname));
+
+        ResaveFlist();
+        _flist.has_invalid = false;
+    }
+
+    public void ResaveFlist() => TryResave(out _);
+
+    public bool SaveFile(FileInfo info, byte[] bytes, [NotNullWhen(false)] out string? err) =>
+        SaveFile(info, bytes, (ulong)bytes.Length, out err);
+
+    public bool SaveFile(FileInfo info, byte[] bytes, ulong size, [NotNullWhen(false)] out string? err) =>
+        FileIO.WriteFile(GetAssetPathname(info.rel_pathname), bytes, size, out err) && Enlist(info, out err);
+
+    /// <summary>Moves a file into the folder.</summary>
+    public bool SaveFile(FileInfo info, string src_pathname, [NotNullWhen(false)] out string? error) =>
+        FileIO.MoveFile(src_pathname, GetAssetPathname(info.rel_pathname), out error) && Enlist(info, out error);
+
+    /// <summary>Takes effect at the next start, which then checks the whole folder and fetches the file again.</summary>
+    public void InvalidFile(FileInfo info, bool save)
+    {
+        if (info.version == FileInfo.InvalidVersion)
+            return;
+
+        info.version = FileInfo.InvalidVersion;
+        if (save)
+            AppendLine(info, out _);
+    }
+
+    /// <param name="files">File names, without their folders.</param>
+    public void InvalidFiles(IReadOnlySet<string> files)
+    {
+        var named = _flist.Values.Where(info => files.Contains(Path.GetFileName(info.rel_pathname))).ToList();
+        foreach (var info in named)
+            InvalidFile(info, save: false);
+        if (named.Count > 0)
+            ResaveFlist();
+    }
+
+    /// <summary>Forgets an entry in memory only.</summary>
+    public void RemoveEntry(FileInfo info)
+    {
+        lock (_flist)
+            _flist.Remove(info.rel_pathname);
+    }
+
+    private bool Enlist(FileInfo info, [NotNullWhen(false)] out string? err)
+    {
+        if (!AppendLine(info, out err))
+            return false;
+
+        info.prefix = _asset_path_with_prefix;
+        lock (_flist)
+            _flist[info.rel_pathname] = info;
+        return true;
+    }
+
+    private bool AppendLine(FileInfo info, [NotNullWhen(false)] out string? err)
+    {
+        lock (_flist)
+        {
+            if (_is_index_broken && !TryResave(out err))
+                return false;
+        }
+
+        return FileIO.SaveFileListAppend(_flist_pname, info, out err);
+    }
+
+    private bool TryResave([NotNullWhen(false)] out string? err)
+    {
+        lock (_flist)
+        {
+            if (!FileIO.SaveFileListAll(_flist_pname, _flist, out err))
+                return false;
+
+            _is_index_broken = false;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using standard;
+
+// Attempts come in two phases: at the address as it was given, then with the backup IP in place of its host.
+public sealed partial class WWWLoader
+{
+    private bool _has_use_url;
+    private bool _has_use_ip;
+    private string _used_url;
+    private string? _used_host;
+    private int _retry;
+
+    private string? _cur_url;
+    private UrlRequest? _req;
+    private float _sent_time;
+    private float _last_time;
+    private float _last_prog;
+
+    // The speed is measured from the first bytes, so that it leaves out the time taken to connect.
+    private float _start_time;
+    private ulong _start_size;
+    private float _final_speed;
+
+    private bool _is_download => _raw_form is null;
+
+    public void CheckIsDone()
+    {
+        if (_is_done)
+            return;
+
+        if (_req is null)
+        {
+            if (!StartLoad())
+                SetError("no req");
+        }
+        else if (!_req.IsDone)
+        {
+            WatchProgress(_req);
+        }
+        else if (_req.Result == UrlResult.Success)
+        {
+            Succeed(_req);
+        }
+        else
+        {
+            if (NetworkUtils.CantRetry(_req))
+                _retry = max_retry;
+            RetryOrFail($"{_req.Error ?? "no-error"} code:{_req.StatusCode}");
+        }
+    }
+
+    /// <summary>False when no attempt is left, or when its request could not be built.</summary>
+    private bool StartLoad()
+    {
+        try
+        {
+            if (!ChoosePhase())
+                return false;
+
+            _cur_url = ++_retry > 1 ? WithRetryMark(_used_url) : _used_url;
+            _sent_time = _last_time = Time.UnscaledNow;
+            _last_prog = _start_time = 0;
+            _start_size = 0;
+            DisposeRequest();
+            _req = BuildRequest(_cur_url).Send();
+            return true;
+        }
+        catch (Exception e)
+        {
+            SetError(e.Message);
+            return false;
+        }
+    }
+
+    private bool ChoosePhase()
+    {
+        if (!_has_use_url)
+            return _has_use_url = true;
+        if (_retry < max_retry)
+            return true;
+        if (_has_use_ip || string.IsNullOrEmpty(_raw_ip))
+            return false;
+
+        // The scheme stays: the certificate is checked against the name in the "host" header.
+        _has_use_ip = true;
+        _used_url = NetworkUtils.ReplaceHost2Ip(_raw_url, _raw_ip, out _used_host);
+        _retry = 0;
+        return true;
+    }
+
+    /// <summary>Keeps a cache on the way from repeating its bad answer.</summary>
+    private string WithRetryMark(string url) =>
+        DownloadHelper.IsHttp(url) ? $"{url}{(url.Contains('?') ? '&' : '?')}_retry={_retry}" : url;
+
+    private UrlRequest BuildRequest(string url)
+    {
+        var req = _raw_form is null ? UrlRequest.Get(url) : UrlRequest.Post(url, _raw_form);
+        if (_used_host is not null)
+            req.SetHeader("host", _used_host);
+        foreach (var (name, value) in _headers ?? [])
+            req.SetHeader(name, value);
+
+        req.UploadHandler = _uploadHandler ?? req.UploadHandler;
+        return req;
+    }
+
+    private void WatchProgress(UrlRequest req)
+    {
+        float now = Time.UnscaledNow;
+        float progress = _is_download ? req.DownloadProgress : req.UploadProgress;
+        if (progress > _last_prog)
+        {
+            (_last_prog, _last_time) = (progress, now);
+            if (_is_download && _start_time == 0)
+                (_start_time, _start_size) = (now, (ulong)req.DownloadedBytes);
+        }
+        else if (now - _last_time >= time_out)
+        {
+            RetryOrFail("timeout");
+        }
+    }
+
+    private void Succeed(UrlRequest req)
+    {
+        _loaded_bytes = req.Bytes;
+        _is_done = true;
+        if (_is_download)
+            _final_speed = MeasureFinalSpeed((ulong)req.DownloadedBytes);
+        DisposeRequest();
+    }
+
+    /// <summary>A body that came within one frame is timed from the sending, or the fastest mirror would seem the slowest.</summary>
+    private float MeasureFinalSpeed(ulong size) => _start_time > 0 && size > _start_size
+        ? CalcNowSpeed(Time.UnscaledNow, size)
+        : SpeedOf(size, Time.UnscaledNow - _sent_time);
+
+    private void RetryOrFail(string error)
+    {
+        if (!StartLoad() && !_is_done)
+            SetError(error);
+    }
+
+    private void SetError(string error)
+    {
+        _error = error;
+        _is_done = true;
+        EventUtils.SafeInvoke(OnLoadError, this);
+        DisposeRequest();
+    }
+
+    private void DisposeRequest()
+    {
+        _req?.Dispose();
+        _req = null;
+    }
+}

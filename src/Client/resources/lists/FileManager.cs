@@ -1,0 +1,126 @@
+using System.IO;
+using System.Linq;
+using System.Text;
+using GBundle;
+using standard;
+
+namespace resource;
+
+/// <summary>The index of the game's resource files: what exists, where it lies, and its bytes. Main thread only.</summary>
+public static partial class FileManager
+{
+    private static readonly string[] s_ab_ext_arr = [".ab", ".ani", ".mesh", ".mat", ".tex", ".lm", ".sdr"];
+    private static readonly string[] s_comp_ext_arr = [FileListUtils.EncodedExtension];
+
+    /// <summary>The bundle's file name for each asset's file name, as the manifests from the scripts say.</summary>
+    public static readonly Dictionary<string, string> bundleInfoDic = [];
+
+    public static bool DumpUnDone;
+
+    private static FileMap? _filemap;
+    private static CacheManager? _asset_cache;
+
+    public static CacheManager? AssetCache => _asset_cache;
+
+    public static void SetAssetCache(CacheManager? cache) => _asset_cache = cache;
+
+    public static void AddFileList(FileList list) => AddFileMap(new FileMap(list));
+
+    public static void AddFileMap(FileMap map)
+    {
+        if (_filemap is null)
+            _filemap = map;
+        else
+            _filemap.Merge(map);
+    }
+
+    public static void Clear()
+    {
+        _filemap?.Clear();
+        _filemap = null;
+    }
+
+    public static FileMap? GetFileList() => _filemap;
+
+    /// <summary>The entry of a path, a file name or a bundle's base name; null, without a log line, when there is none.</summary>
+    [Script]
+    public static FileInfo? FindFileInfo(string name, bool needRaiseError = false) => _filemap?.GetFileInfo(name, needRaiseError);
+
+    public static bool HasFileInfo(string name) => FindFileInfo(name) is not null;
+
+    /// <inheritdoc cref="FileMap.FindPahtContainsStr"/>
+    public static List<string> FindPahtContainsStr(string searchStr) => _filemap?.FindPahtContainsStr(searchStr) ?? [];
+
+    [Script]
+    public static bool IsAssetBundle(string ext) => s_ab_ext_arr.Contains(ext);
+
+    [Script]
+    public static void IsAssetBundle(string pathname, out bool is_ab, out bool is_compress)
+    {
+        string ext = Path.GetExtension(pathname);
+        is_ab = IsAssetBundle(ext);
+        is_compress = IsCompress(ext);
+    }
+
+    public static bool IsCompress(string ext) => s_comp_ext_arr.Contains(ext);
+
+    /// <summary>Has the file fetched again at the next start.</summary>
+    public static void InvalidCache(FileInfo info) => _asset_cache?.InvalidCache(info);
+
+    /// <summary>Makes the files of later resource versions unreadable, with the reason in place of their address.</summary>
+    public static void RemoveUnusedFiles(string res_ver, uint res_ver2)
+    {
+        if (res_ver2 == 0 || _filemap is null)
+            return;
+
+        string reason = $"(资源版本不兼容! cur_ver:{res_ver})";
+        foreach (var info in _filemap.GetAllFiles().Where(info => info.res_ver > res_ver2))
+            info.prefix = reason;
+    }
+
+    /// <summary>Learns from a JSON manifest which bundle holds which asset. Of two bundles that name one asset the later wins.</summary>
+    public static void AddBundleInfo(byte[] bdInfo)
+    {
+        string json = Encoding.UTF8.GetString(bdInfo);
+        EngineLog.Info(json);
+        if (GBundleManifest.Parse(json) is not { } manifest)
+        {
+            EngineLog.Error("bundleInfo is not valid json");
+            return;
+        }
+
+        var clashes = new StringBuilder();
+        foreach (var bundle in manifest.bundleInfos)
+        {
+            string bundleName = FileNameOf(bundle.name);
+            foreach (string asset in bundle.assets.Select(FileNameOf))
+            {
+                if (bundleInfoDic.TryGetValue(asset, out string? earlier))
+                    clashes.Append($"{asset} 【位置1】:{earlier}  【位置2】:{bundleName}\n");
+                bundleInfoDic[asset] = bundleName;
+            }
+        }
+
+        if (clashes.Length > 0)
+            EngineLog.Warning($"存在重复资源：\n{clashes}");
+    }
+
+    public static string? GetBundleNameByAssetName(string assetName)
+    {
+        if (!bundleInfoDic.TryGetValue(assetName, out string? bundle))
+            EngineLog.Error("Can not find target bundle name, assetName = " + assetName);
+        return bundle;
+    }
+
+    /// <summary>Silent in this client; <see cref="FileMap.Dump"/> does write.</summary>
+    public static void DumpAllFiles()
+    {
+    }
+
+    /// <inheritdoc cref="DumpAllFiles"/>
+    public static void DumpFileList(string title, IEnumerable<FileInfo> list, EditorLog? log)
+    {
+    }
+
+    private static string FileNameOf(string path) => path[(path.AsSpan().LastIndexOfAny('/', '\\') + 1)..];
+}

@@ -1,0 +1,43 @@
+using System.IO;
+using standard;
+
+/// <summary>The cache folder's "version.txt": which version of each file list, and of the native code, is stored there.</summary>
+public sealed class LocalIniFile
+{
+    private const string DllKey = "dll";
+
+    private readonly string _pathname;
+    private readonly Dictionary<string, string> _dict = [];
+
+    /// <param name="local_path">The folder, ending in '/'.</param>
+    public LocalIniFile(string local_path)
+    {
+        _pathname = local_path + "version.txt";
+        if (File.Exists(_pathname))
+            TextParser.ParseIni(File.ReadAllText(_pathname), _dict);
+    }
+
+    public string Pathname => _pathname;
+
+    public string? GetValue(string key) => _dict.GetValueOrDefault(key);
+
+    public void SetValue(string key, string? value, bool bSave)
+    {
+        _dict[key] = value ?? "";
+        if (bSave)
+            Save();
+    }
+
+    public void Save() => File.WriteAllText(_pathname, TextParser.SaveIni(_dict));
+
+    public string? GetFlistVer(string name) => GetValue(name);
+
+    public void SetFlistVer(string name, string? value) => SetValue(name, value, bSave: true);
+
+    public string? GetDllVer() => GetValue(DllKey);
+
+    public void SetDllVer(string? value) => SetValue(DllKey, value, bSave: true);
+
+    /// <summary>Describes the record. Nothing is written to <paramref name="log"/>.</summary>
+    public string Dump(Log2? log, string title) => VersionRecordText.Of(title, $"pathname: {_pathname}", _dict);
+}
