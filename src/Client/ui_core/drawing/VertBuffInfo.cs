@@ -1,0 +1,15 @@
+namespace fast_ui;
+
+/// <summary>The quads of one graphic within a <see cref="VertexBuffer"/>.</summary>
+public sealed class VertBuffInfo
+{
+    public int vert_start;
+    public int vert_count;
+    public int tri_start;
+
+    public int vert_end => vert_start + vert_count;
+
+    public int tri_count => VertexBuffer.IndexCountOf(vert_count);
+
+    public int tri_end => tri_start + tri_count;
+}

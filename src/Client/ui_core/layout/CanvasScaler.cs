@@ -1,0 +1,48 @@
+namespace fast_ui;
+
+/// <summary>Scales a panel's canvas so that the area it was designed for just fits the safe area of the screen.</summary>
+[Script]
+[Requires(typeof(Canvas))]
+public sealed class CanvasScaler : Behaviour
+{
+    public Vector2 design_size = new(1920, 1080);
+
+    /// <summary>The factor of a canvas that stands in the world.</summary>
+    public float world_factor = 1;
+
+    private Canvas? _canvas;
+
+    public float last_factor { get; private set; } = 1;
+
+    protected override void OnEnable()
+    {
+        _canvas = Get<Canvas>();
+        Apply(WantedFactor());
+    }
+
+    protected override void OnUpdate()
+    {
+        float factor = WantedFactor();
+        if (factor != last_factor)
+            Apply(factor);
+    }
+
+    protected override void OnDisable() => Apply(1);
+
+    private float WantedFactor()
+    {
+        if (_canvas != null && _canvas.Mode == CanvasMode.World)
+            return world_factor;
+
+        // A minimised window has no area; the panel keeps its scale for when it comes back.
+        Vector2 fit = Screen.SafeArea.Size / design_size;
+        return fit is { X: > 0, Y: > 0 } ? MathF.Min(fit.X, fit.Y) : last_factor;
+    }
+
+    private void Apply(float factor)
+    {
+        last_factor = factor;
+        if (_canvas != null)
+            _canvas.ScaleFactor = factor;
+    }
+}

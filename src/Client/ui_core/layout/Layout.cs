@@ -1,0 +1,13 @@
+namespace fast_ui;
+
+/// <summary>A component that takes part in layout: a group, or an element.</summary>
+public abstract class Layout : UIComp;
+
+/// <summary>Layout works on one axis at a time.</summary>
+internal static class Axes
+{
+    public const int Horz = 0;
+    public const int Vert = 1;
+
+    public static int Checked(int axis) => axis is Horz or Vert ? axis : throw new ArgumentException("Invalid Vector2 index!");
+}
