@@ -1,0 +1,41 @@
+/// <summary>Delivers events to the scripts and then to native listeners, in the order of their adding.</summary>
+[Script]
+public static class CDispatcher
+{
+    private static readonly Dictionary<int, Listener> mListenerDict = [];
+
+    public static void addListener(int name, Action<DataEvent> handler)
+    {
+        if (!mListenerDict.TryGetValue(name, out Listener? listener))
+            mListenerDict[name] = listener = new Listener();
+
+        listener.AddEventListener(handler);
+    }
+
+    public static void addEventListener(int name, Action<DataEvent> handler) => addListener(name, handler);
+
+    public static void removeListener(int name, Action<DataEvent> handler) => mListenerDict.GetValueOrDefault(name)?.RemoveEventListener(handler);
+
+    public static void removeEventListener(int name, Action<DataEvent> handler) => removeListener(name, handler);
+
+    /// <summary>Whether the event has ever had a native listener.</summary>
+    public static bool hasEventListener(int eventName) => mListenerDict.ContainsKey(eventName);
+
+    public static void dispatchEvent(DataEvent evt)
+    {
+        LuaDispatcher.instance.dispatchEvent(evt.type, evt.data);
+        mListenerDict.GetValueOrDefault(evt.type)?.DispatchEvent(evt);
+    }
+
+    public static void dispatchEvent(int evtName, object? mData = null) => dispatchEvent(DataEvent.New(evtName, mData));
+
+    /// <summary>For the scripts: reaches the native listeners without the event coming back.</summary>
+    public static void dispatchEvent_Lua(int evtName, object? mData = null) =>
+        mListenerDict.GetValueOrDefault(evtName)?.DispatchEvent(DataEvent.New(evtName, mData));
+
+    public static void debug()
+    {
+        foreach ((int id, Listener listener) in mListenerDict)
+            EngineLog.Warning($"{id} ===== {listener}");
+    }
+}

@@ -1,0 +1,21 @@
+namespace ScriptHost;
+
+/// <summary>What scripts can reach: the client's members that are marked for them, and the engine types listed here.</summary>
+public static class ClientSurface
+{
+    /// <summary>One for the process, so that what was compiled for a member outlives a restart.</summary>
+    public static ScriptSurface Instance { get; } = new ScriptSurface { IsDestroyed = value => value is EngineObject { IsDestroyed: true } }
+        .AddAssembly(typeof(ClientSurface).Assembly)
+        .Expose(
+            typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Vector2Int), typeof(Quaternion), typeof(Color), typeof(Color32),
+            typeof(Rect), typeof(Bounds), typeof(Ray), typeof(Curve), typeof(Maths), typeof(Rng))
+        .Expose(
+            typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Behaviour), typeof(Transform), typeof(RectTransform),
+            typeof(Layers), typeof(Scene), typeof(Scenes), typeof(AsyncOperation), typeof(Resources), typeof(TextAsset))
+        .Expose(typeof(Time), typeof(Screen), typeof(Application), typeof(StoredSettings), typeof(Touch), typeof(MotionSensor))
+        .Expose(
+            typeof(Camera), typeof(Light), typeof(Renderer), typeof(Material), typeof(Texture), typeof(Texture2D), typeof(RenderTexture),
+            typeof(CanvasGroup))
+        .Expose(typeof(Animator), typeof(ClipPlayer), typeof(Physics), typeof(RayHit), typeof(Collider), typeof(BoxCollider))
+        .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
+}

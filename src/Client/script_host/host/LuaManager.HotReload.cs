@@ -1,0 +1,83 @@
+using System.IO;
+
+namespace ScriptHost;
+
+// A development aid: loose script files are looked at in turn, each about once a second, and the scripts reload changed ones.
+public sealed partial class LuaManager
+{
+    private const double LargestShareOfFilesPerFrame = 0.1;
+
+    private static readonly List<LuaScriptFileInfo> m_AllLoadedLuaScripts = [];
+
+    private int m_NextCheckScriptIndex;
+
+    [Script]
+    public static void AddToLoadedList(string fullPath, string fileName)
+    {
+        if (DevelopConfig.ENABLE_LUA_HOT_RELOAD && !m_AllLoadedLuaScripts.Exists(script => script.FullPath == fullPath))
+            m_AllLoadedLuaScripts.Add(new LuaScriptFileInfo(fullPath, fileName));
+    }
+
+    /// <summary>Makes as many checks at once as there are watched files.</summary>
+    [Script]
+    public void HotFixed() => CheckScripts(m_AllLoadedLuaScripts.Count);
+
+    private void CheckSomeScripts() =>
+        CheckScripts((int)Math.Ceiling(Math.Min(Time.UnscaledDelta, LargestShareOfFilesPerFrame) * m_AllLoadedLuaScripts.Count));
+
+    private void CheckScripts(int count)
+    {
+        for (int i = 0; i < count && DevelopConfig.ENABLE_LUA_HOT_RELOAD; i++)
+            CheckScriptOutOfDate();
+    }
+
+    private LuaScriptFileInfo? GetNextScriptInfo()
+    {
+        if (m_NextCheckScriptIndex < m_AllLoadedLuaScripts.Count)
+            return m_AllLoadedLuaScripts[m_NextCheckScriptIndex++];
+
+        m_NextCheckScriptIndex = 0;
+        return null;
+    }
+
+    private void CheckScriptOutOfDate()
+    {
+        if (GetNextScriptInfo() is not { } script || luaEnv is null)
+            return;
+
+        DateTime written = script.ReadWriteTime();
+        if (written <= script.LastWriteTime)
+            return;
+
+        using LuaFunction? hotfix = GetInPath<LuaFunction>("HotfixUtil.hotfix");
+        if (hotfix is null)
+            EngineLog.Info("Can not find HotfixUtil.hotfix");
+        else
+            hotfix.Invoke(script.FileName);
+
+        script.LastWriteTime = written;
+    }
+
+    private sealed class LuaScriptFileInfo(string fullPath, string fileName)
+    {
+        public string FullPath { get; } = fullPath;
+
+        /// <summary>The name of the module.</summary>
+        public string FileName => fileName;
+
+        public DateTime LastWriteTime { get; set; } = File.GetLastWriteTimeUtc(fullPath);
+
+        /// <summary>A file that cannot be looked at counts as unchanged.</summary>
+        public DateTime ReadWriteTime()
+        {
+            try
+            {
+                return File.GetLastWriteTimeUtc(FullPath);
+            }
+            catch (IOException)
+            {
+                return LastWriteTime;
+            }
+        }
+    }
+}

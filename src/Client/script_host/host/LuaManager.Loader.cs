@@ -1,0 +1,93 @@
+using System.IO;
+using System.Linq;
+using standard;
+
+namespace ScriptHost;
+
+// Finding a module: a loose file first, then the archives. A configuration script is swapped for its language's variant.
+public sealed partial class LuaManager
+{
+    private const string Extension = ".lua";
+    private const string BaseLanguage = "cn";
+    private const int LoadAtOnce = 500;
+
+    private static readonly string[] s_subfolders = ["LuaScripts/", "ScriptHost/Lua/", "ScriptHost/Binding/Lua/"];
+    private static readonly List<string> searchPaths = [];
+
+    private Dictionary<string, byte[]>? _dict;
+
+    private static string ConfigFolder => App.config.ConfigPath;
+
+    public static void AddSearchPaths()
+    {
+        searchPaths.Clear();
+        AddPath(Util.DataPath + "lua/");
+        searchPaths.AddRange([.. s_subfolders, ""]);
+    }
+
+    [Script]
+    public static void AddPath(string rootPath) => searchPaths.AddRange([rootPath, .. s_subfolders.Select(folder => rootPath + folder)]);
+
+    /// <summary>The loose file of a module, or null. A rooted name is not tested.</summary>
+    [Script]
+    public static string? FindFile(string fileName)
+    {
+        if (fileName.Length == 0)
+            return "";
+
+        string path = ToPath(fileName);
+        return Path.IsPathRooted(path) ? path : FindOnDisk(path);
+    }
+
+    public byte[]? MyLoader(string filePath)
+    {
+        string? found = FindFile(filePath);
+        string? localised = found is null ? null : Localise(found);
+        if (File.Exists(localised))
+        {
+            AddToLoadedList(localised, filePath);
+            return File.ReadAllBytes(localised);
+        }
+
+        return GetBytesInZZ(filePath.EndsWith(Extension, StringComparison.Ordinal) ? filePath[..^Extension.Length] : filePath)
+            ?? ReadFile(found);
+    }
+
+    /// <summary>A script from the archives. A configuration script must be there both plain and in the current language.</summary>
+    public byte[]? GetBytesInZZ(string path)
+    {
+        Dictionary<string, byte[]> scripts = _dict ?? loadZZ();
+        string key = ToPath(path);
+        string? match = searchPaths.Select(root => root.Contains('?') ? root.Replace("?", key) : root + key).FirstOrDefault(scripts.ContainsKey);
+        if (match is null)
+            return null;
+
+        bool hasNoTexts = match.Contains("MapLayoutData") || match.Contains("BezierLineData");
+        return scripts.GetValueOrDefault(hasNoTexts ? match : Localise(match));
+    }
+
+    /// <summary>Unpacks the archives. They are kept only when all three were read, so a later lookup tries again.</summary>
+    public Dictionary<string, byte[]> loadZZ()
+    {
+        Dictionary<string, byte[]> scripts = [];
+        Unpack("lua/ScriptHost.zz", "ScriptHost/", scripts);
+        Unpack("lua/LuaScripts.zz", "LuaScripts/", scripts);
+        Unpack($"lua/{ConfigFolder}.zz", ConfigFolder + "/", scripts);
+        return _dict = scripts;
+    }
+
+    private static string ToPath(string moduleName) => moduleName.Replace('.', '/') + Extension;
+
+    private static string? FindOnDisk(string path) => searchPaths.Select(root => root + path).FirstOrDefault(File.Exists);
+
+    private static byte[]? ReadFile(string? path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    private static string Localise(string path) =>
+        App.lang_id != BaseLanguage && path.Contains(ConfigFolder) ? path.Replace(Extension, $"--l{App.lang_id}{Extension}") : path;
+
+    private void Unpack(string archive, string prefix, Dictionary<string, byte[]> scripts)
+    {
+        // PENDING(GameResPool): read the archive through GetItem and ReleaseItem
+        ZipUtils.UnzipAll(File.ReadAllBytes(Util.DataPath + archive), (name, script) => scripts[prefix + name] = script);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Text;
+using standard;
+
+namespace ScriptHost;
+
+/// <summary>Owns the one Lua environment of the process. A script's error reaches the caller as a <see cref="LuaException"/>.</summary>
+public sealed partial class LuaManager : Manager
+{
+    private const string ChunkName = "chunk";
+
+    private static LuaLooper? loop, postLoop;
+    private static ProtobufModule? s_protobuf;
+
+    /// <summary>Raised just before the environment goes, for those who hold references into it.</summary>
+    public static event Action? Disposing;
+
+    /// <summary>Null before the first start, and from <see cref="disposeGame"/> until the restart.</summary>
+    public static LuaEnv? luaEnv { get; private set; }
+
+    private static LuaEnv Env => luaEnv ?? throw new InvalidOperationException("There is no Lua environment.");
+
+    /// <summary>The name is pasted into a chunk as it is, so it must not come from outside.</summary>
+    public static void Require(string luaFilePath) => DoString($"require '{luaFilePath}'");
+
+    public static void DoString(string str) => Env.DoString(str, ChunkName);
+
+    /// <summary>A new reference to a global table, which the caller disposes.</summary>
+    public static LuaTable? GetTable(string tableName) => Env.Global.Get<LuaTable>(tableName);
+
+    /// <summary>The value at a dotted path of global tables; the default when a step is missing.</summary>
+    public static T? GetInPath<T>(string path) => Env.Global.GetInPath<T>(path);
+
+    public static object? FastGetCSObj(nint L, int index) => LuaEnv.FromState(L).Stack.ReadOrDefault<object>(index);
+
+    public static nint GetLuaState() => Env.State;
+
+    public static void LuaGC() => luaEnv?.FullGc();
+
+    public static string? LuaTraceback() => Call("debug", "traceback", [])[0] as string;
+
+    public static void disposeGame()
+    {
+        m_AllLoadedLuaScripts.Clear();
+        loop?.Dispose();
+        postLoop?.Dispose();
+        EventUtils.SafeInvoke(Disposing);
+        luaEnv?.Dispose();
+        luaEnv = null;
+    }
+
+    /// <summary>Makes a new environment. The unpacked archives are kept.</summary>
+    public void restartGame()
+    {
+        AddSearchPaths();
+        luaEnv = CreateEnvironment(out s_protobuf);
+        luaEnv.AddLoader(MyLoader);
+    }
+
+    public void InitStart()
+    {
+        StartMain();
+        StartLooper();
+    }
+
+    public void StartMain()
+    {
+        Require("Main");
+        using LuaFunction main = RequiredFunction("Main");
+        main.Invoke();
+    }
+
+    public void StartLooper()
+    {
+        // In this order, or the lookup of the base class would find the derived one.
+        loop = SceneObject.GetOrCreateComponent<LuaLooper>();
+        postLoop = SceneObject.GetOrCreateComponent<PostLuaLooper>();
+        loop.luaEnv = postLoop.luaEnv = luaEnv;
+    }
+
+    /// <summary>Calls a function of a global table, without the table as an argument.</summary>
+    public object?[] CallFunction(string tableName, string funcName, params ReadOnlySpan<object?> args) => Call(tableName, funcName, args);
+
+    /// <summary>Loads message definitions from a script file, if there is one.</summary>
+    [Script]
+    public void LoadProto(string filePath)
+    {
+        if ((ReadFile(FindOnDisk(filePath + Extension)) ?? GetBytesInZZ(filePath)) is { } definitions)
+            s_protobuf?.Load(definitions, definitions.Length);
+    }
+
+    [Script]
+    public void LoadProtoInfo(string? proto)
+    {
+        if (string.IsNullOrEmpty(proto))
+            return;
+
+        byte[] definitions = Encoding.UTF8.GetBytes(proto);
+        s_protobuf?.Load(definitions, definitions.Length);
+    }
+
+    public void Close() => disposeGame();
+
+    /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
+    internal static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
+    {
+        var env = new LuaEnv(ClientSurface.Instance);
+        env.AddModule(new JsonModule());
+        env.AddModule(new FixMathModule());
+        env.AddModule(new D3MathModule());
+        env.AddModule(new BlockModule());
+        env.OpenModule(protobuf = new ProtobufModule());
+        env.OpenModule(new EncoderModule());
+        return env;
+    }
+
+    protected override void OnCreate() => restartGame();
+
+    protected override void OnUpdate()
+    {
+        luaEnv?.Tick();
+        CheckSomeScripts();
+    }
+
+    protected override void OnDestroy() => disposeGame();
+
+    private static object?[] Call(string tableName, string funcName, ReadOnlySpan<object?> args)
+    {
+        using LuaFunction function = RequiredFunction($"{tableName}.{funcName}");
+        return function.Call(args);
+    }
+
+    private static LuaFunction RequiredFunction(string path) =>
+        GetInPath<LuaFunction>(path) ?? throw new InvalidOperationException($"The scripts define no function {path}.");
+}

@@ -1,0 +1,18 @@
+/// <summary>The wall clock since <see cref="init"/>, in 32-bit counts that wrap around.</summary>
+[Script]
+public static class ClockManager
+{
+    private static long _start_tick;
+
+    public static int nowMillSec => Count(TimeSpan.TicksPerMillisecond);
+
+    /// <summary>In tenths of a millisecond.</summary>
+    public static int nowMillSec2 => Count(TimeSpan.TicksPerMillisecond / 10);
+
+    /// <summary>In hundredths of a millisecond.</summary>
+    public static int nowMillSec3 => Count(TimeSpan.TicksPerMillisecond / 100);
+
+    public static void init() => _start_tick = Time.UtcNow.Ticks;
+
+    private static int Count(long ticksPerUnit) => unchecked((int)((Time.UtcNow.Ticks - _start_tick) / ticksPerUnit));
+}

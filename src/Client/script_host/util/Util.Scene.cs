@@ -1,0 +1,58 @@
+using standard;
+
+namespace ScriptHost;
+
+public static partial class Util
+{
+    public static SceneObject? Child(SceneObject go, string subnode) => Child(go.Transform, subnode);
+
+    public static SceneObject? Child(Transform go, string subnode) => go.Find(subnode)?.SceneObject;
+
+    public static SceneObject? Peer(SceneObject go, string subnode) => Peer(go.Transform, subnode);
+
+    public static SceneObject? Peer(Transform go, string subnode) => go.Parent?.Find(subnode)?.SceneObject;
+
+    /// <summary>The first of that name in pre-order, the root and inactive objects included.</summary>
+    public static Transform? GetChildByName(Transform? root, string? name) =>
+        root == null || string.IsNullOrEmpty(name) ? null : Array.Find(root.GetAllInChildren<Transform>(includeInactive: true), t => t.Name == name);
+
+    public static SceneObject? FindRootObj(string name) => GameObjectRoot.FindRoot(name);
+
+    public static void ClearChild(Transform? go)
+    {
+        for (int i = go == null ? -1 : go.ChildCount - 1; i >= 0; i--)
+            EngineObject.Destroy(go!.GetChild(i).SceneObject);
+    }
+
+    /// <summary>Kept for scripts that still call it; it has no effect.</summary>
+    public static void AddClick(SceneObject go, object? luafuc) { }
+
+    /// <param name="assembly">The namespace of the class.</param>
+    public static Component AddComponent(SceneObject go, string assembly, string classname) =>
+        go.Add(typeof(Util).Assembly.GetType($"{assembly}.{classname}", throwOnError: true)!);
+
+    public static SceneObject? LoadPrefab(string name) => Resources.Load<SceneObject>(name);
+
+    // PENDING(TimelineDirector): add GetTimeLineAnimation(go, filter): the first root animation track whose name contains the filter
+    // PENDING(RigBuilder): add SetRigActive(rig, active): sets the first layer's flag, if there is a rig with one
+    // PENDING(CameraUtil): add WorldPointToLocalPointInRectangle(rt, point, out local): main camera to screen, then UIManager.camera to rt
+    // PENDING(ObjLayerMask): add the form of enableParticleExternalForce that takes the enumeration
+
+    /// <summary>Replaces every T of the object by one new one.</summary>
+    internal static T? Add<T>(SceneObject? go) where T : Component
+    {
+        if (go == null)
+            return null;
+
+        foreach (T old in go.GetAll<T>())
+            EngineObject.Destroy(old);
+
+        return go.Add<T>();
+    }
+
+    internal static T? Add<T>(Transform go) where T : Component => Add<T>(go.SceneObject);
+
+    internal static T? Get<T>(SceneObject? go, string subnode) where T : class => go == null ? null : Get<T>(go.Transform, subnode);
+
+    internal static T? Get<T>(Component go, string subnode) where T : class => go.Transform.Find(subnode)?.Get<T>();
+}

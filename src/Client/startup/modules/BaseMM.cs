@@ -1,0 +1,26 @@
+using System.Collections;
+
+/// <summary>The modules of the second loader stage, in the order of building. The registry fills the fields.</summary>
+[Script]
+public static class BaseMM
+{
+    // PENDING(BaseLoaderControl): public static BaseLoaderControl base_loader = null!;
+
+    // PENDING(LoginControl): public static LoginControl login = null!;
+
+    // PENDING(BigLoadingControl): public static BigLoadingControl big_loading = null!;
+
+    // PENDING(NoticeControl): public static NoticeControl notice = null!;
+
+    // PENDING(ReportControl): public static ReportControl report = null!;
+
+    // PENDING(SoLoaderControl): public static SoLoaderControl so_loader = null!;
+
+    // PENDING(QualityControl): public static QualityControl quality = null!;
+
+    public static IEnumerator FireOnAppInit()
+    {
+        ModuleBase.FireEvent(static module => module.OnAppInit());
+        yield break;
+    }
+}
