@@ -9,10 +9,12 @@ public static class ContentPacker
 
         // Steps that derive files from the planned bundles and their dependencies go here.
         new WriteBundles(),
-        new CopyPlainFiles(),
+        new PublishPlainFiles(),
 
-        // Steps that publish or encode files go here, and after them those that list what is published.
+        // Steps that publish files go here.
+        new EncodeFiles(),
         new DistributeFiles(),
+        new CopyPlainFiles(),
     ];
 
     /// <summary>Brings the output up to date and returns the files that had to be written, relative to it.</summary>

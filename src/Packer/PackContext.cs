@@ -6,8 +6,11 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
     public const string PackageFolder = "package";
     public const string SiteFolder = "site";
 
+    /// <summary>The platform's resource address within the site. Its name tells the game that file names carry versions.</summary>
+    public const string MirrorFolder = DownloadHelper.VersionedServerMark + "/";
+
     /// <summary>Where the published files lie within the site.</summary>
-    public const string PublishedFolder = "res/";
+    public const string PublishedFolder = MirrorFolder + "share_assets/android/";
 
     /// <summary>Where the installed ones lie within the package.</summary>
     public const string InstalledFolder = PackagePaths.AssetsFolder + "/local_assets/";
@@ -31,6 +34,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
 
     /// <summary>The files that the game downloads, in order of their paths.</summary>
     public IReadOnlyCollection<PublishedFile> Published => _published.Values;
+
+    /// <summary>Changes whenever a file list does. Known once the published files have been distributed.</summary>
+    public string ListVersion { get; internal set; } = "";
 
     internal IReadOnlyDictionary<string, byte[]> Outputs => _outputs;
 

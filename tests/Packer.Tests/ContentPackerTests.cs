@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Vexa.Packer.Tests;
 
 public sealed class ContentPackerTests : IDisposable
@@ -31,11 +33,12 @@ public sealed class ContentPackerTests : IDisposable
     {
         Assert.Equal(
             [
-                "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv", "package/resources.bundle",
-                "site/res/csv/items.csv", "site/res/effect/fire.ab", "site/res/effect/ice.ab", "site/res/shared.ab",
-                "site/servinfo.php",
+                "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv",
+                "package/assets/local_assets/filelist.txt", "package/resources.bundle",
+                "csv/items.csv", "effect/fire.ab", "effect/ice.ab", "filelist.txt", "shared.ab",
+                "site/res_cdn/testspd.dat", "site/servinfo.php",
             ],
-            _content.Pack());
+            PackedNames());
 
         using TestEngine engine = _content.StartEngine();
         Assert.Equal("desktop", Web.GetText($"{Application.PackagedAssetsUrl}/channel.txt"));
@@ -81,15 +84,16 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Empty(_content.Pack());
 
         _content.Write("effect/Fire/a.txt", "changed");
-        Assert.Equal(["site/res/effect/fire.ab"], _content.Pack());
+        Assert.Equal(["effect/fire.ab", "filelist.txt"], PackedNames());
 
         File.Delete(_content.PathOf("shared.ab"));
-        Assert.Equal(["site/res/shared.ab"], _content.Pack());
+        Assert.Equal(["shared.ab"], PackedNames());
 
-        File.WriteAllText(_content.PathOf("mine.txt"), "not the packer's");
+        string ice = _content.PathOf("effect/ice.ab"), mine = Path.ChangeExtension(ice, ".txt");
+        File.WriteAllText(mine, "not the packer's");
         File.Delete(Path.Join(_content.Options.Content, "effect/ice/ice.prefab"));
         _content.Pack();
-        Assert.Equal((false, true), (File.Exists(_content.PathOf("effect/ice.ab")), File.Exists(_content.PathOf("mine.txt"))));
+        Assert.Equal((false, true), (File.Exists(ice), File.Exists(mine)));
     }
 
     [Theory]
@@ -102,7 +106,12 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("shared/notes.doc", "", "shared/notes.doc: no importer")]
     [InlineData("layout.json", """{ "bundles": { "shared/": "{name}.ab" } }""",
         "layout.json: shared/: the pattern has no {name}")]
-    [InlineData("layout.json", """{ "files": { "tables/": "../../" } }""", "site/res/../../items.csv: this path leads out")]
+    [InlineData("layout.json", """{ "files": { "tables/": "../../" } }""", "../../items.csv: a file list cannot name this path")]
+    [InlineData("tables/v1.0/items.csv", "id", "csv/v1.0/items.csv: a file list cannot name this path")]
+    [InlineData("tables/my items.csv", "id", "csv/my items.csv: a file list cannot name this path")]
+    [InlineData("tables/empty.csv", "", "csv/empty.csv: an empty file cannot be published")]
+    [InlineData("tables/old/items.csv", "id", "csv/old/items.csv: csv/items.csv already has this name")]
+    [InlineData("tables/items--lfr.csv", "id", "csv/items--lfr.csv: layout.json does not name the language \"fr\"")]
     public void A_fault_fails_the_pack_with_one_line_and_writes_nothing(string path, string text, string expected)
     {
         _content.Write(path, text);
@@ -127,6 +136,10 @@ public sealed class ContentPackerTests : IDisposable
     [Fact]
     public void A_version_carries_the_checksum_from_its_tenth_character() =>
         Assert.Equal("x00000009cbf43926", new PublishedFile("a.txt", "123456789"u8.ToArray(), IsInstalled: false).Version);
+
+    /// <summary>Packs, and gives the published files under their plain paths.</summary>
+    private IEnumerable<string> PackedNames() =>
+        _content.Pack().Select(path => Regex.Replace(path, $"^site/{PackContext.PublishedFolder}(.*)_x[0-9a-f]{{16}}", "$1"));
 
     private static string Holding(string reference) => $$"""{ "components": { "Holder": { "held": "{{reference}}" } } }""";
 

@@ -7,6 +7,8 @@ namespace Vexa.Testing;
 /// <summary>A content folder of a few files that a test writes, packs with the real packer, and then loads or serves.</summary>
 public sealed class TestContent : IDisposable
 {
+    private const int VersionDigits = 16;
+
     private readonly TempFolder _folder = new();
     private LoopbackServers? _servers;
 
@@ -33,20 +35,28 @@ public sealed class TestContent : IDisposable
     public IReadOnlyList<string> Pack() => ContentPacker.Pack(Options);
 
     /// <summary>Starts an engine whose installed package is the packed one.</summary>
-    public TestEngine StartEngine()
+    public TestEngine StartEngine() => new(CreateHost());
+
+    /// <summary>Packs, and makes a host whose installed package is the packed one.</summary>
+    public TestHost CreateHost()
     {
         Pack();
         var host = new TestHost();
         host.Folders = host.Folders with { Package = Options.PackageFolder };
-        return new TestEngine(host);
+        return host;
     }
 
     /// <summary>Where a published file such as "ui/login.ab" lies in the packed site.</summary>
-    public string PathOf(string published) => Path.Join(Options.SiteFolder, PackContext.PublishedFolder, published);
+    public string PathOf(string published)
+    {
+        string folder = Path.Join(Options.SiteFolder, PackContext.PublishedFolder);
+        string pattern = DownloadHelper.GetVersionedName(published, "x" + new string('?', VersionDigits));
+        return Directory.GetFiles(folder, pattern) is [var file] ? file : throw new FileNotFoundException($"{published} was not packed.");
+    }
 
     /// <summary>Opens a published bundle in the running engine.</summary>
     public Bundle Open(string published) =>
-        Bundle.LoadFromFile(PathOf(published)) ?? throw new FileNotFoundException($"{published} was not packed.");
+        Bundle.LoadFromFile(PathOf(published)) ?? throw new FileNotFoundException($"{published} is no bundle.");
 
     public void Dispose()
     {

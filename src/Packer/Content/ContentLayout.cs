@@ -1,3 +1,5 @@
+using FileListUtils = standard.FileListUtils;
+
 namespace Vexa.Packer;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class ContentLayout
     private readonly PathRule[] _bundles = [];
     private readonly PathRule[] _files = [];
     private readonly string[] _installed = [];
+    private readonly string[] _encoded = [];
 
     private ContentLayout()
     {
@@ -17,11 +20,17 @@ public sealed class ContentLayout
 
     private ContentLayout(JsonField root)
     {
-        root.AllowOnly("bundles", "files", "installed");
+        root.AllowOnly("bundles", "files", "installed", "encoded", "languages");
         _bundles = ReadRules(root["bundles"]);
         _files = ReadRules(root["files"]);
-        _installed = [.. root["installed"].Items.Select(item => item.AsText())];
+        _installed = ReadTexts(root["installed"]);
+        _encoded = ReadTexts(root["encoded"]);
+        if (ReadTexts(root["languages"]) is [_, ..] languages)
+            Languages = languages;
     }
+
+    /// <summary>The languages that get a file list.</summary>
+    public IReadOnlyList<string> Languages { get; } = [FileListUtils.DefaultLanguage];
 
     public static ContentLayout Read(ContentFolder content) =>
         content.Read(FileName) is { } json ? new ContentLayout(JsonField.Parse(FileName, json)) : new ContentLayout();
@@ -32,8 +41,15 @@ public sealed class ContentLayout
     /// <summary>The path under which this source is published as it is, or null.</summary>
     public string? PlainFileOf(string sourcePath) => FirstMatch(_files, sourcePath);
 
-    public bool IsInstalled(string publishedPath) =>
-        _installed.Any(prefix => publishedPath.StartsWith(prefix, StringComparison.Ordinal));
+    public bool IsInstalled(string publishedPath) => BeginsWithAny(publishedPath, _installed);
+
+    /// <summary>Whether a file is to be published gzipped and scrambled.</summary>
+    public bool IsEncoded(string publishedPath) => BeginsWithAny(publishedPath, _encoded);
+
+    private static bool BeginsWithAny(string path, string[] prefixes) =>
+        prefixes.Any(prefix => path.StartsWith(prefix, StringComparison.Ordinal));
+
+    private static string[] ReadTexts(JsonField texts) => [.. texts.Items.Select(item => item.AsText())];
 
     private static PathRule[] ReadRules(JsonField rules) =>
         [.. rules.Members.Select(rule => new PathRule(rule.Name, rule.AsText()))];

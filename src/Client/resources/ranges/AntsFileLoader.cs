@@ -1,0 +1,230 @@
+using System.Collections;
+using System.IO;
+using resource;
+using standard;
+
+namespace download.ants;
+
+/// <summary>
+/// Downloads one file into the temporary folder in several ranges at once, resuming the pieces of earlier attempts.
+/// It starts by itself. The owner moves the joined file away and then disposes the loader.
+/// </summary>
+public sealed partial class AntsFileLoader : ILoading2, IDisposable
+{
+    private const int MaxFailedTests = 3;
+
+    private readonly AntsContext _context;
+    private readonly AntsFileParam _param;
+    private readonly string _save_pathname;
+    private readonly Task _task = new(auto_run: true);
+
+    /// <summary>Replaced and never changed, since a worker may still be reading it.</summary>
+    private List<AntsRangeLoader> _rangLoaders = [];
+
+    private bool use_local_files = true;
+    private int _error_times;
+    private int ioToken;
+    private bool _disposed;
+    private bool _is_done;
+    private bool _has_io_error;
+    private string? _error;
+
+    public AntsFileLoader(AntsContext ctx, AntsFileParam param)
+    {
+        _context = ctx;
+        _param = param;
+        _save_pathname = Path.Join(ctx.tmp_path, param.save_fname);
+        _task.Start(LoadAsync());
+    }
+
+    ~AntsFileLoader()
+    {
+        try
+        {
+            File.Delete(_save_pathname);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Nobody is left to tell, and the folder goes as a whole after the next clean run.
+        }
+    }
+
+    public AntsFileParam Param => _param;
+
+    /// <summary>The joined file.</summary>
+    public string SavePathname => _save_pathname;
+
+    public bool IsDone => _is_done;
+
+    /// <summary>The error is the local disk's.</summary>
+    public bool HasIOError => _has_io_error;
+
+    public string? Error => _error;
+
+    public ulong GetLoaded()
+    {
+        if (_is_done)
+            return (ulong)_param.size;
+
+        ulong loaded = 0;
+        foreach (var range in _rangLoaders)
+            loaded += range.GetLoaded();
+        return loaded;
+    }
+
+    public void GetProgress(ProgressInfo info)
+    {
+        if (_is_done)
+        {
+            info.Add(_param.size, _param.size, _save_pathname);
+            return;
+        }
+
+        foreach (var range in _rangLoaders)
+            range.GetProgress(info);
+    }
+
+    /// <summary>Ends the download. The pieces stay, for a later loader to resume.</summary>
+    public void Stop(string? err)
+    {
+        if (_is_done)
+            return;
+
+        SetDone(err);
+        StopRanges(err);
+        _task.Stop();
+    }
+
+    /// <summary>Stops the download and deletes the joined file if it is still there.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+
+        _disposed = true;
+        Stop(null);
+        FileUtils.RemoveFile(_save_pathname);
+        GC.SuppressFinalize(this);
+    }
+
+    private IEnumerator LoadAsync()
+    {
+        Task.SetLeave(() =>
+        {
+            SetDone(null);
+            StopRanges(null);
+            _context.ioCounter.Release(ref ioToken);
+        });
+
+        AntsUtils.RemoveTempFilesByPrefix(_context, remove: $"{_param.save_fname}-", keep: $"{_param.save_fname}-{_param.size}-");
+        if (File.Exists(_save_pathname))
+        {
+            var leftover = new Verdict();
+            yield return Task.Call(RunDiskTask(() => TestLeftover(leftover)));
+            if (leftover.IsGood)
+                yield break;
+        }
+
+        while (!_is_done && !_context.token.IsCancellationRequested)
+        {
+            StartRanges();
+            while (AreRangesLoading())
+                yield return null;
+            if (_is_done)
+                yield break;
+
+            var verdict = new Verdict();
+            yield return Task.Call(RunDiskTask(() => Join(verdict)));
+            Judge(verdict);
+        }
+    }
+
+    private void StartRanges()
+    {
+        StopRanges(null);
+        bool support_range = DownloadHelper.IsHttp(_param.url);
+        List<AntsRangeLoader> ranges = [];
+        for (long start = 0, end; start < _param.size; start = end)
+        {
+            end = start + _context.range_size;
+            if (!support_range || end >= _param.size || _param.size - end < _context.tail_size)
+                end = _param.size;
+
+            ranges.Add(new AntsRangeLoader(_context, new AntsRangeParam
+            {
+                param = _param,
+                range1 = start,
+                range2 = end,
+                save_fname = $"{_param.save_fname}-{_param.size}-{start}-{end}.tmp",
+                use_local_file = use_local_files,
+            }));
+        }
+
+        _rangLoaders = ranges;
+    }
+
+    /// <summary>The first range that fails ends the whole file.</summary>
+    private bool AreRangesLoading()
+    {
+        DownloadHelper.CheckState(_rangLoaders, out string? error, out bool has_loading);
+        if (error is null)
+            return has_loading;
+
+        _has_io_error = _rangLoaders.Exists(range => range.HasIOError);
+        SetDone(error);
+        return false;
+    }
+
+    private void StopRanges(string? err)
+    {
+        foreach (var range in _rangLoaders)
+            range.Stop(err);
+    }
+
+    private IEnumerator RunDiskTask(Action work)
+    {
+        while (!_context.ioCounter.TryGet(_context.max_io, out ioToken))
+            yield return null;
+
+        var t = CTaskUtils.Run(work, _context.token);
+        while (!t.IsCompleted)
+            yield return null;
+        _context.ioCounter.Release(ref ioToken);
+    }
+
+    /// <summary>Finishes the loader, unless the file deserves another try.</summary>
+    private void Judge(Verdict verdict)
+    {
+        if ((verdict.err2 ?? verdict.exp?.Message) is { } failure)
+        {
+            _has_io_error = verdict.err2 is not null || verdict.exp is IOException;
+            SetDone(failure);
+        }
+        else if (verdict.FailedTest is not { } test)
+        {
+            SetDone(null);
+        }
+        else if (use_local_files && _rangLoaders.Exists(range => range.HasUseLocalFile))
+        {
+            // The old bytes are the likely culprit, so the server has not had its try yet.
+            use_local_files = false;
+        }
+        else
+        {
+            string format = verdict.md5_error is null ? "check size failed! url:{0}, info:{1}" : "check md5 failed! url:{0}, info:{1}";
+            MyExpception.ReportError(ErrorType.LoadRes, format, _param.url, test);
+            if (++_error_times >= MaxFailedTests)
+                SetDone(test);
+        }
+    }
+
+    private void SetDone(string? err)
+    {
+        if (_is_done)
+            return;
+
+        _is_done = true;
+        if (err is not null)
+            MyExpception.ReportError(ErrorType.FileIO, _error = $"[Network]file error, fname:{_param.save_fname}, err:{err}");
+    }
+}

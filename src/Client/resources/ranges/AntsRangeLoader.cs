@@ -1,0 +1,237 @@
+using System.Collections;
+using System.IO;
+using System.Security.Cryptography;
+using System.Threading;
+using resource;
+using standard;
+
+namespace download.ants;
+
+/// <summary>
+/// Downloads one range of a file into a piece, on a task of its own that starts at once. When every attempt stalls it ends
+/// without an error: the size test of the joined file catches the short piece.
+/// </summary>
+public sealed class AntsRangeLoader : ILoading2
+{
+    /// <summary>What an attempt may take to connect, on top of the stall time.</summary>
+    private const float ConnectSeconds = 10;
+
+    private readonly AntsContext _context;
+    private readonly AntsRangeParam _param;
+    private readonly string _save_pathname;
+    private readonly Task _task = new(auto_run: true);
+
+    /// <summary>The finished piece, open until <see cref="Flush"/> or <see cref="Stop"/> takes it.</summary>
+    private FileStream? _fs;
+
+    private bool _has_use_local_file;
+    private bool _is_done;
+    private bool _has_io_error;
+    private string? _error;
+    private string? _last_error;
+    private string? _hash;
+
+    // The current attempt.
+    private int loaderToken;
+    private UrlRequest? req;
+    private FileDownloadHandler? _handler;
+    private MD5? md5;
+    private byte[]? _buff;
+    private long _range1;
+
+    /// <summary>The progress between attempts.</summary>
+    private long _loadedSize;
+
+    public AntsRangeLoader(AntsContext ctx, AntsRangeParam param)
+    {
+        _context = ctx;
+        _param = param;
+        _save_pathname = Path.Join(ctx.tmp_path, param.save_fname);
+        _task.Start(LoadAsync());
+    }
+
+    public string SavePathname => _save_pathname;
+
+    /// <summary>Some attempt went on from bytes that were already there.</summary>
+    public bool HasUseLocalFile => _has_use_local_file;
+
+    public bool IsDone => _is_done;
+
+    public bool HasIOError => _has_io_error;
+
+    public string? Error => _error;
+
+    /// <summary>The MD5 of a whole file that came in one go, if one was wanted.</summary>
+    public string? Hash => _hash;
+
+    private long Length => _param.range2 - _param.range1;
+
+    public ulong GetLoaded() => (ulong)(_is_done ? Length : _handler is null ? _loadedSize : _range1 + _handler.Loaded - _param.range1);
+
+    public void GetProgress(ProgressInfo info) => info.Add((long)GetLoaded(), Length, _save_pathname);
+
+    /// <summary>Aborts the request and closes the piece, which stays on disk.</summary>
+    public void Stop(string? err)
+    {
+        SetDone(err);
+        _task.Stop();
+        TakeFile()?.Dispose();
+    }
+
+    /// <summary>Writes the piece through to the device and closes it. For a worker, once the range is done.</summary>
+    public void Flush()
+    {
+        try
+        {
+            using var piece = TakeFile();
+            piece?.Flush(flushToDisk: true);
+        }
+        catch (Exception e)
+        {
+            _error = e.Message;
+            _has_io_error = true;
+            MyExpception.HandleException(e);
+        }
+    }
+
+    // The joining worker and a main thread that stops the download may both reach for it.
+    private FileStream? TakeFile() => Interlocked.Exchange(ref _fs, null);
+
+    private IEnumerator LoadAsync()
+    {
+        Task.SetLeave(() =>
+        {
+            _buff = null;
+            SetDone(_last_error);
+        });
+
+        foreach (var (url, host) in PlanAttempts())
+        {
+            yield return Task.Call(LoadOnce(url, host));
+            if (_is_done)
+                yield break;
+        }
+    }
+
+    /// <summary>With a backup address the attempts are split between the two, and each gets at least one.</summary>
+    private IEnumerable<(string Url, string? Host)> PlanAttempts()
+    {
+        string? url2 = null, host = null;
+        bool has_ip = !string.IsNullOrEmpty(_param.backup_ip)
+            && NetworkUtils.TryReplaceUrlByIp(_param.url, _param.backup_ip, out url2, out host);
+        int byName = has_ip ? Math.Max(_context.max_retry / 2, 1) : _context.max_retry;
+        for (int i = 0; i < byName; i++)
+            yield return (_param.url, null);
+
+        for (int i = 0; url2 is not null && i < Math.Max(_context.max_retry - byName, 1); i++)
+            yield return (url2, host);
+    }
+
+    private IEnumerator LoadOnce(string url, string? host)
+    {
+        Task.SetLeave(EndAttempt);
+        while (!_context.loaderCounter.TryGet(_context.max_loader, out loaderToken))
+            yield return null;
+
+        if (TrySend(url, host) is not var (request, handler))
+            yield break;
+
+        long last_loaded = 0;
+        float last_timeout = AppTime.time + ConnectSeconds + _context.timeout;
+        while (!request.IsDone)
+        {
+            if (handler.Loaded != last_loaded)
+                (last_loaded, last_timeout) = (handler.Loaded, AppTime.time + _context.timeout);
+            else if (AppTime.time > last_timeout)
+                yield break;
+
+            yield return null;
+        }
+
+        Judge(request, handler, host);
+    }
+
+    /// <summary>Null, with the range done, when there is nothing left to ask for or the request cannot be made.</summary>
+    private (UrlRequest Request, FileDownloadHandler Handler)? TrySend(string url, string? host)
+    {
+        try
+        {
+            _range1 = _param.range1 + FindResumableBytes();
+            if (_range1 < _param.range2)
+                return Send(url, host);
+
+            SetDone(null);
+        }
+        catch (Exception e)
+        {
+            SetDone(e.Message);
+            MyExpception.HandleException(e);
+        }
+
+        return null;
+    }
+
+    private long FindResumableBytes()
+    {
+        var piece = new System.IO.FileInfo(_save_pathname);
+        long length = _param.use_local_file && piece.Exists ? piece.Length : 0;
+        _has_use_local_file |= length > 0;
+        return length;
+    }
+
+    private (UrlRequest, FileDownloadHandler) Send(string url, string? host)
+    {
+        req = UrlRequest.Get(url);
+        if (_range1 > 0 || _param.range2 != _param.param.size)
+            req.SetHeader("Range", $"bytes={_range1}-{_param.range2 - 1}");
+        else if (_param.param.hash is not null)
+            md5 = MD5.Create();
+        if (host is not null)
+            req.SetHeader("host", host);
+
+        var mode = _range1 > _param.range1 ? FileMode.Append : FileMode.Create;
+        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, mode, _buff ??= new byte[AntsUtils.BlockSize], md5);
+        return (req.Send(), _handler);
+    }
+
+    private void Judge(UrlRequest request, FileDownloadHandler handler, string? host)
+    {
+        if (handler.Error is { } writeFailure)
+        {
+            _has_io_error = true;
+            SetDone(writeFailure.Message);
+        }
+        else if (NetworkUtils.TryGetError(request, out string? error))
+        {
+            _last_error = error;
+            if (NetworkUtils.CantRetry(request))
+                SetDone($"{error}, url:{request.Url}, host:{host}");
+        }
+        else
+        {
+            _hash = md5 is null ? null : AntsUtils.GetHexString(md5, transform_finaly: true);
+            _fs = handler.TransFile();
+            SetDone(null);
+        }
+    }
+
+    private void EndAttempt()
+    {
+        _loadedSize = _param.use_local_file ? (long)GetLoaded() : 0;
+        req?.Dispose();
+        _handler?.Dispose();
+        md5?.Dispose();
+        (req, _handler, md5) = (null, null, null);
+        _context.loaderCounter.Release(ref loaderToken);
+    }
+
+    private void SetDone(string? err)
+    {
+        if (_is_done)
+            return;
+
+        _is_done = true;
+        if (err is not null)
+            MyExpception.ReportError(ErrorType.FileIO, _error = $"[Network]range error, fname:{_param.save_fname}, err:{err}");
+    }
+}

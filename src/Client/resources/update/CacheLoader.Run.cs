@@ -1,0 +1,227 @@
+using System.Collections;
+using System.IO;
+using System.Security.Cryptography;
+using System.Text;
+using System.Threading;
+using download.ants;
+using standard;
+
+namespace resource;
+
+// A run tests the mirrors, then makes one pass a frame over the files in flight.
+public sealed partial class CacheLoader
+{
+    /// <summary>More files than requests are in flight, so that the network stays busy while some are joined and saved.</summary>
+    private const int FilesPerRequestSlot = 10;
+
+    private const int MaxFailuresInARow = 20;
+    private const int StallSeconds = 10;
+    private const int AttemptsPerRange = 2;
+    private const int Megabyte = 1 << 20;
+
+    private AntsContext? _ants_cfg;
+    private bool _is_loading;
+    private bool _skip;
+    private bool _has_check_disk_size;
+    private bool _is_first_start_due;
+    private float _time_start;
+
+    /// <summary>Ends the run after its current pass, unless it is a background one.</summary>
+    public void Skip() => _skip = true;
+
+    /// <summary>The routine of one run. When it has ended, <see cref="HasError"/> tells whether files are still missing.</summary>
+    public IEnumerator Load2Cache()
+    {
+        Array.Clear(recordAFSend);
+        _is_loading = true;
+        _time_start = AppTime.time;
+        s_alive_list.Add(this);
+        Task.SetLeave(() =>
+        {
+            _is_loading = false;
+            s_alive_list.Remove(this);
+        });
+
+        yield return Task.Call(Load2Cache2());
+    }
+
+    /// <summary>
+    /// Unique to the path and the version, so that no file is ever resumed from the leftovers of another.
+    /// The version is hashed with the path because a list may put anything there.
+    /// </summary>
+    private static string GetSaveName(FileInfo fi)
+    {
+        const int DigestBytes = 12;
+        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes($"{fi.rel_pathname},{fi.version}"));
+        return $"{Path.GetFileName(fi.rel_pathname)}_{Convert.ToHexStringLower(digest, 0, DigestBytes)}";
+    }
+
+    private IEnumerator Load2Cache2()
+    {
+        _is_first_start_due = on_first_start_load is not null;
+        _avg_speed = NoAverage;
+        _debug_rencent_list = null;
+        ResetQueues();
+
+        string tmp_path = GetTmpDownloadPath(_cache);
+        Counter.AddRef(tmp_path);
+        var cancellation = new CancellationTokenSource();
+        var context = _ants_cfg = CreateContext(tmp_path, cancellation.Token);
+        Task.SetLeave(() => StopDownloads(cancellation));
+
+        yield return Task.Call(RunTestSpeed2());
+        StartSampling();
+        ClearFailedList();
+
+        if (control is not null && !_has_check_disk_size)
+        {
+            _has_check_disk_size = true;
+            yield return Task.Call(control.CheckDiskSize(_total_size));
+        }
+
+        for (RunPass(context); !IsFinished(); RunPass(context))
+            yield return null;
+
+        // After an error the pieces stay, for the next run to resume from.
+        Task.InvokeLeave();
+        if (!HasError && Counter.Release(tmp_path) == 0)
+            FileUtils.DeleteDirectory(tmp_path, recursive: true);
+    }
+
+    private static AntsContext CreateContext(string tmp_path, CancellationToken token) => new()
+    {
+        timeout = StallSeconds,
+        max_retry = AttemptsPerRange,
+        range_size = (long)RangeSizeMB * Megabyte,
+        tail_size = (long)TailSizeMB * Megabyte,
+        tmp_path = tmp_path,
+        token = token,
+    };
+
+    private bool IsFinished() => !_nohup && (_skip || _lianxu_errs >= MaxFailuresInARow || HasIOError || IsEmpty());
+
+    private void StopDownloads(CancellationTokenSource cancellation)
+    {
+        _ants_cfg = null;
+        foreach (var info in _loading_list)
+            info.loader.Dispose();
+        _loading_list.Clear();
+        cancellation.Cancel();
+    }
+
+    private void RunPass(AntsContext context)
+    {
+        context.max_loader = max_loader;
+        context.max_io = max_io > 0 ? max_io : max_loader;
+        UpdateTesting();
+        FollowLoadingFiles(context.token);
+        while (_loading_list.Count < max_loader * FilesPerRequestSlot && TryGetNextFile(out var fi))
+            StartLoad(fi, context);
+        SampleSpeed();
+    }
+
+    private void FollowLoadingFiles(CancellationToken token)
+    {
+        _loading_size = 0;
+        for (int i = _loading_list.Count - 1; i >= 0; i--)
+        {
+            var info = _loading_list[i];
+            try
+            {
+                UpdateLoading(info, token);
+            }
+            catch (Exception e)
+            {
+                (info.status, info.err_msg) = (LoaderStatus.Done, e.Message);
+            }
+
+            if (info.status != LoaderStatus.Done)
+            {
+                _loading_size += (long)info.loader.GetLoaded();
+                continue;
+            }
+
+            ProcessResult(info);
+            _loading_list.RemoveAt(i);
+            _debug_rencent_list?.Add(info.fi);
+            info.loader.Dispose();
+        }
+
+        _loaded_size = _loading_size + _saved_size;
+    }
+
+    private void StartLoad(FileInfo fi, AntsContext context)
+    {
+        // The address is the entry's own; the winning mirror only lends its backup IP.
+        var cdn = _test_ret?.cdn ?? _cdns.list[0];
+        var param = new AntsFileParam
+        {
+            url = fi.GetRemoteUrl(cdn.res_url),
+            backup_ip = cdn.backup_ip,
+            size = fi.size,
+            hash = check_md5 && !string.IsNullOrEmpty(fi.hash) ? fi.hash : null,
+            save_fname = GetSaveName(fi),
+        };
+        _loading_list.Add(new LoaderInfo2(cdn, fi, new AntsFileLoader(context, param)));
+
+        if (_is_first_start_due)
+            EventUtils.SafeInvoke(on_first_start_load);
+        _is_first_start_due = false;
+        _failed_list.Remove(fi.rel_pathname);
+    }
+
+    private void UpdateLoading(LoaderInfo2 info, CancellationToken token)
+    {
+        if (info is { status: LoaderStatus.Loading, loader.IsDone: true })
+        {
+            if (info.loader.Error is { } error)
+                (info.status, info.err_msg, info.is_net_err) = (LoaderStatus.Done, error, true);
+            else
+                StartSaving(info, token);
+        }
+
+        if (info is { status: LoaderStatus.Saving, ctask.IsCompleted: true })
+            info.status = LoaderStatus.Done;
+    }
+
+    private void StartSaving(LoaderInfo2 info, CancellationToken token)
+    {
+        info.status = LoaderStatus.Saving;
+        info.ctask = CTaskUtils.Run(Save, token);
+
+        void Save() => info.succ = _cache.UpdateToCache(info.fi.rel_pathname, info.loader.SavePathname, out info.err_msg, out info.is_io_err);
+    }
+
+    private void ProcessResult(LoaderInfo2 info)
+    {
+        if (!info.succ)
+        {
+            AddFailed2(info);
+            return;
+        }
+
+        _lianxu_errs = 0;
+        _saved_count++;
+        _saved_size += info.fi.size;
+        EventUtils.SafeInvoke(on_load_done, info.fi, null);
+    }
+
+    private void AddFailed2(LoaderInfo2 info)
+    {
+        _lianxu_errs++;
+        if (info.is_net_err)
+            _cdn_errs++;
+        if (info.is_io_err)
+            _io_err = info.err_msg;
+
+        string path = info.fi.rel_pathname;
+        string error = _last_error = info.is_io_err
+            ? $"[Network]update2cache, file:{path}, err:{info.err_msg}"
+            : $"[Network]load error! file:{path}, err:{info.err_msg}";
+        var failure = _failed_list[path] = new FailedInfo(info.cdn, info.fi, info.err_msg, info.is_io_err);
+        EventUtils.SafeInvoke(on_load_done, info.fi, failure);
+        if (_nohup)
+            _wait_list.Enqueue(info.fi);
+        Log.LogError(error);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+using standard;
+
+namespace resource;
+
+// Measures the speed, and tests the mirrors again when the chosen one turns slow or keeps failing. Speeds are bytes a second.
+public sealed partial class CacheLoader
+{
+    private const int AveragedSamples = 10;
+    private const float NoAverage = -1;
+    private const float SlownessGraceSeconds = 30;
+    private const int ToleratedCdnErrors = 2;
+
+    /// <summary>With no more than these waiting, the run is over before a test could pay off.</summary>
+    private const int FewFiles = 10;
+
+    public static ICdnTestConfig cdn_test_config = new DefaultTestConfig();
+
+    private static CdnInfo? _last_cdn;
+
+    private readonly Queue<float> _samples = [];
+    private float _next_sample_time;
+    private long _sampled_size;
+    private float _last_speed;
+    private float _max_speed;
+    private float _avg_speed = NoAverage;
+
+    private TestState _is_testing;
+    private CdnTester2? _tester;
+    private CdnTestResult? _test_ret;
+    private float _test_speed;
+    private float _retest_limit;
+    private float _check_slow_time;
+    private bool _is_slow;
+    private bool _debug_retest;
+
+    public event Action? on_start_test_speed;
+
+    private enum TestState
+    {
+        None,
+        Running,
+
+        /// <summary>The next pass takes the result into account.</summary>
+        Ended,
+    }
+
+    /// <summary>The winner of the latest test of any updater.</summary>
+    public static CdnInfo? LastCdn => _last_cdn;
+
+    public float LastSpeed => _last_speed;
+
+    public float MaxSpeed => _max_speed;
+
+    /// <summary>Over the last ten seconds; -1 until there are that many.</summary>
+    public float AvgSpeed => _avg_speed;
+
+    public float TestSpeed => _test_speed;
+
+    public bool IsTesting => _is_testing == TestState.Running;
+
+    public CdnTester2? Tester => _tester;
+
+    public CdnTestResult? TestResult => _test_ret;
+
+    /// <summary>The time before which the mirror is not judged slow.</summary>
+    public float CheckSlowTime => _check_slow_time;
+
+    /// <summary>The average speed below which the mirror is judged slow.</summary>
+    public float RetestLimit
+    {
+        get => _retest_limit;
+        set => _retest_limit = value;
+    }
+
+    public string GetSpeedStr() => DownloadHelper.GetSpeedStr(_last_speed);
+
+    public void DebugRetest() => _debug_retest = true;
+
+    private IEnumerator RunTestSpeed2()
+    {
+        _is_testing = TestState.Running;
+        Task.SetLeave(() => _is_testing = TestState.Ended);
+        EventUtils.SafeInvoke(on_start_test_speed);
+
+        var tester = _tester = new CdnTester2(cdn_test_config, _cdns.list);
+        yield return Task.Call(tester.RunTest());
+
+        _test_ret = tester.GetResult();
+        _test_speed = _test_ret?.speed1 ?? 0;
+        _last_cdn = _test_ret?.cdn;
+        _check_slow_time = AppTime.time + SlownessGraceSeconds;
+    }
+
+    private void UpdateTesting()
+    {
+        if (_is_testing == TestState.Ended)
+        {
+            _is_testing = TestState.None;
+            _cdn_errs = 0;
+            _is_slow = _debug_retest = false;
+            _retest_limit = _test_ret is null ? 0 : MathF.Min(_test_ret.speed1 / 2, _test_ret.speed2);
+        }
+        else if (_is_testing == TestState.None && _wait_list.Count > FewFiles && (_debug_retest || MayHaveBetterMirror()))
+        {
+            Task.RunSubTask(RunTestSpeed2());
+        }
+    }
+
+    private bool MayHaveBetterMirror() => _cdns.list.Count > 1 && (_is_slow || _cdn_errs > ToleratedCdnErrors);
+
+    private void StartSampling()
+    {
+        _next_sample_time = AppTime.time + 1;
+        _sampled_size = 0;
+        _samples.Clear();
+        _is_slow = false;
+    }
+
+    private void SampleSpeed()
+    {
+        if (AppTime.time < _next_sample_time)
+            return;
+
+        _next_sample_time = AppTime.time + 1;
+        _last_speed = Math.Max(_loaded_size - _sampled_size, 0);
+        _max_speed = MathF.Max(_max_speed, _last_speed);
+        _sampled_size = _loaded_size;
+        AddToAverage(_last_speed);
+
+        bool canJudge = AppTime.time >= _check_slow_time && _loading_list.Count == max_loader && _avg_speed >= 0;
+        _is_slow |= canJudge && (_avg_speed < _retest_limit || _retest_limit == 0);
+    }
+
+    private void AddToAverage(float sample)
+    {
+        _samples.Enqueue(sample);
+        if (_samples.Count <= AveragedSamples)
+            return;
+
+        _samples.Dequeue();
+        float sum = 0;
+        foreach (float speed in _samples)
+            sum += speed;
+        _avg_speed = sum / AveragedSamples;
+    }
+}

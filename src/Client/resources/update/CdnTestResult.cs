@@ -1,0 +1,15 @@
+namespace resource;
+
+/// <summary>The fastest mirror, its speed and that of the runner-up, in bytes a second.</summary>
+public sealed record CdnTestResult(CdnInfo cdn, float speed1, float speed2);
+
+public enum CdnTestStatus
+{
+    None,
+    Loading,
+    Succeed,
+
+    /// <summary>Still running when the test ended.</summary>
+    Timeout,
+    Error,
+}
