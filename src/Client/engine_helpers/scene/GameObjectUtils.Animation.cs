@@ -45,5 +45,12 @@ public static partial class GameObjectUtils
             state.NormalizedTime = Time.UnscaledDelta / state.Length;
     }
 
-    // PENDING(ParticleSystem): add the script-visible SetParticleIgnoreTimeScale(go, ignoreTimeScale)
+    [Script]
+    public static void SetParticleIgnoreTimeScale(SceneObject go, bool ignoreTimeScale)
+    {
+        using var loan = ListPool<ParticleSystem>.Borrow(out var systems);
+        go.GetAllInChildren(systems);
+        foreach (ParticleSystem system in systems)
+            system.UsesUnscaledTime = ignoreTimeScale;
+    }
 }

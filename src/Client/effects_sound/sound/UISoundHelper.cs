@@ -1,0 +1,55 @@
+using standard;
+
+/// <summary>Picks the one UI sound of a frame for what the user just did, and silences fights behind a panel that hides the scene.</summary>
+public static class UISoundHelper
+{
+    private const int Never = -1;
+
+    private static bool _has_init;
+    private static int _last_click_fc = Never;
+    private static int _last_play_fc = Never;
+
+    /// <summary>Whether a click started in this frame.</summary>
+    public static bool HasClick => _last_click_fc == AppTime.frameCount;
+
+    /// <summary>Whether a sound was requested in this frame.</summary>
+    public static bool HasPlay => _last_play_fc == AppTime.frameCount;
+
+    public static void Init()
+    {
+        _has_init = true;
+
+        // PENDING(UIManager): subscribe OnShowPanel(p), OnHidePanel(p) and OnHideSceneChange() to its ShowPanelEvent, HidePanelEvent and
+        // HideSceneChangeEvent, then call OnHideSceneChange(). The first two: if (_has_init && HasClick && p is the top active panel)
+        // PlayUISound(SoundDefs.UI_SHOW or UI_HIDE). The third: SoundManager.instance.SetOpen(SoundOpt.UIHideFight, !scene is hidden).
+    }
+
+    public static void OnClickStart(Component node)
+    {
+        if (_has_init)
+            _last_click_fc = AppTime.frameCount;
+    }
+
+    /// <summary>A panel that the click showed or hid has had its sound by now, and then the button stays silent.</summary>
+    public static void OnClickEnd(Component node)
+    {
+        if (_has_init && node != null)
+            PlayUISound(GetButtonSoundId(node));
+    }
+
+    // PENDING(Toggle): OnChange(node): when _has_init and the node carries a toggle or a toggle group, PlayUISound(SoundDefs.UI_CHANGE)
+
+    public static string? GetButtonSoundId(Component node) =>
+        node.Name == "btn_meum" ? SoundDefs.UI_CLICK2 : node.Name.Contains("btn_") ? SoundDefs.UI_CLICK : null;
+
+    /// <summary>Only the first request of a frame counts.</summary>
+    public static void PlayUISound(string? res_id)
+    {
+        if (string.IsNullOrEmpty(res_id) || HasPlay)
+            return;
+
+        _last_play_fc = AppTime.frameCount;
+        if (SoundManager.instance != null)
+            SoundManager.instance.PlayUISound(res_id);
+    }
+}

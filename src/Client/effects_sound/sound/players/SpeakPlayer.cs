@@ -1,0 +1,65 @@
+using standard;
+
+namespace vexa_effect.sound;
+
+/// <summary>Plays one voice line at a time, once its file has been fetched.</summary>
+[Script]
+public sealed class SpeakPlayer() : SoundPlayerBase(SoundType.Speak)
+{
+    private string? _res_id;
+    private Status _status;
+
+    private enum Status
+    {
+        Idle,
+        Loading,
+        Started,
+    }
+
+    /// <summary>The line that is loading or was last started.</summary>
+    public string? res_id => _res_id;
+
+    public static SpeakPlayer CreateSpeak(Transform parent, string name)
+    {
+        var player = parent.AddChild<SpeakPlayer>(name);
+        player.PutInForeground();
+        return player;
+    }
+
+    public void PlayOnce(string res_id)
+    {
+        StopPlay();
+        _res_id = res_id;
+
+        // PENDING(GameResPool): _item = GameResPool.instance.FindSpeak(res_id, this, LoadSpeed), where LoadSpeed is 400
+        _status = Status.Loading;
+    }
+
+    public override void StopPlay()
+    {
+        base.StopPlay();
+        Clear();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_status != Status.Loading)
+            return;
+
+        // PENDING(GameResPool): only without an _item, Clear(); once it is done, enter Started and PlayOnce the clip it yields, if any
+        Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Clear();
+    }
+
+    private void Clear()
+    {
+        // PENDING(GameResPool): objcleaner.Release(ref _item, this);
+        _res_id = null;
+        _status = Status.Idle;
+    }
+}

@@ -1,0 +1,104 @@
+namespace standard;
+
+// A beam is authored at one length. Every frame it is stretched from the values it was authored with, which are remembered
+// for the whole run, so that errors never build up.
+public static partial class ParticleSystemUtils
+{
+    private const float DefaultShowingLength = 20;
+
+    private static readonly Dictionary<string, float> _oriLen = [];
+    private static readonly Dictionary<string, float> _oriStartSizeY = [];
+    private static readonly Dictionary<string, Vector3> _oriStartSizeVector3 = [];
+    private static readonly Dictionary<string, FloatRange> _oriStartSpeed = [];
+
+    /// <summary>Systems with this in their name are stretched.</summary>
+    [Script]
+    public static string NeedScaleNamePre { get; set; } = "main_";
+
+    /// <summary>Systems with this in their name are placed at the target. Such a child also marks the authored length.</summary>
+    [Script]
+    public static string NeedSetPosNamePre { get; set; } = "target_";
+
+    /// <summary>The length that the effect was authored at, measured on the first instance of that name.</summary>
+    [Script]
+    public static float getShowingLenth(SceneObject go, string goName)
+    {
+        if (_oriLen.TryGetValue(goName, out float known))
+            return known;
+
+        foreach (Transform child in go.Transform.Children)
+        {
+            if (child.Name.Contains(NeedSetPosNamePre))
+                return _oriLen[goName] = child.LocalPosition.Length;
+        }
+
+        return _oriLen[goName] = DefaultShowingLength;
+    }
+
+    /// <summary>
+    /// Stretches the effect to reach from one point to another. Each system comes with its name and with the key under which
+    /// its authored values are kept.
+    /// </summary>
+    [Script]
+    public static void adjustToTarget(
+        SceneObject go, string goName, IReadOnlyList<string> transName, IReadOnlyList<string> transKeyNames,
+        IReadOnlyList<ParticleSystem>? _particleSystems, Vector3 fromPos, Vector3 toPos, Vector3 toMoveSpeed,
+        float externLen, float externSpeed)
+    {
+        if (_particleSystems is not { Count: > 0 })
+            return;
+
+        float authoredLength = getShowingLenth(go, goName);
+        float distance = Vector3.Distance(fromPos, toPos) + externLen;
+        float ratio = distance / authoredLength / go.Transform.LocalScale.X;
+        for (int i = 0; i < _particleSystems.Count; i++)
+        {
+            ParticleSystem system = _particleSystems[i];
+            if (transName[i].Contains(NeedSetPosNamePre))
+            {
+                system.Transform.SetLocalPosZ(distance / go.Transform.LocalScale.X);
+            }
+            else if (transName[i].Contains(NeedScaleNamePre))
+            {
+                // Particles aim for where a moving target will be when they die.
+                float lifetime = system.StartLifetime.Max > 0 ? system.StartLifetime.Max : 1;
+                float speedRatio = toMoveSpeed == Vector3.Zero
+                    ? ratio
+                    : Vector3.Distance(fromPos, toPos + toMoveSpeed * lifetime) / authoredLength;
+                Stretch(system, transKeyNames[i], ratio, speedRatio, externSpeed);
+            }
+        }
+    }
+
+    private static void Stretch(ParticleSystem system, string key, float ratio, float speedRatio, float externSpeed)
+    {
+        ParticleRenderMode mode = system.Renderer is { } renderer ? renderer.Mode : ParticleRenderMode.None;
+        switch (mode, system.StartSize3D)
+        {
+            case (ParticleRenderMode.Stretched, { } size):
+                system.StartSize3D = size with { Y = speedRatio * Original(_oriStartSizeY, key, size.Y) };
+                break;
+            case (ParticleRenderMode.Mesh, { } size):
+                ScaleAlongLongestAxis(system.Transform, key, size, ratio);
+                break;
+            case (ParticleRenderMode.Stretched or ParticleRenderMode.Mesh or ParticleRenderMode.Billboard, null):
+                FloatRange speed = Original(_oriStartSpeed, key, system.StartSpeed);
+                system.StartSpeed = new FloatRange(speedRatio * speed.Min + externSpeed, speedRatio * speed.Max + externSpeed);
+                break;
+        }
+
+        if (mode == ParticleRenderMode.Billboard && system.Shape.Type == ParticleShapeType.Mesh && system.Shape.Scale != Vector3.One)
+            ScaleAlongLongestAxis(system.Transform, key, system.Shape.Scale, ratio);
+    }
+
+    private static void ScaleAlongLongestAxis(Transform transform, string key, Vector3 size, float ratio)
+    {
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        Vector3 scale = Original(_oriStartSizeVector3, key, transform.LocalScale);
+        scale[axis] *= ratio;
+        transform.LocalScale = scale;
+    }
+
+    private static T Original<T>(Dictionary<string, T> originals, string key, T current) =>
+        originals.TryAdd(key, current) ? current : originals[key];
+}
