@@ -15,6 +15,7 @@ public static class ContentPacker
         new EncodeFiles(),
         new DistributeFiles(),
         new CopyPlainFiles(),
+        new WriteScriptArchives(),
     ];
 
     /// <summary>Brings the output up to date and returns the files that had to be written, relative to it.</summary>

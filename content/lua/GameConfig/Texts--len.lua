@@ -1,0 +1,5 @@
+-- The English variant of Texts.lua.
+
+return {
+    title = "Isles of the Dragon",
+}

@@ -1,0 +1,19 @@
+-- Tells the sockets which requests the server answers, so that they can notice when an answer fails to come.
+
+local Opcode = require "Message.Opcode"
+
+local answers = {
+    [Opcode.Echo] = Opcode.Echo,
+}
+
+NetworkConfig = {}
+
+function NetworkConfig.hasResponse(opcode)
+    return answers[opcode] ~= nil
+end
+
+function NetworkConfig.getResponseOp(opcode)
+    return answers[opcode] or -1
+end
+
+return NetworkConfig

@@ -1,0 +1,45 @@
+-- A list of listeners. One that fails is logged and does not stop the others, and listeners may come and go while it fires.
+
+local Util = CS.ScriptHost.Util
+
+local Signal = {}
+Signal.__index = Signal
+
+function Signal.new()
+    return setmetatable({ listeners = {} }, Signal)
+end
+
+local function report(message)
+    Util.LogError(debug.traceback(tostring(message), 2))
+end
+
+--- Adds a listener and returns a function that removes it again.
+function Signal:connect(callback)
+    local listener = { callback = callback }
+
+    -- The list is replaced, never changed, so that firing needs no copy.
+    local grown = { table.unpack(self.listeners) }
+    grown[#grown + 1] = listener
+    self.listeners = grown
+
+    return function()
+        listener.callback = nil
+        local remaining = {}
+        for _, other in ipairs(self.listeners) do
+            if other ~= listener then
+                remaining[#remaining + 1] = other
+            end
+        end
+        self.listeners = remaining
+    end
+end
+
+function Signal:fire(...)
+    for _, listener in ipairs(self.listeners) do
+        if listener.callback then
+            xpcall(listener.callback, report, ...)
+        end
+    end
+end
+
+return Signal
