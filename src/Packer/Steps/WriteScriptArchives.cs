@@ -19,7 +19,9 @@ internal sealed class WriteScriptArchives : IPackStep
     }
 
     private static string FolderOf(string path) =>
-        path.IndexOf('/', Sources.Length) is >= 0 and int end ? path[..end] : throw new AssetException($"{path}: a script must lie in an archive's folder");
+        path.IndexOf('/', Sources.Length) is >= 0 and int end
+            ? path[..end]
+            : throw new AssetException(path, "", "a script must lie in the folder of an archive");
 
     private static byte[] Archive(string folder, IEnumerable<string> paths, ContentFolder content)
     {

@@ -1,4 +1,5 @@
 using ScriptHost;
+using Vexa.Scripting;
 
 namespace Vexa.Client.Tests;
 
