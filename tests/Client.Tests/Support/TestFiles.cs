@@ -82,7 +82,8 @@ public sealed class TestFiles : IDisposable
     {
         Assert.Null(FetchList(client).Error);
         mirrors ??= new CdnList { list = { new CdnInfo(1, MirrorUrl, null) } };
-        return new CacheLoader(mirrors, Cache, [.. Cache.GetLostedFiles(null).OrderBy(info => info.rel_pathname)], nohup);
+        var missing = Cache.GetLostedFiles(null).OrderBy(info => info.rel_pathname, StringComparer.Ordinal);
+        return new CacheLoader(mirrors, Cache, [.. missing], nohup);
     }
 
     public void Dispose() => Content.Dispose();

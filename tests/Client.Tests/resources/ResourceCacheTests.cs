@@ -1,0 +1,146 @@
+using System.Text;
+using resource;
+using Vexa.Packer;
+using Directory = System.IO.Directory;
+using File = System.IO.File;
+
+namespace Vexa.Client.Tests;
+
+public sealed class ResourceCacheTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly TestClient _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Remote_entries_are_sorted_by_the_index_the_package_and_their_resource_version()
+    {
+        _folder.Write("cache/filelist.txt", "same.ab,5,100\nnewer.ab,5,100\n");
+        CacheManager cache = Open("");
+        cache.SetApkFilelist(Parse("packed.ab,1,10\nolder.ab,1,10\nallowed.ab,1,10", "jar:file:///x/"), info => info.basename == "allowed");
+
+        cache.BuildCacheInfo(Parse(
+            "same.ab,5,100\nnewer.ab,6,100,0.0.0.2\npacked.ab,1,10\nolder.ab,2,10,0.0.0.1\nallowed.ab,2,10\nlater.ab,1,7,0.0.3.231\nso/x.so,1,1"));
+
+        Assert.Equal(["older", "newer"], cache.GetLostFilesOrdered(info => info.ext == ".so").Select(info => info.basename));
+        Assert.Equal(["allowed", "packed"], cache.GetApkFiles().Select(info => info.basename).Order());
+        Assert.Equal($"file:///{_folder["cache"]}/same.ab", cache.GetCachedUrl("same.ab"));
+        cache.GetSizeInfo(out long cached, out long lost, out _);
+        Assert.Equal((120, 118), (cached, lost));
+    }
+
+    [Theory]
+    [InlineData("12345678", false, "check size failed, fname:a.txt, info:9, data:8")]
+    [InlineData("123456780", false, "check crc failed!")]
+    [InlineData("123456780", true, "check crc failed!")]
+    [InlineData("123456789", false, null)]
+    [InlineData("123456789", true, null)]
+    public void Only_the_right_bytes_are_cached(string text, bool asFile, string? expected)
+    {
+        CacheManager cache = Open("a.txt,x00000000cbf43926,9");
+        string? error;
+        bool isDiskError;
+
+        bool isSaved = asFile
+            ? cache.UpdateToCache("a.txt", _folder.Write("download", text), out error, out isDiskError)
+            : cache.UpdateToCache("a.txt", Encoding.ASCII.GetBytes(text), (ulong)text.Length, out error, out isDiskError);
+
+        Assert.Equal((expected == null, expected, false), (isSaved, error, isDiskError));
+        Assert.Equal((isSaved, !isSaved, isSaved), (cache.IsCached("a.txt"), cache.IsLosted("a.txt"), File.Exists(_folder["cache/a.txt"])));
+    }
+
+    [Fact]
+    public void A_failed_write_is_announced_and_leaves_the_file_lost()
+    {
+        CacheManager cache = Open("a.txt,1,1");
+        Directory.CreateDirectory(_folder["cache/a.txt"]);
+        string? announced = null;
+        FileIO.IOErrorEvent += (name, _) => announced = name;
+
+        Assert.False(cache.UpdateToCache("a.txt", [1], 1, out _, out bool isDiskError));
+
+        Assert.Equal((true, true, _folder["cache/a.txt"]), (isDiskError, cache.IsLosted("a.txt"), announced));
+        _client.ExpectError("WriteFile, fname:");
+    }
+
+    [Theory]
+    [InlineData("old.txt,1,", true)]
+    [InlineData("old.txt,1,1", false)]
+    [InlineData("ol", false)]
+    public void What_is_saved_after_a_torn_line_is_known_at_the_next_start(string torn, bool failsToParse)
+    {
+        _folder.Write("cache/filelist.txt", torn);
+        if (failsToParse)
+            _client.ExpectError("LoadFileList, parse failed");
+
+        Assert.True(Open("a.txt,1,1").UpdateToCache("a.txt", [1], 1, out _, out _));
+
+        Assert.True(Open("a.txt,1,1").IsCached("a.txt"));
+    }
+
+    [Fact]
+    public void The_check_invalidates_missing_and_cut_files_a_hundred_and_one_a_frame()
+    {
+        string lines = string.Concat(Enumerable.Range(0, 248).Select(i => $"gone{i}.ab,1,1\n"));
+        _folder.Write("cache/filelist.txt", lines + "cut.ab,1,3\ngood.ab,1,2\n");
+        _folder.Write("cache/cut.ab", "12");
+        _folder.Write("cache/good.ab", "12");
+
+        var check = Open("").localAsset.CheckFileValid();
+
+        Assert.Equal([true, true, false], new[] { check.MoveNext(), check.MoveNext(), check.MoveNext() });
+        Assert.Equal(["good.ab"], Open("").localAsset.Filelist.Where(entry => entry.Value.version != "0").Select(entry => entry.Key));
+    }
+
+    [Fact]
+    public void Invalidating_appends_one_line_and_expired_files_go_without_touching_anything_outside()
+    {
+        string outside = _folder.Write("outside.txt", "1");
+        _folder.Write("cache/filelist.txt", $"keep.ab,1,1\nold.ab,1,1\n../outside.txt,1,1\n{outside},1,1\n");
+        _folder.Write("cache/old.ab", "1");
+        CacheManager cache = Open("keep.ab,1,1");
+
+        cache.localAsset.RemoveExpiredFiles();
+        cache.InvalidCache_ByPrefix("ke");
+        cache.InvalidCache_ByPrefix("ke");
+
+        Assert.Equal("keep.ab,1,1\nkeep.ab,0,1\n", File.ReadAllText(cache.localAsset.FilelistPathname));
+        Assert.Equal((false, true), (File.Exists(_folder["cache/old.ab"]), File.Exists(outside)));
+    }
+
+    [Fact]
+    public void The_patch_folder_keeps_one_version_and_knows_its_own_files()
+    {
+        MyPatch.BigVer = "v2_";
+        Assert.All(["v2_patch.dat", "v2_lib_arm64-v8a_main.so", "v2_so_version.txt", "a.txt"], x => Assert.False(MyPatch.isDownloadIgnre(x)));
+        Assert.All(["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.isDownloadIgnre(x)));
+
+        _client.ExpectError("so_version.txt  file cant exit:");
+        Assert.Equal(("", null), (MyPatch.Patch2Ver(_folder.Path), MyPatch.GetPatch3Ver()));
+        _folder.Write("v2_so_version.txt.gg", StoredEncoding.Encode("12"u8.ToArray()));
+        MyPatch.SetPatch3Ver(MyPatch.Patch2Ver(_folder.Path));
+        Directory.CreateDirectory($"{MyPatch.patch_path}/11");
+        Directory.CreateDirectory($"{MyPatch.patch_path}/12");
+
+        MyPatch.ClearPatch3(MyPatch.GetPatch3Ver());
+        Assert.Equal(["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.patch_path).Select(System.IO.Path.GetFileName).Order());
+
+        MyPatch.ClearPatch3(null);
+        Assert.False(Directory.Exists(MyPatch.patch_path));
+    }
+
+    private static FileList Parse(string text, string prefix = "http://host/") =>
+        FileListParser.ParseFilelist(prefix, Encoding.ASCII.GetBytes(text));
+
+    private CacheManager Open(string remoteList)
+    {
+        var cache = new CacheManager(_folder["cache"] + "/");
+        cache.BuildCacheInfo(Parse(remoteList));
+        return cache;
+    }
+}

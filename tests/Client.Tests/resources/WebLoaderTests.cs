@@ -1,0 +1,158 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using download;
+using Microsoft.AspNetCore.Http;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+public sealed class WebLoaderTests : IDisposable
+{
+    private readonly TempFolder _site = new();
+    private readonly TestClient _client = new TestClient().WithSlowClock();
+    private readonly ContentServer _server;
+
+    public WebLoaderTests()
+    {
+        _site.Write("a.bin", "dragon");
+        _server = new ContentServer(_site.Path);
+    }
+
+    private string NamedUrl => $"http://localhost:{_server.Port}/a.bin";
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _server.Dispose();
+        _site.Dispose();
+    }
+
+    [Theory]
+    [InlineData(500, "", ",?_retry=2,?_retry=3,?_retry=4,?_retry=5")]
+    [InlineData(500, "?a", "?a,?a&_retry=2,?a&_retry=3,?a&_retry=4,?a&_retry=5")]
+    [InlineData(404, "", "")]
+    public void Only_failures_that_may_pass_are_retried(int status, string query, string queries)
+    {
+        _server.Faults.Add("a.bin", new Fault.Status(status));
+        List<string> details = [];
+        WWWLoader.OnLoadError += failed => details.Add(failed.GetDetailInfo());
+
+        WWWLoader loader = Finish(new WWWLoader(NamedUrl + query, 6));
+
+        Assert.Equal(queries.Split(','), _server.Requests.Select(request => request.Query));
+        Assert.EndsWith($" code:{status}", loader.Error);
+        Assert.Equal((null, 0), (loader.Text, loader.GetLoaded()));
+        Assert.Contains($"\ncode:{status}\n", Assert.Single(details));
+    }
+
+    [Theory]
+    [InlineData(500, 5)]
+    [InlineData(404, 1)]
+    public void The_backup_address_comes_next_and_is_told_the_host(int status, int failures)
+    {
+        _server.Faults.Add("a.bin", new Fault.Status(status), failures);
+
+        WWWLoader loader = Finish(new WWWLoader(NamedUrl, 6, "127.0.0.1"));
+
+        Assert.Equal(("dragon", 6, _server.Url + "a.bin"), (loader.Text, loader.GetLoaded(), loader.Url));
+        Assert.Equal($"localhost:{_server.Port}", _server.Requests.Last().Host);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task The_backup_address_is_still_asked_to_prove_the_host_name()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var hello = System.Threading.Tasks.Task.Run(() =>
+        {
+            listener.AcceptSocket().Dispose();
+            using Socket second = listener.AcceptSocket();
+            byte[] bytes = new byte[4096];
+            return Encoding.Latin1.GetString(bytes, 0, second.Receive(bytes));
+        });
+
+        WWWLoader loader = Finish(new WWWLoader($"https://localhost:{port}/list.txt", "127.0.0.1") { max_retry = 1 });
+
+        Assert.Equal(($"https://127.0.0.1:{port}/list.txt", true), (loader.Url, loader.HasError));
+        Assert.Matches("(?s)^\x16.*localhost", await hello);
+    }
+
+    [Fact]
+    public void A_stalled_request_starts_again_and_the_last_one_times_out()
+    {
+        _server.Faults.Add("a.bin", new Fault.Stall());
+        var loader = new WWWLoader(NamedUrl) { max_retry = 2 };
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            _client.StepUntil(() => !loader.IsDone && _server.Requests.Count == attempt);
+            _client.Wait(loader.time_out);
+        }
+
+        Assert.Equal((true, "timeout"), (loader.IsDone, loader.Error));
+    }
+
+    [Fact]
+    public void A_wrapper_posts_its_form_and_turns_a_bad_answer_into_an_error()
+    {
+        _server.Map("echo.php", async context => await context.Response.WriteAsync((await context.Request.ReadFormAsync())["n"].ToString()));
+        NumberRequest good = new(_server.Url, "7"), bad = new(_server.Url, "seven"), nowhere = new("no address", "7");
+
+        foreach (NumberRequest request in new[] { good, bad, nowhere })
+            _client.Run(request.Load());
+
+        Assert.Equal((7, false, true, "no req"), (good.Number, good.HasError, bad.HasError, nowhere.Error));
+        _client.ExpectError("NumberRequest.ProcessResult failed!");
+    }
+
+    [Theory]
+    [InlineData(3000, UrlResult.Success)]
+    [InlineData(300_000, UrlResult.ConnectionError)]
+    public void The_memory_handler_refuses_what_does_not_fit(int size, UrlResult expected)
+    {
+        _site.Write("b.bin", new byte[size]);
+        MemoryDownloadHandler? handler = MemoryDownloadHandler.Create(3000);
+        using UrlRequest request = UrlRequest.Get(_server.Url + "b.bin");
+        request.DownloadHandler = handler;
+
+        request.Send().Wait();
+
+        Assert.Equal((expected, expected == UrlResult.Success), (request.Result, handler.Length == size));
+        MemoryDownloadHandler.FreeBytesAndDispose(ref handler);
+    }
+
+    [Fact]
+    public void Addresses_names_and_speeds_are_formed()
+    {
+        Assert.Equal("http://h/res_cdn/ui/a.b_7.ab", DownloadHelper.GetVersionedUrl("http://h/res_cdn/", "ui/a.b.ab", "7"));
+        Assert.Equal("http://h/res/a.ab", DownloadHelper.GetVersionedUrl("http://h/res/", "a.ab", "7"));
+        Assert.Equal("file:///res_cdn/a.ab", DownloadHelper.GetVersionedUrl("file:///res_cdn/", "a.ab", "7"));
+        Assert.Matches(@"^http://h/\?a\?\d+$", DownloadHelper.GetVersionedUrl("http://h/?a"));
+        Assert.Equal(["1023B/s", "1.000KB/s", "1.500MB/s"], new float[] { 1023, 1024, 3 << 19 }.Select(DownloadHelper.GetSpeedStr));
+
+        DownloadHelper.SplitAssetName("assets/u.i/icon--l2.old.png", out string basename, out string? ext);
+        Assert.Equal(("icon", ".png"), (basename, ext));
+    }
+
+    private WWWLoader Finish(WWWLoader loader)
+    {
+        _client.StepUntil(() => loader.IsDone);
+        return loader;
+    }
+
+    private sealed class NumberRequest(string server, string text) : WWWLoaderWraper
+    {
+        public int Number { get; private set; }
+
+        protected override WWWLoader GetLoader()
+        {
+            var form = new WebForm();
+            form.AddField("n", text);
+            return new WWWLoader(server + "echo.php", null, form);
+        }
+
+        protected override void ProcessResult(WWWLoader loader) => Number = int.Parse(loader.Text ?? "");
+    }
+}
