@@ -5,7 +5,7 @@ namespace Vexa.Benchmarks;
 
 /// <summary>
 /// A large file from the loopback server, in ranges and as a plain copy. The ranges are also flushed to the device and joined.
-/// What they allocate does not grow with the file, apart from a little for each range.
+/// They go straight to disk, so the memory in use does not depend on the size of the file.
 /// </summary>
 public class DownloadBenchmarks : IDisposable
 {

@@ -30,8 +30,10 @@ internal sealed class FileLists
 
     public byte[] PackageList(string language) => Format(FilesOf(language).Where(IsInstalled));
 
-    private static byte[] Format(IEnumerable<ListedFile> files) => Encoding.ASCII.GetBytes(string.Concat(files.Select(file => file.Line)));
+    private static byte[] Format(IEnumerable<ListedFile> files) =>
+        Encoding.ASCII.GetBytes(string.Concat(files.Select(file => file.Line)));
 
     private IEnumerable<ListedFile> FilesOf(string language) =>
-        _files.Where(file => file.Language == language || (file.Language == null && !_variants.ContainsKey((file.Key, language))));
+        _files.Where(file => file.Language == language
+            || (file.Language == null && !_variants.ContainsKey((file.Key, language))));
 }

@@ -10,7 +10,8 @@ namespace Vexa.Packer;
 internal sealed record ListedFile(PublishedFile File, string Line, string Name, string? Language)
 {
     /// <summary>What the variants of one file have in common.</summary>
-    public string Key => File.Path.Contains(FileMap.SoundBankFolder) ? File.Path[..(File.Path.LastIndexOf('/') + 1)] + Name : Name;
+    public string Key =>
+        File.Path.Contains(FileMap.SoundBankFolder) ? File.Path[..(File.Path.LastIndexOf('/') + 1)] + Name : Name;
 
     /// <summary>Writes the file's line and reads it back with the game's own parser.</summary>
     /// <exception cref="AssetException">The game would not accept it.</exception>
@@ -21,7 +22,8 @@ internal sealed record ListedFile(PublishedFile File, string Line, string Name, 
 
         string line = FileListParser.FormatLine(file.Path, file.Version, file.Bytes.Length);
         string name = (FileListUtils.IsPathValid(file.Path) ? ReadName(line) : null) ?? throw new AssetException(
-            file.Path, "", "a file list cannot name this path: it needs an extension, no dot in its folders and only A-Z a-z 0-9 _ - ~");
+            file.Path, "",
+            "a file list cannot name this path: it needs an extension, no dot in its folders and only A-Z a-z 0-9 _ - ~");
 
         FileListUtils.SplitBaseNameFormat(file.Path, out _, out string? suffix);
         string? language = FileListUtils.GetFormat(suffix, FileListUtils.LanguageItem)?[FileListUtils.LanguageItem.Length..];

@@ -4,7 +4,9 @@ using FileListUtils = standard.FileListUtils;
 
 namespace Vexa.Packer;
 
-/// <summary>Puts every published file on the site and the installed ones into the package, with a list for each language.</summary>
+/// <summary>
+/// Puts every published file on the site and the installed ones into the package, with a list for each language.
+/// </summary>
 internal sealed class DistributeFiles : IPackStep
 {
     private const int SpeedTestBytes = 64 * 1024;

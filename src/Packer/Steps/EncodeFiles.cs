@@ -3,7 +3,9 @@ using FileManager = resource.FileManager;
 
 namespace Vexa.Packer;
 
-/// <summary>Replaces the published files that the layout names by ".gg" files. Bundles stay: the game opens them where they lie.</summary>
+/// <summary>
+/// Replaces the published files that the layout names by ".gg" files. Bundles stay: the game opens them where they lie.
+/// </summary>
 internal sealed class EncodeFiles : IPackStep
 {
     public string Title => "Encoding files";

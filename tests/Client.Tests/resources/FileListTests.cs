@@ -64,7 +64,8 @@ public sealed class FileListTests : IDisposable
     [InlineData("a.ab,v,")]
     [InlineData("a.ab,v,99999999999")]
     [InlineData("a.ab,v,5,0.x")]
-    public void A_line_that_cannot_be_understood_fails_the_parse(string line) => Assert.Throws<FormatException>(() => Parse(line));
+    public void A_line_that_cannot_be_understood_fails_the_parse(string line) =>
+        Assert.Throws<FormatException>(() => Parse(line));
 
     [Fact]
     public void Suffixes_name_language_and_quality()
@@ -87,7 +88,7 @@ public sealed class FileListTests : IDisposable
     public void The_index_finds_by_path_and_name_and_the_first_of_two_namesakes_wins_until_a_merge()
     {
         _client.ExpectError("  key:a.ab, 位置1: ui/a.ab, 位置2: ui/b/a--len.ab\n  key:a, ");
-        FileManager.AddFileList(Parse("ui/a.ab,1,1\nui/b/a--len.ab,1,1\ncsv/t.txt.gg,1,1\nsoundbanks/x/s.bnk,1,1\nsoundbanks/y/s.bnk,1,1"));
+        FileManager.AddFileList(Parse("ui/a.ab,1,1\nui/b/a--len.ab,1,1\ncsv/t.txt.gg,1,1\nsound/x/s.bnk,1,1\nsound/y/s.bnk,1,1"));
 
         Assert.Equal(
             ["ui/a.ab", "ui/a.ab", "ui/b/a--len.ab", "csv/t.txt.gg", null],
@@ -115,7 +116,8 @@ public sealed class FileListTests : IDisposable
     [Fact]
     public void A_manifest_maps_assets_to_bundles()
     {
-        FileManager.AddBundleInfo("""{"bundleInfos":[{"name":"x/a.ab","assets":["p/m.png"]},{"name":"b.ab","assets":["m.png"]},{}]}"""u8.ToArray());
+        FileManager.AddBundleInfo(
+            """{"bundleInfos":[{"name":"x/a.ab","assets":["p/m.png"]},{"name":"b.ab","assets":["m.png"]},{}]}"""u8.ToArray());
         FileManager.AddBundleInfo("<html>"u8.ToArray());
 
         Assert.Equal("b.ab", FileManager.GetBundleNameByAssetName("m.png"));

@@ -198,7 +198,8 @@ public sealed class FileUpdateTests : IDisposable
         Server.Map("bad/testspd.dat", context => context.Response.WriteAsync("<html>"));
 
         var run = _client.Start(tester.RunTest());
-        _client.StepUntil(() => tester.LastItemList is [var first, { speed: > 0 }, { error: not null }] && first.loader.GetLoaded() > 0);
+        _client.StepUntil(() =>
+            tester.LastItemList is [var first, { speed: > 0 }, { error: not null }] && first.loader.GetLoaded() > 0);
         _client.Wait(3);
 
         Assert.Equal((true, 2), (run.IsDone, tester.GetResult()?.cdn.id));
@@ -271,7 +272,7 @@ public sealed class FileUpdateTests : IDisposable
 
         Assert.Equal(paths, new LocalAssetManager(_files.Cache.AssetPath).Filelist.Keys.Order());
         Assert.All(paths, path =>
-            Assert.True(File.ReadAllBytes(Path.Join(sources, path)).SequenceEqual(File.ReadAllBytes(_files.Cache.AssetPath + path))));
+            Assert.Equal(File.ReadAllBytes(Path.Join(sources, path)), File.ReadAllBytes(_files.Cache.AssetPath + path)));
         Assert.Equal(0, _files.Cache.LostedNum);
     }
 

@@ -1,7 +1,6 @@
 using System.IO;
 using System.Security.Cryptography;
 using download.ants;
-using Microsoft.AspNetCore.Http;
 using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;
@@ -79,7 +78,7 @@ public sealed class RangedDownloadTests : IDisposable
         _server.Map("flaky", context =>
         {
             context.Response.StatusCode = _server.Requests.Count <= 2 ? 500 : 200;
-            return context.Response.StatusCode == 500 ? context.Response.WriteAsync("oops") : context.Response.Body.WriteAsync(_bytes).AsTask();
+            return context.Response.Body.WriteAsync(context.Response.StatusCode == 500 ? "oops"u8.ToArray() : _bytes).AsTask();
         });
 
         using AntsFileLoader loader = Finish(Start(file));

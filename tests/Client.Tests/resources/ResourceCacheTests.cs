@@ -22,10 +22,12 @@ public sealed class ResourceCacheTests : IDisposable
     {
         _folder.Write("cache/filelist.txt", "same.ab,5,100\nnewer.ab,5,100\n");
         CacheManager cache = Open("");
-        cache.SetApkFilelist(Parse("packed.ab,1,10\nolder.ab,1,10\nallowed.ab,1,10", "jar:file:///x/"), info => info.basename == "allowed");
+        cache.SetApkFilelist(
+            Parse("packed.ab,1,10\nolder.ab,1,10\nallowed.ab,1,10", "jar:file:///x/"), info => info.basename == "allowed");
 
         cache.BuildCacheInfo(Parse(
-            "same.ab,5,100\nnewer.ab,6,100,0.0.0.2\npacked.ab,1,10\nolder.ab,2,10,0.0.0.1\nallowed.ab,2,10\nlater.ab,1,7,0.0.3.231\nso/x.so,1,1"));
+            "same.ab,5,100\nnewer.ab,6,100,0.0.0.2\npacked.ab,1,10\nolder.ab,2,10,0.0.0.1\n" +
+            "allowed.ab,2,10\nlater.ab,1,7,0.0.3.231\nso/x.so,1,1"));
 
         Assert.Equal(["older", "newer"], cache.GetLostFilesOrdered(info => info.ext == ".so").Select(info => info.basename));
         Assert.Equal(["allowed", "packed"], cache.GetApkFiles().Select(info => info.basename).Order());
@@ -51,7 +53,9 @@ public sealed class ResourceCacheTests : IDisposable
             : cache.UpdateToCache("a.txt", Encoding.ASCII.GetBytes(text), (ulong)text.Length, out error, out isDiskError);
 
         Assert.Equal((expected == null, expected, false), (isSaved, error, isDiskError));
-        Assert.Equal((isSaved, !isSaved, isSaved), (cache.IsCached("a.txt"), cache.IsLosted("a.txt"), File.Exists(_folder["cache/a.txt"])));
+        Assert.Equal(
+            (isSaved, !isSaved, isSaved),
+            (cache.IsCached("a.txt"), cache.IsLosted("a.txt"), File.Exists(_folder["cache/a.txt"])));
     }
 
     [Fact]
@@ -94,7 +98,8 @@ public sealed class ResourceCacheTests : IDisposable
         var check = Open("").localAsset.CheckFileValid();
 
         Assert.Equal([true, true, false], new[] { check.MoveNext(), check.MoveNext(), check.MoveNext() });
-        Assert.Equal(["good.ab"], Open("").localAsset.Filelist.Where(entry => entry.Value.version != "0").Select(entry => entry.Key));
+        Assert.Equal(
+            ["good.ab"], Open("").localAsset.Filelist.Where(entry => entry.Value.version != "0").Select(entry => entry.Key));
     }
 
     [Fact]
@@ -117,8 +122,11 @@ public sealed class ResourceCacheTests : IDisposable
     public void The_patch_folder_keeps_one_version_and_knows_its_own_files()
     {
         MyPatch.BigVer = "v2_";
-        Assert.All(["v2_patch.dat", "v2_lib_arm64-v8a_main.so", "v2_so_version.txt", "a.txt"], x => Assert.False(MyPatch.isDownloadIgnre(x)));
-        Assert.All(["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.isDownloadIgnre(x)));
+        Assert.All(
+            ["v2_patch.dat", "v2_lib_arm64-v8a_main.so", "v2_so_version.txt", "a.txt"],
+            x => Assert.False(MyPatch.isDownloadIgnre(x)));
+        Assert.All(
+            ["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.isDownloadIgnre(x)));
 
         _client.ExpectError("so_version.txt  file cant exit:");
         Assert.Equal(("", null), (MyPatch.Patch2Ver(_folder.Path), MyPatch.GetPatch3Ver()));
@@ -128,7 +136,8 @@ public sealed class ResourceCacheTests : IDisposable
         Directory.CreateDirectory($"{MyPatch.patch_path}/12");
 
         MyPatch.ClearPatch3(MyPatch.GetPatch3Ver());
-        Assert.Equal(["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.patch_path).Select(System.IO.Path.GetFileName).Order());
+        Assert.Equal(
+            ["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.patch_path).Select(System.IO.Path.GetFileName).Order());
 
         MyPatch.ClearPatch3(null);
         Assert.False(Directory.Exists(MyPatch.patch_path));

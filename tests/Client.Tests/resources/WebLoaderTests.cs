@@ -97,7 +97,8 @@ public sealed class WebLoaderTests : IDisposable
     [Fact]
     public void A_wrapper_posts_its_form_and_turns_a_bad_answer_into_an_error()
     {
-        _server.Map("echo.php", async context => await context.Response.WriteAsync((await context.Request.ReadFormAsync())["n"].ToString()));
+        _server.Map("echo.php", async context =>
+            await context.Response.WriteAsync((await context.Request.ReadFormAsync())["n"].ToString()));
         NumberRequest good = new(_server.Url, "7"), bad = new(_server.Url, "seven"), nowhere = new("no address", "7");
 
         foreach (NumberRequest request in new[] { good, bad, nowhere })
@@ -130,7 +131,8 @@ public sealed class WebLoaderTests : IDisposable
         Assert.Equal("http://h/res/a.ab", DownloadHelper.GetVersionedUrl("http://h/res/", "a.ab", "7"));
         Assert.Equal("file:///res_cdn/a.ab", DownloadHelper.GetVersionedUrl("file:///res_cdn/", "a.ab", "7"));
         Assert.Matches(@"^http://h/\?a\?\d+$", DownloadHelper.GetVersionedUrl("http://h/?a"));
-        Assert.Equal(["1023B/s", "1.000KB/s", "1.500MB/s"], new float[] { 1023, 1024, 3 << 19 }.Select(DownloadHelper.GetSpeedStr));
+        Assert.Equal(
+            ["1023B/s", "1.000KB/s", "1.500MB/s"], new float[] { 1023, 1024, 3 << 19 }.Select(DownloadHelper.GetSpeedStr));
 
         DownloadHelper.SplitAssetName("assets/u.i/icon--l2.old.png", out string basename, out string? ext);
         Assert.Equal(("icon", ".png"), (basename, ext));

@@ -25,10 +25,12 @@ public sealed partial class CacheManager
         _apk_check_valid = h;
     }
 
-    public bool IsApkFileValid(FileInfo local, FileInfo remote) => local.IsVersionMatch(remote) || _apk_check_valid?.Invoke(local) == true;
+    public bool IsApkFileValid(FileInfo local, FileInfo remote) =>
+        local.IsVersionMatch(remote) || _apk_check_valid?.Invoke(local) == true;
 
     /// <summary>The cached files that are still read from the package.</summary>
-    public List<FileInfo> GetApkFiles() => [.. _cached_map.Values.Where(info => info.prefix.StartsWith("jar:", StringComparison.Ordinal))];
+    public List<FileInfo> GetApkFiles() =>
+        [.. _cached_map.Values.Where(info => info.prefix.StartsWith("jar:", StringComparison.Ordinal))];
 
     public bool CopyApk2LocalAsset(string rel_pathname, [NotNullWhen(false)] out string? err)
     {

@@ -47,13 +47,15 @@ public sealed partial class CacheManager
 
     public int LostedNum => _losted_map.Count;
 
-    public static bool IsVersionMatch([NotNullWhen(true)] FileInfo? local, FileInfo remote) => local?.IsVersionMatch(remote) ?? false;
+    public static bool IsVersionMatch([NotNullWhen(true)] FileInfo? local, FileInfo remote) =>
+        local?.IsVersionMatch(remote) ?? false;
 
     /// <summary>Tests the size and, if the version carries one, the checksum.</summary>
     public static bool CheckFileData(FileInfo info, byte[] bytes, ulong size, [NotNullWhen(false)] out string? err_msg)
     {
         if (size != (ulong)info.size || bytes.Length < info.size)
-            err_msg = MessageText.Format("check size failed, fname:{0}, info:{1:N0}, data:{2:N0}", info.rel_pathname, info.size, bytes.Length);
+            err_msg = MessageText.Format(
+                "check size failed, fname:{0}, info:{1:N0}, data:{2:N0}", info.rel_pathname, info.size, bytes.Length);
         else
             err_msg = HasCrc(info) && !IsCrcOf(info, Checksum.Crc32(bytes.AsSpan(0, info.size))) ? CrcError : null;
         return err_msg is null;
@@ -100,7 +102,8 @@ public sealed partial class CacheManager
         [.. Wanted(_losted_map.Values, ignore).OrderBy(info => Math.Min(info.res_ver, LastResVerBucket))];
 
     /// <summary>The bytes that the update would download if nothing were here.</summary>
-    public long GetNewcomerTotalSize(IsIgnoreHandler? ignore) => SizeOf(Wanted(FileManager.GetFileList()?.GetAllFiles() ?? [], ignore));
+    public long GetNewcomerTotalSize(IsIgnoreHandler? ignore) =>
+        SizeOf(Wanted(FileManager.GetFileList()?.GetAllFiles() ?? [], ignore));
 
     public void GetSizeInfo(out long cached_size, out long lost_size, out long total_size)
     {
@@ -131,7 +134,9 @@ public sealed partial class CacheManager
         return !is_io_err;
     }
 
-    /// <summary>Stores a file's bytes if they pass <see cref="CheckFileData"/>. True also for a file that was not missing.</summary>
+    /// <summary>
+    /// Stores a file's bytes if they pass <see cref="CheckFileData"/>. True also for a file that was not missing.
+    /// </summary>
     public bool UpdateToCache(string rel_pathname, byte[] bytes, ulong size, out string? err_msg, out bool is_io_err)
     {
         (err_msg, is_io_err) = (null, false);
@@ -169,7 +174,8 @@ public sealed partial class CacheManager
 
     private static bool HasCrc(FileInfo info) => info.version.StartsWith('x');
 
-    private static bool IsCrcOf(FileInfo info, uint crc) => info.version.Length > CrcOffset && info.version[CrcOffset..] == $"{crc:x8}";
+    private static bool IsCrcOf(FileInfo info, uint crc) =>
+        info.version.Length > CrcOffset && info.version[CrcOffset..] == $"{crc:x8}";
 
     private FileInfo? FindLocalCopy(FileInfo remote)
     {
@@ -177,7 +183,8 @@ public sealed partial class CacheManager
         if (IsVersionMatch(stored, remote))
             return stored;
 
-        return _apk_flist?.GetValueOrDefault(remote.rel_pathname) is { } packaged && IsApkFileValid(packaged, remote) ? packaged : null;
+        var packaged = _apk_flist?.GetValueOrDefault(remote.rel_pathname);
+        return packaged is not null && IsApkFileValid(packaged, remote) ? packaged : null;
     }
 
     private void MarkCached(FileInfo info)

@@ -67,7 +67,9 @@ public sealed class LocalAssetManager
 
     public bool IsFileExistLocal(FileInfo info) => File.Exists(GetAssetPathname(info.rel_pathname));
 
-    /// <summary>A routine that invalidates every entry whose file is missing or of another size, and rewrites the index.</summary>
+    /// <summary>
+    /// A routine that invalidates every entry whose file is missing or of another size, and rewrites the index.
+    /// </summary>
     public IEnumerator CheckFileValid()
     {
         int tested = 0;

@@ -128,7 +128,9 @@ public sealed partial class WWWLoader
         DisposeRequest();
     }
 
-    /// <summary>A body that came within one frame is timed from the sending, or the fastest mirror would seem the slowest.</summary>
+    /// <summary>
+    /// A body that came within one frame is timed from the sending, or the fastest mirror would seem the slowest.
+    /// </summary>
     private float MeasureFinalSpeed(ulong size) => _start_time > 0 && size > _start_size
         ? CalcNowSpeed(Time.UnscaledNow, size)
         : SpeedOf(size, Time.UnscaledNow - _sent_time);

@@ -96,7 +96,9 @@ public sealed partial class WWWLoader : IProgress, IDisposable
 
     public UrlRequest? Request => _req;
 
-    /// <summary>Ends the request and drops the answer. A loader that was not done starts its next attempt if it is polled again.</summary>
+    /// <summary>
+    /// Ends the request and drops the answer. A loader that was not done starts its next attempt if it is polled again.
+    /// </summary>
     public void Dispose()
     {
         DisposeRequest();

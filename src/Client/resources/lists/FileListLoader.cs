@@ -6,7 +6,9 @@ using standard;
 
 namespace resource;
 
-/// <summary>Gets the current file list: the copy in the cache folder if that is of the right version, else the server's.</summary>
+/// <summary>
+/// Gets the current file list: the copy in the cache folder if that is of the right version, else the server's.
+/// </summary>
 public sealed class FileListLoader
 {
     private const int SniffedBytes = 1024;
@@ -109,7 +111,9 @@ public sealed class FileListLoader
         }
     }
 
-    /// <summary>Stores a downloaded list, or says why not. An error page on record would be reused at every later start.</summary>
+    /// <summary>
+    /// Stores a downloaded list, or says why not. An error page on record would be reused at every later start.
+    /// </summary>
     private string? Keep(byte[]? data, string? version)
     {
         if (data is null)

@@ -5,7 +5,9 @@ using standard;
 
 namespace resource;
 
-/// <summary>Reads and writes the lines "path,version,size[,a.b.c.d]" of the remote list, the packaged list and the cache index.</summary>
+/// <summary>
+/// Reads and writes the lines "path,version,size[,a.b.c.d]" of the remote list, the packaged list and the cache index.
+/// </summary>
 public static class FileListParser
 {
     private const int ResVerParts = 4;
@@ -119,7 +121,9 @@ public static class FileListParser
         return info.PostParse() ? info : null;
     }
 
-    /// <summary>Cuts off what precedes the next comma. Without a comma the field is all that is left, and the answer false.</summary>
+    /// <summary>
+    /// Cuts off what precedes the next comma. Without a comma the field is all that is left, and the answer false.
+    /// </summary>
     private static bool TryTakeField(scoped ref ReadOnlySpan<byte> rest, out ReadOnlySpan<byte> field)
     {
         int comma = rest.IndexOf((byte)',');
@@ -128,7 +132,9 @@ public static class FileListParser
         return comma >= 0;
     }
 
-    /// <summary>The cache joins listed paths to its folder to write and delete files, and the list comes from the network.</summary>
+    /// <summary>
+    /// The cache joins listed paths to its folder to write and delete files, and the list comes from the network.
+    /// </summary>
     private static bool StaysInsideFolder(ReadOnlySpan<byte> path)
     {
         if (path is [] or [(byte)'/', ..] || path.ContainsAny((byte)'\\', (byte)':'))
@@ -156,7 +162,9 @@ public static class FileListParser
         info.basename = path[nameStart..(marker >= nameStart ? Math.Min(marker, firstDot) : firstDot)];
     }
 
-    /// <summary>Where the file name starts, the first and last dot that begin an extension, and the last "--"; -1 for none.</summary>
+    /// <summary>
+    /// Where the file name starts, the first and last dot that begin an extension, and the last "--"; -1 for none.
+    /// </summary>
     private static (int NameStart, int FirstDot, int LastDot, int Marker) FindLandmarks(string path)
     {
         int nameStart = 0, firstDot = -1, lastDot = -1, marker = -1;

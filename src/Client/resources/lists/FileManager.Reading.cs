@@ -90,7 +90,9 @@ public static partial class FileManager
     [Script]
     public static string? ReadAllText(string name) => FindFileInfo(name) is { } info ? ReadAllText(info) : null;
 
-    /// <summary>Undoes the stored encoding, spoiling <paramref name="bytes"/>. A damaged file is invalidated before this throws.</summary>
+    /// <summary>
+    /// Undoes the stored encoding, spoiling <paramref name="bytes"/>. A damaged file is invalidated before this throws.
+    /// </summary>
     [return: NotNullIfNotNull(nameof(bytes))]
     public static byte[]? DecodeBytes(byte[]? bytes, FileInfo info)
     {

@@ -78,7 +78,9 @@ public static partial class FileManager
             info.prefix = reason;
     }
 
-    /// <summary>Learns from a JSON manifest which bundle holds which asset. Of two bundles that name one asset the later wins.</summary>
+    /// <summary>
+    /// Learns from a JSON manifest which bundle holds which asset. Of two bundles that name one asset the later wins.
+    /// </summary>
     public static void AddBundleInfo(byte[] bdInfo)
     {
         string json = Encoding.UTF8.GetString(bdInfo);

@@ -8,7 +8,7 @@ namespace resource;
 public sealed class FileMap
 {
     /// <summary>Sound banks are opened by path, so their names may repeat.</summary>
-    public const string SoundBankFolder = "soundbanks/";
+    public const string SoundBankFolder = "sound/";
 
     public readonly FileList rel_pathname_map = [];
     public readonly FileList fname_map = [];
@@ -85,7 +85,8 @@ public sealed class FileMap
 
     /// <summary>The file names of the entries whose path contains a text.</summary>
     public List<string> FindPahtContainsStr(string searchStr) =>
-        [.. GetAllFiles().Where(info => info.rel_pathname.Contains(searchStr, StringComparison.Ordinal)).Select(info => info.name_ext)];
+        [.. GetAllFiles().Where(info => info.rel_pathname.Contains(searchStr, StringComparison.Ordinal))
+            .Select(info => info.name_ext)];
 
     public IEnumerable<FileInfo> FindFiles(string prefix) =>
         GetAllFiles().Where(info => info.rel_pathname.StartsWith(prefix, StringComparison.Ordinal));

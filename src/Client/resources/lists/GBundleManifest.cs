@@ -18,7 +18,8 @@ public sealed class GBundleManifest
             var manifest = JsonSerializer.Deserialize<GBundleManifest>(json, s_json);
 
             // The serializer does not look for nulls inside lists.
-            bool hasHoles = manifest?.bundleInfos.Exists(bundle => bundle is null || bundle.assets.Any(asset => asset is null)) ?? false;
+            bool hasHoles =
+                manifest?.bundleInfos.Exists(bundle => bundle is null || bundle.assets.Any(asset => asset is null)) ?? false;
             return hasHoles ? null : manifest;
         }
         catch (JsonException)

@@ -211,7 +211,9 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
         }
         else
         {
-            string format = verdict.md5_error is null ? "check size failed! url:{0}, info:{1}" : "check md5 failed! url:{0}, info:{1}";
+            string format = verdict.md5_error is null
+                ? "check size failed! url:{0}, info:{1}"
+                : "check md5 failed! url:{0}, info:{1}";
             MyExpception.ReportError(ErrorType.LoadRes, format, _param.url, test);
             if (++_error_times >= MaxFailedTests)
                 SetDone(test);

@@ -66,7 +66,8 @@ public sealed class AntsRangeLoader : ILoading2
 
     private long Length => _param.range2 - _param.range1;
 
-    public ulong GetLoaded() => (ulong)(_is_done ? Length : _handler is null ? _loadedSize : _range1 + _handler.Loaded - _param.range1);
+    public ulong GetLoaded() =>
+        (ulong)(_is_done ? Length : _handler is null ? _loadedSize : _range1 + _handler.Loaded - _param.range1);
 
     public void GetProgress(ProgressInfo info) => info.Add((long)GetLoaded(), Length, _save_pathname);
 
@@ -190,7 +191,8 @@ public sealed class AntsRangeLoader : ILoading2
             req.SetHeader("host", host);
 
         var mode = _range1 > _param.range1 ? FileMode.Append : FileMode.Create;
-        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, mode, _buff ??= new byte[AntsUtils.BlockSize], md5);
+        _buff ??= new byte[AntsUtils.BlockSize];
+        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, mode, _buff, md5);
         return (req.Send(), _handler);
     }
 

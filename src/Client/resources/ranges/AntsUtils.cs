@@ -41,7 +41,10 @@ public static class AntsUtils
         }
     }
 
-    /// <summary>Deletes the leftovers of earlier runs whose names begin with <paramref name="remove"/> but not with <paramref name="keep"/>.</summary>
+    /// <summary>
+    /// Deletes the leftovers of earlier runs whose names begin with <paramref name="remove"/> but not with
+    /// <paramref name="keep"/>.
+    /// </summary>
     public static void RemoveTempFilesByPrefix(AntsContext ctx, string remove, string keep)
     {
         var folder = new DirectoryInfo(ctx.tmp_path);
@@ -50,7 +53,8 @@ public static class AntsUtils
             RemoveFile(ctx.tmp_path, name);
         ctx.tmp_files.RemoveAll(IsStale);
 
-        bool IsStale(string name) => name.StartsWith(remove, StringComparison.Ordinal) && !name.StartsWith(keep, StringComparison.Ordinal);
+        bool IsStale(string name) =>
+            name.StartsWith(remove, StringComparison.Ordinal) && !name.StartsWith(keep, StringComparison.Ordinal);
     }
 
     public static void RemoveFile(string path, string fname) => FileUtils.RemoveFile(Path.Join(path, fname));

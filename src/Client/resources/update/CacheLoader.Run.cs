@@ -29,7 +29,9 @@ public sealed partial class CacheLoader
     /// <summary>Ends the run after its current pass, unless it is a background one.</summary>
     public void Skip() => _skip = true;
 
-    /// <summary>The routine of one run. When it has ended, <see cref="HasError"/> tells whether files are still missing.</summary>
+    /// <summary>
+    /// The routine of one run. When it has ended, <see cref="HasError"/> tells whether files are still missing.
+    /// </summary>
     public IEnumerator Load2Cache()
     {
         Array.Clear(recordAFSend);
@@ -189,7 +191,8 @@ public sealed partial class CacheLoader
         info.status = LoaderStatus.Saving;
         info.ctask = CTaskUtils.Run(Save, token);
 
-        void Save() => info.succ = _cache.UpdateToCache(info.fi.rel_pathname, info.loader.SavePathname, out info.err_msg, out info.is_io_err);
+        void Save() => info.succ =
+            _cache.UpdateToCache(info.fi.rel_pathname, info.loader.SavePathname, out info.err_msg, out info.is_io_err);
     }
 
     private void ProcessResult(LoaderInfo2 info)

@@ -129,7 +129,8 @@ public sealed partial class CacheLoader : IProgress
     }
 
     /// <summary>The folder of unfinished downloads, beside the cache folder. It is created if need be.</summary>
-    public static string GetTmpDownloadPath(CacheManager cache) => FileUtils.AddPathTail(cache.AssetPath, CacheManager.TmpFolderTail);
+    public static string GetTmpDownloadPath(CacheManager cache) =>
+        FileUtils.AddPathTail(cache.AssetPath, CacheManager.TmpFolderTail);
 
     public float GetLoaded() => _loaded_size;
 
