@@ -90,7 +90,7 @@ public sealed class TextGenerator
             else if (rest[0] == '\n')
             {
                 AddCharacter(font, advance: 0);
-                EndLine(font);
+                EndLine(font, settings.LineSpacing);
             }
             else if (!TryAddGlyph(font, rest))
             {
@@ -99,7 +99,7 @@ public sealed class TextGenerator
         }
 
         AddCharacter(font, advance: 0);
-        EndLine(font);
+        EndLine(font, settings.LineSpacing);
         return true;
     }
 
@@ -151,7 +151,7 @@ public sealed class TextGenerator
     }
 
     /// <summary>The line's largest glyph is now known, so its characters and quads can move onto their baseline.</summary>
-    private void EndLine(Font font)
+    private void EndLine(Font font, float spacing)
     {
         int size = _line.Size > 0 ? _line.Size : _look.Size;
         int ascent = font.Ascent(size);
@@ -165,7 +165,7 @@ public sealed class TextGenerator
 
         int height = font.LineHeight(size);
         Lines.Add(new TextLine(_line.FirstCharacter, _line.Top, height));
-        _line = new LineInProgress { FirstCharacter = Characters.Count, Top = _line.Top - height };
+        _line = new LineInProgress { FirstCharacter = Characters.Count, Top = _line.Top - height * spacing };
     }
 
     private void NormalizeUvs(int atlasSize)

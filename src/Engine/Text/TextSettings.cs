@@ -34,6 +34,9 @@ public record struct TextSettings()
     /// <summary>Pixels per unit. It also applies to the sizes in size tags.</summary>
     public float ScaleFactor { get; set; } = 1;
 
+    /// <summary>The distance from one line to the next, in line heights. With 0 every line has its top at 0.</summary>
+    public float LineSpacing { get; set; } = 1;
+
     public Color Color { get; set; } = Color.White;
 
     public FontStyle Style { get; set; }

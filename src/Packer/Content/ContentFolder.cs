@@ -8,6 +8,7 @@ public sealed class ContentFolder : IAssetSource
 {
     private static readonly ISourceConverter[] s_converters =
     [
+        new AtlasBuilder(),
     ];
 
     private readonly SortedDictionary<string, Func<byte[]>> _files = new(AssetPath.Comparer);

@@ -1,3 +1,5 @@
+using Vexa.Middleware.Tweening;
+
 namespace ScriptHost;
 
 /// <summary>What scripts can reach: the client's members that are marked for them, and the engine types listed here.</summary>
@@ -17,5 +19,6 @@ public static class ClientSurface
             typeof(Camera), typeof(Light), typeof(Renderer), typeof(Material), typeof(Texture), typeof(Texture2D), typeof(RenderTexture),
             typeof(CanvasGroup))
         .Expose(typeof(Animator), typeof(ClipPlayer), typeof(Physics), typeof(RayHit), typeof(Collider), typeof(BoxCollider))
+        .Expose(typeof(Font), typeof(Sprite), typeof(Tween))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
 }

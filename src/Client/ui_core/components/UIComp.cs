@@ -119,10 +119,9 @@ public abstract class UIComp
 
     // PENDING(Button): public Button? BindButton(string? id) => BindNode(id) is { } child ? child.button : null;
 
-    // PENDING(Text): add
-    // /// <summary>The text on the child of that name, or on one of that child's own children.</summary>
-    // public Text? BindText(string? id) =>
-    //     BindNode(id) is { } child ? child.text ?? FirstInChildren(child, static inner => inner.text) : null;
+    /// <summary>The text on the child of that name, or on one of that child's own children.</summary>
+    public Text? BindText(string? id) =>
+        BindNode(id) is { } child ? child.text ?? FirstInChildren(child, static inner => inner.text) : null;
 
     // PENDING(ScrollRect): add
     // /// <summary>The first scroll view among the node's children, and failing that among its siblings.</summary>

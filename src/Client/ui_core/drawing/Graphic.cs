@@ -34,7 +34,7 @@ public abstract class Graphic : UIComp
 
     protected Material? _custom_mat;
 
-    // PENDING(FontChangeWatcher): private int _font_change_count;
+    private int _font_change_count;
 
     public GraphicShowType show_type
     {
@@ -132,12 +132,11 @@ public abstract class Graphic : UIComp
     /// <summary>Runs in every graphic pass, dirty or not, so it must be cheap.</summary>
     public virtual void CheckChange()
     {
-        // PENDING(FontChangeWatcher): add
-        // if (_font_change_count == FontChangeWatcher.ChangeCount)
-        //     return;
-        //
-        // _font_change_count = FontChangeWatcher.ChangeCount;
-        // OnFontChanged();
+        if (_font_change_count == FontChangeWatcher.ChangeCount)
+            return;
+
+        _font_change_count = FontChangeWatcher.ChangeCount;
+        OnFontChanged();
     }
 
     public virtual bool HitTest(Vector2 pos, Camera? camera) => !_nohit && node.ContainsPos(pos, camera);
@@ -170,6 +169,8 @@ public abstract class Graphic : UIComp
         _nohit = br.reader.ReadBoolean();
         _color = br.ReadColor();
     }
+
+    protected static Texture? TextureOf(Sprite? sprite) => sprite == null ? null : sprite.Texture;
 
     /// <summary>Sets a field that the mesh depends on. A new value makes the graphic dirty and gives true.</summary>
     protected bool SetLook<T>(ref T setting, T value)

@@ -1,30 +1,30 @@
+using System.Globalization;
+using standard;
+
 namespace fast_ui;
 
 // Short cuts to the components in the node's roles, so that scripts can work with nodes alone.
 public sealed partial class UINode
 {
-    // PENDING(Text): add
-    // public Text? text => _graphic as Text;
-    //
-    // public void SetText(string? text) => Role<Text>(_graphic).SetText(text);
-    //
-    // public void SetText(float number) => SetText(number.ToString("G7", CultureInfo.InvariantCulture));
+    public Text? text => _graphic as Text;
 
-    // PENDING(Image): add
-    // public Image? img => _graphic as Image;
-    //
-    // public void SetSprite(Sprite? sprite)
-    // {
-    //     if (img is { } image)
-    //         image.SetSprite(sprite);
-    //     else
-    //         Log.LogError("SetSprite, no sprite! path:{0}", _name);
-    // }
+    public void SetText(string? text) => Role<Text>(_graphic).SetText(text);
 
-    // PENDING(RawImage): add
-    // public RawImage? raw_image => _graphic as RawImage;
-    //
-    // public void SetTexture(Texture? tex) => Role<RawImage>(_graphic).SetTexture(tex);
+    public void SetText(float number) => SetText(number.ToString("G7", CultureInfo.InvariantCulture));
+
+    public Image? img => _graphic as Image;
+
+    public void SetSprite(Sprite? sprite)
+    {
+        if (img is { } image)
+            image.SetSprite(sprite);
+        else
+            Log.LogError("SetSprite, no sprite! path:{0}", _name);
+    }
+
+    public RawImage? raw_image => _graphic as RawImage;
+
+    public void SetTexture(Texture? tex) => Role<RawImage>(_graphic).SetTexture(tex);
 
     // PENDING(List): public List? list => _list;
 

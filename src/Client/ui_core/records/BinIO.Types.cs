@@ -38,18 +38,18 @@ public static partial class BinIO
         // PENDING(LightGraphic): CompId.LightGraphic => typeof(light_ui.LightGraphic),
 
         // Pictures
-        // PENDING(Image): CompId.Image => typeof(Image),
-        // PENDING(RawImage): CompId.RawImage => typeof(RawImage),
-        // PENDING(Board): CompId.Board => typeof(Board),
-        // PENDING(SpriteList): CompId.SpriteList => typeof(SpriteList),
-        // PENDING(UVAnim): CompId.UVAnim => typeof(UVAnim),
-        // PENDING(ProgressBar): CompId.ProgressBar => typeof(ProgressBar),
-        // PENDING(BorderEffect): CompId.BorderEffect => typeof(BorderEffect),
-        // PENDING(HollowOutMask): CompId.HollowOutMask => typeof(HollowOutMask),
+        CompId.Image => typeof(Image),
+        CompId.RawImage => typeof(RawImage),
+        CompId.Board => typeof(Board),
+        CompId.SpriteList => typeof(SpriteList),
+        CompId.UVAnim => typeof(UVAnim),
+        CompId.ProgressBar => typeof(ProgressBar),
+        CompId.BorderEffect => typeof(BorderEffect),
+        CompId.HollowOutMask => typeof(HollowOutMask),
 
         // Text
-        // PENDING(Text): CompId.Text => typeof(Text),
-        // PENDING(TextPrint): CompId.TextPrint => typeof(TextPrint),
+        CompId.Text => typeof(Text),
+        CompId.TextPrint => typeof(TextPrint),
 
         // Lists and views
         // PENDING(List): CompId.List => typeof(List),

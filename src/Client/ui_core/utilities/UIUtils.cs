@@ -68,12 +68,11 @@ public static partial class UIUtils
     /// <summary>Whether the language breaks lines only between words.</summary>
     public static bool GetWrapBySpace(string? lang_id) => lang_id is "en" or "id" or "vi" or "pt";
 
-    // PENDING(TextWrapper2): add
-    // public static void SetTextWrap(string? lang_id)
-    // {
-    //     TextWrapper2.WrapBySpace = GetWrapBySpace(lang_id);
-    //     TextWrapper2.ProtectDigit = TextWrapper2.StretchSpace = true;
-    // }
+    public static void SetTextWrap(string? lang_id)
+    {
+        TextWrapper2.WrapBySpace = GetWrapBySpace(lang_id);
+        TextWrapper2.ProtectDigit = TextWrapper2.StretchSpace = true;
+    }
 
     // PENDING(PostProcessor): ApplyOutline and ApplyShadow, in a file of their own
 

@@ -1,0 +1,64 @@
+/// <summary>
+/// Converts a camera's finished image between linear light and gamma space. The scene camera converts to gamma and the UI camera
+/// back, so the UI blends in gamma space, as its art was painted.
+/// </summary>
+public sealed class GammaCorrection : Behaviour, IImageEffect
+{
+    private const string DEFAULT_SHADER_NAME = "DizoZO/GammaCorrection";
+    private const string LINEAR_TO_GAMMA = "LINEAR_TO_GAMMA";
+
+    [Script] public CorrectionType correctionType;
+    [Script] public Shader? gammaCorrectionShader;
+
+    private Material? gammaCorrectionMat;
+
+    [Script]
+    public enum CorrectionType
+    {
+        LINEAR_TO_GAMMA,
+        GAMMA_TO_LINEAR,
+    }
+
+    [Script]
+    public void SetAsLinearToGamma() => SetDirection(CorrectionType.LINEAR_TO_GAMMA);
+
+    [Script]
+    public void SetAsGammaToLinear() => SetDirection(CorrectionType.GAMMA_TO_LINEAR);
+
+    [Script]
+    public void SetForSceneCamera() => SetAsLinearToGamma();
+
+    [Script]
+    public void SetForUICamera() => SetAsGammaToLinear();
+
+    /// <summary>Applies a change of <see cref="correctionType"/>.</summary>
+    [Script]
+    public void UpdateMat()
+    {
+        if (gammaCorrectionMat != null)
+            gammaCorrectionMat.SetKeyword(LINEAR_TO_GAMMA, correctionType == CorrectionType.LINEAR_TO_GAMMA);
+    }
+
+    public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        if (gammaCorrectionShader == null)
+            gammaCorrectionShader = Shader.Find(DEFAULT_SHADER_NAME);
+
+        if (gammaCorrectionMat == null && gammaCorrectionShader != null)
+        {
+            gammaCorrectionMat = new Material(gammaCorrectionShader) { HideFlags = HideFlags.Transient };
+            UpdateMat();
+        }
+
+        // Without the shader this is a plain copy, which is better than a black screen.
+        Graphics.Blit(source, destination, gammaCorrectionMat);
+    }
+
+    protected override void OnDestroy() => Destroy(gammaCorrectionMat);
+
+    private void SetDirection(CorrectionType direction)
+    {
+        correctionType = direction;
+        UpdateMat();
+    }
+}
