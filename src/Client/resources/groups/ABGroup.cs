@@ -1,0 +1,45 @@
+namespace resource;
+
+/// <summary>Loaded bundles that are searched together by asset name. Whoever adds them keeps them loaded.</summary>
+public sealed class ABGroup
+{
+    private const string NoBundle = "";
+
+    private readonly OrderedDictionary<string, DownloadItem2> abMap = [];
+
+    /// <summary>The bundle that answered for a name. A miss is final too, whatever is added later.</summary>
+    private readonly Dictionary<string, string> cacheMap = [];
+
+    /// <summary>Of two items with one file name, the first stays.</summary>
+    public void AddAB(DownloadItem2 item) => abMap.TryAdd(item.FileName ?? item.CacheKey, item);
+
+    /// <summary>A bundle that is named like the asset is the only one asked.</summary>
+    public bool Contains(string name_ext)
+    {
+        if (abMap.ContainsKey(name_ext))
+            cacheMap.TryAdd(name_ext, name_ext);
+        return FindHolder(name_ext)?.Contains(name_ext) ?? false;
+    }
+
+    /// <summary>A name that no bundle holds gives null without an error.</summary>
+    public T? LoadAsset<T>(string name_ext, bool raise_error = true) where T : EngineObject =>
+        FindHolder(name_ext)?.LoadAsset<T>(name_ext, raise_error);
+
+    private DownloadItem2? FindHolder(string name_ext)
+    {
+        if (!cacheMap.TryGetValue(name_ext, out string? key))
+            cacheMap[name_ext] = key = Search(name_ext);
+        return key == NoBundle ? null : abMap[key];
+    }
+
+    private string Search(string name_ext)
+    {
+        foreach (var (key, item) in abMap)
+        {
+            if (item.Contains(name_ext))
+                return key;
+        }
+
+        return NoBundle;
+    }
+}

@@ -1,0 +1,106 @@
+using System.IO;
+using System.Linq;
+
+namespace resource;
+
+public sealed partial class DownloadItem2
+{
+    /// <summary>The one name that may occur in several folders of a bundle.</summary>
+    private const string ReadmeName = "readme.txt";
+
+    private Dictionary<string, string>? _name_map;
+    private string[]? _scene_names;
+    private EngineObject? _last_obj;
+    private string? _last_name;
+
+    public bool Contains(string name_ext) => GetNameMap().ContainsKey(name_ext.ToLowerInvariant());
+
+    /// <summary>The bundle's asset paths by lower-case file name. Asked for before the bundle is there, it stays empty.</summary>
+    public Dictionary<string, string> GetNameMap() => _name_map ??= BuildNameMap();
+
+    public string[] GetSceneNames() =>
+        _scene_names ??= [.. (assetbundle?.ScenePaths ?? []).Select(path => Path.GetFileNameWithoutExtension(path))];
+
+    /// <summary>The asset at a path inside the bundle. The last one is remembered.</summary>
+    public EngineObject? LoadAsset(string pathname)
+    {
+        if (pathname == _last_name)
+            return _last_obj;
+
+        (_last_name, _last_obj) = (pathname, null);
+        try
+        {
+            _last_obj = assetbundle?.Load(pathname);
+        }
+        catch (Exception e)
+        {
+            LoadError("{0}, {1}", pathname, e.Message);
+        }
+
+        return _last_obj;
+    }
+
+    /// <summary>The asset of a file name, or that template's component; without a name, the first asset of the type.</summary>
+    public T? LoadAsset<T>(string? name_ext, bool raise_error = true) where T : EngineObject
+    {
+        if (_ab is null)
+            return _last_obj as T;
+        if (string.IsNullOrEmpty(name_ext))
+            return LoadFirst<T>(raise_error);
+
+        string name = name_ext.ToLowerInvariant();
+        if (!GetNameMap().TryGetValue(name, out string? path))
+            return Miss<T>(raise_error, "LoadAsset, 找不到名字! name:{0}", name);
+
+        return LoadAsset(path) switch
+        {
+            T asset => asset,
+            SceneObject go when typeof(T).IsAssignableTo(typeof(Component)) => go.Get<T>() ?? Miss<T>(
+                raise_error, "LoadAsset, 找不到组件! name_ext:{0}, pathname:{1}, go:{2}, type:{3}", name, path, go, typeof(T).Name),
+            var other => Miss<T>(
+                raise_error, "LoadAsset, 类型不匹配! name_ext:{0}, pathname:{1}, obj:{2}, type:{3}", name, path, other, typeof(T).Name),
+        };
+    }
+
+    public AssetRequest? LoadAssetAsync<T>(string name_ext, bool raise_error = true) where T : EngineObject
+    {
+        string name = name_ext.ToLowerInvariant();
+        return GetNameMap().TryGetValue(name, out string? path)
+            ? assetbundle?.LoadAsync<T>(path)
+            : Miss<AssetRequest>(raise_error, "LoadAssetAsync, 找不到名字! name:{0}", name);
+    }
+
+    private T? LoadFirst<T>(bool raise_error) where T : EngineObject
+    {
+        foreach (string path in GetNameMap().Values)
+        {
+            if (LoadAsset(path) is T asset)
+                return asset;
+        }
+
+        return Miss<T>(raise_error, "LoadAsset, 找不到类型! type:{0}", typeof(T).Name);
+    }
+
+    private Dictionary<string, string> BuildNameMap()
+    {
+        var map = new Dictionary<string, string>();
+        foreach (string path in assetbundle?.AssetPaths ?? [])
+        {
+            string name = Path.GetFileName(path).ToLowerInvariant();
+            if (!map.TryAdd(name, path) && name != ReadmeName)
+                LoadError("GetNameMap, 名字重复! {0}, {1}", path, map[name]);
+        }
+
+        return map;
+    }
+
+    private T? Miss<T>(bool raise_error, string fmt, params ReadOnlySpan<object?> args) where T : class
+    {
+        if (raise_error)
+            LoadError(fmt, args);
+        return null;
+    }
+
+    private void LoadError(string fmt, params ReadOnlySpan<object?> args) =>
+        EngineLog.Error(string.Format(fmt, args) + string.Format(", pathname:{0}\n", RelPathname));
+}

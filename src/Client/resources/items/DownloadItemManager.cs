@@ -1,0 +1,95 @@
+using standard;
+
+namespace resource;
+
+/// <summary>Runs the background loads of items: a few at a time, the fastest first, one step a frame.</summary>
+public sealed class DownloadItemManager : Behaviour
+{
+    // The manager has a reference on every item of the first two lists.
+    private static readonly List<DownloadItem2> _waiting_list = [];
+    private static readonly List<DownloadItem2> _loading_list = [];
+    private static readonly List<DownloadItem2> _all_list = [];
+
+    private static bool _waiting_dirty;
+    private static bool _has_load_async;
+
+    public int max_loading = 10;
+
+    public static DownloadItemManager? instance { get; private set; }
+
+    /// <summary>A token that only its first reader in each frame gets.</summary>
+    public static bool CanLoadAsync
+    {
+        get
+        {
+            bool is_free = !_has_load_async;
+            _has_load_async = true;
+            return is_free;
+        }
+    }
+
+    public static void Init() => instance = GameObjectUtils.CreateManager<DownloadItemManager>();
+
+    public static void AddItem(DownloadItem2 item) => _all_list.Add(item);
+
+    public static void RemoveItem(DownloadItem2 item) => _all_list.Remove(item);
+
+    public static void AddLoading(DownloadItem2 item)
+    {
+        item.AddRef(instance);
+        _waiting_list.Add(item);
+        _waiting_dirty = true;
+    }
+
+    public static void DumpAll() { }
+
+    public static void AssertHasInit() { }
+
+    protected override void OnUpdate()
+    {
+        _has_load_async = false;
+        StartWaiting();
+        for (int i = 0; i < _loading_list.Count;)
+        {
+            var item = _loading_list[i];
+            try
+            {
+                item.UpdateLoading();
+            }
+            finally
+            {
+                if (!TryRetire(i))
+                    i++;
+            }
+        }
+    }
+
+    private void StartWaiting()
+    {
+        while (_loading_list.Count < max_loading && _waiting_list.Count > 0)
+        {
+            if (_waiting_dirty)
+            {
+                _waiting_dirty = false;
+                SortUtils.InsertionSort(_waiting_list, static (a, b) => a.Speed.CompareTo(b.Speed));
+            }
+
+            // Taken from the end, so of equally fast items the one queued last starts first.
+            _loading_list.Add(_waiting_list[^1]);
+            _waiting_list.RemoveAt(_waiting_list.Count - 1);
+        }
+    }
+
+    private bool TryRetire(int index)
+    {
+        // An item that its cache threw out while it was loading has lost the manager's reference too, and will never be done.
+        var item = _loading_list[index];
+        if (!item.IsDone && !item.IsReleased)
+            return false;
+
+        _loading_list.RemoveAt(index);
+        if (!item.IsReleased)
+            item.Release(this);
+        return true;
+    }
+}

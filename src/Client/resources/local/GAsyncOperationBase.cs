@@ -1,0 +1,97 @@
+using standard;
+
+namespace resource;
+
+public enum GAsyncOperationStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}
+
+/// <summary>A load of the <see cref="LocalResManager"/>, which runs once and tells its handlers how it ended.</summary>
+public class GAsyncOperationBase
+{
+    private readonly List<Action<GAsyncOperationHandle>> m_CompletedActionT = [];
+    private GAsyncOperationHandle dependencyHandle;
+
+    /// <summary>Raised once, also for a handler that another handler adds.</summary>
+    public event Action<GAsyncOperationHandle> Completed
+    {
+        add => m_CompletedActionT.Add(value);
+        remove => m_CompletedActionT.Remove(value);
+    }
+
+    public EngineObject? Result { get; private set; }
+
+    public GAsyncOperationStatus Status { get; private set; }
+
+    public Exception? OperationException { get; private set; }
+
+    public bool IsDone => Status != GAsyncOperationStatus.None;
+
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Its key among the running operations.</summary>
+    public int Hash { get; set; }
+
+    public GAsyncOperationHandle Handle => new(this);
+
+    /// <summary>Names an operation that must complete before this one executes.</summary>
+    public void SetDependHandle(GAsyncOperationHandle handle)
+    {
+        if (handle.IsValid)
+            dependencyHandle = handle;
+    }
+
+    public GAsyncOperationHandle Start()
+    {
+        StartOperation(dependencyHandle);
+        return Handle;
+    }
+
+    public void TryStart()
+    {
+        if (!IsRunning && !IsDone)
+            Start();
+    }
+
+    public void StartOperation(GAsyncOperationHandle dependency)
+    {
+        IsRunning = true;
+        if (dependency.IsDone)
+        {
+            InvokeExecute();
+            return;
+        }
+
+        // Subscribed first, because a dependency may complete as it starts.
+        dependency.Completed += _ => InvokeExecute();
+        dependency.TryStart();
+    }
+
+    public void InvokeExecute() => Execute();
+
+    public void Complete(EngineObject? result, bool success, string? errorMsg = null)
+    {
+        bool has_message = !string.IsNullOrEmpty(errorMsg);
+        if (!success)
+            EngineLog.Error(has_message ? string.Format("Async Fail {0}", errorMsg) : "Async Fail");
+
+        Result = result;
+        Status = success ? GAsyncOperationStatus.Succeeded : GAsyncOperationStatus.Failed;
+        if (!success || has_message)
+            OperationException = new InvalidOperationException(has_message ? errorMsg : "Unknown error in AsyncOperation");
+
+        // Guarded: a finished operation left among the running ones would swallow every later request for its asset.
+        for (int i = 0; i < m_CompletedActionT.Count; i++)
+            EventUtils.SafeInvoke(m_CompletedActionT[i], Handle);
+
+        m_CompletedActionT.Clear();
+        LocalResManager.RemoveCacheOp(Hash);
+        IsRunning = false;
+    }
+
+    /// <summary>Does the work, and sees to it that <see cref="Complete"/> is called.</summary>
+    protected virtual void Execute() { }
+}

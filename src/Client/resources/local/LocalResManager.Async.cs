@@ -1,0 +1,97 @@
+namespace resource;
+
+// Every callback is called exactly once, with null for an asset that is missing.
+public static partial class LocalResManager
+{
+    /// <summary>The running operations, which further requests for the same asset join.</summary>
+    private static readonly Dictionary<int, GAsyncOperationBase> m_AssetOperationCache = [];
+
+    public static int GetHashCode(string path, Type type) => unchecked(path.GetHashCode() + type.Name.GetHashCode());
+
+    public static void RemoveCacheOp(int key) => m_AssetOperationCache.Remove(key);
+
+    public static void LoadAssetAsync(string name, Type type, Action<EngineObject?>? callback) =>
+        LoadAssetAsyncEditor(GetFileNameWithType(name, type), type, callback);
+
+    public static void LoadAssetAsync<T>(string name, Action<T?>? callback) where T : EngineObject =>
+        LoadAssetAsync(name, typeof(T), asset => callback?.Invoke(asset as T));
+
+    public static void LoadAssetAsyncEditor(string? path, Type type, Action<EngineObject?>? callback)
+    {
+        if (string.IsNullOrEmpty(path))
+            EngineLog.Error("LoadAssetAsync name is null");
+
+        JoinOperation(path ?? "", type).Completed += handle =>
+        {
+            if (handle.Status == GAsyncOperationStatus.Failed)
+                EngineLog.Error(string.Format("LoadAssetAsync fail {0}", path));
+            callback?.Invoke(handle.Result);
+        };
+    }
+
+    public static void LoadGameObjectAsync(string name, Action<SceneObject?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadMaterialAsync(string name, Action<Material?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadShaderAsync(string name, Action<Shader?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadTextAssetAsync(string name, Action<TextAsset?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadAnimationClipAsync(string name, Action<AnimationClip?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadFontAsync(string name, Action<Font?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadDataAssetAsync(string name, Action<DataAsset?>? callback) => LoadAssetAsync(name, callback);
+
+    public static void LoadSpriteAtlasAsync(string name, Action<SpriteAtlas?>? callback) => LoadAssetAsync(name, callback);
+
+    /// <summary>A list of variants is stored as text, a variant to the line.</summary>
+    public static void LoadShaderVariantCollectionAsync(string name, Action<ShaderVariantList?>? callback) =>
+        LoadTextAssetAsync(
+            GetFileNameWithType(name, typeof(ShaderVariantList)),
+            text => callback?.Invoke(text == null ? null : ParseVariants(text)));
+
+    /// <summary>Calls back with a new instance of the template.</summary>
+    public static void InstanceGameObjectAsync(string name, Action<SceneObject?>? callback) =>
+        LoadGameObjectAsync(name, template => callback?.Invoke(template == null ? null : EngineObject.Instantiate(template)));
+
+    public static void LoadTextureAsync(string name, Action<Texture?>? callback) => LoadAssetAsync<Texture>(name, texture =>
+    {
+        Reported(texture, "Async Load Texture Error, name = ", name);
+        callback?.Invoke(texture);
+    });
+
+    // PENDING(Image): add a last parameter `fast_ui.Image? image = null`, which is given the sprite before the callback.
+    public static void LoadSpriteAsync(string name, Action<Sprite?>? callback) => LoadAssetAsync(name, callback);
+
+    // PENDING(Image): add LoadAtlasSpriteAsync(name, spriteName, callback, image): LoadSpriteAtlasAsync, then give the image the
+    // atlas's sprite of that name if there is one, then call back with the atlas.
+
+    /// <summary>Scenes are loaded by the scene manager in every mode.</summary>
+    public static void LoadSceneAsync(string name, SceneLoadMode mode, Action? finish, Action<float>? progress) { }
+
+    /// <summary>Starts the engine's load of a project path, by the rules of <see cref="LoadAssetEditor"/>.</summary>
+    internal static AssetRequest Request(string name, Type type) =>
+        Content is { } content && FindInContent(name) is { } path
+            ? content.LoadAsync(path, type)
+            : Resources.LoadAsync(GetResourceName(name), type);
+
+    private static GAsyncOperationBase JoinOperation(string path, Type type)
+    {
+        int key = GetHashCode(path, type);
+        if (!m_AssetOperationCache.TryGetValue(key, out var operation))
+        {
+            m_AssetOperationCache[key] = operation = new GAsyncOperationAssetDatabase(path, type) { Hash = key };
+            operation.Start();
+        }
+
+        return operation;
+    }
+
+    private static ShaderVariantList ParseVariants(TextAsset text)
+    {
+        var variants = new ShaderVariantList();
+        ShaderVariantCollectionUtils.ParseFile(text.Text, variants);
+        return variants;
+    }
+}
