@@ -77,7 +77,7 @@ public sealed partial class DownloadItem2
         _raw_bytes = null;
         try
         {
-            return stored is null ? null : DownloadHelper.LoadFromMemory(FileManager.DecodeBytes(stored, file), file);
+            return stored is null ? null : DownloadHelper.LoadFromMemory(FileManager.DecodeBytes(stored, file) ?? [], file);
         }
         catch (Exception e)
         {
@@ -156,7 +156,7 @@ public sealed partial class DownloadItem2
         }
         else
         {
-            var request = Bundle.LoadFromMemoryAsync(FileManager.DecodeBytes(fetch.Bytes, file), file.name_ext);
+            var request = Bundle.LoadFromMemoryAsync(FileManager.DecodeBytes(fetch.Bytes, file) ?? [], file.name_ext);
             foreach (object? step in WaitForBundle(file, request))
                 yield return step;
         }

@@ -39,6 +39,8 @@ public static partial class LocalResManager
 
     public static void LoadAnimationClipAsync(string name, Action<AnimationClip?>? callback) => LoadAssetAsync(name, callback);
 
+    public static void LoadAudioClipAsync(string name, Action<AudioClip?>? callback) => LoadAssetAsync(name, callback);
+
     public static void LoadFontAsync(string name, Action<Font?>? callback) => LoadAssetAsync(name, callback);
 
     public static void LoadDataAssetAsync(string name, Action<DataAsset?>? callback) => LoadAssetAsync(name, callback);

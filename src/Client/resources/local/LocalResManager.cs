@@ -16,7 +16,6 @@ public static partial class LocalResManager
     /// <summary>Logs every path that is resolved.</summary>
     public static bool logFlag;
 
-    // PENDING(AudioClip): add (typeof(AudioClip), ".ogg") and LoadAudioClipAsync.
     private static readonly (Type Kind, string Extension)[] s_extensions =
     [
         (typeof(DataAsset), ".asset"),
@@ -29,6 +28,7 @@ public static partial class LocalResManager
         (typeof(AnimationClip), ".anim"),
         (typeof(Font), ".ttf"),
         (typeof(ShaderVariantList), ".shadervariants"),
+        (typeof(AudioClip), ".ogg"),
     ];
 
     /// <summary>The content folder, or null outside local mode.</summary>

@@ -1,0 +1,138 @@
+using System.Collections;
+using resource;
+using standard;
+using vexa_anim;
+
+/// <summary>The game pool of local mode, which finds templates, effects and shaders by name in the content folder.</summary>
+[Script]
+public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache("item_cache", keep_time: 10, keep_count: 10))
+{
+    public const string EFFECT_SCENE = "effect_scene.ab";
+
+    private const string SharedAnimFile = "anim_shared.ab";
+    private const string SharedAnimFolder = "Assets/animation/_shared";
+
+    private static readonly (string File, PrefabType Type)[] s_effect_bundles =
+    [
+        (EFFECT_SHARED, PrefabType.EffectShared),
+        (EFFECT_SCENE, PrefabType.EffectScene),
+        (EFFECT_ANIM, PrefabType.EffectAnim),
+        (EFFECT_UI, PrefabType.EffectUI),
+    ];
+
+    // Lower-case name to project path, both without extension.
+    private static readonly Dictionary<string, string> s_effect_paths = [];
+    private static readonly Dictionary<string, string> s_prefab_paths = [];
+    private static readonly Dictionary<string, string> s_shader_paths = [];
+
+    private static Local_GameResPool? s_instance;
+
+    private readonly DownloadItem2Cache _speak_cache = new("speak_cache", keep_time: 30, keep_count: 5);
+    private readonly Dictionary<string, Shader?> _shaders = [];
+    private readonly Dictionary<string, PrefabType> _prefab_types = [];
+
+    /// <summary>Held only to keep them loaded.</summary>
+    private readonly List<AnimatorController> _shared_controllers = [];
+
+    public static Local_GameResPool instance =>
+        s_instance != null ? s_instance : s_instance = GameObjectUtils.CreateManager<Local_GameResPool>();
+
+    /// <summary>The project paths of the effects by lower-case name. Filled when the pool is created.</summary>
+    internal static IReadOnlyDictionary<string, string> EffectPaths => s_effect_paths;
+
+    /// <summary>The project path of a template, or else of an effect, without its extension.</summary>
+    public static string? GetPrefabPath(string id)
+    {
+        string key = id.ToLowerInvariant();
+        string? path = s_prefab_paths.GetValueOrDefault(key) ?? s_effect_paths.GetValueOrDefault(key);
+        if (path is null)
+            EngineLog.Warning("对应模型名称未加入映射列表 resId = [" + id + "]");
+        return path;
+    }
+
+    public static string? GetShaderPath(string id)
+    {
+        if (!s_shader_paths.TryGetValue(id.ToLowerInvariant(), out string? path))
+            EngineLog.Warning("对应shader名称未加入映射列表 resId = " + id);
+        return path;
+    }
+
+    public override void LoadShared(DataLoader loader)
+    {
+        Serve(loader);
+        loader.Add(SharedAnimFile, OnLoaded);
+
+        // PENDING(Config): only when the scene's configuration has local_pre_load on.
+        Task.Run(LoadSharedAnim());
+    }
+
+    /// <summary>A routine that starts the loads of the shared animator controllers, one a frame.</summary>
+    public IEnumerator LoadSharedAnim()
+    {
+        foreach (string path in LocalResManager.GetFiles(SharedAnimFolder))
+        {
+            if (!path.EndsWith(".overrideController", StringComparison.Ordinal))
+                continue;
+
+            LocalResManager.LoadAssetAsync<AnimatorController>(path, controller =>
+            {
+                EngineLog.Info("加载shared动画：" + path);
+                if (controller != null)
+                    _shared_controllers.Add(controller);
+            });
+            yield return null;
+        }
+    }
+
+    public override void OnLoaded(DownloadItem2 item)
+    {
+        item.AddRef(this);
+
+        // PENDING(EffectManager): when this fills a slot, EFFECT_SCENE gets the manager "effect_appear_scene", and EFFECT_ANIM
+        // "skill_effect", "action_effect", "shoot_effect", "hit_effect", "scene_effect", "appear_effect" and "effect_appear_anim".
+        // PENDING(UIEffectManager): EFFECT_UI initialises the UI effect manager with the item.
+        TryFillSlot(item);
+    }
+
+    // PENDING(Local_EffectManager): hold one in a static field (it reads EffectPaths), and add GetEffect(res_name), null for an empty
+    // name or one without '_'; GetAppearEffect, GetEffectAppear and GetTimeline (name lower-cased), the last two with resName and
+    // the error lines of GameResPool.
+    // PENDING(UIEffectManager): add PlayUIEffect, SetUIEffect (always looping) and StopUIEffect; each creates the manager if need be.
+    public bool hasEffect(string? name) => name is not null && s_effect_paths.ContainsKey(name.ToLowerInvariant());
+
+    public SceneObject? GetAnimEffect(string name) => Slot(EFFECT_ANIM)?.LoadAsset<SceneObject>(name + ResNames.TemplateExtension);
+
+    /// <param name="name_ext">A project path.</param>
+    public override SceneObject? GetSharePrefab(PrefabType type, string name_ext) => LocalResManager.LoadGameObject(name_ext);
+
+    /// <summary>Which of the effect bundles holds a template. The first answer for a name stays.</summary>
+    public PrefabType GetPrefabType(string name_ext)
+    {
+        if (!_prefab_types.TryGetValue(name_ext, out var type))
+            _prefab_types[name_ext] = type = Array.Find(s_effect_bundles, b => Slot(b.File)?.Contains(name_ext) ?? false).Type;
+        return type;
+    }
+
+    public override DownloadItem2? FindSpeak(string key, object? user, int speed) => _speak_cache.GetItem(key, user, speed);
+
+    /// <summary>All kinds of shader are searched alike, and a miss is final.</summary>
+    public override Shader? FindShader(int type, string name_ext)
+    {
+        if (_shaders.TryGetValue(name_ext, out var shader))
+            return shader;
+
+        bool has_extension = name_ext.EndsWith(ResNames.ShaderExtension, StringComparison.OrdinalIgnoreCase);
+        string? path = GetShaderPath(has_extension ? ResNames.WithoutExtension(name_ext) : name_ext);
+        return _shaders[name_ext] = path is null ? null : LocalResManager.LoadAsset<Shader>(path + ResNames.ShaderExtension);
+    }
+
+    private protected override bool HasSlotFor(string file_name) => file_name == EFFECT_SCENE || base.HasSlotFor(file_name);
+
+    protected override void OnCreate()
+    {
+        ResMgr.SetNameAndPathMapping(ResMgr.EFFECT_PATH, s_effect_paths, ResNames.TemplateExtension);
+        ResMgr.SetNameAndPathMapping(ResMgr.GAME_PREFAB_PATH, s_prefab_paths, ResNames.TemplateExtension);
+        ResMgr.SetNameAndPathMapping(ResMgr.GAME_PREFAB_PATH2, s_prefab_paths, ResNames.TemplateExtension);
+        ResMgr.SetNameAndPathMapping(ResMgr.GAME_SHADER_PATH, s_shader_paths, ResNames.ShaderExtension);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Linq;
+using resource;
+using standard;
+
+/// <summary>
+/// The resource side of entities, served from bundles. Avatars that are put together from parts get nothing here: only the
+/// local twin has their files.
+/// </summary>
+[Script]
+public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_time: 5, keep_count: 0)
+{
+    private const string TextureFolder = "anim_tex";
+
+    public static IAnimResPool2? extra;
+
+    private readonly List<string> resList = [];
+
+    public static AnimResPool? instance { get; private set; }
+
+    private protected override IAnimResPool2? Extra => extra;
+
+    /// <summary>Creates the pool, once, and installs it for those who build entities and effects.</summary>
+    public static void Init()
+    {
+        if (instance != null)
+            return;
+
+        // PENDING(EntityAppear): install it as EntityAppear.res_pool too.
+        // PENDING(AnimBuilder): install it as AnimBuilder.res_pool too.
+        EffectBundleHandle.res_pool = instance = GameObjectUtils.CreateManager<AnimResPool>();
+    }
+
+    public override IAssetBundle GetEntityItem(string key, object? user, int speed) =>
+        Prewarmed(GameResPool.instance.GetItem(key, user, speed));
+
+    public override List<string> GetEntityBundleDeps(string key, object? user, int speed)
+    {
+        resList.Clear();
+        resList.AddRange(GameResPool.instance.GetBundleDeps(key) ?? []);
+        return resList;
+    }
+
+    public override List<string> GetEntityTextures(string key, object? user, int speed) =>
+        [.. FileManager.FindPahtContainsStr(TextureFolder).Where(file => file.Contains(key)).Select(ResNames.WithoutExtension)];
+
+    public override IAssetBundle? GetPartItem(int slot, string key, object? user, int speed) => null;
+
+    public override IAssetBundle? GetClipItem(string key, object? user, int speed) => null;
+
+    public override IAssetBundle? GetMaterialItem(string base_name, object? user, int speed) => null;
+}

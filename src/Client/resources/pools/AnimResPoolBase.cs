@@ -1,0 +1,134 @@
+using resource;
+using vexa_anim;
+
+/// <summary>
+/// What the animation pool and its local twin have in common: the bundles, shared assets and configuration of entities
+/// and avatars.
+/// </summary>
+[Script]
+public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
+{
+    private const string SharedMaterialBundle = "animat/anim_shared_mat/{0}.ab";
+    private const string MaterialExtension = ".mat";
+    private const int SceneShaders = 0;
+
+    private readonly EntityBundleCache _entity_bundles_cache;
+    private readonly Dictionary<int, string?> footstep_sound_map = [];
+    private readonly Dictionary<int, string?> equip_color_map = [];
+
+    // PENDING(AnimBundleCache): make the cache name + "._bundles_cache" with the same keep values, and add GetBundle(cfg, user, speed).
+    private protected AnimResPoolBase(string name, int keep_time, int keep_count) =>
+        _entity_bundles_cache = new EntityBundleCache(name + "._entity_bundles_cache", keep_time, keep_count, this);
+
+    /// <summary>The game pool's shared animation group. Until <see cref="IsLoaded"/> has taken it, nothing is found there.</summary>
+    private protected ABGroup? _anim_shared { get; private set; }
+
+    private protected ConfigFile? _anim_cfg => ResMgr.Game_GetAnimConfig();
+
+    private protected abstract IAnimResPool2? Extra { get; }
+
+    private IAnimResPool2 RequiredExtra => Extra ?? throw new InvalidOperationException($"{GetType().Name}.extra has not been set.");
+
+    /// <summary>Takes the shared animation group, without waiting for its members.</summary>
+    public virtual bool IsLoaded()
+    {
+        _anim_shared = ResMgr.Game_GetAnimShared();
+        return true;
+    }
+
+    public EntityBundle GetEntityBundle(EntityConfig cfg, object? user, int speed) => _entity_bundles_cache.GetBundle(cfg, user, speed);
+
+    public abstract IAssetBundle GetEntityItem(string key, object? user, int speed);
+
+    public abstract List<string>? GetEntityBundleDeps(string key, object? user, int speed);
+
+    public abstract List<string>? GetEntityTextures(string key, object? user, int speed);
+
+    public abstract IAssetBundle? GetPartItem(int slot, string key, object? user, int speed);
+
+    public abstract IAssetBundle? GetClipItem(string key, object? user, int speed);
+
+    public abstract IAssetBundle? GetMaterialItem(string base_name, object? user, int speed);
+
+    /// <summary>A bundle, loaded at once and kept for the rest of the run.</summary>
+    public IAssetBundle GetAssetBundle(string bundleName, string objName) => LoadEntityBundle(bundleName, objName, this).prefab;
+
+    public SceneObject? GetSharedPrefab(PrefabType type, string name_ext) => type switch
+    {
+        PrefabType.SceneShared => SceneResPool.instance?.GetSharedPrefab(name_ext),
+        PrefabType.AnimShared => _anim_shared?.LoadAsset<SceneObject>(name_ext),
+        _ => ResMgr.GetSharePrefab(type, name_ext),
+    };
+
+    public SceneObject? GetSharedPrefab(string name) => GetSharedPrefab(PrefabType.AnimShared, name + ResNames.TemplateExtension);
+
+    public virtual Texture? GetShareTexture(string name) => _anim_shared?.LoadAsset<Texture>(name + ".png", raise_error: false);
+
+    /// <summary>The texture named after a slot and a number, such as "hair_3".</summary>
+    public Texture? GetShareTexture(PartSlot slot, int id) => GetShareTexture(slot.ToString().ToLowerInvariant() + "_" + id);
+
+    // PENDING(AnimBundle): add GetMaterial(bundle, mat_name): GetShareMaterial, else bundle?.GetMaterial, else log
+    // "GetMaterial, 找不到材质! mat_name:{0}, bundle:{1}" and give ShaderUtils.ErrorMaterial.
+
+    /// <summary>A material that has a shared bundle to itself, or null.</summary>
+    public virtual Material? GetShareMaterial(string name) =>
+        FindMaterialBundle(name)?.LoadAsset<Material>(name + MaterialExtension, raise_error: false);
+
+    public bool HasShareMaterial(string name) => FindMaterialBundle(name)?.Contains(name + MaterialExtension) ?? false;
+
+    public Shader? GetAlphaShader(Shader raw)
+    {
+        string name = raw.Name;
+        if (name.IndexOf('(') is > 0 and var bracket)
+            name = name[..bracket];
+        if (name.LastIndexOf('/') is > 0 and var slash)
+            name = name[(slash + 1)..];
+        name += "_Transparent.shader";
+
+        var shader = ResMgr.FindShader(SceneShaders, name);
+        if (shader == null)
+            EngineLog.Error(string.Format("CreateAlphaMaterial, 找不到 shader! name:{0}", name));
+        return shader;
+    }
+
+    // PENDING(AnimConfig): add the abstract GetAnimConfig(cfg_id). AnimResPool always gives null. Local_AnimResPool gives null for 0;
+    // else it parses GetArtAnimConfig(cfg_id) with AnimConfig.ParseConfig, sets is_readonly, and keeps the answer, null too, in a
+    // CachedDictionary "Local_AnimResPool._config_cache" of 200. It logs "GetAnimConfig, ArtAnimConfig 为空! id:{0}" for an empty
+    // text and "GetAnimConfig, 解析失败! id:{0}, str:{1}" for a failed parse.
+    // PENDING(FrameworkInfo): add GetShapeConfig(framework, type): the AnimShapeConfig of _anim_cfg under GetConfigKey, then Bind.
+    public ArtPartConfig? GetPartConfig(string part_name) => _anim_cfg?.Get<ArtPartConfig>(part_name);
+
+    public ArtFrameConfig? GetFrameworkConfig(string fw_name) => _anim_cfg?.Get<ArtFrameConfig>(fw_name);
+
+    public ArtClipConfig? GetClipConfig(string clip_name) => _anim_cfg?.Get<ArtClipConfig>(clip_name);
+
+    public bool HasClipName(string clip_name) => _anim_cfg?.Contains(clip_name) ?? false;
+
+    // PENDING(PartInfo): add TranslateColor(part, color_idx, rand), which asks RequiredExtra on every call.
+    public string? GetArtAnimConfig(int cfg_id) => RequiredExtra.GetArtAnimConfig(cfg_id);
+
+    public string? GetFootstepSoundId(int id) =>
+        footstep_sound_map.TryGetValue(id, out string? known) ? known : footstep_sound_map[id] = RequiredExtra.GetFootstepSoundId(id);
+
+    public string? GetEquipColor(int equip_id) =>
+        equip_color_map.TryGetValue(equip_id, out string? known)
+            ? known
+            : equip_color_map[equip_id] = RequiredExtra.GetEquipColor(equip_id);
+
+    /// <summary>Has a background load import all of the item's assets, so that building the entity causes no hitch.</summary>
+    private protected static DownloadItem2 Prewarmed(DownloadItem2 item)
+    {
+        item.Prewarm = true;
+        return item;
+    }
+
+    private EntityBundle LoadEntityBundle(string bundleName, string objName, object? user) =>
+        GetEntityBundle(new EntityConfig { ab_name = bundleName, res_name = objName }, user, DownloadItem2.SyncSpeed);
+
+    // Most materials are not shared. Asking for their bundles anyway would log each as a lost file.
+    private IAssetBundle? FindMaterialBundle(string name)
+    {
+        string path = string.Format(SharedMaterialBundle, name);
+        return FileManager.HasFileInfo(path) ? GetAssetBundle(path, name + MaterialExtension) : null;
+    }
+}

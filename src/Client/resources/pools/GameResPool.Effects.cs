@@ -1,0 +1,93 @@
+using System.Linq;
+using resource;
+using vexa_anim;
+
+// Each effect has a handle on its bundle. The effect managers report every instance that they create and destroy, and the
+// handle lets go of the bundle when the last one is gone.
+public sealed partial class GameResPool
+{
+    /// <summary>Effect name to lower-case bundle name. Misses are not kept: the configuration may still be on its way.</summary>
+    private readonly Dictionary<string, string> effectABNameMap = [];
+
+    private readonly Dictionary<string, EffectBundleHandle> effectBundleHandleMap = [];
+
+    /// <summary>The effects whose bundles are never released.</summary>
+    private readonly HashSet<string> unReleaseMap = [];
+
+    // PENDING(EffectManager): add CommonGetEffect(name) and CommonGetEffect<T>(name): null for an empty name; the manager
+    // "common_effect_mgr" is made on first use with the callbacks CheckAddUseCount and CheckClearEffectRes; its bundle list becomes
+    // [GetEffectItem(name)]; then its GetEffect. GetAppearSceneEffect(name) is the same.
+    // PENDING(AttachmentEffect): add GetAppearEffect(name), CommonGetEffect of that type.
+    // PENDING(EffectAppear): add GetEffectAppear(name): CommonGetEffect of that type with resName set; a non-empty name that gives
+    // none logs "GetEffectAppear, 找不到资源! res_name:{0}".
+    // PENDING(TimelinePlayer): add CommonGetTimeline (the manager "timeline_effect_mgr", callbacks set on every call) and
+    // GetTimeline, which sets resName or logs "GetTimeline, 找不到资源! res_name:{0}".
+    // PENDING(UIEffectManager): add SetUIEffect(target, res_id, is_loop) (null for an empty id; Init the manager if need be, set the
+    // two callbacks, AddCurAb(GetEffectItem(res_id)), SetEffect), PlayUIEffect (not looping) and StopUIEffect.
+
+    /// <summary>Whether the effect is configured and its bundle is in the file index.</summary>
+    public bool HaveEffect(string? name) =>
+        !string.IsNullOrEmpty(name)
+        && GetAbNameByResName(name, showLog: false) is { Length: > 0 } bundle
+        && FileManager.HasFileInfo(bundle);
+
+    /// <summary>The lower-case name of the bundle that holds a template; empty when there is none.</summary>
+    public string GetAbNameByResName(string resName, bool showLog = true)
+    {
+        if (effectABNameMap.TryGetValue(resName, out string? known))
+            return known;
+        if (GetBundleNameByResName(resName + ResNames.TemplateExtension) is { Length: > 0 } bundle)
+            return effectABNameMap[resName] = bundle.ToLowerInvariant();
+
+        if (showLog)
+            EngineLog.Warning("找不到bundle，资源名字：" + resName);
+        return "";
+    }
+
+    /// <summary>The bundle of an effect's handle. The first request makes the handle and loads the bundle at once.</summary>
+    public EntityBundle? GetEntityBundleFromMap(string abName, string name)
+    {
+        if (!effectBundleHandleMap.TryGetValue(name, out var handle))
+        {
+            handle = new EffectBundleHandle();
+            handle.LoadEffectBundle(abName, name);
+            effectBundleHandleMap.Add(name, handle);
+        }
+
+        return handle.GetBundle();
+    }
+
+    /// <summary>The loaded file that holds an effect's template.</summary>
+    public IAssetBundle? GetEffectItem(string name) => GetEntityBundleFromMap(GetAbNameByResName(name), name)?.prefab;
+
+    /// <summary>Counts a new instance of an effect.</summary>
+    public void CheckAddUseCount(string name)
+    {
+        if (effectBundleHandleMap.TryGetValue(name, out var handle))
+            handle.AddUseCount();
+        else
+            EngineLog.Error("Add usecount error " + name);
+    }
+
+    /// <summary>Counts a destroyed instance of an effect. The last one releases the bundle.</summary>
+    public void CheckClearEffectRes(string name)
+    {
+        if (unReleaseMap.Contains(name) || !effectBundleHandleMap.TryGetValue(name, out var handle))
+            return;
+
+        handle.MinusUseCount();
+        handle.CheckRelease();
+        if (handle.GetUseCount() <= 0)
+            effectBundleHandleMap.Remove(name);
+    }
+
+    /// <summary>Keeps an effect's bundle, once loaded, for the rest of the run.</summary>
+    public void SetUnReleaseEffect(string? name)
+    {
+        if (!string.IsNullOrEmpty(name))
+            unReleaseMap.Add(name);
+    }
+
+    public void PrintBundleHandleMap() =>
+        EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e => $"{e.Key} {e.Value.GetUseCount()}\n")));
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Linq;
+using resource;
+using standard;
+using vexa_anim;
+
+/// <summary>What the game pool and its local twin have in common: files by name, the shared set and the data tables.</summary>
+[Script]
+public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
+{
+    public const string SHADER_ANIM = "anim.sdr";
+    public const string SHADER_SCENE = "scene.sdr";
+    public const string SHADER_EFFECT = "effect.sdr";
+    public const string EFFECT_SHARED = "effect_shared.ab";
+    public const string EFFECT_ANIM = "effect_anim.ab";
+    public const string EFFECT_UI = "effect_ui.ab";
+    public const string ABGROUP_ANIM_SHARED = "anim_shared";
+
+    /// <summary>The speed of the files that the pools load at start-up.</summary>
+    internal const int SharedSpeed = 200;
+
+    private const string AnimConfigName = "config.txt";
+
+    private static readonly List<AnimationClip> s_playable_clips = [];
+
+    private readonly ABGroup _item_anim_shared = new();
+
+    /// <summary>The shader and effect bundles by file name. Each slot keeps the first item that it is given.</summary>
+    private readonly Dictionary<string, DownloadItem2> _slots = [];
+
+    // Written by a worker.
+    private volatile ConfigFile? _anim_cfg;
+
+    private protected DownloadItem2Cache _item_cache { get; } = item_cache;
+
+    /// <summary>Keeps the clips inside a bundle's timelines from being unloaded as unused.</summary>
+    public static void FixPlayable(DownloadItem2 item)
+    {
+        // PENDING(Timeline): take the clips of the tracks of each ".playable" asset, in place of the parts of its file.
+        if (item.assetbundle is not { } bundle)
+            return;
+
+        var timelines = bundle.AssetPaths.Where(path => path.EndsWith(".playable", StringComparison.Ordinal));
+        s_playable_clips.AddRange(timelines.Select(bundle.Load<AnimationClip>).OfType<AnimationClip>());
+    }
+
+    /// <inheritdoc cref="DownloadItem2Cache.GetItem"/>
+    public DownloadItem2 GetItem(string name, object? user, int speed, bool isFullpathKey = false) =>
+        _item_cache.GetItem(name, user, speed, isFullpathKey);
+
+    /// <summary>Whether an item of exactly that key is in use.</summary>
+    public bool HasShared(string key) => _item_cache.HasAlive(key);
+
+    /// <summary>Frees the idle items without waiting for their keep time.</summary>
+    public void ClearUnused() => _item_cache.Clear();
+
+    public ABGroup GetAnimShared() => _item_anim_shared;
+
+    /// <summary>Null until a worker has parsed it.</summary>
+    public ConfigFile? GetAnimConfig() => _anim_cfg;
+
+    public Bundle? GetEffectShader() => Slot(SHADER_EFFECT)?.assetbundle;
+
+    /// <summary>Queues the files that stay loaded for the whole run. What the loader is given later comes from this pool too.</summary>
+    public abstract void LoadShared(DataLoader loader);
+
+    /// <summary>Takes a file of the shared set, for good.</summary>
+    public abstract void OnLoaded(DownloadItem2 item);
+
+    /// <inheritdoc cref="ResMgr.FindShader"/>
+    public abstract Shader? FindShader(int type, string name_ext);
+
+    /// <summary>Only the local pool serves these; the bundle pool throws.</summary>
+    public abstract SceneObject? GetSharePrefab(PrefabType type, string name_ext);
+
+    // PENDING(SoundType): add FindSound(type, name). GameResPool always gives null. Local_GameResPool caches its answers, null
+    // too, in a CachedDictionary "sound_cache" of 20: Fight clips come from Slot(EFFECT_SHARED), UI clips from Slot(EFFECT_UI).
+    public abstract DownloadItem2? FindSpeak(string key, object? user, int speed);
+
+    public void LoadShader(DataLoader loader, string name) => loader.Add(name, OnLoaded);
+
+    /// <summary>Queues the CSV file of each table of a database class, to be parsed on a worker.</summary>
+    public void LoadDB(DataLoader loader, Type db_type)
+    {
+        foreach (string table in DBManager.GetCsvTypes(db_type))
+        {
+            loader.Add(table + ".csv", parser1: null, item =>
+            {
+                // There is no text when the loader was released while this job was starting.
+                if (item.Text is { } text)
+                    DBManager.ParseAndInitCsv(db_type, table, text);
+            });
+        }
+    }
+
+    private protected void Serve(DataLoader loader) => loader.get_item = name => GetItem(name, this, SharedSpeed);
+
+    private protected DownloadItem2? Slot(string file_name) => _slots.GetValueOrDefault(file_name);
+
+    /// <summary>Stores a shader or effect bundle. False for any other file, and for one whose slot is taken.</summary>
+    private protected bool TryFillSlot(DownloadItem2 item) =>
+        item.FileName is { } name && HasSlotFor(name) && _slots.TryAdd(name, item);
+
+    private protected virtual bool HasSlotFor(string file_name) =>
+        file_name is SHADER_SCENE or SHADER_ANIM or SHADER_EFFECT or EFFECT_SHARED or EFFECT_ANIM or EFFECT_UI;
+
+    /// <summary>Starts the parsing of the tables that a member of the shared animation group holds, and does not wait for it.</summary>
+    private protected IEnumerator InitAnim(DownloadItem2 item)
+    {
+        foreach (object? step in ParseOnThread(item, AnimConfigName, "parse anim config", text => _anim_cfg = new(text.Text)))
+            yield return step;
+
+        // PENDING(MotionManager): likewise "motion.bytes", under the name "parse motion": MotionManager.Load over its bytes.
+    }
+
+    private static IEnumerable<object?> ParseOnThread(DownloadItem2 item, string name, string job_name, Action<TextAsset> parse)
+    {
+        if (item.LoadAssetAsync<TextAsset>(name, raise_error: false) is not { } request)
+            yield break;
+
+        while (!request.IsDone)
+            yield return null;
+
+        if (request.Asset is TextAsset asset)
+            AppUtils.RunThread(job_name, () => EventUtils.SafeInvoke(parse, asset));
+    }
+}

@@ -1,0 +1,12 @@
+/// <summary>The answers that only the scripts' data has. The scripts install it as an animation pool's <c>extra</c>.</summary>
+[Script]
+public interface IAnimResPool2
+{
+    /// <summary>The avatar configuration string of a row of the model table.</summary>
+    string? GetArtAnimConfig(int cfg_id);
+
+    string? GetFootstepSoundId(int id);
+
+    // PENDING(PartInfo): add Color TranslateColor(PartInfo part, int color_idx, int rand).
+    string? GetEquipColor(int equip_id);
+}

@@ -1,0 +1,91 @@
+using standard;
+using vexa_anim;
+
+namespace resource;
+
+[Script]
+public enum RES_POOL_TYPE
+{
+    UI,
+    Game,
+    Anim,
+    Scene,
+}
+
+/// <summary>
+/// The front through which code and scripts ask for resources by name. It owns nothing: it puts the names into shape and
+/// passes them to a pool, in local mode to that pool's local twin. Null means not found, and the pool has logged why.
+/// </summary>
+[Script]
+public static partial class ResMgr
+{
+    private static GameResPoolBase GamePool => IsLocalMode() ? Local_GameResPool.instance : GameResPool.instance;
+
+    private static AnimResPoolBase AnimPool =>
+        (IsLocalMode() ? Local_AnimResPool.instance : (AnimResPoolBase?)AnimResPool.instance)
+        ?? throw new InvalidOperationException("The animation pool has not been initialised.");
+
+    /// <summary>Whether assets come straight from the content folder, and not from downloaded bundles.</summary>
+    public static bool IsLocalMode() => LocalResManager.Content is not null;
+
+    /// <summary>
+    /// Queues what a pool keeps loaded for the whole run. The bundle pools serve scenes, scripts and tables in local mode too,
+    /// so their local twins load beside them.
+    /// </summary>
+    public static void LoadShared(RES_POOL_TYPE type, DataLoader loader)
+    {
+        // PENDING(UIResPool): RES_POOL_TYPE.UI goes to the UI pool's LoadShared (Local_UIResPool in local mode).
+        switch (type)
+        {
+            case RES_POOL_TYPE.Game:
+                GameResPool.instance.LoadShared(loader);
+                if (IsLocalMode())
+                    Local_GameResPool.instance.LoadShared(loader);
+                break;
+            case RES_POOL_TYPE.Scene:
+                SceneResPool.instance?.LoadShared(loader);
+                Local_SceneResPool.instance?.LoadShared(loader);
+                break;
+        }
+    }
+
+    // PENDING(UIResPool): forward to the UI pool (Local_UIResPool in local mode): GetUIBundle(res_id, user) at speed 400,
+    // UI_GetSprite(id, out sprite) and (id), UI_GetTexture(id, out texture) and (id), GetAtlasInfo(name),
+    // GetUnderLineSprite(has_anim), ReloadResources(go), ClearLangCache() and LoadPrivate(loader).
+
+    /// <summary>A sprite's pixels as a texture of their own, which the caller must destroy.</summary>
+    public static Texture2D ConvertSpriteToTexture(Sprite sprite)
+    {
+        Rect whole = sprite.Rect, stored = sprite.TextureRect;
+        var source = new RectInt((int)stored.X, (int)stored.Y, (int)stored.Width, (int)stored.Height);
+
+        // A trimmed sprite gets its empty margins back.
+        var target = new RectInt((int)(stored.X - whole.X), (int)(stored.Y - whole.Y), source.Width, source.Height);
+        var texture = new Texture2D(new Bitmap((int)whole.Width, (int)whole.Height)) { Wrap = TextureWrap.Clamp };
+        texture.SetPixels32(target, sprite.Texture.GetPixels32(source));
+        texture.Apply();
+        return texture;
+    }
+
+    // PENDING(EffectManager): forward to GamePool: GetSceneEffect and GetSkillEffect (CommonGetEffect; the local pool's
+    // GetEffect), GetAppearSceneEffect, GetAppearEffect, GetEffectAppear and GetTimeline.
+    // PENDING(UIEffectManager): forward PlayUIEffect(target, res_id), SetUIEffect(target, res_id) (looping) and StopUIEffect.
+    public static bool HasSkillEffect(string? name) =>
+        IsLocalMode() ? Local_GameResPool.instance.hasEffect(name) : GameResPool.instance.HaveEffect(name);
+
+    public static void CheckClearEffectRes(string name) => GameResPool.instance.CheckClearEffectRes(name);
+
+    public static void SetUnReleaseEffect(string? name) => GameResPool.instance.SetUnReleaseEffect(name);
+
+    /// <param name="type">0 for the scene shaders, 1 for those of animated models, 2 for those of effects.</param>
+    public static Shader? FindShader(int type, string name_ext) => GamePool.FindShader(type, name_ext);
+
+    /// <summary>The bundle pool's in every mode, since only that one loads the group.</summary>
+    public static ABGroup Game_GetAnimShared() => GameResPool.instance.GetAnimShared();
+
+    /// <summary>Null until a worker has parsed it.</summary>
+    public static ConfigFile? Game_GetAnimConfig() => GameResPool.instance.GetAnimConfig();
+
+    /// <inheritdoc cref="GameResPoolBase.GetSharePrefab"/>
+    public static SceneObject? GetSharePrefab(PrefabType type, string name_ext) => GamePool.GetSharePrefab(type, name_ext);
+}

@@ -1,0 +1,51 @@
+using resource;
+using vexa_scene;
+
+/// <summary>Serves the bundles of scenes, and the templates and assets that all scenes share.</summary>
+[Script]
+public abstract class SceneResPoolBase(DownloadItem2Cache item_cache, SceneBundleCache bundle_cache) : Behaviour
+{
+    private const string SharedFile = "scene_shared.ab";
+
+    private readonly DownloadItem2Cache _item_cache = item_cache;
+    private readonly SceneBundleCache _bundle_cache = bundle_cache;
+    private DownloadItem2? _scene_shared;
+    private ConfigFile? _scene_cfg;
+
+    /// <summary>Queues the shared scene bundle. A game need not have one.</summary>
+    public void LoadShared(DataLoader loader)
+    {
+        loader.get_item = name => GetItem(name, this, GameResPoolBase.SharedSpeed);
+        if (FileManager.HasFileInfo(SharedFile))
+            loader.Add(SharedFile, OnLoadItem);
+    }
+
+    /// <summary>Takes the shared scene bundle, for good, and ignores anything else.</summary>
+    public void OnLoadItem(DownloadItem2 item)
+    {
+        if (item.FileName != SharedFile || _scene_shared is not null)
+            return;
+
+        item.AddRef(this);
+        _scene_shared = item;
+
+        // PENDING(EffectManager): create _static_appear_mgr, the manager "static_appear" whose one bundle is this item.
+    }
+
+    public void OnLoadSceneConfig(DownloadItem2 item) => _scene_cfg = new ConfigFile(item.Text ?? "");
+
+    /// <inheritdoc cref="DownloadItem2Cache.GetItem"/>
+    public DownloadItem2 GetItem(string name, object? user, int speed) => _item_cache.GetItem(name, user, speed);
+
+    /// <inheritdoc cref="SceneBundleCache.GetBundle"/>
+    public SceneBundle GetSceneBundle(string name, object? user, int speed) => _bundle_cache.GetBundle(name, user, speed);
+
+    /// <summary>Null unless a loader has delivered a configuration to <see cref="OnLoadSceneConfig"/>.</summary>
+    public SceneConfig? GetSceneConfig(string name) => _scene_cfg?.Get<SceneConfig>(name);
+
+    // PENDING(StaticAppear): add GetStaticAppear(name): null for an empty name or without _static_appear_mgr, else that manager's
+    // GetEffect<StaticAppear>(name) with its resName set.
+    public SceneObject? GetSharedPrefab(string name_ext) => GetSharedAsset<SceneObject>(name_ext);
+
+    public T? GetSharedAsset<T>(string name_ext) where T : EngineObject => _scene_shared?.LoadAsset<T>(name_ext);
+}
