@@ -8,6 +8,7 @@ public static class ContentPacker
         new PlanBundles(),
 
         // Steps that derive files from the planned bundles and their dependencies go here.
+        new WriteBundleConfig(),
         new WriteBundles(),
         new PublishPlainFiles(),
 

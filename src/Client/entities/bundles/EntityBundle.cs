@@ -70,7 +70,7 @@ public sealed class EntityBundle : RefObj, ILoading
             _go_pools[res_name] = pool = new Queue<SceneObject>();
 
         pool.Enqueue(go);
-        go.Transform.SetParent(PoolRoot, keepWorld: true);
+        go.Transform.SetParent(PoolRoot, keepWorldPlacement: true);
     }
 
     protected override void OnRelease()

@@ -112,8 +112,7 @@ public sealed partial class GameResPool()
 
         bundleConfig.SetFromText(text.Text);
         EngineLog.Info("Load bundleconfig ok ");
-
-        // PENDING(LuaDispatcher): raise the script event BundleConfigLoaded, without data.
+        LuaDispatcher.instance.dispatchEvent(EventName.BundleConfigLoaded);
     }
 
     private BundleConfig? ConfigOrWarn()
