@@ -35,7 +35,7 @@ public sealed class ContentPackerTests : IDisposable
             [
                 "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv",
                 "package/assets/local_assets/filelist.txt", "package/resources.bundle",
-                "csv/items.csv", "effect/fire.ab", "effect/ice.ab", "filelist.txt", "shared.ab",
+                "animat/bundleconfig.ab", "csv/items.csv", "effect/fire.ab", "effect/ice.ab", "filelist.txt", "shared.ab",
                 "site/res_cdn/testspd.dat", "site/servinfo.php",
             ],
             PackedNames());

@@ -57,7 +57,7 @@ public static partial class MyPlayerPrefs
         string? pathname = _pathname;
         var snapshot = new Dictionary<string, string>(dicts);
         long sequence = ++s_last_started;
-        s_newest_write = AppUtils.RunThread("save prefs", () =>
+        var write = AppUtils.RunThread("save prefs", () =>
         {
             lock (s_write_lock)
             {
@@ -69,6 +69,9 @@ public static partial class MyPlayerPrefs
                 EventUtils.SafeInvoke(SaveAsync, pathname, snapshot);
             }
         });
+
+        // Whoever waits must outlast the older jobs too, which the pool may not have started yet.
+        s_newest_write = s_newest_write is { IsCompleted: false } older ? SystemTask.WhenAll(older, write) : write;
     }
 
     /// <summary>Writes beside the file and renames, so that a failure or a kill leaves the old preferences whole.</summary>

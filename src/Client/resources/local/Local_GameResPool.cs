@@ -2,6 +2,7 @@ using System.Collections;
 using resource;
 using standard;
 using vexa_anim;
+using vexa_effect.sound;
 
 /// <summary>The game pool of local mode, which finds templates, effects and shaders by name in the content folder.</summary>
 [Script]
@@ -28,6 +29,7 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
     private static Local_GameResPool? s_instance;
 
     private readonly DownloadItem2Cache _speak_cache = new("speak_cache", keep_time: 30, keep_count: 5);
+    private readonly CachedDictionary<string, AudioClip?> _sound_cache = new("sound_cache", max_count: 20);
     private readonly Dictionary<string, Shader?> _shaders = [];
     private readonly Dictionary<string, PrefabType> _prefab_types = [];
 
@@ -61,9 +63,8 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
     {
         Serve(loader);
         loader.Add(SharedAnimFile, OnLoaded);
-
-        // PENDING(Config): only when the scene's configuration has local_pre_load on.
-        Task.Run(LoadSharedAnim());
+        if (App.config != null && App.config.local_pre_load)
+            Task.Run(LoadSharedAnim());
     }
 
     /// <summary>A routine that starts the loads of the shared animator controllers, one a frame.</summary>
@@ -111,6 +112,22 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
         if (!_prefab_types.TryGetValue(name_ext, out var type))
             _prefab_types[name_ext] = type = Array.Find(s_effect_bundles, b => Slot(b.File)?.Contains(name_ext) ?? false).Type;
         return type;
+    }
+
+    public override AudioClip? FindSound(SoundType type, string name)
+    {
+        if (_sound_cache.TryGetValue(name, out var clip))
+            return clip;
+
+        var bundle = type switch
+        {
+            SoundType.Fight => Slot(EFFECT_SHARED),
+            SoundType.UI => Slot(EFFECT_UI),
+            _ => null,
+        };
+        clip = bundle?.LoadAsset<AudioClip>(name);
+        _sound_cache.Add(name, clip);
+        return clip;
     }
 
     public override DownloadItem2? FindSpeak(string key, object? user, int speed) => _speak_cache.GetItem(key, user, speed);

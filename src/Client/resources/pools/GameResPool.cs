@@ -1,6 +1,7 @@
 using resource;
 using standard;
 using vexa_anim;
+using vexa_effect.sound;
 
 /// <summary>
 /// The pool of every file that is fetched by name, and of what stays loaded for the whole run: the shaders, the bundle
@@ -95,7 +96,8 @@ public sealed partial class GameResPool()
         return Slot(s_shader_bundles[type])?.LoadAsset<Shader>(has_extension ? name_ext : name_ext + ResNames.ShaderExtension);
     }
 
-    /// <summary>Speech comes from the sound banks.</summary>
+    public override AudioClip? FindSound(SoundType type, string name) => null;
+
     public override DownloadItem2? FindSpeak(string key, object? user, int speed) => null;
 
     public override SceneObject? GetSharePrefab(PrefabType type, string name_ext) =>

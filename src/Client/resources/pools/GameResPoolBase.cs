@@ -3,6 +3,7 @@ using System.Linq;
 using resource;
 using standard;
 using vexa_anim;
+using vexa_effect.sound;
 
 /// <summary>What the game pool and its local twin have in common: files by name, the shared set and the data tables.</summary>
 [Script]
@@ -73,8 +74,10 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     /// <summary>Only the local pool serves these; the bundle pool throws.</summary>
     public abstract SceneObject? GetSharePrefab(PrefabType type, string name_ext);
 
-    // PENDING(SoundType): add FindSound(type, name). GameResPool always gives null. Local_GameResPool caches its answers, null
-    // too, in a CachedDictionary "sound_cache" of 20: Fight clips come from Slot(EFFECT_SHARED), UI clips from Slot(EFFECT_UI).
+    /// <summary>Only the local pool has sounds and speech in bundles; otherwise they come from the sound banks.</summary>
+    public abstract AudioClip? FindSound(SoundType type, string name);
+
+    /// <inheritdoc cref="FindSound"/>
     public abstract DownloadItem2? FindSpeak(string key, object? user, int speed);
 
     public void LoadShader(DataLoader loader, string name) => loader.Add(name, OnLoaded);

@@ -1,5 +1,6 @@
 using System.IO;
 using System.Linq;
+using resource;
 using standard;
 
 namespace ScriptHost;
@@ -87,7 +88,17 @@ public sealed partial class LuaManager
 
     private void Unpack(string archive, string prefix, Dictionary<string, byte[]> scripts)
     {
-        // PENDING(GameResPool): read the archive through GetItem and ReleaseItem
-        ZipUtils.UnzipAll(File.ReadAllBytes(Util.DataPath + archive), (name, script) => scripts[prefix + name] = script);
+        var item = GameResPool.instance.GetItem(archive, this, DownloadItem2.SyncSpeed, isFullpathKey: true);
+        try
+        {
+            // A copy, since unpacking descrambles in place.
+            byte[] bytes = [.. item.Bytes ?? throw new FileNotFoundException($"{archive} cannot be read: {item.Error}")];
+            ZipUtils.UnzipAll(bytes, (name, script) => scripts[prefix + name] = script);
+        }
+        finally
+        {
+            // This takes the manager's reference with it.
+            GameResPool.instance.ReleaseItem(item.CacheKey);
+        }
     }
 }

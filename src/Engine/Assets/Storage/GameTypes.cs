@@ -30,9 +30,12 @@ public static class GameTypes
     private static IReadOnlyList<Assembly> Assemblies => field ??= WithReferences(FindInstalledAssemblies());
 
     // The runtime loads an assembly only when code first uses it, and stored data may be the first to need one.
+    // Its own list is asked and not the folder, which another program's assemblies may share.
     private static IEnumerable<Assembly> FindInstalledAssemblies() =>
-        Directory.EnumerateFiles(AppContext.BaseDirectory, $"{AssemblyPrefix}*.dll")
-            .Select(file => Assembly.Load(Path.GetFileNameWithoutExtension(file)))
+        (AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") as string ?? "").Split(Path.PathSeparator)
+            .Select(file => Path.GetFileNameWithoutExtension(file))
+            .Where(name => name.StartsWith(AssemblyPrefix, StringComparison.Ordinal))
+            .Select(Assembly.Load)
             .Append(typeof(GameTypes).Assembly);
 
     private static bool IsOurs(AssemblyName name) => name.Name?.StartsWith(AssemblyPrefix, StringComparison.Ordinal) == true;
