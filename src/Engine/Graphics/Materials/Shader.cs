@@ -51,8 +51,8 @@ public sealed class Shader : EngineObject
     /// <exception cref="FormatException">The text is not a shader; the message names the file and the line.</exception>
     public static Shader Parse(string text, string fileName = "shader") => new(ShaderSource.Parse(text, fileName));
 
-    /// <summary>The loaded or built-in shader of that name.</summary>
-    public static Shader? Find(string name) => RenderModule.Current.FindShader(name);
+    /// <summary>A loaded shader, one of the engine's own, or the built-in resource "shaders/" + name; else null.</summary>
+    public static Shader? Find(string name) => RenderModule.Current.FindShader(name) ?? Resources.Load<Shader>($"shaders/{name}");
 
     /// <summary>A number that stands for a property's name, and is faster to look up.</summary>
     public static int PropertyId(string name) => ((PropertyKey)name).Id;
