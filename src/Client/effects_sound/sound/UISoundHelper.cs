@@ -1,3 +1,4 @@
+using fast_ui;
 using standard;
 
 /// <summary>Picks the one UI sound of a frame for what the user just did, and silences fights behind a panel that hides the scene.</summary>
@@ -24,14 +25,14 @@ public static class UISoundHelper
         // PlayUISound(SoundDefs.UI_SHOW or UI_HIDE). The third: SoundManager.instance.SetOpen(SoundOpt.UIHideFight, !scene is hidden).
     }
 
-    public static void OnClickStart(Component node)
+    public static void OnClickStart(UINode node)
     {
         if (_has_init)
             _last_click_fc = AppTime.frameCount;
     }
 
     /// <summary>A panel that the click showed or hid has had its sound by now, and then the button stays silent.</summary>
-    public static void OnClickEnd(Component node)
+    public static void OnClickEnd(UINode node)
     {
         if (_has_init && node != null)
             PlayUISound(GetButtonSoundId(node));
@@ -39,7 +40,7 @@ public static class UISoundHelper
 
     // PENDING(Toggle): OnChange(node): when _has_init and the node carries a toggle or a toggle group, PlayUISound(SoundDefs.UI_CHANGE)
 
-    public static string? GetButtonSoundId(Component node) =>
+    public static string? GetButtonSoundId(UINode node) =>
         node.Name == "btn_meum" ? SoundDefs.UI_CLICK2 : node.Name.Contains("btn_") ? SoundDefs.UI_CLICK : null;
 
     /// <summary>Only the first request of a frame counts.</summary>

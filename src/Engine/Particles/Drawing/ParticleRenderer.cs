@@ -21,6 +21,8 @@ public enum ParticleRenderMode
 /// <summary>Draws the particles of its object's <see cref="ParticleSystem"/>.</summary>
 public sealed class ParticleRenderer : EffectRenderer
 {
+    private static readonly int[] s_quadTriangles = [0, 1, 2, 0, 2, 3];
+
     private ParticleSystem? _system;
 
     [field: Stored]
@@ -73,8 +75,6 @@ public sealed class ParticleRenderer : EffectRenderer
             return bounds;
         }
     }
-
-    private static ReadOnlySpan<int> QuadTriangles => [0, 1, 2, 0, 2, 3];
 
     private ParticleSystem? Source => _system != null ? _system : _system = Get<ParticleSystem>();
 
@@ -138,7 +138,7 @@ public sealed class ParticleRenderer : EffectRenderer
 
         void AddQuad(Vector3 centre, Vector3 right, Vector3 up, Vector3 normal, Color color, Rect tile)
         {
-            geometry.AddTriangles(geometry.VertexCount, QuadTriangles);
+            geometry.AddTriangles(geometry.VertexCount, s_quadTriangles);
             geometry.AddVertex(centre - right - up, normal, color, tile.Min, new Vector2(-1, -1));
             geometry.AddVertex(centre - right + up, normal, color, new Vector2(tile.Min.X, tile.Max.Y), new Vector2(-1, 1));
             geometry.AddVertex(centre + right + up, normal, color, tile.Max, new Vector2(1, 1));

@@ -5,6 +5,8 @@ namespace Vexa.Engine;
 /// <summary>Draws a band through some points that always shows the camera its flat side. The texture's u runs along it.</summary>
 public abstract class RibbonRenderer : EffectRenderer
 {
+    private static readonly int[] s_segmentTriangles = [0, 2, 3, 0, 3, 1];
+
     private protected RibbonRenderer()
     {
     }
@@ -48,8 +50,6 @@ public abstract class RibbonRenderer : EffectRenderer
         }
     }
 
-    private static ReadOnlySpan<int> SegmentTriangles => [0, 2, 3, 0, 3, 1];
-
     /// <summary>Adds the points, in world space, from the start of the band to its end.</summary>
     private protected abstract void GatherPoints(List<Vector3> points);
 
@@ -75,7 +75,7 @@ public abstract class RibbonRenderer : EffectRenderer
             geometry.AddVertex(point - side, -viewpoint.Forward, color, new Vector2(u, 1), new Vector2(0, 1));
             geometry.AddVertex(point + side, -viewpoint.Forward, color, new Vector2(u, 0), new Vector2(0, -1));
             if (i > 0)
-                geometry.AddTriangles(2 * (i - 1), SegmentTriangles);
+                geometry.AddTriangles(2 * (i - 1), s_segmentTriangles);
         }
     }
 
