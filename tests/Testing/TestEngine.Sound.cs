@@ -2,7 +2,9 @@ namespace Vexa.Testing;
 
 public sealed partial class TestEngine
 {
-    /// <summary>Steps that long and returns what the mixer gave meanwhile. A change is heard from the frame after it on.</summary>
+    /// <summary>
+    /// Steps that long and returns what the mixer gave meanwhile. A change is heard from the frame after it on.
+    /// </summary>
     public Recording Listen(double seconds)
     {
         List<float> samples = AudioModule.Current.Recording = [];
@@ -21,7 +23,9 @@ public sealed record Recording(Vector2[] Frames)
     public float AudibleSeconds => (float)Frames.Count(frame => frame != Vector2.Zero) / AudioMixer.SampleRate;
 }
 
-/// <summary>Sounds that hold one level throughout, so that the mixer's output shows the gain that they were played with.</summary>
+/// <summary>
+/// Sounds that hold one level throughout, so that the mixer's output shows the gain that they were played with.
+/// </summary>
 public static class TestSounds
 {
     private const int SampleRate = 8000;

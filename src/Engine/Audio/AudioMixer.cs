@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Vexa.Engine;
 
-/// <summary>Adds up the playing sounds. A sound device pulls from it on a thread of its own, so a slow frame is not heard.</summary>
+/// <summary>
+/// Adds up the playing sounds. A sound device pulls from it on a thread of its own, so a slow frame is not heard.
+/// </summary>
 public sealed class AudioMixer
 {
     public const int SampleRate = 48000;

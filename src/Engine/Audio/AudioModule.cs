@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Vexa.Engine;
 
-/// <summary>Carries each frame's changes to the mixer. Without a sound device it runs the mixer itself, by the host's clock.</summary>
+/// <summary>
+/// Carries each frame's changes to the mixer. Without a sound device it runs the mixer itself, by the host's clock.
+/// </summary>
 internal sealed class AudioModule : EngineModule
 {
     private readonly AudioMixer _mixer = new();
@@ -24,7 +26,8 @@ internal sealed class AudioModule : EngineModule
     /// <summary>When set, and there is no device, this receives what would have been heard.</summary>
     public List<float>? Recording { get; set; }
 
-    private static long FramesOnClock => (long)Math.Round(EngineLoop.Current.Host.Clock.Elapsed.TotalSeconds * AudioMixer.SampleRate);
+    private static long FramesOnClock =>
+        (long)Math.Round(EngineLoop.Current.Host.Clock.Elapsed.TotalSeconds * AudioMixer.SampleRate);
 
     protected override void BeginFrame()
     {

@@ -36,7 +36,9 @@ internal sealed class Voice(Waveform waveform, float startSeconds, int priority)
 
     public void Stop() => _isStopped = true;
 
-    /// <summary>Adds the next block to the output. The gain glides to its new value over the block, since a jump would click.</summary>
+    /// <summary>
+    /// Adds the next block to the output. The gain glides to its new value over the block, since a jump would click.
+    /// </summary>
     public void MixInto(Span<Vector2> output)
     {
         var (isStopped, loops, stride, length) = (_isStopped, Loops, Stride, waveform.FrameCount);

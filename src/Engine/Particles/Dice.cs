@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A particle system's own random sequence: it can be replayed, and it leaves the game's <see cref="Rng"/> alone.</summary>
+/// <summary>
+/// A particle system's own random sequence: it can be replayed, and it leaves the game's <see cref="Rng"/> alone.
+/// </summary>
 internal sealed class Dice
 {
     private uint _state;

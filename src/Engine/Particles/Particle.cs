@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>One live particle, in the space that its system simulates in. The curves over life are applied when it is drawn.</summary>
+/// <summary>
+/// One live particle, in the space that its system simulates in. The curves over life are applied when it is drawn.
+/// </summary>
 public struct Particle
 {
     public Vector3 Position;

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Steps particle systems and trails after the late update, when their objects are where this frame shows them.</summary>
+/// <summary>
+/// Steps particle systems and trails after the late update, when their objects are where this frame shows them.
+/// </summary>
 internal sealed class ParticleModule : EngineModule
 {
     private const string ShaderName = "Vexa/Particle";

@@ -6,7 +6,9 @@ public sealed partial class ParticleSystem
 {
     private float _driftTime;
 
-    /// <summary>Moves the particles and closes the gaps of the dead, keeping the order so that none pops in front of another.</summary>
+    /// <summary>
+    /// Moves the particles and closes the gaps of the dead, keeping the order so that none pops in front of another.
+    /// </summary>
     private void MoveParticles(in Step step)
     {
         _driftTime += step.Seconds;

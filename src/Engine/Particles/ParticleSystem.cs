@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Vexa.Engine;
 
-/// <summary>Emits and moves particles, which the <see cref="ParticleRenderer"/> beside it draws. Disabling it clears it.</summary>
+/// <summary>
+/// Emits and moves particles, which the <see cref="ParticleRenderer"/> beside it draws. Disabling it clears it.
+/// </summary>
 [Requires(typeof(ParticleRenderer))]
 public sealed partial class ParticleSystem : Component
 {
@@ -12,7 +14,9 @@ public sealed partial class ParticleSystem : Component
     private readonly List<Particle> _particles = [];
     private readonly Dice _dice = new();
 
-    /// <summary>Whether the system is within its cycles, or waiting for the first: played, and neither stopped nor run out.</summary>
+    /// <summary>
+    /// Whether the system is within its cycles, or waiting for the first: played, and neither stopped nor run out.
+    /// </summary>
     public bool IsRunning { get; private set; }
 
     /// <summary>Whether frames leave the system alone, as they do after <see cref="Pause"/> and <see cref="Simulate"/>.</summary>

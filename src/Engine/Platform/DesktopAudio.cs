@@ -17,7 +17,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
     {
         _mixer = new GCHandle<AudioMixer>(mixer);
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = AudioMixer.Channels, freq = AudioMixer.SampleRate };
-        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle<AudioMixer>.ToIntPtr(_mixer));
+        nint handle = GCHandle<AudioMixer>.ToIntPtr(_mixer);
+        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, handle);
     }
 
     /// <summary>The playing device, or null when the machine has none.</summary>

@@ -6,7 +6,9 @@ public enum SoundEnding
     Stopped,
 }
 
-/// <summary>Tells the poster of an event that it is over. It never runs from within the call that posts or stops the event.</summary>
+/// <summary>
+/// Tells the poster of an event that it is over. It never runs from within the call that posts or stops the event.
+/// </summary>
 public delegate void SoundEndCallback(object? cookie, SoundEnding ending, uint playingId);
 
 /// <summary>Plays sounds by the name of an event, so that content decides what is heard.</summary>

@@ -64,7 +64,8 @@ internal sealed class SoundEventModule : EngineModule
         }
     }
 
-    private static SoundEvent? FindIn(SoundBank? bank, string name) => bank != null ? bank.Events.Find(sound => sound.Name == name) : null;
+    private static SoundEvent? FindIn(SoundBank? bank, string name) =>
+        bank != null ? bank.Events.Find(sound => sound.Name == name) : null;
 
     private static AudioSource CreateSource()
     {
@@ -102,7 +103,8 @@ internal sealed class SoundEventModule : EngineModule
         return source;
     }
 
-    private sealed class Posting(uint id, SoundEvent sound, SoundEmitter emitter, AudioSource source, SoundEndCallback? onEnd, object? cookie)
+    private sealed class Posting(
+        uint id, SoundEvent sound, SoundEmitter emitter, AudioSource source, SoundEndCallback? onEnd, object? cookie)
     {
         private SoundEnding _ending = SoundEnding.Finished;
 

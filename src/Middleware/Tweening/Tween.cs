@@ -1,6 +1,8 @@
 namespace Vexa.Middleware.Tweening;
 
-/// <summary>A running change of a value. <see cref="Tweens"/> starts it, and its settings can be chained onto that call.</summary>
+/// <summary>
+/// A running change of a value. <see cref="Tweens"/> starts it, and its settings can be chained onto that call.
+/// </summary>
 public sealed class Tween
 {
     /// <summary>The number of passes of a tween that never ends.</summary>
@@ -15,7 +17,8 @@ public sealed class Tween
     private bool _usesUnscaledTime;
     private Action? _completed;
 
-    internal Tween(object? target, float duration, Action<float> apply) => (Target, _duration, _apply) = (target, duration, apply);
+    internal Tween(object? target, float duration, Action<float> apply) =>
+        (Target, _duration, _apply) = (target, duration, apply);
 
     /// <summary>What <see cref="Tweens.Kill"/> finds the tween by. If it is an engine object, the tween dies with it.</summary>
     public object? Target { get; }

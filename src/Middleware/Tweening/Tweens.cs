@@ -1,6 +1,8 @@
 namespace Vexa.Middleware.Tweening;
 
-/// <summary>Starts tweens. They step between the update and the late update, in game time, and arrive slowly unless told otherwise.</summary>
+/// <summary>
+/// Starts tweens. They step between the update and the late update, in game time, and arrive slowly unless told otherwise.
+/// </summary>
 public static class Tweens
 {
     private static List<Tween> Running => EngineLoop.Module<TweenModule>().Running;

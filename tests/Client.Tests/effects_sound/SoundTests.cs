@@ -161,7 +161,8 @@ public sealed class SoundTests : IDisposable
     public void A_delayed_event_starts_by_the_wall_clock_and_ends_with_its_object(string? stopEvent)
     {
         var bank = DataAsset.Create<SoundBank>();
-        bank.Events = [new() { Name = "hum", Clips = [TestSounds.Level(1, 1)], Loops = true }, new() { Name = "hum_stop", Stops = ["hum"] }];
+        bank.Events.Add(new SoundEvent { Name = "hum", Clips = [TestSounds.Level(1, seconds: 1)], Loops = true });
+        bank.Events.Add(new SoundEvent { Name = "hum_stop", Stops = ["hum"] });
         SoundBoard.AddBank(bank);
         var delayer = new SceneObject("effect").Add<SoundDelayer>();
         (delayer.playResName, delayer.stopResName, delayer.delayMilliSec, Time.Scale) = ("hum", stopEvent, 500, 0);

@@ -27,7 +27,7 @@ public sealed class ParticleHelperTests : IDisposable
         Assert.Equal((30, Vector3.One), (end.Transform.LocalPosition.Z, end.Transform.LocalScale));
         Assert.Equal((new FloatRange(3.5f, 6.5f), new Vector3(1, 1, 3)), (flow.StartSpeed, flow.Transform.LocalScale));
         Assert.Equal((new Vector3(1, 15, 1), new Vector3(1, 3, 1)), (ray.StartSize3D, rod.Transform.LocalScale));
-        Assert.All([.. untouched, end, ray, rod], (ParticleSystem system) => Assert.Equal(new FloatRange(1, 2), system.StartSpeed));
+        Assert.All(untouched.Concat([end, ray, rod]), system => Assert.Equal(new FloatRange(1, 2), system.StartSpeed));
 
         // The target is 40 away once the particles' two seconds are over.
         Adjust(distance: 30, targetVelocity: Vector3.Forward * 5);
@@ -79,6 +79,7 @@ public sealed class ParticleHelperTests : IDisposable
         ParticleSystem[] systems = _beam.GetParticles(includeInactive: true);
         string[] names = [.. systems.Select(system => system.Name)];
         ParticleSystemUtils.adjustToTarget(
-            _beam, "beam", names, names, systems, Vector3.Zero, Vector3.Forward * distance, targetVelocity, externLen: 1, externSpeed: 0.5f);
+            _beam, "beam", names, names, systems, Vector3.Zero, Vector3.Forward * distance, targetVelocity,
+            externLen: 1, externSpeed: 0.5f);
     }
 }

@@ -45,7 +45,8 @@ public sealed class AudioTests : IDisposable
     [InlineData(AudioRolloff.Linear, 6, 0, 0, 0.5f)]
     [InlineData(AudioRolloff.Linear, 0, -11, 0, 0)]
     [InlineData(AudioRolloff.Inverse, -8, 0, 0.25f, 0)]
-    public void A_placed_sound_fades_with_distance_and_comes_from_its_side(AudioRolloff rolloff, float x, float z, float left, float right)
+    public void A_placed_sound_fades_with_distance_and_comes_from_its_side(
+        AudioRolloff rolloff, float x, float z, float left, float right)
     {
         AudioSource source = Play(TestSounds.Level(1, seconds: 1));
         (source.SpatialBlend, source.Rolloff, source.MinDistance, source.MaxDistance) = (1, rolloff, 2, 10);

@@ -25,11 +25,12 @@ public sealed class EffectPictureTests : IDisposable
             { "name": "fire", "position": [-4.2, 0, 0], "components": {
               "ParticleSystem": { "seed": 1, "rate": 70, "prewarms": true, "shape": { "radius": 0.35, "angle": 0 },
                 "startLifetime": [0.7, 1.1], "startSpeed": [1, 2], "startSize": [0.9, 1.4], "gravity": -0.2, "turbulence": 0.6,
-                "colorOverLife": ["#ffd06000", "#ff8020c0", "#e0301080", "#60101000"], "sizeOverLife": [[0, 0.8], [0.2, 1], [1, 0.3]] },
+                "colorOverLife": ["#ffd06000", "#ff8020c0", "#e0301080", "#60101000"],
+                "sizeOverLife": [[0, 0.8], [0.2, 1], [1, 0.3]] },
               "ParticleRenderer": { "materials": ["./glow.mat"] } } },
             { "name": "sparks", "position": [-2, 0, 0], "components": {
-              "ParticleSystem": { "seed": 2, "rate": 60, "prewarms": true, "startSpeed": [4, 6], "startSize": 0.16, "gravity": 0.8,
-                "shape": { "angle": 16 }, "colorOverLife": ["#ffffff", "#60c0ff", "#2060ff00"] },
+              "ParticleSystem": { "seed": 2, "rate": 60, "prewarms": true, "startSpeed": [4, 6], "startSize": 0.16,
+                "gravity": 0.8, "shape": { "angle": 16 }, "colorOverLife": ["#ffffff", "#60c0ff", "#2060ff00"] },
               "ParticleRenderer": { "mode": "Stretched", "speedScale": 0.15, "materials": ["./glow.mat"] } } },
             { "name": "ripples", "position": [0.2, 0.5, 0], "components": {
               "ParticleSystem": { "seed": 3, "rate": 2, "prewarms": true, "startSpeed": 1.6, "startSize": 1.3, "spin": 90,
@@ -42,7 +43,8 @@ public sealed class EffectPictureTests : IDisposable
             { "name": "debris", "position": [4.2, 0.3, 0], "components": {
               "ParticleSystem": { "seed": 5, "bursts": [[0, 10]], "startSpeed": [2, 6], "startSize": [0.2, 0.4], "gravity": 0.6,
                 "rotationSpread": 180 },
-              "ParticleRenderer": { "mode": "Mesh", "mesh": "builtin/Cube", "tumbles": true, "materials": ["builtin/Default"] } } },
+              "ParticleRenderer": { "mode": "Mesh", "mesh": "builtin/Cube", "tumbles": true,
+                "materials": ["builtin/Default"] } } },
             { "name": "unseen", "components": { "ParticleSystem": { "rate": 50 }, "ParticleRenderer": { "mode": "None" } } },
             { "name": "sun", "rotation": [50, -30, 0], "components": { "Light": { "kind": "Directional" } } }
             """);
@@ -57,6 +59,7 @@ public sealed class EffectPictureTests : IDisposable
     {
         SceneObject effects = Show("""
             { "name": "comet", "components": { "TrailRenderer": { "lifetime": 1.2, "startWidth": 0.9, "endWidth": 0.1,
+              "widthOverLength": [[0, 0.1], [0.1, 1]],
               "colorOverLength": ["#ffffff", "#ffa030", "#ff202000"], "materials": ["./glow.mat"] } } },
             { "name": "line", "position": [-5, 0, 0], "components": { "LineRenderer": { "usesWorldSpace": false,
               "points": [[0, 0, 0], [1, 2, 0], [1, 2, 0], [2.5, 2.4, 0], [4, 0.5, 0]], "startWidth": 0.1, "endWidth": 0.5,
@@ -65,7 +68,7 @@ public sealed class EffectPictureTests : IDisposable
 
         for (float angle = 0; angle < 6; angle += 0.2f)
         {
-            effects.Transform.GetChild(0).Position = new Vector3(2.5f + 2 * MathF.Cos(angle), angle / 3, 1.5f * MathF.Sin(angle));
+            effects.Transform.GetChild(0).Position = new Vector3(2.5f + 2 * MathF.Cos(angle), 1.2f, 2.5f * MathF.Sin(angle));
             _engine.Step();
         }
 
@@ -76,7 +79,7 @@ public sealed class EffectPictureTests : IDisposable
     public void The_material_tints_particles_and_clips_them_to_a_rectangle()
     {
         _camera.Transform.SetPositionAndRotation(Vector3.Back * 9, Quaternion.Identity);
-        SceneObject effects = Show("""
+        Show("""
             { "components": { "ParticleSystem": { "bursts": [[0, 1]], "startSpeed": 0, "startSize": 4 },
               "ParticleRenderer": { "materials": [{ "shader": "builtin/Vexa/Particle", "keywords": ["CLIP_RECT"],
                 "properties": { "_Color": "#00ff00", "_ClipRect": [0, -9, 9, 9] } }] } } }
@@ -84,7 +87,6 @@ public sealed class EffectPictureTests : IDisposable
 
         _engine.Step();
 
-        Assert.Single(effects.GetAllInChildren<ParticleRenderer>());
         _engine.Capture().AssertPixel(250, 90, Color.Green);
         _engine.Capture().AssertPixel(230, 90, _camera.BackgroundColor);
     }

@@ -34,7 +34,8 @@ public sealed class ParticleSystemTests : IDisposable
         system.Transform.Rotation = Quaternion.Euler(90, 0, 0);
 
         _engine.StepSeconds(1);
-        Near.Equal(Vector3.Forward * 3 + Physics.Gravity / 2, system.Transform.TransformPoint(system.Particles[0].Position), 0.01f);
+        Vector3 place = system.Transform.TransformPoint(system.Particles[0].Position);
+        Near.Equal(Vector3.Forward * 3 + Physics.Gravity / 2, place, 0.01f);
 
         _engine.StepSeconds(0.1);
         Assert.False(system.IsAlive);
@@ -63,7 +64,8 @@ public sealed class ParticleSystemTests : IDisposable
         system.Emit(Vector3.Up, rotation: 45);
         system.Emit(1);
 
-        Assert.Equal([.. Enumerable.Repeat(Color.Red, 5), Color.Blue], system.Particles.ToArray().Select(particle => particle.StartColor));
+        Assert.Equal(
+            [.. Enumerable.Repeat(Color.Red, 5), Color.Blue], system.Particles.ToArray().Select(particle => particle.StartColor));
         Assert.Equal((Vector3.Up, 45), (system.Particles[^1].Position, system.Particles[^1].Rotation));
 
         system.Stop();
@@ -77,7 +79,8 @@ public sealed class ParticleSystemTests : IDisposable
     public void Simulating_by_hand_takes_the_system_and_its_children_off_the_frame_clock()
     {
         const string Steady = """ "rate": 10, "startLifetime": 9 """;
-        ParticleSystem parent = Create(Steady), child = Create(Steady), realTime = Create(Steady + """, "usesUnscaledTime": true""");
+        ParticleSystem parent = Create(Steady), child = Create(Steady);
+        ParticleSystem realTime = Create(Steady + """, "usesUnscaledTime": true""");
         child.Transform.SetParent(parent.Transform);
 
         parent.Simulate(2.05f);
@@ -183,7 +186,6 @@ public sealed class ParticleSystemTests : IDisposable
     private static ParticleSystem Create(string settings)
     {
         var files = new SourceFiles { { "effect.prefab", $$"""{ "components": { "ParticleSystem": { {{settings}} } } }""" } };
-        SceneObject effect = EngineObject.Instantiate(Assert.IsType<SceneObject>(files.Open().Load<SceneObject>("effect.prefab")));
-        return Assert.IsType<ParticleSystem>(effect.Get<ParticleSystem>());
+        return EngineObject.Instantiate(Assert.IsType<ParticleSystem>(files.Open().Load<ParticleSystem>("effect.prefab")));
     }
 }

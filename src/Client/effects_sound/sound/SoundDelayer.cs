@@ -3,7 +3,9 @@ using Vexa.Middleware.SoundEvents;
 
 namespace vexa_effect;
 
-/// <summary>Posts a sound event some real time after its object is enabled, and ends the sound when the object is disabled.</summary>
+/// <summary>
+/// Posts a sound event some real time after its object is enabled, and ends the sound when the object is disabled.
+/// </summary>
 [Script]
 public sealed class SoundDelayer : Behaviour
 {

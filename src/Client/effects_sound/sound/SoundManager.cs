@@ -1,7 +1,9 @@
 using standard;
 using vexa_effect.sound;
 
-/// <summary>Plays all clip-based sound: it owns the listener, the channel volumes, the music stack and the UI and speech players.</summary>
+/// <summary>
+/// Plays all clip-based sound: it owns the listener, the channel volumes, the music stack and the UI and speech players.
+/// </summary>
 [Script]
 public sealed partial class SoundManager : Behaviour, ISoundManager
 {
@@ -53,7 +55,8 @@ public sealed partial class SoundManager : Behaviour, ISoundManager
         if (_target != null)
         {
             Transform followed = _target.Transform;
-            _al.Transform.SetPositionAndRotation(followed.Position + Vector3.Up * _height, Quaternion.LookRotation(followed.Forward));
+            _al.Transform.Position = followed.Position + Vector3.Up * _height;
+            _al.Transform.Rotation = Quaternion.LookRotation(followed.Forward);
         }
 
         if (_changed)

@@ -1,7 +1,9 @@
 using fast_ui;
 using standard;
 
-/// <summary>Picks the one UI sound of a frame for what the user just did, and silences fights behind a panel that hides the scene.</summary>
+/// <summary>
+/// Picks the one UI sound of a frame for what the user just did, and silences fights behind a panel that hides the scene.
+/// </summary>
 public static class UISoundHelper
 {
     private const int Never = -1;
@@ -20,9 +22,10 @@ public static class UISoundHelper
     {
         _has_init = true;
 
-        // PENDING(UIManager): subscribe OnShowPanel(p), OnHidePanel(p) and OnHideSceneChange() to its ShowPanelEvent, HidePanelEvent and
-        // HideSceneChangeEvent, then call OnHideSceneChange(). The first two: if (_has_init && HasClick && p is the top active panel)
-        // PlayUISound(SoundDefs.UI_SHOW or UI_HIDE). The third: SoundManager.instance.SetOpen(SoundOpt.UIHideFight, !scene is hidden).
+        // PENDING(UIManager): subscribe OnShowPanel(p), OnHidePanel(p) and OnHideSceneChange() to its ShowPanelEvent,
+        // HidePanelEvent and HideSceneChangeEvent, then call OnHideSceneChange(). The first two: if _has_init, HasClick and p
+        // is the top active panel, PlayUISound(SoundDefs.UI_SHOW or UI_HIDE). The third: turn SoundOpt.UIHideFight on unless
+        // the scene is hidden.
     }
 
     public static void OnClickStart(UINode node)
@@ -38,7 +41,7 @@ public static class UISoundHelper
             PlayUISound(GetButtonSoundId(node));
     }
 
-    // PENDING(Toggle): OnChange(node): when _has_init and the node carries a toggle or a toggle group, PlayUISound(SoundDefs.UI_CHANGE)
+    // PENDING(Toggle): OnChange(node): if _has_init and the node has a toggle or a toggle group, PlayUISound(SoundDefs.UI_CHANGE)
 
     public static string? GetButtonSoundId(UINode node) =>
         node.Name == "btn_meum" ? SoundDefs.UI_CLICK2 : node.Name.Contains("btn_") ? SoundDefs.UI_CLICK : null;

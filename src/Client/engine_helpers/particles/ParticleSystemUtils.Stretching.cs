@@ -87,8 +87,9 @@ public static partial class ParticleSystemUtils
                 break;
         }
 
-        if (mode == ParticleRenderMode.Billboard && system.Shape.Type == ParticleShapeType.Mesh && system.Shape.Scale != Vector3.One)
-            ScaleAlongLongestAxis(system.Transform, key, system.Shape.Scale, ratio);
+        ParticleShape shape = system.Shape;
+        if (mode == ParticleRenderMode.Billboard && shape.Type == ParticleShapeType.Mesh && shape.Scale != Vector3.One)
+            ScaleAlongLongestAxis(system.Transform, key, shape.Scale, ratio);
     }
 
     private static void ScaleAlongLongestAxis(Transform transform, string key, Vector3 size, float ratio)

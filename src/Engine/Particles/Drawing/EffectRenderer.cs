@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A renderer whose triangles are made anew, in world space, for each camera. Without a material it draws soft white.</summary>
+/// <summary>
+/// A renderer whose triangles are made anew, in world space, for each camera. Without a material it draws soft white.
+/// </summary>
 public abstract class EffectRenderer : Renderer
 {
     private Mesh? _mesh;

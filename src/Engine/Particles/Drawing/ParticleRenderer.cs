@@ -32,7 +32,7 @@ public sealed class ParticleRenderer : EffectRenderer
     [field: Stored]
     public float LengthScale { get; set; } = 2;
 
-    /// <summary>A streak is longer by the way that its particle goes in this many seconds.</summary>
+    /// <summary>A streak is longer by the way that its particle has come in this many seconds, or since its birth.</summary>
     [field: Stored]
     public float SpeedScale { get; set; }
 
@@ -124,7 +124,7 @@ public sealed class ParticleRenderer : EffectRenderer
                 Vector3 velocity = toWorld.TransformVector(particle.Velocity);
                 Vector3 heading = velocity == Vector3.Zero ? Transform.Forward : velocity.Normalized;
                 (right, up) = (viewpoint.Across(centre, heading), heading);
-                size.Y = size.Y * LengthScale + velocity.Length * SpeedScale;
+                size.Y = size.Y * LengthScale + velocity.Length * MathF.Min(SpeedScale, particle.Age);
                 centre -= heading * (size.Y / 2);
             }
             else
@@ -133,7 +133,8 @@ public sealed class ParticleRenderer : EffectRenderer
                 (right, up) = (planeRight * cos - planeUp * sin, planeUp * cos + planeRight * sin);
             }
 
-            AddQuad(centre, right * (size.X / 2), up * (size.Y / 2), Vector3.Cross(up, right), ColorOf(system, particle), TileOf(particle));
+            Vector3 normal = Vector3.Cross(up, right);
+            AddQuad(centre, right * (size.X / 2), up * (size.Y / 2), normal, ColorOf(system, particle), TileOf(particle));
         }
 
         void AddQuad(Vector3 centre, Vector3 right, Vector3 up, Vector3 normal, Color color, Rect tile)
@@ -174,8 +175,8 @@ public sealed class ParticleRenderer : EffectRenderer
     private Quaternion RotationOf(in Particle particle)
     {
         // Unrelated multiples of the one random number scatter the axes over the whole sphere.
-        Vector3 axis = Tumbles ? Quaternion.Euler(particle.Variation * 360, particle.Variation * 7919, 0) * Vector3.Up : Vector3.Up;
-        return Quaternion.AngleAxis(particle.Rotation, axis);
+        float variation = Tumbles ? particle.Variation : 0;
+        return Quaternion.AngleAxis(particle.Rotation, Quaternion.Euler(variation * 360, variation * 7919, 0) * Vector3.Up);
     }
 
     private Rect TileOf(in Particle particle)

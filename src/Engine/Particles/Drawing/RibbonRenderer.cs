@@ -100,5 +100,6 @@ public abstract class RibbonRenderer : EffectRenderer
 
     private float WidthAt(float share) => Maths.Lerp(StartWidth, EndWidth, share) * (WidthOverLength?.Evaluate(share) ?? 1);
 
-    private Color ColorAt(float share) => Color.Lerp(StartColor, EndColor, share) * (ColorOverLength?.Evaluate(share) ?? Color.White);
+    private Color ColorAt(float share) =>
+        Color.Lerp(StartColor, EndColor, share) * (ColorOverLength?.Evaluate(share) ?? Color.White);
 }

@@ -68,7 +68,8 @@ public sealed class TrailRenderer : RibbonRenderer
         if (expired > 0 && expired < _points.Count)
         {
             var (next, last) = (_points[expired], _points[--expired]);
-            _points[expired] = (Vector3.Lerp(last.Position, next.Position, Maths.InverseLerp(last.Born, next.Born, before)), before);
+            float share = Maths.InverseLerp(last.Born, next.Born, before);
+            _points[expired] = (Vector3.Lerp(last.Position, next.Position, share), before);
         }
 
         _points.RemoveRange(0, expired);

@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>Everything that the engine takes from the outside world. The desktop window is one host, the test harness another.</summary>
+/// <summary>
+/// Everything that the engine takes from the outside world. The desktop window is one host, the test harness another.
+/// </summary>
 public interface IHost
 {
     IClock Clock { get; }
@@ -30,7 +32,9 @@ public interface IHost
 
     void OpenUrl(Uri address);
 
-    /// <summary>Plays the mixer through a sound device until the result is disposed; null when the host has no such device.</summary>
+    /// <summary>
+    /// Plays the mixer through a sound device until the result is disposed; null when the host has no such device.
+    /// </summary>
     IDisposable? OpenAudio(AudioMixer mixer) => null;
 
     /// <inheritdoc cref="NativeDialog.Show"/>

@@ -8,7 +8,8 @@ public sealed class MultiSoundPlayer() : SoundPlayerBase(SoundType.Fight)
 {
     private const float FightSoundRange = 20;
 
-    private static readonly string[] s_roar_paths = ["bgm/sound_vedazu_roar_1", "bgm/sound_vedazu_roar_2", "bgm/sound_vedazu_roar_3"];
+    private static readonly string[] s_roar_paths =
+        ["bgm/sound_vedazu_roar_1", "bgm/sound_vedazu_roar_2", "bgm/sound_vedazu_roar_3"];
 
     public float cool_time = 0.2f;
 

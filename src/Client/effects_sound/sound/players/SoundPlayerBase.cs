@@ -69,7 +69,8 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
         return true;
     }
 
-    public static bool CanPlay([NotNullWhen(true)] AudioClip? clip, float cool_time) => clip != null && CanPlay(clip.Name, cool_time);
+    public static bool CanPlay([NotNullWhen(true)] AudioClip? clip, float cool_time) =>
+        clip != null && CanPlay(clip.Name, cool_time);
 
     public static bool CanPlay(AudioSource? source, float cool_time) => source != null && CanPlay(source.Clip, cool_time);
 
