@@ -1,3 +1,4 @@
+using resource;
 using standard;
 
 namespace vexa_effect.sound;
@@ -11,6 +12,7 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
     private const char BuiltInMark = '!';
     private const char TrackSeparator = '|';
     private const float ShortestFade = 0.001f;
+    private const int LoadSpeed = 100;
 
     /// <summary>What the stack knows this entry by.</summary>
     public string? id;
@@ -20,6 +22,7 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
     private string? _res_id;
     private string[]? _res_ids;
     private int _last_idx = -1;
+    private DownloadItem2? _item;
     private MyResources? _res;
     private bool _fadeout;
     private bool _has_stop;
@@ -70,7 +73,7 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
 
     public void PlayNext()
     {
-        // PENDING(GameResPool): objcleaner.Release(ref _item, this);
+        objcleaner.Release(ref _item, this);
         if (string.IsNullOrEmpty(_res_id))
             return;
 
@@ -92,7 +95,8 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
             return;
         }
 
-        // PENDING(GameResPool): when !_has_play and _item is done, StartPlay the clip that it yields (also a missing one)
+        if (!_has_play && _item is { IsDone: true })
+            StartPlay(_item.LoadAsset<AudioClip>(null, raise_error: false));
         if (!_has_play)
             return;
 
@@ -114,8 +118,7 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
             return;
 
         base.OnDestroy();
-
-        // PENDING(GameResPool): objcleaner.Release(ref _item, this);
+        objcleaner.Release(ref _item, this);
         _res?.UnloadAll();
         SoundManager.instance.OnBgmDestroy(this);
     }
@@ -134,7 +137,7 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
 
     private void RequestTrack(string name)
     {
-        // PENDING(GameResPool): _item = GameResPool.instance.GetItem(name, this, LoadSpeed, false), where LoadSpeed is 100
+        _item = GameResPool.instance.GetItem(name, this, LoadSpeed, isFullpathKey: false);
         _has_play = false;
     }
 

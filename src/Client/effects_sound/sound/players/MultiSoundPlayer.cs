@@ -32,10 +32,7 @@ public sealed class MultiSoundPlayer() : SoundPlayerBase(SoundType.Fight)
         return player;
     }
 
-    public void PlayOnce(string res_id)
-    {
-        // PENDING(GameResPool): PlayOnce(cool_time, GameResPool.instance.FindSound(SoundType, res_id));
-    }
+    public void PlayOnce(string res_id) => PlayOnce(cool_time, GameResPool.instance.FindSound(SoundType, res_id));
 
     public void PlayVedazuRoar()
     {

@@ -1,3 +1,4 @@
+using resource;
 using standard;
 
 namespace vexa_effect.sound;
@@ -6,7 +7,10 @@ namespace vexa_effect.sound;
 [Script]
 public sealed class SpeakPlayer() : SoundPlayerBase(SoundType.Speak)
 {
+    private const int LoadSpeed = 400;
+
     private string? _res_id;
+    private DownloadItem2? _item;
     private Status _status;
 
     private enum Status
@@ -30,8 +34,7 @@ public sealed class SpeakPlayer() : SoundPlayerBase(SoundType.Speak)
     {
         StopPlay();
         _res_id = res_id;
-
-        // PENDING(GameResPool): _item = GameResPool.instance.FindSpeak(res_id, this, LoadSpeed), where LoadSpeed is 400
+        _item = GameResPool.instance.FindSpeak(res_id, this, LoadSpeed);
         _status = Status.Loading;
     }
 
@@ -46,8 +49,16 @@ public sealed class SpeakPlayer() : SoundPlayerBase(SoundType.Speak)
         if (_status != Status.Loading)
             return;
 
-        // PENDING(GameResPool): only without an _item, Clear(); once it is done, enter Started and PlayOnce the clip it yields, if any
-        Clear();
+        if (_item == null)
+        {
+            Clear();
+        }
+        else if (_item.IsDone)
+        {
+            _status = Status.Started;
+            if (_item.LoadAsset<AudioClip>(null, raise_error: false) is { } clip)
+                PlayOnce(clip);
+        }
     }
 
     protected override void OnDestroy()
@@ -58,7 +69,7 @@ public sealed class SpeakPlayer() : SoundPlayerBase(SoundType.Speak)
 
     private void Clear()
     {
-        // PENDING(GameResPool): objcleaner.Release(ref _item, this);
+        objcleaner.Release(ref _item, this);
         _res_id = null;
         _status = Status.Idle;
     }
