@@ -10,6 +10,8 @@ public sealed class PanelCompiler : ISourceConverter
     public const string SourceExtension = ".panel";
     public const string TemplateExtension = ".prefab";
 
+    private static readonly JsonSerializerOptions s_deepTrees = new() { MaxDepth = 256 };
+
     /// <summary>These mean the same in a template.</summary>
     private static readonly string[] s_copiedMembers = ["name", "id", "active", "layer", "tag", "scale"];
 
@@ -19,7 +21,7 @@ public sealed class PanelCompiler : ISourceConverter
 
     /// <exception cref="AssetException">The source has a fault, which is named with its field.</exception>
     public static byte[] Compile(string path, byte[] source) =>
-        JsonSerializer.SerializeToUtf8Bytes(CompileNode(JsonField.Parse(path, source)), new JsonSerializerOptions { MaxDepth = 256 });
+        JsonSerializer.SerializeToUtf8Bytes(CompileNode(JsonField.Parse(path, source)), s_deepTrees);
 
     public void Convert(ContentFolder content)
     {
@@ -34,7 +36,7 @@ public sealed class PanelCompiler : ISourceConverter
     private static JsonObject CompileNode(JsonField json)
     {
         if (json.Members.FirstOrDefault(member => !IsComponent(member) && !s_members.Contains(member.Name)) is { } unknown)
-            throw unknown.Fault($"unknown field; a node has {string.Join(", ", s_members)} and components, which begin with a capital");
+            throw unknown.Fault($"unknown field; a node has {string.Join(", ", s_members)} and capitalised components");
 
         var node = new JsonObject { ["rect"] = PanelRect.Compile(json), ["components"] = CompileComponents(json) };
         foreach (JsonField member in json.Members.Where(member => s_copiedMembers.Contains(member.Name)))
@@ -48,7 +50,9 @@ public sealed class PanelCompiler : ISourceConverter
         return node;
     }
 
-    /// <summary>The toolkit's components go into the node's record; any other is one of the engine's kind and stays as written.</summary>
+    /// <summary>
+    /// The toolkit's components go into the node's record; any other is one of the engine's kind and stays as written.
+    /// </summary>
     private static JsonObject CompileComponents(JsonField json)
     {
         var record = new PanelRecord();

@@ -46,7 +46,8 @@ internal sealed class PanelRecord
         };
     }
 
-    private static UIComp Create(CompId id, JsonField json) => BinIO.CreateComp(id) ?? throw json.Fault("there is no such component");
+    private static UIComp Create(CompId id, JsonField json) =>
+        BinIO.CreateComp(id) ?? throw json.Fault("there is no such component");
 
     private static BinWriter NewWriter()
     {
@@ -55,7 +56,9 @@ internal sealed class PanelRecord
         return writer;
     }
 
-    /// <summary>A record holds only some fields, and those in few bytes. Reading it back shows what would silently be lost.</summary>
+    /// <summary>
+    /// A record holds only some fields, and those in few bytes. Reading it back shows what would silently be lost.
+    /// </summary>
     private static void CheckAllIsKept(UIComp written, JsonField json)
     {
         UIComp blank = Create(written.cid, json), read = Create(written.cid, json);

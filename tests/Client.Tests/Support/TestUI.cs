@@ -103,7 +103,8 @@ public sealed partial class TestUI : IDisposable
 
     public void Dispose() => Client.Dispose();
 
-    private static string ImportedPath(string path) => path.Replace(PanelCompiler.SourceExtension, PanelCompiler.TemplateExtension);
+    private static string ImportedPath(string path) =>
+        path.Replace(PanelCompiler.SourceExtension, PanelCompiler.TemplateExtension);
 
     private static void UseGameShaders()
     {
@@ -128,9 +129,14 @@ public sealed partial class TestUI : IDisposable
 
     private void RunGraphicPass()
     {
-        // PENDING(FontChangeWatcher): run it a second time when ChangeCount moved during the first
-        foreach (UINode root in Roots)
-            root.BuildGraphic(interactable: true);
+        int fontChanges = FontChangeWatcher.ChangeCount;
+        Roots.ForEach(BuildGraphics);
+
+        // A text that made the glyphs move has spoilt those that were built before it.
+        if (fontChanges != FontChangeWatcher.ChangeCount)
+            Roots.ForEach(BuildGraphics);
+
+        static void BuildGraphics(UINode root) => root.BuildGraphic(interactable: true);
     }
 
     private sealed class PassDriver : Behaviour

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>Turns the ids that components store into resources. An empty id leaves the target as it is, except for a font.</summary>
+/// <summary>
+/// Turns the ids that components store into resources. An empty id leaves the target as it is, except for a font.
+/// </summary>
 public interface IResourceLoader
 {
     /// <param name="id">The atlas's name, a slash and the sprite's name.</param>

@@ -18,7 +18,8 @@ public abstract class UIComp
     public virtual bool IsValid => _node != null;
 
     /// <summary>The owner of a bound component.</summary>
-    public UINode node => _node is { } owner ? owner : throw new InvalidOperationException($"This {GetType().Name} is not bound.");
+    public UINode node =>
+        _node is { } owner ? owner : throw new InvalidOperationException($"This {GetType().Name} is not bound.");
 
     public SceneObject gameObject => node.SceneObject;
 

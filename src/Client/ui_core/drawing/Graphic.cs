@@ -59,7 +59,8 @@ public abstract class Graphic : UIComp
         : _custom_mat != null ? _custom_mat
         : MaterialManager.mat_default;
 
-    public float pixelsPerUnit => _node != null && _node.firstCanvas != null ? _node.firstCanvas.ScaleFactor : defaultPixelsPerUnit;
+    public float pixelsPerUnit =>
+        _node != null && _node.firstCanvas != null ? _node.firstCanvas.ScaleFactor : defaultPixelsPerUnit;
 
     public void SetShowType(GraphicShowType type) => SetLook(ref _st, type);
 

@@ -16,13 +16,17 @@ public sealed partial class VertexBuffer
             return null;
 
         VertBuffInfo info = s_pool.Get();
-        (info.vert_start, info.vert_count, info.tri_start) = (_gs_vert_count, vCount - _gs_vert_count, IndexCountOf(_gs_vert_count));
+        info.vert_start = _gs_vert_count;
+        info.vert_count = vCount - _gs_vert_count;
+        info.tri_start = IndexCountOf(_gs_vert_count);
         return info;
     }
 
     public void ReleaseBuffInfo(VertBuffInfo? info) => s_pool.Release(ref info);
 
-    /// <summary>Fades the last glyphs out from left to right. A glyph's first vertex is on its left and its second on its right.</summary>
+    /// <summary>
+    /// Fades the last glyphs out from left to right. A glyph's first vertex is on its left and its second on its right.
+    /// </summary>
     public void Fadeout(int num_quads)
     {
         int first = vCount - VertsPerQuad * num_quads;
@@ -57,7 +61,9 @@ public sealed partial class VertexBuffer
             Append(_poss[i] + off, color, _uv0s[i]);
     }
 
-    /// <summary>Inserts the triangles for a run of quads at <paramref name="tpos"/>, so they are drawn below what follows.</summary>
+    /// <summary>
+    /// Inserts the triangles for a run of quads at <paramref name="tpos"/>, so they are drawn below what follows.
+    /// </summary>
     public void InsertTriangles(int tpos, int vstart, int vcount)
     {
         Span<int> indices = _tris.InsertGap(tpos, IndexCountOf(vcount));

@@ -2,7 +2,9 @@ using standard;
 
 namespace fast_ui;
 
-/// <summary>The geometry of one draw call: quads of four vertices and six indices, of one graphic or of several in a row.</summary>
+/// <summary>
+/// The geometry of one draw call: quads of four vertices and six indices, of one graphic or of several in a row.
+/// </summary>
 public sealed partial class VertexBuffer(DrawFlags flags)
 {
     public const int VertsPerQuad = 4;
@@ -31,7 +33,7 @@ public sealed partial class VertexBuffer(DrawFlags flags)
 
     public DrawFlags drawFlags => _draw_flags;
 
-    private static ReadOnlySpan<int> QuadCorners => [0, 1, 2, 0, 2, 3];
+    private static ReadOnlySpan<byte> QuadCorners => [0, 1, 2, 0, 2, 3];
 
     public ArrayList<Vector3> GetPosList() => _poss;
 
@@ -84,7 +86,8 @@ public sealed partial class VertexBuffer(DrawFlags flags)
     }
 
     /// <summary>A quad, clockwise from its lower left corner. <paramref name="uv"/> is x min, y min, x max, y max.</summary>
-    public void AddQuad(Rect rc, Vector4 uv, Color32 color) => AddQuad(new Vector4(rc.XMin, rc.YMin, rc.XMax, rc.YMax), uv, color);
+    public void AddQuad(Rect rc, Vector4 uv, Color32 color) =>
+        AddQuad(new Vector4(rc.XMin, rc.YMin, rc.XMax, rc.YMax), uv, color);
 
     /// <summary>The same with the rectangle given by its edges, as <paramref name="uv"/> is.</summary>
     public void AddQuad(Vector4 rc, Vector4 uv, Color32 color) =>
@@ -151,7 +154,8 @@ public sealed partial class VertexBuffer(DrawFlags flags)
         mesh.SetUvs(_uv0s.Items);
     }
 
-    private void AddCorners(Vector3 lowerLeft, Vector3 upperLeft, Vector3 upperRight, Vector3 lowerRight, Vector4 uv, Color32 color)
+    private void AddCorners(
+        Vector3 lowerLeft, Vector3 upperLeft, Vector3 upperRight, Vector3 lowerRight, Vector4 uv, Color32 color)
     {
         AddTriangleQuad(vCount);
         AddVert(lowerLeft, color, new Vector2(uv.X, uv.Y));

@@ -60,7 +60,9 @@ public abstract class HorzOrVertLayoutGroup : LayoutGroup
         _exp = (ChildExpandMode)br.reader.ReadByte();
     }
 
-    /// <summary>Shares the free room among the flexible children by weight, and leaves in <paramref name="free"/> the rest.</summary>
+    /// <summary>
+    /// Shares the free room among the flexible children by weight, and leaves in <paramref name="free"/> the rest.
+    /// </summary>
     private static void CalcFlexibleSize(int axis, ReadOnlySpan<UINode> children, ref float free)
     {
         // They were measured at their minimums, which are part of what they share.

@@ -2,7 +2,9 @@ using standard;
 
 namespace fast_ui;
 
-/// <summary>How a node wants to be sized. Its methods are given the node, because all nodes without one share a default.</summary>
+/// <summary>
+/// How a node wants to be sized. Its methods are given the node, because all nodes without one share a default.
+/// </summary>
 [Script]
 public sealed class LayoutElement : Layout
 {

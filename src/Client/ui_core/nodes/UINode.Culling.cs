@@ -4,7 +4,9 @@ namespace fast_ui;
 
 public sealed partial class UINode
 {
-    /// <summary>The node is enabled and no mask hides it. Only nodes with <see cref="_trace_visible"/> keep it up to date.</summary>
+    /// <summary>
+    /// The node is enabled and no mask hides it. Only nodes with <see cref="_trace_visible"/> keep it up to date.
+    /// </summary>
     [NotStored] public bool _visible;
 
     /// <summary>The node's rectangle in the space of the root canvas; known only at and below a mask.</summary>
@@ -40,7 +42,9 @@ public sealed partial class UINode
 
     public void UpdateVisible(RectMask2D? mask)
     {
-        CullingState state = mask == null ? CullingState.NoMask : CalcCull(mask) ? CullingState.MaskHide : CullingState.MaskVisible;
+        CullingState state = mask == null ? CullingState.NoMask
+            : CalcCull(mask) ? CullingState.MaskHide
+            : CullingState.MaskVisible;
         if (mask != null && state == CullingState.MaskVisible)
             _cull_rc = mask._clip_rc;
 
@@ -70,7 +74,7 @@ public sealed partial class UINode
             if (node._mask is not { _clip_visible: true } mask || node._first_canvas == null)
                 continue;
 
-            Transform space = node._first_canvas.Transform;
+            Transform space = node._first_canvas.Root.Transform;
             Vector3 min = space.TransformPoint(mask._clip_rc.Min), max = space.TransformPoint(mask._clip_rc.Max);
             return Rect.FromEdges(min.X, min.Y, max.X, max.Y);
         }
@@ -78,7 +82,8 @@ public sealed partial class UINode
         return null;
     }
 
-    public Rect GetPixelAdjustedRect() => _first_canvas != null && _first_canvas.PixelPerfect ? _first_canvas.SnapRect(rt) : rt.Rect;
+    public Rect GetPixelAdjustedRect() =>
+        _first_canvas != null && _first_canvas.PixelPerfect ? _first_canvas.SnapRect(rt) : rt.Rect;
 
     public Vector2 PixelAdjustPoint(Vector2 point) => _first_canvas != null ? _first_canvas.SnapPoint(point, rt) : point;
 

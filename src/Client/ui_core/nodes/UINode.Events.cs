@@ -16,7 +16,9 @@ public sealed partial class UINode
         return s_event_data;
     }
 
-    /// <summary>Sends an event to the subscribers and then to the nearest panel logic. A failure is reported and ends its way.</summary>
+    /// <summary>
+    /// Sends an event to the subscribers and then to the nearest panel logic. A failure is reported and ends its way.
+    /// </summary>
     public void FireBroadcastEvent(UIEvent type, UIEventData? data = null)
     {
         data ??= GetEventData();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using standard;
 
 namespace fast_ui;
@@ -21,7 +22,7 @@ public sealed partial class UINode
     /// <summary>The children that the node's group places. The list exists only during a rebuild.</summary>
     public List<UINode>? GetChildrenLayout() => _children_layout;
 
-    internal ReadOnlySpan<UINode> LayoutChildren => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children_layout);
+    internal ReadOnlySpan<UINode> LayoutChildren => CollectionsMarshal.AsSpan(_children_layout);
 
     public float GetBestSize(int axis) => _best_size[Axes.Checked(axis)];
 

@@ -105,7 +105,7 @@ public sealed partial class UINode
 
     public bool HasComponent<T>() where T : class => FindComponent<T>() != null;
 
-    /// <summary>Like its siblings below, it looks at this node and then at up to <paramref name="find_times"/> ancestors.</summary>
+    /// <summary>Like the next few, it looks at this node and then at up to <paramref name="find_times"/> ancestors.</summary>
     public UINode? FindParent(string pname, int find_times) =>
         FindUpwards(find_times, pname, static (node, name) => node._name == name);
 
@@ -117,7 +117,9 @@ public sealed partial class UINode
     // PENDING(ButtonBase): public UINode? FindParentButton(int find_times) => FindParentWith<ButtonBase>(find_times);
     // PENDING(Interactable): public UINode? FindParentInteractable(int find_times) => FindParentWith<Interactable>(find_times);
 
-    /// <summary>The first attached value of that type among at most <paramref name="max_times"/> nodes from this one up.</summary>
+    /// <summary>
+    /// The first attached value of that type among at most <paramref name="max_times"/> nodes from this one up.
+    /// </summary>
     public T? FindData<T>(int max_times)
     {
         for (UINode? node = this; node != null && max_times-- > 0; node = node._parent)

@@ -17,7 +17,9 @@ public sealed partial class UINode
 
     public bool GetActive() => _is_light_ui ? _enabled : SceneObject.IsActiveSelf;
 
-    /// <summary>Shows or hides the node, and tells whether that changed anything yet: a check component has the last word.</summary>
+    /// <summary>
+    /// Shows or hides the node, and tells whether that changed anything yet: a check component has the last word.
+    /// </summary>
     public bool SetActive(bool value)
     {
         if (_check != null && !s_is_from_check)
@@ -45,7 +47,9 @@ public sealed partial class UINode
         return true;
     }
 
-    /// <summary>Switches the first <paramref name="count"/> children, or all; with <paramref name="others"/> the rest go the other way.</summary>
+    /// <summary>
+    /// Switches the first <paramref name="count"/> children, or all; with <paramref name="others"/> the rest go the other way.
+    /// </summary>
     public void SetActiveChildren(bool active, bool others = false, int count = -1)
     {
         for (int i = 0; i < _children.Count; i++)

@@ -4,7 +4,9 @@ namespace fast_ui;
 
 public sealed partial class UINode
 {
-    /// <summary>In sibling order. An entry is empty where <see cref="RebuildChildrenList"/> met an object without a node.</summary>
+    /// <summary>
+    /// In sibling order. An entry is empty where <see cref="RebuildChildrenList"/> met an object without a node.
+    /// </summary>
     public readonly List<UINode?> _children = [];
 
     [NotStored] public UINode? _parent;
@@ -70,8 +72,9 @@ public sealed partial class UINode
     public UINode Clone(UINode? parent = null)
     {
         SaveData(with_children: true);
+        parent = parent != null ? parent : _parent;
         if (parent == null)
-            parent = _parent != null ? _parent : throw new InvalidOperationException($"The copy of the root {Name} needs a parent.");
+            throw new InvalidOperationException($"The copy of the root {Name} needs a parent.");
 
         UINode copy = Instantiate(this, parent.rt);
         copy.LoadData();

@@ -172,12 +172,15 @@ public sealed partial class UINode : Behaviour
         }
 
         _comps.Clear();
-        if (string.IsNullOrEmpty(_comps_str))
+        if (JsonDecoder.Decode<List<UIComp?>>(_comps_str, _comps_objs) is not { } decoded)
             return;
 
-        JsonDecoder.Decode(_comps_str, _comps, _comps_objs);
-        if (JsonDecoder.has_lost_type)
-            _comps.RemoveAll(static comp => comp == null);
+        // A class that no longer exists leaves an empty place.
+        foreach (UIComp? comp in decoded)
+        {
+            if (comp != null)
+                _comps.Add(comp);
+        }
     }
 
     /// <summary>Encodes the components into the stored fields, once unless forced.</summary>

@@ -21,7 +21,8 @@ public static class UINodePool
         return node;
     }
 
-    public static UINode CreateNew(string name) => new SceneObject(name, typeof(RectTransform), typeof(CanvasElement)).Add<UINode>();
+    public static UINode CreateNew(string name) =>
+        new SceneObject(name, typeof(RectTransform), typeof(CanvasElement)).Add<UINode>();
 
     public static void Add(UINode node)
     {

@@ -15,9 +15,12 @@ public static partial class BinIO
     private static readonly BinReader s_br = new();
     private static readonly BinWriter s_bw = new();
 
-    public static UIComp? CreateComp(CompId cid) => GetCompType(cid) is { } type ? Activator.CreateInstance(type) as UIComp : null;
+    public static UIComp? CreateComp(CompId cid) =>
+        GetCompType(cid) is { } type ? Activator.CreateInstance(type) as UIComp : null;
 
-    /// <summary>Refills the list. An unknown id keeps the components before it, and any other fault none; both are logged.</summary>
+    /// <summary>
+    /// Refills the list. An unknown id keeps the components before it, and any other fault none; both are logged.
+    /// </summary>
     /// <param name="node">Named in the messages.</param>
     public static void Decode(UINode node, byte[]? data, EngineObject?[]? objs, List<UIComp> list)
     {

@@ -46,7 +46,9 @@ public sealed class BinWriter
 
     public EngineObject?[] GetObjects() => [.. _collect_objs];
 
-    /// <summary>Writes the object's place in the table, counted from 1. While collecting, null gets a place like any other.</summary>
+    /// <summary>
+    /// Writes the object's place in the table, counted from 1. While collecting, null gets a place like any other.
+    /// </summary>
     public void WriteObject(EngineObject? obj)
     {
         // A destroyed object is stored as none.
