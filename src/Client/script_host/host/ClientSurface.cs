@@ -20,5 +20,6 @@ public static class ClientSurface
             typeof(CanvasGroup))
         .Expose(typeof(Animator), typeof(ClipPlayer), typeof(Physics), typeof(RayHit), typeof(Collider), typeof(BoxCollider))
         .Expose(typeof(Font), typeof(Sprite), typeof(Tween))
+        .Expose(typeof(ParticleSystem), typeof(FloatRange))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
 }
