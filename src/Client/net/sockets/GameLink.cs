@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Threading;
+using standard;
+
+namespace network;
+
+/// <summary>
+/// The game protocol over a transport, the same for TCP and UDP: packet assembly, registration, the heartbeat,
+/// control opcodes and the queue of received packets.
+/// </summary>
+internal sealed partial class GameLink
+{
+    private const int PollMilliseconds = 100;
+    private const int QueuePollMilliseconds = 5000;
+    private const int HeartbeatPollMilliseconds = 500;
+
+    private readonly PackedTransport _transport;
+    private readonly IGameSocket _owner;
+    private readonly RegisterInfo _reg;
+    private readonly ConnectInfo _info = new();
+    private readonly Lock _state_lock = new();
+    private volatile float _last_send_time;
+    private volatile float _last_recv_time;
+
+    /// <param name="send_lock">Orders packet ids, scrambling and queueing, whichever thread sends.</param>
+    public GameLink(PackedTransport transport, IGameSocket owner, RegisterInfo reg, Lock send_lock)
+    {
+        (_transport, _owner, _reg, _send_lock) = (transport, owner, reg, send_lock);
+        _head_size = ProxyPack.HeadSize(transport.IsBigSize);
+        _send_bw = new(_send_ms);
+        _delay = new DelayProbe(transport);
+    }
+
+    public static float Now => AppTime.unscaledTime;
+
+    public RegisterInfo Credentials => _reg;
+
+    public ConnectInfo Info => _info;
+
+    public bool IsRegisterOK => _info.state == ConnectState.RegisterOK;
+
+    /// <summary>Error is final, so that a packet that races with a close cannot revive the socket.</summary>
+    public void SetState(ConnectState state, string? msg = null)
+    {
+        lock (_state_lock)
+        {
+            if (_info.state == state || _info.state == ConnectState.Error)
+                return;
+
+            _info.msg = msg;
+            _info.state = state;
+        }
+
+        if (state == ConnectState.Error && !AppUtils.IsAppQuit)
+            _owner.FireErrorEvent(msg);
+    }
+
+    /// <summary>Whether nothing at all has arrived in the <paramref name="duration"/> since the oldest open request.</summary>
+    public bool IsSendTimeout(float duration) => _last_send_time > _last_recv_time && Now - _last_recv_time >= duration;
+
+    /// <summary>Connects, registers and then keeps the heartbeat until the transport closes.</summary>
+    /// <param name="resend_seconds">How often to repeat the register packet, on a transport that can lose it.</param>
+    public IEnumerator ConnectAndRegister(float resend_seconds = float.PositiveInfinity)
+    {
+        SetState(ConnectState.Connecting);
+        _transport.Connect();
+        while (!_transport.IsConnected)
+        {
+            if (_transport.IsClosed)
+                yield break;
+            yield return PollMilliseconds;
+        }
+
+        foreach (int wait in Register(resend_seconds))
+            yield return wait;
+
+        foreach (int wait in KeepAlive())
+            yield return wait;
+    }
+
+    private IEnumerable<int> Register(float resend_seconds)
+    {
+        SendRegister();
+        float resend_time = Now + resend_seconds;
+        while (!IsRegisterOK && !_transport.IsClosed)
+        {
+            if (_info.state == ConnectState.InWaitingList)
+            {
+                SendGetQueueSize();
+                yield return QueuePollMilliseconds;
+            }
+
+            if (Now >= resend_time && !IsRegisterOK)
+            {
+                resend_time = Now + resend_seconds;
+                SendRegister();
+            }
+
+            yield return PollMilliseconds;
+        }
+    }
+
+    private IEnumerable<int> KeepAlive()
+    {
+        float ping_time = Now + _owner.Heartbeat.PingInterval;
+        while (_transport.IsConnected)
+        {
+            if (Now >= ping_time)
+            {
+                ping_time = Now + _owner.Heartbeat.PingInterval;
+                _owner.SendPing();
+                yield return (int)(_owner.Heartbeat.SendTimeout * 1000f);
+            }
+
+            _info.IsTimeout = IsSendTimeout(_owner.Heartbeat.SendTimeout);
+            if (_info.IsTimeout)
+            {
+                foreach (int wait in TestConnection())
+                    yield return wait;
+            }
+
+            _info.IsTimeout = false;
+            yield return HeartbeatPollMilliseconds;
+        }
+    }
+
+    /// <summary>Gives a silent server one more ping to answer.</summary>
+    private IEnumerable<int> TestConnection()
+    {
+        _owner.SendPing();
+        float end_time = Now + _owner.Heartbeat.TestTimeout;
+        while (_transport.IsConnected && IsSendTimeout(_owner.Heartbeat.SendTimeout))
+        {
+            if (Now >= end_time)
+                _transport.SetError("timeout");
+            else
+                yield return HeartbeatPollMilliseconds;
+        }
+    }
+}

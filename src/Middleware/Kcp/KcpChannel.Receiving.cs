@@ -1,0 +1,125 @@
+namespace Vexa.Middleware.Kcp;
+
+public sealed partial class KcpChannel
+{
+    private readonly Dictionary<uint, Segment> _early = [];
+    private readonly Queue<Segment> _ready = [];
+    private readonly List<(uint Number, uint Time)> _owedAcknowledgements = [];
+    private uint _nextExpected;
+    private bool _mustTellWindow;
+
+    private ushort FreeWindow => ushort.CreateSaturating(settings.ReceiveWindow - _ready.Count);
+
+    /// <summary>Takes a received datagram.</summary>
+    /// <param name="ackNoDelay">Acknowledges at once, instead of with the next flush.</param>
+    /// <returns>False when it is damaged or belongs to another conversation. Sound segments before the damage count.</returns>
+    public bool Input(ReadOnlySpan<byte> datagram, bool ackNoDelay = false)
+    {
+        bool isSound;
+        do
+            isSound = TryInputSegment(ref datagram);
+        while (isSound && !datagram.IsEmpty);
+
+        if (ackNoDelay)
+        {
+            WriteAcknowledgements();
+            EmitDatagram();
+        }
+
+        return isSound;
+    }
+
+    /// <summary>The length of the next message, or -1 while none is complete.</summary>
+    public int PeekSize()
+    {
+        int size = 0;
+        foreach (var segment in _ready)
+        {
+            size += segment.Length;
+            if (segment.Fragment == 0)
+                return size;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Takes the next message and returns its length; -1 while none is complete or it does not fit.</summary>
+    public int Receive(Span<byte> buffer)
+    {
+        int size = PeekSize();
+        if (size < 0 || size > buffer.Length)
+            return -1;
+
+        bool wasFull = FreeWindow == 0;
+        for (bool isLast = false; !isLast;)
+        {
+            var segment = _ready.Dequeue();
+            segment.Payload.CopyTo(buffer);
+            buffer = buffer[segment.Length..];
+            isLast = segment.Fragment == 0;
+            Recycle(segment);
+        }
+
+        PromoteEarlySegments();
+        _mustTellWindow |= wasFull && FreeWindow > 0;
+        return size;
+    }
+
+    private bool TryInputSegment(ref ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < SegmentHeader.Size)
+            return false;
+
+        var header = SegmentHeader.Read(bytes);
+        bytes = bytes[SegmentHeader.Size..];
+        if (header.Conversation != conversation
+            || (uint)header.Length > (uint)bytes.Length
+            || header.Command is < SegmentCommand.Push or > SegmentCommand.TellWindow)
+        {
+            return false;
+        }
+
+        RemoteWindow = header.Window;
+        AcknowledgeBefore(header.NextExpected);
+        if (header.Command == SegmentCommand.Push)
+            Store(header, bytes[..header.Length]);
+        else if (header.Command == SegmentCommand.Acknowledge)
+            Acknowledge(header.Number, header.Time);
+        else if (header.Command == SegmentCommand.AskWindow)
+            _mustTellWindow = true;
+
+        bytes = bytes[header.Length..];
+        return true;
+    }
+
+    private void Store(in SegmentHeader header, ReadOnlySpan<byte> payload)
+    {
+        int ahead = Distance(header.Number, _nextExpected);
+        if (ahead >= settings.ReceiveWindow)
+            return;
+
+        // A repeat is acknowledged again: the first acknowledgement may have been lost.
+        _owedAcknowledgements.Add((header.Number, header.Time));
+        if (ahead < 0 || _early.ContainsKey(header.Number))
+            return;
+
+        var segment = NewSegment();
+        segment.Fragment = header.Fragment;
+        segment.Append(payload);
+        _early.Add(header.Number, segment);
+        PromoteEarlySegments();
+    }
+
+    private void PromoteEarlySegments()
+    {
+        for (; FreeWindow > 0 && _early.Remove(_nextExpected, out var segment); _nextExpected++)
+            _ready.Enqueue(segment);
+    }
+
+    private void WriteAcknowledgements()
+    {
+        foreach (var (number, time) in _owedAcknowledgements)
+            Write(SegmentCommand.Acknowledge, time, number);
+        _owedAcknowledgements.Clear();
+    }
+}

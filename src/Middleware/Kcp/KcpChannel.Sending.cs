@@ -1,0 +1,194 @@
+namespace Vexa.Middleware.Kcp;
+
+public sealed partial class KcpChannel
+{
+    private const int FirstTimeout = 200;
+    private const int MaxTimeout = 60_000;
+    private const int FirstProbeWait = 500;
+    private const int MaxProbeWait = 120_000;
+
+    private readonly Queue<Segment> _unsent = [];
+    private readonly List<Segment> _inFlight = [];
+    private readonly CongestionWindow _congestion = new();
+    private readonly byte[] _datagram = new byte[Mtu];
+    private int _datagramLength;
+    private Segment? _lastUnsent;
+    private uint _nextNumber;
+    private int _roundTrip;
+    private int _roundTripSpread;
+    private int _timeout = FirstTimeout;
+    private int _probeWait;
+    private uint _probeAt;
+
+    /// <summary>Segments that were sent and are not acknowledged yet.</summary>
+    public int InFlightCount => _inFlight.Count;
+
+    /// <summary>Segments that wait for room in the windows.</summary>
+    public int UnsentCount => _unsent.Count;
+
+    public int WaitingCount => InFlightCount + UnsentCount;
+
+    /// <summary>The room that the peer last reported, in segments.</summary>
+    public int RemoteWindow { get; private set; } = DefaultWindow;
+
+    private uint OldestUnacknowledged => _inFlight.Count > 0 ? _inFlight[0].Number : _nextNumber;
+
+    /// <summary>Queues a message, or more bytes of the stream. Nothing leaves before the next flush.</summary>
+    /// <exception cref="ArgumentException">A message needs more segments than a receive window holds.</exception>
+    public void Send(ReadOnlySpan<byte> data)
+    {
+        if (settings.IsStream && _unsent.Count > 0 && _lastUnsent is { } last)
+            MoveInto(last, ref data);
+
+        int count = (data.Length + Mss - 1) / Mss;
+        if (!settings.IsStream && count > Math.Min(settings.ReceiveWindow, byte.MaxValue))
+            throw new ArgumentException($"A message of {data.Length} bytes does not fit the window.", nameof(data));
+
+        while (count-- > 0)
+        {
+            _lastUnsent = NewSegment();
+            _lastUnsent.Fragment = (byte)(settings.IsStream ? 0 : count);
+            MoveInto(_lastUnsent, ref data);
+            _unsent.Enqueue(_lastUnsent);
+        }
+    }
+
+    /// <summary>Sends all that is due: acknowledgements, window probes, new segments and lost ones.</summary>
+    public void Flush()
+    {
+        uint now = Now;
+        WriteAcknowledgements();
+        WriteWindowProbes(now);
+        FillWindow();
+        WriteDueSegments(now);
+        EmitDatagram();
+    }
+
+    private static void MoveInto(Segment segment, ref ReadOnlySpan<byte> data)
+    {
+        int count = Math.Min(data.Length, Mss - segment.Length);
+        segment.Append(data[..count]);
+        data = data[count..];
+    }
+
+    /// <summary>The news that a closed window has opened can be lost, so the peer is asked, less and less often.</summary>
+    private void WriteWindowProbes(uint now)
+    {
+        if (RemoteWindow > 0)
+        {
+            _probeWait = 0;
+        }
+        else if (_probeWait == 0 || Distance(now, _probeAt) >= 0)
+        {
+            if (_probeWait > 0)
+                Write(SegmentCommand.AskWindow);
+            _probeWait = Math.Clamp(_probeWait * 3 / 2, FirstProbeWait, MaxProbeWait);
+            _probeAt = now + (uint)_probeWait;
+        }
+
+        if (_mustTellWindow)
+            Write(SegmentCommand.TellWindow);
+        _mustTellWindow = false;
+    }
+
+    private void FillWindow()
+    {
+        int window = Math.Min(settings.SendWindow, RemoteWindow);
+        if (settings.UseCongestionWindow)
+            window = Math.Min(window, _congestion.Size);
+
+        while (Distance(_nextNumber, OldestUnacknowledged) < window && _unsent.TryDequeue(out var segment))
+        {
+            segment.Number = _nextNumber++;
+            _inFlight.Add(segment);
+        }
+    }
+
+    private void WriteDueSegments(uint now)
+    {
+        bool timedOut = false, overtaken = false;
+        foreach (var segment in _inFlight)
+        {
+            if (segment.Transmissions == 0)
+            {
+                segment.Timeout = _timeout;
+            }
+            else if (Distance(now, segment.ResendAt) >= 0)
+            {
+                timedOut = true;
+                segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
+            }
+            else if (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend)
+            {
+                overtaken = true;
+            }
+            else
+            {
+                continue;
+            }
+
+            segment.Transmissions++;
+            (segment.SentAt, segment.Overtaken) = (now, 0);
+            Write(SegmentCommand.Push, now, segment.Number, segment.Fragment, segment.Payload);
+        }
+
+        if (timedOut || overtaken)
+            _congestion.Shrink(toMinimum: timedOut);
+    }
+
+    private void Write(SegmentCommand command, uint time = 0, uint number = 0, byte fragment = 0, ReadOnlySpan<byte> payload = default)
+    {
+        if (_datagramLength + SegmentHeader.Size + payload.Length > Mtu)
+            EmitDatagram();
+
+        var rest = _datagram.AsSpan(_datagramLength);
+        new SegmentHeader(conversation, command, fragment, FreeWindow, time, number, _nextExpected, payload.Length).Write(rest);
+        payload.CopyTo(rest[SegmentHeader.Size..]);
+        _datagramLength += SegmentHeader.Size + payload.Length;
+    }
+
+    private void EmitDatagram()
+    {
+        int length = _datagramLength;
+        _datagramLength = 0;
+        if (length > 0)
+            output(_datagram, length);
+    }
+
+    private void AcknowledgeBefore(uint number)
+    {
+        while (_inFlight.Count > 0 && Distance(number, _inFlight[0].Number) > 0)
+            Retire(0);
+    }
+
+    /// <param name="sentAt">Our own time stamp, as the peer echoed it.</param>
+    private void Acknowledge(uint number, uint sentAt)
+    {
+        MeasureRoundTrip(Distance(Now, sentAt));
+        for (int i = 0; i < _inFlight.Count && Distance(number, _inFlight[i].Number) >= 0; i++)
+        {
+            if (_inFlight[i].Number == number)
+                Retire(i);
+            else if (Distance(sentAt, _inFlight[i].SentAt) >= 0)
+                _inFlight[i].Overtaken++;
+        }
+    }
+
+    private void Retire(int index)
+    {
+        Recycle(_inFlight[index]);
+        _inFlight.RemoveAt(index);
+        _congestion.Grow(RemoteWindow);
+    }
+
+    /// <summary>The time-out is the smoothed round trip plus four times its smoothed deviation, as in TCP.</summary>
+    private void MeasureRoundTrip(int sample)
+    {
+        if (sample is < 0 or > MaxTimeout)
+            return;
+
+        _roundTripSpread = _roundTrip == 0 ? sample / 2 : (3 * _roundTripSpread + Math.Abs(sample - _roundTrip)) / 4;
+        _roundTrip = Math.Max(1, _roundTrip == 0 ? sample : (7 * _roundTrip + sample) / 8);
+        _timeout = Math.Clamp(_roundTrip + Math.Max(settings.Interval, 4 * _roundTripSpread), settings.MinimumTimeout, MaxTimeout);
+    }
+}
