@@ -7,10 +7,21 @@ public sealed class LoopbackServers : IDisposable
     /// <param name="packedUrl">The base address that it was packed for.</param>
     /// <param name="port">The web server's port, or 0 for a free one.</param>
     /// <exception cref="IOException">The port is taken.</exception>
-    public LoopbackServers(string site, string packedUrl, int port = 0) =>
+    public LoopbackServers(string site, string packedUrl, int port = 0)
+    {
         Web = new ContentServer(site, port) { PackedUrl = packedUrl };
+        Game = new GameServer();
+        Game.Failed += Console.Error.WriteLine;
+    }
 
     public ContentServer Web { get; }
 
-    public void Dispose() => Web.Dispose();
+    /// <summary>On a free port, which clients learn from the login service.</summary>
+    public GameServer Game { get; }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Web.Dispose();
+    }
 }

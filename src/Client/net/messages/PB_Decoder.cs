@@ -78,7 +78,7 @@ public sealed class PB_Decoder(PB_Proto proto)
         t_int64enc => ByteUtils.Read7BitEncodedInt64(reader),
         t_double => reader.ReadDouble(),
         t_double00 => PB_Utils.ReadDouble00(reader),
-        t_string => reader.ReadString(),
+        t_string => PB_Utils.ReadString(reader),
         t_message => DecodeMessage(reader),
         t_array => DecodeList(reader, field, index),
         t_inthash => DecodeDict(reader, field, index, key_is_int: true),
@@ -123,7 +123,7 @@ public sealed class PB_Decoder(PB_Proto proto)
         var dict = (IDictionary?)field.TryCreateInstance(index, count, out _);
         for (int i = 0; i < count; i++)
         {
-            object key = key_is_int ? ByteUtils.Read7BitEncodedInt(reader) : reader.ReadString();
+            object key = key_is_int ? ByteUtils.Read7BitEncodedInt(reader) : PB_Utils.ReadString(reader);
             object? value = DecodeValue(reader, field, index + 1);
             dict?.Add(key, value);
         }

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
 using standard;
 using static protobuf.PB_Type;
 
@@ -63,6 +64,16 @@ public static partial class PB_Utils
         if (value is < -Int64EncLimit or >= Int64EncLimit)
             throw new OverflowException($"{value} does not fit the 64-bit seven-bit form.");
         ByteUtils.Write7BitEncodedInt64(bw, value);
+    }
+
+    internal static string ReadString(BinaryReader br)
+    {
+        int length = CheckCount(br, ByteUtils.Read7BitEncodedInt(br));
+        byte[]? bytes = MemoryPool.AllocBytes(length, nameof(ReadString));
+        br.BaseStream.ReadExactly(bytes, 0, length);
+        string text = Encoding.UTF8.GetString(bytes, 0, length);
+        MemoryPool.Free(ref bytes);
+        return text;
     }
 
     internal static float ReadFloat00(BinaryReader br) => ByteUtils.Read7BitEncodedInt(br) * 0.01f;

@@ -1,3 +1,5 @@
+using network;
+
 namespace ScriptHost;
 
 /// <summary>Starts the game's scripts, and tells them of socket errors and of the application's pauses.</summary>
@@ -17,7 +19,8 @@ public sealed partial class GameManager : Manager
         if (App.restarting)
             return;
 
-        // PENDING(ProxySocket): subscribe socketErrorHandler to ProxySocket.SocketErrorEvent, and FightUdpSocketErrorHandler to FightSocket's
+        ProxySocket.SocketErrorEvent += socketErrorHandler;
+        FightSocket.SocketErrorEvent += FightUdpSocketErrorHandler;
         CDispatcher.addEventListener(EventName.ShaderInited, shaderInitedHandler);
     }
 
@@ -28,6 +31,29 @@ public sealed partial class GameManager : Manager
         NetManager?.Unload();
         LuaMgr?.Close();
         EngineLog.Info("~GameManager was destroyed");
+    }
+
+    private static void socketErrorHandler(ProxySocket socket, string? msg)
+    {
+        bool isMain = socket.GetName() == "main";
+        EngineLog.Info("socket.GetName()" + socket.GetName());
+        EngineLog.Info(isMain ? "主socket错误信息" : "战斗socket错误信息");
+        if (isMain)
+            ReportSocketError("C_SocketError", EventName.CSharpCommonEvent, socket, msg);
+        else
+            ReportSocketError("C_FightTcpSocketError", EventName.FightSocketErrorEvent, socket, msg);
+    }
+
+    private static void FightUdpSocketErrorHandler(FightSocket socket, string? msg)
+    {
+        EngineLog.Info("FightUdpSocketErrorHandler " + msg);
+        ReportSocketError("C_FightUdpSocketError", EventName.FightSocketErrorEvent, socket, msg);
+    }
+
+    private static void ReportSocketError(string analyticsEvent, int scriptEvent, PackedTransport socket, string? msg)
+    {
+        // PENDING(SdkControl): unless msg is empty, send analyticsEvent with the property "reason" = msg (SdkControl.TDEvent)
+        LuaDispatcher.instance.dispatchEvent(scriptEvent, socket, msg);
     }
 
     private static void shaderInitedHandler(DataEvent evt)

@@ -6,7 +6,7 @@ public static class PluginMM
 {
     // PENDING(PluginLoaderControl): public static PluginLoaderControl plugin_loader = null!;
 
-    // PENDING(NetworkControl): public static NetworkControl network = null!;
+    public static NetworkControl network = null!;
 
     // PENDING(TimerControl): public static TimerControl timer = null!;
 

@@ -1,0 +1,62 @@
+using System.Collections;
+using protobuf;
+using resource;
+using standard;
+
+namespace network;
+
+/// <summary>Prepares two things on workers before the game socket connects: the message schema and the server's address.</summary>
+public static class NetworkUtils3
+{
+    private const string SchemaFile = "proto.txt";
+    private const string MessageNamespace = "entity.";
+    private const float WaitSeconds = 5f;
+
+    /// <summary>None while a load is under way, and when the file is missing or damaged.</summary>
+    [Script]
+    public static PB_Proto? LoadedProto { get; private set; }
+
+    /// <summary>The schema comes with the other resource files, whatever the arguments say.</summary>
+    [Script]
+    public static void StartLoadProto(string? url, bool is_test_server) => Task.Run(LoadProto());
+
+    public static PB_Proto? ParseProto(string? text) =>
+        string.IsNullOrEmpty(text) ? null : PB_Loader.FromJson(text, static name => TypeUtils.FindType(MessageNamespace + name));
+
+    [Script]
+    public static void StartGetBestIp(ServerInfoProxy info) => Task.Run(GetBestIp(info));
+
+    public static IEnumerator GetBestIp(ServerInfoProxy info)
+    {
+        var (host, default_ips) = (info.proxy_host ?? "", info.proxy_ips);
+        return RunOnWorker(nameof(GetBestIp), () => NetworkUtils.GetBestIp(host, default_ips), ip => info.best_ip = ip);
+    }
+
+    /// <summary>Waits for both the schema and the address, and fails when they take too long.</summary>
+    [Script]
+    public static IEnumerator WaitProtos(ServerInfoProxy info)
+    {
+        float deadline = AppTime.time + WaitSeconds;
+        while (LoadedProto is null || info.best_ip is null)
+        {
+            if (AppTime.time >= deadline)
+                throw new TimeoutException("WaitProtos, timeout");
+            yield return null;
+        }
+    }
+
+    private static IEnumerator LoadProto()
+    {
+        LoadedProto = null;
+        string? text = FileManager.ReadAllText(SchemaFile);
+        return RunOnWorker(nameof(LoadProto), () => ParseProto(text), static proto => LoadedProto = proto);
+    }
+
+    private static IEnumerator RunOnWorker<T>(string name, Func<T> work, Action<T> take_result)
+    {
+        var worker = AppUtils.RunThread(name, work);
+        while (!worker.IsCompleted)
+            yield return null;
+        take_result(worker.GetAwaiter().GetResult());
+    }
+}

@@ -1,0 +1,41 @@
+using network;
+using standard;
+
+/// <summary>Drives the in-game stage: sets the network up once, and pumps it every frame.</summary>
+public static class PluginApp
+{
+    [Script]
+    public static NetworkPlugin? network;
+
+    private static bool _has_init;
+
+    [Script]
+    public static bool HasInit => _has_init;
+
+    public static void Init()
+    {
+        if (_has_init)
+            return;
+
+        _has_init = true;
+        network = NetworkPlugin.instance;
+
+        // PENDING(PluginLoaderControl): PluginMM.plugin_loader = ModuleBase.InitControl<PluginLoaderControl>();
+        ProxySocket.FormatOpcodeHandler = OpCodeConfig.instance.getOpName;
+
+        // PENDING(RoomManager): RoomManager.Init();
+    }
+
+    public static void SetupEvent() => App.UpdateEvent += OnUpdate;
+
+    public static void OnUpdate()
+    {
+        if (!App.pluginInited)
+            return;
+
+        PluginMM.network.DoUpdate();
+        SceneTask.Update();
+    }
+
+    public static void Dispose() => network?.CloseMain("Application Quit");
+}
