@@ -159,7 +159,7 @@ public sealed class DownloadItemTests : IDisposable
     {
         var item = Load("items.csv", speed);
 
-        Assert.Equal("龙,1"u8, item.Bytes);
+        Assert.Equal("龙,1"u8.ToArray(), item.Bytes);
         Assert.Equal("龙,1", item.Text);
         Assert.Same(item.Text, item.Text);
         Assert.Null(item.Bytes);

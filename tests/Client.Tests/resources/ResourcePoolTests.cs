@@ -68,7 +68,7 @@ public sealed class ResourcePoolTests : IDisposable
     [Fact]
     public void TablesAreParsedIntoTheirDatabase()
     {
-        _files.Content.Write("tables/Dragon.csv", "id,name\n7,Ember\n");
+        _files.Content.Write("tables/Dragon.csv", "remarks\nid,name\n7,Ember\n");
         using var client = TestPools.Start(_files, loadShared: false);
         var loader = new DataLoader("csv") { get_item = name => Game.GetItem(name, this, 200) };
         Game.LoadDB(loader, typeof(Tables));
@@ -76,7 +76,7 @@ public sealed class ResourcePoolTests : IDisposable
         client.WaitForLoads(() => waiting.IsDone);
         loader.Release();
 
-        Assert.NotNull(Tables.Dragon);
+        Assert.Equal("Ember", Tables.Dragon?[7]?.name);
     }
 
     [Theory]

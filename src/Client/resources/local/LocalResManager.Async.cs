@@ -1,3 +1,5 @@
+using fast_ui;
+
 namespace resource;
 
 // Every callback is called exactly once, with null for an asset that is missing.
@@ -63,11 +65,22 @@ public static partial class LocalResManager
         callback?.Invoke(texture);
     });
 
-    // PENDING(Image): add a last parameter `fast_ui.Image? image = null`, which is given the sprite before the callback.
-    public static void LoadSpriteAsync(string name, Action<Sprite?>? callback) => LoadAssetAsync(name, callback);
+    /// <summary>An image that is still there when the sprite arrives shows it.</summary>
+    public static void LoadSpriteAsync(string name, Action<Sprite?>? callback, Image? image = null) =>
+        LoadAssetAsync<Sprite>(name, sprite =>
+        {
+            Show(sprite, image);
+            callback?.Invoke(sprite);
+        });
 
-    // PENDING(Image): add LoadAtlasSpriteAsync(name, spriteName, callback, image): LoadSpriteAtlasAsync, then give the image the
-    // atlas's sprite of that name if there is one, then call back with the atlas.
+    /// <inheritdoc cref="LoadSpriteAsync"/>
+    public static void LoadAtlasSpriteAsync(string name, string? spriteName, Action<SpriteAtlas?>? callback, Image? image = null) =>
+        LoadSpriteAtlasAsync(name, atlas =>
+        {
+            if (atlas != null && !string.IsNullOrEmpty(spriteName))
+                Show(atlas.GetSprite(spriteName), image);
+            callback?.Invoke(atlas);
+        });
 
     /// <summary>Scenes are loaded by the scene manager in every mode.</summary>
     public static void LoadSceneAsync(string name, SceneLoadMode mode, Action? finish, Action<float>? progress) { }
@@ -88,6 +101,12 @@ public static partial class LocalResManager
         }
 
         return operation;
+    }
+
+    private static void Show(Sprite? sprite, Image? image)
+    {
+        if (sprite != null && image?._node != null)
+            image.SetSprite(sprite);
     }
 
     private static ShaderVariantList ParseVariants(TextAsset text)
