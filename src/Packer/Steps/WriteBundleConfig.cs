@@ -39,15 +39,20 @@ internal sealed class WriteBundleConfig : IPackStep
     {
         var holders = infos.SelectMany(info => info.assetNames).CountBy(name => name).ToDictionary();
         foreach (BundleInfo info in infos)
-            info.assetNames = Array.FindAll(info.assetNames, name => holders[name] == 1 || Path.GetExtension(name) == TemplateExtension);
+            info.assetNames = Array.FindAll(info.assetNames, IsKept);
+
+        bool IsKept(string name) => holders[name] == 1 || Path.GetExtension(name) == TemplateExtension;
     }
 
     /// <summary>The file name by which the game's file index knows the bundle.</summary>
-    private static string IndexedName(PlannedBundle bundle) => FileListUtils.GetBaseName(bundle.Path) + Path.GetExtension(bundle.Path);
+    private static string IndexedName(PlannedBundle bundle) =>
+        FileListUtils.GetBaseName(bundle.Path) + Path.GetExtension(bundle.Path);
 
     private static string NameOf(AssetEntry entry)
     {
         string name = Path.GetFileName(entry.Path);
-        return name.AsSpan().ContainsAny(',', '=') ? throw new AssetException(entry.Path, "", "a name cannot hold ',' or '='") : name;
+        return name.AsSpan().ContainsAny(',', '=')
+            ? throw new AssetException(entry.Path, "", "a name cannot hold ',' or '='")
+            : name;
     }
 }

@@ -10,7 +10,8 @@ public sealed class BundleConfigTests : IDisposable
     [Fact]
     public void TheTextIsReadIndexedAndWrittenBack()
     {
-        _config.SetFromText("unused_ab==old.prefab\r\nfx_a=anim.sdr,default.ab=a.prefab,b.prefab=extra\r\n\nnote\na=b\nx=y.ab,=\nfire.ab==b.prefab");
+        _config.SetFromText(
+            "unused_ab==old.prefab\r\nfx_a=anim.sdr,default.ab=a.prefab,b.prefab=extra\r\n\nnote\na=b\nx=y.ab,=\nfire.ab==b.prefab");
         _client.ExpectError("格式不对a=b");
 
         Assert.Equal(["anim.sdr", "default.ab"], _config.GetBundleDeps(@"Effect\FX_A.ab")!);

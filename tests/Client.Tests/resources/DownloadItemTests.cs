@@ -119,7 +119,7 @@ public sealed class DownloadItemTests : IDisposable
         _client.WaitForLoads(() => seen is not null);
 
         Assert.StartsWith(error, seen);
-        Assert.True(_files.Cache.localAsset.HasInvalid);
+        Assert.True(NextStartFindsInvalidFiles());
         Assert.Contains(_client.Errors, line => line.Contains($"DownloadItem2.SetError, name:{info.name_ext}, err:{error}"));
     }
 
@@ -131,7 +131,7 @@ public sealed class DownloadItemTests : IDisposable
 
         Assert.True(item is { IsDone: true, IsLost: true, Error: "file not exist!" });
         Assert.Same(item, _cache.GetItem("nowhere", this, Sync));
-        Assert.False(_files.Cache.localAsset.HasInvalid);
+        Assert.False(NextStartFindsInvalidFiles());
     }
 
     [Fact]
@@ -178,7 +178,8 @@ public sealed class DownloadItemTests : IDisposable
 
         Assert.All<object?>(
             [
-                item.LoadAsset<SceneObject>("gone.prefab"), item.LoadAsset<Camera>("fx.prefab"), item.LoadAsset<Material>("fx.prefab"),
+                item.LoadAsset<SceneObject>("gone.prefab"), item.LoadAsset<Camera>("fx.prefab"),
+                item.LoadAsset<Material>("fx.prefab"),
                 item.LoadAsset<Material>(""), item.LoadAssetAsync<SceneObject>("gone.prefab"),
             ],
             Assert.Null);
@@ -203,6 +204,7 @@ public sealed class DownloadItemTests : IDisposable
     [Fact]
     public void AGroupLooksOnceAFrameReportsItsFirstErrorAndCompletesAgainAfterAnAddition()
     {
+        _client.Step();
         int completions = 0;
         var group = new LoadingGroup<DownloadItem2>(() => completions++) { _cache.GetItem("fx", this, Sync) };
         Assert.True(group.IsDone && group.IsDone && !group.HasError);
@@ -224,6 +226,12 @@ public sealed class DownloadItemTests : IDisposable
         group.AddAB(Load("fx", Sync));
         Assert.NotNull(group.LoadAsset<SceneObject>("fx.prefab"));
         Assert.Null(group.LoadAsset<TextAsset>("notes.txt"));
+    }
+
+    private bool NextStartFindsInvalidFiles()
+    {
+        _files.OpenCache();
+        return _files.Cache.localAsset.HasInvalid;
     }
 
     private DownloadItem2 Load(string name, int speed)

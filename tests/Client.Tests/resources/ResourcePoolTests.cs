@@ -205,7 +205,7 @@ public sealed class ResourcePoolTests : IDisposable
         var texture = ResMgr.ConvertSpriteToTexture(sprite);
 
         Assert.Equal((4, 3, TextureWrap.Clamp), (texture.Width, texture.Height, texture.Wrap));
-        Assert.Equal([0f, 1f, 1f, 0f], new[] { (0, 0), (1, 0), (3, 1), (3, 2) }.Select(at => texture.GetPixel(at.Item1, at.Item2).A));
+        Assert.Equal([0, 255, 255, 255, 0, 255, 255, 255, 0, 0, 0, 0], texture.GetPixels32().Select(pixel => (int)pixel.A));
     }
 
     // Twice, because a freed entity or scene bundle only then leaves its files idle.

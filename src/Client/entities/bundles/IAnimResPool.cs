@@ -15,7 +15,9 @@ public enum PrefabType
     SceneShared,
 }
 
-/// <summary>Where entities and avatars get their resources. What is asked for with a user comes with a reference to release.</summary>
+/// <summary>
+/// Where entities and avatars get their resources. What is asked for with a user comes with a reference to release.
+/// </summary>
 public interface IAnimResPool
 {
     // PENDING(AnimConfig): add GetAnimConfig, GetShapeConfig, GetMaterial, GetBundle and TranslateColor; see AnimResPoolBase.

@@ -1,6 +1,8 @@
 namespace vexa_anim;
 
-/// <summary>The slots of an avatar. Those below <see cref="DOWNLOAD_COUNT"/> name resources; the rest are switches and values.</summary>
+/// <summary>
+/// The slots of an avatar. Those below <see cref="DOWNLOAD_COUNT"/> name resources; the rest are switches and values.
+/// </summary>
 public enum PartSlot
 {
     Framework,

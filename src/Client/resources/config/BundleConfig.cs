@@ -73,7 +73,8 @@ public sealed class BundleConfig
     }
 
     /// <summary>The lines of the text form, without line ends.</summary>
-    public List<string> ToTextList() => [.. bundleInfos.Select(info => $"{info.name}={GetDepsText(info)}={getAssetNamesText(info)}")];
+    public List<string> ToTextList() =>
+        [.. bundleInfos.Select(info => $"{info.name}={GetDepsText(info)}={getAssetNamesText(info)}")];
 
     /// <summary>Puts new entries before the old ones, or in their place. Lookups see them after <see cref="Init"/>.</summary>
     public void UpdateInfos(List<BundleInfo> list, bool clearOld)

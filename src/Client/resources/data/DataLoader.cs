@@ -100,7 +100,8 @@ public sealed class DataLoader : IRelease
         _item_list.Clear();
     }
 
-    private sealed record ItemInfo(string name, DownloadItem2 item, Action<DownloadItem2>? parser1, Action<DownloadItem2>? parser2)
+    private sealed record ItemInfo(
+        string name, DownloadItem2 item, Action<DownloadItem2>? parser1, Action<DownloadItem2>? parser2)
     {
         public volatile bool is_done;
     }

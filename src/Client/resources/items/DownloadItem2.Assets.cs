@@ -58,7 +58,9 @@ public sealed partial class DownloadItem2
             SceneObject go when typeof(T).IsAssignableTo(typeof(Component)) => go.Get<T>() ?? Miss<T>(
                 raise_error, "LoadAsset, 找不到组件! name_ext:{0}, pathname:{1}, go:{2}, type:{3}", name, path, go, typeof(T).Name),
             var other => Miss<T>(
-                raise_error, "LoadAsset, 类型不匹配! name_ext:{0}, pathname:{1}, obj:{2}, type:{3}", name, path, other, typeof(T).Name),
+                raise_error,
+                "LoadAsset, 类型不匹配! name_ext:{0}, pathname:{1}, obj:{2}, type:{3}",
+                name, path, other, typeof(T).Name),
         };
     }
 

@@ -34,7 +34,9 @@ public sealed partial class DownloadItem2
             info.Add((long)(CalcProgress() * (double)_info.size), _info.size, _info.rel_pathname);
     }
 
-    /// <summary>Advances a background load by one step. A step that throws fails the item, and the exception is passed on.</summary>
+    /// <summary>
+    /// Advances a background load by one step. A step that throws fails the item, and the exception is passed on.
+    /// </summary>
     internal void UpdateLoading()
     {
         try

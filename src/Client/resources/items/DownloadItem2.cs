@@ -83,7 +83,9 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
 
     public Bundle? assetbundle => _ab?.Bundle;
 
-    /// <summary>The content of a file that is no bundle; null once <see cref="Text"/> has been read. For any one thread.</summary>
+    /// <summary>
+    /// The content of a file that is no bundle; null once <see cref="Text"/> has been read. For any one thread.
+    /// </summary>
     public byte[]? Bytes => _bytes ??= DecodeRawBytes();
 
     /// <summary>The content as UTF-8, which then takes the place of the bytes. For any one thread.</summary>

@@ -74,7 +74,8 @@ public static partial class LocalResManager
         });
 
     /// <inheritdoc cref="LoadSpriteAsync"/>
-    public static void LoadAtlasSpriteAsync(string name, string? spriteName, Action<SpriteAtlas?>? callback, Image? image = null) =>
+    public static void LoadAtlasSpriteAsync(
+        string name, string? spriteName, Action<SpriteAtlas?>? callback, Image? image = null) =>
         LoadSpriteAtlasAsync(name, atlas =>
         {
             if (atlas != null && !string.IsNullOrEmpty(spriteName))

@@ -78,7 +78,8 @@ public static partial class LocalResManager
 
     public static Sprite? LoadSprite(string name) => Reported(LoadAsset<Sprite>(name), "Load Sprite Error, name = ", name);
 
-    public static SpriteAtlas? LoadAtlas(string path) => Reported(LoadAsset<SpriteAtlas>(path), "Load Atlas Error, path = ", path);
+    public static SpriteAtlas? LoadAtlas(string path) =>
+        Reported(LoadAsset<SpriteAtlas>(path), "Load Atlas Error, path = ", path);
 
     /// <summary>The paths of all files below a project folder, or below any other folder on the disk.</summary>
     public static IEnumerable<string> GetFiles(string folder)

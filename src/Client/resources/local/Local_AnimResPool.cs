@@ -26,7 +26,9 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
 
     private protected override IAnimResPool2? Extra => extra;
 
-    /// <summary>Creates the pool, once, and installs it for those who build entities. Effects stay with the bundle pool.</summary>
+    /// <summary>
+    /// Creates the pool, once, and installs it for those who build entities. Effects stay with the bundle pool.
+    /// </summary>
     public static void Init()
     {
         // PENDING(EntityAppear): install it as EntityAppear.res_pool.
@@ -38,7 +40,8 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     /// <summary>True once the animation configuration, without which no avatar can be built, has been parsed.</summary>
     public override bool IsLoaded() => base.IsLoaded() && _anim_cfg is not null;
 
-    public override IAssetBundle GetEntityItem(string key, object? user, int speed) => Prewarmed(_entity_cache.GetItem(key, user, speed));
+    public override IAssetBundle GetEntityItem(string key, object? user, int speed) =>
+        Prewarmed(_entity_cache.GetItem(key, user, speed));
 
     // References between assets lead into the content folder, so there is nothing to load beforehand.
     public override List<string>? GetEntityBundleDeps(string key, object? user, int speed) => null;
@@ -65,7 +68,8 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     private protected override T? LoadOwn<T>(string bundleName, string objName, string file_name) where T : class =>
         FindPath(bundleName, file_name) is { } path ? LocalResManager.LoadAsset<T>(path) : null;
 
-    private protected override IEnumerable<object?> LoadTemplateAsync(string bundleName, string objName, Action<SceneObject?> on_end)
+    private protected override IEnumerable<object?> LoadTemplateAsync(
+        string bundleName, string objName, Action<SceneObject?> on_end)
     {
         var request = FindPath(bundleName, objName + ResNames.TemplateExtension) is { } path
             ? LocalResManager.Request(path, typeof(SceneObject))
@@ -76,7 +80,9 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
         on_end(request?.Asset as SceneObject);
     }
 
-    /// <summary>The project path of a file. Of several with its name, the one in a folder named like the bundle is meant.</summary>
+    /// <summary>
+    /// The project path of a file. Of several with its name, the one in a folder named like the bundle is meant.
+    /// </summary>
     private static string? FindPath(string bundleName, string file_name)
     {
         string folder = $"/{ResNames.KeyOf(bundleName)}/";

@@ -90,18 +90,21 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
         item.AddRef(this);
 
         // PENDING(EffectManager): when this fills a slot, EFFECT_SCENE gets the manager "effect_appear_scene", and EFFECT_ANIM
-        // "skill_effect", "action_effect", "shoot_effect", "hit_effect", "scene_effect", "appear_effect" and "effect_appear_anim".
+        // "skill_effect", "action_effect", "shoot_effect", "hit_effect", "scene_effect", "appear_effect" and
+        // "effect_appear_anim".
         // PENDING(UIEffectManager): EFFECT_UI initialises the UI effect manager with the item.
         TryFillSlot(item);
     }
 
-    // PENDING(Local_EffectManager): hold one in a static field (it reads EffectPaths), and add GetEffect(res_name), null for an empty
-    // name or one without '_'; GetAppearEffect, GetEffectAppear and GetTimeline (name lower-cased), the last two with resName and
-    // the error lines of GameResPool.
-    // PENDING(UIEffectManager): add PlayUIEffect, SetUIEffect (always looping) and StopUIEffect; each creates the manager if need be.
+    // PENDING(Local_EffectManager): hold one in a static field (it reads EffectPaths), and add GetEffect(res_name), null for an
+    // empty name or one without '_'; GetAppearEffect, GetEffectAppear and GetTimeline (name lower-cased), the last two with
+    // resName and the error lines of GameResPool.
+    // PENDING(UIEffectManager): add PlayUIEffect, SetUIEffect (always looping) and StopUIEffect; each creates the manager if
+    // need be.
     public bool hasEffect(string? name) => name is not null && s_effect_paths.ContainsKey(name.ToLowerInvariant());
 
-    public SceneObject? GetAnimEffect(string name) => Slot(EFFECT_ANIM)?.LoadAsset<SceneObject>(name + ResNames.TemplateExtension);
+    public SceneObject? GetAnimEffect(string name) =>
+        Slot(EFFECT_ANIM)?.LoadAsset<SceneObject>(name + ResNames.TemplateExtension);
 
     /// <param name="name_ext">A project path.</param>
     public override SceneObject? GetSharePrefab(PrefabType type, string name_ext) => LocalResManager.LoadGameObject(name_ext);

@@ -48,7 +48,9 @@ public abstract partial class AnimResPoolBase
             bundle.Release(this);
     }
 
-    /// <summary>Parks copies of a template in its entity bundle. They go with the bundle unless somebody takes it in time.</summary>
+    /// <summary>
+    /// Parks copies of a template in its entity bundle. They go with the bundle unless somebody takes it in time.
+    /// </summary>
     public void PreWarmEntityPrefab(string bundleName, string objName, int count)
     {
         var task = new Task(auto_run: true);
@@ -62,7 +64,8 @@ public abstract partial class AnimResPoolBase
     private protected virtual T? LoadOwn<T>(string bundleName, string objName, string file_name) where T : EngineObject =>
         GetEntityBundleFromMap(bundleName, objName).prefab.LoadAsset<T>(file_name);
 
-    private protected virtual IEnumerable<object?> LoadTemplateAsync(string bundleName, string objName, Action<SceneObject?> on_end) =>
+    private protected virtual IEnumerable<object?> LoadTemplateAsync(
+        string bundleName, string objName, Action<SceneObject?> on_end) =>
         WaitForTemplate(GetEntityBundleFromMap(bundleName, objName), objName, on_end);
 
     private static IEnumerable<object?> WaitForTemplate(EntityBundle bundle, string objName, Action<SceneObject?> on_end)

@@ -16,18 +16,22 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     private readonly Dictionary<int, string?> footstep_sound_map = [];
     private readonly Dictionary<int, string?> equip_color_map = [];
 
-    // PENDING(AnimBundleCache): make the cache name + "._bundles_cache" with the same keep values, and add GetBundle(cfg, user, speed).
+    // PENDING(AnimBundleCache): make the cache name + "._bundles_cache" with the same keep values, and add GetBundle(cfg, user,
+    // speed).
     private protected AnimResPoolBase(string name, int keep_time, int keep_count) =>
         _entity_bundles_cache = new EntityBundleCache(name + "._entity_bundles_cache", keep_time, keep_count, this);
 
-    /// <summary>The game pool's shared animation group. Until <see cref="IsLoaded"/> has taken it, nothing is found there.</summary>
+    /// <summary>
+    /// The game pool's shared animation group. Until <see cref="IsLoaded"/> has taken it, nothing is found there.
+    /// </summary>
     private protected ABGroup? _anim_shared { get; private set; }
 
     private protected ConfigFile? _anim_cfg => ResMgr.Game_GetAnimConfig();
 
     private protected abstract IAnimResPool2? Extra { get; }
 
-    private IAnimResPool2 RequiredExtra => Extra ?? throw new InvalidOperationException($"{GetType().Name}.extra has not been set.");
+    private IAnimResPool2 RequiredExtra =>
+        Extra ?? throw new InvalidOperationException($"{GetType().Name}.extra has not been set.");
 
     /// <summary>Takes the shared animation group, without waiting for its members.</summary>
     public virtual bool IsLoaded()
@@ -36,7 +40,8 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
         return true;
     }
 
-    public EntityBundle GetEntityBundle(EntityConfig cfg, object? user, int speed) => _entity_bundles_cache.GetBundle(cfg, user, speed);
+    public EntityBundle GetEntityBundle(EntityConfig cfg, object? user, int speed) =>
+        _entity_bundles_cache.GetBundle(cfg, user, speed);
 
     public abstract IAssetBundle GetEntityItem(string key, object? user, int speed);
 
@@ -91,11 +96,12 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
         return shader;
     }
 
-    // PENDING(AnimConfig): add the abstract GetAnimConfig(cfg_id). AnimResPool always gives null. Local_AnimResPool gives null for 0;
-    // else it parses GetArtAnimConfig(cfg_id) with AnimConfig.ParseConfig, sets is_readonly, and keeps the answer, null too, in a
-    // CachedDictionary "Local_AnimResPool._config_cache" of 200. It logs "GetAnimConfig, ArtAnimConfig 为空! id:{0}" for an empty
-    // text and "GetAnimConfig, 解析失败! id:{0}, str:{1}" for a failed parse.
-    // PENDING(FrameworkInfo): add GetShapeConfig(framework, type): the AnimShapeConfig of _anim_cfg under GetConfigKey, then Bind.
+    // PENDING(AnimConfig): add the abstract GetAnimConfig(cfg_id). AnimResPool always gives null. Local_AnimResPool gives null
+    // for 0; else it parses GetArtAnimConfig(cfg_id) with AnimConfig.ParseConfig, sets is_readonly, and keeps the answer, null
+    // too, in a CachedDictionary "Local_AnimResPool._config_cache" of 200. It logs "GetAnimConfig, ArtAnimConfig 为空! id:{0}"
+    // for an empty text and "GetAnimConfig, 解析失败! id:{0}, str:{1}" for a failed parse.
+    // PENDING(FrameworkInfo): add GetShapeConfig(framework, type): the AnimShapeConfig of _anim_cfg under GetConfigKey, then
+    // Bind.
     public ArtPartConfig? GetPartConfig(string part_name) => _anim_cfg?.Get<ArtPartConfig>(part_name);
 
     public ArtFrameConfig? GetFrameworkConfig(string fw_name) => _anim_cfg?.Get<ArtFrameConfig>(fw_name);
@@ -108,7 +114,9 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     public string? GetArtAnimConfig(int cfg_id) => RequiredExtra.GetArtAnimConfig(cfg_id);
 
     public string? GetFootstepSoundId(int id) =>
-        footstep_sound_map.TryGetValue(id, out string? known) ? known : footstep_sound_map[id] = RequiredExtra.GetFootstepSoundId(id);
+        footstep_sound_map.TryGetValue(id, out string? known)
+            ? known
+            : footstep_sound_map[id] = RequiredExtra.GetFootstepSoundId(id);
 
     public string? GetEquipColor(int equip_id) =>
         equip_color_map.TryGetValue(equip_id, out string? known)

@@ -15,15 +15,15 @@ public sealed partial class GameResPool
     private readonly HashSet<string> unReleaseMap = [];
 
     // PENDING(EffectManager): add CommonGetEffect(name) and CommonGetEffect<T>(name): null for an empty name; the manager
-    // "common_effect_mgr" is made on first use with the callbacks CheckAddUseCount and CheckClearEffectRes; its bundle list becomes
-    // [GetEffectItem(name)]; then its GetEffect. GetAppearSceneEffect(name) is the same.
+    // "common_effect_mgr" is made on first use with the callbacks CheckAddUseCount and CheckClearEffectRes; its bundle list
+    // becomes [GetEffectItem(name)]; then its GetEffect. GetAppearSceneEffect(name) is the same.
     // PENDING(AttachmentEffect): add GetAppearEffect(name), CommonGetEffect of that type.
-    // PENDING(EffectAppear): add GetEffectAppear(name): CommonGetEffect of that type with resName set; a non-empty name that gives
-    // none logs "GetEffectAppear, 找不到资源! res_name:{0}".
+    // PENDING(EffectAppear): add GetEffectAppear(name): CommonGetEffect of that type with resName set; a non-empty name that
+    // gives none logs "GetEffectAppear, 找不到资源! res_name:{0}".
     // PENDING(TimelinePlayer): add CommonGetTimeline (the manager "timeline_effect_mgr", callbacks set on every call) and
     // GetTimeline, which sets resName or logs "GetTimeline, 找不到资源! res_name:{0}".
-    // PENDING(UIEffectManager): add SetUIEffect(target, res_id, is_loop) (null for an empty id; Init the manager if need be, set the
-    // two callbacks, AddCurAb(GetEffectItem(res_id)), SetEffect), PlayUIEffect (not looping) and StopUIEffect.
+    // PENDING(UIEffectManager): add SetUIEffect(target, res_id, is_loop) (null for an empty id; Init the manager if need be,
+    // set the two callbacks, AddCurAb(GetEffectItem(res_id)), SetEffect), PlayUIEffect (not looping) and StopUIEffect.
 
     /// <summary>Whether the effect is configured and its bundle is in the file index.</summary>
     public bool HaveEffect(string? name) =>

@@ -17,21 +17,27 @@ public sealed partial class GameResPool()
 
     private const string DomainRaceTextName = "DomainRaceCfgInfo.txt";
 
-    private static readonly string[] s_shared_files = [SHADER_ANIM, SHADER_SCENE, SHADER_EFFECT, default_my_standard, bundelconfigFile];
+    private static readonly string[] s_shared_files =
+        [SHADER_ANIM, SHADER_SCENE, SHADER_EFFECT, default_my_standard, bundelconfigFile];
 
     /// <summary>The shader bundles by the number of their kind.</summary>
     private static readonly string[] s_shader_bundles = [SHADER_SCENE, SHADER_ANIM, SHADER_EFFECT];
 
     private static GameResPool? s_instance;
 
-    /// <summary>The settings of the race between server domains, if a loader has delivered them or a script has set them.</summary>
+    /// <summary>
+    /// The settings of the race between server domains, if a loader has delivered them or a script has set them.
+    /// </summary>
     public string? domainRaceCfgStr;
 
     private BundleConfig? bundleConfig;
 
-    public static GameResPool instance => s_instance != null ? s_instance : s_instance = GameObjectUtils.CreateManager<GameResPool>();
+    public static GameResPool instance =>
+        s_instance != null ? s_instance : s_instance = GameObjectUtils.CreateManager<GameResPool>();
 
-    /// <summary>Takes the item of exactly that key out of the cache. It is freed at once unless it has two users or more.</summary>
+    /// <summary>
+    /// Takes the item of exactly that key out of the cache. It is freed at once unless it has two users or more.
+    /// </summary>
     public void ReleaseItem(string key) => _item_cache.RemoveKey(key);
 
     public override void LoadShared(DataLoader loader)

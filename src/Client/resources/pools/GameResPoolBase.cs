@@ -62,7 +62,9 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
 
     public Bundle? GetEffectShader() => Slot(SHADER_EFFECT)?.assetbundle;
 
-    /// <summary>Queues the files that stay loaded for the whole run. What the loader is given later comes from this pool too.</summary>
+    /// <summary>
+    /// Queues the files that stay loaded for the whole run. What the loader is given later comes from this pool too.
+    /// </summary>
     public abstract void LoadShared(DataLoader loader);
 
     /// <summary>Takes a file of the shared set, for good.</summary>
@@ -107,7 +109,9 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     private protected virtual bool HasSlotFor(string file_name) =>
         file_name is SHADER_SCENE or SHADER_ANIM or SHADER_EFFECT or EFFECT_SHARED or EFFECT_ANIM or EFFECT_UI;
 
-    /// <summary>Starts the parsing of the tables that a member of the shared animation group holds, and does not wait for it.</summary>
+    /// <summary>
+    /// Starts the parsing of the tables that a member of the shared animation group holds, and does not wait for it.
+    /// </summary>
     private protected IEnumerator InitAnim(DownloadItem2 item)
     {
         foreach (object? step in ParseOnThread(item, AnimConfigName, "parse anim config", text => _anim_cfg = new(text.Text)))
