@@ -11,12 +11,12 @@ public static class ContentPacker
         new WriteBundleConfig(),
         new WriteBundles(),
         new PublishPlainFiles(),
+        new WriteScriptArchives(),
 
         // Steps that publish files go here.
         new EncodeFiles(),
         new DistributeFiles(),
         new CopyPlainFiles(),
-        new WriteScriptArchives(),
     ];
 
     /// <summary>Brings the output up to date and returns the files that had to be written, relative to it.</summary>
