@@ -7,8 +7,6 @@ namespace Vexa.Desktop;
 /// </summary>
 internal sealed class EventWatch : EngineModule
 {
-    public const string FileName = "analytics.jsonl";
-
     private string _path = "";
     private string _eventName = "";
     private long _bytesRead;
@@ -21,7 +19,7 @@ internal sealed class EventWatch : EngineModule
     public static EventWatch Start(string dataFolder, string eventName)
     {
         var watch = EngineLoop.Module<EventWatch>();
-        (watch._path, watch._eventName) = (Path.Combine(dataFolder, FileName), eventName);
+        (watch._path, watch._eventName) = (Path.Combine(dataFolder, EventLog.FileName), eventName);
         watch._bytesRead = watch.FileLength;
         return watch;
     }
@@ -62,7 +60,7 @@ internal sealed class EventWatch : EngineModule
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
-            EngineLog.Warning($"{FileName} has a line that is no event: {exception.Message}");
+            EngineLog.Warning($"{EventLog.FileName} has a line that is no event: {exception.Message}");
             return false;
         }
     }

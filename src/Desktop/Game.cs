@@ -28,7 +28,8 @@ internal static class Game
         Application.TargetFrameRate = InitialFrameRate;
         EngineLog.Info($"{Title} {Application.Version}, {Screen.Width}x{Screen.Height} on {Device.Info.GpuName}");
 
-        // PENDING(SDK_Android): install the platform's stand-in, with options.Language and options.Server (else servers.Web.Url).
+        PlatformStandIn.Install(servers?.Web.Url ?? options.Server!.AbsoluteUri, options.Language);
+
         // PENDING(Main): start the client, or the scene named by options.Scene.
         int exitCode = Run(loop, options.Timeout);
 

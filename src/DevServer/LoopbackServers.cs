@@ -10,11 +10,14 @@ public sealed class LoopbackServers : IDisposable
     public LoopbackServers(string site, string packedUrl, int port = 0)
     {
         Web = new ContentServer(site, port) { PackedUrl = packedUrl };
+        Reports = new ReportService(Web);
         Game = new GameServer();
         Game.Failed += Console.Error.WriteLine;
     }
 
     public ContentServer Web { get; }
+
+    public ReportService Reports { get; }
 
     /// <summary>On a free port, which clients learn from the login service.</summary>
     public GameServer Game { get; }

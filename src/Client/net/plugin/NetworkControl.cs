@@ -91,8 +91,8 @@ public sealed class NetworkControl : Control
     {
         if (App.luaInited)
             LuaDispatcher.instance.dispatchEvent(EventName.SocketError, info?.msg ?? "");
-
-        // PENDING(SdkControl): else if (SdkControl.IsSupported) SdkControl.Restart();
+        else
+            MM.sdk.Restart();
     }
 
     private static bool IsOneOf(ushort op, params ReadOnlySpan<string> names)

@@ -52,7 +52,9 @@ public sealed partial class GameManager : Manager
 
     private static void ReportSocketError(string analyticsEvent, int scriptEvent, PackedTransport socket, string? msg)
     {
-        // PENDING(SdkControl): unless msg is empty, send analyticsEvent with the property "reason" = msg (SdkControl.TDEvent)
+        if (!string.IsNullOrEmpty(msg))
+            MM.sdk.TDEvent(analyticsEvent, "reason", msg);
+
         LuaDispatcher.instance.dispatchEvent(scriptEvent, socket, msg);
     }
 

@@ -12,7 +12,7 @@ public static class BaseMM
 
     // PENDING(NoticeControl): public static NoticeControl notice = null!;
 
-    // PENDING(ReportControl): public static ReportControl report = null!;
+    public static ReportControl report = null!;
 
     // PENDING(SoLoaderControl): public static SoLoaderControl so_loader = null!;
 
