@@ -41,7 +41,11 @@ public static class UISoundHelper
             PlayUISound(GetButtonSoundId(node));
     }
 
-    // PENDING(Toggle): OnChange(node): if _has_init and the node has a toggle or a toggle group, PlayUISound(SoundDefs.UI_CHANGE)
+    public static void OnChange(UINode node)
+    {
+        if (_has_init && node != null && (node.toggle != null || node.ToggleGroup != null))
+            PlayUISound(SoundDefs.UI_CHANGE);
+    }
 
     public static string? GetButtonSoundId(UINode node) =>
         node.Name == "btn_meum" ? SoundDefs.UI_CLICK2 : node.Name.Contains("btn_") ? SoundDefs.UI_CLICK : null;

@@ -11,8 +11,12 @@ public sealed class TweenUtils : TweenUtils0
 
     // PENDING(UINodeHelper): add the script-visible ChangeAlpha(cr, alpha1, alpha2, duration, use_real_time, func) for a UINode,
     // easing through UINodeHelper.SetAlpha
-    // PENDING(ClipSlider): add the script-visible ExpGrowEffect(begin, stop, slider, duration, use_real_time), linear, with no target check
     // PENDING(AnimAppear): add PlayShowHide(appear, is_show, speed): Task.Call of ChangeValue, 0 to 1 or 1 to 0, into appear.SetAlpha
+
+    /// <summary>Fills a bar at a steady pace.</summary>
+    [Script]
+    public static IEnumerator ExpGrowEffect(float begin, float stop, fast_ui.ClipSlider slider, float duration, bool use_real_time) =>
+        Ease(duration, use_real_time, func: null, () => k => slider.Value = Maths.Lerp(begin, stop, k));
 
     /// <summary>Swings about z until <paramref name="check"/> says no. It must run in a task, and leaves the rotation at zero.</summary>
     /// <param name="duration">Of one swing from side to side.</param>

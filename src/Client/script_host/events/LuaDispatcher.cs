@@ -1,3 +1,4 @@
+using fast_ui;
 using ScriptHost;
 
 /// <summary>The channel of native events to the scripts: an id and up to three values. A script's error goes to the caller.</summary>
@@ -9,6 +10,12 @@ public sealed class LuaDispatcher
     private LuaDispatcher() { }
 
     public static LuaDispatcher instance { get; } = new();
+
+    public static void OnBeginDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnBeginDragEvent, item, ti);
+
+    public static void OnDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnDragEvent, item, ti);
+
+    public static void OnEndDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnEndDragEvent, item, ti);
 
     public static void FireOnAppInit() => instance.dispatchEvent(EventName.FireOnAppInit);
 
@@ -44,9 +51,9 @@ public sealed class LuaDispatcher
 
         _isHooked = true;
         LuaManager.Disposing += () => _dispatchEvent = _netDispatchEvent = null;
-
-        // PENDING(Interactable): subscribe static OnBeginDrag, OnDrag and OnEndDrag(item, ti) to its three drag events; each
-        // calls dispatchEvent(EventName.OnBeginDragEvent / OnDragEvent / OnEndDragEvent, item, ti)
+        Interactable.OnBeginDragEvent += OnBeginDrag;
+        Interactable.OnDragEvent += OnDrag;
+        Interactable.OnEndDragEvent += OnEndDrag;
     }
 
     public void dispatchEvent(int type, object? data = null) => callFunc(_dispatchEvent, type, data);

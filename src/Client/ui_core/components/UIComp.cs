@@ -118,20 +118,19 @@ public abstract class UIComp
     /// <summary>The sibling of that name; "." is the parent.</summary>
     public UINode? BindBrother(string? id) => node._parent != null ? node._parent.FindFast(id) : null;
 
-    // PENDING(Button): public Button? BindButton(string? id) => BindNode(id) is { } child ? child.button : null;
+    public Button? BindButton(string? id) => BindNode(id) is { } child ? child.button : null;
 
     /// <summary>The text on the child of that name, or on one of that child's own children.</summary>
     public Text? BindText(string? id) =>
         BindNode(id) is { } child ? child.text ?? FirstInChildren(child, static inner => inner.text) : null;
 
-    // PENDING(ScrollRect): add
-    // /// <summary>The first scroll view among the node's children, and failing that among its siblings.</summary>
-    // public ScrollRect? BindScrollRect(bool brother, bool children)
-    // {
-    //     return (children ? Among(node) : null) ?? (brother && node._parent != null ? Among(node._parent) : null);
-    //
-    //     static ScrollRect? Among(UINode parent) => FirstInChildren(parent, static child => child._input as ScrollRect);
-    // }
+    /// <summary>The first scroll view among the node's children, and failing that among its siblings.</summary>
+    public ScrollRect? BindScrollRect(bool brother, bool children)
+    {
+        return (children ? Among(node) : null) ?? (brother && node._parent != null ? Among(node._parent) : null);
+
+        static ScrollRect? Among(UINode parent) => FirstInChildren(parent, static child => child._input as ScrollRect);
+    }
 
     /// <summary>For the <see cref="SetInitStatus"/> of a component that cannot be part of a light item.</summary>
     public void NotSupportLightUI() => Log.LogError("light_ui 中不支持 {0}, name:{1}", GetType().Name, name);

@@ -111,12 +111,16 @@ public abstract class Graphic : UIComp
         if (material == null || texture == null)
             return false;
 
-        // PENDING(BitmapFilter): with node._bmp_filter, draw into s_builder, and call its Apply(gb) after the post-processors
-        VertexBuffer vh = gb.AddDrawCall(material, texture, GetDrawFlags());
+        // A filter renders the geometry by itself, and hands the caller's builder only the result.
+        BitmapFilter? filter = node._bmp_filter;
+        VertexBuffer vh = (filter != null ? s_builder : gb).AddDrawCall(material, texture, GetDrawFlags());
         vh.BeginGraphic();
         OnFillVBO(vh);
 
-        // PENDING(PostProcessor): if (node._has_post_fx) PostProcessor.ApplyEffects(this, vh);
+        if (node._has_post_fx)
+            PostProcessor.ApplyEffects(this, vh);
+
+        filter?.Apply(this, s_builder, gb);
         return true;
     }
 

@@ -28,11 +28,7 @@ public static class GraphicBuilderUtils
         CommandBuffer commands = s_tmp_buff ??= new CommandBuffer("UI Mesh");
         try
         {
-            Mesh mesh = gb.GetMesh();
-            List<Material> materials = gb.GetMaterials();
-            for (int i = 0; i < Math.Min(materials.Count, mesh.SubMeshCount); i++)
-                commands.DrawMesh(mesh, Matrix4x4.Identity, materials[i], i);
-
+            RecordDraws(gb, commands);
             commands.Execute();
         }
         finally
@@ -40,5 +36,14 @@ public static class GraphicBuilderUtils
             commands.Clear();
             gb.Clear();
         }
+    }
+
+    /// <summary>The builder must stay as it is until the commands have run.</summary>
+    internal static void RecordDraws(IGraphicBuilder gb, CommandBuffer commands)
+    {
+        Mesh mesh = gb.GetMesh();
+        List<Material> materials = gb.GetMaterials();
+        for (int i = 0; i < Math.Min(materials.Count, mesh.SubMeshCount); i++)
+            commands.DrawMesh(mesh, Matrix4x4.Identity, materials[i], i);
     }
 }

@@ -15,11 +15,17 @@ public static class EventUtils
         return null;
     }
 
-    // PENDING(IInputHandler): add
-    // /// <summary>Calls a handler that is still bound. A failure is reported and goes no further.</summary>
-    // public static void DispatchEvent<T>(T? t, Action<T> callback) where T : class, IInputHandler
-    // {
-    //     if (t is { IsValid: true })
-    //         standard.EventUtils.SafeInvoke(callback, t);
-    // }
+    /// <summary>Calls a handler that is still bound. A failure is reported and goes no further.</summary>
+    public static void DispatchEvent<T>(T? t, Action<T> callback) where T : class, IInputHandler
+    {
+        if (t is { IsValid: true })
+            standard.EventUtils.SafeInvoke(callback, t);
+    }
+
+    /// <summary>The same with a touch to pass on, so that the callback need capture nothing.</summary>
+    public static void DispatchEvent<T>(T? handler, TouchInfo touch, Action<T, TouchInfo> callback) where T : class, IInputHandler
+    {
+        if (handler is { IsValid: true })
+            standard.EventUtils.SafeInvoke(callback, handler, touch);
+    }
 }

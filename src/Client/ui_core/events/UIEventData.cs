@@ -12,7 +12,7 @@ public sealed class UIEventData
     /// <summary>The pressed part of the sender's graphic, such as a link.</summary>
     public string? inner_id;
 
-    // PENDING(TouchInfo): public TouchInfo? touch; and set it to null in Clear
+    public TouchInfo? touch;
 
     /// <summary>The node that the event is about.</summary>
     public UINode? node;
@@ -23,5 +23,5 @@ public sealed class UIEventData
     /// <summary>An extra number. It is not cleared: whoever raises an event that has one sets it.</summary>
     public int n;
 
-    public void Clear() => (type, sender, inner_id, node, canceled) = (UIEvent.None, null, null, null, false);
+    public void Clear() => (type, sender, inner_id, touch, node, canceled) = (UIEvent.None, null, null, null, null, false);
 }

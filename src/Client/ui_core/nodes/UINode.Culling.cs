@@ -107,9 +107,9 @@ public sealed partial class UINode
         if (isVisible)
             _graphic_dirty = true;
         else if (_cr != null)
-            ReleaseRenderer(_cr, destroy: false); // PENDING(List): destroy: ParentList is { _fir: true }
+            ReleaseRenderer(_cr, destroy: ParentList is { _fir: true });
 
-        // PENDING(List): ParentList?.OnItemVisibleChanged(this);
+        ParentList?.OnItemVisibleChanged(this);
     }
 
     private void ReleaseRenderer(CanvasElement renderer, bool destroy)

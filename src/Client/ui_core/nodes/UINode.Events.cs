@@ -57,12 +57,11 @@ public sealed partial class UINode
         FireBroadcastEvent(UIEvent.Changed, data);
     }
 
-    // PENDING(TouchInfo): add
-    // public UIEventData FireTouch(UIEvent type, TouchInfo? t)
-    // {
-    //     UIEventData data = GetEventData();
-    //     (data.touch, data.inner_id) = (t, _graphic?.GetInnerId());
-    //     FireBroadcastEvent(type, data);
-    //     return data;
-    // }
+    public UIEventData FireTouch(UIEvent type, TouchInfo? t)
+    {
+        UIEventData data = GetEventData();
+        (data.touch, data.inner_id) = (t, _graphic?.GetInnerId());
+        FireBroadcastEvent(type, data);
+        return data;
+    }
 }

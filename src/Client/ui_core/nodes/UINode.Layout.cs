@@ -92,11 +92,16 @@ public sealed partial class UINode
         if (_group == null)
             return;
 
-        _children_layout = ListPool<UINode>.GetStatic();
+        CollectLayoutChildren(_children_layout = ListPool<UINode>.GetStatic());
+    }
+
+    /// <summary>Appends the children that a group on this node places.</summary>
+    internal void CollectLayoutChildren(List<UINode> list)
+    {
         foreach (UINode child in LiveChildren)
         {
             if (child._enabled && !child._element._ignore)
-                _children_layout.Add(child);
+                list.Add(child);
         }
     }
 

@@ -114,8 +114,9 @@ public sealed partial class UINode
     public UINode? FindParentComp(Type type, int find_times) =>
         FindUpwards(find_times, type, static (node, type) => node.FindComponent(type) != null);
 
-    // PENDING(ButtonBase): public UINode? FindParentButton(int find_times) => FindParentWith<ButtonBase>(find_times);
-    // PENDING(Interactable): public UINode? FindParentInteractable(int find_times) => FindParentWith<Interactable>(find_times);
+    public UINode? FindParentButton(int find_times) => FindParentWith<ButtonBase>(find_times);
+
+    public UINode? FindParentInteractable(int find_times) => FindParentWith<Interactable>(find_times);
 
     /// <summary>
     /// The first attached value of that type among at most <paramref name="max_times"/> nodes from this one up.
@@ -130,6 +131,20 @@ public sealed partial class UINode
 
         return default;
     }
+
+    internal UINode? FirstChild<TKey>(TKey key, Func<UINode, TKey, bool> matches)
+    {
+        foreach (UINode child in LiveChildren)
+        {
+            if (matches(child, key))
+                return child;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first child whose attached value equals the given one. A child without a value never does.</summary>
+    internal UINode? FindChildByData(object? wanted) => FirstChild(wanted, static (child, wanted) => child.data?.Equals(wanted) == true);
 
     internal UINode? FindParentWith<T>(int ancestors) where T : class =>
         FindUpwards(ancestors, 0, static (node, _) => node.HasComponent<T>());

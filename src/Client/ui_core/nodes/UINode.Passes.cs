@@ -116,7 +116,7 @@ public sealed partial class UINode
         {
             _item_dirty = false;
 
-            // PENDING(List): ParentList?.UpdateItemUI(this); with `private List? ParentList => _parent != null ? _parent._list : null;`
+            ParentList?.UpdateItemUI(this);
         }
 
         RectMask2D? mask = _mask ?? parent_mask;
@@ -136,7 +136,7 @@ public sealed partial class UINode
 
         interactable &= _interactable;
 
-        // PENDING(Interactable): _input?.ApplyChanges(interactable);
+        _input?.ApplyChanges(interactable);
         BuildGraphicSelf();
         foreach (UINode child in LiveChildren)
             child.BuildGraphic(interactable);
@@ -164,8 +164,8 @@ public sealed partial class UINode
     {
         _rect_dirty = true;
 
-        // PENDING(LightGraphic): && _graphic is not LightGraphic (a light item sizes itself while it is built)
-        if (_has_bind && !_ignore_rt_change)
+        // A light item finds its size while it is built, and must not be built again for that.
+        if (_has_bind && !_ignore_rt_change && _graphic is not light_ui.LightGraphic)
             SetAllDirty();
     }
 

@@ -74,7 +74,7 @@ public sealed partial class UINode
 
         _final_interactable = _interactable;
 
-        // PENDING(Interactable): _input?.ApplyChanges(_final_interactable);
+        _input?.ApplyChanges(_final_interactable);
         foreach (UINode child in LiveChildren)
             child.CalFinalInteractable();
     }
@@ -85,8 +85,9 @@ public sealed partial class UINode
         if (is_on == _is_on)
             return;
 
-        // PENDING(ToggleGroup): if (_parent != null && _parent._tg is { } group) group.SetToggle(this, is_on, is_click, extra); else
-        if (FirePreChange(null, is_click))
+        if (_parent != null && _parent._tg is { } group)
+            group.SetToggle(this, is_on, is_click, extra);
+        else if (FirePreChange(null, is_click))
             SetDirect(is_on, is_click, extra);
     }
 
@@ -98,7 +99,7 @@ public sealed partial class UINode
 
         _is_on = is_on;
 
-        // PENDING(Interactable): _input?.ApplyChanges(_final_interactable);
+        _input?.ApplyChanges(_final_interactable);
         _graphic_dirty = true;
         onToggleChange?.Invoke(is_on);
         FireChange(this, is_click, extra);

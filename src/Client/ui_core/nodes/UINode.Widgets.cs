@@ -1,4 +1,5 @@
 using System.Globalization;
+using light_ui;
 using standard;
 
 namespace fast_ui;
@@ -26,34 +27,36 @@ public sealed partial class UINode
 
     public void SetTexture(Texture? tex) => Role<RawImage>(_graphic).SetTexture(tex);
 
-    // PENDING(List): public List? list => _list;
+    public List? list => _list;
 
-    // PENDING(Toggle): public Toggle? toggle => _input as Toggle;
-    // PENDING(Button): public Button? button => _input as Button;
-    // PENDING(ToggleGroup): public ToggleGroup? ToggleGroup => _tg;
-    // PENDING(RedFlag): public void SetRedFlag<T>(T data, RedFlagHandler<T>? handler) => Role<RedFlag>(_check).Set...(data, handler);
-    // PENDING(Interactable): add
-    // public void SetDragable(int flag)
-    // {
-    //     if (UIUtils.StandIn(this) is { _input: { } input })
-    //         input.SetDragable(flag);
-    // }
+    public Toggle? toggle => _input as Toggle;
 
-    // PENDING(LightGraphic): public void SetHandler<T>(T data, UpdateUIHandler<T>? handler) => Role<LightGraphic>(_graphic).SetHandler(data, handler);
+    public Button? button => _input as Button;
 
-    // PENDING(ScrollRect): add
-    // /// <summary>For tools: reports a row or column that would pin the content of the node's scroll view.</summary>
-    // public void CheckComps(ScrollRect sr, HorzOrVertLayoutGroup box)
-    // {
-    //     if (sr._vert && box.IsVert)
-    //         Log.LogError("VertLayoutGroup 会限制 ScrollRect 的垂直滑动, 要改为 HorzLayoutGroup ! path:{0}", _name);
-    //     if (sr._horz && box.IsHorz)
-    //         Log.LogError("HorzLayoutGroup 会限制 ScrollRect 的水平滑动, 要改为 VertLayoutGroup ! path:{0}", _name);
-    //
-    //     bool scrollsAcross = box.IsHorz ? sr._vert : sr._horz;
-    //     if (scrollsAcross && sr.GetContent() is { _element._keep_side: not KeepSide.FreePos } content)
-    //         Log.LogError("ScrollRect.content 要设置为 KeepSide.FreePos, 否则会无法滑动! path:{0}", content._name);
-    // }
+    public ToggleGroup? ToggleGroup => _tg;
+
+    public void SetRedFlag<T>(T data, RedFlagHandler<T>? handler) => Role<RedFlag>(_check).SetRedFlag(data, handler);
+
+    public void SetDragable(int flag)
+    {
+        if (UIUtils.StandIn(this) is { _input: { } input })
+            input.SetDragable(flag);
+    }
+
+    public void SetHandler<T>(T data, UpdateUIHandler<T>? handler) => Role<LightGraphic>(_graphic).SetHandler(data, handler);
+
+    /// <summary>For tools: reports a row or column that would pin the content of the node's scroll view.</summary>
+    public void CheckComps(ScrollRect sr, HorzOrVertLayoutGroup box)
+    {
+        if (sr._vert && box.IsVert)
+            Log.LogError("VertLayoutGroup 会限制 ScrollRect 的垂直滑动, 要改为 HorzLayoutGroup ! path:{0}", _name);
+        if (sr._horz && box.IsHorz)
+            Log.LogError("HorzLayoutGroup 会限制 ScrollRect 的水平滑动, 要改为 VertLayoutGroup ! path:{0}", _name);
+
+        bool scrollsAcross = box.IsHorz ? sr._vert : sr._horz;
+        if (scrollsAcross && sr.GetContent() is { _element._keep_side: not KeepSide.FreePos } content)
+            Log.LogError("ScrollRect.content 要设置为 KeepSide.FreePos, 否则会无法滑动! path:{0}", content._name);
+    }
 
     // Hooks for tools, which scripts may call. They do nothing in the game.
     public void CheckComps() { }

@@ -47,12 +47,12 @@ public sealed partial class UINode : Behaviour
     [NotStored] public Graphic? _graphic;
     [NotStored] public RectMask2D? _mask;
 
-    // PENDING(Interactable): [NotStored] public Interactable? _input;
-    // PENDING(ToggleGroup): [NotStored] public ToggleGroup? _tg;
+    [NotStored] public Interactable? _input;
+    [NotStored] public ToggleGroup? _tg;
 
-    // PENDING(List): [NotStored] public List? _list;
+    [NotStored] public List? _list;
 
-    // PENDING(BitmapFilter): [NotStored] public BitmapFilter? _bmp_filter;
+    [NotStored] public BitmapFilter? _bmp_filter;
 
     /// <summary>The component that decides in each update pass whether the node shows.</summary>
     [NotStored] public UIComp? _check;
@@ -82,10 +82,11 @@ public sealed partial class UINode : Behaviour
     public Canvas? firstCanvas => _first_canvas;
 
     /// <summary>Whether the node is an item of a list.</summary>
-    private bool IsListItem => _parent != null && _parent.HasList;
+    private bool IsListItem => ParentList != null;
 
-    // PENDING(List): => _list != null
-    internal bool HasList => false;
+    private List? ParentList => _parent != null ? _parent._list : null;
+
+    internal bool HasList => _list != null;
 
     public void CheckBind()
     {
@@ -231,9 +232,9 @@ public sealed partial class UINode : Behaviour
         if (!_has_bind || AppUtils.IsAppQuit)
             return;
 
-        // PENDING(List): _list?.PrepDestroy();
+        _list?.PrepDestroy();
 
-        // PENDING(ToggleGroup): _tg?.PrepDestroy();
+        _tg?.PrepDestroy();
         foreach (UINode child in LiveChildren)
             child.PrepDestroy();
     }
@@ -256,6 +257,18 @@ public sealed partial class UINode : Behaviour
             (_canvasGroup, _is_get_canvas_group) = (Get<CanvasGroup>(), true);
 
         return _canvasGroup != null ? _canvasGroup.Alpha : 1;
+    }
+
+    /// <summary>Gives the node a canvas, through which it can be drawn out of order, unless it has one.</summary>
+    internal Canvas EnsureOwnCanvas()
+    {
+        if (_canvas != null)
+            return _canvas;
+
+        Canvas own = SceneObject.GetOrCreateComponent<Canvas>();
+        (_canvas, _dont_cache) = (own, true);
+        Bind(_parent);
+        return own;
     }
 
     protected override void OnEnable()
@@ -303,12 +316,7 @@ public sealed partial class UINode : Behaviour
     {
         (_group, _element, _graphic, _mask, _check) = (null, s_default_element, null, null, null);
 
-        // PENDING(Interactable): _input = null;
-        // PENDING(ToggleGroup): _tg = null;
-
-        // PENDING(List): _list = null;
-
-        // PENDING(BitmapFilter): _bmp_filter = null;
+        (_input, _tg, _list, _bmp_filter) = (null, null, null, null);
         _path = null;
         _has_bind = _pos_dirty = true;
         _should_update = _has_post_fx = false;

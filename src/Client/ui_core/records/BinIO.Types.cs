@@ -13,29 +13,29 @@ public static partial class BinIO
         CompId.RectMask2D => typeof(RectMask2D),
 
         // Input
-        // PENDING(Button): CompId.Button => typeof(Button),
-        // PENDING(ButtonScale): CompId.ButtonScale => typeof(ButtonScale),
-        // PENDING(DragArea): CompId.DragArea => typeof(DragArea),
-        // PENDING(Toggle): CompId.Toggle => typeof(Toggle),
-        // PENDING(ToggleGroup): CompId.ToggleGroup => typeof(ToggleGroup),
-        // PENDING(ToggleScale): CompId.ToggleScale => typeof(ToggleScale),
-        // PENDING(ToggleState): CompId.ToggleState => typeof(ToggleState),
-        // PENDING(Slider): CompId.Slider => typeof(Slider),
-        // PENDING(InputField): CompId.InputField => typeof(InputField),
-        // PENDING(NumberInput): CompId.NumberInput => typeof(NumberInput),
-        // PENDING(RedFlag): CompId.RedFlag => typeof(RedFlag),
+        CompId.Button => typeof(Button),
+        CompId.ButtonScale => typeof(ButtonScale),
+        CompId.DragArea => typeof(DragArea),
+        CompId.Toggle => typeof(Toggle),
+        CompId.ToggleGroup => typeof(ToggleGroup),
+        CompId.ToggleScale => typeof(ToggleScale),
+        CompId.ToggleState => typeof(ToggleState),
+        CompId.Slider => typeof(Slider),
+        CompId.InputField => typeof(InputField),
+        CompId.NumberInput => typeof(NumberInput),
+        CompId.RedFlag => typeof(RedFlag),
 
         // Effects
-        // PENDING(ClipSlider): CompId.ClipSlider => typeof(ClipSlider),
-        // PENDING(Fliper): CompId.Fliper => typeof(Fliper),
-        // PENDING(TextGradientHorz): CompId.TextGradientHorz => typeof(TextGradientHorz),
-        // PENDING(TextGradientVert): CompId.TextGradientVert => typeof(TextGradientVert),
-        // PENDING(TextOutline): CompId.TextOutline => typeof(TextOutline),
-        // PENDING(TextShadow): CompId.TextShadow => typeof(TextShadow),
-        // PENDING(BitmapFilter): CompId.BitmapFilter => typeof(BitmapFilter),
+        CompId.ClipSlider => typeof(ClipSlider),
+        CompId.Fliper => typeof(Fliper),
+        CompId.TextGradientHorz => typeof(TextGradientHorz),
+        CompId.TextGradientVert => typeof(TextGradientVert),
+        CompId.TextOutline => typeof(TextOutline),
+        CompId.TextShadow => typeof(TextShadow),
+        CompId.BitmapFilter => typeof(BitmapFilter),
 
         // Light items
-        // PENDING(LightGraphic): CompId.LightGraphic => typeof(light_ui.LightGraphic),
+        CompId.LightGraphic => typeof(light_ui.LightGraphic),
 
         // Pictures
         CompId.Image => typeof(Image),
@@ -52,17 +52,17 @@ public static partial class BinIO
         CompId.TextPrint => typeof(TextPrint),
 
         // Lists and views
-        // PENDING(List): CompId.List => typeof(List),
-        // PENDING(ListState): CompId.ListState => typeof(ListState),
-        // PENDING(CircleLayoutModifier): CompId.CircleLayoutModifier => typeof(CircleLayoutModifier),
-        // PENDING(ViewStack): CompId.ViewStack => typeof(ViewStack),
+        CompId.List => typeof(List),
+        CompId.ListState => typeof(ListState),
+        CompId.CircleLayoutModifier => typeof(CircleLayoutModifier),
+        CompId.ViewStack => typeof(ViewStack),
 
         // Scrolling
-        // PENDING(ScrollRect): CompId.ScrollRect => typeof(ScrollRect),
-        // PENDING(ScrollRectArrow): CompId.ScrollRectArrow => typeof(ScrollRectArrow),
-        // PENDING(ScrollRectBar): CompId.ScrollRectBar => typeof(ScrollRectBar),
-        // PENDING(ScrollRectDot): CompId.ScrollRectDot => typeof(ScrollRectDot),
-        // PENDING(ScrollRectText): CompId.ScrollRectText => typeof(ScrollRectText),
+        CompId.ScrollRect => typeof(ScrollRect),
+        CompId.ScrollRectArrow => typeof(ScrollRectArrow),
+        CompId.ScrollRectBar => typeof(ScrollRectBar),
+        CompId.ScrollRectDot => typeof(ScrollRectDot),
+        CompId.ScrollRectText => typeof(ScrollRectText),
 
         _ => null,
     };

@@ -1,4 +1,5 @@
 using System.Reflection;
+using light_ui;
 using standard;
 
 namespace fast_ui;
@@ -11,63 +12,61 @@ public delegate bool RedFlagHandler<in T>(T data);
 
 public static partial class UIUtils
 {
-    // PENDING(List): add
-    // private const int ToggleItems = 1;
-    // private const int ButtonItems = 2;
-    //
-    // /// <summary>Whether a list's light items are toggles (1) or buttons (2). The first answer stays.</summary>
-    // public static int GetListItemFlags(List list)
-    // {
-    //     if (list._item_flags == 0)
-    //         list._item_flags = list.node._tg != null ? ToggleItems : ButtonItems;
-    //
-    //     return list._item_flags;
-    // }
-    //
-    // /// <summary>An unbound item below the list's node, shaped like the item template.</summary>
-    // public static UINode CreateNewItem(List list, string name)
-    // {
-    //     UINode item = list._lt ? CreateLightItem(list, name) : CreateDynamicNode(name);
-    //     item.rt.SetParent(list.rectTransform, keepWorldPlacement: false);
-    //     (item.rt.LocalPosition, item.rt.LocalScale) = (Vector3.Zero, Vector3.One);
-    //     ShapeLike(item, list._pfb);
-    //     return item;
-    // }
-    //
-    // private static UINode CreateLightItem(List list, string name)
-    // {
-    //     UINode item = UINodePool.Get(name);
-    //     item.AddComp<LightGraphic>()._pfb = list._pfb;
-    //     int flags = GetListItemFlags(list);
-    //     if (flags == ToggleItems)
-    //         item.AddComp<Toggle>();
-    //     else if (flags == ButtonItems)
-    //         item.AddComp<Button>();
-    //     if (list._isz != UseContentSize.None)
-    //         item.AddComp<LayoutElement>()._use_content = list._isz;
-    //
-    //     return item;
-    // }
-    //
-    // public static List? FindList(UINode? node) => node == null ? null : node._list ?? FindList(node._parent);
-    //
-    // public static void PlayAnim(List list, bool always_play)
-    // {
-    //     if (list.gameObject.TryGet(out ListAnim? anim))
-    //         anim.PlayAnim(always_play);
-    // }
+    private const int ToggleItems = 1;
+    private const int ButtonItems = 2;
 
-    // PENDING(LightGraphic): add
-    // /// <summary>Adds a bound child that draws a template as one mesh.</summary>
-    // public static UINode AddLightGraphic(string name, UINode parent, SceneObject? template)
-    // {
-    //     UINode node = UINodePool.Get(name);
-    //     node.AddComp<LightGraphic>()._pfb = template;
-    //     node.rt.SetParent(parent.rt, keepWorldPlacement: false);
-    //     ShapeLike(node, template);
-    //     parent.AddChild(node);
-    //     return node;
-    // }
+    /// <summary>Whether a list's light items are toggles (1) or buttons (2). The first answer stays.</summary>
+    public static int GetListItemFlags(List list)
+    {
+        if (list._item_flags == 0)
+            list._item_flags = list.node._tg != null ? ToggleItems : ButtonItems;
+
+        return list._item_flags;
+    }
+
+    /// <summary>An unbound item below the list's node, shaped like the item template.</summary>
+    public static UINode CreateNewItem(List list, string name)
+    {
+        UINode item = list._lt ? CreateLightItem(list, name) : CreateDynamicNode(name);
+        item.rt.SetParent(list.rectTransform, keepWorldPlacement: false);
+        (item.rt.LocalPosition, item.rt.LocalScale) = (Vector3.Zero, Vector3.One);
+        ShapeLike(item, list._pfb);
+        return item;
+    }
+
+    private static UINode CreateLightItem(List list, string name)
+    {
+        UINode item = UINodePool.Get(name);
+        item.AddComp<LightGraphic>()._pfb = list._pfb;
+        int flags = GetListItemFlags(list);
+        if (flags == ToggleItems)
+            item.AddComp<Toggle>();
+        else if (flags == ButtonItems)
+            item.AddComp<Button>();
+        if (list._isz != UseContentSize.None)
+            item.AddComp<LayoutElement>()._use_content = list._isz;
+
+        return item;
+    }
+
+    public static List? FindList(UINode? node) => node == null ? null : node._list ?? FindList(node._parent);
+
+    public static void PlayAnim(this List list, bool always_play)
+    {
+        if (list.gameObject.TryGet(out ListAnim? anim))
+            anim.PlayAnim(always_play);
+    }
+
+    /// <summary>Adds a bound child that draws a template as one mesh.</summary>
+    public static UINode AddLightGraphic(string name, UINode parent, SceneObject? template)
+    {
+        UINode node = UINodePool.Get(name);
+        node.AddComp<LightGraphic>()._pfb = template;
+        node.rt.SetParent(parent.rt, keepWorldPlacement: false);
+        ShapeLike(node, template);
+        parent.AddChild(node);
+        return node;
+    }
 
     /// <param name="is_lt">The node is a light item, which goes back to the pool.</param>
     public static void FreeItem(UINode item, bool is_lt)
@@ -110,8 +109,8 @@ public static partial class UIUtils
         return null;
     }
 
-    // PENDING(LightGraphic): while an item is being built, the index of that item's node
-    public static int GetItemIndex(UINode node) => node.rt.SiblingIndex;
+    /// <summary>The index of an item, or of the light item that is being built.</summary>
+    public static int GetItemIndex(UINode node) => (LightBuilder.CurrentGraphic is { } item ? item.node : node).rt.SiblingIndex;
 
     /// <summary>Calls an <see cref="UpdateUIHandler{T}"/> of any kind. A failure is reported and goes no further.</summary>
     public static void InvokeUpdateUIHandler(Delegate? handler, UINode node, object? data)

@@ -1,3 +1,4 @@
+using light_ui;
 using standard;
 
 namespace fast_ui;
@@ -6,6 +7,9 @@ namespace fast_ui;
 [Script]
 public static partial class UIUtils
 {
+    /// <summary>How many levels up a part of a toggle or of a list item looks for it.</summary>
+    internal const int NearbyLevels = 3;
+
     private const string FontStyleMark = "--";
 
     public static bool EnabledTrace;
@@ -22,24 +26,20 @@ public static partial class UIUtils
     /// <summary>In pixels from the top left of the screen.</summary>
     public static Rect GetScreenRect(UINode node) => node.rt.CalcScreenPos(GetEventCamera(node.firstCanvas));
 
-    // PENDING(LightGraphic): add
-    // /// <summary>Where an anchor of a part of a light item lies in the world.</summary>
-    // public static Vector3 GetWorldPos(LightGraphic lg, string path, TextAnchor ta, Vector2 off)
-    // {
-    //     Rect inner = lg.GetInnerRect(path);
-    //     return lg.rectTransform.TransformPoint(inner.Min + inner.Size * GetTextAnchorPivot(ta) + off);
-    // }
+    /// <summary>Where an anchor of a part of a light item lies in the world.</summary>
+    public static Vector3 GetWorldPos(LightGraphic lg, string path, TextAnchor ta, Vector2 off)
+    {
+        Rect inner = lg.GetInnerRect(path);
+        return lg.rectTransform.TransformPoint(inner.Min + inner.Size * GetTextAnchorPivot(ta) + off);
+    }
 
-    // PENDING(TouchInfo): add
-    // /// <summary>This frame's movement of a touch as a fraction of the screen.</summary>
-    // public static Vector2 CalcTouchRate(UINode? node, TouchInfo ti) => ti.deltaPosition / new Vector2(Screen.Width, Screen.Height);
+    /// <summary>This frame's movement of a touch as a fraction of the screen.</summary>
+    public static Vector2 CalcTouchRate(UINode? node, TouchInfo ti) => ti.deltaPosition / new Vector2(Screen.Width, Screen.Height);
 
-    // PENDING(ToggleGroup): add
-    // public static ToggleGroup? FindGroup(UINode? node) => node == null ? null : node._tg ?? FindGroup(node._parent);
+    public static ToggleGroup? FindGroup(UINode? node) => node == null ? null : node._tg ?? FindGroup(node._parent);
 
-    // PENDING(Toggle): add
-    // public static Toggle? FindToggle(UINode? node, int max_times) =>
-    //     node == null || max_times <= 0 ? null : node.toggle ?? FindToggle(node._parent, max_times - 1);
+    public static Toggle? FindToggle(UINode? node, int max_times) =>
+        node == null || max_times <= 0 ? null : node.toggle ?? FindToggle(node._parent, max_times - 1);
 
     /// <summary>The nearest panel logic of that type at or above a node.</summary>
     public static T? FindEventHandler<T>(UINode? node) where T : class
@@ -74,8 +74,6 @@ public static partial class UIUtils
         TextWrapper2.ProtectDigit = TextWrapper2.StretchSpace = true;
     }
 
-    // PENDING(PostProcessor): ApplyOutline and ApplyShadow, in a file of their own
-
     public static void Trace(string fmt, params object?[] args)
     {
         if (EnabledTrace)
@@ -84,7 +82,7 @@ public static partial class UIUtils
 
     /// <summary>The node itself, or for a node of a seed the item that is being built from it.</summary>
     internal static UINode? StandIn(UINode? node) =>
-        node != null && node._is_light_ui ? null : node; // PENDING(LightGraphic): in place of null, the node of the item being built
+        node != null && node._is_light_ui ? LightBuilder.CurrentGraphic?._node : node;
 
     /// <summary>An inactive holder for spare objects that outlives scenes.</summary>
     internal static RectTransform CreateHiddenRoot(string name)

@@ -1,6 +1,6 @@
 namespace fast_ui;
 
-public sealed partial class HollowOutMask
+public sealed partial class HollowOutMask : IClickHandler, IDragHandler
 {
     [Script]
     public bool IsContainScreenPos(Vector2 pos, Camera? camera)
@@ -13,5 +13,29 @@ public sealed partial class HollowOutMask
     public override bool HitTest(Vector2 pos, Camera? camera) =>
         base.HitTest(pos, camera) && (blockAllClick || IsContainScreenPos(pos, camera) == inverseClickArea);
 
-    // PENDING(InputManager): IClickHandler and IDragHandler: OnDown calls BeginDrag, OnClick fires Click, OnEndDrag fires DragEnd
+    /// <summary>Claims the touch as a drag at once, so that it never becomes a hold or scrolls what lies around the mask.</summary>
+    [Script]
+    public void OnDown(TouchInfo t)
+    {
+        if (InputManager.instance != null)
+            InputManager.instance.BeginDrag(t);
+    }
+
+    [Script]
+    public void OnClick(TouchInfo t) => node.FireTouch(UIEvent.Click, t);
+
+    [Script]
+    public void OnEndDrag(TouchInfo t) => node.FireTouch(UIEvent.DragEnd, t);
+
+    public void OnUpdate(TouchInfo t) { }
+
+    public void OnReapeat(TouchInfo t) { }
+
+    public void OnHold(TouchInfo t) { }
+
+    public void OnUp(TouchInfo t) { }
+
+    public void OnBeginDrag(TouchInfo t) { }
+
+    public void OnDrag(TouchInfo t) { }
 }

@@ -6,6 +6,7 @@ namespace fast_ui;
 public sealed partial class Text : Graphic
 {
     private const float SizeWithoutFont = 100;
+    private const char MaskCharacter = '*';
 
     private static float _font_scale = 1;
 
@@ -63,6 +64,21 @@ public sealed partial class Text : Graphic
     [Script]
     public string? LastHitLinkId => _last_hit_link_id;
 
+    /// <summary>For passwords: every character is drawn as the same sign.</summary>
+    public bool IsMasked
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            field = value;
+            ForgetLayout();
+            SetAllDirty();
+        }
+    }
+
     public TextWrapper2 Wrapper => _text_wrapper;
 
     public override Texture? mainTexture => _font == null ? null : _font.Texture;
@@ -96,7 +112,7 @@ public sealed partial class Text : Graphic
         if (!_text_wrapper.DiscardOverflow(max_width, out string? fitting))
             return false;
 
-        SetText(fitting);
+        SetText(IsMasked ? _text?[..fitting.Length] : fitting);
         return true;
     }
 
@@ -200,6 +216,12 @@ public sealed partial class Text : Graphic
     private string ParseDisplayText()
     {
         _text ??= "";
+        if (IsMasked)
+        {
+            ClearRichInfo();
+            return new string(MaskCharacter, _text.Length);
+        }
+
         string text = _is_rich ? RichTextParser.ParseColor(_text) : _text;
         if (!_is_rich || !RichTextParser.HasFaceOrLinks(text))
         {

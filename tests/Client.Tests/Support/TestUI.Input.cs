@@ -1,0 +1,42 @@
+using fast_ui;
+
+namespace Vexa.Client.Tests;
+
+public sealed partial class TestUI
+{
+    /// <summary>Lets touches reach the panels, the front one first.</summary>
+    public InputManager EnableTouch()
+    {
+        var manager = Canvas.SceneObject.Add<InputManager>();
+        manager.HitTestHandler = (Vector2 point, out UINode? hit, out Camera? camera) =>
+        {
+            (hit, camera) = (null, null);
+            for (int i = Roots.Count - 1; i >= 0 && hit == null; i--)
+                hit = Roots[i].HitTest(point, camera);
+
+            return hit != null;
+        };
+        return manager;
+    }
+
+    public void Tap(UINode node) => Engine.Tap(CenterOf(node));
+}
+
+/// <summary>Writes down the events of all nodes, each as "sender Type", followed by the node that it is about.</summary>
+public sealed class UIEventLog
+{
+    private readonly List<string> _lines = [];
+
+    public UIEventLog() => UINode.BordcastEvent += data => _lines.Add(Describe(data));
+
+    /// <summary>The events since the last call: all, or those of the given types.</summary>
+    public string Take(params UIEvent[] types)
+    {
+        string taken = string.Join(", ", _lines.Where(line => types.Length == 0 || types.Any(type => line.Split(' ')[1] == $"{type}")));
+        _lines.Clear();
+        return taken;
+    }
+
+    private static string Describe(UIEventData data) =>
+        $"{data.sender?.name} {data.type} {(data.type == UIEvent.RequestData ? data.n : data.node?.name ?? data.inner_id)}".TrimEnd();
+}
