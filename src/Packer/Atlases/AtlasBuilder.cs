@@ -45,8 +45,7 @@ internal sealed class AtlasBuilder : ISourceConverter
             pictures.Add(picture);
         }
 
-        Vector2Int[] boxes = [.. pictures.Select(picture => new Vector2Int(picture.Bitmap.Width + 2 * Margin, picture.Bitmap.Height + 2 * Margin))];
-        var (size, corners) = AtlasLayout.Arrange(boxes)
+        var (size, corners) = AtlasLayout.Arrange([.. pictures.Select(picture => picture.Box)])
             ?? throw new AssetException(folder, "", $"the pictures do not fit into {AtlasLayout.MaxSize} pixels square");
 
         var texture = new Bitmap(size.X, size.Y);
@@ -81,7 +80,10 @@ internal sealed class AtlasBuilder : ISourceConverter
         return new AtlasInfos.SpriteInfo(name, tex_idx: 0, new Rect(left, bottom, source.Width, source.Height), border);
     }
 
-    private sealed record Picture(string Name, Bitmap Bitmap, Vector4 Border);
+    private sealed record Picture(string Name, Bitmap Bitmap, Vector4 Border)
+    {
+        public Vector2Int Box => new(Bitmap.Width + 2 * Margin, Bitmap.Height + 2 * Margin);
+    }
 
     private sealed record Atlas(Bitmap Texture, AtlasInfos.SpriteInfo[] Sprites);
 }

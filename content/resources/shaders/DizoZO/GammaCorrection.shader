@@ -12,6 +12,8 @@ void main()
 #ifdef LINEAR_TO_GAMMA
     o_color = vec4(toGamma(color.rgb), color.a);
 #else
-    o_color = vec4(toLinear(color.rgb), color.a);
+    // The exact curve, since the window undoes it: the quick toLinear would crush the interface's darkest colours.
+    vec3 curve = pow((max(color.rgb, 0.0) + 0.055) / 1.055, vec3(2.4));
+    o_color = vec4(mix(color.rgb / 12.92, curve, step(0.04045, color.rgb)), color.a);
 #endif
 }

@@ -3,7 +3,7 @@ varying vec2 v_canvas;
 varying vec4 v_color;
 varying vec2 v_uv;
 
-// Overlays are drawn in gamma space, cameras in linear light.
+// Overlays and the UI camera draw in gamma space, other cameras in linear light.
 vec3 toDrawingSpace(vec3 color) { return vx_Options.x > 0.5 ? color : toLinear(color); }
 
 #ifdef VX_VERTEX

@@ -39,6 +39,7 @@ public sealed class AlignToImageRadar : Behaviour
     private Image? FindImage()
     {
         var node = SceneObject.Get<UINode>();
-        return node != null && node.HasBind && node.FindComponent<Image>() is { _type: Image.DrawType.Radar } image ? image : null;
+        var image = node != null && node.HasBind ? node.FindComponent<Image>() : null;
+        return image is { _type: Image.DrawType.Radar } ? image : null;
     }
 }

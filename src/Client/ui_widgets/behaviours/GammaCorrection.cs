@@ -35,6 +35,7 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
     [Script]
     public void UpdateMat()
     {
+        SetCameraInGamma(correctionType == CorrectionType.GAMMA_TO_LINEAR);
         if (gammaCorrectionMat != null)
             gammaCorrectionMat.SetKeyword(LINEAR_TO_GAMMA, correctionType == CorrectionType.LINEAR_TO_GAMMA);
     }
@@ -54,7 +55,21 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
         Graphics.Blit(source, destination, gammaCorrectionMat);
     }
 
-    protected override void OnDestroy() => Destroy(gammaCorrectionMat);
+    protected override void OnCreate() => UpdateMat();
+
+    protected override void OnDestroy()
+    {
+        SetCameraInGamma(false);
+        Destroy(gammaCorrectionMat);
+    }
+
+    /// <summary>It outlasts a disabled correction, so that a screenshot of the UI is all in gamma space.</summary>
+    private void SetCameraInGamma(bool inGamma)
+    {
+        var camera = SceneObject.Get<Camera>();
+        if (camera != null)
+            camera.DrawsInGamma = inGamma;
+    }
 
     private void SetDirection(CorrectionType direction)
     {

@@ -72,7 +72,9 @@ public sealed class MarginFixer : Behaviour
         }
     }
 
-    /// <summary>The node is measured out to the screen's edge, or one that has been moved would count as clear and move back.</summary>
+    /// <summary>
+    /// The node is measured out to the screen's edge, or one that has been moved would count as clear and move back.
+    /// </summary>
     private bool IsUnderCutout(UINode node)
     {
         var area = UIUtils.GetScreenRect(node);

@@ -2,7 +2,9 @@ using standard;
 
 namespace fast_ui;
 
-/// <summary>Draws straight lines between points or objects. Each is a nine-slice sprite whose borders make the end caps.</summary>
+/// <summary>
+/// Draws straight lines between points or objects. Each is a nine-slice sprite whose borders make the end caps.
+/// </summary>
 public sealed class Board : Graphic
 {
     /// <summary>The colour of the lines that are added from now on, to any board.</summary>

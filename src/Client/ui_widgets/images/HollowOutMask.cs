@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>The sheet of a guide screen: it covers its node and takes every touch, except in a framed hole around a target.</summary>
+/// <summary>
+/// The sheet of a guide screen: it covers its node and takes every touch, except in a framed hole around a target.
+/// </summary>
 public sealed partial class HollowOutMask : Graphic
 {
     [Script] public Sprite? _outerSp;
@@ -125,7 +127,8 @@ public sealed partial class HollowOutMask : Graphic
             return false;
 
         var hole = Rect.FromEdges(
-            _targetMin.X - innerSpAddWid, _targetMin.Y - innerSpAddWid, _targetMax.X + innerSpAddWid, _targetMax.Y + innerSpAddWid);
+            _targetMin.X - innerSpAddWid, _targetMin.Y - innerSpAddWid,
+            _targetMax.X + innerSpAddWid, _targetMax.Y + innerSpAddWid);
         var vh = gb.AddDrawCall(material, _outerSp.Texture, GetDrawFlags());
         AddSheet(vh, _outerSp.OuterUv, hole);
 
@@ -171,10 +174,12 @@ public sealed partial class HollowOutMask : Graphic
         int first = vh.currentVertexId;
         foreach (var ring in (ReadOnlySpan<Rect>)[sheet, hole])
         {
-            foreach (var corner in (ReadOnlySpan<Vector2>)[new(ring.XMin, ring.YMax), ring.Max, new(ring.XMax, ring.YMin), ring.Min])
+            ReadOnlySpan<Vector2> corners = [new(ring.XMin, ring.YMax), ring.Max, new(ring.XMax, ring.YMin), ring.Min];
+            foreach (var corner in corners)
             {
                 var offset = corner - sheet.Min;
-                vh.AddVert(corner, _color, standard.RectUtils.LerpUnclamped(texture, offset.X / sheet.Width, offset.Y / sheet.Height));
+                var corner_uv = standard.RectUtils.LerpUnclamped(texture, offset.X / sheet.Width, offset.Y / sheet.Height);
+                vh.AddVert(corner, _color, corner_uv);
             }
         }
 

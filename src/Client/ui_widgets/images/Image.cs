@@ -1,8 +1,8 @@
-using standard;
-
 namespace fast_ui;
 
-/// <summary>Draws a sprite into its node's rectangle: stretched, sliced, tiled or partly filled, and through a mask if it has one.</summary>
+/// <summary>
+/// Draws a sprite into its node's rectangle: stretched, sliced, tiled or partly filled, and through a mask if it has one.
+/// </summary>
 public sealed class Image : Graphic
 {
     [Script] public Sprite? _sprite;
@@ -51,7 +51,7 @@ public sealed class Image : Graphic
     }
 
     private Rect SpriteArea =>
-        _sprite == null ? new Rect(0, 0, 1, 1) : standard.RectUtils.Rect2UV(_sprite.Rect, _sprite.Texture.Width, _sprite.Texture.Height);
+        _sprite == null ? new Rect(0, 0, 1, 1) : RectUtils.Rect2UV(_sprite.Rect, _sprite.Texture.Width, _sprite.Texture.Height);
 
     [Script]
     public void SetSprite(Sprite? sprite)
@@ -113,7 +113,8 @@ public sealed class Image : Graphic
                 SpriteDrawHelper.GenerateSlicedSprite25(vh, rect, sprite);
                 break;
             case DrawType.Radar:
-                SpriteDrawHelper.GenerateRadar(vh, rect, sprite, _fill_method, _fill_origin, _fill_amount, _fill_flag, rectTransform.Pivot);
+                SpriteDrawHelper.GenerateRadar(
+                    vh, rect, sprite, _fill_method, _fill_origin, _fill_amount, _fill_flag, rectTransform.Pivot);
                 break;
         }
     }

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>A row of dots joined by bars that light up with the value. A sibling named "bar_pos" is moved along with it.</summary>
+/// <summary>
+/// A row of dots joined by bars that light up with the value. A sibling named "bar_pos" is moved along with it.
+/// </summary>
 public sealed class ProgressBar : Graphic
 {
     public const int MAX_RANGE = 100;
@@ -58,17 +60,19 @@ public sealed class ProgressBar : Graphic
         var rect = node.GetPixelAdjustedRect();
         float bar_width = (rect.Width - _size * (_range + 1)) / _range;
         float step = _size + bar_width, thickness = _size * BarThicknessInDots;
+        var dot = new Rect(rect.X, rect.Center.Y - _size / 2f, _size, _size);
+        var bar = new Rect(dot.XMax, rect.Center.Y - thickness / 2, bar_width, thickness);
 
         if (_sp_bar != null && bar_width > MinBarWidth)
         {
             for (int i = 0; i < _range; i++)
-                AddBar(vh, _sp_bar, new Rect(rect.X + _size + i * step, rect.Center.Y - thickness / 2, bar_width, thickness), _value - i);
+                AddBar(vh, _sp_bar, bar with { X = bar.X + i * step }, _value - i);
         }
 
         if (_sp_dot != null)
         {
             for (int i = 0; i <= _range; i++)
-                AddPiece(vh, _sp_dot, new Rect(rect.X + i * step, rect.Center.Y - _size / 2f, _size, _size), _value >= i, fix_border: false);
+                AddPiece(vh, _sp_dot, dot with { X = dot.X + i * step }, _value >= i, fix_border: false);
         }
 
         PlaceMarker(rect);

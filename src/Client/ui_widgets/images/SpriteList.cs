@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>A row of sprites from one atlas, such as the digits of a number, scaled as a whole to fill its node's rectangle.</summary>
+/// <summary>
+/// A row of sprites from one atlas, such as the digits of a number, scaled as a whole to fill its node's rectangle.
+/// </summary>
 public sealed class SpriteList : Graphic
 {
     /// <summary>The gap between neighbours, in sprite pixels.</summary>
@@ -11,7 +13,9 @@ public sealed class SpriteList : Graphic
 
     public override CompId cid => CompId.SpriteList;
 
-    /// <summary>The list is kept, not copied: call <see cref="SetDirty"/> after changing it. An empty entry is just a gap.</summary>
+    /// <summary>
+    /// The list is kept, not copied: call <see cref="SetDirty"/> after changing it. An empty entry is just a gap.
+    /// </summary>
     [Script]
     public List<Sprite?>? List
     {
@@ -73,7 +77,8 @@ public sealed class SpriteList : Graphic
             if (sprite != null)
             {
                 float width = sprite.Rect.Width * scale.X, height = sprite.Rect.Height * scale.Y;
-                SpriteDrawHelper.GenerateSimple(vh, new Rect(x, rect.Center.Y - height / 2, width, height), sprite, fix_border: false);
+                var area = new Rect(x, rect.Center.Y - height / 2, width, height);
+                SpriteDrawHelper.GenerateSimple(vh, area, sprite, fix_border: false);
                 x += width;
             }
 

@@ -37,7 +37,8 @@ public static partial class RichTextParser
     {
         try
         {
-            return NamedColor.Replace(text, static tag => manager is null ? tag.Value : $"<color={manager.ParseColor(tag.Groups[1].Value)}>");
+            return NamedColor.Replace(
+                text, static tag => manager is null ? tag.Value : $"<color={manager.ParseColor(tag.Groups[1].Value)}>");
         }
         catch (Exception e)
         {

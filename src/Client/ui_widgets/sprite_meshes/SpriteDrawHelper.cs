@@ -29,7 +29,9 @@ public static partial class SpriteDrawHelper
     public static void AddQuad(VertexBuffer vh, Vector2 p1, Vector2 p2, Vector2 uv1, Vector2 uv2) =>
         AddQuad(vh, new Vector4(p1.X, p1.Y, p2.X, p2.Y), new Vector4(uv1.X, uv1.Y, uv2.X, uv2.Y));
 
-    /// <summary>Stretches the sprite. A fixed border samples half a texel further in, away from its neighbours in the atlas.</summary>
+    /// <summary>
+    /// Stretches the sprite. A fixed border samples half a texel further in, away from its neighbours in the atlas.
+    /// </summary>
     public static void GenerateSimple(VertexBuffer vh, Vector4 pos, Sprite sprite, bool fix_border)
     {
         var uv = sprite.OuterUv;

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>Counts the events after which glyphs may have moved in their atlas, so that every text lays itself out again.</summary>
+/// <summary>
+/// Counts the events after which glyphs may have moved in their atlas, so that every text lays itself out again.
+/// </summary>
 public static class FontChangeWatcher
 {
     private const string AtlasFailure = "Failed to update dynamic font";

@@ -39,7 +39,9 @@ public sealed partial class Text : Graphic
 
     public Text() => _text_wrapper = new TextWrapper2(this);
 
-    /// <summary>Glyphs are rendered at this multiple of the screen's resolution. It trades sharpness against atlas space.</summary>
+    /// <summary>
+    /// Glyphs are rendered at this multiple of the screen's resolution. It trades sharpness against atlas space.
+    /// </summary>
     [Script]
     public static float FontScale
     {
@@ -54,7 +56,9 @@ public sealed partial class Text : Graphic
         }
     }
 
-    /// <summary>The text as it is laid out: named colours resolved, faces replaced by placeholders and link tags removed.</summary>
+    /// <summary>
+    /// The text as it is laid out: named colours resolved, faces replaced by placeholders and link tags removed.
+    /// </summary>
     [Script]
     public string DisplayText => _disp_text ??= ParseDisplayText();
 

@@ -51,7 +51,8 @@ public sealed partial class TextWrapper2
                     quads++;
             }
 
-            if (line.next_is_over && Math.Min(Math.Min(line.char_end - line.char_start, FadingGlyphs), quads) is > 0 and var fading)
+            int fading = Math.Min(Math.Min(line.char_end - line.char_start, FadingGlyphs), quads);
+            if (line.next_is_over && fading > 0)
                 vh.Fadeout(fading);
         }
     }

@@ -154,11 +154,12 @@ public sealed partial class TextWrapper2(Text target)
         bool glyphsChanged = CheckText() | CheckGlyphSettings(settings);
 
         bool wraps = _target._horz != HorizontalWrapMode.Overflow;
-        glyphsChanged |= Update(ref _size_mode, wraps && _target._vert != VerticalWrapMode.Overflow ? _target._sm : TextSizeMode.None);
+        bool bounded = wraps && _target._vert != VerticalWrapMode.Overflow;
+        glyphsChanged |= Update(ref _size_mode, bounded ? _target._sm : TextSizeMode.None);
 
         var rect = _target.rectTransform.Rect;
         bool wrapChanged = UpdateEdge(ref _horz_edge, _target._horz_edge)
-            | Update(ref _wrap_size, wraps ? Math.Max(0, Maths.CeilToInt(rect.Width * unit2pixel - 2 * _horz_edge)) : int.MaxValue);
+            | Update(ref _wrap_size, wraps ? InnerWidthOf(rect) : int.MaxValue);
         bool stackChanged = UpdateEdge(ref _vert_edge, _target._vert_edge)
             | Update(ref _line_spacing, settings.LineSpacing)
             | Update(ref _vert_mode, _target._vert);
@@ -196,6 +197,8 @@ public sealed partial class TextWrapper2(Text target)
             settings.Color = _sett.Color;
         return Update(ref _sett, settings);
     }
+
+    private int InnerWidthOf(Rect rect) => Math.Max(0, Maths.CeilToInt(rect.Width * unit2pixel - 2 * _horz_edge));
 
     private Rect ToPixels(Rect rect) => Rect.FromEdges(
         MathF.Floor(rect.XMin * unit2pixel + _horz_edge),

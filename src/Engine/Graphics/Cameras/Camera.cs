@@ -66,6 +66,11 @@ public sealed partial class Camera : Component
     [field: Stored]
     public bool AllowMsaa { get; set; } = true;
 
+    /// <summary>
+    /// Draws and blends sRGB values as if they were light, as an overlay does. An image effect must make the result linear.
+    /// </summary>
+    public bool DrawsInGamma { get; set; }
+
     [field: Stored]
     public DepthTextures DepthTextures { get; set; }
 

@@ -31,6 +31,9 @@ internal sealed class DrawContext(RenderModule module)
     public bool IsBlitting => _state.IsBlitting;
     public bool IsDrawingShadows => _state.IsDrawingShadows;
 
+    /// <summary>Textures and colours reach shaders in sRGB. A camera's image effects are never part of that.</summary>
+    public bool IsInGamma => IsOverlay || (!IsBlitting && Camera is { DrawsInGamma: true });
+
     /// <summary>The active buffers, with the screen's texture in place of none.</summary>
     public RenderTargets Targets => Resolve(_state.Targets);
 
@@ -220,7 +223,7 @@ internal sealed class DrawContext(RenderModule module)
             Eye = View.Inverse.Translation,
             TargetSize = new Vector4(viewport.Width, viewport.Height, viewport.X, viewport.Y),
             Time = new Vector4(Time.Now, Time.Delta),
-            Options = new Vector4(IsOverlay ? 1 : 0, module.Quality.SkinWeights),
+            Options = new Vector4(IsInGamma ? 1 : 0, module.Quality.SkinWeights),
             Ambient = module.Lighting.AmbientLight.Linear,
             LightDirection = Vector3.Up,
         };

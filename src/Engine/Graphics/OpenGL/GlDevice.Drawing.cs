@@ -82,7 +82,7 @@ internal sealed unsafe partial class GlDevice
             else if (uniform.IsTexelSize && TextureFor(uniform, values, module.BuiltIns) is var texture)
                 uniform.Set(_gl, new Vector4(1f / texture.Width, 1f / texture.Height, texture.Width, texture.Height));
             else
-                uniform.Set(_gl, in values.Find(uniform.Key), decodesColors: !context.IsOverlay);
+                uniform.Set(_gl, in values.Find(uniform.Key), decodesColors: !context.IsInGamma);
         }
         _state.Apply(StateOf(context, item, pass.State, values));
         return true;
@@ -115,7 +115,7 @@ internal sealed unsafe partial class GlDevice
             isOneTexel ? TextureWrap.Clamp : texture.Wrap,
             texture.HasMipMaps,
             FirstMip: texture is Texture2D { HasMipMaps: true } ? context.Module.Quality.TextureLimit : 0,
-            IsRaw: context.IsOverlay || uniform.Property is { IsRaw: true },
+            IsRaw: context.IsInGamma || uniform.Property is { IsRaw: true },
             Compares: uniform.Type == UniformType.Sampler2DShadow));
 
         uniform.Set(_gl, new Vector4(uniform.Unit, 0));

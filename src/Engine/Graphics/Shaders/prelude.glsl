@@ -24,7 +24,7 @@ layout(std140) uniform VxScene
     vec4 vx_Lens;                  // x: near plane, y: far plane, z: 1 if orthographic
     vec4 vx_TargetSize;            // xy: the viewport's size in pixels, zw: its corner
     vec4 vx_Time;                  // x: game time, y: the last frame's length
-    vec4 vx_Options;               // x: 1 in an overlay, y: bones per vertex
+    vec4 vx_Options;               // x: 1 in gamma space, y: bones per vertex
     vec4 vx_Ambient;
     vec4 vx_FogColor;
     vec4 vx_FogTerms;
