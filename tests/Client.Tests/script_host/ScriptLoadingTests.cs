@@ -1,0 +1,134 @@
+using System.IO;
+using System.Reflection;
+using ScriptHost;
+using Vexa.Scripting;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>The host on the sample's base scripts, packed into the three archives and read from the cache.</summary>
+public sealed class ScriptLoadingTests : IDisposable
+{
+    private readonly TestFiles _files = new();
+    private TestClient? _client;
+
+    public ScriptLoadingTests()
+    {
+        string sources = Repository.PathOf("content");
+        foreach (string file in Directory.GetFiles(Path.Join(sources, "lua"), "*", SearchOption.AllDirectories))
+            _files.Content.Write(Path.GetRelativePath(sources, file), File.ReadAllBytes(file));
+
+        _files.Content
+            .Write("lua/LuaScripts/Logic/Game.lua", "Game = {} function Game.OnInitOK() started = Dispatcher ~= nil end")
+            .Write("lua/GameConfig/Item.lua", "return 'plain'")
+            .Write("lua/GameConfig/Item--len.lua", "return 'english'")
+            .Write("lua/GameConfig/Untranslated.lua", "return 'plain'")
+            .Write("lua/GameConfig/MapLayoutData1.lua", "return 'layout'");
+    }
+
+    private static string LooseFolder => Util.DataPath + "lua/";
+
+    public void Dispose()
+    {
+        _client?.Dispose();
+        _files.Dispose();
+    }
+
+    [Fact]
+    public void The_start_runs_Main_then_the_game_and_fills_every_event_id()
+    {
+        Boot();
+
+        Assert.True(LuaManager.GetInPath<bool>("started") && GameManager.initialize);
+        int[] ids = [.. typeof(EventName).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => (int)field.GetValue(null)!)];
+        Assert.Equal(50, ids.Where(id => id != 0).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("cn", "Item", null, "plain")]
+    [InlineData("en", "Item", null, "english")]
+    [InlineData("en", "MapLayoutData1", null, "layout")]
+    [InlineData("en", "Untranslated", null, null)]
+    [InlineData("cn", "Item", "Item", "loose")]
+    [InlineData("en", "Item", "Item", "english")]
+    [InlineData("en", "Untranslated", "Untranslated", "loose")]
+    public void A_configuration_script_is_taken_by_language_and_a_loose_file_first(string language, string name, string? loose, string? expected)
+    {
+        Boot(language);
+        if (loose is not null)
+            WriteLoose($"GameConfig/{loose}.lua", "return 'loose'");
+
+        Assert.Equal(expected, LuaManager.luaEnv!.Evaluate<string>($"local ok, value = pcall(require, 'GameConfig.{name}') return ok and value or nil"));
+    }
+
+    [Fact]
+    public void After_two_restarts_each_native_happening_is_one_script_event()
+    {
+        TestClient client = Boot();
+        for (int i = 0; i < 2; i++)
+        {
+            App.restarting = true;
+            LuaManager.disposeGame();
+            client.Step();
+            AppFacade.Instance.StartUp();
+        }
+
+        TestScripts.RecordEvents();
+        client.Engine.Loop.SetPaused(true);
+
+        Assert.Equal(["ApplicationPause true"], TestScripts.TakeEvents());
+    }
+
+    [Fact]
+    public void An_error_in_the_main_script_comes_out_of_the_start()
+    {
+        _files.Content.Write("lua/LuaScripts/Main.lua", "function Main()\nerror('broken') end");
+
+        Assert.Contains("Main:2: broken", Assert.Throws<LuaException>(() => Boot()).Message);
+        Assert.False(GameManager.initialize);
+    }
+
+    [Fact]
+    public void A_lookup_that_failed_on_a_missing_archive_is_tried_again()
+    {
+        _client = _files.StartClient();
+        _client.Engine.TolerateErrors("GameConfig2");
+        TestScripts.Prepare();
+        LuaManager manager = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
+
+        App.config.use_config2 = true;
+        Assert.Throws<FileNotFoundException>(() => manager.GetBytesInZZ("Main"));
+
+        App.config.use_config2 = false;
+        Assert.NotNull(manager.GetBytesInZZ("GameConfig.Item"));
+    }
+
+    [Fact]
+    public void With_hot_reload_on_a_changed_file_is_reloaded_once_into_its_old_table()
+    {
+        TestClient client = Boot();
+        DevelopConfig.ENABLE_LUA_HOT_RELOAD = true;
+        WriteLoose("Tuning.lua", "return { speed = 1 }");
+        LuaManager.DoString("tuning, loads = require 'Tuning', 0");
+
+        string file = WriteLoose("Tuning.lua", "loads = loads + 1; return { speed = 2 }");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddMinutes(1));
+        client.Step(10);
+
+        Assert.Equal((2, 1), (LuaManager.GetInPath<int>("tuning.speed"), LuaManager.GetInPath<int>("loads")));
+    }
+
+    private static string WriteLoose(string path, string code)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(LooseFolder + path)!);
+        File.WriteAllText(LooseFolder + path, code);
+        return LooseFolder + path;
+    }
+
+    private TestClient Boot(string language = "cn")
+    {
+        _client = _files.StartClient();
+        TestScripts.Prepare(language);
+        AppFacade.Instance.StartUp();
+        return _client;
+    }
+}
