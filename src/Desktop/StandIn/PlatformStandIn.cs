@@ -33,6 +33,7 @@ public sealed class PlatformStandIn
         PlatformBridge.AddService<IServiceDesk>(standIn.ServiceDesk);
         PlatformBridge.AddClass("com.velmor.tools.crashhandler.CrashHandler", standIn.CrashService);
         PlatformBridge.AddClass("com.example.crashreport.CrashReport", standIn.CrashService);
+        PlatformBridge.AddClass("com.example.client.MemoryInfo", new MemoryInfoStandIn());
         return standIn;
     }
 

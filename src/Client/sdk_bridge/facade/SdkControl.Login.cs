@@ -32,7 +32,7 @@ public sealed partial class SdkControl
         _sdk.Init();
         checkCallback();
 
-        // PENDING(LocalLang): load the start-up texts for BuilderConfig.lang_id, and let StartupText below look them up
+        LocalLang.Load(BuilderConfig.lang_id);
         AppUtils.fpsAction = TDEvent;
     }
 
@@ -109,7 +109,7 @@ public sealed partial class SdkControl
             return;
         }
 
-        ShowDialog("", param, StartupText("btn_ok"), "", action2: null, action1: () =>
+        ShowDialog("", param, LocalLang.GetLang("btn_ok"), "", action2: null, action1: () =>
         {
             if (!App.luaInited)
                 _sdk?.Login();
@@ -148,8 +148,6 @@ public sealed partial class SdkControl
         _sdk?.remote_pushmsg_open(msg.batchid);
         _sdk?.remote_pushmsg_close(msg.batchid);
     }
-
-    private static string StartupText(string id) => id;
 
     private static void StoreArea(string area)
     {

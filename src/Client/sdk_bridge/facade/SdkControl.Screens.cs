@@ -55,7 +55,8 @@ public sealed partial class SdkControl
     public void onQuestionCallback(string retCode) => LuaDispatcher.OnCloseQuestionCallback(retCode);
 
     public void ShowPrivacy() => _sdk?.ShowPrivacy(
-        StartupText("privacy_title"), StartupText("privacy_content"), StartupText("privacy_buttonaccept"), StartupText("privacy_buttondetail"),
+        LocalLang.GetLang("privacy_title"), LocalLang.GetLang("privacy_content"),
+        LocalLang.GetLang("privacy_buttonaccept"), LocalLang.GetLang("privacy_buttondetail"),
         $"https://{GetConfig("Velmor.webHost")}/?page=privacy&lang={BuilderConfig.lang_id}");
 
     public bool IsNotchScreen() => false;

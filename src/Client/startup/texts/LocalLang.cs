@@ -1,0 +1,61 @@
+using standard;
+
+/// <summary>The start-up texts of one language. They are built in, so the client can speak before it has downloaded anything.</summary>
+[Script]
+public static class LocalLang
+{
+    private const string Resource = "lang/local_lang";
+
+    private static string? _lang_id;
+    private static Dictionary<string, string>? _langs;
+
+    public static string txt_health_game => _lang_id == "cn"
+        ? "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。"
+        : "";
+
+    public static string stat_get_platform_info => Named(nameof(stat_get_platform_info), "获取平台信息", "獲取平臺資訊");
+
+    public static string stat_get_platform_info_failed =>
+        Named(nameof(stat_get_platform_info_failed), "获取平台信息错误，请检查网络连接", "獲取平臺資訊錯誤，請檢查網路連接");
+
+    public static string stat_select_platform => Named(nameof(stat_select_platform), "选择平台", "選擇平臺");
+
+    public static string stat_load_gamebase => Named(nameof(stat_load_gamebase), "加载游戏模块", "加載遊戲模塊");
+
+    public static string stat_run_gamebase => Named(nameof(stat_run_gamebase), "运行游戏模块", "使用遊戲模塊");
+
+    public static string btn_reconect => Named(nameof(btn_reconect), "重新连接", "重新連接");
+
+    public static string err_version_imcompare =>
+        Named(nameof(err_version_imcompare), "版本不兼容, 本地:{0}, 远程:{1}", "版本不兼容, 本地:{0}, 遠程:{1}");
+
+    public static string err_network =>
+        Named(nameof(err_network), "你的网络似乎出了点问题，请确保网络畅通后点击重试", "你的網路似乎出了點問題，請確保網路暢通後點擊重試");
+
+    /// <summary>Switches to a language's table. If it has none, the previous table stays in use.</summary>
+    public static void Load(string lang_id)
+    {
+        if (lang_id == _lang_id)
+            return;
+
+        _lang_id = lang_id;
+        if (LocalDataLoader.LoadFile(lang_id == "cn" ? Resource : $"{Resource}--l{lang_id}") is { } text)
+            _langs = TextParser.ParseIni(text);
+    }
+
+    public static string GetLang(string id, params object?[] args)
+    {
+        if (_langs?.GetValueOrDefault(id) is { } text)
+            return Lang.Fill(text, args);
+
+        Log.LogError("GetLang, lost id:{0}", id);
+        return "{" + id + "}";
+    }
+
+    private static string Named(string id, string simplified, string traditional) => _lang_id switch
+    {
+        "cn" => simplified,
+        "tw" => traditional,
+        _ => GetLang(id),
+    };
+}

@@ -1,0 +1,26 @@
+/// <summary>Asks the phone's own runtime how much memory the application uses.</summary>
+public static class CommonDebuger
+{
+    private const string Unknown = "0";
+
+    private static INativeObject? _activity;
+
+    public static INativeObject? main_activity => _activity ??= PlatformBridge.Activity;
+
+    [Script]
+    public static string GetMemoryUse()
+    {
+        if (main_activity is not { } activity)
+            return Unknown;
+
+        try
+        {
+            return (string?)PlatformBridge.GetClass("com.example.client.MemoryInfo").Call("getMemInfoJson", activity) ?? Unknown;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error(e.ToString());
+            return Unknown;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Linq;
+using System.Net;
+using System.Net.Http;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using resource;
+using ScriptHost;
+using Vexa.Middleware.SoundEvents;
+
+/// <summary>Small services that only the scripts use.</summary>
+[Script]
+public static partial class UtilTool
+{
+    private const string AddressEchoUrl = "https://ip.example.com/";
+    private const string SharedClipFolder = "effect/_shared/Animation/";
+
+    public static bool qualityTest;
+
+    [GeneratedRegex(@"[\s,]+")]
+    private static partial Regex Separators { get; }
+
+    // PENDING(NetTimeOutPanel): ShowTimeoutUI(socket) and HideTimeoutUI()
+
+    public static void Log(string msg) => EngineLog.Info(msg);
+
+    public static bool StringContains(string value, string value1) => value.Contains(value1, StringComparison.Ordinal);
+
+    public static string trimStr(string name) => Separators.Replace(name, "-").ToLowerInvariant();
+
+    /// <summary>Posts a sound event. The scripts hear "VoiceFinish" with its name when it ends.</summary>
+    public static uint PlayVoice(string eventName, SceneObject target) => SoundBoard.Post(eventName, target, PlayCallback, eventName);
+
+    public static void PlayCallback(object? in_cookie, SoundEnding in_type, uint in_info) =>
+        LuaDispatcher.instance.dispatchEvent(EventName.VoiceFinish, in_cookie?.ToString());
+
+    public static string GetLocalIPv4()
+    {
+        try
+        {
+            return Dns.GetHostAddresses(Dns.GetHostName(), AddressFamily.InterNetwork).FirstOrDefault()?.ToString() ?? "";
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+            EngineLog.Error("IP 获取失败");
+            return "";
+        }
+    }
+
+    public static string GetExtranetIp() => GetIpByURL(AddressEchoUrl);
+
+    /// <summary>Blocks until the address answers, and returns the answer as one line; empty after any failure.</summary>
+    public static string GetIpByURL(string url)
+    {
+        try
+        {
+            using var client = new HttpClient();
+            return client.GetStringAsync(url).GetAwaiter().GetResult().Replace("\r", "").Replace("\n", "");
+        }
+        catch (Exception)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Plays a shared clip on every animated renderer under an object.</summary>
+    public static void playRenderAction(bool onlySkin, string clipName, SceneObject go)
+    {
+        AnimationClip? clip = ResMgr.LoadAnimationClip(SharedClipFolder + clipName + ".anim");
+        if (clip == null)
+            return;
+
+        foreach (ClipPlayer player in RendererPlayers(onlySkin, go))
+        {
+            if (player[clipName] is null)
+                player.AddClip(clip, clipName);
+
+            player.DefaultClip = clip;
+            player.Stop();
+            player.Play(clipName);
+        }
+    }
+
+    public static void stopRenderAction(bool onlySkin, SceneObject go)
+    {
+        foreach (ClipPlayer player in RendererPlayers(onlySkin, go))
+        {
+            player.Stop();
+            player.Rewind();
+        }
+    }
+
+    private static IEnumerable<ClipPlayer> RendererPlayers(bool onlySkin, SceneObject go) =>
+        go.GetAllInChildren<Renderer>()
+            .Where(renderer => !onlySkin || renderer is SkinnedMeshRenderer)
+            .Select(renderer => renderer.SceneObject.Get<ClipPlayer>())
+            .OfType<ClipPlayer>();
+}
