@@ -179,6 +179,23 @@ public sealed class ImageWidgetTests : IDisposable
     }
 
     [Fact]
+    public void The_guide_mask_reports_the_touches_that_it_takes()
+    {
+        UINode root = _art.Open(_ui, """
+            { "anchor": "fill", "children": [
+              { "name": "goal", "anchor": "fill", "Button": {} }, { "name": "guide", "anchor": "fill", "HollowOutMask": {} }] }
+            """);
+        root.At<HollowOutMask>("guide").SetRect(-Vector3.One * 20, Vector3.One * 20);
+        _ui.EnableTouch();
+        var events = new UIEventLog();
+
+        _ui.Tap(root);
+        Assert.Equal("goal Click", events.Take(UIEvent.Click, UIEvent.DragEnd));
+        _ui.Engine.Tap(new Vector2(10, 10));
+        Assert.Equal("guide Click, guide DragEnd", events.Take());
+    }
+
+    [Fact]
     public void The_guide_mask_opens_over_a_box_in_the_scene()
     {
         HollowOutMask guide = _art.Open(_ui, """{ "anchor": "fill", "HollowOutMask": {} }""").At<HollowOutMask>();

@@ -38,13 +38,18 @@ public sealed class RichTextTests : IDisposable
     public void A_link_over_three_lines_has_three_underlines_and_reports_its_touches()
     {
         UINode node = Show("巨龙<link _ id=isle>飞过海岛战斗开始了</link>啊", "");
+        node.SetName("chat");
+        node.AddComp<Button>();
         Text text = node.At<Text>();
         Rect[] lines = [.. Quad.Of(node)[^3..].Select(quad => quad.Area)];
         Assert.Equal([(-11f, 49f), (-51f, 49f), (-51f, -31f)], lines.Select(line => (line.XMin, line.XMax)));
         Assert.Equal(Font.BuiltIn.LineHeight(20), lines[0].Y - lines[1].Y);
 
-        Assert.Same(node, node.HitTest(node.rt.TransformPoint(lines[1].Center + new Vector2(0, 10)), null));
-        Assert.Equal("isle", text.GetInnerId());
+        _ui.EnableTouch();
+        var events = new UIEventLog();
+        _ui.Engine.Tap(node.rt.TransformPoint(lines[1].Center + new Vector2(0, 10)));
+        Assert.Equal("chat Click isle", events.Take(UIEvent.Click));
+
         Assert.True(text.HitTest(node.rt.TransformPoint(lines[2].Center + new Vector2(0, 10 - 38)), null));
         Assert.False(text.HitTest(node.rt.TransformPoint(lines[2].Center + new Vector2(0, 10 - 43)), null));
         Assert.Null(text.LastHitLinkId);

@@ -50,6 +50,21 @@ public sealed class WidgetBehaviourTests : IDisposable
         Assert.False(spark.GetActive());
     }
 
+    [Theory]
+    [InlineData("false", -60, -50, 80, 100)]
+    [InlineData("true", -100, -30, 200, 40)]
+    public void An_aligned_object_covers_what_a_clipped_slider_shows(string vertical, float x, float y, float width, float height)
+    {
+        UINode root = _art.Open(_ui, $$"""
+            { "id": "bar", "size": [200, 100], "Image": {}, "ClipSlider": { "left": 0.2, "right": 0.6, "vert": {{vertical}} },
+              "children": [{ "name": "glow", "size": 10, "UINodeAlignment": { "target": "#bar" } }] }
+            """);
+
+        RectTransform glow = root.At("glow").rt;
+        Near.Equal(new Vector3(x, y, 0), glow.LocalPosition);
+        Near.Equal(new Vector3(width, height, 0), glow.LocalScale * 10);
+    }
+
     [Fact]
     public void An_animated_colour_reaches_the_graphic_once_it_is_set()
     {
