@@ -3,7 +3,10 @@ using network;
 
 namespace Vexa.DevServer;
 
-/// <summary>Whom a token stands for. A player's main and fight connections differ in their purpose, and so exist side by side.</summary>
+/// <summary>
+/// Whom a token stands for. A player's main and fight connections differ in their purpose, and so exist side by
+/// side.
+/// </summary>
 public sealed record PlayerIdentity(int AreaId, long PlayerId, string Purpose = "main");
 
 public sealed partial class GameServer

@@ -4,7 +4,9 @@ using System.Net.Sockets;
 
 namespace Vexa.DevServer;
 
-/// <summary>The server's one datagram socket. It sorts datagrams by sender, and plays the bad network in both directions.</summary>
+/// <summary>
+/// The server's one datagram socket. It sorts datagrams by sender, and plays the bad network in both directions.
+/// </summary>
 internal sealed class UdpEndpoint(GameServer server, Socket socket)
 {
     private readonly Dictionary<EndPoint, UdpPeer> _peers = [];
@@ -29,7 +31,9 @@ internal sealed class UdpEndpoint(GameServer server, Socket socket)
             IgnoringSocketErrors(_underWay.Dequeue());
     }
 
-    /// <summary>Some systems report here that an earlier datagram found nobody listening. That is one more lost datagram.</summary>
+    /// <summary>
+    /// Some systems report here that an earlier datagram found nobody listening. That is one more lost datagram.
+    /// </summary>
     private static void IgnoringSocketErrors(Action action)
     {
         try

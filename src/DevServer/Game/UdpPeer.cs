@@ -23,7 +23,8 @@ internal sealed class UdpPeer(GameServer server, UdpEndpoint endpoint, EndPoint 
         }
 
         Scrambler.EncryptAlone(datagram);
-        if (IsOpen && datagram.Length >= ProxyPack.HEAD_SIZE_SMALL && GameMessage.PeekSize(datagram, bigHeader: false) == datagram.Length)
+        bool isWhole = GameMessage.PeekSize(datagram, bigHeader: false) == datagram.Length;
+        if (IsOpen && isWhole && datagram.Length >= ProxyPack.HEAD_SIZE_SMALL)
             ReceivePacket(datagram);
     }
 
@@ -43,7 +44,8 @@ internal sealed class UdpPeer(GameServer server, UdpEndpoint endpoint, EndPoint 
     /// <summary>Also after waiting: a queue size of 0 would let the client play without a channel.</summary>
     internal override void Admit(bool wasWaiting)
     {
-        _channel ??= new KcpChannel(_conversation, (bytes, length) => endpoint.Send(bytes[..length], address), UdpSocket.FightSettings);
+        _channel ??=
+            new KcpChannel(_conversation, (bytes, length) => endpoint.Send(bytes[..length], address), UdpSocket.FightSettings);
         SendRegisterResult(RegisterResult.Registered);
     }
 

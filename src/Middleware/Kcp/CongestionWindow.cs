@@ -1,6 +1,8 @@
 namespace Vexa.Middleware.Kcp;
 
-/// <summary>How many segments the network is believed to bear: it doubles each round trip at first, later it grows by one.</summary>
+/// <summary>
+/// How many segments the network is believed to bear: it doubles each round trip at first, later it grows by one.
+/// </summary>
 internal sealed class CongestionWindow
 {
     private const float MinimumThreshold = 2;

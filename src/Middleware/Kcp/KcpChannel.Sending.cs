@@ -136,7 +136,8 @@ public sealed partial class KcpChannel
             _congestion.Shrink(toMinimum: timedOut);
     }
 
-    private void Write(SegmentCommand command, uint time = 0, uint number = 0, byte fragment = 0, ReadOnlySpan<byte> payload = default)
+    private void Write(
+        SegmentCommand command, uint time = 0, uint number = 0, byte fragment = 0, ReadOnlySpan<byte> payload = default)
     {
         if (_datagramLength + SegmentHeader.Size + payload.Length > Mtu)
             EmitDatagram();
@@ -189,6 +190,7 @@ public sealed partial class KcpChannel
 
         _roundTripSpread = _roundTrip == 0 ? sample / 2 : (3 * _roundTripSpread + Math.Abs(sample - _roundTrip)) / 4;
         _roundTrip = Math.Max(1, _roundTrip == 0 ? sample : (7 * _roundTrip + sample) / 8);
-        _timeout = Math.Clamp(_roundTrip + Math.Max(settings.Interval, 4 * _roundTripSpread), settings.MinimumTimeout, MaxTimeout);
+        _timeout =
+            Math.Clamp(_roundTrip + Math.Max(settings.Interval, 4 * _roundTripSpread), settings.MinimumTimeout, MaxTimeout);
     }
 }

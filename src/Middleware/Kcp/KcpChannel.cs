@@ -31,7 +31,9 @@ public sealed partial class KcpChannel(
     /// <summary>How far <paramref name="a"/> lies after <paramref name="b"/>, for times and numbers that wrap.</summary>
     public static int Distance(uint a, uint b) => (int)(a - b);
 
-    /// <summary>Flushes if an interval has passed or a segment has timed out. Call it at the time that <see cref="Check"/> gave.</summary>
+    /// <summary>
+    /// Flushes if an interval has passed or a segment has timed out. Call it at the time that <see cref="Check"/> gave.
+    /// </summary>
     public void Update()
     {
         if (Distance(Check(), Now) > 0)

@@ -1,9 +1,9 @@
--- The opcodes of the game's messages. Those below 10 belong to the socket layer.
+-- The opcodes of the game's messages. Those from 1 to 50 belong to the socket layer.
 
 Message = Message or {}
 
 Message.Opcode = {
-    Echo = 10,
+    Echo = 100,
 }
 
 return Message.Opcode

@@ -55,7 +55,8 @@ public sealed class GameSocket : ProxySocket
 
     public override void OnRecvPack(ProxyPack pack) => DecodePack((NetPack)pack);
 
-    public override bool HasResponse(ushort op) => op == (ushort)ControlOp.Ping || (op >= FirstAnsweredOp && !s_noresps.Contains(op));
+    public override bool HasResponse(ushort op) =>
+        op == (ushort)ControlOp.Ping || (op >= FirstAnsweredOp && !s_noresps.Contains(op));
 
     private object? DecodeMessage(NetPack pack)
     {

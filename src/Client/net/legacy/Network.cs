@@ -7,7 +7,8 @@ public sealed class Network : SocketRouter<GameSocket>
     {
         var opcodes = OpCodeConfig.instance;
         GameSocket.AddNonResponse(
-            opcodes.getValue("C2B_SYSTEM_REPORT"), opcodes.getValue("C2B_GET_SERVER_TIME"), opcodes.getValue("C2B_CHARACTERS_MENU"));
+            opcodes.getValue(
+                "C2B_SYSTEM_REPORT"), opcodes.getValue("C2B_GET_SERVER_TIME"), opcodes.getValue("C2B_CHARACTERS_MENU"));
     }
 
     /// <summary>2, the pk socket, for the character login; 1, the main socket, for all else.</summary>
@@ -23,7 +24,8 @@ public sealed class Network : SocketRouter<GameSocket>
     }
 
     /// <summary>The main socket's next packet, or else the pk socket's. Nothing is read without a main socket.</summary>
-    public NetPack? GetNextPacket() => GetMainSocket() is { } main ? (main.ReadPack() ?? GetPkSocket()?.ReadPack()) as NetPack : null;
+    public NetPack? GetNextPacket() =>
+        GetMainSocket() is { } main ? (main.ReadPack() ?? GetPkSocket()?.ReadPack()) as NetPack : null;
 
     private protected override int FlagOf(ushort opcode, bool is_pk_scene) => GetOpcodeFlag(opcode, is_pk_scene);
 }

@@ -5,7 +5,9 @@ using standard;
 
 namespace network;
 
-/// <summary>Prepares two things on workers before the game socket connects: the message schema and the server's address.</summary>
+/// <summary>
+/// Prepares two things on workers before the game socket connects: the message schema and the server's address.
+/// </summary>
 public static class NetworkUtils3
 {
     private const string SchemaFile = "proto.txt";

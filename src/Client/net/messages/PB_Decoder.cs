@@ -131,7 +131,9 @@ public sealed class PB_Decoder(PB_Proto proto)
         return dict;
     }
 
-    /// <summary>The wire has one more than the count, and 0 for an absent container. Every element takes a byte or more.</summary>
+    /// <summary>
+    /// The wire has one more than the count, and 0 for an absent container. Every element takes a byte or more.
+    /// </summary>
     private static int? CountOf(BinaryReader reader, int count_field) =>
         count_field == 0 ? null : PB_Utils.CheckCount(reader, count_field - 1);
 

@@ -19,7 +19,7 @@ public sealed class PB_Encoder(PB_Proto proto)
 
     public void Encode(BinaryWriter writer, object obj) =>
         EncodeMessage(
-            writer, obj, _proto.CheckMessage(obj.GetType()) ?? throw new ArgumentException($"{obj.GetType()} is no message.", nameof(obj)));
+            writer, obj, _proto.CheckMessage(obj.GetType()) ?? throw new ArgumentException($"{obj.GetType()} is no message."));
 
     public void EncodeMessage(BinaryWriter writer, object? obj, PB_Message msg)
     {
@@ -123,10 +123,10 @@ public sealed class PB_Encoder(PB_Proto proto)
                 Write(Convert.ToSingle(value, s_culture), static (w, v) => w.Write(v));
                 break;
             case t_float00:
-                Write(Convert.ToSingle(value, s_culture), static (w, v) => ByteUtils.Write7BitEncodedInt(w, checked((int)(v * 100f))));
+                Write(Convert.ToSingle(value, s_culture), static (w, v) => WriteTruncated(w, v * 100f));
                 break;
             case t_float000:
-                Write(Convert.ToSingle(value, s_culture), static (w, v) => ByteUtils.Write7BitEncodedInt(w, checked((int)(v * 1000f))));
+                Write(Convert.ToSingle(value, s_culture), static (w, v) => WriteTruncated(w, v * 1000f));
                 break;
             case t_int64:
                 Write(Convert.ToInt64(value, s_culture), static (w, v) => w.Write(v));
@@ -151,6 +151,9 @@ public sealed class PB_Encoder(PB_Proto proto)
                 write(writer, converted);
         }
     }
+
+    private static void WriteTruncated(BinaryWriter writer, float scaled) =>
+        ByteUtils.Write7BitEncodedInt(writer, checked((int)scaled));
 
     private void EncodeOptionalFields(BinaryWriter writer, object? obj, PB_Message msg)
     {

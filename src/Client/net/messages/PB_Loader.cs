@@ -64,7 +64,8 @@ public static class PB_Loader
     {
         cur_msg_name = message["name"] as string;
         var type = cur_msg_name is null ? null : finder?.Invoke(cur_msg_name);
-        return new PB_Message(Number("id"), Number("base_id"), Number("is_update_proto") == 1, type, Fields("reqs"), Fields("opts"));
+        return new PB_Message(
+            Number("id"), Number("base_id"), Number("is_update_proto") == 1, type, Fields("reqs"), Fields("opts"));
 
         int Number(string key) => Expect<int>(message[key] ?? 0, key);
 

@@ -1,6 +1,8 @@
 namespace protobuf;
 
-/// <summary>The wire types of message fields. "enc" is a seven-bit form; trailing zeros count a fixed number's decimals.</summary>
+/// <summary>
+/// The wire types of message fields. "enc" is a seven-bit form; trailing zeros count a fixed number's decimals.
+/// </summary>
 public enum PB_Type : byte
 {
     t_none,

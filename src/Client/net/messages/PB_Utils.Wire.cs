@@ -51,11 +51,15 @@ public static partial class PB_Utils
             read(ref Unsafe.Add(ref first, i * stride), br);
     }
 
-    /// <summary>Fails unless the reader still has <paramref name="count"/> bytes, before anything is sized by that count.</summary>
+    /// <summary>
+    /// Fails unless the reader still has <paramref name="count"/> bytes, before anything is sized by that count.
+    /// </summary>
     internal static int CheckCount(BinaryReader br, int count)
     {
         long left = br.BaseStream.Length - br.BaseStream.Position;
-        return count >= 0 && count <= left ? count : throw new InvalidDataException($"A count of {count} with {left} bytes left.");
+        return count >= 0 && count <= left
+            ? count
+            : throw new InvalidDataException($"A count of {count} with {left} bytes left.");
     }
 
     /// <summary>The 64-bit seven-bit form, within the range that the servers accept.</summary>

@@ -94,7 +94,8 @@ public static partial class PB_Utils
     {
         var text = new StringBuilder(title).Append('\n');
         foreach (var change in changes)
-            text.AppendFormat(CultureInfo.InvariantCulture, "  {0}, {1} => {2}\n", change.name, change.value_old, change.value_new);
+            text.AppendFormat(
+                CultureInfo.InvariantCulture, "  {0}, {1} => {2}\n", change.name, change.value_old, change.value_new);
         EngineLog.Info(text.ToString());
     }
 }

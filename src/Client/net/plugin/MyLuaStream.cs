@@ -48,7 +48,9 @@ public sealed class MyLuaStream
 
     public static MyLuaStream sharedStream(bool flag = false) => instance;
 
-    /// <summary>Starts a body in a pooled buffer. The socket adds the header, so <paramref name="headSize"/> is only more room.</summary>
+    /// <summary>
+    /// Starts a body in a pooled buffer. The socket adds the header, so <paramref name="headSize"/> is only more room.
+    /// </summary>
     public MyLuaStream getWriterStream(int headSize, int max_size_kb)
     {
         _writerBuffer = MemoryPool.AllocBytes(headSize + max_size_kb * Kilobyte, "SendCustom");

@@ -22,7 +22,8 @@ public sealed class NetworkControl : Control
     private const string LoginOk = "B2C_CHARACTER_LOGIN_OK";
     private const string EnterMain = "M2C_CHARACTER_ENTER_MAIN";
 
-    private static readonly string[] s_expected_during_login = ["B2C_GET_SERVER_TIME", "B2C_CHARACTER_LOGIN_FAIL", "B2C_COMMON_ERROR"];
+    private static readonly string[] s_expected_during_login =
+        ["B2C_GET_SERVER_TIME", "B2C_CHARACTER_LOGIN_FAIL", "B2C_COMMON_ERROR"];
 
     private static readonly string[] s_expected_while_choosing =
         ["B2C_CHARACTER_GET_PLAYER_LIST", "B2C_CHARACTER_CREATE_CHARACTER", "B2C_CHARACTER_RANDOM_NICK"];

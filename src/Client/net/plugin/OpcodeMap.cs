@@ -8,7 +8,9 @@ public delegate void StringHandler(string text);
 /// <param name="data">What has already been decoded from the body, if anything.</param>
 public delegate void BinaryHandler(BinaryReader reader, object? data);
 
-/// <summary>The native handlers of received messages, one to an opcode or message class, and the opcodes' printable names.</summary>
+/// <summary>
+/// The native handlers of received messages, one to an opcode or message class, and the opcodes' printable names.
+/// </summary>
 public static class OpcodeMap
 {
     private static readonly Dictionary<int, StringHandler> _str_map = [];

@@ -3,7 +3,9 @@ using standard;
 
 namespace network;
 
-/// <summary>Owns a main and a pk socket, and chooses between them by opcode. Setting a socket closes the one it replaces.</summary>
+/// <summary>
+/// Owns a main and a pk socket, and chooses between them by opcode. Setting a socket closes the one it replaces.
+/// </summary>
 public abstract class SocketRouter<TSocket> where TSocket : ProxySocket
 {
     // The answers of GetOpcodeFlag.
@@ -90,7 +92,9 @@ public abstract class SocketRouter<TSocket> where TSocket : ProxySocket
     public void SendCustom(ushort code, PackWriter? writer) =>
         GetSendSocket(code)?.SendCustom(code, Encode.Binary, writer, DefaultBodyKb);
 
-    /// <summary>The opcode that the scripts gave the name of a message's class; none, with an error line, when they gave none.</summary>
+    /// <summary>
+    /// The opcode that the scripts gave the name of a message's class; none, with an error line, when they gave none.
+    /// </summary>
     private protected static ushort? String2Opcode(Type type)
     {
         ushort opcode = OpCodeConfig.instance.getValue(type.Name);

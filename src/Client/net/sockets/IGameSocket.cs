@@ -5,7 +5,9 @@ namespace network;
 /// <summary>The seconds between pings, until a request counts as unanswered, and from then until the socket gives up.</summary>
 internal readonly record struct HeartbeatTimes(float PingInterval, float SendTimeout, float TestTimeout);
 
-/// <summary>What a <see cref="GameLink"/> leaves to its socket: all that differs between TCP and UDP, and the packet hooks.</summary>
+/// <summary>
+/// What a <see cref="GameLink"/> leaves to its socket: all that differs between TCP and UDP, and the packet hooks.
+/// </summary>
 internal interface IGameSocket
 {
     HeartbeatTimes Heartbeat { get; }

@@ -59,6 +59,7 @@ public sealed class MyPing
     private async Task<PingReply> EchoAsync(CancellationToken released)
     {
         using var ping = new Ping();
-        return await ping.SendPingAsync(ip, TimeSpan.FromSeconds(TimeoutSeconds), cancellationToken: released).ConfigureAwait(false);
+        var timeout = TimeSpan.FromSeconds(TimeoutSeconds);
+        return await ping.SendPingAsync(ip, timeout, cancellationToken: released).ConfigureAwait(false);
     }
 }

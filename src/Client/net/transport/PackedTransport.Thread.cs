@@ -107,7 +107,10 @@ public abstract partial class PackedTransport
 
         WritePackets();
         if (is_due)
-            Log2.NetTheadLog(_log_name + ":Threadproc loop end. _total_send_size:{0}, _end_send_count:{1}", _total_send_size, _end_send_count);
+        {
+            Log2.NetTheadLog(
+                _log_name + ":Threadproc loop end. _total_send_size:{0}, _end_send_count:{1}", _total_send_size, _end_send_count);
+        }
 
         EndPass();
     }

@@ -5,7 +5,9 @@ using standard;
 
 namespace network;
 
-/// <summary>The UDP transport: a packet to a datagram at first, and a KCP stream once the server has named a conversation.</summary>
+/// <summary>
+/// The UDP transport: a packet to a datagram at first, and a KCP stream once the server has named a conversation.
+/// </summary>
 public abstract class PackedUdpSocket : PackedTransport
 {
     private const int MaxDatagramSize = 1024;

@@ -93,7 +93,9 @@ public sealed class UdpSocket
 
     public int Available() => IsKcpInit ? Buffered : mSocket?.Available ?? 0;
 
-    /// <summary>The next bytes of the stream, or without a channel one datagram; 0 when none are ready, -1 on a failure.</summary>
+    /// <summary>
+    /// The next bytes of the stream, or without a channel one datagram; 0 when none are ready, -1 on a failure.
+    /// </summary>
     public int Recv(byte[] data, int index, int length, SocketFlags flags)
     {
         if (mKCP is not { } channel)

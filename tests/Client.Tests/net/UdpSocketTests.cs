@@ -1,0 +1,138 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using network;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+public sealed class UdpSocketTests
+{
+    [Fact]
+    public void PacketsArriveOnceAndInOrderOverABadNetworkAndThroughAFullWindow()
+    {
+        const int Uploads = 90;
+        const int Downloads = 10_000;
+        using var net = new TestNetwork();
+        var uploads = new ConcurrentQueue<GameMessage>();
+        net.Server.On(200, (_, message) => uploads.Enqueue(message));
+        var socket = net.Admitted(net.StartUdp());
+        net.Server.Faults = new DatagramFaults { Loss = 0.2, Duplication = 0.1, Jitter = TimeSpan.FromMilliseconds(10) };
+
+        // Each takes more than one segment, so the window fills in the middle of a pass.
+        for (int i = 0; i < Uploads; i++)
+            socket.SendBinary(200, Encode.Binary, Upload(i), 0, 2000);
+        var peer = net.LastPeer;
+        for (int i = 0; i < Downloads; i++)
+            peer.Send(new GameMessage(201, Encode.Binary, [(byte)i], i));
+
+        int received = 0;
+        net.Await(() =>
+        {
+            for (; socket.ReadPack() is { } pack; NetPackPool.Release(pack))
+                Assert.Equal(((byte)received, received++), (pack.Body[0], pack.pack_id));
+            return received == Downloads && uploads.Count == Uploads;
+        });
+        Assert.All(uploads, (message, i) => Assert.True(message.PacketId == i + 1 && message.Body.SequenceEqual(Upload(i))));
+
+        static byte[] Upload(int i) => [.. Enumerable.Repeat((byte)i, 2000)];
+    }
+
+    [Fact]
+    public void RegisteringIsRepeatedUntilAnsweredAndAWaitingPlayerStillGetsAChannel()
+    {
+        using var net = new TestNetwork(new GameServer { Capacity = 0, Faults = new DatagramFaults { Loss = 1 } });
+        var socket = net.StartUdp();
+        net.Client.StepSeconds(2.5);
+        net.Await(() => socket.EndSendCount == 3);
+
+        net.Server.Faults = new DatagramFaults { Duplication = 1 };
+        net.Client.StepSeconds(1.2);
+        net.Await(() => socket.connectInfo.state == ConnectState.InWaitingList);
+        net.Server.Capacity = 1;
+        net.Admitted(socket).SendString(TestNetwork.Echo, Encode.String, "in");
+        Assert.Equal("in", net.AwaitPack(socket.ReadPack).str_data);
+
+        net.LastPeer.Kick(ControlOp.Closed);
+        Assert.Equal("close by server", net.AwaitError(socket));
+        Assert.Empty(net.Client.Errors);
+    }
+
+    [Fact]
+    public void ARegisterPacketThatIsStillQueuedNeverEntersTheChannel()
+    {
+        using var net = new TestNetwork();
+        var socket = net.Admitted(net.Start(new EagerSocket(net.Param(), net.Credentials())));
+
+        socket.SendBinary(TestNetwork.Echo, Encode.Binary, [7], 0, 1);
+        var echo = net.AwaitPack(socket.ReadPack);
+        Assert.Equal((1, 7), (echo.pack_id, (int)echo.Body[0]));
+    }
+
+    [Fact]
+    public void ShortDatagramsAreDroppedAndAnImpossibleSizeInTheStreamIsAnError()
+    {
+        using var net = new TestNetwork();
+        using var fake = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var socket = net.StartUdp(new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = ((IPEndPoint)fake.Client.LocalEndPoint!).Port });
+        IPEndPoint? client = null;
+        fake.Receive(ref client);
+
+        foreach (string datagram in new[] { "", "01", "0800 0700 02 000000", "0E00 0100 02 00000000 00 05000000" })
+            fake.Send(Bytes.FromHex(datagram), client);
+        net.Admitted(socket);
+
+        fake.Send(Bytes.FromHex("05000000 51 00 2000 00000000 00000000 00000000 02000000 0300"), client);
+        Assert.Equal("ReadData, invalid pack size:3", net.AwaitError(socket));
+    }
+
+    [Fact]
+    public void ATestSocketClosesQuietlyOnItsFirstPacket()
+    {
+        using var net = new TestNetwork();
+        var login = net.Login();
+        login.is_test = true;
+        var socket = net.StartUdp(login);
+
+        net.Await(() => !socket.IsThreadAlive);
+        net.Client.Step(2);
+        Assert.Equal((true, "close_test_udp"), (socket.connectInfo.IsReceivePack, socket.connectInfo.msg));
+        Assert.Empty(net.ErrorEvents);
+    }
+
+    [Fact]
+    public void ASocketThatCannotBeCreatedClosesAndEndsItsRoutine()
+    {
+        using var net = new TestNetwork();
+        var socket = FightSocketPlugin.CreateSocket(new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = -1 });
+        net.Client.Run(socket.ConnectAndRegister());
+        Assert.Equal(socket.Error, net.AwaitError(socket));
+    }
+
+    [Fact]
+    public void APingProbeGivesUpByGameTime()
+    {
+        using var client = new TestClient();
+        Assert.True(new MyPing("127.0.0.1", 0).IsDone);
+
+        var probe = new MyPing("0.0.0.0", 2);
+        for (int seconds = 0; seconds < 4; seconds++, client.StepSeconds(1.1))
+            Assert.False(probe.IsDone);
+        Assert.Equal([999, 0], probe.results);
+        client.StepSeconds(3);
+        Assert.True(probe.IsDone);
+    }
+
+    /// <summary>Queues another register packet at the last moment before the reply opens the channel.</summary>
+    private sealed class EagerSocket(SocketParam param, RegisterInfo reg) : FightSocket(param, reg)
+    {
+        public override ProxyPack AllocPack()
+        {
+            if (!IsKcpInit)
+                SendRegister();
+            return NetPackPool.Get();
+        }
+
+        public override void ReleasePack(ProxyPack pack) => NetPackPool.Release(pack);
+    }
+}
