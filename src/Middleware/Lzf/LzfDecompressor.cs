@@ -17,7 +17,8 @@ public sealed class LzfDecompressor
         int written = 0;
         while (!input.IsEmpty)
         {
-            int count = input[0] <= LowBits ? CopyLiterals(ref input, output[written..]) : CopyReference(ref input, output, written);
+            int count =
+                input[0] <= LowBits ? CopyLiterals(ref input, output[written..]) : CopyReference(ref input, output, written);
             if (count == 0)
                 return 0;
             written += count;

@@ -125,7 +125,8 @@ public sealed class MessageCodecTests
                 message[random.Next(message.Length)] = (byte)random.Next(256);
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var failure = Record.Exception(() => new PB_Decoder(i % 2 == 0 ? Load(new string(schema)) : _proto).Decode(Bytes.Reader(message)));
+            var failure = Record.Exception(
+                () => new PB_Decoder(i % 2 == 0 ? Load(new string(schema)) : _proto).Decode(Bytes.Reader(message)));
             Assert.False(failure is NullReferenceException or IndexOutOfRangeException, failure?.ToString());
             Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
         }
@@ -143,7 +144,7 @@ public sealed class MessageCodecTests
     public void TheSchemaAndTheAddressArePreparedInTheBackground()
     {
         using var files = new TestFiles();
-        files.Content.Write("layout.json", """{ "files": [{ "from": "data" }] }""").Write("data/proto.txt", Schema);
+        files.Content.Write("layout.json", """{ "files": { "data/": "data/" } }""").Write("data/proto.txt", Schema);
         using var client = files.StartClient();
         var server = new ServerInfoProxy { proxy_host = "127.0.0.1" };
 
@@ -185,7 +186,8 @@ public sealed class MessageCodecTests
         Assert.Contains("end of the stream", net.AwaitError(socket));
     }
 
-    private static PB_Proto Load(string schema) => PB_Loader.FromJson(schema, name => typeof(MessageCodecTests).GetNestedType(name));
+    private static PB_Proto Load(string schema) =>
+        PB_Loader.FromJson(schema, name => typeof(MessageCodecTests).GetNestedType(name));
 
     private byte[] Encoded(object message) => Bytes.Written(writer => new PB_Encoder(_proto).Encode(writer, message));
 

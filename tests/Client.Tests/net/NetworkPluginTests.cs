@@ -167,7 +167,8 @@ public sealed class NetworkPluginTests : IDisposable
         _net.Client.ExpectError("11111111111SendString 了， ");
         _scripts.Run("plugin:SendString(100, 'plain'); plugin:SendString(100, { k = 2 }); plugin:SendString(100, 'a', 1, 'b')");
         Assert.Equal(
-            ["plain", """{"k":2}""", """{"a":1}"""], Enumerable.Range(0, 3).Select(_ => _net.AwaitPack(_plugin.GetNextPacket).str_data));
+            ["plain", """{"k":2}""", """{"a":1}"""], Enumerable.Range(
+                0, 3).Select(_ => _net.AwaitPack(_plugin.GetNextPacket).str_data));
     }
 
     [Fact]
@@ -185,7 +186,8 @@ public sealed class NetworkPluginTests : IDisposable
             socket.SendBinary(TestNetwork.Echo, Encode.Binary, body, 0, body.Length);
 
             ProxyPack? echo = null;
-            while (_main.IsConnected && socket.IsConnected && ((echo ??= socket.ReadPack()) is null || _main.EndRecvCount < expected))
+            while (_main.IsConnected && socket.IsConnected
+                && ((echo ??= socket.ReadPack()) is null || _main.EndRecvCount < expected))
                 Thread.Sleep(1);
 
             NetPackPool.Release(echo);

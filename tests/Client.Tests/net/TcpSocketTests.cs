@@ -15,7 +15,8 @@ public sealed class TcpSocketTests
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var socket = net.StartTcp(new ServerInfoProxy { aid = 1, pid = -2, proxy_token = "ab", best_ip = "127.0.0.1", proxy_port = port });
+        var socket = net.StartTcp(
+            new ServerInfoProxy { aid = 1, pid = -2, proxy_token = "ab", best_ip = "127.0.0.1", proxy_port = port });
         socket.SendString(TestNetwork.Echo, Encode.String, "too early");
         socket.SendPing();
 

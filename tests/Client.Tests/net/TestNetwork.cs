@@ -61,7 +61,8 @@ public sealed class TestNetwork : IDisposable
     public T Start<T>(T socket) where T : PackedTransport
     {
         _sockets.Add(socket);
-        IEnumerator routine = socket is ProxySocket tcp ? tcp.ConnectAndRegister() : ((FightSocket)(object)socket).ConnectAndRegister();
+        IEnumerator routine =
+            socket is ProxySocket tcp ? tcp.ConnectAndRegister() : ((FightSocket)(object)socket).ConnectAndRegister();
         Client.Start(routine);
         Await(() => socket.IsConnected || socket.IsClosed);
         Client.StepSeconds(0.2);

@@ -74,7 +74,8 @@ public sealed class UdpSocketTests
     {
         using var net = new TestNetwork();
         using var fake = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        var socket = net.StartUdp(new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = ((IPEndPoint)fake.Client.LocalEndPoint!).Port });
+        var socket = net.StartUdp(
+            new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = ((IPEndPoint)fake.Client.LocalEndPoint!).Port });
         IPEndPoint? client = null;
         fake.Receive(ref client);
 

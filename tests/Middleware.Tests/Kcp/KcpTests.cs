@@ -98,5 +98,6 @@ public sealed class KcpTests
 
     private static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
 
-    private KcpChannel NewChannel(Action<byte[], int> output, KcpSettings settings) => new(Conversation, output, settings, () => _now);
+    private KcpChannel NewChannel(Action<byte[], int> output, KcpSettings settings) =>
+        new(Conversation, output, settings, () => _now);
 }

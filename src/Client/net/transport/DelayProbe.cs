@@ -25,9 +25,10 @@ internal sealed class DelayProbe(PackedTransport transport)
 
     public void OnRead(ushort op)
     {
-        if (IsMeasuring && op == ReplyOp)
-            AppUtils.AttributionEvent("NetworkDelay2", "opcode", "102", "time2", (int)tmp_delay_time);
-        if (AppUtils.canSendDealyAF)
-            tmp_delay_time = 0;
+        if (!IsMeasuring || op != ReplyOp)
+            return;
+
+        AppUtils.AttributionEvent("NetworkDelay2", "opcode", "102", "time2", (int)tmp_delay_time);
+        tmp_delay_time = 0;
     }
 }
