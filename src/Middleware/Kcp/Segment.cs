@@ -15,7 +15,8 @@ internal enum SegmentCommand : byte
 /// <param name="Window">The free slots of the sender's receive window.</param>
 /// <param name="NextExpected">Acknowledges every segment with a lower number.</param>
 internal readonly record struct SegmentHeader(
-    uint Conversation, SegmentCommand Command, byte Fragment, ushort Window, uint Time, uint Number, uint NextExpected, int Length)
+    uint Conversation, SegmentCommand Command, byte Fragment, ushort Window,
+    uint Time, uint Number, uint NextExpected, int Length)
 {
     public const int Size = 24;
 

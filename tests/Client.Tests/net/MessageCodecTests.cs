@@ -21,7 +21,8 @@ public sealed class MessageCodecTests
         """;
 
     private const string FullDragon =
-        "02 6887 0161 07 FB01 FFFFFFFF 9601 00  02 82 00 00 0800 00  03 0100 FEFF  02 01 81 00  0200 05 02 09000000  0200 0178 01";
+        "02 6887 0161 07 FB01 FFFFFFFF 9601 00  02 82 00 00 0800 00"
+        + "03 0100 FEFF  02 01 81 00  0200 05 02 09000000  0200 0178 01";
 
     private readonly PB_Proto _proto = Load(Schema);
 

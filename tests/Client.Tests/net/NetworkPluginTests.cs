@@ -165,10 +165,10 @@ public sealed class NetworkPluginTests : IDisposable
     public void ScriptsSendTextsTablesAndPairs()
     {
         _net.Client.ExpectError("11111111111SendString 了， ");
-        _scripts.Run("plugin:SendString(100, 'plain'); plugin:SendString(100, { k = 2 }); plugin:SendString(100, 'a', 1, 'b')");
+        _scripts.Run("plugin:SendString(100, 'plain'); plugin:SendString(100, { k = { 2 } }); plugin:SendString(100, 'a', 1, 'b')");
         Assert.Equal(
-            ["plain", """{"k":2}""", """{"a":1}"""], Enumerable.Range(
-                0, 3).Select(_ => _net.AwaitPack(_plugin.GetNextPacket).str_data));
+            ["plain", """{"k":[2]}""", """{"a":1}"""],
+            Enumerable.Range(0, 3).Select(_ => _net.AwaitPack(_plugin.GetNextPacket).str_data));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class TestNetwork : IDisposable
     {
         long pid = player ?? ++_lastPlayer;
         string token = Server.IssueToken(new PlayerIdentity(1, pid));
-        return new ServerInfoProxy { aid = 1, pid = pid, proxy_token = token, best_ip = Server.Address, proxy_port = Server.Port };
+        return new() { aid = 1, pid = pid, proxy_token = token, best_ip = Server.Address, proxy_port = Server.Port };
     }
 
     public SocketParam Param(bool bigHeader = false) =>

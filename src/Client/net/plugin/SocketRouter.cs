@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Linq;
+using System.Runtime.CompilerServices;
 using standard;
 
 namespace network;
@@ -84,6 +86,10 @@ public abstract class SocketRouter<TSocket> where TSocket : ProxySocket
     [Script]
     public void SendString(ushort code, Hashtable ht) => SendString(code, Json.Serialize(ht));
 
+    /// <summary>Without this, the binding would take a script's table for an empty list of pairs.</summary>
+    [Script]
+    public void SendString(ushort code, LuaTable table) => SendString(code, Json.Serialize(ToNative(table)));
+
     /// <summary>Sends alternating keys and values as JSON text.</summary>
     [Script]
     public void SendString(ushort code, params object?[] args) => SendString(code, TableOfPairs(args));
@@ -113,5 +119,18 @@ public abstract class SocketRouter<TSocket> where TSocket : ProxySocket
         for (int i = 0; i + 1 < args.Length; i += 2)
             table[args[i] ?? throw new ArgumentException($"The key at {i} is absent.", nameof(args))] = args[i + 1];
         return table;
+    }
+
+    /// <summary>A table with a sequence becomes a list, and any other a key/value table.</summary>
+    private static object? ToNative(object? value)
+    {
+        // A table that holds itself then fails with an exception.
+        RuntimeHelpers.EnsureSufficientExecutionStack();
+        if (value is not LuaTable table)
+            return value;
+
+        return table.Length > 0
+            ? table.ToList().ConvertAll(ToNative)
+            : table.ToDictionary<object, object>().ToDictionary(pair => pair.Key, pair => ToNative(pair.Value));
     }
 }
