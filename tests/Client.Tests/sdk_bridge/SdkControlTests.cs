@@ -120,6 +120,8 @@ public sealed class SdkControlTests : IDisposable
     [InlineData("-1001 |x", false, 1)]
     public void Only_the_fatal_login_error_quits_and_any_other_offers_a_retry(string error, bool quits, int logins)
     {
+        new SourceFiles { { "lang/local_lang.txt", "btn_ok=OK" } }.UseAsResources();
+        LocalLang.Load("cn");
         Start();
         SceneObject.SendMessage(Host, "LoginError", error);
         _client.Step(3);
