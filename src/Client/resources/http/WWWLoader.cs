@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using resource;
 
@@ -104,6 +105,18 @@ public sealed partial class WWWLoader : IProgress, IDisposable
         DisposeRequest();
         _loaded_bytes = null;
         _loaded_text = null;
+    }
+
+    /// <summary>A routine that polls the loader once a frame. If its task is stopped first, the request is ended.</summary>
+    public IEnumerator WaitUntilDone()
+    {
+        standard.Task.SetLeave(() =>
+        {
+            if (!_is_done)
+                Dispose();
+        });
+        while (!IsDone)
+            yield return null;
     }
 
     public float GetLoaded() => _req?.DownloadedBytes ?? (_is_done && !HasError ? Math.Max(_raw_size, 0) : 0);

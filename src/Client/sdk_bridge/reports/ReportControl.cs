@@ -31,9 +31,13 @@ public sealed class ReportControl : Control
 
     private static string Version => VeradeVaduvarOduzar.GetVersionAndLianYun();
 
-    // PENDING(PlatformInfo): add InitPlatformReport(pi), which hands pi.report_url to UsePlatformEndpoint
-    // PENDING(ServerInfoRegion): add InitGameReport(si, gcid): unless si.report_url is empty, UseGameEndpoint with
-    // App.platform.report_url_ftm (default "{0}/report.php") formatted with si.serv, gcid and si.server_id
+    public void InitPlatformReport(PlatformInfo pi) => UsePlatformEndpoint(pi.report_url);
+
+    public void InitGameReport(ServerInfoRegion si, long gcid)
+    {
+        if (!string.IsNullOrEmpty(si.report_url))
+            UseGameEndpoint(StringUtils.FormatSafe(App.platform.report_url_ftm, si.serv), gcid, si.server_id);
+    }
 
     public void ReportPhase(GamePhase phase, string? msg = null, string? client_time = null)
     {
@@ -138,9 +142,17 @@ public sealed class ReportControl : Control
 
     public void ReportCrash(bool is_crash, long unikey = 0, int cid = 0)
     {
-        // PENDING(BaseApp): add "scene_id" = BaseApp.cur_scene_id
-        if (is_crash)
-            model.SendReport(_platformUrl, ReportType.Crash, new() { ["content"] = "", ["version"] = Version, ["unikey"] = unikey, ["cid"] = cid });
+        if (!is_crash)
+            return;
+
+        model.SendReport(_platformUrl, ReportType.Crash, new()
+        {
+            ["content"] = "",
+            ["version"] = Version,
+            ["unikey"] = unikey,
+            ["cid"] = cid,
+            ["scene_id"] = BaseApp.cur_scene_id,
+        });
     }
 
     internal void UsePlatformEndpoint(string? url)

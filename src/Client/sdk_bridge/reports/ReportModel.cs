@@ -26,8 +26,7 @@ public sealed class ReportModel : Model
     /// <param name="callback">Runs once the post has succeeded.</param>
     public void SendReport(string? url, ReportType type, Hashtable data, Action? callback = null)
     {
-        // PENDING(BaseApp): also drop the report when BaseApp.IsTestServer
-        if (string.IsNullOrEmpty(url) || !useReport)
+        if (string.IsNullOrEmpty(url) || !useReport || BaseApp.IsTestServer)
             return;
 
         data.Add("type", type.ToString().ToLowerInvariant());

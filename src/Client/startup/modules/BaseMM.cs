@@ -14,7 +14,7 @@ public static class BaseMM
 
     public static ReportControl report = null!;
 
-    // PENDING(SoLoaderControl): public static SoLoaderControl so_loader = null!;
+    public static SoLoaderControl so_loader = null!;
 
     // PENDING(QualityControl): public static QualityControl quality = null!;
 

@@ -3,6 +3,6 @@
 public static class MM
 {
     // PENDING(GameLoaderControl): public static readonly GameLoaderControl game_loader = new();
-    // PENDING(StatusControl): public static readonly StatusControl status = new();
+    public static readonly StatusControl status = new();
     public static readonly SdkControl sdk = new();
 }

@@ -8,7 +8,7 @@ public static class PluginMM
 
     public static NetworkControl network = null!;
 
-    // PENDING(TimerControl): public static TimerControl timer = null!;
+    public static TimerControl timer = null!;
 
     // PENDING(GmtControl): public static GmtControl gmt = null!;
 

@@ -6,6 +6,8 @@ using standard;
 [Script]
 public static class VeradeVaduvarOduzar
 {
+    internal const string DefaultServerUrl = "http://127.0.0.1:8080";
+
     public static string? sdkUsername;
     public static string? sdkToken;
     public static string? sdkLoginUserId;
@@ -13,14 +15,14 @@ public static class VeradeVaduvarOduzar
     public static string? sdkLastLangId;
     public static bool sdkIsNew;
 
-    // PENDING(PlatformInfo): public static PlatformInfo? SelectedPlatformInfo;
+    public static PlatformInfo? SelectedPlatformInfo;
     public static string SelectedLangId = "cn";
 
     /// <summary>The client's languages. The second stands in for any other.</summary>
     public static List<string> langs = ["cn", "en", "pt"];
     public static string share_asset_dir = "share_assets";
     public static int full_app_quality;
-    public static string? server_url = "http://127.0.0.1:8080";
+    public static string? server_url = DefaultServerUrl;
     public static string servinfo_url = server_url + "/servinfo.php";
     public static string? servinfo_ip;
 

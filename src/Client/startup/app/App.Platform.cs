@@ -1,0 +1,23 @@
+// What the first loader stage finds out, and the addresses that follow from it.
+public static partial class App
+{
+    // The first stage sets these before it adds the second.
+    [Script] public static PlatformInfo platform = null!;
+    [Script] public static LocalIniFile local_vi = null!;
+    [Script] public static RemoteIniFile remote_vi_share = null!;
+
+    [Script]
+    public static string? ResUrl => platform.res_url;
+
+    [Script]
+    public static string? ResUrlIp => platform.res_ip;
+
+    /// <summary>The editor's mode in which no configuration is fetched and no download is asked about.</summary>
+    internal static bool UsesLocalResources => Application.IsEditor && config.use_local_res;
+
+    [Script]
+    public static string GetAssetsBaseUrl(string dir) => $"{ResUrl}{dir}/{BuilderConfig.os_name}/";
+
+    [Script]
+    public static string getConfigUrl() => ConfigAddress.Of(ResUrl, UsesLocalResources ? "config.txt" : ConfigAddress.FileName, "http://");
+}
