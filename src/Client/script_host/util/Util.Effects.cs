@@ -43,6 +43,9 @@ public static partial class Util
         flashMats.Clear();
     }
 
+    public static void enableParticleExternalForce(SceneObject go, bool enable, ObjLayerMask layerMask) =>
+        enableParticleExternalForce(go, enable, (int)layerMask);
+
     public static void enableParticleExternalForce(SceneObject go, bool enable, int layerMask)
     {
         using var _ = ListPool<ParticleSystem>.Borrow(out List<ParticleSystem> systems);

@@ -36,7 +36,6 @@ public static partial class Util
     // PENDING(TimelineDirector): add GetTimeLineAnimation(go, filter): the first root animation track whose name contains the filter
     // PENDING(RigBuilder): add SetRigActive(rig, active): sets the first layer's flag, if there is a rig with one
     // PENDING(CameraUtil): add WorldPointToLocalPointInRectangle(rt, point, out local): main camera to screen, then UIManager.camera to rt
-    // PENDING(ObjLayerMask): add the form of enableParticleExternalForce that takes the enumeration
 
     /// <summary>Replaces every T of the object by one new one.</summary>
     internal static T? Add<T>(SceneObject? go) where T : Component
