@@ -19,6 +19,7 @@ public static partial class UtilTool
     [GeneratedRegex(@"[\s,]+")]
     private static partial Regex Separators { get; }
 
+    // PENDING(MyPanel): add NetTimeOutPanel to net/plugin
     // PENDING(NetTimeOutPanel): ShowTimeoutUI(socket) and HideTimeoutUI()
 
     public static void Log(string msg) => EngineLog.Info(msg);
