@@ -9,6 +9,7 @@ public static class ContentPacker
 
         // Steps that derive files from the planned bundles and their dependencies go here.
         new WriteBundleConfig(),
+        new WritePanelManifests(),
         new WriteBundles(),
         new PublishPlainFiles(),
         new WriteScriptArchives(),

@@ -1,4 +1,5 @@
 using fast_ui;
+using mygui;
 using standard;
 
 /// <summary>
@@ -21,11 +22,20 @@ public static class UISoundHelper
     public static void Init()
     {
         _has_init = true;
+        UIManager.ShowPanelEvent.AddLisenter(OnShowPanel);
+        UIManager.HidePanelEvent.AddLisenter(OnHidePanel);
+        UIManager.HideSceneChangeEvent.AddLisenter(OnHideSceneChange);
+        OnHideSceneChange();
+    }
 
-        // PENDING(UIManager): subscribe OnShowPanel(p), OnHidePanel(p) and OnHideSceneChange() to its ShowPanelEvent,
-        // HidePanelEvent and HideSceneChangeEvent, then call OnHideSceneChange(). The first two: if _has_init, HasClick and p
-        // is the top active panel, PlayUISound(SoundDefs.UI_SHOW or UI_HIDE). The third: turn SoundOpt.UIHideFight on unless
-        // the scene is hidden.
+    public static void OnShowPanel(MyPanel p) => PlayPanelSound(p, SoundDefs.UI_SHOW);
+
+    public static void OnHidePanel(MyPanel p) => PlayPanelSound(p, SoundDefs.UI_HIDE);
+
+    public static void OnHideSceneChange()
+    {
+        if (SoundManager.instance != null)
+            SoundManager.instance.SetOpen(SoundOpt.UIHideFight, !UIManager.HideScene);
     }
 
     public static void OnClickStart(UINode node)
@@ -59,5 +69,12 @@ public static class UISoundHelper
         _last_play_fc = AppTime.frameCount;
         if (SoundManager.instance != null)
             SoundManager.instance.PlayUISound(res_id);
+    }
+
+    // Only for a main or modal panel that the user's own click has opened or closed.
+    private static void PlayPanelSound(MyPanel panel, string res_id)
+    {
+        if (_has_init && HasClick && UIManager.IsTopActive(panel))
+            PlayUISound(res_id);
     }
 }

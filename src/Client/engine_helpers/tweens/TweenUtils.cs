@@ -9,8 +9,12 @@ public sealed class TweenUtils : TweenUtils0
 
     public delegate bool CheckHandler();
 
-    // PENDING(UINodeHelper): add the script-visible ChangeAlpha(cr, alpha1, alpha2, duration, use_real_time, func) for a UINode,
-    // easing through UINodeHelper.SetAlpha
+    /// <summary>Fades a node with all below it, through a canvas group that it gets if it has none.</summary>
+    [Script]
+    public static IEnumerator ChangeAlpha(
+        fast_ui.UINode? cr, float alpha1, float alpha2, float duration, bool use_real_time, EaseFunc? func = null) =>
+        Ease(cr, duration, use_real_time, func, (node, k) => node.SetAlpha(Maths.Lerp(alpha1, alpha2, k)));
+
     // PENDING(AnimAppear): add PlayShowHide(appear, is_show, speed): Task.Call of ChangeValue, 0 to 1 or 1 to 0, into appear.SetAlpha
 
     /// <summary>Fills a bar at a steady pace.</summary>

@@ -101,7 +101,7 @@ public static partial class LocalResManager
     }
 
     /// <summary>The path within the content folder of the file at a project path, or null when there is none.</summary>
-    private static string? FindInContent(string name)
+    internal static string? FindInContent(string name)
     {
         string path = name.StartsWith(assetStr, StringComparison.Ordinal) ? name[assetStr.Length..] : name;
         return Content is { } content && content.Contains(path) ? path : null;

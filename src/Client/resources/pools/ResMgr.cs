@@ -34,9 +34,11 @@ public static partial class ResMgr
     /// </summary>
     public static void LoadShared(RES_POOL_TYPE type, DataLoader loader)
     {
-        // PENDING(UIResPool): RES_POOL_TYPE.UI goes to the UI pool's LoadShared (Local_UIResPool in local mode).
         switch (type)
         {
+            case RES_POOL_TYPE.UI:
+                UIPool.LoadShared(loader);
+                break;
             case RES_POOL_TYPE.Game:
                 GameResPool.instance.LoadShared(loader);
                 if (IsLocalMode())
@@ -48,10 +50,6 @@ public static partial class ResMgr
                 break;
         }
     }
-
-    // PENDING(UIResPool): forward to the UI pool (Local_UIResPool in local mode): GetUIBundle(res_id, user) at speed 400,
-    // UI_GetSprite(id, out sprite) and (id), UI_GetTexture(id, out texture) and (id), GetAtlasInfo(name),
-    // GetUnderLineSprite(has_anim), ReloadResources(go), ClearLangCache() and LoadPrivate(loader).
 
     /// <summary>A sprite's pixels as a texture of their own, which the caller must destroy.</summary>
     public static Texture2D ConvertSpriteToTexture(Sprite sprite)

@@ -1,0 +1,13 @@
+/// <summary>The scripts' way to the game's cameras.</summary>
+[Script]
+public static partial class CameraUtil
+{
+    private static Camera? _mainCamera;
+
+    /// <summary>The scene camera. It is remembered, so it is still found while a panel has it switched off.</summary>
+    public static Camera? mainCamera
+    {
+        get => _mainCamera != null ? _mainCamera : _mainCamera = Camera.Main;
+        set => _mainCamera = value;
+    }
+}

@@ -1,0 +1,52 @@
+using fast_ui;
+
+namespace mygui;
+
+/// <summary>Holds the copy of a dragged control. Touches pass through it to the drop target.</summary>
+public sealed class DragDropPanel : MyPanel
+{
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+
+    private RectTransform? _rt_clone;
+    private SceneObject? _target;
+
+    public DragDropPanel() : base(null)
+    {
+        _show_mode = ShowMode.Effect;
+        _depth = (int)PanelDepth.DragDrop;
+        _mouse_enabled = false;
+
+        // Its content is the copy, which is placed by the finger alone.
+        _fix_margins = false;
+    }
+
+    public void Init(Interactable item)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SetOffsets(Vector2.Zero, Vector2.Zero);
+        rt.Pivot = Vector2.Zero;
+
+        _target = item.gameObject;
+        _rt_clone = item.node.Clone(node).rt;
+        _rt_clone.AnchorMin = _rt_clone.AnchorMax = s_centre;
+        _rt_clone.SetOffsets(Vector2.Zero, Vector2.Zero);
+        _rt_clone.SizeDelta = item.rectTransform.Rect.Size;
+        _rt_clone.LocalRotation = Quaternion.Identity;
+        _rt_clone.LocalScale = Vector3.One;
+        _rt_clone.SceneObject.SetActive(true);
+    }
+
+    public void UpdatePos(TouchInfo ti)
+    {
+        // The copy is anchored at the panel's centre, wherever the panel's pivot is.
+        if (_rt_clone != null && ScreenPoint.TryToLocal(rt, ti.position, ti.camera, out var local))
+            _rt_clone.AnchoredPosition = local - rt.Rect.Center;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_target == null || !_target.IsActive)
+            DragManager.EndDrag();
+    }
+}

@@ -1,0 +1,39 @@
+using fast_ui;
+using standard;
+
+namespace mygui;
+
+/// <summary>Shows a copy of a dragged control under the finger. Finding the drop target is the toolkit's business.</summary>
+public sealed class DragManager : Behaviour
+{
+    private static DragDropPanel? _panel;
+
+    public static void Init()
+    {
+        GameObjectUtils.CreateManager<DragManager>();
+        Interactable.OnBeginDragEvent += OnBeginDrag;
+        Interactable.OnDragEvent += OnDrag;
+        Interactable.OnEndDragEvent += OnEndDrag;
+    }
+
+    public static void OnBeginDrag(Interactable item, TouchInfo ti)
+    {
+        _panel = UIManager.ShowPanel<DragDropPanel>();
+        _panel.Init(item);
+        _panel.UpdatePos(ti);
+    }
+
+    public static void OnDrag(Interactable item, TouchInfo ti)
+    {
+        if (_panel != null)
+            _panel.UpdatePos(ti);
+    }
+
+    public static void OnEndDrag(Interactable item, TouchInfo ti) => EndDrag();
+
+    public static void EndDrag()
+    {
+        UIManager.HidePanel(_panel);
+        _panel = null;
+    }
+}

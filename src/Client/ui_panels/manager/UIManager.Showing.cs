@@ -1,0 +1,180 @@
+using fast_ui;
+using standard;
+
+namespace mygui;
+
+public sealed partial class UIManager
+{
+    /// <summary>Makes a panel's scene object, which is neither set up nor listed yet.</summary>
+    public static T CreatePanel<T>(string name, bool active) where T : MyPanel
+    {
+        var go = new SceneObject(name);
+        go.Add<RectTransform>();
+        go.Add<Canvas>();
+        go.Add<CanvasGroup>();
+        go.Add<CanvasScaler>();
+        go.Add<CanvasElement>();
+        go.Add<UINode>();
+        go.SetActive(active);
+
+        var panel = go.Add<T>();
+        if (panel is LuaMyPanel)
+            go.Name = panel.Name + "-" + nameof(LuaMyPanel);
+        return panel;
+    }
+
+    /// <summary>Opens a new panel, and unless <paramref name="allow_multi"/> first closes the others of its class.</summary>
+    public static T ShowPanel<T>(bool allow_multi = false) where T : MyPanel
+    {
+        if (!allow_multi)
+            HidePanel<T>();
+
+        var panel = CreatePanel<T>(typeof(T).Name, true);
+        InitPanel(panel);
+        ShowPanel(panel);
+        return panel;
+    }
+
+    /// <summary>Sets up the layer, canvas and background of a new panel.</summary>
+    [Script]
+    public static void InitPanel(MyPanel panel)
+    {
+        panel.SceneObject.Layer = UILayer;
+        panel.canvas.Mode = CanvasMode.Camera;
+        panel.canvas.Camera = _camera;
+        panel.canvas.PixelPerfect = true;
+        panel.node.MarkDynamic();
+
+        panel.AddBackground(out bool enable_click);
+        if (enable_click || panel.showMode == ShowMode.Modal)
+            panel.node.AddComp<Button>().soundId = "";
+    }
+
+    [Script]
+    public static void ShowPanel(MyPanel? panel)
+    {
+        if (panel == null)
+        {
+            EngineLog.Error(string.Format("ShowPanel, invalid panel:{0}", panel));
+            return;
+        }
+
+        panel.rt.SetParent(_rt, true);
+        _list.Add(panel);
+        _order_dirty = _alpha_dirty = true;
+
+        panel.node.CheckBind();
+        panel.AddResouceRef();
+        panel.CheckSyncShow();
+
+        ShowPanelEvent.Invoke(panel);
+        PanelChangeEvent.Invoke();
+    }
+
+    public static void ShowHidePanel<T>(bool is_show) where T : MyPanel
+    {
+        if (is_show)
+            ShowPanel<T>();
+        else
+            HidePanel<T>();
+    }
+
+    /// <summary>Closes a panel at once and for good: its scene object is destroyed.</summary>
+    [Script]
+    public static void HidePanel(MyPanel? panel)
+    {
+        if (panel == null)
+            return;
+
+        panel.node.PrepDestroy();
+        if (_list.Remove(panel))
+            _alpha_dirty = true;
+
+        HidePanelEvent.Invoke(panel);
+        Destroy(panel.SceneObject);
+        PanelChangeEvent.Invoke();
+    }
+
+    /// <summary>Closes the panels of exactly this class, not those of a derived one.</summary>
+    public static void HidePanel<T>() where T : MyPanel => HidePanel(IsExactly<T>);
+
+    [Script]
+    public static void HidePanel(Predicate<MyPanel> check) => CloseEach([.. _list], check, HidePanel);
+
+    /// <summary>Asks the panels of this name to close themselves, with their sound.</summary>
+    [Script]
+    public static void HidePanel(string panelName) =>
+        CloseEach([.. _list], panel => panel.GetName() == panelName, static panel => panel.PlayHide());
+
+    /// <summary>Closes the panels whose depth lies in a closed range, from the top down.</summary>
+    [Script]
+    public static void HidePanelByDepth(int from, int to)
+    {
+        List<MyPanel> top_first = [.. _list];
+        top_first.Reverse();
+        CloseEach(top_first, panel => panel.depth >= from && panel.depth <= to, HidePanel);
+    }
+
+    /// <summary>Closes the panels from one list position to another, but for those that are never closed automatically.</summary>
+    public static void HideByRange(int idx1, int idx2)
+    {
+        if (idx2 >= idx1)
+            CloseEach(_list.GetRange(idx1, idx2 - idx1 + 1), static panel => !panel.DontAutoClose, HidePanel);
+    }
+
+    /// <summary>Closes what lies between a panel and the nearest main screen below it.</summary>
+    [Script]
+    public static void HideLowMain2Panel(MyPanel panel)
+    {
+        SortByDepth();
+        int position = _list.IndexOf(panel);
+        if (position > 0 && _list.FindLastIndex(position - 1, IsMainScreen) is >= 0 and var main)
+            HideByRange(main + 1, position - 1);
+    }
+
+    /// <summary>Closes everything from the lowest main screen up to a panel, both included.</summary>
+    [Script]
+    public static void HideFirstMain2Panel(MyPanel panel)
+    {
+        SortByDepth();
+        if (_list.FindIndex(IsMainScreen) is >= 0 and var main)
+            HideByRange(main, _list.IndexOf(panel));
+    }
+
+    [Script]
+    public static void LeaveScene() => HidePanel(static panel => panel.HideWhenLeaveScene);
+
+    [Script]
+    public static void ClearAll()
+    {
+        HidePanel(static _ => true);
+        _list.Clear();
+    }
+
+    /// <summary>Makes a panel the topmost of its depth. It changes places with the last one; the others stay.</summary>
+    [Script]
+    public static void MoveToListEnd(MyPanel panel)
+    {
+        int position = _list.IndexOf(panel);
+        if (position < 0)
+            _list.Add(panel);
+        else
+            (_list[position], _list[^1]) = (_list[^1], panel);
+
+        _order_dirty = _alpha_dirty = true;
+    }
+
+    private static bool IsMainScreen(MyPanel panel) => panel.showMode == ShowMode.Main;
+
+    private static bool IsExactly<T>(MyPanel panel) => panel.GetType() == typeof(T);
+
+    // Works on a copy: the listeners of one hide may close other panels, or open new ones.
+    private static void CloseEach(List<MyPanel> snapshot, Predicate<MyPanel> check, Action<MyPanel> close)
+    {
+        foreach (var panel in snapshot)
+        {
+            if (panel != null && _list.Contains(panel) && check(panel))
+                close(panel);
+        }
+    }
+}

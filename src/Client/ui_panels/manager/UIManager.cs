@@ -1,0 +1,151 @@
+using fast_ui;
+using standard;
+
+namespace mygui;
+
+/// <summary>
+/// Owns the top-level panels: orders them by depth, blends them from the top down, routes touches to them, and runs the
+/// toolkit's passes over those that can be seen. Its one component only lends it the late frame callback.
+/// </summary>
+[UpdateOrder(500)]
+public sealed partial class UIManager : Behaviour
+{
+    private const int UILayer = 5;
+
+    // Far from any scene, since the UI camera draws every layer.
+    private static readonly Vector3 s_root_position = new(0, -5000, 0);
+
+    public static readonly MyEvent HideSceneChangeEvent = new();
+
+    /// <summary>Raised after every show and every hide.</summary>
+    public static readonly MyEvent PanelChangeEvent = new();
+
+    public static readonly MyEvent<MyPanel> ShowPanelEvent = new();
+    public static readonly MyEvent<MyPanel> HidePanelEvent = new();
+
+    [Script] public static UIManager? instance;
+
+    /// <summary>Whether the update and layout passes run.</summary>
+    [Script] public static bool EnabledUpdate = true;
+
+    /// <summary>Whether the graphic pass runs.</summary>
+    [Script] public static bool EnabledGraphic = true;
+
+    /// <summary>Makes panels load their templates in the background.</summary>
+    [Script] public bool load_async;
+
+    // Bottom first.
+    private static readonly List<MyPanel> _list = [];
+
+    private static RectTransform? _rt;
+    private static Camera? _camera;
+    private static SceneObject? _clickBoard;
+
+    [Script]
+    public static Camera? RootCamera => _camera;
+
+    [Script]
+    public static SceneObject? getClickBoard() => _clickBoard;
+
+    /// <summary>Builds the UI root, which stays for the life of the process.</summary>
+    [Script]
+    public static void Init()
+    {
+        var root = new SceneObject(nameof(UIManager));
+        if (SceneObject.Find("Main Camera") is { } scene_camera && scene_camera.Transform.Find("clickBoard") is { } board)
+            _clickBoard = board.SceneObject;
+
+        root.KeepAcrossScenes();
+        instance = root.Add<UIManager>();
+        _rt = root.Add<RectTransform>();
+        _rt.Position = s_root_position;
+        _camera = root.Add<Camera>();
+
+        InitCamera(_camera);
+        InitChain();
+        InitInput(root);
+        InitGammaCorrect(root);
+    }
+
+    /// <summary>The manager takes no back key; panels and scripts ask each other.</summary>
+    [Script]
+    public static bool OnPressBack() => false;
+
+    protected override void OnLateUpdate()
+    {
+        UpdateInputLock();
+        UpdateOrderAndAlpha();
+        if (!EnabledUpdate)
+            return;
+
+        UINode.OnFrameStart();
+        ForEachVisibleRoot(static root =>
+        {
+            root.DoUpdate(false);
+            root.BuildLayout(null, false);
+        });
+        s_tmp_list.Clear();
+    }
+
+    private static void InitCamera(Camera camera)
+    {
+        camera.CullingMask = Layers.Everything;
+        camera.ClearMode = ClearMode.DepthOnly;
+        camera.BackgroundColor = Color.Black;
+        camera.Depth = UIDefs.CAMERA_DEPTH_99;
+        camera.NearPlane = UIDefs.CAMERA_NEAR;
+        camera.FarPlane = UIDefs.CAMERA_FAR;
+        camera.IsOrthographic = true;
+        camera.OrthographicSize = UIDefs.CAMERA_SIZE;
+        camera.AllowHdr = false;
+        camera.AllowMsaa = false;
+    }
+
+    private static void InitChain()
+    {
+        _list.Clear();
+        _global_alpha = 1;
+        Canvas.WillDraw += OnWillRender;
+    }
+
+    // The UI blends in gamma space: the scene's picture is converted for it, and the whole is converted back.
+    private static void InitGammaCorrect(SceneObject root)
+    {
+        if (CameraUtil.mainCamera is { } scene_camera)
+            scene_camera.SceneObject.GetOrAddComponent<GammaCorrection>().SetForSceneCamera();
+        root.GetOrAddComponent<GammaCorrection>().SetForUICamera();
+    }
+
+    private static void OnWillRender()
+    {
+        if (!EnabledGraphic)
+            return;
+
+        int font_changes = FontChangeWatcher.ChangeCount;
+        BuildGraphics();
+
+        // A font atlas was rebuilt on the way, so the texts built before that point at the wrong glyphs.
+        if (FontChangeWatcher.ChangeCount != font_changes)
+            BuildGraphics();
+    }
+
+    private static void BuildGraphics() => ForEachVisibleRoot(static root => root.BuildGraphic(true));
+
+    // A pass calls into scripts, which may fail, or open and close panels.
+    private static void ForEachVisibleRoot(Action<UINode> pass)
+    {
+        using var loan = BorrowSnapshot(out var panels);
+        foreach (var panel in panels)
+        {
+            if (IsPanelVisible(panel) && _list.Contains(panel))
+                standard.EventUtils.SafeInvoke(pass, panel.node);
+        }
+    }
+
+    private static ListPool<MyPanel>.Loan BorrowSnapshot(out List<MyPanel> panels)
+    {
+        var loan = ListPool<MyPanel>.Borrow(out panels);
+        panels.AddRange(_list);
+        return loan;
+    }
+}

@@ -1,0 +1,266 @@
+using fast_ui;
+using standard;
+
+namespace mygui;
+
+/// <summary>
+/// A screen that <see cref="UIManager"/> shows, with a canvas of its own. A subclass chooses its settings in its constructor.
+/// A panel is never shown twice: hiding destroys it.
+/// </summary>
+public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
+{
+    protected int _depth = UIDefs.PD_NORMAL_3000;
+    protected int _thickness = 1;
+    protected bool _mouse_enabled = true;
+    protected bool _ignore_hide_ui;
+    protected bool _hide_when_leave_scene = true;
+    protected bool _hide_when_click_outside;
+    protected bool _is_3d;
+    protected float _self_alpha = 1;
+    protected float _hide_alpha = 1;
+    protected HideFlag _hide_flag;
+    protected ShowMode _show_mode;
+    protected bool _dont_auto_close;
+
+    /// <summary>Keeps the content within the screen's safe area.</summary>
+    protected bool _fix_margins = true;
+
+    private Canvas? _canvas;
+    private CanvasGroup? _group;
+    private HideState _hide_state;
+    private string _name = "";
+    private int _nameHash;
+
+    private enum HideState
+    {
+        Shown,
+        Hiding,
+        Hidden,
+    }
+
+    [Script]
+    public RectTransform rt => node.rt;
+
+    [Script]
+    public Canvas canvas => Own(ref _canvas);
+
+    [Script]
+    public CanvasGroup group => Own(ref _group);
+
+    /// <summary>The sort key; see <see cref="PanelDepth"/>.</summary>
+    [Script]
+    public int depth
+    {
+        get => _depth;
+        set => Change(ref _depth, value, UIManager.SetOrderDirty);
+    }
+
+    /// <summary>How much room it takes along the camera's axis, for effects and models between its layers.</summary>
+    [Script]
+    public int thickness
+    {
+        get => _thickness;
+        set => Change(ref _thickness, value, UIManager.SetOrderDirty);
+    }
+
+    /// <summary>Keeps its own alpha under a panel that hides the UI.</summary>
+    [Script]
+    public bool ignore_hide_ui
+    {
+        get => _ignore_hide_ui;
+        set => Change(ref _ignore_hide_ui, value, UIManager.SetAlphaDirty);
+    }
+
+    [Script]
+    public float selfAlpha
+    {
+        get => _self_alpha;
+        set => Change(ref _self_alpha, value, UIManager.SetAlphaDirty);
+    }
+
+    /// <summary>How strongly <see cref="hideFlag"/> acts, from 0 to 1.</summary>
+    [Script]
+    public float hideAlpha
+    {
+        get => _hide_alpha;
+        set => Change(ref _hide_alpha, value, UIManager.SetAlphaDirty);
+    }
+
+    [Script]
+    public HideFlag hideFlag
+    {
+        get => _hide_flag;
+        set => Change(ref _hide_flag, value, UIManager.SetAlphaDirty);
+    }
+
+    [Script]
+    public bool mouseEnabled
+    {
+        get => _mouse_enabled;
+        set => _mouse_enabled = value;
+    }
+
+    [Script]
+    public ShowMode showMode
+    {
+        get => _show_mode;
+        set => _show_mode = value;
+    }
+
+    [Script]
+    public bool HideWhenLeaveScene => _hide_when_leave_scene;
+
+    /// <summary>Whether it places its canvas itself.</summary>
+    [Script]
+    public bool Is3D => _is_3d;
+
+    /// <summary>Whether it stays open when a main screen closes the panels around it.</summary>
+    [Script]
+    public bool DontAutoClose => _dont_auto_close;
+
+    /// <summary>The name of the panel's class, not that of its scene object.</summary>
+    [Script]
+    public new virtual string Name => GetType().Name;
+
+    /// <summary><see cref="Name"/> as it was when first asked for. The manager finds panels by this.</summary>
+    [Script]
+    public virtual string GetName()
+    {
+        if (_name.Length == 0)
+        {
+            _name = Name;
+            _nameHash = _name.GetHashCode();
+        }
+
+        return _name;
+    }
+
+    [Script]
+    public virtual int GetNameHash()
+    {
+        GetName();
+        return _nameHash;
+    }
+
+    /// <summary>A touch began on a panel below this one.</summary>
+    [Script]
+    public virtual void OnClickBelow(string id)
+    {
+        if (_hide_when_click_outside)
+            PlayHide();
+    }
+
+    /// <summary>A touch began on this panel.</summary>
+    [Script]
+    public virtual void OnClickSelf(string id) { }
+
+    /// <summary>Closes a main or modal panel, and returns whether it did.</summary>
+    [Script]
+    public virtual bool OnPressBack()
+    {
+        bool closes = _show_mode is ShowMode.Main or ShowMode.Modal;
+        if (closes)
+            PlayHide();
+        return closes;
+    }
+
+    /// <summary>Closes the panel with its sound. It goes at once: no hide timeline is played.</summary>
+    public void PlayHide()
+    {
+        if (_hide_state != HideState.Shown)
+            return;
+
+        _hide_state = HideState.Hiding;
+        UISoundHelper.OnHidePanel(this);
+        HideNow();
+    }
+
+    [Script]
+    public void PlayHidePublic() => PlayHide();
+
+    /// <summary>Closes the panel without a sound.</summary>
+    public void HideNow()
+    {
+        if (_hide_state == HideState.Hidden)
+            return;
+
+        _hide_state = HideState.Hidden;
+        UIManager.HidePanel(this);
+    }
+
+    // PENDING(PanelEffect): the script-visible PlayPanelEffect(type, callback): with an _effect, 0 is PlayHide, 1 PlayShow, 2 PlayCustom(1)
+
+    [Script]
+    public void EnableCanvas(bool enabled)
+    {
+        if (canvas.Enabled == enabled)
+            return;
+
+        canvas.Enabled = enabled;
+        OnCanvasEnable(enabled);
+    }
+
+    [Script]
+    public void TryUpdateCanvasSortingOrder(int order)
+    {
+        if (canvas.SortingOrder == order)
+            return;
+
+        canvas.SortingOrder = order;
+        OnCanvasSortingOrderUpdate();
+    }
+
+    [Script]
+    public float getCanvasScaleFactor() => SceneObject.TryGet(out CanvasScaler? scaler) ? scaler.last_factor : 1;
+
+    /// <summary>Applies the canvas's scale now, and not in the next frame.</summary>
+    [Script]
+    public void updateCanvasScalerImmediately()
+    {
+        if (!SceneObject.TryGet(out CanvasScaler? scaler))
+            return;
+
+        scaler.Enabled = false;
+        scaler.Enabled = true;
+    }
+
+    /// <summary>The panel has become visible or invisible through the alpha cascade.</summary>
+    protected virtual void OnCanvasEnable(bool enable) { }
+
+    protected override bool ProcessDefaultClick(string id)
+    {
+        bool is_dismissal = id == CompId.OUTSIDE && _hide_when_click_outside;
+        if (is_dismissal || id is CompId.BTN_BACK or CompId.BTN_CANCEL)
+            PlayHide();
+        return is_dismissal;
+    }
+
+    protected override void ProcessPrepShow()
+    {
+        if (_show_mode == ShowMode.Main)
+            UIManager.HideLowMain2Panel(this);
+
+        // Never a second one: it would take the inset offsets for the original ones.
+        if (_fix_margins && GetContent() is { } content)
+            content.GetOrAddComponent<MarginFixer>();
+
+        // PENDING(PanelEffect): _effect = PanelEffect.Find(SceneObject); if there is one, PlayShow(null)
+    }
+
+    protected override void OnDestroy()
+    {
+        objcleaner.Release(ref _screenshot);
+        base.OnDestroy();
+    }
+
+    private T Own<T>(ref T? component) where T : Component => component ??= SceneObject.GetOrAddComponent<T>();
+
+    private void Change<T>(ref T setting, T value, Action<MyPanel> notify)
+    {
+        if (EqualityComparer<T>.Default.Equals(setting, value))
+            return;
+
+        setting = value;
+        notify(this);
+    }
+}

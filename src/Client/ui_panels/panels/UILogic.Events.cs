@@ -1,0 +1,115 @@
+using fast_ui;
+
+namespace mygui;
+
+public abstract partial class UILogic
+{
+    // The number that a RequestData event carries when the list was pulled at its end.
+    private const int PulledAtEnd = 2;
+
+    /// <summary>The event being dispatched, to whichever logic.</summary>
+    protected static UIEventData? _cur_event_data;
+
+    public static bool IsHoldStart => _cur_event_data?.touch is { hold_start: true };
+
+    public static bool HasHold => IsHoldStart;
+
+    public static bool IsHoldStop => _cur_event_data?.touch is { hold_stop: true };
+
+    /// <summary>From <see cref="OnPreChange"/>, vetoes the change.</summary>
+    public static void CancelChange() => _cur_event_data?.canceled = true;
+
+    public virtual void HandleEvent(UIEventData data)
+    {
+        if (!_has_show || data.sender is not { } sender)
+            return;
+
+        _cur_event_data = data;
+        Dispatch(data, sender, sender.name);
+        _cur_event_data = null;
+    }
+
+    public virtual void PostLayout() => OnPostLayout();
+
+    /// <summary>Gives <see cref="CompId.OUTSIDE"/> for a click that began and ended on the logic's own node.</summary>
+    public string TranslateClickId(string id) =>
+        _cur_event_data is { touch: { } touch } data && data.sender == node && touch.began_hit == node ? CompId.OUTSIDE : id;
+
+    /// <summary>Handles a click before <see cref="OnClick"/>, and returns true to keep it from there.</summary>
+    protected virtual bool ProcessDefaultClick(string id) => false;
+
+    protected virtual void OnClick(string id) { }
+
+    protected virtual void OnDown(string id) { }
+
+    protected virtual void OnUp(string id) { }
+
+    protected virtual void OnRepeat(string id) { }
+
+    protected virtual void OnHold(string id, bool is_start) { }
+
+    protected virtual void OnPreChange(string id) { }
+
+    protected virtual void OnChanged(string id) { }
+
+    /// <summary>A view stack has made a view, which may want a logic of its own.</summary>
+    protected virtual void OnAddLogic(string id, SceneObject? go) { }
+
+    protected virtual void OnScrollChange(string id) { }
+
+    /// <summary>A list was pulled past its start, or with <paramref name="back"/> past its end.</summary>
+    protected virtual void OnRequestData(string id, bool back) { }
+
+    protected virtual void OnScrollStop(string id) { }
+
+    protected virtual void OnDragBegin(UINode from, TouchInfo? ti) { }
+
+    protected virtual void OnDrag(UINode from, TouchInfo? ti) { }
+
+    protected virtual void OnDragEnd(UINode from, TouchInfo? ti) { }
+
+    protected virtual void OnDrop(UINode? from, UINode to) { }
+
+    protected virtual void OnRedFlag(UINode node) { }
+
+    protected virtual void OnCanvasSortingOrderUpdate() { }
+
+    protected virtual void OnPostLayout() { }
+
+    private void Dispatch(UIEventData data, UINode sender, string id)
+    {
+        switch (data.type)
+        {
+            case UIEvent.PreChange: OnPreChange(id); break;
+            case UIEvent.Changed: DispatchChange(sender, id); break;
+            case UIEvent.Click: DispatchClick(sender, TranslateClickId(id)); break;
+            case UIEvent.Down: OnDown(id); break;
+            case UIEvent.Up: OnUp(id); break;
+            case UIEvent.Repeat: OnRepeat(id); break;
+            case UIEvent.Hold: OnHold(id, !IsHoldStop); break;
+            case UIEvent.ViewAdded: OnAddLogic(id, data.node != null ? data.node.SceneObject : null); break;
+            case UIEvent.ScrollStop: OnScrollStop(id); break;
+            case UIEvent.ScrollChange: OnScrollChange(id); break;
+            case UIEvent.RequestData: OnRequestData(id, data.n == PulledAtEnd); break;
+            case UIEvent.DragBegin: OnDragBegin(sender, data.touch); break;
+            case UIEvent.Drag: OnDrag(sender, data.touch); break;
+            case UIEvent.DragEnd: OnDragEnd(sender, data.touch); break;
+            case UIEvent.Drop: OnDrop(data.node, sender); break;
+            case UIEvent.RedFlag: OnRedFlag(sender); break;
+        }
+    }
+
+    private void DispatchChange(UINode sender, string id)
+    {
+        UISoundHelper.OnChange(sender);
+        OnChanged(id);
+    }
+
+    private void DispatchClick(UINode sender, string id)
+    {
+        UISoundHelper.OnClickStart(sender);
+        if (!ProcessDefaultClick(id))
+            OnClick(id);
+        UISoundHelper.OnClickEnd(sender);
+    }
+}

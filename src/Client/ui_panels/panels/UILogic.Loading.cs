@@ -1,0 +1,115 @@
+using System.Collections;
+using fast_ui;
+using resource;
+using standard;
+
+namespace mygui;
+
+public abstract partial class UILogic
+{
+    private const char BuiltInMark = '!';
+    private const string LocalGamePanels = "Assets/GUI/game_ui/";
+    private const string LocalBasePanels = "GUI/base_ui/";
+
+    /// <summary>Keeps the template and its bundle loaded for good, for a panel that opens often.</summary>
+    protected bool _keep_prefab;
+
+    private readonly string? _res_id;
+    private bool _has_load;
+    private UIBundle? _bundle;
+    private ResLoader? _res_loader;
+    private Task? _task_load;
+    private MyResources? _res;
+    private float _time_start_loading;
+
+    [Script]
+    public bool HasLoaded => _has_load;
+
+    /// <summary>The built-in resources that the logic holds until it is destroyed.</summary>
+    [Script]
+    public MyResources Res => _res ??= new MyResources(this);
+
+    /// <summary>The real time at which the content began to load.</summary>
+    public float TimeStartLoading => _time_start_loading;
+
+    /// <summary>Takes the loading of the content one step further.</summary>
+    public void CheckLoading()
+    {
+        if (_has_load)
+            return;
+
+        if (string.IsNullOrEmpty(_res_id))
+        {
+            _has_load = true;
+            return;
+        }
+
+        if (_task_load is null)
+        {
+            _time_start_loading = AppTime.realtimeSinceStartup;
+            _task_load = new Task(false);
+            if (ChooseBuilder(_res_id) is { } build)
+                _task_load.Start(build);
+        }
+
+        _task_load.Update();
+        _has_load = _task_load.IsDone;
+    }
+
+    /// <summary>Stops loading, and lets go of what the content needed.</summary>
+    public void ClearLoading()
+    {
+        _has_load = false;
+        _task_load?.Stop();
+        _res?.UnloadAll();
+        objcleaner.Release(ref _bundle, this);
+    }
+
+    /// <summary>Holds the textures of a built-in content's sprites, which no bundle keeps loaded.</summary>
+    public void AddResouceRef()
+    {
+        if (_res is not { } res || _res_id is not [BuiltInMark, ..])
+            return;
+
+        node.ForeachObjs(obj =>
+        {
+            if (obj is Sprite sprite)
+                res.AddObj(sprite.Texture);
+        });
+    }
+
+    /// <summary>The loader of the pictures that are chosen after the content was built. They are released with the object.</summary>
+    public ResLoader GetLoader()
+    {
+        if (_res_loader == null)
+        {
+            _res_loader = SceneObject.Add<ResLoader>();
+            _res_loader.Init(this);
+        }
+
+        return _res_loader;
+    }
+
+    public void LoadTexture(UINode? node, string id, int speed) => GetLoader().LoadTexture(node, id, speed);
+
+    public void LoadSprite(UINode node, string? id) => GetLoader().LoadSprite(node, id);
+
+    [Script]
+    public Texture? GetTexture(string id) => GetLoader().GetTexture(id);
+
+    private static string LocalPathOf(string res_id) =>
+        LocalResManager.FindInContent(LocalGamePanels + res_id + ResNames.TemplateExtension) is not null
+            ? LocalGamePanels + res_id
+            : LocalBasePanels + res_id;
+
+    private IEnumerator? ChooseBuilder(string res_id)
+    {
+        if (res_id[0] == BuiltInMark)
+            return UIBuilder.BuildFromLocalResource(node, res_id[1..], Res);
+        if (ResMgr.IsLocalMode())
+            return UIBuilder.BuildFromLocal(node, LocalPathOf(res_id), Res, _sync_show);
+
+        _bundle = ResMgr.GetUIBundle(res_id, this);
+        return _bundle is null ? null : UIBuilder.BuildFromBundle(node, _bundle, _keep_prefab);
+    }
+}

@@ -1,0 +1,110 @@
+using resource;
+using standard;
+
+namespace mygui;
+
+/// <summary>
+/// A loaded atlas, which makes each sprite when it is first asked for. It is the parsed data of its bundle's item, so all who
+/// hold the item share it, and it ends with the item.
+/// </summary>
+public sealed class AtlasInfoEx : IRelease
+{
+    private const float s_ppu = 100;
+    private static readonly Vector2 s_pivot = new(0.5f, 0.5f);
+
+    // A missing name is stored too, so that it is reported once.
+    private readonly Dictionary<string, Sprite?> _sprites = [];
+    private readonly int _width;
+    private readonly int _height;
+    private DownloadItem2? _item;
+    private AtlasInfos _info;
+    private Texture2D? _tex;
+
+    public AtlasInfoEx(DownloadItem2 item)
+    {
+        _item = item;
+        if (item.LoadAsset<TextAsset>(null, true) is { Bytes: { Length: > 0 } table })
+        {
+            _info = new AtlasInfos(table);
+        }
+        else
+        {
+            _info = EmptyTable();
+            Log.LogError("无法从ab加载图集, ab:{0}", item.RelPathname);
+        }
+
+        _tex = item.LoadAsset<Texture2D>(null, true);
+        if (_tex != null)
+            (_width, _height) = (_tex.Width, _tex.Height);
+    }
+
+    /// <summary>Makes the sprite of a table's entry; null when there is no such entry.</summary>
+    /// <param name="is_q2">The texture has half the resolution.</param>
+    public static Sprite? CreateSprite(AtlasInfos info, string name, Texture2D? texture, bool is_q2)
+    {
+        if (info.Get(name) is not { } entry)
+            return null;
+
+        try
+        {
+            ArgumentNullException.ThrowIfNull(texture);
+            return new Sprite(texture, entry.rect, s_pivot, is_q2 ? s_ppu / 2 : s_ppu, entry.border) { Name = name };
+        }
+        catch (ArgumentException refusal)
+        {
+            Log.LogError("CreateSprite failed, info:{0}, err:{1}", info, refusal.Message);
+            return null;
+        }
+    }
+
+    public Sprite? GetSprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out var sprite))
+            return sprite;
+
+        sprite = CreateSprite(_info, name, _tex, false);
+        if (sprite == null)
+            Log.LogError("GetSprite, cant find sprite:{0} in item:{1}", name, _item?.RelPathname);
+        return _sprites[name] = sprite;
+    }
+
+    public bool HasSprite(string name) => _info.Get(name) is not null;
+
+    public string[] GetAllSpriteNames() => _info.GetAllNames();
+
+    public string Dump() => _info.Dump();
+
+    public Texture2D? GetTexture() => _tex;
+
+    /// <summary>The sizes and texture coordinates of a run of sprites. A missing one is reported and left out.</summary>
+    public void GetCharsInfo(IEnumerable<string> chars, out List<Rect> rects, out List<Rect> uvs, float pix2view)
+    {
+        (rects, uvs) = ([], []);
+        foreach (string name in chars)
+        {
+            if (_info.Get(name) is not { rect: var rect })
+            {
+                Log.LogError("GetCharsInfo {0}", name);
+                continue;
+            }
+
+            rects.Add(new Rect(0, 0, rect.Width * pix2view, rect.Height * pix2view));
+            uvs.Add(new Rect(rect.X / _width, rect.Y / _height, rect.Width / _width, rect.Height / _height));
+        }
+    }
+
+    public void Release()
+    {
+        _item = null;
+        _info = EmptyTable();
+        _tex = null;
+        _sprites.Clear();
+    }
+
+    private static AtlasInfos EmptyTable()
+    {
+        var table = new AtlasInfos();
+        table.Init(0);
+        return table;
+    }
+}
