@@ -25,18 +25,24 @@ public sealed partial class TestUI
 /// <summary>Writes down the events of all nodes, each as "sender Type", followed by the node that it is about.</summary>
 public sealed class UIEventLog
 {
-    private readonly List<string> _lines = [];
+    private readonly List<(UIEvent Type, string Text)> _lines = [];
 
-    public UIEventLog() => UINode.BordcastEvent += data => _lines.Add(Describe(data));
+    public UIEventLog() => UINode.BordcastEvent += Record;
+
+    public void Stop() => UINode.BordcastEvent -= Record;
 
     /// <summary>The events since the last call: all, or those of the given types.</summary>
     public string Take(params UIEvent[] types)
     {
-        string taken = string.Join(", ", _lines.Where(line => types.Length == 0 || types.Any(type => line.Split(' ')[1] == $"{type}")));
+        string taken =
+            string.Join(", ", _lines.Where(line => types is [] || types.Contains(line.Type)).Select(line => line.Text));
         _lines.Clear();
         return taken;
     }
 
-    private static string Describe(UIEventData data) =>
-        $"{data.sender?.name} {data.type} {(data.type == UIEvent.RequestData ? data.n : data.node?.name ?? data.inner_id)}".TrimEnd();
+    private void Record(UIEventData data)
+    {
+        object? subject = data.type == UIEvent.RequestData ? data.n : data.node?.name ?? data.inner_id;
+        _lines.Add((data.type, $"{data.sender?.name} {data.type} {subject}".TrimEnd()));
+    }
 }

@@ -19,7 +19,8 @@ public sealed class TweenUtils : TweenUtils0
 
     /// <summary>Fills a bar at a steady pace.</summary>
     [Script]
-    public static IEnumerator ExpGrowEffect(float begin, float stop, fast_ui.ClipSlider slider, float duration, bool use_real_time) =>
+    public static IEnumerator ExpGrowEffect(
+        float begin, float stop, fast_ui.ClipSlider slider, float duration, bool use_real_time) =>
         Ease(duration, use_real_time, func: null, () => k => slider.Value = Maths.Lerp(begin, stop, k));
 
     /// <summary>Swings about z until <paramref name="check"/> says no. It must run in a task, and leaves the rotation at zero.</summary>

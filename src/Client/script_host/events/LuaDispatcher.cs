@@ -11,7 +11,8 @@ public sealed class LuaDispatcher
 
     public static LuaDispatcher instance { get; } = new();
 
-    public static void OnBeginDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnBeginDragEvent, item, ti);
+    public static void OnBeginDrag(Interactable item, TouchInfo ti) =>
+        instance.dispatchEvent(EventName.OnBeginDragEvent, item, ti);
 
     public static void OnDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnDragEvent, item, ti);
 

@@ -25,7 +25,8 @@ public sealed class RedFlag : UIComp
         _toggle = UIUtils.FindToggle(node, UIUtils.NearbyLevels);
     }
 
-    public void SetRedFlag<T>(T data, RedFlagHandler<T>? handler) => (node.data, node._check_active, _handler) = (data, true, handler);
+    public void SetRedFlag<T>(T data, RedFlagHandler<T>? handler) =>
+        (node.data, node._check_active, _handler) = (data, true, handler);
 
     public override void SetInitStatus() => _handler = null;
 

@@ -25,7 +25,8 @@ public sealed class ToggleScale : UIComp
     public override void OnLateUpdate()
     {
         float current = rectTransform.LocalScale.X;
-        float next = Maths.SmoothDamp(current, node._is_on ? _scale : 1, ref _speed, SmoothTime, float.PositiveInfinity, Time.Delta);
+        float next =
+            Maths.SmoothDamp(current, node._is_on ? _scale : 1, ref _speed, SmoothTime, float.PositiveInfinity, Time.Delta);
         if (!Maths.Approximately(next, current))
             rectTransform.LocalScale = new Vector3(next, next, 1);
     }

@@ -2,7 +2,9 @@ using light_ui;
 
 namespace fast_ui;
 
-/// <summary>Gives its node's graphic a halo: the graphic is drawn off screen, over a blurred copy, and shown as one quad.</summary>
+/// <summary>
+/// Gives its node's graphic a halo: the graphic is drawn off screen, over a blurred copy, and shown as one quad.
+/// </summary>
 [Script]
 public sealed class BitmapFilter : UIComp
 {
@@ -87,7 +89,9 @@ public sealed class BitmapFilter : UIComp
         return item.GetRT(width, height);
     }
 
-    /// <summary>Renders and empties <paramref name="gb1"/>, and adds the result to <paramref name="gb2"/>, which may be the same.</summary>
+    /// <summary>
+    /// Renders and empties <paramref name="gb1"/>, and adds the result to <paramref name="gb2"/>, which may be the same.
+    /// </summary>
     public void Apply(Graphic g, IGraphicBuilder gb1, IGraphicBuilder gb2)
     {
         Rect rect = rectTransform.Rect;

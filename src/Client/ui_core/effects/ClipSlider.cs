@@ -83,7 +83,8 @@ public sealed class ClipSlider : PostProcessor
         {
             float nearUv = uvs[near][axis], farUv = uvs[far][axis];
             if (from > nearEdge)
-                (corners[near][axis], uvs[near][axis]) = (from, Maths.Lerp(nearUv, farUv, Maths.InverseLerp(nearEdge, farEdge, from)));
+                (corners[near][axis], uvs[near][axis]) =
+                    (from, Maths.Lerp(nearUv, farUv, Maths.InverseLerp(nearEdge, farEdge, from)));
             if (to < farEdge)
                 (corners[far][axis], uvs[far][axis]) = (to, Maths.Lerp(nearUv, farUv, Maths.InverseLerp(nearEdge, farEdge, to)));
         }

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>Reworks the quads that its node's graphic has just made. A node may have several; the one stored last runs first.</summary>
+/// <summary>
+/// Reworks the quads that its node's graphic has just made. A node may have several; the one stored last runs first.
+/// </summary>
 [Script]
 public abstract class PostProcessor : UIComp
 {

@@ -55,7 +55,8 @@ public sealed partial class InputManager : Behaviour
     /// <summary>The touches that began on a node's input component.</summary>
     /// <param name="list">Refilled if given.</param>
     public List<TouchInfo> GetTouchList(UINode? node, List<TouchInfo>? list = null) =>
-        Collect(list, node != null ? node._input as IClickHandler : null, static (t, handler) => handler != null && t.click == handler);
+        Collect(list, node != null ? node._input as IClickHandler : null,
+            static (t, handler) => handler != null && t.click == handler);
 
     /// <summary>The touches that are meant for the 3D camera.</summary>
     /// <param name="list">Refilled if given.</param>

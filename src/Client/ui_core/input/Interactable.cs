@@ -2,7 +2,9 @@ using standard;
 
 namespace fast_ui;
 
-/// <summary>The component in a node's input role: it takes hits, can be dragged and dropped on, and has a look for each state.</summary>
+/// <summary>
+/// The component in a node's input role: it takes hits, can be dragged and dropped on, and has a look for each state.
+/// </summary>
 [Script]
 public abstract class Interactable : UIComp, IDragHandler, IDropHandler
 {

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>One finger, and what the <see cref="InputManager"/> has made of it. The same object serves the finger's next touch.</summary>
+/// <summary>
+/// One finger, and what the <see cref="InputManager"/> has made of it. The same object serves the finger's next touch.
+/// </summary>
 [Script]
 public sealed class TouchInfo
 {
@@ -51,5 +53,6 @@ public sealed class TouchInfo
         (fingerId, phase, deltaPosition, position) = (touch.FingerId, touch.Phase, touch.Delta, touch.Position);
 
     /// <summary>Where the finger is in the space of a rectangle; false if the rectangle faces away from the camera.</summary>
-    internal bool TryGetLocal(RectTransform space, out Vector2 point) => ScreenPoint.TryToLocal(space, position, camera, out point);
+    internal bool TryGetLocal(RectTransform space, out Vector2 point) =>
+        ScreenPoint.TryToLocal(space, position, camera, out point);
 }

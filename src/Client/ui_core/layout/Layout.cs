@@ -10,7 +10,8 @@ internal static class Axes
     public const int Vert = 1;
 
     /// <summary>A vector with another value on one axis.</summary>
-    public static Vector2 With(Vector2 vector, int axis, float value) => axis == Horz ? vector with { X = value } : vector with { Y = value };
+    public static Vector2 With(Vector2 vector, int axis, float value) =>
+        axis == Horz ? vector with { X = value } : vector with { Y = value };
 
     public static int Checked(int axis) => axis is Horz or Vert ? axis : throw new ArgumentException("Invalid Vector2 index!");
 }

@@ -3,7 +3,9 @@ using standard;
 
 namespace light_ui;
 
-/// <summary>Draws a whole item template as one mesh, so that a row of a long list costs one node and not a tree of them.</summary>
+/// <summary>
+/// Draws a whole item template as one mesh, so that a row of a long list costs one node and not a tree of them.
+/// </summary>
 [Script]
 public sealed class LightGraphic : Graphic
 {
@@ -31,7 +33,7 @@ public sealed class LightGraphic : Graphic
 
     public void SetHandler<T>(T data, UpdateUIHandler<T>? handler) => SetHandler(data, (Delegate?)handler);
 
-    /// <param name="handler">An <see cref="UpdateUIHandler{T}"/> that fills the template from <paramref name="data"/> in every build.</param>
+    /// <param name="handler">An <see cref="UpdateUIHandler{T}"/> that fills the template from <paramref name="data"/>.</param>
     public void SetHandler(object? data, Delegate? handler)
     {
         (node.data, _handler) = (data, handler);
@@ -94,7 +96,9 @@ public sealed class LightGraphic : Graphic
         SetGraphicDirty();
     }
 
-    /// <summary>The button that was drawn pressed in this frame or the last; a click comes a frame after the last such build.</summary>
+    /// <summary>
+    /// The button that was drawn pressed in this frame or the last; a click comes a frame after the last such build.
+    /// </summary>
     public override string? GetInnerId() => Time.FrameCount <= _inner_fc + 1 ? _inner_id : null;
 
     public override void ReloadResources(IResourceLoader loader) => loader.LoadPrefab(_pfb);

@@ -144,7 +144,8 @@ public sealed partial class UINode
     }
 
     /// <summary>The first child whose attached value equals the given one. A child without a value never does.</summary>
-    internal UINode? FindChildByData(object? wanted) => FirstChild(wanted, static (child, wanted) => child.data?.Equals(wanted) == true);
+    internal UINode? FindChildByData(object? wanted) =>
+        FirstChild(wanted, static (child, wanted) => child.data?.Equals(wanted) == true);
 
     internal UINode? FindParentWith<T>(int ancestors) where T : class =>
         FindUpwards(ancestors, 0, static (node, _) => node.HasComponent<T>());

@@ -17,7 +17,8 @@ public static partial class UIUtils
         AddCopiesBelow(vh, color, dist, [new Vector2(cos, sin)], info);
     }
 
-    private static void AddCopiesBelow(VertexBuffer vh, Color color, float distance, ReadOnlySpan<Vector2> directions, VertBuffInfo info)
+    private static void AddCopiesBelow(
+        VertexBuffer vh, Color color, float distance, ReadOnlySpan<Vector2> directions, VertBuffInfo info)
     {
         if (color.A < PostProcessor.MinVisible || distance < PostProcessor.MinVisible)
             return;

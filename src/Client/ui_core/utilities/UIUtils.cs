@@ -34,7 +34,8 @@ public static partial class UIUtils
     }
 
     /// <summary>This frame's movement of a touch as a fraction of the screen.</summary>
-    public static Vector2 CalcTouchRate(UINode? node, TouchInfo ti) => ti.deltaPosition / new Vector2(Screen.Width, Screen.Height);
+    public static Vector2 CalcTouchRate(UINode? node, TouchInfo ti) =>
+        ti.deltaPosition / new Vector2(Screen.Width, Screen.Height);
 
     public static ToggleGroup? FindGroup(UINode? node) => node == null ? null : node._tg ?? FindGroup(node._parent);
 

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>Lets the player edit its node's text on the on-screen keyboard. The first child is a hint for an empty field.</summary>
+/// <summary>
+/// Lets the player edit its node's text on the on-screen keyboard. The first child is a hint for an empty field.
+/// </summary>
 [Script]
 public sealed class InputField : Interactable, IClickHandler
 {

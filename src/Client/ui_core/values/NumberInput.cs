@@ -41,7 +41,9 @@ public sealed class NumberInput : UIComp
 
     public override void OnLateUpdate() => UpdateUI();
 
-    /// <summary>How much a button's presses have come to since they stood at <paramref name="last"/>, which is brought up to date.</summary>
+    /// <summary>
+    /// How much a button's presses have come to since they stood at <paramref name="last"/>, which is brought up to date.
+    /// </summary>
     public int CalcDiff(ButtonBase btn, ref int last)
     {
         int before = last;

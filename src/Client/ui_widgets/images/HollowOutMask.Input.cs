@@ -13,7 +13,9 @@ public sealed partial class HollowOutMask : IClickHandler, IDragHandler
     public override bool HitTest(Vector2 pos, Camera? camera) =>
         base.HitTest(pos, camera) && (blockAllClick || IsContainScreenPos(pos, camera) == inverseClickArea);
 
-    /// <summary>Claims the touch as a drag at once, so that it never becomes a hold or scrolls what lies around the mask.</summary>
+    /// <summary>
+    /// Claims the touch as a drag at once, so that it never becomes a hold or scrolls what lies around the mask.
+    /// </summary>
     [Script]
     public void OnDown(TouchInfo t)
     {

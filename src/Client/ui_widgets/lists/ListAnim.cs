@@ -156,7 +156,9 @@ public sealed class ListAnim : Behaviour
         return false;
     }
 
-    /// <summary>An item's eased progress; null before its turn and after it. The turn lasts a frame longer, so that it ends on 1.</summary>
+    /// <summary>
+    /// An item's eased progress; null before its turn and after it. The turn lasts a frame longer, so that it ends on 1.
+    /// </summary>
     private float? Advance(UINode item, float elapsed, float duration)
     {
         if (elapsed < 0 || elapsed > duration + AppTime.deltaTime)

@@ -48,7 +48,8 @@ public sealed class ViewStack : UIComp
 
     public UINode AddChildNode(string id)
     {
-        var page = new SceneObject(id, typeof(RectTransform), typeof(CanvasElement), typeof(CanvasGroup), typeof(Canvas)).Add<UINode>();
+        var page =
+            new SceneObject(id, typeof(RectTransform), typeof(CanvasElement), typeof(CanvasGroup), typeof(Canvas)).Add<UINode>();
         page.rt.SetParent(rectTransform, keepWorldPlacement: false);
         page.rt.AlignFullSize();
         node.AddChild(page);

@@ -112,7 +112,8 @@ public sealed class CircleLayoutModifier : LayoutModifier
         _lookAtAngleOffset = br.reader.ReadSingle();
     }
 
-    private Vector3 ToItemPosition(Transform other) => rectTransform.InverseTransformPoint(other.Position) + (Vector3)GetPivotOffset();
+    private Vector3 ToItemPosition(Transform other) =>
+        rectTransform.InverseTransformPoint(other.Position) + (Vector3)GetPivotOffset();
 
     private float AngleOf(Vector3 contentPoint)
     {

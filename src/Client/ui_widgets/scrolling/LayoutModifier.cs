@@ -65,7 +65,9 @@ public abstract class LayoutModifier : UIComp
     /// <param name="pos">In the content's space.</param>
     public float CalculateRate(Vector2 pos) => (_is_horz ? pos.X - _a : _a - pos.Y) / _range;
 
-    /// <summary>Added to a point of the content's space, it gives an item's position, which counts from the top left corner.</summary>
+    /// <summary>
+    /// Added to a point of the content's space, it gives an item's position, which counts from the top left corner.
+    /// </summary>
     public Vector2 GetPivotOffset() => rectTransform.Rect.Size * (rectTransform.Pivot - Vector2.Up);
 
     private void Modify()

@@ -160,7 +160,8 @@ public sealed partial class ScrollRect
 
     private void SelectCentralItem(ToggleGroup group)
     {
-        if (FindNearestItem(_view_bounds.Center) is not { } nearest || !nearest.SceneObject.TryGet(out UINode? item) || item._is_on)
+        if (FindNearestItem(_view_bounds.Center) is not { } nearest
+            || !nearest.SceneObject.TryGet(out UINode? item) || item._is_on)
             return;
 
         group.ResetFreqCheck();

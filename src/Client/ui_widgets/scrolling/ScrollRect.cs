@@ -88,7 +88,8 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
     }
 
     /// <summary>Whether an object lies wholly within the view, widened by <paramref name="error"/> on every side.</summary>
-    public bool IsTargetVisible(SceneObject go, float error) => go.Transform is RectTransform target && view_rt.Contains(target, error);
+    public bool IsTargetVisible(SceneObject go, float error) =>
+        go.Transform is RectTransform target && view_rt.Contains(target, error);
 
     public Bounds GetItemBound(RectTransform rt) => view_rt.GetBounds(rt);
 
@@ -140,7 +141,9 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
         _content_bounds2 = new Bounds(_content_bounds1.Center - shift, _content_bounds1.Size + (Vector3)excess);
     }
 
-    /// <summary>What it would take to close the gap at an edge, after a move by <paramref name="delta"/>. Left and top come first.</summary>
+    /// <summary>
+    /// What it would take to close the gap at an edge, after a move by <paramref name="delta"/>. Left and top come first.
+    /// </summary>
     private Vector2 CalculateOffset(Vector2 delta)
     {
         if (VirtualPageMode)

@@ -1,6 +1,8 @@
 namespace fast_ui;
 
-/// <summary>Shows each of the children "left", "top", "right" and "bottom" while a scroll view has more content on that side.</summary>
+/// <summary>
+/// Shows each of the children "left", "top", "right" and "bottom" while a scroll view has more content on that side.
+/// </summary>
 [Script]
 public sealed class ScrollRectArrow : UIComp
 {

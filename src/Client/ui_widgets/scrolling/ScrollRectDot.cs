@@ -59,7 +59,8 @@ public sealed class ScrollRectDot : Graphic
 
         for (int page = 0; page < _max_page; page++, corner += step)
         {
-            (Sprite dot, Color32 color) = page == _cur_page ? (_sp1, Color32.White) : _sp2 != null ? (_sp2, Color32.White) : (_sp1, s_dimmed);
+            (Sprite dot, Color32 color) =
+                page == _cur_page ? (_sp1, Color32.White) : _sp2 != null ? (_sp2, Color32.White) : (_sp1, s_dimmed);
             vh.AddQuad(new Rect(corner, Vector2.One * _size), dot.OuterUv, color);
         }
     }

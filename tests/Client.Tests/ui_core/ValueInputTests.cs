@@ -1,0 +1,180 @@
+using fast_ui;
+
+namespace Vexa.Client.Tests;
+
+public sealed class ValueInputTests : IDisposable
+{
+    private const string Label = """ "Text": { "font": "body.font", "size": 20 } """;
+
+    private readonly TestUI _ui = new TestUI().Write("body.font", "");
+    private readonly UIEventLog _events = new();
+
+    public ValueInputTests() => _ui.EnableTouch();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Theory]
+    [InlineData(160, 20, 1, 0)]
+    [InlineData(20, 160, 0, 1)]
+    public void A_slider_jumps_to_a_tap_and_follows_a_drag_along_its_longer_side(int width, int height, int x, int y)
+    {
+        UINode node = _ui.Open($$"""
+            { "name": "volume", "size": [{{width}}, {{height}}], "Slider": {}, "children": [
+              { "name": "border", "anchor": "fill", "children": [{ "name": "bar" }, { "name": "thumb", "size": 10 }] } ] }
+            """);
+        var slider = node.At<Slider>();
+        Vector2 middle = TestUI.CenterOf(node), along = new(x, y);
+
+        _ui.Engine.Tap(middle + along * 40);
+        Assert.Equal((0.75f, "volume Changed volume"), (slider.Rate, _events.Take()));
+        Assert.Equal((along * 40, new Vector2(width, height) - along * 40),
+            (node.At("thumb").rt.AnchoredPosition, node.At("bar").rt.Rect.Size));
+
+        _ui.Engine.Drag(middle, middle - along * 88, frames: 2);
+        Assert.Equal((0f, 3, false), (slider.Rate, _events.Take().Split(',').Length, slider.IsDrag));
+
+        Assert.Equal([1, 0], new[] { 1.5f, float.NaN }.Select(rate => (slider.Rate = rate, slider.Rate).Item2).ToList());
+        Assert.Equal("", _events.Take());
+    }
+
+    [Fact]
+    public void A_stepper_counts_presses_and_repeats_between_its_limits()
+    {
+        NumberInput stepper = OpenStepper();
+        UINode node = stepper.node;
+
+        _ui.Engine.TouchDown(TestUI.CenterOf(node.At("btn_add")));
+        _ui.Client.StepSeconds(1);
+        _ui.Engine.TouchUp();
+        Assert.InRange(node.At<Button>("btn_add").RepeatCount, 8, 10);
+        Assert.Equal(1 + 2 * node.At<Button>("btn_add").RepeatCount, stepper.Value);
+
+        _ui.Tap(node.At("btn_max"));
+        Assert.Equal([false, true, true, false], node._children.Take(4).Select(button => button!._interactable));
+
+        _events.Take();
+        _ui.Tap(node.At("btn_dec"));
+        Assert.Equal((99, "99", "count Changed"), (stepper.Value, node.At<Text>("text")._text, _events.Take(UIEvent.Changed)));
+
+        _ui.Tap(node.At("btn_min"));
+        Assert.Equal(0, stepper.Value);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("btn_add")]
+    public void Binding_a_stepper_or_its_button_again_leaves_the_value_alone(string path)
+    {
+        NumberInput stepper = OpenStepper();
+        UINode add = stepper.node.At("btn_add"), rebound = stepper.node.At(path);
+        _ui.Tap(add);
+        _ui.Tap(add);
+
+        rebound.Bind(rebound.parent);
+        _ui.Step();
+        Assert.Equal(2, stepper.Value);
+
+        _ui.Tap(add);
+        Assert.Equal(3, stepper.Value);
+    }
+
+    [Theory]
+    [InlineData(" +7 ", 7, "7")]
+    [InlineData("many", 0, "0")]
+    [InlineData("500", 100, "100")]
+    public void A_stepper_takes_a_typed_number(string typed, int value, string shown)
+    {
+        NumberInput stepper = OpenStepper();
+        stepper.Value = 100;
+
+        stepper.node.At("text").SetText(typed);
+        _ui.Step();
+
+        Assert.Equal((value, shown), (stepper.Value, stepper.node.At<Text>("text")._text));
+    }
+
+    [Fact]
+    public void A_field_gets_what_was_typed_when_it_is_confirmed_and_only_then()
+    {
+        InputField field = OpenField();
+        UINode hint = field.node.At("hint");
+
+        Type(field, "lost");
+        _ui.Engine.Tap(new Vector2(5, 175));
+        _ui.Engine.PressKey(Key.Enter);
+        Type(field, "lost too");
+        _ui.Engine.PressKey(Key.Escape);
+        Assert.Equal(("", true, ""), (field.Text, hint.GetActive(), _events.Take()));
+
+        Type(field, "龙岛 Isle");
+        _ui.Engine.PressKey(Key.Enter);
+        field.Text = "龙岛 Isle";
+        Assert.Equal(("龙岛 Isle", false, "field Changed"), (field.Text, hint.GetActive(), _events.Take()));
+    }
+
+    [Fact]
+    public void A_touch_on_the_keyboard_does_not_reach_the_panel_below()
+    {
+        _ui.Open("""{ "anchor": "bottom wide", "size": [0, 20], "Button": {} }""");
+        InputField field = OpenField();
+
+        Type(field, "a");
+        _ui.Engine.Tap(new Vector2(100, 15));
+        _ui.Engine.PressKey(Key.Enter);
+
+        Assert.Equal("field Changed", _events.Take());
+    }
+
+    [Theory]
+    [InlineData("abcde", "abcde")]
+    [InlineData("龙岛战", "龙岛")]
+    [InlineData("ab😀", "ab")]
+    [InlineData(null, "")]
+    public void A_field_cuts_its_text_to_a_length_in_which_wide_characters_count_double(string? text, string kept)
+    {
+        InputField field = OpenField("\"max\": 5");
+
+        field.Text = text;
+
+        Assert.Equal(kept, field.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_field_cuts_its_text_to_a_width_and_a_password_shows_only_masks(bool isPassword)
+    {
+        const string Secret = "open-sesame-1234";
+        InputField field = OpenField("\"maxp\": 60");
+        int cuts = 0;
+        InputField.OnInputCutted += () => cuts++;
+        field._pwd = isPassword;
+
+        field.Text = Secret;
+        _ui.Step();
+
+        string kept = field.Text;
+        Assert.InRange(kept.Length, 3, 8);
+        Assert.Equal((Secret[..kept.Length], 1), (kept, cuts));
+        Assert.Equal(isPassword ? new string('*', kept.Length) : kept, field.node.At<Text>().DisplayText);
+        Assert.Equal(isPassword, field.node.cr.Vertices.ToArray().DistinctBy(vertex => vertex.Uv).Count() == 4);
+    }
+
+    private void Type(InputField field, string text)
+    {
+        _ui.Tap(field.node);
+        _ui.Step();
+        _ui.Engine.Type(text);
+    }
+
+    private InputField OpenField(string settings = "") => _ui.Open($$"""
+        { "name": "field", "size": [300, 40], "InputField": { {{settings}} }, {{Label}}, "children": [{ "name": "hint" }] }
+        """).At<InputField>();
+
+    private NumberInput OpenStepper() => _ui.Open($$"""
+        { "name": "count", "size": [300, 40], "NumberInput": {}, "HorzLayoutGroup": {}, "children": [
+          { "name": "btn_add", "size": 40, "Button": {} }, { "name": "btn_dec", "size": 40, "Button": {} },
+          { "name": "btn_min", "size": 40, "Button": {} }, { "name": "btn_max", "size": 40, "Button": {} },
+          { "name": "text", {{Label}} } ] }
+        """).At<NumberInput>();
+}
