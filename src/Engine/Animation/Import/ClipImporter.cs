@@ -29,7 +29,7 @@ internal sealed class ClipImporter() : JsonImporter(".anim")
         return new ClipEvent(ReadTime(json["time"]), json["method"].AsText());
     }
 
-    private static ClipCurve ReadCurve(JsonField json)
+    public static ClipCurve ReadCurve(JsonField json)
     {
         json.AllowOnly("path", "component", "property", "interpolation", "keys");
         AnimatedProperty property = ReadProperty(json["component"], json["property"]);

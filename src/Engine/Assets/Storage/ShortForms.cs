@@ -13,6 +13,7 @@ internal static class ShortForms
         JsonValueKind.String when type == typeof(Color) => (Color)ReadHexColor(json),
         JsonValueKind.String when type == typeof(Color32) => ReadHexColor(json),
         JsonValueKind.String when type == typeof(byte[]) => ReadBase64(json),
+        JsonValueKind.String when type == typeof(ExposedReference) => new ExposedReference(json.AsText()),
         JsonValueKind.Array => FromArray(json, type),
         _ => null,
     };

@@ -47,9 +47,10 @@ public sealed class StoredReader(Func<JsonField, Type, EngineObject?>? readRefer
     }
 
     /// <summary>Sets the fields that the JSON object names. Members that begin with '$' are not fields.</summary>
-    public void Populate(object target, JsonField json)
+    /// <param name="except">Members that the caller reads itself.</param>
+    public void Populate(object target, JsonField json, params string[] except)
     {
-        foreach (JsonField member in json.Members.Where(member => !member.Name.StartsWith('$')))
+        foreach (JsonField member in json.Members.Where(member => !member.Name.StartsWith('$') && !except.Contains(member.Name)))
         {
             if (StoredNames.Find(target.GetType(), member.Name) is { } field)
                 ReadField(target, field, member);
