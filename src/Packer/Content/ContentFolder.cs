@@ -55,11 +55,11 @@ public sealed class ContentFolder : IAssetSource
         // Files are opened only while they are read.
     }
 
-    /// <summary>The files on disk in order, without those whose name or folder begins with a dot.</summary>
+    /// <summary>The files on disk in order, without the art's generator and those whose name or folder begins with a dot.</summary>
     internal static IEnumerable<string> ListFiles(string root) =>
         Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(file => Path.GetRelativePath(root, file).Replace('\\', '/'))
-            .Where(path => path[0] != '.' && !path.Contains("/."))
+            .Where(path => path[0] != '.' && !path.Contains("/.") && !path.StartsWith("art/", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal);
 
     private void AddFile(string path, Func<byte[]> read)
