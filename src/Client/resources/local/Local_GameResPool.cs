@@ -2,6 +2,7 @@ using System.Collections;
 using resource;
 using standard;
 using vexa_anim;
+using vexa_effect;
 using vexa_effect.sound;
 
 /// <summary>The game pool of local mode, which finds templates, effects and shaders by name in the content folder.</summary>
@@ -12,6 +13,8 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
 
     private const string SharedAnimFile = "anim_shared.ab";
     private const string SharedAnimFolder = "Assets/animation/_shared";
+
+    public static readonly Local_EffectManager effectManager = new();
 
     private static readonly (string File, PrefabType Type)[] s_effect_bundles =
     [
@@ -89,19 +92,24 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
     {
         item.AddRef(this);
 
-        // PENDING(EffectManager): when this fills a slot, EFFECT_SCENE gets the manager "effect_appear_scene", and EFFECT_ANIM
-        // "skill_effect", "action_effect", "shoot_effect", "hit_effect", "scene_effect", "appear_effect" and
-        // "effect_appear_anim".
-        // PENDING(UIEffectManager): EFFECT_UI initialises the UI effect manager with the item.
-        TryFillSlot(item);
+        // PENDING(UIEffectManager): EFFECT_UI, when it fills its slot, initialises the UI effect manager with the item.
+        if (!TryFillSlot(item))
+            return;
+
+        foreach (string manager in ManagersOver(item.FileName))
+            EffectManager.Create(manager, [item]);
     }
 
-    // PENDING(Local_EffectManager): hold one in a static field (it reads EffectPaths), and add GetEffect(res_name), null for an
-    // empty name or one without '_'; GetAppearEffect, GetEffectAppear and GetTimeline (name lower-cased), the last two with
-    // resName and the error lines of GameResPool.
+    /// <summary>An idle instance of an effect. A name without an underscore is none.</summary>
+    public EffectPlayer? GetEffect(string? res_name) =>
+        res_name is not null && res_name.Contains('_') ? effectManager.GetEffect(res_name) : null;
+
+    // PENDING(AttachmentEffect): add GetAppearEffect(name), effectManager.GetEffect of that type.
+    // PENDING(EffectAppear): add GetEffectAppear likewise, with resName and the error line of GameResPool.
+    // PENDING(TimelinePlayer): add GetTimeline likewise (name lower-cased), with resName and the error line of GameResPool.
     // PENDING(UIEffectManager): add PlayUIEffect, SetUIEffect (always looping) and StopUIEffect; each creates the manager if
     // need be.
-    public bool hasEffect(string? name) => name is not null && s_effect_paths.ContainsKey(name.ToLowerInvariant());
+    public bool hasEffect(string? name) => effectManager.hasEffect(name);
 
     public SceneObject? GetAnimEffect(string name) =>
         Slot(EFFECT_ANIM)?.LoadAsset<SceneObject>(name + ResNames.TemplateExtension);
@@ -155,4 +163,12 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
         ResMgr.SetNameAndPathMapping(ResMgr.GAME_PREFAB_PATH2, s_prefab_paths, ResNames.TemplateExtension);
         ResMgr.SetNameAndPathMapping(ResMgr.GAME_SHADER_PATH, s_shader_paths, ResNames.ShaderExtension);
     }
+
+    private static string[] ManagersOver(string? file_name) => file_name switch
+    {
+        EFFECT_SCENE => ["effect_appear_scene"],
+        EFFECT_ANIM =>
+            ["skill_effect", "action_effect", "shoot_effect", "hit_effect", "scene_effect", "appear_effect", "effect_appear_anim"],
+        _ => [],
+    };
 }

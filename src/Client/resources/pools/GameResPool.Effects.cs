@@ -1,6 +1,7 @@
 using System.Linq;
 using resource;
 using vexa_anim;
+using vexa_effect;
 
 // Each effect has a handle on its bundle. The effect managers report every instance that they create and destroy, and the
 // handle lets go of the bundle when the last one is gone.
@@ -14,13 +15,22 @@ public sealed partial class GameResPool
     /// <summary>The effects whose bundles are never released.</summary>
     private readonly HashSet<string> unReleaseMap = [];
 
-    // PENDING(EffectManager): add CommonGetEffect(name) and CommonGetEffect<T>(name): null for an empty name; the manager
-    // "common_effect_mgr" is made on first use with the callbacks CheckAddUseCount and CheckClearEffectRes; its bundle list
-    // becomes [GetEffectItem(name)]; then its GetEffect. GetAppearSceneEffect(name) is the same.
+    /// <summary>The managers' bundle list: the one bundle of the effect that is being asked for.</summary>
+    private readonly IAssetBundle?[] _requested_bundle = new IAssetBundle?[1];
+
+    private EffectManager? common_effect_mgr;
+
+    /// <summary>An idle instance of an effect, whose bundle is loaded at once if need be.</summary>
+    public EffectPlayer? CommonGetEffect(string? name) => GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name);
+
+    public T? CommonGetEffect<T>(string? name) where T : EffectPlayer => EffectManager.CheckType<T>(CommonGetEffect(name));
+
+    public EffectPlayer? GetAppearSceneEffect(string? name) => CommonGetEffect(name);
+
     // PENDING(AttachmentEffect): add GetAppearEffect(name), CommonGetEffect of that type.
     // PENDING(EffectAppear): add GetEffectAppear(name): CommonGetEffect of that type with resName set; a non-empty name that
     // gives none logs "GetEffectAppear, 找不到资源! res_name:{0}".
-    // PENDING(TimelinePlayer): add CommonGetTimeline (the manager "timeline_effect_mgr", callbacks set on every call) and
+    // PENDING(TimelinePlayer): add CommonGetTimeline (CheckType of GetPooledEffect on a field timeline_effect_mgr) and
     // GetTimeline, which sets resName or logs "GetTimeline, 找不到资源! res_name:{0}".
     // PENDING(UIEffectManager): add SetUIEffect(target, res_id, is_loop) (null for an empty id; Init the manager if need be,
     // set the two callbacks, AddCurAb(GetEffectItem(res_id)), SetEffect), PlayUIEffect (not looping) and StopUIEffect.
@@ -90,4 +100,20 @@ public sealed partial class GameResPool
 
     public void PrintBundleHandleMap() =>
         EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e => $"{e.Key} {e.Value.GetUseCount()}\n")));
+
+    private EffectPlayer? GetPooledEffect(ref EffectManager? manager, string manager_name, string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+
+        if (manager == null)
+        {
+            manager = EffectManager.Create(manager_name, null);
+            manager.SetEffectCallBack(CheckAddUseCount, CheckClearEffectRes);
+        }
+
+        _requested_bundle[0] = GetEffectItem(name);
+        manager.AddCurAb(_requested_bundle);
+        return manager.GetEffect(name);
+    }
 }

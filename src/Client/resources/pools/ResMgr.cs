@@ -1,5 +1,6 @@
 using standard;
 using vexa_anim;
+using vexa_effect;
 
 namespace resource;
 
@@ -65,8 +66,19 @@ public static partial class ResMgr
         return texture;
     }
 
-    // PENDING(EffectManager): forward to GamePool: GetSceneEffect and GetSkillEffect (CommonGetEffect; the local pool's
-    // GetEffect), GetAppearSceneEffect, GetAppearEffect, GetEffectAppear and GetTimeline.
+    /// <summary>An idle, pooled instance of an effect, for the caller to place and start.</summary>
+    public static EffectPlayer? GetSkillEffect(string? name) =>
+        IsLocalMode() ? Local_GameResPool.instance.GetEffect(name) : GameResPool.instance.CommonGetEffect(name);
+
+    /// <inheritdoc cref="GetSkillEffect"/>
+    public static EffectPlayer? GetSceneEffect(string? name) => GetSkillEffect(name);
+
+    /// <inheritdoc cref="GetSkillEffect"/>
+    public static EffectPlayer? GetAppearSceneEffect(string? name) => GetSkillEffect(name);
+
+    // PENDING(AttachmentEffect): forward GetAppearEffect to the game pool (the local one in local mode).
+    // PENDING(EffectAppear): forward GetEffectAppear likewise.
+    // PENDING(TimelinePlayer): forward GetTimeline likewise, declared as giving an EffectPlayer.
     // PENDING(UIEffectManager): forward PlayUIEffect(target, res_id), SetUIEffect(target, res_id) (looping) and StopUIEffect.
     public static bool HasSkillEffect(string? name) =>
         IsLocalMode() ? Local_GameResPool.instance.hasEffect(name) : GameResPool.instance.HaveEffect(name);

@@ -1,4 +1,5 @@
 using resource;
+using vexa_effect;
 using vexa_scene;
 
 /// <summary>Serves the bundles of scenes, and the templates and assets that all scenes share.</summary>
@@ -11,6 +12,7 @@ public abstract class SceneResPoolBase(DownloadItem2Cache item_cache, SceneBundl
     private readonly SceneBundleCache _bundle_cache = bundle_cache;
     private DownloadItem2? _scene_shared;
     private ConfigFile? _scene_cfg;
+    private EffectManager? _static_appear_mgr;
 
     /// <summary>Queues the shared scene bundle. A game need not have one.</summary>
     public void LoadShared(DataLoader loader)
@@ -28,8 +30,7 @@ public abstract class SceneResPoolBase(DownloadItem2Cache item_cache, SceneBundl
 
         item.AddRef(this);
         _scene_shared = item;
-
-        // PENDING(EffectManager): create _static_appear_mgr, the manager "static_appear" whose one bundle is this item.
+        _static_appear_mgr = EffectManager.Create("static_appear", [item]);
     }
 
     public void OnLoadSceneConfig(DownloadItem2 item) => _scene_cfg = new ConfigFile(item.Text ?? "");

@@ -1,0 +1,116 @@
+using standard;
+
+namespace vexa_effect;
+
+/// <summary>
+/// The handle on one pooled effect instance. Its manager hands the instance out again, or trims it, whenever it is not playing.
+/// </summary>
+[Script]
+public class EffectPlayer : MyBehaviour, IEffectRole
+{
+    /// <summary>The id under which <see cref="Local_EffectManager"/> files the instance.</summary>
+    public string? effectName;
+
+    /// <summary>The name by which a pool or a script asked for it.</summary>
+    public string? resName;
+
+    public EffectRole role;
+
+    /// <summary>The mark that <see cref="EffectManager.GetListByName"/> leaves.</summary>
+    [NotStored] public int flag;
+
+    private EffectManager? _manager;
+    private bool hasAddUseCount;
+    private bool hasMinusUseCount;
+
+    /// <summary>Made once, so that stopping allocates nothing.</summary>
+    private Action? _fadeEnd;
+
+    /// <summary>The name of the template that an <see cref="EffectManager"/> copied it from.</summary>
+    public string? ResName { get; private set; }
+
+    public virtual bool IsPlaying => this != null && IsActiveAndEnabled;
+
+    /// <summary>Whether its manager has thrown it away. It lingers until the end of the frame, but is not to be handed out.</summary>
+    internal bool IsDiscarded { get; private set; }
+
+    public virtual EffectRole GetRole() => role;
+
+    public virtual void StartPlay()
+    {
+        SceneObject.SetActive(true);
+        Enabled = true;
+    }
+
+    /// <summary>Makes the instance idle: after the fade if it has a fader, else at once. An override must end idle too.</summary>
+    public virtual void StopPlay()
+    {
+        if (this == null)
+            return;
+
+        if (SceneObject.TryGet(out ParticleAlphaFader? alphaFader))
+            alphaFader.startFade(_fadeEnd ??= fadeEnd);
+        else if (SceneObject.TryGet(out ParticleFader? countFader))
+            countFader.startFade(_fadeEnd ??= fadeEnd);
+        else
+            SceneObject.SetActive(false);
+    }
+
+    public virtual void fadeEnd() => SceneObject.SetActive(false);
+
+    /// <summary>Tells the manager's owner, once, that this instance needs its bundle.</summary>
+    public void CheckAddUseCount()
+    {
+        if (_manager != null)
+            NotifyOnce(_manager.startCb, ref hasAddUseCount);
+    }
+
+    /// <summary>Tells the manager's owner, once, that this instance no longer needs its bundle.</summary>
+    public void CheckMinusUseCount()
+    {
+        if (_manager != null)
+            NotifyOnce(_manager.endCb, ref hasMinusUseCount);
+    }
+
+    public void Aweak() => CheckAddUseCount();
+
+    /// <summary>Returns a re-parented instance to its manager, with its local placement. It stays as active as it was.</summary>
+    public void MoveToManagerAndInactive()
+    {
+        if (_manager != null)
+            Transform.SetParent(_manager.Transform, keepWorldPlacement: false);
+    }
+
+    /// <summary>The player of a fresh copy of a template, which goes onto the effect layer.</summary>
+    internal static EffectPlayer Prepare(SceneObject copy)
+    {
+        // PENDING(TimelinePlayer): a copy that has one keeps its layers.
+        copy.SetLayerRecursively((int)ObjLayer.Effect);
+        return copy.GetOrAddComponent<EffectPlayer>();
+    }
+
+    internal void JoinPool(EffectManager manager, string templateName)
+    {
+        _manager = manager;
+        ResName = templateName;
+        CheckAddUseCount();
+    }
+
+    internal void Discard()
+    {
+        IsDiscarded = true;
+        CheckMinusUseCount();
+        Destroy(SceneObject);
+    }
+
+    protected override void OnDestroy() => CheckMinusUseCount();
+
+    private void NotifyOnce(Action<string>? callback, ref bool sent)
+    {
+        if (sent || callback is null || string.IsNullOrEmpty(ResName))
+            return;
+
+        sent = true;
+        callback(ResName);
+    }
+}
