@@ -3,7 +3,9 @@ using mygui;
 
 namespace Vexa.Packer;
 
-/// <summary>Finds out what a panel asks for by id, by standing in for the resource pool while its components resolve themselves.</summary>
+/// <summary>
+/// Finds out what a panel asks for by id, by standing in for the resource pool while its components resolve themselves.
+/// </summary>
 internal sealed class PanelNeeds : IResourceLoader
 {
     private readonly HashSet<SceneObject> _visited = [];

@@ -80,7 +80,7 @@ internal sealed partial class WritePanelManifests : IPackStep
             else if (name.StartsWith(UIResNames.FontPrefix, StringComparison.Ordinal))
                 needs.Fonts.Add(name[UIResNames.FontPrefix.Length..]);
             else if (name.StartsWith(UIResNames.PanelPrefix, StringComparison.Ordinal))
-                throw new AssetException(path, "", $"its folder refers to {other.Path}; move what both use to gui/base_ui/_shared");
+                throw new AssetException(path, "", $"its folder refers to {other.Path}; move what both use to _shared");
         }
     }
 }

@@ -35,11 +35,11 @@ public static partial class Util
 
     /// <summary>Where a point of the scene lies within a UI rectangle. False if it misses the rectangle's plane.</summary>
     public static bool WorldPointToLocalPointInRectangle(RectTransform rt, Vector3 worldPoint, out Vector2 localPoint) =>
-        ScreenPoint.TryToLocal(rt, ScreenPoint.FromWorld(worldPoint, CameraUtil.mainCamera), mygui.UIManager.RootCamera, out localPoint);
+        ScreenPoint.TryToLocal(
+            rt, ScreenPoint.FromWorld(worldPoint, CameraUtil.mainCamera), mygui.UIManager.RootCamera, out localPoint);
 
     // PENDING(TimelineDirector): add GetTimeLineAnimation(go, filter): the first root animation track whose name contains the filter
     // PENDING(RigBuilder): add SetRigActive(rig, active): sets the first layer's flag, if there is a rig with one
-    // PENDING(ObjLayerMask): add the form of enableParticleExternalForce that takes the enumeration
 
     /// <summary>Replaces every T of the object by one new one.</summary>
     internal static T? Add<T>(SceneObject? go) where T : Component

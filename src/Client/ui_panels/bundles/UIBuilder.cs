@@ -5,7 +5,9 @@ using standard;
 
 namespace mygui;
 
-/// <summary>The routines that put a copy of a panel's template under its root node, one for each place a template may lie.</summary>
+/// <summary>
+/// The routines that put a copy of a panel's template under its root node, one for each place a template may lie.
+/// </summary>
 public static class UIBuilder
 {
     private static bool LoadAsync => UIManager.instance != null && UIManager.instance.load_async;

@@ -3,7 +3,9 @@ using resource;
 
 namespace mygui;
 
-/// <summary>All files of one panel: the bundle with its template, and the atlases, fonts and textures of its manifest record.</summary>
+/// <summary>
+/// All files of one panel: the bundle with its template, and the atlases, fonts and textures of its manifest record.
+/// </summary>
 public sealed class UIBundle : BaseBundle2
 {
     private const int TemplatePriority = 400;
@@ -31,7 +33,9 @@ public sealed class UIBundle : BaseBundle2
         _texs_list = RequestAll(info.texs, UIResNames.Texture);
     }
 
-    /// <summary>The bundle of the template's directory, which all panels there share; null if the path has no directory.</summary>
+    /// <summary>
+    /// The bundle of the template's directory, which all panels there share; null if the path has no directory.
+    /// </summary>
     public static string? GetResName(PanelDependInfo info)
     {
         string path = info.pathname?.Replace("/GUI", "") ?? "";

@@ -18,9 +18,12 @@ public sealed partial class UIManager
 
     [Script]
     public static void setHeadInfoParams(Vector3 offset_self, Vector3 offset_other, Vector3 arrow_radius) =>
-        (HeadInfo_Offeset_Self, HeadInfo_Offeset_Other, FightPanel_OutScreenArrowRadius) = (offset_self, offset_other, arrow_radius);
+        (HeadInfo_Offeset_Self, HeadInfo_Offeset_Other, FightPanel_OutScreenArrowRadius) =
+            (offset_self, offset_other, arrow_radius);
 
-    /// <summary>Where a plate belongs within its parent, and how far its point in the scene is from the player's character.</summary>
+    /// <summary>
+    /// Where a plate belongs within its parent, and how far its point in the scene is from the player's character.
+    /// </summary>
     /// <param name="offset">Moves the head's point towards the camera.</param>
     [Script]
     public static void GetHeadInfoPos(

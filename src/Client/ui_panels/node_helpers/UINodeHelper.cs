@@ -6,8 +6,8 @@ using resource;
 using standard;
 
 /// <summary>
-/// Changes nodes, most of them found by a path below another. A missing start node does nothing, and a path that leads
-/// nowhere is reported.
+/// Changes nodes, most of them found by a path below another. Nothing happens without a start node, or when the path
+/// leads nowhere.
 /// </summary>
 [Script]
 public static class UINodeHelper
@@ -21,7 +21,9 @@ public static class UINodeHelper
 
     public static void SetActive(this UINode? node, string path, bool flag) => At(node, path)?.SetActive(flag);
 
-    /// <summary>Sets the first <paramref name="count"/> children, and with <paramref name="others"/> the rest to the opposite.</summary>
+    /// <summary>
+    /// Sets the first <paramref name="count"/> children, and with <paramref name="others"/> the rest to the opposite.
+    /// </summary>
     public static void SetActiveChildren(this UINode? node, string path, bool flag, bool others, int count = -1) =>
         At(node, path)?.SetActiveChildren(flag, others, count);
 
@@ -29,7 +31,8 @@ public static class UINodeHelper
 
     public static void SetText(this UINode? node, string path, string? text) => At(node, path)?.SetText(text);
 
-    public static void SetText(this UINode? node, string path, int number) => At(node, path)?.SetText(number.ToString(CultureInfo.InvariantCulture));
+    public static void SetText(this UINode? node, string path, int number) =>
+        At(node, path)?.SetText(number.ToString(CultureInfo.InvariantCulture));
 
     public static void SetDragable(this UINode? node, string path, int flag) => At(node, path)?.SetDragable(flag);
 
@@ -44,7 +47,8 @@ public static class UINodeHelper
 
     public static void SetSprite(this UINode? node, string path, Sprite? sprite) => At(node, path)?.SetSprite(sprite);
 
-    public static Texture? GetTexture(this UINode? node, string id) => node.GetCurrentLogic() is { } logic ? logic.GetTexture(id) : null;
+    public static Texture? GetTexture(this UINode? node, string id) =>
+        node.GetCurrentLogic() is { } logic ? logic.GetTexture(id) : null;
 
     public static void SetTexture(this UINode? node, string path, string? id, int speed = 0)
     {
@@ -85,7 +89,8 @@ public static class UINodeHelper
 
     public static void SetGray(this UINode? node, string path, bool gray) => At(node, path).SetGray(gray);
 
-    public static void SetGray(this UINode? node, bool gray) => Live(node)?.FindComponent<Graphic>()?.SetShowType(ShowTypeOf(gray));
+    public static void SetGray(this UINode? node, bool gray) =>
+        Live(node)?.FindComponent<Graphic>()?.SetShowType(ShowTypeOf(gray));
 
     public static void SetGrayWithChild(this UINode? node, bool gray) =>
         Live(node)?.ForeachCom<Graphic>(graphic => graphic.SetShowType(ShowTypeOf(gray)));
@@ -128,12 +133,14 @@ public static class UINodeHelper
         if (node == null)
             return;
 
-        // PENDING(PanelEffect): with one on the object, and only if IsActive != flag: SetActive(true) and PlayShow(null), or PlayHide
+        // PENDING(PanelEffect): with one on the object, and only if IsActive != flag: SetActive(true) and PlayShow(null), or
+        // PlayHide
         // with a callback that deactivates the node
         node.SetActive(flag);
     }
 
-    // PENDING(FightTextBuilder): SetListByBuilder(this SpriteList spList, FightTextBuilder fb), which sets the builder's sprite list
+    // PENDING(FightTextBuilder): SetListByBuilder(this SpriteList spList, FightTextBuilder fb), which sets the builder's sprite
+    // list
 
     public static void SetSiblingIndexIfNeed(this UINode? node, int index) => Live(node)?.rt.SetSiblingIndexIfNeed(index);
 

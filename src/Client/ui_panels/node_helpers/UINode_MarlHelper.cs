@@ -1,10 +1,7 @@
 using fast_ui;
 using mygui;
 
-/// <summary>
-/// Typed component lookups for scripts: on a node or on a logic's root node, or at a path below either. A path that leads
-/// nowhere is reported.
-/// </summary>
+/// <summary>Typed component lookups for scripts: on a node or on a logic's root node, or at a path below either.</summary>
 [Script]
 public static class UINode_MarlHelper
 {
@@ -12,7 +9,8 @@ public static class UINode_MarlHelper
     public static UIComp? FindChild(this UINode node, string typeName, string go_id, bool raise_error = true) =>
         node.FindChild(go_id, raise_error) is { } child ? child.FindComponent(typeName) : null;
 
-    public static void SetHandler(this UINode node, object? data, UpdateUIHandler<object?>? handler) => node.SetHandler(data, handler);
+    public static void SetHandler(this UINode node, object? data, UpdateUIHandler<object?>? handler) =>
+        node.SetHandler(data, handler);
 
     public static List? FindList(this UINode node, string path) => node.FindChild<List>(path, true);
     public static List? FindList(this UINode node) => node.FindComponent<List>();

@@ -188,7 +188,8 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
         UIManager.HidePanel(this);
     }
 
-    // PENDING(PanelEffect): the script-visible PlayPanelEffect(type, callback): with an _effect, 0 is PlayHide, 1 PlayShow, 2 PlayCustom(1)
+    // PENDING(PanelEffect): the script-visible PlayPanelEffect(type, callback): with an _effect, 0 is PlayHide, 1 PlayShow, 2
+    // PlayCustom(1)
 
     [Script]
     public void EnableCanvas(bool enabled)

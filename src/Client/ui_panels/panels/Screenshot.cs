@@ -70,7 +70,10 @@ public sealed class Screenshot : IRelease
             return rt;
 
         RenderTexture.ReleaseTemporary(rt);
-        return rtArray[index] = RenderTexture.GetTemporary(Screen.Width, Screen.Height, DepthBits);
+
+        // The cameras draw gamma-space values into it, which must not be encoded a second time.
+        var spec = new RenderTextureSpec(Screen.Width, Screen.Height, DepthBits) { IsLinear = true };
+        return rtArray[index] = RenderTexture.GetTemporary(spec);
     }
 
     /// <summary>Frees a texture's slot. The texture stays in it for the next user.</summary>

@@ -78,7 +78,9 @@ public abstract partial class UILogic
         });
     }
 
-    /// <summary>The loader of the pictures that are chosen after the content was built. They are released with the object.</summary>
+    /// <summary>
+    /// The loader of the pictures that are chosen after the content was built. They are released with the object.
+    /// </summary>
     public ResLoader GetLoader()
     {
         if (_res_loader == null)

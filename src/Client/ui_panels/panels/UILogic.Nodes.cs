@@ -3,7 +3,7 @@ using standard;
 
 namespace mygui;
 
-// The node helpers, applied to the logic's own node. A path that leads nowhere is reported.
+// The node helpers, applied to the logic's own node.
 public abstract partial class UILogic
 {
     /// <summary>The instance of the template, once it is built.</summary>
@@ -56,7 +56,8 @@ public abstract partial class UILogic
 
     public void SetRedFlag<T>(string path, T data, RedFlagHandler<T>? handler) => node.SetRedFlag(path, data, handler);
 
-    // PENDING(UIEffectManager): the script-visible SetEffect(path, res_id) => ResMgr.SetUIEffect(FindChild(path), res_id), and PlayEffect
+    // PENDING(UIEffectManager): the script-visible SetEffect(path, res_id) => ResMgr.SetUIEffect(FindChild(path), res_id), and
+    // PlayEffect
     // with ResMgr.PlayUIEffect
 
     /// <summary>Whether <paramref name="c"/> is <paramref name="p"/> or lies under it.</summary>

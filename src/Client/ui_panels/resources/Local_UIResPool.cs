@@ -5,7 +5,9 @@ using standard;
 
 namespace mygui;
 
-/// <summary>The UI's resources in local mode: sprites, textures and fonts come straight from the content folder, by file name.</summary>
+/// <summary>
+/// The UI's resources in local mode: sprites, textures and fonts come straight from the content folder, by file name.
+/// </summary>
 public sealed class Local_UIResPool : UIResPoolBase
 {
     private const string ColorFilePath = "Assets/GUI/base_ui/_shared/colors.txt";
@@ -35,7 +37,8 @@ public sealed class Local_UIResPool : UIResPoolBase
         ResMgr.SetNameAndPathMapping(UIEffectFolder, uiEffectNamePathMap);
     }
 
-    public static Local_UIResPool instance => s_instance ?? throw new InvalidOperationException("Local_UIResPool.Init has not run.");
+    public static Local_UIResPool instance =>
+        s_instance ?? throw new InvalidOperationException("Local_UIResPool.Init has not run.");
 
     private static string LanguageSuffix => "--l" + App.lang_id;
 
@@ -77,7 +80,8 @@ public sealed class Local_UIResPool : UIResPoolBase
             LoadFont(DefaultFontPath, isResource: true);
         LoadFont(local_font_dir.GetValueOrDefault(App.lang_id ?? "", CommonFontPath), isResource: false);
 
-        AddTextFiles(loader, BaseGameTexts, BaseUITexts, UIResNames.BaseManifest, GameUITexts, UIResNames.GameManifest, VoiceTexts);
+        AddTextFiles(
+            loader, BaseGameTexts, BaseUITexts, UIResNames.BaseManifest, GameUITexts, UIResNames.GameManifest, VoiceTexts);
         LoadLocalLang();
     }
 
@@ -119,15 +123,16 @@ public sealed class Local_UIResPool : UIResPoolBase
         if (SpriteIds.Split(this, id) is not var (atlas, name))
             return;
 
+        string? path = spriteNamePathMap.GetValueOrDefault(name + LanguageSuffix) ?? spriteNamePathMap.GetValueOrDefault(name);
         if (atlas == "common" && name.StartsWith("icon-", StringComparison.Ordinal))
             UIResPool.instance.GetSprite(id, ref sprite);
-        else if ((spriteNamePathMap.GetValueOrDefault(name + LanguageSuffix) ?? spriteNamePathMap.GetValueOrDefault(name)) is { } path)
+        else if (path is not null)
             sprite = LocalResManager.LoadSprite(path);
         else
             Log.LogError("Sprite Map中找不到对应sprite, id:{0} sprite_name:{1} {2}", id, name, Util.LuaTraceback());
     }
 
-    /// <summary>A template's records are never rewritten here.</summary>
+    /// <summary>Rewrites no records here, but for those of the item templates that it meets.</summary>
     public override void ReloadResources(SceneObject go, bool is_prefab = false) => base.ReloadResources(go, false);
 
     /// <summary>Local mode shows no animated faces.</summary>

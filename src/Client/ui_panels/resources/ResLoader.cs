@@ -64,7 +64,8 @@ public sealed class ResLoader : Behaviour, IAtlasSource
     public void GetSprite(string? id, ref Sprite? sprite) => SpriteIds.Resolve(this, id, ref sprite);
 
     public AtlasInfoEx? GetAtlasInfo(string atlas_name) =>
-        _atlas.Find(atlas_name) ?? AddAtlas(UIResPool.instance.GetItem(UIResNames.Atlas(atlas_name), _user, DownloadItem2.SyncSpeed));
+        _atlas.Find(atlas_name)
+        ?? AddAtlas(UIResPool.instance.GetItem(UIResNames.Atlas(atlas_name), _user, DownloadItem2.SyncSpeed));
 
     /// <summary>A texture of the images folder, loaded at once.</summary>
     public Texture? GetTexture(string id) =>

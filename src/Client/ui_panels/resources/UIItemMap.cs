@@ -44,5 +44,6 @@ internal static class UIItemMap
     public static UIItemMap<AtlasInfoEx> ForAtlases() =>
         new(static basename => basename[UIResNames.AtlasPrefix.Length..], static item => new AtlasInfoEx(item));
 
-    public static UIItemMap<Texture> ForTextures() => new(static basename => basename, static item => item.LoadAsset<Texture>(null));
+    public static UIItemMap<Texture> ForTextures() =>
+        new(static basename => basename, static item => item.LoadAsset<Texture>(null));
 }

@@ -52,8 +52,8 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
         if (!HasDefaultFont)
             LoadFont(DefaultFontPath);
 
-        AddTextFiles(
-            loader, BaseGameTexts, BaseUITexts, UIResNames.BaseManifest, GameTexts, GameUITexts, UIResNames.GameManifest, VoiceTexts);
+        AddTextFiles(loader, BaseGameTexts, BaseUITexts, UIResNames.BaseManifest);
+        AddTextFiles(loader, GameTexts, GameUITexts, UIResNames.GameManifest, VoiceTexts);
     }
 
     /// <summary>All of this pool's data is shared.</summary>
@@ -76,7 +76,9 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
 
     public override void GetSprite(string? id, ref Sprite? sprite) => SpriteIds.Resolve(this, id, ref sprite);
 
-    /// <summary>A texture that no panel has brought is loaded at once too, but reported: the manifest should have listed it.</summary>
+    /// <summary>
+    /// A texture that no panel has brought is loaded at once too, but reported: the manifest should have listed it.
+    /// </summary>
     public override Texture? GetTexture(string id)
     {
         if (_texs.Find(id) is { } texture)

@@ -50,7 +50,11 @@ public abstract partial class UIResPoolBase
     public string GetSpriteId(int face_id, int frame)
     {
         if (!_face_ids.TryGetValue((face_id, frame), out string? id))
-            _face_ids[(face_id, frame)] = id = HasAnim(face_id) ? $"chatface/chatface-{face_id:d3}_{frame:d2}" : $"common/icon-{face_id:d3}";
+        {
+            id = HasAnim(face_id) ? $"chatface/chatface-{face_id:d3}_{frame:d2}" : $"common/icon-{face_id:d3}";
+            _face_ids[(face_id, frame)] = id;
+        }
+
         return id;
     }
 

@@ -6,7 +6,7 @@ namespace mygui;
 
 /// <summary>
 /// What the two UI resource pools have in common: the caches, fonts and texts, and the toolkit's services. They differ in
-/// where sprites and textures come from: bundles for <see cref="UIResPool"/>, the content folder for <see cref="Local_UIResPool"/>.
+/// where sprites and textures come from: downloaded bundles, or the content folder.
 /// </summary>
 public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichTextManager, IAtlasSource
 {
@@ -49,7 +49,9 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
     [Script]
     public DownloadItem2 GetItemSafely(string name, object? user, int speed) => TakeItem(name, user, speed, only_new: true);
 
-    /// <summary>A panel's files, with a reference for <paramref name="user"/>; null for an unknown panel, which is reported.</summary>
+    /// <summary>
+    /// A panel's files, with a reference for <paramref name="user"/>; null for an unknown panel, which is reported.
+    /// </summary>
     [Script]
     public UIBundle? GetBundle(string res_id, object? user, int speed)
     {
@@ -60,7 +62,9 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
         return null;
     }
 
-    /// <summary>One file as a bundle, with a reference for <paramref name="user"/>. A cached one keeps its own callback.</summary>
+    /// <summary>
+    /// One file as a bundle, with a reference for <paramref name="user"/>. A cached one keeps its own callback.
+    /// </summary>
     [Script]
     public SimpleBundle? GetSimpleBundle(string res_id, object? user, int speed, Action<DownloadItem2>? callback) =>
         _simpleBundleCache.GetBundle(res_id, user, speed, callback);
@@ -127,26 +131,13 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
     public void LoadPrefab(SceneObject? template)
     {
         if (template != null && template.Get<UINode>() is { _has_load_prefab: false })
-            ReloadResources(template, true);
+            Resolve(template, is_prefab: true);
     }
 
     /// <summary>Resolves the sprites, textures, fonts and texts of all nodes under an object.</summary>
     /// <param name="is_prefab">Writes them back into the nodes' records, so that copies come resolved.</param>
     [Script]
-    public virtual void ReloadResources(SceneObject go, bool is_prefab = false)
-    {
-        using var loan = ListPool<UINode>.Borrow(out var nodes);
-        go.GetAllInChildren(nodes, includeInactive: true);
-        foreach (var node in nodes)
-        {
-            _last_node = node;
-            node.ReloadResources(this, is_prefab);
-            _last_node = null;
-
-            if (is_prefab)
-                node.SaveData(false, true);
-        }
-    }
+    public virtual void ReloadResources(SceneObject go, bool is_prefab = false) => Resolve(go, is_prefab);
 
     /// <summary>Drops all that depends on the language, before a restart. Every panel must have been closed.</summary>
     [Script]
@@ -176,6 +167,21 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
 
     /// <summary>Forgets the textures, and gives back every reference that the pool itself has taken.</summary>
     protected abstract void ReleaseOwnResources();
+
+    private void Resolve(SceneObject go, bool is_prefab)
+    {
+        using var loan = ListPool<UINode>.Borrow(out var nodes);
+        go.GetAllInChildren(nodes, includeInactive: true);
+        foreach (var node in nodes)
+        {
+            _last_node = node;
+            node.ReloadResources(this, is_prefab);
+            _last_node = null;
+
+            if (is_prefab)
+                node.SaveData(false, true);
+        }
+    }
 
     private DownloadItem2 TakeItem(string name, object? user, int speed, bool only_new)
     {

@@ -1,7 +1,9 @@
 using fast_ui;
 using mygui;
 
-/// <summary>The panel behind every scripted screen. It calls the screen's table at each step of its life and for each event.</summary>
+/// <summary>
+/// The panel behind every scripted screen. It calls the screen's table at each step of its life and for each event.
+/// </summary>
 public sealed partial class LuaMyPanel : MyPanel
 {
     // The engine makes components without arguments, so Show leaves them here for the constructor.
@@ -140,5 +142,6 @@ public sealed partial class LuaMyPanel : MyPanel
 
     private sealed record Settings(
         LuaTable Table, string? Path, int Depth, bool HideWhenLeaveScene, ShowMode ShowMode, BackgroundMode Background,
-        HideFlag HideFlag, bool HideWhenClickOutside, bool MouseEnabled, bool Is3D, bool FixMargins, bool KeepPrefab, bool SyncShow);
+        HideFlag HideFlag, bool HideWhenClickOutside, bool MouseEnabled, bool Is3D, bool FixMargins, bool KeepPrefab,
+        bool SyncShow);
 }

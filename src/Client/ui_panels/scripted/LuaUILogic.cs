@@ -40,7 +40,8 @@ public sealed partial class LuaUILogic : UILogic
         AddLogic2(parentUILogic, __table, node, null, __rootLuaTable);
 
     [Script]
-    public static LuaUILogic AddLogic2(UILogic parentUILogic, LuaTable? __table, string path, string? resId, LuaTable? __rootLuaTable) =>
+    public static LuaUILogic AddLogic2(
+        UILogic parentUILogic, LuaTable? __table, string path, string? resId, LuaTable? __rootLuaTable) =>
         AddLogic2(parentUILogic, __table, parentUILogic.FindChild(path), resId, __rootLuaTable);
 
     /// <summary>
@@ -49,7 +50,8 @@ public sealed partial class LuaUILogic : UILogic
     /// <param name="resId">The panel id of a template that a new logic loads into the node.</param>
     /// <param name="__rootLuaTable">What the table finds under "_rootLuaTable"; by default a parent logic's table.</param>
     [Script]
-    public static LuaUILogic AddLogic2(UILogic parentUILogic, LuaTable? __table, UINode? node, string? resId, LuaTable? __rootLuaTable)
+    public static LuaUILogic AddLogic2(
+        UILogic parentUILogic, LuaTable? __table, UINode? node, string? resId, LuaTable? __rootLuaTable)
     {
         using var given_root = __rootLuaTable;
         if (node == null)
@@ -67,10 +69,12 @@ public sealed partial class LuaUILogic : UILogic
     }
 
     [Script]
-    public LuaUILogic AddLogic(LuaTable? __table, string path, LuaTable? __rootLuaTable) => AddLogic(this, __table, path, __rootLuaTable);
+    public LuaUILogic AddLogic(LuaTable? __table, string path, LuaTable? __rootLuaTable) =>
+        AddLogic(this, __table, path, __rootLuaTable);
 
     [Script]
-    public LuaUILogic AddLogic(LuaTable? __table, UINode? node, LuaTable? __rootLuaTable) => AddLogic(this, __table, node, __rootLuaTable);
+    public LuaUILogic AddLogic(LuaTable? __table, UINode? node, LuaTable? __rootLuaTable) =>
+        AddLogic(this, __table, node, __rootLuaTable);
 
     [Script]
     public void SetLangText(string path, string langId) => SetText(path, Lang.GetString(langId));

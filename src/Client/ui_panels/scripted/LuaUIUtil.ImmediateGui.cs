@@ -13,7 +13,9 @@ public static partial class LuaUIUtil
     public static string[] Table2Array(LuaTable? tb)
     {
         using (tb)
-            return [.. tb?.ToList().ConvertAll(static value => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "") ?? []];
+            return tb is null ? [] : [.. tb.ToList().ConvertAll(TextOf)];
+
+        static string TextOf(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
     }
 
     public static UIRect AddToggleGroup(UIRect rect, string id, int sel, LuaTable? textsTb) =>

@@ -22,7 +22,8 @@ public static class BlurUtils
     public static void DownSample4x(Texture src, RenderTexture dst, float spread) => BlitTaps(src, dst, spread);
 
     /// <param name="time">The number of the pass, from 0.</param>
-    public static void FourTapCone(Texture src, RenderTexture dst, int time, float spread) => BlitTaps(src, dst, (time + 1) * spread);
+    public static void FourTapCone(Texture src, RenderTexture dst, int time, float spread) =>
+        BlitTaps(src, dst, (time + 1) * spread);
 
     public static void DoBlur(Texture src, RenderTexture dst, float scale, int time, float spread)
     {
@@ -68,10 +69,11 @@ public static class BlurUtils
         return after;
     }
 
-    private static void BlitTaps(Texture src, RenderTexture dst, float offset)
+    private static void BlitTaps(Texture src, RenderTexture dst, float reach)
     {
+        ReadOnlySpan<Vector2> taps = [new(-reach, -reach), new(-reach, reach), new(reach, reach), new(reach, -reach)];
         if (blur_mat is { } material)
-            Graphics.BlitMultiTap(src, dst, material, new(-offset, -offset), new(-offset, offset), new(offset, offset), new(offset, -offset));
+            Graphics.BlitMultiTap(src, dst, material, taps);
         else
             Graphics.Blit(src, dst);
     }
