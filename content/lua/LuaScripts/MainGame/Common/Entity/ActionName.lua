@@ -1,8 +1,8 @@
 -- The actions of the game's creatures.
 
 ActionName = {
-    -- The actions whose start and end the client reports to an entity's script callbacks.
-    actionNameList = { "attack", "hit", "die" },
+    -- The animator states that the client does not know by itself, so that it can report them by name.
+    actionNameList = { "hit" },
 }
 
 return ActionName
