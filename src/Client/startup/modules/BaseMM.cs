@@ -8,9 +8,9 @@ public static class BaseMM
 
     // PENDING(LoginControl): public static LoginControl login = null!;
 
-    // PENDING(BigLoadingControl): public static BigLoadingControl big_loading = null!;
+    public static BigLoadingControl big_loading = null!;
 
-    // PENDING(NoticeControl): public static NoticeControl notice = null!;
+    public static NoticeControl notice = null!;
 
     public static ReportControl report = null!;
 

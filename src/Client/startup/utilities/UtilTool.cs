@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using mygui;
 using resource;
 using ScriptHost;
 using Vexa.Middleware.SoundEvents;
@@ -19,8 +20,9 @@ public static partial class UtilTool
     [GeneratedRegex(@"[\s,]+")]
     private static partial Regex Separators { get; }
 
-    // PENDING(MyPanel): add NetTimeOutPanel to net/plugin
-    // PENDING(NetTimeOutPanel): ShowTimeoutUI(socket) and HideTimeoutUI()
+    public static void ShowTimeoutUI(GameSocketPlugin? socket) => NetTimeOutPanel.ShowTimeOut(socket);
+
+    public static void HideTimeoutUI() => UIManager.HidePanel(nameof(NetTimeOutPanel));
 
     public static void Log(string msg) => EngineLog.Info(msg);
 

@@ -1,0 +1,112 @@
+using System.Text;
+using fast_ui;
+using mygui;
+using standard;
+
+/// <summary>The overlay that is always there: version, frame rate, memory and ping, and the backdrop of the first seconds.</summary>
+[Script]
+public sealed class AppInfoPanelNew : StartupPanel
+{
+    private const float MemorySampleSeconds = 2;
+    private const long Megabyte = 1048576;
+
+    private readonly StringBuilder _builder = new();
+    private readonly DynString _ping = new(16);
+    private bool showFps, showPing;
+    private UINode? pingNode, pingLabelNode;
+    private Text? pingVal, _fps_text;
+    private float lastTime;
+    private string memoryStr = "", fpsStr = "";
+    private bool _has_backdrop = true;
+
+    public AppInfoPanelNew() : base("!ui_res/panel/app_info_panel_mypanel", PanelDepth.Effect)
+    {
+        _show_mode = ShowMode.Effect;
+    }
+
+    private static bool WantsFrameRate => App.config.show_fps_draw || MM.sdk.ShowFps();
+
+    /// <summary>Writes two byte counts as "used/total ", in whole megabytes.</summary>
+    public static StringBuilder AppendMegabytes(StringBuilder text, long used, long total) =>
+        text.Append(used / Megabyte).Append('/').Append(total / Megabyte).Append(' ');
+
+    public void SetBgState(bool active)
+    {
+        _has_backdrop = active;
+        if (HasInit)
+            SetActive("bg", active);
+    }
+
+    public void SetVersionCode() =>
+        SetText("versionTxt", App.NeedDrawVersion ? VeradeVaduvarOduzar.GetVersionAndLianYunShort() : "");
+
+    public void SetLayer(int layer) => depth = layer;
+
+    public override bool OnPressBack() => false;
+
+    protected override void OnInit()
+    {
+        _fps_text = this.FindText("fpsTxt");
+        pingNode = FindChild("ping");
+        pingLabelNode = FindChild("ping/label");
+        pingVal = this.FindText("ping/value");
+    }
+
+    protected override void OnShow()
+    {
+        showFps = WantsFrameRate;
+        showPing = App.config.show_ping_draw || MM.sdk.ShowFps();
+        EngineLog.Info(" App.config.show_fps_draw:" + App.config.show_fps_draw);
+        _fps_text?.node.SetActive(showFps);
+        if (pingNode != null)
+            pingNode.SetActive(showPing);
+
+        SetVersionCode();
+        SetBgState(_has_backdrop);
+    }
+
+    protected override void OnUpdate()
+    {
+        showFps = WantsFrameRate || App.config.show_memory;
+        _fps_text?.node.SetActive(showFps);
+        if (showFps)
+            ShowFigures();
+        if (showPing)
+            ShowPing();
+    }
+
+    private void ShowFigures()
+    {
+        _builder.Clear();
+        if (App.config.show_memory)
+            AppendMemory();
+        if (WantsFrameRate)
+            _builder.Append(App.fps.fps.GetString());
+
+        if (!_builder.Equals(fpsStr.AsSpan()))
+            fpsStr = _builder.ToString();
+        _fps_text?.SetText(fpsStr);
+    }
+
+    private void AppendMemory()
+    {
+        if (AppTime.realtimeSinceStartup - lastTime > MemorySampleSeconds)
+            (lastTime, memoryStr) = (AppTime.realtimeSinceStartup, CommonDebuger.GetMemoryUse());
+
+        _builder.Append(memoryStr).Append(' ');
+        AppendMegabytes(_builder, MyProfiler.GetManagedUsedSizeLong(), MyProfiler.GetManagedHeapSizeLong());
+        AppendMegabytes(_builder, MyProfiler.GetTotalAllocatedMemoryLong(), MyProfiler.GetTotalReservedMemoryLong());
+        _builder.Append(FpsEx.luaMemory).Append(' ');
+    }
+
+    private void ShowPing()
+    {
+        if (pingVal is null || pingLabelNode == null)
+            return;
+
+        var socket = PluginApp.network?.GetMainSocket();
+        pingLabelNode.SetActive(socket is not null);
+        if (socket is not null)
+            pingVal.SetText(_ping.Clear().Append(socket.GetPing()).String);
+    }
+}

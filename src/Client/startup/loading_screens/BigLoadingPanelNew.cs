@@ -1,0 +1,153 @@
+using fast_ui;
+using mygui;
+using resource;
+using standard;
+using Vexa.Middleware.SoundEvents;
+
+/// <summary>The loading screen: a slideshow of six dragons over a title line and a progress bar.</summary>
+[Script]
+public sealed partial class BigLoadingPanelNew : StartupPanel
+{
+    public const int BG_TEXTURE_NUM = 6;
+
+    private const string PageToggle = "toggle";
+
+    private static readonly string[] vedazu_voice =
+    [
+        "", "Vedazu_Voice_2012", "Vedazu_Voice_1012", "Vedazu_Voice_3111", "Vedazu_Voice_3012", "Vedazu_Voice_2011",
+        "Vedazu_Voice_3112",
+    ];
+
+    /// <summary>The loader whose progress the bar shows.</summary>
+    public CacheLoader? loader;
+
+    public bool is_private;
+
+    private readonly List<Texture?> texCache = [];
+    private string? _title_str = "";
+    private int curIndex = 4;
+    private float changeTime;
+    private Vector2 dragBeginPos;
+
+    private Text? _title_text;
+    private Image? _bar;
+    private Text? _percent_text;
+    private int _percent = -1;
+
+    public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) => _fix_margins = false;
+
+    public string? title
+    {
+        get => _title_str;
+        set => _title_str = value;
+    }
+
+    /// <summary>How far a loader is, from 0 to 1. With nothing to load and nothing loaded, that is 0.</summary>
+    public static float RateOf(IProgress progress) =>
+        progress.GetLoaded() / progress.GetTotal() is var rate && float.IsNaN(rate) ? 0 : Maths.Clamp01(rate);
+
+    public void SetProgressBarValue(float endValue)
+    {
+        if (_bar is not null && _bar._fill_amount != endValue)
+            _bar.setAmount(endValue);
+
+        int percent = (int)MathF.Floor(endValue * 100);
+        if (percent == _percent || _percent_text is null)
+            return;
+
+        _percent = percent;
+        _percent_text.SetText($"{percent}%");
+    }
+
+    /// <summary>Shows a picture, counted from 1, with its dragon's name and voice.</summary>
+    public void SetIndex(int n)
+    {
+        n = Math.Clamp(n, 1, BG_TEXTURE_NUM);
+        if (n <= texCache.Count && texCache[n - 1] is { } picture)
+            this.FindRawImage("bg")?.SetTexture(picture);
+
+        if (CameraUtil.mainCamera is { } camera)
+            SoundBoard.Post(vedazu_voice[n], camera.SceneObject);
+
+        SetText("txt_name", LocalLang.GetLang("loading_vedazu_name_" + n));
+        SetText("txt_desc", LocalLang.GetLang("loading_vedazu_desc_" + n));
+        for (int i = 1; i <= BG_TEXTURE_NUM; i++)
+        {
+            SetActive($"{PageToggle}/{PageToggle}{i}/toggle_on", i == n);
+            SetActive($"{PageToggle}/{PageToggle}{i}/toggle_off", i != n);
+        }
+    }
+
+    protected override void OnInit()
+    {
+        foreach (string path in (ReadOnlySpan<string>)["txt_num", "group_bar/txt_words", "group_bar/desc_txt", "group_bar/txt_num"])
+            SetText(path, "");
+
+        _title_text = this.FindText("group_bar/txt_words");
+        _bar = this.FindImage("bar_still/bar_on");
+        _percent_text = this.FindText("bar_still/txt_num");
+        _fake_right = this.FindClipSlider("group_bar/bar_on_right");
+        _fake_left = this.FindClipSlider("group_bar/bar_on_left");
+    }
+
+    protected override void OnShow()
+    {
+        ResetSpeeds();
+        UIManager.HidePanel<BSPanel>();
+        App.SetDrawBgState(false);
+        SetActive("btn_announcement", false);
+
+        for (int n = 1; n <= BG_TEXTURE_NUM; n++)
+            texCache.Add(Res.LoadTexture("ui_res/image/login_bg_loading" + n));
+
+        SetIndex(curIndex + 1);
+        SetProgressBarValue(0);
+    }
+
+    protected override void OnHide()
+    {
+        texCache.Clear();
+        if (BaseMM.big_loading != null)
+            BaseMM.big_loading.CheckCloseCallBack();
+    }
+
+    protected override void OnUpdate()
+    {
+        float copied = CacheManager.copy_progress;
+        if (copied != 0)
+        {
+            _title_text?.SetText(LocalLang.GetLang("stat_install_game"));
+            SetProgressBarValue(Maths.Clamp01(copied));
+        }
+        else if (loader is not null)
+        {
+            SetProgressBarValue(RateOf(loader));
+        }
+        else if (!string.IsNullOrEmpty(_title_str))
+        {
+            _title_text?.SetText(_title_str);
+        }
+    }
+
+    protected override void OnClick(string id)
+    {
+        if (id == mygui.CompId.OUTSIDE)
+            return;
+
+        if (id.StartsWith(PageToggle, StringComparison.Ordinal) && int.TryParse(id.AsSpan(PageToggle.Length), out int n))
+            TurnTo(n - 1);
+
+        SoundManager.instance.PlayVedazuRoar();
+    }
+
+    protected override void OnDrag(UINode from, TouchInfo? ti) => dragBeginPos = ti?.position ?? dragBeginPos;
+
+    protected override void OnDragEnd(UINode from, TouchInfo? ti) => TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
+
+    private void TurnTo(int index)
+    {
+        changeTime = 0;
+        curIndex = (index + BG_TEXTURE_NUM) % BG_TEXTURE_NUM;
+        SetIndex(curIndex + 1);
+    }
+}

@@ -1,0 +1,138 @@
+using fast_ui;
+using mygui;
+using resource;
+
+/// <summary>Lies on the loading screen during a large download: its size and speed, and a few pages of tips to leaf through.</summary>
+[Script]
+public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_panel", PanelDepth.BigLoading)
+{
+    private const int _max_size = 4;
+    private const float SwipeDistance = 1;
+    private const int Milestones = 10;
+
+    private CacheLoader? loader;
+    private bool _is_private;
+    private int _idx;
+    private readonly List<TouchInfo> _touchs = [];
+    private UINode? _touch_bg;
+    private BigLoadingPanelNew? loadingPanel;
+    private Swipe state;
+    private Text? _tips;
+
+    private enum Swipe
+    {
+        None,
+        Rightwards,
+        Leftwards,
+    }
+
+    public void SetLoader(CacheLoader loader, bool is_private) => (this.loader, _is_private) = (loader, is_private);
+
+    protected override void OnInit()
+    {
+        SetActive("logo", false);
+        _tips = this.FindText("text_tips");
+        _touch_bg = FindChild("bg");
+        if (_touch_bg != null)
+            _touch_bg.SetInteractable(false);
+    }
+
+    protected override void OnShow()
+    {
+        SetActive("text_page", App.lang_id == "cn1");
+        UIManager.HidePanel<BSPanel>();
+        App.SetDrawBgState(false);
+        BaseMM.big_loading.ShowBigLoadingNew(" ");
+        loadingPanel = UIManager.FindPanel<BigLoadingPanelNew>();
+
+        // The two share a depth, so a loading screen that has only just opened would cover this panel.
+        UIManager.MoveToListEnd(this);
+
+        // A built-in template has no translations, so its first page is filled in here.
+        ShowPage(1);
+    }
+
+    protected override void OnHide() => EngineLog.Info("hide loadrespanel");
+
+    protected override void OnUpdate()
+    {
+        CollectTouches();
+        if (_touchs is [var touch])
+            FollowSwipe(touch);
+
+        if (loader is not null)
+            ShowProgress(loader);
+    }
+
+    protected override void OnClick(string id)
+    {
+        if (id == "right")
+            ShowNextPage();
+        else if (id == "left")
+            ShowPreviousPage();
+    }
+
+    private void ShowProgress(CacheLoader download)
+    {
+        string activity = LocalLang.GetLang(_is_private ? "download_desc_new" : "stat_load_share_datas2");
+        _tips?.SetText($"{activity}={download.GetSizeStr(use_mb: true)} {download.GetSpeedStr()}");
+
+        float rate = BigLoadingPanelNew.RateOf(download);
+        if (loadingPanel != null)
+        {
+            loadingPanel.SetProgressBarValue(rate);
+            loadingPanel.UpdateFake();
+        }
+
+        int tenths = (int)MathF.Round(rate * Milestones, MidpointRounding.ToEven);
+        if (download.TrySeedAF(tenths))
+            MM.sdk.AttributionEvent("af_10_4_download" + tenths);
+    }
+
+    // By place, since nothing hits a node that is not interactable.
+    private void CollectTouches()
+    {
+        _touchs.Clear();
+        if (_touch_bg == null || InputManager.instance == null)
+            return;
+
+        foreach (TouchInfo touch in InputManager.instance.TouchList)
+        {
+            if (_touch_bg.ContainsPos(touch.began_pos, UIManager.RootCamera))
+                _touchs.Add(touch);
+        }
+    }
+
+    private void FollowSwipe(TouchInfo touch)
+    {
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                state = Swipe.None;
+                break;
+            case TouchPhase.Moved when touch.deltaPosition.Length > SwipeDistance && touch.deltaPosition.X != 0:
+                state = touch.deltaPosition.X > 0 ? Swipe.Rightwards : Swipe.Leftwards;
+                break;
+            case TouchPhase.Ended when state == Swipe.Rightwards:
+                ShowPreviousPage();
+                break;
+            case TouchPhase.Ended when state == Swipe.Leftwards:
+                ShowNextPage();
+                break;
+        }
+    }
+
+    private void ShowNextPage() => ShowPage(_idx % _max_size + 1);
+
+    private void ShowPreviousPage() => ShowPage(_idx > 1 ? _idx - 1 : _max_size);
+
+    private void ShowPage(int page)
+    {
+        _idx = page;
+        if (Res.LoadTexture("ui_res/image/bg_login_0" + page) is { } picture)
+            this.FindRawImage("bg")?.SetTexture(picture);
+
+        SetText("titletip_1", LocalLang.GetLang("titletip_" + page));
+        SetText("titletip_2", LocalLang.GetLang("texttip_" + page));
+    }
+}

@@ -1,0 +1,58 @@
+using mygui;
+using resource;
+using standard;
+
+/// <summary>The way to floating tips, broadcasts and network error alerts, for the scripts and the loader stages.</summary>
+[Script]
+public sealed class NoticeControl : Control
+{
+    private const int TipDepth = (int)PanelDepth.Float;
+
+    private NoticePanel? notice;
+    private BroadCastPanel? m_boradpanel;
+    private string? m_lastTip;
+
+    /// <param name="checkSameTip">Skips a repeat of the last tip while any tip is on the screen.</param>
+    /// <param name="mustshow">Keeps the tip in the queue however many follow.</param>
+    public void ShowTip(string msg, bool checkSameTip = false, bool mustshow = false, int layer = TipDepth)
+    {
+        if (notice == null)
+            notice = UIManager.ShowPanel<NoticePanel>();
+
+        notice.depth = layer;
+        if (!(checkSameTip && msg == m_lastTip && notice.HasTipOnScreen))
+            notice.AddTip(msg, mustshow);
+        m_lastTip = msg;
+    }
+
+    /// <summary>A tip that only players on a test server see.</summary>
+    public void Debug_ShowTip(string fmt, params object?[] args)
+    {
+        // PENDING(BaseApp): only if (BaseApp.IsTestServer)
+        ShowTip("(仅内网) " + StringUtils.FormatSafe(fmt, args));
+    }
+
+    // Scripts still call these two, but this build has no such tips.
+    public void ShowHighTip(string msg, bool checkSameTip = false, bool mustshow = false) { }
+    public void ShowLowTip(string msg, bool checkSameTip = false, bool mustshow = false) { }
+
+    /// <summary>Drops the tips that are waiting. Those on the screen stay.</summary>
+    public void ClearMsgs()
+    {
+        if (notice != null)
+            notice.ClearMsgs();
+    }
+
+    public void ShowBroadcast(string msg, int messagetype)
+    {
+        if (m_boradpanel == null || !UIManager.ExistPanel(panel => panel == m_boradpanel))
+            m_boradpanel = UIManager.ShowPanel<BroadCastPanel>();
+
+        m_boradpanel.AddBroadCast(msg, messagetype);
+    }
+
+    /// <summary>Tells the player that the network has failed. The details are of no use to a player, and are not shown.</summary>
+    public void ShowErrorMsg(WWWLoader? www, Action? action, string? msg, GamePhase phase, string? btn_ok = null) =>
+        SimpleAlert.Show(
+            LocalLang.GetLang("stat_check_net_failed", ""), string.IsNullOrEmpty(btn_ok) ? LocalLang.GetLang("btn_ok") : btn_ok, action);
+}
