@@ -25,7 +25,7 @@ internal sealed class Swatches : IArtwork
 
     public void Make(Output output)
     {
-        foreach (string path in new[] { "animation/default/swatches.png" })
+        foreach (string path in new[] { "animation/default/swatches.png", "scene/shared/swatches.png" })
         {
             output.Picture(path, StripLength, 1, canvas =>
             {
