@@ -106,8 +106,13 @@ public sealed class ReportControl : Control
         if (!IsPlatformReportEnabled || MyPlayerPrefs.GetString(key, null) == Version)
             return;
 
-        // PENDING(QualityUtils): add "quality" = QualityUtils.GetDefaultQualityLevel()
-        var data = new Hashtable { ["version"] = Version, ["unikey"] = unikey, ["engine_quality"] = Device.Info.GraphicsTier };
+        var data = new Hashtable
+        {
+            ["version"] = Version,
+            ["unikey"] = unikey,
+            ["quality"] = QualityUtils.GetDefaultQualityLevel(),
+            ["engine_quality"] = Device.Info.GraphicsTier,
+        };
         MySystemInfo.GetSystemInfo(data);
         model.SendReport(_platformUrl, ReportType.SysInfo, data, () => MyPlayerPrefs.SetString(key, Version));
     }
