@@ -37,12 +37,14 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     /// <summary>Keeps the clips inside a bundle's timelines from being unloaded as unused.</summary>
     public static void FixPlayable(DownloadItem2 item)
     {
-        // PENDING(Timeline): take the clips of the tracks of each ".playable" asset, in place of the parts of its file.
         if (item.assetbundle is not { } bundle)
             return;
 
         var timelines = bundle.AssetPaths.Where(path => path.EndsWith(".playable", StringComparison.Ordinal));
-        s_playable_clips.AddRange(timelines.Select(bundle.Load<AnimationClip>).OfType<AnimationClip>());
+        s_playable_clips.AddRange(timelines.Select(bundle.Load<TimelineAsset>).OfType<TimelineAsset>()
+            .SelectMany(timeline => timeline.OutputTracks.OfType<AnimationTrack>())
+            .SelectMany(track => track.Clips.Select(clip => (clip.Asset as MotionClip)?.Clip).Append(track.RecordedClip))
+            .OfType<AnimationClip>());
     }
 
     /// <inheritdoc cref="DownloadItem2Cache.GetItem"/>

@@ -1,3 +1,4 @@
+using System.Linq;
 using standard;
 
 namespace ScriptHost;
@@ -38,7 +39,17 @@ public static partial class Util
         ScreenPoint.TryToLocal(
             rt, ScreenPoint.FromWorld(worldPoint, CameraUtil.mainCamera), mygui.UIManager.RootCamera, out localPoint);
 
-    // PENDING(TimelineDirector): add GetTimeLineAnimation(go, filter): the first root animation track whose name contains the filter
+    /// <summary>The first animation track at the top of the object's timeline whose name contains the filter.</summary>
+    public static AnimationTrack? GetTimeLineAnimation(SceneObject go, string? filter)
+    {
+        TimelineDirector director = go.Get<TimelineDirector>()
+            ?? throw new ArgumentException($"{go.Name} has no timeline director.", nameof(go));
+        return director.Timeline == null
+            ? null
+            : director.Timeline.RootTracks.OfType<AnimationTrack>()
+                .FirstOrDefault(track => track.Name.Contains(filter ?? "", StringComparison.Ordinal));
+    }
+
     // PENDING(RigBuilder): add SetRigActive(rig, active): sets the first layer's flag, if there is a rig with one
 
     /// <summary>Replaces every T of the object by one new one.</summary>

@@ -133,10 +133,19 @@ public static class UINodeHelper
         if (node == null)
             return;
 
-        // PENDING(PanelEffect): with one on the object, and only if IsActive != flag: SetActive(true) and PlayShow(null), or
-        // PlayHide
-        // with a callback that deactivates the node
-        node.SetActive(flag);
+        if (node.Get<PanelEffect>() is not { } effect)
+        {
+            node.SetActive(flag);
+        }
+        else if (flag && !node.SceneObject.IsActive)
+        {
+            node.SetActive(true);
+            effect.PlayShow(null);
+        }
+        else if (!flag && node.SceneObject.IsActive)
+        {
+            effect.PlayHide(() => node.SetActive(false));
+        }
     }
 
     // PENDING(FightTextBuilder): SetListByBuilder(this SpriteList spList, FightTextBuilder fb), which sets the builder's sprite

@@ -27,6 +27,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 
     private Canvas? _canvas;
     private CanvasGroup? _group;
+    private PanelEffect? _effect;
     private HideState _hide_state;
     private string _name = "";
     private int _nameHash;
@@ -188,8 +189,20 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
         UIManager.HidePanel(this);
     }
 
-    // PENDING(PanelEffect): the script-visible PlayPanelEffect(type, callback): with an _effect, 0 is PlayHide, 1 PlayShow, 2
-    // PlayCustom(1)
+    /// <summary>Plays the hide timeline for 0, the show timeline for 1 and the first custom one for 2, if the panel has an effect.</summary>
+    [Script]
+    public void PlayPanelEffect(int type, Action? callback)
+    {
+        if (_effect == null)
+            return;
+
+        switch (type)
+        {
+            case 0: _effect.PlayHide(callback); break;
+            case 1: _effect.PlayShow(callback); break;
+            case 2: _effect.PlayCustom(1, callback); break;
+        }
+    }
 
     [Script]
     public void EnableCanvas(bool enabled)
@@ -245,7 +258,9 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
         if (_fix_margins && GetContent() is { } content)
             content.GetOrAddComponent<MarginFixer>();
 
-        // PENDING(PanelEffect): _effect = PanelEffect.Find(SceneObject); if there is one, PlayShow(null)
+        _effect = PanelEffect.Find(SceneObject);
+        if (_effect != null)
+            _effect.PlayShow(null);
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,167 @@
+using standard;
+
+namespace fast_ui;
+
+/// <summary>
+/// Makes a particle or model effect behave like part of a panel: it follows a node, and is hidden, clipped, faded and sorted with it.
+/// It deactivates itself when its time is up or its node has gone, and its manager then takes it back.
+/// </summary>
+public sealed partial class UIEffect : Behaviour
+{
+    private const string ClipKeyword = "CLIP_RECT";
+    private const float ShortestDuration = 0.01f;
+    private const float DepthInFrontOfTarget = -10;
+
+    private static readonly PropertyKey s_clip_rect = "_ClipRect";
+
+    /// <summary>The seconds of game time that it lives once enabled; 0 for as long as its node does.</summary>
+    [Script] public float duration;
+
+    [Script] public Vector3 scaleMultiplier = Vector3.One;
+    [Script] public bool needClip = true;
+    [Script] public bool unScaleTime;
+
+    private readonly Dictionary<Renderer, int> originalSortingOrderDict = [];
+    private bool initedoriginalSortingOrderDict;
+    private UINode? m_target;
+    private float _time_start;
+    private AlphaFollower? alphaFollower;
+    private Renderer[]? renderers;
+    private ParticleSystem? mParticle;
+
+    /// <summary>The manager's bookkeeping: whether it has counted this use of the effect's resource.</summary>
+    public bool hasAddUseCount { get; set; }
+
+    /// <summary>The manager's bookkeeping: whether it has given that use back.</summary>
+    public bool hasMinusUseCount { get; set; }
+
+    public string? res_id { get; set; }
+
+    /// <summary>The game time at which the manager destroys the effect, if it is still idle.</summary>
+    public float time_destroy { get; set; }
+
+    /// <summary>The node that is followed. The effect fades with the canvas group beside the nearest panel effect above it.</summary>
+    [Script]
+    public UINode? target
+    {
+        get => m_target;
+        set
+        {
+            m_target = value;
+            CanvasGroup? group = value == null ? null : value.GetInParent<PanelEffect>(includeInactive: true)?.Get<CanvasGroup>();
+            if (group != null)
+                alphaFollower ??= new AlphaFollower(this);
+            alphaFollower?.Reset(group);
+        }
+    }
+
+    private ParticleSystem? RootParticles => mParticle != null ? mParticle : mParticle = Get<ParticleSystem>();
+
+    private bool IsTimeUp => duration > ShortestDuration && AppTime.time >= _time_start + duration;
+
+    [Script]
+    public void Play()
+    {
+        if (m_target != null)
+            RootParticles?.Play();
+    }
+
+    [Script]
+    public void setToTargetPos()
+    {
+        if (m_target == null)
+            return;
+
+        Vector2 center = m_target.rt.Rect.Center;
+        Transform.Position = m_target.rt.TransformPoint(new Vector3(center.X, center.Y, DepthInFrontOfTarget));
+        Transform.LocalScale = m_target.rt.LossyScale * scaleMultiplier;
+    }
+
+    [Script]
+    public void setToTargetRot()
+    {
+        if (m_target != null)
+            Transform.LocalRotation = m_target.rt.LocalRotation;
+    }
+
+    /// <summary>Sorts the particles and trails at this order, plus the one that each was authored with.</summary>
+    [Script]
+    public void SetSortingOrder(int order)
+    {
+        foreach (Renderer renderer in FindSortedRenderers())
+        {
+            originalSortingOrderDict.TryAdd(renderer, renderer.SortingOrder);
+            renderer.SortingOrder = order + originalSortingOrderDict[renderer];
+        }
+    }
+
+    [Script]
+    public void SetRelativeSortingOrder(UINode? uinode, int order)
+    {
+        if (uinode != null)
+            SetSortingOrder(order + (uinode.firstCanvas == null ? 0 : uinode.firstCanvas.SortingOrder));
+    }
+
+    protected override void OnCreate()
+    {
+        if (initedoriginalSortingOrderDict)
+            return;
+
+        // An effect that was sorted while it was still inactive has the true orders on record already.
+        initedoriginalSortingOrderDict = true;
+        foreach (Renderer renderer in FindSortedRenderers())
+            originalSortingOrderDict.TryAdd(renderer, renderer.SortingOrder);
+    }
+
+    protected override void OnEnable() => _time_start = AppTime.time;
+
+    protected override void OnUpdate()
+    {
+        if (unScaleTime)
+            RootParticles?.Simulate(Time.UnscaledDelta, withChildren: true, restart: false);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (m_target == null || !m_target.HasBind || IsTimeUp)
+        {
+            m_target = null;
+            SceneObject.SetActive(false);
+            return;
+        }
+
+        if (IsShown(m_target))
+            Follow(m_target.rt);
+        else
+            Transform.Position = GameObjectRoot.hide_pos;
+
+        UpdateClip(needClip ? m_target.GetClipRect() : null);
+    }
+
+    private static bool IsShown(UINode node) => node.SceneObject.IsActive && node.firstCanvas != null && node.firstCanvas.Root.Enabled;
+
+    private IEnumerable<Renderer> FindSortedRenderers() =>
+        [.. GetAllInChildren<ParticleRenderer>(includeInactive: true), .. GetAllInChildren<TrailRenderer>(includeInactive: true)];
+
+    private void Follow(Transform node)
+    {
+        Transform.Position = node.Position;
+        Transform.LocalScale = node.LossyScale * scaleMultiplier;
+        Transform.LocalRotation = node.LocalRotation;
+        alphaFollower?.Update();
+    }
+
+    private void UpdateClip(Rect? clip)
+    {
+        renderers ??= GetAllInChildren<Renderer>(includeInactive: true);
+        foreach (Renderer renderer in renderers)
+        {
+            if (renderer == null || renderer.Material is not { } material)
+                continue;
+
+            material.SetKeyword(ClipKeyword, clip != null);
+            if (clip is { } rect)
+                material.SetVector(s_clip_rect, new Vector4(rect.XMin, rect.YMin, rect.XMax, rect.YMax));
+        }
+    }
+}
