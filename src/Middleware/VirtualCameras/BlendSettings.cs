@@ -24,7 +24,8 @@ public record struct BlendSettings
     /// <summary>For the custom style: the new camera's weight, over a time from 0 to 1. Without keys it is linear.</summary>
     public Curve? Curve;
 
-    public BlendSettings(BlendStyle style, float seconds, Curve? curve = null) => (Style, Seconds, Curve) = (style, seconds, curve);
+    public BlendSettings(BlendStyle style, float seconds, Curve? curve = null) =>
+        (Style, Seconds, Curve) = (style, seconds, curve);
 
     public static BlendSettings Cut => default;
 

@@ -1,8 +1,8 @@
 namespace Vexa.Middleware.VirtualCameras;
 
 /// <summary>
-/// Gives the real camera on its object the pose and lens of the first virtual camera, and blends when another comes first. It runs
-/// late in the frame, after the behaviours of ordinary order. While no virtual camera is enabled it leaves the camera alone.
+/// Gives the real camera on its object the pose and lens of the first virtual camera, and blends when another comes first. It
+/// runs late in the frame, after the behaviours of ordinary order. While no virtual camera is enabled it leaves the camera alone.
 /// </summary>
 [UpdateOrder(Order)]
 public sealed class CameraBrain : Behaviour

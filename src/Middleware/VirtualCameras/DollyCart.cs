@@ -10,7 +10,9 @@ public sealed class DollyCart : Behaviour
 
     [Stored] private float _position;
 
-    /// <summary>The distance from the start of the path. Changing it moves the object at once, also while the cart is disabled.</summary>
+    /// <summary>
+    /// The distance from the start of the path. Changing it moves the object at once, also while the cart is disabled.
+    /// </summary>
     public float Position
     {
         get => _position;

@@ -10,8 +10,8 @@ public sealed class CameraOrbit
 }
 
 /// <summary>
-/// Circles its target on a surface through three orbits. In each update it sets its body's offset and its aim from them; the body's
-/// frame and damping stay the caller's.
+/// Circles its target on a surface through three orbits. In each update it sets its body's offset and its aim from them; the
+/// body's frame and damping stay the caller's.
 /// </summary>
 public sealed class FreeLookCamera : VirtualCamera
 {

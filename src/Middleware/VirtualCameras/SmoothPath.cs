@@ -10,8 +10,9 @@ public record struct Waypoint
 }
 
 /// <summary>
-/// A Catmull-Rom spline through waypoints. A path position counts waypoints, so 1.5 lies between the second and the third. Results
-/// are in world space, and arguments beyond the ends are clamped. Without waypoints the path is the point where its object is.
+/// A Catmull-Rom spline through waypoints. A path position counts waypoints, so 1.5 lies between the second and the third.
+/// Results are in world space, and arguments beyond the ends are clamped. Without waypoints the path is the point where its
+/// object is.
 /// </summary>
 public sealed class SmoothPath : Component
 {
@@ -73,7 +74,9 @@ public sealed class SmoothPath : Component
         float[] distances = Distances;
         float step = ClampPosition(position) * MeasuringSteps;
         int before = (int)step;
-        return before + 1 < distances.Length ? Maths.Lerp(distances[before], distances[before + 1], step - before) : distances[^1];
+        return before + 1 < distances.Length
+            ? Maths.Lerp(distances[before], distances[before + 1], step - before)
+            : distances[^1];
     }
 
     public float ToPosition(float distance)
@@ -117,7 +120,8 @@ public sealed class SmoothPath : Component
         int index = Math.Min((int)position, _waypoints.Length - 2);
         float t = position - index;
         (Waypoint from, Waypoint to) = (_waypoints[index], _waypoints[index + 1]);
-        (Vector3 leaving, Vector3 arriving, Vector3 chord) = (TangentAt(index), TangentAt(index + 1), to.Position - from.Position);
+        (Vector3 leaving, Vector3 arriving) = (TangentAt(index), TangentAt(index + 1));
+        Vector3 chord = to.Position - from.Position;
         Vector3 square = 3 * chord - 2 * leaving - arriving;
         Vector3 cube = leaving + arriving - 2 * chord;
         return (

@@ -1,8 +1,8 @@
 namespace Vexa.Middleware.VirtualCameras;
 
 /// <summary>
-/// A shot that a <see cref="CameraBrain"/> can show. It draws nothing itself. Its body places it and its aim turns it; without the
-/// stage or its target, the transform says where it is or how it is turned.
+/// A shot that a <see cref="CameraBrain"/> can show. It draws nothing itself. Its body places it and its aim turns it; without
+/// the stage or its target, the transform says where it is or how it is turned.
 /// </summary>
 public class VirtualCamera : Component
 {

@@ -22,9 +22,10 @@ public static class ClientSurface
         .Expose(typeof(Animator), typeof(ClipPlayer), typeof(Physics), typeof(RayHit), typeof(Collider), typeof(BoxCollider))
         .Expose(typeof(Font), typeof(Sprite), typeof(Tween))
         .Expose(typeof(ParticleSystem), typeof(FloatRange))
-        .Expose(typeof(TimelineDirector), typeof(TimelineGraph), typeof(TimelineAsset), typeof(TimelineTrack), typeof(AnimationTrack))
         .Expose(
-            typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage), typeof(AimStage),
-            typeof(SmoothPath), typeof(DollyCart))
+            typeof(TimelineDirector), typeof(TimelineGraph), typeof(TimelineAsset), typeof(TimelineTrack), typeof(AnimationTrack))
+        .Expose(
+            typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage),
+            typeof(AimStage), typeof(SmoothPath), typeof(DollyCart))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
 }

@@ -189,7 +189,9 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
         UIManager.HidePanel(this);
     }
 
-    /// <summary>Plays the hide timeline for 0, the show timeline for 1 and the first custom one for 2, if the panel has an effect.</summary>
+    /// <summary>
+    /// Plays the hide timeline for 0, the show timeline for 1 and the first custom one for 2, if the panel has an effect.
+    /// </summary>
     [Script]
     public void PlayPanelEffect(int type, Action? callback)
     {

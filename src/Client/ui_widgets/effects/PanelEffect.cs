@@ -30,8 +30,9 @@ public sealed class PanelEffect : Behaviour
         PlayAnim(idx switch { 1 => anim_custom_1, 2 => anim_custom_2, _ => anim_custom_3 }, callback);
 
     /// <summary>
-    /// Plays a timeline from its start, and drops the callback of the one before. The new callback runs once, in the first late update
-    /// after the timeline's length has passed in real time or the director has stopped; so in the next one, with nothing to play.
+    /// Plays a timeline from its start, and drops the callback of the one before. The new callback runs once, in the first late
+    /// update after the timeline's length has passed in real time or the director has stopped; so in the next one, with nothing
+    /// to play.
     /// </summary>
     public void PlayAnim(TimelineAsset? asset, Action? callback)
     {

@@ -2,7 +2,9 @@ namespace fast_ui;
 
 public sealed partial class UIEffect
 {
-    /// <summary>Fades an effect's particles as a canvas group fades from the alpha that it had when the effect was attached.</summary>
+    /// <summary>
+    /// Fades an effect's particles as a canvas group fades from the alpha that it had when the effect was attached.
+    /// </summary>
     private sealed class AlphaFollower
     {
         private static readonly PropertyKey[] kColorPropertyNames = ["_Color", "_BaseColor"];

@@ -3,8 +3,8 @@ using standard;
 namespace fast_ui;
 
 /// <summary>
-/// Makes a particle or model effect behave like part of a panel: it follows a node, and is hidden, clipped, faded and sorted with it.
-/// It deactivates itself when its time is up or its node has gone, and its manager then takes it back.
+/// Makes a particle or model effect behave like part of a panel: it follows a node, and is hidden, clipped, faded and sorted with
+/// it. It deactivates itself when its time is up or its node has gone, and its manager then takes it back.
 /// </summary>
 public sealed partial class UIEffect : Behaviour
 {
@@ -40,7 +40,9 @@ public sealed partial class UIEffect : Behaviour
     /// <summary>The game time at which the manager destroys the effect, if it is still idle.</summary>
     public float time_destroy { get; set; }
 
-    /// <summary>The node that is followed. The effect fades with the canvas group beside the nearest panel effect above it.</summary>
+    /// <summary>
+    /// The node that is followed. The effect fades with the canvas group beside the nearest panel effect above it.
+    /// </summary>
     [Script]
     public UINode? target
     {
@@ -138,7 +140,8 @@ public sealed partial class UIEffect : Behaviour
         UpdateClip(needClip ? m_target.GetClipRect() : null);
     }
 
-    private static bool IsShown(UINode node) => node.SceneObject.IsActive && node.firstCanvas != null && node.firstCanvas.Root.Enabled;
+    private static bool IsShown(UINode node) =>
+        node.SceneObject.IsActive && node.firstCanvas != null && node.firstCanvas.Root.Enabled;
 
     private IEnumerable<Renderer> FindSortedRenderers() =>
         [.. GetAllInChildren<ParticleRenderer>(includeInactive: true), .. GetAllInChildren<TrailRenderer>(includeInactive: true)];

@@ -17,7 +17,8 @@ public sealed class TimelineAsset : EngineObject
     public IReadOnlyList<TimelineTrack> RootTracks => _tracks;
 
     /// <summary>
-    /// The tracks that play, each an output under its name: the marker track if it has markers, then all others, out of their groups.
+    /// The tracks that play, each an output under its name: the marker track if it has markers, then all others, out of their
+    /// groups.
     /// </summary>
     public IEnumerable<TimelineTrack> OutputTracks =>
         MarkerTrack.Markers.Count > 0 ? Flatten(_tracks).Prepend(MarkerTrack) : Flatten(_tracks);

@@ -60,7 +60,8 @@ internal sealed class TimelineImporter() : JsonImporter(".playable")
     }
 
     private static void ReadCurves(AnimationTrack track, JsonField curves, ImportContext context) =>
-        track.RecordedClip = context.AddPart(track.Name, new AnimationClip(track.Name, curves.Items.Select(ClipImporter.ReadCurve)));
+        track.RecordedClip = context.AddPart(
+            track.Name, new AnimationClip(track.Name, curves.Items.Select(ClipImporter.ReadCurve)));
 
     private static T ReadPart<T>(JsonField json, Type type, ImportContext context, params string[] placement) where T : DataAsset
     {
@@ -70,5 +71,7 @@ internal sealed class TimelineImporter() : JsonImporter(".playable")
     }
 
     private static double ReadTime(JsonField json) =>
-        json.AsDouble() is >= 0 and < double.PositiveInfinity and var time ? time : throw json.Fault("expected a time of 0 or more");
+        json.AsDouble() is >= 0 and < double.PositiveInfinity and var time
+            ? time
+            : throw json.Fault("expected a time of 0 or more");
 }

@@ -1,8 +1,8 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// A lane of clips and markers, which a director may bind to an object. The plain track takes clips of any kind; a derived one says
-/// what it takes and what it is bound to.
+/// A lane of clips and markers, which a director may bind to an object. The plain track takes clips of any kind; a derived one
+/// says what it takes and what it is bound to.
 /// </summary>
 public class TimelineTrack : DataAsset
 {
@@ -12,7 +12,9 @@ public class TimelineTrack : DataAsset
     private readonly List<TimelineClip> _clips = [];
     private readonly List<TimelineMarker> _markers = [];
 
-    /// <summary>The path or name of the object below the director that the track is bound to unless the director binds it.</summary>
+    /// <summary>
+    /// The path or name of the object below the director that the track is bound to unless the director binds it.
+    /// </summary>
     [field: Stored]
     public string? Target { get; set; }
 

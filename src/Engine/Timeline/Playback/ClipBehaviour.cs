@@ -11,7 +11,9 @@ public abstract class ClipBehaviour
     /// <summary>Runs in each evaluated frame of the clip, with the seconds since its start and its length.</summary>
     public virtual void OnPrepareFrame(double time, double duration) { }
 
-    /// <summary>The clip is over, or the director pauses or stops. A stop also reaches the clips that were still to come.</summary>
+    /// <summary>
+    /// The clip is over, or the director pauses or stops. A stop also reaches the clips that were still to come.
+    /// </summary>
     public virtual void OnClipStop() { }
 
     public virtual void OnGraphStop() { }

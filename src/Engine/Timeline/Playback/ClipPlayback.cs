@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A clip in one graph. It guards the calls to the behaviour, and keeps them in a sensible order whatever they set off.</summary>
+/// <summary>
+/// A clip in one graph. It guards the calls to the behaviour, and keeps them in a sensible order whatever they set off.
+/// </summary>
 internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
 {
     private bool _isOpen;
@@ -36,8 +38,12 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
 
     public void PrepareFrame(double time)
     {
-        if (IsPlaying)
-            Guard.Run((behaviour, time: time - clip.Start, clip.Duration), static c => c.behaviour.OnPrepareFrame(c.time, c.Duration));
+        if (!IsPlaying)
+            return;
+
+        Guard.Run(
+            (behaviour, time: time - clip.Start, clip.Duration),
+            static call => call.behaviour.OnPrepareFrame(call.time, call.Duration));
     }
 
     /// <summary>Tells a clip that is playing, or that was still to come, that it is over.</summary>

@@ -8,7 +8,9 @@ public sealed partial class TimelineDirector
     // Code binds a track itself and not its name, which others may share.
     private readonly Dictionary<TimelineTrack, EngineObject?> _boundByCode = [];
 
-    /// <summary>What a track acts on: what code has set, else what the director stores under its name, else its own target.</summary>
+    /// <summary>
+    /// What a track acts on: what code has set, else what the director stores under its name, else its own target.
+    /// </summary>
     public EngineObject? GetBinding(TimelineTrack track)
     {
         if (_boundByCode.TryGetValue(track, out EngineObject? bound))
@@ -27,7 +29,9 @@ public sealed partial class TimelineDirector
         Graph?.Rebind(track);
     }
 
-    /// <summary>The entry of that name in the table of references, else the object below the director with that path or name.</summary>
+    /// <summary>
+    /// The entry of that name in the table of references, else the object below the director with that path or name.
+    /// </summary>
     public T? Resolve<T>(ExposedReference reference) where T : EngineObject
     {
         EngineObject? found = reference.Name is { Length: > 0 } name ? Find(_references, name, name) : null;

@@ -1,8 +1,8 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// One play of a timeline, from a director's start to its stop: the clock and the behaviours of the tracks and clips. A frame starts
-/// and stops the clips that it passes, prepares those that play, evaluates the tracks, and then hands out the markers.
+/// One play of a timeline, from a director's start to its stop: the clock and the behaviours of the tracks and clips. A frame
+/// starts and stops the clips that it passes, prepares those that play, evaluates the tracks, and then hands out the markers.
 /// </summary>
 public sealed class TimelineGraph
 {
@@ -50,7 +50,7 @@ public sealed class TimelineGraph
         if (Director.Loops && Duration > 0)
             Time %= Duration;
 
-        for (_nextEdge = 0; _nextEdge < _edges.Length && _edges[_nextEdge].Time < Time;)
+        for (_nextEdge = 0; _nextEdge < _edges.Length && _edges[_nextEdge].LiesBefore(Time);)
             _nextEdge++;
         for (_nextMarker = 0; _nextMarker < _markers.Length && _markers[_nextMarker].Marker.Time < Time;)
             _nextMarker++;
@@ -195,7 +195,9 @@ public sealed class TimelineGraph
             if (track.Target != null)
             {
                 Listeners.Notify<IMarkerReceiver, (TimelineDirector Director, TimelineMarker Marker)>(
-                    track.Target, (Director, marker), static (receiver, passed) => receiver.OnMarker(passed.Director, passed.Marker));
+                    track.Target,
+                    (Director, marker),
+                    static (receiver, passed) => receiver.OnMarker(passed.Director, passed.Marker));
             }
         }
 
@@ -203,5 +205,9 @@ public sealed class TimelineGraph
     }
 
     /// <summary>The start or the end of a clip.</summary>
-    private readonly record struct Edge(double Time, ClipPlayback Clip, bool Starts);
+    private readonly record struct Edge(double Time, ClipPlayback Clip, bool Starts)
+    {
+        /// <summary>A clip that ends just at that time is over by then, unless it also starts there.</summary>
+        public bool LiesBefore(double time) => Time <= time && Clip.Clip.Start < time;
+    }
 }

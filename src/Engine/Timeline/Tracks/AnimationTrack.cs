@@ -1,7 +1,8 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// Poses its object's tree, over whatever its animator does. Clips that overlap cross-fade, and the last pose stays when they end.
+/// Poses its object's tree, over whatever its animator does. Clips that overlap cross-fade, and the last pose stays when they
+/// end.
 /// </summary>
 public sealed class AnimationTrack : TimelineTrack
 {
