@@ -1,3 +1,4 @@
+using resource;
 using standard;
 
 namespace vexa_anim;
@@ -16,6 +17,14 @@ public sealed class EntityConfig : ILogWriter
 
     /// <summary>The look whose bundle and template are both called <paramref name="key"/>.</summary>
     public static EntityConfig InitByKey(string key) => new() { ab_name = key, res_name = key };
+
+    /// <summary>In local mode, makes it name the look by its path in the content folder.</summary>
+    internal void AdaptToMode()
+    {
+        isLocal = ResMgr.IsLocalMode();
+        if (isLocal)
+            res_name = Local_GameResPool.GetPrefabPath(res_name) ?? res_name;
+    }
 
     void ILogWriter.Debug_WriteLog(EditorLog log) { }
 }

@@ -9,12 +9,7 @@ namespace standard;
 /// </summary>
 public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, new()
 {
-    private static T?[]? _array;
-    private static Dictionary<int, T> _value_map = [];
-    private static Dictionary<string, T> _name_map = [];
-    private static int[] _value_arr = [];
-    private static string[] _name_arr = [];
-    private static int _next_idx;
+    private static volatile Members s_members = new(0, is_compact: false);
 
     private int _value;
     private string _name = "";
@@ -26,38 +21,27 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
     public static string? LastError { get; private set; }
 
     /// <summary>The values in the order of registration.</summary>
-    public static int[] Values => _value_arr;
+    public static int[] Values => s_members._value_arr;
 
     /// <summary>The names in the order of registration.</summary>
-    public static string[] Names => _name_arr;
+    public static string[] Names => s_members._name_arr;
 
     public int value => _value;
 
     public string name => _name;
 
     /// <summary>Starts over with room for <paramref name="count"/> members. Compact values run from 0 up to that count.</summary>
-    public static void Init(int count, bool is_compact)
-    {
-        _array = is_compact ? new T[count] : null;
-        _value_map = [];
-        _name_map = new(count);
-        _value_arr = new int[count];
-        _name_arr = new string[count];
-        _next_idx = 0;
-    }
+    public static void Init(int count, bool is_compact) => s_members = new Members(count, is_compact);
 
-    public static T Add(int value, string name)
-    {
-        var member = new T { _value = value, _name = name };
-        if (_array is null)
-            _value_map.Add(value, member);
-        else
-            _array[value] = member;
+    public static T Add(int value, string name) => s_members.Add(value, name);
 
-        _name_map.Add(name, member);
-        _value_arr[_next_idx] = value;
-        _name_arr[_next_idx++] = name;
-        return member;
+    /// <summary>Starts over with these members in one step, so that other threads see either all of them or the old ones.</summary>
+    public static void Replace(ReadOnlySpan<(int Value, string Name)> members, bool is_compact)
+    {
+        var fresh = new Members(members.Length, is_compact);
+        foreach (var (value, name) in members)
+            fresh.Add(value, name);
+        s_members = fresh;
     }
 
     /// <summary>Points the public static fields of <typeparamref name="T"/> at the registered members of their names.</summary>
@@ -77,8 +61,7 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
 
     /// <summary>The member with that value. A value that has none is an error.</summary>
     public static T Parse(int value) =>
-        (_array is null ? _value_map[value] : _array[value])
-        ?? throw new KeyNotFoundException($"{typeof(T).Name} has no member with the value {value}.");
+        s_members.Find(value) ?? throw new KeyNotFoundException($"{typeof(T).Name} has no member with the value {value}.");
 
     /// <summary>The member with that name in any case. An empty name and "0" mean no member, which is no error.</summary>
     public static T? TryParse(string? name, bool raise_error = true)
@@ -87,7 +70,7 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
         if (name is null or "" or "0")
             return null;
 
-        if (!_name_map.TryGetValue(name.ToLowerInvariant(), out var member) && raise_error)
+        if (!s_members._name_map.TryGetValue(name.ToLowerInvariant(), out var member) && raise_error)
         {
             LastError = $"TryParse, failed!  type:{typeof(T).Name}, name:{name}";
             EngineLog.Error(LastError);
@@ -96,9 +79,10 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
         return member;
     }
 
-    public static bool Contains(string name) => _name_map.ContainsKey(name);
+    public static bool Contains(string name) => s_members._name_map.ContainsKey(name);
 
-    public static bool TryGetValue(string name, [NotNullWhen(true)] out T? member) => _name_map.TryGetValue(name, out member);
+    public static bool TryGetValue(string name, [NotNullWhen(true)] out T? member) =>
+        s_members._name_map.TryGetValue(name, out member);
 
     /// <summary>Writes nothing: the debug log is switched off.</summary>
     public static void Dump(EditorLog log)
@@ -108,4 +92,31 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
     public int Compare(T other) => _value - other._value;
 
     public override string ToString() => _name;
+
+    private sealed class Members(int count, bool is_compact)
+    {
+        public readonly Dictionary<string, T> _name_map = new(count);
+        public readonly int[] _value_arr = new int[count];
+        public readonly string[] _name_arr = new string[count];
+
+        private readonly T?[]? _array = is_compact ? new T[count] : null;
+        private readonly Dictionary<int, T> _value_map = [];
+        private int _next_idx;
+
+        public T? Find(int value) => _array is null ? _value_map[value] : _array[value];
+
+        public T Add(int value, string name)
+        {
+            var member = new T { _value = value, _name = name };
+            if (_array is null)
+                _value_map.Add(value, member);
+            else
+                _array[value] = member;
+
+            _name_map.Add(name, member);
+            _value_arr[_next_idx] = value;
+            _name_arr[_next_idx++] = name;
+            return member;
+        }
+    }
 }

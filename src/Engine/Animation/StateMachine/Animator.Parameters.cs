@@ -17,7 +17,11 @@ public sealed partial class Animator
     public void SetBool(string name, bool value) => ValuesWith(name, AnimatorParameterType.Bool)?.Set(name, value ? 1 : 0);
 
     /// <summary>Arms a trigger. It stays armed until a transition takes it or it is reset.</summary>
-    public void SetTrigger(string name) => ValuesWith(name, AnimatorParameterType.Trigger)?.Set(name, 1);
+    public void SetTrigger(string name)
+    {
+        ValuesWith(name, AnimatorParameterType.Trigger)?.Set(name, 1);
+        Running?.IsStopped = false;
+    }
 
     public void ResetTrigger(string name) => ValuesWith(name, AnimatorParameterType.Trigger)?.Set(name, 0);
 

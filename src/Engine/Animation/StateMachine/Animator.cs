@@ -75,6 +75,9 @@ public sealed partial class Animator : AnimationDriver
     /// <summary>Fades to a state over some seconds, unless the layer is already in it or on its way to it.</summary>
     public void CrossFade(string state, float seconds, int layer = AnyLayer) => Enter(HashOf(state), state, layer, null, seconds);
 
+    /// <summary>Holds the pose until a state is played or faded to, or a trigger is set.</summary>
+    public void Stop() => Running?.IsStopped = true;
+
     /// <summary>Takes a step now, besides the frame's. A step of 0 shows the pose of a state that was just played.</summary>
     public void Evaluate(float deltaTime = 0) => Step(deltaTime, poses: true);
 
@@ -83,7 +86,7 @@ public sealed partial class Animator : AnimationDriver
 
     private protected override void Step(float deltaTime, bool poses)
     {
-        if (Running is not { } run)
+        if (Running is not { IsStopped: false } run)
             return;
 
         for (int i = 0; i < run.Layers.Length; i++)
@@ -147,6 +150,7 @@ public sealed partial class Animator : AnimationDriver
             if ((layer != AnyLayer && layer != i) || layers[i].Find(nameHash) is not { } state)
                 continue;
 
+            Running?.IsStopped = false;
             bool isThere = layers[i].Destination == state && (fadeTime > 0 || !layers[i].IsFading);
             if (normalizedTime != null || !isThere)
                 layers[i].Enter(state, normalizedTime ?? 0, fadeTime);
@@ -173,5 +177,7 @@ public sealed partial class Animator : AnimationDriver
         public LayerPlayback[] Layers { get; }
 
         public RootMotion RootMotion { get; } = new();
+
+        public bool IsStopped { get; set; }
     }
 }

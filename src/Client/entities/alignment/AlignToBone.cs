@@ -1,0 +1,53 @@
+using standard;
+
+namespace vexa_anim;
+
+/// <summary>Keeps its object on a bone of the entity, and out of sight while there is no such bone.</summary>
+public sealed class AlignToBone : AlignAppear
+{
+    public int slot;
+    public string? bname;
+
+    /// <summary>Inside an attachment, that one's setting holds.</summary>
+    public bool onlySyncPos;
+
+    private Transform? _bone;
+    private AttachmentEffect? _parentAttachEffect;
+
+    protected override void OnCreate() => _parentAttachEffect = GetInParent<AttachmentEffect>();
+
+    protected override void OnEnable()
+    {
+        if (_parentAttachEffect != null)
+            onlySyncPos = _parentAttachEffect.onlySyncPos;
+        Align();
+    }
+
+    protected override void OnLateUpdate() => Align();
+
+    protected override void OnDisable() => _bone = null;
+
+    private void Align()
+    {
+        if (_bone == null)
+            _bone = FindBone();
+
+        if (_bone == null)
+        {
+            Transform.Position = GameObjectRoot.hide_pos;
+        }
+        else if (_parentAttachEffect == null || !_parentAttachEffect.IsHiddenByTarget)
+        {
+            Transform.Position = _bone.Position;
+            if (!onlySyncPos)
+                Transform.Rotation = _bone.Rotation;
+        }
+    }
+
+    // Looks call their head bone by different names, but the entity hangs the same object on it.
+    private Transform? FindBone()
+    {
+        EntityAppear? appear = GetAppear();
+        return appear == null ? null : appear.FindBone(bname == EntityHangPoints.Head ? EntityBase.HeadObject : bname);
+    }
+}

@@ -1,0 +1,18 @@
+namespace vexa_anim;
+
+// PENDING(AnimAppear): add IAppearOwner, the same four members over AnimAppear.
+// PENDING(PlayRecord): add IPartAnim, with the one member PlayAction(PlayRecord).
+
+/// <summary>Whatever shows an <see cref="EntityAppear"/>, or can point to one.</summary>
+[Script]
+public interface IEntityAppearOwner
+{
+    int loadingSpeed { get; }
+
+    EntityAppear? GetAppear(AppearUsage usage);
+
+    void OnSizeChanged(EntityAppear appear);
+
+    /// <summary>A load has ended, whether or not it brought a look.</summary>
+    void OnBuildDone(EntityAppear appear);
+}
