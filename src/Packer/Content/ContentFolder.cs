@@ -10,6 +10,7 @@ public sealed class ContentFolder : IAssetSource
     [
         new AtlasBuilder(),
         new PanelCompiler(),
+        new MotionCompiler(),
     ];
 
     private readonly SortedDictionary<string, Func<byte[]>> _files = new(AssetPath.Comparer);

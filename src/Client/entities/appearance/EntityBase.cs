@@ -22,7 +22,7 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
 
     public int id;
     public bool isVedazu;
-    public int layer = ObjLayer.Object;
+    public int layer = (int)ObjLayer.Object;
 
     public EntityAppear? entityAppear;
 

@@ -31,10 +31,9 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     /// </summary>
     public static void Init()
     {
-        // PENDING(EntityAppear): install it as EntityAppear.res_pool.
         // PENDING(AnimBuilder): install it as AnimBuilder.res_pool.
         if (instance == null)
-            instance = GameObjectUtils.CreateManager<Local_AnimResPool>();
+            EntityAppear.res_pool = instance = GameObjectUtils.CreateManager<Local_AnimResPool>();
     }
 
     /// <summary>True once the animation configuration, without which no avatar can be built, has been parsed.</summary>

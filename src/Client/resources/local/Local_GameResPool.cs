@@ -104,9 +104,12 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
     public EffectPlayer? GetEffect(string? res_name) =>
         res_name is not null && res_name.Contains('_') ? effectManager.GetEffect(res_name) : null;
 
-    // PENDING(AttachmentEffect): add GetAppearEffect(name), effectManager.GetEffect of that type.
-    // PENDING(EffectAppear): add GetEffectAppear likewise, with resName and the error line of GameResPool.
-    // PENDING(TimelinePlayer): add GetTimeline likewise (name lower-cased), with resName and the error line of GameResPool.
+    public override AttachmentEffect? GetAppearEffect(string? name) => effectManager.GetEffect<AttachmentEffect>(name);
+
+    public override EffectAppear? GetEffectAppear(string? name) =>
+        Named(effectManager.GetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
+
+    // PENDING(TimelinePlayer): add GetTimeline likewise (name lower-cased), through Named.
     // PENDING(UIEffectManager): add PlayUIEffect, SetUIEffect (always looping) and StopUIEffect; each creates the manager if
     // need be.
     public bool hasEffect(string? name) => effectManager.hasEffect(name);

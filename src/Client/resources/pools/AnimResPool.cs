@@ -25,9 +25,8 @@ public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_ti
         if (instance != null)
             return;
 
-        // PENDING(EntityAppear): install it as EntityAppear.res_pool too.
         // PENDING(AnimBuilder): install it as AnimBuilder.res_pool too.
-        EffectBundleHandle.res_pool = instance = GameObjectUtils.CreateManager<AnimResPool>();
+        EntityAppear.res_pool = EffectBundleHandle.res_pool = instance = GameObjectUtils.CreateManager<AnimResPool>();
     }
 
     public override IAssetBundle GetEntityItem(string key, object? user, int speed) =>

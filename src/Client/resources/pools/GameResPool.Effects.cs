@@ -27,9 +27,11 @@ public sealed partial class GameResPool
 
     public EffectPlayer? GetAppearSceneEffect(string? name) => CommonGetEffect(name);
 
-    // PENDING(AttachmentEffect): add GetAppearEffect(name), CommonGetEffect of that type.
-    // PENDING(EffectAppear): add GetEffectAppear(name): CommonGetEffect of that type with resName set; a non-empty name that
-    // gives none logs "GetEffectAppear, 找不到资源! res_name:{0}".
+    public override AttachmentEffect? GetAppearEffect(string? name) => CommonGetEffect<AttachmentEffect>(name);
+
+    public override EffectAppear? GetEffectAppear(string? name) =>
+        Named(CommonGetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
+
     // PENDING(TimelinePlayer): add CommonGetTimeline (CheckType of GetPooledEffect on a field timeline_effect_mgr) and
     // GetTimeline, which sets resName or logs "GetTimeline, 找不到资源! res_name:{0}".
     // PENDING(UIEffectManager): add SetUIEffect(target, res_id, is_loop) (null for an empty id; Init the manager if need be,

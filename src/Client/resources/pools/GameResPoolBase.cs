@@ -3,6 +3,7 @@ using System.Linq;
 using resource;
 using standard;
 using vexa_anim;
+using vexa_effect;
 using vexa_effect.sound;
 
 /// <summary>What the game pool and its local twin have in common: files by name, the shared set and the data tables.</summary>
@@ -21,6 +22,7 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     internal const int SharedSpeed = 200;
 
     private const string AnimConfigName = "config.txt";
+    private const string MotionName = "motion.bytes";
 
     private static readonly List<AnimationClip> s_playable_clips = [];
 
@@ -84,6 +86,12 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     /// <inheritdoc cref="FindSound"/>
     public abstract DownloadItem2? FindSpeak(string key, object? user, int speed);
 
+    /// <summary>An idle instance of an effect that is made to be attached.</summary>
+    public abstract AttachmentEffect? GetAppearEffect(string? name);
+
+    /// <summary>An idle instance of an effect that is made to be a look.</summary>
+    public abstract EffectAppear? GetEffectAppear(string? name);
+
     public void LoadShader(DataLoader loader, string name) => loader.Add(name, OnLoaded);
 
     /// <summary>Queues the CSV file of each table of a database class, to be parsed on a worker.</summary>
@@ -98,6 +106,16 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
                     DBManager.ParseAndInitCsv(db_type, table, text);
             });
         }
+    }
+
+    /// <summary>Tells an effect the name that it was asked for by, or reports that there is none of that name.</summary>
+    private protected static T? Named<T>(T? effect, string? name, string request) where T : EffectPlayer
+    {
+        if (effect != null)
+            effect.resName = name;
+        else if (!string.IsNullOrEmpty(name))
+            EngineLog.Error($"{request}, 找不到资源! res_name:{name}");
+        return effect;
     }
 
     private protected void Serve(DataLoader loader) => loader.get_item = name => GetItem(name, this, SharedSpeed);
@@ -119,7 +137,8 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
         foreach (object? step in ParseOnThread(item, AnimConfigName, "parse anim config", text => _anim_cfg = new(text.Text)))
             yield return step;
 
-        // PENDING(MotionManager): likewise "motion.bytes", under the name "parse motion": MotionManager.Load over its bytes.
+        foreach (object? step in ParseOnThread(item, MotionName, "parse motion", MotionManager.Load))
+            yield return step;
     }
 
     private static IEnumerable<object?> ParseOnThread(DownloadItem2 item, string name, string job_name, Action<TextAsset> parse)

@@ -76,8 +76,12 @@ public static partial class ResMgr
     /// <inheritdoc cref="GetSkillEffect"/>
     public static EffectPlayer? GetAppearSceneEffect(string? name) => GetSkillEffect(name);
 
-    // PENDING(AttachmentEffect): forward GetAppearEffect to the game pool (the local one in local mode).
-    // PENDING(EffectAppear): forward GetEffectAppear likewise.
+    /// <inheritdoc cref="GameResPoolBase.GetAppearEffect"/>
+    public static AttachmentEffect? GetAppearEffect(string? name) => GamePool.GetAppearEffect(name);
+
+    /// <inheritdoc cref="GameResPoolBase.GetEffectAppear"/>
+    public static EffectAppear? GetEffectAppear(string? name) => GamePool.GetEffectAppear(name);
+
     // PENDING(TimelinePlayer): forward GetTimeline likewise, declared as giving an EffectPlayer.
     // PENDING(UIEffectManager): forward PlayUIEffect(target, res_id), SetUIEffect(target, res_id) (looping) and StopUIEffect.
     public static bool HasSkillEffect(string? name) =>

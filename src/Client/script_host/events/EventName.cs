@@ -66,7 +66,7 @@ public static class EventName
         LuaManager.Require("MainGame.Common.Entity.ActionName");
         luaEventName = LuaManager.GetTable("EventName");
 
-        // PENDING(ActionConst): ActionConst.luaEventList = LuaManager.GetInPath<List<string>>("ActionName.actionNameList")
+        vexa_anim.ActionConst.luaEventList = LuaManager.GetInPath<List<string>>("ActionName.actionNameList");
         foreach (FieldInfo field in typeof(EventName).GetFields().OrderBy(field => field.MetadataToken))
         {
             if (Read(field.Name) is { } id)

@@ -1,0 +1,72 @@
+using vexa_effect;
+
+namespace vexa_anim.playable;
+
+/// <summary>Shows an effect of its own, outside the pools, at a fixed place or on the player's target.</summary>
+public class CustomEffect : CheckEndMarker
+{
+    public SceneObject? effect;
+
+    /// <summary>Attaches it even if it has an <see cref="effectPos"/>.</summary>
+    public bool isEffectAttachSelf;
+
+    /// <summary>Its fixed place in the world; zero for none.</summary>
+    public Vector3 effectPos;
+
+    public Vector3 attachPosOffset;
+
+    private SceneObject? curEffectGo;
+    private EffectPlayer? _effectPlayer;
+
+    /// <param name="mono">What to attach it to.</param>
+    /// <param name="target">The object of the player, whose offset moves a fixed place.</param>
+    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    {
+        base.takeStart(marker, mono, target);
+
+        // The first end only stops an effect that is still showing.
+        takeEnd();
+        takeEnd();
+        if (effect == null)
+            return;
+
+        curEffectGo = Instantiate(effect);
+        curEffectGo.SetActive(true);
+        _effectPlayer = curEffectGo.Get<EffectPlayer>();
+
+        bool isFixed = effectPos != Vector3.Zero && !isEffectAttachSelf;
+        if (isFixed)
+            curEffectGo.Transform.Position = effectPos + OffsetOf(target);
+        if (curEffectGo.Get<AttachmentEffect>() is not { } attachment)
+            return;
+
+        attachment.setPointMode(isFixed);
+        if (!isFixed)
+        {
+            attachment.posOffSet = attachPosOffset;
+            attachment.SetTarget(mono);
+        }
+    }
+
+    /// <summary>An effect with a player is left to fade, and destroyed only at the next start or end.</summary>
+    public override void takeEnd()
+    {
+        if (_effectPlayer != null)
+        {
+            _effectPlayer.StopPlay();
+        }
+        else
+        {
+            DestroyImmediate(curEffectGo);
+            curEffectGo = null;
+        }
+
+        _effectPlayer = null;
+    }
+
+    private static Vector3 OffsetOf(SceneObject? target) =>
+        target != null && target.TryGet(out TimelinePlayerBase? player) ? player.posOffset : Vector3.Zero;
+}
+
+/// <summary>Ends the latest <see cref="CustomEffect"/>.</summary>
+public sealed class CustomEffectEnd : CheckEndMarker;

@@ -1,0 +1,75 @@
+using standard;
+
+namespace vexa_anim.playable;
+
+public partial class TimelinePlayerBase
+{
+    /// <summary>The markers that have been passed and not ended, oldest first. End markers stay in it too.</summary>
+    [NotStored] public List<CheckEndMarker> _runningCheckEndMarkers = [];
+
+    public virtual void OnMarker(TimelineDirector director, TimelineMarker? marker)
+    {
+        if (marker is CheckEndMarker lasting)
+            _runningCheckEndMarkers.Add(lasting);
+
+        // PENDING(CameraShakeMarker): case CameraShakeMarker: takeStart(null, null, null); its end marker: markTypeEnd.
+        // PENDING(MontionBlurMarker): case MontionBlurMarker: takeStart(marker, target, null); its end marker: markTypeEnd.
+        // PENDING(ChangeMaterialMarker): case ChangeMaterialMarker: curTargetIndex = its targetIndex, then
+        // takeStart(marker, GetAppear2(Body), null); its end marker: markTypeEnd.
+        switch (marker)
+        {
+            case SoundMarker sound when GetAppear2(AppearUsage.Body) is { } body:
+                sound.play(body.SceneObject);
+                break;
+            case CustomEffect custom when custom.effect != null:
+                curTargetIndex = custom.Track is PlayActionTrack track ? track.targetIndex : 1;
+                custom.takeStart(custom, GetAppear2(AppearUsage.Align), SceneObject);
+                break;
+            case CustomEffectEnd:
+                markTypeEnd(typeof(CustomEffect));
+                break;
+            case PauseAnim pause:
+                pause.takeStart(null, null, null);
+                break;
+        }
+    }
+
+    /// <summary>Has the latest running marker of exactly that class end in the next update. False if there is none.</summary>
+    public bool markTypeEnd(Type type)
+    {
+        for (int i = _runningCheckEndMarkers.Count - 1; i >= 0; i--)
+        {
+            if (_runningCheckEndMarkers[i].GetType() == type)
+                return _runningCheckEndMarkers[i].ended = true;
+        }
+
+        return false;
+    }
+
+    public void clearAllRunningMarkers()
+    {
+        using var loan = ListPool<CheckEndMarker>.Borrow(out var running);
+        running.AddRange(_runningCheckEndMarkers);
+        _runningCheckEndMarkers.Clear();
+        foreach (CheckEndMarker marker in running)
+            marker.takeEnd();
+    }
+
+    /// <summary>Steps the running markers from the latest down, as far as the first one that ends.</summary>
+    protected override void OnUpdate()
+    {
+        // A marker may stop the timeline, which empties the list.
+        for (int i = _runningCheckEndMarkers.Count - 1; i >= 0 && i < _runningCheckEndMarkers.Count; i--)
+        {
+            CheckEndMarker marker = _runningCheckEndMarkers[i];
+            if (marker.checkEnd(Time.RealSinceStart))
+            {
+                if (i < _runningCheckEndMarkers.Count)
+                    _runningCheckEndMarkers.RemoveAt(i);
+                return;
+            }
+
+            marker.everyFrame();
+        }
+    }
+}
