@@ -42,6 +42,7 @@ public sealed partial class EntityAppear : Behaviour
     public void onPrefabInit(SceneObject instance)
     {
         _prefab = instance;
+        ShaderUtils.FixShader(instance);
         instance.SetParent(SceneObject);
         instance.Transform.MoveToFirst();
         if (_bundle is not null && _lastEntityConfig is not null)

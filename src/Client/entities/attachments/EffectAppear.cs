@@ -14,7 +14,6 @@ public class EffectAppear : EffectPlayer
 
     private BoxCollider? _bc;
     private ParticlePlayer? _pp;
-    private EffectFlashPlayer? _flash;
 
     /// <summary>Stops the effect, if there is one, and clears the caller's reference.</summary>
     public static void ClearEffect(ref EffectAppear? effect)
@@ -77,10 +76,5 @@ public class EffectAppear : EffectPlayer
             _pp.SetPlay(isVisible);
     }
 
-    public void PlayFlash(Color color)
-    {
-        if (_flash == null)
-            _flash = SceneObject.GetOrAddComponent<EffectFlashPlayer>();
-        _flash.PlayFlash(color);
-    }
+    // PENDING(EffectFlashPlayer): add PlayFlash(color), which adds one (kept in _flash) on first need and plays it.
 }
