@@ -3,6 +3,9 @@ namespace Vexa.DevServer;
 /// <summary>Everything that the game talks to, running in this process and bound to the loopback address.</summary>
 public sealed class LoopbackServers : IDisposable
 {
+    // As in the sample's Message/Opcode.lua.
+    private const ushort TimeRequest = 101, TimeReply = 102;
+
     /// <param name="site">The packed static tree.</param>
     /// <param name="packedUrl">The base address that it was packed for.</param>
     /// <param name="port">The web server's port, or 0 for a free one.</param>
@@ -13,11 +16,16 @@ public sealed class LoopbackServers : IDisposable
         Reports = new ReportService(Web);
         Game = new GameServer();
         Game.Failed += Console.Error.WriteLine;
+        Game.ServeTime(TimeRequest, TimeReply);
+        Logins = new LoginService(Web, Game);
+        Web.Map("notice.php", new NoticeService(site).Answer);
     }
 
     public ContentServer Web { get; }
 
     public ReportService Reports { get; }
+
+    public LoginService Logins { get; }
 
     /// <summary>On a free port, which clients learn from the login service.</summary>
     public GameServer Game { get; }

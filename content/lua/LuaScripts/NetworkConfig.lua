@@ -4,6 +4,7 @@ local Opcode = require "Message.Opcode"
 
 local answers = {
     [Opcode.Echo] = Opcode.Echo,
+    [Opcode.C2B_GET_SERVER_TIME] = Opcode.B2C_GET_SERVER_TIME,
 }
 
 NetworkConfig = {}

@@ -15,6 +15,8 @@ public static class TestPlatform
     /// <summary>Installs the stand-in with analytics switched on.</summary>
     public static PlatformStandIn Install()
     {
+        // Following the device's language would need the built-in resources.
+        VeradeVaduvarOduzar.is_auto_lang = 0;
         PlatformStandIn platform = PlatformStandIn.Install(ServerUrl);
         platform.Activity.Settings["quil.tdappid"] = "test";
         return platform;

@@ -11,6 +11,9 @@ public static class TestPools
 {
     private static readonly Lazy<PackedSample> s_sample = new(() => new PackedSample());
 
+    /// <summary>Where the sample is packed, once for all tests. Its files must not be changed.</summary>
+    public static PackOptions Sample => s_sample.Value.Options;
+
     /// <summary>
     /// Sources with a bare shared set, to which a test adds its own. Each folder in "effect/", "animation/" and "scene/" becomes
     /// a bundle, "lib/KIND/" the shader bundles, "animation/_shared/" the shared animation group and "tables/" encoded files.

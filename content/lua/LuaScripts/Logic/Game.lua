@@ -1,10 +1,21 @@
 -- The game as the client sees it.
 
+local App = CS.App
+
 Game = {}
+
+--- The shared data is loaded, so a restart is over too.
+local function startLogin()
+    App.restarting, App.changeLanguage, App.changeAccount = false, false, false
+    CS.NetworkPlugin.instance:CloseMain("Restart")
+    CS.BaseMM.report:InitPlatformReport(App.platform)
+    require("Screens.Login").show()
+end
 
 --- Called once the scripts are up, and again after every restart. The shared data has not been loaded yet.
 function Game.OnInitOK()
-    CS.App.luaInited = true
+    App.luaInited = true
+    Dispatcher.on(EventName.PreLogin_StartLogin, startLogin)
 end
 
 return Game

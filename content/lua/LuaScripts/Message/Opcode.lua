@@ -4,6 +4,8 @@ Message = Message or {}
 
 Message.Opcode = {
     Echo = 100,
+    C2B_GET_SERVER_TIME = 101,
+    B2C_GET_SERVER_TIME = 102,
 }
 
 return Message.Opcode

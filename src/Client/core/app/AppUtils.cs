@@ -56,7 +56,6 @@ public static class AppUtils
     [Script]
     public static bool IsMainThread() => Environment.CurrentManagedThreadId == _main_thread_id;
 
-    // PENDING(App): call InitCulture first thing at start.
     /// <summary>Makes every thread write and read numbers and dates the en-US way, whatever the device is set to.</summary>
     [Script]
     public static void InitCulture()

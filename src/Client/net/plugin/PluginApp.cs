@@ -20,7 +20,7 @@ public static class PluginApp
         _has_init = true;
         network = NetworkPlugin.instance;
 
-        // PENDING(PluginLoaderControl): PluginMM.plugin_loader = ModuleBase.InitControl<PluginLoaderControl>();
+        PluginMM.plugin_loader = ModuleBase.InitControl<PluginLoaderControl>();
         ProxySocket.FormatOpcodeHandler = OpCodeConfig.instance.getOpName;
 
         // PENDING(RoomManager): RoomManager.Init();

@@ -56,8 +56,7 @@ public sealed partial class SdkControl
     public void OnSdkInitCallback(string retcode)
     {
         EngineLog.Info("OnSdkInitCallback, retcode=" + retcode);
-
-        // PENDING(GameLoaderControl): run the start-up language choice
+        MM.game_loader.InitConfig();
         if (retcode != Success || _sdk is null)
         {
             AttributionEvent("af_00_sdk_init_failed");
@@ -124,8 +123,7 @@ public sealed partial class SdkControl
     public void needRestartSdkCallback(string retCode)
     {
         EngineLog.Info("[needRestartSdkCallback]" + retCode);
-
-        // PENDING(LuaUIUtil): restartGame with all three flags false and no callback
+        LuaUIUtil.restartGame(restartSocket: false, changeLanguage: false, changeAccount: false);
     }
 
     public void onDelAccountOK(string str) => Application.Quit();

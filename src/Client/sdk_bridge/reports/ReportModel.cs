@@ -31,8 +31,9 @@ public sealed class ReportModel : Model
 
         data.Add("type", type.ToString().ToLowerInvariant());
         data.Add("guid", Device.Info.UniqueId);
+        if (BaseMM.login != null && BaseMM.login.model.account_info is { } account)
+            data.Add("player_id", account.pid);
 
-        // PENDING(LoginModel): add "player_id" from BaseMM.login.model.account_info.pid while there is an account
         _queue.Enqueue(new ReportInfo(url, data, callback));
         if (!(_sender ??= new Task(auto_run: true)).IsRunning)
             _sender.Start(SendQueued());

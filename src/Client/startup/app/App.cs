@@ -21,6 +21,7 @@ public static partial class App
     [Script] public static FpsChecker fps = null!;
     [Script] public static Config config = null!;
     [Script] public static CrashChecker crash_checker = null!;
+    [Script] public static DomainRace domain_race = null!;
 
     /// <summary>The language that the player chose; empty when none was.</summary>
     [Script] public static string lang_id_byUserLoacl = "";
@@ -34,9 +35,6 @@ public static partial class App
     [Script] public static int FixedUpdateCount;
     [Script] public static long serverId;
     [Script] public static bool IsFocus;
-
-    // PENDING(Main): the fields platform, local_vi, remote_vi_share, domain_race and appInfoPanel, Init, the quit step, the overlay
-    // calls and the addresses
 
     // A listener that throws costs those after it their call for that frame.
     [Script] public static event Action? UpdateEvent;

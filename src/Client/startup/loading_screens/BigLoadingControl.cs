@@ -29,7 +29,7 @@ public sealed class BigLoadingControl : Control
         if (PluginMM.network != null && PluginMM.network.IsReconnecting())
             return;
 
-        // PENDING(StatusControl): MM.status.ClearStatus();
+        MM.status.ClearStatus();
         FindOrShow<BigLoadingPanelNew>().title = title;
     }
 

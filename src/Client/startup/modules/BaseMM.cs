@@ -4,9 +4,9 @@ using System.Collections;
 [Script]
 public static class BaseMM
 {
-    // PENDING(BaseLoaderControl): public static BaseLoaderControl base_loader = null!;
+    public static BaseLoaderControl base_loader = null!;
 
-    // PENDING(LoginControl): public static LoginControl login = null!;
+    public static LoginControl login = null!;
 
     public static BigLoadingControl big_loading = null!;
 

@@ -2,7 +2,7 @@
 [Script]
 public static class MM
 {
-    // PENDING(GameLoaderControl): public static readonly GameLoaderControl game_loader = new();
+    public static readonly GameLoaderControl game_loader = new();
     public static readonly StatusControl status = new();
     public static readonly SdkControl sdk = new();
 }

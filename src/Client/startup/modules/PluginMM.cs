@@ -4,7 +4,7 @@ using System.Collections;
 [Script]
 public static class PluginMM
 {
-    // PENDING(PluginLoaderControl): public static PluginLoaderControl plugin_loader = null!;
+    public static PluginLoaderControl plugin_loader = null!;
 
     public static NetworkControl network = null!;
 

@@ -28,8 +28,8 @@ public sealed class NoticeControl : Control
     /// <summary>A tip that only players on a test server see.</summary>
     public void Debug_ShowTip(string fmt, params object?[] args)
     {
-        // PENDING(BaseApp): only if (BaseApp.IsTestServer)
-        ShowTip("(仅内网) " + StringUtils.FormatSafe(fmt, args));
+        if (BaseApp.IsTestServer)
+            ShowTip("(仅内网) " + StringUtils.FormatSafe(fmt, args));
     }
 
     // Scripts still call these two, but this build has no such tips.

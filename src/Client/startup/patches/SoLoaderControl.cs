@@ -23,7 +23,7 @@ public sealed class SoLoaderControl : Control
     /// <summary>Removes every installed patch.</summary>
     public IEnumerator LoadSoFile()
     {
-        MyPatch.ClearPatch3(null);
+        MyPatch2.ClearPatch3(null);
         yield break;
     }
 }

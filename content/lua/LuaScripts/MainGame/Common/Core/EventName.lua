@@ -14,6 +14,7 @@ local raisedByClient = {
 }
 
 local raisedByGame = {
+    "LoggedIn",
 }
 
 EventName = {}

@@ -1,0 +1,84 @@
+-- The main socket. Each packet is raised on NetDispatcher under its opcode, with a pointer to its body and the body's size.
+
+local Async = require "Async"
+local Opcode = require "Message.Opcode"
+local block = require "block"
+
+local NetworkUtils = CS.network.NetworkUtils3
+local TimeUtils = CS.standard.TimeUtils
+local network = CS.NetworkPlugin.instance
+
+local PATIENCE_SECONDS = 10
+
+local Connection = {}
+
+-- The socket whose failure the player has to be told of.
+local established
+
+--- Sends a message, whose body the function writes to the stream that it is given.
+function Connection.send(opcode, write)
+    local stream = CS.MyLuaStream.instance:getWriterStream(0, 4)
+    if write then
+        write(stream)
+    end
+    stream:SendWriterBuffer(stream:getWriterPosition(), opcode)
+    stream:releaseWriteBuffer()
+end
+
+local function prepare(server)
+    NetworkUtils.StartLoadProto(nil, server.is_test)
+    NetworkUtils.StartGetBestIp(server)
+    return Async.waitUntil(function() return NetworkUtils.LoadedProto and server.best_ip end, PATIENCE_SECONDS)
+end
+
+local function startPump()
+    network.dispatcherCaller = Connection
+    network.dispatcherFunc = function(_, opcode, _, body, size) NetDispatcher.emit(opcode, body, size) end
+    CS.PluginMM.network:SetState(CS.LoginState.Connect)
+    CS.App.pluginInited = true
+end
+
+local function setClock(socket)
+    local isSet = false
+    local stop = NetDispatcher.on(Opcode.B2C_GET_SERVER_TIME, function(body)
+        TimeUtils.SetServerTime(block.i64(body, 0), block.i64(body, 8), block.i32(body, 16))
+        isSet = true
+    end)
+
+    Connection.send(Opcode.C2B_GET_SERVER_TIME, function(stream) stream:WriteInt64(TimeUtils.GetClientTimeMs()) end)
+    Async.waitUntil(function() return isSet or socket:IsStateError() end, PATIENCE_SECONDS)
+    stop()
+    return isSet
+end
+
+--- Connects, registers and takes over the server's time. Call it from a job; it returns what went wrong, if anything did.
+function Connection.open(server)
+    established = nil
+    if not prepare(server) then
+        return "The game server cannot be found."
+    end
+
+    local socket = CS.GameSocketPlugin.CreateSocket(server)
+    network:SetMainSocket(socket)
+    startPump()
+    CS.standard.Task.Run(socket:ConnectAndRegister())
+
+    -- No limit here: the server may keep the player in its queue.
+    Async.waitUntil(function() return socket.IsRegisterOK or socket:IsStateError() end)
+    if not (socket.IsRegisterOK and setClock(socket)) then
+        return socket.connectInfo.msg or "The game server does not answer."
+    end
+
+    -- The sample has no characters to choose from, so every message is expected from here on.
+    CS.PluginMM.network:SetState(CS.LoginState.EnterScene)
+    established = socket
+end
+
+-- A socket that was closed on purpose reports here too, but is no longer the main one.
+Dispatcher.on(EventName.CSharpCommonEvent, function(socket)
+    if socket == established and socket == network:GetMainSocket() then
+        CS.LuaUIUtil.showNetReconnectAlert(socket.connectInfo)
+    end
+end)
+
+return Connection

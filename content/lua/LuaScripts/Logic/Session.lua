@@ -1,0 +1,158 @@
+-- From the server list to a registered socket. Each request ends by calling back; a problem is a text for the player.
+
+local Async = require "Async"
+local Connection = require "Logic.Connection"
+local Http = require "Http"
+local Signal = require "Signal"
+
+local App, BaseApp, Build = CS.App, CS.BaseApp, CS.BuilderConfig
+local Prefs = CS.standard.MyPlayerPrefs
+
+local ACCOUNT_KEY, SERVER_KEY = "sample.account", "sample.server"
+
+local Session = {}
+
+-- Fires when an attempt to connect has ended, with its problem if it failed.
+local connectionTried = Signal.new()
+
+--- Copies the named members of a reply into a native record.
+local function fill(record, reply, names)
+    for _, name in ipairs(names) do
+        if reply[name] ~= nil then
+            record[name] = reply[name]
+        end
+    end
+    return record
+end
+
+local function postLogin(url, fields)
+    local reply, problem = Http.post(url, fields)
+    if reply and (reply.err_id or 0) ~= 0 then
+        return nil, reply.err_msg or ("Error " .. reply.err_id)
+    end
+    return reply, problem
+end
+
+local function addressOf(server, format)
+    return (format:gsub("{0}", { ["{0}"] = server.serv or "" }))
+end
+
+local function logInToPlatform(name)
+    local reply, problem = postLogin(App.platform.account_login_url, { account = name, passwd = "" })
+    return reply and fill(CS.AccountInfoRegion(), reply, { "account", "pid", "login_token" }), problem
+end
+
+local function logInToServer(account, region)
+    local reply, problem = postLogin(region.login_url, {
+        account = account.account, login_token = account.login_token, region_id = region.region_id,
+        ly_name = Build.ly_name, ly_id = Build.ly_id, os_name = Build.os_name,
+    })
+    local names = { "account", "pid", "aid", "proxy_token", "proxy_host", "proxy_ips", "proxy_port", "clientip" }
+    return reply and fill(CS.ServerInfoProxy(), reply, names), problem
+end
+
+local function regionOf(server)
+    local region = fill(CS.ServerInfoRegion(), server, { "id", "server_id", "region_id", "server_name", "serv" })
+    region.login_url = addressOf(server, App.platform.login_url_ftm)
+    region.report_url = addressOf(server, App.platform.report_url_ftm)
+    return region
+end
+
+--- Leaves the records where the client's reports and its check before a reconnection look for them.
+local function remember(account, region, proxy)
+    BaseApp.account_region, BaseApp.server_region, BaseApp.server_proxy = account, region, proxy
+    CS.BaseMM.login.model.account_info, CS.BaseMM.login.model.cur_server = account, region
+    CS.BaseMM.report:InitGameReport(region, proxy.pid)
+    App.serverId = proxy.aid
+
+    local isConfigured, folder = CS.ConfigParser.GetServerConfig(App.platform.config, proxy.aid)
+    BaseApp.remove_vi_private = isConfigured and CS.RemoteIniFile(folder, Build.os_name, App.platform.config) or nil
+
+    Prefs.SetString(ACCOUNT_KEY, account.account)
+    Prefs.SetInt(SERVER_KEY, region.server_id)
+end
+
+--- The component outlives the scripts, and runs the stage each time it is enabled.
+local function startThirdStage()
+    local stage = App.main_go:Get(CS.PluginMain)
+    if stage then
+        stage.Enabled = false
+        stage.Enabled = true
+    else
+        App.main_go:Add(CS.PluginMain)
+    end
+end
+
+-- The client raises this at the end of its third stage, and again whenever it wants a reconnection.
+Dispatcher.on(EventName.PluginLoaderInited, function()
+    Async.run(function()
+        local problem = Connection.open(BaseApp.server_proxy)
+        CS.BaseMM.big_loading:HideBigLoadingNew()
+        connectionTried:fire(problem)
+        if not problem then
+            CS.MM.sdk:TDEvent("sample_logged_in")
+            Dispatcher.emit(EventName.LoggedIn)
+        end
+    end)
+end)
+
+function Session.lastAccount()
+    return Prefs.GetString(ACCOUNT_KEY, "")
+end
+
+--- 0 before the first login.
+function Session.lastServerId()
+    return Prefs.GetInt(SERVER_KEY, 0)
+end
+
+--- Calls back with the servers as the platform lists them, or with nil and the problem.
+function Session.fetchServers(done)
+    Async.run(function() done(Http.get(App.platform.servlist_url)) end)
+end
+
+--- Calls back with the announcements. The game does without them, so a failure only makes the list empty.
+function Session.fetchNotices(done)
+    Async.run(function()
+        local reply = Http.post(CS.VeradeVaduvarOduzar.server_url .. "/notice.php?act=get",
+            { lang = Build.lang_id, version = Build.local_version, ly_name = Build.ly_name })
+        local notices = reply and reply.notices or {}
+
+        BaseApp.notice_url = CS.NoticeUrl()
+        for _, notice in ipairs(notices) do
+            BaseApp.notice_url.datas:Add(fill(CS.NoticeData(), notice, { "id", "title", "content", "res_id" }))
+        end
+        done(notices)
+    end)
+end
+
+--- Calls back without a problem once the socket is registered and the clock is the server's.
+function Session.logIn(name, server, done)
+    Async.run(function()
+        local account, problem = logInToPlatform(name)
+        if not account then
+            return done(problem)
+        end
+
+        local region = regionOf(server)
+        local proxy, refusal = logInToServer(account, region)
+        if not proxy then
+            return done(refusal)
+        end
+
+        local stop
+        stop = connectionTried:connect(function(failure)
+            stop()
+            done(failure)
+        end)
+        remember(account, region, proxy)
+        startThirdStage()
+    end)
+end
+
+--- Restarts the game in place, with fresh scripts.
+function Session.switchLanguage(language)
+    Prefs.SetString("MyLanguage", language)
+    CS.LuaUIUtil.restartGame(false, true, false)
+end
+
+return Session

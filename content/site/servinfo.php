@@ -1,0 +1,1 @@
+[{"product_id":"1","name":"Isles of the Dragon","res_url":"{{base_url}}res_cdn/","servlist_url":"{{base_url}}servlist.php","account_login_url":"{{base_url}}account.php","report_url":"{{base_url}}report.php","login_url_ftm":"{0}login.php","report_url_ftm":"{0}report.php","record_url_ftm":"{0}upload.php","recordget_url_ftm":"{0}upload/"}]

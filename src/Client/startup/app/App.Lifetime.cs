@@ -1,0 +1,74 @@
+using mygui;
+using resource;
+using standard;
+
+// The beginning and the end of a run.
+public static partial class App
+{
+    private const int DesignWidth = 1920, DesignHeight = 1080;
+    private const int FrameRate = 30;
+
+    /// <summary>Runs once, with the object that carries <see cref="Main"/>. Each step leans on those before it.</summary>
+    public static void Init(SceneObject go)
+    {
+        UIManager.Init();
+
+        // PENDING(CameraCtrl): CameraUtil.initCameraCtrl();
+        KeepFirstScene(go);
+        go.Add<LockAssemblyReload>();
+        go.Add<ScreenChangeChecker>();
+        InitServices();
+
+        main_go = go;
+        fps = go.Add<FpsChecker>();
+        config = go.Get<Config>() ?? throw new InvalidOperationException($"'{go.Name}' has no {nameof(Config)}.");
+        crash_checker = go.Add<CrashChecker>();
+        domain_race = go.Add<DomainRace>();
+        ShowInfoPanel();
+        Application.TargetFrameRate = FrameRate;
+    }
+
+    public static void OnApplicationQuit()
+    {
+        MM.sdk.ServiceDesk_resetUserInfo();
+        EngineLog.Info("OnApplicationQuit");
+        AppUtils.FireAppQuit();
+        MyPlayerPrefs.Save();
+        MyPlayerPrefs.WaitForWrite();
+    }
+
+    private static void KeepFirstScene(SceneObject go)
+    {
+        SceneObject? camera = SceneObject.Find("Main Camera"), light = SceneObject.Find("Directional Light");
+        if (camera != null)
+        {
+            camera.KeepAcrossScenes();
+            CameraUtil.mainCamera = camera.Get<Camera>();
+        }
+
+        // Each game scene brings a sun of its own.
+        if (light != null)
+        {
+            light.SetActive(false);
+            light.KeepAcrossScenes();
+        }
+
+        go.KeepAcrossScenes();
+    }
+
+    private static void InitServices()
+    {
+        AppUtils.SetMainThread();
+        MyPlayerPrefs.Load();
+        Screen.SleepTimeout = Screen.NeverSleep;
+        EngineLog.MessageReceived += MyExpception.OnLogCallback;
+        GUIScale.SetOriSize(DesignWidth, DesignHeight);
+
+        LogManager.Init();
+        PoolManager.Init();
+        CacheManager2.Init();
+        DownloadItemManager.Init();
+        TimeUtils.Init();
+        SoundManager.Init();
+    }
+}

@@ -1,0 +1,71 @@
+using mygui;
+using resource;
+using standard;
+
+// What is set up once for the process, and what it then does in every frame.
+public static partial class BaseApp
+{
+    public static bool hasInit;
+
+    public static void Init()
+    {
+        if (hasInit)
+        {
+            EngineLog.Info("BaseApp 已经初始化过");
+            return;
+        }
+
+        ModuleBase.InitModules(typeof(BaseMM));
+        DBManager.Init();
+        InitPools();
+        DragManager.Init();
+        UISoundHelper.Init();
+
+        MM.sdk.SetCallback(sdkInitSucess);
+        FileManager.GetBytesHandler = MM.sdk.getBytes;
+        FileManager.IsFileExistHandler = MM.sdk.IsAssertExit;
+
+        config = App.main_go.Add<BaseConfig>();
+        App.UpdateEvent += OnUpdate;
+        hasInit = true;
+    }
+
+    [Script]
+    public static void sdkInitSucess(string name) => EngineLog.Info("sdkInitSucess");
+
+    /// <summary>Unless a panel takes the key, the SDK asks whether to quit.</summary>
+    [Script]
+    public static void OnPressBack()
+    {
+        if (!UIManager.OnPressBack())
+            MM.sdk._sdk?.Quit(LocalLang.GetLang("btn_quit_game") + "?", LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
+    }
+
+    private static void InitPools()
+    {
+        bool isLocal = ResMgr.IsLocalMode();
+        _ = GameResPool.instance;
+
+        SceneResPool.Init();
+        if (isLocal)
+            Local_SceneResPool.Init();
+
+        AnimResPool.Init();
+        if (isLocal)
+            Local_AnimResPool.Init();
+
+        UIResPool.Init();
+        if (isLocal)
+            Local_UIResPool.Init();
+    }
+
+    private static void OnUpdate()
+    {
+        if (Input.WasPressed(Key.Escape))
+            OnPressBack();
+
+        BaseMM.report.Update();
+        CrashReportBridge.UpdateCustomLog();
+        BaseMM.big_loading.OnUpdate();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using System.IO;
+using resource;
+using standard;
+
+// The local cache, and the files that came with the installed package.
+public sealed partial class BaseLoaderControl
+{
+    private CacheManager? cache;
+
+    /// <summary>The cache of this pass; none before the first.</summary>
+    [Script]
+    public CacheManager? Cache => cache;
+
+    private CacheManager OpenCache => cache ?? throw new InvalidOperationException("The cache has not been set up.");
+
+    /// <summary>The address of the packaged files, ending in "/".</summary>
+    public static string GetLocalAssetsPath() => Application.PackagedAssetsUrl + "/local_assets/";
+
+    [Script]
+    public void RemoveExpiredFiles() => cache?.localAsset.RemoveExpiredFiles();
+
+    private IEnumerator InitCache()
+    {
+        cache = new CacheManager(App.asset_path!);
+        FileManager.SetAssetCache(cache);
+        if (cache.localAsset.HasInvalid)
+        {
+            ShowStep("stat_check_local_files");
+            yield return Task.Call(cache.localAsset.CheckFileValid());
+        }
+
+        yield return Task.Call(GetFullPackFileList());
+    }
+
+    /// <summary>Without a packaged list, whatever the cache lacks is downloaded.</summary>
+    private IEnumerator GetFullPackFileList()
+    {
+        string url = GetLocalAssetsPath() + FileListUtils.GetFilename(BuilderConfig.lang_id, FileListUtils.FullQuality);
+        byte[]? bytes;
+        if (Application.IsEditor)
+        {
+            string path = PackagePaths.ToFile(url);
+            bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        else
+        {
+            var www = new WWWLoader(url);
+            yield return Task.Call(www.WaitUntilDone());
+            bytes = www.HasError ? null : www.Bytes;
+        }
+
+        if (bytes is null)
+            yield break;
+
+        FileList packaged = FileListParser.ParseFilelist(GetLocalAssetsPath(), bytes);
+        EngineLog.Warning($"..........记录入 apk原始文件列表，filelist。count={packaged.Count}, url={url}");
+        OpenCache.SetApkFilelist(packaged, null);
+    }
+
+    private IEnumerator InstallPackagedFiles()
+    {
+        if ((BuilderConfig.is_android || BuilderConfig.is_ios) && OpenCache.GetApkFiles() is { Count: > 0 } files)
+        {
+            ShowStep("stat_install_game");
+            yield return Task.Call(OpenCache.CopyApk2Sdcards(files));
+        }
+
+        CacheManager.copy_progress = 0;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Globalization;
+using mygui;
+using resource;
+using SDK;
+using standard;
+
+// The file update: the list, the question about its size, the download, and what happens when any of it fails.
+public sealed partial class BaseLoaderControl
+{
+    private const float Megabyte = 1024 * 1024;
+    private const float AskFromMegabytes = 3, AskFromMegabytesInEditor = 1, OwnPanelAboveMegabytes = 20;
+    private const float RetrySeconds = 10;
+    private const int MonitorSuccess = 1, MonitorFailure = 2;
+
+    // Of the last download, for the monitor report.
+    private static long downloadSize;
+    private static int downloadNum;
+    private static float downloadBeginTime;
+
+    private Routine? _delayedRetry;
+
+    [Script]
+    public bool IgnoreFile(FileInfo info) => SoLoaderControl.DownloadIgnore(info);
+
+    /// <summary>Retries after ten seconds, unless the stage is started again before that.</summary>
+    [Script]
+    public void StartDelay()
+    {
+        CancelDelayedRetry();
+        SceneObject? go = SceneObject.Find("Main");
+        if (go != null && go.Get<Main>() is { } main)
+            _delayedRetry = main.StartRoutine(RetryLater());
+    }
+
+    private static IEnumerator CheckIsDownLoad(long total_size)
+    {
+        float megabytes = total_size / Megabyte;
+        if (megabytes < (Application.IsEditor ? AskFromMegabytesInEditor : AskFromMegabytes) || App.UsesLocalResources || MM.sdk.IsTestBuild())
+            yield break;
+
+        bool isAccepted = false;
+        string question = LocalLang.GetLang("txt_update_res", megabytes.ToString("0.##", CultureInfo.InvariantCulture) + "M");
+        SimpleAlert.Show(
+            question, LocalLang.GetLang("btn_ok"), LocalLang.GetLang("btn_cancel"),
+            () => isAccepted = true, () => Application.Quit(), UIDefs.PD_SYS_ALERT_8000);
+        while (!isAccepted)
+            yield return null;
+    }
+
+    private static void ReportDownload(int status, string? error)
+    {
+        float seconds = Time.RealSinceStart - downloadBeginTime;
+        int size = (int)(float)downloadSize, milliseconds = Maths.FloorToInt(seconds * 1000);
+        MM.sdk._sdk?.reportMonitorDownload(new ReportMonitorDownload
+        {
+            resource_name = "all",
+            resource_num = downloadNum,
+            resource_size = size,
+            use_time = milliseconds,
+            speed = milliseconds < 1 ? 0 : Maths.FloorToInt(size / 1024 / seconds),
+            status = status,
+            err_ext = error ?? "0",
+        });
+    }
+
+    private IEnumerator UpdateRes(RemoteIniFile remote_vi, string? skip_prefix)
+    {
+        string baseUrl = App.GetAssetsBaseUrl(remote_vi.DirName);
+        var listLoader = new FileListLoader(remote_vi, OpenCache, App.local_vi, baseUrl, App.ResUrlIp, App.lang_id!, FileListUtils.FullQuality);
+        yield return Task.Call(listLoader.LoadFileList());
+        if (listLoader.HasError)
+        {
+            ProcessError(listLoader.Error);
+            yield break;
+        }
+
+        MM.sdk.AttributionEvent("af_10_1_download_file_list");
+        if (listLoader.Data is not { } bytes || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { has_error: false } list)
+        {
+            EngineLog.Error("..............flist == null");
+            ProcessError("parse filelist fail");
+            yield break;
+        }
+
+        MM.sdk.AttributionEvent("af_10_2_parse_file_list");
+        if (FindMissingFiles(list) is { Count: > 0 } missing)
+        {
+            // Bundles of the old version are in use. Loading goes on under the alert, with what is there.
+            if (App.restarting && !App.UsesLocalResources)
+            {
+                SimpleAlert.Show(Lang.GetString("common_hotupdate"), MM.sdk.Sdk_Restart, Lang.GetString("common.tips"));
+                yield break;
+            }
+
+            yield return Task.Call(Download(missing, is_private: string.IsNullOrEmpty(skip_prefix)));
+        }
+
+        if (downloadSize > 0)
+            ReportDownload(MonitorSuccess, null);
+
+        MM.sdk.AttributionEvent("af_10_6_download_finish");
+        BaseMM.big_loading.SetLoader(null, false);
+        BaseMM.big_loading.ShowBigLoadingNew(null, false);
+    }
+
+    private List<FileInfo> FindMissingFiles(FileList list)
+    {
+        if (App.restarting)
+            FileManager.Clear();
+
+        FileManager.AddFileList(list);
+        OpenCache.BuildCacheInfo(list);
+        List<FileInfo> missing = OpenCache.GetLostedFiles(IgnoreFile);
+        EngineLog.Info($"lost_list{missing.Count}");
+        return missing;
+    }
+
+    private IEnumerator Download(List<FileInfo> missing, bool is_private)
+    {
+        SetStatus(" ");
+        MM.sdk.AttributionEvent("af_10_3_need_download");
+        var mirrors = new CdnList();
+        mirrors.AddCdnInfo(1, App.platform.res_url, App.platform.res_ip);
+        mirrors.AddCdnInfo(2, App.platform.res_url2, App.platform.res_ip2);
+        int count = missing.Count;
+        var loader = new CacheLoader(mirrors, OpenCache, missing, nohup: false);
+        yield return Task.Call(CheckIsDownLoad(loader.TotalSize));
+
+        (downloadSize, downloadNum, downloadBeginTime) = (loader.TotalSize, count, Time.RealSinceStart);
+        if (downloadSize / Megabyte > OwnPanelAboveMegabytes && !App.UsesLocalResources)
+            BaseMM.big_loading.SetLoader(loader, is_private);
+        else
+            BaseMM.big_loading.ShowBigLoadingNew(loader, is_private);
+
+        yield return Task.Call(loader.Load2Cache());
+        if (!loader.HasError)
+            yield break;
+
+        ReportDownload(MonitorFailure, loader.LastError);
+        MM.sdk.AttributionEvent("af_10_5_download_fail", "reason", loader.LastError);
+        ProcessError(loader.LastError);
+    }
+
+    /// <summary>Ends the whole pass. The alert's button or the passing of time starts the next.</summary>
+    private void ProcessError(string? msg)
+    {
+        SetStatus(" ");
+        Task.StopCurrent();
+        BaseMM.notice.ShowErrorMsg(null, Retry, msg, GamePhase.DownShareResErr, "");
+        StartDelay();
+
+        void Retry()
+        {
+            EngineLog.Info("下载失败确认回调");
+            if (!string.IsNullOrEmpty(msg))
+                EngineLog.Info("下载失败信息：" + msg);
+
+            StartBase(is_retry: true);
+        }
+    }
+
+    private IEnumerator RetryLater()
+    {
+        yield return new WaitSeconds(RetrySeconds);
+        EngineLog.Info("10秒后自动重新下载");
+        UIManager.HidePanel<SimpleAlert>();
+        StartBase(is_retry: true);
+    }
+
+    private void CancelDelayedRetry() => _delayedRetry?.Stop();
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using mygui;
+using resource;
+using standard;
+
+/// <summary>The second loader stage: brings the files up to date, starts the scripts and loads what stays for the whole run.</summary>
+public sealed partial class BaseLoaderControl : Control
+{
+    private const float AdviceSeconds = 3;
+    private const int ImageStallSeconds = 5, ImageAttempts = 3;
+
+    private Task? _task;
+    private DataLoader? _loader_game_scene;
+
+    /// <param name="is_retry">The file update failed. The pass goes on with the cache that it has.</param>
+    public void StartBase(bool is_retry)
+    {
+        CancelDelayedRetry();
+        (_task ??= new Task(auto_run: true)).Start(_StartBase(is_retry));
+    }
+
+    public void SetStatus(string fmt, params object?[] args) => BaseMM.big_loading.ShowBigLoadingNew(StringUtils.FormatSafe(fmt, args));
+
+    /// <summary>Tells the player that the game must be started again, with a text of the caller's or the usual one.</summary>
+    [Script]
+    public void ShowNeedRestart(string? cnt)
+    {
+        (string text, string button, Action action) = string.IsNullOrEmpty(cnt)
+            ? (LocalLang.GetLang("quit_game_relogin"), "btn_quit_game", (Action)MM.sdk.Exit)
+            : (cnt, "btn_reboot_game", MM.sdk.Restart);
+        SimpleAlert.Show(text, LocalLang.GetLang(button), action, true, false, UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: true);
+    }
+
+    /// <summary>Downloads the picture of a notice. A failure leaves the notice without one.</summary>
+    [Script]
+    public IEnumerator LoadImage(string url, int width, int height, NoticeData data)
+    {
+        var www = new WWWLoader(url) { time_out = ImageStallSeconds, max_retry = ImageAttempts };
+        Task.SetLeave(www.Dispose);
+        yield return Task.Call(www.WaitUntilDone());
+        if (www.HasError)
+            yield break;
+
+        var picture = new Texture2D(new Bitmap(width, height));
+        if (picture.LoadImage(www.Bytes))
+            data.pic = picture;
+        else
+            Destroy(picture);
+    }
+
+    /// <summary>The licensing review wants the health advice on the screen before anything else.</summary>
+    private static IEnumerator ShowAdvice()
+    {
+        MM.status.ClearStatus();
+        UIManager.ShowPanel<BSPanel>();
+        float start = Time.UnscaledNow;
+        while (Time.UnscaledNow - start <= AdviceSeconds)
+            yield return null;
+    }
+
+    private static void PrepareCrashReports()
+    {
+        CrashReportBridge.InitCustomReport();
+        if (App.crash_checker.GetLastHasCrash(clear_it: true))
+            BaseApp.is_last_crash = true;
+
+        CrashReportBridge.AddCustomInfo(
+            "base_info", $"platform:{App.platform.name}, sys_mem:{Device.Info.MemoryMegabytes}, gph_mem:{Device.Info.VideoMemoryMegabytes}");
+    }
+
+    private static void StartScripts()
+    {
+        MM.sdk.AttributionEvent("af_13_startup_lua");
+        if (App.restarting)
+            LuaUIUtil.disposeLuaState();
+
+        AppFacade.Instance.StartUp();
+    }
+
+    private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));
+
+    private IEnumerator _StartBase(bool is_retry)
+    {
+        EngineLog.Info("_StartBase");
+        if (MM.sdk.IsBanshu() && !is_retry)
+            yield return Task.Call(ShowAdvice());
+
+        BaseApp.config.LoadConfig();
+        PrepareCrashReports();
+        if (!is_retry)
+        {
+            yield return Task.Call(InitCache());
+            ShowStep("stat_load_share_datas2");
+        }
+
+        // A failed update stops this task.
+        MM.sdk.AttributionEvent("af_10_update_common_res_begin");
+        yield return Task.Call(UpdateRes(App.remote_vi_share, skip_prefix: null));
+        EngineLog.Info("UpdateRes Finish");
+        MM.sdk.AttributionEvent("af_10_update_common_res");
+
+        yield return Task.Call(InstallPackagedFiles());
+        MM.sdk.AttributionEvent("af_11_umcompress_apk_res");
+
+        StartScripts();
+        if (!is_retry)
+            yield return Task.Call(BaseMM.FireOnAppInit());
+
+        LuaDispatcher.instance.dispatchEvent(EventName.ReconnectNetOK, true);
+        yield return Task.Call(LoadSharedUI());
+        if (!App.restarting)
+            yield return Task.Call(LoadSharedWorld());
+
+        HandOverToScripts();
+    }
+
+    private IEnumerator LoadSharedUI()
+    {
+        ShowStep("stat_load_share_datas");
+        var loader = new DataLoader("shared ui|csv", max_thread: 1);
+        Task.SetLeave(loader.Release);
+        ResMgr.LoadShared(RES_POOL_TYPE.UI, loader);
+        MM.sdk.AttributionEvent("af_12_load_ui_res");
+        yield return Task.Call(loader.WaitAll());
+    }
+
+    private IEnumerator LoadSharedWorld()
+    {
+        ShowStep("stat_load_share_scene");
+        _loader_game_scene?.Release();
+        _loader_game_scene = new DataLoader("game|scene", max_thread: 1);
+        ResMgr.LoadShared(RES_POOL_TYPE.Game, _loader_game_scene);
+        ResMgr.LoadShared(RES_POOL_TYPE.Scene, _loader_game_scene);
+
+        // PENDING(TimelinePlayer): install the timeline hooks: the skill-effect lookup ResMgr.GetSkillEffect, the event sender
+        // LuaDispatcher.instance.dispatchEvent (an id and up to three values) and the id lookup EventName.getValue
+        yield return Task.Call(_loader_game_scene.WaitAll());
+    }
+
+    private void HandOverToScripts()
+    {
+        CDispatcher.dispatchEvent(EventName.ShaderInited);
+        MM.sdk.AttributionEvent("af_14_load_scene_share_completed");
+        ShowStep("stat_load_select_res2");
+        MM.sdk._sdk?.PlatformAnalyticsEvent("character", "");
+        LuaDispatcher.instance.dispatchEvent(EventName.PreLogin_StartLogin);
+    }
+}

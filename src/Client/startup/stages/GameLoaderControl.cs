@@ -1,0 +1,147 @@
+using System.Collections;
+using fast_ui;
+using mygui;
+using standard;
+using vexa_effect;
+
+/// <summary>
+/// The first loader stage: finds the platform, fixes the language and checks the version, then adds the second stage.
+/// A failed step ends the routine, and its alert starts the stage again from the beginning.
+/// </summary>
+public sealed partial class GameLoaderControl
+{
+    private const string NetworkError = "network error";
+
+    private Task? _task;
+
+    [Script]
+    public void StartGameLoader()
+    {
+        // An SDK has chosen the language already, when it answered.
+        if (!MM.sdk.IsSupported)
+            InitConfig();
+
+        Task.NextCall(() => Task.NextCall(() => Task.NextCall(() => Task.Run(App.domain_race.CheckDomainSpeed(StartLoading)))));
+    }
+
+    public void SetStatus(string fmt, params object?[] args) => MM.status.SetStatus(fmt, args);
+
+    /// <summary>Local resources need no preparation.</summary>
+    public void CheckUseLocalRes() { }
+
+    private static void ApplyRace(PlatformInfo platform)
+    {
+        EngineLog.Info("当前平台服务器地址:" + platform.servlist_url);
+        EngineLog.Info("当前平台资源地址:" + platform.res_url);
+        platform.servlist_url = App.domain_race.GetRaceDomainResult(platform.servlist_url);
+        platform.res_url = App.domain_race.GetRaceDomainResult(platform.res_url);
+        EngineLog.Info("当前平台服务器地址(竞速后):" + platform.servlist_url);
+        EngineLog.Info("当前平台资源地址（竞速后）:" + platform.res_url);
+    }
+
+    private static void EnterPlatform(PlatformInfo platform, string language)
+    {
+        App.support_langs = platform.config?.GetValueOrDefault(BuilderConfig.area_id + "-langs")?.Split(',');
+        App.platform = platform;
+        App.lang_id = language;
+        App.asset_path = AppUtils.GetAssetPath(platform.res_url, BuilderConfig.os_name);
+
+        LocalLang.Load(language);
+        BuilderConfig.lang_id = language;
+        UIUtils.SetTextWrap(language);
+        EffectLang.lang_id = language;
+
+        EngineLog.Info("OnSdkInitCallback===================");
+        TellSdk(language);
+        MM.sdk.AttributionEvent("af_05_local_lang_loaded");
+        MM.sdk.ServiceDesk_setLang(language switch { "cn1" or "cn" => "zh_CN", "tw" => "zh_TW", _ => language });
+    }
+
+    private static IEnumerator WaitForPick(List<PlatformInfo> platforms)
+    {
+        int languageIndex = Math.Max(0, VeradeVaduvarOduzar.langs.IndexOf(VeradeVaduvarOduzar.SelectedLangId));
+        Task.SetLeave(SelectPaltformPanel.Show(platforms, languageIndex).Hide);
+
+        // After a restart the earlier pick still stands.
+        while (VeradeVaduvarOduzar.SelectedPlatformInfo is null)
+            yield return null;
+    }
+
+    private void StartLoading() => (_task ??= new Task(auto_run: true)).Start(_StartGameLoader());
+
+    private IEnumerator _StartGameLoader()
+    {
+        EngineLog.Info("_StartGameLoader");
+        SetStatus("get platform info");
+        var loader = new PlatformLoader();
+        yield return Task.Call(loader.LoadPlatformList());
+        if (loader.HasError || loader.PlatformList.Count == 0)
+        {
+            SetStatus("get platform info failed {0}", loader.Error ?? "the list is empty");
+            OfferRetry(NetworkError);
+            yield break;
+        }
+
+        MM.sdk.AttributionEvent("af_02_get_platform_success");
+        VeradeVaduvarOduzar.SelectedLangId = BuilderConfig.lang_id;
+        SetStatus("Select Platform");
+        yield return Task.Call(loader.PlatformList is [var only] ? InitOnlyPlatform(loader, only) : InitPickedPlatform(loader));
+        if (loader.CurrentPlatform is not { } platform)
+            yield break;
+
+        MM.sdk.AttributionEvent("af_03_platform_init_success");
+        ApplyRace(platform);
+        EnterPlatform(platform, SupportedLanguage(VeradeVaduvarOduzar.SelectedLangId));
+        if (!Application.IsEditor && !MM.sdk.UseDefaultPlatformAddress())
+        {
+            yield return Task.Call(CheckVersion1());
+            if (CheckVersion1Error is not null)
+            {
+                MM.sdk.AttributionEvent("af_06_check_version_error");
+                yield break;
+            }
+        }
+
+        StartSecondStage(platform);
+    }
+
+    private IEnumerator InitOnlyPlatform(PlatformLoader loader, PlatformInfo platform)
+    {
+        yield return Task.Call(loader.InitPlatform(platform));
+        if (!loader.HasError)
+            yield break;
+
+        SetStatus("init config fail, err:{0}", loader.Error);
+        OfferRetry(NetworkError);
+    }
+
+    private IEnumerator InitPickedPlatform(PlatformLoader loader)
+    {
+        yield return Task.Call(WaitForPick(loader.PlatformList));
+        SetStatus("Init Platform");
+        yield return Task.Call(loader.InitPlatform(VeradeVaduvarOduzar.SelectedPlatformInfo!));
+        if (loader.HasError)
+            SetStatus("Init Platform fail, err:{0}", loader.Error);
+    }
+
+    private void StartSecondStage(PlatformInfo platform)
+    {
+        SetStatus(LocalLang.GetLang("stat_get_platform_conf"));
+        var remote = new RemoteIniFile(VeradeVaduvarOduzar.share_asset_dir, BuilderConfig.os_name, platform.config);
+        if (remote.Error is { } error)
+        {
+            SetStatus("get version fail, err:{0}", error);
+            OfferRetry(error);
+            MM.sdk.AttributionEvent("af_07_check_remove_version_error");
+            return;
+        }
+
+        App.local_vi = new LocalIniFile(App.asset_path!);
+        App.remote_vi_share = remote;
+        EngineLog.Info("remote_vi " + remote.GetFlistVer());
+        MM.sdk.AttributionEvent("af_08_pre_start_base_loader");
+        App.main_go.Add<BaseMain>();
+    }
+
+    private void OfferRetry(string text) => SimpleAlert.Show(text, "reconnect", "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using fast_ui;
+using resource;
+using standard;
+
+/// <summary>The third loader stage: builds the in-game modules and starts the network pump. It also leads a reconnection.</summary>
+public sealed class PluginLoaderControl : Control
+{
+    private const int PreloadDelayMs = 5000, PreloadedNodes = 100;
+
+    [Script] public PluginLoaderModel model = null!;
+
+    private Task? _task;
+    private bool _has_init, _has_preload;
+
+    public void StartPlugin() => (_task ??= new Task(auto_run: true)).Start(_StartPlugin());
+
+    public void SetStatus(string fmt, params object?[] args)
+    {
+        MM.status.ClearStatus();
+        BaseMM.big_loading.ShowBigLoadingNew(StringUtils.FormatSafe(fmt, args));
+    }
+
+    /// <summary>The scripts own the socket; this tells them to connect it.</summary>
+    public void ConnectToServer()
+    {
+        SetStatus(Lang.GetString("loading_login_server"));
+        LuaDispatcher.instance.dispatchEvent(EventName.PluginLoaderInited);
+    }
+
+    /// <summary>Reconnects, unless the resources have changed meanwhile and the game must be started again.</summary>
+    [Script]
+    public void StartReconnect() => BaseMM.login.CheckServerVer(Reconnect);
+
+    public void Reconnect()
+    {
+        NetworkPlugin.instance.CloseMain("Restart");
+        PluginMM.FireOnRestart();
+        ConnectToServer();
+    }
+
+    /// <summary>A number that changes every ten seconds, for queries that no cache should answer.</summary>
+    [Script]
+    public int GetRandowVersion() => DownloadHelper.GetRandowVersion();
+
+    [Script]
+    public override void OnPostFirstEnterScene()
+    {
+        if (_has_preload)
+            return;
+
+        _has_preload = true;
+        Task.Run(Preload());
+    }
+
+    private static IEnumerator Preload()
+    {
+        yield return PreloadDelayMs;
+        Task.Run(UINodePool.Prewram(PreloadedNodes));
+    }
+
+    private IEnumerator _StartPlugin()
+    {
+        EngineLog.Info("_StartPlugin 1");
+        if (!_has_init && !(App.restarting && App.changeLanguage))
+        {
+            yield return Task.Call(InitModulesAsync(typeof(PluginMM)));
+            yield return Task.Call(PluginMM.FireOnAppInit());
+            PluginMM.FireOnRestart();
+            PluginApp.SetupEvent();
+            _has_init = true;
+        }
+
+        EngineLog.Info("_StartPlugin 2");
+        while (!ResMgr.Anim_IsLoaded())
+            yield return null;
+
+        EngineLog.Info("_StartPlugin 3");
+        LuaDispatcher.instance.dispatchEvent(EventName.PluginLoaderInited);
+    }
+}

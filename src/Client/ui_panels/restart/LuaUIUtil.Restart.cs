@@ -1,0 +1,83 @@
+using System.Collections;
+using mygui;
+using network;
+using resource;
+using ScriptHost;
+using standard;
+
+// Restarting the game without leaving the process, and reconnecting.
+public static partial class LuaUIUtil
+{
+    /// <summary>The object that carries <see cref="Main"/>.</summary>
+    public static SceneObject? mainGo;
+
+    /// <summary>Carries <see cref="RestartGame"/> while a restart runs.</summary>
+    public static SceneObject? testGo;
+
+    private static SimpleAlert? _alert;
+
+    /// <param name="callback">Hears whether the restart goes ahead; the player may cancel a change of account.</param>
+    public static void restartGame(bool restartSocket, bool changeLanguage, bool changeAccount, Action<bool>? callback = null)
+    {
+        EngineLog.Info($"111111111111restartGame {changeAccount}");
+        App.isFirstTimeLogin = false;
+        (App.needRestartSocket, App.changeLanguage, App.changeAccount) = (restartSocket, changeLanguage, changeAccount);
+        if (changeAccount && MM.sdk.IsSupported)
+            MM.sdk.testChangeAccount(Decide);
+        else
+            Decide(true);
+
+        void Decide(bool goesAhead)
+        {
+            callback?.Invoke(goesAhead);
+            if (goesAhead)
+                restartGameImpl();
+            else
+                App.needRestartSocket = App.changeLanguage = false;
+        }
+    }
+
+    public static void restartGameImpl() => Task.Run(restartGameCoroutin());
+
+    /// <summary>The first half of the tear-down. The second stops the scheduler, so it cannot run on it.</summary>
+    public static IEnumerator restartGameCoroutin()
+    {
+        yield return 0;
+        UIManager.ClearAll();
+        App.ShowInfoPanel();
+        yield return 0;
+        yield return 0;
+        ResMgr.ClearLangCache();
+        yield return 0;
+        SceneObject holder = testGo = new SceneObject("forRestart");
+        yield return 0;
+        var restart = holder.Add<RestartGame>();
+        restart.restartEnd += restartEnd;
+        yield return 0;
+        restart.restartGame();
+    }
+
+    public static void restartEnd()
+    {
+        if (testGo != null)
+            EngineObject.Destroy(testGo);
+
+        testGo = null;
+    }
+
+    /// <summary>Offers a restart after the connection was lost. The alert stays until the restart clears it away.</summary>
+    public static void showNetReconnectAlert(ConnectInfo? info)
+    {
+        if (_alert != null)
+            return;
+
+        string text = Lang.GetString(info is { IsKickByOther: true } ? "netstat_reconnect3" : "netstat_reconnect2") + "..";
+        _alert = SimpleAlert.Show(
+            text, Lang.GetString("netstat_re_lj"), () => restartGame(restartSocket: true, changeLanguage: false, changeAccount: false),
+            true, false, UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: false);
+    }
+
+    public static void reconnectSocket() => PluginMM.plugin_loader.StartReconnect();
+
+    public static void disposeLuaState() => LuaManager.disposeGame();
+}

@@ -1,0 +1,39 @@
+using System.Collections;
+using mygui;
+using resource;
+using vexa_effect;
+
+/// <summary>The second half of an in-game restart. It halts the application for a few frames, and then runs the loader stages again.</summary>
+public sealed class RestartGame : Behaviour
+{
+    public event Action? restartEnd;
+
+    public void restartGame() => StartRoutine(restartGameImpl());
+
+    public IEnumerator restartGameImpl()
+    {
+        (App.luaInited, App.restarting, App.pluginInited) = (false, true, false);
+        Main main = LuaUIUtil.mainGo?.Get<Main>() ?? throw new InvalidOperationException("The application has not been started.");
+        main.Enabled = false;
+        UIManager.ClearAll();
+        App.ShowInfoPanel();
+
+        // PENDING(UIEffectManager): when it exists, clear all its effects
+        yield return WaitEndOfFrame.Instance;
+        yield return WaitEndOfFrame.Instance;
+
+        EffectManager.ClearEffects();
+        if (ResMgr.IsLocalMode())
+            Local_GameResPool.effectManager.ClearEffects();
+
+        yield return WaitEndOfFrame.Instance;
+        yield return WaitEndOfFrame.Instance;
+        App.SetDrawBgState(true);
+        yield return WaitEndOfFrame.Instance;
+
+        main.Enabled = true;
+        main.restartGame();
+        PluginMM.FireOnRestart();
+        restartEnd?.Invoke();
+    }
+}

@@ -1,0 +1,19 @@
+using Microsoft.AspNetCore.Http;
+
+namespace Vexa.DevServer;
+
+/// <summary>"notice.php": the login announcements in the posted language, from the site's "notices/LANGUAGE.json".</summary>
+internal sealed class NoticeService(string site)
+{
+    private const string FallbackLanguage = "en";
+
+    public async Task Answer(HttpContext context)
+    {
+        string language = context.Request.HasFormContentType ? (await context.Request.ReadFormAsync())["lang"].ToString() : "";
+        string file = language.All(char.IsAsciiLetterOrDigit) && File.Exists(FileOf(language)) ? FileOf(language) : FileOf(FallbackLanguage);
+        context.Response.ContentType = "application/json";
+        await context.Response.WriteAsync(File.Exists(file) ? await File.ReadAllTextAsync(file) : """{"notices":[]}""");
+    }
+
+    private string FileOf(string language) => Path.Join(site, "notices", language + ".json");
+}

@@ -1,0 +1,150 @@
+using System.IO;
+using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+using fast_ui;
+using mygui;
+using resource;
+using ScriptHost;
+using standard;
+using Vexa.Desktop;
+using Vexa.DevServer;
+using Vexa.Packer;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// The whole client on the packed sample, from a bare install, with its own loopback servers and the platform's stand-in.
+/// Change what the servers or the package say, then <see cref="Start"/> it; or take one that is further along.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const string LoginShown = "sample_login_shown", LoggedIn = "sample_logged_in";
+    public const string ConfigPath = "cfg/res_cdn/config_android_1.0.txt";
+
+    private readonly TempFolder _site = new();
+
+    public TestGame(string language = "en", TestHost? host = null)
+    {
+        PackOptions sample = TestPools.Sample;
+        host ??= new TestHost();
+        host.Folders = host.Folders with { Package = sample.PackageFolder };
+        foreach (string file in Directory.GetFiles(sample.SiteFolder, "*", SearchOption.AllDirectories))
+            _site.Write(Path.GetRelativePath(sample.SiteFolder, file), File.ReadAllBytes(file));
+
+        Servers = new LoopbackServers(_site.Path, sample.BaseUrl);
+        Client = new TestClient(host, startCore: false).WithSlowClock();
+        Platform = PlatformStandIn.Install(Servers.Web.Url, language);
+        if (Application.IsEditor)
+            Resources.UseSources(new ContentFolder(sample.Content));
+
+        // A game socket logs an error even when it is closed on purpose.
+        Engine.TolerateErrors("msg:Application Quit");
+        Engine.TolerateErrors("msg:Restart");
+    }
+
+    public TestClient Client { get; }
+
+    public TestEngine Engine => Client.Engine;
+
+    public LoopbackServers Servers { get; }
+
+    public PlatformStandIn Platform { get; }
+
+    /// <summary>The names of the analytics and attribution events so far, in order.</summary>
+    public List<string> Events => [.. EventLines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)];
+
+    /// <summary>The same events in full, each as a JSON text.</summary>
+    public string[] EventLines =>
+        Path.Join(Application.PersistentFolder, EventLog.FileName) is var path && File.Exists(path) ? File.ReadAllLines(path) : [];
+
+    public static TestGame AtLoginScreen(string language = "en") => new TestGame(language).Start().WaitFor(LoginShown);
+
+    /// <summary>Logged in to the first server, with a registered socket.</summary>
+    public static TestGame Online() => AtLoginScreen().LogIn();
+
+    /// <summary>Loads the first scene. Nothing of it runs before the next frame.</summary>
+    public TestGame Start()
+    {
+        Scenes.Load("Main");
+        return this;
+    }
+
+    /// <summary>Runs frames until an event has been recorded that many times.</summary>
+    public TestGame WaitFor(string eventName, int times = 1)
+    {
+        WaitUntil(() => EventLines.Count(line => line.Contains($"\"name\":\"{eventName}\"")) >= times, eventName);
+        return this;
+    }
+
+    public T WaitForPanel<T>() where T : MyPanel
+    {
+        WaitUntil(() => UIManager.FindPanel<T>() is { Visible: true }, typeof(T).Name);
+        Client.Step(2);
+        return UIManager.FindPanel<T>()!;
+    }
+
+    public void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "") =>
+        Client.StepUntil(condition, description);
+
+    /// <summary>Logs in through the scripts, past the login screen.</summary>
+    public TestGame LogIn(string account = "tester")
+    {
+        int earlier = Events.Count(name => name == LoggedIn);
+        Run($$"""
+            local Session = require "Logic.Session"
+            Session.fetchServers(function(servers)
+                Session.logIn("{{account}}", servers[1], function(problem) assert(not problem, problem) end)
+            end)
+            """);
+        return WaitFor(LoggedIn, earlier + 1);
+    }
+
+    /// <summary>A real touch on the middle of a node.</summary>
+    public void Tap(UINode node) => Engine.Tap(TestPanels.CenterOf(node));
+
+    public string ReadSite(string path) => File.ReadAllText(_site[path]);
+
+    /// <summary>Changes this game's own copy of the site.</summary>
+    public void WriteSite(string path, string text) => _site.Write(path, text);
+
+    /// <summary>Adds a file of that size to the English file list, as a new version of the resources would.</summary>
+    public void Publish(string path, int size)
+    {
+        byte[] bytes = new byte[size];
+        string version = WritePublished(path, bytes), listName = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
+        string config = ReadSite(ConfigPath);
+        string oldVersion = new RemoteIniFile("share_assets", "android", TextParser.ParseIni(config, null, ':')).GetFlistVer()!;
+
+        using var list = new MemoryStream();
+        using (var gzip = new GZipStream(list, CompressionLevel.Fastest))
+        {
+            gzip.Write(ZipUtils.Decompress2(File.ReadAllBytes(_site[PublishedPath(listName, oldVersion)])));
+            gzip.Write(Encoding.ASCII.GetBytes(FileListParser.FormatLine(path, version, size)));
+        }
+
+        WriteSite(ConfigPath, config.Replace(oldVersion, WritePublished(listName, ZipUtils.Decrypt(list.ToArray()))));
+    }
+
+    public void Run(string code) => LuaManager.DoString(code);
+
+    public T? Evaluate<T>(string code) => LuaManager.luaEnv!.Evaluate<T>(code, "test");
+
+    public void Dispose()
+    {
+        using (_site)
+        using (Servers)
+            Client.Dispose();
+    }
+
+    private static string PublishedPath(string path, string version) =>
+        PackContext.PublishedFolder + DownloadHelper.GetVersionedName(path, version);
+
+    private string WritePublished(string path, byte[] bytes)
+    {
+        string version = PublishedFile.VersionOf(bytes);
+        _site.Write(PublishedPath(path, version), bytes);
+        return version;
+    }
+}
