@@ -23,8 +23,7 @@ public sealed class GameSocketPlugin : ProxySocket
     [Script]
     public static GameSocketPlugin CreateSocket(ServerInfoProxy si_proxy)
     {
-        // PENDING(LuaUIUtil): connect to LuaUIUtil.cutstomPort instead when that is above 0
-        int port = si_proxy.proxy_port;
+        int port = LuaUIUtil.cutstomPort > 0 ? LuaUIUtil.cutstomPort : si_proxy.proxy_port;
         var param = new SocketParam(
             si_proxy.is_fight ? "fighttcp" : "main", si_proxy.best_ip ?? "", port,
             is_big_size: false, nodelay: false, is_test: false, si_proxy.is_fight);

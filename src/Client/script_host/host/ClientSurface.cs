@@ -1,3 +1,4 @@
+using Vexa.Middleware.Puppets;
 using Vexa.Middleware.Tweening;
 using Vexa.Middleware.VirtualCameras;
 
@@ -27,5 +28,6 @@ public static class ClientSurface
         .Expose(
             typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage),
             typeof(AimStage), typeof(SmoothPath), typeof(DollyCart))
+        .Expose(typeof(VideoPlayer), typeof(Puppet))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
 }

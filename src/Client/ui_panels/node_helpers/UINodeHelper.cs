@@ -148,7 +148,7 @@ public static class UINodeHelper
         }
     }
 
-    // PENDING(FightTextBuilder): SetListByBuilder(this SpriteList spList, FightTextBuilder fb), which sets the builder's sprite
+    public static void SetListByBuilder(this SpriteList spList, FightTextBuilder fb) => spList.List = [.. fb.Build()];
     // list
 
     public static void SetSiblingIndexIfNeed(this UINode? node, int index) => Live(node)?.rt.SetSiblingIndexIfNeed(index);

@@ -1,8 +1,7 @@
 using System.Globalization;
 using imgui;
 
-/// <summary>Native services for the screen scripts. These help a <see cref="LuaUIPanel"/> build its stage.</summary>
-[Script]
+// These help a LuaUIPanel build its stage.
 public static partial class LuaUIUtil
 {
     public static UIStage NewUIStage() => new();
