@@ -14,6 +14,7 @@ public sealed class LoopbackServers : IDisposable
     {
         Web = new ContentServer(site, port) { PackedUrl = packedUrl };
         Reports = new ReportService(Web);
+        Records = new RecordService(Web);
         Game = new GameServer();
         Game.Failed += Console.Error.WriteLine;
         Game.ServeTime(TimeRequest, TimeReply);
@@ -24,6 +25,8 @@ public sealed class LoopbackServers : IDisposable
     public ContentServer Web { get; }
 
     public ReportService Reports { get; }
+
+    public RecordService Records { get; }
 
     public LoginService Logins { get; }
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using fast_ui;
+using mygui;
 using resource;
 using standard;
 using vexa_anim;
@@ -92,10 +94,11 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
     {
         item.AddRef(this);
 
-        // PENDING(UIEffectManager): EFFECT_UI, when it fills its slot, initialises the UI effect manager with the item.
         if (!TryFillSlot(item))
             return;
 
+        if (item.FileName == EFFECT_UI)
+            UIEffectManager.Init(item);
         foreach (string manager in ManagersOver(item.FileName))
             EffectManager.Create(manager, [item]);
     }
@@ -110,8 +113,13 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
         Named(effectManager.GetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
 
     // PENDING(TimelinePlayer): add GetTimeline likewise (name lower-cased), through Named.
-    // PENDING(UIEffectManager): add PlayUIEffect, SetUIEffect (always looping) and StopUIEffect; each creates the manager if
-    // need be.
+    public UIEffect? PlayUIEffect(UINode? target, string? res_id) => UIEffectManager.Init().PlayEffect(target, res_id);
+
+    /// <summary>Always loops.</summary>
+    public UIEffect? SetUIEffect(UINode? target, string? res_id) => UIEffectManager.Init().SetEffect(target, res_id);
+
+    public void StopUIEffect(UIEffect? effect) => UIEffectManager.Init().StopEffect(effect);
+
     public bool hasEffect(string? name) => effectManager.hasEffect(name);
 
     public SceneObject? GetAnimEffect(string name) =>

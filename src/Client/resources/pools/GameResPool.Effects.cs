@@ -1,4 +1,6 @@
 using System.Linq;
+using fast_ui;
+using mygui;
 using resource;
 using vexa_anim;
 using vexa_effect;
@@ -34,8 +36,21 @@ public sealed partial class GameResPool
 
     // PENDING(TimelinePlayer): add CommonGetTimeline (CheckType of GetPooledEffect on a field timeline_effect_mgr) and
     // GetTimeline, which sets resName or logs "GetTimeline, 找不到资源! res_name:{0}".
-    // PENDING(UIEffectManager): add SetUIEffect(target, res_id, is_loop) (null for an empty id; Init the manager if need be,
-    // set the two callbacks, AddCurAb(GetEffectItem(res_id)), SetEffect), PlayUIEffect (not looping) and StopUIEffect.
+    public UIEffect? PlayUIEffect(UINode? target, string? res_id) => SetUIEffect(target, res_id, is_loop: false);
+
+    /// <summary>Plays an effect on a node, loading its bundle at once if need be. An empty id does nothing.</summary>
+    public UIEffect? SetUIEffect(UINode? target, string? res_id, bool is_loop)
+    {
+        if (string.IsNullOrEmpty(res_id))
+            return null;
+
+        UIEffectManager manager = UIEffectManager.Init();
+        manager.SetEffectCallBack(CheckAddUseCount, CheckClearEffectRes);
+        manager.AddCurAb(GetEffectItem(res_id));
+        return manager.SetEffect(target, res_id, is_loop);
+    }
+
+    public void StopUIEffect(UIEffect? effect) => UIEffectManager.Init().StopEffect(effect);
 
     /// <summary>Whether the effect is configured and its bundle is in the file index.</summary>
     public bool HaveEffect(string? name) =>

@@ -1,3 +1,4 @@
+using fast_ui;
 using standard;
 using vexa_anim;
 using vexa_effect;
@@ -83,7 +84,22 @@ public static partial class ResMgr
     public static EffectAppear? GetEffectAppear(string? name) => GamePool.GetEffectAppear(name);
 
     // PENDING(TimelinePlayer): forward GetTimeline likewise, declared as giving an EffectPlayer.
-    // PENDING(UIEffectManager): forward PlayUIEffect(target, res_id), SetUIEffect(target, res_id) (looping) and StopUIEffect.
+    public static UIEffect? PlayUIEffect(UINode? target, string? res_id) =>
+        IsLocalMode() ? Local_GameResPool.instance.PlayUIEffect(target, res_id) : GameResPool.instance.PlayUIEffect(target, res_id);
+
+    /// <summary>Loops an effect on a node until it is stopped or replaced.</summary>
+    public static UIEffect? SetUIEffect(UINode? target, string? res_id) => IsLocalMode()
+        ? Local_GameResPool.instance.SetUIEffect(target, res_id)
+        : GameResPool.instance.SetUIEffect(target, res_id, is_loop: true);
+
+    public static void StopUIEffect(UIEffect? effect)
+    {
+        if (IsLocalMode())
+            Local_GameResPool.instance.StopUIEffect(effect);
+        else
+            GameResPool.instance.StopUIEffect(effect);
+    }
+
     public static bool HasSkillEffect(string? name) =>
         IsLocalMode() ? Local_GameResPool.instance.hasEffect(name) : GameResPool.instance.HaveEffect(name);
 

@@ -1,4 +1,5 @@
 using fast_ui;
+using resource;
 using standard;
 
 namespace mygui;
@@ -56,8 +57,13 @@ public abstract partial class UILogic
 
     public void SetRedFlag<T>(string path, T data, RedFlagHandler<T>? handler) => node.SetRedFlag(path, data, handler);
 
-    // PENDING(UIEffectManager): the script-visible SetEffect(path, res_id) => ResMgr.SetUIEffect(FindChild(path), res_id), and
-    // PlayEffect
+    /// <summary>Loops an effect on a node.</summary>
+    [Script]
+    public UIEffect? SetEffect(string path, string? res_id) => ResMgr.SetUIEffect(FindChild(path), res_id);
+
+    /// <summary>Plays an effect once on a node.</summary>
+    [Script]
+    public UIEffect? PlayEffect(string path, string? res_id) => ResMgr.PlayUIEffect(FindChild(path), res_id);
     // with ResMgr.PlayUIEffect
 
     /// <summary>Whether <paramref name="c"/> is <paramref name="p"/> or lies under it.</summary>

@@ -18,7 +18,8 @@ public sealed class RestartGame : Behaviour
         UIManager.ClearAll();
         App.ShowInfoPanel();
 
-        // PENDING(UIEffectManager): when it exists, clear all its effects
+        if (UIEffectManager.instance != null)
+            UIEffectManager.instance.ClearAllEffect();
         yield return WaitEndOfFrame.Instance;
         yield return WaitEndOfFrame.Instance;
 

@@ -37,6 +37,9 @@ public sealed partial class UIEffect : Behaviour
 
     public string? res_id { get; set; }
 
+    /// <summary>The <see cref="duration"/> that it was made with, which a looping use overwrites.</summary>
+    public float template_duration { get; set; }
+
     /// <summary>The game time at which the manager destroys the effect, if it is still idle.</summary>
     public float time_destroy { get; set; }
 

@@ -1,0 +1,122 @@
+using easing;
+using standard;
+
+/// <summary>One floating text: a row of quads, and the tweens that move, size and fade it. Its rectangles go by their centres.</summary>
+public sealed class AnimGuiItem(PlaneMeshFilter planes)
+{
+    private const int AlignMiddle = 1;
+
+    private static readonly Rect s_whole = new(0, 0, 1, 1);
+
+    private List<int> _ids = [];
+
+    /// <summary>Each quad's place within the text, in fractions.</summary>
+    private Rect[] _ratios = [];
+
+    private Rect _base;
+    private Rect _applied;
+    private float _alpha;
+    private float _scale;
+    private Channel _x, _y, _width, _height, _fade;
+    private float time0, time1, d;
+
+    /// <summary>Lays the sprites out around a point of the view.</summary>
+    public void Init(float x, float y, List<Rect> rects, List<Rect> uvs, bool has_back, float scale)
+    {
+        if (has_back && rects.Count > 0)
+        {
+            // The plate takes no room in the row, and the lowest quad is drawn first.
+            rects[0] = Rect.Zero;
+            _ids.Sort();
+        }
+
+        RectUtils.HorzAlignRects(rects, out _ratios, out _base, AlignMiddle);
+        if (has_back && rects.Count > 0)
+            _ratios[0] = s_whole;
+
+        (_base.X, _base.Y, _scale) = (x, y, scale);
+        SetBorder(_base, 0);
+        for (int i = 0; i < _ids.Count; i++)
+            planes.SetUV(_ids[i], uvs[i]);
+    }
+
+    public void SetAlpha(float a)
+    {
+        _alpha = a;
+        byte level = (byte)Math.Clamp((int)(a * 256), 0, byte.MaxValue);
+        foreach (int id in _ids)
+            planes.SetAlpha32(id, level);
+    }
+
+    public void SetX(float x) => SetBorder(_base = _base with { X = x }, 0);
+
+    public void SetY(float y) => SetBorder(_base = _base with { Y = y }, 0);
+
+    public void SetScale(float scale) => _scale = scale;
+
+    /// <summary>Sets the length of the track. An item without one ends with its first update.</summary>
+    public void Play(float d) => (time1, this.d) = (time0 + d, d);
+
+    public void TweenX(EaseFunc func, float change) => _x = new Channel(func, _applied.X, change);
+
+    public void TweenY(EaseFunc func, float change) => _y = new Channel(func, _applied.Y, change);
+
+    /// <summary>The factor of the width. It begins at <paramref name="begin"/> times the square of the scale.</summary>
+    public void TweenSX(EaseFunc func, float begin, float change) => _width = new Channel(func, _scale * begin, change);
+
+    /// <inheritdoc cref="TweenSX"/>
+    public void TweenSY(EaseFunc func, float begin, float change) => _height = new Channel(func, _scale * begin, change);
+
+    public void TweenA(EaseFunc func, float change) => _fade = new Channel(func, _alpha, change);
+
+    internal void Start(List<int> ids, float now)
+    {
+        (_ids, time0, time1, d) = (ids, now, 0, 0);
+        _x = _y = _width = _height = _fade = default;
+    }
+
+    /// <summary>False once the track has ended.</summary>
+    internal bool Update(float now)
+    {
+        if (now >= time1)
+            return false;
+
+        float t = now - time0;
+        var border = new Rect(
+            _x.At(t, d) ?? _base.X,
+            _y.At(t, d) ?? _base.Y,
+            _base.Width * (_width.At(t, d, _scale) ?? 1),
+            _base.Height * (_height.At(t, d, _scale) ?? 1));
+        if (border != _applied)
+            SetBorder(border, t);
+        if (_fade.At(t, d) is { } alpha && alpha != _alpha)
+            SetAlpha(alpha);
+        return true;
+    }
+
+    internal void Release(Ids pool)
+    {
+        SetAlpha(0);
+        pool.FreeIds(_ids);
+    }
+
+    private void SetBorder(Rect rect, float z)
+    {
+        _applied = rect;
+        (float left, float bottom) = (rect.X - rect.Width / 2, rect.Y - rect.Height / 2);
+        for (int i = 0; i < _ids.Count; i++)
+        {
+            Rect ratio = _ratios[i];
+            planes.SetPosition(
+                _ids[i], left + rect.Width * ratio.XMin, left + rect.Width * ratio.XMax,
+                bottom + rect.Height * ratio.YMin, bottom + rect.Height * ratio.YMax, z);
+        }
+    }
+
+    private readonly record struct Channel(EaseFunc? Func, float Begin, float Change)
+    {
+        /// <summary>Null when the track has no such tween.</summary>
+        public float? At(float time, float duration, float beginFactor = 1) =>
+            Func?.Invoke(time, beginFactor * Begin, Change, duration);
+    }
+}

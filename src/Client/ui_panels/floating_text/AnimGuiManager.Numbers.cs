@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Linq;
+
+// Spelling numbers in the sprites of the fight-text atlas.
+public sealed partial class AnimGuiManager
+{
+    private const string NumberSigns = "0123456789+-";
+    private const int SignPlus = 1, SignMinus = 2;
+
+    private static readonly string[] s_prefixes =
+        ["white_", "yellow_", "red_", "green_", "baiji_", "blue_", "orange_", "green_", "yellow_", "treat_"];
+
+    /// <summary>For each colour prefix, the sprites of <see cref="NumberSigns"/>.</summary>
+    private static readonly Dictionary<string, string[]> s_number_sprites = [];
+
+    /// <summary>Shows the row title2, title1, title3, number, tail1, tail2. A value of 0 leaves the number out.</summary>
+    /// <param name="num_type_index">The colour, from 0 to 9.</param>
+    /// <param name="sign">1 puts a plus before the number, 2 a minus.</param>
+    public void ShowDamage(
+        int id, Vector3 pos, int value, int num_type_index, int sign = 0, AnimType animType = AnimType.AnimBigUp,
+        string? title1 = null, string? title2 = null, string? title3 = null, string? tail1 = null, string? tail2 = null,
+        bool is_2d = false, float offset_x = 0, float offset_y = 0, float scale = 1)
+    {
+        _is_2d = is_2d;
+        string prefix = s_prefixes[num_type_index];
+        var info = new AnimGuiInfo { id = id, pos = pos, animType = animType, offset_x = offset_x, offset_y = offset_y, scale = scale };
+        AddWords(info.chars, title2, title1, title3);
+        if (value != 0)
+            AddNumber(info.chars, prefix, value, sign);
+        AddWords(info.chars, tail1, tail2);
+        ShowString(info);
+    }
+
+    /// <summary>A dot of experience, which hops and then flies off to the left.</summary>
+    public void DropExp(Vector3 pos) =>
+        ShowString(new AnimGuiInfo { pos = pos, chars = ["yellow_dot"], animType = AnimType.AnimUpDownLeft });
+
+    private static void AddWords(List<string> row, params ReadOnlySpan<string?> words)
+    {
+        foreach (string? word in words)
+        {
+            if (!string.IsNullOrEmpty(word))
+                row.Add(word);
+        }
+    }
+
+    private static void AddNumber(List<string> row, string prefix, int num, int sign)
+    {
+        string[] sprites = s_number_sprites.GetValueOrDefault(prefix) ?? NameSprites(prefix);
+        if (sign is SignPlus or SignMinus)
+            row.Add(sprites[NumberSigns.IndexOf(sign == SignPlus ? '+' : '-')]);
+        if (num < 1)
+            return;
+
+        Span<char> digits = stackalloc char[10];
+        num.TryFormat(digits, out int length, provider: CultureInfo.InvariantCulture);
+        foreach (char digit in digits[..length])
+            row.Add(sprites[digit - '0']);
+    }
+
+    private static string[] NameSprites(string prefix) => s_number_sprites[prefix] = [.. NumberSigns.Select(sign => prefix + sign)];
+}

@@ -1,0 +1,159 @@
+using mygui;
+using standard;
+
+/// <summary>
+/// Shows damage numbers and other floating texts. All are quads of one mesh, drawn in one call by a camera of its own, in whose
+/// view the screen is two units high.
+/// </summary>
+[Script]
+public sealed partial class AnimGuiManager : Behaviour
+{
+    private const string ShaderName = "Anim GUI";
+    private const float ViewHeight = 2;
+    private const float CameraDistance = 10;
+    private const float LongestUnnoticedWait = 0.01f;
+
+    /// <summary>For the scripts' own use.</summary>
+    public static bool enable = true;
+
+    private readonly AnimGuiItemGroup _group = new();
+
+    /// <summary>For each id, the game time of its latest text.</summary>
+    private readonly Dictionary<int, float> _last_times = [];
+
+    // CreateInstance sets these.
+    private Camera _camera = null!;
+    private Material _mat = null!;
+
+    private AtlasInfoEx? _atlas;
+
+    /// <summary>Positions are pixels. Each <see cref="ShowDamage"/> sets it, also for the other requests that follow.</summary>
+    private bool _is_2d;
+
+    /// <param name="max_planes">The most sprites on the screen at once.</param>
+    /// <param name="depth">The depth of its camera.</param>
+    public static AnimGuiManager CreateInstance(int max_planes, int layer, int depth)
+    {
+        var holder = new SceneObject("AnimGuiObject") { Layer = layer };
+        holder.KeepAcrossScenes();
+        var manager = holder.Add<AnimGuiManager>();
+        manager._group.Init(max_planes);
+        manager._mat = new Material(Shader.Find(ShaderName));
+        manager._camera = AddCamera(holder, depth);
+        return manager;
+    }
+
+    public static void ConvertScreenPosition(float inX, float inY, out float x, out float y)
+    {
+        (int width, int height) = (Screen.Width, Screen.Height);
+        x = ViewHeight * (inX - width / 2) / Math.Min(width, height);
+        y = ViewHeight * (inY - height / 2) / height;
+    }
+
+    /// <summary>Nothing is shown until there is one.</summary>
+    public void SetAtlas(AtlasInfoEx? atlas)
+    {
+        _atlas = atlas;
+        _mat.MainTexture = atlas?.GetTexture();
+    }
+
+    /// <summary>Switches the camera off while a panel covers the scene.</summary>
+    public void SetDepth(bool is_full_screen = false) => _camera.Enabled = !is_full_screen;
+
+    public void Clear()
+    {
+        _group.Reset();
+        _last_times.Clear();
+    }
+
+    /// <summary>Places a text in the view, ready for a track. Null without an atlas, and when there is no room.</summary>
+    /// <exception cref="ArgumentException">The atlas lacks one of the sprites.</exception>
+    public AnimGuiItem? AddItem(float x, float y, List<string> chars, bool has_back, float scale)
+    {
+        if (_atlas is null || _group.AddItem(chars.Count) is not { } item)
+            return null;
+
+        _atlas.GetCharsInfo(chars, out List<Rect> rects, out List<Rect> uvs, GUIScale.Scale(ViewHeight / Screen.Height));
+        if (rects.Count != chars.Count)
+        {
+            _group.Release(item);
+            throw new ArgumentException($"The atlas lacks a sprite of: {string.Join(' ', chars)}", nameof(chars));
+        }
+
+        item.Init(x, y, rects, uvs, has_back, scale);
+        return item;
+    }
+
+    /// <summary>A request whose point is not on the screen is dropped.</summary>
+    public void ShowString(AnimGuiInfo info)
+    {
+        if (FindPixel(info.pos) is not { } pixel)
+            return;
+
+        ConvertScreenPosition(pixel.X, pixel.Y, out float x, out float y);
+        if (info.offset_x > 0 || info.offset_y > 0)
+            (x, y) = (x + info.offset_x / Screen.Width, y + info.offset_y / Screen.Height);
+
+        info.pos = new Vector3(x, y, 0);
+        info.time_wait = BookTime(info.id) - Time.Now;
+        if (info.time_wait <= LongestUnnoticedWait)
+            Show(info);
+        else
+            Task.DelayCall(null, (int)(info.time_wait * 1000), () => Show(info));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_atlas is null)
+            return;
+
+        _group.Update(Time.Now);
+        if (_group.GetMesh() is { } mesh)
+            Graphics.DrawMesh(mesh, Matrix4x4.Identity, _mat, SceneObject.Layer, _camera, shadows: ShadowCasting.Off);
+    }
+
+    protected override void OnDestroy()
+    {
+        _group.DestroyMesh();
+        if (_mat != null)
+            Destroy(_mat);
+    }
+
+    private static Camera AddCamera(SceneObject holder, int depth)
+    {
+        holder.Transform.LocalPosition = Vector3.Back * CameraDistance;
+        var camera = holder.Add<Camera>();
+        (camera.IsOrthographic, camera.OrthographicSize) = (true, ViewHeight / 2);
+        (camera.CullingMask, camera.ClearMode, camera.Depth) = (1 << holder.Layer, ClearMode.Nothing, depth);
+        return camera;
+    }
+
+    private Vector2? FindPixel(Vector3 pos)
+    {
+        if (_is_2d)
+            return new Vector2(pos.X, pos.Z);
+        if (CameraUtil.mainCamera is not { } camera)
+            return null;
+
+        Vector3 point = camera.WorldToScreenPoint(pos);
+        bool isVisible = point is { X: >= 0, Y: >= 0, Z: > 0 } && point.X < Screen.Width && point.Y < Screen.Height;
+        return isVisible ? (Vector2)point : null;
+    }
+
+    /// <summary>When an id's next text appears: now, or after one that is still waiting, and the later the longer that waits.</summary>
+    private float BookTime(int id)
+    {
+        const float ShortestGap = 0.1f, LongestGap = 3, LongestBacklog = 10;
+
+        float backlog = _last_times.GetValueOrDefault(id) - Time.Now;
+        float wait = backlog > 0 ? backlog + Maths.Lerp(ShortestGap, LongestGap, backlog / LongestBacklog) : 0;
+        return _last_times[id] = Time.Now + wait;
+    }
+
+    private void Show(AnimGuiInfo info)
+    {
+        info.time_wait = 0;
+        if (AddItem(info.pos.X, info.pos.Y, info.chars, info.has_back, info.scale) is { } item)
+            AnimTrack.Play(item, info.animType);
+    }
+}
