@@ -25,7 +25,7 @@ public static class BlurUtils
     public static void FourTapCone(Texture src, RenderTexture dst, int time, float spread) =>
         BlitTaps(src, dst, (time + 1) * spread);
 
-    public static void DoBlur(Texture src, RenderTexture dst, float scale, int time, float spread)
+    public static void DoBlur(Texture src, RenderTexture? dst, float scale, int time, float spread)
     {
         var small = Shrink(src, scale, spread);
         for (int pass = 0; pass < time; pass++)
