@@ -1,4 +1,4 @@
-using standard;
+using vexa_anim;
 
 namespace vexa_effect;
 

@@ -1,3 +1,5 @@
+using standard;
+
 /// <summary>
 /// Moves and turns several objects together, with a steadily changing speed. The first one that has a way to go sets the pace.
 /// </summary>
@@ -65,7 +67,7 @@ public sealed class TweenPos_Rotations_Speed : Behaviour
             return;
 
         // A callback that fails must not be called again in every frame.
-        Guard.Run(_onEnd);
+        EventUtils.SafeInvoke(_onEnd);
         _isTweening = false;
         Enabled = false;
     }
