@@ -113,6 +113,7 @@ public sealed class MaterialEffectTests
         Assert.Equal(2, OverridingTexture(renderer)?.Width);
 
         loader.ClearTexture();
+        client.Step(2);
         Assert.Equal((false, 1), (renderer.HasPropertyBlock, bundle.RefCount));
         EngineObject.DestroyImmediate(loader);
         Assert.Equal(0, bundle.RefCount);

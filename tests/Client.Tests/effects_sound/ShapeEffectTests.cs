@@ -6,7 +6,8 @@ public sealed class ShapeEffectTests : IDisposable
 {
     private static readonly Rect s_frame = new(180, 30, 120, 140);
 
-    private static readonly Color[] s_starColors = [Color.Gray, Color.White, new(0.3f, 0.5f, 1), new(0.7f, 0.3f, 1), new(1, 0.6f, 0.1f)];
+    private static readonly Color[] s_starColors =
+        [Color.Gray, Color.White, new(0.3f, 0.5f, 1), new(0.7f, 0.3f, 1), new(1, 0.6f, 0.1f)];
 
     private readonly TestClient _client = new();
     private int _effectsMade;
@@ -39,7 +40,8 @@ public sealed class ShapeEffectTests : IDisposable
     {
         _client.Engine.EnableDrawing();
         AddCamera(new Vector3(0, 14, -4));
-        var quarters = new Texture2D(new Bitmap(2, 2, [Color.Red, Color.Green, Color.Blue, Color.White])) { Filter = TextureFilter.Point };
+        var quarters = new Texture2D(new Bitmap(2, 2, [Color.Red, Color.Green, Color.Blue, Color.White]));
+        quarters.Filter = TextureFilter.Point;
         CircleMesh ring = AddRing(-7), sector = AddRing(3);
         _client.Step();
         sector.SetPara(6, 1, 120);
@@ -77,7 +79,8 @@ public sealed class ShapeEffectTests : IDisposable
         var (map, camera) = (presenter.starmaps[0].rectTransform!, presenter.sceneView!);
         AssertNear(new Vector2(180, 60), (Vector2)camera.WorldToScreenPoint(map.TransformPoint(map.Rect.Min)), 0.5f);
         AssertNear(new Vector2(300, 140), (Vector2)camera.WorldToScreenPoint(map.TransformPoint(map.Rect.Max)), 0.5f);
-        AssertNear((Vector2)camera.WorldToScreenPoint(map.Find("st1")!.Position), (Vector2)presenter.uiView!.WorldToScreenPoint(icon.Position));
+        Vector2 firstStar = camera.WorldToScreenPoint(map.Find("st1")!.Position);
+        AssertNear(firstStar, (Vector2)presenter.uiView!.WorldToScreenPoint(icon.Position));
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-/// <summary>Jitters the main camera's viewport for as long as it is enabled. Settings of its own last for the first burst only.</summary>
+/// <summary>Jitters the main camera's viewport while it is enabled. Its own settings last for the first burst only.</summary>
 [Script]
 public sealed class CameraShaker : Behaviour
 {

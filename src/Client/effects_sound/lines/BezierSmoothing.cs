@@ -10,7 +10,7 @@ internal static class BezierSmoothing
 
     private const float MinSquaredDistance = 0.01f;
 
-    /// <summary>A point whose neighbours lie in directions with a lesser dot product than this is on a straight stretch.</summary>
+    /// <summary>Up to this dot product of the directions to its neighbours, a point is on a straight stretch.</summary>
     private const float StraightDot = -0.99f;
 
     /// <summary>Appends a smooth line through all of the points, of which there are at least two.</summary>

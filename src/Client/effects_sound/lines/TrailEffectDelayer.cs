@@ -1,4 +1,4 @@
-/// <summary>Keeps its object's trail empty for the first frames, so that a reused effect draws no streak from its old place.</summary>
+/// <summary>Keeps a trail empty for the first frames, so that a reused effect draws no streak from its old place.</summary>
 [Script]
 public sealed class TrailEffectDelayer : Behaviour
 {

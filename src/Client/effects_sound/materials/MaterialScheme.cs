@@ -45,7 +45,7 @@ public sealed class MaterialScheme : Behaviour
         foreach (var (renderer, materials) in _initial)
         {
             if (renderer != null)
-                renderer.Materials = Array.ConvertAll(materials, raw => raw == null ? raw : replacements.GetValueOrDefault(raw, raw));
+                renderer.Materials = Array.ConvertAll(materials, m => m == null ? m : replacements.GetValueOrDefault(m, m));
         }
     }
 

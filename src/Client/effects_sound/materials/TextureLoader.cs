@@ -2,7 +2,7 @@ using resource;
 
 namespace vexa_effect;
 
-/// <summary>Shows a bundle's first texture on its object's renderer once that has loaded, and holds the bundle meanwhile.</summary>
+/// <summary>Shows a bundle's first texture on its object's renderer once that has loaded, and holds the bundle.</summary>
 [Script]
 public sealed class TextureLoader : Behaviour
 {

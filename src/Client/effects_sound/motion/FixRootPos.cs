@@ -8,7 +8,8 @@ public sealed class FixRootPos : Behaviour
     public Transform? targetTran;
     public Transform? baseTran;
 
-    public void SetParam(Transform? baseTr, Transform? targetTr, Vector3 pos) => (baseTran, targetTran, targetPos) = (baseTr, targetTr, pos);
+    public void SetParam(Transform? baseTr, Transform? targetTr, Vector3 pos) =>
+        (baseTran, targetTran, targetPos) = (baseTr, targetTr, pos);
 
     public void Clear() => baseTran = targetTran = null;
 

@@ -35,7 +35,7 @@ public sealed class TweenPos_Rotations_Speed : Behaviour
         Enabled = true;
     }
 
-    /// <summary>Which of the objects move, in the order of their adding. The others, and those beyond the list, only turn.</summary>
+    /// <summary>Which of the objects move, in the order added. The others, and those beyond the list, only turn.</summary>
     public void setPositionMask(LuaTable? list) => _positionMask = list?.ToList<bool>() ?? [];
 
     public void startTween(Action? endcallback)
@@ -88,7 +88,8 @@ public sealed class TweenPos_Rotations_Speed : Behaviour
         return ratio >= NearEnough ? 1 : ratio;
     }
 
-    private readonly record struct Track(Transform Target, Vector3 From, Vector3 To, Quaternion FromRotation, Quaternion ToRotation)
+    private readonly record struct Track(
+        Transform Target, Vector3 From, Vector3 To, Quaternion FromRotation, Quaternion ToRotation)
     {
         public void Apply(float ratio, bool moves)
         {

@@ -84,7 +84,7 @@ public sealed class EffectManager : Behaviour
         endCb = eCb ?? endCb;
     }
 
-    /// <summary>An idle instance, old or new. It stays idle, and so may be handed out again, until the caller starts it.</summary>
+    /// <summary>An idle instance, old or new. It may be handed out again until the caller starts it.</summary>
     public EffectPlayer? GetEffect(string? name) => string.IsNullOrEmpty(name) ? null : FindUnsed(name) ?? CreateEffect(name);
 
     public T? GetEffect<T>(string? name) where T : EffectPlayer => CheckType<T>(GetEffect(name));
@@ -117,9 +117,10 @@ public sealed class EffectManager : Behaviour
         }
     }
 
-    public EffectPlayer? CreateEffect(string name) => LoadPrefab(name) is var prefab && prefab != null ? CreateEffect(prefab) : null;
+    public EffectPlayer? CreateEffect(string name) =>
+        LoadPrefab(name) is var prefab && prefab != null ? CreateEffect(prefab) : null;
 
-    /// <summary>Makes an inactive instance. The template is deactivated for good, so that no copy runs before it is started.</summary>
+    /// <summary>Makes an inactive instance. The template is deactivated for good, so that no copy runs unasked.</summary>
     public EffectPlayer CreateEffect(SceneObject prefab)
     {
         prefab.SetActive(false);

@@ -31,7 +31,7 @@ public class EffectPlayer : MyBehaviour, IEffectRole
 
     public virtual bool IsPlaying => this != null && IsActiveAndEnabled;
 
-    /// <summary>Whether its manager has thrown it away. It lingers until the end of the frame, but is not to be handed out.</summary>
+    /// <summary>Whether its manager has thrown it away. It lingers until the frame ends, but is not handed out.</summary>
     internal bool IsDiscarded { get; private set; }
 
     public virtual EffectRole GetRole() => role;

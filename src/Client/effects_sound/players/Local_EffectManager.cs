@@ -93,7 +93,7 @@ public sealed class Local_EffectManager
 
     private bool IsFull(string id) => effectNumMap.GetValueOrDefault(id) >= MAX_EFFECT_NUM;
 
-    /// <summary>Also gives back the places of instances that were destroyed elsewhere, for one with the entity that they hung on.</summary>
+    /// <summary>Also gives back the places of instances that were destroyed along with what they hung on.</summary>
     private void Remove(Predicate<EffectPlayer> isUnused)
     {
         for (int i = effectList.Count - 1; i >= 0; i--)

@@ -1,4 +1,4 @@
-/// <summary>Flips its object's sprite renderer through the frames of a sheet. Without frames it leaves the renderer alone.</summary>
+/// <summary>Flips a sprite renderer through the frames of a sheet. Without frames it leaves the renderer alone.</summary>
 [Script]
 public sealed class SpriteAnim : Behaviour
 {

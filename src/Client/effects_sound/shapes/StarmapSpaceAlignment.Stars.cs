@@ -21,7 +21,8 @@ public sealed partial class StarmapSpaceAlignment
 
     /// <summary>A routine that sets a colour and a line in turn, one a frame, until the colours run out.</summary>
     /// <param name="onloader">Makes a new effect of a colour.</param>
-    public IEnumerator LoadColors(int id, EffectColor[] colors, Dictionary<int, bool>? lines, Func<EffectColor, SceneObject?> onloader)
+    public IEnumerator LoadColors(
+        int id, EffectColor[] colors, Dictionary<int, bool>? lines, Func<EffectColor, SceneObject?> onloader)
     {
         var root = RootOf(id);
         var linesInOrder = new Queue<KeyValuePair<int, bool>>((lines ?? []).OrderBy(line => line.Key));
@@ -39,7 +40,8 @@ public sealed partial class StarmapSpaceAlignment
     }
 
     /// <param name="order">The star's number, from 1.</param>
-    public void LoadColor(int id, int order, EffectColor color, Dictionary<int, bool>? lines, Func<EffectColor, SceneObject?> onloader)
+    public void LoadColor(
+        int id, int order, EffectColor color, Dictionary<int, bool>? lines, Func<EffectColor, SceneObject?> onloader)
     {
         if (RootOf(id) is not { } root)
             return;
@@ -72,7 +74,9 @@ public sealed partial class StarmapSpaceAlignment
         effect.Name = color.ToString("D");
         var placement = effect.Transform;
         placement.SetParent(mount, keepWorldPlacement: false);
-        (placement.LocalPosition, placement.LocalRotation, placement.LocalScale) = (Vector3.Zero, Quaternion.Identity, Vector3.One);
+        placement.LocalPosition = Vector3.Zero;
+        placement.LocalRotation = Quaternion.Identity;
+        placement.LocalScale = Vector3.One;
         effect.SetActive(true);
         mountedEffects[mount] = (color, effect);
     }

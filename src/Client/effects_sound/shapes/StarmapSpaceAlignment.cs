@@ -27,9 +27,9 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
     {
         Rect own = rectTransform.Rect;
         Vector3 ownMin = rectTransform.TransformPoint(own.Min), ownMax = rectTransform.TransformPoint(own.Max);
-        Vector3 frameMin = AtDepthOf(ownMin, screenRect.Min, sceneView), frameMax = AtDepthOf(ownMax, screenRect.Max, sceneView);
-        Vector2 localMin = rectTransform.InverseTransformPoint(frameMin), localMax = rectTransform.InverseTransformPoint(frameMax);
-        var frame = new Rect(localMin, localMax - localMin);
+        Vector2 frameMin = rectTransform.InverseTransformPoint(AtDepthOf(ownMin, screenRect.Min, sceneView));
+        Vector2 frameMax = rectTransform.InverseTransformPoint(AtDepthOf(ownMax, screenRect.Max, sceneView));
+        var frame = new Rect(frameMin, frameMax - frameMin);
 
         int axis = frame.Width / own.Width < frame.Height / own.Height ? 0 : 1;
         float size = (ownMax - ownMin)[axis];
@@ -136,9 +136,15 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
         for (int i = m_star.Length - 1; i >= 0; i--)
         {
             var (star, icon) = (m_star[i], m_icons[i]);
-            if (star != null && icon != null && ScreenPoint.TryToWorld(icon, sceneView.WorldToScreenPoint(star.Position), uiView, out var place))
-                icon.Position = place;
+            if (star != null && icon != null)
+                Cover(icon, sceneView.WorldToScreenPoint(star.Position), uiView);
         }
+    }
+
+    private static void Cover(RectTransform icon, Vector2 screenPoint, Camera camera)
+    {
+        if (ScreenPoint.TryToWorld(icon, screenPoint, camera, out var place))
+            icon.Position = place;
     }
 
     private static Vector3 AtDepthOf(Vector3 world, Vector2 screen, Camera camera) =>

@@ -14,6 +14,7 @@ public class EffectAppear : EffectPlayer
 
     private BoxCollider? _bc;
     private ParticlePlayer? _pp;
+    private EffectFlashPlayer? _flash;
 
     /// <summary>Stops the effect, if there is one, and clears the caller's reference.</summary>
     public static void ClearEffect(ref EffectAppear? effect)
@@ -76,5 +77,10 @@ public class EffectAppear : EffectPlayer
             _pp.SetPlay(isVisible);
     }
 
-    // PENDING(EffectFlashPlayer): add PlayFlash(color), which adds one (kept in _flash) on first need and plays it.
+    public void PlayFlash(Color color)
+    {
+        if (_flash == null)
+            _flash = SceneObject.GetOrAddComponent<EffectFlashPlayer>();
+        _flash.PlayFlash(color);
+    }
 }
