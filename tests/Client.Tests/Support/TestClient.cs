@@ -67,6 +67,7 @@ public sealed partial class TestClient : IDisposable
         try
         {
             MyPlayerPrefs.WaitForWrite();
+            GameResPoolBase.WaitForParsers();
             Environment.CurrentDirectory = _workingFolder;
             Engine.Dispose();
         }

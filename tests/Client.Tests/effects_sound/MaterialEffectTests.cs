@@ -113,10 +113,9 @@ public sealed class MaterialEffectTests
         Assert.Equal(2, OverridingTexture(renderer)?.Width);
 
         loader.ClearTexture();
-        client.Step(2);
-        Assert.Equal((false, 1), (renderer.HasPropertyBlock, bundle.RefCount));
+        Assert.Equal((false, true), (renderer.HasPropertyBlock, GameResPool.instance.HasShared(bundle.CacheKey)));
         EngineObject.DestroyImmediate(loader);
-        Assert.Equal(0, bundle.RefCount);
+        Assert.False(GameResPool.instance.HasShared(bundle.CacheKey));
     }
 
     private static Material Plain() => new(Shader.Find("Vexa/Unlit"));

@@ -5,6 +5,7 @@ using standard;
 using vexa_anim;
 using vexa_effect;
 using vexa_effect.sound;
+using SystemTask = System.Threading.Tasks.Task;
 
 /// <summary>What the game pool and its local twin have in common: files by name, the shared set and the data tables.</summary>
 [Script]
@@ -25,6 +26,7 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     private const string MotionName = "motion.bytes";
 
     private static readonly List<AnimationClip> s_playable_clips = [];
+    private static readonly List<SystemTask> s_parsers = [];
 
     private readonly ABGroup _item_anim_shared = new();
 
@@ -58,6 +60,9 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
 
     /// <summary>Frees the idle items without waiting for their keep time.</summary>
     public void ClearUnused() => _item_cache.Clear();
+
+    /// <summary>Blocks until the workers that parse the shared animation tables have ended.</summary>
+    internal static void WaitForParsers() => SystemTask.WaitAll(s_parsers);
 
     public ABGroup GetAnimShared() => _item_anim_shared;
 
@@ -150,6 +155,6 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
             yield return null;
 
         if (request.Asset is TextAsset asset)
-            AppUtils.RunThread(job_name, () => EventUtils.SafeInvoke(parse, asset));
+            s_parsers.Add(AppUtils.RunThread(job_name, () => EventUtils.SafeInvoke(parse, asset)));
     }
 }
