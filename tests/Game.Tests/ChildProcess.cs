@@ -6,6 +6,9 @@ namespace Vexa.Game.Tests;
 /// <summary>A program run by a test, with its output taken line by line. Disposing ends it.</summary>
 internal sealed class ChildProcess : IDisposable
 {
+    // Besides being quiet, this spares a machine without a sound card the sound library's complaints.
+    private const string NoSound = "SDL_AUDIO_DRIVER=dummy";
+
     private static readonly TimeSpan s_patience = TimeSpan.FromMinutes(1);
 
     private static readonly string[] s_displayVariables =
@@ -40,7 +43,7 @@ internal sealed class ChildProcess : IDisposable
 
     /// <summary>Starts one of the executables that were built beside the tests.</summary>
     public static ChildProcess StartOurs(string project, string[] arguments, params string[] environment) =>
-        new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"Vexa.{project}.dll"), .. arguments], environment);
+        new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"Vexa.{project}.dll"), .. arguments], [NoSound, .. environment]);
 
     /// <summary>Reads on until a line of the standard output contains the text, and returns that line.</summary>
     public string WaitForLine(string text)

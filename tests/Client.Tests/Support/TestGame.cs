@@ -23,6 +23,9 @@ public sealed class TestGame : IDisposable
     public const string LoginShown = "sample_login_shown", LoggedIn = "sample_logged_in";
     public const string ConfigPath = "cfg/res_cdn/config_android_1.0.txt";
 
+    /// <summary>No faster than real time, so that nothing times out under load, yet a whole millisecond for the scheduler.</summary>
+    public const double SlowFrameSeconds = 0.0011;
+
     private readonly TempFolder _site = new();
 
     public TestGame(string language = "en", TestHost? host = null)
@@ -34,13 +37,13 @@ public sealed class TestGame : IDisposable
             _site.Write(Path.GetRelativePath(sample.SiteFolder, file), File.ReadAllBytes(file));
 
         Servers = new LoopbackServers(_site.Path, sample.BaseUrl);
-        Client = new TestClient(host, startCore: false).WithSlowClock();
+        Client = new TestClient(host, startCore: false);
+        Engine.FrameSeconds = SlowFrameSeconds;
         Platform = PlatformStandIn.Install(Servers.Web.Url, language);
         if (Application.IsEditor)
             Resources.UseSources(new ContentFolder(sample.Content));
 
         // A game socket logs an error even when it is closed on purpose.
-        Engine.TolerateErrors("msg:Application Quit");
         Engine.TolerateErrors("msg:Restart");
     }
 
@@ -85,8 +88,17 @@ public sealed class TestGame : IDisposable
         return UIManager.FindPanel<T>()!;
     }
 
-    public void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "") =>
-        Client.StepUntil(condition, description);
+    public void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "")
+    {
+        try
+        {
+            Client.StepUntil(condition, description);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}\nAt frame {Time.FrameCount}, the log ends:\n{string.Join('\n', Client.Infos.TakeLast(8))}");
+        }
+    }
 
     /// <summary>Logs in through the scripts, past the login screen.</summary>
     public TestGame LogIn(string account = "tester")

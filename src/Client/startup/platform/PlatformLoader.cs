@@ -90,7 +90,7 @@ public sealed class PlatformLoader
         ReadConfig(pinfo);
     }
 
-    private static bool IsJsonArray(string? text) => Json.Deserialize(text ?? "") is IList;
+    private static bool IsJsonArray(string? text) => UntypedJson.ReadOrNull(text ?? "") is IList;
 
     /// <summary>Test and review builds see only their own platforms, if there are any.</summary>
     private static List<PlatformInfo> KeepThoseForThisBuild(List<PlatformInfo> platforms)
