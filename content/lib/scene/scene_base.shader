@@ -1,16 +1,28 @@
-// Plain scenery: a texture, tinted by the material and the vertex colours, in diffuse light.
+// Plain scenery: a texture, tinted by the material and the vertex colours, in diffuse light. It can sway, and fade by dithering.
 shader "vexa/scene_base"
 tag RenderType Opaque
 
 color _Color = 1 1 1 1
 texture _MainTex = white
+range _Cutoff = 0.5 in 0 1
+float _WindStrength = 0.02
+vector _LODFade = 1 0 0 0
+texture _DitherMask = black raw
+
+keywords _WIND _ALPHATEST_ON LOD_FADE_CROSSFADE
+
+@common
+#include "scenery.glsl"
+
+@vertex
+void main() { emitScenery(); }
 
 @fragment
-#include "lighting.glsl"
-#include "fog.glsl"
-
 void main()
 {
-    vec3 albedo = texture(_MainTex, tile(v_uv, _MainTex_ST)).rgb * _Color.rgb * toLinear(v_color.rgb);
-    o_color = vec4(applyFog(albedo * diffuseLight(v_world, normalize(v_normal), v_uv2), v_world), 1.0);
+#ifdef LOD_FADE_CROSSFADE
+    if (texelFetch(_DitherMask, ivec2(gl_FragCoord.xy) % textureSize(_DitherMask, 0), 0).r >= _LODFade.x)
+        discard;
+#endif
+    o_color = vec4(applyFog(litScenery(), v_world), 1.0);
 }

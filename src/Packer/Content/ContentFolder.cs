@@ -9,6 +9,7 @@ public sealed class ContentFolder : IAssetSource
     private static readonly ISourceConverter[] s_converters =
     [
         new AtlasBuilder(),
+        new GrassPlanter(),
         new PanelCompiler(),
         new MotionCompiler(),
     ];

@@ -44,8 +44,15 @@ public abstract class SceneResPoolBase(DownloadItem2Cache item_cache, SceneBundl
     /// <summary>Null unless a loader has delivered a configuration to <see cref="OnLoadSceneConfig"/>.</summary>
     public SceneConfig? GetSceneConfig(string name) => _scene_cfg?.Get<SceneConfig>(name);
 
-    // PENDING(StaticAppear): add GetStaticAppear(name): null for an empty name or without _static_appear_mgr, else that manager's
-    // GetEffect<StaticAppear>(name) with its resName set.
+    /// <summary>A pooled piece of scenery from the shared bundle, or null.</summary>
+    public StaticAppear? GetStaticAppear(string? name)
+    {
+        StaticAppear? appear = _static_appear_mgr?.GetEffect<StaticAppear>(name);
+        if (appear != null)
+            appear.resName = name;
+        return appear;
+    }
+
     public SceneObject? GetSharedPrefab(string name_ext) => GetSharedAsset<SceneObject>(name_ext);
 
     public T? GetSharedAsset<T>(string name_ext) where T : EngineObject => _scene_shared?.LoadAsset<T>(name_ext);

@@ -14,6 +14,9 @@ public sealed class DrawQueue
     /// <summary>After sorting, this many items at the start are opaque.</summary>
     internal int OpaqueCount { get; private set; }
 
+    /// <summary>Changes whenever the queue is emptied.</summary>
+    internal int Round { get; private set; }
+
     /// <summary>The items in the order of adding.</summary>
     public ref readonly DrawItem this[int index] => ref _items[index];
 
@@ -35,6 +38,7 @@ public sealed class DrawQueue
         Array.Clear(_items, 0, Count);
         Count = OpaqueCount = 0;
         _layerMask = layerMask;
+        Round++;
     }
 
     internal ref readonly DrawItem InOrder(int place) => ref _items[(int)((uint)_keys[place] & (1 << IndexBits) - 1)];

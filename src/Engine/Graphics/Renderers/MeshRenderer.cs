@@ -9,6 +9,8 @@ public class MeshRenderer : Renderer
     private int _measuredMeshVersion;
     private int _measuredTransformVersion;
 
+    internal StaticBatch? Batch { get; set; }
+
     public override Bounds Bounds
     {
         get
@@ -29,12 +31,25 @@ public class MeshRenderer : Renderer
 
     protected internal override void Submit(Camera camera, DrawQueue queue)
     {
+        if (Batch is not null && Batch.TryTake(queue, out var merged))
+        {
+            if (merged != null)
+                SubmitMesh(queue, merged, Matrix4x4.Identity);
+            return;
+        }
+
         var mesh = FindMesh();
         if (mesh != null)
             SubmitMesh(queue, mesh, Transform.LocalToWorld);
     }
 
-    private Mesh? FindMesh()
+    protected override void OnRelease()
+    {
+        Batch?.Dissolve();
+        base.OnRelease();
+    }
+
+    internal Mesh? FindMesh()
     {
         if (_filter == null)
             _filter = SceneObject.Get<MeshFilter>();
