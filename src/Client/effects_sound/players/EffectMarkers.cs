@@ -2,6 +2,9 @@ namespace vexa_effect;
 
 // What templates and art tools attach to effects. None of it does anything at run time.
 
+/// <summary>Marks the component whose clock is a skill's.</summary>
+public interface ISkillTimeProvider;
+
 public sealed class RendererSorting : Component;
 
 public sealed class RoleInWaterPlayer : Component;

@@ -1,4 +1,5 @@
 using standard;
+using vexa_anim.playable;
 
 namespace vexa_effect;
 
@@ -84,8 +85,9 @@ public class EffectPlayer : MyBehaviour, IEffectRole
     /// <summary>The player of a fresh copy of a template, which goes onto the effect layer.</summary>
     internal static EffectPlayer Prepare(SceneObject copy)
     {
-        // PENDING(TimelinePlayer): a copy that has one keeps its layers.
-        copy.SetLayerRecursively((int)ObjLayer.Effect);
+        // A cut-scene has actors and cameras in it, which need their own layers.
+        if (copy.Get<TimelinePlayer>() == null)
+            copy.SetLayerRecursively((int)ObjLayer.Effect);
         return copy.GetOrAddComponent<EffectPlayer>();
     }
 

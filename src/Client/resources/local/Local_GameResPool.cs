@@ -4,6 +4,7 @@ using mygui;
 using resource;
 using standard;
 using vexa_anim;
+using vexa_anim.playable;
 using vexa_effect;
 using vexa_effect.sound;
 
@@ -112,7 +113,12 @@ public sealed class Local_GameResPool() : GameResPoolBase(new DownloadItem2Cache
     public override EffectAppear? GetEffectAppear(string? name) =>
         Named(effectManager.GetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
 
-    // PENDING(TimelinePlayer): add GetTimeline likewise (name lower-cased), through Named.
+    public override TimelinePlayer? GetTimeline(string? name)
+    {
+        name = name?.ToLowerInvariant();
+        return Named(effectManager.GetEffect<TimelinePlayer>(name), name, nameof(GetTimeline));
+    }
+
     public UIEffect? PlayUIEffect(UINode? target, string? res_id) => UIEffectManager.Init().PlayEffect(target, res_id);
 
     /// <summary>Always loops.</summary>

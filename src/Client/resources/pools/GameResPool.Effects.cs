@@ -3,6 +3,7 @@ using fast_ui;
 using mygui;
 using resource;
 using vexa_anim;
+using vexa_anim.playable;
 using vexa_effect;
 
 // Each effect has a handle on its bundle. The effect managers report every instance that they create and destroy, and the
@@ -21,6 +22,7 @@ public sealed partial class GameResPool
     private readonly IAssetBundle?[] _requested_bundle = new IAssetBundle?[1];
 
     private EffectManager? common_effect_mgr;
+    private EffectManager? timeline_effect_mgr;
 
     /// <summary>An idle instance of an effect, whose bundle is loaded at once if need be.</summary>
     public EffectPlayer? CommonGetEffect(string? name) => GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name);
@@ -34,8 +36,11 @@ public sealed partial class GameResPool
     public override EffectAppear? GetEffectAppear(string? name) =>
         Named(CommonGetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
 
-    // PENDING(TimelinePlayer): add CommonGetTimeline (CheckType of GetPooledEffect on a field timeline_effect_mgr) and
-    // GetTimeline, which sets resName or logs "GetTimeline, 找不到资源! res_name:{0}".
+    public TimelinePlayer? CommonGetTimeline(string? name) =>
+        EffectManager.CheckType<TimelinePlayer>(GetPooledEffect(ref timeline_effect_mgr, nameof(timeline_effect_mgr), name));
+
+    public override TimelinePlayer? GetTimeline(string? name) => Named(CommonGetTimeline(name), name, nameof(GetTimeline));
+
     public UIEffect? PlayUIEffect(UINode? target, string? res_id) => SetUIEffect(target, res_id, is_loop: false);
 
     /// <summary>Plays an effect on a node, loading its bundle at once if need be. An empty id does nothing.</summary>

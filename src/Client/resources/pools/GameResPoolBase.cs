@@ -3,6 +3,7 @@ using System.Linq;
 using resource;
 using standard;
 using vexa_anim;
+using vexa_anim.playable;
 using vexa_effect;
 using vexa_effect.sound;
 using SystemTask = System.Threading.Tasks.Task;
@@ -96,6 +97,9 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
 
     /// <summary>An idle instance of an effect that is made to be a look.</summary>
     public abstract EffectAppear? GetEffectAppear(string? name);
+
+    /// <summary>An idle instance of a cut-scene.</summary>
+    public abstract TimelinePlayer? GetTimeline(string? name);
 
     public void LoadShader(DataLoader loader, string name) => loader.Add(name, OnLoaded);
 

@@ -83,7 +83,9 @@ public static partial class ResMgr
     /// <inheritdoc cref="GameResPoolBase.GetEffectAppear"/>
     public static EffectAppear? GetEffectAppear(string? name) => GamePool.GetEffectAppear(name);
 
-    // PENDING(TimelinePlayer): forward GetTimeline likewise, declared as giving an EffectPlayer.
+    /// <inheritdoc cref="GameResPoolBase.GetTimeline"/>
+    public static EffectPlayer? GetTimeline(string? name) => GamePool.GetTimeline(name);
+
     public static UIEffect? PlayUIEffect(UINode? target, string? res_id) =>
         IsLocalMode() ? Local_GameResPool.instance.PlayUIEffect(target, res_id) : GameResPool.instance.PlayUIEffect(target, res_id);
 

@@ -22,14 +22,8 @@ public sealed partial class EffectFly
     /// <summary>Maps a path so that it runs between two points. A closed one is only moved to the first.</summary>
     internal static Matrix4x4 CalcMatrix(SmoothPath path, Vector3 real_start, Vector3 real_end)
     {
-        Vector3 first = path.GetPoint(0);
-        Vector3 chord = path.GetPoint(path.LastPosition) - first;
-        if (chord == Vector3.Zero)
-            return Matrix4x4.Translate(real_start - first);
-
-        Vector3 way = real_end - real_start;
-        return Matrix4x4.Trs(real_start, Quaternion.FromToRotation(chord, way), Vector3.One * (way.Length / chord.Length))
-            * Matrix4x4.Translate(-first);
+        SmoothPathHelper.GetCustomeMatrix(path, real_start, real_end, out Matrix4x4 frame, Quaternion.Identity);
+        return frame;
     }
 
     private SmoothPath? FindPath()

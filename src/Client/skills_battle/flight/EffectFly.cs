@@ -67,10 +67,11 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     /// <summary>Called when the whole flight is over, arrived or not, unless the effect was stopped before.</summary>
     public Action? flyEndCallback;
 
-    private Task? _task;
+    /// <summary>Called once, when the effect goes idle: from then on the pool may give it to someone else.</summary>
+    internal Action? stoppedCallback;
 
-    // PENDING(DoShoot): make this, and the parameter of StartFly, a DoShoot.
-    private ProgramNode? _shoot;
+    private Task? _task;
+    private DoShoot? _shoot;
     private int _index;
     private ParticlePlayer? _pp;
 
@@ -86,7 +87,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
 
     /// <summary>Starts the flight of an active effect. One that is under way is sent on with <see cref="restart"/> instead.</summary>
     /// <param name="index">The number of the shot, for the skill's context.</param>
-    public void StartFly(ProgramNode? shoot, int index)
+    public void StartFly(DoShoot? shoot, int index)
     {
         _task ??= new Task(auto_run: true);
         _task.Start(Fly(shoot, index));
@@ -119,6 +120,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
         if (_scaleBeforeVortex is { } scale)
             Transform.LocalScale = scale;
         _scaleBeforeVortex = null;
+        EventUtils.InvokeAndClear(ref stoppedCallback);
         base.OnDisable();
     }
 
@@ -128,10 +130,10 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
         base.OnDestroy();
     }
 
-    private IEnumerator Fly(ProgramNode? shoot, int index)
+    private IEnumerator Fly(DoShoot? shoot, int index)
     {
         (_isRestart, _shoot, _index) = (false, shoot, index);
-        _ctx = shoot == null ? null : shoot.player?.play_skill;
+        _ctx = shoot == null ? null : shoot.play_skill;
         Task.SetLeave(StopPlay);
         if (delay_hide2)
             SetParticles(true);

@@ -27,25 +27,8 @@ public class CustomEffect : CheckEndMarker
         // The first end only stops an effect that is still showing.
         takeEnd();
         takeEnd();
-        if (effect == null)
-            return;
-
-        curEffectGo = Instantiate(effect);
-        curEffectGo.SetActive(true);
-        _effectPlayer = curEffectGo.Get<EffectPlayer>();
-
-        bool isFixed = effectPos != Vector3.Zero && !isEffectAttachSelf;
-        if (isFixed)
-            curEffectGo.Transform.Position = effectPos + OffsetOf(target);
-        if (curEffectGo.Get<AttachmentEffect>() is not { } attachment)
-            return;
-
-        attachment.setPointMode(isFixed);
-        if (!isFixed)
-        {
-            attachment.posOffSet = attachPosOffset;
-            attachment.SetTarget(mono);
-        }
+        curEffectGo = new EffectPlacement(isEffectAttachSelf, effectPos, attachPosOffset).Show(effect, mono, OffsetOf(target));
+        _effectPlayer = curEffectGo == null ? null : curEffectGo.Get<EffectPlayer>();
     }
 
     /// <summary>An effect with a player is left to fade, and destroyed only at the next start or end.</summary>

@@ -7,4 +7,8 @@ public abstract class ProgramNode : Behaviour
 
     /// <summary>The nearest skill at or above it. Once found it is kept, also when the pool reuses the skill.</summary>
     public ISkillPlayer? player => _player ??= GetInParent<ISkillPlayer>(includeInactive: true);
+
+    /// <summary>The transform of the caster's look. Null unless the node lies in a <see cref="SkillPlayer"/>.</summary>
+    private protected Transform? CasterBody =>
+        player is SkillPlayer skill && skill.GetAppear(AppearUsage.Body) is { } body ? body.Transform : null;
 }

@@ -10,8 +10,11 @@ public interface IPlaySkillContext
     /// <summary>The shot of that index has come within reach of its hit point.</summary>
     void OnDoFight(Vector3 tpos, int index);
 
-    // PENDING(DoShoot): void OnDoShoot(DoShoot ds);
-    // PENDING(BoxFight): void OnBoxFight(BoxFight bf);
+    void OnDoShoot(DoShoot ds);
+
+    /// <summary>The hit volume holds colliders.</summary>
+    void OnBoxFight(BoxFight bf);
+
     void OnFlyEnd(EffectFly fly);
 
     void OnPause(PauseAnim pa);

@@ -10,8 +10,8 @@ public partial class TimelinePlayerBase
     public static Action<int, object?, object?, object?>? dispatchEvent;
     public static GetEventByKey? getEventByKey;
 
-    // PENDING(SkillEditor): add delegate Vector3 CalcBulletEndPoint(SkillEditor editor, Vector3 fromPos, float moveSpeed), and
-    // the static field calcBulletEndPoint of it, which only the scripts use.
+    /// <summary>Only the scripts use it.</summary>
+    public static CalcBulletEndPoint? calcBulletEndPoint;
 
     /// <summary>Makes <see cref="getEffect"/> go by <see cref="effectMapping"/>.</summary>
     public static bool isReplaceEffect;
@@ -21,6 +21,8 @@ public partial class TimelinePlayerBase
     public delegate Behaviour? CustomGetEffect(string effectName);
 
     public delegate int GetEventByKey(string key);
+
+    public delegate Vector3 CalcBulletEndPoint(SkillEditor editor, Vector3 fromPos, float moveSpeed);
 
     public static void addEffectMapping(string beforeEffect, string afterEffect) => effectMapping[beforeEffect] = afterEffect;
 

@@ -12,10 +12,6 @@ public partial class TimelinePlayerBase
         if (marker is CheckEndMarker lasting)
             _runningCheckEndMarkers.Add(lasting);
 
-        // PENDING(CameraShakeMarker): case CameraShakeMarker: takeStart(null, null, null); its end marker: markTypeEnd.
-        // PENDING(MontionBlurMarker): case MontionBlurMarker: takeStart(marker, target, null); its end marker: markTypeEnd.
-        // PENDING(ChangeMaterialMarker): case ChangeMaterialMarker: curTargetIndex = its targetIndex, then
-        // takeStart(marker, GetAppear2(Body), null); its end marker: markTypeEnd.
         switch (marker)
         {
             case SoundMarker sound when GetAppear2(AppearUsage.Body) is { } body:
@@ -27,6 +23,25 @@ public partial class TimelinePlayerBase
                 break;
             case CustomEffectEnd:
                 markTypeEnd(typeof(CustomEffect));
+                break;
+            case CameraShakeMarker shake:
+                shake.takeStart(null, null, null);
+                break;
+            case CameraShakeMarkerEnd:
+                markTypeEnd(typeof(CameraShakeMarker));
+                break;
+            case MontionBlurMarker blur:
+                blur.takeStart(blur, target, null);
+                break;
+            case MontionBlurMarkerEnd:
+                markTypeEnd(typeof(MontionBlurMarker));
+                break;
+            case ChangeMaterialMarker change:
+                curTargetIndex = change.targetIndex;
+                change.takeStart(change, GetAppear2(AppearUsage.Body), null);
+                break;
+            case ChangeMaterialMarkerEnd:
+                markTypeEnd(typeof(ChangeMaterialMarker));
                 break;
             case PauseAnim pause:
                 pause.takeStart(null, null, null);

@@ -2,6 +2,7 @@ using System.Collections;
 using mygui;
 using resource;
 using standard;
+using vexa_anim.playable;
 
 /// <summary>The second loader stage: brings the files up to date, starts the scripts and loads what stays for the whole run.</summary>
 public sealed partial class BaseLoaderControl : Control
@@ -132,8 +133,9 @@ public sealed partial class BaseLoaderControl : Control
         ResMgr.LoadShared(RES_POOL_TYPE.Game, _loader_game_scene);
         ResMgr.LoadShared(RES_POOL_TYPE.Scene, _loader_game_scene);
 
-        // PENDING(TimelinePlayer): install the timeline hooks: the skill-effect lookup ResMgr.GetSkillEffect, the event sender
-        // LuaDispatcher.instance.dispatchEvent (an id and up to three values) and the id lookup EventName.getValue
+        TimelinePlayerBase.gameGetEffect = ResMgr.GetSkillEffect;
+        TimelinePlayerBase.dispatchEvent = LuaDispatcher.instance.dispatchEvent;
+        TimelinePlayerBase.getEventByKey = EventName.getValue;
         yield return Task.Call(_loader_game_scene.WaitAll());
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 using mygui;
 using resource;
 using standard;
+using vexa_anim.playable;
 
 /// <summary>Small native services for the screen scripts.</summary>
 [Script]
@@ -15,6 +16,10 @@ public static partial class LuaUIUtil
     public static int cutstomPort;
 
     private static readonly StringBuilder _tmpSb = new();
+
+    // Kept for the scripts: the client calls none of them.
+    private static readonly Dictionary<SkillEditor, LuaFunction?> _multilBulletDict = [];
+    private static readonly Dictionary<SkillEditor, LuaTable?> _multilBulletCallerDict = [];
 
     public static long nowMillSecs => TimeUtils.GetClientTimeMs();
 
@@ -66,6 +71,19 @@ public static partial class LuaUIUtil
     /// <summary>There is nothing to pause on a device.</summary>
     public static void pauseEditor() { }
 
-    // PENDING(SkillEditor): registerBulletMultiTargetsPlayer(player, func, table) and unregisterBulletMultiTargetsPlayer(player),
-    // which keep _multilBulletDict and _multilBulletCallerDict (player to function and to table); a null player is ignored
+    public static void registerBulletMultiTargetsPlayer(SkillEditor? player, LuaFunction? func, LuaTable? table)
+    {
+        if (player != null)
+            (_multilBulletDict[player], _multilBulletCallerDict[player]) = (func, table);
+    }
+
+    public static void unregisterBulletMultiTargetsPlayer(SkillEditor? player)
+    {
+        // A player that has been destroyed is still a key.
+        if (player is null)
+            return;
+
+        _multilBulletDict.Remove(player);
+        _multilBulletCallerDict.Remove(player);
+    }
 }

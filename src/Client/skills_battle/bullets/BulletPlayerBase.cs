@@ -1,0 +1,205 @@
+using standard;
+using Vexa.Middleware.CameraShake;
+
+namespace vexa_anim.playable;
+
+/// <summary>Runs one bullet of a <see cref="SkillEditor"/>: its effect, its steering and its hits.</summary>
+public abstract class BulletPlayerBase
+{
+    /// <summary>The speed override that leaves a marker's own speed.</summary>
+    public const float MarkerSpeed = -1;
+
+    private const string DefaultFireBone = "Fx_head";
+    private const string DefaultHitBone = "Fx_chest";
+    private const float HitEffectSeconds = 0.8f;
+
+    /// <summary>Dropped by a shake that comes after the disposal.</summary>
+    public Bullet? bullet;
+
+    public int bulletId;
+
+    /// <summary>Null for a link, and when the effect could not be had.</summary>
+    public Transform? effectTr;
+
+    protected SceneObject? _from;
+    protected Behaviour? _target;
+
+    /// <summary>What it aims at while there is no target.</summary>
+    protected Vector3 _targetPos;
+
+    protected SkillEditor? _skillEditor;
+    protected Transform? _fromTr;
+    protected Transform? _toTr;
+
+    private Action<BulletPlayerBase>? _hitCallback;
+    private bool _disposed;
+
+    /// <summary>Where a bullet from <paramref name="tPos"/> meets a target that keeps its course; if never, where that is now.</summary>
+    public static Vector3 calcBulletEndPoint(
+        Vector3 rolePos, float speedValue, Vector3 roleSpeedDir, Vector3 tPos, float bulletSpeed, float addTime)
+    {
+        Vector3 velocity = roleSpeedDir.Normalized * speedValue;
+        Vector3 gap = rolePos - tPos;
+        float a = velocity.LengthSquared - bulletSpeed * bulletSpeed;
+        float b = 2 * Vector3.Dot(gap, velocity);
+        float c = gap.LengthSquared;
+
+        // This form of the root still holds when the two speeds are the same.
+        float meeting = 1 / (((float)Math.Sqrt(b * b - 4 * a * c) - b) / (2 * c));
+        return c > 0 && meeting >= 0 && float.IsFinite(meeting) ? rolePos + velocity * (meeting + addTime) : rolePos;
+    }
+
+    /// <summary>Starts the bullet. Without its effect it is not created, and never hits.</summary>
+    /// <param name="_bulletSpeed">Unless it is <see cref="MarkerSpeed"/>, the marker keeps this speed from now on.</param>
+    public void play(
+        Bullet _bullet, int bullet_id, SkillEditor editor, SceneObject from, Behaviour? target, Vector3 pos,
+        Action<BulletPlayerBase>? createCallback, Action<BulletPlayerBase>? hitCallback, float _bulletSpeed)
+    {
+        (bullet, bulletId, _skillEditor, _hitCallback) = (_bullet, bullet_id, editor, hitCallback);
+        (_from, _target, _targetPos) = (from, target, pos);
+        if (_bulletSpeed != MarkerSpeed)
+            _bullet.bulletSpeed = _bulletSpeed;
+
+        Transform muzzle = getFromTrans(from.Transform);
+        if (Launch(new Shot(_bullet, editor, muzzle, target == null ? null : getToTrans(target.Transform), pos)))
+            createCallback?.Invoke(this);
+    }
+
+    public virtual void dispose() => (_target, _hitCallback, _skillEditor, _disposed) = (null, null, null, true);
+
+    public virtual void Update()
+    {
+    }
+
+    public virtual void playHitEffect()
+    {
+        if (_disposed || bullet == null)
+            return;
+
+        Vector3 point = _targetPos;
+        if (bullet.hurtEffect != null && _target != null)
+        {
+            point = getToTrans(_target.Transform).Position;
+            ShowHurt(bullet, _target, point);
+        }
+
+        if (bullet.boomEffect != null)
+            ShowExplosion(bullet, _target == null ? point : ExplosionPointOn(bullet, _target, point));
+    }
+
+    /// <summary>The scripts have confirmed the hit.</summary>
+    public virtual void onHitTarget()
+    {
+        if (bullet == null || !bullet.shake_on_hit)
+            return;
+
+        if (bullet.hit_shake_delay > 0)
+            Task.DelayCall(null, bullet.hit_shake_delay, ShakeCamera);
+        else
+            ShakeCamera();
+    }
+
+    public virtual void onHitWall(Behaviour? wallMono)
+    {
+        _target = wallMono;
+        if (effectTr == null)
+            return;
+
+        _targetPos = effectTr.Position;
+        playHitEffect();
+    }
+
+    public virtual void onMeetVortex(Behaviour vortexMono, Vector3 dir) =>
+        (_target, _targetPos) = (vortexMono, getToTrans(vortexMono.Transform).Position);
+
+    public virtual void setBulletMiss()
+    {
+        if (_target != null)
+            _targetPos = getToTrans(_target.Transform).Position;
+        _target = null;
+    }
+
+    /// <summary>The bone that the bullet leaves from, or the node itself.</summary>
+    public Transform getFromTrans(Transform from) =>
+        _fromTr = FindBone(from, bullet == null ? null : bullet.fireBoneName, DefaultFireBone);
+
+    /// <summary>The bone that the bullet aims at, or the node itself.</summary>
+    public Transform getToTrans(Transform to) => _toTr = FindBone(to, bullet == null ? null : bullet.hitBoneName, DefaultHitBone);
+
+    /// <summary>Takes the effect from the pool and sets it going. Returns whether there is one.</summary>
+    protected abstract bool Launch(in Shot shot);
+
+    /// <param name="reached">Where the hit shows if the target has been destroyed meanwhile.</param>
+    protected void ReportHit(Vector3 reached)
+    {
+        if (_target is { IsDestroyed: true })
+            (_target, _targetPos) = (null, reached);
+
+        playHitEffect();
+        _hitCallback?.Invoke(this);
+    }
+
+    private static Transform FindBone(Transform node, string? name, string defaultName) =>
+        node.FindChildDeepCache(string.IsNullOrEmpty(name) ? defaultName : name) is var bone && bone != null ? bone : node;
+
+    private static void ShowHurt(Bullet marker, Behaviour target, Vector3 point)
+    {
+        Behaviour? effect = TimelinePlayerBase.getHitEffect(marker.hurtEffect, HitEffectSeconds);
+        if (effect == null)
+            return;
+
+        effect.Transform.Position = point;
+        if (!effect.SceneObject.TryGet(out AttachmentEffect? attachment))
+            return;
+
+        attachment.setPointMode(!marker.hurtEffectFollowTarget);
+        if (marker.hurtEffectFollowTarget)
+            attachment.target = target;
+        attachment.StartPlay();
+    }
+
+    private static void ShowExplosion(Bullet marker, Vector3 point)
+    {
+        Behaviour? effect = TimelinePlayerBase.getHitEffect(marker.boomEffect, HitEffectSeconds);
+        if (effect == null)
+            return;
+
+        effect.Transform.Position = point;
+        if (!effect.SceneObject.TryGet(out AttachmentEffect? attachment))
+            return;
+
+        if (attachment is not SimpleEffect)
+            attachment.setPointMode(true);
+        attachment.StartPlay();
+    }
+
+    private Vector3 ExplosionPointOn(Bullet marker, Behaviour target, Vector3 point)
+    {
+        if (point == Vector3.Zero)
+            point = getToTrans(target.Transform).Position;
+        if (!marker.isPhysicalHit || _from == null)
+            return point;
+
+        Vector3 origin = getFromTrans(_from.Transform).Position;
+        var shot = new Ray(origin, point - origin);
+        return GameObjectUtils.GetColliderBounds(target.SceneObject).Raycast(shot, out float distance) ? shot.GetPoint(distance) : point;
+    }
+
+    private void ShakeCamera()
+    {
+        if (bullet == null)
+            return;
+
+        ScreenShake.Start(
+            bullet.numberOfShakes, bullet.shakeAmount, bullet.rotationAmount,
+            bullet.distance, bullet.speed, bullet.decay, bullet.guiShakeModifier, bullet.multiplyByTimeScale);
+        if (_disposed)
+            bullet = null;
+    }
+
+    /// <summary>What a bullet starts with. Without a <paramref name="HitBone"/> it aims at the <paramref name="Point"/>.</summary>
+    protected readonly record struct Shot(Bullet Marker, SkillEditor Skill, Transform FireBone, Transform? HitBone, Vector3 Point)
+    {
+        public Vector3 Aim => HitBone != null ? HitBone.Position : Point;
+    }
+}

@@ -1,0 +1,97 @@
+using standard;
+
+namespace vexa_anim.playable;
+
+/// <summary>A projectile that flies by itself, and hits where its flight ends.</summary>
+public sealed class BulletSinglePlayer : BulletPlayerBase
+{
+    /// <summary>Held only until it stops: after that the pool may give it to another bullet.</summary>
+    private EffectFly? flyEffect;
+
+    public override void dispose()
+    {
+        if (LetGo() is { } effect)
+            effect.StopPlay();
+        base.dispose();
+    }
+
+    public override void onHitWall(Behaviour? wallMono)
+    {
+        base.onHitWall(wallMono);
+        if (LetGo() is { } effect)
+            effect.SceneObject.SetActive(false);
+    }
+
+    public override void onMeetVortex(Behaviour vortexMono, Vector3 dir)
+    {
+        base.onMeetVortex(vortexMono, dir);
+        if (flyEffect != null)
+            flyEffect.onMeetVortex(_targetPos, dir);
+    }
+
+    public override void setBulletMiss()
+    {
+        base.setBulletMiss();
+        if (flyEffect != null)
+            flyEffect.setMiss();
+    }
+
+    protected override bool Launch(in Shot shot)
+    {
+        Behaviour? pooled = TimelinePlayerBase.getEffect<EffectFly>(shot.Marker.bulletEffect);
+        if (pooled == null)
+            return false;
+        if (!pooled.SceneObject.TryGet(out EffectFly? effect))
+        {
+            Log.LogError("The bullet effect {0} has no EffectFly", pooled.Name);
+            return false;
+        }
+
+        (flyEffect, effectTr) = (effect, effect.Transform);
+        shot.Skill.bulletList.Add(effect);
+        effect.Transform.Position = shot.FireBone.Position;
+        effect.SceneObject.SetActive(true);
+        Aim(effect, shot);
+        (effect.preFlyEndCallback, effect.flyEndCallback, effect.stoppedCallback) = (null, OnFlyEnd, () => LetGo());
+        effect.StartFly(null, 0);
+        return true;
+    }
+
+    private static void Aim(EffectFly effect, in Shot shot)
+    {
+        Bullet marker = shot.Marker;
+        (effect.speed, effect.mode, effect.fly_path) = (marker.bulletSpeed, marker.bulletFlyMode, marker.path);
+        (effect.tar_obj, effect.tar_pos) = (null, shot.Aim);
+        if (shot.HitBone == null)
+            return;
+
+        bool homes = shot.Skill.bulletFlyType == SkillEditor.AimHoming;
+        if (homes || effect.mode is FlyMode.Missile or FlyMode.ByPath)
+            effect.tar_obj = shot.HitBone;
+        if (homes && effect.mode == FlyMode.Line)
+            effect.mode = FlyMode.ToTarget;
+        if (shot.Skill.bulletFlyType == SkillEditor.AimFixedRange)
+            effect.tar_pos = shot.FireBone.Position + (shot.Aim - shot.FireBone.Position).Normalized * shot.Skill.attackDis;
+    }
+
+    private void OnFlyEnd()
+    {
+        if (flyEffect == null || _skillEditor is not { } skill)
+            return;
+
+        skill.bulletList.Remove(flyEffect);
+        ReportHit(flyEffect.Transform.Position);
+    }
+
+    /// <summary>Cuts all ties to the effect. Returns it, unless it is gone already.</summary>
+    private EffectFly? LetGo()
+    {
+        if (flyEffect is not { } effect)
+            return null;
+
+        (flyEffect, effect.flyEndCallback, effect.stoppedCallback) = (null, null, null);
+        if (_skillEditor is { } skill)
+            skill.bulletList.Remove(effect);
+        return effect == null ? null : effect;
+    }
+}

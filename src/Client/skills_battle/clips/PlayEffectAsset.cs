@@ -1,0 +1,45 @@
+namespace vexa_anim.playable;
+
+/// <summary>Shows a copy of an effect for the length of the clip.</summary>
+public sealed class PlayEffectAsset : ClipAsset
+{
+    public SceneObject? effect;
+    public bool isEffectAttachSelf;
+
+    /// <summary>A point of the world. With zero the effect attaches to the player's target.</summary>
+    public Vector3 effectPos;
+
+    public Vector3 attachPosOffset;
+
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlayEffectBehaviour(this, owner);
+}
+
+public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner) : OwnedClipBehaviour<PlayEffectAsset>(asset, owner)
+{
+    private SceneObject? curEffectGo;
+
+    public override void OnClipStart()
+    {
+        OnClipStop();
+        Behaviour? actor = _owner.TryGet(out TimelinePlayerBase? player) ? player.target : null;
+        var placement = new EffectPlacement(_asset.isEffectAttachSelf, _asset.effectPos, _asset.attachPosOffset);
+        curEffectGo = placement.Show(_asset.effect, actor, pointOffset: Vector3.Zero);
+    }
+
+    public override void OnClipStop()
+    {
+        if (curEffectGo == null)
+            return;
+
+        curEffectGo.SetActive(false);
+        EngineObject.DestroyImmediate(curEffectGo);
+        curEffectGo = null;
+    }
+}
+
+public sealed class PlayEffectTrack : TimelineTrack
+{
+    public override Type ClipType => typeof(PlayEffectAsset);
+
+    public override Type BindingType => typeof(Behaviour);
+}

@@ -1,0 +1,35 @@
+using standard;
+using Vexa.Middleware.SoundEvents;
+
+namespace vexa_anim.playable;
+
+/// <summary>Posts one sound event at the start of the clip, unless the music is off, and another at its end.</summary>
+public sealed class PlaySoundAsset : ClipAsset
+{
+    public string? playSound;
+    public string? stopSound;
+
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlaySoundBehaviour(this, owner);
+}
+
+public sealed class PlaySoundBehaviour(PlaySoundAsset asset, SceneObject owner) : OwnedClipBehaviour<PlaySoundAsset>(asset, owner)
+{
+    public override void OnClipStart()
+    {
+        if (MyPlayerPrefs.GetBoolean("isMusicOn", defaultValue: true))
+            Post(_asset.playSound);
+    }
+
+    public override void OnClipStop() => Post(_asset.stopSound);
+
+    private void Post(string? soundEvent)
+    {
+        if (!string.IsNullOrEmpty(soundEvent))
+            SoundBoard.Post(soundEvent, _owner);
+    }
+}
+
+public sealed class PlaySoundTrack : TimelineTrack
+{
+    public override Type ClipType => typeof(PlaySoundAsset);
+}

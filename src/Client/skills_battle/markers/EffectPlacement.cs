@@ -1,0 +1,31 @@
+namespace vexa_anim.playable;
+
+/// <summary>Where an effect of a timeline shows: on its actor, unless it has a point of the world and is not told to attach.</summary>
+internal readonly record struct EffectPlacement(bool Attaches, Vector3 Point, Vector3 AttachOffset)
+{
+    /// <summary>Makes a copy of the template, which the caller destroys. Null without a template.</summary>
+    /// <param name="pointOffset">Moves a fixed point.</param>
+    public SceneObject? Show(SceneObject? template, Behaviour? actor, Vector3 pointOffset)
+    {
+        if (template == null)
+            return null;
+
+        SceneObject effect = EngineObject.Instantiate(template);
+        effect.SetActive(true);
+
+        bool isFixed = !Attaches && Point != Vector3.Zero;
+        if (isFixed)
+            effect.Transform.Position = Point + pointOffset;
+        if (!effect.TryGet(out AttachmentEffect? attachment))
+            return effect;
+
+        attachment.setPointMode(isFixed);
+        if (!isFixed)
+        {
+            attachment.posOffSet = AttachOffset;
+            attachment.SetTarget(actor);
+        }
+
+        return effect;
+    }
+}

@@ -1,0 +1,36 @@
+using standard;
+using vexa_anim.playable;
+
+/// <summary>Switches the main camera's motion blur on until its end marker, with the depth texture that it needs.</summary>
+public sealed class MontionBlurMarker : CheckEndMarker
+{
+    private RenderDepth? _renderDepth;
+
+    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    {
+        base.takeStart(marker, mono, target);
+        if (Camera.Main is not { } camera)
+            return;
+
+        _renderDepth = camera.SceneObject.GetOrAddComponent<RenderDepth>();
+        (_renderDepth.renderDepth, _renderDepth.renderNormal, _renderDepth.Enabled) = (true, false, true);
+        _renderDepth.RefreshRenderDepth();
+        // PENDING(CustomMotionBlurPerspective): switch it on, if the profile of the volume on or below the camera holds it.
+    }
+
+    public override void takeEnd()
+    {
+        // PENDING(CustomMotionBlurPerspective): switch it off likewise, if there is a main camera.
+        if (_renderDepth != null)
+            _renderDepth.Enabled = false;
+    }
+
+    protected override void OnRelease()
+    {
+        if (_renderDepth != null)
+            (_renderDepth.renderDepth, _renderDepth.Enabled) = (false, false);
+        base.OnRelease();
+    }
+}
+
+public sealed class MontionBlurMarkerEnd : CheckEndMarker;

@@ -1,0 +1,60 @@
+namespace vexa_anim.playable;
+
+/// <summary>Burns a skinned model away over the length of the clip. Its material needs the burn shader.</summary>
+public sealed class PlayBurnAsset : ClipAsset
+{
+    public ExposedReference targetEx;
+
+    /// <summary>What <see cref="targetEx"/> stood for in the latest play.</summary>
+    [NotStored] public SceneObject? target;
+
+    /// <summary>The way that the fire travels, between the two distances from the model's origin.</summary>
+    public Vector3 dir = Vector3.Down;
+
+    public float startDistance = -10;
+    public float endDistance;
+
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner)
+    {
+        target = graph.Director.Resolve<SceneObject>(targetEx);
+        return new PlayBurnBehaviour(this, owner);
+    }
+}
+
+public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : OwnedClipBehaviour<PlayBurnAsset>(asset, owner)
+{
+    private const string Progress = "_BurnProgress";
+
+    private Material? material;
+
+    public override void OnGraphStart() => FindMaterial();
+
+    public override void OnClipStart()
+    {
+        if (FindMaterial() is not { } burning)
+            return;
+
+        burning.SetVector("_BurnDirection", new Vector4(_asset.dir.X, _asset.dir.Y, _asset.dir.Z, 0));
+        burning.SetFloat("_BurnStartDistance", _asset.startDistance);
+        burning.SetFloat("_BurnEndDistance", _asset.endDistance);
+    }
+
+    public override void OnPrepareFrame(double time, double duration)
+    {
+        if (FindMaterial() is { } burning)
+            burning.SetFloat(Progress, (float)(time / duration));
+    }
+
+    public override void OnClipStop()
+    {
+        if (material != null)
+            material.SetFloat(Progress, 0);
+    }
+
+    private Material? FindMaterial()
+    {
+        if (material == null)
+            material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>() is { } skin ? skin.Material : null;
+        return material;
+    }
+}

@@ -1,0 +1,112 @@
+using standard;
+
+namespace vexa_anim.playable;
+
+public sealed partial class SkillEditor
+{
+    /// <summary>Gives marker number <paramref name="index"/>, from 1, a target. One that has been passed already fires now.</summary>
+    [Script]
+    public void AddBulletData(int index, int bullet_id, Behaviour? target) =>
+        AddToGroup(index, target == null ? null : new BulletData { bulletId = bullet_id, target = target });
+
+    /// <summary>Gives marker number <paramref name="index"/>, from 1, a point. One that has been passed already fires now.</summary>
+    [Script]
+    public void AddBulletData(int index, int bullet_id, Vector3 target_pos) =>
+        AddToGroup(index, new BulletData { bulletId = bullet_id, targetPos = target_pos });
+
+    /// <summary>Fires a marker once for each entry. That uses up the list's group, or else that of the latest marker.</summary>
+    [Script]
+    public void PlayBullet(Bullet bullet, List<BulletData> bDataList)
+    {
+        foreach ((int index, List<BulletData> group) in bulletGroups)
+        {
+            if (group == bDataList)
+            {
+                FireGroup(bullet, index, group);
+                return;
+            }
+        }
+
+        if (FireAll(bullet, [.. bDataList]))
+            bulletGroups.Remove(bulletIndex);
+    }
+
+    private void OnBulletMarker(Bullet bullet)
+    {
+        int index = ++bulletIndex;
+        if (bulletGroups.TryGetValue(index, out List<BulletData>? group) && group.Count > 0)
+            FireGroup(bullet, index, group);
+        else
+            waitDataBullets[index] = bullet;
+    }
+
+    private void AddToGroup(int index, BulletData? data)
+    {
+        if (!bulletGroups.TryGetValue(index, out List<BulletData>? group))
+            bulletGroups[index] = group = [];
+        if (data is not null)
+            group.Add(data);
+        if (waitDataBullets.TryGetValue(index, out Bullet? waiting))
+            FireGroup(waiting, index, group);
+    }
+
+    private void FireGroup(Bullet bullet, int index, List<BulletData> group)
+    {
+        // A callback may have put a new group in its place.
+        if (FireAll(bullet, group) && bulletGroups.GetValueOrDefault(index) == group)
+            bulletGroups.Remove(index);
+    }
+
+    /// <summary>
+    /// Each entry leaves the queue before it is fired, so that none fires twice whatever the callbacks add or remove. Returns whether
+    /// all have gone.
+    /// </summary>
+    private bool FireAll(Bullet bullet, List<BulletData> queue)
+    {
+        while (queue.Count > 0)
+        {
+            if (target == null || CreatePlayer(bullet) is not { } player)
+                return false;
+
+            BulletData data = queue[0];
+            queue.RemoveAt(0);
+            _bulletPlayers.Add(player);
+            allBulletPlayer[data.bulletId] = player;
+            player.play(
+                bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos, OnBulletCreated, OnBulletHit, bulletSpeed);
+        }
+
+        return true;
+    }
+
+    private BulletPlayerBase? CreatePlayer(Bullet bullet)
+    {
+        switch (bullet.fireType)
+        {
+            case FireType.Single when useBulletDataPos && bullet.bulletFlyMode != FlyMode.ByPath:
+                return new BulletLuaPlayer();
+            case FireType.Single:
+                return new BulletSinglePlayer();
+            case FireType.Continue:
+                return new BulletContinuePlayer();
+            case FireType.JumpLink:
+                return new BulletLinkPlayer();
+            default:
+                Log.LogError("找不到对应的子弹类型 fireType={0} , bulletType={1}", bullet.fireType, bullet.bulletType);
+                return null;
+        }
+    }
+
+    private void OnBulletCreated(BulletPlayerBase player) => EventUtils.SafeInvoke(bulletCreateCallback, player.bulletId, player.effectTr);
+
+    private void OnBulletHit(BulletPlayerBase player) => EventUtils.SafeInvoke(hitCallback, player.bulletId);
+
+    /// <summary>One bullet to be fired: at a target, or else at a point.</summary>
+    [Script]
+    public sealed class BulletData
+    {
+        public int bulletId = -1;
+        public Behaviour? target;
+        public Vector3 targetPos;
+    }
+}
