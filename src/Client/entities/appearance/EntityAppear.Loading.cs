@@ -58,7 +58,10 @@ public sealed partial class EntityAppear
                 yield return null;
 
             if (request?.Asset is SceneObject template)
+            {
                 instance = Instantiate(template);
+                instance.Name = template.Name;
+            }
         }
 
         if (instance != null)

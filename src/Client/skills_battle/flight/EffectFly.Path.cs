@@ -26,6 +26,10 @@ public sealed partial class EffectFly
         return frame;
     }
 
+    /// <summary>Maps from the path's own space, since it may lie on the effect itself, or on a shooter that moves.</summary>
+    private static Matrix4x4 FitPath(SmoothPath path, Vector3 start, Vector3 goal) =>
+        CalcMatrix(path, start, goal) * path.Transform.LocalToWorld;
+
     private SmoothPath? FindPath()
     {
         SmoothPath? path = fly_path != null ? fly_path : Get<SmoothPath>();
@@ -48,7 +52,7 @@ public sealed partial class EffectFly
         {
             Vector3 start = Transform.Position;
             float distance = Vector3.Distance(start, goal);
-            Matrix4x4 frame = CalcMatrix(path, start, goal);
+            Matrix4x4 frame = FitPath(path, start, goal);
             float? endTime = null;
             for (bool isFirst = true; !IsDestroyed && !TakeRestart(); isFirst = false)
             {
@@ -58,7 +62,7 @@ public sealed partial class EffectFly
                 if (!_isRestart)
                 {
                     if (MovedAim(goal) is { } moved)
-                        (goal, frame) = (moved, CalcMatrix(path, start, moved));
+                        (goal, frame) = (moved, FitPath(path, start, moved));
                     AdvanceOnPath(path, frame, start, goal, distance);
                 }
 
@@ -73,10 +77,12 @@ public sealed partial class EffectFly
 
     private void AdvanceOnPath(SmoothPath path, in Matrix4x4 frame, Vector3 start, Vector3 goal, float distance)
     {
-        virtual_pos += (goal - start).Normalized * MathF.Min(speed * AppTime.deltaTime, Vector3.Distance(virtual_pos, goal));
+        float step = speed * AppTime.deltaTime;
+        virtual_pos = Vector3.Distance(virtual_pos, goal) <= step ? goal : virtual_pos + (goal - start).Normalized * step;
+
         float progress = path.Length * (1 - Vector3.Distance(virtual_pos, goal) / distance);
         if (distance > 0 && progress < path.Length)
-            FaceAndMoveTo(frame.TransformPoint(path.GetPointAtDistance(progress)));
+            FaceAndMoveTo(frame.TransformPoint(path.Transform.InverseTransformPoint(path.GetPointAtDistance(progress))));
         else
             Transform.Position = goal;
     }

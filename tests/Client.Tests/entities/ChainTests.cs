@@ -1,0 +1,102 @@
+using standard;
+using vexa_anim;
+using vexa_anim.playable;
+using vexa_effect;
+
+namespace Vexa.Client.Tests;
+
+public sealed class ChainTests : IDisposable
+{
+    private readonly TestClient _client = new();
+    private readonly EffectPlayer _template = SceneObject.CreateTemplate("fx").Add<EffectPlayer>();
+    private readonly List<EffectPlayer> _effects = [];
+    private readonly List<string> _trace = [];
+
+    public ChainTests() => TimelinePlayerBase.gameGetEffect = name =>
+    {
+        _effects.Add(new SceneObject(name).Add<EffectPlayer>());
+        return _effects[^1];
+    };
+
+    public void Dispose() => _client.Dispose();
+
+    [Theory]
+    [InlineData(0.8f, false, "0.0 beams 1, 0.4 hit, 0.8 beams 2, 1.0 beams 1, 1.4 hit, 2.0 beams 0, 3.0 end")]
+    [InlineData(2.5f, false, "0.0 beams 1, 0.4 hit, 1.0 beams 0, 2.5 beams 1, 3.0 end, 3.0 beams 0")]
+    [InlineData(0.8f, true, "0.4 hit, 1.4 hit, 3.0 end")]
+    public void A_chain_over_three_targets_keeps_its_schedule_and_ends_once(float jumpSecs, bool effectIsMissing, string expected)
+    {
+        if (effectIsMissing)
+        {
+            TimelinePlayerBase.gameGetEffect = _ => null;
+            _client.Engine.TolerateErrors("there is no effect");
+        }
+
+        var chain = new JumpLinkEffect { mono = _template, targets = Targets(0, 4, 10), jumpSecs = jumpSecs, bulletSpeed = 10 };
+        (chain.hitCallback, chain.playEndCallback) = (() => Note("hit"), _ => Note("end"));
+
+        chain.startPlay();
+        for (int beams = 0; Time.Now < 5; _client.Step())
+        {
+            chain.Update();
+            if (beams != (beams = _effects.Count(effect => effect.IsPlaying)))
+                Note($"beams {beams}");
+        }
+
+        Assert.Equal(expected, string.Join(", ", _trace));
+    }
+
+    [Theory]
+    [InlineData("0.0 end", 0f)]
+    [InlineData("1.0 hit, 3.0 hit, 3.0 end", 0f, 10f, 30f)]
+    [InlineData("0.0 hit, 1.0 hit, 1.0 end", 0f, 0f, 10f)]
+    public void One_bullet_hops_along_its_targets(string expected, params float[] places)
+    {
+        var bullet = new JumpFlyEffect { mono = _template, targets = Targets(places), bulletSpeed = 10 };
+        (bullet.hitCallback, bullet.playEndCallback) = (() => Note("hit"), _ => Note("end"));
+
+        bullet.startPlay();
+        _client.StepSeconds(4);
+
+        Assert.Equal(expected, string.Join(", ", _trace));
+        Assert.True(_effects is [] or [{ IsPlaying: false }]);
+    }
+
+    [Fact]
+    public void A_beam_sweeps_to_its_target_pauses_in_time_and_is_reused_whole()
+    {
+        var beam = new SceneObject("beam").Add<ChainEffect>();
+        var tip = beam.Transform.AddChild<ParticleSystem>("target_tip");
+        var sound = beam.SceneObject.Add<SoundDelayer>();
+        tip.Transform.LocalPosition = Vector3.Forward;
+        List<Transform> ends = Targets(0, 10);
+        beam.crossPos = true;
+
+        beam.show(ends[0], ends[1], playSecs: 1);
+        _client.Step();
+        Near.Equal(Vector3.Right * 10, tip.Transform.Position);
+
+        ends[1].Position = Vector3.Right * 30;
+        _client.Step();
+        Near.Equal(Vector3.Right * 13, tip.Transform.Position);
+
+        _client.StepSeconds(1);
+        Assert.Equal((true, false, false), (beam.IsPlaying, tip.IsRunning, sound.Enabled));
+
+        beam.StopPlay();
+        beam.show(ends[1], ends[0], playSecs: 1);
+        _client.Step();
+        Near.Equal(Vector3.Zero, tip.Transform.Position);
+        Assert.Equal((true, true), (tip.IsRunning, sound.Enabled));
+    }
+
+    private static List<Transform> Targets(params float[] places) => [.. places.Select(x =>
+    {
+        Transform target = new SceneObject("target").Transform;
+        target.Position = Vector3.Right * x;
+        return target;
+    })];
+
+    /// <summary>Events come a frame or two after their time.</summary>
+    private void Note(string text) => _trace.Add(FormattableString.Invariant($"{MathF.Floor(Time.Now * 10 + 0.01f) / 10:0.0} {text}"));
+}
