@@ -15,6 +15,11 @@ public sealed partial class SceneObject : EngineObject
     private int _layer;
     private bool _isActiveSelf = true;
 
+    /// <summary>The form that scripts can call, since they cannot pass a span.</summary>
+    public SceneObject(string name) : this(name, components: [])
+    {
+    }
+
     /// <summary>Creates an active root of the active scene.</summary>
     public SceneObject(string name = "New Object", params ReadOnlySpan<Type> components)
         : this(name, components.Contains(typeof(RectTransform)) ? new RectTransform() : new Transform())

@@ -1,6 +1,6 @@
 namespace Vexa.Middleware.Rigging;
 
-/// <summary>Turns a bone out of its animated pose so that it points at something. The <see cref="Rig"/> above it runs it.</summary>
+/// <summary>Turns a bone out of its animated pose to point at something. The <see cref="Rig"/> above it runs it.</summary>
 public sealed class AimConstraint : Component
 {
     [Stored] private AimSettings _settings = new();

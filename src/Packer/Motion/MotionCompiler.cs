@@ -84,7 +84,7 @@ internal sealed class MotionCompiler : ISourceConverter
         {
             uint key = MotionTable.KeyOf(races[table.Race], tools[table.Tool1], tools[table.Tool2]);
             if (!keys.Add(key))
-                throw new AssetException(SourcePath, "tables", $"there are two for {table.Race}, {table.Tool1} and {table.Tool2}");
+                throw new AssetException(SourcePath, "tables", $"there are two for {table.Race}, {table.Tool1}, {table.Tool2}");
 
             // Clips count from 1, since 0 means none.
             var slots = new int[actions.Count];

@@ -12,5 +12,6 @@ internal sealed record MotionSource(
     MotionSource.Table[] Tables)
 {
     /// <summary>The clip of each action, for a race or a race's detail that holds these tools.</summary>
-    internal sealed record Table(string Race, OrderedDictionary<string, string> Clips, string Tool1 = "all", string Tool2 = "all");
+    internal sealed record Table(
+        string Race, OrderedDictionary<string, string> Clips, string Tool1 = "all", string Tool2 = "all");
 }

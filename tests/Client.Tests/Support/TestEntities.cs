@@ -39,7 +39,7 @@ public sealed class TestEntities : IDisposable
                 { "components": { "AttachmentEffect": {}, "ParticleSystem": {} },
                   "children": [{ "name": "ring", "components": { "AlignToBone": { "bname": "Fx_head" } } }] }
                 """);
-        WriteLook("imp", """{ "name": "Fx_head", "position": [0, 1, 0] }, { "name": "Fx_chest" }, { "name": "a_LR_UD_Root_b" }""");
+        WriteLook("imp", """{ "name": "Fx_head", "position": [0, 1, 0] }, { "name": "Fx_chest" }, { "name": "aLR_UD_Root1" }""");
         WriteLook("ogre", """{ "name": "Fx_Lhead", "position": [0, 3, 0] }, { "name": "U_D_Root" }""");
         addContent?.Invoke(_files.Content);
         Client = TestPools.Start(_files, local);
@@ -60,7 +60,8 @@ public sealed class TestEntities : IDisposable
     public EntityBase Create(bool isDragon = false) => EntityBase.addEntity(null, id: 1, isDragon);
 
     /// <inheritdoc cref="Dress(TestClient, EntityBase, string, bool)"/>
-    public EntityBase Dress(EntityBase entity, string look = "imp", bool remainOld = false) => Dress(Client, entity, look, remainOld);
+    public EntityBase Dress(EntityBase entity, string look = "imp", bool remainOld = false) =>
+        Dress(Client, entity, look, remainOld);
 
     public void Dispose()
     {
@@ -72,6 +73,7 @@ public sealed class TestEntities : IDisposable
         .Write($"animation/{name}/second.anim", """{ "length": 1 }""")
         .Write($"animation/{name}/{name}.controller", Controller)
         .Write($"animation/{name}/{name}.prefab", $$"""
-            { "components": { "Animator": { "controller": "./{{name}}.controller" }, "BoxCollider": {} }, "children": [{{bones}}] }
+            { "components": { "Animator": { "controller": "./{{name}}.controller" }, "BoxCollider": {} },
+              "children": [{{bones}}] }
             """);
 }

@@ -48,7 +48,8 @@ public sealed class AttachmentTests
         Assert.False(first.RemoveAttachmentMulti(id));
         Assert.Equal(2, second.AddAttachmentMulti("fx_halo"));
         Assert.Same(second, halo.target);
-        Assert.Equal((false, 1, false), (halo.onlySyncPos, halo.Transform.LocalScale.X, halo.Get<ParticleSystem>()!.UsesUnscaledTime));
+        Assert.False(halo.onlySyncPos || halo.Get<ParticleSystem>()!.UsesUnscaledTime);
+        Assert.Equal(Vector3.One, halo.Transform.LocalScale);
 
         Assert.Equal(-1, second.AddAttachmentMulti(""));
         second.Release();

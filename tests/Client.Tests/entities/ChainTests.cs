@@ -98,5 +98,6 @@ public sealed class ChainTests : IDisposable
     })];
 
     /// <summary>Events come a frame or two after their time.</summary>
-    private void Note(string text) => _trace.Add(FormattableString.Invariant($"{MathF.Floor(Time.Now * 10 + 0.01f) / 10:0.0} {text}"));
+    private void Note(string text) =>
+        _trace.Add(FormattableString.Invariant($"{MathF.Floor(Time.Now * 10 + 0.01f) / 10:0.0} {text}"));
 }

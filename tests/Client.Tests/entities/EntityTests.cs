@@ -19,8 +19,8 @@ public sealed class EntityTests
                 end
             end
 
-            local owner = { name = "imp" }
-            entity = CS.vexa_anim.EntityBase.addEntity(CS.Vexa.Engine.SceneObject.Find("GameManager"), 7, false)
+            local owner = { name = "it" }
+            entity = CS.vexa_anim.EntityBase.addEntity(CS.Vexa.Engine.SceneObject("pool"), 7, false)
             entity.loadedCaller, entity.loadedCallback = owner, note("loaded")
             entity.actionStartCaller, entity.actionStartCallback = owner, note("starts")
             entity.actionEndCaller, entity.actionEndCallback = owner, note("ends")
@@ -35,7 +35,7 @@ public sealed class EntityTests
         stage.Client.StepSeconds(1.2);
 
         Assert.Equal(
-            ["imp loaded", "imp starts idle true", "imp ends idle", "imp starts fly true", "imp ends fly", "imp starts fly false"],
+            ["it loaded", "it starts idle true", "it ends idle", "it starts fly true", "it ends fly", "it starts fly false"],
             scripts.Evaluate<List<string>>("return calls"));
         Assert.Equal("EntityBase 7", scripts.Evaluate<string>("return entity.Name"));
     }
@@ -92,8 +92,9 @@ public sealed class EntityTests
         SceneObject look = TestEntities.LookOf(entity)!;
         Assert.Equal((9, false), (look.Layer, look.Get<Collider>()!.Enabled));
         Assert.Equal(1, entity.entityAppear!.Transform.ChildCount);
-        Assert.Equal(["Fx_head", "Fx_chest", entity.Name], new[] { entity.headTrans, entity.chestTrans, entity.nameTrans }.Select(t => t!.Parent!.Name));
-        Assert.Equal(("a_LR_UD_Root_b", "a_LR_UD_Root_b"), (entity.rotateUDTrans!.Name, entity.rotateLRTrans!.Name));
+        Transform?[] hung = [entity.headTrans, entity.chestTrans, entity.nameTrans];
+        Assert.Equal(["Fx_head", "Fx_chest", entity.Name], hung.Select(point => point!.Parent!.Name));
+        Assert.Equal(("aLR_UD_Root1", "aLR_UD_Root1"), (entity.rotateUDTrans!.Name, entity.rotateLRTrans!.Name));
 
         stage.Dress(entity, "ogre");
         Assert.Equal("U_D_Root", entity.rotateUDTrans.Name);
@@ -127,7 +128,7 @@ public sealed class EntityTests
         holder.SetActive(wasActive);
         var appear = EntityAppear.addEntityAppear(holder.Transform.AddChild<EntityAppear>("look"), null);
         appear.UpdateAppear(EntityConfig.InitByKey("imp"));
-        EntityBundle bundle = EntityAppear.res_pool!.GetEntityBundle(EntityConfig.InitByKey("imp"), this, DownloadItem2.SyncSpeed);
+        EntityBundle bundle = EntityAppear.res_pool!.GetEntityBundle(appear.entityConfig!, this, DownloadItem2.SyncSpeed);
         bundle.Release(this);
 
         EngineObject.Destroy(holder);
@@ -181,7 +182,7 @@ public sealed class EntityTests
         flying.setAction("fly");
         client.StepSeconds(0.6);
 
-        Show(client, from: new Vector3(0, 9, -20), at: new Vector3(0, 3, 0), "dragon_poses");
+        Show(client, from: new Vector3(1, 7.5f, -16.5f), at: new Vector3(1, 2.5f, 0), "dragon_poses");
     }
 
     [Fact]
@@ -216,6 +217,7 @@ public sealed class EntityTests
         (camera.Transform.Position, camera.FieldOfView, camera.BackgroundColor) = (from, 40, new Color(0.45f, 0.65f, 0.85f));
         camera.Transform.LookAt(at);
         new SceneObject("sun").Add<Light>().Transform.Rotation = Quaternion.Euler(45, 20, 0);
+        client.Step();
         client.Engine.AssertPicture(picture);
     }
 }

@@ -30,7 +30,8 @@ public sealed class MotionTests
         using var files = TestPools.CreateFiles();
         files.Content.Write(SourcePath, Source);
         using var client = TestPools.Start(files);
-        client.WaitForLoads(() => ActionAdjustType.TryGetValue("ride_goat", out var riding) && ActionTypeDetail.Stand_Run is { } run
+        client.WaitForLoads(() =>
+            ActionAdjustType.TryGetValue("ride_goat", out var riding) && ActionTypeDetail.Stand_Run is { } run
             && ActionStatistics.AdjustAction(riding, run) is { name: "stand_idle" });
 
         Assert.Equal("twice armed", Idle("human_male", "g01", "g01"));
@@ -41,7 +42,7 @@ public sealed class MotionTests
         Assert.Null(Idle("mount_bobo", "all", "all"));
 
         Assert.Null(MotionManager.GetMotionTable(200u << 16)!.GetName(ActionTypeDetail.Stand_Walk!));
-        Assert.Same(ActionTypeDetail.None, ActionStatistics.AdjustAction(ActionAdjustType.Parse(1), ActionTypeDetail.Stand_Walk!));
+        Assert.Equal("none", ActionStatistics.AdjustAction(ActionAdjustType.Parse(1), ActionTypeDetail.Stand_Walk!)!.name);
         Assert.Same(RaceType.Mount, RaceStatistics.GetRaceType(RaceTypeDetail.Mount_Sulong!));
         Assert.Equal((true, false), (ActionAdjustType.Parse(1).IsRide(), ActionTypeDetail.Stand_Idle!.IsMove()));
 

@@ -16,7 +16,7 @@ public sealed class RigTests : IDisposable
     [InlineData(AimAxis.Z, -120, 1, -45)]
     [InlineData(AimAxis.Z, 30, 0.5f, 15)]
     [InlineData(AimAxis.X, 110, 1, 20)]
-    public void The_head_turns_within_its_limits_until_the_rig_is_switched_off(AimAxis axis, float bearing, float weight, float yaw)
+    public void The_head_turns_within_its_limits_while_the_rig_is_on(AimAxis axis, float bearing, float weight, float yaw)
     {
         Transform head = _manager.Transform.AddChild("head");
         Aim("head", axis);
@@ -60,7 +60,9 @@ public sealed class RigTests : IDisposable
     }
 
     private void Aim(string bone, AimAxis axis = AimAxis.Z, bool maintain = false) => _manager.SetRigChildParams(
-        _manager.Transform, _target, new AnimConstraintItem { name = bone, axis = (int)axis, maintain = maintain, limit = new(-45, 45) });
+        _manager.Transform,
+        _target,
+        new AnimConstraintItem { name = bone, axis = (int)axis, maintain = maintain, limit = new(-45, 45) });
 
     private void MoveTargetTo(float bearing)
     {

@@ -15,7 +15,9 @@ public sealed class FlightAnimationTests : IDisposable
         Transform body = new SceneObject("mover").Transform.AddChild("pivot").AddChild("body");
         _animator = body.AddChild<Animator>("look");
         _animator.Controller = new AnimatorController(
-            "dragon", [new("Blend", AnimatorParameterType.Float, 0.5)], new AnimatorLayer("base", [.. motions.Select(name => Second(name)), dive]));
+            "dragon",
+            [new("Blend", AnimatorParameterType.Float, 0.5)],
+            new AnimatorLayer("base", [.. motions.Select(name => Second(name)), dive]));
         _flight = body.SceneObject.Add<VedazuAnimCross3>();
 
         static AnimatorState Second(string name, params AnimatorTransition[] transitions) =>

@@ -28,7 +28,8 @@ public sealed class TimelinePlayerBaseTests : IDisposable
         track.AddMarker(2, new PauseAnim { timeScale = 0.5f });
         int ends = 0;
         var player = _director.SceneObject.Add<TimelinePlayerBase>();
-        (player.target, player.posOffset, player.curTargetIndex) = (new SceneObject("caster").Add<KnightFixed>(), Vector3.Right, 3);
+        player.target = new SceneObject("caster").Add<EntityBase>();
+        (player.posOffset, player.curTargetIndex) = (Vector3.Right, 3);
         player.endCallback = () => ends++;
 
         player.StartPlay();
@@ -52,7 +53,9 @@ public sealed class TimelinePlayerBaseTests : IDisposable
         Assert.Equal((1, true, false), (ends, player.IsPlayEnd, player.IsPlaying));
 
         static IEnumerable<Vector3> Glows() => SceneObject.FindComponents<AttachmentEffect>()
-            .Where(effect => effect is not TimelinePlayerBase).Select(effect => effect.Transform.Position).OrderBy(place => place.X);
+            .Where(effect => effect is not TimelinePlayerBase)
+            .Select(effect => effect.Transform.Position)
+            .OrderBy(place => place.X);
     }
 
     [Fact]

@@ -3,6 +3,9 @@ namespace vexa_anim;
 /// <summary>Holds the animator of an entity's present look.</summary>
 public class ActionAnimatorBase : Behaviour
 {
+    private const string ClearedCallback =
+        "............................yyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyy,,,,, _actionChangedCallback = null";
+
     [Script] public Animator? _animator;
     [Script] public Action<int>? _stateCompleteCallback;
 
@@ -35,7 +38,7 @@ public class ActionAnimatorBase : Behaviour
         set
         {
             if (value is null)
-                EngineLog.Error("............................yyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyyy,,,,, _actionChangedCallback = null");
+                EngineLog.Error(ClearedCallback);
             _actionChangedCallback = value;
         }
     }

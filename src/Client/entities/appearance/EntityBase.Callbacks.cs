@@ -32,7 +32,8 @@ public sealed partial class EntityBase
         held = value;
     }
 
-    private void OnActionStart(string actionName, bool isNew) => _actionStartCallback?.Invoke(_actionStartCaller, actionName, isNew);
+    private void OnActionStart(string actionName, bool isNew) =>
+        _actionStartCallback?.Invoke(_actionStartCaller, actionName, isNew);
 
     private void OnActionEnd(string actionName) => _actionEndCallback?.Invoke(_actionEndCaller, actionName);
 

@@ -20,13 +20,11 @@ public sealed partial class EntityBase
     public void ReplaceColliderFrom(SceneObject target) => ReplaceColliderFrom(target.Transform);
 
     /// <summary>Switches the look's colliders off, and takes over copies of those of another object in their place.</summary>
-    public void ReplaceColliderFrom(Transform transform) =>
-        TakeOverColliders(transform, static (source, copy) => (copy.Position, copy.LocalScale) = (source.Position, source.LocalScale));
+    public void ReplaceColliderFrom(Transform transform) => TakeOverColliders(transform, adjust: null);
 
     /// <summary>As <see cref="ReplaceColliderFrom(Transform)"/>, but a box becomes a unit box at the world's origin.</summary>
     public void CreateNoneBox(Transform transform) => TakeOverColliders(transform, static (source, copy) =>
     {
-        (copy.Position, copy.LocalScale) = (source.Position, source.LocalScale);
         if (copy.Get<BoxCollider>() is not { } box)
             return;
 
@@ -42,7 +40,7 @@ public sealed partial class EntityBase
             Destroy(box.SceneObject);
     }
 
-    private void TakeOverColliders(Transform from, Action<Transform, Transform> place)
+    private void TakeOverColliders(Transform from, Action<Transform, Transform>? adjust)
     {
         addEntityAppear();
         foreach (Collider own in entityAppear.GetAllInChildren<Collider>())
@@ -53,7 +51,8 @@ public sealed partial class EntityBase
             source.Enabled = false;
             SceneObject copy = source.SceneObject.Clone();
             copy.Transform.SetParent(entityAppear.Transform, keepWorldPlacement: true);
-            place(source.Transform, copy.Transform);
+            (copy.Transform.Position, copy.Transform.LocalScale) = (source.Transform.Position, source.Transform.LocalScale);
+            adjust?.Invoke(source.Transform, copy.Transform);
 
             // An object can have several colliders, each of which gets a copy of it.
             copy.GetAll<Collider>()[Array.IndexOf(source.GetAll<Collider>(), source)].Enabled = true;

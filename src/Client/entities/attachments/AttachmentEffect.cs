@@ -117,7 +117,8 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
 
         if (ignoreTimeScale)
         {
-            var scaled = Array.FindAll(GetAllInChildren<ParticleSystem>(includeInactive: true), system => !system.UsesUnscaledTime);
+            ParticleSystem[] systems = GetAllInChildren<ParticleSystem>(includeInactive: true);
+            ParticleSystem[] scaled = Array.FindAll(systems, system => !system.UsesUnscaledTime);
             Array.ForEach(scaled, system => system.UsesUnscaledTime = true);
             _undoAdjustments += () => Array.ForEach(scaled, system => system.UsesUnscaledTime = false);
         }

@@ -3,7 +3,7 @@ using vexa_anim.playable;
 
 namespace vexa_anim;
 
-/// <summary>An effect that stops by itself after a while. Until then it follows its target's appearance, if there is one.</summary>
+/// <summary>An effect that stops by itself after a while. Until then it follows its target's appearance, if any.</summary>
 [Script]
 public class SimpleEffect : AttachmentEffect, ISkillPlayer
 {

@@ -151,7 +151,8 @@ public class JumpLinkEffect
         if (effect != null)
             return effect.SceneObject.GetOrAddComponent<ChainEffect>();
 
-        EngineLog.Error(ReferenceEquals(effect, null) ? $"JumpLinkEffect, there is no effect for {mono}" : ".........还没实现运行时的特效加载");
+        EngineLog.Error(
+            ReferenceEquals(effect, null) ? $"JumpLinkEffect, there is no effect for {mono}" : ".........还没实现运行时的特效加载");
         return null;
     }
 }

@@ -34,5 +34,6 @@ public static class PartDefs
     /// <summary>-1 for an unknown kind.</summary>
     public static int GetPartIdx(string part_name) => Array.IndexOf(all_part_names, part_name);
 
-    public static string GetSlotName(string part_name) => part_name is "wear" or "mantle" or "monster" or "pet" ? "body" : part_name;
+    public static string GetSlotName(string part_name) =>
+        part_name is "wear" or "mantle" or "monster" or "pet" ? "body" : part_name;
 }

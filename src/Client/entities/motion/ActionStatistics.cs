@@ -57,5 +57,6 @@ public static class ActionStatistics
         return act.user0 == Yes;
     }
 
-    private static int[] ReadArray(BinaryReader br) => Array.ConvertAll(MotionManager.ReadValues(br, br.ReadUInt16()), value => (int)value);
+    private static int[] ReadArray(BinaryReader br) =>
+        Array.ConvertAll(MotionManager.ReadValues(br, br.ReadUInt16()), value => (int)value);
 }

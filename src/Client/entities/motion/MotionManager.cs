@@ -85,6 +85,7 @@ public static class MotionManager
     {
         return ToolType.All is { } any ? Find(t1, t2) ?? Find(t1, any) ?? Find(any, any) : Find(t1, t2);
 
-        MotionTable? Find(ToolType first, ToolType second) => GetMotionTable(MotionTable.KeyOf(race_detail, first.value, second.value));
+        MotionTable? Find(ToolType first, ToolType second) =>
+            GetMotionTable(MotionTable.KeyOf(race_detail, first.value, second.value));
     }
 }

@@ -16,8 +16,11 @@ public sealed class MotionTable(uint key, ushort[] act_table, string?[] name_lis
     public static uint KeyOf(int race_detail, int tool1, int tool2) => (uint)(race_detail << 16 | tool1 << 8 | tool2);
 
     /// <summary>The name of the action's clip, or several with "|" between them, or null.</summary>
-    public string? GetName(ActionTypeDetail act) =>
-        (uint)act.value < act_table.Length && act_table[act.value] is var index && index < name_list.Length ? name_list[index] : null;
+    public string? GetName(ActionTypeDetail act)
+    {
+        int index = (uint)act.value < act_table.Length ? act_table[act.value] : 0;
+        return index < name_list.Length ? name_list[index] : null;
+    }
 
     public override string ToString() => $"MotionTable/{key:x}/{_key_str}";
 }

@@ -2,7 +2,7 @@ using System.IO;
 
 namespace vexa_anim;
 
-/// <summary>A race detail's value is its race's times <see cref="value_scale"/> plus a number of its own, 0 for the base.</summary>
+/// <summary>A race detail's value is its race's times <see cref="value_scale"/> plus a number of its own.</summary>
 public static class RaceStatistics
 {
     public const int value_scale = 100;

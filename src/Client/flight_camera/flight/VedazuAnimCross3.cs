@@ -304,7 +304,8 @@ public sealed partial class VedazuAnimCross3 : Behaviour
         if (changeDir != Vector3.Zero)
         {
             var goal = Quaternion.LookRotation(changeDir);
-            Transform.Rotation = ScramSpan == 0 ? goal : Quaternion.RotateTowards(Transform.Rotation, goal, changeDirAnlge / ScramSpan);
+            Transform.Rotation =
+                ScramSpan == 0 ? goal : Quaternion.RotateTowards(Transform.Rotation, goal, changeDirAnlge / ScramSpan);
         }
 
         if (GetMotionNormalizedTime(motion) < SideScramEnd)

@@ -35,7 +35,7 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
 
     public static T Add(int value, string name) => s_members.Add(value, name);
 
-    /// <summary>Starts over with these members in one step, so that other threads see either all of them or the old ones.</summary>
+    /// <summary>Starts over with these members in one step, so that no other thread sees only some of them.</summary>
     public static void Replace(ReadOnlySpan<(int Value, string Name)> members, bool is_compact)
     {
         var fresh = new Members(members.Length, is_compact);

@@ -11,7 +11,7 @@ public sealed partial class EffectFly
     /// <summary>How far a target object must have moved for the path to be fitted anew.</summary>
     private const float RefitDistance = 0.1f;
 
-    /// <summary>Runs straight to the target. The share of its way that it has covered is the effect's share of the path.</summary>
+    /// <summary>Runs straight to the target. The effect is as far along the path as this is along its line.</summary>
     private Vector3 virtual_pos;
 
     private bool _has_find_tr;

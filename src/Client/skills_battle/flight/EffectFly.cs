@@ -49,7 +49,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     /// <summary>In units a second.</summary>
     public float speed = 10;
 
-    /// <summary>After the flight it stays for a while with its emission off, so that its particles live out their lives.</summary>
+    /// <summary>After the flight it stays for a while with its emission off, for its particles to die out.</summary>
     public bool delay_hide2;
 
     public Vector3 tar_pos;
@@ -85,7 +85,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
 
     internal bool IsFlying => _task is { IsRunning: true };
 
-    /// <summary>Starts the flight of an active effect. One that is under way is sent on with <see cref="restart"/> instead.</summary>
+    /// <summary>Starts the flight of an active effect. One under way is sent on with <see cref="restart"/>.</summary>
     /// <param name="index">The number of the shot, for the skill's context.</param>
     public void StartFly(DoShoot? shoot, int index)
     {
@@ -99,7 +99,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     /// <summary>Has a chase give up, and fly on to where its target last was.</summary>
     public void setMiss() => _isMiss = true;
 
-    /// <summary>Has a straight flight or a chase swirl into a vortex, which it enters in the direction <paramref name="dir"/>.</summary>
+    /// <summary>Has a straight flight or a chase swirl into a vortex, setting off along <paramref name="dir"/>.</summary>
     public void onMeetVortex(Vector3 targetPos, Vector3 dir) => (tar_pos, _meetVortexDir, _isMeetVortex) = (targetPos, dir, true);
 
     public override void StartPlay() => throw new InvalidOperationException("请调用 StartFly");

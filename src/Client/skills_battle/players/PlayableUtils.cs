@@ -81,7 +81,7 @@ public static class PlayableUtils
     {
     }
 
-    /// <summary>Replaces the object's director by a new one, with only the timeline and the live bindings of its root tracks.</summary>
+    /// <summary>Replaces the object's director by a new one with the same timeline and bindings of its root tracks.</summary>
     public static void FixErrorMessage(SceneObject go)
     {
         if (go.Get<TimelineDirector>() is not { } old)

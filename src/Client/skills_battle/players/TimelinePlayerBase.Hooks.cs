@@ -26,7 +26,7 @@ public partial class TimelinePlayerBase
 
     public static void addEffectMapping(string beforeEffect, string afterEffect) => effectMapping[beforeEffect] = afterEffect;
 
-    /// <summary>An active instance of the effect that is named like a template; an empty one if the template is missing.</summary>
+    /// <summary>An active instance of the effect that is named like a template; without a template, an empty one.</summary>
     public static Behaviour? getEffect(Behaviour? mono)
     {
         if (mono == null)
@@ -60,7 +60,7 @@ public partial class TimelinePlayerBase
             effectPlayer.StopPlay();
     }
 
-    /// <summary>An idle instance, whatever the mapping says; an empty one with a <typeparamref name="T"/> if the template is missing.</summary>
+    /// <summary>An idle instance, whatever the mapping says; without a template, a bare <typeparamref name="T"/>.</summary>
     internal static Behaviour? getEffect<T>(Behaviour? mono) where T : Component =>
         mono == null ? CreateStandIn().Add<T>() as Behaviour : gameGetEffect?.Invoke(mono.Name);
 
