@@ -10,6 +10,7 @@ public sealed class ContentFolder : IAssetSource
     [
         new AtlasBuilder(),
         new GrassPlanter(),
+        new MapCompiler(),
         new PanelCompiler(),
         new MotionCompiler(),
     ];

@@ -1,0 +1,57 @@
+using standard;
+
+namespace vexa_scene.farm;
+
+/// <summary>One part of a farm's ground, on a child object of its own.</summary>
+public abstract class FarmTerrainBase : PlaneMeshBehaviour
+{
+    /// <summary>The parts of this name are made of templates, and have no mesh of their own.</summary>
+    public const string EdgeName = "edge";
+
+    protected FarmTerrain? _terrin;
+
+    /// <summary>Which side or slab it is; -1 for the plot.</summary>
+    protected int _index;
+
+    public static T Create<T>(string name, FarmTerrain terrain, int index, List<FarmTerrainBase> list) where T : FarmTerrainBase
+    {
+        T part = terrain.Transform.AddChild<T>(index >= 0 ? $"{name} {index}" : name);
+        part.SceneObject.Layer = (int)ObjLayer.Terrain;
+        part.Init(name, terrain, index);
+        list.Add(part);
+        return part;
+    }
+
+    public void Init(string name, FarmTerrain terrain, int index)
+    {
+        (_terrin, _index) = (terrain, index);
+        if (name != EdgeName)
+            CreateMesh(is_child: false);
+    }
+
+    public abstract void Build(FarmTerrainParams param);
+
+    /// <summary>The filter, with that many textured planes.</summary>
+    protected PlaneMeshFilter CheckPlane(int num_plane)
+    {
+        MyAssert.NotNull(_pfm);
+        if (_pfm.NumPlane != num_plane)
+        {
+            _pfm.CreatePlanes(num_plane, need_bounds: true);
+            _pfm.CreateUVs();
+        }
+        return _pfm;
+    }
+
+    /// <summary>Covers a rectangle of cells with one quad, on which the texture repeats once a cell.</summary>
+    protected void LayGround(Rect cells, Material? material)
+    {
+        const float size = FarmTerrainParams.CellSize;
+        PlaneMeshFilter quad = CheckPlane(1);
+        quad.SetPosition_Y(0, cells.XMin * size, cells.XMax * size, 0, cells.YMin * size, cells.YMax * size);
+        quad.SetUV_Y(0, new Rect(Vector2.Zero, cells.Size));
+        quad.CreateNormals(Vector3.Up);
+        SetMaterial(material, create_copy: false);
+        _mf?.SharedMesh = quad.GetMesh();
+    }
+}
