@@ -15,12 +15,7 @@ public class EntityBenchmarks
     public void Setup()
     {
         _engine = new TestEngine();
-        var content = new ContentFolder(Repository.PathOf("content"));
-        SourceFiles sources = [];
-        foreach (string path in content.Under("animation/").Concat(content.Under("lib/")))
-            sources.Add(path, content.ReadBytes(path));
-
-        Bundle bundle = sources.Open();
+        Bundle bundle = Bundle.FromSource(new ContentFolder(Repository.PathOf("content")), "sample");
         SceneObject template = bundle.Load<SceneObject>("animation/_shared/entity/entitybase.prefab")!;
         SceneObject dragon = bundle.Load<SceneObject>("animation/looks/dragon/dragon.prefab")!;
         for (int i = 0; i < Dragons; i++)
