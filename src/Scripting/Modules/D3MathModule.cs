@@ -38,7 +38,7 @@ public sealed class D3MathModule : NativeModule
         return Quaternion.CreateFromYawPitchRoll(radians.Y, radians.X, radians.Z);
     }
 
-    private static Vector3 VectorAt(LuaStack stack, int first) =>
+    internal static Vector3 VectorAt(LuaStack stack, int first) =>
         new(stack.Argument<float>(first), stack.Argument<float>(first + 1), stack.Argument<float>(first + 2));
 
     private static Quaternion RotationAt(LuaStack stack, int first) =>

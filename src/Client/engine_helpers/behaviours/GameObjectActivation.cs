@@ -1,5 +1,5 @@
 /// <summary>Holds one list of objects in a state and another in the opposite state, so that one animated flag switches many.</summary>
-public class GameObjectActivation : Behaviour
+public class GameObjectActivation : Behaviour, IGizmoSource
 {
     public bool m_active = true;
     public SceneObject?[] activations = [];
@@ -15,10 +15,42 @@ public class GameObjectActivation : Behaviour
         SetAll(suppressions, !active);
     }
 
+    public void OnDrawGizmos()
+    {
+        if (gizmosDrawActivation)
+            DrawMarkers(activations, gizmosActivationColor);
+        if (gizmosDrawSuppression)
+            DrawMarkers(suppressions, gizmosSuppressionColor);
+    }
+
     protected override void OnLateUpdate() => Setup(m_active);
 
-    // PENDING(Gizmos): for each flagged list, in its colour, draw each object's active meshes at their local scale times
-    // gizmosDrawSize, or a sphere of that radius for an object without any; restore the colour afterwards
+    private void DrawMarkers(SceneObject?[] objects, Color color)
+    {
+        Color before = Gizmos.Color;
+        Gizmos.Color = color;
+        foreach (SceneObject? target in objects)
+        {
+            if (target != null)
+                DrawMarker(target);
+        }
+
+        Gizmos.Color = before;
+    }
+
+    private void DrawMarker(SceneObject target)
+    {
+        MeshFilter[] filters = target.GetAllInChildren<MeshFilter>();
+        if (filters.Length == 0)
+            Gizmos.DrawSphere(target.Transform.Position, gizmosDrawSize);
+
+        foreach (MeshFilter filter in filters)
+        {
+            if (filter.Mesh is { } mesh)
+                Gizmos.DrawMesh(mesh, filter.Transform.Position, filter.Transform.Rotation, filter.Transform.LocalScale * gizmosDrawSize);
+        }
+    }
+
     private static void SetAll(SceneObject?[] objects, bool active)
     {
         for (int i = objects.Length - 1; i >= 0; i--)

@@ -1,0 +1,37 @@
+/// <summary>Keeps a <see cref="SceneBullet"/> for each bullet that the controller beside it reports.</summary>
+public sealed class BattleFieldBulletProcessor : Behaviour
+{
+    private readonly Dictionary<ulong, SceneBullet> _sceneBullets = [];
+    private BattleFieldBulletController? _controller;
+
+    public BattleFieldBulletController? controller
+    {
+        get => _controller != null ? _controller : _controller = Get<BattleFieldBulletController>();
+        set => _controller = value;
+    }
+
+    public IReadOnlyCollection<SceneBullet> Bullets => _sceneBullets.Values;
+
+    public void OnBulletAdd(in BulletSnapshotExtend bullet)
+    {
+        SceneBullet shown = CreateSceneBullet();
+        shown.OnBulletAdd(bullet);
+        _sceneBullets[bullet.guid] = shown;
+    }
+
+    public void OnBulletUpdate(in BulletSnapshotExtend bullet, in BulletSnapshotExtend oldBullet) =>
+        _sceneBullets.GetValueOrDefault(bullet.guid)?.OnBulletUpdate(bullet, oldBullet);
+
+    public void OnBulletRemove(in BulletSnapshotExtend oldBullet)
+    {
+        if (_sceneBullets.Remove(oldBullet.guid, out SceneBullet? shown))
+            shown.OnBulletRemove(oldBullet);
+    }
+
+    public SceneBullet CreateSceneBullet()
+    {
+        var bullet = new SceneBullet();
+        bullet.SetProcessor(this);
+        return bullet;
+    }
+}
