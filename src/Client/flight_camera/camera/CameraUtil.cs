@@ -10,4 +10,7 @@ public static partial class CameraUtil
         get => _mainCamera != null ? _mainCamera : _mainCamera = Camera.Main;
         set => _mainCamera = value;
     }
+
+    public static bool IsPointInViewport(Vector3 worldPos) =>
+        mainCamera?.WorldToViewportPoint(worldPos) is { X: > 0 and < 1, Y: > 0 and < 1, Z: > 0 };
 }

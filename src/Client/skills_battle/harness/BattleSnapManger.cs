@@ -1,5 +1,8 @@
+using System.IO;
+using System.Linq;
 using Battlelib;
 using ScriptHost;
+using standard;
 
 namespace BattleSnap;
 
@@ -64,7 +67,7 @@ public sealed partial class BattleSnapManger : Behaviour
 
     public void InitLuaEnv()
     {
-        string root = Application.DataPath + "/../res_url/share_assets/android/lua/";
+        string root = Application.DataFolder + "/../res_url/share_assets/android/lua/";
         searchPaths.Clear();
         searchPaths.AddRange(root, root + "LuaScripts/", root + "ScriptHost/Lua/", root + "ScriptHost/Binding/Lua/");
         _luaEnv?.AddLoader(MyLoader);

@@ -1,3 +1,4 @@
+using System.Linq;
 using standard;
 
 public static partial class FightHelper

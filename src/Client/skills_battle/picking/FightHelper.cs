@@ -1,5 +1,6 @@
 using mygui;
 using standard;
+using vexa_anim;
 
 /// <summary>Picks fight entities: under a touch, inside an aiming frame, or in a cone.</summary>
 [Script]

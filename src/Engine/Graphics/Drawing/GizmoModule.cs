@@ -32,7 +32,7 @@ internal sealed class GizmoModule : EngineModule
         if (!Enabled)
             return;
 
-        _sources.AddRange(SceneObject.FindAll<IGizmoSource>());
+        _sources.AddRange(EngineObject.FindAllLoaded<Component>().Where(component => component.IsActiveAndEnabled).OfType<IGizmoSource>());
         foreach (IGizmoSource source in _sources)
         {
             Color = Color.White;

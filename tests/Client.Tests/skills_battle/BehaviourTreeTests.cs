@@ -1,0 +1,71 @@
+using Vexa.Middleware.BehaviourTrees;
+using Vexa.Scripting;
+using vexa_battle.ai;
+
+namespace Vexa.Client.Tests;
+
+public sealed class BehaviourTreeTests : IDisposable
+{
+    private const string StoredTree = """
+        { "Repeats": false,
+          "Root": { "$type": "ActionSequencer", "children": [
+            { "$type": "WaitTimeTask", "minTime": { "Variable": "pause" }, "maxTime": { "Value": 1 } },
+            { "$type": "LogTask", "message": "done" } ] } }
+        """;
+
+    private readonly TestClient _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void AStoredTreeRunsItsNodesInOrder()
+    {
+        var owner = new SceneObject("Monster").Add<TreeOwner>();
+        StoredJson.Overwrite("""{ "Variables": [{ "$type": "FloatVariable", "Name": "pause", "Value": 1 }] }""", owner.Blackboard);
+        owner.Tree = StoredJson.Read<BehaviourTree>(StoredTree);
+
+        _client.StepSeconds(0.9);
+        Assert.Equal([NodeStatus.Running, NodeStatus.Running, NodeStatus.Resting], owner.Running!.Nodes.Select(node => node.Status));
+
+        _client.StepSeconds(0.5);
+        Assert.All(owner.Running.Nodes, node => Assert.Equal(NodeStatus.Success, node.Status));
+        Assert.Single(_client.Engine.Log, entry => entry.Message == "LogTask OnExecute done");
+        Assert.All(owner.Tree.Nodes, node => Assert.Equal(NodeStatus.Resting, node.Status));
+    }
+
+    [Fact]
+    public void EveryNodeLoadsByItsStoredNameAndAnUnknownNameIsAnError()
+    {
+        Type[] catalogue = [.. typeof(LogTask).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(TreeNode)) && !type.IsAbstract)];
+
+        Assert.Contains(typeof(TimeCounterTask), catalogue);
+        Assert.All(catalogue, type => Assert.IsType(type, Load(type.Name)));
+        Assert.Contains("NoSuchTask", Assert.ThrowsAny<Exception>(() => Load("NoSuchTask")).Message);
+
+        static TreeNode? Load(string name) => StoredJson.Read<BehaviourTree>($$"""{ "Root": { "$type": "{{name}}" } }""").Root;
+    }
+
+    [Fact]
+    public void TheMirrorShowsTheStateOfItsOwnTreeOnly()
+    {
+        var mirror = new SceneObject("Mirror").Add<BTDebug>();
+        mirror.btTree = StoredJson.Read<BehaviourTree>(StoredTree);
+        mirror.btTree.Name = "guard";
+        mirror.nodes = [.. mirror.btTree.Nodes];
+        mirror.debugNodes = [new(), new(), new()];
+        using var lua = new LuaEnv();
+
+        Report("other");
+        Assert.Equal(NodeStatus.Resting, mirror.nodes[1].Status);
+
+        Report("guard");
+        Assert.Equal((NodeStatus.Running, 1.5f, 4f), (mirror.nodes[1].Incoming.Single().Status, mirror.nodes[1].TimeStarted, mirror.btTree.ElapsedTime));
+
+        void Report(string name)
+        {
+            mirror.SetData(lua.Evaluate<LuaTable>(
+                $$"""return { name = "{{name}}", elapsedTime = 4, nodes = { { id = 1, status = 2, timeStarted = 1.5 }, { id = 9 } } }""")!);
+            _client.Step();
+        }
+    }
+}
