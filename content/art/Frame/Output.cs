@@ -8,10 +8,6 @@ internal sealed class Output(string root)
 {
     private const int JpegQuality = 88;
 
-    /// <summary>The built-in font, for lettering in pictures.</summary>
-    public SKTypeface Typeface => field ??=
-        SKTypeface.FromFile(Directory.EnumerateFiles(Path.Join(root, "../src/Engine"), "*.ttc", SearchOption.AllDirectories).First());
-
     /// <summary>Finds content/ from the program's own place, so that it may be run from anywhere.</summary>
     public static Output ToContentFolder()
     {
