@@ -34,7 +34,7 @@ internal sealed class Skyscape(SKCanvas canvas, Mood mood, int seed)
         for (int i = 0; i < 7; i++)
         {
             var island = new Island(_random.Next()) { Trees = 4 };
-            Add(island, Width * (i + _random.Between(0.2f, 0.8f)) / 7, _random.Between(560, 740), _random.Between(0.16f, 0.3f), 0.68f);
+            Add(island, Width * (i + _random.Between(0.2f, 0.8f)) / 7, _random.Between(630, 750), _random.Between(0.16f, 0.3f), 0.75f);
         }
 
         CloudBank(885, 80, 0.3f);

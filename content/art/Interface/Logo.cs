@@ -16,7 +16,7 @@ internal sealed class Logo : IArtwork
 
     public void Make(Output output)
     {
-        const string Path = "resources/ui_res/image/logo.png";
+        const string Path = "gui/shared/logo.png";
         output.Picture(Path, 760, 290, canvas =>
         {
             using (canvas.At(0, 9))

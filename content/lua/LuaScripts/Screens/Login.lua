@@ -1,0 +1,162 @@
+-- The login screen: an account, a server and the news. It closes itself once the player is logged in.
+
+local Session = require "Logic.Session"
+local Texts = require "GameConfig.Texts"
+
+local ui, Lang, Color = CS.mygui, CS.Lang, CS.Vexa.Engine.Color
+
+local MUSIC = "!bgm/login"
+
+local CALM = { text = "server_calm", light = Color(0.35, 0.75, 0.35, 1) }
+local RECOMMENDED = { text = "server_recommended", light = CALM.light }
+local BUSY = { text = "server_busy", light = Color(0.96, 0.55, 0.2, 1) }
+local CLOSED = { text = "server_closed", light = Color(0.62, 0.6, 0.66, 1) }
+
+local Login = { __className = "Login" }
+Login.__index = Login
+
+local function stateOf(server)
+    if not server.isOpen or server.is_maintain == 1 then
+        return CLOSED
+    end
+    return server.Is_recommend and RECOMMENDED or server.hot == 1 and BUSY or CALM
+end
+
+--- The position of the server of the last login, or else of the one that is recommended.
+local function preferredOf(servers)
+    local recommended
+    for position, server in ipairs(servers) do
+        if server.server_id == Session.lastServerId() then
+            return position
+        end
+        recommended = recommended or server.Is_recommend and position
+    end
+    return recommended or 1
+end
+
+local function tip(textId)
+    CS.BaseMM.notice:ShowTip(Lang.GetString(textId), true)
+end
+
+function Login.show()
+    local screen = setmetatable({ __className = Login.__className }, Login)
+    CS.LuaMyPanel.Show(screen, "login/login", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
+        ui.HideFlag.HideScene, false, true, false, false, false, false, false)
+    return screen
+end
+
+function Login:OnInit()
+    self._panel:SetText("subtitle", Texts.title)
+    self.account = self._panel:FindInputField("account")
+    self.account.Text = Session.lastAccount()
+end
+
+function Login:OnShow()
+    CS.SoundManager.instance:PlayBgm(MUSIC, true)
+    self:loadServers()
+    Session.fetchNotices(self:whileOpen(self.showNews))
+end
+
+function Login:OnHide()
+    self.isClosed = true
+    CS.SoundManager.instance:StopBgm(false)
+end
+
+function Login:OnCSharpClick(id)
+    if id == "btn_start" then
+        self:start()
+    elseif id == "btn_news" then
+        ui.UIManager.ShowPanel(CS.LoginNoticePanel, false)
+    elseif id == "btn_language" and not self.isBusy then
+        self.isBusy = true
+        Session.switchLanguage(CS.App.lang_id == "cn" and "en" or "cn")
+    end
+end
+
+--- Makes a callback of a method. An answer may come after the screen has closed, and is then dropped.
+function Login:whileOpen(method)
+    return function(...)
+        if not self.isClosed then
+            method(self, ...)
+        end
+    end
+end
+
+function Login:loadServers()
+    Session.fetchServers(self:whileOpen(self.showServers))
+end
+
+function Login:showServers(servers)
+    if not servers or #servers == 0 then
+        CS.SimpleAlert.Show(Lang.GetString("login_no_servers"), self:whileOpen(self.loadServers), Lang.GetString("tishi"))
+        return
+    end
+
+    self.servers = servers
+    CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("servers"), servers, self.fillServer, self)
+    self._panel:FindToggleGroup("servers"):SelectItemByIndex(preferredOf(servers) - 1)
+    self:revealWhenReady()
+end
+
+function Login:fillServer(item, server)
+    local state = stateOf(server)
+    item:SetText("name", server.server_name)
+    item:SetText("state", Lang.GetString(state.text))
+    item:FindImage("light")._color = state.light
+end
+
+function Login:showNews(notices)
+    local latest = notices[1]
+    if latest then
+        self._panel:SetText("news_title", latest.title)
+        self._panel:SetText("news_text", latest.content)
+    end
+
+    self._panel:SetActive("news", latest ~= nil)
+    self.hasNews = true
+    self:revealWhenReady()
+end
+
+--- The loading screen covers this one until both answers are in.
+function Login:revealWhenReady()
+    if self.servers and self.hasNews then
+        CS.BaseMM.big_loading:HideBigLoadingNew()
+        self.isRevealed = true
+    end
+end
+
+--- The first layout after the reveal is that of the frame in which the player sees the screen.
+function Login:onPostLayout()
+    if self.isRevealed and not self.isReported then
+        self.isReported = true
+        CS.MM.sdk:TDEvent("sample_login_shown")
+    end
+end
+
+function Login:start()
+    if self.isBusy or not self.servers then
+        return
+    end
+
+    local name = (self.account.Text or ""):match("^%s*(.-)%s*$")
+    local server = self.servers[self._panel:FindToggleGroup("servers"):GetSelectedIndex() + 1]
+    if name == "" then
+        tip("login_need_account")
+    elseif stateOf(server) == CLOSED then
+        tip("login_server_closed")
+    else
+        self.isBusy = true
+        Session.logIn(name, server, self:whileOpen(self.finish))
+    end
+end
+
+function Login:finish(problem)
+    self.isBusy = false
+    if problem then
+        CS.SimpleAlert.Show(Lang.GetString("login_failed", problem))
+    else
+        ui.UIManager.HidePanel(self._panel)
+    end
+end
+
+return Login
