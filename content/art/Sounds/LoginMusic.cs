@@ -37,7 +37,7 @@ internal sealed class LoginMusic : IArtwork
             start += beats * Beat;
         }
 
-        output.Sound("resources/bgm/login.wav", track.Echo(Beat * 0.75f, 0.28f));
+        output.Sound("resources/bgm/bgm_login.wav", track.Echo(Beat * 0.75f, 0.28f));
     }
 
     private static void Harp(Track track, float start, float pitch) => track.Add(start, 2, t =>

@@ -5,7 +5,7 @@ local Texts = require "GameConfig.Texts"
 
 local ui, Lang, Color = CS.mygui, CS.Lang, CS.Vexa.Engine.Color
 
-local MUSIC = "!bgm/login"
+local MUSIC = "!bgm/bgm_login"
 
 local CALM = { text = "server_calm", light = Color(0.35, 0.75, 0.35, 1) }
 local RECOMMENDED = { text = "server_recommended", light = CALM.light }

@@ -28,7 +28,7 @@ public sealed class BroadCastPanel : StartupPanel
     public void AddBroadCast(string tip, int messagetype)
     {
         (messagetype == NORMAL_NOTICE ? m_normalList : m_ActiveList).Enqueue(tip);
-        if (!IsTaskRuning(nameof(ShowBroadCast)))
+        if (Visible && !IsTaskRuning(nameof(ShowBroadCast)))
             StartTask(nameof(ShowBroadCast), ShowBroadCast());
     }
 

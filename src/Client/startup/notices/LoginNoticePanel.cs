@@ -1,0 +1,74 @@
+using fast_ui;
+using mygui;
+using standard;
+
+/// <summary>The announcement board of the login screen: a tab for each notice of <see cref="BaseApp.notice_url"/>.</summary>
+[Script]
+public sealed class LoginNoticePanel : MyPanel
+{
+    private const string Tabs = "scroll_rect_tap/content";
+    private const string Content = "scroll_rect_info/text";
+    private const int New = 1, Seen = 0;
+
+    private NoticeData? _sel_data;
+    private RawImage? _bg_img;
+    private bool has_set_img;
+
+    public LoginNoticePanel() : base("login_notice/login_notice2") => _bg_mode = BackgroundMode.SolidColor;
+
+    protected override void OnInit() => _bg_img = this.FindRawImage("tittle_bg");
+
+    protected override void OnShow() => Refresh();
+
+    protected override void OnUpdate()
+    {
+        if (has_set_img || _sel_data is null || _sel_data.pic == null)
+            return;
+
+        has_set_img = true;
+        _bg_img?.SetTexture(_sel_data.pic);
+    }
+
+    protected override void OnChanged(string id)
+    {
+        if (id != "content")
+            return;
+
+        _sel_data = this.FindToggleGroup(Tabs)?.GetSelectedData<NoticeData>();
+        Refresh();
+    }
+
+    protected override void OnClick(string id)
+    {
+        if (id == "text" && this.FindText(Content)?.LastHitLinkId is { Length: > 0 } last_hit_link_id)
+            Application.OpenUrl(last_hit_link_id);
+    }
+
+    private static string PreferenceOf(NoticeData notice) => nameof(LoginNoticePanel) + notice.id;
+
+    private void Refresh()
+    {
+        if (BaseApp.notice_url?.datas is not [var first, ..] notices)
+            return;
+
+        // Tabs are filled when they come into view, by when the selected notice would already count as seen.
+        HashSet<NoticeData> unread = [.. notices.FindAll(notice => MyPlayerPrefs.GetInt(PreferenceOf(notice), New) == New)];
+        _sel_data ??= first;
+        this.FindList(Tabs)?.UpdateItems(notices, (UINode tab, NoticeData notice) =>
+        {
+            tab.SetActive("pic_new", unread.Contains(notice));
+            tab.SetActive("select", true);
+            tab.SetText("Text", notice.title);
+        });
+        this.FindToggleGroup(Tabs)?.SelectItemByData(_sel_data);
+        ShowNotice(_sel_data);
+    }
+
+    private void ShowNotice(NoticeData notice)
+    {
+        _bg_img?.SetTexture(notice.pic);
+        SetText(Content, notice.content);
+        MyPlayerPrefs.SetInt(PreferenceOf(notice), Seen);
+        MyPlayerPrefs.Save();
+    }
+}
