@@ -1,6 +1,6 @@
 namespace Vexa.Art;
 
-/// <summary>What stands in the middle of an <see cref="Island"/>.</summary>
+/// <summary>What stands in the middle of an <see cref="PaintedIsland"/>.</summary>
 internal static class Landmarks
 {
     private static readonly Brush s_plaster =

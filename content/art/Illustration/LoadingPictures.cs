@@ -5,7 +5,7 @@ internal sealed class LoadingPictures : IArtwork
 {
     private static readonly SKSizeI s_size = new(1800, 900);
 
-    private static readonly (PaintedDragon Dragon, Mood Mood, Island Home, SKColor Sparkles)[] s_pictures =
+    private static readonly (PaintedDragon Dragon, Mood Mood, PaintedIsland Home, SKColor Sparkles)[] s_pictures =
     [
         (PaintedDragon.Emberwing with { Breath = Palette.Gold }, Mood.Sunset,
             new(11) { Landmark = Landmark.Volcano, Foliage = Palette.Amber, Trees = 2 }, Palette.Gold),

@@ -33,7 +33,7 @@ internal sealed class Skyscape(SKCanvas canvas, Mood mood, int seed)
         CloudBank(790, 55, 0.6f);
         for (int i = 0; i < 7; i++)
         {
-            var island = new Island(_random.Next()) { Trees = 4 };
+            var island = new PaintedIsland(_random.Next()) { Trees = 4 };
             Add(island, Width * (i + _random.Between(0.2f, 0.8f)) / 7, _random.Between(630, 750), _random.Between(0.16f, 0.3f), 0.75f);
         }
 
@@ -50,7 +50,7 @@ internal sealed class Skyscape(SKCanvas canvas, Mood mood, int seed)
     public void Add(IFigure figure, float x, float y, float scale, float distance = 0, float degrees = 0, bool mirrored = false)
     {
         using (canvas.Veiled(mood.Air.Faded(distance)))
-        using (canvas.Veiled(figure is Island ? mood.Tint : mood.Tint.Faded(0.25f)))
+        using (canvas.Veiled(figure is PaintedIsland ? mood.Tint : mood.Tint.Faded(0.25f)))
         using (canvas.At(x, y, scale, degrees, mirrored))
             figure.Paint(canvas);
     }

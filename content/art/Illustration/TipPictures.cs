@@ -7,12 +7,12 @@ internal sealed class TipPictures : IArtwork
 
     public void Make(Output output)
     {
-        Page(1, Mood.Dawn, scene => scene.Add(new Island(1) { Landmark = Landmark.Nest, Trees = 2 }, 1080, 640, 3.6f));
+        Page(1, Mood.Dawn, scene => scene.Add(new PaintedIsland(1) { Landmark = Landmark.Nest, Trees = 2 }, 1080, 640, 3.6f));
         Page(2, Mood.Noon, scene =>
         {
-            scene.Add(new Island(7) { Foliage = Palette.Blossom }, 420, 330, 1.1f, distance: 0.2f);
-            scene.Add(new Island(9) { Foliage = Palette.Amber }, 1780, 300, 1, distance: 0.25f);
-            scene.Add(new Island(3) { Landmark = Landmark.Cottage, HasWaterfall = true }, 1100, 460, 2);
+            scene.Add(new PaintedIsland(7) { Foliage = Palette.Blossom }, 420, 330, 1.1f, distance: 0.2f);
+            scene.Add(new PaintedIsland(9) { Foliage = Palette.Amber }, 1780, 300, 1, distance: 0.25f);
+            scene.Add(new PaintedIsland(3) { Landmark = Landmark.Cottage, HasWaterfall = true }, 1100, 460, 2);
         });
         Page(3, Mood.Morning, scene =>
         {
@@ -22,7 +22,7 @@ internal sealed class TipPictures : IArtwork
         });
         Page(4, Mood.Midnight, scene =>
         {
-            scene.Add(new Island(6) { Landmark = Landmark.Beacon }, 1250, 680, 2.3f);
+            scene.Add(new PaintedIsland(6) { Landmark = Landmark.Beacon }, 1250, 680, 2.3f);
             scene.Light(1250, 285, 420, Palette.Gold.Faded(0.9f));
             scene.Add(PaintedDragon.Nightglass, 500, 440, 0.65f);
         });

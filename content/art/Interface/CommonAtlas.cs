@@ -25,8 +25,6 @@ internal sealed class CommonAtlas : IArtwork
         Sprite("item", 48, 48, (20, 20), canvas => Plate(canvas, 48, 14, Palette.Parchment.Mix(Palette.Wood, 0.2f), Palette.Cream));
         Sprite("item_selected", 48, 48, (20, 20), canvas => Plate(canvas, 48, 14, Palette.Amber, Palette.Gold.Lit(0.6f), rim: 4));
         Sprite("pill", 20, 20, (9, 9), canvas => canvas.Box(1, 1, 19, 19, 8, Palette.White));
-        Sprite("shade", 4, 64, default, canvas =>
-            canvas.Box(0, 0, 4, 64, 0, Brush.Down(0, 64, Palette.Night.Faded(0), Palette.Night.Faded(0.7f), Palette.Night)));
 
         Sprite("button_gold", 96, 88, (40, 40), canvas => Button(canvas, 96, 88, 30, Palette.Gold, Palette.Amber));
         Sprite("button_teal", 96, 88, (40, 40), canvas => Button(canvas, 96, 88, 30, Palette.Water.Mix(Palette.Teal, 0.5f), Palette.Teal));

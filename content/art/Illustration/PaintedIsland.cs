@@ -10,7 +10,7 @@ internal enum Landmark
 }
 
 /// <summary>A floating island, 400 wide, with the middle of its meadow at the origin.</summary>
-internal sealed record Island(int Seed) : IFigure
+internal sealed record PaintedIsland(int Seed) : IFigure
 {
     private const float Radius = 200;
 
