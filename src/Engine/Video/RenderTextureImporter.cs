@@ -1,6 +1,8 @@
 namespace Vexa.Engine;
 
-/// <summary>A ".target" file, { "width": 640, "height": 360 }, is a render texture that a template's components can share.</summary>
+/// <summary>
+/// A ".target" file, { "width": 640, "height": 360 }, is a render texture that a template's components can share.
+/// </summary>
 internal sealed class RenderTextureImporter() : JsonImporter(".target")
 {
     private const int DefaultSize = 256;

@@ -2,7 +2,9 @@ using System.IO.Compression;
 
 namespace Vexa.Engine;
 
-/// <summary>A ".video" file is a zip archive of pictures, which play in the order of their names. Its one setting is "frameRate".</summary>
+/// <summary>
+/// A ".video" file is a zip archive of pictures, which play in the order of their names. Its one setting is "frameRate".
+/// </summary>
 internal sealed class VideoImporter() : AssetImporter<VideoImporter.Film>(".video")
 {
     private const float DefaultFrameRate = 24;
@@ -12,7 +14,8 @@ internal sealed class VideoImporter() : AssetImporter<VideoImporter.Film>(".vide
         try
         {
             using var archive = new ZipArchive(new MemoryStream(file.Bytes));
-            var pictures = archive.Entries.Where(entry => entry.Length > 0).OrderBy(entry => entry.FullName, StringComparer.Ordinal);
+            var pictures = archive.Entries.Where(entry => entry.Length > 0)
+                .OrderBy(entry => entry.FullName, StringComparer.Ordinal);
             byte[][] frames = [.. pictures.Select(Read)];
             return frames.Length > 0 ? new Film(frames, file) : throw file.Fault("it has no frames");
         }

@@ -85,7 +85,7 @@ public sealed class VideoPlayer : Behaviour
     {
         _shownFrame = Frame;
         if (_picture == null)
-            _picture = new Texture2D(1, 1) { Name = "Video frame", Wrap = TextureWrap.Clamp, HideFlags = HideFlags.KeepWhenUnused };
+            _picture = new Texture2D(1, 1) { Name = "Video frame", Wrap = TextureWrap.Clamp };
         if (!_picture.LoadImage(clip.FileOf(Frame)))
         {
             EngineLog.Error($"Frame {Frame} of the video '{clip.Name}' is not a picture.");

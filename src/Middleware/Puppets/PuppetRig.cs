@@ -2,7 +2,9 @@ using Vexa.Engine;
 
 namespace Vexa.Middleware.Puppets;
 
-/// <summary>A flat figure: a tree of bones, the pieces of one texture that hang on them, and the motions that move them.</summary>
+/// <summary>
+/// A flat figure: a tree of bones, the pieces of one texture that hang on them, and the motions that move them.
+/// </summary>
 public sealed class PuppetRig : DataAsset
 {
     /// <summary>A bone comes after its parent.</summary>

@@ -37,10 +37,12 @@ public sealed class FloatingTextTests
         // The plate's quad must come first although the free ones are no longer in order.
         manager.AddItem(0, 0, [.. Enumerable.Repeat("plate", 39)], false, 1);
         ui.Step();
-        manager.ShowString(new() { pos = new(0, 0, 10), chars = ["plate", "white_5", "white_0"], has_back = true, animType = Still });
+        List<string> plated = ["plate", "white_5", "white_0"];
+        manager.ShowString(new() { pos = new(0, 0, 10), chars = plated, has_back = true, animType = Still });
         manager.ShowDamage(1, new Vector3(0, 2, -10), 5, Red, animType: Still);
         manager.ShowDamage(1, new Vector3(60, 7, 140), 1205, Red, sign: 2, Still, is_2d: true, offset_x: -100);
-        manager.ShowDamage(1, new Vector3(260, 7, 40), 0, Red, sign: 1, Still, "white_2", "white_1", "white_5", "white_+", is_2d: true);
+        manager.ShowDamage(
+            1, new Vector3(260, 7, 40), 0, Red, sign: 1, Still, "white_2", "white_1", "white_5", "white_+", is_2d: true);
         ui.Client.StepSeconds(0.6);
         ui.Engine.AssertPicture("floating_texts");
     }
@@ -69,7 +71,8 @@ public sealed class FloatingTextTests
     [InlineData(AnimType.AnimLianZhao, 1.35f, 1, 0.7f, 0.4f, 1.6495f, 0.134f)]
     [InlineData(AnimType.AnimUpgrade, 0.65f, 1, 0, 0.2f, 1, 0.866f)]
     [InlineData(AnimType.AnimMissionAccomplished, 0.375f, 1, 0, 0.052f, 1, 1)]
-    public void A_track_places_sizes_and_fades_its_text(AnimType track, float time, float scale, float x, float y, float size, float alpha)
+    public void A_track_places_sizes_and_fades_its_text(
+        AnimType track, float time, float scale, float x, float y, float size, float alpha)
     {
         using var client = new TestClient();
         AnimGuiItemGroup group = PlayOne(track, scale);

@@ -4,7 +4,9 @@ using fast_ui;
 
 namespace Vexa.Client.Tests;
 
-/// <summary>A panel with digits, effects, a film and a figure to show on it. It is packed once, and must not be changed.</summary>
+/// <summary>
+/// A panel with digits, effects, a film and a figure to show on it. It is packed once, and must not be changed.
+/// </summary>
 internal static class MediaFixtures
 {
     public static readonly Color[] FilmFrames = [Color.Red, new(0.5f, 0.25f, 0.75f), Color.Green, Color.Blue];
@@ -67,7 +69,8 @@ internal static class MediaFixtures
             .Write("effect/sp_hero/hero.png", TestPanels.Picture(4, 4, Color.White))
             .Write("effect/sp_hero/sp_hero.prefab", """
                 { "layer": "UI", "components": {
-                  "MeshRenderer": { "materials": [{ "shader": "builtin/Vexa/Unlit", "properties": { "_MainTex": "./hero.png" } }] },
+                  "MeshRenderer": {
+                    "materials": [{ "shader": "builtin/Vexa/Unlit", "properties": { "_MainTex": "./hero.png" } }] },
                   "Puppet": { "motion": "idle", "rig": {
                     "bones": [{ "name": "body" }, { "name": "arm", "parent": "body", "position": [2, 0] }],
                     "pieces": [{ "bone": "body", "area": [-2, -10, 4, 15] }, { "bone": "arm", "area": [0, -1, 8, 2] }],

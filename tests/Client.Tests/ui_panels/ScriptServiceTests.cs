@@ -84,7 +84,9 @@ public sealed class ScriptServiceTests : IDisposable
             waiter = {}
             Util.waitCSharpEnd(waiter, routine)
             assert(waiter.isDone == false)
-            Util.SimpleLoad("sp_hero.ab", "hero.png", stage, 0, function(self, asset) self.loaded = Util.getTypeName(asset) end, waiter)
+            Util.SimpleLoad("sp_hero.ab", "hero.png", stage, 0, function(self, asset)
+                self.loaded = Util.getTypeName(asset)
+            end, waiter)
 
             local figure = stage:FindChild("figure")
             figure:AddButton()

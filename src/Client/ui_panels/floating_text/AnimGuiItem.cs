@@ -1,7 +1,9 @@
 using easing;
 using standard;
 
-/// <summary>One floating text: a row of quads, and the tweens that move, size and fade it. Its rectangles go by their centres.</summary>
+/// <summary>
+/// One floating text: a row of quads, and the tweens that move, size and fade it. Its rectangles go by their centres.
+/// </summary>
 public sealed class AnimGuiItem(PlaneMeshFilter planes)
 {
     private const int AlignMiddle = 1;

@@ -23,7 +23,8 @@ public sealed partial class AnimGuiManager
     {
         _is_2d = is_2d;
         string prefix = s_prefixes[num_type_index];
-        var info = new AnimGuiInfo { id = id, pos = pos, animType = animType, offset_x = offset_x, offset_y = offset_y, scale = scale };
+        var info = new AnimGuiInfo { id = id, pos = pos, animType = animType, scale = scale };
+        (info.offset_x, info.offset_y) = (offset_x, offset_y);
         AddWords(info.chars, title2, title1, title3);
         if (value != 0)
             AddNumber(info.chars, prefix, value, sign);
@@ -58,5 +59,6 @@ public sealed partial class AnimGuiManager
             row.Add(sprites[digit - '0']);
     }
 
-    private static string[] NameSprites(string prefix) => s_number_sprites[prefix] = [.. NumberSigns.Select(sign => prefix + sign)];
+    private static string[] NameSprites(string prefix) =>
+        s_number_sprites[prefix] = [.. NumberSigns.Select(sign => prefix + sign)];
 }

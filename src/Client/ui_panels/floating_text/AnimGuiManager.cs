@@ -140,7 +140,9 @@ public sealed partial class AnimGuiManager : Behaviour
         return isVisible ? (Vector2)point : null;
     }
 
-    /// <summary>When an id's next text appears: now, or after one that is still waiting, and the later the longer that waits.</summary>
+    /// <summary>
+    /// When an id's next text appears: now, or after one that is still waiting, and the later the longer that waits.
+    /// </summary>
     private float BookTime(int id)
     {
         const float ShortestGap = 0.1f, LongestGap = 3, LongestBacklog = 10;

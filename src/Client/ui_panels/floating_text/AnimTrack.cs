@@ -1,6 +1,8 @@
 using easing;
 
-/// <summary>The motion tracks of floating texts. Each installs its tweens on a freshly placed item, which then runs them.</summary>
+/// <summary>
+/// The motion tracks of floating texts. Each installs its tweens on a freshly placed item, which then runs them.
+/// </summary>
 public static partial class AnimTrack
 {
     // How far the plain tracks drift, in view units.

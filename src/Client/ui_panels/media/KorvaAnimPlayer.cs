@@ -5,7 +5,9 @@ using standard;
 
 namespace mygui;
 
-/// <summary>Loads an animated picture and shows it under a node, sorted with the node's canvas and fitted to the screen.</summary>
+/// <summary>
+/// Loads an animated picture and shows it under a node, sorted with the node's canvas and fitted to the screen.
+/// </summary>
 public sealed class KorvaAnimPlayer : Behaviour
 {
     private const string BundlePrefix = "sp_";

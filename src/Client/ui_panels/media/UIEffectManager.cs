@@ -5,8 +5,8 @@ using standard;
 namespace mygui;
 
 /// <summary>
-/// Makes the effects that play on nodes, and reuses those without a target. One that has ended by itself is kept for good, and one
-/// that was stopped for half a minute.
+/// Makes the effects that play on nodes, and reuses those without a target. One that has ended by itself is kept for good,
+/// and one that was stopped for half a minute.
 /// </summary>
 [Script]
 public sealed class UIEffectManager : Behaviour
@@ -25,7 +25,8 @@ public sealed class UIEffectManager : Behaviour
     private float _time_update;
 
     /// <summary>Creates the manager unless it exists.</summary>
-    public static UIEffectManager Init() => instance != null ? instance : instance = GameObjectUtils.CreateManager<UIEffectManager>();
+    public static UIEffectManager Init() =>
+        instance != null ? instance : instance = GameObjectUtils.CreateManager<UIEffectManager>();
 
     public static void Init(IAssetBundle? ab) => Init().AddCurAb(ab);
 
@@ -37,7 +38,9 @@ public sealed class UIEffectManager : Behaviour
 
     public UIEffect? PlayEffect(UINode? target, string? res_id) => SetEffect(target, res_id, is_loop: false);
 
-    /// <summary>A looping effect replaces the node's first effect, unless that is the same. An empty id stops all on the node.</summary>
+    /// <summary>
+    /// A looping effect replaces the node's first effect, unless that is the same. An empty id stops all on the node.
+    /// </summary>
     public UIEffect? SetEffect(UINode? target, string? res_id, bool is_loop = true)
     {
         _eft_list.RemoveAll(static effect => effect == null);

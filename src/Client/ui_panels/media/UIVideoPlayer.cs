@@ -4,7 +4,9 @@ using standard;
 
 namespace mygui;
 
-/// <summary>Plays a built-in clip on a node. The template gives the node a raw image and a video player that share a texture.</summary>
+/// <summary>
+/// Plays a built-in clip on a node. The template gives the node a raw image and a video player that share a texture.
+/// </summary>
 public sealed class UIVideoPlayer : Behaviour
 {
     private const string TestClip = "login_cg_2";

@@ -1,4 +1,6 @@
-/// <summary>While <see cref="is_reset"/> is on, holds up to three nodes where they started, whatever an animation does to them.</summary>
+/// <summary>
+/// While <see cref="is_reset"/> is on, holds up to three nodes where they started, whatever an animation does to them.
+/// </summary>
 public sealed class NodeResetPosAnimation : Behaviour
 {
     public RectTransform? tran1, tran2, tran3;

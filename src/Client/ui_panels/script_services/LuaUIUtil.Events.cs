@@ -6,7 +6,9 @@ public static partial class LuaUIUtil
 {
     private static readonly Dictionary<MyEvent, Dictionary<LuaFunction, ScriptListener>> _myEventDict = [];
 
-    /// <summary>Calls the function with <paramref name="tb"/> whenever the event fires. Adding it again replaces the table.</summary>
+    /// <summary>
+    /// Calls the function with <paramref name="tb"/> whenever the event fires. Adding it again replaces the table.
+    /// </summary>
     public static void AddMyEvent(MyEvent evt, LuaFunction callback, LuaTable? tb)
     {
         if (_myEventDict.Count == 0)

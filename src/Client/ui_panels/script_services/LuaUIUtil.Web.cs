@@ -21,7 +21,9 @@ public static partial class LuaUIUtil
             Task.Run(UploadMultipleFiles(OnCurrentServer(App.platform.record_url_ftm), path, fileName, callback, caller));
     }
 
-    /// <summary>Answers with (caller, size), with (caller, 1, 0) if the file exists, or with (caller, 0, what went wrong).</summary>
+    /// <summary>
+    /// Answers with (caller, size), with (caller, 1, 0) if the file exists, or with (caller, 0, what went wrong).
+    /// </summary>
     public static void downLoadFightRecord(string path, string fileName, LuaFunction? callback = null, LuaTable? caller = null)
     {
         if (File.Exists(path))

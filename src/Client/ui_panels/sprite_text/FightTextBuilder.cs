@@ -1,6 +1,8 @@
 using resource;
 
-/// <summary>The parts of a text that is drawn with sprites: titles, a number, a tail and an icon. Empty parts are left out.</summary>
+/// <summary>
+/// The parts of a text that is drawn with sprites: titles, a number, a tail and an icon. Empty parts are left out.
+/// </summary>
 [Script]
 public sealed class FightTextBuilder(string atlas_name)
 {
