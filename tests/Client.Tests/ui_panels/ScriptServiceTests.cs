@@ -128,11 +128,9 @@ public sealed class ScriptServiceTests : IDisposable
     public void A_watched_node_snaps_back_only_while_the_flag_is_on()
     {
         RectTransform figure = _stage.At("figure").rt;
-        var holder = new SceneObject("holder");
-        holder.SetActive(false);
-        var reset = holder.Add<NodeResetPosAnimation>();
-        reset.tran2 = figure;
-        holder.SetActive(true);
+        var template = SceneObject.CreateTemplate("holder").Add<NodeResetPosAnimation>();
+        template.tran2 = figure;
+        NodeResetPosAnimation reset = EngineObject.Instantiate(template);
 
         figure.AnchoredPosition = Vector2.One;
         _ui.Step();
