@@ -70,6 +70,11 @@ public sealed partial class SkillEditor
 
             BulletData data = queue[0];
             queue.RemoveAt(0);
+
+            // Its target went during the wind-up. It has no point either, and would fly to the world's origin.
+            if (data.target is { IsDestroyed: true })
+                continue;
+
             _bulletPlayers.Add(player);
             allBulletPlayer[data.bulletId] = player;
             player.play(
