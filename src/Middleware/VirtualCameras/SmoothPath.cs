@@ -9,6 +9,15 @@ public record struct Waypoint
     public Waypoint(Vector3 position, float roll = 0) => (Position, Roll) = (position, roll);
 }
 
+/// <summary>How an editor outlines a <see cref="SmoothPath"/>, while it is selected and while it is not.</summary>
+[Stored]
+public sealed class PathAppearance
+{
+    public Color Color = new(0, 1, 0, 1);
+    public Color InactiveColor = new(0.5f, 0.5f, 0.5f, 1);
+    public float Width = 0.2f;
+}
+
 /// <summary>
 /// A Catmull-Rom spline through waypoints. A path position counts waypoints, so 1.5 lies between the second and the third.
 /// Results are in world space, and arguments beyond the ends are clamped. Without waypoints the path is the point where its
@@ -18,6 +27,8 @@ public sealed class SmoothPath : Component
 {
     /// <summary>With fewer steps than this, a cart's speed visibly pulses.</summary>
     private const int FewestMeasuringSteps = 64;
+
+    public PathAppearance? Appearance = new();
 
     [Stored] private Waypoint[] _waypoints = [];
     [Stored] private int _resolution = 20;

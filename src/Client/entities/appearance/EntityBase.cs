@@ -37,7 +37,9 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
 
     public SceneObject? scaffoldingGo;
 
-    // PENDING(VedazuFlyByBezier): public VedazuFlyByBezier? bezierFly; only the scripts use it.
+    /// <summary>Kept for the scripts, which set it.</summary>
+    public VedazuFlyByBezier? bezierFly;
+
     public int loadingSpeed => LoadingSpeed;
 
     /// <summary>Creates an entity without a look below <paramref name="pool"/>.</summary>

@@ -23,10 +23,11 @@ public enum AnimState
 [Script]
 public sealed partial class VedazuAnimCross3 : Behaviour
 {
+    internal const string LeftScram = "leftScram";
+    internal const string RightScram = "rightScram";
+    internal const string UpScram = "upScram";
+
     private const string TurnMotion = "LRBlend";
-    private const string LeftScram = "leftScram";
-    private const string RightScram = "rightScram";
-    private const string UpScram = "upScram";
     private const string DiveStart = "divestart";
     private const string DiveLoop = "diveloop";
     private const string DiveEnd = "diveend";
