@@ -9,6 +9,8 @@ internal static class Game
 {
     public const string Title = "Vexa";
 
+    private const string FirstScene = "Main";
+
     /// <summary>What a phone runs at until the game says otherwise.</summary>
     private const int InitialFrameRate = 30;
 
@@ -21,7 +23,11 @@ internal static class Game
         using var loop = new EngineLoop(host);
         Graphics.DrawTo(host.GlWindow);
         if (options.IsLocal)
+        {
+            // With the editor flag the client keeps its files in the working folder.
+            Environment.CurrentDirectory = Application.PersistentFolder;
             Resources.UseSources(new ContentFolder(pack.Content));
+        }
 
         var watch = options.UntilEvent is { } name ? EventWatch.Start(options.DataFolder, name) : null;
 
@@ -30,7 +36,9 @@ internal static class Game
 
         PlatformStandIn.Install(servers?.Web.Url ?? options.Server!.AbsoluteUri, options.Language);
 
-        // PENDING(Main): start the client, or the scene named by options.Scene.
+        if (Scenes.Load(options.Scene ?? FirstScene) is null)
+            return CommandLine.Failure;
+
         int exitCode = Run(loop, options.Timeout);
 
         if (options.ScreenshotFile is { } screenshot)

@@ -10,7 +10,8 @@ internal sealed class NoticeService(string site)
     public async Task Answer(HttpContext context)
     {
         string language = context.Request.HasFormContentType ? (await context.Request.ReadFormAsync())["lang"].ToString() : "";
-        string file = language.All(char.IsAsciiLetterOrDigit) && File.Exists(FileOf(language)) ? FileOf(language) : FileOf(FallbackLanguage);
+        bool isKnown = language.All(char.IsAsciiLetterOrDigit) && File.Exists(FileOf(language));
+        string file = FileOf(isKnown ? language : FallbackLanguage);
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync(File.Exists(file) ? await File.ReadAllTextAsync(file) : """{"notices":[]}""");
     }

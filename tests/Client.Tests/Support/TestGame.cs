@@ -23,7 +23,9 @@ public sealed class TestGame : IDisposable
     public const string LoginShown = "sample_login_shown", LoggedIn = "sample_logged_in";
     public const string ConfigPath = "cfg/res_cdn/config_android_1.0.txt";
 
-    /// <summary>No faster than real time, so that nothing times out under load, yet a whole millisecond for the scheduler.</summary>
+    /// <summary>
+    /// No faster than real time, so that nothing times out under load, yet a whole millisecond for the scheduler.
+    /// </summary>
     public const double SlowFrameSeconds = 0.0011;
 
     private readonly TempFolder _site = new();
@@ -56,11 +58,13 @@ public sealed class TestGame : IDisposable
     public PlatformStandIn Platform { get; }
 
     /// <summary>The names of the analytics and attribution events so far, in order.</summary>
-    public List<string> Events => [.. EventLines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)];
+    public List<string> Events =>
+        [.. EventLines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)];
 
     /// <summary>The same events in full, each as a JSON text.</summary>
-    public string[] EventLines =>
-        Path.Join(Application.PersistentFolder, EventLog.FileName) is var path && File.Exists(path) ? File.ReadAllLines(path) : [];
+    public string[] EventLines => File.Exists(EventFile) ? File.ReadAllLines(EventFile) : [];
+
+    private static string EventFile => Path.Join(Application.PersistentFolder, EventLog.FileName);
 
     public static TestGame AtLoginScreen(string language = "en") => new TestGame(language).Start().WaitFor(LoginShown);
 
@@ -96,7 +100,8 @@ public sealed class TestGame : IDisposable
         }
         catch (TimeoutException e)
         {
-            throw new TimeoutException($"{e.Message}\nAt frame {Time.FrameCount}, the log ends:\n{string.Join('\n', Client.Infos.TakeLast(8))}");
+            throw new TimeoutException(
+                $"{e.Message}\nAt frame {Time.FrameCount}, the log ends:\n{string.Join('\n', Client.Infos.TakeLast(8))}");
         }
     }
 

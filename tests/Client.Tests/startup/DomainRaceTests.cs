@@ -41,7 +41,8 @@ public sealed class DomainRaceTests : IDisposable
         using ContentServer direct = new(folder.Path), proxy = new(folder.Path);
         direct.Faults.Add("", new Fault.Stall());
         proxy.Map("", _ => System.Threading.Tasks.Task.CompletedTask);
-        GameResPool.instance.domainRaceCfgStr = $"broken;127.0.0.1:{direct.Port},stale;\r\n127.0.0.1:{direct.Port},127.0.0.1:{proxy.Port}";
+        GameResPool.instance.domainRaceCfgStr =
+            $"broken;127.0.0.1:{direct.Port},stale;\r\n127.0.0.1:{direct.Port},127.0.0.1:{proxy.Port}";
 
         string? winner = null;
         _client.Run(_race.SelectFasterDomain("127.0.0.1", $"{direct.Port}", url => winner = url));

@@ -3,7 +3,6 @@
 local Async = require "Async"
 local Connection = require "Logic.Connection"
 local Http = require "Http"
-local Signal = require "Signal"
 
 local App, BaseApp, Build = CS.App, CS.BaseApp, CS.BuilderConfig
 local Prefs = CS.standard.MyPlayerPrefs
@@ -12,8 +11,8 @@ local ACCOUNT_KEY, SERVER_KEY = "sample.account", "sample.server"
 
 local Session = {}
 
--- Fires when an attempt to connect has ended, with its problem if it failed.
-local connectionTried = Signal.new()
+-- The callback of the login that is waiting for its socket. A reconnection has none.
+local waitingLogin
 
 --- Copies the named members of a reply into a native record.
 local function fill(record, reply, names)
@@ -88,7 +87,15 @@ Dispatcher.on(EventName.PluginLoaderInited, function()
     Async.run(function()
         local problem = Connection.open(BaseApp.server_proxy)
         CS.BaseMM.big_loading:HideBigLoadingNew()
-        connectionTried:fire(problem)
+
+        local done = waitingLogin
+        waitingLogin = nil
+        if done then
+            done(problem)
+        elseif problem then
+            CS.LuaUIUtil.showNetReconnectAlert(nil)
+        end
+
         if not problem then
             CS.MM.sdk:TDEvent("sample_logged_in")
             Dispatcher.emit(EventName.LoggedIn)
@@ -139,11 +146,7 @@ function Session.logIn(name, server, done)
             return done(refusal)
         end
 
-        local stop
-        stop = connectionTried:connect(function(failure)
-            stop()
-            done(failure)
-        end)
+        waitingLogin = done
         remember(account, region, proxy)
         startThirdStage()
     end)

@@ -1,5 +1,6 @@
 -- The login screen: an account, a server and the news. It closes itself once the player is logged in.
 
+local Async = require "Async"
 local Session = require "Logic.Session"
 local Texts = require "GameConfig.Texts"
 
@@ -121,15 +122,12 @@ end
 function Login:revealWhenReady()
     if self.servers and self.hasNews then
         CS.BaseMM.big_loading:HideBigLoadingNew()
-        self.isRevealed = true
-    end
-end
 
---- The first layout after the reveal is that of the frame in which the player sees the screen.
-function Login:onPostLayout()
-    if self.isRevealed and not self.isReported then
-        self.isReported = true
-        CS.MM.sdk:TDEvent("sample_login_shown")
+        -- A hidden panel is still drawn in this frame.
+        Async.run(function()
+            Async.nextFrame()
+            CS.MM.sdk:TDEvent("sample_login_shown")
+        end)
     end
 end
 

@@ -25,6 +25,10 @@ function Async.run(job, ...)
     step(...)
 end
 
+function Async.nextFrame()
+    coroutine.yield()
+end
+
 --- Waits until the condition holds, and says whether it came to that before the seconds, if any are given, were up.
 function Async.waitUntil(condition, seconds)
     local deadline = Time.UnscaledNow + (seconds or math.huge)
@@ -32,7 +36,7 @@ function Async.waitUntil(condition, seconds)
         if Time.UnscaledNow >= deadline then
             return false
         end
-        coroutine.yield()
+        Async.nextFrame()
     end
     return true
 end

@@ -19,5 +19,6 @@ public static partial class App
     public static string GetAssetsBaseUrl(string dir) => $"{ResUrl}{dir}/{BuilderConfig.os_name}/";
 
     [Script]
-    public static string getConfigUrl() => ConfigAddress.Of(ResUrl, UsesLocalResources ? "config.txt" : ConfigAddress.FileName, "http://");
+    public static string getConfigUrl() =>
+        ConfigAddress.Of(ResUrl, UsesLocalResources ? "config.txt" : ConfigAddress.FileName, "http://");
 }

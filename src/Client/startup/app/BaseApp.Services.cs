@@ -38,7 +38,8 @@ public static partial class BaseApp
     public static void OnPressBack()
     {
         if (!UIManager.OnPressBack())
-            MM.sdk._sdk?.Quit(LocalLang.GetLang("btn_quit_game") + "?", LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
+            MM.sdk._sdk?.Quit(
+                LocalLang.GetLang("btn_quit_game") + "?", LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
     }
 
     private static void InitPools()

@@ -1,4 +1,6 @@
-/// <summary>The state and the standing services of the client from the second loader stage on. The scripts fill in the records.</summary>
+/// <summary>
+/// The state and the standing services of the client from the second loader stage on. The scripts fill in the records.
+/// </summary>
 public static partial class BaseApp
 {
     [Script] public static AccountInfoRegion? account_region;

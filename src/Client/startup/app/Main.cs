@@ -1,7 +1,9 @@
 using standard;
 using vexa_effect.sound;
 
-/// <summary>Where the client begins: the first scene's entry component. It starts the application and forwards the frame to it.</summary>
+/// <summary>
+/// Where the client begins: the first scene's entry component. It starts the application and forwards the frame to it.
+/// </summary>
 public sealed class Main : Behaviour
 {
     private const int LongestErrorReport = 500;

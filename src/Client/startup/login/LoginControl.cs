@@ -1,14 +1,18 @@
 using System.Collections;
 using standard;
 
-/// <summary>The login module. Before a reconnection it checks that the platform still serves the resources that are running.</summary>
+/// <summary>
+/// The login module. Before a reconnection it checks that the platform still serves the resources that are running.
+/// </summary>
 public sealed class LoginControl : Control
 {
     [Script] public LoginModel model = null!;
 
     private Task? _server_tk;
 
-    /// <summary>Calls back however the check ends, also when it fails or is replaced, unless it has asked for a restart.</summary>
+    /// <summary>
+    /// Calls back however the check ends, also when it fails or is replaced, unless it has asked for a restart.
+    /// </summary>
     [Script]
     public void CheckServerVer(Action? call_back)
     {
@@ -60,7 +64,8 @@ public sealed class LoginControl : Control
 
         config ??= App.platform.config;
         LogConfig(config);
-        needsRestart = HasChanged(VeradeVaduvarOduzar.share_asset_dir, config, App.remote_vi_share) || HasServerDataChanged(config);
+        needsRestart = HasChanged(VeradeVaduvarOduzar.share_asset_dir, config, App.remote_vi_share)
+            || HasServerDataChanged(config);
         if (needsRestart)
             BaseMM.base_loader.ShowNeedRestart(LocalLang.GetLang("quit_game_relogin"));
     }

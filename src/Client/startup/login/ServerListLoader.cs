@@ -11,7 +11,8 @@ public sealed class ServerListLoader(PlatformInfo pinfo) : WWWLoaderWraper
 
     protected override void ProcessResult(WWWLoader loader)
     {
-        var servers = JsonDecoder.Decode<List<ServerInfoRegion>>(loader.Text) ?? throw new InvalidDataException("The reply is no server list.");
+        var servers = JsonDecoder.Decode<List<ServerInfoRegion>>(loader.Text)
+            ?? throw new InvalidDataException("The reply is no server list.");
         foreach (ServerInfoRegion server in servers)
         {
             server.report_url = StringUtils.FormatSafe(pinfo.report_url_ftm, server.serv ?? "");

@@ -24,8 +24,8 @@ public sealed class ServerLoginLoader(AccountInfoRegion account, ServerInfoRegio
         form.AddField("os_name", BuilderConfig.os_name);
 
         EngineLog.Info(mode);
-        EngineLog.Info($"account:{name}, region_id:{server.region_id}, ly_name:{BuilderConfig.ly_name}, ly_id:{BuilderConfig.ly_id}, "
-            + $"login_url:{server.login_url}");
+        EngineLog.Info($"account:{name}, region_id:{server.region_id}, "
+            + $"ly_name:{BuilderConfig.ly_name}, ly_id:{BuilderConfig.ly_id}, login_url:{server.login_url}");
         DevelopmentHosts.MapLogin(server);
         return new WWWLoader(server.login_url ?? "", null, form) { time_out = StallSeconds, max_retry = Attempts };
     }
@@ -53,6 +53,7 @@ public sealed class ServerLoginLoader(AccountInfoRegion account, ServerInfoRegio
         if (isDefaultAddress && !MM.sdk.SupportSdkLogin())
             return (account.account, account.login_token, "支持sdk，本地平台地址,编辑器账号登录");
 
-        return (VeradeVaduvarOduzar.sdkLoginUserId, VeradeVaduvarOduzar.sdkToken, isDefaultAddress ? "支持sdk，sdk账号登录 1" : "支持sdk，sdk账号登录");
+        return (VeradeVaduvarOduzar.sdkLoginUserId, VeradeVaduvarOduzar.sdkToken,
+            isDefaultAddress ? "支持sdk，sdk账号登录 1" : "支持sdk，sdk账号登录");
     }
 }

@@ -16,7 +16,8 @@ public static class MyPatch2
 
     /// <summary>The publisher's public key, as Base64 of its DER form.</summary>
     public static string PublisherKey =
-        "MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAEx2FOf2z1kjYc8aVP7zzyugDVswscs6oaOFsT+I4nna84NG+NA65iVOSYFJJynV22vvjkRZ72T7jyIvIMD/grjg==";
+        "MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAEx2FOf2z1kjYc8aVP7zzyugDVswsc"
+        + "s6oaOFsT+I4nna84NG+NA65iVOSYFJJynV22vvjkRZ72T7jyIvIMD/grjg==";
 
     public static string patch_path => MyPatch.patch_path;
 
@@ -109,15 +110,18 @@ public static class MyPatch2
     }
 
     private static bool IsLibrary(string path) =>
-        Path.GetFileName(path).StartsWith(LibPrefix, StringComparison.Ordinal) && path.EndsWith(LibraryExtension, StringComparison.Ordinal);
+        Path.GetFileName(path).StartsWith(LibPrefix, StringComparison.Ordinal)
+            && path.EndsWith(LibraryExtension, StringComparison.Ordinal);
 
     private static bool IsPlainFile(string name) =>
         (name.Contains(".apk") || name.Contains(".dat")) && !name.EndsWith(SignatureExtension, StringComparison.Ordinal);
 
     /// <summary>A library is known to the file index without the extension of its encoding.</summary>
-    private static string ResourceName(string path) => IsLibrary(path) ? Path.GetFileNameWithoutExtension(path) : Path.GetFileName(path);
+    private static string ResourceName(string path) =>
+        IsLibrary(path) ? Path.GetFileNameWithoutExtension(path) : Path.GetFileName(path);
 
-    private static string InstalledName(string path) => IsLibrary(path) ? ResourceName(path)[LibPrefix.Length..] : ResourceName(path);
+    private static string InstalledName(string path) =>
+        IsLibrary(path) ? ResourceName(path)[LibPrefix.Length..] : ResourceName(path);
 
     private static IEnumerable<string> SelectFiles(string folder, string? so_ver)
     {

@@ -16,7 +16,8 @@ public sealed class SoLoaderControl : Control
     public static bool DownloadIgnore(FileInfo info) => info.rel_pathname.StartsWith(PatchFolder, StringComparison.Ordinal);
 
     /// <summary>The local asset folder, without a separator at its end.</summary>
-    public static string GetAssetPath() => _asset_path ??= System.IO.Path.TrimEndingDirectorySeparator(AppUtils.GetAssetPath(null, null));
+    public static string GetAssetPath() =>
+        _asset_path ??= System.IO.Path.TrimEndingDirectorySeparator(AppUtils.GetAssetPath(null, null));
 
     public bool isSupportSoReload() => false;
 

@@ -3,7 +3,9 @@ using System.Linq;
 using resource;
 using standard;
 
-/// <summary>Times each web server against its mirror, and a game server against its proxy, and rewrites addresses to the faster.</summary>
+/// <summary>
+/// Times each web server against its mirror, and a game server against its proxy, and rewrites addresses to the faster.
+/// </summary>
 public sealed class DomainRace : Behaviour
 {
     private const string Http = "http://", Https = "https://";
@@ -15,7 +17,8 @@ public sealed class DomainRace : Behaviour
     public List<string> domainList =
     [
         "http://dev-west.vexa.invalid", "http://dev-east.vexa.invalid",
-        "http://list-west.vexa.invalid", "http://login-west.vexa.invalid", "http://res-west.vexa.invalid", "http://report-west.vexa.invalid",
+        "http://list-west.vexa.invalid", "http://login-west.vexa.invalid",
+        "http://res-west.vexa.invalid", "http://report-west.vexa.invalid",
         "http://list-east.vexa.invalid", "http://res-east.vexa.invalid",
         VeradeVaduvarOduzar.DefaultServerUrl,
     ];
@@ -89,7 +92,7 @@ public sealed class DomainRace : Behaviour
         string direct = GetFullUrl(url) + port, proxy = GetTcpBackUpUrl(direct);
         StartRoutine(TryRequest(direct));
         StartRoutine(TryRequest(proxy));
-        while (!IsUrlHaveSpeedResult(direct) && !IsUrlHaveSpeedResult(proxy) && !(IsUrlSpeedResultError(direct) && IsUrlSpeedResultError(proxy)))
+        while (!IsDecided(direct, proxy))
             yield return null;
 
         string winner = SetSameFormatUrl(direct, GetFasterDomain(direct, proxy));
@@ -107,7 +110,8 @@ public sealed class DomainRace : Behaviour
         if (hasFirst && hasSecond)
         {
             string winner = time2 < time1 ? url2 : url1;
-            MM.sdk.TDEvent("DomainRace_get_res_normal", "raceRes", winner, "raceTime", Math.Abs(unchecked((int)time1 - (int)time2)));
+            MM.sdk.TDEvent(
+                "DomainRace_get_res_normal", "raceRes", winner, "raceTime", Math.Abs(unchecked((int)time1 - (int)time2)));
             return winner;
         }
 
@@ -145,7 +149,9 @@ public sealed class DomainRace : Behaviour
             ? url.Replace(server, proxy, StringComparison.Ordinal)
             : url;
 
-    /// <summary>The downloaded pairs, "server,proxy;...", replace the built-in ones. Of a repeated server the last counts.</summary>
+    /// <summary>
+    /// The downloaded pairs, "server,proxy;...", replace the built-in ones. Of a repeated server the last counts.
+    /// </summary>
     private Dictionary<string, string> GetServerDomainMap()
     {
         if (GameResPool.instance.domainRaceCfgStr is not { Length: > 0 } downloaded)
@@ -160,6 +166,9 @@ public sealed class DomainRace : Behaviour
 
         return gameServerMap;
     }
+
+    private bool IsDecided(string url1, string url2) =>
+        IsUrlHaveSpeedResult(url1) || IsUrlHaveSpeedResult(url2) || (IsUrlSpeedResultError(url1) && IsUrlSpeedResultError(url2));
 
     private bool IsCheckDone() => domainList.TrueForAll(url => timeDic.ContainsKey(GetFullUrl(url)));
 

@@ -1,4 +1,6 @@
-/// <summary>One family of game servers, with its own resource, server-list and login addresses. An entry of the platform list.</summary>
+/// <summary>
+/// One family of game servers, with its own resource, server-list and login addresses. An entry of the platform list.
+/// </summary>
 [Script]
 public sealed class PlatformInfo
 {

@@ -4,7 +4,9 @@ using System.IO;
 using myjson;
 using standard;
 
-/// <summary>Fetches the list of platforms and one platform's configuration. Callers test <see cref="HasError"/> after each routine.</summary>
+/// <summary>
+/// Fetches the list of platforms and one platform's configuration. Callers test <see cref="HasError"/> after each routine.
+/// </summary>
 public sealed class PlatformLoader
 {
     public const float PLATFORM_TIMEOUT = 60;

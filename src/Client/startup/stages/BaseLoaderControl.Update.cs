@@ -36,7 +36,8 @@ public sealed partial class BaseLoaderControl
     private static IEnumerator CheckIsDownLoad(long total_size)
     {
         float megabytes = total_size / Megabyte;
-        if (megabytes < (Application.IsEditor ? AskFromMegabytesInEditor : AskFromMegabytes) || App.UsesLocalResources || MM.sdk.IsTestBuild())
+        if (megabytes < (Application.IsEditor ? AskFromMegabytesInEditor : AskFromMegabytes) || App.UsesLocalResources
+            || MM.sdk.IsTestBuild())
             yield break;
 
         bool isAccepted = false;
@@ -67,7 +68,8 @@ public sealed partial class BaseLoaderControl
     private IEnumerator UpdateRes(RemoteIniFile remote_vi, string? skip_prefix)
     {
         string baseUrl = App.GetAssetsBaseUrl(remote_vi.DirName);
-        var listLoader = new FileListLoader(remote_vi, OpenCache, App.local_vi, baseUrl, App.ResUrlIp, App.lang_id!, FileListUtils.FullQuality);
+        var listLoader = new FileListLoader(
+            remote_vi, OpenCache, App.local_vi, baseUrl, App.ResUrlIp, App.lang_id!, FileListUtils.FullQuality);
         yield return Task.Call(listLoader.LoadFileList());
         if (listLoader.HasError)
         {
@@ -76,7 +78,8 @@ public sealed partial class BaseLoaderControl
         }
 
         MM.sdk.AttributionEvent("af_10_1_download_file_list");
-        if (listLoader.Data is not { } bytes || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { has_error: false } list)
+        if (listLoader.Data is not { } bytes
+            || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { has_error: false } list)
         {
             EngineLog.Error("..............flist == null");
             ProcessError("parse filelist fail");

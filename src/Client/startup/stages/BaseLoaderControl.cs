@@ -4,7 +4,9 @@ using resource;
 using standard;
 using vexa_anim.playable;
 
-/// <summary>The second loader stage: brings the files up to date, starts the scripts and loads what stays for the whole run.</summary>
+/// <summary>
+/// The second loader stage: brings the files up to date, starts the scripts and loads what stays for the whole run.
+/// </summary>
 public sealed partial class BaseLoaderControl : Control
 {
     private const float AdviceSeconds = 3;
@@ -20,7 +22,8 @@ public sealed partial class BaseLoaderControl : Control
         (_task ??= new Task(auto_run: true)).Start(_StartBase(is_retry));
     }
 
-    public void SetStatus(string fmt, params object?[] args) => BaseMM.big_loading.ShowBigLoadingNew(StringUtils.FormatSafe(fmt, args));
+    public void SetStatus(string fmt, params object?[] args) =>
+        BaseMM.big_loading.ShowBigLoadingNew(StringUtils.FormatSafe(fmt, args));
 
     /// <summary>Tells the player that the game must be started again, with a text of the caller's or the usual one.</summary>
     [Script]
@@ -29,7 +32,7 @@ public sealed partial class BaseLoaderControl : Control
         (string text, string button, Action action) = string.IsNullOrEmpty(cnt)
             ? (LocalLang.GetLang("quit_game_relogin"), "btn_quit_game", (Action)MM.sdk.Exit)
             : (cnt, "btn_reboot_game", MM.sdk.Restart);
-        SimpleAlert.Show(text, LocalLang.GetLang(button), action, true, false, UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: true);
+        SimpleAlert.Show(text, LocalLang.GetLang(button), action, layer: UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: true);
     }
 
     /// <summary>Downloads the picture of a notice. A failure leaves the notice without one.</summary>
@@ -65,8 +68,8 @@ public sealed partial class BaseLoaderControl : Control
         if (App.crash_checker.GetLastHasCrash(clear_it: true))
             BaseApp.is_last_crash = true;
 
-        CrashReportBridge.AddCustomInfo(
-            "base_info", $"platform:{App.platform.name}, sys_mem:{Device.Info.MemoryMegabytes}, gph_mem:{Device.Info.VideoMemoryMegabytes}");
+        (int system, int graphics) = (Device.Info.MemoryMegabytes, Device.Info.VideoMemoryMegabytes);
+        CrashReportBridge.AddCustomInfo("base_info", $"platform:{App.platform.name}, sys_mem:{system}, gph_mem:{graphics}");
     }
 
     private static void StartScripts()

@@ -2,7 +2,9 @@ using standard;
 
 public sealed partial class GameLoaderControl
 {
-    /// <summary>Chooses the language. From weakest to strongest: the stored one, the device's, the character's, the player's.</summary>
+    /// <summary>
+    /// Chooses the language. From weakest to strongest: the stored one, the device's, the character's, the player's.
+    /// </summary>
     [Script]
     public void InitConfig()
     {

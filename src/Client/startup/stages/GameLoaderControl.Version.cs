@@ -79,5 +79,6 @@ public sealed partial class GameLoaderControl
         ShowDownload(GetOldestVersion(config, "default_version"), null, null, null);
     }
 
-    private void Reject(string remote) => CheckVersion1Error = LocalLang.GetLang("err_version_imcompare", BuilderConfig.local_version, remote);
+    private void Reject(string remote) =>
+        CheckVersion1Error = LocalLang.GetLang("err_version_imcompare", BuilderConfig.local_version, remote);
 }

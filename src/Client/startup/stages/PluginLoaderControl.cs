@@ -3,7 +3,9 @@ using fast_ui;
 using resource;
 using standard;
 
-/// <summary>The third loader stage: builds the in-game modules and starts the network pump. It also leads a reconnection.</summary>
+/// <summary>
+/// The third loader stage: builds the in-game modules and starts the network pump. It also leads a reconnection.
+/// </summary>
 public sealed class PluginLoaderControl : Control
 {
     private const int PreloadDelayMs = 5000, PreloadedNodes = 100;

@@ -1,4 +1,6 @@
-/// <summary>The entry of the third loader stage. The scripts add it after the login, and enable it anew to run the stage again.</summary>
+/// <summary>
+/// The entry of the third loader stage. The scripts add it after the login, and enable it anew to run the stage again.
+/// </summary>
 [Script]
 public sealed class PluginMain : Behaviour
 {

@@ -1,6 +1,8 @@
 using imgui;
 
-/// <summary>Lets the player pick a language and one of several platforms. The loader watches the choice in the run's values.</summary>
+/// <summary>
+/// Lets the player pick a language and one of several platforms. The loader watches the choice in the run's values.
+/// </summary>
 public sealed class SelectPaltformPanel : UIPanel
 {
     private const string LanguagesId = "langs", PlatformId = "platform";

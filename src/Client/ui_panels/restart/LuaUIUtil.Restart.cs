@@ -73,8 +73,9 @@ public static partial class LuaUIUtil
 
         string text = Lang.GetString(info is { IsKickByOther: true } ? "netstat_reconnect3" : "netstat_reconnect2") + "..";
         _alert = SimpleAlert.Show(
-            text, Lang.GetString("netstat_re_lj"), () => restartGame(restartSocket: true, changeLanguage: false, changeAccount: false),
-            true, false, UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: false);
+            text, Lang.GetString("netstat_re_lj"),
+            () => restartGame(restartSocket: true, changeLanguage: false, changeAccount: false),
+            layer: UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: false);
     }
 
     public static void reconnectSocket() => PluginMM.plugin_loader.StartReconnect();

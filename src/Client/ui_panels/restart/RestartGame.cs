@@ -3,7 +3,9 @@ using mygui;
 using resource;
 using vexa_effect;
 
-/// <summary>The second half of an in-game restart. It halts the application for a few frames, and then runs the loader stages again.</summary>
+/// <summary>
+/// The second half of an in-game restart. It halts the application for a few frames, and then runs the loader stages again.
+/// </summary>
 public sealed class RestartGame : Behaviour
 {
     public event Action? restartEnd;

@@ -3,13 +3,13 @@ using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;
 
-public sealed class LoginRequestTests : IDisposable
+public sealed class StartupRequestTests : IDisposable
 {
     private readonly TempFolder _site = new();
     private readonly TestClient _client = new TestClient().WithSlowClock();
     private readonly LoopbackServers _servers;
 
-    public LoginRequestTests()
+    public StartupRequestTests()
     {
         _servers = new LoopbackServers(_site.Path, "http://unused/");
         App.platform = new PlatformInfo { account_login_url = Root + "/account.php", servlist_url = Root + "/servlist.php" };
@@ -36,7 +36,8 @@ public sealed class LoginRequestTests : IDisposable
         ServerInfoProxy proxy = Load(new ServerLoginLoader(account, server)).ServerInfo!;
 
         Assert.Equal((Root + "/login.php", Root + "/report.php"), (server.login_url, server.report_url));
-        Assert.Equal((null, "ada", 7L, _servers.Game.Port), (proxy.CheckInvalidDatas(), proxy.account, App.serverId, proxy.proxy_port));
+        Assert.Equal(
+            (null, "ada", 7L, _servers.Game.Port), (proxy.CheckInvalidDatas(), proxy.account, App.serverId, proxy.proxy_port));
         Assert.DoesNotContain(_client.Infos, line => line.Contains(account.login_token) || line.Contains(proxy.proxy_token!));
 
         account.login_token = "forged";
@@ -69,6 +70,35 @@ public sealed class LoginRequestTests : IDisposable
         ServerInfoProxy proxy = Load(new ServerLoginLoader(new(), new() { login_url = Root + "/office.php" })).ServerInfo!;
 
         Assert.Equal(("203.0.113.1", 5003), (proxy.proxy_ips, proxy.proxy_port));
+    }
+
+    [Theory]
+    [InlineData("sgp", 1)]
+    [InlineData("us", 0)]
+    public void OnlyOneAreaAsksAgainAfterACaptiveNetworksPage(string area, int platforms)
+    {
+        Queue<string> replies = new(["<html>", """[{"product_id":"1"}]"""]);
+        _servers.Web.Map("servinfo.php", context => context.Response.WriteAsync(replies.Dequeue()));
+        (BuilderConfig.area_id, VeradeVaduvarOduzar.servinfo_url) = (area, Root + "/servinfo.php");
+
+        var loader = new PlatformLoader();
+        _client.Run(loader.LoadPlatformList());
+
+        Assert.Equal((platforms, platforms == 0), (loader.PlatformList.Count, loader.HasError));
+    }
+
+    [Theory]
+    [InlineData("picture.png", true)]
+    [InlineData("missing.png", false)]
+    public void ANoticeGetsItsPictureOrStaysWithoutOne(string name, bool isFound)
+    {
+        _site.Write("picture.png", TestPanels.Picture(4, 2, Color.White));
+        _client.Engine.TolerateErrors("missing.png");
+        var notice = new NoticeData();
+
+        _client.Run(ModuleBase.InitControl<BaseLoaderControl>().LoadImage($"{Root}/{name}", 940, 130, notice));
+
+        Assert.Equal(isFound, notice.pic != null);
     }
 
     private T Load<T>(T request) where T : WWWLoaderWraper

@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+using mygui;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+public sealed class FileUpdateStageTests : IDisposable
+{
+    private const int Megabyte = 1024 * 1024;
+    private const string Began = "af_10_update_common_res_begin";
+
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(21, true)]
+    public void ALargeDownloadAsksFirstAndAVeryLargeOneGetsItsOwnPanel(int megabytes, bool hasOwnPanel)
+    {
+        _game.Publish("extra/large.bytes", megabytes * Megabyte);
+        _game.Publish("sopatch/never.bytes", 10);
+
+        var question = _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Matches(@"\d(\.\d\d?)?M", question.txt_desc);
+        Assert.Equal(0, _game.Servers.Web.CountRequests("extra/"));
+
+        bool sawSizeAndSpeed = false;
+        _game.Tap(question.FindChild("btn_1")!);
+        _game.WaitUntil(() =>
+        {
+            sawSizeAndSpeed |= UIManager.FindPanel<LoadResPanel>() is { Visible: true } panel
+                && Regex.IsMatch(panel.FindChild("text_tips")!.text!._text ?? "", @"\d+/2\dM .*B/s");
+            return App.luaInited;
+        });
+
+        Assert.Equal(hasOwnPanel, sawSizeAndSpeed);
+        Assert.True(BaseMM.base_loader.Cache!.IsCached("extra/large.bytes"));
+        Assert.Equal(0, _game.Servers.Web.CountRequests("sopatch/"));
+    }
+
+    [Theory]
+    [InlineData("filelist", true)]
+    [InlineData("extra/", false)]
+    public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool pressesButton)
+    {
+        _game.Engine.TolerateErrors();
+        _game.Publish("extra/some.bytes", 100_000);
+        _game.Servers.Web.Faults.Add(brokenPath, new Fault.Cut(AfterBytes: 10));
+        _game.Engine.FrameSeconds = 0.005;
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_check_net_failed", ""), alert.txt_desc);
+        Assert.False(App.luaInited);
+
+        _game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
+        _game.Servers.Web.Faults.Clear();
+        if (pressesButton)
+            _game.Tap(alert.FindChild("btn_1")!);
+        else
+            _game.Client.Wait(10);
+
+        _game.WaitFor(TestGame.LoginShown);
+        _game.Client.Wait(11);
+
+        Assert.Equal(2, _game.Events.Count(name => name == Began));
+        Assert.Null(UIManager.FindPanel<SimpleAlert>());
+    }
+
+    [Fact]
+    public void AReviewBuildShowsTheAdviceForThreeSecondsFirst()
+    {
+        _game.Platform.Activity.Settings["quil.apk_param"] = "b";
+
+        _game.Start().WaitForPanel<BSPanel>();
+        _game.Client.Wait(2.5);
+        Assert.DoesNotContain(Began, _game.Events);
+
+        _game.Client.Wait(0.5);
+        _game.WaitFor(Began);
+    }
+}

@@ -1,0 +1,119 @@
+using imgui;
+using standard;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+public sealed class FirstStageTests : IDisposable
+{
+    private const string SecondStage = "af_08_pre_start_base_loader";
+    private const string PlatformList = "servinfo.php";
+
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(PlatformList, null, "restart no net!!")]
+    [InlineData(PlatformList, "[]", "the list is empty")]
+    [InlineData(PlatformList, "<html>Welcome to the hotel</html>", "parse platform list fail! err:")]
+    [InlineData(TestGame.ConfigPath, null, "init config fail, err:DownLoad config.txt Fail")]
+    [InlineData(TestGame.ConfigPath, "<html>", "get version fail")]
+    public void ABadAnswerGivesTheAlertWhoseButtonRecovers(string path, string? answer, string status)
+    {
+        string sound = _game.ReadSite(path);
+        _game.Engine.TolerateErrors();
+        if (answer is null)
+            _game.Servers.Web.Faults.Add(path, Fault.ServerError);
+        else
+            _game.WriteSite(path, answer);
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Contains(status, UIPanel.Find<StatusPanel>()!.Text);
+        Assert.DoesNotContain(SecondStage, _game.Events);
+
+        _game.Servers.Web.Faults.Clear();
+        _game.WriteSite(path, sound);
+        _game.Tap(alert.FindChild("btn_1")!);
+        _game.WaitFor(SecondStage);
+    }
+
+    [Fact]
+    public void WithTwoPlatformsThePlayerPicksOneAndALanguage()
+    {
+        string first = _game.ReadSite(PlatformList).Trim()[1..^1];
+        _game.WriteSite(PlatformList, $"[{first},{first.Replace("\"product_id\":\"1\"", "\"product_id\":\"2\"")}]");
+        _game.Start().WaitUntil(() => UIPanel.Find<SelectPaltformPanel>() != null);
+        _game.Client.Step(5);
+
+        _game.Engine.Tap(GuiScript.At(350, 50));
+        _game.Engine.Tap(GuiScript.At(640, 395));
+        _game.WaitFor(SecondStage);
+
+        Assert.Equal(("2", "cn"), (App.platform.product_id, App.lang_id));
+        Assert.Null(UIPanel.Find<SelectPaltformPanel>());
+        Assert.Equal(["cn", "en"], App.support_langs!);
+    }
+
+    [Theory]
+    [InlineData("sample:version=1.0.9\noldest_version:android=9.0", null)]
+    [InlineData("sample-v1.0.0:title=No version", null)]
+    [InlineData("com.vexa.game-android:version=0.9&url=./new.apk", "res_cdn/app/new.apk")]
+    [InlineData("oldest_version:android=1.1\ndefault_version:android=1.2.0", "res_cdn/app/vexa-sample-v1.2.0.apk")]
+    public void AVersionThatThePlatformRejectsGetsTheOffer(string entries, string? offered)
+    {
+        _game.WriteSite(TestGame.ConfigPath, _game.ReadSite(TestGame.ConfigPath) + entries);
+        _game.Engine.Host.AnswerDialog = _ => 0;
+
+        _game.Start().WaitFor(offered is null ? SecondStage : "af_06_check_version_error");
+        _game.Client.Step();
+
+        Assert.Equal(offered is null ? [] : [_game.Servers.Web.Url + offered],
+            _game.Engine.Host.OpenedUrls.Select(url => url.AbsoluteUri));
+        Assert.Equal(offered is null, _game.Events.Contains(SecondStage));
+    }
+
+    [Theory]
+    [InlineData(1, "pt", "", "", "", "en")]
+    [InlineData(0, "pt", "", "", "", "pt")]
+    [InlineData(1, "", "pt", "", "", "pt")]
+    [InlineData(1, "", "pt", "cn", "", "cn")]
+    [InlineData(0, "pt", "", "fr", "", "en")]
+    [InlineData(1, "", "", "en", "t", "cn")]
+    public void EachSourceOfTheLanguageOverridesThoseBefore(
+        int isAutomatic, string stored, string ofCharacter, string ofPlayer, string letters, string expected)
+    {
+        _game.Start().WaitFor("af_01_sdk_login_success");
+        VeradeVaduvarOduzar.is_auto_lang = isAutomatic;
+        _game.Platform.Activity.Settings["quil.apk_param"] = letters;
+        MyPlayerPrefs.SetString("lang_id", stored);
+        MyPlayerPrefs.SetString("role_change_languageSave", ofCharacter);
+        MyPlayerPrefs.SetString("MyLanguage", ofPlayer);
+
+        MM.game_loader.InitConfig();
+
+        Assert.Equal((expected, ofPlayer), (BuilderConfig.lang_id, App.lang_id_byUserLoacl));
+    }
+
+    [Fact]
+    public void TheFasterMirrorServesThePlatform()
+    {
+        // The mirror's name is made from the first dash, which here lies in the path.
+        string primary = _game.Servers.Web.Url + "list-eu", mirror = _game.Servers.Web.Url + "list-2-eu";
+        var mayAnswer = new System.Threading.Tasks.TaskCompletionSource();
+        _game.Servers.Web.Map("list-eu", _ => mayAnswer.Task);
+        _game.WriteSite("list-2-eu", "here");
+        _game.WriteSite(PlatformList, _game.ReadSite(PlatformList).Replace("servlist.php", "list-eu/servlist.php"));
+        _game.Start().WaitUntil(() => App.domain_race != null);
+        App.config.open_domain_race = true;
+        App.domain_race.domainList = [primary];
+
+        _game.WaitUntil(() => App.domain_race.IsUrlHaveSpeedResult(mirror));
+        _game.Client.Wait(0.2);
+        mayAnswer.SetResult();
+        _game.WaitFor(SecondStage);
+
+        Assert.Equal(mirror + "/servlist.php", App.platform.servlist_url);
+        Assert.Contains("DomainRace_get_res_normal", _game.Events);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Vexa.DevServer;
+
+namespace Vexa.Game.Tests;
+
+public sealed class StartupTests : IDisposable
+{
+    private const string LoginShown = "sample_login_shown", LoggedIn = "sample_logged_in";
+    private const string Downloaded = "af_10_3_need_download";
+
+    private readonly TempFolder _data = new();
+
+    public StartupTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+
+    private string EventFile => _data["analytics.jsonl"];
+
+    private string?[] Events =>
+        [.. File.ReadAllLines(EventFile).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString())];
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void ABareInstallReachesTheLoginScreenUnaskedAndASecondRunDownloadsNothing()
+    {
+        PlayToLoginScreen();
+        Assert.Contains(Downloaded, Events);
+
+        File.Delete(EventFile);
+        PlayToLoginScreen();
+        Assert.DoesNotContain(Downloaded, Events);
+    }
+
+    [Fact]
+    public void APlainStaticServerIsEnoughForTheLoginScreen()
+    {
+        using var packed = new TempFolder();
+        using var server = new ContentServer(packed["site"]);
+        using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--out", packed.Path, "--base-url", server.Url]);
+        Assert.Equal(0, pack.WaitForExit());
+
+        PlayToLoginScreen("--server", server.Url);
+
+        Assert.Equal((1, 1), (server.CountRequests("servlist.php"), server.CountRequests("notice.php")));
+    }
+
+    [Fact]
+    public void RealClicksAndKeysLogIn()
+    {
+        using var display = new VirtualDisplay();
+        using var game = ChildProcess.StartOurs(
+            "Desktop", ["--data", _data.Path, "--size", "960x540", "--until", LoggedIn, "--timeout", "55"], display.Variable);
+        string window = display.Focus("Vexa");
+        display.Xdotool($"windowmove {window} 0 0");
+        WaitUntil(() => File.Exists(EventFile) && File.ReadAllText(EventFile).Contains(LoginShown));
+
+        // The on-screen keyboard darkens the bottom of the window while it takes the keys.
+        bool IsKeyboardUp() => display.PixelAt(776, 530) is { R: < 64, G: < 64, B: < 64 };
+        WaitUntil(() => !IsKeyboardUp());
+        display.Xdotool("mousemove 776 151 click 1");
+        WaitUntil(IsKeyboardUp);
+        display.Xdotool("key a d a Return");
+        WaitUntil(() => !IsKeyboardUp());
+        display.Xdotool("mousemove 776 463 click 1");
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains(game.Output, line => line.Contains("_StartPlugin 3"));
+        Assert.Contains(
+            "sample.account=ada", File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
+    }
+
+    private static void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "") =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(45)), description);
+
+    private void PlayToLoginScreen(params string[] arguments)
+    {
+        using var game = ChildProcess.StartOurs(
+            "Desktop",
+            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", "55", .. arguments],
+            "SDL_VIDEO_DRIVER=offscreen");
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Empty(game.Errors);
+        Assert.DoesNotContain("error_log", Events);
+    }
+}
