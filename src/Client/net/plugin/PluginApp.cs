@@ -1,4 +1,5 @@
 using network;
+using room;
 using standard;
 
 /// <summary>Drives the in-game stage: sets the network up once, and pumps it every frame.</summary>
@@ -23,7 +24,7 @@ public static class PluginApp
         PluginMM.plugin_loader = ModuleBase.InitControl<PluginLoaderControl>();
         ProxySocket.FormatOpcodeHandler = OpCodeConfig.instance.getOpName;
 
-        // PENDING(RoomManager): RoomManager.Init();
+        RoomManager.Init();
     }
 
     public static void SetupEvent() => App.UpdateEvent += OnUpdate;

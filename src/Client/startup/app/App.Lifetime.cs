@@ -13,7 +13,7 @@ public static partial class App
     {
         UIManager.Init();
 
-        // PENDING(CameraCtrl): CameraUtil.initCameraCtrl();
+        CameraUtil.initCameraCtrl();
         KeepFirstScene(go);
         go.Add<LockAssemblyReload>();
         go.Add<ScreenChangeChecker>();

@@ -16,7 +16,7 @@ public static class BaseMM
 
     public static SoLoaderControl so_loader = null!;
 
-    // PENDING(QualityControl): public static QualityControl quality = null!;
+    public static QualityControl quality = null!;
 
     public static IEnumerator FireOnAppInit()
     {

@@ -1,0 +1,33 @@
+namespace vexa_anim;
+
+/// <summary>
+/// Publishes the light for characters as global shader values, shining along its transform. Whoever sets them last wins.
+/// </summary>
+[Script]
+public sealed class RoleLight : Behaviour
+{
+    private static readonly PropertyKey s_dir_id = "role_light_dir";
+    private static readonly PropertyKey s_color_id = "role_light_color";
+    private static readonly PropertyKey s_ambient_id = "role_ambient_color";
+
+    /// <summary>Towards the light that was set last.</summary>
+    public static Vector3 s_last_dir;
+
+    public Color ambient = new(0.5f, 0.5f, 0.5f, 1);
+    public Color color = Color.White;
+    public float intensity = 1;
+
+    public static void SetupParams(Light light, Color ambient) => SetupParams(light.Transform, light.Color, light.Intensity, ambient);
+
+    public static void SetupParams(Transform t, Color color, float intensity, Color ambient)
+    {
+        s_last_dir = -t.Forward;
+        Shader.Globals.SetVector(s_dir_id, new Vector4(s_last_dir.X, s_last_dir.Y, s_last_dir.Z, 0));
+        Shader.Globals.SetColor(s_color_id, color * intensity);
+        Shader.Globals.SetColor(s_ambient_id, ambient);
+    }
+
+    public void SetupParams() => SetupParams(Transform, color, intensity, ambient);
+
+    protected override void OnLateUpdate() => SetupParams();
+}

@@ -1,0 +1,119 @@
+using mygui;
+using standard;
+using Vexa.Middleware.VirtualCameras;
+using vexa_effect;
+using vexa_scene;
+using vexa_scene.camera;
+
+/// <summary>The rig of the main camera for free roaming: a free look round a target, and the effects on its view.</summary>
+[Script]
+public sealed class CameraManager : Behaviour
+{
+    private const string FreeLookTemplate = "scene_camera.prefab";
+    private const string InWaterMaterial = "in_water.mat";
+    private const float DefaultBlendSeconds = 0.8f;
+
+    public static CameraManager? instance;
+
+    // Init fills all of these before anything else can see the manager.
+    public Camera camera = null!;
+    public CameraLayerCulling layer_culling = null!;
+    public CameraFovPlayer fov_player = null!;
+    public ShadowDistanceControl shadow_distance = null!;
+    public FlareLayer flare = null!;
+    public CameraInWaterEffect in_water = null!;
+    public CameraBrain brain = null!;
+    public CameraFreeLook freelook = null!;
+    public CameraFreeInput input = null!;
+    public CameraFadeEffectDither fade = null!;
+
+    // PENDING(PostStack): add post_fx and AddPostProcessLayer
+
+    public bool AutoFollow { get => input.AutoFollow; set => input.AutoFollow = value; }
+
+    public bool InputEnabled { get => input.Enabled; set => input.Enabled = value; }
+
+    /// <summary>Builds the rig round the main camera. Call it once, when the shared scene assets have been loaded.</summary>
+    public static void Init()
+    {
+        instance = GameObjectUtils.CreateManager<CameraManager>();
+        instance.InitSelf();
+    }
+
+    /// <summary>The blend of the camera that comes; or else that of the one that goes; or else the default.</summary>
+    public static BlendSettings GetBlend(VirtualCamera? from, VirtualCamera? to, BlendSettings defaultBlend, CameraBrain? owner)
+    {
+        if (to != null && to.Get<CameraBlend>() is { } entering)
+            return entering.blend;
+        if (from != null && from.Get<CameraBlend>() is { } leaving)
+            return leaving.leave_cut ? defaultBlend with { Style = BlendStyle.Cut } : leaving.blend;
+        return defaultBlend;
+    }
+
+    /// <summary>Follows a target from behind. The camera then clears to the scene's ambient colour, and not to its sky.</summary>
+    public void Config(ICameraTarget t)
+    {
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, RenderSettings.AmbientLight);
+        freelook.SetTarget(t);
+        freelook.AlignBack();
+        SimpleLODManager.Instance.SetTarget(t.Follow);
+    }
+
+    public void ResetCamera() => freelook.ResetParams();
+
+    public void ToggleAutoFollow() => AutoFollow = !AutoFollow;
+
+    /// <summary>A copy of a template below the manager, under the template's own name.</summary>
+    public T CreateCamera<T>(SceneObject template) where T : Component
+    {
+        SceneObject copy = Instantiate(template, Transform);
+        copy.Name = template.Name;
+        return copy.Get<T>() ?? throw new InvalidOperationException($"The template '{template.Name}' has no {typeof(T).Name}.");
+    }
+
+    public void OnHideScene() => camera.Enabled = !UIManager.HideScene;
+
+    protected override void OnDestroy() => UIManager.HideSceneChangeEvent.RemoveLisenter(OnHideScene);
+
+    private void InitSelf()
+    {
+        CameraBrain.BlendOverride -= GetBlend;
+        CameraBrain.BlendOverride += GetBlend;
+
+        EquipCamera();
+        CreateFreeLook();
+        fade = SceneObject.Add<CameraFadeEffectDither>();
+        UIManager.HideSceneChangeEvent.AddLisenter(OnHideScene);
+        CameraUtils.SetMainCamera(camera);
+    }
+
+    private void EquipCamera()
+    {
+        // A full-screen panel may have switched the camera off, and then the engine does not find it.
+        camera = Camera.Main ?? CameraUtil.mainCamera ?? throw new InvalidOperationException("There is no main camera.");
+        camera.Transform.SetParent(Transform, keepWorldPlacement: false);
+
+        SceneObject go = camera.SceneObject;
+        layer_culling = go.Add<CameraLayerCulling>();
+        fov_player = go.Add<CameraFovPlayer>();
+        shadow_distance = go.Add<ShadowDistanceControl>();
+        flare = go.Add<FlareLayer>();
+        in_water = go.Add<CameraInWaterEffect>();
+        in_water.mat = SceneResPool.instance?.GetSharedAsset<Material>(InWaterMaterial);
+
+        brain = go.GetOrCreateComponent<CameraBrain>();
+        brain.DefaultBlend = new BlendSettings(BlendStyle.EaseIn, DefaultBlendSeconds);
+    }
+
+    private void CreateFreeLook()
+    {
+        SceneObject template = SceneResPool.instance?.GetSharedPrefab(FreeLookTemplate)
+            ?? throw new InvalidOperationException($"The shared template {FreeLookTemplate} is not loaded.");
+
+        freelook = CreateCamera<CameraFreeLook>(template);
+        freelook.vcam.Priority = CameraPriority.MainCamera;
+        freelook.vcam.AddDefaultExtens();
+        input = freelook.SceneObject.Add<CameraFreeInput>();
+        freelook.SceneObject.Add<CameraDampingToggle>();
+    }
+}

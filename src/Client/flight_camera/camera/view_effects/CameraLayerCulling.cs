@@ -1,0 +1,52 @@
+namespace vexa_scene.camera;
+
+/// <summary>Draws each layer only as far as the quality level allows.</summary>
+[Script]
+public sealed class CameraLayerCulling : Behaviour
+{
+    /// <summary>A layer that would not even be drawn this far is left out altogether.</summary>
+    private const float ShortestDistance = 1;
+
+    /// <summary>The scale of the distances at each quality level.</summary>
+    public float rate0 = 0.75f, rate1 = 0.85f, rate2 = 1;
+
+    /// <summary>More layers to leave out at the lowest level.</summary>
+    public int hide0 = (int)ObjLayerMask.Effect2;
+
+    private Camera? _camera;
+    private int _saved;
+
+    public void UpdateSettings()
+    {
+        if (_camera == null)
+            return;
+
+        int level = QualitySettings.Level;
+        float rate = level switch { 0 => rate0, 1 => rate1, _ => rate2 };
+        int hidden = level == 0 ? hide0 : 0;
+        float[] distances = CameraUtils.GetLayerDistances();
+        for (int layer = 0; layer < distances.Length; layer++)
+        {
+            distances[layer] *= rate;
+            if (distances[layer] < ShortestDistance)
+                hidden |= 1 << layer;
+        }
+
+        (_camera.LayerCullSpherical, _camera.LayerCullDistances) = (true, distances);
+        _camera.CullingMask = (_saved & ~hidden) | (int)ObjLayerMask.Default;
+    }
+
+    protected override void OnCreate()
+    {
+        _camera = Get<Camera>();
+        _saved = _camera?.CullingMask ?? 0;
+    }
+
+    protected override void OnEnable() => UpdateSettings();
+
+    protected override void OnDisable()
+    {
+        if (_camera != null)
+            (_camera.LayerCullSpherical, _camera.CullingMask) = (false, _saved);
+    }
+}
