@@ -66,11 +66,8 @@ public sealed partial class SimpleAlert : MyPanel
     }
 
     /// <summary>Locks a button for some milliseconds.</summary>
-    public void SetInteractiveDelay(string btn_id, int time)
-    {
-        SetInteractable(btn_id, false);
-        StartTask("SimpleAlert.SetInteractiveDelay", UnlockLater(btn_id, time));
-    }
+    public void SetInteractiveDelay(string btn_id, int time) =>
+        StartTask("SimpleAlert.SetInteractiveDelay", LockButton(btn_id, time));
 
     public void SetLayer(int layer) => _depth = layer;
 
@@ -126,9 +123,12 @@ public sealed partial class SimpleAlert : MyPanel
         MyPlayerPrefs.Save();
     }
 
-    private IEnumerator UnlockLater(string btn_id, int milliseconds)
+    private IEnumerator LockButton(string btn_id, int milliseconds)
     {
-        // Again, for a template that was still loading when the lock was asked for.
+        // The template may still be loading.
+        while (!Visible)
+            yield return null;
+
         SetInteractable(btn_id, false);
         yield return milliseconds;
         SetInteractable(btn_id, true);

@@ -1,0 +1,84 @@
+using mygui;
+using standard;
+using static Vexa.Client.Tests.TestScreens;
+
+namespace Vexa.Client.Tests;
+
+public sealed class AlertTests : IDisposable
+{
+    private readonly TestScreens _screens = new();
+    private readonly List<string> _calls = [];
+
+    public void Dispose() => _screens.Dispose();
+
+    [Fact]
+    public void OneClickClosesEveryAlertAndAFailingCallbackIsOnlyReported()
+    {
+        SimpleAlert lower = SimpleAlert.Show("lower", "OK", Call("lower"));
+        SimpleAlert upper = SimpleAlert.Show("upper", "", "No", Call("yes"), () => throw new InvalidOperationException("boom"), 9000);
+        upper.SetDec("too early");
+        _screens.Panels.WaitFor(upper);
+
+        Assert.Equal(("upper", "Notice"), (TextOf(upper, "dec"), TextOf(upper, "title")));
+        Assert.Equal((false, false), (upper.node.At("btn_1").GetActive(), lower.node.At("btn_2").GetActive()));
+        Assert.False(upper.OnPressBack());
+
+        _screens.Tap(upper, "btn_2");
+        _screens.Panels.Client.ExpectError("boom");
+        Assert.False(IsOpen<SimpleAlert>());
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void DontAskAgainSkipsTheNextQuestion()
+    {
+        SimpleAlert alert = _screens.Panels.WaitFor(SimpleAlert.ShowOkCancel("Sell it?", Call("first"), "ask.sell")!);
+        _screens.Tap(alert, "toggle_item");
+        _screens.Tap(alert, "btn_1");
+
+        Assert.Null(SimpleAlert.ShowOkCancel("Sell it?", Call("second"), "ask.sell"));
+        Assert.Equal(["first", "second"], _calls);
+        Assert.Null(_screens.Panels.WaitFor(SimpleAlert.ShowOkCancel("Plain", null, "")!).FindChild("toggle_item", false));
+    }
+
+    [Fact]
+    public void ALockedButtonWorksOnlyAfterItsDelay()
+    {
+        SimpleAlert alert = SimpleAlert.Show("Read this", "OK", Call("ok"));
+        alert.SetInteractiveDelay("btn_1", 1000);
+        _screens.Tap(_screens.Panels.WaitFor(alert), "btn_1");
+        Assert.Empty(_calls);
+
+        _screens.Wait(1.1);
+        _screens.Tap(alert, "btn_1");
+        Assert.Equal(["ok"], _calls);
+    }
+
+    [Fact]
+    public void ACountdownIgnoresTouchesOutsideAndCancelsByItself()
+    {
+        SimpleAlert2 alert = _screens.Panels.WaitFor(SimpleAlert2.ShowYesNoTime("Duel", "Accept?", "Yes", "No", Call("yes"), Call("no"), 3));
+        _screens.Panels.Engine.Tap(new Vector2(5, 5));
+        foreach (string label in new[] { "No(3)", "No(2)", "No(1)" })
+        {
+            Assert.Equal(label, TextOf(alert, "btn_no/Text"));
+            _screens.Wait(1.05);
+        }
+
+        Assert.Equal(["no"], _calls);
+        Assert.False(IsOpen<SimpleAlert2>());
+    }
+
+    [Fact]
+    public void HelpHasNoCancelButtonAndClosesOnATouchOutside()
+    {
+        SimpleAlert2 help = _screens.Panels.WaitFor(SimpleAlert2.ShowHelp("Feed it daily."));
+        Assert.False(help.node.At("btn_no").GetActive());
+        Assert.Equal(("Feed it daily.", TextAnchor.MiddleLeft), (TextOf(help, "dec"), help.FindText("dec")!._align));
+
+        _screens.Panels.Engine.Tap(new Vector2(5, 5));
+        Assert.False(IsOpen<SimpleAlert2>());
+    }
+
+    private Action Call(string name) => () => _calls.Add(name);
+}

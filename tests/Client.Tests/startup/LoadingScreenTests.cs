@@ -1,0 +1,106 @@
+using mygui;
+using resource;
+using static Vexa.Client.Tests.TestScreens;
+
+namespace Vexa.Client.Tests;
+
+public sealed class LoadingScreenTests : IDisposable
+{
+    private readonly TestScreens _screens = new();
+
+    private static BigLoadingControl Control => BaseMM.big_loading;
+
+    public void Dispose() => _screens.Dispose();
+
+    [Fact]
+    public void TheScreenShowsItsTitleAndProgressAndReportsItsClosingOnce()
+    {
+        int closings = 0;
+        Control.SetCloseCallBack(() => closings++);
+        Control.SetCloseCallBack(null);
+        App.ShowInfoPanel();
+        BigLoadingPanelNew screen = Open();
+        Assert.False(_screens.WaitFor<AppInfoPanelNew>().node.At("bg").GetActive());
+        Assert.Equal("Loading", TextOf(screen, "txt_words"));
+
+        CacheManager.copy_progress = 0.375f;
+        _screens.Panels.Step();
+        Assert.Equal((LocalLang.GetLang("stat_install_game"), "37%"), (TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num")));
+
+        Control.HideBigLoadingNew();
+        _screens.Panels.Step();
+        Control.CheckCloseCallBack();
+        Assert.Equal(1, closings);
+
+        PluginMM.network = ModuleBase.InitControl<NetworkControl>();
+        PluginMM.network.SetReconnectingFlag(true);
+        Control.ShowBigLoadingNew("Reconnecting");
+        Assert.False(IsOpen<BigLoadingPanelNew>());
+    }
+
+    [Fact]
+    public void TheSlideshowTurnsByTogglesDragsAndTime()
+    {
+        BigLoadingPanelNew screen = Open();
+        AssertShows(5);
+        _screens.Tap(screen, "toggle1");
+        AssertShows(1);
+
+        // The finger rests before it lifts, which counts as a drag to the right.
+        _screens.Panels.Engine.Drag(new Vector2(900, 500), new Vector2(400, 500));
+        AssertShows(6);
+
+        for (double time = 0; time < 3.2; time += _screens.Panels.Engine.FrameSeconds)
+            screen.UpdateFake();
+        AssertShows(1);
+
+        screen.SetIndex(9);
+        AssertShows(6);
+
+        void AssertShows(int n)
+        {
+            Assert.Equal(LocalLang.GetLang("loading_vedazu_name_" + n), TextOf(screen, "txt_name"));
+            Assert.Equal("login_bg_loading" + n, screen.FindRawImage("bg")!._tex!.Name);
+            Assert.Equal([n], Enumerable.Range(1, 6).Where(i => screen.node.At($"toggle{i}/toggle_on").GetActive()));
+        }
+    }
+
+    [Fact]
+    public void EveryRoundOfSpeedsEndsWithTheFastest()
+    {
+        BigLoadingPanelNew screen = Open();
+        float[] speeds = [.. Enumerable.Range(0, 19).Select(_ => screen.GetRandomSpeed())];
+        Assert.All(speeds[4..].Chunk(5), round => Assert.Equal([0.01f, 0.3f, 0.4f, 0.5f, 0.6f], [.. round[..4].Order(), round[4]]));
+    }
+
+    [Fact]
+    public void TheDownloadPanelLiesOnTopAndLeafsByButtonsAndSwipes()
+    {
+        Control.TestLoadResPanel();
+        var panel = _screens.WaitFor<LoadResPanel>();
+        _screens.WaitFor<BigLoadingPanelNew>();
+        Assert.False(panel.node.At("text_page").GetActive());
+
+        _screens.Tap(panel, "left");
+        AssertPage(4);
+        _screens.Tap(panel, "right");
+        AssertPage(1);
+
+        Vector2 middle = TestPanels.CenterOf(panel.node.At("bg")), reach = new(60, 0);
+        _screens.Panels.Engine.Drag(middle + reach, middle - reach);
+        AssertPage(2);
+        _screens.Panels.Engine.Drag(middle - reach, middle + reach);
+        AssertPage(1);
+
+        Control.SetLoader(null, is_private: false);
+        Assert.False(IsOpen<LoadResPanel>());
+
+        void AssertPage(int page) => Assert.Equal(LocalLang.GetLang("titletip_" + page), TextOf(panel, "titletip_1"));
+    }
+
+    private BigLoadingPanelNew Open()
+    {
+        Control.ShowBigLoadingNew("Loading");
+        return _screens.WaitFor<BigLoadingPanelNew>();
+    }
+}

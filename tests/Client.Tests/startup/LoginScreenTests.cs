@@ -1,0 +1,39 @@
+using fast_ui;
+using mygui;
+
+namespace Vexa.Client.Tests;
+
+public sealed class LoginScreenTests
+{
+    [Fact]
+    public void TheFormAsksForANameAndAnOpenServerBeforeItLogsIn()
+    {
+        const int ClosedServer = 4, OpenServer = 1;
+
+        using var game = TestGame.AtLoginScreen();
+        game.Client.Step(2);
+        UINode form = UIManager.GetPanel("Login")!.node;
+        List<UINode?> servers = form.At<fast_ui.List>("servers").ItemList;
+        Assert.Contains("<color", form.At<Text>("news_text")._text);
+
+        StartAndExpectTip("login_need_account");
+        form.At<InputField>("account").Text = " Ada ";
+        game.Tap(servers[ClosedServer]!);
+        StartAndExpectTip("login_server_closed");
+
+        game.Tap(servers[OpenServer]!);
+        game.Tap(form.At("btn_start"));
+        game.WaitFor(TestGame.LoggedIn);
+        Assert.Equal(("Ada", "Storm Reach"), (BaseApp.account_region!.account, BaseApp.server_region!.server_name));
+        Assert.Null(UIManager.GetPanel("Login"));
+
+        void StartAndExpectTip(string textId)
+        {
+            game.Engine.FrameSeconds = 0.05;
+            game.Tap(form.At("btn_start"));
+            var tips = game.WaitForPanel<NoticePanel>();
+            game.WaitUntil(() => tips.SceneObject.GetAllInChildren<UINode>().Any(node => node.text?._text == Lang.GetString(textId)));
+            game.Client.WithSlowClock();
+        }
+    }
+}
