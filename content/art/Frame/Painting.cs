@@ -8,7 +8,8 @@ internal static class Painting
     public static SKPath Shape(string svg) => SKPath.ParseSvgPathData(svg) ?? throw new FormatException($"Not a path: {svg}");
 
     public static SKPath Polygon(params IEnumerable<SKPoint> corners) =>
-        Shape("M" + string.Join('L', corners.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X:F3} {p.Y:F3}"))) + "Z");
+        Shape("M" + string.Join('L',
+            corners.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X:F3} {p.Y:F3}"))) + "Z");
 
     public static void Fill(this SKCanvas canvas, string svg, Brush brush) => canvas.Fill(Shape(svg), brush);
 

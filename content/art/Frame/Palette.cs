@@ -45,7 +45,8 @@ internal static class Palette
     public static Vector4 ToLinear(this SKColor color) =>
         new(Decode(color.Red), Decode(color.Green), Decode(color.Blue), color.Alpha / 255f);
 
-    private static byte Blend(byte from, byte to, float share) => (byte)MathF.Round(float.Lerp(from, to, Math.Clamp(share, 0, 1)));
+    private static byte Blend(byte from, byte to, float share) =>
+        (byte)MathF.Round(float.Lerp(from, to, Math.Clamp(share, 0, 1)));
 
     private static float Decode(byte channel) =>
         channel <= 10 ? channel / 255f / 12.92f : MathF.Pow((channel / 255f + 0.055f) / 1.055f, 2.4f);

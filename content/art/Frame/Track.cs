@@ -1,6 +1,8 @@
 namespace Vexa.Art;
 
-/// <summary>A mono sound that is built by adding voices to it. In a loop, what rings on past the end is heard at the start.</summary>
+/// <summary>
+/// A mono sound that is built by adding voices to it. In a loop, what rings on past the end is heard at the start.
+/// </summary>
 internal sealed class Track(float seconds, int rate = 22050, bool loops = false)
 {
     private const float Headroom = 0.85f;

@@ -25,11 +25,13 @@ internal static class Landmarks
     /// <summary>A spotted egg, 100 tall, standing on the origin.</summary>
     public static void Egg(SKCanvas canvas, SKColor spots)
     {
-        SKPath shell = Painting.Shape("M0 -100C24 -100 40 -60 40 -36C40 -12 22 0 0 0C-22 0 -40 -12 -40 -36C-40 -60 -24 -100 0 -100Z");
+        SKPath shell =
+            Painting.Shape("M0 -100C24 -100 40 -60 40 -36C40 -12 22 0 0 0C-22 0 -40 -12 -40 -36C-40 -60 -24 -100 0 -100Z");
         canvas.Line(shell, 5, spots.Shaded(0.55f));
         canvas.Fill(shell, Brush.Radial(new(-14, -66), 80, Palette.White, Palette.Cream, Palette.Parchment.Shaded(0.2f)));
         using var inside = canvas.Within(shell);
-        foreach (var (x, y, radius) in (ReadOnlySpan<(int, int, int)>)[(18, -74, 12), (-24, -44, 14), (16, -26, 10), (-8, -8, 6), (40, -46, 8)])
+        ReadOnlySpan<(int, int, int)> places = [(18, -74, 12), (-24, -44, 14), (16, -26, 10), (-8, -8, 6), (40, -46, 8)];
+        foreach (var (x, y, radius) in places)
             canvas.Disc(x, y, radius, spots);
     }
 

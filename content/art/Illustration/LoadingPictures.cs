@@ -22,7 +22,8 @@ internal sealed class LoadingPictures : IArtwork
     {
         foreach (var (index, (dragon, mood, home, sparkles)) in s_pictures.Index())
         {
-            Skyscape.Save(output, $"resources/ui_res/image/login_bg_loading{index + 1}.jpg", s_size, mood, seed: 20 + index, scene =>
+            Skyscape.Save(output, $"resources/ui_res/image/login_bg_loading{index + 1}.jpg", s_size, mood, seed: 20 + index,
+                scene =>
             {
                 scene.Backdrop(sunX: 1250, sunY: mood.HasStars ? 170 : 520 + index % 2 * 90);
                 scene.Add(home with { Seed = index, Landmark = Landmark.None }, 300, 250, 0.5f, distance: 0.35f);

@@ -73,7 +73,8 @@ internal sealed record PaintedDragon(SKColor Hide, SKColor Wing, SKColor Belly) 
 
     private static void PaintBreath(SKCanvas canvas, SKColor color)
     {
-        const string Flame = "M0 0C20 -34 60 -46 84 -34C104 -26 120 -36 126 -52C140 -26 132 -6 120 4C136 8 148 2 156 -6C146 34 60 56 0 0Z";
+        const string Flame =
+            "M0 0C20 -34 60 -46 84 -34C104 -26 120 -36 126 -52C140 -26 132 -6 120 4C136 8 148 2 156 -6C146 34 60 56 0 0Z";
         using var mouth = canvas.At(172, 30, 0.9f, -4);
         canvas.Glow(70, 0, 150, color.Faded(0.6f));
         canvas.Fill(Flame, color);

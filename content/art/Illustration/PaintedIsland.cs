@@ -85,7 +85,8 @@ internal sealed record PaintedIsland(int Seed) : IFigure
                 PaintVine(canvas, x, y, random.Next(5, 11), fringe);
         }
 
-        canvas.Oval(0, -2, Radius + 4, 32, Brush.Along(new(-120, -40), new(120, 60), Turf.Lit(0.45f), Turf, Turf.Mix(Foliage, 0.3f)));
+        canvas.Oval(0, -2, Radius + 4, 32,
+            Brush.Along(new(-120, -40), new(120, 60), Turf.Lit(0.45f), Turf, Turf.Mix(Foliage, 0.3f)));
         for (int i = 0; i < 22; i++)
             canvas.Disc(random.Around(150), random.Around(17), 2.2f, i % 2 == 0 ? Palette.Cream : Palette.Blossom);
     }
@@ -101,7 +102,8 @@ internal sealed record PaintedIsland(int Seed) : IFigure
     {
         canvas.Fill("M40 -10C60 -18 110 -12 100 0C96 8 108 14 110 26L66 30C66 14 20 4 40 -10Z", Palette.Water);
         canvas.Fill("M66 28L110 24C118 70 118 250 128 440H58C68 250 70 80 66 28Z",
-            Brush.Down(20, 440, Palette.Water, Palette.Water.Mix(Palette.White, 0.5f), Palette.White.Faded(0.6f), Palette.White.Faded(0)));
+            Brush.Down(20, 440, Palette.Water, Palette.Water.Mix(Palette.White, 0.5f), Palette.White.Faded(0.6f),
+                Palette.White.Faded(0)));
         for (int i = 0; i < 14; i++)
         {
             float x = random.Between(73, 108), y = random.Between(30, 290);

@@ -1,6 +1,8 @@
 namespace Vexa.Art;
 
-/// <summary>Paints a view over the sea of clouds on a stage of <see cref="Width"/> by <see cref="Height"/>, from back to front.</summary>
+/// <summary>
+/// Paints a view over the sea of clouds on a stage of <see cref="Width"/> by <see cref="Height"/>, from back to front.
+/// </summary>
 internal sealed class Skyscape(SKCanvas canvas, Mood mood, int seed)
 {
     public const int Width = 2160, Height = 1080;
@@ -34,7 +36,8 @@ internal sealed class Skyscape(SKCanvas canvas, Mood mood, int seed)
         for (int i = 0; i < 7; i++)
         {
             var island = new PaintedIsland(_random.Next()) { Trees = 4 };
-            Add(island, Width * (i + _random.Between(0.2f, 0.8f)) / 7, _random.Between(630, 750), _random.Between(0.16f, 0.3f), 0.75f);
+            Add(island, Width * (i + _random.Between(0.2f, 0.8f)) / 7, _random.Between(630, 750),
+                _random.Between(0.16f, 0.3f), 0.75f);
         }
 
         CloudBank(885, 80, 0.3f);
@@ -63,7 +66,8 @@ internal sealed class Skyscape(SKCanvas canvas, Mood mood, int seed)
         for (int i = 0; i < count; i++)
         {
             float share = _random.NextSingle();
-            using var place = canvas.At(_random.Between(0, Width), _random.Between(0, Height * 0.8f), size * (0.3f + share * share));
+            using var place =
+                canvas.At(_random.Between(0, Width), _random.Between(0, Height * 0.8f), size * (0.3f + share * share));
             canvas.Glow(0, 0, 2.4f, color.Faded(0.35f));
             canvas.Fill("M0 -1.3Q.15 -.15 1.3 0Q.15 .15 0 1.3Q-.15 .15 -1.3 0Q-.15 -.15 0 -1.3Z", color);
         }

@@ -12,23 +12,30 @@ internal sealed class CommonAtlas : IArtwork
         // The border is that of a nine-slice: how much at the sides, and at the top and bottom, must not stretch.
         void Sprite(string name, int width, int height, (int X, int Y) border, Action<SKCanvas> paint)
         {
-            output.Picture($"{Folder}{name}.png", width, height, paint);
+            string path = $"{Folder}{name}.png";
+            output.Picture(path, width, height, paint);
             if (border != default)
-                output.Settings($"{Folder}{name}.png", $$"""{ "border": [{{border.X}}, {{border.Y}}, {{border.X}}, {{border.Y}}] }""");
+                output.Settings(path, $$"""{ "border": [{{border.X}}, {{border.Y}}, {{border.X}}, {{border.Y}}] }""");
         }
 
         Sprite("panel", 144, 144, (64, 64), Panel);
-        Sprite("panel_dark", 64, 64, (28, 28), canvas => Plate(canvas, 64, 26, Palette.Cream.Faded(0.3f), Palette.Night.Faded(0.8f)));
+        Sprite("panel_dark", 64, 64, (28, 28), canvas =>
+            Plate(canvas, 64, 26, Palette.Cream.Faded(0.3f), Palette.Night.Faded(0.8f)));
         Sprite("ribbon", 200, 92, (88, 0), Ribbon);
-        Sprite("inset", 48, 48, (20, 20), canvas => Plate(canvas, 48, 18, Palette.Parchment.Mix(Palette.Wood, 0.3f), Palette.Parchment));
-        Sprite("field", 48, 48, (20, 20), canvas => Plate(canvas, 48, 18, Palette.Parchment.Mix(Palette.Wood, 0.5f), Palette.White));
-        Sprite("item", 48, 48, (20, 20), canvas => Plate(canvas, 48, 14, Palette.Parchment.Mix(Palette.Wood, 0.2f), Palette.Cream));
+        Sprite("inset", 48, 48, (20, 20), canvas =>
+            Plate(canvas, 48, 18, Palette.Parchment.Mix(Palette.Wood, 0.3f), Palette.Parchment));
+        Sprite("field", 48, 48, (20, 20), canvas =>
+            Plate(canvas, 48, 18, Palette.Parchment.Mix(Palette.Wood, 0.5f), Palette.White));
+        Sprite("item", 48, 48, (20, 20), canvas =>
+            Plate(canvas, 48, 14, Palette.Parchment.Mix(Palette.Wood, 0.2f), Palette.Cream));
         Sprite("item_selected", 48, 48, (20, 20), canvas => Plate(canvas, 48, 14, Palette.Amber, Palette.Gold.Lit(0.6f), rim: 4));
         Sprite("pill", 20, 20, (9, 9), canvas => canvas.Box(1, 1, 19, 19, 8, Palette.White));
 
         Sprite("button_gold", 96, 88, (40, 40), canvas => Button(canvas, 96, 88, 30, Palette.Gold, Palette.Amber));
-        Sprite("button_teal", 96, 88, (40, 40), canvas => Button(canvas, 96, 88, 30, Palette.Water.Mix(Palette.Teal, 0.5f), Palette.Teal));
-        Sprite("button_round", 88, 88, default, canvas => Button(canvas, 88, 88, 42, Palette.Water.Mix(Palette.Teal, 0.5f), Palette.Teal));
+        Sprite("button_teal", 96, 88, (40, 40), canvas =>
+            Button(canvas, 96, 88, 30, Palette.Water.Mix(Palette.Teal, 0.5f), Palette.Teal));
+        Sprite("button_round", 88, 88, default, canvas =>
+            Button(canvas, 88, 88, 42, Palette.Water.Mix(Palette.Teal, 0.5f), Palette.Teal));
         Sprite("button_red", 88, 88, default, canvas => Button(canvas, 88, 88, 42, Palette.Ember.Lit(0.25f), Palette.Ember));
         Sprite("knob", 52, 52, default, canvas => Button(canvas, 52, 52, 25, Palette.Gold, Palette.Amber));
         Sprite("toggle_box", 48, 48, default, canvas => Plate(canvas, 48, 12, s_rim, Palette.White, rim: 4));

@@ -34,7 +34,8 @@ internal sealed class CommonIcons : IArtwork
 
     public void Make(Output output)
     {
-        void Icon(string name, Action<SKCanvas> paint) => output.Picture($"{CommonAtlas.Folder}icon_{name}.png", Size, Size, paint);
+        void Icon(string name, Action<SKCanvas> paint) =>
+            output.Picture($"{CommonAtlas.Folder}icon_{name}.png", Size, Size, paint);
 
         foreach (var (name, strokes, width) in s_signs)
             Icon(name, canvas => canvas.Line(strokes, width, Palette.White));

@@ -1,6 +1,8 @@
 namespace Vexa.Art;
 
-/// <summary>A fade from clear to night, which darkens a picture's foot under text. It is stretched, so it lies in no atlas.</summary>
+/// <summary>
+/// A fade from clear to night, which darkens a picture's foot under text. It is stretched, so it lies in no atlas.
+/// </summary>
 internal sealed class Shade : IArtwork
 {
     private const string Path = "gui/shared/shade.png";

@@ -1,6 +1,8 @@
 namespace Vexa.Art;
 
-/// <summary>What the loading screen's dragons say: three small roars for a click, and a chirp that each one pitches its own way.</summary>
+/// <summary>
+/// What the loading screen's dragons say: three small roars for a click, and a chirp that each one pitches its own way.
+/// </summary>
 internal sealed class DragonCalls : IArtwork
 {
     private const int Rate = 11025;
@@ -8,10 +10,12 @@ internal sealed class DragonCalls : IArtwork
     public void Make(Output output)
     {
         foreach (var (index, pitch) in new[] { 150f, 190f, 240f }.Index())
-            output.Sound($"resources/bgm/sound_vedazu_roar_{index + 1}.wav", Call(new Track(0.6f, Rate), 0, 0.6f, pitch, growl: 0.6f));
+            output.Sound($"resources/bgm/sound_vedazu_roar_{index + 1}.wav",
+                Call(new Track(0.6f, Rate), 0, 0.6f, pitch, growl: 0.6f));
 
         var chirp = new Track(0.55f, Rate);
-        output.Sound("resources/sound/dragon_chirp.wav", Call(Call(chirp, 0, 0.16f, 420, growl: 0.1f), 0.2f, 0.35f, 520, growl: 0.2f));
+        output.Sound("resources/sound/dragon_chirp.wav",
+            Call(Call(chirp, 0, 0.16f, 420, growl: 0.1f), 0.2f, 0.35f, 520, growl: 0.2f));
     }
 
     /// <summary>A voice that rises and falls while the mouth opens and closes.</summary>

@@ -15,7 +15,8 @@ public sealed class AlertTests : IDisposable
     public void OneClickClosesEveryAlertAndAFailingCallbackIsOnlyReported()
     {
         SimpleAlert lower = SimpleAlert.Show("lower", "OK", Call("lower"));
-        SimpleAlert upper = SimpleAlert.Show("upper", "", "No", Call("yes"), () => throw new InvalidOperationException("boom"), 9000);
+        SimpleAlert upper =
+            SimpleAlert.Show("upper", "", "No", Call("yes"), () => throw new InvalidOperationException("boom"), 9000);
         upper.SetDec("too early");
         _screens.Panels.WaitFor(upper);
 
@@ -57,7 +58,8 @@ public sealed class AlertTests : IDisposable
     [Fact]
     public void ACountdownIgnoresTouchesOutsideAndCancelsByItself()
     {
-        SimpleAlert2 alert = _screens.Panels.WaitFor(SimpleAlert2.ShowYesNoTime("Duel", "Accept?", "Yes", "No", Call("yes"), Call("no"), 3));
+        SimpleAlert2 alert =
+            _screens.Panels.WaitFor(SimpleAlert2.ShowYesNoTime("Duel", "Accept?", "Yes", "No", Call("yes"), Call("no"), 3));
         _screens.Panels.Engine.Tap(new Vector2(5, 5));
         foreach (string label in new[] { "No(3)", "No(2)", "No(1)" })
         {

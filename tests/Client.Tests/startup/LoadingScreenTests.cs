@@ -25,7 +25,8 @@ public sealed class LoadingScreenTests : IDisposable
 
         CacheManager.copy_progress = 0.375f;
         _screens.Panels.Step();
-        Assert.Equal((LocalLang.GetLang("stat_install_game"), "37%"), (TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num")));
+        Assert.Equal((LocalLang.GetLang("stat_install_game"), "37%"),
+            (TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num")));
 
         Control.HideBigLoadingNew();
         _screens.Panels.Step();
@@ -70,7 +71,8 @@ public sealed class LoadingScreenTests : IDisposable
     {
         BigLoadingPanelNew screen = Open();
         float[] speeds = [.. Enumerable.Range(0, 19).Select(_ => screen.GetRandomSpeed())];
-        Assert.All(speeds[4..].Chunk(5), round => Assert.Equal([0.01f, 0.3f, 0.4f, 0.5f, 0.6f], [.. round[..4].Order(), round[4]]));
+        Assert.All(speeds[4..].Chunk(5), round =>
+            Assert.Equal([0.01f, 0.3f, 0.4f, 0.5f, 0.6f], [.. round[..4].Order(), round[4]]));
     }
 
     [Fact]

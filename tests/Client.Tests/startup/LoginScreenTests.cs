@@ -33,7 +33,7 @@ public sealed class LoginScreenTests
             game.Tap(form.At("btn_start"));
             var tips = game.WaitForPanel<NoticePanel>();
             game.WaitUntil(() => tips.SceneObject.GetAllInChildren<UINode>().Any(node => node.text?._text == Lang.GetString(textId)));
-            game.Client.WithSlowClock();
+            game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         }
     }
 }

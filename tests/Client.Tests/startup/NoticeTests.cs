@@ -81,7 +81,7 @@ public sealed class NoticeTests : IDisposable
     public void TheBoardMarksWhatWasReadAndOpensLinks()
     {
         const string Link = "<link id=https://example.com/rules>WWWWWWWWWWWWWWWWWWWWWWWWWW</link>";
-        BaseApp.notice_url = new NoticeUrl { datas = [new() { id = 1, title = "One", content = "1" }, new() { id = 2, title = "Two", content = Link }] };
+        BaseApp.notice_url = new NoticeUrl { datas = [new() { id = 1, content = "1" }, new() { id = 2, content = Link }] };
         var board = _screens.Panels.WaitFor(UIManager.ShowPanel<LoginNoticePanel>());
         _screens.Panels.Step(2);
         List<UINode?> tabs = board.FindList("content")!.ItemList;

@@ -39,7 +39,8 @@ public sealed class TextTableTests : IDisposable
         Assert.Equal(["new", "two"], Lang.FilterId("tip").Select(id => Lang.GetString(id)));
         Assert.Equal(("1+2", "{0}+{1}", '\0'), (Lang.GetString("sum", 1, 2), Lang.GetString("sum", 1), Lang.FirstChar("empty")));
 
-        Assert.Equal(["{x}", "{x}", "{y}", "{y}"], [Lang.GetString("x"), Lang.GetString("x"), Lang.GetString("y", 1), Lang.GetString("y", 2)]);
+        Assert.Equal(["{x}", "{x}", "{y}", "{y}"],
+            [Lang.GetString("x"), Lang.GetString("x"), Lang.GetString("y", 1), Lang.GetString("y", 2)]);
         Assert.Equal(2, _client.Errors.Count);
         _client.ExpectError("GetString, lost id:x");
         _client.ExpectError("GetString, lost id:y");
@@ -66,7 +67,8 @@ public sealed class TextTableTests : IDisposable
             """));
 
         (string Language, string Location)[] devices = [("zh", "CN"), ("zh", "TW"), ("zh", ""), ("pt", "BR")];
-        Assert.Equal(["cn", "tw", "tw", "en"], devices.Select(device => WorldConfig.GetLandIdByDevice(device.Language, device.Location)));
+        Assert.Equal(["cn", "tw", "tw", "en"],
+            devices.Select(device => WorldConfig.GetLandIdByDevice(device.Language, device.Location)));
         Assert.Equal(["world1", null, null], new[] { "MY", "BR", "US" }.Select(place => WorldConfig.GetAreaByDevice(place)?.id));
         Assert.Equal([true, false, false], WorldConfig.GetAreaList().Select(area => area.CanSelect));
     }
@@ -95,7 +97,8 @@ public sealed class TextTableTests : IDisposable
 
     private static bool LoadWorld(string areas)
     {
-        new SourceFiles { { "resources/lang/world_config.json", $$"""{ {{Languages}}, "areas": { {{areas}} } }""" } }.UseAsResources();
+        string json = $$"""{ {{Languages}}, "areas": { {{areas}} } }""";
+        new SourceFiles { { "resources/lang/world_config.json", json } }.UseAsResources();
         return WorldConfig.Load();
     }
 }

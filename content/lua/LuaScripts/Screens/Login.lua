@@ -6,6 +6,8 @@ local Texts = require "GameConfig.Texts"
 
 local ui, Lang, Color = CS.mygui, CS.Lang, CS.Vexa.Engine.Color
 
+local MUSIC = "!bgm/bgm_login"
+
 local CALM = { text = "server_calm", light = Color(0.35, 0.75, 0.35, 1) }
 local RECOMMENDED = { text = "server_recommended", light = CALM.light }
 local BUSY = { text = "server_busy", light = Color(0.96, 0.55, 0.2, 1) }
@@ -51,6 +53,11 @@ function Login:OnInit()
 end
 
 function Login:OnShow()
+    -- The client starts the music too, but not again after a restart.
+    if CS.standard.MyPlayerPrefs.GetBoolean("isMusicOn", true) then
+        CS.SoundManager.instance:PlayBgm(MUSIC, true)
+    end
+
     self:loadServers()
     Session.fetchNotices(self:whileOpen(self.showNews))
 end

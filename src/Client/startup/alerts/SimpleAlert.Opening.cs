@@ -31,7 +31,9 @@ public sealed partial class SimpleAlert
         return alert;
     }
 
-    /// <summary>Asks for a confirmation. If the player has chosen not to be asked, it confirms at once and returns null.</summary>
+    /// <summary>
+    /// Asks for a confirmation. If the player has chosen not to be asked, it confirms at once and returns null.
+    /// </summary>
     public static SimpleAlert? ShowOkCancel(string? desc, Action? call_back, string? show_no_tip = null)
     {
         if (IsSuppressed(show_no_tip))

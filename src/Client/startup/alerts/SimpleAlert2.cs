@@ -90,7 +90,8 @@ public sealed class SimpleAlert2 : MyPanel
 
     private static object?[] Question(string? title, string? desc, string? yes, string? no, Action? onYes, Action? onNo) =>
     [
-        Title, title, Description, desc, ScrolledDescription, TextAnchor.MiddleCenter, YesLabel, yes, Yes, onYes, NoLabel, no, No, onNo,
+        Title, title, Description, desc, ScrolledDescription, TextAnchor.MiddleCenter,
+        YesLabel, yes, Yes, onYes, NoLabel, no, No, onNo,
     ];
 
     private void Apply(string key, object value)

@@ -3,7 +3,9 @@ using fast_ui;
 using mygui;
 using standard;
 
-/// <summary>The overlay that is always there: version, frame rate, memory and ping, and the backdrop of the first seconds.</summary>
+/// <summary>
+/// The overlay that is always there: version, frame rate, memory and ping, and the backdrop of the first seconds.
+/// </summary>
 [Script]
 public sealed class AppInfoPanelNew : StartupPanel
 {

@@ -2,7 +2,9 @@ using mygui;
 using resource;
 using standard;
 
-/// <summary>The way by which the loader stages and the scripts open and close the loading screen and the download panel.</summary>
+/// <summary>
+/// The way by which the loader stages and the scripts open and close the loading screen and the download panel.
+/// </summary>
 [Script]
 public sealed class BigLoadingControl : Control
 {

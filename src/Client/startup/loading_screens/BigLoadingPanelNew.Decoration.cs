@@ -33,7 +33,9 @@ public sealed partial class BigLoadingPanelNew
             TurnTo(curIndex + 1);
     }
 
-    /// <summary>Deals the speeds from one list into the other. The last is drawn only when alone, so none comes twice running.</summary>
+    /// <summary>
+    /// Deals the speeds from one list into the other. The last is drawn only when alone, so none comes twice running.
+    /// </summary>
     public float GetRandomSpeed()
     {
         (List<float> from, List<float> to) = useList1 ? (list1, list2) : (list2, list1);

@@ -80,7 +80,8 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnInit()
     {
-        foreach (string path in (ReadOnlySpan<string>)["txt_num", "group_bar/txt_words", "group_bar/desc_txt", "group_bar/txt_num"])
+        foreach (string path in (ReadOnlySpan<string>)["txt_num", "group_bar/txt_words", "group_bar/desc_txt",
+            "group_bar/txt_num"])
             SetText(path, "");
 
         _title_text = this.FindText("group_bar/txt_words");
@@ -102,6 +103,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
         SetIndex(curIndex + 1);
         SetProgressBarValue(0);
+
+        // A loader may be handed over before the first update, and from then on the title is left alone.
+        _title_text?.SetText(_title_str);
     }
 
     protected override void OnHide()
@@ -142,7 +146,8 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnDrag(UINode from, TouchInfo? ti) => dragBeginPos = ti?.position ?? dragBeginPos;
 
-    protected override void OnDragEnd(UINode from, TouchInfo? ti) => TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
+    protected override void OnDragEnd(UINode from, TouchInfo? ti) =>
+        TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
 
     private void TurnTo(int index)
     {

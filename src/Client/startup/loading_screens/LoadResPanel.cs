@@ -2,7 +2,9 @@ using fast_ui;
 using mygui;
 using resource;
 
-/// <summary>Lies on the loading screen during a large download: its size and speed, and a few pages of tips to leaf through.</summary>
+/// <summary>
+/// Lies on the loading screen during a large download: its size and speed, and a few pages of tips to leaf through.
+/// </summary>
 [Script]
 public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_panel", PanelDepth.BigLoading)
 {

@@ -54,5 +54,6 @@ public sealed class NoticeControl : Control
     /// <summary>Tells the player that the network has failed. The details are of no use to a player, and are not shown.</summary>
     public void ShowErrorMsg(WWWLoader? www, Action? action, string? msg, GamePhase phase, string? btn_ok = null) =>
         SimpleAlert.Show(
-            LocalLang.GetLang("stat_check_net_failed", ""), string.IsNullOrEmpty(btn_ok) ? LocalLang.GetLang("btn_ok") : btn_ok, action);
+            LocalLang.GetLang("stat_check_net_failed", ""),
+                string.IsNullOrEmpty(btn_ok) ? LocalLang.GetLang("btn_ok") : btn_ok, action);
 }

@@ -45,7 +45,9 @@ public static class Lang
         return n >= 0 && n < digits.Length ? digits.Substring(n, 1) : "?";
     }
 
-    /// <summary>Fills a text's numbered placeholders. A text that does not fit its arguments is better shown raw than not at all.</summary>
+    /// <summary>
+    /// Fills a text's numbered placeholders. A text that does not fit its arguments is better shown raw than not at all.
+    /// </summary>
     internal static string Fill(string text, object?[] args)
     {
         try

@@ -1,6 +1,8 @@
 using standard;
 
-/// <summary>The start-up texts of one language. They are built in, so the client can speak before it has downloaded anything.</summary>
+/// <summary>
+/// The start-up texts of one language. They are built in, so the client can speak before it has downloaded anything.
+/// </summary>
 [Script]
 public static class LocalLang
 {

@@ -31,7 +31,8 @@ public static partial class UtilTool
     public static string trimStr(string name) => Separators.Replace(name, "-").ToLowerInvariant();
 
     /// <summary>Posts a sound event. The scripts hear "VoiceFinish" with its name when it ends.</summary>
-    public static uint PlayVoice(string eventName, SceneObject target) => SoundBoard.Post(eventName, target, PlayCallback, eventName);
+    public static uint PlayVoice(string eventName, SceneObject target) =>
+        SoundBoard.Post(eventName, target, PlayCallback, eventName);
 
     public static void PlayCallback(object? in_cookie, SoundEnding in_type, uint in_info) =>
         LuaDispatcher.instance.dispatchEvent(EventName.VoiceFinish, in_cookie?.ToString());
