@@ -17,6 +17,10 @@ internal sealed class BuiltInAssets
     private readonly Dictionary<DefaultTexture, Texture2D> _textures = [];
     private readonly Dictionary<DefaultTexture, Cubemap> _cubemaps = [];
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = [];
+    private Mesh? _triangle;
+
+    /// <summary>Covers the unit square, with UVs that equal its positions.</summary>
+    public Mesh CoveringTriangle => _triangle != null ? _triangle : _triangle = BuildCoveringTriangle();
 
     public Shader GetShader(string name) =>
         Get(_shaders, name, static name => new Shader(ShaderLibrary.Find(name) ?? throw new KeyNotFoundException(name)));
@@ -40,6 +44,15 @@ internal sealed class BuiltInAssets
             cubemap.SetPixels32(face, [ColorOf(kind)]);
         return cubemap;
     });
+
+    private static Mesh BuildCoveringTriangle()
+    {
+        var mesh = new Mesh { Name = "Covering Triangle", HideFlags = HideFlags.HiddenAndTransient };
+        mesh.SetPositions([new(0, 0, 0.1f), new(0, 2, 0.1f), new(2, 0, 0.1f)]);
+        mesh.SetUvs([new(0, 0), new(0, 2), new(2, 0)]);
+        mesh.SetTriangles([0, 1, 2]);
+        return mesh;
+    }
 
     private static Color ColorOf(DefaultTexture kind) => kind switch
     {

@@ -1,3 +1,4 @@
+using Vexa.Middleware.PostStack;
 using Vexa.Middleware.Puppets;
 using Vexa.Middleware.Tweening;
 using Vexa.Middleware.VirtualCameras;
@@ -28,6 +29,7 @@ public static class ClientSurface
         .Expose(
             typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage),
             typeof(AimStage), typeof(SmoothPath), typeof(DollyCart))
+        .Expose(typeof(PostLayer), typeof(PostVolume), typeof(PostEffect), typeof(DepthOfField), typeof(AmbientOcclusion))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
 }

@@ -27,7 +27,7 @@ public static class GameTypes
 
     internal static bool Owns(Type type) => IsOurs(type.Assembly.GetName());
 
-    private static IReadOnlyList<Assembly> Assemblies => field ??= WithReferences(FindInstalledAssemblies());
+    internal static IReadOnlyList<Assembly> Assemblies => field ??= WithReferences(FindInstalledAssemblies());
 
     // The runtime loads an assembly only when code first uses it, and stored data may be the first to need one.
     // Its own list is asked and not the folder, which another program's assemblies may share.

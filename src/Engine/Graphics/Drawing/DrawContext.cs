@@ -163,7 +163,7 @@ internal sealed class DrawContext(RenderModule module)
         }
     }
 
-    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
+    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass, bool asTriangle = false)
     {
         var target = destination != null ? destination : module.ScreenTexture;
         if (Camera != null && target == CameraTexture)
@@ -173,14 +173,14 @@ internal sealed class DrawContext(RenderModule module)
 
         if (source == null || source != target)
         {
-            Cover(source, target, material, pass);
+            Cover(source, target, material, pass, asTriangle);
             return;
         }
 
         // A texture cannot be read while it is drawn into.
         var copy = module.Temporaries.Take(target.Spec with { DepthBits = 0, Samples = 1 });
         module.Device?.Copy(target, WholeOf(target), copy, depth: false);
-        Cover(copy, target, material, pass);
+        Cover(copy, target, material, pass, asTriangle);
         module.Temporaries.Return(copy);
     }
 
@@ -238,7 +238,7 @@ internal sealed class DrawContext(RenderModule module)
     private RenderTargets Resolve(RenderTargets targets) =>
         targets.First is null ? new RenderTargets(module.ScreenTexture) : targets;
 
-    private void Cover(Texture? source, RenderTexture target, Material? material, int pass)
+    private void Cover(Texture? source, RenderTexture target, Material? material, int pass, bool asTriangle = false)
     {
         var isPlainCopy = material == null && Viewport == WholeOf(target);
         if (isPlainCopy && source is RenderTexture from && from != null && HaveSameFormat(from, target)
@@ -255,8 +255,10 @@ internal sealed class DrawContext(RenderModule module)
             _blitValues.SetTexture(PropertyKey.MainTexture, source);
         if (material == null)
             (material, pass) = (module.BuiltIns.GetMaterial(BuiltInAssets.Blit), 0);
-        var quad = module.BuiltIns.GetMesh(PrimitiveShape.Quad);
-        Draw(new DrawItem(quad, material, s_quadToUnitSquare) { Properties = _blitValues }, pass);
+        var item = asTriangle
+            ? new DrawItem(module.BuiltIns.CoveringTriangle, material, Matrix4x4.Identity)
+            : new DrawItem(module.BuiltIns.GetMesh(PrimitiveShape.Quad), material, s_quadToUnitSquare);
+        Draw(item with { Properties = _blitValues }, pass);
     }
 
     /// <summary>Chooses the item's lights and lightmap, and says which features its variant needs.</summary>

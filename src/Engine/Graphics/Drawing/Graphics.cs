@@ -88,6 +88,13 @@ public static class Graphics
     public static void Blit(Texture? source, RenderTexture? destination, Material? material = null, int pass = -1) =>
         Context.Blit(source, destination, material, pass);
 
+    /// <summary>A blit with one oversized triangle, which has no seam to shade twice. The active target stays as it is.</summary>
+    public static void BlitTriangle(Texture? source, RenderTexture? destination, Material? material = null, int pass = -1)
+    {
+        using var scope = Context.Preserve();
+        Context.Blit(source, destination, material, pass, asTriangle: true);
+    }
+
     /// <summary>A blit whose shader also gets up to four offsets, given in source pixels, as UVs in vx_TapOffsets.</summary>
     public static void BlitMultiTap(
         Texture source, RenderTexture? destination, Material material, params ReadOnlySpan<Vector2> offsets) =>

@@ -1,17 +1,19 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Vexa.Engine;
 
-/// <summary>The shaders and include files that are embedded in the engine.</summary>
+/// <summary>The shaders and include files that are embedded in the engine, or in a package over it.</summary>
 internal static class ShaderLibrary
 {
     private const string Prefix = "shaders/";
 
     private static readonly ConcurrentDictionary<string, ShaderSource> s_parsed = new();
 
-    private static readonly Dictionary<string, string> s_texts = typeof(ShaderLibrary).Assembly.GetManifestResourceNames()
-        .Where(resource => resource.StartsWith(Prefix, StringComparison.Ordinal))
-        .ToDictionary(resource => resource[Prefix.Length..], ReadResource);
+    private static readonly Dictionary<string, string> s_texts = GameTypes.Assemblies
+        .SelectMany(assembly => assembly.GetManifestResourceNames(), (assembly, name) => (assembly, name))
+        .Where(resource => resource.name.StartsWith(Prefix, StringComparison.Ordinal))
+        .ToDictionary(resource => resource.name[Prefix.Length..], resource => ReadResource(resource.assembly, resource.name));
 
     public static IEnumerable<ShaderSource> All => ShaderFiles.Select(Parse);
 
@@ -31,9 +33,9 @@ internal static class ShaderLibrary
     private static ShaderSource Parse(string fileName) =>
         s_parsed.GetOrAdd(fileName, file => ShaderSource.Parse(s_texts[file], file));
 
-    private static string ReadResource(string resource)
+    private static string ReadResource(Assembly assembly, string resource)
     {
-        using var reader = new StreamReader(typeof(ShaderLibrary).Assembly.GetManifestResourceStream(resource) ?? Stream.Null);
+        using var reader = new StreamReader(assembly.GetManifestResourceStream(resource) ?? Stream.Null);
         return reader.ReadToEnd();
     }
 }

@@ -1,0 +1,67 @@
+namespace Vexa.Middleware.PostStack;
+
+/// <summary>
+/// Blurs the bright parts of an image by halving it some times and adding the levels up again. The material's first four
+/// passes must be the four functions of bloom.glsl.
+/// </summary>
+public static class BloomPyramid
+{
+    public const int MaxLevels = 16;
+
+    private const int PrefilterPass = 0, FirstDownPass = 1, DownPass = 2, UpPass = 3;
+    private const float MinKnee = 0.00001f;
+
+    // At this radius the pyramid goes down to a single pixel.
+    private const float FullRadius = 8;
+
+    private static readonly PropertyKey s_threshold = "_Threshold";
+    private static readonly PropertyKey s_curve = "_Curve";
+    private static readonly PropertyKey s_prefilterOffset = "_PrefilterOffs";
+    private static readonly PropertyKey s_sampleScale = "_SampleScale";
+    private static readonly PropertyKey s_baseTexture = "_BaseTex";
+
+    /// <summary>The levels and the spread of the samples that make a glow equally wide at every resolution.</summary>
+    public static (int Levels, float SampleScale) Measure(int height, float radius)
+    {
+        var exact = MathF.Log2(Math.Max(1, height)) + radius - FullRadius;
+        var whole = (int)exact;
+        return (Math.Clamp(whole, 1, MaxLevels), 0.5f + exact - whole);
+    }
+
+    /// <summary>Sets what glows: light above the threshold, fading in over the share <paramref name="softKnee"/> of it.</summary>
+    public static void Configure(Material material, float threshold, float softKnee, float sampleScale, bool antiFlicker = false)
+    {
+        var knee = threshold * softKnee + MinKnee;
+        material.SetFloat(s_threshold, threshold);
+        material.SetVector(s_curve, new Vector4(threshold - knee, 2 * knee, 0.25f / knee, 0));
+        material.SetFloat(s_prefilterOffset, antiFlicker ? -0.5f : 0);
+        material.SetFloat(s_sampleScale, sampleScale);
+    }
+
+    /// <summary>Gives the glow, which is the only texture that is afterwards still borrowed from the pool.</summary>
+    public static RenderTexture Build(
+        RenderTexture source, Material material, TexturePool pool, int downScale, int levels, RenderTextureFormat format)
+    {
+        var bright = pool.Get(source.Width / downScale, source.Height / downScale, 0, format);
+        Graphics.BlitTriangle(source, bright, material, PrefilterPass);
+        var glow = Spread(bright, material, pool, FirstDownPass, levels);
+        pool.Release(bright);
+        return glow;
+    }
+
+    private static RenderTexture Spread(RenderTexture above, Material material, TexturePool pool, int pass, int levels)
+    {
+        var level = pool.Get(above.Width / 2, above.Height / 2, 0, above.Format);
+        Graphics.BlitTriangle(above, level, material, pass);
+        if (levels <= 1)
+            return level;
+
+        var below = Spread(level, material, pool, DownPass, levels - 1);
+        var sum = pool.Get(level.Width, level.Height, 0, level.Format);
+        material.SetTexture(s_baseTexture, level);
+        Graphics.BlitTriangle(below, sum, material, UpPass);
+        pool.Release(below);
+        pool.Release(level);
+        return sum;
+    }
+}

@@ -1,0 +1,50 @@
+// The four steps of a bloom pyramid, whose values BloomPyramid sets, and the glow that comes out of it.
+
+uniform float _Threshold;
+uniform vec4 _Curve;
+uniform float _PrefilterOffs;
+uniform float _SampleScale;
+uniform sampler2D _BaseTex;
+uniform sampler2D _BloomTex;
+uniform vec4 _Bloom_Settings; // x: the spread of the samples, y: intensity
+
+vec2 bloomTexel(sampler2D image) { return 1.0 / vec2(textureSize(image, 0)); }
+
+float bloomBrightness(vec3 color) { return max(color.r, max(color.g, color.b)); }
+
+// Four bilinear samples at the corners of a square.
+vec3 bloomBox(sampler2D image, vec2 uv, float texels)
+{
+    vec4 d = bloomTexel(image).xyxy * vec4(-1.0, -1.0, 1.0, 1.0) * texels;
+    return 0.25 * (texture(image, uv + d.xy).rgb + texture(image, uv + d.zy).rgb
+                 + texture(image, uv + d.xw).rgb + texture(image, uv + d.zw).rgb);
+}
+
+// Keeps the light above the threshold, with a parabola in place of the corner.
+vec4 bloomPrefilter(sampler2D image, vec2 uv)
+{
+    vec3 color = min(texture(image, uv + bloomTexel(image) * _PrefilterOffs).rgb, 65000.0);
+    float brightness = bloomBrightness(color);
+    float knee = clamp(brightness - _Curve.x, 0.0, _Curve.y);
+    return vec4(color * max(_Curve.z * knee * knee, brightness - _Threshold) / max(brightness, 1e-5), 1.0);
+}
+
+// The brighter a sample, the less it weighs, so that a single pixel cannot make the glow flicker.
+vec4 bloomFirstDown(sampler2D image, vec2 uv)
+{
+    vec2 texel = bloomTexel(image);
+    vec4 sum = vec4(0.0);
+    for (int i = 0; i < 4; i++)
+    {
+        vec3 color = texture(image, uv + texel * (vec2(i & 1, i >> 1) * 2.0 - 1.0)).rgb;
+        sum += vec4(color, 1.0) / (1.0 + bloomBrightness(color));
+    }
+    return sum / sum.a;
+}
+
+vec4 bloomDown(sampler2D image, vec2 uv) { return vec4(bloomBox(image, uv, 1.0), 1.0); }
+
+vec4 bloomUp(sampler2D image, vec2 uv) { return vec4(texture(_BaseTex, uv).rgb + bloomBox(image, uv, _SampleScale), 1.0); }
+
+// The pyramid's result is smooth already, so the pass that runs at full size takes one sample.
+vec3 bloomGlow(vec2 uv) { return texture(_BloomTex, uv).rgb * _Bloom_Settings.y; }

@@ -1,0 +1,75 @@
+// Fast approximate anti-aliasing: finds steps in brightness, and samples a little way across them.
+// DETECTEDGE also follows each edge to its ends, which smooths shallow slopes; LOW_QUALITY does so in fewer, longer strides.
+// Brightness is the green channel under LUMINANCE_GREEN, the alpha under LUMINANCE_ALPHA, and otherwise computed.
+
+#ifdef LOW_QUALITY
+const int FxaaStrides = 3;
+const float FxaaStrideGrowth = 2.0;
+#else
+const int FxaaStrides = 8;
+const float FxaaStrideGrowth = 1.25;
+#endif
+
+// The root brings linear light close to how bright it looks.
+float fxaaBrightness(vec4 color)
+{
+#if defined(LUMINANCE_GREEN)
+    return sqrt(saturate(color.g));
+#elif defined(LUMINANCE_ALPHA)
+    return sqrt(saturate(color.a));
+#else
+    return sqrt(saturate(luminance(color.rgb)));
+#endif
+}
+
+float fxaaAt(sampler2D image, vec2 uv) { return fxaaBrightness(textureLod(image, uv, 0.0)); }
+
+// x: how many pixels away the edge ends, y: by how much the brightness differs there.
+vec2 fxaaEdgeEnd(sampler2D image, vec2 uv, vec2 along, float edge, float limit)
+{
+    float reach = 0.0, stride = 1.0, change = 0.0;
+    for (int i = 0; i < FxaaStrides && abs(change) < limit; i++, stride *= FxaaStrideGrowth)
+    {
+        reach += stride;
+        change = fxaaAt(image, uv + along * reach) - edge;
+    }
+    return vec2(reach, change);
+}
+
+// Settings: the least contrast that counts, the same as a share of the brightness, and how much lone pixels are blended.
+vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
+{
+    vec2 texel = 1.0 / vec2(textureSize(image, 0));
+    vec4 color = textureLod(image, uv, 0.0);
+    float m = fxaaBrightness(color);
+    float n = fxaaAt(image, uv + vec2(0.0, texel.y)), s = fxaaAt(image, uv - vec2(0.0, texel.y));
+    float e = fxaaAt(image, uv + vec2(texel.x, 0.0)), w = fxaaAt(image, uv - vec2(texel.x, 0.0));
+    float highest = max(max(max(n, s), max(e, w)), m);
+    float contrast = highest - min(min(min(n, s), min(e, w)), m);
+    if (contrast <= max(settings.x, settings.y * highest))
+        return color;
+
+    float ne = fxaaAt(image, uv + texel), sw = fxaaAt(image, uv - texel);
+    float nw = fxaaAt(image, uv + vec2(-texel.x, texel.y)), se = fxaaAt(image, uv + vec2(texel.x, -texel.y));
+    float average = (2.0 * (n + s + e + w) + ne + nw + se + sw) / 12.0;
+    float lone = smoothstep(0.0, 1.0, abs(average - m) / contrast);
+    float shift = lone * lone * settings.z;
+
+    bool isLevel = 2.0 * abs(n + s - 2.0 * m) + abs(ne + se - 2.0 * e) + abs(nw + sw - 2.0 * w)
+                >= 2.0 * abs(e + w - 2.0 * m) + abs(ne + nw - 2.0 * n) + abs(se + sw - 2.0 * s);
+    vec2 sides = isLevel ? vec2(n, s) : vec2(e, w);
+    bool isAhead = abs(sides.x - m) >= abs(sides.y - m);
+    vec2 across = (isLevel ? vec2(0.0, texel.y) : vec2(texel.x, 0.0)) * (isAhead ? 1.0 : -1.0);
+
+#ifdef DETECTEDGE
+    float other = isAhead ? sides.x : sides.y;
+    float edge = 0.5 * (m + other), limit = 0.25 * abs(other - m);
+    vec2 along = isLevel ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+    vec2 ahead = fxaaEdgeEnd(image, uv + 0.5 * across, along, edge, limit);
+    vec2 behind = fxaaEdgeEnd(image, uv + 0.5 * across, -along, edge, limit);
+    vec2 nearest = ahead.x <= behind.x ? ahead : behind;
+    if ((nearest.y >= 0.0) != (m >= edge))
+        shift = max(shift, 0.5 - nearest.x / (ahead.x + behind.x));
+#endif
+    return textureLod(image, uv + across * shift, 0.0);
+}
