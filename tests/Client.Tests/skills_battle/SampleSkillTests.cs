@@ -39,9 +39,7 @@ public sealed class SampleSkillTests
 
     private static EntityBase Place(TestClient client, string look, Vector3 position, float heading)
     {
-        EntityBase entity = EntityBase.addEntity(null, id: 1, isVedazu: false);
-        entity.UpdateAppear(EntityConfig.InitByKey(look));
-        client.WaitForLoads(() => entity.entityAppear!.animator != null);
+        EntityBase entity = TestEntities.Dress(client, EntityBase.addEntity(null, id: 1, isVedazu: false), look);
         entity.Transform.SetPositionAndRotation(position, Quaternion.Euler(0, heading, 0));
         return entity;
     }

@@ -1,0 +1,177 @@
+using ScriptHost;
+using Vexa.Middleware.VirtualCameras;
+using vexa_anim;
+using vexa_anim.playable;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>The scripted timeline player, with the clips and markers that need no picture.</summary>
+public sealed class CutSceneTests : IDisposable
+{
+    private readonly SkillStage _stage = new();
+    private readonly TimelineAsset _timeline = SkillStage.Timeline(seconds: 2);
+    private readonly TimelinePlayer _player;
+
+    public CutSceneTests()
+    {
+        _player = SkillStage.AddPlayer<TimelinePlayer>(_timeline);
+        (_player.target, _player.target2) = (SkillStage.AddActor(Vector3.Left), SkillStage.AddActor(Vector3.Right));
+    }
+
+    private TestClient Client => _stage.Client;
+
+    public void Dispose() => _stage.Dispose();
+
+    [Fact]
+    public void The_camera_resume_marker_ends_the_timeline_and_with_it_the_slow_motion()
+    {
+        List<string> heard = [];
+        TimelinePlayer.onTimelineStart = () => heard.Add("start");
+        TimelinePlayer.onCameraResume = seconds => heard.Add($"resume {seconds:F1}");
+        TimelinePlayer.onTimelineEnd = () => heard.Add("end");
+        _player.endCallback = () => heard.Add("callback");
+        _timeline.MarkerTrack.AddMarker(0, new PauseAnim { timeScale = 0.25f });
+        _timeline.MarkerTrack.AddMarker(0.5, new CameraResume());
+
+        _player.StartPlay(-1);
+        Client.StepSeconds(1.8);
+        Assert.Equal(0.25f, Time.Scale);
+        Client.StepSeconds(0.4);
+
+        Assert.Equal(["start", "resume 1.5", "callback", "end"], heard);
+        Assert.Equal((1, false), (Time.Scale, _player.IsPlaying));
+    }
+
+    [Fact]
+    public void Camera_markers_hold_until_their_end_markers()
+    {
+        Camera camera = EffectStage.AddCamera(Vector3.Back);
+        CameraBrain brain = camera.SceneObject.Add<CameraBrain>();
+        TimelineMarker[] markers =
+        [
+            new CameraDontBlend(), new CameraShakeMarker(), new MontionBlurMarker(),
+            new CameraDontBlendEnd(), new CameraShakeMarkerEnd(), new MontionBlurMarkerEnd(),
+        ];
+        foreach ((int index, TimelineMarker marker) in markers.Index())
+            _timeline.MarkerTrack.AddMarker(index < 3 ? 0.1 : 0.4, marker);
+
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        Assert.Equal((0, true, true), State());
+        Assert.Equal(DepthTextures.Depth, camera.DepthTextures);
+        Client.StepSeconds(0.3);
+        Assert.Equal((2, false, false), State());
+
+        (float, bool, bool) State() => (brain.DefaultBlend.Seconds, camera.Get<CameraShaker>()!.Enabled, camera.Get<RenderDepth>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_material_marker_ramps_a_second_material_on_the_actor_that_it_names()
+    {
+        Renderer mesh = Primitives.Create(PrimitiveShape.Cube).Get<Renderer>()!;
+        mesh.Transform.SetParent(_player.target2!.GetInChildren<EntityAppear>()!.Transform);
+        (Material? own, Material overlay) = (mesh.SharedMaterial, new Material(Material.Default));
+        _timeline.MarkerTrack.AddMarker(0, new ChangeMaterialMarker
+        {
+            targetIndex = 2,
+            newMaterial = overlay,
+            changeList = [new() { duration = 0.5f }, new() { duration = 1 }],
+        });
+
+        _player.StartPlay(0);
+        Client.StepSeconds(0.76);
+        Assert.Equal([own, overlay], mesh.SharedMaterials);
+        Assert.Equal(0.25f, overlay.GetFloat("_MaskClip"), 0.03f);
+        Assert.Equal(1, _player.curTargetIndex);
+
+        _player.StopPlay();
+        Assert.Equal([own], mesh.SharedMaterials);
+    }
+
+    [Theory]
+    [InlineData(false, 5, true)]
+    [InlineData(true, 5, false)]
+    [InlineData(false, 0, false)]
+    public void An_effect_clip_shows_a_copy_at_its_point_or_on_the_actor(bool attaches, float pointZ, bool isAtPoint)
+    {
+        SceneObject template = _stage.AddTemplate<AttachmentEffect>("aura").SceneObject;
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.2, new PlayEffectAsset
+        {
+            effect = template,
+            isEffectAttachSelf = attaches,
+            effectPos = Vector3.Forward * pointZ,
+            attachPosOffset = Vector3.Up * 2,
+        });
+
+        _player.posOffset = Vector3.One;
+        _player.StartPlay(0);
+        Client.StepSeconds(0.1);
+        AttachmentEffect copy = EngineObject.FindAllLoaded<AttachmentEffect>().Single(found => found.IsPlaying && found != _player);
+        Assert.Equal(isAtPoint ? new Vector3(0, 0, 5) : new Vector3(-1, 2, 0), copy.Transform.Position);
+
+        Client.StepSeconds(0.2);
+        Assert.True(copy.IsDestroyed);
+    }
+
+    [Fact]
+    public void Event_clips_reach_the_scripts_as_pairs_with_one_id()
+    {
+        var scripts = new TestScripts();
+        scripts.Run("""
+            heard = {}
+            EventName.Entity_ChangeMoveSpeed, EventName.Fight_SetRoleFollowTarget = 901, 902
+            for id = 901, 902 do
+                Dispatcher.on(id, function(caster, value, pair)
+                    heard[#heard + 1] = ("%d %s %s %d"):format(id, caster.Name, type(value) == "userdata" and value.Name or value, pair)
+                end)
+            end
+            """);
+        TimelinePlayerBase.dispatchEvent = LuaDispatcher.instance.dispatchEvent;
+        TimelinePlayerBase.getEventByKey = EventName.getValue;
+        EventTrack speeds = _timeline.Add(new EventTrack());
+        speeds.AddClip(0.1, 0.4, new EventAsset { metersPerSec = 2.5f });
+        speeds.AddClip(1.5, 0.1, new EventAsset());
+        _timeline.Add(new EventTrack { Target = "cart" }).AddClip(0.2, 0.1, new EventAsset { eventKey = "Fight_SetRoleFollowTarget" });
+        SkillEditor skill = SkillStage.AddPlayer<SkillEditor>(_timeline);
+        DollyCart cart = EffectStage.AddAt(Vector3.Zero, skill.Transform, "cart").SceneObject.Add<DollyCart>();
+        (skill.target, cart.Position) = (_player.target, 5);
+
+        skill.StartPlay(0);
+        Client.StepSeconds(0.6);
+        skill.StopPlay();
+
+        Assert.Equal(
+            ["901 actor 2.5 1", "902 actor cart 2", "902 actor nil 2", "901 actor -1 1", "901 actor -1 0"],
+            scripts.Evaluate<List<string>>("return heard"));
+        Assert.Equal(0, cart.Position);
+    }
+
+    [Fact]
+    public void A_copy_of_a_model_takes_over_the_tracks_of_the_placeholders()
+    {
+        Animator placeholder = EffectStage.AddAt(Vector3.Zero, _player.Transform, "dummy").SceneObject.Add<Animator>();
+        Transform seat = EffectStage.AddAt(Vector3.Up, _player.Transform, "seat");
+        AnimationTrack hero = _timeline.Add(new AnimationTrack { Name = "hero body", Target = "dummy" });
+        AnimationTrack other = _timeline.Add(new AnimationTrack { Name = "Hero", Target = "dummy" });
+        var model = new SceneObject("model", typeof(Animator));
+        TimelineHelp help = _player.SceneObject.Add<TimelineHelp>();
+
+        Assert.False(help.ReplaceByName(model, "villain", "seat"));
+        help.ReplaceObj(model, "hero", "seat");
+        help.ReplaceObj(model, "hero", "seat");
+        Client.Step();
+
+        TimelineDirector director = _player.Get<TimelineDirector>()!;
+        Assert.Same(Assert.Single(seat.Children.ToArray()).SceneObject, director.GetBoundObject(hero));
+        Assert.Same(placeholder, director.GetBinding(other));
+        Assert.False(placeholder.SceneObject.IsActive);
+    }
+
+    [Theory]
+    [InlineData(1, 5, 1, 45)]
+    [InlineData(-1, 0, 0, -90)]
+    [InlineData(0, 0, -1, 180)]
+    [InlineData(0, 1, 0, 0)]
+    public void A_heading_is_signed_and_ignores_height(float x, float y, float z, float degrees) =>
+        Assert.Equal(degrees, TimelineHelp.GetAngle(new Vector3(x, y, z)), 0.01f);
+}
