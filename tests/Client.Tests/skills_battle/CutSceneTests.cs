@@ -62,7 +62,8 @@ public sealed class CutSceneTests : IDisposable
         Client.StepSeconds(0.3);
         Assert.Equal((2, false, false), State());
 
-        (float, bool, bool) State() => (brain.DefaultBlend.Seconds, camera.Get<CameraShaker>()!.Enabled, camera.Get<RenderDepth>()!.Enabled);
+        (float, bool, bool) State() =>
+            (brain.DefaultBlend.Seconds, camera.Get<CameraShaker>()!.Enabled, camera.Get<RenderDepth>()!.Enabled);
     }
 
     [Fact]
@@ -106,7 +107,8 @@ public sealed class CutSceneTests : IDisposable
         _player.posOffset = Vector3.One;
         _player.StartPlay(0);
         Client.StepSeconds(0.1);
-        AttachmentEffect copy = EngineObject.FindAllLoaded<AttachmentEffect>().Single(found => found.IsPlaying && found != _player);
+        AttachmentEffect copy = EngineObject.FindAllLoaded<AttachmentEffect>()
+            .Single(found => found.IsPlaying && found != _player);
         Assert.Equal(isAtPoint ? new Vector3(0, 0, 5) : new Vector3(-1, 2, 0), copy.Transform.Position);
 
         Client.StepSeconds(0.2);
@@ -122,7 +124,8 @@ public sealed class CutSceneTests : IDisposable
             EventName.Entity_ChangeMoveSpeed, EventName.Fight_SetRoleFollowTarget = 901, 902
             for id = 901, 902 do
                 Dispatcher.on(id, function(caster, value, pair)
-                    heard[#heard + 1] = ("%d %s %s %d"):format(id, caster.Name, type(value) == "userdata" and value.Name or value, pair)
+                    heard[#heard + 1] = ("%d %s %s %d"):format(
+                        id, caster.Name, type(value) == "userdata" and value.Name or value, pair)
                 end)
             end
             """);
@@ -131,7 +134,8 @@ public sealed class CutSceneTests : IDisposable
         EventTrack speeds = _timeline.Add(new EventTrack());
         speeds.AddClip(0.1, 0.4, new EventAsset { metersPerSec = 2.5f });
         speeds.AddClip(1.5, 0.1, new EventAsset());
-        _timeline.Add(new EventTrack { Target = "cart" }).AddClip(0.2, 0.1, new EventAsset { eventKey = "Fight_SetRoleFollowTarget" });
+        _timeline.Add(new EventTrack { Target = "cart" })
+            .AddClip(0.2, 0.1, new EventAsset { eventKey = "Fight_SetRoleFollowTarget" });
         SkillEditor skill = SkillStage.AddPlayer<SkillEditor>(_timeline);
         DollyCart cart = EffectStage.AddAt(Vector3.Zero, skill.Transform, "cart").SceneObject.Add<DollyCart>();
         (skill.target, cart.Position) = (_player.target, 5);

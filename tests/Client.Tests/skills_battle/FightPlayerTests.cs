@@ -3,7 +3,9 @@ using vexa_anim.playable;
 
 namespace Vexa.Client.Tests;
 
-/// <summary>The islands A, B and C lie 100 units apart along x, and are crossed from z = 0 to 20. Each timeline takes 3 seconds.</summary>
+/// <summary>
+/// The islands A, B and C lie 100 units apart along x, and are crossed from z = 0 to 20. Each timeline takes 3 seconds.
+/// </summary>
 public sealed class FightPlayerTests : IDisposable
 {
     private readonly TestClient _client = new();
@@ -18,7 +20,8 @@ public sealed class FightPlayerTests : IDisposable
         _role = EffectStage.AddAt(Vector3.Zero, _timelines, "Tester");
         MainCameraParams follow = _camera.SceneObject.Add<MainCameraParams>();
         (follow.ctrlCamera, follow.posOffset) = (true, new Vector3(3, 6, -4));
-        EffectStage.AddAt(Vector3.Zero, _camera.Transform, "blendCamera").SceneObject.Add<VirtualCamera>().SceneObject.SetActive(false);
+        EffectStage.AddAt(Vector3.Zero, _camera.Transform, "blendCamera")
+            .SceneObject.Add<VirtualCamera>().SceneObject.SetActive(false);
 
         Transform islands = new SceneObject("island_link_pos").Transform;
         foreach ((int index, char name) in "ABC".Index())
@@ -81,7 +84,8 @@ public sealed class FightPlayerTests : IDisposable
         TimelinePlayer player = SkillStage.AddPlayer<TimelinePlayer>(timeline, name);
         player.Transform.SetParent(parent);
         EffectStage.AddAt(Vector3.Up * 40, player.Transform, "dragon");
-        player.Get<TimelineDirector>()!.Played += _ => _played.Add(_role.Position.X == 0 ? name : $"{name} at {_role.Position.X}");
+        player.Get<TimelineDirector>()!.Played += _ =>
+            _played.Add(_role.Position.X == 0 ? name : $"{name} at {_role.Position.X}");
         return timeline;
     }
 }

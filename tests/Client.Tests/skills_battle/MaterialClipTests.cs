@@ -47,7 +47,8 @@ public sealed class MaterialClipTests : IDisposable
     {
         AddMonster(0, out EntityBase first);
         AddMonster(4, out EntityBase second);
-        _timeline.Add(new PlayActionTrack()).AddClip(0.1, 1, new PlayActionAsset { act_id = "dead", forcePlay = true, targetIndex = 2 });
+        _timeline.Add(new PlayActionTrack())
+            .AddClip(0.1, 1, new PlayActionAsset { act_id = "dead", forcePlay = true, targetIndex = 2 });
 
         (_player.target, _player.target2) = (first, second);
         _player.StartPlay(0);
@@ -69,7 +70,8 @@ public sealed class MaterialClipTests : IDisposable
         foreach ((double start, float x) in new[] { (0.35, 7f), (0.1, 2.3f) })
         {
             ChangeMaterialTrack2 track = _timeline.Add(new ChangeMaterialTrack2());
-            var dissolve = new ChangeMaterialAsset2 { newMaterial = MaterialOf("mask_dissolve"), curve = Curve.Linear(0, 0, 1, 1) };
+            var dissolve =
+                new ChangeMaterialAsset2 { newMaterial = MaterialOf("mask_dissolve"), curve = Curve.Linear(0, 0, 1, 1) };
             track.AddClip(start, 1, dissolve);
             director.SetBinding(track, AddMonster(x, out _).SceneObject);
 
@@ -77,7 +79,8 @@ public sealed class MaterialClipTests : IDisposable
             skin.SharedMaterial = new Material(skin.SharedMaterial!) { Shader = MaterialOf("burn").Shader };
             burning.Add(skin.Material!);
             director.SetReference($"{x}", victim.SceneObject);
-            _timeline.Add(new TimelineTrack()).AddClip(start, 1, new PlayBurnAsset { targetEx = new($"{x}"), startDistance = -3.6f });
+            _timeline.Add(new TimelineTrack())
+                .AddClip(start, 1, new PlayBurnAsset { targetEx = new($"{x}"), startDistance = -3.6f });
         }
 
         _player.StartPlay(0);

@@ -22,7 +22,8 @@ public sealed class SkillEditorTests : IDisposable
     public SkillEditorTests()
     {
         _marker = _timeline.MarkerTrack.AddMarker(0.1, new Bullet { bulletSpeed = 20 });
-        (_marker.bulletEffect, _marker.boomEffect) = (_stage.AddTemplate<EffectFly>("ball"), _stage.AddTemplate<EffectPlayer>("boom"));
+        (_marker.bulletEffect, _marker.boomEffect) =
+            (_stage.AddTemplate<EffectFly>("ball"), _stage.AddTemplate<EffectPlayer>("boom"));
         _skill = SkillStage.AddPlayer<SkillEditor>(_timeline);
         _skill.target = SkillStage.AddActor(Vector3.Zero);
         _skill.bulletCreateCallback = (id, _) => _created.Add(id);
@@ -300,7 +301,8 @@ public sealed class SkillEditorTests : IDisposable
     [InlineData(0, 5, 40, 0)]
     [InlineData(6, 5, 40, 0)]
     [InlineData(3, 5, 0, 0)]
-    public void A_moving_target_is_led_if_the_bullet_can_meet_it(float speed, float bulletSpeed, float distance, float lead) => Near.Equal(
+    public void A_moving_target_is_led_if_the_bullet_can_meet_it(
+        float speed, float bulletSpeed, float distance, float lead) => Near.Equal(
         new Vector3(lead, 0, distance),
         BulletPlayerBase.calcBulletEndPoint(new Vector3(0, 0, distance), speed, Vector3.Right * 9, Vector3.Zero, bulletSpeed, 0),
         0.01f);
@@ -325,7 +327,8 @@ public sealed class SkillEditorTests : IDisposable
         Client.StepSeconds(0.14);
     }
 
-    private void UseBeam(FireType type) => (_marker.fireType, _marker.bulletEffect) = (type, _stage.AddTemplate<ChainEffect>("beam"));
+    private void UseBeam(FireType type) =>
+        (_marker.fireType, _marker.bulletEffect) = (type, _stage.AddTemplate<ChainEffect>("beam"));
 
     private int HitsAfter(double seconds)
     {

@@ -28,7 +28,8 @@ public sealed class SkillPlayerTests : IDisposable
     [Fact]
     public void Stopping_ends_the_effects_that_it_started_and_leaves_the_time_scale_alone()
     {
-        _timeline.MarkerTrack.AddMarker(0.1, new CustomEffect { effect = _stage.AddTemplate<AttachmentEffect>("aura").SceneObject });
+        _timeline.MarkerTrack.AddMarker(
+            0.1, new CustomEffect { effect = _stage.AddTemplate<AttachmentEffect>("aura").SceneObject });
         _timeline.MarkerTrack.AddMarker(0.1, new PauseAnim());
         Time.Scale = 0.5f;
         _skill.StartPlay();
@@ -47,7 +48,8 @@ public sealed class SkillPlayerTests : IDisposable
     public void Its_missile_ends_in_the_hit_effect_and_its_self_effect_goes_in_time()
     {
         (_skill.bulletEffect, _skill.bulletSpeed) = (_stage.AddTemplate<EffectFly>("ball"), 20);
-        (_skill.hit_effect, _skill.selfEffect) = (_stage.AddTemplate<SimpleEffect>("hit"), _stage.AddTemplate<AttachmentEffect>("self"));
+        (_skill.hit_effect, _skill.selfEffect) =
+            (_stage.AddTemplate<SimpleEffect>("hit"), _stage.AddTemplate<AttachmentEffect>("self"));
         _skill.PlayBulletEffect();
         _skill.PlaySelfEffect(0.8f);
         Near.Equal(new Vector3(1, 1, 0), Copies<EffectFly>("ball")[0].Transform.Position, 0.01f);

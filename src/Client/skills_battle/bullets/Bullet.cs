@@ -20,7 +20,9 @@ public enum BulletType
     Chain = 2,
 }
 
-/// <summary>The moment at which a skill shoots, and how. At whom is for the scripts to tell the <see cref="SkillEditor"/>.</summary>
+/// <summary>
+/// The moment at which a skill shoots, and how. At whom is for the scripts to tell the <see cref="SkillEditor"/>.
+/// </summary>
 [Script]
 public sealed class Bullet : TimelineMarker
 {

@@ -2,7 +2,9 @@ using standard;
 
 namespace vexa_anim.playable;
 
-/// <summary>What the two kinds of beam share: showing and stopping it, and the time that a hit takes to travel along it.</summary>
+/// <summary>
+/// What the two kinds of beam share: showing and stopping it, and the time that a hit takes to travel along it.
+/// </summary>
 public abstract class BulletBeamPlayer : BulletPlayerBase
 {
     /// <summary>Stretches the pooled effect from the fire bone to the aim. Null if the pool has none.</summary>

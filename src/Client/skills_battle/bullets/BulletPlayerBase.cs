@@ -34,7 +34,9 @@ public abstract class BulletPlayerBase
     private Action<BulletPlayerBase>? _hitCallback;
     private bool _disposed;
 
-    /// <summary>Where a bullet from <paramref name="tPos"/> meets a target that keeps its course; if never, where that is now.</summary>
+    /// <summary>
+    /// Where a bullet from <paramref name="tPos"/> meets a target that keeps its course; if never, where that is now.
+    /// </summary>
     public static Vector3 calcBulletEndPoint(
         Vector3 rolePos, float speedValue, Vector3 roleSpeedDir, Vector3 tPos, float bulletSpeed, float addTime)
     {
@@ -182,7 +184,9 @@ public abstract class BulletPlayerBase
 
         Vector3 origin = getFromTrans(_from.Transform).Position;
         var shot = new Ray(origin, point - origin);
-        return GameObjectUtils.GetColliderBounds(target.SceneObject).Raycast(shot, out float distance) ? shot.GetPoint(distance) : point;
+        return GameObjectUtils.GetColliderBounds(target.SceneObject).Raycast(shot, out float distance)
+            ? shot.GetPoint(distance)
+            : point;
     }
 
     private void ShakeCamera()
@@ -197,7 +201,9 @@ public abstract class BulletPlayerBase
             bullet = null;
     }
 
-    /// <summary>What a bullet starts with. Without a <paramref name="HitBone"/> it aims at the <paramref name="Point"/>.</summary>
+    /// <summary>
+    /// What a bullet starts with. Without a <paramref name="HitBone"/> it aims at the <paramref name="Point"/>.
+    /// </summary>
     protected readonly record struct Shot(Bullet Marker, SkillEditor Skill, Transform FireBone, Transform? HitBone, Vector3 Point)
     {
         public Vector3 Aim => HitBone != null ? HitBone.Position : Point;

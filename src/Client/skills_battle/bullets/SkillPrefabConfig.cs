@@ -24,10 +24,12 @@ public sealed class SkillPrefabConfig
 
     public string? GetSkillPrefab(uint configId) => LookUp(configFromSkill, configId, "Skill", "url", nameof(GetSkillPrefab));
 
-    public string? GetBulletPrefab(uint configId) => LookUp(configFromBullet, configId, "Bullet", "bulletEffect", nameof(GetBulletPrefab));
+    public string? GetBulletPrefab(uint configId) =>
+        LookUp(configFromBullet, configId, "Bullet", "bulletEffect", nameof(GetBulletPrefab));
 
     /// <summary>The first result of a Lua chunk, if it is a text.</summary>
-    public string? GetSkillConfigPath(string luaExpress) => _luaEnv?.DoString(luaExpress, "chunk") is [string path, ..] ? path : null;
+    public string? GetSkillConfigPath(string luaExpress) =>
+        _luaEnv?.DoString(luaExpress, "chunk") is [string path, ..] ? path : null;
 
     private string? LookUp(Dictionary<uint, string?> cache, uint id, string table, string column, string caller)
     {

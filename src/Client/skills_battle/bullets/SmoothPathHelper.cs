@@ -6,7 +6,8 @@ public static class SmoothPathHelper
     /// The frame that lays a path between two points: turned by <paramref name="baseRot"/>, then onto the line between them, and
     /// scaled evenly. A path that ends where it begins is only moved.
     /// </summary>
-    public static void GetCustomeMatrix(SmoothPath path, Vector3 real_start, Vector3 real_end, out Matrix4x4 mat, Quaternion baseRot)
+    public static void GetCustomeMatrix(
+        SmoothPath path, Vector3 real_start, Vector3 real_end, out Matrix4x4 mat, Quaternion baseRot)
     {
         Vector3 first = path.GetPoint(0);
         Vector3 chord = path.GetPoint(path.LastPosition) - first;

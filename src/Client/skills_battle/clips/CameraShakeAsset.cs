@@ -14,10 +14,12 @@ public sealed class CameraShakeAsset : ClipAsset
     public float guiShakeModifier = 1;
     public bool multiplyByTimeScale;
 
-    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new CameraShakeBehaviour(this, owner);
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) =>
+        new CameraShakeBehaviour(this, owner);
 }
 
-public sealed class CameraShakeBehaviour(CameraShakeAsset asset, SceneObject owner) : OwnedClipBehaviour<CameraShakeAsset>(asset, owner)
+public sealed class CameraShakeBehaviour(CameraShakeAsset asset, SceneObject owner)
+    : OwnedClipBehaviour<CameraShakeAsset>(asset, owner)
 {
     public override void OnClipStart() => ScreenShake.Start(
         _asset.numberOfShakes, _asset.shakeAmount, _asset.rotationAmount,

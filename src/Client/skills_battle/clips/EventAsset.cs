@@ -3,8 +3,8 @@ using Vexa.Middleware.VirtualCameras;
 namespace vexa_anim.playable;
 
 /// <summary>
-/// Raises a script event at the start of the clip and again at its end. The values are the skill's caster, the track's transform or
-/// else the speed (nil or -1 at the end), and an id that the two events share.
+/// Raises a script event at the start of the clip and again at its end. The values are the skill's caster, the track's transform
+/// or else the speed (nil or -1 at the end), and an id that the two events share.
 /// </summary>
 public sealed class EventAsset : ClipAsset
 {

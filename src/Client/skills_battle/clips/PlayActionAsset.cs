@@ -31,7 +31,8 @@ public sealed class PlayActionBehaviour(PlayActionAsset asset, SceneObject owner
     {
         _last_EntityAppear = getAppear();
         if (_last_EntityAppear != null)
-            _last_EntityAppear.playAction(_asset.act_id, _asset.layer, 0, aim == null ? Vector3.Zero : aim.Position, _asset.forcePlay);
+            _last_EntityAppear.playAction(
+                _asset.act_id, _asset.layer, 0, aim == null ? Vector3.Zero : aim.Position, _asset.forcePlay);
     }
 
     /// <summary>The lookup leaves its mark on the player's target index.</summary>

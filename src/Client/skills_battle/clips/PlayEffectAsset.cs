@@ -14,7 +14,8 @@ public sealed class PlayEffectAsset : ClipAsset
     public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlayEffectBehaviour(this, owner);
 }
 
-public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner) : OwnedClipBehaviour<PlayEffectAsset>(asset, owner)
+public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner)
+    : OwnedClipBehaviour<PlayEffectAsset>(asset, owner)
 {
     private SceneObject? curEffectGo;
 

@@ -6,7 +6,8 @@ public sealed class PlayRiderActionAsset : ClipAsset
     public string act_id = "";
     public int layer;
 
-    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlayRiderActionBehaviour(this, owner);
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) =>
+        new PlayRiderActionBehaviour(this, owner);
 }
 
 public sealed class PlayRiderActionBehaviour(PlayRiderActionAsset asset, SceneObject owner)

@@ -36,7 +36,9 @@ public sealed partial class FightPlayer
         _blendCameraEndTime = Time.RealSinceStart + BlendCameraSeconds;
     }
 
-    /// <summary>Has the camera resume behind the start of the next island, at the distance and height from which it follows.</summary>
+    /// <summary>
+    /// Has the camera resume behind the start of the next island, at the distance and height from which it follows.
+    /// </summary>
     public void setNextCameraPoint()
     {
         int next = _curIndex + 1;

@@ -3,8 +3,8 @@ using vexa_anim;
 using vexa_anim.playable;
 
 /// <summary>
-/// Plays a fight scene's route without any script: the entry timeline, then for each island a walk across it and the timeline that
-/// leads on, and last the victory. It finds all of that by name, and runs on real time.
+/// Plays a fight scene's route without any script: the entry timeline, then for each island a walk across it and the timeline
+/// that leads on, and last the victory. It finds all of that by name, and runs on real time.
 /// </summary>
 public sealed partial class FightPlayer : Behaviour
 {
@@ -137,7 +137,8 @@ public sealed partial class FightPlayer : Behaviour
     }
 
     /// <summary>The share of some real seconds that has gone by, up to 1.</summary>
-    private static float ShareSince(float start, float seconds) => seconds > 0 ? Math.Min((Time.RealSinceStart - start) / seconds, 1) : 1;
+    private static float ShareSince(float start, float seconds) =>
+        seconds > 0 ? Math.Min((Time.RealSinceStart - start) / seconds, 1) : 1;
 
     private void Walk()
     {

@@ -38,7 +38,9 @@ public sealed class TimelineHelp : Behaviour
         }
     }
 
-    /// <summary>Binds the tracks whose names contain <paramref name="replaceName"/> to a new copy under the named child.</summary>
+    /// <summary>
+    /// Binds the tracks whose names contain <paramref name="replaceName"/> to a new copy under the named child.
+    /// </summary>
     [Script]
     public bool ReplaceByName(SceneObject? target, string replaceName, string parentName)
     {

@@ -44,8 +44,7 @@ public sealed class TimelinePlayer : TimelinePlayerBase
 
     public void playDefaultAction(int index)
     {
-        Behaviour? actor = ActorAt(index);
-        if (actor != null && actor.GetInChildren<EntityAppear>() is { } appear && appear.GetInChildren<Animator>() is { } animator)
+        if (AppearOf(ActorAt(index), AppearUsage.Body) is { } appear && appear.GetInChildren<Animator>() is { } animator)
             animator.Play(DefaultAction, 0, 0);
     }
 

@@ -1,6 +1,8 @@
 using vexa_anim.playable;
 
-/// <summary>Lays a second material over an actor's mesh until its end marker, and ramps one of its values by the wall clock.</summary>
+/// <summary>
+/// Lays a second material over an actor's mesh until its end marker, and ramps one of its values by the wall clock.
+/// </summary>
 public sealed class ChangeMaterialMarker : CheckEndMarker
 {
     public int targetIndex = 1;

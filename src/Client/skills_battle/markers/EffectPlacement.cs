@@ -1,6 +1,8 @@
 namespace vexa_anim.playable;
 
-/// <summary>Where an effect of a timeline shows: on its actor, unless it has a point of the world and is not told to attach.</summary>
+/// <summary>
+/// Where an effect of a timeline shows: on its actor, unless it has a point of the world and is not told to attach.
+/// </summary>
 internal readonly record struct EffectPlacement(bool Attaches, Vector3 Point, Vector3 AttachOffset)
 {
     /// <summary>Makes a copy of the template, which the caller destroys. Null without a template.</summary>

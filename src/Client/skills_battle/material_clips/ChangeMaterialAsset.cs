@@ -1,18 +1,22 @@
 namespace vexa_anim.playable;
 
-/// <summary>The material clip for an actor of a <see cref="TimelinePlayer"/>. A swap carries the standard properties over.</summary>
+/// <summary>
+/// The material clip for an actor of a <see cref="TimelinePlayer"/>. A swap carries the standard properties over.
+/// </summary>
 public sealed class ChangeMaterialAsset() : MaterialClipAsset(addsByDefault: true)
 {
     private static readonly string[] matTexNames =
         ["_MainTex", "_MetallicGlossMap", "_BumpMap", "_ParallaxMap", "_OcclusionMap", "_EmissionMap"];
 
-    private static readonly string[] matFloatNames = ["_Glossiness", "_Metallic", "_BumpScale", "_Parallax", "_OcclusionStrength"];
+    private static readonly string[] matFloatNames =
+        ["_Glossiness", "_Metallic", "_BumpScale", "_Parallax", "_OcclusionStrength"];
     private static readonly string[] matColNames = ["_Color", "_EmissionColor"];
 
     /// <summary>Which actor: 1, 2 or 3.</summary>
     public int targetIndex = 1;
 
-    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new ChangeMaterialBehaviour(this, owner);
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) =>
+        new ChangeMaterialBehaviour(this, owner);
 
     protected override void CopyProperties(Material from, Material to)
     {

@@ -5,7 +5,8 @@ namespace vexa_anim.playable;
 /// <summary>The material clip for the object of its track. A swap carries over every property that both materials have.</summary>
 public sealed class ChangeMaterialAsset2() : MaterialClipAsset(addsByDefault: false)
 {
-    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new ChangeMaterialBehaviour2(this, owner);
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) =>
+        new ChangeMaterialBehaviour2(this, owner);
 
     protected override void CopyProperties(Material from, Material to)
     {

@@ -54,7 +54,9 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
     private Material? FindMaterial()
     {
         if (material == null)
-            material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>() is { } skin ? skin.Material : null;
+            material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>() is { } skin
+                ? skin.Material
+                : null;
         return material;
     }
 }

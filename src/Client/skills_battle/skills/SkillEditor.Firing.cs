@@ -4,12 +4,16 @@ namespace vexa_anim.playable;
 
 public sealed partial class SkillEditor
 {
-    /// <summary>Gives marker number <paramref name="index"/>, from 1, a target. One that has been passed already fires now.</summary>
+    /// <summary>
+    /// Gives marker number <paramref name="index"/>, from 1, a target. One that has been passed already fires now.
+    /// </summary>
     [Script]
     public void AddBulletData(int index, int bullet_id, Behaviour? target) =>
         AddToGroup(index, target == null ? null : new BulletData { bulletId = bullet_id, target = target });
 
-    /// <summary>Gives marker number <paramref name="index"/>, from 1, a point. One that has been passed already fires now.</summary>
+    /// <summary>
+    /// Gives marker number <paramref name="index"/>, from 1, a point. One that has been passed already fires now.
+    /// </summary>
     [Script]
     public void AddBulletData(int index, int bullet_id, Vector3 target_pos) =>
         AddToGroup(index, new BulletData { bulletId = bullet_id, targetPos = target_pos });
@@ -58,8 +62,8 @@ public sealed partial class SkillEditor
     }
 
     /// <summary>
-    /// Each entry leaves the queue before it is fired, so that none fires twice whatever the callbacks add or remove. Returns whether
-    /// all have gone.
+    /// Each entry leaves the queue before it is fired, so that none fires twice whatever the callbacks add or remove. Returns
+    /// whether all have gone.
     /// </summary>
     private bool FireAll(Bullet bullet, List<BulletData> queue)
     {
@@ -78,7 +82,8 @@ public sealed partial class SkillEditor
             _bulletPlayers.Add(player);
             allBulletPlayer[data.bulletId] = player;
             player.play(
-                bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos, OnBulletCreated, OnBulletHit, bulletSpeed);
+                bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos,
+                OnBulletCreated, OnBulletHit, bulletSpeed);
         }
 
         return true;
@@ -102,7 +107,8 @@ public sealed partial class SkillEditor
         }
     }
 
-    private void OnBulletCreated(BulletPlayerBase player) => EventUtils.SafeInvoke(bulletCreateCallback, player.bulletId, player.effectTr);
+    private void OnBulletCreated(BulletPlayerBase player) =>
+        EventUtils.SafeInvoke(bulletCreateCallback, player.bulletId, player.effectTr);
 
     private void OnBulletHit(BulletPlayerBase player) => EventUtils.SafeInvoke(hitCallback, player.bulletId);
 

@@ -50,7 +50,9 @@ public sealed partial class SkillEditor
         effect.Position = pos;
     }
 
-    /// <summary>The place and angles at a share of the way between two points: on the marker's born path, or else straight.</summary>
+    /// <summary>
+    /// The place and angles at a share of the way between two points: on the marker's born path, or else straight.
+    /// </summary>
     [Script]
     public Vector3 GetBornPos(int bulletId, Vector3 startPos, Vector3 endPos, float progress, out Vector3 localAngle)
     {
@@ -78,7 +80,8 @@ public sealed partial class SkillEditor
 
     /// <summary>Also holds for the beams that are still to come in this play.</summary>
     [Script]
-    public void pauseContinue(bool isPause) => ForEachBeam(isPauseContinue = isPause, static (beam, pauses) => beam.pauseContinue(pauses));
+    public void pauseContinue(bool isPause) =>
+        ForEachBeam(isPauseContinue = isPause, static (beam, pauses) => beam.pauseContinue(pauses));
 
     /// <summary>Shows the hit of a bullet and ends it. A continuous beam goes on.</summary>
     [Script]

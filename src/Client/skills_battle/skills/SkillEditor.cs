@@ -3,8 +3,8 @@ using System.Linq;
 namespace vexa_anim.playable;
 
 /// <summary>
-/// Plays a skill that shoots. Its timeline's <see cref="Bullet"/> markers say when and how; the scripts say at whom, and hear of each
-/// bullet's creation and hits by its id. The inherited target is the shooter.
+/// Plays a skill that shoots. Its timeline's <see cref="Bullet"/> markers say when and how; the scripts say at whom, and hear of
+/// each bullet's creation and hits by its id. The inherited target is the shooter.
 /// </summary>
 public sealed partial class SkillEditor : TimelinePlayerBase
 {
@@ -126,7 +126,8 @@ public sealed partial class SkillEditor : TimelinePlayerBase
 
     [Script]
     public bool hasBullet() =>
-        _pd != null && _pd.Timeline != null && _pd.Timeline.OutputTracks.Any(track => track.Markers.Any(marker => marker is Bullet));
+        _pd != null && _pd.Timeline != null
+            && _pd.Timeline.OutputTracks.Any(track => track.Markers.Any(marker => marker is Bullet));
 
     [Script]
     public void addTarget(Behaviour? mono)

@@ -39,7 +39,8 @@ public sealed partial class SkillPlayer
         if (!bullet.SceneObject.TryGet(out EffectFly? fly))
             return;
 
-        (fly.speed, fly.tar_obj, fly.mode, fly.flyEndCallback) = (bulletSpeed, toEntity.Transform, FlyMode.Missile, PlayHitEffect);
+        (fly.speed, fly.tar_obj, fly.mode, fly.flyEndCallback) =
+            (bulletSpeed, toEntity.Transform, FlyMode.Missile, PlayHitEffect);
         fly.StartFly(null, 0);
     }
 

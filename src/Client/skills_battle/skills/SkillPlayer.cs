@@ -5,8 +5,8 @@ using vexa_effect.sound;
 namespace vexa_anim.playable;
 
 /// <summary>
-/// Plays a skill with one destination and no bullet data. The inherited target is the caster; the <see cref="ProgramNode"/>s below it
-/// do the rest.
+/// Plays a skill with one destination and no bullet data. The inherited target is the caster; the <see cref="ProgramNode"/>s
+/// below it do the rest.
 /// </summary>
 public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISkillTimeProvider, ISkillPlayer, ISoundConfig
 {
