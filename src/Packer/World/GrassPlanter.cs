@@ -34,8 +34,10 @@ internal sealed class GrassPlanter : ISourceConverter
             .GroupBy(root => Vector3Int.Floor(root / meadow.BlockSize))
             .SelectMany(cell => cell.Chunk(GrassGroup.MAX_GRASS))
             .Select(block => WriteBlock(block, meadow.Size, dice));
-        var group = new JsonObject { ["asset"] = meadow.Asset, ["block_size"] = meadow.BlockSize, ["blocks"] = new JsonArray([.. blocks]) };
-        return JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["components"] = new JsonObject { [nameof(GrassGroup)] = group } });
+        var group =
+            new JsonObject { ["asset"] = meadow.Asset, ["block_size"] = meadow.BlockSize, ["blocks"] = new JsonArray([.. blocks]) };
+        return JsonSerializer.SerializeToUtf8Bytes(
+            new JsonObject { ["components"] = new JsonObject { [nameof(GrassGroup)] = group } });
     }
 
     /// <summary>Fills a disc evenly along a sunflower's spiral, with some jitter to hide it.</summary>
@@ -64,9 +66,11 @@ internal sealed class GrassPlanter : ISourceConverter
         return Numbers(Enumerable.Range(0, 16).Select(i => matrix[i % 4, i / 4]));
     }
 
-    private static JsonArray Numbers(IEnumerable<float> values) => new([.. values.Select(value => (JsonNode)MathF.Round(value, 3))]);
+    private static JsonArray Numbers(IEnumerable<float> values) =>
+        new([.. values.Select(value => (JsonNode)MathF.Round(value, 3))]);
 
-    private static Vector3 ToVector(float[] point) => new(point.ElementAtOrDefault(0), point.ElementAtOrDefault(1), point.ElementAtOrDefault(2));
+    private static Vector3 ToVector(float[] point) =>
+        new(point.ElementAtOrDefault(0), point.ElementAtOrDefault(1), point.ElementAtOrDefault(2));
 
     private sealed record Patch(float[] Center, float Radius, int Count);
 

@@ -38,7 +38,8 @@ internal sealed class MapCompiler : ISourceConverter
         var file = new MemoryStream();
         using var writer = new BinaryWriter(file);
         int dataSize = map.Width * map.Mask.Length * sizeof(uint);
-        foreach (long word in new long[] { MapMask.TOKEN, 0, MapMask.KIND_WITH_HEIGHTS, 0, map.Width, map.Mask.Length, 0, HeaderSize, dataSize })
+        long[] header = [MapMask.TOKEN, 0, MapMask.KIND_WITH_HEIGHTS, 0, map.Width, map.Mask.Length, 0, HeaderSize, dataSize];
+        foreach (long word in header)
             writer.Write((uint)word);
 
         foreach ((char symbol, short height) in map.Mask.SelectMany(row => row).Zip(map.Heights.SelectMany(row => row)))
@@ -64,7 +65,8 @@ internal sealed class MapCompiler : ISourceConverter
             [nameof(MapHeightData.Row)] = map.Width,
             [nameof(MapHeightData.heights)] = heights,
             [nameof(MapHeightData.heightInfos)] =
-                map.Floors.Select(floor => new { index = floor.X + floor.Z * map.Width, height2 = floor.Height2, height3 = floor.Height3 }),
+                map.Floors.Select(
+                    floor => new { index = floor.X + floor.Z * map.Width, height2 = floor.Height2, height3 = floor.Height3 }),
         });
     }
 

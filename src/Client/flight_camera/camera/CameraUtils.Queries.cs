@@ -48,7 +48,8 @@ public static partial class CameraUtils
             && Raycast(ray.Origin, ray.Direction, maxDis, layerMask != 0 ? layerMask : (int)ObjLayerMask.Terrain, out wpos, out _);
     }
 
-    public static bool Raycast(Vector3 beginPos, Vector3 dir, float maxDis, int layerMask, out Vector3 hitPoint, out Vector3 hitNormal)
+    public static bool Raycast(
+        Vector3 beginPos, Vector3 dir, float maxDis, int layerMask, out Vector3 hitPoint, out Vector3 hitNormal)
     {
         bool found = Physics.Raycast(new Ray(beginPos, dir), out RayHit hit, maxDis, layerMask);
         (hitPoint, hitNormal) = found ? (hit.Point, hit.Normal) : default;

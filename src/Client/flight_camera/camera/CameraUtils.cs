@@ -71,7 +71,8 @@ public static partial class CameraUtils
         RenderTextureFormat format = RenderTextureUtils.GetSupportedFormat(camera);
         if (_rt == null)
         {
-            var spec = new RenderTextureSpec(Screen.Width, Screen.Height, 24, format, Samples: Math.Max(QualitySettings.AntiAliasing, 1));
+            var spec =
+                new RenderTextureSpec(Screen.Width, Screen.Height, 24, format, Samples: Math.Max(QualitySettings.AntiAliasing, 1));
             _rt = new RenderTexture(spec) { Name = "ScreenShot" };
         }
 
@@ -133,7 +134,8 @@ public static partial class CameraUtils
     }
 
     /// <summary>Whether the camera that is rendering right now draws the object's layer.</summary>
-    public static bool IsCameraRenderObject(SceneObject go) => Camera.Current is { } camera && Layers.Contains(camera.CullingMask, go.Layer);
+    public static bool IsCameraRenderObject(SceneObject go) =>
+        Camera.Current is { } camera && Layers.Contains(camera.CullingMask, go.Layer);
 
     private static void Capture(Camera camera, RenderTexture rt)
     {

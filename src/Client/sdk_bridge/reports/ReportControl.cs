@@ -68,7 +68,8 @@ public sealed class ReportControl : Control
 
         lock (_errorLock)
         {
-            bool isAccepted = content.StartsWithEx(UnlimitedPrefix) || (_acceptedErrors.Count < MAX_ERROR && _acceptedErrors.Add(content));
+            bool isAccepted =
+                content.StartsWithEx(UnlimitedPrefix) || (_acceptedErrors.Count < MAX_ERROR && _acceptedErrors.Add(content));
             if (isAccepted)
                 _pendingErrors.Add(content);
 

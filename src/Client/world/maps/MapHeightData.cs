@@ -11,7 +11,9 @@ public sealed class HeightInfo
     public short height3;
 }
 
-/// <summary>A map's grid of heights. One map's is loaded at a time; all but the grid itself is for the scripts to interpret.</summary>
+/// <summary>
+/// A map's grid of heights. One map's is loaded at a time; all but the grid itself is for the scripts to interpret.
+/// </summary>
 [Script]
 public sealed class MapHeightData : DataAsset
 {
@@ -79,5 +81,6 @@ public sealed class MapHeightData : DataAsset
         return heights[index];
     }
 
-    private static IAssetBundle? BundleOf(string mapName, string objName) => AnimResPool.instance?.GetAssetBundle(mapName + ".ab", objName);
+    private static IAssetBundle? BundleOf(string mapName, string objName) =>
+        AnimResPool.instance?.GetAssetBundle(mapName + ".ab", objName);
 }

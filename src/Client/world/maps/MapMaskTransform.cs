@@ -7,7 +7,8 @@ public readonly struct MapMaskTransform
     /// <summary>Keeps a rectangle's corners from rounding into the neighbouring cells.</summary>
     private const float Inset = 0.1f;
 
-    private static readonly (int xx, int xz, int zx, int zz)[] s_mul_arr = [(1, 0, 0, 1), (0, -1, 1, 0), (-1, 0, 0, -1), (0, 1, -1, 0)];
+    private static readonly (int xx, int xz, int zx, int zz)[] s_mul_arr =
+        [(1, 0, 0, 1), (0, -1, 1, 0), (-1, 0, 0, -1), (0, 1, -1, 0)];
 
     private readonly bool _swap_wh;
     private readonly int _pos_x;

@@ -10,6 +10,8 @@ public static class MapMaskUtils
     public static string GetMaskSaveName(string scene_name)
     {
         string stem = scene_name.Split('_')[0];
-        return int.TryParse(stem, CultureInfo.InvariantCulture, out int id) ? id.ToString(CultureInfo.InvariantCulture) : stem.ToLowerInvariant();
+        return int.TryParse(stem, CultureInfo.InvariantCulture, out int id)
+            ? id.ToString(CultureInfo.InvariantCulture)
+            : stem.ToLowerInvariant();
     }
 }

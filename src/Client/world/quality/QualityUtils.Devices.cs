@@ -10,7 +10,8 @@ public static partial class QualityUtils
     private static string[][] ReadDeviceLists()
     {
         using var reader = new StreamReader(
-            typeof(QualityUtils).Assembly.GetManifestResourceStream("devices.txt") ?? throw new FileNotFoundException("devices.txt"));
+            typeof(QualityUtils).Assembly.GetManifestResourceStream("devices.txt")
+                ?? throw new FileNotFoundException("devices.txt"));
         return [.. reader.ReadToEnd().ReplaceLineEndings("\n").Trim().Split("\n\n").Select(list => list.Split('\n')[1..])];
     }
 }

@@ -14,7 +14,10 @@ public static partial class QualityUtils
 
     /// <summary>In the order of <see cref="GPUTYPE"/>, after its first.</summary>
     private static readonly string[] s_vendors =
-        ["Imagination Technologies", "Apple Computer, Inc.", "Apple", "NVIDIA", "ARM", "Qualcomm", "Immersion", "Vivante", "Broadcom"];
+    [
+        "Imagination Technologies", "Apple Computer, Inc.", "Apple", "NVIDIA", "ARM",
+        "Qualcomm", "Immersion", "Vivante", "Broadcom",
+    ];
 
     private static bool? _is_low_mem;
     private static int _dft_ql = Unknown;
@@ -41,7 +44,8 @@ public static partial class QualityUtils
                 .Append($"  graphicsMemorySize:{device.VideoMemoryMegabytes}\n");
 
             int level = CalcDefaultQualityLevel(
-                device.ProcessorCount, device.MemoryMegabytes, device.VideoMemoryMegabytes, device.GraphicsTier, device.GpuName, device.Model);
+                device.ProcessorCount, device.MemoryMegabytes, device.VideoMemoryMegabytes,
+                device.GraphicsTier, device.GpuName, device.Model);
             log.Append($"  level:{level}\n");
             _dft_ql = Math.Clamp(level, Low, High);
         }
@@ -55,14 +59,17 @@ public static partial class QualityUtils
         return _dft_ql;
     }
 
-    /// <summary>A listed device gets its list's level or limit; otherwise memory, GPU and the engine's tier decide together.</summary>
+    /// <summary>
+    /// A listed device gets its list's level or limit; otherwise memory, GPU and the engine's tier decide together.
+    /// </summary>
     public static int CalcDefaultQualityLevel(int cpuCount, int sysMem, int gpuMem, int engineTier, string gpuName, string devName)
     {
         int list = QueryQualityOnStatDatas(devName, gpuName, sysMem, gpuMem);
         if (list is >= Low and <= High)
             return list;
 
-        int level = Combine(QueryQualityOnProcessorAndMemory(cpuCount, sysMem, gpuMem), QueryQualityOnGraphicsDeviceName(gpuName), engineTier);
+        int level = Combine(
+            QueryQualityOnProcessorAndMemory(cpuCount, sysMem, gpuMem), QueryQualityOnGraphicsDeviceName(gpuName), engineTier);
         return list == Unknown ? level : Math.Min(list - High, level);
     }
 
@@ -105,9 +112,10 @@ public static partial class QualityUtils
         return name switch
         {
             "gc800 core" or "gc860 core" or "gc1000 core" or "vivante gc1000" or "powervr sgx 531" or "powervr sgx 540"
-                or "powervr sgx 544" or "powervr sgx 544mp" or "powervr sgx 544mp2" or "powervr rogue g6200" or "powervr rogue g6430"
-                or "powervrg6400" or "nvidia tegra 3" or "videocore iv hw" or "immersion.16" => Low,
-            "vivante gc3000" or "vivante gc4000" or "vivante gc7000ul" or "nvidia tegra" or "nvidia tegra k1" or "nvidia tegra x1" => Medium,
+                or "powervr sgx 544" or "powervr sgx 544mp" or "powervr sgx 544mp2" or "powervr rogue g6200"
+                or "powervr rogue g6430" or "powervrg6400" or "nvidia tegra 3" or "videocore iv hw" or "immersion.16" => Low,
+            "vivante gc3000" or "vivante gc4000" or "vivante gc7000ul" or "nvidia tegra"
+                or "nvidia tegra k1" or "nvidia tegra x1" => Medium,
             "powervr rogue hood" or "powervr rogue ge8100" or "powervr rogue ge8300" or "powervr rogue gx6250" => High,
             _ => Unknown,
         };

@@ -46,7 +46,7 @@ public sealed partial class SceneManager
     /// <summary>A routine that unloads every scene that the engine lets go. Bundles stay as they are.</summary>
     public IEnumerator clearAll() => UnloadAllBut(null).GetEnumerator();
 
-    /// <summary>The progress to show. It creeps on while the engine's own stands still, but never to the end by that alone.</summary>
+    /// <summary>The progress creeps on while the engine's own stands still, but never to the end by that alone.</summary>
     private void ShowProgress(float real)
     {
         if (real == _lastRealProg && ClockManager.nowMillSec - _CheatLastAddTime >= CreepMilliseconds)

@@ -33,7 +33,8 @@ public sealed partial class SceneManager : Behaviour
     public SmallMapCameraBehaviour? smallmap_bhv;
     public WaterControl? water;
 
-    public static SceneManager instance => _instance != null ? _instance : _instance = GameObjectUtils.CreateManager<SceneManager>();
+    public static SceneManager instance =>
+        _instance != null ? _instance : _instance = GameObjectUtils.CreateManager<SceneManager>();
 
     public SceneState State { get; private set; }
 
@@ -63,7 +64,8 @@ public sealed partial class SceneManager : Behaviour
 
     public SceneObject[] GetRoots() => scene?.GetRoots() ?? [];
 
-    public SceneObject? FindRoot(string name) => scene is { IsLoaded: true } ? Array.Find(GetRoots(), root => root.Name == name) : null;
+    public SceneObject? FindRoot(string name) =>
+        scene is { IsLoaded: true } ? Array.Find(GetRoots(), root => root.Name == name) : null;
 
     public T? FindRoot<T>(string name) where T : class => FindRoot(name)?.Get<T>();
 

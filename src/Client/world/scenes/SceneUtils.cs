@@ -59,10 +59,13 @@ public static class SceneUtils
 
     public static Vector3 GetPosWater(Vector3 pos) => GetPosWater(pos.X, pos.Z);
 
-    /// <summary>The surface nearest in height, so that what stands under a bridge stays there. Without one, the point itself.</summary>
+    /// <summary>
+    /// The surface nearest in height, so that what stands under a bridge stays there. Without one, the point itself.
+    /// </summary>
     public static Vector3 GetPos3D(Vector3 pos)
     {
-        int count = Physics.Raycast(DownFrom(pos.X, SurfaceCeiling, pos.Z), s_tmp_hits, SurfaceCeiling, (int)ObjLayerMask.RoleMoveWater);
+        Ray ray = DownFrom(pos.X, SurfaceCeiling, pos.Z);
+        int count = Physics.Raycast(ray, s_tmp_hits, SurfaceCeiling, (int)ObjLayerMask.RoleMoveWater);
         float height = pos.Y;
         float nearest = float.MaxValue;
         foreach (RayHit hit in s_tmp_hits.AsSpan(0, count))
@@ -77,7 +80,8 @@ public static class SceneUtils
     /// <summary>The water surface within ten units above or below a point.</summary>
     public static bool GetWaterPos(Vector3 pos, out Vector3 wpos)
     {
-        bool found = Physics.Raycast(DownFrom(pos.X, pos.Y + WaterReach, pos.Z), out RayHit hit, 2 * WaterReach, (int)ObjLayerMask.Water);
+        Ray ray = DownFrom(pos.X, pos.Y + WaterReach, pos.Z);
+        bool found = Physics.Raycast(ray, out RayHit hit, 2 * WaterReach, (int)ObjLayerMask.Water);
         wpos = found ? hit.Point : Vector3.Zero;
         return found;
     }

@@ -1,6 +1,8 @@
 using resource;
 
-/// <summary>A lighting preset, such as a time of day. It sets the sky, the ambient light and the fog when it is switched on.</summary>
+/// <summary>
+/// A lighting preset, such as a time of day. It sets the sky, the ambient light and the fog when it is switched on.
+/// </summary>
 [Script]
 public sealed class SceneInfo : Behaviour
 {

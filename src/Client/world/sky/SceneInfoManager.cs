@@ -9,7 +9,8 @@ public sealed class SceneInfoManager : Behaviour
     public int targetIndex;
     public List<Transform> tranChilds = [];
 
-    public static SceneInfoManager? Instance() => _instance != null ? _instance : _instance = SceneObject.FindComponent<SceneInfoManager>();
+    public static SceneInfoManager? Instance() =>
+        _instance != null ? _instance : _instance = SceneObject.FindComponent<SceneInfoManager>();
 
     public static void Clear() => _instance = null;
 

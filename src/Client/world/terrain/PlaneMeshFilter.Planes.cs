@@ -90,7 +90,8 @@ public sealed partial class PlaneMeshFilter
         {
             var first = ClipOctant(2 * quadrant, a, b);
             var second = ClipOctant(2 * quadrant + 1, a, b);
-            ReadOnlySpan<Vector2> fan = [centre, first?.Start ?? centre, second?.Start ?? first?.End ?? centre, second?.End ?? centre];
+            ReadOnlySpan<Vector2> fan =
+                [centre, first?.Start ?? centre, second?.Start ?? first?.End ?? centre, second?.End ?? centre];
 
             Span<Vector3> verts = _verts.Edit(pid + quadrant);
             Span<Vector2> uvs = _uvs.Edit(pid + quadrant);

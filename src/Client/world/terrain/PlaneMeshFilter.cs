@@ -21,7 +21,8 @@ public sealed partial class PlaneMeshFilter(string id)
 
     public int NumPlane { get; private set; }
 
-    public bool Dirty => _verts.IsDirty || _uvs.IsDirty || _uvs1.IsDirty || _colors32.IsDirty || _colors.IsDirty || _normals.IsDirty;
+    public bool Dirty =>
+        _verts.IsDirty || _uvs.IsDirty || _uvs1.IsDirty || _colors32.IsDirty || _colors.IsDirty || _normals.IsDirty;
 
     private static ReadOnlySpan<int> PlaneIndices => [0, 1, 2, 0, 2, 3];
 
@@ -71,7 +72,9 @@ public sealed partial class PlaneMeshFilter(string id)
 
     public void CreateBounds(float size) => CreateBounds(-size, size, -size, size, -size, size);
 
-    /// <summary>Makes room for that many planes. If it had to grow it answers true, and every plane is back at its defaults.</summary>
+    /// <summary>
+    /// Makes room for that many planes. If it had to grow it answers true, and every plane is back at its defaults.
+    /// </summary>
     public bool Extend(int num_plane)
     {
         num_plane = Math.Min(num_plane, MAX_PLANE);

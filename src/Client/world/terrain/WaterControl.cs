@@ -32,7 +32,8 @@ public sealed class WaterControl : Behaviour
     {
         if (_mats is null)
         {
-            _mats = [.. GetAllInChildren<MeshRenderer>().SelectMany(renderer => renderer.SharedMaterials).OfType<Material>().Distinct()];
+            var slots = GetAllInChildren<MeshRenderer>().SelectMany(renderer => renderer.SharedMaterials);
+            _mats = [.. slots.OfType<Material>().Distinct()];
             _mats_light = Array.ConvertAll(_mats, material => material.IsKeywordEnabled(LightingKeyword));
         }
         return _mats;

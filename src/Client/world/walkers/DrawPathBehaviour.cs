@@ -41,7 +41,8 @@ public sealed class DrawPathBehaviour : Behaviour
     }
 
     /// <summary>0 for what is no number.</summary>
-    public static float ParseValue(string str) => float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : 0;
+    public static float ParseValue(string str) =>
+        float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : 0;
 
     /// <summary>The points. The text is parsed again only when it has changed.</summary>
     public List<Vector3> GetPosList()

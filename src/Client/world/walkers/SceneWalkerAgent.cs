@@ -24,7 +24,9 @@ public sealed class SceneWalkerAgent : Behaviour, ICharacterHitListener
     public float height = 10;
     public Vector3 center = Vector3.Up;
 
-    /// <summary>Whether each step that touches something cuts the budget by <see cref="sample_max_loop"/>, down to that many.</summary>
+    /// <summary>
+    /// Whether each step that touches something cuts the budget by <see cref="sample_max_loop"/>, down to that many.
+    /// </summary>
     public bool sample_mode = true;
     public int sample_max_loop = 50;
 

@@ -10,7 +10,9 @@ public static class WayPosUtils
     private static readonly List<Vector3> s_points = [];
     private static readonly List<int> s_kept = [];
 
-    /// <summary>Drops the points without which a path stays within the tolerance. One that ends where it began is left alone.</summary>
+    /// <summary>
+    /// Drops the points without which a path stays within the tolerance. One that ends where it began is left alone.
+    /// </summary>
     public static void Simplify(List<WayPos> list, float tolerance)
     {
         if (tolerance < MinTolerance || list.Count < 3 || SquaredGap(list) <= ClosedSquaredGap)

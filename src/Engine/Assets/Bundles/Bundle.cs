@@ -40,6 +40,9 @@ public sealed partial class Bundle
     /// <summary>The asset named like the bundle, or else its first.</summary>
     public EngineObject? DefaultAsset => AssetPaths is [var first, ..] ? Load(first) : null;
 
+    /// <summary>How many bundles are open, the built-in resources among them.</summary>
+    public static int OpenCount => Library.OpenBundles.Count;
+
     private static AssetLibrary Library => EngineLoop.Module<AssetLibrary>();
 
     /// <summary>Opens a bundle, of which only the index is read. The path may lead into the package.</summary>

@@ -99,7 +99,8 @@ public sealed class StaticBatch
         return merged;
     }
 
-    private static T ItemOr<T>(ReadOnlySpan<T> channel, int index, T fallback) => index < channel.Length ? channel[index] : fallback;
+    private static T ItemOr<T>(ReadOnlySpan<T> channel, int index, T fallback) =>
+        index < channel.Length ? channel[index] : fallback;
 
     private readonly record struct Member(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, int TransformVersion)
     {
@@ -112,7 +113,8 @@ public sealed class StaticBatch
 
     private readonly record struct Look(Material? Material, int Layer, ShadowCasting Shadows, bool ReceivesShadows, int Order)
     {
-        public static Look Of(MeshRenderer renderer) =>
-            new(renderer.SharedMaterial, renderer.SceneObject.Layer, renderer.ShadowCasting, renderer.ReceiveShadows, renderer.SortingOrder);
+        public static Look Of(MeshRenderer renderer) => new(
+            renderer.SharedMaterial, renderer.SceneObject.Layer, renderer.ShadowCasting,
+            renderer.ReceiveShadows, renderer.SortingOrder);
     }
 }

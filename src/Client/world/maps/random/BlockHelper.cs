@@ -1,6 +1,8 @@
 namespace randmap;
 
-/// <summary>What the scripts' map generator knows about block types. A door mask has a bit for each side, in turning order.</summary>
+/// <summary>
+/// What the scripts' map generator knows about block types. A door mask has a bit for each side, in turning order.
+/// </summary>
 [Script]
 public static class BlockHelper
 {
@@ -27,7 +29,8 @@ public static class BlockHelper
     /// <summary>The first road or normal room that has exactly these doors when turned, and its least such turn.</summary>
     public static bool FindBlockByDoorMask(int mask, bool is_room, out BlockType out_type, out int out_rotate)
     {
-        var (first, last) = is_room ? (BlockType.ROOM_NORMAL_FIRST, BlockType.ROOM_NORMAL_LAST) : (BlockType.ROAD_FIRST, BlockType.ROAD_LAST);
+        var (first, last) =
+            is_room ? (BlockType.ROOM_NORMAL_FIRST, BlockType.ROOM_NORMAL_LAST) : (BlockType.ROAD_FIRST, BlockType.ROAD_LAST);
         for (out_type = first; out_type <= last; out_type++)
         {
             for (out_rotate = 0; out_rotate < Sides; out_rotate++)
@@ -56,7 +59,8 @@ public static class BlockHelper
 
     public static string? Type2Name(BlockType type) => s_blocks[(int)type].Name;
 
-    public static BlockType Name2Type(string? name) => (BlockType)Math.Max(Array.FindIndex(s_blocks, block => block.Name == name), 0);
+    public static BlockType Name2Type(string? name) =>
+        (BlockType)Math.Max(Array.FindIndex(s_blocks, block => block.Name == name), 0);
 
     public static BlockCategory GetCategory(BlockType type) =>
         type is >= BlockType.ROAD_FIRST and <= BlockType.ROAD_LAST ? BlockCategory.Road : BlockCategory.Room;

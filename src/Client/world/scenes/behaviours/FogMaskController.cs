@@ -1,6 +1,8 @@
 using System.Globalization;
 
-/// <summary>Reveals cells of the two fog masks, at once or with a fade. All controllers share the masks, and so their size.</summary>
+/// <summary>
+/// Reveals cells of the two fog masks, at once or with a fade. All controllers share the masks, and so their size.
+/// </summary>
 [Script]
 public sealed class FogMaskController : Behaviour
 {
@@ -65,7 +67,8 @@ public sealed class FogMaskController : Behaviour
             if (text?.Split('_') is not [var row, var column])
                 continue;
 
-            var cell = new GridInfo { name = text, col = IndexOf(column), row = IndexOf(row), val = fade ? 0 : 1, texIndex = maskTextureIndex };
+            var cell = new GridInfo { name = text, col = IndexOf(column), row = IndexOf(row), texIndex = maskTextureIndex };
+            cell.val = fade ? 0 : 1;
             Paint(cell);
             if (fade)
                 fadingList.Add(cell);

@@ -95,7 +95,7 @@ public sealed class SimpleLODManager : SingletonBehaviour<SimpleLODManager>
         }
 
         _cg?.Dispose();
-        _cg = new CullingGroup { Reference = Transform, TargetCamera = _cam, StateChanged = OnStateChanged, Enabled = spheres.Length > 0 };
+        _cg = new CullingGroup { Reference = Transform, TargetCamera = _cam, StateChanged = OnStateChanged };
         _cg.SetSpheres(spheres);
         _cg.SetBandDistances(1);
     }

@@ -1,6 +1,8 @@
 namespace vexa_scene.farm;
 
-/// <summary>The footprint of a farm item's template, for the scripts. The fields mean what they do in <see cref="StuffMask"/>.</summary>
+/// <summary>
+/// The footprint of a farm item's template, for the scripts. The fields mean what they do in <see cref="StuffMask"/>.
+/// </summary>
 [Script]
 public sealed class FarmItemConfig : Behaviour
 {

@@ -30,14 +30,16 @@ public sealed class FarmTerrainEdge : FarmTerrainBase
         for (int i = 1, previous = EndProfile; i <= length; i++)
         {
             int profile = i == length ? EndProfile : Rng.Range(EndProfile, LastProfile + 1);
-            Place(param, $"terrain_edge_{Math.Min(previous, profile)}{Math.Max(previous, profile)}", corner + step * i, previous < profile);
+            string piece = $"terrain_edge_{Math.Min(previous, profile)}{Math.Max(previous, profile)}";
+            Place(param, piece, corner + step * i, mirrored: previous < profile);
             previous = profile;
         }
     }
 
     private void Place(FarmTerrainParams param, string template_name, Vector2Int cell, bool mirrored)
     {
-        SceneObject template = param.FindPrefab(template_name) ?? throw new ArgumentException($"The farm has no template '{template_name}'.");
+        SceneObject template = param.FindPrefab(template_name)
+            ?? throw new ArgumentException($"The farm has no template '{template_name}'.");
         Transform piece = Instantiate(template, Transform).Transform;
         piece.LocalPosition = new Vector3(cell.X + 0.5f, 0, cell.Y + 0.5f) * FarmTerrainParams.CellSize;
         piece.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);

@@ -30,7 +30,10 @@ public sealed class LightmapBehaviour : Behaviour
         {
             _light_arr = GetAllInChildren<Light>();
             foreach (Light light in _light_arr)
-                (light.Shadows, light.CullingMask, light.Importance) = (LightShadows.None, (int)ObjLayerMask.SceneLight, LightImportance.PerVertex);
+            {
+                (light.Shadows, light.Importance) = (LightShadows.None, LightImportance.PerVertex);
+                light.CullingMask = (int)ObjLayerMask.SceneLight;
+            }
         }
         else
         {

@@ -10,7 +10,8 @@ public sealed class PointLightReceiver
     public Transform? t;
 
     /// <summary>Adds a receiver for each readable mesh on the given layers, in an object and its active descendants.</summary>
-    public static void Collect(SceneObject root, uint layer_mask, List<PointLightReceiver> out_list, List<MeshRenderer>? tmp_list = null)
+    public static void Collect(
+        SceneObject root, uint layer_mask, List<PointLightReceiver> out_list, List<MeshRenderer>? tmp_list = null)
     {
         tmp_list ??= [];
         root.GetAllInChildren(tmp_list);
