@@ -28,6 +28,18 @@ public sealed class SampleSkillTests
         Assert.Single(EngineObject.FindAllLoaded<SkillEditor>(), player => !player.SceneObject.IsTemplate);
     }
 
+    [Fact]
+    public void The_start_up_connects_timelines_to_the_effect_pool_and_the_scripts()
+    {
+        using TestGame game = TestGame.AtLoginScreen();
+        game.Run("Dispatcher.on(EventName.ShowGMPanel, function(_, speed, id) heard = speed + id end)");
+
+        TimelinePlayerBase.dispatchEvent!(TimelinePlayerBase.getEventByKey!("ShowGMPanel"), null, 2f, 5);
+
+        Assert.Equal(7, game.Evaluate<int>("return heard"));
+        Assert.IsType<EffectFly>(TimelinePlayerBase.gameGetEffect!("fx_fireball"));
+    }
+
     private static TestScripts Stage(TestClient client)
     {
         TimelinePlayerBase.gameGetEffect = ResMgr.GetSkillEffect;
