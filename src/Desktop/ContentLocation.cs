@@ -13,6 +13,11 @@ internal static class ContentLocation
         ? new PackOptions(Path.Join(AppContext.BaseDirectory, ContentFolder), AppContext.BaseDirectory)
         : new PackOptions(Path.Join(s_repository, ContentFolder), Path.Join(s_repository, "artifacts", "pack"));
 
+    /// <summary>The names that <c>--scene</c> takes; none are known to a copy of the game that has no sources.</summary>
+    public static string[] TestScenes => new DirectoryInfo(Path.Join(Default.Content, PackContext.TestScenesFolder)) is { Exists: true } folder
+        ? [.. folder.EnumerateFiles("*.scene").Select(file => Path.GetFileNameWithoutExtension(file.Name)).Order(StringComparer.Ordinal)]
+        : [];
+
     /// <summary>
     /// Packs the content if it has changed. A copy of the game that has no sources uses the pack that it came with.
     /// </summary>

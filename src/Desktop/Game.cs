@@ -17,6 +17,9 @@ internal static class Game
     public static int Play(PlayOptions options)
     {
         PackOptions pack = ContentLocation.PackIfChanged();
+        if (options.Scene is { } scene && ContentLocation.TestScenes is { Length: > 0 } known && !known.Contains(scene))
+            return CommandLine.Complain($"There is no scene '{scene}'. The scenes are: {string.Join(", ", known)}.", CommandLine.Failure);
+
         using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
         var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
         using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });

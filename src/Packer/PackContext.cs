@@ -15,6 +15,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
     /// <summary>Where the installed ones lie within the package.</summary>
     public const string InstalledFolder = PackagePaths.AssetsFolder + "/local_assets/";
 
+    /// <summary>The sources of the scenes that run without the game around them.</summary>
+    public const string TestScenesFolder = "resources/scenes/";
+
     private readonly SortedDictionary<string, PlannedBundle> _bundles = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, PublishedFile> _published = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, byte[]> _outputs = new(StringComparer.Ordinal);
@@ -71,6 +74,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
     public void WriteToSite(string path, byte[] bytes) => Write($"{SiteFolder}/{path}", bytes);
 
     public void WriteToPackage(string path, byte[] bytes) => Write($"{PackageFolder}/{path}", bytes);
+
+    /// <summary>Into the folder beside the package that test scenes read from.</summary>
+    public void WriteToLocalResources(string path, byte[] bytes) => Write($"res_url/share_assets/android/{path}", bytes);
 
     /// <summary>Notes a fault of <paramref name="work"/> and goes on, so that one pack reports all that a step finds.</summary>
     public void Check(Action work)

@@ -21,6 +21,7 @@ internal sealed class DistributeFiles : IPackStep
 
         WriteFiles(context, lists);
         WriteLists(context, lists);
+        WriteLocalResources(context, lists);
         context.WriteToSite(PackContext.MirrorFolder + new DefaultTestConfig().Filename, CreateSpeedTestFile());
     }
 
@@ -47,6 +48,19 @@ internal sealed class DistributeFiles : IPackStep
             context.WriteToSite(PackContext.PublishedFolder + versioned, StoredEncoding.Encode(lists.SiteList(language)));
             context.WriteToPackage(PackContext.InstalledFolder + name, lists.PackageList(language));
         }
+    }
+
+    /// <summary>What the minimal boot reads in place of a server, and the scripts as loose files for its tools.</summary>
+    private static void WriteLocalResources(PackContext context, FileLists lists)
+    {
+        if (!context.Content.Under(PackContext.TestScenesFolder).Any())
+            return;
+
+        context.WriteToLocalResources("filelist.txt", lists.SiteList("cn"));
+        foreach (ListedFile listed in lists.Files)
+            context.WriteToLocalResources(listed.File.Path, listed.File.Bytes);
+        foreach (string script in context.Content.Under("lua/"))
+            context.WriteToLocalResources(script, context.Content.ReadBytes(script));
     }
 
     /// <summary>Noise, so that a mirror cannot win by compressing it.</summary>

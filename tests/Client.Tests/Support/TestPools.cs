@@ -1,6 +1,5 @@
 using System.IO;
 using resource;
-using ScriptHost;
 using standard;
 using Vexa.Packer;
 
@@ -62,10 +61,6 @@ public static class TestPools
     /// <summary>Loads the shared game and scene sets as the start-up does.</summary>
     public static void LoadShared(this TestClient client)
     {
-        // The game pool announces its configuration to the scripts, which most tests do without.
-        if (LuaManager.luaEnv is null)
-            client.Engine.TolerateErrors("callFunc -> func is null");
-
         var loader = new DataLoader("game|scene");
         ResMgr.LoadShared(RES_POOL_TYPE.Game, loader);
         ResMgr.LoadShared(RES_POOL_TYPE.Scene, loader);

@@ -120,7 +120,10 @@ public sealed partial class GameResPool()
 
         bundleConfig.SetFromText(text.Text);
         EngineLog.Info("Load bundleconfig ok ");
-        LuaDispatcher.instance.dispatchEvent(EventName.BundleConfigLoaded);
+
+        // The minimal boot loads this before there are scripts to tell.
+        if (ScriptHost.LuaManager.luaEnv is not null)
+            LuaDispatcher.instance.dispatchEvent(EventName.BundleConfigLoaded);
     }
 
     private BundleConfig? ConfigOrWarn()

@@ -46,6 +46,7 @@ public enum OldBulletAddFlagTo
     toXyzWorld = 16,
 }
 
+[Stored]
 public sealed class BulletOldConfig
 {
     public string name = "";
@@ -62,6 +63,7 @@ public sealed class BulletOldConfig
     public bool inEndposOffset, cancelPrediction;
 }
 
+[Stored]
 public sealed class BulletConfig2
 {
     public int id = 311011053;
@@ -76,6 +78,7 @@ public sealed class BulletConfig2
     public int hitRadius = 10;
 }
 
+[Stored]
 public sealed class BulletEventConfig
 {
     public BulletTriggerType triggerType = BulletTriggerType.Time;
@@ -83,6 +86,7 @@ public sealed class BulletEventConfig
     public int bulletSpeed, acceleration, minSpeed, maxSpeed, trackAngleSpeed;
 }
 
+[Stored]
 public sealed class ShooterConfig
 {
     public int id = 311011053;
@@ -92,22 +96,26 @@ public sealed class ShooterConfig
     public SectorParam sectorParam = new();
 }
 
+[Stored]
 public sealed class DeterminantParam
 {
     public int row = 1, col = 1, rowDis = 1, colDis = 1;
 }
 
+[Stored]
 public sealed class CircleParam
 {
     public int radius = 1, totalnum = 100, angle;
 }
 
+[Stored]
 public sealed class SectorParam
 {
     public int radius = 1, angle, totalnum = 100;
 }
 
 /// <summary>One hit sphere of a unit.</summary>
+[Stored]
 public sealed class UnitColliderConfig
 {
     public int unitId = 1;
@@ -115,6 +123,7 @@ public sealed class UnitColliderConfig
     public int radius = 1;
 }
 
+[Stored]
 public sealed class UnitInfo
 {
     public int unitId = 1;
@@ -122,6 +131,7 @@ public sealed class UnitInfo
     public List<UnitColliderConfig> colliderConfigs = [];
 }
 
+[Stored]
 public sealed class PathConfig
 {
     public int id = 1;

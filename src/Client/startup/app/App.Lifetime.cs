@@ -11,13 +11,11 @@ public static partial class App
     /// <summary>Runs once, with the object that carries <see cref="Main"/>. Each step leans on those before it.</summary>
     public static void Init(SceneObject go)
     {
-        UIManager.Init();
-
-        CameraUtil.initCameraCtrl();
-        KeepFirstScene(go);
-        go.Add<LockAssemblyReload>();
-        go.Add<ScreenChangeChecker>();
-        InitServices();
+        InitScene(go);
+        Screen.SleepTimeout = Screen.NeverSleep;
+        EngineLog.MessageReceived += MyExpception.OnLogCallback;
+        GUIScale.SetOriSize(DesignWidth, DesignHeight);
+        InitCoreServices();
 
         main_go = go;
         fps = go.Add<FpsChecker>();
@@ -37,6 +35,28 @@ public static partial class App
         MyPlayerPrefs.WaitForWrite();
     }
 
+    /// <summary>Sets up the UI root and the camera, and keeps the first scene's objects for the whole run.</summary>
+    internal static void InitScene(SceneObject go)
+    {
+        UIManager.Init();
+        CameraUtil.initCameraCtrl();
+        KeepFirstScene(go);
+        go.Add<LockAssemblyReload>();
+        go.Add<ScreenChangeChecker>();
+        AppUtils.SetMainThread();
+        MyPlayerPrefs.Load();
+    }
+
+    internal static void InitCoreServices()
+    {
+        LogManager.Init();
+        PoolManager.Init();
+        CacheManager2.Init();
+        DownloadItemManager.Init();
+        TimeUtils.Init();
+        SoundManager.Init();
+    }
+
     private static void KeepFirstScene(SceneObject go)
     {
         SceneObject? camera = SceneObject.Find("Main Camera"), light = SceneObject.Find("Directional Light");
@@ -54,21 +74,5 @@ public static partial class App
         }
 
         go.KeepAcrossScenes();
-    }
-
-    private static void InitServices()
-    {
-        AppUtils.SetMainThread();
-        MyPlayerPrefs.Load();
-        Screen.SleepTimeout = Screen.NeverSleep;
-        EngineLog.MessageReceived += MyExpception.OnLogCallback;
-        GUIScale.SetOriSize(DesignWidth, DesignHeight);
-
-        LogManager.Init();
-        PoolManager.Init();
-        CacheManager2.Init();
-        DownloadItemManager.Init();
-        TimeUtils.Init();
-        SoundManager.Init();
     }
 }

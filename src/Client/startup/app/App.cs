@@ -47,11 +47,7 @@ public static partial class App
 
     public static void Update()
     {
-        GUIScale.CheckChanged();
-        AppTime.Update();
-        FrameTime.StartFrame();
-        TimeUtils.UpdateFrame();
-        Task.UpdateAll();
+        BeginFrame();
         EventUtils.SafeInvoke(UpdateEvent);
         MyPlayerPrefs.Save();
     }
@@ -74,5 +70,15 @@ public static partial class App
     {
         IsFocus = flag;
         EventUtils.SafeInvoke(OnApplicationFocusEvent, flag);
+    }
+
+    /// <summary>Reads the frame's clocks and runs the tasks.</summary>
+    internal static void BeginFrame()
+    {
+        GUIScale.CheckChanged();
+        AppTime.Update();
+        FrameTime.StartFrame();
+        TimeUtils.UpdateFrame();
+        Task.UpdateAll();
     }
 }

@@ -42,7 +42,7 @@ public static partial class BaseApp
                 LocalLang.GetLang("btn_quit_game") + "?", LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
     }
 
-    private static void InitPools()
+    internal static void InitPools()
     {
         bool isLocal = ResMgr.IsLocalMode();
         _ = GameResPool.instance;

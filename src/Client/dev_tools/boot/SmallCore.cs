@@ -1,0 +1,108 @@
+using System.Collections;
+using mygui;
+using resource;
+using ScriptHost;
+using standard;
+
+/// <summary>
+/// Boots a test or prototype scene without platform, update or login: it starts the core services, reads the resources
+/// from the folder "res_url" beside the package, starts the scripts and then calls its owner.
+/// </summary>
+public sealed class SmallCore : Behaviour
+{
+    private const string Language = "cn";
+
+    public static LuaManager? luaMgr;
+
+    [NotStored] public CacheManager? cache;
+
+    /// <summary>Called once, when the scripts have started. It is never called if the resources cannot be read.</summary>
+    [NotStored] public Action? InitEndCB;
+
+    /// <summary>Boots for a scene's owner, with the boot among its children or else with a new one.</summary>
+    public static SmallCore StartFor(Component owner, Action onReady)
+    {
+        SmallCore core = owner.GetInChildren<SmallCore>() ?? new SceneObject("Core").Add<SmallCore>();
+        core.InitEndCB = onReady;
+        return core;
+    }
+
+    /// <summary>Starts the scripts again in a new environment. The caller sets its own scene up again.</summary>
+    public static void RestartLua()
+    {
+        if (luaMgr == null)
+            return;
+
+        // The post loop goes too: it is a loop itself, so the new start would take it for the main one.
+        LuaManager.disposeGame();
+        foreach (LuaLooper loop in luaMgr.SceneObject.GetAll<LuaLooper>())
+            DestroyImmediate(loop);
+
+        luaMgr.restartGame();
+        StartScripts(luaMgr);
+    }
+
+    protected override void OnCreate()
+    {
+        foreach (Main main in FindAllLoaded<Main>())
+            main.SceneObject.SetActive(false);
+
+        EngineLog.Info("Small Core Start");
+        App.config = SceneObject.GetOrCreateComponent<Config>();
+        (App.config.direct_read_res, App.config.local_pre_load) = (true, false);
+        VeradeVaduvarOduzar.SelectedPlatformInfo = new PlatformInfo();
+        App.lang_id = Language;
+
+        App.InitScene(SceneObject);
+        App.InitCoreServices();
+        BaseApp.InitPools();
+        DragManager.Init();
+        Log2.logWithTimestamp = true;
+
+        App.asset_path = Application.CacheFolder + "/assets_android/";
+        FileManager.SetAssetCache(cache = new CacheManager(App.asset_path));
+        Task.Run(Load());
+    }
+
+    protected override void OnUpdate()
+    {
+        App.BeginFrame();
+        MyPlayerPrefs.Save();
+    }
+
+    private static void StartScripts(LuaManager scripts)
+    {
+        scripts.InitStart();
+        LuaManager.Require("Logic.Game");
+        scripts.CallFunction("Game", "OnInitOK");
+        LuaConfigCenter.instance.init();
+    }
+
+    private static IEnumerator LoadFileList()
+    {
+        App.platform ??= new PlatformInfo();
+        App.platform.res_url = $"file:///{Application.DataFolder}/../res_url/";
+        string baseUrl = App.GetAssetsBaseUrl("share_assets");
+
+        using var loader = new WWWLoader(baseUrl + "filelist.txt");
+        yield return Task.Call(loader.WaitUntilDone());
+
+        byte[] list = loader.Bytes ?? throw new System.IO.FileNotFoundException($"{baseUrl}filelist.txt: {loader.Error}");
+        FileManager.AddFileList(FileListParser.ParseFilelist(baseUrl, list));
+    }
+
+    private IEnumerator Load()
+    {
+        yield return Task.Call(LoadFileList());
+
+        var world = new DataLoader("game|scene", max_thread: 1);
+        ResMgr.LoadShared(RES_POOL_TYPE.Game, world);
+        ResMgr.LoadShared(RES_POOL_TYPE.Scene, world);
+        ResMgr.LoadShared(RES_POOL_TYPE.UI, new DataLoader("shared ui|csv", max_thread: 1));
+        LocalLang.Load(Language);
+        yield return Task.Call(world.WaitAll());
+
+        StartScripts(luaMgr = SceneObject.GetOrCreateComponent<LuaManager>());
+        InitEndCB?.Invoke();
+    }
+}

@@ -1,0 +1,42 @@
+using resource;
+using ScriptHost;
+
+namespace Vexa.Client.Tests;
+
+public sealed class SmallCoreTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ItBootsWithoutAServerAndCallsItsOwnerAfterTheScripts(bool local)
+    {
+        List<bool> scriptsWereUp = [];
+        SceneObject? main = null;
+        using var client = TestScene.Open("empty", local, prepare: client =>
+        {
+            (main = new SceneObject("Main")).Add<Main>();
+            main.KeepAcrossScenes();
+            EngineLoop.Current.Post(() => SceneObject.Find("Core")!.Get<SmallCore>()!.InitEndCB = () => scriptsWereUp.Add(App.luaInited));
+        });
+        client.WaitForLoads(ResMgr.Anim_IsLoaded);
+        client.Step(5);
+
+        Assert.Equal([true], scriptsWereUp);
+        Assert.False(main!.IsActive);
+    }
+
+    [Fact]
+    public void RestartingTheScriptsTwiceLeavesOneOfEachLoop()
+    {
+        using var client = TestScene.Open("empty");
+        var first = LuaManager.luaEnv!;
+        SmallCore.RestartLua();
+        SmallCore.RestartLua();
+        LuaManager.DoString("frames, postFrames = 0, 0; function Update() frames = frames + 1 end; function PostUpdate() postFrames = postFrames + 1 end");
+        client.Step(4);
+
+        Assert.True(first.IsDisposed);
+        Assert.Equal([typeof(LuaLooper), typeof(PostLuaLooper)], SmallCore.luaMgr!.SceneObject.GetAll<LuaLooper>().Select(loop => loop.GetType()));
+        Assert.Equal((3, 3), (LuaManager.GetInPath<int>("frames"), LuaManager.GetInPath<int>("postFrames")));
+    }
+}
