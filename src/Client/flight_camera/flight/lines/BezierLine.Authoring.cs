@@ -135,6 +135,7 @@ public sealed partial class BezierLine : IGizmoSource
         renderer.SharedMaterial = material;
         (renderer.StartColor, renderer.EndColor) = (StartColor, EndColor);
         renderer.StartWidth = renderer.EndWidth = width;
+        renderer.PointCount = samples.Length;
         renderer.SetPoints(samples);
     }
 }
