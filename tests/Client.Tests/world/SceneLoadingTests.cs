@@ -124,6 +124,20 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_shown_progress_creeps_while_the_engine_is_busy_with_other_scenes()
+    {
+        Load("cave");
+        Loader.StartLoadScene("cave");
+        for (int i = 0; i < 70; i++)
+            Scenes.UnloadAsync(Scenes.Create("busy"))!.Priority = 9;
+
+        _client.StepSeconds(1);
+
+        Assert.Equal(SceneState.LoadScene, Loader.State);
+        Assert.InRange(Loader.ProgShow, 3 * 0.001f, 4 * 0.002f);
+    }
+
+    [Fact]
     public void Loading_two_scenes_in_turn_leaks_nothing()
     {
         _client.Engine.EnableDrawing(32, 32);
