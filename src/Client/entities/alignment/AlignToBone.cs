@@ -9,7 +9,7 @@ public sealed class AlignToBone : AlignAppear
     public string? bname;
 
     /// <summary>Inside an attachment, that one's setting holds.</summary>
-    public bool onlySyncPos;
+    [ShowName("不同步旋转")] public bool onlySyncPos;
 
     private Transform? _bone;
     private AttachmentEffect? _parentAttachEffect;

@@ -17,8 +17,8 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
     /// <summary>The offset is along the axes of what it follows, and not the world's.</summary>
     public bool offsetIslocal;
 
-    public bool onlySyncPos;
-    public bool syncScale;
+    [ShowName("不同步旋转")] public bool onlySyncPos;
+    [ShowName("是否同步缩放")] public bool syncScale;
 
     /// <summary>It stays where it was put.</summary>
     public bool _isPointMode;

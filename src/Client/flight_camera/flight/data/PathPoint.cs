@@ -2,7 +2,7 @@
 [Script]
 public struct PathPoint(int x, int y, int z)
 {
-    public bool isOpen;
+    [HideProperty] public bool isOpen;
     public int x = x;
     public int y = y;
     public int z = z;

@@ -6,7 +6,7 @@ namespace vexa_anim;
 [Script, Stored]
 public sealed class QTETrigger
 {
-    public bool isOpen;
+    [HideProperty] public bool isOpen;
     public int qteID;
     public float delayShowBtn;
     public QTEBtnType btnType = QTEBtnType.Dodge;
@@ -31,7 +31,7 @@ public sealed class QTETrigger
 [Script, Stored]
 public sealed class QTEPram
 {
-    public bool isOpen;
+    [HideProperty] public bool isOpen;
     public string desc = "";
     public QTEEventType QTEType;
     public AnimTrigger animTrigger = new();

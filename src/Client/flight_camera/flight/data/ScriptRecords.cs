@@ -43,14 +43,14 @@ public sealed class CurveSideParams
 [Script, Stored]
 public sealed class OperateS_ObjParams
 {
-    public bool isOpen;
+    [HideProperty] public bool isOpen;
     public List<OperateS_ObjGroup> group = [];
 }
 
 [Script, Stored]
 public sealed class OperateS_ObjGroup
 {
-    public bool isOpen;
+    [HideProperty] public bool isOpen;
     public string? path;
     public string? name;
     public int delay;

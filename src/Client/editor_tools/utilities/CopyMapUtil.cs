@@ -1,0 +1,114 @@
+using System.Linq;
+
+/// <summary>The level editor's clipboard.</summary>
+public static class CopyMapUtil
+{
+    private const int FirstIslandId = 1001;
+
+    /// <summary>The id of the island that was pasted last.</summary>
+    public static long createNewIslandId;
+
+    private static IslandInfo? islandInfo;
+    private static Tower? tower;
+    private static Ornament? ornament;
+    private static List<Ornament> ornaments = [];
+    private static List<string> ignoreGroup = [];
+    private static List<IgnoreInfo> ignoreGroup2 = [];
+
+    public static void CopyIslandInfo(IslandInfo info) => islandInfo = info;
+
+    public static void ClearIslandInfo() => islandInfo = null;
+
+    /// <summary>Pastes the copied island, once, as the next of <paramref name="count"/> islands. The two share their towers.</summary>
+    public static IslandInfo GetIslandInfoData(int count)
+    {
+        IslandInfo source = islandInfo ?? throw new InvalidOperationException("No island has been copied.");
+        islandInfo = null;
+        createNewIslandId = count + FirstIslandId;
+        return new IslandInfo
+        {
+            islandID = createNewIslandId,
+            modelID = source.modelID,
+            pos = source.pos,
+            eulurAngle = source.eulurAngle,
+            areaStartPos = source.areaStartPos,
+            h = source.h,
+            v = source.v,
+            scaling = source.scaling,
+            bezierLineID = source.bezierLineID,
+            towerGroup = source.towerGroup,
+            monsterGroup = source.monsterGroup.ConvertAll(PasteMonster),
+            summonedGroup = PasteGroups(source.summonedGroup, ExcelMonsterGroupType.ZHW),
+            fixedPointGroup = PasteGroups(source.fixedPointGroup, ExcelMonsterGroupType.DDG),
+        };
+    }
+
+    public static void CopyTowerInfo(Tower info) => tower = info;
+
+    public static Tower? GetCurTowerData() => tower;
+
+    public static void ClearTowerInfo() => tower = null;
+
+    /// <summary>Keeps a copy, without the ranges and the reward count.</summary>
+    public static void CopyOrnamentInfo(Ornament info) => ornament = new Ornament
+    {
+        ornamentID = info.ornamentID,
+        posIndex = info.posIndex,
+        monsterID = info.monsterID,
+        resName = info.resName,
+        ornamentType = info.ornamentType,
+        isBroken = info.isBroken,
+        pos = info.pos,
+        euler = info.euler,
+        scale = info.scale,
+        hp = info.hp,
+        isLock = info.isLock,
+        isPetAtk = info.isPetAtk,
+        dropRewards = info.dropRewards,
+        triggerRedius = info.triggerRedius,
+        rewardType = info.rewardType,
+        rewardId = info.rewardId,
+    };
+
+    public static Ornament? GetCurOrnamentData() => ornament;
+
+    public static void ClearOrnamentInfo() => ornament = null;
+
+    public static void CopyOrnamentGroup(List<Ornament> group) => ornaments = group;
+
+    public static List<Ornament> GetCurOrnamentGroup() => ornaments;
+
+    public static void ClearOrnamentGroup() => ornaments = [];
+
+    public static void CopyIgnoreGroup(List<string> group) => ignoreGroup.AddRange(group);
+
+    public static void CopyIgnoreGroup(List<IgnoreInfo> group) => ignoreGroup2.AddRange(group);
+
+    public static List<string> GetCurIgnoreGroup() => ignoreGroup;
+
+    public static List<IgnoreInfo> GetCurIgnoreGroup2() => ignoreGroup2;
+
+    public static void ClearIgnoreGroup() => ignoreGroup = [];
+
+    public static void ClearIgnoreGroup2() => ignoreGroup2 = [];
+
+    private static List<MonsterList> PasteGroups(List<MonsterList> groups, ExcelMonsterGroupType type) =>
+    [
+        .. groups.Select((group, number) => new MonsterList
+        {
+            groupId = ExcelMonsterData.GroupId(createNewIslandId, type, number),
+            monsterGroup = group.monsterGroup.ConvertAll(PasteMonster),
+        }),
+    ];
+
+    private static Monster PasteMonster(Monster source) => new()
+    {
+        id = source.id,
+        islandID = (int)createNewIslandId,
+        addPower = source.addPower,
+        monsterID = source.monsterID,
+        posIndex = source.posIndex,
+        pos = source.pos,
+        euler = source.euler,
+    };
+}

@@ -1,0 +1,111 @@
+using System.IO;
+using System.Linq;
+
+/// <summary>Reads the designers' workbooks. A cell that must be a number and is not stops the read with a <see cref="FormatException"/>.</summary>
+public static class ExcelUtils
+{
+    private const string Extension = ".xlsx";
+    private const int KeyedFirstColumn = 4;
+
+    private static List<Sheet>? outEffdataSet;
+
+    private static string rootPath => field ??= Application.DataFolder + "/../Excel/EditorMapConfig/";
+
+    /// <summary>Null for a missing file. It reads a copy, because a spreadsheet program may have the file open.</summary>
+    public static List<Sheet>? readExcel(string path)
+    {
+        logError(path);
+        if (!File.Exists(path))
+        {
+            logError(path + "is null");
+            return null;
+        }
+
+        string copy = path.Replace(Extension, "_copy" + Extension);
+        File.Copy(path, copy);
+        try
+        {
+            using FileStream stream = File.OpenRead(copy);
+            return Sheet.ReadAll(stream);
+        }
+        finally
+        {
+            File.Delete(copy);
+        }
+    }
+
+    /// <param name="custom">The file name is a full path, not one in the folder of map configurations.</param>
+    public static Sheet? getDataTableByName(string tableNmae, string fileName, bool custom) =>
+        FindSheet(readExcel((custom ? "" : rootPath) + fileName + (fileName.Contains(Extension) ? "" : Extension)), tableNmae);
+
+    /// <summary>
+    /// The grid layout: a header such as "1002_ZHW_4" names a group, and its monsters, such as "10501,3", stand below it
+    /// as they do on the island.
+    /// </summary>
+    public static ExcelMapData getTableContent(string tableNmae, string fileName, bool custom)
+    {
+        var map = new ExcelMapData();
+        (int island, ExcelMonsterGroupType type, int group, int headerRow) = (1001, ExcelMonsterGroupType.GW, 0, 0);
+        foreach ((int row, string[] cells) in (getDataTableByName(tableNmae, fileName, custom)?.Rows ?? []).Index())
+        {
+            foreach ((int column, string cell) in cells.Index().Where(cell => !isNull(cell.Item)))
+            {
+                if (cell.Split(',') is [var monster, var power, ..])
+                {
+                    map.excelMonsterDatas.Add(new ExcelMonsterData
+                    {
+                        monsterId = MonsterRow.Integer(monster),
+                        addPower = MonsterRow.Integer(power),
+                        islandId = island,
+                        monsterGroupType = type,
+                        monsterGroupId = group,
+                        row = row - headerRow,
+                        column = column,
+                    });
+                }
+                else if (cell.Split('_') is [var islandPart, var typePart, var groupPart, ..])
+                {
+                    (island, group, headerRow) = (MonsterRow.Integer(islandPart), MonsterRow.Integer(groupPart), row);
+                    type = typePart is "GW" or "ZHW" or "DDG" ? Enum.Parse<ExcelMonsterGroupType>(typePart) : type;
+                }
+                else
+                {
+                    throw new FormatException($"The cell '{cell}' is neither a monster nor a header.");
+                }
+            }
+        }
+
+        return map;
+    }
+
+    public static ExcelMapData getExcelContent(string tableName, string fliePath) =>
+        getExcelContent(FindSheet(readExcel(fliePath.Replace('\\', '/')), tableName));
+
+    /// <summary>The row layout: a caption row, then one record in each row.</summary>
+    public static ExcelMapData getExcelContent(Sheet? table) =>
+        new() { excelMonsterDatas = [.. DataRows(table).Select(cells => MonsterRow.Read(cells, allowsResName: true))] };
+
+    /// <summary>The keyed layout: the row layout moved four columns right, with each row's level in the first column.</summary>
+    public static Dictionary<string, List<ExcelMonsterData>> getExcelContent2(Sheet? table) => DataRows(table)
+        .Select(cells => (Record: MonsterRow.Read([.. cells.Skip(KeyedFirstColumn)], allowsResName: false), Key: cells[0]))
+        .Where(row => !isNull(row.Key))
+        .GroupBy(row => row.Key, row => row.Record)
+        .ToDictionary(level => level.Key, level => level.ToList());
+
+    public static bool isNull(int index, string?[] rowData) => index >= rowData.Length || isNull(rowData[index]);
+
+    public static bool isNull(object? obj) => string.IsNullOrEmpty(obj?.ToString());
+
+    /// <summary>Whether the name contains an entry of the effect list.</summary>
+    public static bool isContainsByExcel(string name)
+    {
+        outEffdataSet ??= readExcel(Application.DataFolder + "/../../collectEff.xlsx");
+        return FindSheet(outEffdataSet, "Sheet1")?.Rows.Any(cells => !isNull(0, cells) && name.Contains(cells[0])) ?? false;
+    }
+
+    public static void logError(string str) => EngineLog.Error(str);
+
+    private static Sheet? FindSheet(List<Sheet>? workbook, string name) => workbook?.Find(sheet => sheet.Name == name);
+
+    private static IEnumerable<string[]> DataRows(Sheet? table) => table?.Rows.Skip(1) ?? [];
+}
