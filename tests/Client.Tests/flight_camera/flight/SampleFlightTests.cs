@@ -8,7 +8,6 @@ public sealed class SampleFlightTests
         local lines, cameras = CS.vexa_anim.BezierManager.Instance, CS.vexa_anim.BezierCameraManager.Instance
         lines:ImportConfig()
         lines:setTriggerGroupActive(true, flyer.lineID, true, false)
-        cameras:initStart()
         cameras:InitAllCMFollowTrans(flyer.SceneObject)
 
         Dispatcher.on(EventName.OnLineSpeedChange, function(speed, time) flyer:SetSpeed(speed, time) end)
