@@ -1,0 +1,28 @@
+using vexa_anim;
+using vexa_scene;
+
+namespace Vexa.Client.Tests;
+
+public sealed class StressRoutineTests
+{
+    [Fact]
+    public void It_waits_for_its_pool_makes_101_entities_at_a_steady_pace_and_leaves_none()
+    {
+        using var rig = new TestRig();
+        rig.Engine.TolerateErrors("] kill");
+        ClockManager.init();
+        SceneManager.instance.test_load_entity();
+        rig.Client.StepSeconds(1);
+        Assert.Empty(SceneObject.FindComponents<EntityBase>());
+
+        Transform pool = new SceneObject("Entity Object Pool").Transform;
+        rig.Client.StepSeconds(1);
+        Assert.InRange(pool.ChildCount, 8, 10);
+        rig.Client.WaitForLoads(() => TestEntities.LookOf(pool.GetChild(0).Get<EntityBase>()!) != null);
+
+        rig.Client.StepSeconds(16);
+        Assert.Equal(101, rig.Client.Errors.Count(line => line.Contains("] kill")));
+        Assert.Equal(0, pool.ChildCount);
+        Assert.Empty(SceneObject.FindComponents<BoxCollider>());
+    }
+}
