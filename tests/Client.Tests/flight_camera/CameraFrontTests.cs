@@ -80,7 +80,8 @@ public sealed class CameraFrontTests : IDisposable
         Assert.Same(_rig.Hero, vcam.LookAt);
         CameraUtil.setCameraBlendStyle(0, 0);
         CameraUtil.copyLiveCvmParams(vcam.Transform);
-        Assert.Equal((null, Vector3.Zero, _rig.Manager.camera.FieldOfView), (vcam.LookAt, vcam.Body.FollowOffset, vcam.FieldOfView));
+        Assert.Equal((null, Vector3.Zero), (vcam.LookAt, vcam.Body.FollowOffset));
+        Assert.Equal(_rig.Manager.camera.FieldOfView, vcam.FieldOfView);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using fast_ui;
 using mygui;
 using standard;
 using Vexa.Middleware.VirtualCameras;
+using vexa_scene;
 using vexa_scene.camera;
 
 namespace Vexa.Client.Tests;
@@ -115,7 +116,8 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void The_incoming_blend_wins_and_a_leave_cut_beats_the_default()
     {
-        BlendSettings usual = _rig.Manager.brain.DefaultBlend, slow = new(BlendStyle.Linear, 5), quick = new(BlendStyle.EaseOut, 1);
+        BlendSettings usual = _rig.Manager.brain.DefaultBlend;
+        BlendSettings slow = new(BlendStyle.Linear, 5), quick = new(BlendStyle.EaseOut, 1);
         VirtualCamera plain = Look.vcam, cutting = Shot(slow, leaveCut: true), blending = Shot(quick, leaveCut: false);
 
         Assert.Equal(new BlendSettings(BlendStyle.EaseIn, 0.8f), Blend(plain, plain));
@@ -126,7 +128,8 @@ public sealed class CameraRigTests : IDisposable
         CameraManager.Init();
         Assert.Single(CameraBrain.BlendOverride!.GetInvocationList());
 
-        BlendSettings Blend(VirtualCamera from, VirtualCamera to) => CameraBrain.BlendOverride!(from, to, usual, _rig.Manager.brain);
+        BlendSettings Blend(VirtualCamera from, VirtualCamera to) =>
+            CameraBrain.BlendOverride!(from, to, usual, _rig.Manager.brain);
 
         static VirtualCamera Shot(BlendSettings blend, bool leaveCut)
         {
@@ -156,7 +159,7 @@ public sealed class CameraRigTests : IDisposable
         var range = _rig.Eye.SceneObject.Add<CameraMoveRange>();
         (range.pos_min, range.pos_max) = (new Vector3(-15, 0, -50), new Vector3(15, 50, 50));
         var pan = _rig.Eye.SceneObject.Add<Camera2DMoveInput>();
-        _rig.Panels.WaitFor(ProbePanel.Open("box/Map"));
+        _rig.Panels.WaitFor(ProbePanel.Open(background: BackgroundMode.SolidColor));
         Vector3 gripped = CameraUtil.getWorldPoint(s_grip, ObjLayerMask.Terrain);
 
         _rig.Engine.Drag(s_grip, s_grip + new Vector2(100, 50));
@@ -173,12 +176,12 @@ public sealed class CameraRigTests : IDisposable
     {
         Scenery.Slab(ObjLayer.Terrain, Vector3.Zero, new Vector3(200, 1, 200));
         Scenery.Slab(ObjLayer.Water, Vector3.Up * 12, new Vector3(200, 1, 200));
-        Scenery.Place(PrimitiveShape.Cube, Scenery.MaterialOf("scene_base"), _rig.Eye.Position / 2, Vector3.One * 8)
-            .SceneObject.Layer = (int)ObjLayer.Tree;
+        Scenery.Slab(ObjLayer.Tree, _rig.Eye.Position with { Z = -10 }, new Vector3(20, 20, 1)).Transform.Parent = _rig.Hero;
         _rig.Engine.TouchDown(s_grip);
         _rig.Engine.MoveTo(s_grip + Vector2.Right * 10);
         _rig.Client.StepSeconds(1);
 
+        Assert.True(_rig.Hero.Get<AlphaEffectDither>() is { Alpha: 0 } && _rig.Manager.in_water.rate > 0);
         Assert.Equal(0, Allocations.Of(() => _rig.Client.Step()));
     }
 

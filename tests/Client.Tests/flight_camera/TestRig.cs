@@ -1,11 +1,12 @@
 using System.IO;
+using Vexa.Middleware.PostStack;
 using vexa_scene.camera;
 
 namespace Vexa.Client.Tests;
 
 /// <summary>
 /// A client with panels, the sample's looks and shaders, and the camera rig on a hero at the origin. The panel "box/Preview"
-/// has the raw images "photo" and "spare", and "box/Map" takes every touch.
+/// has the raw images "photo" and "spare".
 /// </summary>
 internal sealed class TestRig : IDisposable
 {
@@ -15,6 +16,8 @@ internal sealed class TestRig : IDisposable
     {
         Panels = new TestPanels(s_files.Value, draw: draw);
         Client.LoadShared();
+        App.config = new SceneObject("Main").Add<Config>();
+        App.config.PostProcessRes = DataAsset.Create<PostResources>();
         CameraManager.Init();
         Manager = CameraManager.instance!;
         Hero = new SceneObject("Hero").Transform;
@@ -59,7 +62,6 @@ internal sealed class TestRig : IDisposable
 
         files.Content
             .Write("animation/looks/testdragon/testdragon.prefab", """{ "components": { "BoxCollider": {} } }""")
-            .Write("gui/base_ui/box/Map.panel", """{ "anchor": "fill", "Image": { "sprite_id": "common/white" }, "Button": {} }""")
             .Write("gui/base_ui/box/Preview.panel", """
                 { "anchor": "fill", "children": [
                   { "name": "frame", "size": [1400, 1000], "Image": { "sprite_id": "common/white", "color": "#405070" } },

@@ -19,10 +19,9 @@ public sealed class ViewEffectTests : IDisposable
         MeshRenderer tree = Place(PrimitiveShape.Cube, MaterialOf("scene_base", Color.Green), midway, Vector3.One * 6);
         tree.SceneObject.Layer = (int)ObjLayer.Tree;
         if (colliderIsChild)
-        {
-            EngineObject.DestroyImmediate(tree.Get<Collider>());
             Slab(ObjLayer.Tree, midway + Vector3.Up * 3, Vector3.One * 6).Transform.Parent = tree.Transform;
-        }
+        else
+            tree.SceneObject.Add<BoxCollider>();
 
         _rig.Client.Step();
         Assert.True(Centre().G > 200);
@@ -41,7 +40,8 @@ public sealed class ViewEffectTests : IDisposable
     public void The_overlay_covers_what_is_under_water()
     {
         Slab(ObjLayer.Water, Vector3.Zero, new Vector3(100, 1, 100));
-        Assert.Equal([0, 1, 1], [RateAt(Vector3.Up, Vector3.Forward), RateAt(Vector3.Down, Vector3.Forward), RateAt(Vector3.Down, Vector3.Down)]);
+        Assert.Equal((0, 1), (RateAt(Vector3.Up, Vector3.Forward), RateAt(Vector3.Down, Vector3.Forward)));
+        Assert.Equal((0, 1), (RateAt(Vector3.Up, Vector3.Down), RateAt(Vector3.Down, Vector3.Down)));
 
         Assert.Equal(0.5f, RateAt(Vector3.Zero, Vector3.Forward), 0.001f);
         Bitmap picture = _rig.Engine.Capture();
@@ -81,7 +81,8 @@ public sealed class ViewEffectTests : IDisposable
         _rig.Manager.layer_culling.UpdateSettings();
 
         Assert.Equal(terrain, camera.LayerCullDistances[(int)ObjLayer.Terrain], 0.01f);
-        Assert.Equal((true, showsUnlisted, showsSmallEffects), (Shows(ObjLayer.Default), Shows(ObjLayer.Box), Shows(ObjLayer.Scene3)));
+        Assert.True(Shows(ObjLayer.Default));
+        Assert.Equal((showsUnlisted, showsSmallEffects), (Shows(ObjLayer.Box), Shows(ObjLayer.Scene3)));
 
         _rig.Manager.layer_culling.Enabled = false;
         Assert.True(Shows(ObjLayer.Box) && Shows(ObjLayer.Scene3));

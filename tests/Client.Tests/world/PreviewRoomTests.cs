@@ -92,7 +92,8 @@ public sealed class PreviewRoomTests : IDisposable
     {
         GuiAppearRoom room = _photo.AddRoom();
         Transform eye = room.GetInChildren<Camera>()!.Transform;
-        (room.ViewType, room.Adjust!.modelOffsets) = (view, [default, default, default, Vector3.Right, Vector3.Up * 90, Vector3.One]);
+        room.ViewType = view;
+        room.Adjust!.modelOffsets = [default, default, default, Vector3.Right, Vector3.Up * 90, Vector3.One];
         room.Adjust.UseModelOffset(1, room.entityBase!.Transform);
         _rig.Client.Step();
         Vector3 framed = eye.LocalPosition;
@@ -104,5 +105,6 @@ public sealed class PreviewRoomTests : IDisposable
         Near.Equal(framed - eye.Forward * 2 - eye.Right + eye.Up * 3, eye.LocalPosition, 0.001f);
     }
 
-    private RawImage ImageNamed(string name) => _panel.GetAllInChildren<UINode>().Single(node => node.Name == name).At<RawImage>("");
+    private RawImage ImageNamed(string name) =>
+        _panel.GetAllInChildren<UINode>().Single(node => node.Name == name).At<RawImage>("");
 }

@@ -1,4 +1,5 @@
 using standard;
+using Vexa.Middleware.PostStack;
 using vexa_effect.sound;
 using vexa_scene;
 using static Vexa.Client.Tests.Scenery;
@@ -31,6 +32,34 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Glow_switches_the_post_effects_which_scripts_find_on_the_camera()
+    {
+        _rig.Manager.camera.BackgroundColor = Color.White;
+        var volume = _rig.Eye.AddChild<PostVolume>("volume");
+        volume.SceneObject.Layer = (int)ObjLayer.PostProcessing;
+        volume.Profile.Add<Vignette>().Intensity = 1;
+        volume.Profile.Add<DepthOfField>().IsActive = false;
+        foreach (bool glow in new[] { false, true })
+        {
+            _quality.sett.glow = glow;
+            _quality.ApplySettings();
+            _rig.Client.Step();
+            Assert.Equal(glow, _rig.Engine.Capture()[0, 0].R < 200);
+        }
+
+        new TestScripts().Run("""
+            local Util = CS.CameraUtil
+            Util.setCameraDepthModeByDOF()
+            assert(not Util.getAO() and not Util.IsEnableRenderDepth(Util.mainCamera))
+            Util.getDof().IsActive = true
+            Util.setCameraDepthModeByDOF()
+            assert(Util.IsEnableRenderDepth(Util.mainCamera))
+            Util.SetPostAnti(true)
+            """);
+        Assert.Equal(PostAntialiasing.Fxaa, _rig.Manager.post_fx!.Antialiasing);
+    }
+
+    [Fact]
     public void The_choice_survives_a_restart()
     {
         _quality.InitQuality();
@@ -45,8 +74,10 @@ public sealed class SettingsTests : IDisposable
         MyPlayerPrefs.Load();
         ModuleBase.InitControl<QualityControl>().InitQuality();
 
-        Assert.Equal((1, 2, 12.5f, 3), (QualitySettings.Level, QualitySettings.AntiAliasing, GrassGroup.GrassDistance, GrassGroup.GrassSkip));
-        Assert.Equal((false, 0.25f), (SoundManager.instance.GetOpen(SoundType.BGM), SoundManager.instance.GetVolume(SoundType.SceneEnv)));
+        Assert.Equal((1, 2), (QualitySettings.Level, QualitySettings.AntiAliasing));
+        Assert.Equal((12.5f, 3), (GrassGroup.GrassDistance, GrassGroup.GrassSkip));
+        Assert.False(SoundManager.instance.GetOpen(SoundType.BGM));
+        Assert.Equal(0.25f, SoundManager.instance.GetVolume(SoundType.SceneEnv));
         Assert.Equal(20f / 17, fast_ui.Text.FontScale);
     }
 
@@ -55,14 +86,16 @@ public sealed class SettingsTests : IDisposable
     {
         var defaults = new MySystemSettings();
         defaults.SetDefault();
-        foreach (var (field, text) in new[] { ("quality_level", "7"), ("grass_dist", "far"), ("antiAliasing", "?"), ("glow", "2") })
+        (string, string)[] stored = [("quality_level", "7"), ("grass_dist", "far"), ("antiAliasing", "?"), ("glow", "2")];
+        foreach (var (field, text) in stored)
             MyPlayerPrefs.SetString("setts." + field, text);
 
         _quality.InitQuality();
 
         MySystemSettings sett = _quality.sett;
-        Assert.Equal((2, defaults.grass_dist, defaults.grass_skip, true), (sett.quality_level, sett.grass_dist, sett.grass_skip, sett.glow));
-        Assert.Equal((0, "2", "1"), (QualitySettings.AntiAliasing, MyPlayerPrefs.GetString("setts.quality_level"), MyPlayerPrefs.GetString("setts.ui_volume")));
+        Assert.Equal((2, true, 0), (sett.quality_level, sett.glow, QualitySettings.AntiAliasing));
+        Assert.Equal((defaults.grass_dist, defaults.grass_skip), (sett.grass_dist, sett.grass_skip));
+        Assert.Equal(("2", "1"), (MyPlayerPrefs.GetString("setts.quality_level"), MyPlayerPrefs.GetString("setts.ui_volume")));
     }
 
     [Fact]

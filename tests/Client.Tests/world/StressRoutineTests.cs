@@ -18,7 +18,7 @@ public sealed class StressRoutineTests
         Transform pool = new SceneObject("Entity Object Pool").Transform;
         rig.Client.StepSeconds(1);
         Assert.InRange(pool.ChildCount, 8, 10);
-        rig.Client.WaitForLoads(() => TestEntities.LookOf(pool.GetChild(0).Get<EntityBase>()!) != null);
+        rig.Client.WaitForLoads(() => pool.GetInChildren<BoxCollider>() != null);
 
         rig.Client.StepSeconds(16);
         Assert.Equal(101, rig.Client.Errors.Count(line => line.Contains("] kill")));

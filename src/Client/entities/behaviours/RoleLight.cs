@@ -17,7 +17,8 @@ public sealed class RoleLight : Behaviour
     public Color color = Color.White;
     public float intensity = 1;
 
-    public static void SetupParams(Light light, Color ambient) => SetupParams(light.Transform, light.Color, light.Intensity, ambient);
+    public static void SetupParams(Light light, Color ambient) =>
+        SetupParams(light.Transform, light.Color, light.Intensity, ambient);
 
     public static void SetupParams(Transform t, Color color, float intensity, Color ambient)
     {

@@ -12,7 +12,8 @@ public sealed partial class CameraCtrl
 
     internal ResumeRequest? Resume { get; private set; }
 
-    public void onTimelineStartHandler() => (ResumeFollow, IsTimelinePlaying) = (SceneObject.Find(TimelineFollowName)?.Transform, true);
+    public void onTimelineStartHandler() =>
+        (ResumeFollow, IsTimelinePlaying) = (SceneObject.Find(TimelineFollowName)?.Transform, true);
 
     public void onTimelineEndHandler() => IsTimelinePlaying = false;
 
@@ -57,7 +58,8 @@ public sealed partial class CameraCtrl
 
     internal readonly record struct Placement(Vector3 Position, Quaternion Rotation)
     {
-        public static Placement Of(Transform? t) => t == null ? new(Vector3.Zero, Quaternion.Identity) : new(t.Position, t.Rotation);
+        public static Placement Of(Transform? t) =>
+            t == null ? new(Vector3.Zero, Quaternion.Identity) : new(t.Position, t.Rotation);
     }
 
     internal sealed record ResumeRequest(Vector3 TargetPoint, float Speed, Quaternion EndRotation)

@@ -42,10 +42,10 @@ public sealed partial class CameraCtrl : BehaviourBase
     /// <summary>The largest jolt, as a fraction of the screen.</summary>
     public float shakeDelta = DefaultShakeDelta;
 
-    /// <summary>A turn-back raises it to <see cref="turnSmoothTargetValue"/> and lowers it to <see cref="TargetZoomingTime"/>.</summary>
     public float smoothTime = 0.34f;
-    public float turnSmoothTargetValue = 0.3f;
-    public float TargetZoomingTime;
+
+    /// <summary>A turn-back raises <see cref="smoothTime"/> to the first, and then lowers it to the second.</summary>
+    public float turnSmoothTargetValue = 0.3f, TargetZoomingTime;
 
     /// <summary>The seconds that a rise from nothing takes.</summary>
     public float turnbackTime = 0.6f;
@@ -121,8 +121,8 @@ public sealed partial class CameraCtrl : BehaviourBase
         shakeTime -= Time.Delta;
         if (shakeTime <= 0)
         {
-            cam.Viewport = new Rect(0, 0, 1, 1);
-            (shakeCamera, shakeTime, fps, frameTime, shakeDelta) = (false, DefaultShakeTime, DefaultShakeRate, 0, DefaultShakeDelta);
+            (cam.Viewport, shakeCamera) = (new Rect(0, 0, 1, 1), false);
+            (shakeTime, fps, frameTime, shakeDelta) = (DefaultShakeTime, DefaultShakeRate, 0, DefaultShakeDelta);
             return;
         }
 

@@ -8,7 +8,8 @@ public static partial class CameraUtil
     public static Vector3 _screenPos;
 
     /// <summary>The screen position of a point of the UI.</summary>
-    public static Vector3 screenPoint(Vector3 world_pos) => uiCamera != null ? uiCamera.WorldToScreenPoint(world_pos) : Vector3.Zero;
+    public static Vector3 screenPoint(Vector3 world_pos) =>
+        uiCamera != null ? uiCamera.WorldToScreenPoint(world_pos) : Vector3.Zero;
 
     /// <summary>The point of the UI that covers a point of the scene, at the same depth.</summary>
     public static Vector3 screenPoint2(Vector3 world_pos)
@@ -34,7 +35,8 @@ public static partial class CameraUtil
     public static float GetCamDotByDir(Vector3 dir) => mainCamera is { } camera ? Vector3.Dot(dir, camera.Transform.Forward) : 0;
 
     /// <summary>How far in front of the camera a point lies.</summary>
-    public static float GetCamDotByPos(Vector3 pos) => mainCamera is { } camera ? GetCamDotByDir(pos - camera.Transform.Position) : 0;
+    public static float GetCamDotByPos(Vector3 pos) =>
+        mainCamera is { } camera ? GetCamDotByDir(pos - camera.Transform.Position) : 0;
 
     /// <summary>Tames a scale: what exceeds 1 counts a sixth, and nothing counts beyond 4.</summary>
     public static float fixScale(float scale)

@@ -46,7 +46,8 @@ public static partial class CameraUtil
         getRayTouchEntities(spos, layerMask) is [var first, ..] ? first : null;
 
     /// <summary>An entity is listed once for each of its colliders that is hit.</summary>
-    public static List<EntityBase> getRayTouchEntities(Vector2 spos, ObjLayerMask layerMask) => FindAll<EntityBase>(spos, layerMask);
+    public static List<EntityBase> getRayTouchEntities(Vector2 spos, ObjLayerMask layerMask) =>
+        FindAll<EntityBase>(spos, layerMask);
 
     public static List<Collider> getRayTouchCollider(Vector2 spos, ObjLayerMask layerMask) => FindAll<Collider>(spos, layerMask);
 
@@ -70,7 +71,9 @@ public static partial class CameraUtil
 
     /// <summary>The first point hit by a ray, which goes on past <paramref name="toPos"/>.</summary>
     public static Vector3 getRayTouchPosByOriPos(Vector3 fromPos, Vector3 toPos, ObjLayerMask layerMask) =>
-        Physics.Raycast(new Ray(fromPos, toPos - fromPos), out RayHit hit, PointRayLength, (int)layerMask) ? hit.Point : Vector3.Zero;
+        Physics.Raycast(new Ray(fromPos, toPos - fromPos), out RayHit hit, PointRayLength, (int)layerMask)
+            ? hit.Point
+            : Vector3.Zero;
 
     /// <summary>The first point hit, provided that it is on the layer of that number.</summary>
     public static Vector3 getBoundsPos(Vector3 start, Vector3 dir, float dis, int layer) =>

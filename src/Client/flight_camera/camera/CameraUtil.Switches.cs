@@ -1,4 +1,5 @@
 using mygui;
+using Vexa.Middleware.PostStack;
 
 // The other cameras, and what can be switched on the main one.
 public static partial class CameraUtil
@@ -40,23 +41,25 @@ public static partial class CameraUtil
 
     public static void SetBgGreen() => SetBackground(new Color(0, 1, 0, 1));
 
-    // PENDING(PostStack): add SetPostAnti, getDof and getAO
+    public static void SetPostAnti(bool active) =>
+        mainCamera?.Get<PostLayer>()?.Antialiasing = active ? PostAntialiasing.Fxaa : PostAntialiasing.None;
+
+    public static DepthOfField? getDof() => FindPostEffect<DepthOfField>();
+
+    public static AmbientOcclusion? getAO() => FindPostEffect<AmbientOcclusion>();
 
     public static void enabledCameraComponent(bool isMain, string comName, bool isActive) =>
         getMainCameraComponent(isMain, comName)?.Enabled = isActive;
 
     /// <summary>A component of the scene camera or the UI camera, by the name of its class.</summary>
     public static Component? getMainCameraComponent(bool isMain, string comName) =>
-        (isMain ? mainCamera : uiCamera) is { IsDestroyed: false } camera && camera.SceneObject.Get(comName) is { } found and not Transform
+        (isMain ? mainCamera : uiCamera) is { } camera && camera.SceneObject.Get(comName) is { } found and not Transform
             ? found
             : null;
 
     /// <summary>Has the main camera render a depth texture only if an effect reads one.</summary>
-    public static void setCameraDepthModeByDOF()
-    {
-        // PENDING(PostStack): EnableRenderDepth while getDof() or getAO() is active
-        DisableRenderDepth(mainCamera);
-    }
+    public static void setCameraDepthModeByDOF() =>
+        SetRenderDepth(mainCamera, getDof() is { IsActive: true } || getAO() is { IsActive: true });
 
     public static void EnableRenderDepth(Camera? camera) => SetRenderDepth(camera, true);
 
@@ -87,6 +90,18 @@ public static partial class CameraUtil
     {
         if (Camera.Main is { } camera)
             (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, color);
+    }
+
+    /// <summary>The first such effect in the volumes at and below the main camera, as the volume's own copy.</summary>
+    private static T? FindPostEffect<T>() where T : PostEffect
+    {
+        foreach (PostVolume volume in Camera.Main?.GetAllInChildren<PostVolume>() ?? [])
+        {
+            if (volume.Profile.Get<T>() is { } effect)
+                return effect;
+        }
+
+        return null;
     }
 
     private static void SetRenderDepth(Camera? camera, bool enabled)

@@ -68,7 +68,7 @@ public static partial class CameraUtil
         vcam.Body?.FollowOffset = follow;
     }
 
-    /// <summary>Puts a virtual camera right on its target, with the field of view that is being shown. Needs the brain found.</summary>
+    /// <summary>Puts a virtual camera right on its target, with the field of view now shown. Needs the brain.</summary>
     public static void copyLiveCvmParams(Transform? trans)
     {
         if (_brain == null || mainCamera is not { } camera)

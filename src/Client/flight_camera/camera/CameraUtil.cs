@@ -2,7 +2,7 @@
 [Script]
 public static partial class CameraUtil
 {
-    private static Camera? _mainCamera;
+    public static Camera? _mainCamera;
 
     /// <summary>The scene camera. It is remembered, so it is still found while a panel has it switched off.</summary>
     public static Camera? mainCamera

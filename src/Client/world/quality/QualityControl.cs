@@ -71,7 +71,7 @@ public sealed class QualityControl : Control
     {
         if (CameraManager.instance is { IsDestroyed: false } rig)
         {
-            // PENDING(PostStack): rig.post_fx.Enabled = sett.glow
+            rig.post_fx?.Enabled = sett.glow;
             rig.flare.Enabled = rig.camera.AllowHdr = sett.glow;
             rig.layer_culling.UpdateSettings();
         }
@@ -124,7 +124,14 @@ public sealed class QualityControl : Control
 
     private void UpdateSun(Light? sun)
     {
-        if (sun != null)
-            sun.Shadows = sett.quality_level switch { <= Low => LightShadows.None, Middle => LightShadows.Hard, _ => LightShadows.Soft };
+        if (sun == null)
+            return;
+
+        sun.Shadows = sett.quality_level switch
+        {
+            <= Low => LightShadows.None,
+            Middle => LightShadows.Hard,
+            _ => LightShadows.Soft,
+        };
     }
 }

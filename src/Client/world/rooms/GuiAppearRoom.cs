@@ -50,7 +50,7 @@ public sealed class GuiAppearRoom : GuiBaseRoom
             Frame(_camera, entityBase.GetBodySize());
     }
 
-    /// <summary>Frames the entity as if it stood at the room's origin, so that the scripts can move it within the picture.</summary>
+    /// <summary>Frames the entity as if it stood at the room's origin, so that scripts can move it in the picture.</summary>
     private void Frame(Camera camera, Vector3 size)
     {
         float top = size.Y;

@@ -3,7 +3,7 @@ using standard;
 
 namespace room;
 
-/// <summary>A room that a raw image shows. It has a texture only while the image is seen, and ends when the image lets go of it.</summary>
+/// <summary>A room that a raw image shows. It has a texture only while that is seen, and ends when that lets go.</summary>
 public abstract class GuiBaseRoom : RoomBase
 {
     private const int SizeStep = 4;

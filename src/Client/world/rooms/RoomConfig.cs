@@ -1,6 +1,6 @@
 namespace standard;
 
-/// <summary>Gives its camera light and fog of its own, and an object that exists only for it, for the length of each render.</summary>
+/// <summary>Gives its camera light and fog of its own, and an object that only it sees, during each render.</summary>
 public sealed class RoomConfig : Behaviour, ICameraListener
 {
     public static readonly MyEvent<RoomConfig> OnPreCullEvent = new();

@@ -1,4 +1,5 @@
 using standard;
+using Vexa.Middleware.PostStack;
 using vexa_anim;
 using vexa_scene;
 
@@ -27,15 +28,16 @@ public sealed class RoomManager : Behaviour
 
         _light = instance.AddChild("light").Add<Light>();
         _light.Transform.EulerAngles = LIGHT_ROTATE;
-        (_light.Kind, _light.Color, _light.Intensity, _light.Enabled) = (LightKind.Directional, LIGHT_COLOR, LIGHT_INTENSITY, false);
+        (_light.Kind, _light.Color, _light.Intensity) = (LightKind.Directional, LIGHT_COLOR, LIGHT_INTENSITY);
+        _light.Enabled = false;
 
         RoomConfig.OnPreCullEvent.AddLisenter(SwitchToRoomLight);
         RoomConfig.OnPostRenderEvent.AddLisenter(SwitchToSceneLight);
     }
 
     /// <summary>The place of a child, in a cube that fills along x, then y, then z.</summary>
-    public static Vector3 GetPos(int index) =>
-        new Vector3(index % RoomsPerRow, index / RoomsPerRow % RoomsPerRow, index / (RoomsPerRow * RoomsPerRow) % RoomsPerRow) * Spacing;
+    public static Vector3 GetPos(int index) => Spacing *
+        new Vector3(index % RoomsPerRow, index / RoomsPerRow % RoomsPerRow, index / RoomsPerRow / RoomsPerRow % RoomsPerRow);
 
     /// <summary>Has a camera render with the rooms' ambient light and without fog.</summary>
     [Script]
@@ -46,7 +48,8 @@ public sealed class RoomManager : Behaviour
         return config;
     }
 
-    // PENDING(PostStack): add AddDefaultPostProcessLayer
+    [Script]
+    public static PostLayer? AddDefaultPostProcessLayer(Camera camera) => CameraManager.AddPostProcessLayer(camera);
 
     /// <summary>An empty object at a place of its own. The others move up into any gaps.</summary>
     [Script]
@@ -64,7 +67,8 @@ public sealed class RoomManager : Behaviour
 
     private static void SwitchToRoomLight(RoomConfig config)
     {
-        MyRenderSettings settings = config.settings ?? throw new InvalidOperationException($"'{config.Name}' has no room settings.");
+        MyRenderSettings settings = config.settings
+            ?? throw new InvalidOperationException($"'{config.Name}' has no room settings.");
         _light.Enabled = true;
         RoleLight.SetupParams(_light, settings.ambientLight);
         SceneManager.instance.EnableDirLight(false);

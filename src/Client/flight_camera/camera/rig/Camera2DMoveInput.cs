@@ -28,7 +28,8 @@ public sealed class Camera2DMoveInput : Behaviour
             _is_move = false;
     }
 
-    private static bool FindGround(Vector2 spos, out Vector3 ground) => CameraUtils.ScreenToWorldPos(spos, out ground, GroundRayLength);
+    private static bool FindGround(Vector2 spos, out Vector3 ground) =>
+        CameraUtils.ScreenToWorldPos(spos, out ground, GroundRayLength);
 
     private void Pan(Vector2 position)
     {

@@ -1,5 +1,6 @@
 using mygui;
 using standard;
+using Vexa.Middleware.PostStack;
 using Vexa.Middleware.VirtualCameras;
 using vexa_effect;
 using vexa_scene;
@@ -27,7 +28,8 @@ public sealed class CameraManager : Behaviour
     public CameraFreeInput input = null!;
     public CameraFadeEffectDither fade = null!;
 
-    // PENDING(PostStack): add post_fx and AddPostProcessLayer
+    /// <summary>Missing if the configuration has no resources for it.</summary>
+    public PostLayer? post_fx;
 
     public bool AutoFollow { get => input.AutoFollow; set => input.AutoFollow = value; }
 
@@ -38,6 +40,21 @@ public sealed class CameraManager : Behaviour
     {
         instance = GameObjectUtils.CreateManager<CameraManager>();
         instance.InitSelf();
+    }
+
+    /// <summary>Has a camera draw the effects of the volumes on the post-processing layer.</summary>
+    public static PostLayer? AddPostProcessLayer(Camera camera)
+    {
+        if (App.config is not { PostProcessRes: PostResources resources })
+        {
+            EngineLog.Error("AddPostProcessLayer, 缺少 PostProcessResources! 必须在 Config 上配置");
+            return null;
+        }
+
+        var layer = camera.SceneObject.Add<PostLayer>();
+        (layer.Resources, layer.VolumeMask) = (resources, (int)ObjLayerMask.PostProcessing);
+        (layer.Antialiasing, layer.StopsNaN) = (PostAntialiasing.None, false);
+        return layer;
     }
 
     /// <summary>The blend of the camera that comes; or else that of the one that goes; or else the default.</summary>
@@ -96,6 +113,7 @@ public sealed class CameraManager : Behaviour
         SceneObject go = camera.SceneObject;
         layer_culling = go.Add<CameraLayerCulling>();
         fov_player = go.Add<CameraFovPlayer>();
+        post_fx = AddPostProcessLayer(camera);
         shadow_distance = go.Add<ShadowDistanceControl>();
         flare = go.Add<FlareLayer>();
         in_water = go.Add<CameraInWaterEffect>();

@@ -3,7 +3,7 @@ using Vexa.Middleware.VirtualCameras;
 
 namespace vexa_scene.camera;
 
-/// <summary>Fades out the scenery between the leading virtual camera and what it looks at, and fades it back afterwards.</summary>
+/// <summary>Fades out the scenery between the leading virtual camera and what it looks at, and later back in.</summary>
 public abstract class CameraFadeEffectBase<T> : Behaviour where T : AlphaEffectBase
 {
     private static readonly RayHit[] s_hits = new RayHit[4];

@@ -25,7 +25,8 @@ public sealed class ShadowDistanceControl : Behaviour
             return;
 
         var sight = new Ray(camera.Transform.Position, camera.Transform.Forward);
-        float distance = Physics.Raycast(sight, hits, RayLength, (int)ObjLayerMask.Terrain) > 0 ? hits[0].Distance : NoGroundDistance;
+        int count = Physics.Raycast(sight, hits, RayLength, (int)ObjLayerMask.Terrain);
+        float distance = count > 0 ? hits[0].Distance : NoGroundDistance;
         float share = Maths.InverseLerp(view_min_dist, view_max_dist, distance);
         QualitySettings.ShadowDistance = shadow_dist = MathF.Round(Maths.Lerp(shadow_min_dist, shadow_max_dist, share));
     }
