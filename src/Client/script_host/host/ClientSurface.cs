@@ -20,7 +20,7 @@ public static class ClientSurface
         .Expose(typeof(Time), typeof(Screen), typeof(Application), typeof(StoredSettings), typeof(Touch), typeof(MotionSensor))
         .Expose(
             typeof(Camera), typeof(Light), typeof(Renderer), typeof(Material), typeof(Texture), typeof(Texture2D), typeof(RenderTexture),
-            typeof(CanvasGroup))
+            typeof(CanvasGroup), typeof(ClearMode))
         .Expose(typeof(Animator), typeof(ClipPlayer), typeof(Physics), typeof(RayHit), typeof(Collider), typeof(BoxCollider))
         .Expose(typeof(Font), typeof(Sprite), typeof(Tween))
         .Expose(typeof(ParticleSystem), typeof(FloatRange))
