@@ -20,7 +20,7 @@ namespace Vexa.Client.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public const string LoginShown = "sample_login_shown", LoggedIn = "sample_logged_in";
+    public const string LoginShown = "sample_login_shown", LoggedIn = "sample_logged_in", HomeShown = "sample_home_shown";
     public const string ConfigPath = "cfg/res_cdn/config_android_1.0.txt";
 
     /// <summary>
@@ -70,6 +70,27 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Logged in to the first server, with a registered socket.</summary>
     public static TestGame Online() => AtLoginScreen().LogIn();
+
+    /// <summary>Logged in and at the start of "home", "flight" or "battle".</summary>
+    /// <param name="prepare">Runs before the client starts, as switching drawing on has to.</param>
+    public static TestGame AtStage(string stage, Action<TestGame>? prepare = null, string language = "en")
+    {
+        var game = new TestGame(language);
+        prepare?.Invoke(game);
+        game.Start().WaitFor(LoginShown).LogIn().WaitFor(HomeShown);
+        if (stage != "home")
+            game.Run($"require('Logic.Flow').go('{stage}')");
+        return game.WaitForStage(stage);
+    }
+
+    /// <summary>Runs frames until a stage has begun and the loading screen has gone.</summary>
+    public TestGame WaitForStage(string stage)
+    {
+        WaitUntil(
+            () => Evaluate<string>("return require('Logic.Flow').stage") == stage && UIManager.FindPanel<BigLoadingPanelNew>() == null,
+            stage);
+        return this;
+    }
 
     /// <summary>Loads the first scene. Nothing of it runs before the next frame.</summary>
     public TestGame Start()

@@ -28,7 +28,7 @@ public sealed class WholeStartTests
         Assert.Equal(BaseApp.server_proxy!.pid, Assert.Single(game.Servers.Game.Players).Identity.PlayerId);
         Assert.InRange(TimeUtils.GetServerTimeMs() - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), -60_000, 60_000);
         Assert.Null(SceneObject.Find("Directional Light"));
-        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        game.WaitForStage("home");
     }
 
     [Fact]

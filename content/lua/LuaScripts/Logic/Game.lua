@@ -15,6 +15,7 @@ end
 --- Called once the scripts are up, and again after every restart. The shared data has not been loaded yet.
 function Game.OnInitOK()
     App.luaInited = true
+    require "Logic.Flow"
     Dispatcher.on(EventName.PreLogin_StartLogin, startLogin)
 end
 

@@ -1,0 +1,8 @@
+-- The battle at the arena.
+
+local Stage = {}
+
+function Stage.enter(dragon, onFinished)
+end
+
+return Stage

@@ -1,0 +1,66 @@
+-- The way through the game: home, the flight, the battle, and home again.
+
+local Async = require "Async"
+local World = require "Stages.World"
+
+local FAR_SCENE = "test_scene_02"
+
+local Flow = {}
+
+--- The name of the stage that is being played; nil while a scene loads.
+Flow.stage = nil
+
+local isLoading = false
+
+local function enterHome()
+    Flow.stage = "home"
+    require("Stages.Home").enter(function() Flow.go("flight") end)
+end
+
+local function enterBattle(dragon)
+    Flow.stage = "battle"
+    require("Battle.Stage").enter(dragon, function() Flow.go("home") end)
+end
+
+local function enterFlight()
+    local Flight = require "Stages.Flight"
+    local dragon = Flight.prepare()
+    Flow.stage = "flight"
+    Flight.enter(function() enterBattle(dragon) end)
+end
+
+local function skipToBattle()
+    local Flight = require "Stages.Flight"
+    local dragon = Flight.prepare()
+    Flight.skip()
+    enterBattle(dragon)
+end
+
+local stages = {
+    home = { scene = "home", enter = enterHome },
+    flight = { scene = FAR_SCENE, enter = enterFlight },
+    battle = { scene = FAR_SCENE, enter = skipToBattle },
+}
+
+--- Loads a stage's scene behind the loading screen, and starts the stage.
+function Flow.go(name)
+    local stage = assert(stages[name], "There is no such stage.")
+    Async.run(function()
+        Async.waitUntil(function() return not isLoading end)
+        isLoading, Flow.stage = true, nil
+        if World.load(stage.scene) then
+            stage.enter()
+            World.reveal()
+        end
+        isLoading = false
+    end)
+end
+
+-- A reconnection is a login too, and the player then stays where they are.
+Dispatcher.on(EventName.LoggedIn, function()
+    if not Flow.stage and not isLoading then
+        Flow.go("home")
+    end
+end)
+
+return Flow

@@ -1,0 +1,89 @@
+-- What all stages share: the scene, its creatures and the camera rig. Whatever waits must be called from a job.
+
+local Async = require "Async"
+
+local Anim, Engine, Scene = CS.vexa_anim, CS.Vexa.Engine, CS.vexa_scene
+local BaseMM, CameraManager = CS.BaseMM, CS.CameraManager
+
+local World = {}
+
+local creatures, lastId = {}, 0
+
+local function buildRig()
+    CameraManager.Init()
+    BaseMM.quality:InitQuality()
+
+    -- The islands are few, and are meant to be seen from afar.
+    local rig = CameraManager.instance
+    rig.layer_culling.Enabled = false
+end
+
+--- Removes the creatures and closes the screens of the scene that is shown.
+function World.clear()
+    for _, creature in ipairs(creatures) do
+        if isvalid(creature) then
+            creature:Release()
+            Engine.EngineObject.Destroy(creature.SceneObject)
+        end
+    end
+    creatures = {}
+    CS.mygui.UIManager.LeaveScene()
+end
+
+--- Shows the loading screen and loads a scene behind it. It says whether that worked.
+function World.load(name)
+    BaseMM.big_loading:ShowBigLoadingNew(BaseMM.big_loading:GetSceneRandTips())
+    Async.nextFrame()
+    World.clear()
+    if not isvalid(CameraManager.instance) then
+        buildRig()
+    end
+
+    local scenes = Scene.SceneManager.instance
+    scenes:StartLoadScene(name)
+    repeat
+        Async.nextFrame()
+    until scenes.State == Scene.SceneState.Done or scenes.State == Scene.SceneState.Error
+
+    if scenes.Error then
+        CS.SimpleAlert.Show(scenes.Error)
+        return false
+    end
+
+    BaseMM.quality:UpdateOptions_EnterScene()
+    local camera = CameraManager.instance.camera
+    camera.ClearMode, camera.LayerCullDistances = Engine.ClearMode.Sky, CS.CameraUtil.GetLayerDistances()
+    return true
+end
+
+function World.reveal()
+    BaseMM.big_loading:HideBigLoadingNew()
+end
+
+--- Makes a creature below an object, if one is given, and waits for its look. It lasts as long as the scene.
+function World.spawn(look, parent)
+    lastId = lastId + 1
+    local creature = Anim.EntityBase.addEntity(parent, lastId, look == "dragon")
+    creatures[#creatures + 1] = creature
+
+    local isDressed = false
+    creature.loadedCallback = function() isDressed = true end
+    creature:UpdateAppear(Anim.EntityConfig.InitByKey(look))
+    Async.waitUntil(function() return isDressed end)
+    return creature
+end
+
+--- Gives the player the camera, which circles a transform. With nil, the scene's own cameras take over.
+function World.lookAround(center)
+    local rig = CameraManager.instance
+    rig.freelook.SceneObject:SetActive(center ~= nil)
+    if center then
+        local target = Scene.camera.CameraTarget()
+        target.follow, target.look_at = center, center
+        rig:Config(target)
+        rig:ResetCamera()
+        rig.camera.ClearMode = Engine.ClearMode.Sky
+    end
+end
+
+return World
