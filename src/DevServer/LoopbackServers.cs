@@ -19,6 +19,7 @@ public sealed class LoopbackServers : IDisposable
         Game.Failed += Console.Error.WriteLine;
         Game.ServeTime(TimeRequest, TimeReply);
         Logins = new LoginService(Web, Game);
+        Battles = new BattleService(Game);
         Web.Map("notice.php", new NoticeService(site).Answer);
     }
 
@@ -29,6 +30,8 @@ public sealed class LoopbackServers : IDisposable
     public RecordService Records { get; }
 
     public LoginService Logins { get; }
+
+    public BattleService Battles { get; }
 
     /// <summary>On a free port, which clients learn from the login service.</summary>
     public GameServer Game { get; }

@@ -11,6 +11,14 @@ internal static class Painting
         Shape("M" + string.Join('L',
             corners.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X:F3} {p.Y:F3}"))) + "Z");
 
+    /// <summary>Round the origin, with one point straight up.</summary>
+    public static SKPath Star(int points, float radius, float waist) => Polygon(Enumerable.Range(0, 2 * points).Select(corner =>
+    {
+        (float sine, float cosine) = MathF.SinCos(corner * MathF.PI / points);
+        float reach = corner % 2 == 0 ? radius : waist;
+        return new SKPoint(sine * reach, -cosine * reach);
+    }));
+
     public static void Fill(this SKCanvas canvas, string svg, Brush brush) => canvas.Fill(Shape(svg), brush);
 
     public static void Fill(this SKCanvas canvas, SKPath path, Brush brush)

@@ -5,6 +5,9 @@ local Opcode = require "Message.Opcode"
 local answers = {
     [Opcode.Echo] = Opcode.Echo,
     [Opcode.C2B_GET_SERVER_TIME] = Opcode.B2C_GET_SERVER_TIME,
+    [Opcode.C2B_BATTLE_ENTER] = Opcode.B2C_BATTLE_TICKET,
+    [Opcode.C2B_BATTLE_CLAIM] = Opcode.B2C_BATTLE_REWARD,
+    [Opcode.C2F_READY] = Opcode.F2C_MONSTERS,
 }
 
 NetworkConfig = {}

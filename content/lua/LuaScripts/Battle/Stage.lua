@@ -1,8 +1,105 @@
--- The battle at the arena.
+-- The battle from start to end: the dragon glides into the arena, fights, celebrates and is rewarded.
+
+local Async = require "Async"
+local Fight = require "Battle.Fight"
+local Referee = require "Battle.Referee"
+local Victory = require "Screens.Victory"
+
+local Engine, ResMgr = CS.Vexa.Engine, CS.resource.ResMgr
+local Time = Engine.Time
+
+local ARENA = Engine.Vector3(0, 0, 480)
+local MUSIC = "!bgm/bgm_battle"
+local GLIDE_SECONDS = 1.5
+local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
 
+local function wait(seconds)
+    local deadline = Time.Now + seconds
+    Async.waitUntil(function() return Time.Now >= deadline end)
+end
+
+local function glide(body, spot)
+    local position, rotation, start = body.Position, body.Rotation, Time.Now
+    Async.waitUntil(function()
+        local share = math.min(1, (Time.Now - start) / GLIDE_SECONDS)
+        local eased = share * (2 - share)
+        body:SetPositionAndRotation(Engine.Vector3.Lerp(position, spot.Position, eased),
+            Engine.Quaternion.Slerp(rotation, spot.Rotation, eased))
+        return share == 1
+    end)
+end
+
+--- Says whether the monsters were beaten, and not the connection lost.
+local function fightThrough(dragon, arena)
+    local healths = Referee.join()
+    if not healths then
+        return false
+    end
+
+    local fight = Fight.start(dragon, healths, arena:Find("Monsters"))
+    wait(GLIDE_SECONDS)
+    fight:showControls()
+    Async.waitUntil(function() return fight:monstersLeft() == 0 or Referee.isGone() end)
+    wait(LAST_FALL_SECONDS)
+    fight:stop()
+    return fight:monstersLeft() == 0
+end
+
+--- Plays the cut-scene up to the shot that it holds, and returns it.
+local function celebrate(dragon, arena)
+    local podium = arena:Find("Podium")
+    dragon.Transform:SetPositionAndRotation(podium.Position, podium.Rotation)
+    CS.SoundManager.instance:StopBgm(true)
+
+    local scene = ResMgr.GetTimeline("victory")
+    scene.target = dragon
+    scene:StartPlay(0)
+    Async.waitUntil(function() return scene.IsPlayEnd end)
+    return scene
+end
+
+local function showReward(reward)
+    local screen = Victory.show(reward)
+    Async.waitUntil(function() return screen.isClosed end)
+end
+
+local function apologise()
+    local isRead = false
+    CS.SimpleAlert.Show(CS.Lang.GetString("battle_broken_off"), function() isRead = true end, CS.Lang.GetString("tishi"))
+    Async.waitUntil(function() return isRead end)
+end
+
+local function play(dragon, onFinished)
+    local set = ResMgr.GetSceneEffect("battle_arena")
+    local arena = set.Transform
+    arena.Position = ARENA
+    set:StartPlay()
+    CS.SoundManager.instance:PlayBgm(MUSIC, true)
+    dragon:setAction("fly", true)
+    Async.run(glide, dragon.Transform, arena:Find("Dragon"))
+
+    local isWon = fightThrough(dragon, arena)
+    Referee.leave()
+    local scene = isWon and celebrate(dragon, arena)
+    local reward = isWon and Referee.claimReward()
+    if reward then
+        showReward(reward)
+    else
+        apologise()
+    end
+
+    if scene then
+        scene:StopPlay()
+    end
+    set:StopPlay()
+    onFinished(reward or nil)
+end
+
+--- Takes over the dragon and the view. When it has cleared the arena again, it calls back with the reward, if there was one.
 function Stage.enter(dragon, onFinished)
+    Async.run(play, dragon, onFinished)
 end
 
 return Stage

@@ -1,3 +1,4 @@
+using Vexa.Middleware.CameraShake;
 using Vexa.Middleware.PostStack;
 using Vexa.Middleware.Puppets;
 using Vexa.Middleware.Tweening;
@@ -28,7 +29,7 @@ public static class ClientSurface
             typeof(TimelineDirector), typeof(TimelineGraph), typeof(TimelineAsset), typeof(TimelineTrack), typeof(AnimationTrack))
         .Expose(
             typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage),
-            typeof(AimStage), typeof(SmoothPath), typeof(DollyCart))
+            typeof(AimStage), typeof(SmoothPath), typeof(DollyCart), typeof(ScreenShake))
         .Expose(typeof(PostLayer), typeof(PostVolume), typeof(PostEffect), typeof(DepthOfField), typeof(AmbientOcclusion))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));

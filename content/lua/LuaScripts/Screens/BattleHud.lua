@@ -1,0 +1,94 @@
+-- The battle's controls: a plate over each monster, a button for each skill, and a line that says what to do next.
+
+local Frame = require "Frame"
+
+local ui, Lang, Engine = CS.mygui, CS.Lang, CS.Vexa.Engine
+
+local BAR_SECONDS = 0.2
+
+local BattleHud = { __className = "BattleHud" }
+BattleHud.__index = BattleHud
+
+function BattleHud.show(fight, skills)
+    local screen = setmetatable({ __className = BattleHud.__className, fight = fight, skills = skills }, BattleHud)
+    screen.panel = CS.LuaMyPanel.Show(screen, "battle/battle_hud", ui.PanelDepth.Normal, true, ui.ShowMode.Normal,
+        ui.BackgroundMode.None, ui.HideFlag.None, false, true, false, false, false, false, false)
+    return screen
+end
+
+function BattleHud:close()
+    ui.UIManager.HidePanel(self.panel)
+end
+
+function BattleHud:OnInit()
+    self.plates, self.shades = {}, {}
+    local pattern = self._panel:FindChild("plate")
+    for _, monster in ipairs(self.fight.monsters) do
+        local node = pattern:Clone(pattern.parent)
+        node:SetText("name", Lang.GetString("battle_" .. monster.kind))
+        self.plates[monster] = { node = node, bar = node:FindImage("health"), arrow = node:FindChild("arrow") }
+    end
+    for _, skill in ipairs(self.skills) do
+        self.shades[skill] = self._panel:FindChild("btn_" .. skill.name):FindImage("shade")
+    end
+end
+
+function BattleHud:OnShow()
+    self.stopUpdating = Frame.lateUpdate:connect(function() self:update() end)
+    self:update()
+    CS.MM.sdk:TDEvent("sample_battle_shown")
+end
+
+function BattleHud:OnHide()
+    self.stopUpdating()
+end
+
+function BattleHud:OnCSharpClick(id)
+    if id == "field" then
+        self.fight:tap(self._panel.cur_event_data.touch.position)
+    end
+
+    for _, skill in ipairs(self.skills) do
+        if id == "btn_" .. skill.name then
+            self.fight:cast(skill)
+        end
+    end
+end
+
+function BattleHud:update()
+    for monster, plate in pairs(self.plates) do
+        self:updatePlate(plate, monster)
+    end
+
+    -- Without a target the buttons are dark all round.
+    for skill, shade in pairs(self.shades) do
+        local share = self.fight.target and math.min(1, self.fight:waitFor(skill) / skill.cooldown) or 1
+        if share ~= shade._fill_amount then
+            shade._fill_amount = share
+            shade:SetGraphicDirty()
+        end
+    end
+
+    local left, hasTarget = self.fight:monstersLeft(), self.fight.target ~= nil
+    if left ~= self.left or hasTarget ~= self.hasTarget then
+        self.left, self.hasTarget = left, hasTarget
+        self._panel:SetText("left", Lang.GetString("battle_left", left))
+        self._panel:SetText("hint_text", Lang.GetString(hasTarget and "battle_hint_cast" or "battle_hint_pick"))
+        self._panel:SetActive("hint", left > 0)
+    end
+end
+
+function BattleHud:updatePlate(plate, monster)
+    local point = CS.CameraUtil.mainCamera:WorldToViewportPoint(monster.top)
+    local anchor = Engine.Vector2(point.X, point.Y)
+    plate.node.rt.AnchorMin, plate.node.rt.AnchorMax = anchor, anchor
+    plate.arrow:SetActive(monster == self.fight.target)
+
+    if monster.health ~= plate.health then
+        plate.health = monster.health
+        plate.bar:DOFillAmount(monster.health / monster.fullHealth, BAR_SECONDS)
+        plate.node:SetActive(monster:isAlive())
+    end
+end
+
+return BattleHud

@@ -1,0 +1,41 @@
+-- Shows a battle's reward until the player closes it.
+
+local Async = require "Async"
+
+local ui = CS.mygui
+
+local Victory = { __className = "Victory" }
+Victory.__index = Victory
+
+function Victory.show(reward)
+    local screen = setmetatable({ __className = Victory.__className, reward = reward }, Victory)
+    CS.LuaMyPanel.Show(screen, "battle/victory_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
+        ui.HideFlag.None, false, true, false, false, true, false, false)
+    return screen
+end
+
+function Victory:OnInit()
+    for name, count in pairs(self.reward) do
+        self._panel:FindChild(name):SetText("count", "+" .. count)
+    end
+end
+
+function Victory:OnShow()
+    -- It is first drawn in the next frame.
+    Async.run(function()
+        Async.nextFrame()
+        CS.MM.sdk:TDEvent("sample_battle_won")
+    end)
+end
+
+function Victory:OnHide()
+    self.isClosed = true
+end
+
+function Victory:OnCSharpClick(id)
+    if id == "btn_home" then
+        ui.UIManager.HidePanel(self._panel)
+    end
+end
+
+return Victory

@@ -1,0 +1,71 @@
+using fast_ui;
+using mygui;
+using Vexa.DevServer;
+using vexa_anim;
+
+namespace Vexa.Client.Tests;
+
+public sealed class SampleBattleTests
+{
+    private const string Shown = "sample_battle_shown", Won = "sample_battle_won";
+
+    /// <summary>Long enough to get through quickly, and short enough that no socket runs out of patience under load.</summary>
+    private const double FrameSeconds = 0.02;
+
+    [Fact]
+    public void TouchesWinTheBattleAndItsRewardAndLeadHome()
+    {
+        using TestGame game = AtArena();
+        Assert.Single(game.Servers.Game.Players, peer => peer.IsUdp);
+        UINode fireball = NodeOf("BattleHud", "btn_fireball"), breath = NodeOf("BattleHud", "btn_breath");
+        EntityBase chief = SceneObject.Find("Entity Object Pool")!.GetAllInChildren<EntityBase>()[1];
+
+        game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
+        game.Tap(fireball);
+        game.WaitUntil(() => HealthBars()[1] < 1);
+        Assert.Equal([true, false, true], HealthBars().Select(share => share == 1));
+
+        game.WaitUntil(() =>
+        {
+            game.Tap(breath);
+            game.Tap(fireball);
+            return NodeOf("BattleHud", "left").text!._text == "Monsters left: 0";
+        });
+        game.WaitFor(Won);
+        Assert.Equal($"+{BattleService.RewardGems}", NodeOf("Victory", "gems").FindChild("count")!.text!._text);
+
+        game.Tap(NodeOf("Victory", "btn_home"));
+        game.WaitFor(TestGame.HomeShown, times: 2);
+        Assert.Null(NetworkPlugin.instance.GetFightSocketUdp());
+        Assert.Null(SceneObject.Find("AnimGuiObject"));
+    }
+
+    [Fact]
+    public void ALostFightSocketEndsTheBattleWithAnApologyAndNoReward()
+    {
+        using TestGame game = AtArena();
+
+        game.Servers.Game.Players.Single(peer => peer.IsUdp).Kick();
+        game.Tap(game.WaitForPanel<SimpleAlert>().FindChild("btn_1")!);
+
+        game.WaitFor(TestGame.HomeShown, times: 2);
+        Assert.DoesNotContain(Won, game.Events);
+    }
+
+    private static TestGame AtArena()
+    {
+        TestGame game = TestGame.AtStage("battle");
+        game.WaitUntil(() => SceneObject.Find("Entity Object Pool") != null);
+        game.Engine.FrameSeconds = FrameSeconds;
+        game.WaitFor(Shown).Client.Step(2);
+        return game;
+    }
+
+    private static UINode NodeOf(string panel, string name) => UIManager.FindPanel(open => open.Name == panel)!.FindChild(name)!;
+
+    private static float[] HealthBars() =>
+    [
+        .. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>()
+            .Where(node => node.name == "health").Select(node => node.img!._fill_amount),
+    ];
+}
