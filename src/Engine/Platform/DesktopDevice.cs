@@ -29,6 +29,9 @@ internal static class DesktopDevice
             Language = NameLanguage(CultureInfo.CurrentUICulture),
             Processor = NameProcessor(),
             ProcessorCount = Environment.ProcessorCount,
+            ProcessorMegahertz = float.TryParse(ReadProcessorFact("cpu MHz"), CultureInfo.InvariantCulture, out float speed)
+                ? (int)speed
+                : 0,
             MemoryMegabytes = SDL_GetSystemRAM(),
             GpuName = gpu,
             GpuVendor = gl.GetStringS(StringName.Vendor),
@@ -64,13 +67,13 @@ internal static class DesktopDevice
     private static string NameLanguage(CultureInfo culture) =>
         culture.Name.Length == 0 ? "English" : culture.EnglishName.Split('(')[0].Trim();
 
-    private static string NameProcessor()
-    {
-        string? name = File.Exists(LinuxProcessorFile)
-            ? File.ReadLines(LinuxProcessorFile).FirstOrDefault(IsModelLine)?.Split(':', 2)[^1].Trim()
-            : Environment.GetEnvironmentVariable("PROCESSOR_IDENTIFIER");
-        return name ?? RuntimeInformation.ProcessArchitecture.ToString();
+    private static string NameProcessor() =>
+        ReadProcessorFact("model name")
+        ?? Environment.GetEnvironmentVariable("PROCESSOR_IDENTIFIER")
+        ?? RuntimeInformation.ProcessArchitecture.ToString();
 
-        static bool IsModelLine(string line) => line.StartsWith("model name", StringComparison.Ordinal);
-    }
+    private static string? ReadProcessorFact(string name) => File.Exists(LinuxProcessorFile)
+        ? File.ReadLines(LinuxProcessorFile)
+            .FirstOrDefault(line => line.StartsWith(name, StringComparison.Ordinal))?.Split(':', 2)[^1].Trim()
+        : null;
 }

@@ -9,6 +9,7 @@ local function startLogin()
     App.restarting, App.changeLanguage, App.changeAccount = false, false, false
     CS.NetworkPlugin.instance:CloseMain("Restart")
     CS.BaseMM.report:InitPlatformReport(App.platform)
+    require("Dev.Tools").install()
     require("Screens.Login").show()
 end
 

@@ -31,6 +31,9 @@ public static class ClientSurface
             typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage),
             typeof(AimStage), typeof(SmoothPath), typeof(DollyCart), typeof(ScreenShake))
         .Expose(typeof(PostLayer), typeof(PostVolume), typeof(PostEffect), typeof(DepthOfField), typeof(AmbientOcclusion))
+        .Expose(
+            typeof(Gui), typeof(GuiLayout), typeof(GuiOptions), typeof(GuiEvent), typeof(GuiSkin), typeof(GuiStyle),
+            typeof(GuiStyleState), typeof(Gizmos))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
         .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
 }

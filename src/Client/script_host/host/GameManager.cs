@@ -14,8 +14,9 @@ public sealed partial class GameManager : Manager
         SceneObject.KeepAcrossScenes();
         StartScripts();
         LuaConfigCenter.instance.init();
+        if (LogConsole.instance != null)
+            LogConsole.instance.LuaCommand = LuaManager.DoString;
 
-        // PENDING(LogConsole): when the in-game console exists, set its Lua command hook to LuaManager.DoString
         if (App.restarting)
             return;
 

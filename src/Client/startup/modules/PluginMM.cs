@@ -10,7 +10,7 @@ public static class PluginMM
 
     public static TimerControl timer = null!;
 
-    // PENDING(GmtControl): public static GmtControl gmt = null!;
+    public static GmtControl gmt = null!;
 
     public static IEnumerator FireOnAppInit()
     {

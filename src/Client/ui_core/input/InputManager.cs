@@ -72,7 +72,9 @@ public sealed partial class InputManager : Behaviour
 
     protected override void OnUpdate()
     {
-        // PENDING(LogConsole): if there is an in-game console, return while its window is open
+        if (LogConsole.instance != null && LogConsole.instance.IsWindowOpen)
+            return;
+
         ReadTouches();
         UpdateKeyboard();
         for (int i = 0; i < _touch_list.Count; i++)

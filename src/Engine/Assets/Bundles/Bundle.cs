@@ -43,6 +43,9 @@ public sealed partial class Bundle
     /// <summary>How many bundles are open, the built-in resources among them.</summary>
     public static int OpenCount => Library.OpenBundles.Count;
 
+    /// <summary>Those bundles, in the order of opening.</summary>
+    public static IReadOnlyList<Bundle> All => Library.OpenBundles;
+
     private static AssetLibrary Library => EngineLoop.Module<AssetLibrary>();
 
     /// <summary>Opens a bundle, of which only the index is read. The path may lead into the package.</summary>

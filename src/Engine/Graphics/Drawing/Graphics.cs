@@ -7,6 +7,9 @@ public static class Graphics
 {
     public const int MaxInstances = 1023;
 
+    /// <summary>The version of the shading language, times ten.</summary>
+    public const int ShaderLevel = 33;
+
     /// <summary>Swaps front and back faces, for drawing through a mirror.</summary>
     public static bool InvertCulling
     {

@@ -29,6 +29,9 @@ internal interface IGraphicsDevice : IDisposable
 
     Bitmap ReadPixels(RenderTexture source, RectInt area);
 
+    /// <summary>Reads the first channel of every pixel, unclamped. The span has room for them all.</summary>
+    void ReadRed(RenderTexture source, Span<float> values);
+
     /// <summary>Puts the finished picture into the window, if there is one.</summary>
     void Present(RenderTexture screen);
 

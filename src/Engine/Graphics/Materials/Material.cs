@@ -40,6 +40,9 @@ public sealed class Material : EngineObject
         set => _shader = value;
     }
 
+    /// <summary>False while the error shader stands in.</summary>
+    public bool HasShader => _shader != null;
+
     /// <summary>The place in the drawing order. Setting -1 goes back to the shader's.</summary>
     public int RenderQueue
     {

@@ -54,6 +54,14 @@ internal sealed unsafe partial class GlDevice
         return bitmap;
     }
 
+    public void ReadRed(RenderTexture source, Span<float> values)
+    {
+        using var entry = new Entry(this);
+        BindForReading(Resolved(source), depth: false);
+        fixed (float* pixels = values)
+            _gl.ReadPixels(0, 0, (uint)source.Width, (uint)source.Height, PixelFormat.Red, PixelType.Float, pixels);
+    }
+
     public void Present(RenderTexture screen)
     {
         if (_isOffscreen)

@@ -65,5 +65,15 @@ public sealed class RenderTexture : Texture
         Spec = Spec with { Width = width, Height = height };
     }
 
+    /// <summary>Reads the first channel of every pixel as it is, row by row from the bottom. This waits for the GPU.</summary>
+    public void ReadRed(Span<float> values)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(values.Length, Width * Height, nameof(values));
+        if (Spec.HasColor && RenderModule.Current.Device is { } device)
+            device.ReadRed(this, values);
+        else
+            values.Clear();
+    }
+
     protected override void OnRelease() => FreeMemory();
 }

@@ -18,6 +18,9 @@ public sealed record DeviceInfo
 
     public int ProcessorCount { get; init; } = 4;
 
+    /// <summary>0 where the system does not tell.</summary>
+    public int ProcessorMegahertz { get; init; }
+
     public int MemoryMegabytes { get; init; } = 4096;
 
     public string GpuName { get; init; } = "Unknown";

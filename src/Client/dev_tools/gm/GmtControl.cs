@@ -1,0 +1,66 @@
+using gmt;
+using mygui;
+using standard;
+
+/// <summary>Owns the GM window, keeps touches on it from the UI below, and runs GM commands. None goes to a server.</summary>
+public sealed class GmtControl : Control
+{
+    /// <summary>Marks a line as a command; it may be left out.</summary>
+    internal const string CommandPrefix = "./";
+
+    private GmtMainPanel? _panel;
+
+    [Script] public GmtMainPanel gmtMainPanel => _panel ??= new GmtMainPanel();
+
+    [Script] public bool visual => IsGmtVisible();
+
+    [Script]
+    public override void OnAppInit() => UIManager.PosCanInputHandler = IsCanInput;
+
+    [Script]
+    public override void OnPostFirstEnterScene()
+    {
+        if (BaseApp.IsTestServer)
+            ShowGmtPanel(true, true);
+    }
+
+    [Script]
+    public void ShowGmtPanel(bool bShow, bool isMinSize)
+    {
+        if (!bShow)
+        {
+            _panel?.Hide();
+            return;
+        }
+
+        gmtMainPanel.Show(true, isMinSize);
+        EngineLog.Info("GmtMainPanel show");
+    }
+
+    [Script]
+    public bool IsGmtVisible() => _panel is { Visible: true };
+
+    public bool IsCanInput(float x, float y) => _panel?.HitTest(x, y) != true;
+
+    /// <returns>False only for an empty line. A command that is not known is dropped.</returns>
+    [Script]
+    public bool ProcessGMCommand(string? cmd)
+    {
+        if (string.IsNullOrEmpty(cmd))
+            return false;
+
+        try
+        {
+            GmtCmdLogic.ProcessLocalCommand(StringUtils3.SplitArgs(cmd.StartsWithEx(CommandPrefix) ? cmd[CommandPrefix.Length..] : cmd));
+        }
+        catch (Exception e)
+        {
+            Log.LogError("ProcessGMCommand, e:{0}", e);
+        }
+
+        return true;
+    }
+
+    /// <summary>Does nothing: the servers take no commands from this client.</summary>
+    public void SendRemoteGMCommand(string content) { }
+}

@@ -1,0 +1,129 @@
+using System.Linq;
+using standard;
+
+namespace gmt;
+
+public sealed partial class GmtMainPanel
+{
+    private const float ScrollbarWidth = 50;
+    private const float ServerLineX = 200;
+
+    private static int _ver_fs = -1;
+    private static Rect _ver_rc;
+
+    private readonly string[] _titles_min = ["MaxSize", "Close"];
+
+    private static GuiOptions ToolbarOptions => new() { ExpandWidth = false, Height = GmtLogicBase.ToolbarHeight };
+
+    /// <summary>Names the server and the player along the bottom of the screen, so that screenshots carry them.</summary>
+    public static void DrawExtraInfo()
+    {
+        if (BaseApp.server_region is not { } server)
+            return;
+
+        string text = $"{server.title} {BaseApp.server_proxy?.pid}";
+        GuiStyle style = Gui.Skin.Label;
+        if (style.FontSize != _ver_fs)
+        {
+            Vector2 size = style.Measure(text);
+            (_ver_fs, _ver_rc) = (style.FontSize, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
+        }
+
+        Gui.Label(_ver_rc, text);
+    }
+
+    /// <summary>Draws one GUI event. A tab that fails is deselected, so that it does not fail again in every frame.</summary>
+    [Script]
+    public void OnGUI()
+    {
+        int openChecks = s_check_stack.Count;
+        try
+        {
+            OnGUI2();
+            DrawExtraInfo();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            _currentLogic = null;
+            while (s_check_stack.Count > openChecks)
+                EndCheck();
+        }
+    }
+
+    /// <summary>Keeps the Tab key from moving the focus, so that a tab can give it a meaning.</summary>
+    private static DrawViewParams TakeTabKey()
+    {
+        GuiEvent current = Gui.Event;
+        var param = new DrawViewParams { pressTab = current is { Kind: GuiEventKind.KeyDown, Key: Key.Tab } };
+        if (current.Key == Key.Tab || current.Character == '\t')
+            current.Use();
+        return param;
+    }
+
+    private static void Remember(ref Rect place)
+    {
+        if (Gui.Event.Kind == GuiEventKind.Repaint)
+            place = GuiLayout.LastRect;
+    }
+
+    private void OnGUI2()
+    {
+        DrawViewParams param = TakeTabKey();
+        BeginCheck();
+        if (_size_state == SizeState.MaxSize)
+        {
+            Gui.Box(_rc_header, null);
+            Gui.Box(_rc_view, null);
+        }
+
+        GuiLayout.BeginVertical();
+        if (_size_state == SizeState.MaxSize)
+            DrawFullHeader();
+        else
+            DrawSmallHeader();
+        GuiLayout.EndVertical();
+        Remember(ref _rc_header);
+
+        if (_size_state == SizeState.MaxSize && _currentLogic is { } logic && _logicList.Contains(logic))
+            DrawView(logic, param);
+        if (EndCheck())
+            LoadConfig(false);
+    }
+
+    private void DrawSmallHeader()
+    {
+        switch (GuiLayout.Toolbar(-1, _titles_min, options: ToolbarOptions))
+        {
+            case 0: _size_state = SizeState.MaxSize; break;
+            case 1: Hide(); break;
+        }
+    }
+
+    private void DrawFullHeader()
+    {
+        string[] titles = ["MinSize", .. _logicList.Select(logic => logic.Title), "Close"];
+        int current = _currentLogic is null ? -1 : _logicList.IndexOf(_currentLogic);
+        int chosen = GuiLayout.Toolbar(current < 0 ? -1 : current + 1, titles, options: ToolbarOptions);
+        if (chosen == 0)
+            _size_state = SizeState.MinSize;
+        else if (chosen == titles.Length - 1)
+            Hide();
+        else if (chosen > 0)
+            (_currentLogic = _logicList[chosen - 1]).DrawHeader();
+    }
+
+    private void DrawView(GmtLogicBase logic, DrawViewParams param)
+    {
+        GuiSkin skin = Gui.Skin;
+        skin.VerticalScrollbar.FixedWidth = skin.VerticalScrollbarThumb.FixedWidth = GUIScale.Scale(ScrollbarWidth);
+
+        var size = new GuiOptions { Width = logic.view_size.X, Height = logic.view_size.Y };
+        logic.view_pos = GuiLayout.BeginScrollView(logic.view_pos, skin.Box, size);
+        logic.DrawView(param);
+        Gui.Enabled = true;
+        GuiLayout.EndScrollView();
+        Remember(ref _rc_view);
+        logic.view_size = GmtLogicBase.HalfScreen;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Linq;
+using System.Reflection;
+using System.Text;
+using standard;
+
+namespace gmt;
+
+/// <summary>The "Test" tab. Each method whose name begins with "DrawTest_" is one of its pages.</summary>
+[Script]
+public sealed class GmtTestLogic : GmtLogicBase
+{
+    private const string TestPrefix = "DrawTest_";
+    private const int TestsPerRow = 8, LayersPerRow = 4;
+
+    /// <summary>"No limit" is as much as any phone shows.</summary>
+    private const int UnlimitedFrameRate = 120;
+
+    private static readonly string[] s_qt_names = ["Low", "Middle", "High"];
+
+    public int func_idx = -1;
+    public int _target_fps;
+
+    private readonly List<MethodInfo> _func_list;
+    private readonly string[] _func_names;
+    private Vector2 _info_pos;
+
+    /// <summary>The name that the GPU rule is tried on: the device's own, until another is typed.</summary>
+    private string? graphicsDeviceName;
+
+    public GmtTestLogic() : base("Test")
+    {
+        _func_list = FindMethods(TestPrefix);
+        _func_names = [.. _func_list.ConvertAll(test => test.Name[TestPrefix.Length..])];
+    }
+
+    public override void DrawHeader() =>
+        func_idx = MultilineToolbar(func_idx, _func_names, TestsPerRow, new() { ExpandWidth = false });
+
+    public override void DrawView(DrawViewParams param)
+    {
+        if (func_idx >= 0 && func_idx < _func_list.Count)
+            _func_list[func_idx].Invoke(this, BindingFlags.DoNotWrapExceptions, null, null, null);
+    }
+
+    // The page is empty: crashes are provoked with a CrashTester.
+    internal void DrawTest_Crash() { }
+
+    internal void DrawTest_Info()
+    {
+        _info_pos = GuiLayout.BeginScrollView(_info_pos);
+        GuiLayout.TextArea(DescribeSystem() + DescribeSettings() + DescribeView());
+        GuiLayout.EndScrollView();
+    }
+
+    internal void DrawTest_Memory()
+    {
+        if (GuiLayout.Button("OnLowMemory"))
+            AppUtils.OnLowMemory();
+        if (GuiLayout.Button("FireClearCache"))
+            AppUtils.FireClearCache();
+        if (GuiLayout.Button("Unload & GC"))
+            GCUtils.UnloadAndGC(unload: true, gc: true);
+        GuiLayout.Button("Dump MyResources");
+    }
+
+    internal void DrawTest_Performance()
+    {
+        GuiLayout.BeginHorizontal();
+        if (ValueFieldButton($"目标帧数:{Application.TargetFrameRate}", ref _target_fps, "修改"))
+            Application.TargetFrameRate = _target_fps;
+        if (GuiLayout.Button("限制为30帧"))
+            Application.TargetFrameRate = 30;
+        if (GuiLayout.Button("不限制"))
+            Application.TargetFrameRate = UnlimitedFrameRate;
+        GuiLayout.EndHorizontal();
+
+        DrawQualityRow();
+        DrawLayerRows();
+        DrawSettingsRows();
+    }
+
+    internal void DrawTest_Screen()
+    {
+        var info = new StringBuilder();
+        ScreenUtils0.GetScreenInfo(info);
+        GuiLayout.Label("基本信息");
+        GuiLayout.TextArea(info.ToString());
+        if (GuiLayout.Button("设置为 2340x1080"))
+            Screen.SetResolution(2340, 1080);
+
+        DrawQualityRow();
+        LabelField($"抗锯齿, 当前:{QualitySettings.AntiAliasing}", static () =>
+        {
+            foreach (int samples in (ReadOnlySpan<int>)[0, 2, 4, 8])
+            {
+                if (GuiLayout.Button(samples == 0 ? "Disabled" : $"{samples}x"))
+                    QualitySettings.AntiAliasing = samples;
+            }
+        });
+    }
+
+    private static string DescribeSystem()
+    {
+        DeviceInfo device = Device.Info;
+        return $"""
+            系统信息
+              processorType: {device.Processor}
+              processorCount: {device.ProcessorCount}
+              systemMemorySize: {device.MemoryMegabytes}
+              deviceName: {device.Name}
+              deviceModel: {device.Model}
+              graphicsDeviceName: {device.GpuName}
+              graphicsMemorySize: {device.VideoMemoryMegabytes}
+              graphicsShaderLevel: {Graphics.ShaderLevel}
+              supportsInstancing: {Graphics.MaxInstances > 1}
+            .NET {Environment.Version}
+              pointerSize: {IntPtr.Size}
+
+            """;
+    }
+
+    private static string DescribeSettings() => $"""
+        质量级别: {QualitySettings.Level}
+          shadows: {QualitySettings.Shadows}
+          antiAliasing: {QualitySettings.AntiAliasing}
+        系统设置
+          outline_dist: {BaseMM.quality?.sett?.outline_dist}
+
+        """;
+
+    private static string DescribeView()
+    {
+        Rect safe = ScreenUtils0.GetSafeArea();
+        Camera? camera = CameraUtils.main;
+        string text = $"""
+            屏幕信息
+              尺寸: {Screen.Width} x {Screen.Height}
+              safeArea: {safe}
+                (left:{safe.XMin}, top:{safe.YMin}, right:{Screen.Width - safe.XMax}, bottom:{Screen.Height - safe.YMax})
+            相机信息
+              main: {camera}
+
+            """;
+        return camera == null ? text : $"{text}  enabled: {camera.Enabled}\n  depthTextureMode: {camera.DepthTextures}\n";
+    }
+
+    private static string RateDevice(string gpuName)
+    {
+        DeviceInfo device = Device.Info;
+        (int memory, int videoMemory) = (device.MemoryMegabytes, device.VideoMemoryMegabytes);
+        try
+        {
+            return string.Format(
+                "gpu/sys/tier/sat = {0}/{1}/{2}/{3}",
+                QualityUtils.QueryQualityOnGraphicsDeviceName(gpuName),
+                QualityUtils.QueryQualityOnProcessorAndMemory(device.ProcessorCount, memory, videoMemory),
+                device.GraphicsTier,
+                QualityUtils.QueryQualityOnStatDatas(device.Model, device.GpuName, memory, videoMemory));
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            return "请报告错误";
+        }
+    }
+
+    private void DrawQualityRow() => LabelField(
+        $"质量级别, 当前:{QualitySettings.Level}",
+        static () => QualitySettings.Level = GuiLayout.Toolbar(QualitySettings.Level, s_qt_names));
+
+    private void DrawLayerRows()
+    {
+        Camera? camera = CameraUtils.main;
+        if (camera == null || !camera.Enabled)
+            return;
+
+        int mask = camera.CullingMask;
+        foreach (int[] row in Enumerable.Range(0, Layers.Count).Where(layer => Layers.NameOf(layer) != "").Chunk(LayersPerRow))
+        {
+            GuiLayout.BeginHorizontal();
+            foreach (int layer in row)
+                DrawMask(ref mask, 1 << layer, Layers.NameOf(layer));
+            GuiLayout.EndHorizontal();
+        }
+
+        camera.CullingMask = mask;
+    }
+
+    private void DrawSettingsRows()
+    {
+        if (BaseMM.quality?.sett is not { } settings)
+            return;
+
+        DeviceInfo device = Device.Info;
+        FloatField("font scale", ref settings.font_scale);
+        graphicsDeviceName ??= device.GpuName;
+        ValueFieldButton(RateDevice(graphicsDeviceName), ref graphicsDeviceName);
+        DrawLabel("{0} {1} cpu(s) {2}MHz", device.Processor, device.ProcessorCount, device.ProcessorMegahertz);
+    }
+}

@@ -1,0 +1,97 @@
+using standard;
+
+// The pages of general tools, memory figures and device facts.
+public sealed partial class GCheatManager
+{
+    private const int Mebibyte = 1024 * 1024;
+
+    private static bool LargeButton(string text) =>
+        GuiLayout.Button(text, options: new() { ExpandWidth = true, ExpandHeight = true });
+
+    private static void DrawGeneralPage()
+    {
+        GuiLayout.BeginHorizontal();
+        if (LargeButton("GM界面\n"))
+        {
+            menuVisible = false;
+            LuaDispatcher.instance.dispatchEvent(EventName.ShowGMPanel);
+        }
+
+        if (LargeButton("开启全部log"))
+            LogManager.EnableAllTags = true;
+        if (LargeButton("关闭全部log"))
+            LogManager.EnableAllTags = false;
+        if (LargeButton("UnloadAssets"))
+            UnloadAssets();
+        if (LargeButton("断线重连测试"))
+            NetworkPlugin.instance.CloseMain("SetMainSocket");
+        GuiLayout.EndHorizontal();
+
+        GuiLayout.BeginHorizontal();
+        foreach (int rate in (ReadOnlySpan<int>)[30, 60, 100])
+        {
+            if (LargeButton($"targetFrame {rate}"))
+                Application.TargetFrameRate = rate;
+        }
+
+        if (LargeButton("托管内存"))
+            CollectManagedHeap();
+        GuiLayout.EndHorizontal();
+    }
+
+    private static void UnloadAssets()
+    {
+        AppUtils.OnLowMemory();
+        EngineLog.Info($"Heap: {Profiler.UsedHeapSize / Mebibyte} MiB used, {Profiler.ReservedMemory / Mebibyte} MiB reserved");
+        LogManagedHeap();
+    }
+
+    private static void CollectManagedHeap()
+    {
+        GC.Collect();
+        EngineLog.Info($"{Device.ManagedMemoryReserved}");
+        LogManagedHeap();
+    }
+
+    private static void LogManagedHeap() => EngineLog.Info(
+        $"Managed heap: {Device.ManagedMemoryUsed / Mebibyte} MiB used, {Device.ManagedMemoryReserved / Mebibyte} MiB in all");
+
+    private void DrawMemoryPage()
+    {
+        GuiLayout.BeginHorizontal();
+        if (!_isStatWorking && LargeButton("Stat"))
+            StartRoutine(Stat());
+
+        GuiLayout.BeginVertical();
+        GuiLayout.Label($"All objects: {_allObjectCount}");
+        GuiLayout.Label($"Mesh: {_meshCount}");
+        GuiLayout.Label($"Texture 2D: {_textureCount}  ({texSize})");
+        GuiLayout.Label($"Material: {_materialCount}");
+        GuiLayout.Label($"Anim Clip: {_animCount}");
+        GuiLayout.Label($"TextAsset: {_textCount}");
+        GuiLayout.EndVertical();
+        GuiLayout.EndHorizontal();
+    }
+
+    private void DrawDevicePage()
+    {
+        DeviceInfo device = Device.Info;
+        scrollPos = GuiLayout.BeginScrollView(scrollPos);
+        GuiLayout.Label($"deviceModel: {device.Model}");
+        GuiLayout.Label($"processorType: {device.Processor}");
+        GuiLayout.Label($"processorCount: {device.ProcessorCount}");
+        GuiLayout.Label($"processorFrequency: {device.ProcessorMegahertz}");
+        GuiLayout.Label($"systemMemorySize: {device.MemoryMegabytes}");
+        GuiLayout.Label($"graphicsMemorySize: {device.VideoMemoryMegabytes}");
+        GuiLayout.Label($"getSystemVersion: {QualityUtils.getSystemVersion()}");
+        GuiLayout.Label($"CPUName: {MM.sdk._sdk?.GetCpuName()}");
+        GuiLayout.Label($"graphicsDeviceVendor: {device.GpuVendor}");
+        GuiLayout.Label($"getGPUVendor: {QualityUtils.getGPUVendor()}");
+        GuiLayout.Label($"graphicsDeviceName: {device.GpuName}");
+        GuiLayout.Label($"gpuModel: {QualityUtils.getGPUModel()}");
+        GuiLayout.Label($"dpi: {Screen.Dpi}");
+        GuiLayout.Label($"width: {Screen.Width}");
+        GuiLayout.Label($"height: {Screen.Height}");
+        GuiLayout.EndScrollView();
+    }
+}

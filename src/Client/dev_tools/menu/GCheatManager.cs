@@ -1,0 +1,167 @@
+/// <summary>
+/// The developer menu, which three fingers held at the top of the screen open. The scripts create it, and also change the
+/// graphics quality and write asset dumps through it.
+/// </summary>
+public sealed partial class GCheatManager : Behaviour
+{
+    private const int GestureFingers = 3;
+    private const int MenuFontSize = 30;
+    private const float RowHeight = 100;
+
+    [Script] public static bool menuVisible;
+
+    private static readonly string[] _panelNames = ["通用设置", "内存统计", "设备信息", "画质设置", "灯光测试"];
+
+    private readonly float _openCheatMenuAreaWidth = 300, _openCheatMenuAreaHeight = 300;
+    private readonly float _openCheatsMenuTime = 3;
+    private readonly float _cheatMenuWidthPercentage = 1, _cheatMenuHeightPercentage = 0.8f;
+    private readonly float _cheatMenuBorderX = 10, _cheatMenuBorderY = 10;
+
+    /// <summary>The DPI at which the resolution is not scaled.</summary>
+    private readonly int targetDPISetting = 400;
+
+    private float _openCheatsMenuTimer;
+    private float _cheatMenuWidth, _cheatMenuHeight;
+    private Texture2D? _boxTexture;
+    private GuiStyle? _boxStyle;
+    private int _cheatPanel;
+    private Vector2 scrollPos;
+
+    [Script]
+    public bool CheatMenuVisible
+    {
+        set
+        {
+            menuVisible = value;
+            ChangeVisible();
+        }
+    }
+
+    [Script]
+    public static void SwitchMenuVisible() => menuVisible = !menuVisible;
+
+    /// <summary>Kept for the scripts that call it; it does nothing.</summary>
+    [Script] public void OpenPanel() { }
+
+    /// <summary>Watches for the gesture and the keys.</summary>
+    [Script]
+    public void Update()
+    {
+        if (!menuVisible)
+            TrackGesture();
+        if (Input.WasPressed(Key.Escape))
+            menuVisible = false;
+        if (Input.WasPressed(Key.F6))
+            StartProfiler();
+        if (Input.WasPressed(Key.F6) || Input.WasPressed(Key.F7))
+            EngineLog.Error($"{Profiler.UsedHeapSize}");
+    }
+
+    protected override void OnCreate() => SceneObject.KeepAcrossScenes();
+
+    protected override void OnStart() => _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
+
+    protected override void OnDestroy() => Destroy(_boxTexture);
+
+    protected override void OnUpdate() => Update();
+
+    protected override void OnGui()
+    {
+        if (_boxTexture == null)
+            return;
+
+        _boxStyle ??= PrepareStyles();
+        if (!menuVisible)
+            return;
+
+        _cheatMenuWidth = _cheatMenuWidthPercentage * Screen.Width;
+        _cheatMenuHeight = _cheatMenuHeightPercentage * Screen.Height;
+        var size = new Vector2(_cheatMenuWidth, _cheatMenuHeight);
+        var border = new Vector2(_cheatMenuBorderX, _cheatMenuBorderY);
+
+        Gui.BeginGroup(new Rect(new Vector2(Screen.Width / 2 - size.X / 2, Screen.Height - size.Y), size));
+        Gui.Box(new Rect(Vector2.Zero, size), null, _boxStyle);
+        GuiLayout.BeginArea(new Rect(border, size - border * 2));
+        DrawTabs();
+        DrawPage();
+        GuiLayout.EndArea();
+        Gui.EndGroup();
+    }
+
+    // The menu is drawn from the flag alone, so there is nothing to bring up to date.
+    private static void ChangeVisible() { }
+
+    private static void StartProfiler()
+    {
+        Profiler.Enabled = Profiler.TracksAllocations = true;
+        Profiler.LogFile = Application.DataFolder + "/profile1";
+        EngineLog.Error(Profiler.LogFile);
+    }
+
+    private void TrackGesture()
+    {
+        if (Input.Touches is not { Length: >= GestureFingers } touches || touches[0].IsLifted)
+        {
+            _openCheatsMenuTimer = 0;
+        }
+        else if (IsInGestureArea(touches[0].Position))
+        {
+            _openCheatsMenuTimer += Time.Delta;
+            if (_openCheatsMenuTimer > _openCheatsMenuTime)
+                (_openCheatsMenuTimer, menuVisible) = (0, true);
+        }
+    }
+
+    private bool IsInGestureArea(Vector2 touch)
+    {
+        float fromTop = Screen.Height - touch.Y;
+        return Math.Abs(touch.X - Screen.Width / 2) < _openCheatMenuAreaWidth / 2
+            && fromTop > 0 && fromTop < _openCheatMenuAreaHeight;
+    }
+
+    /// <summary>Makes the skin's text large enough for a phone, for all who use the skin, and returns the backdrop.</summary>
+    private GuiStyle PrepareStyles()
+    {
+        GuiSkin skin = Gui.Skin;
+        (skin.Label.Anchor, skin.Label.FontSize) = (TextAnchor.MiddleLeft, MenuFontSize);
+        (skin.Button.Anchor, skin.Button.FontSize) = (TextAnchor.MiddleCenter, MenuFontSize);
+
+        GuiStyle backdrop = skin.Box.Clone();
+        (backdrop.Normal.Background, backdrop.Border) = (_boxTexture, 0);
+        return backdrop;
+    }
+
+    private void DrawTabs()
+    {
+        var tab = new GuiOptions { MaxWidth = Screen.Width / (_panelNames.Length + 1), MinHeight = RowHeight };
+        GuiLayout.BeginHorizontal();
+        for (int page = 0; page < _panelNames.Length; page++)
+        {
+            Gui.Color = page == _cheatPanel ? Color.Green : Color.White;
+            if (GuiLayout.Button(_panelNames[page], options: tab))
+                _cheatPanel = page;
+        }
+
+        Gui.Color = Color.Green;
+        if (GuiLayout.Button("关闭", options: new() { ExpandWidth = true, MinHeight = RowHeight }))
+        {
+            menuVisible = false;
+            Clear();
+        }
+
+        Gui.Color = Color.White;
+        GuiLayout.EndHorizontal();
+    }
+
+    // The last page, for lighting, has no content.
+    private void DrawPage()
+    {
+        switch (_cheatPanel)
+        {
+            case 0: DrawGeneralPage(); break;
+            case 1: DrawMemoryPage(); break;
+            case 2: DrawDevicePage(); break;
+            case 3: DrawQualityPage(); break;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using standard;
+
+/// <summary>
+/// An optional window, on F8, with the latest log lines and a field whose text runs as a script. While it is open the UI
+/// takes no touches.
+/// </summary>
+public sealed class LogConsole : Behaviour
+{
+    private const Key Shortcut = Key.F8;
+    private const int KeptLines = 200, LongestLine = 400;
+    private const float HeightShare = 0.6f;
+
+    /// <summary>Null if the scene has no console.</summary>
+    [Script] public static LogConsole? instance;
+
+    private readonly MaxSizeList<(string Text, LogType Type)> _lines = new(KeptLines);
+    private GuiStyle? _lineStyle;
+    private Vector2 _scroll;
+    private string _command = "";
+
+    [Script]
+    public bool IsWindowOpen { get; set; }
+
+    /// <summary>Runs what was typed. The script host sets it.</summary>
+    public Action<string>? LuaCommand { get; set; }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        SceneObject.KeepAcrossScenes();
+        EngineLog.MessageReceived += Record;
+    }
+
+    protected override void OnDestroy() => EngineLog.MessageReceived -= Record;
+
+    protected override void OnUpdate() => IsWindowOpen ^= Input.WasPressed(Shortcut);
+
+    protected override void OnGui()
+    {
+        if (!IsWindowOpen)
+            return;
+
+        SkinUtils.SetupSkin();
+        GuiLayout.BeginArea(new Rect(0, 0, Screen.Width, Screen.Height * HeightShare), Gui.Skin.Box);
+        DrawLines();
+        DrawCommandRow();
+        GuiLayout.EndArea();
+    }
+
+    private static Color ColorOf(LogType type) => type switch
+    {
+        LogType.Log => Color.White,
+        LogType.Warning => Color.Yellow,
+        _ => new Color(1, 0.45f, 0.4f),
+    };
+
+    private void Record(string message, string stack, LogType type)
+    {
+        _lines.Add((message.Length > LongestLine ? message[..LongestLine] : message, type));
+        _scroll.Y = float.MaxValue;
+    }
+
+    private void DrawLines()
+    {
+        // Log lines are full of angle brackets that are no markup.
+        _lineStyle ??= new GuiStyle { WordWrap = true, RichText = false };
+        _lineStyle.FontSize = Gui.Skin.Label.FontSize;
+
+        _scroll = GuiLayout.BeginScrollView(_scroll, options: new() { ExpandHeight = true });
+        foreach ((string text, LogType type) in _lines.List)
+        {
+            Gui.Color = ColorOf(type);
+            GuiLayout.Label(text, _lineStyle);
+        }
+
+        Gui.Color = Color.White;
+        GuiLayout.EndScrollView();
+    }
+
+    private void DrawCommandRow()
+    {
+        var button = new GuiOptions { ExpandWidth = false };
+        bool isEntered = Gui.Event is { Kind: GuiEventKind.KeyDown, Key: Key.Enter };
+        if (isEntered)
+            Gui.Event.Use();
+
+        GuiLayout.BeginHorizontal();
+        _command = GuiLayout.TextField(_command);
+        if (GuiLayout.Button("Run", options: button) || isEntered)
+            RunCommand();
+        if (GuiLayout.Button("Clear", options: button))
+            _lines.Clear();
+        if (GuiLayout.Button("Close", options: button))
+            IsWindowOpen = false;
+        GuiLayout.EndHorizontal();
+    }
+
+    private void RunCommand()
+    {
+        if (_command == "" || LuaCommand is not { } run)
+            return;
+
+        EngineLog.Info("> " + _command);
+        Guard.Run(_command, run);
+        _command = "";
+    }
+}
