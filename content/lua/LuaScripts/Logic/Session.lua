@@ -52,6 +52,7 @@ end
 
 local function regionOf(server)
     local region = fill(CS.ServerInfoRegion(), server, { "id", "server_id", "region_id", "server_name", "serv" })
+    region.title = server.server_name
     region.login_url = addressOf(server, App.platform.login_url_ftm)
     region.report_url = addressOf(server, App.platform.report_url_ftm)
     return region
