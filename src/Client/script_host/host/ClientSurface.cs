@@ -13,7 +13,7 @@ public static class ClientSurface
     public static ScriptSurface Instance { get; } = new ScriptSurface { IsDestroyed = value => value is EngineObject { IsDestroyed: true } }
         .AddAssembly(typeof(ClientSurface).Assembly)
         .Expose(
-            typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Vector2Int), typeof(Quaternion), typeof(Color), typeof(Color32),
+            typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Vector2Int), typeof(Vector3Int), typeof(Quaternion), typeof(Color), typeof(Color32),
             typeof(Rect), typeof(Bounds), typeof(Ray), typeof(Curve), typeof(Maths), typeof(Rng))
         .Expose(
             typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Behaviour), typeof(Transform), typeof(RectTransform),
