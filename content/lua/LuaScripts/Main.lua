@@ -8,6 +8,11 @@ function Main()
     require "MainGame.MVC.Core.Dispatcher"
     require "Message.Opcode"
     require "NetworkConfig"
+
+    -- Only the minimal boot reads its resources directly.
+    if CS.App.config.direct_read_res then
+        require "TestScenes.Globals"
+    end
 end
 
 function Update(delta, unscaledDelta)

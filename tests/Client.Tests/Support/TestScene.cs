@@ -11,19 +11,23 @@ public static class TestScene
     /// <param name="prepare">Runs before the scene is loaded, for example to enable drawing.</param>
     public static TestClient Open(string name, bool local = false, Action<TestClient>? prepare = null)
     {
-        PackOptions sample = TestPools.Sample;
-        var host = new TestHost();
-        host.Folders = host.Folders with { Package = sample.PackageFolder };
-        host.Application = host.Application with { IsEditor = local };
-
-        var client = new TestClient(host, startCore: false);
+        var client = new TestClient(CreateHost(local), startCore: false);
         PlatformStandIn.Install("http://127.0.0.1:1/", "cn");
         if (local)
-            Resources.UseSources(new ContentFolder(sample.Content));
+            Resources.UseSources(new ContentFolder(TestPools.Sample.Content));
 
         prepare?.Invoke(client);
         Scenes.Load(name);
         client.WaitForLoads(() => SmallCore.luaMgr != null);
         return client;
+    }
+
+    /// <summary>A host with the sample's package, which is all that a scene without the minimal boot needs.</summary>
+    public static TestHost CreateHost(bool local = false)
+    {
+        var host = new TestHost();
+        host.Folders = host.Folders with { Package = TestPools.Sample.PackageFolder };
+        host.Application = host.Application with { IsEditor = local };
+        return host;
     }
 }

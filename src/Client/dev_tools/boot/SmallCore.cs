@@ -102,6 +102,10 @@ public sealed class SmallCore : Behaviour
         LocalLang.Load(Language);
         yield return Task.Call(world.WaitAll());
 
+        // The game has a login in which this pool catches up; a test scene makes its entities at once.
+        while (!ResMgr.Anim_IsLoaded())
+            yield return null;
+
         StartScripts(luaMgr = SceneObject.GetOrCreateComponent<LuaManager>());
         InitEndCB?.Invoke();
     }
