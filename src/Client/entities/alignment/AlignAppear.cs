@@ -11,8 +11,6 @@ public enum AlignType
     LookAt,
 }
 
-// PENDING(AnimAppear): add AlignHorse to this folder, the rider on its mount's seat bone (order AnimOrder.AlignHorse).
-
 /// <summary>The base of components that follow the appearance of the nearest owner above them, once it has been posed.</summary>
 [UpdateOrder(AnimOrder.AlignAppear)]
 public abstract class AlignAppear : Behaviour

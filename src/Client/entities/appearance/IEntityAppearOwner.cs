@@ -1,8 +1,5 @@
 namespace vexa_anim;
 
-// PENDING(AnimAppear): add IAppearOwner, the same four members over AnimAppear.
-// PENDING(PlayRecord): add IPartAnim, with the one member PlayAction(PlayRecord).
-
 /// <summary>Whatever shows an <see cref="EntityAppear"/>, or can point to one.</summary>
 [Script]
 public interface IEntityAppearOwner

@@ -20,12 +20,20 @@ public enum PrefabType
 /// </summary>
 public interface IAnimResPool
 {
-    // PENDING(AnimConfig): add GetAnimConfig, GetShapeConfig, GetMaterial, GetBundle and TranslateColor; see AnimResPoolBase.
+    /// <summary>A row of the model table, shared and read-only; or null.</summary>
+    AnimConfig? GetAnimConfig(int cfg_id);
+
     ArtFrameConfig? GetFrameworkConfig(string fw_name);
 
     ArtPartConfig? GetPartConfig(string part_name);
 
     ArtClipConfig? GetClipConfig(string clip_name);
+
+    /// <summary>A shape of a framework, bound to its bones; or null.</summary>
+    AnimShapeConfig? GetShapeConfig(FrameworkInfo framework, AnimShapeType type);
+
+    /// <summary>A shared material or one of an avatar's own. For one that is missing it logs, and gives the error material.</summary>
+    Material GetMaterial(AnimBundle? bundle, string mat_name);
 
     Texture? GetShareTexture(string name);
 
@@ -44,6 +52,8 @@ public interface IAnimResPool
     /// <summary>Null also for a material that is shared and so needs no loading.</summary>
     IAssetBundle? GetMaterialItem(string base_name, object? user, int speed);
 
+    AnimBundle GetBundle(AnimConfig cfg, object? user, int speed);
+
     /// <summary>The texture bundles whose names contain the key.</summary>
     List<string>? GetEntityTextures(string key, object? user, int speed);
 
@@ -55,4 +65,7 @@ public interface IAnimResPool
     string? GetFootstepSoundId(int id);
 
     string? GetEquipColor(int equip_id);
+
+    /// <summary>The dye that a random number stands for in one of a part's colours, from 1 to 3.</summary>
+    Color TranslateColor(PartInfo part, int color_idx, int rand);
 }

@@ -29,7 +29,7 @@ public sealed class FlashInfo
 
     public Vector4 GetCurrentColor()
     {
-        float rate = Maths.Clamp01(AppTime.time % total_time / color_time);
+        float rate = color_time > 0 ? Maths.Clamp01(AppTime.time % total_time / color_time) : 0;
         return colors[Maths.FloorToInt(rate * color_num)];
     }
 

@@ -16,4 +16,13 @@ public static class SlotDefs
 
     /// <summary>The slots whose part can raise the avatar off the ground.</summary>
     public static readonly int[] has_height_ids = [(int)PartSlot.Body, (int)PartSlot.Shoes];
+
+    /// <summary>The name of a slot's member. The enumeration's own text may be that of an alias with the same value.</summary>
+    internal static string NameOf(PartSlot slot) => slot switch
+    {
+        PartSlot.Weapon1 => nameof(PartSlot.Weapon1),
+        PartSlot.Weapon2b => nameof(PartSlot.Weapon2b),
+        PartSlot.MantleOpen => nameof(PartSlot.MantleOpen),
+        _ => slot.ToString(),
+    };
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 
 namespace vexa_anim;
@@ -42,6 +43,9 @@ public static class ActionStatistics
 
         return ActionTypeDetail.None;
     }
+
+    /// <summary>Whether it is an adjust type other than None.</summary>
+    public static bool IsSet([NotNullWhen(true)] this ActionAdjustType? adjust) => adjust is not null && adjust != ActionAdjustType.None;
 
     public static bool IsRide(this ActionAdjustType adjust)
     {

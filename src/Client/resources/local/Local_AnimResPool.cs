@@ -16,6 +16,7 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
 
     public static IAnimResPool2? extra;
 
+    private readonly CachedDictionary<int, AnimConfig?> _config_cache = new("Local_AnimResPool._config_cache", max_count: 200);
     private readonly DownloadItem2Cache _fw_cache = new("Local_AnimResPool._fw_cache", KeepTime, keep_count: 20);
     private readonly DownloadItem2Cache _part_cache = new("Local_AnimResPool._part_cache", KeepTime, KeepCount);
     private readonly DownloadItem2Cache _clip_cache = new("Local_AnimResPool._clip_cache", KeepTime, KeepCount);
@@ -27,17 +28,27 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     private protected override IAnimResPool2? Extra => extra;
 
     /// <summary>
-    /// Creates the pool, once, and installs it for those who build entities. Effects stay with the bundle pool.
+    /// Creates the pool, once, and installs it for those who build entities and avatars. Effects stay with the bundle pool.
     /// </summary>
     public static void Init()
     {
-        // PENDING(AnimBuilder): install it as AnimBuilder.res_pool.
         if (instance == null)
-            EntityAppear.res_pool = instance = GameObjectUtils.CreateManager<Local_AnimResPool>();
+            AnimBuilder.res_pool = EntityAppear.res_pool = instance = GameObjectUtils.CreateManager<Local_AnimResPool>();
     }
 
     /// <summary>True once the animation configuration, without which no avatar can be built, has been parsed.</summary>
     public override bool IsLoaded() => base.IsLoaded() && _anim_cfg is not null;
+
+    /// <summary>A row that is missing or malformed is logged once.</summary>
+    public override AnimConfig? GetAnimConfig(int cfg_id)
+    {
+        if (cfg_id == 0)
+            return null;
+
+        if (!_config_cache.TryGetValue(cfg_id, out AnimConfig? cfg))
+            _config_cache.Add(cfg_id, cfg = ParseAnimConfig(cfg_id));
+        return cfg;
+    }
 
     public override IAssetBundle GetEntityItem(string key, object? user, int speed) =>
         Prewarmed(_entity_cache.GetItem(key, user, speed));
@@ -77,6 +88,21 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
             yield return null;
 
         on_end(request?.Asset as SceneObject);
+    }
+
+    private AnimConfig? ParseAnimConfig(int cfg_id)
+    {
+        if (GetArtAnimConfig(cfg_id) is not { Length: > 0 } text)
+        {
+            EngineLog.Error($"GetAnimConfig, ArtAnimConfig 为空! id:{cfg_id}");
+            return null;
+        }
+
+        AnimConfig? cfg = AnimConfig.ParseConfig(cfg_id, text);
+        if (cfg is null)
+            EngineLog.Error($"GetAnimConfig, 解析失败! id:{cfg_id}, str:{text}");
+        cfg?.is_readonly = true;
+        return cfg;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Linq;
 using resource;
 using standard;
+using vexa_anim;
 
 /// <summary>
 /// The resource side of entities, served from bundles. Avatars that are put together from parts get nothing here: only the
@@ -25,8 +26,8 @@ public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_ti
         if (instance != null)
             return;
 
-        // PENDING(AnimBuilder): install it as AnimBuilder.res_pool too.
-        EntityAppear.res_pool = EffectBundleHandle.res_pool = instance = GameObjectUtils.CreateManager<AnimResPool>();
+        instance = GameObjectUtils.CreateManager<AnimResPool>();
+        AnimBuilder.res_pool = EntityAppear.res_pool = EffectBundleHandle.res_pool = instance;
     }
 
     public override IAssetBundle GetEntityItem(string key, object? user, int speed) =>
@@ -41,6 +42,8 @@ public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_ti
 
     public override List<string> GetEntityTextures(string key, object? user, int speed) =>
         [.. FileManager.FindPahtContainsStr(TextureFolder).Where(file => file.Contains(key)).Select(ResNames.WithoutExtension)];
+
+    public override AnimConfig? GetAnimConfig(int cfg_id) => null;
 
     public override IAssetBundle? GetPartItem(int slot, string key, object? user, int speed) => null;
 

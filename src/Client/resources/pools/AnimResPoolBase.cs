@@ -1,4 +1,5 @@
 using resource;
+using standard;
 using vexa_anim;
 
 /// <summary>
@@ -12,14 +13,16 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     private const string MaterialExtension = ".mat";
     private const int SceneShaders = 0;
 
+    private readonly AnimBundleCache _bundles_cache;
     private readonly EntityBundleCache _entity_bundles_cache;
     private readonly Dictionary<int, string?> footstep_sound_map = [];
     private readonly Dictionary<int, string?> equip_color_map = [];
 
-    // PENDING(AnimBundleCache): make the cache name + "._bundles_cache" with the same keep values, and add GetBundle(cfg, user,
-    // speed).
-    private protected AnimResPoolBase(string name, int keep_time, int keep_count) =>
+    private protected AnimResPoolBase(string name, int keep_time, int keep_count)
+    {
+        _bundles_cache = new AnimBundleCache(name + "._bundles_cache", keep_time, keep_count);
         _entity_bundles_cache = new EntityBundleCache(name + "._entity_bundles_cache", keep_time, keep_count, this);
+    }
 
     /// <summary>
     /// The game pool's shared animation group. Until <see cref="IsLoaded"/> has taken it, nothing is found there.
@@ -39,6 +42,8 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
         _anim_shared = ResMgr.Game_GetAnimShared();
         return true;
     }
+
+    public AnimBundle GetBundle(AnimConfig cfg, object? user, int speed) => _bundles_cache.GetBundle(cfg, user, speed);
 
     public EntityBundle GetEntityBundle(EntityConfig cfg, object? user, int speed) =>
         _entity_bundles_cache.GetBundle(cfg, user, speed);
@@ -72,8 +77,16 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     /// <summary>The texture named after a slot and a number, such as "hair_3".</summary>
     public Texture? GetShareTexture(PartSlot slot, int id) => GetShareTexture(slot.ToString().ToLowerInvariant() + "_" + id);
 
-    // PENDING(AnimBundle): add GetMaterial(bundle, mat_name): GetShareMaterial, else bundle?.GetMaterial, else log
-    // "GetMaterial, 找不到材质! mat_name:{0}, bundle:{1}" and give ShaderUtils.ErrorMaterial.
+    public Material GetMaterial(AnimBundle? bundle, string mat_name)
+    {
+        if (GetShareMaterial(mat_name) is { } shared)
+            return shared;
+        if (bundle?.GetMaterial(mat_name) is { } own)
+            return own;
+
+        EngineLog.Error($"GetMaterial, 找不到材质! mat_name:{mat_name}, bundle:{bundle}");
+        return ShaderUtils.ErrorMaterial;
+    }
 
     /// <summary>A material that has a shared bundle to itself, or null.</summary>
     public virtual Material? GetShareMaterial(string name) =>
@@ -96,12 +109,17 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
         return shader;
     }
 
-    // PENDING(AnimConfig): add the abstract GetAnimConfig(cfg_id). AnimResPool always gives null. Local_AnimResPool gives null
-    // for 0; else it parses GetArtAnimConfig(cfg_id) with AnimConfig.ParseConfig, sets is_readonly, and keeps the answer, null
-    // too, in a CachedDictionary "Local_AnimResPool._config_cache" of 200. It logs "GetAnimConfig, ArtAnimConfig 为空! id:{0}"
-    // for an empty text and "GetAnimConfig, 解析失败! id:{0}, str:{1}" for a failed parse.
-    // PENDING(FrameworkInfo): add GetShapeConfig(framework, type): the AnimShapeConfig of _anim_cfg under GetConfigKey, then
-    // Bind.
+    public abstract AnimConfig? GetAnimConfig(int cfg_id);
+
+    /// <summary>A framework need not have every shape, so one that is missing is not reported.</summary>
+    public AnimShapeConfig? GetShapeConfig(FrameworkInfo framework, AnimShapeType type)
+    {
+        string key = AnimShapeConfig.GetConfigKey(framework.fname, type);
+        AnimShapeConfig? shape = _anim_cfg is { } file && file.Contains(key) ? file.Get<AnimShapeConfig>(key) : null;
+        shape?.Bind(framework);
+        return shape;
+    }
+
     public ArtPartConfig? GetPartConfig(string part_name) => _anim_cfg?.Get<ArtPartConfig>(part_name);
 
     public ArtFrameConfig? GetFrameworkConfig(string fw_name) => _anim_cfg?.Get<ArtFrameConfig>(fw_name);
@@ -110,7 +128,10 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
 
     public bool HasClipName(string clip_name) => _anim_cfg?.Contains(clip_name) ?? false;
 
-    // PENDING(PartInfo): add TranslateColor(part, color_idx, rand), which asks RequiredExtra on every call.
+    /// <summary>Asks the scripts, or without them the dye palettes.</summary>
+    public Color TranslateColor(PartInfo part, int color_idx, int rand) =>
+        Extra?.TranslateColor(part, color_idx, rand) ?? obj.DyeUtils.TranslateColor(part, color_idx, rand);
+
     public string? GetArtAnimConfig(int cfg_id) => RequiredExtra.GetArtAnimConfig(cfg_id);
 
     public string? GetFootstepSoundId(int id) =>

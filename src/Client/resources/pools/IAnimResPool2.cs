@@ -7,6 +7,7 @@ public interface IAnimResPool2
 
     string? GetFootstepSoundId(int id);
 
-    // PENDING(PartInfo): add Color TranslateColor(PartInfo part, int color_idx, int rand).
     string? GetEquipColor(int equip_id);
+
+    Color TranslateColor(vexa_anim.PartInfo part, int color_idx, int rand);
 }

@@ -66,7 +66,8 @@ public static partial class ResMgr
 
     public static Texture? GetShareTexture(string name) => AnimPool.GetShareTexture(name);
 
-    // PENDING(AnimConfig): add Ani_GetAnimConfig(id), which forwards to AnimPool.GetAnimConfig.
+    public static AnimConfig? Ani_GetAnimConfig(int id) => AnimPool.GetAnimConfig(id);
+
     public static ArtPartConfig? Ani_GetPartConfig(string part_name) => AnimPool.GetPartConfig(part_name);
 
     private static string BundleKey(string name, string? abName) =>

@@ -50,7 +50,12 @@ public static partial class Util
                 .FirstOrDefault(track => track.Name.Contains(filter ?? "", StringComparison.Ordinal));
     }
 
-    // PENDING(RigBuilder): add SetRigActive(rig, active): sets the first layer's flag, if there is a rig with one
+    /// <summary>Switches the first layer, if there is one.</summary>
+    public static void SetRigActive(Vexa.Middleware.Rigging.RigBuilder? rig, bool active)
+    {
+        if (rig != null && rig.Layers is [var first, ..])
+            first.IsActive = active;
+    }
 
     /// <summary>Replaces every T of the object by one new one.</summary>
     internal static T? Add<T>(SceneObject? go) where T : Component

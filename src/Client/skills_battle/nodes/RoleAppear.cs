@@ -8,6 +8,9 @@ public sealed class RoleAppear : ProgramNode
     public float alpha;
     public bool change_pos;
 
+    [NotStored] public AnimAppear? _app_old;
+    [NotStored] public AnimAppear? _app_tmp;
+
     [Stored] private int _appear_id;
 
     public int appear_id
@@ -16,8 +19,30 @@ public sealed class RoleAppear : ProgramNode
         set => _appear_id = value;
     }
 
-    // PENDING(AnimAppear): add [NotStored] public AnimAppear? _app_old, _app_tmp. OnLateUpdate: shown = _app_tmp, else _app_old;
-    // with change_alpha shown.SetAlpha(alpha), and _app_old.SetAlpha(1 - alpha) if both exist; with change_pos give shown this
-    // node's world position and rotation. OnDisable: if there is an _app_tmp, destroy its object, clear it, and
-    // _app_old.SetAlpha(1).
+    protected override void OnLateUpdate()
+    {
+        AnimAppear? shown = _app_tmp != null ? _app_tmp : _app_old;
+        if (shown == null)
+            return;
+
+        if (change_pos)
+            shown.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        if (!change_alpha)
+            return;
+
+        shown.SetAlpha(alpha);
+        if (_app_tmp != null && _app_old != null)
+            _app_old.SetAlpha(1 - alpha);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_app_tmp == null)
+            return;
+
+        Destroy(_app_tmp.SceneObject);
+        _app_tmp = null;
+        if (_app_old != null)
+            _app_old.SetAlpha(1);
+    }
 }

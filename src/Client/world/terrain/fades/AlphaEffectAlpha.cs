@@ -20,9 +20,8 @@ public sealed class AlphaEffectAlpha : AlphaEffectBase
         if (copy.HasProperty(s_alpha))
             return copy;
 
-        // PENDING(AnimBuilder): ask AnimBuilder.res_pool, which is the same pool
         if (!s_map.TryGetValue(raw.Shader.Name, out Shader? variant))
-            s_map[raw.Shader.Name] = variant = EffectBundleHandle.res_pool?.GetAlphaShader(raw.Shader);
+            s_map[raw.Shader.Name] = variant = AnimBuilder.res_pool?.GetAlphaShader(raw.Shader);
         copy.Shader = variant;
         return copy;
     }
