@@ -70,7 +70,8 @@ internal sealed class ExposedType
 
     private static ExposedMember Bind(string name, MemberInfo[] members, bool takesSelf)
     {
-        if (members[0] is MethodBase)
+        // An extension is marked for scripts on purpose, so it hides a field or property that happens to share its name.
+        if (members[0] is MethodBase || members.Any(ScriptSurface.IsExtension))
         {
             var group = new MethodGroup(members.OfType<MethodBase>(), takesSelf);
             return new ExposedMember(new NativeFunction(name, group.Invoke, takesSelf), null, null);

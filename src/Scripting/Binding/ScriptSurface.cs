@@ -126,7 +126,7 @@ public sealed class ScriptSurface
 
     private static bool IsMarked(MemberInfo member) => member.IsDefined(typeof(ScriptAttribute), inherit: false);
 
-    private static bool IsExtension(MemberInfo member) => member.IsDefined(typeof(ExtensionAttribute), inherit: false);
+    internal static bool IsExtension(MemberInfo member) => member.IsDefined(typeof(ExtensionAttribute), inherit: false);
 
     /// <summary>
     /// Nested types, static constructors, an enum's storage, and accessors, which come with their property or event.

@@ -1,6 +1,7 @@
 namespace standard;
 
 /// <summary>A list that keeps only its latest items. It has no lock: owners that share one lock it themselves.</summary>
+[Script]
 public sealed class MaxSizeList<T>(int max_count)
 {
     private readonly LinkedList<T> _list = new();

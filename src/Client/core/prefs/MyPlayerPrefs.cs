@@ -30,7 +30,7 @@ public static partial class MyPlayerPrefs
     }
 
     [return: NotNullIfNotNull(nameof(def_value))]
-    public static string? GetString(string key, string? def_value = "") => StringDictUtils.GetString(dicts, key, def_value);
+    public static string? GetString(string key, string? def_value = null) => StringDictUtils.GetString(dicts, key, def_value);
 
     public static int GetInt(string key, int def_value = 0) => StringDictUtils.GetInt(dicts, key, def_value);
 

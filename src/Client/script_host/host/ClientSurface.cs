@@ -1,3 +1,5 @@
+using System.IO;
+using System.Text;
 using Vexa.Middleware.CameraShake;
 using Vexa.Middleware.PostStack;
 using Vexa.Middleware.Puppets;
@@ -12,6 +14,11 @@ public static class ClientSurface
     /// <summary>One for the process, so that what was compiled for a member outlives a restart.</summary>
     public static ScriptSurface Instance { get; } = new ScriptSurface { IsDestroyed = value => value is EngineObject { IsDestroyed: true } }
         .AddAssembly(typeof(ClientSurface).Assembly)
+        // What the clocks, dumps and unpackers take and give.
+        .Expose(typeof(DateTime), typeof(TimeSpan))
+        .ExposeMembers(typeof(StringBuilder), ".ctor", nameof(StringBuilder.ToString))
+        .ExposeMembers(typeof(Encoding), nameof(Encoding.UTF8))
+        .ExposeMembers(typeof(MemoryStream), nameof(MemoryStream.ToArray))
         .Expose(
             typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Vector2Int), typeof(Vector3Int), typeof(Quaternion), typeof(Color), typeof(Color32),
             typeof(Rect), typeof(Bounds), typeof(Ray), typeof(Curve), typeof(Maths), typeof(Rng))
