@@ -32,7 +32,12 @@ public sealed class SceneHelperTests : IDisposable
         for (int i = 0; i < 2000; i++)
             _root.AddChild("many");
         Assert.Equal(2000, _root.CollectChildrenRecursively("many").Length);
-        Assert.Equal(0, Allocations.Of(() => _root.Find("A")!.SceneObject.SetLayerRecursively(5)));
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            _root.SceneObject.SetLayerRecursively(5);
+            GameObjectUtils.SetColliderLayerRecursively(_root.SceneObject, 6);
+            _root.FindChildDeep("missing");
+        }));
     }
 
     [Theory]

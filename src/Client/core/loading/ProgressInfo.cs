@@ -16,7 +16,7 @@ public sealed class ProgressInfo
     public long bytesTotal { get; private set; }
 
     /// <summary>From 0 to 1. With nothing to load it is 0 until some bytes arrive.</summary>
-    public float rate => bytesLoaded == 0 ? 0 : (float)Math.Clamp((double)bytesLoaded / bytesTotal, 0, 1);
+    public float rate => MathUtils.GetRate(bytesLoaded, bytesTotal);
 
     /// <param name="name">The file; bytes without a name always count.</param>
     public void Add(long loaded, long total, string? name = null)

@@ -15,11 +15,12 @@ public static partial class GameObjectUtils
         });
 
     [Script]
-    public static void SetColliderLayerRecursively(SceneObject go, int layer)
+    public static void SetColliderLayerRecursively(SceneObject go, int layer) => Walk(go.Transform, layer, static (node, layer) =>
     {
-        foreach (Collider collider in go.GetAllInChildren<Collider>(includeInactive: true))
-            collider.SceneObject.Layer = layer;
-    }
+        if (node.Get<Collider>() != null)
+            node.SceneObject.Layer = layer;
+        return false;
+    });
 
     [Script]
     public static KinematicBody AddRigidbody(SceneObject go) => go.GetOrCreateComponent<KinematicBody>();
@@ -56,7 +57,7 @@ public static partial class GameObjectUtils
     [Script]
     public static void ClearByMask(SceneObject go, int layer_mask)
     {
-        using var _ = ListPool<Transform>.Borrow(out List<Transform> queue);
+        using var _ = WalkLists.Lend(out List<Transform> queue);
         queue.AddRange(go.Transform.Children);
         for (int i = 0; i < queue.Count; i++)
         {

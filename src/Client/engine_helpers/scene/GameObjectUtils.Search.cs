@@ -8,6 +8,9 @@ public static partial class GameObjectUtils
 {
     private const float PickDistance = 1000;
 
+    /// <summary>The pending transforms of tree walks. The shared pool would drop a list as long as one skeleton.</summary>
+    internal static readonly ListPool<Transform> WalkLists = new("GameObjectUtils.WalkLists", int.MaxValue);
+
     public delegate bool FindFilter<in T>(T component, RayHit hit);
 
     /// <summary>Visits a tree depth first, the last child first, until the callback answers true. Walks may nest.</summary>
@@ -107,7 +110,7 @@ public static partial class GameObjectUtils
     /// <summary>The walk of <see cref="ForeachTransform"/> without a closure. Returns the transform at which it was stopped.</summary>
     private static Transform? Walk<TState>(Transform root, TState state, Func<Transform, TState, bool> stopsAt)
     {
-        using var _ = ListPool<Transform>.Borrow(out List<Transform> pending);
+        using var _ = WalkLists.Lend(out List<Transform> pending);
         pending.Add(root);
         while (pending.Count > 0)
         {

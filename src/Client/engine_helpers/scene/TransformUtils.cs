@@ -53,7 +53,7 @@ public static partial class TransformUtils
         if (t == null || string.IsNullOrEmpty(name))
             return null;
 
-        using var _ = ListPool<Transform>.Borrow(out List<Transform> queue);
+        using var _ = GameObjectUtils.WalkLists.Lend(out List<Transform> queue);
         queue.Add(t);
         for (int i = 0; i < queue.Count; i++)
         {

@@ -1,4 +1,3 @@
-using System.Linq;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -8,9 +7,6 @@ namespace standard;
 public static partial class ByteUtils
 {
     private const int BytesPerLine = 16;
-    private const uint CrcPolynomial = 0xEDB88320;
-
-    private static readonly uint[] s_crcTable = [.. Enumerable.Range(0, 256).Select(CrcOfByte)];
 
     public static byte[] GetMD5(byte[] data) => MD5.HashData(data);
 
@@ -18,13 +14,7 @@ public static partial class ByteUtils
     public static string GetMD5(string data) => Convert.ToHexString(GetMD5(Encoding.UTF8.GetBytes(data)));
 
     /// <summary>The checksum that zip and gzip use.</summary>
-    public static long GetCRC32(ReadOnlySpan<byte> data)
-    {
-        uint crc = uint.MaxValue;
-        foreach (byte b in data)
-            crc = s_crcTable[(byte)(crc ^ b)] ^ (crc >> 8);
-        return ~crc;
-    }
+    public static long GetCRC32(ReadOnlySpan<byte> data) => Checksum.Crc32(data);
 
     public static string FormatBytes(byte[]? bytes) => bytes is null ? "null" : FormatBytes(bytes, 0, bytes.Length);
 
@@ -64,12 +54,4 @@ public static partial class ByteUtils
 
     public static bool StartsWith(byte[] buff, int start, int count, ReadOnlySpan<byte> item) =>
         count >= item.Length && buff.AsSpan(start).StartsWith(item);
-
-    private static uint CrcOfByte(int value)
-    {
-        uint crc = (uint)value;
-        for (int bit = 0; bit < 8; bit++)
-            crc = (crc & 1) == 0 ? crc >> 1 : (crc >> 1) ^ CrcPolynomial;
-        return crc;
-    }
 }

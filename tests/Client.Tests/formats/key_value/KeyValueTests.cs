@@ -37,7 +37,14 @@ public sealed class KeyValueTests
     {
         using var client = new TestClient();
         var table = new Dictionary<string, string>();
-        client.Run(TextParser.ParseIniAsync(Quirks, table));
+        client.Step();
+        client.Engine.Clock.Advance(1);
+
+        var routine = TextParser.ParseIniAsync(Quirks, table);
+        Assert.True(routine.MoveNext());
+        Assert.Equal(["a|b=c"], Entries(table));
+
+        client.Run(routine);
         Assert.Equal(["a|b=c", " k | v ", "e|1\n\r\\q\\"], Entries(table));
     }
 
