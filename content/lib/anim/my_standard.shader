@@ -12,6 +12,7 @@ color _Flash = 0 0 0 1
 @fragment
 #include "lighting.glsl"
 #include "fog.glsl"
+#include "mask.glsl"
 
 void main()
 {
@@ -19,4 +20,5 @@ void main()
     vec3 albedo = texture(_MainTex, tile(v_uv, _MainTex_ST)).rgb * _Color.rgb;
     float rim = _Rim * pow(1.0 - clamp(dot(normal, normalize(vx_Eye.xyz - v_world)), 0.0, 1.0), 3.0);
     o_color = vec4(applyFog(albedo * (diffuseLight(v_world, normal, v_uv2) + rim) + _Flash.rgb, v_world), 1.0);
+    writeMask();
 }

@@ -18,6 +18,8 @@ keywords _WIND _ALPHATEST_ON LOD_FADE_CROSSFADE
 void main() { emitScenery(); }
 
 @fragment
+#include "mask.glsl"
+
 void main()
 {
 #ifdef LOD_FADE_CROSSFADE
@@ -25,4 +27,5 @@ void main()
         discard;
 #endif
     o_color = vec4(applyFog(litScenery(), v_world), 1.0);
+    writeMask();
 }

@@ -1,4 +1,5 @@
 using network;
+using resource;
 
 namespace ScriptHost;
 
@@ -61,8 +62,14 @@ public sealed partial class GameManager : Manager
 
     private static void shaderInitedHandler(DataEvent evt)
     {
-        // PENDING(VorPostProcessing): take it from CameraUtil.mainCamera (none: stop); set CommandBufferUtil.findShaderFunc to
-        // GameResPool.FindShader; enable it by AppConst.UsePostProccessing and, if so, call its shaderInitedHandler
+        Camera? camera = CameraUtil.mainCamera;
+        if (camera == null || camera.Get<VorPostProcessing>() is not { } driver)
+            return;
+
+        CommandBufferUtil.findShaderFunc = ResMgr.FindShader;
+        driver.Enabled = AppConst.UsePostProccessing;
+        if (AppConst.UsePostProccessing)
+            driver.shaderInitedHandler();
     }
 
     private void StartScripts()

@@ -15,12 +15,12 @@ public sealed class MontionBlurMarker : CheckEndMarker
         _renderDepth = camera.SceneObject.GetOrAddComponent<RenderDepth>();
         (_renderDepth.renderDepth, _renderDepth.renderNormal, _renderDepth.Enabled) = (true, false, true);
         _renderDepth.RefreshRenderDepth();
-        // PENDING(CustomMotionBlurPerspective): switch it on, if the profile of the volume on or below the camera holds it.
+        MainCameraEffects.Find<CustomMotionBlurPerspective>()?.Switch(true);
     }
 
     public override void takeEnd()
     {
-        // PENDING(CustomMotionBlurPerspective): switch it off likewise, if there is a main camera.
+        MainCameraEffects.Find<CustomMotionBlurPerspective>()?.Switch(false);
         if (_renderDepth != null)
             _renderDepth.Enabled = false;
     }

@@ -76,8 +76,8 @@ public sealed partial class SceneManager : Behaviour
         (main_camera, dir_light, mapmask_bhv, smallmap_bhv, water) = (null, null, null, null, null);
         foreach (SceneObject root in GetRoots())
         {
-            // PENDING(VorPostProcessing): if root.GetAllInChildren<PostRenderBehaviours>() finds any, hand them to the
-            // driver's instance with addAdditinalPostRenders
+            if (VorPostProcessing.instance != null && root.GetAllInChildren<PostRenderBehaviours>() is { Length: > 0 } renders)
+                VorPostProcessing.instance.addAdditinalPostRenders(renders);
             RecordRoot(root);
         }
     }

@@ -131,6 +131,10 @@ public sealed partial class Camera : Component
     public void RemoveCommandBuffer(CameraStage stage, CommandBuffer buffer) =>
         _commandBuffers.RemoveAll(entry => entry == (stage, buffer));
 
+    /// <summary>The first buffer of that name at a stage, or null.</summary>
+    public CommandBuffer? FindCommandBuffer(CameraStage stage, string name) =>
+        _commandBuffers.Find(entry => entry.Stage == stage && entry.Buffer.Name == name).Buffer;
+
     public void RemoveAllCommandBuffers() => _commandBuffers.Clear();
 
     /// <summary>Takes another camera's settings, target, layer and place, but not its command buffers.</summary>

@@ -84,7 +84,8 @@ internal sealed unsafe partial class GlDevice
             else
                 uniform.Set(_gl, in values.Find(uniform.Key), decodesColors: !context.IsInGamma);
         }
-        _state.Apply(StateOf(context, item, pass.State, values));
+        var writesSecondColor = program.HasSecondOutput || context.Targets.SecondColor is null;
+        _state.Apply(StateOf(context, item, pass.State, values) with { WritesSecondColor = writesSecondColor });
         return true;
     }
 

@@ -14,6 +14,7 @@ internal sealed class GlProgram
     {
         Name = name;
         ModelLocation = gl.GetUniformLocation(name, ModelName);
+        HasSecondOutput = gl.GetFragDataLocation(name, "o_second") >= 0;
         BindBlock(gl, "VxScene", SceneBlock);
         BindBlock(gl, "VxSkin", SkinBlock);
 
@@ -35,6 +36,8 @@ internal sealed class GlProgram
     public uint Name { get; }
 
     public int ModelLocation { get; }
+
+    public bool HasSecondOutput { get; }
 
     public GlUniform[] Uniforms { get; }
 

@@ -10,7 +10,8 @@ internal record struct RasterState(
     (BlendWeight SourceColor, BlendWeight TargetColor, BlendWeight SourceAlpha, BlendWeight TargetAlpha) Blend,
     BlendOperation BlendOperation,
     int ColorMask,
-    (float Factor, float Units) Offset);
+    (float Factor, float Units) Offset,
+    bool WritesSecondColor = true);
 
 /// <summary>Sets GL's fixed-function state, leaving out what is set already.</summary>
 internal sealed class GlState(GL gl)
@@ -43,9 +44,8 @@ internal sealed class GlState(GL gl)
             gl.DepthMask(state.DepthWrite);
         if (state.Blend != _state.Blend || state.BlendOperation != _state.BlendOperation)
             ApplyBlending(state);
-        if (state.ColorMask != _state.ColorMask)
-            gl.ColorMask(
-                (state.ColorMask & 8) != 0, (state.ColorMask & 4) != 0, (state.ColorMask & 2) != 0, (state.ColorMask & 1) != 0);
+        if (state.ColorMask != _state.ColorMask || state.WritesSecondColor != _state.WritesSecondColor)
+            ApplyColorMask(state);
         if (state.Offset != _state.Offset)
         {
             Switch(EnableCap.PolygonOffsetFill, state.Offset != default);
@@ -55,7 +55,7 @@ internal sealed class GlState(GL gl)
     }
 
     /// <summary>Clearing obeys the write masks.</summary>
-    public void AllowAllWrites() => Apply(_state with { DepthWrite = true, ColorMask = AllChannels });
+    public void AllowAllWrites() => Apply(_state with { DepthWrite = true, ColorMask = AllChannels, WritesSecondColor = true });
 
     /// <summary>Front faces wind clockwise, except in a mirror image.</summary>
     public void SetMirrored(bool isMirrored)
@@ -86,6 +86,15 @@ internal sealed class GlState(GL gl)
         BlendWeight.OneMinusSrcAlpha => BlendingFactor.OneMinusSrcAlpha,
         _ => BlendingFactor.One,
     };
+
+    // GL would fill the second target with anything at all from a program that has no output for it.
+    private void ApplyColorMask(in RasterState state)
+    {
+        var mask = state.ColorMask;
+        gl.ColorMask((mask & 8) != 0, (mask & 4) != 0, (mask & 2) != 0, (mask & 1) != 0);
+        if (!state.WritesSecondColor)
+            gl.ColorMask(1, false, false, false, false);
+    }
 
     private void ApplyBlending(in RasterState state)
     {

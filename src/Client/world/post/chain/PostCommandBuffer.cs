@@ -1,0 +1,33 @@
+using postfx;
+
+/// <summary>Frames the recorded effects with a copy of the camera's image, which they read while they overwrite it.</summary>
+public sealed class PostCommandBuffer : Singleton<PostCommandBuffer>
+{
+    public const int DEFAULT_ID = -999999;
+
+    public int _SceneTextureID { get; private set; } = DEFAULT_ID;
+
+    public void Initialize() { }
+
+    /// <summary>Records the copy, unless one is held already, and gives its id.</summary>
+    public int Before(CommandBuffer cb_)
+    {
+        if (_SceneTextureID == DEFAULT_ID)
+        {
+            _SceneTextureID = ShaderPropertyID.p_sceneID;
+            cb_.GetTemporary(_SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, TextureUtil.FORMAT);
+            cb_.Blit(TargetId.CameraTarget, _SceneTextureID);
+        }
+
+        return _SceneTextureID;
+    }
+
+    public void End(CommandBuffer cb_)
+    {
+        if (_SceneTextureID != DEFAULT_ID)
+            cb_.ReleaseTemporary(_SceneTextureID);
+        _SceneTextureID = DEFAULT_ID;
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,40 @@
+/// <summary>The size and the colour format of the post-processing chain's images.</summary>
+public static class TextureUtil
+{
+    public static int WIDTH;
+    public static int HEIGHT;
+    public static RenderTextureFormat FORMAT;
+
+    /// <summary>What the device really makes of the default HDR format, where that is known.</summary>
+    public static RenderTextureFormat probedDefaultHDR = RenderTextureFormat.R8;
+
+    private static ReadOnlySpan<RenderTextureFormat> HdrFormats =>
+        [RenderTextureFormat.Rgb111110Float, RenderTextureFormat.ArgbHalf, RenderTextureFormat.ArgbFloat];
+
+    /// <summary>The format of a bloom pyramid. Phones save the bandwidth of floats.</summary>
+    public static RenderTextureFormat PyramidFormat =>
+        Application.IsMobile ? RenderTextureFormat.Default
+        : RenderTexture.Supports(RenderTextureFormat.Rgb111110Float) ? RenderTextureFormat.Rgb111110Float
+        : RenderTextureFormat.DefaultHdr;
+
+    /// <summary>The preferred format if it can be had, otherwise the smallest one with HDR range, otherwise 8 bits.</summary>
+    public static RenderTextureFormat SelectHDRRenderTexture(RenderTextureFormat prefer)
+    {
+        bool lacksRange = prefer == RenderTextureFormat.DefaultHdr
+            && probedDefaultHDR is RenderTextureFormat.Argb32 or RenderTextureFormat.Argb4444;
+        if (RenderTexture.Supports(prefer) && !lacksRange)
+            return prefer;
+
+        foreach (RenderTextureFormat format in HdrFormats)
+        {
+            if (RenderTexture.Supports(format))
+                return format;
+        }
+
+        return RenderTextureFormat.Default;
+    }
+
+    /// <summary>Records the borrowing of a bilinear texture, of the chain's size divided and at least one pixel.</summary>
+    public static void GetTemporary(CommandBuffer buffer, PropertyKey id, int divisor, RenderTextureFormat format) =>
+        buffer.GetTemporary(id, Math.Max(1, WIDTH / divisor), Math.Max(1, HEIGHT / divisor), 0, TextureFilter.Bilinear, format);
+}

@@ -1,0 +1,258 @@
+using postfx;
+
+/// <summary>
+/// The main camera's post-processing chain. God rays and depth of field are a command buffer that runs before the transparent
+/// things; the other effects take turns on the finished image, and one final pass composites what they leave on its material.
+/// It stays disabled until the shaders are loaded and <see cref="shaderInitedHandler"/> is called.
+/// </summary>
+[Requires(typeof(Camera))]
+public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IImageEffect
+{
+    private const string FinalShader = "Client/CameraPost";
+    private const CameraStage _cameraEvent_AfterForwardOpaque = CameraStage.BeforeOpaqueImageEffects;
+    private const int DepthBits = 24;
+
+    [Script] public static VorPostProcessing? instance;
+
+    private readonly List<PostEffectBase> _allPosts = [];
+    private int _allPostCount;
+    private int _runningPostCount;
+    private Camera? _cam;
+    private Material? _finalMaterial;
+    private RenderTexture? _colorTexture;
+    private CommandBuffer? _afterForwardOpaqueCB;
+    private bool _isSupported = true;
+    private bool _isStart;
+    private bool _hasDepth;
+    private int _depth;
+
+    /// <summary>Where the camera drew before it was given the chain's buffers: the screen, unless a picture is being taken.</summary>
+    private RenderTargets? _cameraTargets;
+
+    private GodRayPostProcessing? _godRayPost;
+    private DofProcessing? _dofPost;
+    private BloomPostProcessing? _bloomPost;
+    private ColorGradingProcessing? _colorPost;
+    private RadialRenderPost? _radiaPost;
+    private HeatDistortionPostProcessing? _heatPost;
+    private HeightFogPostProcessing? _heightFogPost;
+    private FxaaPostProcessing? _fxaaPost;
+
+    public VorPostProcessing() => instance = this;
+
+    /// <summary>Exists while a running effect needs depth.</summary>
+    [Script]
+    public RenderTexture? _depthTexture { get; private set; }
+
+    internal bool DrawsGodRays => _godRayPost is { IsSupported: true } && _godRayPost.GetRunning();
+
+    internal bool DrawsDof => _dofPost is { IsSupported: true } && _dofPost.GetRunning();
+
+    /// <summary>Builds the chain. A restart calls this again, and keeps the chain that there is.</summary>
+    [Script]
+    public void shaderInitedHandler()
+    {
+        _cam = Get<Camera>();
+        FitToScreen();
+        if (_finalMaterial == null && !TryBuildChain())
+        {
+            _isSupported = Enabled = false;
+            return;
+        }
+
+        QualitySettings.AntiAliasing = 0;
+        ShaderPropertyID.Initialize();
+    }
+
+    [Script]
+    public void Dispose()
+    {
+        DestroyCB();
+        ReleaseDepthTexture();
+        RenderTexture.ReleaseTemporary(_colorTexture);
+        _colorTexture = null;
+        PostCommandBuffer.Instance.Dispose();
+    }
+
+    void ICameraListener.OnPreRender()
+    {
+        if (!_isSupported || !_isStart || _cam == null)
+            return;
+
+        FitToScreen();
+        RenderTexture color = EnsureColorTexture();
+        if (!_hasDepth)
+            return;
+
+        if (_depthTexture == null)
+            _depthTexture = Borrow("ImageDepthTexture", DepthBits, RenderTextureFormat.Depth);
+        _cameraTargets = _cam.Targets;
+        _cam.Targets = _cam.Targets with { Color = color, Depth = _depthTexture };
+        CreateCommandBuffer(_cam, _depthTexture);
+    }
+
+    void ICameraListener.OnPostRender() => ClearAllContent();
+
+    public void OnRenderImage(RenderTexture? source, RenderTexture? destination)
+    {
+        if (source == null)
+        {
+            Enabled = false;
+            EngineLog.Error("srcTexture_ is Null!!");
+            return;
+        }
+
+        RenderTexture image = _colorTexture != null ? RunEffects(source, _colorTexture) : source;
+        GraphicsUtils.Blit(image, destination, _colorTexture != null ? _finalMaterial : null, 0, triangle: false);
+        _bloomPost?.ReleaseGlow();
+    }
+
+    protected override void OnCreate() => Enabled = false;
+
+    protected override void OnStart()
+    {
+        if (!RenderTexture.Supports(RenderTextureFormat.Depth))
+        {
+            _depth = DepthBits;
+            EngineLog.Error("Depth texture is not supported!");
+        }
+
+        TextureUtil.FORMAT = ChooseColorTextureFormat();
+        _isStart = true;
+    }
+
+    protected override void OnDisable()
+    {
+        ClearAllContent();
+
+        // Left on the camera, the buffer would go on blurring by a depth texture that nothing fills.
+        DestroyCB();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (PostEffectBase effect in _allPosts)
+            effect.OnDestroy();
+        _allPosts.Clear();
+        _allPostCount = 0;
+        Dispose();
+        Destroy(_finalMaterial);
+    }
+
+    private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
+    {
+        var texture = RenderTexture.GetTemporary(TextureUtil.WIDTH, TextureUtil.HEIGHT, depthBits, format);
+        texture.Name = name;
+        texture.Create();
+        return texture;
+    }
+
+    private bool TryBuildChain()
+    {
+        Shader? shader = CommandBufferUtil.GetShader(FinalShader);
+        if (!_isSupported || _cam == null || shader == null || !shader.IsSupported)
+            return false;
+
+        _finalMaterial = new Material(shader);
+        PostCommandBuffer.Instance.Initialize();
+        _allPosts.AddRange(
+            _godRayPost = new(), _dofPost = new(), _bloomPost = new(), _colorPost = new(),
+            _radiaPost = new(), _heatPost = new(), _heightFogPost = new(), _fxaaPost = new());
+        _allPostCount = _allPosts.Count;
+        foreach (PostEffectBase effect in _allPosts)
+            effect.Init(_cam, this, _finalMaterial);
+        return true;
+    }
+
+    /// <summary>Drops all that has the size of an earlier window. It is made again when it is needed.</summary>
+    private void FitToScreen()
+    {
+        var size = (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        if (size == (TextureUtil.WIDTH, TextureUtil.HEIGHT))
+            return;
+
+        (TextureUtil.WIDTH, TextureUtil.HEIGHT) = size;
+        Dispose();
+        foreach (PostEffectBase effect in _allPosts)
+            effect.OnResize();
+    }
+
+    private RenderTexture EnsureColorTexture() =>
+        _colorTexture != null ? _colorTexture : _colorTexture = Borrow("ImageColorTexture", _depth, TextureUtil.FORMAT);
+
+    private RenderTextureFormat ChooseColorTextureFormat() => HDR switch
+    {
+        HDR_Format.Full => TextureUtil.SelectHDRRenderTexture(RenderTextureFormat.DefaultHdr),
+        HDR_Format.Fast => TextureUtil.SelectHDRRenderTexture(RenderTextureFormat.Rgb111110Float),
+        _ => RenderTextureFormat.Default,
+    };
+
+    /// <summary>Gives whichever of the two textures holds the last image.</summary>
+    private RenderTexture RunEffects(RenderTexture image, RenderTexture spare)
+    {
+        for (int i = 0; i < _allPostCount; i++)
+        {
+            if (_allPosts[i].GetRunning() && _allPosts[i].OnRenderImage(image, _depthTexture, spare))
+                (image, spare) = (spare, image);
+        }
+
+        return image;
+    }
+
+    /// <summary>Also switches the behaviour on, with or without a running effect.</summary>
+    private void RefreshPostCount()
+    {
+        (_runningPostCount, _hasDepth) = (0, false);
+        foreach (PostEffectBase effect in _allPosts)
+        {
+            if (!effect.GetRunning())
+                continue;
+            _runningPostCount++;
+            _hasDepth |= effect.GetDepth();
+        }
+
+        if (!_hasDepth)
+            ReleaseDepthTexture();
+        Enabled = _runningPostCount >= 0;
+    }
+
+    /// <summary>The effects' values are those of this moment for as long as the buffer lasts.</summary>
+    private void CreateCommandBuffer(Camera camera, RenderTexture depth)
+    {
+        if (_afterForwardOpaqueCB is not null || !(DrawsGodRays || DrawsDof))
+            return;
+
+        var buffer = _afterForwardOpaqueCB = new CommandBuffer("AfterForwardOpaque_CB");
+        PostCommandBuffer.Instance.Before(buffer);
+        if (DrawsGodRays)
+            _godRayPost?.OnCommandBuffer(buffer, depth);
+        if (DrawsDof)
+            _dofPost?.OnCommandBuffer(buffer, depth);
+        PostCommandBuffer.Instance.End(buffer);
+        camera.AddCommandBuffer(_cameraEvent_AfterForwardOpaque, buffer);
+    }
+
+    private void DestroyCB()
+    {
+        if (_afterForwardOpaqueCB is null)
+            return;
+
+        if (_cam != null)
+            _cam.RemoveCommandBuffer(_cameraEvent_AfterForwardOpaque, _afterForwardOpaqueCB);
+        _afterForwardOpaqueCB.Clear();
+        _afterForwardOpaqueCB = null;
+    }
+
+    private void ReleaseDepthTexture()
+    {
+        RenderTexture.ReleaseTemporary(_depthTexture);
+        _depthTexture = null;
+    }
+
+    private void ClearAllContent()
+    {
+        if (_cam != null && _cameraTargets is { } targets)
+            _cam.Targets = targets;
+        _cameraTargets = null;
+    }
+}

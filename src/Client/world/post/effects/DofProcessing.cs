@@ -1,0 +1,104 @@
+using postfx;
+
+/// <summary>Depth of field, recorded into the driver's buffer: a plain blur of the distance, or a bokeh around a focus.</summary>
+public sealed class DofProcessing : PostEffectBase
+{
+    private const string RaysKeyword = "GOD_RAYS";
+    private const int ShrinkPass = 0, BlurPass = 1, BlendPass = 2, ShrinkWithRaysPass = 3;
+    private const int COCPass = 0, preFilterPass = 1, bokehPass = 2, postFilterPass = 3, combinePass = 4, downCOCPass = 5;
+
+    private static readonly PropertyKey s_coc = "_CoCTex", s_smallCoc = "_DownCoCTex";
+    private static readonly PropertyKey s_bokeh = "_DoFTex", s_spare = "_DoFSpareTex";
+
+    /// <summary>Chooses the bokeh.</summary>
+    public bool extVersion;
+
+    /// <summary>Where the plain blur begins, as a share of the far plane.</summary>
+    public float depthOffset = 0.0145f;
+
+    public float maskSoft = 0.001f;
+    public int blurCount = 1;
+    public float focusDistance = 20, focusRange = 200, bokehRadius = 1;
+
+    private Material? extDOFMat;
+
+    private static int Scene => PostCommandBuffer.Instance._SceneTextureID;
+
+    private bool HasRays => _vorPost is { DrawsGodRays: true };
+
+    public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
+    {
+        base.Init(cam_, mainPost_, finalMaterial_);
+        ShaderName = "Client/Camera/Dof";
+    }
+
+    public override bool GetDepth() => true;
+
+    public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_) => false;
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        EngineObject.Destroy(extDOFMat);
+    }
+
+    public void OnCommandBuffer(CommandBuffer cb_, RenderTexture depth_)
+    {
+        if (extVersion && extDOFMat == null)
+            extDOFMat = GenerateMaterial("Hidden/Client/Camera/DepthOfField");
+        Material? material = extVersion ? extDOFMat : _material;
+        if (!_isSupported || material == null)
+            return;
+
+        material.SetKeyword(RaysKeyword, HasRays);
+        cb_.SetGlobalTexture(ShaderPropertyID._DepthTex, depth_);
+        if (extVersion)
+            RecordBokeh(cb_, material);
+        else
+            RecordBlur(cb_, material);
+    }
+
+    private void RecordBlur(CommandBuffer buffer, Material material)
+    {
+        (int blurred, int spare) = (ShaderPropertyID._Temp1_dof, ShaderPropertyID._Temp2_dof);
+        TextureUtil.GetTemporary(buffer, blurred, 2, TextureUtil.FORMAT);
+        buffer.SetGlobalFloat(ShaderPropertyID._depth_ID, depthOffset);
+        buffer.SetGlobalFloat(ShaderPropertyID._maskSoft_ID, maskSoft);
+        buffer.Blit(Scene, blurred, material, HasRays ? ShrinkWithRaysPass : ShrinkPass);
+
+        TextureUtil.GetTemporary(buffer, spare, 2, TextureUtil.FORMAT);
+        for (int i = 0; i < blurCount; i++)
+        {
+            buffer.Blit(blurred, spare, material, BlurPass);
+            buffer.Blit(spare, blurred, material, BlurPass);
+        }
+
+        buffer.SetGlobalTexture(ShaderPropertyID._BlurTexD, blurred);
+        buffer.Blit(Scene, TargetId.CameraTarget, material, BlendPass);
+        buffer.ReleaseTemporary(blurred);
+        buffer.ReleaseTemporary(spare);
+    }
+
+    // The shader finds the buffer's temporaries by their names, so no texture has to outlive a frame.
+    private void RecordBokeh(CommandBuffer buffer, Material material)
+    {
+        material.SetFloat("_BokehRadius", bokehRadius);
+        material.SetFloat("_FocusDistance", focusDistance);
+        material.SetFloat("_FocusRange", focusRange);
+        TextureUtil.GetTemporary(buffer, s_coc, 1, RenderTextureFormat.RHalf);
+        TextureUtil.GetTemporary(buffer, s_smallCoc, 2, RenderTextureFormat.RHalf);
+        TextureUtil.GetTemporary(buffer, s_bokeh, 2, TextureUtil.FORMAT);
+        TextureUtil.GetTemporary(buffer, s_spare, 2, TextureUtil.FORMAT);
+
+        buffer.Blit(Scene, s_coc, material, COCPass);
+        buffer.Blit(Scene, s_bokeh, material, preFilterPass);
+        buffer.Blit(Scene, s_smallCoc, material, downCOCPass);
+        buffer.Blit(s_bokeh, s_spare, material, bokehPass);
+        buffer.Blit(s_spare, s_bokeh, material, postFilterPass);
+        buffer.SetGlobalTexture(ShaderPropertyID._BlurTexD, s_bokeh);
+        buffer.Blit(Scene, TargetId.CameraTarget, material, combinePass);
+
+        foreach (PropertyKey temporary in (ReadOnlySpan<PropertyKey>)[s_coc, s_smallCoc, s_bokeh, s_spare])
+            buffer.ReleaseTemporary(temporary);
+    }
+}

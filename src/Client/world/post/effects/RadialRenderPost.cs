@@ -1,0 +1,88 @@
+using postfx;
+
+/// <summary>A blur towards a point of the screen that fades out by itself.</summary>
+public sealed class RadialRenderPost : PostEffectBase
+{
+    private const int SimplePass = 0, ReducedPass = 1;
+
+    // The fade counts frames, and lasts its time at this rate.
+    private const float FramesPerSecond = 30;
+
+    private static readonly PropertyKey s_sharp = "_SourceTexture";
+
+    /// <summary>0 blurs the whole image at full size; any other mode blends in the blur of a reduced copy.</summary>
+    public int mode = 1;
+
+    private int screenDiviseSizeX = 4, screenDiviseSizeY = 4;
+    private int _tW, _tH;
+    private float _strength = 1, _threshold = 0.5f, _circleMax = 0.1f, _circleSmooth = 0.05f;
+    private Vector2 _centerPoint;
+    private float _currentPower;
+    private float _gapValue;
+
+    public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
+    {
+        base.Init(cam_, mainPost_, finalMaterial_);
+        ShaderName = "Client/Camera/RadialBlur";
+        OnResize();
+    }
+
+    public override void OnResize() => SetSize(screenDiviseSizeX, screenDiviseSizeY);
+
+    /// <summary>Sets by how much the reduced copy is smaller than the screen.</summary>
+    public void SetSize(int p_sizeX, int p_sizeY)
+    {
+        (screenDiviseSizeX, screenDiviseSizeY) = (p_sizeX, p_sizeY);
+        _tW = p_sizeX == 0 ? 0 : Screen.Width / p_sizeX;
+        _tH = p_sizeY == 0 ? 0 : Screen.Height / p_sizeY;
+    }
+
+    public void Begin(
+        float px_, float py_, float power_, float maxTime_, float threshold_, float strength_, float circleMax_,
+        float circleSmooth_)
+    {
+        (_centerPoint, _currentPower) = (new Vector2(px_, py_), power_);
+        (_threshold, _strength, _circleMax, _circleSmooth) = (threshold_, strength_, circleMax_, circleSmooth_);
+        _gapValue = maxTime_ > 0 ? power_ / (maxTime_ * FramesPerSecond) : float.PositiveInfinity;
+        _isRunning = true;
+    }
+
+    public void Update()
+    {
+        if (!_isRunning)
+            return;
+
+        _currentPower -= _gapValue;
+        if (mode == 0 ? _currentPower <= 0 : _currentPower < 0)
+            (_currentPower, _isRunning) = (0, false);
+        if (_material == null)
+            return;
+
+        _material.SetFloat(ShaderPropertyID._CenterX, _centerPoint.X);
+        _material.SetFloat(ShaderPropertyID._CenterY, _centerPoint.Y);
+        _material.SetFloat(ShaderPropertyID._BlurPower, _currentPower);
+        _material.SetFloat(ShaderPropertyID._Threshold, _threshold);
+        _material.SetFloat(ShaderPropertyID._Strength, _strength);
+        _material.SetFloat(ShaderPropertyID._CircleMax, _circleMax);
+        _material.SetFloat(ShaderPropertyID._CircleSmooth, _circleSmooth);
+    }
+
+    public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
+    {
+        if (_material == null)
+            return false;
+
+        if (mode == 0)
+        {
+            GraphicsUtils.Blit(source_, destination_, _material, SimplePass);
+            return true;
+        }
+
+        var radialTexture = RenderTexture.GetTemporary(Math.Max(1, _tW), Math.Max(1, _tH));
+        GraphicsUtils.Blit(source_, radialTexture, null, 0);
+        _material.SetTexture(s_sharp, source_);
+        GraphicsUtils.Blit(radialTexture, destination_, _material, ReducedPass);
+        RenderTexture.ReleaseTemporary(radialTexture);
+        return true;
+    }
+}

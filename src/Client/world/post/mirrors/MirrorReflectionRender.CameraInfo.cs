@@ -1,0 +1,89 @@
+public sealed partial class MirrorReflectionRender
+{
+    /// <summary>The mirrors that one camera has seen, as a ring in the order of their turns.</summary>
+    public sealed class CameraInfo(Camera reflectionCamera)
+    {
+        private const int Never = -1;
+
+        /// <summary>The mirror whose turn it was last.</summary>
+        private LinkedInstanced? lastInstanced;
+
+        private int renderFrame = Never;
+
+        // The last two frames in which any mirror asked, and how many did.
+        private int renderCounterFrame = Never, renderCounter;
+        private int _previousCounterFrame = Never, renderLastCounter;
+
+        public Camera camera => reflectionCamera;
+
+        public int visualCount => renderLastCounter;
+
+        /// <summary>Gives a mirror its textures, and says whether they are to be drawn now.</summary>
+        public bool CreateTexture(int renderInstance, int textureSize, out ReflectionImage image)
+        {
+            lastInstanced ??= new LinkedInstanced(renderInstance);
+            LinkedInstanced node = FindOrInsert(lastInstanced, renderInstance);
+            node.Fit(textureSize, renderInstance);
+            image = node;
+
+            int frame = node.askedFrame = Time.FrameCount;
+            Count(frame);
+            if (visualCount == 1)
+                return true;
+            if (renderFrame == frame || node != NextInView(lastInstanced))
+                return false;
+
+            (renderFrame, lastInstanced) = (frame, node);
+            return true;
+        }
+
+        public void DestroyTextures()
+        {
+            for (LinkedInstanced? node = lastInstanced; node is not null; node = node.next == lastInstanced ? null : node.next)
+                node.Destroy();
+        }
+
+        private static LinkedInstanced FindOrInsert(LinkedInstanced start, int instance)
+        {
+            LinkedInstanced node = start;
+            do
+            {
+                if (node.instance == instance)
+                    return node;
+                node = node.next;
+            }
+            while (node != start);
+
+            return start.next = new LinkedInstanced(instance) { next = start.next };
+        }
+
+        private void Count(int frame)
+        {
+            if (frame != renderCounterFrame)
+            {
+                (_previousCounterFrame, renderLastCounter) = (renderCounterFrame, renderCounter);
+                (renderCounterFrame, renderCounter) = (frame, 0);
+            }
+
+            renderCounter++;
+        }
+
+        /// <summary>Passes over the mirrors that are hidden or gone, which would never take their turn.</summary>
+        private LinkedInstanced NextInView(LinkedInstanced last)
+        {
+            LinkedInstanced node = last.next;
+            while (node.askedFrame < _previousCounterFrame)
+                node = node.next;
+            return node;
+        }
+
+        private sealed class LinkedInstanced : ReflectionImage
+        {
+            public readonly int instance;
+            public LinkedInstanced next;
+            public int askedFrame;
+
+            public LinkedInstanced(int instance) => (this.instance, next) = (instance, this);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics.CodeAnalysis;
+
+/// <summary>Owns the cameras and textures of all <see cref="MirrorReflectionDuskmoor"/>s, and has the mirrors take turns.</summary>
+public sealed partial class MirrorReflectionRender : Behaviour
+{
+    private static MirrorReflectionRender? s_instance;
+
+    private readonly Dictionary<Camera, CameraInfo> reflectionCameras = [];
+    private readonly PropertyBlock materialPropertyBlock = new();
+
+    /// <summary>Made on first use. Setting it destroys the one before.</summary>
+    [AllowNull]
+    public static MirrorReflectionRender instance
+    {
+        get => s_instance != null ? s_instance : s_instance = Create();
+        set
+        {
+            if (s_instance != null)
+                DestroyImmediate(s_instance.SceneObject);
+            s_instance = value;
+        }
+    }
+
+    /// <summary>Gives the mirror's reflection for the camera that is rendering, drawn afresh if it is the mirror's turn.</summary>
+    public void UpdateTexture(MirrorReflectionDuskmoor mirror, out RenderTexture? reflectionTexture)
+    {
+        reflectionTexture = null;
+        if (Camera.Current is not { } viewer)
+            return;
+
+        CameraInfo info = InfoFor(viewer);
+        if (info.CreateTexture(mirror.InstanceId, mirror.m_TextureSize, out ReflectionImage image))
+        {
+            image.Render(mirror, viewer, info.camera);
+            if (mirror.blur > 0 || mirror.blurIteration > 0)
+                image.Blur(mirror, mirror.blurIteration);
+        }
+
+        reflectionTexture = image.reflectionTexture;
+    }
+
+    public void SetupTexture(Renderer renderer, RenderTexture? reflectionTexture) =>
+        PlanarReflection.Show(renderer, reflectionTexture, materialPropertyBlock);
+
+    protected override void OnDestroy()
+    {
+        foreach (CameraInfo info in reflectionCameras.Values)
+            info.DestroyTextures();
+    }
+
+    private static MirrorReflectionRender Create() =>
+        new SceneObject(nameof(MirrorReflectionRender)) { HideFlags = HideFlags.HiddenAndTransient }.Add<MirrorReflectionRender>();
+
+    private CameraInfo InfoFor(Camera viewer)
+    {
+        if (reflectionCameras.TryGetValue(viewer, out CameraInfo? info) && info.camera != null)
+            return info;
+
+        info?.DestroyTextures();
+        Camera camera = PlanarReflection.CreateCamera($"mirror for {viewer.InstanceId}", Transform);
+        camera.Transform.SetParent(Transform);
+        return reflectionCameras[viewer] = new CameraInfo(camera);
+    }
+}

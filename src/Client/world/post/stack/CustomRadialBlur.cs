@@ -1,0 +1,17 @@
+using Vexa.Middleware.PostStack;
+
+/// <summary>An effect of the post stack that blurs towards a point of the screen.</summary>
+public sealed class CustomRadialBlur : PostEffect
+{
+    public Vector2 blurCenter = new(0.5f, 0.5f);
+
+    /// <summary>The step between samples, in thousandths of the way to the centre.</summary>
+    public float blurFactor;
+
+    public float noBlurRadius;
+    public int sampleCount = 5;
+
+    public override PostStage Stage => PostStage.Motion;
+
+    public override PostRenderer CreateRenderer() => new CustomRadialBlurRender();
+}

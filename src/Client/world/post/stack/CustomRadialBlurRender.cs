@@ -1,0 +1,25 @@
+using resource;
+using Vexa.Middleware.PostStack;
+
+public sealed class CustomRadialBlurRender : PostRenderer<CustomRadialBlur>
+{
+    private const int EffectShaders = 2;
+    private const float FactorUnit = 0.001f;
+
+    private Shader? blurShader;
+
+    public override void Render(PostContext context)
+    {
+        if (blurShader == null)
+            blurShader = Shader.Find("Hidden/CustomRadialBlur") ?? ResMgr.FindShader(EffectShaders, "CustomRadialBlur");
+        if (blurShader == null)
+            return;
+
+        PropertySheet sheet = context.GetSheet(blurShader);
+        sheet.Properties.SetVector("_BlurCenter", Settings.blurCenter);
+        sheet.Properties.SetFloat("_BlurFactor", Settings.blurFactor * FactorUnit);
+        sheet.Properties.SetFloat("_NoBlurRadius", Settings.noBlurRadius);
+        sheet.Properties.SetInt("_SampleCount", Settings.sampleCount);
+        context.Blit(context.Source, context.Destination, sheet);
+    }
+}

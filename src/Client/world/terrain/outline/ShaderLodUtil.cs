@@ -1,0 +1,13 @@
+/// <summary>Limits the level of detail at which shaders draw.</summary>
+public static class ShaderLodUtil
+{
+    public static void SetGlobalMaxLOD(int lod)
+    {
+        Shader.GlobalMaxLod = lod;
+        EngineLog.Info($"Shader.globalMaximumLOD set {lod}");
+    }
+
+    public static void SetGlobalMaxLODInfinite() => Shader.GlobalMaxLod = int.MaxValue;
+
+    public static void SetShaderMaxLOD(Shader shader, int lod) => shader.MaxLod = lod;
+}

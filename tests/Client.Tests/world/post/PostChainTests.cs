@@ -1,0 +1,172 @@
+namespace Vexa.Client.Tests;
+
+public sealed class PostChainTests : PostScene
+{
+    private readonly VorPostProcessing _post;
+
+    public PostChainTests()
+    {
+        _post = Stage.Camera.SceneObject.Add<VorPostProcessing>();
+        _post.lutTex = Resources.Load<Texture2D>("effect/grading");
+        (_post.lightPos, _post.blurIteration, _post.downSample, _post.samplerScale) = (Stage.Lamp.Transform.Position, 2, 1, 5);
+        (_post.depthOffset, _post.maskSoft, _post.focusDistance, _post.focusRange, _post.bokehRadius) = (0.08f, 0.04f, 5, 12, 3);
+        _post.SetBloomValue(0.6f, 0.8f, 0.5f, 4, false);
+        _post.SetFogValue(-1, 3, new Color(0.85f, 0.85f, 0.9f));
+    }
+
+    private (string Name, Action<bool> Switch)[] Effects =>
+    [
+        ("bloom", _post.SetBloomEnable),
+        ("grading", _post.SetColorEnable),
+        ("fxaa", _post.SetAntialiasingEnable),
+        ("god_rays", _post.SetGodRayEnable),
+        ("depth_blur", _post.SetDofEnable),
+        ("height_fog", _post.SetHeightFogEnable),
+        ("heat", _post.SetHeatEnable),
+    ];
+
+    [Fact]
+    public void EachEffectDrawsItsOwnPictureAndNoneChangesNothing()
+    {
+        Start();
+        AssertPlain();
+        foreach (SceneObject hot in new[] { Stage.Near, Stage.Lamp })
+            hot.Layer = Layers.Find("nothing");
+
+        foreach ((string name, Action<bool> enable) in Effects)
+        {
+            enable(true);
+            AssertEffect($"post_{name}");
+            enable(false);
+            AssertPlain();
+        }
+
+        (_post.extVersion, _post.isDofOn) = (true, true);
+        AssertEffect("post_bokeh");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GodRaysAndDepthOfFieldCanBeSwitchedInAnyOrder(bool bokeh)
+    {
+        Start();
+        _post.extVersion = bokeh;
+        Dictionary<(bool, bool), Bitmap> seen = [];
+
+        // Each of the four states is entered from both of its neighbours.
+        foreach (string state in new[] { "R", "RD", "D", "", "D", "RD", "R", "" })
+        {
+            (_post.isGodRayOn, _post.isDofOn) = (state.Contains('R'), state.Contains('D'));
+            Bitmap picture = Shoot();
+            seen.TryAdd((_post.isGodRayOn, _post.isDofOn), picture);
+            Assert.Single(seen.Values, other => Diorama.CountChanges(other, picture) == 0);
+            Assert.Equal(0, Diorama.CountChanges(seen[(_post.isGodRayOn, _post.isDofOn)], picture));
+        }
+    }
+
+    [Fact]
+    public void RecordedValuesStayUntilTheBufferIsRecordedAgain()
+    {
+        Start();
+        _post.isDofOn = true;
+        Bitmap before = Shoot();
+
+        _post.SetDofValue(2, 0.01f, 1);
+        Assert.Equal(0, Diorama.CountChanges(before, Shoot()));
+
+        _post.SetEnable(false);
+        AssertPlain();
+        _post.SetBloomEnable(false);
+        Assert.True(_post.Enabled);
+        AssertPlain();
+    }
+
+    [Fact]
+    public void ARadialBlurFadesOutAndLeavesTheGlowAlone()
+    {
+        Start();
+        _post.SetRadiaValue(0.5f, 0.5f, 4, 0.5f, 0.5f, 0.01f, 0.1f, 0.05f);
+        AssertEffect("post_radial");
+        Client.Step(15);
+        AssertPlain();
+
+        // The glow and the blur's reduced copy are textures of the same kind.
+        _post.SetBloomEnable(true);
+        Bitmap glowing = Shoot();
+        _post.SetRadiaValue(0.5f, 0.5f, 4, 2, 0.5f, 0.01f, circleMax_: 2, 0.05f);
+        Assert.Equal(0, Diorama.CountChanges(glowing, Shoot()));
+    }
+
+    [Theory]
+    [InlineData("CameraPost.shader")]
+    [InlineData("every other")]
+    public void ThePictureShowsWithoutItsShaders(string missing)
+    {
+        var find = CommandBufferUtil.findShaderFunc!;
+        CommandBufferUtil.findShaderFunc =
+            (type, name) => (name == "CameraPost.shader") == (missing == "CameraPost.shader") ? null : find(type, name);
+        Start();
+
+        (_post.isBloomOn, _post.isColorOn, _post.isGodRayOn, _post.isDofOn, _post.isHeatOn) = (true, true, true, true, true);
+        _post.SetRadiaValue(0.5f, 0.5f, 4, 2, 0.5f, 0.01f, 0.1f, 0.05f);
+        _post.SetEnable(true);
+        AssertPlain();
+    }
+
+    [Fact]
+    public void GradingWaitsForItsStrip()
+    {
+        Start();
+        (_post.isColorOn, _post.lutTex, _post.brightness) = (true, null, 2);
+        AssertPlain();
+    }
+
+    [Fact]
+    public void ACameraKeepsItsOwnTarget()
+    {
+        Start();
+        _post.isDofOn = true;
+        Client.Step();
+        var photo = Stage.Camera.TargetTexture = new RenderTexture(Width, Height, 24);
+
+        Stage.Camera.Render();
+
+        Assert.Same(photo, Stage.Camera.TargetTexture);
+    }
+
+    [Fact]
+    public void AnExtraRenderGetsAFieldOfTheDriver()
+    {
+        Start();
+        var render = Stage.Near.Add<PostRenderBehaviours>();
+        _post.addAdditinalPostRenders([render]);
+        var (from, to) = (new RenderTexture(4, 4), new RenderTexture(4, 4));
+        (render.shaderPropertyName1, render.typeName1) = ("_Extra", PostRenderBehaviours.PropertyType.Texture);
+        render.vorPostprocessingPropertyName1 = "noSuchField";
+        Assert.False(_post.renderAddtionals(from, to));
+
+        render.vorPostprocessingPropertyName1 = "lutTex";
+        Assert.True(_post.renderAddtionals(from, to));
+        Assert.Same(_post.lutTex, Stage.Near.Get<Renderer>()!.SharedMaterial!.GetTexture("_Extra"));
+    }
+
+    [Fact]
+    public void ASteadyFrameAllocatesNothing()
+    {
+        Start();
+        foreach ((_, Action<bool> enable) in Effects)
+            enable(true);
+        _post.SetRadiaValue(0.5f, 0.5f, 4, 100, 0.5f, 0.01f, 0.1f, 0.05f);
+        Client.Step(3);
+
+        Assert.Equal(0, Allocations.Of(() => Client.Step()));
+    }
+
+    private void Start()
+    {
+        Assert.False(_post.Enabled);
+        _post.Enabled = true;
+        _post.shaderInitedHandler();
+    }
+}
