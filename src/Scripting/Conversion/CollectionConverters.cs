@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Vexa.Scripting;
 
 /// <summary>Arrays, lists and sets cross as references; a table's sequence is copied into a new one.</summary>
@@ -59,4 +61,13 @@ internal sealed class MapConverter<T, TKey, TValue> : ReferenceConverter<T>
         stack.TypeAt(index) == LuaType.Table ? Fit.Converted + Fit.Near : Fit.None;
 
     protected override T? FromPlain(LuaStack stack, int index) => Copy(stack, index) as T;
+}
+
+/// <summary>The untyped map. An overload that takes the table as it is, even as an object, is preferred to the copy.</summary>
+internal sealed class HashtableConverter : ReferenceConverter<Hashtable>
+{
+    protected override int RatePlain(LuaStack stack, int index) => stack.TypeAt(index) == LuaType.Table ? Fit.Coerced : Fit.None;
+
+    protected override Hashtable FromPlain(LuaStack stack, int index) =>
+        new(MapConverter<Hashtable, object, object>.Copy(stack, index));
 }

@@ -35,6 +35,9 @@ internal abstract class Converter
         _ when type == typeof(byte[]) => new BytesConverter(),
         _ when type == typeof(Type) => new ClassConverter(),
         _ when type == typeof(IEnumerator) => new RoutineConverter(),
+        _ when type == typeof(Hashtable) => new HashtableConverter(),
+        { IsInterface: true } when type.IsDefined(typeof(ScriptAttribute), inherit: false) =>
+            Close(typeof(InterfaceConverter<>), type),
         _ when type.IsAssignableTo(typeof(LuaReference)) => Close(typeof(LuaReferenceConverter<>), type),
         _ when type.IsSubclassOf(typeof(MulticastDelegate)) => Close(typeof(DelegateConverter<>), type),
         _ => ForCollection(type) ?? Close(typeof(ReferenceConverter<>), type),

@@ -121,6 +121,15 @@ public sealed class LuaTable : LuaReference
         return MapConverter<Dictionary<TKey, TValue>, TKey, TValue>.Copy(scope.Stack, -1);
     }
 
+    /// <summary>Reads a field as a type that is known only at run time.</summary>
+    internal object? Get(string key, Type type)
+    {
+        using var scope = EnterWithValue("LuaTable.Get");
+        scope.Stack.Push(key);
+        Index(scope.Stack);
+        return Converter.For(type).ReadBoxed(scope.Stack, -1);
+    }
+
     private static void PushElement(LuaStack stack, int position)
     {
         try
