@@ -45,6 +45,25 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void AnUnhandledExceptionIsWrittenDownAndRecordedOnce()
+    {
+        // A loose script takes the place of the packed one. The process ends while it waits.
+        _data.Write("assets/lua/Main.lua", """
+            CS.CrashReportBridge.InitCustomReport()
+            CS.MM.sdk._sdk:TestJavaCrash()
+            while true do end
+            """);
+        using var game = ChildProcess.StartOurs(
+            "Desktop", ["--data", _data.Path, "--size", "480x270", "--timeout", "55"], "SDL_VIDEO_DRIVER=offscreen");
+
+        Assert.NotEqual(0, game.WaitForExit());
+        string report = File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "crash.txt", SearchOption.AllDirectories)));
+        Assert.StartsWith("UnhandledException\n", report);
+        Assert.Contains("A crash was asked for.", report);
+        Assert.Single(Events, "client_error");
+    }
+
+    [Fact]
     public void RealClicksAndKeysLogIn()
     {
         using var display = new VirtualDisplay();

@@ -175,6 +175,25 @@ public sealed class ResourcePoolTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsProvideTheAnswersOfTheirDataAndABundleManifest()
+    {
+        using var client = TestPools.Start(_files);
+        var scripts = new TestScripts();
+        scripts.Run("""
+            asked = 0
+            local extra = { prefix = "step_" }
+            function extra:GetFootstepSoundId(id) asked = asked + 1; return self.prefix .. id end
+            CS.AnimResPool.extra = extra
+            CS.resource.FileManager.AddBundleInfo('{"bundleInfos":[{"name":"fx/fire.ab","assets":["a/spark.png"]}]}')
+            """);
+
+        Assert.Equal(("step_7", "step_7"), (Anim.GetFootstepSoundId(7), Anim.GetFootstepSoundId(7)));
+        Assert.Equal(1, scripts.Evaluate<int>("return asked"));
+        Assert.Contains("GetEquipColor", Assert.Throws<Scripting.LuaException>(() => Anim.GetEquipColor(1)).Message);
+        Assert.Equal("fire.ab", scripts.Evaluate<string>("return CS.resource.FileManager.GetBundleNameByAssetName('spark.png')"));
+    }
+
+    [Fact]
     public void ASceneBundleLoadsItsDependenciesAndStaysWhileAnyOwnerHoldsIt()
     {
         using var client = TestPools.Start(_files);

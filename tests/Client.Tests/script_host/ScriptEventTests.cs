@@ -105,6 +105,17 @@ public sealed class ScriptEventTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void A_script_names_shader_properties_by_text()
+    {
+        var material = new Material(Shader.Find("Vexa/Particle")!);
+        _scripts.Env.Global.Set("material", material);
+
+        _scripts.Run("material:SetFloat('_Glow', 2)");
+
+        Assert.Equal(2, material.GetFloat("_Glow"));
+    }
+
     [Theory]
     [InlineData("Util.Uid('abc_12_7')", "7")]
     [InlineData("Util.Int(2.5) .. Util.Int('3') .. Util.Int(3.5)", "234")]

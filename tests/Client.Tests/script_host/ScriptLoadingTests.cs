@@ -1,5 +1,7 @@
 using System.IO;
 using System.Reflection;
+using fast_ui;
+using network;
 using ScriptHost;
 using Vexa.Scripting;
 
@@ -76,6 +78,25 @@ public sealed class ScriptLoadingTests : IDisposable
         client.Engine.Loop.SetPaused(true);
 
         Assert.Equal(["ApplicationPause true"], TestScripts.TakeEvents());
+
+        client.Engine.Loop.SetPaused(false);
+        client.Engine.TolerateErrors("FireErrorEvent");
+        TestScripts.TakeEvents();
+        var server = new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = 1, proxy_token = "" };
+        ((IGameSocket)GameSocketPlugin.CreateSocket(server)).FireErrorEvent("lost");
+        ((IGameSocket)FightSocketPlugin.CreateSocket(server)).FireErrorEvent("lost");
+        client.Step();
+        Assert.Equal(["CSharpCommonEvent", "FightSocketErrorEvent"], TakeEventNames());
+
+        var touch = new TouchInfo { drag_flags = 1 };
+        var item = new Button { _dragable = 1 };
+        item.OnBind(new SceneObject("item").Add<UINode>());
+        item.OnBeginDrag(touch);
+        item.OnDrag(touch);
+        item.OnEndDrag(touch);
+        Assert.Equal(["OnBeginDragEvent", "OnDragEvent", "OnEndDragEvent"], TakeEventNames());
+
+        static IEnumerable<string> TakeEventNames() => TestScripts.TakeEvents().Select(line => line.Split(' ')[0]);
     }
 
     [Fact]

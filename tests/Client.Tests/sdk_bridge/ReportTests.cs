@@ -99,6 +99,36 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
+    public void A_report_waits_until_the_one_before_it_is_answered()
+    {
+        var answer = new System.Threading.Tasks.TaskCompletionSource();
+        _server.Map("slow.php", _ => answer.Task);
+        _reports.model.SendReport(_server.Url + "slow.php", ReportType.Phase, []);
+        _reports.ReportCrash(is_crash: true);
+        _client.Engine.StepUntil(() => _server.CountRequests("slow.php") == 1, maxSeconds: 0);
+        _client.Step(20);
+        Assert.Empty(Received);
+
+        answer.SetResult();
+        Flush();
+        Assert.Equal(["crash", "phase"], Received);
+    }
+
+    [Fact]
+    public void A_script_reports_its_state_as_a_table()
+    {
+        _reports.UseGameEndpoint(_server.Url + "report.php", gcid: 5, serverId: 7);
+        var scripts = new TestScripts();
+        scripts.Env.Global.Set("reports", _reports);
+
+        scripts.Run("reports:ReportGameState { level = 3, gcid = 'replaced', 'first' }");
+        Flush();
+
+        var state = _service.Received.First();
+        Assert.Equal(("state", "3", "5_7", "first"), (state["type"], state["level"], state["gcid"], state["1"]));
+    }
+
+    [Fact]
     public void The_custom_log_is_cut_to_its_last_half_when_it_grows_too_long()
     {
         CrashReportBridge.InitCustomReport();

@@ -87,6 +87,7 @@ public sealed class SdkControlTests : IDisposable
 
     [Theory]
     [InlineData("LoginSuccess", """{"sso_token":"secret-token-value","isnew":[}""", "SDk:decode loginresp fail:")]
+    [InlineData("LoginSuccess", """{"sso_token":"secret-token-value","last_gamearea":"["}""", "SDk:decode loginresp fail:")]
     [InlineData("remote_pushmsg_recive_sdk", "[", "SDk:remote_pushmsg_recive_sdk err:")]
     [InlineData("OnDialogResult", "yes", "is no button")]
     [InlineData("onRequestPermissionsResult", "a|b", "fewer than three")]

@@ -81,6 +81,7 @@ public static partial class FileManager
     /// <summary>
     /// Learns from a JSON manifest which bundle holds which asset. Of two bundles that name one asset the later wins.
     /// </summary>
+    [Script]
     public static void AddBundleInfo(byte[] bdInfo)
     {
         string json = Encoding.UTF8.GetString(bdInfo);
@@ -94,8 +95,8 @@ public static partial class FileManager
         var clashes = new StringBuilder();
         foreach (var bundle in manifest.bundleInfos)
         {
-            string bundleName = FileNameOf(bundle.name);
-            foreach (string asset in bundle.assets.Select(FileNameOf))
+            string bundleName = ResNames.FileName(bundle.name);
+            foreach (string asset in bundle.assets.Select(ResNames.FileName))
             {
                 if (bundleInfoDic.TryGetValue(asset, out string? earlier))
                     clashes.Append($"{asset} 【位置1】:{earlier}  【位置2】:{bundleName}\n");
@@ -107,6 +108,7 @@ public static partial class FileManager
             EngineLog.Warning($"存在重复资源：\n{clashes}");
     }
 
+    [Script]
     public static string? GetBundleNameByAssetName(string assetName)
     {
         if (!bundleInfoDic.TryGetValue(assetName, out string? bundle))
@@ -123,6 +125,4 @@ public static partial class FileManager
     public static void DumpFileList(string title, IEnumerable<FileInfo> list, EditorLog? log)
     {
     }
-
-    private static string FileNameOf(string path) => path[(path.AsSpan().LastIndexOfAny('/', '\\') + 1)..];
 }

@@ -58,9 +58,15 @@ public sealed partial class DefaultSdk
         if (LoginCallback is null || Decode<SDKLoginResp>(json, Failure) is not { } login)
             return;
 
-        login.last_areas_arr = Decode<List<string>>(login.last_areas, Failure);
-        login.last_gamearea_arr = Decode<List<string>>(login.last_gamearea, Failure);
-        LoginCallback(login);
+        if (TryDecodeAreas(login.last_areas, out login.last_areas_arr)
+            && TryDecodeAreas(login.last_gamearea, out login.last_gamearea_arr))
+            LoginCallback(login);
+
+        static bool TryDecodeAreas(string? text, out List<string>? areas)
+        {
+            areas = Decode<List<string>>(text, Failure);
+            return areas is not null || IsAbsent(text);
+        }
     }
 
     public void GetServerListOk(string json)

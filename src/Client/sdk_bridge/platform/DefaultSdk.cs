@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using myjson;
 using Vexa.Middleware.Services;
@@ -121,11 +122,13 @@ public sealed partial class DefaultSdk : Behaviour
     private static T? Decode<T>(string? json, string failure) where T : class
     {
         T? record = JsonDecoder.Decode<T>(json);
-        if (record is null && !string.IsNullOrEmpty(json))
+        if (record is null && !IsAbsent(json))
             SdkLogErr(failure, $"{json.Length} characters hold no {typeof(T).Name}");
 
         return record;
     }
+
+    private static bool IsAbsent([NotNullWhen(false)] string? json) => json is null or "" or "null";
 
     private SDKBase? WithSdkLogin() => SupportSdkLogin() ? sdk_platform : null;
 

@@ -45,7 +45,7 @@ public sealed class ReportModel : Model
         foreach (DictionaryEntry entry in data)
         {
             if (entry.Value is not null)
-                form.AddField((string)entry.Key, Convert.ToString(entry.Value, CultureInfo.InvariantCulture));
+                form.AddField($"{entry.Key}", Convert.ToString(entry.Value, CultureInfo.InvariantCulture));
         }
 
         return form;
