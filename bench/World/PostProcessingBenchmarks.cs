@@ -2,7 +2,7 @@ using Vexa.Packer;
 
 namespace Vexa.Benchmarks;
 
-/// <summary>A frame at 1280x720 with one effect of the chain. An effect's cost is its time less that of <see cref="Kind.None"/>.</summary>
+/// <summary>A frame at 1280x720 with one effect of the chain. Its cost is the time beyond that of no effect.</summary>
 [MemoryDiagnoser]
 public class PostProcessingBenchmarks
 {

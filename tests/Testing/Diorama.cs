@@ -17,8 +17,9 @@ public sealed class Diorama
         Floor = Place(PrimitiveShape.Cube, Lit(new Color(0.4f, 0.55f, 0.35f)), new Vector3(0, -0.5f, 10), new Vector3(40, 1, 40));
         Near = Place(PrimitiveShape.Cube, Lit(new Color(0.8f, 0.2f, 0.15f)), new Vector3(-2, 0.75f, -1), Vector3.One * 1.5f);
         Near.Transform.EulerAngles = new Vector3(0, 30, 0);
+        Material stone = Lit(new Color(0.7f, 0.7f, 0.6f));
         for (int i = 0; i < 5; i++)
-            Place(PrimitiveShape.Cube, Lit(new Color(0.7f, 0.7f, 0.6f)), new Vector3(i * 2.2f - 2, 3, 12), new Vector3(0.8f, 6, 0.8f));
+            Place(PrimitiveShape.Cube, stone, new Vector3(i * 2.2f - 2, 3, 12), new Vector3(0.8f, 6, 0.8f));
 
         var glow = new Material(Shader.Find("Vexa/Unlit")) { Color = new Color(1.8f, 1.6f, 1.1f) };
         Lamp = Place(PrimitiveShape.Sphere, glow, new Vector3(3, 5, 20), Vector3.One * 6);

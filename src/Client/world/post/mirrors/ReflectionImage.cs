@@ -1,4 +1,4 @@
-/// <summary>The colour and depth of one reflection, and how they are drawn. Whoever makes it must call <see cref="Destroy"/>.</summary>
+/// <summary>The colour and depth of one reflection, and how they are drawn. Its owner calls <see cref="Destroy"/>.</summary>
 public class ReflectionImage
 {
     public const int MinSize = 2;
@@ -53,7 +53,7 @@ public class ReflectionImage
         }
     }
 
-    /// <summary>Blurs across and up by each multiple of the mirror's step, from -reach to reach, if it has a material for that.</summary>
+    /// <summary>Blurs across and up by each multiple of the mirror's step, from -reach to reach.</summary>
     public void Blur(MirrorBase mirror, int reach)
     {
         Material? material = mirror.reflectionMaterial;
