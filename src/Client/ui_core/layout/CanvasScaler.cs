@@ -23,8 +23,11 @@ public sealed class CanvasScaler : Behaviour
     protected override void OnUpdate()
     {
         float factor = WantedFactor();
-        if (factor != last_factor)
-            Apply(factor);
+        if (factor == last_factor)
+            return;
+
+        Apply(factor);
+        RedrawForNewPixels();
     }
 
     protected override void OnDisable() => Apply(1);
@@ -37,6 +40,14 @@ public sealed class CanvasScaler : Behaviour
         // A minimised window has no area; the panel keeps its scale for when it comes back.
         Vector2 fit = Screen.SafeArea.Size / design_size;
         return fit is { X: > 0, Y: > 0 } ? MathF.Min(fit.X, fit.Y) : last_factor;
+    }
+
+    /// <summary>Glyphs are rendered, and edges snapped, for one size of pixel, which a resized window no longer has.</summary>
+    private void RedrawForNewPixels()
+    {
+        FontChangeWatcher.SetChanged();
+        if (Get<UINode>() is { } root)
+            root.ForeachChild(static node => node.SetGraphicDirty());
     }
 
     private void Apply(float factor)
