@@ -125,6 +125,9 @@ public sealed partial class AnimGuiManager : Behaviour
         var camera = holder.Add<Camera>();
         (camera.IsOrthographic, camera.OrthographicSize) = (true, ViewHeight / 2);
         (camera.CullingMask, camera.ClearMode, camera.Depth) = (1 << holder.Layer, ClearMode.Nothing, depth);
+
+        // It draws after the scene's picture has been converted for the UI.
+        camera.DrawsInGamma = true;
         return camera;
     }
 
