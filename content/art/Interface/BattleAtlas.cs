@@ -8,7 +8,8 @@ internal sealed class BattleAtlas : IArtwork
     private const float Middle = ButtonSize / 2, FaceRadius = 98;
 
     private const string Comet = "M-44 0C-44 -58 20 -50 62 -40L44 -24L104 -14L58 4L84 26L44 26L54 44C0 52 -44 52 -44 0Z";
-    private const string Jet = "M-84 0Q-20 -14 14 -52L20 -34L58 -52L52 -26L88 -22L68 0L88 22L52 26L58 52L20 34L14 52Q-20 14 -84 0Z";
+    private const string Jet =
+        "M-84 0Q-20 -14 14 -52L20 -34L58 -52L52 -26L88 -22L68 0L88 22L52 26L58 52L20 34L14 52Q-20 14 -84 0Z";
 
     public void Make(Output output)
     {
@@ -17,7 +18,8 @@ internal sealed class BattleAtlas : IArtwork
 
         Sprite("skill_fireball", ButtonSize, ButtonSize, canvas => SkillButton(canvas, Palette.Dusk, Comet, new(-14, 14)));
         Sprite("skill_breath", ButtonSize, ButtonSize, canvas => SkillButton(canvas, Palette.Teal, Jet, default));
-        Sprite("skill_shade", ButtonSize, ButtonSize, canvas => canvas.Disc(Middle, Middle, FaceRadius, Palette.Night.Faded(0.62f)));
+        Sprite("skill_shade", ButtonSize, ButtonSize, canvas =>
+            canvas.Disc(Middle, Middle, FaceRadius, Palette.Night.Faded(0.62f)));
         Sprite("health_fill", 208, 20, canvas =>
         {
             canvas.Box(0, 0, 208, 20, 10, Brush.Down(0, 20, Palette.Ember.Lit(0.25f), Palette.Ember.Shaded(0.1f)));
@@ -34,11 +36,13 @@ internal sealed class BattleAtlas : IArtwork
         canvas.Disc(Middle, Middle, 118, Palette.Wood.Shaded(0.55f));
         canvas.Disc(Middle, Middle, 112, Brush.Down(0, ButtonSize, Palette.Gold.Lit(0.5f), Palette.Amber));
         canvas.Disc(Middle, Middle, FaceRadius + 3, Palette.Wood.Shaded(0.3f));
-        canvas.Disc(Middle, Middle, FaceRadius, Brush.Radial(new(Middle, Middle), FaceRadius, face.Lit(0.2f), face.Shaded(0.55f)));
+        canvas.Disc(Middle, Middle, FaceRadius,
+            Brush.Radial(new(Middle, Middle), FaceRadius, face.Lit(0.2f), face.Shaded(0.55f)));
 
         using var tilt = canvas.At(Middle + offset.X, Middle + offset.Y, 0.92f, degrees: -40);
         canvas.Line(flame, 10, Palette.Ember.Shaded(0.6f));
-        foreach (var (scale, color) in new[] { (1, Palette.Ember), (0.76f, Palette.Amber), (0.52f, Palette.Gold), (0.3f, Palette.Sun) })
+        (float, SKColor)[] layers = [(1, Palette.Ember), (0.76f, Palette.Amber), (0.52f, Palette.Gold), (0.3f, Palette.Sun)];
+        foreach (var (scale, color) in layers)
         {
             using (canvas.At(-14 * (1 - scale), 0, scale))
                 canvas.Fill(flame, color);

@@ -15,7 +15,8 @@ internal sealed class BattleSounds : IArtwork
         (69, 1.5f), (72, 0.5f), (76, 2), (81, 1), (79, 1), (76, 2), (77, 1.5f), (76, 0.5f), (74, 1), (72, 1), (71, 2), (68, 2),
     ];
 
-    private static readonly (int Note, float Beats)[] s_fanfare = [(60, 0.5f), (64, 0.5f), (67, 0.5f), (72, 1), (69, 0.5f), (74, 1), (76, 3)];
+    private static readonly (int Note, float Beats)[] s_fanfare =
+        [(60, 0.5f), (64, 0.5f), (67, 0.5f), (72, 1), (69, 0.5f), (74, 1), (76, 3)];
 
     public void Make(Output output)
     {
@@ -23,7 +24,8 @@ internal sealed class BattleSounds : IArtwork
 
         Sound("fireball", Rush(new Track(0.6f, Rate), 0, 0.6f, attack: 0.1f, brightness: t => 0.6f - 0.9f * t));
         Sound("breath", Rush(new Track(1.7f, Rate), 0, 1.7f, attack: 0.15f, brightness: t => 0.25f + 0.08f * Track.Sine(11 * t)));
-        Sound("blast", Drum(Rush(new Track(0.7f, Rate), 0, 0.7f, attack: 0.004f, brightness: t => 0.7f * MathF.Exp(-7 * t)), 0, 1));
+        Sound("blast",
+            Drum(Rush(new Track(0.7f, Rate), 0, 0.7f, attack: 0.004f, brightness: t => 0.7f * MathF.Exp(-7 * t)), 0, 1));
         Sound("target", Melody(new Track(0.2f, Rate), [(81, 0.2f), (88, 0.3f)]));
         Sound("monster_down", new Track(0.6f, Rate).Add(0, 0.6f, t =>
             Brass(520 * t - 330 * t * t + 0.6f * Track.Sine(14 * t)) * Track.Swell(t, 0.6f, 0.01f, 0.3f)));

@@ -35,6 +35,6 @@ public sealed class Battle(Random dice)
         return new Blow(monster, damage, isCritical, health);
     }
 
-    // One breath hits about six times.
-    private int Roll(BattleSkill skill) => skill == BattleSkill.Fireball ? dice.Next(130, 170) : dice.Next(42, 58);
+    // One breath hits about ten times.
+    private int Roll(BattleSkill skill) => skill == BattleSkill.Fireball ? dice.Next(130, 170) : dice.Next(26, 38);
 }

@@ -3,8 +3,8 @@ using System.Text;
 namespace Vexa.DevServer;
 
 /// <summary>
-/// The sample's battle. A player asks for one on the main socket and gets a ticket for the fight socket, where each hit is decided.
-/// A won battle pays its reward once, on the main socket.
+/// The sample's battle. A player asks for one on the main socket and gets a ticket for the fight socket, where each
+/// hit is decided. A won battle pays its reward once, on the main socket.
 /// </summary>
 public sealed class BattleService
 {

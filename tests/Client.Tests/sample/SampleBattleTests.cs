@@ -35,13 +35,15 @@ public sealed class SampleBattleTests
         Assert.Equal($"+{BattleService.RewardGems}", NodeOf("Victory", "gems").FindChild("count")!.text!._text);
 
         game.Tap(NodeOf("Victory", "btn_home"));
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         game.WaitFor(TestGame.HomeShown, times: 2);
         Assert.Null(NetworkPlugin.instance.GetFightSocketUdp());
         Assert.Null(SceneObject.Find("AnimGuiObject"));
+        Assert.Equal(0, ClaimGems(game));
     }
 
     [Fact]
-    public void ALostFightSocketEndsTheBattleWithAnApologyAndNoReward()
+    public void ALostFightSocketEndsTheBattleWithoutARewardAndTheNextOneStartsAfresh()
     {
         using TestGame game = AtArena();
 
@@ -50,6 +52,18 @@ public sealed class SampleBattleTests
 
         game.WaitFor(TestGame.HomeShown, times: 2);
         Assert.DoesNotContain(Won, game.Events);
+        Assert.Equal(0, ClaimGems(game));
+
+        game.Run("require('Logic.Flow').go('battle')");
+        game.WaitFor(Shown, times: 2).Client.Step(2);
+        Assert.Equal([1f, 1, 1], HealthBars());
+    }
+
+    private static int ClaimGems(TestGame game)
+    {
+        game.Run("require('Async').run(function() claimed = require('Battle.Referee').claimReward() end)");
+        game.WaitUntil(() => game.Evaluate<bool>("return claimed ~= nil"));
+        return game.Evaluate<int>("return claimed.gems");
     }
 
     private static TestGame AtArena()

@@ -17,6 +17,10 @@ local SKILLS = {
     { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.75 },
 }
 
+-- Numbers take these ways in turn, so that a quick run of them stays legible.
+local AnimType = CS.AnimType
+local DRIFTS = { AnimType.AnimRightUp, AnimType.AnimLeftUp, AnimType.AnimRight, AnimType.AnimUp, AnimType.AnimLeft }
+
 local TURN_RATE = 8
 local CRITICAL_SCALE = 1.4
 local MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH = 64, 18, 1
@@ -95,17 +99,18 @@ function Fight:cast(skill)
     if target and self:waitFor(skill) == 0 then
         self.readyAt[skill], self.busyUntil = Time.Now + skill.cooldown, Time.Now + skill.seconds
         self.victim = target
-        table.insert(self.casts, Skills[skill.name](self.dragon, target.entity, function() Referee.reportHit(skill.id, target.id) end))
+        local stop = Skills[skill.name](self.dragon, target.entity, function() Referee.reportHit(skill.id, target.id) end)
+        table.insert(self.casts, stop)
     end
 end
 
 function Fight:showBlow(blow)
     local monster, skill = self.monsters[blow.monsterId], SKILLS[blow.skillId]
     local weight = blow.isCritical and CRITICAL_SCALE or 1
-    local drift = math.random(2) == 1 and CS.AnimType.AnimLeftUp or CS.AnimType.AnimRightUp
+    self.drift = (self.drift or 0) % #DRIFTS + 1
 
-    self.digits:ShowDamage(monster.id, monster.chest, blow.damage, blow.isCritical and RED or skill.digits, 0, drift,
-        blow.isCritical and "critical" or nil, nil, nil, nil, nil, false, 0, 0, skill.scale * weight)
+    self.digits:ShowDamage(monster.id, monster.chest, blow.damage, blow.isCritical and RED or skill.digits, 0,
+        DRIFTS[self.drift], blow.isCritical and "critical" or nil, nil, nil, nil, nil, false, 0, 0, skill.scale * weight)
     CS.UtilTool.PlayVoice(skill.sound, self.dragon.SceneObject)
     shake(skill.shake * weight)
 

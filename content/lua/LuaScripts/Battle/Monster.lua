@@ -5,7 +5,7 @@ local Engine = CS.Vexa.Engine
 -- The client picks among the children of the object of this name.
 local POOL = "Entity Object Pool"
 
-local FLASH = Engine.Color(1, 0.55, 0.2, 1)
+local FLASH = Engine.Color(0.8, 0.4, 0.05, 1)
 local HEIGHT = 3.7
 local FALL_SECONDS = 1
 local SHORTEST_REST, LONGEST_REST = 2.0, 5.0

@@ -26,7 +26,9 @@ end
 --- Sends a request without a body, and returns the bytes of its answer.
 local function ask(opcode)
     local answer
-    local stop = NetDispatcher.on(NetworkConfig.getResponseOp(opcode), function(body, size) answer = block.bytes(body, 0, size) end)
+    local stop = NetDispatcher.on(NetworkConfig.getResponseOp(opcode), function(body, size)
+        answer = block.bytes(body, 0, size)
+    end)
     Connection.send(opcode)
     Async.waitUntil(function() return answer end, PATIENCE_SECONDS)
     stop()

@@ -54,6 +54,7 @@ local function celebrate(dragon, arena)
     CS.SoundManager.instance:StopBgm(true)
 
     local scene = ResMgr.GetTimeline("victory")
+    scene.Transform:SetParent(arena)
     scene.target = dragon
     scene:StartPlay(0)
     Async.waitUntil(function() return scene.IsPlayEnd end)
@@ -74,6 +75,9 @@ end
 local function play(dragon, onFinished)
     local set = ResMgr.GetSceneEffect("battle_arena")
     local arena = set.Transform
+
+    -- Effects outlive scenes. Below an object of this one, the cameras go with it even if the game restarts in mid-battle.
+    arena:SetParent(Engine.SceneObject("Battle").Transform)
     arena.Position = ARENA
     set:StartPlay()
     CS.SoundManager.instance:PlayBgm(MUSIC, true)
