@@ -1,0 +1,62 @@
+using System.Security.Cryptography;
+
+namespace Vexa.Game.Tests;
+
+/// <summary>The real executable in unkind surroundings.</summary>
+public sealed class EnduranceTests : IDisposable
+{
+    private const string LoginShown = "sample_login_shown";
+
+    /// <summary>Set <c>VEXA_KILLS</c> for a longer run.</summary>
+    private static readonly int s_kills = int.TryParse(Environment.GetEnvironmentVariable("VEXA_KILLS"), out int kills) ? kills : 1;
+
+    private readonly TempFolder _folder = new();
+
+    public EnduranceTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void AnUpdateThatIsKilledIsFinishedByTheNextStart()
+    {
+        PlayToLoginScreen("clean");
+        Dictionary<string, string> expected = CachedFiles("clean");
+
+        var random = new Random(Seed: 1);
+        for (int round = 0; round < s_kills; round++)
+        {
+            string data = $"killed{round}";
+            int filesBeforeKill = random.Next(1, expected.Count);
+            using (Start(data))
+                Assert.True(SpinWait.SpinUntil(() => FilesInCache(data).Length >= filesBeforeKill, TimeSpan.FromSeconds(50)));
+
+            PlayToLoginScreen(data);
+            Assert.Equal(expected, CachedFiles(data));
+        }
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", "Spiel 1,5")]
+    [InlineData("tr_TR.UTF-8", "龙 之 岛")]
+    public void TheLocaleAndTheNameOfTheDataFolderChangeNothing(string locale, string data) => PlayToLoginScreen(data, $"LC_ALL={locale}");
+
+    private ChildProcess Start(string data, params string[] environment) => ChildProcess.StartOurs(
+        "Desktop",
+        ["--data", _folder[data], "--size", "320x180", "--until", LoginShown, "--timeout", "55"],
+        ["SDL_VIDEO_DRIVER=offscreen", .. environment]);
+
+    private void PlayToLoginScreen(string data, params string[] environment)
+    {
+        using ChildProcess game = Start(data, environment);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Empty(game.Errors);
+    }
+
+    private string[] FilesInCache(string data) =>
+        Directory.Exists(_folder[$"{data}/assets"]) ? Directory.GetFiles(_folder[$"{data}/assets"], "*", SearchOption.AllDirectories) : [];
+
+    /// <summary>A hash of each file, except the cache's own index, whose order depends on the downloads'.</summary>
+    private Dictionary<string, string> CachedFiles(string data) => FilesInCache(data)
+        .Where(file => Path.GetFileName(file) != "filelist.txt")
+        .ToDictionary(file => Path.GetRelativePath(_folder[data], file), file => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file))));
+}
