@@ -157,6 +157,21 @@ public sealed class ListTests : IDisposable
     }
 
     [Fact]
+    public void Light_rows_that_are_freed_while_waiting_to_appear_do_not_come_back_transparent()
+    {
+        Open(WithTemplate + """, "lt": true""", """ "ListAnim": { "_has_alpha": true, "_alpha_interval_time": 1 }, """);
+        Show(Enumerable.Range(0, 6));
+        _list.PlayAnim(always_play: true);
+        _ui.Step(2);
+        _root.PrepDestroy();
+
+        Open(WithTemplate + """, "lt": true""");
+        Show(Enumerable.Range(0, 6));
+
+        Assert.All(Items, item => Assert.Equal(1, item.GetCanvasAlpha()));
+    }
+
+    [Fact]
     public void A_grid_appears_row_by_row_and_cannot_slide()
     {
         UINode grid = _ui.Open("""

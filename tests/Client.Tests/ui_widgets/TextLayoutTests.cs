@@ -131,7 +131,9 @@ public sealed class TextLayoutTests : IDisposable
         Text text = Show("old", 200, 50);
         text._text_id = "title";
         text.ReloadResources(_art);
+        _ui.Step();
 
+        Assert.Equal("{title}".Length, Quad.Of(text.node).Length);
         Assert.Equal(["{title}"], LinesOf(text));
     }
 

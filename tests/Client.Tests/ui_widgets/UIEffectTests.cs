@@ -25,10 +25,7 @@ public sealed class UIEffectTests
     public void It_follows_its_node_is_clipped_by_the_mask_and_fades_with_the_panel()
     {
         using var ui = new TestUI(draw: true);
-        Camera camera = new SceneObject("Camera").Add<Camera>();
-        (camera.IsOrthographic, camera.OrthographicSize) = (true, 90);
-        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, Color.Black);
-        (ui.Canvas.Mode, ui.Canvas.Camera, ui.Canvas.PlaneDistance) = (CanvasMode.Camera, camera, 100);
+        DrawThroughCamera(ui);
         (UINode panel, UIEffect effect) = Attach(ui);
         effect.SetRelativeSortingOrder(effect.target, 1);
         bool IsLit(int x, int y) => ui.Engine.Capture()[x, y].R > 150;
@@ -44,6 +41,35 @@ public sealed class UIEffectTests
         panel.Get<CanvasGroup>()!.Alpha = 0;
         ui.Step();
         Assert.False(IsLit(230, 90));
+    }
+
+    [Fact]
+    public void On_a_row_it_scrolls_with_the_list_is_cut_at_the_view_and_ends_when_the_row_leaves()
+    {
+        using var ui = new TestUI(draw: true);
+        DrawThroughCamera(ui);
+        ui.Write("glow.prefab", Glow).Write("row.panel", """{ "size": [200, 40], "children": [{ "name": "icon" }] }""");
+        UINode view = ui.Open("""
+            { "size": [200, 60], "RectMask2D": {}, "ScrollRect": { "vert": true }, "children": [
+              { "name": "rows", "anchor": "top", "size": 200, "List": { "pfb": "row.panel" }, "VertLayoutGroup": {},
+                "LayoutElement": { "use_content": "Height" } } ] }
+            """);
+        view.At<fast_ui.List>("rows").UpdateItems(Enumerable.Range(0, 10), null);
+        ui.Step(2);
+        UIEffect effect = Play(ui, view.At("rows").GetChild(0)!.At("icon"));
+        effect.SetRelativeSortingOrder(effect.target, 1);
+        bool IsLit(int y) => ui.Engine.Capture()[160, y].R > 150;
+
+        ui.Step(2);
+        Assert.Equal((true, true, false), (IsLit(70), IsLit(110), IsLit(130)));
+
+        view.At<ScrollRect>().MoveToPos(new Vector2(0, 30));
+        ui.Step(2);
+        Assert.Equal((false, true, false), (IsLit(70), IsLit(110), IsLit(130)));
+
+        view.At<ScrollRect>().MoveToLast();
+        ui.Step(3);
+        Assert.False(effect.SceneObject.IsActive);
     }
 
     [Theory]
@@ -113,12 +139,25 @@ public sealed class UIEffectTests
         Assert.Equal([105, 107], renderers.Select(renderer => renderer.SortingOrder));
     }
 
+    private static void DrawThroughCamera(TestUI ui)
+    {
+        Camera camera = new SceneObject("Camera").Add<Camera>();
+        (camera.IsOrthographic, camera.OrthographicSize) = (true, 90);
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, Color.Black);
+        (ui.Canvas.Mode, ui.Canvas.Camera, ui.Canvas.PlaneDistance) = (CanvasMode.Camera, camera, 100);
+    }
+
     private static (UINode Panel, UIEffect Effect) Attach(TestUI ui)
     {
         UINode panel = ui.Write("glow.prefab", Glow).Open(Panel);
+        return (panel, Play(ui, panel.At("slot")));
+    }
+
+    private static UIEffect Play(TestUI ui, UINode target)
+    {
         var effect = EngineObject.Instantiate(ui.Load<SceneObject>("glow.prefab")).Get<UIEffect>()!;
-        effect.target = panel.At("slot");
+        effect.target = target;
         effect.Play();
-        return (panel, effect);
+        return effect;
     }
 }

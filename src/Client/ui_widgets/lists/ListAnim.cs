@@ -96,6 +96,8 @@ public sealed class ListAnim : Behaviour
 
         foreach (UINode item in target.LiveChildren)
         {
+            // An item that is freed before its turn must not reach the node pool transparent.
+            item._dont_cache = true;
             SetAlpha(item, 0);
             if (_has_move)
                 (item.FindComponent<LayoutElement>() ?? item.AddComp<LayoutElement>())._keep_side = KeepSide.FreePos;

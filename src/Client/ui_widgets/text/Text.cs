@@ -178,8 +178,11 @@ public sealed partial class Text : Graphic
         string? before = _text;
         loader.GetFont(_font_id, ref _font);
         loader.GetLang(_text_id, ref _text);
-        if (_text != before)
-            ForgetLayout();
+        if (_text == before)
+            return;
+
+        ForgetLayout();
+        SetAllDirty();
     }
 
     public override DrawFlags GetDrawFlags() => DrawFlags.IsText;
