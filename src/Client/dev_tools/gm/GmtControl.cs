@@ -51,7 +51,8 @@ public sealed class GmtControl : Control
 
         try
         {
-            GmtCmdLogic.ProcessLocalCommand(StringUtils3.SplitArgs(cmd.StartsWithEx(CommandPrefix) ? cmd[CommandPrefix.Length..] : cmd));
+            string line = cmd.StartsWithEx(CommandPrefix) ? cmd[CommandPrefix.Length..] : cmd;
+            GmtCmdLogic.ProcessLocalCommand(StringUtils3.SplitArgs(line));
         }
         catch (Exception e)
         {

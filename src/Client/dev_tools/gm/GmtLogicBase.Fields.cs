@@ -35,7 +35,8 @@ public abstract partial class GmtLogicBase
         for (int first = 0; first < texts.Length; first += line_size)
         {
             int column = selected >= first && selected < first + line_size ? selected - first : -1;
-            int chosen = GuiLayout.Toolbar(column, texts.AsSpan(first, Math.Min(line_size, texts.Length - first)), options: options);
+            var row = texts.AsSpan(first, Math.Min(line_size, texts.Length - first));
+            int chosen = GuiLayout.Toolbar(column, row, options: options);
             if (chosen != column)
                 selected = first + chosen;
         }
@@ -117,7 +118,8 @@ public abstract partial class GmtLogicBase
         }
     }
 
-    private protected static string Display(object? value) => value is float number ? number.ToString("f3", s_invariant) : TextOf(value);
+    private protected static string Display(object? value) =>
+        value is float number ? number.ToString("f3", s_invariant) : TextOf(value);
 
     private static string TextOf(object? value) => Convert.ToString(value, s_invariant) ?? "";
 

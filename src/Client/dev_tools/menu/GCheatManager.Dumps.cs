@@ -58,8 +58,8 @@ public sealed partial class GCheatManager
     public void WriteAnimator() => WriteLog([.. ListActive<Animator>(), new string('=', 43), .. ListActive<ClipPlayer>()]);
 
     [Script]
-    public void WriteAnimationClip() =>
-        WriteLog([.. FindAllLoaded<AnimationClip>().Select(clip => $"{clip.Name}    {clip.InstanceId}    {clip.Length}").Order()]);
+    public void WriteAnimationClip() => WriteLog(
+        [.. FindAllLoaded<AnimationClip>().Select(clip => $"{clip.Name}    {clip.InstanceId}    {clip.Length}").Order()]);
 
     /// <summary>Lists what the fading shadows have made.</summary>
     [Script]

@@ -118,9 +118,10 @@ public sealed partial class GCheatManager
     [Script] public void SaveQualityData() { }
 
     private static IEnumerable<T> EffectsOfMainCamera<T>() where T : PostEffect =>
-        Camera.Main is { } camera ? camera.GetAllInChildren<PostVolume>().Select(volume => volume.Profile.Get<T>()).OfType<T>() : [];
+        (Camera.Main?.GetAllInChildren<PostVolume>() ?? []).Select(volume => volume.Profile.Get<T>()).OfType<T>();
 
-    private static bool IsEffectActive<T>() where T : PostEffect => EffectsOfMainCamera<T>().FirstOrDefault() is { IsActive: true };
+    private static bool IsEffectActive<T>() where T : PostEffect =>
+        EffectsOfMainCamera<T>().FirstOrDefault() is { IsActive: true };
 
     private static void SwitchEffect<T>(bool active) where T : PostEffect
     {

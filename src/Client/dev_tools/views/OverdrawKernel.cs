@@ -1,4 +1,4 @@
-/// <summary>Adds up a texture of fragment counts in square groups. It runs on the CPU, since GL 3.3 has no compute stage.</summary>
+/// <summary>Adds up a texture of fragment counts in square groups. It runs on the CPU: GL 3.3 has no compute stage.</summary>
 internal sealed class OverdrawKernel
 {
     public const int GroupSide = 32;

@@ -1,0 +1,45 @@
+/// <summary>
+/// Makes the real executable crash. The runtime calls a class of this name before Main, in a process whose
+/// DOTNET_STARTUP_HOOKS names this assembly.
+/// </summary>
+internal static class StartupHook
+{
+    public const string Exception = "Exception";
+
+    private const string KindVariable = "VEXA_CRASH_KIND", FileVariable = "VEXA_CRASH_FILE", TextVariable = "VEXA_CRASH_TEXT";
+
+    /// <summary>The environment of a process that is to crash once a file contains a text.</summary>
+    /// <param name="kind">The name of a <see cref="CrashKind"/>, or <see cref="Exception"/>.</param>
+    public static string[] CrashWhen(string file, string text, string kind) =>
+    [
+        $"DOTNET_STARTUP_HOOKS={typeof(StartupHook).Assembly.Location}",
+        $"{KindVariable}={kind}", $"{FileVariable}={file}", $"{TextVariable}={text}",
+    ];
+
+    public static void Initialize() => new Thread(WaitAndCrash) { IsBackground = true }.Start();
+
+    private static void WaitAndCrash()
+    {
+        (string kind, string file, string text) = (Read(KindVariable), Read(FileVariable), Read(TextVariable));
+        SpinWait.SpinUntil(() => File.Exists(file) && Contents(file).Contains(text));
+        if (kind == Exception)
+            throw new InvalidOperationException("Nobody catches this.");
+
+        EngineDiagnostics.ForceCrash(Enum.Parse<CrashKind>(kind));
+    }
+
+    private static string Read(string variable) => Environment.GetEnvironmentVariable(variable) ?? "";
+
+    private static string Contents(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (IOException)
+        {
+            // The game is writing it just now.
+            return "";
+        }
+    }
+}
