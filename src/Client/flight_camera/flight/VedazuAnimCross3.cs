@@ -1,79 +1,19 @@
-using vexa_anim;
-
-/// <summary>What a flying dragon is busy with. A scram is a sharp turn or climb.</summary>
+/// <summary>The animation states of the dragon that flies along a line. Disabling it clears them.</summary>
 [Script]
-public enum AnimState
+public sealed partial class VedazuAnimCross3 : VedazuAnimStates
 {
-    None,
-
-    /// <summary>Leaning into a turn.</summary>
-    Playing,
-    UpScram,
-    DiveStart,
-    DiveEnd,
-    LScram,
-    RScram,
-    SlideEnd,
-}
-
-/// <summary>
-/// Drives the animator of a dragon in flight: it leans into turns, scrams, dives and slides, and comes back to "fly" after each.
-/// It lies on the object that is flown, which the scrams also turn.
-/// </summary>
-[Script]
-public sealed partial class VedazuAnimCross3 : Behaviour
-{
-    internal const string LeftScram = "leftScram";
-    internal const string RightScram = "rightScram";
-    internal const string UpScram = "upScram";
-
-    private const string TurnMotion = "LRBlend";
-    private const string DiveStart = "divestart";
-    private const string DiveLoop = "diveloop";
-    private const string DiveEnd = "diveend";
-    private const string SlideLoop = "slide_loop";
-    private const string SlideEnd = "slideend";
-
-    private const float FadeTime = 0.2f;
-    private const float StraightBlend = 0.5f;
-
-    /// <summary>The share of a sideways scram's motion after which the dragon flies on.</summary>
-    private const float SideScramEnd = 0.7f;
-
-    /// <summary>The object of <see cref="animator"/>.</summary>
+    /// <summary>The object of <see cref="VedazuAnimStates.animator"/>.</summary>
     public SceneObject? vedazuObj;
 
-    public Animator? animator;
+    public AnimState animState
+    {
+        get => State;
+        set => State = value;
+    }
 
-    // The angles of a turn at which the dragon begins to lean, and leans fully.
-    public float angleMin = 1;
-    public float angleMax = 30;
+    private protected override SceneObject? Model => vedazuObj;
 
-    /// <summary>How fast it leans: the share of the way per second.</summary>
-    public float blendTime = 1;
-
-    /// <summary>For how many seconds it leans.</summary>
-    public float stayTime = 2;
-
-    // A scram's turn is spread over the span between these. Disabling clears them.
-    public float scramStartFarme;
-    public float scramEndFarme;
-
-    [NotStored] public AnimState animState;
-
-    /// <summary>The motion of the next scram.</summary>
-    [NotStored] public string? motionName;
-
-    [NotStored] public float changeDirAnlge;
-    [NotStored] public Vector3 changeDir;
-
-    private float animBlendScale;
-    private float passStayTime;
-    private bool isDiveEnd;
-    private string? lastScramMotionName;
-    private Action? animAction;
-
-    private float ScramSpan => scramEndFarme - scramStartFarme;
+    private protected override Vector3 Heading => Transform.Forward;
 
     public void InitAnimtor()
     {
@@ -82,104 +22,9 @@ public sealed partial class VedazuAnimCross3 : Behaviour
             vedazuObj = animator.SceneObject;
     }
 
-    public void SetMaxAngle(float maxAngle) => angleMax = maxAngle;
-
-    public void SetStayTime(float time) => stayTime = time;
-
-    public void SetChangeAngle(float angle) => changeDirAnlge = angle;
-
-    public void SetChangeDir(Vector3 dir) => changeDir = dir;
-
-    public void SetMotionName(string? name) => motionName = name;
-
-    /// <summary>It is called at the end of every scram from now on. Null leaves the present one.</summary>
-    public void SetMotionEndCallBack(Action? action) => animAction = action ?? animAction;
-
-    /// <summary>Lets a dive end, once its loop has been round.</summary>
-    public void SetDiveEnd()
-    {
-        EngineLog.Info("dive end ");
-        isDiveEnd = true;
-    }
-
-    public bool isScraming() => animState is AnimState.UpScram or AnimState.LScram or AnimState.RScram;
-
-    public bool isCanDiveEnd() => animState == AnimState.DiveStart;
-
-    public void EnterState(AnimState state)
-    {
-        animState = state;
-        switch (state)
-        {
-            case AnimState.Playing:
-                PlayBlendAnim();
-                break;
-            case AnimState.UpScram:
-                BeginUpScram();
-                break;
-            case AnimState.LScram or AnimState.RScram:
-                Play(motionName);
-                lastScramMotionName = motionName;
-                break;
-            case AnimState.DiveStart:
-                Play(DiveStart, FadeTime);
-                break;
-            case AnimState.DiveEnd:
-                Play(DiveEnd, FadeTime);
-                break;
-            case AnimState.SlideEnd:
-                Play(SlideEnd, FadeTime);
-                break;
-        }
-    }
-
-    /// <summary>Leans to the side on which <paramref name="offset"/> lies, the more the greater the angle is.</summary>
-    public void HeadRotateTowards(Vector3 offset, float angle)
-    {
-        Vector3 cross = Vector3.Cross(Transform.Forward, offset.Normalized);
-        if (cross == Vector3.Zero || cross.Y == 0)
-            return;
-
-        ClacBlendScale(angle);
-        animBlendScale = StraightBlend + Maths.Sign(cross.Y) * animBlendScale * StraightBlend;
-        EnterState(AnimState.Playing);
-    }
-
-    /// <summary>Cuts or fades to a motion. A slide can only be left for "fly", by way of its end.</summary>
-    public void PlayMotion(string name, float crossTime = 0)
-    {
-        if (animator == null || !animator.GetCurrentState().IsName(SlideLoop))
-            Play(name, crossTime);
-        else if (name == ActionConst.fly)
-            EnterState(AnimState.SlideEnd);
-    }
-
-    /// <summary>The length of the clip of that name, or 0.</summary>
-    public float GetMotionTime(string name)
-    {
-        if (animator == null && vedazuObj != null)
-            animator = vedazuObj.Get<Animator>();
-        if (animator == null || animator.Controller == null)
-            return 0;
-
-        IReadOnlyList<AnimationClip> clips = animator.Controller.Clips;
-        for (int i = clips.Count - 1; i >= 0; i--)
-        {
-            if (clips[i].Name == name)
-                return clips[i].Length;
-        }
-
-        return 0;
-    }
+    public void EnterState(AnimState state) => Enter(state);
 
     public void Release() => Enabled = false;
-
-    /// <summary>Sets the lean without easing.</summary>
-    internal void SetMotionParamsValue2()
-    {
-        if (animator != null)
-            animator.SetFloat(ActionConst.NormalBlend, animBlendScale);
-    }
 
     protected override void OnCreate() => InitAnimtor();
 
@@ -187,139 +32,12 @@ public sealed partial class VedazuAnimCross3 : Behaviour
     {
         if (isResetBodyZOffset)
             Enabled = false;
-        if (animator == null)
-            return;
-
-        switch (animState)
-        {
-            case AnimState.Playing:
-                UpdateTurn();
-                break;
-            case AnimState.UpScram:
-                UpdateUpScram(animator.GetCurrentState());
-                break;
-            case AnimState.LScram or AnimState.RScram:
-                UpdateSideScram(animState == AnimState.LScram ? LeftScram : RightScram);
-                break;
-            case AnimState.DiveStart when isDiveEnd && GetMotionNormalizedTime(DiveLoop) >= 1:
-                EnterState(AnimState.DiveEnd);
-                (lastScramMotionName, isDiveEnd) = (null, false);
-                break;
-            case AnimState.DiveEnd when GetMotionNormalizedTime(DiveEnd) >= 1:
-                FlyOn();
-                lastScramMotionName = null;
-                break;
-            case AnimState.SlideEnd when GetMotionNormalizedTime(SlideEnd) >= 1:
-                FlyOn();
-                break;
-        }
+        UpdateByState();
     }
 
     protected override void OnDisable()
     {
-        animState = AnimState.None;
-        changeDir = Vector3.Zero;
-        changeDirAnlge = scramStartFarme = scramEndFarme = animBlendScale = passStayTime = curZOff = 0;
-        isDiveEnd = isResetBodyZOffset = false;
-    }
-
-    private float GetMotionNormalizedTime(string name) => animator.NormalizedTimeOf(name);
-
-    private void Play(string? motion, float fadeTime = 0)
-    {
-        if (animator == null || motion is null)
-            return;
-
-        if (fadeTime > 0)
-            animator.CrossFade(motion, fadeTime, layer: 0);
-        else
-            animator.Play(motion);
-    }
-
-    private void FlyOn()
-    {
-        animState = AnimState.None;
-        Play(ActionConst.fly);
-    }
-
-    private void ClacBlendScale(float angle)
-    {
-        float limited = MathF.Min(angle, angleMax);
-        if (angle > angleMin && limited >= angleMin)
-            animBlendScale = limited / angleMax;
-    }
-
-    private void PlayBlendAnim()
-    {
-        SetMotionParamsValue();
-        Play(TurnMotion);
-        animState = AnimState.Playing;
-    }
-
-    private void SetMotionParamsValue()
-    {
-        if (animator == null)
-            return;
-
-        float blend = animator.GetFloat(ActionConst.NormalBlend);
-        animator.SetFloat(ActionConst.NormalBlend, Maths.Lerp(blend, animBlendScale, blendTime * Time.Delta));
-    }
-
-    private void UpdateTurn()
-    {
-        SetMotionParamsValue();
-        passStayTime += Time.Delta;
-        if (passStayTime < stayTime)
-            return;
-
-        FlyOn();
-        (animBlendScale, passStayTime) = (StraightBlend, 0);
-    }
-
-    private void BeginUpScram()
-    {
-        EngineLog.Info(motionName ?? "");
-        if (string.IsNullOrEmpty(motionName) || motionName == lastScramMotionName)
-            return;
-
-        Play(motionName, FadeTime);
-        lastScramMotionName = motionName;
-    }
-
-    private void UpdateUpScram(AnimatorStateInfo motion)
-    {
-        float turn = changeDirAnlge * Time.Delta;
-        if (motion.IsName(UpScram) && motion.Length > 0)
-            Transform.Rotate(Vector3.Right, -turn / motion.Length);
-        else if (motion.IsName(LeftScram) && ScramSpan != 0)
-            Transform.Rotate(Vector3.Up, turn / ScramSpan);
-        else if (motion.IsName(RightScram) && ScramSpan != 0)
-            Transform.Rotate(Vector3.Up, -turn / ScramSpan);
-
-        if (motion is { Name: LeftScram or RightScram or UpScram, NormalizedTime: >= 1 })
-            EndScram();
-    }
-
-    private void UpdateSideScram(string motion)
-    {
-        if (changeDir != Vector3.Zero)
-        {
-            var goal = Quaternion.LookRotation(changeDir);
-            Transform.Rotation =
-                ScramSpan == 0 ? goal : Quaternion.RotateTowards(Transform.Rotation, goal, changeDirAnlge / ScramSpan);
-        }
-
-        if (GetMotionNormalizedTime(motion) < SideScramEnd)
-            return;
-
-        EndScram();
-        changeDir = Vector3.Zero;
-    }
-
-    private void EndScram()
-    {
-        animAction?.Invoke();
-        FlyOn();
-        lastScramMotionName = null;
+        ForgetState();
+        (curZOff, isResetBodyZOffset) = (0, false);
     }
 }
