@@ -53,6 +53,10 @@ public sealed class SmallCore : Behaviour
         VeradeVaduvarOduzar.SelectedPlatformInfo = new PlatformInfo();
         App.lang_id = Language;
 
+        // A camera that is loaded with this object is not enabled yet, and would be left without its gamma correction.
+        if (SceneObject.Find("Main Camera") is { } camera)
+            CameraUtil.mainCamera = camera.Get<Camera>();
+
         App.InitScene(SceneObject);
         App.InitCoreServices();
         BaseApp.InitPools();
