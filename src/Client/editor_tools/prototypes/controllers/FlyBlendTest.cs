@@ -1,0 +1,126 @@
+using System.Globalization;
+
+/// <summary>Blends a dragon's flight from the stick by three animator parameters, and lets it glide now and then.</summary>
+public sealed class FlyBlendTest : PrototypeBehaviour
+{
+    // The values of "Vertical" for beating the wings and for gliding.
+    private const float Cruise = 1, Glide = 2;
+    private const float SnapDistance = 0.01f;
+
+    public Animator? animator;
+
+    // Where "Horizontal", "Vertical" and "UpDown" rest.
+    public float defaultH, defaultV, defaultUD;
+
+    public bool isUseRandomSlide = true;
+    public float enterSlideSpeed = 2;
+
+    /// <summary>"a,b": the wait for a glide is from a to b - 2 whole seconds.</summary>
+    public string randomEnterSlide = "2,5";
+
+    public float slideDuration = 2;
+
+    /// <summary>How fast "Horizontal" and "UpDown" come to rest.</summary>
+    public float backTime = 2;
+
+    /// <summary>How fast the values follow the stick.</summary>
+    public float minBlendSpeed = 2;
+
+    // The model's pitch: how fast it follows, and its angles at full deflection.
+    public float rotaSpeed = 2, rotaDMaxAngle = 60, rotaUpMaxAngle = 60;
+
+    internal float curH, curV, curU_D;
+    internal SlideState slideState;
+
+    private float subStateTime, waitTime;
+
+    public enum SlideState
+    {
+        Idle,
+        SlideWait,
+        Slide,
+        SlideStay,
+        End,
+    }
+
+    /// <summary>One frame's step for a stick value, which is zero at rest.</summary>
+    public void MoveByDir(Vector3 inputDir)
+    {
+        if (animator == null)
+            return;
+
+        float step = minBlendSpeed * Time.Delta;
+        if (inputDir == Vector3.Zero)
+        {
+            curH = Maths.Lerp(curH, defaultH, backTime * Time.Delta);
+            curU_D = Maths.Lerp(curU_D, defaultUD, backTime * Time.Delta);
+            curV = Maths.Lerp(curV, defaultV, step);
+        }
+        else
+        {
+            curH = Maths.MoveTowards(curH, inputDir.X, step);
+            curU_D = Maths.MoveTowards(curU_D, inputDir.Y, step);
+            if (curV < Cruise)
+                curV = MathF.Min(curV + step, Cruise);
+        }
+
+        enterDefault();
+        float pitch = -inputDir.Y * (inputDir.Y > 0 ? rotaUpMaxAngle : rotaDMaxAngle);
+        animator.Transform.EaseAngles(new Vector3(pitch, 0, 0), rotaSpeed * Time.Delta);
+    }
+
+    /// <summary>Hands the present values to the animator.</summary>
+    public void enterDefault() => animator.SetFlightBlend(curH, curV, curU_D);
+
+    protected override void OnStart()
+    {
+        enterDefault();
+        (curH, curV, curU_D) = (defaultH, defaultV, defaultUD);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isUseRandomSlide)
+            return;
+
+        switch (slideState)
+        {
+            case SlideState.Idle:
+                (waitTime, slideState) = (DrawWait(), SlideState.SlideWait);
+                break;
+            case SlideState.SlideWait:
+                Wait(waitTime, then: SlideState.Slide);
+                break;
+            case SlideState.Slide:
+                EaseVertical(Glide, then: SlideState.SlideStay);
+                break;
+            case SlideState.SlideStay:
+                Wait(slideDuration, then: SlideState.End);
+                break;
+            case SlideState.End:
+                EaseVertical(Cruise, then: SlideState.Idle);
+                break;
+        }
+    }
+
+    private int DrawWait()
+    {
+        int[] range = Array.ConvertAll(randomEnterSlide.Split(','), text => int.Parse(text, CultureInfo.InvariantCulture));
+        return Rng.Range(range[0], range[1] - 1);
+    }
+
+    private void Wait(float seconds, SlideState then)
+    {
+        subStateTime += Time.Delta;
+        if (subStateTime >= seconds)
+            (subStateTime, slideState) = (0, then);
+    }
+
+    private void EaseVertical(float goal, SlideState then)
+    {
+        curV = Maths.Lerp(curV, goal, enterSlideSpeed * Time.Delta);
+        if (MathF.Abs(curV - goal) <= SnapDistance)
+            (curV, subStateTime, slideState) = (goal, 0, then);
+        enterDefault();
+    }
+}

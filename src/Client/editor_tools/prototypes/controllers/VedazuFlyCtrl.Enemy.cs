@@ -1,0 +1,102 @@
+// Locking on to an enemy, circling it and closing in.
+public sealed partial class VedazuFlyCtrl
+{
+    private const int EnemyLayer = 27;
+    private const float LockRange = 200;
+
+    // Between these distances a sideways move also backs away, by an angle between these two.
+    public float enemyMinDis = 50, enemyMaxDis = 100;
+    public float backMinAngle, backMaxAngle = 40;
+
+    /// <summary>An attack closes in to this distance.</summary>
+    public float atkDis = 100;
+
+    public float moveToEnemySpeed = 40;
+
+    /// <summary>Its animator dives while the dragon closes in.</summary>
+    public FlyBlendTest? blendTest;
+
+    /// <summary>Is kept on the dragon, or halfway to its enemy.</summary>
+    public Transform? cameraLookAt;
+
+    internal Transform? enemyTrans;
+
+    private float moveDis, animBlendTimer;
+    private Vector3 moveDir;
+
+    private Vector3 ToEnemy => enemyTrans != null ? enemyTrans.Position - vedazuTrans.Position : Vector3.Zero;
+
+    /// <summary>The distance to the enemy, or -1 without one.</summary>
+    public float getDis() => enemyTrans != null ? ToEnemy.Length : -1;
+
+    public void atk()
+    {
+        if (enemyTrans == null)
+        {
+            FlyUtils.loger("没有敌人");
+        }
+        else if (getDis() > atkDis)
+        {
+            vedazuTrans.LookAt(enemyTrans);
+            (moveDis, moveDir) = (getDis(), ToEnemy.Normalized);
+        }
+    }
+
+    /// <summary>Locks on to the first enemy that is straight ahead, for good.</summary>
+    public void checkLock()
+    {
+        if (enemyTrans == null
+            && Physics.Raycast(new Ray(vedazuTrans.Position, vedazuTrans.Forward), out RayHit hit, LockRange)
+            && hit.SceneObject.Layer == EnemyLayer)
+        {
+            enemyTrans = hit.Transform;
+        }
+    }
+
+    public void nearEnemyMove()
+    {
+        if (moveDir == Vector3.Zero || moveDis <= 0)
+            return;
+
+        if (getDis() >= atkDis)
+        {
+            vedazuTrans.Position += moveDir * (moveToEnemySpeed * Time.Delta);
+            animBlendTimer = MathF.Min(animBlendTimer + Time.Delta, 1);
+            SetUpDown(-animBlendTimer);
+        }
+        else
+        {
+            (moveDis, moveDir) = (0, Vector3.Zero);
+            animBlendTimer = MathF.Max(animBlendTimer - Time.Delta, 0);
+            log(animBlendTimer);
+            SetUpDown(animBlendTimer);
+        }
+    }
+
+    public void updateCamreaLookat()
+    {
+        if (cameraLookAt == null)
+            return;
+
+        cameraLookAt.Position = vedazuTrans.Position + ToEnemy / 2;
+        cameraLookAt.Forward = enemyTrans != null ? ToEnemy.Normalized : vedazuTrans.Forward;
+    }
+
+    /// <summary>Faces the enemy, and returns the move that the input comes to.</summary>
+    private Vector3 CircleEnemy(Transform enemy, Vector3 dir)
+    {
+        vedazuTrans.LookAt(enemy);
+        float distance = getDis();
+        if (dir.X == 0 || dir.Y != 0 || distance < enemyMinDis || distance > enemyMaxDis)
+            return dir;
+
+        float angle = Maths.Lerp(backMinAngle, backMaxAngle, Maths.InverseLerp(enemyMinDis, enemyMaxDis, distance));
+        return dir with { Z = -AngleToVector3(angle).Z };
+    }
+
+    private void SetUpDown(float value)
+    {
+        if (blendTest != null && blendTest.animator != null)
+            blendTest.animator.SetFloat(Steering.UpDown, value);
+    }
+}

@@ -1,0 +1,207 @@
+using Vexa.Middleware.Tweening;
+
+public enum FlyPathType
+{
+    Center,
+    Left,
+    Right,
+}
+
+/// <summary>A dragon that changes between three lanes, swerves from obstacles, and circles and closes in on an enemy.</summary>
+public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
+{
+    private const float MaxPitch = 60;
+
+    /// <summary>A pitch at its limit reads back a little beyond it.</summary>
+    private const float PitchSlack = 0.1f;
+
+    public FlyPathType flyPathType;
+
+    // The settings of a sprint. So far a sprint is a single step, and does not use them.
+    public float addSpeedTime = 3, addSpeed = 10, addSpeedDurTime = 5, addSppedMax = 50, curSpeed;
+
+    public float defaultSpeed;
+
+    /// <summary>Degrees a second, for turning and for levelling out.</summary>
+    public float rotaSpeed = 5;
+
+    public float changePathTime = 2;
+
+    /// <summary>From the middle lane to the right one.</summary>
+    public Vector3 changePathOffset;
+
+    public float doubleClickTime = 0.5f;
+
+    // The box in which the dragon stays: for each axis, the least and the most.
+    public Vector2 xPos = new(-1000, 1000), yPos = new(10, 300), zPos = new(0, 2000);
+
+    /// <summary>How far ahead it looks for obstacles.</summary>
+    public float rayDistance = 5;
+
+    /// <summary>How far its heading moves in each frame of a swerve.</summary>
+    public float colliderChangeSpeed = 0.04f;
+
+    internal VedazuFlyByBezier? flyByBezier;
+    internal bool canMove, isDoubleClick, colliderFlag;
+
+    private VedazuAnimCross3? vedazuAnim;
+    private Tween? modeTween;
+    private bool isSpeedUping, roteFlag;
+    private float lastClickTime;
+    private Vector3 targetDir;
+
+    private Transform vedazuTrans => Transform;
+
+    public static Vector3 AngleToVector3(float angleInDegrees)
+    {
+        var (sin, cos) = MathF.SinCos(angleInDegrees * Maths.Deg2Rad);
+        return new Vector3(cos, 0, sin);
+    }
+
+    /// <summary>One frame's step to the side, up or down, for a stick value.</summary>
+    public void moveByDir(Vector3 dir)
+    {
+        if (dir == Vector3.Zero)
+            canMove = false;
+        if (!colliderFlag)
+            colliderFlag = Steering.TryFindSwerve(vedazuTrans, rayDistance, out targetDir);
+        if (colliderFlag)
+            return;
+
+        if (enemyTrans != null)
+            dir = CircleEnemy(enemyTrans, dir);
+        vedazuTrans.Translate(dir * (defaultSpeed * Time.Delta));
+        StayInBox();
+    }
+
+    /// <summary>One frame's turn, for rates of pitch, yaw and roll.</summary>
+    public void rotaByDir(Vector3 dir)
+    {
+        if (colliderFlag)
+            return;
+
+        roteFlag = dir != Vector3.Zero;
+        Vector3 angles = vedazuTrans.LocalEulerAngles + dir * (rotaSpeed * Time.Delta);
+        vedazuTrans.LocalEulerAngles = angles with { X = Maths.Clamp(Maths.DeltaAngle(0, angles.X), -MaxPitch, MaxPitch) };
+    }
+
+    /// <summary>Moves over by one lane.</summary>
+    public void ChangeFlyPath(FlyPathType type)
+    {
+        if (vedazuAnim == null || (type == flyPathType && type != FlyPathType.Center))
+            return;
+
+        Vector3 goal = flyPathType == FlyPathType.Center ? changePathOffset * SideOf(type) : Vector3.Zero;
+        ChangeFlyEnd(type);
+        modeTween = vedazuAnim.Transform.TweenLocalPosition(goal, changePathTime);
+    }
+
+    /// <summary>Counts the dragon as one lane further, and stops it where it is.</summary>
+    public void ChangeFlyEnd(FlyPathType type)
+    {
+        flyPathType = (SideOf(flyPathType) + SideOf(type)) switch
+        {
+            < 0 => FlyPathType.Left,
+            > 0 => FlyPathType.Right,
+            _ => FlyPathType.Center,
+        };
+        modeTween?.Kill();
+    }
+
+    public void AddSpeedEnd()
+    {
+        isSpeedUping = false;
+        log("加速结束");
+        if (vedazuAnim != null)
+            vedazuAnim.EnterState(AnimState.DiveEnd);
+    }
+
+    public void collideHandle()
+    {
+        if (colliderFlag)
+            colliderFlag = Steering.Swerve(vedazuTrans, targetDir, colliderChangeSpeed);
+    }
+
+    /// <summary>Levels the pitch while nothing steers.</summary>
+    public void UpdateRoteDir()
+    {
+        Vector3 angles = vedazuTrans.LocalEulerAngles;
+        float pitch = Maths.DeltaAngle(0, angles.X);
+        if (!colliderFlag && !roteFlag && MathF.Abs(pitch) is > 0 and < MaxPitch + PitchSlack)
+            vedazuTrans.LocalEulerAngles = angles with { X = Maths.MoveTowards(pitch, 0, rotaSpeed * Time.Delta) };
+    }
+
+    protected override void OnStart() =>
+        (flyByBezier, vedazuAnim) = (Get<VedazuFlyByBezier>(), GetInChildren<VedazuAnimCross3>());
+
+    protected override void OnUpdate()
+    {
+        if (vedazuAnim == null)
+        {
+            log("没有龙动画控制器");
+            return;
+        }
+
+        FlyPathType turn = Input.IsHeld(Key.A) ? FlyPathType.Left : Input.IsHeld(Key.D) ? FlyPathType.Right : FlyPathType.Center;
+        if (turn != FlyPathType.Center)
+            ChangeFlyPath(turn);
+        else if (!Input.WasPressed(Key.P))
+            ReadPaceKeys();
+        else if (!TrySprint())
+            return;
+
+        collideHandle();
+        UpdateRoteDir();
+        rotaByDir(Vector3.Up * SideOf(turn));
+        checkLock();
+        nearEnemyMove();
+        updateCamreaLookat();
+    }
+
+    private static int SideOf(FlyPathType lane) => lane switch
+    {
+        FlyPathType.Left => -1,
+        FlyPathType.Right => 1,
+        _ => 0,
+    };
+
+    private bool TrySprint()
+    {
+        if (isSpeedUping)
+        {
+            log("加速中");
+            return false;
+        }
+
+        isSpeedUping = true;
+        vedazuTrans.Translate(vedazuTrans.Forward);
+        return true;
+    }
+
+    private void ReadPaceKeys()
+    {
+        if (Input.IsHeld(Key.S))
+        {
+            canMove = true;
+        }
+        else if (Input.WasReleased(Key.W))
+        {
+            (lastClickTime, isDoubleClick) = (Time.UnscaledNow, false);
+            if (isSpeedUping)
+                AddSpeedEnd();
+        }
+        else if (Input.IsHeld(Key.W))
+        {
+            isDoubleClick |= Time.UnscaledNow - lastClickTime < doubleClickTime;
+            canMove = true;
+        }
+    }
+
+    private void StayInBox()
+    {
+        Vector3 position = vedazuTrans.Position;
+        if (position.Y < yPos.X || position.Y > yPos.Y)
+            roteFlag = false;
+        vedazuTrans.Position = Vector3.Min(Vector3.Max(position, new(xPos.X, yPos.X, zPos.X)), new(xPos.Y, yPos.Y, zPos.Y));
+    }
+}

@@ -1,0 +1,201 @@
+using vexa_anim;
+
+/// <summary>
+/// Flies a pivot that carries the dragon's model, with a motion and a camera for each state: cruising, sprinting, attacking and
+/// reversing a turn.
+/// </summary>
+public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
+{
+    /// <summary>The seconds of an animation frame.</summary>
+    public const float frame = 0.03333f;
+
+    private const string SprintEndMotion = "speedupEnd", AttackMotion = "atk", ScramMotion = "scram", ScramBlend = "scram";
+    private const float FadeTime = 0.5f;
+
+    public static VedazuFlyMoveCtrl? Instance;
+
+    /// <summary>The pivot.</summary>
+    public Transform? trans;
+
+    public float speed = 30;
+
+    // A sprint: the speed that it adds, and the share of the way per second by which it does.
+    public float speedUp = 50, speedUpT = 0.3f;
+
+    // A model that is not below the pivot can trail it.
+    public Transform? vedazuTrans;
+    public float followJogT;
+    public Vector3 followPosOff;
+
+    /// <summary>Allows reversals.</summary>
+    public bool isScram;
+
+    /// <summary>The degrees of a turn after which it can be reversed.</summary>
+    public float scramAngle = 10;
+
+    // In animation frames: the length of a reversal, and of its first part, in which the dragon does not turn.
+    public float scramRotaT = 15, scramStopRotaFrame = 5;
+
+    public float scramBlendT = 5;
+
+    internal VedazuState vedazuState;
+
+    private float timer;
+    private bool isSpeedUp;
+    private float speedCache, speedUpEnd;
+    private float vedazuRotaAngle;
+    private bool isCanScram, isScraming;
+
+    public VedazuFlyMoveCtrl() => (bodySideMaxAngle, bodySideSpeed, bodySideEnd, useDutch) = (35, 1, 3, true);
+
+    public void AddSpeed()
+    {
+        if (isSpeedUp)
+            return;
+
+        if (speedCache == 0)
+            speedCache = speed;
+        (speedUpEnd, isSpeedUp) = (speed + speedUp, true);
+        EnterState(VedazuState.SpeedUp);
+    }
+
+    public void SpeedUpEnd()
+    {
+        if (!isSpeedUp)
+            return;
+
+        (isSpeedUp, speed, speedCache) = (false, speedCache, 0);
+        EnterState(VedazuState.SpeedUpEnd);
+    }
+
+    public void StartAtk() => EnterState(VedazuState.Atk);
+
+    /// <summary>For the attack motion's event to call. It has no effect.</summary>
+    public void PlaySkillEff()
+    {
+    }
+
+    public void EnterState(VedazuState state)
+    {
+        if (state == vedazuState)
+            return;
+
+        var (motion, fade) = state switch
+        {
+            VedazuState.Fly => (ActionConst.fly, vedazuState is VedazuState.LScram or VedazuState.RScram ? FadeTime : 0),
+            VedazuState.SpeedUp => ("speedUp", 0),
+            VedazuState.SpeedUpEnd => (SprintEndMotion, 0),
+            VedazuState.Atk => (AttackMotion, FadeTime),
+            VedazuState.Scram => (ScramMotion, 0),
+            VedazuState.Stop => ("fukong", 0),
+            VedazuState.LScram => ("lscram", 0),
+            VedazuState.RScram => ("rscram", 0),
+            _ => ("", 0f),
+        };
+        PlayAction(motion, fade);
+        (timer, vedazuState) = (0, state);
+        ChangeCam(state);
+    }
+
+    public void PlayAction(string? name, float crossT = 0)
+    {
+        if (string.IsNullOrEmpty(name) || animator == null)
+            return;
+
+        if (crossT != 0)
+            animator.CrossFade(name, crossT, layer: 0);
+        else
+            animator.Play(name);
+    }
+
+    /// <summary>One step of the scram's blend towards a value.</summary>
+    public void SetMotionParamsValue(float param)
+    {
+        if (animator != null)
+            animator.SetFloat(ScramBlend, Maths.Lerp(animator.GetFloat(ScramBlend), param, scramBlendT * Time.Delta));
+    }
+
+    public float GetMotionNormalizedTime(string name) => animator.NormalizedTimeOf(name);
+
+    /// <summary>One frame's step of <see cref="vedazuTrans"/> after the pivot.</summary>
+    public void UpdateVedazuFollow()
+    {
+        if (trans == null || vedazuTrans == null)
+            return;
+
+        Vector3 velocity = Vector3.Zero, goal = trans.Position + followPosOff;
+        vedazuTrans.Position = Vector3.SmoothDamp(
+            vedazuTrans.Position, goal, ref velocity, followJogT * Time.Delta, float.PositiveInfinity, Time.Delta);
+        vedazuTrans.Rotation = trans.Rotation;
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        if (trans != null)
+            animator = trans.GetInChildren<Animator>();
+        EnterState(VedazuState.Fly);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (trans == null && vedazuTrans == null)
+            return;
+
+        UpdateSpeed();
+        CheckStateEnd();
+    }
+
+    private void UpdateSpeed()
+    {
+        if (isSpeedUp)
+            speed = Maths.Lerp(speed, speedUpEnd, speedUpT * Time.Delta);
+    }
+
+    private void CheckStateEnd()
+    {
+        timer += Time.Delta;
+        switch (vedazuState)
+        {
+            case VedazuState.SpeedUpEnd when GetMotionNormalizedTime(SprintEndMotion) >= 1:
+            case VedazuState.Atk when GetMotionNormalizedTime(AttackMotion) >= 1:
+                EnterState(VedazuState.Fly);
+                break;
+            case VedazuState.Scram:
+                UpdateSuddenStop();
+                break;
+            case VedazuState.LScram or VedazuState.RScram when timer >= scramRotaT * frame:
+                FlyStraight();
+                break;
+            case VedazuState.LScram or VedazuState.RScram:
+                isScraming = timer <= scramStopRotaFrame * frame;
+                break;
+        }
+    }
+
+    private void UpdateSuddenStop()
+    {
+        if (timer >= scramRotaT * frame)
+        {
+            log("急停停止过渡结束");
+            vedazuRotaAngle = 0;
+        }
+        else
+        {
+            isCanScram = false;
+        }
+
+        if (GetMotionNormalizedTime(ScramMotion) < 1)
+            return;
+
+        SetMotionParamsValue(0.5f);
+        EnterState(VedazuState.Fly);
+    }
+
+    private void FlyStraight()
+    {
+        (vedazuRotaAngle, isCanScram, isScraming) = (0, false, false);
+        EnterState(VedazuState.Fly);
+    }
+}

@@ -1,0 +1,197 @@
+/// <summary>What moves a <see cref="VedazuPlayer"/>.</summary>
+public enum PLAYER_TYPE
+{
+    /// <summary>The user. It reports its state to its copy.</summary>
+    SELF = 1,
+
+    /// <summary>The reports of a <see cref="SELF"/>.</summary>
+    SERVER = 2,
+
+    AI = 3,
+
+    /// <summary>The user, by way of the simulated server's frames.</summary>
+    FRAME = 4,
+
+    /// <summary>The same frames as a <see cref="FRAME"/>.</summary>
+    FRAME_OTHER = 5,
+}
+
+/// <summary>The flight experiment's dragon: it flies, fights, and keeps a copy in step over a simulated network.</summary>
+public sealed partial class VedazuPlayer : PrototypeBehaviour
+{
+    private const int FrameRate = 30;
+
+    /// <summary>The pitch and roll of level flight. Counting from here keeps their limits clear of the wrap at 0.</summary>
+    private const float Level = 360;
+
+    public PLAYER_TYPE playerType = PLAYER_TYPE.SELF;
+    public float moveSpeed = 40;
+
+    /// <summary>The speed after a sprint or a hover.</summary>
+    public float defaultSpeed = 6;
+
+    // Degrees a second at full input. Pitch and roll both level out at the rate of the pitch.
+    public float rotSpeedLR = 40, rotSpeedUpDown = 10, zRotSpeed = 100;
+
+    // The limits of pitch and roll, to either side.
+    public float upDownAngle = 60, zRotAngle = 30;
+
+    /// <summary>How far ahead it looks for obstacles.</summary>
+    public float rayDistance = 5;
+
+    /// <summary>How far its heading moves in each frame of a swerve.</summary>
+    public float colliderChangeSpeed = 0.1f;
+
+    // How fast the animator's blends follow the input.
+    public float horAniSpeed = 1, upDownAniSpeed = 1;
+
+    internal Vector3 curAngle, inputDir;
+    internal float horVal, updownVal, verVal;
+    internal bool colliderFlag;
+
+    private Animator? animator;
+    private bool hasStarted, rotFlag;
+    private float inputPercent = 1;
+    private Vector3 targetDir;
+
+    public static bool isEqual(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+
+    /// <summary>Steers, with x to the right and y up, until the next call. A swerve ignores it.</summary>
+    public void ChangeDir(Vector3 dir, float percent)
+    {
+        if (colliderFlag || !hasStarted)
+            return;
+
+        dir = dir.Normalized;
+        if (playerType == PLAYER_TYPE.FRAME)
+            HanldeFrameDirInput(dir);
+        (inputDir, inputPercent, rotFlag) = (dir, percent, dir != Vector3.Zero);
+    }
+
+    public void KeyInput()
+    {
+        if (Input.WasPressed(Key.J))
+            DoSprint();
+        else if (Input.WasPressed(Key.K))
+            DoFloating();
+        else if (Input.WasPressed(Key.L))
+            DoShot();
+    }
+
+    public void UpdateFlyAnimation(float time)
+    {
+        horVal = Maths.MoveTowards(horVal, inputDir.X, horAniSpeed * time);
+        updownVal = Maths.MoveTowards(updownVal, inputDir.Y, upDownAniSpeed * time) * inputPercent;
+        animator.SetFlightBlend(horVal, verVal, updownVal);
+    }
+
+    public void UpdateRotation(float time)
+    {
+        if (inputDir == Vector3.Zero)
+            return;
+
+        curAngle.X = Maths.Clamp(curAngle.X - inputDir.Y * rotSpeedUpDown * time, Level - upDownAngle, Level + upDownAngle);
+        curAngle.Y += inputDir.X * rotSpeedLR * time;
+        curAngle.Z = Maths.Clamp(curAngle.Z - inputDir.X * zRotSpeed * time, Level - zRotAngle, Level + zRotAngle);
+        Transform.LocalEulerAngles = curAngle;
+    }
+
+    /// <summary>Levels out while nothing steers.</summary>
+    public void UpdateResumeDir(float time)
+    {
+        if (colliderFlag || rotFlag)
+            return;
+
+        curAngle.X = Maths.MoveTowards(curAngle.X, Level, rotSpeedUpDown * time);
+        curAngle.Z = Maths.MoveTowards(curAngle.Z, Level, rotSpeedUpDown * time);
+        Transform.LocalEulerAngles = curAngle;
+    }
+
+    public void UpdateColliderDir()
+    {
+        if (!colliderFlag)
+            return;
+
+        colliderFlag = Steering.Swerve(Transform, targetDir, colliderChangeSpeed);
+        curAngle = ReadAngles();
+    }
+
+    public void UpdatePostion()
+    {
+        if (floatingFlag)
+            return;
+
+        if (Steering.TryFindSwerve(Transform, rayDistance, out Vector3 along))
+            (targetDir, colliderFlag) = (along, true);
+        else
+            FlyAhead();
+    }
+
+    /// <summary>Has no effect: the experiment's sky has no border.</summary>
+    public void HandlePositionBorder()
+    {
+    }
+
+    protected override void OnStart()
+    {
+        Application.TargetFrameRate = FrameRate;
+        animator = GetInChildren<Animator>();
+        curAngle = ReadAngles() with { Z = Level };
+        CopyMaterial();
+        StartFrameSync();
+        hasStarted = true;
+    }
+
+    // The two roles of the frame synchronisation run on their ticks instead.
+    protected override void OnUpdate()
+    {
+        switch (playerType)
+        {
+            case PLAYER_TYPE.SELF:
+                UpdateSelf();
+                break;
+            case PLAYER_TYPE.SERVER:
+                UpdateFlyAnimation(Time.Delta);
+                UpdatePostion_other();
+                break;
+            case PLAYER_TYPE.AI:
+                UpdateAI();
+                UpdateFlight();
+                UpdatePostion_ai();
+                UpateMaterial();
+                break;
+        }
+    }
+
+    private static float AroundLevel(float angle) => angle < Level / 2 ? angle + Level : angle;
+
+    private Vector3 ReadAngles()
+    {
+        Vector3 angles = Transform.LocalEulerAngles;
+        return new Vector3(AroundLevel(angles.X), angles.Y, AroundLevel(angles.Z));
+    }
+
+    private void UpdateSelf()
+    {
+        UpdateMiniMap();
+        KeyInput();
+        UpdateFloating();
+        UpdateLock();
+        UpdateFlight();
+        UpdatePostion();
+        ReportInfo();
+        UpateMaterial();
+        UpdatePosInfo();
+    }
+
+    private void UpdateFlight()
+    {
+        UpdateFlyAnimation(Time.Delta);
+        UpdateSprint();
+        UpdateRotation(Time.Delta);
+        UpdateColliderDir();
+        UpdateResumeDir(Time.Delta);
+    }
+
+    private void FlyAhead() => Transform.Position += Transform.Forward * (moveSpeed * Time.Delta);
+}

@@ -1,0 +1,103 @@
+/// <summary>The states of <see cref="VedazuAnimCross4"/>, numbered like <see cref="AnimState"/>.</summary>
+public enum AnimState1
+{
+    None,
+    Playing,
+    UpScram,
+    DiveStart,
+    DiveEnd,
+    LScram,
+    RScram,
+    SlideEnd,
+}
+
+/// <summary>The game's flight animation on trial: A and D lean by a random angle, and the model rolls in fixed steps.</summary>
+public sealed class VedazuAnimCross4 : VedazuAnimStates
+{
+    private const float StraightAngle = 0.1f;
+
+    /// <summary>Within this many degrees of level, a roll is over.</summary>
+    private const float LevelAngle = 2;
+
+    /// <summary>Has the animator, and is what rolls.</summary>
+    public SceneObject? vedazu;
+
+    /// <summary>The degrees of roll for each degree of a turn.</summary>
+    public float zOffsetScale = 1;
+
+    /// <summary>No step is added beyond this roll, so the last one can pass it.</summary>
+    public float zOffsetMax = 15;
+
+    public float zOffsetBackSpeed = 1;
+
+    /// <summary>The largest step of the roll.</summary>
+    public float offsetMinFrame = 10;
+
+    internal float curZOff;
+
+    public AnimState1 animState => (AnimState1)State;
+
+    private protected override SceneObject? Model => vedazu;
+
+    private protected override Vector3 Heading => Body.Forward;
+
+    private Transform Body => vedazu != null ? vedazu.Transform : Transform;
+
+    public void EnterState(AnimState1 state) => Enter((AnimState)state);
+
+    public float RandomAngle() => Rng.Range(angleMin, angleMax);
+
+    /// <summary>One frame's step of the roll, for a turn by <paramref name="angle"/> towards <paramref name="offset"/>.</summary>
+    public void VedazuBodyOffsetZ(Vector3 offset, float angle, float rotateSpeed)
+    {
+        if (angle <= StraightAngle)
+        {
+            FlyUtils.log($"angle = {Steering.Format(angle)}--------------------{Steering.Format(curZOff)}");
+            Unroll(rotateSpeed > 1 ? rotateSpeed : zOffsetBackSpeed);
+            return;
+        }
+
+        // A turn to the right rolls to negative angles, so equal signs mean that it leans the wrong way.
+        float side = Steering.SideOf(Heading, (offset with { Y = 0 }).Normalized);
+        if (side * curZOff > 0)
+        {
+            Unroll(rotateSpeed);
+        }
+        else if (side != 0 && MathF.Abs(curZOff) <= zOffsetMax)
+        {
+            float step = -Maths.Sign(side) * MathF.Min(offsetMinFrame, zOffsetScale * angle);
+            Body.Rotate(Vector3.Forward, step);
+            curZOff += step;
+        }
+    }
+
+    public void ResetBodyOffsetZ() => (curZOff, Body.LocalRotation) = (0, Quaternion.Identity);
+
+    protected override void OnStart()
+    {
+        if (vedazu != null)
+            animator = vedazu.Get<Animator>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.WasPressed(Key.A))
+            Lean(-1, RandomAngle());
+        else if (Input.WasPressed(Key.D))
+            Lean(1, RandomAngle());
+
+        UpdateByState();
+    }
+
+    private void Unroll(float speed)
+    {
+        if (curZOff == 0)
+            return;
+
+        Vector3 angles = Body.LocalEulerAngles;
+        float level = curZOff < 0 ? 360 : 0;
+        Body.LocalEulerAngles = angles with { Z = Maths.Lerp(angles.Z, level, speed * Time.Delta) };
+        if (MathF.Abs(angles.Z - level) < LevelAngle)
+            curZOff = 0;
+    }
+}

@@ -1,0 +1,164 @@
+using vexa_anim;
+
+/// <summary>
+/// Plays a turn as three motions on each side, its start, hold and end, while "Blend" carries its strength. The variants differ
+/// in what ends the hold.
+/// </summary>
+public abstract class VedazuSideTurn : PrototypeBehaviour
+{
+    private const float StartFade = 0.2f;
+
+    /// <summary>Has the animator.</summary>
+    public SceneObject? vedazu;
+
+    // For each side: the seconds of a timed hold, and the angles at which a turn begins to show and shows fully.
+    public float leftStayTime = 1, leftLimitMin = 1, leftLimiMax = 45;
+    public float rightStayTime = 1, rightLimitMin = 1, rightLimitMax = 45;
+
+    internal Animator? animator;
+    internal LeftState curLeftState;
+    internal RightState curRightState;
+    internal FlyState flyState, oldFlyState;
+    internal float angleScale, stayTime;
+
+    /// <summary>The share of the end motion after which the turn is over.</summary>
+    private protected virtual float EndShare => 1;
+
+    private (float Min, float Max) Limits => flyState switch
+    {
+        FlyState.Left => (leftLimitMin, leftLimiMax),
+        FlyState.Right => (rightLimitMin, rightLimitMax),
+        _ => (0, 0),
+    };
+
+    /// <summary>Starts a turn by the angle to a point: left if that lies ahead, or else right.</summary>
+    public virtual void Enter(Vector3 offset)
+    {
+        Transform body = vedazu != null ? vedazu.Transform : Transform;
+        bool isAhead = Vector3.Dot(body.Forward, (offset - body.Position).Normalized) > 0;
+        StartTurn(isAhead ? FlyState.Left : FlyState.Right, Vector3.Angle(offset, body.Forward));
+    }
+
+    /// <summary>Plays the end of the present turn.</summary>
+    public void AnimBack()
+    {
+        if (flyState != FlyState.Default)
+            EnterPhase(flyState, TurnPhase.End);
+    }
+
+    public void RandomAngle() => AngleCross(Rng.Range(Limits.Min, Limits.Max));
+
+    /// <summary>Sets the strength of the present turn from its angle. Too small an angle keeps the last strength.</summary>
+    public void AngleCross(float angle)
+    {
+        var (min, max) = Limits;
+        angle = MathF.Min(angle, max);
+        if (flyState != FlyState.Default && angle >= min)
+            angleScale = angle / max;
+
+        SetMotionParamsValue(angleScale);
+    }
+
+    public void EnterLeftSubState(LeftState state) => EnterPhase(FlyState.Left, (TurnPhase)state);
+
+    public void EnterRightSubState(RightState state) => EnterPhase(FlyState.Right, (TurnPhase)state);
+
+    public virtual void CheckCurMotionState()
+    {
+        Advance(FlyState.Left);
+        Advance(FlyState.Right);
+    }
+
+    public float GetMotionNormalizedTime(string name) => animator.NormalizedTimeOf(name);
+
+    public void SetMotionParamsValue(float value)
+    {
+        if (animator != null)
+            animator.SetFloat(ActionConst.NormalBlend, value);
+    }
+
+    protected override void OnStart()
+    {
+        if (vedazu != null)
+            animator = vedazu.Get<Animator>();
+    }
+
+    /// <summary>Called in each frame of the hold, to end it when its time has come.</summary>
+    private protected abstract void UpdateHold(FlyState side);
+
+    private protected virtual void UpdateStart(FlyState side)
+    {
+        if (GetMotionNormalizedTime(MotionsOf(side).Start) < 1)
+            return;
+
+        if (side == FlyState.Left)
+            log("startleft motion end");
+        EnterPhase(side, TurnPhase.Hold);
+    }
+
+    private protected virtual void FlyOn(Animator poser) => poser.Play(ActionConst.fly);
+
+    private protected void StartTurn(FlyState side, float angle)
+    {
+        flyState = side;
+        AngleCross(angle);
+        EnterPhase(side, TurnPhase.Start);
+    }
+
+    private protected void Advance(FlyState side)
+    {
+        if (animator == null)
+            return;
+
+        switch (side == FlyState.Left ? (TurnPhase)curLeftState : (TurnPhase)curRightState)
+        {
+            case TurnPhase.Start:
+                UpdateStart(side);
+                break;
+            case TurnPhase.Hold:
+                UpdateHold(side);
+                break;
+            case TurnPhase.End when GetMotionNormalizedTime(MotionsOf(side).End) >= EndShare:
+                if (side == FlyState.Left)
+                    log("leftback motion end");
+                EnterPhase(side, TurnPhase.None);
+                break;
+        }
+    }
+
+    private protected void EnterPhase(FlyState side, TurnPhase phase)
+    {
+        if (side == FlyState.Left)
+            curLeftState = (LeftState)phase;
+        else
+            curRightState = (RightState)phase;
+
+        if (phase == TurnPhase.None)
+            flyState = oldFlyState = FlyState.Default;
+        if (animator != null)
+            Show(animator, side, phase);
+    }
+
+    private static (string Start, string Hold, string End) MotionsOf(FlyState side) =>
+        side == FlyState.Left ? ("leftstart", "left", "leftend") : ("rightstart", "right", "rightend");
+
+    private void Show(Animator poser, FlyState side, TurnPhase phase)
+    {
+        switch (phase)
+        {
+            case TurnPhase.None:
+                FlyOn(poser);
+                break;
+            case TurnPhase.Start:
+                poser.CrossFade(MotionsOf(side).Start, StartFade, layer: 0);
+                break;
+            case TurnPhase.Hold:
+                poser.Play(MotionsOf(side).Hold);
+                break;
+            case TurnPhase.End:
+                SetMotionParamsValue(1 - angleScale);
+                poser.Play(MotionsOf(side).End);
+                break;
+        }
+    }
+}
