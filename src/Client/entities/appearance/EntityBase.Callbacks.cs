@@ -32,10 +32,13 @@ public sealed partial class EntityBase
         held = value;
     }
 
-    private void OnActionStart(string actionName, bool isNew) =>
-        _actionStartCallback?.Invoke(_actionStartCaller, actionName, isNew);
+    /// <summary>An entity outlives a restart, and the scripts that gave it its callbacks do not.</summary>
+    private static LuaFunction? Live(LuaFunction? callback) => callback is { IsValid: true } ? callback : null;
 
-    private void OnActionEnd(string actionName) => _actionEndCallback?.Invoke(_actionEndCaller, actionName);
+    private void OnActionStart(string actionName, bool isNew) =>
+        Live(_actionStartCallback)?.Invoke(_actionStartCaller, actionName, isNew);
+
+    private void OnActionEnd(string actionName) => Live(_actionEndCallback)?.Invoke(_actionEndCaller, actionName);
 
     private void DropCallbacks()
     {

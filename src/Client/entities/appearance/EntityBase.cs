@@ -119,7 +119,7 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
             animator.OnBuildDone(appear);
         scaffoldingGo = GameObjectUtils.FindChildRecursively(SceneObject, "scaffolding");
 
-        _loadedCallback?.Invoke(_loadedCaller);
+        Live(_loadedCallback)?.Invoke(_loadedCaller);
         if (IsDestroyed)
             return;
 

@@ -49,7 +49,10 @@ public static partial class LuaUIUtil
         yield return 0;
         ResMgr.ClearLangCache();
         yield return 0;
+
+        // A scene that was already loading may still replace the present one.
         SceneObject holder = testGo = new SceneObject("forRestart");
+        holder.KeepAcrossScenes();
         yield return 0;
         var restart = holder.Add<RestartGame>();
         restart.restartEnd += restartEnd;
