@@ -68,6 +68,23 @@ public sealed class WholeStartTests
     }
 
     [Fact]
+    public void AChangeOfAccountRestartsOnlyOnceTheSdkHasLoggedIn()
+    {
+        using var game = TestGame.AtLoginScreen();
+        List<bool> answers = [];
+
+        LuaUIUtil.restartGame(restartSocket: true, changeLanguage: false, changeAccount: true, answers.Add);
+        Assert.Empty(answers);
+        game.WaitFor(TestGame.LoginShown, times: 2);
+
+        LuaUIUtil.restartGame(restartSocket: true, changeLanguage: true, changeAccount: true, answers.Add);
+        MM.sdk.loginCancelSdkCallback("");
+
+        Assert.Equal([true, false], answers);
+        Assert.Equal((false, false, true), (App.needRestartSocket, App.changeLanguage, App.changeAccount));
+    }
+
+    [Fact]
     public void AKickOffersOneRestartWhichAsksForTheApplicationsWhenFilesAreMissing()
     {
         using var game = TestGame.Online();

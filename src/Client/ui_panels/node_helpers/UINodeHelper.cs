@@ -149,7 +149,6 @@ public static class UINodeHelper
     }
 
     public static void SetListByBuilder(this SpriteList spList, FightTextBuilder fb) => spList.List = [.. fb.Build()];
-    // list
 
     public static void SetSiblingIndexIfNeed(this UINode? node, int index) => Live(node)?.rt.SetSiblingIndexIfNeed(index);
 

@@ -64,7 +64,6 @@ public abstract partial class UILogic
     /// <summary>Plays an effect once on a node.</summary>
     [Script]
     public UIEffect? PlayEffect(string path, string? res_id) => ResMgr.PlayUIEffect(FindChild(path), res_id);
-    // with ResMgr.PlayUIEffect
 
     /// <summary>Whether <paramref name="c"/> is <paramref name="p"/> or lies under it.</summary>
     public static bool IsChildOf(UINode c, UINode p) => p.Transform.IsAncestorOf(c.Transform, true);

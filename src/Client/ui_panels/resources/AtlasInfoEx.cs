@@ -89,7 +89,7 @@ public sealed class AtlasInfoEx : IRelease
             }
 
             rects.Add(new Rect(0, 0, rect.Width * pix2view, rect.Height * pix2view));
-            uvs.Add(new Rect(rect.X / _width, rect.Y / _height, rect.Width / _width, rect.Height / _height));
+            uvs.Add(RectUtils.Rect2UV(rect, _width, _height));
         }
     }
 
