@@ -40,6 +40,23 @@ public sealed class EntityTests
         Assert.Equal("EntityBase 7", scripts.Evaluate<string>("return entity.Name"));
     }
 
+    [Fact]
+    public void An_entity_that_outlives_its_scripts_loads_and_plays_without_them()
+    {
+        using var stage = new TestEntities();
+        var entity = new TestScripts().Evaluate<EntityBase>("""
+            local entity = CS.vexa_anim.EntityBase.addEntity(CS.Vexa.Engine.SceneObject("pool"), 7, false)
+            entity.loadedCallback, entity.actionStartCallback, entity.actionEndCallback = print, print, print
+            return entity
+            """)!;
+        LuaUIUtil.disposeLuaState();
+
+        entity.UpdateAppear(EntityConfig.InitByKey("imp"), false);
+        stage.Client.WaitForLoads(() => entity.GetInChildren<Animator>() != null);
+        entity.setAction("fly", false, 0, 0);
+        stage.Client.StepSeconds(1.2);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
