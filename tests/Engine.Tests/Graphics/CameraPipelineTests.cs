@@ -189,11 +189,13 @@ public sealed class CameraPipelineTests : IDisposable
                 RenderTexture.ReleaseTemporary(temporary);
                 (filter.SharedMesh, material.MainTexture) =
                     (EngineObject.Instantiate(Primitives.GetMesh(PrimitiveShape.Quad)), target);
-                _engine.Host.Size = new Vector2Int(1 + frame / 10 % Size, 1 + frame / 30);
+                // Every hundredth stretch of frames the window is minimised and has no size at all.
+                _engine.Host.Size = frame % 100 < 90 ? new Vector2Int(1 + frame / 10 % Size, 1 + frame / 30) : Vector2Int.Zero;
                 foreach (var made in (EngineObject[])[texture, target, filter.SharedMesh])
                     EngineObject.Destroy(made);
                 _engine.Step();
             }
+            _engine.Host.Size = new Vector2Int(Size, Size);
             _engine.Step(SettlingFrames);
             return Graphics.Statistics.LiveObjects;
         }
