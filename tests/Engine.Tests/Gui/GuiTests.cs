@@ -127,6 +127,33 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
+    public void AMinimisedWindowKeepsTheFocusAndTheScrollPosition()
+    {
+        string text = "";
+        Vector2 scroll = default;
+        Show(() =>
+        {
+            text = GuiLayout.TextField(text, options: new() { Width = 200 });
+            scroll = GuiLayout.BeginScrollView(scroll, options: new() { Width = 200, Height = 120 });
+            for (int i = 0; i < 20; i++)
+                GuiLayout.Button("Row", options: new() { Height = 20 });
+            GuiLayout.EndScrollView();
+        });
+        _engine.Tap(At(10, 10));
+        _engine.Scroll(At(50, 80), -1);
+        _engine.Type("a");
+        (Vector2Int size, Vector2 scrolled) = (_engine.Host.Size, scroll);
+
+        _engine.Host.Size = Vector2Int.Zero;
+        _engine.Step(3);
+        _engine.Host.Size = size;
+        _engine.Type("b");
+
+        Assert.NotEqual(Vector2.Zero, scrolled);
+        Assert.Equal(("ab", scrolled), (text, scroll));
+    }
+
+    [Fact]
     public void AutomaticLayoutDealsOutTheRoomOfAnArea()
     {
         var plain = new GuiStyle();
