@@ -130,7 +130,6 @@ public static class StringUtils
     }
 
     [return: NotNullIfNotNull(nameof(str))]
-    [return: NotNullIfNotNull(nameof(str))]
     public static string? Limit(string? str, int max_chars) => str?.Length > max_chars ? str[..max_chars] : str;
 
     /// <summary>Copies a text to the front of a buffer, replacing the buffer when it is too short.</summary>
