@@ -42,7 +42,8 @@ public sealed class ScriptLoadingTests : IDisposable
 
         Assert.True(LuaManager.GetInPath<bool>("started") && GameManager.initialize);
         int[] ids = [.. typeof(EventName).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => (int)field.GetValue(null)!)];
-        Assert.Equal(50, ids.Where(id => id != 0).Distinct().Count());
+        Assert.Equal(50, ids.Length);
+        Assert.Equal(ids.Length, ids.Where(id => id != 0).Distinct().Count());
     }
 
     [Theory]
