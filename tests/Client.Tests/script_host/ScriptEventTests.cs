@@ -125,6 +125,8 @@ public sealed class ScriptEventTests : IDisposable
     [InlineData("Util.CompareBytes('abcd', 3, 'abc', 3)", "true")]
     [InlineData("Util.GetChildByName(Util.FindRootObj('Main').Transform, 'Main').Name", "Main")]
     [InlineData("Util.CallMethod('string', 'rep', 'ab', 2)[0]", "abab")]
+    [InlineData("Util.GetStringHash('dragon') == Util.GetStringHash('drag' .. 'on')", "true")]
+    [InlineData("Util.GetStringHash('dragon')", "867629574")]
     public void The_utilities_answer_through_the_binding(string expression, string expected) =>
         Assert.Equal(expected, _scripts.Evaluate<string>($"local Util = CS.ScriptHost.Util; return tostring({expression})"));
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -55,8 +56,8 @@ public static partial class Util
     public static string? StringReplace(string? s1, string? target, string? replace) =>
         string.IsNullOrEmpty(target) || replace is null ? s1 : s1?.Replace(target, replace);
 
-    /// <summary>Stable within a run only.</summary>
-    public static int GetStringHash(string str) => str.GetHashCode();
+    /// <summary>The same in every run, unlike the framework's own string hash, so that scripts may store it.</summary>
+    public static int GetStringHash(string str) => (int)Checksum.Crc32(MemoryMarshal.AsBytes(str.AsSpan()));
 
     public static string md5(string source) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(source)));
 
