@@ -112,6 +112,7 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("tables/empty.csv", "", "csv/empty.csv: an empty file cannot be published")]
     [InlineData("tables/old/items.csv", "id", "csv/old/items.csv: csv/items.csv already has this name")]
     [InlineData("tables/items--lfr.csv", "id", "csv/items--lfr.csv: layout.json does not name the language \"fr\"")]
+    [InlineData("lua/Main.lua", "Main = {}", "lua/Main.lua: a script must lie in the folder of an archive")]
     public void A_fault_fails_the_pack_with_one_line_and_writes_nothing(string path, string text, string expected)
     {
         _content.Write(path, text);
