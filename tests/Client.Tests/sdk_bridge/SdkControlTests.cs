@@ -65,7 +65,16 @@ public sealed class SdkControlTests : IDisposable
     [InlineData("CommonCallback", "5|x|y", "ShowMsgTips 5 x|y")]
     [InlineData("onRequestPermissionsResult", "a|b|c|d", "ShowMsgTips a b c")]
     [InlineData("getIpInfoOk", "1.2.3.4", "ShowMsgTips 1.2.3.4")]
+    [InlineData("CommonCallback", "5||", "ShowMsgTips 5 |")]
     [InlineData("bindAccounOK", "0", "ShowMsgTips")]
+    [InlineData("GetIpInfoOk", "1.2.3.4", "ShowMsgTips 1.2.3.4")]
+    [InlineData("getIpInfoErr", "timeout", "ShowMsgTips timeout")]
+    [InlineData("ReportCrash", "native", "ShowMsgTips native")]
+    [InlineData("pushmsg_recive", "hello", "ShowMsgTips hello")]
+    [InlineData("UnlockAchievementsOK", "a7", "ShowMsgTips a7")]
+    [InlineData("getsubmitRemoteCallback", "ok", "ShowMsgTips ok")]
+    [InlineData("OnAFConversionDataSuccess", "{}", "ShowMsgTips {}")]
+    [InlineData("AdsCallback", "shown", "ShowMsgTips shown")]
     public void A_callback_reaches_the_scripts_once(string callback, string argument, string expected)
     {
         var scripts = new TestScripts();
@@ -74,6 +83,9 @@ public sealed class SdkControlTests : IDisposable
             local sdk = CS.MM.sdk._sdk
             local function forward(...) Dispatcher.emit(EventName.ShowMsgTips, ...) end
             sdk.CommonSdkcallback, sdk.AndroidPermissionRes, sdk.GetIpInoOkCallback, sdk.BindSuccessCallback = forward, forward, forward, forward
+            sdk.GetIpInoErrCallback, sdk.ReportCrashCallback, sdk.OnPushmsg_recive = forward, forward, forward
+            sdk.OnUnlockAchievementsOK, sdk.OnGetSubmitRemoteCallback = forward, forward
+            sdk.OnAFConversionDataSuccessback, sdk.OnAdsCallback = forward, forward
             CS.MM.sdk:ShowSurvey(1)
             CS.MM.sdk:ShowSurvey(2)
             """);

@@ -27,6 +27,7 @@ public sealed class NodeMediaTests
         AssertShows(1);
         ui.Client.StepSeconds(0.5);
         AssertShows(2);
+        ui.Engine.AssertPicture("video_on_a_node");
         ui.Client.StepSeconds(1);
         AssertShows(3);
         Assert.False(player.IsPlaying);

@@ -36,7 +36,9 @@ public sealed class ScriptedPanelTests : IDisposable
     [Fact]
     public void A_screen_opens_from_its_bundles_is_clicked_closes_and_unloads_them()
     {
+        _ui.Engine.EnableDrawing();
         var panel = OpenShop();
+        _ui.Engine.AssertPicture("script_screen");
         Assert.Equal(("Shop-LuaMyPanel", "Shop"), (panel.SceneObject.Name, panel.GetName()));
         Assert.True(_lua.Evaluate<bool>("return shop._panel == CS.mygui.UIManager.GetPanel(shop._panel.Name)"));
         Assert.Equal(["Shop OnInit", "Shop processPrepShow", "Shop OnShow"], TakeCalls());

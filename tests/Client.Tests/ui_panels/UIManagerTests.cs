@@ -103,9 +103,18 @@ public sealed class UIManagerTests : IDisposable
     public void A_panel_is_initialised_once_shown_with_its_object_and_inset_once()
     {
         _ui.Engine.Host.SafeArea = new Rect(100, 0, 1080, 720);
+        _ui.Engine.Host.Cutouts = [new Rect(0, 300, 100, 120)];
         var panel = _ui.WaitFor(ProbePanel.Open(PanelFixtures.Box));
+        standard.ScreenChangeChecker.ChangeCount++;
+        _ui.Step();
+        var content = panel.GetContent()!.Get<RectTransform>()!;
+        Vector2 inset = content.OffsetMin;
+        Assert.True(inset.X > 0, $"The content is not inset: {inset}");
+
         panel.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(true);
+        _ui.Step();
+        Assert.Equal(inset, content.OffsetMin);
         Assert.Single(panel.GetContent()!.GetAll<fast_ui.MarginFixer>());
 
         panel.PlayHide();
