@@ -52,6 +52,7 @@ public sealed class GraphicsContentTests : IDisposable
 
         engine.Step();
         engine.Capture().AssertPixel(32, 32, s_orange);
+        engine.AssertPicture("bundled_template");
 
         foreach (Bundle bundle in bundles)
             bundle.Unload(destroyAssets: true);
