@@ -46,6 +46,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    public void CtrlCAndTerminationAreACleanQuit(string signal)
+    {
+        using var game = Play("--timeout", "60");
+        game.WaitForLine(Started);
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains(game.Output, line => line.Contains("OnApplicationQuit"));
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void TheScreenshotIsTheLastFrame()
     {

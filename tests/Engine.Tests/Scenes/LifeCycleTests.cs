@@ -82,6 +82,32 @@ public sealed class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void Callbacks_may_reparent_copy_and_change_the_scene()
+    {
+        Probe holder = Spawn("holder");
+        Probe moved = Spawn("moved", holder);
+        Probe stay = Spawn("stay");
+        holder.SceneObject.SetActive(false);
+        stay.SceneObject.KeepAcrossScenes();
+        _engine.Step();
+        s_trace.Clear();
+
+        stay.Once("update", () => moved.Transform.SetParent(null));
+        moved.Once("enable", () => EngineObject.Instantiate(moved).Name = "copy");
+        _engine.Step();
+        s_trace.RemoveAll(entry => entry.EndsWith(".fixed"));
+        AssertTrace("stay.update moved.enable moved(Clone).create moved(Clone).enable moved.start copy.start "
+            + "stay.late moved.late copy.late");
+
+        Scenes.AddSource(new OneObjectScenes());
+        stay.Once("late", () => Scenes.Load("next"));
+        _engine.Step();
+        s_trace.RemoveAll(entry => entry.EndsWith(".fixed"));
+        AssertTrace("stay.update moved.update copy.update stay.late "
+            + "holder.destroy moved.disable moved.destroy copy.disable copy.destroy next.create next.enable");
+    }
+
+    [Fact]
     public void Order_values_sort_each_phase_and_an_exception_costs_only_its_own_callback()
     {
         new SceneObject("late").Add<LateProbe>();
