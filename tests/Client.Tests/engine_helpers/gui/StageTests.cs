@@ -1,4 +1,5 @@
 using imgui;
+using standard;
 
 namespace Vexa.Client.Tests;
 
@@ -33,6 +34,51 @@ public sealed class StageTests : IDisposable
         label.anchor = Align.Right;
         _engine.Step();
         Assert.Equal((2160, null), (_drawn[label].X, counter.stage));
+    }
+
+    [Fact]
+    public void APanelIsDrawnTwiceAsLargeOnADoubledScreen()
+    {
+        _engine.EnableDrawing(1280, 720);
+        var camera = new SceneObject("Camera").Add<Camera>();
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.2f, 0.3f, 0.35f));
+        camera.SceneObject.Add<ScreenChangeChecker>();
+        camera.SceneObject.Add<GuiScaleFollower>();
+        var row = _stage.AddBox(true, Align.Center, UIRect.GAP);
+        var button = Watch(row.AddButton("ok", "OK"));
+        row.AddButton("cancel", "取消");
+        _stage.AddLabel("title", "Vexa 龙岛").bsize = new Vector2(300, 60);
+        _stage.AddToggleGroupWidthBox("language", 0, ["中文", "English"]);
+        Show();
+        _engine.Step(2);
+        var small = _engine.Capture();
+        _engine.SavePicture("imgui-stage-1280x720");
+        Rect place = _drawn[button];
+
+        _engine.Host.Size = new Vector2Int(2560, 1440);
+        _engine.Step(3);
+        var large = _engine.Capture();
+        _engine.SavePicture("imgui-stage-2560x1440");
+
+        Assert.Equal(new Rect(2 * place.X, 2 * place.Y, 2 * place.Width, 2 * place.Height), _drawn[button]);
+        Assert.InRange(ShareDiffering(small, large, new RectInt(400, 250, 480, 220)), 0, 0.03);
+    }
+
+    /// <summary>The share of the pixels of an area of the small picture that differ from the same place of the large.</summary>
+    private static double ShareDiffering(Bitmap small, Bitmap large, RectInt area)
+    {
+        const int Tolerance = 40;
+        int differing = 0;
+        for (int y = area.Y; y < area.YMax; y++)
+        {
+            for (int x = area.X; x < area.XMax; x++)
+            {
+                Color32 a = small[x, y], b = large[2 * x, 2 * y];
+                differing += Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > Tolerance ? 1 : 0;
+            }
+        }
+
+        return (double)differing / (area.Width * area.Height);
     }
 
     [Theory]
@@ -125,6 +171,12 @@ public sealed class StageTests : IDisposable
         protected override UIStage? OnBuildUI() => Stage;
 
         protected override void OnClick(UIRect hit) => Hits.Add(hit);
+    }
+
+    /// <summary>Follows the screen's changes in the GUI's scale as the application does first in each frame.</summary>
+    private sealed class GuiScaleFollower : Behaviour
+    {
+        protected override void OnUpdate() => GUIScale.CheckChanged();
     }
 
     private sealed class LayoutCounter : UIRect, ILayoutable
