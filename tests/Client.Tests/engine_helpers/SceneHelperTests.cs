@@ -35,6 +35,7 @@ public sealed class SceneHelperTests : IDisposable
         Assert.Equal(0, Allocations.Of(() =>
         {
             _root.SceneObject.SetLayerRecursively(5);
+            GameObjectUtils.ForeachTransform(_root, static node => node.Name.Length == 0);
             GameObjectUtils.SetColliderLayerRecursively(_root.SceneObject, 6);
             _root.FindChildDeep("missing");
         }));
