@@ -45,6 +45,36 @@ public sealed class OptionWindowTests
         void Tap(float x, float y) => engine.Tap(GuiScript.At(x, y));
     });
 
+    [Fact]
+    public void TheOpenWindowListsTheModulesAndTheirOptions() => Isolated.Run(static () =>
+    {
+        using var engine = new TestEngine().EnableDrawing(600, 400);
+        engine.ExpectError(nameof(OptionTests.Knobs.misplaced));
+        var camera = new SceneObject("Camera").Add<Camera>();
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.3f, 0.45f, 0.4f));
+        var window = new OptionIMGUI { visual = false };
+        GuiScript.Show(engine, () =>
+        {
+            GuiLayout.BeginArea(new Rect(0, 0, 600, 400));
+            window.OnGUI(600);
+            GuiLayout.EndArea();
+        });
+
+        // As in the test above: open, switch on, pick this module, switch it on, save and reload; then list it all.
+        engine.Tap(GuiScript.At(20, 12));
+        engine.Tap(GuiScript.At(300, 32));
+        engine.Tap(GuiScript.At(300, 20));
+        engine.Type("CLIENT.TESTS");
+        engine.Tap(GuiScript.At(10, 54));
+        engine.Tap(GuiScript.At(500, 50));
+        engine.Tap(GuiScript.At(565, 80));
+        engine.Tap(GuiScript.At(520, 80));
+        (OptionIMGUI.filter, OptionIMGUI.foldoutAssembly) = ("", false);
+        engine.Step();
+
+        engine.AssertPicture("option-window");
+    });
+
     private static string? Saved() =>
         OptionSetting.Create(File.ReadAllText(OptionMaster.settingFilename)).items
             .FirstOrDefault(item => item.key.EndsWith(nameof(OptionTests.Knobs.count)))?.value;
