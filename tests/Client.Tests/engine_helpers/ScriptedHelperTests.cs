@@ -22,6 +22,8 @@ public sealed class ScriptedHelperTests : IDisposable
     [InlineData("return CS.standard.VectorUtils.xz(Vector3(1, 2, 3)).Y == 3")]
     [InlineData("return select(2, CS.TweenUtils.NearValue(0, 1, 0.25, 2)) == 0.5")]
     [InlineData("CS.TweenUtils.MoveOffset(go.Transform, Vector3.Up, 0, nil, false):MoveNext(); return go.Transform.Position.Y == 1")]
+    [InlineData("local seen; CS.TweenUtils.ChangeValue(0, 1, 1, function(v) seen = v end):MoveNext(); return seen ~= nil")]
+    [InlineData("local p = CS.TweenUtils.SameEffectClass(); p.dest_alpha = 0; return p.start_alpha == 1 and p.dest_alpha == 0")]
     [InlineData("return CS.standard.TimeUtils.CheckFreq('k', 10) and CS.standard.TimeUtils.CheckFreq(0, 1.5)")]
     [InlineData("return CS.standard.TimeUtils.GetServerTimeAsDateTime_AtSec(86400).Day == 2")]
     [InlineData("return CS.standard.TimeUtils.GetNextWeek(CS.System.DateTime(2024, 1, 3)).Day == 8")]
