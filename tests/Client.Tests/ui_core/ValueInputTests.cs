@@ -108,7 +108,6 @@ public sealed class ValueInputTests : IDisposable
 
         Type(field, "龙岛 Isle");
         _ui.Engine.PressKey(Key.Enter);
-        field.Text = "龙岛 Isle";
         Assert.Equal(("龙岛 Isle", false, "field Changed"), (field.Text, hint.GetActive(), _events.Take()));
     }
 
