@@ -21,14 +21,16 @@ public sealed class ChainTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Theory]
-    [InlineData(0.8f, false, "0.0 beams 1, 0.4 hit, 0.8 beams 2, 1.0 beams 1, 1.4 hit, 2.0 beams 0, 3.0 end")]
-    [InlineData(2.5f, false, "0.0 beams 1, 0.4 hit, 1.0 beams 0, 2.5 beams 1, 3.0 end, 3.0 beams 0")]
-    [InlineData(0.8f, true, "0.4 hit, 1.4 hit, 3.0 end")]
-    public void A_chain_over_three_targets_keeps_its_schedule_and_ends_once(float jumpSecs, bool effectIsMissing, string expected)
+    [InlineData(0.8f, 0, "0.0 beams 1, 0.4 hit, 0.8 beams 2, 1.0 beams 1, 1.4 hit, 2.0 beams 0, 3.0 end")]
+    [InlineData(2.5f, 0, "0.0 beams 1, 0.4 hit, 1.0 beams 0, 2.5 beams 1, 3.0 end, 3.0 beams 0")]
+    [InlineData(0.8f, 1, "0.4 hit, 0.8 beams 1, 1.4 hit, 2.0 beams 0, 3.0 end")]
+    [InlineData(0.8f, 2, "0.4 hit, 1.4 hit, 3.0 end")]
+    public void A_chain_over_three_targets_keeps_its_schedule_and_ends_once(float jumpSecs, int missingBeams, string expected)
     {
-        if (effectIsMissing)
+        if (missingBeams > 0)
         {
-            TimelinePlayerBase.gameGetEffect = _ => null;
+            var make = TimelinePlayerBase.gameGetEffect;
+            TimelinePlayerBase.gameGetEffect = name => missingBeams-- > 0 ? null : make!(name);
             _client.Engine.TolerateErrors("there is no effect");
         }
 

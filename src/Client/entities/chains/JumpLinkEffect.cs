@@ -107,16 +107,17 @@ public class JumpLinkEffect
             return;
 
         Transform to = targets[_nextStartIndex];
-        if (lastTrans != null)
+        ChainEffect? beam = lastTrans != null ? TakeBeam() : null;
+
+        // A skipped link keeps its place, so that each later beam still ends at its own time.
+        _effects.Add(beam);
+        if (lastTrans == null)
+            lastTrans = to;
+        else if (beam != null)
         {
-            if (TakeBeam() is not { } beam)
-                return;
-
-            _effects.Add(beam);
             beam.show(lastTrans, to, playSecs: float.MaxValue);
+            lastTrans = to;
         }
-
-        lastTrans = to;
     }
 
     /// <summary>Stops the next beam, if that has started. The last end stops all that are left, and calls back.</summary>
