@@ -52,6 +52,7 @@ public abstract class FarmTerrainBase : PlaneMeshBehaviour
         quad.SetUV_Y(0, new Rect(Vector2.Zero, cells.Size));
         quad.CreateNormals(Vector3.Up);
         SetMaterial(material, create_copy: false);
-        _mf?.SharedMesh = quad.GetMesh();
+        if (_mf != null)
+            _mf.SharedMesh = quad.GetMesh();
     }
 }
