@@ -12,6 +12,9 @@ public class DownloadBenchmarks : IDisposable
     private const long Size = 500_000_000;
 
     private readonly TempFolder _folder = new();
+
+    // The task clock moves by real time, as in a frame loop, rather than by a whole frame at every spin.
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private TestEngine? _engine;
     private ContentServer? _server;
 
@@ -51,7 +54,7 @@ public class DownloadBenchmarks : IDisposable
         var context = new AntsContext { tmp_path = _folder.Path, max_loader = 10 };
         using var loader = new AntsFileLoader(context, new AntsFileParam { url = Url, size = Size, save_fname = "joined.bin" });
         while (!loader.IsDone)
-            standard.Task.UpdateAll();
+            standard.Task.UpdateAll(1 + (int)_clock.ElapsedMilliseconds);
 
         if (loader.Error != null)
             throw new IOException(loader.Error);

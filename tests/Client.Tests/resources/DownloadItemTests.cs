@@ -66,6 +66,16 @@ public sealed class DownloadItemTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheFirstAskerOfAFrameMayLoadInTheBackground()
+    {
+        _client.Step();
+        Assert.Equal((true, false, false), (DownloadItemManager.CanLoadAsync, DownloadItemManager.CanLoadAsync,
+            DownloadItemManager.CanLoadAsync));
+        _client.Step();
+        Assert.True(DownloadItemManager.CanLoadAsync);
+    }
+
+    [Fact]
     public void AnIdleItemIsRevivedWithinTheKeepTimeAndFreedWithItsAssetsAfterIt()
     {
         var item = _cache.GetItem("fx", this, Sync);

@@ -132,6 +132,35 @@ public sealed class ResourcePoolTests : IDisposable
     }
 
     [Fact]
+    public void APreloadWithNothingToLoadEndsAtOnceAndRepeatedRowsCountTwiceButEndTogether()
+    {
+        using var client = TestPools.Start(_files);
+        List<float> progress = [];
+        int ends = 0;
+
+        ResMgr.PreloadPrefab(["1,orc", "3,orc,,orc", "orc"], () => ends++, progress.Add);
+        Assert.Equal((1, 0), (ends, progress.Count));
+
+        ResMgr.PreloadPrefab(["2,fx_fire,,fire", "2,fx_fire,,fire"], () => ends++, progress.Add);
+        client.WaitForLoads(() => ends == 2);
+        Assert.Equal([1f, 1f], progress);
+    }
+
+    [Fact]
+    public void NamesAreReducedToLowerCaseFileNamesWithoutExtension()
+    {
+        using var client = TestPools.Start(_files);
+        var template = ResMgr.LoadGameObject("Monster/ORC.prefab", "");
+
+        Assert.NotNull(template);
+        Assert.Same(template, ResMgr.LoadGameObject("orc", "bundles/Orc.AB"));
+        Assert.Same(template, ResMgr.LoadGameObject("Orc.prefab", "orc"));
+        ResMgr.ReleaseGameObject("ORC", "orc.ab");
+        FreeIdle();
+        Assert.True(template == null);
+    }
+
+    [Fact]
     public void PreWarmedCopiesWaitInTheBundleAndGoWithItAndAMissingTemplateEndsTheWarming()
     {
         using var client = TestPools.Start(_files);
