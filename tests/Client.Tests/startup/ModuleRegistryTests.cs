@@ -19,6 +19,16 @@ public sealed class ModuleRegistryTests
         Assert.Equal("Changed", Map.first.Changed!.Name);
     }
 
+    [Fact]
+    public void The_name_check_refuses_a_module_that_defines_an_engine_callback()
+    {
+        using var client = new TestClient();
+        ModuleBase.CheckMethodNames(ModuleBase.InitControl<PlainControl>());
+
+        var error = Assert.Throws<Exception>(() => ModuleBase.CheckMethodNames(ModuleBase.InitControl<StartingControl>()));
+        Assert.Equal("函数名字不允许! StartingControl.OnStart", error.Message);
+    }
+
     private static class Map
     {
         public static RichControl? first = null;
@@ -26,6 +36,11 @@ public sealed class ModuleRegistryTests
     }
 
     private sealed class PlainControl : Control;
+
+    private sealed class StartingControl : Control
+    {
+        protected override void OnStart() { }
+    }
 
     private sealed class RichControl : Control
     {

@@ -12,6 +12,9 @@ public abstract class ModuleBase : Behaviour
     private const int ModulesPerFrame = 10;
 
     private static readonly List<ModuleBase> s_modules = [];
+
+    /// <summary>The engine's callbacks at creation and at the first frame: a module starts in its life-cycle steps instead.</summary>
+    private static readonly string[] s_invalid_names = ["OnCreate", "OnStart"];
     private static Transform? s_root;
 
     protected ModuleBase() => s_modules.Add(this);
@@ -83,6 +86,21 @@ public abstract class ModuleBase : Behaviour
             var created = (MyEventBase)Activator.CreateInstance(field.FieldType)!;
             created.Name = field.Name;
             field.SetValue(m, created);
+        }
+    }
+
+    /// <summary>
+    /// Throws when the object's own class defines one of the engine callbacks that modules leave alone. Building does not
+    /// run it, since a few modules need their creation callback.
+    /// </summary>
+    public static void CheckMethodNames(object obj)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Type type = obj.GetType();
+        foreach (string name in s_invalid_names)
+        {
+            if (type.GetMethod(name, Declared) is not null)
+                MyExpception.Throw("函数名字不允许! {0}.{1}", type.Name, name);
         }
     }
 
