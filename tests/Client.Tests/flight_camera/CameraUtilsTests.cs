@@ -20,17 +20,19 @@ public sealed class CameraUtilsTests : IDisposable
         Place(PrimitiveShape.Cube, new Material(Shader.Find("Vexa/Unlit")) { Color = Color.Red }, size: Vector3.One * 5);
         var before = (_camera.TargetTexture, _camera.ClearMode, _camera.BackgroundColor, _camera.CullingMask, _camera.AllowHdr);
         var target = new RenderTexture(32, 32, 24);
-        Bitmap Saved()
+        Bitmap Saved(string name)
         {
             string path = Path.Join(Application.PersistentFolder, "shot.jpg");
             RenderTextureUtils.SaveRenderTextureToJPG(target, path);
-            return Bitmap.Decode(File.ReadAllBytes(path))!;
+            Bitmap shot = Bitmap.Decode(File.ReadAllBytes(path))!;
+            Pictures.Save(shot, name);
+            return shot;
         }
 
         CameraUtils.RenderOnce(_camera, target, ClearMode.Color, Color.Blue, cullingMask: 0);
-        Saved().AssertPixel(16, 16, Color.Blue, tolerance: 10);
+        Saved("camera_render_once_blue").AssertPixel(16, 16, Color.Blue, tolerance: 10);
         CameraUtils.CaptureScreenshot(target, _camera, mask: 0, ClearMode.Sky);
-        Saved().AssertPixel(16, 16, Color.Red, tolerance: 10);
+        Saved("camera_capture_red_cube").AssertPixel(16, 16, Color.Red, tolerance: 10);
 
         Assert.Equal(
             before, (_camera.TargetTexture, _camera.ClearMode, _camera.BackgroundColor, _camera.CullingMask, _camera.AllowHdr));

@@ -148,6 +148,70 @@ public sealed class TcpSocketTests
     }
 
     [Fact]
+    public void MutatedPacketsEndInOneErrorAndNeverReachPastTheirOwnBytes()
+    {
+        using var net = new TestNetwork();
+        net.Client.Engine.TolerateErrors("ReadString");
+        net.Client.Engine.TolerateErrors("lzf decompress error");
+        var random = new Random(11);
+        int read = 0;
+        for (int round = 0; round < 30; round++)
+        {
+            var socket = net.Admitted(net.StartTcp());
+            byte[] stream = [.. Enumerable.Range(0, 6).SelectMany(_ => RandomMessage(random).ToPacket())];
+            for (int i = 0; i < 4; i++)
+                stream[random.Next(stream.Length)] = (byte)random.Next(256);
+
+            int whole = socket.TotalRecvSize + WholePacketBytes(stream);
+            net.LastPeer.SendRaw(stream);
+            net.Await(() => Drain(socket) && (socket.TotalRecvSize >= whole || socket.IsClosed));
+            Drain(socket);
+
+            // Zeros complete whatever size a mutation announced, and then make a size field of 0.
+            net.LastPeer.SendRaw(new byte[PackedTransport.MAX_PACK_SIZE + 16]);
+            Assert.NotNull(net.AwaitError(socket));
+        }
+
+        Assert.InRange(read, 60, 180);
+
+        bool Drain(GameSocketPlugin socket)
+        {
+            for (; socket.ReadPack() is NetPack pack; NetPackPool.Release(pack), read++)
+            {
+                Assert.Equal(pack.size - 9, pack.Body.Length);
+                // A UTF-8 byte makes a character at most.
+                bool isPacked = pack.Body is [< 0x80, 1, ..];
+                if (pack.str_data is { } text)
+                    Assert.InRange(text.Length, 0, (isPacked ? 20 : 1) * pack.Body.Length);
+            }
+
+            return true;
+        }
+
+        // The bytes of the packets that arrive whole before the stream breaks or waits for more.
+        static int WholePacketBytes(byte[] stream)
+        {
+            int at = 0;
+            for (int size; at + 2 <= stream.Length; at += size)
+            {
+                size = stream[at] | stream[at + 1] << 8;
+                if (size < 9 || at + size > stream.Length)
+                    break;
+            }
+
+            return at;
+        }
+
+        static GameMessage RandomMessage(Random random) => random.Next(4) switch
+        {
+            0 => GameMessage.Create(200, Encode.String, body => body.Write(new string('v', random.Next(40)))),
+            1 => new GameMessage(201, Encode.String, [4, 1, 0x61, 0xE0, 0x02]),
+            2 => new GameMessage((ushort)random.Next(2, 4), Encode.Binary, []),
+            _ => new GameMessage(202, Encode.ProtoBuffer, random.GetItems<byte>([0, 1, 0x7F, 0x80, 0xFF], random.Next(30))),
+        };
+    }
+
+    [Fact]
     public void MaintenanceEndsAtATimeOfTheServersClock()
     {
         using var net = new TestNetwork();

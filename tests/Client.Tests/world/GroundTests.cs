@@ -80,6 +80,10 @@ public sealed class GroundTests : IDisposable
         walker.BuildMovePath(Vector3.Up * 2.1f, new Vector3(3, 0, 4), path);
         Assert.Equal(51, path.Count);
         Near.Equal(new Vector3(2, 2.1f, 10), path[^1].ToVector3(), 0.15f);
+        Assert.True(walker._has_hit);
+        Near.Equal(Vector3.Left, walker._hit_norm, 0.01f);
+        Assert.Equal(2.5f, walker._hit_pos.X, 0.01f);
+        Assert.InRange(walker._hit_pos.Z, path[^2].z, path[^1].z);
 
         List<WayPos> copy = new(path.Count);
         Assert.Equal(0, Allocations.Of(() =>

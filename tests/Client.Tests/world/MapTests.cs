@@ -32,6 +32,8 @@ public sealed class MapTests
 
         Assert.Throws<EndOfStreamException>(() => mask.Load(MaskFile(2, dataSize: 0xFFFFFFF0, [1, 0, 2, 0])));
         Assert.Equal([101, 102], mask.masks);
+        Assert.Throws<EndOfStreamException>(() => mask.Load(MaskFile(2, dataSize: 12, [1, 0, 2, 0, 3])));
+        Assert.Equal([101, 102, 103], mask.masks);
         Assert.Throws<EndOfStreamException>(() => mask.Load(MaskFile(2, dataSize: 0, [])[..20]));
         Assert.False(mask.Load(new byte[36]));
     }

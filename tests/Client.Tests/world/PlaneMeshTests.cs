@@ -22,7 +22,9 @@ public sealed class PlaneMeshTests : IDisposable
             _planes.SetPosition(i, i % 125 / 62.5f - 1, (i % 125 + 1) / 62.5f - 1, i / 125 / 64f - 1, (i / 125 + 1) / 64f - 1, 0);
         _planes.SetColor32All(Color.Green);
 
-        Show().AssertPixel(62, 62, Color.Green);
+        Bitmap quads = Show();
+        Pictures.Save(quads, "plane_mesh_16000_quads");
+        quads.AssertPixel(62, 62, Color.Green);
         _planes.SetUV(7, new Rect(0, 0, 1, 1));
         _planes.Submit();
         _client.Step();
@@ -46,6 +48,7 @@ public sealed class PlaneMeshTests : IDisposable
             0, new Rect(-1, -1, 2, 2), new Rect(0, 0, 1, 1), from * Maths.Deg2Rad, to * Maths.Deg2Rad, 0, Color.Red);
 
         Bitmap picture = Show();
+        Pictures.Save(picture, $"plane_mesh_radial_clip_{from}_{to}");
 
         for (int angle = 5; angle < 360; angle += 10)
         {

@@ -92,7 +92,7 @@ public sealed class NetworkControl : Control
     {
         if (App.luaInited)
             LuaDispatcher.instance.dispatchEvent(EventName.SocketError, info?.msg ?? "");
-        else
+        else if (MM.sdk.IsSupported)
             MM.sdk.Restart();
     }
 

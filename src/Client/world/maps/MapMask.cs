@@ -84,7 +84,10 @@ public sealed class MapMask
         // Some files have a second word after each cell. Only their length tells.
         int stride = data.Length == offset + size ? sizeof(uint) : 2 * sizeof(uint);
         long announced = size / sizeof(uint);
-        long present = Math.Clamp((data.LongLength - offset) / stride, 0, announced);
+        long room = Math.Max(data.LongLength - offset, 0);
+
+        // A cell counts once its own word is there, even if the word after it is not.
+        long present = room < sizeof(uint) ? 0 : Math.Min((room - sizeof(uint)) / stride + 1, announced);
 
         (masks, heights) = (new byte[present], new byte[present]);
         for (long cell = 0; cell < present; cell++)
@@ -94,7 +97,7 @@ public sealed class MapMask
             heights[cell] = has_heights ? data[at + 1] : (byte)0;
         }
 
-        if (present < announced)
+        if (room < announced * stride)
             throw new EndOfStreamException($"The map mask ends after {present} of its {announced} cells.");
     }
 }

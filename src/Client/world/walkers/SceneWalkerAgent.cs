@@ -33,7 +33,12 @@ public sealed class SceneWalkerAgent : Behaviour, ICharacterHitListener
     /// <summary>For the scripts.</summary>
     public bool DebugDrawPathAuto;
 
-    private bool _has_hit;
+    /// <summary>Whether the current step touched a collider, and where the last contact of that step was.</summary>
+    public bool _has_hit { get; private set; }
+
+    public Vector3 _hit_pos { get; private set; }
+
+    public Vector3 _hit_norm { get; private set; }
 
     public CharacterCapsule? cc { get; private set; }
 
@@ -95,5 +100,5 @@ public sealed class SceneWalkerAgent : Behaviour, ICharacterHitListener
         }
     }
 
-    void ICharacterHitListener.OnCharacterHit(CharacterHit hit) => _has_hit = true;
+    void ICharacterHitListener.OnCharacterHit(CharacterHit hit) => (_has_hit, _hit_pos, _hit_norm) = (true, hit.Point, hit.Normal);
 }
