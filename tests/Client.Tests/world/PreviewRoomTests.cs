@@ -1,6 +1,7 @@
 using fast_ui;
 using mygui;
 using room;
+using vexa_anim;
 using vexa_scene;
 
 namespace Vexa.Client.Tests;
@@ -41,6 +42,12 @@ public sealed class PreviewRoomTests : IDisposable
         _rig.Engine.AssertPicture("preview_room");
         Assert.Equal((true, false), (sun.Enabled, RoomManager._light.Enabled));
         Assert.Equal((Color.Green, true, 0.9f), (RenderSettings.AmbientLight, RenderSettings.Fog, RenderSettings.FogDensity));
+
+        // The characters in the room were shaded by the room's own light.
+        Near.Equal(-RoomManager._light.Transform.Forward, RoleLight.s_last_dir);
+        Assert.Equal(
+            (Color.White * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENT_COLOR),
+            (Shader.Globals.GetColor("role_light_color"), Shader.Globals.GetColor("role_ambient_color")));
     }
 
     [Fact]
