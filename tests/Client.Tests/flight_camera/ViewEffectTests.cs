@@ -48,6 +48,12 @@ public sealed class ViewEffectTests : IDisposable
         Assert.Equal(0, picture[160, 92].B);
         Assert.True(picture[160, 87] is { B: > 100, R: < 60 });
 
+        // A post that stands in the water: the overlay tints its lower half.
+        Place(PrimitiveShape.Cube, MaterialOf("scene_base", Color.Red), new Vector3(-1, 0, 6), new Vector3(1, 4, 1))
+            .SceneObject.Layer = (int)ObjLayer.Terrain;
+        _rig.Client.Step();
+        _rig.Engine.AssertPicture("under_water");
+
         float RateAt(Vector3 position, Vector3 direction)
         {
             _rig.PlaceEye(position, position + direction);
