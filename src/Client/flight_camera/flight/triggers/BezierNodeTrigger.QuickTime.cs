@@ -142,7 +142,11 @@ public sealed partial class BezierNodeTrigger
         qteBtnState = ButtonTimer.Idle;
         AnnounceButton(QTEBtnType.Close);
         if (isTimeOutNotClick)
+        {
+            // The button had been clicked: this time-out is spent, and the next one counts again.
+            isTimeOutNotClick = false;
             return;
+        }
 
         EngineLog.Info("超时未点击");
         canClick = false;
