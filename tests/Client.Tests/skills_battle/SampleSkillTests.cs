@@ -28,6 +28,51 @@ public sealed class SampleSkillTests
         Assert.Single(EngineObject.FindAllLoaded<SkillEditor>(), player => !player.SceneObject.IsTemplate);
     }
 
+    /// <summary>The fireball's marker is reached 0.4 seconds in; the first ball falls into a vortex on its way.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0.6)]
+    public void Bullet_data_before_or_after_its_marker_fires_each_id_once_and_the_effect_comes_back_at_its_size(double dataTime)
+    {
+        using TestClient client = TestPools.StartSample();
+        TestScripts scripts = Stage(client);
+        scripts.Run("""
+            created, hits, balls = {}, {}, {}
+            function cast()
+                skill = CS.resource.ResMgr.GetSkillEffect('skill_fireball')
+                skill.target = dragon
+                skill.bulletCreateCallback = function(id, node) created[id] = (created[id] or 0) + 1; balls[id] = node end
+                skill.hitCallback = function(id) hits[id] = (hits[id] or 0) + 1 end
+                skill:StartPlay(0)
+            end
+            function aim(first, second) skill:AddBulletData(1, first, monster) skill:AddBulletData(1, second, monster) end
+            """);
+
+        List<Transform> Cast(int first, int second, bool vortex)
+        {
+            scripts.Run("cast()");
+            client.StepSeconds(dataTime);
+            scripts.Run($"aim({first}, {second})");
+            client.StepSeconds(0.7 - dataTime);
+            if (vortex)
+                scripts.Evaluate<SkillEditor>("return skill")!.onMeetVortex(first, scripts.Evaluate<EntityBase>("return monster"), Vector3.Up);
+            client.StepSeconds(3);
+            scripts.Run("skill:StopPlay()");
+            return [.. new[] { first, second }.Select(id => scripts.Evaluate<Transform>($"return balls[{id}]")!)];
+        }
+
+        List<Transform> once = Cast(1, 2, vortex: true);
+        Assert.Equal([1, 1, 1, 1], new[] { "created[1]", "created[2]", "hits[1]", "hits[2]" }.Select(Count));
+        Assert.DoesNotContain(EngineObject.FindAllLoaded<EffectPlayer>(), effect => effect.IsPlaying);
+
+        List<Transform> again = Cast(3, 4, vortex: false);
+        Assert.Equal([1, 1, 1, 1], new[] { "created[3]", "created[4]", "hits[3]", "hits[4]" }.Select(Count));
+        Assert.Equal(once.ToHashSet(), again.ToHashSet());
+        Assert.All(again, ball => Assert.Equal(Vector3.One, ball.LocalScale));
+
+        int Count(string entry) => scripts.Evaluate<int>($"return {entry} or 0");
+    }
+
     [Fact]
     public void The_start_up_connects_timelines_to_the_effect_pool_and_the_scripts()
     {
