@@ -141,20 +141,29 @@ public sealed class SkillEditorTests : IDisposable
     [InlineData("disposes", new[] { 1, 3 })]
     [InlineData("caster destroyed", new[] { 1, 2, 3 })]
     [InlineData("target destroyed", new[] { 1, 2, 3 })]
+    [InlineData("effect missing", new[] { 1, 2, 3 })]
     public void Trouble_with_one_bullet_leaves_the_others_flying(string trouble, int[] hits)
     {
+        // A second marker, at 0.3 seconds, whose effect the pool does not have.
+        if (trouble == "effect missing")
+        {
+            _timeline.MarkerTrack.AddMarker(0.3, new Bullet { bulletEffect = SceneObject.CreateTemplate("unknown").Add<EffectFly>() });
+        }
+
         Client.Engine.TolerateErrors("script fault");
         _marker.isPhysicalHit = true;
         _skill.bulletCreateCallback += (id, _) => OnCallback(id);
         _skill.hitCallback += OnCallback;
 
         Cast(1, 2, 3);
+        _skill.AddBulletData(2, 4, _enemy);
         Client.StepSeconds(0.5);
         if (trouble.EndsWith("destroyed", StringComparison.Ordinal))
             EngineObject.Destroy((trouble == "caster destroyed" ? _skill.target! : _enemy).SceneObject);
         Client.StepSeconds(0.7);
 
         Assert.Equal(hits, _hits.Order());
+        Assert.Equal(hits, _created.Order());
         Assert.All(_stage.Instances("boom"), boom => Assert.InRange(boom.Transform.Position.Z, 9, 20));
 
         void OnCallback(int id)
