@@ -25,6 +25,10 @@ public sealed class AnimBuilderJob
     /// <summary>1 for each hidden node of the body, from entry 1 on.</summary>
     public float[]? covers { get; private set; }
 
+    /// <summary>The first name part of the eye item that an eye id selects; none for an id too short to have a variant.</summary>
+    public static string? GetEyeItemName(string? eye_id) =>
+        eye_id is { Length: >= EyePrefixLength } ? "e" + eye_id[EyePrefixLength..] : null;
+
     public static string? GetWeaponItemName(PartSlot slot, ToolHandType hand_type) => (hand_type switch
     {
         ToolHandType.Left => s_left_items,
@@ -181,7 +185,7 @@ public sealed class AnimBuilderJob
 
     private void AddFace(PartInfo face, string face_size, string? eye_id)
     {
-        string? eye_name = eye_id is { Length: >= EyePrefixLength } ? "e" + eye_id[EyePrefixLength..] : null;
+        string? eye_name = GetEyeItemName(eye_id);
         foreach (ItemInfo item in face.item_list)
         {
             if (item.FirstNodeName is not { } name || name.info2 != face_size)
