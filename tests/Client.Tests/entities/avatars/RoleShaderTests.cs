@@ -1,0 +1,75 @@
+using resource;
+using vexa_anim;
+
+namespace Vexa.Client.Tests;
+
+public sealed class RoleShaderTests : IDisposable
+{
+    private readonly TestClient _client = TestPools.StartSample();
+    private readonly Material _material;
+
+    public RoleShaderTests()
+    {
+        _client.Engine.EnableDrawing(96, 96);
+        var camera = new SceneObject("Camera").Add<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -3);
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.25f, 0.35f, 0.55f));
+        RoleLight.SetupParams(camera.Transform, Color.White, 1, new Color(0.3f, 0.3f, 0.3f));
+
+        _material = new Material(ResMgr.FindShader(1, "role_base.shader")) { Name = "role" };
+        _material.SetTexture("_Tex2", Texture2D.OfColor(Color.Red));
+        _material.SetVectorArray(ShaderDefs.DYE_COLORS, [Vector4.One, new Vector4(0.1f, 0.8f, 0.2f, 1), Vector4.One, Vector4.One]);
+        Primitives.Create(PrimitiveShape.Sphere, _material).Transform.LocalScale = Vector3.One * 2;
+    }
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void ARolePartIsDyedLitOutlinedAndCutWhereItIsCovered()
+    {
+        Assert.Equal("vexa/role_base", _material.Shader.Name);
+        Assert.True(AnimUtils.IsRoleMaterial(_material));
+        Bitmap plain = Shoot();
+
+        _material.SetKeyword(ShaderDefs.CHANGE_COLOR, true);
+        Bitmap dyed = Shoot();
+        _client.Engine.AssertPicture("role_dyed");
+        Color32 middle = dyed[48, 48];
+        Assert.True(middle.G > middle.R + 80 && middle.G > middle.B + 80, $"The dye shows {middle}, not green");
+
+        // The lit side faces the camera, where the light comes from; the rim is darker.
+        Assert.True(Luma(dyed[48, 48]) > Luma(dyed[48, 72]) + 20, $"{dyed[48, 48]} {dyed[48, 72]}");
+
+        _material.SetPassEnabled("Always", false);
+        Assert.True(Diorama.CountChanges(dyed, Shoot()) > 0, "The outline pass draws nothing");
+
+        var covers = new float[AnimDefs.MAX_COVER + 1];
+        Array.Fill(covers, 1);
+        _material.SetFloatArray("_covers", covers);
+        _material.SetKeyword("_COVER", true);
+        Assert.Equal(0, Diorama.CountChanges(Background(), Shoot()));
+
+        _material.SetKeyword("_COVER", false);
+        _material.SetKeyword(ShaderDefs.CHANGE_COLOR, false);
+        AnimUtils.SetBlendMode(_material, BlendMode.Alpha);
+        _material.SetFloat("_Alpha", 0.5f);
+        Assert.Equal(2450, _material.RenderQueue);
+        Bitmap faded = Shoot();
+        Assert.True(Diorama.CountChanges(plain, faded) > 1000);
+        Assert.True(Diorama.CountChanges(Background(), faded) > 1000);
+    }
+
+    private static int Luma(Color32 c) => c.R + c.G + c.B;
+
+    private Bitmap Background()
+    {
+        var hidden = new Bitmap(96, 96, Enumerable.Repeat((Color32)new Color(0.25f, 0.35f, 0.55f), 96 * 96).ToArray());
+        return hidden;
+    }
+
+    private Bitmap Shoot()
+    {
+        _client.Step();
+        return _client.Engine.Capture();
+    }
+}
