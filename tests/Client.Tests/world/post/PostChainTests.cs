@@ -6,12 +6,7 @@ public sealed class PostChainTests : PostScene
 
     public PostChainTests()
     {
-        _post = Stage.Camera.SceneObject.Add<VorPostProcessing>();
-        _post.lutTex = Resources.Load<Texture2D>("effect/grading");
-        (_post.lightPos, _post.blurIteration, _post.downSample, _post.samplerScale) = (Stage.Lamp.Transform.Position, 2, 1, 5);
-        (_post.depthOffset, _post.maskSoft, _post.focusDistance, _post.focusRange, _post.bokehRadius) = (0.08f, 0.04f, 5, 12, 3);
-        _post.SetBloomValue(0.6f, 0.8f, 0.5f, 4, false);
-        _post.SetFogValue(-1, 3, new Color(0.85f, 0.85f, 0.9f));
+        _post = AddDriver();
     }
 
     private (string Name, Action<bool> Switch)[] Effects =>
@@ -152,6 +147,27 @@ public sealed class PostChainTests : PostScene
     }
 
     [Fact]
+    public void AfterTheWindowsSizeChangesTheEffectsDrawAsIfStartedAtIt()
+    {
+        Start();
+        (_post.isBloomOn, _post.isGodRayOn, _post.isDofOn, _post.isHeightFog) = (true, true, true, true);
+        Shoot();
+        Client.Engine.Host.Size = new Vector2Int(Width * 3 / 4, Height);
+        Shoot();
+        Bitmap resized = Shoot();
+
+        EngineObject.DestroyImmediate(_post);
+        VorPostProcessing fresh = AddDriver();
+        (fresh.isBloomOn, fresh.isGodRayOn, fresh.isDofOn, fresh.isHeightFog) = (true, true, true, true);
+        fresh.Enabled = true;
+        fresh.shaderInitedHandler();
+        Shoot();
+
+        Assert.Equal((Width * 3 / 4, Height), (resized.Width, resized.Height));
+        Assert.Equal(0, Diorama.CountChanges(Shoot(), resized));
+    }
+
+    [Fact]
     public void ASteadyFrameAllocatesNothing()
     {
         Start();
@@ -161,6 +177,17 @@ public sealed class PostChainTests : PostScene
         Client.Step(3);
 
         Assert.Equal(0, Allocations.Of(() => Client.Step()));
+    }
+
+    private VorPostProcessing AddDriver()
+    {
+        var post = Stage.Camera.SceneObject.Add<VorPostProcessing>();
+        post.lutTex = Resources.Load<Texture2D>("effect/grading");
+        (post.lightPos, post.blurIteration, post.downSample, post.samplerScale) = (Stage.Lamp.Transform.Position, 2, 1, 5);
+        (post.depthOffset, post.maskSoft, post.focusDistance, post.focusRange, post.bokehRadius) = (0.08f, 0.04f, 5, 12, 3);
+        post.SetBloomValue(0.6f, 0.8f, 0.5f, 4, false);
+        post.SetFogValue(-1, 3, new Color(0.85f, 0.85f, 0.9f));
+        return post;
     }
 
     private void Start()
