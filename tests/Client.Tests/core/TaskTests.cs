@@ -78,6 +78,21 @@ public sealed class TaskTests : IDisposable
     }
 
     [Fact]
+    public void WaitsStillEndAfterTheClockPassesTwentyFiveDays()
+    {
+        Task.UpdateAll(int.MaxValue - 30);
+        var task = _client.Start(new[] { 20, 20, 20 }.GetEnumerator());
+        _client.Step(2);
+        Assert.True(task.IsRunning);
+        _client.Step();
+        Assert.True(task.IsDone);
+
+        var later = _client.Start(new[] { 100 }.GetEnumerator());
+        _client.Step(5);
+        Assert.True(later.IsDone);
+    }
+
+    [Fact]
     public void CallerOfARoutineThatEndsAtOnceGoesOnInTheNextTick()
     {
         _client.Start(Caller());

@@ -6,25 +6,26 @@ namespace standard;
 // The clock, the global runner and the calls that wait for a later tick.
 public sealed partial class Task
 {
-    private const int UntilWoken = int.MaxValue;
+    // The clock is 64-bit so that it never wraps: a 32-bit one would run out after 24.8 days of frames, and from then on
+    // every wait would look endless.
+    private const long UntilWoken = long.MaxValue;
 
     private static readonly TaskRunner s_runner = new();
     private static readonly DelayedCalls s_delayed_calls = new(s_runner);
     private static readonly Lock s_next_call_lock = new();
     private static Action? _next_call;
-    private static int _time;
+    private static long _time;
 
     /// <summary>The per-frame tick: runs the queued calls, moves the clock and steps every task of the global runner.</summary>
     /// <param name="time">The new clock value in milliseconds, or 0 to add the whole milliseconds of the last frame.</param>
     [Script]
     public static void UpdateAll(int time = 0)
     {
-        if (time == 0)
-            time = _time + (int)(Time.Delta * 1000f);
+        long now = time == 0 ? _time + (long)(Time.Delta * 1000f) : time;
 
         InvokeNextCall();
         ClearEnv();
-        _time = time;
+        _time = now;
         s_runner.Update();
         ClearEnv();
     }
@@ -73,5 +74,6 @@ public sealed partial class Task
         _calls = 0;
     }
 
-    private static int TimeAfter(int wait) => (int)Math.Min((long)_time + wait, UntilWoken);
+    /// <summary>The wake time <paramref name="wait"/> milliseconds from now; the longest wait there is counts as endless.</summary>
+    private static long TimeAfter(int wait) => wait == int.MaxValue ? UntilWoken : _time + wait;
 }

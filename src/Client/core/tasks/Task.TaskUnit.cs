@@ -8,7 +8,7 @@ public sealed partial class Task
     private sealed class TaskUnit(IEnumerator e)
     {
         public readonly IEnumerator e = e;
-        public int time;
+        public long time;
         public Action? leave;
         public List<Task>? sub_tasks;
         public CheckHandler? check;
