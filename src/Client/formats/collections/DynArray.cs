@@ -16,6 +16,10 @@ public sealed class DynArray<T>
     public void Grow(int min_size)
     {
         if (_array.Length < min_size)
-            System.Array.Resize(ref _array, (int)BitOperations.RoundUpToPowerOf2((uint)min_size));
+            System.Array.Resize(ref _array, GrownLength(min_size));
     }
+
+    // Above 2^30 the next power of two is no valid length any more: the array then becomes as long as one can be.
+    private static int GrownLength(int min_size) =>
+        (int)Math.Max((ulong)min_size, Math.Min(BitOperations.RoundUpToPowerOf2((ulong)min_size), (ulong)System.Array.MaxLength));
 }

@@ -97,6 +97,15 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void GrowingPastTheLastPowerOfTwoGivesTheLongestArray()
+    {
+        var buffer = new DynArray<byte>();
+        buffer.Array[31] = 7;
+        buffer.Grow((1 << 30) + 1);
+        Assert.Equal((System.Array.MaxLength, 7), (buffer.MaxLength, buffer.Array[31]));
+    }
+
+    [Fact]
     public void FreeRunsAreFoundUpToTheLastSlot()
     {
         var flags = new FlagArray(6);
