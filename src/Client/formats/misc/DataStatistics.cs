@@ -27,7 +27,13 @@ public sealed class DataStatistics(int num_samples)
 
     public void AddValue(float value)
     {
-        LastValue = _data_arr[_next_idx] = value;
+        LastValue = value;
+
+        // A window of no samples has nothing to sum up: its figures stay as a reset left them.
+        if (_data_arr.Length == 0)
+            return;
+
+        _data_arr[_next_idx] = value;
         _next_idx = (_next_idx + 1) % _data_arr.Length;
 
         (TotalValue, MinValue, MaxValue) = (0, float.MaxValue, float.MinValue);

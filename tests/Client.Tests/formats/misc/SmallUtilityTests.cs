@@ -28,6 +28,14 @@ public sealed class SmallUtilityTests
     }
 
     [Fact]
+    public void AWindowOfNoSamplesKeepsOnlyTheLastValue()
+    {
+        var window = new DataStatistics(0);
+        window.AddValue(16);
+        Assert.Equal((16, 0, 0, 0, 0), (window.LastValue, window.MinValue, window.MaxValue, window.TotalValue, window.AvgValue));
+    }
+
+    [Fact]
     public void ASingletonIsMadeAgainOnceDestroyed()
     {
         using var client = new TestClient();
