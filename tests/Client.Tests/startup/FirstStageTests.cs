@@ -41,18 +41,36 @@ public sealed class FirstStageTests : IDisposable
     [Fact]
     public void WithTwoPlatformsThePlayerPicksOneAndALanguage()
     {
-        string first = _game.ReadSite(PlatformList).Trim()[1..^1];
-        _game.WriteSite(PlatformList, $"[{first},{first.Replace("\"product_id\":\"1\"", "\"product_id\":\"2\"")}]");
-        _game.Start().WaitUntil(() => UIPanel.Find<SelectPaltformPanel>() != null);
-        _game.Client.Step(5);
+        ShowTwoPlatforms();
 
         _game.Engine.Tap(GuiScript.At(350, 50));
-        _game.Engine.Tap(GuiScript.At(640, 395));
+        _game.Engine.Tap(GuiScript.At(842, 395));
         _game.WaitFor(SecondStage);
 
         Assert.Equal(("2", "cn"), (App.platform.product_id, App.lang_id));
         Assert.Null(UIPanel.Find<SelectPaltformPanel>());
         Assert.Equal(["cn", "en"], App.support_langs!);
+    }
+
+    [Fact]
+    public void ThePlatformButtonsAreCentredWithoutTheBackdropsLogoBehindThem()
+    {
+        _game.Engine.EnableDrawing(960, 540);
+        ShowTwoPlatforms();
+        var frame = _game.Engine.Capture();
+
+        // The row through the buttons' middle, 395 of 720 from the top.
+        int row = frame.Height - 1 - frame.Height * 395 / 720;
+        var button = frame[frame.Width / 4, row];
+        int left = Enumerable.Range(0, frame.Width).First(x => IsNear(frame[x, row], button));
+        int right = Enumerable.Range(0, frame.Width).Last(x => IsNear(frame[x, row], button));
+        Assert.InRange(left + right - (frame.Width - 1), -2, 2);
+
+        // The logo's golds and oranges are the only warm colours on the start-up screen.
+        int warm = frame.Pixels.Count(pixel => pixel.R > 150 && pixel.R > pixel.B + 50);
+        Assert.Equal(0, warm);
+
+        static bool IsNear(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 12;
     }
 
     [Theory]
@@ -115,5 +133,13 @@ public sealed class FirstStageTests : IDisposable
 
         Assert.Equal(mirror + "/servlist.php", App.platform.servlist_url);
         Assert.Contains("DomainRace_get_res_normal", _game.Events);
+    }
+
+    private void ShowTwoPlatforms()
+    {
+        string first = _game.ReadSite(PlatformList).Trim()[1..^1];
+        _game.WriteSite(PlatformList, $"[{first},{first.Replace("\"product_id\":\"1\"", "\"product_id\":\"2\"")}]");
+        _game.Start().WaitUntil(() => UIPanel.Find<SelectPaltformPanel>() != null);
+        _game.Client.Step(5);
     }
 }

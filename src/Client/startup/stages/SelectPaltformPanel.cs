@@ -32,7 +32,9 @@ public sealed class SelectPaltformPanel : UIPanel
         var stage = new UIStage { gap = SectionGap };
         stage.AddToggleGroupWidthBox(LanguagesId, _sel_lang_idx, _langs);
 
-        UIRect grid = stage.AddGridScrollView(is_horz: true, Columns, Align.Center, ButtonGap);
+        // A grid keeps room for all its columns, so fewer platforms than columns get fewer columns and stay centred.
+        int columns = Math.Clamp(_platform_list.Count, 1, Columns);
+        UIRect grid = stage.AddGridScrollView(is_horz: true, columns, Align.Center, ButtonGap);
         grid.bsize = s_gridSize;
         foreach (PlatformInfo platform in _platform_list)
         {
@@ -42,6 +44,11 @@ public sealed class SelectPaltformPanel : UIPanel
 
         return stage;
     }
+
+    // The picker takes the start-up backdrop's place: the logo on it would sit right behind the buttons.
+    protected override void OnEnable() => App.SetDrawBgState(false);
+
+    protected override void OnDisable() => App.SetDrawBgState(true);
 
     protected override void OnClick(UIRect hit)
     {
