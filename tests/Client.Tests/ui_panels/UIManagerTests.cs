@@ -123,6 +123,17 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_is_found_by_the_name_hash_that_scripts_compute()
+    {
+        var panel = ProbePanel.Open();
+        int hash = ScriptHost.Util.GetStringHash(nameof(ProbePanel));
+
+        Assert.Equal(hash, panel.GetNameHash());
+        Assert.Same(panel, UIManager.GetPanel(hash));
+        Assert.True(UIManager.IsPanelShow(hash));
+    }
+
+    [Fact]
     public void A_frame_with_open_panels_allocates_nothing()
     {
         _ui.WaitFor(ProbePanel.Open(PanelFixtures.Shop));

@@ -123,14 +123,17 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     [Script]
     public new virtual string Name => GetType().Name;
 
-    /// <summary><see cref="Name"/> as it was when first asked for. The manager finds panels by this.</summary>
+    /// <summary>
+    /// <see cref="Name"/> as it was when first asked for. The manager finds panels by this, and by its hash, which scripts
+    /// compute with the same function.
+    /// </summary>
     [Script]
     public virtual string GetName()
     {
         if (_name.Length == 0)
         {
             _name = Name;
-            _nameHash = _name.GetHashCode();
+            _nameHash = ScriptHost.Util.GetStringHash(_name);
         }
 
         return _name;
