@@ -9,6 +9,17 @@ public sealed class BuildSettingsTests
     public void A_version_takes_what_parses(string text, string expected) => Assert.Equal(expected, new VersionNum(text).ToString());
 
     [Theory]
+    [InlineData("3", "3.2.3.4")]
+    [InlineData("", "1.2.3.4")]
+    [InlineData(null, "1.2.3.4")]
+    public void A_shorter_version_keeps_the_parts_that_it_lacks(string? text, string expected)
+    {
+        var version = new VersionNum("1.2.3.4");
+        version.Parse(text);
+        Assert.Equal(expected, version.ToString());
+    }
+
+    [Theory]
     [InlineData(50, "p1 c1 r1")]
     [InlineData(101, "p2 c2 0")]
     [InlineData(5000, "p0 c0 0")]

@@ -7,10 +7,10 @@ public sealed class VersionNum
 
     public VersionNum(string? text = null) => Parse(text);
 
-    /// <summary>A part that is no number becomes 0, and one that is missing keeps its value.</summary>
+    /// <summary>A part that is no number becomes 0, and one that is missing keeps its value. No text changes nothing.</summary>
     public void Parse(string? text)
     {
-        string[] parts = text?.Split('.') ?? [];
+        string[] parts = string.IsNullOrEmpty(text) ? [] : text.Split('.');
         int Part(int index, int current) => index < parts.Length ? ConvertUtils.ToInt(parts[index]) : current;
 
         (major, minor, revision, build) = (Part(0, major), Part(1, minor), Part(2, revision), Part(3, build));
