@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using standard;
 
 namespace Vexa.Client.Tests;
@@ -20,6 +22,26 @@ public sealed class ModuleRegistryTests
     }
 
     [Fact]
+    public void A_large_map_is_built_ten_fields_a_frame_counting_those_already_set()
+    {
+        using var client = new TestClient();
+        LargeMap.f05 = ModuleBase.InitControl<PlainControl>();
+        FieldInfo[] fields = typeof(LargeMap).GetFields();
+
+        IEnumerator building = ModuleBase.InitModulesAsync(typeof(LargeMap));
+        List<(bool, int)> frames = [];
+        bool more;
+        do
+        {
+            more = building.MoveNext();
+            frames.Add((more, Array.FindAll(fields, field => field.GetValue(null) is not null).Length));
+        }
+        while (more);
+
+        Assert.Equal([(true, 10), (true, 20), (false, 25)], frames);
+    }
+
+    [Fact]
     public void The_name_check_refuses_a_module_that_defines_an_engine_callback()
     {
         using var client = new TestClient();
@@ -33,6 +55,14 @@ public sealed class ModuleRegistryTests
     {
         public static RichControl? first = null;
         public static PlainControl? second;
+    }
+
+    private static class LargeMap
+    {
+#pragma warning disable CS0649 // The registry fills them.
+        public static PlainControl? f01, f02, f03, f04, f05, f06, f07, f08, f09, f10, f11, f12, f13;
+        public static PlainControl? f14, f15, f16, f17, f18, f19, f20, f21, f22, f23, f24, f25;
+#pragma warning restore CS0649
     }
 
     private sealed class PlainControl : Control;
