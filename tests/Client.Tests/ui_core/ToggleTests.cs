@@ -119,6 +119,24 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
+    public void A_toggle_grows_towards_its_scale_by_the_tuned_damping_steps()
+    {
+        _ui.Engine.FrameSeconds = 0.1;
+        UINode toggle = _ui.Open("""{ "Toggle": {}, "ToggleScale": {} }""");
+
+        toggle.toggle!.IsOn = true;
+        var scales = new List<float>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _ui.Step();
+            scales.Add(MathF.Round(toggle.rt.LocalScale.X, 5));
+        }
+
+        // With e^-x in place of 1 / (1 + x + 0.48 x² + 0.235 x³) the first step would reach 1.1188.
+        Assert.Equal([1.11176f, 1.17837f, 1.19555f], scales);
+    }
+
+    [Fact]
     public void A_red_flag_asks_twice_a_second_and_when_its_tab_changes()
     {
         UINode tab = _ui.Open("""{ "Toggle": {}, "children": [{ "name": "dot", "RedFlag": {} }] }"""), dot = tab.At("dot");
