@@ -41,6 +41,10 @@ public static class Pictures
             throw new InvalidOperationException($"Pixel ({x}, {y}) is {picture[x, y]}, not {(Color32)expected}.");
     }
 
+    /// <summary>The share of the pixels of two pictures of one size that differ visibly.</summary>
+    public static double DifferingShare(Bitmap a, Bitmap b) =>
+        (double)a.Pixels.Zip(b.Pixels, (x, y) => Distance(x, y) > ChannelTolerance).Count(differing => differing) / a.Pixels.Length;
+
     /// <summary>Writes a picture to artifacts/pictures and returns the file's path.</summary>
     public static string Save(Bitmap picture, string name) => Write(picture, Repository.PathOf($"artifacts/pictures/{name}.png"));
 

@@ -46,6 +46,66 @@ public sealed class SampleToolsTests
     }
 
     [Fact]
+    public void TheGestureOpensTheMenuInTheRunningGameAndItsBloomAndShadowButtonsChangeThePicture()
+    {
+        using var game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(1280, 720), language: "cn");
+        TestEngine engine = game.Engine;
+        engine.FrameSeconds = 0.1;
+        Input.Feed.Press(Key.F12);
+        engine.Step(32);
+        Input.Feed.Release(Key.F12);
+        engine.Step();
+        Assert.True(GCheatManager.menuVisible);
+
+        foreach ((int page, string name) in new[] { "general", "memory", "device", "quality", "lighting" }.Index())
+        {
+            engine.Tap(MenuTab(page));
+            engine.Step(2);
+            engine.SavePicture("cheat_menu_" + name);
+        }
+
+        // A phone of the lower levels draws no post effects, which the bloom switch could show. Nothing moves meanwhile.
+        BaseMM.quality.QualityLevel = 2;
+        Time.Scale = 0;
+        engine.Tap(MenuTab(3));
+        AssertSwitchShows(engine, GuiScript.At(378, 310), GuiScript.At(378, 310), "bloom");
+
+        engine.Scroll(GuiScript.At(640, 500), -14);
+        engine.Step(2);
+        engine.SavePicture("cheat_menu_quality_shadows");
+        AssertSwitchShows(engine, GuiScript.At(663, 521), null, "shadows");
+    }
+
+    /// <summary>One button changes the picture, and the other, if given, brings it back.</summary>
+    private static void AssertSwitchShows(TestEngine engine, Vector2 change, Vector2? undo, string name)
+    {
+        Bitmap before = PictureWithoutMenu(engine);
+        engine.Tap(change);
+        Bitmap changed = PictureWithoutMenu(engine);
+        Pictures.Save(before, $"cheat_menu_{name}_before");
+        Pictures.Save(changed, $"cheat_menu_{name}_switched");
+        Assert.InRange(Pictures.DifferingShare(before, changed), 0.02, 1);
+        if (undo is { } back)
+        {
+            engine.Tap(back);
+            Assert.InRange(Pictures.DifferingShare(before, PictureWithoutMenu(engine)), 0, 0.002);
+        }
+    }
+
+    private static Bitmap PictureWithoutMenu(TestEngine engine)
+    {
+        GCheatManager.menuVisible = false;
+        engine.Step(2);
+        Bitmap picture = engine.Capture();
+        GCheatManager.menuVisible = true;
+        engine.Step();
+        return picture;
+    }
+
+    /// <summary>The tabs share the width of the screen with the close button, below the top fifth that the menu leaves free.</summary>
+    private static Vector2 MenuTab(int page) => GuiScript.At(10 + 1280 / 6 * page + 100, 720 * 0.2f + 10 + 50);
+
+    [Fact]
     public void TheConsoleRunsLuaSurvivesItsErrorsAndKeepsTouchesFromTheUI()
     {
         using var game = TestGame.AtLoginScreen();

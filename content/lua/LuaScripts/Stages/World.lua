@@ -8,6 +8,7 @@ local BaseMM, CameraManager = CS.BaseMM, CS.CameraManager
 local World = {}
 
 local creatures, lastId = {}, 0
+local postVolumeName = "Post Volume"
 
 local function buildRig()
     CameraManager.Init()
@@ -16,6 +17,19 @@ local function buildRig()
     -- The islands are few, and are meant to be seen from afar.
     local rig = CameraManager.instance
     rig.layer_culling.Enabled = false
+end
+
+--- The quality switches look for post effects below the camera, which outlives the scenes; the volume goes with its scene.
+local function adoptPostVolume(camera)
+    local previous = camera.Transform:Find(postVolumeName)
+    if previous then
+        Engine.EngineObject.Destroy(previous.SceneObject)
+    end
+
+    local volume = Engine.SceneObject.Find(postVolumeName)
+    if volume then
+        volume.Transform:SetParent(camera.Transform, false)
+    end
 end
 
 --- Removes the creatures and closes the screens of the scene that is shown.
@@ -52,6 +66,7 @@ function World.load(name)
 
     BaseMM.quality:UpdateOptions_EnterScene()
     local camera = CameraManager.instance.camera
+    adoptPostVolume(camera)
     camera.ClearMode, camera.LayerCullDistances = Engine.ClearMode.Sky, CS.CameraUtil.GetLayerDistances()
     return true
 end
