@@ -19,6 +19,21 @@ public sealed class TestSceneTests
         client.Step(100);
     }
 
+    [Theory]
+    [InlineData(Key.J, "Player")]
+    [InlineData(Key.K, "Monster")]
+    public void APatternFliesAtThePlayerOrAtTheBoss(Key key, string target)
+    {
+        using var client = Open("bullet_pattern");
+        Transform aim = SceneObject.Find("Stage")!.Transform.Find(target)!;
+        client.Engine.PressKey(key);
+        client.Step(5);
+        float early = MeanDistanceOfShots(aim);
+        client.Step(20);
+
+        Assert.InRange(MeanDistanceOfShots(aim), 0, early - 10);
+    }
+
     [Fact]
     public void TheTestBattleStartsOnceAfterASecond()
     {
@@ -126,6 +141,13 @@ public sealed class TestSceneTests
         config.ImportFromStr("x\t0\t1,oops\t\t4.9,5");
         Assert.Equal("3\t0\t1,0,0;0,0,0\t0,0,0;0,0,0\t4,5\t2\t1.5,2\t10\t20\t30\t40\t50\t1\t", config.GetExcelStr());
         Assert.Single(client.Engine.Warnings);
+    }
+
+    private static float MeanDistanceOfShots(Transform target)
+    {
+        var shots = EngineObject.FindAllLoaded<vexa_effect.EffectPlayer>().FindAll(shot => shot.IsPlaying);
+        Assert.NotEmpty(shots);
+        return shots.Average(shot => Vector3.Distance(shot.Transform.Position, target.Position));
     }
 
     private static T? Script<T>(string expression) => LuaManager.luaEnv!.Evaluate<T>("return " + expression);
