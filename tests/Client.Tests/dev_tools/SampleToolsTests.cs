@@ -10,7 +10,7 @@ public sealed class SampleToolsTests
     [Fact]
     public void TheMenuLeadsToTheGmWindowWhoseTabsAllDrawAndWhoseClicksReachNoPanel()
     {
-        using var game = TestGame.AtStage("home");
+        using var game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(1280, 720), language: "cn");
         TestEngine engine = game.Engine;
         GCheatManager.SwitchMenuVisible();
         engine.Tap(GuiScript.At(100, 380));
@@ -19,14 +19,25 @@ public sealed class SampleToolsTests
 
         var commands = (GmtCmdLogic)window.GetCurrentLogic()!;
         foreach (var view in Enum.GetValues<GmtCmdLogic.ShowType>())
+        {
             StepAfter(() => commands.type = view);
+            engine.SavePicture($"gm_commands_{view}");
+        }
 
         engine.Tap(GuiScript.At(305, 20));
         var tests = (GmtTestLogic)window.GetCurrentLogic()!;
         for (int page = 0; page < 5; page++)
+        {
             StepAfter(() => tests.func_idx = page);
+            engine.SavePicture($"gm_tests_{page}");
+        }
 
+        engine.Tap(GuiScript.At(215, 20));
+        engine.Step();
+        engine.SavePicture("gm_log");
         engine.Tap(GuiScript.At(395, 20));
+        engine.Step();
+        engine.SavePicture("gm_lua_sample");
         Vector2 gizmoToggle = GuiScript.At(40, 143);
         var events = new UIEventLog();
         SimpleAlert.Show("A panel that covers the screen");
