@@ -1,3 +1,4 @@
+using Vexa.Desktop;
 using ScriptHost;
 using vexa_anim;
 
@@ -83,6 +84,23 @@ public sealed class TestSceneTests
         int reached = flyer.GetPathIndex();
         client.Engine.PressKey(Key.Space);
         Assert.InRange(flyer.GetPathIndex(), 0, reached / 4);
+    }
+
+    [Fact]
+    public void WithoutAFlyerTheScriptIsStillSetUpAndCalled()
+    {
+        using var client = new TestClient(TestScene.CreateHost(), startCore: false);
+        PlatformStandIn.Install("http://127.0.0.1:1/", "cn");
+        Scenes.Load("steering");
+        EngineObject.DestroyImmediate(SceneObject.Find("Flyer")!);
+        client.WaitForLoads(() => SmallCore.luaMgr != null);
+        client.Step();
+
+        var harness = SceneObject.Find("Test")!.Get<FlyCtrlMove>()!;
+        Assert.Null(harness.vedazuFly);
+        Assert.NotNull(harness.flyCtrlMove);
+        client.Engine.PressKey(Key.Space, Key.D);
+        Assert.True(Script<float>("TestflyCtrlMove.dragon.LocalPosition.X") > 0);
     }
 
     [Fact]

@@ -23,8 +23,9 @@ public sealed class FlyCtrlMove : TestSceneOwner
         LuaManager.Require("editorFlyCtrlMove");
         flyCtrlMove = LuaManager.GetTable("TestflyCtrlMove");
 
-        vedazuFly = FindInScene<VedazuFlyByBezier>() ?? throw new InvalidOperationException("The scene has no flyer.");
-        player = vedazuFly.Transform.Find("Player")?.SceneObject;
+        // Without a flyer the script still runs, but nothing flies and no camera follows.
+        vedazuFly = FindInScene<VedazuFlyByBezier>();
+        player = vedazuFly == null ? null : vedazuFly.Transform.Find("Player")?.SceneObject;
         BezierManager? lines = FindInScene<BezierManager>();
         lines?.setTriggerGroupActive(false, lineId, false, false);
         CallIfDefined("initParams");
@@ -32,6 +33,9 @@ public sealed class FlyCtrlMove : TestSceneOwner
         BezierCameraManager? cameras = FindInScene<BezierCameraManager>();
         BezierCMPlayer? view = cameras == null ? null : OpenCamera(cameras);
         CallIfDefined("initParams2", player, lines, view?.getFollowTrans(), zoneSpeed);
+
+        if (vedazuFly == null)
+            return;
 
         // A dragon that the script has only just asked for has no animator yet.
         if ((vedazuFly.vedazuAnimCom?.animator?.SceneObject ?? player) is { } role)
