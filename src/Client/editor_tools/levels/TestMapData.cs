@@ -4,11 +4,15 @@ public sealed class TestMapData : Behaviour
     public MapDataScriptable? map;
     public string configName = "";
 
-    public void testLog() => EngineLog.Info(Transform.Find("island__A2/startPoint")?.ToString() ?? "null");
+    public void testLog()
+    {
+        Transform? start = Transform.Find("island__A2/startPoint");
+        EngineLog.Info(start == null ? "null" : start.ToString());
+    }
 
     protected override void OnUpdate()
     {
-        if (Input.WasPressed(Key.A) && map?.mapInfo.islandGroup is [{ towerGroup: [var tower, ..] }, ..])
+        if (Input.WasPressed(Key.A) && map != null && map.mapInfo.islandGroup is [{ towerGroup: [var tower, ..] }, ..])
             tower.posIndex = 52;
         if (Input.WasPressed(Key.D))
             Scenes.Load("maptest");
