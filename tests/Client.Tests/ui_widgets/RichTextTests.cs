@@ -120,6 +120,20 @@ public sealed class RichTextTests : IDisposable
         Assert.Equal((2, Words), (ends, text._text));
     }
 
+    [Fact]
+    public void A_typewriter_restarted_on_its_emptied_text_stays_empty()
+    {
+        UINode node = _art.Open(_ui, """{ "Text": { "text": "dragons" }, "TextPrint": { "charsPerSecond": 10 } }""");
+        var (text, printer, ends) = (node.At<Text>(), node.At<TextPrint>(), 0);
+        printer.PrintEnd = () => ends++;
+
+        printer.Print();
+        printer.Print();
+        _ui.Engine.StepSeconds(2);
+
+        Assert.Equal(("", false, 0), (text._text, printer.IsPrint, ends));
+    }
+
     private UINode Show(string markup, string fields) =>
         _art.Open(_ui, $$"""{ "size": [102, 180], "Text": { "text": "{{markup}}", "size": 20, "is_rich": true, {{fields}} } }""");
 }

@@ -44,6 +44,8 @@ public sealed partial class TextPrint : UIComp
         if (_text is null)
             return;
 
+        // A restart on an empty text must not go on revealing the text of the print that it replaces.
+        isPrint = false;
         start_time = Now;
         curStrLen = 0;
         words = _text._text;
