@@ -74,6 +74,21 @@ public sealed class TimelinePlayerBaseTests : IDisposable
     }
 
     [Fact]
+    public void A_script_can_run_the_destruction_step_which_lets_go_of_the_director()
+    {
+        var player = _director.SceneObject.Add<TimelinePlayerBase>();
+        player.StartPlay();
+        var scripts = new TestScripts();
+        scripts.Env.Global.Set("player", player);
+
+        scripts.Run("player:OnDestroy()");
+        _director.Play();
+        _director.Stop();
+
+        Assert.False(player.IsPlayEnd);
+    }
+
+    [Fact]
     public void Effects_are_found_by_mapped_name_and_a_hit_effect_lives_as_long_as_last_asked()
     {
         var template = SceneObject.CreateTemplate("fire").Add<EffectPlayer>();

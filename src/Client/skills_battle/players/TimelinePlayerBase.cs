@@ -101,6 +101,8 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
 
     protected virtual void playedHandler(TimelineDirector director) => StartPlay(-1);
 
+    /// <summary>Scripts may run it too, to let go of the director before the object goes.</summary>
+    [Script]
     protected override void OnDestroy()
     {
         base.OnDestroy();
