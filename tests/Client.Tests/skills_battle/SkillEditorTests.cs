@@ -73,6 +73,24 @@ public sealed class SkillEditorTests : IDisposable
         Assert.Empty(_skill.bulletGroups);
     }
 
+    [Fact]
+    public void A_marker_fired_by_a_script_uses_up_its_own_group_and_not_the_latest()
+    {
+        _timeline.MarkerTrack.AddMarker(0.2, new Bullet { bulletEffect = _marker.bulletEffect });
+        _skill.StartPlay(0);
+        Client.StepSeconds(0.25);
+        Behaviour? owner = _skill.target;
+
+        // Without its owner the second marker keeps its data.
+        _skill.target = null;
+        _skill.AddBulletData(2, 5, _enemy);
+        _skill.target = owner;
+        _skill.PlayBullet(_marker, [new() { bulletId = 1, target = _enemy }]);
+        _skill.AddBulletData(2, 6, _enemy);
+
+        Assert.Equal([1, 5, 6], _created);
+    }
+
     [Theory]
     [InlineData(0, 10, 20)]
     [InlineData(1, 0, 30)]

@@ -18,7 +18,9 @@ public sealed partial class SkillEditor
     public void AddBulletData(int index, int bullet_id, Vector3 target_pos) =>
         AddToGroup(index, new BulletData { bulletId = bullet_id, targetPos = target_pos });
 
-    /// <summary>Fires a marker once for each entry. That uses up the list's group, or else that of the latest marker.</summary>
+    /// <summary>
+    /// Fires a marker once for each entry. That uses up the list's group, or else the marker's own, or that of the latest marker.
+    /// </summary>
     [Script]
     public void PlayBullet(Bullet bullet, List<BulletData> bDataList)
     {
@@ -32,7 +34,19 @@ public sealed partial class SkillEditor
         }
 
         if (FireAll(bullet, [.. bDataList]))
-            bulletGroups.Remove(bulletIndex);
+            bulletGroups.Remove(GroupOf(bullet));
+    }
+
+    /// <summary>The number under which a marker waits for its data; if it does not wait, that of the latest marker.</summary>
+    private int GroupOf(Bullet bullet)
+    {
+        foreach ((int index, Bullet waiting) in waitDataBullets)
+        {
+            if (waiting == bullet)
+                return index;
+        }
+
+        return bulletIndex;
     }
 
     private void OnBulletMarker(Bullet bullet)
