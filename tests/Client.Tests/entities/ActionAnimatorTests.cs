@@ -83,7 +83,12 @@ public sealed class ActionAnimatorTests
         stage.Client.Step(5);
         Assert.Equal((0, 0), (animator.GetFloat("Blend"), animator.GetCurrentState().NormalizedTime));
 
-        entity.isFighting = true;
+        // Scripts reach the flag on the action animator too, and setting it there changes the flight at once.
+        var scripts = new TestScripts();
+        scripts.Env.Global.Set("actions", entity.animator);
+        scripts.Run("actions.isFighting = true");
+        Assert.Equal((true, 1f), (entity.isFighting, animator.GetFloat("Blend")));
+
         entity.setAction("show");
         stage.Client.Step(5);
         Assert.Equal(1, animator.GetFloat("Blend"));

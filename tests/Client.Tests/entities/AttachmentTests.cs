@@ -46,10 +46,12 @@ public sealed class AttachmentTests
 
         Assert.True(first.RemoveAttachmentMulti(id));
         Assert.False(first.RemoveAttachmentMulti(id));
-        Assert.Equal(2, second.AddAttachmentMulti("fx_halo"));
+        Assert.Same(halo, second.AddAttachment("fx_halo"));
         Assert.Same(second, halo.target);
         Assert.False(halo.onlySyncPos || halo.Get<ParticleSystem>()!.UsesUnscaledTime);
         Assert.Equal(Vector3.One, halo.Transform.LocalScale);
+        second.RemoveAttachment("fx_halo");
+        Assert.Equal(2, second.AddAttachmentMulti("fx_halo"));
 
         Assert.Equal(-1, second.AddAttachmentMulti(""));
         second.Release();

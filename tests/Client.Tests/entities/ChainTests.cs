@@ -48,6 +48,25 @@ public sealed class ChainTests : IDisposable
         Assert.Equal(expected, string.Join(", ", _trace));
     }
 
+    [Fact]
+    public void A_target_that_is_gone_is_skipped_and_the_later_beams_end_in_time()
+    {
+        List<Transform> targets = Targets(0, 4, 10, 14);
+        var chain = new JumpLinkEffect { mono = _template, targets = targets, bulletSpeed = 10 };
+        chain.playEndCallback = _ => Note("end");
+        EngineObject.Destroy(targets[2].SceneObject);
+
+        chain.startPlay();
+        for (int beams = 0; Time.Now < 5; _client.Step())
+        {
+            chain.Update();
+            if (beams != (beams = _effects.Count(effect => effect.IsPlaying)))
+                Note($"beams {beams}");
+        }
+
+        Assert.Equal("0.0 beams 1, 1.0 beams 0, 1.6 beams 1, 3.0 beams 0, 4.0 end", string.Join(", ", _trace));
+    }
+
     [Theory]
     [InlineData("0.0 end", 0f)]
     [InlineData("1.0 hit, 3.0 hit, 3.0 end", 0f, 10f, 30f)]

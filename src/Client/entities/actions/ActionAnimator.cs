@@ -39,6 +39,7 @@ public sealed partial class ActionAnimator : ActionAnimatorBase
     public delegate void ActionCallback(string actionName);
 
     /// <summary>Other entities than dragons fly differently in a fight.</summary>
+    [Script]
     public bool isFighting
     {
         get => _isFighting;

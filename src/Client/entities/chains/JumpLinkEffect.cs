@@ -103,14 +103,17 @@ public class JumpLinkEffect
 
     public virtual void playNextLink()
     {
-        if (_nextStartIndex >= count || targets[_nextStartIndex] == null)
+        if (_nextStartIndex >= count)
             return;
 
-        Transform to = targets[_nextStartIndex];
-        ChainEffect? beam = lastTrans != null ? TakeBeam() : null;
-
-        // A skipped link keeps its place, so that each later beam still ends at its own time.
+        // A skipped link keeps its place, so that each later beam still ends at its own time. A target that is gone is
+        // skipped, and the chain goes on from the last one that was reached.
+        Transform? to = targets[_nextStartIndex];
+        ChainEffect? beam = lastTrans != null && to != null ? TakeBeam() : null;
         _effects.Add(beam);
+        if (to == null)
+            return;
+
         if (lastTrans == null)
             lastTrans = to;
         else if (beam != null)
