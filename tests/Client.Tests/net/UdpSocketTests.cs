@@ -59,6 +59,18 @@ public sealed class UdpSocketTests
     }
 
     [Fact]
+    public void AChangedRegisterIntervalAppliesToARoutineUnderWay()
+    {
+        using var net = new TestNetwork(new GameServer { Faults = new DatagramFaults { Loss = 1 } });
+        var socket = net.StartUdp();
+        FightSocket.REG_CD_SEC = 0.25f;
+
+        // The resend due after the first second, then one every quarter second.
+        net.Client.StepSeconds(2.05);
+        net.Await(() => socket.EndSendCount >= 5);
+    }
+
+    [Fact]
     public void ARegisterPacketThatIsStillQueuedNeverEntersTheChannel()
     {
         using var net = new TestNetwork();

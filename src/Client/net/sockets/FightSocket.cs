@@ -56,7 +56,7 @@ public abstract class FightSocket : PackedUdpSocket, IGameSocket
     [Script]
     public float TimeNow => GameLink.Now;
 
-    HeartbeatTimes IGameSocket.Heartbeat => new(PING_CD_SEC, SEND_TIMEOUT, TEST_TIMEOUT);
+    HeartbeatTimes IGameSocket.Heartbeat => new(PING_CD_SEC, SEND_TIMEOUT, TEST_TIMEOUT, REG_CD_SEC);
 
     bool IGameSocket.CountsPackets => IsKcpInit;
 
@@ -89,7 +89,7 @@ public abstract class FightSocket : PackedUdpSocket, IGameSocket
 
     /// <summary>The routine that registers, waits in the server's queue and then keeps the heartbeat.</summary>
     [Script]
-    public IEnumerator ConnectAndRegister() => _link.ConnectAndRegister(REG_CD_SEC);
+    public IEnumerator ConnectAndRegister() => _link.ConnectAndRegister();
 
     /// <summary>Takes a record from a pool that both threads may use.</summary>
     public abstract ProxyPack AllocPack();

@@ -59,8 +59,7 @@ internal sealed partial class GameLink
     public bool IsSendTimeout(float duration) => _last_send_time > _last_recv_time && Now - _last_recv_time >= duration;
 
     /// <summary>Connects, registers and then keeps the heartbeat until the transport closes.</summary>
-    /// <param name="resend_seconds">How often to repeat the register packet, on a transport that can lose it.</param>
-    public IEnumerator ConnectAndRegister(float resend_seconds = float.PositiveInfinity)
+    public IEnumerator ConnectAndRegister()
     {
         SetState(ConnectState.Connecting);
         _transport.Connect();
@@ -71,17 +70,18 @@ internal sealed partial class GameLink
             yield return PollMilliseconds;
         }
 
-        foreach (int wait in Register(resend_seconds))
+        foreach (int wait in Register())
             yield return wait;
 
         foreach (int wait in KeepAlive())
             yield return wait;
     }
 
-    private IEnumerable<int> Register(float resend_seconds)
+    // The interval is read at each resend, so that a change by the scripts applies to a routine under way.
+    private IEnumerable<int> Register()
     {
         SendRegister();
-        float resend_time = Now + resend_seconds;
+        float resend_time = Now + _owner.Heartbeat.RegisterInterval;
         while (!IsRegisterOK && !_transport.IsClosed)
         {
             if (_info.state == ConnectState.InWaitingList)
@@ -92,7 +92,7 @@ internal sealed partial class GameLink
 
             if (Now >= resend_time && !IsRegisterOK)
             {
-                resend_time = Now + resend_seconds;
+                resend_time = Now + _owner.Heartbeat.RegisterInterval;
                 SendRegister();
             }
 

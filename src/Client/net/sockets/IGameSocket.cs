@@ -2,8 +2,12 @@ using System.IO;
 
 namespace network;
 
-/// <summary>The seconds between pings, until a request counts as unanswered, and from then until the socket gives up.</summary>
-internal readonly record struct HeartbeatTimes(float PingInterval, float SendTimeout, float TestTimeout);
+/// <summary>
+/// The seconds between pings, until a request counts as unanswered, and from then until the socket gives up; and
+/// between register packets, on a transport that can lose them.
+/// </summary>
+internal readonly record struct HeartbeatTimes(
+    float PingInterval, float SendTimeout, float TestTimeout, float RegisterInterval = float.PositiveInfinity);
 
 /// <summary>
 /// What a <see cref="GameLink"/> leaves to its socket: all that differs between TCP and UDP, and the packet hooks.
