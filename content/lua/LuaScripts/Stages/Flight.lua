@@ -1,5 +1,6 @@
 -- The flight from the home island to the arena.
 
+local FlightHud = require "Screens.FlightHud"
 local World = require "Stages.World"
 
 local Anim, Engine = CS.vexa_anim, CS.Vexa.Engine
@@ -32,8 +33,10 @@ end
 function Flight.enter(onArrived)
     Anim.BezierManager.Instance:setTriggerGroupActive(true, flyer.lineID, true, false)
     local stop = Dispatcher.on(EventName.OnLineSpeedChange, function(speed, time) flyer:SetSpeed(speed, time) end)
+    local hud = FlightHud.show()
     flyer:SetPathFlyEndAction(function()
         stop()
+        hud:close()
         land()
         CS.MM.sdk:TDEvent("sample_flight_ended")
         onArrived()

@@ -1,12 +1,23 @@
--- The home island.
+-- The home island: the dragon, a camera that circles it, music, and the way to the arena.
 
+local HomeHud = require "Screens.HomeHud"
 local World = require "Stages.World"
+
+local MUSIC = "!bgm/bgm_login"
 
 local Home = {}
 
 function Home.enter(onFly)
     local dragon = World.spawn("dragon")
     World.lookAround(dragon.Transform)
+    if CS.standard.MyPlayerPrefs.GetBoolean("isMusicOn", true) then
+        CS.SoundManager.instance:PlayBgm(MUSIC, true)
+    end
+
+    HomeHud.show(function()
+        CS.SoundManager.instance:StopBgm(true)
+        onFly()
+    end)
     CS.MM.sdk:TDEvent("sample_home_shown")
 end
 
