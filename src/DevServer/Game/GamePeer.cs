@@ -89,7 +89,7 @@ public abstract class GamePeer
     }
 
     /// <summary>Ends the connection at once, without a word.</summary>
-    internal void Drop()
+    public void Drop()
     {
         (IsOpen, IsGone) = (false, true);
         Release();

@@ -6,11 +6,12 @@ Game = {}
 
 --- The shared data is loaded, so a restart is over too.
 local function startLogin()
-    App.restarting, App.changeLanguage, App.changeAccount = false, false, false
+    local isReconnecting = App.needRestartSocket
+    App.restarting, App.changeLanguage, App.changeAccount, App.needRestartSocket = false, false, false, false
     CS.NetworkPlugin.instance:CloseMain("Restart")
     CS.BaseMM.report:InitPlatformReport(App.platform)
     require("Dev.Tools").install()
-    require("Screens.Login").show()
+    require("Screens.Login").show(isReconnecting)
 end
 
 --- Called once the scripts are up, and again after every restart. The shared data has not been loaded yet.

@@ -39,8 +39,9 @@ local function tip(textId)
     CS.BaseMM.notice:ShowTip(Lang.GetString(textId), true)
 end
 
-function Login.show()
-    local screen = setmetatable({ __className = Login.__className }, Login)
+--- With autoStart, it logs in again at once with the last account and server, as after a lost connection.
+function Login.show(autoStart)
+    local screen = setmetatable({ __className = Login.__className, autoStart = autoStart }, Login)
     CS.LuaMyPanel.Show(screen, "login/login", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
         ui.HideFlag.HideScene, false, true, false, false, false, false, false)
     return screen
@@ -101,6 +102,9 @@ function Login:showServers(servers)
     CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("servers"), servers, self.fillServer, self)
     self._panel:FindToggleGroup("servers"):SelectItemByIndex(preferredOf(servers) - 1)
     self:revealWhenReady()
+    if self.autoStart and self.account.Text ~= "" then
+        self:start()
+    end
 end
 
 function Login:fillServer(item, server)
