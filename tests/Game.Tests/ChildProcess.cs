@@ -39,7 +39,8 @@ internal sealed class ChildProcess : IDisposable
     public IReadOnlyList<string> Output => [.. _output];
     public IReadOnlyList<string> Errors => [.. _errors];
 
-    private string Transcript => string.Join('\n', Output.TakeLast(40).Concat(Errors));
+    /// <summary>The last lines of the output, and all of the errors.</summary>
+    public string Transcript => string.Join('\n', Output.TakeLast(40).Concat(Errors));
 
     /// <summary>Starts one of the executables that were built beside the tests.</summary>
     public static ChildProcess StartOurs(string project, string[] arguments, params string[] environment) =>
@@ -58,9 +59,9 @@ internal sealed class ChildProcess : IDisposable
         throw new TimeoutException($"No line with '{text}' came:\n{Transcript}");
     }
 
-    public int WaitForExit()
+    public int WaitForExit(TimeSpan? patience = null)
     {
-        if (!_process.WaitForExit(s_patience))
+        if (!_process.WaitForExit(patience ?? s_patience))
             throw new TimeoutException($"The program did not end:\n{Transcript}");
 
         // Only the wait without a limit also waits for the last of the output.

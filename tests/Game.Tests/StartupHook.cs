@@ -1,5 +1,7 @@
+using Vexa.Game.Tests;
+
 /// <summary>
-/// Makes the real executable crash. The runtime calls a class of this name before Main, in a process whose
+/// Makes the real executable crash, or play. The runtime calls a class of this name before Main, in a process whose
 /// DOTNET_STARTUP_HOOKS names this assembly.
 /// </summary>
 internal static class StartupHook
@@ -7,16 +9,35 @@ internal static class StartupHook
     public const string Exception = "Exception";
 
     private const string KindVariable = "VEXA_CRASH_KIND", FileVariable = "VEXA_CRASH_FILE", TextVariable = "VEXA_CRASH_TEXT";
+    private const string PlayVariable = "VEXA_TOUCH_PLAYER";
+
+    private static string Hook => $"DOTNET_STARTUP_HOOKS={typeof(StartupHook).Assembly.Location}";
 
     /// <summary>The environment of a process that is to crash once a file contains a text.</summary>
     /// <param name="kind">The name of a <see cref="CrashKind"/>, or <see cref="Exception"/>.</param>
     public static string[] CrashWhen(string file, string text, string kind) =>
     [
-        $"DOTNET_STARTUP_HOOKS={typeof(StartupHook).Assembly.Location}",
+        Hook,
         $"{KindVariable}={kind}", $"{FileVariable}={file}", $"{TextVariable}={text}",
     ];
 
-    public static void Initialize() => new Thread(WaitAndCrash) { IsBackground = true }.Start();
+    /// <summary>The environment of a process that a <see cref="TouchPlayer"/> plays.</summary>
+    public static string[] Play() => [Hook, $"{PlayVariable}=1"];
+
+    public static void Initialize()
+    {
+        if (Read(PlayVariable) != "")
+            new Thread(StartPlayer) { IsBackground = true }.Start();
+        if (Read(KindVariable) != "")
+            new Thread(WaitAndCrash) { IsBackground = true }.Start();
+    }
+
+    // The engine's loop is made in Main, after this hook has returned.
+    private static void StartPlayer()
+    {
+        SpinWait.SpinUntil(() => EngineLoop.CurrentOrNull != null);
+        EngineLoop.CurrentOrNull!.Post(() => EngineLoop.Module<TouchPlayer>());
+    }
 
     private static void WaitAndCrash()
     {
