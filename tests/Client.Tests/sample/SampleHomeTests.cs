@@ -1,4 +1,5 @@
 using mygui;
+using standard;
 using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;
@@ -36,6 +37,28 @@ public sealed class SampleHomeTests
         game.WaitForStage("flight");
         game.WaitUntil(() => UIManager.FindPanel(panel => panel.Name == "FlightHud" && panel.Visible) != null);
     }
+
+    [Fact]
+    public void TheSettingsChangeTheQualityAndTheMusicAtOnceAndANewLanguageRestartsTheGameInIt()
+    {
+        using TestGame game = AtHome();
+        game.Tap(HomeHud()!.FindChild("btn_settings")!);
+        game.WaitUntil(() => Settings() != null);
+        game.Client.Step(2);
+
+        game.Tap(Settings()!.FindChild("btn_quality_2")!);
+        game.Tap(Settings()!.FindChild("btn_music_off")!);
+        Assert.Equal((2, false), (BaseMM.quality.QualityLevel, BaseMM.quality.sett.bgm_enabled));
+        Assert.False(MyPlayerPrefs.GetBoolean("isMusicOn", true));
+        Assert.True(Settings()!.FindChild("btn_quality_2/check")!.SceneObject.IsActive);
+        Assert.False(Settings()!.FindChild("btn_quality_1/check")!.SceneObject.IsActive);
+
+        game.Tap(Settings()!.FindChild("btn_lang_cn")!);
+        game.WaitFor(TestGame.LoginShown, times: 2);
+        Assert.Equal("cn", App.lang_id);
+    }
+
+    private static MyPanel? Settings() => UIManager.FindPanel(panel => panel.Name == "Settings" && panel.Visible);
 
     private static MyPanel? HomeHud() => UIManager.FindPanel(panel => panel.Name == "HomeHud" && panel.Visible);
 

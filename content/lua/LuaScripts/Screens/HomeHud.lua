@@ -1,20 +1,24 @@
--- The home island's controls: its name, what to do next, and the way to the arena.
+-- The home island's controls: its name, what to do next, the settings, and the way to the arena.
+
+local Settings = require "Screens.Settings"
 
 local ui = CS.mygui
 
 local HomeHud = { __className = "HomeHud" }
 HomeHud.__index = HomeHud
 
---- Calls back once when the player sets off for the arena, after the screen has closed.
-function HomeHud.show(onFly)
-    local screen = setmetatable({ __className = HomeHud.__className, onFly = onFly }, HomeHud)
+--- Calls back once when the player sets off for the arena, after the screen has closed. The settings play the music.
+function HomeHud.show(music, onFly)
+    local screen = setmetatable({ __className = HomeHud.__className, music = music, onFly = onFly }, HomeHud)
     CS.LuaMyPanel.Show(screen, "home/home_hud", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
         ui.HideFlag.None, false, true, false, false, true, false, false)
     return screen
 end
 
 function HomeHud:OnCSharpClick(id)
-    if id == "btn_fly" and not self.isLeaving then
+    if id == "btn_settings" then
+        Settings.show(self.music)
+    elseif id == "btn_fly" and not self.isLeaving then
         self.isLeaving = true
         ui.UIManager.HidePanel(self._panel)
         self.onFly()

@@ -1,6 +1,7 @@
--- The home island: the dragon, a camera that circles it, music, and the way to the arena.
+-- The home island: the dragon, a camera that circles it, music, the settings, and the way to the arena.
 
 local HomeHud = require "Screens.HomeHud"
+local Settings = require "Screens.Settings"
 local World = require "Stages.World"
 
 local MUSIC = "!bgm/bgm_login"
@@ -10,11 +11,11 @@ local Home = {}
 function Home.enter(onFly)
     local dragon = World.spawn("dragon")
     World.lookAround(dragon.Transform)
-    if CS.standard.MyPlayerPrefs.GetBoolean("isMusicOn", true) then
+    if Settings.isMusicOn() then
         CS.SoundManager.instance:PlayBgm(MUSIC, true)
     end
 
-    HomeHud.show(function()
+    HomeHud.show(MUSIC, function()
         CS.SoundManager.instance:StopBgm(true)
         onFly()
     end)

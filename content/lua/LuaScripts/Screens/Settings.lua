@@ -1,0 +1,68 @@
+-- The settings: the quality level, the music and the language. Each choice applies at once, and is stored.
+
+local Session = require "Logic.Session"
+
+local ui, App = CS.mygui, CS.App
+local Prefs = CS.standard.MyPlayerPrefs
+
+local MUSIC_KEY = "isMusicOn"
+local LEVELS = 3
+
+local Settings = { __className = "Settings" }
+Settings.__index = Settings
+
+--- The music to play while the music is on.
+function Settings.show(music)
+    local screen = setmetatable({ __className = Settings.__className, music = music }, Settings)
+    CS.LuaMyPanel.Show(screen, "home/settings_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
+        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, false, false)
+    return screen
+end
+
+function Settings.isMusicOn()
+    return Prefs.GetBoolean(MUSIC_KEY, true)
+end
+
+function Settings:OnShow()
+    self:refresh()
+end
+
+function Settings:refresh()
+    local quality = CS.BaseMM.quality.QualityLevel
+    for level = 0, LEVELS - 1 do
+        self._panel:SetActive("btn_quality_" .. level .. "/check", level == quality)
+    end
+    self._panel:SetActive("btn_music_on/check", Settings.isMusicOn())
+    self._panel:SetActive("btn_music_off/check", not Settings.isMusicOn())
+    self._panel:SetActive("btn_lang_en/check", App.lang_id ~= "cn")
+    self._panel:SetActive("btn_lang_cn/check", App.lang_id == "cn")
+end
+
+function Settings:setMusic(isOn)
+    Prefs.SetBoolean(MUSIC_KEY, isOn)
+    local quality = CS.BaseMM.quality
+    quality.sett.bgm_enabled = isOn
+    quality:ApplySettings()
+    if isOn then
+        CS.SoundManager.instance:PlayBgm(self.music, true)
+    else
+        CS.SoundManager.instance:StopBgm(true)
+    end
+end
+
+function Settings:OnCSharpClick(id)
+    local level = id:match("^btn_quality_(%d)$")
+    local language = id:match("^btn_lang_(%a+)$")
+    if level then
+        CS.BaseMM.quality.QualityLevel = tonumber(level)
+    elseif id == "btn_music_on" or id == "btn_music_off" then
+        self:setMusic(id == "btn_music_on")
+    elseif language and language ~= (App.lang_id == "cn" and "cn" or "en") then
+        ui.UIManager.HidePanel(self._panel)
+        Session.switchLanguage(language)
+        return
+    end
+    self:refresh()
+end
+
+return Settings
