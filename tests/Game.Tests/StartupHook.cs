@@ -1,3 +1,4 @@
+using Vexa.Engine.Platform;
 using Vexa.Game.Tests;
 
 /// <summary>
@@ -32,10 +33,10 @@ internal static class StartupHook
             new Thread(WaitAndCrash) { IsBackground = true }.Start();
     }
 
-    // The engine's loop is made in Main, after this hook has returned.
+    // The game's loop is made in Main, after this hook has returned. The packer may run a windowless one of its own before it.
     private static void StartPlayer()
     {
-        SpinWait.SpinUntil(() => EngineLoop.CurrentOrNull != null);
+        SpinWait.SpinUntil(() => EngineLoop.CurrentOrNull is { Host: DesktopHost });
         EngineLoop.CurrentOrNull!.Post(() => EngineLoop.Module<TouchPlayer>());
     }
 

@@ -18,27 +18,78 @@ internal sealed class TouchPlayer : EngineModule
 
     private const string MonsterPool = "Entity Object Pool";
 
-    private readonly Queue<Func<bool>> _steps;
-    private int _waitFrames = SettleFrames;
-    private bool _castsFireball;
+    /// <summary>While measuring, the player stays this long on each screen that waits for it.</summary>
+    private const int MeasuredFrames = 300;
 
-    public TouchPlayer() =>
-        _steps = new([FocusAccount, TypeAccount, StartGame, FlyToArena, Dodge, Fight]);
+    /// <summary>A folder for a picture of each screen just before it is touched; none are taken without it.</summary>
+    private static readonly string? s_screenshots = Environment.GetEnvironmentVariable("VEXA_TOUCH_SCREENSHOTS");
+
+    /// <summary>Measures the stages into this file, when it is given.</summary>
+    private static readonly string? s_statistics = Environment.GetEnvironmentVariable("VEXA_TOUCH_STATISTICS");
+
+    private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
+    private string? _stage;
+    private int _stageFrames;
+    private int _waitFrames = SettleFrames;
+    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings;
 
     private static InputFeed Feed => Input.Feed;
 
     private static bool IsLoading => UIManager.FindPanel<BigLoadingPanelNew>() != null;
 
+    protected override void BeginFrame() => _meter?.BeginFrame();
+
+    protected override void BeforeDraw() => _meter?.BeforeDraw();
+
     protected override void EndFrame()
     {
-        if (Feed.HasPending || --_waitFrames > 0)
+        if (_meter is { } meter)
+        {
+            meter.EndFrame();
+            string? stage = Stage();
+            meter.Record(stage);
+            (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
+        }
+
+        Play();
+    }
+
+    protected override void Shutdown() => _meter?.Write();
+
+    private static string? Stage() =>
+        Shown("BattleHud") != null ? "battle" : Shown("FlightHud") != null ? "flight"
+        : Shown("HomeHud") != null ? "home" : Shown("Login") != null ? "login" : null;
+
+    /// <summary>
+    /// Answers whatever screen is up, so that a touch which came too early for it is simply made again. After a touch the
+    /// player waits for it to take effect.
+    /// </summary>
+    private void Play()
+    {
+        if (Feed.HasPending || --_waitFrames > 0 || (_meter != null && _stage is "login" or "home" && _stageFrames < MeasuredFrames))
             return;
 
-        if (_steps.TryPeek(out var step) && step())
-        {
-            _steps.Dequeue();
+        if (Act())
             _waitFrames = SettleFrames;
-        }
+    }
+
+    private bool Act()
+    {
+        if (Shown("Victory") != null)
+            return Capture("Victory");
+        if (Shown("BattleHud") is { } battle)
+            return Fight(battle);
+        if (Shown("FlightHud") != null)
+            return TapControl("FlightHud", "btn_dodge");
+        if (Shown("Settings") != null)
+            return TapControl("Settings", "btn_return");
+        if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenSettings)
+            return _hasSeenSettings = TapControl("HomeHud", "btn_settings");
+        if (Shown("HomeHud") != null && !_hasFlown)
+            return _hasFlown = TapControl("HomeHud", "btn_fly");
+        if (Shown("Login") is { } login)
+            return LogIn(login);
+        return false;
     }
 
     private static MyPanel? Shown(string name) =>
@@ -52,6 +103,7 @@ internal sealed class TouchPlayer : EngineModule
         if (Control(panel, name) is not { } node)
             return false;
 
+        Capture(panel);
         Tap((Vector2)ScreenPoint.FromWorld(node.rt.TransformPoint(node.rt.Rect.Center), UIManager.RootCamera));
         return true;
     }
@@ -63,29 +115,26 @@ internal sealed class TouchPlayer : EngineModule
         Feed.Release(Key.MouseLeft);
     }
 
-    private bool FocusAccount() => TapControl("Login", "account");
-
-    private bool TypeAccount()
+    /// <summary>Types the account into its field, and starts once the field shows it.</summary>
+    private bool LogIn(MyPanel login)
     {
+        if (login.node.FindInputField("account") is not { } account)
+            return false;
+        if (account.Text == Account)
+            return TapControl("Login", "btn_start");
+        if (!_isAccountFocused)
+            return _isAccountFocused = TapControl("Login", "account");
+
+        _isAccountFocused = false;
         Feed.Type(Account);
         Feed.Press(Key.Enter);
         Feed.Release(Key.Enter);
         return true;
     }
 
-    private bool StartGame() => TapControl("Login", "btn_start");
-
-    private bool FlyToArena() => TapControl("HomeHud", "btn_fly");
-
-    /// <summary>A dodge that came too late for a slow frame is no reason to stop: the flight goes on without it.</summary>
-    private bool Dodge() => TapControl("FlightHud", "btn_dodge") || Shown("BattleHud") != null;
-
     /// <summary>Aims at a monster whenever none is aimed at, and casts the two skills by turns until the battle is won.</summary>
-    private bool Fight()
+    private bool Fight(MyPanel hud)
     {
-        if (Shown("BattleHud") is not { } hud)
-            return false;
-
         if (!HasTarget(hud))
         {
             if (LiveMonster() is { } monster && Camera.Main is { } camera)
@@ -97,7 +146,15 @@ internal sealed class TouchPlayer : EngineModule
             TapControl("BattleHud", _castsFireball ? "btn_fireball" : "btn_breath");
         }
 
-        _waitFrames = SettleFrames;
+        return true;
+    }
+
+    /// <summary>Keeps the first picture of a screen, when pictures are asked for. The game ends at the reward, so nothing follows it.</summary>
+    private static bool Capture(string screen)
+    {
+        string? file = s_screenshots is null ? null : Path.Join(s_screenshots, $"{screen}.png");
+        if (file is not null && !File.Exists(file))
+            File.WriteAllBytes(file, Graphics.CaptureScreen().EncodePng());
         return false;
     }
 
