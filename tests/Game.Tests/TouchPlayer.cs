@@ -31,7 +31,7 @@ internal sealed class TouchPlayer : EngineModule
     private string? _stage;
     private int _stageFrames;
     private int _waitFrames = SettleFrames;
-    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings;
+    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon;
 
     private static InputFeed Feed => Input.Feed;
 
@@ -83,6 +83,10 @@ internal sealed class TouchPlayer : EngineModule
             return TapControl("FlightHud", "btn_dodge");
         if (Shown("Settings") != null)
             return TapControl("Settings", "btn_return");
+        if (Shown("DragonPanel") != null)
+            return TapControl("DragonPanel", "btn_return");
+        if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenDragon)
+            return _hasSeenDragon = TapControl("HomeHud", "btn_dragon");
         if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenSettings)
             return _hasSeenSettings = TapControl("HomeHud", "btn_settings");
         if (Shown("HomeHud") != null && !_hasFlown)

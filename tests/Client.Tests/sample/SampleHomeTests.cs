@@ -1,4 +1,6 @@
 using mygui;
+using room;
+using fast_ui;
 using standard;
 using Vexa.DevServer;
 
@@ -56,6 +58,24 @@ public sealed class SampleHomeTests
         game.Tap(Settings()!.FindChild("btn_lang_cn")!);
         game.WaitFor(TestGame.LoginShown, times: 2);
         Assert.Equal("cn", App.lang_id);
+    }
+
+    [Fact]
+    public void TheDragonPanelShowsTheDragonInItsRoomAndListsItsSkillsFromTheTable()
+    {
+        using TestGame game = AtHome();
+        game.Tap(HomeHud()!.FindChild("btn_dragon")!);
+        game.WaitUntil(() => UIManager.FindPanel(panel => panel.Name == "DragonPanel" && panel.Visible) != null);
+        MyPanel panel = UIManager.FindPanel(panel => panel.Name == "DragonPanel")!;
+        var room = (GuiAppearRoom)panel.FindChild("photo")!.raw_image!.Room!;
+        game.WaitUntil(() => TestEntities.LookOf(room.entityBase!) != null);
+
+        string?[] skills =
+        [
+            .. panel.FindChild("skills")!.GetAllInChildren<UINode>().Where(node => node.name == "name").Select(node => node.text!._text),
+        ];
+        Assert.Equal(["Fireball", "Fire Breath", "Dodge"], skills);
+        Assert.Equal("Emberwing", panel.FindChild("name")!.text!._text);
     }
 
     private static MyPanel? Settings() => UIManager.FindPanel(panel => panel.Name == "Settings" && panel.Visible);

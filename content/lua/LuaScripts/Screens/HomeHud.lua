@@ -1,5 +1,6 @@
--- The home island's controls: its name, what to do next, the settings, and the way to the arena.
+-- The home island's controls: its name, what to do next, the dragon, the settings, and the way to the arena.
 
+local DragonPanel = require "Screens.DragonPanel"
 local Settings = require "Screens.Settings"
 
 local ui = CS.mygui
@@ -18,6 +19,8 @@ end
 function HomeHud:OnCSharpClick(id)
     if id == "btn_settings" then
         Settings.show(self.music)
+    elseif id == "btn_dragon" then
+        DragonPanel.show()
     elseif id == "btn_fly" and not self.isLeaving then
         self.isLeaving = true
         ui.UIManager.HidePanel(self._panel)
