@@ -10,6 +10,11 @@ local Home = {}
 
 function Home.enter(onFly)
     local dragon = World.spawn("dragon")
+
+    -- The scripts are about to go, and the screens with them.
+    if CS.App.restarting then
+        return
+    end
     World.lookAround(dragon.Transform)
     if Settings.isMusicOn() then
         CS.SoundManager.instance:PlayBgm(MUSIC, true)

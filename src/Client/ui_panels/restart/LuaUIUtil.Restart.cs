@@ -37,7 +37,12 @@ public static partial class LuaUIUtil
         }
     }
 
-    public static void restartGameImpl() => Task.Run(restartGameCoroutin());
+    /// <summary>Scripts see the restart from its first frame, so that a job still under way opens no screen in the tear-down.</summary>
+    public static void restartGameImpl()
+    {
+        App.restarting = true;
+        Task.Run(restartGameCoroutin());
+    }
 
     /// <summary>The first half of the tear-down. The second stops the scheduler, so it cannot run on it.</summary>
     public static IEnumerator restartGameCoroutin()
