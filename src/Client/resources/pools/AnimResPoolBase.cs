@@ -65,7 +65,7 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
 
     public SceneObject? GetSharedPrefab(PrefabType type, string name_ext) => type switch
     {
-        PrefabType.SceneShared => SceneResPool.instance?.GetSharedPrefab(name_ext),
+        PrefabType.SceneShared => SceneResPool.instance is var scenes && scenes != null ? scenes.GetSharedPrefab(name_ext) : null,
         PrefabType.AnimShared => _anim_shared?.LoadAsset<SceneObject>(name_ext),
         _ => ResMgr.GetSharePrefab(type, name_ext),
     };

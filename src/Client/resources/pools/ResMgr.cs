@@ -23,9 +23,14 @@ public static partial class ResMgr
 {
     private static GameResPoolBase GamePool => IsLocalMode() ? Local_GameResPool.instance : GameResPool.instance;
 
-    private static AnimResPoolBase AnimPool =>
-        (IsLocalMode() ? Local_AnimResPool.instance : (AnimResPoolBase?)AnimResPool.instance)
-        ?? throw new InvalidOperationException("The animation pool has not been initialised.");
+    private static AnimResPoolBase AnimPool
+    {
+        get
+        {
+            AnimResPoolBase? pool = IsLocalMode() ? Local_AnimResPool.instance : AnimResPool.instance;
+            return pool != null ? pool : throw new InvalidOperationException("The animation pool has not been initialised.");
+        }
+    }
 
     /// <summary>Whether assets come straight from the content folder, and not from downloaded bundles.</summary>
     public static bool IsLocalMode() => LocalResManager.Content is not null;
@@ -47,8 +52,11 @@ public static partial class ResMgr
                     Local_GameResPool.instance.LoadShared(loader);
                 break;
             case RES_POOL_TYPE.Scene:
-                SceneResPool.instance?.LoadShared(loader);
-                Local_SceneResPool.instance?.LoadShared(loader);
+                // A pool of an earlier run is destroyed but not forgotten, and must not take the files.
+                if (SceneResPool.instance != null)
+                    SceneResPool.instance.LoadShared(loader);
+                if (Local_SceneResPool.instance != null)
+                    Local_SceneResPool.instance.LoadShared(loader);
                 break;
         }
     }
