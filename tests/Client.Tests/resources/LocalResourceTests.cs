@@ -83,10 +83,12 @@ public sealed class LocalResourceTests : IDisposable
         foreach (string file in new[] { "a/x.prefab", "a/x.prefab.meta", "a/y.txt", "b/X.prefab" })
             folder.Write(file, "");
         using var client = new TestClient();
-        Dictionary<string, string> paths = [];
+        Dictionary<string, string> prefabs = [], all = [];
 
-        ResMgr.SetNameAndPathMapping(folder.Path, paths, ".prefab");
+        ResMgr.SetNameAndPathMapping(folder.Path, prefabs, ".prefab");
+        ResMgr.SetNameAndPathMapping(folder.Path, all, "");
 
-        Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"] }, paths);
+        Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"] }, prefabs);
+        Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"], ["y"] = folder["a/y"] }, all);
     }
 }
