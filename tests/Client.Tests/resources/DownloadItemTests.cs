@@ -136,7 +136,7 @@ public sealed class DownloadItemTests : IDisposable
     [Fact]
     public void AFileThatIsNotIndexedFailsAtOnceAndInvalidatesNothing()
     {
-        LoadingHelper.DisableLostFile = true;
+        _client.ExpectError("DownloadItem2.SetError, name:nowhere, err:file not exist!");
         var item = _cache.GetItem("nowhere", this, Queued);
 
         Assert.True(item is { IsDone: true, IsLost: true, Error: "file not exist!" });
