@@ -13,6 +13,9 @@ internal static class BezierSmoothing
     /// <summary>Up to this dot product of the directions to its neighbours, a point is on a straight stretch.</summary>
     private const float StraightDot = -0.99f;
 
+    /// <summary>A split this close to the middle of the curve is made even on a straight stretch.</summary>
+    private const float FirstSplitTolerance = 0.0001f;
+
     /// <summary>Appends a smooth line through all of the points, of which there are at least two.</summary>
     public static void Append(ReadOnlySpan<Vector3> points, List<Vector3> result)
     {
@@ -41,7 +44,7 @@ internal static class BezierSmoothing
         bool bends = Vector3.Dot((left - middle).Normalized, (right - middle).Normalized) > StraightDot;
 
         // The whole curve is always split, since the middle of an S lies in line with its ends.
-        if (!bends && t != 0.5f)
+        if (!bends && MathF.Abs(t - 0.5f) >= FirstSplitTolerance)
             return;
 
         Subdivide(curve, t0, left, t, middle, result);
