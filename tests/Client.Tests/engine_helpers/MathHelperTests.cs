@@ -111,6 +111,17 @@ public sealed class MathHelperTests
     }
 
     [Theory]
+    [InlineData(0.01f, 0.2f, 21)]
+    [InlineData(0.01f, 0.5f, 50)]
+    [InlineData(15, 90, 6)]
+    public void A_fan_of_headings_takes_each_multiple_of_its_step_below_the_limit(float step, float limit, int headings)
+    {
+        Vector2[] points = [.. MathUtils.ForeachPosByAngle(0, 0, 1, 0, step, limit)];
+        Assert.Equal(2 * headings, points.Length);
+        Assert.Equal(points[^2], MathUtils.ForeachPosByAngle(0, 0, 1, (headings - 1) * step, 0, 1).First());
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(0.3f)]
     [InlineData(1.5f)]

@@ -73,8 +73,10 @@ public static partial class MathUtils
     public static IEnumerable<Vector2> ForeachPosByAngle(float x0, float y0, float dist, float angle_start, float angle_add, float angle_max_add)
     {
         var origin = new Vector2(x0, y0);
-        for (float add = 0; add < angle_max_add; add += angle_add)
+        // Multiplied rather than summed, so that rounding neither adds nor drops a heading near the limit.
+        for (int k = 0; k * angle_add < angle_max_add; k++)
         {
+            float add = k * angle_add;
             yield return origin + GetForward(angle_start + add).xz() * dist;
             yield return origin + GetForward(angle_start - add).xz() * dist;
         }
