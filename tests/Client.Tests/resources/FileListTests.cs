@@ -121,7 +121,7 @@ public sealed class FileListTests : IDisposable
         FileManager.AddBundleInfo("<html>"u8.ToArray());
 
         Assert.Equal("b.ab", FileManager.GetBundleNameByAssetName("m.png"));
-        Assert.Equal("", FileManager.GetBundleNameByAssetName("n.png"));
+        Assert.Null(FileManager.GetBundleNameByAssetName("n.png"));
         Assert.Equal(["存在重复资源：\nm.png 【位置1】:a.ab  【位置2】:b.ab\n"], _client.Engine.Warnings);
         _client.ExpectError("bundleInfo is not valid json");
         _client.ExpectError("assetName = n.png");

@@ -108,15 +108,12 @@ public static partial class FileManager
             EngineLog.Warning($"存在重复资源：\n{clashes}");
     }
 
-    /// <summary>The file name of the bundle that holds an asset, or the empty text, which the scripts test for.</summary>
     [Script]
-    public static string GetBundleNameByAssetName(string assetName)
+    public static string? GetBundleNameByAssetName(string assetName)
     {
-        if (bundleInfoDic.TryGetValue(assetName, out string? bundle))
-            return bundle;
-
-        EngineLog.Error("Can not find target bundle name, assetName = " + assetName);
-        return "";
+        if (!bundleInfoDic.TryGetValue(assetName, out string? bundle))
+            EngineLog.Error("Can not find target bundle name, assetName = " + assetName);
+        return bundle;
     }
 
     /// <summary>Silent in this client; <see cref="FileMap.Dump"/> does write.</summary>
