@@ -88,7 +88,10 @@ public sealed partial class UIManager
 
         panel.node.PrepDestroy();
         if (_list.Remove(panel))
+        {
             _alpha_dirty = true;
+            _closing.Add(panel);
+        }
 
         HidePanelEvent.Invoke(panel);
         Destroy(panel.SceneObject);

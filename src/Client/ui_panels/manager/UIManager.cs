@@ -37,6 +37,11 @@ public sealed partial class UIManager : Behaviour
     // Bottom first.
     private static readonly List<MyPanel> _list = [];
 
+    // Closed since the last graphic pass. Their objects go at the end of the frame, so they are drawn once more.
+    private static readonly List<MyPanel> _closing = [];
+
+    private static readonly Action<UINode> s_build_graphic = static root => root.BuildGraphic(true);
+
     private static RectTransform? _rt;
     private static Camera? _camera;
     private static SceneObject? _clickBoard;
@@ -118,18 +123,30 @@ public sealed partial class UIManager : Behaviour
 
     private static void OnWillRender()
     {
-        if (!EnabledGraphic)
-            return;
-
-        int font_changes = FontChangeWatcher.ChangeCount;
-        BuildGraphics();
-
-        // A font atlas was rebuilt on the way, so the texts built before that point at the wrong glyphs.
-        if (FontChangeWatcher.ChangeCount != font_changes)
+        if (EnabledGraphic)
+        {
+            int font_changes = FontChangeWatcher.ChangeCount;
             BuildGraphics();
+
+            // A font atlas was rebuilt on the way, so the texts built before that point at the wrong glyphs.
+            if (FontChangeWatcher.ChangeCount != font_changes)
+                BuildGraphics();
+        }
+
+        _closing.Clear();
     }
 
-    private static void BuildGraphics() => ForEachVisibleRoot(static root => root.BuildGraphic(true));
+    private static void BuildGraphics()
+    {
+        ForEachVisibleRoot(s_build_graphic);
+
+        // Else a closing panel's texts would show the wrong glyphs if an atlas was rebuilt in its last frame.
+        for (int i = 0; i < _closing.Count; i++)
+        {
+            if (IsPanelVisible(_closing[i]))
+                standard.EventUtils.SafeInvoke(s_build_graphic, _closing[i].node);
+        }
+    }
 
     // A pass calls into scripts, which may fail, or open and close panels.
     private static void ForEachVisibleRoot(Action<UINode> pass)
