@@ -8,6 +8,12 @@ internal sealed partial class Model
 {
     private const int KeysPerClip = 17;
 
+    /// <summary>The number of triangles so far.</summary>
+    public int TriangleCount => _faces.Count;
+
+    /// <summary>The number of vertices, three to a triangle.</summary>
+    public int VertexCount => _faces.Count * 3;
+
     /// <summary>The model as a glTF file, with one material that is called "skin".</summary>
     public ModelRoot ToGltf()
     {
@@ -20,12 +26,16 @@ internal sealed partial class Model
             nodes[joint].LocalTransform = new(Vector3.One, Quaternion.Identity, joint.Offset);
         }
 
-        Node body = scene.CreateNode(name + "_mesh");
-        body.Mesh = WriteMesh(file);
-        if (_joints.Count > 0)
+        // A bare skeleton, which others' meshes are skinned to, has no mesh of its own.
+        if (_faces.Count > 0)
         {
-            body.Skin = file.CreateSkin();
-            body.Skin.BindJoints(Matrix4x4.Identity, [.. _joints.Select(joint => nodes[joint])]);
+            Node body = scene.CreateNode(name + "_mesh");
+            body.Mesh = WriteMesh(file);
+            if (_joints.Count > 0)
+            {
+                body.Skin = file.CreateSkin();
+                body.Skin.BindJoints(Matrix4x4.Identity, [.. _joints.Select(joint => nodes[joint])]);
+            }
         }
 
         foreach (var clip in _clips)

@@ -10,6 +10,8 @@ internal sealed partial class Model(string name)
     private readonly List<Joint> _joints = [];
     private readonly List<(string Name, float Seconds, Action<Pose, float> Shape)> _clips = [];
 
+    public string Name => name;
+
     public Joint AddJoint(string jointName, Joint? parent, Vector3 position)
     {
         _joints.Add(new Joint(jointName, parent, position));

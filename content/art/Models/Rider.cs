@@ -1,0 +1,150 @@
+using static Vexa.Art.Pose;
+
+namespace Vexa.Art;
+
+/// <summary>
+/// The sample's modular avatar: a skeleton that plays the clips, a body skinned to it and two helmets that ride on its head,
+/// with the records and materials that put them together. White takes the first dye colour and cream the second.
+/// </summary>
+internal sealed class Rider : IArtwork
+{
+    private const string Framework = "rider_framework";
+    private const string Looks = "animation/looks/";
+    // A template is the default asset of its bundle, so the models beside it take other names.
+    private const Swatch Cloth = Swatch.White, Trousers = Swatch.Cream, Skin = Swatch.Apricot, Boots = Swatch.Wood;
+
+    /// <summary>The bones in the order of the framework's list, which the body's skin follows too.</summary>
+    private static readonly string[] s_bones = ["root", "body", "spine", "head", "arm_l", "arm_r", "leg_l", "leg_r"];
+
+    public void Make(Output output)
+    {
+        var framework = new Model(Framework);
+        Skeleton skeleton = AddSkeleton(framework);
+        framework.AddClip("stand_idle", 2, (pose, t) => Breathe(pose, skeleton, t));
+        framework.AddClip("stand_run", 0.8f, (pose, t) => Run(pose, skeleton, t));
+        output.Model($"{Looks}{Framework}/{Framework}_model.glb", framework.ToGltf());
+        output.Text($"{Looks}{Framework}/{Framework}.prefab", FrameworkTemplate());
+        foreach (string clip in new[] { "stand_idle", "stand_run" })
+            output.Text($"animation/clips/{clip}.anim", $$"""{ "from": "{{Looks}}{{Framework}}/{{Framework}}_model.glb#{{clip}}", "wrap": "loop" }""" + "\n");
+
+        var body = new Model("rider_body");
+        ShapeBody(body, AddSkeleton(body));
+        WritePart(output, body, "wear", "body", "body(skin)", "rider_cloth", colours: 2, helmet_id: 0, skinned: true);
+
+        var cap = new Model("rider_helmet1");
+        cap.Ball(new(0, 0.12f, 0), new(0.2f, 0.2f, 0.14f), null, Swatch.Teal, sides: 8);
+        cap.Spike(new(0, 0.1f, 0.16f), new(0, 0.06f, 0.3f), 0.08f, null, Swatch.Teal);
+        WritePart(output, cap, "helmet", "x1", "head+2(s)", "rider_helmet", colours: 0, helmet_id: 1, skinned: false);
+
+        var spire = new Model("rider_helmet2");
+        spire.Tube(6, Swatch.Crimson, new Ring(new(0, 0.05f, 0), 0.21f), new Ring(new(0, 0.2f, 0), 0.17f), new Ring(new(0, 0.55f, 0), 0));
+        WritePart(output, spire, "helmet", "x1", "head+2(s)", "rider_helmet", colours: 0, helmet_id: 1, skinned: false);
+
+        // Red, green and blue of the mask say how much of the first, second and third dye colour a swatch takes.
+        output.Picture("animation/default/dye_mask.png", Swatches.StripLength, 1, canvas =>
+        {
+            canvas.DrawRect((int)Cloth, 0, 1, 1, new SKPaint { Color = new SKColor(255, 0, 0) });
+            canvas.DrawRect((int)Trousers, 0, 1, 1, new SKPaint { Color = new SKColor(0, 255, 0) });
+        });
+        output.Settings("animation/default/dye_mask.png", """{ "filter": "Point", "mipMaps": false, "linear": true }""");
+        output.Text("animation/_shared/materials/rider_cloth.mat", Material(dyed: true));
+        output.Text("animation/_shared/materials/rider_helmet.mat", Material(dyed: false));
+    }
+
+    private static string Material(bool dyed) => $$"""
+        {
+          "shader": "lib/anim/role_base.shader",
+          "properties": { "_MainTex": "animation/default/swatches.png", "_Tex2": "animation/default/dye_mask.png" },
+          "keywords": [{{(dyed ? "\"_CHANGE_COLOR_ON\"" : "")}}],
+        }
+
+        """;
+
+    private static string FrameworkTemplate() => $$"""
+        {
+          "from": "./{{Framework}}_model.glb",
+          "components": {
+            "FrameworkInfo": {
+              "fname": "{{Framework}}",
+              "bone_name_list": [{{string.Join(", ", s_bones.Select(bone => $"\"{bone}\""))}}],
+              "bone_list": [{{string.Join(", ", s_bones.Select(bone => $"\"#{bone}\""))}}],
+              "size": [0.8, 1.8, 0.5],
+              "head_pos": [0, 1.75, 0],
+              "walk_speed": 2,
+              "run_speed": 5,
+              "_race_type_str": "human_male",
+            },
+          },
+        }
+
+        """;
+
+    /// <summary>A part with one item of one node, whose template holds only its record.</summary>
+    private static void WritePart(
+        Output output, Model model, string kind, string item, string node, string material, int colours, int helmet_id, bool skinned)
+    {
+        string name = model.Name;
+        output.Model($"{Looks}{name}/{name}_model.glb", model.ToGltf());
+        string bones = skinned ? $"\"used_bids\": [{string.Join(", ", s_bones.Select((_, i) => i))}], " : "";
+        output.Text($"{Looks}{name}/{name}.prefab", $$"""
+            {
+              "components": {
+                "PartInfo": {
+                  "fname": "{{name}}", "part_name": "{{kind}}", "fw_name": "{{Framework}}", "num_colors": {{colours}}, "helmet_id": {{helmet_id}},
+                  "item_list": [{
+                    "name": "{{item}}", "pname": "{{name}}", "mesh": "./{{name}}_model.glb#{{name}}", "is_anim": {{(skinned ? "true" : "false")}}, {{bones}}"num_colors": {{colours}},
+                    "node_list": [{ "name": "{{node}}", "mat_name": "{{material}}", "vert_num": {{model.VertexCount}}, "tri_num": {{model.TriangleCount * 3}}, "raw_vert_num": {{model.VertexCount}}, "raw_tri_num": {{model.TriangleCount * 3}} }],
+                  }],
+                },
+              },
+            }
+
+            """);
+    }
+
+    private static Skeleton AddSkeleton(Model model)
+    {
+        Joint root = model.AddJoint("root", null, Vector3.Zero);
+        Joint body = model.AddJoint("body", root, new(0, 0.95f, 0));
+        Joint spine = model.AddJoint("spine", body, new(0, 1.25f, 0));
+        Joint head = model.AddJoint("head", spine, new(0, 1.55f, 0));
+        return new Skeleton(body, spine, head,
+            model.AddJoint("arm_l", spine, new(0.26f, 1.45f, 0)), model.AddJoint("arm_r", spine, new(-0.26f, 1.45f, 0)),
+            model.AddJoint("leg_l", body, new(0.12f, 0.9f, 0)), model.AddJoint("leg_r", body, new(-0.12f, 0.9f, 0)));
+    }
+
+    private static void ShapeBody(Model model, Skeleton s)
+    {
+        model.Tube(8, Cloth, new Ring(new(0, 0.88f, 0), 0.2f, 0.14f, s.Body), new Ring(new(0, 1.2f, 0), 0.22f, 0.14f, s.Spine), new Ring(new(0, 1.5f, 0), 0.2f, 0.12f, s.Spine));
+        model.Ball(new(0, 1.72f, 0.01f), new(0.15f, 0.17f, 0.16f), s.Head, Skin, sides: 8);
+        model.Spike(new(0, 1.72f, 0.15f), new(0, 1.7f, 0.22f), 0.03f, s.Head, Skin);
+        foreach ((Joint arm, float side) in new[] { (s.ArmL, 1f), (s.ArmR, -1f) })
+            model.Tube(5, Cloth, new Ring(arm.Position, 0.07f, arm), new Ring(arm.Position + new Vector3(side * 0.06f, -0.55f, 0.02f), 0.05f, arm));
+        foreach ((Joint leg, float side) in new[] { (s.LegL, 1f), (s.LegR, -1f) })
+        {
+            model.Tube(5, Trousers, new Ring(leg.Position, 0.09f, leg), new Ring(leg.Position + new Vector3(side * 0.02f, -0.75f, 0), 0.07f, leg));
+            model.Ball(new(leg.Position.X + side * 0.02f, 0.06f, 0.06f), new(0.07f, 0.06f, 0.13f), leg, Boots, sides: 6);
+        }
+    }
+
+    private static void Breathe(Pose pose, Skeleton s, float t)
+    {
+        pose.Move(s.Body, y: 0.015f * Wave(t));
+        pose.Turn(s.Spine, pitch: 2 * Wave(t, 0.1f));
+        pose.Turn(s.Head, yaw: 8 * Wave(t, 0.25f));
+        pose.Turn(s.ArmL, roll: 4 + 3 * Wave(t, 0.2f));
+        pose.Turn(s.ArmR, roll: -4 - 3 * Wave(t, 0.2f));
+    }
+
+    private static void Run(Pose pose, Skeleton s, float t)
+    {
+        pose.Move(s.Body, y: 0.05f * MathF.Abs(Wave(t)));
+        pose.Turn(s.Spine, pitch: 12);
+        pose.Turn(s.LegL, pitch: -40 * Wave(t));
+        pose.Turn(s.LegR, pitch: 40 * Wave(t));
+        pose.Turn(s.ArmL, pitch: 35 * Wave(t));
+        pose.Turn(s.ArmR, pitch: -35 * Wave(t));
+    }
+
+    private sealed record Skeleton(Joint Body, Joint Spine, Joint Head, Joint ArmL, Joint ArmR, Joint LegL, Joint LegR);
+}
