@@ -40,6 +40,88 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.True(Diorama.CountChanges(still, _client.Engine.Capture()) > 20, "The figure stands stock-still");
     }
 
+    [Fact]
+    public void AColourChangeBuildsNothingAndANewHelmetReplacesOnlyTheHelmet()
+    {
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+        AnimFramework framework = appear.Framework!;
+        AnimPartBase body = appear.GetPart(PartSlot.Body)!, cap = appear.GetPart(PartSlot.Helmet)!;
+
+        Dress(appear, Rider.Replace("ff0000", "00ff00"));
+        Assert.Same(body, appear.GetPart(PartSlot.Body));
+        Assert.Same(cap, appear.GetPart(PartSlot.Helmet));
+        Assert.Equal("00ff00+2060ff", appear.Config!.slot_colors[(int)PartSlot.Body]);
+
+        // Until the new build is whole, the old one stays in sight.
+        int count = appear.ChangeCount;
+        appear.UpdateAppear(AnimConfig.ParseConfig(0, Rider.Replace("rider_helmet1", "rider_helmet2")));
+        int waited = 0;
+        _client.WaitForLoads(() =>
+        {
+            if (appear.ChangeCount != count)
+                return true;
+
+            waited++;
+            Assert.Same(appear.Transform, cap.Transform.Parent);
+            Assert.True(cap.render!.Enabled);
+            return false;
+        });
+
+        Assert.True(waited > 1, "The helmet was built at once, with nothing to wait for");
+        AnimPartBase spire = appear.GetPart(PartSlot.Helmet)!;
+        Assert.Equal("rider_helmet2", spire.item.pname);
+        Assert.Same(appear.Transform, spire.Transform.Parent);
+        Assert.Same(framework, appear.Framework);
+        Assert.Same(body, appear.GetPart(PartSlot.Body));
+        Assert.Same(appear.Config, body.owner!.Config);
+        Assert.True(cap == null, "The old helmet was kept");
+    }
+
+    [Fact]
+    public void OneBuildStartsInAFrame()
+    {
+        Dress(CreateAppear(), Rider);
+        AnimBuilder[] builders = [new(AnimConfig.ParseConfig(0, Rider)!, 400), new(AnimConfig.ParseConfig(0, Rider)!, 400)];
+        foreach (AnimBuilder builder in builders)
+            _client.Start(builder.Build(log: null, prev: null));
+
+        // The bundle is loaded, so a build that starts makes its framework at once.
+        var started = new int[builders.Length];
+        for (int frame = 0; frame < 5; frame++)
+        {
+            for (int i = 0; i < builders.Length; i++)
+                started[i] = builders[i].Framework == null ? frame + 1 : started[i];
+            _client.Step();
+        }
+
+        Assert.Equal(1, started[1] - started[0]);
+        Assert.All(builders, builder => Assert.False(builder.HasError));
+        Array.ForEach(builders, builder => builder.Release());
+    }
+
+    [Fact]
+    public void ALoopingActionKeepsItsPhaseAcrossARebuild()
+    {
+        AnimAppear steady = CreateAppear(), changed = CreateAppear();
+        foreach (AnimAppear appear in new[] { steady, changed })
+        {
+            appear.PlayList!.PlayAction("stand_idle", 0, stop_same_layer: false).wrap_mode = WrapMode.Loop;
+            Dress(appear, Rider);
+        }
+
+        _client.StepSeconds(0.7);
+        Dress(changed, Rider.Replace("rider_helmet1", "rider_helmet2"));
+        _client.Step();
+
+        ClipState expected = steady.PlayList!.FindAction("stand_idle")!._state!;
+        ClipState actual = changed.PlayList!.FindAction("stand_idle")!._state!;
+        Assert.Equal(expected.Time % expected.Length, actual.Time % actual.Length, 0.02f);
+        Assert.True(Head(steady).LocalRotation == Head(changed).LocalRotation, "The head turns apart");
+    }
+
+    private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
+
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
         picture.Pixels.AsSpan(row * picture.Width, picture.Width).ToArray().Count(fits);
 
