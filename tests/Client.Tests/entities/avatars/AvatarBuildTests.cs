@@ -120,6 +120,35 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.True(Head(steady).LocalRotation == Head(changed).LocalRotation, "The head turns apart");
     }
 
+    [Fact]
+    public void AMissingPartFrameworkOrClipIsLoggedAndTheAvatarGoesOn()
+    {
+        foreach (string missing in new[] { "name:rider_helmet9, err:file not exist", "item:rider_helmet9", "名字:rider_helmet9" })
+            _client.ExpectError(missing);
+        foreach (string missing in new[] { "name:no_framework, err:file not exist", "item:no_framework", "名字:no_framework", "fw_name:no_framework" })
+            _client.ExpectError(missing);
+        _client.ExpectError("Build, no framework! fw:no_framework");
+        _client.ExpectError("name:stand_walk.ani, err:file not exist");
+        _client.ExpectError("PlayAction, 找不到动作! master:, rec:act:stand_combatwalk");
+        _client.ExpectError("AddConfig, unknown slot! str:cape=c01");
+        AnimAppear appear = CreateAppear();
+        PlayList actions = appear.PlayList!;
+        actions.PlayAction("stand_walk", 1, stop_same_layer: false).wrap_mode = WrapMode.Loop;
+        actions.PlayAction("stand_combatwalk", 2, stop_same_layer: false);
+        Dress(appear, Rider.Replace("rider_helmet1", "rider_helmet9"));
+        Assert.Equal(["body"], PartNames(appear));
+
+        // The framework that is not there leaves the shown build as it was.
+        AnimPartBase body = appear.GetPart(PartSlot.Body)!;
+        appear.UpdateAppear(AnimConfig.ParseConfig(0, Rider.Replace("rider_framework", "no_framework")));
+        _client.WaitForLoads(() => !appear.IsLoading);
+        Assert.Same(body, appear.GetPart(PartSlot.Body));
+
+        _client.WaitForLoads(() => actions.FindAction("stand_walk")!.Flag == PlayFlags.None);
+        Assert.Equal(PlayFlags.Wait, actions.FindAction("stand_combatwalk")!.Flag);
+        Assert.Null(AnimConfig.ParseConfig(0, Rider + "|cape=c01"));
+    }
+
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
 
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
