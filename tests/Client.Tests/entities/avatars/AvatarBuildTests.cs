@@ -149,6 +149,41 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.Null(AnimConfig.ParseConfig(0, Rider + "|cape=c01"));
     }
 
+    [Fact]
+    public void APartPushesItsPropertiesOnceInAFrameAndOnlyWhenTheyChange()
+    {
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+        _client.Step();
+        AnimPartBase body = appear.GetPart(PartSlot.Body)!;
+        var pushed = new PropertyBlock();
+
+        // What was pushed is taken away; a part that pushed each frame would put it back.
+        body.render!.SetPropertyBlock(null);
+        _client.Step(3);
+        Assert.False(body.render.HasPropertyBlock);
+
+        body.SetFloat("_Emission", 0.25f);
+        body.SetFloat("_Emission", 0.5f);
+        body.SetDyeColors("00ff00");
+        Assert.False(body.render.HasPropertyBlock);
+        _client.Step();
+        body.render.GetPropertyBlock(pushed);
+        Assert.Equal(0.5f, pushed.GetFloat("_Emission"));
+        Assert.Equal(new Vector4(0, 1, 0, 1), pushed.GetVectorArray(ShaderDefs.DYE_COLORS)[1]);
+    }
+
+    [Fact]
+    public void AnIdleAvatarAllocatesNothing()
+    {
+        AnimAppear appear = CreateAppear();
+        appear.PlayList!.PlayAction("stand_idle", 0, stop_same_layer: false).wrap_mode = WrapMode.Loop;
+        Dress(appear, Rider);
+        _client.WaitForLoads(() => appear.PlayList.FindAction("stand_idle")!.Flag == PlayFlags.Playing);
+
+        Assert.Equal(0, Allocations.Of(() => _client.Step(), warmUps: 10));
+    }
+
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
 
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
