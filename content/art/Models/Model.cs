@@ -12,6 +12,8 @@ internal sealed partial class Model(string name)
 
     public string Name => name;
 
+    public IReadOnlyList<Joint> Joints => _joints;
+
     public Joint AddJoint(string jointName, Joint? parent, Vector3 position)
     {
         _joints.Add(new Joint(jointName, parent, position));

@@ -10,6 +10,7 @@ internal sealed class Rider : IArtwork
 {
     private const string Framework = "rider_framework";
     private const string Looks = "animation/looks/";
+    private const string SkinSuffix = "_skin";
     // A template is the default asset of its bundle, so the models beside it take other names.
     private const Swatch Cloth = Swatch.White, Trousers = Swatch.Cream, Skin = Swatch.Apricot, Boots = Swatch.Wood;
 
@@ -20,6 +21,10 @@ internal sealed class Rider : IArtwork
     {
         var framework = new Model(Framework);
         Skeleton skeleton = AddSkeleton(framework);
+
+        // Age and build scale these leaves, and with them the skin, but not the bones below.
+        foreach (Joint bone in framework.Joints.ToArray())
+            framework.AddJoint(bone.Name + SkinSuffix, bone, bone.Position);
         framework.AddClip("stand_idle", 2, (pose, t) => Breathe(pose, skeleton, t));
         framework.AddClip("stand_run", 0.8f, (pose, t) => Run(pose, skeleton, t));
         output.Model($"{Looks}{Framework}/{Framework}_model.glb", framework.ToGltf());
@@ -68,6 +73,7 @@ internal sealed class Rider : IArtwork
               "fname": "{{Framework}}",
               "bone_name_list": [{{string.Join(", ", s_bones.Select(bone => $"\"{bone}\""))}}],
               "bone_list": [{{string.Join(", ", s_bones.Select(bone => $"\"#{bone}\""))}}],
+              "skin_list": [{{string.Join(", ", s_bones.Select(bone => $"\"#{bone}{SkinSuffix}\""))}}],
               "size": [0.8, 1.8, 0.5],
               "head_pos": [0, 1.75, 0],
               "walk_speed": 2,

@@ -184,6 +184,50 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.Equal(0, Allocations.Of(() => _client.Step(), warmUps: 10));
     }
 
+    [Fact]
+    public void AgeAndShapeScaleTheSkinBonesWithoutABuild()
+    {
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+        FrameworkInfo info = appear.FrameworkInfo!;
+        Transform head = AnimUtils.FindSkin(info, "head")!, spine = AnimUtils.FindSkin(info, "spine")!;
+        Assert.Equal((Vector3.One, Vector3.One), (head.LocalScale, spine.LocalScale));
+
+        AnimPartBase body = appear.GetPart(PartSlot.Body)!;
+        Dress(appear, Rider + "|age=10");
+        Assert.Equal(Vector3.One * 1.35f, head.LocalScale);
+        Assert.Equal(0.75f, appear.ShapeScale);
+
+        Dress(appear, Rider + "|sp=50/0/0");
+        Assert.Equal(new Vector3(1.2f, 1, 1.2f), spine.LocalScale);
+        Assert.Equal(Vector3.One, head.LocalScale);
+        Assert.Equal(1, appear.ShapeScale);
+        Assert.Same(body, appear.GetPart(PartSlot.Body));
+    }
+
+    [Fact]
+    public void AlphaBlendsThePartsAndNoAlphaHidesThem()
+    {
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+        AnimPartBase body = appear.GetPart(PartSlot.Body)!;
+        Assert.Equal(2200, body.render!.SharedMaterials[0]!.RenderQueue);
+
+        appear.SetAlpha(0.5f);
+        _client.Step();
+        Assert.Equal(2450, body.render.SharedMaterials[0]!.RenderQueue);
+        Assert.Equal(ShadowCasting.Off, body.render.ShadowCasting);
+        Assert.True(body.render.Enabled);
+
+        appear.SetAlpha(0);
+        _client.Step();
+        Assert.False(body.render.Enabled);
+
+        appear.SetAlpha(1);
+        _client.Step();
+        Assert.Equal((true, 2200), (body.render.Enabled, body.render.SharedMaterials[0]!.RenderQueue));
+    }
+
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
 
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
