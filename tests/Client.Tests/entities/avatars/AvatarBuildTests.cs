@@ -228,6 +228,53 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.Equal((true, 2200), (body.render.Enabled, body.render.SharedMaterials[0]!.RenderQueue));
     }
 
+    [Fact]
+    public void APartPreviewDrawsThePartAlone()
+    {
+        _client.Engine.EnableDrawing(64, 64);
+        Transform camera = LookAtRider().Transform;
+        camera.Position = new Vector3(0, 1.85f, -1.1f);
+        camera.LookAt(new Vector3(0, 1.75f, 0));
+        var preview = new SceneObject("preview").Add<PartAppear>();
+        preview.Transform.Rotation = Quaternion.Euler(0, 150, 0);
+
+        preview.LoadAppear(new PartConfig { res_id = "rider_helmet2" });
+        _client.StepUntil(() => preview.Transform.ChildCount > 0);
+        _client.Step();
+        _client.Engine.AssertPicture("avatar_part_preview");
+
+        preview.LoadAppear(new PartConfig());
+        _client.Step();
+        Assert.Equal(0, preview.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void APuppetHangsItsPiecesOnTheAvatarsBones()
+    {
+        _client.Engine.EnableDrawing(120, 160);
+        LookAtRider();
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+
+        var puppet = new SceneObject("puppet");
+        puppet.Add<ClipPlayer>();
+        Transform align = new SceneObject("align").Transform;
+        align.SetParent(puppet.Transform, keepWorldPlacement: false);
+        SceneObject halo = Primitives.Create(PrimitiveShape.Sphere, new Material(resource.ResMgr.FindShader(1, "role_base.shader")));
+        halo.Name = "head";
+        halo.Transform.SetParent(align, keepWorldPlacement: false);
+        PuppetAnimPlayer player = puppet.Add<PuppetAnimPlayer>();
+        player.InitComps();
+        Assert.False(halo.IsActiveSelf);
+
+        halo.SetActive(true);
+        PuppetAnimPlayer.UpdateAlign(align, appear.FrameworkInfo!);
+        halo.Transform.LocalScale = Vector3.One * 0.45f;
+        Assert.Equal(Head(appear).Position, halo.Transform.Position);
+        _client.Step();
+        _client.Engine.AssertPicture("avatar_puppet");
+    }
+
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
 
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
@@ -240,12 +287,13 @@ public sealed class AvatarBuildTests : IDisposable
         return parts.ConvertAll(part => part.item.name);
     }
 
-    private static void LookAtRider()
+    private static Camera LookAtRider()
     {
         var camera = new SceneObject("Camera").Add<Camera>();
         camera.Transform.Position = new Vector3(0, 0.95f, -2.6f);
         (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.25f, 0.35f, 0.55f));
         RoleLight.SetupParams(camera.Transform, Color.White, 1, new Color(0.35f, 0.35f, 0.35f));
+        return camera;
     }
 
     private static AnimAppear CreateAppear()
