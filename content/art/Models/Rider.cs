@@ -27,10 +27,11 @@ internal sealed class Rider : IArtwork
             framework.AddJoint(bone.Name + SkinSuffix, bone, bone.Position);
         framework.AddClip("stand_idle", 2, (pose, t) => Breathe(pose, skeleton, t));
         framework.AddClip("stand_run", 0.8f, (pose, t) => Run(pose, skeleton, t));
+        framework.AddClip("ride_idle", 2, (pose, t) => Sit(pose, skeleton, t));
         output.Model($"{Looks}{Framework}/{Framework}_model.glb", framework.ToGltf());
         output.Text($"{Looks}{Framework}/{Framework}.prefab", FrameworkTemplate());
-        foreach (string clip in new[] { "stand_idle", "stand_run" })
-            output.Text($"animation/clips/{clip}.anim", $$"""{ "from": "{{Looks}}{{Framework}}/{{Framework}}_model.glb#{{clip}}", "wrap": "loop" }""" + "\n");
+        foreach (string clip in new[] { "stand_idle", "stand_run", "ride_idle" })
+            WriteClip(output, Framework, clip);
 
         var body = new Model("rider_body");
         ShapeBody(body, AddSkeleton(body));
@@ -45,6 +46,8 @@ internal sealed class Rider : IArtwork
         spire.Tube(6, Swatch.Crimson, new Ring(new(0, 0.05f, 0), 0.21f), new Ring(new(0, 0.2f, 0), 0.17f), new Ring(new(0, 0.55f, 0), 0));
         WritePart(output, spire, "helmet", "x1", "head+2(s)", "rider_helmet", colours: 0, helmet_id: 1, skinned: false);
 
+        MakeMount(output);
+
         // Red, green and blue of the mask say how much of the first, second and third dye colour a swatch takes.
         output.Picture("animation/default/dye_mask.png", Swatches.StripLength, 1, canvas =>
         {
@@ -54,6 +57,57 @@ internal sealed class Rider : IArtwork
         output.Settings("animation/default/dye_mask.png", """{ "filter": "Point", "mipMaps": false, "linear": true }""");
         output.Text("animation/_shared/materials/rider_cloth.mat", Material(dyed: true));
         output.Text("animation/_shared/materials/rider_helmet.mat", Material(dyed: false));
+    }
+
+    private static void WriteClip(Output output, string framework, string clip) =>
+        output.Text($"animation/clips/{clip}.anim", $$"""{ "from": "{{Looks}}{{framework}}/{{framework}}_model.glb#{{clip}}", "wrap": "loop" }""" + "\n");
+
+    /// <summary>A beast on four legs with a seat, "riding1", on its back, whose body makes its rider sit.</summary>
+    private static void MakeMount(Output output)
+    {
+        const string Mount = "bobo_framework";
+        string[] bones = ["root", "body", "riding1", "leg_fl", "leg_fr", "leg_bl", "leg_br"];
+        Model AddBones(Model model)
+        {
+            Joint root = model.AddJoint("root", null, Vector3.Zero);
+            Joint body = model.AddJoint("body", root, new(0, 0.8f, 0));
+            model.AddJoint("riding1", body, new(0, 1.05f, -0.05f));
+            foreach ((string name, float x, float z) in new[] { ("leg_fl", 0.2f, 0.4f), ("leg_fr", -0.2f, 0.4f), ("leg_bl", 0.2f, -0.4f), ("leg_br", -0.2f, -0.4f) })
+                model.AddJoint(name, body, new(x, 0.6f, z));
+            return model;
+        }
+
+        Model framework = AddBones(new Model(Mount));
+        Joint back = framework.Joints[1];
+        framework.AddClip("mount_idle", 1.5f, (pose, t) => pose.Move(back, y: 0.02f * Wave(t)));
+        framework.AddClip("mount_run", 0.6f, (pose, t) => pose.Move(back, y: 0.06f * MathF.Abs(Wave(t))));
+        output.Model($"{Looks}{Mount}/{Mount}_model.glb", framework.ToGltf());
+        output.Text($"{Looks}{Mount}/{Mount}.prefab", $$"""
+            {
+              "from": "./{{Mount}}_model.glb",
+              "components": {
+                "FrameworkInfo": {
+                  "fname": "{{Mount}}",
+                  "bone_name_list": [{{string.Join(", ", bones.Select(bone => $"\"{bone}\""))}}],
+                  "bone_list": [{{string.Join(", ", bones.Select(bone => $"\"#{bone}\""))}}],
+                  "size": [0.7, 1.1, 1.2],
+                  "ride_type": "Ride",
+                  "_race_type_str": "mount_bobo",
+                },
+              },
+            }
+
+            """);
+        WriteClip(output, Mount, "mount_idle");
+        WriteClip(output, Mount, "mount_run");
+
+        Model body = AddBones(new Model("bobo_body"));
+        Joint trunk = body.Joints[1];
+        body.Ball(new(0, 0.85f, 0), new(0.3f, 0.25f, 0.55f), trunk, Cloth, Trousers, sides: 8);
+        body.Ball(new(0, 1.05f, 0.6f), new(0.16f, 0.16f, 0.2f), trunk, Trousers, sides: 6);
+        foreach (Joint leg in body.Joints.Skip(3))
+            body.Tube(4, Boots, new Ring(leg.Position, 0.07f, leg), new Ring(leg.Position with { Y = 0 }, 0.06f, leg));
+        WritePart(output, body, "pet", "body", "body(skin)", "rider_cloth", colours: 2, helmet_id: 0, skinned: true, fw: Mount);
     }
 
     private static string Material(bool dyed) => $$"""
@@ -87,16 +141,17 @@ internal sealed class Rider : IArtwork
 
     /// <summary>A part with one item of one node, whose template holds only its record.</summary>
     private static void WritePart(
-        Output output, Model model, string kind, string item, string node, string material, int colours, int helmet_id, bool skinned)
+        Output output, Model model, string kind, string item, string node, string material, int colours, int helmet_id, bool skinned,
+        string fw = Framework)
     {
         string name = model.Name;
         output.Model($"{Looks}{name}/{name}_model.glb", model.ToGltf());
-        string bones = skinned ? $"\"used_bids\": [{string.Join(", ", s_bones.Select((_, i) => i))}], " : "";
+        string bones = skinned ? $"\"used_bids\": [{string.Join(", ", model.Joints.Select((_, i) => i))}], " : "";
         output.Text($"{Looks}{name}/{name}.prefab", $$"""
             {
               "components": {
                 "PartInfo": {
-                  "fname": "{{name}}", "part_name": "{{kind}}", "fw_name": "{{Framework}}", "num_colors": {{colours}}, "helmet_id": {{helmet_id}},
+                  "fname": "{{name}}", "part_name": "{{kind}}", "fw_name": "{{fw}}", "num_colors": {{colours}}, "helmet_id": {{helmet_id}},
                   "item_list": [{
                     "name": "{{item}}", "pname": "{{name}}", "mesh": "./{{name}}_model.glb#{{name}}", "is_anim": {{(skinned ? "true" : "false")}}, {{bones}}"num_colors": {{colours}},
                     "node_list": [{ "name": "{{node}}", "mat_name": "{{material}}", "vert_num": {{model.VertexCount}}, "tri_num": {{model.TriangleCount * 3}}, "raw_vert_num": {{model.VertexCount}}, "raw_tri_num": {{model.TriangleCount * 3}} }],
@@ -140,6 +195,15 @@ internal sealed class Rider : IArtwork
         pose.Turn(s.Head, yaw: 8 * Wave(t, 0.25f));
         pose.Turn(s.ArmL, roll: 4 + 3 * Wave(t, 0.2f));
         pose.Turn(s.ArmR, roll: -4 - 3 * Wave(t, 0.2f));
+    }
+
+    private static void Sit(Pose pose, Skeleton s, float t)
+    {
+        pose.Move(s.Body, y: -0.82f);
+        pose.Turn(s.LegL, pitch: -80, roll: 12);
+        pose.Turn(s.LegR, pitch: -80, roll: -12);
+        pose.Turn(s.ArmL, pitch: -40 + 3 * Wave(t));
+        pose.Turn(s.ArmR, pitch: -40 + 3 * Wave(t));
     }
 
     private static void Run(Pose pose, Skeleton s, float t)

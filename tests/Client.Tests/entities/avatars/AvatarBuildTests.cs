@@ -275,6 +275,32 @@ public sealed class AvatarBuildTests : IDisposable
         _client.Engine.AssertPicture("avatar_puppet");
     }
 
+    [Fact]
+    public void ARiderSitsOnItsMountAndRides()
+    {
+        _client.Engine.EnableDrawing(120, 160);
+        LookAtRider();
+        AnimAppear mount = CreateAppear(), rider = CreateAppear();
+        Dress(mount, "fw=bobo_framework|body=bobo_body+a07040+603018");
+        rider.PlayList!.PlayAction("stand_idle", 0, stop_same_layer: false).wrap_mode = WrapMode.Loop;
+        Dress(rider, Rider);
+
+        rider.SetHorse(mount, 1, this);
+        PlayRecord idle = rider.PlayList.FindAction("stand_idle")!;
+        _client.WaitForLoads(() => idle._clipname == "ride_idle" && idle.Flag == PlayFlags.Playing);
+        _client.StepSeconds(0.3);
+
+        Transform seat = mount.FindBone(PartSlot.Body, "riding1")!;
+        Assert.Equal(seat.Position, rider.Transform.Position);
+        Assert.Equal("ride_mount", rider.ActionAdjustOut?.name);
+        _client.Engine.AssertPicture("avatar_mount");
+
+        rider.StopHorse(this);
+        _client.Step();
+        Assert.Equal(Vector3.Zero, rider.Transform.LocalPosition);
+        _client.WaitForLoads(() => idle._clipname == "stand_idle" && idle.Flag == PlayFlags.Playing);
+    }
+
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
 
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
