@@ -166,6 +166,10 @@ public sealed partial class AnimAppear
         OnBuildAnim(_fw.anim);
         if (_fw.grounder != null)
             ApplySize();
+
+        // The builder leaves the skirt's spring off until the framework stands where it is shown.
+        if (_fw.skirt_bone != null)
+            _fw.skirt_bone.Enabled = true;
     }
 
     private void DetachBuild()
