@@ -25,6 +25,10 @@ internal sealed class Rider : IArtwork
         // Age and build scale these leaves, and with them the skin, but not the bones below.
         foreach (Joint bone in framework.Joints.ToArray())
             framework.AddJoint(bone.Name + SkinSuffix, bone, bone.Position);
+
+        // A coat tail below the hips, which the body's spring swings.
+        Joint tail = framework.AddJoint("skirt_back01", skeleton.Body, new(0, 0.92f, -0.16f));
+        framework.AddJoint("skirt_back02", tail, new(0, 0.55f, -0.2f));
         framework.AddClip("stand_idle", 2, (pose, t) => Breathe(pose, skeleton, t));
         framework.AddClip("stand_run", 0.8f, (pose, t) => Run(pose, skeleton, t));
         framework.AddClip("ride_idle", 2, (pose, t) => Sit(pose, skeleton, t));
@@ -35,7 +39,7 @@ internal sealed class Rider : IArtwork
 
         var body = new Model("rider_body");
         ShapeBody(body, AddSkeleton(body));
-        WritePart(output, body, "wear", "body", "body(skin)", "rider_cloth", colours: 2, helmet_id: 0, skinned: true);
+        WritePart(output, body, "wear", "body", "body(skin)", "rider_cloth", colours: 2, helmet_id: 0, skinned: true, spring: true);
 
         var cap = new Model("rider_helmet1");
         cap.Ball(new(0, 0.12f, 0), new(0.2f, 0.2f, 0.14f), null, Swatch.Teal, sides: 8);
@@ -58,6 +62,12 @@ internal sealed class Rider : IArtwork
         output.Text("animation/_shared/materials/rider_cloth.mat", Material(dyed: true));
         output.Text("animation/_shared/materials/rider_helmet.mat", Material(dyed: false));
     }
+
+    /// <summary>The settings of the spring that the framework gives the skirt of a body.</summary>
+    private const string Spring = """
+
+          "children": [{ "name": "skirt", "components": { "SpringBone": { "damping": 0.2, "elasticity": 0.05, "stiffness": 0.3, "inertia": 0, "force": [0, -2, 0] } } }],
+        """;
 
     private static void WriteClip(Output output, string framework, string clip) =>
         output.Text($"animation/clips/{clip}.anim", $$"""{ "from": "{{Looks}}{{framework}}/{{framework}}_model.glb#{{clip}}", "wrap": "loop" }""" + "\n");
@@ -142,7 +152,7 @@ internal sealed class Rider : IArtwork
     /// <summary>A part with one item of one node, whose template holds only its record.</summary>
     private static void WritePart(
         Output output, Model model, string kind, string item, string node, string material, int colours, int helmet_id, bool skinned,
-        string fw = Framework)
+        string fw = Framework, bool spring = false)
     {
         string name = model.Name;
         output.Model($"{Looks}{name}/{name}_model.glb", model.ToGltf());
@@ -151,13 +161,13 @@ internal sealed class Rider : IArtwork
             {
               "components": {
                 "PartInfo": {
-                  "fname": "{{name}}", "part_name": "{{kind}}", "fw_name": "{{fw}}", "num_colors": {{colours}}, "helmet_id": {{helmet_id}},
+                  "fname": "{{name}}", "part_name": "{{kind}}", "fw_name": "{{fw}}", "num_colors": {{colours}}, "helmet_id": {{helmet_id}},{{(spring ? " \"skirt_bone\": \"#skirt:SpringBone\"," : "")}}
                   "item_list": [{
                     "name": "{{item}}", "pname": "{{name}}", "mesh": "./{{name}}_model.glb#{{name}}", "is_anim": {{(skinned ? "true" : "false")}}, {{bones}}"num_colors": {{colours}},
                     "node_list": [{ "name": "{{node}}", "mat_name": "{{material}}", "vert_num": {{model.VertexCount}}, "tri_num": {{model.TriangleCount * 3}}, "raw_vert_num": {{model.VertexCount}}, "raw_tri_num": {{model.TriangleCount * 3}} }],
                   }],
                 },
-              },
+              },{{(spring ? Spring : "")}}
             }
 
             """);

@@ -1,3 +1,5 @@
+using standard;
+using Vexa.Middleware.Rigging;
 using vexa_anim;
 
 namespace Vexa.Client.Tests;
@@ -299,6 +301,29 @@ public sealed class AvatarBuildTests : IDisposable
         _client.Step();
         Assert.Equal(Vector3.Zero, rider.Transform.LocalPosition);
         _client.WaitForLoads(() => idle._clipname == "stand_idle" && idle.Flag == PlayFlags.Playing);
+    }
+
+    [Fact]
+    public void TheSkirtSpringSwingsWhenTheAvatarMovesAndSettlesWhenItStops()
+    {
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+        SpringBone skirt = appear.Framework!.skirt_bone!;
+        Assert.True(skirt.Enabled);
+        Assert.Equal(["_back01", "_front01", "_left01", "_right01"], skirt.ChildFilter);
+        Transform tail = appear.Framework.Transform.FindChildDeep("skirt_back01")!;
+        Quaternion rest = tail.Rotation;
+
+        for (int frame = 0; frame < 10; frame++)
+        {
+            appear.Transform.Position += new Vector3(0, 0, 0.15f);
+            _client.Step();
+        }
+
+        float swung = Quaternion.Angle(rest, tail.Rotation);
+        Assert.True(swung > 5, $"The skirt swung {swung} degrees");
+        _client.StepSeconds(3);
+        Assert.True(Quaternion.Angle(rest, tail.Rotation) < swung / 2, "The skirt does not settle");
     }
 
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
