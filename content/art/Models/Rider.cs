@@ -17,6 +17,9 @@ internal sealed class Rider : IArtwork
     /// <summary>The bones in the order of the framework's list, which the body's skin follows too.</summary>
     private static readonly string[] s_bones = ["root", "body", "spine", "head", "arm_l", "arm_r", "leg_l", "leg_r"];
 
+    /// <summary>Bones after the skinned ones, which have no skin leaves.</summary>
+    private static readonly string[] s_leg_bones = ["knee_l", "foot_l", "knee_r", "foot_r"];
+
     public void Make(Output output)
     {
         var framework = new Model(Framework);
@@ -25,6 +28,10 @@ internal sealed class Rider : IArtwork
         // Age and build scale these leaves, and with them the skin, but not the bones below.
         foreach (Joint bone in framework.Joints.ToArray())
             framework.AddJoint(bone.Name + SkinSuffix, bone, bone.Position);
+
+        // Knees and feet for planting them on the ground; the skin follows the thighs alone.
+        foreach ((Joint leg, string side) in new[] { (skeleton.LegL, "l"), (skeleton.LegR, "r") })
+            framework.AddJoint("foot_" + side, framework.AddJoint("knee_" + side, leg, leg.Position with { Y = 0.5f }), leg.Position with { Y = 0.08f });
 
         // A coat tail below the hips, which the body's spring swings.
         Joint tail = framework.AddJoint("skirt_back01", skeleton.Body, new(0, 0.92f, -0.16f));
@@ -135,14 +142,18 @@ internal sealed class Rider : IArtwork
           "components": {
             "FrameworkInfo": {
               "fname": "{{Framework}}",
-              "bone_name_list": [{{string.Join(", ", s_bones.Select(bone => $"\"{bone}\""))}}],
-              "bone_list": [{{string.Join(", ", s_bones.Select(bone => $"\"#{bone}\""))}}],
+              "bone_name_list": [{{string.Join(", ", s_bones.Concat(s_leg_bones).Select(bone => $"\"{bone}\""))}}],
+              "bone_list": [{{string.Join(", ", s_bones.Concat(s_leg_bones).Select(bone => $"\"#{bone}\""))}}],
               "skin_list": [{{string.Join(", ", s_bones.Select(bone => $"\"#{bone}{SkinSuffix}\""))}}],
               "size": [0.8, 1.8, 0.5],
               "head_pos": [0, 1.75, 0],
               "walk_speed": 2,
               "run_speed": 5,
               "_race_type_str": "human_male",
+              "ik": {
+                "pelvis": "body", "max_slope": 0,
+                "legs": [{ "leg1": "leg_l", "leg2": "knee_l", "foot": "foot_l" }, { "leg1": "leg_r", "leg2": "knee_r", "foot": "foot_r" }],
+              },
             },
           },
         }

@@ -326,6 +326,27 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.True(Quaternion.Angle(rest, tail.Rotation) < swung / 2, "The skirt does not settle");
     }
 
+    [Fact]
+    public void TheFeetRestOnASlope()
+    {
+        var slope = new SceneObject("slope") { Layer = (int)ObjLayer.Terrain };
+        slope.Transform.Rotation = Quaternion.Euler(0, 0, 30);
+        (slope.Add<BoxCollider>().Size, slope.Get<BoxCollider>()!.Center) = (new Vector3(10, 1, 10), new Vector3(0, -0.5f, 0));
+        AnimAppear appear = CreateAppear();
+        Dress(appear, Rider);
+        Assert.True(appear.Framework!.SupportIK());
+
+        appear.EnableGrounder();
+        _client.StepSeconds(1);
+
+        Vector3 normal = slope.Transform.Up;
+        float Above(Transform foot) => foot.Position.Y + (normal.X * foot.Position.X + normal.Z * foot.Position.Z) / normal.Y;
+        Transform left = AnimUtils.FindBone(appear.FrameworkInfo!, "foot_l")!, right = AnimUtils.FindBone(appear.FrameworkInfo!, "foot_r")!;
+        Assert.InRange(Above(left), 0, 0.2f);
+        Assert.InRange(Above(right), 0, 0.2f);
+        Assert.True(MathF.Abs(left.Position.Y - right.Position.Y) > 0.08f, $"{left.Position} {right.Position}");
+    }
+
     private static Transform Head(AnimAppear appear) => AnimUtils.FindBone(appear.FrameworkInfo!, "head")!;
 
     private static int CountInRow(Bitmap picture, int row, Func<Color32, bool> fits) =>
