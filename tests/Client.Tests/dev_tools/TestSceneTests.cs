@@ -161,6 +161,19 @@ public sealed class TestSceneTests
         Assert.Single(client.Engine.Warnings);
     }
 
+    [Fact]
+    public void TheAvatarSceneShowsADyedRiderStandingIdle()
+    {
+        using var client = TestScene.Open("avatar", local: true, prepare: client => client.Engine.EnableDrawing(120, 90));
+        AvatarTest owner = SceneObject.Find("Avatar")!.Get<AvatarTest>()!;
+        client.WaitForLoads(() => owner.appear != null && owner.appear.PlayList!.FindAction("stand_idle") is { Flag: PlayFlags.Playing });
+        AnimAppear appear = owner.appear!;
+
+        Assert.Equal("rider_helmet2", appear.GetPart(PartSlot.Helmet)!.item.pname);
+        client.StepSeconds(0.5);
+        client.Engine.AssertPicture("avatar_scene");
+    }
+
     private static float MeanDistanceOfShots(Transform target)
     {
         var shots = EngineObject.FindAllLoaded<vexa_effect.EffectPlayer>().FindAll(shot => shot.IsPlaying);
