@@ -82,7 +82,10 @@ public sealed class AvatarConfigTests : IDisposable
     [Fact]
     public void APartWithoutARowShowsNothing()
     {
+        // The rows are read on a worker; once they are there, the missing one is reported as well.
+        _client.WaitForLoads(() => resource.ResMgr.Game_GetAnimConfig() is not null);
         _client.ExpectError("找不到部位信息");
+        _client.ExpectError("名字:no_such_part");
         AnimConfig cfg = AnimConfig.ParseConfig_Part("no_such_part+ff0000");
 
         Assert.Null(cfg.slot_values[(int)PartSlot.Framework]);
