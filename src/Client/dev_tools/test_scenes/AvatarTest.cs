@@ -11,7 +11,13 @@ public sealed class AvatarTest : TestSceneOwner
 
     private bool _is_ready;
 
-    protected override void OnReady() => _is_ready = true;
+    protected override void OnReady()
+    {
+        // The installed game's pool has no avatar parts to give.
+        _is_ready = resource.ResMgr.IsLocalMode();
+        if (!_is_ready)
+            EngineLog.Warning("AvatarTest, avatar parts are served only in local mode: run with --local.");
+    }
 
     // The action names are read on a worker, which may end after the boot.
     protected override void OnUpdate()
