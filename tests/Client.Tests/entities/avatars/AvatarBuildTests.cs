@@ -54,6 +54,10 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.Same(body, appear.GetPart(PartSlot.Body));
         Assert.Same(cap, appear.GetPart(PartSlot.Helmet));
         Assert.Equal("00ff00+2060ff", appear.Config!.slot_colors[(int)PartSlot.Body]);
+        _client.Step();
+        var pushed = new PropertyBlock();
+        body.render!.GetPropertyBlock(pushed);
+        Assert.Equal(new Vector4(0, 1, 0, 1), pushed.GetVectorArray(ShaderDefs.DYE_COLORS)[1]);
 
         // Until the new build is whole, the old one stays in sight.
         int count = appear.ChangeCount;
