@@ -69,6 +69,8 @@ public sealed class SimpleLODManager : SingletonBehaviour<SimpleLODManager>
         StopFades();
         _all_list.ForEach(DestroyMaterials);
         _all_list.Clear();
+        if (_cg is not null)
+            _cg.StateChanged = null;
         _cg?.Dispose();
         (_cg, _target) = (null, null);
     }
@@ -96,6 +98,7 @@ public sealed class SimpleLODManager : SingletonBehaviour<SimpleLODManager>
 
         _cg?.Dispose();
         _cg = new CullingGroup { Reference = Transform, TargetCamera = _cam, StateChanged = OnStateChanged };
+        _cg.Enabled = spheres.Length > 0;
         _cg.SetSpheres(spheres);
         _cg.SetBandDistances(1);
     }
