@@ -181,6 +181,7 @@ public sealed class SdkControlTests : IDisposable
     [InlineData("""{"current":-500000,"voltage":4000,"status":2}""", 0)]
     [InlineData("""{"current":20000,"voltage":4000}""", 0)]
     [InlineData("1024,2048", 0)]
+    [InlineData("", 0)]
     public void Power_is_read_from_the_battery_record(string answer, float watts)
     {
         PlatformBridge.Activity = new FixedAnswer(answer);
@@ -188,6 +189,18 @@ public sealed class SdkControlTests : IDisposable
         sdk.OnInit(_host, _host.Add<DefaultSdk>());
 
         Assert.Equal(watts, sdk.GetPower());
+    }
+
+    [Fact]
+    public void A_battery_record_that_is_no_number_gives_no_power_and_an_error_line()
+    {
+        PlatformBridge.Activity = new FixedAnswer("""{"current":"high","voltage":4000}""");
+        var sdk = new SDK_Android();
+        sdk.OnInit(_host, _host.Add<DefaultSdk>());
+        _client.ExpectError("func:GetBatterInfo exception:");
+
+        Assert.Equal(0, sdk.GetPower());
+        Assert.Single(_client.Errors);
     }
 
     [Fact]

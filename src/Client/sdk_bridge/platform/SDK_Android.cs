@@ -89,7 +89,8 @@ public sealed partial class SDK_Android : SDKBase
     }
 
     /// <summary>The watts drawn from the battery; 0 while it charges or when the reading is too small to mean anything.</summary>
-    public override float GetPower()
+    /// <remarks>A record whose figures are not integers is an error line and 0, as for a failed call.</remarks>
+    public override float GetPower() => Attempt<float>("func:{0} exception:{1} ", "GetBatterInfo", () =>
     {
         const int Charging = 2;
         const float SmallestReading = 0.1f;
@@ -98,8 +99,8 @@ public sealed partial class SDK_Android : SDKBase
         int Read(string key) => Convert.ToInt32(battery?[key], CultureInfo.InvariantCulture);
 
         float watts = MathF.Abs(Read("current")) / 1e6f * (Read("voltage") / 1e3f);
-        return Read("status") == Charging || watts < SmallestReading ? 0 : watts;
-    }
+        return Read("status") == Charging || watts < SmallestReading ? 0f : watts;
+    });
 
     public override bool GetAssertFileOffset(string path, out long offset, out long size)
     {
