@@ -1,3 +1,5 @@
+using System.Linq;
+
 namespace standard.FoundOption;
 
 /// <summary>One developer option: a value with a label, and the key and text that stand for it in the options file.</summary>
@@ -28,6 +30,9 @@ public abstract class Option(string prefKey, string title, string tooltips)
 
     private static string? ToText(object? value) => value is bool flag ? (flag ? "true" : "false") : ConvertUtils.ToText(value);
 
+    // The platform lists the values by their unsigned bits, which puts negative ones last.
+    private static Enum Lowest(Array members) => members.Cast<Enum>().Min()!;
+
     private void Assign(string text)
     {
         if (type == typeof(bool))
@@ -39,7 +44,7 @@ public abstract class Option(string prefKey, string title, string tooltips)
         else if (type == typeof(string))
             value = text;
         else if (type.IsEnum && Enum.GetValues(type) is { Length: > 0 } members)
-            value = Enum.IsDefined(type, text) ? Enum.Parse(type, text) : members.GetValue(0);
+            value = Enum.IsDefined(type, text) ? Enum.Parse(type, text) : Lowest(members);
         else
             EngineLog.Error($"can not assign for {prefKey} which type is {type}");
     }

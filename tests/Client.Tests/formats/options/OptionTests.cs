@@ -72,6 +72,16 @@ public sealed class OptionTests : IDisposable
         _client.StepUntil(() => Knobs.count == 6);
     }
 
+    [Fact]
+    public void AnUnknownEnumerationNameGivesTheLowestValue()
+    {
+        var option = new Held(typeof(Level));
+        option.prefValue = "High";
+        Assert.Equal(Level.High, option.value);
+        option.prefValue = "high";
+        Assert.Equal(Level.Low, option.value);
+    }
+
     private void Store(params (string Member, string Value)[] values)
     {
         _client.ExpectError($"FoundOptionAttribute used on non-static field {KeyPrefix}misplaced");
@@ -82,6 +92,25 @@ public sealed class OptionTests : IDisposable
         string path = OptionMaster.settingFilename;
         File.WriteAllText(path + ".new", setting.ToString());
         File.Move(path + ".new", path, overwrite: true);
+    }
+
+    private enum Level
+    {
+        Middle = 0,
+        High = 1,
+        Low = -1,
+    }
+
+    /// <summary>An option over a value of its own.</summary>
+    private sealed class Held(Type held) : Option("held", "Held", "")
+    {
+        public override Type type => held;
+
+        public override bool readable => true;
+
+        public override bool writable => true;
+
+        public override object? value { get; set; }
     }
 
     public sealed class Knobs
