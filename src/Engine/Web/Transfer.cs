@@ -17,6 +17,10 @@ internal sealed class Transfer
 
     private static readonly HttpClient s_sharedClient = CreateClient(null);
 
+    // The shared pool keeps only a few arrays of this size for each core, so a queue that filled up while the main thread was
+    // busy would hand most of its pieces to the collector and allocate new ones.
+    private static readonly ArrayPool<byte> s_piecePool = ArrayPool<byte>.Create(PieceSize, MaxWaitingPieces);
+
     private readonly Channel<Piece> _pieces = Channel.CreateBounded<Piece>(MaxWaitingPieces);
     private readonly CancellationTokenSource _cancellation = new();
     private volatile ResponseHead? _head;
@@ -132,11 +136,11 @@ internal sealed class Transfer
     {
         while (true)
         {
-            byte[] buffer = ArrayPool<byte>.Shared.Rent(PieceSize);
+            byte[] buffer = s_piecePool.Rent(PieceSize);
             int length = await body.ReadAsync(buffer, Token);
             if (length == 0)
             {
-                ArrayPool<byte>.Shared.Return(buffer);
+                s_piecePool.Return(buffer);
                 return;
             }
 
@@ -149,7 +153,7 @@ internal sealed class Transfer
     {
         public ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
 
-        public void Dispose() => ArrayPool<byte>.Shared.Return(buffer);
+        public void Dispose() => s_piecePool.Return(buffer);
     }
 
     /// <summary>A body of known length, so never chunked, that tells how much of it has been sent.</summary>
