@@ -11,15 +11,23 @@ namespace Vexa.Engine;
 /// </summary>
 internal sealed class Transfer
 {
-    public const int MaxWaitingPieces = 256;
+    /// <summary>
+    /// What one transfer may read ahead of the main thread: 2 MB. A ranged download runs ten at once, so a longer queue only
+    /// filled the memory while the main thread wrote to disk.
+    /// </summary>
+    public const int MaxWaitingPieces = 32;
+
     private const int PieceSize = 64 * 1024;
     private const int UploadPieceSize = 16 * 1024;
 
+    /// <summary>Enough for the queues of eight transfers; it holds 16 MB at most.</summary>
+    private const int PooledPieces = 8 * MaxWaitingPieces;
+
     private static readonly HttpClient s_sharedClient = CreateClient(null);
 
-    // The shared pool keeps only a few arrays of this size for each core, so a queue that filled up while the main thread was
-    // busy would hand most of its pieces to the collector and allocate new ones.
-    private static readonly ArrayPool<byte> s_piecePool = ArrayPool<byte>.Create(PieceSize, MaxWaitingPieces);
+    // The shared pool keeps only a few arrays of this size for each core, so full queues would hand most of their pieces to the
+    // collector and allocate new ones.
+    private static readonly ArrayPool<byte> s_piecePool = ArrayPool<byte>.Create(PieceSize, PooledPieces);
 
     private readonly Channel<Piece> _pieces = Channel.CreateBounded<Piece>(MaxWaitingPieces);
     private readonly CancellationTokenSource _cancellation = new();
