@@ -4,9 +4,11 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.NoEmit;
 
-// In-process, so that a run needs no second build and finds the native libraries where they are.
+// In-process, so that a run needs no second build and finds the native libraries where they are. The large download takes
+// longer than the in-process runner allows by default, and a benchmark that runs out of time ends the whole run.
+var toolchain = new InProcessNoEmitToolchain(TimeSpan.FromMinutes(30), logOutput: true);
 var config = DefaultConfig.Instance
-    .AddJob(Job.ShortRun.WithToolchain(InProcessNoEmitToolchain.Instance))
+    .AddJob(Job.ShortRun.WithToolchain(toolchain))
     .AddDiagnoser(MemoryDiagnoser.Default);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

@@ -13,8 +13,6 @@ public class DownloadBenchmarks : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    // The task clock moves by real time, as in a frame loop, rather than by a whole frame at every spin.
-    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private TestEngine? _engine;
     private ContentServer? _server;
 
@@ -51,10 +49,15 @@ public class DownloadBenchmarks : IDisposable
     [Benchmark]
     public void InRanges()
     {
+        // The task clock moves by real time, as in a frame loop, rather than by a whole frame at every spin. It starts again here,
+        // because the benchmarks before this one may have left it anywhere, and the download's waits count from it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        standard.Task.UpdateAll(1);
+
         var context = new AntsContext { tmp_path = _folder.Path, max_loader = 10 };
         using var loader = new AntsFileLoader(context, new AntsFileParam { url = Url, size = Size, save_fname = "joined.bin" });
         while (!loader.IsDone)
-            standard.Task.UpdateAll(1 + (int)_clock.ElapsedMilliseconds);
+            standard.Task.UpdateAll(1 + (int)clock.ElapsedMilliseconds);
 
         if (loader.Error != null)
             throw new IOException(loader.Error);

@@ -11,11 +11,23 @@ namespace Vexa.Engine;
 /// </summary>
 internal sealed class Transfer
 {
-    public const int MaxWaitingPieces = 256;
+    /// <summary>
+    /// What one transfer may read ahead of the main thread: 2 MB. A ranged download runs ten at once, so a longer queue only
+    /// filled the memory while the main thread wrote to disk.
+    /// </summary>
+    public const int MaxWaitingPieces = 32;
+
     private const int PieceSize = 64 * 1024;
     private const int UploadPieceSize = 16 * 1024;
 
+    /// <summary>Enough for the queues of eight transfers; it holds 16 MB at most.</summary>
+    private const int PooledPieces = 8 * MaxWaitingPieces;
+
     private static readonly HttpClient s_sharedClient = CreateClient(null);
+
+    // The shared pool keeps only a few arrays of this size for each core, so full queues would hand most of their pieces to the
+    // collector and allocate new ones.
+    private static readonly ArrayPool<byte> s_piecePool = ArrayPool<byte>.Create(PieceSize, PooledPieces);
 
     private readonly Channel<Piece> _pieces = Channel.CreateBounded<Piece>(MaxWaitingPieces);
     private readonly CancellationTokenSource _cancellation = new();
@@ -132,11 +144,11 @@ internal sealed class Transfer
     {
         while (true)
         {
-            byte[] buffer = ArrayPool<byte>.Shared.Rent(PieceSize);
+            byte[] buffer = s_piecePool.Rent(PieceSize);
             int length = await body.ReadAsync(buffer, Token);
             if (length == 0)
             {
-                ArrayPool<byte>.Shared.Return(buffer);
+                s_piecePool.Return(buffer);
                 return;
             }
 
@@ -149,7 +161,7 @@ internal sealed class Transfer
     {
         public ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
 
-        public void Dispose() => ArrayPool<byte>.Shared.Return(buffer);
+        public void Dispose() => s_piecePool.Return(buffer);
     }
 
     /// <summary>A body of known length, so never chunked, that tells how much of it has been sent.</summary>

@@ -41,10 +41,10 @@ public sealed class BindingReport
     private static void Compile(MemberInfo member)
     {
         foreach (var method in Signatures.MethodsOf(member).Where(method => !method.IsGenericMethodDefinition))
-            Thunks.Call(new Overload(method, takesSelf: !method.IsStatic));
+            Thunks.CompileNow(Thunks.Call(new Overload(method, takesSelf: !method.IsStatic)));
         if (Signatures.CanRead(member))
-            Thunks.Get(member);
+            Thunks.CompileNow(Thunks.Get(member));
         if (Signatures.CanWrite(member))
-            Thunks.Set(member);
+            Thunks.CompileNow(Thunks.Set(member));
     }
 }

@@ -50,6 +50,9 @@ internal static class Thunks
         return Compile([self], steps, results: 0);
     }
 
+    /// <summary>Compiles a thunk now rather than on its second call, to learn whether it compiles.</summary>
+    public static void CompileNow(LuaCallback thunk) => ((Tiered)thunk.Target!).CompileNow();
+
     private static ParameterExpression? SelfOf(MemberInfo member) =>
         Signatures.IsStatic(member) ? null : Variable(member.DeclaringType!, "self");
 
@@ -89,5 +92,35 @@ internal static class Thunks
         Expression.Call(s_stack, nameof(LuaStack.Push), [value.Type], value);
 
     private static LuaCallback Compile(ParameterExpression?[] locals, List<Expression> steps, int results) =>
-        Lambda<LuaCallback>(Block(locals.OfType<ParameterExpression>(), [.. steps, Constant(results)]), s_stack).Compile();
+        new Tiered(Lambda<LuaCallback>(Block(locals.OfType<ParameterExpression>(), [.. steps, Constant(results)]), s_stack)).Invoke;
+
+    /// <summary>
+    /// Interprets a member's first call and compiles it for the second. A compiled member costs about a millisecond of JIT,
+    /// and most of those that start-up calls are called once; compiled calls are quicker and allocate nothing.
+    /// </summary>
+    private sealed class Tiered(Expression<LuaCallback> lambda)
+    {
+        private LuaCallback? _callback;
+        private Expression<LuaCallback>? _uncompiled = lambda;
+
+        public int Invoke(LuaStack stack)
+        {
+            if (_callback is null)
+            {
+                _callback = _uncompiled!.Compile(preferInterpretation: true);
+            }
+            else if (_uncompiled is not null)
+            {
+                CompileNow();
+            }
+
+            return _callback(stack);
+        }
+
+        public void CompileNow()
+        {
+            _callback = _uncompiled!.Compile();
+            _uncompiled = null;
+        }
+    }
 }

@@ -1,4 +1,6 @@
+using System.Reflection;
 using ScriptHost;
+using Vexa.Scripting;
 
 namespace Vexa.Client.Tests;
 
@@ -10,7 +12,25 @@ public sealed class ScriptEventTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Fact]
-    public void Every_member_that_is_exposed_to_scripts_can_be_bound() => Assert.Empty(ClientSurface.Instance.BindAll().Failed);
+    public void Every_member_that_is_exposed_to_scripts_can_be_bound()
+    {
+        var report = ClientSurface.Instance.BindAll();
+        Assert.Empty(report.Failed);
+
+        // A marked member on a type that scripts cannot name, or with a signature that cannot cross, would be out of reach.
+        const BindingFlags Declared =
+            BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        Type[] clientTypes = typeof(ClientSurface).Assembly.GetTypes();
+        var marked = clientTypes
+            .SelectMany(type => type.GetMembers(Declared))
+            .Where(member => member is not Type && member.IsDefined(typeof(ScriptAttribute), inherit: false))
+            .Select(member => $"{member.DeclaringType!.Name}.{member.Name}")
+            .ToList();
+        Assert.NotEmpty(marked);
+        Assert.Empty(marked.Except(report.Bound));
+        var clientNames = clientTypes.Select(type => type.Name + ".").ToArray();
+        Assert.DoesNotContain(report.Skipped, name => clientNames.Any(type => name.StartsWith(type, StringComparison.Ordinal)));
+    }
 
     [Fact]
     public void Frame_functions_and_their_twins_run_in_order_from_the_second_frame()

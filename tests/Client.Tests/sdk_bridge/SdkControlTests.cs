@@ -227,6 +227,37 @@ public sealed class SdkControlTests : IDisposable
         public override string get_remote_pushmsg_token() => Token;
     }
 
+    [Theory]
+    [InlineData("1024,2048", true, 1024, 2048)]
+    [InlineData("1024", false, 0, 0)]
+    [InlineData("", false, 0, 0)]
+    public void A_packaged_file_is_found_by_its_offset_and_size(string answer, bool found, long offset, long size)
+    {
+        PlatformBridge.Activity = new FixedAnswer(answer);
+        var sdk = new SDK_Android();
+        sdk.OnInit(_host, _host.Add<DefaultSdk>());
+
+        Assert.Equal((found, offset, size), (sdk.GetAssertFileOffset("a.ab", out long at, out long length), at, length));
+    }
+
+    [Fact]
+    public void A_failing_file_offset_query_logs_and_finds_nothing()
+    {
+        PlatformBridge.Activity = new FailingActivity();
+        var sdk = new SDK_Android();
+        sdk.OnInit(_host, _host.Add<DefaultSdk>());
+        _client.ExpectError("GetAssertFileOffset err:no such method");
+
+        Assert.False(sdk.GetAssertFileOffset("a.ab", out _, out _));
+    }
+
+    private sealed class FailingActivity : INativeObject
+    {
+        public object? Call(string method, params object?[] arguments) => throw new MissingMethodException("no such method");
+
+        public void SetField(string name, object? value) { }
+    }
+
     private sealed class FixedAnswer(string answer) : INativeObject
     {
         public object? Call(string method, params object?[] arguments) => answer;

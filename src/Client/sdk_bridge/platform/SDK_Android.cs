@@ -105,11 +105,19 @@ public sealed partial class SDK_Android : SDKBase
     public override bool GetAssertFileOffset(string path, out long offset, out long size)
     {
         offset = size = 0;
-        if (Call<string>("GetFileOffset", path)?.Split(',') is not [string first, string second])
-            return false;
+        try
+        {
+            if (m_activity?.Call("GetFileOffset", path) is not string text || text.Split(',') is not [string first, string second])
+                return false;
 
-        (offset, size) = (ConvertUtils.ToLong(first), ConvertUtils.ToLong(second));
-        return true;
+            (offset, size) = (ConvertUtils.ToLong(first), ConvertUtils.ToLong(second));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.LogError("GetAssertFileOffset err:{0}", e.Message);
+            return false;
+        }
     }
 
     private static T? Attempt<T>(string failure, string member, Func<object?> access)

@@ -19,7 +19,6 @@ public sealed class CullingGroup : IDisposable
     private BoundingSphere[] _spheres = [];
     private (bool IsVisible, int Band)[] _states = [];
     private float[] _bandDistances = [];
-    private int _sphereCount;
 
     public CullingGroup() => _module.CullingGroups.Add(this);
 
@@ -34,22 +33,10 @@ public sealed class CullingGroup : IDisposable
 
     public Vector3? ReferencePoint { get; set; }
 
-    /// <summary>How many spheres at the start of the array are in use.</summary>
-    public int SphereCount
-    {
-        get => _sphereCount;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)value, (uint)_spheres.Length, nameof(value));
-            _sphereCount = value;
-        }
-    }
-
     /// <summary>The array is not copied: the group sees later changes to it.</summary>
     public void SetSpheres(BoundingSphere[] spheres)
     {
         _spheres = spheres;
-        _sphereCount = spheres.Length;
         Array.Resize(ref _states, spheres.Length);
     }
 
@@ -58,13 +45,11 @@ public sealed class CullingGroup : IDisposable
 
     public bool IsVisible(int index) => _states[index].IsVisible;
 
-    public int GetBand(int index) => _states[index].Band;
-
     /// <summary>Writes the indices of the spheres with that visibility and, if given, that band. Returns how many.</summary>
     public int QueryIndices(bool isVisible, int? band, Span<int> indices)
     {
         var found = 0;
-        for (var i = 0; i < _sphereCount && found < indices.Length; i++)
+        for (var i = 0; i < _spheres.Length && found < indices.Length; i++)
         {
             if (_states[i].IsVisible == isVisible && (band == null || _states[i].Band == band))
                 indices[found++] = i;
@@ -81,7 +66,7 @@ public sealed class CullingGroup : IDisposable
     internal void Update(Camera camera, Frustum frustum)
     {
         var origin = Reference != null ? Reference.Position : ReferencePoint ?? camera.Transform.Position;
-        for (var i = 0; i < _sphereCount && Enabled; i++)
+        for (var i = 0; i < _spheres.Length && Enabled; i++)
         {
             var (position, radius) = _spheres[i];
             var distance = Vector3.Distance(position, origin) - radius;

@@ -21,7 +21,6 @@ public sealed class CommandBuffer(string name = "")
         DrawRenderer,
         SetVector,
         SetColor,
-        SetMatrix,
         SetTexture,
         SetKeyword,
         Blit,
@@ -90,9 +89,6 @@ public sealed class CommandBuffer(string name = "")
     public void SetGlobalColor(PropertyKey key, Color value) =>
         _commands.Add(new Command(Operation.SetColor) { Key = key, Color = value });
 
-    public void SetGlobalMatrix(PropertyKey key, in Matrix4x4 value) =>
-        _commands.Add(new Command(Operation.SetMatrix) { Key = key, Matrix = value });
-
     public void SetGlobalTexture(PropertyKey key, TargetId texture) =>
         _commands.Add(new Command(Operation.SetTexture) { Key = key, Source = texture });
 
@@ -149,9 +145,6 @@ public sealed class CommandBuffer(string name = "")
                 break;
             case Operation.SetColor:
                 module.Globals.SetColor(command.Key, command.Color.GetValueOrDefault());
-                break;
-            case Operation.SetMatrix:
-                module.Globals.SetMatrix(command.Key, command.Matrix);
                 break;
             case Operation.SetTexture:
                 module.Globals.SetTexture(command.Key, targets.Find(command.Source));

@@ -32,8 +32,6 @@ public static class Immediate
 
     public static void LoadProjection(in Matrix4x4 projection) => Context.Projection = projection;
 
-    public static void SetModelMatrix(in Matrix4x4 matrix) => Batch.Model = matrix;
-
     public static void Begin(ImmediateShape shape) => Batch.Begin(shape);
 
     /// <summary>Holds for the vertices that follow, as do the UVs.</summary>

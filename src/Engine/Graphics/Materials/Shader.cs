@@ -66,10 +66,6 @@ public sealed class Shader : EngineObject
 
     public string GetTag(string tag) => _source.Tags.GetValueOrDefault(tag, "");
 
-    /// <summary>The index of the pass with that name, or -1.</summary>
-    public int FindPass(string name) =>
-        Passes.FirstOrDefault(pass => pass.Name.Equals(name, StringComparison.OrdinalIgnoreCase))?.Index ?? -1;
-
     /// <summary>Of the passes that state a level of detail, those of the highest level within the limit are drawn.</summary>
     internal bool IsAtCurrentLod(ShaderPass pass)
     {

@@ -33,7 +33,7 @@ public sealed class Bitmap
 
         var bitmap = new Bitmap(codec.Info.Width, codec.Info.Height);
         fixed (Color32* pixels = bitmap.Pixels)
-            return codec.GetPixels(bitmap.Info, (nint)pixels) == SKCodecResult.Success ? bitmap.Flipped() : null;
+            return codec.GetPixels(bitmap.Info, (nint)pixels) == SKCodecResult.Success ? bitmap.FlipRows() : null;
     }
 
     public byte[] EncodePng() => Encode(SKEncodedImageFormat.Png, 100);
@@ -57,7 +57,7 @@ public sealed class Bitmap
         try
         {
             var image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
-            return new Bitmap(image.Width, image.Height, MemoryMarshal.Cast<byte, Color32>(image.Data).ToArray()).Flipped();
+            return new Bitmap(image.Width, image.Height, MemoryMarshal.Cast<byte, Color32>(image.Data).ToArray()).FlipRows();
         }
         catch (InvalidOperationException)
         {
@@ -83,5 +83,21 @@ public sealed class Bitmap
         for (var y = 0; y < Height; y++)
             Array.Copy(Pixels, y * Width, flipped.Pixels, (Height - 1 - y) * Width, Width);
         return flipped;
+    }
+
+    /// <summary>Turns a freshly decoded picture upside down in place, which spares a second picture's worth of memory.</summary>
+    private Bitmap FlipRows()
+    {
+        var row = new Color32[Width];
+        for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = Pixels.AsSpan(top * Width, Width);
+            var lower = Pixels.AsSpan(bottom * Width, Width);
+            upper.CopyTo(row);
+            lower.CopyTo(upper);
+            row.CopyTo(lower);
+        }
+
+        return this;
     }
 }
