@@ -37,7 +37,7 @@ public sealed class CheatMenuTests : IDisposable
     }
 
     [Fact]
-    public void F6RecordsEachFrameToTheProfilersFile()
+    public void F6RecordsEachFrameToTheProfilersFileAndF7OnlyLogsTheHeap()
     {
         _client.Engine.TolerateErrors("");
         Directory.CreateDirectory(Application.DataFolder);
@@ -48,6 +48,10 @@ public sealed class CheatMenuTests : IDisposable
         Assert.Equal(Application.DataFolder + "/profile1", _client.Errors[0]);
         Assert.InRange(long.Parse(_client.Errors[1]), Device.ManagedMemoryUsed / 100, long.MaxValue);
         Assert.Matches($@"^{Time.FrameCount},[\d.]+,0,0,\d+,\d+$", File.ReadLines(_client.Errors[0]).Last());
+
+        _client.Engine.PressKey(Key.F7);
+        Assert.Equal(3, _client.Errors.Count);
+        Assert.True(long.TryParse(_client.Errors[2], out _));
     }
 
     [Fact]
