@@ -37,6 +37,26 @@ public sealed class CheatMenuTests : IDisposable
     }
 
     [Fact]
+    public void LiftingTheFirstFingerRestartsTheCountAndAStoppedClockNeverOpens()
+    {
+        _client.Engine.FrameSeconds = 0.25;
+        for (int finger = 1; finger <= 4; finger++)
+            Input.Feed.BeginTouch(finger, s_inside);
+        _client.Step(8);
+        Input.Feed.EndTouch(1, s_inside);
+        _client.Step(13);
+        Assert.False(GCheatManager.menuVisible);
+
+        Time.Scale = 0;
+        _client.Step(20);
+        Assert.False(GCheatManager.menuVisible);
+
+        Time.Scale = 1;
+        _client.Step();
+        Assert.True(GCheatManager.menuVisible);
+    }
+
+    [Fact]
     public void F6RecordsEachFrameToTheProfilersFileAndF7OnlyLogsTheHeap()
     {
         _client.Engine.TolerateErrors("");
