@@ -37,7 +37,27 @@ public sealed class CheatMenuTests : IDisposable
     }
 
     [Fact]
-    public void F6RecordsEachFrameToTheProfilersFile()
+    public void LiftingTheFirstFingerRestartsTheCountAndAStoppedClockNeverOpens()
+    {
+        _client.Engine.FrameSeconds = 0.25;
+        for (int finger = 1; finger <= 4; finger++)
+            Input.Feed.BeginTouch(finger, s_inside);
+        _client.Step(8);
+        Input.Feed.EndTouch(1, s_inside);
+        _client.Step(13);
+        Assert.False(GCheatManager.menuVisible);
+
+        Time.Scale = 0;
+        _client.Step(20);
+        Assert.False(GCheatManager.menuVisible);
+
+        Time.Scale = 1;
+        _client.Step();
+        Assert.True(GCheatManager.menuVisible);
+    }
+
+    [Fact]
+    public void F6RecordsEachFrameToTheProfilersFileAndF7OnlyLogsTheHeap()
     {
         _client.Engine.TolerateErrors("");
         Directory.CreateDirectory(Application.DataFolder);
@@ -48,6 +68,10 @@ public sealed class CheatMenuTests : IDisposable
         Assert.Equal(Application.DataFolder + "/profile1", _client.Errors[0]);
         Assert.InRange(long.Parse(_client.Errors[1]), Device.ManagedMemoryUsed / 100, long.MaxValue);
         Assert.Matches($@"^{Time.FrameCount},[\d.]+,0,0,\d+,\d+$", File.ReadLines(_client.Errors[0]).Last());
+
+        _client.Engine.PressKey(Key.F7);
+        Assert.Equal(3, _client.Errors.Count);
+        Assert.True(long.TryParse(_client.Errors[2], out _));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using resource;
 using ScriptHost;
+using Vexa.Desktop;
 
 namespace Vexa.Client.Tests;
 
@@ -38,5 +39,20 @@ public sealed class SmallCoreTests
         Assert.True(first.IsDisposed);
         Assert.Equal([typeof(LuaLooper), typeof(PostLuaLooper)], SmallCore.luaMgr!.SceneObject.GetAll<LuaLooper>().Select(loop => loop.GetType()));
         Assert.Equal((3, 3), (LuaManager.GetInPath<int>("frames"), LuaManager.GetInPath<int>("postFrames")));
+    }
+
+    [Fact]
+    public void WithoutAFileListItStopsAndNeverCallsItsOwner()
+    {
+        using var client = new TestClient(new TestHost(), startCore: false);
+        PlatformStandIn.Install("http://127.0.0.1:1/", "cn");
+        client.ExpectError("filelist.txt");
+        bool called = false;
+        new SceneObject("Core").Add<SmallCore>().InitEndCB = () => called = true;
+        client.StepUntil(() => client.Errors.Count > 0);
+        client.Step(5);
+
+        Assert.False(called);
+        Assert.Null(SmallCore.luaMgr);
     }
 }
