@@ -118,6 +118,25 @@ public sealed class PostChainTests : PostScene
     }
 
     [Fact]
+    public void AStripThatMapsEachColourToItselfChangesNothing()
+    {
+        const int size = 16, step = 255 / (size - 1);
+        var strip = new Bitmap(size * size, size);
+        for (int x = 0; x < size * size; x++)
+        {
+            for (int y = 0; y < size; y++)
+                strip[x, y] = new Color32((byte)(x % size * step), (byte)(y * step), (byte)(x / size * step));
+        }
+
+        Start();
+        (_post.isColorOn, _post.lutTex) = (true, new Texture2D(strip, linear: true) { Wrap = TextureWrap.Clamp });
+        AssertPlain();
+
+        _post.contrast = 1.5f;
+        Assert.True(Diorama.CountChanges(Plain, Shoot()) > 100);
+    }
+
+    [Fact]
     public void ACameraKeepsItsOwnTarget()
     {
         Start();
