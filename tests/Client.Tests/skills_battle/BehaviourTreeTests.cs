@@ -17,6 +17,9 @@ public sealed class BehaviourTreeTests : IDisposable
 
     public void Dispose() => _client.Dispose();
 
+    private static (BehaviourTree Tree, TreeOwner Agent) Build(string root) =>
+        (StoredJson.Read<BehaviourTree>($$"""{ "Repeats": false, "Root": {{root}} }"""), new SceneObject("Monster").Add<TreeOwner>());
+
     [Fact]
     public void AStoredTreeRunsItsNodesInOrder()
     {
@@ -43,6 +46,57 @@ public sealed class BehaviourTreeTests : IDisposable
         Assert.Contains("NoSuchTask", Assert.ThrowsAny<Exception>(() => Load("NoSuchTask")).Message);
 
         static TreeNode? Load(string name) => StoredJson.Read<BehaviourTree>($$"""{ "Root": { "$type": "{{name}}" } }""").Root;
+    }
+
+    [Fact]
+    public void TheSequencerRunsItsLastPassedChildAgainBeforeTheRunningOne()
+    {
+        var (tree, agent) = Build("""{ "$type": "ActionSequencer", "children": [{ "$type": "LogTask", "message": "a" }, { "$type": "BuffAddTask" }] }""");
+
+        Assert.Equal(NodeStatus.Running, tree.Tick(agent, agent.Blackboard, 0.1f));
+        Assert.Equal(NodeStatus.Running, tree.Tick(agent, agent.Blackboard, 0.1f));
+        Assert.Equal(2, _client.Engine.Log.Count(entry => entry.Message == "LogTask OnExecute a"));
+    }
+
+    [Theory]
+    [InlineData("ActionSequencer", "CheckLifePercentTask,LogTask", NodeStatus.Failure, 0)]
+    [InlineData("ActionSequencer", "CheckRandomTask,LogTask", NodeStatus.Success, 1)]
+    [InlineData("OrderSelector", "CheckLifePercentTask,CheckLifePercentTask,CheckRandomTask", NodeStatus.Success, 0)]
+    [InlineData("OrderSelector", "CheckRandomTask,LogTask,CheckLifePercentTask", NodeStatus.Failure, 1)]
+    [InlineData("OrderSelector", "BuffAddTask,LogTask", NodeStatus.Running, 0)]
+    public void ACompositeStopsWhereItsKindSays(string composite, string children, NodeStatus expected, int logged)
+    {
+        string links = string.Join(", ", children.Split(',').Select(child => $$"""{ "$type": "{{child}}" }"""));
+        var (tree, agent) = Build($$"""{ "$type": "{{composite}}", "children": [{{links}}] }""");
+
+        Assert.Equal(expected, tree.Tick(agent, agent.Blackboard, 0.1f));
+        Assert.Equal(logged, _client.Engine.Log.Count(entry => entry.Message.StartsWith("LogTask OnExecute", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-5f, false)]
+    [InlineData(100.01f, true)]
+    public void ALeaderConditionPassesBelowItsDistanceInHundredths(float distance, bool passes)
+    {
+        var (tree, agent) = Build($$"""{ "$type": "CheckLeaderInKeepDisTask", "distance": {{distance.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
+
+        for (int i = 0; i < 50; i++)
+        {
+            tree.Root!.Reset();
+            Assert.Equal(passes ? NodeStatus.Success : NodeStatus.Failure, tree.Tick(agent, agent.Blackboard, 0.1f));
+        }
+    }
+
+    [Fact]
+    public void TheStateComponentLogsWhatItIsSet()
+    {
+        var player = new SceneObject("Unit").Add<BTPlayer>();
+        Assert.Equal(1, player.GetState());
+
+        player.SetState(5);
+        Assert.Equal(5, player.GetState());
+        Assert.Single(_client.Engine.Log, entry => entry.Message == "SetState 5");
     }
 
     [Fact]
