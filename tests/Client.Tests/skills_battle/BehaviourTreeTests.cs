@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vexa.Middleware.BehaviourTrees;
 using Vexa.Scripting;
 using vexa_battle.ai;
@@ -97,6 +98,27 @@ public sealed class BehaviourTreeTests : IDisposable
         player.SetState(5);
         Assert.Equal(5, player.GetState());
         Assert.Single(_client.Engine.Log, entry => entry.Message == "SetState 5");
+    }
+
+    [Fact]
+    public void TheMirrorSetsTheBlackboardAndReportsEachMissingVariable()
+    {
+        var scene = new SceneObject("Mirror");
+        var blackboard = scene.Add<Blackboard>();
+        StoredJson.Overwrite(
+            """{ "Variables": [{ "$type": "FloatVariable", "Name": "pause" }, { "$type": "IntVariable", "Name": "wave" }] }""", blackboard);
+        var mirror = scene.Add<BTDebug>();
+        typeof(BTDebug).GetField("blackboard", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(mirror, blackboard);
+        (mirror.btTree, mirror.nodes, mirror.debugNodes) = (StoredJson.Read<BehaviourTree>(StoredTree), [], []);
+        mirror.btTree.Name = "guard";
+        using var lua = new LuaEnv();
+        _client.Engine.ExpectError("黑板没有找到key: gone");
+
+        mirror.SetData(lua.Evaluate<LuaTable>(
+            """return { name = "guard", elapsedTime = 0, nodes = {}, blackboard = { { name = "gone", value = 1 }, { name = "pause", value = 2.5 }, { name = "wave", value = 3 } } }""")!);
+
+        Assert.Equal((2.5f, 3), ((float)blackboard.Find("pause")!.BoxedValue!, (int)blackboard.Find("wave")!.BoxedValue!));
+        Assert.Single(_client.Engine.Log, entry => entry.Message == "黑板没有找到key: gone");
     }
 
     [Fact]
