@@ -122,6 +122,20 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsReachTheMirrorThroughItsBinding()
+    {
+        var scripts = new TestScripts();
+
+        Assert.True(scripts.Evaluate<bool>("""
+            CS.BTDebug.SetDebugData(1, {})
+            CS.BTDebug.ClearDebugData()
+            local mirror = CS.Vexa.Engine.SceneObject("mirror"):Add(CS.BTDebug)
+            mirror.elapsedTime, mirror.btTreeName = 2, "guard"
+            return mirror.elapsedTime == 2 and mirror.btTreeName == "guard" and mirror.btTree == nil
+            """));
+    }
+
+    [Fact]
     public void TheMirrorShowsTheStateOfItsOwnTreeOnly()
     {
         var mirror = new SceneObject("Mirror").Add<BTDebug>();
