@@ -104,6 +104,22 @@ public sealed class BattleHarnessTests : IDisposable
     }
 
     [Fact]
+    public void ModulesAreFoundAlongTheSearchPathsAndNativeLinesByLevel()
+    {
+        Assert.Equal(_folder["res_url/share_assets/android/lua/LuaScripts/Logic/Game.lua"], Path.GetFullPath(BattleSnapManger.FindFile("Logic.Game")!));
+        _folder.Write("res_url/share_assets/android/lua/x/lua.lua", "");
+        Assert.EndsWith("/lua/x/lua.lua", BattleSnapManger.FindFile("x.lua"));
+        Assert.Null(BattleSnapManger.FindFile("Logic.Missing"));
+        Assert.Equal("", BattleSnapManger.FindFile(""));
+
+        int before = _client.Engine.Log.Count;
+        BattlelibUtils.LogHandler(0, "zero");
+        BattlelibUtils.LogHandler(5, "five");
+        BattlelibUtils.LogHandler(3, "three");
+        Assert.Equal((before + 1, "[NATIVE]:three"), (_client.Engine.Log.Count, _client.Engine.Warnings[^1]));
+    }
+
+    [Fact]
     public void ASnapshotShortOfItsRecordsAndAnUnknownConfigTypeAreErrors()
     {
         Assert.Throws<InvalidDataException>(() => new BattleSnapshot { unitCount = 2 }.Units.Length);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vexa.Middleware.BehaviourTrees;
 using Vexa.Scripting;
 using vexa_battle.ai;
@@ -16,6 +17,9 @@ public sealed class BehaviourTreeTests : IDisposable
     private readonly TestClient _client = new();
 
     public void Dispose() => _client.Dispose();
+
+    private static (BehaviourTree Tree, TreeOwner Agent) Build(string root) =>
+        (StoredJson.Read<BehaviourTree>($$"""{ "Repeats": false, "Root": {{root}} }"""), new SceneObject("Monster").Add<TreeOwner>());
 
     [Fact]
     public void AStoredTreeRunsItsNodesInOrder()
@@ -43,6 +47,92 @@ public sealed class BehaviourTreeTests : IDisposable
         Assert.Contains("NoSuchTask", Assert.ThrowsAny<Exception>(() => Load("NoSuchTask")).Message);
 
         static TreeNode? Load(string name) => StoredJson.Read<BehaviourTree>($$"""{ "Root": { "$type": "{{name}}" } }""").Root;
+    }
+
+    [Fact]
+    public void TheSequencerRunsItsLastPassedChildAgainBeforeTheRunningOne()
+    {
+        var (tree, agent) = Build("""{ "$type": "ActionSequencer", "children": [{ "$type": "LogTask", "message": "a" }, { "$type": "BuffAddTask" }] }""");
+
+        Assert.Equal(NodeStatus.Running, tree.Tick(agent, agent.Blackboard, 0.1f));
+        Assert.Equal(NodeStatus.Running, tree.Tick(agent, agent.Blackboard, 0.1f));
+        Assert.Equal(2, _client.Engine.Log.Count(entry => entry.Message == "LogTask OnExecute a"));
+    }
+
+    [Theory]
+    [InlineData("ActionSequencer", "CheckLifePercentTask,LogTask", NodeStatus.Failure, 0)]
+    [InlineData("ActionSequencer", "CheckRandomTask,LogTask", NodeStatus.Success, 1)]
+    [InlineData("OrderSelector", "CheckLifePercentTask,CheckLifePercentTask,CheckRandomTask", NodeStatus.Success, 0)]
+    [InlineData("OrderSelector", "CheckRandomTask,LogTask,CheckLifePercentTask", NodeStatus.Failure, 1)]
+    [InlineData("OrderSelector", "BuffAddTask,LogTask", NodeStatus.Running, 0)]
+    public void ACompositeStopsWhereItsKindSays(string composite, string children, NodeStatus expected, int logged)
+    {
+        string links = string.Join(", ", children.Split(',').Select(child => $$"""{ "$type": "{{child}}" }"""));
+        var (tree, agent) = Build($$"""{ "$type": "{{composite}}", "children": [{{links}}] }""");
+
+        Assert.Equal(expected, tree.Tick(agent, agent.Blackboard, 0.1f));
+        Assert.Equal(logged, _client.Engine.Log.Count(entry => entry.Message.StartsWith("LogTask OnExecute", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-5f, false)]
+    [InlineData(100.01f, true)]
+    public void ALeaderConditionPassesBelowItsDistanceInHundredths(float distance, bool passes)
+    {
+        var (tree, agent) = Build($$"""{ "$type": "CheckLeaderInKeepDisTask", "distance": {{distance.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
+
+        for (int i = 0; i < 50; i++)
+        {
+            tree.Root!.Reset();
+            Assert.Equal(passes ? NodeStatus.Success : NodeStatus.Failure, tree.Tick(agent, agent.Blackboard, 0.1f));
+        }
+    }
+
+    [Fact]
+    public void TheStateComponentLogsWhatItIsSet()
+    {
+        var player = new SceneObject("Unit").Add<BTPlayer>();
+        Assert.Equal(1, player.GetState());
+
+        player.SetState(5);
+        Assert.Equal(5, player.GetState());
+        Assert.Single(_client.Engine.Log, entry => entry.Message == "SetState 5");
+    }
+
+    [Fact]
+    public void TheMirrorSetsTheBlackboardAndReportsEachMissingVariable()
+    {
+        var scene = new SceneObject("Mirror");
+        var blackboard = scene.Add<Blackboard>();
+        StoredJson.Overwrite(
+            """{ "Variables": [{ "$type": "FloatVariable", "Name": "pause" }, { "$type": "IntVariable", "Name": "wave" }] }""", blackboard);
+        var mirror = scene.Add<BTDebug>();
+        typeof(BTDebug).GetField("blackboard", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(mirror, blackboard);
+        (mirror.btTree, mirror.nodes, mirror.debugNodes) = (StoredJson.Read<BehaviourTree>(StoredTree), [], []);
+        mirror.btTree.Name = "guard";
+        using var lua = new LuaEnv();
+        _client.Engine.ExpectError("黑板没有找到key: gone");
+
+        mirror.SetData(lua.Evaluate<LuaTable>(
+            """return { name = "guard", elapsedTime = 0, nodes = {}, blackboard = { { name = "gone", value = 1 }, { name = "pause", value = 2.5 }, { name = "wave", value = 3 } } }""")!);
+
+        Assert.Equal((2.5f, 3), ((float)blackboard.Find("pause")!.BoxedValue!, (int)blackboard.Find("wave")!.BoxedValue!));
+        Assert.Single(_client.Engine.Log, entry => entry.Message == "黑板没有找到key: gone");
+    }
+
+    [Fact]
+    public void ScriptsReachTheMirrorThroughItsBinding()
+    {
+        var scripts = new TestScripts();
+
+        Assert.True(scripts.Evaluate<bool>("""
+            CS.BTDebug.SetDebugData(1, {})
+            CS.BTDebug.ClearDebugData()
+            local mirror = CS.Vexa.Engine.SceneObject("mirror"):Add(CS.BTDebug)
+            mirror.elapsedTime, mirror.btTreeName = 2, "guard"
+            return mirror.elapsedTime == 2 and mirror.btTreeName == "guard" and mirror.btTree == nil
+            """));
     }
 
     [Fact]

@@ -75,6 +75,45 @@ public sealed class FightPickingTests : IDisposable
             [new(0, 0), new(1, 0), new(2, 0), new(2, 2), new(0, 2)],
             FightHelper.GetOuterTrees([new(2, 2), new(1, 1), new(0, 2), new(1, 0), new(2, 0), new(0, 0)], []));
 
+    [Fact]
+    public void TheScreenTestsCountTouchingAndTakeFewPointsAsGiven()
+    {
+        Assert.True(FightHelper.IsSegmentCross(new(0, 0), new(1, 1), new(1, 1), new(2, 0)));
+        Assert.True(FightHelper.IsSegmentCross(new(0, 0), new(2, 0), new(1, 0), new(3, 0)));
+        Assert.False(FightHelper.IsSegmentCross(new(0, 0), new(1, 1), new(2, 0), new(3, 1)));
+        Assert.Equal([new(1, 1), new(0, 0), new(2, 0)], FightHelper.GetOuterTrees([new(1, 1), new(0, 0), new(2, 0)], []));
+        Assert.Equal(
+            [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+            FightHelper.GetOuterTrees([new(0.5f, 0.5f), new(1, 1), new(0, 1), new(1, 0), new(0, 0)], []));
+    }
+
+    [Fact]
+    public void AColliderWithTwoCornersInFrontOfTheCameraIsNeverOnScreen()
+    {
+        // Turned half-right, the camera sees only the two corners of the box's outer edge.
+        _camera.Transform.Rotation = Quaternion.Euler(0, 45, 0);
+        var collider = AddEntity(1, new Vector3(-0.5f, 0, 0)).Get<Collider>();
+        using var loan = ListPool<Vector2>.Borrow(out List<Vector2> corners);
+        FightHelper.GetColliderScreenArea(collider, corners);
+        Vector2[] everywhere = [new(-1e9f, -1e9f), new(-1e9f, 1e9f), new(1e9f, 1e9f), new(1e9f, -1e9f)];
+
+        Assert.Equal(2, corners.Count);
+        Assert.False(FightHelper.IsColliderContainRect(collider, everywhere));
+        Assert.False(FightHelper.IsColliderContainScreenPoint(collider, corners[0]));
+    }
+
+    [Fact]
+    public void TheConeReusesOneListForEveryCall()
+    {
+        AddEntity(1, new Vector3(0, 0, 8));
+        _client.Step();
+
+        List<int> first = FightHelper.GetForwardEntitys(Vector3.Zero, Vector3.Forward, 10, 45, Everything);
+        Assert.Equal([1], first);
+        Assert.Same(first, FightHelper.GetForwardEntitys(Vector3.Zero, Vector3.Back, 10, 45, Everything));
+        Assert.Empty(first);
+    }
+
     private SceneObject AddEntity(int id, Vector3 position, SceneObject? root = null)
     {
         var entity = new SceneObject("Entity");
