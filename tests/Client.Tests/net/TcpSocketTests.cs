@@ -158,17 +158,19 @@ public sealed class TcpSocketTests
         for (int round = 0; round < 30; round++)
         {
             var socket = net.Admitted(net.StartTcp());
+            // A mutation can make the client hang up, and the server forget the player, before the zeros go out.
+            var peer = net.LastPeer;
             byte[] stream = [.. Enumerable.Range(0, 6).SelectMany(_ => RandomMessage(random).ToPacket())];
             for (int i = 0; i < 4; i++)
                 stream[random.Next(stream.Length)] = (byte)random.Next(256);
 
             int whole = socket.TotalRecvSize + WholePacketBytes(stream);
-            net.LastPeer.SendRaw(stream);
+            peer.SendRaw(stream);
             net.Await(() => Drain(socket) && (socket.TotalRecvSize >= whole || socket.IsClosed));
             Drain(socket);
 
             // Zeros complete whatever size a mutation announced, and then make a size field of 0.
-            net.LastPeer.SendRaw(new byte[PackedTransport.MAX_PACK_SIZE + 16]);
+            peer.SendRaw(new byte[PackedTransport.MAX_PACK_SIZE + 16]);
             Assert.NotNull(net.AwaitError(socket));
         }
 
