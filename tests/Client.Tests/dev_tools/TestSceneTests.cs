@@ -148,13 +148,15 @@ public sealed class TestSceneTests
     [Fact]
     public void ABulletRowReadsBackEqualAndAShortOrBadOneFillsWhatItCan()
     {
-        const string Row = "3\t1\t1,2,3;-3,0,2500\t0,0.5,1;0,0,0\t7,0\t2\t1.5,2\t10\t20\t30\t40\t50\t1\t";
+        const string Row = "3\t1\t1,2,3;-3,0,2500;251,-127,16381\t0,0.5,1;0,0,0;0,0,0\t7,0,0\t2\t1.5,2\t10\t20\t30\t40\t50\t1\t";
         using var client = new TestClient();
         var config = new SceneObject("Bullet").Add<BulletTestConfig>();
         Assert.Equal("1\t0\t\t\t\t0\t\t200\t800\t100\t6000\t0\t0\t", config.GetExcelStr());
 
         config.ImportFromStr(Row);
         Assert.Equal(Row, config.GetExcelStr());
+        config.bulletOffsetData[0].firePos = new Vector3(0.0025f, -0.0025f, 0);
+        Assert.StartsWith("3\t1\t2,-3,0;", config.GetExcelStr());
 
         config.ImportFromStr("x\t0\t1,oops\t\t4.9,5");
         Assert.Equal("3\t0\t1,0,0;0,0,0\t0,0,0;0,0,0\t4,5\t2\t1.5,2\t10\t20\t30\t40\t50\t1\t", config.GetExcelStr());

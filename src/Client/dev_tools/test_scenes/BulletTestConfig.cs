@@ -49,7 +49,7 @@ public sealed class BulletTestConfig : Component
         [
             (int)flyType,
             bornFollow ? 1 : 0,
-            string.Join(';', bulletOffsetData.Select(offset => Triple(offset.firePos, value => (int)MathF.Floor(value * PositionScale)))),
+            string.Join(';', bulletOffsetData.Select(offset => Triple(offset.firePos, value => Thousandths(value)))),
             string.Join(';', bulletOffsetData.Select(offset => Triple(offset.initDirection, value => value))),
             string.Join(',', bulletOffsetData.Select(offset => Text(offset.bornDelay))),
             (int)flyBornShowType,
@@ -111,6 +111,14 @@ public sealed class BulletTestConfig : Component
 
     private static string Triple(Vector3 vector, Func<float, object> convert) =>
         string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", convert(vector.X), convert(vector.Y), convert(vector.Z));
+
+    /// <summary>
+    /// Rounds down to whole thousandths. A position read from the sheet is a float a hair below its thousandths, so it is
+    /// taken at the seven digits a float holds, or a row written back would lose a thousandth.
+    /// </summary>
+    private static int Thousandths(float value) => float.IsFinite(value) && MathF.Abs(value) < int.MaxValue / PositionScale
+        ? (int)decimal.Floor((decimal)value * (decimal)PositionScale)
+        : (int)MathF.Floor(value * PositionScale);
 
     private static Vector3 VectorAt(float[][] groups, int index) => groups.ElementAtOrDefault(index) is { } numbers
         ? new Vector3(numbers.ElementAtOrDefault(0), numbers.ElementAtOrDefault(1), numbers.ElementAtOrDefault(2))
