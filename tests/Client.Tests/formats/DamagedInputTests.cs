@@ -117,12 +117,16 @@ public sealed class DamagedInputTests : IDisposable
         var reader = s_readers[name];
         foreach (byte[] input in Damage(reader.Sample))
         {
-            long before = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
-            var error = Record.Exception(() => reader.Read(input));
+            var (error, allocated, seconds) = Read(reader, input);
             Assert.True(
                 error is null || reader.Errors.Any(e => e.IsInstanceOfType(error)), $"{Convert.ToHexString(input)}: {error}");
-            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, reader.MemoryLimit);
-            Assert.InRange(Stopwatch.GetElapsedTime(started).TotalSeconds, 0, SecondsLimit);
+
+            // An error logged from a new place reads the debug symbols for its stack, and that only once.
+            if (allocated > reader.MemoryLimit)
+                (_, allocated, seconds) = Read(reader, input);
+            Assert.True(
+                allocated <= reader.MemoryLimit && seconds <= SecondsLimit,
+                $"{Convert.ToHexString(input)}: {allocated} bytes in {seconds:F3} s");
         }
     }
 
@@ -139,6 +143,13 @@ public sealed class DamagedInputTests : IDisposable
         loop.next = loop;
         Assert.Throws<InsufficientExecutionStackException>(() => Json.Serialize(loop));
         Assert.Throws<InsufficientExecutionStackException>(() => JsonEncoder.Encode(loop));
+    }
+
+    private static (Exception? Error, long Allocated, double Seconds) Read(Reader reader, byte[] input)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
+        var error = Record.Exception(() => reader.Read(input));
+        return (error, GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
     private static string Repeat(string text, int count = 50_000) => string.Concat(Enumerable.Repeat(text, count));
