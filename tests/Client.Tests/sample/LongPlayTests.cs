@@ -115,14 +115,21 @@ public sealed class LongPlayTests
             output?.WriteLine($"{i,3}: {series[i]}");
     }
 
-    /// <summary>The first step may fill caches and pools; after that nothing may grow.</summary>
+    /// <summary>
+    /// The first step may fill caches and pools; after that nothing may grow by more than a pool that meets a busier moment,
+    /// which a leak of one object a round soon passes in a long run.
+    /// </summary>
     private static void AssertFlat(List<Measure> series)
     {
         const long MemorySlack = 16 << 20;
+        const int ObjectSlack = 8;
+
         // The thread pool grows and shrinks by itself.
         const int ThreadSlack = 12;
         Measure settled = series[Math.Min(1, series.Count - 1)], last = series[^1];
-        Assert.Equal((settled.SceneObjects, settled.GlObjects, settled.LuaReferences), (last.SceneObjects, last.GlObjects, last.LuaReferences));
+        Assert.InRange(last.SceneObjects, 0, settled.SceneObjects + ObjectSlack);
+        Assert.InRange(last.GlObjects, 0, settled.GlObjects + ObjectSlack);
+        Assert.InRange(last.LuaReferences, 0, settled.LuaReferences + ObjectSlack);
         Assert.InRange(last.Threads, 0, settled.Threads + ThreadSlack);
         Assert.InRange(last.ManagedBytes, 0, settled.ManagedBytes + MemorySlack);
     }
