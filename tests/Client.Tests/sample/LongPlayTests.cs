@@ -85,8 +85,14 @@ public sealed class LongPlayTests
     private static void PlayRound(TestGame game, int round, int homes)
     {
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        const string FlightEnded = "sample_flight_ended";
+        const int FlightSecondsLimit = 300;
         game.Run("require('Logic.Flow').go('flight')");
-        game.WaitFor("sample_flight_ended", times: round);
+
+        // The flight is long: under load it takes more real time than one wait is patient for.
+        for (int second = 0; second < FlightSecondsLimit && game.Events.Count(name => name == FlightEnded) < round; second++)
+            game.Client.StepSeconds(1);
+        game.WaitFor(FlightEnded, times: round);
         game.WaitFor(SampleBattleTests.Shown, times: round).Client.Step(2);
         UINode fireball = SampleBattleTests.NodeOf("BattleHud", "btn_fireball"), breath = SampleBattleTests.NodeOf("BattleHud", "btn_breath");
         EntityBase chief = SceneObject.Find("Entity Object Pool")!.GetAllInChildren<EntityBase>()[1];
