@@ -61,8 +61,9 @@ public sealed class LongPlayTests
         int homes = 1;
         for (int round = 1; round <= s_rounds; round++)
         {
+            // With a new socket, the login screen logs in again by itself.
             LuaUIUtil.restartGame(restartSocket: true, changeLanguage: false, changeAccount: false);
-            game.WaitFor(TestGame.LoginShown, times: round + 1).LogIn().WaitFor(TestGame.HomeShown, times: ++homes);
+            game.WaitFor(TestGame.LoggedIn, times: round + 1).WaitFor(TestGame.HomeShown, times: ++homes);
             game.WaitForStage("home");
             restarts.Add(Measure.Take(game));
         }
