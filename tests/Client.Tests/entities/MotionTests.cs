@@ -9,7 +9,7 @@ public sealed class MotionTests
 {
     private const string SourcePath = "animation/_shared/motion.json";
 
-    private const string Source = """
+    internal const string Source = """
         {
           "actions": { "none": [], "stand": ["idle", "walk", "run"], "hit": ["movewound"] },
           "adjusts": { "none": {}, "ride_goat": { "stand_run": "stand_idle" } },
@@ -80,6 +80,18 @@ public sealed class MotionTests
         Assert.Same(ToolType.G01, ToolType.TryParse("G01"));
     }
 
+    [Fact]
+    public void A_file_whose_names_or_values_do_not_fit_is_refused()
+    {
+        using var client = new TestClient();
+        client.Engine.TolerateErrors();
+        byte[] bytes = Compile(Source);
+        byte[] twiceIdle = Replace(bytes, "stand_walk"u8, "stand_idle"u8);
+
+        Assert.Throws<InvalidDataException>(() => MotionManager.Load(new TextAsset(twiceIdle)));
+        Assert.Throws<KeyNotFoundException>(() => ActionTypeDetail.Parse(60_000));
+    }
+
     [Theory]
     [InlineData("\"stand_run\":", "\"stand_hop\":", "stand_hop: there is no such ActionTypeDetail")]
     [InlineData("\"human_female\"", "\"human\"", "there are two for human")]
@@ -103,7 +115,14 @@ public sealed class MotionTests
         Assert.Equal([0, 1, 2, 2, 2, 0, 1], shown);
     }
 
-    private static byte[] Compile(string source)
+    private static byte[] Replace(byte[] bytes, ReadOnlySpan<byte> from, ReadOnlySpan<byte> to)
+    {
+        byte[] copy = [.. bytes];
+        to.CopyTo(copy.AsSpan(copy.AsSpan().IndexOf(from)));
+        return copy;
+    }
+
+    internal static byte[] Compile(string source)
     {
         using var content = new TestContent();
         content.Write(SourcePath, source);

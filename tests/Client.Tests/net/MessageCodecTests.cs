@@ -7,7 +7,7 @@ namespace Vexa.Client.Tests;
 
 public sealed class MessageCodecTests
 {
-    private const string Schema = """
+    internal const string Schema = """
         { "ver": 86400, "msgs": [
           { "id": 1, "name": "Creature", "reqs": [["id", 14, 0, 0, 0], ["name", 17, 0, 0, 0]] },
           {},
@@ -20,7 +20,7 @@ public sealed class MessageCodecTests
         ] }
         """;
 
-    private const string FullDragon =
+    internal const string FullDragon =
         "02 6887 0161 07 FB01 FFFFFFFF 9601 00  02 82 00 00 0800 00"
         + "03 0100 FEFF  02 01 81 00  0200 05 02 09000000  0200 0178 01";
 
@@ -108,6 +108,8 @@ public sealed class MessageCodecTests
         [
             "03", "7F", $"{Start} 2000 FFFFFFFF07", $"{Start} 2000 FFFFFFFF0F", $"{Start} 8000 FFFF", $"{Start} 0800 FFFFFFFF07",
             string.Concat(Enumerable.Repeat($"{Start} 1000", 100_000)),
+            FullDragon.Replace("9601 00  02 82", "9601 00  05 82"), // A Change where the mate, a Dragon, belongs.
+            FullDragon.Replace("0200 05 02 09000000", "0300 05 02 09000000 05 02 09000000"), // A key twice.
         ];
         Assert.All(messages, message => Assert.Throws<InvalidDataException>(() => Decoded(message)));
     }
@@ -139,6 +141,8 @@ public sealed class MessageCodecTests
     [InlineData("""{ "ver": 1, "msgs": [{ "id": 2000000000 }] }""")]
     [InlineData("""{ "ver": 1, "msgs": [{ "id": 1, "base_id": 2 }, { "id": 2, "base_id": 1 }] }""")]
     [InlineData("""{ "ver": 1, "msgs": [{ "id": 1, "reqs": [["a", "int", 0, 0, 0]] }] }""")]
+    [InlineData("""{ "ver": 1, "msgs": [{ "id": 1, "reqs": [["a", 300, 0, 0, 0]] }] }""")]
+    [InlineData("""{ "ver": 1, "msgs": [{ "id": 1, "reqs": [["a", 18, 0, 0, 70000]] }] }""")]
     public void AMalformedSchemaIsRefused(string schema) => Assert.Throws<InvalidDataException>(() => Load(schema));
 
     [Fact]
@@ -187,7 +191,7 @@ public sealed class MessageCodecTests
         Assert.Contains("end of the stream", net.AwaitError(socket));
     }
 
-    private static PB_Proto Load(string schema) =>
+    internal static PB_Proto Load(string schema) =>
         PB_Loader.FromJson(schema, name => typeof(MessageCodecTests).GetNestedType(name));
 
     private byte[] Encoded(object message) => Bytes.Written(writer => new PB_Encoder(_proto).Encode(writer, message));

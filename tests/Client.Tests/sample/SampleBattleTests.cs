@@ -7,10 +7,10 @@ namespace Vexa.Client.Tests;
 
 public sealed class SampleBattleTests
 {
-    private const string Shown = "sample_battle_shown", Won = "sample_battle_won";
+    internal const string Shown = "sample_battle_shown", Won = "sample_battle_won";
 
     /// <summary>Long enough to get through quickly, and short enough that no socket runs out of patience under load.</summary>
-    private const double FrameSeconds = 0.02;
+    internal const double FrameSeconds = 0.02;
 
     [Fact]
     public void TouchesWinTheBattleAndItsRewardAndLeadHome()
@@ -75,7 +75,7 @@ public sealed class SampleBattleTests
         return game;
     }
 
-    private static UINode NodeOf(string panel, string name) => UIManager.FindPanel(open => open.Name == panel)!.FindChild(name)!;
+    internal static UINode NodeOf(string panel, string name) => UIManager.FindPanel(open => open.Name == panel)!.FindChild(name)!;
 
     private static float[] HealthBars() =>
     [

@@ -32,6 +32,60 @@ public static class FileUtils
         }
     }
 
+    /// <summary>
+    /// Why nothing can be stored in a folder, found by storing a little there; none when it can. A full disk or a
+    /// folder that may not be written makes every download fail, and no retry mends that until the player has done something.
+    /// </summary>
+    public static string? FindStorageProblem(string folder)
+    {
+        const int ProbeBytes = 64 * 1024;
+        string probe = Path.Join(folder, ".storage_probe");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(probe, new byte[ProbeBytes]);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            DeleteQuietly(probe);
+        }
+    }
+
+    /// <summary>Writes beside the file and renames, so that a failure, a full disk or a kill leaves the old file whole.</summary>
+    public static void ReplaceFile(string path, ReadOnlySpan<byte> data)
+    {
+        string temporary = path + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temporary, data);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was written of it would only take up room.
+            DeleteQuietly(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Deletes a file if it can, for a clean-up that must not hide the failure that it follows.</summary>
+    public static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What cannot be deleted is left for the next write, which replaces it.
+        }
+    }
+
     /// <summary>Deletes every sub-folder but those named <paramref name="skip_dir"/>, whatever their extension.</summary>
     public static void ClearSubDirs(string path, string? skip_dir = null)
     {

@@ -1,4 +1,5 @@
 using System.IO;
+using System.Text;
 using System.Threading;
 using SystemTask = System.Threading.Tasks.Task;
 
@@ -74,12 +75,10 @@ public static partial class MyPlayerPrefs
         s_newest_write = s_newest_write is { IsCompleted: false } older ? SystemTask.WhenAll(older, write) : write;
     }
 
-    /// <summary>Writes beside the file and renames, so that a failure or a kill leaves the old preferences whole.</summary>
+    /// <summary>Replaces the file whole, so that a failure or a kill leaves the old preferences.</summary>
     private static void SaveAsync(string? pathname, Dictionary<string, string> table)
     {
         MyAssert.NotNull(pathname, "The preferences were never loaded, so they have no file.");
-        string temporary = pathname + ".tmp";
-        File.WriteAllText(temporary, TextParser.SaveIni(table));
-        File.Move(temporary, pathname, overwrite: true);
+        FileUtils.ReplaceFile(pathname, Encoding.UTF8.GetBytes(TextParser.SaveIni(table)));
     }
 }

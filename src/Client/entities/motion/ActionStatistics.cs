@@ -24,7 +24,7 @@ public static class ActionStatistics
         ActNumArr = ReadArray(br);
         ActIdxArr = ReadArray(br);
 
-        var infos = new ActionTypeDetail[br.ReadUInt16()][];
+        var infos = new ActionTypeDetail[MotionManager.ReadCount(br, bytes_each: sizeof(ushort))][];
         for (int i = 0; i < infos.Length; i++)
             infos[i] = Array.ConvertAll(ReadArray(br), ActionTypeDetail.Parse);
         s_adjust_infos = infos;

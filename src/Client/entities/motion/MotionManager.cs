@@ -20,7 +20,7 @@ public static class MotionManager
     public static void Load(BinaryReader br)
     {
         int action_count = br.ReadUInt16();
-        var names = new string?[br.ReadUInt16() + 1];
+        var names = new string?[ReadCount(br, bytes_each: 1) + 1];
         for (int i = 1; i < names.Length; i++)
             names[i] = br.ReadString();
 
@@ -28,7 +28,8 @@ public static class MotionManager
         for (int left = br.ReadUInt16(); left > 0; left--)
         {
             uint key = br.ReadUInt32();
-            tables.Add(key, new MotionTable(key, ReadValues(br, action_count), names));
+            if (!tables.TryAdd(key, new MotionTable(key, ReadValues(br, action_count), names)))
+                throw new InvalidDataException($"Load, two motion tables for key:{key}");
         }
 
         _table_hash = tables;
@@ -52,12 +53,25 @@ public static class MotionManager
         if (br.ReadString() != typeof(T).Name)
             throw new InvalidDataException("LoadEnum, type error!");
 
-        var members = new (int Value, string Name)[br.ReadUInt16()];
+        var members = new (int Value, string Name)[ReadCount(br, bytes_each: 3)];
         for (int i = 0; i < members.Length; i++)
             members[i] = (br.ReadUInt16(), br.ReadString());
 
+        CheckMembers<T>(members, is_compact);
         RuntimeEnum<T>.Replace(members, is_compact);
         RuntimeEnum<T>.FixMembers();
+    }
+
+    /// <summary>Names and values are each used once, and a compact value is below the count.</summary>
+    private static void CheckMembers<T>(ReadOnlySpan<(int Value, string Name)> members, bool is_compact)
+    {
+        HashSet<string> names = [];
+        HashSet<int> values = [];
+        foreach (var (value, name) in members)
+        {
+            if ((is_compact && value >= members.Length) || !names.Add(name) || !values.Add(value))
+                throw new InvalidDataException($"LoadEnum, bad member! type:{typeof(T).Name}, value:{value}, name:{name}");
+        }
     }
 
     public static MotionTable? GetMotionTable(uint key) => _table_hash.GetValueOrDefault(key);
@@ -73,13 +87,24 @@ public static class MotionManager
         return table;
     }
 
+    /// <summary>
+    /// A count of items that each take at least that many bytes; the file must have room for them, so that a damaged count
+    /// does not make the reader allocate much before it finds the end.
+    /// </summary>
+    internal static int ReadCount(BinaryReader br, int bytes_each) => CheckRoom(br, br.ReadUInt16(), bytes_each);
+
     internal static ushort[] ReadValues(BinaryReader br, int count)
     {
-        var values = new ushort[count];
+        var values = new ushort[CheckRoom(br, count, sizeof(ushort))];
         for (int i = 0; i < count; i++)
             values[i] = br.ReadUInt16();
         return values;
     }
+
+    private static int CheckRoom(BinaryReader br, int count, int bytes_each) =>
+        (long)count * bytes_each <= br.BaseStream.Length - br.BaseStream.Position
+            ? count
+            : throw new EndOfStreamException($"Load, {count} items of {bytes_each} bytes do not fit the rest of the file");
 
     private static MotionTable? FindForTools(int race_detail, ToolType t1, ToolType t2)
     {

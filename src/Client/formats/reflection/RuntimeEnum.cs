@@ -103,7 +103,9 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
         private readonly Dictionary<int, T> _value_map = [];
         private int _next_idx;
 
-        public T? Find(int value) => _array is null ? _value_map[value] : _array[value];
+        public T? Find(int value) => _array is null
+            ? _value_map.GetValueOrDefault(value)
+            : (uint)value < (uint)_array.Length ? _array[value] : null;
 
         public T Add(int value, string name)
         {

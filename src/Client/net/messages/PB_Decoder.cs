@@ -26,7 +26,11 @@ public sealed class PB_Decoder(PB_Proto proto)
     }
 
     /// <summary>Reads an id and that message's body. The id on the wire counts, since it may name a derived message.</summary>
-    public object? DecodeMessage(BinaryReader reader)
+    public object? DecodeMessage(BinaryReader reader) => DecodeMessage(reader, expected_id: 0);
+
+    /// <param name="expected_id">What the field holds, which the message on the wire must be or derive from; 0 for anything.</param>
+    /// <exception cref="InvalidDataException">The message is of another kind, which its field could not take.</exception>
+    private object? DecodeMessage(BinaryReader reader, int expected_id)
     {
         int id = ByteUtils.Read7BitEncodedInt(reader);
         if (id == 0)
@@ -34,6 +38,8 @@ public sealed class PB_Decoder(PB_Proto proto)
 
         using var level = Descend();
         var msg = _proto.CheckMessage(id);
+        if (expected_id != 0 && !IsOrDerivesFrom(msg, expected_id))
+            throw new InvalidDataException(string.Format("DecodeMessage, msg:{0} is no msg:{1}", id, expected_id));
         object? obj = msg.TryCreateInstance();
         if (_is_update_proto ??= msg.is_update_proto)
             PB_Utils.FillWithEmpty(msg, obj);
@@ -79,7 +85,7 @@ public sealed class PB_Decoder(PB_Proto proto)
         t_double => reader.ReadDouble(),
         t_double00 => PB_Utils.ReadDouble00(reader),
         t_string => PB_Utils.ReadString(reader),
-        t_message => DecodeMessage(reader),
+        t_message => DecodeMessage(reader, field.msg_id),
         t_array => DecodeList(reader, field, index),
         t_inthash => DecodeDict(reader, field, index, key_is_int: true),
         t_strhash => DecodeDict(reader, field, index, key_is_int: false),
@@ -125,10 +131,23 @@ public sealed class PB_Decoder(PB_Proto proto)
         {
             object key = key_is_int ? ByteUtils.Read7BitEncodedInt(reader) : PB_Utils.ReadString(reader);
             object? value = DecodeValue(reader, field, index + 1);
+            if (dict?.Contains(key) == true)
+                throw new InvalidDataException(string.Format("DecodeDict, key:{0} comes twice, field:{1}", key, field.name));
             dict?.Add(key, value);
         }
 
         return dict;
+    }
+
+    private static bool IsOrDerivesFrom(PB_Message? msg, int id)
+    {
+        for (; msg is not null; msg = msg.base_msg)
+        {
+            if (msg.id == id)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>

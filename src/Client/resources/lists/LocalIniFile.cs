@@ -1,4 +1,5 @@
 using System.IO;
+using System.Text;
 using standard;
 
 /// <summary>The cache folder's "version.txt": which version of each file list, and of the native code, is stored there.</summary>
@@ -28,7 +29,7 @@ public sealed class LocalIniFile
             Save();
     }
 
-    public void Save() => File.WriteAllText(_pathname, TextParser.SaveIni(_dict));
+    public void Save() => FileUtils.ReplaceFile(_pathname, Encoding.UTF8.GetBytes(TextParser.SaveIni(_dict)));
 
     public string? GetFlistVer(string name) => GetValue(name);
 

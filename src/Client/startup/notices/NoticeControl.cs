@@ -51,6 +51,10 @@ public sealed class NoticeControl : Control
         m_boradpanel.AddBroadCast(msg, messagetype);
     }
 
+    /// <summary>Tells the player that the game's files cannot be stored, which no retry mends until there is room.</summary>
+    public void ShowStorageError(Action? action) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_storage_failed"), LocalLang.GetLang("btn_ok"), action);
+
     /// <summary>Tells the player that the network has failed. The details are of no use to a player, and are not shown.</summary>
     public void ShowErrorMsg(WWWLoader? www, Action? action, string? msg, GamePhase phase, string? btn_ok = null) =>
         SimpleAlert.Show(

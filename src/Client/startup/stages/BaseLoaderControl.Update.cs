@@ -150,7 +150,16 @@ public sealed partial class BaseLoaderControl
     {
         SetStatus(" ");
         Task.StopCurrent();
-        BaseMM.notice.ShowErrorMsg(null, Retry, msg, GamePhase.DownShareResErr, "");
+        if (FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem)
+        {
+            EngineLog.Error("The data folder cannot be written: " + problem);
+            BaseMM.notice.ShowStorageError(Retry);
+        }
+        else
+        {
+            BaseMM.notice.ShowErrorMsg(null, Retry, msg, GamePhase.DownShareResErr, "");
+        }
+
         StartDelay();
 
         void Retry()

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.IO;
+using System.Security.Cryptography;
+using mygui;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>The data folder on a small file system of its own, which a test fills up or makes read-only.</summary>
+public sealed class StorageTests : IDisposable
+{
+    private const string Mounted = "disk";
+
+    private readonly TempFolder _folder = new();
+    private readonly bool _isMounted;
+
+    public StorageTests()
+    {
+        Directory.CreateDirectory(_folder[Mounted]);
+        _isMounted = OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", "size=8m", "tmpfs", _folder[Mounted]);
+        Assert.SkipUnless(_isMounted, "Needs the right to mount a file system.");
+    }
+
+    private string Data => _folder[$"{Mounted}/data"];
+
+    public void Dispose()
+    {
+        if (_isMounted)
+            Run("umount", "-l", _folder[Mounted]);
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void AFullDiskOrAReadOnlyDataFolderIsToldAndLosesNothing()
+    {
+        using (var installed = Game(published: null))
+            installed.Start().WaitFor(TestGame.LoginShown);
+        Dictionary<string, string> stored = StoredFiles();
+
+        string filler = Path.Join(_folder[Mounted], "filler");
+        FillUp(filler);
+        using (var full = Game("extra/new.bytes"))
+        {
+            SimpleAlert alert = ShowsStorageError(full);
+            Assert.Empty(ChangesFrom(stored));
+
+            File.Delete(filler);
+            alert.fn1!();
+            full.WaitFor(TestGame.LoginShown, times: 2);
+        }
+
+        stored = StoredFiles();
+        Assert.True(Run("mount", "-o", "remount,ro", _folder[Mounted]));
+        using (var readOnly = Game("extra/newer.bytes"))
+            ShowsStorageError(readOnly);
+        Assert.Empty(ChangesFrom(stored));
+    }
+
+    private static bool Run(string program, params string[] arguments)
+    {
+        try
+        {
+            using var run = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+            run.WaitForExit();
+            return run.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Fills the file system to the last byte.</summary>
+    private static void FillUp(string path)
+    {
+        // Unbuffered, so that a write that does not fit fails where it is made.
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        foreach (int size in (int[])[64 * 1024, 1024, 1])
+        {
+            byte[] block = new byte[size];
+            try
+            {
+                while (true)
+                {
+                    file.Write(block);
+                }
+            }
+            catch (IOException)
+            {
+                // Full for blocks of this size; smaller ones may still fit.
+            }
+        }
+    }
+
+    /// <summary>A game on the data folder, with a new file published that it has to store.</summary>
+    private TestGame Game(string? published)
+    {
+        var host = new TestHost();
+        host.Folders = HostFolders.CreateIn(Data, host.Folders.Package);
+        var game = new TestGame(host: host);
+        if (published is not null)
+            game.Publish(published, 256 * 1024);
+
+        // What fails to be stored is logged as it happens.
+        game.Engine.TolerateErrors();
+        return game;
+    }
+
+    private static SimpleAlert ShowsStorageError(TestGame game)
+    {
+        SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        return alert;
+    }
+
+    /// <summary>The files that are new, changed or gone.</summary>
+    private string[] ChangesFrom(Dictionary<string, string> stored)
+    {
+        Dictionary<string, string> now = StoredFiles();
+        return [.. stored.Keys.Union(now.Keys).Where(file => stored.GetValueOrDefault(file) != now.GetValueOrDefault(file)).Order()];
+    }
+
+    /// <summary>
+    /// A hash of each file the game keeps, but for the records of events and logs, which only ever grow, and the newest list of
+    /// the server's files, which counts only once its version has been recorded.
+    /// </summary>
+    private Dictionary<string, string> StoredFiles() => Directory.GetFiles(Data, "*", SearchOption.AllDirectories)
+        .Where(file => Path.GetExtension(file) is not (".jsonl" or ".log") && !file.Contains("assets_tmp_download"))
+        .Where(file => !Path.GetFileName(file).Contains("-filelist-"))
+        .ToDictionary(file => Path.GetRelativePath(Data, file), file => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file))));
+}
