@@ -133,10 +133,14 @@ public sealed class LongPlayTests
 
         // The thread pool grows and shrinks by itself.
         const int ThreadSlack = 12;
+
+        // The scripts keep more references once a second round has filled their tables: seen 212 or 220 after the first
+        // round, and 225 from the second on. A leak of one a round still passes this in a run of 20.
+        const int LuaReferenceSlack = 16;
         Measure settled = series[Math.Min(1, series.Count - 1)], last = series[^1];
         Assert.InRange(last.SceneObjects, 0, settled.SceneObjects + ObjectSlack);
         Assert.InRange(last.GlObjects, 0, settled.GlObjects + ObjectSlack);
-        Assert.InRange(last.LuaReferences, 0, settled.LuaReferences + ObjectSlack);
+        Assert.InRange(last.LuaReferences, 0, settled.LuaReferences + LuaReferenceSlack);
         Assert.InRange(last.Threads, 0, settled.Threads + ThreadSlack);
         Assert.InRange(last.ManagedBytes, 0, settled.ManagedBytes + MemorySlack);
     }
