@@ -61,4 +61,28 @@ public sealed class VectorTests
         Assert.Equal("(1.50, -2.00, 0.00)", new Vector3(1.5f, -2, 0).ToString());
         Assert.Equal("(x:0.50, y:1.00, width:2.00, height:3.00)", new Rect(0.5f, 1, 2, 3).ToString());
     }
+
+    [Fact]
+    public void EachAxisIsItsOwnComponentAndOthersAreRefused()
+    {
+        var v4 = new Vector4(1, 2, 3, 4);
+        var v3 = new Vector3(1, 2, 3);
+        var v2 = new Vector2(1, 2);
+        var i3 = new Vector3Int(1, 2, 3);
+        var i2 = new Vector2Int(1, 2);
+        v4[3] = 40;
+        v3[2] = 30;
+        v2[0] = 10;
+        i3[1] = 20;
+        i2[1] = 20;
+
+        Assert.Equal((1f, 2f, 3f, 40f), (v4[0], v4[1], v4[2], v4.W));
+        Assert.Equal((1f, 2f, 30f), (v3[0], v3[1], v3.Z));
+        Assert.Equal((10f, 2f), (v2.X, v2[1]));
+        Assert.Equal((1, 20, 3), (i3[0], i3.Y, i3[2]));
+        Assert.Equal((1, 20), (i2[0], i2.Y));
+        Assert.Throws<ArgumentOutOfRangeException>(() => v3[3]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => i2[-1]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => v4[4] = 0);
+    }
 }

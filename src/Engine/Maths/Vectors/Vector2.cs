@@ -23,21 +23,8 @@ public struct Vector2(float x, float y) : IEquatable<Vector2>
 
     public float this[int axis]
     {
-        readonly get => axis switch
-        {
-            0 => X,
-            1 => Y,
-            _ => throw new ArgumentOutOfRangeException(nameof(axis)),
-        };
-        set
-        {
-            switch (axis)
-            {
-                case 0: X = value; break;
-                case 1: Y = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(axis));
-            }
-        }
+        readonly get => Axes.Get(in X, 2, axis);
+        set => Axes.At(ref X, 2, axis) = value;
     }
 
     public void Normalize() => this = Normalized;

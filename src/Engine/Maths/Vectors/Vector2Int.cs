@@ -16,21 +16,8 @@ public record struct Vector2Int
 
     public int this[int axis]
     {
-        readonly get => axis switch
-        {
-            0 => X,
-            1 => Y,
-            _ => throw new ArgumentOutOfRangeException(nameof(axis)),
-        };
-        set
-        {
-            switch (axis)
-            {
-                case 0: X = value; break;
-                case 1: Y = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(axis));
-            }
-        }
+        readonly get => Axes.Get(in X, 2, axis);
+        set => Axes.At(ref X, 2, axis) = value;
     }
 
     public static Vector2Int Floor(Vector2 v) => new(Maths.FloorToInt(v.X), Maths.FloorToInt(v.Y));

@@ -30,23 +30,8 @@ public partial struct Vector3(float x, float y, float z) : IEquatable<Vector3>
 
     public float this[int axis]
     {
-        readonly get => axis switch
-        {
-            0 => X,
-            1 => Y,
-            2 => Z,
-            _ => throw new ArgumentOutOfRangeException(nameof(axis)),
-        };
-        set
-        {
-            switch (axis)
-            {
-                case 0: X = value; break;
-                case 1: Y = value; break;
-                case 2: Z = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(axis));
-            }
-        }
+        readonly get => Axes.Get(in X, 3, axis);
+        set => Axes.At(ref X, 3, axis) = value;
     }
 
     public void Normalize() => this = Normalized;

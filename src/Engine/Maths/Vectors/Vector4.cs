@@ -23,25 +23,8 @@ public struct Vector4(float x, float y, float z, float w) : IEquatable<Vector4>
 
     public float this[int axis]
     {
-        readonly get => axis switch
-        {
-            0 => X,
-            1 => Y,
-            2 => Z,
-            3 => W,
-            _ => throw new ArgumentOutOfRangeException(nameof(axis)),
-        };
-        set
-        {
-            switch (axis)
-            {
-                case 0: X = value; break;
-                case 1: Y = value; break;
-                case 2: Z = value; break;
-                case 3: W = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(axis));
-            }
-        }
+        readonly get => Axes.Get(in X, 4, axis);
+        set => Axes.At(ref X, 4, axis) = value;
     }
 
     public void Normalize() => this = Normalized;
