@@ -2,7 +2,12 @@
 
 local Opcode = require "Message.Opcode"
 
+-- The heartbeat's own request, below the game's opcodes. Without its answer counted, a server that hangs would go
+-- unnoticed for as long as the player asks nothing of it.
+local PING = 2
+
 local answers = {
+    [PING] = PING,
     [Opcode.Echo] = Opcode.Echo,
     [Opcode.C2B_GET_SERVER_TIME] = Opcode.B2C_GET_SERVER_TIME,
     [Opcode.C2B_BATTLE_ENTER] = Opcode.B2C_BATTLE_TICKET,

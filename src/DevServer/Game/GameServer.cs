@@ -56,6 +56,12 @@ public sealed partial class GameServer : IDisposable
     /// <summary>While set, the server reads packets and ignores them, as if it hung.</summary>
     public bool IsSilent { get; set; }
 
+    /// <summary>
+    /// While set, the server is as good as stopped: it hangs up on every connection, takes new ones only to close them, and
+    /// answers no datagram. Tokens that it issued before stay good for when it is back.
+    /// </summary>
+    public bool IsDown { get; set; }
+
     /// <summary>What happens to UDP datagrams, in both directions.</summary>
     public DatagramFaults Faults { get; set; } = new();
 
@@ -160,6 +166,12 @@ public sealed partial class GameServer : IDisposable
 
     private void RunPass()
     {
+        if (IsDown)
+        {
+            StayDown();
+            return;
+        }
+
         while (_listener.Poll(0, SelectMode.SelectRead))
             Add(new TcpPeer(this, _listener.Accept()));
 
@@ -168,6 +180,17 @@ public sealed partial class GameServer : IDisposable
         _peers.RemoveAll(peer => peer.IsGone);
         UpdatePlayers();
         Tick?.Invoke();
+    }
+
+    private void StayDown()
+    {
+        while (_listener.Poll(0, SelectMode.SelectRead))
+            _listener.Accept().Dispose();
+
+        _udp.Discard();
+        _peers.ForEach(peer => peer.Drop());
+        _peers.Clear();
+        UpdatePlayers();
     }
 
     private void Dispatch(GamePeer peer, GameMessage message)

@@ -15,6 +15,7 @@ internal sealed class UdpEndpoint(GameServer server, Socket socket)
     private readonly Random _dice = new(1);
     private readonly byte[] _buffer = new byte[ushort.MaxValue];
     private ushort _lastNumber;
+    private EndPoint _anywhere = new IPEndPoint(IPAddress.Any, 0);
 
     public Socket Socket => socket;
 
@@ -29,6 +30,13 @@ internal sealed class UdpEndpoint(GameServer server, Socket socket)
 
         while (_underWay.TryPeek(out _, out var due) && due <= _clock.Elapsed)
             IgnoringSocketErrors(_underWay.Dequeue());
+    }
+
+    /// <summary>Reads what has arrived and answers none of it, as a stopped server would.</summary>
+    public void Discard()
+    {
+        while (socket.Poll(0, SelectMode.SelectRead))
+            IgnoringSocketErrors(() => socket.ReceiveFrom(_buffer, ref _anywhere));
     }
 
     /// <summary>

@@ -45,8 +45,6 @@ public sealed class TestGame : IDisposable
         if (Application.IsEditor)
             Resources.UseSources(new ContentFolder(sample.Content));
 
-        // A game socket logs an error even when it is closed on purpose.
-        Engine.TolerateErrors("msg:Restart");
     }
 
     public TestClient Client { get; }

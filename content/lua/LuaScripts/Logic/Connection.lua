@@ -74,9 +74,18 @@ function Connection.open(server)
     established = socket
 end
 
--- A socket that was closed on purpose reports here too, but is no longer the main one.
+--- Closes the main socket without telling the player: whoever calls this goes on without it, or opens another.
+function Connection.close(reason)
+    established = nil
+    network:CloseMain(reason)
+end
+
+-- However the socket of the running game ended, be it the server, the network or the client's own code, only a
+-- reconnection brings the game back. A socket that is being replaced, or was closed through Connection.close, is no
+-- longer that socket.
 Dispatcher.on(EventName.CSharpCommonEvent, function(socket)
-    if socket == established and socket == network:GetMainSocket() then
+    if socket == established then
+        established = nil
         CS.LuaUIUtil.showNetReconnectAlert(socket.connectInfo)
     end
 end)

@@ -42,17 +42,30 @@ local stages = {
     battle = { scene = FAR_SCENE, enter = skipToBattle },
 }
 
---- Loads a stage's scene behind the loading screen, and starts the stage.
+--- Logs what went wrong, and offers the way home; home itself is tried again, as there is nowhere else to go.
+local function recover(problem)
+    CS.ScriptHost.Util.LogError(problem)
+    CS.SimpleAlert.Show(CS.Lang.GetString("stage_failed"), function() Flow.go("home") end, CS.Lang.GetString("tishi"))
+end
+
+--- Loads a stage's scene behind the loading screen, and starts the stage. Whatever happens, the loading screen goes
+--- and the next stage may load: a failed one leaves the player an alert that leads on.
 function Flow.go(name)
     local stage = assert(stages[name], "There is no such stage.")
     Async.run(function()
         Async.waitUntil(function() return not isLoading end)
         isLoading, Flow.stage = true, nil
-        if World.load(stage.scene) then
-            stage.enter()
-            World.reveal()
-        end
+        local ok, problem = xpcall(function()
+            if World.load(stage.scene) then
+                stage.enter()
+            end
+        end, debug.traceback)
         isLoading = false
+        World.reveal()
+        if not ok then
+            Flow.stage = nil
+            recover(problem)
+        end
     end)
 end
 

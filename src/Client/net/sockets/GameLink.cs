@@ -35,6 +35,9 @@ internal sealed partial class GameLink
 
     public RegisterInfo Credentials => _reg;
 
+    /// <summary>How long a register may go unanswered: as long as the heartbeat gives a silent server.</summary>
+    private float RegisterPatience => _owner.Heartbeat.SendTimeout + _owner.Heartbeat.TestTimeout;
+
     public ConnectInfo Info => _info;
 
     public bool IsRegisterOK => _info.state == ConnectState.RegisterOK;
@@ -77,10 +80,13 @@ internal sealed partial class GameLink
             yield return wait;
     }
 
-    // The interval is read at each resend, so that a change by the scripts applies to a routine under way.
+    // The interval is read at each resend, so that a change by the scripts applies to a routine under way. A server
+    // that took the connection and then says nothing, as one that has just gone down does, would otherwise be waited for
+    // without end: TCP tells of the hang-up only at a write, and nothing is written while the register waits.
     private IEnumerable<int> Register()
     {
         SendRegister();
+        float asked_time = Now;
         float resend_time = Now + _owner.Heartbeat.RegisterInterval;
         while (!IsRegisterOK && !_transport.IsClosed)
         {
@@ -88,6 +94,11 @@ internal sealed partial class GameLink
             {
                 SendGetQueueSize();
                 yield return QueuePollMilliseconds;
+            }
+            else if (Now - MathF.Max(asked_time, _last_recv_time) >= RegisterPatience)
+            {
+                _transport.SetError("register timeout");
+                yield break;
             }
 
             if (Now >= resend_time && !IsRegisterOK)

@@ -137,9 +137,12 @@ public abstract class ProxySocket : PackedSocket, IGameSocket
         return true;
     }
 
+    /// <remarks>A close that the client asked for is no error, and is only told as information.</remarks>
     void IGameSocket.FireErrorEvent(string? msg)
     {
-        if (!IsFight)
+        if (!HasError)
+            EngineLog.Info($"Socket {Name} was closed: {msg}");
+        else if (!IsFight)
             Log.LogError("FireErrorEvent, msg:{0}", msg);
         Task.NextCall(() => EventUtils.SafeInvoke(SocketErrorEvent, this, msg));
     }

@@ -1,0 +1,157 @@
+using fast_ui;
+using mygui;
+using standard;
+using Vexa.DevServer;
+using vexa_anim;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>However the game's connection ends, the player is told, and one touch brings back a game that can be won.</summary>
+public sealed class LostConnectionTests
+{
+    public enum Ending
+    {
+        /// <summary>The server hangs up without a word.</summary>
+        ServerDrops,
+
+        /// <summary>The client's own code closes the socket, as the developer menu's test does.</summary>
+        ClientCloses,
+
+        /// <summary>The server keeps the connection and stops answering, until it is well again.</summary>
+        ServerHangs,
+    }
+
+    [Theory]
+    [InlineData("home", Ending.ServerDrops)]
+    [InlineData("home", Ending.ClientCloses)]
+    [InlineData("home", Ending.ServerHangs)]
+    [InlineData("battle", Ending.ServerDrops)]
+    [InlineData("battle", Ending.ClientCloses)]
+    [InlineData("battle", Ending.ServerHangs)]
+    public void ALostConnectionShowsTheReconnectAlertAndReconnectingLeadsToAWonBattle(string stage, Ending ending)
+    {
+        using TestGame game = TestGame.AtStage(stage);
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        GameServer server = game.Servers.Game;
+        switch (ending)
+        {
+            case Ending.ServerDrops:
+                game.Engine.TolerateErrors("Send failed");
+                server.Players.Single(peer => !peer.IsUdp).Drop();
+                break;
+            case Ending.ClientCloses:
+                NetworkPlugin.instance.CloseMain("SetMainSocket");
+                break;
+            case Ending.ServerHangs:
+                game.Engine.TolerateErrors("timeout");
+                server.IsSilent = true;
+                break;
+        }
+
+        // In a battle the fight socket hears nothing either, and the battle's own alert may come first.
+        SimpleAlert alert = WaitForReconnectAlert(game);
+        server.IsSilent = false;
+        game.Tap(alert.FindChild("btn_1")!);
+
+        AssertBackHomeOnline(game);
+        WinABattle(game);
+    }
+
+    [Fact]
+    public void AReconnectionWhileTheServerIsDownEndsAtTheLoginWhichConnectsOnceTheServerIsBack()
+    {
+        using TestGame game = TestGame.AtStage("battle");
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        foreach (string fragment in (string[])["Send failed", "register timeout"])
+            game.Engine.TolerateErrors(fragment);
+        GameServer server = game.Servers.Game;
+
+        server.IsDown = true;
+        game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
+
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.Contains("register timeout"));
+        SimpleAlert failure = game.WaitForPanel<SimpleAlert>();
+        Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+
+        server.IsDown = false;
+        game.Tap(failure.FindChild("btn_1")!);
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
+        game.Tap(SampleBattleTests.NodeOf("Login", "btn_start"));
+
+        AssertBackHomeOnline(game);
+        WinABattle(game);
+    }
+
+    [Fact]
+    public void AStageThatFailsToStartLeavesNoLoadingScreenAndTheAlertLeadsHome()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        game.Engine.TolerateErrors("The stage broke.");
+        game.Run("require('Battle.Stage').enter = function() error('The stage broke.') end");
+
+        game.Run("require('Logic.Flow').go('battle')");
+        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+        Assert.Equal(Lang.GetString("stage_failed"), alert.txt_desc);
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.Null(game.Evaluate<string>("return require('Logic.Flow').stage"));
+
+        game.Tap(alert.FindChild("btn_1")!);
+        game.WaitForStage("home");
+        game.Run("require('Logic.Flow').go('flight')");
+        game.WaitForStage("flight");
+    }
+
+    /// <summary>Answers the battle's own alert, which leads home, until the reconnect alert is up.</summary>
+    private static SimpleAlert WaitForReconnectAlert(TestGame game)
+    {
+        string text = Lang.GetString("netstat_reconnect2");
+        game.WaitUntil(() =>
+        {
+            if (UIManager.FindPanel<SimpleAlert>() is { Visible: true } shown && !shown.txt_desc!.StartsWith(text))
+                game.Tap(shown.FindChild("btn_1")!);
+            return UIManager.FindPanel<SimpleAlert>() is { Visible: true } alert && alert.txt_desc!.StartsWith(text);
+        });
+        return game.WaitForPanel<SimpleAlert>();
+    }
+
+    private static void AssertBackHomeOnline(TestGame game)
+    {
+        game.WaitForStage("home");
+        game.WaitUntil(() => UIManager.FindPanel(panel => panel.Name == "HomeHud" && panel.Visible) != null);
+        Assert.True(NetworkPlugin.instance.GetMainSocket()!.IsRegisterOK);
+        Assert.Null(UIManager.FindPanel<SimpleAlert>());
+    }
+
+    private static void WinABattle(TestGame game)
+    {
+        int shown = game.Events.Count(name => name == SampleBattleTests.Shown);
+        int won = game.Events.Count(name => name == SampleBattleTests.Won);
+        game.Run("require('Logic.Flow').go('battle')");
+        game.WaitFor(SampleBattleTests.Shown, shown + 1).Client.Step(2);
+        game.WaitUntil(() =>
+        {
+            if (HasTarget())
+            {
+                game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_breath"));
+                game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_fireball"));
+            }
+            else if (LiveMonster() is { } monster)
+            {
+                game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(monster.Bounds.Center));
+            }
+
+            return game.Events.Count(name => name == SampleBattleTests.Won) > won;
+        });
+    }
+
+    /// <summary>The arrow over a monster's plate shows the target.</summary>
+    private static bool HasTarget() =>
+        UIManager.FindPanel(panel => panel.Name == "BattleHud") is { } hud
+        && hud.node.GetAllInChildren<UINode>().Any(node => node.name == "arrow");
+
+    private static Collider? LiveMonster() =>
+        SceneObject.Find("Entity Object Pool")?.GetAllInChildren<EntityBase>()
+            .Select(monster => monster.GetInChildren<Collider>())
+            .FirstOrDefault(body => body is { IsActiveAndEnabled: true });
+}
