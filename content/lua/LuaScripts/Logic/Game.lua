@@ -8,7 +8,7 @@ Game = {}
 local function startLogin()
     local isReconnecting = App.needRestartSocket
     App.restarting, App.changeLanguage, App.changeAccount, App.needRestartSocket = false, false, false, false
-    CS.NetworkPlugin.instance:CloseMain("Restart")
+    require("Logic.Connection").close("Restart")
     CS.BaseMM.report:InitPlatformReport(App.platform)
     require("Dev.Tools").install()
     require("Screens.Login").show(isReconnecting)
