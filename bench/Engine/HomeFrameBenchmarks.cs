@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Order;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Vexa.Client.Tests;
@@ -164,7 +166,19 @@ public class HomeFrameBenchmarks
     /// <summary>The rasteriser's time per frame, and the shaded frame's time over the plain one of the same stage and level.</summary>
     private sealed class RasteriserColumns : ManualConfig
     {
-        public RasteriserColumns() => AddColumn(new Column(ofPlain: false), new Column(ofPlain: true));
+        public RasteriserColumns()
+        {
+            AddColumn(new Column(ofPlain: false), new Column(ofPlain: true));
+            Orderer = new StagesFirst();
+        }
+    }
+
+    /// <summary>The cases share one game, which cannot go back to the login screen once it is home.</summary>
+    private sealed class StagesFirst : DefaultOrderer
+    {
+        public override IEnumerable<BenchmarkCase> GetExecutionOrder(
+            ImmutableArray<BenchmarkCase> benchmarksCase, IEnumerable<BenchmarkLogicalGroupRule>? order = null) =>
+            base.GetExecutionOrder(benchmarksCase, order).OrderBy(static c => (Place)c.Parameters["Stage"]!);
     }
 
     private sealed class Column(bool ofPlain) : IColumn

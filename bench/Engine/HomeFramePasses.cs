@@ -48,6 +48,19 @@ public static class HomeFramePasses
             EngineObject.Destroy(probe);
         game.Client.Step();
 
+        foreach (Camera camera in Camera.All.ToArray())
+        {
+            foreach (IImageEffect effect in camera.SceneObject.GetAll<IImageEffect>())
+            {
+                if (effect is not Behaviour { Enabled: true } behaviour)
+                    continue;
+                behaviour.Enabled = false;
+                double without = Measure(game, null);
+                behaviour.Enabled = true;
+                Console.WriteLine($"  without {camera.Name}'s {effect.GetType().Name,-22}: {whole - without,6:F1} ms less");
+            }
+        }
+
         foreach (var (kind, renderers) in ByMaterial())
         {
             foreach (Renderer renderer in renderers)
