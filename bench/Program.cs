@@ -3,6 +3,13 @@ using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.NoEmit;
+using Vexa.Benchmarks;
+
+if (args is ["--passes", ..])
+{
+    HomeFramePasses.Run(args);
+    return;
+}
 
 // In-process, so that a run needs no second build and finds the native libraries where they are. The large download takes
 // longer than the in-process runner allows by default, and a benchmark that runs out of time ends the whole run.
@@ -11,4 +18,4 @@ var config = DefaultConfig.Instance
     .AddJob(Job.ShortRun.WithToolchain(toolchain))
     .AddDiagnoser(MemoryDiagnoser.Default);
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+BenchmarkSwitcher.FromAssembly(typeof(HomeFrameBenchmarks).Assembly).Run(args, config);

@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Vexa.Benchmarks;
+
+/// <summary>
+/// The CPU time that software GL's rasteriser threads have spent so far, read from /proc. On a GPU, or where the driver
+/// draws on the calling thread (LP_NUM_THREADS=0), there are no such threads and the reading stays at zero.
+/// </summary>
+public static class RasteriserClock
+{
+    /// <summary>The kernel's clock ticks a second, which is 100 on every Linux this runs on.</summary>
+    private const double TicksPerSecond = 100;
+
+    private const string ThreadPrefix = "llvmpipe";
+
+    // Fields after the name, which stands in parentheses and may hold spaces: the state is the first, utime the twelfth.
+    private const int UserTimeField = 11, SystemTimeField = 12;
+
+    /// <summary>Seconds of CPU time, summed over the rasteriser threads of this process.</summary>
+    public static double Seconds()
+    {
+        long ticks = 0;
+        foreach (string task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            string stat;
+            try
+            {
+                stat = File.ReadAllText(Path.Join(task, "stat"));
+            }
+            catch (IOException)
+            {
+                continue; // the thread ended while the folder was listed
+            }
+
+            int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+            if (open < 0 || close < open || !stat.AsSpan(open + 1, close - open - 1).StartsWith(ThreadPrefix))
+                continue;
+            string[] fields = stat[(close + 2)..].Split(' ');
+            ticks += long.Parse(fields[UserTimeField], CultureInfo.InvariantCulture)
+                + long.Parse(fields[SystemTimeField], CultureInfo.InvariantCulture);
+        }
+        return ticks / TicksPerSecond;
+    }
+}
