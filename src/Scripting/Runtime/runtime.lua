@@ -5,6 +5,24 @@ local find, traceback = string.find, debug.traceback
 local create, resume, status = coroutine.create, coroutine.resume, coroutine.status
 local preload, require, globals = package.preload, require, _G
 
+-- Scripts come from servers. They may read the clocks, but not reach the machine's files, processes, environment or
+-- native code; and since the interpreter does not check compiled chunks, they load source text only.
+do
+    local os, kept = os, { time = os.time, clock = os.clock, date = os.date, difftime = os.difftime }
+    for name in pairs(os) do os[name] = kept[name] end
+    io, package.loaded.io = nil, nil
+    package.loadlib, package.cpath = nil, ""
+
+    local loadfile = loadfile
+    function _G.load(chunk, name, _, env) return load(chunk, name, "t", env) end
+    function _G.loadfile(name, _, env) return loadfile(name, "t", env) end
+    function _G.dofile(name)
+        local chunk, problem = loadfile(name, "t")
+        if not chunk then error(problem, 2) end
+        return chunk()
+    end
+end
+
 local exports = {}
 
 -- An error that has passed through the host already has the innermost, and so the fullest, traceback.
