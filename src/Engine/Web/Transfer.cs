@@ -20,6 +20,9 @@ internal sealed class Transfer
     private const int PieceSize = 64 * 1024;
     private const int UploadPieceSize = 16 * 1024;
 
+    /// <summary>Enough for a server that moves a file twice, and too few for a loop.</summary>
+    private const int MaxRedirects = 5;
+
     /// <summary>Enough for the queues of eight transfers; it holds 16 MB at most.</summary>
     private const int PooledPieces = 8 * MaxWaitingPieces;
 
@@ -69,6 +72,9 @@ internal sealed class Transfer
 
             // An aborted download closes its connection at once rather than being read to the end.
             MaxResponseDrainSize = 0,
+
+            // Redirects are followed by hand, and only within the host that was asked.
+            AllowAutoRedirect = false,
         };
         if (validate != null)
             handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, errors) => validate(certificate, errors);
@@ -79,6 +85,7 @@ internal sealed class Transfer
     // The retry rules of callers read these texts.
     private static string Describe(Exception exception, string url) => exception switch
     {
+        RefusedException => UrlRequest.RefusedMark + exception.Message,
         OperationCanceledException => "Request timeout",
         _ when PackagePaths.IsLocalUrl(url) => $"Couldn't open file {url}",
         HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => $"Host not found: {new Uri(url).Host}",
@@ -91,7 +98,7 @@ internal sealed class Transfer
     {
         try
         {
-            await (PackagePaths.IsLocalUrl(request.Url) ? ReadFileAsync(request.Url) : ExchangeAsync(request));
+            await (PackagePaths.IsLocalUrl(request.Url) ? ReadFileAsync(request) : ExchangeAsync(request));
         }
         catch (Exception exception)
         {
@@ -103,28 +110,78 @@ internal sealed class Transfer
         }
     }
 
-    private async Task ReadFileAsync(string url)
+    private async Task ReadFileAsync(UrlRequest request)
     {
-        await using FileStream file = File.OpenRead(PackagePaths.ToFile(url));
+        await using FileStream file = File.OpenRead(PackagePaths.ToFile(request.Url));
         _head = ResponseHead.OfFile(file.Length);
-        await ReadBodyAsync(file);
+        RefuseDeclaredLength(_head, request.MaxBytes);
+        await ReadBodyAsync(file, request.MaxBytes);
     }
 
     private async Task ExchangeAsync(UrlRequest request)
     {
         // A connection that a hook let through must not be pooled for requests without that hook.
         using HttpClient? ownClient = request.ValidateCertificate is { } validate ? CreateClient(validate) : null;
-        using HttpRequestMessage message = CreateMessage(request);
-        using HttpResponseMessage response =
-            await (ownClient ?? s_sharedClient).SendAsync(message, HttpCompletionOption.ResponseHeadersRead, Token);
-        _head = ResponseHead.Of(response);
-        await ReadBodyAsync(await response.Content.ReadAsStreamAsync(Token));
+        HttpClient client = ownClient ?? s_sharedClient;
+        var address = new Uri(request.Url);
+        HttpMethod method = request.UploadHandler == null ? HttpMethod.Get : HttpMethod.Post;
+        for (int redirects = 0; ; redirects++)
+        {
+            using HttpRequestMessage message = CreateMessage(request, address, method);
+            using HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, Token);
+            if (RedirectTarget(response, address) is not { } target)
+            {
+                _head = ResponseHead.Of(response);
+                RefuseDeclaredLength(_head, request.MaxBytes);
+                await ReadBodyAsync(await response.Content.ReadAsStreamAsync(Token), request.MaxBytes);
+                return;
+            }
+
+            if (redirects == MaxRedirects)
+                throw new RefusedException($"more than {MaxRedirects} redirects from {address.Authority}");
+
+            RefuseRedirect(request, address, target);
+            if (response.StatusCode == HttpStatusCode.SeeOther
+                || (method == HttpMethod.Post && response.StatusCode is HttpStatusCode.Moved or HttpStatusCode.Found))
+                method = HttpMethod.Get;
+            address = target;
+        }
     }
 
-    private HttpRequestMessage CreateMessage(UrlRequest request)
+    private static Uri? RedirectTarget(HttpResponseMessage response, Uri address) =>
+        response.StatusCode is HttpStatusCode.Moved or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect
+        && response.Headers.Location is { } location
+            ? new Uri(address, location)
+            : null;
+
+    /// <summary>
+    /// A redirect may move a file within the host that was asked, never to another host nor from a secure address to a plain
+    /// one: whoever can answer one request must not be able to send the client to a server of their choice.
+    /// </summary>
+    private static void RefuseRedirect(UrlRequest request, Uri from, Uri to)
     {
-        var message = new HttpRequestMessage(request.UploadHandler == null ? HttpMethod.Get : HttpMethod.Post, request.Url);
-        if (request.UploadHandler is { } upload)
+        bool isKnownHost = to.IdnHost.Equals(from.IdnHost, StringComparison.OrdinalIgnoreCase)
+            || (request.Headers.TryGetValue("host", out string? named) && to.IdnHost.Equals(HostName(named), StringComparison.OrdinalIgnoreCase));
+        if (!isKnownHost || to.Scheme is not ("http" or "https"))
+            throw new RefusedException($"a redirect from {from.Authority} to another host, {to.Authority}");
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
+            throw new RefusedException($"a redirect from a secure address of {from.Authority} to a plain one");
+    }
+
+    private static string HostName(string hostHeader) =>
+        Uri.TryCreate($"http://{hostHeader}/", UriKind.Absolute, out Uri? uri) ? uri.IdnHost : hostHeader;
+
+    private static void RefuseDeclaredLength(ResponseHead head, long maxBytes)
+    {
+        if (maxBytes > 0 && head.Length > maxBytes)
+            throw new RefusedException($"a body of {head.Length} bytes, where at most {maxBytes} were expected");
+    }
+
+    private HttpRequestMessage CreateMessage(UrlRequest request, Uri address, HttpMethod method)
+    {
+        var message = new HttpRequestMessage(method, address);
+        if (method == HttpMethod.Post && request.UploadHandler is { } upload)
         {
             message.Content = new CountedContent(upload.Data, this);
             if (!request.Headers.ContainsKey("Content-Type"))
@@ -140,16 +197,20 @@ internal sealed class Transfer
         return message;
     }
 
-    private async Task ReadBodyAsync(Stream body)
+    /// <param name="maxBytes">More than this fails the transfer before the excess is handed on; 0 for no limit.</param>
+    private async Task ReadBodyAsync(Stream body, long maxBytes)
     {
-        while (true)
+        for (long total = 0; ;)
         {
             byte[] buffer = s_piecePool.Rent(PieceSize);
             int length = await body.ReadAsync(buffer, Token);
-            if (length == 0)
+            total += length;
+            if (length == 0 || (maxBytes > 0 && total > maxBytes))
             {
                 s_piecePool.Return(buffer);
-                return;
+                if (length == 0)
+                    return;
+                throw new RefusedException($"a body longer than the {maxBytes} bytes expected");
             }
 
             await _pieces.Writer.WriteAsync(new Piece(buffer, length), Token);
@@ -163,6 +224,9 @@ internal sealed class Transfer
 
         public void Dispose() => s_piecePool.Return(buffer);
     }
+
+    /// <summary>An answer that the request's rules do not let through; trying again brings the same.</summary>
+    private sealed class RefusedException(string message) : Exception(message);
 
     /// <summary>A body of known length, so never chunked, that tells how much of it has been sent.</summary>
     private sealed class CountedContent(byte[] data, Transfer transfer) : HttpContent

@@ -10,6 +10,12 @@ namespace Vexa.Engine;
 /// </summary>
 public sealed class UrlRequest : IDisposable
 {
+    /// <summary>
+    /// Begins the error of an answer that was refused: a redirect to another host, or a body longer than allowed. Asking
+    /// again brings the same answer.
+    /// </summary>
+    public const string RefusedMark = "Refused: ";
+
     private const string AbortedError = "Request aborted";
 
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
@@ -34,6 +40,12 @@ public sealed class UrlRequest : IDisposable
 
     /// <summary>Takes the body as it arrives, in place of <see cref="Bytes"/>. Its owner disposes it.</summary>
     public DownloadHandler? DownloadHandler { get; set; }
+
+    /// <summary>
+    /// The longest body to take, error pages included; 0 for no limit. A longer one ends the request with a connection error
+    /// that begins with <see cref="RefusedMark"/>, and no byte past the limit reaches <see cref="Bytes"/> or the handler.
+    /// </summary>
+    public long MaxBytes { get; set; }
 
     /// <summary>Seconds that the whole request may take; 0 for no limit.</summary>
     public float Timeout { get; set; }

@@ -91,7 +91,7 @@ public sealed class WebLoaderTests : IDisposable
             _client.Wait(loader.time_out);
         }
 
-        Assert.Equal((true, "timeout"), (loader.IsDone, loader.Error));
+        Assert.Equal((true, $"timeout: localhost:{_server.Port} sent nothing for 10 s"), (loader.IsDone, loader.Error));
     }
 
     [Fact]

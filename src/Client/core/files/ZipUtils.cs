@@ -10,6 +10,7 @@ namespace standard;
 public static partial class ZipUtils
 {
     private const int BytesPerStep = 4096;
+    private const int CappedPieceSize = 64 * 1024;
 
     /// <summary>When set, <see cref="DecompressFast"/> uses it in place of <see cref="Decrypt"/>.</summary>
     public static Func<byte[], byte[]>? DecompressFastHandler;
@@ -48,10 +49,29 @@ public static partial class ZipUtils
 
     public static byte[] Decompress(byte[] data) => Decompress(data, 0, data.Length).ToArray();
 
+    /// <summary>Gunzips data that may expand to at most <paramref name="maxLength"/> bytes; more throws before it is kept.</summary>
+    public static byte[] Decompress(byte[] data, int maxLength)
+    {
+        using var gzip = OpenGzip(new MemoryStream(data));
+        var plain = new MemoryStream();
+        byte[] piece = new byte[CappedPieceSize];
+        while (gzip.Read(piece) is > 0 and int length)
+        {
+            if (length > maxLength - plain.Length)
+                throw new InvalidDataException($"The gzip data expands to more than {maxLength} bytes.");
+            plain.Write(piece, 0, length);
+        }
+
+        return plain.ToArray();
+    }
+
     public static string Decompress(byte[] data, Encoding enc) => enc.GetString(Decompress(data));
 
     /// <summary>Descrambles <paramref name="data"/> in place, then gunzips it.</summary>
     public static byte[] Decompress2(byte[] data) => Decompress(DecompressFast(data));
+
+    /// <inheritdoc cref="Decompress(byte[], int)"/>
+    public static byte[] Decompress2(byte[] data, int maxLength) => Decompress(DecompressFast(data), maxLength);
 
     /// <inheritdoc cref="Decompress2(byte[])"/>
     public static string Decompress2(byte[] data, Encoding enc) => Decompress(DecompressFast(data), enc);

@@ -33,7 +33,8 @@ public static partial class NetworkUtils
         const int Forbidden = 403, NotFound = 404, RangeNotSatisfiable = 416;
         return resp_code is Forbidden or NotFound or RangeNotSatisfiable
             || err.AsSpan().StartsWith("Couldn't open file")
-            || err.AsSpan().Contains("Host not found", StringComparison.Ordinal);
+            || err.AsSpan().Contains("Host not found", StringComparison.Ordinal)
+            || err.AsSpan().StartsWith(UrlRequest.RefusedMark);
     }
 
     /// <summary>Puts the failure of a finished request into one text.</summary>

@@ -100,6 +100,7 @@ public sealed partial class WWWLoader
             req.SetHeader(name, value);
 
         req.UploadHandler = _uploadHandler ?? req.UploadHandler;
+        req.MaxBytes = max_size;
         return req;
     }
 
@@ -115,9 +116,14 @@ public sealed partial class WWWLoader
         }
         else if (now - _last_time >= time_out)
         {
-            RetryOrFail("timeout");
+            RetryOrFail($"timeout: {ServerOf(req)} sent nothing for {time_out} s");
         }
     }
+
+    /// <summary>The server that the attempt asked, by name and, on the backup address, where it was reached.</summary>
+    private string ServerOf(UrlRequest req) => !Uri.TryCreate(req.Url, UriKind.Absolute, out Uri? uri) ? req.Url
+        : _used_host is { } name ? $"{name} at {uri.Authority}"
+        : uri.Authority;
 
     private void Succeed(UrlRequest req)
     {

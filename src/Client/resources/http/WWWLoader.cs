@@ -12,11 +12,17 @@ public sealed partial class WWWLoader : IProgress, IDisposable
     public static int TimeOut = 10;
     public static int MaxRetry = 5;
 
+    /// <summary>What a body may hold unless the owner says otherwise: room for any page or list, not for a flood.</summary>
+    public static long MaxSize = 16 << 20;
+
     /// <summary>Seconds without progress after which an attempt is given up.</summary>
     public int time_out = TimeOut;
 
     /// <summary>Attempts at the address, and as many again at the backup address.</summary>
     public int max_retry = MaxRetry;
+
+    /// <summary>The longest body to take, in bytes; a longer one fails the loader at once, without another attempt.</summary>
+    public long max_size = MaxSize;
 
     private static int s_next_id = 1;
 

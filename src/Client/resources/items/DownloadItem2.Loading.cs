@@ -134,7 +134,11 @@ public sealed partial class DownloadItem2
     private IEnumerable<object?> Fetch(FileInfo file)
     {
         string url = FileManager.GetDownloadUrl(file) ?? "";
-        using var fetch = UrlRequest.Fetch(url);
+        using var fetch = UrlRequest.Get(url);
+
+        // The list names the file's size, and a server that sends more is not to be held in memory.
+        fetch.MaxBytes = Math.Max(file.size, 0);
+        fetch.Send();
         while (!WWWCounter.Register(fetch))
             yield return null;
 

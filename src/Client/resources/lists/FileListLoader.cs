@@ -13,6 +13,12 @@ public sealed class FileListLoader
 {
     private const int SniffedBytes = 1024;
 
+    /// <summary>
+    /// The most that a list may be, as it travels and once unpacked: room for a few hundred thousand entries, and a limit to
+    /// what a server can make the client hold.
+    /// </summary>
+    public const int MaxListBytes = 16 << 20;
+
     private static readonly Log2 Log = Log2.Empty;
     private static readonly SearchValues<byte> s_text_bytes =
         SearchValues.Create([.. "\n\r"u8, .. Enumerable.Range(' ', '~' - ' ' + 1).Select(code => (byte)code)]);
@@ -62,7 +68,7 @@ public sealed class FileListLoader
 
         try
         {
-            return ZipUtils.Decompress2(bytes);
+            return ZipUtils.Decompress2(bytes, MaxListBytes);
         }
         catch (Exception e)
         {
@@ -88,7 +94,7 @@ public sealed class FileListLoader
 
         string url = DownloadHelper.GetVersionedUrl(_base_url, _flist_name, remote_ver);
         EngineLog.Info("远程配置文件：" + url);
-        var loader = new WWWLoader(url, _backup_ip);
+        var loader = new WWWLoader(url, _backup_ip) { max_size = MaxListBytes };
         Task.SetLeave(loader.Dispose);
         while (!loader.IsDone)
             yield return null;

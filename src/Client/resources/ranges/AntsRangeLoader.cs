@@ -9,7 +9,7 @@ namespace download.ants;
 
 /// <summary>
 /// Downloads one range of a file into a piece, on a task of its own that starts at once. When every attempt stalls it ends
-/// without an error: the size test of the joined file catches the short piece.
+/// with an error that names the silent server; a body that runs past the range ends the attempt and the range.
 /// </summary>
 public sealed class AntsRangeLoader : ILoading2
 {
@@ -144,7 +144,10 @@ public sealed class AntsRangeLoader : ILoading2
             if (handler.Loaded != last_loaded)
                 (last_loaded, last_timeout) = (handler.Loaded, AppTime.time + _context.timeout);
             else if (AppTime.time > last_timeout)
+            {
+                _last_error = StallError(url, host, last_loaded == 0 ? ConnectSeconds + _context.timeout : _context.timeout);
                 yield break;
+            }
 
             yield return null;
         }
@@ -190,6 +193,9 @@ public sealed class AntsRangeLoader : ILoading2
         if (host is not null)
             req.SetHeader("host", host);
 
+        // A body that runs past the range, whatever the server declared, would fill the disk.
+        req.MaxBytes = _param.range2 - _range1;
+
         var mode = _range1 > _param.range1 ? FileMode.Append : FileMode.Create;
         _buff ??= new byte[AntsUtils.BlockSize];
         req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, mode, _buff, md5);
@@ -212,9 +218,17 @@ public sealed class AntsRangeLoader : ILoading2
         else
         {
             _hash = md5 is null ? null : AntsUtils.GetHexString(md5, transform_finaly: true);
-            _fs = handler.TransFile();
+            // An empty answer opened no piece; an empty one lets the size test say what came.
+            _fs = handler.TransFile() ?? new FileStream(_save_pathname, FileMode.Append, FileAccess.Write, FileShare.Read);
             SetDone(null);
         }
+    }
+
+    /// <summary>Names the server that went silent, as a stall and not as whatever the missing piece leads to next.</summary>
+    private static string StallError(string url, string? host, float seconds)
+    {
+        string server = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.Authority : url;
+        return $"[network] stalled: {(host is null ? server : $"{host} at {server}")} sent nothing for {seconds:0} s";
     }
 
     private void EndAttempt()

@@ -1,0 +1,186 @@
+using System.IO;
+using System.IO.Compression;
+using download.ants;
+using Microsoft.AspNetCore.Http;
+using resource;
+using standard;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// Runs alone, so that the bytes that the process allocates while a test runs are the test's own: the client's and the
+/// loopback server's together.
+/// </summary>
+[CollectionDefinition(nameof(HostileServerTests), DisableParallelization = true)]
+public sealed class HostileServerCollection;
+
+[Collection(nameof(HostileServerTests))]
+public sealed class HostileServerTests : IDisposable
+{
+    private const long MemoryBudget = 64 << 20;
+    private const int PieceSize = 64 * 1024;
+
+    /// <summary>What the endless server sends at most before it gives up by itself.</summary>
+    private const long EndlessLimit = 4L << 30;
+
+    private readonly TempFolder _folder = new();
+    private readonly TestClient _client = new TestClient().WithSlowClock();
+    private readonly ContentServer _server;
+
+    public HostileServerTests()
+    {
+        _folder.Write("site/a.bin", "dragon");
+        _server = new ContentServer(_folder["site"]);
+        _server.Map("endless", SendEndlessly);
+        _server.Map("huge", context =>
+        {
+            context.Response.ContentLength = 1L << 30;
+            return SendEndlessly(context);
+        });
+        _client.Engine.TolerateErrors("[Network]");
+    }
+
+    private string OtherHostUrl => $"http://localhost:{_server.Port}/a.bin";
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _server.Dispose();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("/a.bin", "dragon", 2)]
+    [InlineData("other host", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1)]
+    [InlineData("/loop", "Refused: more than 5 redirects from 127.0.0.1:{0}", 6)]
+    public void A_redirect_is_followed_only_within_the_host(string target, string outcome, int requests)
+    {
+        _server.Map("moved", context => Redirect(context, target == "other host" ? OtherHostUrl : target));
+        _server.Map("loop", context => Redirect(context, "/loop"));
+
+        WWWLoader loader = Finish(new WWWLoader(_server.Url + (target == "/loop" ? "loop" : "moved")));
+
+        Assert.Equal(string.Format(outcome, _server.Port), loader.Text ?? loader.Error?.Split(" code:")[0]);
+        Assert.Equal(requests, _server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData("endless", "Refused: a body longer than the 1048576 bytes expected")]
+    [InlineData("huge", "Refused: a body of 1073741824 bytes, where at most 1048576 were expected")]
+    public void A_body_past_the_limit_fails_at_once_and_is_not_asked_for_again(string path, string error)
+    {
+        WWWLoader? loader = null;
+        long allocated = AllocatedBy(() => loader = Finish(new WWWLoader(_server.Url + path) { max_size = 1 << 20 }));
+
+        Assert.Equal($"{error} code:200", loader!.Error);
+        Assert.Single(_server.Requests);
+        Assert.InRange(allocated, 0, MemoryBudget);
+    }
+
+    [Fact]
+    public void A_gzip_bomb_as_the_file_list_fails_within_the_memory_budget()
+    {
+        byte[] bomb = MakeBomb(out long expanded);
+        Assert.InRange(expanded, 1400L << 20, long.MaxValue);
+        string name = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
+        _folder.Write($"site/{name}", ZipUtils.Decrypt(bomb));
+        var remote = new RemoteIniFile("pub_default", "android", new() { ["[version]pub_default/android"] = "flist=7" });
+        var cache = new CacheManager(_folder["cache"] + "/");
+        var lists = new FileListLoader(remote, cache, cache.vi, _server.Url, null, "en", FileListUtils.FullQuality);
+
+        _client.ExpectError("DecompressFilelist failed! err:The gzip data expands to more than 16777216 bytes.");
+        long allocated = AllocatedBy(() => _client.Run(lists.LoadFileList()));
+
+        Assert.Equal("decompress failed!", lists.Error);
+        Assert.False(File.Exists(lists.Pathname));
+        Assert.InRange(allocated, 0, MemoryBudget);
+    }
+
+    [Theory]
+    [InlineData("endless")]
+    [InlineData("huge")]
+    public void A_file_body_longer_than_listed_stops_at_the_listed_size(string path)
+    {
+        var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName };
+        var file = new AntsFileParam { url = _server.Url + path, size = 3 << 20, save_fname = "a" };
+
+        AntsFileLoader? loader = null;
+        long allocated = AllocatedBy(() =>
+        {
+            loader = new AntsFileLoader(context, file);
+            _client.StepUntil(() => loader.IsDone);
+        });
+
+        Assert.Contains("Refused: a body", loader!.Error);
+        Assert.Single(_server.Requests);
+        Assert.All(Directory.GetFiles(context.tmp_path), piece => Assert.InRange(new System.IO.FileInfo(piece).Length, 0, file.size));
+        Assert.InRange(allocated, 0, MemoryBudget);
+        loader.Dispose();
+    }
+
+    [Fact]
+    public void A_silent_server_is_named_as_stalled_and_not_as_a_missing_piece()
+    {
+        _server.Faults.Add("a.bin", new Fault.Stall());
+        var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
+        using var loader = new AntsFileLoader(context, new AntsFileParam { url = _server.Url + "a.bin", size = 6, save_fname = "a" });
+        _client.StepUntil(() => _server.Requests.Count == 1);
+
+        _client.Wait(ConnectAndStallSeconds(context));
+
+        _client.StepUntil(() => loader.IsDone);
+        Assert.EndsWith($"err:[network] stalled: 127.0.0.1:{_server.Port} sent nothing for 20 s", loader.Error);
+    }
+
+    private static int ConnectAndStallSeconds(AntsContext context) => 10 + context.timeout;
+
+    private static System.Threading.Tasks.Task Redirect(HttpContext context, string location)
+    {
+        context.Response.StatusCode = StatusCodes.Status302Found;
+        context.Response.Headers.Location = location;
+        return System.Threading.Tasks.Task.CompletedTask;
+    }
+
+    /// <summary>Sends zeros until the client goes away, or a limit that no client should reach.</summary>
+    private static async System.Threading.Tasks.Task SendEndlessly(HttpContext context)
+    {
+        byte[] piece = new byte[PieceSize];
+        try
+        {
+            for (long sent = 0; sent < EndlessLimit && !context.RequestAborted.IsCancellationRequested; sent += piece.Length)
+                await context.Response.Body.WriteAsync(piece, context.RequestAborted);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client hung up, which is what it should do.
+        }
+    }
+
+    /// <summary>Gzip members of zeros, one after the other, as the framework's reader takes them: 1.5 MB for 1.5 GB.</summary>
+    private static byte[] MakeBomb(out long expanded)
+    {
+        const int MemberSize = 16 << 20, Members = 94;
+        using var member = new MemoryStream();
+        using (var gzip = new GZipStream(member, CompressionLevel.SmallestSize))
+            gzip.Write(new byte[MemberSize]);
+
+        byte[] one = member.ToArray();
+        expanded = (long)MemberSize * Members;
+        return [.. Enumerable.Range(0, Members).SelectMany(_ => one)];
+    }
+
+    /// <summary>All that the process allocates while the work runs; the test runs alone, so this is the test's.</summary>
+    private static long AllocatedBy(Action work)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        work();
+        return GC.GetTotalAllocatedBytes(precise: true) - before;
+    }
+
+    private WWWLoader Finish(WWWLoader loader)
+    {
+        _client.StepUntil(() => loader.IsDone);
+        return loader;
+    }
+}
