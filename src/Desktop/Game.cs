@@ -16,6 +16,14 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
+        using InstanceLock? instance = InstanceLock.TryTake(options.DataFolder);
+        if (instance == null)
+        {
+            return CommandLine.Complain(
+                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.",
+                CommandLine.Failure);
+        }
+
         PackOptions pack = ContentLocation.PackIfChanged();
         if (options.Scene is { } scene && ContentLocation.TestScenes is { Length: > 0 } known && !known.Contains(scene))
             return CommandLine.Complain($"There is no scene '{scene}'. The scenes are: {string.Join(", ", known)}.", CommandLine.Failure);

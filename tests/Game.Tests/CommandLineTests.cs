@@ -61,6 +61,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void ASecondRunOnAFolderInUseSaysSoAndAKilledRunLeavesTheFolderFree()
+    {
+        using (var first = Play("--timeout", "60"))
+        {
+            first.WaitForLine(Started);
+            using var second = Play("--timeout", "60");
+
+            Assert.Equal(1, second.WaitForExit());
+            Assert.Contains($"Vexa is already running on the data folder {_data.Path}.", Assert.Single(second.Errors));
+            Assert.Empty(second.Output);
+            first.Signal("KILL");
+            first.WaitForExit();
+        }
+
+        using var third = Play("--timeout", "0.1");
+        Assert.Equal(0, third.WaitForExit());
+        Assert.Empty(third.Errors);
+    }
+
+    [Fact]
     public void TheScreenshotIsTheLastFrame()
     {
         using var game = Play("--timeout", "0.1", "--screenshot", _data["last.png"]);
