@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Net;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
@@ -83,12 +84,16 @@ internal sealed class Transfer
     }
 
     // The retry rules of callers read these texts.
-    private static string Describe(Exception exception, string url) => exception switch
+    private static string Describe(Exception exception, UrlRequest request) => exception switch
     {
         RefusedException => UrlRequest.RefusedMark + exception.Message,
-        OperationCanceledException => "Request timeout",
-        _ when PackagePaths.IsLocalUrl(url) => $"Couldn't open file {url}",
-        HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => $"Host not found: {new Uri(url).Host}",
+        OperationCanceledException when PackagePaths.IsLocalUrl(request.Url) => "Request timeout",
+        OperationCanceledException => string.Create(
+            CultureInfo.InvariantCulture,
+            $"Request timeout: {new Uri(request.Url).Authority} gave no whole answer in {request.Timeout} s"),
+        _ when PackagePaths.IsLocalUrl(request.Url) => $"Couldn't open file {request.Url}",
+        HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } =>
+            $"Host not found: {new Uri(request.Url).Host}",
         HttpRequestException { HttpRequestError: HttpRequestError.SecureConnectionError } =>
             $"Secure connection failed: {exception.GetBaseException().Message}",
         _ => $"Connection failed: {exception.GetBaseException().Message}",
@@ -102,7 +107,7 @@ internal sealed class Transfer
         }
         catch (Exception exception)
         {
-            Error = Describe(exception, request.Url);
+            Error = Describe(exception, request);
         }
         finally
         {
@@ -161,13 +166,15 @@ internal sealed class Transfer
     /// </summary>
     private static void RefuseRedirect(UrlRequest request, Uri from, Uri to)
     {
-        bool isKnownHost = to.IdnHost.Equals(from.IdnHost, StringComparison.OrdinalIgnoreCase)
-            || (request.Headers.TryGetValue("host", out string? named) && to.IdnHost.Equals(HostName(named), StringComparison.OrdinalIgnoreCase));
+        bool isKnownHost = IsHost(to, from.IdnHost)
+            || (request.Headers.TryGetValue("host", out string? named) && IsHost(to, HostName(named)));
         if (!isKnownHost || to.Scheme is not ("http" or "https"))
             throw new RefusedException($"a redirect from {from.Authority} to another host, {to.Authority}");
         if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
             throw new RefusedException($"a redirect from a secure address of {from.Authority} to a plain one");
     }
+
+    private static bool IsHost(Uri address, string host) => address.IdnHost.Equals(host, StringComparison.OrdinalIgnoreCase);
 
     private static string HostName(string hostHeader) =>
         Uri.TryCreate($"http://{hostHeader}/", UriKind.Absolute, out Uri? uri) ? uri.IdnHost : hostHeader;

@@ -114,7 +114,8 @@ public sealed class HostileServerTests : IDisposable
 
         Assert.Contains("Refused: a body", loader!.Error);
         Assert.Single(_server.Requests);
-        Assert.All(Directory.GetFiles(context.tmp_path), piece => Assert.InRange(new System.IO.FileInfo(piece).Length, 0, file.size));
+        foreach (string piece in Directory.GetFiles(context.tmp_path))
+            Assert.InRange(new System.IO.FileInfo(piece).Length, 0, file.size);
         Assert.InRange(allocated, 0, MemoryBudget);
         loader.Dispose();
     }
@@ -124,7 +125,8 @@ public sealed class HostileServerTests : IDisposable
     {
         _server.Faults.Add("a.bin", new Fault.Stall());
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
-        using var loader = new AntsFileLoader(context, new AntsFileParam { url = _server.Url + "a.bin", size = 6, save_fname = "a" });
+        var file = new AntsFileParam { url = _server.Url + "a.bin", size = 6, save_fname = "a" };
+        using var loader = new AntsFileLoader(context, file);
         _client.StepUntil(() => _server.Requests.Count == 1);
 
         _client.Wait(ConnectAndStallSeconds(context));

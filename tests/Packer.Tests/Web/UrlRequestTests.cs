@@ -111,7 +111,7 @@ public sealed class UrlRequestTests : IDisposable
 
         using UrlRequest impatient = UrlRequest.Get(DataUrl);
         impatient.Timeout = 0.05f;
-        Assert.Equal("Request timeout", Run(impatient).Error);
+        Assert.Equal($"Request timeout: 127.0.0.1:{_server.Port} gave no whole answer in 0.05 s", Run(impatient).Error);
     }
 
     [Fact]
@@ -165,6 +165,40 @@ public sealed class UrlRequestTests : IDisposable
         form.AddFile("file", s_data, "fight.lua", "application/txt");
         UrlRequest upload = Run(UrlRequest.Post(_server.Url + "echo", form));
         Assert.Equal("True|龙 a&b=c+d|7|fight.lua:application/txt:200000", upload.Text);
+    }
+
+    [Theory]
+    [InlineData(false, 200_000, UrlResult.Success, "")]
+    [InlineData(false, 199_999, UrlResult.ConnectionError, "Refused: a body of 200000 bytes, where at most 199999 were expected")]
+    [InlineData(true, 199_999, UrlResult.ConnectionError, "Refused: a body longer than the 199999 bytes expected")]
+    public void No_byte_past_the_limit_reaches_the_handler(bool withoutLength, int limit, UrlResult result, string error)
+    {
+        if (withoutLength)
+            _server.Faults.Add("data", new Fault.NoLength());
+        var handler = new Collector();
+        using UrlRequest request = UrlRequest.Get(DataUrl);
+        (request.DownloadHandler, request.MaxBytes) = (handler, limit);
+
+        Assert.Equal((result, error), (Run(request).Result, request.Error ?? ""));
+        Assert.InRange(handler.Received.Count, 0, limit);
+        Assert.Single(_server.Requests);
+    }
+
+    [Fact]
+    public void A_form_redirected_with_see_other_arrives_as_a_plain_get()
+    {
+        _server.Map("posted", context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status303SeeOther;
+            context.Response.Headers.Location = "/method";
+            return Task.CompletedTask;
+        });
+        _server.Map("method", context =>
+            context.Response.WriteAsync($"{context.Request.Method} {context.Request.ContentLength}"));
+        var form = new WebForm();
+        form.AddField("name", "dragon");
+
+        Assert.Equal("GET ", Run(UrlRequest.Post(_server.Url + "posted", form)).Text);
     }
 
     [Fact]

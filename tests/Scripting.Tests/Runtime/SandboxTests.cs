@@ -29,7 +29,8 @@ public sealed class SandboxTests : IDisposable
     [InlineData("select(2, load(string.dump(function() end), 'x', 'b'))", "attempt to load a binary chunk (mode is 't')")]
     [InlineData("load('return 6 * 7')()", "42")]
     [InlineData("os.date('!%Y-%m-%d', 86400)", "1970-01-02")]
-    [InlineData("os.difftime(os.time({ year = 2026, month = 1, day = 2 }), os.time({ year = 2026, month = 1, day = 1 }))", "86400.0")]
+    [InlineData("os.difftime(os.time({ year = 2026, month = 1, day = 2 }), os.time({ year = 2026, month = 1, day = 1 }))",
+        "86400.0")]
     [InlineData("math.type(os.clock())", "float")]
     public void ScriptsKeepTimeAndSourceTextButLoseTheMachine(string expression, string expected) =>
         Assert.Equal(expected, _env.Evaluate<string>($"return tostring({expression})"));

@@ -49,7 +49,7 @@ public static partial class ZipUtils
 
     public static byte[] Decompress(byte[] data) => Decompress(data, 0, data.Length).ToArray();
 
-    /// <summary>Gunzips data that may expand to at most <paramref name="maxLength"/> bytes; more throws before it is kept.</summary>
+    /// <summary>Gunzips data that may expand to <paramref name="maxLength"/> bytes; more throws before it is kept.</summary>
     public static byte[] Decompress(byte[] data, int maxLength)
     {
         using var gzip = OpenGzip(new MemoryStream(data));
