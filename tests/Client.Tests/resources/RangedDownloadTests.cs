@@ -118,6 +118,7 @@ public sealed class RangedDownloadTests : IDisposable
     [Theory]
     [InlineData("missing", 1, "[http] 404/", false)]
     [InlineData("short", 3, "size error! 510 vs 500", false)]
+    [InlineData("empty", 3, "size error! 500 vs 0", false)]
     [InlineData("corrupt", 3, "md5 error! remote:", false)]
     [InlineData("unwritable", 1, "[Network]range error, fname:a-500-0-500.tmp", true)]
     public void A_file_that_cannot_be_had_ends_with_an_error(string trouble, int requests, string error, bool isDiskError)
@@ -127,6 +128,8 @@ public sealed class RangedDownloadTests : IDisposable
             file.size += 10;
         else if (trouble == "unwritable")
             Directory.CreateDirectory(_folder["tmp/a-500-0-500.tmp"]);
+        else if (trouble == "empty")
+            _server.Map("a.bin", _ => System.Threading.Tasks.Task.CompletedTask);
         else
             _server.Faults.Add("a.bin", trouble == "missing" ? Fault.NotFound : new Fault.Corrupt());
         _client.Engine.TolerateErrors();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using System.Security.Cryptography;
 using System.Threading;
@@ -65,6 +66,9 @@ public sealed class AntsRangeLoader : ILoading2
     public string? Hash => _hash;
 
     private long Length => _param.range2 - _param.range1;
+
+    /// <summary>An attempt that resumes appends to the piece; one from the range's start makes it anew.</summary>
+    private FileMode AttemptMode => _range1 > _param.range1 ? FileMode.Append : FileMode.Create;
 
     public ulong GetLoaded() =>
         (ulong)(_is_done ? Length : _handler is null ? _loadedSize : _range1 + _handler.Loaded - _param.range1);
@@ -196,9 +200,8 @@ public sealed class AntsRangeLoader : ILoading2
         // A body that runs past the range, whatever the server declared, would fill the disk.
         req.MaxBytes = _param.range2 - _range1;
 
-        var mode = _range1 > _param.range1 ? FileMode.Append : FileMode.Create;
         _buff ??= new byte[AntsUtils.BlockSize];
-        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, mode, _buff, md5);
+        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, AttemptMode, _buff, md5);
         return (req.Send(), _handler);
     }
 
@@ -218,8 +221,8 @@ public sealed class AntsRangeLoader : ILoading2
         else
         {
             _hash = md5 is null ? null : AntsUtils.GetHexString(md5, transform_finaly: true);
-            // An empty answer opened no piece; an empty one lets the size test say what came.
-            _fs = handler.TransFile() ?? new FileStream(_save_pathname, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // A body of no bytes opened no piece, and a missing piece would fail the join for the wrong reason.
+            _fs = handler.TransFile() ?? new FileStream(_save_pathname, AttemptMode, FileAccess.Write, FileShare.Read);
             SetDone(null);
         }
     }
@@ -228,7 +231,8 @@ public sealed class AntsRangeLoader : ILoading2
     private static string StallError(string url, string? host, float seconds)
     {
         string server = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.Authority : url;
-        return $"[network] stalled: {(host is null ? server : $"{host} at {server}")} sent nothing for {seconds:0} s";
+        string named = host is null ? server : $"{host} at {server}";
+        return string.Create(CultureInfo.InvariantCulture, $"[network] stalled: {named} sent nothing for {seconds:0} s");
     }
 
     private void EndAttempt()
