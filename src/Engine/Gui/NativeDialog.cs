@@ -13,6 +13,7 @@ public sealed class NativeDialog
     private const float TitleScale = 1.2f;
     private const float GapInLines = 0.75f;
     private static readonly Color s_shade = new(0, 0, 0, 0.45f);
+    private static readonly Color s_plate = new(0.11f, 0.12f, 0.15f);
 
     private Action<int>? _answered;
     private int _shownInFrame = -1;
@@ -145,9 +146,10 @@ public sealed class NativeDialog
         var painter = GuiModule.Current.Painter;
         painter.AddFill(new Rect(0, 0, Screen.Width, Screen.Height), s_shade);
 
-        // Twice, so that the game hardly shows through the plate.
-        for (int coat = 0; coat < 2; coat++)
-            painter.AddImage(layout.Box, styles.Plate.Normal.Background, styles.Plate.Border, Color.White);
+        // The plate is translucent, and the game must not show through the text.
+        int rim = styles.Plate.Border;
+        painter.AddFill(new Rect(layout.Box.X + rim, layout.Box.Y + rim, layout.Box.Width - 2 * rim, layout.Box.Height - 2 * rim), s_plate);
+        painter.AddImage(layout.Box, styles.Plate.Normal.Background, rim, Color.White);
         Gui.Label(layout.Title, Title, styles.Title);
         Gui.Label(layout.Message, Message, styles.Message);
     }
