@@ -12,11 +12,16 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
 {
     private const string Area = "local";
     private const int FullBattery = 100;
+    private const string Acknowledge = "OK";
+    private const string PlatformScreen = "On a phone, one of the platform's own screens opens here.";
 
     private readonly Dictionary<string, object?> _fields = new() { ["battery"] = FullBattery, ["wifiStrength"] = 4 };
 
     // What the game has handed over for the SDK to keep, by method.
     private readonly Dictionary<string, object?> _kept = [];
+
+    // Whether the quit question is on the screen or waits for it; it is not asked a second time meanwhile.
+    private bool _isAskingToQuit;
 
     /// <summary>The package's settings, from "platform.json".</summary>
     public Dictionary<string, string> Settings => settings;
@@ -95,12 +100,6 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
             return "";
         }
     }
-
-    private const string Acknowledge = "OK";
-    private const string PlatformScreen = "On a phone, one of the platform's own screens opens here.";
-
-    // Whether the quit question is on the screen or waits for it; it is not asked a second time meanwhile.
-    private bool _isAskingToQuit;
 
     /// <summary>Asks with the buttons that have a label; the back key presses the last of them, which cancels.</summary>
     private static void Ask(string title, string message, string[] buttons, Action<int> answered)
