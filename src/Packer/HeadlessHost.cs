@@ -42,8 +42,6 @@ internal sealed class HeadlessHost(string folder) : IHost, IWindow
 
     public void Present() { }
 
-    public int? Show(NativeDialog dialog) => null;
-
     public void OpenUrl(Uri address) { }
 
     public void KeepAwake(bool keepAwake) { }

@@ -47,10 +47,11 @@ internal sealed class ChildProcess : IDisposable
         new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"Vexa.{project}.dll"), .. arguments], [NoSound, .. environment]);
 
     /// <summary>Reads on until a line of the standard output contains the text, and returns that line.</summary>
-    public string WaitForLine(string text)
+    public string WaitForLine(string text, TimeSpan? patience = null)
     {
         long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start) < s_patience && _unread.TryTake(out string? line, s_patience))
+        TimeSpan limit = patience ?? s_patience;
+        while (Stopwatch.GetElapsedTime(start) < limit && _unread.TryTake(out string? line, limit))
         {
             if (line.Contains(text))
                 return line;

@@ -11,6 +11,7 @@ internal static class StartupHook
 
     private const string KindVariable = "VEXA_CRASH_KIND", FileVariable = "VEXA_CRASH_FILE", TextVariable = "VEXA_CRASH_TEXT";
     private const string PlayVariable = "VEXA_TOUCH_PLAYER";
+    private const string ProbeVariable = "VEXA_DIALOG_PROBE";
 
     private static string Hook => $"DOTNET_STARTUP_HOOKS={typeof(StartupHook).Assembly.Location}";
 
@@ -25,19 +26,24 @@ internal static class StartupHook
     /// <summary>The environment of a process that a <see cref="TouchPlayer"/> plays.</summary>
     public static string[] Play() => [Hook, $"{PlayVariable}=1"];
 
+    /// <summary>The environment of a process in which a <see cref="DialogProbe"/> asks the quit question.</summary>
+    public static string[] ProbeDialog() => [Hook, $"{ProbeVariable}=1"];
+
     public static void Initialize()
     {
         if (Read(PlayVariable) != "")
-            new Thread(StartPlayer) { IsBackground = true }.Start();
+            new Thread(() => Join(() => EngineLoop.Module<TouchPlayer>())) { IsBackground = true }.Start();
+        if (Read(ProbeVariable) != "")
+            new Thread(() => Join(() => EngineLoop.Module<DialogProbe>())) { IsBackground = true }.Start();
         if (Read(KindVariable) != "")
             new Thread(WaitAndCrash) { IsBackground = true }.Start();
     }
 
     // The game's loop is made in Main, after this hook has returned. The packer may run a windowless one of its own before it.
-    private static void StartPlayer()
+    private static void Join(Action addModule)
     {
         SpinWait.SpinUntil(() => EngineLoop.CurrentOrNull is { Host: DesktopHost });
-        EngineLoop.CurrentOrNull!.Post(() => EngineLoop.Module<TouchPlayer>());
+        EngineLoop.CurrentOrNull!.Post(addModule);
     }
 
     private static void WaitAndCrash()

@@ -13,6 +13,9 @@ internal sealed class TouchPlayer : EngineModule
 {
     public const string Account = "ada";
 
+    /// <summary>Begins the line that names each screen as the player comes to it.</summary>
+    public const string Arrival = "[touch player] at ";
+
     /// <summary>Time for a touch to have its effect, and for what it opens to settle, before the next one.</summary>
     private const int SettleFrames = 15;
 
@@ -28,7 +31,7 @@ internal sealed class TouchPlayer : EngineModule
     private static readonly string? s_statistics = Environment.GetEnvironmentVariable("VEXA_TOUCH_STATISTICS");
 
     private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
-    private string? _stage;
+    private string? _stage, _announced;
     private int _stageFrames;
     private int _waitFrames = SettleFrames;
     private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon;
@@ -43,6 +46,9 @@ internal sealed class TouchPlayer : EngineModule
 
     protected override void EndFrame()
     {
+        if (Stage() is { } arrived && arrived != _announced)
+            Console.WriteLine(Arrival + (_announced = arrived));
+
         if (_meter is { } meter)
         {
             meter.EndFrame();
@@ -96,7 +102,7 @@ internal sealed class TouchPlayer : EngineModule
         return false;
     }
 
-    private static MyPanel? Shown(string name) =>
+    internal static MyPanel? Shown(string name) =>
         IsLoading ? null : UIManager.FindPanel(open => open.Name == name && open.Visible);
 
     private static UINode? Control(string panel, string name) =>

@@ -4,16 +4,24 @@ using System.Text.Json;
 
 namespace Vexa.Desktop;
 
-/// <summary>Plays the Android activity: one area, one player who is always logged in, and the system's message boxes.</summary>
+/// <summary>
+/// Plays the Android activity: one area, one player who is always logged in, and the system's dialogs, which the game does
+/// not wait for: their answers come later, as the callbacks that a phone sends.
+/// </summary>
 public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLog events, string serverUrl, string? language) : INativeObject
 {
     private const string Area = "local";
     private const int FullBattery = 100;
+    private const string Acknowledge = "OK";
+    private const string PlatformScreen = "On a phone, one of the platform's own screens opens here.";
 
     private readonly Dictionary<string, object?> _fields = new() { ["battery"] = FullBattery, ["wifiStrength"] = 4 };
 
     // What the game has handed over for the SDK to keep, by method.
     private readonly Dictionary<string, object?> _kept = [];
+
+    // Whether the quit question is on the screen or waits for it; it is not asked a second time meanwhile.
+    private bool _isAskingToQuit;
 
     /// <summary>The package's settings, from "platform.json".</summary>
     public Dictionary<string, string> Settings => settings;
@@ -93,8 +101,14 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
         }
     }
 
-    private static int? Ask(string title, string message, params string[] buttons) =>
-        new NativeDialog(title, message, [.. buttons.Where(button => button != "")]).Show();
+    /// <summary>Asks with the buttons that have a label; the back key presses the last of them, which cancels.</summary>
+    private static void Ask(string title, string message, string[] buttons, Action<int> answered)
+    {
+        string[] labelled = [.. buttons.Where(button => button != "")];
+        if (labelled.Length == 0)
+            labelled = [Acknowledge];
+        new NativeDialog(title, message, labelled) { BackButton = labelled.Length - 1 }.Show(answered);
+    }
 
     private object? Command(string method, object?[] arguments)
     {
@@ -135,12 +149,10 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
         switch (method, arguments)
         {
             case ("ShowDialog", [string title, var content, string confirm, string cancel]):
-                if (Ask(title, content as string ?? "", confirm, cancel) is { } button)
-                    Answer("OnDialogResult", $"{button}");
+                Ask(title, content as string ?? "", [confirm, cancel], button => Answer("OnDialogResult", $"{button}"));
                 break;
             case ("Quit", [string title, string cancel, string confirm]):
-                if (Ask(Game.Title, title, confirm, cancel) == 0)
-                    Application.Quit();
+                AskToQuit(title, confirm, cancel);
                 break;
             case ("ShowEuPrivacy", [string title, string content, string accept, string details, string url]):
                 AskForPrivacy(new NativeDialog(title, content, accept, details), url);
@@ -148,25 +160,43 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
             case ("ShowWeburl", [string url]):
                 Application.OpenUrl(url);
                 break;
-            case ("ShowUserCenter" or "ShowHelpCenter" or "OpenVelMorHelp" or "showDestroyDialog" or "ShowQuestiongAire", _):
-                Ask(Game.Title, "On a phone, one of the platform's own screens opens here.", "OK");
-                if (method == "ShowQuestiongAire")
-                    Answer("QuestionCallback", "0");
+            case ("ShowQuestiongAire", _):
+                Ask(Game.Title, PlatformScreen, [Acknowledge], _ => Answer("QuestionCallback", "0"));
+                break;
+            case ("ShowUserCenter" or "ShowHelpCenter" or "OpenVelMorHelp" or "showDestroyDialog", _):
+                Ask(Game.Title, PlatformScreen, [Acknowledge], _ => { });
                 break;
             default:
                 throw new MissingMethodException("Activity", method);
         }
     }
 
-    private void AskForPrivacy(NativeDialog dialog, string url)
+    private void AskToQuit(string question, string confirm, string cancel)
     {
-        int? button;
-        while ((button = dialog.Show()) == 1)
-            Application.OpenUrl(url);
+        if (_isAskingToQuit)
+            return;
 
-        if (button == 0)
-            Answer("GetPrivacyAcceptOK", "");
+        _isAskingToQuit = true;
+        Ask(Game.Title, question, [confirm, cancel], button =>
+        {
+            _isAskingToQuit = false;
+            if (button == 0)
+                Application.Quit();
+        });
     }
+
+    /// <summary>Asks until the player accepts; the details open the policy and ask again. Only acceptance is answered.</summary>
+    private void AskForPrivacy(NativeDialog dialog, string url) => dialog.Show(button =>
+    {
+        if (button == 0)
+        {
+            Answer("GetPrivacyAcceptOK", "");
+            return;
+        }
+
+        Application.OpenUrl(url);
+        AskForPrivacy(dialog, url);
+    });
 
     private object? Answer(string callback, string argument)
     {

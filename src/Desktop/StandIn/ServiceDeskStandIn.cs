@@ -21,11 +21,18 @@ public sealed class ServiceDeskStandIn : IServiceDesk
 
     public void SetPushToken(string token, int platform) => User = User is null ? null : User with { PushToken = token, PushPlatform = platform };
 
+    /// <summary>Shows until the player closes it, while the game goes on.</summary>
     public void ShowConversation(HumanSupport humanSupport)
     {
+        if (IsShowing)
+            return;
+
         IsShowing = true;
-        new NativeDialog(Game.Title, $"On a phone, customer service opens here (human support: {humanSupport}).", "OK").Show();
-        IsShowing = false;
+        var dialog = new NativeDialog(Game.Title, $"On a phone, customer service opens here (human support: {humanSupport}).", "OK")
+        {
+            BackButton = 0,
+        };
+        dialog.Show(_ => IsShowing = false);
     }
 
     public void PollUnreadMessages(Action<int> onCount) => EngineLoop.Current.Post(() => onCount(0));

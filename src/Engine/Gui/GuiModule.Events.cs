@@ -5,14 +5,33 @@ internal sealed partial class GuiModule : IOverlay
 {
     private const float TooltipDistance = 16;
 
-    private readonly List<Callback> _callbacks = [];
+    /// <summary>Control ids of the dialogs lie far below those of the keyboards.</summary>
+    private const int DialogOwner = int.MinValue / 2;
 
-    public GuiModule() => Graphics.AddOverlay(this);
+    private readonly List<Callback> _callbacks = [];
+    private OnScreenKeyboard? _keyboard;
+
+    public GuiModule()
+    {
+        Dialogs = new DialogQueue(ShareInput);
+        Graphics.AddOverlay(this);
+    }
 
     public int OverlayOrder => CanvasModule.CanvasOverlayOrder + 1;
 
     /// <summary>The open keyboard, which lies over all behaviours' controls.</summary>
-    public OnScreenKeyboard? Keyboard { get; set; }
+    public OnScreenKeyboard? Keyboard
+    {
+        get => _keyboard;
+        set
+        {
+            _keyboard = value;
+            ShareInput();
+        }
+    }
+
+    /// <summary>The dialog on the screen, which lies over everything, and those that wait for it to be answered.</summary>
+    public DialogQueue Dialogs { get; }
 
     public int KeyboardsOpened { get; set; }
 
@@ -44,10 +63,16 @@ internal sealed partial class GuiModule : IOverlay
     {
         _callbacks.Clear();
         foreach (var behaviour in EngineLoop.Current.Behaviours.GuiBehaviours())
-            _callbacks.Add(new Callback(behaviour.InstanceId, behaviour));
+            _callbacks.Add(new Callback(behaviour.InstanceId, behaviour, null));
         if (Keyboard != null)
-            _callbacks.Add(new Callback(-Keyboard.Serial, null));
+            _callbacks.Add(new Callback(-Keyboard.Serial, null, null));
+        if (NativeDialog.Current is { } dialog)
+            _callbacks.Add(new Callback(DialogOwner - Dialogs.Shown, null, dialog));
     }
+
+    /// <summary>A phone's keyboard takes the keys from the game, and its dialog everything.</summary>
+    private void ShareInput() => EngineLoop.Module<InputModule>().Taken =
+        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : InputTaken.None;
 
     private void Translate(in InputEvent input)
     {
@@ -134,7 +159,9 @@ internal sealed partial class GuiModule : IOverlay
         ResetState();
         Event.Kind = kind;
         _lastControl = new ControlId(callback.Owner, 0);
-        if (callback.Behaviour is null)
+        if (callback.Dialog is { } dialog)
+            dialog.OnGui();
+        else if (callback.Behaviour is null)
             Keyboard?.OnGui();
         else if (callback.Behaviour.IsActiveAndEnabled)
             Guard.Run(callback.Behaviour, static behaviour => behaviour.RunGui());
@@ -157,6 +184,6 @@ internal sealed partial class GuiModule : IOverlay
         Painter.AddText(style.ContentRect(rect), text, style.Format(style.Normal.TextColor));
     }
 
-    /// <summary>A behaviour's GUI callback or, without a behaviour, the keyboard's.</summary>
-    private readonly record struct Callback(int Owner, Behaviour? Behaviour);
+    /// <summary>A behaviour's GUI callback, a dialog's or, without either, the keyboard's.</summary>
+    private readonly record struct Callback(int Owner, Behaviour? Behaviour, NativeDialog? Dialog);
 }

@@ -1,5 +1,17 @@
 namespace Vexa.Engine;
 
+/// <summary>What the system has taken from the game for itself.</summary>
+internal enum InputTaken
+{
+    None,
+
+    /// <summary>The keys and typing, which an on-screen keyboard has.</summary>
+    Keys,
+
+    /// <summary>Everything, which a dialog has.</summary>
+    All,
+}
+
 /// <summary>Turns the events of its <see cref="Feed"/> into the state that <see cref="Input"/> shows for one frame.</summary>
 public sealed class InputModule : EngineModule
 {
@@ -11,6 +23,11 @@ public sealed class InputModule : EngineModule
 
     /// <summary>The real finger that plays the mouse, if one does.</summary>
     private int? _pointerFinger;
+
+    /// <summary>Every key, also those that the game does not see, for the modifiers that the GUI's events carry.</summary>
+    private readonly KeyStates _allKeys = new();
+
+    private InputTaken _takenSince;
 
     public InputModule()
     {
@@ -38,6 +55,12 @@ public sealed class InputModule : EngineModule
     internal bool IsCursorLocked { get; set; }
     internal bool IsCursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// What the GUI's keyboard or dialog takes for itself from the next frame on. Their events still reach the GUI, but the
+    /// keys, touches and typing that the game reads stay as if nothing happened.
+    /// </summary>
+    internal InputTaken Taken { get; set; }
+
     protected override int Order => int.MinValue;
 
     protected override void BeginFrame()
@@ -46,6 +69,7 @@ public sealed class InputModule : EngineModule
         Touches.BeginFrame();
         Events.Clear();
         (MouseDelta, ScrollDelta, TypedText) = (Vector2.Zero, Vector2.Zero, "");
+        TakeFromGame();
 
         while (Feed.Pending.TryPeek(out var next) && !MustWait(next))
             Apply(Feed.Pending.Dequeue());
@@ -81,8 +105,32 @@ public sealed class InputModule : EngineModule
         _ => false,
     };
 
+    /// <summary>What the system takes, the game lets go of, as it does when the window loses the focus.</summary>
+    private void TakeFromGame()
+    {
+        if (Taken > _takenSince && Taken == InputTaken.All)
+            ReleaseAll();
+        else if (Taken > _takenSince)
+            Keys.ReleaseKeyboard();
+        _takenSince = Taken;
+    }
+
+    private bool IsTaken(in InputEvent action) => action.Kind switch
+    {
+        InputEventKind.KeyDown or InputEventKind.KeyUp => Taken != InputTaken.None && action.Key < Key.MouseLeft,
+        InputEventKind.Text or InputEventKind.Composition => Taken != InputTaken.None,
+        InputEventKind.ReleaseAll => false,
+        _ => Taken == InputTaken.All,
+    };
+
     private void Apply(in InputEvent action)
     {
+        if (IsTaken(action))
+        {
+            ApplyToGuiOnly(action);
+            return;
+        }
+
         ApplyToButtons(action);
         switch (action.Kind)
         {
@@ -115,7 +163,32 @@ public sealed class InputModule : EngineModule
             case InputEventKind.MouseMove: (MousePosition, MouseDelta) = (action.Position, MouseDelta + action.Delta); break;
         }
 
-        Events.Add(action with { Modifiers = Keys.Modifiers });
+        ListForGui(action);
+    }
+
+    /// <summary>A finger on the screen is not followed while the system has it, and a mouse only as far as the GUI needs.</summary>
+    private void ApplyToGuiOnly(in InputEvent action)
+    {
+        switch (action.Kind)
+        {
+            case InputEventKind.Composition: InputMethod.Composition = action.Text; return;
+            case InputEventKind.Text: InputMethod.Composition = ""; break;
+            case InputEventKind.MouseMove: MousePosition = action.Position; break;
+            case InputEventKind.TouchBegin or InputEventKind.TouchMove or InputEventKind.TouchEnd or InputEventKind.TouchCancel:
+                return;
+        }
+
+        ListForGui(action);
+    }
+
+    private void ListForGui(in InputEvent action)
+    {
+        if (action.Kind is InputEventKind.KeyDown or InputEventKind.MouseDown)
+            _allKeys.Press(action.Key);
+        else if (action.Kind is InputEventKind.KeyUp or InputEventKind.MouseUp)
+            _allKeys.Release(action.Key);
+
+        Events.Add(action with { Modifiers = _allKeys.Modifiers });
     }
 
     private void BeginFinger(in InputEvent action)
@@ -154,5 +227,6 @@ public sealed class InputModule : EngineModule
             ApplyToButtons(new(InputEventKind.MouseUp) { Key = Key.MouseLeft, Position = MousePosition });
 
         Keys.ReleaseAll();
+        _allKeys.ReleaseAll();
     }
 }

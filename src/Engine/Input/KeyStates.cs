@@ -40,6 +40,18 @@ internal sealed class KeyStates
             _released.Add(key);
     }
 
+    /// <summary>Lets go of the keys, and keeps the mouse buttons.</summary>
+    public void ReleaseKeyboard()
+    {
+        foreach (var key in _held)
+        {
+            if (key < Key.MouseLeft)
+                _released.Add(key);
+        }
+
+        _held.RemoveWhere(static key => key < Key.MouseLeft);
+    }
+
     public void ReleaseAll()
     {
         _released.UnionWith(_held);

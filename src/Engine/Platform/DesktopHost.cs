@@ -74,8 +74,6 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public IDisposable? OpenAudio(AudioMixer mixer) => DesktopAudio.Open(mixer);
 
-    public int? Show(NativeDialog dialog) => MessageBoxes.Show(dialog, GlWindow.Handle);
-
     public void Dispose()
     {
         GlWindow.Dispose();

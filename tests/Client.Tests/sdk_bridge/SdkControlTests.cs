@@ -37,9 +37,10 @@ public sealed class SdkControlTests : IDisposable
         _platform.Activity.FailingInitialisations = 1;
         MM.sdk.Init(_host, () => _readyCalls++);
         _client.Step();
-        Assert.Equal("Sdk init failed", Assert.Single(_client.Engine.Host.Dialogs).Message);
+        Assert.Equal("Sdk init failed", NativeDialog.Current?.Message);
         Assert.Equal((0, false), (TestPlatform.Events("af_00_sdk_init_success").Length, MyPlayerPrefs.HasKey("login")));
 
+        NativeDialog.Current!.Press(0);
         _client.Step(5);
         Assert.Equal((1, 1), (_readyCalls, TestPlatform.Events("af_00_sdk_init_success").Length));
     }
@@ -137,6 +138,8 @@ public sealed class SdkControlTests : IDisposable
         LocalLang.Load("cn");
         Start();
         SceneObject.SendMessage(Host, "LoginError", error);
+        _client.Step();
+        NativeDialog.Current?.Press(0);
         _client.Step(3);
 
         Assert.Equal((quits, 1 + logins), (_client.Engine.Loop.IsQuitRequested, _readyCalls));

@@ -81,10 +81,13 @@ public sealed class FirstStageTests : IDisposable
     public void AVersionThatThePlatformRejectsGetsTheOffer(string entries, string? offered)
     {
         _game.WriteSite(TestGame.ConfigPath, _game.ReadSite(TestGame.ConfigPath) + entries);
-        _game.Engine.Host.AnswerDialog = _ => 0;
-
         _game.Start().WaitFor(offered is null ? SecondStage : "af_06_check_version_error");
         _game.Client.Step();
+        if (offered is not null)
+        {
+            NativeDialog.Current!.Press(0);
+            _game.Client.Step(2);
+        }
 
         Assert.Equal(offered is null ? [] : [_game.Servers.Web.Url + offered],
             _game.Engine.Host.OpenedUrls.Select(url => url.AbsoluteUri));

@@ -138,6 +138,6 @@ public sealed class WholeStartTests
 
         string report = Assert.Single(game.EventLines, line => line.Contains("error_log"));
         Assert.Contains($"\"{new string('x', 500)}\"", report);
-        Assert.Equal(LocalLang.GetLang("btn_quit_game") + "?", Assert.Single(game.Engine.Host.Dialogs).Message);
+        Assert.Equal(LocalLang.GetLang("btn_quit_game") + "?", NativeDialog.Current?.Message);
     }
 }

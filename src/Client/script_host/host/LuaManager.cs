@@ -98,7 +98,7 @@ public sealed partial class LuaManager : Manager
         s_protobuf?.Load(definitions, definitions.Length);
     }
 
-    public void Close() => disposeGame();
+    public void Close() => DisposeLast();
 
     /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
     internal static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
@@ -121,7 +121,19 @@ public sealed partial class LuaManager : Manager
         CheckSomeScripts();
     }
 
-    protected override void OnDestroy() => disposeGame();
+    protected override void OnDestroy() => DisposeLast();
+
+    /// <summary>
+    /// At the quit the objects that are destroyed after this one still call back into the scripts as they stop, through
+    /// timelines, bullets, effects and panels, so there the environment goes only once every object has gone.
+    /// </summary>
+    private static void DisposeLast()
+    {
+        if (Application.IsQuitting)
+            EngineLoop.Module<LastToClose>();
+        else
+            disposeGame();
+    }
 
     private static object?[] Call(string tableName, string funcName, ReadOnlySpan<object?> args)
     {
@@ -131,4 +143,10 @@ public sealed partial class LuaManager : Manager
 
     private static LuaFunction RequiredFunction(string path) =>
         GetInPath<LuaFunction>(path) ?? throw new InvalidOperationException($"The scripts define no function {path}.");
+
+    /// <summary>Shuts down after all objects have been destroyed.</summary>
+    private sealed class LastToClose : EngineModule
+    {
+        protected override void Shutdown() => disposeGame();
+    }
 }

@@ -36,9 +36,6 @@ public interface IHost
     /// Plays the mixer through a sound device until the result is disposed; null when the host has no such device.
     /// </summary>
     IDisposable? OpenAudio(AudioMixer mixer) => null;
-
-    /// <inheritdoc cref="NativeDialog.Show"/>
-    int? Show(NativeDialog dialog);
 }
 
 public enum Reachability

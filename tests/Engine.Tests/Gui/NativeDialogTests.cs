@@ -1,0 +1,110 @@
+namespace Vexa.Engine.Tests;
+
+public sealed class NativeDialogTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+    private readonly List<string> _answers = [];
+
+    public NativeDialogTests() => _engine.Step();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void TheBackKeyThatAsksDoesNotAnswerAndTheNextOneCancelsWithoutAskingAgain()
+    {
+        new SceneObject("Game").Add<AsksOnBack>().Ask = () => Ask("quit", "OK", "Cancel");
+
+        _engine.PressKey(Key.Escape);
+        Assert.Equal("quit", NativeDialog.Current?.Title);
+
+        _engine.PressKey(Key.Escape);
+        Assert.Equal(["quit 1"], _answers);
+        Assert.Null(NativeDialog.Current);
+    }
+
+    [Fact]
+    public void OneShowsAtATimeInTheOrderAsked()
+    {
+        Ask("first", "Yes", "No");
+        var second = Ask("second", "OK");
+        _engine.PressKey(Key.Enter);
+        Assert.Same(second, NativeDialog.Current);
+
+        _engine.PressKey(Key.Enter);
+        Assert.Equal(["first 0", "second 0"], _answers);
+        Assert.Null(NativeDialog.Current);
+    }
+
+    [Fact]
+    public void TheGameBehindItRunsOnWithoutInput()
+    {
+        int clicks = 0, frames = 0, touches = 0, keys = 0;
+        GuiScript.Show(_engine, () =>
+        {
+            frames += Gui.Event.Kind == GuiEventKind.Repaint ? 1 : 0;
+            clicks += Gui.Button(new Rect(0, 0, 40, 40), "behind") ? 1 : 0;
+            touches += Input.Touches.Length;
+            keys += Input.WasPressed(Key.Space) || Input.TypedText != "" ? 1 : 0;
+        });
+        _engine.Tap(GuiScript.At(20, 20));
+        Assert.Equal(1, clicks);
+
+        Ask("question", "OK");
+        _engine.Step();
+        (frames, touches, keys) = (0, 0, 0);
+        _engine.Tap(GuiScript.At(20, 20));
+        _engine.PressKey(Key.Space);
+        _engine.Type("x");
+        _engine.Step(10);
+
+        Assert.Equal((1, 0, 0), (clicks, touches, keys));
+        Assert.True(frames >= 14, $"{frames} frames were drawn");
+        Assert.Empty(_answers);
+    }
+
+    [Fact]
+    public void ThePressOfAButtonThatIsNotOnTheScreenIsAMistake()
+    {
+        var shown = Ask("shown", "OK");
+        var waiting = Ask("waiting", "OK");
+
+        Assert.Throws<InvalidOperationException>(() => waiting.Press(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => shown.Press(1));
+        Assert.Throws<InvalidOperationException>(() => shown.Show(_ => { }));
+        Assert.Throws<ArgumentException>(() => new NativeDialog("none", ""));
+    }
+
+    [Fact]
+    public void ItLiesOverTheGameAndItsKeyboard()
+    {
+        using var engine = new TestEngine().EnableDrawing(400, 320);
+        var camera = new SceneObject("Camera").Add<Camera>();
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.3f, 0.45f, 0.4f));
+        GuiScript.Show(engine, () => Gui.Button(new Rect(10, 10, 120, 40), "Behind"));
+        OnScreenKeyboard.Open("typed");
+
+        new NativeDialog("Vexa 龙岛", "A question whose text is long enough to wrap onto a second line, 也有中文。", "OK", "Cancel")
+            .Show(_ => { });
+        engine.Step(2);
+
+        engine.AssertPicture("native-dialog");
+    }
+
+    private NativeDialog Ask(string title, params string[] buttons)
+    {
+        var dialog = new NativeDialog(title, $"Is this {title}?", buttons) { BackButton = buttons.Length - 1 };
+        dialog.Show(button => _answers.Add($"{title} {button}"));
+        return dialog;
+    }
+
+    private sealed class AsksOnBack : Behaviour
+    {
+        public Action? Ask { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Input.WasPressed(Key.Escape))
+                Ask?.Invoke();
+        }
+    }
+}
