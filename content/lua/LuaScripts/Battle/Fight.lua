@@ -17,9 +17,19 @@ local SKILLS = {
     { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.75 },
 }
 
--- Numbers take these ways in turn, so that a quick run of them stays legible.
+-- Numbers take these places about the monster's middle in turn, each drifting away from it, so that a quick run of them stays
+-- legible: the next one starts on the other side, and a place is used again only once its last number has moved on. None rises
+-- into the health bar above the head. Offsets are in pixels of a 1080 line screen, and a digit is 52 by 76 of them.
 local AnimType = CS.AnimType
-local DRIFTS = { AnimType.AnimRightUp, AnimType.AnimLeftUp, AnimType.AnimRight, AnimType.AnimUp, AnimType.AnimLeft }
+local SLOTS = {
+    { x = 70, y = 20, drift = AnimType.AnimRight },
+    { x = -70, y = -30, drift = AnimType.AnimLeft },
+    { x = 80, y = -80, drift = AnimType.AnimRightDown },
+    { x = -80, y = 30, drift = AnimType.AnimLeft },
+    { x = 70, y = -30, drift = AnimType.AnimRight },
+    { x = -80, y = -80, drift = AnimType.AnimLeftDown },
+}
+local DESIGN_WIDTH, DESIGN_HEIGHT = 1920, 1080
 
 local TURN_RATE = 8
 local CRITICAL_SCALE = 1.4
@@ -104,13 +114,26 @@ function Fight:cast(skill)
     end
 end
 
+--- Shows a hit's damage at the next place about the monster, if its middle is on the screen.
+function Fight:showDamage(monster, skill, blow)
+    local middle = CS.CameraUtil.mainCamera:WorldToScreenPoint(monster.chest)
+    if middle.Z <= 0 then
+        return
+    end
+
+    self.slot = (self.slot or 0) % #SLOTS + 1
+    local slot, screen = SLOTS[self.slot], Engine.Screen
+    local unit = math.min(screen.Width / DESIGN_WIDTH, screen.Height / DESIGN_HEIGHT)
+    local place = Vector3(middle.X + slot.x * unit, 0, middle.Y + slot.y * unit)
+    local weight = blow.isCritical and CRITICAL_SCALE or 1
+    self.digits:ShowDamage(monster.id, place, blow.damage, blow.isCritical and RED or skill.digits, 0, slot.drift,
+        blow.isCritical and "critical" or nil, nil, nil, nil, nil, true, 0, 0, skill.scale * weight)
+end
+
 function Fight:showBlow(blow)
     local monster, skill = self.monsters[blow.monsterId], SKILLS[blow.skillId]
     local weight = blow.isCritical and CRITICAL_SCALE or 1
-    self.drift = (self.drift or 0) % #DRIFTS + 1
-
-    self.digits:ShowDamage(monster.id, monster.chest, blow.damage, blow.isCritical and RED or skill.digits, 0,
-        DRIFTS[self.drift], blow.isCritical and "critical" or nil, nil, nil, nil, nil, false, 0, 0, skill.scale * weight)
+    self:showDamage(monster, skill, blow)
     CS.UtilTool.PlayVoice(skill.sound, self.dragon.SceneObject)
     shake(skill.shake * weight)
 

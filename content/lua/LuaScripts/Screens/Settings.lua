@@ -27,15 +27,23 @@ function Settings:OnShow()
     self:refresh()
 end
 
+-- A chosen button is gold and the others teal, so that a choice reads at a glance; the check repeats it.
+local CHOSEN, OTHER = "common/button_gold", "common/button_teal"
+
+function Settings:mark(button, isChosen)
+    self._panel:SetSprite(button, isChosen and CHOSEN or OTHER)
+    self._panel:SetActive(button .. "/check", isChosen)
+end
+
 function Settings:refresh()
     local quality = CS.BaseMM.quality.QualityLevel
     for level = 0, LEVELS - 1 do
-        self._panel:SetActive("btn_quality_" .. level .. "/check", level == quality)
+        self:mark("btn_quality_" .. level, level == quality)
     end
-    self._panel:SetActive("btn_music_on/check", Settings.isMusicOn())
-    self._panel:SetActive("btn_music_off/check", not Settings.isMusicOn())
-    self._panel:SetActive("btn_lang_en/check", App.lang_id ~= "cn")
-    self._panel:SetActive("btn_lang_cn/check", App.lang_id == "cn")
+    self:mark("btn_music_on", Settings.isMusicOn())
+    self:mark("btn_music_off", not Settings.isMusicOn())
+    self:mark("btn_lang_en", App.lang_id ~= "cn")
+    self:mark("btn_lang_cn", App.lang_id == "cn")
 end
 
 function Settings:setMusic(isOn)
