@@ -1,3 +1,4 @@
+using ScriptHost;
 using Vexa.DevServer;
 using Vexa.Engine.Platform;
 using Vexa.Packer;
@@ -38,6 +39,10 @@ internal static class Game
             // With the editor flag the client keeps its files in the working folder.
             Environment.CurrentDirectory = Application.PersistentFolder;
             Resources.UseSources(new ContentFolder(pack.Content));
+
+            // The scripts come from the sources too, and reload when they are saved.
+            LuaManager.SourceFolder = Path.Join(pack.Content, "lua");
+            DevelopConfig.ENABLE_LUA_HOT_RELOAD = true;
         }
 
         var watch = options.UntilEvent is { } name ? EventWatch.Start(options.DataFolder, name) : null;

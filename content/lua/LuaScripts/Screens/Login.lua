@@ -44,6 +44,7 @@ function Login.show(autoStart)
     local screen = setmetatable({ __className = Login.__className, autoStart = autoStart }, Login)
     CS.LuaMyPanel.Show(screen, "login/login", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
         ui.HideFlag.HideScene, false, true, false, false, false, false, false)
+    Login.shown = screen
     return screen
 end
 
@@ -99,11 +100,23 @@ function Login:showServers(servers)
     end
 
     self.servers = servers
-    CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("servers"), servers, self.fillServer, self)
+    self:fillServers()
     self._panel:FindToggleGroup("servers"):SelectItemByIndex(preferredOf(servers) - 1)
     self:revealWhenReady()
     if self.autoStart and self.account.Text ~= "" then
         self:start()
+    end
+end
+
+function Login:fillServers()
+    CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("servers"), self.servers, self.fillServer, self)
+end
+
+--- After a reload the open screen draws its list again, with the new code.
+function Login.OnHotfix()
+    local screen = Login.shown
+    if screen and not screen.isClosed and screen.servers then
+        screen:fillServers()
     end
 end
 

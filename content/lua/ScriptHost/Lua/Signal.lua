@@ -22,7 +22,7 @@ function Signal:connect(callback)
     grown[#grown + 1] = listener
     self.listeners = grown
 
-    return function()
+    local function disconnect()
         listener.callback = nil
         local remaining = {}
         for _, other in ipairs(self.listeners) do
@@ -32,6 +32,12 @@ function Signal:connect(callback)
         end
         self.listeners = remaining
     end
+
+    -- One that a module's chunk connects goes when that module is reloaded.
+    if HotfixUtil then
+        HotfixUtil.track(disconnect)
+    end
+    return disconnect
 end
 
 function Signal:fire(...)

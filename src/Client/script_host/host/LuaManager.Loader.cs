@@ -19,9 +19,17 @@ public sealed partial class LuaManager
 
     private static string ConfigFolder => App.config.ConfigPath;
 
+    /// <summary>
+    /// A folder laid out as the content's "lua/", whose loose scripts come before all others; null in a released game. A run that
+    /// reads its assets from the sources sets it, together with hot reload.
+    /// </summary>
+    public static string? SourceFolder { get; set; }
+
     public static void AddSearchPaths()
     {
         searchPaths.Clear();
+        if (SourceFolder is { } sources)
+            AddPath(sources.EndsWith('/') ? sources : sources + "/");
         AddPath(Util.DataPath + "lua/");
         searchPaths.AddRange([.. s_subfolders, ""]);
     }
