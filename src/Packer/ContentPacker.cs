@@ -5,6 +5,7 @@ public static class ContentPacker
 {
     private static readonly IPackStep[] s_steps =
     [
+        new CheckSources(),
         new PlanBundles(),
 
         // Steps that derive files from the planned bundles and their dependencies go here.
@@ -50,7 +51,7 @@ public static class ContentPacker
             {
                 progress?.WriteLine($"[{index + 1}/{s_steps.Length}] {step.Title}");
                 context.Check(() => step.Run(context));
-                if (context.Faults.Concat(host.Errors).ToList() is { Count: > 0 } faults)
+                if (!step.IsCheckOnly && context.Faults.Concat(host.Errors).ToList() is { Count: > 0 } faults)
                     throw new PackException(faults);
             }
 

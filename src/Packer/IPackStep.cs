@@ -10,4 +10,7 @@ public interface IPackStep
     /// Reports faults by throwing <see cref="AssetException"/>, or several through <see cref="PackContext.Check"/>.
     /// </summary>
     void Run(PackContext context);
+
+    /// <summary>A step that only checks lets the next one run despite its faults, so that one pack reports both.</summary>
+    bool IsCheckOnly => false;
 }

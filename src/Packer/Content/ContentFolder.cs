@@ -16,6 +16,7 @@ public sealed class ContentFolder : IAssetSource
     ];
 
     private readonly SortedDictionary<string, Func<byte[]>> _files = new(AssetPath.Comparer);
+    private readonly Dictionary<string, string> _sources = new(AssetPath.Comparer);
 
     public ContentFolder(string root)
     {
@@ -43,6 +44,16 @@ public sealed class ContentFolder : IAssetSource
     public byte[] ReadBytes(string path) => Read(path) ?? throw new AssetException(path, "", "there is no such file");
 
     public string ReadText(string path) => AssetFile.TextOf(ReadBytes(path));
+
+    /// <summary>The file that a person edits to change this one: its source, for a derived file.</summary>
+    public string SourceOf(string path) => _sources.GetValueOrDefault(path, path);
+
+    /// <summary>Adds a derived file, and remembers its source for the messages about it.</summary>
+    public void Add(string path, Func<byte[]> make, string source)
+    {
+        _sources[path] = source;
+        Add(path, make);
+    }
 
     /// <summary>Adds a derived file. It is made once, when it is first read, which may be on a worker.</summary>
     public void Add(string path, Func<byte[]> make)

@@ -38,6 +38,13 @@ public sealed class ContentLayout
     /// <summary>The published path of the bundle that lists this source, or null.</summary>
     public string? BundleOf(string sourcePath) => FirstMatch(_bundles, sourcePath);
 
+    /// <summary>The bundle that lists this source, with the folder that its rule matched; null for a rule of files.</summary>
+    public (string Bundle, string? Folder)? BundleFolderOf(string sourcePath) =>
+        _bundles.Select(rule => (rule, bundle: rule.Map(sourcePath))).FirstOrDefault(match => match.bundle != null) is
+            { bundle: { } bundle } found
+            ? (bundle, found.rule.FolderOf(sourcePath))
+            : null;
+
     /// <summary>The path under which this source is published as it is, or null.</summary>
     public string? PlainFileOf(string sourcePath) => FirstMatch(_files, sourcePath);
 

@@ -20,6 +20,10 @@ internal sealed partial class PathRule(string pattern, string target)
     [GeneratedRegex(@"\\\{([a-z]+)\}")]
     private static partial Regex EscapedPlaceholder { get; }
 
+    /// <summary>For a pattern of a folder, the folder that the path lies in as the pattern matched it; else null.</summary>
+    public string? FolderOf(string path) =>
+        pattern.EndsWith('/') && _regex.Match(path) is { Success: true } match ? path[..^match.Groups[Rest].Length] : null;
+
     public string? Map(string path)
     {
         Match match = _regex.Match(path);

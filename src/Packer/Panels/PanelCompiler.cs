@@ -29,7 +29,7 @@ public sealed class PanelCompiler : ISourceConverter
         {
             byte[] source = content.ReadBytes(path);
             content.Remove(path);
-            content.Add(TemplatePathOf(path), () => Compile(path, source));
+            content.Add(TemplatePathOf(path), () => Compile(path, source), path);
         }
     }
 

@@ -28,7 +28,7 @@ internal sealed class PlanBundles : IPackStep
         planner.FollowReferences(context.Resources);
         foreach (PlannedBundle bundle in context.Bundles)
         {
-            context.Check(() => RejectDuplicateNames(bundle));
+            context.Check(() => RejectDuplicateNames(bundle, context.Content));
             planner.FollowReferences(bundle);
         }
     }
@@ -40,12 +40,15 @@ internal sealed class PlanBundles : IPackStep
         : null;
 
     // The game finds a bundle's assets by their file names alone.
-    private static void RejectDuplicateNames(PlannedBundle bundle)
+    private static void RejectDuplicateNames(PlannedBundle bundle, ContentFolder content)
     {
         foreach (var namesakes in bundle.Entries.GroupBy(entry => Path.GetFileName(entry.Path), AssetPath.Comparer))
         {
             if (namesakes.ToArray() is [var first, var second, ..])
-                throw new AssetException(second.Path, "", $"{bundle.Path} already has this name, as {first.Path}");
+            {
+                throw new AssetException(
+                    content.SourceOf(second.Path), "", $"{bundle.Path} already has this name, as {content.SourceOf(first.Path)}");
+            }
         }
     }
 

@@ -33,7 +33,7 @@ internal sealed partial class WritePanelManifests : IPackStep
             {
                 string id = panel.Groups["id"].Value;
                 if (basePanels.deps.ContainsKey(id))
-                    throw new AssetException(panel.Value, "", $"a panel of {BaseArea} has the same id");
+                    throw new AssetException(context.Content.SourceOf(panel.Value), "", $"a panel of {BaseArea} has the same id");
 
                 (panel.Groups["area"].Value == BaseArea ? basePanels : gamePanels).deps[id] = Describe(panel, inspector, context);
             });
@@ -46,9 +46,10 @@ internal sealed partial class WritePanelManifests : IPackStep
     private static PanelDependInfo Describe(Match panel, AssetInspector inspector, PackContext context)
     {
         string path = panel.Value, directory = panel.Groups["directory"].Value.ToLowerInvariant();
+        string source = context.Content.SourceOf(path);
         var needs = new PanelNeeds();
         needs.LoadPrefab(inspector.Load<SceneObject>(path));
-        AddReferredBundles(needs, Require(UIResNames.Panels(directory)), path);
+        AddReferredBundles(needs, Require(UIResNames.Panels(directory)), source);
 
         IEnumerable<string> files = needs.Atlases.Select(UIResNames.Atlas)
             .Concat(needs.Textures.Select(UIResNames.Texture))
@@ -66,7 +67,13 @@ internal sealed partial class WritePanelManifests : IPackStep
 
         PlannedBundle Require(string file) =>
             context.Bundles.FirstOrDefault(bundle => bundle.Path == file || bundle.FileName == file)
-            ?? throw new AssetException(path, "", $"the panel needs {file}, which nothing is packed into");
+            ?? throw new AssetException(source, FieldNaming(file), $"the panel needs {file}, which nothing is packed into");
+
+        string FieldNaming(string file) =>
+            File.Exists(Path.Join(context.Options.Content, source)) && source != path
+                ? PanelIds.Of(JsonField.Parse(source, File.ReadAllBytes(Path.Join(context.Options.Content, source))))
+                    .Where(named => PanelIds.BundleOf(named.Kind, named.Id) == file).Select(named => named.Field.Path).FirstOrDefault() ?? ""
+                : "";
     }
 
     /// <summary>What a panel refers to by path must be open too, and a manifest can name only pictures and fonts.</summary>

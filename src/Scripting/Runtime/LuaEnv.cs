@@ -73,6 +73,14 @@ public sealed partial class LuaEnv : IDisposable
         return scope.CallWith([]);
     }
 
+    /// <summary>Compiles a chunk as <c>require</c> would, without running it.</summary>
+    /// <exception cref="LuaException">It does not compile: "name:line: problem".</exception>
+    public void Compile(ReadOnlySpan<byte> code, string chunkName)
+    {
+        using var scope = Enter("LuaEnv.Compile");
+        Stack.Load(WithoutByteOrderMark(code), chunkName);
+    }
+
     /// <summary>Runs a chunk and converts its first result; nil gives the type's default.</summary>
     public T? Evaluate<T>(string code, string chunkName = "chunk")
     {

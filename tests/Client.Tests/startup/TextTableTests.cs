@@ -77,12 +77,18 @@ public sealed class TextTableTests : IDisposable
     [InlineData(""" "a": { "timezone": "8" } """)]
     [InlineData(""" "a": { "timezone": 8.5 } """)]
     [InlineData(""" "a": {} """)]
-    public void AnAreaWithoutAWholeTimeZoneFailsTheLoad(string areas)
+    public void AnAreaWithoutAWholeTimeZoneFailsTheLoadNamingTheFileAndTheArea(string areas)
     {
         Assert.False(LoadWorld(areas));
         Assert.Equal(2, WorldConfig.GetLangList().Count);
-        _client.ExpectError("HandleException");
-        _client.ExpectError("cant parse areas");
+        _client.ExpectError("cant parse areas, lang/world_config: areas.a: ");
+    }
+
+    [Fact]
+    public void ATextThatIsNoJsonFailsTheLoadNamingTheFileAndTheLine()
+    {
+        Assert.False(LoadWorld("\"a\": {"));
+        _client.ExpectError("cant parse world-config, lang/world_config: line ");
     }
 
     [Fact]

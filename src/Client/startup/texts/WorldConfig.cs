@@ -6,6 +6,7 @@ using standard;
 public static class WorldConfig
 {
     private const string FallbackLanguage = "en";
+    private const string FileName = "lang/world_config";
 
     private static List<LangInfo> _langs = [];
     private static List<AreaInfo> _areas = [];
@@ -14,11 +15,11 @@ public static class WorldConfig
     public static bool Load()
     {
         if (LocalDataLoader.Load_WorldConfig() is not { } text)
-            return Fail("cant load world-config");
+            return Fail($"cant load world-config, {FileName}");
 
-        using JsonDocument? document = ParseOrNull(text);
+        using JsonDocument? document = ParseOrNull(text, out string? problem);
         if (document?.RootElement is not { ValueKind: JsonValueKind.Object } root)
-            return Fail("cant parse world-config");
+            return Fail($"cant parse world-config, {FileName}: {problem ?? "it is no object"}");
 
         return ReadSection(root, "langs", _langs = [], ReadLang) && ReadSection(root, "areas", _areas = [], ReadArea);
     }
@@ -52,30 +53,37 @@ public static class WorldConfig
         _ => lang_id,
     };
 
-    private static JsonDocument? ParseOrNull(string text)
+    /// <param name="problem">Where the text went wrong, by line and position from 1.</param>
+    private static JsonDocument? ParseOrNull(string text, out string? problem)
     {
+        problem = null;
         try
         {
             return JsonDocument.Parse(text);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            problem = $"line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message.Split(" LineNumber")[0]}";
             return null;
         }
     }
 
     private static bool ReadSection<T>(JsonElement root, string name, List<T> list, Func<string, JsonElement, T> read)
     {
+        string at = name;
         try
         {
             foreach (JsonProperty member in root.GetProperty(name).EnumerateObject())
+            {
+                at = $"{name}.{member.Name}";
                 list.Add(read(member.Name, member.Value));
+            }
+
             return true;
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            MyExpception.HandleException(e);
-            return Fail("cant parse " + name);
+            return Fail($"cant parse {name}, {FileName}: {at}: {e.Message}");
         }
     }
 

@@ -1,0 +1,152 @@
+using System.Text.RegularExpressions;
+using Vexa.Scripting;
+
+namespace Vexa.Packer;
+
+/// <summary>
+/// Finds what the game would otherwise meet only while it runs: scripts that do not compile, data that does not parse, ids
+/// that name nothing, and names that must be unique. It reads the folder as it lies on disk, so that each fault names the
+/// file that a person edits, with the line or the field.
+/// </summary>
+internal sealed partial class CheckSources : IPackStep
+{
+    private const string ScriptFolder = "lua/", EffectFolder = "effect/";
+
+    public string Title => "Checking sources";
+
+    public bool IsCheckOnly => true;
+
+    /// <summary>"name:12: problem", as the runtime reports a chunk that does not compile.</summary>
+    [GeneratedRegex(@"^.*?:(?<line>\d+): (?<problem>.*)$", RegexOptions.Singleline)]
+    private static partial Regex CompileError { get; }
+
+    /// <summary>A table's field that holds a sprite's id, such as <c>icon = "battle/skill_fireball"</c>.</summary>
+    [GeneratedRegex(@"\b(?:icon|sprite|sprite_id)\s*=\s*""(?<id>[^""]*)""")]
+    private static partial Regex TableSprite { get; }
+
+    public void Run(PackContext context)
+    {
+        string root = context.Options.Content;
+        string[] paths = [.. ContentFolder.ListFiles(root)];
+        byte[] Read(string path) => File.ReadAllBytes(Path.Join(root, path));
+
+        CompileScripts(context, paths.Where(IsScript), Read);
+        foreach (string path in paths.Where(path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
+            context.Check(() => JsonField.Parse(path, Read(path)));
+
+        var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)));
+        foreach (string path in paths.Where(path => path.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal)))
+            context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path))));
+        foreach (string path in paths.Where(IsTable))
+            CheckTable(context, names, path, AssetFile.TextOf(Read(path)));
+
+        RejectSharedBundles(context, paths);
+        RejectEffectNamesakes(context, paths);
+    }
+
+    private static bool IsScript(string path) =>
+        path.StartsWith(ScriptFolder, StringComparison.Ordinal) && path.EndsWith(".lua", StringComparison.Ordinal);
+
+    private static bool IsTable(string path) => IsScript(path) && path[ScriptFolder.Length..].StartsWith("GameConfig", StringComparison.Ordinal);
+
+    /// <summary>Each script as <c>require</c> would compile it, through the runtime's own loader.</summary>
+    private static void CompileScripts(PackContext context, IEnumerable<string> scripts, Func<string, byte[]> read)
+    {
+        using var env = new LuaEnv();
+        foreach (string path in scripts)
+        {
+            context.Check(() =>
+            {
+                try
+                {
+                    env.Compile(read(path), path);
+                }
+                catch (LuaException fault)
+                {
+                    Match match = CompileError.Match(fault.Message);
+                    throw match.Success
+                        ? new AssetException(path, $"line {match.Groups["line"].Value}", match.Groups["problem"].Value)
+                        : new AssetException(path, "", fault.Message);
+                }
+            });
+        }
+    }
+
+    /// <summary>The ids of an "id=text" file, each once.</summary>
+    private static List<string> ReadTexts(PackContext context, string path, byte[] bytes)
+    {
+        var ids = new List<string>();
+        foreach (var (index, line) in AssetFile.TextOf(bytes).Split('\n').Index())
+        {
+            string text = line.Trim();
+            if (text.Length == 0 || text[0] == '#')
+                continue;
+
+            int equals = text.IndexOf('=');
+            string id = equals < 0 ? "" : text[..equals].Trim();
+            context.Check(() =>
+            {
+                if (id.Length == 0)
+                    throw new AssetException(path, $"line {index + 1}", "a line must be id=text");
+                if (ids.Contains(id))
+                    throw new AssetException(path, $"line {index + 1}", $"the id {id} is given twice");
+            });
+            ids.Add(id);
+        }
+
+        return ids;
+    }
+
+    private static void CheckPanel(PackContext context, SourceNames names, JsonField panel)
+    {
+        foreach (var (kind, id, field) in PanelIds.Of(panel))
+        {
+            if (names.ProblemWith(kind, id) is { } problem)
+                context.Check(() => throw field.Fault(problem));
+        }
+    }
+
+    private static void CheckTable(PackContext context, SourceNames names, string path, string text)
+    {
+        foreach (Match match in TableSprite.Matches(text))
+        {
+            string id = match.Groups["id"].Value;
+            int line = text.AsSpan(0, match.Index).Count('\n') + 1;
+            if (names.ProblemWith(PanelIds.Sprite, id) is { } problem)
+                context.Check(() => throw new AssetException(path, $"line {line}", problem));
+        }
+    }
+
+    /// <summary>Two folders whose names differ only in letter case, or that two rules map alike, would be merged silently.</summary>
+    private static void RejectSharedBundles(PackContext context, string[] paths)
+    {
+        var folders = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string path in paths)
+        {
+            if (context.Layout.BundleFolderOf(path) is not var (bundle, folder) || folder is null)
+                continue;
+
+            if (!folders.TryAdd(bundle, folder) && folders[bundle] != folder)
+            {
+                string first = folders[bundle];
+                context.Check(() => throw new AssetException(
+                    folder, "", $"{first} is packed into {bundle} too; give one of the folders another name"));
+            }
+        }
+    }
+
+    /// <summary>The game finds an effect by the name of its template alone, whichever bundle holds it.</summary>
+    private static void RejectEffectNamesakes(PackContext context, string[] paths)
+    {
+        var seen = new Dictionary<string, string>(AssetPath.Comparer);
+        foreach (string path in paths.Where(path => path.StartsWith(EffectFolder, StringComparison.Ordinal)
+            && path.EndsWith(".prefab", StringComparison.Ordinal) && context.Layout.BundleOf(path) is not null))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (seen.TryGetValue(name, out string? first) && context.Layout.BundleOf(first) != context.Layout.BundleOf(path))
+                context.Check(() => throw new AssetException(path, "", $"the effect {name} is also {first}; give each its own name"));
+            else
+                seen.TryAdd(name, path);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+namespace Vexa.Packer.Tests;
+
+/// <summary>
+/// Mistakes that a game's author makes in a copy of the sample, each of which the game would otherwise meet only at run time.
+/// The pack must fail, naming the source file, the line or field, and the name.
+/// </summary>
+public sealed class ContentLintTests : IDisposable
+{
+    private const string Login = "gui/base_ui/login/login.panel";
+
+    private readonly TempFolder _work = new();
+
+    public ContentLintTests() => CopySample(Repository.PathOf("content"), Content);
+
+    private string Content => _work["content"];
+
+    public void Dispose() => _work.Dispose();
+
+    public static TheoryData<string, string, string, string> Mistakes => new()
+    {
+        // Path, text to find (empty: the file is new), its replacement, and what the message begins with.
+        { "lua/LuaScripts/Screens/Login.lua", "function Login:OnInit()", "function Login:OnInit(",
+            "lua/LuaScripts/Screens/Login.lua: line 52: ')' expected" },
+        { Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"common/panel_drak\"",
+            $"{Login}: children[4].Image.sprite_id: the atlas has no sprite common/panel_drak" },
+        { Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"commons/panel_dark\"",
+            $"{Login}: children[4].Image.sprite_id: there is no atlas commons" },
+        { Login, "\"text_id\": \"ui_more\"", "\"text_id\": \"ui_mroe\"", $"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_mroe in the texts of cn" },
+        { Login, "\"sprite_id\": \"common/white\"", "\"sprite_id\": \"common/white\", \"font_id\": \"fancy\"",
+            $"{Login}: children[0].Image.font_id: there is no font fancy" },
+        { "lua/GameConfig/Dragon--len.lua", "battle/skill_breath", "battle/skill_brath",
+            "lua/GameConfig/Dragon--len.lua: line 8: the atlas has no sprite battle/skill_brath" },
+        { "resources/lang/world_config.json", "{", "{ ,", "resources/lang/world_config.json: line " },
+        { "gui/local_lang/game_ui_lang.txt", "", "ok=fine\njust words\n", "gui/local_lang/game_ui_lang.txt: line " },
+        { "effect/battle/fx_fire_hit.prefab", "", "{}",
+            "effect/dragon_skills/fx_fire_hit.prefab: the effect fx_fire_hit is also effect/battle/fx_fire_hit.prefab" },
+        { "effect/Battle/extra.prefab", "", "{}", "effect/battle/: effect/Battle/ is packed into effect/battle.ab too" },
+        { "gui/game_ui/login/other.panel", "", "{}", "gui/game_ui/login/: gui/base_ui/login/ is packed into ui_login.ab too" },
+        { "gui/base_ui/login/copy/server_item.panel", "", "{}",
+            "gui/base_ui/login/server_item.panel: ui_login.ab already has this name, as gui/base_ui/login/copy/server_item.panel" },
+        { "effect/battle/victory.prefab", "\"./firework.prefab\"", "\"./firewrok.prefab\"",
+            "effect/battle/victory.prefab: children[1].from: missing reference" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void AMistakeFailsThePackNamingTheSourceAndThePlace(string path, string text, string replacement, string expected)
+    {
+        Edit(path, text, replacement);
+
+        var failure = Assert.Throws<PackException>(Pack);
+
+        string[] lines = failure.Message.Split('\n');
+        Assert.True(lines.Any(line => line.StartsWith(expected, StringComparison.Ordinal)), failure.Message);
+        Assert.DoesNotContain(lines, line => line.Contains(".prefab:") && !line.StartsWith("effect/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingTextIsNamedForTheLanguageThatLacksIt()
+    {
+        Edit("gui/local_lang/base_ui_lang--len.txt", "ui_more=", "ui_mroe=");
+
+        string message = Assert.Throws<PackException>(Pack).Message;
+
+        Assert.StartsWith($"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_more in the texts of en", message);
+    }
+
+    [Fact]
+    public void OnePackReportsEveryMistake()
+    {
+        Edit("lua/LuaScripts/Logic/Game.lua", "", "local = 1");
+        Edit("lua/ScriptHost/Lua/Broken.lua", "", "return {");
+        Edit("package/broken.json", "", "[1,");
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+
+        Assert.Equal(["lua/LuaScripts/Logic/Game.lua: line ", "lua/ScriptHost/Lua/Broken.lua: line ", "package/broken.json: line "],
+            lines.Select(line => line[..(line.IndexOf("line ", StringComparison.Ordinal) + 5)]).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void TheSamplePacksClean() => Assert.NotEmpty(Pack());
+
+    private IReadOnlyList<string> Pack() => ContentPacker.Pack(new PackOptions(Content, _work["out"]));
+
+    /// <summary>Replaces the first place of a text, or writes a new file when the text is empty.</summary>
+    private void Edit(string path, string text, string replacement)
+    {
+        string file = Path.Join(Content, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (text.Length == 0)
+        {
+            File.WriteAllText(file, File.Exists(file) ? File.ReadAllText(file) + replacement : replacement);
+            return;
+        }
+
+        string before = File.ReadAllText(file);
+        int at = before.IndexOf(text, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{path} has no {text}");
+        File.WriteAllText(file, before[..at] + replacement + before[(at + text.Length)..]);
+    }
+
+    private static void CopySample(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(from, file);
+            if (relative.StartsWith("art" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                continue;
+
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(to, relative))!);
+            File.Copy(file, Path.Join(to, relative));
+        }
+    }
+}
