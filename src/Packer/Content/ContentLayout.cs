@@ -39,11 +39,16 @@ public sealed class ContentLayout
     public string? BundleOf(string sourcePath) => FirstMatch(_bundles, sourcePath);
 
     /// <summary>The bundle that lists this source, with the folder that its rule matched; null for a rule of files.</summary>
-    public (string Bundle, string? Folder)? BundleFolderOf(string sourcePath) =>
-        _bundles.Select(rule => (rule, bundle: rule.Map(sourcePath))).FirstOrDefault(match => match.bundle != null) is
-            { bundle: { } bundle } found
-            ? (bundle, found.rule.FolderOf(sourcePath))
-            : null;
+    public (string Bundle, string? Folder)? BundleFolderOf(string sourcePath)
+    {
+        foreach (PathRule rule in _bundles)
+        {
+            if (rule.Map(sourcePath) is { } bundle)
+                return (bundle, rule.FolderOf(sourcePath));
+        }
+
+        return null;
+    }
 
     /// <summary>The path under which this source is published as it is, or null.</summary>
     public string? PlainFileOf(string sourcePath) => FirstMatch(_files, sourcePath);
