@@ -86,6 +86,8 @@ public sealed class Dragon(string name = "nameless") : Body
     public static int Halve(TryHalve halve) => halve(8, out int half) ? half : -1;
     public static void Run(Action action) => action();
     public static void Fail() => throw new InvalidOperationException("no fire");
+    public static string Stack() => ScriptStacks.Shorten(new System.Diagnostics.StackTrace());
+    public static string LogStack() => ScriptStacks.Shorten(new System.Diagnostics.StackTrace());
     public static int Measure(ReadOnlySpan<byte> bytes) => bytes.Length;
     public static ReadOnlySpan<char> Motto => "burn";
 

@@ -53,6 +53,42 @@ public sealed class ErrorTests : IDisposable
         Assert.IsType<InvalidOperationException>(error.InnerException);
     }
 
+    [Fact]
+    public void AnErrorShowsTheTracebackTheThrowingMemberAndOnlyTheFrameThatCalledTheScript()
+    {
+        var error = Assert.Throws<LuaException>(() => _env.DoString("Dragon.Run(function()\nDragon.Fail() end)", "den"));
+        string text = error.ToString(), stack = text[text.LastIndexOf("---", StringComparison.Ordinal)..];
+
+        Assert.Contains("den:2: in function", text);
+        Assert.Contains("at Vexa.Scripting.Tests.Dragon.Fail()", text);
+        Assert.Equal(1, stack.Split("   at ").Length - 1);
+        Assert.Contains(nameof(ErrorTests), stack);
+        Assert.DoesNotContain("System.Linq.Expressions", text);
+
+        ScriptStacks.ShowAll = true;
+        try
+        {
+            Assert.Contains("at Vexa.Scripting.LuaEnv.DoString", error.ToString());
+        }
+        finally
+        {
+            ScriptStacks.ShowAll = false;
+        }
+    }
+
+    [Theory]
+    [InlineData("Stack", "Dragon.Stack()")]
+    [InlineData("LogStack", null)]
+    public void AStackTakenBelowAScriptKeepsWhatTheScriptCalledAndTheFrameThatCalledIt(string method, string? called)
+    {
+        string[] frames = [.. _env.Evaluate<string>($"return Dragon.{method}()")!.Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+
+        Assert.Equal(called is null ? 1 : 2, frames.Length);
+        Assert.Contains(nameof(AStackTakenBelowAScriptKeepsWhatTheScriptCalledAndTheFrameThatCalledIt), frames[^1]);
+        if (called is not null)
+            Assert.Contains(called, frames[0]);
+    }
+
     [Theory]
     [InlineData("x = = 1", "chunk:1: unexpected symbol")]
     [InlineData("error({})", "table: 0x")]

@@ -113,7 +113,11 @@ public sealed partial class LuaManager : Manager
         return env;
     }
 
-    protected override void OnCreate() => restartGame();
+    protected override void OnCreate()
+    {
+        EngineLog.FailureStack = ScriptStacks.Shorten;
+        restartGame();
+    }
 
     protected override void OnUpdate()
     {

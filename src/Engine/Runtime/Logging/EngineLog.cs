@@ -27,6 +27,12 @@ public static class EngineLog
         set => EngineLoop.Current.Log.Handler = value;
     }
 
+    /// <summary>
+    /// Writes the stack of an error, assert or exception entry. A host of scripts sets it once, to shorten what the binding
+    /// adds below a script.
+    /// </summary>
+    public static Func<System.Diagnostics.StackTrace, string> FailureStack { get; set; } = trace => trace.ToString();
+
     public static void Info(string message) => Handler.Write(LogType.Log, message);
 
     public static void Warning(string message) => Handler.Write(LogType.Warning, message);
