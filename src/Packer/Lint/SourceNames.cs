@@ -42,9 +42,14 @@ internal sealed class SourceNames
     public static bool IsTextFile(string path) =>
         path.EndsWith(".txt", StringComparison.Ordinal) && TextFolders.Any(folder => path.StartsWith(folder, StringComparison.Ordinal));
 
-    /// <summary>Why nothing answers to the id; null when something does.</summary>
+    /// <summary>
+    /// Why nothing answers to the id; null when something does. Sprites and texts are looked for only in content that has
+    /// some: a content without any, such as a test's few scripts, cannot tell a wrong id from a right one.
+    /// </summary>
     public string? ProblemWith(string kind, string id) => kind switch
     {
+        PanelIds.Sprite when _atlases.Count == 0 => null,
+        PanelIds.Text when _texts.Values.All(texts => texts.Count == 0) => null,
         PanelIds.Sprite when !_atlases.Contains(id.Split('/')[0]) =>
             $"there is no atlas {id.Split('/')[0]} for the sprite {id}: no folder {AtlasFolder}{id.Split('/')[0]}/",
         PanelIds.Sprite when !_sprites.Contains(id) => $"the atlas has no sprite {id}: no picture {AtlasFolder}{id}.png",

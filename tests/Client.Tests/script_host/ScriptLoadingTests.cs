@@ -27,6 +27,9 @@ public sealed class ScriptLoadingTests : IDisposable
             .Write("lua/GameConfig/MapLayoutData1.lua", "return 'layout'");
     }
 
+    // Each watched file is looked at about once a second.
+    private const int WholeSweep = 90;
+
     private static string LooseFolder => Util.DataPath + "lua/";
 
     public void Dispose()
@@ -139,6 +142,46 @@ public sealed class ScriptLoadingTests : IDisposable
         Assert.Equal((2, 1), (LuaManager.GetInPath<int>("tuning.speed"), LuaManager.GetInPath<int>("loads")));
     }
 
+    [Fact]
+    public void A_reload_replaces_what_the_chunk_connected_and_the_new_functions_keep_the_old_table()
+    {
+        const string Module = """
+            local Signal = require 'Signal'
+            local Counter = {}
+            ping = ping or Signal.new()
+            ping:connect(function() Counter.hits = (Counter.hits or 0) + STEP end)
+            function Counter.OnHotfix() reloads = (reloads or 0) + 1 end
+            return Counter
+            """;
+        TestClient client = Boot(hotReload: true);
+        WriteLoose("Counter.lua", Module.Replace("STEP", "1"));
+        LuaManager.DoString("counter = require 'Counter'; ping:fire()");
+
+        string file = WriteLoose("Counter.lua", Module.Replace("STEP", "10"));
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddMinutes(1));
+        client.Step(WholeSweep);
+        LuaManager.DoString("ping:fire()");
+
+        Assert.Equal((11, 1), (LuaManager.GetInPath<int>("counter.hits"), LuaManager.GetInPath<int>("reloads")));
+    }
+
+    [Fact]
+    public void A_reload_that_does_not_compile_keeps_the_module_and_its_listeners()
+    {
+        TestClient client = Boot(hotReload: true);
+        client.Engine.ExpectError("Counter was not reloaded: error loading module 'Counter': Counter:1:");
+        WriteLoose("Counter.lua", "ping = require('Signal').new(); ping:connect(function() hits = (hits or 0) + 1 end); return {}");
+        LuaManager.DoString("counter = require 'Counter'");
+
+        string file = WriteLoose("Counter.lua", "return {");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddMinutes(1));
+        client.Step(WholeSweep);
+        LuaManager.DoString("ping:fire()");
+
+        Assert.Equal(1, LuaManager.GetInPath<int>("hits"));
+        Assert.True(LuaManager.luaEnv!.Evaluate<bool>("return package.loaded.Counter == counter"));
+    }
+
     private static string WriteLoose(string path, string code)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(LooseFolder + path)!);
@@ -146,9 +189,11 @@ public sealed class ScriptLoadingTests : IDisposable
         return LooseFolder + path;
     }
 
-    private TestClient Boot(string language = "cn")
+    /// <param name="hotReload">Whether hot reload is on from the start, as under --local.</param>
+    private TestClient Boot(string language = "cn", bool hotReload = false)
     {
         _client = _files.StartClient();
+        DevelopConfig.ENABLE_LUA_HOT_RELOAD = hotReload;
         TestScripts.Prepare(language);
         AppFacade.Instance.StartUp();
         return _client;

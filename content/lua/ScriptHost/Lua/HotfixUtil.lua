@@ -11,9 +11,9 @@ local connections = {}
 local running = {}
 local leaveChunk = setmetatable({}, { __close = function() running[#running] = nil end })
 
-local function disconnectAll(undoers)
-    for _, undo in ipairs(undoers or {}) do
-        undo()
+local function disconnectAll(connected)
+    for _, connection in ipairs(connected or {}) do
+        connection.disconnect()
     end
 end
 
@@ -22,11 +22,11 @@ local function report(message)
 end
 
 --- Signal calls this for every listener it connects; one connected by a module's chunk goes when the module reloads.
-function HotfixUtil.track(disconnect)
+function HotfixUtil.track(disconnect, callback)
     local name = running[#running]
     if name then
         connections[name] = connections[name] or {}
-        table.insert(connections[name], disconnect)
+        table.insert(connections[name], { disconnect = disconnect, callback = callback })
     end
 end
 
@@ -47,20 +47,33 @@ local function watchChunks()
     end
 end
 
--- The new chunk's functions see its own module table through an upvalue, which is turned to the old one, so that they
--- share the state that the old table keeps. The upvalue is the chunk's local, so one change reaches every function of it.
-local function adopt(new, old)
-    for _, value in pairs(new) do
-        if type(value) == "function" then
-            for index = 1, math.huge do
-                local upvalueName, upvalue = debug.getupvalue(value, index)
-                if not upvalueName then
-                    break
-                elseif upvalue == new then
-                    debug.setupvalue(value, index, old)
-                end
+-- The new chunk's functions see its own module table through upvalues, which are turned to the old table, so that they
+-- share the state that it keeps. The functions of the module, the listeners that the chunk connected and the functions
+-- that those refer to are followed.
+local function adopt(functions, new, old)
+    local seen = {}
+    local function visit(value)
+        if type(value) ~= "function" or seen[value] then
+            return
+        end
+        seen[value] = true
+        for index = 1, math.huge do
+            local name, upvalue = debug.getupvalue(value, index)
+            if not name then
+                return
+            elseif upvalue == new then
+                debug.setupvalue(value, index, old)
+            else
+                visit(upvalue)
             end
         end
+    end
+
+    for _, value in pairs(new) do
+        visit(value)
+    end
+    for _, connection in ipairs(functions) do
+        visit(connection.callback)
     end
 end
 
@@ -80,7 +93,7 @@ function HotfixUtil.hotfix(name)
 
     disconnectAll(oldConnections)
     if type(old) == "table" and type(new) == "table" then
-        adopt(new, old)
+        adopt(connections[name] or {}, new, old)
         for key, value in pairs(new) do
             -- A class that is its own metatable's __index stays its own.
             old[key] = value == new and old or value

@@ -35,7 +35,7 @@ function Signal:connect(callback)
 
     -- One that a module's chunk connects goes when that module is reloaded.
     if HotfixUtil then
-        HotfixUtil.track(disconnect)
+        HotfixUtil.track(disconnect, callback)
     end
     return disconnect
 end
