@@ -88,9 +88,22 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
         catch (AssetException fault)
         {
             // A faulty asset fails again for everything that refers to it.
-            if (!_faults.Contains(fault.Message))
-                _faults.Add(fault.Message);
+            string message = InSourceTerms(fault.Message);
+            if (!_faults.Contains(message))
+                _faults.Add(message);
         }
+    }
+
+    /// <summary>A message about a derived file names the source that a person edits instead.</summary>
+    private string InSourceTerms(string message)
+    {
+        int end = message.IndexOf(": ", StringComparison.Ordinal);
+        string? source = end > 0 ? Content.SourceOf(message[..end]) : null;
+        if (source is null || source == message[..end])
+            return message;
+
+        string rest = message[end..];
+        return source + (source.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal) ? PanelCompiler.SourceFieldOf(rest) : rest);
     }
 
     private void Write(string path, byte[] bytes)

@@ -38,6 +38,8 @@ public sealed class ContentLintTests : IDisposable
         { "gui/game_ui/login/other.panel", "", "{}", "gui/game_ui/login/: gui/base_ui/login/ is packed into ui_login.ab too" },
         { "gui/base_ui/login/copy/server_item.panel", "", "{}",
             "gui/base_ui/login/server_item.panel: ui_login.ab already has this name, as gui/base_ui/login/copy/server_item.panel" },
+        { Login, "\"name\": \"fill\",", "\"name\": \"fill\", \"Canvas\": { \"nope\": 1 },",
+            $"{Login}: children[0].Canvas.nope: unknown field" },
         { "effect/battle/victory.prefab", "\"./firework.prefab\"", "\"./firewrok.prefab\"",
             "effect/battle/victory.prefab: children[1].from: missing reference" },
     };

@@ -20,9 +20,10 @@ internal sealed class AtlasBuilder : ISourceConverter
         {
             var atlas = new Lazy<Atlas>(() => Build(content, SourceFolder + sources.Key, sources));
             string output = $"{OutputFolder}{sources.Key}/{sources.Key}";
-            content.Add(output + ".png", () => atlas.Value.Texture.EncodePng());
-            content.Add(output + ".png" + AssetPath.SettingsSuffix, () => """{ "wrap": "Clamp" }"""u8.ToArray());
-            content.Add(output + ".bytes", () => AtlasInfos.Encode(num_tex: 1, atlas.Value.Sprites));
+            string folder = $"{SourceFolder}{sources.Key}/";
+            content.Add(output + ".png", () => atlas.Value.Texture.EncodePng(), folder);
+            content.Add(output + ".png" + AssetPath.SettingsSuffix, () => """{ "wrap": "Clamp" }"""u8.ToArray(), folder);
+            content.Add(output + ".bytes", () => AtlasInfos.Encode(num_tex: 1, atlas.Value.Sprites), folder);
         }
     }
 

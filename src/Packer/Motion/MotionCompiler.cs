@@ -23,7 +23,7 @@ internal sealed class MotionCompiler : ISourceConverter
 
         string json = content.ReadText(SourcePath);
         content.Remove(SourcePath);
-        content.Add(OutputPath, () => Compile(Parse(json)));
+        content.Add(OutputPath, () => Compile(Parse(json)), SourcePath);
     }
 
     private static MotionSource Parse(string json)

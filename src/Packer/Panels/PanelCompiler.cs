@@ -1,11 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using fast_ui;
 
 namespace Vexa.Packer;
 
 /// <summary>Turns a panel's readable source into a template whose nodes carry binary records. See docs/panels.md.</summary>
-public sealed class PanelCompiler : ISourceConverter
+public sealed partial class PanelCompiler : ISourceConverter
 {
     public const string SourceExtension = ".panel";
     public const string TemplateExtension = ".prefab";
@@ -17,7 +18,13 @@ public sealed class PanelCompiler : ISourceConverter
 
     private static readonly string[] s_members = [.. s_copiedMembers, .. PanelRect.Members, "rotation", "children"];
 
+    [GeneratedRegex(@"(^|[ .])components\.")]
+    private static partial Regex ComponentsStep { get; }
+
     public static string TemplatePathOf(string source) => Path.ChangeExtension(source, TemplateExtension);
+
+    /// <summary>A field of the template as the source writes it: there a node's components stand among its members.</summary>
+    public static string SourceFieldOf(string templateField) => ComponentsStep.Replace(templateField, "$1");
 
     /// <exception cref="AssetException">The source has a fault, which is named with its field.</exception>
     public static byte[] Compile(string path, byte[] source) =>

@@ -17,7 +17,7 @@ internal sealed class GrassPlanter : ISourceConverter
         {
             byte[] source = content.ReadBytes(path);
             content.Remove(path);
-            content.Add(Path.ChangeExtension(path, ".prefab"), () => Plant(SourceJson.Read<Meadow>(path, source)));
+            content.Add(Path.ChangeExtension(path, ".prefab"), () => Plant(SourceJson.Read<Meadow>(path, source)), path);
         }
     }
 

@@ -16,8 +16,8 @@ internal sealed class MapCompiler : ISourceConverter
             Map map = SourceJson.Read<Map>(path, content.ReadBytes(path));
             Check(map, path);
             content.Remove(path);
-            content.Add(Path.ChangeExtension(path, ".bytes"), () => WriteMask(map));
-            content.Add(Path.ChangeExtension(path, ".asset"), () => WriteHeights(map, Path.GetFileNameWithoutExtension(path)));
+            content.Add(Path.ChangeExtension(path, ".bytes"), () => WriteMask(map), path);
+            content.Add(Path.ChangeExtension(path, ".asset"), () => WriteHeights(map, Path.GetFileNameWithoutExtension(path)), path);
         }
     }
 
