@@ -25,7 +25,7 @@ public sealed class ContentLintTests : IDisposable
             $"{Login}: children[4].Image.sprite_id: the atlas has no sprite common/panel_drak" },
         { Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"commons/panel_dark\"",
             $"{Login}: children[4].Image.sprite_id: there is no atlas commons" },
-        { Login, "\"text_id\": \"ui_more\"", "\"text_id\": \"ui_mroe\"", $"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_mroe in the texts of cn" },
+        { Login, "\"text_id\": \"ui_more\"", "\"text_id\": \"ui_mroe\"", $"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_mroe in the texts of cn in gui/local_lang/" },
         { Login, "\"sprite_id\": \"common/white\"", "\"sprite_id\": \"common/white\", \"font_id\": \"fancy\"",
             $"{Login}: children[0].Image.font_id: there is no font fancy" },
         { "lua/GameConfig/Dragon--len.lua", "battle/skill_breath", "battle/skill_brath",
@@ -64,7 +64,7 @@ public sealed class ContentLintTests : IDisposable
 
         string message = Assert.Throws<PackException>(Pack).Message;
 
-        Assert.StartsWith($"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_more in the texts of en", message);
+        Assert.StartsWith($"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_more in the texts of en in gui/local_lang/", message);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ internal sealed partial class CheckSources : IPackStep
 
         var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)));
         foreach (string path in paths.Where(path => path.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal)))
-            context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path))));
+            context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path)), path));
         foreach (string path in paths.Where(IsTable))
             CheckTable(context, names, path, AssetFile.TextOf(Read(path)));
 
@@ -97,11 +97,11 @@ internal sealed partial class CheckSources : IPackStep
         return ids;
     }
 
-    private static void CheckPanel(PackContext context, SourceNames names, JsonField panel)
+    private static void CheckPanel(PackContext context, SourceNames names, JsonField panel, string path)
     {
         foreach (var (kind, id, field) in PanelIds.Of(panel))
         {
-            if (names.ProblemWith(kind, id) is { } problem)
+            if (names.ProblemWith(kind, id, path) is { } problem)
                 context.Check(() => throw field.Fault(problem));
         }
     }
@@ -112,7 +112,7 @@ internal sealed partial class CheckSources : IPackStep
         {
             string id = match.Groups["id"].Value;
             int line = text.AsSpan(0, match.Index).Count('\n') + 1;
-            if (names.ProblemWith(PanelIds.Sprite, id) is { } problem)
+            if (names.ProblemWith(PanelIds.Sprite, id, path) is { } problem)
                 context.Check(() => throw new AssetException(path, $"line {line}", problem));
         }
     }

@@ -9,18 +9,24 @@ internal sealed class SourceNames
     private static readonly string[] s_fonts = [".ttf", ".ttc", ".otf", ".font"];
 
     /// <summary>The folders whose "id=text" files give the texts' ids.</summary>
-    public static readonly string[] TextFolders = ["gui/local_lang/", "resources/lang/"];
+    public static readonly string[] TextFolders = [PanelTexts, BuiltInTexts];
+
+    // A panel of gui/ takes its texts from the files of the UI there; one of the built-in resources from those beside it.
+    private const string PanelTexts = "gui/local_lang/", BuiltInTexts = "resources/lang/", PanelTextSuffix = "_ui_lang";
 
     private readonly HashSet<string> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _atlases = new(StringComparer.Ordinal);
     private readonly HashSet<string> _fonts = new(StringComparer.Ordinal) { mygui.UIResNames.DefaultFont };
     private readonly HashSet<string> _images = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, HashSet<string>> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Folder, string Language), HashSet<string>> _texts = [];
 
     public SourceNames(IEnumerable<string> paths, IReadOnlyList<string> languages, Func<string, IEnumerable<string>> idsOf)
     {
-        foreach (string language in languages)
-            _texts[language] = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string folder in TextFolders)
+        {
+            foreach (string language in languages)
+                _texts[(folder, language)] = new HashSet<string>(StringComparer.Ordinal);
+        }
 
         foreach (string path in paths)
         {
@@ -34,7 +40,7 @@ internal sealed class SourceNames
                 _fonts.Add(name[FontFolder.Length..]);
             else if (path.StartsWith(ImageFolder, StringComparison.Ordinal) && s_pictures.Contains(extension))
                 _images.Add(name[ImageFolder.Length..]);
-            else if (IsTextFile(path) && _texts.TryGetValue(LanguageOf(path, languages[0]), out HashSet<string>? texts))
+            else if (IsTextFile(path) && TextsOf(path, LanguageOf(path, languages[0])) is { } texts)
                 texts.UnionWith(idsOf(path));
         }
     }
@@ -43,22 +49,33 @@ internal sealed class SourceNames
         path.EndsWith(".txt", StringComparison.Ordinal) && TextFolders.Any(folder => path.StartsWith(folder, StringComparison.Ordinal));
 
     /// <summary>
-    /// Why nothing answers to the id; null when something does. Sprites and texts are looked for only in content that has
-    /// some: a content without any, such as a test's few scripts, cannot tell a wrong id from a right one.
+    /// Why nothing answers to the id of a file; null when something does. Sprites, and the texts of a language, are looked for only in
+    /// content that has some: a content without any, such as a test's few files, cannot tell a wrong id from a right one.
     /// </summary>
-    public string? ProblemWith(string kind, string id) => kind switch
+    public string? ProblemWith(string kind, string id, string user) => kind switch
     {
         PanelIds.Sprite when _atlases.Count == 0 => null,
-        PanelIds.Text when _texts.Values.All(texts => texts.Count == 0) => null,
         PanelIds.Sprite when !_atlases.Contains(id.Split('/')[0]) =>
             $"there is no atlas {id.Split('/')[0]} for the sprite {id}: no folder {AtlasFolder}{id.Split('/')[0]}/",
         PanelIds.Sprite when !_sprites.Contains(id) => $"the atlas has no sprite {id}: no picture {AtlasFolder}{id}.png",
         PanelIds.Font when !_fonts.Contains(id) => $"there is no font {id} in {FontFolder}",
         PanelIds.Texture when !_images.Contains(id) => $"there is no picture {id} in {ImageFolder}",
-        PanelIds.Text when _texts.FirstOrDefault(texts => !texts.Value.Contains(id)) is { Key: { } language } =>
-            $"there is no text {id} in the texts of {language} ({string.Join(", ", TextFolders)})",
+        PanelIds.Text when TextFolderOf(user) is var folder
+            && _texts.FirstOrDefault(texts => texts.Key.Folder == folder && texts.Value.Count > 0 && !texts.Value.Contains(id))
+                is { Key.Language: { } language } =>
+            $"there is no text {id} in the texts of {language} in {folder}",
         _ => null,
     };
+
+    private static string TextFolderOf(string user) =>
+        user.StartsWith(AssetPath.ResourcesFolder, StringComparison.Ordinal) ? BuiltInTexts : PanelTexts;
+
+    /// <summary>The ids that a text file adds to, or null for a file of the UI's folder that panels do not read.</summary>
+    private HashSet<string>? TextsOf(string path, string language) =>
+        path.StartsWith(BuiltInTexts, StringComparison.Ordinal) ? _texts.GetValueOrDefault((BuiltInTexts, language))
+        : Path.GetFileNameWithoutExtension(path).Split("--")[0].EndsWith(PanelTextSuffix, StringComparison.Ordinal)
+            ? _texts.GetValueOrDefault((PanelTexts, language))
+        : null;
 
     /// <summary>"a--len.txt" is English; a file without such a mark is of the first language.</summary>
     private static string LanguageOf(string path, string first)

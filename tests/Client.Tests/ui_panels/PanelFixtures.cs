@@ -32,6 +32,7 @@ internal static class PanelFixtures
             .Write("gui/fonts/title.font", "")
             .Write("gui/local_lang/lang.txt", "price={0} gold\npadded={0:d3}")
             .Write("gui/local_lang/game_ui_lang.txt", "shop_title=Shop")
+            .Write("gui/local_lang/game_ui_lang--len.txt", "shop_title=Shop")
             .Write("gui/game_ui/shop/Shop.panel", """
                 { "anchor": "fill", "children": [
                   { "name": "title", "pos": [0, 300], "size": [600, 160],

@@ -27,9 +27,9 @@ public sealed class PanelManifestTests
     }
 
     [Theory]
-    [InlineData("""{ "Image": { "sprite_id": "lost/white" } }""", "needs sa_lost.ab")]
-    [InlineData("""{ "Text": { "font_id": "lost" } }""", "needs ft_lost.ab")]
-    [InlineData("""{ "List": { "pfb": "../other/Item.panel" } }""", "refers to ui_other.ab")]
+    [InlineData("""{ "Image": { "sprite_id": "lost/white" } }""", "Bag.panel: Image.sprite_id: there is no atlas lost")]
+    [InlineData("""{ "Text": { "font_id": "lost" } }""", "Bag.panel: Text.font_id: there is no font lost")]
+    [InlineData("""{ "List": { "pfb": "../other/Item.panel" } }""", "Bag.panel: its folder refers to ui_other.ab")]
     public void A_panel_that_could_not_load_fails_the_pack(string panel, string fault)
     {
         using var files = TestPanels.CreateFiles();
