@@ -40,8 +40,12 @@ internal sealed class SourceNames
                 _fonts.Add(name[FontFolder.Length..]);
             else if (path.StartsWith(ImageFolder, StringComparison.Ordinal) && s_pictures.Contains(extension))
                 _images.Add(name[ImageFolder.Length..]);
-            else if (IsTextFile(path) && TextsOf(path, LanguageOf(path, languages[0])) is { } texts)
-                texts.UnionWith(idsOf(path));
+            else if (IsTextFile(path))
+            {
+                // Every file is read, for its faults, even one whose ids no panel uses.
+                IEnumerable<string> ids = idsOf(path);
+                TextsOf(path, LanguageOf(path, languages[0]))?.UnionWith(ids);
+            }
         }
     }
 
