@@ -11,6 +11,8 @@ public static class ScriptStacks
 {
     public const string Variable = "VEXA_FULL_STACKS";
 
+    private const string Traceback = "stack traceback:";
+
     private static readonly string[] s_bindingNamespaces = ["System.Linq.Expressions", "System.Dynamic", "KeraLua"];
 
     /// <summary>Whether stacks are left whole, as when the switch is set.</summary>
@@ -23,10 +25,10 @@ public static class ScriptStacks
     public static string Shorten(StackTrace trace)
     {
         StackFrame[] frames = trace.GetFrames();
-        int binding = Array.FindIndex(frames, IsBinding);
-        if (ShowAll || binding < 0)
+        if (ShowAll || !frames.Any(IsOfScripting))
             return trace.ToString();
 
+        int binding = Array.FindIndex(frames, IsBinding);
         int called = Array.FindIndex(frames, frame => !IsLogging(frame));
         int caller = Array.FindIndex(frames, binding, frame => !IsBinding(frame));
         IEnumerable<StackFrame> kept = frames[(called < 0 || called > binding ? binding : called)..binding];
@@ -36,10 +38,24 @@ public static class ScriptStacks
         return string.Concat(kept.Select(frame => new StackTrace(frame).ToString()));
     }
 
-    /// <summary>The binding's frames, and the methods that it makes at run time, which belong to no type.</summary>
+    /// <summary>
+    /// The stack to log with a message. A message that carries a script's traceback, such as a reported
+    /// <see cref="LuaException"/>, has said what matters already unless it was logged below a script.
+    /// </summary>
+    public static string OfEntry(string message, StackTrace trace) =>
+        !ShowAll && message.Contains(Traceback, StringComparison.Ordinal) && !trace.GetFrames().Any(IsOfScripting)
+            ? ""
+            : Shorten(trace);
+
+    private static bool IsOfScripting(StackFrame frame) => frame.GetMethod()?.DeclaringType?.Assembly == typeof(ScriptStacks).Assembly;
+
+    /// <summary>
+    /// The binding's frames, and on a stack that passes through it, the methods that it makes at run time, which belong to no
+    /// type.
+    /// </summary>
     private static bool IsBinding(StackFrame frame) =>
         frame.GetMethod()?.DeclaringType is not { } type
-        || type.Assembly == typeof(ScriptStacks).Assembly
+        || IsOfScripting(frame)
         || s_bindingNamespaces.Any(name => type.Namespace?.StartsWith(name, StringComparison.Ordinal) == true);
 
     private static bool IsLogging(StackFrame frame) =>

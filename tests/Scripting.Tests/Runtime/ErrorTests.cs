@@ -76,6 +76,16 @@ public sealed class ErrorTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AnEntryThatCarriesATracebackNeedsNoStackOfItsReporter()
+    {
+        var plain = new System.Diagnostics.StackTrace();
+
+        Assert.Equal("", ScriptStacks.OfEntry("den:1: late\nstack traceback:\n\tden:1: in main chunk", plain));
+        Assert.Equal(plain.ToString(), ScriptStacks.OfEntry("a plain error", plain));
+        Assert.Equal(plain.ToString(), ScriptStacks.Shorten(plain));
+    }
+
     [Theory]
     [InlineData("Stack", "Dragon.Stack()")]
     [InlineData("LogStack", null)]

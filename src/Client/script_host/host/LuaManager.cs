@@ -115,7 +115,7 @@ public sealed partial class LuaManager : Manager
 
     protected override void OnCreate()
     {
-        EngineLog.FailureStack = ScriptStacks.Shorten;
+        EngineLog.FailureStack = ScriptStacks.OfEntry;
         restartGame();
     }
 

@@ -28,10 +28,10 @@ public static class EngineLog
     }
 
     /// <summary>
-    /// Writes the stack of an error, assert or exception entry. A host of scripts sets it once, to shorten what the binding
-    /// adds below a script.
+    /// Writes the stack of an error or assert entry from its message and the stack of the call. A host of scripts sets it
+    /// once, to shorten what the binding adds below a script.
     /// </summary>
-    public static Func<System.Diagnostics.StackTrace, string> FailureStack { get; set; } = trace => trace.ToString();
+    public static Func<string, System.Diagnostics.StackTrace, string> FailureStack { get; set; } = (_, trace) => trace.ToString();
 
     public static void Info(string message) => Handler.Write(LogType.Log, message);
 

@@ -26,7 +26,7 @@ internal sealed class LogDispatcher : ILogHandler
     public void Write(LogType type, string message)
     {
         var entry = new LogEntry(type, message, "");
-        Publish(entry.IsFailure ? entry with { Stack = EngineLog.FailureStack(new StackTrace(skipFrames: 1)) } : entry);
+        Publish(entry.IsFailure ? entry with { Stack = EngineLog.FailureStack(message, new StackTrace(skipFrames: 1)) } : entry);
     }
 
     public void Write(Exception exception)
