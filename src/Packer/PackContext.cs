@@ -1,7 +1,7 @@
 namespace Vexa.Packer;
 
 /// <summary>What the steps of one pack share. Nothing reaches the disk until all of them have succeeded.</summary>
-public sealed class PackContext(PackOptions options, ContentFolder content)
+public sealed class PackContext(PackOptions options, ContentFolder content, ContentSigner signer)
 {
     public const string PackageFolder = "package";
     public const string SiteFolder = "site";
@@ -28,6 +28,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
     public ContentFolder Content { get; } = content;
 
     public ContentLayout Layout { get; } = ContentLayout.Read(content);
+
+    /// <summary>Signs the file lists; its public key goes into the package.</summary>
+    public ContentSigner Signer { get; } = signer;
 
     /// <summary>The bundles to publish, in order of their paths.</summary>
     public IReadOnlyCollection<PlannedBundle> Bundles => _bundles.Values;
