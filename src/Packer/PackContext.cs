@@ -15,6 +15,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content, Cont
     /// <summary>Where the installed ones lie within the package.</summary>
     public const string InstalledFolder = PackagePaths.AssetsFolder + "/local_assets/";
 
+    /// <summary>Within the output, what test scenes read from in place of a server.</summary>
+    public const string LocalResourcesFolder = "res_url/share_assets/android/";
+
     /// <summary>The sources of the scenes that run without the game around them.</summary>
     public const string TestScenesFolder = "resources/scenes/";
 
@@ -79,7 +82,7 @@ public sealed class PackContext(PackOptions options, ContentFolder content, Cont
     public void WriteToPackage(string path, byte[] bytes) => Write($"{PackageFolder}/{path}", bytes);
 
     /// <summary>Into the folder beside the package that test scenes read from.</summary>
-    public void WriteToLocalResources(string path, byte[] bytes) => Write($"res_url/share_assets/android/{path}", bytes);
+    public void WriteToLocalResources(string path, byte[] bytes) => Write(LocalResourcesFolder + path, bytes);
 
     /// <summary>Notes a fault of <paramref name="work"/> and goes on, so that one pack reports all that a step finds.</summary>
     public void Check(Action work)

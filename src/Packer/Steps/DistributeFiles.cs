@@ -46,25 +46,27 @@ internal sealed class DistributeFiles : IPackStep
         foreach (string language in languages)
         {
             string name = FileListUtils.GetFilename(language, FileListUtils.FullQuality);
-            foreach (var (file, bytes) in SignedList(context, lists, language, name))
-            {
-                byte[] stored = file == name ? StoredEncoding.Encode(bytes) : bytes;
-                context.WriteToSite(PackContext.PublishedFolder + DownloadHelper.GetVersionedName(file, context.ListVersion), stored);
-            }
+            string Published(string file) => PackContext.PublishedFolder + DownloadHelper.GetVersionedName(file, context.ListVersion);
+            foreach (var (file, bytes) in SignedList(context, lists, language, name, file => $"{PackContext.SiteFolder}/{Published(file)}"))
+                context.WriteToSite(Published(file), file == name ? StoredEncoding.Encode(bytes) : bytes);
 
             context.WriteToPackage(PackContext.InstalledFolder + name, lists.PackageList(language));
         }
     }
 
     /// <summary>A language's list under its name, with the SHA-256 of each of its files and their signature beside it.</summary>
-    private static (string Name, byte[] Bytes)[] SignedList(PackContext context, FileLists lists, string language, string name)
+    /// <param name="outputPath">Where a file of the list goes within the output, to find the signature of an earlier pack.</param>
+    private static (string Name, byte[] Bytes)[] SignedList(
+        PackContext context, FileLists lists, string language, string name, Func<string, string> outputPath)
     {
         byte[] list = lists.SiteList(language), table = ContentSigner.HashTable(lists.SiteFiles(language));
+        string signature = ContentSignature.SignatureName(name);
+        string earlier = Path.Join(context.Options.Output, outputPath(signature));
         return
         [
             (name, list),
             (ContentSignature.HashTableName(name), table),
-            (ContentSignature.SignatureName(name), context.Signer.Sign(list, table)),
+            (signature, context.Signer.Sign(list, table, File.Exists(earlier) ? File.ReadAllBytes(earlier) : null)),
         ];
     }
 
@@ -74,7 +76,8 @@ internal sealed class DistributeFiles : IPackStep
         if (!context.Content.Under(PackContext.TestScenesFolder).Any())
             return;
 
-        foreach (var (file, bytes) in SignedList(context, lists, FileListUtils.DefaultLanguage, LocalListName))
+        foreach (var (file, bytes) in SignedList(
+            context, lists, FileListUtils.DefaultLanguage, LocalListName, file => PackContext.LocalResourcesFolder + file))
             context.WriteToLocalResources(file, bytes);
         foreach (ListedFile listed in lists.Files)
             context.WriteToLocalResources(listed.File.Path, listed.File.Bytes);

@@ -54,9 +54,14 @@ public static class ContentSignature
     /// Null, with the reason, when they were not signed with the content key, or the table is not one.
     /// </summary>
     public static Dictionary<string, string>? Open(
-        byte[] list, byte[] table, byte[] signature, [NotNullWhen(false)] out string? error)
+        byte[] list, byte[] table, byte[] signature, [NotNullWhen(false)] out string? error) =>
+        Open(list, table, signature, PublicKey, out error);
+
+    /// <summary>The same against another key.</summary>
+    public static Dictionary<string, string>? Open(
+        byte[] list, byte[] table, byte[] signature, string publicKey, [NotNullWhen(false)] out string? error)
     {
-        if (!IsSignedBy(PublicKey, SignedText(list, table), signature, out error))
+        if (!IsSignedBy(publicKey, SignedText(list, table), signature, out error))
             return null;
 
         return ReadHashTable(table, out error);
