@@ -88,7 +88,9 @@ public sealed partial class LuaManager
         if (ContentSignature.IsSignedFile(info, bytes, out string? error))
             return;
 
-        FileManager.InvalidCache(info);
+        // The cache's own entry, which is what the next start compares with the list.
+        if (FileManager.AssetCache?.GetCachedInfo(archive) is { } cached)
+            FileManager.InvalidCache(cached);
         throw new InvalidDataException($"{archive} is refused: {error}");
     }
 
