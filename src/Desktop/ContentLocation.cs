@@ -9,7 +9,7 @@ internal static class ContentLocation
 
     private static readonly string? s_repository = FindRepository(new DirectoryInfo(AppContext.BaseDirectory));
 
-    /// <summary>The environment variable that names the signing key's file, for builds that must not put it on a command line.</summary>
+    /// <summary>The variable that names the signing key's file, for builds that must not put it on a command line.</summary>
     public const string SigningKeyVariable = "VEXA_SIGNING_KEY";
 
     public static PackOptions Default { get; } = s_repository == null

@@ -130,7 +130,10 @@ public sealed class ForgedContentTests : IDisposable
         File.Delete(_data["analytics.jsonl"]);
         return ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", $"{timeoutSeconds}", "--server", server.Url],
+            [
+                "--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", $"{timeoutSeconds}",
+                "--server", server.Url,
+            ],
             "SDL_VIDEO_DRIVER=offscreen");
     }
 

@@ -46,8 +46,10 @@ internal sealed class DistributeFiles : IPackStep
         foreach (string language in languages)
         {
             string name = FileListUtils.GetFilename(language, FileListUtils.FullQuality);
-            string Published(string file) => PackContext.PublishedFolder + DownloadHelper.GetVersionedName(file, context.ListVersion);
-            foreach (var (file, bytes) in SignedList(context, lists, language, name, file => $"{PackContext.SiteFolder}/{Published(file)}"))
+            string Published(string file) =>
+                PackContext.PublishedFolder + DownloadHelper.GetVersionedName(file, context.ListVersion);
+            var signed = SignedList(context, lists, language, name, file => $"{PackContext.SiteFolder}/{Published(file)}");
+            foreach (var (file, bytes) in signed)
                 context.WriteToSite(Published(file), file == name ? StoredEncoding.Encode(bytes) : bytes);
 
             context.WriteToPackage(PackContext.InstalledFolder + name, lists.PackageList(language));
