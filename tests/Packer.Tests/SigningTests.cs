@@ -51,6 +51,20 @@ public sealed class SigningTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData(ContentSignature.DevelopmentPublicKey)]
+    public void Another_key_fails_the_pack_of_a_package_that_would_not_check_it(string namedKey)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string keyFile = _keys.Write("deploy.pem", key.ExportPkcs8PrivateKeyPem());
+        _content.Write("package/platform.json", $$"""{ "quil.content_key": "{{namedKey}}" }""");
+
+        var failure = Assert.Throws<PackException>(() => ContentPacker.Pack(_content.Options with { SigningKeyFile = keyFile }));
+
+        Assert.Equal("package/platform.json: names no quil.content_key that checks the signing key", failure.Message);
+    }
+
+    [Theory]
     [InlineData("no such file", "the signing key cannot be read")]
     [InlineData("public", "this is no ECDSA P-256 private key in PEM form")]
     [InlineData("P-384", "this is no ECDSA P-256 private key in PEM form")]

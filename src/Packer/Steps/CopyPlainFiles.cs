@@ -13,6 +13,8 @@ internal sealed class CopyPlainFiles : IPackStep
     private const string BaseUrlMark = "{{base_url}}";
     private const string ListVersionMark = "{{flist_version}}";
     private const string ContentKeyMark = "{{content_key}}";
+    private const string PackageSettings = PackageSources + "platform.json";
+    private const string ContentKeySetting = "quil.content_key";
 
     public string Title => "Copying plain files";
 
@@ -21,8 +23,17 @@ internal sealed class CopyPlainFiles : IPackStep
         foreach (string path in context.Content.Under(SiteSources))
             context.WriteToSite(path[SiteSources.Length..], FillMarks(path, context));
 
+        bool namesKey = false;
         foreach (string path in context.Content.Under(PackageSources))
-            context.WriteToPackage($"{PackagePaths.AssetsFolder}/{path[PackageSources.Length..]}", FillMarks(path, context));
+        {
+            byte[] bytes = FillMarks(path, context);
+            namesKey |= path == PackageSettings && Encoding.UTF8.GetString(bytes).Contains(context.Signer.PublicKey);
+            context.WriteToPackage($"{PackagePaths.AssetsFolder}/{path[PackageSources.Length..]}", bytes);
+        }
+
+        // Without a key of its own the game trusts the sample's, whose private half anyone can read.
+        if (!namesKey && !context.Signer.IsDevelopmentKey)
+            throw new AssetException(PackageSettings, "", $"names no {ContentKeySetting} that checks the signing key");
     }
 
     private static byte[] FillMarks(string path, PackContext context)
