@@ -114,16 +114,13 @@ public sealed class FileListLoader
         while (!loaders.All(loader => loader.IsDone))
             yield return null;
 
-        if (Array.FindIndex(loaders, loader => loader.HasError) is >= 0 and int failed)
-        {
-            string fileUrl = urls[failed];
-            _error = $"error:{loaders[failed].Error}, url:{fileUrl}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(fileUrl)}";
-            yield break;
-        }
-
-        _error = DecompressFilelist(loaders[0]) is { } list
+        // A list that cannot be unpacked is told as such, whatever became of the rest.
+        byte[]? list = loaders[0].HasError ? null : DecompressFilelist(loaders[0]);
+        int failed = Array.FindIndex(loaders, loader => loader.HasError);
+        _error = failed < 0 && list is not null
             ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver)
-            : "decompress failed!";
+            : failed != 0 && list is null ? "decompress failed!"
+            : $"error:{loaders[failed].Error}, url:{urls[failed]}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(urls[failed])}";
     }
 
     /// <summary>Gives each entry of a list parsed from <see cref="Data"/> its signed SHA-256. False when one has none.</summary>
