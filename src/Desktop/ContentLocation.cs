@@ -9,9 +9,18 @@ internal static class ContentLocation
 
     private static readonly string? s_repository = FindRepository(new DirectoryInfo(AppContext.BaseDirectory));
 
+    /// <summary>The variable that names the signing key's file, for builds that must not put it on a command line.</summary>
+    public const string SigningKeyVariable = "VEXA_SIGNING_KEY";
+
     public static PackOptions Default { get; } = s_repository == null
-        ? new PackOptions(Path.Join(AppContext.BaseDirectory, ContentFolder), AppContext.BaseDirectory)
-        : new PackOptions(Path.Join(s_repository, ContentFolder), Path.Join(s_repository, "artifacts", "pack"));
+        ? new PackOptions(
+            Path.Join(AppContext.BaseDirectory, ContentFolder), AppContext.BaseDirectory, SigningKeyFile: SigningKeyFromEnvironment)
+        : new PackOptions(
+            Path.Join(s_repository, ContentFolder), Path.Join(s_repository, "artifacts", "pack"),
+            SigningKeyFile: SigningKeyFromEnvironment);
+
+    private static string? SigningKeyFromEnvironment =>
+        Environment.GetEnvironmentVariable(SigningKeyVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
     /// <summary>The names that <c>--scene</c> takes; none are known to a copy of the game that has no sources.</summary>
     public static string[] TestScenes => new DirectoryInfo(Path.Join(Default.Content, PackContext.TestScenesFolder)) is { Exists: true } folder

@@ -28,25 +28,29 @@ public static class ContentPacker
         if (!Directory.Exists(options.Content))
             throw new PackException([$"{options.Content}: there is no such folder"]);
 
+        using ContentSigner signer = ContentSigner.Load(options.SigningKey);
         var output = new OutputFolder(options.Output);
-        string fingerprint = Fingerprint.Of(options);
+        string fingerprint = Fingerprint.Of(options, signer.PublicKey);
         if (output.IsUpToDate(fingerprint))
             return [];
 
-        PackContext context = RunSteps(options, progress);
+        if (signer.IsDevelopmentKey)
+            progress?.WriteLine("Signing with the development key, which is fit for no real deployment");
+
+        PackContext context = RunSteps(options, signer, progress);
         List<string> written = output.Update(context.Outputs, fingerprint);
         progress?.WriteLine($"Wrote {written.Count} of {context.Outputs.Count} files in {options.Output}");
         return written;
     }
 
-    private static PackContext RunSteps(PackOptions options, TextWriter? progress)
+    private static PackContext RunSteps(PackOptions options, ContentSigner signer, TextWriter? progress)
     {
         // Importing needs an engine; one that is running already will do.
         var host = new HeadlessHost(options.Output);
         using EngineLoop? engine = EngineLoop.CurrentOrNull == null ? new EngineLoop(host) : null;
         try
         {
-            var context = new PackContext(options, new ContentFolder(options.Content));
+            var context = new PackContext(options, new ContentFolder(options.Content), signer);
             foreach (var (index, step) in s_steps.Index())
             {
                 progress?.WriteLine($"[{index + 1}/{s_steps.Length}] {step.Title}");

@@ -1,7 +1,7 @@
 namespace Vexa.Packer;
 
 /// <summary>What the steps of one pack share. Nothing reaches the disk until all of them have succeeded.</summary>
-public sealed class PackContext(PackOptions options, ContentFolder content)
+public sealed class PackContext(PackOptions options, ContentFolder content, ContentSigner signer)
 {
     public const string PackageFolder = "package";
     public const string SiteFolder = "site";
@@ -14,6 +14,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
 
     /// <summary>Where the installed ones lie within the package.</summary>
     public const string InstalledFolder = PackagePaths.AssetsFolder + "/local_assets/";
+
+    /// <summary>Within the output, what test scenes read from in place of a server.</summary>
+    public const string LocalResourcesFolder = "res_url/share_assets/android/";
 
     /// <summary>The sources of the scenes that run without the game around them.</summary>
     public const string TestScenesFolder = "resources/scenes/";
@@ -28,6 +31,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
     public ContentFolder Content { get; } = content;
 
     public ContentLayout Layout { get; } = ContentLayout.Read(content);
+
+    /// <summary>Signs the file lists; its public key goes into the package.</summary>
+    public ContentSigner Signer { get; } = signer;
 
     /// <summary>The bundles to publish, in order of their paths.</summary>
     public IReadOnlyCollection<PlannedBundle> Bundles => _bundles.Values;
@@ -76,7 +82,7 @@ public sealed class PackContext(PackOptions options, ContentFolder content)
     public void WriteToPackage(string path, byte[] bytes) => Write($"{PackageFolder}/{path}", bytes);
 
     /// <summary>Into the folder beside the package that test scenes read from.</summary>
-    public void WriteToLocalResources(string path, byte[] bytes) => Write($"res_url/share_assets/android/{path}", bytes);
+    public void WriteToLocalResources(string path, byte[] bytes) => Write(LocalResourcesFolder + path, bytes);
 
     /// <summary>Notes a fault of <paramref name="work"/> and goes on, so that one pack reports all that a step finds.</summary>
     public void Check(Action work)

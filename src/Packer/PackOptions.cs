@@ -1,13 +1,18 @@
 namespace Vexa.Packer;
 
-/// <summary>What to pack, where to put it, and the address under which the site will be served.</summary>
-public sealed record PackOptions(string Content, string Output, string BaseUrl = PackOptions.DefaultBaseUrl)
+/// <summary>What to pack, where to put it, the address under which the site will be served, and the key that signs it.</summary>
+/// <param name="SigningKeyFile">A PEM file with the ECDSA P-256 private key of the content; null for the sample's own.</param>
+public sealed record PackOptions(
+    string Content, string Output, string BaseUrl = PackOptions.DefaultBaseUrl, string? SigningKeyFile = null)
 {
     public const int DefaultPort = 8750;
     public const string DefaultBaseUrl = "http://127.0.0.1:8750/";
 
     /// <summary>Always ends in '/'.</summary>
     public string BaseUrl { get; } = BaseUrl.TrimEnd('/') + "/";
+
+    /// <summary>The key file that signs the lists.</summary>
+    public string SigningKey => SigningKeyFile ?? ContentSigner.DevelopmentKeyFile;
 
     /// <summary>The installed package: the game's data folder.</summary>
     public string PackageFolder => Path.Join(Output, PackContext.PackageFolder);

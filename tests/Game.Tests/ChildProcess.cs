@@ -60,6 +60,15 @@ internal sealed class ChildProcess : IDisposable
         throw new TimeoutException($"No line with '{text}' came:\n{Transcript}");
     }
 
+    /// <summary>Waits until a line of the error output contains the text, and returns that line.</summary>
+    public string WaitForError(string text)
+    {
+        string? found = null;
+        if (!SpinWait.SpinUntil(() => (found = _errors.FirstOrDefault(line => line.Contains(text))) != null, s_patience))
+            throw new TimeoutException($"No error with '{text}' came:\n{Transcript}");
+        return found!;
+    }
+
     public int WaitForExit(TimeSpan? patience = null)
     {
         if (!_process.WaitForExit(patience ?? s_patience))

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using ContentSignature = resource.ContentSignature;
 
 namespace Vexa.Packer.Tests;
 
@@ -35,7 +36,8 @@ public sealed class ContentPackerTests : IDisposable
             [
                 "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv",
                 "package/assets/local_assets/filelist.txt", "package/resources.bundle",
-                "animat/bundleconfig.ab", "csv/items.csv", "effect/fire.ab", "effect/ice.ab", "filelist.txt", "shared.ab",
+                "animat/bundleconfig.ab", "csv/items.csv", "effect/fire.ab", "effect/ice.ab",
+                "filelist.sha256", "filelist.sig", "filelist.txt", "shared.ab",
                 "site/res_cdn/testspd.dat", "site/servinfo.php",
             ],
             PackedNames());
@@ -63,7 +65,8 @@ public sealed class ContentPackerTests : IDisposable
     [Fact]
     public void Dependencies_follow_references_through_assets_that_no_bundle_lists()
     {
-        var context = new PackContext(_content.Options, new ContentFolder(_content.Options.Content));
+        using var signer = ContentSigner.Load(_content.Options.SigningKey);
+        var context = new PackContext(_content.Options, new ContentFolder(_content.Options.Content), signer);
 
         new PlanBundles().Run(context);
 
@@ -79,12 +82,14 @@ public sealed class ContentPackerTests : IDisposable
         using var elsewhere = new TempFolder();
         IReadOnlyList<string> files = _content.Pack();
         Assert.Equal(files, ContentPacker.Pack(_content.Options with { Output = elsewhere.Path }));
-        Assert.All(files, file => Assert.Equal(
-            File.ReadAllBytes(elsewhere[file]), File.ReadAllBytes(Path.Join(_content.Options.Output, file))));
+
+        // An ECDSA signature is drawn at random each time; what it signs is not.
+        Assert.All(files.Where(file => !file.EndsWith(ContentSignature.SignatureExtension, StringComparison.Ordinal)), file =>
+            Assert.Equal(File.ReadAllBytes(elsewhere[file]), File.ReadAllBytes(Path.Join(_content.Options.Output, file))));
         Assert.Empty(_content.Pack());
 
         _content.Write("effect/Fire/a.txt", "changed");
-        Assert.Equal(["effect/fire.ab", "filelist.txt"], PackedNames());
+        Assert.Equal(["effect/fire.ab", "filelist.sha256", "filelist.sig", "filelist.txt"], PackedNames());
 
         File.Delete(_content.PathOf("shared.ab"));
         Assert.Equal(["shared.ab"], PackedNames());

@@ -54,6 +54,18 @@ public sealed class TestContent : IDisposable
         return Directory.GetFiles(folder, pattern) is [var file] ? file : throw new FileNotFoundException($"{published} was not packed.");
     }
 
+    /// <summary>A published list, as the game reads it: in plain text, with the SHA-256s that its signature vouches for.</summary>
+    /// <param name="publicKey">The key that it must be signed with; null for the one that the game checks.</param>
+    public (byte[] List, Dictionary<string, string> Hashes) ReadSignedList(string listName, string? publicKey = null)
+    {
+        byte[] list = standard.ZipUtils.Decompress2(File.ReadAllBytes(PathOf(listName)));
+        byte[] table = File.ReadAllBytes(PathOf(resource.ContentSignature.HashTableName(listName)));
+        byte[] signature = File.ReadAllBytes(PathOf(resource.ContentSignature.SignatureName(listName)));
+        var hashes = resource.ContentSignature.Open(
+            list, table, signature, publicKey ?? resource.ContentSignature.PublicKey, out string? error);
+        return (list, hashes ?? throw new InvalidDataException(error));
+    }
+
     /// <summary>Opens a published bundle in the running engine.</summary>
     public Bundle Open(string published) =>
         Bundle.LoadFromFile(PathOf(published)) ?? throw new FileNotFoundException($"{published} is no bundle.");

@@ -28,6 +28,9 @@ internal sealed class FileLists
 
     public byte[] SiteList(string language) => Format(FilesOf(language));
 
+    /// <summary>The files that <see cref="SiteList"/> names, in its order.</summary>
+    public IEnumerable<PublishedFile> SiteFiles(string language) => FilesOf(language).Select(file => file.File);
+
     public byte[] PackageList(string language) => Format(FilesOf(language).Where(IsInstalled));
 
     private static byte[] Format(IEnumerable<ListedFile> files) =>

@@ -4,13 +4,17 @@ using System.Text;
 
 namespace Vexa.Packer;
 
-/// <summary>A digest of everything that the output depends on: the sources, the address, and the code that reads them.</summary>
+/// <summary>
+/// A digest of everything that the output depends on: the sources, the address, the signing key's public half, and the code
+/// that reads them.
+/// </summary>
 internal static class Fingerprint
 {
-    public static string Of(PackOptions options)
+    public static string Of(PackOptions options, string publicKey)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(options.BaseUrl));
+        hash.AppendData(Encoding.UTF8.GetBytes($"\n{publicKey}"));
         foreach (Assembly assembly in GameTypes.AssembliesUnder(typeof(Fingerprint).Assembly))
             hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
 

@@ -2,13 +2,19 @@ using System.Text;
 
 namespace Vexa.Packer;
 
-/// <summary>Copies the "site" and "package" folders to their places, filling in what only the pack knows.</summary>
+/// <summary>
+/// Copies the "site" and "package" folders to their places, filling in what only the pack knows: the site's address, the
+/// lists' version, and the public half of the key that signed them.
+/// </summary>
 internal sealed class CopyPlainFiles : IPackStep
 {
     private const string SiteSources = "site/";
     private const string PackageSources = "package/";
     private const string BaseUrlMark = "{{base_url}}";
     private const string ListVersionMark = "{{flist_version}}";
+    private const string ContentKeyMark = "{{content_key}}";
+    private const string PackageSettings = PackageSources + "platform.json";
+    private const string ContentKeySetting = "quil.content_key";
 
     public string Title => "Copying plain files";
 
@@ -17,15 +23,25 @@ internal sealed class CopyPlainFiles : IPackStep
         foreach (string path in context.Content.Under(SiteSources))
             context.WriteToSite(path[SiteSources.Length..], FillMarks(path, context));
 
+        bool namesKey = false;
         foreach (string path in context.Content.Under(PackageSources))
-            context.WriteToPackage($"{PackagePaths.AssetsFolder}/{path[PackageSources.Length..]}", FillMarks(path, context));
+        {
+            byte[] bytes = FillMarks(path, context);
+            namesKey |= path == PackageSettings && Encoding.UTF8.GetString(bytes).Contains(context.Signer.PublicKey);
+            context.WriteToPackage($"{PackagePaths.AssetsFolder}/{path[PackageSources.Length..]}", bytes);
+        }
+
+        // Without a key of its own the game trusts the sample's, whose private half anyone can read.
+        if (!namesKey && !context.Signer.IsDevelopmentKey)
+            throw new AssetException(PackageSettings, "", $"names no {ContentKeySetting} that checks the signing key");
     }
 
     private static byte[] FillMarks(string path, PackContext context)
     {
         byte[] bytes = context.Content.ReadBytes(path);
         string text = Encoding.UTF8.GetString(bytes);
-        string filled = text.Replace(BaseUrlMark, context.Options.BaseUrl).Replace(ListVersionMark, context.ListVersion);
+        string filled = text.Replace(BaseUrlMark, context.Options.BaseUrl).Replace(ListVersionMark, context.ListVersion)
+            .Replace(ContentKeyMark, context.Signer.PublicKey);
         return filled == text ? bytes : Encoding.UTF8.GetBytes(filled);
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using ContentSignature = resource.ContentSignature;
 using DefaultTestConfig = resource.DefaultTestConfig;
 using FileListUtils = standard.FileListUtils;
 
@@ -10,6 +11,7 @@ namespace Vexa.Packer;
 internal sealed class DistributeFiles : IPackStep
 {
     private const int SpeedTestBytes = 64 * 1024;
+    private const string LocalListName = "filelist.txt";
 
     public string Title => "Laying out the site and the package";
 
@@ -44,10 +46,30 @@ internal sealed class DistributeFiles : IPackStep
         foreach (string language in languages)
         {
             string name = FileListUtils.GetFilename(language, FileListUtils.FullQuality);
-            string versioned = DownloadHelper.GetVersionedName(name, context.ListVersion);
-            context.WriteToSite(PackContext.PublishedFolder + versioned, StoredEncoding.Encode(lists.SiteList(language)));
+            string Published(string file) =>
+                PackContext.PublishedFolder + DownloadHelper.GetVersionedName(file, context.ListVersion);
+            var signed = SignedList(context, lists, language, name, file => $"{PackContext.SiteFolder}/{Published(file)}");
+            foreach (var (file, bytes) in signed)
+                context.WriteToSite(Published(file), file == name ? StoredEncoding.Encode(bytes) : bytes);
+
             context.WriteToPackage(PackContext.InstalledFolder + name, lists.PackageList(language));
         }
+    }
+
+    /// <summary>A language's list under its name, with the SHA-256 of each of its files and their signature beside it.</summary>
+    /// <param name="outputPath">Where a file of the list goes within the output, to find the signature of an earlier pack.</param>
+    private static (string Name, byte[] Bytes)[] SignedList(
+        PackContext context, FileLists lists, string language, string name, Func<string, string> outputPath)
+    {
+        byte[] list = lists.SiteList(language), table = ContentSigner.HashTable(lists.SiteFiles(language));
+        string signature = ContentSignature.SignatureName(name);
+        string earlier = Path.Join(context.Options.Output, outputPath(signature));
+        return
+        [
+            (name, list),
+            (ContentSignature.HashTableName(name), table),
+            (signature, context.Signer.Sign(list, table, File.Exists(earlier) ? File.ReadAllBytes(earlier) : null)),
+        ];
     }
 
     /// <summary>What the minimal boot reads in place of a server, and the scripts as loose files for its tools.</summary>
@@ -56,7 +78,9 @@ internal sealed class DistributeFiles : IPackStep
         if (!context.Content.Under(PackContext.TestScenesFolder).Any())
             return;
 
-        context.WriteToLocalResources("filelist.txt", lists.SiteList("cn"));
+        foreach (var (file, bytes) in SignedList(
+            context, lists, FileListUtils.DefaultLanguage, LocalListName, file => PackContext.LocalResourcesFolder + file))
+            context.WriteToLocalResources(file, bytes);
         foreach (ListedFile listed in lists.Files)
             context.WriteToLocalResources(listed.File.Path, listed.File.Bytes);
         foreach (string script in context.Content.Under("lua/"))

@@ -37,8 +37,8 @@ public sealed class TestFiles : IDisposable
     public void Install()
     {
         OpenCache();
-        string list = Content.PathOf(FileListUtils.GetFilename(Language, FileListUtils.FullQuality));
-        AddRemoteList("http://nowhere/", ZipUtils.Decompress2(File.ReadAllBytes(list)));
+        var (list, hashes) = Content.ReadSignedList(FileListUtils.GetFilename(Language, FileListUtils.FullQuality));
+        AddRemoteList("http://nowhere/", list, hashes);
         foreach (var info in Cache.GetLostedFiles(null))
         {
             byte[] bytes = File.ReadAllBytes(Content.PathOf(info.rel_pathname));
@@ -73,7 +73,11 @@ public sealed class TestFiles : IDisposable
             new RemoteIniFile(Folder, "android", config), Cache, Cache.vi, baseUrl, null, Language, FileListUtils.FullQuality);
         client.Run(loader.LoadFileList());
         if (!loader.HasError && loader.Data is { } list)
-            AddRemoteList(baseUrl, list);
+        {
+            var (_, hashes) = Content.ReadSignedList(FileListUtils.GetFilename(Language, FileListUtils.FullQuality));
+            AddRemoteList(baseUrl, list, hashes);
+        }
+
         return loader;
     }
 
@@ -90,9 +94,10 @@ public sealed class TestFiles : IDisposable
 
     private static string InPackage(string path) => Path.Join(Application.DataFolder, PackagePaths.AssetsFolder, path);
 
-    private void AddRemoteList(string baseUrl, byte[] bytes)
+    private void AddRemoteList(string baseUrl, byte[] bytes, Dictionary<string, string> hashes)
     {
         var list = FileListParser.ParseFilelist(baseUrl, bytes);
+        Assert.True(ContentSignature.Apply(list, hashes, out string? error), error);
         FileManager.AddFileList(list);
         Cache.BuildCacheInfo(list);
     }

@@ -153,14 +153,20 @@ public sealed class TestGame : IDisposable
         string config = ReadSite(ConfigPath);
         string oldVersion = new RemoteIniFile("share_assets", "android", TextParser.ParseIni(config, null, ':')).GetFlistVer()!;
 
-        using var list = new MemoryStream();
-        using (var gzip = new GZipStream(list, CompressionLevel.Fastest))
-        {
-            gzip.Write(ZipUtils.Decompress2(File.ReadAllBytes(_site[PublishedPath(listName, oldVersion)])));
-            gzip.Write(Encoding.ASCII.GetBytes(FileListParser.FormatLine(path, version, size)));
-        }
+        // The test publishes as the packer does, signing with the sample's key.
+        string table = ContentSignature.HashTableName(listName);
+        byte[] plain = [
+            .. ZipUtils.Decompress2(File.ReadAllBytes(_site[PublishedPath(listName, oldVersion)])),
+            .. Encoding.ASCII.GetBytes(FileListParser.FormatLine(path, version, size))];
+        byte[] hashes = [
+            .. File.ReadAllBytes(_site[PublishedPath(table, oldVersion)]),
+            .. Encoding.ASCII.GetBytes($"{path},{ContentSignature.Sha256Hex(bytes)}\n")];
+        using var signer = ContentSigner.Load(ContentSigner.DevelopmentKeyFile);
 
-        WriteSite(ConfigPath, config.Replace(oldVersion, WritePublished(listName, ZipUtils.Decrypt(list.ToArray()))));
+        string newVersion = WritePublished(listName, StoredEncoding.Encode(plain));
+        _site.Write(PublishedPath(table, newVersion), hashes);
+        _site.Write(PublishedPath(ContentSignature.SignatureName(listName), newVersion), signer.Sign(plain, hashes));
+        WriteSite(ConfigPath, config.Replace(oldVersion, newVersion));
     }
 
     public void Run(string code) => LuaManager.DoString(code);

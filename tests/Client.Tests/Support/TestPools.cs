@@ -98,6 +98,7 @@ public static class TestPools
     {
         private readonly TempFolder _folder = new();
         private readonly byte[] _list;
+        private readonly Dictionary<string, string> _hashes;
 
         public PackedSample()
         {
@@ -106,7 +107,8 @@ public static class TestPools
             ContentPacker.Pack(Options);
 
             string site = Path.Join(Options.SiteFolder, PackContext.PublishedFolder);
-            _list = ZipUtils.Decompress2(File.ReadAllBytes(Directory.GetFiles(site, "filelist_*").Single()));
+            string listFile = Path.GetFileName(Directory.GetFiles(site, "filelist_*.txt").Single());
+            (_list, _hashes) = ReadSignedList(site, listFile);
             foreach (var info in ReadList().Values)
             {
                 string published = Path.Join(site, DownloadHelper.GetVersionedName(info.rel_pathname, info.version));
@@ -118,6 +120,19 @@ public static class TestPools
 
         public void AddToIndex() => FileManager.AddFileList(ReadList());
 
-        private FileList ReadList() => FileListParser.ParseFilelist($"{FileManager.FileScheme}{_folder["files"]}/", [.. _list]);
+        private static (byte[] List, Dictionary<string, string> Hashes) ReadSignedList(string site, string listFile)
+        {
+            byte[] list = ZipUtils.Decompress2(File.ReadAllBytes(Path.Join(site, listFile)));
+            byte[] table = File.ReadAllBytes(Path.Join(site, ContentSignature.HashTableName(listFile)));
+            byte[] signature = File.ReadAllBytes(Path.Join(site, ContentSignature.SignatureName(listFile)));
+            var hashes = ContentSignature.Open(list, table, signature, out string? error);
+            return (list, hashes ?? throw new InvalidDataException(error));
+        }
+
+        private FileList ReadList()
+        {
+            FileList list = FileListParser.ParseFilelist($"{FileManager.FileScheme}{_folder["files"]}/", [.. _list]);
+            return ContentSignature.Apply(list, _hashes, out string? error) ? list : throw new InvalidDataException(error);
+        }
     }
 }

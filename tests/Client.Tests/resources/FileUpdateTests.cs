@@ -41,12 +41,12 @@ public sealed class FileUpdateTests : IDisposable
         Assert.False(Directory.Exists(TmpFolder));
 
         Update();
-        Assert.Equal((1, 2), (Server.CountRequests("filelist"), Server.CountRequests("data/")));
+        Assert.Equal((1, 2), (Server.CountRequests(".txt"), Server.CountRequests("data/")));
 
         Publish("a/b_c.bin", "again");
         Update();
         AssertComplete();
-        Assert.Equal((2, 3), (Server.CountRequests("filelist"), Server.CountRequests("data/")));
+        Assert.Equal((2, 3), (Server.CountRequests(".txt"), Server.CountRequests("data/")));
     }
 
     [Fact]
@@ -153,8 +153,8 @@ public sealed class FileUpdateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("<html><body>Sign in to the hotel network</body></html>", "parse filelist fail")]
-    [InlineData("Sorry, we are closed, come back later", "parse filelist fail")]
+    [InlineData("<html><body>Sign in to the hotel network</body></html>", "the file list is not signed with the content key")]
+    [InlineData("Sorry, we are closed, come back later", "the file list is not signed with the content key")]
     [InlineData("维护中", "decompress failed!")]
     public void An_error_page_in_place_of_the_list_is_not_remembered(string page, string error)
     {
@@ -162,6 +162,7 @@ public sealed class FileUpdateTests : IDisposable
         byte[] list = File.ReadAllBytes(served);
         File.WriteAllText(served, page);
         _client.Engine.TolerateErrors("DecompressFilelist failed!");
+        _client.Engine.TolerateErrors("The file list is refused");
 
         Assert.Equal(error, _files.FetchList(_client).Error);
 

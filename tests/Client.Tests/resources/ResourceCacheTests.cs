@@ -8,6 +8,8 @@ namespace Vexa.Client.Tests;
 
 public sealed class ResourceCacheTests : IDisposable
 {
+    private const string SameCrc = "other bytes of the same size and checksum", Unsigned = "the right bytes, unsigned";
+
     private readonly TempFolder _folder = new();
     private readonly TestClient _client = new();
 
@@ -40,17 +42,30 @@ public sealed class ResourceCacheTests : IDisposable
     [InlineData("12345678", false, "check size failed, fname:a.txt, info:9, data:8")]
     [InlineData("123456780", false, "check crc failed!")]
     [InlineData("123456780", true, "check crc failed!")]
+    [InlineData(SameCrc, false, "a.txt does not match its signed hash")]
+    [InlineData(SameCrc, true, "a.txt does not match its signed hash")]
+    [InlineData(Unsigned, false, "a.txt has no signed hash")]
+    [InlineData(Unsigned, true, "a.txt has no signed hash")]
     [InlineData("123456789", false, null)]
     [InlineData("123456789", true, null)]
     public void Only_the_right_bytes_are_cached(string text, bool asFile, string? expected)
     {
-        CacheManager cache = Open("a.txt,x00000000cbf43926,9");
+        const string Right = "123456789";
+        CacheManager cache = Open("a.txt,x00000000cbf43926,9", text == Unsigned ? null : Encoding.ASCII.GetBytes(Right));
+        byte[] bytes = text switch
+        {
+            SameCrc => CrcForgery.Matching(Encoding.ASCII.GetBytes(Right), "evil!"u8.ToArray()),
+            Unsigned => Encoding.ASCII.GetBytes(Right),
+            _ => Encoding.ASCII.GetBytes(text),
+        };
+        if (expected?.Contains("signed hash") == true)
+            _client.Engine.TolerateErrors("refused");
         string? error;
         bool isDiskError;
 
         bool isSaved = asFile
-            ? cache.UpdateToCache("a.txt", _folder.Write("download", text), out error, out isDiskError)
-            : cache.UpdateToCache("a.txt", Encoding.ASCII.GetBytes(text), (ulong)text.Length, out error, out isDiskError);
+            ? cache.UpdateToCache("a.txt", _folder.Write("download", bytes), out error, out isDiskError)
+            : cache.UpdateToCache("a.txt", bytes, (ulong)bytes.Length, out error, out isDiskError);
 
         Assert.Equal((expected == null, expected, false), (isSaved, error, isDiskError));
         Assert.Equal(
@@ -61,7 +76,7 @@ public sealed class ResourceCacheTests : IDisposable
     [Fact]
     public void A_failed_write_is_announced_and_leaves_the_file_lost()
     {
-        CacheManager cache = Open("a.txt,1,1");
+        CacheManager cache = Open("a.txt,1,1", [1]);
         Directory.CreateDirectory(_folder["cache/a.txt"]);
         string? announced = null;
         FileIO.IOErrorEvent += (name, _) => announced = name;
@@ -82,7 +97,7 @@ public sealed class ResourceCacheTests : IDisposable
         if (failsToParse)
             _client.ExpectError("LoadFileList, parse failed");
 
-        Assert.True(Open("a.txt,1,1").UpdateToCache("a.txt", [1], 1, out _, out _));
+        Assert.True(Open("a.txt,1,1", [1]).UpdateToCache("a.txt", [1], 1, out _, out _));
 
         Assert.True(Open("a.txt,1,1").IsCached("a.txt"));
     }
@@ -146,10 +161,14 @@ public sealed class ResourceCacheTests : IDisposable
     private static FileList Parse(string text, string prefix = "http://host/") =>
         FileListParser.ParseFilelist(prefix, Encoding.ASCII.GetBytes(text));
 
-    private CacheManager Open(string remoteList)
+    /// <param name="signed">What the signed hash of every entry is that of; null for entries of an unsigned list.</param>
+    private CacheManager Open(string remoteList, byte[]? signed = null)
     {
         var cache = new CacheManager(_folder["cache"] + "/");
-        cache.BuildCacheInfo(Parse(remoteList));
+        FileList list = Parse(remoteList);
+        foreach (FileInfo info in list.Values)
+            info.sha256 = signed is null ? null : ContentSignature.Sha256Hex(signed);
+        cache.BuildCacheInfo(list);
         return cache;
     }
 }

@@ -11,6 +11,7 @@ using standard;
 public sealed class SmallCore : Behaviour
 {
     private const string Language = "cn";
+    private const string ListName = "filelist.txt";
 
     public static LuaManager? luaMgr;
 
@@ -88,11 +89,23 @@ public sealed class SmallCore : Behaviour
         App.platform.res_url = $"file:///{Application.DataFolder}/../res_url/";
         string baseUrl = App.GetAssetsBaseUrl("share_assets");
 
-        using var loader = new WWWLoader(baseUrl + "filelist.txt");
-        yield return Task.Call(loader.WaitUntilDone());
+        var files = new byte[3][];
+        string[] names = [ListName, ContentSignature.HashTableName(ListName), ContentSignature.SignatureName(ListName)];
+        for (int i = 0; i < names.Length; i++)
+        {
+            using var loader = new WWWLoader(baseUrl + names[i]);
+            yield return Task.Call(loader.WaitUntilDone());
+            files[i] = loader.Bytes ?? throw new System.IO.FileNotFoundException($"{baseUrl}{names[i]}: {loader.Error}");
+        }
 
-        byte[] list = loader.Bytes ?? throw new System.IO.FileNotFoundException($"{baseUrl}filelist.txt: {loader.Error}");
-        FileManager.AddFileList(FileListParser.ParseFilelist(baseUrl, list));
+        // The scripts are checked against the signed hashes as they load, here as in the game.
+        var hashes = ContentSignature.Open(files[0], files[1], files[2], out string? refused)
+            ?? throw new System.IO.InvalidDataException($"{baseUrl}{ListName}: {refused}");
+        FileList list = FileListParser.ParseFilelist(baseUrl, files[0]);
+        if (!ContentSignature.Apply(list, hashes, out string? unsigned))
+            throw new System.IO.InvalidDataException($"{baseUrl}{ListName}: {unsigned}");
+
+        FileManager.AddFileList(list);
     }
 
     private IEnumerator Load()

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.IO;
 using System.Linq;
 using standard;
 
@@ -50,14 +51,16 @@ public sealed partial class CacheManager
     public static bool IsVersionMatch([NotNullWhen(true)] FileInfo? local, FileInfo remote) =>
         local?.IsVersionMatch(remote) ?? false;
 
-    /// <summary>Tests the size and, if the version carries one, the checksum.</summary>
+    /// <summary>Tests the size, the checksum if the version carries one, and the signed hash.</summary>
     public static bool CheckFileData(FileInfo info, byte[] bytes, ulong size, [NotNullWhen(false)] out string? err_msg)
     {
         if (size != (ulong)info.size || bytes.Length < info.size)
             err_msg = MessageText.Format(
                 "check size failed, fname:{0}, info:{1:N0}, data:{2:N0}", info.rel_pathname, info.size, bytes.Length);
+        else if (HasCrc(info) && !IsCrcOf(info, Checksum.Crc32(bytes.AsSpan(0, info.size))))
+            err_msg = CrcError;
         else
-            err_msg = HasCrc(info) && !IsCrcOf(info, Checksum.Crc32(bytes.AsSpan(0, info.size))) ? CrcError : null;
+            ContentSignature.IsSignedFile(info, bytes.AsSpan(0, info.size), out err_msg);
         return err_msg is null;
     }
 
@@ -68,6 +71,8 @@ public sealed partial class CacheManager
         {
             if (FindLocalCopy(remote) is { } local)
             {
+                // The stored and the packaged entries know the size and version, only the signed list the hash.
+                local.sha256 = remote.sha256;
                 local.is_valid = true;
                 _cached_map[path] = local;
             }
@@ -128,6 +133,9 @@ public sealed partial class CacheManager
                 return false;
         }
 
+        if (!IsSignedDownload(info, src_pathname, out err_msg, out is_io_err))
+            return false;
+
         is_io_err = !_local_asset.SaveFile(info, src_pathname, out err_msg);
         if (!is_io_err)
             MarkCached(info);
@@ -171,6 +179,27 @@ public sealed partial class CacheManager
 
     private static IEnumerable<FileInfo> Wanted(IEnumerable<FileInfo> files, IsIgnoreHandler? ignore) =>
         files.Where(info => info.res_ver < FirstDeferredResVer && ignore?.Invoke(info) != true);
+
+    /// <summary>A file whose bytes the signed list does not vouch for stays out, and so does one that cannot be read.</summary>
+    private static bool IsSignedDownload(FileInfo info, string path, out string? err_msg, out bool is_io_err)
+    {
+        try
+        {
+            is_io_err = false;
+            if (ContentSignature.IsSignedFile(info, path, out err_msg))
+                return true;
+
+            // A whole piece would be taken up again by the next run, and refused again, whatever the server then sends.
+            Log.LogError("A downloaded file is refused: {0}", err_msg);
+            FileIO.DelFile(path);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            (err_msg, is_io_err) = ($"check hash failed, fname:{path}, exp:{e.Message}", true);
+            return false;
+        }
+    }
 
     private static bool HasCrc(FileInfo info) => info.version.StartsWith('x');
 

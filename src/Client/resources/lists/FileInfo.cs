@@ -22,6 +22,9 @@ public sealed class FileInfo
     /// <summary>The file's MD5, if a caller knows it: lists do not carry it.</summary>
     public string? hash;
 
+    /// <summary>The file's SHA-256 in lower-case hex, from the signed table beside its list; null for an unsigned list.</summary>
+    public string? sha256;
+
     /// <summary>The file name without its extensions and without its language and quality suffix.</summary>
     public string basename = "";
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Linq;
 using standard;
@@ -15,9 +16,12 @@ public sealed class FileListLoader
 
     /// <summary>
     /// The most that a list may be, as it travels and once unpacked: room for a few hundred thousand entries, and a limit to
-    /// what a server can make the client hold.
+    /// what a server can make the client hold. Its hash table and signature are held to it too.
     /// </summary>
     public const int MaxListBytes = 16 << 20;
+
+    /// <summary>The list, its hash table and their signature.</summary>
+    private const int FetchedFiles = 3;
 
     private static readonly Log2 Log = Log2.Empty;
     private static readonly SearchValues<byte> s_text_bytes =
@@ -34,6 +38,7 @@ public sealed class FileListLoader
 
     private readonly string _pathname;
     private byte[]? _data;
+    private Dictionary<string, string>? _hashes;
     private string? _error;
 
     public FileListLoader(
@@ -50,7 +55,7 @@ public sealed class FileListLoader
         EngineLog.Info("配置文件：" + _pathname);
     }
 
-    /// <summary>The list as plain text.</summary>
+    /// <summary>The list as plain text, once its signature has held.</summary>
     public byte[]? Data => _data;
 
     public bool HasError => _error is not null;
@@ -79,8 +84,7 @@ public sealed class FileListLoader
 
     public IEnumerator LoadFileList()
     {
-        _data = null;
-        _error = null;
+        (_data, _hashes, _error) = (null, null, null);
         string? remote_ver = _remote_vi.GetFlistVer();
         EngineLog.Info("remote_ver:" + remote_ver);
 
@@ -88,20 +92,47 @@ public sealed class FileListLoader
         if (local_ver is not null && local_ver == remote_ver && File.Exists(_pathname))
         {
             EngineLog.Info("_pathname = " + _pathname);
-            _data = File.ReadAllBytes(_pathname);
-            yield break;
+            if (ReadStoredCopy() is { } stored && Open(stored) is null)
+                yield break;
+
+            // A stored copy that no longer passes its check is fetched again, as if it were not there.
+            EngineLog.Warning("The stored file list fails its signature check and is fetched again: " + _pathname);
         }
 
         string url = DownloadHelper.GetVersionedUrl(_base_url, _flist_name, remote_ver);
         EngineLog.Info("远程配置文件：" + url);
-        var loader = new WWWLoader(url, _backup_ip) { max_size = MaxListBytes };
-        Task.SetLeave(loader.Dispose);
-        while (!loader.IsDone)
+        // The three at once, so that the check costs a start no more waiting than the list alone.
+        string[] names = [_flist_name, ContentSignature.HashTableName(_flist_name), ContentSignature.SignatureName(_flist_name)];
+        string[] urls = [.. names.Select(name => DownloadHelper.GetVersionedUrl(_base_url, name, remote_ver))];
+        var loaders = new WWWLoader[FetchedFiles];
+        for (int i = 0; i < FetchedFiles; i++)
+        {
+            loaders[i] = new WWWLoader(urls[i], _backup_ip) { max_size = MaxListBytes };
+            Task.SetLeave(loaders[i].Dispose);
+        }
+
+        while (!loaders.All(loader => loader.IsDone))
             yield return null;
 
-        _error = loader.HasError
-            ? $"error:{loader.Error}, url:{url}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(url)}"
-            : Keep(DecompressFilelist(loader), remote_ver);
+        // A list that cannot be unpacked is told as such, whatever became of the rest.
+        byte[]? list = loaders[0].HasError ? null : DecompressFilelist(loaders[0]);
+        int failed = Array.FindIndex(loaders, loader => loader.HasError);
+        _error = failed < 0 && list is not null
+            ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver)
+            : failed != 0 && list is null ? "decompress failed!"
+            : $"error:{loaders[failed].Error}, url:{urls[failed]}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(urls[failed])}";
+    }
+
+    /// <summary>Gives each entry of a list parsed from <see cref="Data"/> its signed SHA-256. False when one has none.</summary>
+    public bool ApplyHashes(FileList list, [NotNullWhen(false)] out string? error)
+    {
+        if (_hashes is null)
+        {
+            error = "the file list has not been checked";
+            return false;
+        }
+
+        return ContentSignature.Apply(list, _hashes, out error);
     }
 
     private static bool IsFileList(byte[] data)
@@ -117,19 +148,53 @@ public sealed class FileListLoader
         }
     }
 
-    /// <summary>
-    /// Stores a downloaded list, or says why not. An error page on record would be reused at every later start.
-    /// </summary>
-    private string? Keep(byte[]? data, string? version)
+    private SignedList? ReadStoredCopy()
     {
-        if (data is null)
-            return "decompress failed!";
-        if (!IsFileList(data))
+        try
+        {
+            return new SignedList(
+                File.ReadAllBytes(_pathname), File.ReadAllBytes(ContentSignature.HashTableName(_pathname)),
+                File.ReadAllBytes(ContentSignature.SignatureName(_pathname)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Takes a list whose signature holds; else says why not, and takes nothing.</summary>
+    private string? Open(SignedList signed)
+    {
+        if (ContentSignature.Open(signed.List, signed.HashTable, signed.Signature, out string? error) is not { } hashes)
+            return error;
+
+        (_data, _hashes) = (signed.List, hashes);
+        return null;
+    }
+
+    /// <summary>
+    /// Stores a downloaded list, or says why not. An error page, or a list that is not signed, would be reused at every later
+    /// start.
+    /// </summary>
+    private string? Keep(SignedList signed, string? version)
+    {
+        if (Open(signed) is { } refused)
+        {
+            Log.LogError("The file list is refused: {0}", refused);
+            return refused;
+        }
+
+        if (!IsFileList(signed.List))
+        {
+            (_data, _hashes) = (null, null);
             return "parse filelist fail";
+        }
 
         // The version goes last: after a crash in between, the list is simply fetched again.
-        _data = data;
-        return FileIO.WriteFile(_pathname, data, out _) && TryRecord(version) ? null : "save file failed!";
+        bool isStored = FileIO.WriteFile(ContentSignature.HashTableName(_pathname), signed.HashTable, out _)
+            && FileIO.WriteFile(ContentSignature.SignatureName(_pathname), signed.Signature, out _)
+            && FileIO.WriteFile(_pathname, signed.List, out _);
+        return isStored && TryRecord(version) ? null : "save file failed!";
     }
 
     private bool TryRecord(string? version)
@@ -145,4 +210,7 @@ public sealed class FileListLoader
             return false;
         }
     }
+
+    /// <summary>A list as it travels and is stored: plain text, the SHA-256 of each of its files, and their signature.</summary>
+    private sealed record SignedList(byte[] List, byte[] HashTable, byte[] Signature);
 }

@@ -85,6 +85,23 @@ public sealed partial class LuaManager
         return _dict = scripts;
     }
 
+    /// <summary>
+    /// Scripts run with the player's rights, so an archive is checked against its signed hash at each load, not only when it
+    /// entered the cache: a file changed in the cache folder since then is refused, and fetched again at the next start.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not those that the signed list names.</exception>
+    private static void CheckSigned(string archive, byte[] bytes)
+    {
+        resource.FileInfo info = FileManager.FindFileInfo(archive) ?? throw new InvalidDataException($"{archive} is in no file list");
+        if (ContentSignature.IsSignedFile(info, bytes, out string? error))
+            return;
+
+        // The cache's own entry, which is what the next start compares with the list.
+        if (FileManager.AssetCache?.GetCachedInfo(archive) is { } cached)
+            FileManager.InvalidCache(cached);
+        throw new InvalidDataException($"{archive} is refused: {error}");
+    }
+
     private static string ToPath(string moduleName) => moduleName.Replace('.', '/') + Extension;
 
     private static string? FindOnDisk(string path) => searchPaths.Select(root => root + path).FirstOrDefault(File.Exists);
@@ -101,6 +118,7 @@ public sealed partial class LuaManager
         {
             // A copy, since unpacking descrambles in place.
             byte[] bytes = [.. item.Bytes ?? throw new FileNotFoundException($"{archive} cannot be read: {item.Error}")];
+            CheckSigned(archive, bytes);
             ZipUtils.UnzipAll(bytes, (name, script) => scripts[prefix + name] = script);
         }
         finally

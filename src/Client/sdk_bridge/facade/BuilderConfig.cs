@@ -9,6 +9,9 @@ public static class BuilderConfig
     public const string app_ext = "apk";
     public const string os_name = "android";
 
+    /// <summary>The package's setting that names the public key which file lists must be signed with.</summary>
+    public const string ContentKeySetting = "quil.content_key";
+
     public static string lang_id = "en";
     public static string area_id = "us";
     public static string local_version = "1.0.0";
@@ -50,6 +53,11 @@ public static class BuilderConfig
         Override(sdk, "packagename", "set packagename:", ref app_id_prefix);
         Override(sdk, "Velmor.unionId", "set lyid:", ref ly_id);
         Override(sdk, "quil.app_lyname", "set lyname:", ref ly_name);
+
+        // A public key, so it may be logged; without one the sample's development key stands.
+        string content_key = resource.ContentSignature.PublicKey;
+        if (Override(sdk, ContentKeySetting, "set content key:", ref content_key))
+            resource.ContentSignature.PublicKey = content_key;
 
         string? code = sdk.GetConfig("vercode");
         if (!string.IsNullOrWhiteSpace(code) && int.TryParse(code, CultureInfo.InvariantCulture, out vercode))

@@ -86,6 +86,12 @@ public sealed partial class BaseLoaderControl
             yield break;
         }
 
+        if (!listLoader.ApplyHashes(list, out string? unsigned))
+        {
+            ProcessError(unsigned);
+            yield break;
+        }
+
         MM.sdk.AttributionEvent("af_10_2_parse_file_list");
         if (FindMissingFiles(list) is { Count: > 0 } missing)
         {

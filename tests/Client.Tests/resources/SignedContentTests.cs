@@ -1,0 +1,183 @@
+using System.Security.Cryptography;
+using System.Text;
+using resource;
+using standard;
+using Vexa.DevServer;
+using Vexa.Packer;
+using Directory = System.IO.Directory;
+using File = System.IO.File;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>What a server or a network on the way can change in the update, and what the signatures let through.</summary>
+public sealed class SignedContentTests : IDisposable
+{
+    private const string ListName = "filelist.txt";
+    private const string Forged = "os.exit()";
+
+    private readonly TestFiles _files = new();
+    private readonly TestClient _client;
+
+    public SignedContentTests()
+    {
+        _files.Content.Write("layout.json", """{ "files": { "data/": "data/" } }""");
+        _files.Content.Write("data/a/script.txt", "print('honest')").Write("data/b.bin", "other");
+        _client = new TestClient(_files.Content.CreateHost()).WithSlowClock();
+    }
+
+    private string StoredList => _files.Cache.AssetPath + "share_assets-" + ListName;
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _files.Dispose();
+    }
+
+    [Theory]
+    [InlineData("an error page", "the file list is not signed with the content key")]
+    [InlineData("a list that names other bytes", "the file list is not signed with the content key")]
+    [InlineData("a list with its own table", "the file list is not signed with the content key")]
+    [InlineData("all signed with another key", "the file list is not signed with the content key")]
+    [InlineData("a signature that is no base64", "the file list's signature cannot be read")]
+    [InlineData("no signature", "error:HTTP/1.1 404 Not Found")]
+    public void A_forged_list_is_refused_and_the_stored_one_stays(string forgery, string error)
+    {
+        Update();
+        byte[] stored = File.ReadAllBytes(StoredList);
+        string? version = _files.Cache.vi.GetFlistVer("share_assets-" + ListName);
+
+        _files.Content.Write("data/b.bin", "a newer version");
+        _files.Content.Pack();
+        var honest = Snapshot();
+        Forge(forgery);
+        _client.Engine.TolerateErrors("refused");
+        _client.Engine.TolerateErrors("404");
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        Assert.StartsWith(error, loader.Error);
+        Assert.Null(loader.Data);
+        Assert.Equal(stored, File.ReadAllBytes(StoredList));
+        Assert.Equal(version, new LocalIniFile(_files.Cache.AssetPath).GetFlistVer("share_assets-" + ListName));
+
+        Restore(honest);
+        Update();
+        AssertCacheHolds("data/b.bin", "a newer version");
+    }
+
+    [Fact]
+    public void A_stored_list_that_fails_its_check_is_fetched_again()
+    {
+        Update();
+        byte[] stored = File.ReadAllBytes(StoredList);
+        File.WriteAllText(StoredList, File.ReadAllText(StoredList).Replace("data/b.bin", "data/c.bin"));
+        _client.Engine.TolerateErrors("fails its signature check");
+        int before = _files.Content.Server.CountRequests(".txt");
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        Assert.Null(loader.Error);
+        Assert.Equal(before + 1, _files.Content.Server.CountRequests(".txt"));
+        Assert.Equal(stored, File.ReadAllBytes(StoredList));
+    }
+
+    [Fact]
+    public void A_list_whose_signed_table_lacks_a_file_gives_that_file_no_hash()
+    {
+        _files.Content.Pack();
+        var (list, hashes) = _files.Content.ReadSignedList(ListName);
+        hashes.Remove("data/b.bin");
+
+        FileList parsed = FileListParser.ParseFilelist("", list);
+
+        Assert.False(ContentSignature.Apply(parsed, hashes, out string? error));
+        Assert.Equal("the signed hash table has no entry for data/b.bin", error);
+    }
+
+    [Fact]
+    public void A_download_of_the_listed_size_and_checksum_but_other_bytes_never_enters_the_cache()
+    {
+        string served = _files.Content.PathOf("data/a/script.txt");
+        byte[] honest = File.ReadAllBytes(served);
+        byte[] forged = CrcForgery.Matching(honest, Encoding.ASCII.GetBytes(Forged));
+        Assert.Equal(Checksum.Crc32(honest), Checksum.Crc32(forged));
+        File.WriteAllBytes(served, forged);
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        _client.Engine.TolerateErrors("refused");
+        _client.Engine.TolerateErrors("signed hash");
+
+        _client.Run(updater.Load2Cache());
+
+        Assert.Contains("data/a/script.txt does not match its signed hash", updater.LastError);
+        Assert.True(_files.Cache.IsLosted("data/a/script.txt"));
+        Assert.False(File.Exists(_files.Cache.AssetPath + "data/a/script.txt"));
+        string pieces = CacheLoader.GetTmpDownloadPath(_files.Cache);
+        Assert.Empty(Directory.Exists(pieces) ? Directory.GetFiles(pieces, "script*", System.IO.SearchOption.AllDirectories) : []);
+
+        File.WriteAllBytes(served, honest);
+        Update();
+        AssertCacheHolds("data/a/script.txt", "print('honest')");
+    }
+
+    private static byte[] Sign(ECDsa key, byte[] list, byte[] table) => Encoding.ASCII.GetBytes(
+        Convert.ToBase64String(key.SignData(ContentSignature.SignedText(list, table), HashAlgorithmName.SHA256)));
+
+    private void Forge(string forgery)
+    {
+        string list = _files.Content.PathOf(ListName);
+        string table = _files.Content.PathOf(ContentSignature.HashTableName(ListName));
+        string signature = _files.Content.PathOf(ContentSignature.SignatureName(ListName));
+        byte[] plain = ZipUtils.Decompress2(File.ReadAllBytes(list));
+        byte[] forgedList = Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(plain).Replace("data/b.bin", "data/c.bin"));
+        byte[] forgedTable = Encoding.ASCII.GetBytes(
+            Encoding.ASCII.GetString(File.ReadAllBytes(table)).Replace("data/b.bin", "data/c.bin"));
+        switch (forgery)
+        {
+            case "an error page":
+                File.WriteAllText(list, "<html><body>Sign in to the hotel network</body></html>");
+                break;
+            case "a list that names other bytes":
+                File.WriteAllBytes(list, StoredEncoding.Encode(forgedList));
+                break;
+            case "a list with its own table":
+                File.WriteAllBytes(list, StoredEncoding.Encode(forgedList));
+                File.WriteAllBytes(table, forgedTable);
+                break;
+            case "all signed with another key":
+                using (var other = ECDsa.Create(ECCurve.NamedCurves.nistP256))
+                {
+                    File.WriteAllBytes(list, StoredEncoding.Encode(forgedList));
+                    File.WriteAllBytes(table, forgedTable);
+                    File.WriteAllBytes(signature, Sign(other, forgedList, forgedTable));
+                }
+
+                break;
+            case "a signature that is no base64":
+                File.WriteAllText(signature, "not a signature!");
+                break;
+            case "no signature":
+                _files.Content.Server.Faults.Add(ContentSignature.SignatureExtension, Fault.NotFound, times: 1);
+                break;
+        }
+    }
+
+    private Dictionary<string, byte[]> Snapshot() =>
+        Directory.GetFiles(System.IO.Path.GetDirectoryName(_files.Content.PathOf(ListName))!, "filelist*")
+            .ToDictionary(path => path, File.ReadAllBytes);
+
+    private static void Restore(Dictionary<string, byte[]> files)
+    {
+        foreach (var (path, bytes) in files)
+            File.WriteAllBytes(path, bytes);
+    }
+
+    private void Update()
+    {
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        _client.Run(updater.Load2Cache());
+        Assert.Null(updater.LastError);
+    }
+
+    private void AssertCacheHolds(string path, string text) =>
+        Assert.Equal(text, File.ReadAllText(_files.Cache.AssetPath + path));
+}

@@ -1,0 +1,97 @@
+using System.Security.Cryptography;
+using resource;
+using standard;
+
+namespace Vexa.Packer.Tests;
+
+/// <summary>The key that signs the lists, and the one that the package names for the game to check them with.</summary>
+public sealed class SigningTests : IDisposable
+{
+    private const string ListName = "filelist.txt";
+
+    private readonly TempFolder _keys = new();
+    private readonly TestContent _content = new TestContent()
+        .Write("layout.json", """{ "files": { "tables/": "csv/" }, "installed": ["csv/"] }""")
+        .Write("tables/items.csv", "id,name")
+        .Write("tables/more.csv", "id,more")
+        .Write("package/platform.json", """{ "quil.content_key": "{{content_key}}" }""");
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        _keys.Dispose();
+    }
+
+    [Fact]
+    public void The_sample_key_signs_each_list_and_its_table_of_the_very_bytes_that_are_published()
+    {
+        _content.Pack();
+
+        var (list, hashes) = _content.ReadSignedList(ListName);
+        FileList parsed = FileListParser.ParseFilelist("", list);
+        Assert.Equal(["csv/items.csv", "csv/more.csv"], hashes.Keys.Order());
+        Assert.True(ContentSignature.Apply(parsed, hashes, out string? error), error);
+        Assert.All(parsed.Values, info => Assert.Equal(
+            ContentSignature.Sha256Hex(File.ReadAllBytes(_content.PathOf(info.rel_pathname))), info.sha256));
+        Assert.Contains(ContentSignature.DevelopmentPublicKey, PackagedSettings());
+    }
+
+    [Fact]
+    public void Another_key_signs_for_the_package_that_names_its_public_half_and_for_no_other()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string keyFile = _keys.Write("deploy.pem", key.ExportPkcs8PrivateKeyPem());
+        string publicKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
+        _content.Pack();
+        ContentPacker.Pack(_content.Options with { SigningKeyFile = keyFile });
+
+        Assert.Contains(publicKey, PackagedSettings());
+        Assert.Throws<InvalidDataException>(() => _content.ReadSignedList(ListName));
+        Assert.Equal(2, _content.ReadSignedList(ListName, publicKey).Hashes.Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(ContentSignature.DevelopmentPublicKey)]
+    public void Another_key_fails_the_pack_of_a_package_that_would_not_check_it(string namedKey)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string keyFile = _keys.Write("deploy.pem", key.ExportPkcs8PrivateKeyPem());
+        _content.Write("package/platform.json", $$"""{ "quil.content_key": "{{namedKey}}" }""");
+
+        var failure = Assert.Throws<PackException>(() => ContentPacker.Pack(_content.Options with { SigningKeyFile = keyFile }));
+
+        Assert.Equal("package/platform.json: names no quil.content_key that checks the signing key", failure.Message);
+    }
+
+    [Theory]
+    [InlineData("no such file", "the signing key cannot be read")]
+    [InlineData("public", "this is no ECDSA P-256 private key in PEM form")]
+    [InlineData("P-384", "this is no ECDSA P-256 private key in PEM form")]
+    [InlineData("RSA", "this is no ECDSA P-256 private key in PEM form")]
+    [InlineData("text", "this is no ECDSA P-256 private key in PEM form")]
+    public void A_key_that_cannot_sign_fails_the_pack_without_showing_the_file(string kind, string expected)
+    {
+        using var p256 = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
+        using var rsa = RSA.Create();
+        string text = kind switch
+        {
+            "public" => p256.ExportSubjectPublicKeyInfoPem(),
+            "P-384" => p384.ExportPkcs8PrivateKeyPem(),
+            "RSA" => rsa.ExportPkcs8PrivateKeyPem(),
+            _ => "secret words",
+        };
+        string keyFile = kind == "no such file" ? _keys["missing.pem"] : _keys.Write("key.pem", text);
+
+        var failure = Assert.Throws<PackException>(() => ContentPacker.Pack(_content.Options with { SigningKeyFile = keyFile }));
+
+        Assert.StartsWith($"{keyFile}: {expected}", failure.Message);
+        Assert.DoesNotContain("secret", failure.Message);
+        Assert.DoesNotContain("PRIVATE", failure.Message);
+        Assert.False(Directory.Exists(_content.Options.Output));
+    }
+
+    private string PackagedSettings() =>
+        File.ReadAllText(Path.Join(_content.Options.PackageFolder, PackagePaths.AssetsFolder, "platform.json"));
+}
