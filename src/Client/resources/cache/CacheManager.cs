@@ -18,10 +18,6 @@ public sealed partial class CacheManager
     private const uint FirstDeferredResVer = 999;
 
     private const uint LastResVerBucket = 255;
-    private const string CrcError = "check crc failed!";
-
-    /// <summary>Where the CRC-32 begins in a version that starts with 'x'.</summary>
-    private const int CrcOffset = 9;
 
     private static readonly Log2 Log = Log2.Empty;
 
@@ -51,17 +47,12 @@ public sealed partial class CacheManager
     public static bool IsVersionMatch([NotNullWhen(true)] FileInfo? local, FileInfo remote) =>
         local?.IsVersionMatch(remote) ?? false;
 
-    /// <summary>Tests the size, the checksum if the version carries one, and the signed hash.</summary>
+    /// <summary>Tests the first <paramref name="size"/> bytes through <see cref="CachedFileCheck"/>, then the signed hash.</summary>
     public static bool CheckFileData(FileInfo info, byte[] bytes, ulong size, [NotNullWhen(false)] out string? err_msg)
     {
-        if (size != (ulong)info.size || bytes.Length < info.size)
-            err_msg = MessageText.Format(
-                "check size failed, fname:{0}, info:{1:N0}, data:{2:N0}", info.rel_pathname, info.size, bytes.Length);
-        else if (HasCrc(info) && !IsCrcOf(info, Checksum.Crc32(bytes.AsSpan(0, info.size))))
-            err_msg = CrcError;
-        else
-            ContentSignature.IsSignedFile(info, bytes.AsSpan(0, info.size), out err_msg);
-        return err_msg is null;
+        int length = (int)Math.Min(size, (ulong)bytes.Length);
+        return CachedFileCheck.IsGood(info, bytes, length, out err_msg)
+            && ContentSignature.IsSignedFile(info, bytes.AsSpan(0, length), out err_msg);
     }
 
     /// <summary>Sorts the remote entries into cached and lost ones, on top of what earlier calls have sorted.</summary>
@@ -125,13 +116,9 @@ public sealed partial class CacheManager
         if (!_losted_map.TryGetValue(rel_pathname, out var info))
             return true;
 
-        if (HasCrc(info))
-        {
-            is_io_err = !FileIO.CalcFileCrc(src_pathname, out uint crc, out err_msg);
-            err_msg ??= IsCrcOf(info, crc) ? null : CrcError;
-            if (err_msg is not null)
-                return false;
-        }
+        is_io_err = !FileIO.CheckFile(info, src_pathname, out bool is_good, out err_msg);
+        if (!is_good)
+            return false;
 
         if (!IsSignedDownload(info, src_pathname, out err_msg, out is_io_err))
             return false;
@@ -200,11 +187,6 @@ public sealed partial class CacheManager
             return false;
         }
     }
-
-    private static bool HasCrc(FileInfo info) => info.version.StartsWith('x');
-
-    private static bool IsCrcOf(FileInfo info, uint crc) =>
-        info.version.Length > CrcOffset && info.version[CrcOffset..] == $"{crc:x8}";
 
     private FileInfo? FindLocalCopy(FileInfo remote)
     {

@@ -9,8 +9,6 @@ namespace resource;
 /// <summary>The cache's file operations, for any thread. A failure is reported and handed back as a text, not thrown.</summary>
 public static class FileIO
 {
-    private const int ReadBlockSize = 64 * 1024;
-
     private static readonly Lock s_check_path_lock = new();
     private static readonly Lock s_flist_lock = new();
 
@@ -41,12 +39,17 @@ public static class FileIO
 
     public static void DelFile(string fname) => TryOnDataFile(fname, $"DelFile, fname:{fname}", out _, () => File.Delete(fname));
 
-    /// <summary>The CRC-32 of a file of any size.</summary>
-    public static bool CalcFileCrc(string fname, out uint crc, [NotNullWhen(false)] out string? error)
+    /// <summary>Tests a file of any size through <see cref="CachedFileCheck"/>. False when it could not be read.</summary>
+    /// <param name="is_good">The file was read and passed; <paramref name="error"/> says why not.</param>
+    public static bool CheckFile(FileInfo info, string fname, out bool is_good, out string? error)
     {
-        uint result = 0;
-        bool isRead = TryOnDataFile(fname, $"CalcFileCrc, fname:{fname}", out error, () => result = ReadCrc(fname));
-        crc = result;
+        (bool passed, string? why) = (false, null);
+        bool isRead = TryOnDataFile(fname, $"CheckFile, fname:{fname}", out error, () =>
+        {
+            using var file = File.OpenRead(fname);
+            passed = CachedFileCheck.IsGood(info, file, out why);
+        });
+        (is_good, error) = (passed, error ?? why);
         return isRead;
     }
 
@@ -95,16 +98,6 @@ public static class FileIO
         }
 
         index.Write(line);
-    }
-
-    private static uint ReadCrc(string fname)
-    {
-        using var file = File.OpenRead(fname);
-        using var block = System.Buffers.MemoryPool<byte>.Shared.Rent(ReadBlockSize);
-        uint crc = 0;
-        while (file.Read(block.Memory.Span) is > 0 and int length)
-            crc = Checksum.Crc32(block.Memory.Span[..length], crc);
-        return crc;
     }
 
     private static bool TryOnDataFile(string fname, string what, [NotNullWhen(false)] out string? error, Action operation)

@@ -15,6 +15,9 @@ public sealed class LocalAssetManager
 
     private const int ChecksPerFrame = 101;
 
+    /// <summary>How much <see cref="CheckStoredFiles"/> reads in a frame.</summary>
+    private const long CheckedBytesPerFrame = 8 << 20;
+
     private readonly string _asset_path;
     private readonly string _asset_path_with_prefix;
     private readonly string _flist_pname;
@@ -86,6 +89,32 @@ public sealed class LocalAssetManager
         }
 
         ResaveFlist();
+    }
+
+    /// <summary>
+    /// A routine that reads every stored file that <paramref name="remote"/> lists in the same version, and invalidates
+    /// those that are missing, short or fail their check, so that the update fetches them again.
+    /// </summary>
+    public IEnumerator CheckStoredFiles(FileList remote)
+    {
+        long read = 0;
+        foreach (var (path, listed) in remote)
+        {
+            if (GetInfo(path) is not { } stored || !stored.IsVersionMatch(listed))
+                continue;
+
+            if (!CachedFileCheck.IsGood(stored, GetAssetPathname(path), out string? err))
+            {
+                EngineLog.Warning($"A cached file is damaged and will be fetched again: {path}, {err}");
+                InvalidFile(stored, save: true);
+            }
+
+            if ((read += stored.size) >= CheckedBytesPerFrame)
+            {
+                read = 0;
+                yield return null;
+            }
+        }
     }
 
     public bool GetFileValid(FileInfo info, [NotNullWhen(false)] out string? err)

@@ -93,6 +93,7 @@ public sealed partial class BaseLoaderControl
         }
 
         MM.sdk.AttributionEvent("af_10_2_parse_file_list");
+        yield return Task.Call(OpenCache.localAsset.CheckStoredFiles(list));
         if (FindMissingFiles(list) is { Count: > 0 } missing)
         {
             // Bundles of the old version are in use. Loading goes on under the alert, with what is there.
