@@ -29,6 +29,13 @@ public static partial class MyPlayerPrefs
         if (File.Exists(_pathname))
         {
             _dict = TextParser.ParseIni(File.ReadAllText(_pathname), null, '=');
+            // Kept, a damaged file's garbage would be saved again with every change.
+            if (TextParser.DropUnreadable(_dict))
+            {
+                _modify = true;
+                EngineLog.Warning("The preferences file was damaged; what could not be read is forgotten.");
+            }
+
             EngineLog.Info(string.Format("load prefs:{0}", _pathname));
         }
         else

@@ -9,6 +9,9 @@ namespace standard;
 /// </summary>
 public static class TextParser
 {
+    private static readonly System.Buffers.SearchValues<char> s_written_in_values = System.Buffers.SearchValues.Create(
+        [.. "\t\n\r", .. Enumerable.Range(' ', char.MaxValue - ' ' + 1).Select(code => (char)code).Where(c => !char.IsControl(c))]);
+
     public static bool IsCommentLine(string line) => line is "" or ['#', ..] or ['/', '/', ..];
 
     /// <summary>Adds a text's entries to <paramref name="dict"/>, or to a new table. Only "#" starts a comment here.</summary>
@@ -26,6 +29,23 @@ public static class TextParser
         }
 
         return dict;
+    }
+
+    /// <summary>
+    /// Removes the entries that no save writes, such as bytes that are not text and raw control characters, which only
+    /// damage to the file leaves. True when there were any.
+    /// </summary>
+    public static bool DropUnreadable(Dictionary<string, string> dict)
+    {
+        int before = dict.Count;
+        foreach (var (key, value) in dict)
+        {
+            if (key.AsSpan().ContainsAnyInRange('\0', '\u001f') || key.Contains('\uFFFD') || value.Contains('\uFFFD')
+                || value.AsSpan().ContainsAnyExcept(s_written_in_values))
+                dict.Remove(key);
+        }
+
+        return dict.Count != before;
     }
 
     /// <summary>A routine that reads "key=value" lines and waits a frame whenever the frame's budget is spent.</summary>

@@ -75,6 +75,13 @@ public static class FileIO
         if (!TryOnIndex($"LoadFileList, load failed, fname:{fname}", out string? error, () => bytes = File.ReadAllBytes(fname)))
             return new FileList { error = error };
 
+        // No line holds a zero byte, and a parser that took it for a line end would let new lines pile up behind it.
+        if (bytes.AsSpan().Contains((byte)0))
+        {
+            EngineLog.Warning($"LoadFileList, the index is damaged, fname:{fname}");
+            return new FileList { error = $"damaged, fname:{fname}" };
+        }
+
         try
         {
             string prefix = $"{FileManager.FileScheme}{Path.GetDirectoryName(fname)?.Replace('\\', '/')}/";
@@ -82,7 +89,10 @@ public static class FileIO
         }
         catch (FormatException e)
         {
-            return new FileList { error = Report($"LoadFileList, parse failed, fname:{fname}", e) };
+            // A damaged index costs a download of what it listed, and nothing else.
+            string damaged = $"LoadFileList, parse failed, fname:{fname}, exp:{e.Message}";
+            EngineLog.Warning(damaged);
+            return new FileList { error = damaged };
         }
     }
 

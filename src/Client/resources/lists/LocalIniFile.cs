@@ -14,8 +14,9 @@ public sealed class LocalIniFile
     public LocalIniFile(string local_path)
     {
         _pathname = local_path + "version.txt";
-        if (File.Exists(_pathname))
-            TextParser.ParseIni(File.ReadAllText(_pathname), _dict);
+        // A damaged record costs a fetch of the list, whose version it then no longer names.
+        if (File.Exists(_pathname) && TextParser.DropUnreadable(TextParser.ParseIni(File.ReadAllText(_pathname), _dict)))
+            EngineLog.Warning("The version record was damaged: " + _pathname);
     }
 
     public string Pathname => _pathname;
