@@ -88,18 +88,41 @@ public sealed class ResourceCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData("old.txt,1,", true)]
-    [InlineData("old.txt,1,1", false)]
-    [InlineData("ol", false)]
-    public void What_is_saved_after_a_torn_line_is_known_at_the_next_start(string torn, bool failsToParse)
+    [InlineData("old.txt,1,")]
+    [InlineData("old.txt,1,1")]
+    [InlineData("ol")]
+    [InlineData("old.txt,1,1\0\0\0")]
+    public void What_is_saved_after_a_torn_or_zeroed_line_is_known_at_the_next_start(string torn)
     {
         _folder.Write("cache/filelist.txt", torn);
-        if (failsToParse)
-            _client.ExpectError("LoadFileList, parse failed");
 
         Assert.True(Open("a.txt,1,1", [1]).UpdateToCache("a.txt", [1], 1, out _, out _));
 
         Assert.True(Open("a.txt,1,1").IsCached("a.txt"));
+    }
+
+    [Fact]
+    public void Stored_files_that_fail_their_check_are_fetched_again_in_the_same_update()
+    {
+        // "123456789" has the CRC-32 cbf43926; the others hold the same number of wrong bytes, or too few.
+        const string Listed = "x00000009cbf43926,9";
+        string[] names = ["good", "flipped", "zeroed", "short", "gone", "older"];
+        _folder.Write("cache/filelist.txt", string.Concat(names.Select(name => $"{name}.txt,{Listed}\n")));
+        _folder.Write("cache/good.txt", "123456789");
+        _folder.Write("cache/flipped.txt", "123456780");
+        _folder.Write("cache/zeroed.txt", new byte[9]);
+        _folder.Write("cache/short.txt", "1234");
+        _folder.Write("cache/older.txt", "123456780");
+        var cache = new CacheManager(_folder["cache"] + "/");
+        FileList remote = Parse(string.Concat(names.Select(name => $"{name}.txt,{(name == "older" ? "x2" : Listed)}\n")));
+
+        for (var check = cache.localAsset.CheckStoredFiles(remote); check.MoveNext();)
+        {
+        }
+
+        cache.BuildCacheInfo(remote);
+        Assert.Equal(["good.txt"], names.Select(name => $"{name}.txt").Where(cache.IsCached));
+        Assert.Equal(["flipped.txt", "gone.txt", "short.txt", "zeroed.txt"], Lines(_folder["cache/filelist.txt"], ",0,9"));
     }
 
     [Fact]
@@ -157,6 +180,10 @@ public sealed class ResourceCacheTests : IDisposable
         MyPatch.ClearPatch3(null);
         Assert.False(Directory.Exists(MyPatch.patch_path));
     }
+
+    /// <summary>The paths of the lines that end so, in order.</summary>
+    private static string[] Lines(string index, string ending) =>
+        [.. File.ReadAllLines(index).Where(line => line.EndsWith(ending, StringComparison.Ordinal)).Select(line => line.Split(',')[0]).Order(StringComparer.Ordinal)];
 
     private static FileList Parse(string text, string prefix = "http://host/") =>
         FileListParser.ParseFilelist(prefix, Encoding.ASCII.GetBytes(text));
