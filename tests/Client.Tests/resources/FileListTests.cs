@@ -49,8 +49,12 @@ public sealed class FileListTests : IDisposable
     [InlineData("/tmp/b.ab,v,5")]
     [InlineData("c:b.ab,v,5")]
     [InlineData("a\\b.ab,v,5")]
+    [InlineData("a/{long}.ab,v,5")]
+    [InlineData("{long}xyz/b.ab,v,5")]
     public void A_bad_or_escaping_line_is_left_out_and_logged_once(string line)
     {
+        // No file system stores a name this long, and trying it would fail every update.
+        line = line.Replace("{long}", new string('n', 253));
         FileList list = Parse($"{line}\ngood.ab,v,1\n{line}");
 
         Assert.Equal(["good.ab"], list.Keys);

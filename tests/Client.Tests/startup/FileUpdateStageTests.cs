@@ -13,6 +13,10 @@ public sealed class FileUpdateStageTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>The downloads of a file, each of which may take several ranged requests.</summary>
+    private int CountFetches(string pathPart) =>
+        _game.Servers.Web.Requests.Where(request => request.Path.Contains(pathPart)).Select(request => request.Range).Count(range => range is "" or ['b', 'y', 't', 'e', 's', '=', '0', '-', ..]);
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(21, true)]
@@ -50,7 +54,9 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Engine.FrameSeconds = 0.005;
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang("stat_check_net_failed", ""), alert.txt_desc);
+        Assert.Equal(
+            pressesButton ? LocalLang.GetLang("stat_check_net_failed", "") : LocalLang.GetLang("stat_files_failed", "extra/some.bytes"),
+            alert.txt_desc);
         Assert.False(App.luaInited);
 
         _game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
@@ -65,6 +71,28 @@ public sealed class FileUpdateStageTests : IDisposable
 
         Assert.Equal(2, _game.Events.Count(name => name == Began));
         Assert.Null(UIManager.FindPanel<SimpleAlert>());
+    }
+
+    [Fact]
+    public void AFileThatCannotBeFetchedFailsAloneIsNamedAndIsTheOnlyOneFetchedAgain()
+    {
+        _game.Engine.TolerateErrors();
+        _game.Publish("extra/fine.bytes", 1000);
+        _game.Publish("extra/gone.bytes", 1000);
+        _game.Publish("extra/also_fine.bytes", 1000);
+        _game.Servers.Web.Faults.Add("extra/gone", new Fault.Status(404));
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_files_failed", "extra/gone.bytes"), alert.txt_desc);
+        var cache = BaseMM.base_loader.Cache!;
+        Assert.Equal((true, true, 1), (cache.IsCached("extra/fine.bytes"), cache.IsCached("extra/also_fine.bytes"), cache.LostedNum));
+
+        _game.Servers.Web.Faults.Clear();
+        _game.Tap(alert.FindChild("btn_1")!);
+        _game.WaitFor(TestGame.LoginShown);
+
+        Assert.True(cache.IsCached("extra/gone.bytes"));
+        Assert.Equal((1, 1), (CountFetches("extra/fine"), CountFetches("extra/also_fine")));
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public static class FileListParser
 {
     private const int ResVerParts = 4;
 
+    /// <summary>The longest file or folder name that common file systems store, in bytes of UTF-8.</summary>
+    private const int MaxNameBytes = 255;
+
     private static readonly SearchValues<byte> s_line_ends = SearchValues.Create("\n\r\0"u8);
 
     /// <summary>Parses a list, zeroing the line ends of <paramref name="buff"/>. A rejected line only marks the result.</summary>
@@ -109,6 +112,11 @@ public static class FileListParser
             return null;
         if (version.IsEmpty || !StaysInsideFolder(path))
             return null;
+        if (!FitsFileSystem(path))
+        {
+            EngineLog.Warning($"ParseFilelist, a name too long to be stored is left out: {Widen(path)}");
+            return null;
+        }
 
         var info = new FileInfo { rel_pathname = Widen(path), version = Widen(version) };
         SplitPath(info, extensions);
@@ -143,6 +151,22 @@ public static class FileListParser
         foreach (var segment in path.Split((byte)'/'))
         {
             if (path[segment].SequenceEqual(".."u8))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>An entry that no cache folder can hold fails alone, rather than every update that tries it.</summary>
+    private static bool FitsFileSystem(ReadOnlySpan<byte> path)
+    {
+        foreach (var segment in path.Split((byte)'/'))
+        {
+            // Each byte becomes a character, and those above 127 take two bytes on the disk.
+            int stored = 0;
+            foreach (byte b in path[segment])
+                stored += b < 0x80 ? 1 : 2;
+            if (stored > MaxNameBytes)
                 return false;
         }
 

@@ -49,13 +49,15 @@ public sealed partial class CacheLoader
 
     /// <summary>
     /// Unique to the path and the version, so that no file is ever resumed from the leftovers of another.
-    /// The version is hashed with the path because a list may put anything there.
+    /// The version is hashed with the path because a list may put anything there. The name is cut, since the pieces
+    /// add their ranges to it and a long name would be too long for the disk.
     /// </summary>
     private static string GetSaveName(FileInfo fi)
     {
-        const int DigestBytes = 12;
+        const int DigestBytes = 12, NameChars = 64;
         byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes($"{fi.rel_pathname},{fi.version}"));
-        return $"{Path.GetFileName(fi.rel_pathname)}_{Convert.ToHexStringLower(digest, 0, DigestBytes)}";
+        string name = Path.GetFileName(fi.rel_pathname);
+        return $"{name[..Math.Min(name.Length, NameChars)]}_{Convert.ToHexStringLower(digest, 0, DigestBytes)}";
     }
 
     private IEnumerator Load2Cache2()
@@ -214,7 +216,8 @@ public sealed partial class CacheLoader
         _lianxu_errs++;
         if (info.is_net_err)
             _cdn_errs++;
-        if (info.is_io_err)
+        // A file that cannot be written fails alone; only a disk that takes nothing ends the run.
+        if (info.is_io_err && FileUtils.FindStorageProblem(_cache.AssetPath) is not null)
             _io_err = info.err_msg;
 
         string path = info.fi.rel_pathname;

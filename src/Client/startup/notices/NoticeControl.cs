@@ -1,3 +1,4 @@
+using System.Linq;
 using mygui;
 using resource;
 using standard;
@@ -54,6 +55,14 @@ public sealed class NoticeControl : Control
     /// <summary>Tells the player that the game's files cannot be stored, which no retry mends until there is room.</summary>
     public void ShowStorageError(Action? action) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_storage_failed"), LocalLang.GetLang("btn_ok"), action);
+
+    /// <summary>Names the files that did not arrive, the first few of them, when the rest did.</summary>
+    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files)
+    {
+        const int NamedFiles = 3;
+        string names = string.Join("\n", files.Take(NamedFiles)) + (files.Count > NamedFiles ? $"\n(+{files.Count - NamedFiles})" : "");
+        SimpleAlert.Show(LocalLang.GetLang("stat_files_failed", names), LocalLang.GetLang("btn_ok"), action);
+    }
 
     /// <summary>Tells the player that the network has failed. The details are of no use to a player, and are not shown.</summary>
     public void ShowErrorMsg(WWWLoader? www, Action? action, string? msg, GamePhase phase, string? btn_ok = null) =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Linq;
 using mygui;
 using resource;
 using SDK;
@@ -149,11 +150,19 @@ public sealed partial class BaseLoaderControl
 
         ReportDownload(MonitorFailure, loader.LastError);
         MM.sdk.AttributionEvent("af_10_5_download_fail", "reason", loader.LastError);
-        ProcessError(loader.LastError);
+        List<string> failed = loader.GetFailedList(out var list, clear: false)
+            ? [.. list.Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)]
+            : [];
+        EngineLog.Warning($"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}");
+        ProcessError(loader.LastError, failed);
     }
 
-    /// <summary>Ends the whole pass. The alert's button or the passing of time starts the next.</summary>
-    private void ProcessError(string? msg)
+    /// <summary>
+    /// Ends the whole pass. The alert's button or the passing of time starts the next, which fetches only what is still
+    /// missing.
+    /// </summary>
+    /// <param name="failed_files">The files that did not arrive, when the others did.</param>
+    private void ProcessError(string? msg, IReadOnlyList<string>? failed_files = null)
     {
         SetStatus(" ");
         Task.StopCurrent();
@@ -161,6 +170,10 @@ public sealed partial class BaseLoaderControl
         {
             EngineLog.Error("The data folder cannot be written: " + problem);
             BaseMM.notice.ShowStorageError(Retry);
+        }
+        else if (failed_files is { Count: > 0 })
+        {
+            BaseMM.notice.ShowFilesFailed(Retry, failed_files);
         }
         else
         {
