@@ -96,6 +96,24 @@ public sealed class FileUpdateStageTests : IDisposable
     }
 
     [Fact]
+    public void AScriptArchiveThatWillNotOpenDropsItsEntryAndItsAlertFetchesItAgain()
+    {
+        // The server itself sends a broken archive, whose checksum is right.
+        _game.Engine.TolerateErrors();
+        _game.Publish("lua/LuaScripts.zz", 1000);
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_start_failed"), alert.txt_desc);
+        Assert.False(App.luaInited);
+        Assert.Equal("0", BaseMM.base_loader.Cache!.localAsset.GetInfo("lua/LuaScripts.zz")?.version);
+
+        int fetches = _game.Servers.Web.CountRequests("lua/LuaScripts");
+        _game.Tap(alert.FindChild("btn_1")!);
+        _game.WaitUntil(() => _game.Servers.Web.CountRequests("lua/LuaScripts") > fetches);
+        Assert.IsType<SimpleAlert>(_game.WaitForPanel<SimpleAlert>());
+    }
+
+    [Fact]
     public void AReviewBuildShowsTheAdviceForThreeSecondsFirst()
     {
         _game.Platform.Activity.Settings["quil.apk_param"] = "b";

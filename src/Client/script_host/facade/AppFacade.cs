@@ -10,9 +10,10 @@ public sealed class AppFacade : Facade
     public static AppFacade Instance => _instance ??= new AppFacade();
 
     /// <summary>Runs the whole script start before it returns; a script's error comes out as an exception.</summary>
+    /// <remarks>After a start that failed half-way, the managers are there and only the environment is made anew.</remarks>
     public void StartUp()
     {
-        if (App.restarting)
+        if (App.restarting || GetManager<GameManager>(ManagerName.Game) is not null)
         {
             Started<LuaManager>(ManagerName.Lua).restartGame();
             Started<GameManager>(ManagerName.Game).MyInit();

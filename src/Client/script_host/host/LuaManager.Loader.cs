@@ -121,6 +121,12 @@ public sealed partial class LuaManager
             CheckSigned(archive, bytes);
             ZipUtils.UnzipAll(bytes, (name, script) => scripts[prefix + name] = script);
         }
+        catch (InvalidDataException) when (item.info is { } damaged)
+        {
+            // The next update fetches it again.
+            FileManager.InvalidCache(damaged);
+            throw;
+        }
         finally
         {
             // This takes the manager's reference with it.

@@ -64,6 +64,10 @@ public sealed class NoticeControl : Control
         SimpleAlert.Show(LocalLang.GetLang("stat_files_failed", names), LocalLang.GetLang("btn_ok"), action);
     }
 
+    /// <summary>Tells the player that the game's own files failed, and that the retry fetches them again.</summary>
+    public void ShowStartFailed(Action? action) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_start_failed"), LocalLang.GetLang("btn_ok"), action);
+
     /// <summary>Tells the player that the network has failed. The details are of no use to a player, and are not shown.</summary>
     public void ShowErrorMsg(WWWLoader? www, Action? action, string? msg, GamePhase phase, string? btn_ok = null) =>
         SimpleAlert.Show(

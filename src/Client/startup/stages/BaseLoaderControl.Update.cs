@@ -154,15 +154,15 @@ public sealed partial class BaseLoaderControl
             ? [.. list.Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)]
             : [];
         EngineLog.Warning($"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}");
-        ProcessError(loader.LastError, failed);
+        ProcessError(loader.LastError, failed.Count > 0 ? retry => BaseMM.notice.ShowFilesFailed(retry, failed) : null);
     }
 
     /// <summary>
     /// Ends the whole pass. The alert's button or the passing of time starts the next, which fetches only what is still
     /// missing.
     /// </summary>
-    /// <param name="failed_files">The files that did not arrive, when the others did.</param>
-    private void ProcessError(string? msg, IReadOnlyList<string>? failed_files = null)
+    /// <param name="alert">Shows the alert that offers the retry; by default the one about the network.</param>
+    private void ProcessError(string? msg, Action<Action>? alert = null)
     {
         SetStatus(" ");
         Task.StopCurrent();
@@ -171,13 +171,9 @@ public sealed partial class BaseLoaderControl
             EngineLog.Error("The data folder cannot be written: " + problem);
             BaseMM.notice.ShowStorageError(Retry);
         }
-        else if (failed_files is { Count: > 0 })
-        {
-            BaseMM.notice.ShowFilesFailed(Retry, failed_files);
-        }
         else
         {
-            BaseMM.notice.ShowErrorMsg(null, Retry, msg, GamePhase.DownShareResErr, "");
+            (alert ?? (retry => BaseMM.notice.ShowErrorMsg(null, retry, msg, GamePhase.DownShareResErr, "")))(Retry);
         }
 
         StartDelay();

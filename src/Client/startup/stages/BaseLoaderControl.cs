@@ -13,6 +13,11 @@ public sealed partial class BaseLoaderControl : Control
     private const int ImageStallSeconds = 5, ImageAttempts = 3;
 
     private Task? _task;
+
+    /// <summary>The last start of the scripts failed, and left a state behind that the next must replace.</summary>
+    private bool _scripts_failed;
+
+    private bool _app_init_fired;
     private DataLoader? _loader_game_scene;
 
     /// <param name="is_retry">The file update failed. The pass goes on with the cache that it has.</param>
@@ -72,13 +77,27 @@ public sealed partial class BaseLoaderControl : Control
         CrashReportBridge.AddCustomInfo("base_info", $"platform:{App.platform.name}, sys_mem:{system}, gph_mem:{graphics}");
     }
 
-    private static void StartScripts()
+    /// <summary>False, with the failed step's alert, when a script or its archive fails.</summary>
+    private bool TryStartScripts()
     {
         MM.sdk.AttributionEvent("af_13_startup_lua");
-        if (App.restarting)
+        if (App.restarting || _scripts_failed)
             LuaUIUtil.disposeLuaState();
 
-        AppFacade.Instance.StartUp();
+        try
+        {
+            AppFacade.Instance.StartUp();
+            _scripts_failed = false;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // An archive that would not open has dropped its entry, so the retry's update fetches it again.
+            _scripts_failed = true;
+            MyExpception.HandleException(e);
+            ProcessError("the scripts failed to start: " + e.Message, BaseMM.notice.ShowStartFailed);
+            return false;
+        }
     }
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));
@@ -106,9 +125,15 @@ public sealed partial class BaseLoaderControl : Control
         yield return Task.Call(InstallPackagedFiles());
         MM.sdk.AttributionEvent("af_11_umcompress_apk_res");
 
-        StartScripts();
-        if (!is_retry)
+        if (!TryStartScripts())
+            yield break;
+
+        // A retry after a failed update or script start has not been here yet.
+        if (!is_retry || !_app_init_fired)
+        {
+            _app_init_fired = true;
             yield return Task.Call(BaseMM.FireOnAppInit());
+        }
 
         LuaDispatcher.instance.dispatchEvent(EventName.ReconnectNetOK, true);
         yield return Task.Call(LoadSharedUI());
