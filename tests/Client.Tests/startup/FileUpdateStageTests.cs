@@ -87,11 +87,13 @@ public sealed class FileUpdateStageTests : IDisposable
         var cache = BaseMM.base_loader.Cache!;
         Assert.Equal((true, true, 1), (cache.IsCached("extra/fine.bytes"), cache.IsCached("extra/also_fine.bytes"), cache.LostedNum));
 
+        // Mended, the server also has a new list, which the retry finds.
         _game.Servers.Web.Faults.Clear();
+        _game.Publish("extra/new.bytes", 1000);
         _game.Tap(alert.FindChild("btn_1")!);
         _game.WaitFor(TestGame.LoginShown);
 
-        Assert.True(cache.IsCached("extra/gone.bytes"));
+        Assert.True(cache.IsCached("extra/gone.bytes") && cache.IsCached("extra/new.bytes"));
         Assert.Equal((1, 1), (CountFetches("extra/fine"), CountFetches("extra/also_fine")));
     }
 

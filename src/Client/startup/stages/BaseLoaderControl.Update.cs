@@ -66,6 +66,30 @@ public sealed partial class BaseLoaderControl
         });
     }
 
+    /// <summary>
+    /// Reads the platform's configuration again, so that a retry sees a server that has been mended with a new list since.
+    /// When that fails, the version read at the start stands.
+    /// </summary>
+    private static IEnumerator RefreshRemoteVersion()
+    {
+        if (App.UsesLocalResources)
+            yield break;
+
+        var platform = App.platform;
+        var (config, config_str) = (platform.config, platform.config_str);
+        var loader = new PlatformLoader();
+        yield return Task.Call(loader.InitPlatform(platform));
+        var remote = loader.HasError ? null : new RemoteIniFile(VeradeVaduvarOduzar.share_asset_dir, BuilderConfig.os_name, platform.config);
+        if (remote is { Error: null })
+        {
+            App.remote_vi_share = remote;
+            yield break;
+        }
+
+        EngineLog.Warning("The platform's configuration could not be read again: " + (loader.Error ?? remote?.Error));
+        (platform.config, platform.config_str) = (config, config_str);
+    }
+
     private IEnumerator UpdateRes(RemoteIniFile remote_vi, string? skip_prefix)
     {
         string baseUrl = App.GetAssetsBaseUrl(remote_vi.DirName);

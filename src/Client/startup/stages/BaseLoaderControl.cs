@@ -116,6 +116,9 @@ public sealed partial class BaseLoaderControl : Control
             ShowStep("stat_load_share_datas2");
         }
 
+        if (is_retry)
+            yield return Task.Call(RefreshRemoteVersion());
+
         // A failed update stops this task.
         MM.sdk.AttributionEvent("af_10_update_common_res_begin");
         yield return Task.Call(UpdateRes(App.remote_vi_share, skip_prefix: null));
