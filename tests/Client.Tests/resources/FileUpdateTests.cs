@@ -143,7 +143,8 @@ public sealed class FileUpdateTests : IDisposable
         _client.Run(updater.Load2Cache());
 
         Assert.StartsWith(error, updater.LastError);
-        Assert.Equal((trouble == "disk", true), (updater.HasIOError, _files.Cache.IsLosted("data/a/b_c.bin")));
+        // One file that cannot be written fails alone: the disk itself takes files, so the run is no disk failure.
+        Assert.Equal((false, true), (updater.HasIOError, _files.Cache.IsLosted("data/a/b_c.bin")));
         Assert.True(updater.GetFailedList(out var failures, clear: false) && failures is [{ fi.basename: "b_c" }]);
 
         if (trouble == "disk")

@@ -11,7 +11,7 @@ namespace resource;
 /// </summary>
 public static class CachedFileCheck
 {
-    internal const string CrcError = "check crc failed!";
+    private const string CrcError = "check crc failed!";
 
     private const int BlockSize = 64 * 1024;
 
