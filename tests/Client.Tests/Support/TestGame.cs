@@ -158,9 +158,9 @@ public sealed class TestGame : IDisposable
         byte[] plain = [
             .. ZipUtils.Decompress2(File.ReadAllBytes(_site[PublishedPath(listName, oldVersion)])),
             .. Encoding.ASCII.GetBytes(FileListParser.FormatLine(path, version, size))];
-        byte[] hashes = [
-            .. File.ReadAllBytes(_site[PublishedPath(table, oldVersion)]),
-            .. Encoding.ASCII.GetBytes($"{path},{ContentSignature.Sha256Hex(bytes)}\n")];
+        // A new version of a file that is listed already replaces its hash.
+        string[] others = [.. File.ReadAllLines(_site[PublishedPath(table, oldVersion)]).Where(line => !line.StartsWith(path + ",", StringComparison.Ordinal))];
+        byte[] hashes = Encoding.ASCII.GetBytes(string.Concat(others.Select(line => line + "\n")) + $"{path},{ContentSignature.Sha256Hex(bytes)}\n");
         using var signer = ContentSigner.Load(ContentSigner.DevelopmentKeyFile);
 
         string newVersion = WritePublished(listName, StoredEncoding.Encode(plain));
