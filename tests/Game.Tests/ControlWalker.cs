@@ -1,0 +1,287 @@
+using System.Text;
+using fast_ui;
+using mygui;
+using standard;
+
+namespace Vexa.Game.Tests;
+
+/// <summary>
+/// Walks the sample inside the real executable. On each screen it finds every control that a touch at its middle
+/// reaches, touches it (or drags it, if it scrolls), and logs an error when nothing that the player can see has changed;
+/// what the control opened it closes again. Then it presses the back key, which must leave the screen as it was. The
+/// player's own road leads from screen to screen, and the analytics event <see cref="Done"/> ends the walk.
+/// </summary>
+internal sealed class ControlWalker : EngineModule
+{
+    public const string Done = "walk_done";
+
+    /// <summary>Time for a touch to take effect, and for what it opens to settle.</summary>
+    private const int SettleFrames = 20;
+
+    private const int DragFrames = 8;
+    private const int PatienceFrames = 3000;
+
+    /// <summary>The buttons that close a panel, in the order in which they are tried.</summary>
+    private static readonly string[] s_closers = ["btn_return", "btn_close", "btn_1", "btn_0"];
+
+    /// <summary>Controls that change nothing in sight on purpose, by panel and name, with the reason.</summary>
+    private static readonly Dictionary<string, string> s_quiet = new()
+    {
+        ["Login/account"] = "it opens the on-screen keyboard, which the immediate GUI draws over the panels",
+        ["Login/item"] = "the server that is chosen already is chosen again",
+        ["Login/view"] = "the news fit their box, so there is nothing to scroll",
+        ["LoginNoticePanel/text"] = "a notice without a link opens nothing",
+        ["LoginNoticePanel/item"] = "the notice that is shown already is shown again",
+        ["LoginNoticePanel/scroll_rect_info"] = "the notice fits its box, so there is nothing to scroll",
+        ["LoginNoticePanel/scroll_rect_tap"] = "the tabs fit their box, so there is nothing to scroll",
+        ["BattleHud/field"] = "a touch on the sky aims at no monster",
+    };
+
+    /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
+    private static readonly HashSet<string> s_road =
+    [
+        "Login/btn_start", "Login/btn_language", "HomeHud/btn_fly", "Settings/btn_lang_en", "Settings/btn_lang_cn",
+        "Victory/btn_home",
+    ];
+
+    private IEnumerator<int>? _walk;
+    private int _waitFrames = SettleFrames;
+
+    private static InputFeed Feed => Input.Feed;
+
+    protected override void EndFrame()
+    {
+        if (Feed.HasPending || --_waitFrames > 0)
+            return;
+
+        _walk ??= Walk().GetEnumerator();
+        try
+        {
+            _waitFrames = _walk.MoveNext() ? _walk.Current : int.MaxValue;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"The walk stopped: {e.Message}");
+            _waitFrames = int.MaxValue;
+            MM.sdk.TDEvent(Done);
+        }
+    }
+
+    private static IEnumerable<int> Walk()
+    {
+        IEnumerable<int>[] road =
+        [
+            Until("Login"), WalkScreen("Login"),
+            Open("Login", "btn_news", "LoginNoticePanel"), WalkOverlay("LoginNoticePanel"),
+            LogIn(), Until("HomeHud"), WalkScreen("HomeHud"),
+            Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
+            Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
+            Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
+            Until("BattleHud"), WalkScreen("BattleHud"),
+        ];
+        foreach (IEnumerable<int> leg in road)
+        {
+            foreach (int wait in leg)
+                yield return wait;
+        }
+
+        MM.sdk.TDEvent(Done);
+    }
+
+    /// <summary>Runs frames until a panel is up and no loading screen covers it.</summary>
+    private static IEnumerable<int> Until(string panel)
+    {
+        for (int frame = 0; Shown(panel) == null; frame++)
+        {
+            if (frame == PatienceFrames)
+                throw new TimeoutException($"{panel} did not show; up were {PanelsUp()}.");
+            yield return 1;
+        }
+
+        yield return SettleFrames;
+    }
+
+    private static IEnumerable<int> Open(string panel, string control, string opened)
+    {
+        Tap(Control(panel, control) ?? throw new InvalidOperationException($"{panel} has no {control}."));
+        return Until(opened);
+    }
+
+    private static IEnumerable<int> LogIn()
+    {
+        Shown("Login")!.node.FindInputField("account")!.Text = TouchPlayer.Account;
+        Tap(Control("Login", "btn_start")!);
+        yield return SettleFrames;
+    }
+
+    /// <summary>Activates each control of a screen in turn and undoes what it opened, then presses the back key.</summary>
+    private static IEnumerable<int> WalkScreen(string panel, string? except = null)
+    {
+        foreach (string name in ControlsOf(panel))
+        {
+            string key = $"{panel}/{name}";
+            if (name == except || s_road.Contains(key) || Control(panel, name) is not { } node)
+                continue;
+
+            string before = Sight(), up = PanelsUp();
+            foreach (int wait in Activate(node))
+                yield return wait;
+            if (Sight() == before && !s_quiet.ContainsKey(key))
+                EngineLog.Error($"Activating {key} changed nothing in sight.");
+            foreach (int wait in CloseAllBut(up, key))
+                yield return wait;
+        }
+
+        string screen = PanelsUp();
+        PressBack();
+        yield return SettleFrames;
+        if (PanelsUp() != screen)
+            EngineLog.Error($"The back key on {panel} changed the panels from {screen}to {PanelsUp()}.");
+    }
+
+    /// <summary>Walks a panel over a screen, and then checks that its return button closes it.</summary>
+    private static IEnumerable<int> WalkOverlay(string panel)
+    {
+        foreach (int wait in WalkScreen(panel, except: "btn_return"))
+            yield return wait;
+
+        Tap(Control(panel, "btn_return") ?? throw new InvalidOperationException($"{panel} has no way back."));
+        yield return SettleFrames;
+        if (Shown(panel) != null)
+            EngineLog.Error($"The return button did not close {panel}.");
+    }
+
+    /// <summary>A scroll view is dragged by most of its height or width; any other control is touched.</summary>
+    private static IEnumerable<int> Activate(UINode node)
+    {
+        Vector2 centre = CentreOf(node);
+        if (node._input is not ScrollRect scroll)
+        {
+            Tap(centre);
+            yield return SettleFrames;
+            yield break;
+        }
+
+        Vector2 size = (ScreenPointOf(node, node.rt.Rect.Max) - ScreenPointOf(node, node.rt.Rect.Min)) * 0.4f;
+        Vector2 way = scroll._vert ? new Vector2(0, size.Y) : new Vector2(-size.X, 0);
+        Feed.MoveMouse(centre);
+        Feed.Press(Key.MouseLeft);
+        for (int frame = 1; frame <= DragFrames; frame++)
+        {
+            yield return 1;
+            Feed.MoveMouse(centre + way * frame / DragFrames);
+        }
+
+        yield return 1;
+        Feed.Release(Key.MouseLeft);
+        yield return SettleFrames;
+    }
+
+    /// <summary>Closes, by their own buttons, the panels that a control opened.</summary>
+    private static IEnumerable<int> CloseAllBut(string up, string key)
+    {
+        for (int tries = 0; tries < 3 && PanelsUp() != up; tries++)
+        {
+            UINode? closer = null;
+            UIManager.FindPanel(panel =>
+            {
+                if (UIManager.IsPanelVisible(panel) && !up.Contains(panel.Name + " ", StringComparison.Ordinal))
+                    closer ??= s_closers.Select(name => panel.node.FindChild(name, raise_error: false)).FirstOrDefault(IsReachable);
+                return false;
+            });
+            if (closer == null)
+                break;
+
+            Tap(closer);
+            yield return SettleFrames;
+        }
+
+        if (PanelsUp() != up)
+            EngineLog.Error($"What {key} opened could not be closed: {PanelsUp()}instead of {up}.");
+    }
+
+    /// <summary>The names of the controls that a touch at their middle reaches, each once.</summary>
+    private static List<string> ControlsOf(string panel)
+    {
+        List<string> names = [];
+        foreach (UINode node in Shown(panel)!.node.GetAllInChildren<UINode>())
+        {
+            if (IsReachable(node) && !names.Contains(node!.name))
+                names.Add(node.name);
+        }
+
+        return names;
+    }
+
+    private static bool IsReachable(UINode? node) =>
+        node != null && node._input is IClickHandler handler && node.SceneObject.IsActive
+        && UIManager.HitTest(CentreOf(node), out UINode? hit, out _) && fast_ui.EventUtils.FindHandler<IClickHandler>(hit) == handler;
+
+    /// <summary>What the player can see: the scene, the panels that are up, their nodes that show and what those say.</summary>
+    private static string Sight()
+    {
+        var sight = new StringBuilder();
+        sight.Append(Scenes.Active?.Name).Append('|').Append(GCheatManager.menuVisible).Append('|');
+        UIManager.FindPanel(panel =>
+        {
+            if (!UIManager.IsPanelVisible(panel))
+                return false;
+
+            sight.Append('[').Append(panel.Name);
+            foreach (UINode node in panel.node.GetAllInChildren<UINode>())
+            {
+                if (!node.SceneObject.IsActive)
+                    continue;
+
+                sight.Append(' ').Append(node.name).Append(node.text?._text);
+                if (node._input is Toggle toggle)
+                    sight.Append(toggle.IsOn ? '+' : '-');
+                if (node._input is ScrollRect scroll)
+                    sight.Append(scroll.GetCurrentPos().ToString());
+            }
+
+            sight.Append(']');
+            return false;
+        });
+        return sight.ToString();
+    }
+
+    /// <summary>The names of the panels that are up, each followed by a blank.</summary>
+    private static string PanelsUp()
+    {
+        var names = new StringBuilder();
+        UIManager.FindPanel(panel =>
+        {
+            if (UIManager.IsPanelVisible(panel))
+                names.Append(panel.Name).Append(' ');
+            return false;
+        });
+        return names.ToString();
+    }
+
+    private static MyPanel? Shown(string name) =>
+        UIManager.FindPanel<BigLoadingPanelNew>() != null ? null : UIManager.FindPanel(open => open.Name == name && open.Visible);
+
+    private static UINode? Control(string panel, string name) =>
+        Shown(panel)?.node.FindChild(name, raise_error: false) is { SceneObject.IsActive: true } node ? node : null;
+
+    private static Vector2 CentreOf(UINode node) => ScreenPointOf(node, node.rt.Rect.Center);
+
+    private static Vector2 ScreenPointOf(UINode node, Vector2 local) =>
+        (Vector2)ScreenPoint.FromWorld(node.rt.TransformPoint(local), UIManager.RootCamera);
+
+    private static void Tap(UINode node) => Tap(CentreOf(node));
+
+    private static void Tap(Vector2 position)
+    {
+        Feed.MoveMouse(position);
+        Feed.Press(Key.MouseLeft);
+        Feed.Release(Key.MouseLeft);
+    }
+
+    private static void PressBack()
+    {
+        Feed.Press(Key.Escape);
+        Feed.Release(Key.Escape);
+    }
+}
