@@ -16,7 +16,7 @@ internal sealed class ControlWalker : EngineModule
     public const string Done = "walk_done";
 
     /// <summary>Time for a touch to take effect, and for what it opens to settle.</summary>
-    private const int SettleFrames = 20;
+    private const int SettleFrames = 15;
 
     private const int DragFrames = 8;
     private const int PatienceFrames = 3000;
@@ -28,13 +28,13 @@ internal sealed class ControlWalker : EngineModule
     private static readonly Dictionary<string, string> s_quiet = new()
     {
         ["Login/account"] = "it opens the on-screen keyboard, which the immediate GUI draws over the panels",
-        ["Login/item"] = "the server that is chosen already is chosen again",
         ["Login/view"] = "the news fit their box, so there is nothing to scroll",
         ["LoginNoticePanel/text"] = "a notice without a link opens nothing",
-        ["LoginNoticePanel/item"] = "the notice that is shown already is shown again",
         ["LoginNoticePanel/scroll_rect_info"] = "the notice fits its box, so there is nothing to scroll",
         ["LoginNoticePanel/scroll_rect_tap"] = "the tabs fit their box, so there is nothing to scroll",
         ["BattleHud/field"] = "a touch on the sky aims at no monster",
+        ["DragonPanel/DragonPanel-LuaMyPanel"] = "the backdrop only keeps touches from the home below",
+        ["Settings/Settings-LuaMyPanel"] = "the backdrop only keeps touches from the home below",
     };
 
     /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
@@ -104,7 +104,8 @@ internal sealed class ControlWalker : EngineModule
     private static IEnumerable<int> Open(string panel, string control, string opened)
     {
         Tap(Control(panel, control) ?? throw new InvalidOperationException($"{panel} has no {control}."));
-        return Until(opened);
+        foreach (int wait in Until(opened))
+            yield return wait;
     }
 
     private static IEnumerable<int> LogIn()
@@ -117,11 +118,14 @@ internal sealed class ControlWalker : EngineModule
     /// <summary>Activates each control of a screen in turn and undoes what it opened, then presses the back key.</summary>
     private static IEnumerable<int> WalkScreen(string panel, string? except = null)
     {
-        foreach (string name in ControlsOf(panel))
+        foreach (UINode node in ControlsOf(panel))
         {
-            string key = $"{panel}/{name}";
-            if (name == except || s_road.Contains(key) || Control(panel, name) is not { } node)
+            string key = $"{panel}/{node.name}";
+            if (node.name == except || s_road.Contains(key) || !IsReachable(node))
                 continue;
+
+            for (int frame = 0; frame < PatienceFrames && IsRecharging(panel); frame++)
+                yield return 1;
 
             string before = Sight(), up = PanelsUp();
             foreach (int wait in Activate(node))
@@ -200,17 +204,25 @@ internal sealed class ControlWalker : EngineModule
             EngineLog.Error($"What {key} opened could not be closed: {PanelsUp()}instead of {up}.");
     }
 
-    /// <summary>The names of the controls that a touch at their middle reaches, each once.</summary>
-    private static List<string> ControlsOf(string panel)
+    /// <summary>Whether a skill's shade still darkens its button, which then does nothing until it is ready.</summary>
+    private static bool IsRecharging(string panel) =>
+        Shown(panel) is { } shown && shown.node.GetAllInChildren<UINode>().Any(
+            node => node.name == "shade" && node._graphic is Image { _fill_amount: > 0 and < 1 });
+
+    /// <summary>
+    /// The controls that a touch at their middle reaches, one of each name: items of a list share theirs. Choices come
+    /// first, so that each touch picks one that was not picked before.
+    /// </summary>
+    private static List<UINode> ControlsOf(string panel)
     {
-        List<string> names = [];
-        foreach (UINode node in Shown(panel)!.node.GetAllInChildren<UINode>())
+        List<UINode> controls = [];
+        foreach (UINode node in Shown(panel)!.node.GetAllInChildren<UINode>().Reverse())
         {
-            if (IsReachable(node) && !names.Contains(node!.name))
-                names.Add(node.name);
+            if (IsReachable(node) && !controls.Any(control => control.name == node.name))
+                controls.Add(node);
         }
 
-        return names;
+        return controls;
     }
 
     private static bool IsReachable(UINode? node) =>
