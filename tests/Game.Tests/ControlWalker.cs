@@ -19,6 +19,7 @@ internal sealed class ControlWalker : EngineModule
     private const int SettleFrames = 15;
 
     private const int DragFrames = 8;
+    private const float FastScale = 4;
     private const int PatienceFrames = 3000;
 
     /// <summary>The buttons that close a panel, in the order in which they are tried.</summary>
@@ -33,8 +34,6 @@ internal sealed class ControlWalker : EngineModule
         ["LoginNoticePanel/scroll_rect_info"] = "the notice fits its box, so there is nothing to scroll",
         ["LoginNoticePanel/scroll_rect_tap"] = "the tabs fit their box, so there is nothing to scroll",
         ["BattleHud/field"] = "a touch on the sky aims at no monster",
-        ["DragonPanel/DragonPanel-LuaMyPanel"] = "the backdrop only keeps touches from the home below",
-        ["Settings/Settings-LuaMyPanel"] = "the backdrop only keeps touches from the home below",
     };
 
     /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
@@ -77,7 +76,9 @@ internal sealed class ControlWalker : EngineModule
             Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
             Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
             Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
-            Until("BattleHud"), WalkScreen("BattleHud"),
+            Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
+            Open("Victory", "btn_home", "HomeHud"),
+            WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
         ];
         foreach (IEnumerable<int> leg in road)
         {
@@ -86,6 +87,15 @@ internal sealed class ControlWalker : EngineModule
         }
 
         MM.sdk.TDEvent(Done);
+    }
+
+    /// <summary>Runs the game faster meanwhile: the flight and the fight are long, and their controls were walked.</summary>
+    private static IEnumerable<int> Fast(IEnumerable<int> leg)
+    {
+        Time.Scale = FastScale;
+        foreach (int wait in leg)
+            yield return wait;
+        Time.Scale = 1;
     }
 
     /// <summary>Runs frames until a panel is up and no loading screen covers it.</summary>
@@ -130,7 +140,7 @@ internal sealed class ControlWalker : EngineModule
             string before = Sight(), up = PanelsUp();
             foreach (int wait in Activate(node))
                 yield return wait;
-            if (Sight() == before && !s_quiet.ContainsKey(key))
+            if (Sight() == before && !s_quiet.ContainsKey(key) && !IsBackdrop(node))
                 EngineLog.Error($"Activating {key} changed nothing in sight.");
             foreach (int wait in CloseAllBut(up, key))
                 yield return wait;
@@ -153,6 +163,43 @@ internal sealed class ControlWalker : EngineModule
         yield return SettleFrames;
         if (Shown(panel) != null)
             EngineLog.Error($"The return button did not close {panel}.");
+    }
+
+    /// <summary>Casts the skills by turns, each when it is ready, until the reward shows.</summary>
+    private static IEnumerable<int> Win()
+    {
+        bool fireball = false;
+        for (int frame = 0; Shown("Victory") == null; frame += SettleFrames)
+        {
+            if (frame > PatienceFrames * 4)
+                throw new TimeoutException("The battle was not won.");
+            if (Control("BattleHud", (fireball = !fireball) ? "btn_fireball" : "btn_breath") is { } skill)
+                Tap(skill);
+            yield return SettleFrames;
+        }
+
+        foreach (int wait in Until("Victory"))
+            yield return wait;
+    }
+
+    /// <summary>Opens an alert again for each of its buttons, each of which must close it.</summary>
+    private static IEnumerable<int> WalkAlert(Func<SimpleAlert> open)
+    {
+        SimpleAlert alert = open();
+        yield return SettleFrames;
+        string[] buttons = [.. ControlsOf(alert.Name).Where(node => !IsBackdrop(node)).Select(node => node.name)];
+        UIManager.HidePanel(alert);
+        yield return SettleFrames;
+        foreach (string button in buttons)
+        {
+            alert = open();
+            yield return SettleFrames;
+            if (Control(alert.Name, button) is { } node)
+                Tap(node);
+            yield return SettleFrames;
+            if (Shown(alert.Name) != null)
+                EngineLog.Error($"{button} of the alert '{alert.txt_desc}' did not close it.");
+        }
     }
 
     /// <summary>A scroll view is dragged by most of its height or width; any other control is touched.</summary>
@@ -203,6 +250,9 @@ internal sealed class ControlWalker : EngineModule
         if (PanelsUp() != up)
             EngineLog.Error($"What {key} opened could not be closed: {PanelsUp()}instead of {up}.");
     }
+
+    /// <summary>A panel's own node takes the touches that miss its controls, only to keep them from what lies below.</summary>
+    private static bool IsBackdrop(UINode node) => UIManager.FindPanel(node) is { } panel && panel.node == node;
 
     /// <summary>Whether a skill's shade still darkens its button, which then does nothing until it is ready.</summary>
     private static bool IsRecharging(string panel) =>
