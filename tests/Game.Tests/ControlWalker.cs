@@ -36,6 +36,19 @@ internal sealed class ControlWalker : EngineModule
         ["BattleHud/field"] = "a touch on the sky aims at no monster",
     };
 
+    /// <summary>Controls of the immediate GUI that change nothing in sight on purpose, by window and label.</summary>
+    private static readonly Dictionary<string, string> s_quietInGui = new()
+    {
+        ["console/"] = "the command field takes the keyboard, whose caret blinks only while it is typed into",
+        ["console/Run"] = "an empty command runs nothing",
+    };
+
+    /// <summary>Controls of the immediate GUI that are not touched, with the reason.</summary>
+    private static readonly Dictionary<string, string> s_untouchedInGui = new()
+    {
+        ["menu/通用设置/断线重连测试"] = "it drops the connection, which the test of a dropped connection follows through",
+    };
+
     /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
     private static readonly HashSet<string> s_road =
     [
@@ -79,6 +92,7 @@ internal sealed class ControlWalker : EngineModule
             Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
             Open("Victory", "btn_home", "HomeHud"),
             WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
+            WalkGui("menu", OpenMenu, levels: 2), WalkGui("GM", OpenGmWindow, levels: 1), WalkGui("console", OpenConsole, levels: 1),
         ];
         foreach (IEnumerable<int> leg in road)
         {
@@ -202,6 +216,94 @@ internal sealed class ControlWalker : EngineModule
         }
     }
 
+    /// <summary>Each opening starts from a game with no window of the immediate GUI open.</summary>
+    private static IEnumerable<int> CloseGui()
+    {
+        GCheatManager.menuVisible = false;
+        PluginMM.gmt.ShowGmtPanel(false, false);
+        LogConsole.instance!.IsWindowOpen = false;
+        yield return SettleFrames;
+    }
+
+    private static IEnumerable<int> OpenMenu()
+    {
+        foreach (int wait in CloseGui())
+            yield return wait;
+        GCheatManager.menuVisible = true;
+        yield return SettleFrames;
+    }
+
+    private static IEnumerable<int> OpenGmWindow()
+    {
+        foreach (int wait in CloseGui())
+            yield return wait;
+        PluginMM.gmt.ShowGmtPanel(true, false);
+        yield return SettleFrames;
+    }
+
+    private static IEnumerable<int> OpenConsole()
+    {
+        foreach (int wait in CloseGui())
+            yield return wait;
+        LogConsole.instance!.IsWindowOpen = true;
+        yield return SettleFrames;
+    }
+
+    /// <summary>
+    /// Opens a window of the immediate GUI again for each of its controls, and touches that control. One that brings up
+    /// other controls, as a tab does, has those walked in turn while levels remain.
+    /// </summary>
+    private static IEnumerable<int> WalkGui(string window, Func<IEnumerable<int>> open, int levels)
+    {
+        foreach (int wait in open())
+            yield return wait;
+
+        Rect[] controls = [.. Gui.DrawnControls];
+        for (int index = 0; index < controls.Length; index++)
+        {
+            Rect control = controls[index];
+            string key = $"{window}/{LabelOf(control)}";
+            if (s_untouchedInGui.ContainsKey(key))
+                continue;
+            if (!Gui.DrawnControls.SequenceEqual(controls))
+            {
+                foreach (int wait in open())
+                    yield return wait;
+            }
+
+            string before = Sight();
+            Tap(GuiToScreen(control.Center));
+            yield return SettleFrames;
+            if (Sight() == before && !s_quietInGui.ContainsKey(key))
+                EngineLog.Error($"Activating {key} changed nothing in sight.");
+
+            bool showsOthers = !Gui.DrawnControls.SequenceEqual(controls) && Gui.DrawnControls.Count > 0;
+            if (levels > 1 && showsOthers)
+            {
+                Func<IEnumerable<int>> reopen = () => OpenAndTap(open, control);
+                foreach (int wait in WalkGui(key, reopen, levels - 1))
+                    yield return wait;
+            }
+        }
+
+        foreach (int wait in CloseGui())
+            yield return wait;
+    }
+
+    private static IEnumerable<int> OpenAndTap(Func<IEnumerable<int>> open, Rect control)
+    {
+        foreach (int wait in open())
+            yield return wait;
+        Tap(GuiToScreen(control.Center));
+        yield return SettleFrames;
+    }
+
+    /// <summary>The first text drawn inside a control, which is its label; a field may have none.</summary>
+    private static string LabelOf(Rect control) =>
+        Gui.DrawnTexts.FirstOrDefault(text => control.Contains(text.Area.Center)).Text?.Split('\n')[0] ?? "";
+
+    private static Vector2 GuiToScreen(Vector2 point) => new(point.X, Screen.Height - point.Y);
+
     /// <summary>A scroll view is dragged by most of its height or width; any other control is touched.</summary>
     private static IEnumerable<int> Activate(UINode node)
     {
@@ -283,7 +385,13 @@ internal sealed class ControlWalker : EngineModule
     private static string Sight()
     {
         var sight = new StringBuilder();
-        sight.Append(Scenes.Active?.Name).Append('|').Append(GCheatManager.menuVisible).Append('|');
+        sight.Append(Scenes.Active?.Name).Append('|').Append(Application.TargetFrameRate).Append('|')
+            .Append(LogManager.EnableAllTags).Append('|').Append(BaseMM.quality.QualityLevel).Append('|')
+            .Append(LogConsole.instance?.Lines.LastOrDefault()).Append('|');
+        foreach (Rect control in Gui.DrawnControls)
+            sight.Append(control.ToString());
+        foreach ((Rect area, string text) in Gui.DrawnTexts)
+            sight.Append(text).Append(area.Position.ToString());
         UIManager.FindPanel(panel =>
         {
             if (!UIManager.IsPanelVisible(panel))
