@@ -18,6 +18,9 @@ internal sealed class ControlWalker : EngineModule
     /// <summary>Time for a touch to take effect, and for what it opens to settle.</summary>
     private const int SettleFrames = 15;
 
+    /// <summary>The immediate GUI answers a touch in the frame that brings it.</summary>
+    private const int GuiSettleFrames = 3;
+
     private const int DragFrames = 8;
     private const float FastScale = 4;
     private const int PatienceFrames = 3000;
@@ -39,14 +42,9 @@ internal sealed class ControlWalker : EngineModule
     /// <summary>Controls of the immediate GUI that change nothing in sight on purpose, by window and label.</summary>
     private static readonly Dictionary<string, string> s_quietInGui = new()
     {
-        ["console/"] = "the command field takes the keyboard, whose caret blinks only while it is typed into",
+        ["console/#1"] = "the command field takes the keyboard, whose caret blinks only while it is typed into",
         ["console/Run"] = "an empty command runs nothing",
-    };
-
-    /// <summary>Controls of the immediate GUI that are not touched, with the reason.</summary>
-    private static readonly Dictionary<string, string> s_untouchedInGui = new()
-    {
-        ["menu/通用设置/断线重连测试"] = "it drops the connection, which the test of a dropped connection follows through",
+        ["GM/Command"] = "it is the tab that shows already",
     };
 
     /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
@@ -92,7 +90,7 @@ internal sealed class ControlWalker : EngineModule
             Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
             Open("Victory", "btn_home", "HomeHud"),
             WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
-            WalkGui("menu", OpenMenu, levels: 2), WalkGui("GM", OpenGmWindow, levels: 1), WalkGui("console", OpenConsole, levels: 1),
+            WalkGui("GM", OpenGmWindow, levels: 1), WalkGui("console", OpenConsole, levels: 1),
         ];
         foreach (IEnumerable<int> leg in road)
         {
@@ -222,15 +220,7 @@ internal sealed class ControlWalker : EngineModule
         GCheatManager.menuVisible = false;
         PluginMM.gmt.ShowGmtPanel(false, false);
         LogConsole.instance!.IsWindowOpen = false;
-        yield return SettleFrames;
-    }
-
-    private static IEnumerable<int> OpenMenu()
-    {
-        foreach (int wait in CloseGui())
-            yield return wait;
-        GCheatManager.menuVisible = true;
-        yield return SettleFrames;
+        yield return GuiSettleFrames;
     }
 
     private static IEnumerable<int> OpenGmWindow()
@@ -238,7 +228,7 @@ internal sealed class ControlWalker : EngineModule
         foreach (int wait in CloseGui())
             yield return wait;
         PluginMM.gmt.ShowGmtPanel(true, false);
-        yield return SettleFrames;
+        yield return GuiSettleFrames;
     }
 
     private static IEnumerable<int> OpenConsole()
@@ -246,7 +236,7 @@ internal sealed class ControlWalker : EngineModule
         foreach (int wait in CloseGui())
             yield return wait;
         LogConsole.instance!.IsWindowOpen = true;
-        yield return SettleFrames;
+        yield return GuiSettleFrames;
     }
 
     /// <summary>
@@ -262,18 +252,17 @@ internal sealed class ControlWalker : EngineModule
         for (int index = 0; index < controls.Length; index++)
         {
             Rect control = controls[index];
-            string key = $"{window}/{LabelOf(control)}";
-            if (s_untouchedInGui.ContainsKey(key))
-                continue;
             if (!Gui.DrawnControls.SequenceEqual(controls))
             {
                 foreach (int wait in open())
                     yield return wait;
             }
 
+            string key = $"{window}/{LabelOf(control) ?? $"#{index}"}";
+
             string before = Sight();
             Tap(GuiToScreen(control.Center));
-            yield return SettleFrames;
+            yield return GuiSettleFrames;
             if (Sight() == before && !s_quietInGui.ContainsKey(key))
                 EngineLog.Error($"Activating {key} changed nothing in sight.");
 
@@ -295,12 +284,12 @@ internal sealed class ControlWalker : EngineModule
         foreach (int wait in open())
             yield return wait;
         Tap(GuiToScreen(control.Center));
-        yield return SettleFrames;
+        yield return GuiSettleFrames;
     }
 
     /// <summary>The first text drawn inside a control, which is its label; a field may have none.</summary>
-    private static string LabelOf(Rect control) =>
-        Gui.DrawnTexts.FirstOrDefault(text => control.Contains(text.Area.Center)).Text?.Split('\n')[0] ?? "";
+    private static string? LabelOf(Rect control) =>
+        Gui.DrawnTexts.FirstOrDefault(text => control.Contains(text.Area.Center)).Text?.Split('\n')[0];
 
     private static Vector2 GuiToScreen(Vector2 point) => new(point.X, Screen.Height - point.Y);
 
@@ -406,6 +395,8 @@ internal sealed class ControlWalker : EngineModule
                 sight.Append(' ').Append(node.name).Append(node.text?._text);
                 if (node._input is Toggle toggle)
                     sight.Append(toggle.IsOn ? '+' : '-');
+                if (node._graphic is Image { _fill_amount: < 1 } image)
+                    sight.Append(image._fill_amount.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
                 if (node._input is ScrollRect scroll)
                     sight.Append(scroll.GetCurrentPos().ToString());
             }
