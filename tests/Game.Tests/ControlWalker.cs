@@ -8,8 +8,9 @@ namespace Vexa.Game.Tests;
 /// <summary>
 /// Walks the sample inside the real executable. On each screen it finds every control that a touch at its middle
 /// reaches, touches it (or drags it, if it scrolls), and logs an error when nothing that the player can see has changed;
-/// what the control opened it closes again. Then it presses the back key, which must leave the screen as it was. The
-/// player's own road leads from screen to screen, and the analytics event <see cref="Done"/> ends the walk.
+/// what the control opened it closes again. Then it presses the back key, which must leave the screen as it was once the
+/// quit question that it may ask has been cancelled by the back key again. The player's own road leads from screen to
+/// screen, and the analytics event <see cref="Done"/> ends the walk.
 /// </summary>
 internal sealed class ControlWalker : EngineModule
 {
@@ -161,6 +162,16 @@ internal sealed class ControlWalker : EngineModule
         string screen = PanelsUp();
         PressBack();
         yield return SettleFrames;
+
+        // On a screen that no panel covers, the back key asks whether to quit; the back key again says no.
+        if (NativeDialog.Current is { } question)
+        {
+            PressBack();
+            yield return SettleFrames;
+            if (NativeDialog.Current == question)
+                throw new InvalidOperationException($"On {panel} the back key did not cancel '{question.Message}'.");
+        }
+
         if (PanelsUp() != screen)
             EngineLog.Error($"The back key on {panel} changed the panels from {screen}to {PanelsUp()}.");
     }
