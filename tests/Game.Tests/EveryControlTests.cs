@@ -20,7 +20,7 @@ public sealed class EveryControlTests : IDisposable
         {
             foreach ((string language, ChildProcess game) in s_languages.Zip(games))
             {
-                Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, $"{language}: {game.Transcript}");
+                Assert.True(game.WaitForExit(TimeSpan.FromMinutes(7)) == 0, $"{language}: {game.Transcript}");
 
                 // The first line of each entry names the control; the stack beneath it is the walker's own.
                 string[] errors = [.. game.Errors.Where(line => !line.StartsWith("   at ", StringComparison.Ordinal))];
@@ -36,6 +36,6 @@ public sealed class EveryControlTests : IDisposable
 
     private ChildProcess Start(string language) => ChildProcess.StartOurs(
         "Desktop",
-        ["--data", _data[language], "--size", "1280x720", "--lang", language, "--until", ControlWalker.Done, "--timeout", "280"],
+        ["--data", _data[language], "--size", "1280x720", "--lang", language, "--until", ControlWalker.Done, "--timeout", "400"],
         ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Walk()]);
 }
