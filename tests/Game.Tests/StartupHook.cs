@@ -11,7 +11,7 @@ internal static class StartupHook
 
     private const string KindVariable = "VEXA_CRASH_KIND", FileVariable = "VEXA_CRASH_FILE", TextVariable = "VEXA_CRASH_TEXT";
     private const string PlayVariable = "VEXA_TOUCH_PLAYER";
-    private const string ProbeVariable = "VEXA_DIALOG_PROBE";
+    private const string ProbeVariable = "VEXA_DIALOG_PROBE", WalkVariable = "VEXA_CONTROL_WALKER";
 
     private static string Hook => $"DOTNET_STARTUP_HOOKS={typeof(StartupHook).Assembly.Location}";
 
@@ -29,12 +29,17 @@ internal static class StartupHook
     /// <summary>The environment of a process in which a <see cref="DialogProbe"/> asks the quit question.</summary>
     public static string[] ProbeDialog() => [Hook, $"{ProbeVariable}=1"];
 
+    /// <summary>The environment of a process that a <see cref="ControlWalker"/> walks.</summary>
+    public static string[] Walk() => [Hook, $"{WalkVariable}=1"];
+
     public static void Initialize()
     {
         if (Read(PlayVariable) != "")
             new Thread(() => Join(() => EngineLoop.Module<TouchPlayer>())) { IsBackground = true }.Start();
         if (Read(ProbeVariable) != "")
             new Thread(() => Join(() => EngineLoop.Module<DialogProbe>())) { IsBackground = true }.Start();
+        if (Read(WalkVariable) != "")
+            new Thread(() => Join(() => EngineLoop.Module<ControlWalker>())) { IsBackground = true }.Start();
         if (Read(KindVariable) != "")
             new Thread(WaitAndCrash) { IsBackground = true }.Start();
     }

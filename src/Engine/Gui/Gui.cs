@@ -13,6 +13,12 @@ public static partial class Gui
 
     public static GuiEvent Event => GuiModule.Current.Event;
 
+    /// <summary>Where the last repaint drew the enabled controls that take the mouse, for tools that look at the GUI.</summary>
+    public static IReadOnlyList<Rect> DrawnControls => GuiModule.Current.Controls;
+
+    /// <summary>The texts that the last repaint drew, with their areas.</summary>
+    public static IEnumerable<(Rect Area, string Text)> DrawnTexts => GuiModule.Current.Painter.Texts;
+
     /// <summary>Setting null, or destroying the skin in use, brings back the default skin.</summary>
     [AllowNull]
     public static GuiSkin Skin
@@ -117,6 +123,8 @@ public static partial class Gui
         var kind = gui.Event.Kind;
         if (!gui.Enabled)
             return null;
+        if (kind == GuiEventKind.Repaint)
+            gui.NoteControl(rect);
 
         if (kind == GuiEventKind.MouseDown && gui.IsMouseOver(rect))
             gui.Held = id;

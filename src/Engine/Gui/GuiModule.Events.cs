@@ -134,6 +134,7 @@ internal sealed partial class GuiModule : IOverlay
         _mouse = FlipY(Input.MousePosition);
         Tooltip = null;
         TextFields.Clear();
+        Controls.Clear();
         Painter.Clear();
 
         foreach (var callback in _callbacks)

@@ -34,6 +34,9 @@ internal sealed partial class GuiModule : EngineModule
     /// <summary>The text fields of the last repaint, in the order in which Tab visits them.</summary>
     public List<ControlId> TextFields { get; } = [];
 
+    /// <summary>Where the last repaint drew the controls that take the mouse, in screen pixels and clipped.</summary>
+    public List<Rect> Controls { get; } = [];
+
     [AllowNull]
     public GuiSkin Skin
     {
@@ -75,6 +78,14 @@ internal sealed partial class GuiModule : EngineModule
         if (field != _edited)
             Editor.Reset();
         Focused = _edited = field;
+    }
+
+    /// <summary>Notes where a control that takes the mouse shows, if it shows at all.</summary>
+    public void NoteControl(Rect rect)
+    {
+        var shown = Rect.Intersect(_frame.Clip, new Rect(rect.Position + _frame.Origin, rect.Size));
+        if (shown.Width > 0 && shown.Height > 0)
+            Controls.Add(shown);
     }
 
     public bool IsMouseOver(Rect rect) => _frame.Clip.Contains(_mouse) && rect.Contains(Event.MousePosition);

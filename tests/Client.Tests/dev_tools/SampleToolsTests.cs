@@ -1,3 +1,4 @@
+using mygui;
 using System.IO;
 using fast_ui;
 using gmt;
@@ -115,6 +116,42 @@ public sealed class SampleToolsTests
 
     /// <summary>The tabs share the width of the screen with the close button, below the top fifth that the menu leaves free.</summary>
     private static Vector2 MenuTab(int page) => GuiScript.At(10 + 1280 / 6 * page + 100, 720 * 0.2f + 10 + 50);
+
+    [Fact]
+    public void TouchesOnTheOpenMenuReachNeitherThePanelsNorTheCameraBelowIt()
+    {
+        using var game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(1280, 720));
+        game.WaitUntil(() => UIManager.FindPanel(panel => panel.Name == "HomeHud" && panel.Visible) != null);
+        UINode fly = UIManager.FindPanel(panel => panel.Name == "HomeHud")!.node.FindChild("btn_fly")!;
+        var events = new UIEventLog();
+        GCheatManager.menuVisible = true;
+        game.Engine.Step();
+
+        game.Tap(fly);
+        game.Engine.TouchDown(GuiScript.At(640, 400));
+        game.Engine.Step();
+        Assert.Equal(("", 0), (events.Take(UIEvent.Down), UIManager.GetCameraTouchList().Count));
+        game.Engine.TouchUp();
+        game.Client.Step(10);
+        Assert.Equal("home", game.Evaluate<string>("return require('Logic.Flow').stage"));
+
+        GCheatManager.menuVisible = false;
+        game.Engine.Step();
+        game.Tap(fly);
+        Assert.NotEqual("", events.Take(UIEvent.Down));
+    }
+
+    [Fact]
+    public void WhatScriptsPrintReachesTheConsoleAsLuaWouldFormatIt()
+    {
+        using var game = TestGame.AtLoginScreen();
+        var lines = new List<string>();
+        EngineLog.MessageReceived += (message, _, _) => lines.Add(message);
+
+        game.Run("print('dragons', 3, nil, true)");
+        Assert.Contains("dragons\t3\tnil\ttrue", lines);
+        Assert.Contains("dragons\t3\tnil\ttrue", LogConsole.instance!.Lines);
+    }
 
     [Fact]
     public void TheConsoleRunsLuaSurvivesItsErrorsAndKeepsTouchesFromTheUI()

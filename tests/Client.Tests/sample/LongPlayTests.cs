@@ -21,10 +21,15 @@ public sealed class LongPlayTests
 
     private static readonly Vector2Int[] s_sizes = [new(320, 180), new(180, 320), new(64, 36), new(1, 1), Vector2Int.Zero];
 
-    [Fact]
-    public void RandomTouchesKeysAndResizesCauseNoUnhandledException()
+    /// <summary>Each screen has controls of its own, and a touch on one can lead to the others.</summary>
+    [Theory]
+    [InlineData("login")]
+    [InlineData("home")]
+    [InlineData("flight")]
+    [InlineData("battle")]
+    public void RandomTouchesKeysAndResizesCauseNoUnhandledException(string start)
     {
-        using var game = TestGame.AtStage("home");
+        using var game = start == "login" ? TestGame.AtLoginScreen() : TestGame.AtStage(start);
         var random = new Random(Seed: 34);
         Vector2Int size = game.Engine.Host.Size;
         for (int touch = 0; touch < s_touches; touch++)

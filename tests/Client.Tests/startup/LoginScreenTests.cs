@@ -36,4 +36,18 @@ public sealed class LoginScreenTests
             game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         }
     }
+
+    [Fact]
+    public void MoreOpensTheNoticesWhichTheirCloseButtonShuts()
+    {
+        using var game = TestGame.AtLoginScreen();
+        game.Client.Step(2);
+        game.Tap(UIManager.GetPanel("Login")!.node.At("btn_news"));
+        LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
+        game.Client.Step(2);
+        Assert.NotEqual("", board.node.At<Text>("scroll_rect_info/text")._text);
+
+        game.Tap(board.node.At("btn_return"));
+        game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
+    }
 }

@@ -50,6 +50,10 @@ function BattleHud:OnCSharpClick(id)
 
     for _, skill in ipairs(self.skills) do
         if id == "btn_" .. skill.name then
+            -- A skill that is pressed before any monster was picked goes to the first one that lives.
+            if not self.fight.target then
+                self.fight:aimAtNext()
+            end
             self.fight:cast(skill)
         end
     end

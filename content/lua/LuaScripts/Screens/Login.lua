@@ -73,7 +73,7 @@ function Login:OnCSharpClick(id)
     if id == "btn_start" then
         self:start()
     elseif id == "btn_news" then
-        ui.UIManager.ShowPanel(CS.LoginNoticePanel, false)
+        CS.LoginNoticePanel.Open()
     elseif id == "btn_language" and not self.isBusy then
         self.isBusy = true
         Session.switchLanguage(CS.App.lang_id == "cn" and "en" or "cn")

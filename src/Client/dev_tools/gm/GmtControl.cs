@@ -1,9 +1,10 @@
+using fast_ui;
 using gmt;
 using mygui;
 using standard;
 
 /// <summary>Owns the GM window, keeps touches on it from the UI below, and runs GM commands. None goes to a server.</summary>
-public sealed class GmtControl : Control
+public sealed class GmtControl : Control, IInputOverlay
 {
     /// <summary>Marks a line as a command; it may be left out.</summary>
     internal const string CommandPrefix = "./";
@@ -15,7 +16,11 @@ public sealed class GmtControl : Control
     [Script] public bool visual => IsGmtVisible();
 
     [Script]
-    public override void OnAppInit() => UIManager.PosCanInputHandler = IsCanInput;
+    public override void OnAppInit()
+    {
+        UIManager.PosCanInputHandler = IsCanInput;
+        InputManager.AddOverlay(this);
+    }
 
     [Script]
     public override void OnPostFirstEnterScene()
@@ -41,6 +46,8 @@ public sealed class GmtControl : Control
     public bool IsGmtVisible() => _panel is { Visible: true };
 
     public bool IsCanInput(float x, float y) => _panel?.HitTest(x, y) != true;
+
+    public bool Covers(Vector2 position) => !IsCanInput(position.X, position.Y);
 
     /// <returns>False only for an empty line. A command that is not known is dropped.</returns>
     [Script]

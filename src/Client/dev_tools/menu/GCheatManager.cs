@@ -1,8 +1,10 @@
+using fast_ui;
+
 /// <summary>
 /// The developer menu, which three fingers held at the top of the screen open. The scripts create it, and also change the
 /// graphics quality and write asset dumps through it.
 /// </summary>
-public sealed partial class GCheatManager : Behaviour
+public sealed partial class GCheatManager : Behaviour, IInputOverlay
 {
     private const int GestureFingers = 3;
     private const int MenuFontSize = 30;
@@ -57,11 +59,24 @@ public sealed partial class GCheatManager : Behaviour
             EngineLog.Error($"{Profiler.UsedHeapSize}");
     }
 
-    protected override void OnCreate() => SceneObject.KeepAcrossScenes();
+    /// <summary>The open menu spans the screen's width, from the bottom up.</summary>
+    public bool Covers(Vector2 position) =>
+        menuVisible && position.Y <= _cheatMenuHeightPercentage * Screen.Height
+        && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2;
+
+    protected override void OnCreate()
+    {
+        SceneObject.KeepAcrossScenes();
+        InputManager.AddOverlay(this);
+    }
 
     protected override void OnStart() => _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
 
-    protected override void OnDestroy() => Destroy(_boxTexture);
+    protected override void OnDestroy()
+    {
+        InputManager.RemoveOverlay(this);
+        Destroy(_boxTexture);
+    }
 
     protected override void OnUpdate() => Update();
 

@@ -21,6 +21,9 @@ public sealed class LogConsole : Behaviour
     [Script]
     public bool IsWindowOpen { get; set; }
 
+    /// <summary>The lines kept for the window, oldest first.</summary>
+    public IEnumerable<string> Lines => System.Linq.Enumerable.Select(_lines.List, line => line.Text);
+
     /// <summary>Runs what was typed. The script host sets it.</summary>
     public Action<string>? LuaCommand { get; set; }
 

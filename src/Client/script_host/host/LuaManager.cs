@@ -100,6 +100,21 @@ public sealed partial class LuaManager : Manager
 
     public void Close() => DisposeLast();
 
+    /// <summary>
+    /// Sends what scripts print to the engine's log, as Lua's own print would format it, so that the console shows it
+    /// next to the other lines and not only the terminal.
+    /// </summary>
+    private const string PrintToLog = """
+        local log, select, tostring, concat = CS.ScriptHost.Util.Log, select, tostring, table.concat
+        function print(...)
+            local parts = {}
+            for i = 1, select("#", ...) do
+                parts[i] = tostring((select(i, ...)))
+            end
+            log(concat(parts, "\t"))
+        end
+        """;
+
     /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
     internal static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
     {
@@ -110,6 +125,7 @@ public sealed partial class LuaManager : Manager
         env.AddModule(new BlockModule());
         env.OpenModule(protobuf = new ProtobufModule());
         env.OpenModule(new EncoderModule());
+        env.DoString(PrintToLog, "print");
         return env;
     }
 

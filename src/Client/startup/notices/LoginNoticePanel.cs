@@ -16,6 +16,9 @@ public sealed class LoginNoticePanel : MyPanel
 
     public LoginNoticePanel() : base("login_notice/login_notice2") => _bg_mode = BackgroundMode.SolidColor;
 
+    /// <summary>Opens the board in place of one that is open. Scripts call this, since they cannot name a generic show.</summary>
+    public static LoginNoticePanel Open() => UIManager.ShowPanel<LoginNoticePanel>();
+
     protected override void OnInit() => _bg_img = this.FindRawImage("tittle_bg");
 
     protected override void OnShow() => Refresh();

@@ -13,6 +13,8 @@ public sealed partial class InputManager
             return false;
 
         HitTest(t.position, out UINode? hit, out _);
+        if (t.on_overlay)
+            hit = null;
         return FindHandler<IClickHandler>(hit) == t.click;
     }
 
@@ -36,8 +38,11 @@ public sealed partial class InputManager
 
     private void ProcessTouch(TouchInfo t)
     {
+        if (t.phase == TouchPhase.Began)
+            t.on_overlay = IsOverOverlay(t.position);
+
         HitTest(t.position, out t.hit, out Camera? camera);
-        if (IsUnderKeyboard(t.position))
+        if (t.on_overlay || IsUnderKeyboard(t.position))
             t.hit = null;
 
         if (disableDrag)

@@ -35,6 +35,9 @@ public sealed partial class InputManager : Behaviour
 
     public HitTestDelegate? HitTestHandler;
 
+    // Overlays outlive the manager of one start, so they are kept with the class.
+    private static readonly List<IInputOverlay> s_overlays = [];
+
     private readonly List<TouchInfo> _touch_list = [];
     private readonly Dictionary<int, TouchInfo> _touch_cache = [];
 
@@ -45,6 +48,27 @@ public sealed partial class InputManager : Behaviour
     public List<TouchInfo> TouchList => _touch_list;
 
     public static void Init() => GameObjectUtils.CreateManager<InputManager>();
+
+    /// <summary>Keeps the touches that begin on a window from what lies below it, until it is removed.</summary>
+    public static void AddOverlay(IInputOverlay overlay)
+    {
+        if (!s_overlays.Contains(overlay))
+            s_overlays.Add(overlay);
+    }
+
+    public static void RemoveOverlay(IInputOverlay overlay) => s_overlays.Remove(overlay);
+
+    /// <summary>Whether a window of the immediate GUI lies under a point, in pixels from the bottom left.</summary>
+    public static bool IsOverOverlay(Vector2 position)
+    {
+        foreach (IInputOverlay overlay in s_overlays)
+        {
+            if (overlay.Covers(position))
+                return true;
+        }
+
+        return false;
+    }
 
     public bool HitTest(Vector2 pos, out UINode? hit, out Camera? camera)
     {
@@ -98,9 +122,8 @@ public sealed partial class InputManager : Behaviour
     }
 
     // A touch that began on nothing differs from one whose node has since been destroyed, hence both kinds of null test.
-    private bool SteersCamera(TouchInfo t) =>
-        t.began_hit is not { } node
-        || (!t.drag_start && node != null && !InSideCameraZone(t.began_pos) && s_ignore_uis.Contains(node._name));
+    private bool SteersCamera(TouchInfo t) => !t.on_overlay && (t.began_hit is not { } node
+        || (!t.drag_start && node != null && !InSideCameraZone(t.began_pos) && s_ignore_uis.Contains(node._name)));
 
     private List<TouchInfo> Collect<TState>(List<TouchInfo>? list, TState state, Func<TouchInfo, TState, bool> isWanted)
     {

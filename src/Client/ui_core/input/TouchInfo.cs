@@ -40,6 +40,9 @@ public sealed class TouchInfo
     /// <summary>The axes of an offered drag: 1 is horizontal and 2 vertical. A handler refuses by clearing them.</summary>
     public byte drag_flags;
 
+    /// <summary>The touch began on a window of the immediate GUI, which keeps it from the panels and the camera.</summary>
+    public bool on_overlay;
+
     public UINode? began_hit;
     public Vector2 began_pos;
     public float began_time;

@@ -21,6 +21,19 @@ internal sealed class GuiPainter
 
     public void Clear() => _commands.Clear();
 
+    /// <summary>The texts that the last repaint drew, in order, each with its area in screen pixels.</summary>
+    public IEnumerable<(Rect Area, string Text)> Texts
+    {
+        get
+        {
+            foreach (var command in _commands)
+            {
+                if (command.Text is { } text)
+                    yield return (command.Rect, text);
+            }
+        }
+    }
+
     public void AddFill(Rect rect, Color color) => AddImage(rect, Texture2D.White, border: 0, color);
 
     /// <summary>Stretches a texture over a rectangle, all but its rim.</summary>
