@@ -96,9 +96,10 @@ public sealed class WidgetPictureTests : IDisposable
         _art.Open(_ui, """{ "Image": { "sprite_id": "white" } }""").At<Image>()._color = button;
         _ui.Roots[0].SetGraphicDirty();
 
+        // The screen stores gamma bytes already, so the scene's conversion has nothing to do there.
         scene.SceneObject.Add<GammaCorrection>().SetForSceneCamera();
         _ui.Step();
-        _ui.Engine.Capture().AssertPixel(10, 10, sky.Gamma, tolerance: 2);
+        _ui.Engine.Capture().AssertPixel(10, 10, sky, tolerance: 2);
 
         overlay.SceneObject.Add<GammaCorrection>().SetForUICamera();
         _ui.Step();

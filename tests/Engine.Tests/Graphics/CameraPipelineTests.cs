@@ -30,6 +30,27 @@ public sealed class CameraPipelineTests : IDisposable
     }
 
     [Fact]
+    public void AnEffectWithNothingToDoIsSkippedAndGammaValuesReachTheScreenAsTheyStand()
+    {
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Backdrop(Unlit(grey));
+        var idle = _camera.SceneObject.Add<Hooks>();
+        (idle.Needed, idle.Image) = (false, (_, _) => throw new InvalidOperationException("An idle effect was run."));
+        _engine.Shoot().AssertCentre(grey);
+
+        // A conversion to gamma for the effect after it: the last image goes into the sRGB screen unencoded.
+        var toGamma = _camera.SceneObject.Add<Hooks>();
+        (toGamma.LeavesGamma, toGamma.Image) = (true, (source, destination) => Graphics.Blit(source, destination,
+            Painting("vec4(toGamma(texture(_MainTex, v_uv).rgb), 1.0)", MainTexture)));
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        _engine.Shoot().AssertCentre(grey);
+
+        // Converted and then encoded again, it would be brighter.
+        toGamma.LeavesGamma = false;
+        _engine.Shoot().AssertCentre(grey.Gamma);
+    }
+
+    [Fact]
     public void APostDriverMayUseItsCameraTargetAsScratchAndReadTheDepth()
     {
         var (color, depth) =

@@ -9,6 +9,8 @@ internal sealed class Hooks : Component, ICameraListener, IRendererListener, IIm
     public Action? WillRender { get; set; }
     public Action<bool>? VisibilityChanged { get; set; }
     public Action<RenderTexture, RenderTexture?>? Image { get; set; }
+    public bool Needed { get; set; } = true;
+    public bool LeavesGamma { get; set; }
 
     public void OnPreCull() => PreCull?.Invoke();
 
@@ -21,4 +23,6 @@ internal sealed class Hooks : Component, ICameraListener, IRendererListener, IIm
     public void OnVisibilityChanged(bool isVisible) => VisibilityChanged?.Invoke(isVisible);
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Image?.Invoke(source, destination);
+
+    public bool IsNeeded(Camera camera) => Needed;
 }

@@ -1,6 +1,7 @@
 /// <summary>
-/// Converts a camera's finished image between linear light and gamma space. The scene camera converts to gamma and the UI camera
-/// back, so the UI blends in gamma space, as its art was painted.
+/// Keeps the UI blending in gamma space, as its art was painted. The UI camera draws on the stored bytes of the screen, which an
+/// sRGB screen holds in gamma already, so neither camera converts anything there. Only a scene picture taken into a texture that
+/// stores linear bytes, to be drawn as UI later, is converted to gamma.
 /// </summary>
 public sealed class GammaCorrection : Behaviour, IImageEffect
 {
@@ -39,6 +40,30 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
         if (gammaCorrectionMat != null)
             gammaCorrectionMat.SetKeyword(LINEAR_TO_GAMMA, correctionType == CorrectionType.LINEAR_TO_GAMMA);
     }
+
+    /// <summary>
+    /// A camera drawing in gamma leaves gamma bytes whatever its target, and an sRGB target encodes a linear picture on its own.
+    /// The conversion is needed for a target that stores linear bytes, and for the effects after it, which work in gamma space.
+    /// </summary>
+    public bool IsNeeded(Camera camera)
+    {
+        if (correctionType != CorrectionType.LINEAR_TO_GAMMA || camera.DrawsInGamma)
+            return false;
+        if (camera.TargetTexture != null && camera.TargetTexture.IsLinear)
+            return true;
+
+        bool isAfter = false;
+        foreach (Component component in SceneObject.Components)
+        {
+            if (isAfter && component is IImageEffect effect && component.IsActiveAndEnabled && effect.IsNeeded(camera))
+                return true;
+            isAfter |= ReferenceEquals(component, this);
+        }
+
+        return false;
+    }
+
+    public bool LeavesGamma => correctionType == CorrectionType.LINEAR_TO_GAMMA;
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {

@@ -67,7 +67,8 @@ public sealed partial class Camera : Component
     public bool AllowMsaa { get; set; } = true;
 
     /// <summary>
-    /// Draws and blends sRGB values as if they were light, as an overlay does. An image effect must make the result linear.
+    /// Draws and blends sRGB values as they are stored, as an overlay does: textures and colours are not decoded, and what is
+    /// drawn is not encoded. Over an sRGB target the camera blends in gamma space on the stored bytes, with nothing to undo.
     /// </summary>
     public bool DrawsInGamma { get; set; }
 

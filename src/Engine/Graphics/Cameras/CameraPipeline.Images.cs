@@ -18,7 +18,7 @@ internal sealed partial class CameraPipeline
     {
         AimAtOwnTarget(camera);
         using var lease = TempList.Rent<IImageEffect>(out var effects);
-        camera.SceneObject.GetRunning(effects);
+        FindNeededEffects(camera, effects);
         if (effects.Count == 0)
             return null;
 
@@ -58,15 +58,19 @@ internal sealed partial class CameraPipeline
         {
             // Read only now: a listener may have changed the target since the drawing began.
             AimAtOwnTarget(camera);
-            camera.SceneObject.GetRunning(effects);
+            FindNeededEffects(camera, effects);
             if (effects.Count == 0)
                 Context.Blit(image, camera.TargetTexture, null, -1);
         }
 
         var output = Context.ActiveTexture;
+        var leavesGamma = false;
         for (var i = 0; i < effects.Count; i++)
         {
             var next = i < effects.Count - 1 ? module.Temporaries.Take(image.Spec with { DepthBits = 0, Samples = 1 }) : null;
+            leavesGamma |= effects[i].LeavesGamma;
+            if (next is null && leavesGamma)
+                Context.GammaTarget = output ?? module.ScreenTexture;
             Guard.Run(
                 (effect: effects[i], image, destination: next ?? output),
                 static call => call.effect.OnRenderImage(call.image, call.destination));
@@ -76,7 +80,18 @@ internal sealed partial class CameraPipeline
             image = next;
         }
         module.Temporaries.Return(image);
+        Context.GammaTarget = null;
         Context.SetCameraTarget();
+    }
+
+    private static void FindNeededEffects(Camera camera, List<IImageEffect> effects)
+    {
+        camera.SceneObject.GetRunning(effects);
+        for (var i = effects.Count - 1; i >= 0; i--)
+        {
+            if (!effects[i].IsNeeded(camera))
+                effects.RemoveAt(i);
+        }
     }
 
     private void MakeDepthTextures(Camera camera)

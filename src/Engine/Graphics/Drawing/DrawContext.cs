@@ -16,6 +16,7 @@ internal sealed class DrawContext(RenderModule module)
     private readonly DrawQueue _scratch = new();
     private State _state = new() { View = Matrix4x4.Identity, Projection = Matrix4x4.Identity };
     private int _lastBatch;
+    private RenderTexture? _gammaTarget;
 
     public RenderModule Module => module;
 
@@ -33,6 +34,21 @@ internal sealed class DrawContext(RenderModule module)
 
     /// <summary>Textures and colours reach shaders in sRGB. A camera's image effects are never part of that.</summary>
     public bool IsInGamma => IsOverlay || (!IsBlitting && Camera is { DrawsInGamma: true });
+
+    /// <summary>A target that takes gamma values as they stand: what is drawn into it is not encoded.</summary>
+    public RenderTexture? GammaTarget
+    {
+        get => _gammaTarget;
+        set
+        {
+            Version++;
+            _gammaTarget = value;
+        }
+    }
+
+    /// <summary>Whether what is drawn is encoded into the target's sRGB bytes, which is the case unless drawing in gamma.</summary>
+    public bool EncodesSrgb =>
+        !IsInGamma && (_gammaTarget is null || !ReferenceEquals(Resolve(_state.Targets).First, _gammaTarget));
 
     /// <summary>The active buffers, with the screen's texture in place of none.</summary>
     public RenderTargets Targets => Resolve(_state.Targets);

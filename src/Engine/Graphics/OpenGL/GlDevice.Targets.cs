@@ -83,7 +83,7 @@ internal sealed unsafe partial class GlDevice
         Attach(colorSurface, depth != null ? GpuOf(depth) : colorSurface, secondColor != null ? GpuOf(secondColor) : null);
         var area = context.Viewport;
         _gl.Viewport(area.X, area.Y, (uint)area.Width, (uint)area.Height);
-        _state.SetSrgbEncoding(!context.IsOverlay);
+        _state.SetSrgbEncoding(context.EncodesSrgb);
 
         context.GetUniforms(out var uniforms);
         _gl.BindBuffer(BufferTargetARB.UniformBuffer, _sceneBuffer);

@@ -93,6 +93,18 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
 
     void ICameraListener.OnPostRender() => ClearAllContent();
 
+    /// <summary>With no effect running the final pass would only copy the picture, so the camera draws straight to its target.</summary>
+    public bool IsNeeded(Camera camera)
+    {
+        for (int i = 0; i < _allPostCount; i++)
+        {
+            if (_allPosts[i].GetRunning())
+                return true;
+        }
+
+        return false;
+    }
+
     public void OnRenderImage(RenderTexture? source, RenderTexture? destination)
     {
         if (source == null)
@@ -177,8 +189,21 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             effect.OnResize();
     }
 
-    private RenderTexture EnsureColorTexture() =>
-        _colorTexture != null ? _colorTexture : _colorTexture = Borrow("ImageColorTexture", _depth, TextureUtil.FORMAT);
+    /// <summary>
+    /// Of the chain's format while the camera draws with HDR range. Without it the camera's picture has 8 bits a channel, which a
+    /// float image would hold no better, and software GL pays dearly for every sample of a packed float format.
+    /// </summary>
+    private RenderTexture EnsureColorTexture()
+    {
+        RenderTextureFormat format = _cam != null && !_cam.AllowHdr ? RenderTextureFormat.Default : TextureUtil.FORMAT;
+        if (_colorTexture != null && _colorTexture.Format != format)
+        {
+            RenderTexture.ReleaseTemporary(_colorTexture);
+            _colorTexture = null;
+        }
+
+        return _colorTexture != null ? _colorTexture : _colorTexture = Borrow("ImageColorTexture", _depth, format);
+    }
 
     private RenderTextureFormat ChooseColorTextureFormat() => HDR switch
     {
