@@ -22,7 +22,8 @@ vec3 lookUp(vec3 color)
 
 void main()
 {
-    vec4 color = texture(_MainTex, v_uv);
+    // The image and the target have one size, so each pixel reads its own texel, which needs no filtering.
+    vec4 color = texelFetch(_MainTex, clamp(ivec2(floor(v_uv * vec2(textureSize(_MainTex, 0)))), ivec2(0), textureSize(_MainTex, 0) - 1), 0);
     color.rgb *= _Brightness;
     if (_UserLut_Params.w != 1.0)
         color.rgb = withContrast(color.rgb, _UserLut_Params.w);

@@ -24,6 +24,9 @@ float fxaaBrightness(vec4 color)
 
 float fxaaAt(sampler2D image, vec2 uv) { return fxaaBrightness(textureLod(image, uv, 0.0)); }
 
+// The neighbours lie on texel centres, where a fetch gives what filtering would, for much less work in software.
+float fxaaAtTexel(sampler2D image, ivec2 texel, ivec2 last) { return fxaaBrightness(texelFetch(image, clamp(texel, ivec2(0), last), 0)); }
+
 // x: how many pixels away the edge ends, y: by how much the brightness differs there.
 vec2 fxaaEdgeEnd(sampler2D image, vec2 uv, vec2 along, float edge, float limit)
 {
@@ -39,18 +42,20 @@ vec2 fxaaEdgeEnd(sampler2D image, vec2 uv, vec2 along, float edge, float limit)
 // Settings: the least contrast that counts, the same as a share of the brightness, and how much lone pixels are blended.
 vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
 {
-    vec2 texel = 1.0 / vec2(textureSize(image, 0));
+    ivec2 size = textureSize(image, 0), last = size - 1;
+    vec2 texel = 1.0 / vec2(size);
+    ivec2 at = clamp(ivec2(floor(uv * vec2(size))), ivec2(0), last);
     vec4 color = textureLod(image, uv, 0.0);
     float m = fxaaBrightness(color);
-    float n = fxaaAt(image, uv + vec2(0.0, texel.y)), s = fxaaAt(image, uv - vec2(0.0, texel.y));
-    float e = fxaaAt(image, uv + vec2(texel.x, 0.0)), w = fxaaAt(image, uv - vec2(texel.x, 0.0));
+    float n = fxaaAtTexel(image, at + ivec2(0, 1), last), s = fxaaAtTexel(image, at - ivec2(0, 1), last);
+    float e = fxaaAtTexel(image, at + ivec2(1, 0), last), w = fxaaAtTexel(image, at - ivec2(1, 0), last);
     float highest = max(max(max(n, s), max(e, w)), m);
     float contrast = highest - min(min(min(n, s), min(e, w)), m);
     if (contrast <= max(settings.x, settings.y * highest))
         return color;
 
-    float ne = fxaaAt(image, uv + texel), sw = fxaaAt(image, uv - texel);
-    float nw = fxaaAt(image, uv + vec2(-texel.x, texel.y)), se = fxaaAt(image, uv + vec2(texel.x, -texel.y));
+    float ne = fxaaAtTexel(image, at + ivec2(1, 1), last), sw = fxaaAtTexel(image, at - ivec2(1, 1), last);
+    float nw = fxaaAtTexel(image, at + ivec2(-1, 1), last), se = fxaaAtTexel(image, at + ivec2(1, -1), last);
     float average = (2.0 * (n + s + e + w) + ne + nw + se + sw) / 12.0;
     float lone = smoothstep(0.0, 1.0, abs(average - m) / contrast);
     float shift = lone * lone * settings.z;
