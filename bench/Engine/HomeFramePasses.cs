@@ -15,6 +15,7 @@ public static class HomeFramePasses
     private const int Frames = 40;
 
     private static GL s_gl = null!;
+    private static double s_wall;
 
     public static void Run(string[] args)
     {
@@ -41,9 +42,13 @@ public static class HomeFramePasses
         }
 
         double whole = Measure(game, spans);
-        Console.WriteLine($"{stage} at level {level}: {whole:F1} ms of rasteriser time a frame, {Graphics.Statistics.DrawCalls} draws");
+        Console.WriteLine(
+            $"{stage} at level {level}: {whole:F1} ms of rasteriser time a frame ({s_wall:F1} ms wall), {Graphics.Statistics.DrawCalls} draws");
         foreach (var (name, total) in spans.OrderByDescending(pair => pair.Value))
-            Console.WriteLine($"  {name,-40} {total / Frames:F1} ms");
+        {
+            if (!name.StartsWith(Probe.WallPrefix, StringComparison.Ordinal))
+                Console.WriteLine($"  {name,-40} {total / Frames:F1} ms ({spans.GetValueOrDefault(Probe.WallPrefix + name) / Frames:F1} ms wall)");
+        }
         foreach (Probe probe in probes)
             EngineObject.Destroy(probe);
         game.Client.Step();
@@ -61,6 +66,10 @@ public static class HomeFramePasses
             }
         }
 
+        if (VorPostProcessing.instance is { } chain && chain != null)
+            ReportChainEffects(game, chain, whole);
+        ReportLevelSettings(game, whole);
+
         foreach (var (kind, renderers) in ByMaterial())
         {
             foreach (Renderer renderer in renderers)
@@ -69,6 +78,56 @@ public static class HomeFramePasses
             foreach (Renderer renderer in renderers)
                 renderer.Enabled = true;
             Console.WriteLine($"  without {kind,-32} {renderers.Count,3} renderers: {whole - without,6:F1} ms less");
+        }
+    }
+
+    /// <summary>The post chain's effects are switched by its fields, which it reads once a frame.</summary>
+    private static void ReportChainEffects(TestGame game, VorPostProcessing chain, double whole)
+    {
+        (string Name, Func<bool> Get, Action<bool> Set)[] switches =
+        [
+            ("bloom", () => chain.isBloomOn, on => chain.isBloomOn = on),
+            ("colour grading", () => chain.isColorOn, on => chain.isColorOn = on),
+            ("FXAA", () => chain.isFaxxOn, on => chain.isFaxxOn = on),
+            ("height fog", () => chain.isHeightFog, on => chain.isHeightFog = on),
+            ("heat", () => chain.isHeatOn, on => chain.isHeatOn = on),
+        ];
+        foreach (var (name, get, set) in switches)
+        {
+            if (!get())
+                continue;
+            set(false);
+            double without = Measure(game, null);
+            set(true);
+            Console.WriteLine($"  without the post chain's {name,-20}: {whole - without,6:F1} ms less");
+        }
+    }
+
+    /// <summary>What the settings that differ between levels cost here, in rasteriser and in wall time, each switched over.</summary>
+    private static void ReportLevelSettings(TestGame game, double whole)
+    {
+        double wholeWall = s_wall;
+        var water = vexa_scene.SceneManager._instance is { } scene && scene != null ? scene.water : null;
+        var sun = vexa_scene.SceneManager._instance is { } lit && lit != null ? lit.dir_light : null;
+        (string Name, Action Flip)[] settings =
+        [
+            ("2x MSAA", () => QualitySettings.AntiAliasing = QualitySettings.AntiAliasing > 1 ? 0 : 2),
+            ("shadows", () => sun?.Shadows = sun.Shadows == LightShadows.None ? LightShadows.Hard : LightShadows.None),
+            ("water lighting", () =>
+            {
+                if (water == null)
+                    return;
+                water.lighting = !water.lighting;
+                water.ApplySettings();
+            }),
+        ];
+        foreach (var (name, flip) in settings)
+        {
+            flip();
+            double switched = Measure(game, null);
+            flip();
+            Console.WriteLine(
+                $"  with {name} switched over: {switched - whole,6:F1} ms more ({s_wall - wholeWall,6:F1} ms more wall)");
         }
     }
 
@@ -94,12 +153,14 @@ public static class HomeFramePasses
         spans?.Clear();
         s_gl.Finish();
         double before = RasteriserClock.Seconds();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
         {
             game.Client.Step();
             s_gl.Finish();
             Probe.Close(spans, "after the cameras (overlays)");
         }
+        s_wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds / Frames;
         return (RasteriserClock.Seconds() - before) * 1000 / Frames;
     }
 
@@ -121,8 +182,11 @@ public static class HomeFramePasses
     /// <summary>Waits for the driver before and after its camera draws, and adds up the time between.</summary>
     private sealed class Probe : Behaviour, ICameraListener
     {
+        public const string WallPrefix = "wall: ";
+
         private static string? s_open;
         private static double s_openedAt;
+        private static long s_openedAtWall;
 
         private string _name = "";
         private Dictionary<string, double> _spans = null!;
@@ -137,9 +201,14 @@ public static class HomeFramePasses
         {
             s_gl.Finish();
             double now = RasteriserClock.Seconds();
+            long wall = System.Diagnostics.Stopwatch.GetTimestamp();
             if (spans != null && s_open != null)
+            {
                 spans[s_open] = spans.GetValueOrDefault(s_open) + (now - s_openedAt) * 1000;
-            (s_open, s_openedAt) = (spans != null ? next : null, now);
+                spans[WallPrefix + s_open] = spans.GetValueOrDefault(WallPrefix + s_open)
+                    + System.Diagnostics.Stopwatch.GetElapsedTime(s_openedAtWall, wall).TotalMilliseconds;
+            }
+            (s_open, s_openedAt, s_openedAtWall) = (spans != null ? next : null, now, wall);
         }
 
         public void OnPreCull() => Close(_spans, $"{_name}: before it draws (the previous pass)");
