@@ -24,6 +24,13 @@ internal sealed partial class CheckSources : IPackStep
     [GeneratedRegex(@"\b(?:icon|sprite|sprite_id)\s*=\s*""(?<id>[^""]*)""")]
     private static partial Regex TableSprite { get; }
 
+    /// <summary>
+    /// A sound event that a script names: a table's <c>sound = "blast"</c>, or <c>PlayVoice("target", ...)</c>. An unknown one
+    /// is only a warning while the game runs, and nothing is heard.
+    /// </summary>
+    [GeneratedRegex(@"(?:\bsound\s*=\s*|\bPlayVoice\(\s*)""(?<id>[^""]*)""")]
+    private static partial Regex ScriptSound { get; }
+
     public void Run(PackContext context)
     {
         string root = context.Options.Content;
@@ -34,11 +41,12 @@ internal sealed partial class CheckSources : IPackStep
         foreach (string path in paths.Where(path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
             context.Check(() => JsonField.Parse(path, Read(path)));
 
-        var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)));
+        var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)),
+            path => SoundEventsOf(path, Read(path)));
         foreach (string path in paths.Where(path => path.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal)))
             context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path)), path));
-        foreach (string path in paths.Where(IsTable))
-            CheckTable(context, names, path, AssetFile.TextOf(Read(path)));
+        foreach (string path in paths.Where(IsScript))
+            CheckNamedIds(context, names, path, AssetFile.TextOf(Read(path)));
 
         RejectSharedBundles(context, paths);
         RejectEffectNamesakes(context, paths);
@@ -106,14 +114,43 @@ internal sealed partial class CheckSources : IPackStep
         }
     }
 
-    private static void CheckTable(PackContext context, SourceNames names, string path, string text)
+    /// <summary>The sprites that a table names, and the sound events that any script names by a literal.</summary>
+    private static void CheckNamedIds(PackContext context, SourceNames names, string path, string text)
     {
-        foreach (Match match in TableSprite.Matches(text))
+        if (IsTable(path))
+            CheckMatches(context, names, PanelIds.Sprite, TableSprite.Matches(text), path, text);
+        CheckMatches(context, names, SourceNames.Sound, ScriptSound.Matches(text), path, text);
+    }
+
+    private static void CheckMatches(PackContext context, SourceNames names, string kind, MatchCollection matches, string path, string text)
+    {
+        foreach (Match match in matches)
         {
             string id = match.Groups["id"].Value;
             int line = text.AsSpan(0, match.Index).Count('\n') + 1;
-            if (names.ProblemWith(PanelIds.Sprite, id, path) is { } problem)
+            if (names.ProblemWith(kind, id, path) is { } problem)
                 context.Check(() => throw new AssetException(path, $"line {line}", problem));
+        }
+    }
+
+    /// <summary>
+    /// The names of a sound bank's events; none for another data asset. A bank that does not read is left to the import of
+    /// the assets, which names its fault.
+    /// </summary>
+    private static List<string> SoundEventsOf(string path, byte[] bytes)
+    {
+        try
+        {
+            JsonField asset = JsonField.Parse(path, bytes);
+            return asset.Kind == System.Text.Json.JsonValueKind.Object && asset["$type"] is { Kind: System.Text.Json.JsonValueKind.String } type
+                && type.AsText() == SourceNames.SoundBankType
+                ? [.. asset["events"].Items.Select(sound => sound["name"]).Where(name => name.Kind == System.Text.Json.JsonValueKind.String)
+                    .Select(name => name.AsText())]
+                : [];
+        }
+        catch (AssetException)
+        {
+            return [];
         }
     }
 
