@@ -34,6 +34,8 @@ public sealed class ContentLintTests : IDisposable
             "lua/LuaScripts/Battle/Fight.lua: line 16: no sound bank has an event blsat" },
         { "lua/LuaScripts/Battle/Monster.lua", "PlayVoice(\"monster_down\"", "PlayVoice(\"monster_dwon\"",
             "lua/LuaScripts/Battle/Monster.lua: line 50: no sound bank has an event monster_dwon" },
+        { "lua/GameConfig/Shop.lua", "", "return { title = \"商店\" }",
+            "lua/GameConfig/Shop.lua: there is no lua/GameConfig/Shop--len.lua, which the game loads in its place in en" },
         { "resources/lang/world_config.json", "{", "{ ,", "resources/lang/world_config.json: line " },
         { "gui/local_lang/lang.txt", "", "ok=fine\njust words\n", "gui/local_lang/lang.txt: line " },
         { "resources/lang/local_lang.txt", "", "twice=1\ntwice=2\n", "resources/lang/local_lang.txt: line " },

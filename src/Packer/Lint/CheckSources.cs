@@ -12,6 +12,9 @@ internal sealed partial class CheckSources : IPackStep
 {
     private const string ScriptFolder = "lua/", EffectFolder = "effect/";
 
+    /// <summary>The tables that the game loads as they are in every language.</summary>
+    private static readonly string[] s_tablesWithoutTexts = ["MapLayoutData", "BezierLineData"];
+
     public string Title => "Checking sources";
 
     public bool IsCheckOnly => true;
@@ -48,6 +51,7 @@ internal sealed partial class CheckSources : IPackStep
         foreach (string path in paths.Where(IsScript))
             CheckNamedIds(context, names, path, AssetFile.TextOf(Read(path)));
 
+        RequireTableVariants(context, paths);
         RejectSharedBundles(context, paths);
         RejectEffectNamesakes(context, paths);
     }
@@ -151,6 +155,25 @@ internal sealed partial class CheckSources : IPackStep
         catch (AssetException)
         {
             return [];
+        }
+    }
+
+    /// <summary>
+    /// In any language but the first the game loads a table's variant, "Name--len.lua", in its place, and finds no table without
+    /// it. The tables of lines and map layouts hold no texts and have none.
+    /// </summary>
+    private static void RequireTableVariants(PackContext context, string[] paths)
+    {
+        var scripts = new HashSet<string>(paths.Where(IsTable), StringComparer.Ordinal);
+        foreach (string path in scripts.Where(path => !path.Contains("--l", StringComparison.Ordinal)
+            && !s_tablesWithoutTexts.Any(name => path.Contains(name, StringComparison.Ordinal))))
+        {
+            foreach (string language in context.Layout.Languages.Skip(1))
+            {
+                string variant = path[..^".lua".Length] + $"--l{language}.lua";
+                if (!scripts.Contains(variant))
+                    context.Check(() => throw new AssetException(path, "", $"there is no {variant}, which the game loads in its place in {language}"));
+            }
         }
     }
 
