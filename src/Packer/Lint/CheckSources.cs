@@ -12,6 +12,9 @@ internal sealed partial class CheckSources : IPackStep
 {
     private const string ScriptFolder = "lua/", EffectFolder = "effect/";
 
+    /// <summary>The messages of the game socket, which the game reads as it first connects and cannot do without.</summary>
+    private const string MessageSchema = "net/proto.txt";
+
     /// <summary>The tables that the game loads as they are in every language.</summary>
     private static readonly string[] s_tablesWithoutTexts = ["MapLayoutData", "BezierLineData"];
 
@@ -43,6 +46,8 @@ internal sealed partial class CheckSources : IPackStep
         CompileScripts(context, paths.Where(IsScript), Read);
         foreach (string path in paths.Where(path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
             context.Check(() => JsonField.Parse(path, Read(path)));
+        if (paths.Contains(MessageSchema, StringComparer.Ordinal))
+            context.Check(() => CheckSchema(Read(MessageSchema)));
 
         var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)),
             path => SoundEventsOf(path, Read(path)));
@@ -81,6 +86,20 @@ internal sealed partial class CheckSources : IPackStep
                         : new AssetException(path, "", fault.Message);
                 }
             });
+        }
+    }
+
+    /// <summary>The schema parses as JSON, and its messages and fields have the shape that the game reads.</summary>
+    private static void CheckSchema(byte[] bytes)
+    {
+        JsonField.Parse(MessageSchema, bytes);
+        try
+        {
+            protobuf.PB_Loader.FromJson(AssetFile.TextOf(bytes), finder: null);
+        }
+        catch (InvalidDataException fault)
+        {
+            throw new AssetException(MessageSchema, "", fault.Message);
         }
     }
 
