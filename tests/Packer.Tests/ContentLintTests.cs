@@ -21,6 +21,7 @@ public sealed class ContentLintTests : IDisposable
         // Path, text to find (empty: the file is new), its replacement, and what the message begins with.
         { "lua/LuaScripts/Screens/Login.lua", "function Login:OnInit()", "function Login:OnInit(",
             "lua/LuaScripts/Screens/Login.lua: line 52: ')' expected" },
+        { "effect/battle/path.lua", "", "return { 1, 2", "effect/battle/path.lua: line 1: '}' expected" },
         { Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"common/panel_drak\"",
             $"{Login}: children[4].Image.sprite_id: the atlas has no sprite common/panel_drak" },
         { Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"commons/panel_dark\"",

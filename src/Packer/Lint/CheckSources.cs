@@ -43,7 +43,8 @@ internal sealed partial class CheckSources : IPackStep
         string[] paths = [.. ContentFolder.ListFiles(root)];
         byte[] Read(string path) => File.ReadAllBytes(Path.Join(root, path));
 
-        CompileScripts(context, paths.Where(IsScript), Read);
+        // A script kept as a text asset elsewhere is run by the scripts that load it, so it must compile too.
+        CompileScripts(context, paths.Where(path => path.EndsWith(".lua", StringComparison.Ordinal)), Read);
         foreach (string path in paths.Where(path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
             context.Check(() => JsonField.Parse(path, Read(path)));
         if (paths.Contains(MessageSchema, StringComparer.Ordinal))
