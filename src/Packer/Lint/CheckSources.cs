@@ -37,6 +37,13 @@ internal sealed partial class CheckSources : IPackStep
     [GeneratedRegex(@"(?:\bsound\s*=\s*|\bPlayVoice\(\s*)""(?<id>[^""]*)""")]
     private static partial Regex ScriptSound { get; }
 
+    /// <summary>
+    /// An effect that a script names: a field such as <c>bulletEffect = "fx_shot"</c>, or <c>ResMgr.GetSceneEffect("fx_vanish")</c>.
+    /// The pool gives nothing for a name that no template has.
+    /// </summary>
+    [GeneratedRegex(@"(?:\b\w*[Ee]ffect\s*=\s*|\bGet\w*Effect\(\s*)""(?<id>[^""]+)""")]
+    private static partial Regex ScriptEffect { get; }
+
     public void Run(PackContext context)
     {
         string root = context.Options.Content;
@@ -56,6 +63,8 @@ internal sealed partial class CheckSources : IPackStep
             context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path)), path));
         foreach (string path in paths.Where(IsScript))
             CheckNamedIds(context, names, path, AssetFile.TextOf(Read(path)));
+        foreach (string path in paths.Where(IsTemplate))
+            CheckEffectFields(context, names, path, Read(path));
 
         RequireTableVariants(context, paths);
         RejectSharedBundles(context, paths);
@@ -144,7 +153,43 @@ internal sealed partial class CheckSources : IPackStep
         if (IsTable(path))
             CheckMatches(context, names, PanelIds.Sprite, TableSprite.Matches(text), path, text);
         CheckMatches(context, names, SourceNames.Sound, ScriptSound.Matches(text), path, text);
+        CheckMatches(context, names, SourceNames.Effect, ScriptEffect.Matches(text), path, text);
     }
+
+    private static bool IsTemplate(string path) =>
+        path.EndsWith(".prefab", StringComparison.Ordinal) || path.EndsWith(".scene", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A component's field whose name ends in "Effect", such as a bullet's <c>"flyEffect": "fx_shot"</c>, names an effect. A
+    /// template that does not parse is left to the import of the assets, which names its fault.
+    /// </summary>
+    private static void CheckEffectFields(PackContext context, SourceNames names, string path, byte[] bytes)
+    {
+        JsonField template;
+        try
+        {
+            template = JsonField.Parse(path, bytes);
+        }
+        catch (AssetException)
+        {
+            return;
+        }
+
+        foreach (JsonField field in StringsBelow(template))
+        {
+            if (field.Name.EndsWith("Effect", StringComparison.Ordinal) && field.AsText() is { Length: > 0 } id
+                && names.ProblemWith(SourceNames.Effect, id, path) is { } problem)
+                context.Check(() => throw field.Fault(problem));
+        }
+    }
+
+    private static IEnumerable<JsonField> StringsBelow(JsonField field) => field.Kind switch
+    {
+        System.Text.Json.JsonValueKind.Object => field.Members.SelectMany(StringsBelow),
+        System.Text.Json.JsonValueKind.Array => field.Items.SelectMany(StringsBelow),
+        System.Text.Json.JsonValueKind.String => [field],
+        _ => [],
+    };
 
     private static void CheckMatches(PackContext context, SourceNames names, string kind, MatchCollection matches, string path, string text)
     {
