@@ -12,6 +12,12 @@ internal sealed partial class CheckSources : IPackStep
 {
     private const string ScriptFolder = "lua/", EffectFolder = "effect/";
 
+    /// <summary>The messages of the game socket, which the game reads as it first connects and cannot do without.</summary>
+    private const string MessageSchema = "net/proto.txt";
+
+    /// <summary>The tables that the game loads as they are in every language.</summary>
+    private static readonly string[] s_tablesWithoutTexts = ["MapLayoutData", "BezierLineData"];
+
     public string Title => "Checking sources";
 
     public bool IsCheckOnly => true;
@@ -24,22 +30,43 @@ internal sealed partial class CheckSources : IPackStep
     [GeneratedRegex(@"\b(?:icon|sprite|sprite_id)\s*=\s*""(?<id>[^""]*)""")]
     private static partial Regex TableSprite { get; }
 
+    /// <summary>
+    /// A sound event that a script names: a table's <c>sound = "blast"</c>, or <c>PlayVoice("target", ...)</c>. An unknown one
+    /// is only a warning while the game runs, and nothing is heard.
+    /// </summary>
+    [GeneratedRegex(@"(?:\bsound\s*=\s*|\bPlayVoice\(\s*)""(?<id>[^""]*)""")]
+    private static partial Regex ScriptSound { get; }
+
+    /// <summary>
+    /// An effect that a script names: a field such as <c>bulletEffect = "fx_shot"</c>, or <c>ResMgr.GetSceneEffect("fx_vanish")</c>.
+    /// The pool gives nothing for a name that no template has.
+    /// </summary>
+    [GeneratedRegex(@"(?:\b\w*[Ee]ffect\s*=\s*|\bGet\w*Effect\(\s*)""(?<id>[^""]+)""")]
+    private static partial Regex ScriptEffect { get; }
+
     public void Run(PackContext context)
     {
         string root = context.Options.Content;
         string[] paths = [.. ContentFolder.ListFiles(root)];
         byte[] Read(string path) => File.ReadAllBytes(Path.Join(root, path));
 
-        CompileScripts(context, paths.Where(IsScript), Read);
+        // A script kept as a text asset elsewhere is run by the scripts that load it, so it must compile too.
+        CompileScripts(context, paths.Where(path => path.EndsWith(".lua", StringComparison.Ordinal)), Read);
         foreach (string path in paths.Where(path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
             context.Check(() => JsonField.Parse(path, Read(path)));
+        if (paths.Contains(MessageSchema, StringComparer.Ordinal))
+            context.Check(() => CheckSchema(Read(MessageSchema)));
 
-        var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)));
+        var names = new SourceNames(paths, context.Layout.Languages, path => ReadTexts(context, path, Read(path)),
+            path => SoundEventsOf(path, Read(path)));
         foreach (string path in paths.Where(path => path.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal)))
             context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path)), path));
-        foreach (string path in paths.Where(IsTable))
-            CheckTable(context, names, path, AssetFile.TextOf(Read(path)));
+        foreach (string path in paths.Where(IsScript))
+            CheckNamedIds(context, names, path, AssetFile.TextOf(Read(path)));
+        foreach (string path in paths.Where(IsTemplate))
+            CheckEffectFields(context, names, path, Read(path));
 
+        RequireTableVariants(context, paths);
         RejectSharedBundles(context, paths);
         RejectEffectNamesakes(context, paths);
     }
@@ -69,6 +96,20 @@ internal sealed partial class CheckSources : IPackStep
                         : new AssetException(path, "", fault.Message);
                 }
             });
+        }
+    }
+
+    /// <summary>The schema parses as JSON, and its messages and fields have the shape that the game reads.</summary>
+    private static void CheckSchema(byte[] bytes)
+    {
+        JsonField.Parse(MessageSchema, bytes);
+        try
+        {
+            protobuf.PB_Loader.FromJson(AssetFile.TextOf(bytes), finder: null);
+        }
+        catch (InvalidDataException fault)
+        {
+            throw new AssetException(MessageSchema, "", fault.Message);
         }
     }
 
@@ -106,14 +147,98 @@ internal sealed partial class CheckSources : IPackStep
         }
     }
 
-    private static void CheckTable(PackContext context, SourceNames names, string path, string text)
+    /// <summary>The sprites that a table names, and the sound events that any script names by a literal.</summary>
+    private static void CheckNamedIds(PackContext context, SourceNames names, string path, string text)
     {
-        foreach (Match match in TableSprite.Matches(text))
+        if (IsTable(path))
+            CheckMatches(context, names, PanelIds.Sprite, TableSprite.Matches(text), path, text);
+        CheckMatches(context, names, SourceNames.Sound, ScriptSound.Matches(text), path, text);
+        CheckMatches(context, names, SourceNames.Effect, ScriptEffect.Matches(text), path, text);
+    }
+
+    private static bool IsTemplate(string path) =>
+        path.EndsWith(".prefab", StringComparison.Ordinal) || path.EndsWith(".scene", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A component's field whose name ends in "Effect", such as a bullet's <c>"flyEffect": "fx_shot"</c>, names an effect. A
+    /// template that does not parse is left to the import of the assets, which names its fault.
+    /// </summary>
+    private static void CheckEffectFields(PackContext context, SourceNames names, string path, byte[] bytes)
+    {
+        JsonField template;
+        try
+        {
+            template = JsonField.Parse(path, bytes);
+        }
+        catch (AssetException)
+        {
+            return;
+        }
+
+        foreach (JsonField field in StringsBelow(template))
+        {
+            if (field.Name.EndsWith("Effect", StringComparison.Ordinal) && field.AsText() is { Length: > 0 } id
+                && names.ProblemWith(SourceNames.Effect, id, path) is { } problem)
+                context.Check(() => throw field.Fault(problem));
+        }
+    }
+
+    private static IEnumerable<JsonField> StringsBelow(JsonField field) => field.Kind switch
+    {
+        System.Text.Json.JsonValueKind.Object => field.Members.SelectMany(StringsBelow),
+        System.Text.Json.JsonValueKind.Array => field.Items.SelectMany(StringsBelow),
+        System.Text.Json.JsonValueKind.String => [field],
+        _ => [],
+    };
+
+    private static void CheckMatches(PackContext context, SourceNames names, string kind, MatchCollection matches, string path, string text)
+    {
+        foreach (Match match in matches)
         {
             string id = match.Groups["id"].Value;
             int line = text.AsSpan(0, match.Index).Count('\n') + 1;
-            if (names.ProblemWith(PanelIds.Sprite, id, path) is { } problem)
+            if (names.ProblemWith(kind, id, path) is { } problem)
                 context.Check(() => throw new AssetException(path, $"line {line}", problem));
+        }
+    }
+
+    /// <summary>
+    /// The names of a sound bank's events; none for another data asset. A bank that does not read is left to the import of
+    /// the assets, which names its fault.
+    /// </summary>
+    private static List<string> SoundEventsOf(string path, byte[] bytes)
+    {
+        try
+        {
+            JsonField asset = JsonField.Parse(path, bytes);
+            return asset.Kind == System.Text.Json.JsonValueKind.Object && asset["$type"] is { Kind: System.Text.Json.JsonValueKind.String } type
+                && type.AsText() == SourceNames.SoundBankType
+                ? [.. asset["events"].Items.Select(sound => sound["name"]).Where(name => name.Kind == System.Text.Json.JsonValueKind.String)
+                    .Select(name => name.AsText())]
+                : [];
+        }
+        catch (AssetException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// In any language but the first the game loads a table's variant, "Name--len.lua", in its place, and finds no table without
+    /// it. The tables of lines and map layouts hold no texts and have none.
+    /// </summary>
+    private static void RequireTableVariants(PackContext context, string[] paths)
+    {
+        var scripts = new HashSet<string>(paths.Where(IsTable), StringComparer.Ordinal);
+        foreach (string path in scripts.Where(path => !path.Contains("--l", StringComparison.Ordinal)
+            && !s_tablesWithoutTexts.Any(name => path.Contains(name, StringComparison.Ordinal))))
+        {
+            foreach (string language in context.Layout.Languages.Skip(1))
+            {
+                string variant = path[..^".lua".Length] + $"--l{language}.lua";
+                if (!scripts.Contains(variant))
+                    context.Check(() => throw new AssetException(path, "", $"there is no {variant}, which the game loads in its place in {language}"));
+            }
         }
     }
 

@@ -19,8 +19,25 @@ internal sealed class SourceNames
     private readonly HashSet<string> _fonts = new(StringComparer.Ordinal) { mygui.UIResNames.DefaultFont };
     private readonly HashSet<string> _images = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Folder, string Language), HashSet<string>> _texts = [];
+    private readonly HashSet<string> _sounds = new(StringComparer.Ordinal);
+    private bool _hasSoundBank;
 
-    public SourceNames(IEnumerable<string> paths, IReadOnlyList<string> languages, Func<string, IEnumerable<string>> idsOf)
+    /// <summary>The kind of a sound event's name, which a data asset of <see cref="SoundBankType"/> gives.</summary>
+    public const string Sound = "sound";
+
+    public const string SoundBankType = "SoundBank";
+
+    /// <summary>The kind of an effect's name: that of a template of <see cref="EffectFolder"/>, whichever bundle holds it.</summary>
+    public const string Effect = "effect";
+
+    private const string EffectFolder = "effect/";
+
+    private readonly HashSet<string> _effects = new(StringComparer.Ordinal);
+
+    /// <param name="idsOf">The ids of an "id=text" file.</param>
+    /// <param name="soundsOf">The sound events of a data asset, or none when it is not a sound bank.</param>
+    public SourceNames(IEnumerable<string> paths, IReadOnlyList<string> languages, Func<string, IEnumerable<string>> idsOf,
+        Func<string, IEnumerable<string>> soundsOf)
     {
         foreach (string folder in TextFolders)
         {
@@ -31,7 +48,9 @@ internal sealed class SourceNames
         foreach (string path in paths)
         {
             string extension = Path.GetExtension(path).ToLowerInvariant(), name = Path.ChangeExtension(path, null);
-            if (path.StartsWith(AtlasFolder, StringComparison.Ordinal) && s_pictures.Contains(extension))
+            if (path.StartsWith(EffectFolder, StringComparison.Ordinal) && extension == ".prefab")
+                _effects.Add(Path.GetFileName(name));
+            else if (path.StartsWith(AtlasFolder, StringComparison.Ordinal) && s_pictures.Contains(extension))
             {
                 _sprites.Add(name[AtlasFolder.Length..]);
                 _atlases.Add(name[AtlasFolder.Length..].Split('/')[0]);
@@ -40,6 +59,11 @@ internal sealed class SourceNames
                 _fonts.Add(name[FontFolder.Length..]);
             else if (path.StartsWith(ImageFolder, StringComparison.Ordinal) && s_pictures.Contains(extension))
                 _images.Add(name[ImageFolder.Length..]);
+            else if (extension == ".asset" && soundsOf(path).ToList() is { Count: > 0 } sounds)
+            {
+                _hasSoundBank = true;
+                _sounds.UnionWith(sounds);
+            }
             else if (IsTextFile(path))
             {
                 // Every file is read, for its faults, even one whose ids no panel uses.
@@ -62,6 +86,8 @@ internal sealed class SourceNames
         PanelIds.Sprite when !_atlases.Contains(id.Split('/')[0]) =>
             $"there is no atlas {id.Split('/')[0]} for the sprite {id}: no folder {AtlasFolder}{id.Split('/')[0]}/",
         PanelIds.Sprite when !_sprites.Contains(id) => $"the atlas has no sprite {id}: no picture {AtlasFolder}{id}.png",
+        Effect when _effects.Count > 0 && !_effects.Contains(id) => $"there is no effect {id}: no template {id}.prefab in {EffectFolder}",
+        Sound when _hasSoundBank && !_sounds.Contains(id) => $"no sound bank has an event {id}",
         PanelIds.Font when !_fonts.Contains(id) => $"there is no font {id} in {FontFolder}",
         PanelIds.Texture when !_images.Contains(id) => $"there is no picture {id} in {ImageFolder}",
         PanelIds.Text when TextFolderOf(user) is var folder
