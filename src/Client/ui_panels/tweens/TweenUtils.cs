@@ -15,12 +15,6 @@ public sealed class TweenUtils : TweenUtils0
         fast_ui.UINode? cr, float alpha1, float alpha2, float duration, bool use_real_time, EaseFunc? func = null) =>
         Ease(cr, duration, use_real_time, func, (node, k) => node.SetAlpha(Maths.Lerp(alpha1, alpha2, k)));
 
-    /// <summary>Fades an avatar in or out. It must run in a task.</summary>
-    public static IEnumerator PlayShowHide(vexa_anim.AnimAppear appear, bool is_show, float speed)
-    {
-        yield return Task.Call(ChangeValue(is_show ? 0 : 1, is_show ? 1 : 0, speed, appear.SetAlpha));
-    }
-
     /// <summary>Fills a bar at a steady pace.</summary>
     [Script]
     public static IEnumerator ExpGrowEffect(
