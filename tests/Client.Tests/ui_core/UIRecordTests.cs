@@ -36,9 +36,9 @@ public sealed class UIRecordTests : IDisposable
     [Fact]
     public void Every_component_class_has_its_id_and_reads_what_it_writes()
     {
-        foreach (CompId id in Enum.GetValues<CompId>().Where(id => BinIO.GetCompType(id) != null))
+        foreach (CompId id in Enum.GetValues<CompId>().Where(id => id is not (CompId.None or CompId.MAX_ID)))
         {
-            UIComp comp = BinIO.CreateComp(id)!;
+            UIComp comp = Assert.IsAssignableFrom<UIComp>(BinIO.CreateComp(id));
             byte[]? record = null;
             EngineObject?[]? table = null;
             BinIO.Encode([comp, new RectMask2D()], ref record, ref table);
