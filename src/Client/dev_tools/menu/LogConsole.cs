@@ -1,3 +1,4 @@
+using fast_ui;
 using standard;
 
 /// <summary>
@@ -30,6 +31,7 @@ public sealed class LogConsole : Behaviour
     protected override void OnCreate()
     {
         instance = this;
+        InputManager.InputBlocker = static () => instance != null && instance.IsWindowOpen;
         SceneObject.KeepAcrossScenes();
         EngineLog.MessageReceived += Record;
     }

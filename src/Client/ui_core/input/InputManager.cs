@@ -15,6 +15,12 @@ public sealed partial class InputManager : Behaviour
     /// <summary>The names of the nodes through which a touch steers the 3D camera.</summary>
     public static readonly HashSet<string> s_ignore_uis = ["BackInputPanel-LuaMyPanel"];
 
+    /// <summary>
+    /// Set by a window that takes all input while it is open, such as the developer console: while it answers yes, no touch
+    /// or key reaches the game.
+    /// </summary>
+    public static Func<bool>? InputBlocker;
+
     /// <summary>The least x, greatest x, least y and greatest y of the joystick's area, as fractions of the screen.</summary>
     public float[] JoyStickMoveZone = [0, 0.4f, 0, 0.8f];
 
@@ -96,7 +102,7 @@ public sealed partial class InputManager : Behaviour
 
     protected override void OnUpdate()
     {
-        if (LogConsole.instance != null && LogConsole.instance.IsWindowOpen)
+        if (InputBlocker != null && InputBlocker())
             return;
 
         ReadTouches();
