@@ -102,32 +102,47 @@ public sealed partial class FolderOrderTests
             CSharpCompilation compilation = Compile(client);
             AssertCompiles(compilation);
 
+            // Trees are read in parallel, which a compilation allows; the sites of a pair come out in file order.
+            (FolderPair Pair, string Site)[] found = [.. compilation.SyntaxTrees
+                .AsParallel().AsOrdered()
+                .SelectMany(tree => ReachesIn(client, compilation, tree, order))];
+
             var reaches = new Dictionary<FolderPair, List<string>>();
-            foreach (SyntaxTree tree in compilation.SyntaxTrees)
+            foreach ((FolderPair pair, string site) in found)
             {
-                string from = FolderOf(client, tree.FilePath);
-                if (from.Length == 0)
-                    continue;
-
-                SemanticModel model = compilation.GetSemanticModel(tree);
-                foreach (SimpleNameSyntax name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
-                {
-                    ISymbol? symbol = model.GetSymbolInfo(name).Symbol;
-                    string to = symbol is null ? "" : DeclaringFolder(client, symbol, order);
-                    if (to.Length == 0 || order.IndexOf(to) <= order.IndexOf(from))
-                        continue;
-
-                    var pair = new FolderPair(from, to);
-                    if (!reaches.TryGetValue(pair, out List<string>? sites))
-                        reaches[pair] = sites = [];
-                    int line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-                    string site = $"{Path.GetRelativePath(client, tree.FilePath)}:{line} {symbol!.ContainingType?.Name ?? symbol.Name}";
-                    if (sites.Count == 0 || sites[^1] != site)
-                        sites.Add(site);
-                }
+                if (!reaches.TryGetValue(pair, out List<string>? sites))
+                    reaches[pair] = sites = [];
+                if (sites.Count == 0 || sites[^1] != site)
+                    sites.Add(site);
             }
 
             return reaches;
+        }
+
+        private static List<(FolderPair, string)> ReachesIn(
+            string client, CSharpCompilation compilation, SyntaxTree tree, List<string> order)
+        {
+            List<(FolderPair, string)> found = [];
+            string from = FolderOf(client, tree.FilePath);
+            if (from.Length == 0)
+                return found;
+
+            SemanticModel model = compilation.GetSemanticModel(tree);
+            foreach (SimpleNameSyntax name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            {
+                // A call that fails overload resolution here still names the members it could mean.
+                SymbolInfo info = model.GetSymbolInfo(name);
+                ISymbol? symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+                string to = symbol is null ? "" : DeclaringFolder(client, symbol, order);
+                if (to.Length == 0 || order.IndexOf(to) <= order.IndexOf(from))
+                    continue;
+
+                int line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+                string owner = symbol!.ContainingType?.Name ?? symbol.Name;
+                found.Add((new FolderPair(from, to), $"{Path.GetRelativePath(client, tree.FilePath)}:{line} {owner}"));
+            }
+
+            return found;
         }
 
         /// <summary>
