@@ -12,6 +12,9 @@ public static partial class ResMgr
     /// <summary>The rows of the running <see cref="PreloadPrefab"/> that are still loading.</summary>
     private static readonly HashSet<string> needLoad = [];
 
+    /// <summary>Loads of the running preload whose callback has not come yet; a row given twice loads twice.</summary>
+    private static int rowsLoading;
+
     /// <summary>Loads a template at once. Its bundle stays loaded until <see cref="ReleaseGameObject"/>.</summary>
     public static SceneObject? LoadGameObject(string name, string? abName = "") =>
         AnimPool.GetGameObject(BundleKey(name, abName), ResNames.KeyOf(name));
@@ -39,6 +42,7 @@ public static partial class ResMgr
     public static void PreloadPrefab(string[] rows, Action loadEndCB, Action<float>? loadingUpdate = null)
     {
         needLoad.Clear();
+        rowsLoading = 0;
         int count = 0;
         foreach (string row in rows)
         {
@@ -47,6 +51,7 @@ public static partial class ResMgr
                 continue;
 
             count++;
+            rowsLoading++;
             needLoad.Add(row);
             LoadGameObjectAsync(name, _ => OnRowLoaded(row), fields is [_, _, _, var bundle, ..] ? bundle : "");
         }
@@ -56,6 +61,7 @@ public static partial class ResMgr
         void OnRowLoaded(string row)
         {
             needLoad.Remove(row);
+            rowsLoading = Math.Max(0, rowsLoading - 1);
             loadingUpdate?.Invoke((count - needLoad.Count) / (float)count);
         }
     }
@@ -75,7 +81,8 @@ public static partial class ResMgr
 
     private static IEnumerator WaitForPreload(Action on_end)
     {
-        while (needLoad.Count > 0)
+        // The end waits for the last callback too, so that no progress is reported after it.
+        while (needLoad.Count > 0 || rowsLoading > 0)
             yield return null;
 
         on_end();
