@@ -3,30 +3,35 @@ using System.Text.Json;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// Follows the analytics file, a JSON object a line, and quits when an event with a given "name" is added to it.
+/// Follows the analytics file, a JSON object a line, and quits when an event with a given "name" is added to it. The file
+/// stays open, so that a frame in which nothing was added costs one look at its length and allocates nothing.
 /// </summary>
 internal sealed class EventWatch : EngineModule
 {
-    private string _path = "";
+    private FileStream? _file;
     private string _eventName = "";
     private long _bytesRead;
 
     public bool IsMet { get; private set; }
 
-    private long FileLength => new FileInfo(_path) is { Exists: true } file ? file.Length : 0;
-
     /// <summary>What earlier runs left in the file does not count.</summary>
     public static EventWatch Start(string dataFolder, string eventName)
     {
         var watch = EngineLoop.Module<EventWatch>();
-        (watch._path, watch._eventName) = (Path.Combine(dataFolder, EventLog.FileName), eventName);
-        watch._bytesRead = watch.FileLength;
+        // The game appends to the file by its name, so it is made here if it is not there yet.
+        watch._file = new FileStream(
+            Path.Combine(dataFolder, EventLog.FileName), FileMode.OpenOrCreate, FileAccess.Read,
+            FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        watch._eventName = eventName;
+        watch._bytesRead = watch._file.Length;
         return watch;
     }
 
+    protected override void Shutdown() => _file?.Dispose();
+
     protected override void EndFrame()
     {
-        if (IsMet || FileLength <= _bytesRead)
+        if (IsMet || _file is null || _file.Length <= _bytesRead)
             return;
 
         byte[] lines = ReadWholeLines();
@@ -39,7 +44,8 @@ internal sealed class EventWatch : EngineModule
 
     private byte[] ReadWholeLines()
     {
-        using var file = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite) { Position = _bytesRead };
+        var file = _file!;
+        file.Position = _bytesRead;
         byte[] added = new byte[file.Length - _bytesRead];
         file.ReadExactly(added);
 

@@ -1,6 +1,7 @@
 using System.Text;
 using fast_ui;
 using mygui;
+using SDK;
 using standard;
 
 /// <summary>
@@ -20,13 +21,15 @@ public sealed class AppInfoPanelNew : StartupPanel
     private float lastTime;
     private string memoryStr = "", fpsStr = "";
     private bool _has_backdrop = true;
+    private DefaultSdk? _askedSdk;
+    private bool _sdkShowsFps;
 
     public AppInfoPanelNew() : base("!ui_res/panel/app_info_panel_mypanel", PanelDepth.Effect)
     {
         _show_mode = ShowMode.Effect;
     }
 
-    private static bool WantsFrameRate => App.config.show_fps_draw || MM.sdk.ShowFps();
+    private bool WantsFrameRate => App.config.show_fps_draw || SdkShowsFps();
 
     /// <summary>Writes two byte counts as "used/total ", in whole megabytes.</summary>
     public static StringBuilder AppendMegabytes(StringBuilder text, long used, long total) =>
@@ -57,7 +60,7 @@ public sealed class AppInfoPanelNew : StartupPanel
     protected override void OnShow()
     {
         showFps = WantsFrameRate;
-        showPing = App.config.show_ping_draw || MM.sdk.ShowFps();
+        showPing = App.config.show_ping_draw || SdkShowsFps();
         EngineLog.Info(" App.config.show_fps_draw:" + App.config.show_fps_draw);
         _fps_text?.node.SetActive(showFps);
         if (pingNode != null)
@@ -75,6 +78,17 @@ public sealed class AppInfoPanelNew : StartupPanel
             ShowFigures();
         if (showPing)
             ShowPing();
+    }
+
+    /// <summary>
+    /// The package's letters are fixed once the SDK is there, and asking for them costs a text a frame, so they are asked for
+    /// again only when the SDK has changed.
+    /// </summary>
+    private bool SdkShowsFps()
+    {
+        if (!ReferenceEquals(_askedSdk, MM.sdk._sdk))
+            (_askedSdk, _sdkShowsFps) = (MM.sdk._sdk, MM.sdk.ShowFps());
+        return _sdkShowsFps;
     }
 
     private void ShowFigures()
