@@ -1,0 +1,45 @@
+# Sourced by ./run: publishes the game, unless nothing that the publish reads has changed since the last one that succeeded.
+# A publish with nothing to do still spends seconds restoring and evaluating the projects; looking at what it reads takes
+# a few tens of milliseconds.
+
+PUBLISH_FOLDER=artifacts/publish/Desktop/release
+PUBLISH_STAMP=$PUBLISH_FOLDER/.inputs
+PUBLISH_COMMAND=(dotnet publish src/Desktop --configuration Release -p:PublishReadyToRun=true --verbosity quiet)
+
+# A line for each thing that the publish reads: the sources, projects and embedded files under src/, the settings at the
+# top, the SDKs, runtimes and packs that `dotnet` can choose from, and the environment that steers the build.
+publish_inputs() {
+    local dotnet_root
+    dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
+    echo "${PUBLISH_COMMAND[*]}"
+    echo "dotnet: $dotnet_root"
+    env | grep -E '^(DOTNET|MSBUILD|NUGET)[A-Za-z0-9_]*=' | grep -v '^DOTNET_STARTUP_HOOKS=' || true
+    find src Directory.Build.props Directory.Packages.props global.json .editorconfig -printf '%p %s %T@\n'
+    find . -maxdepth 1 -iname nuget.config -printf '%p %s %T@\n'
+    find "$dotnet_root/sdk" "$dotnet_root/shared" "$dotnet_root/packs" -maxdepth 2 -printf '%p %T@\n' 2>/dev/null || true
+}
+
+# What the publish left, so that a damaged or half-deleted output is published again.
+publish_outputs() {
+    find "$PUBLISH_FOLDER" -maxdepth 1 -type f ! -name "$(basename "$PUBLISH_STAMP")" -printf '%f %s %T@\n' 2>/dev/null || true
+}
+
+digest() {
+    LC_ALL=C sort | sha256sum | cut -d' ' -f1
+}
+
+# Speaks only when the publish fails. A startup hook in the environment is meant for the game, not for the build.
+publish_if_changed() {
+    local inputs output
+    inputs=$(publish_inputs | digest)
+    [[ -f $PUBLISH_STAMP && $(<"$PUBLISH_STAMP") == "$inputs $(publish_outputs | digest)" ]] && return
+
+    rm -f "$PUBLISH_STAMP"
+    if ! output=$(env -u DOTNET_STARTUP_HOOKS "${PUBLISH_COMMAND[@]}" 2>&1); then
+        echo "$output" >&2
+        return 1
+    fi
+
+    # The inputs as they were before the publish began: one edited meanwhile makes the next run publish again.
+    echo "$inputs $(publish_outputs | digest)" >"$PUBLISH_STAMP"
+}
