@@ -14,7 +14,8 @@ publish_inputs() {
     echo "${PUBLISH_COMMAND[*]}"
     echo "dotnet: $dotnet_root"
     env | grep -E '^(DOTNET|MSBUILD|NUGET)[A-Za-z0-9_]*=' | grep -v '^DOTNET_STARTUP_HOOKS=' || true
-    find src Directory.Build.props Directory.Packages.props global.json .editorconfig -printf '%p %s %T@\n'
+    # A file that is missing is left out, which changes the list as well.
+    find src Directory.Build.props Directory.Packages.props global.json .editorconfig -printf '%p %s %T@\n' 2>/dev/null || true
     find . -maxdepth 1 -iname nuget.config -printf '%p %s %T@\n'
     find "$dotnet_root/sdk" "$dotnet_root/shared" "$dotnet_root/packs" -maxdepth 2 -printf '%p %T@\n' 2>/dev/null || true
 }
