@@ -13,6 +13,8 @@ internal sealed class ExposedType
 {
     private readonly ILookup<(string Name, bool IsStatic), MemberInfo> _members;
     private readonly Dictionary<(string Name, bool IsStatic), ExposedMember> _bound = [];
+    private readonly Dictionary<(string Name, bool IsStatic), Action> _compilers = [];
+    private readonly Action _compileConstructor;
 
     public ExposedType(ScriptSurface surface, Type type)
     {
@@ -31,7 +33,7 @@ internal sealed class ExposedType
             .Select(method => (Member: (MemberInfo)method, IsStatic: false));
         _members = members.Concat(extensions).ToLookup(entry => (entry.Member.Name, entry.IsStatic), entry => entry.Member);
 
-        Constructor = BindConstructor(hasDefault: type.IsValueType && surface.ExposesWhole(type));
+        (Constructor, _compileConstructor) = BindConstructor(hasDefault: type.IsValueType && surface.ExposesWhole(type));
     }
 
     public Type Type { get; }
@@ -49,8 +51,31 @@ internal sealed class ExposedType
     {
         var key = (name, isStatic);
         if (!_bound.TryGetValue(key, out var member) && _members.Contains(key))
-            _bound[key] = member = Bind($"{Name}.{name}", [.. _members[key]], takesSelf: !isStatic);
+        {
+            (member, var compile) = Bind($"{Name}.{name}", [.. _members[key]], takesSelf: !isStatic);
+            (_bound[key], _compilers[key]) = (member, compile);
+        }
+
         return member;
+    }
+
+    /// <summary>
+    /// Binds and compiles the constructors, and the members of any of the given names, as their first calls would. Returns
+    /// the members that it prepared.
+    /// </summary>
+    public IEnumerable<MemberInfo> Prepare(IReadOnlySet<string> names)
+    {
+        _compileConstructor();
+        foreach (var group in _members)
+        {
+            if (!names.Contains(group.Key.Name) || group.Key.Name == ConstructorInfo.ConstructorName)
+                continue;
+
+            Find(group.Key.Name, group.Key.IsStatic);
+            _compilers[group.Key]();
+            foreach (var member in group)
+                yield return member;
+        }
     }
 
     /// <summary>The type, its bases and its interfaces, nearest first.</summary>
@@ -68,35 +93,38 @@ internal sealed class ExposedType
         }
     }
 
-    private static ExposedMember Bind(string name, MemberInfo[] members, bool takesSelf)
+    /// <summary>The member's callbacks, and what compiles them ahead of their first call.</summary>
+    private static (ExposedMember Member, Action Compile) Bind(string name, MemberInfo[] members, bool takesSelf)
     {
         // An extension is marked for scripts on purpose, so it hides a field or property that happens to share its name.
         if (members[0] is MethodBase || members.Any(ScriptSurface.IsExtension))
         {
             var group = new MethodGroup(members.OfType<MethodBase>(), takesSelf);
-            return new ExposedMember(new NativeFunction(name, group.Invoke, takesSelf), null, null);
+            return (new ExposedMember(new NativeFunction(name, group.Invoke, takesSelf), null, null), group.CompileNow);
         }
 
         // An override may restate only one accessor and inherit the other.
         var sameMember = members.Where(member => member == members[0] || member is PropertyInfo { GetMethod.IsVirtual: true });
-        return new ExposedMember(null, Accessor(Signatures.CanRead, Thunks.Get), Accessor(Signatures.CanWrite, Thunks.Set));
-
-        NativeFunction? Accessor(Func<MemberInfo, bool> exists, Func<MemberInfo, LuaCallback> compile)
+        var getter = Accessor.For(sameMember.FirstOrDefault(Signatures.CanRead), Thunks.Get);
+        var setter = Accessor.For(sameMember.FirstOrDefault(Signatures.CanWrite), Thunks.Set);
+        var exposed = new ExposedMember(
+            null,
+            getter is null ? null : new NativeFunction(name, getter.Invoke, takesSelf),
+            setter is null ? null : new NativeFunction(name, setter.Invoke, takesSelf));
+        return (exposed, () =>
         {
-            LuaCallback? thunk = null;
-            return sameMember.FirstOrDefault(exists) is { } member
-                ? new NativeFunction(name, stack => (thunk ??= compile(member))(stack), takesSelf)
-                : null;
-        }
+            getter?.CompileNow();
+            setter?.CompileNow();
+        });
     }
 
-    private NativeFunction BindConstructor(bool hasDefault)
+    private (NativeFunction Constructor, Action Compile) BindConstructor(bool hasDefault)
     {
         var constructors = _members[(ConstructorInfo.ConstructorName, true)].OfType<MethodBase>().ToArray();
         var group = new MethodGroup(constructors, takesSelf: false);
         hasDefault &= !constructors.Any(constructor => constructor.GetParameters().Length == 0);
 
-        return new NativeFunction(Name, stack =>
+        return (new NativeFunction(Name, stack =>
         {
             stack.Remove(1);
             if (Type.IsEnum)
@@ -108,6 +136,19 @@ internal sealed class ExposedType
             else
                 throw new MissingMethodException("no constructor is exposed");
             return 1;
-        });
+        }), group.CompileNow);
+    }
+
+    /// <summary>A field's or property's read or write, compiled on first use or when asked.</summary>
+    private sealed class Accessor(MemberInfo member, Func<MemberInfo, LuaCallback> compile)
+    {
+        private LuaCallback? _thunk;
+
+        public static Accessor? For(MemberInfo? member, Func<MemberInfo, LuaCallback> compile) =>
+            member is null ? null : new Accessor(member, compile);
+
+        public int Invoke(LuaStack stack) => (_thunk ??= compile(member))(stack);
+
+        public void CompileNow() => Thunks.CompileNow(_thunk ??= compile(member));
     }
 }

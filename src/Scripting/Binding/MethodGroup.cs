@@ -20,6 +20,13 @@ internal sealed class MethodGroup
             .Select(method => new GenericMethod(method, takesSelf))];
     }
 
+    /// <summary>Compiles the plain overloads now; a generic one waits for its type arguments.</summary>
+    public void CompileNow()
+    {
+        foreach (var overload in _plain)
+            overload.CompileNow();
+    }
+
     public int Invoke(LuaStack stack)
     {
         // With nothing to choose from, the conversions do the checking, and can say which argument is wrong.

@@ -32,6 +32,8 @@ internal sealed class Overload
 
     public int Invoke(LuaStack stack) => (_thunk ??= Thunks.Call(this))(stack);
 
+    public void CompileNow() => Thunks.CompileNow(_thunk ??= Thunks.Call(this));
+
     public int Rate(LuaStack stack)
     {
         if (!Takes(stack.Top))

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 
 namespace Vexa.Scripting;
 
@@ -8,7 +9,7 @@ namespace Vexa.Scripting;
 /// What scripts can reach: members marked <see cref="ScriptAttribute"/>, and types listed here that cannot carry the mark.
 /// Fill it before the first environment uses it. Members are compiled on first use, and stay so across restarts.
 /// </summary>
-public sealed class ScriptSurface
+public sealed partial class ScriptSurface
 {
     internal const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -83,7 +84,89 @@ public sealed class ScriptSurface
         return report;
     }
 
+    /// <summary>
+    /// Binds and compiles ahead of use what the scripts in <paramref name="sources"/> can reach: the types that they name
+    /// under <c>CS</c>, the members of those types that go by a word of the sources, and in turn the exposed types that such
+    /// members give or take. A script's first use of them then costs what later ones do. It yields after each type, so that
+    /// a caller can spread the work over frames.
+    /// </summary>
+    public IEnumerable<Type> Prepare(IEnumerable<string> sources)
+    {
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Queue<Type>();
+        var seen = new HashSet<Type>();
+        foreach (string source in sources)
+        {
+            foreach (var word in WordPattern().EnumerateMatches(source))
+                words.Add(source.Substring(word.Index, word.Length));
+            foreach (Match path in TypePathPattern().Matches(source))
+            {
+                if (NamedTypeAt(path.Groups[1].Value) is { } type && seen.Add(type))
+                    pending.Enqueue(type);
+            }
+        }
+
+        while (pending.TryDequeue(out var type))
+        {
+            foreach (var member in Describe(type).Prepare(words))
+            {
+                foreach (var reached in TypesOf(member))
+                {
+                    if (IsReachable(reached) && seen.Add(reached))
+                        pending.Enqueue(reached);
+                }
+            }
+
+            yield return type;
+        }
+    }
+
     internal Type? Find(string path) => _named.GetValueOrDefault(path);
+
+    /// <summary>The type of the longest part of a dotted path that names one, as in <c>CS.App.config.show_fps</c>.</summary>
+    private Type? NamedTypeAt(string path)
+    {
+        for (string part = path; part.Length > 0; part = part[..Math.Max(part.LastIndexOf('.'), 0)])
+        {
+            if (Find(part) is { } type)
+                return type;
+        }
+
+        return null;
+    }
+
+    private bool IsReachable(Type type) =>
+        !type.ContainsGenericParameters && !type.IsPrimitive && type != typeof(string)
+        && (ExposesWhole(type) || Find(TypeNames.PathOf(type)) == type);
+
+    /// <summary>The types of a member's value, parameters and result, with their elements and type arguments.</summary>
+    private static IEnumerable<Type> TypesOf(MemberInfo member)
+    {
+        IEnumerable<Type> direct = member switch
+        {
+            FieldInfo field => [field.FieldType],
+            PropertyInfo property => [property.PropertyType],
+            MethodInfo method => [method.ReturnType, .. method.GetParameters().Select(parameter => parameter.ParameterType)],
+            MethodBase method => method.GetParameters().Select(parameter => parameter.ParameterType),
+            _ => [],
+        };
+        foreach (var type in direct)
+        {
+            var plain = type.IsByRef || type.IsArray ? type.GetElementType()! : type;
+            yield return plain;
+            if (plain.IsGenericType)
+            {
+                foreach (var argument in plain.GetGenericArguments())
+                    yield return argument;
+            }
+        }
+    }
+
+    [GeneratedRegex(@"[A-Za-z_]\w*")]
+    private static partial Regex WordPattern();
+
+    [GeneratedRegex(@"\bCS\.([A-Za-z_]\w*(?:\.[A-Za-z_]\w*)*)")]
+    private static partial Regex TypePathPattern();
 
     internal bool IsNamespace(string path) => _namespaces.Contains(path);
 

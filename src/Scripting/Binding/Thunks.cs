@@ -50,7 +50,10 @@ internal static class Thunks
         return Compile([self], steps, results: 0);
     }
 
-    /// <summary>Compiles a thunk now rather than on its second call, to learn whether it compiles.</summary>
+    /// <summary>
+    /// Compiles a thunk now rather than on its second call, to learn whether it compiles or to spare its first calls the
+    /// work. A compiled thunk is left as it is.
+    /// </summary>
     public static void CompileNow(LuaCallback thunk) => ((Tiered)thunk.Target!).CompileNow();
 
     private static ParameterExpression? SelfOf(MemberInfo member) =>
@@ -119,7 +122,10 @@ internal static class Thunks
 
         public void CompileNow()
         {
-            _callback = _uncompiled!.Compile();
+            if (_uncompiled is null)
+                return;
+
+            _callback = _uncompiled.Compile();
             _uncompiled = null;
         }
     }

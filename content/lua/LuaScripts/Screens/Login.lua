@@ -142,10 +142,12 @@ end
 --- The loading screen covers this one until both answers are in.
 function Login:revealWhenReady()
     if self.servers and self.hasNews then
-        CS.BaseMM.big_loading:HideBigLoadingNew()
-
-        -- A hidden panel is still drawn in this frame.
         Async.run(function()
+            -- What the first taps reach is bound for scripts behind the loading screen, not when they come.
+            Async.waitUntil(function() return CS.ScriptHost.BindingWarmUp.IsDone end, 10)
+            CS.BaseMM.big_loading:HideBigLoadingNew()
+
+            -- A hidden panel is still drawn in this frame.
             Async.nextFrame()
             CS.MM.sdk:TDEvent("sample_login_shown")
         end)

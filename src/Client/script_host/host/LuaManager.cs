@@ -67,6 +67,7 @@ public sealed partial class LuaManager : Manager
         Require("Main");
         using LuaFunction main = RequiredFunction("Main");
         main.Invoke();
+        BindingWarmUp.Start(BindingWarmUp.SourcesIn(_dict, Util.DataPath + "lua/"));
     }
 
     public void StartLooper()
@@ -138,6 +139,7 @@ public sealed partial class LuaManager : Manager
     protected override void OnUpdate()
     {
         luaEnv?.Tick();
+        BindingWarmUp.Step();
         CheckSomeScripts();
     }
 
