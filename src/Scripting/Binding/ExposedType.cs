@@ -111,11 +111,13 @@ internal sealed class ExposedType
             null,
             getter is null ? null : new NativeFunction(name, getter.Invoke, takesSelf),
             setter is null ? null : new NativeFunction(name, setter.Invoke, takesSelf));
-        return (exposed, () =>
+        return (exposed, CompileBoth);
+
+        void CompileBoth()
         {
             getter?.CompileNow();
             setter?.CompileNow();
-        });
+        }
     }
 
     private (NativeFunction Constructor, Action Compile) BindConstructor(bool hasDefault)
