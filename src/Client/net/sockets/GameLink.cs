@@ -14,6 +14,12 @@ internal sealed partial class GameLink
     private const int QueuePollMilliseconds = 5000;
     private const int HeartbeatPollMilliseconds = 500;
 
+    /// <summary>
+    /// The task runner reads a wait as an object, and a connection waits for as long as it lasts, so each length of wait is
+    /// boxed once. Links run on the main thread.
+    /// </summary>
+    private static readonly Dictionary<int, object> s_boxedWaits = [];
+
     private readonly PackedTransport _transport;
     private readonly IGameSocket _owner;
     private readonly RegisterInfo _reg;
@@ -70,14 +76,21 @@ internal sealed partial class GameLink
         {
             if (_transport.IsClosed)
                 yield break;
-            yield return PollMilliseconds;
+            yield return Boxed(PollMilliseconds);
         }
 
         foreach (int wait in Register())
-            yield return wait;
+            yield return Boxed(wait);
 
         foreach (int wait in KeepAlive())
-            yield return wait;
+            yield return Boxed(wait);
+    }
+
+    private static object Boxed(int milliseconds)
+    {
+        if (!s_boxedWaits.TryGetValue(milliseconds, out object? boxed))
+            s_boxedWaits[milliseconds] = boxed = milliseconds;
+        return boxed;
     }
 
     // The interval is read at each resend, so that a change by the scripts applies to a routine under way. A server
