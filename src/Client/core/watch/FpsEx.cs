@@ -13,6 +13,10 @@ public sealed class FpsEx
     public static int luaMemory;
 
     private readonly DataStatistics _time_used_stat;
+    private const int TextsMade = 256;
+
+    private static readonly string?[] s_texts = new string?[TextsMade];
+
     private readonly DynString _str = new(128);
     private float _last_update_time;
     private float _fps_start;
@@ -60,7 +64,9 @@ public sealed class FpsEx
     }
 
     /// <summary><see cref="Fps"/> as text, without allocating while it stays the same.</summary>
-    public string GetString() => _str.Clear().Append(Fps).String;
+    /// <summary>The frame rate as text. The overlay shows it every frame, so each likely rate's text is made only once.</summary>
+    public string GetString() =>
+        (uint)Fps < TextsMade ? s_texts[Fps] ??= _str.Clear().Append(Fps).String : _str.Clear().Append(Fps).String;
 
     /// <summary>
     /// Draws the frame rate from a GUI callback. Bit 0 of <paramref name="pos_id"/> moves it right, bit 1 down.

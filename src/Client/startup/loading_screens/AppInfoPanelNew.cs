@@ -93,6 +93,12 @@ public sealed class AppInfoPanelNew : StartupPanel
 
     private void ShowFigures()
     {
+        if (!App.config.show_memory)
+        {
+            _fps_text?.SetText(App.fps.fps.GetString());
+            return;
+        }
+
         _builder.Clear();
         if (App.config.show_memory)
             AppendMemory();
