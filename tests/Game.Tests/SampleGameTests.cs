@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Vexa.Game.Tests;
@@ -10,11 +11,18 @@ public sealed class SampleGameTests : IDisposable
         "sample_battle_won",
     ];
 
+    private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
+
     private readonly TempFolder _data = new();
+    private readonly TempFolder _output = new();
 
     public SampleGameTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        _data.Dispose();
+        _output.Dispose();
+    }
 
     [Fact]
     public void TouchesPlayABareInstallFromTheLoginToAWonBattle()
@@ -36,5 +44,27 @@ public sealed class SampleGameTests : IDisposable
         Assert.Contains(
             $"sample.account={TouchPlayer.Account}",
             File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
+    }
+
+    /// <summary>
+    /// The player waits 300 frames at login before touching anything. After the screen's first second, no frame of that wait
+    /// allocates: neither the overlays, the connection's heartbeat nor the watch for the awaited event.
+    /// </summary>
+    [Fact]
+    public void TheLoginScreenLeftAloneAllocatesNothingAfterItsFirstSecond()
+    {
+        string statistics = _output["stages.tsv"];
+        using var game = ChildProcess.StartOurs(
+            "Desktop",
+            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", "280"],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
+
+        string[][] rows = [.. File.ReadAllLines(statistics).Select(line => line.Split('\t'))];
+        var stages = rows.Skip(1).ToDictionary(row => row[0], row => rows[0].Zip(row).ToDictionary(cell => cell.First, cell => cell.Second));
+        Assert.Equal(s_stages, stages.Keys);
+        var login = stages["login"];
+        Assert.True(int.Parse(login["steady_frames_after_1s"], CultureInfo.InvariantCulture) > 0, File.ReadAllText(statistics));
+        Assert.True(login["allocating_steady_frames_after_1s"] == "0", File.ReadAllText(statistics));
     }
 }

@@ -34,7 +34,7 @@ internal sealed class TouchPlayer : EngineModule
     private string? _stage, _announced;
     private int _stageFrames;
     private int _waitFrames = SettleFrames;
-    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon;
+    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon, _hasTouchedInStage;
 
     private static InputFeed Feed => Input.Feed;
 
@@ -53,7 +53,9 @@ internal sealed class TouchPlayer : EngineModule
         {
             meter.EndFrame();
             string? stage = Stage();
-            meter.Record(stage);
+            if (stage != _stage)
+                _hasTouchedInStage = false;
+            meter.Record(stage, isSteady: !_hasTouchedInStage);
             (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
         }
 
@@ -76,7 +78,7 @@ internal sealed class TouchPlayer : EngineModule
             return;
 
         if (Act())
-            _waitFrames = SettleFrames;
+            (_waitFrames, _hasTouchedInStage) = (SettleFrames, true);
     }
 
     private bool Act()
