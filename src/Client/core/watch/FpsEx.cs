@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Linq;
+
 namespace standard;
 
 /// <summary>Counts frames per second, and keeps the times of the latest frames for their extremes and average.</summary>
@@ -15,7 +18,8 @@ public sealed class FpsEx
     private readonly DataStatistics _time_used_stat;
     private const int TextsMade = 256;
 
-    private static readonly string?[] s_texts = new string?[TextsMade];
+    private static readonly string[] s_texts =
+        [.. Enumerable.Range(0, TextsMade).Select(rate => rate.ToString(CultureInfo.InvariantCulture))];
 
     private readonly DynString _str = new(128);
     private float _last_update_time;
@@ -64,9 +68,8 @@ public sealed class FpsEx
     }
 
     /// <summary><see cref="Fps"/> as text, without allocating while it stays the same.</summary>
-    /// <summary>The frame rate as text. The overlay shows it every frame, so each likely rate's text is made only once.</summary>
-    public string GetString() =>
-        (uint)Fps < TextsMade ? s_texts[Fps] ??= _str.Clear().Append(Fps).String : _str.Clear().Append(Fps).String;
+    /// <summary>The frame rate as text. The overlay shows it every frame, so the texts of likely rates are made beforehand.</summary>
+    public string GetString() => (uint)Fps < TextsMade ? s_texts[Fps] : _str.Clear().Append(Fps).String;
 
     /// <summary>
     /// Draws the frame rate from a GUI callback. Bit 0 of <paramref name="pos_id"/> moves it right, bit 1 down.
