@@ -67,11 +67,12 @@ public static class BindingWarmUp
     /// <summary>The scripts of the archives, or else the loose ones of the data folder.</summary>
     internal static IEnumerable<string> SourcesIn(Dictionary<string, byte[]>? archives, string looseFolder)
     {
+        // Read now: a restart may drop the archives before the warm-up has read them.
         if (archives is { Count: > 0 })
-            return archives.Values.Select(Encoding.UTF8.GetString);
+            return [.. archives.Values.Select(Encoding.UTF8.GetString)];
 
         return Directory.Exists(looseFolder)
-            ? Directory.EnumerateFiles(looseFolder, "*.lua", SearchOption.AllDirectories).Select(File.ReadAllText)
+            ? [.. Directory.EnumerateFiles(looseFolder, "*.lua", SearchOption.AllDirectories).Select(File.ReadAllText)]
             : [];
     }
 
