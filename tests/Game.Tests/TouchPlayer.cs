@@ -46,9 +46,7 @@ internal sealed class TouchPlayer : EngineModule
 
     protected override void EndFrame()
     {
-        if (Stage() is { } arrived && arrived != _announced)
-            Console.WriteLine(Arrival + (_announced = arrived));
-
+        // The frame's figures come first: what the player does, finding the screen included, is no part of the game's frame.
         if (_meter is { } meter)
         {
             meter.EndFrame();
@@ -58,6 +56,9 @@ internal sealed class TouchPlayer : EngineModule
             meter.Record(stage, isSteady: !_hasTouchedInStage);
             (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
         }
+
+        if (Stage() is { } arrived && arrived != _announced)
+            Console.WriteLine(Arrival + (_announced = arrived));
 
         Play();
     }
