@@ -84,6 +84,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content, Cont
     /// <summary>Into the folder beside the package that test scenes read from.</summary>
     public void WriteToLocalResources(string path, byte[] bytes) => Write(LocalResourcesFolder + path, bytes);
 
+    /// <summary>Into the folder beside the package where the editor tools look for the designers' workbooks.</summary>
+    public void WriteToWorkbooks(string path, byte[] bytes) => Write($"Excel/EditorMapConfig/{path}", bytes);
+
     /// <summary>Notes a fault of <paramref name="work"/> and goes on, so that one pack reports all that a step finds.</summary>
     public void Check(Action work)
     {

@@ -4,12 +4,14 @@ namespace Vexa.Packer;
 
 /// <summary>
 /// Copies the "site" and "package" folders to their places, filling in what only the pack knows: the site's address, the
-/// lists' version, and the public half of the key that signed them.
+/// lists' version, and the public half of the key that signed them. The "workbooks" folder goes to where the editor tools
+/// read it.
 /// </summary>
 internal sealed class CopyPlainFiles : IPackStep
 {
     private const string SiteSources = "site/";
     private const string PackageSources = "package/";
+    private const string WorkbookSources = "workbooks/";
     private const string BaseUrlMark = "{{base_url}}";
     private const string ListVersionMark = "{{flist_version}}";
     private const string ContentKeyMark = "{{content_key}}";
@@ -34,6 +36,9 @@ internal sealed class CopyPlainFiles : IPackStep
         // Without a key of its own the game trusts the sample's, whose private half anyone can read.
         if (!namesKey && !context.Signer.IsDevelopmentKey)
             throw new AssetException(PackageSettings, "", $"names no {ContentKeySetting} that checks the signing key");
+
+        foreach (string path in context.Content.Under(WorkbookSources))
+            context.WriteToWorkbooks(path[WorkbookSources.Length..], context.Content.ReadBytes(path));
     }
 
     private static byte[] FillMarks(string path, PackContext context)

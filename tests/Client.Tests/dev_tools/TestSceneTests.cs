@@ -123,7 +123,6 @@ public sealed class TestSceneTests
     {
         using var client = new TestClient(TestScene.CreateHost());
         client.Engine.EnableDrawing(64, 36);
-        client.Engine.TolerateErrors("M-模型表.xlsx");
         Scenes.Load("day");
         client.Step(20);
         Assert.True(SceneObject.Find("Ball")!.Transform.Position.Z > 1);

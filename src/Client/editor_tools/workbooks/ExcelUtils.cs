@@ -14,7 +14,8 @@ public static class ExcelUtils
     /// <summary>Null for a missing file. It reads a copy, because a spreadsheet program may have the file open.</summary>
     public static List<Sheet>? readExcel(string path)
     {
-        logError(path);
+        // Each read is traced; only a missing file is an error.
+        EngineLog.Info(path);
         if (!File.Exists(path))
         {
             logError(path + "is null");
