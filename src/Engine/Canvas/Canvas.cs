@@ -157,7 +157,7 @@ public sealed class Canvas : Component
             var pixels = _camera.PixelRect.Size;
             float halfHeight = _camera.IsOrthographic
                 ? _camera.OrthographicSize
-                : _planeDistance * MathF.Tan(float.DegreesToRadians(_camera.FieldOfView / 2));
+                : _planeDistance * MathF.Tan(float.DegreesToRadians(_camera.DrawnFieldOfView / 2));
             Cover(pixels, eye.Position + eye.Forward * _planeDistance, eye.Rotation, 2 * halfHeight / pixels.Y);
         }
         else

@@ -102,10 +102,15 @@ public sealed class UILayoutTests : IDisposable
     [Fact]
     public void The_scaler_fits_the_design_into_the_safe_area()
     {
-        _ui.Engine.Host.Size = new Vector2Int(960, 1080);
+        _ui.Engine.Host.Size = new Vector2Int(960, 540);
         _ui.Step();
         var scaler = _ui.Canvas.SceneObject.Add<CanvasScaler>();
         Assert.Equal(0.5f, _ui.Canvas.ScaleFactor);
+
+        // A portrait screen fits the design turned on its side: 1080 by 1920 into 960 by 1080.
+        _ui.Engine.Host.Size = new Vector2Int(960, 1080);
+        _ui.Step();
+        Assert.Equal(0.5625f, _ui.Canvas.ScaleFactor);
 
         _ui.Engine.Host.SafeArea = new Rect(0, 0, 960, 270);
         _ui.Step();

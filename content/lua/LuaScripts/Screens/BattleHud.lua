@@ -1,10 +1,14 @@
 -- The battle's controls: a plate over each monster, a button for each skill, and a line that says what to do next.
 
+local Fit = require "Screens.Fit"
 local Frame = require "Frame"
 
 local ui, Lang, Engine = CS.mygui, CS.Lang, CS.Vexa.Engine
 
 local BAR_SECONDS = 0.2
+
+-- The hint at the bottom meets the skill buttons at the right on a screen narrower than this, and then goes above them.
+local HINT_BESIDE_BUTTONS, HINT_ABOVE_BUTTONS = 1660, 360
 
 local BattleHud = { __className = "BattleHud" }
 BattleHud.__index = BattleHud
@@ -35,12 +39,14 @@ end
 
 function BattleHud:OnShow()
     self.stopUpdating = Frame.lateUpdate:connect(function() self:update() end)
+    self.stopLifting = Fit.liftBelow(self._panel, "hint", HINT_BESIDE_BUTTONS, HINT_ABOVE_BUTTONS)
     self:update()
     CS.MM.sdk:TDEvent("sample_battle_shown")
 end
 
 function BattleHud:OnHide()
     self.stopUpdating()
+    self.stopLifting()
 end
 
 function BattleHud:OnCSharpClick(id)

@@ -1,6 +1,7 @@
 -- The player's dragon: the dragon itself in a preview room, which turns slowly, and its skills from GameConfig.Dragon.
 
 local Dragon = require "GameConfig.Dragon"
+local Fit = require "Screens.Fit"
 local Frame = require "Frame"
 
 local ui, Engine = CS.mygui, CS.Vexa.Engine
@@ -37,6 +38,7 @@ function DragonPanel:fillSkill(item, skill)
 end
 
 function DragonPanel:OnShow()
+    self.stopFitting = Fit.across(self._panel, "frame")
     local angle = 35
     self.stopTurning = Frame.update:connect(function(delta)
         angle = (angle + TURN_DEGREES_PER_SECOND * delta) % 360
@@ -45,6 +47,7 @@ function DragonPanel:OnShow()
 end
 
 function DragonPanel:OnHide()
+    self.stopFitting()
     self.stopTurning()
 end
 

@@ -1,5 +1,6 @@
 -- The settings: the quality level, the music and the language. Each choice applies at once, and is stored.
 
+local Fit = require "Screens.Fit"
 local Session = require "Logic.Session"
 
 local ui, App = CS.mygui, CS.App
@@ -24,7 +25,12 @@ function Settings.isMusicOn()
 end
 
 function Settings:OnShow()
+    self.stopFitting = Fit.across(self._panel, "frame")
     self:refresh()
+end
+
+function Settings:OnHide()
+    self.stopFitting()
 end
 
 -- A chosen button is gold and the others teal, so that a choice reads at a glance; the check repeats it.

@@ -9,7 +9,7 @@ public static partial class CameraUtils
     private const float PortraitPitch = 15;
 
     /// <summary>The horizontal field of view in degrees.</summary>
-    public static float CalcHorzFov(Camera c) => 2 * MathF.Atan(Tan(c.FieldOfView / 2) * c.Aspect) * Maths.Rad2Deg;
+    public static float CalcHorzFov(Camera c) => 2 * MathF.Atan(Tan(c.DrawnFieldOfView / 2) * c.Aspect) * Maths.Rad2Deg;
 
     /// <summary>A child that marks where a camera should stand.</summary>
     public static Transform? GetLookCamera(SceneObject go, string name, bool deepFind) =>

@@ -1,6 +1,9 @@
 namespace fast_ui;
 
-/// <summary>Scales a panel's canvas so that the area it was designed for just fits the safe area of the screen.</summary>
+/// <summary>
+/// Scales a panel's canvas so that the area it was designed for just fits the safe area of the screen, turned on its side
+/// for a screen of the other orientation.
+/// </summary>
 [Script]
 [Requires(typeof(Canvas))]
 public sealed class CanvasScaler : Behaviour
@@ -38,8 +41,8 @@ public sealed class CanvasScaler : Behaviour
             return world_factor;
 
         // A minimised window has no area; the panel keeps its scale for when it comes back.
-        Vector2 fit = Screen.SafeArea.Size / design_size;
-        return fit is { X: > 0, Y: > 0 } ? MathF.Min(fit.X, fit.Y) : last_factor;
+        Vector2 area = Screen.SafeArea.Size;
+        return area is { X: > 0, Y: > 0 } ? standard.GUIScale.Fit(area, design_size) : last_factor;
     }
 
     /// <summary>Glyphs are rendered, and edges snapped, for one size of pixel, which a resized window no longer has.</summary>

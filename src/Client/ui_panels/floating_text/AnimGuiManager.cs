@@ -18,6 +18,8 @@ public sealed partial class AnimGuiManager : Behaviour
 
     private readonly AnimGuiItemGroup _group = new();
 
+    internal AnimGuiItemGroup Group => _group;
+
     /// <summary>For each id, the game time of its latest text.</summary>
     private readonly Dictionary<int, float> _last_times = [];
 
@@ -43,10 +45,11 @@ public sealed partial class AnimGuiManager : Behaviour
         return manager;
     }
 
+    /// <summary>Both axes are measured in screen heights, as the view is; on a portrait screen too.</summary>
     public static void ConvertScreenPosition(float inX, float inY, out float x, out float y)
     {
         (int width, int height) = (Screen.Width, Screen.Height);
-        x = ViewHeight * (inX - width / 2) / Math.Min(width, height);
+        x = ViewHeight * (inX - width / 2) / height;
         y = ViewHeight * (inY - height / 2) / height;
     }
 

@@ -47,7 +47,7 @@ public sealed partial class Camera
     /// <summary>From view space to clip space. Follows the settings until assigned.</summary>
     public Matrix4x4 ProjectionMatrix
     {
-        get => _projection ?? Lens(IsOrthographic, OrthographicSize, FieldOfView, Aspect, NearPlane, FarPlane);
+        get => _projection ?? Lens(IsOrthographic, OrthographicSize, DrawnFieldOfView, Aspect, NearPlane, FarPlane);
         set => _projection = value;
     }
 

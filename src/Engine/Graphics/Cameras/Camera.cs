@@ -5,6 +5,8 @@ public sealed partial class Camera : Component
 {
     public const string MainTag = "MainCamera";
 
+    private const float WidestFieldOfView = 150;
+
     private readonly List<(CameraStage Stage, CommandBuffer Buffer)> _commandBuffers = [];
     private readonly float[] _layerCullDistances = new float[Layers.Count];
 
@@ -45,6 +47,27 @@ public sealed partial class Camera : Component
     /// <summary>Vertical, in degrees.</summary>
     [field: Stored]
     public float FieldOfView { get; set; } = 60;
+
+    /// <summary>
+    /// When above 0, a view narrower than this width over height keeps the width that <see cref="FieldOfView"/> gives at this
+    /// aspect, and shows more above and below instead, so that a portrait window loses nothing at the sides.
+    /// </summary>
+    [field: Stored]
+    public float FitWidthBelowAspect { get; set; }
+
+    /// <summary>The vertical angle that is drawn, in degrees: <see cref="FieldOfView"/>, or more on a view too narrow for it.</summary>
+    public float DrawnFieldOfView
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (FitWidthBelowAspect <= 0 || aspect >= FitWidthBelowAspect || aspect <= 0)
+                return FieldOfView;
+
+            float halfWidth = MathF.Tan(float.DegreesToRadians(FieldOfView / 2)) * FitWidthBelowAspect;
+            return Math.Min(float.RadiansToDegrees(2 * MathF.Atan(halfWidth / aspect)), WidestFieldOfView);
+        }
+    }
 
     [field: Stored]
     public bool IsOrthographic { get; set; }
@@ -144,6 +167,7 @@ public sealed partial class Camera : Component
         (Depth, CullingMask, ClearMode, BackgroundColor) =
             (other.Depth, other.CullingMask, other.ClearMode, other.BackgroundColor);
         (Viewport, FieldOfView, NearPlane, FarPlane) = (other.Viewport, other.FieldOfView, other.NearPlane, other.FarPlane);
+        FitWidthBelowAspect = other.FitWidthBelowAspect;
         (IsOrthographic, OrthographicSize) = (other.IsOrthographic, other.OrthographicSize);
         (AllowHdr, AllowMsaa, DepthTextures, Targets) = (other.AllowHdr, other.AllowMsaa, other.DepthTextures, other.Targets);
         (_aspect, _view, _projection) = (other._aspect, other._view, other._projection);

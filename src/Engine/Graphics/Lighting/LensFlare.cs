@@ -32,7 +32,7 @@ public sealed class LensFlare : Component, IDrawSource
         if (distance <= 0)
             return;
 
-        var slope = MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2));
+        var slope = MathF.Tan(float.DegreesToRadians(camera.DrawnFieldOfView / 2));
         var height = 2 * (camera.IsOrthographic ? camera.OrthographicSize : distance * slope);
         var matrix = Matrix4x4.Trs(position, eye.Rotation, Vector3.One * (height * ViewShare * Brightness));
         _properties.SetColor(PropertyKey.MainColor, Color with { A = Color.A * RenderSettings.FlareStrength });

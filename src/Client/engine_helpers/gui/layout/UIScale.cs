@@ -28,7 +28,7 @@ public static class UIScale
         ChangeCount++;
         HorzScale = (float)s_scr_width / RefWidth;
         VertScale = (float)s_scr_height / RefHeight;
-        GlobalScale = Math.Min(HorzScale, VertScale);
+        GlobalScale = standard.GUIScale.Fit(new Vector2(s_scr_width, s_scr_height), new Vector2(RefWidth, RefHeight));
     }
 
     public static void Scale(ref Rect rect) => rect = new Rect(rect.Position * GlobalScale, rect.Size * GlobalScale);

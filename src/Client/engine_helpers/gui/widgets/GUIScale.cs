@@ -29,8 +29,19 @@ public static class GUIScale
             return false;
 
         _last_cc = ScreenChangeChecker.ChangeCount;
-        GlobalScale = Math.Min(Screen.Width / OriScreenSize.X, Screen.Height / OriScreenSize.Y);
+        GlobalScale = Fit(new Vector2(Screen.Width, Screen.Height), OriScreenSize);
         return true;
+    }
+
+    /// <summary>
+    /// The factor by which a design just fits an area. On a screen of the other orientation the design is turned on its side:
+    /// fitting the long side of a landscape design into the width of a portrait screen would leave its texts too small to read.
+    /// </summary>
+    public static float Fit(Vector2 area, Vector2 design)
+    {
+        if (area.X < area.Y != design.X < design.Y)
+            design = new Vector2(design.Y, design.X);
+        return MathF.Min(area.X / design.X, area.Y / design.Y);
     }
 
     public static int Scale(int value) => Maths.RoundToInt(value * GlobalScale);

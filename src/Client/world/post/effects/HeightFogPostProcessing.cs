@@ -18,7 +18,7 @@ public sealed class HeightFogPostProcessing : PostEffectBase
         base.Init(cam_, mainPost_, finalMaterial_);
         KEYWORD_NAME = "HEIGHT_FOG";
         _camTrans = cam_.Transform;
-        (_camNear, _camFar, _camAspect, _camFov) = (cam_.NearPlane, cam_.FarPlane, cam_.Aspect, cam_.FieldOfView);
+        (_camNear, _camFar, _camAspect, _camFov) = (cam_.NearPlane, cam_.FarPlane, cam_.Aspect, cam_.DrawnFieldOfView);
     }
 
     public override bool GetDepth() => true;

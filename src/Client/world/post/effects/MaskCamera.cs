@@ -21,7 +21,7 @@ internal static class MaskCamera
     public static void CopyLens(Camera from, Camera to)
     {
         (to.IsOrthographic, to.OrthographicSize, to.FieldOfView) = (from.IsOrthographic, from.OrthographicSize, from.FieldOfView);
-        (to.NearPlane, to.FarPlane) = (from.NearPlane, from.FarPlane);
+        (to.NearPlane, to.FarPlane, to.FitWidthBelowAspect) = (from.NearPlane, from.FarPlane, from.FitWidthBelowAspect);
     }
 
     /// <summary>A mask for the present screen, with its sides divided.</summary>

@@ -13,7 +13,7 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
     /// <summary>The corners of a triangle that covers the view at a distance of 1, in the first three rows.</summary>
     public static void GetCorners(Camera camera, out Matrix4x4 frustumCorners)
     {
-        float halfHeight = MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2));
+        float halfHeight = MathF.Tan(float.DegreesToRadians(camera.DrawnFieldOfView / 2));
         Transform eye = camera.Transform;
         Vector3 forward = eye.Forward, up = eye.Up * halfHeight, right = eye.Right * (halfHeight * camera.Aspect);
         frustumCorners = Matrix4x4.Identity;
