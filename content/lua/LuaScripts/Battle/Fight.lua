@@ -14,21 +14,22 @@ local WHITE, YELLOW, RED = 0, 1, 2
 -- By the server's ids. The dragon can do nothing else for a skill's seconds.
 local SKILLS = {
     { id = 1, name = "fireball", seconds = 1, cooldown = 1.2, sound = "blast", shake = 0.5, digits = YELLOW, scale = 1 },
-    { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.75 },
+    { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.6 },
 }
 
--- Numbers take these places about the monster's middle in turn, each drifting away from it, so that a quick run of them stays
--- legible: the next one starts on the other side, and a place is used again only once its last number has moved on. None rises
--- into the health bar above the head. Offsets are in pixels of a 1080 line screen, and a digit is 52 by 76 of them.
+-- Numbers take these places about the monster's middle in turn: two columns, three rows, filled from the top, so that a run of
+-- them (the breath hits up to ten times a second) stays legible and close to its own monster. Each swells and rises for half a
+-- second, most of it at once, so the top row lies far enough above the second that a new number there clears the one that has
+-- risen from below it. None rises into the health bar above the head. Offsets are in pixels of a screen 1080 pixels high, on
+-- which a digit is 52 by 76 of them; the rise is a share of the screen's height, which on a portrait screen is more of them.
 local AnimType = CS.AnimType
 local SLOTS = {
-    { x = 70, y = 20, drift = AnimType.AnimRight },
-    { x = -70, y = -30, drift = AnimType.AnimLeft },
-    { x = 80, y = -80, drift = AnimType.AnimRightDown },
-    { x = -80, y = 30, drift = AnimType.AnimLeft },
-    { x = 70, y = -30, drift = AnimType.AnimRight },
-    { x = -80, y = -80, drift = AnimType.AnimLeftDown },
+    { x = -62, row = 1 }, { x = 62, row = 1 },
+    { x = -62, row = 2 }, { x = 62, row = 2 },
+    { x = -62, row = 3 }, { x = 62, row = 3 },
 }
+local TOP_ROW, ROW_HEIGHT, RISE_SHARE = 10, 56, 0.05
+
 local DESIGN_WIDTH, DESIGN_HEIGHT = 1920, 1080
 
 local TURN_RATE = 8
@@ -114,6 +115,16 @@ function Fight:cast(skill)
     end
 end
 
+--- The scale of the digits' own: the design fits the screen, turned on its side for a portrait one.
+function Fight.pixelsPerDesignPixel()
+    local screen = Engine.Screen
+    local width, height = DESIGN_WIDTH, DESIGN_HEIGHT
+    if screen.Width < screen.Height then
+        width, height = DESIGN_HEIGHT, DESIGN_WIDTH
+    end
+    return math.min(screen.Width / width, screen.Height / height)
+end
+
 --- Shows a hit's damage at the next place about the monster, if its middle is on the screen.
 function Fight:showDamage(monster, skill, blow)
     local middle = CS.CameraUtil.mainCamera:WorldToScreenPoint(monster.chest)
@@ -122,11 +133,12 @@ function Fight:showDamage(monster, skill, blow)
     end
 
     self.slot = (self.slot or 0) % #SLOTS + 1
-    local slot, screen = SLOTS[self.slot], Engine.Screen
-    local unit = math.min(screen.Width / DESIGN_WIDTH, screen.Height / DESIGN_HEIGHT)
-    local place = Vector3(middle.X + slot.x * unit, 0, middle.Y + slot.y * unit)
+    local slot, unit = SLOTS[self.slot], Fight.pixelsPerDesignPixel()
+    local rise = RISE_SHARE * Engine.Screen.Height / unit
+    local y = TOP_ROW - (slot.row > 1 and rise + ROW_HEIGHT * (slot.row - 1) or 0)
+    local place = Vector3(middle.X + slot.x * unit, 0, middle.Y + y * unit)
     local weight = blow.isCritical and CRITICAL_SCALE or 1
-    self.digits:ShowDamage(monster.id, place, blow.damage, blow.isCritical and RED or skill.digits, 0, slot.drift,
+    self.digits:ShowDamage(monster.id, place, blow.damage, blow.isCritical and RED or skill.digits, 0, AnimType.AnimBigUp,
         blow.isCritical and "critical" or nil, nil, nil, nil, nil, true, 0, 0, skill.scale * weight)
 end
 

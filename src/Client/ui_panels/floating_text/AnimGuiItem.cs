@@ -17,6 +17,9 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
 
     private Rect _base;
     private Rect _applied;
+
+    /// <summary>Where it is drawn now, in view units, with x and y at its centre.</summary>
+    internal Rect Area => _applied;
     private float _alpha;
     private float _scale;
     private Channel _x, _y, _width, _height, _fade;

@@ -63,6 +63,8 @@ public sealed class AnimGuiItemGroup
     /// <summary>The mesh, with all changes uploaded.</summary>
     public Mesh? GetMesh() => _planes.GetMesh();
 
+    internal IReadOnlyList<AnimGuiItem> Alive => _alive;
+
     internal void Release(AnimGuiItem item)
     {
         if (_alive.Remove(item))

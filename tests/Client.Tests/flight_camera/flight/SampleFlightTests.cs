@@ -40,12 +40,21 @@ public sealed class SampleFlightTests
         TestScripts.TakeEvents();
 
         scripts.Run(TakeOff);
+        (string Name, Bounds Box)[] obstacles = Obstacles();
         float steepestBank = 0;
+        var struck = new SortedSet<string>();
         for (int frame = 0; frame < 2000 && flyer.Enabled; frame++)
         {
             client.Step();
             steepestBank = MathF.Max(steepestBank, MathF.Abs(Maths.DeltaAngle(0, flyer.vedazuAnimCom!.Transform.LocalEulerAngles.Z)));
+            foreach ((string name, Bounds box) in obstacles)
+            {
+                if (box.Contains(flyer.Transform.Position))
+                    struck.Add($"{name} at {flyer.Transform.Position}");
+            }
         }
+
+        Assert.Empty(struck);
 
         Near.Equal(new Vector3(0, 9, 460), flyer.Transform.Position, 1);
         Assert.InRange(Vector3.Distance(view.Transform.Position, flyer.Transform.Position), 10, 25);
@@ -56,5 +65,28 @@ public sealed class SampleFlightTests
                 "Fight_LineCameraChangeEnd", "OnQTETriggerEnableBtn", "OnQTETriggerEnableBtn", "OnLineSpeedChange", "OnFightTriggerEnter",
             ],
             TestScripts.TakeEvents().Select(line => line.Split(' ')[0]));
+    }
+
+    /// <summary>
+    /// The islands on the way, each with its trees, grown by the dragon's reach; the line leaves the home island and ends over the
+    /// arena, so those two are left out.
+    /// </summary>
+    private static (string Name, Bounds Box)[] Obstacles()
+    {
+        const float reach = 3;
+        return
+        [
+            .. SceneObject.Find("Islands")!.Transform.Children.ToArray()
+                .Where(island => island.Name is not ("home" or "arena"))
+                .Select(island =>
+                {
+                    Renderer[] parts = island.SceneObject.GetAllInChildren<Renderer>();
+                    Bounds box = parts[0].Bounds;
+                    foreach (Renderer part in parts)
+                        box.Encapsulate(part.Bounds);
+                    box.Expand(2 * reach);
+                    return ($"{island.Name} {island.Position}", box);
+                }),
+        ];
     }
 }
