@@ -13,22 +13,25 @@ local WHITE, YELLOW, RED = 0, 1, 2
 
 -- By the server's ids. The dragon can do nothing else for a skill's seconds.
 local SKILLS = {
-    { id = 1, name = "fireball", seconds = 1, cooldown = 1.2, sound = "blast", shake = 0.5, digits = YELLOW, scale = 1 },
+    {
+        id = 1, name = "fireball", seconds = 1, cooldown = 1.2, sound = "blast", shake = 0.5, digits = YELLOW, scale = 1,
+        isWide = true,
+    },
     { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.6 },
 }
 
--- Numbers take these places about the monster's middle in turn: two columns, three rows, filled from the top, so that a run of
--- them (the breath hits up to ten times a second) stays legible and close to its own monster. Each swells and rises for half a
--- second, most of it at once, so the top row lies far enough above the second that a new number there clears the one that has
--- risen from below it. None rises into the health bar above the head. Offsets are in pixels of a screen 1080 pixels high, on
--- which a digit is 52 by 76 of them; the rise is a share of the screen's height, which on a portrait screen is more of them.
+-- Numbers stand about the monster's middle in a grid of two columns and four rows, each in the first free cell from the top,
+-- and swell and rise a little there for half a second. A fireball's number, wider, takes a whole row. So a run of them (the
+-- breath hits up to twenty times a second) neither overlaps nor strays towards the next monster; a number for which no cell
+-- is free is left out, as it could not be read. None reaches the health bar above the head. Offsets are in pixels of a
+-- screen 1080 pixels high, on which a digit is 52 by 76 of them. A row is as high as a swollen digit of the breath, and as
+-- far again as a number rises, which is a share of the screen's height: on a portrait screen, more of these pixels.
 local AnimType = CS.AnimType
-local SLOTS = {
-    { x = -62, row = 1 }, { x = 62, row = 1 },
-    { x = -62, row = 2 }, { x = 62, row = 2 },
-    { x = -62, row = 3 }, { x = 62, row = 3 },
-}
-local TOP_ROW, ROW_HEIGHT, RISE_SHARE = 10, 56, 0.05
+local COLUMNS, ROW_COUNT, TOP_ROW, ROW_HEIGHT, RISE_SHARE = { -62, 62 }, 4, 10, 70, 0.035
+
+-- A number shows for half a second; its cell is given again a little later than that.
+local NUMBER_SECONDS = 0.7
+local CELL_IDS = 100
 
 local DESIGN_WIDTH, DESIGN_HEIGHT = 1920, 1080
 
@@ -46,6 +49,7 @@ end
 --- Puts a monster of each health on the child of spots with the same number.
 function Fight.start(dragon, healths, spots)
     local fight = setmetatable({ dragon = dragon, monsters = {}, readyAt = {}, busyUntil = 0, casts = {} }, Fight)
+    fight.numberCells = {}
     for id, health in ipairs(healths) do
         fight.monsters[id] = Monster.new(id, health, spots:GetChild(id - 1))
     end
@@ -125,20 +129,53 @@ function Fight.pixelsPerDesignPixel()
     return math.min(screen.Width / width, screen.Height / height)
 end
 
---- Shows a hit's damage at the next place about the monster, if its middle is on the screen.
+--- The first row with room for the number, and its x: a whole free row for a wide one, or else a free cell. Marks them taken.
+local function findPlace(cells, isWide, now)
+    local function isFree(cell)
+        return (cells[cell] or 0) <= now
+    end
+
+    for row = 1, ROW_COUNT do
+        local left, right = row * 2 - 1, row * 2
+        if isWide and isFree(left) and isFree(right) then
+            cells[left], cells[right] = now + NUMBER_SECONDS, now + NUMBER_SECONDS
+            return row, 0, left
+        end
+        for column, cell in ipairs({ left, right }) do
+            if not isWide and isFree(cell) then
+                cells[cell] = now + NUMBER_SECONDS
+                return row, COLUMNS[column], cell
+            end
+        end
+    end
+end
+
+--- Shows a hit's damage in a free place about the monster, if its middle is on the screen. While some of its numbers show,
+--- the grid stays where the first of them put it, so that the camera's shaking does not push a new one onto an old one.
 function Fight:showDamage(monster, skill, blow)
-    local middle = CS.CameraUtil.mainCamera:WorldToScreenPoint(monster.chest)
-    if middle.Z <= 0 then
+    local now, cells = Time.Now, self.numberCells[monster] or {}
+    self.numberCells[monster] = cells
+    if not cells.middle or cells.until_ <= now then
+        cells.middle = CS.CameraUtil.mainCamera:WorldToScreenPoint(monster.chest)
+    end
+
+    local middle = cells.middle
+    local row, x, cell
+    if middle.Z > 0 then
+        row, x, cell = findPlace(cells, skill.isWide or blow.isCritical, now)
+    end
+    if not row then
         return
     end
 
-    self.slot = (self.slot or 0) % #SLOTS + 1
-    local slot, unit = SLOTS[self.slot], Fight.pixelsPerDesignPixel()
-    local rise = RISE_SHARE * Engine.Screen.Height / unit
-    local y = TOP_ROW - (slot.row > 1 and rise + ROW_HEIGHT * (slot.row - 1) or 0)
-    local place = Vector3(middle.X + slot.x * unit, 0, middle.Y + y * unit)
+    cells.until_ = math.max(cells.until_ or 0, now + NUMBER_SECONDS)
+    local unit = Fight.pixelsPerDesignPixel()
+    local y = TOP_ROW - (row - 1) * (ROW_HEIGHT + RISE_SHARE * Engine.Screen.Height / unit)
+    local place = Vector3(middle.X + x * unit, 0, middle.Y + y * unit)
     local weight = blow.isCritical and CRITICAL_SCALE or 1
-    self.digits:ShowDamage(monster.id, place, blow.damage, blow.isCritical and RED or skill.digits, 0, AnimType.AnimBigUp,
+    -- Each cell has an id of its own, so that the numbers are shown at once: a number for the same id within a moment of the
+    -- last waits its turn, and would come after its cell had been given to another.
+    self.digits:ShowDamage(monster.id * CELL_IDS + cell, place, blow.damage, blow.isCritical and RED or skill.digits, 0, AnimType.AnimBigUp,
         blow.isCritical and "critical" or nil, nil, nil, nil, nil, true, 0, 0, skill.scale * weight)
 end
 
