@@ -1,7 +1,6 @@
 -- The login screen: an account, a server and the news. It closes itself once the player is logged in.
 
 local Async = require "Async"
-local Fit = require "Screens.Fit"
 local Session = require "Logic.Session"
 local Texts = require "GameConfig.Texts"
 
@@ -61,7 +60,7 @@ function Login:OnShow()
         CS.SoundManager.instance:PlayBgm(MUSIC, true)
     end
 
-    self.stopFitting = Fit.across(self._panel, "news")
+    self.stopFitting = require("Screens.Fit").across(self._panel, "news")
     self:loadServers()
     Session.fetchNotices(self:whileOpen(self.showNews))
 end
