@@ -14,6 +14,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         OneByteFlipped,
         Deleted,
         AnotherFilesContent,
+
+        /// <summary>Other bytes of the same size and checksum, which only the signed hash tells apart.</summary>
+        SameSizeAndChecksum,
     }
 
     private const string LoginShown = "sample_login_shown", Downloaded = "af_10_3_need_download";
@@ -22,7 +25,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     private static readonly string[] s_served =
     [
         "assets/lua/LuaScripts.zz", "assets/ui_login.ab", "assets/base_ui_deps.txt", "assets/lang/lang--len.txt",
-        "assets/share_assets-filelist--len.txt",
+        "assets/share_assets-filelist--len.txt", "assets/share_assets-filelist--len.sha256",
+        "assets/share_assets-filelist--len.sig",
     ];
 
     /// <summary>What only the client writes: the cache's index, the stored list's version, the preferences.</summary>
@@ -44,7 +48,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
             var cases = new TheoryData<string, Damage>();
             foreach (string file in s_served.Concat(s_own))
             {
-                foreach (var damage in Enum.GetValues<Damage>())
+                foreach (var damage in Enum.GetValues<Damage>().Where(damage => damage != Damage.SameSizeAndChecksum || s_served.Contains(file)))
                     cases.Add(file, damage);
             }
 
@@ -101,6 +105,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
                 break;
             case Damage.AnotherFilesContent:
                 File.Copy(other, path, overwrite: true);
+                break;
+            case Damage.SameSizeAndChecksum:
+                File.WriteAllBytes(path, CrcForgery.Matching(bytes, "damaged"u8.ToArray()));
                 break;
         }
     }

@@ -80,10 +80,12 @@ public sealed class ForgedContentTests : IDisposable
         Assert.Equal(SiteBytes(Archive), File.ReadAllBytes(Path.Join(Cache, Archive)));
         Assert.Equal(SiteBytes(Bundle), File.ReadAllBytes(Path.Join(Cache, Bundle)));
 
-        // Other bytes put into the cache folder itself, behind the index's back, are refused as the archive loads.
+        // Other bytes put into the cache folder itself, behind the index's back, fail the start's check of stored files and
+        // are fetched again before anything loads them.
         File.WriteAllBytes(Path.Join(Cache, Archive), CrcForgery.Matching(SiteBytes(Archive), forgedArchive[..64]));
-        StartAndExpect(honest, $"{Archive} is refused");
-        PlayToLogin(honest);
+        Assert.Contains(
+            $"A cached file is damaged and will be fetched again: {Archive}, {Archive} does not match its signed hash",
+            string.Join('\n', PlayToLogin(honest)));
         Assert.Equal(SiteBytes(Archive), File.ReadAllBytes(Path.Join(Cache, Archive)));
         AssertNothingForgedIsCached(forgedArchive);
     }
@@ -160,10 +162,12 @@ public sealed class ForgedContentTests : IDisposable
         Assert.DoesNotContain(LoginShown, Events());
     }
 
-    private void PlayToLogin(ContentServer server)
+    /// <returns>Every line that the game wrote.</returns>
+    private IReadOnlyList<string> PlayToLogin(ContentServer server)
     {
         using ChildProcess game = Start(server, timeoutSeconds: 55);
         Assert.True(game.WaitForExit() == 0, game.Transcript);
+        return [.. game.Output, .. game.Errors];
     }
 
     private void AssertNothingForgedIsCached(byte[] forgedArchive)

@@ -115,6 +115,23 @@ public sealed class RangedDownloadTests : IDisposable
         Assert.Equal(["", "bytes=200-499"], Ranges);
     }
 
+    [Fact]
+    public void A_leftover_is_started_over_when_the_server_ignores_ranges()
+    {
+        AntsFileParam file = Serve(500);
+        _folder.Write("tmp/a-500-0-500.tmp", _bytes.AsSpan(0, 200));
+        _server.Map("a.bin", context =>
+        {
+            context.Response.ContentLength = _bytes.Length;
+            return context.Response.Body.WriteAsync(_bytes).AsTask();
+        });
+
+        using AntsFileLoader loader = Finish(Start(file));
+
+        AssertWhole(loader);
+        Assert.Equal(["", "bytes=200-499"], Ranges);
+    }
+
     [Theory]
     [InlineData("missing", 1, "[http] 404/", false)]
     [InlineData("short", 3, "size error! 510 vs 500", false)]

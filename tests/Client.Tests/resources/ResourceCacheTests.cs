@@ -104,17 +104,22 @@ public sealed class ResourceCacheTests : IDisposable
     [Fact]
     public void Stored_files_that_fail_their_check_are_fetched_again_in_the_same_update()
     {
-        // "123456789" has the CRC-32 cbf43926; the others hold the same number of wrong bytes, or too few.
+        // "123456789" has the CRC-32 cbf43926; the others hold the same number of wrong bytes, or too few, and "forged"
+        // other bytes made to match that checksum, which only the signed hash tells apart.
         const string Listed = "x00000009cbf43926,9";
-        string[] names = ["good", "flipped", "zeroed", "short", "gone", "older"];
+        string[] names = ["good", "flipped", "zeroed", "short", "gone", "older", "forged"];
+        byte[] good = Encoding.ASCII.GetBytes("123456789");
         _folder.Write("cache/filelist.txt", string.Concat(names.Select(name => $"{name}.txt,{Listed}\n")));
-        _folder.Write("cache/good.txt", "123456789");
+        _folder.Write("cache/good.txt", good);
+        _folder.Write("cache/forged.txt", CrcForgery.Matching(good, Encoding.ASCII.GetBytes("os")));
         _folder.Write("cache/flipped.txt", "123456780");
         _folder.Write("cache/zeroed.txt", new byte[9]);
         _folder.Write("cache/short.txt", "1234");
         _folder.Write("cache/older.txt", "123456780");
         var cache = new CacheManager(_folder["cache"] + "/");
         FileList remote = Parse(string.Concat(names.Select(name => $"{name}.txt,{(name == "older" ? "x2" : Listed)}\n")));
+        foreach (FileInfo info in remote.Values)
+            info.sha256 = ContentSignature.Sha256Hex(good);
 
         for (var check = cache.localAsset.CheckStoredFiles(remote); check.MoveNext();)
         {
@@ -122,7 +127,7 @@ public sealed class ResourceCacheTests : IDisposable
 
         cache.BuildCacheInfo(remote);
         Assert.Equal(["good.txt"], names.Select(name => $"{name}.txt").Where(cache.IsCached));
-        Assert.Equal(["flipped.txt", "gone.txt", "short.txt", "zeroed.txt"], Lines(_folder["cache/filelist.txt"], ",0,9"));
+        Assert.Equal(["flipped.txt", "forged.txt", "gone.txt", "short.txt", "zeroed.txt"], Lines(_folder["cache/filelist.txt"], ",0,9"));
     }
 
     [Fact]

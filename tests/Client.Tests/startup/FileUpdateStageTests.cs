@@ -43,20 +43,21 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Equal(0, _game.Servers.Web.CountRequests("sopatch/"));
     }
 
+    /// <remarks>A list or file that arrives whole with other bytes is a refusal, which no check of the connection mends.</remarks>
     [Theory]
-    [InlineData("filelist", true)]
-    [InlineData("extra/", false)]
-    public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool pressesButton)
+    [InlineData("filelist", false, true, "stat_check_net_failed")]
+    [InlineData("extra/", false, false, "stat_files_failed")]
+    [InlineData("filelist", true, true, "stat_list_refused")]
+    [InlineData("extra/", true, false, "stat_files_refused")]
+    public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
         _game.Engine.TolerateErrors();
         _game.Publish("extra/some.bytes", 100_000);
-        _game.Servers.Web.Faults.Add(brokenPath, new Fault.Cut(AfterBytes: 10));
+        _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(
-            pressesButton ? LocalLang.GetLang("stat_check_net_failed", "") : LocalLang.GetLang("stat_files_failed", "extra/some.bytes"),
-            alert.txt_desc);
+        Assert.Equal(LocalLang.GetLang(alertText, brokenPath == "extra/" ? "extra/some.bytes" : ""), alert.txt_desc);
         Assert.False(App.luaInited);
 
         _game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;

@@ -26,6 +26,12 @@ public sealed class RenderHelperTests : IDisposable
         saved.AssertPixel(6, 26, Color.Red, tolerance: 10);
         saved.AssertPixel(6, 6, Color.Blue, tolerance: 10);
         saved.AssertPixel(120, 26, Color.Blue, tolerance: 10);
+
+        // Scripts name the path: one outside the game's folders writes nothing.
+        string outside = Path.Join(Application.PersistentFolder, "..", $"outside-{Guid.NewGuid():N}.jpg");
+        _client.ExpectError("A picture is not saved outside the game's folders");
+        Assert.False(RenderTextureUtils.SaveTextureToJPG(target, outside));
+        Assert.False(File.Exists(outside));
     }
 
     [Fact]

@@ -58,6 +58,12 @@ public static class CachedFileCheck
         }
     }
 
+    /// <summary>
+    /// Whether a file was refused for its content, as against a failure to fetch or store it: the bytes arrived whole, and
+    /// they are not those that the list names.
+    /// </summary>
+    public static bool IsRefusal(string? error) => error == CrcError || ContentSignature.IsUnsignedFileError(error);
+
     /// <summary>A version that names these bytes, in the form that the packer gives every file.</summary>
     public static string VersionOf(ReadOnlySpan<byte> bytes) => $"x{bytes.Length:x8}{Checksum.Crc32(bytes):x8}";
 

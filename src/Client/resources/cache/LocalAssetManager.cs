@@ -93,7 +93,8 @@ public sealed class LocalAssetManager
 
     /// <summary>
     /// A routine that reads every stored file that <paramref name="remote"/> lists in the same version, and invalidates
-    /// those that are missing, short or fail their check, so that the update fetches them again.
+    /// those that are missing, short or fail their check, so that the update fetches them again. Where the list is signed,
+    /// a file must also hash to what it signs: a checksum alone takes other bytes that were made to match it.
     /// </summary>
     public IEnumerator CheckStoredFiles(FileList remote)
     {
@@ -103,7 +104,7 @@ public sealed class LocalAssetManager
             if (GetInfo(path) is not { } stored || !stored.IsVersionMatch(listed))
                 continue;
 
-            if (!CachedFileCheck.IsGood(stored, GetAssetPathname(path), out string? err))
+            if (!IsStoredCopyOf(listed, stored, out string? err))
             {
                 EngineLog.Warning($"A cached file is damaged and will be fetched again: {path}, {err}");
                 InvalidFile(stored, save: true);
@@ -114,6 +115,23 @@ public sealed class LocalAssetManager
                 read = 0;
                 yield return null;
             }
+        }
+    }
+
+    private bool IsStoredCopyOf(FileInfo listed, FileInfo stored, [NotNullWhen(false)] out string? err)
+    {
+        string pathname = GetAssetPathname(stored.rel_pathname);
+        if (!CachedFileCheck.IsGood(stored, pathname, out err))
+            return false;
+
+        try
+        {
+            return listed.sha256 is null || ContentSignature.IsSignedFile(listed, pathname, out err);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            err = e.Message;
+            return false;
         }
     }
 

@@ -30,6 +30,8 @@ public static class ContentSignature
 
     private const int Sha256HexLength = 64;
 
+    private const string NoHash = " has no signed hash", OtherHash = " does not match its signed hash";
+
     /// <summary>The key that lists must be signed with: a DER SubjectPublicKeyInfo of ECDSA P-256, in base64.</summary>
     public static string PublicKey { get; set; } = DevelopmentPublicKey;
 
@@ -88,17 +90,21 @@ public static class ContentSignature
     /// <summary>Whether bytes are those that an entry's signed SHA-256 names. An entry without one is never matched.</summary>
     public static bool IsSignedFile(FileInfo info, ReadOnlySpan<byte> bytes, [NotNullWhen(false)] out string? error)
     {
-        error = info.sha256 is null ? $"{info.rel_pathname} has no signed hash"
-            : Sha256Hex(bytes) != info.sha256 ? $"{info.rel_pathname} does not match its signed hash"
+        error = info.sha256 is null ? info.rel_pathname + NoHash
+            : Sha256Hex(bytes) != info.sha256 ? info.rel_pathname + OtherHash
             : null;
         return error is null;
     }
 
+    /// <summary>Whether an error of <see cref="IsSignedFile(FileInfo, ReadOnlySpan{byte}, out string?)"/> is the one given.</summary>
+    public static bool IsUnsignedFileError(string? error) =>
+        error is not null && (error.EndsWith(NoHash, StringComparison.Ordinal) || error.EndsWith(OtherHash, StringComparison.Ordinal));
+
     /// <summary>The same for a file on disk.</summary>
     public static bool IsSignedFile(FileInfo info, string path, [NotNullWhen(false)] out string? error)
     {
-        error = info.sha256 is null ? $"{info.rel_pathname} has no signed hash"
-            : Sha256HexOfFile(path) != info.sha256 ? $"{info.rel_pathname} does not match its signed hash"
+        error = info.sha256 is null ? info.rel_pathname + NoHash
+            : Sha256HexOfFile(path) != info.sha256 ? info.rel_pathname + OtherHash
             : null;
         return error is null;
     }

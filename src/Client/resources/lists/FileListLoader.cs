@@ -62,6 +62,12 @@ public sealed class FileListLoader
 
     public string? Error => _error;
 
+    /// <summary>
+    /// The server's list arrived, but it cannot be unpacked or its signature does not hold: what came is not what was
+    /// published, which no check of the connection mends.
+    /// </summary>
+    public bool IsRefused { get; private set; }
+
     public string Pathname => _pathname;
 
     /// <summary>A list travels as text, or gzipped and scrambled. Null when it cannot be restored.</summary>
@@ -84,7 +90,7 @@ public sealed class FileListLoader
 
     public IEnumerator LoadFileList()
     {
-        (_data, _hashes, _error) = (null, null, null);
+        (_data, _hashes, _error, IsRefused) = (null, null, null, false);
         string? remote_ver = _remote_vi.GetFlistVer();
         EngineLog.Info("remote_ver:" + remote_ver);
 
@@ -119,7 +125,7 @@ public sealed class FileListLoader
         int failed = Array.FindIndex(loaders, loader => loader.HasError);
         _error = failed < 0 && list is not null
             ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver)
-            : failed != 0 && list is null ? "decompress failed!"
+            : failed != 0 && list is null ? Refuse("decompress failed!")
             : $"error:{loaders[failed].Error}, url:{urls[failed]}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(urls[failed])}";
     }
 
@@ -181,7 +187,7 @@ public sealed class FileListLoader
         if (Open(signed) is { } refused)
         {
             Log.LogError("The file list is refused: {0}", refused);
-            return refused;
+            return Refuse(refused);
         }
 
         if (!IsFileList(signed.List))
@@ -195,6 +201,12 @@ public sealed class FileListLoader
             && FileIO.WriteFile(ContentSignature.SignatureName(_pathname), signed.Signature, out _)
             && FileIO.WriteFile(_pathname, signed.List, out _);
         return isStored && TryRecord(version) ? null : "save file failed!";
+    }
+
+    private string Refuse(string error)
+    {
+        IsRefused = true;
+        return error;
     }
 
     private bool TryRecord(string? version)

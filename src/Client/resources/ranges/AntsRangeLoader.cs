@@ -17,6 +17,8 @@ public sealed class AntsRangeLoader : ILoading2
     /// <summary>What an attempt may take to connect, on top of the stall time.</summary>
     private const float ConnectSeconds = 10;
 
+    private const int HttpOk = 200;
+
     private readonly AntsContext _context;
     private readonly AntsRangeParam _param;
     private readonly string _save_pathname;
@@ -212,6 +214,15 @@ public sealed class AntsRangeLoader : ILoading2
             _has_io_error = true;
             SetDone(writeFailure.Message);
         }
+        else if (IsRangeIgnored(request))
+        {
+            // The whole file from its first byte, which any part of it sent behind the piece would spoil: the piece is
+            // dropped, and the next attempt asks for the range from its start.
+            _last_error = $"[http] {request.StatusCode}: the server ignored the range, url:{request.Url}, host:{host}";
+            handler.DisposeFile();
+            FileIO.DelFile(_save_pathname);
+            _range1 = _param.range1;
+        }
         else if (NetworkUtils.TryGetError(request, out string? error))
         {
             _last_error = error;
@@ -226,6 +237,9 @@ public sealed class AntsRangeLoader : ILoading2
             SetDone(null);
         }
     }
+
+    /// <summary>A server that does not serve ranges answers a resumed request with the whole file and a plain 200.</summary>
+    private bool IsRangeIgnored(UrlRequest request) => _range1 > _param.range1 && request.StatusCode == HttpOk;
 
     /// <summary>Names the server that went silent, as a stall and not as whatever the missing piece leads to next.</summary>
     private static string StallError(string url, string? host, float seconds)

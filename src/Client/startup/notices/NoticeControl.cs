@@ -57,12 +57,16 @@ public sealed class NoticeControl : Control
         SimpleAlert.Show(LocalLang.GetLang("stat_storage_failed"), LocalLang.GetLang("btn_ok"), action);
 
     /// <summary>Names the files that did not arrive, the first few of them, when the rest did.</summary>
-    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files)
-    {
-        const int NamedFiles = 3;
-        string names = string.Join("\n", files.Take(NamedFiles)) + (files.Count > NamedFiles ? $"\n(+{files.Count - NamedFiles})" : "");
-        SimpleAlert.Show(LocalLang.GetLang("stat_files_failed", names), LocalLang.GetLang("btn_ok"), action);
-    }
+    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_files_failed", FirstNames(files)), LocalLang.GetLang("btn_ok"), action);
+
+    /// <summary>Tells the player that the server's list of files failed its signature check, so that nothing of it was used.</summary>
+    public void ShowListRefused(Action? action) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_list_refused"), LocalLang.GetLang("btn_ok"), action);
+
+    /// <summary>Names the files that arrived with other bytes than the list names, the first few of them.</summary>
+    public void ShowFilesRefused(Action? action, IReadOnlyList<string> files) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_files_refused", FirstNames(files)), LocalLang.GetLang("btn_ok"), action);
 
     /// <summary>Tells the player that the game's own files failed, and that the retry fetches them again.</summary>
     public void ShowStartFailed(Action? action) =>
@@ -73,4 +77,10 @@ public sealed class NoticeControl : Control
         SimpleAlert.Show(
             LocalLang.GetLang("stat_check_net_failed", ""),
                 string.IsNullOrEmpty(btn_ok) ? LocalLang.GetLang("btn_ok") : btn_ok, action);
+
+    private static string FirstNames(IReadOnlyList<string> files)
+    {
+        const int NamedFiles = 3;
+        return string.Join("\n", files.Take(NamedFiles)) + (files.Count > NamedFiles ? $"\n(+{files.Count - NamedFiles})" : "");
+    }
 }

@@ -98,7 +98,7 @@ public sealed partial class BaseLoaderControl
         yield return Task.Call(listLoader.LoadFileList());
         if (listLoader.HasError)
         {
-            ProcessError(listLoader.Error);
+            ProcessError(listLoader.Error, listLoader.IsRefused ? BaseMM.notice.ShowListRefused : null);
             yield break;
         }
 
@@ -113,7 +113,7 @@ public sealed partial class BaseLoaderControl
 
         if (!listLoader.ApplyHashes(list, out string? unsigned))
         {
-            ProcessError(unsigned);
+            ProcessError(unsigned, BaseMM.notice.ShowListRefused);
             yield break;
         }
 
@@ -174,11 +174,18 @@ public sealed partial class BaseLoaderControl
 
         ReportDownload(MonitorFailure, loader.LastError);
         MM.sdk.AttributionEvent("af_10_5_download_fail", "reason", loader.LastError);
-        List<string> failed = loader.GetFailedList(out var list, clear: false)
-            ? [.. list.Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)]
-            : [];
+        List<CacheLoader.FailedInfo> failures = loader.GetFailedList(out var list, clear: false) ? list : [];
+        List<string> failed = [.. failures.Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
         EngineLog.Warning($"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}");
-        ProcessError(loader.LastError, failed.Count > 0 ? retry => BaseMM.notice.ShowFilesFailed(retry, failed) : null);
+
+        // Files that came whole but with other bytes are told apart from those that did not come: a connection check mends
+        // nothing there.
+        List<string> refused = [.. failures.Where(failure => CachedFileCheck.IsRefusal(failure.msg)).Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
+        ProcessError(
+            loader.LastError,
+            refused.Count > 0 ? retry => BaseMM.notice.ShowFilesRefused(retry, refused)
+            : failed.Count > 0 ? retry => BaseMM.notice.ShowFilesFailed(retry, failed)
+            : null);
     }
 
     /// <summary>
