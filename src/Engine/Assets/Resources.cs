@@ -28,7 +28,11 @@ public static class Resources
         ?? Library.Queue.Start(new AssetRequest([], () => []));
 
     /// <summary>Destroys a loaded asset with the other objects of its file. The next load imports the file again.</summary>
-    public static void Unload(EngineObject? asset) => asset?.Origin?.Destroy();
+    public static void Unload(EngineObject? asset)
+    {
+        if (asset != null)
+            asset.Origin?.Destroy();
+    }
 
     /// <summary>
     /// At the start of the next frame, destroys the assets and templates that nothing refers to any more, except those flagged

@@ -162,7 +162,7 @@ internal sealed partial class GuiModule : IOverlay
         _lastControl = new ControlId(callback.Owner, 0);
         if (callback.Dialog is { } dialog)
             dialog.OnGui();
-        else if (callback.Behaviour is null)
+        else if (callback.Behaviour == null)
             Keyboard?.OnGui();
         else if (callback.Behaviour.IsActiveAndEnabled)
             Guard.Run(callback.Behaviour, static behaviour => behaviour.RunGui());

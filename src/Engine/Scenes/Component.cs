@@ -16,7 +16,9 @@ public abstract partial class Component : EngineObject
         get
         {
             ThrowIfDestroyed();
-            return _owner ?? throw new InvalidOperationException($"This {GetType().Name} is on no scene object; use Add.");
+            if (_owner == null)
+                throw new InvalidOperationException($"This {GetType().Name} is on no scene object; use Add.");
+            return _owner;
         }
     }
 
@@ -25,7 +27,7 @@ public abstract partial class Component : EngineObject
     /// <summary>The name of the scene object.</summary>
     public sealed override string Name
     {
-        get => _owner is null ? "" : _owner.Name;
+        get => _owner == null ? "" : _owner.Name;
         set => SceneObject.Name = value;
     }
 
@@ -150,7 +152,8 @@ public abstract partial class Component : EngineObject
     private protected override void Dismantle()
     {
         Retire();
-        _owner?.Detach(this);
+        if (_owner != null)
+            _owner.Detach(this);
         Release();
     }
 }

@@ -5,8 +5,9 @@ namespace Vexa.Engine;
 
 /// <summary>
 /// The base of everything whose life the engine manages: scene objects, components and assets.
-/// A destroyed object stays a reference but equals null through <c>==</c>, so never test one with <c>is null</c>,
-/// <c>?.</c> or <c>??</c> unless a true null is what you mean.
+/// A destroyed object stays a reference but equals null through <c>==</c>, so test one with <c>== null</c>, never with
+/// <c>is null</c>, <c>?.</c>, <c>??</c> or <c>??=</c>; those may follow <see cref="EngineObjectExtensions.OrNull"/>, which
+/// makes a destroyed object a true null. An analyzer fails the build on any other; only this class's operators tell the two apart.
 /// </summary>
 public abstract class EngineObject
 {

@@ -47,11 +47,12 @@ public partial class Transform
 
             siblings.Remove(this);
             siblings.Insert(index, this);
-            _parent?.SceneObject.Notify(HierarchyChange.Children);
+            if (_parent != null)
+                _parent.SceneObject.Notify(HierarchyChange.Children);
         }
     }
 
-    private List<Transform>? Siblings => _parent?._children ?? SceneObject.Scene?.RootList;
+    private List<Transform>? Siblings => _parent != null ? _parent._children : SceneObject.Scene?.RootList;
 
     public Transform GetChild(int index) => Children[index];
 
@@ -175,7 +176,7 @@ public partial class Transform
     private float ScaleAlong(Vector3 axis, in Matrix4x4 world)
     {
         Vector3 inWorld = world.TransformVector(axis);
-        return Vector3.Dot(_parent is null ? inWorld : _parent.InverseTransformVector(inWorld), _rotation * axis);
+        return Vector3.Dot(_parent == null ? inWorld : _parent.InverseTransformVector(inWorld), _rotation * axis);
     }
 
     private void NotifyParentChanged()

@@ -75,13 +75,13 @@ public partial class Transform : Component, IStorageHooks
     public Vector3 Position
     {
         get => Refreshed()._worldPosition;
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
         get => Refreshed()._worldRotation;
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -143,10 +143,10 @@ public partial class Transform : Component, IStorageHooks
     public Vector3 TransformDirection(Vector3 direction) => Rotation * direction;
 
     public Vector3 InverseTransformPoint(Vector3 point) =>
-        UndoRotationAndScale((_parent is null ? point : _parent.InverseTransformPoint(point)) - LocalPosition);
+        UndoRotationAndScale((_parent == null ? point : _parent.InverseTransformPoint(point)) - LocalPosition);
 
     public Vector3 InverseTransformVector(Vector3 vector) =>
-        UndoRotationAndScale(_parent is null ? vector : _parent.InverseTransformVector(vector));
+        UndoRotationAndScale(_parent == null ? vector : _parent.InverseTransformVector(vector));
 
     public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(Rotation) * direction;
 
@@ -225,13 +225,13 @@ public partial class Transform : Component, IStorageHooks
         if (_checkedInEpoch == epoch)
             return this;
 
-        int parentVersion = _parent is null ? 0 : _parent.Version;
+        int parentVersion = _parent == null ? 0 : _parent.Version;
         if (_isDirty || parentVersion != _parentVersion)
         {
             Matrix4x4 local = Matrix4x4.Trs(_position, _rotation, _scale);
-            _world = _parent is null ? local : _parent._world * local;
-            _worldRotation = _parent is null ? _rotation : _parent._worldRotation * _rotation;
-            _worldPosition = _parent is null ? _position : _parent._world.TransformPoint(_position);
+            _world = _parent == null ? local : _parent._world * local;
+            _worldRotation = _parent == null ? _rotation : _parent._worldRotation * _rotation;
+            _worldPosition = _parent == null ? _position : _parent._world.TransformPoint(_position);
             _parentVersion = parentVersion;
             _isDirty = false;
             _version++;

@@ -6,24 +6,42 @@ public sealed class TreeOwner : Behaviour
 {
     public BehaviourTree? Tree;
 
-    public Blackboard Blackboard => field != null ? field : field = Get<Blackboard>() ?? SceneObject.Add<Blackboard>();
+    public Blackboard Blackboard
+    {
+        get
+        {
+            if (field == null)
+                field = Get<Blackboard>();
+            if (field == null)
+                field = SceneObject.Add<Blackboard>();
+            return field;
+        }
+    }
 
     /// <summary>This owner's copy of the tree; null before the first frame.</summary>
     public BehaviourTree? Running { get; private set; }
 
     protected override void OnStart() => Running = Tree == null ? null : Instantiate(Tree);
 
-    protected override void OnUpdate() => Running?.Tick(this, Blackboard, Time.Delta);
+    protected override void OnUpdate()
+    {
+        if (Running != null)
+            Running.Tick(this, Blackboard, Time.Delta);
+    }
 
     protected override void OnDisable()
     {
-        foreach (ActionTask action in Running?.Nodes.OfType<ActionTask>() ?? [])
+        if (Running == null)
+            return;
+        foreach (ActionTask action in Running.Nodes.OfType<ActionTask>())
             action.Pause();
     }
 
     protected override void OnDestroy()
     {
-        Running?.Root?.Reset();
+        if (Running == null)
+            return;
+        Running.Root?.Reset();
         Destroy(Running);
     }
 }

@@ -32,7 +32,14 @@ public sealed class PostLayer : Behaviour, ICameraListener, IImageEffect
     [field: Stored]
     public bool StopsNaN { get; set; } = true;
 
-    private Camera Camera => SceneObject.Get<Camera>() ?? throw new InvalidOperationException("A post layer needs a camera.");
+    private Camera Camera
+    {
+        get
+        {
+            var camera = SceneObject.Get<Camera>();
+            return camera != null ? camera : throw new InvalidOperationException("A post layer needs a camera.");
+        }
+    }
 
     void ICameraListener.OnPreCull()
     {

@@ -16,7 +16,9 @@ public sealed class PostResources : DataAsset
     private static Shader Resolve(ref Shader? shader, string name)
     {
         if (shader == null)
-            shader = Shader.Find(name) ?? throw new KeyNotFoundException(name);
+            shader = Shader.Find(name);
+        if (shader == null)
+            throw new KeyNotFoundException(name);
         return shader;
     }
 }

@@ -30,7 +30,14 @@ public sealed class Puppet : Behaviour
     private bool _repeats;
     private float _time;
 
-    public MeshRenderer Renderer => Get<MeshRenderer>() ?? throw new InvalidOperationException("The renderer has been removed.");
+    public MeshRenderer Renderer
+    {
+        get
+        {
+            var renderer = Get<MeshRenderer>();
+            return renderer != null ? renderer : throw new InvalidOperationException("The renderer has been removed.");
+        }
+    }
 
     /// <summary>
     /// The name of the motion that is playing; empty for the rest pose. Setting it starts that motion from its beginning and

@@ -14,6 +14,7 @@ internal sealed class InterfaceConverter<T> : ReferenceConverter<T>
 }
 
 /// <summary>Answers each call of an interface with the table's method of that name. Not sealed: the runtime derives from it.</summary>
+[BaseClass]
 internal class TableProxy : DispatchProxy
 {
     private LuaTable _table = null!;

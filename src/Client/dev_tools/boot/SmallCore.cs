@@ -23,7 +23,7 @@ public sealed class SmallCore : Behaviour
     /// <summary>Boots for a scene's owner, with the boot among its children or else with a new one.</summary>
     public static SmallCore StartFor(Component owner, Action onReady)
     {
-        SmallCore core = owner.SceneObject.GetComponentInChildrenEx<SmallCore>() ?? new SceneObject("Core").Add<SmallCore>();
+        SmallCore core = owner.SceneObject.GetComponentInChildrenEx<SmallCore>().OrNull() ?? new SceneObject("Core").Add<SmallCore>();
         core.InitEndCB = onReady;
         return core;
     }

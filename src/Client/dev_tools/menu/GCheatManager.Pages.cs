@@ -84,7 +84,7 @@ public sealed partial class GCheatManager
         GuiLayout.Label($"systemMemorySize: {device.MemoryMegabytes}");
         GuiLayout.Label($"graphicsMemorySize: {device.VideoMemoryMegabytes}");
         GuiLayout.Label($"getSystemVersion: {QualityUtils.getSystemVersion()}");
-        GuiLayout.Label($"CPUName: {MM.sdk._sdk?.GetCpuName()}");
+        GuiLayout.Label($"CPUName: {MM.sdk._sdk.OrNull()?.GetCpuName()}");
         GuiLayout.Label($"graphicsDeviceVendor: {device.GpuVendor}");
         GuiLayout.Label($"getGPUVendor: {QualityUtils.getGPUVendor()}");
         GuiLayout.Label($"graphicsDeviceName: {device.GpuName}");

@@ -118,7 +118,7 @@ public sealed partial class GCheatManager
     [Script] public void SaveQualityData() { }
 
     private static IEnumerable<T> EffectsOfMainCamera<T>() where T : PostEffect =>
-        (Camera.Main?.GetAllInChildren<PostVolume>() ?? []).Select(volume => volume.Profile.Get<T>()).OfType<T>();
+        (Camera.Main.OrNull()?.GetAllInChildren<PostVolume>() ?? []).Select(volume => volume.Profile.Get<T>()).OfType<T>();
 
     private static bool IsEffectActive<T>() where T : PostEffect =>
         EffectsOfMainCamera<T>().FirstOrDefault() is { IsActive: true };

@@ -21,9 +21,9 @@ public abstract class BulletStage(string scriptTable) : TestSceneOwner
     {
         bulletTest = TableAt(scriptTable);
         if (player == null)
-            player = Transform.Find("Player")?.SceneObject ?? AddCube("Player");
+            player = Transform.Find("Player").OrNull()?.SceneObject.OrNull() ?? AddCube("Player");
         if (monster == null)
-            monster = Transform.Find("Monster")?.SceneObject ?? AddMonster();
+            monster = Transform.Find("Monster").OrNull()?.SceneObject.OrNull() ?? AddMonster();
         if (cam == null)
             cam = Transform.Find("Cam") is { } child ? child.Get<VirtualCamera>() : AddCamera(player, monster);
 

@@ -16,7 +16,7 @@ public sealed class CameraTest : Behaviour
 
     public static void setCVMParams(Transform? trans, Vector3 follow)
     {
-        if (trans != null && trans.Get<VirtualCamera>()?.Body is { } body)
+        if (trans != null && trans.Get<VirtualCamera>().OrNull()?.Body is { } body)
             body.FollowOffset = follow;
     }
 

@@ -25,7 +25,7 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
 
     public static OverdrawMonitor Instance => instance != null
         ? instance
-        : instance = SceneObject.FindComponent<OverdrawMonitor>() ?? new SceneObject("OverdrawMonitor").Add<OverdrawMonitor>();
+        : instance = SceneObject.FindComponent<OverdrawMonitor>().OrNull() ?? new SceneObject("OverdrawMonitor").Add<OverdrawMonitor>();
 
     /// <summary>Of the last frame that was measured.</summary>
     public long TotalShadedFragments { get; set; }
@@ -88,7 +88,7 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
     protected override void OnEnable()
     {
         disabled = false;
-        Follow(Camera.Main ?? camera);
+        Follow(Camera.Main.OrNull() ?? camera);
     }
 
     protected override void OnDisable()

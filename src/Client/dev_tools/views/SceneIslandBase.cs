@@ -1,5 +1,5 @@
 /// <summary>Marks where an island lies with a translucent cube among the gizmos.</summary>
-public class SceneIslandBase : Behaviour, IGizmoSource
+public sealed class SceneIslandBase : Behaviour, IGizmoSource
 {
     [Script] public float gizmoSize;
 

@@ -25,21 +25,21 @@ public sealed class FlyCtrlMove : TestSceneOwner
 
         // Without a flyer the script still runs, but nothing flies and no camera follows.
         vedazuFly = FindInScene<VedazuFlyByBezier>();
-        player = vedazuFly == null ? null : vedazuFly.Transform.Find("Player")?.SceneObject;
+        player = vedazuFly == null ? null : vedazuFly.Transform.Find("Player").OrNull()?.SceneObject;
         BezierManager? lines = FindInScene<BezierManager>();
-        lines?.setTriggerGroupActive(false, lineId, false, false);
+        lines.OrNull()?.setTriggerGroupActive(false, lineId, false, false);
         CallIfDefined("initParams");
 
         BezierCameraManager? cameras = FindInScene<BezierCameraManager>();
         BezierCMPlayer? view = cameras == null ? null : OpenCamera(cameras);
-        CallIfDefined("initParams2", player, lines, view?.getFollowTrans(), zoneSpeed);
+        CallIfDefined("initParams2", player, lines, view.OrNull()?.getFollowTrans(), zoneSpeed);
 
         if (vedazuFly == null)
             return;
 
         // A dragon that the script has only just asked for has no animator yet.
-        if ((vedazuFly.vedazuAnimCom?.animator?.SceneObject ?? player) is { } role)
-            cameras?.FightEnterSetTarget(role, vedazuFly.SceneObject);
+        if ((vedazuFly.vedazuAnimCom.OrNull()?.animator.OrNull()?.SceneObject.OrNull() ?? player) is { } role)
+            cameras.OrNull()?.FightEnterSetTarget(role, vedazuFly.SceneObject);
         vedazuFly.Enabled = true;
     }
 

@@ -15,7 +15,7 @@ public sealed class LangChangTexture : Behaviour
         if (!SceneObject.TryGet(out Renderer? renderer))
             return;
 
-        var wanted = Array.Find(textures ?? [], IsInLanguage) ?? default_texture;
+        var wanted = Array.Find(textures ?? [], IsInLanguage).OrNull() ?? default_texture;
         var material = renderer.SharedMaterial;
         bool isMaterialsOwn = wanted == (material == null ? null : material.MainTexture);
         _block.SetTexture(EffectProperties.MainTex, wanted);

@@ -85,13 +85,13 @@ public sealed class EffectManager : Behaviour
     }
 
     /// <summary>An idle instance, old or new. It may be handed out again until the caller starts it.</summary>
-    public EffectPlayer? GetEffect(string? name) => string.IsNullOrEmpty(name) ? null : FindUnsed(name) ?? CreateEffect(name);
+    public EffectPlayer? GetEffect(string? name) => string.IsNullOrEmpty(name) ? null : FindUnsed(name).OrNull() ?? CreateEffect(name);
 
     public T? GetEffect<T>(string? name) where T : EffectPlayer => CheckType<T>(GetEffect(name));
 
     /// <summary>An idle instance of a template that the caller has in hand.</summary>
     public T? GetEffect<T>(T? prefab) where T : EffectPlayer =>
-        prefab == null ? null : CheckType<T>(FindUnsed(prefab.Name) ?? CreateEffect(prefab.SceneObject));
+        prefab == null ? null : CheckType<T>(FindUnsed(prefab.Name).OrNull() ?? CreateEffect(prefab.SceneObject));
 
     public EffectPlayer? FindUnsed(string name) => GetEffectList(name).Find(IsIdle);
 

@@ -34,7 +34,7 @@ public sealed class Local_EffectManager
         string id = name.ToLowerInvariant();
         if (IsFull(id))
             ClearUnused();
-        return IsFull(id) ? null : FindUnsed(id) ?? CreateEffect(id);
+        return IsFull(id) ? null : FindUnsed(id).OrNull() ?? CreateEffect(id);
     }
 
     public T? GetEffect<T>(string? name) where T : EffectPlayer => EffectManager.CheckType<T>(GetEffect(name));

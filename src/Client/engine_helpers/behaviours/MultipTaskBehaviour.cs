@@ -3,7 +3,7 @@ using System.Collections;
 namespace standard;
 
 /// <summary>Owns named tasks, which run while the component does. Destroying it runs none of their leave handlers.</summary>
-public class MultipTaskBehaviour : Behaviour
+public sealed class MultipTaskBehaviour : Behaviour
 {
     private readonly TaskGroup _group = new();
 

@@ -3,7 +3,7 @@ using System.Collections;
 namespace standard;
 
 /// <summary>Owns one task, which runs while the component does and stops when it is destroyed.</summary>
-public class SingleTaskBehaviour : Behaviour
+public sealed class SingleTaskBehaviour : Behaviour
 {
     private readonly Task _task = new(auto_run: false);
 

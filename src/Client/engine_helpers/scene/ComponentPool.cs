@@ -1,7 +1,7 @@
 namespace standard;
 
 /// <summary>Parks idle components, with their objects, under an inactive root.</summary>
-public class ComponentPool<T> where T : Component
+public sealed class ComponentPool<T> where T : Component
 {
     private static readonly string ROOT_NAME = "comp_pool " + typeof(T).Name;
 
@@ -42,5 +42,5 @@ public class ComponentPool<T> where T : Component
         return _root;
     }
 
-    protected virtual T OnCreateNew() => GameObjectUtils.createComponent<T>();
+    private static T OnCreateNew() => GameObjectUtils.createComponent<T>();
 }

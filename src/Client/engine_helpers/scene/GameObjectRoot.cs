@@ -22,7 +22,7 @@ public sealed class GameObjectRoot(string name, bool has_rt = false, bool enable
     public static SceneObject? FindRoot(string name, bool create_new = false, bool add_rt = false, bool enabled = true) =>
         create_new ? FindOrCreateRoot(name, add_rt, enabled) : Array.Find(RootObjects, root => root.Name == name);
 
-    public static T? FindRoot<T>(string name) where T : class => FindRoot(name)?.Get<T>();
+    public static T? FindRoot<T>(string name) where T : class => FindRoot(name).OrNull()?.Get<T>();
 
     public static void DestroyRoot(string name) => objcleaner.Destroy(FindRoot(name));
 

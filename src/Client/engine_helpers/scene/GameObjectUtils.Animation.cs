@@ -5,7 +5,7 @@ public static partial class GameObjectUtils
 {
     [Script]
     public static ClipPlayer? FindAnimWithClip(SceneObject go) =>
-        Walk(go.Transform, 0, static (node, _) => node.Get<ClipPlayer>()?.DefaultClip != null)?.Get<ClipPlayer>();
+        Walk(go.Transform, 0, static (node, _) => node.Get<ClipPlayer>().OrNull()?.DefaultClip != null).OrNull()?.Get<ClipPlayer>();
 
     /// <summary>The first clip player of the active tree; with a filter, the first whose default clip's name contains it.</summary>
     [Script]

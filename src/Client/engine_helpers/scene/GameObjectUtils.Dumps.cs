@@ -29,7 +29,7 @@ public static partial class GameObjectUtils
             foreach (Material? material in renderer.MaterialSlots)
             {
                 if (material != null)
-                    sb.Append($"    mat:{material.Name}, sdr:{material.Shader?.Name}, tex:{material.MainTexture}\n");
+                    sb.Append($"    mat:{material.Name}, sdr:{material.Shader.OrNull()?.Name}, tex:{material.MainTexture}\n");
             }
 
             if (renderer is SkinnedMeshRenderer skinned && skinned.SharedMesh != null)

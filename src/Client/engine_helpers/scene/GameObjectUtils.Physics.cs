@@ -83,7 +83,7 @@ public static partial class GameObjectUtils
     }
 
     [Script]
-    public static Bounds GetFirstColliderBounds(SceneObject go) => go.GetInChildren<Collider>()?.Bounds ?? UnitBoxAt(go);
+    public static Bounds GetFirstColliderBounds(SceneObject go) => go.GetInChildren<Collider>().OrNull()?.Bounds ?? UnitBoxAt(go);
 
     [Script]
     public static Bounds GetRenderBounds(SceneObject go, bool includeInactive) => GetRenderBounds(go, includeInactive, []);

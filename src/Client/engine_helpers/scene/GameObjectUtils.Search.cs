@@ -18,11 +18,11 @@ public static partial class GameObjectUtils
     public static void ForeachTransform(Transform t, Func<Transform, bool> callback) => Walk(t, callback, static (node, call) => call(node));
 
     public static T? FindComponent<T>(this SceneObject go) where T : class =>
-        Walk(go.Transform, 0, static (node, _) => node.Get<T>() is not null)?.Get<T>();
+        Walk(go.Transform, 0, static (node, _) => node.Get<T>() is not null).OrNull()?.Get<T>();
 
     [Script]
     public static SceneObject? FindChildRecursively(SceneObject go, string name) =>
-        Walk(go.Transform, name, static (node, name) => node.Name == name)?.SceneObject;
+        Walk(go.Transform, name, static (node, name) => node.Name == name).OrNull()?.SceneObject;
 
     /// <summary>Fills the list with the nearest T at or above each collider under a screen point.</summary>
     public static void FindBehaviourByScreenPos<T>(Vector2 spos, int layerMask, List<T> list, Camera? camera = null, FindFilter<T>? filter = null)
@@ -65,7 +65,7 @@ public static partial class GameObjectUtils
         child != null && parent != null && child.Transform.IsChildOf(parent.Transform);
 
     [Script]
-    public static SceneObject? getLensFlare() => SceneObject.FindComponent<LensFlare>()?.SceneObject;
+    public static SceneObject? getLensFlare() => SceneObject.FindComponent<LensFlare>().OrNull()?.SceneObject;
 
     [Script]
     public static string GetPath(this SceneObject go) => go.Transform.GetPath();

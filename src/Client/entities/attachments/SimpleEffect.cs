@@ -5,7 +5,7 @@ namespace vexa_anim;
 
 /// <summary>An effect that stops by itself after a while. Until then it follows its target's appearance, if any.</summary>
 [Script]
-public class SimpleEffect : AttachmentEffect, ISkillPlayer
+public sealed class SimpleEffect : AttachmentEffect, ISkillPlayer
 {
     private const float NoEnd = 0;
 
@@ -14,7 +14,7 @@ public class SimpleEffect : AttachmentEffect, ISkillPlayer
 
     private float _time_end;
 
-    public virtual IPlaySkillContext? play_skill { get; set; }
+    public IPlaySkillContext? play_skill { get; set; }
 
     /// <summary>Counts from now.</summary>
     public void SetDuration(float seconds)

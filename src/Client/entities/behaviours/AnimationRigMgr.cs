@@ -36,7 +36,7 @@ public sealed class AnimationRigMgr : Behaviour
     /// <summary>Sets up the constraint on <paramref name="child"/> for a bone below <paramref name="root"/>.</summary>
     public void SetRigChildParams(Transform root, Transform child, Transform looakTras, AnimConstraintItem item)
     {
-        AimConstraint constraint = child.Get<AimConstraint>()
+        AimConstraint constraint = child.Get<AimConstraint>().OrNull()
             ?? throw new ArgumentException($"'{child.Name}' has no aim constraint.", nameof(child));
         constraint.Weight = item.weight;
         constraint.Settings = SettingsFor(root, looakTras, item);

@@ -6,7 +6,7 @@ namespace vexa_anim;
 
 /// <summary>Beams that link a row of targets one after another, by a schedule in real time. Its owner updates it.</summary>
 [Script]
-public class JumpLinkEffect
+public sealed class JumpLinkEffect
 {
     /// <summary>Lies on the template of the beam.</summary>
     public Behaviour? mono;
@@ -101,7 +101,7 @@ public class JumpLinkEffect
         }
     }
 
-    public virtual void playNextLink()
+    public void playNextLink()
     {
         if (_nextStartIndex >= count)
             return;
@@ -124,7 +124,7 @@ public class JumpLinkEffect
     }
 
     /// <summary>Stops the next beam, if that has started. The last end stops all that are left, and calls back.</summary>
-    public virtual void endNextLink()
+    public void endNextLink()
     {
         if (_nextEndIndex == count - 1)
         {

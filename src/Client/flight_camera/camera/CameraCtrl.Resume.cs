@@ -13,7 +13,7 @@ public sealed partial class CameraCtrl
     internal ResumeRequest? Resume { get; private set; }
 
     public void onTimelineStartHandler() =>
-        (ResumeFollow, IsTimelinePlaying) = (SceneObject.Find(TimelineFollowName)?.Transform, true);
+        (ResumeFollow, IsTimelinePlaying) = (SceneObject.Find(TimelineFollowName).OrNull()?.Transform, true);
 
     public void onTimelineEndHandler() => IsTimelinePlaying = false;
 

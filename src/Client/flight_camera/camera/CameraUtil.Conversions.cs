@@ -28,9 +28,9 @@ public static partial class CameraUtil
             : Vector3.Zero;
 
     /// <param name="p">Pixels, and the depth in front of the camera.</param>
-    public static Vector3 screenToWordPoint(Vector3 p) => mainCamera?.ScreenToWorldPoint(p) ?? Vector3.Zero;
+    public static Vector3 screenToWordPoint(Vector3 p) => mainCamera.OrNull()?.ScreenToWorldPoint(p) ?? Vector3.Zero;
 
-    public static Vector3 getMainCameraEulerAngles() => mainCamera?.Transform.EulerAngles ?? Vector3.Zero;
+    public static Vector3 getMainCameraEulerAngles() => mainCamera.OrNull()?.Transform.EulerAngles ?? Vector3.Zero;
 
     public static float GetCamDotByDir(Vector3 dir) => mainCamera is { } camera ? Vector3.Dot(dir, camera.Transform.Forward) : 0;
 

@@ -42,14 +42,14 @@ public static partial class CameraUtil
     public static void SetBgGreen() => SetBackground(new Color(0, 1, 0, 1));
 
     public static void SetPostAnti(bool active) =>
-        mainCamera?.Get<PostLayer>()?.Antialiasing = active ? PostAntialiasing.Fxaa : PostAntialiasing.None;
+        mainCamera.OrNull()?.Get<PostLayer>().OrNull()?.Antialiasing = active ? PostAntialiasing.Fxaa : PostAntialiasing.None;
 
     public static DepthOfField? getDof() => FindPostEffect<DepthOfField>();
 
     public static AmbientOcclusion? getAO() => FindPostEffect<AmbientOcclusion>();
 
     public static void enabledCameraComponent(bool isMain, string comName, bool isActive) =>
-        getMainCameraComponent(isMain, comName)?.Enabled = isActive;
+        getMainCameraComponent(isMain, comName).OrNull()?.Enabled = isActive;
 
     /// <summary>A component of the scene camera or the UI camera, by the name of its class.</summary>
     public static Component? getMainCameraComponent(bool isMain, string comName) =>
@@ -95,7 +95,7 @@ public static partial class CameraUtil
     /// <summary>The first such effect in the volumes at and below the main camera, as the volume's own copy.</summary>
     private static T? FindPostEffect<T>() where T : PostEffect
     {
-        foreach (PostVolume volume in Camera.Main?.GetAllInChildren<PostVolume>() ?? [])
+        foreach (PostVolume volume in Camera.Main.OrNull()?.GetAllInChildren<PostVolume>() ?? [])
         {
             if (volume.Profile.Get<T>() is { } effect)
                 return effect;

@@ -13,8 +13,8 @@ public static partial class CameraUtil
     public static void setCameraBlendStyle(int style, float t)
     {
         if (_brain == null)
-            _brain = mainCamera?.Get<CameraBrain>();
-        _brain?.DefaultBlend = new BlendSettings((BlendStyle)style, t);
+            _brain = mainCamera.OrNull()?.Get<CameraBrain>();
+        _brain.OrNull()?.DefaultBlend = new BlendSettings((BlendStyle)style, t);
     }
 
     /// <summary>Sets the follow offset. A camera that sits right on its target stops looking at anything.</summary>
@@ -39,7 +39,7 @@ public static partial class CameraUtil
         SetOffsets(vcam, follow, lookat);
     }
 
-    public static void setCVMParams(Transform? trans, float fov) => VirtualCameraOn(trans)?.FieldOfView = fov;
+    public static void setCVMParams(Transform? trans, float fov) => VirtualCameraOn(trans).OrNull()?.FieldOfView = fov;
 
     /// <param name="cam">Lends its field of view and clip planes, if given.</param>
     public static void setCVMParams(Transform? trans, Camera? cam, Vector3 follow, Vector3 lookat)
@@ -55,7 +55,7 @@ public static partial class CameraUtil
     /// <summary>Sets the aim offset, and where on the screen that point is held, in fractions.</summary>
     public static void setCVMParams2(Transform? trans, Vector3 lookat, float centerX, float centerY)
     {
-        if (VirtualCameraOn(trans)?.Aim is { } aim)
+        if (VirtualCameraOn(trans).OrNull()?.Aim is { } aim)
             (aim.Offset, aim.ScreenX, aim.ScreenY) = (lookat, centerX, centerY);
     }
 

@@ -12,5 +12,5 @@ public static partial class CameraUtil
     }
 
     public static bool IsPointInViewport(Vector3 worldPos) =>
-        mainCamera?.WorldToViewportPoint(worldPos) is { X: > 0 and < 1, Y: > 0 and < 1, Z: > 0 };
+        mainCamera.OrNull()?.WorldToViewportPoint(worldPos) is { X: > 0 and < 1, Y: > 0 and < 1, Z: > 0 };
 }

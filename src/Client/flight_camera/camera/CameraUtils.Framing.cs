@@ -13,7 +13,7 @@ public static partial class CameraUtils
 
     /// <summary>A child that marks where a camera should stand.</summary>
     public static Transform? GetLookCamera(SceneObject go, string name, bool deepFind) =>
-        deepFind ? GameObjectUtils.FindChildRecursively(go, name)?.Transform : go.Transform.Find(name);
+        deepFind ? GameObjectUtils.FindChildRecursively(go, name).OrNull()?.Transform : go.Transform.Find(name);
 
     public static bool Align2LookCamera(Transform src, SceneObject go, string name, bool deepFind)
     {

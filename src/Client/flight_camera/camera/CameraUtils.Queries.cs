@@ -97,5 +97,5 @@ public static partial class CameraUtils
     public static bool IsRayCastCollider(Vector3 screenPos, Collider? collider, float maxDis) =>
         RayThrough(screenPos, null) is { } ray && RayCastCollider(ray.Origin, ray.Direction, collider, out _, maxDis);
 
-    private static Ray? RayThrough(Vector3 spos, Camera? cam) => (cam != null ? cam : main)?.ScreenPointToRay(spos);
+    private static Ray? RayThrough(Vector3 spos, Camera? cam) => (cam != null ? cam : main).OrNull()?.ScreenPointToRay(spos);
 }

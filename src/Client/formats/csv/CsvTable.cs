@@ -6,7 +6,7 @@ namespace standard;
 /// A keyed game table. Loading reads only the keys and may run on a worker; a row is converted when it is first read,
 /// on the main thread. Rows keep the order in which their keys first appear.
 /// </summary>
-public class CsvTable<K, V> : ICsvTable where K : notnull where V : class, new()
+public sealed class CsvTable<K, V> : ICsvTable where K : notnull where V : class, new()
 {
     private List<CsvField?> _field_list = [];
     private Dictionary<K, DataItem> _map = [];

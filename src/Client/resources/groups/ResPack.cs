@@ -2,7 +2,7 @@ using resource;
 using standard;
 
 /// <summary>Items that one user holds, waits for and releases together.</summary>
-public class ResPack(object? user, int speed) : IRelease
+public sealed class ResPack(object? user, int speed) : IRelease
 {
     private readonly object? _user = user;
     private readonly List<DownloadItem2> _items = [];
@@ -13,27 +13,22 @@ public class ResPack(object? user, int speed) : IRelease
         get
         {
             if (!_is_done && LoadingHelper.IsAllDone(_items))
-            {
                 _is_done = true;
-                OnLoaded();
-            }
 
             return _is_done;
         }
     }
 
     /// <summary>The speed at which its items are to be requested.</summary>
-    protected int Speed { get; } = speed;
+    public int Speed { get; } = speed;
 
     /// <summary>Takes over an item that was obtained for the pack's user.</summary>
     public void AddItem(DownloadItem2 item) => _items.Add(item);
 
-    public virtual void Release()
+    public void Release()
     {
         foreach (var item in _items)
             item.Release(_user);
         _items.Clear();
     }
-
-    protected virtual void OnLoaded() { }
 }

@@ -55,7 +55,7 @@ public sealed partial class DownloadItem2
         return LoadAsset(path) switch
         {
             T asset => asset,
-            SceneObject go when typeof(T).IsAssignableTo(typeof(Component)) => go.Get<T>() ?? Miss<T>(
+            SceneObject go when typeof(T).IsAssignableTo(typeof(Component)) => go.Get<T>().OrNull() ?? Miss<T>(
                 raise_error, "LoadAsset, 找不到组件! name_ext:{0}, pathname:{1}, go:{2}, type:{3}", name, path, go, typeof(T).Name),
             var other => Miss<T>(
                 raise_error,

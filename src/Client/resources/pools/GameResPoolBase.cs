@@ -48,7 +48,7 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
         var timelines = bundle.AssetPaths.Where(path => path.EndsWith(".playable", StringComparison.Ordinal));
         s_playable_clips.AddRange(timelines.Select(bundle.Load<TimelineAsset>).OfType<TimelineAsset>()
             .SelectMany(timeline => timeline.OutputTracks.OfType<AnimationTrack>())
-            .SelectMany(track => track.Clips.Select(clip => (clip.Asset as MotionClip)?.Clip).Append(track.RecordedClip))
+            .SelectMany(track => track.Clips.Select(clip => (clip.Asset as MotionClip).OrNull()?.Clip).Append(track.RecordedClip))
             .OfType<AnimationClip>());
     }
 

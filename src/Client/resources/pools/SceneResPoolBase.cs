@@ -47,7 +47,7 @@ public abstract class SceneResPoolBase(DownloadItem2Cache item_cache, SceneBundl
     /// <summary>A pooled piece of scenery from the shared bundle, or null.</summary>
     public StaticAppear? GetStaticAppear(string? name)
     {
-        StaticAppear? appear = _static_appear_mgr?.GetEffect<StaticAppear>(name);
+        StaticAppear? appear = _static_appear_mgr.OrNull()?.GetEffect<StaticAppear>(name);
         if (appear != null)
             appear.resName = name;
         return appear;

@@ -7,15 +7,15 @@ public sealed class PanelManager : Manager
 {
     private const string Suffix = "Panel";
 
-    public Transform? Parent => field != null ? field : field = SceneObject.FindWithTag("GuiCamera")?.Transform;
+    public Transform? Parent => field != null ? field : field = SceneObject.FindWithTag("GuiCamera").OrNull()?.Transform;
 
     public void CreatePanel(string name, LuaFunction? func = null) => StartRoutine(StartCreatePanel(name, func));
 
-    public void ClosePanel(string name) => Destroy(Parent?.Find(name + Suffix)?.SceneObject);
+    public void ClosePanel(string name) => Destroy(Parent.OrNull()?.Find(name + Suffix).OrNull()?.SceneObject);
 
     private IEnumerator StartCreatePanel(string name, LuaFunction? func)
     {
-        Bundle? bundle = ResManager?.LoadBundle(name);
+        Bundle? bundle = ResManager.OrNull()?.LoadBundle(name);
         SceneObject? template = bundle?.Load<SceneObject>(name + Suffix + ".prefab");
         yield return null;
         if (template == null || Parent == null || Parent.Find(name + Suffix) != null)

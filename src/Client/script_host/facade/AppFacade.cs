@@ -28,5 +28,5 @@ public sealed class AppFacade : Facade
     protected override void InitFramework() => RegisterCommand(NotiConst.START_UP, typeof(StartUpCommand));
 
     private T Started<T>(string name) where T : Component =>
-        GetManager<T>(name) ?? throw new InvalidOperationException($"The scripts cannot restart: '{name}' was never started.");
+        GetManager<T>(name).OrNull() ?? throw new InvalidOperationException($"The scripts cannot restart: '{name}' was never started.");
 }

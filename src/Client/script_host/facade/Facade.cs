@@ -13,7 +13,7 @@ public class Facade
         get
         {
             if (m_GameManager == null)
-                m_GameManager = SceneObject.Find("GameManager") ?? throw new InvalidOperationException("No scene has a 'GameManager'.");
+                m_GameManager = SceneObject.Find("GameManager").OrNull() ?? throw new InvalidOperationException("No scene has a 'GameManager'.");
 
             return m_GameManager;
         }

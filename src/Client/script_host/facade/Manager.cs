@@ -5,15 +5,19 @@ public abstract class Base : Behaviour
 {
     protected static AppFacade facade => AppFacade.Instance;
 
-    protected LuaManager? LuaMgr => field ??= facade.GetManager<LuaManager>(ManagerName.Lua);
+    protected LuaManager? LuaMgr => Cached(ref field, ManagerName.Lua);
 
-    protected ResourceManager? ResManager => field ??= facade.GetManager<ResourceManager>(ManagerName.Resource);
+    protected ResourceManager? ResManager => Cached(ref field, ManagerName.Resource);
 
-    protected NetworkManager? NetManager => field ??= facade.GetManager<NetworkManager>(ManagerName.Network);
+    protected NetworkManager? NetManager => Cached(ref field, ManagerName.Network);
 
-    protected ThreadManager? ThreadMgr => field ??= facade.GetManager<ThreadManager>(ManagerName.Thread);
+    protected ThreadManager? ThreadMgr => Cached(ref field, ManagerName.Thread);
 
-    protected ObjectPoolManager? ObjPoolManager => field ??= facade.GetManager<ObjectPoolManager>(ManagerName.ObjectPool);
+    protected ObjectPoolManager? ObjPoolManager => Cached(ref field, ManagerName.ObjectPool);
+
+    /// <summary>Asks again once the cached manager has been destroyed, as by a restart.</summary>
+    private static T? Cached<T>(ref T? cache, string name) where T : Manager =>
+        cache != null ? cache : cache = facade.GetManager<T>(name);
 }
 
 /// <summary>The base of the framework's managers.</summary>

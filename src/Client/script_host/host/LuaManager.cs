@@ -41,8 +41,8 @@ public sealed partial class LuaManager : Manager
     public static void disposeGame()
     {
         m_AllLoadedLuaScripts.Clear();
-        loop?.Dispose();
-        postLoop?.Dispose();
+        loop.OrNull()?.Dispose();
+        postLoop.OrNull()?.Dispose();
         EventUtils.SafeInvoke(Disposing);
         luaEnv?.Dispose();
         luaEnv = null;

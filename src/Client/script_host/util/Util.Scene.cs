@@ -7,11 +7,11 @@ public static partial class Util
 {
     public static SceneObject? Child(SceneObject go, string subnode) => Child(go.Transform, subnode);
 
-    public static SceneObject? Child(Transform go, string subnode) => go.Find(subnode)?.SceneObject;
+    public static SceneObject? Child(Transform go, string subnode) => go.Find(subnode).OrNull()?.SceneObject;
 
     public static SceneObject? Peer(SceneObject go, string subnode) => Peer(go.Transform, subnode);
 
-    public static SceneObject? Peer(Transform go, string subnode) => go.Parent?.Find(subnode)?.SceneObject;
+    public static SceneObject? Peer(Transform go, string subnode) => go.Parent.OrNull()?.Find(subnode).OrNull()?.SceneObject;
 
     /// <summary>The first of that name in pre-order, the root and inactive objects included.</summary>
     public static Transform? GetChildByName(Transform? root, string? name) =>
@@ -42,7 +42,7 @@ public static partial class Util
     /// <summary>The first animation track at the top of the object's timeline whose name contains the filter.</summary>
     public static AnimationTrack? GetTimeLineAnimation(SceneObject go, string? filter)
     {
-        TimelineDirector director = go.Get<TimelineDirector>()
+        TimelineDirector director = go.Get<TimelineDirector>().OrNull()
             ?? throw new ArgumentException($"{go.Name} has no timeline director.", nameof(go));
         return director.Timeline == null
             ? null
@@ -73,5 +73,5 @@ public static partial class Util
 
     internal static T? Get<T>(SceneObject? go, string subnode) where T : class => go == null ? null : Get<T>(go.Transform, subnode);
 
-    internal static T? Get<T>(Component go, string subnode) where T : class => go.Transform.Find(subnode)?.Get<T>();
+    internal static T? Get<T>(Component go, string subnode) where T : class => go.Transform.Find(subnode).OrNull()?.Get<T>();
 }

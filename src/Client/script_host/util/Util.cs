@@ -129,7 +129,7 @@ public static partial class Util
 
     /// <summary>Calls a function of a global table; null when the scripts have not been started.</summary>
     public static object?[]? CallMethod(string module, string func, params object?[] args) =>
-        LuaHelper.GetLuaManager()?.CallFunction(module, func, args);
+        LuaHelper.GetLuaManager().OrNull()?.CallFunction(module, func, args);
 
     public static bool CheckEnvironment() => true;
 

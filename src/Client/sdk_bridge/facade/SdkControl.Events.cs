@@ -30,7 +30,7 @@ public sealed partial class SdkControl
         string eventname, string? key = null, string? value = null, string? key2 = null, string? value2 = null,
         string? key3 = null, string? value3 = null)
     {
-        if (_sdk is null)
+        if (_sdk == null)
             return;
 
         long now = NowMilliseconds;
@@ -45,18 +45,18 @@ public sealed partial class SdkControl
         TDEvent("C_af_event", "c_af_id", GetAttributionUserid(), "c_af_event_name", eventname, "c_af_ms", elapsed, key, value, key2, value2);
     }
 
-    public void AttributionEventDataJson(string eventname, string jsonstr) => _sdk?.AttributionEventDataJson(eventname, jsonstr);
+    public void AttributionEventDataJson(string eventname, string jsonstr) => _sdk.OrNull()?.AttributionEventDataJson(eventname, jsonstr);
 
-    public string? GetAttributionUserid() => _sdk?.GetAttributionUserid();
+    public string? GetAttributionUserid() => _sdk.OrNull()?.GetAttributionUserid();
 
-    public void TDEvent(string dataName) => _sdk?.TdEventData(dataName, []);
+    public void TDEvent(string dataName) => _sdk.OrNull()?.TdEventData(dataName, []);
 
-    public void TDEvent(string dataName, string? key, string? value) => _sdk?.TdEventData(dataName, Pairs((key, value)));
+    public void TDEvent(string dataName, string? key, string? value) => _sdk.OrNull()?.TdEventData(dataName, Pairs((key, value)));
 
     /// <summary>The one form with a number. The sockets report their delays through it.</summary>
     public void TDEvent(string dataName, string? k1, string? v1, string? k2, int v2)
     {
-        if (_sdk is null)
+        if (_sdk == null)
             return;
 
         Properties properties = Pairs((k1, v1));
@@ -71,17 +71,17 @@ public sealed partial class SdkControl
     public void TDEvent(
         string dataName, string? k1, string? v1, string? k2, string? v2, string? k3, string? v3,
         string? k4 = null, string? v4 = null, string? k5 = null, string? v5 = null) =>
-        _sdk?.TdEventData(dataName, Pairs((k1, v1), (k2, v2), (k3, v3), (k4, v4), (k5, v5)));
+        _sdk.OrNull()?.TdEventData(dataName, Pairs((k1, v1), (k2, v2), (k3, v3), (k4, v4), (k5, v5)));
 
     public void TDUserSet(string key, string? value) => TDUserSet(new Properties { [key] = value });
 
-    public void TDUserSet(Properties dic) => _sdk?.TdUserSet(dic);
+    public void TDUserSet(Properties dic) => _sdk.OrNull()?.TdUserSet(dic);
 
-    public Properties? GetTDPresetProperties() => _sdk?.td_instance?.PresetProperties;
+    public Properties? GetTDPresetProperties() => _sdk.OrNull()?.td_instance?.PresetProperties;
 
-    public void TdCalibrateTime(long timeStamp) => _sdk?.TdCalibrateTime(timeStamp);
+    public void TdCalibrateTime(long timeStamp) => _sdk.OrNull()?.TdCalibrateTime(timeStamp);
 
-    public void TdLogin(string userId) => _sdk?.TdLogin(userId);
+    public void TdLogin(string userId) => _sdk.OrNull()?.TdLogin(userId);
 
     private static Properties Pairs(params ReadOnlySpan<(string? Key, string? Value)> pairs)
     {

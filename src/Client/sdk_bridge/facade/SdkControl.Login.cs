@@ -36,12 +36,12 @@ public sealed partial class SdkControl
         AppUtils.fpsAction = TDEvent;
     }
 
-    public void SetCallback(Action<string> callback) => _sdk?.SDKInitCallback += callback;
+    public void SetCallback(Action<string> callback) => _sdk.OrNull()?.SDKInitCallback += callback;
 
     /// <summary>Opens the SDK's login again; the callback hears true for a login and false for a cancel.</summary>
     public void testChangeAccount(Action<bool> changeCallback)
     {
-        if (_sdk is null)
+        if (_sdk == null)
         {
             changeCallback(false);
             return;
@@ -51,13 +51,13 @@ public sealed partial class SdkControl
         _sdk.ReLogin();
     }
 
-    public void OnSdkInitFail() => _sdk?.InitPlatformSDK();
+    public void OnSdkInitFail() => _sdk.OrNull()?.InitPlatformSDK();
 
     public void OnSdkInitCallback(string retcode)
     {
         EngineLog.Info("OnSdkInitCallback, retcode=" + retcode);
         MM.game_loader.InitConfig();
-        if (retcode != Success || _sdk is null)
+        if (retcode != Success || _sdk == null)
         {
             AttributionEvent("af_00_sdk_init_failed");
             ShowDialog("", "Sdk init failed", "ok", "", OnSdkInitFail, null);
@@ -78,7 +78,7 @@ public sealed partial class SdkControl
     public void LoginSdkSuccess(SDKLoginResp logininfo)
     {
         AttributionEvent("af_01_sdk_login_success");
-        if (TryEndAccountChange(loggedIn: true) || _sdk is null)
+        if (TryEndAccountChange(loggedIn: true) || _sdk == null)
             return;
 
         VeradeVaduvarOduzar.sdkUsername = logininfo.username;
@@ -111,7 +111,7 @@ public sealed partial class SdkControl
         ShowDialog("", param, LocalLang.GetLang("btn_ok"), "", action2: null, action1: () =>
         {
             if (!App.luaInited)
-                _sdk?.Login();
+                _sdk.OrNull()?.Login();
         });
     }
 
@@ -143,8 +143,8 @@ public sealed partial class SdkControl
         if (string.IsNullOrEmpty(msg?.batchid))
             return;
 
-        _sdk?.remote_pushmsg_open(msg.batchid);
-        _sdk?.remote_pushmsg_close(msg.batchid);
+        _sdk.OrNull()?.remote_pushmsg_open(msg.batchid);
+        _sdk.OrNull()?.remote_pushmsg_close(msg.batchid);
     }
 
     private static void StoreArea(string area)
@@ -157,7 +157,7 @@ public sealed partial class SdkControl
     {
         ScreenUtils0.GetSafeAreaFunc = GetSafeArea;
         ScreenUtils0.GetCutoutsFunc = GetCutouts;
-        if (_sdk is null)
+        if (_sdk == null)
         {
             _sdkInitedCallback?.Invoke();
             return;

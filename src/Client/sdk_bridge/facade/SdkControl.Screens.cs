@@ -22,17 +22,17 @@ public sealed partial class SdkControl
 
     public bool need_verify => _verify_ret is 7 or 66;
 
-    public void ShowBindAccount() => _sdk?.ShowBindAccount();
+    public void ShowBindAccount() => _sdk.OrNull()?.ShowBindAccount();
 
-    public void OpenUserCenter() => _sdk?.OpenUserCenter();
+    public void OpenUserCenter() => _sdk.OrNull()?.OpenUserCenter();
 
-    public void OpenHelpCenter() => _sdk?.OpenHelpCenter();
+    public void OpenHelpCenter() => _sdk.OrNull()?.OpenHelpCenter();
 
-    public bool IsUserBind() => _sdk?.IsUserBind() ?? false;
+    public bool IsUserBind() => _sdk.OrNull()?.IsUserBind() ?? false;
 
     public void SetSurveyArgs(string role_id, string server, string server_id)
     {
-        if (_sdk is null)
+        if (_sdk == null)
             return;
 
         EngineLog.Info($"SetSurveyArgs============== {role_id};{server};{server_id}");
@@ -41,7 +41,7 @@ public sealed partial class SdkControl
 
     public void ShowSurvey(int voteid)
     {
-        if (_sdk is null)
+        if (_sdk == null)
             return;
 
         EngineLog.Info("ShowSurvey===================" + voteid);
@@ -54,7 +54,7 @@ public sealed partial class SdkControl
 
     public void onQuestionCallback(string retCode) => LuaDispatcher.OnCloseQuestionCallback(retCode);
 
-    public void ShowPrivacy() => _sdk?.ShowPrivacy(
+    public void ShowPrivacy() => _sdk.OrNull()?.ShowPrivacy(
         LocalLang.GetLang("privacy_title"), LocalLang.GetLang("privacy_content"),
         LocalLang.GetLang("privacy_buttonaccept"), LocalLang.GetLang("privacy_buttondetail"),
         $"https://{GetConfig("Velmor.webHost")}/?page=privacy&lang={BuilderConfig.lang_id}");

@@ -35,7 +35,7 @@ public sealed partial class SdkControl
 
     public void ServiceDesk_updateUserInfo(string userId, string userName, string serverId, string customData)
     {
-        if (_sdk is null)
+        if (_sdk == null)
             return;
 
         EngineLog.Info("updateUserInfo = ");
@@ -62,7 +62,7 @@ public sealed partial class SdkControl
 
     public void ServiceDesk_setPushTokenAndPlatform(int platform)
     {
-        string? token = _sdk?.get_remote_pushmsg_token();
+        string? token = _sdk.OrNull()?.get_remote_pushmsg_token();
         EngineLog.Info("setPushTokenAndPlatform, =");
         if (string.IsNullOrEmpty(token))
             return;

@@ -16,10 +16,10 @@ public sealed partial class SdkControl
 
     public bool IsSupported => _sdk is { IsSupported: true };
 
-    public bool SupportSdkLogin() => _sdk?.SupportSdkLogin() ?? false;
+    public bool SupportSdkLogin() => _sdk.OrNull()?.SupportSdkLogin() ?? false;
 
     /// <summary>The package's parameter: a set of letters, each of which switches something on.</summary>
-    public string GetApkParam() => _sdk?.GetApkParam() ?? "";
+    public string GetApkParam() => _sdk.OrNull()?.GetApkParam() ?? "";
 
     public bool IsTestBuild() => GetApkParam().Contains('t');
 
@@ -32,43 +32,43 @@ public sealed partial class SdkControl
 
     public bool UseDefaultPlatformAddress()
     {
-        if (_sdk?.GetApkParam() is not { } letters)
+        if (_sdk.OrNull()?.GetApkParam() is not { } letters)
             return false;
 
         EngineLog.Info("_sdk.GetApkParam() " + letters);
         return letters.Contains('p');
     }
 
-    public bool isDebugMode() => _sdk?.isDebugMode() ?? false;
+    public bool isDebugMode() => _sdk.OrNull()?.isDebugMode() ?? false;
 
     /// <summary>A setting of the installed package; empty or null when it has none of that name.</summary>
-    public string? GetConfig(string key) => _sdk?.GetConfig(key);
+    public string? GetConfig(string key) => _sdk.OrNull()?.GetConfig(key);
 
-    public string GetSystemLanguage() => _sdk is null ? DefaultLocale : _sdk.GetSDKLang() ?? "";
+    public string GetSystemLanguage() => _sdk == null ? DefaultLocale : _sdk.GetSDKLang() ?? "";
 
-    public string GetSystemLocation() => _sdk is null ? DefaultLocale : _sdk.GetSDkLocation() ?? "";
+    public string GetSystemLocation() => _sdk == null ? DefaultLocale : _sdk.GetSDkLocation() ?? "";
 
-    public void SetVelmorLang(string lang) => _sdk?.SetSDKLang(lang);
+    public void SetVelmorLang(string lang) => _sdk.OrNull()?.SetSDKLang(lang);
 
     /// <summary>The callback stays, and hears the answers to later requests too.</summary>
     public void GetServerList(Action<List<SDKServerInfo>> callback)
     {
-        _sdk?.GetServerListCallback += callback;
-        _sdk?.GetServerList();
+        _sdk.OrNull()?.GetServerListCallback += callback;
+        _sdk.OrNull()?.GetServerList();
     }
 
     /// <summary>The caller's own copy of a file inside the installed package.</summary>
-    public byte[]? getBytes(string path) => _sdk?.getBytes(path) is { } bytes ? [.. bytes] : null;
+    public byte[]? getBytes(string path) => _sdk.OrNull()?.getBytes(path) is { } bytes ? [.. bytes] : null;
 
-    public bool IsAssertExit(string path) => _sdk?.IsAssertExist(path) ?? true;
+    public bool IsAssertExit(string path) => _sdk.OrNull()?.IsAssertExist(path) ?? true;
 
-    public string? GetDnsIp(string domainName) => _sdk is null ? domainName : _sdk.GetDnsIp(domainName);
+    public string? GetDnsIp(string domainName) => _sdk == null ? domainName : _sdk.GetDnsIp(domainName);
 
     /// <summary>Only one pair of actions is kept, so a second dialog takes over the buttons of an unanswered one.</summary>
     public void ShowDialog(string title, string? content, string btn1, string btn2, Action? action1, Action? action2)
     {
         EngineLog.Info(string.IsNullOrEmpty(content) ? "ShowDialog" : "ShowDialog: " + content);
-        if (_sdk is null)
+        if (_sdk == null)
             return;
 
         _sdk.ShowDialog(title, content, btn1, btn2);
@@ -84,7 +84,7 @@ public sealed partial class SdkControl
 
     public void OnDialogCallBack(int btnId) => (btnId switch { 0 => confirmBtnCallback, 1 => cancelBtnCallback, _ => null })?.Invoke();
 
-    public void Exit() => _sdk?.Quit();
+    public void Exit() => _sdk.OrNull()?.Quit();
 
     /// <summary>Only ends the application; the player starts it again.</summary>
     public void Restart() => Exit();

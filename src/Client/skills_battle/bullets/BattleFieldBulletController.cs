@@ -131,9 +131,9 @@ public sealed class BattleFieldBulletController : Behaviour
         {
             switch (current, previous)
             {
-                case ({ } added, null): _processor?.OnBulletAdd(added); break;
-                case ({ } moved, { } old): _processor?.OnBulletUpdate(moved, old); break;
-                case (null, { } removed): _processor?.OnBulletRemove(removed); break;
+                case ({ } added, null): _processor.OrNull()?.OnBulletAdd(added); break;
+                case ({ } moved, { } old): _processor.OrNull()?.OnBulletUpdate(moved, old); break;
+                case (null, { } removed): _processor.OrNull()?.OnBulletRemove(removed); break;
             }
         }
         catch (Exception e)

@@ -32,7 +32,7 @@ public sealed class SceneBullet
             return;
 
         effectPlayer = ResMgr.GetSkillEffect(name);
-        effectPlayer?.StartPlay();
+        effectPlayer.OrNull()?.StartPlay();
         PlaceEffect();
     }
 

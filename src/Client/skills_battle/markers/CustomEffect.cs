@@ -3,7 +3,7 @@ using vexa_effect;
 namespace vexa_anim.playable;
 
 /// <summary>Shows an effect of its own, outside the pools, at a fixed place or on the player's target.</summary>
-public class CustomEffect : CheckEndMarker
+public sealed class CustomEffect : CheckEndMarker
 {
     public SceneObject? effect;
 

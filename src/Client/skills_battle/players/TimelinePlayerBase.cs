@@ -94,7 +94,7 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
         if (entity == null)
             return null;
 
-        return usage == AppearUsage.Body ? entity.GetInChildren<EntityAppear>() : entity.GetInChildren<AlignAppear>() ?? entity;
+        return usage == AppearUsage.Body ? entity.GetInChildren<EntityAppear>() : entity.GetInChildren<AlignAppear>().OrNull() ?? entity;
     }
 
     protected virtual void pausedHandler(TimelineDirector director) => StopPlay();

@@ -107,7 +107,7 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
 
         // Of the running markers, this player has started only the effects.
         foreach (CheckEndMarker marker in _runningCheckEndMarkers)
-            (marker as CustomEffect)?.takeEnd();
+            (marker as CustomEffect).OrNull()?.takeEnd();
         _runningCheckEndMarkers.Clear();
     }
 

@@ -19,7 +19,7 @@ public static partial class App
 
         main_go = go;
         fps = go.Add<FpsChecker>();
-        config = go.Get<Config>() ?? throw new InvalidOperationException($"'{go.Name}' has no {nameof(Config)}.");
+        config = go.Get<Config>().OrNull() ?? throw new InvalidOperationException($"'{go.Name}' has no {nameof(Config)}.");
         crash_checker = go.Add<CrashChecker>();
         domain_race = go.Add<DomainRace>();
         ShowInfoPanel();

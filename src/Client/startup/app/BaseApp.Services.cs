@@ -38,7 +38,7 @@ public static partial class BaseApp
     public static void OnPressBack()
     {
         if (!UIManager.OnPressBack())
-            MM.sdk._sdk?.Quit(
+            MM.sdk._sdk.OrNull()?.Quit(
                 LocalLang.GetLang("btn_quit_game") + "?", LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
     }
 

@@ -57,20 +57,20 @@ public sealed partial class GameManager
     public void OnUpdateResource()
     {
         _downloadedFiles.Clear();
-        ResManager?.initialize(OnResourceInited);
+        ResManager.OrNull()?.initialize(OnResourceInited);
     }
 
     public void OnResourceInited()
     {
         StartScripts();
         LuaManager.Require("Logic.Network");
-        NetManager?.OnInit();
+        NetManager.OrNull()?.OnInit();
         if (ObjPoolManager != null)
             ExercisePools(ObjPoolManager);
     }
 
     public void BeginDownload(string url, string file) =>
-        ThreadMgr?.AddEvent(new ThreadEvent(NotiConst.UPDATE_DOWNLOAD, [url, file]), OnThreadCompleted);
+        ThreadMgr.OrNull()?.AddEvent(new ThreadEvent(NotiConst.UPDATE_DOWNLOAD, [url, file]), OnThreadCompleted);
 
     public void OnThreadCompleted(NotiData data)
     {

@@ -30,8 +30,8 @@ public sealed partial class GameManager : Manager
 
     protected override void OnDestroy()
     {
-        NetManager?.Unload();
-        LuaMgr?.Close();
+        NetManager.OrNull()?.Unload();
+        LuaMgr.OrNull()?.Close();
         EngineLog.Info("~GameManager was destroyed");
     }
 

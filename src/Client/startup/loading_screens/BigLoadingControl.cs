@@ -75,7 +75,7 @@ public sealed class BigLoadingControl : Control
         callback?.Invoke();
     }
 
-    private static T FindOrShow<T>() where T : MyPanel => UIManager.FindPanel<T>() ?? UIManager.ShowPanel<T>();
+    private static T FindOrShow<T>() where T : MyPanel => UIManager.FindPanel<T>().OrNull() ?? UIManager.ShowPanel<T>();
 
     private void KeepException(Exception e) => _last_ex = e;
 }

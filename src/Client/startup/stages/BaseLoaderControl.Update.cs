@@ -54,7 +54,7 @@ public sealed partial class BaseLoaderControl
     {
         float seconds = Time.RealSinceStart - downloadBeginTime;
         int size = (int)(float)downloadSize, milliseconds = Maths.FloorToInt(seconds * 1000);
-        MM.sdk._sdk?.reportMonitorDownload(new ReportMonitorDownload
+        MM.sdk._sdk.OrNull()?.reportMonitorDownload(new ReportMonitorDownload
         {
             resource_name = "all",
             resource_num = downloadNum,

@@ -175,7 +175,7 @@ public sealed partial class BaseLoaderControl : Control
         CDispatcher.dispatchEvent(EventName.ShaderInited);
         MM.sdk.AttributionEvent("af_14_load_scene_share_completed");
         ShowStep("stat_load_select_res2");
-        MM.sdk._sdk?.PlatformAnalyticsEvent("character", "");
+        MM.sdk._sdk.OrNull()?.PlatformAnalyticsEvent("character", "");
         LuaDispatcher.instance.dispatchEvent(EventName.PreLogin_StartLogin);
     }
 }

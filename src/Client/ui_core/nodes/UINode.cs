@@ -73,7 +73,7 @@ public sealed partial class UINode : Behaviour
 
     public bool HasBind => _has_bind;
 
-    public RectTransform rt => _rt ??= (RectTransform)Transform;
+    public RectTransform rt => _rt != null ? _rt : _rt = (RectTransform)Transform;
 
     /// <summary>The canvas on the node's own object.</summary>
     public Canvas? canvas => _canvas;

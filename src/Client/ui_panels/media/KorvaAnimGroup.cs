@@ -66,7 +66,7 @@ public sealed class KorvaAnimGroup : Behaviour
     public void AlignToScreen()
     {
         float span = scr_top - scr_btm;
-        if (span < SmallestSpan || GetInParent<Canvas>()?.Transform is not RectTransform screen)
+        if (span < SmallestSpan || GetInParent<Canvas>().OrNull()?.Transform is not RectTransform screen)
             return;
 
         Span<Vector3> corners = stackalloc Vector3[4];

@@ -29,7 +29,7 @@ public sealed class KorvaAnimPlayer : Behaviour
     public bool defaultTimeScaleIndependent
     {
         get => Group is { defaultTimeScaleIndependent: true };
-        set => Group?.defaultTimeScaleIndependent = value;
+        set => Group.OrNull()?.defaultTimeScaleIndependent = value;
     }
 
     /// <summary>A true null in place of a destroyed group, which makes "?." safe.</summary>
@@ -58,7 +58,7 @@ public sealed class KorvaAnimPlayer : Behaviour
     [Script]
     public void updateSortingOrder()
     {
-        if (_go == null || Get<UINode>()?.GetInParent<Canvas>() is not { } canvas)
+        if (_go == null || Get<UINode>().OrNull()?.GetInParent<Canvas>() is not { } canvas)
             return;
 
         foreach (Renderer renderer in _go.GetAllInChildren<Renderer>(includeInactive: true))
@@ -66,18 +66,18 @@ public sealed class KorvaAnimPlayer : Behaviour
     }
 
     [Script]
-    public void SetColor(Color col) => Group?.SetColor(col);
+    public void SetColor(Color col) => Group.OrNull()?.SetColor(col);
 
     [Script]
-    public void DOColor(Color col, float duration) => Group?.DOColor(col, duration);
+    public void DOColor(Color col, float duration) => Group.OrNull()?.DOColor(col, duration);
 
     [Script]
-    public void PlayAction(string aciton, bool completeBackToIdle) => Group?.PlayAction(aciton, completeBackToIdle);
+    public void PlayAction(string aciton, bool completeBackToIdle) => Group.OrNull()?.PlayAction(aciton, completeBackToIdle);
 
     protected override void OnLateUpdate()
     {
         if (full_screen)
-            Group?.AlignToScreen();
+            Group.OrNull()?.AlignToScreen();
     }
 
     protected override void OnDestroy() => StopAnim();
@@ -107,7 +107,7 @@ public sealed class KorvaAnimPlayer : Behaviour
     {
         _go = Instantiate(template, Transform);
         _anim = _go.Get<KorvaAnimGroup>();
-        Group?.FixShaders();
+        Group.OrNull()?.FixShaders();
         if (is_fast_ui)
             updateSortingOrder();
         OnLateUpdate();

@@ -57,7 +57,7 @@ public sealed class UIEffectManager : Behaviour
             StopEffect(current);
         }
 
-        UIEffect? chosen = TakeFree(res_id) ?? CreateEffect(res_id);
+        UIEffect? chosen = TakeFree(res_id).OrNull() ?? CreateEffect(res_id);
         if (chosen == null)
             return null;
 
@@ -144,7 +144,7 @@ public sealed class UIEffectManager : Behaviour
         UIEffect? free = _eft_list.Find(effect => effect.res_id == res_id && effect.target == null);
 
         // One that was stopped in this frame is still active, and its time would run on from its last use.
-        free?.SceneObject.SetActive(false);
+        free.OrNull()?.SceneObject.SetActive(false);
         return free;
     }
 

@@ -69,7 +69,7 @@ public sealed class UIVideoPlayer : Behaviour
     private IEnumerator _Play(string key, bool is_loop)
     {
         yield return null;
-        if (GetNode()?.raw_image is null)
+        if (GetNode().OrNull()?.raw_image is null)
         {
             EngineLog.Error("_Play, 缺少 RawImage 组件!");
         }

@@ -15,26 +15,26 @@ public static class UINodeHelper
     /// <summary>The logic that handles a node's events.</summary>
     public static UILogic? GetCurrentLogic(this UINode? node) => UIUtils.FindEventHandler<UILogic>(node);
 
-    public static void SetName(this UINode? node, string path, string name) => At(node, path)?.SetName(name);
+    public static void SetName(this UINode? node, string path, string name) => At(node, path).OrNull()?.SetName(name);
 
-    public static void SetData(this UINode? node, string path, object? data) => At(node, path)?.SetData(data);
+    public static void SetData(this UINode? node, string path, object? data) => At(node, path).OrNull()?.SetData(data);
 
-    public static void SetActive(this UINode? node, string path, bool flag) => At(node, path)?.SetActive(flag);
+    public static void SetActive(this UINode? node, string path, bool flag) => At(node, path).OrNull()?.SetActive(flag);
 
     /// <summary>
     /// Sets the first <paramref name="count"/> children, and with <paramref name="others"/> the rest to the opposite.
     /// </summary>
     public static void SetActiveChildren(this UINode? node, string path, bool flag, bool others, int count = -1) =>
-        At(node, path)?.SetActiveChildren(flag, others, count);
+        At(node, path).OrNull()?.SetActiveChildren(flag, others, count);
 
-    public static void SetInteractable(this UINode? node, string path, bool flag) => At(node, path)?.SetInteractable(flag);
+    public static void SetInteractable(this UINode? node, string path, bool flag) => At(node, path).OrNull()?.SetInteractable(flag);
 
-    public static void SetText(this UINode? node, string path, string? text) => At(node, path)?.SetText(text);
+    public static void SetText(this UINode? node, string path, string? text) => At(node, path).OrNull()?.SetText(text);
 
     public static void SetText(this UINode? node, string path, int number) =>
-        At(node, path)?.SetText(number.ToString(CultureInfo.InvariantCulture));
+        At(node, path).OrNull()?.SetText(number.ToString(CultureInfo.InvariantCulture));
 
-    public static void SetDragable(this UINode? node, string path, int flag) => At(node, path)?.SetDragable(flag);
+    public static void SetDragable(this UINode? node, string path, int flag) => At(node, path).OrNull()?.SetDragable(flag);
 
     public static void SetSprite(this UINode? node, string path, string? id) => SetSprite(At(node, path), id);
 
@@ -45,7 +45,7 @@ public static class UINodeHelper
             logic.LoadSprite(node, id);
     }
 
-    public static void SetSprite(this UINode? node, string path, Sprite? sprite) => At(node, path)?.SetSprite(sprite);
+    public static void SetSprite(this UINode? node, string path, Sprite? sprite) => At(node, path).OrNull()?.SetSprite(sprite);
 
     public static Texture? GetTexture(this UINode? node, string id) =>
         node.GetCurrentLogic() is { } logic ? logic.GetTexture(id) : null;
@@ -70,19 +70,19 @@ public static class UINodeHelper
 
     public static void SetTexture(this RawImage? rawImg, string? id, int speed = 0) => SetTexture(rawImg?._node, id, speed);
 
-    public static void SetDyeColor(this UINode? node, string path, Color c1) => At(node, path)?.raw_image?.SetDyeColor(c1);
+    public static void SetDyeColor(this UINode? node, string path, Color c1) => At(node, path).OrNull()?.raw_image?.SetDyeColor(c1);
 
     public static void SetDyeColor(this UINode? node, string path, Color c1, Color c2, Color c3) =>
-        At(node, path)?.raw_image?.SetDyeColor(c1, c2, c3);
+        At(node, path).OrNull()?.raw_image?.SetDyeColor(c1, c2, c3);
 
     public static void SetHandler<T>(this UINode? node, string path, T data, UpdateUIHandler<T>? handler) =>
-        At(node, path)?.SetHandler(data, handler);
+        At(node, path).OrNull()?.SetHandler(data, handler);
 
     public static void SetHandler(this UINode? node, string path, object? data, UpdateUIHandler<object?>? handler) =>
         SetHandler<object?>(node, path, data, handler);
 
     public static void SetRedFlag<T>(this UINode? node, string path, T data, RedFlagHandler<T>? handler) =>
-        At(node, path)?.SetRedFlag(data, handler);
+        At(node, path).OrNull()?.SetRedFlag(data, handler);
 
     public static void SetRedFlag(this UINode? node, string path, object? data, RedFlagHandler<object?>? handler) =>
         SetRedFlag<object?>(node, path, data, handler);
@@ -90,13 +90,13 @@ public static class UINodeHelper
     public static void SetGray(this UINode? node, string path, bool gray) => At(node, path).SetGray(gray);
 
     public static void SetGray(this UINode? node, bool gray) =>
-        Live(node)?.FindComponent<Graphic>()?.SetShowType(ShowTypeOf(gray));
+        Live(node).OrNull()?.FindComponent<Graphic>()?.SetShowType(ShowTypeOf(gray));
 
     public static void SetGrayWithChild(this UINode? node, bool gray) =>
-        Live(node)?.ForeachCom<Graphic>(graphic => graphic.SetShowType(ShowTypeOf(gray)));
+        Live(node).OrNull()?.ForeachCom<Graphic>(graphic => graphic.SetShowType(ShowTypeOf(gray)));
 
     public static void SetIgnoreRtChangeWithChild(this UINode? node, bool ignore) =>
-        Live(node)?.ForeachChild(child => child.ignore_rt_change = ignore);
+        Live(node).OrNull()?.ForeachChild(child => child.ignore_rt_change = ignore);
 
     public static void SetAlpha(this UINode? node, float value)
     {
@@ -113,7 +113,7 @@ public static class UINodeHelper
         group.Alpha = value;
     }
 
-    public static void SetNativeSize(this UINode? node) => Live(node)?.FindComponent<Graphic>()?.SetNativeSize();
+    public static void SetNativeSize(this UINode? node) => Live(node).OrNull()?.FindComponent<Graphic>()?.SetNativeSize();
 
     /// <summary>The first direct child with this <see cref="UINode.idata"/>.</summary>
     public static UINode? FindChildByData(this UINode? node, int data)
@@ -150,12 +150,12 @@ public static class UINodeHelper
 
     public static void SetListByBuilder(this SpriteList spList, FightTextBuilder fb) => spList.List = [.. fb.Build()];
 
-    public static void SetSiblingIndexIfNeed(this UINode? node, int index) => Live(node)?.rt.SetSiblingIndexIfNeed(index);
+    public static void SetSiblingIndexIfNeed(this UINode? node, int index) => Live(node).OrNull()?.rt.SetSiblingIndexIfNeed(index);
 
     /// <summary>A true null in place of a destroyed node, which makes "?." safe.</summary>
     private static UINode? Live(UINode? node) => node != null ? node : null;
 
-    private static UINode? At(UINode? node, string path) => Live(Live(node)?.FindChild(path, true));
+    private static UINode? At(UINode? node, string path) => Live(Live(node).OrNull()?.FindChild(path, true));
 
     private static bool NamesTexture([NotNullWhen(true)] string? id) => id is not (null or "" or "0");
 

@@ -274,7 +274,9 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
         base.OnDestroy();
     }
 
-    private T Own<T>(ref T? component) where T : Component => component ??= SceneObject.GetOrAddComponent<T>();
+    /// <summary>Adds the component again if something has destroyed the one held.</summary>
+    private T Own<T>(ref T? component) where T : Component =>
+        component != null ? component : component = SceneObject.GetOrAddComponent<T>();
 
     private void Change<T>(ref T setting, T value, Action<MyPanel> notify)
     {

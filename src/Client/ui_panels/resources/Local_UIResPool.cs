@@ -38,7 +38,7 @@ public sealed class Local_UIResPool : UIResPoolBase
     }
 
     public static Local_UIResPool instance =>
-        s_instance ?? throw new InvalidOperationException("Local_UIResPool.Init has not run.");
+        s_instance.OrNull() ?? throw new InvalidOperationException("Local_UIResPool.Init has not run.");
 
     private static string LanguageSuffix => "--l" + App.lang_id;
 

@@ -21,7 +21,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
     private DownloadItem2? _ui_shared;
 
     [Script]
-    public static UIResPool instance => s_instance ?? throw new InvalidOperationException("UIResPool.Init has not run.");
+    public static UIResPool instance => s_instance.OrNull() ?? throw new InvalidOperationException("UIResPool.Init has not run.");
 
     [Script]
     public static void Init()

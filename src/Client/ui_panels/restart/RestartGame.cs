@@ -15,7 +15,7 @@ public sealed class RestartGame : Behaviour
     public IEnumerator restartGameImpl()
     {
         (App.luaInited, App.restarting, App.pluginInited) = (false, true, false);
-        Main main = LuaUIUtil.mainGo?.Get<Main>() ?? throw new InvalidOperationException("The application has not been started.");
+        Main main = LuaUIUtil.mainGo.OrNull()?.Get<Main>().OrNull() ?? throw new InvalidOperationException("The application has not been started.");
         main.Enabled = false;
         UIManager.ClearAll();
         App.ShowInfoPanel();

@@ -68,7 +68,7 @@ public static partial class LuaUIUtil
             go.SetActive(isActive);
     }
 
-    public static Component GetOrCreateComponent(this SceneObject go, Type type) => go.Get(type) ?? go.Add(type);
+    public static Component GetOrCreateComponent(this SceneObject go, Type type) => go.Get(type).OrNull() ?? go.Add(type);
 
     public static KorvaAnimPlayer AddKorvaAnimPlayer(SceneObject go) => go.GetOrCreateComponent<KorvaAnimPlayer>();
 

@@ -80,7 +80,7 @@ public static partial class LuaUIUtil
     public static void unregisterBulletMultiTargetsPlayer(SkillEditor? player)
     {
         // A player that has been destroyed is still a key.
-        if (player is null)
+        if (player == null)
             return;
 
         _multilBulletDict.Remove(player);

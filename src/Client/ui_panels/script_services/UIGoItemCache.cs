@@ -27,7 +27,7 @@ public sealed class UIGoItemCache
         if (active_max_num > 0 && active_num >= active_max_num)
             return null;
 
-        UINode? node = TakePooled(seed) ?? Clone(seed);
+        UINode? node = TakePooled(seed).OrNull() ?? Clone(seed);
         if (node == null)
             return null;
 

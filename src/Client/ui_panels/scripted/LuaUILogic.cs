@@ -57,7 +57,7 @@ public sealed partial class LuaUILogic : UILogic
         if (node == null)
             throw new ArgumentNullException(nameof(node));
 
-        var root = given_root ?? (parentUILogic as LuaUILogic)?.luaTable;
+        var root = given_root ?? (parentUILogic as LuaUILogic).OrNull()?.luaTable;
         if (node.SceneObject.TryGet(out LuaUILogic? logic))
         {
             logic.Bind(__table, root);

@@ -49,5 +49,5 @@ public sealed class FightTextBuilder(string atlas_name)
     }
 
     /// <summary>A name that is not in the builder's atlas may be a full sprite id.</summary>
-    private Sprite? FindSprite(string name) => ResMgr.UI_GetSprite(_atlas_prefix + name) ?? ResMgr.UI_GetSprite(name);
+    private Sprite? FindSprite(string name) => ResMgr.UI_GetSprite(_atlas_prefix + name).OrNull() ?? ResMgr.UI_GetSprite(name);
 }

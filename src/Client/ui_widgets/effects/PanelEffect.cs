@@ -20,7 +20,7 @@ public sealed class PanelEffect : Behaviour
 
     /// <summary>The one on the object, or else on its first child.</summary>
     public static PanelEffect? Find(SceneObject go) =>
-        go.Get<PanelEffect>() ?? (go.Transform.ChildCount > 0 ? go.Transform.GetChild(0).Get<PanelEffect>() : null);
+        go.Get<PanelEffect>().OrNull() ?? (go.Transform.ChildCount > 0 ? go.Transform.GetChild(0).Get<PanelEffect>() : null);
 
     public void PlayShow(Action? callback) => PlayAnim(anim_show, callback);
 

@@ -53,7 +53,7 @@ public sealed partial class UIEffect : Behaviour
         set
         {
             m_target = value;
-            CanvasGroup? group = value == null ? null : value.GetInParent<PanelEffect>(includeInactive: true)?.Get<CanvasGroup>();
+            CanvasGroup? group = value == null ? null : value.GetInParent<PanelEffect>(includeInactive: true).OrNull()?.Get<CanvasGroup>();
             if (group != null)
                 alphaFollower ??= new AlphaFollower(this);
             alphaFollower?.Reset(group);
@@ -68,7 +68,7 @@ public sealed partial class UIEffect : Behaviour
     public void Play()
     {
         if (m_target != null)
-            RootParticles?.Play();
+            RootParticles.OrNull()?.Play();
     }
 
     [Script]
@@ -123,7 +123,7 @@ public sealed partial class UIEffect : Behaviour
     protected override void OnUpdate()
     {
         if (unScaleTime)
-            RootParticles?.Simulate(Time.UnscaledDelta, withChildren: true, restart: false);
+            RootParticles.OrNull()?.Simulate(Time.UnscaledDelta, withChildren: true, restart: false);
     }
 
     protected override void OnLateUpdate()

@@ -59,7 +59,7 @@ public sealed class MapHeightData : DataAsset
 
     /// <summary>The file that lies beside a map's heights, usually its mask. Null if it has none.</summary>
     public static byte[]? GetMapBytes(string mapName) =>
-        BundleOf(mapName, mapName + ".bytes")?.LoadAsset<TextAsset>(mapName + ".bytes")?.Bytes;
+        BundleOf(mapName, mapName + ".bytes")?.LoadAsset<TextAsset>(mapName + ".bytes").OrNull()?.Bytes;
 
     public static void Release()
     {
@@ -82,5 +82,5 @@ public sealed class MapHeightData : DataAsset
     }
 
     private static IAssetBundle? BundleOf(string mapName, string objName) =>
-        AnimResPool.instance?.GetAssetBundle(mapName + ".ab", objName);
+        AnimResPool.instance.OrNull()?.GetAssetBundle(mapName + ".ab", objName);
 }

@@ -71,7 +71,7 @@ public sealed class QualityControl : Control
     {
         if (CameraManager.instance is { IsDestroyed: false } rig)
         {
-            rig.post_fx?.Enabled = sett.glow;
+            rig.post_fx.OrNull()?.Enabled = sett.glow;
             rig.flare.Enabled = rig.camera.AllowHdr = sett.glow;
             rig.layer_culling.UpdateSettings();
         }

@@ -67,7 +67,7 @@ public sealed partial class SceneManager : Behaviour
     public SceneObject? FindRoot(string name) =>
         scene is { IsLoaded: true } ? Array.Find(GetRoots(), root => root.Name == name) : null;
 
-    public T? FindRoot<T>(string name) where T : class => FindRoot(name)?.Get<T>();
+    public T? FindRoot<T>(string name) where T : class => FindRoot(name).OrNull()?.Get<T>();
 
     /// <summary>Records the active scene and its well-known roots.</summary>
     public void InitScene()

@@ -87,6 +87,6 @@ public sealed class SceneInfoManager : Behaviour
     {
         targetIndex = index;
         tranChilds[index].SceneObject.SetActive(true);
-        tranChilds[index].Get<SceneInfo>()?.EnableInfo();
+        tranChilds[index].Get<SceneInfo>().OrNull()?.EnableInfo();
     }
 }

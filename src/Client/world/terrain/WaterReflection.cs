@@ -17,7 +17,7 @@ public sealed class WaterReflection : Behaviour
     protected override void OnLateUpdate()
     {
         if (_mat == null && ref_tex != null)
-            _mat = Get<MeshRenderer>()?.SharedMaterial;
+            _mat = Get<MeshRenderer>().OrNull()?.SharedMaterial;
 
         if (_mat == null)
         {

@@ -8,10 +8,10 @@ internal sealed class ClipImporter() : JsonImporter(".anim")
         string name, IEnumerable<ClipCurve> curves, JsonField json, AnimationClip? original = null)
     {
         ClipEvent[] events = [.. original == null ? [] : original.Events, .. json["events"].Items.Select(ReadEvent)];
-        float? length = json["length"].Exists ? ReadTime(json["length"]) : original?.Length;
+        float? length = json["length"].Exists ? ReadTime(json["length"]) : (original == null ? null : original.Length);
         return new AnimationClip(name, curves, events, length)
         {
-            WrapMode = json["wrap"].As(original?.WrapMode ?? WrapMode.Default),
+            WrapMode = json["wrap"].As(original == null ? WrapMode.Default : original.WrapMode),
         };
     }
 

@@ -107,8 +107,11 @@ public sealed class ImportContext
         if ((path.Length == 0 ? _file : Follow(AssetPath.Resolve(Path, path), fault)) is not { } file)
             return null;
 
-        return file.Find(name, type) ?? throw fault(
-            file.Main is null ? $"{reference} leads back to this file" : $"there is no {type.Name} at {reference}");
+        var found = file.Find(name, type);
+        if (found == null)
+            throw fault(file.Main == null ? $"{reference} leads back to this file" : $"there is no {type.Name} at {reference}");
+
+        return found;
     }
 
     private ImportedFile? Follow(string path, Func<string, AssetException> fault)

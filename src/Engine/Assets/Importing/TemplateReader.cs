@@ -19,9 +19,13 @@ internal sealed class TemplateReader(ImportContext context)
     private readonly HashSet<string> _ids = [];
 
     /// <summary>The object at a path below the root, or else the first at any depth that has this name.</summary>
-    public static SceneObject? FindInner(SceneObject root, string path) =>
-        root.Transform.Find(path)?.SceneObject
-        ?? Array.Find(root.GetAllInChildren<Transform>(includeInactive: true), node => node.Name == path)?.SceneObject;
+    public static SceneObject? FindInner(SceneObject root, string path)
+    {
+        var node = root.Transform.Find(path);
+        if (node == null)
+            node = Array.Find(root.GetAllInChildren<Transform>(includeInactive: true), each => each.Name == path);
+        return node == null ? null : node.SceneObject;
+    }
 
     public SceneObject ReadTemplate(JsonField json)
     {
@@ -101,7 +105,10 @@ internal sealed class TemplateReader(ImportContext context)
         if (json["from"] is { Exists: true } from)
             throw from.Fault("an inner object exists already; add a child to it instead");
 
-        Describe(FindInner(root, json.Name) ?? throw json.Fault($"{root.Name} has no such object"), json);
+        var inner = FindInner(root, json.Name);
+        if (inner == null)
+            throw json.Fault($"{root.Name} has no such object");
+        Describe(inner, json);
     }
 
     private void Place(SceneObject target, JsonField json)

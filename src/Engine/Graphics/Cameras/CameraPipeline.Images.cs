@@ -47,7 +47,9 @@ internal sealed partial class CameraPipeline
 
     private void AimAtOwnTarget(Camera camera)
     {
-        var target = camera.Targets.First ?? module.ScreenTexture;
+        var target = camera.Targets.First;
+        if (target == null)
+            target = module.ScreenTexture;
         Context.SetCameraTarget(camera.Targets, camera.ViewportIn(target.Width, target.Height));
     }
 
@@ -72,9 +74,9 @@ internal sealed partial class CameraPipeline
             if (next is null && leavesGamma)
                 Context.GammaTarget = output ?? module.ScreenTexture;
             Guard.Run(
-                (effect: effects[i], image, destination: next ?? output),
+                (effect: effects[i], image, destination: next != null ? next : output),
                 static call => call.effect.OnRenderImage(call.image, call.destination));
-            if (next is null)
+            if (next == null)
                 break;
             module.Temporaries.Return(image);
             image = next;

@@ -53,11 +53,11 @@ internal sealed class DrawContext(RenderModule module)
     /// <summary>The active buffers, with the screen's texture in place of none.</summary>
     public RenderTargets Targets => Resolve(_state.Targets);
 
-    public RectInt Viewport => _state.Viewport ?? WholeOf(Targets.First ?? module.ScreenTexture);
+    public RectInt Viewport => _state.Viewport ?? WholeOf(OrScreen(Targets.First));
 
     public RenderTexture? ActiveTexture => _state.Targets.First;
 
-    public RenderTexture CameraTexture => _state.CameraTargets.First ?? module.ScreenTexture;
+    public RenderTexture CameraTexture => OrScreen(_state.CameraTargets.First);
 
     public Matrix4x4 View
     {
@@ -89,7 +89,8 @@ internal sealed class DrawContext(RenderModule module)
     {
         Changed.Targets = targets;
         _state.Viewport = viewport;
-        targets.First?.Create();
+        if (targets.First != null)
+            targets.First.Create();
     }
 
     /// <summary>Makes the camera's buffers active again.</summary>
@@ -224,7 +225,7 @@ internal sealed class DrawContext(RenderModule module)
     }
 
     public Bitmap ReadPixels(RectInt area) =>
-        module.Device?.ReadPixels(ActiveTexture ?? module.ScreenTexture, area) ?? new Bitmap(area.Width, area.Height);
+        module.Device?.ReadPixels(OrScreen(ActiveTexture), area) ?? new Bitmap(area.Width, area.Height);
 
     public void GetUniforms(out SceneUniforms uniforms)
     {
@@ -252,7 +253,10 @@ internal sealed class DrawContext(RenderModule module)
         a.Spec.ExactFormat == b.Spec.ExactFormat && a.IsLinear == b.IsLinear && a.Spec.HasColor && b.Spec.Samples == 1;
 
     private RenderTargets Resolve(RenderTargets targets) =>
-        targets.First is null ? new RenderTargets(module.ScreenTexture) : targets;
+        targets.First == null ? new RenderTargets(module.ScreenTexture) : targets;
+
+    /// <summary>The texture itself while it lives, else the screen's: a destroyed target draws nowhere.</summary>
+    private RenderTexture OrScreen(RenderTexture? texture) => texture != null ? texture : module.ScreenTexture;
 
     private void Cover(Texture? source, RenderTexture target, Material? material, int pass, bool asTriangle = false)
     {

@@ -33,7 +33,7 @@ internal sealed class FrameDraws
         foreach (var (only, item) in _draws)
         {
             var isLeftOut = item.ShadowCasting == (forShadows ? ShadowCasting.Off : ShadowCasting.ShadowsOnly);
-            if (!isLeftOut && (only is null || only == camera) && item.Material != null)
+            if (!isLeftOut && (only == null || only == camera) && item.Material != null)
                 queue.Add(item);
         }
     }

@@ -14,7 +14,16 @@ internal sealed class GizmoModule : EngineModule
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Three thin rings of radius 1, one about each axis.</summary>
-    public Mesh WireSphere => field ??= BuildWireSphere();
+    public Mesh WireSphere
+    {
+        get
+        {
+            // Rebuilt if an unload of unused assets has destroyed it.
+            if (field == null)
+                field = BuildWireSphere();
+            return field;
+        }
+    }
 
     public void Draw(Mesh mesh, in Matrix4x4 matrix)
     {

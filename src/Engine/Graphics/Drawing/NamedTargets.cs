@@ -13,7 +13,9 @@ internal sealed class NamedTargets(RenderModule module)
         spec = spec with { Width = Side(spec.Width, width), Height = Side(spec.Height, height) };
 
         Release(name);
-        var texture = TakeBack(name, spec) ?? module.Temporaries.Take(spec);
+        var texture = TakeBack(name, spec);
+        if (texture == null)
+            texture = module.Temporaries.Take(spec);
         texture.Filter = filter;
         module.Globals.SetTexture(name, texture);
         return _held[name] = texture;
@@ -33,7 +35,7 @@ internal sealed class NamedTargets(RenderModule module)
         TargetKind.Texture => id.Texture,
         TargetKind.Temporary => _held.TryGetValue(id.Key, out var held) ? held : module.Globals.GetTexture(id.Key),
         TargetKind.CameraTarget => module.Context.CameraTexture,
-        _ => module.Context.ActiveTexture ?? module.ScreenTexture,
+        _ => module.Context.ActiveTexture != null ? module.Context.ActiveTexture : module.ScreenTexture,
     };
 
     /// <summary>The texture to draw into; null is the screen.</summary>
@@ -41,7 +43,7 @@ internal sealed class NamedTargets(RenderModule module)
     {
         RenderTexture target => target,
         null when id.Kind == TargetKind.Texture => null,
-        _ => throw new InvalidOperationException($"'{id.Texture?.Name ?? id.Key.Name}' is not a render texture."),
+        _ => throw new InvalidOperationException($"'{(id.Texture != null ? id.Texture.Name : id.Key.Name)}' is not a render texture."),
     };
 
     public void EndFrame()

@@ -52,7 +52,11 @@ public sealed class Shader : EngineObject
     public static Shader Parse(string text, string fileName = "shader") => new(ShaderSource.Parse(text, fileName));
 
     /// <summary>A loaded shader, one of the engine's own, or the built-in resource "shaders/" + name; else null.</summary>
-    public static Shader? Find(string name) => RenderModule.Current.FindShader(name) ?? Resources.Load<Shader>($"shaders/{name}");
+    public static Shader? Find(string name)
+    {
+        var loaded = RenderModule.Current.FindShader(name);
+        return loaded != null ? loaded : Resources.Load<Shader>($"shaders/{name}");
+    }
 
     /// <summary>A number that stands for a property's name, and is faster to look up.</summary>
     public static int PropertyId(string name) => ((PropertyKey)name).Id;

@@ -84,7 +84,7 @@ internal sealed unsafe partial class GlDevice
             else
                 uniform.Set(_gl, in values.Find(uniform.Key), decodesColors: !context.IsInGamma);
         }
-        var writesSecondColor = program.HasSecondOutput || context.Targets.SecondColor is null;
+        var writesSecondColor = program.HasSecondOutput || context.Targets.SecondColor == null;
         _state.Apply(StateOf(context, item, pass.State, values) with { WritesSecondColor = writesSecondColor });
         return true;
     }

@@ -1,7 +1,7 @@
 namespace Vexa.Engine;
 
 /// <summary>Draws the mesh of its object's <see cref="MeshFilter"/>.</summary>
-public class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
     private Bounds _bounds;

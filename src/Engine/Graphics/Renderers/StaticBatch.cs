@@ -106,7 +106,9 @@ public sealed class StaticBatch
     {
         public static Member Of(MeshRenderer renderer)
         {
-            var mesh = renderer.FindMesh() ?? throw new InvalidOperationException("A renderer without a mesh joins no batch.");
+            var mesh = renderer.FindMesh();
+            if (mesh == null)
+                throw new InvalidOperationException("A renderer without a mesh joins no batch.");
             return new Member(renderer, mesh, mesh.Version, renderer.Transform.Version);
         }
     }

@@ -33,7 +33,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The moving object that the collider is a piece of; null for scenery.</summary>
-    internal virtual SceneObject? Body => GetInParent<KinematicBody>()?.SceneObject;
+    internal virtual SceneObject? Body
+    {
+        get
+        {
+            var body = GetInParent<KinematicBody>();
+            return body == null ? null : body.SceneObject;
+        }
+    }
 
     /// <summary>The shape as of the last <see cref="FollowTransform"/>.</summary>
     private protected ConvexShape Shape { get; set; }

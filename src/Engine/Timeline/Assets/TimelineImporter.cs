@@ -28,7 +28,7 @@ internal sealed class TimelineImporter() : JsonImporter(".playable")
             ReadClip(track, clip, context);
         ReadMarkers(track, json["markers"], context);
         if (json["curves"] is { Exists: true } curves)
-            ReadCurves(track as AnimationTrack ?? throw curves.Fault("only an AnimationTrack has curves"), curves, context);
+            ReadCurves(track is AnimationTrack animation ? animation : throw curves.Fault("only an AnimationTrack has curves"), curves, context);
         return track;
     }
 
@@ -49,7 +49,7 @@ internal sealed class TimelineImporter() : JsonImporter(".playable")
         else
             json.AllowOnly(Start, Duration);
 
-        double duration = !json[Duration].Exists && asset?.NaturalDuration is { } natural ? natural : ReadTime(json[Duration]);
+        double duration = !json[Duration].Exists && asset != null && asset.NaturalDuration is { } natural ? natural : ReadTime(json[Duration]);
         track.AddClip(json[Start].Exists ? ReadTime(json[Start]) : 0, duration, asset);
     }
 

@@ -35,7 +35,9 @@ public sealed partial class TimelineDirector
     public T? Resolve<T>(ExposedReference reference) where T : EngineObject
     {
         EngineObject? found = reference.Name is { Length: > 0 } name ? Find(_references, name, name) : null;
-        return found as T ?? AsComponent(ObjectOf(found), typeof(T)) as T;
+        if (found is T wanted && wanted != null)
+            return wanted;
+        return AsComponent(ObjectOf(found), typeof(T)) as T;
     }
 
     public void SetReference(string name, EngineObject? target)

@@ -38,7 +38,8 @@ public sealed class AnimationTrack : TimelineTrack
                 TimelineClip clip = track.Clips[i];
                 if (clip.Contains(time))
                 {
-                    (clip.Asset as MotionClip)?.AddTo(mixer, time - clip.Start, WeightOf(i, time));
+                    if (clip.Asset is MotionClip motion && motion != null)
+                        motion.AddTo(mixer, time - clip.Start, WeightOf(i, time));
                     isCovered = true;
                 }
                 else if (clip.End >= previousTime && clip.End <= time)

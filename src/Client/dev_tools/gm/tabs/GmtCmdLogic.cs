@@ -83,7 +83,7 @@ public sealed class GmtCmdLogic : GmtLogicBase
 
     private static void DrawAccount()
     {
-        AccountInfoRegion? account = BaseMM.login?.model.account_info;
+        AccountInfoRegion? account = BaseMM.login.OrNull()?.model.account_info;
         ServerInfoProxy? proxy = BaseApp.server_proxy;
         PlatformInfo? platform = App.platform;
         DrawFact("platform", platform?.name);

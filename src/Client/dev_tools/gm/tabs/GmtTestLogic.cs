@@ -124,7 +124,7 @@ public sealed class GmtTestLogic : GmtLogicBase
           shadows: {QualitySettings.Shadows}
           antiAliasing: {QualitySettings.AntiAliasing}
         系统设置
-          outline_dist: {BaseMM.quality?.sett?.outline_dist}
+          outline_dist: {BaseMM.quality.OrNull()?.sett?.outline_dist}
 
         """;
 
@@ -188,7 +188,7 @@ public sealed class GmtTestLogic : GmtLogicBase
 
     private void DrawSettingsRows()
     {
-        if (BaseMM.quality?.sett is not { } settings)
+        if (BaseMM.quality.OrNull()?.sett is not { } settings)
             return;
 
         DeviceInfo device = Device.Info;

@@ -68,7 +68,7 @@ public sealed partial class AnimBuilder
     public AnimFramework BuildFramework(EditorLog? log)
     {
         using var scope = s_framework_sampler.Measure();
-        FrameworkInfo template = _bundle?.framework ?? throw new InvalidOperationException("The bundle has no framework.");
+        FrameworkInfo template = _bundle?.framework.OrNull() ?? throw new InvalidOperationException("The bundle has no framework.");
         FrameworkInfo info = EngineObject.Instantiate(template, NewGoRoot);
         Park(info.SceneObject, "fw=" + template.fname, ObjLayer.Object);
 

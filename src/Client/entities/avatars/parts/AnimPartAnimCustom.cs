@@ -19,7 +19,7 @@ public abstract class AnimPartAnimCustom : AnimPartAnim
     public override void Init(AnimBuilder builder, ItemInfo item, EditorLog? log)
     {
         base.Init(builder, item, log);
-        fw = Get<FrameworkBase>() ?? throw new InvalidOperationException($"{Name} has no skeleton of its own.");
+        fw = Get<FrameworkBase>().OrNull() ?? throw new InvalidOperationException($"{Name} has no skeleton of its own.");
         root_bones = AnimUtils.FindBones(fw, root_names);
         BindSmr(fw);
     }

@@ -9,7 +9,7 @@ public sealed class EntityMeshInfo : Behaviour
     public string[] bone_names = [];
 
     public SkinnedMeshRenderer skinnedMeshRenderer =>
-        Get<SkinnedMeshRenderer>() ?? throw new InvalidOperationException($"{Name} has no skinned mesh renderer.");
+        Get<SkinnedMeshRenderer>().OrNull() ?? throw new InvalidOperationException($"{Name} has no skinned mesh renderer.");
 
     public void saveBones()
     {

@@ -16,7 +16,7 @@ public abstract class CameraCtrlBase : Behaviour
     private ICameraTarget? _target;
     private int _target_cc;
 
-    public VirtualCamera vcam => _vcam ?? throw new InvalidOperationException($"'{Name}' has no {nameof(VirtualCamera)}.");
+    public VirtualCamera vcam => _vcam.OrNull() ?? throw new InvalidOperationException($"'{Name}' has no {nameof(VirtualCamera)}.");
 
     public ICameraTarget? target => _target;
 

@@ -85,7 +85,7 @@ public sealed class CameraManager : Behaviour
     {
         SceneObject copy = Instantiate(template, Transform);
         copy.Name = template.Name;
-        return copy.Get<T>() ?? throw new InvalidOperationException($"The template '{template.Name}' has no {typeof(T).Name}.");
+        return copy.Get<T>().OrNull() ?? throw new InvalidOperationException($"The template '{template.Name}' has no {typeof(T).Name}.");
     }
 
     public void OnHideScene() => camera.Enabled = !UIManager.HideScene;
@@ -107,7 +107,7 @@ public sealed class CameraManager : Behaviour
     private void EquipCamera()
     {
         // A full-screen panel may have switched the camera off, and then the engine does not find it.
-        camera = Camera.Main ?? CameraUtil.mainCamera ?? throw new InvalidOperationException("There is no main camera.");
+        camera = Camera.Main.OrNull() ?? CameraUtil.mainCamera.OrNull() ?? throw new InvalidOperationException("There is no main camera.");
         camera.Transform.SetParent(Transform, keepWorldPlacement: false);
 
         SceneObject go = camera.SceneObject;
@@ -117,7 +117,7 @@ public sealed class CameraManager : Behaviour
         shadow_distance = go.Add<ShadowDistanceControl>();
         flare = go.Add<FlareLayer>();
         in_water = go.Add<CameraInWaterEffect>();
-        in_water.mat = SceneResPool.instance?.GetSharedAsset<Material>(InWaterMaterial);
+        in_water.mat = SceneResPool.instance.OrNull()?.GetSharedAsset<Material>(InWaterMaterial);
 
         brain = go.GetOrCreateComponent<CameraBrain>();
         brain.DefaultBlend = new BlendSettings(BlendStyle.EaseIn, DefaultBlendSeconds);
@@ -125,7 +125,7 @@ public sealed class CameraManager : Behaviour
 
     private void CreateFreeLook()
     {
-        SceneObject template = SceneResPool.instance?.GetSharedPrefab(FreeLookTemplate)
+        SceneObject template = SceneResPool.instance.OrNull()?.GetSharedPrefab(FreeLookTemplate).OrNull()
             ?? throw new InvalidOperationException($"The shared template {FreeLookTemplate} is not loaded.");
 
         freelook = CreateCamera<CameraFreeLook>(template);

@@ -39,7 +39,7 @@ public sealed class CameraLayerCulling : Behaviour
     protected override void OnCreate()
     {
         _camera = Get<Camera>();
-        _saved = _camera?.CullingMask ?? 0;
+        _saved = _camera.OrNull()?.CullingMask ?? 0;
     }
 
     protected override void OnEnable() => UpdateSettings();

@@ -22,7 +22,7 @@ public sealed partial class VorPostProcessing
     // Only the first slot counts.
     private static bool TryRender(PostRenderBehaviours render, RenderTexture src, RenderTexture? dst)
     {
-        Material? material = render.Get<MeshRenderer>()?.SharedMaterial;
+        Material? material = render.Get<MeshRenderer>().OrNull()?.SharedMaterial;
         if (material == null || string.IsNullOrEmpty(render.shaderPropertyName1)
             || !TryRead(render.vorPostprocessingPropertyName1, out object? value))
             return false;
@@ -37,7 +37,7 @@ public sealed partial class VorPostProcessing
     {
         if (name == nameof(_depthTexture))
         {
-            value = instance?._depthTexture;
+            value = instance.OrNull()?._depthTexture;
             return true;
         }
 

@@ -132,7 +132,7 @@ public sealed class UIBloom : ImageEffect, ICameraListener
     }
 
     // The engine knows a shader of the scene bundle only once something has loaded it.
-    private static Shader? FindShader(string name) => Shader.Find(name) ?? CommandBufferUtil.GetShader(name);
+    private static Shader? FindShader(string name) => Shader.Find(name).OrNull() ?? CommandBufferUtil.GetShader(name);
 
     private RenderTexture BorrowLike(RenderTexture source, int divisor = 1) =>
         _renderTextureFactory.Get(source.Width / divisor, source.Height / divisor, 0, source.Format);

@@ -58,7 +58,7 @@ public static class PlanarReflection
         MaskCamera.CopyLens(src, dest);
         if (src.ClearMode == ClearMode.Sky && dest.Get<Skybox>() is { } sky)
         {
-            sky.Material = src.Get<Skybox>()?.Material;
+            sky.Material = src.Get<Skybox>().OrNull()?.Material;
             sky.Enabled = sky.Material != null;
         }
     }

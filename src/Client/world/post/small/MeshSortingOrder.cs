@@ -7,5 +7,5 @@ public sealed class MeshSortingOrder : Behaviour
 
     protected override void OnEnable() => Lift();
 
-    private void Lift() => Get<Renderer>()?.SortingOrder = Order;
+    private void Lift() => Get<Renderer>().OrNull()?.SortingOrder = Order;
 }

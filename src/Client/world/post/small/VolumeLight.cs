@@ -52,7 +52,7 @@ public sealed class VolumeLight : Behaviour, IImageEffect
     protected override void OnEnable()
     {
         thiscamera = Get<Camera>();
-        thiscamera?.DepthTextures |= DepthTextures.Depth;
+        thiscamera.OrNull()?.DepthTextures |= DepthTextures.Depth;
     }
 
     private void Configure(Material material)

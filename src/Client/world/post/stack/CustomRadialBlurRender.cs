@@ -11,7 +11,7 @@ public sealed class CustomRadialBlurRender : PostRenderer<CustomRadialBlur>
     public override void Render(PostContext context)
     {
         if (blurShader == null)
-            blurShader = Shader.Find("Hidden/CustomRadialBlur") ?? ResMgr.FindShader(EffectShaders, "CustomRadialBlur");
+            blurShader = Shader.Find("Hidden/CustomRadialBlur").OrNull() ?? ResMgr.FindShader(EffectShaders, "CustomRadialBlur");
         if (blurShader == null)
             return;
 

@@ -62,7 +62,7 @@ public sealed class BuildingAnimation : Behaviour
 
         (minY, maxY) = (bounds.Min.Y, bounds.Max.Y);
         foreach (Material? material in materials_finish)
-            material?.SetFloat(s_height, minY);
+            material.OrNull()?.SetFloat(s_height, minY);
         CutAt(minY);
     }
 

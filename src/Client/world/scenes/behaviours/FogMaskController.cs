@@ -45,8 +45,8 @@ public sealed class FogMaskController : Behaviour
     /// <summary>Covers both masks. It shows with the next change to each.</summary>
     public void ResetAll()
     {
-        maskTex1?.SetPixels(blackColorBlock);
-        maskTex2?.SetPixels(blackColorBlock);
+        maskTex1.OrNull()?.SetPixels(blackColorBlock);
+        maskTex2.OrNull()?.SetPixels(blackColorBlock);
     }
 
     /// <param name="index">1 for the first mask, and anything else for the second.</param>
@@ -106,7 +106,7 @@ public sealed class FogMaskController : Behaviour
     protected override void OnDestroy() => fadingList.Clear();
 
     private static Texture2D MaskOf(int index) =>
-        (index == 1 ? maskTex1 : maskTex2) ?? throw new InvalidOperationException("The fog masks do not exist before InitData.");
+        (index == 1 ? maskTex1 : maskTex2).OrNull() ?? throw new InvalidOperationException("The fog masks do not exist before InitData.");
 
     private static int IndexOf(string ordinal) => int.Parse(ordinal, CultureInfo.InvariantCulture) - 1;
 

@@ -35,7 +35,7 @@ public sealed class TileFade : Behaviour
     public void SetMatPara(float val)
     {
         if (mat == null)
-            mat = Get<Renderer>()?.Material;
+            mat = Get<Renderer>().OrNull()?.Material;
         if (mat != null)
             mat.SetFloat(s_threshold, val);
     }

@@ -50,7 +50,7 @@ public abstract class AlphaEffectBase : Behaviour
         if (_infos is not null)
             return;
 
-        bool is_enclosed = Transform.Parent?.GetInParent<AlphaEffectBase>()?._infos is not null;
+        bool is_enclosed = Transform.Parent.OrNull()?.GetInParent<AlphaEffectBase>().OrNull()?._infos is not null;
         _infos = is_enclosed ? [] : Array.ConvertAll(GetAllInChildren<MeshRenderer>(), Describe);
         _alpha = 1;
     }

@@ -38,7 +38,7 @@ public sealed class FarmTerrainEdge : FarmTerrainBase
 
     private void Place(FarmTerrainParams param, string template_name, Vector2Int cell, bool mirrored)
     {
-        SceneObject template = param.FindPrefab(template_name)
+        SceneObject template = param.FindPrefab(template_name).OrNull()
             ?? throw new ArgumentException($"The farm has no template '{template_name}'.");
         Transform piece = Instantiate(template, Transform).Transform;
         piece.LocalPosition = new Vector3(cell.X + 0.5f, 0, cell.Y + 0.5f) * FarmTerrainParams.CellSize;

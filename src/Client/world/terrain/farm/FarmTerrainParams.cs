@@ -42,7 +42,7 @@ public sealed class FarmTerrainParams
         (x_max, z_max) = (x_min + width, z_min + height);
     }
 
-    public SceneObject? FindPrefab(string name) => _prefabs.GetValueOrDefault(name)?.SceneObject;
+    public SceneObject? FindPrefab(string name) => _prefabs.GetValueOrDefault(name).OrNull()?.SceneObject;
 
-    public Material? FindMaterial(string name) => FindPrefab(name)?.Get<Renderer>()?.SharedMaterial;
+    public Material? FindMaterial(string name) => FindPrefab(name).OrNull()?.Get<Renderer>().OrNull()?.SharedMaterial;
 }

@@ -6,7 +6,7 @@ public sealed class GrassAsset : Behaviour
     private Mesh? _mesh;
     private Material? _mat;
 
-    public Mesh? Mesh => _mesh != null ? _mesh : _mesh = Get<MeshFilter>()?.SharedMesh;
+    public Mesh? Mesh => _mesh != null ? _mesh : _mesh = Get<MeshFilter>().OrNull()?.SharedMesh;
 
-    public Material? Mat => _mat != null ? _mat : _mat = Get<MeshRenderer>()?.SharedMaterial;
+    public Material? Mat => _mat != null ? _mat : _mat = Get<MeshRenderer>().OrNull()?.SharedMaterial;
 }

@@ -46,7 +46,7 @@ public sealed partial class GrassGroup
     private bool SetLightmapParams(Material material)
     {
         if (lightmap == null || (uint)lightmap.LightmapIndex >= RenderSettings.Lightmaps.Length
-            || lightmap.Get<MeshFilter>()?.SharedMesh is not { } ground)
+            || lightmap.Get<MeshFilter>().OrNull()?.SharedMesh is not { } ground)
         {
             return false;
         }

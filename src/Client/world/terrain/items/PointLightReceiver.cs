@@ -17,7 +17,7 @@ public sealed class PointLightReceiver
         root.GetAllInChildren(tmp_list);
         foreach (MeshRenderer renderer in tmp_list)
         {
-            Mesh? mesh = renderer.Get<MeshFilter>()?.SharedMesh;
+            Mesh? mesh = renderer.Get<MeshFilter>().OrNull()?.SharedMesh;
             if (Layers.Contains((int)layer_mask, renderer.SceneObject.Layer) && mesh != null && mesh.IsReadable)
                 out_list.Add(new PointLightReceiver { b = renderer.Bounds, mesh = mesh, t = renderer.Transform });
         }

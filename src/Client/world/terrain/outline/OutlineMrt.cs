@@ -50,7 +50,7 @@ public sealed partial class OutlineMrt : Behaviour
 
     public static void ClearMrt1RenderTextureCopy() => Release(ref s_mrt1RenderTextureCopy);
 
-    public Camera? GetCamera() => Get<Camera>() ?? Camera.Main;
+    public Camera? GetCamera() => Get<Camera>().OrNull() ?? Camera.Main;
 
     protected override void OnStart()
     {
