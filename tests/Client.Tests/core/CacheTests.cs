@@ -148,6 +148,31 @@ public sealed class CacheTests : IDisposable
         Assert.Equal(["A", "B", "C"], _freed.Order());
     }
 
+    [Fact]
+    public void UsingAnObjectSavesItFromTheNextEviction()
+    {
+        TextAsset a = new([]), b = new([]), c = new([]), stranger = new([]);
+        var cache = new ObjectCache(2);
+        cache.Add(a);
+        cache.Add(b);
+
+        cache.Use(a);
+        cache.Use(stranger);
+        cache.Add(c);
+
+        Assert.Equal([c, a], Held(cache, a, b, c, stranger));
+        Assert.Same(a, cache.Find(held => held == a));
+        Assert.Same(a, cache.Find(_ => true));
+    }
+
+    private static List<EngineObject> Held(ObjectCache cache, params EngineObject[] candidates)
+    {
+        List<EngineObject> found = [];
+        while (cache.Find(held => Array.IndexOf(candidates, held) >= 0 && !found.Contains(held)) is { } next)
+            found.Add(next);
+        return found;
+    }
+
     private sealed class Cache(List<string> freed, int keepTime = 0, int keepCount = 0)
         : RefObjCache("test", keepTime, keepCount, (key, user, _) => new Resource(key, user, freed))
     {

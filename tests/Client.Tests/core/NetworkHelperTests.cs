@@ -11,7 +11,19 @@ public sealed class NetworkHelperTests
     [InlineData("host:8080", -1)]
     [InlineData("10.0.0.1:80", -1)]
     [InlineData("[::1]:80", -1)]
-    public void OnlyBareAddressesHaveAType(string text, int type) => Assert.Equal(type, (int)NetworkUtils.GetIpType(text));
+    public void OnlyBareAddressesHaveAType(string text, int type) => Assert.Equal(type, NetworkUtils.GetIpType(text));
+
+    [Fact]
+    public void ScriptsCompareTheAddressTypeWithPlainNumbers()
+    {
+        using var client = new TestClient();
+        var scripts = new TestScripts();
+
+        Assert.Equal("2 23 -1", scripts.Evaluate<string>("""
+            local type = NetworkUtils.GetIpType
+            return string.format('%s %s %s', type('10.0.0.1'), type('fe80::1'), type('localhost'))
+            """));
+    }
 
     [Theory]
     [InlineData("http://cdn.test/cdn.test?h=cdn.test", "1.2.3.4", "http://1.2.3.4/cdn.test?h=cdn.test", "cdn.test", true)]

@@ -100,6 +100,16 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void AWorkbookWithAnUpperCaseExtensionIsReadThroughACopyBesideIt()
+    {
+        string book = Workbooks.Write(_folder["MAP.XLSX"], "map", Captions, "1001|one");
+
+        Assert.Equal(["map"], ExcelUtils.readExcel(book)!.Select(sheet => sheet.Name));
+        Assert.Equal("map", ExcelUtils.getDataTableByName("map", book, custom: true)?.Name);
+        Assert.Equal([book], Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
     public void APastedIslandGetsNewIdsAndPastesOnce()
     {
         MonsterList group = new() { groupId = 1, monsterGroup = [new Monster { id = 7, islandID = 1001 }] };

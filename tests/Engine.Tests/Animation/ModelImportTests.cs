@@ -1,3 +1,4 @@
+using System.Text;
 using Gltf = SharpGLTF.Schema2;
 using Numerics = System.Numerics;
 
@@ -124,6 +125,32 @@ public sealed class ModelImportTests : IDisposable
 
         Assert.Null(_files.Open().Load(path));
         _engine.ExpectError(place);
+    }
+
+    [Theory]
+    [InlineData("KHR_draco_mesh_compression")]
+    [InlineData("EXT_meshopt_compression")]
+    [InlineData("EXT_texture_avif")]
+    public void AModelThatNeedsAnUnsupportedExtensionNamesIt(string extension)
+    {
+        _files.Add("packed.glb", GlbRequiring(extension));
+
+        Assert.Null(_files.Open().Load("packed.glb"));
+        _engine.ExpectError($"packed.glb: it needs the glTF extension {extension}, which this importer does not support");
+    }
+
+    private static byte[] GlbRequiring(string extension)
+    {
+        string json = $$"""{"asset":{"version":"2.0"},"extensionsUsed":["{{extension}}"],"extensionsRequired":["{{extension}}"]}""";
+        byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
+        var glb = new byte[20 + text.Length];
+        "glTF"u8.CopyTo(glb);
+        BitConverter.TryWriteBytes(glb.AsSpan(4), 2);
+        BitConverter.TryWriteBytes(glb.AsSpan(8), glb.Length);
+        BitConverter.TryWriteBytes(glb.AsSpan(12), text.Length);
+        "JSON"u8.CopyTo(glb.AsSpan(16));
+        text.CopyTo(glb, 20);
+        return glb;
     }
 
     private static Vector3 Tip(SceneObject arm)

@@ -35,13 +35,28 @@ public sealed class ObjectCache : IRelease
         {
             if (predicate(node.Value))
             {
-                _list.MoveToFront(node);
+                Use(node);
                 return node.Value;
             }
         }
 
         return null;
     }
+
+    /// <summary>Makes an object of this cache the most recently used; one that the cache does not hold is ignored.</summary>
+    public void Use(EngineObject node)
+    {
+        for (var entry = _list.First; entry != null; entry = entry.Next)
+        {
+            if (ReferenceEquals(entry.Value, node))
+            {
+                Use(entry);
+                return;
+            }
+        }
+    }
+
+    private void Use(LinkedListNode<EngineObject> entry) => _list.MoveToFront(entry);
 
     public void ClearCache() => _list.Clear();
 

@@ -15,9 +15,15 @@ public static partial class NetworkUtils
     [GeneratedRegex(@"^[\d\.]+$")]
     private static partial Regex kIPv4 { get; }
 
-    /// <summary>The family of a bare address; <see cref="AddressFamily.Unknown"/> for a name or anything with a port.</summary>
+    /// <summary>
+    /// The family of a bare address as a number that scripts compare: 2 for IPv4, 23 for IPv6, -1 for a name or anything
+    /// with a port.
+    /// </summary>
     [Script]
-    public static AddressFamily GetIpType(string ipstr)
+    public static int GetIpType(string ipstr) => (int)FamilyOf(ipstr);
+
+    /// <summary>The family of a bare address; <see cref="AddressFamily.Unknown"/> for a name or anything with a port.</summary>
+    internal static AddressFamily FamilyOf(string ipstr)
     {
         if (kIPv4.IsMatch(ipstr))
             return AddressFamily.InterNetwork;
@@ -77,7 +83,7 @@ public static partial class NetworkUtils
         return true;
     }
 
-    private static bool IsAddress(string host) => GetIpType(host) != AddressFamily.Unknown;
+    private static bool IsAddress(string host) => FamilyOf(host) != AddressFamily.Unknown;
 
     private static string? FindBestIp(string host, string? backup, string failureFormat)
     {

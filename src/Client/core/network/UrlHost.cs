@@ -20,7 +20,7 @@ internal sealed partial class UrlHost(string url, Match match)
     /// <summary>The URL with another host. It keeps its port unless <paramref name="address"/> brings one.</summary>
     public string UrlWith(string address)
     {
-        if (NetworkUtils.GetIpType(address) == AddressFamily.InterNetworkV6)
+        if (NetworkUtils.FamilyOf(address) == AddressFamily.InterNetworkV6)
             address = "[" + address + "]";
 
         var name = match.Groups["name"];

@@ -22,7 +22,10 @@ public static class ExcelUtils
             return null;
         }
 
-        string copy = path.Replace(Extension, "_copy" + Extension);
+        // Read from a copy, so that a workbook open in an editor can be read too. Whatever the case of its extension,
+        // the copy is another file beside it.
+        string copy = Path.Combine(
+            Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "_copy" + Path.GetExtension(path));
         File.Copy(path, copy);
         try
         {
@@ -36,8 +39,11 @@ public static class ExcelUtils
     }
 
     /// <param name="custom">The file name is a full path, not one in the folder of map configurations.</param>
-    public static Sheet? getDataTableByName(string tableNmae, string fileName, bool custom) =>
-        FindSheet(readExcel((custom ? "" : rootPath) + fileName + (fileName.Contains(Extension) ? "" : Extension)), tableNmae);
+    public static Sheet? getDataTableByName(string tableNmae, string fileName, bool custom)
+    {
+        bool isNamed = fileName.EndsWith(Extension, StringComparison.OrdinalIgnoreCase);
+        return FindSheet(readExcel((custom ? "" : rootPath) + fileName + (isNamed ? "" : Extension)), tableNmae);
+    }
 
     /// <summary>
     /// The grid layout: a header such as "1002_ZHW_4" names a group, and its monsters, such as "10501,3", stand below it

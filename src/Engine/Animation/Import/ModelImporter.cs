@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Text.Json;
 using Gltf = SharpGLTF.Schema2;
 
 namespace Vexa.Engine;
@@ -12,6 +14,7 @@ internal sealed class ModelImporter() : AssetImporter<DecodedModel>(".glb")
 {
     protected override DecodedModel Decode(AssetFile file)
     {
+        RefuseUnsupportedExtensions(file);
         var root = Gltf.ModelRoot.ParseGLB(file.Bytes);
         file.Settings.AllowOnly("materials", "clips");
         file.Settings["materials"].AllowOnly([.. root.LogicalMaterials.Select(ModelBuilder.NameOf)]);
@@ -27,4 +30,39 @@ internal sealed class ModelImporter() : AssetImporter<DecodedModel>(".glb")
     }
 
     protected override EngineObject Create(DecodedModel model, ImportContext context) => new ModelBuilder(model, context).Build();
+
+    /// <summary>
+    /// Names the extensions that the file requires and the reader lacks, such as compressed geometry or pictures, which
+    /// the reader itself would only call malformed.
+    /// </summary>
+    private static void RefuseUnsupportedExtensions(AssetFile file)
+    {
+        const int HeaderSize = 12, ChunkHeaderSize = 8, JsonChunk = 0x4E4F534A;
+        ReadOnlySpan<byte> bytes = file.Bytes;
+        if (bytes.Length < HeaderSize + ChunkHeaderSize
+            || BinaryPrimitives.ReadInt32LittleEndian(bytes[(HeaderSize + 4)..]) != JsonChunk)
+            return;
+
+        int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[HeaderSize..]);
+        if (length < 0 || length > bytes.Length - HeaderSize - ChunkHeaderSize)
+            return;
+
+        string[] missing;
+        try
+        {
+            using var json = JsonDocument.Parse(file.Bytes.AsMemory(HeaderSize + ChunkHeaderSize, length));
+            if (!json.RootElement.TryGetProperty("extensionsRequired", out var required)
+                || required.ValueKind != JsonValueKind.Array)
+                return;
+            var supported = Gltf.ExtensionsFactory.SupportedExtensions.ToHashSet(StringComparer.Ordinal);
+            missing = [.. required.EnumerateArray().Select(name => name.ToString()).Where(name => !supported.Contains(name))];
+        }
+        catch (JsonException)
+        {
+            return; // The reader reports a broken document itself.
+        }
+
+        if (missing.Length > 0)
+            throw file.Fault($"it needs the glTF extension {string.Join(", ", missing)}, which this importer does not support");
+    }
 }
