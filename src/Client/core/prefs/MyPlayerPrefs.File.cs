@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text;
 using System.Threading;
@@ -57,6 +58,7 @@ public static partial class MyPlayerPrefs
     }
 
     /// <summary>Blocks until the file holds the last snapshot, or its write has failed.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Only at quitting, and by tests: the write must land first.")]
     internal static void WaitForWrite() => s_newest_write?.Wait();
 
     private static void StartWrite()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using protobuf;
 using resource;
 using standard;
@@ -54,6 +55,7 @@ public static class NetworkUtils3
         return RunOnWorker(nameof(LoadProto), () => ParseProto(text), static proto => LoadedProto = proto);
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the worker has completed.")]
     private static IEnumerator RunOnWorker<T>(string name, Func<T> work, Action<T> take_result)
     {
         var worker = AppUtils.RunThread(name, work);

@@ -1,7 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Net.NetworkInformation;
-using System.Threading;
 using System.Threading.Tasks;
+using System.Threading;
 using standard;
 
 namespace network;
@@ -53,6 +54,7 @@ public sealed class MyPing
     }
 
     /// <summary>An echo that the system refused or could not send counts as unanswered.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the echo has completed.")]
     private static int? RoundTripOf(Task<PingReply> echo) =>
         echo is { IsCompletedSuccessfully: true, Result: { Status: IPStatus.Success } reply } ? (int)reply.RoundtripTime : null;
 

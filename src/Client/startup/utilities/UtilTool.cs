@@ -1,6 +1,5 @@
 using System.Linq;
 using System.Net;
-using System.Net.Http;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using mygui;
@@ -13,6 +12,8 @@ using Vexa.Middleware.SoundEvents;
 public static partial class UtilTool
 {
     private const string AddressEchoUrl = "https://ip.example.com/";
+    private const float AddressEchoSeconds = 10;
+    private const long AddressEchoMaxBytes = 4096;
     private const string SharedClipFolder = "effect/_shared/Animation/";
 
     public static bool qualityTest;
@@ -52,18 +53,23 @@ public static partial class UtilTool
 
     public static string GetExtranetIp() => GetIpByURL(AddressEchoUrl);
 
-    /// <summary>Blocks until the address answers, and returns the answer as one line; empty after any failure.</summary>
+    /// <summary>
+    /// Blocks until the address answers, for at most <see cref="AddressEchoSeconds"/>, and returns the answer as one line;
+    /// empty after a failure, which is logged.
+    /// </summary>
     public static string GetIpByURL(string url)
     {
-        try
+        using UrlRequest request = UrlRequest.Get(url);
+        request.Timeout = AddressEchoSeconds;
+        request.MaxBytes = AddressEchoMaxBytes;
+        request.Send().Wait();
+        if (request.Result != UrlResult.Success)
         {
-            using var client = new HttpClient();
-            return client.GetStringAsync(url).GetAwaiter().GetResult().Replace("\r", "").Replace("\n", "");
-        }
-        catch (Exception)
-        {
+            EngineLog.Warning($"GetIpByURL {url}: {request.Error ?? request.Result.ToString()}");
             return "";
         }
+
+        return request.Text.Replace("\r", "").Replace("\n", "");
     }
 
     /// <summary>Plays a shared clip on every animated renderer under an object.</summary>
