@@ -20,7 +20,7 @@ public sealed class NetworkHelperTests
         var scripts = new TestScripts();
 
         Assert.Equal("2 23 -1", scripts.Evaluate<string>("""
-            local type = NetworkUtils.GetIpType
+            local type = CS.standard.NetworkUtils.GetIpType
             return string.format('%s %s %s', type('10.0.0.1'), type('fe80::1'), type('localhost'))
             """));
     }

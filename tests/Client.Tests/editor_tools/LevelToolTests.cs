@@ -102,6 +102,7 @@ public sealed class LevelToolTests : IDisposable
     [Fact]
     public void AWorkbookWithAnUpperCaseExtensionIsReadThroughACopyBesideIt()
     {
+        _client.Engine.TolerateErrors("MAP.XLSX");
         string book = Workbooks.Write(_folder["MAP.XLSX"], "map", Captions, "1001|one");
 
         Assert.Equal(["map"], ExcelUtils.readExcel(book)!.Select(sheet => sheet.Name));

@@ -89,7 +89,7 @@ public sealed class LightItemTests : IDisposable
         _ui.Step();
 
         Assert.Equal((new Rect(25, -16, 40, 32), whole), (item.GetInnerRect("buy"), item.GetInnerRect("missing")));
-        Assert.Equal(0, Allocations.Of(item.node.BuildGraphic));
+        Assert.Equal(0, Allocations.Of(item.Owner.BuildGraphic));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal sealed class Swatch : Graphic
     public override void OnFillVBO(VertexBuffer vh)
     {
         Builds++;
-        vh.AddQuad(rectTransform.Rect, new Vector4(0, 0, 1, 1), GetColor(_color));
+        vh.AddQuad(Owner.rt.Rect, new Vector4(0, 0, 1, 1), GetColor(_color));
         AfterFill?.Invoke(vh);
     }
 }
@@ -49,7 +49,7 @@ internal sealed class HookProbe : UIComp
             node._check = this;
     }
 
-    public override void CheckActive() => node.SetActive(Shows!());
+    public override void CheckActive() => Owner.SetActive(Shows!());
 
     public override void OnLateUpdate() => Updates++;
 

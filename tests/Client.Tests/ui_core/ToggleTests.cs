@@ -21,9 +21,9 @@ public sealed class ToggleTests : IDisposable
     public void A_click_follows_the_rules_of_the_group(string rules, string clicked, string selected, string events)
     {
         ToggleGroup tabs = OpenTabs(rules);
-        tabs.node.At("a").SetDirect(true);
+        tabs.Owner.At("a").SetDirect(true);
 
-        _ui.Tap(tabs.node.At(clicked));
+        _ui.Tap(tabs.Owner.At(clicked));
 
         Assert.Equal((selected, events), (Selected(tabs), _events.Take(UIEvent.PreChange, UIEvent.Changed)));
         Assert.Equal(events == "" ? 0 : 1, tabs.ChangeCount);
@@ -37,7 +37,7 @@ public sealed class ToggleTests : IDisposable
         ToggleGroup tabs = OpenTabs();
         UINode.BordcastEvent += data => data.canceled = data.type == refused;
 
-        _ui.Tap(tabs.node.At("b"));
+        _ui.Tap(tabs.Owner.At("b"));
 
         Assert.Equal((-1, null, 0), (tabs.GetSelectedIndex(), tabs.GetSelectedId(), tabs.ChangeCount));
     }
@@ -46,7 +46,7 @@ public sealed class ToggleTests : IDisposable
     public void Code_selects_by_index_name_data_and_rule()
     {
         ToggleGroup tabs = OpenTabs();
-        (tabs.node.At("a").data, tabs.node.At("b").data) = ("apple", "bean");
+        (tabs.Owner.At("a").data, tabs.Owner.At("b").data) = ("apple", "bean");
 
         tabs.SelectItemByData(string.Concat("be", "an"));
         tabs.SelectItemByData(null);
@@ -89,7 +89,7 @@ public sealed class ToggleTests : IDisposable
         first.RestoreSelection(-1);
         Assert.Equal("a", Selected(first));
         first.SelectItemById("c");
-        first.node.PrepDestroy();
+        first.Owner.PrepDestroy();
 
         ToggleGroup second = OpenTabs(), third = OpenTabs();
         second.RestoreSelection(-1);

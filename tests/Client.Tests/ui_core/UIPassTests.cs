@@ -127,11 +127,11 @@ public sealed class UIPassTests
 
         Assert.Throws<InvalidOperationException>(broken.Build);
         sound.Build();
-        Assert.Equal((4, 1), (sound.node.cr.Vertices.Length, sound.node.cr.MaterialCount));
+        Assert.Equal((4, 1), (sound.Owner.cr.Vertices.Length, sound.Owner.cr.MaterialCount));
 
-        sound.rectTransform.SizeDelta = new Vector2(0, 10);
+        sound.Owner.rt.SizeDelta = new Vector2(0, 10);
         sound.Build();
-        Assert.Equal(0, sound.node.cr.Vertices.Length);
+        Assert.Equal(0, sound.Owner.cr.Vertices.Length);
     }
 
     [Fact]

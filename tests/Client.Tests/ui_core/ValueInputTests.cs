@@ -41,7 +41,7 @@ public sealed class ValueInputTests : IDisposable
     public void A_stepper_counts_presses_and_repeats_between_its_limits()
     {
         NumberInput stepper = OpenStepper();
-        UINode node = stepper.node;
+        UINode node = stepper.Owner;
 
         _ui.Engine.TouchDown(TestUI.CenterOf(node.At("btn_add")));
         _ui.Client.StepSeconds(1);
@@ -66,7 +66,7 @@ public sealed class ValueInputTests : IDisposable
     public void Binding_a_stepper_or_its_button_again_leaves_the_value_alone(string path)
     {
         NumberInput stepper = OpenStepper();
-        UINode add = stepper.node.At("btn_add"), rebound = stepper.node.At(path);
+        UINode add = stepper.Owner.At("btn_add"), rebound = stepper.Owner.At(path);
         _ui.Tap(add);
         _ui.Tap(add);
 
@@ -87,17 +87,17 @@ public sealed class ValueInputTests : IDisposable
         NumberInput stepper = OpenStepper();
         stepper.Value = 100;
 
-        stepper.node.At("text").SetText(typed);
+        stepper.Owner.At("text").SetText(typed);
         _ui.Step();
 
-        Assert.Equal((value, shown), (stepper.Value, stepper.node.At<Text>("text")._text));
+        Assert.Equal((value, shown), (stepper.Value, stepper.Owner.At<Text>("text")._text));
     }
 
     [Fact]
     public void A_field_gets_what_was_typed_when_it_is_confirmed_and_only_then()
     {
         InputField field = OpenField();
-        UINode hint = field.node.At("hint");
+        UINode hint = field.Owner.At("hint");
 
         Type(field, "lost");
         _ui.Engine.Tap(new Vector2(5, 175));
@@ -155,13 +155,13 @@ public sealed class ValueInputTests : IDisposable
         string kept = field.Text;
         Assert.InRange(kept.Length, 3, 8);
         Assert.Equal((Secret[..kept.Length], 1), (kept, cuts));
-        Assert.Equal(isPassword ? new string('*', kept.Length) : kept, field.node.At<Text>().DisplayText);
-        Assert.Equal(isPassword, field.node.cr.Vertices.ToArray().DistinctBy(vertex => vertex.Uv).Count() == 4);
+        Assert.Equal(isPassword ? new string('*', kept.Length) : kept, field.Owner.At<Text>().DisplayText);
+        Assert.Equal(isPassword, field.Owner.cr.Vertices.ToArray().DistinctBy(vertex => vertex.Uv).Count() == 4);
     }
 
     private void Type(InputField field, string text)
     {
-        _ui.Tap(field.node);
+        _ui.Tap(field.Owner);
         _ui.Step();
         _ui.Engine.Type(text);
     }

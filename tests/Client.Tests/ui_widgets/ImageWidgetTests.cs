@@ -79,7 +79,7 @@ public sealed class ImageWidgetTests : IDisposable
         _ui.Step();
 
         Assert.Equal(new Vector2(58, 24), row.Size);
-        Assert.Equal([new Rect(-58, -24, 48, 48), new Rect(10, -24, 48, 48)], Quad.Of(row.node).Select(quad => quad.Area));
+        Assert.Equal([new Rect(-58, -24, 48, 48), new Rect(10, -24, 48, 48)], Quad.Of(row.Owner).Select(quad => quad.Area));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class ImageWidgetTests : IDisposable
         ProgressBar bar = root.At<ProgressBar>("bar");
         Assert.Equal(
             [(20.8f, true), (20.8f, true), (20.8f, true), (10.4f, true), (10.4f, false), (20.8f, false)],
-            Quad.Of(bar.node).Select(quad => (quad.Area.Width, quad.Color == Color32.White)));
+            Quad.Of(bar.Owner).Select(quad => (quad.Area.Width, quad.Color == Color32.White)));
         Near.Equal(new Vector2(40, 0), root.At("bar_pos").rt.AnchoredPosition);
 
         (bar.Range, bar.Value) = (0, 7);
@@ -122,7 +122,7 @@ public sealed class ImageWidgetTests : IDisposable
         border._tex = Texture2D.White;
         border.Build();
 
-        Quad[] sides = Quad.Of(border.node);
+        Quad[] sides = Quad.Of(border.Owner);
         Assert.Equal([0.125f, 0.5f, 0.625f, 1], sides.Select(side => side.Uv.XMax));
         Assert.Equal([new Rect(-80, -30, 10, 60), new Rect(-80, 20, 160, 10)], sides[..2].Select(side => side.Area));
     }
@@ -141,16 +141,16 @@ public sealed class ImageWidgetTests : IDisposable
 
         book._col = 0;
         _ui.Step();
-        Assert.Empty(Quad.Of(book.node));
+        Assert.Empty(Quad.Of(book.Owner));
 
         book._loop = false;
         _ui.Step(3);
-        Assert.False(book.node.GetActive());
+        Assert.False(book.Owner.GetActive());
 
         Vector2 NextFrame(int _)
         {
             _ui.Step();
-            return Quad.Of(book.node)[0].Uv.Position;
+            return Quad.Of(book.Owner)[0].Uv.Position;
         }
     }
 

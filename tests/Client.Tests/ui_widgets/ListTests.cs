@@ -90,7 +90,7 @@ public sealed class ListTests : IDisposable
         Assert.Equal("empty", State());
 
         Show([10, 20, 30]);
-        _list.node.At<ToggleGroup>().SelectItemByData(30);
+        _list.Owner.At<ToggleGroup>().SelectItemByData(30);
         Show([30, 40]);
         Assert.Equal("0=30*, 1=40", State());
 

@@ -33,11 +33,11 @@ public sealed class TextLayoutTests : IDisposable
     {
         UIUtils.SetTextWrap("en");
         Text text = Show("a b c extraordinarily", 160, 100);
-        Assert.InRange(Quad.Of(text.node)[2].Area.XMax, 70, 80);
-        Assert.InRange(Quad.Of(text.node)[3].Area.XMin, -81, -77);
+        Assert.InRange(Quad.Of(text.Owner)[2].Area.XMax, 70, 80);
+        Assert.InRange(Quad.Of(text.Owner)[3].Area.XMin, -81, -77);
 
         TextWrapper2.StretchSpace = false;
-        Assert.InRange(Quad.Of(Show("a b c extraordinarily", 160, 100).node)[2].Area.XMax, -50, -30);
+        Assert.InRange(Quad.Of(Show("a b c extraordinarily", 160, 100).Owner)[2].Area.XMax, -50, -30);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class TextLayoutTests : IDisposable
         Assert.InRange(text.GetBestSize(1), 30, 64);
         Assert.True(Show(Long, 200, 60, size: text.Wrapper.UsedFontSize + 2).GetBestSize(1) > 64);
 
-        text.rectTransform.SizeDelta = new Vector2(200, 600);
+        text.Owner.rt.SizeDelta = new Vector2(200, 600);
         _ui.Step();
         Assert.Equal(30, text.Wrapper.UsedFontSize);
     }
@@ -95,7 +95,7 @@ public sealed class TextLayoutTests : IDisposable
         Text text = Show("巨龙飞过海岛战斗开始了啊#001", 102, 50, """ "sm": "AddDots", "is_rich": true """);
 
         Assert.Equal(["巨龙飞过海", "岛战斗开..."], LinesOf(text));
-        Assert.Equal(12, Quad.Of(text.node).Length);
+        Assert.Equal(12, Quad.Of(text.Owner).Length);
     }
 
     [Fact]
@@ -106,11 +106,11 @@ public sealed class TextLayoutTests : IDisposable
         text.GetBestSize(1);
         _ui.Step();
 
-        byte[] rightAlphas = [.. text.node.cr.Vertices.ToArray().Chunk(4).Select(quad => quad[1].Color.A)];
+        byte[] rightAlphas = [.. text.Owner.cr.Vertices.ToArray().Chunk(4).Select(quad => quad[1].Color.A)];
         Assert.Equal(10, rightAlphas.Length);
         Assert.All(rightAlphas[..7], alpha => Assert.Equal(255, alpha));
         Assert.True(rightAlphas[7] < 255 && rightAlphas[8] < rightAlphas[7] && rightAlphas[9] == 0);
-        Assert.InRange(Quad.Of(text.node)[0].Area.YMax, 18, 25);
+        Assert.InRange(Quad.Of(text.Owner)[0].Area.YMax, 18, 25);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class TextLayoutTests : IDisposable
         text.ReloadResources(_art);
         _ui.Step();
 
-        Assert.Equal("{title}".Length, Quad.Of(text.node).Length);
+        Assert.Equal("{title}".Length, Quad.Of(text.Owner).Length);
         Assert.Equal(["{title}"], LinesOf(text));
     }
 
@@ -141,18 +141,18 @@ public sealed class TextLayoutTests : IDisposable
     public void Texts_follow_a_growing_atlas_and_the_font_scale()
     {
         Text text = Show("龙", 200, 50);
-        Quad before = Quad.Of(text.node)[0];
+        Quad before = Quad.Of(text.Owner)[0];
         int atlas = Font.BuiltIn.Texture.Width;
 
         Show(string.Concat(Enumerable.Range(0x4e00, 150).Select(code => (char)code)), 200, 50, size: 100);
         _ui.Step();
         float growth = Font.BuiltIn.Texture.Width / atlas;
         Assert.True(growth > 1);
-        Assert.Equal(before.Uv.Width / growth, Quad.Of(text.node)[0].Uv.Width, 0.002f);
+        Assert.Equal(before.Uv.Width / growth, Quad.Of(text.Owner)[0].Uv.Width, 0.002f);
 
         Text.FontScale = 2;
         _ui.Step();
-        Assert.Equal(before.Area.Width, Quad.Of(text.node)[0].Area.Width, 2f);
+        Assert.Equal(before.Area.Width, Quad.Of(text.Owner)[0].Area.Width, 2f);
         Assert.Equal(2, text.Wrapper.unit2pixel);
     }
 
@@ -192,12 +192,12 @@ public sealed class TextLayoutTests : IDisposable
             (text._is_rich, text._rich_mode) = (random.Next(5) > 0, (RichMode)random.Next(2));
             (text._sm, text._face_size) = ((TextSizeMode)random.Next(4), random.Next(2) * 24);
             text._horz_edge = (byte)random.Next(8);
-            text.rectTransform.SizeDelta = new Vector2(random.Next(4) * random.Next(50), random.Next(60));
+            text.Owner.rt.SizeDelta = new Vector2(random.Next(4) * random.Next(50), random.Next(60));
             text.SetText(string.Concat(random.GetItems(pieces, random.Next(14))));
 
             text.GetBestSize(1);
             _ui.RunPasses();
-            Assert.All(text.node.cr.Vertices.ToArray(), vertex => Assert.True(float.IsFinite(vertex.Position.Length)));
+            Assert.All(text.Owner.cr.Vertices.ToArray(), vertex => Assert.True(float.IsFinite(vertex.Position.Length)));
         }
     }
 

@@ -62,12 +62,12 @@ public sealed class PreviewRoomTests : IDisposable
         Assert.True(first.IsDestroyed && !room.GetInChildren<Camera>()!.Enabled);
 
         Assert.Same(Resized(64, 64), _photo._tex);
-        _photo.node.SceneObject.SetActive(false);
+        _photo.Owner.SceneObject.SetActive(false);
         Assert.Null(Resized(64, 64));
 
         RenderTexture? Resized(float width, float height)
         {
-            RectTransform place = _photo.node.rt;
+            RectTransform place = _photo.Owner.rt;
             place.SizeDelta = new Vector2(width, height) * (_panel.canvas.Get<RectTransform>()!.Rect.Height / Screen.Height);
             _rig.Client.Step(2);
             return room.rt;

@@ -85,7 +85,7 @@ public sealed partial class SimpleAlert : MyPanel
         SetUpButton("btn_2", txt2);
         if (DontAskAgain is { } toggle)
         {
-            toggle.node.SetActive(!string.IsNullOrEmpty(show_no_tip));
+            toggle.Owner.SetActive(!string.IsNullOrEmpty(show_no_tip));
             toggle.IsOn = IsSuppressed(show_no_tip);
         }
     }

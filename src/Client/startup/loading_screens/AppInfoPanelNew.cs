@@ -62,7 +62,7 @@ public sealed class AppInfoPanelNew : StartupPanel
         showFps = WantsFrameRate;
         showPing = App.config.show_ping_draw || SdkShowsFps();
         EngineLog.Info(" App.config.show_fps_draw:" + App.config.show_fps_draw);
-        _fps_text?.node.SetActive(showFps);
+        _fps_text?.Owner.SetActive(showFps);
         if (pingNode != null)
             pingNode.SetActive(showPing);
 
@@ -73,7 +73,7 @@ public sealed class AppInfoPanelNew : StartupPanel
     protected override void OnUpdate()
     {
         showFps = WantsFrameRate || App.config.show_memory;
-        _fps_text?.node.SetActive(showFps);
+        _fps_text?.Owner.SetActive(showFps);
         if (showFps)
             ShowFigures();
         if (showPing)

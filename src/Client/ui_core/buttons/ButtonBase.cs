@@ -53,7 +53,7 @@ public abstract class ButtonBase : Interactable, IClickHandler
         _outer?.OnDown(t);
         Fire(UIEvent.Down, t);
         if (IsValid)
-            node.FindComponent<ButtonScale>()?.Wakeup(this);
+            Owner.FindComponent<ButtonScale>()?.Wakeup(this);
     }
 
     public virtual void OnUpdate(TouchInfo t)

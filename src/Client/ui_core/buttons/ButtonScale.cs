@@ -31,20 +31,20 @@ public sealed class ButtonScale : UIComp
     public void Wakeup(ButtonBase btn)
     {
         _btn = btn;
-        node._should_update = true;
-        node.CalShouldCheck();
+        Owner._should_update = true;
+        Owner.CalShouldCheck();
     }
 
     public override void OnLateUpdate()
     {
-        _btn = node.button;
+        _btn = Owner.button;
         if (_btn == null)
             return;
 
         float scale = GetScale();
         var wanted = new Vector3(scale, scale, 1);
-        if (!rectTransform.LocalScale.Equals(wanted))
-            rectTransform.LocalScale = wanted;
+        if (!Owner.rt.LocalScale.Equals(wanted))
+            Owner.rt.LocalScale = wanted;
     }
 
     public float GetScale()

@@ -26,20 +26,20 @@ public sealed class RedFlag : UIComp
     }
 
     public void SetRedFlag<T>(T data, RedFlagHandler<T>? handler) =>
-        (node.data, node._check_active, _handler) = (data, true, handler);
+        (Owner.data, Owner._check_active, _handler) = (data, true, handler);
 
     public override void SetInitStatus() => _handler = null;
 
     public override void CheckActive()
     {
         // A seed stands for another item each time, so no answer of its rule lasts.
-        if (!node._is_light_ui && !TakeTurn())
+        if (!Owner._is_light_ui && !TakeTurn())
             return;
 
         if (_handler == null)
-            node.FireBroadcastEvent(UIEvent.RedFlag);
+            Owner.FireBroadcastEvent(UIEvent.RedFlag);
         else
-            node.SetActive(UIUtils.InvokeRedFlagHandler(_handler, data));
+            Owner.SetActive(UIUtils.InvokeRedFlagHandler(_handler, data));
     }
 
     public override void Write(BinWriter bw) { }

@@ -14,10 +14,10 @@ public sealed class Toggle : ButtonBase
     public bool IsOn
     {
         get => _node != null && _node._is_on;
-        set => node.Set(value);
+        set => Owner.Set(value);
     }
 
-    public override void OnClick() => node.Set(!IsOn, is_click: true);
+    public override void OnClick() => Owner.Set(!IsOn, is_click: true);
 
     public override List<ChangeInfo>? GetChangeList(bool interactable) => IsOn ? _on_state : null;
 

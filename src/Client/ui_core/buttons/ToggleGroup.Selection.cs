@@ -5,11 +5,11 @@ namespace fast_ui;
 // Selecting one item goes through the group's rules. Selecting many at once bypasses them and raises no event.
 public sealed partial class ToggleGroup
 {
-    public int ItemCount => node.ChildCount;
+    public int ItemCount => Owner.ChildCount;
 
     public static bool IsNodeOn(UINode node) => node._is_on;
 
-    public UINode? GetItemByIndex(int idx) => node.GetChild(idx);
+    public UINode? GetItemByIndex(int idx) => Owner.GetChild(idx);
 
     public object? GetItemDataByIndex(int idx) => GetItemByIndex(idx) is { } item ? item.data : null;
 
@@ -17,10 +17,10 @@ public sealed partial class ToggleGroup
         SelectItemByNode(GetItemByIndex(index), isOn, isClick, extra);
 
     public void SelectItemById(string? id, bool isOn = true, bool isClick = false, int extra = 0) =>
-        SelectItemByNode(node.FirstChild(id, static (item, id) => item._name == id), isOn, isClick, extra);
+        SelectItemByNode(Owner.FirstChild(id, static (item, id) => item._name == id), isOn, isClick, extra);
 
     public void SelectItemByData(object? data, bool isOn = true, bool isClick = false, int extra = 0) =>
-        SelectItemByNode(node.FindChildByData(data), isOn, isClick, extra);
+        SelectItemByNode(Owner.FindChildByData(data), isOn, isClick, extra);
 
     public void SelectItemByNode(UINode? node, bool isOn = true, bool isClick = false, int extra = 0)
     {
@@ -30,7 +30,7 @@ public sealed partial class ToggleGroup
 
     public void SelectAll(bool value)
     {
-        foreach (UINode item in node.LiveChildren)
+        foreach (UINode item in Owner.LiveChildren)
             item.SetDirect(value, is_click: false, OwnChange);
     }
 
@@ -38,16 +38,16 @@ public sealed partial class ToggleGroup
 
     public void SelectItemByFunc<T>(Func<T?, bool> func)
     {
-        foreach (UINode item in node.LiveChildren)
+        foreach (UINode item in Owner.LiveChildren)
             item.SetDirect(func(Cast<T>(item.data)));
     }
 
     public bool HasSelection() => GetSelectedItem() != null;
 
     /// <summary>The first child that is on.</summary>
-    public UINode? GetSelectedItem() => node.FirstChild(0, static (item, _) => item._is_on);
+    public UINode? GetSelectedItem() => Owner.FirstChild(0, static (item, _) => item._is_on);
 
-    public int GetSelectedIndex() => GetSelectedItem() is { } item ? node._children.IndexOf(item) : -1;
+    public int GetSelectedIndex() => GetSelectedItem() is { } item ? Owner._children.IndexOf(item) : -1;
 
     public string? GetSelectedId() => GetSelectedItem() is { } item ? item._name : null;
 
@@ -65,7 +65,7 @@ public sealed partial class ToggleGroup
     private List<T> CollectSelected<T>(List<T> list, Func<UINode, T> select)
     {
         list.Clear();
-        foreach (UINode item in node.LiveChildren)
+        foreach (UINode item in Owner.LiveChildren)
         {
             if (item._is_on)
                 list.Add(select(item));

@@ -43,7 +43,7 @@ public sealed partial class ToggleGroup : UIComp
     public void SetToggle(UINode node, bool is_on, bool is_click, int extra)
     {
         // Receivers may destroy the panel on the way, and with it this binding.
-        UINode owner = this.node;
+        UINode owner = Owner;
         bool wouldEmpty = !_allow_multi && !is_on && !_allow_empty;
         if (_dont_change || wouldEmpty || !owner.FirePreChange(node, is_click))
             return;
@@ -76,7 +76,7 @@ public sealed partial class ToggleGroup : UIComp
         if (!IsValid || HasSelection())
             return;
 
-        if (s_save_selection.TryGetValue(name, out string? saved))
+        if (s_save_selection.TryGetValue(Owner._name, out string? saved))
             SelectItemById(saved, isOn: true, isClick: true, OwnChange);
         else if (ItemCount > 0)
             SelectItemByIndex(0, isOn: true, isClick: true, OwnChange);
@@ -85,7 +85,7 @@ public sealed partial class ToggleGroup : UIComp
     public void SaveSelection()
     {
         if (GetSelectedId() is { Length: > 0 } id)
-            s_save_selection[name] = id;
+            s_save_selection[Owner._name] = id;
     }
 
     public void PrepDestroy()

@@ -26,10 +26,10 @@ public sealed class ToggleScale : UIComp
 
     public override void OnLateUpdate()
     {
-        float current = rectTransform.LocalScale.X;
-        float next = Damp(current, node._is_on ? _scale : 1, ref _speed, Time.Delta);
+        float current = Owner.rt.LocalScale.X;
+        float next = Damp(current, Owner._is_on ? _scale : 1, ref _speed, Time.Delta);
         if (!Maths.Approximately(next, current))
-            rectTransform.LocalScale = new Vector3(next, next, 1);
+            Owner.rt.LocalScale = new Vector3(next, next, 1);
     }
 
     public override void Write(BinWriter bw) => bw.writer.Write(_scale);

@@ -20,13 +20,13 @@ public sealed class ToggleState : UIComp
         _item = UIUtils.FindItem(node, UIUtils.NearbyLevels);
     }
 
-    public bool GetIsOn() => node._is_light_ui ? node._enabled && LightBuilder.CurrentIsOn : _toggle is { IsOn: true };
+    public bool GetIsOn() => Owner._is_light_ui ? Owner._enabled && LightBuilder.CurrentIsOn : _toggle is { IsOn: true };
 
     public override void CheckActive()
     {
         // What has just appeared within a list item was hidden when the item was filled.
         bool isOn = GetIsOn();
-        if (node.SetActive(isOn) && isOn && _item != null)
+        if (Owner.SetActive(isOn) && isOn && _item != null)
             _item.SetItemDirty();
     }
 

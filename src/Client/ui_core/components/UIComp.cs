@@ -17,27 +17,33 @@ public abstract class UIComp
 
     public virtual bool IsValid => _node != null;
 
-    /// <summary>The owner of a bound component.</summary>
-    public UINode node =>
-        _node is { } owner ? owner : throw new InvalidOperationException($"This {GetType().Name} is not bound.");
+    /// <summary>The owner of a bound component; none while it is detached, and so are the members that go through it.</summary>
+    public UINode? node => _node.OrNull();
 
-    public SceneObject gameObject => node.SceneObject;
+    public SceneObject? gameObject => node.OrNull()?.SceneObject;
 
-    public RectTransform rectTransform => node.rt;
+    public RectTransform? rectTransform => node.OrNull()?.rt;
 
-    public string name => node._name;
+    public string? name => node.OrNull()?._name;
 
+    /// <exception cref="InvalidOperationException">Set on a detached component, which has nowhere to keep it.</exception>
     public object? data
     {
-        get => node.data;
-        set => node.data = value;
+        get => node.OrNull()?.data;
+        set => Owner.data = value;
     }
 
+    /// <summary>False while detached.</summary>
+    /// <exception cref="InvalidOperationException">Set on a detached component.</exception>
     public bool interactable
     {
-        get => node._interactable;
-        set => node.SetInteractable(value);
+        get => node != null && node._interactable;
+        set => Owner.SetInteractable(value);
     }
+
+    /// <summary>The owner, for code that only runs on a bound component.</summary>
+    internal UINode Owner =>
+        _node != null ? _node : throw new InvalidOperationException($"This {GetType().Name} is not bound.");
 
     /// <summary>A temporary render texture of that size: the one at hand if it fits, else a new one in its place.</summary>
     public static RenderTexture GetRT(ref RenderTexture? rt, int width, int height)
@@ -110,13 +116,13 @@ public abstract class UIComp
             _node.SetAllDirty();
     }
 
-    public UINode? BindFirst() => node.FirstChild();
+    public UINode? BindFirst() => node.OrNull()?.FirstChild();
 
     /// <summary>The direct child of that name; "." is the node itself.</summary>
-    public UINode? BindNode(string? id) => node.FindFast(id);
+    public UINode? BindNode(string? id) => node.OrNull()?.FindFast(id);
 
     /// <summary>The sibling of that name; "." is the parent.</summary>
-    public UINode? BindBrother(string? id) => node._parent != null ? node._parent.FindFast(id) : null;
+    public UINode? BindBrother(string? id) => node != null && node._parent != null ? node._parent.FindFast(id) : null;
 
     public Button? BindButton(string? id) => BindNode(id) is { } child ? child.button : null;
 
@@ -127,6 +133,8 @@ public abstract class UIComp
     /// <summary>The first scroll view among the node's children, and failing that among its siblings.</summary>
     public ScrollRect? BindScrollRect(bool brother, bool children)
     {
+        if (node == null)
+            return null;
         return (children ? Among(node) : null) ?? (brother && node._parent != null ? Among(node._parent) : null);
 
         static ScrollRect? Among(UINode parent) => FirstInChildren(parent, static child => child._input as ScrollRect);

@@ -79,16 +79,16 @@ public abstract class Graphic : UIComp
 
     public void SetNativeSize()
     {
-        rectTransform.SetSize(RectAxis.Horizontal, GetBestSize(Axes.Horz));
-        rectTransform.SetSize(RectAxis.Vertical, GetBestSize(Axes.Vert));
+        Owner.rt.SetSize(RectAxis.Horizontal, GetBestSize(Axes.Horz));
+        Owner.rt.SetSize(RectAxis.Vertical, GetBestSize(Axes.Vert));
     }
 
     /// <summary>Replaces what the node's renderer shows.</summary>
     public void Build()
     {
-        CanvasElement renderer = node.cr;
+        CanvasElement renderer = Owner.cr;
         renderer.Clear();
-        if (rectTransform.Rect is not { Width: > 0, Height: > 0 })
+        if (Owner.rt.Rect is not { Width: > 0, Height: > 0 })
             return;
 
         try
@@ -112,12 +112,12 @@ public abstract class Graphic : UIComp
             return false;
 
         // A filter renders the geometry by itself, and hands the caller's builder only the result.
-        BitmapFilter? filter = node._bmp_filter;
+        BitmapFilter? filter = Owner._bmp_filter;
         VertexBuffer vh = (filter != null ? s_builder : gb).AddDrawCall(material, texture, GetDrawFlags());
         vh.BeginGraphic();
         OnFillVBO(vh);
 
-        if (node._has_post_fx)
+        if (Owner._has_post_fx)
             PostProcessor.ApplyEffects(this, vh);
 
         filter?.Apply(this, s_builder, gb);
@@ -144,7 +144,7 @@ public abstract class Graphic : UIComp
         OnFontChanged();
     }
 
-    public virtual bool HitTest(Vector2 pos, Camera? camera) => !_nohit && node.ContainsPos(pos, camera);
+    public virtual bool HitTest(Vector2 pos, Camera? camera) => !_nohit && Owner.ContainsPos(pos, camera);
 
     /// <summary>The part of the graphic that was last pressed, if it has parts.</summary>
     public virtual string? GetInnerId() => null;

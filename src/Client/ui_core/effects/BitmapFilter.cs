@@ -94,7 +94,7 @@ public sealed class BitmapFilter : UIComp
     /// </summary>
     public void Apply(Graphic g, IGraphicBuilder gb1, IGraphicBuilder gb2)
     {
-        Rect rect = rectTransform.Rect;
+        Rect rect = Owner.rt.Rect;
         float ppu = g.pixelsPerUnit;
         if (rect is not { Width: > 0, Height: > 0 })
         {

@@ -15,7 +15,7 @@ public abstract class PostProcessor : UIComp
             return;
 
         // One effect may remove the graphic, and leave nothing for the others.
-        List<UIComp> comps = g.node._comps;
+        List<UIComp> comps = g.Owner._comps;
         for (int i = comps.Count - 1; i >= 0 && vh.vCount >= info.vert_end; i--)
             (comps[i] as PostProcessor)?.Apply(g, vh, info);
 

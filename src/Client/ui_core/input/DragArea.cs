@@ -12,23 +12,23 @@ public sealed class DragArea : UIComp, IDragHandler, IClickHandler
         node._hit_test = true;
     }
 
-    public void OnBeginDrag(TouchInfo t) => node.FireTouch(UIEvent.DragBegin, t);
+    public void OnBeginDrag(TouchInfo t) => Owner.FireTouch(UIEvent.DragBegin, t);
 
-    public void OnDrag(TouchInfo t) => node.FireTouch(UIEvent.Drag, t);
+    public void OnDrag(TouchInfo t) => Owner.FireTouch(UIEvent.Drag, t);
 
-    public void OnEndDrag(TouchInfo t) => node.FireTouch(UIEvent.DragEnd, t);
+    public void OnEndDrag(TouchInfo t) => Owner.FireTouch(UIEvent.DragEnd, t);
 
-    public void OnDown(TouchInfo t) => node.FireTouch(UIEvent.Down, t);
+    public void OnDown(TouchInfo t) => Owner.FireTouch(UIEvent.Down, t);
 
     public void OnUpdate(TouchInfo t) { }
 
-    public void OnReapeat(TouchInfo t) => node.FireTouch(UIEvent.Repeat, t);
+    public void OnReapeat(TouchInfo t) => Owner.FireTouch(UIEvent.Repeat, t);
 
-    public void OnHold(TouchInfo t) => node.FireTouch(UIEvent.Hold, t);
+    public void OnHold(TouchInfo t) => Owner.FireTouch(UIEvent.Hold, t);
 
-    public void OnUp(TouchInfo t) => node.FireTouch(UIEvent.Up, t);
+    public void OnUp(TouchInfo t) => Owner.FireTouch(UIEvent.Up, t);
 
-    public void OnClick(TouchInfo t) => node.FireTouch(UIEvent.Click, t);
+    public void OnClick(TouchInfo t) => Owner.FireTouch(UIEvent.Click, t);
 
     public override void Write(BinWriter bw) { }
 

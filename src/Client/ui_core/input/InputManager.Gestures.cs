@@ -99,7 +99,7 @@ public sealed partial class InputManager
             | (MathF.Abs(moved.Y) >= DragThreshold ? TouchInfo.VertDrag : 0);
 
         while (axes != 0 && t.drag is { IsValid: true } && !OfferDrag(t, (byte)axes))
-            t.drag = t.drag is UIComp { IsValid: true } refuser ? FindHandler<IDragHandler>(refuser.node._parent) : null;
+            t.drag = t.drag is UIComp { IsValid: true } refuser ? FindHandler<IDragHandler>(refuser.Owner._parent) : null;
     }
 
     private void Stay(TouchInfo t)

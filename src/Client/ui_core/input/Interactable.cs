@@ -79,11 +79,11 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
     {
         UIEventData data = UINode.GetEventData();
         data.node = (t.drag as UIComp)?._node;
-        node.FireBroadcastEvent(UIEvent.Drop, data);
+        Owner.FireBroadcastEvent(UIEvent.Drop, data);
     }
 
     /// <summary>Raises a touch event, unless an earlier receiver has had the node cleared.</summary>
-    private protected UIEventData? Fire(UIEvent type, TouchInfo t) => IsValid ? node.FireTouch(type, t) : null;
+    private protected UIEventData? Fire(UIEvent type, TouchInfo t) => IsValid ? Owner.FireTouch(type, t) : null;
 
     private void Impose(List<ChangeInfo>? changes, bool isWorn)
     {

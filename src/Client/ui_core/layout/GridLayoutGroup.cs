@@ -42,7 +42,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override CompId cid => CompId.GridLayoutGroup;
 
-    private int CellCount => node.childrenLayoutCount;
+    private int CellCount => Owner.childrenLayoutCount;
 
     public override void CalcLayout(int axis, EditorLog log)
     {
@@ -64,7 +64,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
         // The cells wait for the height, which in a flexible grid follows from the columns that fit.
         _horz_count = used.X;
-        foreach (UINode child in node.LayoutChildren)
+        foreach (UINode child in Owner.LayoutChildren)
             child.SetBestSize(_cell_size);
     }
 
@@ -104,7 +104,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         if (_constraint != Constraint.Flexible)
             return ConstrainedLines(axis);
 
-        float room = rectTransform.Rect.Size[axis] - GetPaddingSize(axis) + SpacingOn(axis) + Tolerance;
+        float room = Owner.rt.Rect.Size[axis] - GetPaddingSize(axis) + SpacingOn(axis) + Tolerance;
         return Math.Max(1, (int)MathF.Floor(room / Pitch(axis)));
     }
 
@@ -119,11 +119,11 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     private void PlaceCells(Vector2Int grid, Vector2Int used)
     {
-        Vector2 size = rectTransform.Rect.Size;
+        Vector2 size = Owner.rt.Rect.Size;
         float left = CalcStartPos(Axes.Horz, Extent(Axes.Horz, used.X), size.X, KeepSide.None);
         float top = CalcStartPos(Axes.Vert, Extent(Axes.Vert, used.Y), size.Y, KeepSide.None);
 
-        ReadOnlySpan<UINode> children = node.LayoutChildren;
+        ReadOnlySpan<UINode> children = Owner.LayoutChildren;
         for (int i = 0; i < children.Length; i++)
         {
             (int column, int row) = CellOf(i, grid);

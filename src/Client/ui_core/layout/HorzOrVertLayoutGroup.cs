@@ -22,7 +22,7 @@ public abstract class HorzOrVertLayoutGroup : LayoutGroup
 
     public override void CalcLayout(int axis, EditorLog log)
     {
-        ReadOnlySpan<UINode> children = node.LayoutChildren;
+        ReadOnlySpan<UINode> children = Owner.LayoutChildren;
         float sum = 0, largest = 0;
         foreach (UINode child in children)
         {
@@ -36,15 +36,15 @@ public abstract class HorzOrVertLayoutGroup : LayoutGroup
 
     public override void SetLayout(int axis, EditorLog log)
     {
-        float size = rectTransform.Rect.Size[axis];
+        float size = Owner.rt.Rect.Size[axis];
         if (IsOtherSide(axis))
         {
-            foreach (UINode child in node.LayoutChildren)
+            foreach (UINode child in Owner.LayoutChildren)
                 PlaceAcross(child, axis, size);
         }
         else
         {
-            PlaceAlong(node.LayoutChildren, axis, size - _total_size[axis]);
+            PlaceAlong(Owner.LayoutChildren, axis, size - _total_size[axis]);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class RectMask2D : UIComp
 
     public void CalcClipInfo(RectMask2D? parent)
     {
-        Rect own = node._root_canvas_rect;
+        Rect own = Owner._root_canvas_rect;
         _clip_rc = parent == null ? own
             : parent._clip_visible ? standard.RectUtils.RectIntersect(own, parent._clip_rc)
             : Rect.Zero;

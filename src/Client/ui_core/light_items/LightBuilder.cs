@@ -29,12 +29,12 @@ public static class LightBuilder
     /// <param name="size">What the seed came to after its layout.</param>
     public static void Rebuild(LightGraphic lg, out Vector2 size, out bool has_anim)
     {
-        (s_cur_lg, s_is_on, s_gb.HasAnim) = (lg, lg.node._is_on, false);
+        (s_cur_lg, s_is_on, s_gb.HasAnim) = (lg, lg.Owner._is_on, false);
         Graphic.defaultPixelsPerUnit = lg.pixelsPerUnit;
         lg.builder_offset = Vector3.Zero;
         try
         {
-            CanvasElement renderer = lg.node.cr;
+            CanvasElement renderer = lg.Owner.cr;
             BuildGraphic(lg, s_gb, OutermostDepth);
             GraphicBuilderUtils.Submit(s_gb, renderer);
         }

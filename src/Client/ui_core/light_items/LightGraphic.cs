@@ -36,7 +36,7 @@ public sealed class LightGraphic : Graphic
     /// <param name="handler">An <see cref="UpdateUIHandler{T}"/> that fills the template from <paramref name="data"/>.</param>
     public void SetHandler(object? data, Delegate? handler)
     {
-        (node.data, _handler) = (data, handler);
+        (Owner.data, _handler) = (data, handler);
         SetAllDirty();
     }
 
@@ -83,15 +83,15 @@ public sealed class LightGraphic : Graphic
                 return known.rc;
         }
 
-        _inner_rc_list.Add(new InnerRect(path) { rc = rectTransform.Rect });
+        _inner_rc_list.Add(new InnerRect(path) { rc = Owner.rt.Rect });
         SetGraphicDirty();
-        return rectTransform.Rect;
+        return Owner.rt.Rect;
     }
 
     /// <summary>Follows a finger, so that the button under it is drawn pressed.</summary>
     public void Update(TouchInfo t)
     {
-        t.TryGetLocal(rectTransform, out Vector2 point);
+        t.TryGetLocal(Owner.rt, out Vector2 point);
         (_touch_fc, _touch_pos) = (Time.FrameCount, t.IsLifted ? s_far_away : (Vector3)point);
         SetGraphicDirty();
     }
@@ -119,8 +119,8 @@ public sealed class LightGraphic : Graphic
     internal void FillSeed(UINode seed)
     {
         seed.SetInitStatus();
-        seed.rt.SetSize(RectAxis.Horizontal, rectTransform.Rect.Width);
-        seed.rt.SetSize(RectAxis.Vertical, rectTransform.Rect.Height);
+        seed.rt.SetSize(RectAxis.Horizontal, Owner.rt.Rect.Width);
+        seed.rt.SetSize(RectAxis.Vertical, Owner.rt.Rect.Height);
         UIUtils.InvokeUpdateUIHandler(_handler, seed, data);
     }
 

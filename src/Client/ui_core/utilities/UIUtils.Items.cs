@@ -19,7 +19,7 @@ public static partial class UIUtils
     public static int GetListItemFlags(List list)
     {
         if (list._item_flags == 0)
-            list._item_flags = list.node._tg != null ? ToggleItems : ButtonItems;
+            list._item_flags = list.Owner._tg != null ? ToggleItems : ButtonItems;
 
         return list._item_flags;
     }
@@ -53,7 +53,7 @@ public static partial class UIUtils
 
     public static void PlayAnim(this List list, bool always_play)
     {
-        if (list.gameObject.TryGet(out ListAnim? anim))
+        if (list.Owner.SceneObject.TryGet(out ListAnim? anim))
             anim.PlayAnim(always_play);
     }
 
@@ -110,7 +110,7 @@ public static partial class UIUtils
     }
 
     /// <summary>The index of an item, or of the light item that is being built.</summary>
-    public static int GetItemIndex(UINode node) => (LightBuilder.CurrentGraphic is { } item ? item.node : node).rt.SiblingIndex;
+    public static int GetItemIndex(UINode node) => (LightBuilder.CurrentGraphic is { } item ? item.Owner : node).rt.SiblingIndex;
 
     /// <summary>Calls an <see cref="UpdateUIHandler{T}"/> of any kind. A failure is reported and goes no further.</summary>
     public static void InvokeUpdateUIHandler(Delegate? handler, UINode node, object? data)

@@ -30,7 +30,7 @@ public static partial class UIUtils
     public static Vector3 GetWorldPos(LightGraphic lg, string path, TextAnchor ta, Vector2 off)
     {
         Rect inner = lg.GetInnerRect(path);
-        return lg.rectTransform.TransformPoint(inner.Min + inner.Size * GetTextAnchorPivot(ta) + off);
+        return lg.Owner.rt.TransformPoint(inner.Min + inner.Size * GetTextAnchorPivot(ta) + off);
     }
 
     /// <summary>This frame's movement of a touch as a fraction of the screen.</summary>

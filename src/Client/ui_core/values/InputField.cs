@@ -27,11 +27,11 @@ public sealed class InputField : Interactable, IClickHandler
     /// <summary>What is set is cut to the limits. A new text raises the change event, whoever sets it.</summary>
     public string? Text
     {
-        get => node.text?._text;
+        get => Owner.text?._text;
         set
         {
             string text = GetStringByNum(value ?? "", _max);
-            if (node.text is not { } label || label._text == text)
+            if (Owner.text is not { } label || label._text == text)
                 return;
 
             label.IsMasked = _pwd;
@@ -39,7 +39,7 @@ public sealed class InputField : Interactable, IClickHandler
             if (!_ml && _maxp > 0 && label.DiscardOverflow(_maxp))
                 standard.EventUtils.SafeInvoke(OnInputCutted);
 
-            node.FireChange(null, is_click: true);
+            Owner.FireChange(null, is_click: true);
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class InputField : Interactable, IClickHandler
 
     public override void CheckActive()
     {
-        node.text?.IsMasked = _pwd;
+        Owner.text?.IsMasked = _pwd;
         if (BindFirst() is { } hint)
             hint.SetActive(string.IsNullOrEmpty(Text));
     }

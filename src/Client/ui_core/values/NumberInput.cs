@@ -84,7 +84,7 @@ public sealed class NumberInput : UIComp
         if (hasChanged || value != shown)
             Value = value;
         if (hasChanged)
-            node.FireChange(null, is_click: true);
+            Owner.FireChange(null, is_click: true);
     }
 
     private int ReadShownValue() =>

@@ -42,7 +42,7 @@ public sealed class Slider : UIComp, IDragHandler, IClickHandler
 
     public override void OnPostLayout()
     {
-        _is_horz = rectTransform.Rect.Width > rectTransform.Rect.Height;
+        _is_horz = Owner.rt.Rect.Width > Owner.rt.Rect.Height;
         UpdatePos();
     }
 
@@ -54,7 +54,7 @@ public sealed class Slider : UIComp, IDragHandler, IClickHandler
             return;
 
         Rate = CalcRate(t);
-        node.FireChange(node, is_click: true);
+        Owner.FireChange(node, is_click: true);
     }
 
     public void OnEndDrag(TouchInfo t) => _is_drag = false;
@@ -81,14 +81,14 @@ public sealed class Slider : UIComp, IDragHandler, IClickHandler
 
     private float CalcRate(TouchInfo t)
     {
-        t.TryGetLocal(rectTransform, out Vector2 point);
-        Rect own = rectTransform.Rect;
+        t.TryGetLocal(Owner.rt, out Vector2 point);
+        Rect own = Owner.rt.Rect;
         return MathUtils.GetRate(point[Axis], own.Min[Axis], own.Max[Axis]);
     }
 
     private void UpdatePos()
     {
-        UINode area = BindNode("border") is { } border ? border : node;
+        UINode area = BindNode("border") is { } border ? border : Owner;
         Rect track = area.rt.Rect;
         float position = Maths.Lerp(track.Min[Axis], track.Max[Axis], _rate);
 

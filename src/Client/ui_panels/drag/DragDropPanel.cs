@@ -28,10 +28,10 @@ public sealed class DragDropPanel : MyPanel
         rt.Pivot = Vector2.Zero;
 
         _target = item.gameObject;
-        _rt_clone = item.node.Clone(node).rt;
+        _rt_clone = item.Owner.Clone(node).rt;
         _rt_clone.AnchorMin = _rt_clone.AnchorMax = s_centre;
         _rt_clone.SetOffsets(Vector2.Zero, Vector2.Zero);
-        _rt_clone.SizeDelta = item.rectTransform.Rect.Size;
+        _rt_clone.SizeDelta = item.Owner.rt.Rect.Size;
         _rt_clone.LocalRotation = Quaternion.Identity;
         _rt_clone.LocalScale = Vector3.One;
         _rt_clone.SceneObject.SetActive(true);

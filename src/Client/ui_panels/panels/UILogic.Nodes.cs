@@ -68,7 +68,7 @@ public abstract partial class UILogic
     /// <summary>Whether <paramref name="c"/> is <paramref name="p"/> or lies under it.</summary>
     public static bool IsChildOf(UINode c, UINode p) => p.Transform.IsAncestorOf(c.Transform, true);
 
-    public static bool IsChildOf(UINode c, UIComp p) => IsChildOf(c, p.node);
+    public static bool IsChildOf(UINode c, UIComp p) => IsChildOf(c, p.Owner);
 
     public T? AddLogic<T>(string go_id) where T : UILogic
     {

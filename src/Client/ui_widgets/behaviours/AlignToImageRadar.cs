@@ -31,7 +31,7 @@ public sealed class AlignToImageRadar : Behaviour
 
         float degrees = (_image._fill_origin - 1) * 90 + fill * (_image._fill_flag ? -360 : 360);
         var (sin, cos) = MathF.SinCos(degrees * Maths.Deg2Rad);
-        target.Position = _image.rectTransform.TransformPoint(new Vector3(radius * cos, radius * sin, 0));
+        target.Position = _image.Owner.rt.TransformPoint(new Vector3(radius * cos, radius * sin, 0));
         if (align_y)
             target.Rotation = Quaternion.Euler(0, 0, degrees);
     }

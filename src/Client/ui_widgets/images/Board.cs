@@ -110,6 +110,6 @@ public sealed class Board : Graphic
     private void Follow(Transform? target, ref Vector3 point)
     {
         if (target != null)
-            point = rectTransform.InverseTransformPoint(target.Position);
+            point = Owner.rt.InverseTransformPoint(target.Position);
     }
 }

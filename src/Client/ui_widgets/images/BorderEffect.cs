@@ -22,7 +22,7 @@ public sealed class BorderEffect : Graphic
         if (_tex == null)
             return;
 
-        var rect = node.GetPixelAdjustedRect();
+        var rect = Owner.GetPixelAdjustedRect();
         float perimeter = 2 * (rect.Width + rect.Height), walked = 0;
         for (int side = 0; side < 4; side++)
         {

@@ -24,10 +24,10 @@ public sealed partial class HollowOutMask : IClickHandler, IDragHandler
     }
 
     [Script]
-    public void OnClick(TouchInfo t) => node.FireTouch(UIEvent.Click, t);
+    public void OnClick(TouchInfo t) => Owner.FireTouch(UIEvent.Click, t);
 
     [Script]
-    public void OnEndDrag(TouchInfo t) => node.FireTouch(UIEvent.DragEnd, t);
+    public void OnEndDrag(TouchInfo t) => Owner.FireTouch(UIEvent.DragEnd, t);
 
     public void OnUpdate(TouchInfo t) { }
 

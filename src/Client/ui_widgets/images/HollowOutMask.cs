@@ -48,7 +48,7 @@ public sealed partial class HollowOutMask : Graphic
         Span<Vector3> corners = stackalloc Vector3[4];
         target.GetWorldCorners(corners);
         foreach (ref var corner in corners)
-            corner = rectTransform.InverseTransformPoint(corner);
+            corner = Owner.rt.InverseTransformPoint(corner);
 
         var (min, max) = Extremes(corners);
         SetPaddedRect(min, max);
@@ -169,7 +169,7 @@ public sealed partial class HollowOutMask : Graphic
     /// <summary>Four bands between the corners of the node and those of the hole.</summary>
     private void AddSheet(VertexBuffer vh, Vector4 uv, Rect hole)
     {
-        var sheet = rectTransform.Rect;
+        var sheet = Owner.rt.Rect;
         var texture = Rect.FromEdges(uv.X, uv.Y, uv.Z, uv.W);
         int first = vh.currentVertexId;
         foreach (var ring in (ReadOnlySpan<Rect>)[sheet, hole])
@@ -202,7 +202,7 @@ public sealed partial class HollowOutMask : Graphic
 
     private Vector2 ToLocal(Vector2 screen_point, Camera? camera)
     {
-        ScreenPoint.TryToLocal(rectTransform, screen_point, camera, out var local);
+        ScreenPoint.TryToLocal(Owner.rt, screen_point, camera, out var local);
         return local;
     }
 

@@ -46,7 +46,7 @@ public sealed class Image : Graphic
         get
         {
             var material = base.materialForRendering;
-            return _mask == null || material == null ? material : _masking.SetupMaskMaterial(node, material, _mask, SpriteArea);
+            return _mask == null || material == null ? material : _masking.SetupMaskMaterial(Owner, material, _mask, SpriteArea);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class Image : Graphic
         if (sprite == null)
             return;
 
-        var rect = node.GetPixelAdjustedRect();
+        var rect = Owner.GetPixelAdjustedRect();
         SpriteDrawHelper.Begin(GetColor(_color));
         switch (_type)
         {
@@ -114,7 +114,7 @@ public sealed class Image : Graphic
                 break;
             case DrawType.Radar:
                 SpriteDrawHelper.GenerateRadar(
-                    vh, rect, sprite, _fill_method, _fill_origin, _fill_amount, _fill_flag, rectTransform.Pivot);
+                    vh, rect, sprite, _fill_method, _fill_origin, _fill_amount, _fill_flag, Owner.rt.Pivot);
                 break;
         }
     }

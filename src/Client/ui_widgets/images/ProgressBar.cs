@@ -57,7 +57,7 @@ public sealed class ProgressBar : Graphic
 
     public override void OnFillVBO(VertexBuffer vh)
     {
-        var rect = node.GetPixelAdjustedRect();
+        var rect = Owner.GetPixelAdjustedRect();
         float bar_width = (rect.Width - _size * (_range + 1)) / _range;
         float step = _size + bar_width, thickness = _size * BarThicknessInDots;
         var dot = new Rect(rect.X, rect.Center.Y - _size / 2f, _size, _size);
@@ -117,11 +117,11 @@ public sealed class ProgressBar : Graphic
 
     private void PlaceMarker(Rect rect)
     {
-        var (parent, marker) = (node.parent, BindBrother(MarkerName));
+        var (parent, marker) = (Owner.parent, BindBrother(MarkerName));
         if (parent == null || marker == null)
             return;
 
         var point = new Vector3(Maths.Lerp(rect.XMin, rect.XMax, _value / _range), rect.Center.Y, 0);
-        marker.rt.AnchoredPosition = parent.rt.InverseTransformPoint(rectTransform.TransformPoint(point));
+        marker.rt.AnchoredPosition = parent.rt.InverseTransformPoint(Owner.rt.TransformPoint(point));
     }
 }

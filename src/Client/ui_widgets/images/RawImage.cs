@@ -73,7 +73,7 @@ public sealed class RawImage : Graphic
             var material = base.materialForRendering;
             return _mask == null || material == null
                 ? material
-                : _masking.SetupMaskMaterial(node, material, _mask, _mdm ? UVRect : new Rect(0, 0, 1, 1));
+                : _masking.SetupMaskMaterial(Owner, material, _mask, _mdm ? UVRect : new Rect(0, 0, 1, 1));
         }
     }
 
@@ -132,7 +132,7 @@ public sealed class RawImage : Graphic
         if (_tex == null)
             return;
 
-        var pos = SpriteDrawHelper.EdgesOf(node.GetPixelAdjustedRect());
+        var pos = SpriteDrawHelper.EdgesOf(Owner.GetPixelAdjustedRect());
         switch (_dye)
         {
             case DyeType.Default:

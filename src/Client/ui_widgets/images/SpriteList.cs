@@ -67,7 +67,7 @@ public sealed class SpriteList : Graphic
         if (_list is null || Size.X == 0 || Size.Y == 0)
             return;
 
-        var rect = node.GetPixelAdjustedRect();
+        var rect = Owner.GetPixelAdjustedRect();
         var scale = new Vector2(rect.Width / Size.X, rect.Height / Size.Y);
         SpriteDrawHelper.Begin(GetColor(_color));
 

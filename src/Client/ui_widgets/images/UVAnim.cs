@@ -52,7 +52,7 @@ public sealed class UVAnim : Graphic
         _time += _unScaleTime ? Time.UnscaledDelta : Time.Delta;
         SetGraphicDirty();
         if (!_loop && _time >= _t1)
-            node.SetActive(false);
+            Owner.SetActive(false);
     }
 
     public override void OnFillVBO(VertexBuffer vh)
@@ -64,7 +64,7 @@ public sealed class UVAnim : Graphic
         int frames = _row * _col;
         var (row, column) = Math.DivRem(Math.Min((int)(_time / _t1 * frames), frames - 1), _col);
         var uv = new Vector4((float)column / _col, 1 - (row + 1f) / _row, (column + 1f) / _col, 1 - (float)row / _row);
-        vh.AddQuad(node.GetPixelAdjustedRect(), uv, GetColor(_color));
+        vh.AddQuad(Owner.GetPixelAdjustedRect(), uv, GetColor(_color));
     }
 
     public override void Write(BinWriter bw)

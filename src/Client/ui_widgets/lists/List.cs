@@ -40,9 +40,9 @@ public sealed class List : UIComp
 
     public IEnumerable? DataList => _data_list;
 
-    public List<UINode?> ItemList => node._children;
+    public List<UINode?> ItemList => Owner._children;
 
-    public int ItemCount => rectTransform.ChildCount;
+    public int ItemCount => Owner.rt.ChildCount;
 
     public bool HasItem => ItemCount > 0;
 
@@ -71,7 +71,7 @@ public sealed class List : UIComp
     {
         (_data_list, _handler) = (data_list, handler);
         RebuildAllItems();
-        node._tg?.ResetFreqCheck();
+        Owner._tg?.ResetFreqCheck();
     }
 
     /// <param name="onClear">Runs once, when the list is cleared.</param>
@@ -85,7 +85,7 @@ public sealed class List : UIComp
     public void RebuildAllItems()
     {
         using var loan = standard.ListPool<object?>.Borrow(out List<object?> selected);
-        node._tg?.GetSelectedDataList(selected);
+        Owner._tg?.GetSelectedDataList(selected);
         ItemList.RemoveAll(static item => item == null);
         try
         {
@@ -97,18 +97,18 @@ public sealed class List : UIComp
         }
         finally
         {
-            node.Bind(node._parent);
+            Owner.Bind(Owner._parent);
         }
     }
 
     /// <summary>Has the handler fill every item again when it is next in view.</summary>
     public void RepaintItems()
     {
-        foreach (UINode item in node.LiveChildren)
+        foreach (UINode item in Owner.LiveChildren)
             item.SetItemDirty();
     }
 
-    public UINode? FindItem(object? data) => node.FindChildByData(data);
+    public UINode? FindItem(object? data) => Owner.FindChildByData(data);
 
     public void OnItemVisibleChanged(UINode item)
     {
@@ -173,7 +173,7 @@ public sealed class List : UIComp
             return existing;
 
         UINode item = UIUtils.CreateNewItem(this, $"New Item {_next_idx++}");
-        node.AddChild(item);
+        Owner.AddChild(item);
         if (index != ItemCount - 1)
             item.rt.SiblingIndex = index;
 
@@ -207,6 +207,6 @@ public sealed class List : UIComp
     {
         UIEventData data = UINode.GetEventData();
         data.node = item;
-        node.FireBroadcastEvent(UIEvent.BecameVisible, data);
+        Owner.FireBroadcastEvent(UIEvent.BecameVisible, data);
     }
 }

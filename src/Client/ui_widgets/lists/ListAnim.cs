@@ -79,7 +79,7 @@ public sealed class ListAnim : Behaviour
         if (_list is not { IsValid: true })
             return;
 
-        foreach (UINode item in _list.node.LiveChildren)
+        foreach (UINode item in _list.Owner.LiveChildren)
             SetAlpha(item, 1);
     }
 

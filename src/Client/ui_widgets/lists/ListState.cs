@@ -15,7 +15,7 @@ public sealed class ListState : UIComp
         node._check = this;
     }
 
-    public override void CheckActive() => node.SetActive(_list == null || _list.list is not { IsValid: true, HasItem: true });
+    public override void CheckActive() => Owner.SetActive(_list == null || _list.list is not { IsValid: true, HasItem: true });
 
     public override void Write(BinWriter bw) => bw.WriteObject(_list);
 

@@ -25,7 +25,7 @@ public sealed class ViewStack : UIComp
             return;
 
         bool exists = false;
-        foreach (UINode page in node.LiveChildren)
+        foreach (UINode page in Owner.LiveChildren)
         {
             page.SetActive(page._name == id);
             exists |= page._name == id;
@@ -40,7 +40,7 @@ public sealed class ViewStack : UIComp
     /// <summary>The first group among the siblings, or else that of the first child of the sibling "tab_menu".</summary>
     public ToggleGroup? FindToggle()
     {
-        if (node._parent != null && FirstInChildren(node._parent, static sibling => sibling._tg) is { } group)
+        if (Owner._parent != null && FirstInChildren(Owner._parent, static sibling => sibling._tg) is { } group)
             return group;
 
         return BindBrother("tab_menu") is { } menu && menu.FirstChild() is { } tabs ? tabs._tg : null;
@@ -52,7 +52,7 @@ public sealed class ViewStack : UIComp
             new SceneObject(id, typeof(RectTransform), typeof(CanvasElement), typeof(CanvasGroup), typeof(Canvas)).Add<UINode>();
         page.rt.SetParent(rectTransform, keepWorldPlacement: false);
         page.rt.AlignFullSize();
-        node.AddChild(page);
+        Owner.AddChild(page);
         return page;
     }
 
@@ -64,6 +64,6 @@ public sealed class ViewStack : UIComp
     {
         UIEventData data = UINode.GetEventData();
         data.node = page;
-        node.FireBroadcastEvent(UIEvent.ViewAdded, data);
+        Owner.FireBroadcastEvent(UIEvent.ViewAdded, data);
     }
 }

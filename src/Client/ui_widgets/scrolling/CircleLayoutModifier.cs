@@ -63,7 +63,7 @@ public sealed class CircleLayoutModifier : LayoutModifier
             _angle2 += MathF.Tau;
 
         int across = _is_horz ? Axes.Vert : Axes.Horz;
-        _radius = MathF.Abs(rectTransform.Rect.Center[across] - _center[across]);
+        _radius = MathF.Abs(Owner.rt.Rect.Center[across] - _center[across]);
         return true;
     }
 
@@ -113,7 +113,7 @@ public sealed class CircleLayoutModifier : LayoutModifier
     }
 
     private Vector3 ToItemPosition(Transform other) =>
-        rectTransform.InverseTransformPoint(other.Position) + (Vector3)GetPivotOffset();
+        Owner.rt.InverseTransformPoint(other.Position) + (Vector3)GetPivotOffset();
 
     private float AngleOf(Vector3 contentPoint)
     {

@@ -53,7 +53,7 @@ public abstract class LayoutModifier : UIComp
         if (_sr == null || _group == null)
             return false;
 
-        Bounds view = rectTransform.GetBounds(_sr.view_rt);
+        Bounds view = Owner.rt.GetBounds(_sr.view_rt);
         _is_horz = _group.IsHorz;
         (_pos_a, _pos_b) = _is_horz
             ? (new Vector3(view.Min.X, view.Center.Y, 0), new Vector3(view.Max.X, view.Center.Y, 0))
@@ -68,18 +68,18 @@ public abstract class LayoutModifier : UIComp
     /// <summary>
     /// Added to a point of the content's space, it gives an item's position, which counts from the top left corner.
     /// </summary>
-    public Vector2 GetPivotOffset() => rectTransform.Rect.Size * (rectTransform.Pivot - Vector2.Up);
+    public Vector2 GetPivotOffset() => Owner.rt.Rect.Size * (Owner.rt.Pivot - Vector2.Up);
 
     private void Modify()
     {
         _has_modify = false;
-        _sr = node._parent != null ? node._parent._input as ScrollRect : null;
-        _group = node._group as HorzOrVertLayoutGroup;
+        _sr = Owner._parent != null ? Owner._parent._input as ScrollRect : null;
+        _group = Owner._group as HorzOrVertLayoutGroup;
         if (_sr == null || _group == null)
             return;
 
         using var loan = ListPool<UINode>.Borrow(out List<UINode> items);
-        node.CollectLayoutChildren(items);
+        Owner.CollectLayoutChildren(items);
         if (items.Count == 0 || !CalculateParams())
             return;
 

@@ -81,6 +81,6 @@ public sealed partial class ScrollRect
 
         UIEventData data = UINode.GetEventData();
         data.n = start < -EdgeTolerance ? AtStart : AtEnd;
-        node.FireBroadcastEvent(UIEvent.RequestData, data);
+        Owner.FireBroadcastEvent(UIEvent.RequestData, data);
     }
 }

@@ -59,7 +59,7 @@ public sealed partial class ScrollRect
             Glide(content.rt, step);
 
         // The receivers of the events may clear this component.
-        UINode view = node;
+        UINode view = Owner;
         AnnounceChange(view, content.rt.AnchoredPosition);
         if (IsValid && _auto_move == AutoMoveType.AutoSelect && content._tg is { } group)
             SelectCentralItem(group);

@@ -33,7 +33,7 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
 
     public override CompId cid => CompId.ScrollRect;
 
-    public RectTransform view_rt => rectTransform;
+    public RectTransform view_rt => Owner.rt;
 
     /// <summary>Pages of a fixed size and no edges.</summary>
     public bool VirtualPageMode => _page_mode && _vpage_size > 0;

@@ -21,7 +21,7 @@ public sealed class ScrollRectBar : UIComp
             return;
 
         view.GetRangeInfo(out float from, out float to);
-        Vector2 size = rectTransform.Rect.Size, padding = Vector2.One * _padding;
+        Vector2 size = Owner.rt.Rect.Size, padding = Vector2.One * _padding;
         int axis = size.X > size.Y ? Axes.Horz : Axes.Vert;
         Vector2 track = Axes.With(Vector2.Zero, axis, size[axis] - 2 * _padding);
         thumb.rt.SetOffsets(padding + track * from, -padding - track * (1 - to));

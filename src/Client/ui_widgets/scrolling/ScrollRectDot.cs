@@ -53,7 +53,7 @@ public sealed class ScrollRectDot : Graphic
             return;
 
         float total = MathUtils.CalcSize(_max_page, _size, _spacing), pitch = _size + _spacing;
-        (Vector2 corner, Vector2 step) = rectTransform.Rect.Width > rectTransform.Rect.Height
+        (Vector2 corner, Vector2 step) = Owner.rt.Rect.Width > Owner.rt.Rect.Height
             ? (new Vector2(-total / 2, -_size / 2), new Vector2(pitch, 0))
             : (new Vector2(-_size / 2, total / 2), new Vector2(0, -pitch));
 

@@ -137,7 +137,7 @@ public sealed partial class Text : Graphic
         _last_hit_link_id = null;
         if (!base.HitTest(pos, camera)
             || _rich_info is not { HasLink: true }
-            || !ScreenPoint.TryToLocal(rectTransform, pos, camera, out var local)
+            || !ScreenPoint.TryToLocal(Owner.rt, pos, camera, out var local)
             || _rich_info.TestHit(local, _size) is not { } link)
             return false;
 
@@ -162,9 +162,9 @@ public sealed partial class Text : Graphic
     public Vector2 GetPixelAdjustedOffset()
     {
         var pivot = UIUtils.GetTextAnchorPivot(_align);
-        var rect = rectTransform.Rect;
+        var rect = Owner.rt.Rect;
         var corner = new Vector2(pivot.X == 1 ? rect.XMax : rect.XMin, pivot.Y == 0 ? rect.YMin : rect.YMax);
-        return node.PixelAdjustPoint(corner) - corner;
+        return Owner.PixelAdjustPoint(corner) - corner;
     }
 
     public override void OnBind(UINode node)

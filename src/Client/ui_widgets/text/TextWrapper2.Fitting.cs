@@ -82,7 +82,7 @@ public sealed partial class TextWrapper2
         if (_total_height - _rect.Height <= HeightTolerance)
             return false;
 
-        int max_height = _target.node._element._max_h;
+        int max_height = _target.Owner._element._max_h;
         return max_height <= 0 || MathF.Floor(max_height * unit2pixel) - _total_height < MinRoomToGrow;
     }
 

@@ -157,7 +157,7 @@ public sealed partial class TextWrapper2(Text target)
         bool bounded = wraps && _target._vert != VerticalWrapMode.Overflow;
         glyphsChanged |= Update(ref _size_mode, bounded ? _target._sm : TextSizeMode.None);
 
-        var rect = _target.rectTransform.Rect;
+        var rect = _target.Owner.rt.Rect;
         bool wrapChanged = UpdateEdge(ref _horz_edge, _target._horz_edge)
             | Update(ref _wrap_size, wraps ? InnerWidthOf(rect) : int.MaxValue);
         bool stackChanged = UpdateEdge(ref _vert_edge, _target._vert_edge)

@@ -32,8 +32,8 @@ public sealed class GuiAppearRoom : GuiBaseRoom
     public override void Bind(RawImage img)
     {
         base.Bind(img);
-        Adjust = img.node.SceneObject.GetOrCreateComponent<CameraAdjust>();
-        img.node._dont_cache = true;
+        Adjust = img.Owner.SceneObject.GetOrCreateComponent<CameraAdjust>();
+        img.Owner._dont_cache = true;
     }
 
     protected override void OnCreate()

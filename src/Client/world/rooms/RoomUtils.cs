@@ -11,7 +11,7 @@ public static class RoomUtils
 
     public static T AddRoom<T>(this RawImage image) where T : GuiBaseRoom
     {
-        var room = RoomManager.instance.CreateRoom<T>(image.node.Name);
+        var room = RoomManager.instance.CreateRoom<T>(image.Owner.Name);
         room.Bind(image);
         return room;
     }
