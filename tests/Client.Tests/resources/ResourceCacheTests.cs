@@ -164,26 +164,35 @@ public sealed class ResourceCacheTests : IDisposable
     [Fact]
     public void The_patch_folder_keeps_one_version_and_knows_its_own_files()
     {
+        // The version is process-wide; another test must not see this one's.
+        string bigVer = MyPatch.BigVer;
         MyPatch.BigVer = "v2_";
-        Assert.All(
-            ["v2_patch.dat", "v2_lib_arm64-v8a_main.so", "v2_so_version.txt", "a.txt"],
-            x => Assert.False(MyPatch.isDownloadIgnre(x)));
-        Assert.All(
-            ["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.isDownloadIgnre(x)));
+        try
+        {
+            Assert.All(
+                ["v2_patch.dat", "v2_lib_arm64-v8a_main.so", "v2_so_version.txt", "a.txt"],
+                x => Assert.False(MyPatch.isDownloadIgnre(x)));
+            Assert.All(
+                ["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.isDownloadIgnre(x)));
 
-        _client.ExpectError("so_version.txt  file cant exit:");
-        Assert.Equal(("", null), (MyPatch.Patch2Ver(_folder.Path), MyPatch.GetPatch3Ver()));
-        _folder.Write("v2_so_version.txt.gg", StoredEncoding.Encode("12"u8.ToArray()));
-        MyPatch.SetPatch3Ver(MyPatch.Patch2Ver(_folder.Path));
-        Directory.CreateDirectory($"{MyPatch.patch_path}/11");
-        Directory.CreateDirectory($"{MyPatch.patch_path}/12");
+            _client.ExpectError("so_version.txt  file cant exit:");
+            Assert.Equal(("", null), (MyPatch.Patch2Ver(_folder.Path), MyPatch.GetPatch3Ver()));
+            _folder.Write("v2_so_version.txt.gg", StoredEncoding.Encode("12"u8.ToArray()));
+            MyPatch.SetPatch3Ver(MyPatch.Patch2Ver(_folder.Path));
+            Directory.CreateDirectory($"{MyPatch.patch_path}/11");
+            Directory.CreateDirectory($"{MyPatch.patch_path}/12");
 
-        MyPatch.ClearPatch3(MyPatch.GetPatch3Ver());
-        Assert.Equal(
-            ["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.patch_path).Select(System.IO.Path.GetFileName).Order());
+            MyPatch.ClearPatch3(MyPatch.GetPatch3Ver());
+            Assert.Equal(
+                ["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.patch_path).Select(System.IO.Path.GetFileName).Order());
 
-        MyPatch.ClearPatch3(null);
-        Assert.False(Directory.Exists(MyPatch.patch_path));
+            MyPatch.ClearPatch3(null);
+            Assert.False(Directory.Exists(MyPatch.patch_path));
+        }
+        finally
+        {
+            MyPatch.BigVer = bigVer;
+        }
     }
 
     /// <summary>The paths of the lines that end so, in order.</summary>

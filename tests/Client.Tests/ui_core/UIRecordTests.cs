@@ -1,4 +1,5 @@
 using fast_ui;
+using System.Reflection;
 using myjson;
 
 namespace Vexa.Client.Tests;
@@ -48,6 +49,34 @@ public sealed class UIRecordTests : IDisposable
         }
 
         Assert.All([CompId.None, CompId.MAX_ID, (CompId)200], id => Assert.Null(BinIO.CreateComp(id)));
+    }
+
+    // Each stored field gets a value that no other field has, so a field read into its neighbour shows. Two-valued
+    // fields (bools, small enums) follow the bits of their index, one bit per round, so any two differ in some round.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_stored_field_comes_back_as_its_own_value(int round)
+    {
+        foreach (CompId id in Enum.GetValues<CompId>().Where(id => BinIO.GetCompType(id) != null))
+        {
+            UIComp comp = BinIO.CreateComp(id)!;
+            FieldInfo[] fields = PlainFields(comp.GetType());
+            for (var k = 0; k < fields.Length; k++)
+                fields[k].SetValue(comp, Distinct(fields[k].FieldType, k + 1, round));
+            byte[]? record = null;
+            EngineObject?[]? table = null;
+            BinIO.Encode([comp], ref record, ref table);
+
+            List<UIComp> comps = Decode(record, table);
+            UIComp decoded = Assert.Single(comps);
+            foreach (FieldInfo field in fields.Where(field => IsStored(comp, field, record, round)))
+                Assert.True(Equals(field.GetValue(comp), field.GetValue(decoded)), $"{id}.{field.Name}: {field.GetValue(decoded)}");
+        }
     }
 
     [Theory]
@@ -108,6 +137,57 @@ public sealed class UIRecordTests : IDisposable
         _node.LoadData();
 
         Assert.Equal(7, _node.At<LayoutElement>()._min_w);
+    }
+
+    /// <summary>Whether the record changes when the field does.</summary>
+    private static bool IsStored(UIComp comp, FieldInfo field, byte[] record, int round)
+    {
+        object? kept = field.GetValue(comp);
+        field.SetValue(comp, Distinct(field.FieldType, 127, round + 1));
+        bool changes = !Encode([comp]).AsSpan().SequenceEqual(record);
+        field.SetValue(comp, kept);
+        return changes;
+    }
+
+    private static FieldInfo[] PlainFields(Type type)
+    {
+        List<FieldInfo> fields = [];
+        for (Type? t = type; t != null && t != typeof(UIComp); t = t.BaseType)
+        {
+            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(field => !field.IsInitOnly && !field.IsLiteral && Distinct(field.FieldType, 1, 0) != null));
+        }
+
+        return [.. fields];
+    }
+
+    /// <summary>A value of a plain type that is small enough for a byte, and that is the k-th of its round.</summary>
+    private static object? Distinct(Type type, int k, int round)
+    {
+        float f = k + round * 0.25f;
+        bool bit = ((k >> round) & 1) == 1;
+        return type switch
+        {
+            _ when type == typeof(int) => k + round,
+            _ when type == typeof(short) => (short)(k + round),
+            _ when type == typeof(ushort) => (ushort)(k + round),
+            _ when type == typeof(byte) => (byte)(k + round),
+            _ when type == typeof(float) => f,
+            _ when type == typeof(bool) => bit,
+            _ when type == typeof(Vector2) => new Vector2(f, -f),
+            _ when type == typeof(Vector3) => new Vector3(f, -f, f + 0.5f),
+            _ when type == typeof(Vector4) => new Vector4(f, -f, f + 0.5f, -f - 0.5f),
+            _ when type == typeof(Color) => new Color(f, -f, f + 0.5f, -f - 0.5f),
+            { IsEnum: true } => EnumValue(type, k, round),
+            _ => null,
+        };
+    }
+
+    private static object EnumValue(Type type, int k, int round)
+    {
+        Array values = Enum.GetValuesAsUnderlyingType(type);
+        int index = values.Length == 2 ? (k >> round) & 1 : (k + round) % values.Length;
+        return Enum.ToObject(type, values.GetValue(index)!);
     }
 
     private static byte[] Bytes(string hex) => Convert.FromHexString(string.Concat(hex.Where(char.IsAsciiHexDigit)));
