@@ -13,7 +13,7 @@ public sealed class AppFacade : Facade
     /// <remarks>After a start that failed half-way, the managers are there and only the environment is made anew.</remarks>
     public void StartUp()
     {
-        if (App.restarting || GetManager<GameManager>(ManagerName.Game) is not null)
+        if (App.restarting || GetManager<GameManager>(ManagerName.Game) != null)
         {
             Started<LuaManager>(ManagerName.Lua).restartGame();
             Started<GameManager>(ManagerName.Game).MyInit();
