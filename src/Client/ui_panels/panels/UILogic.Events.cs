@@ -35,46 +35,52 @@ public abstract partial class UILogic
     public string TranslateClickId(string id) =>
         _cur_event_data is { touch: { } touch } data && data.sender == node && touch.began_hit == node ? CompId.OUTSIDE : id;
 
+    /// <summary>
+    /// The table that a scripted logic or panel forwards its callbacks to; none for a logic written in C#, whose callbacks
+    /// do nothing until it overrides them.
+    /// </summary>
+    private protected virtual ScriptLink? Script => null;
+
     /// <summary>Handles a click before <see cref="OnClick"/>, and returns true to keep it from there.</summary>
     protected virtual bool ProcessDefaultClick(string id) => false;
 
-    protected virtual void OnClick(string id) { }
+    protected virtual void OnClick(string id) => Script?.Call(ScriptCallbacks.Click, id);
 
-    protected virtual void OnDown(string id) { }
+    protected virtual void OnDown(string id) => Script?.Call(ScriptCallbacks.Down, id);
 
-    protected virtual void OnUp(string id) { }
+    protected virtual void OnUp(string id) => Script?.Call(ScriptCallbacks.Up, id);
 
-    protected virtual void OnRepeat(string id) { }
+    protected virtual void OnRepeat(string id) => Script?.Call(ScriptCallbacks.Repeat, id);
 
-    protected virtual void OnHold(string id, bool is_start) { }
+    protected virtual void OnHold(string id, bool is_start) => Script?.Call(ScriptCallbacks.Hold, id, is_start);
 
-    protected virtual void OnPreChange(string id) { }
+    protected virtual void OnPreChange(string id) => Script?.Call(ScriptCallbacks.PreChange, id);
 
-    protected virtual void OnChanged(string id) { }
+    protected virtual void OnChanged(string id) => Script?.Call(ScriptCallbacks.Changed, id);
 
     /// <summary>A view stack has made a view, which may want a logic of its own.</summary>
-    protected virtual void OnAddLogic(string id, SceneObject? go) { }
+    protected virtual void OnAddLogic(string id, SceneObject? go) => Script?.Call(ScriptCallbacks.AddLogic, id, go);
 
-    protected virtual void OnScrollChange(string id) { }
+    protected virtual void OnScrollChange(string id) => Script?.Call(ScriptCallbacks.ScrollChange, id);
 
     /// <summary>A list was pulled past its start, or with <paramref name="back"/> past its end.</summary>
-    protected virtual void OnRequestData(string id, bool back) { }
+    protected virtual void OnRequestData(string id, bool back) => Script?.Call(ScriptCallbacks.RequestData, id, back);
 
-    protected virtual void OnScrollStop(string id) { }
+    protected virtual void OnScrollStop(string id) => Script?.Call(ScriptCallbacks.ScrollStop, id);
 
-    protected virtual void OnDragBegin(UINode from, TouchInfo? ti) { }
+    protected virtual void OnDragBegin(UINode from, TouchInfo? ti) => Script?.Call(ScriptCallbacks.DragBegin, from, ti);
 
-    protected virtual void OnDrag(UINode from, TouchInfo? ti) { }
+    protected virtual void OnDrag(UINode from, TouchInfo? ti) => Script?.Call(ScriptCallbacks.Drag, from, ti);
 
-    protected virtual void OnDragEnd(UINode from, TouchInfo? ti) { }
+    protected virtual void OnDragEnd(UINode from, TouchInfo? ti) => Script?.Call(ScriptCallbacks.DragEnd, from, ti);
 
-    protected virtual void OnDrop(UINode? from, UINode to) { }
+    protected virtual void OnDrop(UINode? from, UINode to) => Script?.Call(ScriptCallbacks.Drop, from, to);
 
-    protected virtual void OnRedFlag(UINode node) { }
+    protected virtual void OnRedFlag(UINode node) => Script?.Call(ScriptCallbacks.RedFlag, node);
 
-    protected virtual void OnCanvasSortingOrderUpdate() { }
+    protected virtual void OnCanvasSortingOrderUpdate() => Script?.Call(ScriptCallbacks.SortingOrderUpdate);
 
-    protected virtual void OnPostLayout() { }
+    protected virtual void OnPostLayout() => Script?.CallPostLayout();
 
     private void Dispatch(UIEventData data, UINode sender, string id)
     {

@@ -120,14 +120,14 @@ public abstract partial class UILogic : FrameRelay, IEventHandler, IMyEventHandl
     protected virtual bool CanInit() => true;
 
     /// <summary>Called once, when the content is there and bound.</summary>
-    protected virtual void OnInit() { }
+    protected virtual void OnInit() => Script?.Call(ScriptCallbacks.Init);
 
     /// <summary>Called before every <see cref="OnShow"/>.</summary>
     protected virtual void ProcessPrepShow() { }
 
-    protected virtual void OnShow() { }
+    protected virtual void OnShow() => Script?.Call(ScriptCallbacks.Show);
 
-    protected virtual void OnHide() { }
+    protected virtual void OnHide() => Script?.Call(ScriptCallbacks.Hide);
 
     protected virtual void OnTerm() { }
 

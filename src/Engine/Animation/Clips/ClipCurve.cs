@@ -11,7 +11,8 @@ public enum KeyInterpolation
 }
 
 /// <summary>A value of up to four numbers at a time. Slopes are per second.</summary>
-public readonly record struct ClipKey(float Time, Vector4 Value, Vector4 InSlope = default, Vector4 OutSlope = default);
+public readonly record struct ClipKey(float Time, Vector4 Value, Vector4 InSlope = default, Vector4 OutSlope = default)
+    : ITimedKey;
 
 /// <summary>The course of one property of one object over the time of a clip.</summary>
 public sealed class ClipCurve
@@ -52,7 +53,7 @@ public sealed class ClipCurve
 
     private Vector4 Interpolate(float time)
     {
-        int next = FirstKeyAfter(time);
+        int next = TimedKeys.CountUpTo(_keys, time);
         if (next == 0)
             return _keys[0].Value;
 
@@ -74,20 +75,5 @@ public sealed class ClipCurve
         float rest = 1 - share;
         Vector4 eased = Vector4.LerpUnclamped(from.Value, to.Value, share * share * (3 - 2 * share));
         return eased + (from.OutSlope * rest - to.InSlope * share) * (share * rest * (to.Time - from.Time));
-    }
-
-    private int FirstKeyAfter(float time)
-    {
-        int low = 0, high = _keys.Length;
-        while (low < high)
-        {
-            int middle = (low + high) / 2;
-            if (_keys[middle].Time <= time)
-                low = middle + 1;
-            else
-                high = middle;
-        }
-
-        return low;
     }
 }

@@ -39,26 +39,11 @@ public sealed class Curve
         if (_keys.Length == 0)
             return 0;
 
-        int next = CountKeysUpTo(time);
+        int next = TimedKeys.CountUpTo(_keys, time);
         if (next == 0)
             return _keys[0].Value;
 
         return next == _keys.Length ? _keys[^1].Value : Interpolate(_keys[next - 1], _keys[next], time);
-    }
-
-    private int CountKeysUpTo(float time)
-    {
-        int low = 0, high = _keys.Length;
-        while (low < high)
-        {
-            int middle = (low + high) / 2;
-            if (_keys[middle].Time <= time)
-                low = middle + 1;
-            else
-                high = middle;
-        }
-
-        return low;
     }
 
     private static float Interpolate(CurveKey from, CurveKey to, float time)

@@ -1,7 +1,7 @@
 namespace Vexa.Engine;
 
 /// <summary>A point of a <see cref="Curve"/> with the slopes on either side of it. An infinite slope makes a step.</summary>
-public record struct CurveKey
+public record struct CurveKey : ITimedKey
 {
     public float Time;
     public float Value;
@@ -10,4 +10,6 @@ public record struct CurveKey
 
     public CurveKey(float time, float value, float inSlope = 0, float outSlope = 0) =>
         (Time, Value, InSlope, OutSlope) = (time, value, inSlope, outSlope);
+
+    readonly float ITimedKey.Time => Time;
 }
