@@ -12,7 +12,7 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("bool Here(Camera? c) => c is not null;", "is not null")]
     [InlineData("T Or<T>(T? a, T b) where T : Component => a ?? b;", "??")]
     [InlineData("string? Chain(Component c) => c.SceneObject?.Name;", "?.")]
-    public void A_true_null_test_on_an_engine_object_fails_the_build(string member, string written)
+    public void ATrueNullTestOnAnEngineObjectFailsTheBuild(string member, string written)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(InClass(member)));
 
@@ -28,7 +28,7 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("SceneObject? Chained(Component? c, SceneObject other) => c.OrNull()?.SceneObject.OrNull() ?? other;")]
     [InlineData("string? Text(object? o) => o?.ToString() ?? (o is null ? \"\" : null);")]
     [InlineData("bool Alive(System.IDisposable? d) => d.IsAlive();")]
-    public void Tests_that_see_a_destroyed_object_pass(string member)
+    public void TestsThatSeeADestroyedObjectPass(string member)
     {
         Assert.Empty(AnalyzerRunner.Analyze(InClass(member)));
     }

@@ -6,7 +6,7 @@ public sealed class SealedClassAnalyzerTests
     [InlineData("public class Open { }", "Open")]
     [InlineData("public class Base { } public class Derived : Base { }", "Derived")]
     [InlineData("public class Behaviourish : Vexa.Engine.Behaviour { }", "Behaviourish")]
-    public void An_open_class_that_nothing_derives_from_fails_the_build(string code, string named)
+    public void AnOpenClassThatNothingDerivesFromFailsTheBuild(string code, string named)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(code));
 
@@ -20,7 +20,7 @@ public sealed class SealedClassAnalyzerTests
     [InlineData("public class Generic<T> { } public sealed class Made : Generic<int> { }")]
     [InlineData("[Vexa.BaseClass] public class Proxy { } namespace Vexa { public sealed class BaseClassAttribute : System.Attribute { } }")]
     [InlineData("public sealed record Point(int X); public record struct Pair(int A);")]
-    public void Sealed_abstract_static_derived_and_marked_classes_pass(string code)
+    public void SealedAbstractStaticDerivedAndMarkedClassesPass(string code)
     {
         Assert.Empty(AnalyzerRunner.Analyze(code));
     }

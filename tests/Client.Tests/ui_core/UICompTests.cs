@@ -9,7 +9,7 @@ public sealed class UICompTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Fact]
-    public void A_detached_component_gives_scripts_no_node_and_nothing_that_goes_through_it()
+    public void ADetachedComponentGivesScriptsNoNodeAndNothingThatGoesThroughIt()
     {
         var scripts = new TestScripts();
         scripts.Env.Global.Set("comp", new Text());

@@ -60,7 +60,7 @@ public sealed class UIRecordTests : IDisposable
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Every_stored_field_comes_back_as_its_own_value(int round)
+    public void EveryStoredFieldComesBackAsItsOwnValue(int round)
     {
         foreach (CompId id in Enum.GetValues<CompId>().Where(id => BinIO.GetCompType(id) != null))
         {

@@ -14,10 +14,10 @@ public sealed partial class VertexBuffer(DrawFlags flags)
     private const float MinSquaredLength = 1e-10f;
 
     private readonly DrawFlags _draw_flags = flags;
-    private readonly ArrayList<Vector3> _poss = new(InitialCapacity);
-    private readonly ArrayList<Color32> _colors = new(InitialCapacity);
-    private readonly ArrayList<Vector2> _uv0s = new(InitialCapacity);
-    private readonly ArrayList<int> _tris = new(InitialCapacity);
+    private readonly BufferList<Vector3> _poss = new(InitialCapacity);
+    private readonly BufferList<Color32> _colors = new(InitialCapacity);
+    private readonly BufferList<Vector2> _uv0s = new(InitialCapacity);
+    private readonly BufferList<int> _tris = new(InitialCapacity);
     private int _gs_vert_count;
     private int _gs_tri_count;
     private bool _has_offset;
@@ -35,13 +35,13 @@ public sealed partial class VertexBuffer(DrawFlags flags)
 
     private static ReadOnlySpan<byte> QuadCorners => [0, 1, 2, 0, 2, 3];
 
-    public ArrayList<Vector3> GetPosList() => _poss;
+    public BufferList<Vector3> GetPosList() => _poss;
 
-    public ArrayList<Vector2> GetUVList() => _uv0s;
+    public BufferList<Vector2> GetUVList() => _uv0s;
 
-    public ArrayList<Color32> GetColorList() => _colors;
+    public BufferList<Color32> GetColorList() => _colors;
 
-    public ArrayList<int> GetTrisList() => _tris;
+    public BufferList<int> GetTrisList() => _tris;
 
     public void Clear()
     {

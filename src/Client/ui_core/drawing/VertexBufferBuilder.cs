@@ -10,7 +10,7 @@ public sealed class VertexBufferBuilder
 
     public int Count => _list.Count;
 
-    public static void CopyTo<T>(ArrayList<T> dst, int dst_pos, ArrayList<T> list) => dst.InsertRange(dst_pos, list.Items);
+    public static void CopyTo<T>(BufferList<T> dst, int dst_pos, BufferList<T> list) => dst.InsertRange(dst_pos, list.Items);
 
     public void AddBuffer(VertexBuffer vb) => _list.Add(vb);
 

@@ -25,7 +25,7 @@ public sealed class Fliper : PostProcessor
         if (_horz == _vert)
             return;
 
-        ArrayList<int> indices = vh.GetTrisList();
+        BufferList<int> indices = vh.GetTrisList();
         for (int i = info.tri_start; i < info.tri_end; i += IndicesPerTriangle)
             (indices[i], indices[i + 1]) = (indices[i + 1], indices[i]);
     }

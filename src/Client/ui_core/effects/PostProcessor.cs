@@ -35,6 +35,6 @@ public abstract class PostProcessor : UIComp
     private protected static (Vector3 Near, Vector3 Far) GetExtent(VertexBuffer vh, VertBuffInfo info) =>
         (vh.GetPosList()[info.vert_start], vh.GetPosList()[info.vert_end - 2]);
 
-    private protected static Span<T> OwnPart<T>(ArrayList<T> vertices, VertBuffInfo info) =>
+    private protected static Span<T> OwnPart<T>(BufferList<T> vertices, VertBuffInfo info) =>
         vertices.Items.Slice(info.vert_start, info.vert_count);
 }

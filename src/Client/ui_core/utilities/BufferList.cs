@@ -1,7 +1,7 @@
 namespace fast_ui;
 
 /// <summary>A growable array that shows its store, so that mesh data is edited and handed over without copies.</summary>
-public sealed class ArrayList<T>(int cap)
+public sealed class BufferList<T>(int cap)
 {
     private T[] _buff = new T[cap];
     private int _count;

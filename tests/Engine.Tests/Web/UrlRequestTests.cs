@@ -6,7 +6,7 @@ using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Http;
 using Vexa.DevServer;
 
-namespace Vexa.Packer.Tests;
+namespace Vexa.Engine.Tests;
 
 public sealed class UrlRequestTests : IDisposable
 {
