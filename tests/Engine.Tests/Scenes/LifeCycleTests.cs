@@ -136,6 +136,12 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Throws<DestroyedObjectException>(() => probe.Transform);
         Assert.NotNull(owner);
         Assert.True(owner == null && probe == null);
+
+        // Where == cannot help: a true null for ?. and ??, and a test through a reference typed as object.
+        object? held = owner, alive = Spawn("alive").SceneObject, plain = "text";
+        Assert.Null(owner.OrNull());
+        Assert.Null(probe.OrNull());
+        Assert.Equal((false, true, true, false), (held.IsAlive(), alive.IsAlive(), plain.IsAlive(), ((object?)null).IsAlive()));
     }
 
     [Fact]
