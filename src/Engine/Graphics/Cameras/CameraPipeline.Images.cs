@@ -71,8 +71,8 @@ internal sealed partial class CameraPipeline
         {
             var next = i < effects.Count - 1 ? module.Temporaries.Take(image.Spec with { DepthBits = 0, Samples = 1 }) : null;
             leavesGamma |= effects[i].LeavesGamma;
-            if (next is null && leavesGamma)
-                Context.GammaTarget = output ?? module.ScreenTexture;
+            if (next == null && leavesGamma)
+                Context.GammaTarget = output != null ? output : module.ScreenTexture;
             Guard.Run(
                 (effect: effects[i], image, destination: next != null ? next : output),
                 static call => call.effect.OnRenderImage(call.image, call.destination));

@@ -48,7 +48,7 @@ internal sealed class DrawContext(RenderModule module)
 
     /// <summary>Whether what is drawn is encoded into the target's sRGB bytes, which is the case unless drawing in gamma.</summary>
     public bool EncodesSrgb =>
-        !IsInGamma && (_gammaTarget is null || !ReferenceEquals(Resolve(_state.Targets).First, _gammaTarget));
+        !IsInGamma && (_gammaTarget == null || !ReferenceEquals(Resolve(_state.Targets).First, _gammaTarget));
 
     /// <summary>The active buffers, with the screen's texture in place of none.</summary>
     public RenderTargets Targets => Resolve(_state.Targets);
