@@ -18,9 +18,11 @@ public sealed class ContentLintTests : IDisposable
 
     public static TheoryData<string, string, string, string> Mistakes => new()
     {
-        // Path, text to find (empty: the file is new), its replacement, and what the message begins with.
+        // Path, text to find (empty: the file is new), its replacement, and what the message begins with; {line} stands
+        // for the line where the text was found and {next} for the one after, so that edits elsewhere in a file keep
+        // the rows true.
         { "lua/LuaScripts/Screens/Login.lua", "function Login:OnInit()", "function Login:OnInit(",
-            "lua/LuaScripts/Screens/Login.lua: line 52: ')' expected" },
+            "lua/LuaScripts/Screens/Login.lua: line {next}: ')' expected" },
         { "effect/battle/path.lua", "", "return { 1, 2", "effect/battle/path.lua: line 1: '}' expected" },
         { Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"common/panel_drak\"",
             $"{Login}: children[4].Image.sprite_id: the atlas has no sprite common/panel_drak" },
@@ -30,20 +32,20 @@ public sealed class ContentLintTests : IDisposable
         { Login, "\"sprite_id\": \"common/white\"", "\"sprite_id\": \"common/white\", \"font_id\": \"fancy\"",
             $"{Login}: children[0].Image.font_id: there is no font fancy" },
         { "lua/GameConfig/Dragon--len.lua", "battle/skill_breath", "battle/skill_brath",
-            "lua/GameConfig/Dragon--len.lua: line 8: the atlas has no sprite battle/skill_brath" },
+            "lua/GameConfig/Dragon--len.lua: line {line}: the atlas has no sprite battle/skill_brath" },
         { "lua/LuaScripts/Battle/Fight.lua", "sound = \"blast\"", "sound = \"blsat\"",
-            "lua/LuaScripts/Battle/Fight.lua: line 16: no sound bank has an event blsat" },
+            "lua/LuaScripts/Battle/Fight.lua: line {line}: no sound bank has an event blsat" },
         { "lua/LuaScripts/Battle/Monster.lua", "PlayVoice(\"monster_down\"", "PlayVoice(\"monster_dwon\"",
-            "lua/LuaScripts/Battle/Monster.lua: line 50: no sound bank has an event monster_dwon" },
+            "lua/LuaScripts/Battle/Monster.lua: line {line}: no sound bank has an event monster_dwon" },
         { "lua/GameConfig/Shop.lua", "", "return { title = \"商店\" }",
             "lua/GameConfig/Shop.lua: there is no lua/GameConfig/Shop--len.lua, which the game loads in its place in en" },
         { "net/proto.txt", "\"reqs\":[[", "\"reqs\":[[,", "net/proto.txt: line 2: " },
         { "net/proto.txt", "[\"timezone\",6,0,0,0]", "[\"timezone\",6,0]",
             "net/proto.txt: A field of B2C_GET_SERVER_TIME is not a name and four integers" },
         { "lua/LuaScripts/Battle/Monster.lua", "GetSceneEffect(\"fx_vanish\")", "GetSceneEffect(\"fx_vanihs\")",
-            "lua/LuaScripts/Battle/Monster.lua: line 62: there is no effect fx_vanihs" },
+            "lua/LuaScripts/Battle/Monster.lua: line {line}: there is no effect fx_vanihs" },
         { "lua/LuaScripts/MainGame/DB.lua", "bulletEffect = \"fx_shot\"", "bulletEffect = \"fx_shoot\"",
-            "lua/LuaScripts/MainGame/DB.lua: line 8: there is no effect fx_shoot" },
+            "lua/LuaScripts/MainGame/DB.lua: line {line}: there is no effect fx_shoot" },
         { "resources/scenes/bullet.scene", "\"flyEffect\": \"fx_shot\"", "\"flyEffect\": \"fx_shoot\"",
             "resources/scenes/bullet.scene: objects[2].components.BulletTestConfig.flyEffect: there is no effect fx_shoot" },
         { "resources/lang/world_config.json", "{", "{ ,", "resources/lang/world_config.json: line " },
@@ -65,7 +67,8 @@ public sealed class ContentLintTests : IDisposable
     [MemberData(nameof(Mistakes))]
     public void AMistakeFailsThePackNamingTheSourceAndThePlace(string path, string text, string replacement, string expected)
     {
-        Edit(path, text, replacement);
+        int line = Edit(path, text, replacement);
+        expected = expected.Replace("{line}", $"{line}").Replace("{next}", $"{line + 1}");
 
         var failure = Assert.Throws<PackException>(Pack);
 
@@ -103,20 +106,22 @@ public sealed class ContentLintTests : IDisposable
     private IReadOnlyList<string> Pack() => ContentPacker.Pack(new PackOptions(Content, _work["out"]));
 
     /// <summary>Replaces the first place of a text, or writes a new file when the text is empty.</summary>
-    private void Edit(string path, string text, string replacement)
+    /// <returns>The line where the text was, counted from 1; 0 for a new file or added lines.</returns>
+    private int Edit(string path, string text, string replacement)
     {
         string file = Path.Join(Content, path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         if (text.Length == 0)
         {
             File.WriteAllText(file, File.Exists(file) ? File.ReadAllText(file) + replacement : replacement);
-            return;
+            return 0;
         }
 
         string before = File.ReadAllText(file);
         int at = before.IndexOf(text, StringComparison.Ordinal);
         Assert.True(at >= 0, $"{path} has no {text}");
         File.WriteAllText(file, before[..at] + replacement + before[(at + text.Length)..]);
+        return before.AsSpan(0, at).Count('\n') + 1;
     }
 
     private static void CopySample(string from, string to)
