@@ -146,9 +146,38 @@ public sealed class TestGame : IDisposable
     public void WriteSite(string path, string text) => _site.Write(path, text);
 
     /// <summary>Adds a file of that size to the English file list, as a new version of the resources would.</summary>
-    public void Publish(string path, int size)
+    public void Publish(string path, int size) => Publish(path, new byte[size]);
+
+    /// <summary>
+    /// Publishes the sample's game scripts as the packer archives them, with some files replaced, or left out where the
+    /// text is null.
+    /// </summary>
+    public void PublishScripts(IReadOnlyDictionary<string, string?> changes)
     {
-        byte[] bytes = new byte[size];
+        string folder = Path.Join(TestPools.Sample.Content, "lua", "LuaScripts");
+        using var output = new MemoryStream();
+        using (var zip = new ZipArchive(output, ZipArchiveMode.Create))
+        {
+            var files = Directory.GetFiles(folder, "*.lua", SearchOption.AllDirectories)
+                .Select(file => Path.GetRelativePath(folder, file).Replace('\\', '/'))
+                .Union(changes.Keys);
+            foreach (string name in files)
+            {
+                string? text = changes.TryGetValue(name, out string? changed) ? changed : File.ReadAllText(Path.Join(folder, name));
+                if (text is null)
+                    continue;
+
+                using Stream stream = zip.CreateEntry(name).Open();
+                stream.Write(Encoding.UTF8.GetBytes(text));
+            }
+        }
+
+        Publish("lua/LuaScripts.zz", ZipUtils.Decrypt(output.ToArray()));
+    }
+
+    /// <summary>Adds a file to the English file list, as a new version of the resources would.</summary>
+    public void Publish(string path, byte[] bytes)
+    {
         string version = WritePublished(path, bytes), listName = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
         string config = ReadSite(ConfigPath);
         string oldVersion = new RemoteIniFile("share_assets", "android", TextParser.ParseIni(config, null, ':')).GetFlistVer()!;
@@ -157,7 +186,7 @@ public sealed class TestGame : IDisposable
         string table = ContentSignature.HashTableName(listName);
         byte[] plain = [
             .. ZipUtils.Decompress2(File.ReadAllBytes(_site[PublishedPath(listName, oldVersion)])),
-            .. Encoding.ASCII.GetBytes(FileListParser.FormatLine(path, version, size))];
+            .. Encoding.ASCII.GetBytes(FileListParser.FormatLine(path, version, bytes.Length))];
         // A new version of a file that is listed already replaces its hash.
         string[] others = [.. File.ReadAllLines(_site[PublishedPath(table, oldVersion)]).Where(line => !line.StartsWith(path + ",", StringComparison.Ordinal))];
         byte[] hashes = Encoding.ASCII.GetBytes(string.Concat(others.Select(line => line + "\n")) + $"{path},{ContentSignature.Sha256Hex(bytes)}\n");

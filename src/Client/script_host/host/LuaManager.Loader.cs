@@ -75,6 +75,9 @@ public sealed partial class LuaManager
         return scripts.GetValueOrDefault(hasNoTexts ? match : Localise(match));
     }
 
+    /// <summary>Has the next lookup unpack the archives again, as the update may since have brought new ones.</summary>
+    public void ForgetArchives() => _dict = null;
+
     /// <summary>Unpacks the archives. They are kept only when all three were read, so a later lookup tries again.</summary>
     public Dictionary<string, byte[]> loadZZ()
     {

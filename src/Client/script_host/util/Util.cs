@@ -101,7 +101,17 @@ public static partial class Util
 
     public static void LogWarning(string str) => EngineLog.Warning(str);
 
-    public static void LogError(string str) => EngineLog.Error(str);
+    /// <summary>
+    /// The errors that the scripts have logged, which are those that they caught and went on after: a listener or a job
+    /// that failed. A start-up step that sees the count grow knows that a part of the scripts did not run.
+    /// </summary>
+    public static int LoggedErrors { get; private set; }
+
+    public static void LogError(string str)
+    {
+        LoggedErrors++;
+        EngineLog.Error(str);
+    }
 
     public static string getTraceBack() => Environment.StackTrace;
 

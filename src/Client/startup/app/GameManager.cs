@@ -9,6 +9,8 @@ public sealed partial class GameManager : Manager
     /// <summary>The scripts have been started at least once.</summary>
     public static bool initialize;
 
+    private static bool s_hooked;
+
     /// <summary>The start step, run again at every restart.</summary>
     public void MyInit()
     {
@@ -18,9 +20,11 @@ public sealed partial class GameManager : Manager
         if (LogConsole.instance != null)
             LogConsole.instance.LuaCommand = LuaManager.DoString;
 
-        if (App.restarting)
+        // A start that failed is retried on the same manager, without a restart.
+        if (s_hooked)
             return;
 
+        s_hooked = true;
         ProxySocket.SocketErrorEvent += socketErrorHandler;
         FightSocket.SocketErrorEvent += FightUdpSocketErrorHandler;
         CDispatcher.addEventListener(EventName.ShaderInited, shaderInitedHandler);

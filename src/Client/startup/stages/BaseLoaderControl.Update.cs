@@ -193,7 +193,8 @@ public sealed partial class BaseLoaderControl
     /// missing.
     /// </summary>
     /// <param name="alert">Shows the alert that offers the retry; by default the one about the network.</param>
-    private void ProcessError(string? msg, Action<Action>? alert = null)
+    /// <param name="retry_later">Also retries by itself after a while, for a fault that time may mend.</param>
+    private void ProcessError(string? msg, Action<Action>? alert = null, bool retry_later = true)
     {
         SetStatus(" ");
         Task.StopCurrent();
@@ -207,7 +208,8 @@ public sealed partial class BaseLoaderControl
             (alert ?? (retry => BaseMM.notice.ShowErrorMsg(null, retry, msg, GamePhase.DownShareResErr, "")))(Retry);
         }
 
-        StartDelay();
+        if (retry_later)
+            StartDelay();
 
         void Retry()
         {

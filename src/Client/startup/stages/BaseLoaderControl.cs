@@ -17,6 +17,9 @@ public sealed partial class BaseLoaderControl : Control
     /// <summary>The last start of the scripts failed, and left a state behind that the next must replace.</summary>
     private bool _scripts_failed;
 
+    /// <summary>The errors that the scripts had logged when this pass started them.</summary>
+    private int _errors_at_start;
+
     private bool _app_init_fired;
     private DataLoader? _loader_game_scene;
 
@@ -84,6 +87,11 @@ public sealed partial class BaseLoaderControl : Control
         if (App.restarting || _scripts_failed)
             LuaUIUtil.disposeLuaState();
 
+        // What failed may have been mended on the server, and fetched by this pass's update.
+        if (_scripts_failed)
+            ScriptHost.LuaHelper.GetLuaManager().OrNull()?.ForgetArchives();
+
+        _errors_at_start = ScriptHost.Util.LoggedErrors;
         try
         {
             AppFacade.Instance.StartUp();
@@ -92,12 +100,43 @@ public sealed partial class BaseLoaderControl : Control
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // An archive that would not open has dropped its entry, so the retry's update fetches it again.
-            _scripts_failed = true;
             MyExpception.HandleException(e);
-            ProcessError("the scripts failed to start: " + e.Message, BaseMM.notice.ShowStartFailed);
+            FailScripts("the scripts failed to start: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Follows a stage's hand-over to the scripts until they take the loading screen away. An error that they log
+    /// meanwhile means that a listener or a job of theirs stopped half way, and nothing would ever take it away.
+    /// </summary>
+    /// <param name="errors_before">The count of logged script errors before the hand-over.</param>
+    public IEnumerator WatchHandOver(int errors_before)
+    {
+        while (ScriptHost.Util.LoggedErrors == errors_before)
+        {
+            if (UIManager.FindPanel<BigLoadingPanelNew>() is not { Visible: true })
+                yield break;
+
+            yield return null;
+        }
+
+        FailScripts("a script failed before the game could go on");
+    }
+
+    /// <summary>
+    /// Ends the current stage on the alert whose retry runs this stage again, on a new Lua environment. A script's
+    /// error does not mend itself with time, so there is no retry by time, which would only log it again and again.
+    /// </summary>
+    public void FailScripts(string reason)
+    {
+        // An archive that would not open has dropped its entry, so the retry's update fetches it again.
+        _scripts_failed = true;
+
+        // Nothing of the failed scripts goes on under the alert: no job of theirs, and no screen that calls them.
+        UIManager.ClearAll();
+        LuaUIUtil.disposeLuaState();
+        ProcessError(reason, BaseMM.notice.ShowStartFailed, retry_later: false);
     }
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));
@@ -143,7 +182,14 @@ public sealed partial class BaseLoaderControl : Control
         if (!App.restarting)
             yield return Task.Call(LoadSharedWorld());
 
+        if (ScriptHost.Util.LoggedErrors != _errors_at_start)
+        {
+            FailScripts("a script failed as the shared data loaded");
+            yield break;
+        }
+
         HandOverToScripts();
+        yield return Task.Call(WatchHandOver(_errors_at_start));
     }
 
     private IEnumerator LoadSharedUI()

@@ -78,6 +78,10 @@ public sealed class PluginLoaderControl : Control
             yield return null;
 
         EngineLog.Info("_StartPlugin 3");
+        int errors = ScriptHost.Util.LoggedErrors;
         LuaDispatcher.instance.dispatchEvent(EventName.PluginLoaderInited);
+
+        // A failure goes back to the second stage, which alone can start the scripts again.
+        yield return Task.Call(BaseMM.base_loader.WatchHandOver(errors));
     }
 }

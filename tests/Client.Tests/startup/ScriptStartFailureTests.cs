@@ -1,0 +1,85 @@
+using System.IO;
+using mygui;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// Scripts that fail anywhere on the way from their start to the first screen, each served by the server in a script
+/// archive that opens: the player gets the start's alert, and its retry starts the scripts again from nothing.
+/// </summary>
+public sealed class ScriptStartFailureTests : IDisposable
+{
+    private const string Broken = "error('broken by the test')";
+    private const string ScriptsStarted = "af_13_startup_lua";
+
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    public static TheoryData<string, string, string?, bool> Roads => new()
+    {
+        { "the entry fails", "Main.lua", "function Main() " + Broken + " end", false },
+        { "the entry is missing", "Main.lua", null, false },
+        { "the entry gives nothing", "Main.lua", "", false },
+        { "the game fails as it loads", "Logic/Game.lua", Broken, false },
+        { "the game gives nothing", "Logic/Game.lua", "return {}", false },
+        { "the game's start fails", "Logic/Game.lua", Append("Logic/Game.lua", "function Game.OnInitOK() " + Broken + " end"), false },
+        { "the game requires what is not there", "Logic/Game.lua", "require 'Logic.Nowhere'\n" + Original("Logic/Game.lua"), false },
+        { "a listener to the shared load fails", "Logic/Game.lua", Append("Logic/Game.lua", Listener("ReconnectNetOK")), false },
+        { "a listener to the login's start fails", "Logic/Game.lua", Append("Logic/Game.lua", Listener("PreLogin_StartLogin")), false },
+        { "the session fails as it loads", "Logic/Session.lua", Broken, false },
+        { "the first screen fails as it loads", "Screens/Login.lua", Broken, false },
+        { "the first screen gives nothing", "Screens/Login.lua", "", false },
+        { "a listener to the third stage fails", "Logic/Session.lua", Append("Logic/Session.lua", Listener("PluginLoaderInited")), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void AScriptThatFailsOnTheWayInShowsTheAlertWhoseRetryStartsAfresh(string road, string file, string? text, bool afterLogin)
+    {
+        _game.Engine.TolerateErrors();
+        _game.PublishScripts(new Dictionary<string, string?> { [file] = text });
+        _game.Start();
+        if (afterLogin)
+        {
+            _game.WaitFor(TestGame.LoginShown);
+            _game.Run("""
+                local Session = require "Logic.Session"
+                Session.fetchServers(function(servers) Session.logIn("tester", servers[1], function() end) end)
+                """);
+        }
+
+        var alert = _game.WaitForPanel<SimpleAlert>();
+        Assert.True(LocalLang.GetLang("stat_start_failed") == alert.txt_desc, road);
+
+        // Nothing retries by itself, to fail and log the same again.
+        int starts = _game.Events.Count(name => name == ScriptsStarted);
+        _game.Client.Wait(12);
+        Assert.Equal(starts, _game.Events.Count(name => name == ScriptsStarted));
+        Assert.Same(alert, UIManager.FindPanel<SimpleAlert>());
+
+        // Mended on the server, the retry fetches the scripts again, and none of the broken one is left in the new state.
+        int logins = _game.Events.Count(name => name == TestGame.LoginShown);
+        _game.PublishScripts(new Dictionary<string, string?>());
+        _game.Tap(alert.FindChild("btn_1")!);
+        _game.WaitFor(TestGame.LoginShown, logins + 1);
+        Assert.Null(UIManager.FindPanel<SimpleAlert>());
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+
+        _game.LogIn();
+        Assert.Equal(starts + 1, _game.Events.Count(name => name == ScriptsStarted));
+    }
+
+    private static string Original(string file) =>
+        File.ReadAllText(Path.Join(TestPools.Sample.Content, "lua", "LuaScripts", file));
+
+    /// <summary>The file with a chunk added before its closing return.</summary>
+    private static string Append(string file, string chunk)
+    {
+        string text = Original(file);
+        int end = text.LastIndexOf("\nreturn ", StringComparison.Ordinal);
+        return text[..end] + "\n" + chunk + text[end..];
+    }
+
+    private static string Listener(string eventName) => $"Dispatcher.on(EventName.{eventName}, function() {Broken} end)";
+}
