@@ -4,21 +4,26 @@ shader "Client/CameraPost"
 texture _MainTex = black
 texture _roleBloomMaskRenderTexture = black
 texture _depthTex = white
+texture _UserLut = white raw
 
 float _ContrastThreshold = 0.0833
 float _RelativeThreshold = 0.333
 float _blendFactor = 1
+float _Brightness = 1
+vector _UserLut_Params = 0.00390625 0.0625 15 1
 
 vector _CamPos = 0 0 0 0
 float _FogStart = -20
 float _FogEnd = 40
 color _FogColor = 1 1 1 1
 
-keywords BLOOM HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN
+keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN
 
 @fragment
 #include "bloom.glsl"
 #include "fxaa.glsl"
+#include "grading.glsl"
+#include "strip_grading.glsl"
 
 // From the camera to the far plane's corners, a row each, clockwise from the top left.
 uniform mat4 _FrustumCornersWS;
@@ -47,6 +52,10 @@ void main()
     o_color = fxaa(_MainTex, uv, vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor));
 #else
     o_color = texture(_MainTex, uv);
+#endif
+#ifdef GRADING
+    // Here rather than in a pass of its own when nothing between reads the graded image: one full-screen image less.
+    o_color.rgb = stripGraded(_UserLut, _UserLut_Params, _Brightness, o_color.rgb);
 #endif
 #ifdef HEIGHT_FOG
     o_color.rgb = mix(o_color.rgb, _FogColor.rgb, fogAt(uv));

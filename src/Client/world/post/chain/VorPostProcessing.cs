@@ -48,6 +48,8 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
 
     internal bool DrawsDof => _dofPost is { IsSupported: true } && _dofPost.GetRunning();
 
+    internal bool DrawsRadialBlur => _radiaPost is { IsSupported: true } && _radiaPost.GetRunning();
+
     /// <summary>Builds the chain. A restart calls this again, and keeps the chain that there is.</summary>
     [Script]
     public void shaderInitedHandler()
@@ -114,6 +116,8 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             return;
         }
 
+        if (_finalMaterial != null && _colorPost != null)
+            FxaaPostProcessing.CheckAndSetFeature(_finalMaterial, ColorGradingProcessing.FinalKeyword, _colorPost.GradesInFinalPass);
         RenderTexture image = _colorTexture != null ? RunEffects(source, _colorTexture) : source;
         GraphicsUtils.Blit(image, destination, _colorTexture != null ? _finalMaterial : null, 0, triangle: false);
         _bloomPost?.ReleaseGlow();

@@ -17,16 +17,30 @@ public sealed class ColorGradingProcessing : PostEffectBase
         ShaderName = "Client/Camera/ColorGrading";
     }
 
+    /// <summary>The final material's keyword under which its pass grades the image itself.</summary>
+    public const string FinalKeyword = "GRADING";
+
+    /// <summary>
+    /// Grading works on each pixel alone, so unless the radial blur reads the graded image between, the final pass grades as it
+    /// writes, and the image is not written and read once more in full.
+    /// </summary>
+    public bool GradesInFinalPass =>
+        _isRunning && _isSupported && lutTex != null && _finalMaterial != null && _vorPost is { DrawsRadialBlur: false };
+
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
-        if (_material == null || lutTex == null)
+        bool folds = GradesInFinalPass;
+        if (lutTex == null || (folds ? _finalMaterial : _material) is not { } material)
             return false;
 
-        _material.SetFloat(ShaderPropertyID._Brightness_ID, brightness);
-        _material.SetTexture(ShaderPropertyID._UserLut, lutTex);
-        _material.SetVector(
+        material.SetFloat(ShaderPropertyID._Brightness_ID, brightness);
+        material.SetTexture(ShaderPropertyID._UserLut, lutTex);
+        material.SetVector(
             ShaderPropertyID._UserLut_Params, new Vector4(1f / lutTex.Width, 1f / lutTex.Height, lutTex.Height - 1, contrast));
-        GraphicsUtils.Blit(source_, destination_, _material, 0);
+        if (folds)
+            return false;
+
+        GraphicsUtils.Blit(source_, destination_, material, 0);
         return true;
     }
 }
