@@ -49,7 +49,12 @@ void main()
     uv += shimmer(uv);
 #endif
 #ifdef FXAA
-    o_color = fxaa(_MainTex, uv, vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor));
+    vec3 fxaaSettings = vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor);
+#ifdef HEATDISTORTION
+    o_color = fxaaOf(_MainTex, fxaaTexelAt(_MainTex, uv), textureLod(_MainTex, uv, 0.0), fxaaSettings);
+#else
+    o_color = fxaa(_MainTex, uv, fxaaSettings);
+#endif
 #else
     o_color = texture(_MainTex, uv);
 #endif

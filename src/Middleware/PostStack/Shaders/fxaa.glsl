@@ -22,30 +22,39 @@ float fxaaBrightness(vec4 color)
 #endif
 }
 
-float fxaaAt(sampler2D image, vec2 uv) { return fxaaBrightness(textureLod(image, uv, 0.0)); }
+// The image and the target have one size, so every texel that FXAA reads lies on a texel centre or halfway between two, where
+// fetches give what filtering would, for much less work in software.
+vec4 fxaaTexel(sampler2D image, ivec2 texel, ivec2 last) { return texelFetch(image, clamp(texel, ivec2(0), last), 0); }
 
-// The neighbours lie on texel centres, where a fetch gives what filtering would, for much less work in software.
-float fxaaAtTexel(sampler2D image, ivec2 texel, ivec2 last) { return fxaaBrightness(texelFetch(image, clamp(texel, ivec2(0), last), 0)); }
+float fxaaAtTexel(sampler2D image, ivec2 texel, ivec2 last) { return fxaaBrightness(fxaaTexel(image, texel, last)); }
 
+// Walks along the edge, halfway between the pixel's row and the one across it.
 // x: how many pixels away the edge ends, y: by how much the brightness differs there.
-vec2 fxaaEdgeEnd(sampler2D image, vec2 uv, vec2 along, float edge, float limit)
+vec2 fxaaEdgeEnd(sampler2D image, ivec2 at, ivec2 across, ivec2 along, ivec2 last, float edge, float limit)
 {
     float reach = 0.0, stride = 1.0, change = 0.0;
+#ifndef LOW_QUALITY
+    vec2 texel = 1.0 / vec2(last + 1), start = (vec2(at) + 0.5 + 0.5 * vec2(across)) * texel;
+#endif
     for (int i = 0; i < FxaaStrides && abs(change) < limit; i++, stride *= FxaaStrideGrowth)
     {
         reach += stride;
-        change = fxaaAt(image, uv + along * reach) - edge;
+#ifdef LOW_QUALITY
+        // Whole strides end on texel centres along the edge, where filtering weighs the two texels across it the same.
+        ivec2 step = at + along * int(reach);
+        change = fxaaBrightness(0.5 * (fxaaTexel(image, step, last) + fxaaTexel(image, step + across, last))) - edge;
+#else
+        change = fxaaBrightness(textureLod(image, start + vec2(along) * texel * reach, 0.0)) - edge;
+#endif
     }
     return vec2(reach, change);
 }
 
 // Settings: the least contrast that counts, the same as a share of the brightness, and how much lone pixels are blended.
-vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
+// The pixel's own colour is given: its texel, or a filtered sample where the picture is shifted (the heat's shimmer).
+vec4 fxaaOf(sampler2D image, ivec2 at, vec4 color, vec3 settings)
 {
-    ivec2 size = textureSize(image, 0), last = size - 1;
-    vec2 texel = 1.0 / vec2(size);
-    ivec2 at = clamp(ivec2(floor(uv * vec2(size))), ivec2(0), last);
-    vec4 color = textureLod(image, uv, 0.0);
+    ivec2 last = textureSize(image, 0) - 1;
     float m = fxaaBrightness(color);
     float n = fxaaAtTexel(image, at + ivec2(0, 1), last), s = fxaaAtTexel(image, at - ivec2(0, 1), last);
     float e = fxaaAtTexel(image, at + ivec2(1, 0), last), w = fxaaAtTexel(image, at - ivec2(1, 0), last);
@@ -64,17 +73,31 @@ vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
                 >= 2.0 * abs(e + w - 2.0 * m) + abs(ne + nw - 2.0 * n) + abs(se + sw - 2.0 * s);
     vec2 sides = isLevel ? vec2(n, s) : vec2(e, w);
     bool isAhead = abs(sides.x - m) >= abs(sides.y - m);
-    vec2 across = (isLevel ? vec2(0.0, texel.y) : vec2(texel.x, 0.0)) * (isAhead ? 1.0 : -1.0);
+    ivec2 across = (isLevel ? ivec2(0, 1) : ivec2(1, 0)) * (isAhead ? 1 : -1);
 
 #ifdef DETECTEDGE
     float other = isAhead ? sides.x : sides.y;
     float edge = 0.5 * (m + other), limit = 0.25 * abs(other - m);
-    vec2 along = isLevel ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
-    vec2 ahead = fxaaEdgeEnd(image, uv + 0.5 * across, along, edge, limit);
-    vec2 behind = fxaaEdgeEnd(image, uv + 0.5 * across, -along, edge, limit);
+    ivec2 along = isLevel ? ivec2(1, 0) : ivec2(0, 1);
+    vec2 ahead = fxaaEdgeEnd(image, at, across, along, last, edge, limit);
+    vec2 behind = fxaaEdgeEnd(image, at, across, -along, last, edge, limit);
     vec2 nearest = ahead.x <= behind.x ? ahead : behind;
     if ((nearest.y >= 0.0) != (m >= edge))
         shift = max(shift, 0.5 - nearest.x / (ahead.x + behind.x));
 #endif
-    return textureLod(image, uv + across * shift, 0.0);
+    // The shift is at most one texel, across to the neighbour, so the sample there is the two texels mixed.
+    return mix(color, fxaaTexel(image, at + across, last), shift);
+}
+
+ivec2 fxaaTexelAt(sampler2D image, vec2 uv)
+{
+    ivec2 size = textureSize(image, 0);
+    return clamp(ivec2(floor(uv * vec2(size))), ivec2(0), size - 1);
+}
+
+// For a pass whose target has the image's size, so that each pixel lies on its own texel.
+vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
+{
+    ivec2 at = fxaaTexelAt(image, uv);
+    return fxaaOf(image, at, texelFetch(image, at, 0), settings);
 }
