@@ -20,13 +20,35 @@ public static class HomeFramePasses
     public static void Run(string[] args)
     {
         int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        string? against = args.Length > 3 && args[2] == "--against" ? args[3] : null;
         using var game = new TestGame();
         game.Engine.EnableDrawing(1280, 720);
         s_gl = GL.GetApi(ProcAddress);
         game.Start().WaitFor(TestGame.LoginShown);
         Report(game, "login", level);
+        Picture(game, "login", level, against);
         game.LogIn().WaitFor(TestGame.HomeShown).WaitForStage("home");
         Report(game, "home", level);
+        Picture(game, "home", level, against);
+    }
+
+    /// <summary>
+    /// Keeps the frame in artifacts/pictures, and with <c>--against DIR</c> says how much of it differs visibly from the one
+    /// that another build kept in DIR: a change that should only make the frame cheaper should leave it the same.
+    /// </summary>
+    private static void Picture(TestGame game, string stage, int level, string? against)
+    {
+        game.Client.Step();
+        Bitmap frame = game.Engine.Capture();
+        string name = $"home_frame_{stage}_{level}";
+        Console.WriteLine($"  picture: {Pictures.Save(frame, name)}");
+        if (against == null)
+            return;
+
+        string file = Path.Combine(against, name + ".png");
+        if (Bitmap.Decode(File.ReadAllBytes(file)) is not { } other)
+            throw new InvalidDataException($"{file} is not a picture");
+        Console.WriteLine($"  differs visibly from {against}'s in {Pictures.DifferingShare(frame, other):P3} of its pixels");
     }
 
     private static void Report(TestGame game, string stage, int level)

@@ -120,20 +120,33 @@ public sealed class PostChainTests : PostScene
     [Fact]
     public void AStripThatMapsEachColourToItselfChangesNothing()
     {
-        const int size = 16, step = 255 / (size - 1);
-        var strip = new Bitmap(size * size, size);
-        for (int x = 0; x < size * size; x++)
-        {
-            for (int y = 0; y < size; y++)
-                strip[x, y] = new Color32((byte)(x % size * step), (byte)(y * step), (byte)(x / size * step));
-        }
-
         Start();
-        (_post.isColorOn, _post.lutTex) = (true, new Texture2D(strip, linear: true) { Wrap = TextureWrap.Clamp });
+        (_post.isColorOn, _post.lutTex) = (true, Strip(level => level));
         AssertPlain();
 
         _post.contrast = 1.5f;
         Assert.True(Diorama.CountChanges(Plain, Shoot()) > 100);
+    }
+
+    /// <summary>
+    /// The final pass grades unless the radial blur reads the graded image; then the grading has a pass of its own. A strip
+    /// that inverts shows a picture graded twice, or not at all, as the plain one.
+    /// </summary>
+    [Fact]
+    public void TheImageIsGradedOnceWhicheverPassGradesIt()
+    {
+        Start();
+        (_post.isColorOn, _post.isFaxxOn, _post.lutTex) = (true, true, Strip(level => 255 - level));
+        Bitmap inFinalPass = Shoot();
+        Assert.True(Pictures.DifferingShare(Plain, inFinalPass) > 0.5);
+
+        // A blur that has no power left, but runs until its time is up.
+        _post.SetRadiaValue(0.5f, 0.5f, 0, 100, 0.5f, 0.01f, 0.1f, 0.05f);
+        Bitmap inOwnPass = Shoot();
+        Assert.True(Pictures.DifferingShare(inFinalPass, inOwnPass) < 0.05);
+
+        _post.isColorOn = false;
+        Assert.True(Pictures.DifferingShare(inFinalPass, Shoot()) > 0.5);
     }
 
     [Fact]
@@ -196,6 +209,20 @@ public sealed class PostChainTests : PostScene
         Client.Step(3);
 
         Assert.Equal(0, Allocations.Of(() => Client.Step()));
+    }
+
+    /// <summary>A look-up strip of 16 squares of 16 levels, each channel mapped alone.</summary>
+    private static Texture2D Strip(Func<int, int> map)
+    {
+        const int size = 16, step = 255 / (size - 1);
+        var strip = new Bitmap(size * size, size);
+        for (int x = 0; x < size * size; x++)
+        {
+            for (int y = 0; y < size; y++)
+                strip[x, y] = new Color32((byte)map(x % size * step), (byte)map(y * step), (byte)map(x / size * step));
+        }
+
+        return new Texture2D(strip, linear: true) { Wrap = TextureWrap.Clamp };
     }
 
     private VorPostProcessing AddDriver()
