@@ -19,7 +19,9 @@ public sealed class SampleLayoutTests
         using TestGame game = AtArena(width, height);
         var view = new Rect(0, 0, width, height);
 
-        foreach (EntityBase monster in Monsters())
+        EntityBase[] monsters = Monsters();
+        Assert.Equal(3, monsters.Length);
+        foreach (EntityBase monster in monsters)
             AssertInside(view, ScreenRectOf(monster.GetInChildren<Collider>()!.Bounds), monster.Name);
 
         MyPanel hud = UIManager.FindPanel(panel => panel.Name == "BattleHud")!;
@@ -42,6 +44,7 @@ public sealed class SampleLayoutTests
     {
         using TestGame game = AtArena(width, height);
         EntityBase[] monsters = Monsters();
+        Assert.Equal(3, monsters.Length);
         EntityBase chief = monsters[1];
         game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
         game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_breath"));
