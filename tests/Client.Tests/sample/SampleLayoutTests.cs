@@ -69,6 +69,25 @@ public sealed class SampleLayoutTests
         Assert.InRange(most, 3, int.MaxValue);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheVictoryCardLiesWhollyOnScreen(int width, int height)
+    {
+        using TestGame game = AtArena(width, height);
+        // A tap steps the game, which may end the battle and close the skills' panel before the next tap.
+        bool Pressed(string skill)
+        {
+            if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is MyPanel hud)
+                game.Tap(hud.FindChild(skill)!);
+            return UIManager.FindPanel(panel => panel.Name == "Victory") != null;
+        }
+
+        game.WaitUntil(() => Pressed("btn_breath") || Pressed("btn_fireball"));
+        game.Client.Step(2);
+
+        AssertInside(new Rect(0, 0, width, height), UIUtils.GetScreenRect(SampleBattleTests.NodeOf("Victory", "card")), "the victory card");
+    }
+
     private static TestGame AtArena(int width, int height)
     {
         TestGame game = TestGame.AtStage("battle", game => game.Engine.Host.Size = new Vector2Int(width, height));
