@@ -19,7 +19,9 @@ public sealed class SampleLayoutTests
         using TestGame game = AtArena(width, height);
         var view = new Rect(0, 0, width, height);
 
-        foreach (EntityBase monster in Monsters())
+        EntityBase[] monsters = Monsters();
+        Assert.Equal(3, monsters.Length);
+        foreach (EntityBase monster in monsters)
             AssertInside(view, ScreenRectOf(monster.GetInChildren<Collider>()!.Bounds), monster.Name);
 
         MyPanel hud = UIManager.FindPanel(panel => panel.Name == "BattleHud")!;
@@ -42,6 +44,7 @@ public sealed class SampleLayoutTests
     {
         using TestGame game = AtArena(width, height);
         EntityBase[] monsters = Monsters();
+        Assert.Equal(3, monsters.Length);
         EntityBase chief = monsters[1];
         game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
         game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_breath"));
@@ -64,6 +67,25 @@ public sealed class SampleLayoutTests
         }
 
         Assert.InRange(most, 3, int.MaxValue);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheVictoryCardLiesWhollyOnScreen(int width, int height)
+    {
+        using TestGame game = AtArena(width, height);
+        // A tap steps the game, which may end the battle and close the skills' panel before the next tap.
+        bool Pressed(string skill)
+        {
+            if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is MyPanel hud)
+                game.Tap(hud.FindChild(skill)!);
+            return UIManager.FindPanel(panel => panel.Name == "Victory") != null;
+        }
+
+        game.WaitUntil(() => Pressed("btn_breath") || Pressed("btn_fireball"));
+        game.Client.Step(2);
+
+        AssertInside(new Rect(0, 0, width, height), UIUtils.GetScreenRect(SampleBattleTests.NodeOf("Victory", "card")), "the victory card");
     }
 
     private static TestGame AtArena(int width, int height)

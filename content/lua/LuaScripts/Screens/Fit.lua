@@ -48,4 +48,22 @@ function Fit.across(panel, path)
     end)
 end
 
+--- Slides the node at path of panel sideways, no more than it must, so that it stays whole on a narrow screen; returns the
+--- function that stops watching. The node keeps its place wherever it fits.
+function Fit.inside(panel, path)
+    local rt = panel:FindChild(path).rt
+    local low, anchor, seen = rt.AnchoredPosition, rt.AnchorMin.X, -1
+    local half = rt.SizeDelta.X / 2
+    return Frame.lateUpdate:connect(function()
+        if Engine.Screen.Width ~= seen then
+            seen = Engine.Screen.Width
+            local width = widthInUnits(panel)
+            local centre = anchor * width + low.X
+            local most, least = width - Fit.MARGIN - half, Fit.MARGIN + half
+            centre = math.max(math.min(centre, most), math.min(least, width / 2))
+            rt.AnchoredPosition = Engine.Vector2(centre - anchor * width, low.Y)
+        end
+    end)
+end
+
 return Fit

@@ -1,6 +1,7 @@
 -- Shows a battle's reward until the player closes it.
 
 local Async = require "Async"
+local Fit = require "Screens.Fit"
 
 local ui = CS.mygui
 
@@ -18,6 +19,7 @@ function Victory:OnInit()
     for name, count in pairs(self.reward) do
         self._panel:FindChild(name):SetText("count", "+" .. count)
     end
+    self.stopFitting = Fit.inside(self._panel, "card")
 end
 
 function Victory:OnShow()
@@ -30,6 +32,7 @@ end
 
 function Victory:OnHide()
     self.isClosed = true
+    self.stopFitting()
 end
 
 function Victory:OnCSharpClick(id)
