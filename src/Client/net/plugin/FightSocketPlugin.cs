@@ -1,13 +1,10 @@
 using network;
 using protobuf;
 using standard;
-using Vexa.Middleware.Lzf;
 
 /// <summary>The scripts' UDP socket, the twin of <see cref="GameSocketPlugin"/>.</summary>
 public sealed class FightSocketPlugin : FightSocket
 {
-    private static readonly Pool<LzfDecompressor> s_lzf_pool = new("FightSocketPlugin.lzf");
-
     private readonly PB_Proto? _proto;
 
     [Script]
@@ -23,31 +20,18 @@ public sealed class FightSocketPlugin : FightSocket
     [Script]
     public static FightSocketPlugin CreateSocket(ServerInfoProxy si_proxy)
     {
-        var param = new SocketParam(
-            "fightudp", si_proxy.best_ip ?? "", si_proxy.proxy_port,
-            is_big_size: false, nodelay: false, si_proxy.is_test, si_proxy.is_fight);
-        var reg = new RegisterInfo(si_proxy.aid, si_proxy.pid, si_proxy.proxy_token);
-        return new FightSocketPlugin(param, reg, null) { extra_data = si_proxy.extra_data };
-    }
-
-    public static string? ReadString(ProxyPack pack) => TextBody.Read(pack, s_lzf_pool);
-
-    public static void DecodePack(NetPack pack)
-    {
-        if (pack.enc == (ushort)Encode.String)
-            pack.str_data = ReadString(pack);
+        var param = ScriptPacks.Param("fightudp", si_proxy, si_proxy.proxy_port, si_proxy.is_test);
+        return new FightSocketPlugin(param, ScriptPacks.Credentials(si_proxy), null) { extra_data = si_proxy.extra_data };
     }
 
     [Script]
     public bool IsStateError() => connectInfo.state == ConnectState.Error;
 
-    public override ProxyPack AllocPack() => NetPackPool.Get();
+    public override ProxyPack AllocPack() => ScriptPacks.Alloc();
 
-    public override void ReleasePack(ProxyPack pack) => NetPackPool.Release(pack);
+    public override void ReleasePack(ProxyPack pack) => ScriptPacks.Release(pack);
 
-    public override void OnReadPack(ProxyPack pack) => DecodePack((NetPack)pack);
+    public override void OnReadPack(ProxyPack pack) => ScriptPacks.Decode(pack);
 
-    public override bool HasResponse(ushort op) => OpCodeConfig.instance.hasResponse(op);
-
-    public override int GetResponseOp(ushort op) => OpCodeConfig.instance.getResponseOp(op);
+    public override bool HasResponse(ushort op) => ScriptPacks.HasResponse(op);
 }

@@ -1,13 +1,10 @@
 using network;
 using protobuf;
 using standard;
-using Vexa.Middleware.Lzf;
 
 /// <summary>The scripts' TCP socket. Text bodies are decoded on the main thread; all others go to the scripts as bytes.</summary>
 public sealed class GameSocketPlugin : ProxySocket
 {
-    private static readonly Pool<LzfDecompressor> s_lzf_pool = new("GameSocketPlugin.lzf");
-
     private readonly PB_Proto? _proto;
 
     [Script]
@@ -24,11 +21,8 @@ public sealed class GameSocketPlugin : ProxySocket
     public static GameSocketPlugin CreateSocket(ServerInfoProxy si_proxy)
     {
         int port = LuaUIUtil.cutstomPort > 0 ? LuaUIUtil.cutstomPort : si_proxy.proxy_port;
-        var param = new SocketParam(
-            si_proxy.is_fight ? "fighttcp" : "main", si_proxy.best_ip ?? "", port,
-            is_big_size: false, nodelay: false, is_test: false, si_proxy.is_fight);
-        var reg = new RegisterInfo(si_proxy.aid, si_proxy.pid, si_proxy.proxy_token);
-        return new GameSocketPlugin(param, reg, null) { extra_data = si_proxy.extra_data };
+        var param = ScriptPacks.Param(si_proxy.is_fight ? "fighttcp" : "main", si_proxy, port, is_test: false);
+        return new GameSocketPlugin(param, ScriptPacks.Credentials(si_proxy), null) { extra_data = si_proxy.extra_data };
     }
 
     /// <summary>Sends a native message. Without a schema to encode it by, the body is empty.</summary>
@@ -44,24 +38,14 @@ public sealed class GameSocketPlugin : ProxySocket
         SendCustom(opcode, Encode.ProtoBuffer, writer, max_size_kb);
     }
 
-    public static string? ReadString(ProxyPack pack) => TextBody.Read(pack, s_lzf_pool);
-
-    public static void DecodePack(NetPack pack)
-    {
-        if (pack.enc == (ushort)Encode.String)
-            pack.str_data = ReadString(pack);
-    }
-
     [Script]
     public bool IsStateError() => connectInfo.state == ConnectState.Error;
 
-    public override ProxyPack AllocPack() => NetPackPool.Get();
+    public override ProxyPack AllocPack() => ScriptPacks.Alloc();
 
-    public override void ReleasePack(ProxyPack pack) => NetPackPool.Release(pack);
+    public override void ReleasePack(ProxyPack pack) => ScriptPacks.Release(pack);
 
-    public override void OnReadPack(ProxyPack pack) => DecodePack((NetPack)pack);
+    public override void OnReadPack(ProxyPack pack) => ScriptPacks.Decode(pack);
 
-    public override bool HasResponse(ushort op) => OpCodeConfig.instance.hasResponse(op);
-
-    public override int GetResponseOp(ushort op) => OpCodeConfig.instance.getResponseOp(op);
+    public override bool HasResponse(ushort op) => ScriptPacks.HasResponse(op);
 }

@@ -77,13 +77,9 @@ public abstract class FightSocket : PackedUdpSocket, IGameSocket
     public void SendCustom(ushort op, Encode enc, PackWriter? writer, int max_size_kb) =>
         _link.SendCustom(op, enc, writer, max_size_kb);
 
-    public bool CheckSend(ushort op) => _link.CheckSend(op);
-
     public bool IsSendTimeout(float duration) => _link.IsSendTimeout(duration);
 
     public void SendRegister() => _link.SendRegister();
-
-    public void SendGetQueueSize() => _link.SendGetQueueSize();
 
     public void SendPing() => _link.SendPing();
 
@@ -108,8 +104,6 @@ public abstract class FightSocket : PackedUdpSocket, IGameSocket
 
     /// <summary>Whether silence after sending this opcode counts towards a time-out.</summary>
     public virtual bool HasResponse(ushort op) => true;
-
-    public virtual int GetResponseOp(ushort op) => -1;
 
     bool IGameSocket.TryHandleControl(ControlOp op, BinaryReader body)
     {
