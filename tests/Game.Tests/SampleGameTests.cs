@@ -14,6 +14,9 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>Of the 300 frames that the player waits at login, those after the first second, at 30 fps or slower.</summary>
     private const int MeasuredSteadyFrames = 200;
 
+    /// <summary>Far below what a frame that loads an effect's bundle allocates.</summary>
+    private const long MostBytesOfABattleFrame = 512 * 1024;
+
     private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
 
     private readonly TempFolder _data = new();
@@ -51,10 +54,11 @@ public sealed class SampleGameTests : IDisposable
 
     /// <summary>
     /// The player waits 300 frames at login before touching anything. After the screen's first second, the frames of that
-    /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event.
+    /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event. The
+    /// battle has loaded its effects with its arena, so that none of its first casts loads one.
     /// </summary>
     [Fact]
-    public void TheLoginScreenLeftAloneAllocatesNothingAfterItsFirstSecond()
+    public void TheLoginScreenLeftAloneAllocatesNothingAndTheBattleLoadsNoEffectAtItsFirstCasts()
     {
         string statistics = _output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
@@ -73,5 +77,10 @@ public sealed class SampleGameTests : IDisposable
         // A rare frame of the runtime's own, or of an answer that comes in, is no steady allocation; one of each frame,
         // or of every few, as the overlay, the event watch and the heartbeat made, is.
         Assert.True(steady >= MeasuredSteadyFrames && allocating <= steady / 100, File.ReadAllText(statistics));
+
+        // Loading an effect's bundle and making its first instance took 1.5 MB in one frame; what a first cast still makes,
+        // the bullet, its sound and its particles' first geometry, takes about 200 kB.
+        long battleFrame = long.Parse(stages["battle"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
+        Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
     }
 }

@@ -64,8 +64,20 @@ internal sealed class SoundEventModule : EngineModule
         }
     }
 
-    private static SoundEvent? FindIn(SoundBank? bank, string name) =>
-        bank != null ? bank.Events.Find(sound => sound.Name == name) : null;
+    // A loop rather than a predicate, which would capture the name at every posting.
+    private static SoundEvent? FindIn(SoundBank? bank, string name)
+    {
+        if (bank == null)
+            return null;
+
+        foreach (SoundEvent sound in bank.Events)
+        {
+            if (sound.Name == name)
+                return sound;
+        }
+
+        return null;
+    }
 
     private static AudioSource CreateSource()
     {

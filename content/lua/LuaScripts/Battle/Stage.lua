@@ -11,6 +11,13 @@ local Time = Engine.Time
 local ARENA = Engine.Vector3(0, 0, 480)
 local MUSIC = "!bgm/bgm_battle"
 local GLIDE_SECONDS = 1.5
+
+-- What the fight shows, loaded with the arena rather than at the first cast: the two skills, what their timelines show, the
+-- target ring and the smoke of a beaten monster.
+local EFFECTS = {
+    "skill_fireball", "skill_breath", "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit",
+    "fx_target", "fx_vanish",
+}
 local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
@@ -72,7 +79,18 @@ local function apologise()
     Async.waitUntil(function() return isRead end)
 end
 
+--- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made.
+local function preload()
+    for _, name in ipairs(EFFECTS) do
+        local effect = ResMgr.GetSkillEffect(name)
+        if effect then
+            CS.vexa_effect.EffectUtils.Prepare(effect)
+        end
+    end
+end
+
 local function play(dragon, onFinished)
+    preload()
     local set = ResMgr.GetSceneEffect("battle_arena")
     local arena = set.Transform
 

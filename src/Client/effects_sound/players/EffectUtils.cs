@@ -64,6 +64,25 @@ public static class EffectUtils
         return EngineObject.Instantiate(prefab, s_default_root);
     }
 
+    /// <summary>
+    /// Readies an idle instance for its first show: each of its particle systems runs through a whole cycle and is cleared,
+    /// so that its list of particles has grown to what a show holds before a frame of the show needs it.
+    /// </summary>
+    [Script]
+    public static void Prepare(Component? effect)
+    {
+        if (effect == null)
+            return;
+
+        using var loan = ListPool<ParticleSystem>.Borrow(out var systems);
+        effect.SceneObject.GetAllInChildren(systems, includeInactive: true);
+        foreach (var system in systems)
+        {
+            system.Simulate(system.StartDelay + system.Duration + system.StartLifetime.Max, withChildren: false, restart: true);
+            system.Stop(withChildren: false, clear: true);
+        }
+    }
+
     /// <summary>Drops the trails and particles that an effect left where it last played.</summary>
     public static void ClearTrail(SceneObject? go)
     {

@@ -83,9 +83,11 @@ public sealed class MarginFixer : Behaviour
         if (_fix_type.HasFlag(FixType.Right))
             area.XMax = Screen.Width;
 
-        foreach (var cutout in GetCutouts())
+        // By index: a foreach over the list's interface would box its enumerator at each change of the screen.
+        var cutouts = GetCutouts();
+        for (int i = 0; i < cutouts.Count; i++)
         {
-            if (area.Overlaps(cutout))
+            if (area.Overlaps(cutouts[i]))
                 return true;
         }
 
