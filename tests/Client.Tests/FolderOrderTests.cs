@@ -38,7 +38,8 @@ public sealed partial class FolderOrderTests
             .Select(reach => $"{reach.Key.From} -> {reach.Key.To}: {string.Join("; ", reach.Value.Take(4))}")];
 
         Assert.True(unlisted.Length == 0,
-            $"Upward reaches that {Section[3..]} in docs/architecture.md does not allow:\n" + string.Join("\n", unlisted));
+            $"Upward reaches that the section \"{Section[3..]}\" of docs/architecture.md does not allow; reverse each, or"
+            + " add a row with the reason the game needs it:\n" + string.Join("\n", unlisted));
     }
 
     [Fact]
@@ -128,21 +129,89 @@ public sealed partial class FolderOrderTests
                 return found;
 
             SemanticModel model = compilation.GetSemanticModel(tree);
-            foreach (SimpleNameSyntax name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            foreach (SyntaxNode node in tree.GetRoot().DescendantNodes())
             {
-                // A call that fails overload resolution here still names the members it could mean.
-                SymbolInfo info = model.GetSymbolInfo(name);
-                ISymbol? symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
-                string to = symbol is null ? "" : DeclaringFolder(client, symbol, order);
-                if (to.Length == 0 || order.IndexOf(to) <= order.IndexOf(from))
-                    continue;
+                foreach (ISymbol symbol in BoundSymbols(model, node))
+                {
+                    string to = DeclaringFolder(client, symbol, order);
+                    if (to.Length == 0 || order.IndexOf(to) <= order.IndexOf(from))
+                        continue;
 
-                int line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-                string owner = symbol!.ContainingType?.Name ?? symbol.Name;
-                found.Add((new FolderPair(from, to), $"{Path.GetRelativePath(client, tree.FilePath)}:{line} {owner}"));
+                    int line = node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+                    string owner = symbol.ContainingType?.Name ?? symbol.Name;
+                    found.Add((new FolderPair(from, to), $"{Path.GetRelativePath(client, tree.FilePath)}:{line} {owner}"));
+                }
             }
 
             return found;
+        }
+
+        /// <summary>
+        /// What a node binds to: the symbol of a name, and the members that syntax without a name calls, such as an
+        /// operator, a conversion, an indexer, a target-typed <c>new()</c>, a foreach loop's enumerator, a
+        /// deconstruction, an <c>await</c> and a collection initializer's <c>Add</c>.
+        /// </summary>
+        private static IEnumerable<ISymbol> BoundSymbols(SemanticModel model, SyntaxNode node)
+        {
+            switch (node)
+            {
+                case SimpleNameSyntax or BinaryExpressionSyntax or PrefixUnaryExpressionSyntax
+                    or PostfixUnaryExpressionSyntax or AssignmentExpressionSyntax or CastExpressionSyntax
+                    or ElementAccessExpressionSyntax or ImplicitElementAccessSyntax
+                    or ImplicitObjectCreationExpressionSyntax:
+                    // A call that fails overload resolution here still names the members it could mean.
+                    SymbolInfo info = model.GetSymbolInfo(node);
+                    if ((info.Symbol ?? info.CandidateSymbols.FirstOrDefault()) is { } symbol)
+                        yield return symbol;
+                    break;
+                case CommonForEachStatementSyntax loop:
+                    ForEachStatementInfo each = model.GetForEachStatementInfo(loop);
+                    foreach (ISymbol? member in (ISymbol?[])[each.GetEnumeratorMethod, each.MoveNextMethod,
+                        each.CurrentProperty, each.DisposeMethod])
+                    {
+                        if (member is not null)
+                            yield return member;
+                    }
+                    break;
+                case AwaitExpressionSyntax wait:
+                    if (model.GetAwaitExpressionInfo(wait).GetAwaiterMethod is { } awaiter)
+                        yield return awaiter;
+                    break;
+                case InitializerExpressionSyntax { RawKind: (int)SyntaxKind.CollectionInitializerExpression } list:
+                    foreach (ExpressionSyntax element in list.Expressions)
+                    {
+                        if (model.GetCollectionInitializerSymbolInfo(element).Symbol is { } add)
+                            yield return add;
+                    }
+                    break;
+            }
+
+            DeconstructionInfo? parts = node switch
+            {
+                AssignmentExpressionSyntax { Left: TupleExpressionSyntax or DeclarationExpressionSyntax } assignment
+                    => model.GetDeconstructionInfo(assignment),
+                ForEachVariableStatementSyntax loop => model.GetDeconstructionInfo(loop),
+                _ => null,
+            };
+            if (parts is { } deconstruction)
+            {
+                foreach (IMethodSymbol method in Deconstructions(deconstruction))
+                    yield return method;
+            }
+
+            if (node is ExpressionSyntax expression && model.GetConversion(expression).MethodSymbol is { } conversion)
+                yield return conversion;
+        }
+
+        private static IEnumerable<IMethodSymbol> Deconstructions(DeconstructionInfo info)
+        {
+            if (info.Method is { } method)
+                yield return method;
+            foreach (DeconstructionInfo nested in info.Nested)
+            {
+                foreach (IMethodSymbol inner in Deconstructions(nested))
+                    yield return inner;
+            }
         }
 
         /// <summary>
