@@ -40,6 +40,19 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void The_open_developer_console_keeps_touches_from_the_game_until_it_closes()
+    {
+        LogConsole console = new SceneObject("console").Add<LogConsole>();
+        console.IsWindowOpen = true;
+        Engine.Drag(s_ok, s_ok, frames: 1);
+        Assert.Equal("", _events.Take());
+
+        console.IsWindowOpen = false;
+        Engine.Drag(s_ok, s_ok, frames: 1);
+        Assert.Equal("ok Down, ok Up, ok Click", _events.Take());
+    }
+
+    [Fact]
     public void A_resting_finger_repeats_then_holds_and_still_clicks_but_drags_no_more()
     {
         // Sixteenths of a second add up exactly.
