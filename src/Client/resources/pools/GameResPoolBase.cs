@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq;
 using resource;
 using standard;
@@ -63,6 +64,7 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     public void ClearUnused() => _item_cache.Clear();
 
     /// <summary>Blocks until the workers that parse the shared animation tables have ended.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Only by tests as they end, so that no worker outlives them.")]
     internal static void WaitForParsers() => SystemTask.WaitAll(s_parsers);
 
     public ABGroup GetAnimShared() => _item_anim_shared;
