@@ -29,18 +29,36 @@ digest() {
     LC_ALL=C sort | sha256sum | cut -d' ' -f1
 }
 
+is_published() {
+    [[ -f $PUBLISH_STAMP && $(<"$PUBLISH_STAMP") == "$1 $(publish_outputs | digest)" ]]
+}
+
 # Speaks only when the publish fails. A startup hook in the environment is meant for the game, not for the build.
 publish_if_changed() {
-    local inputs output
+    local inputs output lock
     inputs=$(publish_inputs | digest)
-    [[ -f $PUBLISH_STAMP && $(<"$PUBLISH_STAMP") == "$inputs $(publish_outputs | digest)" ]] && return
+    is_published "$inputs" && return
+
+    # Two runs at once would publish into one folder together, and one could start the other's half-written game. The
+    # second waits, then looks again, as the first has most likely published what it needs. The publish is not given the
+    # lock: the build servers that it starts outlive it and would hold the lock for minutes.
+    mkdir -p "$(dirname "$PUBLISH_FOLDER")"
+    exec {lock}>"$PUBLISH_FOLDER.lock"
+    flock "$lock"
+    inputs=$(publish_inputs | digest)
+    if is_published "$inputs"; then
+        exec {lock}>&-
+        return
+    fi
 
     rm -f "$PUBLISH_STAMP"
-    if ! output=$(env -u DOTNET_STARTUP_HOOKS "${PUBLISH_COMMAND[@]}" 2>&1); then
+    if ! output=$(env -u DOTNET_STARTUP_HOOKS "${PUBLISH_COMMAND[@]}" 2>&1 {lock}>&-); then
+        exec {lock}>&-
         echo "$output" >&2
         return 1
     fi
 
     # The inputs as they were before the publish began: one edited meanwhile makes the next run publish again.
     echo "$inputs $(publish_outputs | digest)" >"$PUBLISH_STAMP"
+    exec {lock}>&-
 }

@@ -22,7 +22,23 @@ public sealed class RunScriptTests : IDisposable
             _tree.Write(file, "first"u8);
     }
 
-    public void Dispose() => _tree.Dispose();
+    public void Dispose()
+    {
+        if (File.Exists(_tree["server.pid"]) && int.TryParse(File.ReadAllText(_tree["server.pid"]), out int server))
+        {
+            try
+            {
+                using var process = System.Diagnostics.Process.GetProcessById(server);
+                process.Kill();
+            }
+            catch (ArgumentException)
+            {
+                // It has ended already.
+            }
+        }
+
+        _tree.Dispose();
+    }
 
     [Fact]
     public void ItPublishesOnlyWhenSomethingThatThePublishReadsHasChanged()
@@ -58,24 +74,58 @@ public sealed class RunScriptTests : IDisposable
     [Fact]
     public void AFailedPublishIsTriedAgainAndTheGamesStartupHookStaysOutOfIt()
     {
-        Assert.Equal(1, Publish(fails: true, "DOTNET_STARTUP_HOOKS=/hook.dll"));
-        Assert.Equal(0, Publish(fails: false, "DOTNET_STARTUP_HOOKS=/hook.dll"));
+        Assert.Equal(1, Publish(fails: true, environment: ["DOTNET_STARTUP_HOOKS=/hook.dll"]));
+        Assert.Equal(0, Publish(environment: ["DOTNET_STARTUP_HOOKS=/hook.dll"]));
 
         Assert.Equal(["no hook", "no hook"], File.ReadAllLines(_tree[Publishes]));
     }
 
+    [Fact]
+    public void TwoRunsAtOncePublishOnceAndAServerLeftRunningByThePublishHoldsNoLock()
+    {
+        // The second run starts while the first publishes, and finds the game published once it may look.
+        using (ChildProcess first = StartPublish(slow: true), second = StartPublish(slow: true))
+        {
+            Assert.Equal(0, first.WaitForExit());
+            Assert.Equal(0, second.WaitForExit());
+        }
+        Assert.Equal(1, PublishCount);
+
+        // The stand-in leaves a process behind as a build server does; a later publish must not wait for it to end.
+        File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
+        Assert.Equal(0, Publish(leavesServer: true));
+        File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
+        using ChildProcess third = StartPublish();
+        Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(3, PublishCount);
+    }
+
     private int PublishCount => File.ReadAllLines(_tree[Publishes]).Length;
 
-    private int Publish(bool fails = false, params string[] environment)
+    private int Publish(bool fails = false, bool leavesServer = false, string[]? environment = null)
     {
-        _tree.Write("publish.sh", $$"""
-            echo "${DOTNET_STARTUP_HOOKS:-no hook}" >> {{Publishes}}
-            mkdir -p artifacts/publish/Desktop/release && echo built > artifacts/publish/Desktop/release/Vexa.Desktop.dll
-            {{(fails ? "echo 'error CS0001' >&2; exit 1" : "exit 0")}}
-            """);
+        using ChildProcess shell = StartPublish(fails, leavesServer: leavesServer, environment: environment);
+        return shell.WaitForExit();
+    }
+
+    private ChildProcess StartPublish(bool fails = false, bool slow = false, bool leavesServer = false, string[]? environment = null)
+    {
+        // Written once: a run that reads it while another writes it would see half a script.
+        if (!File.Exists(_tree["publish.sh"]))
+        {
+            _tree.Write("publish.sh", $$"""
+                echo "${DOTNET_STARTUP_HOOKS:-no hook}" >> {{Publishes}}
+                [[ ${SLOW:-} ]] && sleep 1
+                [[ ${SERVER:-} ]] && { sleep 60 >/dev/null 2>&1 & echo $! > server.pid; }
+                mkdir -p artifacts/publish/Desktop/release && echo built > artifacts/publish/Desktop/release/Vexa.Desktop.dll
+                [[ ${FAILS:-} ]] && { echo 'error CS0001' >&2; exit 1; }
+                exit 0
+                """);
+        }
+
         string script = $"set -euo pipefail; cd '{_tree.Path}'; source '{Repository.PathOf("scripts/publish-if-changed.sh")}'; " +
             "PUBLISH_COMMAND=(bash publish.sh); publish_if_changed";
-        using var shell = new ChildProcess("bash", ["-c", script], environment);
-        return shell.WaitForExit();
+        string[] standIn = [$"FAILS={(fails ? "1" : "")}", $"SLOW={(slow ? "1" : "")}", $"SERVER={(leavesServer ? "1" : "")}"];
+        return new ChildProcess("bash", ["-c", script], [.. standIn, .. environment ?? []]);
     }
 }
