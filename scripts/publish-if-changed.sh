@@ -7,7 +7,8 @@ PUBLISH_STAMP=$PUBLISH_FOLDER/.inputs
 PUBLISH_COMMAND=(dotnet publish src/Desktop --configuration Release -p:PublishReadyToRun=true --verbosity quiet)
 
 # A line for each thing that the publish reads: the sources, projects and embedded files under src/, the settings at the
-# top, the SDKs, runtimes and packs that `dotnet` can choose from, and the environment that steers the build.
+# top, with those that MSBuild and dotnet would pick up there once they are added, the SDKs, runtimes and packs that
+# `dotnet` can choose from, and the environment that steers the build.
 publish_inputs() {
     local dotnet_root
     dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
@@ -15,7 +16,8 @@ publish_inputs() {
     echo "dotnet: $dotnet_root"
     env | grep -E '^(DOTNET|MSBUILD|NUGET)[A-Za-z0-9_]*=' | grep -v '^DOTNET_STARTUP_HOOKS=' || true
     # A file that is missing is left out, which changes the list as well.
-    find src Directory.Build.props Directory.Packages.props global.json .editorconfig -printf '%p %s %T@\n' 2>/dev/null || true
+    find src Directory.Build.props Directory.Build.targets Directory.Build.rsp Directory.Packages.props global.json \
+        .editorconfig -printf '%p %s %T@\n' 2>/dev/null || true
     find . -maxdepth 1 -iname nuget.config -printf '%p %s %T@\n'
     find "$dotnet_root/sdk" "$dotnet_root/shared" "$dotnet_root/packs" -maxdepth 2 -printf '%p %T@\n' 2>/dev/null || true
 }

@@ -59,16 +59,21 @@ public sealed class RunScriptTests : IDisposable
             Assert.Equal(0, Publish());
         }
 
-        _tree.Write("src/Game/Added.cs", "new"u8);
-        Assert.Equal(0, Publish());
-        File.Delete(_tree["src/Game/Added.cs"]);
-        Assert.Equal(0, Publish());
-        Assert.Equal(3 + edited.Length, PublishCount);
+        // Added and deleted, each a change; a build file that MSBuild or dotnet would find at the top once it exists too.
+        string[] added = ["src/Game/Added.cs", "Directory.Build.targets", "Directory.Build.rsp"];
+        foreach (string file in added)
+        {
+            _tree.Write(file, "new"u8);
+            Assert.Equal(0, Publish());
+            File.Delete(_tree[file]);
+            Assert.Equal(0, Publish());
+        }
+        Assert.Equal(1 + edited.Length + 2 * added.Length, PublishCount);
 
         // Not what it reads, yet a change all the same: the published files themselves.
         File.Delete(_tree["artifacts/publish/Desktop/release/Vexa.Desktop.dll"]);
         Assert.Equal(0, Publish());
-        Assert.Equal(4 + edited.Length, PublishCount);
+        Assert.Equal(2 + edited.Length + 2 * added.Length, PublishCount);
     }
 
     [Fact]
