@@ -10,6 +10,9 @@ public static class Pictures
     /// <summary>With this environment variable set, a picture that does not match becomes the reference. Look at it!</summary>
     public const string UpdateVariable = "VEXA_UPDATE_PICTURES";
 
+    /// <summary>With this environment variable set, every picture compared is written to artifacts/pictures, to look at.</summary>
+    public const string SaveVariable = "VEXA_SAVE_PICTURES";
+
     private const int ChannelTolerance = 8;
 
     /// <summary>
@@ -22,6 +25,8 @@ public static class Pictures
     {
         string file = Repository.PathOf($"tests/Pictures/{name}.png");
         Bitmap? reference = File.Exists(file) ? Bitmap.Decode(File.ReadAllBytes(file)) : null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(SaveVariable)))
+            Save(actual, name + ".actual");
         if (Compare(actual, reference, name, differingShare) is not { } complaint)
             return;
 

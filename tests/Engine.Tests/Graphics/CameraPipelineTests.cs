@@ -50,6 +50,25 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertCentre(grey.Gamma);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void ACameraDrawingInGammaKeepsItsValuesThroughAnEffect(bool hdr, bool intoTexture)
+    {
+        // As the UI camera does with a glow of its own: what it draws are the bytes to store, whatever image the effect reads.
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Backdrop(Unlit(grey));
+        (_camera.DrawsInGamma, _camera.AllowHdr) = (true, hdr);
+        var target = intoTexture ? new RenderTexture(Size, Size, 16) : null;
+        _camera.TargetTexture = target;
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+
+        Bitmap picture = _engine.Shoot();
+        (target?.Read() ?? picture).AssertCentre(grey);
+    }
+
     [Fact]
     public void APostDriverMayUseItsCameraTargetAsScratchAndReadTheDepth()
     {

@@ -26,7 +26,9 @@ internal sealed partial class CameraPipeline
         var ownDepth = camera.Targets.Depth != null && DrawContext.WholeOf(camera.Targets.Depth) == area
             ? camera.Targets.Depth
             : null;
-        var isHdr = camera.AllowHdr && camera.TargetTexture == null;
+        // A camera drawing in gamma stores its values unencoded, which only an image of the target's sRGB format gives back
+        // as they were drawn: a float image would hand gamma values on as light, to be encoded a second time.
+        var isHdr = camera.AllowHdr && !camera.DrawsInGamma && camera.TargetTexture == null;
         var image = module.Temporaries.Take(target.Spec with
         {
             Width = area.Width,
