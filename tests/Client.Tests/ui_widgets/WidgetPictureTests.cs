@@ -111,6 +111,27 @@ public sealed class WidgetPictureTests : IDisposable
         _ui.Engine.Capture().AssertPixel(201, 121, Color.Lerp(button, new Color(0.5f, 0.5f, 0.3f), 0.5f), tolerance: 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_picture_taken_into_a_texture_holds_gamma_bytes_for_the_UI(bool isLinear)
+    {
+        // Converted into a texture that stores linear bytes, encoded by an sRGB one: the UI reads both as painted.
+        Color sky = new Color32(40, 110, 200);
+        Camera scene = new SceneObject("Scene").Add<Camera>();
+        (scene.ClearMode, scene.BackgroundColor, scene.CullingMask) = (ClearMode.Color, sky, 0);
+        var target = new RenderTexture(new RenderTextureSpec(16, 16, 16, IsLinear: isLinear));
+        scene.TargetTexture = target;
+        scene.SceneObject.Add<GammaCorrection>().SetForSceneCamera();
+        _ui.Step();
+
+        RenderTexture.Active = target;
+        var texture = new Texture2D(16, 16);
+        texture.ReadPixels(new RectInt(0, 0, 16, 16));
+        RenderTexture.Active = null;
+        texture.ToBitmap().AssertPixel(8, 8, sky, tolerance: 2);
+    }
+
     private UINode OpenOnSlate(string children) =>
         _art.Open(
             _ui, $$"""{ "anchor": "fill", "Image": { "sprite_id": "white", "color": "#38404c" }, "children": [{{children}}] }""");
