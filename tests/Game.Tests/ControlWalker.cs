@@ -269,12 +269,13 @@ internal sealed class ControlWalker : EngineModule
                     yield return wait;
             }
 
-            string key = $"{window}/{LabelOf(control) ?? $"#{index}"}";
+            string? label = LabelOf(control);
+            string key = $"{window}/{label ?? $"#{index}"}";
 
             string before = Sight();
             Tap(GuiToScreen(control.Center));
             yield return GuiSettleFrames;
-            if (Sight() == before && !s_quietInGui.ContainsKey(key))
+            if (Sight() == before && !s_quietInGui.ContainsKey(key) && !IsConsoleLog(window, label))
                 EngineLog.Error($"Activating {key} changed nothing in sight.");
 
             bool showsOthers = !Gui.DrawnControls.SequenceEqual(controls) && Gui.DrawnControls.Count > 0;
@@ -299,6 +300,14 @@ internal sealed class ControlWalker : EngineModule
     }
 
     /// <summary>The first text drawn inside a control, which is its label; a field may have none.</summary>
+    /// <summary>
+    /// The console's log view is named after whichever line it shows first. A tap on a line selects nothing, and while
+    /// the lines fit the view there is nothing to scroll, so only something logged meanwhile would change the sight.
+    /// </summary>
+    private static bool IsConsoleLog(string window, string? label) =>
+        window == "console" && label != null && LogConsole.instance != null
+        && LogConsole.instance.Lines.Any(line => line.StartsWith(label, StringComparison.Ordinal));
+
     private static string? LabelOf(Rect control) =>
         Gui.DrawnTexts.FirstOrDefault(text => control.Contains(text.Area.Center)).Text?.Split('\n')[0];
 
