@@ -10,7 +10,7 @@ namespace Vexa.Client.Tests;
 /// The client's static state as it stands right after class initialisation, recorded before the first test.
 /// Restoring it keeps tests independent without reset hooks in the client, and costs far less than fresh assemblies.
 /// </summary>
-/// <remarks>Of a generic class, only the instantiations that some client class derives from are covered.</remarks>
+/// <remarks>Of a generic type, only the instantiations that some client class derives from or implements are covered.</remarks>
 public sealed class ClientStatics
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic;
@@ -27,7 +27,7 @@ public sealed class ClientStatics
     {
         // Initialisers register with one another, so all must have run before any is recorded.
         using var engine = new TestEngine();
-        Type[] types = [.. s_client.GetTypes().SelectMany(WithBaseTypes).Distinct().Where(HoldsClientState)];
+        Type[] types = [.. s_client.GetTypes().SelectMany(WithAncestry).Distinct().Where(HoldsClientState)];
         foreach (var type in types)
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
 
@@ -47,10 +47,13 @@ public sealed class ClientStatics
             undo();
     }
 
-    private static IEnumerable<Type> WithBaseTypes(Type type)
+    // Interfaces too: a generic one can hold statics of its own for each type that implements it.
+    private static IEnumerable<Type> WithAncestry(Type type)
     {
         for (var link = type; link is not null; link = link.BaseType)
             yield return link;
+        foreach (var contract in type.GetInterfaces())
+            yield return contract;
     }
 
     // Names that start with "<" belong to the compiler's own caches.
@@ -85,7 +88,7 @@ public sealed class ClientStatics
         else if (IsOursToRestore(value.GetType()))
         {
             // A struct comes back whole with the field or array that holds it; only what it refers to is of interest.
-            var fields = WithBaseTypes(value.GetType()).SelectMany(type => type.GetFields(Declared | BindingFlags.Instance));
+            var fields = WithAncestry(value.GetType()).SelectMany(type => type.GetFields(Declared | BindingFlags.Instance));
             foreach (var field in fields)
                 RecordField(field, value, isWritable: value is not ValueType && !field.IsInitOnly);
         }

@@ -210,6 +210,26 @@ public sealed class NetworkPluginTests : IDisposable
         Assert.Throws<ArgumentException>(() => OpcodeMap.AddCallback_Protobufs(model));
     }
 
+    [Fact]
+    public void ScriptsTuneTheTcpAndTheUdpSocketsApart()
+    {
+        _scripts.Run("CS.network.ProxySocket.PING_CD_SEC = 2; CS.network.FightSocket.SEND_TIMEOUT = 1");
+        Assert.Equal(
+            "2.0 10.0 2.0 5.0 1.0 1.0 true nil",
+            _scripts.Evaluate<string>("""
+                local tcp, udp = CS.network.ProxySocket, CS.network.FightSocket
+                return table.concat({ tcp.PING_CD_SEC, udp.PING_CD_SEC, CS.GameSocketPlugin.PING_CD_SEC, tcp.SEND_TIMEOUT,
+                    udp.SEND_TIMEOUT, udp.REG_CD_SEC, tostring(tcp.FormatOpcodeHandler ~= nil), tostring(udp.FormatOpcodeHandler) }, " ")
+                """));
+
+        // Only the TCP socket pings after two seconds.
+        var (tcp, udp) = (_net.Admitted(_net.StartTcp()), _net.Admitted(_net.StartUdp()));
+        var sent = (tcp: tcp.EndSendCount, udp: udp.EndSendCount);
+        _net.Client.StepSeconds(2.5);
+        _net.Await(() => tcp.EndSendCount > sent.tcp);
+        Assert.Equal(sent.udp, udp.EndSendCount);
+    }
+
     private void Deliver(GameMessage[] messages)
     {
         Array.ForEach(messages, _net.LastPeer.Send);

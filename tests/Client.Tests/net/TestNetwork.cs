@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Threading;
 using network;
@@ -23,8 +22,8 @@ public sealed class TestNetwork : IDisposable
         Server.On(Echo, (peer, message) => peer.Send(message));
         Client.Engine.TolerateErrors("OnError, msg:");
         Client.Engine.TolerateErrors("FireErrorEvent, msg:");
-        ProxySocket.SocketErrorEvent += (_, msg) => Record(msg);
-        FightSocket.SocketErrorEvent += (_, msg) => Record(msg);
+        ISocketKind<ProxySocket>.SocketErrorEvent += (_, msg) => Record(msg);
+        ISocketKind<FightSocket>.SocketErrorEvent += (_, msg) => Record(msg);
     }
 
     public TestClient Client { get; } = new();
@@ -58,21 +57,19 @@ public sealed class TestNetwork : IDisposable
     /// <inheritdoc cref="StartTcp"/>
     public FightSocketPlugin StartUdp(ServerInfoProxy? login = null) => Start(FightSocketPlugin.CreateSocket(login ?? Login()));
 
-    public T Start<T>(T socket) where T : PackedTransport
+    public T Start<T>(T socket) where T : GameConnection
     {
         _sockets.Add(socket);
-        IEnumerator routine =
-            socket is ProxySocket tcp ? tcp.ConnectAndRegister() : ((FightSocket)(object)socket).ConnectAndRegister();
-        Client.Start(routine);
+        Client.Start(socket.ConnectAndRegister());
         Await(() => socket.IsConnected || socket.IsClosed);
         Client.StepSeconds(0.2);
         return socket;
     }
 
     /// <summary>Waits until the server has admitted the socket, and its heartbeat has begun.</summary>
-    public T Admitted<T>(T socket) where T : PackedTransport
+    public T Admitted<T>(T socket) where T : GameConnection
     {
-        Await(() => socket is ProxySocket { IsRegisterOK: true } or FightSocket { IsRegisterOK: true });
+        Await(() => socket.IsRegisterOK);
         Client.StepSeconds(0.2);
         return socket;
     }

@@ -87,8 +87,8 @@ public sealed class ScriptLoadingTests : IDisposable
         client.Engine.TolerateErrors("FireErrorEvent");
         TestScripts.TakeEvents();
         var server = new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = 1, proxy_token = "" };
-        ((IGameSocket)GameSocketPlugin.CreateSocket(server)).FireErrorEvent("lost");
-        ((IGameSocket)FightSocketPlugin.CreateSocket(server)).FireErrorEvent("lost");
+        GameSocketPlugin.CreateSocket(server).FireErrorEvent("lost");
+        FightSocketPlugin.CreateSocket(server).FireErrorEvent("lost");
         client.Step();
         Assert.Equal(["CSharpCommonEvent", "FightSocketErrorEvent"], TakeEventNames());
 

@@ -9,23 +9,17 @@ public sealed class GameSocket : ProxySocket
 
     private static readonly HashSet<ushort> s_noresps = [];
 
-    private readonly PB_Proto? _proto;
     private readonly PB_Encoder? _encoder;
     private readonly PB_Decoder? _decoder;
 
-    public GameSocket(SocketParam param, RegisterInfo reg, PB_Proto? proto) : base(param, reg)
+    public GameSocket(SocketParam param, RegisterInfo reg, PB_Proto? proto) : base(param, reg, proto)
     {
         if (proto is not null)
-            (_proto, _encoder, _decoder) = (proto, new PB_Encoder(proto), new PB_Decoder(proto));
-        SocketLog.ApplyFilter(Log);
+            (_encoder, _decoder) = (new PB_Encoder(proto), new PB_Decoder(proto));
     }
-
-    public PB_Proto? Proto => _proto;
 
     /// <summary>Notes opcodes that the server does not answer.</summary>
     public static void AddNonResponse(params ushort[] opcode) => s_noresps.UnionWith(opcode);
-
-    public bool IsStateError() => connectInfo.state == ConnectState.Error;
 
     public void SendProto(ushort opcode, object data, int max_size_kb)
     {
@@ -66,7 +60,7 @@ public sealed class GameSocket : ProxySocket
         }
         catch (Exception e)
         {
-            Log.LogError("decode failed! op:{0}, err:{1}", Opname(pack.op), e);
+            Log.LogError("decode failed! op:{0}, err:{1}", ISocketKind<ProxySocket>.Opname(pack.op), e);
             throw;
         }
     }

@@ -3,20 +3,9 @@ using protobuf;
 using standard;
 
 /// <summary>The scripts' TCP socket. Text bodies are decoded on the main thread; all others go to the scripts as bytes.</summary>
-public sealed class GameSocketPlugin : ProxySocket
+[method: Script]
+public sealed class GameSocketPlugin(SocketParam param, RegisterInfo reg, PB_Proto? proto) : ProxySocket(param, reg, proto)
 {
-    private readonly PB_Proto? _proto;
-
-    [Script]
-    public GameSocketPlugin(SocketParam param, RegisterInfo reg, PB_Proto? proto) : base(param, reg)
-    {
-        _proto = proto;
-        SocketLog.ApplyFilter(Log);
-    }
-
-    [Script]
-    public PB_Proto? Proto => _proto;
-
     [Script]
     public static GameSocketPlugin CreateSocket(ServerInfoProxy si_proxy)
     {
@@ -30,16 +19,13 @@ public sealed class GameSocketPlugin : ProxySocket
     public void SendProto(ushort opcode, object? data, int max_size_kb)
     {
         PackWriter? writer = null;
-        if (data is not null && _proto is not null)
-            writer = bw => new PB_Encoder(_proto).Encode(bw, data);
+        if (data is not null && Proto is { } proto)
+            writer = bw => new PB_Encoder(proto).Encode(bw, data);
         else if (data is not null)
             EngineLog.Warning($"SendProto, socket {Name} has no schema, so opcode {opcode} goes out without its data");
 
         SendCustom(opcode, Encode.ProtoBuffer, writer, max_size_kb);
     }
-
-    [Script]
-    public bool IsStateError() => connectInfo.state == ConnectState.Error;
 
     public override ProxyPack AllocPack() => ScriptPacks.Alloc();
 
@@ -48,4 +34,6 @@ public sealed class GameSocketPlugin : ProxySocket
     public override void OnReadPack(ProxyPack pack) => ScriptPacks.Decode(pack);
 
     public override bool HasResponse(ushort op) => ScriptPacks.HasResponse(op);
+
+    public override int GetResponseOp(ushort op) => ScriptPacks.GetResponseOp(op);
 }

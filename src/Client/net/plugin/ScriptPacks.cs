@@ -30,4 +30,6 @@ internal static class ScriptPacks
     }
 
     public static bool HasResponse(ushort op) => OpCodeConfig.instance.hasResponse(op);
+
+    public static int GetResponseOp(ushort op) => OpCodeConfig.instance.getResponseOp(op);
 }

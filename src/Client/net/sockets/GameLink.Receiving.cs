@@ -14,11 +14,11 @@ internal sealed partial class GameLink
     public void OnRecv(byte[] buff, int size)
     {
         _last_recv_time = Now;
-        var pack = _owner.AllocPack();
+        var pack = _socket.AllocPack();
         bool is_queued = false;
         try
         {
-            pack.Init(buff, size, _transport.IsBigSize);
+            pack.Init(buff, size, _socket.IsBigSize);
             _delay.OnArrival(pack.op, _last_recv_time);
             if (pack.IsControl)
                 HandleControl((ControlOp)pack.op, pack.GetBodyReader());
@@ -28,7 +28,7 @@ internal sealed partial class GameLink
         finally
         {
             if (!is_queued)
-                _owner.ReleasePack(pack);
+                _socket.ReleasePack(pack);
         }
     }
 
@@ -37,13 +37,13 @@ internal sealed partial class GameLink
         ProxyPack? pack;
         lock (_recv_list)
         {
-            if (!_transport.IsConnected || !_recv_list.TryPeek(out pack) || NetworkSettings.IsBlocked(pack.op))
+            if (!_socket.IsConnected || !_recv_list.TryPeek(out pack) || NetworkSettings.IsBlocked(pack.op))
                 return null;
             _recv_list.Dequeue();
         }
 
         _delay.OnRead(pack.op);
-        _owner.OnReadPack(pack);
+        _socket.OnReadPack(pack);
         return pack;
     }
 
@@ -54,7 +54,7 @@ internal sealed partial class GameLink
         lock (_recv_list)
         {
             while (_recv_list.TryDequeue(out var pack))
-                _owner.ReleasePack(pack);
+                _socket.ReleasePack(pack);
         }
     }
 
@@ -74,10 +74,10 @@ internal sealed partial class GameLink
                 SetState(ConnectState.WaitingListFail);
                 break;
             case RegisterResult.NoRoom:
-                _transport.SetError("connect no room");
+                _socket.SetError("connect no room");
                 break;
             default:
-                _transport.SetError("unknown ret_code:{0}", (int)result);
+                _socket.SetError("unknown ret_code:{0}", (int)result);
                 break;
         }
     }
@@ -94,10 +94,10 @@ internal sealed partial class GameLink
 
     private bool TryQueue(ProxyPack pack)
     {
-        _owner.OnRecvPack(pack);
+        _socket.OnRecvPack(pack);
         lock (_recv_list)
         {
-            if (_transport.IsClosed)
+            if (_socket.IsClosed)
                 return false;
 
             _recv_list.Enqueue(pack);
@@ -107,7 +107,7 @@ internal sealed partial class GameLink
 
     private void HandleControl(ControlOp op, BinaryReader body)
     {
-        if (_owner.TryHandleControl(op, body))
+        if (_socket.TryHandleControl(op, body))
             return;
 
         switch (op)
@@ -128,7 +128,7 @@ internal sealed partial class GameLink
                 break;
         }
 
-        _transport.SetError(ErrorOf(op));
+        _socket.SetError(ErrorOf(op));
     }
 
     private void OnQueueSize(BinaryReader body)

@@ -49,7 +49,7 @@ internal sealed partial class GameLink
 
     public void SendPing()
     {
-        if (_transport.is_open_detail_log)
+        if (_socket.is_open_detail_log)
             EngineLog.Info("~~~SendPing");
         SendCustom((ushort)ControlOp.Ping, Encode.Binary, null, 0);
     }
@@ -67,7 +67,7 @@ internal sealed partial class GameLink
         if (!CheckSend(op))
             return;
 
-        bool has_response = _owner.HasResponse(op);
+        bool has_response = _socket.HasResponse(op);
         byte[]? buff = MemoryPool.AllocBytes(_head_size + room, tag);
         lock (_send_lock)
         {
@@ -85,20 +85,20 @@ internal sealed partial class GameLink
                 return;
             }
 
-            if (_owner.CountsPackets)
+            if (_socket.CountsPackets)
                 _next_pack_id++;
 
             // Before the packet leaves, or a quick reply could arrive first and leave the request looking open.
             if (has_response)
                 StartWaiting();
-            _transport.Send(buff, size, op);
+            _socket.Send(buff, size, op);
         }
     }
 
     private void WriteHeader(byte[] buff, ushort op, Encode enc)
     {
         _send_ms.Reset(buff);
-        _send_ms.Position = _transport.Param.size_bytes;
+        _send_ms.Position = _socket.Param.size_bytes;
         _send_bw.Write(op);
         _send_bw.Write((byte)enc);
         _send_bw.Write(_next_pack_id);
@@ -108,7 +108,7 @@ internal sealed partial class GameLink
     {
         int size = (int)_send_ms.Position;
         _send_ms.Position = 0;
-        if (_transport.IsBigSize)
+        if (_socket.IsBigSize)
             _send_bw.Write(size);
         else if (size <= ushort.MaxValue)
             _send_bw.Write((ushort)size);

@@ -20,8 +20,7 @@ internal sealed partial class GameLink
     /// </summary>
     private static readonly Dictionary<int, object> s_boxedWaits = [];
 
-    private readonly PackedTransport _transport;
-    private readonly IGameSocket _owner;
+    private readonly GameConnection _socket;
     private readonly RegisterInfo _reg;
     private readonly ConnectInfo _info = new();
     private readonly Lock _state_lock = new();
@@ -29,12 +28,12 @@ internal sealed partial class GameLink
     private volatile float _last_recv_time;
 
     /// <param name="send_lock">Orders packet ids, scrambling and queueing, whichever thread sends.</param>
-    public GameLink(PackedTransport transport, IGameSocket owner, RegisterInfo reg, Lock send_lock)
+    public GameLink(GameConnection socket, RegisterInfo reg, Lock send_lock)
     {
-        (_transport, _owner, _reg, _send_lock) = (transport, owner, reg, send_lock);
-        _head_size = ProxyPack.HeadSize(transport.IsBigSize);
+        (_socket, _reg, _send_lock) = (socket, reg, send_lock);
+        _head_size = ProxyPack.HeadSize(socket.IsBigSize);
         _send_bw = new(_send_ms);
-        _delay = new DelayProbe(transport);
+        _delay = new DelayProbe(socket);
     }
 
     public static float Now => AppTime.unscaledTime;
@@ -42,7 +41,7 @@ internal sealed partial class GameLink
     public RegisterInfo Credentials => _reg;
 
     /// <summary>How long a register may go unanswered: as long as the heartbeat gives a silent server.</summary>
-    private float RegisterPatience => _owner.Heartbeat.SendTimeout + _owner.Heartbeat.TestTimeout;
+    private float RegisterPatience => _socket.Heartbeat.SendTimeout + _socket.Heartbeat.TestTimeout;
 
     public ConnectInfo Info => _info;
 
@@ -61,7 +60,7 @@ internal sealed partial class GameLink
         }
 
         if (state == ConnectState.Error && !AppUtils.IsAppQuit)
-            _owner.FireErrorEvent(msg);
+            _socket.FireErrorEvent(msg);
     }
 
     /// <summary>Whether nothing at all has arrived in the <paramref name="duration"/> since the oldest open request.</summary>
@@ -71,10 +70,10 @@ internal sealed partial class GameLink
     public IEnumerator ConnectAndRegister()
     {
         SetState(ConnectState.Connecting);
-        _transport.Connect();
-        while (!_transport.IsConnected)
+        _socket.Connect();
+        while (!_socket.IsConnected)
         {
-            if (_transport.IsClosed)
+            if (_socket.IsClosed)
                 yield break;
             yield return Boxed(PollMilliseconds);
         }
@@ -100,8 +99,8 @@ internal sealed partial class GameLink
     {
         SendRegister();
         float asked_time = Now;
-        float resend_time = Now + _owner.Heartbeat.RegisterInterval;
-        while (!IsRegisterOK && !_transport.IsClosed)
+        float resend_time = Now + _socket.Heartbeat.RegisterInterval;
+        while (!IsRegisterOK && !_socket.IsClosed)
         {
             if (_info.state == ConnectState.InWaitingList)
             {
@@ -110,13 +109,13 @@ internal sealed partial class GameLink
             }
             else if (Now - MathF.Max(asked_time, _last_recv_time) >= RegisterPatience)
             {
-                _transport.SetError("register timeout");
+                _socket.SetError("register timeout");
                 yield break;
             }
 
             if (Now >= resend_time && !IsRegisterOK)
             {
-                resend_time = Now + _owner.Heartbeat.RegisterInterval;
+                resend_time = Now + _socket.Heartbeat.RegisterInterval;
                 SendRegister();
             }
 
@@ -126,17 +125,17 @@ internal sealed partial class GameLink
 
     private IEnumerable<int> KeepAlive()
     {
-        float ping_time = Now + _owner.Heartbeat.PingInterval;
-        while (_transport.IsConnected)
+        float ping_time = Now + _socket.Heartbeat.PingInterval;
+        while (_socket.IsConnected)
         {
             if (Now >= ping_time)
             {
-                ping_time = Now + _owner.Heartbeat.PingInterval;
-                _owner.SendPing();
-                yield return (int)(_owner.Heartbeat.SendTimeout * 1000f);
+                ping_time = Now + _socket.Heartbeat.PingInterval;
+                _socket.SendPing();
+                yield return (int)(_socket.Heartbeat.SendTimeout * 1000f);
             }
 
-            _info.IsTimeout = IsSendTimeout(_owner.Heartbeat.SendTimeout);
+            _info.IsTimeout = IsSendTimeout(_socket.Heartbeat.SendTimeout);
             if (_info.IsTimeout)
             {
                 foreach (int wait in TestConnection())
@@ -151,12 +150,12 @@ internal sealed partial class GameLink
     /// <summary>Gives a silent server one more ping to answer.</summary>
     private IEnumerable<int> TestConnection()
     {
-        _owner.SendPing();
-        float end_time = Now + _owner.Heartbeat.TestTimeout;
-        while (_transport.IsConnected && IsSendTimeout(_owner.Heartbeat.SendTimeout))
+        _socket.SendPing();
+        float end_time = Now + _socket.Heartbeat.TestTimeout;
+        while (_socket.IsConnected && IsSendTimeout(_socket.Heartbeat.SendTimeout))
         {
             if (Now >= end_time)
-                _transport.SetError("timeout");
+                _socket.SetError("timeout");
             else
                 yield return HeartbeatPollMilliseconds;
         }

@@ -1,12 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Net.Sockets;
+using System.Threading;
+using protobuf;
 using standard;
 
 namespace network;
 
 /// <summary>The TCP transport.</summary>
-public abstract class PackedSocket : PackedTransport
+public abstract class PackedSocket : GameConnection
 {
     [Script]
     public static int MAX_SEND_PACK = 200;
@@ -16,7 +18,8 @@ public abstract class PackedSocket : PackedTransport
     private readonly Socket _sock;
     private readonly PacketReader _reader;
 
-    protected PackedSocket(SocketParam p) : base(p, nameof(PackedSocket), s_pool_packout)
+    private protected PackedSocket(SocketParam p, RegisterInfo reg, Lock send_lock, PB_Proto? proto)
+        : base(p, nameof(PackedSocket), s_pool_packout, reg, send_lock, proto)
     {
         _sock = new Socket(AddressFamilyOf(p.ip), SocketType.Stream, ProtocolType.Tcp) { NoDelay = p.nodelay };
         _reader = new PacketReader(p.is_big_size, ReadAvailable, ReadAvailable);

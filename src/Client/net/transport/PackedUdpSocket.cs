@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Net.Sockets;
+using System.Threading;
+using protobuf;
 using standard;
 
 namespace network;
@@ -8,7 +10,7 @@ namespace network;
 /// <summary>
 /// The UDP transport: a packet to a datagram at first, and a KCP stream once the server has named a conversation.
 /// </summary>
-public abstract class PackedUdpSocket : PackedTransport
+public abstract class PackedUdpSocket : GameConnection
 {
     private const int MaxDatagramSize = 1024;
 
@@ -20,7 +22,8 @@ public abstract class PackedUdpSocket : PackedTransport
     private readonly PacketReader _reader;
     private volatile UdpSocket? _sock;
 
-    protected PackedUdpSocket(SocketParam p) : base(p, nameof(PackedUdpSocket), s_pool_packout)
+    private protected PackedUdpSocket(SocketParam p, RegisterInfo reg, Lock send_lock, PB_Proto? proto)
+        : base(p, nameof(PackedUdpSocket), s_pool_packout, reg, send_lock, proto)
     {
         _reader = new PacketReader(
             p.is_big_size,

@@ -25,8 +25,8 @@ public sealed partial class GameManager : Manager
             return;
 
         s_hooked = true;
-        ProxySocket.SocketErrorEvent += socketErrorHandler;
-        FightSocket.SocketErrorEvent += FightUdpSocketErrorHandler;
+        ISocketKind<ProxySocket>.SocketErrorEvent += socketErrorHandler;
+        ISocketKind<FightSocket>.SocketErrorEvent += FightUdpSocketErrorHandler;
         CDispatcher.addEventListener(EventName.ShaderInited, shaderInitedHandler);
     }
 
