@@ -1,14 +1,17 @@
-/// <summary>The states of <see cref="VedazuAnimCross4"/>, numbered like <see cref="AnimState"/>.</summary>
+/// <summary>
+/// The states of <see cref="VedazuAnimCross4"/>. Each takes its number from <see cref="AnimState"/>, which the base class
+/// runs on, so that a cast between the two always names the same state.
+/// </summary>
 public enum AnimState1
 {
-    None,
-    Playing,
-    UpScram,
-    DiveStart,
-    DiveEnd,
-    LScram,
-    RScram,
-    SlideEnd,
+    None = AnimState.None,
+    Playing = AnimState.Playing,
+    UpScram = AnimState.UpScram,
+    DiveStart = AnimState.DiveStart,
+    DiveEnd = AnimState.DiveEnd,
+    LScram = AnimState.LScram,
+    RScram = AnimState.RScram,
+    SlideEnd = AnimState.SlideEnd,
 }
 
 /// <summary>The game's flight animation on trial: A and D lean by a random angle, and the model rolls in fixed steps.</summary>
