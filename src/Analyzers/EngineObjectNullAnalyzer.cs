@@ -1,13 +1,18 @@
 using System.Collections.Immutable;
+using System.Text.RegularExpressions;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Diagnostics;
 using Microsoft.CodeAnalysis.Operations;
 
 namespace Vexa.Analyzers;
 
 /// <summary>
-/// Refuses <c>?.</c>, <c>??</c>, <c>??=</c>, <c>is null</c> and <c>is not null</c> on an expression typed as an engine object.
-/// Those test for a true null and so take a destroyed object, which only <c>==</c> sees, for a live one.
+/// Refuses every test for a true null on an expression typed as an engine object: <c>?.</c>, <c>??</c>, <c>??=</c>,
+/// <c>is</c> with a type, and any pattern that matches or refuses null (<c>null</c>, <c>{ }</c>, property, positional
+/// and list patterns, type and declaration patterns, in <c>is</c>, <c>case</c> and switch arms alike, negated or
+/// combined). None of them calls the overloaded <c>==</c>, so each takes a destroyed object, which only <c>==</c> sees,
+/// for a live one. <c>var</c> and <c>_</c> test nothing and pass.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
@@ -17,15 +22,20 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
     private const string EngineObjectName = "Vexa.Engine.EngineObject";
     private const string ExtensionsName = "Vexa.Engine.EngineObjectExtensions";
     private const string OrNullName = "OrNull";
+    private const string IsDestroyedName = "IsDestroyed";
+    private const int LongestQuote = 40;
+
+    private static readonly Regex s_spaces = new(@"\s+");
 
     private static readonly DiagnosticDescriptor s_rule = new(
         Id,
         "Null test that misses a destroyed engine object",
-        "'{0}' on an engine object ({1}) passes a destroyed one; compare with == null, or test OrNull()",
+        "'{0}' on an engine object ({1}) passes a destroyed one; compare with == null or != null, or test OrNull()",
         "Correctness",
         DiagnosticSeverity.Error,
         isEnabledByDefault: true,
-        description: "A destroyed engine object is still a reference but equals null through ==.");
+        description: "A destroyed engine object is still a reference but equals null through ==. Patterns, ?., ?? and 'is' "
+            + "test the reference itself.");
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => [s_rule];
 
@@ -47,22 +57,117 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
             start.RegisterOperationAction(
                 c => Check(c, ((ICoalesceAssignmentOperation)c.Operation).Target, "??=", engineObject),
                 OperationKind.CoalesceAssignment);
-            start.RegisterOperationAction(c => CheckPattern(c, engineObject), OperationKind.IsPattern);
+            start.RegisterOperationAction(
+                c =>
+                {
+                    var isType = (IIsTypeOperation)c.Operation;
+                    Check(c, isType.ValueOperand, Quote(isType.Syntax), engineObject);
+                },
+                OperationKind.IsType);
+            start.RegisterOperationAction(
+                c => CheckPattern(c, engineObject),
+                OperationKind.ConstantPattern,
+                OperationKind.DeclarationPattern,
+                OperationKind.TypePattern,
+                OperationKind.RecursivePattern,
+                OperationKind.ListPattern,
+                OperationKind.NegatedPattern,
+                OperationKind.BinaryPattern);
+            start.RegisterOperationAction(c => CheckCaseNull(c, engineObject), OperationKind.CaseClause);
         });
     }
 
+    /// <summary>
+    /// Looks at each outermost pattern, and into <c>not</c>, <c>and</c> and <c>or</c>, since the right side of an
+    /// <c>and</c> may test an engine object that the whole does not: <c>o is Component and { Enabled: true }</c>.
+    /// </summary>
     private static void CheckPattern(OperationAnalysisContext context, INamedTypeSymbol engineObject)
     {
-        var isPattern = (IIsPatternOperation)context.Operation;
-        string? text = isPattern.Pattern switch
+        var pattern = (IPatternOperation)context.Operation;
+        if (pattern.Parent is INegatedPatternOperation or IBinaryPatternOperation)
+            return;
+        if (FindNullTest(pattern, engineObject) is not { } tested)
+            return;
+        if (TestedValue(pattern) is { } value && IsOrNull(Unwrap(value)))
+            return;
+        if (IsInside(context.ContainingSymbol, engineObject))
+            return;
+
+        context.ReportDiagnostic(Diagnostic.Create(s_rule, pattern.Syntax.GetLocation(), Describe(pattern), tested.InputType.Name));
+    }
+
+    /// <summary>The innermost pattern that tests an engine object for a true null, if any.</summary>
+    private static IPatternOperation? FindNullTest(IPatternOperation pattern, INamedTypeSymbol engineObject) => pattern switch
+    {
+        INegatedPatternOperation negated => FindNullTest(negated.Pattern, engineObject),
+        IBinaryPatternOperation binary =>
+            FindNullTest(binary.LeftPattern, engineObject) ?? FindNullTest(binary.RightPattern, engineObject),
+        _ when TestsNull(pattern, engineObject) && IsEngineObject(pattern.InputType, engineObject) => pattern,
+        _ => null,
+    };
+
+    private static bool TestsNull(IPatternOperation pattern, INamedTypeSymbol engineObject) => pattern switch
+    {
+        IConstantPatternOperation constant => IsNullLiteral(constant.Value),
+        IDeclarationPatternOperation declaration => !declaration.MatchesNull,
+        IRecursivePatternOperation recursive => !NamesIsDestroyed(recursive, engineObject),
+        ITypePatternOperation or IListPatternOperation => true,
+        _ => false,
+    };
+
+    /// <summary><c>{ IsDestroyed: false }</c> and <c>{ IsDestroyed: true }</c> ask the object itself, so they see a destroyed one.</summary>
+    private static bool NamesIsDestroyed(IRecursivePatternOperation pattern, INamedTypeSymbol engineObject)
+    {
+        foreach (IPropertySubpatternOperation property in pattern.PropertySubpatterns)
         {
-            IConstantPatternOperation constant when IsNullLiteral(constant.Value) => "is null",
-            INegatedPatternOperation { Pattern: IConstantPatternOperation constant } when IsNullLiteral(constant.Value)
-                => "is not null",
-            _ => null,
+            if (property.Member is IPropertyReferenceOperation { Property: { Name: IsDestroyedName } named }
+                && SymbolEqualityComparer.Default.Equals(named.ContainingType, engineObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The expression an outermost pattern is matched against, or null for a pattern nested in another.</summary>
+    private static IOperation? TestedValue(IPatternOperation pattern) => pattern.Parent switch
+    {
+        IIsPatternOperation isPattern => isPattern.Value,
+        ISwitchExpressionArmOperation { Parent: ISwitchExpressionOperation switchExpression } => switchExpression.Value,
+        IPatternCaseClauseOperation { Parent: ISwitchCaseOperation { Parent: ISwitchOperation switchStatement } } =>
+            switchStatement.Value,
+        _ => null,
+    };
+
+    /// <summary><c>case null:</c> in a switch statement is a plain value, not a pattern.</summary>
+    private static void CheckCaseNull(OperationAnalysisContext context, INamedTypeSymbol engineObject)
+    {
+        if (context.Operation is ISingleValueCaseClauseOperation { Value: { } value } clause
+            && IsNullLiteral(value)
+            && clause.Parent is ISwitchCaseOperation { Parent: ISwitchOperation switchStatement })
+        {
+            Check(context, switchStatement.Value, "case null", engineObject);
+        }
+    }
+
+    private static string Describe(IPatternOperation pattern)
+    {
+        string text = Quote(pattern.Syntax);
+        return pattern.Parent switch
+        {
+            IIsPatternOperation => "is " + text,
+            IPatternCaseClauseOperation => "case " + text,
+            ISwitchExpressionArmOperation => text + " =>",
+            IPropertySubpatternOperation property => Quote(property.Syntax.FirstAncestorOrSelf<SubpatternSyntax>() ?? property.Syntax),
+            _ => text,
         };
-        if (text != null)
-            Check(context, isPattern.Value, text, engineObject);
+    }
+
+    private static string Quote(SyntaxNode syntax)
+    {
+        string text = s_spaces.Replace(syntax.ToString(), " ");
+        return text.Length <= LongestQuote ? text : text.Substring(0, LongestQuote) + "...";
     }
 
     private static bool IsNullLiteral(IOperation value) =>

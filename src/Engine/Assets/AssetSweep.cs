@@ -21,7 +21,7 @@ internal sealed class AssetSweep
         sweep.TakeBack(registry);
     }
 
-    private static bool IsCandidate(EngineObject target) => !target.HideFlags.HasFlag(HideFlags.KeepWhenUnused) && target switch
+    private static bool IsCandidate(EngineObject target) => !target.HideFlags.HasFlag(HideFlags.KeepWhenUnused) && target.OrNull() switch
     {
         SceneObject sceneObject => sceneObject.IsTemplate,
         Component component => component.SceneObject.IsTemplate,
@@ -48,7 +48,7 @@ internal sealed class AssetSweep
         foreach (var (candidate, probe) in _returned.Zip(_probes))
         {
             // Components go with their objects.
-            if (!probe.IsAlive && candidate is not Component)
+            if (!probe.IsAlive && candidate.OrNull() is not Component)
                 EngineObject.DestroyImmediate(candidate);
         }
     }

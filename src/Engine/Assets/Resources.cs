@@ -24,7 +24,7 @@ public static class Resources
     public static AssetRequest LoadAsync<T>(string path) where T : EngineObject => LoadAsync(path, typeof(T));
 
     public static AssetRequest LoadAsync(string path, Type type) =>
-        Library.Resources?.Request(FilesOf(path), () => Load(path, type) is { } asset ? [asset] : [])
+        Library.Resources?.Request(FilesOf(path), () => Load(path, type).OrNull() is { } asset ? [asset] : [])
         ?? Library.Queue.Start(new AssetRequest([], () => []));
 
     /// <summary>Destroys a loaded asset with the other objects of its file. The next load imports the file again.</summary>

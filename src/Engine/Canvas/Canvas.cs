@@ -81,7 +81,7 @@ public sealed class Canvas : Component
 
     public bool IsRoot => Outer == null;
 
-    public Canvas Root => Outer is { } outer ? outer.Root : this;
+    public Canvas Root => Outer.OrNull() is { } outer ? outer.Root : this;
 
     /// <summary>What was drawn for this canvas in the last frame, if it is a root or sorts apart.</summary>
     public CanvasStatistics Statistics => _sheet?.Statistics ?? default;
@@ -90,7 +90,7 @@ public sealed class Canvas : Component
 
     internal CanvasSheet Sheet => _sheet ??= new CanvasSheet(this);
 
-    private Canvas? Outer => Transform.Parent is { } parent ? Nearest(parent) : null;
+    private Canvas? Outer => Transform.Parent.OrNull() is { } parent ? Nearest(parent) : null;
 
     /// <summary>The canvas on the object or on its closest ancestor that has one, active or not.</summary>
     public static Canvas? Nearest(Transform transform) => transform.GetInParent<Canvas>(includeInactive: true);

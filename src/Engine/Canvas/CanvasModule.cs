@@ -69,7 +69,7 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
         float alpha = 1;
         for (var above = node.Parent; above != null; above = above.Parent)
         {
-            if (above.Get<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            if (above.Get<CanvasGroup>().OrNull() is { IsActiveAndEnabled: true } group)
                 alpha *= group.Alpha;
         }
 
@@ -88,7 +88,7 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
         CanvasElement? element = null;
         foreach (var component in node.SceneObject.Components)
         {
-            switch (component)
+            switch (component.OrNull())
             {
                 case CanvasElement { IsActiveAndEnabled: true, HasSomethingToDraw: true } drawn:
                     element = drawn;

@@ -85,7 +85,7 @@ internal sealed class RenderModule : EngineModule
     {
         lock (_shaders)
         {
-            if (_shaders.GetValueOrDefault(name)?.FindLast(shader => shader != null) is { } loaded)
+            if (_shaders.GetValueOrDefault(name)?.FindLast(shader => shader != null).OrNull() is { } loaded)
                 return loaded;
         }
         return ShaderLibrary.Find(name) != null ? BuiltIns.GetShader(name) : null;

@@ -86,7 +86,7 @@ public abstract partial class Component : EngineObject
 
     internal void CreateIfActive()
     {
-        if (_owner is { IsActive: true })
+        if (_owner.OrNull() is { IsActive: true })
             Create();
     }
 
@@ -96,7 +96,7 @@ public abstract partial class Component : EngineObject
     /// </summary>
     internal void Reconcile()
     {
-        bool shouldRun = _isCreated && _enabled && !IsDying && _owner is { IsActive: true };
+        bool shouldRun = _isCreated && _enabled && !IsDying && _owner.OrNull() is { IsActive: true };
         if (shouldRun == IsActiveAndEnabled)
             return;
 

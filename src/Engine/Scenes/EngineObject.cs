@@ -5,9 +5,12 @@ namespace Vexa.Engine;
 
 /// <summary>
 /// The base of everything whose life the engine manages: scene objects, components and assets.
-/// A destroyed object stays a reference but equals null through <c>==</c>, so test one with <c>== null</c>, never with
-/// <c>is null</c>, <c>?.</c>, <c>??</c> or <c>??=</c>; those may follow <see cref="EngineObjectExtensions.OrNull"/>, which
-/// makes a destroyed object a true null. An analyzer fails the build on any other; only this class's operators tell the two apart.
+/// A destroyed object stays a reference but equals null through <c>==</c>, so test one with <c>== null</c> or
+/// <c>!= null</c>. No pattern, <c>?.</c>, <c>??</c>, <c>??=</c> or <c>is</c> calls that operator: <c>is null</c>,
+/// <c>is { }</c>, <c>is not { }</c>, property and list patterns, <c>is Camera cam</c>, <c>case null</c> and <c>null =&gt;</c>
+/// all take a destroyed object for a live one. They may follow <see cref="EngineObjectExtensions.OrNull"/>, which makes a
+/// destroyed object a true null, and <c>{ IsDestroyed: false }</c> asks the object itself. An analyzer fails the build on
+/// any other; only this class's operators tell the two apart.
 /// </summary>
 public abstract class EngineObject
 {

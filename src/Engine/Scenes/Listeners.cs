@@ -26,7 +26,7 @@ internal static class Listeners
     {
         foreach (var component in owner.Components)
         {
-            if (component is T listener && component.IsActiveAndEnabled)
+            if (component.OrNull() is T listener && component.IsActiveAndEnabled)
                 found.Add(listener);
         }
     }
@@ -50,7 +50,7 @@ internal static class Listeners
     {
         foreach (var component in owner.Components)
         {
-            if (component is T)
+            if (component.OrNull() is T)
                 return true;
         }
         return false;

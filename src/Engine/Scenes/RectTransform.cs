@@ -80,7 +80,7 @@ public sealed class RectTransform : Transform
         }
     }
 
-    private Rect ParentRect => Parent is RectTransform parent ? parent._rect : default;
+    private Rect ParentRect => Parent.OrNull() is RectTransform parent ? parent._rect : default;
 
     public void SetOffsets(Vector2 min, Vector2 max)
     {

@@ -33,7 +33,7 @@ public sealed partial class SceneObject
 
     internal void RefreshActivity()
     {
-        bool parentIsActive = _transform.Parent is { } parent ? parent.SceneObject.IsActive : !IsTemplate;
+        bool parentIsActive = _transform.Parent.OrNull() is { } parent ? parent.SceneObject.IsActive : !IsTemplate;
         bool active = parentIsActive && _isActiveSelf && !IsDying;
         if (active == IsActive)
             return;

@@ -39,7 +39,7 @@ public sealed partial class SceneObject
         ThrowIfDestroyed();
         foreach (Component component in Components)
         {
-            if (component is T match)
+            if (component.OrNull() is T match)
                 return match;
         }
 
@@ -163,7 +163,7 @@ public sealed partial class SceneObject
         ThrowIfDestroyed();
         foreach (Component component in Components)
         {
-            if (component is T match)
+            if (component.OrNull() is T match)
                 results.Add(match);
         }
     }

@@ -172,7 +172,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>A template node with this object's name and flags, and no components but a transform of the same kind.</summary>
     internal SceneObject CreateBlankCopy(Transform? parent)
     {
-        SceneObject copy = CreateTemplate(Name, _transform is RectTransform);
+        SceneObject copy = CreateTemplate(Name, _transform.OrNull() is RectTransform);
         copy._layer = _layer;
         copy._isActiveSelf = _isActiveSelf;
         copy.Tag = Tag;

@@ -18,7 +18,7 @@ public partial class Transform
         set => SetParent(value);
     }
 
-    public Transform Root => Parent is { } parent ? parent.Root : this;
+    public Transform Root => Parent.OrNull() is { } parent ? parent.Root : this;
 
     public int ChildCount => Children.Length;
 
@@ -65,7 +65,7 @@ public partial class Transform
 
     /// <summary>Whether this is <paramref name="ancestor"/> or lies below it.</summary>
     public bool IsChildOf(Transform ancestor) =>
-        ReferenceEquals(this, ancestor) || (Parent is { } parent && parent.IsChildOf(ancestor));
+        ReferenceEquals(this, ancestor) || (Parent.OrNull() is { } parent && parent.IsChildOf(ancestor));
 
     /// <summary>Makes this the last child of <paramref name="parent"/>, or a root, at once.</summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
@@ -163,7 +163,7 @@ public partial class Transform
         ReadOnlySpan<char> rest = slash < 0 ? [] : path[(slash + 1)..];
         foreach (Transform child in Children)
         {
-            if (name.SequenceEqual(child.Name) && child.Find(rest) is { } found)
+            if (name.SequenceEqual(child.Name) && child.Find(rest).OrNull() is { } found)
                 return found;
         }
 

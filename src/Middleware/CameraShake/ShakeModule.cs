@@ -36,7 +36,7 @@ internal sealed class ShakeModule : EngineModule
 
         _shakes.RemoveAll(static shake => shake.IsOver);
         GuiOffset = new Vector2(guiOffset.X, guiOffset.Y) * GuiPixelsPerUnit;
-        if (!IsShaking || Camera.Main is not { Transform: var camera })
+        if (!IsShaking || Camera.Main.OrNull() is not { Transform: var camera })
             return;
 
         _rest = (camera, camera.LocalPosition, camera.LocalRotation);

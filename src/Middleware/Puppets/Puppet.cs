@@ -66,7 +66,7 @@ public sealed class Puppet : Behaviour
 
     protected override void OnCreate()
     {
-        if (Rig == null || Get<MeshFilter>() is not { } filter)
+        if (Rig == null || Get<MeshFilter>().OrNull() is not { } filter)
             return;
 
         _mesh = new PuppetMesh(Rig);

@@ -38,7 +38,7 @@ public sealed class CameraBrain : Behaviour
 
         var queue = EngineLoop.Module<CameraQueue>();
         queue.UpdateCameras(output.Aspect);
-        if (queue.First is not { } first)
+        if (queue.First.OrNull() is not { } first)
         {
             _shots.Clear();
             return;

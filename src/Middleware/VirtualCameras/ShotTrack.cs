@@ -8,7 +8,7 @@ public sealed class ShotTrack : TimelineTrack
     public override Type BindingType => typeof(VirtualCamera);
 
     public override TrackBehaviour? CreateBehaviour(SceneObject target) =>
-        target.Get<VirtualCamera>() is { } camera ? new Hold(this, camera) : null;
+        target.Get<VirtualCamera>().OrNull() is { } camera ? new Hold(this, camera) : null;
 
     private sealed class Hold(ShotTrack track, VirtualCamera camera) : TrackBehaviour
     {

@@ -78,7 +78,7 @@ public class VirtualCamera : Component
     private protected virtual void PrepareStages() { }
 
     private Vector3 AvoidObstacles(Vector3 position, float deltaTime) =>
-        LookAt != null && Get<CameraCollider>() is { Enabled: true } collider
+        LookAt != null && Get<CameraCollider>().OrNull() is { Enabled: true } collider
             ? collider.Correct(position, Aim?.PointOf(LookAt) ?? LookAt.Position, deltaTime)
             : position;
 }

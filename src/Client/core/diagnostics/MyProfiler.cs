@@ -42,7 +42,7 @@ public static class MyProfiler
         Math.Max(GetTotalReservedMemoryLong() - GetTotalUnusedReservedMemoryLong(), 0);
 
     /// <summary>An estimate of an asset's bulk data; 0 for objects that have none to speak of.</summary>
-    public static long GetRuntimeMemorySizeLong(EngineObject? o) => o == null ? 0 : o switch
+    public static long GetRuntimeMemorySizeLong(EngineObject? o) => o.OrNull() switch
     {
         Texture texture => BytesPerPixel * texture.Width * texture.Height,
         Mesh mesh => TypicalBytesPerVertex * mesh.VertexCount,

@@ -55,7 +55,7 @@ public sealed class SmallCore : Behaviour
         App.lang_id = Language;
 
         // A camera that is loaded with this object is not enabled yet, and would be left without its gamma correction.
-        if (SceneObject.Find("Main Camera") is { } camera)
+        if (SceneObject.Find("Main Camera").OrNull() is { } camera)
             CameraUtil.mainCamera = camera.Get<Camera>();
 
         App.InitScene(SceneObject);

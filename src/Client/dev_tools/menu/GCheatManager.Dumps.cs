@@ -34,7 +34,7 @@ public sealed partial class GCheatManager
 
     /// <summary>The names from the root down to the object, joined by arrows.</summary>
     public static string GetPathName(SceneObject go) =>
-        go.Transform.Parent is { } parent ? $"{GetPathName(parent.SceneObject)}->{go.Name}" : go.Name;
+        go.Transform.Parent.OrNull() is { } parent ? $"{GetPathName(parent.SceneObject)}->{go.Name}" : go.Name;
 
     /// <summary>Writes the lines to the next numbered file.</summary>
     [Script]
@@ -66,7 +66,7 @@ public sealed partial class GCheatManager
     public void WriteMesh() => WriteLog(
     [
         .. FindAllLoaded<EngineObject>()
-            .Where(item => item is Mesh or Material or Vexa.Engine.SceneObject)
+            .Where(item => item.OrNull() is Mesh or Material or Vexa.Engine.SceneObject)
             .Where(item => item.Name.StartsWith("FadeShadow", StringComparison.Ordinal))
             .Select(item => $"{item.Name} {item.InstanceId}")
             .Order(),

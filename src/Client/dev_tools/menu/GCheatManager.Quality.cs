@@ -24,7 +24,7 @@ public sealed partial class GCheatManager
     public static void SetShadow(bool active)
     {
         shadowFalg = active;
-        if (SceneObject.Find("Directional Light") is { } sun && sun.TryGet(out Light? light))
+        if (SceneObject.Find("Directional Light").OrNull() is { } sun && sun.TryGet(out Light? light))
             light.Shadows = active ? LightShadows.Hard : LightShadows.None;
     }
 
@@ -95,7 +95,7 @@ public sealed partial class GCheatManager
     [Script]
     public bool GetPostAntiState()
     {
-        if (Camera.Main is not { } camera)
+        if (Camera.Main.OrNull() is not { } camera)
             return false;
 
         if (ppl == null)
@@ -129,7 +129,7 @@ public sealed partial class GCheatManager
             effect.Switch(active);
     }
 
-    private static SceneObject? FindFlare() => SceneObject.FindComponent<LensFlare>() is { } flare ? flare.SceneObject : null;
+    private static SceneObject? FindFlare() => SceneObject.FindComponent<LensFlare>().OrNull() is { } flare ? flare.SceneObject : null;
 
     private static SceneObject? FindOnce(ref SceneObject? cached, string path) =>
         cached != null ? cached : cached = SceneObject.Find(path);

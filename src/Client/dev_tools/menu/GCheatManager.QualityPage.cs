@@ -31,8 +31,8 @@ public sealed partial class GCheatManager
     private static void DrawCameraRows()
     {
         Camera? camera = Camera.Main;
-        SwitchRow("主相机hdr：", camera is { AllowHdr: true }, static on => Camera.Main.OrNull()?.AllowHdr = on);
-        SwitchRow("主相机msaa：", camera is { AllowMsaa: true }, static on => Camera.Main.OrNull()?.AllowMsaa = on);
+        SwitchRow("主相机hdr：", camera.OrNull() is { AllowHdr: true }, static on => Camera.Main.OrNull()?.AllowHdr = on);
+        SwitchRow("主相机msaa：", camera.OrNull() is { AllowMsaa: true }, static on => Camera.Main.OrNull()?.AllowMsaa = on);
     }
 
     private void DrawQualityPage()

@@ -56,7 +56,7 @@ internal sealed class ObjectReport
         // A picture on a canvas counts as an atlas if sprites are cut from it.
         HashSet<Texture> atlases = [.. EngineObject.FindAllLoaded<Sprite>().Select(sprite => sprite.Texture)];
         var elements = EngineObject.FindAllLoaded<CanvasElement>()
-            .ToLookup(element => element.Texture is { } texture && atlases.Contains(texture));
+            .ToLookup(element => element.Texture.OrNull() is { } texture && atlases.Contains(texture));
         AddTextureUsers("RawImage Ref", elements[false]);
         AddTextureUsers("Atlas Ref", elements[true]);
     }
@@ -69,7 +69,7 @@ internal sealed class ObjectReport
         Enumerable.Range(0, mesh.SubMeshCount).Sum(subMesh => mesh.GetTriangles(subMesh).Length) / 3;
 
     /// <summary>The bytes that the estimate counts for a texel.</summary>
-    private static int Weight(Texture texture) => texture switch
+    private static int Weight(Texture texture) => texture.OrNull() switch
     {
         Texture2D { Format: TextureFormat.Rgba32 } => 4,
         RenderTexture { Format: RenderTextureFormat.Argb32 or RenderTextureFormat.Default } => 4,
@@ -78,7 +78,7 @@ internal sealed class ObjectReport
         _ => 0,
     };
 
-    private static string Describe(string kind, EngineObject item) => item switch
+    private static string Describe(string kind, EngineObject item) => item.OrNull() switch
     {
         Texture2D flat => $"{kind}_2D: {flat.Name} : {flat.InstanceId} : {flat.Format} {flat.MipCount}     {SizeOf(flat)}",
         RenderTexture target =>

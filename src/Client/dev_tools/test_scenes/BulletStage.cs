@@ -25,7 +25,7 @@ public abstract class BulletStage(string scriptTable) : TestSceneOwner
         if (monster == null)
             monster = Transform.Find("Monster").OrNull()?.SceneObject.OrNull() ?? AddMonster();
         if (cam == null)
-            cam = Transform.Find("Cam") is { } child ? child.Get<VirtualCamera>() : AddCamera(player, monster);
+            cam = Transform.Find("Cam").OrNull() is { } child ? child.Get<VirtualCamera>() : AddCamera(player, monster);
 
         bulletTest.CallMethod("new", player, monster, this);
     }

@@ -103,7 +103,7 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
 
     protected override void OnLateUpdate()
     {
-        if (Camera.Main is not { } main)
+        if (Camera.Main.OrNull() is not { } main)
             return;
 
         Follow(main);

@@ -60,7 +60,7 @@ public sealed class TestGpuInstance : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (Camera.Main is not { } camera)
+        if (Camera.Main.OrNull() is not { } camera)
             return;
 
         if (!_has_build)

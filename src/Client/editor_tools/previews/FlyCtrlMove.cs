@@ -38,7 +38,7 @@ public sealed class FlyCtrlMove : TestSceneOwner
             return;
 
         // A dragon that the script has only just asked for has no animator yet.
-        if ((vedazuFly.vedazuAnimCom.OrNull()?.animator.OrNull()?.SceneObject.OrNull() ?? player) is { } role)
+        if ((vedazuFly.vedazuAnimCom.OrNull()?.animator.OrNull()?.SceneObject.OrNull() ?? player).OrNull() is { } role)
             cameras.OrNull()?.FightEnterSetTarget(role, vedazuFly.SceneObject);
         vedazuFly.Enabled = true;
     }

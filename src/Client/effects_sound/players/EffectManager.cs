@@ -59,7 +59,7 @@ public sealed class EffectManager : Behaviour
     {
         if (p == null)
             return null;
-        if (p is not T)
+        if (p.OrNull() is not T)
             Log.LogError("EffectPlayer 类型错误, 资源名:{0}, 期望类型:{1}, 实际类型:{2}", p.Name, typeof(T).Name, p.GetType().Name);
         return p as T;
     }

@@ -43,7 +43,7 @@ public sealed partial class StarmapSpaceAlignment
     public void LoadColor(
         int id, int order, EffectColor color, Dictionary<int, bool>? lines, Func<EffectColor, SceneObject?> onloader)
     {
-        if (RootOf(id) is not { } root)
+        if (RootOf(id).OrNull() is not { } root)
             return;
 
         LoadColor(FindStar(root, order), color, onloader);
@@ -83,7 +83,7 @@ public sealed partial class StarmapSpaceAlignment
 
     public void UpdateLine(int id, Dictionary<int, bool>? lines)
     {
-        if (RootOf(id) is not { } root)
+        if (RootOf(id).OrNull() is not { } root)
             return;
 
         foreach (var (index, active) in lines ?? [])
@@ -92,7 +92,7 @@ public sealed partial class StarmapSpaceAlignment
 
     public void UpdateLine(Transform root, int index, bool active)
     {
-        if (root.Find($"st{index + 1}/L{index + 1}") is { } line)
+        if (root.Find($"st{index + 1}/L{index + 1}").OrNull() is { } line)
             line.SceneObject.SetActive(active);
     }
 

@@ -97,7 +97,7 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
         {
             (m_star, m_icons) = ([], []);
         }
-        else if (RootOf(id) is { } root)
+        else if (RootOf(id).OrNull() is { } root)
         {
             (m_star, m_icons) = (new Transform?[icons.Length], icons);
             for (int i = 0; i < icons.Length; i++)

@@ -21,7 +21,7 @@ public sealed partial class SoundManager
     /// <summary>Replaces the whole stack by this music, unless it is all that plays already.</summary>
     public void PlayBgm(string res_id, bool loop)
     {
-        if (_bgm_list is [{ is_valid: true } only] && only.res_id == res_id)
+        if (_bgm_list is [var only] && only != null && only.is_valid && only.res_id == res_id)
         {
             only.loop = loop;
             return;
@@ -45,7 +45,7 @@ public sealed partial class SoundManager
 
     public void PopBgm(string id)
     {
-        if (_bgm_list.FindLast(player => player.is_valid && player.id == id) is { } popped)
+        if (_bgm_list.FindLast(player => player.is_valid && player.id == id).OrNull() is { } popped)
             FadeAway(popped, stop_now: false);
 
         ResumeLastBgm();
@@ -59,7 +59,7 @@ public sealed partial class SoundManager
 
     public void ResumeLastBgm()
     {
-        if (_bgm_list.FindLast(static player => player.is_valid) is { } top)
+        if (_bgm_list.FindLast(static player => player.is_valid).OrNull() is { } top)
             top.Fadein();
     }
 

@@ -46,7 +46,7 @@ public class GameObjectActivation : Behaviour, IGizmoSource
 
         foreach (MeshFilter filter in filters)
         {
-            if (filter.Mesh is { } mesh)
+            if (filter.Mesh.OrNull() is { } mesh)
                 Gizmos.DrawMesh(mesh, filter.Transform.Position, filter.Transform.Rotation, filter.Transform.LocalScale * gizmosDrawSize);
         }
     }

@@ -103,7 +103,7 @@ public static partial class MathUtils
     public static bool TestHit(Collider c, Vector3 pos)
     {
         Vector3 local = c.Transform.InverseTransformPoint(pos);
-        return c switch
+        return c.OrNull() switch
         {
             BoxCollider box => Contains(box.Size / 2, local - box.Center),
             SphereCollider sphere => IsNearBy(local, sphere.Center, sphere.Radius),

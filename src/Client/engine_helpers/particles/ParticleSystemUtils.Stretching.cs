@@ -72,7 +72,7 @@ public static partial class ParticleSystemUtils
 
     private static void Stretch(ParticleSystem system, string key, float ratio, float speedRatio, float externSpeed)
     {
-        ParticleRenderMode mode = system.Renderer is { } renderer ? renderer.Mode : ParticleRenderMode.None;
+        ParticleRenderMode mode = system.Renderer.OrNull() is { } renderer ? renderer.Mode : ParticleRenderMode.None;
         switch (mode, system.StartSize3D)
         {
             case (ParticleRenderMode.Stretched, { } size):

@@ -32,7 +32,7 @@ public static partial class ParticleSystemUtils
     {
         foreach (ParticleSystem system in go.GetParticles(includeInactive: true))
         {
-            if (system.Renderer is not { } renderer)
+            if (system.Renderer.OrNull() is not { } renderer)
                 continue;
 
             string complaint = string.Concat(

@@ -44,7 +44,7 @@ public static class objcleaner
     [Script]
     public static void Destroy(EngineObject? obj)
     {
-        if (obj is Component)
+        if (obj.OrNull() is Component)
             throw new ArgumentException("销毁 Component 请使用 Destroy(comp, bool)");
 
         DestroyInner(obj);
@@ -187,13 +187,13 @@ public static class objcleaner
     [Script]
     public static void ClearChildren(this SceneObject? go, string name)
     {
-        if (go != null && go.Transform.Find(name) is { } child)
+        if (go != null && go.Transform.Find(name).OrNull() is { } child)
             DestroyInner(child.SceneObject);
     }
 
     private static void DestroyInner(EngineObject? obj)
     {
-        if (obj != null && obj is IDestroy self)
+        if (obj != null && obj.OrNull() is IDestroy self)
             self.Destroy();
         else
             EngineObject.Destroy(obj);

@@ -53,7 +53,7 @@ public sealed class GameObjectRoot(string name, bool has_rt = false, bool enable
 
     internal static SceneObject FindOrCreateRoot(string name, bool add_rt, bool enabled)
     {
-        if (FindRoot(name) is { } existing)
+        if (FindRoot(name).OrNull() is { } existing)
             return existing;
 
         SceneObject root = add_rt ? new SceneObject(name, typeof(RectTransform)) : new SceneObject(name);

@@ -32,7 +32,7 @@ public static partial class GameObjectUtils
                     sb.Append($"    mat:{material.Name}, sdr:{material.Shader.OrNull()?.Name}, tex:{material.MainTexture}\n");
             }
 
-            if (renderer is SkinnedMeshRenderer skinned && skinned.SharedMesh != null)
+            if (renderer.OrNull() is SkinnedMeshRenderer skinned && skinned.SharedMesh != null)
                 DumpSkin(skinned.SharedMesh, sb, dump_bones);
         }
 

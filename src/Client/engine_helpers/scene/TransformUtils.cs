@@ -17,12 +17,12 @@ public static partial class TransformUtils
     public static T AddChild<T>(this Transform t, string name) where T : Component => t.AddChild(name).SceneObject.Add<T>();
 
     [Script]
-    public static Transform GetOrCreateChild(this Transform t, string name) => t.Find(name) is { } child ? child : t.AddChild(name);
+    public static Transform GetOrCreateChild(this Transform t, string name) => t.Find(name).OrNull() is { } child ? child : t.AddChild(name);
 
     /// <summary>The component of a child found by path. Logs an error when either is missing.</summary>
     public static T? FindChild<T>(this Transform t, string name, bool create_new = false) where T : Component
     {
-        if (t.Find(name) is not { } child)
+        if (t.Find(name).OrNull() is not { } child)
         {
             Log.LogError("FindChild, cant find child! t:{0}, name:{1}", t, name);
             return null;

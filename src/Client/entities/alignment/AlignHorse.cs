@@ -33,7 +33,7 @@ public sealed class AlignHorse : Behaviour
     {
         _horse_bone = FindBone(_horse, _bname, _horse_bone);
         _rtype = _horse_bone == null ? RideType.None
-            : _horse is { FrameworkInfo.ride_type: RideType.Pull } ? RideType.Pull
+            : _horse.OrNull()?.FrameworkInfo.OrNull()?.ride_type == RideType.Pull ? RideType.Pull
             : RideType.Ride;
         _body_bone = _rtype == RideType.Pull ? FindBone(_body, "handr", _body_bone) : null;
         Align();
@@ -41,7 +41,7 @@ public sealed class AlignHorse : Behaviour
 
     private static Transform? FindBone(AnimAppear? appear, string name, Transform? known)
     {
-        if (appear == null || appear.AnimRoot is not { } skeleton)
+        if (appear == null || appear.AnimRoot.OrNull() is not { } skeleton)
             return null;
 
         return known != null && known.IsChildOf(skeleton) ? known : appear.FindBone(PartSlot.Body, name);

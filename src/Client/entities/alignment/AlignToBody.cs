@@ -30,7 +30,7 @@ public sealed class AlignToBody : AlignAppear
         Transform.Position = appear.GetAlignPos(align);
         if (look == LookType.Front)
             Transform.Rotation = appear.Transform.Rotation;
-        else if (look == LookType.Camera && Camera.Main is { } camera)
+        else if (look == LookType.Camera && Camera.Main.OrNull() is { } camera)
             Transform.LookAt(camera.Transform);
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class EntityAppear
             while (request is { IsDone: false })
                 yield return null;
 
-            if (request?.Asset is SceneObject template)
+            if (request?.Asset.OrNull() is SceneObject template)
             {
                 instance = Instantiate(template);
                 instance.Name = template.Name;

@@ -101,7 +101,7 @@ public sealed partial class EntityAppear : Behaviour
         {
             _animator.Play(action.id, action.layer, action.normalizedTime);
         }
-        else if (_animator.GetInChildren<ActionAnimator>() is { } actions)
+        else if (_animator.GetInChildren<ActionAnimator>().OrNull() is { } actions)
         {
             actions.attackPosition = action.targetPos;
             actions.play(action.id, action.layer, action.normalizedTime);

@@ -25,7 +25,7 @@ public sealed partial class EntityBase
     /// <summary>As <see cref="ReplaceColliderFrom(Transform)"/>, but a box becomes a unit box at the world's origin.</summary>
     public void CreateNoneBox(Transform transform) => TakeOverColliders(transform, static (source, copy) =>
     {
-        if (copy.Get<BoxCollider>() is not { } box)
+        if (copy.Get<BoxCollider>().OrNull() is not { } box)
             return;
 
         box.Name = BoxObject;
@@ -36,7 +36,7 @@ public sealed partial class EntityBase
     /// <summary>Destroys the box of <see cref="CreateNoneBox"/>, if the entity shows nothing else.</summary>
     public void ReleaseNoneBox()
     {
-        if (entityAppear != null && entityAppear.Transform.Children is [{ Name: BoxObject } box])
+        if (entityAppear != null && entityAppear.Transform.Children is [var box] && box != null && box.Name == BoxObject)
             Destroy(box.SceneObject);
     }
 

@@ -53,8 +53,9 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
         SceneObject root = Instantiate(template);
         root.Name = $"EntityBase {id}";
         root.SetParent(pool);
-        if (root.Get<EntityBaseBase>() is not
-            { entityBase: { } entity, entityAppear: { } appear, actionAnimator: { } actions, vedazuAnim: { } flight })
+        EntityBaseBase? parts = root.Get<EntityBaseBase>();
+        if (parts == null || parts.entityBase.OrNull() is not { } entity || parts.entityAppear.OrNull() is not { } appear
+            || parts.actionAnimator.OrNull() is not { } actions || parts.vedazuAnim.OrNull() is not { } flight)
         {
             Destroy(root);
             throw new InvalidOperationException($"The entity template {TemplatePath} lacks one of its parts.");

@@ -31,7 +31,7 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
 
     public virtual int loadingSpeed => 0;
 
-    internal bool IsHiddenByTarget => target is EntityBase { isHideEffect: true };
+    internal bool IsHiddenByTarget => target.OrNull() is EntityBase { isHideEffect: true };
 
     public virtual void OnSizeChanged(EntityAppear appear)
     {
@@ -43,7 +43,7 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
 
     /// <summary>The target's appearance, through which the aligned objects inside the effect find their bones.</summary>
     public virtual EntityAppear? GetAppear(AppearUsage usage) =>
-        target != null && target is IEntityAppearOwner owner ? owner.GetAppear(usage) : null;
+        target != null && target.OrNull() is IEntityAppearOwner owner ? owner.GetAppear(usage) : null;
 
     public virtual void setOrderLayer(int layer)
     {
@@ -89,7 +89,7 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
     public void setPointMode(bool value)
     {
         _isPointMode = value;
-        if (GetInChildren<AlignToBone>(includeInactive: true) is not { } follower)
+        if (GetInChildren<AlignToBone>(includeInactive: true).OrNull() is not { } follower)
             return;
 
         follower.Enabled = !value;

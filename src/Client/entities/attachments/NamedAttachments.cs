@@ -30,7 +30,7 @@ internal sealed class NamedAttachments
 
     public void Remove(string resName)
     {
-        if (Find(resName) is not { } effect)
+        if (Find(resName).OrNull() is not { } effect)
             return;
 
         _effects.Remove(effect);

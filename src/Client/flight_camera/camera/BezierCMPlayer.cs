@@ -69,7 +69,7 @@ public sealed class BezierCMPlayer : Behaviour
     /// <summary>Has a monster camera look at the newest entity of that name.</summary>
     public void SetOtherTarget(string? name)
     {
-        if (cameraTargetType != CameraTargetType.Monster || SceneObject.Find(EntityPool) is not { } pool)
+        if (cameraTargetType != CameraTargetType.Monster || SceneObject.Find(EntityPool).OrNull() is not { } pool)
             return;
 
         foreach (Transform entity in pool.Transform.Children)
@@ -115,13 +115,13 @@ public sealed class BezierCMPlayer : Behaviour
 
     public void SetFollowTrans(Transform? trans)
     {
-        if (Camera is { } camera)
+        if (Camera.OrNull() is { } camera)
             camera.Follow = trans;
     }
 
     public void SetLookAtTrans(Transform? trans)
     {
-        if (Camera is { } camera)
+        if (Camera.OrNull() is { } camera)
             camera.LookAt = trans;
     }
 
@@ -147,7 +147,7 @@ public sealed class BezierCMPlayer : Behaviour
             return;
 
         cartRunDelay = delay;
-        if (GetInChildren<DollyCart>(includeInactive: true) is not { } cart)
+        if (GetInChildren<DollyCart>(includeInactive: true).OrNull() is not { } cart)
             return;
 
         (cart.Enabled, cart.Position) = (false, 0);
@@ -162,7 +162,7 @@ public sealed class BezierCMPlayer : Behaviour
 
     protected override void OnStart()
     {
-        if (isDebug && Camera is { } camera && camera.Follow == null)
+        if (isDebug && Camera.OrNull() is { } camera && camera.Follow == null)
             FindCom();
     }
 
@@ -185,14 +185,14 @@ public sealed class BezierCMPlayer : Behaviour
 
     private static bool IsFlyerPoint(CMLayer layer) => layer is >= CMLayer.LineRoot and <= CMLayer.CameraLookAt;
 
-    private static Transform? FindInScene(string name) => SceneObject.Find(name) is { } found ? found.Transform : null;
+    private static Transform? FindInScene(string name) => SceneObject.Find(name).OrNull() is { } found ? found.Transform : null;
 
     private static Transform? FindLookAtPoint(Transform flyer)
     {
-        if (GameObjectUtils.FindChildRecursively(flyer.SceneObject, LookAtPoint) is { } point)
+        if (GameObjectUtils.FindChildRecursively(flyer.SceneObject, LookAtPoint).OrNull() is { } point)
             return point.Transform;
 
-        return flyer.Find("Player") is { } body ? body.AddChild(LookAtPoint) : null;
+        return flyer.Find("Player").OrNull() is { } body ? body.AddChild(LookAtPoint) : null;
     }
 
     private IEnumerator StartAfterDelay(DollyCart cart)
@@ -225,7 +225,7 @@ public sealed class BezierCMPlayer : Behaviour
     private static Transform? FindOnFlyer(VedazuFlyByBezier flyer, CMLayer layer) => layer switch
     {
         CMLayer.RoleParentTrans => flyer.Transform,
-        CMLayer.AnimatorTrans when flyer.vedazuAnimCom is { animator: { IsDestroyed: false } animator } => animator.Transform,
+        CMLayer.AnimatorTrans when flyer.vedazuAnimCom.OrNull() is { animator: { IsDestroyed: false } animator } => animator.Transform,
         >= CMLayer.LineRoot and <= CMLayer.LineRoot5 => flyer.Transform.GetOrCreateChild(layer.ToString()),
         CMLayer.LineCameraPoint => flyer.Transform.Find("Camera"),
         CMLayer.CameraLookAt => FindLookAtPoint(flyer.Transform),

@@ -204,7 +204,7 @@ public sealed class BezierCameraManager : Behaviour
 
     private void RegisterNamed(SceneObject child)
     {
-        if (child.GetInChildren<VirtualCamera>(includeInactive: true) is not { } camera)
+        if (child.GetInChildren<VirtualCamera>(includeInactive: true).OrNull() is not { } camera)
             return;
 
         var named = new CVCamera(child, camera);
@@ -230,7 +230,7 @@ public sealed class BezierCameraManager : Behaviour
             player.SetMainRole(role, root);
         foreach (CVCamera named in cvCameraDict.Values)
         {
-            if (named.targetLayer is { cameraTargetType: CameraTargetType.Role } player)
+            if (named.targetLayer.OrNull() is { cameraTargetType: CameraTargetType.Role } player)
                 player.SetMainRole(role, root);
         }
     }
@@ -241,7 +241,7 @@ public sealed class BezierCameraManager : Behaviour
         named.camera.Priority = OpenPriority;
         named.camera.MoveToFront();
         named.go.SetActive(true);
-        if (named.targetLayer is not { } player)
+        if (named.targetLayer.OrNull() is not { } player)
             return;
 
         player.SetVCamera(named.camera);
@@ -256,7 +256,7 @@ public sealed class BezierCameraManager : Behaviour
             plain.SceneObject.SetActive(false);
         foreach (CVCamera named in cvCameraDict.Values)
         {
-            if (named.go.GetInChildren<DollyCart>(includeInactive: true) is { } cart)
+            if (named.go.GetInChildren<DollyCart>(includeInactive: true).OrNull() is { } cart)
                 cart.Position = 0;
             named.go.SetActive(false);
         }

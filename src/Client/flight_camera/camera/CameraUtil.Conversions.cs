@@ -32,11 +32,11 @@ public static partial class CameraUtil
 
     public static Vector3 getMainCameraEulerAngles() => mainCamera.OrNull()?.Transform.EulerAngles ?? Vector3.Zero;
 
-    public static float GetCamDotByDir(Vector3 dir) => mainCamera is { } camera ? Vector3.Dot(dir, camera.Transform.Forward) : 0;
+    public static float GetCamDotByDir(Vector3 dir) => mainCamera.OrNull() is { } camera ? Vector3.Dot(dir, camera.Transform.Forward) : 0;
 
     /// <summary>How far in front of the camera a point lies.</summary>
     public static float GetCamDotByPos(Vector3 pos) =>
-        mainCamera is { } camera ? GetCamDotByDir(pos - camera.Transform.Position) : 0;
+        mainCamera.OrNull() is { } camera ? GetCamDotByDir(pos - camera.Transform.Position) : 0;
 
     /// <summary>Tames a scale: what exceeds 1 counts a sixth, and nothing counts beyond 4.</summary>
     public static float fixScale(float scale)

@@ -34,7 +34,7 @@ public static partial class CameraUtil
 
     public static Vector3 getWorldPoint(Vector2 screenPos, ObjLayerMask layerMask)
     {
-        if (CameraUtils.main is not { } camera
+        if (CameraUtils.main.OrNull() is not { } camera
             || !Physics.Raycast(camera.ScreenPointToRay(screenPos), out RayHit hit, float.MaxValue, (int)layerMask))
             return Vector3.Zero;
 
@@ -53,7 +53,7 @@ public static partial class CameraUtil
 
     /// <summary>The id of the first entity on the way from the camera to the ground under the pointer, or -1.</summary>
     public static int getRayTouchFirstEntity(ObjLayerMask layerMask) =>
-        mainCamera is { } camera
+        mainCamera.OrNull() is { } camera
             ? getRayTouchEntityByOriPos(camera.Transform.Position, getRayTouchPoint(ObjLayerMask.Terrain), layerMask)
             : NoEntity;
 
@@ -62,7 +62,7 @@ public static partial class CameraUtil
     {
         foreach (RayHit hit in Physics.RaycastAll(new Ray(fromPos, toPos - fromPos), EntityRayLength, (int)layerMask))
         {
-            if (hit.SceneObject.GetComponentInParentEx<EntityBase>() is { } entity)
+            if (hit.SceneObject.GetComponentInParentEx<EntityBase>().OrNull() is { } entity)
                 return entity.id;
         }
 

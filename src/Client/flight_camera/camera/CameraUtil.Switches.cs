@@ -23,7 +23,7 @@ public static partial class CameraUtil
     /// <summary>Gives the main camera its <see cref="CameraCtrl"/>, once.</summary>
     public static void initCameraCtrl()
     {
-        if (_cameraCtrl != null || mainCamera is not { } camera)
+        if (_cameraCtrl != null || mainCamera.OrNull() is not { } camera)
             return;
 
         _cameraCtrl = camera.SceneObject.Add<CameraCtrl>();
@@ -53,7 +53,7 @@ public static partial class CameraUtil
 
     /// <summary>A component of the scene camera or the UI camera, by the name of its class.</summary>
     public static Component? getMainCameraComponent(bool isMain, string comName) =>
-        (isMain ? mainCamera : uiCamera) is { } camera && camera.SceneObject.Get(comName) is { } found and not Transform
+        (isMain ? mainCamera : uiCamera).OrNull() is { } camera && camera.SceneObject.Get(comName).OrNull() is { } found and not Transform
             ? found
             : null;
 
@@ -70,7 +70,7 @@ public static partial class CameraUtil
     /// <param name="layer">A whole mask, in spite of its name.</param>
     public static void setCameraLayerMask(int layer)
     {
-        if (mainCamera is { } camera)
+        if (mainCamera.OrNull() is { } camera)
             camera.CullingMask = layer;
         else
             EngineLog.Warning("setCameraLayerMask ,,, _mainCamera ,,, null");
@@ -79,7 +79,7 @@ public static partial class CameraUtil
     /// <summary>Shows or hides one layer, by its number.</summary>
     public static void setIsShowSpeciallySceneContent(int layer, bool isShow)
     {
-        if (mainCamera is { } camera)
+        if (mainCamera.OrNull() is { } camera)
             camera.CullingMask = isShow ? camera.CullingMask | (1 << layer) : camera.CullingMask & ~(1 << layer);
     }
 
@@ -88,7 +88,7 @@ public static partial class CameraUtil
 
     private static void SetBackground(Color color)
     {
-        if (Camera.Main is { } camera)
+        if (Camera.Main.OrNull() is { } camera)
             (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, color);
     }
 

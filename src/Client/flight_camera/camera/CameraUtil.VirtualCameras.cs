@@ -20,7 +20,7 @@ public static partial class CameraUtil
     /// <summary>Sets the follow offset. A camera that sits right on its target stops looking at anything.</summary>
     public static void setCvcParams(Transform? trans, Vector3 off)
     {
-        if (VirtualCameraOn(trans) is not { } vcam)
+        if (VirtualCameraOn(trans).OrNull() is not { } vcam)
             return;
 
         vcam.Body?.FollowOffset = off;
@@ -31,7 +31,7 @@ public static partial class CameraUtil
     /// <param name="fov">0 to keep the field of view.</param>
     public static void setCVMParams(Transform? trans, Vector3 follow, Vector3 lookat, float fov)
     {
-        if (VirtualCameraOn(trans) is not { } vcam)
+        if (VirtualCameraOn(trans).OrNull() is not { } vcam)
             return;
 
         if (fov > 0)
@@ -44,7 +44,7 @@ public static partial class CameraUtil
     /// <param name="cam">Lends its field of view and clip planes, if given.</param>
     public static void setCVMParams(Transform? trans, Camera? cam, Vector3 follow, Vector3 lookat)
     {
-        if (VirtualCameraOn(trans) is not { } vcam)
+        if (VirtualCameraOn(trans).OrNull() is not { } vcam)
             return;
 
         if (cam != null)
@@ -61,7 +61,7 @@ public static partial class CameraUtil
 
     public static void setCVMParams3(Transform? trans, Vector3 follow, float fov)
     {
-        if (VirtualCameraOn(trans) is not { } vcam)
+        if (VirtualCameraOn(trans).OrNull() is not { } vcam)
             return;
 
         vcam.FieldOfView = fov;
@@ -71,7 +71,7 @@ public static partial class CameraUtil
     /// <summary>Puts a virtual camera right on its target, with the field of view now shown. Needs the brain.</summary>
     public static void copyLiveCvmParams(Transform? trans)
     {
-        if (_brain == null || mainCamera is not { } camera)
+        if (_brain == null || mainCamera.OrNull() is not { } camera)
             return;
 
         setCvcParams(trans, Vector3.Zero);
@@ -81,7 +81,7 @@ public static partial class CameraUtil
     /// <summary>Copies the field of view and both offsets from the first to the second.</summary>
     public static void copyVMParams(Transform? vm1, Transform? vm2)
     {
-        if (VirtualCameraOn(vm1) is not { } from || VirtualCameraOn(vm2) is not { } to)
+        if (VirtualCameraOn(vm1).OrNull() is not { } from || VirtualCameraOn(vm2).OrNull() is not { } to)
             return;
 
         to.FieldOfView = from.FieldOfView;

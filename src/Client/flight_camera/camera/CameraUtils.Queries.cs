@@ -4,7 +4,7 @@ public static partial class CameraUtils
     private static readonly Vector3[] s_corners = new Vector3[4];
     private static readonly RayHit[] hitInfos = new RayHit[10];
 
-    public static Vector3 Screen2WorldPos(Vector3 spos) => main is { } camera ? camera.ScreenToWorldPoint(spos) : Vector3.Zero;
+    public static Vector3 Screen2WorldPos(Vector3 spos) => main.OrNull() is { } camera ? camera.ScreenToWorldPoint(spos) : Vector3.Zero;
 
     /// <summary>Where a point shows on a screen of 960 by 640.</summary>
     public static Vector2 World2ScreenPos(Vector3 wpos) => World2RectPos(wpos, s_reference_screen);
@@ -12,7 +12,7 @@ public static partial class CameraUtils
     /// <summary>Where a point shows if the main camera's picture fills a rectangle.</summary>
     public static Vector2 World2RectPos(Vector3 wpos, Rect rc)
     {
-        if (main is not { } camera)
+        if (main.OrNull() is not { } camera)
             return Vector2.Zero;
 
         Vector3 point = camera.WorldToViewportPoint(wpos);
@@ -22,7 +22,7 @@ public static partial class CameraUtils
     /// <summary>Adds the main camera's heading to an angle in degrees.</summary>
     public static bool ScreenAngle2World(ref float angle)
     {
-        if (main is not { } camera)
+        if (main.OrNull() is not { } camera)
             return false;
 
         Vector3 forward = camera.Transform.Forward;

@@ -89,7 +89,7 @@ public static partial class CameraUtils
 
     public static void DisableAudioListener()
     {
-        if (main is { } camera && camera.SceneObject.TryGet(out AudioListener? listener))
+        if (main.OrNull() is { } camera && camera.SceneObject.TryGet(out AudioListener? listener))
             listener.Enabled = false;
     }
 
@@ -108,7 +108,7 @@ public static partial class CameraUtils
     /// <param name="initCamera">Sets the camera up when it has just been made.</param>
     public static bool CheckSubCameraWithMain(ref Camera? camera, string name, Action<Camera>? initCamera)
     {
-        if (main is not { } parent)
+        if (main.OrNull() is not { } parent)
             return false;
 
         if (camera == null)
@@ -135,7 +135,7 @@ public static partial class CameraUtils
 
     /// <summary>Whether the camera that is rendering right now draws the object's layer.</summary>
     public static bool IsCameraRenderObject(SceneObject go) =>
-        Camera.Current is { } camera && Layers.Contains(camera.CullingMask, go.Layer);
+        Camera.Current.OrNull() is { } camera && Layers.Contains(camera.CullingMask, go.Layer);
 
     private static void Capture(Camera camera, RenderTexture rt)
     {

@@ -52,7 +52,7 @@ public sealed partial class DownloadItem2
         if (!GetNameMap().TryGetValue(name, out string? path))
             return Miss<T>(raise_error, "LoadAsset, 找不到名字! name:{0}", name);
 
-        return LoadAsset(path) switch
+        return LoadAsset(path).OrNull() switch
         {
             T asset => asset,
             SceneObject go when typeof(T).IsAssignableTo(typeof(Component)) => go.Get<T>().OrNull() ?? Miss<T>(
@@ -76,7 +76,7 @@ public sealed partial class DownloadItem2
     {
         foreach (string path in GetNameMap().Values)
         {
-            if (LoadAsset(path) is T asset)
+            if (LoadAsset(path).OrNull() is T asset)
                 return asset;
         }
 

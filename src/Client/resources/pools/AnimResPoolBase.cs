@@ -79,9 +79,9 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
 
     public Material GetMaterial(AnimBundle? bundle, string mat_name)
     {
-        if (GetShareMaterial(mat_name) is { } shared)
+        if (GetShareMaterial(mat_name).OrNull() is { } shared)
             return shared;
-        if (bundle?.GetMaterial(mat_name) is { } own)
+        if (bundle?.GetMaterial(mat_name).OrNull() is { } own)
             return own;
 
         EngineLog.Error($"GetMaterial, 找不到材质! mat_name:{mat_name}, bundle:{bundle}");

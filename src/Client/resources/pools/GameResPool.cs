@@ -71,7 +71,7 @@ public sealed partial class GameResPool()
         {
             ReadBundleConfig(item);
         }
-        else if (path.Contains(domainRaceFile) && item.LoadAsset<TextAsset>(DomainRaceTextName) is { } settings)
+        else if (path.Contains(domainRaceFile) && item.LoadAsset<TextAsset>(DomainRaceTextName).OrNull() is { } settings)
         {
             domainRaceCfgStr = settings.Text;
         }
@@ -112,7 +112,7 @@ public sealed partial class GameResPool()
     private void ReadBundleConfig(DownloadItem2 item)
     {
         bundleConfig = new BundleConfig();
-        if (item.LoadAsset<TextAsset>(BundleConfig.FileName) is not { } text)
+        if (item.LoadAsset<TextAsset>(BundleConfig.FileName).OrNull() is not { } text)
         {
             EngineLog.Error("bundleconfig2.txt is null");
             return;

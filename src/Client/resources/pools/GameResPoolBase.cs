@@ -160,7 +160,7 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
         while (!request.IsDone)
             yield return null;
 
-        if (request.Asset is TextAsset asset)
+        if (request.Asset.OrNull() is TextAsset asset)
             s_parsers.Add(AppUtils.RunThread(job_name, () => EventUtils.SafeInvoke(parse, asset)));
     }
 }

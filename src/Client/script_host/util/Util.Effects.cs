@@ -23,7 +23,7 @@ public static partial class Util
         go.GetAllInChildren(renderers);
         foreach (Renderer renderer in renderers)
         {
-            if (renderer is not (MeshRenderer or SkinnedMeshRenderer) || renderer.SharedMaterial == null
+            if (renderer.OrNull() is not (MeshRenderer or SkinnedMeshRenderer) || renderer.SharedMaterial == null
                 || renderer.SharedMaterial.Shader.Name is not (flashShaderName1 or flashShaderName2))
                 continue;
 

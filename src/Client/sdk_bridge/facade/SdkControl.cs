@@ -14,7 +14,7 @@ public sealed partial class SdkControl
     /// <summary>The receiver; null before the first initialisation.</summary>
     public DefaultSdk? _sdk { get; private set; }
 
-    public bool IsSupported => _sdk is { IsSupported: true };
+    public bool IsSupported => _sdk.OrNull() is { IsSupported: true };
 
     public bool SupportSdkLogin() => _sdk.OrNull()?.SupportSdkLogin() ?? false;
 

@@ -170,7 +170,7 @@ public abstract class BulletPlayerBase
         if (!effect.SceneObject.TryGet(out AttachmentEffect? attachment))
             return;
 
-        if (attachment is not SimpleEffect)
+        if (attachment.OrNull() is not SimpleEffect)
             attachment.setPointMode(true);
         attachment.StartPlay();
     }

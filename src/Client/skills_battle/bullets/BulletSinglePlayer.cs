@@ -10,7 +10,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
 
     public override void dispose()
     {
-        if (LetGo() is { } effect)
+        if (LetGo().OrNull() is { } effect)
             effect.StopPlay();
         base.dispose();
     }
@@ -18,7 +18,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
     public override void onHitWall(Behaviour? wallMono)
     {
         base.onHitWall(wallMono);
-        if (LetGo() is { } effect)
+        if (LetGo().OrNull() is { } effect)
             effect.SceneObject.SetActive(false);
     }
 
@@ -76,7 +76,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
 
     private void OnFlyEnd()
     {
-        if (flyEffect == null || _skillEditor is not { } skill)
+        if (flyEffect == null || _skillEditor.OrNull() is not { } skill)
             return;
 
         skill.bulletList.Remove(flyEffect);
@@ -86,11 +86,11 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
     /// <summary>Cuts all ties to the effect. Returns it, unless it is gone already.</summary>
     private EffectFly? LetGo()
     {
-        if (flyEffect is not { } effect)
+        if (flyEffect.OrNull() is not { } effect)
             return null;
 
         (flyEffect, effect.flyEndCallback, effect.stoppedCallback) = (null, null, null);
-        if (_skillEditor is { } skill)
+        if (_skillEditor.OrNull() is { } skill)
             skill.bulletList.Remove(effect);
         return effect == null ? null : effect;
     }

@@ -64,7 +64,7 @@ public sealed class EventTrack : TimelineTrack
 
     public override void OnBuildClip(TimelineGraph graph, SceneObject owner, TimelineClip clip)
     {
-        if (clip.Asset is EventAsset asset)
+        if (clip.Asset.OrNull() is EventAsset asset)
             (asset.targetTrans, asset.skillEditor) = (graph.Director.GetBinding(this) as Transform, owner.Get<SkillEditor>());
     }
 }

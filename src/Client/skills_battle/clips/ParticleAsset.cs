@@ -44,7 +44,7 @@ public sealed class ParticleBehaviour(ParticleAsset asset, SceneObject owner) : 
 
     public override void OnClipStop()
     {
-        if (PlayableUtils.FindRuntimeNode(_owner, _asset.stop) is { } node)
+        if (PlayableUtils.FindRuntimeNode(_owner, _asset.stop).OrNull() is { } node)
             node.SetActive(false);
     }
 }

@@ -46,7 +46,7 @@ public sealed class PlayActionBehaviour(PlayActionAsset asset, SceneObject owner
 
     private EntityAppear? getAppear()
     {
-        switch (_appear)
+        switch (_appear.OrNull())
         {
             case TimelinePlayer player:
                 player.curTargetIndex = _asset.targetIndex;

@@ -26,7 +26,7 @@ public sealed partial class FightPlayer
 
     public void activeBlendCamera()
     {
-        if (_blendCameraTrans == null || Camera.Main is not { } main)
+        if (_blendCameraTrans == null || Camera.Main.OrNull() is not { } main)
             return;
 
         if (_blendCameraTrans.SceneObject.TryGet(out VirtualCamera? shot))
@@ -60,7 +60,7 @@ public sealed partial class FightPlayer
     /// <summary>Glides the main camera to the resume pose over some real seconds.</summary>
     public void resumeToTargetPoint(float duration)
     {
-        if (Camera.Main is not { } main)
+        if (Camera.Main.OrNull() is not { } main)
             return;
 
         (_isResuming, _resumeStartTime, _resumeSecs) = (true, Time.RealSinceStart, duration);
@@ -69,13 +69,13 @@ public sealed partial class FightPlayer
 
     private static void MoveShotToMainCamera(SceneObject bound)
     {
-        if (bound.Get<VirtualCamera>() != null && Camera.Main is { } main)
+        if (bound.Get<VirtualCamera>() != null && Camera.Main.OrNull() is { } main)
             bound.Transform.SetPositionAndRotation(main.Transform.Position, main.Transform.Rotation);
     }
 
     private void TakeOverCamera()
     {
-        if (Camera.Main is not { } main)
+        if (Camera.Main.OrNull() is not { } main)
             return;
 
         _blendCameraTrans = main.Transform.Find("blendCamera");
@@ -98,7 +98,7 @@ public sealed partial class FightPlayer
                 _blendCameraTrans.SceneObject.SetActive(false);
         }
 
-        if (_isResuming && Camera.Main is { } main)
+        if (_isResuming && Camera.Main.OrNull() is { } main)
             Glide(main.Transform);
     }
 

@@ -165,7 +165,7 @@ public sealed partial class FightPlayer : Behaviour
                 case "island_link_pos":
                     RecordIslands(root.Transform);
                     break;
-                case "timelineEnter" when root.Transform.Find(EntryTimeline) is { } entry:
+                case "timelineEnter" when root.Transform.Find(EntryTimeline).OrNull() is { } entry:
                     _timelinesDict[EntryTimeline] = entry;
                     break;
                 case "testForCamera":
@@ -203,7 +203,7 @@ public sealed partial class FightPlayer : Behaviour
     private (Vector3 Start, Vector3 End)? FindCrossing(string islandName)
     {
         Transform? island = _islandsDict.GetValueOrDefault(IslandPrefix + islandName);
-        return island.FindChildDeep("startPoint") is { } start && island.FindChildDeep("endPoint") is { } end
+        return island.FindChildDeep("startPoint").OrNull() is { } start && island.FindChildDeep("endPoint").OrNull() is { } end
             ? (start.Position, end.Position)
             : null;
     }
@@ -213,7 +213,7 @@ public sealed partial class FightPlayer : Behaviour
         bool isFirstStandIn = true;
         foreach (TimelineTrack track in director.Timeline == null ? [] : director.Timeline.RootTracks)
         {
-            if (director.GetBoundObject(track) is not { } bound)
+            if (director.GetBoundObject(track).OrNull() is not { } bound)
                 continue;
 
             if (track.Name is "vedazu" or "vedazu1")

@@ -44,7 +44,7 @@ public sealed class TimelineHelp : Behaviour
     [Script]
     public bool ReplaceByName(SceneObject? target, string replaceName, string parentName)
     {
-        if (target == null || pd == null || Transform.Find(parentName) is not { } parent)
+        if (target == null || pd == null || Transform.Find(parentName).OrNull() is not { } parent)
             return false;
 
         List<TimelineTrack> tracks = DismissPlaceholders(pd, replaceName);
@@ -100,7 +100,7 @@ public sealed class TimelineHelp : Behaviour
 
             EngineLog.Info("find " + track.Name);
             matches.Add(track);
-            if (director.GetBinding(track) is Animator placeholder)
+            if (director.GetBinding(track).OrNull() is Animator placeholder)
                 placeholder.SceneObject.SetActive(false);
         }
 

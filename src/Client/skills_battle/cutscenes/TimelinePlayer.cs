@@ -44,12 +44,12 @@ public sealed class TimelinePlayer : TimelinePlayerBase
 
     public void playDefaultAction(int index)
     {
-        if (AppearOf(ActorAt(index), AppearUsage.Body) is { } appear && appear.GetInChildren<Animator>() is { } animator)
+        if (AppearOf(ActorAt(index), AppearUsage.Body).OrNull() is { } appear && appear.GetInChildren<Animator>().OrNull() is { } animator)
             animator.Play(DefaultAction, 0, 0);
     }
 
     public override EntityAppear? GetAppear(AppearUsage usage) =>
-        TakeActor() is var actor && actor != null && actor is IEntityAppearOwner owner ? owner.GetAppear(usage) : null;
+        TakeActor().OrNull() is IEntityAppearOwner owner ? owner.GetAppear(usage) : null;
 
     public override Behaviour? GetAppear2(AppearUsage usage) => AppearOf(TakeActor(), usage);
 
@@ -63,7 +63,7 @@ public sealed class TimelinePlayer : TimelinePlayerBase
     public override void OnMarker(TimelineDirector director, TimelineMarker? marker)
     {
         base.OnMarker(director, marker);
-        switch (marker)
+        switch (marker.OrNull())
         {
             case CameraResume when onCameraResume is not null && _pd != null:
                 EventUtils.SafeInvoke(onCameraResume, (float)(_pd.Duration - _pd.Time));
@@ -80,7 +80,7 @@ public sealed class TimelinePlayer : TimelinePlayerBase
 
     internal static void SetCameraBlend(float seconds)
     {
-        if (Camera.Main is { } camera && camera.SceneObject.TryGet(out CameraBrain? brain))
+        if (Camera.Main.OrNull() is { } camera && camera.SceneObject.TryGet(out CameraBrain? brain))
             brain.DefaultBlend.Seconds = seconds;
     }
 

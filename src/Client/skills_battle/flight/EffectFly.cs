@@ -154,7 +154,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
         FlyMode.Line => FlyStraight(arc: 0),
         FlyMode.Throw => FlyStraight(ThrowHeight),
         FlyMode.Missile or FlyMode.ToTarget => Chase(),
-        FlyMode.ByPath => FindPath() is { } path ? FlyByPath(path) : FlyAsMissile(),
+        FlyMode.ByPath => FindPath().OrNull() is { } path ? FlyByPath(path) : FlyAsMissile(),
         _ => null,
     };
 

@@ -11,7 +11,7 @@ public sealed class CameraShakeMarker : CheckEndMarker
     public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
         base.takeStart(marker, mono, target);
-        if (Camera.Main is not { } camera)
+        if (Camera.Main.OrNull() is not { } camera)
             return;
 
         CameraShaker shaker = camera.SceneObject.GetOrAddComponent<CameraShaker>();
@@ -22,7 +22,7 @@ public sealed class CameraShakeMarker : CheckEndMarker
 
     public override void takeEnd()
     {
-        if (Camera.Main is { } camera && camera.SceneObject.TryGet(out CameraShaker? shaker))
+        if (Camera.Main.OrNull() is { } camera && camera.SceneObject.TryGet(out CameraShaker? shaker))
             shaker.Enabled = false;
     }
 }

@@ -9,7 +9,7 @@ public sealed class MontionBlurMarker : CheckEndMarker
     public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
         base.takeStart(marker, mono, target);
-        if (Camera.Main is not { } camera)
+        if (Camera.Main.OrNull() is not { } camera)
             return;
 
         _renderDepth = camera.SceneObject.GetOrAddComponent<RenderDepth>();

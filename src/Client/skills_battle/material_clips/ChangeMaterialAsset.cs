@@ -44,7 +44,7 @@ public sealed class ChangeMaterialBehaviour(ChangeMaterialAsset asset, SceneObje
 
     protected override Renderer? FindRenderer()
     {
-        if (_appear is not TimelinePlayer player)
+        if (_appear.OrNull() is not TimelinePlayer player)
             return null;
 
         player.curTargetIndex = _asset.targetIndex;

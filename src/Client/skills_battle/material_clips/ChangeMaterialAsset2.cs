@@ -57,11 +57,11 @@ public sealed class ChangeMaterialBehaviour2(ChangeMaterialAsset2 asset, SceneOb
 
     private void FindBoundObject()
     {
-        if (!_owner.TryGet(out TimelineDirector? director) || FindTrack(director.Timeline) is not { } track)
+        if (!_owner.TryGet(out TimelineDirector? director) || FindTrack(director.Timeline).OrNull() is not { } track)
         {
             EngineLog.Error("no binding object");
         }
-        else if (director.GetBoundObject(track) is { } bound)
+        else if (director.GetBoundObject(track).OrNull() is { } bound)
         {
             bindGameobject = bound;
             EngineLog.Info("find bind object: " + bound.Name);

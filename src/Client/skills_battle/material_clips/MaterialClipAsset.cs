@@ -83,13 +83,13 @@ public abstract class MaterialClipBehaviour<TAsset>(TAsset asset, SceneObject ow
 
     public override void OnClipStart()
     {
-        if (Render is { } render)
+        if (Render.OrNull() is { } render)
             _asset.BindMaterial(render);
     }
 
     public override void OnPrepareFrame(double time, double duration)
     {
-        if (_asset.curve is not { Keys.Length: > 0 } curve || Render is not { } render)
+        if (_asset.curve is not { Keys.Length: > 0 } curve || Render.OrNull() is not { } render)
             return;
 
         _asset.BindMaterial(render);
@@ -98,7 +98,7 @@ public abstract class MaterialClipBehaviour<TAsset>(TAsset asset, SceneObject ow
 
     public override void OnClipStop()
     {
-        if (Render is { } render)
+        if (Render.OrNull() is { } render)
             _asset.UnBind(render);
     }
 

@@ -31,7 +31,7 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
 
     public override void OnClipStart()
     {
-        if (FindMaterial() is not { } burning)
+        if (FindMaterial().OrNull() is not { } burning)
             return;
 
         burning.SetVector("_BurnDirection", new Vector4(_asset.dir.X, _asset.dir.Y, _asset.dir.Z, 0));
@@ -41,7 +41,7 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
 
     public override void OnPrepareFrame(double time, double duration)
     {
-        if (FindMaterial() is { } burning)
+        if (FindMaterial().OrNull() is { } burning)
             burning.SetFloat(Progress, (float)(time / duration));
     }
 
@@ -54,7 +54,7 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
     private Material? FindMaterial()
     {
         if (material == null)
-            material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>() is { } skin
+            material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin
                 ? skin.Material
                 : null;
         return material;

@@ -10,5 +10,5 @@ public abstract class ProgramNode : Behaviour
 
     /// <summary>The transform of the caster's look. Null unless the node lies in a <see cref="SkillPlayer"/>.</summary>
     private protected Transform? CasterBody =>
-        player is SkillPlayer skill && skill.GetAppear(AppearUsage.Body) is { } body ? body.Transform : null;
+        player is SkillPlayer skill && skill.GetAppear(AppearUsage.Body).OrNull() is { } body ? body.Transform : null;
 }

@@ -24,14 +24,14 @@ public static partial class FightHelper
     public static int GetTouchFirstEntity(Vector2 screenPoint, ObjLayerMask layerMask)
     {
         using var loan = ListPool<Collider>.Borrow(out List<Collider> colliders);
-        if (!CollectColliders(colliders, withFlyingObjects: false) || CameraUtil.mainCamera is not { } camera)
+        if (!CollectColliders(colliders, withFlyingObjects: false) || CameraUtil.mainCamera.OrNull() is not { } camera)
             return NoEntity;
 
         colliders.Sort((a, b) => DepthOf(a, camera).CompareTo(DepthOf(b, camera)));
         foreach (Collider collider in colliders)
         {
             if (IsOn(layerMask, collider) && DepthOf(collider, camera) > 0 && IsColliderContainScreenPoint(collider, screenPoint)
-                && collider.GetInParent<EntityBase>() is { } entity)
+                && collider.GetInParent<EntityBase>().OrNull() is { } entity)
                 return entity.id;
         }
 
@@ -42,7 +42,7 @@ public static partial class FightHelper
     public static int GetHitFirstEntity(RectTransform rt, ObjLayerMask layerMask)
     {
         using var loan = ListPool<Collider>.Borrow(out List<Collider> colliders);
-        if (!CollectColliders(colliders, withFlyingObjects: true) || CameraUtil.mainCamera is not { } camera)
+        if (!CollectColliders(colliders, withFlyingObjects: true) || CameraUtil.mainCamera.OrNull() is not { } camera)
             return NoEntity;
 
         Vector2 frame = OnScreen(rt.Position, UIManager.RootCamera);
@@ -59,7 +59,7 @@ public static partial class FightHelper
 
         foreach (Collider collider in colliders)
         {
-            if (IsColliderContainRect(collider, rtScreenCorners) && collider.GetInParent<EntityBase>() is { } entity)
+            if (IsColliderContainRect(collider, rtScreenCorners) && collider.GetInParent<EntityBase>().OrNull() is { } entity)
                 return entity.id;
         }
 
@@ -82,7 +82,7 @@ public static partial class FightHelper
             foreach (RayHit hit in raycastHitCache.AsSpan(0, Math.Min(count, raycastHitCacheCount)))
             {
                 if (Vector3.Dot(forward.Normalized, (hit.Collider.Bounds.Center - worldPos).Normalized) >= leastCosine
-                    && hit.Collider.GetInParent<EntityBase>() is { } entity)
+                    && hit.Collider.GetInParent<EntityBase>().OrNull() is { } entity)
                     forwardEntityIds.Add(entity.id);
             }
         }
@@ -110,7 +110,7 @@ public static partial class FightHelper
     /// <summary>Adds the screen points of those corners of the collider's bounds that lie in front of the camera.</summary>
     public static void GetColliderScreenArea(Collider? collider, List<Vector2> points)
     {
-        if (collider == null || CameraUtil.mainCamera is not { } camera)
+        if (collider == null || CameraUtil.mainCamera.OrNull() is not { } camera)
             return;
 
         Bounds box = collider.Bounds;

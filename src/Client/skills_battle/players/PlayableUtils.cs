@@ -16,7 +16,7 @@ public static class PlayableUtils
     public static TimelineDirector? InitDirector(Behaviour target, bool is_skill)
     {
         unlock_time = 0;
-        if (target.Get<TimelineDirector>() is not { } director)
+        if (target.Get<TimelineDirector>().OrNull() is not { } director)
             return null;
 
         director.PlaysOnCreate = false;
@@ -29,7 +29,7 @@ public static class PlayableUtils
         using var loan = ListPool<EngineObject>.Borrow(out var recorded);
         foreach (TimelineTrack track in director.Timeline.OutputTracks)
         {
-            switch (track)
+            switch (track.OrNull())
             {
                 case PlayActionTrack:
                     director.SetBinding(track, target);
@@ -39,7 +39,7 @@ public static class PlayableUtils
                 case ActivationTrack activation:
                     activation.AfterPlayback = AfterPlayback.Inactive;
                     break;
-                case AnimationTrack { RecordedClip: { } clip }:
+                case AnimationTrack animation when animation.RecordedClip.OrNull() is { } clip:
                     recorded.Add(clip);
                     break;
             }
@@ -59,7 +59,7 @@ public static class PlayableUtils
 
         foreach (ActivationTrack track in pd.Timeline.OutputTracks.OfType<ActivationTrack>())
         {
-            if (pd.GetBoundObject(track) is { } shown && shown.Name.StartsWith(HitBoxPrefix, StringComparison.Ordinal))
+            if (pd.GetBoundObject(track).OrNull() is { } shown && shown.Name.StartsWith(HitBoxPrefix, StringComparison.Ordinal))
                 list.AddRange(track.Clips.Select(clip => (float)clip.Start));
         }
 
@@ -68,7 +68,7 @@ public static class PlayableUtils
 
     /// <summary>The nearest object of that name, the owner itself included.</summary>
     public static SceneObject? FindRuntimeNode(SceneObject? owner, string? name) =>
-        owner != null && owner.Transform.FindChildDeep(name) is { } node ? node.SceneObject : null;
+        owner != null && owner.Transform.FindChildDeep(name).OrNull() is { } node ? node.SceneObject : null;
 
     /// <summary>A time just inside the clip's end.</summary>
     public static double GetTimeEnd(TimelineClip clip) => clip.End - EndMargin;
@@ -84,7 +84,7 @@ public static class PlayableUtils
     /// <summary>Replaces the object's director by a new one with the same timeline and bindings of its root tracks.</summary>
     public static void FixErrorMessage(SceneObject go)
     {
-        if (go.Get<TimelineDirector>() is not { } old)
+        if (go.Get<TimelineDirector>().OrNull() is not { } old)
             return;
 
         TimelineAsset? timeline = old.Timeline;

@@ -9,16 +9,16 @@ public partial class TimelinePlayerBase
 
     public virtual void OnMarker(TimelineDirector director, TimelineMarker? marker)
     {
-        if (marker is CheckEndMarker lasting)
+        if (marker.OrNull() is CheckEndMarker lasting)
             _runningCheckEndMarkers.Add(lasting);
 
-        switch (marker)
+        switch (marker.OrNull())
         {
-            case SoundMarker sound when GetAppear2(AppearUsage.Body) is { } body:
+            case SoundMarker sound when GetAppear2(AppearUsage.Body).OrNull() is { } body:
                 sound.play(body.SceneObject);
                 break;
             case CustomEffect custom when custom.effect != null:
-                curTargetIndex = custom.Track is PlayActionTrack track ? track.targetIndex : 1;
+                curTargetIndex = custom.Track.OrNull() is PlayActionTrack track ? track.targetIndex : 1;
                 custom.takeStart(custom, GetAppear2(AppearUsage.Align), SceneObject);
                 break;
             case CustomEffectEnd:

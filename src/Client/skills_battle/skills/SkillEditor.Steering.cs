@@ -56,7 +56,7 @@ public sealed partial class SkillEditor
     [Script]
     public Vector3 GetBornPos(int bulletId, Vector3 startPos, Vector3 endPos, float progress, out Vector3 localAngle)
     {
-        SmoothPath? path = GetBulletById(bulletId) is { } bullet ? bullet.bornPath : null;
+        SmoothPath? path = GetBulletById(bulletId).OrNull() is { } bullet ? bullet.bornPath : null;
         if (path == null || target == null)
         {
             localAngle = Quaternion.LookRotation(endPos - startPos).EulerAngles;

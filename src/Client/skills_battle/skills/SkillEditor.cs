@@ -127,7 +127,7 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     [Script]
     public bool hasBullet() =>
         _pd != null && _pd.Timeline != null
-            && _pd.Timeline.OutputTracks.Any(track => track.Markers.Any(marker => marker is Bullet));
+            && _pd.Timeline.OutputTracks.Any(track => track.Markers.Any(marker => marker.OrNull() is Bullet));
 
     [Script]
     public void addTarget(Behaviour? mono)
@@ -145,7 +145,7 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     public override void OnMarker(TimelineDirector director, TimelineMarker? marker)
     {
         base.OnMarker(director, marker);
-        if (!ignoreEditorBullet && marker is Bullet bullet)
+        if (!ignoreEditorBullet && marker.OrNull() is Bullet bullet)
             OnBulletMarker(bullet);
     }
 
@@ -193,7 +193,7 @@ public sealed partial class SkillEditor : TimelinePlayerBase
 
     private void ApplyPlaySpeed()
     {
-        if (_pd != null && _pd is { IsPlaying: true, Graph: { } graph })
+        if (_pd != null && _pd.OrNull() is { IsPlaying: true, Graph: { } graph })
             graph.Speed = _playSpeed;
     }
 }

@@ -30,11 +30,11 @@ public sealed partial class SkillPlayer
     public void PlayBulletEffect()
     {
         PlayAttackAction();
-        if (bulletEffect == null || toEntity == null || GetAppear(AppearUsage.Body) is not { } caster)
+        if (bulletEffect == null || toEntity == null || GetAppear(AppearUsage.Body).OrNull() is not { } caster)
             return;
 
         Behaviour bullet = Instantiate(bulletEffect);
-        bullet.Transform.Position = (caster.FindBone(MuzzleBone) is { } muzzle ? muzzle : caster.Transform).Position;
+        bullet.Transform.Position = (caster.FindBone(MuzzleBone).OrNull() is { } muzzle ? muzzle : caster.Transform).Position;
         bullet.SceneObject.SetActive(true);
         if (!bullet.SceneObject.TryGet(out EffectFly? fly))
             return;
@@ -47,7 +47,7 @@ public sealed partial class SkillPlayer
     [Script]
     public void PlayHitEffect()
     {
-        if (CopyAtDestination(hit_effect) is { } hit && hit.SceneObject.TryGet(out SimpleEffect? effect))
+        if (CopyAtDestination(hit_effect).OrNull() is { } hit && hit.SceneObject.TryGet(out SimpleEffect? effect))
             effect.StartPlay();
     }
 
@@ -55,7 +55,7 @@ public sealed partial class SkillPlayer
     [Script]
     public void PlaySelfEffect(float duration)
     {
-        if (CopyAtDestination(selfEffect) is not { } copy)
+        if (CopyAtDestination(selfEffect).OrNull() is not { } copy)
             return;
 
         if (copy.SceneObject.TryGet(out AttachmentEffect? attachment))
@@ -69,10 +69,10 @@ public sealed partial class SkillPlayer
 
     private void PlayAttackAction()
     {
-        if (target == null || target.GetInChildren<ActionAnimator>() is not { } actions)
+        if (target == null || target.GetInChildren<ActionAnimator>().OrNull() is not { } actions)
             return;
 
-        if (target.GetInChildren<Animator>() is { } animator)
+        if (target.GetInChildren<Animator>().OrNull() is { } animator)
             animator.SetTrigger("isAttack");
         if (toEntity != null)
             actions.attackPosition = toEntity.Transform.Position;

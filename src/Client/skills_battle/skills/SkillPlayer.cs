@@ -114,12 +114,12 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
     [Script]
     public void OnMarker(TimelineDirector director, TimelineMarker? marker)
     {
-        if (marker is CustomEffect effect)
+        if (marker.OrNull() is CustomEffect effect)
             effect.takeStart(effect, target, toEntity);
-        else if (marker is PauseAnim pause)
+        else if (marker.OrNull() is PauseAnim pause)
             play_skill?.OnPause(pause);
 
-        if (marker is CheckEndMarker running)
+        if (marker.OrNull() is CheckEndMarker running)
             _runningCheckEndMarkers.Add(running);
     }
 
@@ -183,6 +183,6 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
             return cached;
 
         _nodes ??= [.. GetAllInChildren<ProgramNode>(includeInactive: true)];
-        return cached = (T?)_nodes.Find(static node => node is T);
+        return cached = (T?)_nodes.Find(static node => node.OrNull() is T);
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class SimpleAlert : MyPanel
         _ignore_hide_ui = true;
     }
 
-    private Toggle? DontAskAgain => FindChild("toggle_item", raise_error: false) is { } item ? item.toggle : null;
+    private Toggle? DontAskAgain => FindChild("toggle_item", raise_error: false).OrNull() is { } item ? item.toggle : null;
 
     public void SetDec(string? cnt)
     {

@@ -21,7 +21,7 @@ public sealed partial class GameManager
 
     public void InitGui()
     {
-        if (SceneObject.Find("GUI") == null && Util.LoadPrefab("GUI") is { } template)
+        if (SceneObject.Find("GUI") == null && Util.LoadPrefab("GUI").OrNull() is { } template)
             Instantiate(template).Name = "GUI";
     }
 
@@ -113,7 +113,7 @@ public sealed partial class GameManager
         EngineLog.Info("TestObjectClass--->>>" + pools.Get<TestObjectClass>());
 
         pools.CreatePool(new PoolInfo("TestGameObject", SceneObject.CreateTemplate("TestGameObject"), poolSize: 5, fixedSize: false));
-        if (pools.Get("TestGameObject") is { } taken)
+        if (pools.Get("TestGameObject").OrNull() is { } taken)
             taken.Name = "TestGameObject_01";
     }
 }

@@ -67,7 +67,7 @@ public sealed partial class GameManager : Manager
     private static void shaderInitedHandler(DataEvent evt)
     {
         Camera? camera = CameraUtil.mainCamera;
-        if (camera == null || camera.Get<VorPostProcessing>() is not { } driver)
+        if (camera == null || camera.Get<VorPostProcessing>().OrNull() is not { } driver)
             return;
 
         CommandBufferUtil.findShaderFunc = ResMgr.FindShader;

@@ -38,7 +38,7 @@ public sealed class BigLoadingControl : Control
     /// <summary>Has the open loading screen show a loader's progress.</summary>
     public void ShowBigLoadingNew(CacheLoader? cache_loader, bool is_private)
     {
-        if (UIManager.FindPanel<BigLoadingPanelNew>() is { } panel)
+        if (UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { } panel)
             (panel.loader, panel.is_private) = (cache_loader, is_private);
     }
 

@@ -63,10 +63,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     public void SetIndex(int n)
     {
         n = Math.Clamp(n, 1, BG_TEXTURE_NUM);
-        if (n <= texCache.Count && texCache[n - 1] is { } picture)
+        if (n <= texCache.Count && texCache[n - 1].OrNull() is { } picture)
             this.FindRawImage("bg")?.SetTexture(picture);
 
-        if (CameraUtil.mainCamera is { } camera)
+        if (CameraUtil.mainCamera.OrNull() is { } camera)
             SoundBoard.Post(vedazu_voice[n], camera.SceneObject);
 
         SetText("txt_name", LocalLang.GetLang("loading_vedazu_name_" + n));

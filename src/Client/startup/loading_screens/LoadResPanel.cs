@@ -131,7 +131,7 @@ public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_
     private void ShowPage(int page)
     {
         _idx = page;
-        if (Res.LoadTexture("ui_res/image/bg_login_0" + page) is { } picture)
+        if (Res.LoadTexture("ui_res/image/bg_login_0" + page).OrNull() is { } picture)
             this.FindRawImage("bg")?.SetTexture(picture);
 
         SetText("titletip_1", LocalLang.GetLang("titletip_" + page));

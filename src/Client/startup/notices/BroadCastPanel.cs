@@ -96,7 +96,7 @@ public sealed class BroadCastPanel : StartupPanel
         public float Width => Label.rt.Rect.Width;
 
         public static Banner? Find(UINode root, string name) =>
-            root.FindChild(name) is { } back && back.FindChild("info") is { } holder && holder.FindChild("text") is { } label
+            root.FindChild(name).OrNull() is { } back && back.FindChild("info").OrNull() is { } holder && holder.FindChild("text").OrNull() is { } label
                 ? new Banner(back, holder, label)
                 : null;
 

@@ -54,7 +54,7 @@ public sealed class NoticePanel : StartupPanel
         {
             StartTask(nameof(playEnterAction), playEnterAction(AddNode(_seed, next)));
         }
-        else if (nodes is [{ data: tipMessage { ShowFlag: true } oldest }, ..]
+        else if (nodes is [var first, ..] && first != null && first.data is tipMessage { ShowFlag: true } oldest
             && AppTime.realtimeSinceStartup - oldest.ShowTime > ITEM_DISPPEAR_TIME)
         {
             oldest.ShowFlag = false;

@@ -30,7 +30,7 @@ public sealed partial class BaseLoaderControl
     {
         CancelDelayedRetry();
         SceneObject? go = SceneObject.Find("Main");
-        if (go != null && go.Get<Main>() is { } main)
+        if (go != null && go.Get<Main>().OrNull() is { } main)
             _delayedRetry = main.StartRoutine(RetryLater());
     }
 

@@ -115,7 +115,7 @@ public sealed partial class BaseLoaderControl : Control
     {
         while (ScriptHost.Util.LoggedErrors == errors_before)
         {
-            if (UIManager.FindPanel<BigLoadingPanelNew>() is not { Visible: true })
+            if (UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is not { Visible: true })
                 yield break;
 
             yield return null;

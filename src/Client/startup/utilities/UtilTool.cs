@@ -101,7 +101,7 @@ public static partial class UtilTool
 
     private static IEnumerable<ClipPlayer> RendererPlayers(bool onlySkin, SceneObject go) =>
         go.GetAllInChildren<Renderer>()
-            .Where(renderer => !onlySkin || renderer is SkinnedMeshRenderer)
+            .Where(renderer => !onlySkin || renderer.OrNull() is SkinnedMeshRenderer)
             .Select(renderer => renderer.SceneObject.Get<ClipPlayer>())
             .OfType<ClipPlayer>();
 }

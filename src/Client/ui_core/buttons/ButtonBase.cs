@@ -59,7 +59,7 @@ public abstract class ButtonBase : Interactable, IClickHandler
     public virtual void OnUpdate(TouchInfo t)
     {
         _outer?.OnUpdate(t);
-        if (_node is { _graphic: LightGraphic item })
+        if (_node.OrNull() is { _graphic: LightGraphic item })
             item.Update(t);
     }
 

@@ -11,7 +11,7 @@ public sealed partial class ToggleGroup
 
     public UINode? GetItemByIndex(int idx) => Owner.GetChild(idx);
 
-    public object? GetItemDataByIndex(int idx) => GetItemByIndex(idx) is { } item ? item.data : null;
+    public object? GetItemDataByIndex(int idx) => GetItemByIndex(idx).OrNull() is { } item ? item.data : null;
 
     public void SelectItemByIndex(int index, bool isOn = true, bool isClick = false, int extra = 0) =>
         SelectItemByNode(GetItemByIndex(index), isOn, isClick, extra);
@@ -47,11 +47,11 @@ public sealed partial class ToggleGroup
     /// <summary>The first child that is on.</summary>
     public UINode? GetSelectedItem() => Owner.FirstChild(0, static (item, _) => item._is_on);
 
-    public int GetSelectedIndex() => GetSelectedItem() is { } item ? Owner._children.IndexOf(item) : -1;
+    public int GetSelectedIndex() => GetSelectedItem().OrNull() is { } item ? Owner._children.IndexOf(item) : -1;
 
-    public string? GetSelectedId() => GetSelectedItem() is { } item ? item._name : null;
+    public string? GetSelectedId() => GetSelectedItem().OrNull() is { } item ? item._name : null;
 
-    public object? GetSelectedData() => GetSelectedItem() is { } item ? item.data : null;
+    public object? GetSelectedData() => GetSelectedItem().OrNull() is { } item ? item.data : null;
 
     public T? GetSelectedData<T>() => Cast<T>(GetSelectedData());
 

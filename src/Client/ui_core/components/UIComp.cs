@@ -124,11 +124,11 @@ public abstract class UIComp
     /// <summary>The sibling of that name; "." is the parent.</summary>
     public UINode? BindBrother(string? id) => node != null && node._parent != null ? node._parent.FindFast(id) : null;
 
-    public Button? BindButton(string? id) => BindNode(id) is { } child ? child.button : null;
+    public Button? BindButton(string? id) => BindNode(id).OrNull() is { } child ? child.button : null;
 
     /// <summary>The text on the child of that name, or on one of that child's own children.</summary>
     public Text? BindText(string? id) =>
-        BindNode(id) is { } child ? child.text ?? FirstInChildren(child, static inner => inner.text) : null;
+        BindNode(id).OrNull() is { } child ? child.text ?? FirstInChildren(child, static inner => inner.text) : null;
 
     /// <summary>The first scroll view among the node's children, and failing that among its siblings.</summary>
     public ScrollRect? BindScrollRect(bool brother, bool children)

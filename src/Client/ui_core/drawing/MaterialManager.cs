@@ -73,7 +73,7 @@ public static class MaterialManager
     /// <summary>Drops the copies that would keep a texture alive which is about to be unloaded.</summary>
     public static void OnPrevUnload(EngineObject obj)
     {
-        if (obj is not Texture texture)
+        if (obj.OrNull() is not Texture texture)
             return;
 
         List<MaterialForRendering> users = s_mat_list.FindAll(entry => entry.tex == texture);

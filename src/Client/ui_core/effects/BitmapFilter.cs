@@ -143,7 +143,7 @@ public sealed class BitmapFilter : UIComp
 
     private static Material? GetMaterial(ref Material? material, string shaderName)
     {
-        if (material == null && Shader.Find(shaderName) is { } shader)
+        if (material == null && Shader.Find(shaderName).OrNull() is { } shader)
             material = new Material(shader) { HideFlags = HideFlags.Transient };
 
         return material;

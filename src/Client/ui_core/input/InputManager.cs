@@ -128,7 +128,7 @@ public sealed partial class InputManager : Behaviour
     }
 
     // A touch that began on nothing differs from one whose node has since been destroyed, hence both kinds of null test.
-    private bool SteersCamera(TouchInfo t) => !t.on_overlay && (t.began_hit is not { } node
+    private bool SteersCamera(TouchInfo t) => !t.on_overlay && (t.began_hit.OrNull() is not { } node
         || (!t.drag_start && node != null && !InSideCameraZone(t.began_pos) && s_ignore_uis.Contains(node._name)));
 
     private List<TouchInfo> Collect<TState>(List<TouchInfo>? list, TState state, Func<TouchInfo, TState, bool> isWanted)

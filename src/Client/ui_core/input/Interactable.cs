@@ -92,7 +92,7 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
 
         foreach (ChangeInfo change in changes)
         {
-            if (BindNode(change.tname) is { _graphic: { } graphic })
+            if (BindNode(change.tname).OrNull() is { _graphic: { } graphic })
                 graphic.SetChange(isWorn ? change : null);
         }
     }

@@ -49,7 +49,7 @@ public sealed class CanvasScaler : Behaviour
     private void RedrawForNewPixels()
     {
         FontChangeWatcher.SetChanged();
-        if (Get<UINode>() is { } root)
+        if (Get<UINode>().OrNull() is { } root)
             root.ForeachChild(static node => node.SetGraphicDirty());
     }
 

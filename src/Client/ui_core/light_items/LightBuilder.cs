@@ -54,7 +54,7 @@ public static class LightBuilder
     /// <summary>Adds one item's graphics to the builder. After a failure, what was added before it stays.</summary>
     public static void BuildGraphic(LightGraphic lg, GraphicBuilderEx gb, int depth)
     {
-        if (depth >= MAX_DEPTH || SeedCache.GetSeed(lg._pfb) is not { } seed)
+        if (depth >= MAX_DEPTH || SeedCache.GetSeed(lg._pfb).OrNull() is not { } seed)
             return;
 
         try

@@ -141,7 +141,7 @@ public sealed class LightGraphic : Graphic
 
         foreach (InnerRect inner in _inner_rc_list)
         {
-            if (seed.FindChild(inner.path) is { } part)
+            if (seed.FindChild(inner.path).OrNull() is { } part)
                 inner.rc = Measure(seed, part);
         }
     }
@@ -164,7 +164,7 @@ public sealed class LightGraphic : Graphic
             return;
 
         _last_size = size;
-        if (_node is { _element._use_content: not UseContentSize.None })
+        if (_node.OrNull() is { _element._use_content: not UseContentSize.None })
             SetLayoutDirty();
     }
 

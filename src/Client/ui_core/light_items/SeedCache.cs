@@ -21,7 +21,7 @@ public static class SeedCache
         if (template == null)
             return null;
 
-        UINode seed = FindIdleSeed(template) is { } idle ? idle : CreateSeed(template);
+        UINode seed = FindIdleSeed(template).OrNull() is { } idle ? idle : CreateSeed(template);
         seed._is_used = true;
         return seed;
     }
@@ -60,7 +60,7 @@ public static class SeedCache
         if (!template.TryGet(out UINode? original))
             throw new ArgumentException($"The item template {template.Name} has no node.", nameof(template));
 
-        if (s_root == null && GameObjectRoot.FindRoot(ROOT_NAME, create_new: true, add_rt: true, enabled: false) is { } root)
+        if (s_root == null && GameObjectRoot.FindRoot(ROOT_NAME, create_new: true, add_rt: true, enabled: false).OrNull() is { } root)
         {
             s_root = root.Transform;
             s_seed_list.Clear();

@@ -43,7 +43,7 @@ public sealed partial class UINode
     }
 
     public T? FindChild<T>(string? path, bool raise_error = true) where T : class =>
-        FindChild(path, raise_error) is { } node ? node.FindComponent<T>() : null;
+        FindChild(path, raise_error).OrNull() is { } node ? node.FindComponent<T>() : null;
 
     /// <summary>The nearest node, this one included, that is named like a part of <paramref name="id"/>.</summary>
     public UINode? FindOnce(string id, int start, int length)

@@ -119,7 +119,7 @@ public sealed partial class UINode
 
         for (int i = _children.Count - 1; i >= 0; i--)
         {
-            if (_children[i] is { IsDestroyed: false } child && child.HitTest(pos, camera) is { } hit)
+            if (_children[i] is { IsDestroyed: false } child && child.HitTest(pos, camera).OrNull() is { } hit)
                 return hit;
         }
 

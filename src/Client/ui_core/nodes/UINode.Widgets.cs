@@ -39,7 +39,7 @@ public sealed partial class UINode
 
     public void SetDragable(int flag)
     {
-        if (UIUtils.StandIn(this) is { _input: { } input })
+        if (UIUtils.StandIn(this).OrNull() is { _input: { } input })
             input.SetDragable(flag);
     }
 
@@ -54,7 +54,7 @@ public sealed partial class UINode
             Log.LogError("HorzLayoutGroup 会限制 ScrollRect 的水平滑动, 要改为 VertLayoutGroup ! path:{0}", _name);
 
         bool scrollsAcross = box.IsHorz ? sr._vert : sr._horz;
-        if (scrollsAcross && sr.GetContent() is { _element._keep_side: not KeepSide.FreePos } content)
+        if (scrollsAcross && sr.GetContent().OrNull() is { _element._keep_side: not KeepSide.FreePos } content)
             Log.LogError("ScrollRect.content 要设置为 KeepSide.FreePos, 否则会无法滑动! path:{0}", content._name);
     }
 

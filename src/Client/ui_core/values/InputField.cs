@@ -74,7 +74,7 @@ public sealed class InputField : Interactable, IClickHandler
     public override void CheckActive()
     {
         Owner.text?.IsMasked = _pwd;
-        if (BindFirst() is { } hint)
+        if (BindFirst().OrNull() is { } hint)
             hint.SetActive(string.IsNullOrEmpty(Text));
     }
 

@@ -88,14 +88,14 @@ public sealed class Slider : UIComp, IDragHandler, IClickHandler
 
     private void UpdatePos()
     {
-        UINode area = BindNode("border") is { } border ? border : Owner;
+        UINode area = BindNode("border").OrNull() is { } border ? border : Owner;
         Rect track = area.rt.Rect;
         float position = Maths.Lerp(track.Min[Axis], track.Max[Axis], _rate);
 
-        if (area.FindFast("thumb") is { } thumb)
+        if (area.FindFast("thumb").OrNull() is { } thumb)
             thumb.rt.AnchoredPosition = Axes.With(thumb.rt.AnchoredPosition, Axis, position);
 
-        if (area.FindFast("bar") is { } bar)
+        if (area.FindFast("bar").OrNull() is { } bar)
         {
             (bar.rt.AnchorMin, bar.rt.AnchorMax) = (Vector2.Zero, Vector2.One);
             bar.rt.SetOffsets(Vector2.Zero, Axes.With(Vector2.Zero, Axis, position - track.Max[Axis]));

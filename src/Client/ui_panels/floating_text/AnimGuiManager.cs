@@ -111,7 +111,7 @@ public sealed partial class AnimGuiManager : Behaviour
             return;
 
         _group.Update(Time.Now);
-        if (_group.GetMesh() is { } mesh)
+        if (_group.GetMesh().OrNull() is { } mesh)
             Graphics.DrawMesh(mesh, Matrix4x4.Identity, _mat, SceneObject.Layer, _camera, shadows: ShadowCasting.Off);
     }
 
@@ -138,7 +138,7 @@ public sealed partial class AnimGuiManager : Behaviour
     {
         if (_is_2d)
             return new Vector2(pos.X, pos.Z);
-        if (CameraUtil.mainCamera is not { } camera)
+        if (CameraUtil.mainCamera.OrNull() is not { } camera)
             return null;
 
         Vector3 point = camera.WorldToScreenPoint(pos);

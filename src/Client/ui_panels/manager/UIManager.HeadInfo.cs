@@ -30,11 +30,11 @@ public sealed partial class UIManager
         UINode node, float offset, Vector3 rolePos, Vector3 head_pos, bool isLocalPlayer, bool isLockTarget,
         out Vector3 targetPos, out float dis)
     {
-        if (offset != 0 && CameraUtil.mainCamera is { } camera)
+        if (offset != 0 && CameraUtil.mainCamera.OrNull() is { } camera)
             head_pos -= (head_pos - camera.Transform.Position).Normalized * offset;
 
         dis = Vector3.Distance(rolePos, head_pos);
-        if (node.Transform.Parent is RectTransform parent)
+        if (node.Transform.Parent.OrNull() is RectTransform parent)
             Util.WorldPointToLocalPointInRectangle(parent, head_pos, out anchoredPos);
         targetPos = anchoredPos;
     }

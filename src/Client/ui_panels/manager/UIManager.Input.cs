@@ -71,11 +71,11 @@ public sealed partial class UIManager
     [Script]
     public static bool IsCanInput(SceneObject? go)
     {
-        if (go == null || !go.IsActive || go.Transform is not RectTransform rect)
+        if (go == null || !go.IsActive || go.Transform.OrNull() is not RectTransform rect)
             return false;
 
         var centre = ScreenPoint.FromWorld(rect.TransformPoint(rect.Rect.Center), _camera);
-        return HitTest(centre) is { } hit && rect.IsAncestorOf(hit.Transform, true);
+        return HitTest(centre).OrNull() is { } hit && rect.IsAncestorOf(hit.Transform, true);
     }
 
     public static bool IsInputBlocked(SceneObject go) =>
@@ -92,7 +92,7 @@ public sealed partial class UIManager
     [Script]
     public static List<TouchInfo> GetTouchList(UINode? node = null)
     {
-        if (node == null && FindLast() is { } lowest)
+        if (node == null && FindLast().OrNull() is { } lowest)
             node = lowest.node;
 
         s_tmp_list.Clear();
@@ -142,7 +142,7 @@ public sealed partial class UIManager
             if (!IsPanelVisible(panel) || !panel.mouseEnabled || panel.showMode == ShowMode.Effect)
                 continue;
 
-            if (panel.node.HitTest(pos, _camera) is { } hit)
+            if (panel.node.HitTest(pos, _camera).OrNull() is { } hit)
                 return IsInputBlocked(hit.SceneObject) ? null : hit;
             if (panel.showMode == ShowMode.Modal)
                 return panel.node;

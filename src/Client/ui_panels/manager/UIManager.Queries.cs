@@ -26,7 +26,7 @@ public sealed partial class UIManager
     [Script]
     public static MyPanel? FindPanel(UINode node)
     {
-        for (var step = node.Transform; step.Parent is { } parent; step = parent)
+        for (var step = node.Transform; step.Parent.OrNull() is { } parent; step = parent)
         {
             if (parent == _rt)
                 return step.SceneObject.Get<MyPanel>();
@@ -44,11 +44,11 @@ public sealed partial class UIManager
 
     /// <summary>Whether the panel of this name is drawn and has finished loading.</summary>
     [Script]
-    public static bool IsPanelShow(string pannelName) => GetPanel(pannelName) is { HasInit: true } panel && IsDrawn(panel);
+    public static bool IsPanelShow(string pannelName) => GetPanel(pannelName).OrNull() is { HasInit: true } panel && IsDrawn(panel);
 
     /// <summary>Whether the panel with this name hash is drawn, even if it is still loading.</summary>
     [Script]
-    public static bool IsPanelShow(int pannelNameHash) => GetPanel(pannelNameHash) is { } panel && IsDrawn(panel);
+    public static bool IsPanelShow(int pannelNameHash) => GetPanel(pannelNameHash).OrNull() is { } panel && IsDrawn(panel);
 
     /// <summary>Whether a panel gets passes and touches.</summary>
     public static bool IsPanelVisible(MyPanel? panel) => panel != null && panel.canvas.Enabled && panel.group.Alpha > MinAlpha;

@@ -18,7 +18,7 @@ public sealed partial class UIManager
         go.SetActive(active);
 
         var panel = go.Add<T>();
-        if (panel is LuaMyPanel)
+        if (panel.OrNull() is LuaMyPanel)
             go.Name = panel.Name + "-" + nameof(LuaMyPanel);
         return panel;
     }

@@ -143,7 +143,7 @@ public sealed partial class UIManager
             return;
 
         _hide_scene = hidden;
-        if (CameraUtil.mainCamera is { } scene_camera)
+        if (CameraUtil.mainCamera.OrNull() is { } scene_camera)
             scene_camera.Enabled = !hidden;
         HideSceneChangeEvent.Invoke();
     }

@@ -57,7 +57,7 @@ public sealed partial class UIManager : Behaviour
     public static void Init()
     {
         var root = new SceneObject(nameof(UIManager));
-        if (SceneObject.Find("Main Camera") is { } scene_camera && scene_camera.Transform.Find("clickBoard") is { } board)
+        if (SceneObject.Find("Main Camera").OrNull() is { } scene_camera && scene_camera.Transform.Find("clickBoard").OrNull() is { } board)
             _clickBoard = board.SceneObject;
 
         root.KeepAcrossScenes();
@@ -116,7 +116,7 @@ public sealed partial class UIManager : Behaviour
     // The UI blends in gamma space: the scene's picture is converted for it, and the whole is converted back.
     private static void InitGammaCorrect(SceneObject root)
     {
-        if (CameraUtil.mainCamera is { } scene_camera)
+        if (CameraUtil.mainCamera.OrNull() is { } scene_camera)
             scene_camera.SceneObject.GetOrAddComponent<GammaCorrection>().SetForSceneCamera();
         root.GetOrAddComponent<GammaCorrection>().SetForUICamera();
     }

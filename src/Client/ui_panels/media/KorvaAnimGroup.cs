@@ -22,7 +22,7 @@ public sealed class KorvaAnimGroup : Behaviour
     [Script]
     public bool defaultTimeScaleIndependent
     {
-        get => Puppets.FirstOrDefault() is { UsesUnscaledTime: true };
+        get => Puppets.FirstOrDefault().OrNull() is { UsesUnscaledTime: true };
         set
         {
             foreach (Puppet puppet in Puppets)
@@ -66,7 +66,7 @@ public sealed class KorvaAnimGroup : Behaviour
     public void AlignToScreen()
     {
         float span = scr_top - scr_btm;
-        if (span < SmallestSpan || GetInParent<Canvas>().OrNull()?.Transform is not RectTransform screen)
+        if (span < SmallestSpan || GetInParent<Canvas>().OrNull()?.Transform.OrNull() is not RectTransform screen)
             return;
 
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -95,5 +95,5 @@ public sealed class KorvaAnimGroup : Behaviour
 
     protected override void OnCreate() => FixShaders();
 
-    private Vector3 ToParentSpace(Vector3 point) => Transform.Parent is { } parent ? parent.InverseTransformPoint(point) : point;
+    private Vector3 ToParentSpace(Vector3 point) => Transform.Parent.OrNull() is { } parent ? parent.InverseTransformPoint(point) : point;
 }

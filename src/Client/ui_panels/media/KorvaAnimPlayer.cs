@@ -28,7 +28,7 @@ public sealed class KorvaAnimPlayer : Behaviour
     [Script]
     public bool defaultTimeScaleIndependent
     {
-        get => Group is { defaultTimeScaleIndependent: true };
+        get => Group.OrNull() is { defaultTimeScaleIndependent: true };
         set => Group.OrNull()?.defaultTimeScaleIndependent = value;
     }
 
@@ -58,7 +58,7 @@ public sealed class KorvaAnimPlayer : Behaviour
     [Script]
     public void updateSortingOrder()
     {
-        if (_go == null || Get<UINode>().OrNull()?.GetInParent<Canvas>() is not { } canvas)
+        if (_go == null || Get<UINode>().OrNull()?.GetInParent<Canvas>().OrNull() is not { } canvas)
             return;
 
         foreach (Renderer renderer in _go.GetAllInChildren<Renderer>(includeInactive: true))

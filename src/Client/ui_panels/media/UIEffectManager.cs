@@ -50,7 +50,7 @@ public sealed class UIEffectManager : Behaviour
             return null;
         }
 
-        if (is_loop && _eft_list.Find(effect => effect.target == target) is { } current)
+        if (is_loop && _eft_list.Find(effect => effect.target == target).OrNull() is { } current)
         {
             if (current.res_id == res_id)
                 return current;
@@ -87,7 +87,7 @@ public sealed class UIEffectManager : Behaviour
         }
 
         SceneObject go = Instantiate(template, Transform);
-        if (go.Get<UIEffect>() is not { Enabled: true } effect)
+        if (go.Get<UIEffect>().OrNull() is not { Enabled: true } effect)
         {
             EngineLog.Error(go.Get<UIEffect>() == null
                 ? $"CreateEffect, 找不到 UIEffect 脚本! res_id:{path}"

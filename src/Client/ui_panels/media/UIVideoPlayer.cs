@@ -46,7 +46,7 @@ public sealed class UIVideoPlayer : Behaviour
     [Script]
     public void TestLoadVideo()
     {
-        if (GetPlayer() is { } player)
+        if (GetPlayer().OrNull() is { } player)
             PlayFromStart(player, TestClip);
     }
 
@@ -73,7 +73,7 @@ public sealed class UIVideoPlayer : Behaviour
         {
             EngineLog.Error("_Play, 缺少 RawImage 组件!");
         }
-        else if (GetPlayer() is { } player)
+        else if (GetPlayer().OrNull() is { } player)
         {
             player.Loops = is_loop;
             PlayFromStart(player, key);

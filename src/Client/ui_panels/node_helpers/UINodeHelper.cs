@@ -41,14 +41,14 @@ public static class UINodeHelper
     /// <summary>Shows a sprite by its id. The node's logic holds the atlas.</summary>
     public static void SetSprite(this UINode? node, string? id)
     {
-        if (node != null && node.GetCurrentLogic() is { } logic)
+        if (node != null && node.GetCurrentLogic().OrNull() is { } logic)
             logic.LoadSprite(node, id);
     }
 
     public static void SetSprite(this UINode? node, string path, Sprite? sprite) => At(node, path).OrNull()?.SetSprite(sprite);
 
     public static Texture? GetTexture(this UINode? node, string id) =>
-        node.GetCurrentLogic() is { } logic ? logic.GetTexture(id) : null;
+        node.GetCurrentLogic().OrNull() is { } logic ? logic.GetTexture(id) : null;
 
     public static void SetTexture(this UINode? node, string path, string? id, int speed = 0)
     {
@@ -64,7 +64,7 @@ public static class UINodeHelper
 
         if (ResMgr.IsLocalMode())
             node.SetTexture(ResMgr.UI_GetTexture(id));
-        else if (node.GetCurrentLogic() is { } logic)
+        else if (node.GetCurrentLogic().OrNull() is { } logic)
             logic.LoadTexture(node, id, speed);
     }
 
@@ -120,7 +120,7 @@ public static class UINodeHelper
     {
         for (int i = 0; node != null && i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is { } child && child.idata == data)
+            if (node.GetChild(i).OrNull() is { } child && child.idata == data)
                 return child;
         }
 
@@ -133,7 +133,7 @@ public static class UINodeHelper
         if (node == null)
             return;
 
-        if (node.Get<PanelEffect>() is not { } effect)
+        if (node.Get<PanelEffect>().OrNull() is not { } effect)
         {
             node.SetActive(flag);
         }

@@ -7,7 +7,7 @@ public static class UINode_MarlHelper
 {
     /// <summary>The first component with this class name on the node at a path.</summary>
     public static UIComp? FindChild(this UINode node, string typeName, string go_id, bool raise_error = true) =>
-        node.FindChild(go_id, raise_error) is { } child ? child.FindComponent(typeName) : null;
+        node.FindChild(go_id, raise_error).OrNull() is { } child ? child.FindComponent(typeName) : null;
 
     public static void SetHandler(this UINode node, object? data, UpdateUIHandler<object?>? handler) =>
         node.SetHandler(data, handler);

@@ -260,7 +260,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
             UIManager.HideLowMain2Panel(this);
 
         // Never a second one: it would take the inset offsets for the original ones.
-        if (_fix_margins && GetContent() is { } content)
+        if (_fix_margins && GetContent().OrNull() is { } content)
             content.GetOrAddComponent<MarginFixer>();
 
         _effect = PanelEffect.Find(SceneObject);

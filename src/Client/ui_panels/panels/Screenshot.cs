@@ -97,7 +97,7 @@ public sealed class Screenshot : IRelease
 
         if ((shotFlag & ShotFlag.OnlyScene) != 0)
             CameraUtils.CaptureScreenshot(_rt, CameraUtils.main, 0, ClearMode.Sky);
-        if ((shotFlag & ShotFlag.OnlyUI) != 0 && UIManager.RootCamera is { } ui_camera)
+        if ((shotFlag & ShotFlag.OnlyUI) != 0 && UIManager.RootCamera.OrNull() is { } ui_camera)
             CaptureUI(_rt, ui_camera);
 
         (_task ??= new Task(true)).Start(BlurUtils.DoBlurAsync(_rt, _scale, _times, BlurSpread));

@@ -21,7 +21,7 @@ public abstract partial class UILogic
 
     public virtual void HandleEvent(UIEventData data)
     {
-        if (!_has_show || data.sender is not { } sender)
+        if (!_has_show || data.sender.OrNull() is not { } sender)
             return;
 
         _cur_event_data = data;

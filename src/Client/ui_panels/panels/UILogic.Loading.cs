@@ -73,7 +73,7 @@ public abstract partial class UILogic
 
         node.ForeachObjs(obj =>
         {
-            if (obj is Sprite sprite)
+            if (obj.OrNull() is Sprite sprite)
                 res.AddObj(sprite.Texture);
         });
     }

@@ -72,7 +72,7 @@ public abstract partial class UILogic
 
     public T? AddLogic<T>(string go_id) where T : UILogic
     {
-        if (FindChild(go_id) is { } child)
+        if (FindChild(go_id).OrNull() is { } child)
             return AddLogic<T>(child);
 
         Log.LogError("AddLogic, cant find go_id:{0}, T:{1}", go_id, typeof(T).Name);

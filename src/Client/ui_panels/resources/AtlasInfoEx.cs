@@ -23,7 +23,7 @@ public sealed class AtlasInfoEx : IRelease
     public AtlasInfoEx(DownloadItem2 item)
     {
         _item = item;
-        if (item.LoadAsset<TextAsset>(null, true) is { Bytes: { Length: > 0 } table })
+        if (item.LoadAsset<TextAsset>(null, true).OrNull() is { Bytes: { Length: > 0 } table })
         {
             _info = new AtlasInfos(table);
         }

@@ -69,7 +69,7 @@ public sealed class ResLoader : Behaviour, IAtlasSource
 
     /// <summary>A texture of the images folder, loaded at once.</summary>
     public Texture? GetTexture(string id) =>
-        _texs.Find(id) is { } texture
+        _texs.Find(id).OrNull() is { } texture
             ? texture
             : AddTexture(UIResPool.instance.GetItem(UIResNames.Image(id), _user, DownloadItem2.SyncSpeed));
 

@@ -81,7 +81,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
     /// </summary>
     public override Texture? GetTexture(string id)
     {
-        if (_texs.Find(id) is { } texture)
+        if (_texs.Find(id).OrNull() is { } texture)
             return texture;
 
         Log.LogError("GetTexture {0}", id);
@@ -116,7 +116,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
 
         _ui_shared = item;
         Hold(item);
-        if (item.LoadAsset<TextAsset>(UIResNames.ColorFile, true) is { } colors)
+        if (item.LoadAsset<TextAsset>(UIResNames.ColorFile, true).OrNull() is { } colors)
             ColorManager.LoadFromIni(colors.Text);
     }
 

@@ -130,7 +130,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
 
     public void LoadPrefab(SceneObject? template)
     {
-        if (template != null && template.Get<UINode>() is { _has_load_prefab: false })
+        if (template != null && template.Get<UINode>().OrNull() is { _has_load_prefab: false })
             Resolve(template, is_prefab: true);
     }
 

@@ -79,7 +79,7 @@ public static partial class LuaUIUtil
         return new Rect((Vector2)rt.Position - size * rt.Pivot, size);
     }
 
-    public static bool isRootCanvas(this RectTransform? rt) => rt != null && rt.Get<Canvas>() is { IsRoot: true };
+    public static bool isRootCanvas(this RectTransform? rt) => rt != null && rt.Get<Canvas>().OrNull() is { IsRoot: true };
 
     public static void SetColor(this Graphic graphic, Color color)
     {

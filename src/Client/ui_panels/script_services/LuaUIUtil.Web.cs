@@ -92,7 +92,7 @@ public static partial class LuaUIUtil
         if (callback is not { IsValid: true })
             yield break;
 
-        if (request.Error is null && request.CreateTexture() is { } texture)
+        if (request.Error is null && request.CreateTexture().OrNull() is { } texture)
             callback.Invoke(texture);
         else
             callback.Invoke(0, request.Error ?? "the reply is not a picture");

@@ -68,7 +68,7 @@ public sealed partial class LuaMyPanel : MyPanel
     {
         ArgumentNullException.ThrowIfNull(__table);
         string class_name = ClassNameOf(__table);
-        bool IsSameClass(MyPanel other) => class_name.Length > 0 && other is LuaMyPanel && other.Name == class_name;
+        bool IsSameClass(MyPanel other) => class_name.Length > 0 && other.OrNull() is LuaMyPanel && other.Name == class_name;
 
         bool was_open = UIManager.ExistPanel(IsSameClass);
         if (!_allow_multi)

@@ -55,7 +55,7 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
         bool isAfter = false;
         foreach (Component component in SceneObject.Components)
         {
-            if (isAfter && component is IImageEffect effect && component.IsActiveAndEnabled && effect.IsNeeded(camera))
+            if (isAfter && component.OrNull() is IImageEffect effect && component.IsActiveAndEnabled && effect.IsNeeded(camera))
                 return true;
             isAfter |= ReferenceEquals(component, this);
         }

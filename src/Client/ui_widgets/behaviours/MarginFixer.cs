@@ -45,7 +45,7 @@ public sealed class MarginFixer : Behaviour
     {
         _node = SceneObject.Get<UINode>();
         _scale = SceneObject.GetInParent<CanvasScaler>();
-        if (_node == null || Transform is not RectTransform rt)
+        if (_node == null || Transform.OrNull() is not RectTransform rt)
         {
             Log.LogError("MarginFixer.Awake, no node! path:{0}", Transform.GetPath());
             Enabled = false;

@@ -13,7 +13,7 @@ public sealed class UINodeAlignment : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (target == null || target.FindComponent<ClipSlider>() is not { } slider || Transform is not RectTransform rt)
+        if (target == null || target.FindComponent<ClipSlider>() is not { } slider || Transform.OrNull() is not RectTransform rt)
             return;
 
         float start = Maths.Clamp01(slider._left), span = MathF.Max(Maths.Clamp01(slider._right) - start, 0);

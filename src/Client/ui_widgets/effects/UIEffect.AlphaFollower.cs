@@ -50,7 +50,7 @@ public sealed partial class UIEffect
 
         private void RememberColor(int index)
         {
-            if (particleSystemRenderers[index].Material is not { } material)
+            if (particleSystemRenderers[index].Material.OrNull() is not { } material)
                 return;
 
             int found = Array.FindIndex(kColorPropertyNames, material.HasProperty);
@@ -66,7 +66,7 @@ public sealed partial class UIEffect
             for (int i = 0; i < particleSystemRenderers.Length; i++)
             {
                 ParticleRenderer renderer = particleSystemRenderers[i];
-                if (colorPropertyIDs[i] is { } key && renderer != null && renderer.Material is { } material)
+                if (colorPropertyIDs[i] is { } key && renderer != null && renderer.Material.OrNull() is { } material)
                     material.SetColor(key, material.GetColor(key) with { A = particleSystemRendererAlphas[i] * factor });
             }
         }

@@ -162,7 +162,7 @@ public sealed partial class UIEffect : Behaviour
         renderers ??= GetAllInChildren<Renderer>(includeInactive: true);
         foreach (Renderer renderer in renderers)
         {
-            if (renderer == null || renderer.Material is not { } material)
+            if (renderer == null || renderer.Material.OrNull() is not { } material)
                 continue;
 
             material.SetKeyword(ClipKeyword, clip != null);

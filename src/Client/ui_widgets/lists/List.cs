@@ -169,7 +169,7 @@ public sealed class List : UIComp
 
     private UINode GetOrAddItem(int index)
     {
-        if (index < ItemList.Count && ItemList[index] is { } existing)
+        if (index < ItemList.Count && ItemList[index].OrNull() is { } existing)
             return existing;
 
         UINode item = UIUtils.CreateNewItem(this, $"New Item {_next_idx++}");

@@ -43,7 +43,7 @@ public sealed class ViewStack : UIComp
         if (Owner._parent != null && FirstInChildren(Owner._parent, static sibling => sibling._tg) is { } group)
             return group;
 
-        return BindBrother("tab_menu") is { } menu && menu.FirstChild() is { } tabs ? tabs._tg : null;
+        return BindBrother("tab_menu").OrNull() is { } menu && menu.FirstChild().OrNull() is { } tabs ? tabs._tg : null;
     }
 
     public UINode AddChildNode(string id)

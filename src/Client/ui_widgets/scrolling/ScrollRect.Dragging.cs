@@ -17,7 +17,7 @@ public sealed partial class ScrollRect
     public override void OnBeginDrag(TouchInfo t)
     {
         int axes = (_horz ? TouchInfo.HorzDrag : 0) | (_vert ? TouchInfo.VertDrag : 0);
-        if ((t.drag_flags & axes) == 0 || GetContentRT() is not { } content)
+        if ((t.drag_flags & axes) == 0 || GetContentRT().OrNull() is not { } content)
         {
             t.drag_flags = 0;
             return;
@@ -29,7 +29,7 @@ public sealed partial class ScrollRect
 
     public override void OnDrag(TouchInfo t)
     {
-        if (!_is_drag || GetContentRT() is not { } content || !t.TryGetLocal(view_rt, out Vector2 pointer))
+        if (!_is_drag || GetContentRT().OrNull() is not { } content || !t.TryGetLocal(view_rt, out Vector2 pointer))
             return;
 
         UpdateBounds(content);
@@ -71,7 +71,7 @@ public sealed partial class ScrollRect
 
     private void RequestDataAtEdge()
     {
-        if (_horz == _vert || GetContent() is not { HasList: true })
+        if (_horz == _vert || GetContent().OrNull() is not { HasList: true })
             return;
 
         (Vector2 belowMin, Vector2 aboveMax) = GetOverhang();

@@ -42,7 +42,7 @@ public sealed partial class ScrollRect
 
     public override void OnLateUpdate()
     {
-        if (GetContent() is not { } content)
+        if (GetContent().OrNull() is not { } content)
             return;
 
         if (content._layout_root != null)
@@ -76,7 +76,7 @@ public sealed partial class ScrollRect
             return false;
 
         _tg_cc = group.ChangeCount;
-        if (group.GetSelectedItem() is not { } item)
+        if (group.GetSelectedItem().OrNull() is not { } item)
             return false;
 
         MoveToTarget(item.rt, _auto_move == AutoMoveType.Center ? MoveFlags.AnimCenter : MoveFlags.PlayAnim);
@@ -95,7 +95,7 @@ public sealed partial class ScrollRect
             Vector2 pages = (position + travel) / _vpage_size;
             MoveToPos(new Vector2(MathF.Truncate(pages.X), MathF.Truncate(pages.Y)) * _vpage_size, MoveFlags.AnimCenter);
         }
-        else if (FindNearestItem(_view_bounds.Center - (Vector3)travel) is { } item)
+        else if (FindNearestItem(_view_bounds.Center - (Vector3)travel).OrNull() is { } item)
         {
             MoveToTarget(item, MoveFlags.AnimCenter);
         }
@@ -160,7 +160,7 @@ public sealed partial class ScrollRect
 
     private void SelectCentralItem(ToggleGroup group)
     {
-        if (FindNearestItem(_view_bounds.Center) is not { } nearest
+        if (FindNearestItem(_view_bounds.Center).OrNull() is not { } nearest
             || !nearest.SceneObject.TryGet(out UINode? item) || item._is_on)
             return;
 

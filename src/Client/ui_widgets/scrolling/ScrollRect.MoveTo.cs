@@ -22,7 +22,7 @@ public sealed partial class ScrollRect
     /// <summary>An index that no item has stands for the last one.</summary>
     public void MoveToIndex(int index, MoveFlags flags = MoveFlags.None)
     {
-        if (GetContentRT() is { ChildCount: > 0 and var count } content)
+        if (GetContentRT().OrNull() is { ChildCount: > 0 and var count } content)
             MoveToTarget(content.GetChild(index >= 0 && index < count ? index : count - 1) as RectTransform, flags);
     }
 

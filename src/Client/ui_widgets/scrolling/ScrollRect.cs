@@ -52,9 +52,9 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
 
     public UINode? GetContent() => BindFirst() is { IsDestroyed: false } content ? content : null;
 
-    public RectTransform? GetContentRT() => GetContent() is { } content ? content.rt : null;
+    public RectTransform? GetContentRT() => GetContent().OrNull() is { } content ? content.rt : null;
 
-    public Vector2 GetCurrentPos() => GetContentRT() is { } content ? content.AnchoredPosition : Vector2.Zero;
+    public Vector2 GetCurrentPos() => GetContentRT().OrNull() is { } content ? content.AnchoredPosition : Vector2.Zero;
 
     /// <summary>The sides beyond which there is more content.</summary>
     public Side GetCanMoveFlags()
@@ -83,13 +83,13 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
     /// <summary>The index of the item nearest to the centre, and the number of items.</summary>
     public void GetPageInfo(out int cur, out int max)
     {
-        cur = FindNearestItem(_view_bounds.Center) is { } item ? item.SiblingIndex : 0;
-        max = GetContentRT() is { } content ? content.ChildCount : 0;
+        cur = FindNearestItem(_view_bounds.Center).OrNull() is { } item ? item.SiblingIndex : 0;
+        max = GetContentRT().OrNull() is { } content ? content.ChildCount : 0;
     }
 
     /// <summary>Whether an object lies wholly within the view, widened by <paramref name="error"/> on every side.</summary>
     public bool IsTargetVisible(SceneObject go, float error) =>
-        go.Transform is RectTransform target && view_rt.Contains(target, error);
+        go.Transform.OrNull() is RectTransform target && view_rt.Contains(target, error);
 
     public Bounds GetItemBound(RectTransform rt) => view_rt.GetBounds(rt);
 
@@ -97,7 +97,7 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
 
     public void ForceUpdateBounds()
     {
-        if (GetContentRT() is { } content)
+        if (GetContentRT().OrNull() is { } content)
             UpdateBounds(content);
     }
 
@@ -167,14 +167,14 @@ public sealed partial class ScrollRect : Interactable, IClickHandler
 
     private RectTransform? FindNearestItem(Vector3 point)
     {
-        if (GetContentRT() is not { } content)
+        if (GetContentRT().OrNull() is not { } content)
             return null;
 
         RectTransform? nearest = null;
         float least = float.MaxValue;
         for (int i = 0; i < content.ChildCount; i++)
         {
-            if (content.GetChild(i) is not RectTransform item)
+            if (content.GetChild(i).OrNull() is not RectTransform item)
                 continue;
 
             float distance = (GetSnapRefPos(GetItemBound(item)) - point).LengthSquared;

@@ -32,7 +32,7 @@ public sealed class ScrollRectArrow : UIComp
 
     private void Show(string id, bool isShown)
     {
-        if (BindNode(id) is { } arrow)
+        if (BindNode(id).OrNull() is { } arrow)
             arrow.SetActive(isShown);
     }
 }

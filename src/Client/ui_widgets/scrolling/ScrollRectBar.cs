@@ -17,7 +17,7 @@ public sealed class ScrollRectBar : UIComp
 
     public override void OnLateUpdate()
     {
-        if (BindScrollRect(brother: true, children: false) is not { } view || BindFirst() is not { } thumb)
+        if (BindScrollRect(brother: true, children: false) is not { } view || BindFirst().OrNull() is not { } thumb)
             return;
 
         view.GetRangeInfo(out float from, out float to);

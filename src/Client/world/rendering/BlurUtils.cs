@@ -12,7 +12,7 @@ public static class BlurUtils
 
     public static Material? CreateMaterial(string name)
     {
-        if (Shader.Find(name) is { } shader)
+        if (Shader.Find(name).OrNull() is { } shader)
             return new Material(shader) { HideFlags = HideFlags.Transient };
 
         Log.LogError("CreateMaterial, 找不到 shader:{0}", name);
@@ -72,7 +72,7 @@ public static class BlurUtils
     private static void BlitTaps(Texture src, RenderTexture dst, float reach)
     {
         ReadOnlySpan<Vector2> taps = [new(-reach, -reach), new(-reach, reach), new(reach, reach), new(reach, -reach)];
-        if (blur_mat is { } material)
+        if (blur_mat.OrNull() is { } material)
             Graphics.BlitMultiTap(src, dst, material, taps);
         else
             Graphics.Blit(src, dst);

@@ -52,7 +52,7 @@ public static class GLUtils
     /// <param name="rc">In pixels of the target.</param>
     public static void DrawTexture(RenderTexture rt, Texture tex, Rect rc)
     {
-        if (GetMaterial_SetTexture() is not { } material)
+        if (GetMaterial_SetTexture().OrNull() is not { } material)
             return;
 
         using var _ = new ActiveTargetScope(rt);

@@ -90,7 +90,7 @@ public static class MyStandardShaderUtil
     /// <summary>Removes the first material whose shader has the same name as this one's.</summary>
     public static bool delMaterial(SkinnedMeshRenderer render, Material? mat)
     {
-        if (mat == null || mat.Shader == null || FindAlike(render, mat) is not { } found)
+        if (mat == null || mat.Shader == null || FindAlike(render, mat).OrNull() is not { } found)
             return false;
 
         render.SharedMaterials = [.. render.SharedMaterials.Where(material => material != found)];

@@ -44,7 +44,7 @@ public sealed partial class SceneManager
         entity.UpdateAppear(EntityConfig.InitByKey(StressLook));
 
         Transform body = entity.Transform;
-        if (CameraUtil.mainCamera.OrNull()?.Transform is { } eye)
+        if (CameraUtil.mainCamera.OrNull()?.Transform.OrNull() is { } eye)
             body.SetPositionAndRotation(eye.Position + eye.Forward * 2 + s_stress_offset, Quaternion.LookRotation(eye.Forward));
 
         body.TweenPosition(body.Position + Vector3.Forward * StressFlightLength, StressFlightSeconds).OnComplete(() =>

@@ -23,7 +23,7 @@ public sealed class WaterControl : Behaviour
 
     public static void SetupDepthMode(WaterControl? water)
     {
-        if (CameraUtils.main is { } camera)
+        if (CameraUtils.main.OrNull() is { } camera)
             camera.DepthTextures = water != null && water.detail ? DepthTextures.Depth : DepthTextures.None;
     }
 

@@ -23,7 +23,7 @@ public sealed class WaterReflection : Behaviour
         {
             Enabled = false;
         }
-        else if (CameraUtils.main is { } camera)
+        else if (CameraUtils.main.OrNull() is { } camera)
         {
             Vector3 forward = camera.Transform.Forward;
             _mat.SetTexture(s_texture, ref_tex);

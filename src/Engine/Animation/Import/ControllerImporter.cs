@@ -60,13 +60,13 @@ internal sealed partial class ControllerImporter() : JsonImporter(".controller")
     /// <summary>Leaves out clips whose bundle is not open.</summary>
     private static IEnumerable<BlendPoint> ReadClips(JsonField state, ImportContext context)
     {
-        if (context.Read<AnimationClip>(state["clip"]) is { } only)
+        if (context.Read<AnimationClip>(state["clip"]).OrNull() is { } only)
             yield return new BlendPoint(only);
 
         foreach (JsonField point in state["clips"].Items)
         {
             point.AllowOnly("clip", "at");
-            if (context.Read<AnimationClip>(point["clip"]) is { } clip)
+            if (context.Read<AnimationClip>(point["clip"]).OrNull() is { } clip)
                 yield return new BlendPoint(clip, point["at"].AsFloat());
         }
     }

@@ -151,10 +151,10 @@ internal sealed class LayerPlayback
     {
         // Blended clips mark the same footfall, which must sound once.
         ClipBlend blend = BlendOf(playing.State);
-        if (blend.Stronger is { } stronger)
+        if (blend.Stronger.OrNull() is { } stronger)
             stretch.CollectEvents(stronger, _passedEvents);
 
-        if (rootMotion != null && blend is { First: { } first, Second: { } second })
+        if (rootMotion != null && blend.First.OrNull() is { } first && blend.Second.OrNull() is { } second)
         {
             rootMotion.Add(first, stretch, playing.Weight * (1 - blend.Share));
             rootMotion.Add(second, stretch, playing.Weight * blend.Share);

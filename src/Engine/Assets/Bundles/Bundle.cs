@@ -86,7 +86,7 @@ public sealed partial class Bundle
     public AssetRequest LoadAsync<T>(string name) where T : EngineObject => LoadAsync(name, typeof(T));
 
     public AssetRequest LoadAsync(string name, Type type) =>
-        Request(PathOf(name) is { } path ? [path] : [], () => Load(name, type) is { } asset ? [asset] : []);
+        Request(PathOf(name) is { } path ? [path] : [], () => Load(name, type).OrNull() is { } asset ? [asset] : []);
 
     public AssetRequest LoadAllAsync() => Request(AssetPaths, LoadAll<EngineObject>);
 

@@ -9,7 +9,7 @@ internal sealed class BundledScenes : ISceneSource
 
     public IReadOnlyList<SceneObject>? ReadScene(string name)
     {
-        if (Find(name) is not var (bundle, path) || bundle.Load<SceneObject>(path) is not { } stored)
+        if (Find(name) is not var (bundle, path) || bundle.Load<SceneObject>(path).OrNull() is not { } stored)
             return null;
 
         SceneObject holder = new Copier().CopyTree(stored);

@@ -18,7 +18,7 @@ internal sealed class MaterialImporter() : JsonImporter(".mat")
             material.SetPassEnabled(pass.AsText(), false);
 
         // Only the shader knows the types of the values. Once its bundle is open the material is imported again.
-        if (context.Load<Shader>(json["shader"].AsText(), json["shader"].Path) is not { } shader)
+        if (context.Load<Shader>(json["shader"].AsText(), json["shader"].Path).OrNull() is not { } shader)
             return material;
 
         material.Shader = shader;

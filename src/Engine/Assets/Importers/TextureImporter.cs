@@ -24,7 +24,7 @@ internal sealed class TextureImporter() : AssetImporter<(Bitmap Bitmap, JsonFiel
             : new Texture2D(bitmap, mipMaps, linear));
         texture.Filter = settings["filter"].As(texture.Filter);
         texture.Wrap = settings["wrap"].As(texture.Wrap);
-        if (texture is Texture2D picture)
+        if (texture.OrNull() is Texture2D picture)
             AddSprites(picture, settings, context);
 
         return texture;

@@ -39,11 +39,11 @@ internal sealed class ImportedFile(Bundle bundle, string path)
     {
         foreach (var (partName, asset) in _parts)
         {
-            if ((name.Length == 0 || name == partName) && As(asset, type) is { } found)
+            if ((name.Length == 0 || name == partName) && As(asset, type).OrNull() is { } found)
                 return found;
         }
 
-        return name.Length > 0 && Main is SceneObject root && TemplateReader.FindInner(root, name) is { } inner
+        return name.Length > 0 && Main.OrNull() is SceneObject root && TemplateReader.FindInner(root, name).OrNull() is { } inner
             ? As(inner, type)
             : null;
     }
@@ -63,7 +63,7 @@ internal sealed class ImportedFile(Bundle bundle, string path)
     private static EngineObject? As(EngineObject asset, Type type) =>
         asset == null ? null
         : type.IsInstanceOfType(asset) ? asset
-        : asset is SceneObject owner && type.IsAssignableTo(typeof(Component)) ? owner.Get(type)
+        : asset.OrNull() is SceneObject owner && type.IsAssignableTo(typeof(Component)) ? owner.Get(type)
         : null;
 
     private bool IsOutdated(HashSet<ImportedFile> seen) => seen.Add(this) && References.Any(reference =>

@@ -58,7 +58,7 @@ internal sealed class TemplateReader(ImportContext context)
     private SceneObject CreateObject(JsonField json)
     {
         JsonField from = json["from"];
-        if (context.Read<SceneObject>(from) is not { } original)
+        if (context.Read<SceneObject>(from).OrNull() is not { } original)
             return SceneObject.CreateTemplate("Object", withRectTransform: json["rect"].Exists);
 
         return original.Transform.Root.SceneObject.Origin is { IsComplete: true }

@@ -12,13 +12,13 @@ public sealed class CanvasButton : Component, IPointerListener
 
     void IPointerListener.OnPointerDown(PointerEvent pointer)
     {
-        if (Get<CanvasWidget>() is { } widget)
+        if (Get<CanvasWidget>().OrNull() is { } widget)
             (_restColor, widget.Color) = (widget.Color, widget.Color * PressedTint);
     }
 
     void IPointerListener.OnPointerUp(PointerEvent pointer)
     {
-        if (Get<CanvasWidget>() is { } widget)
+        if (Get<CanvasWidget>().OrNull() is { } widget)
             widget.Color = _restColor;
     }
 

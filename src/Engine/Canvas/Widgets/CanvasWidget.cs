@@ -62,7 +62,7 @@ public abstract class CanvasWidget : Component
 
     private void Refresh()
     {
-        Change(ref _pixelsPerUnit, Canvas.Nearest(Transform) is { } canvas ? canvas.ScaleFactor : 1);
+        Change(ref _pixelsPerUnit, Canvas.Nearest(Transform).OrNull() is { } canvas ? canvas.ScaleFactor : 1);
         if (!_isStale || !SceneObject.TryGet(out CanvasElement? element))
             return;
 

@@ -10,7 +10,7 @@ public sealed class PointerRouter : Behaviour
 
     private readonly List<Grip> _grips = [];
 
-    private Camera? Eye => Get<Canvas>() is { Mode: not CanvasMode.Overlay } canvas ? canvas.Camera : null;
+    private Camera? Eye => Get<Canvas>().OrNull() is { Mode: not CanvasMode.Overlay } canvas ? canvas.Camera : null;
 
     protected override void OnUpdate()
     {
@@ -35,13 +35,13 @@ public sealed class PointerRouter : Behaviour
     {
         for (int i = node.ChildCount - 1; i >= 0; i--)
         {
-            if (FindListener(node.GetChild(i), pointer) is { } inFront)
+            if (FindListener(node.GetChild(i), pointer).OrNull() is { } inFront)
                 return inFront;
         }
 
         foreach (var component in node.SceneObject.Components)
         {
-            if (component is IPointerListener && component.IsActiveAndEnabled && Covers(component, pointer))
+            if (component.OrNull() is IPointerListener && component.IsActiveAndEnabled && Covers(component, pointer))
                 return component;
         }
 
@@ -49,7 +49,7 @@ public sealed class PointerRouter : Behaviour
     }
 
     private static bool Covers(Component target, PointerEvent pointer) =>
-        target.Transform is RectTransform rect && ScreenPoint.IsInside(rect, pointer.Position, pointer.Camera);
+        target.Transform.OrNull() is RectTransform rect && ScreenPoint.IsInside(rect, pointer.Position, pointer.Camera);
 
     private Grip? GripOf(int fingerId)
     {
@@ -64,7 +64,7 @@ public sealed class PointerRouter : Behaviour
 
     private void Press(int fingerId, PointerEvent pointer)
     {
-        if (FindListener(Transform, pointer) is not { } target || _grips.Exists(held => held.Target == target))
+        if (FindListener(Transform, pointer).OrNull() is not { } target || _grips.Exists(held => held.Target == target))
             return;
 
         var grip = new Grip(fingerId, target, pointer.Position);

@@ -52,7 +52,7 @@ public sealed partial class Camera
     }
 
     private (int Width, int Height) TargetSize =>
-        Targets.First is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
+        Targets.First.OrNull() is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
 
     public void ResetAspect() => _aspect = null;
 

@@ -72,7 +72,7 @@ internal sealed partial class CameraPipeline(RenderModule module)
         var (view, projection) = (camera.ViewMatrix, camera.ProjectionMatrix);
         _lighting.Gather(camera, _frustum);
         FillQueue(camera, view);
-        if (_lighting.ShadowLight is { } light && camera.ReplacementShader == null && HasShadowReceivers())
+        if (_lighting.ShadowLight.OrNull() is { } light && camera.ReplacementShader == null && HasShadowReceivers())
             _shadows.Draw(camera, light, _lighting);
 
         var image = BeginImage(camera);

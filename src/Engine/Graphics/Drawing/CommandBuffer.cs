@@ -134,10 +134,10 @@ public sealed class CommandBuffer(string name = "")
             case Operation.SetProjection:
                 context.Projection = command.Matrix;
                 break;
-            case Operation.DrawMesh when command is { Subject: Mesh mesh, Material: { } material }:
+            case Operation.DrawMesh when command.Subject.OrNull() is Mesh mesh && command.Material.OrNull() is { } material:
                 Graphics.DrawNow(mesh, command.Matrix, material, command.SubMesh, command.Properties, command.Pass);
                 break;
-            case Operation.DrawRenderer when command is { Subject: Renderer renderer, Material: { } material }:
+            case Operation.DrawRenderer when command.Subject.OrNull() is Renderer renderer && command.Material.OrNull() is { } material:
                 context.DrawRenderer(renderer, material, command.SubMesh, command.Pass);
                 break;
             case Operation.SetVector:

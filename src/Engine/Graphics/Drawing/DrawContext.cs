@@ -33,7 +33,7 @@ internal sealed class DrawContext(RenderModule module)
     public bool IsDrawingShadows => _state.IsDrawingShadows;
 
     /// <summary>Textures and colours reach shaders in sRGB. A camera's image effects are never part of that.</summary>
-    public bool IsInGamma => IsOverlay || (!IsBlitting && Camera is { DrawsInGamma: true });
+    public bool IsInGamma => IsOverlay || (!IsBlitting && Camera.OrNull() is { DrawsInGamma: true });
 
     /// <summary>A target that takes gamma values as they stand: what is drawn into it is not encoded.</summary>
     public RenderTexture? GammaTarget
@@ -261,7 +261,7 @@ internal sealed class DrawContext(RenderModule module)
     private void Cover(Texture? source, RenderTexture target, Material? material, int pass, bool asTriangle = false)
     {
         var isPlainCopy = material == null && Viewport == WholeOf(target);
-        if (isPlainCopy && source is RenderTexture from && from != null && HaveSameFormat(from, target)
+        if (isPlainCopy && source.OrNull() is RenderTexture from && HaveSameFormat(from, target)
             && WholeOf(from) == WholeOf(target))
         {
             module.Device?.Copy(from, WholeOf(from), target, depth: false);
@@ -285,7 +285,7 @@ internal sealed class DrawContext(RenderModule module)
     private DrawFeatures Prepare(in DrawItem item)
     {
         var features = item.Instances.Count > 0 ? DrawFeatures.Instanced : DrawFeatures.None;
-        if (item.Renderer is SkinnedMeshRenderer { Skin.IsEmpty: false })
+        if (item.Renderer.OrNull() is SkinnedMeshRenderer { Skin.IsEmpty: false })
             features |= DrawFeatures.Skinned;
         if (_state.Lighting is not { } lighting || IsBlitting || IsDrawingShadows)
             return features;
@@ -296,7 +296,7 @@ internal sealed class DrawContext(RenderModule module)
         features |= lighting.FeaturesOf(lights, item.ReceiveShadows);
 
         var lightmaps = module.Lighting.Lightmaps;
-        if (item.Renderer is { } renderer && (uint)renderer.LightmapIndex < (uint)lightmaps.Length)
+        if (item.Renderer.OrNull() is { } renderer && (uint)renderer.LightmapIndex < (uint)lightmaps.Length)
         {
             module.Globals.SetTexture(s_lightmap, lightmaps[renderer.LightmapIndex].Color);
             module.Globals.SetVector(s_lightmap.Tiling, renderer.LightmapScaleOffset);

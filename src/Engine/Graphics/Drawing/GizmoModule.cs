@@ -27,7 +27,7 @@ internal sealed class GizmoModule : EngineModule
 
     public void Draw(Mesh mesh, in Matrix4x4 matrix)
     {
-        if (Camera.Main is not { } camera)
+        if (Camera.Main.OrNull() is not { } camera)
             return;
 
         Material material = RenderModule.Current.BuiltIns.GetMaterial(BuiltInAssets.Sprite);

@@ -38,13 +38,20 @@ internal sealed class NamedTargets(RenderModule module)
         _ => module.Context.ActiveTexture != null ? module.Context.ActiveTexture : module.ScreenTexture,
     };
 
-    /// <summary>The texture to draw into; null is the screen.</summary>
-    public RenderTexture? FindTarget(TargetId id) => Find(id) switch
+    /// <summary>The texture to draw into; null is the screen, which a destroyed texture never stands for.</summary>
+    public RenderTexture? FindTarget(TargetId id)
     {
-        RenderTexture target => target,
-        null when id.Kind == TargetKind.Texture => null,
-        _ => throw new InvalidOperationException($"'{(id.Texture != null ? id.Texture.Name : id.Key.Name)}' is not a render texture."),
-    };
+        Texture? found = Find(id);
+        if (found is { IsDestroyed: true })
+            DestroyedObjectException.Throw(found);
+
+        return found.OrNull() switch
+        {
+            RenderTexture target => target,
+            null when id.Kind == TargetKind.Texture => null,
+            _ => throw new InvalidOperationException($"'{(id.Texture != null ? id.Texture.Name : id.Key.Name)}' is not a render texture."),
+        };
+    }
 
     public void EndFrame()
     {

@@ -31,7 +31,7 @@ internal sealed unsafe partial class GlDevice
 
         Apply(context);
         var isSkinned = (features & pass.UsedFeatures & DrawFeatures.Skinned) != 0;
-        if (isSkinned && item.Renderer is SkinnedMeshRenderer skinned)
+        if (isSkinned && item.Renderer.OrNull() is SkinnedMeshRenderer skinned)
             UploadSkin(skinned.Skin);
         _state.SetMirrored(!context.IsBlitting && context.InvertCulling != IsMirrored(item.Matrix));
         DrawGeometry(item, pass);
@@ -94,7 +94,7 @@ internal sealed unsafe partial class GlDevice
         ref readonly var value = ref values.Find(uniform.Key);
         var texture = Unsafe.IsNullRef(in value) ? null : value.Texture;
         var wantsCube = uniform.Type == UniformType.SamplerCube;
-        if (texture != null && texture is Cubemap == wantsCube)
+        if (texture != null && texture.OrNull() is Cubemap == wantsCube)
             return texture;
         var fallback = uniform.Property?.DefaultTexture ?? DefaultTexture.White;
         return wantsCube ? builtIns.GetCubemap(fallback) : builtIns.GetTexture(fallback);
@@ -102,7 +102,7 @@ internal sealed unsafe partial class GlDevice
 
     private void BindTexture(DrawContext context, GlUniform uniform, Texture texture)
     {
-        var name = texture switch
+        var name = texture.OrNull() switch
         {
             Texture2D picture => GpuOf(picture).Name,
             Cubemap cubemap => GpuOf(cubemap).Name,
@@ -115,13 +115,13 @@ internal sealed unsafe partial class GlDevice
             isOneTexel ? TextureFilter.Point : texture.Filter,
             isOneTexel ? TextureWrap.Clamp : texture.Wrap,
             texture.HasMipMaps,
-            FirstMip: texture is Texture2D { HasMipMaps: true } ? context.Module.Quality.TextureLimit : 0,
+            FirstMip: texture.OrNull() is Texture2D { HasMipMaps: true } ? context.Module.Quality.TextureLimit : 0,
             IsRaw: context.IsInGamma || uniform.Property is { IsRaw: true },
             Compares: uniform.Type == UniformType.Sampler2DShadow));
 
         uniform.Set(_gl, new Vector4(uniform.Unit, 0));
         _gl.ActiveTexture(TextureUnit.Texture0 + uniform.Unit);
-        _gl.BindTexture(texture is Cubemap ? TextureTarget.TextureCubeMap : TextureTarget.Texture2D, name);
+        _gl.BindTexture(texture.OrNull() is Cubemap ? TextureTarget.TextureCubeMap : TextureTarget.Texture2D, name);
         _gl.BindSampler((uint)uniform.Unit, sampler);
         _gl.ActiveTexture(UploadUnit);
     }

@@ -58,8 +58,8 @@ public sealed class StaticBatch
     }
 
     private static bool CanJoin(MeshRenderer renderer) =>
-        renderer is { IsActiveAndEnabled: true, MaterialSlots.Length: 1, HasPropertyBlock: false, LightmapIndex: < 0 }
-        && renderer.SharedMaterial != null && renderer.FindMesh() is { SubMeshCount: > 0 };
+        renderer.OrNull() is { IsActiveAndEnabled: true, MaterialSlots.Length: 1, HasPropertyBlock: false, LightmapIndex: < 0 }
+        && renderer.SharedMaterial != null && renderer.FindMesh().OrNull() is { SubMeshCount: > 0 };
 
     private static Mesh Merge(Member[] members)
     {

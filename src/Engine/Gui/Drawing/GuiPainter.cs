@@ -72,7 +72,7 @@ internal sealed class GuiPainter
         {
             if (command.Texture != null)
                 BatchImage(command, command.Texture);
-            else if (command.Format.Settings.Font is { } font && font != null)
+            else if (command.Format.Settings.Font.OrNull() is { } font)
                 BatchText(command, font);
         }
     }

@@ -55,7 +55,7 @@ public sealed class ParticleRenderer : EffectRenderer
     {
         get
         {
-            if (Source is not { Count: > 0 } system)
+            if (Source.OrNull() is not { Count: > 0 } system)
                 return new Bounds(Transform.Position, Vector3.Zero);
 
             Vector3 min = Vector3.PositiveInfinity, max = Vector3.NegativeInfinity;
@@ -80,7 +80,7 @@ public sealed class ParticleRenderer : EffectRenderer
 
     private protected override void Build(EffectGeometry geometry, in Viewpoint viewpoint)
     {
-        if (Source is not { Count: > 0 } system || Mode == ParticleRenderMode.None)
+        if (Source.OrNull() is not { Count: > 0 } system || Mode == ParticleRenderMode.None)
             return;
 
         if (Mode != ParticleRenderMode.Mesh)

@@ -46,7 +46,7 @@ internal sealed class Copier
         _copies[source] = copy;
         foreach (Component component in source.Components)
         {
-            Component twin = component is Transform ? copy.Transform : copy.Attach(component.GetType());
+            Component twin = component.OrNull() is Transform ? copy.Transform : copy.Attach(component.GetType());
             _copies[component] = twin;
             _components.Add((component, twin));
         }

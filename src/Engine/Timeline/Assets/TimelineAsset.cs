@@ -42,5 +42,5 @@ public sealed class TimelineAsset : EngineObject
     }
 
     private static IEnumerable<TimelineTrack> Flatten(IEnumerable<TimelineTrack> tracks) =>
-        tracks.SelectMany(track => track is TrackGroup group ? Flatten(group.Tracks) : [track]);
+        tracks.SelectMany(track => track.OrNull() is TrackGroup group ? Flatten(group.Tracks) : [track]);
 }

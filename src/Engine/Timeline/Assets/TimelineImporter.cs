@@ -28,7 +28,7 @@ internal sealed class TimelineImporter() : JsonImporter(".playable")
             ReadClip(track, clip, context);
         ReadMarkers(track, json["markers"], context);
         if (json["curves"] is { Exists: true } curves)
-            ReadCurves(track is AnimationTrack animation ? animation : throw curves.Fault("only an AnimationTrack has curves"), curves, context);
+            ReadCurves(track.OrNull() is AnimationTrack animation ? animation : throw curves.Fault("only an AnimationTrack has curves"), curves, context);
         return track;
     }
 

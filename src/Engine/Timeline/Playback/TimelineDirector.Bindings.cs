@@ -35,7 +35,7 @@ public sealed partial class TimelineDirector
     public T? Resolve<T>(ExposedReference reference) where T : EngineObject
     {
         EngineObject? found = reference.Name is { Length: > 0 } name ? Find(_references, name, name) : null;
-        if (found is T wanted && wanted != null)
+        if (found.OrNull() is T wanted)
             return wanted;
         return AsComponent(ObjectOf(found), typeof(T)) as T;
     }
@@ -47,10 +47,10 @@ public sealed partial class TimelineDirector
     }
 
     private static SceneObject? ObjectOf(EngineObject? target) =>
-        target is Component component ? component.SceneObject : target as SceneObject;
+        target.OrNull() is Component component ? component.SceneObject : target as SceneObject;
 
     private static EngineObject? AsComponent(EngineObject? target, Type? type) =>
-        target is SceneObject owner && typeof(Component).IsAssignableFrom(type) && owner.Get(type) is { } found ? found : target;
+        target.OrNull() is SceneObject owner && typeof(Component).IsAssignableFrom(type) && owner.Get(type).OrNull() is { } found ? found : target;
 
     private EngineObject? Find(List<NamedObject> table, string name, string? fallbackPath)
     {

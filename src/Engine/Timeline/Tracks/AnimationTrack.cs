@@ -38,7 +38,7 @@ public sealed class AnimationTrack : TimelineTrack
                 TimelineClip clip = track.Clips[i];
                 if (clip.Contains(time))
                 {
-                    if (clip.Asset is MotionClip motion && motion != null)
+                    if (clip.Asset.OrNull() is MotionClip motion)
                         motion.AddTo(mixer, time - clip.Start, WeightOf(i, time));
                     isCovered = true;
                 }
@@ -48,7 +48,7 @@ public sealed class AnimationTrack : TimelineTrack
                 }
             }
 
-            if (!isCovered && justEnded is { Asset: MotionClip last })
+            if (!isCovered && justEnded?.Asset.OrNull() is MotionClip last)
                 last.AddTo(mixer, justEnded.Duration, 1);
         }
 

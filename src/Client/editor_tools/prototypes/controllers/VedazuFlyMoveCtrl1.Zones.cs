@@ -41,7 +41,7 @@ public sealed partial class VedazuFlyMoveCtrl1
     /// <summary>Pushes the rotation zone along in the viewport, and turns the camera to where it was pushed.</summary>
     public void updateCameraPoint2(Vector3 dir)
     {
-        if (dir == Vector3.Zero || Camera.Main is not { } eye)
+        if (dir == Vector3.Zero || Camera.Main.OrNull() is not { } eye)
             return;
 
         Vector2 seen = eye.WorldToViewportPoint(trans.Position);
@@ -75,7 +75,7 @@ public sealed partial class VedazuFlyMoveCtrl1
     public bool inInsideMoveZone2(Vector3 pos)
     {
         MoveMarker("cube", pos);
-        if (Camera.Main is not { } eye || trans.Parent is not { } plane)
+        if (Camera.Main.OrNull() is not { } eye || trans.Parent.OrNull() is not { } plane)
             return false;
 
         Span<Vector2> corners = [moveZoneLeftTop, moveZoneRightTop, moveZoneRightDown, moveZoneLeftDown];
@@ -96,7 +96,7 @@ public sealed partial class VedazuFlyMoveCtrl1
     /// <summary>Whether a point of the world is inside the centred zone. Debug markers show point and corners.</summary>
     public bool inInsideMoveZone(Vector3 pos)
     {
-        if (Camera.Main is not { } eye || trans.Parent is not { } plane)
+        if (Camera.Main.OrNull() is not { } eye || trans.Parent.OrNull() is not { } plane)
             return false;
 
         Vector2 upper = new(moveZoneX, moveZoneY), lower = Vector2.One - upper;
@@ -134,17 +134,17 @@ public sealed partial class VedazuFlyMoveCtrl1
 
     private static void MoveMarker(string name, Vector3 position)
     {
-        if (SceneObject.Find(name) is { } marker)
+        if (SceneObject.Find(name).OrNull() is { } marker)
             marker.Transform.Position = position;
     }
 
     private void MarkCorners(Vector2 lower, Vector2 upper)
     {
-        if (SceneObject.Find("testUi") is not { } first)
+        if (SceneObject.Find("testUi").OrNull() is not { } first)
             return;
 
         PlaceMarker(first.Transform, first.Transform.Parent, lower, uiCamera);
-        if (SceneObject.Find("testUi2") is { } second)
+        if (SceneObject.Find("testUi2").OrNull() is { } second)
             PlaceMarker(second.Transform, first.Transform.Parent, upper, uiCamera);
     }
 

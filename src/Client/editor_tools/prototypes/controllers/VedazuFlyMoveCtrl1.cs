@@ -101,7 +101,7 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
     /// <summary>Moves a node that lies two levels below the plane, and returns where on the screen it has come to.</summary>
     private static Vector2 SlideOnScreen(Transform node, Vector3 step, Rect allowed)
     {
-        if (Camera.Main is not { } eye || node.Parent is not { Parent: { } plane })
+        if (Camera.Main.OrNull() is not { } eye || node.Parent.OrNull()?.Parent.OrNull() is not { } plane)
             return default;
 
         Vector3 seen = eye.WorldToScreenPoint(plane.TransformPoint(node.LocalPosition + step));
@@ -113,7 +113,7 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
     private static void PlaceMarker(Transform marker, Transform? frame, Vector2 screenPos, Camera? eye)
     {
-        if (frame is RectTransform rect && ScreenPoint.TryToLocal(rect, screenPos, eye, out Vector2 local))
+        if (frame.OrNull() is RectTransform rect && ScreenPoint.TryToLocal(rect, screenPos, eye, out Vector2 local))
             marker.LocalPosition = local;
     }
 
@@ -170,7 +170,7 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
             return;
 
         headFollowTrans.LocalPosition = headFollowStart;
-        if (Camera.Main is { } eye)
+        if (Camera.Main.OrNull() is { } eye)
             updateUICenter(eye.WorldToScreenPoint(headFollowTrans.Position));
     }
 

@@ -40,7 +40,7 @@ public sealed class GBullet : Behaviour
 
         if (target != null && Vector3.Distance(Transform.Position, target.Position) < hurtRange)
         {
-            if (target.Get<VedazuPlayer>() is { } victim)
+            if (target.Get<VedazuPlayer>().OrNull() is { } victim)
                 victim.DoHurt();
             Destroy(SceneObject);
         }

@@ -117,14 +117,14 @@ public sealed partial class VedazuPlayer
 
         Vector3 muzzle = Transform.Position + Transform.Forward * buttet_offset.Z + Vector3.Up * buttet_offset.Y;
         var (dir, target) = IsLocked ? (ToTarget.Normalized, targetPlayer.Transform) : (Transform.Forward, null);
-        if (Instantiate(bulletPrefab, muzzle, Quaternion.Identity).Get<GBullet>() is { } bullet)
+        if (Instantiate(bulletPrefab, muzzle, Quaternion.Identity).Get<GBullet>().OrNull() is { } bullet)
             bullet.SetData(dir, bullet_speed, bullet_lifeTime, target);
     }
 
     // With a material of its own, a hit flashes this dragon alone.
     private void CopyMaterial()
     {
-        if (GetInChildren<SkinnedMeshRenderer>() is { SharedMaterial: { } shared } skin)
+        if (GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin && skin.SharedMaterial.OrNull() is { } shared)
             skin.SharedMaterial = material = new Material(shared);
     }
 }

@@ -30,7 +30,7 @@ public abstract class JoystickBase : Behaviour, IPointerListener
     public void OnPointerDown(PointerEvent pointer)
     {
         SetAlpha(1);
-        if (bg != null && Transform is RectTransform area)
+        if (bg != null && Transform.OrNull() is RectTransform area)
             bg.LocalPosition = ToLocal(area, pointer.Position);
     }
 
@@ -52,7 +52,7 @@ public abstract class JoystickBase : Behaviour, IPointerListener
 
     protected override void OnCreate()
     {
-        if (SceneObject.Find("UICamera") is { } eye)
+        if (SceneObject.Find("UICamera").OrNull() is { } eye)
             uiCamera = eye.Get<Camera>();
         if (bg != null)
             startPos = bg.AnchoredPosition;

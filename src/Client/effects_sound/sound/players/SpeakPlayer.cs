@@ -56,7 +56,7 @@ public sealed class SpeakPlayer() : SoundPlayerBase(SoundType.Speak)
         else if (_item.IsDone)
         {
             _status = Status.Started;
-            if (_item.LoadAsset<AudioClip>(null, raise_error: false) is { } clip)
+            if (_item.LoadAsset<AudioClip>(null, raise_error: false).OrNull() is { } clip)
                 PlayOnce(clip);
         }
     }

@@ -155,7 +155,7 @@ public sealed partial class AnimAppear
         _part_shared = AnimUtils.FindPartAnim<AnimPartAmimShared>(_all_parts);
         _race2 = builder.RaceType;
         _shoes_type = builder.Bundle?.shoes_type ?? ShoesType.Default_0;
-        _first_bone = FrameworkInfo is { bone_list: [var first, ..] } ? first : null;
+        _first_bone = FrameworkInfo.OrNull() is { bone_list: [var first, ..] } ? first : null;
 
         UpdateNoBuild(builder, log);
 

@@ -91,7 +91,7 @@ public sealed partial class AnimAppear
             return;
 
         if (rec._clipname is not { } name
-            || rec._ab?.LoadAsset<AnimationClip>(name: null) is not { } clip
+            || rec._ab?.LoadAsset<AnimationClip>(name: null).OrNull() is not { } clip
             || GetStartTime(rec, clip.Length) is not { } time)
         {
             _play_list.StopAction(rec, stop_state: true);

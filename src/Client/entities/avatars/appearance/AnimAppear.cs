@@ -83,7 +83,7 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
 
     /// <summary>-1 for a slot without a part.</summary>
     public int GetSlotPartIdx(PartSlot slot) =>
-        AnimUtils.IsPartSlot(slot) && CurrentBundle?.GetPart(slot) is { } part ? part.part_idx : -1;
+        AnimUtils.IsPartSlot(slot) && CurrentBundle?.GetPart(slot).OrNull() is { } part ? part.part_idx : -1;
 
     /// <summary>For the body a bone of the framework, and otherwise a point of that slot's part while it is in sight.</summary>
     public Transform? FindBone(PartSlot slot, string bname)
@@ -93,7 +93,7 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
         if (slot == PartSlot.Body)
             return AnimUtils.FindBone(_fw.info, bname, raise_error: false);
 
-        return GetPart(slot) is { render.Enabled: true } part ? part.FindBone(bname) : null;
+        return GetPart(slot).OrNull() is { } part && part.render != null && part.render.Enabled ? part.FindBone(bname) : null;
     }
 
     public Transform?[]? GetRidingBones() => _fw != null ? _fw.riding_bones : null;

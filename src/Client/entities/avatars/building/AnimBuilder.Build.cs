@@ -37,7 +37,7 @@ public sealed partial class AnimBuilder
         while (_bundle is { IsDone: false })
             yield return null;
 
-        if (_bundle is not { Error: null, framework: { } skeleton })
+        if (_bundle is not { Error: null } || _bundle.framework.OrNull() is not { } skeleton)
         {
             Fail(_error ?? _bundle?.Error ?? $"Build, no framework! fw:{_config[PartSlot.Framework]}", log);
             yield break;
@@ -87,7 +87,7 @@ public sealed partial class AnimBuilder
         if (part == null)
             return null;
 
-        bool is_detail = part is AnimPartStatic && item.part is { part_name: "face" };
+        bool is_detail = part.OrNull() is AnimPartStatic && item.part.OrNull() is { part_name: "face" };
         Park(part.SceneObject, $"{SlotDefs.NameOf(item.slot)}={item.pname}", is_detail ? ObjLayer.ObjectDetail : ObjLayer.Object);
         part.owner = this;
         part.Init(this, item, log);
@@ -97,7 +97,7 @@ public sealed partial class AnimBuilder
     /// <summary>Gives the framework the skirt of the body, disabled.</summary>
     public void ConfigSpringBones()
     {
-        if (_fw != null && _all_parts.Find(static part => part.slot_id == (int)PartSlot.Body) is { part_info: { } body })
+        if (_fw != null && _all_parts.Find(static part => part.slot_id == (int)PartSlot.Body).OrNull()?.part_info.OrNull() is { } body)
             _fw.skirt_bone = ConfigSpringBone(_fw.skirt_bone, body.skirt_bone, "body", skirt_filter);
     }
 
@@ -126,7 +126,7 @@ public sealed partial class AnimBuilder
 
     private static AnimPartBase? CreateCustomPart(ItemInfo item)
     {
-        if (item.part == null || item.part.Transform.Find("framework") is not { } skeleton || skeleton.Get<FrameworkBase>() == null)
+        if (item.part == null || item.part.Transform.Find("framework").OrNull() is not { } skeleton || skeleton.Get<FrameworkBase>() == null)
         {
             EngineLog.Error($"BuildPart, the part has no framework of its own! item:{item.pname}");
             return null;

@@ -80,7 +80,7 @@ public sealed partial class AnimBuilder : IRelease
             return;
 
         BlendMode mode = AnimUtils.GetBlendMode(material);
-        if (Shader.Find(material.Shader.Name) is { } shader)
+        if (Shader.Find(material.Shader.Name).OrNull() is { } shader)
             material.Shader = shader;
         AnimUtils.SetBlendMode(material, mode);
     }
@@ -152,7 +152,7 @@ public sealed partial class AnimBuilder : IRelease
             return true;
         }
 
-        if (_bundle?.GetPart((PartSlot)slot) is not { num_colors: not 0 } part)
+        if (_bundle?.GetPart((PartSlot)slot).OrNull() is not { num_colors: not 0 } part)
             return false;
 
         AnimUtils.TranslateColor(part, text, out colors, out flash_infos);

@@ -47,16 +47,16 @@ public sealed class AnimBuilderJob
         PartInfo? body = bundle.body, helmet = bundle.helmet;
         var (helmet_size, helmet_open) = helmet != null ? (helmet.helmet_id, cfg.helmet_open) : (BareHead, false);
         string? body_skip = null;
-        if (body is { part_name: "mantle" })
+        if (body.OrNull() is { part_name: "mantle" } mantle)
         {
             body_skip = cfg.mantle_open ? "cover" : "uncover";
 
             // A closed mantle has its hood up, in place of the helmet.
             if (!cfg.mantle_open)
-                (helmet, helmet_size, helmet_open) = (null, body.helmet_id, false);
+                (helmet, helmet_size, helmet_open) = (null, mantle.helmet_id, false);
         }
 
-        PartInfo? gauntlet = bundle.weapon1 is { part_name: "glove" } held ? held : null;
+        PartInfo? gauntlet = bundle.weapon1.OrNull() is { part_name: "glove" } held ? held : null;
         if (gauntlet == null)
             AddTools(bundle, log);
 
@@ -155,9 +155,9 @@ public sealed class AnimBuilderJob
     {
         for (PartSlot slot = PartSlot.ToolFirst; slot <= PartSlot.ToolLast; slot++)
         {
-            if (bundle.weapon1 is { hand_type: ToolHandType.All } set)
+            if (bundle.weapon1.OrNull() is { hand_type: ToolHandType.All } set)
                 AddWeapon(slot, PartSlot.Weapon1, set, GetWeaponItemName(slot, ToolHandType.Both), log);
-            else if (bundle.GetPart(slot) is { } tool)
+            else if (bundle.GetPart(slot).OrNull() is { } tool)
                 AddWeapon(slot, slot, tool, GetWeaponItemName(slot, tool.hand_type), log);
         }
     }

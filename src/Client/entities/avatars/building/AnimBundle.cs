@@ -144,10 +144,10 @@ public sealed class AnimBundle : RefObj, ILoading
         return _mat_items.Find(item => item.CacheKey == key)?.LoadAsset<Material>(mat_name + MaterialExtension);
     }
 
-    public void CalcShoesHeight() => shoes_height = SlotDefs.has_height_ids.Max(slot => _parts[slot] is { } part ? part.shoes_height : 0);
+    public void CalcShoesHeight() => shoes_height = SlotDefs.has_height_ids.Max(slot => _parts[slot].OrNull() is { } part ? part.shoes_height : 0);
 
     public void CalcFootstepType() =>
-        shoes_type = shoes is { shoes_type: > ShoesType.Default_0 and var worn } ? worn : _fw != null ? _fw.shoes_type : ShoesType.Default_0;
+        shoes_type = shoes.OrNull() is { shoes_type: > ShoesType.Default_0 and var worn } ? worn : _fw != null ? _fw.shoes_type : ShoesType.Default_0;
 
     public void PostLoad()
     {
@@ -160,7 +160,7 @@ public sealed class AnimBundle : RefObj, ILoading
     {
         for (var slot = PartSlot.Body + 1; slot < PartSlot.DOWNLOAD_COUNT; slot++)
         {
-            if (GetPart(slot) is not { } part || AnimUtils.CheckPartSlot((int)slot, part))
+            if (GetPart(slot).OrNull() is not { } part || AnimUtils.CheckPartSlot((int)slot, part))
                 continue;
 
             _parts[(int)slot] = null;

@@ -42,7 +42,7 @@ public sealed class DyePaletteBuilder : IDestroy
         MaterialType type = DyeUtils.GetMaterialType(appear, slot, index);
         if ((type, seed) != (_last_type, _last_seed))
         {
-            if (DyeUtils.GetColorTex(type, raise_error: true) is not { } palette)
+            if (DyeUtils.GetColorTex(type, raise_error: true).OrNull() is not { } palette)
                 yield break;
 
             DistortUtils.Distort(palette, DyeUtils.GetDispTex(), _tex, seed, times: 4);

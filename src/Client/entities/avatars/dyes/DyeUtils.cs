@@ -37,7 +37,7 @@ public static class DyeUtils
 
     /// <summary>The palette's pixel with that number, counted along the rows; clear without a palette.</summary>
     public static Color TranslateColor(MaterialType type, int rand) =>
-        GetColorTex(type, raise_error: false) is { } palette
+        GetColorTex(type, raise_error: false).OrNull() is { } palette
             ? palette.GetPixel(rand % palette.Width, rand / palette.Width % palette.Height)
             : Color.Clear;
 

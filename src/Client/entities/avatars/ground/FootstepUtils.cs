@@ -53,7 +53,7 @@ public static class FootstepUtils
                 return GetSplatFloor(mat, GetTerrainUV(hit, renderer));
         }
 
-        return go.GetInParent<FS_FloorConfig>() is { } marker ? marker.floor_type : FloorType.Default_0;
+        return go.GetInParent<FS_FloorConfig>().OrNull() is { } marker ? marker.floor_type : FloorType.Default_0;
     }
 
     public static Vector2 GetTerrainUV(RayHit hit, Renderer? renderer) => hit.TextureCoordinate;

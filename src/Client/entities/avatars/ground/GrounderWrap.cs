@@ -61,7 +61,7 @@ public sealed class GrounderWrap : Behaviour
     /// <summary>Leans the framework's parent, so that the parts beside the framework lean with it.</summary>
     public void SetupAlign(int max_slope)
     {
-        if (max_slope > 0 && _align == null && Framework.Transform.Parent is { } avatar)
+        if (max_slope > 0 && _align == null && Framework.Transform.Parent.OrNull() is { } avatar)
         {
             _align = avatar.SceneObject.GetOrAddComponent<AlignTerrain>();
             (_align.align_pos, _align.align_rot, _align.speed) = (false, true, LeanSpeed);

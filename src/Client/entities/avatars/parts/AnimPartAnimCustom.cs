@@ -33,7 +33,7 @@ public abstract class AnimPartAnimCustom : AnimPartAnim
 
     public void DisableAnimation()
     {
-        if (Get<ClipPlayer>() is { } player)
+        if (Get<ClipPlayer>().OrNull() is { } player)
             player.Enabled = false;
     }
 

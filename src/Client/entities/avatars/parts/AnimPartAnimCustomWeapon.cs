@@ -83,7 +83,7 @@ public sealed class AnimPartAnimCustomWeapon : AnimPartAnimCustom, IPartAnim
             while (ab is { IsDone: false })
                 yield return null;
 
-            if (ab?.LoadAsset<AnimationClip>(name: null, raise_error: false) is not { } clip)
+            if (ab?.LoadAsset<AnimationClip>(name: null, raise_error: false).OrNull() is not { } clip)
             {
                 _lost_clips.Add(rec.act);
                 yield break;

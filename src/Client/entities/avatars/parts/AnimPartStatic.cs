@@ -14,7 +14,7 @@ public sealed class AnimPartStatic : AnimPartBase
     public override Renderer? render => mr;
 
     public override Transform FindBone(string? name) =>
-        !string.IsNullOrEmpty(name) && Transform.Find(name) is { } child ? child : Transform;
+        !string.IsNullOrEmpty(name) && Transform.Find(name).OrNull() is { } child ? child : Transform;
 
     public override void Init(AnimBuilder builder, ItemInfo item, EditorLog? log)
     {

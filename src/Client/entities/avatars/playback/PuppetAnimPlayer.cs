@@ -76,9 +76,9 @@ public sealed class PuppetAnimPlayer : MyBehaviour
 
     public void SetTarget(Vector3 pos)
     {
-        if (Transform.Find("target") is { } target)
+        if (Transform.Find("target").OrNull() is { } target)
             target.Position = pos;
-        if (Transform.Find("look_target") is { } looker)
+        if (Transform.Find("look_target").OrNull() is { } looker)
             looker.LookAt(pos, Vector3.Up);
     }
 }

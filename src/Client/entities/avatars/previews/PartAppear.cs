@@ -50,7 +50,7 @@ public sealed class PartAppear : Behaviour
     public void BuildAppear(PartConfig cfg1, AnimConfig cfg2, AnimBundle bundle)
     {
         ClearBuild();
-        if (bundle is not { body: { } part, framework: { } fw })
+        if (bundle?.body.OrNull() is not { } part || bundle.framework.OrNull() is not { } fw)
             return;
 
         bundle.AddRef(this);
@@ -131,7 +131,7 @@ public sealed class PartAppear : Behaviour
     {
         // A rigid mesh lies in the space of its bone, and a skinned one in that of the whole body.
         string bone_name = node.name2?.bone_name ?? "";
-        if (!item.is_anim && AnimUtils.FindBone(fw, bone_name) is { } bone)
+        if (!item.is_anim && AnimUtils.FindBone(fw, bone_name).OrNull() is { } bone)
             (t.LocalPosition, t.LocalRotation) = (bone.Position, bone.Rotation);
 
         Mesh mesh = AnimUtils.CreateNodeMesh(bone_name, item, node, use_raw: false);

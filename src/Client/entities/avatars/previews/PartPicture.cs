@@ -35,7 +35,7 @@ public sealed class PartPicture : Behaviour
     public Camera? camera => field != null ? field : field = Get<Camera>();
 
     /// <summary>The kind of part that it is set up for: the first word of its parent's name.</summary>
-    public string? part_name => field ??= Transform.Parent is { } parent ? parent.Name.Split(' ')[0] : null;
+    public string? part_name => field ??= Transform.Parent.OrNull() is { } parent ? parent.Name.Split(' ')[0] : null;
 
     public static ArrayType GetDefaultArrayType(string? part_name) => part_name switch
     {

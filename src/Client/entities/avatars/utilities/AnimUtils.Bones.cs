@@ -99,7 +99,7 @@ public static partial class AnimUtils
     public static float CalcBodyRadius(float x, float z, float min) => MathF.Max(MathF.Max(x, z) / 2, min);
 
     /// <summary>The first of the parts that is a <typeparamref name="T"/>.</summary>
-    public static T? FindPartAnim<T>(List<AnimPartBase> parts) where T : class => parts.Find(static part => part is T) as T;
+    public static T? FindPartAnim<T>(List<AnimPartBase> parts) where T : class => parts.Find(static part => part.OrNull() is T) as T;
 
     private static Transform? BoneAt(Transform?[] bones, int index) => (uint)index < bones.Length ? bones[index] : null;
 

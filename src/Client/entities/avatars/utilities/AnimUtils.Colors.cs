@@ -31,7 +31,7 @@ public static partial class AnimUtils
     public static void AppendColorConfig(StringBuilder sb, PartInfo part, Color32 c1, Color32 c2, Color32 c3)
     {
         ReadOnlySpan<Color32> colors = [c1, c2, c3];
-        int count = part is { num_colors: 0, part_name: "hair" } ? 1 : part.num_colors;
+        int count = part.OrNull() is { num_colors: 0, part_name: "hair" } ? 1 : part.num_colors;
         for (int i = 0; i < Math.Min(count, DyeCount); i++)
             sb.Append(sb.Length > 0 ? "+" : "").Append(EncodeColor(colors[i]));
     }

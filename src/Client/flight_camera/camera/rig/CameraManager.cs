@@ -45,7 +45,7 @@ public sealed class CameraManager : Behaviour
     /// <summary>Has a camera draw the effects of the volumes on the post-processing layer.</summary>
     public static PostLayer? AddPostProcessLayer(Camera camera)
     {
-        if (App.config is not { PostProcessRes: PostResources resources })
+        if (App.config.OrNull()?.PostProcessRes.OrNull() is not PostResources resources)
         {
             EngineLog.Error("AddPostProcessLayer, 缺少 PostProcessResources! 必须在 Config 上配置");
             return null;
@@ -60,9 +60,9 @@ public sealed class CameraManager : Behaviour
     /// <summary>The blend of the camera that comes; or else that of the one that goes; or else the default.</summary>
     public static BlendSettings GetBlend(VirtualCamera? from, VirtualCamera? to, BlendSettings defaultBlend, CameraBrain? owner)
     {
-        if (to != null && to.Get<CameraBlend>() is { } entering)
+        if (to != null && to.Get<CameraBlend>().OrNull() is { } entering)
             return entering.blend;
-        if (from != null && from.Get<CameraBlend>() is { } leaving)
+        if (from != null && from.Get<CameraBlend>().OrNull() is { } leaving)
             return leaving.leave_cut ? defaultBlend with { Style = BlendStyle.Cut } : leaving.blend;
         return defaultBlend;
     }

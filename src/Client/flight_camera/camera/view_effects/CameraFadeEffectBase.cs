@@ -15,7 +15,7 @@ public abstract class CameraFadeEffectBase<T> : Behaviour where T : AlphaEffectB
     protected override void OnLateUpdate()
     {
         _next.Clear();
-        if (VirtualCamera.First is { } vcam && vcam.LookAt != null)
+        if (VirtualCamera.First.OrNull() is { } vcam && vcam.LookAt != null)
         {
             // A ray does not see what it starts in, nor the back of a face, so it goes both ways.
             Collect(vcam.Transform.Position, vcam.LookAt.Position);

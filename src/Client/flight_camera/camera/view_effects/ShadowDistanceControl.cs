@@ -21,7 +21,7 @@ public sealed class ShadowDistanceControl : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (QualitySettings.Shadows == LightShadows.None || CameraUtils.main is not { } camera)
+        if (QualitySettings.Shadows == LightShadows.None || CameraUtils.main.OrNull() is not { } camera)
             return;
 
         var sight = new Ray(camera.Transform.Position, camera.Transform.Forward);

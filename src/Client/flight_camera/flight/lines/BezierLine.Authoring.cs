@@ -49,7 +49,7 @@ public sealed partial class BezierLine : IGizmoSource
     public void DrawLine(float width)
     {
         CalcAllRegionBezierData();
-        if (material == null && Shader.Find(LineShader) is { } shader)
+        if (material == null && Shader.Find(LineShader).OrNull() is { } shader)
             material = new Material(shader);
 
         if (!IsSmooth)
@@ -123,7 +123,7 @@ public sealed partial class BezierLine : IGizmoSource
         if (showLine)
             DrawLine(width);
         else
-            (smoothPath.GetInChildren<LineRenderer>() is { } drawn ? drawn : RendererBelow(smoothPath)).Enabled = false;
+            (smoothPath.GetInChildren<LineRenderer>().OrNull() is { } drawn ? drawn : RendererBelow(smoothPath)).Enabled = false;
 
         // An editor's own outline of the path would lie over the drawing.
         appearance.Color.A = appearance.InactiveColor.A = 0;

@@ -133,7 +133,7 @@ public sealed partial class BezierManager
             return;
 
         BezierCameraManager? cameras = BezierCameraManager.Instance;
-        if (cameras != null && cameras.Transform.Find(name) is { } child && child.Get<VirtualCamera>() is { } found)
+        if (cameras != null && cameras.Transform.Find(name).OrNull() is { } child && child.Get<VirtualCamera>().OrNull() is { } found)
             camera = found;
         else
             EngineLog.Error($"没有找到相机:{name};曲线id:{trigger.lineID};触发器:{index};备注{trigger.triggerName};");

@@ -71,28 +71,28 @@ public sealed partial class BezierManager : Behaviour
         bezierDataConfig == null ? null : Array.Find(bezierDataConfig.sceneLineDic, line => line.lineID == lineID)?.pathData;
 
     public Vector3[]? GetLineStartAndEndPoint(int lineId) =>
-        GetLineByID(lineId) is { bezierData: { Length: > 0 } points } ? [points[0], points[^1]] : null;
+        GetLineByID(lineId).OrNull() is { bezierData: { Length: > 0 } points } ? [points[0], points[^1]] : null;
 
-    public Vector3 GetLineStartPoint(int lineId) => GetLineByID(lineId) is { bezierData: [var first, ..] } ? first : Vector3.Zero;
+    public Vector3 GetLineStartPoint(int lineId) => GetLineByID(lineId).OrNull() is { bezierData: [var first, ..] } ? first : Vector3.Zero;
 
     /// <summary>The direction in which a line sets out.</summary>
     public Vector3 GetEnterLineDir(int lineId)
     {
-        if (GetLineByID(lineId) is not { pathType: BezierLine.OfNodes or BezierLine.OfSmoothPath } line)
+        if (GetLineByID(lineId).OrNull() is not { pathType: BezierLine.OfNodes or BezierLine.OfSmoothPath } line)
             return Vector3.Zero;
 
         Vector3[] points = line.FlownPoints ?? line.GetBezierData();
         return points is [var first, var second, ..] ? (second - first).Normalized : Vector3.Zero;
     }
 
-    public Vector3 getLinePosByIndex(int lineId, int index) => GetLineByID(lineId) is { } line ? line.getLintPosByIndex(index) : Vector3.Zero;
+    public Vector3 getLinePosByIndex(int lineId, int index) => GetLineByID(lineId).OrNull() is { } line ? line.getLintPosByIndex(index) : Vector3.Zero;
 
     /// <summary>Shows or hides a line's triggers. Hidden ones do nothing, and lose their pending leaves.</summary>
     /// <param name="isReset">Re-arms them too.</param>
     /// <param name="isLoop">Re-arms only those that are meant to fire on each lap.</param>
     public void setTriggerGroupActive(bool active, int lineId, bool isReset = false, bool isLoop = false)
     {
-        if (getTriggerGroupById(lineId) is not { } group)
+        if (getTriggerGroupById(lineId).OrNull() is not { } group)
             return;
 
         group.SceneObject.SetActive(active);
@@ -117,7 +117,7 @@ public sealed partial class BezierManager : Behaviour
 
     public List<BezierNodeTrigger>? getTriggerListByType(int lineID, BezierEventType type)
     {
-        if (getTriggerGroupById(lineID) is { } group)
+        if (getTriggerGroupById(lineID).OrNull() is { } group)
             return group.bezierNodeTriggers.FindAll(trigger => trigger.triggerType == type);
 
         EngineLog.Error($"<color=red>获取曲线错误，lieid = {lineID}</color>");
@@ -127,16 +127,16 @@ public sealed partial class BezierManager : Behaviour
     /// <summary>The camera to which a line's first camera trigger switches.</summary>
     public VirtualCamera? getFirstCM(int lineId)
     {
-        if (bezierTrigger == null || bezierTrigger.GetTriggerGroupByID(lineId) is not { } group)
+        if (bezierTrigger == null || bezierTrigger.GetTriggerGroupByID(lineId).OrNull() is not { } group)
             return null;
 
         BezierNodeTrigger? first = group.bezierNodeTriggers.Find(trigger => trigger.triggerType == BezierEventType.ChangeCamera);
         return first == null ? null : first.changeToCamera;
     }
 
-    public Vector3 getFirstCamPosOffset(int lineId) => getFirstCM(lineId) is { Body: { } body } ? body.FollowOffset : Vector3.Zero;
+    public Vector3 getFirstCamPosOffset(int lineId) => getFirstCM(lineId).OrNull() is { Body: { } body } ? body.FollowOffset : Vector3.Zero;
 
-    public Vector3 getFirstCamLookAtOffset(int lineId) => getFirstCM(lineId) is { Aim: { } aim } ? aim.Offset : Vector3.Zero;
+    public Vector3 getFirstCamLookAtOffset(int lineId) => getFirstCM(lineId).OrNull() is { Aim: { } aim } ? aim.Offset : Vector3.Zero;
 
     public MonsterFlyPath? getPathById(int id) => airMonsterPathMgr == null ? null : airMonsterPathMgr.getPathById(id);
 
@@ -148,7 +148,7 @@ public sealed partial class BezierManager : Behaviour
     {
         if (bezierLines.Count == 0)
             return GetBezierDataConfigById(lineID);
-        if (GetLineByID(lineID) is not { } line)
+        if (GetLineByID(lineID).OrNull() is not { } line)
             return null;
 
         return line.IsSmooth ? sampleSmoothPath(line) : line.GetBezierData();

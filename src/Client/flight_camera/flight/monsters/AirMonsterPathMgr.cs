@@ -9,7 +9,7 @@ public sealed class AirMonsterPathMgr : Behaviour
     /// <summary>An id that has a path already keeps it.</summary>
     public void CreatePath(AirMonsterData data)
     {
-        if (TryAddPath(data.id) is not { } path)
+        if (TryAddPath(data.id).OrNull() is not { } path)
             return;
 
         path.Transform.LocalPosition = data.pos;
@@ -19,7 +19,7 @@ public sealed class AirMonsterPathMgr : Behaviour
     /// <summary>Adds an empty path at the world's origin, unless the id has one.</summary>
     public void CreatePath(int id)
     {
-        if (TryAddPath(id) is not { } path)
+        if (TryAddPath(id).OrNull() is not { } path)
             return;
 
         path.Transform.Position = Vector3.Zero;
@@ -30,7 +30,7 @@ public sealed class AirMonsterPathMgr : Behaviour
 
     public void DeleteFlyPath(int id)
     {
-        if (getPathById(id) is not { } path)
+        if (getPathById(id).OrNull() is not { } path)
         {
             EngineLog.Error("需要的路径不存在");
             return;

@@ -23,7 +23,7 @@ public sealed partial class MonsterFlyPath : IGizmoSource
 
         EngineLog.Info($"第几段+{(int)Path.ToPosition(pos_dis)}");
         Vector3 point = Path.GetPointAtDistance(pos_dis);
-        if (SceneObject.Find("Cube") is { } cube)
+        if (SceneObject.Find("Cube").OrNull() is { } cube)
             cube.Transform.Position = point;
 
         Gizmos.DrawCube(point + Vector3.Up * (MarkHeight / 2), new Vector3(MarkWidth, MarkHeight, MarkWidth));

@@ -25,12 +25,12 @@ public sealed class ColorGradingProcessing : PostEffectBase
     /// writes, and the image is not written and read once more in full.
     /// </summary>
     public bool GradesInFinalPass =>
-        _isRunning && _isSupported && lutTex != null && _finalMaterial != null && _vorPost is { DrawsRadialBlur: false };
+        _isRunning && _isSupported && lutTex != null && _finalMaterial != null && _vorPost.OrNull() is { DrawsRadialBlur: false };
 
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
         bool folds = GradesInFinalPass;
-        if (lutTex == null || (folds ? _finalMaterial : _material) is not { } material)
+        if (lutTex == null || (folds ? _finalMaterial : _material).OrNull() is not { } material)
             return false;
 
         material.SetFloat(ShaderPropertyID._Brightness_ID, brightness);

@@ -24,7 +24,7 @@ public sealed class DofProcessing : PostEffectBase
 
     private static int Scene => PostCommandBuffer.Instance._SceneTextureID;
 
-    private bool HasRays => _vorPost is { DrawsGodRays: true };
+    private bool HasRays => _vorPost.OrNull() is { DrawsGodRays: true };
 
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
     {

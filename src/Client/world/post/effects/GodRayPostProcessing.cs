@@ -67,7 +67,7 @@ public sealed class GodRayPostProcessing : PostEffectBase
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
         // Depth of field has folded the rays in already.
-        if (_material == null || _vorPost is { DrawsDof: true })
+        if (_material == null || _vorPost.OrNull() is { DrawsDof: true })
             return false;
 
         GraphicsUtils.Blit(source_, destination_, _material, CombinePass);

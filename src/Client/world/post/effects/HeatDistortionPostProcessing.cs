@@ -24,7 +24,7 @@ public sealed class HeatDistortionPostProcessing : PostEffectBase
         if (_finalMaterial == null)
             return false;
 
-        if (Camera.Main is { } main)
+        if (Camera.Main.OrNull() is { } main)
             Follow(main);
         if (_HeatDistortionCam != null)
             _HeatDistortionCam.Render();

@@ -56,7 +56,7 @@ public sealed class UIBloom : ImageEffect, ICameraListener
     {
         if (_bloomMat == null)
             _bloomMat = CreateCheckedMaterial(FindShader("Client/Camera/UIBloomV1"));
-        if (_fxaaMat == null && FindShader("Client/Camera/FXAA") is { } fxaa)
+        if (_fxaaMat == null && FindShader("Client/Camera/FXAA").OrNull() is { } fxaa)
             _fxaaMat = new Material(fxaa) { HideFlags = HideFlags.HiddenAndTransient };
     }
 

@@ -12,8 +12,8 @@ public sealed class MirrorReflection4 : MirrorBase, IRendererListener
 
     void IRendererListener.OnWillRender()
     {
-        if (s_InsideRendering || Camera.Current is not { } viewer
-            || Get<Renderer>() is not { Enabled: true } renderer || renderer.SharedMaterial == null)
+        if (s_InsideRendering || Camera.Current.OrNull() is not { } viewer
+            || Get<Renderer>().OrNull() is not { Enabled: true } renderer || renderer.SharedMaterial == null)
             return;
 
         s_InsideRendering = true;

@@ -25,7 +25,7 @@ public sealed partial class MirrorReflectionRender : Behaviour
     public void UpdateTexture(MirrorReflectionDuskmoor mirror, out RenderTexture? reflectionTexture)
     {
         reflectionTexture = null;
-        if (Camera.Current is not { } viewer)
+        if (Camera.Current.OrNull() is not { } viewer)
             return;
 
         CameraInfo info = InfoFor(viewer);

@@ -56,7 +56,7 @@ public static class PlanarReflection
 
         (dest.ClearMode, dest.BackgroundColor, dest.Aspect) = (src.ClearMode, src.BackgroundColor, src.Aspect);
         MaskCamera.CopyLens(src, dest);
-        if (src.ClearMode == ClearMode.Sky && dest.Get<Skybox>() is { } sky)
+        if (src.ClearMode == ClearMode.Sky && dest.Get<Skybox>().OrNull() is { } sky)
         {
             sky.Material = src.Get<Skybox>().OrNull()?.Material;
             sky.Enabled = sky.Material != null;

@@ -18,7 +18,7 @@ public sealed class TestDepth : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Camera.Main is not { } camera)
+        if (Camera.Main.OrNull() is not { } camera)
             return;
 
         if (Input.WasPressed(Key.B))

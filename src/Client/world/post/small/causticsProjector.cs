@@ -57,7 +57,7 @@ public sealed class causticsProjector : Behaviour
 
     private Material? CreateMaterial()
     {
-        if (Shader.Find("Water/Caustics") is not { } shader)
+        if (Shader.Find("Water/Caustics").OrNull() is not { } shader)
             return null;
 
         var material = new Material(shader) { Name = "Caustics Material" };

@@ -48,7 +48,7 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
     }
 
     private static Viewpoint? StandInFor(Camera camera) =>
-        camera.Transform.Find(StandInName) is { SceneObject.IsActive: true } child && child.Get<Camera>() is { } standIn
+        camera.Transform.Find(StandInName).OrNull() is { } child && child.SceneObject.IsActive && child.Get<Camera>().OrNull() is { } standIn
             ? Viewpoint.Of(standIn)
             : null;
 

@@ -24,7 +24,7 @@ public sealed partial class GrassGroup
             SetFadeParams(material, fades: band == FadeBand);
         }
 
-        if (band == FadeBand && CameraUtils.main is { } camera)
+        if (band == FadeBand && CameraUtils.main.OrNull() is { } camera)
             material.SetVector(s_camera_pos, new Vector4(camera.Transform.Position, 0));
         return material;
     }
@@ -46,7 +46,7 @@ public sealed partial class GrassGroup
     private bool SetLightmapParams(Material material)
     {
         if (lightmap == null || (uint)lightmap.LightmapIndex >= RenderSettings.Lightmaps.Length
-            || lightmap.Get<MeshFilter>().OrNull()?.SharedMesh is not { } ground)
+            || lightmap.Get<MeshFilter>().OrNull()?.SharedMesh.OrNull() is not { } ground)
         {
             return false;
         }

@@ -98,7 +98,7 @@ public sealed partial class GrassGroup : Behaviour
     private void Rebuild(CullingGroup culling)
     {
         (dist1, _has_build, _is_valid) = (GrassDistance, true, false);
-        if (dist1 < 1 || CameraUtils.main is not { } camera)
+        if (dist1 < 1 || CameraUtils.main.OrNull() is not { } camera)
             return;
 
         (_cam, _box_arr, _idx_arr) = (camera, GrassUtils.BuildBoxArray(blocks), new int[blocks.Length]);

@@ -19,7 +19,7 @@ public sealed class StaticBatchNode : Behaviour
         StaticBatch.Combine(targets.Select(target => target.Get<MeshRenderer>()).OfType<MeshRenderer>());
         foreach (SceneObject target in targets)
         {
-            if (target.Get<MeshFilter>().OrNull()?.SharedMesh is { } mesh)
+            if (target.Get<MeshFilter>().OrNull()?.SharedMesh.OrNull() is { } mesh)
                 mesh.IsReadable = false;
         }
     }

@@ -54,25 +54,25 @@ public sealed partial class OutlineMrt : Behaviour
 
     protected override void OnStart()
     {
-        if (RequireCamera() is { } camera)
+        if (RequireCamera().OrNull() is { } camera)
             SetUp(camera);
     }
 
     protected override void OnLateUpdate()
     {
-        if (IsSetUp && _lastCameraSize != ScreenSize && GetCamera() is { } camera)
+        if (IsSetUp && _lastCameraSize != ScreenSize && GetCamera().OrNull() is { } camera)
             SetUp(camera);
     }
 
     protected override void OnValidate()
     {
-        if (IsSetUp && mDownSampleCount != _lastDownSampleCount && GetCamera() is { } camera)
+        if (IsSetUp && mDownSampleCount != _lastDownSampleCount && GetCamera().OrNull() is { } camera)
             RecordCopy(camera, _lastCameraSize);
     }
 
     protected override void OnDestroy()
     {
-        if (RequireCamera() is not { } camera)
+        if (RequireCamera().OrNull() is not { } camera)
             return;
 
         ClearMrt1RenderTexture();

@@ -15,7 +15,7 @@ public sealed class OutlinePassEnable : Behaviour
 
     public void SetOutlinePassEnable(bool enable)
     {
-        if (Get<Renderer>() is not { } renderer)
+        if (Get<Renderer>().OrNull() is not { } renderer)
             return;
 
         mEnable = enable;
