@@ -154,6 +154,36 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_see_a_fingers_phase_as_the_number_that_they_compare_and_may_set_it()
+    {
+        var scripts = new TestScripts();
+        string Phase() => scripts.Evaluate<string>("return math.type(touch.phase) .. ' ' .. touch.phase")!;
+        var seen = new List<string>();
+
+        Input.Feed.BeginTouch(1, s_nothing);
+        _ui.Step();
+        scripts.Env.Global.Set("touch", Assert.Single(_input.TouchList));
+        seen.Add(Phase());
+        _ui.Step();
+        seen.Add(Phase());
+        Input.Feed.MoveTouch(1, s_nothing + new Vector2(20, 0));
+        _ui.Step();
+        seen.Add(Phase());
+        Input.Feed.EndTouch(1, s_nothing);
+        _ui.Step();
+        seen.Add(Phase());
+        Input.Feed.BeginTouch(1, s_nothing);
+        _ui.Step();
+        Input.Feed.CancelTouch(1, s_nothing);
+        _ui.Step();
+        seen.Add(Phase());
+
+        Assert.Equal(["integer 0", "integer 2", "integer 1", "integer 3", "integer 4"], seen);
+        scripts.Run("touch.phase = 1");
+        Assert.Equal(TouchPhase.Moved, _input.TouchList[0].Phase);
+    }
+
+    [Fact]
     public void A_failing_subscriber_or_a_cleared_button_does_not_stop_the_input()
     {
         _input.OnPointerDownEvent += _ => throw new InvalidOperationException("broken subscriber");

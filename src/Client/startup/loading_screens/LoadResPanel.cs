@@ -107,7 +107,7 @@ public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_
 
     private void FollowSwipe(TouchInfo touch)
     {
-        switch (touch.phase)
+        switch (touch.Phase)
         {
             case TouchPhase.Began:
                 state = Swipe.None;

@@ -38,7 +38,7 @@ public sealed partial class InputManager
 
     private void ProcessTouch(TouchInfo t)
     {
-        if (t.phase == TouchPhase.Began)
+        if (t.Phase == TouchPhase.Began)
             t.on_overlay = IsOverOverlay(t.position);
 
         HitTest(t.position, out t.hit, out Camera? camera);
@@ -46,9 +46,9 @@ public sealed partial class InputManager
             t.hit = null;
 
         if (disableDrag)
-            (t.drag_flags, t.phase) = (0, t.phase == TouchPhase.Moved ? TouchPhase.Stationary : t.phase);
+            (t.drag_flags, t.Phase) = (0, t.Phase == TouchPhase.Moved ? TouchPhase.Stationary : t.Phase);
 
-        switch (t.phase)
+        switch (t.Phase)
         {
             case TouchPhase.Began:
                 Press(t, camera);

@@ -50,7 +50,7 @@ public sealed partial class InputManager
     {
         foreach (TouchInfo t in _touch_list)
         {
-            if (t.phase == TouchPhase.Began && !IsUnderKeyboard(t.position))
+            if (t.Phase == TouchPhase.Began && !IsUnderKeyboard(t.position))
                 return true;
         }
 

@@ -11,7 +11,10 @@ public sealed class TouchInfo
     internal const byte VertDrag = 2;
 
     public int fingerId;
-    public TouchPhase phase = TouchPhase.Ended;
+
+    /// <summary>The engine's touch phase as the number that scripts compare: 0 began, 1 moved, 2 stationary, 3 ended, 4 cancelled.</summary>
+    public int phase = (int)TouchPhase.Ended;
+
     public Vector2 deltaPosition;
 
     /// <summary>In pixels from the bottom left of the screen.</summary>
@@ -50,10 +53,16 @@ public sealed class TouchInfo
     /// <summary>When the next repeat is due.</summary>
     public float repeat_time;
 
-    internal bool IsLifted => phase is TouchPhase.Ended or TouchPhase.Cancelled;
+    internal TouchPhase Phase
+    {
+        get => (TouchPhase)phase;
+        set => phase = (int)value;
+    }
+
+    internal bool IsLifted => Phase is TouchPhase.Ended or TouchPhase.Cancelled;
 
     public void CopyFrom(Touch touch) =>
-        (fingerId, phase, deltaPosition, position) = (touch.FingerId, touch.Phase, touch.Delta, touch.Position);
+        (fingerId, Phase, deltaPosition, position) = (touch.FingerId, touch.Phase, touch.Delta, touch.Position);
 
     /// <summary>Where the finger is in the space of a rectangle; false if the rectangle faces away from the camera.</summary>
     internal bool TryGetLocal(RectTransform space, out Vector2 point) =>

@@ -91,7 +91,7 @@ public static partial class LuaUIUtil
         graphic.SetAllDirty();
     }
 
-    public static bool isEnd(this TouchInfo touch) => touch.phase is TouchPhase.Ended or TouchPhase.Cancelled;
+    public static bool isEnd(this TouchInfo touch) => touch.IsLifted;
 
     public static void SelectItemByFunc(this ToggleGroup toggleGroup, Func<object?, bool> func) =>
         toggleGroup.SelectItemByFunc<object>(func);
