@@ -93,7 +93,8 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         if (IsInside(context.ContainingSymbol, engineObject))
             return;
 
-        context.ReportDiagnostic(Diagnostic.Create(s_rule, pattern.Syntax.GetLocation(), Describe(pattern), tested.InputType.Name));
+        Location location = pattern.Syntax.GetLocation();
+        context.ReportDiagnostic(Diagnostic.Create(s_rule, location, Describe(pattern), tested.InputType.Name));
     }
 
     /// <summary>The innermost pattern that tests an engine object for a true null, if any.</summary>
@@ -115,7 +116,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         _ => false,
     };
 
-    /// <summary><c>{ IsDestroyed: false }</c> and <c>{ IsDestroyed: true }</c> ask the object itself, so they see a destroyed one.</summary>
+    /// <summary><c>{ IsDestroyed: false }</c> and <c>{ IsDestroyed: true }</c> ask the object itself, so they see it.</summary>
     private static bool NamesIsDestroyed(IRecursivePatternOperation pattern, INamedTypeSymbol engineObject)
     {
         foreach (IPropertySubpatternOperation property in pattern.PropertySubpatterns)
@@ -159,7 +160,8 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
             IIsPatternOperation => "is " + text,
             IPatternCaseClauseOperation => "case " + text,
             ISwitchExpressionArmOperation => text + " =>",
-            IPropertySubpatternOperation property => Quote(property.Syntax.FirstAncestorOrSelf<SubpatternSyntax>() ?? property.Syntax),
+            IPropertySubpatternOperation property =>
+                Quote(property.Syntax.FirstAncestorOrSelf<SubpatternSyntax>() ?? property.Syntax),
             _ => text,
         };
     }

@@ -21,12 +21,13 @@ internal sealed class AssetSweep
         sweep.TakeBack(registry);
     }
 
-    private static bool IsCandidate(EngineObject target) => !target.HideFlags.HasFlag(HideFlags.KeepWhenUnused) && target.OrNull() switch
-    {
-        SceneObject sceneObject => sceneObject.IsTemplate,
-        Component component => component.SceneObject.IsTemplate,
-        _ => true,
-    };
+    private static bool IsCandidate(EngineObject target) =>
+        !target.HideFlags.HasFlag(HideFlags.KeepWhenUnused) && target.OrNull() switch
+        {
+            SceneObject sceneObject => sceneObject.IsTemplate,
+            Component component => component.SceneObject.IsTemplate,
+            _ => true,
+        };
 
     // Its own frame, so that no local variable still refers to the objects during the collection.
     [MethodImpl(MethodImplOptions.NoInlining)]

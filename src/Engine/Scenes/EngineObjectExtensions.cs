@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vexa.Engine;
 
 /// <summary>Null tests that see a destroyed engine object for what it is.</summary>
@@ -13,5 +15,6 @@ public static class EngineObjectExtensions
     /// False for null and for a destroyed engine object. For references typed as an interface or as object, where
     /// <c>==</c> compares references only.
     /// </summary>
-    public static bool IsAlive(this object? target) => target is EngineObject engineObject ? engineObject != null : target != null;
+    public static bool IsAlive([NotNullWhen(true)] this object? target) =>
+        target is EngineObject engineObject ? engineObject != null : target != null;
 }

@@ -129,7 +129,8 @@ public sealed partial class GCheatManager
             effect.Switch(active);
     }
 
-    private static SceneObject? FindFlare() => SceneObject.FindComponent<LensFlare>().OrNull() is { } flare ? flare.SceneObject : null;
+    private static SceneObject? FindFlare() =>
+        SceneObject.FindComponent<LensFlare>().OrNull() is { } flare ? flare.SceneObject : null;
 
     private static SceneObject? FindOnce(ref SceneObject? cached, string path) =>
         cached != null ? cached : cached = SceneObject.Find(path);

@@ -193,7 +193,7 @@ public static class objcleaner
 
     private static void DestroyInner(EngineObject? obj)
     {
-        if (obj != null && obj.OrNull() is IDestroy self)
+        if (obj.OrNull() is IDestroy self)
             self.Destroy();
         else
             EngineObject.Destroy(obj);

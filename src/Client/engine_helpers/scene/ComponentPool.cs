@@ -8,7 +8,8 @@ public sealed class ComponentPool<T> where T : Component
     private Transform? _root;
 
     /// <summary>A pooled component is still under the root, and comes again until the caller gives it another parent.</summary>
-    public T Get() => GetRoot().Children is [.., var last] && last != null && last.SceneObject.TryGet(out T? idle) ? idle : OnCreateNew();
+    public T Get() =>
+        GetRoot().Children is [.., var last] && last != null && last.SceneObject.TryGet(out T? idle) ? idle : OnCreateNew();
 
     public void Release(T? t)
     {

@@ -43,7 +43,7 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
 
     /// <summary>The target's appearance, through which the aligned objects inside the effect find their bones.</summary>
     public virtual EntityAppear? GetAppear(AppearUsage usage) =>
-        target != null && target.OrNull() is IEntityAppearOwner owner ? owner.GetAppear(usage) : null;
+        target.OrNull() is IEntityAppearOwner owner ? owner.GetAppear(usage) : null;
 
     public virtual void setOrderLayer(int layer)
     {

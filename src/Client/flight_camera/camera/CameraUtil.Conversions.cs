@@ -32,7 +32,8 @@ public static partial class CameraUtil
 
     public static Vector3 getMainCameraEulerAngles() => mainCamera.OrNull()?.Transform.EulerAngles ?? Vector3.Zero;
 
-    public static float GetCamDotByDir(Vector3 dir) => mainCamera.OrNull() is { } camera ? Vector3.Dot(dir, camera.Transform.Forward) : 0;
+    public static float GetCamDotByDir(Vector3 dir) =>
+        mainCamera.OrNull() is { } camera ? Vector3.Dot(dir, camera.Transform.Forward) : 0;
 
     /// <summary>How far in front of the camera a point lies.</summary>
     public static float GetCamDotByPos(Vector3 pos) =>

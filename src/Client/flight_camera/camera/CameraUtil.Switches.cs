@@ -53,7 +53,8 @@ public static partial class CameraUtil
 
     /// <summary>A component of the scene camera or the UI camera, by the name of its class.</summary>
     public static Component? getMainCameraComponent(bool isMain, string comName) =>
-        (isMain ? mainCamera : uiCamera).OrNull() is { } camera && camera.SceneObject.Get(comName).OrNull() is { } found and not Transform
+        (isMain ? mainCamera : uiCamera).OrNull() is { } camera
+            && camera.SceneObject.Get(comName).OrNull() is { } found and not Transform
             ? found
             : null;
 

@@ -44,7 +44,8 @@ public sealed class TimelinePlayer : TimelinePlayerBase
 
     public void playDefaultAction(int index)
     {
-        if (AppearOf(ActorAt(index), AppearUsage.Body).OrNull() is { } appear && appear.GetInChildren<Animator>().OrNull() is { } animator)
+        if (AppearOf(ActorAt(index), AppearUsage.Body).OrNull() is { } appear
+            && appear.GetInChildren<Animator>().OrNull() is { } animator)
             animator.Play(DefaultAction, 0, 0);
     }
 

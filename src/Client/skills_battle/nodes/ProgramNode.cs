@@ -5,8 +5,8 @@ public abstract class ProgramNode : Behaviour
 {
     private ISkillPlayer? _player;
 
-    /// <summary>The nearest skill at or above it. Once found it is kept, also when the pool reuses the skill.</summary>
-    public ISkillPlayer? player => _player ??= GetInParent<ISkillPlayer>(includeInactive: true);
+    /// <summary>The nearest skill at or above it. Once found it is kept while it lives, also when the pool reuses it.</summary>
+    public ISkillPlayer? player => _player.IsAlive() ? _player : _player = GetInParent<ISkillPlayer>(includeInactive: true);
 
     /// <summary>The transform of the caster's look. Null unless the node lies in a <see cref="SkillPlayer"/>.</summary>
     private protected Transform? CasterBody =>

@@ -193,7 +193,7 @@ public sealed partial class SkillEditor : TimelinePlayerBase
 
     private void ApplyPlaySpeed()
     {
-        if (_pd != null && _pd.OrNull() is { IsPlaying: true, Graph: { } graph })
+        if (_pd.OrNull() is { IsPlaying: true, Graph: { } graph })
             graph.Speed = _playSpeed;
     }
 }

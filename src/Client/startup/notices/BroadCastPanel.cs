@@ -96,7 +96,8 @@ public sealed class BroadCastPanel : StartupPanel
         public float Width => Label.rt.Rect.Width;
 
         public static Banner? Find(UINode root, string name) =>
-            root.FindChild(name).OrNull() is { } back && back.FindChild("info").OrNull() is { } holder && holder.FindChild("text").OrNull() is { } label
+            root.FindChild(name).OrNull() is { } back && back.FindChild("info").OrNull() is { } holder
+                && holder.FindChild("text").OrNull() is { } label
                 ? new Banner(back, holder, label)
                 : null;
 

@@ -129,7 +129,8 @@ public sealed partial class InputManager : Behaviour
 
     // A touch that began on nothing differs from one whose node has since been destroyed, hence both kinds of null test.
     private bool SteersCamera(TouchInfo t) => !t.on_overlay && (ReferenceEquals(t.began_hit, null)
-        || (t.began_hit is { IsDestroyed: false } node && !t.drag_start && !InSideCameraZone(t.began_pos) && s_ignore_uis.Contains(node._name)));
+        || (t.began_hit is { IsDestroyed: false } node
+            && !t.drag_start && !InSideCameraZone(t.began_pos) && s_ignore_uis.Contains(node._name)));
 
     private List<TouchInfo> Collect<TState>(List<TouchInfo>? list, TState state, Func<TouchInfo, TState, bool> isWanted)
     {

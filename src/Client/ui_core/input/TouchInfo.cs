@@ -12,7 +12,9 @@ public sealed class TouchInfo
 
     public int fingerId;
 
-    /// <summary>The engine's touch phase as the number that scripts compare: 0 began, 1 moved, 2 stationary, 3 ended, 4 cancelled.</summary>
+    /// <summary>
+    /// The engine's touch phase as the number that scripts compare: 0 began, 1 moved, 2 stationary, 3 ended, 4 cancelled.
+    /// </summary>
     public int phase = (int)TouchPhase.Ended;
 
     public Vector2 deltaPosition;

@@ -60,7 +60,8 @@ public static class SeedCache
         if (!template.TryGet(out UINode? original))
             throw new ArgumentException($"The item template {template.Name} has no node.", nameof(template));
 
-        if (s_root == null && GameObjectRoot.FindRoot(ROOT_NAME, create_new: true, add_rt: true, enabled: false).OrNull() is { } root)
+        if (s_root == null
+            && GameObjectRoot.FindRoot(ROOT_NAME, create_new: true, add_rt: true, enabled: false).OrNull() is { } root)
         {
             s_root = root.Transform;
             s_seed_list.Clear();

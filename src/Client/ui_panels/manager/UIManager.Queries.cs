@@ -44,7 +44,8 @@ public sealed partial class UIManager
 
     /// <summary>Whether the panel of this name is drawn and has finished loading.</summary>
     [Script]
-    public static bool IsPanelShow(string pannelName) => GetPanel(pannelName).OrNull() is { HasInit: true } panel && IsDrawn(panel);
+    public static bool IsPanelShow(string pannelName) =>
+        GetPanel(pannelName).OrNull() is { HasInit: true } panel && IsDrawn(panel);
 
     /// <summary>Whether the panel with this name hash is drawn, even if it is still loading.</summary>
     [Script]

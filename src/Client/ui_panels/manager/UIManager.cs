@@ -57,7 +57,8 @@ public sealed partial class UIManager : Behaviour
     public static void Init()
     {
         var root = new SceneObject(nameof(UIManager));
-        if (SceneObject.Find("Main Camera").OrNull() is { } scene_camera && scene_camera.Transform.Find("clickBoard").OrNull() is { } board)
+        if (SceneObject.Find("Main Camera").OrNull() is { } scene_camera
+            && scene_camera.Transform.Find("clickBoard").OrNull() is { } board)
             _clickBoard = board.SceneObject;
 
         root.KeepAcrossScenes();

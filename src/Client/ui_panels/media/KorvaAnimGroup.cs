@@ -95,5 +95,6 @@ public sealed class KorvaAnimGroup : Behaviour
 
     protected override void OnCreate() => FixShaders();
 
-    private Vector3 ToParentSpace(Vector3 point) => Transform.Parent.OrNull() is { } parent ? parent.InverseTransformPoint(point) : point;
+    private Vector3 ToParentSpace(Vector3 point) =>
+        Transform.Parent.OrNull() is { } parent ? parent.InverseTransformPoint(point) : point;
 }

@@ -137,7 +137,8 @@ public sealed class CommandBuffer(string name = "")
             case Operation.DrawMesh when command.Subject.OrNull() is Mesh mesh && command.Material.OrNull() is { } material:
                 Graphics.DrawNow(mesh, command.Matrix, material, command.SubMesh, command.Properties, command.Pass);
                 break;
-            case Operation.DrawRenderer when command.Subject.OrNull() is Renderer renderer && command.Material.OrNull() is { } material:
+            case Operation.DrawRenderer
+                when command.Subject.OrNull() is Renderer renderer && command.Material.OrNull() is { } material:
                 context.DrawRenderer(renderer, material, command.SubMesh, command.Pass);
                 break;
             case Operation.SetVector:

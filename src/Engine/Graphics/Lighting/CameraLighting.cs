@@ -14,7 +14,8 @@ internal sealed class CameraLighting(RenderModule module)
 
     /// <summary>The light that casts the shadows, if any may.</summary>
     public Light? ShadowLight =>
-        _directional is [var brightest, ..] && brightest != null && brightest.Shadows != LightShadows.None && module.Quality.Shadows != LightShadows.None
+        _directional is [var brightest, ..] && brightest != null && brightest.Shadows != LightShadows.None
+            && module.Quality.Shadows != LightShadows.None
             ? brightest
             : null;
 

@@ -94,7 +94,7 @@ internal sealed unsafe partial class GlDevice
         ref readonly var value = ref values.Find(uniform.Key);
         var texture = Unsafe.IsNullRef(in value) ? null : value.Texture;
         var wantsCube = uniform.Type == UniformType.SamplerCube;
-        if (texture != null && texture.OrNull() is Cubemap == wantsCube)
+        if (texture != null && (texture.OrNull() is Cubemap) == wantsCube)
             return texture;
         var fallback = uniform.Property?.DefaultTexture ?? DefaultTexture.White;
         return wantsCube ? builtIns.GetCubemap(fallback) : builtIns.GetTexture(fallback);

@@ -50,7 +50,8 @@ public sealed partial class TimelineDirector
         target.OrNull() is Component component ? component.SceneObject : target as SceneObject;
 
     private static EngineObject? AsComponent(EngineObject? target, Type? type) =>
-        target.OrNull() is SceneObject owner && typeof(Component).IsAssignableFrom(type) && owner.Get(type).OrNull() is { } found ? found : target;
+        target.OrNull() is SceneObject owner && typeof(Component).IsAssignableFrom(type)
+            && owner.Get(type).OrNull() is { } found ? found : target;
 
     private EngineObject? Find(List<NamedObject> table, string name, string? fallbackPath)
     {

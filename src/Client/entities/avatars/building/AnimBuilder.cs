@@ -42,7 +42,8 @@ public sealed partial class AnimBuilder : IRelease
 
     [Script] public RaceTypeDetail? RaceType => _fw != null ? _fw.info.race_type : null;
 
-    internal static IAnimResPool Pool => res_pool ?? throw new InvalidOperationException("No animation pool has been initialised.");
+    internal static IAnimResPool Pool =>
+        res_pool.IsAlive() ? res_pool : throw new InvalidOperationException("No animation pool has been initialised.");
 
     /// <summary>Copies of materials, which the caller destroys.</summary>
     [Script]

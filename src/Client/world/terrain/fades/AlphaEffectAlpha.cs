@@ -21,7 +21,11 @@ public sealed class AlphaEffectAlpha : AlphaEffectBase
             return copy;
 
         if (!s_map.TryGetValue(raw.Shader.Name, out Shader? variant))
-            s_map[raw.Shader.Name] = variant = AnimBuilder.res_pool?.GetAlphaShader(raw.Shader);
+        {
+            IAnimResPool? pool = AnimBuilder.res_pool;
+            s_map[raw.Shader.Name] = variant = pool.IsAlive() ? pool.GetAlphaShader(raw.Shader) : null;
+        }
+
         copy.Shader = variant;
         return copy;
     }
