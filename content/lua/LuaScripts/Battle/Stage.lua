@@ -18,6 +18,13 @@ local EFFECTS = {
     "skill_fireball", "skill_breath", "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit",
     "fx_target", "fx_vanish",
 }
+local SKILLS = { "skill_fireball", "skill_breath" }
+
+-- Sounds that the fight may play at once: hits, cries and falls. Their sources are made with the arena.
+local VOICES = 16
+
+-- The class of the skills. Named here, its members are bound while the game starts rather than at the first cast.
+local _ = CS.vexa_anim.playable.SkillEditor
 local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
@@ -79,7 +86,11 @@ local function apologise()
     Async.waitUntil(function() return isRead end)
 end
 
---- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made.
+local function ignore() end
+
+--- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, and the
+--- sources of the fight's sounds. A skill's callbacks are set once and cleared, so that the first cast finds the wrappers
+--- of script functions as those callbacks made.
 local function preload()
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -87,6 +98,14 @@ local function preload()
             CS.vexa_effect.EffectUtils.Prepare(effect)
         end
     end
+    for _, name in ipairs(SKILLS) do
+        local skill = ResMgr.GetSkillEffect(name)
+        if skill then
+            skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = ignore, ignore, ignore
+            skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = nil, nil, nil
+        end
+    end
+    CS.UtilTool.ReserveVoices(VOICES)
 end
 
 local function play(dragon, onFinished)
