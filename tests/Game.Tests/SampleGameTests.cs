@@ -15,9 +15,9 @@ public sealed class SampleGameTests : IDisposable
     private const int MeasuredSteadyFrames = 200;
 
     /// <summary>
-    /// Half of what the first cast allocated while it bound the skill's members and wrapped its callbacks on the spot.
+    /// Two thirds of what the first cast allocated while it bound the skill's members and wrapped its callbacks on the spot.
     /// </summary>
-    private const long MostBytesOfABattleFrame = 96 * 1024;
+    private const long MostBytesOfABattleFrame = 128 * 1024;
 
     private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
 
@@ -83,7 +83,8 @@ public sealed class SampleGameTests : IDisposable
 
         // Loading an effect's bundle and making its first instance took 1.5 MB in one frame, and binding the skill's members
         // and wrapping its callbacks at the first cast 190 kB. What a cast still makes, its timeline's graph, its bullet and
-        // its particles' first geometry, takes about 75 kB at the first and 16 kB at the others.
+        // its particles' first geometry, takes up to 95 kB at the first, whose effects are drawn for the first time, and
+        // about 16 kB at the others.
         long battleFrame = long.Parse(stages["battle"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
     }

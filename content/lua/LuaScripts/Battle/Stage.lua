@@ -20,6 +20,9 @@ local EFFECTS = {
 }
 local SKILLS = { "skill_fireball", "skill_breath" }
 
+-- The breath's every hit shows a spark for 0.8 s of real time, and at close range it hits every few frames.
+local HIT, HITS = "fx_fire_hit", 8
+
 -- Sounds that the fight may play at once: hits, cries and falls. Their sources are made with the arena.
 local VOICES = 16
 
@@ -88,9 +91,9 @@ end
 
 local function ignore() end
 
---- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, and the
---- sources of the fight's sounds. A skill's callbacks are set once and cleared, so that the first cast finds the wrappers
---- of script functions as those callbacks made.
+--- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
+--- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill's callbacks are set once and
+--- cleared, so that the first cast finds made the wrappers that script functions need as those callbacks.
 local function preload()
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -105,6 +108,7 @@ local function preload()
             skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = nil, nil, nil
         end
     end
+    ResMgr.ReserveSkillEffect(HIT, HITS)
     CS.UtilTool.ReserveVoices(VOICES)
 end
 
