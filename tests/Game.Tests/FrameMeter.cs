@@ -12,6 +12,9 @@ internal sealed class FrameMeter(string file)
 {
     private static readonly TimeSpan s_firstSecond = TimeSpan.FromSeconds(1);
 
+    /// <summary>What a frame after a stage's first second may allocate at most.</summary>
+    private const long MostBytesOfASettledFrame = 1024;
+
     private readonly Dictionary<string, List<Sample>> _stages = [];
     private long _frameStart, _drawStart, _frameEnd, _allocatedAtStart, _allocated;
     private long _previousStart, _stageStart;
@@ -54,7 +57,7 @@ internal sealed class FrameMeter(string file)
     public void Write()
     {
         var text = new StringBuilder("stage\tframes\tinterval_ms\tfps\tlogic_ms\tlogic_p95_ms\twork_ms\twork_p95_ms\tdraw_calls\t" +
-            "bytes_per_frame\tmost_bytes_after_1s\tsteady_frames_after_1s\tallocating_steady_frames_after_1s\n");
+            "bytes_per_frame\tmost_bytes_after_1s\tframes_over_1kB_after_1s\tsteady_frames_after_1s\tallocating_steady_frames_after_1s\n");
         foreach (var (stage, all) in _stages)
         {
             // The first frames of a screen load it, and are no measure of the stage.
@@ -64,7 +67,9 @@ internal sealed class FrameMeter(string file)
                 $"{samples.Average(sample => sample.LogicMs):F2}\t{Percentile(samples, sample => sample.LogicMs):F2}\t" +
                 $"{samples.Average(sample => sample.WorkMs):F2}\t{Percentile(samples, sample => sample.WorkMs):F2}\t" +
                 $"{samples.Average(sample => sample.DrawCalls):F0}\t{samples.Average(sample => sample.Bytes):F0}\t" +
-                $"{Settled(all).Max(sample => (long?)sample.Bytes) ?? 0}\t{Steady(all).Count()}\t{Steady(all).Count(sample => sample.Bytes > 0)}");
+                $"{Settled(all).Max(sample => (long?)sample.Bytes) ?? 0}\t" +
+                $"{Settled(all).Count(sample => sample.Bytes > MostBytesOfASettledFrame)}\t" +
+                $"{Steady(all).Count()}\t{Steady(all).Count(sample => sample.Bytes > 0)}");
         }
 
         File.WriteAllText(file, text.ToString());

@@ -14,8 +14,10 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>Of the 300 frames that the player waits at login, those after the first second, at 30 fps or slower.</summary>
     private const int MeasuredSteadyFrames = 200;
 
-    /// <summary>Far below what a frame that loads an effect's bundle allocates.</summary>
-    private const long MostBytesOfABattleFrame = 512 * 1024;
+    /// <summary>
+    /// Two thirds of what the first cast allocated while it bound the skill's members and wrapped its callbacks on the spot.
+    /// </summary>
+    private const long MostBytesOfABattleFrame = 128 * 1024;
 
     private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
 
@@ -55,7 +57,8 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>
     /// The player waits 300 frames at login before touching anything. After the screen's first second, the frames of that
     /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event. The
-    /// battle has loaded its effects with its arena, so that none of its first casts loads one.
+    /// battle has loaded its effects with its arena, so that none of its first casts loads one, and its skills' members are
+    /// bound and their callbacks' wrappers made before it, so that no first cast does that either.
     /// </summary>
     [Fact]
     public void TheLoginScreenLeftAloneAllocatesNothingAndTheBattleLoadsNoEffectAtItsFirstCasts()
@@ -78,8 +81,10 @@ public sealed class SampleGameTests : IDisposable
         // or of every few, as the overlay, the event watch and the heartbeat made, is.
         Assert.True(steady >= MeasuredSteadyFrames && allocating <= steady / 100, File.ReadAllText(statistics));
 
-        // Loading an effect's bundle and making its first instance took 1.5 MB in one frame; what a first cast still makes,
-        // the bullet, its sound and its particles' first geometry, takes about 200 kB.
+        // Loading an effect's bundle and making its first instance took 1.5 MB in one frame, and binding the skill's members
+        // and wrapping its callbacks at the first cast 190 kB. What a cast still makes, its timeline's graph, its bullet and
+        // its particles' first geometry, takes up to 95 kB at the first, whose effects are drawn for the first time, and
+        // about 16 kB at the others.
         long battleFrame = long.Parse(stages["battle"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
     }

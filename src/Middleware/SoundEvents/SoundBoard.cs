@@ -30,6 +30,11 @@ public static class SoundBoard
     public static uint Post(string eventName, SceneObject target, SoundEndCallback? onEnd = null, object? cookie = null) =>
         Module.Post(eventName, target.TryGet(out SoundEmitter? emitter) ? emitter : target.Add<SoundEmitter>(), onEnd, cookie);
 
+    /// <summary>
+    /// Readies sources for that many sounds at once, so that a stage which asks while it loads makes none while it plays.
+    /// </summary>
+    public static void Reserve(int sources) => Module.Reserve(sources);
+
     /// <summary>Stops one posting. An id that is over already is ignored.</summary>
     public static void Stop(uint playingId) => Module.Stop(playingId);
 }

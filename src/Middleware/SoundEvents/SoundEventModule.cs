@@ -1,6 +1,10 @@
 namespace Vexa.Middleware.SoundEvents;
 
-/// <summary>Plays posted events on pooled sources of its own, so that a sound can outlast the object that it came from.</summary>
+/// <summary>
+/// Plays posted events on pooled sources of its own, so that a sound can outlast the object that it came from. The sources
+/// and the records of the postings are kept for the next events, so that a posting allocates nothing once a stage has made
+/// as many as it plays at once.
+/// </summary>
 internal sealed class SoundEventModule : EngineModule
 {
     /// <summary>A placed sound is at its loudest within this share of its range.</summary>
@@ -9,6 +13,7 @@ internal sealed class SoundEventModule : EngineModule
     private readonly List<SoundBank> _banks = [];
     private readonly List<Posting> _postings = [];
     private readonly Stack<AudioSource> _idleSources = [];
+    private readonly Stack<Posting> _idlePostings = [];
     private SoundBank? _defaultBank;
     private uint _lastId;
 
@@ -32,8 +37,20 @@ internal sealed class SoundEventModule : EngineModule
                 other.Stop();
         }
 
-        _postings.Add(new Posting(++_lastId, sound, emitter, Play(sound, emitter.Transform.Position), onEnd, cookie));
+        Posting posting = _idlePostings.TryPop(out Posting? idle) ? idle : new Posting();
+        posting.Start(++_lastId, sound, emitter, Play(sound, emitter.Transform.Position), onEnd, cookie);
+        _postings.Add(posting);
         return _lastId;
+    }
+
+    /// <summary>Makes idle sources until there are at least that many, so that as many sounds at once make none.</summary>
+    public void Reserve(int sources)
+    {
+        for (int idle = CountIdleSources(); idle < sources; idle++)
+        {
+            _idleSources.Push(CreateSource());
+            _idlePostings.Push(new Posting());
+        }
     }
 
     public void Stop(uint playingId)
@@ -58,10 +75,29 @@ internal sealed class SoundEventModule : EngineModule
         foreach (Posting posting in ended)
         {
             _postings.Remove(posting);
-            posting.Source.Clip = null;
-            _idleSources.Push(posting.Source);
+            if (posting.Source != null)
+            {
+                posting.Source.Clip = null;
+                _idleSources.Push(posting.Source);
+            }
+
             Guard.Run(posting, static posting => posting.ReportEnd());
+            posting.Forget();
+            _idlePostings.Push(posting);
         }
+    }
+
+    // A source goes with the scene objects when the engine quits, or when something destroys it.
+    private int CountIdleSources()
+    {
+        int count = 0;
+        foreach (AudioSource source in _idleSources)
+        {
+            if (source != null)
+                count++;
+        }
+
+        return count;
     }
 
     // A loop rather than a predicate, which would capture the name at every posting.
@@ -115,21 +151,26 @@ internal sealed class SoundEventModule : EngineModule
         return source;
     }
 
-    private sealed class Posting(
-        uint id, SoundEvent sound, SoundEmitter emitter, AudioSource source, SoundEndCallback? onEnd, object? cookie)
+    /// <summary>One playing of an event, from its posting until it is reported over; then kept for another.</summary>
+    private sealed class Posting
     {
-        private SoundEnding _ending = SoundEnding.Finished;
+        private SoundEnding _ending;
+        private SoundEndCallback? _onEnd;
+        private object? _cookie;
 
-        public uint Id => id;
-        public SoundEvent Sound => sound;
-        public SoundEmitter Emitter => emitter;
-        public AudioSource Source => source;
+        public uint Id { get; private set; }
+        public SoundEvent Sound { get; private set; } = null!;
+        public SoundEmitter Emitter { get; private set; } = null!;
+        public AudioSource Source { get; private set; } = null!;
+
+        public void Start(uint id, SoundEvent sound, SoundEmitter emitter, AudioSource source, SoundEndCallback? onEnd, object? cookie) =>
+            (Id, Sound, Emitter, Source, _onEnd, _cookie, _ending) = (id, sound, emitter, source, onEnd, cookie, SoundEnding.Finished);
 
         public void Follow()
         {
-            if (emitter != null && source != null)
-                source.Transform.Position = emitter.Transform.Position;
-            else if (sound.Loops)
+            if (Emitter != null && Source != null)
+                Source.Transform.Position = Emitter.Transform.Position;
+            else if (Sound.Loops)
                 Stop();
         }
 
@@ -140,6 +181,9 @@ internal sealed class SoundEventModule : EngineModule
             Source.Stop();
         }
 
-        public void ReportEnd() => onEnd?.Invoke(cookie, _ending, id);
+        public void ReportEnd() => _onEnd?.Invoke(_cookie, _ending, Id);
+
+        /// <summary>Lets go of what the playing held, so that an idle record keeps no object or cookie alive.</summary>
+        public void Forget() => (Id, Sound, Emitter, Source, _onEnd, _cookie) = (SoundBoard.NoId, null!, null!, null!, null, null);
     }
 }

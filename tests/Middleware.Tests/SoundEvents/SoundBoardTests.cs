@@ -66,5 +66,35 @@ public sealed class SoundBoardTests : IDisposable
         Assert.Contains("purr", Assert.Single(_engine.Warnings));
     }
 
+    /// <summary>
+    /// A stage reserves sources while it loads; then its sounds allocate nothing beyond the engine's own voice of each
+    /// playing, even one posted in the frame after another ended, and a record used again reports its own cookie and id.
+    /// </summary>
+    [Fact]
+    public void Reserved_sources_and_the_records_of_ended_events_are_used_again_without_allocating()
+    {
+        SoundEndCallback note = Note;
+        var plain = new SceneObject("plain").Add<AudioSource>();
+        plain.Clip = Resources.Load<AudioClip>("sound/level");
+        long voice = GC.GetAllocatedBytesForCurrentThread();
+        plain.Play();
+        voice = GC.GetAllocatedBytesForCurrentThread() - voice;
+        plain.Stop();
+        SoundBoard.Reserve(2);
+        uint first = SoundBoard.Post("roar", _dragon, note, "first");
+        _engine.Listen(0.5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        uint second = SoundBoard.Post("roar", _dragon, note, "second");
+        uint third = SoundBoard.Post("roar", _dragon, note, "third");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _engine.Listen(0.5);
+
+        Assert.Equal(2 * voice, allocated);
+        Assert.Equal(
+            [("first", SoundEnding.Finished, first), ("second", SoundEnding.Finished, second), ("third", SoundEnding.Finished, third)],
+            _endings);
+    }
+
     private void Note(object? cookie, SoundEnding ending, uint id) => _endings.Add((cookie, ending, id));
 }

@@ -18,6 +18,16 @@ local EFFECTS = {
     "skill_fireball", "skill_breath", "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit",
     "fx_target", "fx_vanish",
 }
+local SKILLS = { "skill_fireball", "skill_breath" }
+
+-- The breath's every hit shows a spark for 0.8 s of real time, and at close range it hits every few frames.
+local HIT, HITS = "fx_fire_hit", 8
+
+-- Sounds that the fight may play at once: hits, cries and falls. Their sources are made with the arena.
+local VOICES = 16
+
+-- The class of the skills. Named here, its members are bound while the game starts rather than at the first cast.
+local _ = CS.vexa_anim.playable.SkillEditor
 local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
@@ -79,7 +89,11 @@ local function apologise()
     Async.waitUntil(function() return isRead end)
 end
 
---- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made.
+local function ignore() end
+
+--- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
+--- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill's callbacks are set once and
+--- cleared, so that the first cast finds made the wrappers that script functions need as those callbacks.
 local function preload()
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -87,6 +101,15 @@ local function preload()
             CS.vexa_effect.EffectUtils.Prepare(effect)
         end
     end
+    for _, name in ipairs(SKILLS) do
+        local skill = ResMgr.GetSkillEffect(name)
+        if skill then
+            skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = ignore, ignore, ignore
+            skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = nil, nil, nil
+        end
+    end
+    ResMgr.ReserveSkillEffect(HIT, HITS)
+    CS.UtilTool.ReserveVoices(VOICES)
 end
 
 local function play(dragon, onFinished)

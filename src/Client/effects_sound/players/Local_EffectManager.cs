@@ -71,6 +71,14 @@ public sealed class Local_EffectManager
         return player;
     }
 
+    /// <summary>Makes idle instances, each readied for its first show, until the id has that many or all it may have.</summary>
+    public void Reserve(string name, int count)
+    {
+        string id = name.ToLowerInvariant();
+        while (effectNumMap.GetValueOrDefault(id) < count && !IsFull(id) && CreateEffect(id) is { } player)
+            EffectUtils.Prepare(player);
+    }
+
     /// <summary>Destroys the instances, of every id, whose own objects are switched off.</summary>
     public void ClearUnused() => Remove(static player => !player.SceneObject.IsActiveSelf);
 

@@ -123,6 +123,19 @@ public sealed partial class GameResPool
     public void PrintBundleHandleMap() =>
         EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e => $"{e.Key} {e.Value.GetUseCount()}\n")));
 
+    /// <summary>
+    /// Makes idle instances of an effect, each readied for its first show, until its pool holds that many; for an effect that
+    /// is shown several times at once.
+    /// </summary>
+    public void ReserveEffect(string name, int count)
+    {
+        if (GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name) == null || common_effect_mgr == null)
+            return;
+
+        while (common_effect_mgr.GetEffectList(name).Count < count && common_effect_mgr.CreateEffect(name) is { } player)
+            EffectUtils.Prepare(player);
+    }
+
     private EffectPlayer? GetPooledEffect(ref EffectManager? manager, string manager_name, string? name)
     {
         if (string.IsNullOrEmpty(name))

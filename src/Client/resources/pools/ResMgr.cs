@@ -79,6 +79,15 @@ public static partial class ResMgr
     public static EffectPlayer? GetSkillEffect(string? name) =>
         IsLocalMode() ? Local_GameResPool.instance.GetEffect(name) : GameResPool.instance.CommonGetEffect(name);
 
+    /// <summary>Fills an effect's pool up to that many idle instances, for a stage that shows several at once.</summary>
+    public static void ReserveSkillEffect(string name, int count)
+    {
+        if (IsLocalMode())
+            Local_GameResPool.effectManager.Reserve(name, count);
+        else
+            GameResPool.instance.ReserveEffect(name, count);
+    }
+
     /// <inheritdoc cref="GetSkillEffect"/>
     public static EffectPlayer? GetSceneEffect(string? name) => GetSkillEffect(name);
 

@@ -32,6 +32,7 @@ public abstract class BulletPlayerBase
     protected Transform? _toTr;
 
     private Action<BulletPlayerBase>? _hitCallback;
+    private Action? _shakeCamera;
     private bool _disposed;
 
     /// <summary>
@@ -96,7 +97,7 @@ public abstract class BulletPlayerBase
             return;
 
         if (bullet.hit_shake_delay > 0)
-            Task.DelayCall(null, bullet.hit_shake_delay, ShakeCamera);
+            Task.DelayCall(null, bullet.hit_shake_delay, _shakeCamera ??= ShakeCamera);
         else
             ShakeCamera();
     }

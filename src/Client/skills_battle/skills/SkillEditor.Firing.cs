@@ -33,7 +33,9 @@ public sealed partial class SkillEditor
             }
         }
 
-        if (FireAll(bullet, [.. bDataList]))
+        using var loan = ListPool<BulletData>.Borrow(out List<BulletData> queue);
+        queue.AddRange(bDataList);
+        if (FireAll(bullet, queue))
             bulletGroups.Remove(GroupOf(bullet));
     }
 
@@ -97,7 +99,7 @@ public sealed partial class SkillEditor
             allBulletPlayer[data.bulletId] = player;
             player.play(
                 bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos,
-                OnBulletCreated, OnBulletHit, bulletSpeed);
+                _onBulletCreated ??= OnBulletCreated, _onBulletHit ??= OnBulletHit, bulletSpeed);
         }
 
         return true;

@@ -1,3 +1,4 @@
+using standard;
 using Vexa.Middleware.VirtualCameras;
 
 namespace vexa_anim.playable;
@@ -123,7 +124,8 @@ public sealed partial class SkillEditor
     [Script]
     public void disposeBullets()
     {
-        BulletPlayerBase[] players = [.. allBulletPlayer.Values];
+        using var loan = ListPool<BulletPlayerBase>.Borrow(out List<BulletPlayerBase> players);
+        players.AddRange(allBulletPlayer.Values);
         allBulletPlayer.Clear();
         ForgetPlayersAndMarkers();
         foreach (BulletPlayerBase player in players)
@@ -134,7 +136,8 @@ public sealed partial class SkillEditor
     [Script]
     public void Dispose()
     {
-        EffectFly[] flying = [.. bulletList];
+        using var flyingLoan = ListPool<EffectFly>.Borrow(out List<EffectFly> flying);
+        flying.AddRange(bulletList);
         bulletList.Clear();
         foreach (EffectFly effect in flying)
         {
@@ -143,8 +146,12 @@ public sealed partial class SkillEditor
         }
 
         // A player whose id has been given to a later bullet is found only in this list.
-        foreach (BulletPlayerBase player in _bulletPlayers.ToArray())
-            player.dispose();
+        using (ListPool<BulletPlayerBase>.Borrow(out List<BulletPlayerBase> players))
+        {
+            players.AddRange(_bulletPlayers);
+            foreach (BulletPlayerBase player in players)
+                player.dispose();
+        }
 
         disposeBullets();
         targetPos = Vector3.Zero;
@@ -165,7 +172,13 @@ public sealed partial class SkillEditor
     private void RemoveBulletData(int bulletId)
     {
         foreach (List<BulletData> group in bulletGroups.Values)
-            group.RemoveAll(data => data.bulletId == bulletId);
+        {
+            for (int i = group.Count - 1; i >= 0; i--)
+            {
+                if (group[i].bulletId == bulletId)
+                    group.RemoveAt(i);
+            }
+        }
     }
 
     private void ForgetPlayersAndMarkers()

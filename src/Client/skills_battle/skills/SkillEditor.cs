@@ -57,6 +57,9 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     /// <summary>The players of this frame's step, whose callbacks may change <see cref="_bulletPlayers"/>.</summary>
     private readonly List<BulletPlayerBase> _stepping = [];
 
+    // Made once, rather than at every bullet.
+    private Action<BulletPlayerBase>? _onBulletCreated, _onBulletHit;
+
     private int bulletIndex;
     private float _playSpeed = 1;
     private Matrix4x4 mat;

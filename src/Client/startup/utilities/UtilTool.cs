@@ -35,6 +35,9 @@ public static partial class UtilTool
     public static uint PlayVoice(string eventName, SceneObject target) =>
         SoundBoard.Post(eventName, target, PlayCallback, eventName);
 
+    /// <summary>Readies sources for that many sounds at once; a stage asks while it loads, so that its sounds make none.</summary>
+    public static void ReserveVoices(int count) => SoundBoard.Reserve(count);
+
     public static void PlayCallback(object? in_cookie, SoundEnding in_type, uint in_info) =>
         LuaDispatcher.instance.dispatchEvent(EventName.VoiceFinish, in_cookie?.ToString());
 
