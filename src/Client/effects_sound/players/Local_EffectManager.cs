@@ -75,8 +75,13 @@ public sealed class Local_EffectManager
     public void Reserve(string name, int count)
     {
         string id = name.ToLowerInvariant();
-        while (effectNumMap.GetValueOrDefault(id) < count && !IsFull(id) && CreateEffect(id) is { } player)
+        while (effectNumMap.GetValueOrDefault(id) < count && !IsFull(id))
+        {
+            EffectPlayer? player = CreateEffect(id);
+            if (player == null)
+                return;
             EffectUtils.Prepare(player);
+        }
     }
 
     /// <summary>Destroys the instances, of every id, whose own objects are switched off.</summary>

@@ -132,8 +132,13 @@ public sealed partial class GameResPool
         if (GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name) == null || common_effect_mgr == null)
             return;
 
-        while (common_effect_mgr.GetEffectList(name).Count < count && common_effect_mgr.CreateEffect(name) is { } player)
+        while (common_effect_mgr.GetEffectList(name).Count < count)
+        {
+            EffectPlayer? player = common_effect_mgr.CreateEffect(name);
+            if (player == null)
+                return;
             EffectUtils.Prepare(player);
+        }
     }
 
     private EffectPlayer? GetPooledEffect(ref EffectManager? manager, string manager_name, string? name)
