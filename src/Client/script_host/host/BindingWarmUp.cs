@@ -42,7 +42,7 @@ public static class BindingWarmUp
     /// Prepares and binds at once types that the scripts will be handed, not name, such as the arguments of a stage's
     /// events; for a stage to call while it loads. Types already bound cost nothing.
     /// </summary>
-    public static void Ahead(params ReadOnlySpan<Type> types)
+    internal static void Ahead(params ReadOnlySpan<Type> types)
     {
         if (LuaManager.luaEnv is not { } state)
             return;
