@@ -19,6 +19,12 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private const long MostBytesOfABattleFrame = 128 * 1024;
 
+    /// <summary>
+    /// Far below what binding the trigger's type for scripts took, 92 kB, in the frame that first offers "Dodge!"; drawing
+    /// the button for the first time still takes about 26 kB.
+    /// </summary>
+    private const long MostBytesOfAFlightFrame = 64 * 1024;
+
     private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
 
     private readonly TempFolder _data = new();
@@ -58,7 +64,8 @@ public sealed class SampleGameTests : IDisposable
     /// The player waits 300 frames at login before touching anything. After the screen's first second, the frames of that
     /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event. The
     /// battle has loaded its effects with its arena, so that none of its first casts loads one, and its skills' members are
-    /// bound and their callbacks' wrappers made before it, so that no first cast does that either.
+    /// bound and their callbacks' wrappers made before it, so that no first cast does that either; the flight has bound for
+    /// its scripts what its triggers hand them, so that none of them binds as it fires.
     /// </summary>
     [Fact]
     public void TheLoginScreenLeftAloneAllocatesNothingAndTheBattleLoadsNoEffectAtItsFirstCasts()
@@ -87,5 +94,7 @@ public sealed class SampleGameTests : IDisposable
         // about 16 kB at the others.
         long battleFrame = long.Parse(stages["battle"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
+        long flightFrame = long.Parse(stages["flight"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
+        Assert.True(flightFrame < MostBytesOfAFlightFrame, File.ReadAllText(statistics));
     }
 }

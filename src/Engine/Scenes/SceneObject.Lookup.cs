@@ -29,8 +29,31 @@ public sealed partial class SceneObject
     public static SceneObject? FindWithTag(string tag) => Scenes.AllActive().FirstOrDefault(candidate => candidate.Tag == tag);
 
     /// <summary>The first component of a kind on an active object of any scene.</summary>
-    public static T? FindComponent<T>() where T : class =>
-        Scenes.AllActive().Select(candidate => candidate.Get<T>()).FirstOrDefault(component => component is not null);
+    public static T? FindComponent<T>() where T : class
+    {
+        // Walked in place, without listing the objects: flight cameras ask for the flyer each time one opens.
+        IReadOnlyList<Scene> scenes = Scenes.All;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            T? found = FirstIn<T>(scenes[i]);
+            if (found != null)
+                return found;
+        }
+
+        return FirstIn<T>(Scenes.Persistent);
+    }
+
+    private static T? FirstIn<T>(Scene scene) where T : class
+    {
+        foreach (Transform root in scene.RootList)
+        {
+            T? found = root.SceneObject.IsActive ? root.SceneObject.GetInChildren<T>() : null;
+            if (found != null)
+                return found;
+        }
+
+        return null;
+    }
 
     public static T[] FindComponents<T>() where T : class => [.. Scenes.AllActive().SelectMany(owner => owner.GetAll<T>())];
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Vexa.Scripting;
 
@@ -15,6 +16,7 @@ internal sealed unsafe partial class Binder
     private readonly int _newClass;
     private readonly int _newMetatable;
     private readonly int _liveObjects;
+    private readonly int _learnAhead;
 
     public Binder(LuaStack stack, ScriptSurface surface)
     {
@@ -35,6 +37,53 @@ internal sealed unsafe partial class Binder
         _newClass = prelude.Keep("newClass");
         _newMetatable = prelude.Keep("newMetatable");
         _liveObjects = prelude.Keep("liveObjects");
+        _learnAhead = prelude.Keep("learnAhead");
+    }
+
+    /// <summary>
+    /// Builds in this state what the scripts' first use of a type would: the metatable of its objects, its class table under
+    /// <c>CS</c>, and their members that go by a word of the prepared sources.
+    /// </summary>
+    public void BindAhead(Type type)
+    {
+        var bound = Bind(type);
+        var names = bound.Exposed.NamesAmong(_surface.Words).ToArray();
+        if (type.IsEnum)
+            MetatableOf(bound, ownsSlot: false);
+        else if (!type.IsAbstract && !type.IsInterface && !type.IsByRefLike)
+        {
+            int metatable = MetatableOf(bound, ownsSlot: !type.IsValueType || IsBoxed(type));
+            foreach (var (name, _) in names.Where(name => !name.IsStatic))
+                LearnAhead(metatable, null, name);
+        }
+
+        string path = TypeNames.PathOf(type);
+        if (_surface.Find(path) != type)
+            return;
+
+        LearnAhead(Native.NoReference, path, null);
+        foreach (var (name, _) in names.Where(name => name.IsStatic))
+            LearnAhead(Native.NoReference, path, name);
+    }
+
+    /// <summary>Whether a struct goes to scripts boxed, as <see cref="PushStruct{T}"/> decides.</summary>
+    private static bool IsBoxed(Type type) =>
+        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!
+            .MakeGenericMethod(type).Invoke(null, null)!;
+
+    /// <summary>Learns a member of a metatable's objects, or of the class at a path.</summary>
+    private void LearnAhead(int metatable, string? path, string? key)
+    {
+        using var scope = _stack.Env.EnterFromScript().Prepare(_learnAhead);
+        if (path is null)
+            _stack.PushReference(metatable);
+        else
+            _stack.PushText(path);
+        if (key is null)
+            _stack.PushNil();
+        else
+            _stack.PushText(key);
+        scope.Call(results: 0);
     }
 
     /// <summary>The type that a class table stands for; null for any other value.</summary>

@@ -78,6 +78,10 @@ internal sealed class ExposedType
         }
     }
 
+    /// <summary>The names of its members, other than constructors, that are among the given ones.</summary>
+    public IEnumerable<(string Name, bool IsStatic)> NamesAmong(IReadOnlySet<string> names) =>
+        _members.Select(group => group.Key).Where(key => names.Contains(key.Name) && key.Name != ConstructorInfo.ConstructorName);
+
     /// <summary>The type, its bases and its interfaces, nearest first.</summary>
     public static IEnumerable<Type> Ancestry(Type type)
     {

@@ -93,22 +93,40 @@ public sealed partial class ScriptSurface
     public IEnumerable<Type> Prepare(IEnumerable<string> sources)
     {
         var words = new HashSet<string>(StringComparer.Ordinal);
-        var pending = new Queue<Type>();
-        var seen = new HashSet<Type>();
+        var named = new List<Type>();
         foreach (string source in sources)
         {
             foreach (var word in WordPattern().EnumerateMatches(source))
                 words.Add(source.Substring(word.Index, word.Length));
             foreach (Match path in TypePathPattern().Matches(source))
             {
-                if (NamedTypeAt(path.Groups[1].Value) is { } type && seen.Add(type))
-                    pending.Enqueue(type);
+                if (NamedTypeAt(path.Groups[1].Value) is { } type)
+                    named.Add(type);
             }
+        }
+
+        Words = words;
+        foreach (var type in Prepare(named))
+            yield return type;
+    }
+
+    /// <summary>
+    /// The same for types that the scripts are handed rather than name, such as the arguments of the events that a stage
+    /// raises, with the words of the sources last given to <see cref="Prepare(IEnumerable{string})"/>.
+    /// </summary>
+    public IEnumerable<Type> Prepare(IEnumerable<Type> types)
+    {
+        var pending = new Queue<Type>();
+        var seen = new HashSet<Type>();
+        foreach (var type in types)
+        {
+            if (seen.Add(type))
+                pending.Enqueue(type);
         }
 
         while (pending.TryDequeue(out var type))
         {
-            foreach (var member in Describe(type).Prepare(words))
+            foreach (var member in Describe(type).Prepare(Words))
             {
                 foreach (var reached in TypesOf(member))
                 {
@@ -120,6 +138,9 @@ public sealed partial class ScriptSurface
             yield return type;
         }
     }
+
+    /// <summary>The words of the sources last prepared for: the names of members that scripts may use.</summary>
+    internal IReadOnlySet<string> Words { get; private set; } = new HashSet<string>();
 
     internal Type? Find(string path) => _named.GetValueOrDefault(path);
 

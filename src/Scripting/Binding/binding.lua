@@ -6,6 +6,9 @@ local member, enumValue = native.member, native.enumValue
 
 local exports = { liveObjects = setmetatable({}, { __mode = "v" }) }
 
+-- The learn function of each metatable and class table, for binding ahead of use.
+local learners = setmetatable({}, { __mode = "k" })
+
 local operators = {
     __add = "op_Addition", __sub = "op_Subtraction", __mul = "op_Multiply", __div = "op_Division", __mod = "op_Modulus",
     __lt = "op_LessThan", __le = "op_LessThanOrEqual",
@@ -43,7 +46,7 @@ local function accessors(id, static, name, readOther, writeOther)
         end
     end
 
-    return index, newindex
+    return index, newindex, learn
 end
 
 local function indexers(id, traits)
@@ -98,7 +101,8 @@ function exports.newMetatable(id, name, traits, class)
         return meta
     end
 
-    meta.__index, meta.__newindex = accessors(id, false, name, indexers(id, traits))
+    local index, newindex, learn = accessors(id, false, name, indexers(id, traits))
+    meta.__index, meta.__newindex, learners[meta] = index, newindex, learn
     addOperators(meta, id, traits)
     if traits.ownsSlot then meta.__gc = native.release end
     if traits.isDelegate then meta.__call = member(id, false, "Invoke") end
@@ -117,14 +121,31 @@ function exports.newClass(id, path, construct)
         return found
     end
 
-    local index, newindex = accessors(id, true, path, nested)
-    return setmetatable({}, {
+    local index, newindex, learn = accessors(id, true, path, nested)
+    local class = setmetatable({}, {
         __index = index,
         __newindex = newindex,
         __call = construct,
         __tostring = function() return path end,
         __metatable = path,
     })
+    learners[class] = learn
+    return class
+end
+
+-- Does what a script's first use would: reaches the class at a path under CS (a text), and learns a member of it or of a
+-- metatable's objects, if a key is given.
+function exports.learnAhead(target, key)
+    if type(target) == "string" then
+        local found = CS
+        for part in target:gmatch("[^.]+") do
+            found = found[part]
+            if found == nil then return end
+        end
+        target = found
+    end
+    local learn = learners[target]
+    if learn and key then learn(key) end
 end
 
 local function namespace(prefix)

@@ -101,6 +101,12 @@ public sealed partial class LuaEnv : IDisposable
     /// <summary>
     /// Releases the tables and functions whose references were collected without being disposed. Call it each frame.
     /// </summary>
+    /// <summary>
+    /// Builds in this state, for types that <see cref="ScriptSurface.Prepare(IEnumerable{string})"/> prepared, what the
+    /// scripts' first use of them would, so that their first use allocates nothing for binding.
+    /// </summary>
+    public void BindAhead(Type type) => Binder.BindAhead(type);
+
     public void Tick()
     {
         if (IsDisposed || _abandoned.IsEmpty)

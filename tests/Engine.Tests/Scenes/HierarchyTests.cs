@@ -69,6 +69,12 @@ public sealed class HierarchyTests : IDisposable
         Assert.Equal([hidden.Get<Marked>()!, marked], a.GetAllInChildren<IMarked>(includeInactive: true));
         Assert.Same(marked, c.SceneObject.Get(nameof(Marked)));
 
+        // The search of every scene passes the switched-off branch by, and lists nothing on the way.
+        Assert.Same(marked, SceneObject.FindComponent<IMarked>());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SceneObject.FindComponent<IMarked>();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         SceneObject.SendMessage("c", "Receive", "hello");
         Assert.Equal("hello", marked.Received);
 

@@ -24,6 +24,31 @@ public sealed class PrepareTests
         Assert.True(onFirstCall * 4 < unprepared, $"{onFirstCall} B against {unprepared} B unprepared");
     }
 
+    [Fact]
+    public void AStateThatBindsAheadBuildsNothingAtTheFirstCallOfWhatWasPrepared()
+    {
+        long boundAhead = FirstCallInANewState(bindAhead: true), met = FirstCallInANewState(bindAhead: false);
+        Assert.True(boundAhead * 10 < met, $"{boundAhead} B bound ahead against {met} B");
+    }
+
+    /// <summary>What the first call of the script allocates in a state that has met no dragon but one, which it was handed.</summary>
+    private static long FirstCallInANewState(bool bindAhead)
+    {
+        var surface = Surface();
+        var types = surface.Prepare([Sources]).ToList();
+        using var env = new LuaEnv(surface);
+        var function = env.Function($"(function() {Sources} end)()");
+        env.DoString("collectgarbage('stop')");
+        if (bindAhead)
+            types.ForEach(env.BindAhead);
+
+        env.Function("function(_) end").Invoke(new Dragon());
+        var prey = new Dragon();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        function.Invoke(prey);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private static ScriptSurface Surface() => new ScriptSurface().AddAssembly(typeof(Dragon).Assembly).Expose(typeof(Body));
 
     /// <summary>What the first call of the script allocates, once the environment has met the types it uses.</summary>

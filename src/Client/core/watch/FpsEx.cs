@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Linq;
-
 namespace standard;
 
 /// <summary>Counts frames per second, and keeps the times of the latest frames for their extremes and average.</summary>
@@ -16,11 +13,6 @@ public sealed class FpsEx
     public static int luaMemory;
 
     private readonly DataStatistics _time_used_stat;
-    private const int TextsMade = 256;
-
-    private static readonly string[] s_texts =
-        [.. Enumerable.Range(0, TextsMade).Select(rate => rate.ToString(CultureInfo.InvariantCulture))];
-
     private readonly DynString _str = new(128);
     private float _last_update_time;
     private float _fps_start;
@@ -32,6 +24,7 @@ public sealed class FpsEx
     public FpsEx(int num_frame)
     {
         _time_used_stat = new DataStatistics(num_frame);
+        NumberTexts.Make();
         _fps_start = _last_update_time = Time.RealSinceStart;
     }
 
@@ -69,7 +62,7 @@ public sealed class FpsEx
 
     /// <summary><see cref="Fps"/> as text, without allocating while it stays the same.</summary>
     /// <summary>The frame rate as text. The overlay shows it every frame, so the texts of likely rates are made beforehand.</summary>
-    public string GetString() => (uint)Fps < TextsMade ? s_texts[Fps] : _str.Clear().Append(Fps).String;
+    public string GetString() => NumberTexts.TryGet(Fps, out string? text) ? text : _str.Clear().Append(Fps).String;
 
     /// <summary>
     /// Draws the frame rate from a GUI callback. Bit 0 of <paramref name="pos_id"/> moves it right, bit 1 down.

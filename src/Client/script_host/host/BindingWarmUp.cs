@@ -7,21 +7,27 @@ namespace ScriptHost;
 
 /// <summary>
 /// Binds and compiles for the scripts, a few milliseconds a frame from the moment they start, what their sources can reach,
-/// so that this is done behind the first loading screen rather than at the player's first taps. Once a process: what it
-/// compiles outlives a restart of the scripts.
+/// so that this is done behind the first loading screen rather than at the player's first taps. What it compiles is done
+/// once a process and outlives a restart of the scripts; the tables that each state keeps for a type are built again in
+/// every new state.
 /// </summary>
 [Script]
 public static class BindingWarmUp
 {
     private const double MillisecondsAFrame = 6;
 
+    private static readonly List<Type> s_prepared = [];
     private static IEnumerator<Type>? s_steps;
     private static bool s_hasStarted;
-    private static int s_types;
     private static double s_milliseconds;
 
+    /// <summary>The state in which the first <see cref="s_boundInState"/> of the prepared types are bound.</summary>
+    private static LuaEnv? s_state;
+
+    private static int s_boundInState;
+
     /// <summary>Whether all is bound; the login screen waits for it behind the loading screen.</summary>
-    public static bool IsDone => s_hasStarted && s_steps is null;
+    public static bool IsDone => s_hasStarted && s_steps is null && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
 
     internal static void Start(IEnumerable<string> sources)
     {
@@ -32,26 +38,53 @@ public static class BindingWarmUp
         s_steps = ClientSurface.Instance.Prepare(sources).GetEnumerator();
     }
 
-    /// <summary>Goes on for this frame's share.</summary>
-    internal static void Step()
+    /// <summary>
+    /// Prepares and binds at once types that the scripts will be handed, not name, such as the arguments of a stage's
+    /// events; for a stage to call while it loads. Types already bound cost nothing.
+    /// </summary>
+    internal static void Ahead(params ReadOnlySpan<Type> types)
     {
-        if (s_steps is not { } steps)
+        if (LuaManager.luaEnv is not { } state)
+            return;
+
+        try
+        {
+            foreach (Type type in ClientSurface.Instance.Prepare([.. types]))
+            {
+                if (!s_prepared.Contains(type))
+                    s_prepared.Add(type);
+            }
+
+            BindInState(state, double.PositiveInfinity);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Warning($"Binding for scripts ahead of use failed: {exception.Message}");
+        }
+    }
+
+    /// <summary>Goes on for this frame's share.</summary>
+    internal static void Step(LuaEnv state)
+    {
+        if (s_steps is null && s_state == state && s_boundInState == s_prepared.Count)
             return;
 
         long start = Stopwatch.GetTimestamp();
         try
         {
-            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < MillisecondsAFrame)
+            BindInState(state, MillisecondsAFrame);
+            while (s_steps is { } steps && Stopwatch.GetElapsedTime(start).TotalMilliseconds < MillisecondsAFrame)
             {
                 if (!steps.MoveNext())
                 {
                     s_milliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    EngineLog.Info($"Bound {s_types} types for scripts ahead of use, in {s_milliseconds:F0} ms");
+                    EngineLog.Info($"Bound {s_prepared.Count} types for scripts ahead of use, in {s_milliseconds:F0} ms");
                     Finish();
                     return;
                 }
 
-                s_types++;
+                s_prepared.Add(steps.Current);
+                BindInState(state, double.PositiveInfinity);
             }
 
             s_milliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -61,7 +94,19 @@ public static class BindingWarmUp
             // Whatever was not prepared is bound as scripts first use it, as it would be without this.
             EngineLog.Warning($"Binding for scripts ahead of use stopped: {exception.Message}");
             Finish();
+            (s_state, s_boundInState) = (state, s_prepared.Count);
         }
+    }
+
+    /// <summary>Builds the state's tables of the prepared types that it lacks, for at most the given time.</summary>
+    private static void BindInState(LuaEnv state, double milliseconds)
+    {
+        if (s_state != state)
+            (s_state, s_boundInState) = (state, 0);
+
+        long start = Stopwatch.GetTimestamp();
+        while (s_boundInState < s_prepared.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds)
+            state.BindAhead(s_prepared[s_boundInState++]);
     }
 
     /// <summary>The scripts of the archives, or else the loose ones of the data folder.</summary>

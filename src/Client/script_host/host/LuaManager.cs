@@ -139,7 +139,8 @@ public sealed partial class LuaManager : Manager
     protected override void OnUpdate()
     {
         luaEnv?.Tick();
-        BindingWarmUp.Step();
+        if (luaEnv is { } state)
+            BindingWarmUp.Step(state);
         CheckSomeScripts();
     }
 

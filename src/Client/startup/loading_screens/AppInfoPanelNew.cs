@@ -55,6 +55,7 @@ public sealed class AppInfoPanelNew : StartupPanel
         pingNode = FindChild("ping");
         pingLabelNode = FindChild("ping/label");
         pingVal = this.FindText("ping/value");
+        NumberTexts.Make();
     }
 
     protected override void OnShow()
@@ -129,6 +130,6 @@ public sealed class AppInfoPanelNew : StartupPanel
         var socket = PluginApp.network?.GetMainSocket();
         pingLabelNode.SetActive(socket is not null);
         if (socket is not null)
-            pingVal.SetText(_ping.Clear().Append(socket.GetPing()).String);
+            pingVal.SetText(NumberTexts.TryGet(socket.GetPing(), out string? text) ? text : _ping.Clear().Append(socket.GetPing()).String);
     }
 }

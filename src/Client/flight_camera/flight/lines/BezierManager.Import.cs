@@ -25,6 +25,9 @@ public sealed partial class BezierManager
         if (bezierDataConfig != null)
             Import(bezierDataConfig, bezierTrigger);
         isImport = true;
+
+        // The triggers hand themselves and their settings to the scripts as they fire, in the middle of the flight.
+        ScriptHost.BindingWarmUp.Ahead(BezierNodeTrigger.HandedToScripts);
     }
 
     /// <summary>

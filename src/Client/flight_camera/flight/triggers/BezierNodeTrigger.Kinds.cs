@@ -9,6 +9,13 @@ public sealed partial class BezierNodeTrigger
     /// <summary>The one scene in which skills and quick-time buttons are announced.</summary>
     private const string BattleScene = "Test_scene_02";
 
+    /// <summary>The types of what the kinds hand to the scripts with their events, the camera that one opens included.</summary>
+    internal static readonly Type[] HandedToScripts =
+    [
+        typeof(BezierNodeTrigger), typeof(TalkTrigger), typeof(FightTrigger), typeof(FixVedazuMoveZone), typeof(BulletEffectNode),
+        typeof(CinemaTrigger), typeof(CVCamera),
+    ];
+
     private static LuaDispatcher Scripts => LuaDispatcher.instance;
 
     private static bool IsInBattleScene => Scenes.Active.Name == BattleScene;
