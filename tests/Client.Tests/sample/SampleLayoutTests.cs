@@ -74,19 +74,203 @@ public sealed class SampleLayoutTests
     public void TheVictoryCardLiesWhollyOnScreen(int width, int height)
     {
         using TestGame game = AtArena(width, height);
-        // A tap steps the game, which may end the battle and close the skills' panel before the next tap.
-        bool Pressed(string skill)
-        {
-            if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is MyPanel hud)
-                game.Tap(hud.FindChild(skill)!);
-            return UIManager.FindPanel(panel => panel.Name == "Victory") != null;
-        }
-
-        game.WaitUntil(() => Pressed("btn_breath") || Pressed("btn_fireball"));
+        game.WaitUntil(() => Pressed(game, "btn_breath") || Pressed(game, "btn_fireball"));
         game.Client.Step(2);
 
         AssertInside(new Rect(0, 0, width, height), UIUtils.GetScreenRect(SampleBattleTests.NodeOf("Victory", "card")), "the victory card");
     }
+
+    /// <summary>The sizes of window that players give the game: landscape, old 4:3, ultra-wide and a narrow portrait one.</summary>
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (2560, 1080), (400, 700)];
+
+    public static TheoryData<string, int, int> LanguagesAndSizes
+    {
+        get
+        {
+            var rows = new TheoryData<string, int, int>();
+            foreach (string language in new[] { "en", "cn" })
+            {
+                foreach (var (width, height) in Sizes)
+                    rows.Add(language, width, height);
+            }
+
+            return rows;
+        }
+    }
+
+    /// <summary>
+    /// Walks every screen of the sample in a window of one size: every text that shows is readable and on screen, no two
+    /// buttons overlap, nor the plates over the monsters, and the login picture fills the window.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryScreenIsReadableAndWholeAtEverySize(string language, int width, int height)
+    {
+        using TestGame game = new(language);
+        game.Engine.Host.Size = new Vector2Int(width, height);
+        game.Start().WaitFor(TestGame.LoginShown);
+        game.WaitUntil(() => UIManager.GetPanel("Login")?.node.At("form").SceneObject.IsActive == true);
+        List<string> faults = [];
+        var view = new Rect(0, 0, width, height);
+        void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
+            faults.AddRange((check ?? TextAndButtonFaults)(view).Select(fault => $"{screen}: {fault}"));
+
+        Check("login");
+        MyPanel login = UIManager.GetPanel("Login")!;
+        Check("login picture", view => PictureFaults(login, view));
+
+        game.Run("CS.LoginNoticePanel.Open()");
+        LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
+        Check("notices");
+        game.Tap(board.node.At("btn_return"));
+        game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
+
+        game.LogIn().WaitFor(TestGame.HomeShown);
+        MyPanel home = Shown(game, "HomeHud");
+        Check("home");
+        foreach (string button in new[] { "btn_dragon", "btn_settings" })
+        {
+            game.Tap(home.FindChild(button)!);
+            MyPanel panel = Shown(game, button == "btn_dragon" ? "DragonPanel" : "Settings");
+            Check(panel.Name);
+            game.Tap(panel.FindChild("frame/btn_return")!);
+            game.WaitUntil(() => !IsShown(panel.Name));
+        }
+
+        game.Run("CS.SimpleAlert.Show(CS.Lang.GetString('netstat_reconnect2'), function() end, CS.Lang.GetString('tishi'))");
+        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+        Check("alert");
+        game.Tap(alert.FindChild("btn_1")!);
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
+
+        game.Run("require('Logic.Flow').go('flight')");
+        game.WaitForStage("flight");
+        Shown(game, "FlightHud");
+        Check("flight");
+
+        game.Run("require('Logic.Flow').go('battle')");
+        game.WaitForStage("battle");
+        Shown(game, "BattleHud");
+        Check("battle");
+        Check("health bars", PlateFaults);
+        game.WaitUntil(() => Pressed(game, "btn_breath") || Pressed(game, "btn_fireball"));
+        Shown(game, "Victory");
+        Check("victory");
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    private static bool IsShown(string name) => UIManager.FindPanel(panel => panel.Name == name && panel.Visible) != null;
+
+    private static MyPanel Shown(TestGame game, string name)
+    {
+        game.WaitUntil(() => IsShown(name), name);
+        game.Client.Step(2);
+        return UIManager.FindPanel(panel => panel.Name == name && panel.Visible)!;
+    }
+
+    /// <summary>A tap steps the game, which may end the battle and close the skills' panel before the next tap.</summary>
+    private static bool Pressed(TestGame game, string skill)
+    {
+        if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is MyPanel hud)
+            game.Tap(hud.FindChild(skill)!);
+        return UIManager.FindPanel(panel => panel.Name == "Victory") != null;
+    }
+
+    private static IEnumerable<MyPanel> ShownPanels() =>
+        SceneObject.FindComponents<MyPanel>().Where(UIManager.IsPanelVisible);
+
+    /// <summary>Texts too small to read or off the screen, and buttons that overlap, on every panel that shows.</summary>
+    private static IEnumerable<string> TextAndButtonFaults(Rect view)
+    {
+        foreach (MyPanel panel in ShownPanels())
+        {
+            UINode[] nodes = [.. panel.SceneObject.GetAllInChildren<UINode>().Where(node => node.SceneObject.IsActive)];
+            foreach (UINode node in nodes)
+            {
+                if (node.text is not { } text || string.IsNullOrWhiteSpace(text._text) || !text.show_text || text._color.A <= 0)
+                    continue;
+
+                Rect place = UIUtils.GetScreenRect(node);
+                float pixels = node.rt.Rect.Height > 0 ? text._size * place.Height / node.rt.Rect.Height : 0;
+                if (pixels < SmallestTextPixels)
+                    yield return $"{PathOf(node)} \"{text._text}\" is {pixels:F1} px high.";
+
+                if (Unclipped(node, place) is { Width: > 0, Height: > 0 } seen && !IsInside(view, seen))
+                    yield return $"{PathOf(node)} \"{text._text}\" lies at {seen}, outside the window.";
+            }
+
+            UINode[] buttons = [.. nodes.Where(node => node.button != null)];
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                for (int j = i + 1; j < buttons.Length; j++)
+                {
+                    Rect a = UIUtils.GetScreenRect(buttons[i]), b = UIUtils.GetScreenRect(buttons[j]);
+                    if (a.Overlaps(b) && !Encloses(a, b) && !Encloses(b, a))
+                        yield return $"{PathOf(buttons[i])} at {a} overlaps {PathOf(buttons[j])} at {b}.";
+                }
+            }
+        }
+    }
+
+    /// <summary>The plates over the monsters, each a name above a health bar, are clear of one another.</summary>
+    private static IEnumerable<string> PlateFaults(Rect view)
+    {
+        MyPanel hud = UIManager.FindPanel(panel => panel.Name == "BattleHud")!;
+        UINode[] plates = [.. hud.GetAllInChildren<UINode>().Where(node => node.name == "name" && node.SceneObject.IsActive).Select(name => name._parent!)];
+        if (plates.Length != 3)
+            yield return $"{plates.Length} plates show, not 3.";
+
+        for (int i = 0; i < plates.Length; i++)
+        {
+            Rect a = UIUtils.GetScreenRect(plates[i]);
+            if (!IsInside(view, a))
+                yield return $"a plate lies at {a}, outside the window.";
+            for (int j = i + 1; j < plates.Length; j++)
+            {
+                Rect b = UIUtils.GetScreenRect(plates[j]);
+                if (a.Overlaps(b))
+                    yield return $"the plate at {a} overlaps the one at {b}.";
+            }
+        }
+    }
+
+    /// <summary>The login picture covers the whole window, cut rather than banded where the window is not its shape.</summary>
+    private static IEnumerable<string> PictureFaults(MyPanel login, Rect view)
+    {
+        Rect picture = UIUtils.GetScreenRect(login.node.At("picture"));
+        if (!Encloses(picture, view))
+            yield return $"the picture lies at {picture}, leaving bands in the window.";
+        float shape = picture.Width / picture.Height;
+        if (MathF.Abs(shape - 2) > 0.02f)
+            yield return $"the picture is {shape:F2} times as wide as high, not 2.";
+    }
+
+    /// <summary>The part of a node that its masks leave to be seen.</summary>
+    private static Rect Unclipped(UINode node, Rect place)
+    {
+        for (UINode? above = node._parent; above != null; above = above._parent)
+        {
+            if (above._mask != null)
+                place = Rect.Intersect(place, UIUtils.GetScreenRect(above));
+        }
+
+        return place;
+    }
+
+    private static string PathOf(UINode node)
+    {
+        string path = node.name;
+        for (UINode? above = node._parent; above?._parent != null; above = above._parent)
+            path = above.name + "/" + path;
+        return path;
+    }
+
+    /// <summary>Half a pixel is the rounding of the edges.</summary>
+    private static bool Encloses(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool IsInside(Rect view, Rect rect) => Encloses(view, rect);
 
     private static TestGame AtArena(int width, int height)
     {

@@ -7,6 +7,10 @@ local ui, Lang, Engine = CS.mygui, CS.Lang, CS.Vexa.Engine
 
 local BAR_SECONDS = 0.2
 
+-- A plate is this many units high, and its arrow reaches this far above it; plates that would overlap stand one above the
+-- other, this far apart.
+local PLATE_HEIGHT, ARROW_REACH, PLATE_GAP = 76, 94, 4
+
 -- The hint at the bottom meets the skill buttons at the right on a screen narrower than this, and then goes above them.
 local HINT_BESIDE_BUTTONS, HINT_ABOVE_BUTTONS = 1660, 360
 
@@ -25,12 +29,14 @@ function BattleHud:close()
 end
 
 function BattleHud:OnInit()
-    self.plates, self.shades = {}, {}
+    self.plates, self.shades, self.stacked = {}, {}, {}
     local pattern = self._panel:FindChild("plate")
     for _, monster in ipairs(self.fight.monsters) do
         local node = pattern:Clone(pattern.parent)
         node:SetText("name", Lang.GetString("battle_" .. monster.kind))
-        self.plates[monster] = { node = node, bar = node:FindImage("health"), arrow = node:FindChild("arrow") }
+        local plate = { node = node, bar = node:FindImage("health"), arrow = node:FindChild("arrow"), width = node.rt.SizeDelta.X }
+        self.plates[monster] = plate
+        self.stacked[#self.stacked + 1] = plate
     end
     for _, skill in ipairs(self.skills) do
         self.shades[skill] = self._panel:FindChild("btn_" .. skill.name):FindImage("shade")
@@ -69,6 +75,7 @@ function BattleHud:update()
     for monster, plate in pairs(self.plates) do
         self:updatePlate(plate, monster)
     end
+    self:stackPlates()
 
     -- Without a target the buttons are dark all round.
     for skill, shade in pairs(self.shades) do
@@ -92,12 +99,46 @@ function BattleHud:updatePlate(plate, monster)
     local point = CS.CameraUtil.mainCamera:WorldToViewportPoint(monster.top)
     local anchor = Engine.Vector2(point.X, point.Y)
     plate.node.rt.AnchorMin, plate.node.rt.AnchorMax = anchor, anchor
-    plate.arrow:SetActive(monster == self.fight.target)
+    plate.x, plate.y, plate.isTarget = point.X, point.Y, monster == self.fight.target
+    plate.arrow:SetActive(plate.isTarget)
 
     if monster.health ~= plate.health then
         plate.health = monster.health
         plate.bar:DOFillAmount(monster.health / monster.fullHealth, BAR_SECONDS)
         plate.node:SetActive(monster:isAlive())
+    end
+end
+
+local function lower(a, b)
+    return a.y < b.y
+end
+
+--- Where monsters stand close on the screen, as in a narrow window, their plates would cover one another: the higher one
+--- then rises above the lower one and its arrow. A plate that overlaps none stays on its monster.
+function BattleHud:stackPlates()
+    local plates = self.stacked
+    table.sort(plates, lower)
+    local factor = self._panel:getCanvasScaleFactor()
+    local width, height = Engine.Screen.Width / factor, Engine.Screen.Height / factor
+    for i, plate in ipairs(plates) do
+        local x, bottom = plate.x * width, plate.y * height
+        plate.bottom = bottom
+        if plate.node:GetActive() then
+            for j = 1, i - 1 do
+                local below = plates[j]
+                local top = below.bottom + PLATE_HEIGHT + (below.isTarget and ARROW_REACH or 0) + PLATE_GAP
+                local apart = math.abs(below.x * width - x) >= (below.width + plate.width) / 2
+                if below.node:GetActive() and not apart and bottom < top then
+                    bottom = top
+                end
+            end
+            plate.bottom = bottom
+        end
+        local lift = bottom - plate.y * height
+        if lift ~= plate.lift then
+            plate.lift = lift
+            plate.node.rt.AnchoredPosition = Engine.Vector2(0, lift)
+        end
     end
 end
 

@@ -10,6 +10,21 @@ local ui, Engine = CS.mygui, CS.Vexa.Engine
 local SCALE = 0.17
 local TURN_DEGREES_PER_SECOND = 20
 
+-- On a screen narrower than the frame, as a portrait one is, the picture goes above the story and the skills, so that the
+-- texts keep a size that can be read rather than shrinking with the frame.
+local NARROW = 1392
+local TOP = { 0.5, 1 }
+local STACKED = {
+    frame = { size = { 1000, 1500 } },
+    well = { anchor = TOP, pivot = TOP, pos = { 0, -110 }, size = { 480, 480 } },
+    name = { anchor = TOP, pivot = TOP, pos = { 0, -610 }, size = { 860, 56 } },
+    story = { anchor = TOP, pivot = TOP, pos = { 0, -672 }, size = { 860, 80 } },
+    view = { anchor = TOP, pivot = TOP, pos = { -20, -770 }, size = { 660, 620 } },
+    bar = { anchor = TOP, pivot = { 0, 1 }, pos = { 330, -770 }, size = { 18, 620 } },
+}
+-- A skill's description there.
+local STACKED_ROW = { text = 26 }
+
 local DragonPanel = { __className = "DragonPanel" }
 DragonPanel.__index = DragonPanel
 
@@ -21,6 +36,7 @@ function DragonPanel.show()
 end
 
 function DragonPanel:OnInit()
+    self.rows = {}
     self._panel:SetText("name", Dragon.name)
     self._panel:SetText("story", Dragon.story)
     CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("skills"), Dragon.skills, self.fillSkill, self)
@@ -35,9 +51,21 @@ function DragonPanel:fillSkill(item, skill)
     item:SetSprite("icon", skill.icon)
     item:SetText("name", skill.name)
     item:SetText("text", skill.text)
+    -- The list fills its rows as they come into view, which may be after the panel shows.
+    local text = item:FindChild("text")
+    if not self.rows[text] then
+        self.rows[text], self.rows[#self.rows + 1] = true, text
+    end
+    if self.addPlace then
+        self.addPlace(text, STACKED_ROW)
+    end
 end
 
 function DragonPanel:OnShow()
+    self.stopArranging, self.addPlace = Fit.arrangeBelow(self._panel, NARROW, STACKED)
+    for _, text in ipairs(self.rows) do
+        self.addPlace(text, STACKED_ROW)
+    end
     self.stopFitting = Fit.across(self._panel, "frame")
     local angle = 35
     self.stopTurning = Frame.update:connect(function(delta)
@@ -47,6 +75,8 @@ function DragonPanel:OnShow()
 end
 
 function DragonPanel:OnHide()
+    self.stopArranging()
+    self.addPlace = nil
     self.stopFitting()
     self.stopTurning()
 end

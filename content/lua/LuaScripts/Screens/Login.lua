@@ -60,7 +60,8 @@ function Login:OnShow()
         CS.SoundManager.instance:PlayBgm(MUSIC, true)
     end
 
-    self.stopFitting = require("Screens.Fit").across(self._panel, "news")
+    local Fit = require "Screens.Fit"
+    self.stopFitting, self.stopCovering = Fit.across(self._panel, "news"), Fit.cover(self._panel, "picture")
     self:loadServers()
     Session.fetchNotices(self:whileOpen(self.showNews))
 end
@@ -68,6 +69,7 @@ end
 function Login:OnHide()
     self.isClosed = true
     self.stopFitting()
+    self.stopCovering()
     CS.SoundManager.instance:StopBgm(false)
 end
 

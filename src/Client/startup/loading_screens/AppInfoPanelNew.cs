@@ -24,6 +24,13 @@ public sealed class AppInfoPanelNew : StartupPanel
     private DefaultSdk? _askedSdk;
     private bool _sdkShowsFps;
 
+    /// <summary>On a screen narrower than this many units, as a portrait one is, the small texts are drawn larger.</summary>
+    private const float NarrowWidth = 1400;
+
+    private const int NarrowTextSize = 30;
+
+    private NarrowPlaces? _narrow;
+
     public AppInfoPanelNew() : base("!ui_res/panel/app_info_panel_mypanel", PanelDepth.Effect)
     {
         _show_mode = ShowMode.Effect;
@@ -56,6 +63,9 @@ public sealed class AppInfoPanelNew : StartupPanel
         pingLabelNode = FindChild("ping/label");
         pingVal = this.FindText("ping/value");
         NumberTexts.Make();
+        var larger = new NarrowPlaces.Place(TextSize: NarrowTextSize);
+        _narrow = new NarrowPlaces(NarrowWidth)
+            .Add(FindChild("versionTxt"), larger).Add(FindChild("fpsTxt"), larger).Add(pingLabelNode, larger).Add(pingVal?.Owner, larger);
     }
 
     protected override void OnShow()
@@ -73,6 +83,7 @@ public sealed class AppInfoPanelNew : StartupPanel
 
     protected override void OnUpdate()
     {
+        _narrow?.Update(Screen.Width, getCanvasScaleFactor());
         showFps = WantsFrameRate || App.config.show_memory;
         _fps_text?.Owner.SetActive(showFps);
         if (showFps)

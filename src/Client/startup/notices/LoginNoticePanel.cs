@@ -10,6 +10,12 @@ public sealed class LoginNoticePanel : MyPanel
     private const string Content = "scroll_rect_info/text";
     private const int New = 1, Seen = 0;
 
+    /// <summary>The frame's width and more: on a narrower screen the tabs, the picture and the text go one above the other.</summary>
+    private const float NarrowWidth = 1472;
+
+    private static readonly Vector2 Top = new(0.5f, 1);
+
+    private NarrowPlaces? _narrow;
     private NoticeData? _sel_data;
     private RawImage? _bg_img;
     private bool has_set_img;
@@ -19,12 +25,22 @@ public sealed class LoginNoticePanel : MyPanel
     /// <summary>Opens the board in place of one that is open. Scripts call this, since they cannot name a generic show.</summary>
     public static LoginNoticePanel Open() => UIManager.ShowPanel<LoginNoticePanel>();
 
-    protected override void OnInit() => _bg_img = this.FindRawImage("tittle_bg");
+    protected override void OnInit()
+    {
+        _bg_img = this.FindRawImage("tittle_bg");
+        _narrow = new NarrowPlaces(NarrowWidth)
+            .Add(FindChild("frame"), new(Size: new Vector2(1000, 1500)))
+            .Add(FindChild("well"), new(Top, Top, new Vector2(0, -110), new Vector2(380, 330)))
+            .Add(FindChild("banner"), new(Top, Top, new Vector2(0, -460), new Vector2(900, 124)))
+            .Add(FindChild("scroll_rect_info"), new(Top, Top, new Vector2(0, -610), new Vector2(880, 830)));
+        _narrow.Update(Screen.Width, getCanvasScaleFactor());
+    }
 
     protected override void OnShow() => Refresh();
 
     protected override void OnUpdate()
     {
+        _narrow?.Update(Screen.Width, getCanvasScaleFactor());
         if (has_set_img || _sel_data is null || _sel_data.pic == null)
             return;
 
