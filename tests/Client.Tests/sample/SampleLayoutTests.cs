@@ -4,7 +4,7 @@ using vexa_anim;
 
 namespace Vexa.Client.Tests;
 
-/// <summary>The sample as it lies on a landscape screen and in a narrow portrait window.</summary>
+/// <summary>The sample as it lies in windows of the sizes that players give it, landscape, ultra-wide and portrait.</summary>
 public sealed class SampleLayoutTests
 {
     /// <summary>Below this many pixels a name can no longer be read.</summary>
@@ -192,7 +192,9 @@ public sealed class SampleLayoutTests
                     continue;
 
                 Rect place = UIUtils.GetScreenRect(node);
-                float pixels = node.rt.Rect.Height > 0 ? text._size * place.Height / node.rt.Rect.Height : 0;
+                // The size that the text was last laid out at, which is smaller than its own where it shrinks to fit.
+                int units = text.Wrapper.UsedFontSize > 0 ? text.Wrapper.UsedFontSize : text._size;
+                float pixels = node.rt.Rect.Height > 0 ? units * place.Height / node.rt.Rect.Height : 0;
                 if (pixels < SmallestTextPixels)
                     yield return $"{PathOf(node)} \"{text._text}\" is {pixels:F1} px high.";
 

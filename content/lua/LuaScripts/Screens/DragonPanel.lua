@@ -15,12 +15,12 @@ local TURN_DEGREES_PER_SECOND = 20
 local NARROW = 1392
 local TOP = { 0.5, 1 }
 local STACKED = {
-    frame = { size = { 1000, 1500 } },
+    frame = { size = { 1000, 1300 } },
     well = { anchor = TOP, pivot = TOP, pos = { 0, -110 }, size = { 480, 480 } },
     name = { anchor = TOP, pivot = TOP, pos = { 0, -610 }, size = { 860, 56 } },
     story = { anchor = TOP, pivot = TOP, pos = { 0, -672 }, size = { 860, 80 } },
-    view = { anchor = TOP, pivot = TOP, pos = { -20, -770 }, size = { 660, 620 } },
-    bar = { anchor = TOP, pivot = { 0, 1 }, pos = { 330, -770 }, size = { 18, 620 } },
+    view = { anchor = TOP, pivot = TOP, pos = { -20, -770 }, size = { 660, 420 } },
+    bar = { anchor = TOP, pivot = { 0, 1 }, pos = { 330, -770 }, size = { 18, 420 } },
 }
 -- A skill's description there.
 local STACKED_ROW = { text = 26 }

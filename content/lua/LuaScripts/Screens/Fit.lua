@@ -119,8 +119,7 @@ local function arrange(node, place, old, narrow)
         rt.AnchoredPosition, rt.SizeDelta = old.pos, old.size
     end
     if old.text then
-        node.text._size = narrow and place.text or old.text
-        node:SetGraphicDirty()
+        node.text:SetSize(narrow and place.text or old.text)
     end
 end
 

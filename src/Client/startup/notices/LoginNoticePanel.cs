@@ -29,10 +29,10 @@ public sealed class LoginNoticePanel : MyPanel
     {
         _bg_img = this.FindRawImage("tittle_bg");
         _narrow = new NarrowPlaces(NarrowWidth)
-            .Add(FindChild("frame"), new(Size: new Vector2(1000, 1500)))
+            .Add(FindChild("frame"), new(Size: new Vector2(1000, 1200)))
             .Add(FindChild("well"), new(Top, Top, new Vector2(0, -110), new Vector2(380, 330)))
             .Add(FindChild("banner"), new(Top, Top, new Vector2(0, -460), new Vector2(900, 124)))
-            .Add(FindChild("scroll_rect_info"), new(Top, Top, new Vector2(0, -610), new Vector2(880, 830)));
+            .Add(FindChild("scroll_rect_info"), new(Top, Top, new Vector2(0, -610), new Vector2(880, 530)));
         _narrow.Update(Screen.Width, getCanvasScaleFactor());
     }
 

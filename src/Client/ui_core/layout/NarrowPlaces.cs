@@ -18,11 +18,14 @@ public sealed class NarrowPlaces(float width)
         return this;
     }
 
-    /// <summary>Arranges the nodes for a canvas of that many pixels across at that factor; nothing moves until it crosses.</summary>
+    /// <summary>
+    /// Arranges the nodes for a canvas of that many pixels across at that factor, each frame. While it is narrow, a node that
+    /// its panel has read again from its layout, as it may on showing again, is given its narrow place once more.
+    /// </summary>
     public void Update(float screenWidth, float factor)
     {
         bool narrow = factor > 0 && screenWidth / factor < width;
-        if (narrow == _narrow)
+        if (narrow == _narrow && !narrow)
             return;
 
         _narrow = narrow;
@@ -48,22 +51,20 @@ public sealed class NarrowPlaces(float width)
                 AnchorMax = Anchor ?? other.AnchorMax,
             };
 
+        /// <summary>Sets only what differs, so that a node already in place is not laid out again.</summary>
         public void ApplyTo(UINode node)
         {
             RectTransform rt = node.rt;
-            if (Anchor is { } anchor)
+            if (Anchor is { } anchor && (rt.AnchorMin != anchor || rt.AnchorMax != (AnchorMax ?? anchor)))
                 (rt.AnchorMin, rt.AnchorMax) = (anchor, AnchorMax ?? anchor);
-            if (Pivot is { } pivot)
+            if (Pivot is { } pivot && rt.Pivot != pivot)
                 rt.Pivot = pivot;
-            if (Position is { } position)
+            if (Position is { } position && rt.AnchoredPosition != position)
                 rt.AnchoredPosition = position;
-            if (Size is { } size)
+            if (Size is { } size && rt.SizeDelta != size)
                 rt.SizeDelta = size;
-            if (TextSize > 0 && node.text is { } text && text._size != TextSize)
-            {
-                text._size = TextSize;
-                node.SetGraphicDirty();
-            }
+            if (TextSize > 0)
+                node.text?.SetSize(TextSize);
         }
     }
 }

@@ -103,6 +103,18 @@ public sealed partial class Text : Graphic
 
     public void ClearRichInfo() => _rich_info = null;
 
+    /// <summary>Draws the text at another size, laid out again, as a panel arranged for a narrow screen does.</summary>
+    [Script]
+    public void SetSize(int size)
+    {
+        if (_size == size)
+            return;
+
+        _size = size;
+        ForgetLayout();
+        SetAllDirty();
+    }
+
     /// <summary>Cuts a plain text down to the characters that fit into a width, and tells whether it had to.</summary>
     [Script]
     public bool DiscardOverflow(int max_width)
