@@ -160,6 +160,42 @@ public sealed class SampleLayoutTests
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
 
+    /// <summary>A window turned narrow and back: the panels arranged anew for it return to their layout, texts and all.</summary>
+    [Fact]
+    public void PanelsArrangedForANarrowWindowReturnToTheirLayoutWhenItWidensAgain()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        MyPanel home = Shown(game, "HomeHud");
+        game.Run("CS.LoginNoticePanel.Open()");
+        LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
+        AssertReturns(game, board, "well", "banner", "scroll_rect_info");
+        game.Tap(board.node.At("btn_return"));
+        game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
+
+        game.Tap(home.FindChild("btn_dragon")!);
+        AssertReturns(game, Shown(game, "DragonPanel"), "well", "name", "story", "view");
+    }
+
+    /// <summary>What a panel's parts look like on screen, with the sizes of its texts and of the overlay's.</summary>
+    private static string LookOf(MyPanel panel, string[] parts) =>
+        string.Join('\n', parts.Select(part => $"{part} {UIUtils.GetScreenRect(panel.FindChild(part)!)}").Concat(
+            ShownPanels().SelectMany(shown => shown.GetAllInChildren<UINode>())
+                .Where(node => node.text != null && node.SceneObject.IsActive)
+                .Select(node => $"{PathOf(node)} {node.text!.Wrapper.UsedFontSize}")));
+
+    private static void AssertReturns(TestGame game, MyPanel panel, params string[] parts)
+    {
+        string wide = LookOf(panel, parts);
+        game.Engine.Host.Size = new Vector2Int(400, 700);
+        game.Client.Step(3);
+        Assert.NotEqual(wide, LookOf(panel, parts));
+        Assert.Empty(TextAndButtonFaults(new Rect(0, 0, 400, 700)));
+
+        game.Engine.Host.Size = new Vector2Int(1280, 720);
+        game.Client.Step(3);
+        Assert.Equal(wide, LookOf(panel, parts));
+    }
+
     private static bool IsShown(string name) => UIManager.FindPanel(panel => panel.Name == name && panel.Visible) != null;
 
     private static MyPanel Shown(TestGame game, string name)

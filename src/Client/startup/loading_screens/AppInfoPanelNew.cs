@@ -65,7 +65,8 @@ public sealed class AppInfoPanelNew : StartupPanel
         NumberTexts.Make();
         var larger = new NarrowPlaces.Place(TextSize: NarrowTextSize);
         _narrow = new NarrowPlaces(NarrowWidth)
-            .Add(FindChild("versionTxt"), larger).Add(FindChild("fpsTxt"), larger).Add(pingLabelNode, larger).Add(pingVal?.Owner, larger);
+            .Add(FindChild("versionTxt"), larger).Add(FindChild("fpsTxt"), larger)
+            .Add(pingLabelNode, larger).Add(pingVal?.Owner, larger);
     }
 
     protected override void OnShow()

@@ -39,14 +39,16 @@ public sealed class NarrowPlaces(float width)
     {
         private Vector2? AnchorMax { get; init; }
 
-        public static Place Of(UINode node) => new(node.rt.AnchorMin, node.rt.Pivot, node.rt.AnchoredPosition, node.rt.SizeDelta, node.text?._size ?? 0)
+        public static Place Of(UINode node)
         {
-            AnchorMax = node.rt.AnchorMax,
-        };
+            RectTransform rt = node.rt;
+            return new(rt.AnchorMin, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, node.text?._size ?? 0) { AnchorMax = rt.AnchorMax };
+        }
 
         /// <summary>This place, with what it leaves null taken from another.</summary>
         public Place Over(Place other) =>
-            new(Anchor ?? other.Anchor, Pivot ?? other.Pivot, Position ?? other.Position, Size ?? other.Size, TextSize > 0 ? TextSize : other.TextSize)
+            new(Anchor ?? other.Anchor, Pivot ?? other.Pivot, Position ?? other.Position, Size ?? other.Size,
+                TextSize > 0 ? TextSize : other.TextSize)
             {
                 AnchorMax = Anchor ?? other.AnchorMax,
             };
