@@ -42,30 +42,64 @@ float fogAt(vec2 uv)
     return saturate((_FogEnd - height) / (_FogEnd - _FogStart + 1e-4)) * _FogColor.a;
 }
 
-void main()
+// The pixel as the chain leaves it: antialiased or as it stands, then graded, fogged and with the glow added.
+vec4 composited(vec2 uv, bool antialiased)
 {
-    vec2 uv = v_uv;
+    vec4 color;
 #ifdef HEATDISTORTION
     uv += shimmer(uv);
 #endif
 #ifdef FXAA
     vec3 fxaaSettings = vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor);
 #ifdef HEATDISTORTION
-    o_color = fxaaOf(_MainTex, fxaaTexelAt(_MainTex, uv), textureLod(_MainTex, uv, 0.0), fxaaSettings);
+    color = fxaaOf(_MainTex, fxaaTexelAt(_MainTex, uv), textureLod(_MainTex, uv, 0.0), fxaaSettings);
 #else
-    o_color = fxaa(_MainTex, uv, fxaaSettings);
+    color = antialiased ? fxaa(_MainTex, uv, fxaaSettings) : texelFetch(_MainTex, fxaaTexelAt(_MainTex, uv), 0);
 #endif
 #else
-    o_color = texture(_MainTex, uv);
+    color = texture(_MainTex, uv);
 #endif
 #ifdef GRADING
     // Here rather than in a pass of its own when nothing between reads the graded image: one full-screen image less.
-    o_color.rgb = stripGraded(_UserLut, _UserLut_Params, _Brightness, o_color.rgb);
+    color.rgb = stripGraded(_UserLut, _UserLut_Params, _Brightness, color.rgb);
 #endif
 #ifdef HEIGHT_FOG
-    o_color.rgb = mix(o_color.rgb, _FogColor.rgb, fogAt(uv));
+    color.rgb = mix(color.rgb, _FogColor.rgb, fogAt(uv));
 #endif
 #ifdef BLOOM
-    o_color.rgb += bloomGlow(uv);
+    color.rgb += bloomGlow(uv);
 #endif
+    return color;
 }
+
+@pass Final
+@fragment
+void main() { o_color = composited(v_uv, true); }
+
+// FXAA changes only the pixels on an edge, and software GL shades blocks of pixels at once, running every branch of a
+// shader for the whole block. So when nothing shifts the picture, the edges are marked first in a depth texture, where
+// a single sample finds them, and the two passes after it each shade only their own pixels: the depth test leaves the
+// others out before any shading. The marks are 0.25 and 0.75 about the quad's depth of one half.
+@pass Edges
+ztest always
+zwrite on
+colormask None
+@fragment
+void main()
+{
+    vec3 fxaaSettings = vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor);
+    gl_FragDepth = fxaaChanges(_MainTex, fxaaTexelAt(_MainTex, v_uv), fxaaSettings) ? 0.25 : 0.75;
+    o_color = vec4(0.0);
+}
+
+@pass OffEdges
+ztest less
+zwrite off
+@fragment
+void main() { o_color = composited(v_uv, false); }
+
+@pass OnEdges
+ztest greater
+zwrite off
+@fragment
+void main() { o_color = composited(v_uv, true); }

@@ -30,6 +30,9 @@ internal sealed class DrawContext(RenderModule module)
     public bool InvertCulling { get; set; }
     public bool IsOverlay => _state.IsOverlay;
     public bool IsBlitting => _state.IsBlitting;
+
+    /// <summary>A blit beside a depth texture of its own, which keeps its pass's depth test and depth writes.</summary>
+    public bool IsBlittingWithDepth => _state.IsBlitting && _state.BlitsWithDepth;
     public bool IsDrawingShadows => _state.IsDrawingShadows;
 
     /// <summary>Textures and colours reach shaders in sRGB. A camera's image effects are never part of that.</summary>
@@ -201,6 +204,19 @@ internal sealed class DrawContext(RenderModule module)
         module.Temporaries.Return(copy);
     }
 
+    /// <summary>
+    /// Covers the destination, or the camera's area of it, with a quad whose pass tests and writes the given depth texture,
+    /// which has the destination's size: a pass can mark pixels there, and a later pass can then shade only those.
+    /// </summary>
+    public void BlitWithDepth(Texture source, RenderTexture? destination, RenderTexture depth, Material material, int pass)
+    {
+        var target = destination != null ? destination : module.ScreenTexture;
+        SetTarget(new RenderTargets(target, depth), Camera != null && target == CameraTexture ? _state.CameraViewport : null);
+        using var scope = Preserve();
+        _state.BlitsWithDepth = true;
+        Cover(source, target, material, pass);
+    }
+
     public void BlitMultiTap(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<Vector2> offsets)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(offsets.Length, MaxTaps, nameof(offsets));
@@ -340,6 +356,7 @@ internal sealed class DrawContext(RenderModule module)
         public int Batch;
         public bool IsOverlay;
         public bool IsBlitting;
+        public bool BlitsWithDepth;
         public bool IsDrawingShadows;
     }
 }

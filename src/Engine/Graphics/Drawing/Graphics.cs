@@ -91,6 +91,13 @@ public static class Graphics
     public static void Blit(Texture? source, RenderTexture? destination, Material? material = null, int pass = -1) =>
         Context.Blit(source, destination, material, pass);
 
+    /// <summary>
+    /// A blit that keeps its pass's depth test and depth writes, against a depth texture of the destination's size (or the
+    /// screen's): one pass can mark pixels in it, and a later pass shade only those, which leaves out whole blocks of work.
+    /// </summary>
+    public static void BlitWithDepth(Texture source, RenderTexture? destination, RenderTexture depth, Material material, int pass) =>
+        Context.BlitWithDepth(source, destination, depth, material, pass);
+
     /// <summary>A blit with one oversized triangle, which has no seam to shade twice. The active target stays as it is.</summary>
     public static void BlitTriangle(Texture? source, RenderTexture? destination, Material? material = null, int pass = -1)
     {

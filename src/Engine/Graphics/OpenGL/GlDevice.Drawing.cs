@@ -54,6 +54,8 @@ internal sealed unsafe partial class GlDevice
             (BlendOperation)values.Read(pass.BlendOperation),
             (int)values.Read(pass.ColorMask),
             (values.Read(pass.OffsetFactor), values.Read(pass.OffsetUnits)));
+        if (context.IsBlittingWithDepth)
+            return state with { Cull = FaceCulling.Off };
         if (context.IsBlitting)
             return state with { Cull = FaceCulling.Off, DepthTest = DepthTest.Off };
         if (context.IsDrawingShadows)

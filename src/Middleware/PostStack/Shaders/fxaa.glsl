@@ -50,6 +50,14 @@ vec2 fxaaEdgeEnd(sampler2D image, ivec2 at, ivec2 across, ivec2 along, ivec2 las
     return vec2(reach, change);
 }
 
+// How much the pixel and its four neighbours differ, if by enough to count as an edge; 0 if not.
+float fxaaContrast(float m, float n, float s, float e, float w, vec3 settings)
+{
+    float highest = max(max(max(n, s), max(e, w)), m);
+    float contrast = highest - min(min(min(n, s), min(e, w)), m);
+    return contrast <= max(settings.x, settings.y * highest) ? 0.0 : contrast;
+}
+
 // Settings: the least contrast that counts, the same as a share of the brightness, and how much lone pixels are blended.
 // The pixel's own colour is given: its texel, or a filtered sample where the picture is shifted (the heat's shimmer).
 vec4 fxaaOf(sampler2D image, ivec2 at, vec4 color, vec3 settings)
@@ -58,9 +66,8 @@ vec4 fxaaOf(sampler2D image, ivec2 at, vec4 color, vec3 settings)
     float m = fxaaBrightness(color);
     float n = fxaaAtTexel(image, at + ivec2(0, 1), last), s = fxaaAtTexel(image, at - ivec2(0, 1), last);
     float e = fxaaAtTexel(image, at + ivec2(1, 0), last), w = fxaaAtTexel(image, at - ivec2(1, 0), last);
-    float highest = max(max(max(n, s), max(e, w)), m);
-    float contrast = highest - min(min(min(n, s), min(e, w)), m);
-    if (contrast <= max(settings.x, settings.y * highest))
+    float contrast = fxaaContrast(m, n, s, e, w, settings);
+    if (contrast <= 0.0)
         return color;
 
     float ne = fxaaAtTexel(image, at + ivec2(1, 1), last), sw = fxaaAtTexel(image, at - ivec2(1, 1), last);
@@ -100,4 +107,13 @@ vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
 {
     ivec2 at = fxaaTexelAt(image, uv);
     return fxaaOf(image, at, texelFetch(image, at, 0), settings);
+}
+
+// Whether FXAA would change the pixel of a pass whose target has the image's size: the test that comes first in it.
+bool fxaaChanges(sampler2D image, ivec2 at, vec3 settings)
+{
+    ivec2 last = textureSize(image, 0) - 1;
+    float n = fxaaAtTexel(image, at + ivec2(0, 1), last), s = fxaaAtTexel(image, at - ivec2(0, 1), last);
+    float e = fxaaAtTexel(image, at + ivec2(1, 0), last), w = fxaaAtTexel(image, at - ivec2(1, 0), last);
+    return fxaaContrast(fxaaBrightness(texelFetch(image, at, 0)), n, s, e, w, settings) > 0.0;
 }

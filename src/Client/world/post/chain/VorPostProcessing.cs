@@ -11,6 +11,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     private const string FinalShader = "Client/CameraPost";
     private const CameraStage _cameraEvent_AfterForwardOpaque = CameraStage.BeforeOpaqueImageEffects;
     private const int DepthBits = 24;
+    private const int FinalPass = 0, EdgesPass = 1, OffEdgesPass = 2, OnEdgesPass = 3;
 
     [Script] public static VorPostProcessing? instance;
 
@@ -49,6 +50,12 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     internal bool DrawsDof => _dofPost is { IsSupported: true } && _dofPost.GetRunning();
 
     internal bool DrawsRadialBlur => _radiaPost is { IsSupported: true } && _radiaPost.GetRunning();
+
+    /// <summary>
+    /// Whether the final pass antialiases a picture that nothing shifts first, so that the pixels FXAA changes are known
+    /// before it runs: software GL shades whole blocks at once, and pays for FXAA's search in every block otherwise.
+    /// </summary>
+    private bool AntialiasesByEdges => _fxaaPost is { IsSupported: true } && _fxaaPost.GetRunning() && _heatPost?.GetRunning() != true;
 
     /// <summary>Builds the chain. A restart calls this again, and keeps the chain that there is.</summary>
     [Script]
@@ -119,7 +126,10 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         if (_finalMaterial != null && _colorPost != null)
             FxaaPostProcessing.CheckAndSetFeature(_finalMaterial, ColorGradingProcessing.FinalKeyword, _colorPost.GradesInFinalPass);
         RenderTexture image = _colorTexture != null ? RunEffects(source, _colorTexture) : source;
-        GraphicsUtils.Blit(image, destination, _colorTexture != null ? _finalMaterial : null, 0, triangle: false);
+        if (_colorTexture != null && _finalMaterial != null && AntialiasesByEdges)
+            CompositeByEdges(image, destination, _finalMaterial);
+        else
+            GraphicsUtils.Blit(image, destination, _colorTexture != null ? _finalMaterial : null, FinalPass, triangle: false);
         _bloomPost?.ReleaseGlow();
     }
 
@@ -153,6 +163,21 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         _allPostCount = 0;
         Dispose();
         Destroy(_finalMaterial);
+    }
+
+    /// <summary>
+    /// The final pass in three: the edges marked in a depth texture of the target's size, then the pixels off them composited
+    /// as they stand and those on them antialiased, each pass shading only its own pixels. The picture is the one pass's.
+    /// </summary>
+    private static void CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material)
+    {
+        int width = destination != null ? destination.Width : TextureUtil.WIDTH;
+        int height = destination != null ? destination.Height : TextureUtil.HEIGHT;
+        RenderTexture edges = RenderTexture.GetTemporary(width, height, DepthBits, RenderTextureFormat.Depth);
+        Graphics.BlitWithDepth(image, destination, edges, material, EdgesPass);
+        Graphics.BlitWithDepth(image, destination, edges, material, OffEdgesPass);
+        Graphics.BlitWithDepth(image, destination, edges, material, OnEdgesPass);
+        RenderTexture.ReleaseTemporary(edges);
     }
 
     private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
