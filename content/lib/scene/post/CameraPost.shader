@@ -9,7 +9,6 @@ texture _UserLut = white raw
 float _ContrastThreshold = 0.0833
 float _RelativeThreshold = 0.333
 float _blendFactor = 1
-float _Brightness = 1
 vector _UserLut_Params = 0.00390625 0.0625 15 1
 
 vector _CamPos = 0 0 0 0
@@ -22,7 +21,6 @@ keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUM
 @fragment
 #include "bloom.glsl"
 #include "fxaa.glsl"
-#include "grading.glsl"
 #include "strip_grading.glsl"
 
 // From the camera to the far plane's corners, a row each, clockwise from the top left.
@@ -61,7 +59,7 @@ vec4 composited(vec2 uv, bool antialiased)
 #endif
 #ifdef GRADING
     // Here rather than in a pass of its own when nothing between reads the graded image: one full-screen image less.
-    color.rgb = stripGraded(_UserLut, _UserLut_Params, _Brightness, color.rgb);
+    color.rgb = stripGraded(_UserLut, _UserLut_Params, color.rgb);
 #endif
 #ifdef HEIGHT_FOG
     color.rgb = mix(color.rgb, _FogColor.rgb, fogAt(uv));

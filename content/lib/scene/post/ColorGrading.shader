@@ -3,18 +3,16 @@ shader "Client/Camera/ColorGrading"
 
 texture _MainTex = black
 texture _UserLut = white raw
-float _Brightness = 1
 
-// One over the strip's width and height, its height less one, and the contrast.
+// One over the strip's width and height, its height less one, and what the light is multiplied by first.
 vector _UserLut_Params = 0.00390625 0.0625 15 1
 
 @fragment
-#include "grading.glsl"
 #include "strip_grading.glsl"
 
 void main()
 {
     // The image and the target have one size, so each pixel reads its own texel, which needs no filtering.
     vec4 color = texelFetch(_MainTex, clamp(ivec2(floor(v_uv * vec2(textureSize(_MainTex, 0)))), ivec2(0), textureSize(_MainTex, 0) - 1), 0);
-    o_color = vec4(stripGraded(_UserLut, _UserLut_Params, _Brightness, color.rgb), color.a);
+    o_color = vec4(stripGraded(_UserLut, _UserLut_Params, color.rgb), color.a);
 }

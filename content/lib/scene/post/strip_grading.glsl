@@ -1,5 +1,5 @@
-// Colour grading through a look-up strip: a row of squares, red across, green up and blue by square, which maps sRGB to sRGB.
-// Params: one over the strip's width and height, its height less one, and the contrast. Brightness and contrast come first.
+// Colour grading through a look-up strip: a row of squares, red across, green up and blue by square.
+// Params: one over the strip's width and height, its height less one, and what the light is multiplied by first.
 
 vec3 stripLookUp(sampler2D strip, vec4 params, vec3 color)
 {
@@ -10,10 +10,9 @@ vec3 stripLookUp(sampler2D strip, vec4 params, vec3 color)
     return mix(lower, upper, place.b - square);
 }
 
-vec3 stripGraded(sampler2D strip, vec4 params, float brightness, vec3 color)
+// The strip that the game gives maps sRGB to sRGB, after the brightness and the contrast. The one the shaders get has those
+// worked in, is read at the square root of the light, and holds sRGB (BakedGrading).
+vec3 stripGraded(sampler2D strip, vec4 params, vec3 color)
 {
-    color *= brightness;
-    if (params.w != 1.0)
-        color = withContrast(color, params.w);
-    return toLinear(stripLookUp(strip, params, saturate(toGamma(color))));
+    return toLinear(stripLookUp(strip, params, sqrt(saturate(color * params.w))));
 }

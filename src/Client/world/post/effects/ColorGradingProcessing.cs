@@ -33,14 +33,107 @@ public sealed class ColorGradingProcessing : PostEffectBase
         if (lutTex == null || (folds ? _finalMaterial : _material).OrNull() is not { } material)
             return false;
 
-        material.SetFloat(ShaderPropertyID._Brightness_ID, brightness);
-        material.SetTexture(ShaderPropertyID._UserLut, lutTex);
+        Texture2D baked = _baked.Of(lutTex, brightness, contrast);
+        material.SetTexture(ShaderPropertyID._UserLut, baked);
         material.SetVector(
-            ShaderPropertyID._UserLut_Params, new Vector4(1f / lutTex.Width, 1f / lutTex.Height, lutTex.Height - 1, contrast));
+            ShaderPropertyID._UserLut_Params,
+            new Vector4(1f / baked.Width, 1f / baked.Height, baked.Height - 1, _baked.Scale));
         if (folds)
             return false;
 
         GraphicsUtils.Blit(source_, destination_, material, 0);
         return true;
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _baked.Dispose();
+    }
+
+    private readonly BakedGrading _baked = new();
+}
+
+/// <summary>
+/// The look-up strip with the brightness and the contrast worked in, made again whenever one of them changes. Its squares are
+/// spaced by the square root of the light, which is close to how the eye spaces it, so that a pixel is graded by one root and
+/// one look-up in place of the contrast's power and the conversions to gamma and back that the strip itself needs.
+/// </summary>
+public sealed class BakedGrading : IDisposable
+{
+    /// <summary>Squares a side: the strip's own sixteen would stray up to three and a half levels of 255 from the grading.</summary>
+    public const int Side = 32;
+
+    private Texture2D? _texture;
+    private Texture2D? _strip;
+    private float _brightness = float.NaN, _contrast = float.NaN;
+
+    /// <summary>What the shader multiplies the light by before its root: the brightness over the brightest light the strip holds.</summary>
+    public float Scale { get; private set; } = 1;
+
+    public Texture2D Of(Texture2D strip, float brightness, float contrast)
+    {
+        if (_texture != null && strip == _strip && brightness == _brightness && contrast == _contrast)
+            return _texture;
+
+        (_strip, _brightness, _contrast) = (strip, brightness, contrast);
+        float brightest = Math.Max(1, brightness);
+        Scale = brightness / brightest;
+        if (_texture == null)
+            _texture = new Texture2D(Side * Side, Side, linear: true) { Name = "BakedGrading", Wrap = TextureWrap.Clamp };
+        for (int blue = 0; blue < Side; blue++)
+        {
+            for (int green = 0; green < Side; green++)
+            {
+                for (int red = 0; red < Side; red++)
+                {
+                    var light = new Vector3(Light(red), Light(green), Light(blue)) * brightest;
+                    Vector3 graded = LookUp(strip, Vector3.Min(Vector3.Max(ToGamma(WithContrast(light, contrast)), Vector3.Zero), Vector3.One));
+                    _texture.SetPixel(blue * Side + red, green, new Color(graded.X, graded.Y, graded.Z, 1));
+                }
+            }
+        }
+
+        _texture.Apply(updateMipMaps: false);
+        return _texture;
+    }
+
+    public void Dispose()
+    {
+        EngineObject.Destroy(_texture);
+        _texture = null;
+    }
+
+    private static float Light(int step)
+    {
+        float root = step / (float)(Side - 1);
+        return root * root;
+    }
+
+    /// <summary>As the shader's strip look-up: bilinear within the red-green square, mixed between the two blue squares.</summary>
+    private static Vector3 LookUp(Texture2D strip, Vector3 gamma)
+    {
+        Vector3 place = gamma * (strip.Height - 1);
+        float square = MathF.Floor(place.Z);
+        float u = (place.X + 0.5f) / strip.Width + square / strip.Height, v = (place.Y + 0.5f) / strip.Height;
+        Color lower = strip.GetPixelBilinear(u, v), upper = strip.GetPixelBilinear(u + 1f / strip.Height, v);
+        Color mixed = Color.Lerp(lower, upper, place.Z - square);
+        return new Vector3(mixed.R, mixed.G, mixed.B);
+    }
+
+    private static Vector3 WithContrast(Vector3 light, float contrast) =>
+        contrast == 1 ? light : new Vector3(Spread(light.X, contrast), Spread(light.Y, contrast), Spread(light.Z, contrast));
+
+    private static float Spread(float light, float contrast) => 0.18f * MathF.Pow(Math.Max(light, 1e-6f) / 0.18f, contrast);
+
+    /// <summary>The shaders' own fit of the sRGB curve, so that the strip is read where they read it.</summary>
+    private static Vector3 ToGamma(Vector3 light) => new(ToGamma(light.X), ToGamma(light.Y), ToGamma(light.Z));
+
+    private static float ToGamma(float c)
+    {
+        c = Math.Max(c, 0);
+        float root2 = MathF.Sqrt(c), root4 = MathF.Sqrt(root2), root8 = MathF.Sqrt(root4);
+        float curve = 0.662002687f * root2 + 0.684122060f * root4 - 0.323583601f * root8 - 0.0225411470f * c;
+        return c < 0.0031308f ? 12.92f * c : curve;
     }
 }
