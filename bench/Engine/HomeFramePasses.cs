@@ -15,7 +15,7 @@ public static class HomeFramePasses
     private const int Frames = 40;
 
     private static GL s_gl = null!;
-    private static double s_wall;
+    private static double s_wall, s_calling;
 
     public static void Run(string[] args)
     {
@@ -65,7 +65,7 @@ public static class HomeFramePasses
 
         double whole = Measure(game, spans);
         Console.WriteLine(
-            $"{stage} at level {level}: {whole:F1} ms of rasteriser time a frame ({s_wall:F1} ms wall), {Graphics.Statistics.DrawCalls} draws");
+            $"{stage} at level {level}: {whole:F1} ms of rasteriser time a frame ({s_wall:F1} ms wall, {s_calling:F1} ms of the game's thread), {Graphics.Statistics.DrawCalls} draws");
         foreach (var (name, total) in spans.OrderByDescending(pair => pair.Value))
         {
             if (!name.StartsWith(Probe.WallPrefix, StringComparison.Ordinal))
@@ -128,7 +128,7 @@ public static class HomeFramePasses
     /// <summary>What the settings that differ between levels cost here, in rasteriser and in wall time, each switched over.</summary>
     private static void ReportLevelSettings(TestGame game, double whole)
     {
-        double wholeWall = s_wall;
+        (double wholeWall, double wholeCalling) = (s_wall, s_calling);
         var water = vexa_scene.SceneManager._instance is { } scene && scene != null ? scene.water : null;
         var sun = vexa_scene.SceneManager._instance is { } lit && lit != null ? lit.dir_light : null;
         (string Name, Action Flip)[] settings =
@@ -149,7 +149,7 @@ public static class HomeFramePasses
             double switched = Measure(game, null);
             flip();
             Console.WriteLine(
-                $"  with {name} switched over: {switched - whole,6:F1} ms more ({s_wall - wholeWall,6:F1} ms more wall)");
+                $"  with {name} switched over: {switched - whole,6:F1} ms more ({s_wall - wholeWall,6:F1} ms more wall, {s_calling - wholeCalling,6:F1} ms more of the game's thread)");
         }
     }
 
@@ -174,7 +174,7 @@ public static class HomeFramePasses
         game.Client.Step(4);
         spans?.Clear();
         s_gl.Finish();
-        double before = RasteriserClock.Seconds();
+        double before = RasteriserClock.Seconds(), callingBefore = RasteriserClock.CallingThreadSeconds();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
         {
@@ -183,6 +183,7 @@ public static class HomeFramePasses
             Probe.Close(spans, "after the cameras (overlays)");
         }
         s_wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds / Frames;
+        s_calling = (RasteriserClock.CallingThreadSeconds() - callingBefore) * 1000 / Frames;
         return (RasteriserClock.Seconds() - before) * 1000 / Frames;
     }
 

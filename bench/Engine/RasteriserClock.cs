@@ -33,12 +33,26 @@ public static class RasteriserClock
             }
 
             int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
-            if (open < 0 || close < open || !stat.AsSpan(open + 1, close - open - 1).StartsWith(ThreadPrefix))
-                continue;
-            string[] fields = stat[(close + 2)..].Split(' ');
-            ticks += long.Parse(fields[UserTimeField], CultureInfo.InvariantCulture)
-                + long.Parse(fields[SystemTimeField], CultureInfo.InvariantCulture);
+            if (open >= 0 && close > open && stat.AsSpan(open + 1, close - open - 1).StartsWith(ThreadPrefix))
+                ticks += TicksOf(stat, close);
         }
         return ticks / TicksPerSecond;
+    }
+
+    /// <summary>
+    /// Seconds of CPU time of the calling thread, where software GL also compiles its shaders: time that the rasteriser's
+    /// figure leaves out, but the wall time shows.
+    /// </summary>
+    public static double CallingThreadSeconds()
+    {
+        string stat = File.ReadAllText("/proc/thread-self/stat");
+        return TicksOf(stat, stat.LastIndexOf(')')) / TicksPerSecond;
+    }
+
+    private static long TicksOf(string stat, int close)
+    {
+        string[] fields = stat[(close + 2)..].Split(' ');
+        return long.Parse(fields[UserTimeField], CultureInfo.InvariantCulture)
+            + long.Parse(fields[SystemTimeField], CultureInfo.InvariantCulture);
     }
 }

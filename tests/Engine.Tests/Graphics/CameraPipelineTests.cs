@@ -92,6 +92,57 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertCentre(Color.Yellow);
     }
 
+    /// <summary>
+    /// An effect can mark pixels in a depth texture of its own and then shade each kind in a pass of its own; a plain blit
+    /// keeps ignoring its pass's depth test.
+    /// </summary>
+    [Fact]
+    public void ABlitWithDepthShadesOnlyThePixelsThatItsTestLetsThrough()
+    {
+        Backdrop(Unlit(Color.Red));
+        var material = new Material(Shader.Parse("""
+            shader "Test/Marked"
+            texture _MainTex = white
+            @pass Mark
+            ztest always
+            zwrite on
+            colormask None
+            @fragment
+            void main() { gl_FragDepth = v_uv.x < 0.5 ? 0.25 : 0.75; o_color = vec4(0.0); }
+            @pass Left
+            ztest greater
+            zwrite off
+            @fragment
+            void main() { o_color = texture(_MainTex, v_uv) + vec4(0, 1, 0, 0); }
+            @pass Right
+            ztest less
+            zwrite off
+            @fragment
+            void main() { o_color = vec4(0, 0, 1, 1); }
+            """));
+        var depth = RenderTexture.GetTemporary(Size, Size, 24, RenderTextureFormat.Depth);
+        var plain = false;
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) =>
+        {
+            if (plain)
+            {
+                Graphics.Blit(source, destination, material, 2);
+                return;
+            }
+            for (int pass = 0; pass < 3; pass++)
+                Graphics.BlitWithDepth(source, destination, depth, material, pass);
+        };
+
+        var picture = _engine.Shoot();
+        picture.AssertPixel(Size / 4, Size / 2, Color.Yellow);
+        picture.AssertPixel(3 * Size / 4, Size / 2, Color.Blue);
+
+        plain = true;
+        picture = _engine.Shoot();
+        picture.AssertPixel(Size / 4, Size / 2, Color.Blue);
+        picture.AssertPixel(3 * Size / 4, Size / 2, Color.Blue);
+    }
+
     [Fact]
     public void AReleasedTemporaryKeepsItsContentsUntilTheFrameEnds()
     {
