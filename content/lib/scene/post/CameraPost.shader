@@ -75,26 +75,19 @@ vec4 composited(vec2 uv, bool antialiased)
 void main() { o_color = composited(v_uv, true); }
 
 // FXAA changes only the pixels on an edge, and software GL shades blocks of pixels at once, running every branch of a
-// shader for the whole block. So when nothing shifts the picture, the edges are marked first in a depth texture, where
-// a single sample finds them, and the two passes after it each shade only their own pixels: the depth test leaves the
-// others out before any shading. The marks are 0.25 and 0.75 about the quad's depth of one half.
+// shader for the whole block. So when nothing shifts the picture, a first pass composites every pixel as it stands and
+// marks the edges in a depth texture, where its four neighbours find them; the pass after it antialiases only the marked
+// pixels, which the depth test picks before any shading. The marks are 0.25 and 0.75 about the quad's depth of one half.
 @pass Edges
 ztest always
 zwrite on
-colormask None
 @fragment
 void main()
 {
     vec3 fxaaSettings = vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor);
     gl_FragDepth = fxaaChanges(_MainTex, fxaaTexelAt(_MainTex, v_uv), fxaaSettings) ? 0.25 : 0.75;
-    o_color = vec4(0.0);
+    o_color = composited(v_uv, false);
 }
-
-@pass OffEdges
-ztest less
-zwrite off
-@fragment
-void main() { o_color = composited(v_uv, false); }
 
 @pass OnEdges
 ztest greater

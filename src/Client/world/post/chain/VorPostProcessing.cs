@@ -11,7 +11,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     private const string FinalShader = "Client/CameraPost";
     private const CameraStage _cameraEvent_AfterForwardOpaque = CameraStage.BeforeOpaqueImageEffects;
     private const int DepthBits = 24;
-    private const int FinalPass = 0, EdgesPass = 1, OffEdgesPass = 2, OnEdgesPass = 3;
+    private const int FinalPass = 0, EdgesPass = 1, OnEdgesPass = 2;
 
     [Script] public static VorPostProcessing? instance;
 
@@ -166,8 +166,8 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     }
 
     /// <summary>
-    /// The final pass in three: the edges marked in a depth texture of the target's size, then the pixels off them composited
-    /// as they stand and those on them antialiased, each pass shading only its own pixels. The picture is the one pass's.
+    /// The final pass in two: every pixel composited as it stands while the edges are marked in a depth texture of the target's
+    /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's.
     /// </summary>
     private static void CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material)
     {
@@ -175,7 +175,6 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         int height = destination != null ? destination.Height : TextureUtil.HEIGHT;
         RenderTexture edges = RenderTexture.GetTemporary(width, height, DepthBits, RenderTextureFormat.Depth);
         Graphics.BlitWithDepth(image, destination, edges, material, EdgesPass);
-        Graphics.BlitWithDepth(image, destination, edges, material, OffEdgesPass);
         Graphics.BlitWithDepth(image, destination, edges, material, OnEdgesPass);
         RenderTexture.ReleaseTemporary(edges);
     }
