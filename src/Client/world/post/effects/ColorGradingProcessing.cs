@@ -68,7 +68,7 @@ public sealed class BakedGrading : IDisposable
     private Texture2D? _strip;
     private float _brightness = float.NaN, _contrast = float.NaN;
 
-    /// <summary>What the shader multiplies the light by before its root: the brightness over the brightest light the strip holds.</summary>
+    /// <summary>What the shader multiplies the light by before its root: the brightness over the brightest light baked.</summary>
     public float Scale { get; private set; } = 1;
 
     public Texture2D Of(Texture2D strip, float brightness, float contrast)
@@ -88,7 +88,8 @@ public sealed class BakedGrading : IDisposable
                 for (int red = 0; red < Side; red++)
                 {
                     var light = new Vector3(Light(red), Light(green), Light(blue)) * brightest;
-                    Vector3 graded = LookUp(strip, Vector3.Min(Vector3.Max(ToGamma(WithContrast(light, contrast)), Vector3.Zero), Vector3.One));
+                    Vector3 gamma = ToGamma(WithContrast(light, contrast));
+                    Vector3 graded = LookUp(strip, Vector3.Min(Vector3.Max(gamma, Vector3.Zero), Vector3.One));
                     _texture.SetPixel(blue * Side + red, green, new Color(graded.X, graded.Y, graded.Z, 1));
                 }
             }
