@@ -46,7 +46,6 @@ public static class ShaderPropertyID
     public static int _BlurTexD { get; set; }
     public static int _maskSoft_ID { get; set; }
     public static int _depth_ID { get; set; }
-    public static int _Brightness_ID { get; set; }
     public static int _UserLut { get; set; }
     public static int _UserLut_Params { get; set; }
     public static int _Threshold { get; set; }
@@ -106,7 +105,6 @@ public static class ShaderPropertyID
         _BlurTexD = Shader.PropertyId("_BlurTexD");
         _maskSoft_ID = Shader.PropertyId("_MaskSoft");
         _depth_ID = Shader.PropertyId("_depthOffset");
-        _Brightness_ID = Shader.PropertyId("_Brightness");
         _UserLut = Shader.PropertyId("_UserLut");
         _UserLut_Params = Shader.PropertyId("_UserLut_Params");
         _Threshold = Shader.PropertyId("_Threshold");
