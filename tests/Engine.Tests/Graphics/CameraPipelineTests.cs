@@ -94,11 +94,14 @@ public sealed class CameraPipelineTests : IDisposable
 
     /// <summary>
     /// An effect can mark pixels in a depth texture of its own and then shade each kind in a pass of its own; a plain blit
-    /// keeps ignoring its pass's depth test.
+    /// keeps ignoring its pass's depth test, and a multisampled screen is refused and left to the plain blit.
     /// </summary>
-    [Fact]
-    public void ABlitWithDepthShadesOnlyThePixelsThatItsTestLetsThrough()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ABlitWithDepthShadesOnlyThePixelsThatItsTestLetsThrough(int samples)
     {
+        ((GlDevice)RenderModule.Current.Device!).MaxSamples = Math.Max(1, QualitySettings.AntiAliasing = samples);
         Backdrop(Unlit(Color.Red));
         var material = new Material(Shader.Parse("""
             shader "Test/Marked"
@@ -120,21 +123,15 @@ public sealed class CameraPipelineTests : IDisposable
             @fragment
             void main() { o_color = vec4(0, 0, 1, 1); }
             """));
-        var depth = RenderTexture.GetTemporary(Size, Size, 24, RenderTextureFormat.Depth);
         var plain = false;
         _camera.SceneObject.Add<Hooks>().Image = (source, destination) =>
         {
-            if (plain)
-            {
+            if (plain || !Graphics.BlitWithDepth(source, destination, material, 0, 1, 2))
                 Graphics.Blit(source, destination, material, 2);
-                return;
-            }
-            for (int pass = 0; pass < 3; pass++)
-                Graphics.BlitWithDepth(source, destination, depth, material, pass);
         };
 
         var picture = _engine.Shoot();
-        picture.AssertPixel(Size / 4, Size / 2, Color.Yellow);
+        picture.AssertPixel(Size / 4, Size / 2, samples > 1 ? Color.Blue : Color.Yellow);
         picture.AssertPixel(3 * Size / 4, Size / 2, Color.Blue);
 
         plain = true;

@@ -4,6 +4,7 @@ namespace Vexa.Engine;
 internal sealed class DrawContext(RenderModule module)
 {
     private const int MaxTaps = 4;
+    private const int BlitDepthBits = 24;
 
     private static readonly PropertyKey s_tapOffsets = "vx_TapOffsets";
     private static readonly PropertyKey s_lightmap = "vx_Lightmap";
@@ -205,16 +206,27 @@ internal sealed class DrawContext(RenderModule module)
     }
 
     /// <summary>
-    /// Covers the destination, or the camera's area of it, with a quad whose pass tests and writes the given depth texture,
-    /// which has the destination's size: a pass can mark pixels there, and a later pass can then shade only those.
+    /// Covers the destination, or the camera's area of it, with a quad for each pass in turn, beside a depth texture of the
+    /// destination's size that each pass tests and may write: a pass can mark pixels there, and a later pass can
+    /// then shade only those. The depth texture is borrowed for the call. A multisampled destination takes no depth texture
+    /// of its own, and is left as it was: false.
     /// </summary>
-    public void BlitWithDepth(Texture source, RenderTexture? destination, RenderTexture depth, Material material, int pass)
+    public bool BlitWithDepth(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<int> passes)
     {
         var target = destination != null ? destination : module.ScreenTexture;
+        if (target.Spec.Samples > 1)
+            return false;
+        var depth = module.Temporaries.Take(new RenderTextureSpec(
+            target.Width, target.Height, BlitDepthBits, RenderTextureFormat.Depth));
         SetTarget(new RenderTargets(target, depth), Camera != null && target == CameraTexture ? _state.CameraViewport : null);
-        using var scope = Preserve();
-        _state.BlitsWithDepth = true;
-        Cover(source, target, material, pass);
+        using (Preserve())
+        {
+            _state.BlitsWithDepth = true;
+            foreach (var pass in passes)
+                Cover(source, target, material, pass);
+        }
+        module.Temporaries.Return(depth);
+        return true;
     }
 
     public void BlitMultiTap(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<Vector2> offsets)

@@ -92,11 +92,12 @@ public static class Graphics
         Context.Blit(source, destination, material, pass);
 
     /// <summary>
-    /// A blit that keeps its pass's depth test and depth writes, against a depth texture of the destination's size (or the
-    /// screen's): one pass can mark pixels in it, and a later pass shade only those, which leaves out whole blocks of work.
+    /// Blits with each pass in turn, keeping their depth tests and depth writes, against a depth texture of the destination's
+    /// size (or the screen's) that lasts for the call: one pass can mark pixels in it, and a later pass shade only those, which
+    /// leaves out whole blocks of work. False, with nothing drawn, for a multisampled destination.
     /// </summary>
-    public static void BlitWithDepth(Texture source, RenderTexture? destination, RenderTexture depth, Material material, int pass) =>
-        Context.BlitWithDepth(source, destination, depth, material, pass);
+    public static bool BlitWithDepth(Texture source, RenderTexture? destination, Material material, params ReadOnlySpan<int> passes) =>
+        Context.BlitWithDepth(source, destination, material, passes);
 
     /// <summary>A blit with one oversized triangle, which has no seam to shade twice. The active target stays as it is.</summary>
     public static void BlitTriangle(Texture? source, RenderTexture? destination, Material? material = null, int pass = -1)

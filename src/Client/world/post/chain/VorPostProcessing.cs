@@ -126,9 +126,9 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         if (_finalMaterial != null && _colorPost != null)
             FxaaPostProcessing.CheckAndSetFeature(_finalMaterial, ColorGradingProcessing.FinalKeyword, _colorPost.GradesInFinalPass);
         RenderTexture image = _colorTexture != null ? RunEffects(source, _colorTexture) : source;
-        if (_colorTexture != null && _finalMaterial != null && AntialiasesByEdges)
-            CompositeByEdges(image, destination, _finalMaterial);
-        else
+        bool composited = _colorTexture != null && _finalMaterial != null && AntialiasesByEdges
+            && CompositeByEdges(image, destination, _finalMaterial);
+        if (!composited)
             GraphicsUtils.Blit(image, destination, _colorTexture != null ? _finalMaterial : null, FinalPass, triangle: false);
         _bloomPost?.ReleaseGlow();
     }
@@ -168,16 +168,10 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// <summary>
     /// The final pass in two: every pixel composited as it stands while the edges are marked in a depth texture of the target's
     /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's.
+    /// False, with nothing drawn, where the target is multisampled.
     /// </summary>
-    private static void CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material)
-    {
-        int width = destination != null ? destination.Width : TextureUtil.WIDTH;
-        int height = destination != null ? destination.Height : TextureUtil.HEIGHT;
-        RenderTexture edges = RenderTexture.GetTemporary(width, height, DepthBits, RenderTextureFormat.Depth);
-        Graphics.BlitWithDepth(image, destination, edges, material, EdgesPass);
-        Graphics.BlitWithDepth(image, destination, edges, material, OnEdgesPass);
-        RenderTexture.ReleaseTemporary(edges);
-    }
+    private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material) =>
+        Graphics.BlitWithDepth(image, destination, material, EdgesPass, OnEdgesPass);
 
     private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
     {
