@@ -13,6 +13,12 @@ internal sealed class TouchPlayer : EngineModule
 {
     public const string Account = "ada";
 
+    /// <summary>Names the process that the player plays.</summary>
+    public const string Variable = "VEXA_TOUCH_PLAYER";
+
+    /// <summary>What the player is told to stay at home, rather than fly off, when it is its environment's value.</summary>
+    public const string StaysHome = "home";
+
     /// <summary>Begins the line that names each screen as the player comes to it.</summary>
     public const string Arrival = "[touch player] at ";
 
@@ -29,6 +35,8 @@ internal sealed class TouchPlayer : EngineModule
 
     /// <summary>Measures the stages into this file, when it is given.</summary>
     private static readonly string? s_statistics = Environment.GetEnvironmentVariable("VEXA_TOUCH_STATISTICS");
+
+    private static readonly bool s_staysHome = Environment.GetEnvironmentVariable(Variable) == StaysHome;
 
     private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
     private string? _stage, _announced;
@@ -57,7 +65,7 @@ internal sealed class TouchPlayer : EngineModule
             (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
         }
 
-        if (Stage() is { } arrived && arrived != _announced)
+        if ((Shown("Victory") != null ? "victory" : Stage()) is { } arrived && arrived != _announced)
             Console.WriteLine(Arrival + (_announced = arrived));
 
         Play();
@@ -98,7 +106,7 @@ internal sealed class TouchPlayer : EngineModule
             return _hasSeenDragon = TapControl("HomeHud", "btn_dragon");
         if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenSettings)
             return _hasSeenSettings = TapControl("HomeHud", "btn_settings");
-        if (Shown("HomeHud") != null && !_hasFlown)
+        if (Shown("HomeHud") != null && !_hasFlown && !s_staysHome)
             return _hasFlown = TapControl("HomeHud", "btn_fly");
         if (Shown("Login") is { } login)
             return LogIn(login);
@@ -136,7 +144,12 @@ internal sealed class TouchPlayer : EngineModule
         if (account.Text == Account)
             return TapControl("Login", "btn_start");
         if (!_isAccountFocused)
-            return _isAccountFocused = TapControl("Login", "account");
+        {
+            // The tap opens the on-screen keyboard, which stays until the account is typed.
+            if (_isAccountFocused = TapControl("Login", "account"))
+                Console.WriteLine(Arrival + "keyboard");
+            return _isAccountFocused;
+        }
 
         _isAccountFocused = false;
         Feed.Type(Account);
