@@ -27,7 +27,10 @@ public sealed class QuitTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    /// <summary>Where the player is, as the touch player announces it, and how the game is told to go.</summary>
+    /// <summary>
+    /// Where the player is, as the touch player announces it, and how the game is told to go. The alert is the one for a
+    /// lost connection, which the player brings about at home.
+    /// </summary>
     public static TheoryData<string, string> Places => new()
     {
         { "", "TERM" },
@@ -38,13 +41,14 @@ public sealed class QuitTests : IDisposable
         { "battle", "INT" },
         { "battle", "TERM" },
         { "victory", "INT" },
+        { "alert", "INT" },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
     public void ASignalIsACleanQuitWhereverThePlayerIs(string place, string signal)
     {
-        using var game = Play(StartupHook.Play());
+        using var game = Play(StartupHook.Play(place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough));
 
         // Before any screen is announced, the game is still loading.
         if (place == "")

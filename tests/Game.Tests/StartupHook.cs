@@ -24,7 +24,8 @@ internal static class StartupHook
     ];
 
     /// <summary>The environment of a process that a <see cref="TouchPlayer"/> plays.</summary>
-    public static string[] Play() => [Hook, $"{PlayVariable}=1"];
+    /// <param name="mode">What else the player is told, such as <see cref="TouchPlayer.DropsConnection"/>.</param>
+    public static string[] Play(string mode = TouchPlayer.PlaysThrough) => [Hook, $"{PlayVariable}={mode}"];
 
     /// <summary>
     /// The environment of a process that a <see cref="TouchPlayer"/> brings home, where it stays, and in which a
