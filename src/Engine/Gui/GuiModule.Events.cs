@@ -70,9 +70,12 @@ internal sealed partial class GuiModule : IOverlay
             _callbacks.Add(new Callback(DialogOwner - Dialogs.Shown, null, dialog));
     }
 
-    /// <summary>A phone's keyboard takes the keys from the game, and its dialog everything.</summary>
+    /// <summary>
+    /// A phone's keyboard takes the keys from the game, and its dialog everything. A focused field takes only the back key,
+    /// which ends its editing.
+    /// </summary>
     private void ShareInput() => EngineLoop.Module<InputModule>().Taken =
-        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : InputTaken.None;
+        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : Focused != null ? InputTaken.BackKey : InputTaken.None;
 
     private void Translate(in InputEvent input)
     {

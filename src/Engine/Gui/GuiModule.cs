@@ -13,6 +13,7 @@ internal sealed partial class GuiModule : EngineModule
     private Vector2 _mouse;
     private ControlId? _lastControl;
     private ControlId? _edited;
+    private ControlId? _focused;
     private GuiSkin? _skin;
     private GuiSkin? _defaultSkin;
 
@@ -57,7 +58,15 @@ internal sealed partial class GuiModule : EngineModule
     public float GrabOffset { get; set; }
 
     /// <summary>The text field that has the keyboard.</summary>
-    public ControlId? Focused { get; private set; }
+    public ControlId? Focused
+    {
+        get => _focused;
+        private set
+        {
+            _focused = value;
+            ShareInput();
+        }
+    }
 
     public (ControlId View, Vector2 Distance)? PendingScroll { get; set; }
 
@@ -79,6 +88,9 @@ internal sealed partial class GuiModule : EngineModule
             Editor.Reset();
         Focused = _edited = field;
     }
+
+    /// <summary>Ends the editing; the field keeps its text.</summary>
+    public void Unfocus() => Focused = null;
 
     /// <summary>Notes where a control that takes the mouse shows, if it shows at all.</summary>
     public void NoteControl(Rect rect)
