@@ -10,6 +10,7 @@ internal sealed partial class GuiModule : IOverlay
 
     private readonly List<Callback> _callbacks = [];
     private OnScreenKeyboard? _keyboard;
+    private bool _isFieldFocused;
 
     public GuiModule()
     {
@@ -57,6 +58,11 @@ internal sealed partial class GuiModule : IOverlay
 
         Repaint();
         Input.InputMethod.SetEditing(this, Focused != null);
+        if (_isFieldFocused != (Focused != null))
+        {
+            _isFieldFocused = Focused != null;
+            ShareInput();
+        }
     }
 
     private void ListCallbacks()
@@ -75,7 +81,7 @@ internal sealed partial class GuiModule : IOverlay
     /// which ends its editing.
     /// </summary>
     private void ShareInput() => EngineLoop.Module<InputModule>().Taken =
-        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : Focused != null ? InputTaken.BackKey : InputTaken.None;
+        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : _isFieldFocused ? InputTaken.BackKey : InputTaken.None;
 
     private void Translate(in InputEvent input)
     {

@@ -13,7 +13,6 @@ internal sealed partial class GuiModule : EngineModule
     private Vector2 _mouse;
     private ControlId? _lastControl;
     private ControlId? _edited;
-    private ControlId? _focused;
     private GuiSkin? _skin;
     private GuiSkin? _defaultSkin;
 
@@ -58,15 +57,7 @@ internal sealed partial class GuiModule : EngineModule
     public float GrabOffset { get; set; }
 
     /// <summary>The text field that has the keyboard.</summary>
-    public ControlId? Focused
-    {
-        get => _focused;
-        private set
-        {
-            _focused = value;
-            ShareInput();
-        }
-    }
+    public ControlId? Focused { get; private set; }
 
     public (ControlId View, Vector2 Distance)? PendingScroll { get; set; }
 
