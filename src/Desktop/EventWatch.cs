@@ -6,11 +6,16 @@ namespace Vexa.Desktop;
 /// Follows the analytics file, a JSON object a line, and quits when an event with a given "name" is added to it. The file
 /// stays open, so that a frame in which nothing was added costs one look at its length and allocates nothing.
 /// </summary>
+/// <remarks>
+/// The quit comes a frame after the event's: what the game did in that frame, such as closing the loading screen, is
+/// destroyed only at its end, so the last picture, which --screenshot keeps, shows the screen that the event announces.
+/// </remarks>
 internal sealed class EventWatch : EngineModule
 {
     private FileStream? _file;
     private string _eventName = "";
     private long _bytesRead;
+    private bool _hasQuit;
 
     public bool IsMet { get; private set; }
 
@@ -31,15 +36,18 @@ internal sealed class EventWatch : EngineModule
 
     protected override void EndFrame()
     {
+        if (IsMet && !_hasQuit)
+        {
+            _hasQuit = true;
+            Application.Quit();
+        }
+
         if (IsMet || _file is null || _file.Length <= _bytesRead)
             return;
 
         byte[] lines = ReadWholeLines();
         foreach (var line in lines.AsSpan().Split((byte)'\n'))
             IsMet |= IsAwaitedEvent(lines.AsMemory(line));
-
-        if (IsMet)
-            Application.Quit();
     }
 
     private byte[] ReadWholeLines()

@@ -4,38 +4,117 @@ public sealed class QuitTests : IDisposable
 {
     private static readonly TimeSpan s_toTheBattle = TimeSpan.FromMinutes(4);
 
+    /// <summary>
+    /// The platform's dialogs in the order that they are asked for: the quit question by the back key, the rest behind it,
+    /// with the keys that answer each and what the game then hears. Escape presses the last button and Enter the first; the
+    /// privacy question takes no Escape, as it must be accepted.
+    /// </summary>
+    private static readonly (string Kind, string Shows, string Keys, string? Heard)[] s_dialogs =
+    [
+        ("quit", "Quit game?", "Escape", null),
+        ("two buttons", "two buttons", "Escape", DialogProbe.Cancelled),
+        ("one button", "one button", "Escape", DialogProbe.Confirmed),
+        ("privacy", "Please read and accept the privacy policy", "Escape Return", null),
+        ("survey", "one of the platform's own screens", "Return", null),
+        ("user center", "one of the platform's own screens", "Escape", null),
+        ("customer service", "customer service opens here", "Return", null),
+        ("two buttons", "two buttons", "Return", DialogProbe.Confirmed),
+    ];
+
     private readonly TempFolder _data = new();
 
     public QuitTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display, and signals.");
 
     public void Dispose() => _data.Dispose();
 
-    [Theory]
-    [InlineData("login")]
-    [InlineData("flight")]
-    [InlineData("battle")]
-    public void CtrlCIsACleanQuitWhereverThePlayerIs(string stage)
+    /// <summary>
+    /// Where the player is, as the touch player announces it, and how the game is told to go. The alert is the one for a
+    /// lost connection, which the player brings about at home.
+    /// </summary>
+    public static TheoryData<string, string> Places => new()
     {
-        using var game = Play(StartupHook.Play());
-        game.WaitForLine(TouchPlayer.Arrival + stage, s_toTheBattle);
-        game.Signal("INT");
+        { "", "TERM" },
+        { "keyboard", "INT" },
+        { "login", "INT" },
+        { "home", "TERM" },
+        { "flight", "INT" },
+        { "battle", "INT" },
+        { "battle", "TERM" },
+        { "victory", "INT" },
+        { "alert", "INT" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void ASignalIsACleanQuitWhereverThePlayerIs(string place, string signal)
+    {
+        using var game = Play(StartupHook.Play(place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough));
+
+        // Before any screen is announced, the game is still loading.
+        if (place == "")
+            game.WaitForLine("Bound ", s_toTheBattle);
+        else
+            game.WaitForLine(TouchPlayer.Arrival + place, s_toTheBattle);
+        game.Signal(signal);
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Contains(game.Output, line => line.Contains("OnApplicationQuit"));
         Assert.Empty(game.Errors);
     }
 
-    [Fact]
-    public void TheGameRunsOnUnderTheQuitQuestionAndCtrlCStillQuits()
+    /// <summary>
+    /// In a real window at home, where the scene moves: each dialog comes alone, the window goes on showing new pictures under
+    /// it, and the keys answer it. The game is then ended with the last one open.
+    /// </summary>
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    [InlineData("close")]
+    public void DialogsLeaveTheGameDrawingAndAnsweringAndItStillQuits(string ending)
     {
-        using var game = Play(StartupHook.ProbeDialog());
+        using var display = new VirtualDisplay();
+        using var game = ChildProcess.StartOurs(
+            "Desktop",
+            ["--data", _data.Path, "--size", "960x540", "--timeout", "300"],
+            [display.Variable, .. StartupHook.ProbeDialogs([.. s_dialogs.Skip(1).Select(dialog => dialog.Kind), "quit", "one button"])]);
+        game.WaitForLine(TouchPlayer.Arrival + "home", s_toTheBattle);
+        string window = display.Focus("Vexa");
+        display.Xdotool("key Escape");
 
-        // Three seconds at the game's rate, which a modal box would have held at nothing.
-        game.WaitForLine(DialogProbe.Report + "90", s_toTheBattle);
-        game.Signal("INT");
+        foreach (var (kind, shows, keys, _) in s_dialogs)
+        {
+            Assert.Contains(shows, game.WaitForLine(DialogProbe.Showing));
+            game.WaitForLine(DialogProbe.Presented);
+            AssertThePictureMoves(display, kind);
+
+            display.Xdotool($"key {keys}");
+            Assert.Contains(shows, game.WaitForLine(DialogProbe.Answered));
+        }
+
+        // The second quit question was never asked, as one was up: what comes next is the last dialog.
+        Assert.Contains("one button", game.WaitForLine(DialogProbe.Showing));
+        game.WaitForLine(DialogProbe.Presented);
+        if (ending == "close")
+            display.Close(window);
+        else
+            game.Signal(ending);
 
         Assert.Equal(0, game.WaitForExit());
+        Assert.Contains(game.Output, line => line.Contains("OnApplicationQuit"));
         Assert.Empty(game.Errors);
+
+        // The answers reach the game later, so they may come after the next dialog has shown.
+        Assert.Equal(
+            s_dialogs.Select(dialog => dialog.Heard).OfType<string>(),
+            game.Output.Where(line => line is DialogProbe.Confirmed or DialogProbe.Cancelled));
+    }
+
+    /// <summary>The dragon breathes and the ping changes at home, so a window that is drawn to never shows one picture long.</summary>
+    private static void AssertThePictureMoves(VirtualDisplay display, string kind)
+    {
+        byte[] before = display.Picture();
+        bool moved = SpinWait.SpinUntil(() => !display.Picture().AsSpan().SequenceEqual(before), TimeSpan.FromSeconds(20));
+        Assert.True(moved, $"The window showed one picture under the {kind} dialog.");
     }
 
     private ChildProcess Play(string[] environment) => ChildProcess.StartOurs(

@@ -60,6 +60,23 @@ public sealed class SampleGameTests : IDisposable
             File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
     }
 
+    /// <summary>The picture kept at a milestone is of the screen that it names, not of the loading screen before it.</summary>
+    [Fact]
+    public void TheScreenshotOfHomeShownIsOfHome()
+    {
+        string picture = _output["home.png"];
+        using var game = ChildProcess.StartOurs(
+            "Desktop",
+            ["--data", _data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", "120", "--screenshot", picture],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
+        Assert.True(game.WaitForExit() == 0, game.Transcript);
+
+        // The island is grass from side to side, where the loading screen is a violet sky with hardly any green.
+        var pixels = Bitmap.Decode(File.ReadAllBytes(picture))!.Pixels;
+        double grass = pixels.Count(pixel => pixel.G > pixel.R && pixel.G > pixel.B) / (double)pixels.Length;
+        Assert.True(grass > 0.2, $"Only {grass:P0} of the picture is green.");
+    }
+
     /// <summary>
     /// The player waits 300 frames at login before touching anything. After the screen's first second, the frames of that
     /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event. The

@@ -10,8 +10,8 @@ internal static class StartupHook
     public const string Exception = "Exception";
 
     private const string KindVariable = "VEXA_CRASH_KIND", FileVariable = "VEXA_CRASH_FILE", TextVariable = "VEXA_CRASH_TEXT";
-    private const string PlayVariable = "VEXA_TOUCH_PLAYER";
-    private const string ProbeVariable = "VEXA_DIALOG_PROBE", WalkVariable = "VEXA_CONTROL_WALKER";
+    private const string PlayVariable = TouchPlayer.Variable;
+    private const string ProbeVariable = DialogProbe.Variable, WalkVariable = "VEXA_CONTROL_WALKER";
 
     private static string Hook => $"DOTNET_STARTUP_HOOKS={typeof(StartupHook).Assembly.Location}";
 
@@ -24,10 +24,15 @@ internal static class StartupHook
     ];
 
     /// <summary>The environment of a process that a <see cref="TouchPlayer"/> plays.</summary>
-    public static string[] Play() => [Hook, $"{PlayVariable}=1"];
+    /// <param name="mode">What else the player is told, such as <see cref="TouchPlayer.DropsConnection"/>.</param>
+    public static string[] Play(string mode = TouchPlayer.PlaysThrough) => [Hook, $"{PlayVariable}={mode}"];
 
-    /// <summary>The environment of a process in which a <see cref="DialogProbe"/> asks the quit question.</summary>
-    public static string[] ProbeDialog() => [Hook, $"{ProbeVariable}=1"];
+    /// <summary>
+    /// The environment of a process that a <see cref="TouchPlayer"/> brings home, where it stays, and in which a
+    /// <see cref="DialogProbe"/> asks for dialogs of those kinds behind the quit question.
+    /// </summary>
+    public static string[] ProbeDialogs(IEnumerable<string> kinds) =>
+        [Hook, $"{PlayVariable}={TouchPlayer.StaysHome}", $"{ProbeVariable}={string.Join(',', kinds)}"];
 
     /// <summary>The environment of a process that a <see cref="ControlWalker"/> walks.</summary>
     public static string[] Walk() => [Hook, $"{WalkVariable}=1"];

@@ -13,6 +13,18 @@ internal sealed class TouchPlayer : EngineModule
 {
     public const string Account = "ada";
 
+    /// <summary>Names the process that the player plays.</summary>
+    public const string Variable = "VEXA_TOUCH_PLAYER";
+
+    /// <summary>What the player is told to play from the login to the reward.</summary>
+    public const string PlaysThrough = "1";
+
+    /// <summary>What the player is told to stay at home, rather than fly off, when it is its environment's value.</summary>
+    public const string StaysHome = "home";
+
+    /// <summary>Tells the player to stay at home and lose the connection there, as the developer menu's test does.</summary>
+    public const string DropsConnection = "drop";
+
     /// <summary>Begins the line that names each screen as the player comes to it.</summary>
     public const string Arrival = "[touch player] at ";
 
@@ -30,11 +42,13 @@ internal sealed class TouchPlayer : EngineModule
     /// <summary>Measures the stages into this file, when it is given.</summary>
     private static readonly string? s_statistics = Environment.GetEnvironmentVariable("VEXA_TOUCH_STATISTICS");
 
+    private static readonly string? s_mode = Environment.GetEnvironmentVariable(Variable);
+
     private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
     private string? _stage, _announced;
     private int _stageFrames;
     private int _waitFrames = SettleFrames;
-    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon, _hasTouchedInStage;
+    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon, _hasTouchedInStage, _hasDropped;
 
     private static InputFeed Feed => Input.Feed;
 
@@ -57,13 +71,17 @@ internal sealed class TouchPlayer : EngineModule
             (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
         }
 
-        if (Stage() is { } arrived && arrived != _announced)
+        if (Place() is { } arrived && arrived != _announced)
             Console.WriteLine(Arrival + (_announced = arrived));
 
         Play();
     }
 
     protected override void Shutdown() => _meter?.Write();
+
+    /// <summary>The stage, or what is over it: an alert, or the reward.</summary>
+    private static string? Place() =>
+        Shown("Victory") != null ? "victory" : UIManager.FindPanel<SimpleAlert>() is { Visible: true } ? "alert" : Stage();
 
     private static string? Stage() =>
         Shown("BattleHud") != null ? "battle" : Shown("FlightHud") != null ? "flight"
@@ -98,7 +116,12 @@ internal sealed class TouchPlayer : EngineModule
             return _hasSeenDragon = TapControl("HomeHud", "btn_dragon");
         if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenSettings)
             return _hasSeenSettings = TapControl("HomeHud", "btn_settings");
-        if (Shown("HomeHud") != null && !_hasFlown)
+        if (Shown("HomeHud") != null && s_mode == DropsConnection && !_hasDropped)
+        {
+            NetworkPlugin.instance.CloseMain("SetMainSocket");
+            return _hasDropped = true;
+        }
+        if (Shown("HomeHud") != null && !_hasFlown && s_mode is not (StaysHome or DropsConnection))
             return _hasFlown = TapControl("HomeHud", "btn_fly");
         if (Shown("Login") is { } login)
             return LogIn(login);
@@ -136,7 +159,12 @@ internal sealed class TouchPlayer : EngineModule
         if (account.Text == Account)
             return TapControl("Login", "btn_start");
         if (!_isAccountFocused)
-            return _isAccountFocused = TapControl("Login", "account");
+        {
+            // The tap opens the on-screen keyboard, which stays until the account is typed.
+            if (_isAccountFocused = TapControl("Login", "account"))
+                Console.WriteLine(Arrival + "keyboard");
+            return _isAccountFocused;
+        }
 
         _isAccountFocused = false;
         Feed.Type(Account);

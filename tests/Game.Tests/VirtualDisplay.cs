@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Vexa.Game.Tests;
 
@@ -29,6 +31,33 @@ internal sealed class VirtualDisplay : IDisposable
         return window;
     }
 
+    /// <summary>Everything that the display shows just now, in the server's own form, which two pictures can be compared in.</summary>
+    public byte[] Picture() => File.ReadAllBytes(_screens["Xvfb_screen0"]);
+
+    /// <summary>Asks a window to close, as its close button does: the window manager's message, which the program answers.</summary>
+    public void Close(string window)
+    {
+        nint display = X11.XOpenDisplay(Variable.Split('=')[1]);
+        Assert.NotEqual(0, display);
+        try
+        {
+            var message = new X11.ClientMessage
+            {
+                Type = X11.ClientMessageType,
+                Window = nuint.Parse(window, CultureInfo.InvariantCulture),
+                MessageType = X11.XInternAtom(display, "WM_PROTOCOLS", onlyIfExists: 0),
+                Format = 32,
+                Protocol = (nint)X11.XInternAtom(display, "WM_DELETE_WINDOW", onlyIfExists: 0),
+            };
+            Assert.NotEqual(0, X11.XSendEvent(display, message.Window, propagate: 0, eventMask: 0, ref message));
+            X11.XFlush(display);
+        }
+        finally
+        {
+            X11.XCloseDisplay(display);
+        }
+    }
+
     /// <summary>What the display shows, counted from its top left. The server keeps its screen in a window-dump file.</summary>
     public Color32 PixelAt(int x, int y)
     {
@@ -54,4 +83,41 @@ internal sealed class VirtualDisplay : IDisposable
         _server.Dispose();
         _screens.Dispose();
     }
+}
+
+internal static class X11
+{
+    public const int ClientMessageType = 33;
+
+    private const string Library = "libX11.so.6";
+
+    /// <summary>An XClientMessageEvent, padded to the size of every X event.</summary>
+    [StructLayout(LayoutKind.Sequential, Size = 192)]
+    public struct ClientMessage
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public nuint Window;
+        public nuint MessageType;
+        public int Format;
+        public nint Protocol;
+        public nint Time;
+    }
+
+    [DllImport(Library)]
+    public static extern nint XOpenDisplay(string name);
+
+    [DllImport(Library)]
+    public static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [DllImport(Library)]
+    public static extern int XSendEvent(nint display, nuint window, int propagate, nint eventMask, ref ClientMessage message);
+
+    [DllImport(Library)]
+    public static extern int XFlush(nint display);
+
+    [DllImport(Library)]
+    public static extern int XCloseDisplay(nint display);
 }

@@ -28,6 +28,13 @@ public static partial class Gui
         if (!focused)
             return text;
 
+        if (gui.Event.Kind == GuiEventKind.KeyDown && gui.Event.Key == Key.Escape)
+        {
+            gui.Unfocus();
+            gui.Event.Use();
+            return text;
+        }
+
         var editor = gui.Editor;
         if (mouse is GuiEventKind.MouseDown or GuiEventKind.MouseDrag)
         {

@@ -10,6 +10,7 @@ internal sealed partial class GuiModule : IOverlay
 
     private readonly List<Callback> _callbacks = [];
     private OnScreenKeyboard? _keyboard;
+    private bool _isFieldFocused;
 
     public GuiModule()
     {
@@ -57,6 +58,11 @@ internal sealed partial class GuiModule : IOverlay
 
         Repaint();
         Input.InputMethod.SetEditing(this, Focused != null);
+        if (_isFieldFocused != (Focused != null))
+        {
+            _isFieldFocused = Focused != null;
+            ShareInput();
+        }
     }
 
     private void ListCallbacks()
@@ -70,9 +76,12 @@ internal sealed partial class GuiModule : IOverlay
             _callbacks.Add(new Callback(DialogOwner - Dialogs.Shown, null, dialog));
     }
 
-    /// <summary>A phone's keyboard takes the keys from the game, and its dialog everything.</summary>
+    /// <summary>
+    /// A phone's keyboard takes the keys from the game, and its dialog everything. A focused field takes only the back key,
+    /// which ends its editing.
+    /// </summary>
     private void ShareInput() => EngineLoop.Module<InputModule>().Taken =
-        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : InputTaken.None;
+        Dialogs.Count > 0 ? InputTaken.All : _keyboard != null ? InputTaken.Keys : _isFieldFocused ? InputTaken.BackKey : InputTaken.None;
 
     private void Translate(in InputEvent input)
     {

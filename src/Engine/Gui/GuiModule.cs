@@ -80,6 +80,9 @@ internal sealed partial class GuiModule : EngineModule
         Focused = _edited = field;
     }
 
+    /// <summary>Ends the editing; the field keeps its text.</summary>
+    public void Unfocus() => Focused = null;
+
     /// <summary>Notes where a control that takes the mouse shows, if it shows at all.</summary>
     public void NoteControl(Rect rect)
     {

@@ -5,6 +5,9 @@ internal enum InputTaken
 {
     None,
 
+    /// <summary>The back key, which ends the editing of a focused text field rather than going to the game.</summary>
+    BackKey,
+
     /// <summary>The keys and typing, which an on-screen keyboard has.</summary>
     Keys,
 
@@ -117,8 +120,9 @@ public sealed class InputModule : EngineModule
 
     private bool IsTaken(in InputEvent action) => action.Kind switch
     {
-        InputEventKind.KeyDown or InputEventKind.KeyUp => Taken != InputTaken.None && action.Key < Key.MouseLeft,
-        InputEventKind.Text or InputEventKind.Composition => Taken != InputTaken.None,
+        InputEventKind.KeyDown or InputEventKind.KeyUp =>
+            Taken == InputTaken.BackKey ? action.Key == Key.Escape : Taken != InputTaken.None && action.Key < Key.MouseLeft,
+        InputEventKind.Text or InputEventKind.Composition => Taken > InputTaken.BackKey,
         InputEventKind.ReleaseAll => false,
         _ => Taken == InputTaken.All,
     };

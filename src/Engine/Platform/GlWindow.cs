@@ -80,8 +80,15 @@ public sealed unsafe class GlWindow : IDisposable
 
     public void ReleaseCurrent() => SDL_GL_MakeCurrent(Handle, null);
 
+    /// <summary>How many pictures have been handed to the window to show.</summary>
+    public long PresentedFrames { get; private set; }
+
     /// <summary>Shows what was drawn.</summary>
-    public void SwapBuffers() => SDL_GL_SwapWindow(Handle);
+    public void SwapBuffers()
+    {
+        if (SDL_GL_SwapWindow(Handle))
+            PresentedFrames++;
+    }
 
     public void Dispose()
     {

@@ -69,6 +69,33 @@ public sealed class GuiTests : IDisposable
         Assert.False(Input.InputMethod.IsActive);
     }
 
+    /// <summary>Escape in a field ends the editing, as the back key on an open keyboard does; only then is it the game's.</summary>
+    [Fact]
+    public void TheBackKeyEndsTheEditingOfAFieldAndOnlyThenReachesTheGame()
+    {
+        string text = "";
+        int backKeys = 0, spaces = 0;
+        Show(() =>
+        {
+            text = Gui.TextField(new Rect(0, 0, 200, 30), text);
+            if (Gui.Event.Kind != GuiEventKind.Repaint)
+                return;
+            backKeys += Input.WasPressed(Key.Escape) ? 1 : 0;
+            spaces += Input.WasPressed(Key.Space) ? 1 : 0;
+        });
+
+        _engine.Tap(At(10, 15));
+        _engine.Type("a");
+        _engine.PressKey(Key.Space);
+        _engine.PressKey(Key.Escape);
+        _engine.Type("b");
+        Assert.Equal(("a", 0, 1), (text, backKeys, spaces));
+
+        _engine.PressKey(Key.Escape);
+        Assert.Equal(1, backKeys);
+        Assert.False(Input.InputMethod.IsActive);
+    }
+
     [Fact]
     public void AConsumedTabDoesNotMoveTheFocus()
     {

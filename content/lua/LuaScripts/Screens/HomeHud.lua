@@ -1,5 +1,6 @@
 -- The home island's controls: its name, what to do next, the dragon, the settings, and the way to the arena.
 
+local Async = require "Async"
 local DragonPanel = require "Screens.DragonPanel"
 local Settings = require "Screens.Settings"
 
@@ -14,6 +15,19 @@ function HomeHud.show(music, onFly)
     CS.LuaMyPanel.Show(screen, "home/home_hud", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
         ui.HideFlag.None, false, true, false, false, true, false, false)
     return screen
+end
+
+--- Tells once that home is on the screen: the controls are its last part, and the loading screen goes as they come.
+function HomeHud:OnShow()
+    if self.hasAnnounced then
+        return
+    end
+    self.hasAnnounced = true
+    Async.run(function()
+        -- A hidden panel is still drawn in this frame.
+        Async.nextFrame()
+        CS.MM.sdk:TDEvent("sample_home_shown")
+    end)
 end
 
 function HomeHud:OnCSharpClick(id)

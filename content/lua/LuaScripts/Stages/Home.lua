@@ -24,7 +24,6 @@ function Home.enter(onFly)
         CS.SoundManager.instance:StopBgm(true)
         onFly()
     end)
-    CS.MM.sdk:TDEvent("sample_home_shown")
 end
 
 return Home
