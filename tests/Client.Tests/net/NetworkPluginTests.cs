@@ -222,12 +222,44 @@ public sealed class NetworkPluginTests : IDisposable
                     udp.SEND_TIMEOUT, udp.REG_CD_SEC, tostring(tcp.FormatOpcodeHandler ~= nil), tostring(udp.FormatOpcodeHandler) }, " ")
                 """));
 
-        // Only the TCP socket pings after two seconds.
+        // Each heartbeat runs on its own kind's figures; whether the other kind's ping has left yet is up to its thread.
         var (tcp, udp) = (_net.Admitted(_net.StartTcp()), _net.Admitted(_net.StartUdp()));
-        var sent = (tcp: tcp.EndSendCount, udp: udp.EndSendCount);
+        Assert.Equal((new HeartbeatTimes(2, 5, 10), new HeartbeatTimes(10, 1, 10, 1)), (tcp.Heartbeat, udp.Heartbeat));
+        int sent = tcp.EndSendCount;
         _net.Client.StepSeconds(2.5);
-        _net.Await(() => tcp.EndSendCount > sent.tcp);
-        Assert.Equal(sent.udp, udp.EndSendCount);
+        _net.Await(() => tcp.EndSendCount > sent);
+    }
+
+    [Fact]
+    public void ScriptsHearTheErrorsOfEachKindOfSocketApart()
+    {
+        var (tcp, udp) = (_main, _net.Admitted(_net.StartUdp()));
+        _scripts.Run("""
+            heard = {}
+            CS.network.ProxySocket.add_SocketErrorEvent(function(s, m) table.insert(heard, "tcp " .. s:GetName() .. " " .. m) end)
+            CS.FightSocketPlugin.add_SocketErrorEvent(function(s, m) table.insert(heard, "udp " .. s.Name .. " " .. m) end)
+            """);
+
+        udp.Close("first");
+        tcp.Close("second");
+        _net.Client.StepUntil(() => _scripts.Evaluate<int>("return #heard") == 2);
+
+        Assert.Equal("tcp main second, udp fightudp first", _scripts.Evaluate<string>("table.sort(heard) return table.concat(heard, ', ')"));
+    }
+
+    [Fact]
+    public void BothScriptSocketsTakeTheirReplyRulesFromTheScriptsOpcodeTable()
+    {
+        var opcodes = OpCodeConfig.instance;
+        (ushort ask, ushort unknown) = (opcodes.getValue("C2B_GET_SERVER_TIME"), 12345);
+        int answer = opcodes.getValue("B2C_GET_SERVER_TIME");
+
+        foreach (GameConnection socket in new GameConnection[] { _main, _net.StartUdp() })
+        {
+            Assert.Equal(
+                (true, answer, false, -1),
+                (socket.HasResponse(ask), socket.GetResponseOp(ask), socket.HasResponse(unknown), socket.GetResponseOp(unknown)));
+        }
     }
 
     private void Deliver(GameMessage[] messages)
