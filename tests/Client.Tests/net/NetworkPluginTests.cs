@@ -248,6 +248,21 @@ public sealed class NetworkPluginTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsBuildEitherSocketFromParametersAndCredentials()
+    {
+        Assert.Equal(
+            "GameSocketPlugin main nil false, FightSocketPlugin main nil false",
+            _scripts.Evaluate<string>("""
+                local main, made = plugin:GetMainSocket(), {}
+                for _, kind in ipairs({ CS.GameSocketPlugin, CS.FightSocketPlugin }) do
+                    local socket = kind(main.Param, main.registerInfo, nil)
+                    table.insert(made, table.concat({ tostring(socket), socket.Name, tostring(socket.Proto), tostring(socket:IsStateError()) }, " "))
+                end
+                return table.concat(made, ", ")
+                """));
+    }
+
+    [Fact]
     public void BothScriptSocketsTakeTheirReplyRulesFromTheScriptsOpcodeTable()
     {
         var opcodes = OpCodeConfig.instance;
