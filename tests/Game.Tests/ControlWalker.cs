@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using fast_ui;
 using mygui;
@@ -10,21 +11,51 @@ namespace Vexa.Game.Tests;
 /// reaches, touches it (or drags it, if it scrolls), and logs an error when nothing that the player can see has changed;
 /// what the control opened it closes again. Then it presses the back key, which must leave the screen as it was once the
 /// quit question that it may ask has been cancelled by the back key again. The player's own road leads from screen to
-/// screen, and the analytics event <see cref="Done"/> ends the walk.
+/// screen, and the analytics event <see cref="Done"/> ends the walk. The developer menu and the GM window are walked on
+/// roads of their own, each in a process of its own, since a frame of the whole client is slow on a loaded machine.
+/// Whether a control could have changed something is decided by what it can do in that state, never by how long it took:
+/// a scroll view with nothing beyond its sides has nothing to scroll, and an effect that waits on the server is waited for.
 /// </summary>
 internal sealed class ControlWalker : EngineModule
 {
     public const string Done = "walk_done";
 
+    /// <summary>
+    /// The roads: the screens of the game; or one of the developer's tools, the menu with the console or the GM window,
+    /// which are the same in every language.
+    /// </summary>
+    public const string ScreensRoad = "screens", MenuRoad = "menu", GmRoad = "gm";
+
     /// <summary>Time for a touch to take effect, and for what it opens to settle.</summary>
     private const int SettleFrames = 15;
 
-    /// <summary>The immediate GUI answers a touch in the frame that brings it.</summary>
-    private const int GuiSettleFrames = 3;
+    /// <summary>
+    /// The immediate GUI answers a touch in the frame that brings it, and what the touch has the scripts do shows in the
+    /// next; what the walk sets itself shows in the next frame.
+    /// </summary>
+    private const int GuiSettleFrames = 2, GuiFrames = 1;
+
+    /// <summary>A pointer that has moved is drawn over in the frame that brings it.</summary>
+    private const int HoverFrames = 1;
+
+    /// <summary>More lines than the console's view holds.</summary>
+    private const int ConsoleLines = 100;
 
     private const int DragFrames = 8;
     private const float FastScale = 4;
     private const int PatienceFrames = 3000;
+
+    /// <summary>How long a touch that should change something is given beyond its settling time before it is said not to.</summary>
+    private const int ChangePatienceFrames = 90;
+
+    /// <summary>How many times taller than wide a control must be to be taken for a scroll bar.</summary>
+    private const float ScrollBarShape = 8;
+
+    /// <summary>How far, in the units of a scroll view, an item may stick out of a view that cannot scroll.</summary>
+    private const float ItemSlack = 1;
+
+    /// <summary>A point just inside a text's corner, which lies in its control even where the control is cut short.</summary>
+    private static readonly Vector2 s_textInset = new(1, 1);
 
     /// <summary>The buttons that close a panel, in the order in which they are tried.</summary>
     private static readonly string[] s_closers = ["btn_return", "btn_close", "btn_1", "btn_0"];
@@ -33,19 +64,35 @@ internal sealed class ControlWalker : EngineModule
     private static readonly Dictionary<string, string> s_quiet = new()
     {
         ["Login/account"] = "it opens the on-screen keyboard, which the immediate GUI draws over the panels",
-        ["Login/view"] = "the news fit their box, so there is nothing to scroll",
         ["LoginNoticePanel/text"] = "a notice without a link opens nothing",
-        ["LoginNoticePanel/scroll_rect_info"] = "the notice fits its box, so there is nothing to scroll",
-        ["LoginNoticePanel/scroll_rect_tap"] = "the tabs fit their box, so there is nothing to scroll",
         ["BattleHud/field"] = "a touch on the sky aims at no monster",
     };
 
     /// <summary>Controls of the immediate GUI that change nothing in sight on purpose, by window and label.</summary>
     private static readonly Dictionary<string, string> s_quietInGui = new()
     {
-        ["console/#1"] = "the command field takes the keyboard, whose caret blinks only while it is typed into",
         ["console/Run"] = "an empty command runs nothing",
-        ["GM/Command"] = "it is the tab that shows already",
+        ["GM/Command"] = "it is the tab that the window is opened on",
+        ["GM/GM命令"] = "it is the page that the window is opened on",
+        ["GM/Log/Copy"] = "it copies the log to the clipboard, which is not drawn",
+        ["GM/Log/Clear"] = "it empties the view of errors, of which a walk that passes has none",
+        ["GM/Log/Error"] = "errors are the kind that the tab shows first",
+        ["GM/剧情/Dump"] = "the scratch pad only keeps text, and its buttons have no action",
+        ["GM/剧情/运行"] = "the scratch pad only keeps text, and its buttons have no action",
+        ["GM/剧情/script 0"] = "it is the script that the pad shows first",
+        ["GM/Test/Memory/Dump MyResources"] = "the button has no action",
+        ["GM/Test/Screen/Disabled"] = "the quality levels chosen just before turn anti-aliasing off, at every level",
+        ["menu/通用设置"] = "it is the tab that shows already",
+        ["menu/画质设置/Vignette"] = "the camera's post stack has no vignette to switch",
+        ["menu/画质设置/ColorGrading"] = "the camera's post stack has no colour grading to switch",
+        ["menu/画质设置/Dof"] = "the camera's post stack has no depth of field to switch",
+        ["menu/targetFrame 30"] = "the game runs at 30 frames a second already",
+    };
+
+    /// <summary>Controls of the immediate GUI that are not touched, by window and label, with the reason.</summary>
+    private static readonly Dictionary<string, string> s_untouchedInGui = new()
+    {
+        ["GM/Test/Screen/设置为 2340x1080"] = "it resizes the window, under a walk that has found the controls where they were",
     };
 
     /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
@@ -58,6 +105,9 @@ internal sealed class ControlWalker : EngineModule
     private IEnumerator<int>? _walk;
     private int _waitFrames = SettleFrames;
 
+    /// <summary>Which of the two roads is walked; the startup hook chooses it.</summary>
+    public string Road { get; set; } = ScreensRoad;
+
     private static InputFeed Feed => Input.Feed;
 
     protected override void EndFrame()
@@ -65,7 +115,7 @@ internal sealed class ControlWalker : EngineModule
         if (Feed.HasPending || --_waitFrames > 0)
             return;
 
-        _walk ??= Walk().GetEnumerator();
+        _walk ??= Walk(Road switch { MenuRoad => MenuLegs(), GmRoad => GmLegs(), _ => ScreensLegs() }).GetEnumerator();
         try
         {
             _waitFrames = _walk.MoveNext() ? _walk.Current : int.MaxValue;
@@ -78,21 +128,8 @@ internal sealed class ControlWalker : EngineModule
         }
     }
 
-    private static IEnumerable<int> Walk()
+    private static IEnumerable<int> Walk(IEnumerable<int>[] road)
     {
-        IEnumerable<int>[] road =
-        [
-            Until("Login"), WalkScreen("Login"),
-            Open("Login", "btn_news", "LoginNoticePanel"), WalkOverlay("LoginNoticePanel"),
-            LogIn(), Until("HomeHud"), WalkScreen("HomeHud"),
-            Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
-            Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
-            Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
-            Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
-            Open("Victory", "btn_home", "HomeHud"),
-            WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
-            WalkGui("GM", OpenGmWindow, levels: 1), WalkGui("console", OpenConsole, levels: 1),
-        ];
         foreach (IEnumerable<int> leg in road)
         {
             foreach (int wait in leg)
@@ -101,6 +138,34 @@ internal sealed class ControlWalker : EngineModule
 
         MM.sdk.TDEvent(Done);
     }
+
+    private static IEnumerable<int>[] ScreensLegs() =>
+    [
+        Until("Login"), WalkScreen("Login"),
+        Open("Login", "btn_news", "LoginNoticePanel"), WalkOverlay("LoginNoticePanel"),
+        WalkAlert(() => RunLua("require('Screens.Login').shown:showServers({})"), then: "Login"),
+        WalkAlert(() => RunLua("require('Screens.Login').shown:finish('the walk made it fail')")),
+        LogIn(), Until("HomeHud"), WalkScreen("HomeHud"),
+        Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
+        Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
+        Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
+        Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
+        Open("Victory", "btn_home", "HomeHud"), WalkAlert(DropConnection, then: "HomeHud"),
+        WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
+    ];
+
+    /// <summary>At home, where the menu's reconnection test has a connection to drop.</summary>
+    private static IEnumerable<int>[] MenuLegs() =>
+    [
+        Until("Login"), LogIn(), Until("HomeHud"),
+        SetQuality(), WalkGui("menu", OpenMenu, levels: 2), WalkGui("console", OpenConsole, levels: 1),
+    ];
+
+    /// <summary>At home, where the GM window has its commands; its tabs have pages, whose controls are walked too.</summary>
+    private static IEnumerable<int>[] GmLegs() =>
+    [
+        Until("Login"), LogIn(), Until("HomeHud"), SetQuality(), WalkGui("GM", OpenGmWindow, levels: 3),
+    ];
 
     /// <summary>Runs the game faster meanwhile: the flight and the fight are long, and their controls were walked.</summary>
     private static IEnumerable<int> Fast(IEnumerable<int> leg)
@@ -151,14 +216,25 @@ internal sealed class ControlWalker : EngineModule
                 yield return 1;
 
             string before = Sight(), up = PanelsUp();
-            foreach (int wait in Activate(node))
+            bool isQuiet = s_quiet.ContainsKey(key) || IsBackdrop(node) || !CanScroll(node, key);
+            foreach (int wait in Activate(node).Concat(isQuiet ? [] : UntilChanged(before)))
                 yield return wait;
-            if (Sight() == before && !s_quiet.ContainsKey(key) && !IsBackdrop(node))
+            if (Sight() == before && !isQuiet)
                 EngineLog.Error($"Activating {key} changed nothing in sight.");
             foreach (int wait in CloseAllBut(up, key))
                 yield return wait;
         }
 
+        foreach (int wait in Back(panel))
+            yield return wait;
+    }
+
+    /// <summary>
+    /// Presses the back key, which must leave the panels as they were once the quit question that it may ask has been
+    /// cancelled by the back key again.
+    /// </summary>
+    private static IEnumerable<int> Back(string panel)
+    {
         string screen = PanelsUp();
         PressBack();
         yield return SettleFrames;
@@ -174,6 +250,16 @@ internal sealed class ControlWalker : EngineModule
 
         if (PanelsUp() != screen)
             EngineLog.Error($"The back key on {panel} changed the panels from {screen}to {PanelsUp()}.");
+    }
+
+    /// <summary>
+    /// Runs frames until the sight differs from what it was, for an effect that waits on the server or on a load, which a
+    /// busy machine delays by more frames than it takes when idle.
+    /// </summary>
+    private static IEnumerable<int> UntilChanged(string before)
+    {
+        for (int frame = 0; frame < ChangePatienceFrames && Sight() == before; frame++)
+            yield return 1;
     }
 
     /// <summary>Walks a panel over a screen, and then checks that its return button closes it.</summary>
@@ -205,25 +291,60 @@ internal sealed class ControlWalker : EngineModule
             yield return wait;
     }
 
-    /// <summary>Opens an alert again for each of its buttons, each of which must close it.</summary>
-    private static IEnumerable<int> WalkAlert(Func<SimpleAlert> open)
+    /// <summary>
+    /// Brings up an alert again for each of its buttons, each of which must take it away. At its first showing the back
+    /// key, which an alert leaves to the quit question, must leave it up. A button that leads elsewhere, as a retry or a
+    /// reconnection does, has that panel waited for before the next showing.
+    /// </summary>
+    private static IEnumerable<int> WalkAlert(Action open, string? then = null)
     {
-        SimpleAlert alert = open();
-        yield return SettleFrames;
-        string[] buttons = [.. ControlsOf(alert.Name).Where(node => !IsBackdrop(node)).Select(node => node.name)];
-        UIManager.HidePanel(alert);
-        yield return SettleFrames;
-        foreach (string button in buttons)
+        string[]? buttons = null;
+        for (int index = 0; buttons == null || index < buttons.Length; index++)
         {
-            alert = open();
+            open();
+            for (int frame = 0; AlertUp() == null; frame++)
+            {
+                if (frame == PatienceFrames)
+                    throw new TimeoutException($"No alert showed; up were {PanelsUp()}.");
+                yield return 1;
+            }
+
             yield return SettleFrames;
-            if (Control(alert.Name, button) is { } node)
-                Tap(node);
-            yield return SettleFrames;
-            if (Shown(alert.Name) != null)
-                EngineLog.Error($"{button} of the alert '{alert.txt_desc}' did not close it.");
+            SimpleAlert alert = AlertUp()!;
+            string text = alert.txt_desc ?? "";
+            if (buttons == null)
+            {
+                buttons = [.. ControlsOf(alert.Name).Where(node => !IsBackdrop(node)).Select(node => node.name)];
+                if (buttons.Length == 0)
+                    throw new InvalidOperationException($"The alert '{text}' has no button.");
+                foreach (int wait in Back(alert.Name))
+                    yield return wait;
+            }
+
+            Tap(Control(alert.Name, buttons[index]) ?? throw new InvalidOperationException($"The alert '{text}' lost {buttons[index]}."));
+            for (int frame = 0; AlertUp() != null; frame++)
+            {
+                if (frame == PatienceFrames)
+                {
+                    EngineLog.Error($"{buttons[index]} of the alert '{text}' did not close it.");
+                    yield break;
+                }
+
+                yield return 1;
+            }
+
+            foreach (int wait in then == null ? [SettleFrames] : Until(then))
+                yield return wait;
         }
     }
+
+    private static SimpleAlert? AlertUp() => UIManager.FindPanel<SimpleAlert>() is { Visible: true } alert ? alert : null;
+
+    /// <summary>Drops the connection to the game server from the client's side, as the developer menu's test does.</summary>
+    private static void DropConnection() => NetworkPlugin.instance.CloseMain("the walk drops the connection");
+
+    /// <summary>Runs a chunk of the game's Lua, to bring about what the walk cannot reach by touch.</summary>
+    private static void RunLua(string chunk) => ScriptHost.LuaManager.DoString(chunk);
 
     /// <summary>Each opening starts from a game with no window of the immediate GUI open.</summary>
     private static IEnumerable<int> CloseGui()
@@ -231,64 +352,185 @@ internal sealed class ControlWalker : EngineModule
         GCheatManager.menuVisible = false;
         PluginMM.gmt.ShowGmtPanel(false, false);
         LogConsole.instance!.IsWindowOpen = false;
+        yield return GuiFrames;
+    }
+
+    private static IEnumerable<int> OpenMenu()
+    {
+        foreach (int wait in CloseGui())
+            yield return wait;
+        GCheatManager.menuVisible = true;
+        yield return GuiFrames;
+
+        // The menu keeps the page that was last chosen: its first tab brings back the one that it opens on.
+        Tap(GuiToScreen(Gui.DrawnControls[0].Center));
         yield return GuiSettleFrames;
     }
 
+    /// <summary>The window keeps the tab that was last chosen, and so does that tab: the first of each is chosen again.</summary>
     private static IEnumerable<int> OpenGmWindow()
     {
         foreach (int wait in CloseGui())
             yield return wait;
         PluginMM.gmt.ShowGmtPanel(true, false);
-        yield return GuiSettleFrames;
+        yield return GuiFrames;
+        foreach (int wait in TapLabel("Command").Concat(TapLabel("GM命令")))
+            yield return wait;
     }
 
+    /// <summary>
+    /// The log is filled beyond what its view shows, so that its scroll bar shows even after Clear has emptied it.
+    /// </summary>
     private static IEnumerable<int> OpenConsole()
     {
         foreach (int wait in CloseGui())
             yield return wait;
-        LogConsole.instance!.IsWindowOpen = true;
+        LogConsole console = LogConsole.instance!;
+        for (int line = console.Lines.Count(); line < ConsoleLines; line++)
+            EngineLog.Info($"The walk fills the console's log: line {line}.");
+        console.IsWindowOpen = true;
+        yield return GuiFrames;
+    }
+
+    private static IEnumerable<int> TapLabel(string label)
+    {
+        Rect control = Gui.DrawnControls.FirstOrDefault(drawn => LabelOf(drawn) == label);
+        if (control.Width == 0)
+            throw new InvalidOperationException($"No control of the immediate GUI says '{label}'.");
+        Tap(GuiToScreen(control.Center));
         yield return GuiSettleFrames;
+    }
+
+    /// <summary>Which windows of the immediate GUI are open.</summary>
+    private static string WindowsUp() => $"{GCheatManager.menuVisible} {PluginMM.gmt.IsGmtVisible()} {LogConsole.instance?.IsWindowOpen}";
+
+    /// <summary>
+    /// Each walk of the tools starts from the middle quality with anti-aliasing, whatever the machine was rated, so that
+    /// every choice among them has something to change.
+    /// </summary>
+    private static IEnumerable<int> SetQuality()
+    {
+        QualitySettings.Level = 1;
+        QualitySettings.AntiAliasing = 2;
+        yield return GuiFrames;
     }
 
     /// <summary>
     /// Opens a window of the immediate GUI again for each of its controls, and touches that control. One that brings up
-    /// other controls, as a tab does, has those walked in turn while levels remain.
+    /// other controls, as a tab does, has those that are new walked in turn while levels remain.
     /// </summary>
-    private static IEnumerable<int> WalkGui(string window, Func<IEnumerable<int>> open, int levels)
+    private static IEnumerable<int> WalkGui(string window, Func<IEnumerable<int>> open, int levels, Rect[]? known = null)
     {
         foreach (int wait in open())
             yield return wait;
 
         Rect[] controls = [.. Gui.DrawnControls];
-        for (int index = 0; index < controls.Length; index++)
+        HashSet<string> walked = [];
+
+        // A scroll bar moves what the others are found at, so it comes last.
+        foreach (Rect control in controls.Except(known ?? []).OrderBy(IsScrollBar))
         {
-            Rect control = controls[index];
-            if (!Gui.DrawnControls.SequenceEqual(controls))
+            if (!Gui.DrawnControls.SequenceEqual(controls) || Input.InputMethod.IsEditing)
             {
                 foreach (int wait in open())
                     yield return wait;
             }
 
-            string? label = LabelOf(control);
-            string key = $"{window}/{label ?? $"#{index}"}";
+            // What an earlier control took away, as Clear takes the console's scroll bar, cannot be touched.
+            if (!Gui.DrawnControls.Contains(control))
+                continue;
 
-            string before = Sight();
-            Tap(GuiToScreen(control.Center));
-            yield return GuiSettleFrames;
-            if (Sight() == before && !s_quietInGui.ContainsKey(key) && !IsConsoleLog(window, label))
+            string key = $"{window}/{NameOf(control)}";
+            if (!walked.Add(key) || s_untouchedInGui.ContainsKey(key))
+                continue;
+
+            string up = PanelsUp(), windows = WindowsUp();
+            var moved = new StrongBox<bool>();
+            foreach (int wait in ActivateInGui(control, moved))
+                yield return wait;
+            if (!moved.Value && !s_quietInGui.ContainsKey(key))
                 EngineLog.Error($"Activating {key} changed nothing in sight.");
+            // The window was replaced by another, as the menu by the GM window: no field of the new one may have the keyboard.
+            if (Input.InputMethod.IsEditing && !Gui.DrawnControls.Intersect(controls).Any())
+                EngineLog.Error($"The touch on {key} focused a field of what it brought up.");
 
-            bool showsOthers = !Gui.DrawnControls.SequenceEqual(controls) && Gui.DrawnControls.Count > 0;
-            if (levels > 1 && showsOthers)
+            // A tab stays where it was and shows new controls; a button that opens another window leaves its own.
+            bool showsOthers = Gui.DrawnControls.Contains(control) && Gui.DrawnControls.Except(controls).Any();
+            if (PanelsUp() != up)
+            {
+                foreach (int wait in CloseGui().Concat(SettleBack(up, key)))
+                    yield return wait;
+            }
+            else if (levels > 1 && showsOthers && WindowsUp() == windows)
             {
                 Func<IEnumerable<int>> reopen = () => OpenAndTap(open, control);
-                foreach (int wait in WalkGui(key, reopen, levels - 1))
+                foreach (int wait in WalkGui(key, reopen, levels - 1, controls))
                     yield return wait;
             }
         }
 
         foreach (int wait in CloseGui())
             yield return wait;
+    }
+
+    /// <summary>Closes what a control brought up by the buttons of its panels, and waits for the game to be back.</summary>
+    private static IEnumerable<int> SettleBack(string up, string key)
+    {
+        for (int frame = 0; PanelsUp() != up || UIManager.FindPanel<BigLoadingPanelNew>() != null; frame++)
+        {
+            if (frame == PatienceFrames)
+            {
+                EngineLog.Error($"What {key} opened could not be closed: {PanelsUp()}instead of {up}.");
+                yield break;
+            }
+
+            // An alert that has none of the usual closers, such as the one that offers to reconnect, has a single button.
+            UINode? closer = null;
+            UIManager.FindPanel(panel =>
+            {
+                if (UIManager.IsPanelVisible(panel) && !up.Contains(panel.Name + " ", StringComparison.Ordinal))
+                {
+                    closer ??= s_closers.Select(name => panel.node.FindChild(name, raise_error: false)).FirstOrDefault(IsReachable)
+                        ?? (panel is SimpleAlert && Shown(panel.Name) != null
+                            ? ControlsOf(panel.Name).FirstOrDefault(node => !IsBackdrop(node)) : null);
+                }
+
+                return false;
+            });
+            if (closer != null)
+                Tap(closer);
+            yield return closer != null ? SettleFrames : 1;
+        }
+    }
+
+    /// <summary>The label of a control, or what it is; controls without one are told apart by their size.</summary>
+    private static string NameOf(Rect control) =>
+        LabelOf(control) ?? (IsScrollBar(control) ? "scroll bar" : $"{control.Width:F0}x{control.Height:F0}");
+
+    private static bool IsScrollBar(Rect control) => control.Height > ScrollBarShape * control.Width;
+
+    /// <summary>
+    /// Touches a control of the immediate GUI at its middle, and tells whether that changed the sight. The pointer rests
+    /// there first, so that the control's look under it is not taken for a change. A press on a scroll bar beside its
+    /// thumb brings the thumb there, and the thumb may cover the middle, so a bar is pressed at its near end and, if its
+    /// thumb lies there, at its far end: one of them moves it.
+    /// </summary>
+    private static IEnumerable<int> ActivateInGui(Rect control, StrongBox<bool> moved)
+    {
+        var inset = new Vector2(0, control.Width / 2);
+        Vector2[] points = IsScrollBar(control)
+            ? [new Vector2(control.Center.X, control.YMin) + inset, new Vector2(control.Center.X, control.YMax) - inset]
+            : [control.Center];
+        foreach (Vector2 point in points)
+        {
+            Feed.MoveMouse(GuiToScreen(point));
+            yield return HoverFrames;
+            string before = Sight();
+            Tap(GuiToScreen(point));
+            yield return GuiSettleFrames;
+            if (moved.Value = Sight() != before)
+                yield break;
+        }
     }
 
     private static IEnumerable<int> OpenAndTap(Func<IEnumerable<int>> open, Rect control)
@@ -299,21 +541,41 @@ internal sealed class ControlWalker : EngineModule
         yield return GuiSettleFrames;
     }
 
-    /// <summary>The first text drawn inside a control, which is its label; a field may have none.</summary>
-    /// <summary>
-    /// The console's log view is named after whichever line it shows first. A tap on a line selects nothing, and while
-    /// the lines fit the view there is nothing to scroll, so only something logged meanwhile would change the sight.
-    /// </summary>
-    private static bool IsConsoleLog(string window, string? label) =>
-        window == "console" && label != null && LogConsole.instance != null
-        && LogConsole.instance.Lines.Any(line => line.StartsWith(label, StringComparison.Ordinal));
-
+    /// <summary>The first text drawn inside a control, or starting in it, which is its label; a field may have none.</summary>
     private static string? LabelOf(Rect control) =>
-        Gui.DrawnTexts.FirstOrDefault(text => control.Contains(text.Area.Center)).Text?.Split('\n')[0];
+        Gui.DrawnTexts.FirstOrDefault(text => control.Contains(text.Area.Center) || control.Contains(text.Area.Position + s_textInset))
+            .Text?.Split('\n')[0];
 
     private static Vector2 GuiToScreen(Vector2 point) => new(point.X, Screen.Height - point.Y);
 
-    /// <summary>A scroll view is dragged by most of its height or width; any other control is touched.</summary>
+    /// <summary>
+    /// Whether a control that scrolls has content beyond a side of its view. One that has none must show all of its items,
+    /// since no drag can bring one that it hides into view.
+    /// </summary>
+    private static bool CanScroll(UINode node, string key)
+    {
+        if (node._input is not ScrollRect scroll)
+            return true;
+
+        scroll.ForceUpdateBounds();
+        if (scroll.GetCanMoveFlags() != Side.None)
+            return true;
+
+        RectTransform? content = scroll.GetContentRT();
+        for (int index = 0; content != null && index < content.ChildCount; index++)
+        {
+            SceneObject item = content.GetChild(index).SceneObject;
+            if (item.IsActive && !scroll.IsTargetVisible(item, ItemSlack))
+                EngineLog.Error($"{key} cannot scroll, but its item {item.Name} lies outside it.");
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A scroll view is dragged by most of its height or width, towards a side beyond which it has more to show; any other
+    /// control is touched.
+    /// </summary>
     private static IEnumerable<int> Activate(UINode node)
     {
         Vector2 centre = CentreOf(node);
@@ -324,8 +586,12 @@ internal sealed class ControlWalker : EngineModule
             yield break;
         }
 
+        // The content follows the finger: dragging it up brings what lies below the view into it.
+        Side more = scroll.GetCanMoveFlags();
         Vector2 size = (ScreenPointOf(node, node.rt.Rect.Max) - ScreenPointOf(node, node.rt.Rect.Min)) * 0.4f;
-        Vector2 way = scroll._vert ? new Vector2(0, size.Y) : new Vector2(-size.X, 0);
+        Vector2 way = scroll._vert
+            ? new Vector2(0, (more & Side.Bottom) != 0 ? size.Y : -size.Y)
+            : new Vector2((more & Side.Right) != 0 ? -size.X : size.X, 0);
         Feed.MoveMouse(centre);
         Feed.Press(Key.MouseLeft);
         for (int frame = 1; frame <= DragFrames; frame++)
@@ -396,11 +662,14 @@ internal sealed class ControlWalker : EngineModule
         var sight = new StringBuilder();
         sight.Append(Scenes.Active?.Name).Append('|').Append(Application.TargetFrameRate).Append('|')
             .Append(LogManager.EnableAllTags).Append('|').Append(BaseMM.quality.QualityLevel).Append('|')
-            .Append(LogConsole.instance?.Lines.LastOrDefault()).Append('|');
+            .Append(LogConsole.instance?.Lines.LastOrDefault()).Append('|').Append(LogConsole.instance?.Lines.Count())
+            .Append('|').Append(Input.InputMethod.IsEditing).Append('|');
         foreach (Rect control in Gui.DrawnControls)
             sight.Append(control.ToString());
-        foreach ((Rect area, string text) in Gui.DrawnTexts)
-            sight.Append(text).Append(area.Position.ToString());
+        foreach ((Rect area, Texture2D texture, Color32 color) in Gui.DrawnImages)
+            sight.Append(area.ToString()).Append(texture.InstanceId).Append(color.ToString());
+        foreach ((Rect area, string text, Color color) in Gui.DrawnTexts)
+            sight.Append(text).Append(area.Position.ToString()).Append(color.ToString());
         UIManager.FindPanel(panel =>
         {
             if (!UIManager.IsPanelVisible(panel))

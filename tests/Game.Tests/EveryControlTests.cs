@@ -5,26 +5,30 @@ public sealed class EveryControlTests : IDisposable
 {
     private static readonly string[] s_languages = ["en", "cn"];
 
+    /// <summary>The developer's tools speak Chinese whatever the language, so one walk of each is enough.</summary>
+    private static readonly string[] s_tools = [ControlWalker.MenuRoad, ControlWalker.GmRoad];
+
     private readonly TempFolder _data = new();
 
     public EveryControlTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
 
     public void Dispose() => _data.Dispose();
 
-    /// <summary>A process for each language, both at once.</summary>
+    /// <summary>A process for each language and one for each tool, all at once.</summary>
     [Fact]
     public void EveryControlOnTheWayFromTheLoginToTheBattleShowsItsEffectWithoutAnError()
     {
-        ChildProcess[] games = [.. s_languages.Select(Start)];
+        string[] walks = [.. s_languages, .. s_tools];
+        ChildProcess[] games = [.. walks.Select(Start)];
         try
         {
-            foreach ((string language, ChildProcess game) in s_languages.Zip(games))
+            foreach ((string walk, ChildProcess game) in walks.Zip(games))
             {
-                Assert.True(game.WaitForExit(TimeSpan.FromMinutes(7)) == 0, $"{language}: {game.Transcript}");
+                Assert.True(game.WaitForExit(TimeSpan.FromMinutes(7)) == 0, $"{walk}: {game.Transcript}");
 
                 // The first line of each entry names the control; the stack beneath it is the walker's own.
                 string[] errors = [.. game.Errors.Where(line => !line.StartsWith("   at ", StringComparison.Ordinal))];
-                Assert.True(errors.Length == 0, $"{language}:\n{string.Join('\n', errors)}");
+                Assert.True(errors.Length == 0, $"{walk}:\n{string.Join('\n', errors)}");
             }
         }
         finally
@@ -34,8 +38,14 @@ public sealed class EveryControlTests : IDisposable
         }
     }
 
-    private ChildProcess Start(string language) => ChildProcess.StartOurs(
-        "Desktop",
-        ["--data", _data[language], "--size", "1280x720", "--lang", language, "--until", ControlWalker.Done, "--timeout", "400"],
-        ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Walk()]);
+    private ChildProcess Start(string walk)
+    {
+        bool isTool = s_tools.Contains(walk);
+        string[] arguments =
+        [
+            "--data", _data[walk], "--size", "1280x720", "--lang", isTool ? "en" : walk,
+            "--until", ControlWalker.Done, "--timeout", "400",
+        ];
+        return ChildProcess.StartOurs("Desktop", arguments, ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Walk(isTool ? walk : ControlWalker.ScreensRoad)]);
+    }
 }

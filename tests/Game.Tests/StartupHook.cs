@@ -34,8 +34,8 @@ internal static class StartupHook
     public static string[] ProbeDialogs(IEnumerable<string> kinds) =>
         [Hook, $"{PlayVariable}={TouchPlayer.StaysHome}", $"{ProbeVariable}={string.Join(',', kinds)}"];
 
-    /// <summary>The environment of a process that a <see cref="ControlWalker"/> walks.</summary>
-    public static string[] Walk() => [Hook, $"{WalkVariable}=1"];
+    /// <summary>The environment of a process that a <see cref="ControlWalker"/> walks, on one of its roads.</summary>
+    public static string[] Walk(string road) => [Hook, $"{WalkVariable}={road}"];
 
     public static void Initialize()
     {
@@ -44,7 +44,7 @@ internal static class StartupHook
         if (Read(ProbeVariable) != "")
             new Thread(() => Join(() => EngineLoop.Module<DialogProbe>())) { IsBackground = true }.Start();
         if (Read(WalkVariable) != "")
-            new Thread(() => Join(() => EngineLoop.Module<ControlWalker>())) { IsBackground = true }.Start();
+            new Thread(() => Join(() => EngineLoop.Module<ControlWalker>().Road = Read(WalkVariable))) { IsBackground = true }.Start();
         if (Read(KindVariable) != "")
             new Thread(WaitAndCrash) { IsBackground = true }.Start();
     }

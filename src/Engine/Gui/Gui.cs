@@ -16,8 +16,11 @@ public static partial class Gui
     /// <summary>Where the last repaint drew the enabled controls that take the mouse, for tools that look at the GUI.</summary>
     public static IReadOnlyList<Rect> DrawnControls => GuiModule.Current.Controls;
 
-    /// <summary>The texts that the last repaint drew, with their areas.</summary>
-    public static IEnumerable<(Rect Area, string Text)> DrawnTexts => GuiModule.Current.Painter.Texts;
+    /// <summary>The texts that the last repaint drew, with their areas and colours.</summary>
+    public static IEnumerable<(Rect Area, string Text, Color Color)> DrawnTexts => GuiModule.Current.Painter.Texts;
+
+    /// <summary>The images that the last repaint drew, such as the marks of toggles and the thumbs of scroll bars.</summary>
+    public static IEnumerable<(Rect Area, Texture2D Texture, Color32 Color)> DrawnImages => GuiModule.Current.Painter.Images;
 
     /// <summary>Setting null, or destroying the skin in use, brings back the default skin.</summary>
     [AllowNull]

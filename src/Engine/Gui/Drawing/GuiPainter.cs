@@ -21,15 +21,28 @@ internal sealed class GuiPainter
 
     public void Clear() => _commands.Clear();
 
-    /// <summary>The texts that the last repaint drew, in order, each with its area in screen pixels.</summary>
-    public IEnumerable<(Rect Area, string Text)> Texts
+    /// <summary>The texts that the last repaint drew, in order, each with its area in screen pixels and its colour.</summary>
+    public IEnumerable<(Rect Area, string Text, Color Color)> Texts
     {
         get
         {
             foreach (var command in _commands)
             {
                 if (command.Text is { } text)
-                    yield return (command.Rect, text);
+                    yield return (command.Rect, text, command.Format.Settings.Color);
+            }
+        }
+    }
+
+    /// <summary>The images that the last repaint drew, in order, each with its area in screen pixels and its tint.</summary>
+    public IEnumerable<(Rect Area, Texture2D Texture, Color32 Color)> Images
+    {
+        get
+        {
+            foreach (var command in _commands)
+            {
+                if (command.Texture != null)
+                    yield return (command.Rect, command.Texture, command.Color);
             }
         }
     }
