@@ -153,6 +153,9 @@ public sealed class SampleLayoutTests
         Shown(game, "BattleHud");
         Check("battle");
         Check("health bars", PlateFaults);
+        // The fight at the pace of the battle's own tests: at the slow pace its casts wait out their cool-downs over
+        // thousands of frames, which a loaded machine does not draw within the wait's patience.
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
         game.WaitUntil(() => Pressed(game, "btn_breath") || Pressed(game, "btn_fireball"));
         Shown(game, "Victory");
         Check("victory");
