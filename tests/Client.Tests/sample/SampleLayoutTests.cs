@@ -117,7 +117,7 @@ public sealed class SampleLayoutTests
 
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
-        Check("login picture", view => PictureFaults(login, view));
+        Check("login picture", view => PictureFaults(login.node.At("picture"), view));
 
         game.Run("CS.LoginNoticePanel.Open()");
         LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
@@ -160,6 +160,12 @@ public sealed class SampleLayoutTests
         Shown(game, "Victory");
         Check("victory");
 
+        BaseMM.big_loading.ShowBigLoadingNew("Loading");
+        BigLoadingPanelNew loading = game.WaitForPanel<BigLoadingPanelNew>();
+        game.Client.Step(2);
+        Check("loading");
+        Check("loading picture", view => PictureFaults(loading.node.At("bg"), view));
+
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
 
@@ -176,7 +182,13 @@ public sealed class SampleLayoutTests
         game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
 
         game.Tap(home.FindChild("btn_dragon")!);
-        AssertReturns(game, Shown(game, "DragonPanel"), "well", "name", "story", "view");
+        MyPanel dragon = Shown(game, "DragonPanel");
+        AssertReturns(game, dragon, "well", "name", "story", "view");
+        game.Tap(dragon.FindChild("frame/btn_return")!);
+        game.WaitUntil(() => !IsShown("DragonPanel"));
+
+        game.Tap(home.FindChild("btn_settings")!);
+        AssertReturns(game, Shown(game, "Settings"), "frame", "quality/label", "btn_quality_2", "btn_lang_cn", "note");
     }
 
     /// <summary>What a panel's parts look like on screen, with the sizes of its texts and of the overlay's.</summary>
@@ -247,7 +259,7 @@ public sealed class SampleLayoutTests
                 for (int j = i + 1; j < buttons.Length; j++)
                 {
                     Rect a = UIUtils.GetScreenRect(buttons[i]), b = UIUtils.GetScreenRect(buttons[j]);
-                    if (a.Overlaps(b) && !Encloses(a, b) && !Encloses(b, a))
+                    if (Overlap(a, b) && !Encloses(a, b) && !Encloses(b, a))
                         yield return $"{PathOf(buttons[i])} at {a} overlaps {PathOf(buttons[j])} at {b}.";
                 }
             }
@@ -276,10 +288,10 @@ public sealed class SampleLayoutTests
         }
     }
 
-    /// <summary>The login picture covers the whole window, cut rather than banded where the window is not its shape.</summary>
-    private static IEnumerable<string> PictureFaults(MyPanel login, Rect view)
+    /// <summary>A picture behind a screen covers the whole window, cut rather than banded where the window is not its shape.</summary>
+    private static IEnumerable<string> PictureFaults(UINode node, Rect view)
     {
-        Rect picture = UIUtils.GetScreenRect(login.node.At("picture"));
+        Rect picture = UIUtils.GetScreenRect(node);
         if (!Encloses(picture, view))
             yield return $"the picture lies at {picture}, leaving bands in the window.";
         float shape = picture.Width / picture.Height;
@@ -312,6 +324,10 @@ public sealed class SampleLayoutTests
         inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     private static bool IsInside(Rect view, Rect rect) => Encloses(view, rect);
+
+    /// <summary>More than the rounding of the edges in common: buttons side by side in a row only touch.</summary>
+    private static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > 0.5f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > 0.5f;
 
     private static TestGame AtArena(int width, int height)
     {

@@ -9,6 +9,34 @@ local Prefs = CS.standard.MyPlayerPrefs
 local MUSIC_KEY = "isMusicOn"
 local LEVELS = 3
 
+-- On a screen narrower than the frame, as a portrait one is, each row's label goes above its buttons, which grow, so that
+-- the panel fills the width and its texts keep a size that can be read.
+local NARROW = 1192
+local TOP = { 0.5, 1 }
+local ROWS = {
+    quality = { "btn_quality_0", "btn_quality_1", "btn_quality_2" },
+    music = { "btn_music_on", "btn_music_off" },
+    language = { "btn_lang_en", "btn_lang_cn" },
+}
+local ROW_ORDER = { "quality", "music", "language" }
+local BUTTON_WIDTH, BUTTON_STEP = 280, 300
+
+local function stacked()
+    local places = {
+        frame = { size = { 1000, 1000 } },
+        note = { text = 34 },
+    }
+    for i, row in ipairs(ROW_ORDER) do
+        places[row] = { pos = { 0, -140 - (i - 1) * 260 }, size = { 0, 190 } }
+        places[row .. "/label"] = { anchor = TOP, pivot = TOP, pos = { 0, 0 }, size = { 880, 60 }, text = 40 }
+        for k, button in ipairs(ROWS[row]) do
+            places[row .. "/" .. button] = { anchor = TOP, pivot = TOP, pos = { -440 + BUTTON_WIDTH / 2 + (k - 1) * BUTTON_STEP, -72 }, size = { BUTTON_WIDTH, 110 } }
+            places[row .. "/" .. button .. "/Text"] = { text = 40 }
+        end
+    end
+    return places
+end
+
 local Settings = { __className = "Settings" }
 Settings.__index = Settings
 
@@ -25,11 +53,13 @@ function Settings.isMusicOn()
 end
 
 function Settings:OnShow()
+    self.stopArranging = Fit.arrangeBelow(self._panel, NARROW, stacked())
     self.stopFitting = Fit.across(self._panel, "frame")
     self:refresh()
 end
 
 function Settings:OnHide()
+    self.stopArranging()
     self.stopFitting()
 end
 

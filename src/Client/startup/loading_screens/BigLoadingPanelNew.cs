@@ -29,6 +29,11 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     private float changeTime;
     private Vector2 dragBeginPos;
 
+    /// <summary>The footer's width and margins: on a narrower screen its texts wrap and the page dots go below them.</summary>
+    private const float NarrowWidth = 1592;
+
+    private NarrowPlaces? _narrow;
+    private UINode? _picture;
     private Text? _title_text;
     private Image? _bar;
     private Text? _percent_text;
@@ -84,6 +89,15 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
             "group_bar/txt_num"])
             SetText(path, "");
 
+        _picture = FindChild("bg");
+        _narrow = new NarrowPlaces(NarrowWidth)
+            .Add(FindChild("footer"), new(Size: new Vector2(1040, 380)))
+            .Add(FindChild("footer/txt_name"), new(Size: new Vector2(1040, 84)))
+            .Add(FindChild("footer/txt_desc"), new(Size: new Vector2(1040, 96)))
+            .Add(FindChild("footer/toggle"), new(Position: new Vector2(0, -190)))
+            .Add(FindChild("footer/group_bar/txt_words"), new(Size: new Vector2(820, 48)))
+            .Add(FindChild("footer/group_bar/bar_on_left"), new(Position: new Vector2(-255, -34), Size: new Vector2(500, 6)))
+            .Add(FindChild("footer/group_bar/bar_on_right"), new(Position: new Vector2(255, -34), Size: new Vector2(500, 6)));
         _title_text = this.FindText("group_bar/txt_words");
         _bar = this.FindImage("bar_still/bar_on");
         _percent_text = this.FindText("bar_still/txt_num");
@@ -117,6 +131,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnUpdate()
     {
+        // The picture is cut at the sides of a window wider than its shape, as an ultra-wide one, rather than banded.
+        _narrow?.Update(Screen.Width, getCanvasScaleFactor());
+        Cover.Apply(_picture);
         float copied = CacheManager.copy_progress;
         if (copied != 0)
         {
