@@ -35,6 +35,28 @@ public sealed class NativeDialogTests : IDisposable
         Assert.Null(NativeDialog.Current);
     }
 
+    /// <summary>
+    /// Keys that come faster than the frames: the first answers, and those after it in that frame are lost, both for the
+    /// dialog that was answered and for the one that came in its place, which the player has not seen yet.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void KeysInTheFrameThatAnswersAreLostRatherThanAnsweringAgain(Key key)
+    {
+        Ask("first", "Yes", "No");
+        var second = Ask("second", "Yes", "No");
+        for (int i = 0; i < 3; i++)
+        {
+            Input.Feed.Press(key);
+            Input.Feed.Release(key);
+        }
+
+        _engine.Step(2);
+        Assert.Equal([$"first {(key == Key.Enter ? 0 : 1)}"], _answers);
+        Assert.Same(second, NativeDialog.Current);
+    }
+
     [Fact]
     public void TheGameBehindItRunsOnWithoutInput()
     {
