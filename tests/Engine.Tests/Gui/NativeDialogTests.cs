@@ -57,6 +57,27 @@ public sealed class NativeDialogTests : IDisposable
         Assert.Same(second, NativeDialog.Current);
     }
 
+    /// <summary>The keys that answer a dialog over an open keyboard neither close the keyboard nor type into it.</summary>
+    [Fact]
+    public void TheKeyboardUnderItKeepsItsTextAndStaysOpen()
+    {
+        var keyboard = OnScreenKeyboard.Open("ab");
+        _engine.Type("c");
+        Ask("first", "Yes", "No");
+        Ask("second", "OK");
+        _engine.Step();
+
+        _engine.Type("x");
+        _engine.PressKey(Key.Escape);
+        _engine.Type("y");
+        _engine.PressKey(Key.Enter);
+        Assert.Equal(["first 1", "second 0"], _answers);
+        Assert.Equal((KeyboardStatus.Visible, "abc"), (keyboard.Status, keyboard.Text));
+
+        _engine.PressKey(Key.Enter);
+        Assert.Equal((KeyboardStatus.Done, "abc"), (keyboard.Status, keyboard.Text));
+    }
+
     [Fact]
     public void TheGameBehindItRunsOnWithoutInput()
     {
