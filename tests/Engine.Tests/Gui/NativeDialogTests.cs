@@ -78,6 +78,24 @@ public sealed class NativeDialogTests : IDisposable
         Assert.Equal((KeyboardStatus.Done, "abc"), (keyboard.Status, keyboard.Text));
     }
 
+    /// <summary>A tap on the dialog or beside it is not one on the game's GUI, whose field keeps the focus.</summary>
+    [Fact]
+    public void AFieldBehindItKeepsItsFocusThroughTaps()
+    {
+        string text = "";
+        GuiScript.Show(_engine, () => text = Gui.TextField(new Rect(0, 0, 200, 30), text));
+        _engine.Tap(GuiScript.At(10, 15));
+        _engine.Type("a");
+        Ask("question", "OK");
+        _engine.Step();
+
+        _engine.Tap(GuiScript.At(10, 15));
+        _engine.PressKey(Key.Enter);
+        _engine.Type("b");
+        Assert.Equal(["question 0"], _answers);
+        Assert.Equal("ab", text);
+    }
+
     [Fact]
     public void TheGameBehindItRunsOnWithoutInput()
     {
