@@ -33,7 +33,7 @@ public sealed class QuitTests : IDisposable
     /// </summary>
     public static TheoryData<string, string> Places => new()
     {
-        { "", "TERM" },
+        { "loading", "TERM" },
         { "keyboard", "INT" },
         { "login", "INT" },
         { "home", "TERM" },
@@ -50,9 +50,10 @@ public sealed class QuitTests : IDisposable
     {
         using var game = Play(StartupHook.Play(place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough));
 
-        // Before any screen is announced, the game is still loading.
-        if (place == "")
-            game.WaitForLine("Bound ", s_toTheBattle);
+        // The shared files are up to date, and the scripts are yet to start: the middle of the loading screen, which the
+        // binding's report, its last line, would have passed already.
+        if (place == "loading")
+            game.WaitForLine("UpdateRes Finish", s_toTheBattle);
         else
             game.WaitForLine(TouchPlayer.Arrival + place, s_toTheBattle);
         game.Signal(signal);

@@ -94,7 +94,9 @@ internal sealed partial class GuiModule : IOverlay
         switch (input.Kind)
         {
             case InputEventKind.MouseDown when input.Key == Key.MouseLeft:
-                Focused = null;
+                // A press that a dialog takes is none of the fields behind it.
+                if (Dialogs.Count == 0)
+                    Focused = null;
                 Dispatch(GuiEventKind.MouseDown);
                 break;
             case InputEventKind.MouseMove when Held != null:

@@ -73,6 +73,15 @@ public sealed class NativeDialog
     internal void OnGui()
     {
         var input = Gui.Event;
+
+        // Answered by an earlier event of this frame: the keys and taps after it were meant for it, not for what lies
+        // behind, and they are lost as the game lost them.
+        if (Current != this)
+        {
+            input.Use();
+            return;
+        }
+
         var styles = StylesFor(Math.Max(Font.DefaultSize, Math.Min(Screen.Height, Screen.Width) / FontSizesPerScreen));
         var layout = Place(styles);
         if (input.Kind == GuiEventKind.Repaint)

@@ -35,6 +35,67 @@ public sealed class NativeDialogTests : IDisposable
         Assert.Null(NativeDialog.Current);
     }
 
+    /// <summary>
+    /// Keys that come faster than the frames: the first answers, and those after it in that frame are lost, both for the
+    /// dialog that was answered and for the one that came in its place, which the player has not seen yet.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void KeysInTheFrameThatAnswersAreLostRatherThanAnsweringAgain(Key key)
+    {
+        Ask("first", "Yes", "No");
+        var second = Ask("second", "Yes", "No");
+        for (int i = 0; i < 3; i++)
+        {
+            Input.Feed.Press(key);
+            Input.Feed.Release(key);
+        }
+
+        _engine.Step(2);
+        Assert.Equal([$"first {(key == Key.Enter ? 0 : 1)}"], _answers);
+        Assert.Same(second, NativeDialog.Current);
+    }
+
+    /// <summary>The keys that answer a dialog over an open keyboard neither close the keyboard nor type into it.</summary>
+    [Fact]
+    public void TheKeyboardUnderItKeepsItsTextAndStaysOpen()
+    {
+        var keyboard = OnScreenKeyboard.Open("ab");
+        _engine.Type("c");
+        Ask("first", "Yes", "No");
+        Ask("second", "OK");
+        _engine.Step();
+
+        _engine.Type("x");
+        _engine.PressKey(Key.Escape);
+        _engine.Type("y");
+        _engine.PressKey(Key.Enter);
+        Assert.Equal(["first 1", "second 0"], _answers);
+        Assert.Equal((KeyboardStatus.Visible, "abc"), (keyboard.Status, keyboard.Text));
+
+        _engine.PressKey(Key.Enter);
+        Assert.Equal((KeyboardStatus.Done, "abc"), (keyboard.Status, keyboard.Text));
+    }
+
+    /// <summary>A tap on the dialog or beside it is not one on the game's GUI, whose field keeps the focus.</summary>
+    [Fact]
+    public void AFieldBehindItKeepsItsFocusThroughTaps()
+    {
+        string text = "";
+        GuiScript.Show(_engine, () => text = Gui.TextField(new Rect(0, 0, 200, 30), text));
+        _engine.Tap(GuiScript.At(10, 15));
+        _engine.Type("a");
+        Ask("question", "OK");
+        _engine.Step();
+
+        _engine.Tap(GuiScript.At(10, 15));
+        _engine.PressKey(Key.Enter);
+        _engine.Type("b");
+        Assert.Equal(["question 0"], _answers);
+        Assert.Equal("ab", text);
+    }
+
     [Fact]
     public void TheGameBehindItRunsOnWithoutInput()
     {
