@@ -68,7 +68,8 @@ public sealed class SoundBoardTests : IDisposable
 
     /// <summary>
     /// A stage reserves sources while it loads; then its sounds allocate nothing beyond the engine's own voice of each
-    /// playing, even one posted in the frame after another ended, and a record used again reports its own cookie and id.
+    /// playing, even one posted in the frame after another ended, and a record used again reports its own cookie, id and
+    /// ending, though the playing before it was stopped.
     /// </summary>
     [Fact]
     public void Reserved_sources_and_the_records_of_ended_events_are_used_again_without_allocating()
@@ -82,7 +83,9 @@ public sealed class SoundBoardTests : IDisposable
         plain.Stop();
         SoundBoard.Reserve(2);
         uint first = SoundBoard.Post("roar", _dragon, note, "first");
-        _engine.Listen(0.5);
+        _engine.Listen(0.05);
+        SoundBoard.Stop(first);
+        Assert.InRange(_engine.Listen(0.5).AudibleSeconds, 0, _engine.FrameSeconds + Tolerance);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         uint second = SoundBoard.Post("roar", _dragon, note, "second");
@@ -92,7 +95,7 @@ public sealed class SoundBoardTests : IDisposable
 
         Assert.Equal(2 * voice, allocated);
         Assert.Equal(
-            [("first", SoundEnding.Finished, first), ("second", SoundEnding.Finished, second), ("third", SoundEnding.Finished, third)],
+            [("first", SoundEnding.Stopped, first), ("second", SoundEnding.Finished, second), ("third", SoundEnding.Finished, third)],
             _endings);
     }
 

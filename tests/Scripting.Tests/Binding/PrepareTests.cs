@@ -27,12 +27,19 @@ public sealed class PrepareTests
     [Fact]
     public void AStateThatBindsAheadBuildsNothingAtTheFirstCallOfWhatWasPrepared()
     {
-        long boundAhead = FirstCallInANewState(bindAhead: true), met = FirstCallInANewState(bindAhead: false);
+        var (boundAhead, later) = CallsInANewState(bindAhead: true);
+        long met = CallsInANewState(bindAhead: false).First;
         Assert.True(boundAhead * 10 < met, $"{boundAhead} B bound ahead against {met} B");
+
+        // What is left is what every call makes: the members of the objects, the class's included, were learned ahead too.
+        Assert.True(boundAhead <= later, $"{boundAhead} B at the first call against {later} B at the next");
     }
 
-    /// <summary>What the first call of the script allocates in a state that has met no dragon but one, which it was handed.</summary>
-    private static long FirstCallInANewState(bool bindAhead)
+    /// <summary>
+    /// What the first call of the script allocates in a state that has met no dragon but one, which it was handed, and what
+    /// the next call does.
+    /// </summary>
+    private static (long First, long Next) CallsInANewState(bool bindAhead)
     {
         var surface = Surface();
         var types = surface.Prepare([Sources]).ToList();
@@ -43,9 +50,14 @@ public sealed class PrepareTests
             types.ForEach(env.BindAhead);
 
         env.Function("function(_) end").Invoke(new Dragon());
-        var prey = new Dragon();
+        long first = AllocatedBy(() => function.Invoke(new Dragon()));
+        return (first, AllocatedBy(() => function.Invoke(new Dragon())));
+    }
+
+    private static long AllocatedBy(Action call)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        function.Invoke(prey);
+        call();
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

@@ -40,6 +40,9 @@ public sealed class Texture2D : Texture
 
     public TextureFormat Format { get; private set; }
 
+    /// <summary>Counts the pixels' publishing by <see cref="Apply"/>, for what is made from them and must follow them.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>What was applied and has not reached the GPU yet.</summary>
     internal TextureChanges Applied { get; set; }
 
@@ -181,6 +184,7 @@ public sealed class Texture2D : Texture
     {
         var applied = Applied.Union(_written);
         _written = default;
+        Revision++;
         if (updateMipMaps && HasMipMaps)
         {
             _levels.AsSpan(1).Clear();

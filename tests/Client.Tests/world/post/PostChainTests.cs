@@ -128,6 +128,19 @@ public sealed class PostChainTests : PostScene
         Assert.True(Diorama.CountChanges(Plain, Shoot()) > 100);
     }
 
+    [Fact]
+    public void AStripEditedInPlaceGradesWithItsNewPixels()
+    {
+        Start();
+        Texture2D strip = Strip(level => level);
+        (_post.isColorOn, _post.lutTex) = (true, strip);
+        AssertPlain();
+
+        strip.SetPixels32(Strip(level => 255 - level).GetPixels32());
+        strip.Apply();
+        Assert.True(Pictures.DifferingShare(Plain, Shoot()) > 0.5);
+    }
+
     /// <summary>
     /// The final pass grades unless the radial blur reads the graded image; then the grading has a pass of its own. A strip
     /// that inverts shows a picture graded twice, or not at all, as the plain one.

@@ -55,9 +55,10 @@ public sealed class ColorGradingProcessing : PostEffectBase
 }
 
 /// <summary>
-/// The look-up strip with the brightness and the contrast worked in, made again whenever one of them changes. Its squares are
-/// spaced by the square root of the light, which is close to how the eye spaces it, so that a pixel is graded by one root and
-/// one look-up in place of the contrast's power and the conversions to gamma and back that the strip itself needs.
+/// The look-up strip with the brightness and the contrast worked in, made again whenever one of them changes, the strip's own
+/// pixels included. Its squares are spaced by the square root of the light, which is close to how the eye spaces it, so that a
+/// pixel is graded by one root and one look-up in place of the contrast's power and the conversions to gamma and back that the
+/// strip itself needs.
 /// </summary>
 public sealed class BakedGrading : IDisposable
 {
@@ -66,6 +67,7 @@ public sealed class BakedGrading : IDisposable
 
     private Texture2D? _texture;
     private Texture2D? _strip;
+    private int _stripRevision;
     private float _brightness = float.NaN, _contrast = float.NaN;
 
     /// <summary>What the shader multiplies the light by before its root: the brightness over the brightest light baked.</summary>
@@ -73,10 +75,11 @@ public sealed class BakedGrading : IDisposable
 
     public Texture2D Of(Texture2D strip, float brightness, float contrast)
     {
-        if (_texture != null && strip == _strip && brightness == _brightness && contrast == _contrast)
+        if (_texture != null && strip == _strip && strip.Revision == _stripRevision && brightness == _brightness
+            && contrast == _contrast)
             return _texture;
 
-        (_strip, _brightness, _contrast) = (strip, brightness, contrast);
+        (_strip, _stripRevision, _brightness, _contrast) = (strip, strip.Revision, brightness, contrast);
         float brightest = Math.Max(1, brightness);
         Scale = brightness / brightest;
         if (_texture == null)
