@@ -101,6 +101,9 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
     private static IPatternOperation? FindNullTest(IPatternOperation pattern, INamedTypeSymbol engineObject) => pattern switch
     {
         INegatedPatternOperation negated => FindNullTest(negated.Pattern, engineObject),
+        // Past { IsDestroyed: ... } the object is known to be there, so what the right side tests is its type alone.
+        IBinaryPatternOperation { OperatorKind: BinaryOperatorKind.And, LeftPattern: IRecursivePatternOperation left }
+            when NamesIsDestroyed(left, engineObject) => null,
         IBinaryPatternOperation binary =>
             FindNullTest(binary.LeftPattern, engineObject) ?? FindNullTest(binary.RightPattern, engineObject),
         _ when TestsNull(pattern, engineObject) && IsEngineObject(pattern.InputType, engineObject) => pattern,
@@ -131,15 +134,28 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         return false;
     }
 
-    /// <summary>The expression an outermost pattern is matched against, or null for a pattern nested in another.</summary>
+    /// <summary>
+    /// The expression a pattern is matched against: that of an outermost one, or the element of a written tuple that a
+    /// positional pattern takes apart, as in <c>(a.OrNull(), b) is (null, _)</c>; null for any other nested pattern.
+    /// </summary>
     private static IOperation? TestedValue(IPatternOperation pattern) => pattern.Parent switch
     {
         IIsPatternOperation isPattern => isPattern.Value,
+        IRecursivePatternOperation whole => ElementOf(whole, pattern),
         ISwitchExpressionArmOperation { Parent: ISwitchExpressionOperation switchExpression } => switchExpression.Value,
         IPatternCaseClauseOperation { Parent: ISwitchCaseOperation { Parent: ISwitchOperation switchStatement } } =>
             switchStatement.Value,
         _ => null,
     };
+
+    private static IOperation? ElementOf(IRecursivePatternOperation whole, IPatternOperation part)
+    {
+        int index = whole.DeconstructionSubpatterns.IndexOf(part);
+        return index >= 0 && TestedValue(whole) is { } value && Unwrap(value) is ITupleOperation tuple
+            && tuple.Elements.Length == whole.DeconstructionSubpatterns.Length
+            ? tuple.Elements[index]
+            : null;
+    }
 
     /// <summary><c>case null:</c> in a switch statement is a plain value, not a pattern.</summary>
     private static void CheckCaseNull(OperationAnalysisContext context, INamedTypeSymbol engineObject)
