@@ -88,7 +88,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
             return;
         if (FindNullTest(pattern, engineObject) is not { } tested)
             return;
-        if (TestedValue(pattern) is { } value && IsOrNull(Unwrap(value)))
+        if (TestedValue(pattern) is { } value && IsExempt(Unwrap(value)))
             return;
         if (IsInside(context.ContainingSymbol, engineObject))
             return;
@@ -194,13 +194,19 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
     private static void Check(OperationAnalysisContext context, IOperation tested, string text, INamedTypeSymbol engineObject)
     {
         IOperation value = Unwrap(tested);
-        if (value.Type is not { } type || !IsEngineObject(type, engineObject) || IsOrNull(value))
+        if (value.Type is not { } type || !IsEngineObject(type, engineObject) || IsExempt(value))
             return;
         if (IsInside(context.ContainingSymbol, engineObject))
             return;
 
         context.ReportDiagnostic(Diagnostic.Create(s_rule, context.Operation.Syntax.GetLocation(), text, type.Name));
     }
+
+    /// <summary>
+    /// After <c>OrNull()</c> a null test sees a destroyed object; <c>this</c> is never null, so what is asked of it is its
+    /// type or its members, as in <c>this is IPointerListener</c>.
+    /// </summary>
+    private static bool IsExempt(IOperation value) => value is IInstanceReferenceOperation || IsOrNull(value);
 
     /// <summary>
     /// <c>OrNull()</c> turns a destroyed object into a true null, so any null test may follow it, also at the end of a

@@ -35,6 +35,7 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("bool Typed<T>(T? c) where T : Component => c is { };", "is { }")]
     [InlineData("int Pair(Camera? a, Camera? b) => (a.OrNull(), b) switch { (_, null) => 0, _ => 1 };", "null")]
     [InlineData("bool Either(Component? c) => c is { IsDestroyed: false } or Camera;", "is { IsDestroyed: false } or Camera")]
+    [InlineData("sealed class Own : Behaviour { bool Has() => this is { SceneObject: { } }; }", "SceneObject: { }")]
     public void ATrueNullTestOnAnEngineObjectFailsTheBuild(string member, string written)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(InClass(member)));
@@ -66,6 +67,8 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("bool Pair(Camera? a, Camera? b) => (a.OrNull(), b.OrNull()) is ({ } x, not null) && x.Enabled;")]
     [InlineData("int Pair(Camera? a, int b) { switch ((a.OrNull(), b)) { case (null, 0): return 0; default: return 1; } }")]
     [InlineData("bool Live(Component? c) => c is { IsDestroyed: false } and Camera { Enabled: true };")]
+    [InlineData("sealed class Own : Behaviour, System.IDisposable { public void Dispose() { } bool Is() => this is System.IDisposable; }")]
+    [InlineData("sealed class Own : Behaviour { bool On() => this is { Enabled: true, Name.Length: > 0 }; }")]
     public void TestsThatSeeADestroyedObjectPass(string member)
     {
         Assert.Empty(AnalyzerRunner.Analyze(InClass(member)));
