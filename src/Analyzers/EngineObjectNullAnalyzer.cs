@@ -88,7 +88,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
             return;
         if (FindNullTest(pattern, engineObject) is not { } tested)
             return;
-        if (TestedValue(pattern) is { } value && IsOrNull(Unwrap(value)))
+        if (TestedValue(pattern) is { } value && IsExempt(Unwrap(value)))
             return;
         if (IsInside(context.ContainingSymbol, engineObject))
             return;
@@ -101,6 +101,9 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
     private static IPatternOperation? FindNullTest(IPatternOperation pattern, INamedTypeSymbol engineObject) => pattern switch
     {
         INegatedPatternOperation negated => FindNullTest(negated.Pattern, engineObject),
+        // Past { IsDestroyed: ... } the object is known to be there, so what the right side tests is its type alone.
+        IBinaryPatternOperation { OperatorKind: BinaryOperatorKind.And, LeftPattern: IRecursivePatternOperation left }
+            when NamesIsDestroyed(left, engineObject) => null,
         IBinaryPatternOperation binary =>
             FindNullTest(binary.LeftPattern, engineObject) ?? FindNullTest(binary.RightPattern, engineObject),
         _ when TestsNull(pattern, engineObject) && IsEngineObject(pattern.InputType, engineObject) => pattern,
@@ -131,15 +134,28 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         return false;
     }
 
-    /// <summary>The expression an outermost pattern is matched against, or null for a pattern nested in another.</summary>
+    /// <summary>
+    /// The expression a pattern is matched against: that of an outermost one, or the element of a written tuple that a
+    /// positional pattern takes apart, as in <c>(a.OrNull(), b) is (null, _)</c>; null for any other nested pattern.
+    /// </summary>
     private static IOperation? TestedValue(IPatternOperation pattern) => pattern.Parent switch
     {
         IIsPatternOperation isPattern => isPattern.Value,
+        IRecursivePatternOperation whole => ElementOf(whole, pattern),
         ISwitchExpressionArmOperation { Parent: ISwitchExpressionOperation switchExpression } => switchExpression.Value,
         IPatternCaseClauseOperation { Parent: ISwitchCaseOperation { Parent: ISwitchOperation switchStatement } } =>
             switchStatement.Value,
         _ => null,
     };
+
+    private static IOperation? ElementOf(IRecursivePatternOperation whole, IPatternOperation part)
+    {
+        int index = whole.DeconstructionSubpatterns.IndexOf(part);
+        return index >= 0 && TestedValue(whole) is { } value && Unwrap(value) is ITupleOperation tuple
+            && tuple.Elements.Length == whole.DeconstructionSubpatterns.Length
+            ? tuple.Elements[index]
+            : null;
+    }
 
     /// <summary><c>case null:</c> in a switch statement is a plain value, not a pattern.</summary>
     private static void CheckCaseNull(OperationAnalysisContext context, INamedTypeSymbol engineObject)
@@ -178,13 +194,19 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
     private static void Check(OperationAnalysisContext context, IOperation tested, string text, INamedTypeSymbol engineObject)
     {
         IOperation value = Unwrap(tested);
-        if (value.Type is not { } type || !IsEngineObject(type, engineObject) || IsOrNull(value))
+        if (value.Type is not { } type || !IsEngineObject(type, engineObject) || IsExempt(value))
             return;
         if (IsInside(context.ContainingSymbol, engineObject))
             return;
 
         context.ReportDiagnostic(Diagnostic.Create(s_rule, context.Operation.Syntax.GetLocation(), text, type.Name));
     }
+
+    /// <summary>
+    /// After <c>OrNull()</c> a null test sees a destroyed object; <c>this</c> is never null, so what is asked of it is its
+    /// type or its members, as in <c>this is IPointerListener</c>.
+    /// </summary>
+    private static bool IsExempt(IOperation value) => value is IInstanceReferenceOperation || IsOrNull(value);
 
     /// <summary>
     /// <c>OrNull()</c> turns a destroyed object into a true null, so any null test may follow it, also at the end of a

@@ -33,6 +33,9 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("bool First(System.Collections.Generic.List<Camera> cs) => cs is [{ } first, ..];", "{ } first")]
     [InlineData("bool Right(object o) => o is string and { Length: > 0 } || o is Component and { Enabled: true };", "is Component and { Enabled: true }")]
     [InlineData("bool Typed<T>(T? c) where T : Component => c is { };", "is { }")]
+    [InlineData("int Pair(Camera? a, Camera? b) => (a.OrNull(), b) switch { (_, null) => 0, _ => 1 };", "null")]
+    [InlineData("bool Either(Component? c) => c is { IsDestroyed: false } or Camera;", "is { IsDestroyed: false } or Camera")]
+    [InlineData("sealed class Own : Behaviour { bool Has() => this is { SceneObject: { } }; }", "SceneObject: { }")]
     public void ATrueNullTestOnAnEngineObjectFailsTheBuild(string member, string written)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(InClass(member)));
@@ -60,6 +63,12 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("bool Camera(object? o) => o is Camera cam && cam != null;")]
     [InlineData("bool Plain(string? s) => s is { Length: > 0 } || s is null;")]
     [InlineData("bool Deep(Component c) => c.SceneObject.OrNull() is { IsActive: true };")]
+    [InlineData("int Pair(Camera? a, Camera? b) => (a.OrNull(), b.OrNull()) switch { (null, _) => 0, (_, { Enabled: true }) => 1, _ => 2 };")]
+    [InlineData("bool Pair(Camera? a, Camera? b) => (a.OrNull(), b.OrNull()) is ({ } x, not null) && x.Enabled;")]
+    [InlineData("int Pair(Camera? a, int b) { switch ((a.OrNull(), b)) { case (null, 0): return 0; default: return 1; } }")]
+    [InlineData("bool Live(Component? c) => c is { IsDestroyed: false } and Camera { Enabled: true };")]
+    [InlineData("sealed class Own : Behaviour, System.IDisposable { public void Dispose() { } bool Is() => this is System.IDisposable; }")]
+    [InlineData("sealed class Own : Behaviour { bool On() => this is { Enabled: true, Name.Length: > 0 }; }")]
     public void TestsThatSeeADestroyedObjectPass(string member)
     {
         Assert.Empty(AnalyzerRunner.Analyze(InClass(member)));
