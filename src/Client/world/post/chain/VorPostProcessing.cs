@@ -13,6 +13,9 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     private const int DepthBits = 24;
     private const int FinalPass = 0, EdgesPass = 1, OnEdgesPass = 2;
 
+    /// <summary>Held once: a span of constants written at the call was made anew at every frame (72 B).</summary>
+    private static readonly int[] s_byEdgesPasses = [EdgesPass, OnEdgesPass];
+
     [Script] public static VorPostProcessing? instance;
 
     private readonly List<PostEffectBase> _allPosts = [];
@@ -171,7 +174,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// False, with nothing drawn, where the target is multisampled.
     /// </summary>
     private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material) =>
-        Graphics.BlitWithDepth(image, destination, material, EdgesPass, OnEdgesPass);
+        Graphics.BlitWithDepth(image, destination, material, s_byEdgesPasses);
 
     private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
     {
