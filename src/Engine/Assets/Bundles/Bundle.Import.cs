@@ -102,7 +102,11 @@ public sealed partial class Bundle
 
     private void DestroyImported()
     {
-        foreach (WeakReference<ImportedFile> reference in _imported.Values.Concat(_superseded).ToArray())
+        // Copied first, into a lent list: destroying a file may import or forget others.
+        using var lease = TempList.Rent(out List<WeakReference<ImportedFile>> files);
+        files.AddRange(_imported.Values);
+        files.AddRange(_superseded);
+        foreach (WeakReference<ImportedFile> reference in files)
         {
             if (reference.TryGetTarget(out ImportedFile? file))
                 file.Destroy();
