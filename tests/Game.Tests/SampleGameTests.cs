@@ -21,9 +21,15 @@ public sealed class SampleGameTests : IDisposable
 
     /// <summary>
     /// Far below what binding the trigger's type for scripts took, 92 kB, in the frame that first offers "Dodge!"; drawing
-    /// the button for the first time still takes about 26 kB.
+    /// the button for the first time still takes about 28 kB.
     /// </summary>
-    private const long MostBytesOfAFlightFrame = 64 * 1024;
+    private const long MostBytesOfAFlightFrame = 40 * 1024;
+
+    /// <summary>
+    /// Far below what binding for scripts took at the tap on "start", 671 kB; asking the login server and reading its
+    /// answer still take about 66 kB in one frame.
+    /// </summary>
+    private const long MostBytesOfALoginFrame = 80 * 1024;
 
     private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
 
@@ -139,6 +145,11 @@ public sealed class SampleGameTests : IDisposable
         Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
         long flightFrame = long.Parse(stages["flight"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(flightFrame < MostBytesOfAFlightFrame, File.ReadAllText(statistics));
+        long loginFrame = long.Parse(login["most_bytes_after_1s"], CultureInfo.InvariantCulture);
+        Assert.True(loginFrame < MostBytesOfALoginFrame, File.ReadAllText(statistics));
+
+        // Home allocated up to 2.9 kB in a frame as a cache freed an entry or a text was built again.
+        Assert.True(stages["home"]["frames_over_1kB_after_1s"] == "0", File.ReadAllText(statistics));
     }
 
     /// <summary>The frame meter's figures, by stage and by column.</summary>

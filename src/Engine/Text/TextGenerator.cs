@@ -12,6 +12,9 @@ public sealed class TextGenerator
     private const int SpacesPerTab = 4;
     private const int GlyphCorners = 4;
 
+    /// <summary>Room for a short figure, such as a ping that starts at one digit and soon has three.</summary>
+    private const int ShortestRoom = 4;
+
     private readonly RichTextReader _look = new();
     private readonly List<int> _ascents = [];
     private LineInProgress _line;
@@ -44,7 +47,7 @@ public sealed class TextGenerator
         if (font == null)
             return false;
 
-        MakeRoom(text.Length);
+        MakeRoom(Math.Max(text.Length, ShortestRoom));
 
         bool fits = TryLayOut(text, settings, font);
         if (!fits)
