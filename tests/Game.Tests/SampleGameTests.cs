@@ -21,9 +21,15 @@ public sealed class SampleGameTests : IDisposable
 
     /// <summary>
     /// Far below what binding the trigger's type for scripts took, 92 kB, in the frame that first offers "Dodge!"; drawing
-    /// the button for the first time still takes about 26 kB.
+    /// the button for the first time still takes about 28 kB.
     /// </summary>
-    private const long MostBytesOfAFlightFrame = 64 * 1024;
+    private const long MostBytesOfAFlightFrame = 40 * 1024;
+
+    /// <summary>
+    /// Far below what binding for scripts took at the tap on "start", 671 kB; asking the login server and reading its
+    /// answer still take about 66 kB in one frame.
+    /// </summary>
+    private const long MostBytesOfALoginFrame = 80 * 1024;
 
     private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
 
@@ -78,6 +84,33 @@ public sealed class SampleGameTests : IDisposable
     }
 
     /// <summary>
+    /// Without an awaited event, the login and home screens left alone after their first second allocate nothing in any
+    /// frame: neither the overlays, the connection's heartbeat, the caches' periodic trim, the music, the effects' check
+    /// nor a text that the canvas builds again. The game stays at home until it is told to quit.
+    /// </summary>
+    [Fact]
+    public void TheLoginAndHomeScreensLeftAloneAllocateNothingWithoutAnAwaitedEvent()
+    {
+        string statistics = _output["stages.tsv"];
+        using var game = ChildProcess.StartOurs(
+            "Desktop",
+            ["--data", _data.Path, "--size", "1280x720", "--timeout", "280"],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(TouchPlayer.StaysHome), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+        game.WaitForLine(TouchPlayer.LeftAlone + "home", TimeSpan.FromMinutes(4));
+        game.Signal("TERM");
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Transcript);
+
+        var stages = ReadStages(statistics);
+        Assert.Equal(["login", "home"], stages.Keys);
+        foreach (var (stage, figures) in stages)
+        {
+            int steady = int.Parse(figures["steady_frames_after_1s"], CultureInfo.InvariantCulture);
+            int allocating = int.Parse(figures["allocating_steady_frames_after_1s"], CultureInfo.InvariantCulture);
+            Assert.True(steady >= MeasuredSteadyFrames && allocating == 0, $"{stage}:\n{File.ReadAllText(statistics)}");
+        }
+    }
+
+    /// <summary>
     /// The player waits 300 frames at login before touching anything. After the screen's first second, the frames of that
     /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event. The
     /// battle has loaded its effects with its arena, so that none of its first casts loads one, and its skills' members are
@@ -94,8 +127,7 @@ public sealed class SampleGameTests : IDisposable
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
 
-        string[][] rows = [.. File.ReadAllLines(statistics).Select(line => line.Split('\t'))];
-        var stages = rows.Skip(1).ToDictionary(row => row[0], row => rows[0].Zip(row).ToDictionary(cell => cell.First, cell => cell.Second));
+        var stages = ReadStages(statistics);
         Assert.Equal(s_stages, stages.Keys);
         var login = stages["login"];
         int steady = int.Parse(login["steady_frames_after_1s"], CultureInfo.InvariantCulture);
@@ -113,5 +145,17 @@ public sealed class SampleGameTests : IDisposable
         Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
         long flightFrame = long.Parse(stages["flight"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(flightFrame < MostBytesOfAFlightFrame, File.ReadAllText(statistics));
+        long loginFrame = long.Parse(login["most_bytes_after_1s"], CultureInfo.InvariantCulture);
+        Assert.True(loginFrame < MostBytesOfALoginFrame, File.ReadAllText(statistics));
+
+        // Home allocated up to 2.9 kB in a frame as a cache freed an entry or a text was built again.
+        Assert.True(stages["home"]["frames_over_1kB_after_1s"] == "0", File.ReadAllText(statistics));
+    }
+
+    /// <summary>The frame meter's figures, by stage and by column.</summary>
+    private static Dictionary<string, Dictionary<string, string>> ReadStages(string statistics)
+    {
+        string[][] rows = [.. File.ReadAllLines(statistics).Select(line => line.Split('\t'))];
+        return rows.Skip(1).ToDictionary(row => row[0], row => rows[0].Zip(row).ToDictionary(cell => cell.First, cell => cell.Second));
     }
 }

@@ -28,6 +28,9 @@ internal sealed class TouchPlayer : EngineModule
     /// <summary>Begins the line that names each screen as the player comes to it.</summary>
     public const string Arrival = "[touch player] at ";
 
+    /// <summary>Begins the line that names the stage at which the player stays, once it has measured it left alone.</summary>
+    public const string LeftAlone = "[touch player] left alone: ";
+
     /// <summary>Time for a touch to have its effect, and for what it opens to settle, before the next one.</summary>
     private const int SettleFrames = 15;
 
@@ -93,6 +96,9 @@ internal sealed class TouchPlayer : EngineModule
     /// </summary>
     private void Play()
     {
+        if (s_mode == StaysHome && _stage == "home" && _stageFrames == MeasuredFrames)
+            Console.WriteLine(LeftAlone + _stage);
+
         if (Feed.HasPending || --_waitFrames > 0 || (_meter != null && _stage is "login" or "home" && _stageFrames < MeasuredFrames))
             return;
 

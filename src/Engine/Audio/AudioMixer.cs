@@ -66,7 +66,7 @@ public sealed class AudioMixer
                     voice.Skip(frames);
             }
 
-            _voices.RemoveAll(static voice => voice.HasEnded);
+            _voices.RemoveAll(static voice => voice.HasEnded && voice.Drop());
         }
     }
 }

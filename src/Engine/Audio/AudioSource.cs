@@ -20,6 +20,9 @@ public sealed class AudioSource : Component
 
     private readonly List<(Voice Voice, float Volume)> _oneShots = [];
     private Voice? _voice;
+
+    /// <summary>The last voice of the clip, played again once the mixer has let it go.</summary>
+    private Voice? _spare;
     private float _startTime;
 
     /// <summary>Changing it stops the clip that plays.</summary>
@@ -72,7 +75,10 @@ public sealed class AudioSource : Component
         if (_clip == null || !IsActiveAndEnabled)
             return;
 
-        _voice = new Voice(_clip.Waveform, _startTime, Priority);
+        _voice = _spare is { IsFree: true } spare
+            ? spare.Restart(_clip.Waveform, _startTime, Priority)
+            : new Voice(_clip.Waveform, _startTime, Priority);
+        _spare = null;
         _startTime = 0;
     }
 
@@ -96,7 +102,7 @@ public sealed class AudioSource : Component
     {
         _oneShots.RemoveAll(static shot => shot.Voice.IsOver);
         if (!IsPlaying)
-            _voice = null;
+            (_spare, _voice) = (_voice ?? _spare, null);
         if (_voice == null && _oneShots.Count == 0)
             return;
 
@@ -123,7 +129,7 @@ public sealed class AudioSource : Component
     private void StopClip()
     {
         _voice?.Stop();
-        _voice = null;
+        (_spare, _voice) = (_voice ?? _spare, null);
     }
 
     private void Steer(AudioMixer mixer, Voice voice, Vector2 gain, bool loops)

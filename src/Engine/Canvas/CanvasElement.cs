@@ -74,6 +74,9 @@ public sealed class CanvasElement : Component
         var positions = mesh.Positions;
         var colors = mesh.Colors32;
         var uvs = mesh.Uvs;
+        ListRoom.Make(_vertices, positions.Length);
+        ListRoom.Make(_indices, IndexCount(mesh));
+        ListRoom.Make(_subMeshes, mesh.SubMeshCount);
         for (int i = 0; i < positions.Length; i++)
         {
             var color = i < colors.Length ? colors[i] : Color32.White;
@@ -86,6 +89,14 @@ public sealed class CanvasElement : Component
             _indices.AddRange(mesh.GetTriangles(i));
             _subMeshes.Add(start.._indices.Count);
         }
+    }
+
+    private static int IndexCount(Mesh mesh)
+    {
+        int count = 0;
+        for (int i = 0; i < mesh.SubMeshCount; i++)
+            count += mesh.GetTriangles(i).Length;
+        return count;
     }
 
     /// <summary>Drops the geometry, the materials and the texture. Colour, clip and culling stay.</summary>

@@ -37,7 +37,26 @@ internal sealed class GlyphAtlas(FontFace face)
     {
         if (_glyphs.TryGetValue(key, out glyph))
             return true;
+        if (!TryAdd(key, out glyph))
+            return false;
 
+        // A figure that changes, such as a ping or a count, shows its other digits soon: drawn now, they cost its later
+        // changes nothing. One that does not fit is drawn when it is shown.
+        if (key.CodePoint is >= '0' and <= '9')
+        {
+            for (int digit = '0'; digit <= '9'; digit++)
+            {
+                var other = key with { CodePoint = digit };
+                if (!_glyphs.ContainsKey(other))
+                    TryAdd(other, out _);
+            }
+        }
+
+        return true;
+    }
+
+    private bool TryAdd(GlyphKey key, out Glyph glyph)
+    {
         var shape = face.Measure(key);
         glyph = new Glyph(new GlyphShape { Advance = shape.Advance }, 0, 0);
         if (shape.Width > 0 && shape.Height > 0)

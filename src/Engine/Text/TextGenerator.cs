@@ -10,6 +10,10 @@ namespace Vexa.Engine;
 public sealed class TextGenerator
 {
     private const int SpacesPerTab = 4;
+    private const int GlyphCorners = 4;
+
+    /// <summary>Room for a short figure, such as a ping that starts at one digit and soon has three.</summary>
+    private const int ShortestRoom = 4;
 
     private readonly RichTextReader _look = new();
     private readonly List<int> _ascents = [];
@@ -43,6 +47,8 @@ public sealed class TextGenerator
         if (font == null)
             return false;
 
+        MakeRoom(Math.Max(text.Length, ShortestRoom));
+
         bool fits = TryLayOut(text, settings, font);
         if (!fits)
         {
@@ -71,6 +77,15 @@ public sealed class TextGenerator
         Vertices.Clear();
         FirstVertices.Clear();
         _ascents.Clear();
+    }
+
+    // A character has one entry in each list but the vertices, which hold a glyph's four corners.
+    private void MakeRoom(int characters)
+    {
+        ListRoom.Make(Characters, characters);
+        ListRoom.Make(FirstVertices, characters);
+        ListRoom.Make(_ascents, characters);
+        ListRoom.Make(Vertices, characters * GlyphCorners);
     }
 
     private bool TryLayOut(ReadOnlySpan<char> text, in TextSettings settings, Font font)

@@ -5,7 +5,7 @@ namespace resource;
 
 /// <summary>Entries in use by key, and idle ("dead") ones in the order in which they fell idle.</summary>
 /// <param name="on_clear">Frees an entry. It is guarded, and may call back into the store.</param>
-public sealed class DeadListCache<T>(int keep_time, int keep_count, Action<T>? on_clear) where T : class, ICacheable
+public sealed class DeadListCache<T>(int keep_time, int keep_count, Action<T>? on_clear) where T : class, ICacheable, IDeadListed<T>
 {
     private readonly Dictionary<string, T> _dict = [];
     private readonly LinkedList<T> _dead_list = new();
@@ -37,7 +37,7 @@ public sealed class DeadListCache<T>(int keep_time, int keep_count, Action<T>? o
 
         _dict.Remove(obj.CacheKey);
         obj.CacheTime = AppTime.time;
-        _dead_list.AddFirst(obj);
+        _dead_list.AddFirst(obj.DeadListNode);
     }
 
     /// <summary>Frees the dead entries that the store's keep count and keep time no longer protect.</summary>

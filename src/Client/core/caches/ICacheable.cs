@@ -9,6 +9,15 @@ public interface ICacheable
     float CacheTime { get; set; }
 }
 
+/// <summary>
+/// A cache entry that brings the link by which a cache lists it while it is idle, made with the entry, so that an entry
+/// falling idle allocates nothing.
+/// </summary>
+public interface IDeadListed<T> where T : class
+{
+    LinkedListNode<T> DeadListNode { get; }
+}
+
 /// <summary>A cache entry that wants to know when it is dropped.</summary>
 public interface ICacheable2 : ICacheable
 {

@@ -6,7 +6,7 @@ namespace resource;
 /// A loaded resource with a reference count. Its cache holds the first reference, so a count of 1 means idle:
 /// the object then waits in the cache's dead list, to be revived by a request or freed by a sweep.
 /// </summary>
-public abstract partial class RefObj : ICacheable, IRefObj
+public abstract partial class RefObj : ICacheable, IDeadListed<RefObj>, IRefObj
 {
     private static readonly LinkedList<RefObj> s_obj_list = new();
 
@@ -22,6 +22,7 @@ public abstract partial class RefObj : ICacheable, IRefObj
         _key = key;
         _cache = user as RefObjCache;
         _node = s_obj_list.AddLast(this);
+        DeadListNode = new LinkedListNode<RefObj>(this);
         if (key is not null && _cache is null)
             Log.LogError("RefObj, no cache! key:{0}, user:{1}, type:{2}", key, user, GetType().Name);
     }
@@ -29,6 +30,8 @@ public abstract partial class RefObj : ICacheable, IRefObj
     public string CacheKey => _key ?? "";
 
     public float CacheTime { get; set; }
+
+    public LinkedListNode<RefObj> DeadListNode { get; }
 
     public int RefCount => _ref_count;
 

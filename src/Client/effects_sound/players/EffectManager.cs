@@ -16,6 +16,10 @@ public sealed class EffectManager : Behaviour
     private static readonly Dictionary<string, int> maxCountDic = [];
     private static readonly List<EffectManager> s_mgr_list = [];
 
+    // Made with the type: the compiler makes a method group's delegate at its first use, which the periodic check meets
+    // in a steady frame.
+    private static readonly Predicate<EffectPlayer> s_is_gone = IsGone, s_is_idle = IsIdle;
+
     /// <summary>How many instances of a name a trim tolerates, unless <see cref="SetMaxCountByName"/> says otherwise.</summary>
     public int max_same = 10;
 
@@ -93,7 +97,7 @@ public sealed class EffectManager : Behaviour
     public T? GetEffect<T>(T? prefab) where T : EffectPlayer =>
         prefab == null ? null : CheckType<T>(FindUnsed(prefab.Name).OrNull() ?? CreateEffect(prefab.SceneObject));
 
-    public EffectPlayer? FindUnsed(string name) => GetEffectList(name).Find(IsIdle);
+    public EffectPlayer? FindUnsed(string name) => GetEffectList(name).Find(s_is_idle);
 
     /// <summary>The instances of a name, oldest first. Destroyed ones stay in it until the next purge.</summary>
     public List<EffectPlayer> GetEffectList(string name)
@@ -164,10 +168,10 @@ public sealed class EffectManager : Behaviour
             }
 
             if (trimming)
-                list.RemoveAll(IsGone);
+                list.RemoveAll(s_is_gone);
         }
 
-        _list.RemoveAll(IsGone);
+        _list.RemoveAll(s_is_gone);
     }
 
     /// <summary>Destroys idle instances, oldest first, until fewer than <paramref name="maxCount"/> entries are left.</summary>
@@ -189,9 +193,9 @@ public sealed class EffectManager : Behaviour
     public void OnClearCache()
     {
         ClearUnused(_list, maxCount: 0);
-        _list.RemoveAll(IsGone);
+        _list.RemoveAll(s_is_gone);
         foreach (var list in _dic.Values)
-            list.RemoveAll(IsGone);
+            list.RemoveAll(s_is_gone);
     }
 
     /// <summary>Destroys all children. Instances that were re-parented elsewhere are only forgotten.</summary>

@@ -85,6 +85,8 @@ internal sealed partial class GameLink
             yield return Boxed(wait);
     }
 
+    private int SendTimeoutMilliseconds => (int)(_socket.Heartbeat.SendTimeout * 1000f);
+
     private static object Boxed(int milliseconds)
     {
         if (!s_boxedWaits.TryGetValue(milliseconds, out object? boxed))
@@ -125,6 +127,8 @@ internal sealed partial class GameLink
 
     private IEnumerable<int> KeepAlive()
     {
+        // Boxed as the link starts, rather than at its first ping, in a frame of a screen left alone.
+        Boxed(SendTimeoutMilliseconds);
         float ping_time = Now + _socket.Heartbeat.PingInterval;
         while (_socket.IsConnected)
         {
@@ -132,7 +136,7 @@ internal sealed partial class GameLink
             {
                 ping_time = Now + _socket.Heartbeat.PingInterval;
                 _socket.SendPing();
-                yield return (int)(_socket.Heartbeat.SendTimeout * 1000f);
+                yield return SendTimeoutMilliseconds;
             }
 
             _info.IsTimeout = IsSendTimeout(_socket.Heartbeat.SendTimeout);

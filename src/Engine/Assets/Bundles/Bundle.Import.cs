@@ -102,7 +102,13 @@ public sealed partial class Bundle
 
     private void DestroyImported()
     {
-        foreach (WeakReference<ImportedFile> reference in _imported.Values.Concat(_superseded).ToArray())
+        // Copied first, into a lent list: destroying a file may import or forget others. The dictionary is walked itself,
+        // since its first view of the values is an object of its own.
+        using var lease = TempList.Rent(out List<WeakReference<ImportedFile>> files);
+        foreach (var (_, reference) in _imported)
+            files.Add(reference);
+        files.AddRange(_superseded);
+        foreach (WeakReference<ImportedFile> reference in files)
         {
             if (reference.TryGetTarget(out ImportedFile? file))
                 file.Destroy();

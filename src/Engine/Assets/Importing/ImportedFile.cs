@@ -56,7 +56,8 @@ internal sealed class ImportedFile(Bundle bundle, string path)
 
     public void Destroy()
     {
-        foreach (EngineObject asset in Assets)
+        // Over the list itself: a bundle that is let go destroys its files in a frame that should allocate nothing.
+        foreach (var (_, asset) in _parts)
             EngineObject.DestroyImmediate(asset);
     }
 

@@ -10,7 +10,7 @@ internal sealed class DelayedCalls
     public void Add(Behaviour target, string methodName, float delay, float period)
     {
         if (target.Class.FindMethod(methodName, arguments: 0) is { } method)
-            _calls.Add(new Call(target, method, period) { Due = Time.Clock.Now + delay });
+            _calls.Add(new Call(target, method, Bind(target, method), period) { Due = Time.Clock.Now + delay });
         else
             EngineLog.Error($"{target.GetType().Name} has no parameterless method '{methodName}' to call later.");
     }
@@ -35,13 +35,20 @@ internal sealed class DelayedCalls
 
             call.IsOver = call.Period <= 0;
             call.Due = Math.Max(call.Due + call.Period, now);
-            SceneObject.Call(call.Target, call.Method, null);
+            Guard.Raise(call.Invoke);
         }
 
         _calls.RemoveAll(static call => !call.IsPending);
     }
 
-    private sealed record Call(Behaviour Target, MethodInfo Method, float Period)
+    // Bound once: invoking the method by reflection allocated at its first calls, which a repeating call makes in steady
+    // frames. A method that returns something is called through reflection, which ignores the result.
+    private static Action Bind(Behaviour target, MethodInfo method) =>
+        method.ReturnType == typeof(void)
+            ? method.CreateDelegate<Action>(target)
+            : () => SceneObject.Call(target, method, null);
+
+    private sealed record Call(Behaviour Target, MethodInfo Method, Action Invoke, float Period)
     {
         public double Due { get; set; }
 

@@ -1,3 +1,4 @@
+using System.Linq;
 using resource;
 using standard;
 
@@ -11,6 +12,7 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
 {
     private const char BuiltInMark = '!';
     private const char TrackSeparator = '|';
+    private const string TrackPrefix = "bgm_";
     private const float ShortestFade = 0.001f;
     private const int LoadSpeed = 100;
 
@@ -23,6 +25,11 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
     private string[]? _res_ids;
     private int _last_idx = -1;
     private DownloadItem2? _item;
+
+    /// <summary>The name of the track that <see cref="_item"/> or <see cref="_built_in_clip"/> holds.</summary>
+    private string? _track;
+
+    private AudioClip? _built_in_clip;
     private MyResources? _res;
     private bool _fadeout;
     private bool _has_stop;
@@ -71,19 +78,33 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
 
     public void Fadein() => _fadeout = false;
 
+    /// <summary>
+    /// Starts a track of the id. A track that is loaded already, as the one that has just ended when it is picked again,
+    /// plays from what was loaded for it, so that a looping track's rounds allocate nothing.
+    /// </summary>
     public void PlayNext()
     {
-        objcleaner.Release(ref _item, this);
         if (string.IsNullOrEmpty(_res_id))
+        {
+            objcleaner.Release(ref _item, this);
             return;
+        }
 
         if (_res_ids == null)
-            (_res_ids, _last_idx) = (_res_id.Split(TrackSeparator), -1);
+            (_res_ids, _last_idx) = (TrackNames(_res_id), -1);
 
+        string track = PickTrack(_res_ids);
         if (_res_id[0] == BuiltInMark)
-            StartPlay((_res ??= new MyResources(this)).Load<AudioClip>(_res_id[1..]));
+        {
+            objcleaner.Release(ref _item, this);
+            if (track != _track || _built_in_clip == null)
+                (_built_in_clip, _track) = ((_res ??= new MyResources(this)).Load<AudioClip>(track), track);
+            StartPlay(_built_in_clip);
+        }
+        else if (_item is { IsDone: true } && track == _track)
+            _has_play = false;
         else
-            RequestTrack("bgm_" + PickTrack(_res_ids));
+            RequestTrack(track);
     }
 
     protected override void OnLateUpdate()
@@ -123,6 +144,10 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
         SoundManager.instance.OnBgmDestroy(this);
     }
 
+    /// <summary>What each track is loaded by: the path of a built-in one, the file name of the others.</summary>
+    private static string[] TrackNames(string res_id) =>
+        res_id[0] == BuiltInMark ? [res_id[1..]] : [.. res_id.Split(TrackSeparator).Select(static track => TrackPrefix + track)];
+
     /// <summary>Any track but the one played last, unless there is no other.</summary>
     private string PickTrack(string[] tracks)
     {
@@ -137,7 +162,8 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
 
     private void RequestTrack(string name)
     {
-        _item = GameResPool.instance.GetItem(name, this, LoadSpeed, isFullpathKey: false);
+        objcleaner.Release(ref _item, this);
+        (_item, _track) = (GameResPool.instance.GetItem(name, this, LoadSpeed, isFullpathKey: false), name);
         _has_play = false;
     }
 
