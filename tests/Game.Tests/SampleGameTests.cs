@@ -15,9 +15,16 @@ public sealed class SampleGameTests : IDisposable
     private const int MeasuredSteadyFrames = 200;
 
     /// <summary>
-    /// Two thirds of what the first cast allocated while it bound the skill's members and wrapped its callbacks on the spot.
+    /// Half of what the first cast allocated while it bound the skill's members and wrapped its callbacks on the spot; the
+    /// first draw of its effects still takes about 80 kB.
     /// </summary>
-    private const long MostBytesOfABattleFrame = 128 * 1024;
+    private const long MostBytesOfABattleFrame = 96 * 1024;
+
+    /// <summary>
+    /// Below the 51-57 frames over 1 kB that the battle took while each hit's damage number, health bar tween and shake
+    /// allocated; its casts still take 30-34, three to five frames each.
+    /// </summary>
+    private const int MostBattleFramesOver1kB = 45;
 
     /// <summary>
     /// Far below what binding the trigger's type for scripts took, 92 kB, in the frame that first offers "Dodge!"; drawing
@@ -138,11 +145,13 @@ public sealed class SampleGameTests : IDisposable
         Assert.True(steady >= MeasuredSteadyFrames && allocating <= steady / 100, File.ReadAllText(statistics));
 
         // Loading an effect's bundle and making its first instance took 1.5 MB in one frame, and binding the skill's members
-        // and wrapping its callbacks at the first cast 190 kB. What a cast still makes, its timeline's graph, its bullet and
-        // its particles' first geometry, takes up to 95 kB at the first, whose effects are drawn for the first time, and
-        // about 16 kB at the others.
+        // and wrapping its callbacks at the first cast 190 kB. What a cast still makes, its clips' behaviours and what they
+        // start, its bullet and its particles' first geometry, takes up to 80 kB at the first, whose effects are drawn for
+        // the first time, and about 16 kB at the others. A hit allocates under 1 kB.
         long battleFrame = long.Parse(stages["battle"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
+        int battleFramesOver1kB = int.Parse(stages["battle"]["frames_over_1kB_after_1s"], CultureInfo.InvariantCulture);
+        Assert.True(battleFramesOver1kB <= MostBattleFramesOver1kB, File.ReadAllText(statistics));
         long flightFrame = long.Parse(stages["flight"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
         Assert.True(flightFrame < MostBytesOfAFlightFrame, File.ReadAllText(statistics));
         long loginFrame = long.Parse(login["most_bytes_after_1s"], CultureInfo.InvariantCulture);

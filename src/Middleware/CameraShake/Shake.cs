@@ -1,19 +1,22 @@
 namespace Vexa.Middleware.CameraShake;
 
-/// <summary>One running shake: a decaying sine wave that takes a new direction with each swing.</summary>
-internal sealed class Shake(
+/// <summary>
+/// One running shake: a decaying sine wave that takes a new direction with each swing. A value, so that starting one
+/// allocates nothing; its module steps it in place.
+/// </summary>
+internal struct Shake(
     int count, Vector3 positionSize, Vector3 rotationSize, float speed, float decay, float guiModifier, bool usesTimeScale)
 {
     private float _swings;
     private Vector3 _direction = RandomSigns();
 
-    public bool IsOver => _swings >= count;
+    public readonly bool IsOver => _swings >= count;
 
     public Vector3 Offset { get; private set; }
 
     public Vector3 Angles { get; private set; }
 
-    public float GuiModifier => guiModifier;
+    public readonly float GuiModifier => guiModifier;
 
     public void Step()
     {

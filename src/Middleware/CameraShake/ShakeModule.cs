@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vexa.Middleware.CameraShake;
 
 /// <summary>Displaces the main camera just before the frame is drawn, and puts it back right after.</summary>
@@ -26,15 +28,19 @@ internal sealed class ShakeModule : EngineModule
     protected override void BeforeDraw()
     {
         Vector3 offset = default, angles = default, guiOffset = default;
-        foreach (Shake shake in _shakes)
+        int kept = 0;
+        Span<Shake> shakes = CollectionsMarshal.AsSpan(_shakes);
+        foreach (ref Shake shake in shakes)
         {
             shake.Step();
             offset += shake.Offset;
             angles += shake.Angles;
             guiOffset += shake.Offset * shake.GuiModifier;
+            if (!shake.IsOver)
+                shakes[kept++] = shake;
         }
 
-        _shakes.RemoveAll(static shake => shake.IsOver);
+        _shakes.RemoveRange(kept, _shakes.Count - kept);
         GuiOffset = new Vector2(guiOffset.X, guiOffset.Y) * GuiPixelsPerUnit;
         if (!IsShaking || Camera.Main.OrNull() is not { Transform: var camera })
             return;

@@ -8,7 +8,10 @@ public sealed class Tween
     /// <summary>The number of passes of a tween that never ends.</summary>
     public const int Forever = -1;
 
-    private readonly Action<float> _apply;
+    private readonly Action<float>? _apply;
+
+    // A tween of a float that writes through a state of the caller's, so that a static callback needs no closure.
+    private readonly (float From, float To, object State, Action<object, float> Write)? _write;
     private readonly float _duration;
     private double _elapsed;
     private Ease _ease = Ease.Out;
@@ -19,6 +22,9 @@ public sealed class Tween
 
     internal Tween(object? target, float duration, Action<float> apply) =>
         (Target, _duration, _apply) = (target, duration, apply);
+
+    internal Tween(object? target, float duration, (float From, float To, object State, Action<object, float> Write) write) =>
+        (Target, _duration, _write) = (target, duration, write);
 
     /// <summary>What <see cref="Tweens.Kill"/> finds the tween by. If it is an engine object, the tween dies with it.</summary>
     public object? Target { get; }
@@ -80,13 +86,17 @@ public sealed class Tween
     {
         try
         {
-            _apply(_ease switch
+            float eased = _ease switch
             {
                 Ease.In => share * share,
                 Ease.Out => share * (2 - share),
                 Ease.InOut => Maths.SmoothStep(0, 1, share),
                 _ => share,
-            });
+            };
+            if (_write is var (from, to, state, write))
+                write(state, eased == 1 ? to : Maths.Lerp(from, to, eased));
+            else
+                _apply!(eased);
         }
         catch (Exception exception)
         {

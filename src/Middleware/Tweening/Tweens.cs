@@ -10,6 +10,13 @@ public static class Tweens
     public static Tween OfFloat(float from, float to, float duration, Action<float> write, object? target = null) =>
         Start(target, duration, share => write(share == 1 ? to : Maths.Lerp(from, to, share)));
 
+    /// <summary>
+    /// <see cref="OfFloat(float, float, float, Action{float}, object?)"/> writing through <paramref name="state"/>: with a
+    /// static <paramref name="write"/>, the tween is all that it allocates.
+    /// </summary>
+    public static Tween OfFloat(float from, float to, float duration, object state, Action<object, float> write, object? target = null) =>
+        Add(new Tween(target, duration, (from, to, state, write)));
+
     public static Tween OfInt(int from, int to, float duration, Action<int> write, object? target = null) =>
         Start(target, duration, share => write((int)Math.Round(double.Lerp(from, to, share))));
 
@@ -38,9 +45,10 @@ public static class Tweens
         }
     }
 
-    private static Tween Start(object? target, float duration, Action<float> apply)
+    private static Tween Start(object? target, float duration, Action<float> apply) => Add(new Tween(target, duration, apply));
+
+    private static Tween Add(Tween tween)
     {
-        var tween = new Tween(target, duration, apply);
         Running.Add(tween);
         return tween;
     }

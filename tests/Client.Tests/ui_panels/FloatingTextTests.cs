@@ -1,3 +1,4 @@
+using mygui;
 using resource;
 using standard;
 
@@ -56,6 +57,34 @@ public sealed class FloatingTextTests
         ui.Client.ExpectError("GetCharsInfo nothing");
         Assert.Throws<IndexOutOfRangeException>(() => manager.ShowDamage(1, default, 1, num_type_index: 10));
         Assert.NotNull(manager.AddItem(0, 0, ["plate", "plate"], false, 1));
+    }
+
+    /// <summary>
+    /// The requests and buffers of a number are kept for the next: one that has waited its turn, and one made after an earlier
+    /// one has been shown and given back, each show their own value.
+    /// </summary>
+    [Fact]
+    public void Reused_numbers_show_their_own_values_and_a_warm_one_allocates_nothing()
+    {
+        using var ui = MediaFixtures.Start();
+        AnimGuiManager manager = CreateManager(quads: 12);
+        var point = new Vector3(160, 0, 90);
+        manager.ShowDamage(1, point, 1205, Red, is_2d: true);
+        ui.Client.StepSeconds(1);
+        Assert.Empty(ShownSprites(manager));
+
+        manager.ShowDamage(1, point, 12, Red, is_2d: true);
+        manager.ShowDamage(1, point, 50, Red, is_2d: true);
+        manager.ShowDamage(2, point, 2, Red, is_2d: true);
+        ui.Client.StepSeconds(0.2);
+        Assert.Equal(["red_0", "red_1", "red_2", "red_2", "red_5"], ShownSprites(manager));
+
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            manager.Clear();
+            manager.ShowDamage(3, point, 51, Red, sign: 2, title1: "plate", is_2d: true);
+        }));
+        Assert.Equal(["plate", "red_-", "red_1", "red_5"], ShownSprites(manager));
     }
 
     [Theory]
@@ -139,6 +168,32 @@ public sealed class FloatingTextTests
         item.Init(0, 0, [new Rect(0, 0, 1, 1)], [Rect.Zero], has_back: false, scale);
         AnimTrack.Play(item, track);
         return group;
+    }
+
+    /// <summary>The sprites of the quads that show, by name, in the order of names.</summary>
+    private static List<string> ShownSprites(AnimGuiManager manager)
+    {
+        const int Corners = 4;
+        AtlasInfoEx atlas = ResMgr.GetAtlasInfo("fight_text")!;
+        List<string> names = [.. atlas.GetAllSpriteNames()];
+        (List<Rect> rects, List<Rect> uvs) = ([], []);
+        atlas.FillCharsInfo(names, rects, uvs, 1);
+
+        Mesh mesh = manager.Group.GetMesh()!;
+        List<string> shown = [];
+        for (int corner = 0; corner < mesh.VertexCount; corner += Corners)
+        {
+            if (mesh.Colors32[corner].A == 0)
+                continue;
+
+            var middle = new Vector2();
+            for (int i = 0; i < Corners; i++)
+                middle += mesh.Uvs[corner + i] / Corners;
+            shown.Add(names[uvs.FindIndex(uv => uv.Contains(middle))]);
+        }
+
+        shown.Sort(StringComparer.Ordinal);
+        return shown;
     }
 
     private static int DrawCallsOfAFrame(TestPanels ui)

@@ -152,6 +152,54 @@ public sealed class TimelineTests : IDisposable
         Assert.Equal((4, 4), (lamp.Transform.Position.X, guest.Transform.Position.X));
     }
 
+    /// <summary>
+    /// A director opens its last graph again for the next play, and that play sees the timeline and the bindings as they are
+    /// then: a clip added, a track bound elsewhere, each clip's behaviour made anew. A play that starts from within a callback
+    /// of the graph that it replaces gets a graph of its own.
+    /// </summary>
+    [Fact]
+    public void A_replay_builds_its_graph_again_in_place_from_the_timeline_and_bindings_of_then()
+    {
+        (TimelineDirector director, TimelineTrace trace) = Direct(Traced);
+        director.Play();
+        TimelineGraph first = director.Graph!;
+        _engine.Step(9);
+        Assert.False(director.IsPlaying);
+
+        TimelineTrack traced = director.Timeline!.RootTracks[0];
+        traced.AddClip(0.5, 0.25, new TraceClip { Label = "c" });
+        trace.Take();
+        director.Play();
+        Assert.Same(first, director.Graph);
+        Assert.Equal("build:a build:c build:b open:a open:c open:b played", trace.Take());
+        Assert.Equal("+a a@0.25/1 !zero", Step(trace));
+        Assert.Equal("+c a@0.5/1 c@0/0.25", Step(trace));
+
+        trace.Reactions["-c"] = () =>
+        {
+            director.Stop();
+            director.Play();
+        };
+        Assert.StartsWith("-c -a -b close:a close:c close:b stopped build:a", Step(trace));
+        Assert.NotSame(first, director.Graph);
+
+        var staged = EngineObject.Instantiate(LoadStaged()).Get<TimelineDirector>()!;
+        _engine.Step(8);
+        Transform actor = staged.Transform.Find("Actor")!;
+        actor.Position = Vector3.Zero;
+        staged.Play();
+        _engine.Step(2);
+        Assert.Equal(2, actor.Position.X);
+
+        _engine.Step(8);
+        SceneObject guest = new("Guest");
+        actor.Position = Vector3.Zero;
+        staged.SetBinding(staged.Timeline!.RootTracks[0], guest);
+        staged.Play();
+        _engine.Step(2);
+        Assert.Equal((0, 2), (actor.Position.X, guest.Transform.Position.X));
+    }
+
     [Fact]
     public void An_activation_shorter_than_a_frame_still_shows_and_the_object_ends_inactive()
     {

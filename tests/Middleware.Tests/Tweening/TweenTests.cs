@@ -16,12 +16,14 @@ public sealed class TweenTests : IDisposable
         Tweens.OfInt(0, 10, 1, value => count = value).WithEase(Ease.Linear);
         Tweens.OfColor(Color.Black, Color.White, 1, value => color = value).WithEase(Ease.In);
         mover.TweenPosition(Vector3.Forward * 4, 1).OnComplete(() => completions++);
+        float[] written = [0];
+        Tweens.OfFloat(2, 6, 1, written, static (state, value) => ((float[])state)[0] = value).WithEase(Ease.In);
 
         _engine.StepSeconds(0.5);
-        Assert.Equal((5, 0.25f, 3, 0), (count, color.R, mover.Position.Z, completions));
+        Assert.Equal((5, 0.25f, 3, 0, 3), (count, color.R, mover.Position.Z, completions, written[0]));
 
         _engine.StepSeconds(2);
-        Assert.Equal((10, 1, 4, 1), (count, color.R, mover.Position.Z, completions));
+        Assert.Equal((10, 1, 4, 1, 6), (count, color.R, mover.Position.Z, completions, written[0]));
     }
 
     [Fact]

@@ -42,8 +42,11 @@ local MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH = 64, 18, 1
 local Fight = {}
 Fight.__index = Fight
 
+-- Made once: each vector handed over is a value that the scripts' side holds.
+local SHAKE_AXES, NO_TURN = Vector3(1, 1, 0), Vector3.Zero
+
 local function shake(distance)
-    CS.Vexa.Middleware.CameraShake.ScreenShake.Start(3, Vector3(1, 1, 0), Vector3.Zero, distance, 55, 0.4, 0, true)
+    CS.Vexa.Middleware.CameraShake.ScreenShake.Start(3, SHAKE_AXES, NO_TURN, distance, 55, 0.4, 0, true)
 end
 
 --- Puts a monster of each health on the child of spots with the same number.

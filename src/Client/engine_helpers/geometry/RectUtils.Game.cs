@@ -77,6 +77,9 @@ public static class RectUtils
     public static void HorzAlignRects(List<Rect> rects, out Rect[] ratios, out Rect border, int vertAlign) =>
         Shared.HorzAlignRects(rects, out ratios, out border, vertAlign);
 
+    public static Rect HorzAlignRects(List<Rect> rects, Span<Rect> ratios, int vertAlign) =>
+        Shared.HorzAlignRects(rects, ratios, vertAlign);
+
     public static void CalculateRects(Rect border, Rect[] ratios, IList<Rect> rects) =>
         Shared.CalculateRects(border, ratios, rects);
 

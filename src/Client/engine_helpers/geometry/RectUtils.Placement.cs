@@ -7,18 +7,29 @@ public static partial class RectUtils
     /// <param name="vertAlign">0 is the bottom, 1 the centre, anything else the top.</param>
     public static void HorzAlignRects(List<Rect> rects, out Rect[] ratios, out Rect border, int vertAlign)
     {
-        border = Rect.Zero;
+        ratios = new Rect[rects.Count];
+        border = HorzAlignRects(rects, ratios, vertAlign);
+    }
+
+    /// <summary>
+    /// <see cref="HorzAlignRects(List{Rect}, out Rect[], out Rect, int)"/> into the start of <paramref name="ratios"/>, which
+    /// is at least as long as the list; gives the border.
+    /// </summary>
+    public static Rect HorzAlignRects(List<Rect> rects, Span<Rect> ratios, int vertAlign)
+    {
+        var border = Rect.Zero;
         foreach (Rect rect in rects)
             border.Size = new Vector2(border.Width + rect.Width, MathF.Max(border.Height, rect.Height));
 
         float spareBelow = vertAlign switch { 0 => 0, 1 => 0.5f, _ => 1 };
         float x = 0;
-        ratios = new Rect[rects.Count];
-        for (int i = 0; i < ratios.Length; x += rects[i++].Width)
+        for (int i = 0; i < rects.Count; x += rects[i++].Width)
         {
             float height = rects[i].Height / border.Height;
             ratios[i] = new Rect(x / border.Width, (1 - height) * spareBelow, rects[i].Width / border.Width, height);
         }
+
+        return border;
     }
 
     public static void CalculateRects(Rect border, Rect[] ratios, IList<Rect> rects)

@@ -24,10 +24,20 @@ public sealed class Ids
             return null;
 
         var ids = new List<int>(count);
-        while (ids.Count < count)
-            ids.Add(_stack.Dequeue());
-
+        TakeIds(count, ids);
         return ids;
+    }
+
+    /// <summary>Adds that many ids to the list. False, and nothing taken, when fewer are free.</summary>
+    public bool TakeIds(int count, List<int> into)
+    {
+        if (_stack.Count < count)
+            return false;
+
+        for (int i = 0; i < count; i++)
+            into.Add(_stack.Dequeue());
+
+        return true;
     }
 
     public int GetFreeCount() => _stack.Count;

@@ -24,4 +24,7 @@ public sealed class AnimGuiInfo
 
     /// <summary>Enlarges the text on tracks that change its size.</summary>
     public float scale = 1;
+
+    /// <summary>The manager made it, and takes it back once it is shown: nobody else holds it.</summary>
+    internal bool is_spare;
 }

@@ -10,9 +10,10 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
 
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
-    private List<int> _ids = [];
+    /// <summary>The quads, which the item holds from its start to its release. The list stays the item's own.</summary>
+    private readonly List<int> _ids = [];
 
-    /// <summary>Each quad's place within the text, in fractions.</summary>
+    /// <summary>Each quad's place within the text, in fractions. It grows to the longest text, and is used from its start.</summary>
     private Rect[] _ratios = [];
 
     private Rect _base;
@@ -35,7 +36,9 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
             _ids.Sort();
         }
 
-        RectUtils.HorzAlignRects(rects, out _ratios, out _base, AlignMiddle);
+        if (_ratios.Length < rects.Count)
+            _ratios = new Rect[rects.Count];
+        _base = RectUtils.HorzAlignRects(rects, _ratios, AlignMiddle);
         if (has_back && rects.Count > 0)
             _ratios[0] = s_whole;
 
@@ -74,10 +77,17 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
 
     public void TweenA(EaseFunc func, float change) => _fade = new Channel(func, _alpha, change);
 
-    internal void Start(List<int> ids, float now)
+    /// <summary>Takes its quads and clears the tweens of its last text.</summary>
+    internal bool Start(Ids pool, int size, float now)
     {
-        (_ids, time0, time1, d) = (ids, now, 0, 0);
+        // After the group's reset, the ids of a text that was showing are free again without being given back.
+        _ids.Clear();
+        if (!pool.TakeIds(size, _ids))
+            return false;
+
+        (time0, time1, d) = (now, 0, 0);
         _x = _y = _width = _height = _fade = default;
+        return true;
     }
 
     /// <summary>False once the track has ended.</summary>

@@ -36,11 +36,10 @@ public sealed class AnimGuiItemGroup
     /// <summary>An item with this many quads; null when there is no room.</summary>
     public AnimGuiItem? AddItem(int size)
     {
-        if (_dead.Count == 0 || _ids.GetIds(size) is not { } ids)
+        if (!_dead.TryPeek(out AnimGuiItem? item) || !item.Start(_ids, size, Time.Now))
             return null;
 
-        AnimGuiItem item = _dead.Pop();
-        item.Start(ids, Time.Now);
+        _dead.Pop();
         _alive.Add(item);
         return item;
     }

@@ -23,7 +23,8 @@ public sealed partial class AnimGuiManager
     {
         _is_2d = is_2d;
         string prefix = s_prefixes[num_type_index];
-        var info = new AnimGuiInfo { id = id, pos = pos, animType = animType, scale = scale };
+        AnimGuiInfo info = TakeInfo();
+        (info.id, info.pos, info.animType, info.scale) = (id, pos, animType, scale);
         (info.offset_x, info.offset_y) = (offset_x, offset_y);
         AddWords(info.chars, title2, title1, title3);
         if (value != 0)
@@ -33,8 +34,13 @@ public sealed partial class AnimGuiManager
     }
 
     /// <summary>A dot of experience, which hops and then flies off to the left.</summary>
-    public void DropExp(Vector3 pos) =>
-        ShowString(new AnimGuiInfo { pos = pos, chars = ["yellow_dot"], animType = AnimType.AnimUpDownLeft });
+    public void DropExp(Vector3 pos)
+    {
+        AnimGuiInfo info = TakeInfo();
+        (info.id, info.pos, info.animType, info.scale) = (0, pos, AnimType.AnimUpDownLeft, 1);
+        info.chars.Add("yellow_dot");
+        ShowString(info);
+    }
 
     private static void AddWords(List<string> row, params ReadOnlySpan<string?> words)
     {

@@ -29,6 +29,13 @@ public sealed partial class AnimGuiManager : Behaviour
 
     private AtlasInfoEx? _atlas;
 
+    // What placing a text fills, kept for the next.
+    private readonly List<Rect> _rects = [];
+    private readonly List<Rect> _uvs = [];
+
+    /// <summary>The requests that <see cref="ShowDamage"/> made and that have been shown, ready for its next.</summary>
+    private readonly Stack<AnimGuiInfo> _spare_infos = new();
+
     /// <summary>Positions are pixels. Each <see cref="ShowDamage"/> sets it, also for the other requests that follow.</summary>
     private bool _is_2d;
 
@@ -76,14 +83,14 @@ public sealed partial class AnimGuiManager : Behaviour
         if (_atlas is null || _group.AddItem(chars.Count) is not { } item)
             return null;
 
-        _atlas.GetCharsInfo(chars, out List<Rect> rects, out List<Rect> uvs, GUIScale.Scale(ViewHeight / Screen.Height));
-        if (rects.Count != chars.Count)
+        _atlas.FillCharsInfo(chars, _rects, _uvs, GUIScale.Scale(ViewHeight / Screen.Height));
+        if (_rects.Count != chars.Count)
         {
             _group.Release(item);
             throw new ArgumentException($"The atlas lacks a sprite of: {string.Join(' ', chars)}", nameof(chars));
         }
 
-        item.Init(x, y, rects, uvs, has_back, scale);
+        item.Init(x, y, _rects, _uvs, has_back, scale);
         return item;
     }
 
@@ -91,7 +98,11 @@ public sealed partial class AnimGuiManager : Behaviour
     public void ShowString(AnimGuiInfo info)
     {
         if (FindPixel(info.pos) is not { } pixel)
+        {
+            if (info.is_spare)
+                _spare_infos.Push(info);
             return;
+        }
 
         ConvertScreenPosition(pixel.X, pixel.Y, out float x, out float y);
         if (info.offset_x > 0 || info.offset_y > 0)
@@ -102,7 +113,7 @@ public sealed partial class AnimGuiManager : Behaviour
         if (info.time_wait <= LongestUnnoticedWait)
             Show(info);
         else
-            Task.DelayCall(null, (int)(info.time_wait * 1000), () => Show(info));
+            ShowLater(info);
     }
 
     protected override void OnUpdate()
@@ -161,7 +172,29 @@ public sealed partial class AnimGuiManager : Behaviour
     private void Show(AnimGuiInfo info)
     {
         info.time_wait = 0;
-        if (AddItem(info.pos.X, info.pos.Y, info.chars, info.has_back, info.scale) is { } item)
-            AnimTrack.Play(item, info.animType);
+        try
+        {
+            if (AddItem(info.pos.X, info.pos.Y, info.chars, info.has_back, info.scale) is { } item)
+                AnimTrack.Play(item, info.animType);
+        }
+        finally
+        {
+            if (info.is_spare)
+                _spare_infos.Push(info);
+        }
+    }
+
+    // Apart, since the closure is made on entry to the method that holds it, also where it is not reached.
+    private void ShowLater(AnimGuiInfo info) => Task.DelayCall(null, (int)(info.time_wait * 1000), () => Show(info));
+
+    /// <summary>A request of <see cref="ShowDamage"/>, emptied; it comes back to the stack once shown or dropped.</summary>
+    private AnimGuiInfo TakeInfo()
+    {
+        if (!_spare_infos.TryPop(out AnimGuiInfo? info))
+            return new AnimGuiInfo { is_spare = true };
+
+        info.chars.Clear();
+        (info.time_wait, info.has_back, info.offset_x, info.offset_y) = (0, false, 0, 0);
+        return info;
     }
 }

@@ -81,16 +81,28 @@ public sealed class AtlasInfoEx : IRelease
     {
         (rects, uvs) = ([], []);
         foreach (string name in chars)
-        {
-            if (_info.Get(name) is not { rect: var rect })
-            {
-                Log.LogError("GetCharsInfo {0}", name);
-                continue;
-            }
+            AddCharInfo(name, rects, uvs, pix2view);
+    }
 
-            rects.Add(new Rect(0, 0, rect.Width * pix2view, rect.Height * pix2view));
-            uvs.Add(RectUtils.Rect2UV(rect, _width, _height));
+    /// <summary>The same, into lists that it empties first.</summary>
+    public void FillCharsInfo(List<string> chars, List<Rect> rects, List<Rect> uvs, float pix2view)
+    {
+        rects.Clear();
+        uvs.Clear();
+        foreach (string name in chars)
+            AddCharInfo(name, rects, uvs, pix2view);
+    }
+
+    private void AddCharInfo(string name, List<Rect> rects, List<Rect> uvs, float pix2view)
+    {
+        if (_info.Get(name) is not { rect: var rect })
+        {
+            Log.LogError("GetCharsInfo {0}", name);
+            return;
         }
+
+        rects.Add(new Rect(0, 0, rect.Width * pix2view, rect.Height * pix2view));
+        uvs.Add(RectUtils.Rect2UV(rect, _width, _height));
     }
 
     public void Release()

@@ -7,16 +7,15 @@ namespace tweening;
 [Script]
 public static class UIShortcuts
 {
-    public static Tween DOFillAmount(this Image image, float endValue, float duration)
+    private static readonly Action<object, float> s_store_fill_amount = static (image, amount) =>
     {
-        return Tweens.OfFloat(image._fill_amount, endValue, duration, Store, image.node);
+        ((Image)image)._fill_amount = amount;
+        ((Image)image).SetGraphicDirty();
+    };
 
-        void Store(float amount)
-        {
-            image._fill_amount = amount;
-            image.SetGraphicDirty();
-        }
-    }
+    /// <summary>A health bar's at every hit, so it makes no closure.</summary>
+    public static Tween DOFillAmount(this Image image, float endValue, float duration) =>
+        Tweens.OfFloat(image._fill_amount, endValue, duration, image, s_store_fill_amount, image.node);
 
     public static Tween DOinnerSpAddWid(this HollowOutMask mask, int endValue, float duration)
     {

@@ -1,10 +1,12 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// A clip in one graph. It guards the calls to the behaviour, and keeps them in a sensible order whatever they set off.
+/// A clip in one graph. It guards the calls to the behaviour, and keeps them in a sensible order whatever they set off. A graph
+/// that plays again gives it the clip's new behaviour.
 /// </summary>
 internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
 {
+    private ClipBehaviour _behaviour = behaviour;
     private bool _isOpen;
     private bool _wasReached;
 
@@ -18,10 +20,13 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Ready for another play, with the behaviour made for it.</summary>
+    public void Reset(ClipBehaviour behaviour) => (_behaviour, _isOpen, _wasReached, IsPlaying) = (behaviour, false, false, false);
+
     public void Open()
     {
         _isOpen = true;
-        Guard.Run(behaviour, static called => called.OnGraphStart());
+        Guard.Run(_behaviour, static called => called.OnGraphStart());
     }
 
     public void SetPlaying(bool plays)
@@ -31,9 +36,9 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
 
         (IsPlaying, _wasReached) = (plays, true);
         if (plays)
-            Guard.Run(behaviour, static called => called.OnClipStart());
+            Guard.Run(_behaviour, static called => called.OnClipStart());
         else
-            Guard.Run(behaviour, static called => called.OnClipStop());
+            Guard.Run(_behaviour, static called => called.OnClipStop());
     }
 
     public void PrepareFrame(double time)
@@ -42,7 +47,7 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
             return;
 
         Guard.Run(
-            (behaviour, time: time - clip.Start, clip.Duration),
+            (behaviour: _behaviour, time: time - clip.Start, clip.Duration),
             static call => call.behaviour.OnPrepareFrame(call.time, call.Duration));
     }
 
@@ -56,7 +61,7 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
     public void Close()
     {
         if (_isOpen)
-            Guard.Run(behaviour, static called => called.OnGraphStop());
+            Guard.Run(_behaviour, static called => called.OnGraphStop());
         _isOpen = false;
     }
 }

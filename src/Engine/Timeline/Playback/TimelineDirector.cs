@@ -12,6 +12,9 @@ public sealed partial class TimelineDirector : Component
     private double? _cuedTime;
     private int _frameOfPlay;
 
+    // The last play's graph, which the next play of the same timeline opens again.
+    private TimelineGraph? _spareGraph;
+
     public event Action<TimelineDirector>? Played;
 
     public event Action<TimelineDirector>? Paused;
@@ -97,6 +100,7 @@ public sealed partial class TimelineDirector : Component
 
         (Graph, IsPlaying) = (null, false);
         graph.Close();
+        _spareGraph = graph;
         Guard.Raise(Stopped, this);
     }
 
@@ -135,7 +139,9 @@ public sealed partial class TimelineDirector : Component
         {
             double start = _cuedTime ?? InitialTime;
             _cuedTime = null;
-            Graph = new TimelineGraph(this, _timeline);
+            bool isSpare = _spareGraph is { IsIdle: true } spare && spare.Timeline == _timeline;
+            Graph = isSpare ? _spareGraph! : new TimelineGraph(this, _timeline);
+            _spareGraph = null;
             Graph.Open(start);
         }
 

@@ -3,6 +3,8 @@ namespace Vexa.Engine;
 /// <summary>
 /// One play of a timeline, from a director's start to its stop: the clock and the behaviours of the tracks and clips. A frame
 /// starts and stops the clips that it passes, prepares those that play, evaluates the tracks, and then hands out the markers.
+/// Its director opens it again for its next play of the same timeline: the lists and orders are built again in place, and
+/// the behaviours made anew, so that each play sees the timeline and the bindings as they are then.
 /// </summary>
 public sealed class TimelineGraph
 {
@@ -11,10 +13,20 @@ public sealed class TimelineGraph
 
     private readonly List<TrackPlayback> _tracks = [];
     private readonly List<ClipPlayback> _clips = [];
+
+    // The first _edgeCount and _markerCount entries are this play's.
     private Edge[] _edges = [];
-    private (TimelineMarker Marker, TrackPlayback Track)[] _markers = [];
+    private MarkerEntry[] _markers = [];
+    private int _edgeCount;
+    private int _markerCount;
     private int _nextEdge;
     private int _nextMarker;
+
+    // The behaviour that the clip being built has made, out of its guarded call.
+    private ClipBehaviour? _built;
+
+    // How many of its calls are under way. A graph is opened again only from outside them all.
+    private int _calls;
 
     // Goes up with each seek, pause and stop. A frame whose callback has changed it has been overtaken, and ends there.
     private int _generation;
@@ -34,12 +46,24 @@ public sealed class TimelineGraph
 
     internal double Time { get; private set; }
 
+    /// <summary>Closed, and no call of it under way, so that its director may open it again.</summary>
+    internal bool IsIdle => _isClosed && _calls == 0;
+
     internal void Open(double time)
     {
-        Build();
-        Seek(time);
-        for (int i = 0; i < _clips.Count && !_isClosed; i++)
-            _clips[i].Open();
+        _calls++;
+        try
+        {
+            (_isClosed, Speed, Time) = (false, 1, 0);
+            Build();
+            Seek(time);
+            for (int i = 0; i < _clips.Count && !_isClosed; i++)
+                _clips[i].Open();
+        }
+        finally
+        {
+            _calls--;
+        }
     }
 
     /// <summary>Jumps to a time. What lies between is left out; what lies just at that time is still to come.</summary>
@@ -50,14 +74,27 @@ public sealed class TimelineGraph
         if (Director.Loops && Duration > 0)
             Time %= Duration;
 
-        for (_nextEdge = 0; _nextEdge < _edges.Length && _edges[_nextEdge].LiesBefore(Time);)
+        for (_nextEdge = 0; _nextEdge < _edgeCount && _edges[_nextEdge].LiesBefore(Time);)
             _nextEdge++;
-        for (_nextMarker = 0; _nextMarker < _markers.Length && _markers[_nextMarker].Marker.Time < Time;)
+        for (_nextMarker = 0; _nextMarker < _markerCount && _markers[_nextMarker].Marker.Time < Time;)
             _nextMarker++;
     }
 
     /// <summary>Runs the clock on. Returns whether the timeline has played to its end.</summary>
     internal bool Advance(double seconds)
+    {
+        _calls++;
+        try
+        {
+            return AdvanceBy(seconds);
+        }
+        finally
+        {
+            _calls--;
+        }
+    }
+
+    private bool AdvanceBy(double seconds)
     {
         double target = Time + (seconds * Speed is > 0 and var step ? step : 0);
         for (int pass = 1; Director.Loops && Duration > 0 && target >= Duration; pass++)
@@ -76,51 +113,143 @@ public sealed class TimelineGraph
     }
 
     /// <summary>Applies the present time. Markers wait for the clock.</summary>
-    internal void Evaluate() => Apply(Time, _generation);
+    internal void Evaluate()
+    {
+        _calls++;
+        try
+        {
+            Apply(Time, _generation);
+        }
+        finally
+        {
+            _calls--;
+        }
+    }
 
-    internal void Rebind(TimelineTrack track) => _tracks.Find(playback => playback.Track == track)?.Bind();
+    internal void Rebind(TimelineTrack track)
+    {
+        foreach (TrackPlayback playback in _tracks)
+        {
+            if (playback.Track == track)
+            {
+                playback.Bind();
+                return;
+            }
+        }
+    }
 
     internal void Pause()
     {
-        int generation = ++_generation;
-        for (int i = 0; i < _clips.Count && generation == _generation; i++)
-            _clips[i].SetPlaying(false);
+        _calls++;
+        try
+        {
+            int generation = ++_generation;
+            for (int i = 0; i < _clips.Count && generation == _generation; i++)
+                _clips[i].SetPlaying(false);
+        }
+        finally
+        {
+            _calls--;
+        }
     }
 
     internal void Close()
     {
-        _isClosed = true;
-        _generation++;
-        foreach (ClipPlayback clip in _clips)
-            clip.Cancel(_nextEdge);
-        foreach (TrackPlayback track in _tracks)
-            track.Release();
-        foreach (ClipPlayback clip in _clips)
-            clip.Close();
+        _calls++;
+        try
+        {
+            _isClosed = true;
+            _generation++;
+            foreach (ClipPlayback clip in _clips)
+                clip.Cancel(_nextEdge);
+            foreach (TrackPlayback track in _tracks)
+                track.Release();
+            foreach (ClipPlayback clip in _clips)
+                clip.Close();
+        }
+        finally
+        {
+            _calls--;
+        }
     }
 
+    /// <summary>The tracks that play, in the order of <see cref="TimelineAsset.OutputTracks"/>, and their clips and markers.</summary>
     private void Build()
     {
-        foreach (TimelineTrack track in Timeline.OutputTracks)
-        {
-            var playback = new TrackPlayback(track, Director);
-            _tracks.Add(playback);
-            playback.Bind();
-            foreach (TimelineClip clip in track.Clips)
-                Guard.Run(clip, BuildClip);
-        }
-
-        _markers = [.. _tracks
-            .SelectMany(track => track.Track.Markers, (track, marker) => (marker, track))
-            .OrderBy(entry => entry.marker.Time)];
+        int tracks = 0, clips = 0;
+        if (Timeline.MarkerTrack.Markers.Count > 0)
+            BuildTrack(Timeline.MarkerTrack, ref tracks, ref clips);
+        BuildTracks(Timeline.RootTracks, ref tracks, ref clips);
+        _tracks.RemoveRange(tracks, _tracks.Count - tracks);
+        _clips.RemoveRange(clips, _clips.Count - clips);
+        SortMarkers();
         SortEdges();
     }
 
-    private void BuildClip(TimelineClip clip)
+    private void BuildTracks(IReadOnlyList<TimelineTrack> tracks, ref int trackCount, ref int clipCount)
+    {
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i].OrNull() is TrackGroup group)
+                BuildTracks(group.Tracks, ref trackCount, ref clipCount);
+            else
+                BuildTrack(tracks[i], ref trackCount, ref clipCount);
+        }
+    }
+
+    private void BuildTrack(TimelineTrack track, ref int trackCount, ref int clipCount)
+    {
+        if (trackCount == _tracks.Count || _tracks[trackCount].Track != track)
+            Put(_tracks, trackCount, new TrackPlayback(track, Director));
+        _tracks[trackCount++].Bind();
+        for (int i = 0; i < track.Clips.Count; i++)
+        {
+            TimelineClip clip = track.Clips[i];
+            _built = null;
+            Guard.Run((Graph: this, Clip: clip), static call => call.Graph._built = call.Graph.BuildClip(call.Clip));
+            if (_built is not { } behaviour)
+                continue;
+
+            _built = null;
+            if (clipCount < _clips.Count && _clips[clipCount].Clip == clip)
+                _clips[clipCount].Reset(behaviour);
+            else
+                Put(_clips, clipCount, new ClipPlayback(clip, behaviour));
+            clipCount++;
+        }
+    }
+
+    private ClipBehaviour? BuildClip(TimelineClip clip)
     {
         clip.Track.OnBuildClip(this, Director.SceneObject, clip);
-        if (clip.Asset != null && clip.Asset.CreateBehaviour(this, Director.SceneObject) is { } behaviour)
-            _clips.Add(new ClipPlayback(clip, behaviour));
+        return clip.Asset != null ? clip.Asset.CreateBehaviour(this, Director.SceneObject) : null;
+    }
+
+    private static void Put<T>(List<T> list, int index, T item)
+    {
+        if (index < list.Count)
+            list[index] = item;
+        else
+            list.Add(item);
+    }
+
+    /// <summary>By time; at the same time, in the order of the tracks and then of each track's own order.</summary>
+    private void SortMarkers()
+    {
+        int count = 0;
+        foreach (TrackPlayback track in _tracks)
+            count += track.Track.Markers.Count;
+        if (_markers.Length < count)
+            _markers = new MarkerEntry[count];
+
+        _markerCount = 0;
+        foreach (TrackPlayback track in _tracks)
+        {
+            for (int i = 0; i < track.Track.Markers.Count; i++, _markerCount++)
+                _markers[_markerCount] = new MarkerEntry(track.Track.Markers[i], track, _markerCount);
+        }
+
+        _markers.AsSpan(0, _markerCount).Sort(s_markerOrder);
     }
 
     /// <summary>
@@ -128,13 +257,21 @@ public sealed class TimelineGraph
     /// </summary>
     private void SortEdges()
     {
-        const int Digits = 9;
-        _edges = [.. _clips
-            .SelectMany(clip => new Edge[] { new(clip.Clip.Start, clip, Starts: true), new(clip.Clip.End, clip, Starts: false) })
-            .OrderBy(edge => Math.Round(edge.Time, Digits))
-            .ThenBy(edge => edge.Starts || Math.Round(edge.Clip.Clip.Duration, Digits) == 0)];
-        foreach (var (index, edge) in _edges.Index())
+        if (_edges.Length < 2 * _clips.Count)
+            _edges = new Edge[2 * _clips.Count];
+
+        _edgeCount = 2 * _clips.Count;
+        for (int i = 0; i < _clips.Count; i++)
         {
+            ClipPlayback clip = _clips[i];
+            _edges[2 * i] = new Edge(clip.Clip.Start, clip, Starts: true, 2 * i);
+            _edges[2 * i + 1] = new Edge(clip.Clip.End, clip, Starts: false, 2 * i + 1);
+        }
+
+        _edges.AsSpan(0, _edgeCount).Sort(s_edgeOrder);
+        for (int index = 0; index < _edgeCount; index++)
+        {
+            Edge edge = _edges[index];
             if (edge.Starts)
                 edge.Clip.StartEdge = index;
             else
@@ -166,9 +303,9 @@ public sealed class TimelineGraph
     {
         CatchUp(plays: false, generation);
         CatchUp(plays: true, generation);
-        while (generation == _generation && _nextEdge < _edges.Length && _edges[_nextEdge].Time <= Time)
+        while (generation == _generation && _nextEdge < _edgeCount && _edges[_nextEdge].Time <= Time)
         {
-            (_, ClipPlayback clip, bool starts) = _edges[_nextEdge++];
+            (_, ClipPlayback clip, bool starts, _) = _edges[_nextEdge++];
             clip.SetPlaying(starts);
         }
 
@@ -189,9 +326,9 @@ public sealed class TimelineGraph
 
     private bool PassMarkers(int generation)
     {
-        while (generation == _generation && _nextMarker < _markers.Length && _markers[_nextMarker].Marker.Time <= Time)
+        while (generation == _generation && _nextMarker < _markerCount && _markers[_nextMarker].Marker.Time <= Time)
         {
-            (TimelineMarker marker, TrackPlayback track) = _markers[_nextMarker++];
+            (TimelineMarker marker, TrackPlayback track, _) = _markers[_nextMarker++];
             if (track.Target != null)
             {
                 Listeners.Notify<IMarkerReceiver, (TimelineDirector Director, TimelineMarker Marker)>(
@@ -204,9 +341,29 @@ public sealed class TimelineGraph
         return generation == _generation;
     }
 
-    /// <summary>The start or the end of a clip.</summary>
-    private readonly record struct Edge(double Time, ClipPlayback Clip, bool Starts)
+    private const int EdgeDigits = 9;
+
+    private static readonly Comparison<MarkerEntry> s_markerOrder = static (a, b) =>
+        a.Marker.Time != b.Marker.Time ? a.Marker.Time.CompareTo(b.Marker.Time) : a.Order.CompareTo(b.Order);
+
+    private static readonly Comparison<Edge> s_edgeOrder = static (a, b) =>
     {
+        int byTime = Math.Round(a.Time, EdgeDigits).CompareTo(Math.Round(b.Time, EdgeDigits));
+        if (byTime != 0)
+            return byTime;
+
+        // An end of a clip that lasts goes before the starts at that time; the rest keep the order in which they were listed.
+        int byKind = a.GoesAfterEnds.CompareTo(b.GoesAfterEnds);
+        return byKind != 0 ? byKind : a.Order.CompareTo(b.Order);
+    };
+
+    private readonly record struct MarkerEntry(TimelineMarker Marker, TrackPlayback Track, int Order);
+
+    /// <summary>The start or the end of a clip, and its place in the list before sorting.</summary>
+    private readonly record struct Edge(double Time, ClipPlayback Clip, bool Starts, int Order)
+    {
+        public bool GoesAfterEnds => Starts || Math.Round(Clip.Clip.Duration, EdgeDigits) == 0;
+
         /// <summary>A clip that ends just at that time is over by then, unless it also starts there.</summary>
         public bool LiesBefore(double time) => Time <= time && Clip.Clip.Start < time;
     }

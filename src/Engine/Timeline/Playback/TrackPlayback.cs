@@ -26,8 +26,10 @@ internal sealed class TrackPlayback(TimelineTrack track, TimelineDirector direct
             Guard.Run((behaviour, previousTime, time), static call => call.behaviour.Evaluate(call.previousTime, call.time));
     }
 
+    /// <summary>Lets the behaviour go, and the object with it, so that the next <see cref="Bind"/> makes a new one.</summary>
     public void Release()
     {
+        Target = null;
         if (_behaviour is not { } behaviour)
             return;
 
