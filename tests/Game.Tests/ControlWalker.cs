@@ -457,10 +457,11 @@ internal sealed class ControlWalker : EngineModule
             yield return wait;
 
         Rect[] controls = [.. Gui.DrawnControls];
+        Dictionary<Rect, string> names = controls.Distinct().ToDictionary(drawn => drawn, NameOf);
         HashSet<string> walked = [];
 
         // A scroll bar moves what the others are found at, so it comes last.
-        foreach (Rect control in controls.Except(known ?? []).OrderBy(IsScrollBar))
+        foreach (Rect first in controls.Except(known ?? []).OrderBy(IsScrollBar))
         {
             if (!Gui.DrawnControls.SequenceEqual(controls) || Input.InputMethod.IsEditing)
             {
@@ -468,11 +469,14 @@ internal sealed class ControlWalker : EngineModule
                     yield return wait;
             }
 
-            // What an earlier control took away, as Clear takes the console's scroll bar, cannot be touched.
-            if (!Gui.DrawnControls.Contains(control))
+            // An earlier control may have moved this one, as a longer label moves those beside it, and is then found by its
+            // name; what it took away, as Clear takes the console's scroll bar, cannot be touched.
+            Rect control = Gui.DrawnControls.Contains(first) ? first
+                : Gui.DrawnControls.Except(controls).FirstOrDefault(drawn => NameOf(drawn) == names[first]);
+            if (control.Width == 0)
                 continue;
 
-            string key = $"{window}/{NameOf(control)}";
+            string key = $"{window}/{names[first]}";
             if (!walked.Add(key) || s_untouchedInGui.ContainsKey(key))
                 continue;
 
