@@ -63,7 +63,6 @@ internal sealed class ControlWalker : EngineModule
     /// <summary>Controls that change nothing in sight on purpose, by panel and name, with the reason.</summary>
     private static readonly Dictionary<string, string> s_quiet = new()
     {
-        ["Login/account"] = "it opens the on-screen keyboard, which the immediate GUI draws over the panels",
         ["LoginNoticePanel/text"] = "a notice without a link opens nothing",
         ["BattleHud/field"] = "a touch on the sky aims at no monster",
     };
@@ -95,7 +94,10 @@ internal sealed class ControlWalker : EngineModule
         ["GM/Test/Screen/设置为 2340x1080"] = "it resizes the window, under a walk that has found the controls where they were",
     };
 
-    /// <summary>Controls that leave the screen for good, and are taken on the player's road instead.</summary>
+    /// <summary>
+    /// Controls that leave the screen for good, and are taken on the player's road instead, the language switches by
+    /// <see cref="SwitchLanguage"/>.
+    /// </summary>
     private static readonly HashSet<string> s_road =
     [
         "Login/btn_start", "Login/btn_language", "HomeHud/btn_fly", "Settings/btn_lang_en", "Settings/btn_lang_cn",
@@ -152,6 +154,7 @@ internal sealed class ControlWalker : EngineModule
         Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
         Open("Victory", "btn_home", "HomeHud"), WalkAlert(DropConnection, then: "HomeHud"),
         WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
+        SwitchLanguage(),
     ];
 
     /// <summary>At home, where the menu's reconnection test has a connection to drop.</summary>
@@ -166,6 +169,35 @@ internal sealed class ControlWalker : EngineModule
     [
         Until("Login"), LogIn(), Until("HomeHud"), SetQuality(), WalkGui("GM", OpenGmWindow, levels: 3),
     ];
+
+    /// <summary>
+    /// Switches to the other language in the settings and back on the login screen. Each switch closes the connection on
+    /// purpose and starts the game again on its login screen, which must then speak the language chosen.
+    /// </summary>
+    private static IEnumerable<int> SwitchLanguage()
+    {
+        string from = App.lang_id ?? "en", to = from == "cn" ? "en" : "cn";
+        foreach (int wait in Open("HomeHud", "btn_settings", "Settings"))
+            yield return wait;
+        foreach (int wait in Restart(Control("Settings", $"btn_lang_{to}"), to))
+            yield return wait;
+        foreach (int wait in Restart(Control("Login", "btn_language"), from))
+            yield return wait;
+    }
+
+    private static IEnumerable<int> Restart(UINode? control, string language)
+    {
+        Tap(control ?? throw new InvalidOperationException($"No control switches to {language}; up were {PanelsUp()}."));
+        for (int frame = 0; App.lang_id != language; frame++)
+        {
+            if (frame == PatienceFrames)
+                throw new TimeoutException($"The game did not switch to {language}; up were {PanelsUp()}.");
+            yield return 1;
+        }
+
+        foreach (int wait in Until("Login"))
+            yield return wait;
+    }
 
     /// <summary>Runs the game faster meanwhile: the flight and the fight are long, and their controls were walked.</summary>
     private static IEnumerable<int> Fast(IEnumerable<int> leg)
@@ -425,10 +457,11 @@ internal sealed class ControlWalker : EngineModule
             yield return wait;
 
         Rect[] controls = [.. Gui.DrawnControls];
+        Dictionary<Rect, string> names = controls.Distinct().ToDictionary(drawn => drawn, NameOf);
         HashSet<string> walked = [];
 
         // A scroll bar moves what the others are found at, so it comes last.
-        foreach (Rect control in controls.Except(known ?? []).OrderBy(IsScrollBar))
+        foreach (Rect first in controls.Except(known ?? []).OrderBy(IsScrollBar))
         {
             if (!Gui.DrawnControls.SequenceEqual(controls) || Input.InputMethod.IsEditing)
             {
@@ -436,11 +469,14 @@ internal sealed class ControlWalker : EngineModule
                     yield return wait;
             }
 
-            // What an earlier control took away, as Clear takes the console's scroll bar, cannot be touched.
-            if (!Gui.DrawnControls.Contains(control))
+            // An earlier control may have moved this one, as a longer label moves those beside it, and is then found by its
+            // name; what it took away, as Clear takes the console's scroll bar, cannot be touched.
+            Rect control = Gui.DrawnControls.Contains(first) ? first
+                : Gui.DrawnControls.Except(controls).FirstOrDefault(drawn => NameOf(drawn) == names[first]);
+            if (control.Width == 0)
                 continue;
 
-            string key = $"{window}/{NameOf(control)}";
+            string key = $"{window}/{names[first]}";
             if (!walked.Add(key) || s_untouchedInGui.ContainsKey(key))
                 continue;
 
@@ -549,8 +585,8 @@ internal sealed class ControlWalker : EngineModule
     private static Vector2 GuiToScreen(Vector2 point) => new(point.X, Screen.Height - point.Y);
 
     /// <summary>
-    /// Whether a control that scrolls has content beyond a side of its view. One that has none must show all of its items,
-    /// since no drag can bring one that it hides into view.
+    /// Whether a control that scrolls has content beyond a side of its view. One that has more must cut it off at its sides;
+    /// one that has none must show all of its items, since no drag can bring one that it hides into view.
     /// </summary>
     private static bool CanScroll(UINode node, string key)
     {
@@ -559,7 +595,12 @@ internal sealed class ControlWalker : EngineModule
 
         scroll.ForceUpdateBounds();
         if (scroll.GetCanMoveFlags() != Side.None)
+        {
+            // What lies beyond the sides would be drawn over the panel around the view.
+            if (node._mask == null)
+                EngineLog.Error($"{key} scrolls, but does not cut off what lies beyond its sides.");
             return true;
+        }
 
         RectTransform? content = scroll.GetContentRT();
         for (int index = 0; content != null && index < content.ChildCount; index++)
