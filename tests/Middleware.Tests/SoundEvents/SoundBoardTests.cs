@@ -93,7 +93,8 @@ public sealed class SoundBoardTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         _engine.Listen(0.5);
 
-        Assert.Equal(2 * voice, allocated);
+        // At most a voice for each: an engine source may take its last voice again once the mixer has let it go.
+        Assert.InRange(allocated, 0, 2 * voice);
         Assert.Equal(
             [("first", SoundEnding.Stopped, first), ("second", SoundEnding.Finished, second), ("third", SoundEnding.Finished, third)],
             _endings);

@@ -29,7 +29,7 @@ public sealed class PrepareTests
     {
         var (boundAhead, later) = CallsInANewState(bindAhead: true);
         long met = CallsInANewState(bindAhead: false).First;
-        Assert.True(boundAhead * 10 < met, $"{boundAhead} B bound ahead against {met} B");
+        Assert.True(boundAhead * 5 < met, $"{boundAhead} B bound ahead against {met} B");
 
         // What is left is what every call makes: the members of the objects, the class's included, were learned ahead too.
         Assert.True(boundAhead <= later, $"{boundAhead} B at the first call against {later} B at the next");

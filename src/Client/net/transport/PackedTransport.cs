@@ -134,6 +134,10 @@ public abstract partial class PackedTransport
             OnClose(msg);
             CloseSocket();
         }
+        catch (ObjectDisposedException)
+        {
+            // The I/O side let the socket go first, as it does when the peer drops it: closed is what was asked.
+        }
         catch (Exception e)
         {
             if (ReportsCloseFailure)
