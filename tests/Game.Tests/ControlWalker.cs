@@ -143,11 +143,11 @@ internal sealed class ControlWalker : EngineModule
 
     private static IEnumerable<int>[] ScreensLegs() =>
     [
-        Until("Login"), WalkScreen("Login"),
+        Until("Login"), WalkScreen("Login"), WalkKeyboard("Login", "account"),
         Open("Login", "btn_news", "LoginNoticePanel"), WalkOverlay("LoginNoticePanel"),
         WalkAlert(() => RunLua("require('Screens.Login').shown:showServers({})"), then: "Login"),
         WalkAlert(() => RunLua("require('Screens.Login').shown:finish('the walk made it fail')")),
-        LogIn(), Until("HomeHud"), WalkScreen("HomeHud"),
+        LogIn(), BackWhileLoading(), Until("HomeHud"), WalkScreen("HomeHud"),
         Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
         Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
         Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
@@ -282,6 +282,93 @@ internal sealed class ControlWalker : EngineModule
 
         if (PanelsUp() != screen)
             EngineLog.Error($"The back key on {panel} changed the panels from {screen}to {PanelsUp()}.");
+    }
+
+    /// <summary>
+    /// Presses the back key as soon as the loading screen is up, which asks whether to quit over the loading game; the
+    /// question is answered by its Cancel, and the loading must go on to the screen that it leads to.
+    /// </summary>
+    private static IEnumerable<int> BackWhileLoading()
+    {
+        foreach (int wait in UntilTrue(() => UIManager.FindPanel<BigLoadingPanelNew>() != null, "The loading screen did not show"))
+            yield return wait;
+
+        PressBack();
+        foreach (int wait in UntilTrue(() => NativeDialog.Current != null, "The back key during the loading asked nothing"))
+            yield return wait;
+
+        NativeDialog question = NativeDialog.Current!;
+        if (UIManager.FindPanel<BigLoadingPanelNew>() == null)
+            EngineLog.Error($"The loading screen went before the back key pressed under it asked '{question.Message}'.");
+        int cancel = question.Buttons.ToList().IndexOf(LocalLang.GetLang("btn_cancel"));
+        if (cancel < 0)
+            throw new InvalidOperationException($"The question '{question.Message}' has no Cancel: {string.Join(", ", question.Buttons)}.");
+        question.Press(cancel);
+        yield return 1;
+    }
+
+    /// <summary>
+    /// Opens a field's on-screen keyboard and types into it twice: the back key must only cancel the keyboard, asking
+    /// nothing and leaving the field's text as it was; the keyboard's OK must end the editing with the text typed.
+    /// </summary>
+    private static IEnumerable<int> WalkKeyboard(string panel, string name)
+    {
+        InputField field = Shown(panel)?.node.FindInputField(name) ?? throw new InvalidOperationException($"{panel} has no field {name}.");
+        string key = $"{panel}/{name}", before = field.Text ?? "", typed = before + "walk";
+        string up = PanelsUp();
+        foreach (bool confirms in new[] { false, true })
+        {
+            Tap(Control(panel, name) ?? throw new InvalidOperationException($"{key} cannot be touched."));
+            foreach (int wait in UntilTrue(() => Input.InputMethod.IsEditing, $"The touch on {key} opened no keyboard"))
+                yield return wait;
+            Feed.Type("walk");
+            foreach (int wait in UntilTrue(() => Gui.DrawnTexts.Any(text => text.Text == typed), $"The keyboard of {key} did not show what was typed"))
+                yield return wait;
+
+            if (confirms)
+            {
+                Rect ok = Gui.DrawnControls.FirstOrDefault(drawn => LabelOf(drawn) == "OK");
+                if (ok.Width == 0)
+                    throw new InvalidOperationException($"The keyboard of {key} has no OK.");
+                Tap(GuiToScreen(ok.Center));
+            }
+            else
+            {
+                PressBack();
+            }
+
+            string how = confirms ? "OK" : "The back key";
+            foreach (int wait in UntilTrue(() => !Input.InputMethod.IsEditing, $"{how} did not close the keyboard of {key}"))
+                yield return wait;
+            yield return SettleFrames;
+
+            if (NativeDialog.Current is { } question)
+            {
+                EngineLog.Error($"{how} on the keyboard of {key} asked '{question.Message}'.");
+                question.Press(question.BackButton ?? 0);
+                yield return SettleFrames;
+            }
+
+            string expected = confirms ? typed : before;
+            if (field.Text != expected)
+                EngineLog.Error($"{how} on the keyboard of {key} left '{field.Text}' in it rather than '{expected}'.");
+            if (PanelsUp() != up)
+                EngineLog.Error($"{how} on the keyboard of {key} changed the panels from {up}to {PanelsUp()}.");
+        }
+
+        field.Text = before;
+        yield return SettleFrames;
+    }
+
+    /// <summary>Runs frames until the game is in a state, and stops the walk if it never is.</summary>
+    private static IEnumerable<int> UntilTrue(Func<bool> state, string failure)
+    {
+        for (int frame = 0; !state(); frame++)
+        {
+            if (frame == PatienceFrames)
+                throw new TimeoutException($"{failure}; up were {PanelsUp()}.");
+            yield return 1;
+        }
     }
 
     /// <summary>
