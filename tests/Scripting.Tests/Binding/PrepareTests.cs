@@ -31,8 +31,10 @@ public sealed class PrepareTests
         long met = CallsInANewState(bindAhead: false).First;
         Assert.True(boundAhead * 5 < met, $"{boundAhead} B bound ahead against {met} B");
 
-        // What is left is what every call makes: the members of the objects, the class's included, were learned ahead too.
-        Assert.True(boundAhead <= later, $"{boundAhead} B at the first call against {later} B at the next");
+        // What is left is about what every call makes: the members of the objects, the class's included, were learned ahead
+        // too. Learning them at the first call took twice the next call's bytes and more; the runtime's own first-call work
+        // moves the figure by a few hundred bytes from one host to another.
+        Assert.True(boundAhead < 2 * later, $"{boundAhead} B at the first call against {later} B at the next");
     }
 
     /// <summary>
