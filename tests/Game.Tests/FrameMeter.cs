@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using ScriptHost;
 
 namespace Vexa.Game.Tests;
 
 /// <summary>
 /// Measures the frames of each stage of a game that a <see cref="TouchPlayer"/> plays: the main thread's time before drawing
-/// and in all, the draw calls, and what the main thread allocated. The player's own work comes after the figures of its frame.
+/// and in all, the draw calls, and what the main thread allocated, with the parts of the frame that allocated it. The
+/// player's own work comes after the figures of its frame, and is left out of the next one's.
 /// </summary>
 internal sealed class FrameMeter(string file)
 {
@@ -16,26 +18,40 @@ internal sealed class FrameMeter(string file)
     private const long MostBytesOfASettledFrame = 1024;
 
     private readonly Dictionary<string, List<Sample>> _stages = [];
+    private readonly FrameBreakdown _breakdown = new();
     private long _frameStart, _drawStart, _frameEnd, _allocatedAtStart, _allocated;
     private long _previousStart, _stageStart;
     private string? _stage;
 
     /// <param name="IsSettled">Whether the stage has had its first second, in which it may still load what it needs.</param>
-    /// <param name="IsSteady">Whether the player has not touched anything in the stage yet.</param>
+    /// <param name="IsSteady">Whether the player has left the stage alone so far, or for long enough that its touch is over.</param>
+    /// <param name="Culprits">For a frame that allocated after the first second, the parts that did.</param>
     private readonly record struct Sample(
-        double IntervalMs, double LogicMs, double WorkMs, int DrawCalls, long Bytes, bool IsSettled, bool IsSteady);
+        double IntervalMs, double LogicMs, double WorkMs, int DrawCalls, long Bytes, bool IsSettled, bool IsSteady,
+        string? Culprits);
+
+    /// <summary>The frames, a line each, of the file that <see cref="Write"/> writes beside the stages'.</summary>
+    public static string FramesFile(string stagesFile) => Path.ChangeExtension(stagesFile, ".frames.tsv");
 
     public void BeginFrame()
     {
         _previousStart = _frameStart;
-        (_frameStart, _allocatedAtStart) = (Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+        _frameStart = Stopwatch.GetTimestamp();
+
+        // A restart of the scripts makes a new environment, which has to be told again.
+        EngineLoop.Current.WorkListener = _breakdown;
+        if (LuaManager.luaEnv is { CallListener: null } scripts)
+            scripts.CallListener = _breakdown;
     }
 
     public void BeforeDraw() => _drawStart = Stopwatch.GetTimestamp();
 
     /// <summary>Takes the frame's figures; call it before the player does anything in the frame.</summary>
-    public void EndFrame() =>
+    public void EndFrame()
+    {
         (_frameEnd, _allocated) = (Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
+        _breakdown.Stop();
+    }
 
     /// <summary>Counts the frame that <see cref="EndFrame"/> measured for a stage, if it belongs to one.</summary>
     public void Record(string? stage, bool isSteady)
@@ -47,17 +63,27 @@ internal sealed class FrameMeter(string file)
 
         if (!_stages.TryGetValue(stage, out var samples))
             _stages[stage] = samples = [];
+        bool isSettled = Stopwatch.GetElapsedTime(_stageStart, _frameStart) >= s_firstSecond;
         samples.Add(new Sample(
             Stopwatch.GetElapsedTime(_previousStart, _frameStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_frameStart, _frameEnd).TotalMilliseconds,
-            Graphics.Statistics.DrawCalls, _allocated, Stopwatch.GetElapsedTime(_stageStart, _frameStart) >= s_firstSecond, isSteady));
+            Graphics.Statistics.DrawCalls, _allocated, isSettled, isSteady,
+            isSettled && _allocated > 0 ? _breakdown.Describe(_allocated) : null));
+    }
+
+    /// <summary>Starts the next frame's count of bytes; call it once the player has done its part of this frame.</summary>
+    public void Restart()
+    {
+        _breakdown.Restart();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void Write()
     {
         var text = new StringBuilder("stage\tframes\tinterval_ms\tfps\tlogic_ms\tlogic_p95_ms\twork_ms\twork_p95_ms\tdraw_calls\t" +
             "bytes_per_frame\tmost_bytes_after_1s\tframes_over_1kB_after_1s\tsteady_frames_after_1s\tallocating_steady_frames_after_1s\n");
+        var frames = new StringBuilder("stage\tframe\tafter_1s\tsteady\tbytes\tparts\n");
         foreach (var (stage, all) in _stages)
         {
             // The first frames of a screen load it, and are no measure of the stage.
@@ -70,15 +96,22 @@ internal sealed class FrameMeter(string file)
                 $"{Settled(all).Max(sample => (long?)sample.Bytes) ?? 0}\t" +
                 $"{Settled(all).Count(sample => sample.Bytes > MostBytesOfASettledFrame)}\t" +
                 $"{Steady(all).Count()}\t{Steady(all).Count(sample => sample.Bytes > 0)}");
+            for (int i = 0; i < all.Count; i++)
+            {
+                Sample sample = all[i];
+                frames.AppendLine(CultureInfo.InvariantCulture,
+                    $"{stage}\t{i}\t{(sample.IsSettled ? 1 : 0)}\t{(sample.IsSteady ? 1 : 0)}\t{sample.Bytes}\t{sample.Culprits}");
+            }
         }
 
         File.WriteAllText(file, text.ToString());
+        File.WriteAllText(FramesFile(file), frames.ToString());
     }
 
     /// <summary>The frames after a stage's first second.</summary>
     private static IEnumerable<Sample> Settled(List<Sample> samples) => samples.Where(sample => sample.IsSettled);
 
-    /// <summary>The frames after a stage's first second, before the player touches anything in it.</summary>
+    /// <summary>The frames after a stage's first second in which the player leaves it alone.</summary>
     private static IEnumerable<Sample> Steady(List<Sample> samples) => Settled(samples).Where(sample => sample.IsSteady);
 
     private static double Percentile(Sample[] samples, Func<Sample, double> figure) =>

@@ -64,20 +64,18 @@ internal sealed class TouchPlayer : EngineModule
     protected override void EndFrame()
     {
         // The frame's figures come first: what the player does, finding the screen included, is no part of the game's frame.
-        if (_meter is { } meter)
-        {
-            meter.EndFrame();
-            string? stage = Stage();
-            if (stage != _stage)
-                _hasTouchedInStage = false;
-            meter.Record(stage, isSteady: !_hasTouchedInStage);
-            (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
-        }
+        _meter?.EndFrame();
+        string? stage = Stage();
+        if (stage != _stage)
+            _hasTouchedInStage = false;
+        _meter?.Record(stage, isSteady: !_hasTouchedInStage);
+        (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
 
         if (Place() is { } arrived && arrived != _announced)
             Console.WriteLine(Arrival + (_announced = arrived));
 
         Play();
+        _meter?.Restart();
     }
 
     protected override void Shutdown() => _meter?.Write();
@@ -87,7 +85,7 @@ internal sealed class TouchPlayer : EngineModule
         Shown("Victory") != null ? "victory" : UIManager.FindPanel<SimpleAlert>() is { Visible: true } ? "alert" : Stage();
 
     private static string? Stage() =>
-        Shown("BattleHud") != null ? "battle" : Shown("FlightHud") != null ? "flight"
+        Shown("Victory") != null ? "victory" : Shown("BattleHud") != null ? "battle" : Shown("FlightHud") != null ? "flight"
         : Shown("HomeHud") != null ? "home" : Shown("Login") != null ? "login" : null;
 
     /// <summary>
@@ -96,7 +94,7 @@ internal sealed class TouchPlayer : EngineModule
     /// </summary>
     private void Play()
     {
-        if (s_mode == StaysHome && _stage == "home" && _stageFrames == MeasuredFrames)
+        if (_stageFrames == MeasuredFrames && (s_mode == StaysHome && _stage == "home" || _stage == "victory"))
             Console.WriteLine(LeftAlone + _stage);
 
         if (Feed.HasPending || --_waitFrames > 0 || (_meter != null && _stage is "login" or "home" && _stageFrames < MeasuredFrames))

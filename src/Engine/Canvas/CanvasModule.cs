@@ -60,8 +60,12 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
                 Collect(canvas.Transform, BeginSheet(canvas, canvas), AlphaAbove(canvas.Transform));
         }
 
+        var listener = FrameWorkScope.Listener;
         foreach (var sheet in _sheets)
-            sheet.EndListing();
+        {
+            using (FrameWorkScope.Begin(listener, FrameWork.CanvasPass, sheet.Canvas))
+                sheet.EndListing();
+        }
     }
 
     private static float AlphaAbove(Transform node)

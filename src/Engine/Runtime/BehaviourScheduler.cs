@@ -28,16 +28,18 @@ internal sealed class BehaviourScheduler
     // A struct per callback has the walk compiled for each, with nothing between the loop and the virtual call.
     private interface ICallback
     {
+        static abstract FrameWork Work { get; }
+
         static abstract void Run(Behaviour behaviour);
     }
 
     public void Admit(Behaviour behaviour) => _newcomers.Enqueue(behaviour);
 
-    public void FixedUpdate() => Run<FixedUpdateCallback>(_fixedUpdate);
+    public void FixedUpdate(IFrameWorkListener? listener) => Run<FixedUpdateCallback>(_fixedUpdate, listener);
 
-    public void Update() => Run<UpdateCallback>(_update);
+    public void Update(IFrameWorkListener? listener) => Run<UpdateCallback>(_update, listener);
 
-    public void LateUpdate() => Run<LateUpdateCallback>(_lateUpdate);
+    public void LateUpdate(IFrameWorkListener? listener) => Run<LateUpdateCallback>(_lateUpdate, listener);
 
     /// <summary>The running behaviours that draw an immediate GUI, in order. Any of them may stop while the others draw.</summary>
     public ReadOnlySpan<Behaviour> GuiBehaviours()
@@ -46,10 +48,10 @@ internal sealed class BehaviourScheduler
         return _gui.Behaviours;
     }
 
-    private void Run<TCallback>(PhaseList list) where TCallback : struct, ICallback
+    private void Run<TCallback>(PhaseList list, IFrameWorkListener? listener) where TCallback : struct, ICallback
     {
         StartNewcomers();
-        list.Run<TCallback>();
+        list.Run<TCallback>(listener);
     }
 
     private void StartNewcomers()
@@ -109,11 +111,12 @@ internal sealed class BehaviourScheduler
             InsertInOrder(_behaviours, behaviour);
         }
 
-        public void Run<TCallback>() where TCallback : struct, ICallback
+        public void Run<TCallback>(IFrameWorkListener? listener) where TCallback : struct, ICallback
         {
             bool metStopped = false;
             foreach (Behaviour behaviour in Behaviours)
             {
+                listener?.Enter(TCallback.Work, behaviour);
                 try
                 {
                     if (behaviour.IsActiveAndEnabled)
@@ -125,6 +128,8 @@ internal sealed class BehaviourScheduler
                 {
                     EngineLog.Exception(exception);
                 }
+
+                listener?.Leave();
             }
 
             if (metStopped)
@@ -148,16 +153,22 @@ internal sealed class BehaviourScheduler
 
     private readonly struct FixedUpdateCallback : ICallback
     {
+        public static FrameWork Work => FrameWork.FixedUpdate;
+
         public static void Run(Behaviour behaviour) => behaviour.RunFixedUpdate();
     }
 
     private readonly struct UpdateCallback : ICallback
     {
+        public static FrameWork Work => FrameWork.Update;
+
         public static void Run(Behaviour behaviour) => behaviour.RunUpdate();
     }
 
     private readonly struct LateUpdateCallback : ICallback
     {
+        public static FrameWork Work => FrameWork.LateUpdate;
+
         public static void Run(Behaviour behaviour) => behaviour.RunLateUpdate();
     }
 }

@@ -55,6 +55,9 @@ public sealed class EngineLoop : IDisposable
 
     internal DelayedCalls DelayedCalls { get; } = new();
 
+    /// <summary>Told of each part of every frame while set; only the main thread uses it.</summary>
+    public IFrameWorkListener? WorkListener { get; set; }
+
     /// <summary>The current run's module of that class, created on first use.</summary>
     public static T Module<T>() where T : EngineModule, new() => ModuleSlot<T>.In(Current);
 
@@ -84,32 +87,37 @@ public sealed class EngineLoop : IDisposable
     public void RunFrame()
     {
         Clock.BeginFrame();
-        Host.PumpEvents(this);
-        Log.DeliverQueued();
+        using (Heard(FrameWork.HostEvents, Host))
+            Host.PumpEvents(this);
+        using (Heard(FrameWork.LogDelivery, Log))
+            Log.DeliverQueued();
         RunPosted();
         Run(ModulePhase.BeginFrame);
-        Stage.ServeRequest();
+        using (Heard(FrameWork.SceneRequest, Stage))
+            Stage.ServeRequest();
 
         while (Clock.TakeFixedStep())
         {
-            Behaviours.FixedUpdate();
+            Behaviours.FixedUpdate(WorkListener);
             Run(ModulePhase.FixedStep);
         }
 
-        Behaviours.Update();
+        Behaviours.Update(WorkListener);
         DelayedCalls.RunDue();
-        Routines.Resume();
+        Routines.Resume(WorkListener);
         Run(ModulePhase.Animate);
-        Behaviours.LateUpdate();
+        Behaviours.LateUpdate(WorkListener);
         Run(ModulePhase.AfterLateUpdate);
 
         Run(ModulePhase.BeforeDraw);
         Run(ModulePhase.Draw);
 
-        Routines.ResumeAtEndOfFrame();
-        Objects.DestroyDue();
+        Routines.ResumeAtEndOfFrame(WorkListener);
+        using (Heard(FrameWork.Destruction, Objects))
+            Objects.DestroyDue();
         Run(ModulePhase.EndFrame);
-        Host.Present();
+        using (Heard(FrameWork.Present, Host))
+            Host.Present();
     }
 
     /// <summary>For the host: the window has gained or lost the focus.</summary>
@@ -146,9 +154,26 @@ public sealed class EngineLoop : IDisposable
 
     private void Run(ModulePhase phase)
     {
+        IFrameWorkListener? listener = WorkListener;
         foreach (EngineModule module in _modules)
-            Run(module, phase);
+        {
+            using (FrameWorkScope.Begin(listener, WorkOf(phase), module))
+                Run(module, phase);
+        }
     }
+
+    private static FrameWork WorkOf(ModulePhase phase) => phase switch
+    {
+        ModulePhase.BeginFrame => FrameWork.BeginFrame,
+        ModulePhase.FixedStep => FrameWork.FixedStep,
+        ModulePhase.Animate => FrameWork.Animate,
+        ModulePhase.AfterLateUpdate => FrameWork.AfterLateUpdate,
+        ModulePhase.BeforeDraw => FrameWork.BeforeDraw,
+        ModulePhase.Draw => FrameWork.Draw,
+        _ => FrameWork.EndFrame,
+    };
+
+    private FrameWorkScope Heard(FrameWork work, object what) => FrameWorkScope.Begin(WorkListener, work, what);
 
     // Only what was there at the start, so that work which posts itself again cannot hold up the frame.
     private void RunPosted()

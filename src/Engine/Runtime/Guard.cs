@@ -19,21 +19,33 @@ public static class Guard
     /// <summary>Raises an event so that a listener that throws does not cost the others their call.</summary>
     public static void Raise(Action? listeners)
     {
+        IFrameWorkListener? heard = FrameWorkScope.Listener;
         foreach (Action listener in Delegate.EnumerateInvocationList(listeners))
-            Run(listener, static listener => listener());
+        {
+            using (FrameWorkScope.Begin(heard, FrameWork.Call, listener))
+                Run(listener, static listener => listener());
+        }
     }
 
     /// <inheritdoc cref="Raise(Action?)"/>
     public static void Raise<T>(Action<T>? listeners, T argument)
     {
+        IFrameWorkListener? heard = FrameWorkScope.Listener;
         foreach (Action<T> listener in Delegate.EnumerateInvocationList(listeners))
-            Run(argument, listener);
+        {
+            using (FrameWorkScope.Begin(heard, FrameWork.Call, listener))
+                Run(argument, listener);
+        }
     }
 
     /// <inheritdoc cref="Raise(Action?)"/>
     public static void Raise<T1, T2>(Action<T1, T2>? listeners, T1 first, T2 second)
     {
+        IFrameWorkListener? heard = FrameWorkScope.Listener;
         foreach (Action<T1, T2> listener in Delegate.EnumerateInvocationList(listeners))
-            Run((listener, first, second), static call => call.listener(call.first, call.second));
+        {
+            using (FrameWorkScope.Begin(heard, FrameWork.Call, listener))
+                Run((listener, first, second), static call => call.listener(call.first, call.second));
+        }
     }
 }

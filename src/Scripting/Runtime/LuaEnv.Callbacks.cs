@@ -59,6 +59,22 @@ public sealed unsafe partial class LuaEnv
 
     private int Run(NativeFunction function)
     {
+        if (CallListener is not { } listener)
+            return RunUnheard(function);
+
+        listener.EnterCall(function.Name);
+        try
+        {
+            return RunUnheard(function);
+        }
+        finally
+        {
+            listener.LeaveCall();
+        }
+    }
+
+    private int RunUnheard(NativeFunction function)
+    {
         Exception fault;
         try
         {

@@ -44,6 +44,9 @@ public sealed partial class LuaEnv : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Told of every call from scripts into managed code while set.</summary>
+    public IScriptCallListener? CallListener { get; set; }
+
     /// <summary>How many native objects the scripts keep alive.</summary>
     public int HeldObjects => Binder.Objects.Count;
 

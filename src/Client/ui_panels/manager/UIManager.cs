@@ -153,9 +153,13 @@ public sealed partial class UIManager : Behaviour
     private static void ForEachVisibleRoot(Action<UINode> pass)
     {
         using var loan = BorrowSnapshot(out var panels);
+        var listener = FrameWorkScope.Listener;
         foreach (var panel in panels)
         {
-            if (IsPanelVisible(panel) && _list.Contains(panel))
+            if (!IsPanelVisible(panel) || !_list.Contains(panel))
+                continue;
+
+            using (FrameWorkScope.Begin(listener, FrameWork.CanvasPass, panel))
                 standard.EventUtils.SafeInvoke(pass, panel.node);
         }
     }

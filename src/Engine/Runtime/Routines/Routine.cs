@@ -16,7 +16,7 @@ public sealed class Routine
 
     internal Routine(Behaviour owner, IEnumerator steps)
     {
-        Owner = owner;
+        (Owner, Origin) = (owner, steps);
         _stack.Push(steps);
     }
 
@@ -24,6 +24,9 @@ public sealed class Routine
     public bool IsDone => _stack.Count == 0 || Owner.IsDying;
 
     internal Behaviour Owner { get; }
+
+    /// <summary>The iterator that the routine was started with, whose type names the method that made it.</summary>
+    internal IEnumerator Origin { get; }
 
     internal bool WaitsForEndOfFrame => _awaited is WaitEndOfFrame;
 

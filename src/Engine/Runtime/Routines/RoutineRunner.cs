@@ -24,21 +24,25 @@ internal sealed class RoutineRunner
         }
     }
 
-    public void Resume() => ResumeWhere(static routine => routine.IsDue);
+    public void Resume(IFrameWorkListener? listener) => ResumeWhere(static routine => routine.IsDue, listener);
 
-    public void ResumeAtEndOfFrame()
+    public void ResumeAtEndOfFrame(IFrameWorkListener? listener)
     {
-        ResumeWhere(static routine => routine.WaitsForEndOfFrame);
+        ResumeWhere(static routine => routine.WaitsForEndOfFrame, listener);
         _routines.RemoveAll(static routine => routine.IsDone);
     }
 
     // Routines that start during the pass have just had their first step, and are left for the next one.
-    private void ResumeWhere(Predicate<Routine> isDue)
+    private void ResumeWhere(Predicate<Routine> isDue, IFrameWorkListener? listener)
     {
         for (int i = 0, count = _routines.Count; i < count; i++)
         {
-            if (isDue(_routines[i]))
-                _routines[i].Advance();
+            Routine routine = _routines[i];
+            if (!isDue(routine))
+                continue;
+
+            using (FrameWorkScope.Begin(listener, FrameWork.Routine, routine.Origin))
+                routine.Advance();
         }
     }
 }
