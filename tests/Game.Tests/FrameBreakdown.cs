@@ -143,7 +143,7 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
         FrameWork.Call => "call of",
         FrameWork.SceneRequest => "scene request of",
         FrameWork.Routine => "routine",
-        FrameWork.Destruction => "destruction by",
+        FrameWork.Destruction => "destruction of",
         FrameWork.Present => "present by",
         FrameWork.CanvasPass => "canvas pass over",
         FrameWork.ScriptCall => "script call of",
@@ -156,6 +156,7 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
         Delegate call => $"{call.Method.DeclaringType?.Name}.{call.Method.Name}",
         MyPanel panel => $"panel {panel.Name}",
         Component component => $"{component.GetType().Name} of '{SafeName(component)}'",
+        EngineObject target => $"{target.GetType().Name} '{target.Name}'",
         IEnumerator steps => RoutineName(steps.GetType()),
         _ => what.GetType().Name,
     };

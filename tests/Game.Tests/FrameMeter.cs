@@ -25,7 +25,7 @@ internal sealed class FrameMeter(string file)
 
     /// <param name="IsSettled">Whether the stage has had its first second, in which it may still load what it needs.</param>
     /// <param name="IsSteady">Whether the player has left the stage alone so far, or for long enough that its touch is over.</param>
-    /// <param name="Culprits">For a frame that allocated after the first second, the parts that did.</param>
+    /// <param name="Culprits">For a frame that allocated, the parts that did.</param>
     private readonly record struct Sample(
         double IntervalMs, double LogicMs, double WorkMs, int DrawCalls, long Bytes, bool IsSettled, bool IsSteady,
         string? Culprits);
@@ -69,7 +69,7 @@ internal sealed class FrameMeter(string file)
             Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_frameStart, _frameEnd).TotalMilliseconds,
             Graphics.Statistics.DrawCalls, _allocated, isSettled, isSteady,
-            isSettled && _allocated > 0 ? _breakdown.Describe(_allocated) : null));
+            _allocated > 0 ? _breakdown.Describe(_allocated) : null));
     }
 
     /// <summary>Starts the next frame's count of bytes; call it once the player has done its part of this frame.</summary>

@@ -7,7 +7,7 @@ internal sealed class AnimationModule : EngineModule
 
     public void Add(AnimationDriver driver) => _drivers.Add(driver);
 
-    public void Remove(AnimationDriver driver) => _drivers.Remove(driver);
+    public void Remove(AnimationDriver driver) => _drivers.RemoveReference(driver);
 
     protected override void Animate()
     {

@@ -5,5 +5,5 @@ public sealed class AudioListener : Component
 {
     protected override void OnEnable() => AudioModule.Current.Listeners.Add(this);
 
-    protected override void OnDisable() => AudioModule.Current.Listeners.Remove(this);
+    protected override void OnDisable() => AudioModule.Current.Listeners.RemoveReference(this);
 }

@@ -122,7 +122,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable()
     {
-        AudioModule.Current.Sources.Remove(this);
+        AudioModule.Current.Sources.RemoveReference(this);
         Stop();
     }
 

@@ -125,7 +125,7 @@ public sealed class Canvas : Component
         FitToScreen();
     }
 
-    protected override void OnDisable() => CanvasModule.Current.Canvases.Remove(this);
+    protected override void OnDisable() => CanvasModule.Current.Canvases.RemoveReference(this);
 
     protected override void OnParentChanged() => FitToScreen();
 

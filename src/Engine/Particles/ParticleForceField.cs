@@ -25,5 +25,5 @@ public sealed class ParticleForceField : Component
 
     protected override void OnEnable() => ParticleModule.Current.ForceFields.Add(this);
 
-    protected override void OnDisable() => ParticleModule.Current.ForceFields.Remove(this);
+    protected override void OnDisable() => ParticleModule.Current.ForceFields.RemoveReference(this);
 }

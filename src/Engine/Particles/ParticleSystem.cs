@@ -100,7 +100,7 @@ public sealed partial class ParticleSystem : Component
 
     protected override void OnDisable()
     {
-        ParticleModule.Current.Systems.Remove(this);
+        ParticleModule.Current.Systems.RemoveReference(this);
         Stop(withChildren: false, clear: true);
     }
 

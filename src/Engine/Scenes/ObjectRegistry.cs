@@ -32,11 +32,15 @@ internal sealed class ObjectRegistry
     public void DestroyDue()
     {
         int waiting = 0;
+        var listener = FrameWorkScope.Listener;
         for (int i = 0; i < _doomed.Count; i++)
         {
             (EngineObject target, float due) = _doomed[i];
             if (due <= Time.Now)
-                EngineObject.DestroyImmediate(target);
+            {
+                using (FrameWorkScope.Begin(listener, FrameWork.Destruction, target))
+                    EngineObject.DestroyImmediate(target);
+            }
             else if (!target.IsDestroyed)
                 _doomed[waiting++] = _doomed[i];
         }

@@ -119,8 +119,12 @@ public sealed partial class SceneObject
     {
         using var _ = TempList.Rent(out List<Component> components);
         components.AddRange(Components);
+        var listener = FrameWorkScope.Listener;
         foreach (Component component in components)
-            component.Retire();
+        {
+            using (FrameWorkScope.Begin(listener, FrameWork.Destruction, component))
+                component.Retire();
+        }
     }
 
     private void DestroyLivingChildren()

@@ -53,7 +53,7 @@ public static class Scenes
     /// <summary>Offers more scenes. Of two sources with a scene of one name, the later wins.</summary>
     public static void AddSource(ISceneSource source) => Stage.Sources.Add(source);
 
-    public static void RemoveSource(ISceneSource source) => Stage.Sources.Remove(source);
+    public static void RemoveSource(ISceneSource source) => Stage.Sources.RemoveReference(source);
 
     /// <summary>A snapshot of every active object, scene by scene, in pre-order.</summary>
     internal static List<SceneObject> AllActive()

@@ -45,7 +45,7 @@ public partial class Transform
             if (ReferenceEquals(siblings[index], this))
                 return;
 
-            siblings.Remove(this);
+            siblings.RemoveReference(this);
             siblings.Insert(index, this);
             if (_parent != null)
                 _parent.SceneObject.Notify(HierarchyChange.Children);

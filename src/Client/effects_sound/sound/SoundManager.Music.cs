@@ -45,7 +45,7 @@ public sealed partial class SoundManager
 
     public void PopBgm(string id)
     {
-        if (_bgm_list.FindLast(player => player.is_valid && player.id == id).OrNull() is { } popped)
+        if (LastValid(id).OrNull() is { } popped)
             FadeAway(popped, stop_now: false);
 
         ResumeLastBgm();
@@ -59,14 +59,31 @@ public sealed partial class SoundManager
 
     public void ResumeLastBgm()
     {
-        if (_bgm_list.FindLast(static player => player.is_valid).OrNull() is { } top)
+        if (LastValid(id: null).OrNull() is { } top)
             top.Fadein();
     }
 
+    /// <summary>
+    /// The old music's player goes once it has faded out, in the middle of the next stage: this and what it calls allocate
+    /// nothing, not even the comparer or the predicate that a first removal or search by delegate would make.
+    /// </summary>
     public void OnBgmDestroy(BgmPlayer ply)
     {
-        _bgm_list.Remove(ply);
+        _bgm_list.RemoveReference(ply);
         ResumeLastBgm();
+    }
+
+    /// <summary>The topmost player that plays on, of the id if one is given.</summary>
+    private BgmPlayer? LastValid(string? id)
+    {
+        for (int i = _bgm_list.Count - 1; i >= 0; i--)
+        {
+            BgmPlayer player = _bgm_list[i];
+            if (player.is_valid && (id is null || player.id == id))
+                return player;
+        }
+
+        return null;
     }
 
     private static void FadeAway(BgmPlayer player, bool stop_now)

@@ -201,5 +201,5 @@ public sealed partial class Camera : Component
 
     protected override void OnEnable() => RenderModule.Current.Cameras.Add(this);
 
-    protected override void OnDisable() => RenderModule.Current.Cameras.Remove(this);
+    protected override void OnDisable() => RenderModule.Current.Cameras.RemoveReference(this);
 }

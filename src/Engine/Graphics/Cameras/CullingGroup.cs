@@ -60,7 +60,7 @@ public sealed class CullingGroup : IDisposable
     public void Dispose()
     {
         Enabled = false;
-        _module.CullingGroups.Remove(this);
+        _module.CullingGroups.RemoveReference(this);
     }
 
     internal void Update(Camera camera, Frustum frustum)

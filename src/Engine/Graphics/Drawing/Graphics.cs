@@ -34,7 +34,7 @@ public static class Graphics
 
     public static void AddSource(IDrawSource source) => RenderModule.Current.Sources.Add(source);
 
-    public static void RemoveSource(IDrawSource source) => RenderModule.Current.Sources.Remove(source);
+    public static void RemoveSource(IDrawSource source) => RenderModule.Current.Sources.RemoveReference(source);
 
     public static void AddOverlay(IOverlay overlay) => RenderModule.Current.Overlays.Add(overlay);
 

@@ -61,5 +61,5 @@ public sealed class Light : Component
 
     protected override void OnEnable() => RenderModule.Current.Lights.Add(this);
 
-    protected override void OnDisable() => RenderModule.Current.Lights.Remove(this);
+    protected override void OnDisable() => RenderModule.Current.Lights.RemoveReference(this);
 }

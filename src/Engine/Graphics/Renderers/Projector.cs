@@ -56,5 +56,5 @@ public sealed class Projector : Component
 
     protected override void OnEnable() => RenderModule.Current.Projectors.Add(this);
 
-    protected override void OnDisable() => RenderModule.Current.Projectors.Remove(this);
+    protected override void OnDisable() => RenderModule.Current.Projectors.RemoveReference(this);
 }

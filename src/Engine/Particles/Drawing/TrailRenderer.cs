@@ -46,7 +46,7 @@ public sealed class TrailRenderer : RibbonRenderer
     protected override void OnDisable()
     {
         base.OnDisable();
-        ParticleModule.Current.Trails.Remove(this);
+        ParticleModule.Current.Trails.RemoveReference(this);
         Clear();
     }
 

@@ -10,7 +10,7 @@ internal sealed class TimelineModule : EngineModule
 
     public void Add(TimelineDirector director) => _directors.Add(director);
 
-    public void Remove(TimelineDirector director) => _directors.Remove(director);
+    public void Remove(TimelineDirector director) => _directors.RemoveReference(director);
 
     protected override void Animate()
     {
