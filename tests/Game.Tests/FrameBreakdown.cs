@@ -147,6 +147,7 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
         FrameWork.Present => "present by",
         FrameWork.CanvasPass => "canvas pass over",
         FrameWork.ScriptCall => "script call of",
+        FrameWork.CacheTrim => "trim of",
         _ => work.ToString(),
     };
 
@@ -167,5 +168,5 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
             ? $"{owner.Name}.{steps.Name[1..end]}"
             : steps.Name;
 
-    private static string SafeName(Component component) => component.IsDestroyed ? "destroyed" : component.SceneObject.Name;
+    private static string SafeName(Component component) => component.IsDestroyed ? "(destroyed)" : component.SceneObject.Name;
 }

@@ -36,8 +36,14 @@ internal sealed class TouchPlayer : EngineModule
 
     private const string MonsterPool = "Entity Object Pool";
 
-    /// <summary>While measuring, the player stays this long on each screen that waits for it.</summary>
+    /// <summary>While measuring, the player leaves the login screen and home alone this long before it touches them.</summary>
     private const int MeasuredFrames = 300;
+
+    /// <summary>
+    /// While measuring, the player leaves the battle alone this long before its first touch, and stays this long at the
+    /// reward before it says so; a third of it or more lies after the stage's first second even at 15 fps.
+    /// </summary>
+    private const int BriefMeasuredFrames = 90;
 
     /// <summary>A folder for a picture of each screen just before it is touched; none are taken without it.</summary>
     private static readonly string? s_screenshots = Environment.GetEnvironmentVariable("VEXA_TOUCH_SCREENSHOTS");
@@ -94,15 +100,24 @@ internal sealed class TouchPlayer : EngineModule
     /// </summary>
     private void Play()
     {
-        if (_stageFrames == MeasuredFrames && (s_mode == StaysHome && _stage == "home" || _stage == "victory"))
+        if (s_mode == StaysHome && _stage == "home" && _stageFrames == MeasuredFrames
+            || _stage == "victory" && _stageFrames == (_meter is null ? 0 : BriefMeasuredFrames))
             Console.WriteLine(LeftAlone + _stage);
 
-        if (Feed.HasPending || --_waitFrames > 0 || (_meter != null && _stage is "login" or "home" && _stageFrames < MeasuredFrames))
+        if (Feed.HasPending || --_waitFrames > 0 || _stageFrames < LeftAloneFrames(_stage))
             return;
 
         if (Act())
             (_waitFrames, _hasTouchedInStage) = (SettleFrames, true);
     }
+
+    /// <summary>How long the player leaves a stage alone before it touches anything there.</summary>
+    private int LeftAloneFrames(string? stage) => _meter is null ? 0 : stage switch
+    {
+        "login" or "home" => MeasuredFrames,
+        "battle" => BriefMeasuredFrames,
+        _ => 0,
+    };
 
     private bool Act()
     {

@@ -44,7 +44,8 @@ public sealed class CacheManager2 : Behaviour
         _next_step_time = now + StepSeconds;
         if (_position < _list.Count)
         {
-            _list[_position++].Optimize();
+            using (FrameWorkScope.Begin(FrameWork.CacheTrim, _list[_position]))
+                _list[_position++].Optimize();
         }
         else
         {

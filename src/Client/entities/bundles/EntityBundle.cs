@@ -80,7 +80,11 @@ public sealed class EntityBundle : RefObj, ILoading
         _all_items.Clear();
         Error = "Released";
 
-        foreach (var (_, pool) in _go_pools ?? [])
+        // A bundle whose instances were never pooled has no pools; an empty stand-in would be allocated for nothing.
+        if (_go_pools is null)
+            return;
+
+        foreach (var (_, pool) in _go_pools)
         {
             while (pool.TryDequeue(out var go))
                 objcleaner.Destroy(go);

@@ -43,6 +43,9 @@ public enum FrameWork : byte
 
     /// <summary>A call from a script into managed code: the member's name.</summary>
     ScriptCall,
+
+    /// <summary>A cache freeing what has gone unused for too long: the cache.</summary>
+    CacheTrim,
 }
 
 /// <summary>
