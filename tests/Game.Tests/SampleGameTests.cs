@@ -11,35 +11,38 @@ public sealed class SampleGameTests : IDisposable
         "sample_battle_won",
     ];
 
-    /// <summary>Of the 300 frames that the player waits at login, those after the first second, at 30 fps or slower.</summary>
+    /// <summary>Of the 300 frames that the player waits at login and at home, those after the first second, at 30 fps or slower.</summary>
     private const int MeasuredSteadyFrames = 200;
 
-    /// <summary>
-    /// Half of what the first cast allocated while it bound the skill's members and wrapped its callbacks on the spot; the
-    /// first draw of its effects still takes about 80 kB.
-    /// </summary>
-    private const long MostBytesOfABattleFrame = 96 * 1024;
+    /// <summary>Of the 90 frames that the player leaves the battle and the reward alone, those after the first second at 15 fps.</summary>
+    private const int BrieflyMeasuredSteadyFrames = 60;
+
+    /// <summary>What a frame after its stage's first second may allocate at most, once every stage is held to it.</summary>
+    private const long MostBytesOfAFrame = 1024;
 
     /// <summary>
-    /// Of the battle's frames, at most one in five over 1 kB: while each hit's damage number, health bar tween and shake
-    /// allocated, 51-57 of some 200 frames were; its casts still take 30-34, three to five frames each. A loaded machine
-    /// draws the same fight in more frames, so the share, not the count, is what holds.
+    /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
+    /// allocate over 1 kB (one in so many; none when 0), the parts that may still allocate in a frame that the player leaves
+    /// alone, and how many such frames there must be. Where a bound is above the aim, the reason says what still allocates.
     /// </summary>
-    private const int BattleFramesPerFrameOver1kB = 5;
-
-    /// <summary>
-    /// Far below what binding the trigger's type for scripts took, 92 kB, in the frame that first offers "Dodge!"; drawing
-    /// the button for the first time still takes about 28 kB.
-    /// </summary>
-    private const long MostBytesOfAFlightFrame = 40 * 1024;
-
-    /// <summary>
-    /// Far below what binding for scripts took at the tap on "start", 671 kB; asking the login server and reading its
-    /// answer still take about 66 kB in one frame.
-    /// </summary>
-    private const long MostBytesOfALoginFrame = 80 * 1024;
-
-    private static readonly string[] s_stages = ["login", "home", "flight", "battle"];
+    private static readonly StageBound[] s_bounds =
+    [
+        new("login", 80 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
+            "At the tap on \"start\" asking the login server and reading its answer, binding the scripts' modules that the " +
+            "login brings and opening the game's socket take up to 78 kB in a frame and 11 frames over 1 kB; binding for scripts " +
+            "took 671 kB there once."),
+        new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
+        new("flight", 40 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger", "FlightHud"], 0,
+            "A trigger allocates 0.3-0.9 kB as it fires, and the one that first offers \"Dodge!\" draws the button for the " +
+            "first time, 27 kB in one frame; binding the trigger's type for scripts took 92 kB there once. The flight has no " +
+            "wait of the player's: its frames before the first touch are held."),
+        new("battle", 96 * 1024, FramesPerFrameOver1kB: 5, ["EntityBase.setAction", "Animate AnimationModule"], BrieflyMeasuredSteadyFrames,
+            "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and about 13-16 kB at the " +
+            "others, three to five frames over 1 kB each, and a hit's number and shake up to 5 kB; loading an effect's bundle " +
+            "took 1.5 MB once. Left alone, a monster that changes its action allocates its name's text from the script and the " +
+            "animation's blend, 40-600 B."),
+        new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
+    ];
 
     private readonly TempFolder _data = new();
     private readonly TempFolder _output = new();
@@ -92,83 +95,108 @@ public sealed class SampleGameTests : IDisposable
     }
 
     /// <summary>
-    /// Without an awaited event, the login screen left alone after its first second allocates nothing in any frame, and home
-    /// in at most one frame in a hundred: neither the overlays, the connection's heartbeat, the caches' periodic trim, the music, the effects' check
-    /// nor a text that the canvas builds again. The game stays at home until it is told to quit.
+    /// Without an awaited event, from the login to the reward: after its first second, no frame of a stage allocates more
+    /// than its bound, and a frame that the player leaves alone allocates nothing, but in the parts that its bound still
+    /// allows: neither the overlays, the connection's heartbeat, the caches' periodic trim, the music, the effects' check
+    /// nor a text that the canvas builds again. The battle has loaded its effects with its arena and bound its skills for
+    /// scripts, so that no first cast does that; the flight has bound what its triggers hand the scripts. A failure names
+    /// the frames and the parts of each that allocated.
     /// </summary>
     [Fact]
-    public void TheLoginAndHomeScreensLeftAloneAllocateNothingWithoutAnAwaitedEvent()
+    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone()
     {
         string statistics = _output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
             ["--data", _data.Path, "--size", "1280x720", "--timeout", "280"],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(TouchPlayer.StaysHome), $"VEXA_TOUCH_STATISTICS={statistics}"]);
-        game.WaitForLine(TouchPlayer.LeftAlone + "home", TimeSpan.FromMinutes(4));
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+        game.WaitForLine(TouchPlayer.LeftAlone + "victory", TimeSpan.FromMinutes(4));
         game.Signal("TERM");
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Transcript);
 
-        var stages = ReadStages(statistics);
-        Assert.Equal(["login", "home"], stages.Keys);
-        foreach (var (stage, figures) in stages)
-        {
-            int steady = int.Parse(figures["steady_frames_after_1s"], CultureInfo.InvariantCulture);
-            int allocating = int.Parse(figures["allocating_steady_frames_after_1s"], CultureInfo.InvariantCulture);
-            // At home one frame of some 270, 264 B, allocated in runs beside another game and was not found.
-            int allowed = stage == "home" ? steady / 100 : 0;
-            Assert.True(steady >= MeasuredSteadyFrames && allocating <= allowed, $"{stage}:\n{File.ReadAllText(statistics)}");
-        }
+        var frames = ReadFrames(statistics);
+        Assert.Equal(s_bounds.Select(bound => bound.Stage), frames.Keys);
+        string[] faults = [.. s_bounds.SelectMany(bound => bound.Faults(frames[bound.Stage]))];
+        Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
 
     /// <summary>
-    /// The player waits 300 frames at login before touching anything. After the screen's first second, the frames of that
-    /// wait allocate nothing: neither the overlays, the connection's heartbeat nor the watch for the awaited event. The
-    /// battle has loaded its effects with its arena, so that none of its first casts loads one, and its skills' members are
-    /// bound and their callbacks' wrappers made before it, so that no first cast does that either; the flight has bound for
-    /// its scripts what its triggers hand them, so that none of them binds as it fires.
+    /// The watch for an awaited event looks at the analytics file's length in a frame in which nothing was added to it, and
+    /// allocates nothing then: the login screen left alone allocates nothing with it either. It made a new FileInfo every frame.
     /// </summary>
     [Fact]
-    public void TheLoginScreenLeftAloneAllocatesNothingAndTheBattleLoadsNoEffectAtItsFirstCasts()
+    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited()
     {
         string statistics = _output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", "280"],
+            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", "280"],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
 
-        var stages = ReadStages(statistics);
-        Assert.Equal(s_stages, stages.Keys);
-        var login = stages["login"];
-        int steady = int.Parse(login["steady_frames_after_1s"], CultureInfo.InvariantCulture);
-        int allocating = int.Parse(login["allocating_steady_frames_after_1s"], CultureInfo.InvariantCulture);
-
-        // A rare frame of the runtime's own, or of an answer that comes in, is no steady allocation; one of each frame,
-        // or of every few, as the overlay, the event watch and the heartbeat made, is.
-        Assert.True(steady >= MeasuredSteadyFrames && allocating <= steady / 100, File.ReadAllText(statistics));
-
-        // Loading an effect's bundle and making its first instance took 1.5 MB in one frame, and binding the skill's members
-        // and wrapping its callbacks at the first cast 190 kB. What a cast still makes, its clips' behaviours and what they
-        // start, its bullet and its particles' first geometry, takes up to 80 kB at the first, whose effects are drawn for
-        // the first time, and about 16 kB at the others. A hit allocates under 1 kB.
-        long battleFrame = long.Parse(stages["battle"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
-        Assert.True(battleFrame < MostBytesOfABattleFrame, File.ReadAllText(statistics));
-        int battleFramesOver1kB = int.Parse(stages["battle"]["frames_over_1kB_after_1s"], CultureInfo.InvariantCulture);
-        int battleFrames = int.Parse(stages["battle"]["frames"], CultureInfo.InvariantCulture);
-        Assert.True(battleFramesOver1kB * BattleFramesPerFrameOver1kB <= battleFrames, File.ReadAllText(statistics));
-        long flightFrame = long.Parse(stages["flight"]["most_bytes_after_1s"], CultureInfo.InvariantCulture);
-        Assert.True(flightFrame < MostBytesOfAFlightFrame, File.ReadAllText(statistics));
-        long loginFrame = long.Parse(login["most_bytes_after_1s"], CultureInfo.InvariantCulture);
-        Assert.True(loginFrame < MostBytesOfALoginFrame, File.ReadAllText(statistics));
-
-        // Home allocated up to 2.9 kB in a frame as a cache freed an entry or a text was built again.
-        Assert.True(stages["home"]["frames_over_1kB_after_1s"] == "0", File.ReadAllText(statistics));
+        var frames = ReadFrames(statistics);
+        string[] faults = [.. s_bounds.Single(bound => bound.Stage == "login").Faults(frames["login"])];
+        Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
 
-    /// <summary>The frame meter's figures, by stage and by column.</summary>
-    private static Dictionary<string, Dictionary<string, string>> ReadStages(string statistics)
+    /// <summary>The frame meter's frames, by stage, in their order.</summary>
+    private static Dictionary<string, List<Frame>> ReadFrames(string statistics)
     {
-        string[][] rows = [.. File.ReadAllLines(statistics).Select(line => line.Split('\t'))];
-        return rows.Skip(1).ToDictionary(row => row[0], row => rows[0].Zip(row).ToDictionary(cell => cell.First, cell => cell.Second));
+        var stages = new Dictionary<string, List<Frame>>();
+        foreach (string line in File.ReadLines(FrameMeter.FramesFile(statistics)).Skip(1))
+        {
+            string[] cells = line.Split('\t');
+            if (!stages.TryGetValue(cells[0], out var frames))
+                stages[cells[0]] = frames = [];
+            frames.Add(new Frame(
+                int.Parse(cells[1], CultureInfo.InvariantCulture), cells[2] == "1", cells[3] == "1",
+                long.Parse(cells[4], CultureInfo.InvariantCulture), cells[5]));
+        }
+
+        return stages;
+    }
+
+    /// <param name="Parts">The parts of the frame that allocated, as the meter names them, dearest first.</param>
+    private sealed record Frame(int Index, bool IsSettled, bool IsSteady, long Bytes, string Parts)
+    {
+        public override string ToString() => $"frame {Index}{(IsSteady ? ", left alone," : "")} {Bytes} B: {Parts}";
+    }
+
+    /// <param name="FramesPerFrameOver1kB">
+    /// At most one frame in so many over 1 kB, where casts and taps still allocate: a loaded machine draws the same fight in
+    /// more frames, so the share, not the count, is what holds. None at all when 0.
+    /// </param>
+    /// <param name="SteadyParts">What a frame that the player leaves alone may still allocate in, by the meter's names.</param>
+    /// <param name="LeastSteadyFrames">How many frames left alone after the first second there must be to judge by.</param>
+    private sealed record StageBound(
+        string Stage, long MostBytes, int FramesPerFrameOver1kB, string[] SteadyParts, int LeastSteadyFrames, string Reason)
+    {
+        /// <summary>A line for each frame that breaks the bound, and for too few frames to judge by.</summary>
+        public IEnumerable<string> Faults(List<Frame> frames)
+        {
+            Frame[] settled = [.. frames.Where(frame => frame.IsSettled)];
+            string why = Reason == "" ? "" : $" (bound: {Reason})";
+            foreach (Frame frame in settled.Where(frame => frame.Bytes > MostBytes))
+                yield return $"{Stage}: over {MostBytes} B in {frame}{why}";
+
+            Frame[] over1kB = [.. settled.Where(frame => frame.Bytes > MostBytesOfAFrame)];
+            if (over1kB.Length > 0 && (FramesPerFrameOver1kB == 0 || over1kB.Length * FramesPerFrameOver1kB > settled.Length))
+            {
+                yield return $"{Stage}: {over1kB.Length} of {settled.Length} frames over 1 kB{why}, such as\n  " +
+                    string.Join("\n  ", over1kB.Take(5));
+            }
+
+            Frame[] steady = [.. settled.Where(frame => frame.IsSteady)];
+            if (steady.Length < LeastSteadyFrames)
+                yield return $"{Stage}: only {steady.Length} frames left alone after the first second";
+            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !IsAllowedWhenLeftAlone(frame)))
+                yield return $"{Stage}: allocated while left alone in {frame}{why}";
+        }
+
+        /// <summary>Whether all that the frame allocated lies in parts that the bound still allows.</summary>
+        private bool IsAllowedWhenLeftAlone(Frame frame) =>
+            frame.Parts.Split("; ").All(part =>
+                part.StartsWith("0 B ", StringComparison.Ordinal)
+                || SteadyParts.Any(allowed => part.Contains(allowed, StringComparison.Ordinal)));
     }
 }

@@ -23,6 +23,10 @@ internal sealed class ObjectStore
         {
             slot = _slots.Count;
             _slots.Add(value);
+
+            // Room for every slot to come free, so that a collection of the scripts' garbage, which may free many in some
+            // later frame, never grows the stack then.
+            _free.EnsureCapacity(_slots.Capacity);
         }
 
         return _newest[value] = slot;

@@ -98,6 +98,9 @@ public sealed partial class Bundle
             _superseded.Add(previous);
 
         _imported[file.Path] = new WeakReference<ImportedFile>(file, trackResurrection: true);
+
+        // The bundle may close in the middle of a later stage, and its destruction of these files should allocate nothing.
+        TempList.Reserve<WeakReference<ImportedFile>>(_imported.Count + _superseded.Count);
     }
 
     private void DestroyImported()
