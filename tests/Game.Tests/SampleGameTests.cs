@@ -17,13 +17,20 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>Of the 90 frames that the player leaves the battle and the reward alone, those after the first second at 15 fps.</summary>
     private const int BrieflyMeasuredSteadyFrames = 60;
 
+    /// <summary>
+    /// The flight's frames after its first second and before the first "Dodge!", which comes about nine seconds into it: 130-240
+    /// of them in runs beside other games, and still more than this at 5 fps.
+    /// </summary>
+    private const int FlightFramesBeforeTheFirstTouch = 30;
+
     /// <summary>What a frame after its stage's first second may allocate at most, once every stage is held to it.</summary>
     private const long MostBytesOfAFrame = 1024;
 
     /// <summary>
     /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
-    /// allocate over 1 kB (one in so many; none when 0), the parts that may still allocate in a frame that the player leaves
-    /// alone, and how many such frames there must be. Where a bound is above the aim, the reason says what still allocates.
+    /// allocate over 1 kB (one in so many; none when 0), the parts that show the game itself doing something in a frame
+    /// that the player leaves alone, and how many frames left alone there must be. Where a bound is above the aim, the
+    /// reason says what still allocates.
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
@@ -32,15 +39,15 @@ public sealed class SampleGameTests : IDisposable
             "login brings and opening the game's socket take up to 78 kB in a frame and 11 frames over 1 kB; binding for scripts " +
             "took 671 kB there once."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
-        new("flight", 40 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger", "FlightHud"], 0,
+        new("flight", 40 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger"], FlightFramesBeforeTheFirstTouch,
             "A trigger allocates 0.3-0.9 kB as it fires, and the one that first offers \"Dodge!\" draws the button for the " +
-            "first time, 27 kB in one frame; binding the trigger's type for scripts took 92 kB there once. The flight has no " +
-            "wait of the player's: its frames before the first touch are held."),
-        new("battle", 96 * 1024, FramesPerFrameOver1kB: 5, ["EntityBase.setAction", "Animate AnimationModule"], BrieflyMeasuredSteadyFrames,
+            "first time, 27 kB in one frame; binding the trigger's type for scripts took 92 kB there once. Between the " +
+            "triggers, the frames before the player's first touch allocate nothing."),
+        new("battle", 96 * 1024, FramesPerFrameOver1kB: 5, ["EntityBase.setAction"], BrieflyMeasuredSteadyFrames,
             "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and about 13-16 kB at the " +
             "others, three to five frames over 1 kB each, and a hit's number and shake up to 5 kB; loading an effect's bundle " +
             "took 1.5 MB once. Left alone, a monster that changes its action allocates its name's text from the script and the " +
-            "animation's blend, 40-600 B."),
+            "animation's blend, 40-600 B, and its frames between allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
@@ -166,10 +173,14 @@ public sealed class SampleGameTests : IDisposable
     /// At most one frame in so many over 1 kB, where casts and taps still allocate: a loaded machine draws the same fight in
     /// more frames, so the share, not the count, is what holds. None at all when 0.
     /// </param>
-    /// <param name="SteadyParts">What a frame that the player leaves alone may still allocate in, by the meter's names.</param>
+    /// <param name="Events">
+    /// Parts, by the meter's names, that show the game acting of itself in a frame that the player leaves alone, such as a
+    /// trigger of the flight's path that fires. Such a frame is held to the bounds of every frame; any other frame left
+    /// alone allocates nothing.
+    /// </param>
     /// <param name="LeastSteadyFrames">How many frames left alone after the first second there must be to judge by.</param>
     private sealed record StageBound(
-        string Stage, long MostBytes, int FramesPerFrameOver1kB, string[] SteadyParts, int LeastSteadyFrames, string Reason)
+        string Stage, long MostBytes, int FramesPerFrameOver1kB, string[] Events, int LeastSteadyFrames, string Reason)
     {
         /// <summary>A line for each frame that breaks the bound, and for too few frames to judge by.</summary>
         public IEnumerable<string> Faults(List<Frame> frames)
@@ -189,14 +200,8 @@ public sealed class SampleGameTests : IDisposable
             Frame[] steady = [.. settled.Where(frame => frame.IsSteady)];
             if (steady.Length < LeastSteadyFrames)
                 yield return $"{Stage}: only {steady.Length} frames left alone after the first second";
-            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !IsAllowedWhenLeftAlone(frame)))
+            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !Events.Any(frame.Parts.Contains)))
                 yield return $"{Stage}: allocated while left alone in {frame}{why}";
         }
-
-        /// <summary>Whether all that the frame allocated lies in parts that the bound still allows.</summary>
-        private bool IsAllowedWhenLeftAlone(Frame frame) =>
-            frame.Parts.Split("; ").All(part =>
-                part.StartsWith("0 B ", StringComparison.Ordinal)
-                || SteadyParts.Any(allowed => part.Contains(allowed, StringComparison.Ordinal)));
     }
 }
