@@ -137,6 +137,70 @@ public sealed class RuntimeTests : IDisposable
         });
     }
 
+    /// <summary>
+    /// A frame meter learns from the listener which part of the frame is at work: every part that begins ends, in the
+    /// order of nesting, also when a callback throws, and nothing is told once the listener is gone.
+    /// </summary>
+    [Fact]
+    public void A_work_listener_hears_each_part_of_the_frame_begin_and_end_in_nesting_order()
+    {
+        Actor actor = new SceneObject("actor").Add<Actor>();
+        _engine.Step();
+        actor.SceneObject.Add<Thrower>();
+        actor.CallAfter(nameof(Actor.Tick), 0);
+        actor.StartRoutine(Steps());
+        var doomed = new SceneObject("doomed");
+        EngineObject.Destroy(doomed);
+
+        var listener = new RecordingListener();
+        _engine.Loop.WorkListener = listener;
+        _engine.ExpectError("thrown");
+        _engine.Step();
+        _engine.Loop.WorkListener = null;
+        int heardInTheFrame = listener.Heard.Count;
+        _engine.Step();
+
+        Assert.Equal((0, heardInTheFrame), (listener.Depth, listener.Heard.Count));
+        string heard = string.Join(" ", listener.Heard);
+        string[] parts =
+        [
+            "+HostEvents:TestHost -", "+Update:Thrower", "+Call:Action -", "+Routine:",
+            "+Destruction:ObjectRegistry +Destruction:SceneObject", "+Present:TestHost -",
+        ];
+        foreach (string part in parts)
+            Assert.Contains(part, heard);
+        Assert.Equal(1, actor.Ticks);
+
+        static IEnumerator Steps()
+        {
+            yield return null;
+        }
+    }
+
+    private sealed class RecordingListener : IFrameWorkListener
+    {
+        public List<string> Heard { get; } = [];
+
+        public int Depth { get; private set; }
+
+        public void Enter(FrameWork work, object what)
+        {
+            Depth++;
+            Heard.Add($"+{work}:{what.GetType().Name}");
+        }
+
+        public void Leave()
+        {
+            Depth--;
+            Heard.Add("-");
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("thrown");
+    }
+
     private sealed class Actor : Behaviour
     {
         public int Ticks { get; private set; }
