@@ -95,6 +95,12 @@ public sealed class Canvas : Component
     /// <summary>The canvas on the object or on its closest ancestor that has one, active or not.</summary>
     public static Canvas? Nearest(Transform transform) => transform.GetInParent<Canvas>(includeInactive: true);
 
+    /// <summary>
+    /// Batches the tree of this canvas's root now, as its next draw would, even while the canvas or a group hides it. A
+    /// state that is shown only later, set before and undone after, then finds its room made when it comes.
+    /// </summary>
+    public void BatchAhead() => CanvasModule.Current.BatchAhead(this);
+
     /// <summary>Moves a point in the space of an element of this canvas to the nearest corner of a screen pixel.</summary>
     public Vector2 SnapPoint(Vector2 point, Transform element)
     {

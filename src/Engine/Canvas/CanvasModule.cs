@@ -7,6 +7,9 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
 
     // This frame's sheets by sorting order; equal ones stay in the order in which they were met.
     private readonly List<CanvasSheet> _sheets = [];
+
+    // The sheets of a canvas that is batched ahead of its draw; kept apart from this frame's.
+    private readonly List<CanvasSheet> _ahead = [];
     private Material? _defaultMaterial;
 
     public CanvasModule()
@@ -45,6 +48,20 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
         }
     }
 
+    /// <summary>
+    /// Lists and batches the tree of a canvas's root now, as if it were drawn, also where it or a group above its elements
+    /// hides it: the geometry that it shows then keeps its room in the canvas for when it is drawn.
+    /// </summary>
+    public void BatchAhead(Canvas canvas)
+    {
+        var root = canvas.Root;
+        _ahead.Clear();
+        Collect(root.Transform, BeginSheet(_ahead, root, root), alpha: 1, isAhead: true);
+        foreach (var sheet in _ahead)
+            sheet.EndListing();
+        _ahead.Clear();
+    }
+
     // Here for a new screen size, which layout should see in this frame; before drawing for a camera that has moved since.
     protected override void BeginFrame() => FitCanvases();
 
@@ -57,7 +74,7 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
         foreach (var canvas in Canvases)
         {
             if (canvas.IsRoot)
-                Collect(canvas.Transform, BeginSheet(canvas, canvas), AlphaAbove(canvas.Transform));
+                Collect(canvas.Transform, BeginSheet(_sheets, canvas, canvas), AlphaAbove(canvas.Transform), isAhead: false);
         }
 
         var listener = FrameWorkScope.Listener;
@@ -87,8 +104,10 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
             Canvases[i].FitToScreen();
     }
 
-    private void Collect(Transform node, CanvasSheet sheet, float alpha)
+    /// <param name="isAhead">Whether groups and the root's own canvas are passed over: what they hide is batched too.</param>
+    private void Collect(Transform node, CanvasSheet sheet, float alpha, bool isAhead)
     {
+        var sheets = isAhead ? _ahead : _sheets;
         CanvasElement? element = null;
         foreach (var component in node.SceneObject.Components)
         {
@@ -97,13 +116,13 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
                 case CanvasElement { IsActiveAndEnabled: true, HasSomethingToDraw: true } drawn:
                     element = drawn;
                     break;
-                case CanvasGroup { IsActiveAndEnabled: true } group:
+                case CanvasGroup { IsActiveAndEnabled: true } group when !isAhead:
                     alpha *= group.Alpha;
                     break;
-                case Canvas { IsActiveAndEnabled: false }:
+                case Canvas { IsActiveAndEnabled: false } hidden when !isAhead || hidden != sheet.Root:
                     return;
                 case Canvas { OverrideSorting: true } nested when nested != sheet.Canvas:
-                    sheet = BeginSheet(nested, sheet.Root);
+                    sheet = BeginSheet(sheets, nested, sheet.Root);
                     break;
             }
         }
@@ -116,17 +135,17 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
         foreach (var child in node.Children)
         {
             if (child.SceneObject.IsActive)
-                Collect(child, sheet, alpha);
+                Collect(child, sheet, alpha, isAhead);
         }
     }
 
-    private CanvasSheet BeginSheet(Canvas canvas, Canvas root)
+    private static CanvasSheet BeginSheet(List<CanvasSheet> sheets, Canvas canvas, Canvas root)
     {
-        int index = _sheets.Count;
-        while (index > 0 && _sheets[index - 1].Canvas.SortingOrder > canvas.SortingOrder)
+        int index = sheets.Count;
+        while (index > 0 && sheets[index - 1].Canvas.SortingOrder > canvas.SortingOrder)
             index--;
 
-        _sheets.Insert(index, canvas.Sheet);
+        sheets.Insert(index, canvas.Sheet);
         canvas.Sheet.BeginListing(root);
         return canvas.Sheet;
     }

@@ -39,6 +39,9 @@ internal sealed class CanvasSheet(Canvas canvas)
             return;
 
         (_listed, _batched, _batchedRoot) = (_batched, _listed, Root);
+
+        // The two lists take turns, and the next listing must find the room that this one needed.
+        _listed.EnsureCapacity(_batched.Count);
         _rebuilds++;
         Batcher.Clear();
         foreach (var entry in _batched)

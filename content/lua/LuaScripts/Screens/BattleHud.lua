@@ -7,6 +7,9 @@ local ui, Lang, Engine = CS.mygui, CS.Lang, CS.Vexa.Engine
 
 local BAR_SECONDS = 0.2
 
+-- A shade short of a full turn is cut into all four quarters, the most that it draws.
+local NEARLY_ROUND = 0.99
+
 -- A plate is this many units high, and its arrow reaches this far above it; plates that would overlap stand one above the
 -- other, this far apart.
 local PLATE_HEIGHT, ARROW_REACH, PLATE_GAP = 76, 94, 4
@@ -44,10 +47,25 @@ function BattleHud:OnInit()
 end
 
 function BattleHud:OnShow()
+    self:rehearse()
     self.stopUpdating = Frame.lateUpdate:connect(function() self:update() end)
     self.stopLifting = Fit.liftBelow(self._panel, "hint", HINT_BESIDE_BUTTONS, HINT_ABOVE_BUTTONS)
     self:update()
     CS.MM.sdk:TDEvent("sample_battle_shown")
+end
+
+--- Builds the screen once as the fight will make it look, with each plate's arrow, a shade nearly round and the hint for a
+--- picked target, while the battle loads: showing those later then costs their frames nothing. The update puts it right.
+function BattleHud:rehearse()
+    for _, plate in pairs(self.plates) do
+        plate.arrow:SetActive(true)
+    end
+    for _, shade in pairs(self.shades) do
+        shade._fill_amount = NEARLY_ROUND
+        shade:SetGraphicDirty()
+    end
+    self._panel:SetText("hint_text", Lang.GetString("battle_hint_cast"))
+    self._panel:Prebuild()
 end
 
 function BattleHud:OnHide()

@@ -19,6 +19,9 @@ function FlightHud:close()
 end
 
 function FlightHud:OnShow()
+    -- Built once with the button while the flight loads, so that offering it costs its frame nothing.
+    self:present(true)
+    self._panel:Prebuild()
     self:offer(nil)
     self.stopHearing = Dispatcher.on(EventName.OnQTETriggerEnableBtn, function(button, trigger)
         self:offer(button ~= CLOSE.value and trigger or nil)
@@ -32,8 +35,12 @@ end
 --- Shows the button for a trigger's event, or hides it with nil.
 function FlightHud:offer(trigger)
     self.trigger = trigger
-    self._panel:SetActive("btn_dodge", trigger ~= nil)
-    self._panel:SetText("hint_text", Lang.GetString(trigger and "flight_hint_dodge" or "flight_hint"))
+    self:present(trigger ~= nil)
+end
+
+function FlightHud:present(isOffered)
+    self._panel:SetActive("btn_dodge", isOffered)
+    self._panel:SetText("hint_text", Lang.GetString(isOffered and "flight_hint_dodge" or "flight_hint"))
 end
 
 function FlightHud:OnCSharpClick(id)

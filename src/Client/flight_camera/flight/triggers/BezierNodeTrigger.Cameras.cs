@@ -29,6 +29,8 @@ public sealed partial class BezierNodeTrigger
         Back,
     }
 
+    private readonly LogLine<string?> _backLog = new(static name => $"back targetName{name}");
+
     private VirtualCamera? LiveCamera => _brain == null ? null : _brain.LiveCamera;
 
     private static SceneObject? ObjectOf(VirtualCamera? camera) => camera == null ? null : camera.SceneObject;
@@ -49,11 +51,7 @@ public sealed partial class BezierNodeTrigger
         if (!autoLeave)
             return;
 
-        LeaveAfter(waitTime, () =>
-        {
-            SetBlend(backBlend);
-            SwitchBack();
-        });
+        LeaveAfter(waitTime, LeaveKind.CameraBack);
     }
 
     private void OpenCamera()
@@ -68,11 +66,7 @@ public sealed partial class BezierNodeTrigger
         if (openCameraTrigger.leaveTime <= 0)
             return;
 
-        LeaveAfter(openCameraTrigger.leaveTime, () =>
-        {
-            EngineLog.Info($"back targetName{openCameraTrigger.backTargetName}");
-            OpenNamedCamera(isBack: true);
-        });
+        LeaveAfter(openCameraTrigger.leaveTime, LeaveKind.NamedCameraBack);
     }
 
     private void OpenNamedCamera(bool isBack)

@@ -50,7 +50,7 @@ public sealed partial class BezierNodeTrigger
                 break;
             case BezierEventType.IgnoreBodyRota:
                 flyer.isIgnoreBodyRota = true;
-                LeaveAfter(ignoreRotaTrigger.time, () => flyer.isIgnoreBodyRota = false);
+                LeaveAfter(ignoreRotaTrigger.time, LeaveKind.TurnWithLine);
                 break;
             case BezierEventType.LeaveFight:
                 LeaveFight(flyer);
@@ -66,7 +66,7 @@ public sealed partial class BezierNodeTrigger
                 break;
             case BezierEventType.IgnoreVedazuMove:
                 Scripts.dispatchEvent(EventName.OnForbidVedazuMove, true);
-                LeaveAfter(ignoreVedazuMove.duration, () => Scripts.dispatchEvent(EventName.OnForbidVedazuMove, false));
+                LeaveAfter(ignoreVedazuMove.duration, LeaveKind.MoveAgain);
                 break;
             default:
                 Announce();
@@ -122,7 +122,7 @@ public sealed partial class BezierNodeTrigger
     {
         PlayMotion(animTrigger.changeAnimName, animTrigger.crossTime);
         if (animTrigger.playDur > 0)
-            LeaveAfter(animTrigger.playDur, () => PlayLeavingMotion(animTrigger));
+            LeaveAfter(animTrigger.playDur, LeaveKind.MotionBack);
     }
 
     private void PlayLeavingMotion(AnimTrigger played) =>
@@ -150,7 +150,7 @@ public sealed partial class BezierNodeTrigger
         {
             flyer.ChangeActorState(state, angle, nextDir);
             if (autoLeave)
-                LeaveAfter(waitTime, EndDive);
+                LeaveAfter(waitTime, LeaveKind.DiveEnd);
         }
     }
 
@@ -166,7 +166,7 @@ public sealed partial class BezierNodeTrigger
         beforeSpeed = flyer.speed;
         Scripts.dispatchEvent(EventName.OnLineSpeedChange, speed, linerTime);
         if (autoLeave)
-            LeaveAfter(waitTime, () => Scripts.dispatchEvent(EventName.OnLineSpeedChange, OrFormerSpeed(leaveToSpeed), leaveLerpTime));
+            LeaveAfter(waitTime, LeaveKind.SpeedBack);
     }
 
     private float OrFormerSpeed(float wanted) => wanted > 0 ? wanted : beforeSpeed;
@@ -191,11 +191,7 @@ public sealed partial class BezierNodeTrigger
     {
         flyer.isPause = leaveFightTrigger.isPauseFly;
         Scripts.dispatchEvent(EventName.OnLeaveFight, true);
-        LeaveAfter(leaveFightTrigger.time, () =>
-        {
-            flyer.isPause = false;
-            Scripts.dispatchEvent(EventName.OnLeaveFight, false);
-        });
+        LeaveAfter(leaveFightTrigger.time, LeaveKind.FightOver);
     }
 
     private void AnnounceAudio()
@@ -205,6 +201,6 @@ public sealed partial class BezierNodeTrigger
 
         Scripts.dispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, true);
         if (audioTrigger.durTime > 0)
-            LeaveAfter(audioTrigger.durTime, () => Scripts.dispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, false));
+            LeaveAfter(audioTrigger.durTime, LeaveKind.AudioOff);
     }
 }

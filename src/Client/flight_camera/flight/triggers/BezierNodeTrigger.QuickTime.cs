@@ -37,6 +37,8 @@ public sealed partial class BezierNodeTrigger
         TimeLimit,
     }
 
+    private readonly LogLine<float> _timeLimitLog = new(static seconds => seconds.ToString(CultureInfo.InvariantCulture));
+
     private bool isQTEBtnTimer => qteBtnState != ButtonTimer.Idle;
 
     /// <summary>The click. Only an earlier click refuses it, and a time-out does not.</summary>
@@ -103,7 +105,7 @@ public sealed partial class BezierNodeTrigger
         // This also stops the timer of an event that chained to this one.
         (qteBtnState, btnQTETimerTime) = (qte.btnShowTime > 0 ? ButtonTimer.TimeLimit : ButtonTimer.Idle, qte.btnShowTime);
         if (isQTEBtnTimer)
-            EngineLog.Info(qte.btnShowTime.ToString(CultureInfo.InvariantCulture));
+            EngineLog.Info(_timeLimitLog.Of(qte.btnShowTime));
 
         AnnounceButton(qte.btnType);
     }
@@ -122,7 +124,7 @@ public sealed partial class BezierNodeTrigger
         if (!Input.WasPressed(Key.Space))
             return;
 
-        EngineLog.Info($"点击{canClick}");
+        EngineLog.Info(canClick ? "点击True" : "点击False");
         if (canClick && QTEBtnClickAction is { } click)
         {
             canClick = false;
@@ -168,7 +170,7 @@ public sealed partial class BezierNodeTrigger
         {
             case QTEEventType.PlayAnim:
                 PlayMotion(step.animTrigger.changeAnimName, step.animTrigger.crossTime);
-                EndStepAfter(step.animTrigger.playDur, () => PlayLeavingMotion(step.animTrigger));
+                EndStepAfter(step.animTrigger.playDur, step);
                 break;
             case QTEEventType.SkillRelease:
                 EngineLog.Info("技能QTe");
@@ -177,13 +179,13 @@ public sealed partial class BezierNodeTrigger
             case QTEEventType.ChangeSpeed:
                 SpeedTrigger change = step.speedTrigger;
                 SetFlyerSpeed(change.speed, change.linerTime);
-                EndStepAfter(change.keepTime, () => SetFlyerSpeed(OrFormerSpeed(change.leaveToSpeed), change.leaveLiner));
+                EndStepAfter(change.keepTime, step);
                 break;
             case QTEEventType.ChangeCamera:
                 SwitchTo(step.changeToCamera, new BlendSettings(step.style, step.time, step.curve));
                 if (step.durationCM > 0)
                     globalBackToCamera = step.backToCamera;
-                EndStepAfter(step.durationCM, SwitchBack);
+                EndStepAfter(step.durationCM, step);
                 break;
             case QTEEventType.PlayNextQTE:
                 StartEvent(step.nextQTEID);
@@ -194,16 +196,11 @@ public sealed partial class BezierNodeTrigger
         }
     }
 
-    private void EndStepAfter(float seconds, Action end)
+    /// <summary>The step is ended only if the trigger is still a quick-time one then.</summary>
+    private void EndStepAfter(float seconds, QTEPram step)
     {
-        if (seconds <= 0)
-            return;
-
-        LeaveAfter(seconds, () =>
-        {
-            if (triggerType == BezierEventType.QTE)
-                end();
-        });
+        if (seconds > 0)
+            LeaveAfter(seconds, LeaveKind.StepEnd, step);
     }
 
     private void UndoStep(QTEPram step)

@@ -1,4 +1,3 @@
-using System.Collections;
 using standard;
 using Vexa.Middleware.VirtualCameras;
 
@@ -159,6 +158,7 @@ public sealed partial class BezierNodeTrigger : Behaviour
 
     protected override void OnUpdate()
     {
+        RunDueLeaves();
         if (!AnimUtils.isBezierFlying)
             return;
 
@@ -177,19 +177,6 @@ public sealed partial class BezierNodeTrigger : Behaviour
     {
         if (component == null)
             component = SceneObject.FindComponent<T>();
-    }
-
-    private static IEnumerator WaitThen(float seconds, Action leave)
-    {
-        yield return new WaitSeconds(seconds);
-        leave();
-    }
-
-    /// <summary>The leave is dropped if the group is hidden first, which a script may do in answer to the firing itself.</summary>
-    private void LeaveAfter(float seconds, Action leave)
-    {
-        if (!IsDestroyed && SceneObject.IsActive)
-            StartRoutine(WaitThen(seconds, leave));
     }
 
     private Vector3[]? FindLine() =>

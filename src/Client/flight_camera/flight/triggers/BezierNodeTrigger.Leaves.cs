@@ -1,0 +1,129 @@
+using Vexa.Middleware.VirtualCameras;
+
+namespace vexa_anim;
+
+// Leaves wait in a list of the trigger's own, which keeps its room: a routine and a closure for each would be made anew at
+// every firing, in the middle of the flight. They run in the order in which they were set, at the first frame after the one
+// that set them in which their time, slowed with the game's, has come.
+public sealed partial class BezierNodeTrigger
+{
+    /// <summary>More than any kind sets at once: a quick-time event's steps set one each.</summary>
+    private const int LeaveRoom = 4;
+
+    private readonly List<PendingLeave> _leaves = new(LeaveRoom);
+
+    private enum LeaveKind
+    {
+        TurnWithLine,
+        MoveAgain,
+        MotionBack,
+        DiveEnd,
+        SpeedBack,
+        FightOver,
+        AudioOff,
+        CameraBack,
+        NamedCameraBack,
+        StepEnd,
+    }
+
+    /// <param name="Step">The quick-time step that a <see cref="LeaveKind.StepEnd"/> ends.</param>
+    private readonly record struct PendingLeave(LeaveKind Kind, float Due, int SetInFrame, QTEPram? Step = null);
+
+    protected override void OnDisable() => _leaves.Clear();
+
+    /// <summary>The leave is dropped if the group is hidden first, which a script may do in answer to the firing itself.</summary>
+    private void LeaveAfter(float seconds, LeaveKind kind, QTEPram? step = null)
+    {
+        if (!IsDestroyed && SceneObject.IsActive)
+            _leaves.Add(new PendingLeave(kind, Time.Now + seconds, Time.FrameCount, step));
+    }
+
+    // A leave may hide the group, which drops the others, or set another one, which waits for a later frame.
+    private void RunDueLeaves()
+    {
+        for (int i = 0; i < _leaves.Count;)
+        {
+            var leave = _leaves[i];
+            if (leave.SetInFrame >= Time.FrameCount || leave.Due > Time.Now)
+            {
+                i++;
+                continue;
+            }
+
+            _leaves.RemoveAt(i);
+            Leave(leave);
+        }
+    }
+
+    private void Leave(in PendingLeave leave)
+    {
+        switch (leave.Kind)
+        {
+            case LeaveKind.TurnWithLine:
+                if (_flyer != null)
+                    _flyer.isIgnoreBodyRota = false;
+                break;
+            case LeaveKind.MoveAgain:
+                Scripts.dispatchEvent(EventName.OnForbidVedazuMove, false);
+                break;
+            case LeaveKind.MotionBack:
+                PlayLeavingMotion(animTrigger);
+                break;
+            case LeaveKind.DiveEnd:
+                EndDive();
+                break;
+            case LeaveKind.SpeedBack:
+                Scripts.dispatchEvent(EventName.OnLineSpeedChange, OrFormerSpeed(leaveToSpeed), leaveLerpTime);
+                break;
+            case LeaveKind.FightOver:
+                if (_flyer != null)
+                    _flyer.isPause = false;
+                Scripts.dispatchEvent(EventName.OnLeaveFight, false);
+                break;
+            case LeaveKind.AudioOff:
+                Scripts.dispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, false);
+                break;
+            case LeaveKind.CameraBack:
+                SetBlend(backBlend);
+                SwitchBack();
+                break;
+            case LeaveKind.NamedCameraBack:
+                EngineLog.Info(_backLog.Of(openCameraTrigger.backTargetName));
+                OpenNamedCamera(isBack: true);
+                break;
+            case LeaveKind.StepEnd when triggerType == BezierEventType.QTE && leave.Step is { } step:
+                EndStep(step);
+                break;
+        }
+    }
+
+    private void EndStep(QTEPram step)
+    {
+        switch (step.QTEType)
+        {
+            case QTEEventType.PlayAnim:
+                PlayLeavingMotion(step.animTrigger);
+                break;
+            case QTEEventType.ChangeSpeed:
+                SetFlyerSpeed(OrFormerSpeed(step.speedTrigger.leaveToSpeed), step.speedTrigger.leaveLiner);
+                break;
+            case QTEEventType.ChangeCamera:
+                SwitchBack();
+                break;
+        }
+    }
+}
+
+/// <summary>A log line made of a value, made again only when the value changes, so that a repeated line costs nothing.</summary>
+internal sealed class LogLine<T>(Func<T, string> make)
+{
+    private T? _value;
+    private string? _text;
+
+    public string Of(T value)
+    {
+        if (_text is null || !EqualityComparer<T>.Default.Equals(_value, value))
+            (_value, _text) = (value, make(value));
+        return _text;
+    }
+}
