@@ -64,7 +64,7 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
             GlWindow.SwapBuffers();
     }
 
-    public void WriteLog(LogEntry entry) => (entry.IsFailure ? Console.Error : Console.Out).WriteLine(entry.ToString());
+    public void WriteLog(LogEntry entry) => entry.WriteLineTo(entry.IsFailure ? Console.Error : Console.Out);
 
     public void OpenUrl(Uri address)
     {

@@ -115,6 +115,48 @@ public sealed class CanvasTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A hidden canvas batched ahead with a part that it shows later: the frames of the showing and the one after it allocate
+    /// no more than a frame that changes nothing, and the batch ahead draws nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APartBatchedAheadShowsLaterAtNoCost(bool isBatchedAhead)
+    {
+        var canvas = NewCanvas(UiCamera());
+        var group = canvas.SceneObject.Add<CanvasGroup>();
+        Quad(canvas, new Rect(0, 0, 10, 10), Color.Red);
+        var later = Node(canvas, default);
+        Material[] materials = [.. Enumerable.Range(0, 3).Select(_ => new Material(Canvas.DefaultMaterial))];
+        for (int i = 0; i < 40; i++)
+            Quad(later, new Rect(20 * i, 20, 10, 10), Color.Blue, materials[i % 3]);
+
+        later.SceneObject.SetActive(false);
+        group.Alpha = 0;
+        _engine.Step();
+        if (isBatchedAhead)
+        {
+            later.SceneObject.SetActive(true);
+            canvas.BatchAhead();
+            later.SceneObject.SetActive(false);
+        }
+
+        _engine.Step();
+        Assert.Equal(0, canvas.Statistics.DrawCalls);
+        group.Alpha = 1;
+        _engine.Step(2);
+        long idle = Allocations.Of(() => _engine.Step(2));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        later.SceneObject.SetActive(true);
+        _engine.Step(2);
+        long showing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(canvas.Statistics.DrawCalls > 1);
+        Assert.True(isBatchedAhead == showing - idle < 256, $"{showing} B against {idle} B left alone");
+    }
+
     [Fact]
     public void WhatIsBuiltJustBeforeDrawingShowsInTheSameFrame()
     {

@@ -38,9 +38,16 @@ public sealed class MaxSizeList<T>(int max_count)
             return;
 
         _total_count++;
-        _list.AddLast(value);
-        if (_list.Count > _max_count)
-            _list.RemoveFirst();
+        if (_list.Count < _max_count || _list.First is not { } oldest)
+        {
+            _list.AddLast(value);
+            return;
+        }
+
+        // A full list takes the oldest item's link for the new one, so that adding to it allocates nothing.
+        _list.RemoveFirst();
+        oldest.Value = value;
+        _list.AddLast(oldest);
     }
 
     /// <summary>Adds at the front, dropping from the back.</summary>

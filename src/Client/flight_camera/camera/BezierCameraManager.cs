@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexa.Middleware.VirtualCameras;
 
 namespace vexa_anim;
@@ -43,6 +42,9 @@ public sealed class BezierCameraManager : Behaviour
     /// <summary>The camera to close next. Once a switch is over, that is the live one.</summary>
     private CVCamera? lastCamera;
 
+    /// <summary>When the camera before each opening is to close: once the blend to the new one is over.</summary>
+    private readonly List<Deadline> _closes = new(2);
+
     private CVCamera? curCamera;
 
     /// <summary>Finds the brain, registers the cameras and closes them all.</summary>
@@ -81,7 +83,7 @@ public sealed class BezierCameraManager : Behaviour
         Open(next, order.monsterName);
         LuaDispatcher.instance.dispatchEvent(EventName.Fight_LineCameraChangeEnd, next);
         if (blendTime > 0)
-            StartRoutine(CloseAfterBlend(blendTime));
+            _closes.Add(Deadline.After(blendTime));
         else if (blendTime == 0)
             CloseBeforCamera();
     }
@@ -193,6 +195,10 @@ public sealed class BezierCameraManager : Behaviour
 
     protected override void OnStart() => initStart();
 
+    protected override void OnUpdate() => CloseWhenBlended();
+
+    protected override void OnDisable() => _closes.Clear();
+
     private static void Close(CVCamera? named)
     {
         if (named is null)
@@ -262,10 +268,20 @@ public sealed class BezierCameraManager : Behaviour
         }
     }
 
-    private IEnumerator CloseAfterBlend(float blendTime)
+    // Each close reads the cameras as they are when it comes, so only its time is kept.
+    private void CloseWhenBlended()
     {
-        yield return new WaitSeconds(blendTime);
-        CloseBeforCamera();
+        for (int i = 0; i < _closes.Count;)
+        {
+            if (!_closes[i].HasCome)
+            {
+                i++;
+                continue;
+            }
+
+            _closes.RemoveAt(i);
+            CloseBeforCamera();
+        }
     }
 
     private void CloseBeforCamera()

@@ -51,6 +51,38 @@ public sealed class FlightTriggerTests
         }.Where(word => word != ""));
     }
 
+    /// <summary>
+    /// Once a kind has fired and left, another trigger of it allocates nothing in the frames of its firing and its leave: each
+    /// leave made a routine, an iterator and a closure, a named camera's opening a routine, and the name of the camera to go
+    /// back to its log line. The error hub, which keeps a text of its own for each line that is logged, is left out.
+    /// </summary>
+    [Theory]
+    [InlineData("Speed", """ "speed": 30, "autoLeave": true, "waitTime": 0.5 """)]
+    [InlineData("IgnoreBodyRota", """ "ignoreRotaTrigger": { "time": 0.5 } """)]
+    [InlineData("LeaveFight", """ "leaveFightTrigger": { "time": 0.5 } """)]
+    [InlineData("Audio", """ "audioTrigger": { "name": "wind", "durTime": 0.5 } """)]
+    [InlineData("OpenCamera", """ "openCameraTrigger": { "targetName": "vcm_b", "leaveTime": 0.5, "backTargetName": "vcm_a" } """)]
+    public void AFiringAndItsLeaveAllocateNothingOnceTheirKindHasRun(string kind, string members)
+    {
+        using var flight = new TestFlight();
+        EngineLog.MessageReceived -= standard.MyExpception.OnLogCallback;
+        string At(int point) => $""" "triggerType": "{kind}", "pointPos": {point}, {members} """;
+        flight.Fly(Straight(200), At(2), At(60)).Wait(1.5);
+
+        long quiet = Spent(() => flight.Wait(3));
+        long firing = Spent(() => flight.Wait(3));
+
+        Assert.Equal(2, flight.Triggers.Count(trigger => trigger.isTirggerEnd));
+        Assert.True(firing <= quiet, $"{firing} B against {quiet} B in as long without a firing");
+
+        static long Spent(Action action)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
     [Theory]
     [InlineData("Talk", "talkTrigger", "talkGroupId", "OnShowTalk")]
     [InlineData("Fight", "fightTrigger", "ownerIslandId", "OnFightTriggerEnter")]

@@ -27,15 +27,24 @@ public sealed partial class BezierNodeTrigger
     }
 
     /// <param name="Step">The quick-time step that a <see cref="LeaveKind.StepEnd"/> ends.</param>
-    private readonly record struct PendingLeave(LeaveKind Kind, float Due, int SetInFrame, QTEPram? Step = null);
+    private readonly record struct PendingLeave(LeaveKind Kind, Deadline When, QTEPram? Step = null);
 
     protected override void OnDisable() => _leaves.Clear();
+
+    /// <summary>Made as the line loads: a trigger fires about once a flight, so a text made then would cost that frame.</summary>
+    private void PrepareLogLines()
+    {
+        if (triggerType == BezierEventType.OpenCamera)
+            _backLog.Of(openCameraTrigger.backTargetName);
+        if (triggerType == BezierEventType.QTE && qTEList.Count > 0)
+            _timeLimitLog.Of(qTEList[0].btnShowTime);
+    }
 
     /// <summary>The leave is dropped if the group is hidden first, which a script may do in answer to the firing itself.</summary>
     private void LeaveAfter(float seconds, LeaveKind kind, QTEPram? step = null)
     {
         if (!IsDestroyed && SceneObject.IsActive)
-            _leaves.Add(new PendingLeave(kind, Time.Now + seconds, Time.FrameCount, step));
+            _leaves.Add(new PendingLeave(kind, Deadline.After(seconds), step));
     }
 
     // A leave may hide the group, which drops the others, or set another one, which waits for a later frame.
@@ -44,7 +53,7 @@ public sealed partial class BezierNodeTrigger
         for (int i = 0; i < _leaves.Count;)
         {
             var leave = _leaves[i];
-            if (leave.SetInFrame >= Time.FrameCount || leave.Due > Time.Now)
+            if (!leave.When.HasCome)
             {
                 i++;
                 continue;

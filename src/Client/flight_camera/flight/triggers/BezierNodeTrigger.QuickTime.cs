@@ -62,7 +62,7 @@ public sealed partial class BezierNodeTrigger
         if (enableQTE.notClickBtnList.Count > 0)
             RunSteps(enableQTE.notClickBtnList);
         else
-            enableQTE.startQTEList.ForEach(UndoStep);
+            UndoSteps(enableQTE.startQTEList);
     }
 
     /// <summary>The time limit of the running event; 0 before there is one.</summary>
@@ -162,7 +162,18 @@ public sealed partial class BezierNodeTrigger
         EngineLog.Info("恢复QTEtimeScale");
     }
 
-    private void RunSteps(List<QTEPram> steps) => steps.ForEach(RunStep);
+    // By index: a method group made a delegate at every call. A step may start another event, whose lists are others.
+    private void RunSteps(List<QTEPram> steps)
+    {
+        for (int i = 0; i < steps.Count; i++)
+            RunStep(steps[i]);
+    }
+
+    private void UndoSteps(List<QTEPram> steps)
+    {
+        for (int i = 0; i < steps.Count; i++)
+            UndoStep(steps[i]);
+    }
 
     private void RunStep(QTEPram step)
     {
