@@ -39,10 +39,11 @@ public sealed class SampleGameTests : IDisposable
             "login brings and opening the game's socket take up to 78 kB in a frame and 11 frames over 1 kB; binding for scripts " +
             "took 671 kB there once."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
-        new("flight", 40 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger"], FlightFramesBeforeTheFirstTouch,
-            "A trigger allocates 0.3-0.9 kB as it fires, and the one that first offers \"Dodge!\" draws the button for the " +
-            "first time, 27 kB in one frame; binding the trigger's type for scripts took 92 kB there once. Between the " +
-            "triggers, the frames before the player's first touch allocate nothing."),
+        new("flight", 4 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger"], FlightFramesBeforeTheFirstTouch,
+            "The tap on \"Dodge!\" starts the roll's motion, about 2.2 kB; the frame that first offered the button built it, " +
+            "its hint and the screen's batch, 28 kB, before the screen was built with it while the flight loads. A trigger " +
+            "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
+            "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
         new("battle", 96 * 1024, FramesPerFrameOver1kB: 5, ["EntityBase.setAction"], BrieflyMeasuredSteadyFrames,
             "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and about 13-16 kB at the " +
             "others, three to five frames over 1 kB each, and a hit's number and shake up to 5 kB; loading an effect's bundle " +
