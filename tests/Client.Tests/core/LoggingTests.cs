@@ -132,6 +132,17 @@ public sealed class LoggingTests : IDisposable
         Assert.Equal(("c", 5), (string.Concat(list.List), list.TotalCount));
     }
 
+    [Fact]
+    public void AFullBoundedListTakesAnItemWithoutAllocating()
+    {
+        var list = new MaxSizeList<string>(3);
+        foreach (string item in new[] { "a", "b", "c" })
+            list.Add(item);
+
+        Assert.Equal(0, Allocations.Of(() => list.Add("d")));
+        Assert.Equal(["d", "d", "d"], list.List);
+    }
+
     private string[] Printed(Action action)
     {
         int before = _client.Infos.Count;

@@ -105,6 +105,27 @@ public sealed class RuntimeTests : IDisposable
         Assert.Equal(["main", "worker"], heard);
     }
 
+    /// <summary>A line is written as its text reads, and one without a stack without making that text.</summary>
+    [Fact]
+    public void A_log_entry_is_written_as_its_text_reads()
+    {
+        LogEntry[] entries =
+        [
+            new(LogType.Log, "加载 done", ""), new(LogType.Warning, "", ""), new(LogType.Error, "broken", "at A\n  "),
+            new(LogType.Exception, "x", ""), new(LogType.Assert, new string('a', 5000), ""),
+        ];
+        var writer = new StringWriter();
+        foreach (var entry in entries)
+        {
+            writer.GetStringBuilder().Clear();
+            entry.WriteLineTo(writer);
+            Assert.Equal(entry + writer.NewLine, writer.ToString());
+        }
+
+        var line = new StreamWriter(Stream.Null);
+        Assert.Equal(0, Allocations.Of(() => entries[0].WriteLineTo(line)));
+    }
+
     [Fact]
     public void Only_web_addresses_are_opened()
     {

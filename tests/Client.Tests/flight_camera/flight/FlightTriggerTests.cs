@@ -53,12 +53,13 @@ public sealed class FlightTriggerTests
 
     /// <summary>
     /// Once a kind has fired and left, another trigger of it allocates nothing in the frames of its firing and its leave: each
-    /// leave made a routine, an iterator and a closure, a named camera's opening a routine, and the name of the camera to go
-    /// back to its log line. The error hub, which keeps a text of its own for each line that is logged, is left out.
+    /// leave made a routine, an iterator and a closure, a change of state a closure, a named camera's opening a routine, and
+    /// the name of the camera to go back to its log line. The error hub, which keeps a text of its own for each line that is logged, is left out.
     /// </summary>
     [Theory]
     [InlineData("Speed", """ "speed": 30, "autoLeave": true, "waitTime": 0.5 """)]
     [InlineData("IgnoreBodyRota", """ "ignoreRotaTrigger": { "time": 0.5 } """)]
+    [InlineData("ChangeActorState", """ "state": "DiveStart", "autoLeave": true, "waitTime": 0.5 """)]
     [InlineData("LeaveFight", """ "leaveFightTrigger": { "time": 0.5 } """)]
     [InlineData("Audio", """ "audioTrigger": { "name": "wind", "durTime": 0.5 } """)]
     [InlineData("OpenCamera", """ "openCameraTrigger": { "targetName": "vcm_b", "leaveTime": 0.5, "backTargetName": "vcm_a" } """)]

@@ -144,14 +144,18 @@ public sealed partial class BezierNodeTrigger
 
         // The trigger fires a segment early, and a scram must wait for the corner itself.
         flyer.SetTriggerPos(Transform.Position);
-        flyer.SetTriggerAction(EnterState);
+        flyer.SetTriggerAction(_enterState);
+    }
 
-        void EnterState()
-        {
-            flyer.ChangeActorState(state, angle, nextDir);
-            if (autoLeave)
-                LeaveAfter(waitTime, LeaveKind.DiveEnd);
-        }
+    /// <summary>The flyer that it fires for is the one that it serves.</summary>
+    private void EnterState()
+    {
+        if (_flyer == null)
+            return;
+
+        _flyer.ChangeActorState(state, angle, nextDir);
+        if (autoLeave)
+            LeaveAfter(waitTime, LeaveKind.DiveEnd);
     }
 
     private void EndDive()

@@ -12,6 +12,9 @@ public sealed partial class BezierNodeTrigger
 
     private readonly List<PendingLeave> _leaves = new(LeaveRoom);
 
+    /// <summary>What a scram does at its corner, made with the trigger: a closure made at the firing allocated each time.</summary>
+    private Action? _enterState;
+
     private enum LeaveKind
     {
         TurnWithLine,
@@ -31,9 +34,10 @@ public sealed partial class BezierNodeTrigger
 
     protected override void OnDisable() => _leaves.Clear();
 
-    /// <summary>Made as the line loads: a trigger fires about once a flight, so a text made then would cost that frame.</summary>
-    private void PrepareLogLines()
+    /// <summary>Made as the line loads: a trigger fires about once a flight, so what is made then costs that frame.</summary>
+    private void PrepareFiring()
     {
+        _enterState ??= EnterState;
         if (triggerType == BezierEventType.OpenCamera)
             _backLog.Of(openCameraTrigger.backTargetName);
         if (triggerType == BezierEventType.QTE && qTEList.Count > 0)

@@ -154,7 +154,7 @@ public sealed partial class BezierNodeTrigger : Behaviour
         FindIfMissing(ref _cameras);
         curPosByLine = (int)MathF.Ceiling(pointPos);
         UpdateCurPos(curPosByLine);
-        PrepareLogLines();
+        PrepareFiring();
     }
 
     protected override void OnUpdate()
