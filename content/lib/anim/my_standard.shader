@@ -18,7 +18,8 @@ void main()
 {
     vec3 normal = normalize(v_normal);
     vec3 albedo = texture(_MainTex, tile(v_uv, _MainTex_ST)).rgb * _Color.rgb;
-    float rim = _Rim * pow(1.0 - clamp(dot(normal, normalize(vx_Eye.xyz - v_world)), 0.0, 1.0), 3.0);
+    float edge = 1.0 - saturate(dot(normal, normalize(vx_Eye.xyz - v_world)));
+    float rim = _Rim * edge * edge * edge;
     o_color = vec4(applyFog(albedo * (diffuseLight(v_world, normal, v_uv2) + rim) + _Flash.rgb, v_world), 1.0);
     writeMask();
 }

@@ -45,6 +45,10 @@ void main()
     bend += vec3(normalize(away.xz + 1e-4), -0.6).xzy * (push * _Height);
 
     emitSurface(bend * v_height * v_height);
+#ifdef VX_SHADOWS
+    // Shadowed as the ground that it grows on.
+    v_shadow = shadowPlace(v_world, vec3(0.0, 1.0, 0.0));
+#endif
 }
 
 @fragment
@@ -67,7 +71,7 @@ void main()
     const vec3 up = vec3(0.0, 1.0, 0.0);
 #ifdef LIGHTMAP
     vec2 baked = tile((_lm_world2uv * vec4(v_world, 1.0)).xz, _lm_color_ST);
-    vec3 light = texture(_lm_color, baked).rgb + sunLight(v_world, up) * texture(_lm_mask, baked).r;
+    vec3 light = texture(_lm_color, baked).rgb + sunLight(up) * texture(_lm_mask, baked).r;
 #else
     vec3 light = diffuseLight(v_world, up, v_uv2);
 #endif

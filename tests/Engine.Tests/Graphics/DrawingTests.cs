@@ -143,6 +143,33 @@ public sealed class DrawingTests : IDisposable
         variants.WarmUp();
     }
 
+    /// <summary>
+    /// The game's scene and model shaders build on the engine's shadow, fog and light code, and a change there can break a
+    /// variant that no test draws: a compile error is logged, which fails the test.
+    /// </summary>
+    [Theory]
+    [InlineData("content/lib/scene")]
+    [InlineData("content/lib/anim")]
+    public void TheGamesSceneAndModelShadersCompileBareAndWithEveryKeyword(string folder)
+    {
+        string? Read(string file) =>
+            new[] { folder, "content/lib/scene" }.Select(place => Repository.PathOf(Path.Join(place, file))).FirstOrDefault(File.Exists)
+                is { } path ? File.ReadAllText(path) : null;
+
+        var variants = new ShaderVariantList();
+        foreach (var file in Directory.GetFiles(Repository.PathOf(folder), "*.shader"))
+        {
+            var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), Path.GetFileName(file), Read));
+            foreach (var pass in shader.Passes)
+            {
+                variants.Add(new ShaderVariant(shader, pass.Type));
+                variants.Add(new ShaderVariant(shader, pass.Type, [.. pass.Keywords]));
+            }
+        }
+        variants.WarmUp();
+        Assert.True(variants.Variants.Count > 4);
+    }
+
     [Fact]
     public void BackFacesAreCulledUnlessTheMaterialOrAMirrorSaysOtherwise()
     {

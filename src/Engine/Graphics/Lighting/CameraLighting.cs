@@ -47,7 +47,7 @@ internal sealed class CameraLighting(RenderModule module)
     public LightSet LightsOf(int layer) => _layers[layer];
 
     public DrawFeatures FeaturesOf(LightSet lights, bool receivesShadows) =>
-        (module.Lighting.Fog ? DrawFeatures.Fog : 0)
+        FogFeatures(module.Lighting)
         | (lights.PointBits != 0 ? DrawFeatures.PointLights : 0)
         | (receivesShadows && lights.Directional == 0 && _shadowMatrix.HasValue ? DrawFeatures.Shadows : 0);
 
@@ -72,6 +72,9 @@ internal sealed class CameraLighting(RenderModule module)
             uniforms.PointColors[i] = light.Radiance;
         }
     }
+
+    private static DrawFeatures FogFeatures(SceneLighting settings) =>
+        !settings.Fog ? 0 : settings.FogMode == FogMode.Linear ? DrawFeatures.Fog : DrawFeatures.Fog | DrawFeatures.CurvedFog;
 
     // One formula serves all modes: visibility = saturate(x * d + y) * exp2(-z * d - (w * d)^2).
     private static Vector4 FogTerms(SceneLighting settings)

@@ -18,6 +18,9 @@ internal enum DrawFeatures
     Shadows = 8,
     Lightmap = 16,
     PointLights = 32,
+
+    /// <summary>Fog that thickens exponentially rather than along a line.</summary>
+    CurvedFog = 64,
 }
 
 /// <summary>A line of GLSL and where it was written.</summary>
@@ -32,7 +35,7 @@ public sealed class ShaderPass
     internal const int MaxKeywords = 64;
 
     internal static readonly string[] FeatureKeywords =
-        ["VX_SKINNED", "VX_INSTANCED", "VX_FOG", "VX_SHADOWS", "VX_LIGHTMAP", "VX_POINT_LIGHTS"];
+        ["VX_SKINNED", "VX_INSTANCED", "VX_FOG", "VX_SHADOWS", "VX_LIGHTMAP", "VX_POINT_LIGHTS", "VX_FOG_CURVED"];
 
     internal ShaderPass()
     {

@@ -1,4 +1,4 @@
-#include "shadows.glsl"
+#include "surface.glsl"
 
 #ifdef VX_LIGHTMAP
 uniform sampler2D vx_Lightmap;
@@ -15,10 +15,10 @@ vec3 indirectLight(vec2 uv2)
 #endif
 }
 
-// The directional light on a surface, with its shadow.
-vec3 sunLight(vec3 world, vec3 normal)
+// The directional light on the surface being drawn, with its shadow.
+vec3 sunLight(vec3 normal)
 {
-    return vx_LightColor.rgb * (max(dot(normal, vx_LightDirection.xyz), 0.0) * shadowAt(world, normal));
+    return vx_LightColor.rgb * (max(dot(normal, vx_LightDirection.xyz), 0.0) * surfaceShadow());
 }
 
 vec3 pointLights(vec3 world, vec3 normal)
@@ -39,7 +39,7 @@ vec3 pointLights(vec3 world, vec3 normal)
 // All the light on a matt surface; multiply its colour by this.
 vec3 diffuseLight(vec3 world, vec3 normal, vec2 uv2)
 {
-    return indirectLight(uv2) + sunLight(world, normal) + pointLights(world, normal);
+    return indirectLight(uv2) + sunLight(normal) + pointLights(world, normal);
 }
 
 // The share of the directional light that a glossy surface mirrors towards the eye.

@@ -69,7 +69,7 @@ void main()
 #else
     float cover = 1.0;
 #endif
-    vec3 sun = sunLight(v_world, normal);
+    vec3 sun = sunLight(normal);
     vec3 color = albedo.rgb * cover * (indirectLight(v_uv2) + (sun + pointLights(v_world, normal)) * (1.0 - metalGloss.x));
     color += sun * mirror.rgb * highlight(v_world, normal, mirror.a);
 #ifdef _EMISSION

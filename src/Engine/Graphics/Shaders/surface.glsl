@@ -1,5 +1,6 @@
 // What most fragment programs want from the vertices. Whatever they do not read costs nothing.
 #include "transform.glsl"
+#include "shadows.glsl"
 
 varying vec3 v_world;
 varying vec3 v_normal;
@@ -7,6 +8,9 @@ varying vec4 v_tangent;
 varying vec4 v_color;
 varying vec2 v_uv;
 varying vec2 v_uv2;
+#ifdef VX_SHADOWS
+varying vec3 v_shadow;
+#endif
 
 #ifdef VX_VERTEX
 invariant gl_Position;
@@ -21,9 +25,22 @@ void emitSurface(vec3 offset)
     v_color = a_color;
     v_uv = a_uv;
     v_uv2 = a_uv2;
+#ifdef VX_SHADOWS
+    v_shadow = shadowPlace(v_world, v_normal);
+#endif
     gl_Position = vx_ViewProjection * vec4(v_world, 1.0);
 }
 #else
+// How much of the directional light reaches this pixel, from where the vertices fell in the shadow map: 1 is all of it.
+float surfaceShadow()
+{
+#ifdef VX_SHADOWS
+    return shadowAt(v_shadow);
+#else
+    return 1.0;
+#endif
+}
+
 // The normal as bent by a texel of a normal map.
 vec3 bumpedNormal(vec4 texel, float strength)
 {
