@@ -86,9 +86,10 @@ public sealed partial class ScriptSurface
 
     /// <summary>
     /// Binds and compiles ahead of use what the scripts in <paramref name="sources"/> can reach: the types that they name
-    /// under <c>CS</c>, the members of those types that go by a word of the sources, and in turn the exposed types that such
-    /// members give or take. A script's first use of them then costs what later ones do. It yields after each type, so that
-    /// a caller can spread the work over frames.
+    /// under <c>CS</c>, directly or through locals that stand for a namespace or type (<c>local Engine = CS.Vexa.Engine</c>,
+    /// then <c>Engine.Color</c>), the members of those types that go by a word of the sources, and in turn the exposed types
+    /// that such members give or take. A script's first use of them then costs what later ones do. It yields after each
+    /// type, so that a caller can spread the work over frames.
     /// </summary>
     public IEnumerable<Type> Prepare(IEnumerable<string> sources)
     {
@@ -98,11 +99,7 @@ public sealed partial class ScriptSurface
         {
             foreach (var word in WordPattern().EnumerateMatches(source))
                 words.Add(source.Substring(word.Index, word.Length));
-            foreach (Match path in TypePathPattern().Matches(source))
-            {
-                if (NamedTypeAt(path.Groups[1].Value) is { } type)
-                    named.Add(type);
-            }
+            named.AddRange(TypesNamedIn(source));
         }
 
         Words = words;
@@ -112,7 +109,8 @@ public sealed partial class ScriptSurface
 
     /// <summary>
     /// The same for types that the scripts are handed rather than name, such as the arguments of the events that a stage
-    /// raises, with the words of the sources last given to <see cref="Prepare(IEnumerable{string})"/>.
+    /// raises, with the words of the sources last given to <see cref="Prepare(IEnumerable{string})"/>. The objects of a
+    /// routine that a prepared method gives are prepared too.
     /// </summary>
     public IEnumerable<Type> Prepare(IEnumerable<Type> types)
     {
@@ -133,6 +131,11 @@ public sealed partial class ScriptSurface
                     if (IsReachable(reached) && seen.Add(reached))
                         pending.Enqueue(reached);
                 }
+
+                // A routine's object is of a type that its method's signature hides, and the binding describes that type
+                // when the first one arrives.
+                if (RoutineTypeOf(member) is { } routine && seen.Add(routine))
+                    pending.Enqueue(routine);
             }
 
             yield return type;
@@ -143,6 +146,44 @@ public sealed partial class ScriptSurface
     internal IReadOnlySet<string> Words { get; private set; } = new HashSet<string>();
 
     internal Type? Find(string path) => _named.GetValueOrDefault(path);
+
+    /// <summary>
+    /// The types at the dotted paths of a source that begin with <c>CS</c> or with a name assigned such a path. Names are
+    /// taken in the order of their assignments, file-wide: a local that is shadowed at worst makes some type ready for
+    /// nothing.
+    /// </summary>
+    private IEnumerable<Type> TypesNamedIn(string source)
+    {
+        var prefixes = new Dictionary<string, string>(StringComparer.Ordinal) { ["CS"] = "" };
+        foreach (Match assignment in AssignmentPattern().Matches(source))
+        {
+            var names = assignment.Groups["names"].Value.Split(',', StringSplitOptions.TrimEntries);
+            var values = assignment.Groups["values"].Value.Split(',', StringSplitOptions.TrimEntries);
+            for (int i = 0; i < Math.Min(names.Length, values.Length); i++)
+            {
+                if (Expand(prefixes, values[i]) is { Length: > 0 } path)
+                    prefixes[names[i]] = path;
+            }
+        }
+
+        foreach (Match path in PathPattern().Matches(source))
+        {
+            if (Expand(prefixes, path.Value) is { Length: > 0 } full && NamedTypeAt(full) is { } type)
+                yield return type;
+        }
+    }
+
+    /// <summary>The path under <c>CS</c> that a dotted path stands for, or null if its first name is no known prefix.</summary>
+    private static string? Expand(Dictionary<string, string> prefixes, string path)
+    {
+        int dot = path.IndexOf('.');
+        string head = dot < 0 ? path : path[..dot];
+        if (!prefixes.TryGetValue(head, out string? prefix))
+            return null;
+
+        string rest = dot < 0 ? "" : path[(dot + 1)..];
+        return prefix.Length == 0 ? rest : rest.Length == 0 ? prefix : $"{prefix}.{rest}";
+    }
 
     /// <summary>The type of the longest part of a dotted path that names one, as in <c>CS.App.config.show_fps</c>.</summary>
     private Type? NamedTypeAt(string path)
@@ -159,6 +200,13 @@ public sealed partial class ScriptSurface
     private bool IsReachable(Type type) =>
         !type.ContainsGenericParameters && !type.IsPrimitive && type != typeof(string)
         && (ExposesWhole(type) || Find(TypeNames.PathOf(type)) == type);
+
+    /// <summary>The compiler's class behind an iterator method, whose objects the method gives as they are.</summary>
+    private static Type? RoutineTypeOf(MemberInfo member) =>
+        member.GetCustomAttribute<StateMachineAttribute>() is (IteratorStateMachineAttribute or AsyncIteratorStateMachineAttribute)
+            and var routine && !routine.StateMachineType.ContainsGenericParameters
+            ? routine.StateMachineType
+            : null;
 
     /// <summary>The types of a member's value, parameters and result, with their elements and type arguments.</summary>
     private static IEnumerable<Type> TypesOf(MemberInfo member)
@@ -186,8 +234,13 @@ public sealed partial class ScriptSurface
     [GeneratedRegex(@"[A-Za-z_]\w*")]
     private static partial Regex WordPattern();
 
-    [GeneratedRegex(@"\bCS\.([A-Za-z_]\w*(?:\.[A-Za-z_]\w*)*)")]
-    private static partial Regex TypePathPattern();
+    /// <summary>A dotted path that is not itself a member of something, such as <c>Engine.Color</c> but not <c>x:y.z</c>.</summary>
+    [GeneratedRegex(@"(?<![\w.:])[A-Za-z_]\w*(?:\.[A-Za-z_]\w*)+")]
+    private static partial Regex PathPattern();
+
+    /// <summary>An assignment of names to paths, one to one: <c>local A, B = CS.X, A.Y</c>.</summary>
+    [GeneratedRegex(@"(?<![\w.:])(?<names>[A-Za-z_]\w*(?:\s*,\s*[A-Za-z_]\w*)*)\s*=(?!=)\s*(?<values>[A-Za-z_][\w.]*(?:\s*,\s*[A-Za-z_][\w.]*)*)")]
+    private static partial Regex AssignmentPattern();
 
     internal bool IsNamespace(string path) => _namespaces.Contains(path);
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Vexa.Testing;
 
 namespace Vexa.Scripting.Tests;
@@ -22,6 +24,37 @@ public sealed class PrepareTests
 
         long onFirstCall = FirstCall(prepared), unprepared = FirstCall(Surface());
         Assert.True(onFirstCall * 4 < unprepared, $"{onFirstCall} B against {unprepared} B unprepared");
+    }
+
+    [Theory]
+    [InlineData("local Tests = CS.Vexa.Scripting.Tests\nreturn Tests.Label('a')")]
+    [InlineData("local Scripting = CS.Vexa.Scripting\nlocal Tests = Scripting.Tests\nlocal L = Tests.Label\nreturn L('a')")]
+    [InlineData("local Vexa, unused = CS.Vexa, 1\nlocal Other, Label = {}, Vexa.Scripting.Tests.Label\nreturn Label('a')")]
+    public void TypesReachedThroughLocalsThatStandForANamespaceAreFound(string source)
+    {
+        var types = Surface().Prepare([source]).ToList();
+        Assert.Contains(typeof(Label), types);
+        Assert.DoesNotContain(typeof(Dragon), types);
+    }
+
+    [Fact]
+    public void TheObjectsThatAnIteratorGivesArePreparedWithItsClass()
+    {
+        const string Walk = "local routine = CS.Vexa.Scripting.Tests.Dragon.Count() routine:MoveNext() return routine.Current";
+        var routine = typeof(Dragon).GetMethod(nameof(Dragon.Count))!.GetCustomAttribute<StateMachineAttribute>()!.StateMachineType;
+        Assert.Contains(routine, Surface().Prepare([Walk]));
+
+        // Describing the routine's class at its first arrival took 20-45 kB; what is left is the runtime's own first-call
+        // work, a few hundred bytes that differ from host to host, and the walk's values.
+        var surface = Surface();
+        var types = surface.Prepare([Walk]).ToList();
+        using var env = new LuaEnv(surface);
+        var walk = env.Function($"function() {Walk} end");
+        env.DoString("collectgarbage('stop')");
+        types.ForEach(env.BindAhead);
+        env.Function("function() end").Invoke();
+        long first = AllocatedBy(walk.Invoke);
+        Assert.True(first < 4096, $"{first} B at the first walk");
     }
 
     [Fact]
