@@ -160,6 +160,11 @@ public sealed class MessageCodecTests
         NetworkUtils3.StartGetBestIp(server);
         client.StepUntil(() => NetworkUtils3.LoadedProto?.version == 86400 && server.best_ip == "127.0.0.1");
         Assert.False(NetworkUtils3.WaitProtos(server).MoveNext());
+
+        // A connection asks again: the schema that was read ahead stays ready, and is not parsed again.
+        var loaded = NetworkUtils3.LoadedProto;
+        NetworkUtils3.StartLoadProto(null, false);
+        Assert.Same(loaded, NetworkUtils3.LoadedProto);
     }
 
     [Fact]

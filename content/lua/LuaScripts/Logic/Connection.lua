@@ -25,6 +25,11 @@ function Connection.send(opcode, write)
     stream:releaseWriteBuffer()
 end
 
+--- Reads the message definitions ahead, behind the login screen's loading screen; connecting then finds them ready.
+function Connection.loadDefinitions()
+    NetworkUtils.StartLoadProto(nil, false)
+end
+
 local function prepare(server)
     NetworkUtils.StartLoadProto(nil, server.is_test)
     NetworkUtils.StartGetBestIp(server)

@@ -133,6 +133,11 @@ function Session.fetchNotices(done)
     end)
 end
 
+--- Readies what connecting needs, while the login screen loads.
+function Session.prepareConnection()
+    Connection.loadDefinitions()
+end
+
 --- Calls back without a problem once the socket is registered and the clock is the server's.
 function Session.logIn(name, server, done)
     Async.run(function()
@@ -147,8 +152,11 @@ function Session.logIn(name, server, done)
             return done(refusal)
         end
 
+        -- The game's modules are built and the socket connects behind the loading screen, which the end of the
+        -- connection takes away again.
         waitingLogin = done
         remember(account, region, proxy)
+        CS.BaseMM.big_loading:ShowBigLoadingNew(CS.Lang.GetString("loading_login_server"))
         startThirdStage()
     end)
 end

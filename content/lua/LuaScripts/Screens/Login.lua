@@ -64,6 +64,7 @@ function Login:OnShow()
     self.stopFitting, self.stopCovering = Fit.across(self._panel, "news"), Fit.cover(self._panel, "picture")
     self:loadServers()
     Session.fetchNotices(self:whileOpen(self.showNews))
+    Session.prepareConnection()
 end
 
 function Login:OnHide()

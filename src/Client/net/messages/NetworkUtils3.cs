@@ -48,11 +48,25 @@ public static class NetworkUtils3
         }
     }
 
+    /// <summary>The schema file's text as last read: what <see cref="LoadedProto"/> holds, or what is being parsed.</summary>
+    private static string? s_schema_text;
+
+    /// <summary>
+    /// The login screen loads the schema behind its loading screen and every connection asks again: the same text is not
+    /// parsed again, so that connecting finds it ready.
+    /// </summary>
     private static IEnumerator LoadProto()
     {
-        LoadedProto = null;
         string? text = FileManager.ReadAllText(SchemaFile);
-        return RunOnWorker(nameof(LoadProto), () => ParseProto(text), static proto => LoadedProto = proto);
+        if (text is { Length: > 0 } && text == s_schema_text)
+            return Array.Empty<object>().GetEnumerator();
+
+        (LoadedProto, s_schema_text) = (null, text);
+        return RunOnWorker(nameof(LoadProto), () => ParseProto(text), proto =>
+        {
+            if (ReferenceEquals(text, s_schema_text))
+                LoadedProto = proto;
+        });
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the worker has completed.")]
