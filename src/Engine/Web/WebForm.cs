@@ -6,6 +6,8 @@ namespace Vexa.Engine;
 /// <summary>Fields and files to post, in the order they were added.</summary>
 public sealed class WebForm
 {
+    private const string HexDigits = "0123456789abcdef";
+
     private readonly List<Entry> _entries = [];
 
     public void AddField(string name, string? value) => _entries.Add(new Entry(name, Encoding.UTF8.GetBytes(value ?? "")));
@@ -18,11 +20,26 @@ public sealed class WebForm
     /// <summary>The URL-encoded form of the fields, or the multipart form when there is a file among them.</summary>
     public UploadHandler Encode()
     {
-        if (_entries.Exists(entry => entry.FileName != null))
+        if (_entries.Exists(static entry => entry.FileName != null))
             return EncodeMultipart();
 
-        string text = string.Join('&', _entries.Select(entry => $"{Web.Escape(entry.Name)}={Web.Escape(entry.Value)}"));
-        return new UploadHandler(Encoding.ASCII.GetBytes(text), "application/x-www-form-urlencoded");
+        // Written straight into the body: a login's form made a text for each part and joined them (2 kB a request).
+        int length = Math.Max(2 * _entries.Count - 1, 0);
+        foreach (Entry entry in _entries)
+            length += EscapedLength(entry.NameBytes) + EscapedLength(entry.Value);
+
+        var body = new byte[length];
+        int at = 0;
+        foreach (Entry entry in _entries)
+        {
+            if (at > 0)
+                body[at++] = (byte)'&';
+            at = Escape(entry.NameBytes, body, at);
+            body[at++] = (byte)'=';
+            at = Escape(entry.Value, body, at);
+        }
+
+        return new UploadHandler(body, "application/x-www-form-urlencoded");
     }
 
     public UploadHandler EncodeMultipart()
@@ -47,5 +64,43 @@ public sealed class WebForm
 
     private static string Quote(string name) => $"\"{name.Replace("\"", "%22").Replace("\r", "%0D").Replace("\n", "%0A")}\"";
 
-    private sealed record Entry(string Name, byte[] Value, string? FileName = null, string? ContentType = null);
+    /// <summary>How many bytes <see cref="Escape"/> writes for these.</summary>
+    private static int EscapedLength(byte[] bytes)
+    {
+        int length = 0;
+        foreach (byte value in bytes)
+            length += value == ' ' || IsSafe(value) ? 1 : 3;
+        return length;
+    }
+
+    /// <summary>
+    /// Writes bytes as a form's part, as <see cref="Web.Escape(byte[])"/> does: letters, digits and "-_.!*()" as they are,
+    /// a space as "+", the rest as "%" and two lower-case hex digits. Returns where it stopped.
+    /// </summary>
+    private static int Escape(byte[] bytes, byte[] into, int at)
+    {
+        foreach (byte value in bytes)
+        {
+            if (IsSafe(value))
+                into[at++] = value;
+            else if (value == ' ')
+                into[at++] = (byte)'+';
+            else
+            {
+                into[at++] = (byte)'%';
+                into[at++] = (byte)HexDigits[value >> 4];
+                into[at++] = (byte)HexDigits[value & 0xF];
+            }
+        }
+
+        return at;
+    }
+
+    private static bool IsSafe(byte value) =>
+        char.IsAsciiLetterOrDigit((char)value) || value is (byte)'-' or (byte)'_' or (byte)'.' or (byte)'!' or (byte)'*' or (byte)'(' or (byte)')';
+
+    private sealed record Entry(string Name, byte[] Value, string? FileName = null, string? ContentType = null)
+    {
+        public byte[] NameBytes { get; } = Encoding.UTF8.GetBytes(Name);
+    }
 }
