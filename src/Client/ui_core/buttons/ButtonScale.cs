@@ -7,6 +7,8 @@ namespace fast_ui;
 [Script]
 public sealed class ButtonScale : UIComp
 {
+    private const EaseType ReleaseEase = EaseType.Circ_In;
+
     public float _scale = 0.94f;
 
     /// <summary>The seconds that growing back takes.</summary>
@@ -19,6 +21,9 @@ public sealed class ButtonScale : UIComp
     public override void OnBind(UINode node)
     {
         base.OnBind(node);
+
+        // The table of curves is made at its first use, 2.4 kB: here, while the panel is built, not at the first release.
+        _ = EaseUtils.GetEaseFunc(ReleaseEase);
 
         // Binding takes the node out of the update pass, which must not leave a pressed button small for good.
         if (_btn != null)
@@ -53,7 +58,7 @@ public sealed class ButtonScale : UIComp
             return _scale;
 
         float sinceRelease = _btn != null ? AppTime.time - _btn._change_time : _time;
-        return sinceRelease >= _time ? 1 : Maths.Lerp(_scale, 1, EaseUtils.GetRate(sinceRelease, _time, EaseType.Circ_In));
+        return sinceRelease >= _time ? 1 : Maths.Lerp(_scale, 1, EaseUtils.GetRate(sinceRelease, _time, ReleaseEase));
     }
 
     public override void Write(BinWriter bw)
