@@ -34,10 +34,10 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
-        new("login", 80 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
-            "At the tap on \"start\" asking the login server and reading its answer, binding the scripts' modules that the " +
-            "login brings and opening the game's socket take up to 78 kB in a frame and 11 frames over 1 kB; binding for scripts " +
-            "took 671 kB there once."),
+        new("login", 16 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
+            "The on-screen keyboard's first showing takes about 9 kB, and each of the two frames that send a request to the " +
+            "login servers 3-6 kB; building the game's modules and connecting took up to 66 kB a frame under the login screen " +
+            "once, and binding for scripts at the tap on \"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
         new("flight", 4 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger"], FlightFramesBeforeTheFirstTouch,
             "The tap on \"Dodge!\" starts the roll's motion, about 2.2 kB; the frame that first offered the button built it, " +
