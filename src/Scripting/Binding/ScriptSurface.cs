@@ -152,37 +152,42 @@ public sealed partial class ScriptSurface
     /// taken in the order of their assignments, file-wide: a local that is shadowed at worst makes some type ready for
     /// nothing.
     /// </summary>
-    private IEnumerable<Type> TypesNamedIn(string source)
+    private List<Type> TypesNamedIn(string source)
     {
         var prefixes = new Dictionary<string, string>(StringComparer.Ordinal) { ["CS"] = "" };
+        var lookup = prefixes.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (Match assignment in AssignmentPattern().Matches(source))
         {
             var names = assignment.Groups["names"].Value.Split(',', StringSplitOptions.TrimEntries);
             var values = assignment.Groups["values"].Value.Split(',', StringSplitOptions.TrimEntries);
             for (int i = 0; i < Math.Min(names.Length, values.Length); i++)
             {
-                if (Expand(prefixes, values[i]) is { Length: > 0 } path)
+                if (Expand(lookup, values[i]) is { Length: > 0 } path)
                     prefixes[names[i]] = path;
             }
         }
 
-        foreach (Match path in PathPattern().Matches(source))
+        // Most dotted paths are fields of tables and begin with no prefix: they are looked at without being copied out.
+        var types = new List<Type>();
+        foreach (var match in PathPattern().EnumerateMatches(source))
         {
-            if (Expand(prefixes, path.Value) is { Length: > 0 } full && NamedTypeAt(full) is { } type)
-                yield return type;
+            string? full = Expand(lookup, source.AsSpan(match.Index, match.Length));
+            if (full is { Length: > 0 } && NamedTypeAt(full) is { } type)
+                types.Add(type);
         }
+
+        return types;
     }
 
     /// <summary>The path under <c>CS</c> that a dotted path stands for, or null if its first name is no known prefix.</summary>
-    private static string? Expand(Dictionary<string, string> prefixes, string path)
+    private static string? Expand(Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> prefixes, ReadOnlySpan<char> path)
     {
         int dot = path.IndexOf('.');
-        string head = dot < 0 ? path : path[..dot];
-        if (!prefixes.TryGetValue(head, out string? prefix))
+        if (!prefixes.TryGetValue(dot < 0 ? path : path[..dot], out string? prefix))
             return null;
 
-        string rest = dot < 0 ? "" : path[(dot + 1)..];
-        return prefix.Length == 0 ? rest : rest.Length == 0 ? prefix : $"{prefix}.{rest}";
+        var rest = dot < 0 ? [] : path[(dot + 1)..];
+        return prefix.Length == 0 ? rest.ToString() : rest.IsEmpty ? prefix : $"{prefix}.{rest}";
     }
 
     /// <summary>The type of the longest part of a dotted path that names one, as in <c>CS.App.config.show_fps</c>.</summary>
