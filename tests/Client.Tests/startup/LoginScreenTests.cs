@@ -38,6 +38,32 @@ public sealed class LoginScreenTests
     }
 
     [Fact]
+    public void TheLoadingScreenCoversTheConnectionAndAFailedOneLeavesTheLoginWithItsAlert()
+    {
+        using var game = TestGame.AtLoginScreen();
+        game.Engine.TolerateErrors("register timeout");
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        game.Servers.Game.IsDown = true;
+        UINode form = UIManager.GetPanel("Login")!.node;
+        form.At<InputField>("account").Text = "Ada";
+        game.Tap(form.At("btn_start"));
+
+        // The game's modules are built and the socket tries to connect behind it.
+        game.WaitUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() is { Visible: true } loading
+            && loading.title == Lang.GetString("loading_login_server"));
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
+            && text.StartsWith(Lang.GetString("login_failed", ""), StringComparison.Ordinal));
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
+
+        game.Servers.Game.IsDown = false;
+        game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
+        game.Tap(form.At("btn_start"));
+        game.WaitFor(TestGame.LoggedIn);
+    }
+
+    [Fact]
     public void MoreOpensTheNoticesWhichTheirCloseButtonShuts()
     {
         using var game = TestGame.AtLoginScreen();
