@@ -48,10 +48,12 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
             // The particles of this many cycles can be alive together.
             int cycles = Loops ? Maths.CeilToInt(life / CycleLength) + 1 : 1;
             float steady = Rate * (Loops ? life : MathF.Min(life, CycleLength));
-            long burst = 0;
+            double burst = 0;
             foreach (ParticleBurst each in Bursts)
-                burst += (long)MathF.Ceiling(MathF.Max(0, each.Count.Max)) * Math.Max(1, each.Repeats);
-            return (int)Math.Clamp(Maths.CeilToInt(steady) + 1 + burst * cycles, 0, Math.Max(0, MaxParticles));
+                burst += Math.Ceiling(Math.Max(0, each.Count.Max)) * Math.Max(1, each.Repeats);
+
+            // In doubles, since a rate may be large enough to overflow an int; the conversion saturates.
+            return (int)Math.Min(Math.Max(0, MaxParticles), Math.Ceiling(steady) + 1 + burst * cycles);
         }
     }
 
