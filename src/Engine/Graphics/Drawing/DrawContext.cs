@@ -166,7 +166,7 @@ internal sealed class DrawContext(RenderModule module)
 
         using var scope = Preserve();
         _state.Lighting = null;
-        var features = ChooseFeatures(item) | ChooseLightmap(item) | (module.Lighting.Fog ? DrawFeatures.Fog : 0);
+        var features = ChooseFeatures(item) | ChooseLightmap(item) | CameraLighting.FogFeatures(module.Lighting);
         var changing = DrawFeatures.PointLights | (item.ReceiveShadows ? DrawFeatures.Shadows : 0);
         var shader = item.Material.Shader;
         foreach (var pass in shader.Passes)
