@@ -33,6 +33,9 @@ internal sealed class RenderModule : EngineModule
     public FrameDraws FrameDraws { get; } = new();
     public ImmediateBatch Immediate => field ??= new ImmediateBatch();
 
+    /// <summary>The draws of the renderer that is being prepared for its first draw.</summary>
+    public DrawQueue PreparedDraws { get; } = new();
+
     public PropertyBlock Globals { get; } = new();
     public KeywordSet GlobalKeywords { get; } = new();
     public int GlobalMaxLod { get; set; } = int.MaxValue;

@@ -6,7 +6,7 @@ namespace Vexa.Engine;
 /// Emits and moves particles, which the <see cref="ParticleRenderer"/> beside it draws. Disabling it clears it.
 /// </summary>
 [Requires(typeof(ParticleRenderer))]
-public sealed partial class ParticleSystem : Component
+public sealed partial class ParticleSystem : Component, ISizedCopy
 {
     private const float LongestStep = 1 / 20f;
     private const int MostSteps = 100;
@@ -31,6 +31,31 @@ public sealed partial class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => CollectionsMarshal.AsSpan(_particles);
 
     public ParticleRenderer? Renderer => Get<ParticleRenderer>();
+
+    /// <summary>
+    /// The most particles that can live at once: what the rate and the bursts keep alive, within <see cref="MaxParticles"/>.
+    /// Emission by distance depends on how fast the object goes, so a system with it may hold up to the maximum.
+    /// </summary>
+    public int PeakCount
+    {
+        get
+        {
+            if (RatePerUnit > 0)
+                return MaxParticles;
+
+            float life = StartLifetime.Max;
+
+            // The particles of this many cycles can be alive together.
+            int cycles = Loops ? Maths.CeilToInt(life / CycleLength) + 1 : 1;
+            float steady = Rate * (Loops ? life : MathF.Min(life, CycleLength));
+            double burst = 0;
+            foreach (ParticleBurst each in Bursts)
+                burst += Math.Ceiling(Math.Max(0, each.Count.Max)) * Math.Max(1, each.Repeats);
+
+            // In doubles, since a rate may be large enough to overflow an int; the conversion saturates.
+            return (int)Math.Min(Math.Max(0, MaxParticles), Math.Ceiling(steady) + 1 + burst * cycles);
+        }
+    }
 
     /// <summary>From the space of the simulation to the world.</summary>
     internal Matrix4x4 ToWorld => Space == ParticleSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity;
@@ -82,6 +107,19 @@ public sealed partial class ParticleSystem : Component
 
             system.Advance(call.seconds);
         });
+
+    /// <summary>Makes room for <see cref="PeakCount"/> particles, so that no frame of a show has to grow the list.</summary>
+    public void Reserve() => _particles.EnsureCapacity(PeakCount);
+
+    /// <summary>Whether <see cref="PeakCount"/> follows from the rate and the bursts, and not only from the maximum.</summary>
+    internal bool IsPeakKnown => RatePerUnit <= 0;
+
+    // A copy starts with the room that the original's settings call for, or with as much as the original has grown to.
+    void ISizedCopy.TakeSizesOf(object original)
+    {
+        var system = (ParticleSystem)original;
+        _particles.EnsureCapacity(Math.Max(system._particles.Capacity, system.IsPeakKnown ? system.PeakCount : 0));
+    }
 
     internal void StepFrame()
     {

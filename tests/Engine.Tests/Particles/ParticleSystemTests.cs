@@ -24,6 +24,32 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(born, system.Count);
     }
 
+    // The room that a prepared system makes must hold every particle that it has at once, or its list grows as it shows.
+    [Theory]
+    [InlineData(""" "rate": 90, "startLifetime": [0.3, 0.8] """)]
+    [InlineData(""" "rate": 40, "duration": 0.25, "startLifetime": 2 """)]
+    [InlineData(""" "rate": 20, "loops": false, "duration": 0.4, "startLifetime": 1 """)]
+    [InlineData(""" "bursts": [[0, [10, 14]], [0.2, 5, 4, 0.1]], "duration": 0.6, "startLifetime": 1.5 """)]
+    [InlineData(""" "bursts": [[0, 30]], "loops": false, "startLifetime": 0.5 """)]
+    [InlineData(""" "rate": 60, "prewarms": true, "startDelay": 0.3, "startLifetime": 1.2 """)]
+    [InlineData(""" "rate": 1000, "bursts": [[0, 50]], "maxParticles": 25 """)]
+    [InlineData(""" "rate": 1e12, "maxParticles": 7 """)]
+    public void The_peak_count_holds_every_particle_that_lives_at_once(string settings)
+    {
+        _engine.FrameSeconds = 1 / 60.0;
+        ParticleSystem system = Create(settings);
+
+        int most = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            _engine.Step();
+            most = Math.Max(most, system.Count);
+        }
+
+        Assert.InRange(most, 1, system.PeakCount);
+        Assert.True(system.PeakCount <= 2 * most + 2, $"{system.PeakCount} for at most {most} particles");
+    }
+
     [Fact]
     public void A_particle_follows_its_arc_whichever_way_the_system_is_turned_and_dies_on_time()
     {

@@ -65,8 +65,9 @@ public static class EffectUtils
     }
 
     /// <summary>
-    /// Readies an idle instance for its first show: each of its particle systems runs through a whole cycle and is cleared,
-    /// so that its list of particles has grown to what a show holds before a frame of the show needs it.
+    /// Readies an idle instance for its first show, behind a loading screen: each of its particle systems runs through a
+    /// whole cycle and is cleared, and each renderer makes what its first draw would, its shader variants, GPU meshes
+    /// and textures and the room for the most particles that its system holds, so that no frame of the show makes them.
     /// </summary>
     [Script]
     public static void Prepare(Component? effect)
@@ -81,6 +82,11 @@ public static class EffectUtils
             system.Simulate(system.StartDelay + system.Duration + system.StartLifetime.Max, withChildren: false, restart: true);
             system.Stop(withChildren: false, clear: true);
         }
+
+        using var rendererLoan = ListPool<Renderer>.Borrow(out var renderers);
+        effect.SceneObject.GetAllInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+            renderer.PrepareToDraw();
     }
 
     /// <summary>Drops the trails and particles that an effect left where it last played.</summary>

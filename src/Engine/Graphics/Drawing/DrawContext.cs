@@ -149,19 +149,51 @@ internal sealed class DrawContext(RenderModule module)
         for (var i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
-            var isWanted = passIndex >= 0
-                ? i == passIndex
-                : pass.Type == ShaderPassType.Normal && item.Material.IsPassEnabled(pass.Name) && shader.IsAtCurrentLod(pass);
-            if (isWanted)
+            if (passIndex >= 0 ? i == passIndex : IsDrawnByDefault(item.Material, pass))
                 Draw(item, shader, pass);
         }
+    }
+
+    /// <summary>
+    /// Makes, without drawing, what drawing the item by a camera would make: the variants of its passes for the scene's fog,
+    /// with and without point lights and, if it receives them, shadows; that of its shadow pass if it casts shadows; and the
+    /// GPU copies of its mesh and textures.
+    /// </summary>
+    public void Prepare(in DrawItem item)
+    {
+        if (module.Device is not { } device || !item.Mesh.CanDraw(item.SubMesh))
+            return;
+
+        using var scope = Preserve();
+        _state.Lighting = null;
+        var features = ChooseFeatures(item) | ChooseLightmap(item) | CameraLighting.FogFeatures(module.Lighting);
+        var changing = DrawFeatures.PointLights | (item.ReceiveShadows ? DrawFeatures.Shadows : 0);
+        var shader = item.Material.Shader;
+        foreach (var pass in shader.Passes)
+        {
+            if (!IsDrawnByDefault(item.Material, pass))
+                continue;
+            var used = changing & pass.UsedFeatures;
+            for (var some = used; ; some = (some - 1) & used)
+            {
+                device.Prepare(this, item, shader, pass, features | some);
+                if (some == 0)
+                    break;
+            }
+        }
+
+        if (item.ShadowCasting == ShadowCasting.Off || !ShadowMapper.Casts(item.Material))
+            return;
+        var caster = shader.ShadowPass != null ? shader : module.BuiltIns.GetShader(BuiltInAssets.Depth);
+        if (caster.ShadowPass is { } shadowPass && item.Material.IsPassEnabled(shadowPass.Name))
+            device.Prepare(this, item, caster, shadowPass, ChooseFeatures(item));
     }
 
     public void Draw(in DrawItem item, Shader shader, ShaderPass pass)
     {
         if (module.Device is not { } device)
             return;
-        var features = Prepare(item);
+        var features = ChooseFeatures(item);
         if (device.Draw(this, item, shader, pass, features))
             return;
         var error = module.BuiltIns.GetShader(BuiltInAssets.Error);
@@ -310,7 +342,7 @@ internal sealed class DrawContext(RenderModule module)
     }
 
     /// <summary>Chooses the item's lights and lightmap, and says which features its variant needs.</summary>
-    private DrawFeatures Prepare(in DrawItem item)
+    private DrawFeatures ChooseFeatures(in DrawItem item)
     {
         var features = item.Instances.Count > 0 ? DrawFeatures.Instanced : DrawFeatures.None;
         if (item.Renderer.OrNull() is SkinnedMeshRenderer { Skin.IsEmpty: false })
@@ -323,15 +355,22 @@ internal sealed class DrawContext(RenderModule module)
             Changed.Lights = lights;
         features |= lighting.FeaturesOf(lights, item.ReceiveShadows);
 
-        var lightmaps = module.Lighting.Lightmaps;
-        if (item.Renderer.OrNull() is { } renderer && (uint)renderer.LightmapIndex < (uint)lightmaps.Length)
-        {
-            module.Globals.SetTexture(s_lightmap, lightmaps[renderer.LightmapIndex].Color);
-            module.Globals.SetVector(s_lightmap.Tiling, renderer.LightmapScaleOffset);
-            features |= DrawFeatures.Lightmap;
-        }
-        return features;
+        return features | ChooseLightmap(item);
     }
+
+    /// <summary>Hands the item's lightmap to the shaders, if it has one.</summary>
+    private DrawFeatures ChooseLightmap(in DrawItem item)
+    {
+        var lightmaps = module.Lighting.Lightmaps;
+        if (item.Renderer.OrNull() is not { } renderer || (uint)renderer.LightmapIndex >= (uint)lightmaps.Length)
+            return DrawFeatures.None;
+        module.Globals.SetTexture(s_lightmap, lightmaps[renderer.LightmapIndex].Color);
+        module.Globals.SetVector(s_lightmap.Tiling, renderer.LightmapScaleOffset);
+        return DrawFeatures.Lightmap;
+    }
+
+    private static bool IsDrawnByDefault(Material material, ShaderPass pass) =>
+        pass.Type == ShaderPassType.Normal && material.IsPassEnabled(pass.Name) && material.Shader.IsAtCurrentLod(pass);
 
     public readonly ref struct Scope
     {

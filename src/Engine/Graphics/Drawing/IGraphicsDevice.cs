@@ -23,6 +23,12 @@ internal interface IGraphicsDevice : IDisposable
     bool Draw(DrawContext context, in DrawItem item, Shader shader, ShaderPass pass, DrawFeatures features);
 
     /// <summary>
+    /// Makes all that <see cref="Draw"/> would make for the item, and sets it up, without drawing. False if the variant does
+    /// not compile.
+    /// </summary>
+    bool Prepare(DrawContext context, in DrawItem item, Shader shader, ShaderPass pass, DrawFeatures features);
+
+    /// <summary>
     /// Copies the depth, or the colour of a texture of the same format, unchanged to the whole of another texture.
     /// </summary>
     void Copy(RenderTexture source, RectInt area, RenderTexture destination, bool depth);

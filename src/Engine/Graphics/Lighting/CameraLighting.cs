@@ -73,7 +73,7 @@ internal sealed class CameraLighting(RenderModule module)
         }
     }
 
-    private static DrawFeatures FogFeatures(SceneLighting settings) =>
+    internal static DrawFeatures FogFeatures(SceneLighting settings) =>
         !settings.Fog ? 0 : settings.FogMode == FogMode.Linear ? DrawFeatures.Fog : DrawFeatures.Fog | DrawFeatures.CurvedFog;
 
     // One formula serves all modes: visibility = saturate(x * d + y) * exp2(-z * d - (w * d)^2).

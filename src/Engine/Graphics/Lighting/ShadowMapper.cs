@@ -53,7 +53,8 @@ internal sealed class ShadowMapper(RenderModule module)
         return Matrix4x4.View(rotation * snapped, rotation);
     }
 
-    private static bool Casts(Material? material) =>
+    /// <summary>Whether a material draws into the shadow map, given a renderer that casts shadows.</summary>
+    internal static bool Casts(Material? material) =>
         material != null && (material.RenderQueue <= RenderQueue.LastOpaque || material.Shader.ShadowPass != null);
 
     private static bool Casts(Renderer renderer)

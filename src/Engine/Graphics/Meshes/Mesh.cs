@@ -169,6 +169,23 @@ public sealed partial class Mesh : EngineObject
         IndexVersion++;
     }
 
+    /// <summary>How many vertices, and indices of the first sub-mesh, fit before a channel must grow.</summary>
+    internal (int Vertices, int Indices) Room => (PositionChannel.Capacity, _subMeshes[0].Capacity);
+
+    /// <summary>
+    /// Grows the storage of the channels that a built mesh fills, positions, normals, float colours and both UVs, and
+    /// of the first sub-mesh, so that setting up to that many vertices and indices allocates nothing.
+    /// </summary>
+    internal void Reserve(int vertices, int indices)
+    {
+        PositionChannel.Reserve(vertices);
+        NormalChannel.Reserve(vertices);
+        ColorChannel.Reserve(vertices);
+        UvChannel.Reserve(vertices);
+        Uv2Channel.Reserve(vertices);
+        _subMeshes[0].Reserve(indices);
+    }
+
     /// <summary>Empties every channel and leaves one empty sub-mesh.</summary>
     public void Clear()
     {

@@ -27,9 +27,19 @@ internal sealed class MeshChannel<T> : MeshChannel where T : unmanaged
 
     public ReadOnlySpan<T> Items => _items.AsSpan(0, Count);
 
+    /// <summary>How many items fit before the storage must grow.</summary>
+    public int Capacity => _items.Length;
+
     public override ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(Items);
 
     public void Set(ReadOnlySpan<T> items) => items.CopyTo(Rewrite(items.Length));
+
+    /// <summary>Grows the storage to hold that many items, keeping the content.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Length < capacity)
+            Array.Resize(ref _items, capacity);
+    }
 
     /// <summary>Gives room for the new content, all of which the caller must write.</summary>
     public Span<T> Rewrite(int count)

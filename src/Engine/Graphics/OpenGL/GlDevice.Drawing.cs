@@ -38,6 +38,16 @@ internal sealed unsafe partial class GlDevice
         return true;
     }
 
+    public bool Prepare(DrawContext context, in DrawItem item, Shader shader, ShaderPass pass, DrawFeatures features)
+    {
+        using var entry = new Entry(this);
+        _setUp = default;
+        if (!SetUpMaterial(context, item, shader, pass, features))
+            return false;
+        BindAndUpdate(item.Mesh);
+        return true;
+    }
+
     private static bool IsMirrored(in Matrix4x4 m) =>
         m.M00 * (m.M11 * m.M22 - m.M12 * m.M21)
         - m.M01 * (m.M10 * m.M22 - m.M12 * m.M20)
@@ -143,10 +153,7 @@ internal sealed unsafe partial class GlDevice
 
     private void DrawGeometry(in DrawItem item, ShaderPass pass)
     {
-        var mesh = GpuOf(item.Mesh);
-        if (mesh != _mesh)
-            (_mesh = mesh).Bind();
-        mesh.Update(item.Mesh);
+        var mesh = BindAndUpdate(item.Mesh);
 
         if (item.Instances.Count == 0)
         {
@@ -162,6 +169,15 @@ internal sealed unsafe partial class GlDevice
             foreach (var matrix in item.Instances)
                 DrawOnce(mesh, item.SubMesh, matrix);
         }
+    }
+
+    private GlMesh BindAndUpdate(Mesh mesh)
+    {
+        var gpu = GpuOf(mesh);
+        if (gpu != _mesh)
+            (_mesh = gpu).Bind();
+        gpu.Update(mesh);
+        return gpu;
     }
 
     private void DrawOnce(GlMesh mesh, int subMesh, Matrix4x4 matrix)

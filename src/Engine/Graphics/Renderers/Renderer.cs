@@ -115,6 +115,33 @@ public abstract class Renderer : Component
     internal void SubmitSafely(Camera camera, DrawQueue queue) =>
         Guard.Run((self: this, camera, queue), static call => call.self.Submit(call.camera, call.queue));
 
+    /// <summary>
+    /// Makes now what the renderer's first draw would make: the shader variants of its materials for the scene's fog,
+    /// with and without point lights and shadows, the GPU copies of its meshes and of their textures, and, for a renderer
+    /// that builds its triangles, room for the most that it builds. For a loading screen, before the renderer shows; it
+    /// may be inactive. A material or a scene that changes later may still need more on the first draw.
+    /// </summary>
+    public void PrepareToDraw()
+    {
+        RenderModule module = RenderModule.Current;
+        if (module.Device == null)
+            return;
+
+        DrawQueue queue = module.PreparedDraws;
+        queue.Reset(Layers.Everything);
+        Guard.Run((self: this, queue), static call => call.self.AddPreparedDraws(call.queue));
+        for (var i = 0; i < queue.Count; i++)
+            module.Context.Prepare(queue[i]);
+        queue.Reset(0);
+    }
+
+    /// <summary>Adds the draws that <see cref="PrepareToDraw"/> prepares: by default those for the main camera.</summary>
+    private protected virtual void AddPreparedDraws(DrawQueue queue)
+    {
+        if (Camera.Main.OrNull() is { } camera)
+            Submit(camera, queue);
+    }
+
     /// <summary>Adds the draws for one camera, or for its shadow map. The meshes must not change until it has rendered.</summary>
     protected internal abstract void Submit(Camera camera, DrawQueue queue);
 

@@ -24,6 +24,17 @@ internal sealed class EffectGeometry
         _indices.Clear();
     }
 
+    /// <summary>Grows the lists to hold that many vertices and indices, for the renderer that builds the most.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _positions.EnsureCapacity(vertices);
+        _normals.EnsureCapacity(vertices);
+        _colors.EnsureCapacity(vertices);
+        _uvs.EnsureCapacity(vertices);
+        _edges.EnsureCapacity(vertices);
+        _indices.EnsureCapacity(indices);
+    }
+
     /// <summary>Adds a vertex. Its edge runs from -1 to 1 across the shape, and lets a shader soften the outline.</summary>
     public void AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 uv, Vector2 edge)
     {

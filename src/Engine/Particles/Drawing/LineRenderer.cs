@@ -24,6 +24,8 @@ public sealed class LineRenderer : RibbonRenderer
         }
     }
 
+    private protected override int PeakPoints => _points.Count;
+
     public Vector3 GetPoint(int index) => _points[index];
 
     public void SetPoint(int index, Vector3 point) => _points[index] = point;

@@ -76,6 +76,21 @@ public sealed class ParticleRenderer : EffectRenderer
         }
     }
 
+    private protected override (int Vertices, int Indices) PeakSize
+    {
+        get
+        {
+            if (Source.OrNull() is not { } system || Mode == ParticleRenderMode.None)
+                return (0, 0);
+            int count = system.PeakCount;
+            if (Mode != ParticleRenderMode.Mesh)
+                return (4 * count, s_quadTriangles.Length * count);
+            return Mesh != null && Mesh.CanDraw(0) ? (Mesh.VertexCount * count, Mesh.GetTriangles().Length * count) : (0, 0);
+        }
+    }
+
+    private protected override bool IsPeakKnown => Source.OrNull() is not { IsPeakKnown: false };
+
     private ParticleSystem? Source => _system != null ? _system : _system = Get<ParticleSystem>();
 
     private protected override void Build(EffectGeometry geometry, in Viewpoint viewpoint)
@@ -87,6 +102,12 @@ public sealed class ParticleRenderer : EffectRenderer
             BuildQuads(geometry, system, viewpoint);
         else if (Mesh != null && Mesh.CanDraw(0))
             BuildMeshes(geometry, system, Mesh);
+    }
+
+    private protected override void ReserveSources()
+    {
+        if (Source != null)
+            Source.Reserve();
     }
 
     private static Vector3 SizeOf(ParticleSystem system, in Particle particle) =>

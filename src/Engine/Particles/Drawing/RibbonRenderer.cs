@@ -50,6 +50,12 @@ public abstract class RibbonRenderer : EffectRenderer
         }
     }
 
+    /// <summary>The most points that the band may have in a frame.</summary>
+    private protected abstract int PeakPoints { get; }
+
+    private protected sealed override (int Vertices, int Indices) PeakSize =>
+        (2 * PeakPoints, s_segmentTriangles.Length * Math.Max(0, PeakPoints - 1));
+
     /// <summary>Adds the points, in world space, from the start of the band to its end.</summary>
     private protected abstract void GatherPoints(List<Vector3> points);
 
@@ -77,6 +83,13 @@ public abstract class RibbonRenderer : EffectRenderer
             if (i > 0)
                 geometry.AddTriangles(2 * (i - 1), s_segmentTriangles);
         }
+    }
+
+    // The points are gathered into a lent list, which then has room for them.
+    private protected override void ReserveSources()
+    {
+        using var lease = TempList.Rent(out List<Vector3> points);
+        points.EnsureCapacity(PeakPoints);
     }
 
     /// <summary>Gathers the points without repeats, which would have no direction, and returns the length of the band.</summary>

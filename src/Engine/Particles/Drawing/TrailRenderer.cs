@@ -3,6 +3,9 @@ namespace Vexa.Engine;
 /// <summary>A band along the way that its object has lately gone. It starts at the object. Disabling it clears it.</summary>
 public sealed class TrailRenderer : RibbonRenderer
 {
+    /// <summary>The frame rate that the room for points is made for, where the application sets none.</summary>
+    private const int AssumedFrameRate = 60;
+
     // Oldest first.
     private readonly List<(Vector3 Position, float Born)> _points = [];
 
@@ -19,6 +22,10 @@ public sealed class TrailRenderer : RibbonRenderer
     public bool IsEmitting { get; set; } = true;
 
     public int PointCount => _points.Count;
+
+    // A point is laid at most once a frame, and the object's own position leads them.
+    private protected override int PeakPoints =>
+        Maths.CeilToInt(MathF.Max(0, Lifetime) * (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : AssumedFrameRate)) + 2;
 
     public void Clear() => _points.Clear();
 
@@ -48,6 +55,18 @@ public sealed class TrailRenderer : RibbonRenderer
         base.OnDisable();
         ParticleModule.Current.Trails.RemoveReference(this);
         Clear();
+    }
+
+    private protected override void ReserveSources()
+    {
+        base.ReserveSources();
+        _points.EnsureCapacity(PeakPoints);
+    }
+
+    private protected override void TakeSizesOf(EffectRenderer original)
+    {
+        base.TakeSizesOf(original);
+        _points.EnsureCapacity(((TrailRenderer)original)._points.Capacity);
     }
 
     private protected override void GatherPoints(List<Vector3> points)

@@ -61,6 +61,8 @@ internal sealed class Copier
     {
         (source as IStorageHooks)?.OnBeforeStore();
         CopyPlan.For(source.GetType())(source, target, this);
+        if (target is ISizedCopy sized)
+            sized.TakeSizesOf(source);
         if (target is IStorageHooks hooks)
             _loaded.Add(hooks);
     }
