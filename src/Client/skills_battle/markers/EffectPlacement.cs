@@ -7,12 +7,13 @@ internal readonly record struct EffectPlacement(bool Attaches, Vector3 Point, Ve
 {
     /// <summary>Makes a copy of the template, which the caller destroys. Null without a template.</summary>
     /// <param name="pointOffset">Moves a fixed point.</param>
-    public SceneObject? Show(SceneObject? template, Behaviour? actor, Vector3 pointOffset)
-    {
-        if (template == null)
-            return null;
+    public SceneObject? Show(SceneObject? template, Behaviour? actor, Vector3 pointOffset) =>
+        template == null ? null : Place(EngineObject.Instantiate(template), actor, pointOffset);
 
-        SceneObject effect = EngineObject.Instantiate(template);
+    /// <summary>Activates a copy and puts it in its place.</summary>
+    /// <param name="pointOffset">Moves a fixed point.</param>
+    public SceneObject Place(SceneObject effect, Behaviour? actor, Vector3 pointOffset)
+    {
         effect.SetActive(true);
 
         bool isFixed = !Attaches && Point != Vector3.Zero;
