@@ -8,8 +8,9 @@ local MARKER, BULLET = 1, 1
 
 -- The cast that each pooled skill object serves, and the three callbacks that hand its events to that cast. They are made once
 -- for each object: a function that the engine has seen before reaches it as the same handler again, and a new one costs a new
--- handler at every cast.
-local handlers = setmetatable({}, { __mode = "k" })
+-- handler at every cast. The pools hold a few skill objects for the whole game; weak keys would lose an object's entry each time
+-- the collector frees the value that stands for it here.
+local handlers = {}
 
 local function handlersOf(skill)
     local known = handlers[skill]
