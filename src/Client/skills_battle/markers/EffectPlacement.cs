@@ -5,11 +5,6 @@ namespace vexa_anim.playable;
 /// </summary>
 internal readonly record struct EffectPlacement(bool Attaches, Vector3 Point, Vector3 AttachOffset)
 {
-    /// <summary>Makes a copy of the template, which the caller destroys. Null without a template.</summary>
-    /// <param name="pointOffset">Moves a fixed point.</param>
-    public SceneObject? Show(SceneObject? template, Behaviour? actor, Vector3 pointOffset) =>
-        template == null ? null : Place(EngineObject.Instantiate(template), actor, pointOffset);
-
     /// <summary>Activates a copy and puts it in its place.</summary>
     /// <param name="pointOffset">Moves a fixed point.</param>
     public SceneObject Place(SceneObject effect, Behaviour? actor, Vector3 pointOffset)
