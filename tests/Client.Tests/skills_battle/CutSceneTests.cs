@@ -144,10 +144,11 @@ public sealed class CutSceneTests : IDisposable
     }
 
     [Fact]
-    public void Plays_of_one_effect_clip_at_once_show_a_copy_each_and_keep_both()
+    public void Plays_of_one_effect_clip_at_once_show_a_copy_each_and_keep_both_until_it_shows_another_effect()
     {
         SceneObject template = SparksTemplate().Template;
-        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, new PlayEffectAsset { effect = template });
+        var clip = new PlayEffectAsset { effect = template };
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, clip);
         TimelinePlayer other = SkillStage.AddPlayer<TimelinePlayer>(_timeline, "other");
         other.target = _player.target;
 
@@ -162,6 +163,13 @@ public sealed class CutSceneTests : IDisposable
         Client.StepSeconds(0.2);
         List<ParticleAlphaFader> copies = EngineObject.FindAllLoaded<ParticleAlphaFader>().FindAll(fader => fader.SceneObject != template);
         Assert.Equal((2, 2), (copies.Count, copies.Count(fader => fader.IsActiveAndEnabled)));
+
+        Client.StepSeconds(2);
+        clip.effect = SparksTemplate().Template;
+        _player.StartPlay(0);
+        Client.StepSeconds(0.2);
+        Assert.All(copies, copy => Assert.True(copy.IsDestroyed));
+        Assert.Single(EngineObject.FindAllLoaded<ParticleAlphaFader>(), fader => fader.IsActiveAndEnabled);
     }
 
     /// <summary>

@@ -12,11 +12,23 @@ internal sealed class EffectCopies
 {
     private readonly List<SceneObject> _idle = [];
 
+    /// <summary>What the idle copies were made from.</summary>
+    private SceneObject? _template;
+
     /// <summary>An idle copy made like new, or a new one. It is inactive if the template is; null without a template.</summary>
     public SceneObject? Take(SceneObject? template)
     {
         if (template == null)
             return null;
+
+        // Copies of another template would show its look, whatever their trees have in common with this one.
+        if (!ReferenceEquals(template, _template))
+        {
+            foreach (SceneObject stale in _idle)
+                EngineObject.DestroyImmediate(stale);
+            _idle.Clear();
+            _template = template;
+        }
 
         while (_idle.Count > 0)
         {
