@@ -43,13 +43,14 @@ public sealed class SampleGameTests : IDisposable
             "A trigger allocates 0.3-0.9 kB as it fires, and the one that first offers \"Dodge!\" draws the button for the " +
             "first time, 27 kB in one frame; binding the trigger's type for scripts took 92 kB there once. Between the " +
             "triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 96 * 1024, FramesPerFrameOver1kB: 6, ["EntityBase.setAction"], BrieflyMeasuredSteadyFrames,
+        new("battle", 96 * 1024, FramesPerFrameOver1kB: 6, ["EntityBase.setAction", "Animate AnimationModule"], BrieflyMeasuredSteadyFrames,
             "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and 13-16 kB at the other " +
             "skill's first, three to five frames over 1 kB each; a later cast shows the copies of its effects kept from " +
             "before, and each of its frames allocates under 1 kB but its bullet's, 0.6-1.2 kB (a new copy at every cast " +
             "took 31 frames over 1 kB of some 210 once). A hit's number and shake take up to 5 kB the first time on a " +
             "monster; loading an effect's bundle took 1.5 MB once. Left alone, a monster that changes its action allocates " +
-            "its name's text from the script and the animation's blend, 40-600 B, and its frames between allocate nothing."),
+            "the animation's blend, 40-600 B, in the animation's phase (its name from the script is the string made for it " +
+            "before), and its frames between allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
