@@ -44,11 +44,14 @@ public sealed class SampleGameTests : IDisposable
             "its hint and the screen's batch, 28 kB, before the screen was built with it while the flight loads. A trigger " +
             "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
             "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 96 * 1024, FramesPerFrameOver1kB: 5, ["EntityBase.setAction"], BrieflyMeasuredSteadyFrames,
-            "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and about 13-16 kB at the " +
-            "others, three to five frames over 1 kB each, and a hit's number and shake up to 5 kB; loading an effect's bundle " +
-            "took 1.5 MB once. Left alone, a monster that changes its action allocates its name's text from the script and the " +
-            "animation's blend, 40-600 B, and its frames between allocate nothing."),
+        new("battle", 96 * 1024, FramesPerFrameOver1kB: 6, ["EntityBase.setAction", "Animate AnimationModule"], BrieflyMeasuredSteadyFrames,
+            "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and 13-16 kB at the other " +
+            "skill's first, three to five frames over 1 kB each; a later cast shows the copies of its effects kept from " +
+            "before, and each of its frames allocates under 1 kB but its bullet's, 0.6-1.2 kB (a new copy at every cast " +
+            "took 31 frames over 1 kB of some 210 once). A hit's number and shake take up to 5 kB the first time on a " +
+            "monster; loading an effect's bundle took 1.5 MB once. Left alone, a monster that changes its action allocates " +
+            "the animation's blend, 40-600 B, in the animation's phase (its name from the script is the string made for it " +
+            "before), and its frames between allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 

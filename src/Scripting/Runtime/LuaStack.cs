@@ -11,6 +11,7 @@ public sealed unsafe partial class LuaStack
 {
     private const int ShortText = 256;
 
+    private readonly RecentTexts _recentTexts = new();
     private nint _state;
 
     internal LuaStack(LuaEnv env, nint state)
@@ -130,11 +131,11 @@ public sealed unsafe partial class LuaStack
         return new ReadOnlySpan<byte>(start, checked((int)length));
     }
 
-    /// <summary>The text of a string or a number.</summary>
+    /// <summary>The text of a string or a number. A short text that came lately comes as the same string again.</summary>
     internal string ToText(int index)
     {
         if (TypeAt(index) == LuaType.String)
-            return Encoding.UTF8.GetString(ToBytes(index));
+            return _recentTexts.Of(ToBytes(index));
 
         // Lua turns a number into a string in place, which would derail a walk over a table's keys.
         PushCopy(index);

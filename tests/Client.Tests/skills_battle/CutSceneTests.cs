@@ -112,7 +112,110 @@ public sealed class CutSceneTests : IDisposable
         Assert.Equal(isAtPoint ? new Vector3(0, 0, 5) : new Vector3(-1, 2, 0), copy.Transform.Position);
 
         Client.StepSeconds(0.2);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.IsDestroyed || copy.SceneObject.IsActiveSelf);
+    }
+
+    [Fact]
+    public void An_effect_clip_shows_its_kept_copy_again_as_a_new_copy_would_show()
+    {
+        (SceneObject template, Transform mouth, SceneObject flash) = SparksTemplate();
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, new PlayEffectAsset { effect = template });
+
+        // A new fader fades for its length of real time from the start of the game.
+        Client.StepSeconds(1);
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        SceneObject copy = ShownCopy();
+        string asNew = StateOf(copy);
+
+        // What a show may leave on its copy: a moved node, a node switched on, a component off, a fade cut short.
+        Transform shownFlash = copy.Transform.Find(flash.Name)!;
+        shownFlash.LocalPosition += Vector3.Up;
+        shownFlash.SceneObject.SetActive(true);
+        copy.Transform.Find(mouth.Name)!.SceneObject.Get<TrailRenderer>()!.Enabled = false;
+        copy.Get<ParticleAlphaFader>()!.startFade(() => copy.SetActive(false));
+        Client.StepSeconds(1.8);
+        Assert.False(copy.IsDestroyed || copy.IsActiveSelf);
+
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        Assert.Same(copy, ShownCopy());
+        Assert.Equal(asNew, StateOf(copy));
+    }
+
+    [Fact]
+    public void Plays_of_one_effect_clip_at_once_show_a_copy_each_and_keep_both_until_it_shows_another_effect()
+    {
+        SceneObject template = SparksTemplate().Template;
+        var clip = new PlayEffectAsset { effect = template };
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, clip);
+        TimelinePlayer other = SkillStage.AddPlayer<TimelinePlayer>(_timeline, "other");
+        other.target = _player.target;
+
+        _player.StartPlay(0);
+        other.StartPlay(0);
+        Client.StepSeconds(0.2);
+        Assert.Equal(2, EngineObject.FindAllLoaded<ParticleAlphaFader>().Count(fader => fader.IsActiveAndEnabled));
+        Client.StepSeconds(2);
+
+        other.StartPlay(0);
+        _player.StartPlay(0);
+        Client.StepSeconds(0.2);
+        List<ParticleAlphaFader> copies = EngineObject.FindAllLoaded<ParticleAlphaFader>().FindAll(fader => fader.SceneObject != template);
+        Assert.Equal((2, 2), (copies.Count, copies.Count(fader => fader.IsActiveAndEnabled)));
+
+        Client.StepSeconds(2);
+        clip.effect = SparksTemplate().Template;
+        _player.StartPlay(0);
+        Client.StepSeconds(0.2);
+        Assert.All(copies, copy => Assert.True(copy.IsDestroyed));
+        Assert.Single(EngineObject.FindAllLoaded<ParticleAlphaFader>(), fader => fader.IsActiveAndEnabled);
+    }
+
+    /// <summary>
+    /// An inactive tree: sparks with a fixed seed and a trail on a node that follows the head, a node that starts off, and a
+    /// fader.
+    /// </summary>
+    private static (SceneObject Template, Transform Mouth, SceneObject Flash) SparksTemplate()
+    {
+        var root = new SceneObject("sparks");
+        root.SetActive(false);
+        root.Add<AttachmentEffect>();
+        root.Add<ParticleAlphaFader>().fadeSecs = 0.4f;
+        Transform mouth = EffectStage.AddAt(Vector3.Forward, root.Transform, "mouth");
+        mouth.SceneObject.Add<AlignToBone>().bname = "Fx_head";
+        ParticleSystem sparks = mouth.SceneObject.Add<ParticleSystem>();
+        (sparks.Seed, sparks.Rate, sparks.StartSpeed, sparks.Space) = (7, 40, 3, ParticleSpace.World);
+        mouth.SceneObject.Add<TrailRenderer>();
+        SceneObject flash = EffectStage.AddAt(Vector3.Up, root.Transform, "flash").SceneObject;
+        flash.SetActive(false);
+        return (root, mouth, flash);
+    }
+
+    private SceneObject ShownCopy() =>
+        EngineObject.FindAllLoaded<AttachmentEffect>().Single(found => found.IsPlaying && found != _player).SceneObject;
+
+    private static string StateOf(SceneObject copy)
+    {
+        List<string> lines = [];
+        foreach (Transform node in copy.GetAllInChildren<Transform>(includeInactive: true))
+        {
+            SceneObject owner = node.SceneObject;
+            lines.Add($"{node.Name} at {node.Position} {node.Rotation} {node.LossyScale}, active {owner.IsActive}, layer {owner.Layer}");
+            foreach (Component component in owner.Components)
+                lines.Add($"  {component.GetType().Name} {component.IsActiveAndEnabled}");
+        }
+
+        foreach (ParticleSystem system in copy.GetAllInChildren<ParticleSystem>(includeInactive: true))
+        {
+            lines.Add($"{system.Name}: running {system.IsRunning}, colour {system.StartColor}");
+            foreach (Particle particle in system.Particles)
+                lines.Add($"  {particle.Position} {particle.Velocity} {particle.Age}");
+        }
+
+        foreach (TrailRenderer trail in copy.GetAllInChildren<TrailRenderer>(includeInactive: true))
+            lines.Add($"{trail.Name}: {trail.PointCount} points");
+        return string.Join("\n", lines);
     }
 
     [Fact]

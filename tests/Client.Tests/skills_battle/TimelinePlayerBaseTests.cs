@@ -59,6 +59,29 @@ public sealed class TimelinePlayerBaseTests : IDisposable
     }
 
     [Fact]
+    public void A_custom_effect_shows_its_kept_copy_again_at_its_next_start()
+    {
+        SceneObject glow = SceneObject.CreateTemplate("glow").Add<AttachmentEffect>().SceneObject;
+        _timeline.MarkerTrack.AddMarker(0.1, new CustomEffect { effect = glow, effectPos = Vector3.Right });
+        var player = _director.SceneObject.Add<TimelinePlayerBase>();
+        player.target = new SceneObject("caster").Add<EntityBase>();
+
+        List<AttachmentEffect> shown = [];
+        for (int play = 0; play < 2; play++)
+        {
+            player.StartPlay();
+            _director.Play();
+            _client.StepSeconds(0.5);
+            shown.Add(SceneObject.FindComponents<AttachmentEffect>().Single(effect => effect is not TimelinePlayerBase));
+            _client.StepSeconds(3);
+            Assert.False(shown[^1].IsPlaying);
+        }
+
+        Assert.Same(shown[0], shown[1]);
+        Assert.Equal(Vector3.Right, shown[1].Transform.Position);
+    }
+
+    [Fact]
     public void At_most_one_ended_marker_leaves_in_a_frame()
     {
         var player = _director.SceneObject.Add<TimelinePlayerBase>();

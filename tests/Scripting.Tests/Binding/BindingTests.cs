@@ -156,4 +156,26 @@ public sealed class BindingTests : IDisposable
             _env.Tick();
         }));
     }
+
+    [Fact]
+    public void ATextPassedAgainIsTheSameStringAndEveryTextArrivesAsItWas()
+    {
+        var pass = _env.Function("function(text) d.Data = text end").As<Action<string>>();
+        var dragon = _env.Global.Get<Dragon>("d")!;
+        _env.DoString("collectgarbage('stop')");
+        string[] texts = [.. Enumerable.Range(0, 600).Select(i => $"sound_{i}"), "", "ä€😀", new string('x', 200)];
+
+        // More texts than slots, so that many share one, and each is read again after its slot went to another.
+        foreach (string text in texts.Concat(texts.Reverse()))
+        {
+            pass(text);
+            Assert.Equal(text, dragon.Data);
+        }
+
+        var hit = _env.Function("function() d.Data = 'blast' end");
+        hit.Invoke();
+        object? first = dragon.Data;
+        Assert.Equal(0, Allocations.Of(() => hit.Invoke()));
+        Assert.Same(first, dragon.Data);
+    }
 }

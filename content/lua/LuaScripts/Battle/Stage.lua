@@ -3,6 +3,7 @@
 local Async = require "Async"
 local Fight = require "Battle.Fight"
 local Referee = require "Battle.Referee"
+local Skills = require "Battle.Skills"
 local Victory = require "Screens.Victory"
 
 local Engine, ResMgr = CS.Vexa.Engine, CS.resource.ResMgr
@@ -89,11 +90,9 @@ local function apologise()
     Async.waitUntil(function() return isRead end)
 end
 
-local function ignore() end
-
 --- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
---- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill's callbacks are set once and
---- cleared, so that the first cast finds made the wrappers that script functions need as those callbacks.
+--- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill gets the callbacks of its casts,
+--- so that the first cast finds made the wrappers that script functions need as those callbacks.
 local function preload()
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -104,8 +103,7 @@ local function preload()
     for _, name in ipairs(SKILLS) do
         local skill = ResMgr.GetSkillEffect(name)
         if skill then
-            skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = ignore, ignore, ignore
-            skill.bulletCreateCallback, skill.hitCallback, skill.endCallback = nil, nil, nil
+            Skills.prepare(skill)
         end
     end
     ResMgr.ReserveSkillEffect(HIT, HITS)

@@ -1,6 +1,6 @@
 namespace vexa_anim.playable;
 
-/// <summary>Shows a copy of an effect for the length of the clip.</summary>
+/// <summary>Shows a copy of an effect for the length of the clip. Its copies are kept for its later plays.</summary>
 public sealed class PlayEffectAsset : ClipAsset
 {
     public SceneObject? effect;
@@ -10,6 +10,9 @@ public sealed class PlayEffectAsset : ClipAsset
     public Vector3 effectPos;
 
     public Vector3 attachPosOffset;
+
+    /// <summary>The copies of <see cref="effect"/> that its plays have shown, for the next plays.</summary>
+    internal EffectCopies Copies { get; } = new();
 
     public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlayEffectBehaviour(this, owner);
 }
@@ -23,8 +26,12 @@ public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner
     {
         OnClipStop();
         Behaviour? actor = _owner.TryGet(out TimelinePlayerBase? player) ? player.target : null;
+        SceneObject? copy = _asset.Copies.Take(_asset.effect);
+        if (copy == null)
+            return;
+
         var placement = new EffectPlacement(_asset.isEffectAttachSelf, _asset.effectPos, _asset.attachPosOffset);
-        curEffectGo = placement.Show(_asset.effect, actor, pointOffset: Vector3.Zero);
+        curEffectGo = placement.Place(copy, actor, pointOffset: Vector3.Zero);
     }
 
     public override void OnClipStop()
@@ -32,8 +39,7 @@ public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner
         if (curEffectGo == null)
             return;
 
-        curEffectGo.SetActive(false);
-        EngineObject.DestroyImmediate(curEffectGo);
+        _asset.Copies.Give(curEffectGo);
         curEffectGo = null;
     }
 }

@@ -2,7 +2,10 @@ using vexa_effect;
 
 namespace vexa_anim.playable;
 
-/// <summary>Shows an effect of its own, outside the pools, at a fixed place or on the player's target.</summary>
+/// <summary>
+/// Shows an effect of its own, outside the pools, at a fixed place or on the player's target. Its copy is kept for its next
+/// start.
+/// </summary>
 public sealed class CustomEffect : CheckEndMarker
 {
     public SceneObject? effect;
@@ -15,6 +18,7 @@ public sealed class CustomEffect : CheckEndMarker
 
     public Vector3 attachPosOffset;
 
+    private readonly EffectCopies _copies = new();
     private SceneObject? curEffectGo;
     private EffectPlayer? _effectPlayer;
 
@@ -27,11 +31,15 @@ public sealed class CustomEffect : CheckEndMarker
         // The first end only stops an effect that is still showing.
         takeEnd();
         takeEnd();
-        curEffectGo = new EffectPlacement(isEffectAttachSelf, effectPos, attachPosOffset).Show(effect, mono, OffsetOf(target));
-        _effectPlayer = curEffectGo == null ? null : curEffectGo.Get<EffectPlayer>();
+        SceneObject? copy = _copies.Take(effect);
+        if (copy == null)
+            return;
+
+        curEffectGo = new EffectPlacement(isEffectAttachSelf, effectPos, attachPosOffset).Place(copy, mono, OffsetOf(target));
+        _effectPlayer = curEffectGo.Get<EffectPlayer>();
     }
 
-    /// <summary>An effect with a player is left to fade, and destroyed only at the next start or end.</summary>
+    /// <summary>An effect with a player is left to fade, and put away only at the next start or end.</summary>
     public override void takeEnd()
     {
         if (_effectPlayer != null)
@@ -40,7 +48,7 @@ public sealed class CustomEffect : CheckEndMarker
         }
         else
         {
-            DestroyImmediate(curEffectGo);
+            _copies.Give(curEffectGo);
             curEffectGo = null;
         }
 

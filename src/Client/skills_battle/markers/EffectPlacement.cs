@@ -5,14 +5,10 @@ namespace vexa_anim.playable;
 /// </summary>
 internal readonly record struct EffectPlacement(bool Attaches, Vector3 Point, Vector3 AttachOffset)
 {
-    /// <summary>Makes a copy of the template, which the caller destroys. Null without a template.</summary>
+    /// <summary>Activates a copy and puts it in its place.</summary>
     /// <param name="pointOffset">Moves a fixed point.</param>
-    public SceneObject? Show(SceneObject? template, Behaviour? actor, Vector3 pointOffset)
+    public SceneObject Place(SceneObject effect, Behaviour? actor, Vector3 pointOffset)
     {
-        if (template == null)
-            return null;
-
-        SceneObject effect = EngineObject.Instantiate(template);
         effect.SetActive(true);
 
         bool isFixed = !Attaches && Point != Vector3.Zero;
