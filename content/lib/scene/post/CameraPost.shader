@@ -77,7 +77,7 @@ void main() { o_color = composited(v_uv, true); }
 // FXAA changes only the pixels on an edge, and software GL shades blocks of pixels at once, running every branch of a
 // shader for the whole block. So when nothing shifts the picture, a first pass composites every pixel as it stands and
 // marks the edges in a depth texture, where its four neighbours find them; the pass after it antialiases only the marked
-// pixels, which the depth test picks before any shading. The marks are 0.25 and 0.75 about the quad's depth of one half.
+// pixels, which the depth test picks before any shading. The marks are 0.25 and 0.75, about the blit's depth near one half.
 @pass Edges
 ztest always
 zwrite on

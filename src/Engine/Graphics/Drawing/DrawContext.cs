@@ -254,8 +254,9 @@ internal sealed class DrawContext(RenderModule module)
         using (Preserve())
         {
             _state.BlitsWithDepth = true;
+            // One triangle: a quad's two would shade the blocks along their seam twice, in every pass.
             foreach (var pass in passes)
-                Cover(source, target, material, pass);
+                Cover(source, target, material, pass, asTriangle: true);
         }
         module.Temporaries.Return(depth);
         return true;

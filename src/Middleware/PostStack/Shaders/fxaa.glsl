@@ -10,17 +10,23 @@ const int FxaaStrides = 8;
 const float FxaaStrideGrowth = 1.25;
 #endif
 
-// The root brings linear light close to how bright it looks.
-float fxaaBrightness(vec4 color)
+// The light that brightness is taken from.
+float fxaaLight(vec4 color)
 {
 #if defined(LUMINANCE_GREEN)
-    return sqrt(saturate(color.g));
+    return color.g;
 #elif defined(LUMINANCE_ALPHA)
-    return sqrt(saturate(color.a));
+    return color.a;
 #else
-    return sqrt(saturate(luminance(color.rgb)));
+    return luminance(color.rgb);
 #endif
 }
+
+// The root brings linear light close to how bright it looks. It rises with the light, so the brightest of some texels is the
+// one with the most light.
+float fxaaBrightnessOf(float light) { return sqrt(saturate(light)); }
+
+float fxaaBrightness(vec4 color) { return fxaaBrightnessOf(fxaaLight(color)); }
 
 // The image and the target have one size, so every texel that FXAA reads lies on a texel centre or halfway between two, where
 // fetches give what filtering would, for much less work in software.
@@ -109,11 +115,15 @@ vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
     return fxaaOf(image, at, texelFetch(image, at, 0), settings);
 }
 
-// Whether FXAA would change the pixel of a pass whose target has the image's size: the test that comes first in it.
+// Whether FXAA would change the pixel of a pass whose target has the image's size: the test that comes first in it, with
+// only the most and the least light of the five texels brought to brightness.
 bool fxaaChanges(sampler2D image, ivec2 at, vec3 settings)
 {
     ivec2 last = textureSize(image, 0) - 1;
-    float n = fxaaAtTexel(image, at + ivec2(0, 1), last), s = fxaaAtTexel(image, at - ivec2(0, 1), last);
-    float e = fxaaAtTexel(image, at + ivec2(1, 0), last), w = fxaaAtTexel(image, at - ivec2(1, 0), last);
-    return fxaaContrast(fxaaBrightness(texelFetch(image, at, 0)), n, s, e, w, settings) > 0.0;
+    float m = fxaaLight(texelFetch(image, at, 0));
+    float n = fxaaLight(fxaaTexel(image, at + ivec2(0, 1), last)), s = fxaaLight(fxaaTexel(image, at - ivec2(0, 1), last));
+    float e = fxaaLight(fxaaTexel(image, at + ivec2(1, 0), last)), w = fxaaLight(fxaaTexel(image, at - ivec2(1, 0), last));
+    float highest = fxaaBrightnessOf(max(max(max(n, s), max(e, w)), m));
+    float lowest = fxaaBrightnessOf(min(min(min(n, s), min(e, w)), m));
+    return fxaaContrast(highest, lowest, lowest, lowest, lowest, settings) > 0.0;
 }
