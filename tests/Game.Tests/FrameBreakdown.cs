@@ -19,8 +19,13 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
     /// <summary>Further allocating parts of one frame are only summed.</summary>
     private const int MostCharges = 512;
 
-    /// <summary>A description names this many of a frame's dearest parts.</summary>
-    private const int NamedCharges = 8;
+    public const string Separator = "; ";
+
+    /// <summary>Names the bytes that no part of the frame was told to have allocated.</summary>
+    public const string OutsideAnyPart = "outside any part";
+
+    /// <summary>Names the bytes of the allocating parts beyond the most that a frame keeps.</summary>
+    public static readonly string BeyondTheKeptParts = $"in parts beyond {MostCharges}";
 
     private readonly OpenPart[] _open = new OpenPart[MostOpenParts];
     private readonly Charge[] _charges = new Charge[MostCharges];
@@ -75,8 +80,9 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
     public void Stop() => _stoppedAt = GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>
-    /// The dearest parts of a frame that allocated <paramref name="frameBytes"/> from <see cref="Restart"/> to
-    /// <see cref="Stop"/>.
+    /// Every part of a frame that allocated <paramref name="frameBytes"/> from <see cref="Restart"/> to <see cref="Stop"/>,
+    /// dearest first, as "N B part" joined by <see cref="Separator"/>, and last what lies outside any part, so that a reader
+    /// can weigh each part: naming only the dearest would leave a small allocation behind a large one unseen.
     /// </summary>
     public string Describe(long frameBytes)
     {
@@ -95,20 +101,18 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
 
         charges.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
         var text = new StringBuilder();
-        foreach (Charge charge in charges.Take(NamedCharges))
+        foreach (Charge charge in charges)
         {
             text.Append(CultureInfo.InvariantCulture, $"{charge.Bytes} B {Name(charge.Work, charge.What)}");
             if (charge.Outer is not null)
                 text.Append(CultureInfo.InvariantCulture, $" in {Name(charge.OuterWork, charge.Outer)}");
-            text.Append("; ");
+            text.Append(Separator);
         }
 
         long named = charges.Sum(charge => charge.Bytes);
-        if (charges.Count > NamedCharges)
-            text.Append(CultureInfo.InvariantCulture, $"{charges.Count - NamedCharges} more parts; ");
         if (_unlistedBytes > 0)
-            text.Append(CultureInfo.InvariantCulture, $"{_unlistedBytes} B in parts beyond {MostCharges}; ");
-        text.Append(CultureInfo.InvariantCulture, $"{frameBytes - named - _unlistedBytes} B outside any part");
+            text.Append(CultureInfo.InvariantCulture, $"{_unlistedBytes} B {BeyondTheKeptParts}{Separator}");
+        text.Append(CultureInfo.InvariantCulture, $"{frameBytes - named - _unlistedBytes} B {OutsideAnyPart}");
         return text.ToString();
     }
 
