@@ -27,8 +27,14 @@ public sealed class SampleGameTests : IDisposable
     private const long MostBytesOfAFrame = 1024;
 
     /// <summary>
+    /// At most one frame left alone in so many may be an event: the game acts of itself now and then, and an allocation
+    /// in the code of an event that comes back every frame is no event.
+    /// </summary>
+    private const int LeftAloneFramesPerEvent = 4;
+
+    /// <summary>
     /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
-    /// allocate over 1 kB (one in so many; none when 0), the parts that show the game itself doing something in a frame
+    /// allocate over 1 kB (one in so many; none when 0), the events in which the game itself does something in a frame
     /// that the player leaves alone, and how many frames left alone there must be. Where a bound is above the aim, the
     /// reason says what still allocates.
     /// </summary>
@@ -39,12 +45,19 @@ public sealed class SampleGameTests : IDisposable
             "login servers 3-6 kB; building the game's modules and connecting took up to 66 kB a frame under the login screen " +
             "once, and binding for scripts at the tap on \"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
-        new("flight", 4 * 1024, FramesPerFrameOver1kB: 20, ["BezierNodeTrigger"], FlightFramesBeforeTheFirstTouch,
+        new("flight", 4 * 1024, FramesPerFrameOver1kB: 20,
+            [
+                new("BezierNodeTrigger", MostBytesOfAFrame,
+                    "canvas pass over panel FlightHud", "canvas pass over Canvas of 'FlightHud-LuaMyPanel'", "BeforeDraw CanvasModule"),
+            ],
+            FlightFramesBeforeTheFirstTouch,
             "The tap on \"Dodge!\" starts the roll's motion, about 2.2 kB; the frame that first offered the button built it, " +
             "its hint and the screen's batch, 28 kB, before the screen was built with it while the flight loads. A trigger " +
             "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
             "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 96 * 1024, FramesPerFrameOver1kB: 6, ["EntityBase.setAction", "Animate AnimationModule"], BrieflyMeasuredSteadyFrames,
+        new("battle", 96 * 1024, FramesPerFrameOver1kB: 6,
+            [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
+            BrieflyMeasuredSteadyFrames,
             "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and 13-16 kB at the other " +
             "skill's first, three to five frames over 1 kB each; a later cast shows the copies of its effects kept from " +
             "before, and each of its frames allocates under 1 kB but its bullet's, 0.6-1.2 kB (a new copy at every cast " +
@@ -170,7 +183,45 @@ public sealed class SampleGameTests : IDisposable
     /// <param name="Parts">The parts of the frame that allocated, as the meter names them, dearest first.</param>
     private sealed record Frame(int Index, bool IsSettled, bool IsSteady, long Bytes, string Parts)
     {
-        public override string ToString() => $"frame {Index}{(IsSteady ? ", left alone," : "")} {Bytes} B: {Parts}";
+        private const int NamedParts = 8;
+
+        /// <summary>Each part with what it allocated; what lies outside any part comes last.</summary>
+        public IEnumerable<(long Bytes, string Part)> Charges() =>
+            Parts.Split(FrameBreakdown.Separator, StringSplitOptions.RemoveEmptyEntries)
+                .Select(charge => charge.Split(" B ", 2))
+                .Select(charge => (long.Parse(charge[0], CultureInfo.InvariantCulture), charge[1]));
+
+        public override string ToString()
+        {
+            string[] parts = Parts.Split(FrameBreakdown.Separator);
+            string named = parts.Length <= NamedParts
+                ? Parts
+                : string.Join(FrameBreakdown.Separator, [.. parts.Take(NamedParts - 1), $"{parts.Length - NamedParts} more parts", parts[^1]]);
+            return $"frame {Index}{(IsSteady ? ", left alone," : "")} {Bytes} B: {named}";
+        }
+    }
+
+    /// <summary>
+    /// Something that the game does of itself now and then in a stage that the player leaves alone, such as a trigger of
+    /// the flight's path that fires.
+    /// </summary>
+    /// <param name="Part">Names, as the meter does, the part in which it happens, or the part that the calls it makes ran in.</param>
+    /// <param name="MostBytes">The most that a frame of the event may allocate.</param>
+    /// <param name="Companions">Parts that may allocate in the event's frame for what it did, such as the redraw of what it showed.</param>
+    private sealed record StageEvent(string Part, long MostBytes, params string[] Companions)
+    {
+        /// <summary>
+        /// Whether a frame is this event's: it allocates in the event's part and otherwise only in its companions, within the
+        /// bound. An allocation of any other part, or outside any part, is no part of the event.
+        /// </summary>
+        public bool Excuses(Frame frame)
+        {
+            var charges = frame.Charges().Where(charge => charge.Bytes > 0).ToArray();
+            return frame.Bytes <= MostBytes
+                && charges.Any(charge => charge.Part.Contains(Part, StringComparison.Ordinal))
+                && charges.All(charge => charge.Part.Contains(Part, StringComparison.Ordinal)
+                    || Companions.Any(companion => charge.Part.StartsWith(companion, StringComparison.Ordinal)));
+        }
     }
 
     /// <param name="FramesPerFrameOver1kB">
@@ -178,13 +229,12 @@ public sealed class SampleGameTests : IDisposable
     /// more frames, so the share, not the count, is what holds. None at all when 0.
     /// </param>
     /// <param name="Events">
-    /// Parts, by the meter's names, that show the game acting of itself in a frame that the player leaves alone, such as a
-    /// trigger of the flight's path that fires. Such a frame is held to the bounds of every frame; any other frame left
-    /// alone allocates nothing.
+    /// What the game does of itself in a frame that the player leaves alone. Such a frame is held to the event's bound and to
+    /// those of every frame, and comes only now and then; any other frame left alone allocates nothing.
     /// </param>
     /// <param name="LeastSteadyFrames">How many frames left alone after the first second there must be to judge by.</param>
     private sealed record StageBound(
-        string Stage, long MostBytes, int FramesPerFrameOver1kB, string[] Events, int LeastSteadyFrames, string Reason)
+        string Stage, long MostBytes, int FramesPerFrameOver1kB, StageEvent[] Events, int LeastSteadyFrames, string Reason)
     {
         /// <summary>A line for each frame that breaks the bound, and for too few frames to judge by.</summary>
         public IEnumerable<string> Faults(List<Frame> frames)
@@ -204,8 +254,15 @@ public sealed class SampleGameTests : IDisposable
             Frame[] steady = [.. settled.Where(frame => frame.IsSteady)];
             if (steady.Length < LeastSteadyFrames)
                 yield return $"{Stage}: only {steady.Length} frames left alone after the first second";
-            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !Events.Any(frame.Parts.Contains)))
+            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !Events.Any(happening => happening.Excuses(frame))))
                 yield return $"{Stage}: allocated while left alone in {frame}{why}";
+
+            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && Events.Any(happening => happening.Excuses(frame)))];
+            if (events.Length * LeftAloneFramesPerEvent > steady.Length)
+            {
+                yield return $"{Stage}: {events.Length} of {steady.Length} frames left alone are events, such as\n  " +
+                    string.Join("\n  ", events.Take(5));
+            }
         }
     }
 }
