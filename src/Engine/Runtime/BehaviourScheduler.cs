@@ -111,12 +111,25 @@ internal sealed class BehaviourScheduler
             InsertInOrder(_behaviours, behaviour);
         }
 
+        // Without a listener the walk is compiled with nothing of the hearing in it: a check for one per behaviour cost a
+        // tenth of the dispatch of a trivial callback.
         public void Run<TCallback>(IFrameWorkListener? listener) where TCallback : struct, ICallback
+        {
+            if (listener is null)
+                Run<TCallback, Unheard>(listener);
+            else
+                Run<TCallback, Heard>(listener);
+        }
+
+        private void Run<TCallback, THearing>(IFrameWorkListener? listener)
+            where TCallback : struct, ICallback
+            where THearing : struct, IHearing
         {
             bool metStopped = false;
             foreach (Behaviour behaviour in Behaviours)
             {
-                listener?.Enter(TCallback.Work, behaviour);
+                if (THearing.IsHeard)
+                    listener!.Enter(TCallback.Work, behaviour);
                 try
                 {
                     if (behaviour.IsActiveAndEnabled)
@@ -129,7 +142,8 @@ internal sealed class BehaviourScheduler
                     EngineLog.Exception(exception);
                 }
 
-                listener?.Leave();
+                if (THearing.IsHeard)
+                    listener!.Leave();
             }
 
             if (metStopped)
@@ -149,6 +163,22 @@ internal sealed class BehaviourScheduler
 
             _behaviours.RemoveRange(kept, _behaviours.Count - kept);
         }
+    }
+
+    // Whether a walk tells the listener, fixed for each compiled walk so that the one without it has no check at all.
+    private interface IHearing
+    {
+        static abstract bool IsHeard { get; }
+    }
+
+    private readonly struct Unheard : IHearing
+    {
+        public static bool IsHeard => false;
+    }
+
+    private readonly struct Heard : IHearing
+    {
+        public static bool IsHeard => true;
     }
 
     private readonly struct FixedUpdateCallback : ICallback
