@@ -55,7 +55,7 @@ public sealed class SampleGameTests : IDisposable
             "its hint and the screen's batch, 28 kB, before the screen was built with it while the flight loads. A trigger " +
             "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
             "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 96 * 1024, FramesPerFrameOver1kB: 6,
+        new("battle", 96 * 1024, FramesPerFrameOver1kB: 5,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
             "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and 13-16 kB at the other " +
