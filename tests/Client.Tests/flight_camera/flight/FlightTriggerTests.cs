@@ -56,6 +56,41 @@ public sealed class FlightTriggerTests
     /// leave made a routine, an iterator and a closure, a change of state a closure, a named camera's opening a routine, and
     /// the name of the camera to go back to its log line. The error hub, which keeps a text of its own for each line that is logged, is left out.
     /// </summary>
+    /// <summary>
+    /// A leave comes in the very frame in which its game time has passed since the firing's frame, slowed and stopped with
+    /// the game: frames of a quarter of a game second at 32 a second, the first ones at normal speed.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0, 8)]
+    [InlineData(0.5f, 0, 16)]
+    [InlineData(0.25f, 0, 32)]
+    [InlineData(1f, 10, 18)]
+    public void ALeaveComesInTheFrameItsGameTimeHasPassed(float scale, int stoppedFrames, int framesToLeave)
+    {
+        using var flight = new TestFlight();
+        flight.Client.Engine.FrameSeconds = 1.0 / 32;
+        flight.Fly(""" "triggerType": "IgnoreVedazuMove", "pointPos": 3, "ignoreVedazuMove": { "duration": 0.25 } """);
+        Assert.True(FramesUntil("OnForbidVedazuMove true") < 100);
+
+        Time.Scale = 0;
+        flight.Client.Step(stoppedFrames);
+        Time.Scale = scale;
+        Assert.Equal(framesToLeave, stoppedFrames + FramesUntil("OnForbidVedazuMove false"));
+
+        int FramesUntil(string heard)
+        {
+            int frames = 0;
+            for (string events = ""; events != heard && frames < 100; events = Events())
+            {
+                Assert.Equal("", events);
+                flight.Client.Step();
+                frames++;
+            }
+
+            return frames;
+        }
+    }
+
     [Theory]
     [InlineData("Speed", """ "speed": 30, "autoLeave": true, "waitTime": 0.5 """)]
     [InlineData("IgnoreBodyRota", """ "ignoreRotaTrigger": { "time": 0.5 } """)]
