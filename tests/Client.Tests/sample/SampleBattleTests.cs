@@ -59,6 +59,29 @@ public sealed class SampleBattleTests
         Assert.Equal([1f, 1, 1], HealthBars());
     }
 
+    /// <summary>
+    /// The screen is built while the battle loads as the fight makes it look, so the canvas passes of the frames in which the
+    /// first target is picked, its arrow and hint show and the first cast darkens its button's shade find their room made:
+    /// built there, they took about 50 kB. What is left is under a kilobyte, in the frame of the pick.
+    /// </summary>
+    [Fact]
+    public void PickingTheFirstTargetAndCastingFindTheScreenBuiltAhead()
+    {
+        using TestGame game = AtArena();
+        EntityBase chief = SceneObject.Find("Entity Object Pool")!.GetAllInChildren<EntityBase>()[1];
+        var canvas = new CanvasPassBytes();
+        game.Engine.Loop.WorkListener = canvas;
+
+        game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
+        game.Tap(NodeOf("BattleHud", "btn_fireball"));
+        game.Client.StepSeconds(0.5);
+        game.Engine.Loop.WorkListener = null;
+
+        UINode[] arrows = [.. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>().Where(node => node.name == "arrow")];
+        Assert.Single(arrows, arrow => arrow.SceneObject.IsActive);
+        Assert.True(canvas.Bytes < 1024, string.Join("; ", canvas.Spenders));
+    }
+
     private static int ClaimGems(TestGame game)
     {
         game.Run("require('Async').run(function() claimed = require('Battle.Referee').claimReward() end)");
@@ -82,4 +105,36 @@ public sealed class SampleBattleTests
         .. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>()
             .Where(node => node.name == "health").Select(node => node.img!._fill_amount),
     ];
+}
+
+/// <summary>Counts what the canvas passes of the frames allocate, parts nested in them included.</summary>
+internal sealed class CanvasPassBytes : IFrameWorkListener
+{
+    private int _canvasDepth;
+    private long _entered;
+    private object? _pass;
+
+    public long Bytes { get; private set; }
+
+    /// <summary>The passes that allocated, with what each did.</summary>
+    public List<string> Spenders { get; } = [];
+
+    public void Enter(FrameWork work, object what)
+    {
+        if (_canvasDepth > 0)
+            _canvasDepth++;
+        else if (work == FrameWork.CanvasPass)
+            (_canvasDepth, _pass, _entered) = (1, what, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    public void Leave()
+    {
+        if (_canvasDepth == 0 || --_canvasDepth > 0)
+            return;
+
+        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
+        Bytes += spent;
+        if (spent > 0)
+            Spenders.Add($"{spent} B over {_pass} at frame {Time.FrameCount}");
+    }
 }
