@@ -132,6 +132,7 @@ public sealed class CutSceneTests : IDisposable
         Transform shownFlash = copy.Transform.Find(flash.Name)!;
         shownFlash.LocalPosition += Vector3.Up;
         shownFlash.SceneObject.SetActive(true);
+        shownFlash.SceneObject.Layer = 3;
         copy.Transform.Find(mouth.Name)!.SceneObject.Get<TrailRenderer>()!.Enabled = false;
         copy.Get<ParticleAlphaFader>()!.startFade(() => copy.SetActive(false));
         Client.StepSeconds(1.8);
@@ -141,6 +142,25 @@ public sealed class CutSceneTests : IDisposable
         Client.StepSeconds(0.3);
         Assert.Same(copy, ShownCopy());
         Assert.Equal(asNew, StateOf(copy));
+    }
+
+    [Fact]
+    public void A_kept_copy_whose_tree_a_show_has_changed_gives_way_to_a_new_copy()
+    {
+        SceneObject template = SparksTemplate().Template;
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, new PlayEffectAsset { effect = template });
+        Client.StepSeconds(1);
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        SceneObject changed = ShownCopy();
+        string asNew = StateOf(changed);
+        new SceneObject("stuck").Transform.SetParent(changed.Transform, keepWorldPlacement: false);
+        Client.StepSeconds(1.8);
+
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        Assert.True(changed.IsDestroyed);
+        Assert.Equal(asNew, StateOf(ShownCopy()));
     }
 
     [Fact]
