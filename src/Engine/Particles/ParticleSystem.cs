@@ -45,14 +45,14 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
 
             float life = StartLifetime.Max;
 
-            // The particles of this many cycles can be alive together.
-            int cycles = Loops ? Maths.CeilToInt(life / CycleLength) + 1 : 1;
+            // The particles of this many cycles can be alive together: for a long life, more than an int can count.
+            double cycles = Loops ? Math.Ceiling(life / (double)CycleLength) + 1 : 1;
             float steady = Rate * (Loops ? life : MathF.Min(life, CycleLength));
             double burst = 0;
             foreach (ParticleBurst each in Bursts)
                 burst += Math.Ceiling(Math.Max(0, each.Count.Max)) * Math.Max(1, each.Repeats);
 
-            // In doubles, since a rate may be large enough to overflow an int; the conversion saturates.
+            // In doubles, since a rate or a life may be large enough to overflow an int; the conversion saturates.
             return (int)Math.Min(Math.Max(0, MaxParticles), Math.Ceiling(steady) + 1 + burst * cycles);
         }
     }

@@ -34,6 +34,7 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(""" "rate": 60, "prewarms": true, "startDelay": 0.3, "startLifetime": 1.2 """)]
     [InlineData(""" "rate": 1000, "bursts": [[0, 50]], "maxParticles": 25 """)]
     [InlineData(""" "rate": 1e12, "maxParticles": 7 """)]
+    [InlineData(""" "bursts": [[0, 5]], "startLifetime": 1e10, "maxParticles": 20 """)]
     public void The_peak_count_holds_every_particle_that_lives_at_once(string settings)
     {
         _engine.FrameSeconds = 1 / 60.0;
