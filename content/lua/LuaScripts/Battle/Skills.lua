@@ -18,6 +18,13 @@ local function handlersOf(skill)
         return known
     end
 
+    -- A pool that trims its idle objects destroys them; their entries go as a new one comes, so that none is kept for ever.
+    for old in pairs(handlers) do
+        if not isvalid(old) then
+            handlers[old] = nil
+        end
+    end
+
     local entry = {}
     function entry.bulletCreated()
         if entry.cast then
