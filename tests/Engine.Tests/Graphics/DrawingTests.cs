@@ -144,30 +144,32 @@ public sealed class DrawingTests : IDisposable
     }
 
     /// <summary>
-    /// The game's scene and model shaders build on the engine's shadow, fog and light code, and a change there can break a
-    /// variant that no test draws: a compile error is logged, which fails the test.
+    /// The game's shaders build on the engine's shadow, fog and light code, and a change there can break a variant that no
+    /// test draws: each compiles bare, with all its keywords, and with each alone, and a logged compile error fails the test.
+    /// Includes are found as the importer finds them, beside the shader or under their path from the content folder.
     /// </summary>
-    [Theory]
-    [InlineData("content/lib/scene")]
-    [InlineData("content/lib/anim")]
-    public void TheGamesSceneAndModelShadersCompileBareAndWithEveryKeyword(string folder)
+    [Fact]
+    public void EveryShaderOfTheGameCompilesBareWithAllItsKeywordsAndWithEachAlone()
     {
-        string? Read(string file) =>
-            new[] { folder, "content/lib/scene" }.Select(place => Repository.PathOf(Path.Join(place, file))).FirstOrDefault(File.Exists)
-                is { } path ? File.ReadAllText(path) : null;
-
+        var content = Repository.PathOf("content");
         var variants = new ShaderVariantList();
-        foreach (var file in Directory.GetFiles(Repository.PathOf(folder), "*.shader"))
+        foreach (var file in Directory.GetFiles(content, "*.shader", SearchOption.AllDirectories))
         {
-            var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), Path.GetFileName(file), Read));
+            string? Read(string name) =>
+                new[] { Path.Join(Path.GetDirectoryName(file), name), Path.Join(content, name) }.FirstOrDefault(File.Exists)
+                    is { } path ? File.ReadAllText(path) : null;
+
+            var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), Path.GetRelativePath(content, file), Read));
             foreach (var pass in shader.Passes)
             {
                 variants.Add(new ShaderVariant(shader, pass.Type));
                 variants.Add(new ShaderVariant(shader, pass.Type, [.. pass.Keywords]));
+                foreach (var keyword in pass.Keywords)
+                    variants.Add(new ShaderVariant(shader, pass.Type, keyword));
             }
         }
         variants.WarmUp();
-        Assert.True(variants.Variants.Count > 4);
+        Assert.Contains(variants.Variants, variant => variant.Shader.Name == "Vexa/Prototypes/Hit Flash");
     }
 
     [Fact]
