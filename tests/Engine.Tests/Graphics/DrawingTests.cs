@@ -268,6 +268,22 @@ public sealed class DrawingTests : IDisposable
         _engine.Shoot().AssertCentre((Color.White * visibilityAtTen).Gamma);
     }
 
+    /// <summary>The linear and the curved modes are variants of their own: changing the mode between frames changes both.</summary>
+    [Fact]
+    public void FogFollowsItsModeWhenTheModeChangesBetweenFrames()
+    {
+        RenderSettings.Current = new SceneLighting { Fog = true, FogColor = Color.Black, FogDensity = 0.05f, FogEnd = 40 };
+        Backdrop(Unlit(Color.White));
+        foreach (var (mode, visibilityAtTen) in new[]
+        {
+            (FogMode.Linear, 0.75f), (FogMode.ExponentialSquared, 0.7788f), (FogMode.Exponential, 0.6065f), (FogMode.Linear, 0.75f),
+        })
+        {
+            RenderSettings.FogMode = mode;
+            _engine.Shoot().AssertCentre((Color.White * visibilityAtTen).Gamma);
+        }
+    }
+
     [Fact]
     public void ACubeMapSkyShowsEachFaceAsSeenFromInside()
     {
