@@ -256,6 +256,26 @@ public sealed class DrawingTests : IDisposable
         _engine.Shoot().AssertCentre(Color.White);
     }
 
+    /// <summary>The shadow map is drawn only when a surface in view would show it; it is wasted under any other.</summary>
+    [Fact]
+    public void TheShadowMapIsDrawnOnlyWhenASurfaceInViewShowsShadows()
+    {
+        QualitySettings.ShadowDistance = 20;
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        var backdrop = Backdrop(Unlit(Color.White));
+        Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 0, -3), 0.5f);
+        foreach (var material in new[] { Unlit(Color.White), Blended(Color.White), Painting("vec4(v_uv, 0.0, 1.0)") })
+        {
+            backdrop.SharedMaterial = material;
+            _engine.Shoot();
+            Assert.Equal((material.Shader.Name, 2), (material.Shader.Name, Graphics.Statistics.DrawCalls));
+        }
+
+        backdrop.SharedMaterial = Lit(Color.White);
+        _engine.Shoot();
+        Assert.Equal(4, Graphics.Statistics.DrawCalls);
+    }
+
     [Theory]
     [InlineData(FogMode.Linear, 0.75f)]
     [InlineData(FogMode.Exponential, 0.6065f)]
