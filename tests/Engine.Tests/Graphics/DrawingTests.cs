@@ -144,30 +144,32 @@ public sealed class DrawingTests : IDisposable
     }
 
     /// <summary>
-    /// The game's scene and model shaders build on the engine's shadow, fog and light code, and a change there can break a
-    /// variant that no test draws: a compile error is logged, which fails the test.
+    /// The game's shaders build on the engine's shadow, fog and light code, and a change there can break a variant that no
+    /// test draws: each compiles bare, with all its keywords, and with each alone, and a logged compile error fails the test.
+    /// Includes are found as the importer finds them, beside the shader or under their path from the content folder.
     /// </summary>
-    [Theory]
-    [InlineData("content/lib/scene")]
-    [InlineData("content/lib/anim")]
-    public void TheGamesSceneAndModelShadersCompileBareAndWithEveryKeyword(string folder)
+    [Fact]
+    public void EveryShaderOfTheGameCompilesBareWithAllItsKeywordsAndWithEachAlone()
     {
-        string? Read(string file) =>
-            new[] { folder, "content/lib/scene" }.Select(place => Repository.PathOf(Path.Join(place, file))).FirstOrDefault(File.Exists)
-                is { } path ? File.ReadAllText(path) : null;
-
+        var content = Repository.PathOf("content");
         var variants = new ShaderVariantList();
-        foreach (var file in Directory.GetFiles(Repository.PathOf(folder), "*.shader"))
+        foreach (var file in Directory.GetFiles(content, "*.shader", SearchOption.AllDirectories))
         {
-            var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), Path.GetFileName(file), Read));
+            string? Read(string name) =>
+                new[] { Path.Join(Path.GetDirectoryName(file), name), Path.Join(content, name) }.FirstOrDefault(File.Exists)
+                    is { } path ? File.ReadAllText(path) : null;
+
+            var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), Path.GetRelativePath(content, file), Read));
             foreach (var pass in shader.Passes)
             {
                 variants.Add(new ShaderVariant(shader, pass.Type));
                 variants.Add(new ShaderVariant(shader, pass.Type, [.. pass.Keywords]));
+                foreach (var keyword in pass.Keywords)
+                    variants.Add(new ShaderVariant(shader, pass.Type, keyword));
             }
         }
         variants.WarmUp();
-        Assert.True(variants.Variants.Count > 4);
+        Assert.Contains(variants.Variants, variant => variant.Shader.Name == "Vexa/Prototypes/Hit Flash");
     }
 
     [Fact]
@@ -254,6 +256,26 @@ public sealed class DrawingTests : IDisposable
         _engine.Shoot().AssertCentre(Color.White);
     }
 
+    /// <summary>The shadow map is drawn only when a surface in view would show it; it is wasted under any other.</summary>
+    [Fact]
+    public void TheShadowMapIsDrawnOnlyWhenASurfaceInViewShowsShadows()
+    {
+        QualitySettings.ShadowDistance = 20;
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        var backdrop = Backdrop(Unlit(Color.White));
+        Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 0, -3), 0.5f);
+        foreach (var material in new[] { Unlit(Color.White), Blended(Color.White), Painting("vec4(v_uv, 0.0, 1.0)") })
+        {
+            backdrop.SharedMaterial = material;
+            _engine.Shoot();
+            Assert.Equal((material.Shader.Name, 2), (material.Shader.Name, Graphics.Statistics.DrawCalls));
+        }
+
+        backdrop.SharedMaterial = Lit(Color.White);
+        _engine.Shoot();
+        Assert.Equal(4, Graphics.Statistics.DrawCalls);
+    }
+
     [Theory]
     [InlineData(FogMode.Linear, 0.75f)]
     [InlineData(FogMode.Exponential, 0.6065f)]
@@ -264,6 +286,22 @@ public sealed class DrawingTests : IDisposable
             new SceneLighting { Fog = true, FogMode = mode, FogColor = Color.Black, FogDensity = 0.05f, FogEnd = 40 };
         Backdrop(Unlit(Color.White));
         _engine.Shoot().AssertCentre((Color.White * visibilityAtTen).Gamma);
+    }
+
+    /// <summary>The linear and the curved modes are variants of their own: changing the mode between frames changes both.</summary>
+    [Fact]
+    public void FogFollowsItsModeWhenTheModeChangesBetweenFrames()
+    {
+        RenderSettings.Current = new SceneLighting { Fog = true, FogColor = Color.Black, FogDensity = 0.05f, FogEnd = 40 };
+        Backdrop(Unlit(Color.White));
+        foreach (var (mode, visibilityAtTen) in new[]
+        {
+            (FogMode.Linear, 0.75f), (FogMode.ExponentialSquared, 0.7788f), (FogMode.Exponential, 0.6065f), (FogMode.Linear, 0.75f),
+        })
+        {
+            RenderSettings.FogMode = mode;
+            _engine.Shoot().AssertCentre((Color.White * visibilityAtTen).Gamma);
+        }
     }
 
     [Fact]

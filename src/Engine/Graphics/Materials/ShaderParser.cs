@@ -7,6 +7,7 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
 {
     private const string Prelude = "prelude.glsl";
     private const string SurfaceVertex = "surface_vertex.glsl";
+    private const string ShadowMap = "vx_ShadowMap";
 
     private readonly ShaderSource _source = new(fileName);
 
@@ -214,6 +215,11 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
             if (pass.VertexCode.Concat(pass.FragmentCode).Any(line => line.Text.Contains(keyword, StringComparison.Ordinal)))
                 pass.UsedFeatures |= (DrawFeatures)(1 << bit);
         }
+
+        // Every surface's vertex program can place itself in the shadow map, but only a pass whose fragment program samples
+        // the map shows a shadow: the others would have the map drawn for nothing and compile a variant that changes nothing.
+        if (!pass.FragmentCode.Any(line => line.Text.Contains(ShadowMap, StringComparison.Ordinal)))
+            pass.UsedFeatures &= ~DrawFeatures.Shadows;
         _source.Passes.Add(pass);
     }
 

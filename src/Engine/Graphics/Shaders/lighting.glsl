@@ -1,4 +1,4 @@
-#include "surface.glsl"
+#include "shadows.glsl"
 
 #ifdef VX_LIGHTMAP
 uniform sampler2D vx_Lightmap;

@@ -1,6 +1,5 @@
 // What most fragment programs want from the vertices. Whatever they do not read costs nothing.
 #include "transform.glsl"
-#include "shadows.glsl"
 
 varying vec3 v_world;
 varying vec3 v_normal;
@@ -8,12 +7,18 @@ varying vec4 v_tangent;
 varying vec4 v_color;
 varying vec2 v_uv;
 varying vec2 v_uv2;
-#ifdef VX_SHADOWS
-varying vec3 v_shadow;
-#endif
 
 #ifdef VX_VERTEX
 invariant gl_Position;
+
+#ifdef VX_SHADOWS
+// Where the vertex falls in the shadow map, for shadows.glsl. Only a fragment program that includes that file asks for
+// the variant that writes it.
+varying vec3 v_shadow;
+
+// Where a point falls in the shadow map's clip space, looked up a little off the surface so that it does not shadow itself.
+vec3 shadowPlace(vec3 world, vec3 normal) { return (vx_ShadowMatrix * vec4(world + normal * vx_Shadow.y, 1.0)).xyz; }
+#endif
 
 // Writes all of the above and the position. A vertex program may move the vertex by an offset in world space.
 void emitSurface(vec3 offset)
@@ -31,16 +36,6 @@ void emitSurface(vec3 offset)
     gl_Position = vx_ViewProjection * vec4(v_world, 1.0);
 }
 #else
-// How much of the directional light reaches this pixel, from where the vertices fell in the shadow map: 1 is all of it.
-float surfaceShadow()
-{
-#ifdef VX_SHADOWS
-    return shadowAt(v_shadow);
-#else
-    return 1.0;
-#endif
-}
-
 // The normal as bent by a texel of a normal map.
 vec3 bumpedNormal(vec4 texel, float strength)
 {
