@@ -55,16 +55,16 @@ public sealed class SampleGameTests : IDisposable
             "its hint and the screen's batch, 28 kB, before the screen was built with it while the flight loads. A trigger " +
             "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
             "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 96 * 1024, FramesPerFrameOver1kB: 5,
+        new("battle", 48 * 1024, FramesPerFrameOver1kB: 5,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "A cast's clips, bullet and particles' first geometry take up to 73 kB at the first cast and 13-16 kB at the other " +
-            "skill's first, three to five frames over 1 kB each; a later cast shows the copies of its effects kept from " +
-            "before, and each of its frames allocates under 1 kB but its bullet's, 0.6-1.2 kB (a new copy at every cast " +
-            "took 31 frames over 1 kB of some 210 once). A hit's number and shake take up to 5 kB the first time on a " +
-            "monster; loading an effect's bundle took 1.5 MB once. Left alone, a monster that changes its action allocates " +
-            "the animation's blend, 40-600 B, in the animation's phase (its name from the script is the string made for it " +
-            "before), and its frames between allocate nothing."),
+            "The first pick of a monster takes about 35 kB, in the touch's call to the client (21 kB) and the scripts' first " +
+            "sum of vectors (11 kB). The first cast of a skill takes 1.7-8.5 kB now that its clips' copies are made and readied " +
+            "while the battle loads (16-25 kB before, and 73 kB before its effects were readied for drawing); a later cast " +
+            "shows the copies kept from before, and each of its frames allocates under 1 kB but its bullet's, 0.6-1.2 kB. A " +
+            "hit's number and shake take up to 5 kB the first time on a monster; loading an effect's bundle took 1.5 MB once. " +
+            "Left alone, a monster that changes its action allocates the animation's blend, 40-600 B, in the animation's " +
+            "phase (its name from the script is the string made for it before), and its frames between allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 

@@ -192,6 +192,36 @@ public sealed class CutSceneTests : IDisposable
         Assert.Single(EngineObject.FindAllLoaded<ParticleAlphaFader>(), fader => fader.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void A_copy_reserved_while_the_stage_loads_is_shown_at_the_first_play_as_a_new_copy_would_show()
+    {
+        SceneObject template = SparksTemplate().Template;
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, new PlayEffectAsset { effect = template });
+        TimelineAsset otherTimeline = SkillStage.Timeline(seconds: 2);
+        otherTimeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, new PlayEffectAsset { effect = template });
+        TimelinePlayer other = SkillStage.AddPlayer<TimelinePlayer>(otherTimeline, "other");
+        other.target = _player.target;
+
+        // Reserving again, as a stage that loads twice does, keeps the one idle copy.
+        _player.ReserveEffectCopies();
+        _player.ReserveEffectCopies();
+        SceneObject reserved = Assert.Single(EngineObject.FindAllLoaded<ParticleAlphaFader>(), fader => fader.SceneObject != template).SceneObject;
+        Assert.False(reserved.IsActiveSelf);
+
+        Client.StepSeconds(1);
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        Assert.Same(reserved, ShownFader());
+        string shownReserved = StateOf(reserved);
+        Client.StepSeconds(2);
+
+        other.StartPlay(0);
+        Client.StepSeconds(0.3);
+        SceneObject made = ShownFader();
+        Assert.NotSame(reserved, made);
+        Assert.Equal(shownReserved, StateOf(made));
+    }
+
     /// <summary>
     /// An inactive tree: sparks with a fixed seed and a trail on a node that follows the head, a node that starts off, and a
     /// fader.
@@ -214,6 +244,9 @@ public sealed class CutSceneTests : IDisposable
 
     private SceneObject ShownCopy() =>
         EngineObject.FindAllLoaded<AttachmentEffect>().Single(found => found.IsPlaying && found != _player).SceneObject;
+
+    private static SceneObject ShownFader() =>
+        EngineObject.FindAllLoaded<ParticleAlphaFader>().Single(fader => fader.IsActiveAndEnabled).SceneObject;
 
     private static string StateOf(SceneObject copy)
     {

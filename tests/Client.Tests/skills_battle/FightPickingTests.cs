@@ -17,7 +17,7 @@ public sealed class FightPickingTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Fact]
-    public void ATouchPicksTheNearestEntityOnTheGivenLayers()
+    public void ATouchPicksTheNearestEntityOnTheGivenLayersAndAllocatesNothing()
     {
         AddEntity(1, new Vector3(0, 0, 20));
         AddEntity(2, new Vector3(0, 0, 10), new SceneObject("pvpNeutralObjRoot")).Layer = 5;
@@ -26,6 +26,7 @@ public sealed class FightPickingTests : IDisposable
         Assert.Equal(2, FightHelper.GetTouchFirstEntity(ScreenCentre, Everything));
         Assert.Equal(1, FightHelper.GetTouchFirstEntity(ScreenCentre, (ObjLayerMask)1));
         Assert.Equal(-1, FightHelper.GetTouchFirstEntity(Vector2.One, Everything));
+        Assert.Equal(0, Allocations.Of(() => FightHelper.GetTouchFirstEntity(ScreenCentre, Everything)));
     }
 
     [Theory]

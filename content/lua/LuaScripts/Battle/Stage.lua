@@ -92,7 +92,8 @@ end
 
 --- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
 --- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill gets the callbacks of its casts,
---- so that the first cast finds made the wrappers that script functions need as those callbacks.
+--- so that the first cast finds made the wrappers that script functions need as those callbacks, and each effect that its
+--- timeline shows an idle copy readied for that cast.
 local function preload()
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -104,6 +105,7 @@ local function preload()
         local skill = ResMgr.GetSkillEffect(name)
         if skill then
             Skills.prepare(skill)
+            skill:ReserveEffectCopies()
         end
     end
     ResMgr.ReserveSkillEffect(HIT, HITS)

@@ -44,6 +44,13 @@ function BattleHud:OnInit()
     for _, skill in ipairs(self.skills) do
         self.shades[skill] = self._panel:FindChild("btn_" .. skill.name):FindImage("shade")
     end
+
+    -- The line's texts are made here, once, so that a fall or a new target only hands over a text the screen has seen.
+    self.leftTexts = {}
+    for left = 0, #self.fight.monsters do
+        self.leftTexts[left] = Lang.GetString("battle_left", left)
+    end
+    self.hintTexts = { [true] = Lang.GetString("battle_hint_cast"), [false] = Lang.GetString("battle_hint_pick") }
 end
 
 function BattleHud:OnShow()
@@ -64,7 +71,7 @@ function BattleHud:rehearse()
         shade._fill_amount = NEARLY_ROUND
         shade:SetGraphicDirty()
     end
-    self._panel:SetText("hint_text", Lang.GetString("battle_hint_cast"))
+    self._panel:SetText("hint_text", self.hintTexts[true])
     self._panel:Prebuild()
 end
 
@@ -107,8 +114,8 @@ function BattleHud:update()
     local left, hasTarget = self.fight:monstersLeft(), self.fight.target ~= nil
     if left ~= self.left or hasTarget ~= self.hasTarget then
         self.left, self.hasTarget = left, hasTarget
-        self._panel:SetText("left", Lang.GetString("battle_left", left))
-        self._panel:SetText("hint_text", Lang.GetString(hasTarget and "battle_hint_cast" or "battle_hint_pick"))
+        self._panel:SetText("left", self.leftTexts[left] or Lang.GetString("battle_left", left))
+        self._panel:SetText("hint_text", self.hintTexts[hasTarget])
         self._panel:SetActive("hint", left > 0)
     end
 end

@@ -8,7 +8,7 @@ public sealed class EffectFlashPlayer : Behaviour
 
     private readonly PropertyBlock _block = new();
 
-    /// <summary>Collected at the first flash that shows.</summary>
+    /// <summary>Collected as the look is built, or else at the first flash that shows.</summary>
     private Renderer[]? _renderers;
 
     private bool _playing;
@@ -21,6 +21,20 @@ public sealed class EffectFlashPlayer : Behaviour
         _startTime = Time.Now;
         _playing = true;
         Enabled = true;
+    }
+
+    /// <summary>Finds the renderers that a flash lights, as a new look has them, and readies them: a flash then allocates nothing.</summary>
+    public void CollectRenderers()
+    {
+        // A flash under way lights the old renderers still; the new ones take it up at the next frame.
+        if (_playing)
+            EffectProperties.Apply(_renderers, null);
+        _renderers = GetAllInChildren<Renderer>(includeInactive: true);
+
+        // Each renderer makes its own block for the colour now, and is left without a flash: an empty block draws as none.
+        _block.SetColor(EffectProperties.Flash, Color.Black);
+        EffectProperties.Apply(_renderers, _block);
+        EffectProperties.Apply(_renderers, null);
     }
 
     protected override void OnLateUpdate()

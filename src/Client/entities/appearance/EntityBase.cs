@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using resource;
 using standard;
+using vexa_effect;
 
 namespace vexa_anim;
 
@@ -128,6 +129,8 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
         if (animator != null)
             animator.animator = GetInChildren<Animator>();
         HangOnBones();
+        if (Get<EffectFlashPlayer>().OrNull() is { } flash)
+            flash.CollectRenderers();
         if (!isVedazu)
             FindRotationBones();
         ForgetCachedBones();

@@ -46,6 +46,20 @@ internal sealed class EffectCopies
         return EngineObject.Instantiate(template);
     }
 
+    /// <summary>
+    /// Makes an idle copy of the template readied for its first show, its particle lists grown and its meshes made, unless
+    /// one is idle already: the first play then makes nothing.
+    /// </summary>
+    public void Reserve(SceneObject? template)
+    {
+        if (template == null || (ReferenceEquals(template, _template) && _idle.Count > 0))
+            return;
+
+        SceneObject copy = Take(template)!;
+        Give(copy);
+        EffectUtils.Prepare(copy.Transform);
+    }
+
     /// <summary>Takes back a copy that <see cref="Take"/> gave, and makes it inactive, which stops and clears its effects.</summary>
     public void Give(SceneObject? copy)
     {

@@ -27,15 +27,18 @@ public static partial class FightHelper
         if (!CollectColliders(colliders, withFlyingObjects: false) || CameraUtil.mainCamera.OrNull() is not { } camera)
             return NoEntity;
 
-        colliders.Sort((a, b) => DepthOf(a, camera).CompareTo(DepthOf(b, camera)));
+        // One pass for the nearest: sorting by depth made a closure at every touch and the sort's helpers at the first.
+        EntityBase? nearest = null;
+        float nearestDepth = float.PositiveInfinity;
         foreach (Collider collider in colliders)
         {
-            if (IsOn(layerMask, collider) && DepthOf(collider, camera) > 0 && IsColliderContainScreenPoint(collider, screenPoint)
+            float depth = DepthOf(collider, camera);
+            if (depth > 0 && depth < nearestDepth && IsOn(layerMask, collider) && IsColliderContainScreenPoint(collider, screenPoint)
                 && collider.GetInParent<EntityBase>().OrNull() is { } entity)
-                return entity.id;
+                (nearest, nearestDepth) = (entity, depth);
         }
 
-        return NoEntity;
+        return nearest == null ? NoEntity : nearest.id;
     }
 
     /// <summary>The id of the entity in a UI rectangle that is nearest to it on the screen, or -1.</summary>
