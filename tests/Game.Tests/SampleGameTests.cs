@@ -40,19 +40,21 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
-        new("login", 16 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
-            "The on-screen keyboard's first showing takes about 9 kB, and each of the two frames that send a request to the " +
-            "login servers 3-6 kB; building the game's modules and connecting took up to 66 kB a frame under the login screen " +
-            "once, and binding for scripts at the tap on \"start\" 671 kB."),
+        new("login", 8 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
+            "Each of the two frames that send a request to the login servers takes 3-6 kB, and the on-screen keyboard's first " +
+            "showing about 2 kB (9 kB before it was laid out while the login screen loads); building the game's modules and " +
+            "connecting took up to 66 kB a frame under the login screen once, and binding for scripts at the tap on " +
+            "\"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
-        new("flight", 4 * 1024, FramesPerFrameOver1kB: 20,
+        new("flight", 2 * 1024, FramesPerFrameOver1kB: 20,
             [
                 new("BezierNodeTrigger", MostBytesOfAFrame,
                     "canvas pass over panel FlightHud", "canvas pass over Canvas of 'FlightHud-LuaMyPanel'", "BeforeDraw CanvasModule"),
             ],
             FlightFramesBeforeTheFirstTouch,
-            "The tap on \"Dodge!\" starts the roll's motion, about 2.2 kB; the frame that first offered the button built it, " +
-            "its hint and the screen's batch, 28 kB, before the screen was built with it while the flight loads. A trigger " +
+            "The tap on \"Dodge!\" takes about 0.25 kB (2.2 kB before the dragon's animator found the roll's objects at its " +
+            "first pose); the frame that first offered the button built it, its hint and the screen's batch, 28 kB, before " +
+            "the screen was built with it while the flight loads. A trigger " +
             "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
             "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
         new("battle", 48 * 1024, FramesPerFrameOver1kB: 5,

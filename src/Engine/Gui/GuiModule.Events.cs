@@ -11,6 +11,7 @@ internal sealed partial class GuiModule : IOverlay
     private readonly List<Callback> _callbacks = [];
     private OnScreenKeyboard? _keyboard;
     private bool _isFieldFocused;
+    private (bool MultiLine, string Text)? _rehearsal;
 
     public GuiModule()
     {
@@ -35,6 +36,9 @@ internal sealed partial class GuiModule : IOverlay
     public DialogQueue Dialogs { get; }
 
     public int KeyboardsOpened { get; set; }
+
+    /// <summary>Has a keyboard of this kind laid out and painted once before the next repaint, and then dropped unseen.</summary>
+    public void RehearseKeyboard(bool multiLine, string text) => _rehearsal = (multiLine, text);
 
     // Before the canvases, which then still show in this frame what a click has changed.
     protected override int Order => -1;
@@ -143,6 +147,8 @@ internal sealed partial class GuiModule : IOverlay
     {
         (Event.Key, Event.Character) = (Key.None, default);
         _mouse = FlipY(Input.MousePosition);
+        if (_rehearsal is var (multiLine, shown))
+            Rehearse(multiLine, shown);
         Tooltip = null;
         TextFields.Clear();
         Controls.Clear();
@@ -178,6 +184,28 @@ internal sealed partial class GuiModule : IOverlay
         else if (callback.Behaviour.IsActiveAndEnabled)
             Guard.Run(callback.Behaviour, static behaviour => behaviour.RunGui());
         _lastControl = null;
+    }
+
+    /// <summary>
+    /// Makes what a keyboard's first showing makes (its layout nodes, the painter's commands and batches, the glyphs of its
+    /// label and text) while nothing is being edited, and gives the focus back to none; the repaint that follows
+    /// starts the painter and the lists of controls afresh.
+    /// </summary>
+    private void Rehearse(bool multiLine, string text)
+    {
+        _rehearsal = null;
+        if (_keyboard != null || Focused != null || Dialogs.Count > 0)
+            return;
+
+        var (edited, cursor) = (_edited, Input.InputMethod.CursorPosition);
+        _keyboard = OnScreenKeyboard.Unshown(++KeyboardsOpened, multiLine, text);
+        Painter.Clear();
+        Run(new Callback(-_keyboard.Serial, null, null), GuiEventKind.Repaint);
+        Painter.Finish(ScreenSize);
+
+        _keyboard = null;
+        (Focused, _edited, Input.InputMethod.CursorPosition) = (null, edited, cursor);
+        Editor.Reset();
     }
 
     private void MoveFocus(int step)

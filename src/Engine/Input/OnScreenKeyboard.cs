@@ -39,6 +39,13 @@ public sealed class OnScreenKeyboard
     private const float Gap = 8;
     private const string ConfirmLabel = "OK";
 
+    private static readonly string s_printableAscii = string.Create(
+        '~' - ' ' + 1, ' ', static (units, first) =>
+        {
+            for (int i = 0; i < units.Length; i++)
+                units[i] = (char)(first + i);
+        });
+
     private readonly GuiStyle _field;
     private readonly GuiStyle _button;
 
@@ -89,6 +96,18 @@ public sealed class OnScreenKeyboard
             IsSecure = secure,
         };
     }
+
+    /// <summary>
+    /// Lays a keyboard of this kind out once before the next frame is drawn, unseen, so that the first one opened later
+    /// finds what the GUI makes for it made, the glyphs of <paramref name="text"/> at its size included. A screen with a
+    /// text field asks for it as it loads.
+    /// </summary>
+    /// <param name="text">Null for the printable ASCII characters, which most names and numbers are made of.</param>
+    public static void Prepare(bool multiLine = false, string? text = null) =>
+        GuiModule.Current.RehearseKeyboard(multiLine, text ?? s_printableAscii);
+
+    /// <summary>A keyboard that is laid out and painted but never opened.</summary>
+    internal static OnScreenKeyboard Unshown(int serial, bool multiLine, string text) => new(serial, multiLine) { Text = text };
 
     public void Deactivate() => Close(KeyboardStatus.LostFocus);
 

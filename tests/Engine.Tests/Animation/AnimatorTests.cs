@@ -217,6 +217,22 @@ public sealed class AnimatorTests : IDisposable
         }));
     }
 
+    [Fact]
+    public void AStateFirstPlayedLongAfterTheFirstPosePosesWithoutAllocating()
+    {
+        AddChild(_animator.Transform, "wing");
+        Use(Holding("fly", 1), new("roll", [new(Slide("roll", 0, 10, path: "wing"))]));
+        _animator.Evaluate();
+        _animator.Play("fly");
+        _animator.Evaluate(0.1f);
+
+        // Measured once: a warmed-up measure would have posed the roll before.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _animator.Play("roll");
+        _animator.Evaluate(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static AnimatorState Holding(string name, float x) => new(name, [new(Slide(name, x, x))]);
 
     private void Use(params AnimatorState[] states) =>

@@ -26,8 +26,8 @@ public sealed class OnScreenKeyboardTests : IDisposable
     [Fact]
     public void ItsStatusTellsHowItClosed()
     {
-        var replaced = OnScreenKeyboard.Open("");
-        var cancelled = OnScreenKeyboard.Open("");
+        var replaced = OnScreenKeyboard.Open("ab");
+        var cancelled = OnScreenKeyboard.Open("ab");
         _engine.PressKey(Key.Escape);
 
         var confirmed = OnScreenKeyboard.Open("a", multiLine: true);
@@ -52,5 +52,24 @@ public sealed class OnScreenKeyboardTests : IDisposable
         _engine.PressKey(Key.LeftControl, Key.C);
 
         Assert.Equal("", Input.Clipboard);
+    }
+
+    [Fact]
+    public void APreparedKeyboardShowsNothingAndItsFirstShowingAllocatesLittle()
+    {
+        OnScreenKeyboard.Prepare();
+        _engine.Step(3);
+        Assert.False(Input.InputMethod.IsActive);
+
+        var keyboard = OnScreenKeyboard.Open("ab");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _engine.Step();
+        long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Unprepared, the first showing made the skin, its layout, the painter's batches and the label's glyphs: megabytes here.
+        Assert.InRange(shown, 0, 1024);
+        _engine.Type("c");
+        _engine.PressKey(Key.Enter);
+        Assert.Equal((KeyboardStatus.Done, "abc"), (keyboard.Status, keyboard.Text));
     }
 }

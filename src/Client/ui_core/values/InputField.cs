@@ -69,6 +69,9 @@ public sealed class InputField : Interactable, IClickHandler
     {
         base.OnBind(node);
         node._check = this;
+
+        // The first keyboard to show would otherwise build its controls and glyphs in the frame of the tap.
+        OnScreenKeyboard.Prepare(_ml);
     }
 
     public override void CheckActive()

@@ -44,6 +44,9 @@ public sealed class PoseMixer(Transform root)
             _slots.GetAt(i).Value.Apply(FillsWithRestPose);
     }
 
+    /// <summary>Finds the clip's objects and properties now rather than when it is first added.</summary>
+    internal void Prepare(AnimationClip clip) => SlotsOf(clip);
+
     /// <summary>Lets go of a clip that will not be added again.</summary>
     internal void Forget(AnimationClip clip) => _slotsOfClips.Remove(clip);
 

@@ -103,11 +103,7 @@ public sealed partial class Animator : AnimationDriver
     private void Pose(LayerPlayback[] layers)
     {
         UndoLookAt();
-        PoseMixer mixer = _mixer ??= new PoseMixer(Transform)
-        {
-            FillsWithRestPose = true,
-            SkipsRootPlacement = _appliesRootMotion,
-        };
+        PoseMixer mixer = _mixer ??= NewMixer();
         for (int i = layers.Length - 1; i >= 0; i--)
         {
             layers[i].AddTo(mixer);
@@ -123,6 +119,23 @@ public sealed partial class Animator : AnimationDriver
                     i,
                     static (IInverseKinematicsListener listener, int layer) => listener.OnInverseKinematics(layer));
         }
+    }
+
+    /// <summary>
+    /// A mixer that has found the objects and properties of every clip of the controller, at the first pose, so that a
+    /// motion that starts later (a roll at a tap) poses without allocating.
+    /// </summary>
+    private PoseMixer NewMixer()
+    {
+        var mixer = new PoseMixer(Transform) { FillsWithRestPose = true, SkipsRootPlacement = _appliesRootMotion };
+        if (_controller != null)
+        {
+            IReadOnlyList<AnimationClip> clips = _controller.Clips;
+            for (int i = 0; i < clips.Count; i++)
+                mixer.Prepare(clips[i]);
+        }
+
+        return mixer;
     }
 
     private void TellBehaviours(LayerPlayback[] layers)
