@@ -149,21 +149,33 @@ public sealed partial class ScriptSurface
 
     /// <summary>
     /// The types at the dotted paths of a source that begin with <c>CS</c> or with a name assigned such a path. Names are
-    /// taken in the order of their assignments, file-wide: a local that is shadowed at worst makes some type ready for
-    /// nothing.
+    /// taken in the order of their assignments, file-wide, and a name keeps every path it was given: a function may use an
+    /// alias before it is given another path, or above the line that assigns it. A local that is shadowed at worst makes
+    /// some type ready for nothing.
     /// </summary>
     private List<Type> TypesNamedIn(string source)
     {
-        var prefixes = new Dictionary<string, string>(StringComparer.Ordinal) { ["CS"] = "" };
+        var prefixes = new Dictionary<string, List<string>>(StringComparer.Ordinal) { ["CS"] = [""] };
         var lookup = prefixes.GetAlternateLookup<ReadOnlySpan<char>>();
+        var paths = new List<string>();
         foreach (Match assignment in AssignmentPattern().Matches(source))
         {
             var names = assignment.Groups["names"].Value.Split(',', StringSplitOptions.TrimEntries);
             var values = assignment.Groups["values"].Value.Split(',', StringSplitOptions.TrimEntries);
             for (int i = 0; i < Math.Min(names.Length, values.Length); i++)
             {
-                if (Expand(lookup, values[i]) is { Length: > 0 } path)
-                    prefixes[names[i]] = path;
+                // Expanded first, as a name may be given a path through itself (Vexa = Vexa.Engine).
+                paths.Clear();
+                Expand(lookup, values[i], paths);
+                foreach (string path in paths)
+                {
+                    if (path.Length == 0)
+                        continue;
+                    if (!prefixes.TryGetValue(names[i], out var known))
+                        prefixes[names[i]] = known = [];
+                    if (!known.Contains(path))
+                        known.Add(path);
+                }
             }
         }
 
@@ -171,23 +183,29 @@ public sealed partial class ScriptSurface
         var types = new List<Type>();
         foreach (var match in PathPattern().EnumerateMatches(source))
         {
-            string? full = Expand(lookup, source.AsSpan(match.Index, match.Length));
-            if (full is { Length: > 0 } && NamedTypeAt(full) is { } type)
-                types.Add(type);
+            paths.Clear();
+            Expand(lookup, source.AsSpan(match.Index, match.Length), paths);
+            foreach (string full in paths)
+            {
+                if (full.Length > 0 && NamedTypeAt(full) is { } type)
+                    types.Add(type);
+            }
         }
 
         return types;
     }
 
-    /// <summary>The path under <c>CS</c> that a dotted path stands for, or null if its first name is no known prefix.</summary>
-    private static string? Expand(Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> prefixes, ReadOnlySpan<char> path)
+    /// <summary>Adds the paths under <c>CS</c> that a dotted path stands for: none if its first name is no known prefix.</summary>
+    private static void Expand(
+        Dictionary<string, List<string>>.AlternateLookup<ReadOnlySpan<char>> prefixes, ReadOnlySpan<char> path, List<string> into)
     {
         int dot = path.IndexOf('.');
-        if (!prefixes.TryGetValue(dot < 0 ? path : path[..dot], out string? prefix))
-            return null;
+        if (!prefixes.TryGetValue(dot < 0 ? path : path[..dot], out var known))
+            return;
 
         var rest = dot < 0 ? [] : path[(dot + 1)..];
-        return prefix.Length == 0 ? rest.ToString() : rest.IsEmpty ? prefix : $"{prefix}.{rest}";
+        foreach (string prefix in known)
+            into.Add(prefix.Length == 0 ? rest.ToString() : rest.IsEmpty ? prefix : $"{prefix}.{rest}");
     }
 
     /// <summary>The type of the longest part of a dotted path that names one, as in <c>CS.App.config.show_fps</c>.</summary>

@@ -165,6 +165,13 @@ public sealed class MessageCodecTests
         var loaded = NetworkUtils3.LoadedProto;
         NetworkUtils3.StartLoadProto(null, false);
         Assert.Same(loaded, NetworkUtils3.LoadedProto);
+
+        // A content update that changes the text is parsed anew, and nothing of the old schema is handed out meanwhile.
+        files.Content.Write("data/proto.txt", Schema.Replace("86400", "86401", StringComparison.Ordinal)).Pack();
+        files.Install();
+        NetworkUtils3.StartLoadProto(null, false);
+        Assert.Null(NetworkUtils3.LoadedProto);
+        client.StepUntil(() => NetworkUtils3.LoadedProto?.version == 86401);
     }
 
     [Fact]

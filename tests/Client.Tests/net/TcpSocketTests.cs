@@ -46,6 +46,12 @@ public sealed class TcpSocketTests
         net.Admitted(second);
         net.Client.StepSeconds(5.3);
         net.Await(() => third.connectInfo is { state: ConnectState.InWaitingList, QueueSize: 1 });
+
+        // A server that hangs while it keeps a player waiting no longer answers the queue's polls.
+        net.Server.IsSilent = true;
+        net.Client.StepSeconds(25);
+        net.Await(() => third.IsClosed && !third.IsThreadAlive);
+        Assert.Equal("register timeout", third.connectInfo.msg);
     }
 
     [Fact]

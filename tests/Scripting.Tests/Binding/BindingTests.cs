@@ -163,7 +163,7 @@ public sealed class BindingTests : IDisposable
         var pass = _env.Function("function(text) d.Data = text end").As<Action<string>>();
         var dragon = _env.Global.Get<Dragon>("d")!;
         _env.DoString("collectgarbage('stop')");
-        string[] texts = [.. Enumerable.Range(0, 600).Select(i => $"sound_{i}"), "", "ä€😀", new string('x', 200)];
+        string[] texts = [.. Enumerable.Range(0, 600).Select(i => $"sound_{i}"), "", "ä€😀", "a\0b", "a\0", "a", new string('x', 200)];
 
         // More texts than slots, so that many share one, and each is read again after its slot went to another.
         foreach (string text in texts.Concat(texts.Reverse()))

@@ -30,12 +30,21 @@ public sealed class PrepareTests
     [InlineData("local Tests = CS.Vexa.Scripting.Tests\nreturn Tests.Label('a')")]
     [InlineData("local Scripting = CS.Vexa.Scripting\nlocal Tests = Scripting.Tests\nlocal L = Tests.Label\nreturn L('a')")]
     [InlineData("local Vexa, unused = CS.Vexa, 1\nlocal Other, Label = {}, Vexa.Scripting.Tests.Label\nreturn Label('a')")]
+    [InlineData("local T = CS.Vexa.Scripting.Tests\nlocal l = T.Label('a')\nT = CS.Vexa.Scripting\nreturn l")]
+    [InlineData("function make() return Tests.Label('a') end\nTests = CS.Vexa.Scripting.Tests\nreturn make()")]
+    [InlineData("local T = CS.Vexa.Scripting.Tests\ndo local T = {} end\nreturn T.Label('a')")]
     public void TypesReachedThroughLocalsThatStandForANamespaceAreFound(string source)
     {
         var types = Surface().Prepare([source]).ToList();
         Assert.Contains(typeof(Label), types);
         Assert.DoesNotContain(typeof(Dragon), types);
     }
+
+    [Theory]
+    [InlineData("local T = CS.Vexa.Nowhere\nreturn T.Label, CS.Nothing.At.All, T")]
+    [InlineData("local A, B = B, A\nA = A.x\nlocal CS = CS\nreturn CS, A.Label")]
+    [InlineData("local T = CS.Vexa.Scripting.Tests\nreturn { T = 1 }, t.Label, x.T.Label, o:T.Label")]
+    public void PathsThatLeadToNoTypeMakeNothingReady(string source) => Assert.Empty(Surface().Prepare([source]));
 
     [Fact]
     public void TheObjectsThatAnIteratorGivesArePreparedWithItsClass()

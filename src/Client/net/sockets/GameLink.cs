@@ -104,15 +104,20 @@ internal sealed partial class GameLink
         float resend_time = Now + _socket.Heartbeat.RegisterInterval;
         while (!IsRegisterOK && !_socket.IsClosed)
         {
-            if (_info.state == ConnectState.InWaitingList)
-            {
-                SendGetQueueSize();
-                yield return QueuePollMilliseconds;
-            }
-            else if (Now - MathF.Max(asked_time, _last_recv_time) >= RegisterPatience)
+            // A server keeps a waiting player for as long as it likes, but it answers each poll of the queue: one that
+            // stops answering them has hung, and would hold the player in a queue that never moves.
+            bool waits = _info.state == ConnectState.InWaitingList;
+            float patience = waits ? RegisterPatience + QueuePollMilliseconds / 1000f : RegisterPatience;
+            if (Now - MathF.Max(asked_time, _last_recv_time) >= patience)
             {
                 _socket.SetError("register timeout");
                 yield break;
+            }
+
+            if (waits)
+            {
+                SendGetQueueSize();
+                yield return QueuePollMilliseconds;
             }
 
             if (Now >= resend_time && !IsRegisterOK)
