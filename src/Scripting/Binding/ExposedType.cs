@@ -60,15 +60,25 @@ internal sealed class ExposedType
     }
 
     /// <summary>
-    /// Binds and compiles the constructors, and the members of any of the given names, as their first calls would. Returns
-    /// the members that it prepared.
+    /// The static methods behind the operators of an object's metatable. Scripts use them through symbols, which name none.
+    /// </summary>
+    private static readonly HashSet<string> s_operators =
+    [
+        "op_Addition", "op_Subtraction", "op_Multiply", "op_Division", "op_Modulus", "op_LessThan", "op_LessThanOrEqual",
+        "op_UnaryNegation", "op_Equality",
+    ];
+
+    /// <summary>
+    /// Binds and compiles the constructors, the operators, and the members of any of the given names, as their first calls
+    /// would. Returns the members that it prepared.
     /// </summary>
     public IEnumerable<MemberInfo> Prepare(IReadOnlySet<string> names)
     {
         _compileConstructor();
         foreach (var group in _members)
         {
-            if (!names.Contains(group.Key.Name) || group.Key.Name == ConstructorInfo.ConstructorName)
+            bool isOperator = group.Key.IsStatic && s_operators.Contains(group.Key.Name);
+            if (!(isOperator || names.Contains(group.Key.Name)) || group.Key.Name == ConstructorInfo.ConstructorName)
                 continue;
 
             Find(group.Key.Name, group.Key.IsStatic);

@@ -70,13 +70,37 @@ public sealed class PrepareTests
     public void AStateThatBindsAheadBuildsNothingAtTheFirstCallOfWhatWasPrepared()
     {
         var (boundAhead, later) = CallsInANewState(bindAhead: true);
+        // A state that meets the prepared types builds their metatables then, but no longer binds their operators, which
+        // the surface has done ahead for every state.
         long met = CallsInANewState(bindAhead: false).First;
-        Assert.True(boundAhead * 5 < met, $"{boundAhead} B bound ahead against {met} B");
+        Assert.True(boundAhead * 2 < met, $"{boundAhead} B bound ahead against {met} B");
 
         // What is left is about what every call makes: the members of the objects, the class's included, were learned ahead
         // too. Learning them at the first call took twice the next call's bytes and more; the runtime's own first-call work
         // moves the figure by a few hundred bytes from one host to another.
         Assert.True(boundAhead < 2 * later, $"{boundAhead} B at the first call against {later} B at the next");
+    }
+
+    [Fact]
+    public void APreparedTypesOperatorsCostNothingAtTheirFirstUse()
+    {
+        // No source names an operator's method: scripts reach it through a symbol.
+        const string Sums = """
+            local Point = CS.Vexa.Scripting.Tests.Point
+            return function(a, b) local _ = a + b, -a, a == b end
+            """;
+        var surface = Surface();
+        var types = surface.Prepare([Sums]).ToList();
+        using var env = new LuaEnv(surface);
+        var sums = env.Function($"(function() {Sums} end)()");
+        env.DoString("collectgarbage('stop')");
+        types.ForEach(env.BindAhead);
+
+        var (a, b) = (new Point(1, 2), new Point(3, 4));
+        env.Function("function(_, _) end").Invoke(a, b);
+        // Binding and compiling them at the first use took 30 kB, and 16 kB more at the next.
+        long first = AllocatedBy(() => sums.Invoke(a, b)), next = AllocatedBy(() => sums.Invoke(a, b));
+        Assert.True(first < 512 && next == 0, $"{first} B at the first sums against {next} B at the next");
     }
 
     /// <summary>
