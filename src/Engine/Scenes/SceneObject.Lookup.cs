@@ -11,16 +11,50 @@ public sealed partial class SceneObject
     /// </summary>
     public static SceneObject? Find(string path)
     {
+        // Walked in place, in the order of every scene's objects and then the persistent ones, without listing them or
+        // splitting the path: a pick in the battle looks its roots up by name.
         bool isRooted = path.StartsWith('/');
-        string[] names = path.TrimStart('/').Split('/', 2);
-        foreach (SceneObject candidate in Scenes.AllActive())
-        {
-            if (candidate.Name != names[0] || (isRooted && candidate._transform.Parent != null))
-                continue;
+        ReadOnlySpan<char> trimmed = path.AsSpan().TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        ReadOnlySpan<char> first = slash < 0 ? trimmed : trimmed[..slash];
+        string? rest = slash < 0 ? null : trimmed[(slash + 1)..].ToString();
 
-            Transform? found = names.Length == 1 ? candidate._transform : candidate._transform.Find(names[1]);
+        IReadOnlyList<Scene> scenes = Scenes.All;
+        for (int i = 0; i <= scenes.Count; i++)
+        {
+            List<Transform> roots = (i < scenes.Count ? scenes[i] : Scenes.Persistent).RootList;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                SceneObject? found = FindUnder(roots[r], first, rest, isRooted);
+                if (found != null)
+                    return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindUnder(Transform node, ReadOnlySpan<char> first, string? rest, bool isRooted)
+    {
+        if (!node.SceneObject.IsActive)
+            return null;
+
+        if (node.SceneObject.Name.AsSpan().SequenceEqual(first) && (!isRooted || node.Parent == null))
+        {
+            Transform? found = rest == null ? node : node.Find(rest);
             if (found != null && found.SceneObject.IsActive)
                 return found.SceneObject;
+        }
+
+        // A leading "/" asks for a root, so nothing below one can match.
+        if (isRooted)
+            return null;
+
+        foreach (Transform child in node.Children)
+        {
+            SceneObject? found = FindUnder(child, first, rest, isRooted);
+            if (found != null)
+                return found;
         }
 
         return null;

@@ -71,8 +71,13 @@ public sealed class HierarchyTests : IDisposable
 
         // The search of every scene passes the switched-off branch by, and lists nothing on the way.
         Assert.Same(marked, SceneObject.FindComponent<IMarked>());
+        Assert.Same(a.SceneObject, SceneObject.Find("/a"));
+        Assert.Same(c.SceneObject, SceneObject.Find("c"));
+        Assert.Null(SceneObject.Find("d"));
         long before = GC.GetAllocatedBytesForCurrentThread();
         SceneObject.FindComponent<IMarked>();
+        SceneObject.Find("c");
+        SceneObject.Find("/a");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         SceneObject.SendMessage("c", "Receive", "hello");
