@@ -50,6 +50,9 @@ public static class Pictures
     public static double DifferingShare(Bitmap a, Bitmap b) =>
         (double)a.Pixels.Zip(b.Pixels, (x, y) => Distance(x, y) > ChannelTolerance).Count(differing => differing) / a.Pixels.Length;
 
+    /// <summary>The largest difference in a colour channel between two pictures of one size, in steps of 255.</summary>
+    public static int LargestDifference(Bitmap a, Bitmap b) => a.Pixels.Zip(b.Pixels, Distance).Max();
+
     /// <summary>Writes a picture to artifacts/pictures and returns the file's path.</summary>
     public static string Save(Bitmap picture, string name) => Write(picture, Repository.PathOf($"artifacts/pictures/{name}.png"));
 

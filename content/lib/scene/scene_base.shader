@@ -9,7 +9,7 @@ float _WindStrength = 0.02
 vector _LODFade = 1 0 0 0
 texture _DitherMask = black raw
 
-keywords _WIND _ALPHATEST_ON LOD_FADE_CROSSFADE
+keywords _WIND _ALPHATEST_ON LOD_FADE_CROSSFADE _FLAT_FACES
 
 @common
 #include "scenery.glsl"

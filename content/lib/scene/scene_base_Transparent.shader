@@ -9,7 +9,7 @@ range _Cutoff = 0.5 in 0 1
 float _WindStrength = 0.02
 range _Alpha = 1 in 0 1
 
-keywords _WIND _ALPHATEST_ON
+keywords _WIND _ALPHATEST_ON _FLAT_FACES
 
 @common
 #include "scenery.glsl"

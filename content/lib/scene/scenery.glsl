@@ -1,7 +1,26 @@
 // What the scenery shaders share. They declare _Color, _MainTex and _Cutoff; those that sway also _WindStrength.
+//
+// _FLAT_FACES is for models whose faces each have one normal, one texel of their texture and one vertex colour at all
+// three corners, as the sample's swatch-coloured models do. Then a face's colour and its unshadowed sunlight are the same
+// at every pixel of it, so the vertex program works them out once a corner, and a pixel only adds its shadow and fog.
 #include "surface.glsl"
 
+#ifdef _FLAT_FACES
+varying vec4 v_albedo;
+varying vec3 v_sunlit;
+#endif
+
 #ifdef VX_VERTEX
+#ifdef _FLAT_FACES
+// The corner's colour and the sun's light on it before the shadow; the face's colour and light stay as they are per pixel.
+void emitFace()
+{
+    v_albedo = textureLod(_MainTex, tile(a_uv, _MainTex_ST), 0.0) * _Color;
+    v_albedo.rgb *= toLinear(a_color.rgb);
+    v_sunlit = v_albedo.rgb * vx_LightColor.rgb * max(dot(v_normal, vx_LightDirection.xyz), 0.0);
+}
+#endif
+
 // Sways with the height above the object's origin, so that trunks stay rooted.
 void emitScenery()
 {
@@ -12,6 +31,9 @@ void emitScenery()
 #else
     emitSurface(vec3(0.0));
 #endif
+#ifdef _FLAT_FACES
+    emitFace();
+#endif
 }
 #else
 #include "lighting.glsl"
@@ -19,13 +41,35 @@ void emitScenery()
 
 vec3 sceneryAlbedo()
 {
+#ifdef _FLAT_FACES
+    vec4 albedo = v_albedo;
+#else
     vec4 albedo = texture(_MainTex, tile(v_uv, _MainTex_ST)) * _Color;
+#endif
 #ifdef _ALPHATEST_ON
     if (albedo.a < _Cutoff)
         discard;
 #endif
+#ifdef _FLAT_FACES
+    return albedo.rgb;
+#else
     return albedo.rgb * toLinear(v_color.rgb);
+#endif
 }
 
+#ifdef _FLAT_FACES
+// The same sum as diffuseLight's, with the sun's share carried from the corners.
+vec3 litScenery()
+{
+    vec3 albedo = sceneryAlbedo();
+#ifdef VX_POINT_LIGHTS
+    vec3 points = pointLights(v_world, normalize(v_normal));
+#else
+    vec3 points = vec3(0.0);
+#endif
+    return albedo * (indirectLight(v_uv2) + points) + v_sunlit * surfaceShadow();
+}
+#else
 vec3 litScenery() { return sceneryAlbedo() * diffuseLight(v_world, normalize(v_normal), v_uv2); }
+#endif
 #endif

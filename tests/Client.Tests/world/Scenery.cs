@@ -6,12 +6,18 @@ namespace Vexa.Client.Tests;
 /// <summary>Short ways to furnish a scene, with the game's own scene shaders.</summary>
 internal static class Scenery
 {
+    /// <summary>
+    /// A material of one of the scene shaders, named alone, or of another shader by its path from the content folder. Its
+    /// includes are found as the importer finds them: beside it, else by their path from the content folder.
+    /// </summary>
     public static Material MaterialOf(string shader, Color? color = null)
     {
-        static string? Read(string file) =>
-            Repository.PathOf("content/lib/scene/" + file) is var path && File.Exists(path) ? File.ReadAllText(path) : null;
+        static string? ReadFile(string file) =>
+            Repository.PathOf("content/" + file) is var path && File.Exists(path) ? File.ReadAllText(path) : null;
 
-        var material = new Material(new Shader(ShaderSource.Parse(Read(shader + ".shader")!, shader, Read)));
+        string file = shader.Contains('/') ? shader : "lib/scene/" + shader, folder = Path.GetDirectoryName(file)!;
+        string? Read(string include) => ReadFile($"{folder}/{include}") ?? ReadFile(include);
+        var material = new Material(new Shader(ShaderSource.Parse(ReadFile(file + ".shader")!, shader, Read)));
         if (color is { } tint)
             material.Color = tint;
         return material;
