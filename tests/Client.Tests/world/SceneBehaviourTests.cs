@@ -124,6 +124,16 @@ public sealed class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void A_sea_drawn_plainly_lit_has_no_depth_texture_made_for_shallows_it_cannot_draw()
+    {
+        var water = Place(PrimitiveShape.Quad, new Material(Shader.Find("Vexa/Lit")!)).SceneObject.Add<WaterControl>();
+        water.detail = true;
+        water.ApplySettings();
+        _client.Step();
+        Assert.Equal(DepthTextures.None, _camera.DepthTextures);
+    }
+
+    [Fact]
     public void A_static_batch_draws_once_also_mirrored_and_dissolves_when_a_member_changes()
     {
         Material red = MaterialOf("scene_base", Color.Red);

@@ -8,11 +8,12 @@ namespace vexa_scene;
 public sealed class WaterControl : Behaviour
 {
     private const string LightingKeyword = "_LIGHTING_ON";
+    private const string DetailKeyword = "_DETAIL_ON";
 
     public bool height_map;
     public bool norm_map;
 
-    /// <summary>Shallows and foam, for which the main camera must make a depth texture.</summary>
+    /// <summary>Shallows and foam, for which the main camera must make a depth texture if a water shader draws them.</summary>
     public bool detail;
 
     /// <summary>Materials that come with lighting keep it whatever this says.</summary>
@@ -24,8 +25,11 @@ public sealed class WaterControl : Behaviour
     public static void SetupDepthMode(WaterControl? water)
     {
         if (CameraUtils.main.OrNull() is { } camera)
-            camera.DepthTextures = water != null && water.detail ? DepthTextures.Depth : DepthTextures.None;
+            camera.DepthTextures = water != null && water.detail && water.DrawsShallows() ? DepthTextures.Depth : DepthTextures.None;
     }
+
+    // A plain lit sea has no shallows, and the depth texture would be copied for nothing each frame.
+    private bool DrawsShallows() => Array.Exists(GetMaterials(), material => material.Shader != null && material.Shader.HasKeyword(DetailKeyword));
 
     /// <summary>The distinct materials below this object, as of the first call.</summary>
     public Material[] GetMaterials()
@@ -46,7 +50,7 @@ public sealed class WaterControl : Behaviour
         {
             ShaderUtils.EnableKeyword(materials[i], "_HEIGHT_MAP_ON", height_map);
             ShaderUtils.EnableKeyword(materials[i], "_NORMAL_MAP_ON", norm_map);
-            ShaderUtils.EnableKeyword(materials[i], "_DETAIL_ON", detail);
+            ShaderUtils.EnableKeyword(materials[i], DetailKeyword, detail);
             if (!_mats_light[i])
                 ShaderUtils.EnableKeyword(materials[i], LightingKeyword, lighting);
         }

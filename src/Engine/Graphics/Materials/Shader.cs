@@ -70,6 +70,9 @@ public sealed class Shader : EngineObject
 
     public string GetTag(string tag) => _source.Tags.GetValueOrDefault(tag, "");
 
+    /// <summary>Whether a pass has a variant for the keyword, so that enabling it on a material changes what is drawn.</summary>
+    public bool HasKeyword(string keyword) => _source.Passes.Exists(pass => pass.Keywords.Contains(keyword));
+
     /// <summary>Of the passes that state a level of detail, those of the highest level within the limit are drawn.</summary>
     internal bool IsAtCurrentLod(ShaderPass pass)
     {
