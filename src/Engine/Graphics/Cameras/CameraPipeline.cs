@@ -165,7 +165,8 @@ internal sealed partial class CameraPipeline(RenderModule module)
             return;
         var own = camera.SceneObject.Get<Skybox>();
         var material = own != null && own.Enabled && own.Material != null ? own.Material : module.Lighting.Skybox;
+        // One triangle over the viewport: a quad's two would both shade the blocks of pixels along their diagonal.
         if (material != null)
-            Context.Draw(new DrawItem(module.BuiltIns.GetMesh(PrimitiveShape.Quad), material, Matrix4x4.Identity));
+            Context.Draw(new DrawItem(module.BuiltIns.CoveringTriangle, material, Matrix4x4.Identity));
     }
 }

@@ -1,4 +1,5 @@
-// For the @common section of a sky: covers what no opaque thing has, and gives the direction of each pixel.
+// For the @common section of a sky: covers what no opaque thing has, and gives the direction of each pixel. The camera draws
+// it with one triangle, whose UVs run from 0 to 1 across the viewport and on past it.
 
 varying vec3 v_direction;
 
