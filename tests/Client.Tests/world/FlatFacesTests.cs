@@ -15,6 +15,7 @@ public sealed class FlatFacesTests
     [InlineData("scene_base_Transparent")]
     [InlineData("lib/anim/my_standard")]
     [InlineData("my_standard_Transparent")]
+    [InlineData("cloud")]
     public void Faces_of_one_texel_look_the_same_with_their_colour_and_light_worked_out_at_the_corners(string shader)
     {
         using var client = new TestClient();
