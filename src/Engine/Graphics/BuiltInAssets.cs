@@ -32,14 +32,15 @@ internal sealed class BuiltInAssets
 
     public Texture2D GetTexture(DefaultTexture kind) => Get(_textures, kind, static kind =>
     {
+        // A single texel reads the same under any filter, and the nearest one is the cheapest in software.
         var texture = Texture2D.OfColor(ColorOf(kind), linear: true);
-        texture.Name = kind.ToString();
+        (texture.Name, texture.Filter) = (kind.ToString(), TextureFilter.Point);
         return texture;
     });
 
     public Cubemap GetCubemap(DefaultTexture kind) => Get(_cubemaps, kind, static kind =>
     {
-        var cubemap = new Cubemap(1, linear: true) { Name = kind.ToString() };
+        var cubemap = new Cubemap(1, linear: true) { Name = kind.ToString(), Filter = TextureFilter.Point };
         foreach (var face in Enum.GetValues<CubeFace>())
             cubemap.SetPixels32(face, [ColorOf(kind)]);
         return cubemap;
