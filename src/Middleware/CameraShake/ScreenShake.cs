@@ -30,4 +30,10 @@ public static class ScreenShake
     }
 
     public static void CancelAll() => EngineLoop.Module<ShakeModule>().Clear();
+
+    /// <summary>
+    /// Makes the module and room for that many shakes at once, so that a stage which asks while it loads makes neither
+    /// at its first hit.
+    /// </summary>
+    public static void Reserve(int shakes) => EngineLoop.Module<ShakeModule>().Reserve(shakes);
 }

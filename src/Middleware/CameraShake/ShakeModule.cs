@@ -19,6 +19,8 @@ internal sealed class ShakeModule : EngineModule
 
     public void Add(Shake shake) => _shakes.Add(shake);
 
+    public void Reserve(int shakes) => _shakes.EnsureCapacity(shakes);
+
     public void Clear()
     {
         _shakes.Clear();

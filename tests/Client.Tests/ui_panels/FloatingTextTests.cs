@@ -87,6 +87,35 @@ public sealed class FloatingTextTests
         Assert.Equal(["plate", "red_-", "red_1", "red_5"], ShownSprites(manager));
     }
 
+    /// <summary>
+    /// A new manager makes, when it is created, what its first numbers would: their requests, room for many ids, each
+    /// colour's sprites and a number's longest row.
+    /// </summary>
+    [Fact]
+    public void A_new_managers_first_numbers_on_many_ids_and_in_each_colour_allocate_nothing()
+    {
+        const int Ids = 24, Quads = 64, LongRow = 12;
+        using var ui = MediaFixtures.Start();
+        var point = new Vector3(160, 0, 90);
+        AnimGuiManager warm = CreateManager(Quads);
+        warm.ShowDamage(1, point, 5, White, is_2d: true);
+        ui.Client.StepSeconds(1);
+        EngineObject.Destroy(warm.SceneObject);
+        ui.Step();
+
+        AnimGuiManager manager = CreateManager(Quads);
+        ui.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int id = 0; id < Ids; id++)
+            manager.ShowDamage(id, point, id % 2 == 0 ? 2 : 5, id % 3 == 0 ? White : Red, is_2d: true);
+        manager.ShowDamage(Ids, point, 2_101_521_010, Red, sign: 2, title1: "plate", is_2d: true);
+        ui.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Ids + LongRow, ShownSprites(manager).Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData((AnimType)42, 0.25f, 1, 0, 0.1587f, 1, 0.968f)]
     [InlineData(AnimType.AnimLeftDown, 0.5f, 1, -0.2078f, -0.2078f, 1, 0.866f)]

@@ -46,6 +46,21 @@ public sealed class ScreenShakeTests : IDisposable
         Assert.Equal((false, 0), (ScreenShake.IsShaking, _drawnOffsets[^1]));
     }
 
+    [Fact]
+    public void Shakes_reserved_while_loading_start_without_allocating()
+    {
+        const int Shakes = 16;
+        ScreenShake.Reserve(Shakes);
+        _ = Rng.Value;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Shakes; i++)
+            Start(usesTimeScale: true);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _engine.Step();
+        Assert.True(_drawnOffsets[^1] > 0);
+    }
+
     private static void Start(bool usesTimeScale) => ScreenShake.Start(
         count: 3, Vector3.Right, Vector3.One, distance: 2, speed: MathF.Tau, decay: 0.5f, guiModifier: 1, usesTimeScale);
 }

@@ -39,14 +39,19 @@ local TURN_RATE = 8
 local CRITICAL_SCALE = 1.4
 local MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH = 64, 18, 1
 
+-- A shake lasts about a third of a second, and the breath hits up to twenty times a second, with the skills' own on top.
+local MOST_SHAKES = 16
+
 local Fight = {}
 Fight.__index = Fight
 
 -- Made once: each vector handed over is a value that the scripts' side holds.
 local SHAKE_AXES, NO_TURN = Vector3(1, 1, 0), Vector3.Zero
 
+local ScreenShake = CS.Vexa.Middleware.CameraShake.ScreenShake
+
 local function shake(distance)
-    CS.Vexa.Middleware.CameraShake.ScreenShake.Start(3, SHAKE_AXES, NO_TURN, distance, 55, 0.4, 0, true)
+    ScreenShake.Start(3, SHAKE_AXES, NO_TURN, distance, 55, 0.4, 0, true)
 end
 
 --- Puts a monster of each health on the child of spots with the same number.
@@ -57,6 +62,7 @@ function Fight.start(dragon, healths, spots)
         fight.monsters[id] = Monster.new(id, health, spots:GetChild(id - 1))
     end
 
+    ScreenShake.Reserve(MOST_SHAKES)
     fight.digits = CS.AnimGuiManager.CreateInstance(MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH)
     fight.digits:SetAtlas(ResMgr.GetAtlasInfo("fight_text"))
     fight.stopHearing = Referee.onBlow(function(blow) fight:showBlow(blow) end)

@@ -11,10 +11,13 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
     /// <summary>The quads, which the item holds from its start to its release. The list stays the item's own.</summary>
-    private readonly List<int> _ids = [];
+    private readonly List<int> _ids = new(AnimGuiManager.LongestRow);
 
-    /// <summary>Each quad's place within the text, in fractions. It grows to the longest text, and is used from its start.</summary>
-    private Rect[] _ratios = [];
+    /// <summary>
+    /// Each quad's place within the text, in fractions. It is as long as a number's longest row, grows to a longer text, and
+    /// is used from its start.
+    /// </summary>
+    private Rect[] _ratios = new Rect[AnimGuiManager.LongestRow];
 
     private Rect _base;
     private Rect _applied;

@@ -15,6 +15,7 @@ public sealed class AnimGuiItemGroup
         _planes.CreateUVs();
         _planes.CreateColors32();
         _items = new AnimGuiItem[max_planes];
+        _alive.Capacity = max_planes;
         for (int i = 0; i < max_planes; i++)
             _items[i] = new AnimGuiItem(_planes);
 

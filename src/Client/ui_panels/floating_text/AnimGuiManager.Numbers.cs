@@ -10,8 +10,8 @@ public sealed partial class AnimGuiManager
     private static readonly string[] s_prefixes =
         ["white_", "yellow_", "red_", "green_", "baiji_", "blue_", "orange_", "green_", "yellow_", "treat_"];
 
-    /// <summary>For each colour prefix, the sprites of <see cref="NumberSigns"/>.</summary>
-    private static readonly Dictionary<string, string[]> s_number_sprites = [];
+    /// <summary>For each colour, the sprites of <see cref="NumberSigns"/>, named once rather than at a colour's first number.</summary>
+    private static readonly string[][] s_number_sprites = [.. s_prefixes.Select(NameSprites)];
 
     /// <summary>Shows the row title2, title1, title3, number, tail1, tail2. A value of 0 leaves the number out.</summary>
     /// <param name="num_type_index">The colour, from 0 to 9.</param>
@@ -22,13 +22,13 @@ public sealed partial class AnimGuiManager
         bool is_2d = false, float offset_x = 0, float offset_y = 0, float scale = 1)
     {
         _is_2d = is_2d;
-        string prefix = s_prefixes[num_type_index];
+        string[] sprites = s_number_sprites[num_type_index];
         AnimGuiInfo info = TakeInfo();
         (info.id, info.pos, info.animType, info.scale) = (id, pos, animType, scale);
         (info.offset_x, info.offset_y) = (offset_x, offset_y);
         AddWords(info.chars, title2, title1, title3);
         if (value != 0)
-            AddNumber(info.chars, prefix, value, sign);
+            AddNumber(info.chars, sprites, value, sign);
         AddWords(info.chars, tail1, tail2);
         ShowString(info);
     }
@@ -51,9 +51,8 @@ public sealed partial class AnimGuiManager
         }
     }
 
-    private static void AddNumber(List<string> row, string prefix, int num, int sign)
+    private static void AddNumber(List<string> row, string[] sprites, int num, int sign)
     {
-        string[] sprites = s_number_sprites.GetValueOrDefault(prefix) ?? NameSprites(prefix);
         if (sign is SignPlus or SignMinus)
             row.Add(sprites[NumberSigns.IndexOf(sign == SignPlus ? '+' : '-')]);
         if (num < 1)
@@ -65,6 +64,5 @@ public sealed partial class AnimGuiManager
             row.Add(sprites[digit - '0']);
     }
 
-    private static string[] NameSprites(string prefix) =>
-        s_number_sprites[prefix] = [.. NumberSigns.Select(sign => prefix + sign)];
+    private static string[] NameSprites(string prefix) => [.. NumberSigns.Select(sign => prefix + sign)];
 }

@@ -20,8 +20,17 @@ public sealed partial class AnimGuiManager : Behaviour
 
     internal AnimGuiItemGroup Group => _group;
 
-    /// <summary>For each id, the game time of its latest text.</summary>
+    /// <summary>
+    /// The sprites of the longest row that <see cref="ShowDamage"/> spells: three titles, a sign, ten digits and two tails.
+    /// Its buffers are made that long, so that no number grows them.
+    /// </summary>
+    internal const int LongestRow = 16;
+
+    /// <summary>For each id, the game time of its latest text; an id whose time has passed is dropped when it fills up.</summary>
     private readonly Dictionary<int, float> _last_times = [];
+
+    /// <summary>The texts that wait their turn, each with the game time at which it appears, in the order of asking.</summary>
+    private readonly List<(AnimGuiInfo Info, float At)> _waiting = [];
 
     // CreateInstance sets these.
     private Camera _camera = null!;
@@ -30,8 +39,8 @@ public sealed partial class AnimGuiManager : Behaviour
     private AtlasInfoEx? _atlas;
 
     // What placing a text fills, kept for the next.
-    private readonly List<Rect> _rects = [];
-    private readonly List<Rect> _uvs = [];
+    private readonly List<Rect> _rects = new(LongestRow);
+    private readonly List<Rect> _uvs = new(LongestRow);
 
     /// <summary>The requests that <see cref="ShowDamage"/> made and that have been shown, ready for its next.</summary>
     private readonly Stack<AnimGuiInfo> _spare_infos = new();
@@ -47,6 +56,7 @@ public sealed partial class AnimGuiManager : Behaviour
         holder.KeepAcrossScenes();
         var manager = holder.Add<AnimGuiManager>();
         manager._group.Init(max_planes);
+        manager.Reserve(max_planes);
         manager._mat = new Material(Shader.Find(ShaderName));
         manager._camera = AddCamera(holder, depth);
         return manager;
@@ -118,6 +128,7 @@ public sealed partial class AnimGuiManager : Behaviour
 
     protected override void OnUpdate()
     {
+        ShowDue();
         if (_atlas is null)
             return;
 
@@ -164,6 +175,9 @@ public sealed partial class AnimGuiManager : Behaviour
     {
         const float ShortestGap = 0.1f, LongestGap = 3, LongestBacklog = 10;
 
+        if (!_last_times.ContainsKey(id) && _last_times.Count == _last_times.Capacity)
+            ForgetPastTimes();
+
         float backlog = _last_times.GetValueOrDefault(id) - Time.Now;
         float wait = backlog > 0 ? backlog + Maths.Lerp(ShortestGap, LongestGap, backlog / LongestBacklog) : 0;
         return _last_times[id] = Time.Now + wait;
@@ -184,14 +198,48 @@ public sealed partial class AnimGuiManager : Behaviour
         }
     }
 
-    // Apart, since the closure is made on entry to the method that holds it, also where it is not reached.
-    private void ShowLater(AnimGuiInfo info) => Task.DelayCall(null, (int)(info.time_wait * 1000), () => Show(info));
+    private void ShowLater(AnimGuiInfo info) => _waiting.Add((info, Time.Now + info.time_wait));
+
+    /// <summary>Shows the waiting texts whose time has come, in the order in which they were asked for.</summary>
+    private void ShowDue()
+    {
+        int kept = 0;
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            (AnimGuiInfo info, float at) = _waiting[i];
+            if (at <= Time.Now)
+                Guard.Run((this, info), static waiting => waiting.Item1.Show(waiting.info));
+            else
+                _waiting[kept++] = _waiting[i];
+        }
+
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
+    }
+
+    /// <summary>An id whose latest text has appeared tells no more than an unknown one.</summary>
+    private void ForgetPastTimes()
+    {
+        foreach ((int id, float time) in _last_times)
+        {
+            if (time <= Time.Now)
+                _last_times.Remove(id);
+        }
+    }
+
+    /// <summary>Makes what the first texts would: a request for each quad, and room for as many ids and waiting texts.</summary>
+    private void Reserve(int texts)
+    {
+        _last_times.EnsureCapacity(texts);
+        _waiting.Capacity = texts;
+        while (_spare_infos.Count < texts)
+            _spare_infos.Push(new AnimGuiInfo { is_spare = true, chars = new List<string>(LongestRow) });
+    }
 
     /// <summary>A request of <see cref="ShowDamage"/>, emptied; it comes back to the stack once shown or dropped.</summary>
     private AnimGuiInfo TakeInfo()
     {
         if (!_spare_infos.TryPop(out AnimGuiInfo? info))
-            return new AnimGuiInfo { is_spare = true };
+            return new AnimGuiInfo { is_spare = true, chars = new List<string>(LongestRow) };
 
         info.chars.Clear();
         (info.time_wait, info.has_back, info.offset_x, info.offset_y) = (0, false, 0, 0);
