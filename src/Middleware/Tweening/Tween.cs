@@ -11,8 +11,8 @@ public sealed class Tween
     private readonly Action<float>? _apply;
 
     // A tween of a float that writes through a state of the caller's, so that a static callback needs no closure.
-    private readonly (float From, float To, object State, Action<object, float> Write)? _write;
-    private readonly float _duration;
+    private (float From, float To, object State, Action<object, float> Write)? _write;
+    private float _duration;
     private double _elapsed;
     private Ease _ease = Ease.Out;
     private int _passes = 1;
@@ -31,6 +31,11 @@ public sealed class Tween
 
     /// <summary>False once the tween has completed or was killed.</summary>
     public bool IsAlive { get; private set; } = true;
+
+    /// <summary>Whether the module's list of running tweens holds it, which it does until the frame after its end.</summary>
+    internal bool IsListed { get; set; }
+
+    internal bool WritesThroughState => _write.HasValue;
 
     public Tween WithEase(Ease ease)
     {
@@ -60,6 +65,17 @@ public sealed class Tween
 
     /// <summary>Stops the tween and leaves the value where it is.</summary>
     public void Kill() => IsAlive = false;
+
+    /// <summary>
+    /// Runs a tween that writes through a state again, between new values, with the settings of a new one: the run that it
+    /// replaces ends without calling back.
+    /// </summary>
+    internal void Restart(float from, float to, float duration)
+    {
+        _write = _write!.Value with { From = from, To = to };
+        (_duration, _elapsed, _ease, _passes, _goesBackAndForth, _usesUnscaledTime) = (duration, 0, Ease.Out, 1, false, false);
+        (_completed, IsAlive) = (null, true);
+    }
 
     internal void Step()
     {

@@ -17,6 +17,21 @@ public static class Tweens
     public static Tween OfFloat(float from, float to, float duration, object state, Action<object, float> write, object? target = null) =>
         Add(new Tween(target, duration, (from, to, state, write)));
 
+    /// <summary>
+    /// Runs a tween made by <see cref="OfFloat(float, float, float, object, Action{object, float}, object?)"/> again from
+    /// <paramref name="from"/>, as a new one with the same state, callback and target would run, so that a value tweened
+    /// at every change reuses one tween. A run still going ends without calling back.
+    /// </summary>
+    /// <exception cref="ArgumentException">The tween writes through a callback of its own.</exception>
+    public static Tween Restart(Tween tween, float from, float to, float duration)
+    {
+        if (!tween.WritesThroughState)
+            throw new ArgumentException("Only a tween that writes through a state can run again.", nameof(tween));
+
+        tween.Restart(from, to, duration);
+        return tween.IsListed ? tween : Add(tween);
+    }
+
     public static Tween OfInt(int from, int to, float duration, Action<int> write, object? target = null) =>
         Start(target, duration, share => write((int)Math.Round(double.Lerp(from, to, share))));
 
@@ -50,6 +65,7 @@ public static class Tweens
     private static Tween Add(Tween tween)
     {
         Running.Add(tween);
+        tween.IsListed = true;
         return tween;
     }
 
@@ -63,7 +79,16 @@ public static class Tweens
             for (int i = 0, count = Running.Count; i < count; i++)
                 Running[i].Step();
 
-            Running.RemoveAll(static tween => !tween.IsAlive);
+            int kept = 0;
+            for (int i = 0; i < Running.Count; i++)
+            {
+                if (Running[i].IsAlive)
+                    Running[kept++] = Running[i];
+                else
+                    Running[i].IsListed = false;
+            }
+
+            Running.RemoveRange(kept, Running.Count - kept);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using fast_ui;
 using tweening;
+using Vexa.Middleware.Tweening;
 
 namespace Vexa.Client.Tests;
 
@@ -223,6 +224,24 @@ public sealed class ImageWidgetTests : IDisposable
 
         Assert.Equal(50, Quad.Of(root)[0].Area.Width);
         Assert.Equal(new Rect(-8, -8, 16, 16), Quad.Of(root.At("guide"))[1].Area);
+    }
+
+    /// <summary>A health bar's fill is tweened at every hit: while a run goes on, and after one has ended.</summary>
+    [Fact]
+    public void A_fill_tweened_again_reuses_its_tween_and_ends_on_the_latest_value()
+    {
+        UINode root = _art.Open(_ui, """{ "Image": { "sprite_id": "white", "type": "Radar" } }""");
+        Image bar = root.At<Image>();
+        var completions = 0;
+        Tween first = bar.DOFillAmount(0.5f, 0.1f).OnComplete(() => completions++);
+        _ui.Engine.Step();
+        Assert.Same(first, bar.DOFillAmount(0.2f, 0.1f));
+        _ui.Engine.StepSeconds(0.2);
+        Assert.Equal((20, 0), (Quad.Of(root)[0].Area.Width, completions));
+
+        Assert.Equal(0, Allocations.Of(() => bar.DOFillAmount(0.8f, 0.1f)));
+        _ui.Engine.StepSeconds(0.2);
+        Assert.Equal(80, Quad.Of(root)[0].Area.Width);
     }
 
     private (byte[] Data, UIComp Read) RoundTrip(UIComp comp)

@@ -27,6 +27,9 @@ public sealed class Image : Graphic
 
     private MaskMaterial _masking;
 
+    /// <summary>The tween of the fill that <see cref="tweening.UIShortcuts.DOFillAmount"/> made, reused by its next call.</summary>
+    internal Vexa.Middleware.Tweening.Tween? _fill_tween;
+
     [Script]
     public enum DrawType
     {
