@@ -29,19 +29,39 @@ public sealed class FightPickingTests : IDisposable
         Assert.Equal(0, Allocations.Of(() => FightHelper.GetTouchFirstEntity(ScreenCentre, Everything)));
     }
 
+    /// <summary>A fight reserves while it loads what its first pick would make, apart from the pools that a cache clearing empties.</summary>
+    [Fact]
+    public void AFirstPickAfterTheReserveAllocatesNothingAlsoOnceThePoolsWereEmptied()
+    {
+        const int Entities = 12;
+        for (int i = 0; i < Entities; i++)
+            AddEntity(i + 1, new Vector3(i % 3 - 1, 0, 4 + i));
+        Vector2[] frame = [new(-5, -5), new(-5, 5), new(5, 5), new(5, -5)];
+        Collider nearest = _pool.GetInChildren<Collider>()!;
+
+        FightHelper.Reserve(Entities);
+        PoolManager.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int picked = FightHelper.GetTouchFirstEntity(ScreenCentre, Everything);
+        bool isOutside = !FightHelper.IsColliderContainRect(nearest, frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((2, true), (picked, isOutside));
+    }
+
     [Theory]
     [InlineData(0, 3, 7)] // The frame lies wholly inside the entity.
     [InlineData(0, 250, 7)] // The entity lies wholly inside the frame.
     [InlineData(0, 250.1f, -1)]
     [InlineData(1.2f, 20, 7)]
     [InlineData(5, 20, -1)]
-    public void TheFramePicksWhatItOverlapsWithinItsReach(float x, float z, int expected)
+    public void TheFramePicksWhatItOverlapsWithinItsReachAndAllocatesNothing(float x, float z, int expected)
     {
         AddEntity(7, new Vector3(x, 0, z), new SceneObject("LineManager(Clone)"));
         var frame = new SceneObject("Frame").Add<RectTransform>();
         (frame.SizeDelta, frame.Position) = (new Vector2(40, 40), new Vector3(ScreenCentre.X, ScreenCentre.Y, 0));
 
         Assert.Equal(expected, FightHelper.GetHitFirstEntity(frame, Everything));
+        Assert.Equal(0, Allocations.Of(() => FightHelper.GetHitFirstEntity(frame, Everything)));
     }
 
     [Fact]

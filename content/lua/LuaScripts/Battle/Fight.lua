@@ -40,7 +40,8 @@ local CRITICAL_SCALE = 1.4
 local MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH = 64, 18, 1
 
 -- A shake lasts about a third of a second, and the breath hits up to twenty times a second, with the skills' own on top.
-local MOST_SHAKES = 16
+-- The fighters' colliders, which a touch looks through, are a few for each.
+local MOST_SHAKES, MOST_COLLIDERS = 16, 32
 
 local Fight = {}
 Fight.__index = Fight
@@ -63,6 +64,7 @@ function Fight.start(dragon, healths, spots)
     end
 
     ScreenShake.Reserve(MOST_SHAKES)
+    CS.FightHelper.Reserve(MOST_COLLIDERS)
     fight.digits = CS.AnimGuiManager.CreateInstance(MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH)
     fight.digits:SetAtlas(ResMgr.GetAtlasInfo("fight_text"))
     fight.stopHearing = Referee.onBlow(function(blow) fight:showBlow(blow) end)

@@ -1,4 +1,3 @@
-using System.Linq;
 using standard;
 
 public static partial class FightHelper
@@ -9,15 +8,24 @@ public static partial class FightHelper
     /// </summary>
     public static List<Vector2> GetOuterTrees(List<Vector2> points, List<Vector2> res)
     {
+        using var chainLoan = ListPool<int>.Borrow(out List<int> chain);
+        using var usedLoan = ListPool<bool>.Borrow(out List<bool> used);
+        BuildHull(points, res, chain, used);
+        return res;
+    }
+
+    /// <summary><see cref="GetOuterTrees"/> in lists of the caller's, which it empties first.</summary>
+    private static void BuildHull(List<Vector2> points, List<Vector2> res, List<int> chain, List<bool> used)
+    {
+        chain.Clear();
+        used.Clear();
         if (points.Count < 4)
         {
             res.AddRange(points);
-            return res;
+            return;
         }
 
         points.Sort(static (a, b) => (a.X, a.Y).CompareTo((b.X, b.Y)));
-        using var chainLoan = ListPool<int>.Borrow(out List<int> chain);
-        using var usedLoan = ListPool<bool>.Borrow(out List<bool> used);
         for (int i = 0; i < points.Count; i++)
             used.Add(false);
 
@@ -35,7 +43,6 @@ public static partial class FightHelper
 
         for (int i = 0; i < chain.Count - 1; i++)
             res.Add(points[chain[i]]);
-        return res;
 
         void Extend(int next, int keep)
         {
@@ -90,13 +97,46 @@ public static partial class FightHelper
         && PointCross(p1, q1, p2) * PointCross(p1, p2, q2) >= 0
         && PointCross(q1, p1, q2) * PointCross(q1, q2, p2) >= 0;
 
+    // Loops rather than queries, which made an enumerator or a closure for each of the three at every collider.
     private static bool Overlaps(List<Vector2> hull, Vector2[] corners)
     {
         (Vector2 low, Vector2 high) = (corners[0], corners[2]);
-        return BoxesMeet(low, high, hull.Aggregate(Vector2.Min), hull.Aggregate(Vector2.Max))
-            && (JudgeIntersect(hull, corners)
-                || hull.Exists(point => BoxesMeet(low, high, point, point))
-                || corners.Any(corner => IsPointInPolygon(hull, corner)));
+        (Vector2 hullLow, Vector2 hullHigh) = (hull[0], hull[0]);
+        foreach (Vector2 point in hull)
+            (hullLow, hullHigh) = (Vector2.Min(hullLow, point), Vector2.Max(hullHigh, point));
+        if (!BoxesMeet(low, high, hullLow, hullHigh))
+            return false;
+        if (JudgeIntersect(hull, corners))
+            return true;
+
+        foreach (Vector2 point in hull)
+        {
+            if (BoxesMeet(low, high, point, point))
+                return true;
+        }
+
+        foreach (Vector2 corner in corners)
+        {
+            if (IsPointInPolygon(hull, corner))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The lists of one screen test: a box's corners, their hull, and the hull's working lists.</summary>
+    private sealed class Scratch
+    {
+        public const int BoxCorners = 8;
+
+        public List<Vector2> Corners { get; } = new(BoxCorners);
+
+        public List<Vector2> Hull { get; } = new(BoxCorners);
+
+        // The two chains share their ends, so they hold at most one point more than there are.
+        public List<int> Chain { get; } = new(BoxCorners + 1);
+
+        public List<bool> Used { get; } = new(BoxCorners);
     }
 
     private static bool BoxesMeet(Vector2 lowA, Vector2 highA, Vector2 lowB, Vector2 highB) =>

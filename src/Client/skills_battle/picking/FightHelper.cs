@@ -20,10 +20,15 @@ public static partial class FightHelper
     private static RayHit[]? raycastHitCache;
     private static List<int>? forwardEntityIds;
 
+    // What a pick fills, kept for the next, and apart from the shared pools, which a cache clearing empties. Picks come
+    // from the scripts on the main thread, and none runs inside another.
+    private static readonly List<Collider> s_colliders = [], s_found = [];
+    private static readonly Scratch s_scratch = new();
+
     /// <summary>The id of the nearest entity that covers a screen point, or -1.</summary>
     public static int GetTouchFirstEntity(Vector2 screenPoint, ObjLayerMask layerMask)
     {
-        using var loan = ListPool<Collider>.Borrow(out List<Collider> colliders);
+        List<Collider> colliders = s_colliders;
         if (!CollectColliders(colliders, withFlyingObjects: false) || CameraUtil.mainCamera.OrNull() is not { } camera)
             return NoEntity;
 
@@ -44,13 +49,21 @@ public static partial class FightHelper
     /// <summary>The id of the entity in a UI rectangle that is nearest to it on the screen, or -1.</summary>
     public static int GetHitFirstEntity(RectTransform rt, ObjLayerMask layerMask)
     {
-        using var loan = ListPool<Collider>.Borrow(out List<Collider> colliders);
+        List<Collider> colliders = s_colliders;
         if (!CollectColliders(colliders, withFlyingObjects: true) || CameraUtil.mainCamera.OrNull() is not { } camera)
             return NoEntity;
 
         Vector2 frame = OnScreen(rt.Position, UIManager.RootCamera);
-        colliders.RemoveAll(collider => !collider.Enabled || !IsOn(layerMask, collider)
-            || !CameraUtil.IsPointInViewport(collider.Bounds.Center) || DepthOf(collider, camera) > outDis);
+        int kept = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            if (collider.Enabled && IsOn(layerMask, collider) && CameraUtil.IsPointInViewport(collider.Bounds.Center)
+                && DepthOf(collider, camera) <= outDis)
+                colliders[kept++] = collider;
+        }
+
+        colliders.RemoveRange(kept, colliders.Count - kept);
         foreach (Collider collider in colliders)
             colScreenPos[collider] = Vector2.Distance(frame, OnScreen(collider.Bounds.Center, camera));
         colliders.Sort(static (a, b) => colScreenPos[a].CompareTo(colScreenPos[b]));
@@ -97,17 +110,28 @@ public static partial class FightHelper
         return forwardEntityIds;
     }
 
-    public static bool IsColliderContainScreenPoint(Collider? collider, Vector2 screenPoint)
-    {
-        using var loan = ListPool<Vector2>.Borrow(out List<Vector2> hull);
-        return TryGetScreenHull(collider, hull) && IsPointInPolygon(hull, screenPoint);
-    }
+    public static bool IsColliderContainScreenPoint(Collider? collider, Vector2 screenPoint) =>
+        TryGetScreenHull(collider) && IsPointInPolygon(s_scratch.Hull, screenPoint);
 
     /// <summary>The corners run around the rectangle, with the lower left at 0 and the upper right at 2.</summary>
-    public static bool IsColliderContainRect(Collider? collider, Vector2[] screenCorners)
+    public static bool IsColliderContainRect(Collider? collider, Vector2[] screenCorners) =>
+        TryGetScreenHull(collider) && Overlaps(s_scratch.Hull, screenCorners);
+
+    /// <summary>
+    /// Makes, while a fight loads, what its first pick would: room for that many colliders, and the screen test's lists and
+    /// sorting, by a hull of a box's corners.
+    /// </summary>
+    public static void Reserve(int colliders)
     {
-        using var loan = ListPool<Vector2>.Borrow(out List<Vector2> hull);
-        return TryGetScreenHull(collider, hull) && Overlaps(hull, screenCorners);
+        s_colliders.EnsureCapacity(colliders);
+        s_found.EnsureCapacity(colliders);
+
+        Scratch scratch = s_scratch;
+        scratch.Corners.Clear();
+        for (int corner = 0; corner < Scratch.BoxCorners; corner++)
+            scratch.Corners.Add(new Vector2(corner & 1, corner >> 1 & 1));
+        scratch.Hull.Clear();
+        BuildHull(scratch.Corners, scratch.Hull, scratch.Chain, scratch.Used);
     }
 
     /// <summary>Adds the screen points of those corners of the collider's bounds that lie in front of the camera.</summary>
@@ -127,17 +151,21 @@ public static partial class FightHelper
         }
     }
 
-    private static bool TryGetScreenHull(Collider? collider, List<Vector2> hull)
+    /// <summary>Leaves the hull in <see cref="Scratch.Hull"/>, until the next screen test.</summary>
+    private static bool TryGetScreenHull(Collider? collider)
     {
-        using var loan = ListPool<Vector2>.Borrow(out List<Vector2> corners);
-        GetColliderScreenArea(collider, corners);
-        GetOuterTrees(corners, hull);
-        return corners.Count >= 3;
+        Scratch scratch = s_scratch;
+        scratch.Corners.Clear();
+        scratch.Hull.Clear();
+        GetColliderScreenArea(collider, scratch.Corners);
+        BuildHull(scratch.Corners, scratch.Hull, scratch.Chain, scratch.Used);
+        return scratch.Corners.Count >= 3;
     }
 
     /// <summary>False when there is no entity pool.</summary>
     private static bool CollectColliders(List<Collider> colliders, bool withFlyingObjects)
     {
+        colliders.Clear();
         bool hasEntities = Collect(ref entityRoot, "Entity Object Pool");
         Collect(ref neutralObjRoot, "pvpNeutralObjRoot");
         if (withFlyingObjects)
@@ -149,9 +177,9 @@ public static partial class FightHelper
             if (root == null && (root = SceneObject.Find(name)) == null)
                 return false;
 
-            using var loan = ListPool<Collider>.Borrow(out List<Collider> found);
-            root.GetAllInChildren(found);
-            colliders.AddRange(found);
+            root.GetAllInChildren(s_found);
+            colliders.AddRange(s_found);
+            s_found.Clear();
             return true;
         }
     }
