@@ -82,6 +82,12 @@ public sealed class AudioSource : Component
         _startTime = 0;
     }
 
+    /// <summary>
+    /// Makes the voice that the first playing would, so that a source readied while a stage loads allocates nothing when
+    /// it first plays.
+    /// </summary>
+    public void ReserveVoice() => _spare ??= new Voice(Waveform.Silence, 0, Priority);
+
     public void PlayOneShot(AudioClip? clip, float volume = 1)
     {
         if (clip != null && IsActiveAndEnabled)

@@ -5,6 +5,9 @@ internal sealed class Waveform
 {
     private readonly short[] _samples;
 
+    /// <summary>No frames: what a voice holds before it first plays.</summary>
+    public static Waveform Silence { get; } = new([], 1, AudioMixer.SampleRate);
+
     public Waveform(ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);

@@ -28,7 +28,14 @@ public static class SoundBoard
     /// <summary>Posts an event on an object, which gets a <see cref="SoundEmitter"/> if it has none.</summary>
     /// <returns>The playing id, or <see cref="NoId"/> after a warning that the event is unknown.</returns>
     public static uint Post(string eventName, SceneObject target, SoundEndCallback? onEnd = null, object? cookie = null) =>
-        Module.Post(eventName, target.TryGet(out SoundEmitter? emitter) ? emitter : target.Add<SoundEmitter>(), onEnd, cookie);
+        Module.Post(eventName, EmitterOf(target), onEnd, cookie);
+
+    /// <summary>
+    /// The object's emitter, which it gets if it has none: a stage that readies its objects so while it loads makes none
+    /// at their first sounds.
+    /// </summary>
+    public static SoundEmitter EmitterOf(SceneObject target) =>
+        target.TryGet(out SoundEmitter? emitter) ? emitter : target.Add<SoundEmitter>();
 
     /// <summary>
     /// Readies sources for that many sounds at once, so that a stage which asks while it loads makes none while it plays.

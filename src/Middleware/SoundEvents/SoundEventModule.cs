@@ -12,7 +12,11 @@ internal sealed class SoundEventModule : EngineModule
 
     private readonly List<SoundBank> _banks = [];
     private readonly List<Posting> _postings = [];
-    private readonly Stack<AudioSource> _idleSources = [];
+    /// <summary>
+    /// Taken in the order in which they came back, so that the mixer, which lets a stopped voice go only after fading it
+    /// out, has most likely let go of the voice of the next one taken, which then plays again through it.
+    /// </summary>
+    private readonly Queue<AudioSource> _idleSources = [];
     private readonly Stack<Posting> _idlePostings = [];
     private SoundBank? _defaultBank;
     private uint _lastId;
@@ -48,7 +52,7 @@ internal sealed class SoundEventModule : EngineModule
     {
         for (int idle = CountIdleSources(); idle < sources; idle++)
         {
-            _idleSources.Push(CreateSource());
+            _idleSources.Enqueue(CreateSource());
             _idlePostings.Push(new Posting());
         }
     }
@@ -78,7 +82,7 @@ internal sealed class SoundEventModule : EngineModule
             if (posting.Source != null)
             {
                 posting.Source.Clip = null;
-                _idleSources.Push(posting.Source);
+                _idleSources.Enqueue(posting.Source);
             }
 
             Guard.Run(posting, static posting => posting.ReportEnd());
@@ -119,7 +123,9 @@ internal sealed class SoundEventModule : EngineModule
     {
         var holder = new SceneObject("Sound event") { HideFlags = HideFlags.HiddenAndTransient };
         holder.KeepAcrossScenes();
-        return holder.Add<AudioSource>();
+        AudioSource source = holder.Add<AudioSource>();
+        source.ReserveVoice();
+        return source;
     }
 
     private SoundEvent? Find(string name)
@@ -137,7 +143,7 @@ internal sealed class SoundEventModule : EngineModule
 
     private AudioSource Play(SoundEvent sound, Vector3 position)
     {
-        AudioSource source = _idleSources.TryPop(out AudioSource? idle) && idle != null ? idle : CreateSource();
+        AudioSource source = _idleSources.TryDequeue(out AudioSource? idle) && idle != null ? idle : CreateSource();
         source.Transform.Position = position;
         source.Clip = sound.Clips.Length > 0 ? sound.Clips[Rng.Range(0, sound.Clips.Length)] : null;
         source.Volume = sound.Volume.At(Rng.Value);

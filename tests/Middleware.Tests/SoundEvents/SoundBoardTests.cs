@@ -75,26 +75,26 @@ public sealed class SoundBoardTests : IDisposable
     public void Reserved_sources_and_the_records_of_ended_events_are_used_again_without_allocating()
     {
         SoundEndCallback note = Note;
+        // The engine plays once, so that what is measured is the board's.
         var plain = new SceneObject("plain").Add<AudioSource>();
         plain.Clip = Resources.Load<AudioClip>("sound/level");
-        long voice = GC.GetAllocatedBytesForCurrentThread();
         plain.Play();
-        voice = GC.GetAllocatedBytesForCurrentThread() - voice;
         plain.Stop();
-        SoundBoard.Reserve(2);
+        SoundBoard.Reserve(3);
         uint first = SoundBoard.Post("roar", _dragon, note, "first");
         _engine.Listen(0.05);
         SoundBoard.Stop(first);
         Assert.InRange(_engine.Listen(0.5).AudibleSeconds, 0, _engine.FrameSeconds + Tolerance);
 
+        // A reserved source that never played comes with its voice, and one that played takes its last voice again once the
+        // mixer has let it go.
         long before = GC.GetAllocatedBytesForCurrentThread();
         uint second = SoundBoard.Post("roar", _dragon, note, "second");
         uint third = SoundBoard.Post("roar", _dragon, note, "third");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         _engine.Listen(0.5);
 
-        // At most a voice for each: an engine source may take its last voice again once the mixer has let it go.
-        Assert.InRange(allocated, 0, 2 * voice);
+        Assert.Equal(0, allocated);
         Assert.Equal(
             [("first", SoundEnding.Stopped, first), ("second", SoundEnding.Finished, second), ("third", SoundEnding.Finished, third)],
             _endings);

@@ -63,7 +63,9 @@ function Fight.start(dragon, healths, spots)
         fight.monsters[id] = Monster.new(id, health, spots:GetChild(id - 1))
     end
 
+    -- What the first hit, sound and pick would make.
     ScreenShake.Reserve(MOST_SHAKES)
+    CS.Vexa.Middleware.SoundEvents.SoundBoard.EmitterOf(dragon.SceneObject)
     CS.FightHelper.Reserve(MOST_COLLIDERS)
     fight.digits = CS.AnimGuiManager.CreateInstance(MOST_DIGITS, DIGIT_LAYER, DIGIT_CAMERA_DEPTH)
     fight.digits:SetAtlas(ResMgr.GetAtlasInfo("fight_text"))

@@ -22,6 +22,8 @@ function Monster.new(id, health, spot)
 
     local monster = setmetatable({ id = id, kind = spot.Name, entity = entity, health = health, fullHealth = health }, Monster)
     monster.flash = entity.SceneObject:Add(CS.vexa_effect.EffectFlashPlayer)
+    -- Its first sound would give it the emitter in the middle of the fight.
+    CS.Vexa.Middleware.SoundEvents.SoundBoard.EmitterOf(entity.SceneObject)
     monster.feet, monster.size = spot.Position, spot.LocalScale
     monster.top = spot.Position + Engine.Vector3.Up * (HEIGHT * spot.LocalScale.Y)
     monster.chest = Engine.Vector3.Lerp(monster.feet, monster.top, 0.5)

@@ -3,6 +3,7 @@ using System.Text;
 using Vexa.Middleware.CameraShake;
 using Vexa.Middleware.PostStack;
 using Vexa.Middleware.Puppets;
+using Vexa.Middleware.SoundEvents;
 using Vexa.Middleware.Tweening;
 using Vexa.Middleware.VirtualCameras;
 
@@ -37,6 +38,8 @@ public static class ClientSurface
         .Expose(
             typeof(CameraBrain), typeof(BlendSettings), typeof(VirtualCamera), typeof(FreeLookCamera), typeof(BodyStage),
             typeof(AimStage), typeof(SmoothPath), typeof(DollyCart), typeof(ScreenShake))
+        .Expose(typeof(SoundEmitter))
+        .ExposeMembers(typeof(SoundBoard), nameof(SoundBoard.EmitterOf))
         .Expose(typeof(PostLayer), typeof(PostVolume), typeof(PostEffect), typeof(DepthOfField), typeof(AmbientOcclusion))
         .Expose(
             typeof(Gui), typeof(GuiLayout), typeof(GuiOptions), typeof(GuiEvent), typeof(GuiSkin), typeof(GuiStyle),

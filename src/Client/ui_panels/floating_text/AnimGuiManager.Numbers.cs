@@ -10,8 +10,11 @@ public sealed partial class AnimGuiManager
     private static readonly string[] s_prefixes =
         ["white_", "yellow_", "red_", "green_", "baiji_", "blue_", "orange_", "green_", "yellow_", "treat_"];
 
-    /// <summary>For each colour, the sprites of <see cref="NumberSigns"/>, named once rather than at a colour's first number.</summary>
-    private static readonly string[][] s_number_sprites = [.. s_prefixes.Select(NameSprites)];
+    /// <summary>
+    /// For each colour, the sprites of <see cref="NumberSigns"/>, named with the manager rather than at a colour's first
+    /// number, or at the first number of all, where a table of the type's own would be made.
+    /// </summary>
+    private string[][] _number_sprites = [];
 
     /// <summary>Shows the row title2, title1, title3, number, tail1, tail2. A value of 0 leaves the number out.</summary>
     /// <param name="num_type_index">The colour, from 0 to 9.</param>
@@ -22,7 +25,7 @@ public sealed partial class AnimGuiManager
         bool is_2d = false, float offset_x = 0, float offset_y = 0, float scale = 1)
     {
         _is_2d = is_2d;
-        string[] sprites = s_number_sprites[num_type_index];
+        string[] sprites = _number_sprites[num_type_index];
         AnimGuiInfo info = TakeInfo();
         (info.id, info.pos, info.animType, info.scale) = (id, pos, animType, scale);
         (info.offset_x, info.offset_y) = (offset_x, offset_y);
@@ -63,6 +66,8 @@ public sealed partial class AnimGuiManager
         foreach (char digit in digits[..length])
             row.Add(sprites[digit - '0']);
     }
+
+    private void NameNumberSprites() => _number_sprites = [.. s_prefixes.Select(NameSprites)];
 
     private static string[] NameSprites(string prefix) => [.. NumberSigns.Select(sign => prefix + sign)];
 }

@@ -226,13 +226,37 @@ public sealed partial class AnimGuiManager : Behaviour
         }
     }
 
-    /// <summary>Makes what the first texts would: a request for each quad, and room for as many ids and waiting texts.</summary>
+    /// <summary>
+    /// Makes what the first texts would: the numbers' sprite names, a request for each quad, and room for as many ids and
+    /// waiting texts.
+    /// </summary>
     private void Reserve(int texts)
     {
+        NameNumberSprites();
+        RehearseTracks();
         _last_times.EnsureCapacity(texts);
         _waiting.Capacity = texts;
         while (_spare_infos.Count < texts)
             _spare_infos.Push(new AnimGuiInfo { is_spare = true, chars = new List<string>(LongestRow) });
+    }
+
+    /// <summary>
+    /// Plays each track on an item that is given back before it is drawn, so that the delegates of the tracks and their
+    /// easings are made now rather than at each track's first text. The track that draws a random number is left out, so
+    /// as not to move the game's sequence of them.
+    /// </summary>
+    private void RehearseTracks()
+    {
+        if (_group.AddItem(1) is not { } item)
+            return;
+
+        foreach (AnimType track in Enum.GetValues<AnimType>())
+        {
+            if (track != AnimType.AnimUpDownLeft)
+                AnimTrack.Play(item, track);
+        }
+
+        _group.Release(item);
     }
 
     /// <summary>A request of <see cref="ShowDamage"/>, emptied; it comes back to the stack once shown or dropped.</summary>
