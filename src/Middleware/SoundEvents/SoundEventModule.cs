@@ -47,9 +47,13 @@ internal sealed class SoundEventModule : EngineModule
         return _lastId;
     }
 
-    /// <summary>Makes idle sources until there are at least that many, so that as many sounds at once make none.</summary>
+    /// <summary>
+    /// Makes idle sources, with room for their postings, until there are at least that many, so that as many sounds at
+    /// once make none.
+    /// </summary>
     public void Reserve(int sources)
     {
+        _postings.EnsureCapacity(sources);
         for (int idle = CountIdleSources(); idle < sources; idle++)
         {
             _idleSources.Enqueue(CreateSource());

@@ -80,23 +80,26 @@ public sealed class SoundBoardTests : IDisposable
         plain.Clip = Resources.Load<AudioClip>("sound/level");
         plain.Play();
         plain.Stop();
-        SoundBoard.Reserve(3);
+        const int AtOnce = 6;
+        SoundBoard.Reserve(AtOnce);
         uint first = SoundBoard.Post("roar", _dragon, note, "first");
         _engine.Listen(0.05);
         SoundBoard.Stop(first);
         Assert.InRange(_engine.Listen(0.5).AudibleSeconds, 0, _engine.FrameSeconds + Tolerance);
 
-        // A reserved source that never played comes with its voice, and one that played takes its last voice again once the
-        // mixer has let it go.
+        // A reserved source that never played comes with its voice, one that played takes its last voice again once the
+        // mixer has let it go, and the postings have their room.
+        object[] cookies = [.. Enumerable.Range(0, AtOnce).Select(i => (object)$"at once {i}")];
+        var ids = new uint[AtOnce];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        uint second = SoundBoard.Post("roar", _dragon, note, "second");
-        uint third = SoundBoard.Post("roar", _dragon, note, "third");
+        for (int i = 0; i < AtOnce; i++)
+            ids[i] = SoundBoard.Post("roar", _dragon, note, cookies[i]);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         _engine.Listen(0.5);
 
         Assert.Equal(0, allocated);
         Assert.Equal(
-            [("first", SoundEnding.Stopped, first), ("second", SoundEnding.Finished, second), ("third", SoundEnding.Finished, third)],
+            [("first", SoundEnding.Stopped, first), .. cookies.Zip(ids, (cookie, id) => ((object?)cookie, SoundEnding.Finished, id))],
             _endings);
     }
 
