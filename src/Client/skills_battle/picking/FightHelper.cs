@@ -28,6 +28,32 @@ public static partial class FightHelper
     /// <summary>The id of the nearest entity that covers a screen point, or -1.</summary>
     public static int GetTouchFirstEntity(Vector2 screenPoint, ObjLayerMask layerMask)
     {
+        try
+        {
+            return NearestTouched(screenPoint, layerMask);
+        }
+        finally
+        {
+            // Else the list would hold the fighters until the next pick.
+            s_colliders.Clear();
+        }
+    }
+
+    /// <summary>The id of the entity in a UI rectangle that is nearest to it on the screen, or -1.</summary>
+    public static int GetHitFirstEntity(RectTransform rt, ObjLayerMask layerMask)
+    {
+        try
+        {
+            return NearestInFrame(rt, layerMask);
+        }
+        finally
+        {
+            s_colliders.Clear();
+        }
+    }
+
+    private static int NearestTouched(Vector2 screenPoint, ObjLayerMask layerMask)
+    {
         List<Collider> colliders = s_colliders;
         if (!CollectColliders(colliders, withFlyingObjects: false) || CameraUtil.mainCamera.OrNull() is not { } camera)
             return NoEntity;
@@ -46,8 +72,7 @@ public static partial class FightHelper
         return nearest == null ? NoEntity : nearest.id;
     }
 
-    /// <summary>The id of the entity in a UI rectangle that is nearest to it on the screen, or -1.</summary>
-    public static int GetHitFirstEntity(RectTransform rt, ObjLayerMask layerMask)
+    private static int NearestInFrame(RectTransform rt, ObjLayerMask layerMask)
     {
         List<Collider> colliders = s_colliders;
         if (!CollectColliders(colliders, withFlyingObjects: true) || CameraUtil.mainCamera.OrNull() is not { } camera)
