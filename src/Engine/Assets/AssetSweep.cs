@@ -6,8 +6,9 @@ namespace Vexa.Engine;
 /// <summary>
 /// Finds unused assets by asking the garbage collector, which alone sees every field, static and script variable. The registry
 /// lets go of them for one collection; a finalizer then hands all of them back, and those whose weak handles were cleared
-/// meanwhile had no other owner. A sweep runs now and then in the middle of play, so it keeps its arrays for the next one:
-/// only the finalizer's keeper is new.
+/// meanwhile had no other owner. A sweep runs now and then in the middle of play, so it keeps its arrays for the next one,
+/// and they grow as objects are made, mostly while something loads, rather than at a sweep: only the finalizer's keeper
+/// is new.
 /// </summary>
 internal sealed class AssetSweep
 {
@@ -19,9 +20,23 @@ internal sealed class AssetSweep
     /// </summary>
     private EngineObject[]? _spare = [];
 
+    private readonly Lock _room = new();
     private GCHandle[] _probes = [];
     private int _count;
     private volatile EngineObject[]? _returned;
+
+    /// <summary>Makes room for so many candidates, twice over, unless a sweep is under way; any thread may call it.</summary>
+    public void EnsureRoom(int objects)
+    {
+        lock (_room)
+        {
+            if (_spare is not { } spare || spare.Length >= objects)
+                return;
+
+            _spare = new EngineObject[2 * objects];
+            _probes = new GCHandle[2 * objects];
+        }
+    }
 
     public void Run(ObjectRegistry registry)
     {
@@ -44,8 +59,9 @@ internal sealed class AssetSweep
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void LetGo(ObjectRegistry registry)
     {
-        EngineObject[] candidates = _spare ?? [];
-        _spare = null;
+        EngineObject[] candidates;
+        lock (_room)
+            (candidates, _spare) = (_spare ?? [], null);
         _count = registry.Collect(IsCandidate, ref candidates);
         Array.Sort(candidates, 0, _count, s_byInstanceId);
         if (_probes.Length < candidates.Length)
@@ -76,7 +92,8 @@ internal sealed class AssetSweep
         }
 
         Array.Clear(candidates, 0, _count);
-        (_spare, _count) = (candidates, 0);
+        lock (_room)
+            (_spare, _count) = (candidates, 0);
     }
 
     private sealed class Keeper(AssetSweep sweep, EngineObject[] candidates)

@@ -12,7 +12,10 @@ internal sealed class ObjectRegistry
     public void Add(EngineObject target)
     {
         lock (_lock)
+        {
             _alive.Add(target);
+            _sweep.EnsureRoom(_alive.Count);
+        }
     }
 
     public void Remove(EngineObject target)

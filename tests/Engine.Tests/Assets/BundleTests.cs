@@ -181,8 +181,9 @@ public sealed class BundleTests : IDisposable
     }
 
     /// <summary>
-    /// The game sweeps every few minutes in the middle of play: a sweep keeps its room for the next one, where it made a weak
-    /// reference for each candidate and three arrays of them every time (about 40 B a candidate).
+    /// The game sweeps every few minutes in the middle of play: a sweep keeps its room for the next one, which grows as objects
+    /// are made, where it made a weak reference for each candidate and three arrays of them every time (about 40 B a
+    /// candidate), and then grew its arrays at the first sweep after the game had made more objects.
     /// </summary>
     [Fact]
     public void A_sweep_after_the_first_allocates_next_to_nothing_and_still_spares_what_is_used()
@@ -190,6 +191,7 @@ public sealed class BundleTests : IDisposable
         const int Notes = 1000;
         TextAsset[] used = [.. Enumerable.Range(0, Notes).Select(i => new TextAsset([]) { Name = "used" })];
         Sweep();
+        used = [.. used, .. Enumerable.Range(0, 2 * Notes).Select(i => new TextAsset([]) { Name = "used" })];
         Forget();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -198,7 +200,7 @@ public sealed class BundleTests : IDisposable
 
         Assert.InRange(bytes, 0, 1024);
         Assert.All(used, note => Assert.False(note == null));
-        Assert.Equal(Notes, EngineObject.FindAllLoaded<TextAsset>().Count(loaded => loaded.Name == "used"));
+        Assert.Equal(3 * Notes, EngineObject.FindAllLoaded<TextAsset>().Count(loaded => loaded.Name == "used"));
         Assert.DoesNotContain(EngineObject.FindAllLoaded<TextAsset>(), loaded => loaded.Name == "forgotten");
         GC.KeepAlive(used);
 
