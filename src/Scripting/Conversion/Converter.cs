@@ -11,6 +11,9 @@ internal abstract class Converter
 {
     private static readonly ConcurrentDictionary<Type, Converter> s_converters = new();
 
+    /// <summary>The types whose typed face is ready; many members share their types, and readying one takes a look-up.</summary>
+    private static readonly ConcurrentDictionary<Type, bool> s_ready = new();
+
     public static Converter For(Type type) => s_converters.GetOrAdd(type, Create);
 
     /// <summary>
@@ -21,7 +24,7 @@ internal abstract class Converter
     {
         if (type.IsByRef)
             type = type.GetElementType()!;
-        if (type == typeof(void) || type.ContainsGenericParameters || !CanCross(type))
+        if (type == typeof(void) || type.ContainsGenericParameters || !CanCross(type) || !s_ready.TryAdd(type, true))
             return;
 
         For(type);
