@@ -43,11 +43,11 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
-        new("login", 8 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
-            "Each of the two frames that send a request to the login servers takes 3-6 kB, and the on-screen keyboard's first " +
-            "showing about 2 kB (9 kB before it was laid out while the login screen loads); building the game's modules and " +
-            "connecting took up to 66 kB a frame under the login screen once, and binding for scripts at the tap on " +
-            "\"start\" 671 kB."),
+        new("login", 6 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
+            "Each of the two frames that send a request to the login servers takes 2.3-5 kB, and the on-screen keyboard's " +
+            "first showing 1.1 and 2 kB in two frames (9 kB before it was laid out while the login screen loads); building " +
+            "the game's modules and connecting took up to 66 kB a frame under the login screen once, and binding for scripts " +
+            "at the tap on \"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
         new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [
@@ -59,13 +59,14 @@ public sealed class SampleGameTests : IDisposable
             "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 16 * 1024, FramesPerFrameOver1kB: 5,
+        new("battle", 24 * 1024, FramesPerFrameOver1kB: 5,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
             "The first pick of a monster takes about 5 kB (its first hull test and lists 3.3 kB, the first voice 1 kB); the " +
             "first cast 8-9 kB (the skill's start 4 kB, the first alignment to the mouth's bone 1.7-2 kB, the canvas and the " +
             "timeline 1 kB each), its end 3 kB, and some runs 13 kB in the breath's update; a hit's number and shake about " +
-            "3.7 kB the first time on a monster, and each bullet's marker 1.2-2.5 kB. The first pick took 35 kB before the " +
+            "3.7 kB the first time on a monster, and each bullet's marker 1.2-2.5 kB. Now and then the frame-rate overlay's " +
+            "canvas is built again, 19 kB, in whatever stage is on. The first pick took 35 kB before the " +
             "look-up by name walked in place, an effect's bundle 1.5 MB once, and the housekeeping's sweep of unused assets " +
             "280 kB before it kept its room. Left alone, a monster that changes its action allocates the animation's blend, " +
             "40-600 B, in the animation's phase (its name from the script is the string made for it before), and its frames " +
