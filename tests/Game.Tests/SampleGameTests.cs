@@ -59,7 +59,7 @@ public sealed class SampleGameTests : IDisposable
             "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 24 * 1024, FramesPerFrameOver1kB: 5,
+        new("battle", 24 * 1024, FramesPerFrameOver1kB: 12,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
             "The first pick of a monster takes about 5 kB (its first hull test and lists 3.3 kB, the first voice 1 kB); the " +
@@ -231,8 +231,9 @@ public sealed class SampleGameTests : IDisposable
     }
 
     /// <param name="FramesPerFrameOver1kB">
-    /// At most one frame in so many over 1 kB, where casts and taps still allocate: a loaded machine draws the same fight in
-    /// more frames, so the share, not the count, is what holds. None at all when 0.
+    /// At most one frame in so many over 1 kB, where casts and taps still allocate: the touch player fights in steps of
+    /// frames, so that the battle has 210-370 frames after its first second on any machine, 12-16 of them over 1 kB (one in
+    /// 15 at most); with 2 kB more in each hit's number, 32 of 318 were. None at all when 0.
     /// </param>
     /// <param name="Events">
     /// What the game does of itself in a frame that the player leaves alone. Such a frame is held to the event's bound and to
