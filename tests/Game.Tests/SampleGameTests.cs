@@ -26,6 +26,9 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>What a frame after its stage's first second may allocate at most, once every stage is held to it.</summary>
     private const long MostBytesOfAFrame = 1024;
 
+    /// <summary>What a frame in which a trigger of the flight's line fires or leaves may allocate.</summary>
+    private const long MostBytesOfATrigger = 512;
+
     /// <summary>
     /// At most one frame left alone in so many may be an event: the game acts of itself now and then, and an allocation
     /// in the code of an event that comes back every frame is no event.
@@ -40,33 +43,34 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
-        new("login", 8 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
-            "Each of the two frames that send a request to the login servers takes 3-6 kB, and the on-screen keyboard's first " +
-            "showing about 2 kB (9 kB before it was laid out while the login screen loads); building the game's modules and " +
-            "connecting took up to 66 kB a frame under the login screen once, and binding for scripts at the tap on " +
-            "\"start\" 671 kB."),
+        new("login", 6 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
+            "Each of the two frames that send a request to the login servers takes 2.3-5 kB, and the on-screen keyboard's " +
+            "first showing 1.1 and 2 kB in two frames (9 kB before it was laid out while the login screen loads); building " +
+            "the game's modules and connecting took up to 66 kB a frame under the login screen once, and binding for scripts " +
+            "at the tap on \"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
-        new("flight", 2 * 1024, FramesPerFrameOver1kB: 20,
+        new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [
-                new("BezierNodeTrigger", MostBytesOfAFrame,
+                new("BezierNodeTrigger", MostBytesOfATrigger,
                     "canvas pass over panel FlightHud", "canvas pass over Canvas of 'FlightHud-LuaMyPanel'", "BeforeDraw CanvasModule"),
             ],
             FlightFramesBeforeTheFirstTouch,
-            "The tap on \"Dodge!\" takes about 0.25 kB (2.2 kB before the dragon's animator found the roll's objects at its " +
-            "first pose); the frame that first offered the button built it, its hint and the screen's batch, 28 kB, before " +
-            "the screen was built with it while the flight loads. A trigger " +
-            "still allocates 0.2-0.9 kB as it fires: the error hub's text of its log line and the call that hands the trigger " +
-            "or its record to the scripts. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 48 * 1024, FramesPerFrameOver1kB: 5,
+            "A trigger allocates 0.2-0.3 kB as it fires or leaves: the error hub's text of its log line (0.1 kB; 0.2 kB " +
+            "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
+            "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
+            "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
+        new("battle", 24 * 1024, FramesPerFrameOver1kB: 12,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "The first pick of a monster takes about 35 kB, in the touch's call to the client (21 kB) and the scripts' first " +
-            "sum of vectors (11 kB). The first cast of a skill takes 1.7-8.5 kB now that its clips' copies are made and readied " +
-            "while the battle loads (16-25 kB before, and 73 kB before its effects were readied for drawing); a later cast " +
-            "shows the copies kept from before, and each of its frames allocates under 1 kB but its bullet's, 0.6-1.2 kB. A " +
-            "hit's number and shake take up to 5 kB the first time on a monster; loading an effect's bundle took 1.5 MB once. " +
-            "Left alone, a monster that changes its action allocates the animation's blend, 40-600 B, in the animation's " +
-            "phase (its name from the script is the string made for it before), and its frames between allocate nothing."),
+            "The first pick of a monster takes about 5 kB (its first hull test and lists 3.3 kB, the first voice 1 kB); the " +
+            "first cast 8-9 kB (the skill's start 4 kB, the first alignment to the mouth's bone 1.7-2 kB, the canvas and the " +
+            "timeline 1 kB each), its end 3 kB, and some runs 13 kB in the breath's update; a hit's number and shake about " +
+            "3.7 kB the first time on a monster, and each bullet's marker 1.2-2.5 kB. Now and then the frame-rate overlay's " +
+            "canvas is built again, 19 kB, in whatever stage is on. The first pick took 35 kB before the " +
+            "look-up by name walked in place, an effect's bundle 1.5 MB once, and the housekeeping's sweep of unused assets " +
+            "280 kB before it kept its room. Left alone, a monster that changes its action allocates the animation's blend, " +
+            "40-600 B, in the animation's phase (its name from the script is the string made for it before), and its frames " +
+            "between allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
@@ -227,8 +231,9 @@ public sealed class SampleGameTests : IDisposable
     }
 
     /// <param name="FramesPerFrameOver1kB">
-    /// At most one frame in so many over 1 kB, where casts and taps still allocate: a loaded machine draws the same fight in
-    /// more frames, so the share, not the count, is what holds. None at all when 0.
+    /// At most one frame in so many over 1 kB, where casts and taps still allocate: the touch player fights in steps of
+    /// frames, so that the battle has 210-370 frames after its first second on any machine, 12-16 of them over 1 kB (one in
+    /// 15 at most); with 2 kB more in each hit's number, 32 of 318 were. None at all when 0.
     /// </param>
     /// <param name="Events">
     /// What the game does of itself in a frame that the player leaves alone. Such a frame is held to the event's bound and to

@@ -19,6 +19,12 @@ internal sealed class TouchPlayer : EngineModule
     /// <summary>What the player is told to play from the login to the reward.</summary>
     public const string PlaysThrough = "1";
 
+    /// <summary>
+    /// What the player is told to play from the login to the reward, go home from it and fly to a second battle and reward:
+    /// a stage seen again uses what its first showing left, such as pools, copies and bound types.
+    /// </summary>
+    public const string PlaysTwice = "2";
+
     /// <summary>What the player is told to stay at home, rather than fly off, when it is its environment's value.</summary>
     public const string StaysHome = "home";
 
@@ -56,6 +62,7 @@ internal sealed class TouchPlayer : EngineModule
     private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
     private string? _stage, _announced;
     private int _stageFrames;
+    private int _roundsLeft = s_mode == PlaysTwice ? 2 : 1;
     private int _waitFrames = SettleFrames;
     private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon, _hasTouchedInStage, _hasDropped;
 
@@ -101,7 +108,7 @@ internal sealed class TouchPlayer : EngineModule
     private void Play()
     {
         if (s_mode == StaysHome && _stage == "home" && _stageFrames == MeasuredFrames
-            || _stage == "victory" && _stageFrames == (_meter is null ? 0 : BriefMeasuredFrames))
+            || _stage == "victory" && _roundsLeft == 1 && _stageFrames == (_meter is null ? 0 : BriefMeasuredFrames))
             Console.WriteLine(LeftAlone + _stage);
 
         if (Feed.HasPending || --_waitFrames > 0 || _stageFrames < LeftAloneFrames(_stage))
@@ -116,11 +123,14 @@ internal sealed class TouchPlayer : EngineModule
     {
         "login" or "home" => MeasuredFrames,
         "battle" => BriefMeasuredFrames,
+        "victory" when _roundsLeft > 1 => BriefMeasuredFrames,
         _ => 0,
     };
 
     private bool Act()
     {
+        if (Shown("Victory") != null && _roundsLeft > 1)
+            return GoHomeForAnotherRound();
         if (Shown("Victory") != null)
             return Capture("Victory");
         if (Shown("BattleHud") is { } battle)
@@ -168,6 +178,16 @@ internal sealed class TouchPlayer : EngineModule
         Feed.MoveMouse(position);
         Feed.Press(Key.MouseLeft);
         Feed.Release(Key.MouseLeft);
+    }
+
+    private bool GoHomeForAnotherRound()
+    {
+        Capture("Victory");
+        if (!TapControl("Victory", "btn_home"))
+            return false;
+
+        (_roundsLeft, _hasFlown) = (_roundsLeft - 1, false);
+        return true;
     }
 
     /// <summary>Types the account into its field, and starts once the field shows it.</summary>

@@ -44,7 +44,7 @@ public static class Resources
         var operation = new AsyncOperation();
         loop.Post(() =>
         {
-            AssetSweep.Run(loop.Objects);
+            loop.Objects.DestroyUnused();
             operation.Complete();
         });
         return operation;

@@ -7,11 +7,15 @@ internal sealed class ObjectRegistry
     private readonly Lock _lock = new();
     private readonly HashSet<EngineObject> _alive = [];
     private readonly List<(EngineObject Target, float Due)> _doomed = [];
+    private readonly AssetSweep _sweep = new();
 
     public void Add(EngineObject target)
     {
         lock (_lock)
+        {
             _alive.Add(target);
+            _sweep.EnsureRoom(_alive.Count);
+        }
     }
 
     public void Remove(EngineObject target)
@@ -25,6 +29,31 @@ internal sealed class ObjectRegistry
         lock (_lock)
             return [.. _alive.OfType<T>().OrderBy(target => target.InstanceId)];
     }
+
+    /// <summary>
+    /// Puts the live objects that <paramref name="isWanted"/> picks at the start of <paramref name="into"/>, in no order, and
+    /// answers how many there are. An array that is too short is replaced with one of twice the room needed.
+    /// </summary>
+    public int Collect(Func<EngineObject, bool> isWanted, ref EngineObject[] into)
+    {
+        lock (_lock)
+        {
+            int count = 0;
+            foreach (EngineObject target in _alive)
+            {
+                if (!isWanted(target))
+                    continue;
+                if (count == into.Length)
+                    Array.Resize(ref into, Math.Max(2 * _alive.Count, 1));
+                into[count++] = target;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Destroys the assets and templates that nothing refers to any more; see <see cref="AssetSweep"/>.</summary>
+    public void DestroyUnused() => _sweep.Run(this);
 
     public void DestroyLater(EngineObject target, float delay) => _doomed.Add((target, delay > 0 ? Time.Now + delay : 0));
 

@@ -1,11 +1,18 @@
 namespace Vexa.Scripting;
 
-/// <summary>The managed objects that Lua values stand for, each in a numbered slot that its userdata owns.</summary>
+/// <summary>
+/// The managed objects that Lua values stand for, each in a numbered slot that its userdata owns. It starts with room for
+/// many more objects than a game's scripts usually hold at once, so that the store does not grow in the middle of play: each
+/// time it grew, the frame of the object that crossed then paid for all the others (5.6 kB at the 90th, 3 kB at the 129th).
+/// </summary>
 internal sealed class ObjectStore
 {
-    private readonly List<object?> _slots = [];
-    private readonly Stack<int> _free = [];
-    private readonly Dictionary<object, int> _newest = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The objects that it has room for from the start; the sample's scripts hold 100-300 at once.</summary>
+    public const int ReservedSlots = 1024;
+
+    private readonly List<object?> _slots = new(ReservedSlots);
+    private readonly Stack<int> _free = new(ReservedSlots);
+    private readonly Dictionary<object, int> _newest = new(ReservedSlots, ReferenceEqualityComparer.Instance);
 
     public int Count => _slots.Count - _free.Count;
 

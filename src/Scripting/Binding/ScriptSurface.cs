@@ -124,8 +124,11 @@ public sealed partial class ScriptSurface
 
         while (pending.TryDequeue(out var type))
         {
+            Converter.Ready(type);
             foreach (var member in Describe(type).Prepare(Words))
             {
+                foreach (var crossing in SignatureOf(member))
+                    Converter.Ready(crossing);
                 foreach (var reached in TypesOf(member))
                 {
                     if (IsReachable(reached) && seen.Add(reached))
@@ -231,18 +234,20 @@ public sealed partial class ScriptSurface
             ? routine.StateMachineType
             : null;
 
+    /// <summary>The types of a member's value, parameters and result, as they are declared.</summary>
+    private static IEnumerable<Type> SignatureOf(MemberInfo member) => member switch
+    {
+        FieldInfo field => [field.FieldType],
+        PropertyInfo property => [property.PropertyType],
+        MethodInfo method => [method.ReturnType, .. method.GetParameters().Select(parameter => parameter.ParameterType)],
+        MethodBase method => method.GetParameters().Select(parameter => parameter.ParameterType),
+        _ => [],
+    };
+
     /// <summary>The types of a member's value, parameters and result, with their elements and type arguments.</summary>
     private static IEnumerable<Type> TypesOf(MemberInfo member)
     {
-        IEnumerable<Type> direct = member switch
-        {
-            FieldInfo field => [field.FieldType],
-            PropertyInfo property => [property.PropertyType],
-            MethodInfo method => [method.ReturnType, .. method.GetParameters().Select(parameter => parameter.ParameterType)],
-            MethodBase method => method.GetParameters().Select(parameter => parameter.ParameterType),
-            _ => [],
-        };
-        foreach (var type in direct)
+        foreach (var type in SignatureOf(member))
         {
             var plain = type.IsByRef || type.IsArray ? type.GetElementType()! : type;
             yield return plain;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Vexa.Scripting;
 
@@ -10,7 +11,25 @@ internal abstract class Converter
 {
     private static readonly ConcurrentDictionary<Type, Converter> s_converters = new();
 
+    /// <summary>The types whose typed face is ready; many members share their types, and readying one takes a look-up.</summary>
+    private static readonly ConcurrentDictionary<Type, bool> s_ready = new();
+
     public static Converter For(Type type) => s_converters.GetOrAdd(type, Create);
+
+    /// <summary>
+    /// Makes the converter of a type that crosses, and readies its typed face, as the first value of that type to cross
+    /// would: about 0.5 kB, in whichever frame first hands the scripts a value of a type they had not met.
+    /// </summary>
+    public static void Ready(Type type)
+    {
+        if (type.IsByRef)
+            type = type.GetElementType()!;
+        if (type == typeof(void) || type.ContainsGenericParameters || !CanCross(type) || !s_ready.TryAdd(type, true))
+            return;
+
+        For(type);
+        RuntimeHelpers.RunClassConstructor(typeof(Converter<>).MakeGenericType(type).TypeHandle);
+    }
 
     /// <summary>Whether values of a type can cross at all. By-reference parameters are judged by what they refer to.</summary>
     public static bool CanCross(Type type) => type.HasElementType

@@ -94,6 +94,26 @@ public sealed class LoggingTests : IDisposable
         Assert.Equal(["type:Log, cond:socket closed"], MyExpception._net_list.List);
     }
 
+    /// <summary>
+    /// A line that the hub keeps costs it the kept text alone, as a flight trigger's in the middle of play: the type's box,
+    /// the text and a cut of it were three.
+    /// </summary>
+    [Fact]
+    public void HubKeepsALineForTheCostOfItsText()
+    {
+        for (int i = 0; i <= MyExpception.max_logs; i++)
+            MyExpception.OnLogCallback("warm", "", LogType.Log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        MyExpception.OnLogCallback("0.6", "", LogType.Log);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        string kept = MyExpception._info_list.Last!;
+        Assert.Equal("type:Log, cond:0.6", kept);
+        // A string is its header, length and terminator, and two bytes a character, in steps of eight.
+        Assert.InRange(bytes, 1, 32 + (sizeof(char) * kept.Length));
+    }
+
     [Fact]
     public void FailingHubSubscribersNeitherRecurseNorSilenceTheOthers()
     {

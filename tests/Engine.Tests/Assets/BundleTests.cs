@@ -180,6 +180,34 @@ public sealed class BundleTests : IDisposable
             .Where(loaded => loaded is not Component).Select(loaded => loaded.Name).Order(StringComparer.Ordinal);
     }
 
+    /// <summary>
+    /// The game sweeps every few minutes in the middle of play: a sweep keeps its room for the next one, which grows as objects
+    /// are made, where it made a weak reference for each candidate and three arrays of them every time (about 40 B a
+    /// candidate), and then grew its arrays at the first sweep after the game had made more objects.
+    /// </summary>
+    [Fact]
+    public void A_sweep_after_the_first_allocates_next_to_nothing_and_still_spares_what_is_used()
+    {
+        const int Notes = 1000;
+        TextAsset[] used = [.. Enumerable.Range(0, Notes).Select(i => new TextAsset([]) { Name = "used" })];
+        Sweep();
+        used = [.. used, .. Enumerable.Range(0, 2 * Notes).Select(i => new TextAsset([]) { Name = "used" })];
+        Forget();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(bytes, 0, 1024);
+        Assert.All(used, note => Assert.False(note == null));
+        Assert.Equal(3 * Notes, EngineObject.FindAllLoaded<TextAsset>().Count(loaded => loaded.Name == "used"));
+        Assert.DoesNotContain(EngineObject.FindAllLoaded<TextAsset>(), loaded => loaded.Name == "forgotten");
+        GC.KeepAlive(used);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static void Forget() => _ = new TextAsset([]) { Name = "forgotten" };
+    }
+
     [Fact]
     public void The_checksum_is_the_standard_one() =>
         Assert.Equal(0xCBF43926, Checksum.Crc32("6789"u8, soFar: Checksum.Crc32(Encoding.ASCII.GetBytes("12345"))));

@@ -85,6 +85,24 @@ public sealed class RuntimeTests : IDisposable
         Assert.Equal(3, Time.RealSinceStart, precision: 3);
     }
 
+    /// <summary>
+    /// The memory figures that the game's housekeeping logs in the middle of play are the framework's, and asking again costs
+    /// nothing: the process's figure read and split its status file (2.5 kB), the heap's made a record (0.3 kB).
+    /// </summary>
+    [Fact]
+    public void Memory_figures_agree_with_the_frameworks_and_cost_nothing_once_asked()
+    {
+        (long resident, long reserved) = (Device.ProcessMemory, Device.ManagedMemoryReserved);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        (resident, reserved) = (Device.ProcessMemory, Device.ManagedMemoryReserved);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.InRange(resident, Environment.WorkingSet / 2, Environment.WorkingSet * 2);
+        Assert.True(reserved >= GC.GetGCMemoryInfo().TotalCommittedBytes);
+    }
+
     [Fact]
     public void Log_listeners_run_on_the_main_thread_and_are_never_re_entered()
     {

@@ -104,6 +104,26 @@ public sealed class PrepareTests
     }
 
     /// <summary>
+    /// A prepared type that the scripts are handed, as the flight's triggers hand theirs, crosses the first time for
+    /// nothing: making the converter of a type at its first value took about 0.5 kB in that frame.
+    /// </summary>
+    [Fact]
+    public void APreparedTypeHandedToTheScriptsCrossesTheFirstTimeForNothing()
+    {
+        var surface = Surface();
+        var types = surface.Prepare([typeof(Hoop)]).ToList();
+        using var env = new LuaEnv(surface);
+        var receive = env.Function("function(hoop) seen = hoop end");
+        env.DoString("collectgarbage('stop')");
+        types.ForEach(env.BindAhead);
+        env.Function("function(_) end").Invoke(0);
+
+        var hoop = new Hoop();
+        long first = AllocatedBy(() => receive.Invoke(hoop));
+        Assert.True(first == 0, $"{first} B at the first hand-off");
+    }
+
+    /// <summary>
     /// What the first call of the script allocates in a state that has met no dragon but one, which it was handed, and what
     /// the next call does.
     /// </summary>
@@ -142,4 +162,11 @@ public sealed class PrepareTests
         function.Invoke(prey);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
+}
+
+/// <summary>Only <see cref="PrepareTests.APreparedTypeHandedToTheScriptsCrossesTheFirstTimeForNothing"/> hands it over.</summary>
+[Script]
+public sealed class Hoop
+{
+    public int Size { get; set; }
 }

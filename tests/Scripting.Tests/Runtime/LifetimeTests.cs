@@ -22,6 +22,31 @@ public sealed class LifetimeTests
         Assert.Equal(1, env.HeldObjects);
     }
 
+    /// <summary>
+    /// Handing the scripts one new object after another costs each hand-off the same: the store of objects has its room from
+    /// the start, where it grew as they came and the frame of the 90th paid 5.6 kB for the others.
+    /// </summary>
+    [Fact]
+    public void HandingTheScriptsManyObjectsNeverGrowsTheirStoreOnTheWay()
+    {
+        const int Objects = 600;
+        using var env = TestLua.Create();
+        var keep = env.Function("function(o) kept[#kept + 1] = o end");
+        env.DoString("kept = {} collectgarbage('stop')");
+        Dragon[] dragons = [.. Enumerable.Range(0, Objects).Select(_ => new Dragon())];
+        keep.Invoke(dragons[0]);
+
+        long most = dragons.Skip(1).Max(dragon =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            keep.Invoke(dragon);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.True(most == 0, $"A hand-off allocated {most} B.");
+        Assert.Equal(Objects + 1, env.HeldObjects);
+    }
+
     [Fact]
     public void AnObjectThatReturnsBeforeItsOldValueIsFinalizedKeepsOneIdentity()
     {

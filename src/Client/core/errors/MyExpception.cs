@@ -36,18 +36,56 @@ public static class MyExpception
     public static void OnLogCallback(string cond, string stack, LogType type)
     {
         bool isError = type is LogType.Error or LogType.Assert or LogType.Exception;
-        string text = string.Format("type:{0}, cond:{1}", type, cond);
-        if (isError)
-            text += string.Format(", stack:{0}", stack);
-        if (text.Length > MAX_ERR_MSG)
-            text = text[..MAX_ERR_MSG];
-
+        string text = Entry(type, cond, isError ? stack : null);
         if (isError)
             AddError(type, text);
         else if (type == LogType.Warning)
             AddWarning(text);
         else
             AddInfo(text);
+    }
+
+    /// <summary>
+    /// "type:T, cond:C", with ", stack:S" for a failure, cut to <see cref="MAX_ERR_MSG"/>, made as one string: a log line in
+    /// the middle of play, such as a flight trigger's, made three before (the type's box, the text and its cut).
+    /// </summary>
+    private static string Entry(LogType type, string cond, string? stack)
+    {
+        const string StackLabel = ", stack:";
+        string prefix = type switch
+        {
+            LogType.Error => "type:Error, cond:",
+            LogType.Assert => "type:Assert, cond:",
+            LogType.Warning => "type:Warning, cond:",
+            LogType.Log => "type:Log, cond:",
+            LogType.Exception => "type:Exception, cond:",
+            _ => $"type:{type}, cond:",
+        };
+        int length = prefix.Length + cond.Length + (stack is null ? 0 : StackLabel.Length + stack.Length);
+        return string.Create(Math.Min(length, MAX_ERR_MSG), (prefix, cond, stack), static (text, parts) =>
+        {
+            var whole = new SpanWriter(text);
+            whole.Write(parts.prefix);
+            whole.Write(parts.cond);
+            if (parts.stack is not null)
+            {
+                whole.Write(StackLabel);
+                whole.Write(parts.stack);
+            }
+        });
+    }
+
+    /// <summary>Copies texts one after another into a span, and drops what no longer fits.</summary>
+    private ref struct SpanWriter(Span<char> span)
+    {
+        private Span<char> _left = span;
+
+        public void Write(string part)
+        {
+            int taken = Math.Min(part.Length, _left.Length);
+            part.AsSpan(0, taken).CopyTo(_left);
+            _left = _left[taken..];
+        }
     }
 
     /// <summary>Reports a caught exception. Never throws, and answers true so that it can serve as a catch filter.</summary>

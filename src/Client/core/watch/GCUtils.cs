@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Threading;
 
 namespace standard;
@@ -45,9 +46,10 @@ public static class GCUtils
         if (unload)
             Resources.UnloadUnused();
 
-        EngineLog.Info(MessageText.Format(
-            "UnloadAndGC, mono:{0:N0}=>{1:N0}, engine:{2:N0}=>{3:N0}",
-            managedBefore, MyProfiler.GetManagedUsedSizeLong(), totalBefore, MyProfiler.GetTotalAllocatedMemoryLong()));
+        // Runs in the middle of play: the figures go into the text without a box each.
+        EngineLog.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"UnloadAndGC, mono:{managedBefore:N0}=>{MyProfiler.GetManagedUsedSizeLong():N0}, engine:{totalBefore:N0}=>{MyProfiler.GetTotalAllocatedMemoryLong():N0}"));
     }
 
     /// <summary>Runs <paramref name="func"/> with the collector suspended. Calls may nest.</summary>

@@ -41,7 +41,10 @@ public sealed partial class BezierNodeTrigger
         if (triggerType == BezierEventType.OpenCamera)
             _backLog.Of(openCameraTrigger.backTargetName);
         if (triggerType == BezierEventType.QTE && qTEList.Count > 0)
+        {
             _timeLimitLog.Of(qTEList[0].btnShowTime);
+            _clickAction = QTEBtnClickActionTest;
+        }
     }
 
     /// <summary>The leave is dropped if the group is hidden first, which a script may do in answer to the firing itself.</summary>

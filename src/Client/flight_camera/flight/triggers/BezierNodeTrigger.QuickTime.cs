@@ -10,6 +10,9 @@ public sealed partial class BezierNodeTrigger
 
     private int curUseQTEIndex = -1;
 
+    /// <summary>What <see cref="QTEBtnClickAction"/> is set to at each showing, made with the trigger: a method group made it anew.</summary>
+    private Action? _clickAction;
+
     /// <summary>The running event.</summary>
     private QTETrigger? enableQTE;
 
@@ -98,7 +101,7 @@ public sealed partial class BezierNodeTrigger
     private void ShowButton(QTETrigger qte)
     {
         (canClick, isTimeOutNotClick) = (true, false);
-        QTEBtnClickAction = QTEBtnClickActionTest;
+        QTEBtnClickAction = _clickAction ??= QTEBtnClickActionTest;
         if (qte.timeScale < 1)
             Time.Scale = qte.timeScale;
 
