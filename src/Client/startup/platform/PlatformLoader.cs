@@ -49,7 +49,9 @@ public sealed class PlatformLoader
 
         var www = new WWWLoader(url, VeradeVaduvarOduzar.servinfo_ip)
         {
-            time_out = ListStallSeconds, max_retry = ListAttempts, max_silence = Patience,
+            time_out = ListStallSeconds,
+            max_retry = ListAttempts,
+            max_silence = Patience,
         };
         yield return Task.Call(www.WaitUntilDone());
         if (www.HasError)
