@@ -73,6 +73,7 @@ public sealed class LostConnectionTests
         SimpleAlert failure = game.WaitForPanel<SimpleAlert>();
         Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
         Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.False(UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!.GetActive());
 
         server.IsDown = false;
         game.Tap(failure.FindChild("btn_1")!);
