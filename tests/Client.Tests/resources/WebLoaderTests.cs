@@ -95,6 +95,22 @@ public sealed class WebLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_silence_limit_counts_over_every_attempt_and_leaves_the_quick_retries_of_a_refusal()
+    {
+        _server.Faults.Add("a.bin", Fault.ServerError, times: 2);
+        _server.Faults.Add("a.bin", new Fault.Stall());
+        var loader = new WWWLoader(NamedUrl) { time_out = 30, max_silence = 10 };
+
+        _client.StepUntil(() => !loader.IsDone && _server.Requests.Count == 3);
+        _client.Wait(9.5);
+        Assert.False(loader.IsDone);
+        _client.Wait(1);
+
+        Assert.Equal((true, $"timeout: localhost:{_server.Port} sent nothing for 10 s"), (loader.IsDone, loader.Error));
+        Assert.Equal(3, _server.Requests.Count);
+    }
+
+    [Fact]
     public void A_wrapper_posts_its_form_and_turns_a_bad_answer_into_an_error()
     {
         _server.Map("echo.php", async context =>

@@ -73,6 +73,7 @@ public sealed class LostConnectionTests
         SimpleAlert failure = game.WaitForPanel<SimpleAlert>();
         Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
         Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.False(UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!.GetActive());
 
         server.IsDown = false;
         game.Tap(failure.FindChild("btn_1")!);
@@ -81,6 +82,37 @@ public sealed class LostConnectionTests
 
         AssertBackHomeOnline(game);
         WinABattle(game);
+    }
+
+    /// <summary>
+    /// The restart's first stage asks a platform server that says nothing: its alert comes within the game's patience, and
+    /// the overlay shows no ping of the socket that was lost.
+    /// </summary>
+    [Fact]
+    public void AReconnectionWhileEveryServerIsSilentGetsTheFirstStagesAlertWhichLeadsHomeOnceTheyAnswer()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        game.Engine.TolerateErrors();
+        GameServer server = game.Servers.Game;
+        UINode ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
+        Assert.True(ping.GetActive());
+
+        server.IsSilent = true;
+        game.Servers.Web.Faults.Add("servinfo.php", new Fault.Stall());
+        game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
+        TimeSpan asked = game.Engine.Clock.Elapsed;
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
+            && text == LocalLang.stat_get_platform_info_failed);
+        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+
+        Assert.InRange((game.Engine.Clock.Elapsed - asked).TotalSeconds, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);
+        Assert.False(UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!.GetActive());
+
+        server.IsSilent = false;
+        game.Servers.Web.Faults.Clear();
+        game.Tap(alert.FindChild("btn_1")!);
+        AssertBackHomeOnline(game);
     }
 
     [Fact]

@@ -71,7 +71,10 @@ function Connection.open(server)
     -- No limit here: the server may keep the player in its queue.
     Async.waitUntil(function() return socket.IsRegisterOK or socket:IsStateError() end)
     if not (socket.IsRegisterOK and setClock(socket)) then
-        return socket.connectInfo.msg or "The game server does not answer."
+        -- A socket that did not come up is let go, so that nothing on the screen passes it for a connection.
+        local problem = socket.connectInfo.msg or "The game server does not answer."
+        network:CloseMain(problem)
+        return problem
     end
 
     -- The sample has no characters to choose from, so every message is expected from here on.

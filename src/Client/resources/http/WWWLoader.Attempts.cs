@@ -15,6 +15,9 @@ public sealed partial class WWWLoader
     private float _last_time;
     private float _last_prog;
 
+    // When the servers last sent something, or when the first attempt was sent; attempts do not move it.
+    private float _heard_time = float.NaN;
+
     // The speed is measured from the first bytes, so that it leaves out the time taken to connect.
     private float _start_time;
     private ulong _start_size;
@@ -58,6 +61,8 @@ public sealed partial class WWWLoader
 
             _cur_url = ++_retry > 1 ? WithRetryMark(_used_url) : _used_url;
             _sent_time = _last_time = Time.UnscaledNow;
+            if (float.IsNaN(_heard_time))
+                _heard_time = _sent_time;
             _last_prog = _start_time = 0;
             _start_size = 0;
             DisposeRequest();
@@ -110,9 +115,13 @@ public sealed partial class WWWLoader
         float progress = _is_download ? req.DownloadProgress : req.UploadProgress;
         if (progress > _last_prog)
         {
-            (_last_prog, _last_time) = (progress, now);
+            (_last_prog, _last_time, _heard_time) = (progress, now, now);
             if (_is_download && _start_time == 0)
                 (_start_time, _start_size) = (now, (ulong)req.DownloadedBytes);
+        }
+        else if (max_silence > 0 && now - _heard_time >= max_silence)
+        {
+            SetError($"timeout: {ServerOf(req)} sent nothing for {max_silence} s");
         }
         else if (now - _last_time >= time_out)
         {

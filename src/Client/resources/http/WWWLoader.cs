@@ -21,6 +21,12 @@ public sealed partial class WWWLoader : IProgress, IDisposable
     /// <summary>Attempts at the address, and as many again at the backup address.</summary>
     public int max_retry = MaxRetry;
 
+    /// <summary>
+    /// Seconds that the servers may send nothing in all, over every attempt, before the loader fails; 0 for no such limit.
+    /// Without it, a server that takes the connection and then stays silent is waited for once for each attempt.
+    /// </summary>
+    public int max_silence;
+
     /// <summary>The longest body to take, in bytes; a longer one fails the loader at once, without another attempt.</summary>
     public long max_size = MaxSize;
 

@@ -113,11 +113,11 @@ public sealed class FileListLoader
         var loaders = new WWWLoader[FetchedFiles];
         for (int i = 0; i < FetchedFiles; i++)
         {
-            loaders[i] = new WWWLoader(urls[i], _backup_ip) { max_size = MaxListBytes };
+            loaders[i] = new WWWLoader(urls[i], _backup_ip) { max_size = MaxListBytes, max_silence = WWWLoader.TimeOut };
             Task.SetLeave(loaders[i].Dispose);
         }
 
-        while (!loaders.All(loader => loader.IsDone))
+        while (!PollAll(loaders))
             yield return null;
 
         // A list that cannot be unpacked is told as such, whatever became of the rest.
@@ -139,6 +139,15 @@ public sealed class FileListLoader
         }
 
         return ContentSignature.Apply(list, _hashes, out error);
+    }
+
+    /// <summary>Advances every loader, not only those up to the first that is still busy, as a test of each in turn would.</summary>
+    private static bool PollAll(WWWLoader[] loaders)
+    {
+        bool isDone = true;
+        foreach (WWWLoader loader in loaders)
+            isDone &= loader.IsDone;
+        return isDone;
     }
 
     private static bool IsFileList(byte[] data)

@@ -18,6 +18,10 @@ public sealed class PlatformLoader
     private const string FallbackArea = "sgp";
     private const string FallbackIp = "127.0.0.1";
 
+    // A server that has said nothing for this long is given up, however many attempts are left: the player is then
+    // told, and asks again when they like.
+    private static int Patience => WWWLoader.TimeOut;
+
     private List<PlatformInfo> _platform_list = [];
     private PlatformInfo? _pinfo;
     private string? _error;
@@ -43,7 +47,12 @@ public sealed class PlatformLoader
         string url = VeradeVaduvarOduzar.GetPlatformListUrl();
         EngineLog.Info("LoadPlatformList:" + url);
 
-        var www = new WWWLoader(url, VeradeVaduvarOduzar.servinfo_ip) { time_out = ListStallSeconds, max_retry = ListAttempts };
+        var www = new WWWLoader(url, VeradeVaduvarOduzar.servinfo_ip)
+        {
+            time_out = ListStallSeconds,
+            max_retry = ListAttempts,
+            max_silence = Patience,
+        };
         yield return Task.Call(www.WaitUntilDone());
         if (www.HasError)
         {
@@ -78,7 +87,7 @@ public sealed class PlatformLoader
         (pinfo.config_str, pinfo.is_config_from_php, pinfo.config) = ("", false, null);
         if (!App.UsesLocalResources)
         {
-            var www = new WWWLoader(GetConfigURL(pinfo), pinfo.res_ip);
+            var www = new WWWLoader(GetConfigURL(pinfo), pinfo.res_ip) { max_silence = Patience };
             yield return Task.Call(www.WaitUntilDone());
             if (www.HasError)
             {

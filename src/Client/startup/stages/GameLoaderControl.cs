@@ -10,8 +10,6 @@ using vexa_effect;
 /// </summary>
 public sealed partial class GameLoaderControl
 {
-    private const string NetworkError = "network error";
-
     private Task? _task;
 
     [Script]
@@ -72,13 +70,16 @@ public sealed partial class GameLoaderControl
     private IEnumerator _StartGameLoader()
     {
         EngineLog.Info("_StartGameLoader");
+
+        // The start-up texts are built in, so that a failure before the platform is found is told in the player's language.
+        LocalLang.Load(BuilderConfig.lang_id);
         SetStatus("get platform info");
         var loader = new PlatformLoader();
         yield return Task.Call(loader.LoadPlatformList());
         if (loader.HasError || loader.PlatformList.Count == 0)
         {
             SetStatus("get platform info failed {0}", loader.Error ?? "the list is empty");
-            OfferRetry(NetworkError);
+            OfferRetry(LocalLang.stat_get_platform_info_failed);
             yield break;
         }
 
@@ -112,7 +113,7 @@ public sealed partial class GameLoaderControl
             yield break;
 
         SetStatus("init config fail, err:{0}", loader.Error);
-        OfferRetry(NetworkError);
+        OfferRetry(LocalLang.GetLang("stat_check_net_failed", ""));
     }
 
     private IEnumerator InitPickedPlatform(PlatformLoader loader)
@@ -143,5 +144,6 @@ public sealed partial class GameLoaderControl
         App.main_go.Add<BaseMain>();
     }
 
-    private void OfferRetry(string text) => SimpleAlert.Show(text, "reconnect", "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
+    private void OfferRetry(string text) =>
+        SimpleAlert.Show(text, LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
 }

@@ -49,6 +49,7 @@ public static partial class LuaUIUtil
     {
         yield return 0;
         UIManager.ClearAll();
+        DropLostConnection();
         App.ShowInfoPanel();
         yield return 0;
         yield return 0;
@@ -87,6 +88,16 @@ public static partial class LuaUIUtil
     }
 
     public static void reconnectSocket() => PluginMM.plugin_loader.StartReconnect();
+
+    /// <summary>
+    /// A socket that has closed is not brought back by the restart, whose login opens another; until then its figures, such
+    /// as a ping that grows for ever, would pass for those of a connection. A live one stays until that login replaces it.
+    /// </summary>
+    private static void DropLostConnection()
+    {
+        if (PluginApp.network is { } network && network.GetMainSocket() is { IsClosed: true })
+            network.CloseMain("Restart");
+    }
 
     public static void disposeLuaState() => LuaManager.disposeGame();
 }

@@ -1,0 +1,40 @@
+using mygui;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// A server that takes a loader stage's request and then says nothing is given up after the game's patience, however many
+/// attempts are left, and the player is told in their own language by the alert whose button asks again.
+/// </summary>
+public sealed class SilentServerTests
+{
+    // Large enough to cover minutes of the game's time in seconds of the test's, small enough to measure it by.
+    private const double FrameSeconds = 0.05;
+
+    [Theory]
+    [InlineData("servinfo.php", "en", "The servers could not be found.", "Reconnect")]
+    [InlineData("servinfo.php", "cn", "获取平台信息错误", "重新连接")]
+    [InlineData(TestGame.ConfigPath, "en", "The server cannot be reached.", "Reconnect")]
+    [InlineData(TestGame.ConfigPath, "cn", "无法连接到服务器。", "重新连接")]
+    [InlineData("share_assets/android/filelist", "en", "The server cannot be reached.", "OK")]
+    public void TheAlertComesWithinThePatienceAndItsButtonRecovers(string path, string language, string text, string button)
+    {
+        using var game = new TestGame(language);
+        game.Engine.TolerateErrors();
+        game.Servers.Web.Faults.Add(path, new Fault.Stall());
+
+        game.Start().Engine.FrameSeconds = FrameSeconds;
+        TimeSpan start = game.Engine.Clock.Elapsed;
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
+        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+
+        Assert.InRange((game.Engine.Clock.Elapsed - start).TotalSeconds, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);
+        Assert.StartsWith(text, alert.txt_desc);
+        Assert.Equal(button, alert.txt1);
+
+        game.Servers.Web.Faults.Clear();
+        game.Tap(alert.FindChild("btn_1")!);
+        game.WaitFor("af_10_6_download_finish");
+    }
+}
