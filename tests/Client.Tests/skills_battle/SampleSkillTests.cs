@@ -1,3 +1,4 @@
+using Vexa.Middleware.SoundEvents;
 using resource;
 using vexa_anim;
 using vexa_anim.playable;
@@ -73,6 +74,60 @@ public sealed class SampleSkillTests
         int Count(string entry) => scripts.Evaluate<int>($"return {entry} or 0");
     }
 
+    /// <summary>
+    /// The battle readies what its skills show and rehearses each skill with the dragon while it loads, so that no frame of
+    /// a cast, the first one included, makes what later casts find made: the director's bindings and graph, the skill's
+    /// first activation, the lists of its stop, the bones that its effects follow and its bullets leave from, the bullet's
+    /// effect's first activation, its bullet players and the beam's parts. What is left is each play's own: its clips'
+    /// behaviours, its bullet's data and flight, and, the first time, a monster's bone as it is aimed at and the second
+    /// ball's first flight. Each cast is stopped at its end, as the script does, and the next comes after the skill's
+    /// cooldown; the sound is loaded first.
+    /// </summary>
+    [Theory]
+    [InlineData("skill_fireball", "fireball", 1.2)]
+    [InlineData("skill_breath", "breath", 5)]
+    public void A_rehearsed_skill_allocates_next_to_nothing_in_each_frame_of_its_casts(string name, string sound, double cooldown)
+    {
+        using TestClient client = TestPools.StartSample();
+        TestScripts scripts = Stage(client);
+        EntityBase dragon = scripts.Evaluate<EntityBase>("return dragon")!, monster = scripts.Evaluate<EntityBase>("return monster")!;
+        foreach (string effect in (string[])[name, "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit"])
+            EffectUtils.Prepare(ResMgr.GetSkillEffect(effect));
+        ResMgr.ReserveSkillEffect("fx_fire_hit", 8);
+        ResMgr.ReserveSkillEffect("fx_fireball", 2);
+        var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
+        skill.Rehearse(dragon);
+        SoundBoard.Reserve(16);
+        SoundBoard.Post(sound, dragon.SceneObject);
+        client.Step(2);
+
+        var work = new SkillWorkBytes();
+        client.Engine.Loop.WorkListener = work;
+        var frames = new List<(int Cast, int Frame, long Bytes, string Parts)>();
+        for (int cast = 1; cast <= 3; cast++)
+        {
+            frames.Add((cast, 0, Allocated(() =>
+            {
+                skill.target = dragon;
+                skill.StartPlay(0);
+                skill.AddBulletData(1, cast, monster);
+            }), "the cast"));
+            for (int frame = 1; frame * client.Engine.FrameSeconds <= cooldown || !skill.IsPlayEnd; frame++)
+            {
+                client.Step();
+                frames.Add((cast, frame, work.Bytes, string.Join("; ", work.Spenders)));
+                work.Restart();
+                if (skill.IsPlayEnd && skill.SceneObject.IsActiveSelf)
+                    frames.Add((cast, frame, Allocated(skill.StopPlay), "the stop"));
+            }
+        }
+
+        client.Engine.Loop.WorkListener = null;
+        string spent = string.Join(", ", frames.Where(each => each.Bytes > 0));
+        Assert.True(frames.All(each => each.Bytes <= 1024), spent);
+        Assert.True(frames.All(each => each.Cast < 3 || each.Bytes <= 512), spent);
+    }
+
     [Fact]
     public void The_start_up_connects_timelines_to_the_effect_pool_and_the_scripts()
     {
@@ -83,6 +138,13 @@ public sealed class SampleSkillTests
 
         Assert.Equal(7, game.Evaluate<int>("return heard"));
         Assert.IsType<EffectFly>(TimelinePlayerBase.gameGetEffect!("fx_fireball"));
+    }
+
+    private static long Allocated(Action work)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static TestScripts Stage(TestClient client)
@@ -100,4 +162,51 @@ public sealed class SampleSkillTests
         entity.Transform.SetPositionAndRotation(position, Quaternion.Euler(0, heading, 0));
         return entity;
     }
+}
+
+/// <summary>
+/// Counts what a frame allocates in the parts that run skills: the timelines' phase, with its clips, markers and bullets,
+/// and the callbacks of the skills, the aligned objects, the beams and the flying effects, parts nested in them included.
+/// </summary>
+internal sealed class SkillWorkBytes : IFrameWorkListener
+{
+    private int _depth;
+    private long _entered;
+    private object? _part;
+
+    public long Bytes { get; private set; }
+
+    public List<string> Spenders { get; } = [];
+
+    public void Restart()
+    {
+        Bytes = 0;
+        Spenders.Clear();
+    }
+
+    public void Enter(FrameWork work, object what)
+    {
+        if (_depth > 0)
+            _depth++;
+        else if (IsSkillWork(work, what))
+            (_depth, _part, _entered) = (1, what, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    public void Leave()
+    {
+        if (_depth == 0 || --_depth > 0)
+            return;
+
+        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
+        Bytes += spent;
+        if (spent > 0)
+            Spenders.Add($"{spent} B in {_part}");
+    }
+
+    private static bool IsSkillWork(FrameWork work, object what) => work switch
+    {
+        FrameWork.Animate => what.GetType().Name == "TimelineModule",
+        FrameWork.Update or FrameWork.LateUpdate => what is SkillEditor or AlignAppear or ChainEffect or EffectFly,
+        _ => false,
+    };
 }

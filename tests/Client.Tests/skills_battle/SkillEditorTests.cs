@@ -11,6 +11,9 @@ public sealed class SkillEditorTests : IDisposable
 {
     private static readonly Vector3 s_chest = new(0, 1, 20);
 
+    /// <summary>Room for what the first bullet at an entity makes, its cache of bones, and for the runtime's own.</summary>
+    private const long EnemyBoneBytes = 512;
+
     private readonly SkillStage _stage = new();
     private readonly TimelineAsset _timeline = SkillStage.Timeline(seconds: 1);
     private readonly EntityBase _enemy = SkillStage.AddActor(new Vector3(0, 0, 20));
@@ -333,6 +336,47 @@ public sealed class SkillEditorTests : IDisposable
         new Vector3(lead, 0, distance),
         BulletPlayerBase.calcBulletEndPoint(new Vector3(0, 0, distance), speed, Vector3.Right * 9, Vector3.Zero, bulletSpeed, 0),
         0.01f);
+
+    /// <summary>
+    /// A skill rehearsed with its shooter plays the first time, from its start through its bullet's flight and hit to its
+    /// stop, for what later plays cost: the director's bindings and graph, the first activation, the lists of the stop, the
+    /// bullet's player and the shooter's bone are made at the rehearsal.
+    /// </summary>
+    [Theory]
+    [InlineData(FireType.Single)]
+    [InlineData(FireType.Continue)]
+    public void A_rehearsed_skill_plays_the_first_time_for_what_later_plays_cost(FireType type)
+    {
+        if (type == FireType.Continue)
+            UseBeam(type);
+        var pooled = new SceneObject("pooled skill");
+        pooled.SetActive(false);
+        TimelineDirector director = pooled.Add<TimelineDirector>();
+        (director.PlaysOnCreate, director.Timeline) = (false, _timeline);
+        SkillEditor skill = pooled.Add<SkillEditor>();
+        skill.bulletCreateCallback = (id, _) => _created.Add(id);
+        Behaviour shooter = _skill.target!;
+
+        // Another skill plays first, so that what any first play in the process makes is made.
+        Play(_skill, 1);
+        skill.Rehearse(shooter);
+        Assert.Equal((false, 1), (pooled.IsActiveSelf, _created.Count));
+
+        long[] plays = [Play(skill, 2), Play(skill, 3), Play(skill, 4)];
+        Assert.True(plays[0] <= plays[2] + EnemyBoneBytes, string.Join(", ", plays));
+        Assert.Equal([1, 2, 3, 4], _created);
+
+        long Play(SkillEditor player, int id)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.target = shooter;
+            player.StartPlay(0);
+            player.AddBulletData(1, id, _enemy);
+            Client.StepSeconds(1.5);
+            player.StopPlay();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
 
     [Fact]
     public void Two_hundred_bullets_in_flight_allocate_nothing()

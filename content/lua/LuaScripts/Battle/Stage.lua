@@ -24,6 +24,9 @@ local SKILLS = { "skill_fireball", "skill_breath" }
 -- The breath's every hit shows a spark for 0.8 s of real time, and at close range it hits every few frames.
 local HIT, HITS = "fx_fire_hit", 8
 
+-- A fireball may still be on its way to a far monster, or fading out, when the next one is spat.
+local BALL, BALLS = "fx_fireball", 2
+
 -- Sounds that the fight may play at once: hits, cries and falls. Their sources are made with the arena.
 local VOICES = 16
 
@@ -92,9 +95,10 @@ end
 
 --- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
 --- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill gets the callbacks of its casts,
---- so that the first cast finds made the wrappers that script functions need as those callbacks, and each effect that its
---- timeline shows an idle copy readied for that cast.
-local function preload()
+--- so that the first cast finds made the wrappers that script functions need as those callbacks, and is rehearsed: each
+--- effect that its timeline shows gets an idle copy readied for that cast, and what its first play would make, on itself
+--- and on the dragon's bones, is made now.
+local function preload(dragon)
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
         if effect then
@@ -105,15 +109,16 @@ local function preload()
         local skill = ResMgr.GetSkillEffect(name)
         if skill then
             Skills.prepare(skill)
-            skill:ReserveEffectCopies()
+            skill:Rehearse(dragon)
         end
     end
     ResMgr.ReserveSkillEffect(HIT, HITS)
+    ResMgr.ReserveSkillEffect(BALL, BALLS)
     CS.UtilTool.ReserveVoices(VOICES)
 end
 
 local function play(dragon, onFinished)
-    preload()
+    preload(dragon)
     local set = ResMgr.GetSceneEffect("battle_arena")
     local arena = set.Transform
 

@@ -44,10 +44,22 @@ public sealed class AlignToBone : AlignAppear
         }
     }
 
+    /// <summary>
+    /// Looks up its bone on a look that it will follow, so that its first alignment finds it cached. A bone that is not
+    /// there yet, on a look still loading, is not looked up: the cache would keep its absence.
+    /// </summary>
+    internal void PrepareOn(EntityAppear appear)
+    {
+        if (appear.Transform.FindChildDeep(BoneName) != null)
+            appear.FindBone(BoneName);
+    }
+
     // Looks call their head bone by different names, but the entity hangs the same object on it.
+    private string? BoneName => bname == EntityHangPoints.Head ? EntityBase.HeadObject : bname;
+
     private Transform? FindBone()
     {
         EntityAppear? appear = GetAppear();
-        return appear == null ? null : appear.FindBone(bname == EntityHangPoints.Head ? EntityBase.HeadObject : bname);
+        return appear == null ? null : appear.FindBone(BoneName);
     }
 }

@@ -26,6 +26,9 @@ public sealed class ChainEffect : EffectPlayer
     private readonly List<string> _transNames = [];
     private readonly List<string> _transKeyNames = [];
 
+    // Where each show looks for its particle systems.
+    private readonly List<ParticleSystem> _foundSystems = [];
+
     private ParticleSystem[]? _particleSystems;
     private string _goName = "";
     private SoundDelayer? _soundDelayer;
@@ -84,11 +87,14 @@ public sealed class ChainEffect : EffectPlayer
         base.StopPlay();
         is_ready = false;
         fromTrans = toTrans = null;
-        _particleSystems = null;
-        _goName = "";
-        _transNames.Clear();
-        _transKeyNames.Clear();
-        pause(true);
+
+        // Only the sound: the particles are the stop's own, to fade out or to go with the object.
+        if (!_isPausing)
+        {
+            _isPausing = true;
+            StopSound();
+        }
+
         _soundDelayer = null;
     }
 
@@ -122,11 +128,20 @@ public sealed class ChainEffect : EffectPlayer
             Stretch();
     }
 
+    /// <summary>
+    /// Finds the particle systems and the sound. The names and keys are made again only where the object's name or the
+    /// systems have changed since they were last collected: the pooled beam is shown at every cast.
+    /// </summary>
     private void CollectParts()
     {
-        _goName = Name;
         _soundDelayer = Get<SoundDelayer>();
-        _particleSystems = GetAllInChildren<ParticleSystem>(includeInactive: true);
+        _foundSystems.Clear();
+        GetAllInChildren(_foundSystems, includeInactive: true);
+        if (_particleSystems is { } known && Name == _goName && IsCollected(known))
+            return;
+
+        _goName = Name;
+        _particleSystems = [.. _foundSystems];
         _transNames.Clear();
         _transKeyNames.Clear();
         foreach (ParticleSystem system in _particleSystems)
@@ -134,6 +149,20 @@ public sealed class ChainEffect : EffectPlayer
             _transNames.Add(system.Name);
             _transKeyNames.Add(_goName + "_" + system.Name);
         }
+    }
+
+    private bool IsCollected(ParticleSystem[] known)
+    {
+        if (known.Length != _foundSystems.Count)
+            return false;
+
+        for (int i = 0; i < known.Length; i++)
+        {
+            if (!ReferenceEquals(known[i], _foundSystems[i]) || _transNames[i] != known[i].Name)
+                return false;
+        }
+
+        return true;
     }
 
     private void Stretch()
@@ -164,6 +193,11 @@ public sealed class ChainEffect : EffectPlayer
                 system.Clear();
         }
 
+        StopSound();
+    }
+
+    private void StopSound()
+    {
         if (_soundDelayer != null)
         {
             _soundDelayer.stop();

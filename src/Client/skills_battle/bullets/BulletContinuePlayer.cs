@@ -7,6 +7,8 @@ public sealed class BulletContinuePlayer : BulletBeamPlayer
     private ChainEffect? _player;
     private float _nextHitSecs;
 
+    internal override bool IsReusable => IsDisposedAndStill && _player == null;
+
     public override void Update()
     {
         if (_isPause || _player == null || Time.Now < _nextHitSecs)

@@ -35,6 +35,10 @@ public abstract class BulletPlayerBase
     private Action? _shakeCamera;
     private bool _disposed;
 
+    // A shake that waits for its delay still reads the marker.
+    private bool _isShakePending;
+    private bool _hasPlayed;
+
     /// <summary>
     /// Where a bullet from <paramref name="tPos"/> meets a target that keeps its course; if never, where that is now.
     /// </summary>
@@ -58,7 +62,8 @@ public abstract class BulletPlayerBase
         Bullet _bullet, int bullet_id, SkillEditor editor, SceneObject from, Behaviour? target, Vector3 pos,
         Action<BulletPlayerBase>? createCallback, Action<BulletPlayerBase>? hitCallback, float _bulletSpeed)
     {
-        (bullet, bulletId, _skillEditor, _hitCallback) = (_bullet, bullet_id, editor, hitCallback);
+        (bullet, bulletId, _skillEditor, _hitCallback, _disposed, effectTr, _toTr) = (_bullet, bullet_id, editor, hitCallback, false, null, null);
+        _hasPlayed = true;
         (_from, _target, _targetPos) = (from, target, pos);
         if (_bulletSpeed != MarkerSpeed)
             _bullet.bulletSpeed = _bulletSpeed;
@@ -69,6 +74,15 @@ public abstract class BulletPlayerBase
     }
 
     public virtual void dispose() => (_target, _hitCallback, _skillEditor, _disposed) = (null, null, null, true);
+
+    /// <summary>
+    /// Disposed, with nothing of its bullet left going, so that its skill may fire another bullet with it. A kind of player
+    /// that does not say so is never used again.
+    /// </summary>
+    internal virtual bool IsReusable => false;
+
+    /// <summary>Never fired, or disposed with no shake of its bullet still to come.</summary>
+    private protected bool IsDisposedAndStill => (!_hasPlayed || _disposed) && !_isShakePending;
 
     public virtual void Update()
     {
@@ -97,7 +111,10 @@ public abstract class BulletPlayerBase
             return;
 
         if (bullet.hit_shake_delay > 0)
+        {
+            _isShakePending = true;
             Task.DelayCall(null, bullet.hit_shake_delay, _shakeCamera ??= ShakeCamera);
+        }
         else
             ShakeCamera();
     }
@@ -128,6 +145,25 @@ public abstract class BulletPlayerBase
 
     /// <summary>The bone that the bullet aims at, or the node itself.</summary>
     public Transform getToTrans(Transform to) => _toTr = FindBone(to, bullet == null ? null : bullet.hitBoneName, DefaultHitBone);
+
+    /// <summary>
+    /// Looks up the bones that a marker's bullets go from and to, so that its first bullet finds them cached. A bone that is
+    /// not there yet, on a look still loading, is not looked up: the cache would keep its absence.
+    /// </summary>
+    internal static void PrepareBones(Bullet marker, Transform? from, Transform? to)
+    {
+        if (from != null)
+            PrepareBone(from, marker.fireBoneName, DefaultFireBone);
+        if (to != null)
+            PrepareBone(to, marker.hitBoneName, DefaultHitBone);
+    }
+
+    private static void PrepareBone(Transform node, string? name, string defaultName)
+    {
+        string bone = string.IsNullOrEmpty(name) ? defaultName : name;
+        if (node.FindChildDeep(bone) != null)
+            node.FindChildDeepCache(bone);
+    }
 
     /// <summary>Takes the effect from the pool and sets it going. Returns whether there is one.</summary>
     protected abstract bool Launch(in Shot shot);
@@ -192,6 +228,7 @@ public abstract class BulletPlayerBase
 
     private void ShakeCamera()
     {
+        _isShakePending = false;
         if (bullet == null)
             return;
 

@@ -8,6 +8,13 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
     /// <summary>Held only until it stops: after that the pool may give it to another bullet.</summary>
     private EffectFly? flyEffect;
 
+    // Made with the player, which its skill fires again and again.
+    private readonly Action _onFlyEnd, _letGo;
+
+    public BulletSinglePlayer() => (_onFlyEnd, _letGo) = (OnFlyEnd, () => LetGo());
+
+    internal override bool IsReusable => IsDisposedAndStill && flyEffect == null;
+
     public override void dispose()
     {
         if (LetGo().OrNull() is { } effect)
@@ -52,7 +59,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
         effect.Transform.Position = shot.FireBone.Position;
         effect.SceneObject.SetActive(true);
         Aim(effect, shot);
-        (effect.preFlyEndCallback, effect.flyEndCallback, effect.stoppedCallback) = (null, OnFlyEnd, () => LetGo());
+        (effect.preFlyEndCallback, effect.flyEndCallback, effect.stoppedCallback) = (null, _onFlyEnd, _letGo);
         effect.StartFly(null, 0);
         return true;
     }

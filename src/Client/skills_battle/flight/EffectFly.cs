@@ -71,6 +71,9 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     internal Action? stoppedCallback;
 
     private Task? _task;
+
+    // What a flight's routine runs as it leaves, made once rather than at every flight.
+    private Action? _stopPlay;
     private DoShoot? _shoot;
     private int _index;
     private ParticlePlayer? _pp;
@@ -89,8 +92,14 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     /// <param name="index">The number of the shot, for the skill's context.</param>
     public void StartFly(DoShoot? shoot, int index)
     {
-        _task ??= new Task(auto_run: true);
-        _task.Start(Fly(shoot, index));
+        PrepareFlight().Start(Fly(shoot, index));
+    }
+
+    /// <summary>Makes what every flight runs on, so that the first one finds it made.</summary>
+    internal Task PrepareFlight()
+    {
+        _stopPlay ??= StopPlay;
+        return _task ??= new Task(auto_run: true);
     }
 
     /// <summary>Has it fly on from where it is to the target that is set now.</summary>
@@ -134,7 +143,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     {
         (_isRestart, _shoot, _index) = (false, shoot, index);
         _ctx = shoot == null ? null : shoot.play_skill;
-        Task.SetLeave(StopPlay);
+        Task.SetLeave(_stopPlay ??= StopPlay);
         if (delay_hide2)
             SetParticles(true);
 

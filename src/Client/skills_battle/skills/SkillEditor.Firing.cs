@@ -96,6 +96,8 @@ public sealed partial class SkillEditor
                 continue;
 
             _bulletPlayers.Add(player);
+            if (_firedPlayers.Count < MostIdlePlayers)
+                _firedPlayers.Add(player);
             allBulletPlayer[data.bulletId] = player;
             player.play(
                 bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos,
@@ -112,15 +114,45 @@ public sealed partial class SkillEditor
             case FireType.Single when useBulletDataPos && bullet.bulletFlyMode != FlyMode.ByPath:
                 return new BulletLuaPlayer();
             case FireType.Single:
-                return new BulletSinglePlayer();
+                return ReusedPlayer<BulletSinglePlayer>() ?? new BulletSinglePlayer();
             case FireType.Continue:
-                return new BulletContinuePlayer();
+                return ReusedPlayer<BulletContinuePlayer>() ?? new BulletContinuePlayer();
             case FireType.JumpLink:
                 return new BulletLinkPlayer();
             default:
                 Log.LogError("找不到对应的子弹类型 fireType={0} , bulletType={1}", bullet.fireType, bullet.bulletType);
                 return null;
         }
+    }
+
+    /// <summary>A player of that kind that an earlier play of this skill has done with, if there is one.</summary>
+    private T? ReusedPlayer<T>() where T : BulletPlayerBase
+    {
+        for (int i = _idlePlayers.Count - 1; i >= 0; i--)
+        {
+            if (_idlePlayers[i] is T player)
+            {
+                _idlePlayers.RemoveAt(i);
+                return player;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps for the next plays the players of this one that are disposed and have nothing of their bullets left going; the
+    /// others are forgotten, as every player was before.
+    /// </summary>
+    private void KeepIdlePlayers()
+    {
+        foreach (BulletPlayerBase player in _firedPlayers)
+        {
+            if (player.IsReusable && _idlePlayers.Count < MostIdlePlayers && !_idlePlayers.Contains(player))
+                _idlePlayers.Add(player);
+        }
+
+        _firedPlayers.Clear();
     }
 
     private void OnBulletCreated(BulletPlayerBase player) =>

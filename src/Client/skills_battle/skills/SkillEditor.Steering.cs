@@ -154,6 +154,7 @@ public sealed partial class SkillEditor
         }
 
         disposeBullets();
+        KeepIdlePlayers();
         targetPos = Vector3.Zero;
         clearTargets();
     }

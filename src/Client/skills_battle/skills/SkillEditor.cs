@@ -14,6 +14,9 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     /// <summary>The <see cref="bulletFlyType"/> under which a bullet flies <see cref="attackDis"/> far, hit or not.</summary>
     internal const int AimFixedRange = 1;
 
+    /// <summary>The most bullet players that a skill keeps for its next plays.</summary>
+    private const int MostIdlePlayers = 16;
+
     /// <summary>The effects of the single bullets that are in flight.</summary>
     [Script, NotStored] public List<EffectFly> bulletList = [];
 
@@ -56,6 +59,12 @@ public sealed partial class SkillEditor : TimelinePlayerBase
 
     /// <summary>The players of this frame's step, whose callbacks may change <see cref="_bulletPlayers"/>.</summary>
     private readonly List<BulletPlayerBase> _stepping = [];
+
+    /// <summary>Every player that this play has fired with, which may be used again once the play is over.</summary>
+    private readonly List<BulletPlayerBase> _firedPlayers = [];
+
+    /// <summary>The players of earlier plays that are free to fire again.</summary>
+    private readonly List<BulletPlayerBase> _idlePlayers = [];
 
     // Made once, rather than at every bullet.
     private Action<BulletPlayerBase>? _onBulletCreated, _onBulletHit;

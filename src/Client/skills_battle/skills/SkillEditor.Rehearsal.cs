@@ -1,0 +1,120 @@
+using standard;
+
+namespace vexa_anim.playable;
+
+public sealed partial class SkillEditor
+{
+    /// <summary>Room for the bullets of one play, made with the skill rather than at its first bullet.</summary>
+    private const int BulletsOfAPlay = 4;
+
+    /// <summary>How many of a marker's bullet effects may show at once: one may still fly or fade as the next is fired.</summary>
+    private const int BulletEffectsAtOnce = 2;
+
+    /// <summary>
+    /// Makes, while a stage loads, what the first cast of an idle skill would make and later casts find made: the director's
+    /// bindings and listeners, the object's first activation, the graph of the timeline, the lists that a stop borrows, an
+    /// idle copy of each effect that the timeline's clips show, a player for each bullet marker and the first activation of
+    /// the effects that it fires, and, on the caster, the bones that the bullets leave from and that the effects follow. It
+    /// starts the timeline and stops it again at once, with no target, so that no clip plays and no marker is reached; the
+    /// skill is left idle, without a target, with its callbacks as they were. A skill that is active is left alone.
+    /// </summary>
+    [Script]
+    public void Rehearse(Behaviour? caster)
+    {
+        if (SceneObject.IsActiveSelf || _pd.OrNull()?.IsPlaying == true)
+            return;
+
+        Action? ended = endCallback;
+        target = null;
+        StartPlay(0);
+        StopPlay();
+        endCallback = ended;
+
+        ReserveEffectCopies();
+        ReserveBulletRoom();
+        PrepareBulletEffects();
+        if (caster != null)
+            PrepareBonesOf(caster);
+    }
+
+    /// <summary>
+    /// Gives each bullet marker a player, and activates, and leaves idle again, the pooled effects that it shows first (a
+    /// second one made now if the pool has no more), so that their components meet their first activation now: a beam
+    /// collects its parts there, and a flying effect makes its routine's task.
+    /// </summary>
+    private void PrepareBulletEffects()
+    {
+        if (_pd.OrNull()?.Timeline.OrNull() is not { } timeline)
+            return;
+
+        _onBulletCreated ??= OnBulletCreated;
+        _onBulletHit ??= OnBulletHit;
+        using var loan = ListPool<SceneObject>.Borrow(out List<SceneObject> shown);
+        foreach (TimelineTrack track in timeline.OutputTracks)
+        {
+            foreach (TimelineMarker marker in track.Markers)
+            {
+                if (marker.OrNull() is not Bullet bullet)
+                    continue;
+
+                if (CreatePlayer(bullet) is { IsReusable: true } player && _idlePlayers.Count < MostIdlePlayers)
+                    _idlePlayers.Add(player);
+                for (int i = 0; i < BulletEffectsAtOnce && bullet.bulletEffect != null; i++)
+                {
+                    if (getEffect<Behaviour>(bullet.bulletEffect).OrNull() is not { } effect || effect.SceneObject.IsActiveSelf)
+                        break;
+
+                    effect.SceneObject.SetActive(true);
+                    if (effect.SceneObject.TryGet(out EffectFly? flying))
+                        flying.PrepareFlight();
+                    shown.Add(effect.SceneObject);
+                }
+
+                foreach (SceneObject effect in shown)
+                    effect.SetActive(false);
+                shown.Clear();
+            }
+        }
+    }
+
+    /// <summary>Looks up, through their caches, the caster's bones that the bullets leave from and the effects follow.</summary>
+    private void PrepareBonesOf(Behaviour caster)
+    {
+        if (_pd.OrNull()?.Timeline.OrNull() is not { } timeline)
+            return;
+
+        EntityAppear? appear = caster.OrNull() is IEntityAppearOwner owner ? owner.GetAppear(AppearUsage.Align) : null;
+        using var loan = ListPool<AlignToBone>.Borrow(out List<AlignToBone> aligned);
+        foreach (TimelineTrack track in timeline.OutputTracks)
+        {
+            foreach (TimelineMarker marker in track.Markers)
+            {
+                if (marker.OrNull() is Bullet bullet)
+                    BulletPlayerBase.PrepareBones(bullet, caster.Transform, to: null);
+            }
+
+            foreach (TimelineClip clip in track.Clips)
+            {
+                if (appear == null || clip.Asset.OrNull() is not PlayEffectAsset asset || asset.effect.OrNull() is not { } effect)
+                    continue;
+
+                aligned.Clear();
+                effect.GetAllInChildren(aligned, includeInactive: true);
+                foreach (AlignToBone align in aligned)
+                    align.PrepareOn(appear);
+            }
+        }
+    }
+
+    private void ReserveBulletRoom()
+    {
+        _bulletPlayers.EnsureCapacity(BulletsOfAPlay);
+        _firedPlayers.EnsureCapacity(BulletsOfAPlay);
+        _idlePlayers.EnsureCapacity(BulletsOfAPlay);
+        _stepping.EnsureCapacity(BulletsOfAPlay);
+        bulletList.EnsureCapacity(BulletsOfAPlay);
+        allBulletPlayer.EnsureCapacity(BulletsOfAPlay);
+        waitDataBullets.EnsureCapacity(BulletsOfAPlay);
+        bulletGroups.EnsureCapacity(BulletsOfAPlay);
+    }
+}
