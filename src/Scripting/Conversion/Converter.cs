@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Vexa.Scripting;
 
@@ -11,6 +12,18 @@ internal abstract class Converter
     private static readonly ConcurrentDictionary<Type, Converter> s_converters = new();
 
     public static Converter For(Type type) => s_converters.GetOrAdd(type, Create);
+
+    /// <summary>
+    /// Makes the converter of a type's values and its typed face, which the first value to cross would make (a few hundred
+    /// bytes). Types that have no values, such as static classes, are left alone.
+    /// </summary>
+    public static void Ready(Type type)
+    {
+        bool hasValues = !type.IsByRef && !type.ContainsGenericParameters && !(type.IsAbstract && type.IsSealed)
+            && type != typeof(void) && CanCross(type);
+        if (hasValues)
+            RuntimeHelpers.RunClassConstructor(typeof(Converter<>).MakeGenericType(type).TypeHandle);
+    }
 
     /// <summary>Whether values of a type can cross at all. By-reference parameters are judged by what they refer to.</summary>
     public static bool CanCross(Type type) => type.HasElementType

@@ -167,6 +167,47 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal("True|龙 a&b=c+d|7|fight.lua:application/txt:200000", upload.Text);
     }
 
+    [Fact]
+    public void Sending_costs_the_callers_thread_nothing_and_a_whole_exchange_little_more_than_its_form_and_answer()
+    {
+        const string answer = "{\"err_id\":0,\"account\":\"rider\",\"pid\":\"17\",\"login_token\":\"0123456789abcdef\"}";
+        (string Name, string Value)[] fields = [("account", "rider"), ("login_token", "0123456789abcdef"), ("region_id", "3"),
+            ("ly_name", "sample"), ("ly_id", "1"), ("os_name", "android"), ("lang", "en")];
+        _server.Map("login", async context =>
+        {
+            IFormCollection form = await context.Request.ReadFormAsync();
+            await context.Response.WriteAsync(form["account"] == "rider" && form["region_id"] == "3" ? answer : "wrong");
+        });
+        string url = _server.Url + "login";
+
+        // The first exchange makes what every later one shares: the client, its pools, the code.
+        Exchange();
+        (string text, long sending, long total) = Exchange();
+
+        // Sending made the worker's queue, timer, task and state on this thread (1.2 kB); the form made two arrays a field.
+        Assert.Equal((answer, 0), (text, sending));
+        Assert.InRange(total, 0, 1024);
+
+        (string, long, long) Exchange()
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            var form = new WebForm();
+            foreach (var (name, value) in fields)
+                form.AddField(name, value);
+            using UrlRequest request = UrlRequest.Post(url, form);
+            request.Timeout = 10;
+
+            long beforeSending = GC.GetAllocatedBytesForCurrentThread();
+            request.Send();
+            long sending = GC.GetAllocatedBytesForCurrentThread() - beforeSending;
+
+            for (var spinner = default(SpinWait); !request.IsDone;)
+                spinner.SpinOnce();
+            string text = request.Text;
+            return (text, sending, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
+    }
+
     [Theory]
     [InlineData(false, 200_000, UrlResult.Success, "")]
     [InlineData(false, 199_999, UrlResult.ConnectionError, "Refused: a body of 200000 bytes, where at most 199999 were expected")]
