@@ -23,6 +23,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
     private const float HalfwayBytes = 1 << 20;
 
+    // The most room that a body is given at once for the length that its server names, which may be a lie.
+    private const int MostNamedRoom = 1 << 20;
+
     // Made by the worker that runs it, so that sending costs the caller's thread nothing but the hand-off.
     private volatile Transfer? _transfer;
     private volatile bool _isSent, _hasEnded;
@@ -198,7 +201,7 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// A body of a named length gets just its room, and one of unknown length the room of its first piece, then twice as
+    /// A body of a named length gets just its room, up to a limit, and any other the room of its first piece, then twice as
     /// much each time: a short answer comes in one piece, and is handed over without a copy.
     /// </summary>
     [MemberNotNull(nameof(_body))]
@@ -207,7 +210,7 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
         if (_body != null && length <= _body.Length)
             return;
 
-        int room = _body == null && _transfer?.Head?.Length is long named && named >= length && named <= Array.MaxLength
+        int room = _body == null && _transfer?.Head?.Length is long named && named >= length && named <= MostNamedRoom
             ? (int)named
             : Math.Max(length, (int)Math.Min(2L * (_body?.Length ?? 0), Array.MaxLength));
         Array.Resize(ref _body, room);

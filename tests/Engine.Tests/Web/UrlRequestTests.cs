@@ -88,6 +88,27 @@ public sealed class UrlRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_length_that_the_server_names_but_never_sends_gets_no_room_of_that_size()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            using TcpClient client = await listener.AcceptTcpClientAsync();
+            NetworkStream stream = client.GetStream();
+            await stream.ReadAtLeastAsync(new byte[4096], 1);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1500000000\r\n\r\nabc"u8.ToArray());
+        });
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using UrlRequest request = Run(UrlRequest.Get($"http://{listener.LocalEndpoint}/"));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(UrlResult.ConnectionError, request.Result);
+        Assert.InRange(bytes, 0, 1 << 21);
+    }
+
+    [Fact]
     public void A_handler_that_refuses_data_aborts_the_request()
     {
         var handler = new Collector(limit: 1);
