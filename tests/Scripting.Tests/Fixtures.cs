@@ -42,6 +42,13 @@ public sealed class Secretive : Body
     public int HiddenMethod() => Hidden;
 }
 
+/// <summary>Made by one test only, so that its first crossing is the process's first.</summary>
+[Script]
+public sealed class Egg
+{
+    public int Weight { get; set; }
+}
+
 public delegate bool TryHalve(int value, out int half);
 
 [Script]

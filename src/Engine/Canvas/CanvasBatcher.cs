@@ -90,6 +90,21 @@ internal sealed class CanvasBatcher
         }
     }
 
+    /// <summary>Makes, without drawing, what <see cref="DrawNow"/> of the filled mesh would make the first time.</summary>
+    public void PrepareToDraw()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Key.Material != null)
+                RenderModule.Current.Context.Prepare(new DrawItem(Mesh, batch.Key.Material, Matrix4x4.Identity)
+                {
+                    SubMesh = i,
+                    Properties = batch.Properties,
+                });
+        }
+    }
+
     private Batch? FindBatch(in BatchKey key)
     {
         for (int i = _count - 1; i >= Math.Max(0, _count - BatchesToLookBack); i--)

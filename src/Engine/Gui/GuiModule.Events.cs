@@ -37,6 +37,11 @@ internal sealed partial class GuiModule : IOverlay
 
     public int KeyboardsOpened { get; set; }
 
+    /// <summary>The open keyboard's styles: those of its field and of its button.</summary>
+    public GuiStyle KeyboardField { get; } = new();
+
+    public GuiStyle KeyboardButton { get; } = new();
+
     /// <summary>Has a keyboard of this kind laid out and painted once before the next repaint, and then dropped unseen.</summary>
     public void RehearseKeyboard(bool multiLine, string text) => _rehearsal = (multiLine, text);
 
@@ -188,7 +193,7 @@ internal sealed partial class GuiModule : IOverlay
 
     /// <summary>
     /// Makes what a keyboard's first showing makes (its layout nodes, the painter's commands and batches, the glyphs of its
-    /// label and text) while nothing is being edited, and gives the focus back to none; the repaint that follows
+    /// label and text, and what the overlay's first draw of them makes) while nothing is being edited, and gives the focus back to none; the repaint that follows
     /// starts the painter and the lists of controls afresh.
     /// </summary>
     private void Rehearse(bool multiLine, string text)
@@ -202,6 +207,7 @@ internal sealed partial class GuiModule : IOverlay
         Painter.Clear();
         Run(new Callback(-_keyboard.Serial, null, null), GuiEventKind.Repaint);
         Painter.Finish(ScreenSize);
+        Painter.Batcher.PrepareToDraw();
 
         _keyboard = null;
         (Focused, _edited, Input.InputMethod.CursorPosition) = (null, edited, cursor);

@@ -6,12 +6,15 @@ namespace Vexa.Engine;
 /// </summary>
 public sealed class InputFeed
 {
+    // Room for what a user does in a few frames, so that the first of the game makes none.
+    private const int WaitingEvents = 32;
+
     private Vector2 _mousePosition;
 
     /// <summary>Whether events are still waiting for a frame.</summary>
     public bool HasPending => Pending.Count > 0;
 
-    internal Queue<InputEvent> Pending { get; } = new();
+    internal Queue<InputEvent> Pending { get; } = new(WaitingEvents);
 
     /// <summary>Presses a key or mouse button. Pressing a held key again is a repeat.</summary>
     public void Press(Key key) => Add(new(IsMouseButton(key) ? InputEventKind.MouseDown : InputEventKind.KeyDown) { Key = key });

@@ -21,6 +21,8 @@ public sealed class InputModule : EngineModule
     /// <summary>The finger that the left mouse button plays. Real fingers are numbered from 1.</summary>
     public const int MouseFinger = 0;
 
+    private const int EventsAFrame = 32;
+
     private readonly WheelPinch _wheelPinch;
     private readonly ThreeFingerHold _threeFingerHold;
 
@@ -42,7 +44,9 @@ public sealed class InputModule : EngineModule
 
     internal KeyStates Keys { get; } = new();
     internal TouchList Touches { get; } = new();
-    internal List<InputEvent> Events { get; } = [];
+
+    // Room for a frame's taps, moves and typing, so that the first of the game makes none.
+    internal List<InputEvent> Events { get; } = new(EventsAFrame);
     internal KeyAxis Horizontal { get; } = new(Key.A, Key.Left, Key.D, Key.Right);
     internal KeyAxis Vertical { get; } = new(Key.S, Key.Down, Key.W, Key.Up);
     internal InputMethod InputMethod { get; } = new();

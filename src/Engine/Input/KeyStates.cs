@@ -5,9 +5,12 @@ namespace Vexa.Engine;
 /// </summary>
 internal sealed class KeyStates
 {
-    private readonly HashSet<Key> _held = [];
-    private readonly HashSet<Key> _pressed = [];
-    private readonly HashSet<Key> _released = [];
+    // Room for more keys than a player holds at once, so that the first press of the game makes none.
+    private const int KeysAtOnce = 16;
+
+    private readonly HashSet<Key> _held = new(KeysAtOnce);
+    private readonly HashSet<Key> _pressed = new(KeysAtOnce);
+    private readonly HashSet<Key> _released = new(KeysAtOnce);
 
     public bool AnyHeld => _held.Count > 0;
     public bool AnyPressed => _pressed.Count > 0;

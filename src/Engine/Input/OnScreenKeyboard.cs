@@ -52,8 +52,12 @@ public sealed class OnScreenKeyboard
     private OnScreenKeyboard(int serial, bool multiLine)
     {
         (Serial, IsMultiLine) = (serial, multiLine);
-        _field = (multiLine ? Gui.Skin.TextArea : Gui.Skin.TextField).Clone();
-        _button = Gui.Skin.Button.Clone();
+
+        // Copied from the skin at each opening, into the styles that all keyboards of the GUI share: one shows at a time.
+        var gui = GuiModule.Current;
+        (_field, _button) = (gui.KeyboardField, gui.KeyboardButton);
+        _field.CopyFrom(multiLine ? Gui.Skin.TextArea : Gui.Skin.TextField);
+        _button.CopyFrom(Gui.Skin.Button);
         _field.FontSize = _button.FontSize = Math.Max(Font.DefaultSize, Screen.Height / FontSizesPerScreen);
     }
 

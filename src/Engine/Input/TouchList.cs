@@ -5,7 +5,10 @@ namespace Vexa.Engine;
 /// <summary>The fingers of this frame, in the order in which they came down.</summary>
 internal sealed class TouchList
 {
-    private readonly List<Touch> _touches = [];
+    // Room for the fingers of two hands, so that the first touch of the game makes none.
+    private const int FingersAtOnce = 10;
+
+    private readonly List<Touch> _touches = new(FingersAtOnce);
 
     public ReadOnlySpan<Touch> All => CollectionsMarshal.AsSpan(_touches);
 

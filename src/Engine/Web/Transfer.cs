@@ -43,7 +43,8 @@ internal sealed class Transfer
         if (request.Timeout > 0)
             _cancellation.CancelAfter(TimeSpan.FromSeconds(request.Timeout));
 
-        _ = Task.Run(() => RunAsync(request));
+        // The caller is a worker already: the exchange runs here up to its first wait.
+        _ = RunAsync(request);
     }
 
     public ResponseHead? Head => _head;

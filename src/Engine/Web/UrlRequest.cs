@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -6,9 +7,10 @@ namespace Vexa.Engine;
 
 /// <summary>
 /// One request to an "http:", "https:", "file:" or "jar:" address. Set it up, <see cref="Send"/> it and read
-/// <see cref="IsDone"/> each frame: the transfer runs on a worker, and what it brings is handed over by that read.
+/// <see cref="IsDone"/> each frame: the transfer is made and runs on a worker, and what it brings is handed over by that
+/// read.
 /// </summary>
-public sealed class UrlRequest : IDisposable
+public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
 {
     /// <summary>
     /// Begins the error of an answer that was refused: a redirect to another host, or a body longer than allowed. Asking
@@ -21,8 +23,16 @@ public sealed class UrlRequest : IDisposable
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
     private const float HalfwayBytes = 1 << 20;
 
-    private Transfer? _transfer;
-    private MemoryStream? _body;
+    // The most room that a body is given at once for the length that its server names, which may be a lie.
+    private const int MostNamedRoom = 1 << 20;
+
+    // Made by the worker that runs it, so that sending costs the caller's thread nothing but the hand-off.
+    private volatile Transfer? _transfer;
+    private volatile bool _isSent, _hasEnded;
+    private byte[]? _body;
+    private int _bodyLength;
+    private string? _text;
+    private Dictionary<string, string>? _headers;
 
     private UrlRequest(string url, UploadHandler? upload)
     {
@@ -76,7 +86,7 @@ public sealed class UrlRequest : IDisposable
     /// <summary>The body of a whole answer, also of an error page. Empty until then, and with a download handler.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    public string Text => Encoding.UTF8.GetString(Bytes);
+    public string Text => _text ??= Encoding.UTF8.GetString(Bytes);
 
     public long DownloadedBytes { get; private set; }
 
@@ -89,7 +99,8 @@ public sealed class UrlRequest : IDisposable
         : _transfer != null && UploadHandler is { Data.Length: > 0 and int length } ? (float)_transfer.UploadedBytes / length
         : 0;
 
-    internal Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>The headers set, by name in any letter case.</summary>
+    internal IReadOnlyDictionary<string, string> Headers => _headers ?? ResponseHead.NoHeaders;
 
     public static UrlRequest Get(string url) => new(url, null);
 
@@ -108,24 +119,42 @@ public sealed class UrlRequest : IDisposable
         if (name.Length == 0 || name.AsSpan().ContainsAny("\r\n: ") || value.AsSpan().ContainsAny('\r', '\n'))
             throw new ArgumentException($"Invalid request header: {name}");
 
-        Headers[name] = value;
+        (_headers ??= new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase))[name] = value;
     }
 
     public UrlRequest Send()
     {
-        if (_transfer != null || Result != UrlResult.Pending)
+        if (_isSent || Result != UrlResult.Pending)
             throw new InvalidOperationException("A request can be sent only once.");
 
-        _transfer = new Transfer(this);
+        _isSent = true;
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         return this;
     }
 
     /// <summary>Blocks until the request has ended.</summary>
     public void Wait()
     {
-        Transfer transfer = _transfer ?? throw new InvalidOperationException("The request has not been sent.");
+        if (!_isSent)
+            throw new InvalidOperationException("The request has not been sent.");
+
+        var spinner = default(SpinWait);
+        while (_transfer == null && Result == UrlResult.Pending)
+            spinner.SpinOnce();
         while (!IsDone)
-            transfer.WaitForNews();
+            _transfer!.WaitForNews();
+    }
+
+    /// <summary>Starts the transfer on a worker. A request that ended meanwhile has its transfer cancelled at once.</summary>
+    void IThreadPoolWorkItem.Execute()
+    {
+        var transfer = new Transfer(this);
+        _transfer = transfer;
+
+        // Either this sees the end, or the end sees the transfer; both cancelling does no harm.
+        Interlocked.MemoryBarrier();
+        if (_hasEnded)
+            transfer.Cancel();
     }
 
     /// <summary>Ends a request that is still running with a connection error.</summary>
@@ -165,8 +194,26 @@ public sealed class UrlRequest : IDisposable
         if (DownloadHandler != null && _transfer?.Head is { IsSuccess: true })
             return DownloadHandler.Deliver(bytes);
 
-        (_body ??= new MemoryStream()).Write(bytes);
+        EnsureBodyRoom(_bodyLength + bytes.Length);
+        bytes.CopyTo(_body.AsSpan(_bodyLength));
+        _bodyLength += bytes.Length;
         return true;
+    }
+
+    /// <summary>
+    /// A body of a named length gets just its room, up to a limit, and any other the room of its first piece, then twice as
+    /// much each time: a short answer comes in one piece, and is handed over without a copy.
+    /// </summary>
+    [MemberNotNull(nameof(_body))]
+    private void EnsureBodyRoom(int length)
+    {
+        if (_body != null && length <= _body.Length)
+            return;
+
+        int room = _body == null && _transfer?.Head?.Length is long named && named >= length && named <= MostNamedRoom
+            ? (int)named
+            : Math.Max(length, (int)Math.Min(2L * (_body?.Length ?? 0), Array.MaxLength));
+        Array.Resize(ref _body, room);
     }
 
     private void Finish(Transfer transfer)
@@ -177,7 +224,7 @@ public sealed class UrlRequest : IDisposable
             return;
         }
 
-        Bytes = _body?.ToArray() ?? [];
+        Bytes = _body == null ? [] : _bodyLength == _body.Length ? _body : _body[.._bodyLength];
         if (head.IsSuccess)
             End(UrlResult.Success, null);
         else
@@ -189,6 +236,8 @@ public sealed class UrlRequest : IDisposable
         Result = result;
         Error = error;
         _body = null;
+        _hasEnded = true;
+        Interlocked.MemoryBarrier();
         _transfer?.Cancel();
     }
 }

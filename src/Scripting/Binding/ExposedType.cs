@@ -70,11 +70,12 @@ internal sealed class ExposedType
 
     /// <summary>
     /// Binds and compiles the constructors, the operators, and the members of any of the given names, as their first calls
-    /// would. Returns the members that it prepared.
+    /// would, and makes the converter of the type's values. Returns the members that it prepared.
     /// </summary>
     public IEnumerable<MemberInfo> Prepare(IReadOnlySet<string> names)
     {
         _compileConstructor();
+        Converter.Ready(Type);
         foreach (var group in _members)
         {
             bool isOperator = group.Key.IsStatic && s_operators.Contains(group.Key.Name);

@@ -24,7 +24,8 @@ internal abstract class Converter
     {
         if (type.IsByRef)
             type = type.GetElementType()!;
-        if (type == typeof(void) || type.ContainsGenericParameters || !CanCross(type) || !s_ready.TryAdd(type, true))
+        if (type == typeof(void) || type.ContainsGenericParameters || (type.IsAbstract && type.IsSealed) || !CanCross(type)
+            || !s_ready.TryAdd(type, true))
             return;
 
         For(type);

@@ -1,5 +1,6 @@
 using fast_ui;
 using mygui;
+using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;
 
@@ -61,6 +62,54 @@ public sealed class LoginScreenTests
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
         game.Tap(form.At("btn_start"));
         game.WaitFor(TestGame.LoggedIn);
+    }
+
+    [Fact]
+    public void ARefusedLoginAndItsRetryAllocateUnderAKilobyteInEachFrameOfTheirRequests()
+    {
+        using var game = TestGame.AtLoginScreen();
+        game.Client.Step(30);
+        UINode form = UIManager.GetPanel("Login")!.node;
+        form.At<InputField>("account").Text = "Ada";
+        game.Servers.Web.Faults.Add("account", Fault.ServerError, times: 1);
+        var tries = new List<string>();
+
+        // The frame that shows the alert or the loading screen builds it, and is no part of the requests.
+        long refused = MostAFrameUntil(() => UIManager.FindPanel<SimpleAlert>() != null);
+        game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
+        long admitted = MostAFrameUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() != null);
+        game.WaitFor(TestGame.LoggedIn);
+
+        // Each request's machinery, its form's fields, the answer's text and the records were made on this thread (2-5 kB).
+        Assert.True(
+            refused <= 1024 && admitted <= 1024,
+            $"{refused} B refused and {admitted} B admitted, at most, in a frame; the frames of each try: {string.Join(", ", tries)}");
+
+        long MostAFrameUntil(Func<bool> shown)
+        {
+            long most = 0;
+            var frames = new List<long>();
+
+            // The press, and the button's look as it goes down, come before the click that logs in.
+            game.Engine.TouchDown(TestPanels.CenterOf(form.At("btn_start")));
+            Input.Feed.Release(Key.MouseLeft);
+            for (int frame = 0; ; frame++)
+            {
+                Assert.True(frame < 3000, "Neither the alert nor the loading screen showed.");
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                game.Client.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (shown())
+                {
+                    tries.Add($"[{string.Join(' ', frames)}]");
+                    return most;
+                }
+
+                frames.Add(bytes);
+                most = Math.Max(most, bytes);
+            }
+        }
     }
 
     [Fact]

@@ -29,6 +29,27 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstTapAndKeyOfTheGameFindRoomReady()
+    {
+        // The lists of waiting events, of fingers and of keys grew from empty at the first ones (0.7 kB at the first tap).
+        FirstUse();
+        long bytes = FirstUse();
+        Assert.True(bytes == 0, $"{bytes} B at the first tap and key");
+
+        static long FirstUse()
+        {
+            var (feed, touches, keys) = (new InputFeed(), new TouchList(), new KeyStates());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            feed.Press(Key.MouseLeft);
+            feed.Release(Key.MouseLeft);
+            touches.Begin(InputModule.MouseFinger, Vector2.One);
+            keys.Press(Key.LeftShift);
+            keys.Press(Key.A);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [Fact]
     public void AKeyIsPressedOnceHoweverItRepeatsAndAQuickTapIsNotLost()
     {
         (bool Pressed, bool Held, bool Released) Next()

@@ -61,13 +61,15 @@ public sealed class OnScreenKeyboardTests : IDisposable
         _engine.Step(3);
         Assert.False(Input.InputMethod.IsActive);
 
-        var keyboard = OnScreenKeyboard.Open("ab");
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var keyboard = OnScreenKeyboard.Open("ab");
         _engine.Step();
         long shown = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Unprepared, the first showing made the skin, its layout, the painter's batches and the label's glyphs: megabytes here.
-        Assert.InRange(shown, 0, 1024);
+        // Unprepared, the first showing made the skin, its layout, the painter's batches and the label's glyphs: megabytes
+        // here. Prepared, it still copied two styles from the skin at the opening and made what the overlay's first draw makes
+        // (1 kB here, 2 kB in the game).
+        Assert.True(shown <= 512, $"{shown} B at the first showing");
         _engine.Type("c");
         _engine.PressKey(Key.Enter);
         Assert.Equal((KeyboardStatus.Done, "abc"), (keyboard.Status, keyboard.Text));

@@ -88,6 +88,27 @@ public sealed class UrlRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_length_that_the_server_names_but_never_sends_gets_no_room_of_that_size()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            using TcpClient client = await listener.AcceptTcpClientAsync();
+            NetworkStream stream = client.GetStream();
+            await stream.ReadAtLeastAsync(new byte[4096], 1);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1500000000\r\n\r\nabc"u8.ToArray());
+        });
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using UrlRequest request = Run(UrlRequest.Get($"http://{listener.LocalEndpoint}/"));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(UrlResult.ConnectionError, request.Result);
+        Assert.InRange(bytes, 0, 1 << 21);
+    }
+
+    [Fact]
     public void A_handler_that_refuses_data_aborts_the_request()
     {
         var handler = new Collector(limit: 1);
@@ -165,6 +186,47 @@ public sealed class UrlRequestTests : IDisposable
         form.AddFile("file", s_data, "fight.lua", "application/txt");
         UrlRequest upload = Run(UrlRequest.Post(_server.Url + "echo", form));
         Assert.Equal("True|龙 a&b=c+d|7|fight.lua:application/txt:200000", upload.Text);
+    }
+
+    [Fact]
+    public void Sending_costs_the_callers_thread_nothing_and_a_whole_exchange_little_more_than_its_form_and_answer()
+    {
+        const string answer = "{\"err_id\":0,\"account\":\"rider\",\"pid\":\"17\",\"login_token\":\"0123456789abcdef\"}";
+        (string Name, string Value)[] fields = [("account", "rider"), ("login_token", "0123456789abcdef"), ("region_id", "3"),
+            ("ly_name", "sample"), ("ly_id", "1"), ("os_name", "android"), ("lang", "en")];
+        _server.Map("login", async context =>
+        {
+            IFormCollection form = await context.Request.ReadFormAsync();
+            await context.Response.WriteAsync(form["account"] == "rider" && form["region_id"] == "3" ? answer : "wrong");
+        });
+        string url = _server.Url + "login";
+
+        // The first exchange makes what every later one shares: the client, its pools, the code.
+        Exchange();
+        (string text, long sending, long total) = Exchange();
+
+        // Sending made the worker's queue, timer, task and state on this thread (1.2 kB); the form made two arrays a field.
+        Assert.Equal((answer, 0), (text, sending));
+        Assert.InRange(total, 0, 1024);
+
+        (string, long, long) Exchange()
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            var form = new WebForm();
+            foreach (var (name, value) in fields)
+                form.AddField(name, value);
+            using UrlRequest request = UrlRequest.Post(url, form);
+            request.Timeout = 10;
+
+            long beforeSending = GC.GetAllocatedBytesForCurrentThread();
+            request.Send();
+            long sending = GC.GetAllocatedBytesForCurrentThread() - beforeSending;
+
+            for (var spinner = default(SpinWait); !request.IsDone;)
+                spinner.SpinOnce();
+            string text = request.Text;
+            return (text, sending, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
     }
 
     [Theory]

@@ -103,6 +103,27 @@ public sealed class PrepareTests
         Assert.True(first < 512 && next == 0, $"{first} B at the first sums against {next} B at the next");
     }
 
+    [Fact]
+    public void APreparedTypesFirstObjectCrossesAsCheaplyAsTheNext()
+    {
+        // No other test makes or hands over an egg: the converter of a type's values is made once a process.
+        const string Laying = "local Egg = CS.Vexa.Scripting.Tests.Egg\nreturn function() return Egg() end";
+        var surface = Surface();
+        var types = surface.Prepare([Laying]).ToList();
+        using var env = new LuaEnv(surface);
+        var lay = env.Function($"(function() {Laying} end)()");
+        env.DoString("collectgarbage('stop')");
+        types.ForEach(env.BindAhead);
+
+        // The state's store of objects grows with its first objects, which are not the point here.
+        var hold = env.Function("function(...) held = { ... } end");
+        hold.Call([.. Enumerable.Range(0, 40).Select(_ => (object?)new Dragon())]);
+
+        // Making the converter at the first egg cost 456 B more than the next one.
+        long first = AllocatedBy(() => lay.Invoke()), next = AllocatedBy(() => lay.Invoke());
+        Assert.True(first <= next, $"{first} B at the first egg against {next} B at the next");
+    }
+
     /// <summary>
     /// A prepared type that the scripts are handed, as the flight's triggers hand theirs, crosses the first time for
     /// nothing: making the converter of a type at its first value took about 0.5 kB in that frame.

@@ -14,6 +14,9 @@ local Session = {}
 -- The callback of the login that is waiting for its socket. A reconnection has none.
 local waitingLogin
 
+-- The native record of each listed server, made with the list rather than at the tap that logs in.
+local regions = setmetatable({}, { __mode = "k" })
+
 --- Copies the named members of a reply into a native record.
 local function fill(record, reply, names)
     for _, name in ipairs(names) do
@@ -50,11 +53,17 @@ local function logInToServer(account, region)
     return reply and fill(CS.ServerInfoProxy(), reply, names), problem
 end
 
-local function regionOf(server)
+local function newRegion(server)
     local region = fill(CS.ServerInfoRegion(), server, { "id", "server_id", "region_id", "server_name", "serv" })
     region.title = server.server_name
     region.login_url = addressOf(server, App.platform.login_url_ftm)
     region.report_url = addressOf(server, App.platform.report_url_ftm)
+    return region
+end
+
+local function regionOf(server)
+    local region = regions[server] or newRegion(server)
+    regions[server] = region
     return region
 end
 
@@ -115,7 +124,14 @@ end
 
 --- Calls back with the servers as the platform lists them, or with nil and the problem.
 function Session.fetchServers(done)
-    Async.run(function() done(Http.get(App.platform.servlist_url)) end)
+    Async.run(function()
+        local servers, problem = Http.get(App.platform.servlist_url)
+        -- A server whose record cannot be made fails as before, when the player logs in to it.
+        for _, server in ipairs(servers or {}) do
+            pcall(regionOf, server)
+        end
+        done(servers, problem)
+    end)
 end
 
 --- Calls back with the announcements. The game does without them, so a failure only makes the list empty.

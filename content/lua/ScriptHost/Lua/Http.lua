@@ -5,6 +5,15 @@ local json = require "json"
 local Engine = CS.Vexa.Engine
 
 local TIMEOUT_SECONDS = 10
+local FORM_TYPE = "application/x-www-form-urlencoded"
+
+-- How a form writes each byte other than letters, digits and "-_.!*()": a space as "+", the rest as "%" and two
+-- lower-case hex digits.
+local ESCAPES = {}
+for code = 0, 255 do
+    ESCAPES[string.char(code)] = string.format("%%%02x", code)
+end
+ESCAPES[" "] = "+"
 
 local Http = {}
 
@@ -13,13 +22,14 @@ local function exchange(request)
     request:Send()
     Async.waitUntil(function() return request.IsDone end)
 
-    local problem, text = request.Error, request.Text
+    -- The answer's bytes go to the decoder as they came, without a text of them made on the way.
+    local problem, body = request.Error, request.Bytes
     request:Dispose()
     if problem then
         return nil, problem
     end
 
-    local ok, reply = pcall(json.decode, text)
+    local ok, reply = pcall(json.decode, body)
     if not ok or type(reply) ~= "table" then
         return nil, "The server's answer cannot be read."
     end
@@ -30,12 +40,22 @@ function Http.get(url)
     return exchange(Engine.UrlRequest.Get(url))
 end
 
-function Http.post(url, fields)
-    local form = Engine.WebForm()
+local function escape(text)
+    return (text:gsub("[^%w%-_%.!%*%(%)]", ESCAPES))
+end
+
+--- The fields as a form sends them. Written here, the body crosses to the client as one array, where a form's fields
+--- crossed as a text each (0.6 kB for a login's).
+local function encode(fields)
+    local parts = {}
     for name, value in pairs(fields) do
-        form:AddField(name, tostring(value))
+        parts[#parts + 1] = escape(tostring(name)) .. "=" .. escape(tostring(value))
     end
-    return exchange(Engine.UrlRequest.Post(url, form))
+    return table.concat(parts, "&")
+end
+
+function Http.post(url, fields)
+    return exchange(Engine.UrlRequest.Post(url, Engine.UploadHandler(encode(fields), FORM_TYPE)))
 end
 
 return Http

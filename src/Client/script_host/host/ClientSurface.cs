@@ -45,5 +45,5 @@ public static class ClientSurface
             typeof(Gui), typeof(GuiLayout), typeof(GuiOptions), typeof(GuiEvent), typeof(GuiSkin), typeof(GuiStyle),
             typeof(GuiStyleState), typeof(Gizmos))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
-        .Expose(typeof(UrlRequest), typeof(WebForm), typeof(Web));
+        .Expose(typeof(UrlRequest), typeof(UploadHandler), typeof(WebForm), typeof(Web));
 }

@@ -8,6 +8,8 @@ public sealed class GuiStyleState
     public Texture2D? Background { get; set; }
 
     public GuiStyleState Clone() => (GuiStyleState)MemberwiseClone();
+
+    internal void CopyFrom(GuiStyleState source) => (TextColor, Background) = (source.TextColor, source.Background);
 }
 
 /// <summary>How a control looks and how much room it asks for. A new style is empty: white text and nothing else.</summary>
@@ -67,12 +69,22 @@ public sealed class GuiStyle
 
     public GuiStyle Clone()
     {
-        var copy = (GuiStyle)MemberwiseClone();
-        copy.Normal = Normal.Clone();
-        copy.Hover = Hover.Clone();
-        copy.Pressed = Pressed.Clone();
-        copy.Selected = Selected.Clone();
+        var copy = new GuiStyle();
+        copy.CopyFrom(this);
         return copy;
+    }
+
+    /// <summary>Becomes a copy of another style, its states included, without making new ones.</summary>
+    internal void CopyFrom(GuiStyle source)
+    {
+        (Font, FontSize, FontStyle, Anchor, WordWrap, RichText) =
+            (source.Font, source.FontSize, source.FontStyle, source.Anchor, source.WordWrap, source.RichText);
+        (Padding, Margin, Border, ContentOffset) = (source.Padding, source.Margin, source.Border, source.ContentOffset);
+        (FixedWidth, FixedHeight, ExpandWidth) = (source.FixedWidth, source.FixedHeight, source.ExpandWidth);
+        Normal.CopyFrom(source.Normal);
+        Hover.CopyFrom(source.Hover);
+        Pressed.CopyFrom(source.Pressed);
+        Selected.CopyFrom(source.Selected);
     }
 
     internal TextFormat Format(Color color) => new(

@@ -1,0 +1,47 @@
+using System.IO;
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+public sealed class HttpScriptTests
+{
+    [Fact]
+    public void AFormThatTheScriptsPostIsTheOneThatTheClientEncodesAndItsAnswerIsDecoded()
+    {
+        using var client = new TestClient();
+        var scripts = new TestScripts();
+        using var folder = new TempFolder();
+        using var server = new ContentServer(folder.Path);
+        string? posted = null;
+        server.Map("echo", async context =>
+        {
+            posted = await new StreamReader(context.Request.Body).ReadToEndAsync();
+            await context.Response.WriteAsync($$"""{"type":"{{context.Request.ContentType}}","name":"龙"}""");
+        });
+        (string Name, string Value)[] fields =
+            [("name", "龙 a&b=c+d"), ("a b", "-_.!*()~'%\"/?#\r\n"), ("empty", ""), ("Émile", "\u0001\u007f"), ("level", "7")];
+
+        scripts.Run($$"""
+            local Async, Http = require "Async", require "Http"
+            Async.run(function()
+                answer = Http.post("{{server.Url}}echo", {
+                    name = "龙 a&b=c+d", ["a b"] = "-_.!*()~'%\"/?#\r\n", empty = "", ["Émile"] = "\1\127", level = 7,
+                })
+            end)
+            """);
+        client.StepUntil(() => scripts.Env.Evaluate<bool>("return answer ~= nil"));
+
+        var form = new WebForm();
+        foreach (var (name, value) in fields)
+            form.AddField(name, value);
+        string encoded = Encoding.ASCII.GetString(form.Encode().Data);
+
+        // The scripts' table has no order, and the parts may come in any.
+        Assert.Equal(encoded.Split('&').Order(), posted!.Split('&').Order());
+        Assert.Equal(
+            ("application/x-www-form-urlencoded", "龙"),
+            (scripts.Env.Evaluate<string>("return answer.type"), scripts.Env.Evaluate<string>("return answer.name")));
+    }
+}
