@@ -69,6 +69,9 @@ public sealed class PrepareTests
     [Fact]
     public void AStateThatBindsAheadBuildsNothingAtTheFirstCallOfWhatWasPrepared()
     {
+        // A state of its own first, so that what is made once a process (the types' converters, the runtime's first calls)
+        // falls on neither figure, whichever test of the process ran before.
+        CallsInANewState(bindAhead: false);
         var (boundAhead, later) = CallsInANewState(bindAhead: true);
         // A state that meets the prepared types builds their metatables then, but no longer binds their operators, which
         // the surface has done ahead for every state.
@@ -137,7 +140,7 @@ public sealed class PrepareTests
         var receive = env.Function("function(hoop) seen = hoop end");
         env.DoString("collectgarbage('stop')");
         types.ForEach(env.BindAhead);
-        env.Function("function(_) end").Invoke(0);
+        env.Function("function(_) end").Invoke(new Dragon());
 
         var hoop = new Hoop();
         long first = AllocatedBy(() => receive.Invoke(hoop));
