@@ -114,7 +114,8 @@ public static class PostPassCosts
             {
                 material.SetTexture("_BaseTex", level);
                 Graphics.BlitTriangle(from, sum, material, 3);
-            }));
+            }
+            ));
         }
     }
 
