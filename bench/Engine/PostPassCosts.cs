@@ -10,7 +10,10 @@ namespace Vexa.Benchmarks;
 /// each shader file in a folder, parsed as it stands, draws on the chain's own image, glow and grading strip, in rounds that
 /// take the shaders in turn so that a loaded machine weighs on all alike. Run with <c>-- --post-costs DIR [level]</c>.
 /// A file whose shader is named like the final pass's stands in for it: each pass is timed alone, and the edge-marking pair
-/// by depth as the chain draws it; one named like the bloom's stands in for the pyramid, timed step by step.
+/// by depth as the chain draws it; one named like the bloom's stands in for the pyramid, timed step by step; any other has
+/// each of its passes timed over the image. Words in a file's name give it other inputs: <c>_linsrc</c>, <c>_halfsrc</c>,
+/// <c>_floatsrc</c> and <c>_pointsrc</c> a copy of the image in plain 8 bits, half or whole floats, or sampled unfiltered;
+/// <c>_linglow</c> a glow in plain 8 bits; <c>_lin</c> a pyramid in plain 8 bits. Includes are read from the folder first.
 /// </summary>
 public static class PostPassCosts
 {
@@ -35,22 +38,22 @@ public static class PostPassCosts
         var bloom = Field<Material>(Field<object>(chain, "_bloomPost"), "_material", typeof(PostEffectBase));
         var glow = Copy(image, image.Width / 4, image.Height / 4, linear: false);
         var linearGlow = Copy(image, image.Width / 4, image.Height / 4, linear: true);
-        var linearImage = Copy(image, image.Width, image.Height, linear: true);
         var pointImage = Copy(image, image.Width, image.Height, linear: false);
         pointImage.Filter = TextureFilter.Point;
-        var halfImage = Copy(image, new RenderTexture(image.Width, image.Height, 0, RenderTextureFormat.ArgbHalf));
-        var floatImage = Copy(image, new RenderTexture(image.Width, image.Height, 0, RenderTextureFormat.ArgbFloat));
+        (string Word, RenderTexture Image)[] sources =
+        [
+            ("_linsrc", Copy(image, image.Width, image.Height, linear: true)),
+            ("_pointsrc", pointImage),
+            ("_halfsrc", Copy(image, new RenderTexture(image.Width, image.Height, 0, RenderTextureFormat.ArgbHalf))),
+            ("_floatsrc", Copy(image, new RenderTexture(image.Width, image.Height, 0, RenderTextureFormat.ArgbFloat))),
+        ];
         final.SetTexture("_BloomTex", glow);
 
         var parts = new List<(string Name, Action Draw)>();
         foreach (string file in Directory.GetFiles(folder, "*.shader").Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileNameWithoutExtension(file);
-            var source = name.Contains("_linsrc", StringComparison.Ordinal) ? linearImage
-                : name.Contains("_pointsrc", StringComparison.Ordinal) ? pointImage
-                : name.Contains("_halfsrc", StringComparison.Ordinal) ? halfImage
-                : name.Contains("_floatsrc", StringComparison.Ordinal) ? floatImage
-                : image;
+            var source = sources.FirstOrDefault(each => name.Contains(each.Word, StringComparison.Ordinal)).Image ?? image;
             var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), file, include => ReadInclude(folder, include)));
             var material = new Material(shader.Name == BloomShaderName ? bloom : final) { Shader = shader };
             if (name.Contains("_linglow", StringComparison.Ordinal))
@@ -110,13 +113,14 @@ public static class PostPassCosts
         {
             (RenderTexture from, RenderTexture level) = (sizes[step], sizes[step - 1]);
             var sum = Target(level.Width, level.Height, linear);
-            parts.Add(($"{name}: up to {sum.Width}x{sum.Height}", () =>
-            {
-                material.SetTexture("_BaseTex", level);
-                Graphics.BlitTriangle(from, sum, material, 3);
-            }
-            ));
+            parts.Add(($"{name}: up to {sum.Width}x{sum.Height}", () => Up(material, from, level, sum)));
         }
+    }
+
+    private static void Up(Material material, RenderTexture below, RenderTexture level, RenderTexture sum)
+    {
+        material.SetTexture("_BaseTex", level);
+        Graphics.BlitTriangle(below, sum, material, 3);
     }
 
     private static RenderTexture Target(int width, int height, bool linear)
