@@ -11,6 +11,12 @@ if (args is ["--passes", ..])
     return;
 }
 
+if (args is ["--post-costs", ..])
+{
+    PostPassCosts.Run(args);
+    return;
+}
+
 // In-process, so that a run needs no second build and finds the native libraries where they are. The large download takes
 // longer than the in-process runner allows by default, and a benchmark that runs out of time ends the whole run.
 var toolchain = new InProcessNoEmitToolchain(TimeSpan.FromMinutes(30), logOutput: true);

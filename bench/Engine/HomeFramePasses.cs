@@ -23,7 +23,7 @@ public static class HomeFramePasses
         string? against = args.Length > 3 && args[2] == "--against" ? args[3] : null;
         using var game = new TestGame();
         game.Engine.EnableDrawing(1280, 720);
-        s_gl = GL.GetApi(ProcAddress);
+        UseDriver();
         game.Start().WaitFor(TestGame.LoginShown);
         Report(game, "login", level);
         Picture(game, "login", level, against);
@@ -31,6 +31,12 @@ public static class HomeFramePasses
         Report(game, "home", level);
         Picture(game, "home", level, against);
     }
+
+    /// <summary>Takes the driver's functions, for <see cref="Finish"/>; the drawing must be on.</summary>
+    public static void UseDriver() => s_gl = GL.GetApi(ProcAddress);
+
+    /// <summary>Waits until the driver has drawn all it was given.</summary>
+    public static void Finish() => s_gl.Finish();
 
     /// <summary>
     /// Keeps the frame in artifacts/pictures, and with <c>--against DIR</c> says how much of it differs visibly from the one

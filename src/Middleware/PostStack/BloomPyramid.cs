@@ -39,10 +39,12 @@ public static class BloomPyramid
     }
 
     /// <summary>Gives the glow, which is the only texture that is afterwards still borrowed from the pool.</summary>
+    /// <param name="linear">For an 8-bit format: the levels hold light as it is, rather than encoded as sRGB.</param>
     public static RenderTexture Build(
-        RenderTexture source, Material material, TexturePool pool, int downScale, int levels, RenderTextureFormat format)
+        RenderTexture source, Material material, TexturePool pool, int downScale, int levels, RenderTextureFormat format,
+        bool linear = false)
     {
-        var bright = pool.Get(source.Width / downScale, source.Height / downScale, 0, format);
+        var bright = pool.Get(source.Width / downScale, source.Height / downScale, 0, format, linear);
         Graphics.BlitTriangle(source, bright, material, PrefilterPass);
         var glow = Spread(bright, material, pool, FirstDownPass, levels);
         pool.Release(bright);
@@ -51,13 +53,13 @@ public static class BloomPyramid
 
     private static RenderTexture Spread(RenderTexture above, Material material, TexturePool pool, int pass, int levels)
     {
-        var level = pool.Get(above.Width / 2, above.Height / 2, 0, above.Format);
+        var level = pool.Get(above.Width / 2, above.Height / 2, 0, above.Format, above.IsLinear);
         Graphics.BlitTriangle(above, level, material, pass);
         if (levels <= 1)
             return level;
 
         var below = Spread(level, material, pool, DownPass, levels - 1);
-        var sum = pool.Get(level.Width, level.Height, 0, level.Format);
+        var sum = pool.Get(level.Width, level.Height, 0, level.Format, level.IsLinear);
         material.SetTexture(s_baseTexture, level);
         Graphics.BlitTriangle(below, sum, material, UpPass);
         pool.Release(below);

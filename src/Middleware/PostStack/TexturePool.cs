@@ -5,10 +5,12 @@ public sealed class TexturePool
 {
     private readonly List<RenderTexture> _held = [];
 
-    /// <summary>Bilinear and clamped, and at least one pixel a side.</summary>
-    public RenderTexture Get(int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.Default)
+    /// <summary>Bilinear and clamped, and at least one pixel a side. A linear one stores 8-bit values as they are, not as sRGB.</summary>
+    public RenderTexture Get(
+        int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.Default, bool linear = false)
     {
-        var texture = RenderTexture.GetTemporary(Math.Max(1, width), Math.Max(1, height), depthBits, format);
+        var texture = RenderTexture.GetTemporary(
+            new RenderTextureSpec(Math.Max(1, width), Math.Max(1, height), depthBits, format, IsLinear: linear));
         texture.Name = "FactoryTempTexture";
         _held.Add(texture);
         return texture;

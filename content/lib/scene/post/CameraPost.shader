@@ -19,6 +19,9 @@ color _FogColor = 1 1 1 1
 keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN
 
 @fragment
+// FXAA reads the image only on texel centres, which filtering leaves as they are; the chain switches the image's filtering
+// off while it composites by edges, so that software GL takes those samples the cheap way.
+#define FXAA_UNFILTERED
 #include "bloom.glsl"
 #include "fxaa.glsl"
 #include "strip_grading.glsl"
@@ -52,7 +55,7 @@ vec4 composited(vec2 uv, bool antialiased)
 #ifdef HEATDISTORTION
     color = fxaaOf(_MainTex, fxaaTexelAt(_MainTex, uv), textureLod(_MainTex, uv, 0.0), fxaaSettings);
 #else
-    color = antialiased ? fxaa(_MainTex, uv, fxaaSettings) : texelFetch(_MainTex, fxaaTexelAt(_MainTex, uv), 0);
+    color = antialiased ? fxaa(_MainTex, uv, fxaaSettings) : fxaaTexel(_MainTex, fxaaTexelAt(_MainTex, uv), textureSize(_MainTex, 0) - 1);
 #endif
 #else
     color = texture(_MainTex, uv);

@@ -29,8 +29,14 @@ float fxaaBrightnessOf(float light) { return sqrt(saturate(light)); }
 float fxaaBrightness(vec4 color) { return fxaaBrightnessOf(fxaaLight(color)); }
 
 // The image and the target have one size, so every texel that FXAA reads lies on a texel centre or halfway between two, where
-// fetches give what filtering would, for much less work in software.
+// single texels give what filtering would, for much less work in software. Where the image is sampled unfiltered
+// (FXAA_UNFILTERED, for a shader whose caller switches the image's filtering off), a sample at the texel's centre is that
+// texel, and software GL takes it for about two thirds of a fetch's time; its clamp to the edge is the fetch's clamp.
+#ifdef FXAA_UNFILTERED
+vec4 fxaaTexel(sampler2D image, ivec2 texel, ivec2 last) { return textureLod(image, (vec2(texel) + 0.5) / vec2(last + 1), 0.0); }
+#else
 vec4 fxaaTexel(sampler2D image, ivec2 texel, ivec2 last) { return texelFetch(image, clamp(texel, ivec2(0), last), 0); }
+#endif
 
 float fxaaAtTexel(sampler2D image, ivec2 texel, ivec2 last) { return fxaaBrightness(fxaaTexel(image, texel, last)); }
 
@@ -112,7 +118,7 @@ ivec2 fxaaTexelAt(sampler2D image, vec2 uv)
 vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
 {
     ivec2 at = fxaaTexelAt(image, uv);
-    return fxaaOf(image, at, texelFetch(image, at, 0), settings);
+    return fxaaOf(image, at, fxaaTexel(image, at, textureSize(image, 0) - 1), settings);
 }
 
 // Whether FXAA would change the pixel of a pass whose target has the image's size: the test that comes first in it, with
@@ -120,7 +126,7 @@ vec4 fxaa(sampler2D image, vec2 uv, vec3 settings)
 bool fxaaChanges(sampler2D image, ivec2 at, vec3 settings)
 {
     ivec2 last = textureSize(image, 0) - 1;
-    float m = fxaaLight(texelFetch(image, at, 0));
+    float m = fxaaLight(fxaaTexel(image, at, last));
     float n = fxaaLight(fxaaTexel(image, at + ivec2(0, 1), last)), s = fxaaLight(fxaaTexel(image, at - ivec2(0, 1), last));
     float e = fxaaLight(fxaaTexel(image, at + ivec2(1, 0), last)), w = fxaaLight(fxaaTexel(image, at - ivec2(1, 0), last));
     float highest = fxaaBrightnessOf(max(max(max(n, s), max(e, w)), m));

@@ -173,8 +173,16 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's.
     /// False, with nothing drawn, where the target is multisampled.
     /// </summary>
-    private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material) =>
-        Graphics.BlitWithDepth(image, destination, material, s_byEdgesPasses);
+    private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material)
+    {
+        // Every read of the image in these passes lies on a texel centre, where a sample unfiltered is the texel, and software GL
+        // takes such a sample for less than a filtered one or a fetch. The image is put back as it was for whoever reads it next.
+        TextureFilter filter = image.Filter;
+        image.Filter = TextureFilter.Point;
+        bool drawn = Graphics.BlitWithDepth(image, destination, material, s_byEdgesPasses);
+        image.Filter = filter;
+        return drawn;
+    }
 
     private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
     {
