@@ -4,13 +4,19 @@ using resource;
 using standard;
 using Vexa.Middleware.SoundEvents;
 
-/// <summary>The loading screen: a slideshow of six dragons over a title line and a progress bar.</summary>
+/// <summary>
+/// The loading screen: a slideshow of six dragons over a title line and a progress bar. It shows at every change of stage,
+/// so it keeps itself while hidden, and each picture once it has been shown; every showing starts from the same state.
+/// </summary>
 [Script]
 public sealed partial class BigLoadingPanelNew : StartupPanel
 {
     public const int BG_TEXTURE_NUM = 6;
 
     private const string PageToggle = "toggle";
+
+    /// <summary>The picture that each showing starts with, counted from 1: the one that the template shows.</summary>
+    private const int FirstPicture = 5;
 
     private static readonly string[] vedazu_voice =
     [
@@ -23,9 +29,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     public bool is_private;
 
-    private readonly List<Texture?> texCache = [];
+    private readonly Texture?[] texCache = new Texture?[BG_TEXTURE_NUM];
     private string? _title_str = "";
-    private int curIndex = 4;
+    private int curIndex = FirstPicture - 1;
     private float changeTime;
     private Vector2 dragBeginPos;
 
@@ -39,7 +45,8 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     private Text? _percent_text;
     private int _percent = -1;
 
-    public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) => _fix_margins = false;
+    public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) =>
+        (_fix_margins, _keep_when_hidden) = (false, true);
 
     public string? title
     {
@@ -68,7 +75,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     public void SetIndex(int n)
     {
         n = Math.Clamp(n, 1, BG_TEXTURE_NUM);
-        if (n <= texCache.Count && texCache[n - 1].OrNull() is { } picture)
+        if (PictureOf(n).OrNull() is { } picture)
             this.FindRawImage("bg")?.SetTexture(picture);
 
         if (CameraUtil.mainCamera.OrNull() is { } camera)
@@ -107,13 +114,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnShow()
     {
-        ResetSpeeds();
+        ResetFake();
         UIManager.HidePanel<BSPanel>();
         App.SetDrawBgState(false);
         SetActive("btn_announcement", false);
-
-        for (int n = 1; n <= BG_TEXTURE_NUM; n++)
-            texCache.Add(Res.LoadTexture("ui_res/image/login_bg_loading" + n));
 
         SetIndex(curIndex + 1);
         SetProgressBarValue(0);
@@ -122,9 +126,11 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         _title_text?.SetText(_title_str);
     }
 
+    /// <summary>What a showing changed goes back to how the template has it, for the next showing of this same panel.</summary>
     protected override void OnHide()
     {
-        texCache.Clear();
+        (loader, is_private, _title_str, _percent) = (null, false, "", -1);
+        (curIndex, changeTime, dragBeginPos) = (FirstPicture - 1, 0, default);
         if (BaseMM.big_loading != null)
             BaseMM.big_loading.CheckCloseCallBack();
     }
@@ -165,6 +171,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnDragEnd(UINode from, TouchInfo? ti) =>
         TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
+
+    // Loaded as it first shows, and held by the panel from then on.
+    private Texture? PictureOf(int n) =>
+        texCache[n - 1].OrNull() ?? (texCache[n - 1] = Res.LoadTexture("ui_res/image/login_bg_loading" + n));
 
     private void TurnTo(int index)
     {
