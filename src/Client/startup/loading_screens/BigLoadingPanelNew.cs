@@ -24,6 +24,13 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         "Vedazu_Voice_3112",
     ];
 
+    // Each picture's texts and page dot, counted from 1 as the pictures are, so that turning makes no strings.
+    private static readonly string[] s_name_keys = Numbered("loading_vedazu_name_"),
+        s_desc_keys = Numbered("loading_vedazu_desc_"),
+        s_dots_on = Numbered($"{PageToggle}/{PageToggle}", "/toggle_on"),
+        s_dots_off = Numbered($"{PageToggle}/{PageToggle}", "/toggle_off"),
+        s_pictures = Numbered("ui_res/image/login_bg_loading");
+
     /// <summary>The loader whose progress the bar shows.</summary>
     public CacheLoader? loader;
 
@@ -81,12 +88,12 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         if (CameraUtil.mainCamera.OrNull() is { } camera)
             SoundBoard.Post(vedazu_voice[n], camera.SceneObject);
 
-        SetText("txt_name", LocalLang.GetLang("loading_vedazu_name_" + n));
-        SetText("txt_desc", LocalLang.GetLang("loading_vedazu_desc_" + n));
+        SetText("txt_name", LocalLang.GetLang(s_name_keys[n]));
+        SetText("txt_desc", LocalLang.GetLang(s_desc_keys[n]));
         for (int i = 1; i <= BG_TEXTURE_NUM; i++)
         {
-            SetActive($"{PageToggle}/{PageToggle}{i}/toggle_on", i == n);
-            SetActive($"{PageToggle}/{PageToggle}{i}/toggle_off", i != n);
+            SetActive(s_dots_on[i], i == n);
+            SetActive(s_dots_off[i], i != n);
         }
     }
 
@@ -173,8 +180,15 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
 
     // Loaded as it first shows, and held by the panel from then on.
-    private Texture? PictureOf(int n) =>
-        texCache[n - 1].OrNull() ?? (texCache[n - 1] = Res.LoadTexture("ui_res/image/login_bg_loading" + n));
+    private Texture? PictureOf(int n) => texCache[n - 1].OrNull() ?? (texCache[n - 1] = Res.LoadTexture(s_pictures[n]));
+
+    private static string[] Numbered(string before, string after = "")
+    {
+        var texts = new string[BG_TEXTURE_NUM + 1];
+        for (int n = 1; n <= BG_TEXTURE_NUM; n++)
+            texts[n] = before + n + after;
+        return texts;
+    }
 
     private void TurnTo(int index)
     {
