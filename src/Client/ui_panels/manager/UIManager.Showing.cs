@@ -196,6 +196,8 @@ public sealed partial class UIManager
         _order_dirty = _alpha_dirty = true;
     }
 
+    internal static bool IsListed(MyPanel panel) => _list.Contains(panel);
+
     private static T? TakeKept<T>() where T : MyPanel
     {
         for (int i = _kept.Count - 1; i >= 0; i--)

@@ -192,20 +192,19 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     public void PlayHidePublic() => PlayHide();
 
     /// <summary>
-    /// Shows a kept panel again, once it is listed. One hidden earlier in this frame is still active: it hears of its hiding
-    /// now, and not at the end of the frame.
+    /// Shows a kept panel again, once it is listed. It is activated at the start of the next frame, and so first drawn and
+    /// shown then, as a new panel would be. One hidden earlier in this frame is still active: it hears of its hiding now,
+    /// and its next update shows it again.
     /// </summary>
     internal void Reopen()
     {
         _hide_state = HideState.Shown;
-        if (!SceneObject.IsActiveSelf)
-        {
-            SceneObject.SetActive(true);
-            return;
-        }
-
-        CheckHide();
-        CheckInitShow();
+        if (SceneObject.IsActiveSelf)
+            CheckHide();
+        else if (EngineLoop.CurrentOrNull is { } loop)
+            loop.Post(ActivateIfListed);
+        else
+            ActivateIfListed();
     }
 
     /// <summary>Closes the panel without a sound.</summary>
@@ -298,6 +297,13 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     {
         objcleaner.Release(ref _screenshot);
         base.OnDestroy();
+    }
+
+    // Unless it was hidden again, or destroyed, in the meantime.
+    private void ActivateIfListed()
+    {
+        if (this != null && UIManager.IsListed(this))
+            SceneObject.SetActive(true);
     }
 
     /// <summary>Adds the component again if something has destroyed the one held.</summary>
