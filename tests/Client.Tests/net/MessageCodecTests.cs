@@ -166,6 +166,16 @@ public sealed class MessageCodecTests
         NetworkUtils3.StartLoadProto(null, false);
         Assert.Same(loaded, NetworkUtils3.LoadedProto);
 
+        // Nor is the file read again while its entry and its time of writing stay as they were: bytes changed behind the
+        // client's back would otherwise be taken, and here found damaged.
+        string cached = resource.FileManager.GetDeskPathname("proto.txt")!;
+        DateTime written = File.GetLastWriteTimeUtc(cached);
+        File.WriteAllText(cached, "{ damaged");
+        File.SetLastWriteTimeUtc(cached, written);
+        NetworkUtils3.StartLoadProto(null, false);
+        client.Step();
+        Assert.Same(loaded, NetworkUtils3.LoadedProto);
+
         // A content update that changes the text is parsed anew, and nothing of the old schema is handed out meanwhile.
         files.Content.Write("data/proto.txt", Schema.Replace("86400", "86401", StringComparison.Ordinal)).Pack();
         files.Install();

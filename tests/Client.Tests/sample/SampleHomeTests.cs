@@ -41,7 +41,7 @@ public sealed class SampleHomeTests
     }
 
     [Fact]
-    public void TheSettingsChangeTheQualityAndTheMusicAtOnceAndANewLanguageRestartsTheGameInIt()
+    public void TheSettingsChangeTheQualityAndTheMusicAtOnceAndANewLanguageRestartsTheGameInItWithItsScreensBuiltAnew()
     {
         using TestGame game = AtHome();
         game.Tap(HomeHud()!.FindChild("btn_settings")!);
@@ -55,9 +55,12 @@ public sealed class SampleHomeTests
         Assert.True(Settings()!.FindChild("btn_quality_2/check")!.SceneObject.IsActive);
         Assert.False(Settings()!.FindChild("btn_quality_1/check")!.SceneObject.IsActive);
 
+        // The screens keep their templates for their next showing, until a new language makes them stale.
+        Assert.Equal((true, true), (KeepsTemplate("home/home_hud"), KeepsTemplate("home/settings_panel")));
         game.Tap(Settings()!.FindChild("btn_lang_cn")!);
         game.WaitFor(TestGame.LoginShown, times: 2);
         Assert.Equal("cn", App.lang_id);
+        Assert.False(KeepsTemplate("home/settings_panel"));
     }
 
     [Fact]
@@ -76,6 +79,15 @@ public sealed class SampleHomeTests
         ];
         Assert.Equal(["Fireball", "Fire Breath", "Dodge"], skills);
         Assert.Equal("Emberwing", panel.FindChild("name")!.text!._text);
+    }
+
+    private static bool KeepsTemplate(string panel)
+    {
+        var user = new object();
+        UIBundle? bundle = resource.ResMgr.GetUIBundle(panel, user);
+        bool keeps = bundle?.GetCachePrefab() != null;
+        bundle?.Release(user);
+        return keeps;
     }
 
     private static MyPanel? Settings() => UIManager.FindPanel(panel => panel.Name == "Settings" && panel.Visible);

@@ -67,6 +67,68 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void ALaterShowingTakesUpTheHiddenScreenAndStartsAsTheFirstDid()
+    {
+        BigLoadingPanelNew screen = Open();
+        var first = Look(screen);
+
+        // What a showing changes: the picture, the title, the bars, the progress and the kind of download.
+        _screens.Tap(screen, "toggle2");
+        Control.ShowBigLoadingNew("Downloading");
+        Control.ShowBigLoadingNew(null, is_private: true);
+        for (int i = 0; i < 20; i++)
+            screen.UpdateFake();
+        screen.SetProgressBarValue(0.64f);
+        _screens.Panels.Step();
+        Assert.NotEqual(first, Look(screen));
+
+        int closings = 0;
+        Control.SetCloseCallBack(() => closings++);
+        Control.HideBigLoadingNew();
+        Assert.False(IsOpen<BigLoadingPanelNew>());
+        _screens.Panels.Step();
+        Assert.Equal((1, false), (closings, screen.SceneObject.IsActiveSelf));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BigLoadingPanelNew again = Open();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(screen, again);
+        Assert.Equal(first, Look(again));
+        Assert.False(again.is_private);
+
+        // Building it and decoding its picture took about 16 MB.
+        Assert.InRange(allocated, 0, 256 << 10);
+
+        // A restart clears everything away, and may have changed the language: the next showing builds a new screen.
+        Control.HideBigLoadingNew();
+        UIManager.ClearAll();
+        _screens.Panels.Step();
+        Assert.True(screen == null);
+        Assert.NotSame(screen, Open());
+
+        static object Look(BigLoadingPanelNew screen) => (screen.FindRawImage("bg")!._tex!.Name, TextOf(screen, "txt_name"),
+            TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num"), screen.FindImage("bar_still/bar_on")!._fill_amount,
+            screen.node.At<fast_ui.ClipSlider>("group_bar/bar_on_left")._left,
+            string.Join(",", Enumerable.Range(1, 6).Where(i => screen.node.At($"toggle{i}/toggle_on").GetActive())));
+    }
+
+    [Fact]
+    public void AScreenHiddenAndShownAgainInOneFrameClosesOnceAndStaysUp()
+    {
+        BigLoadingPanelNew screen = Open();
+        int closings = 0;
+        Control.SetCloseCallBack(() => closings++);
+        Control.HideBigLoadingNew();
+        Control.ShowBigLoadingNew("Again");
+        Assert.Equal(1, closings);
+
+        _screens.Panels.Step(2);
+        Assert.Same(screen, UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.Equal((true, true, "Again"), (screen.SceneObject.IsActiveSelf, screen.Visible, TextOf(screen, "txt_words")));
+        Assert.Equal(1, closings);
+    }
+
+    [Fact]
     public void EveryRoundOfSpeedsEndsWithTheFastest()
     {
         BigLoadingPanelNew screen = Open();

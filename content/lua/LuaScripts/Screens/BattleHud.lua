@@ -23,7 +23,7 @@ BattleHud.__index = BattleHud
 function BattleHud.show(fight, skills)
     local screen = setmetatable({ __className = BattleHud.__className, fight = fight, skills = skills }, BattleHud)
     screen.panel = CS.LuaMyPanel.Show(screen, "battle/battle_hud", ui.PanelDepth.Normal, true, ui.ShowMode.Normal,
-        ui.BackgroundMode.None, ui.HideFlag.None, false, true, false, false, false, false, false)
+        ui.BackgroundMode.None, ui.HideFlag.None, false, true, false, false, false, true, false)
     return screen
 end
 

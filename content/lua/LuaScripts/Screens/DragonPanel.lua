@@ -31,7 +31,7 @@ DragonPanel.__index = DragonPanel
 function DragonPanel.show()
     local screen = setmetatable({ __className = DragonPanel.__className }, DragonPanel)
     CS.LuaMyPanel.Show(screen, "home/dragon_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
-        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, false, false)
+        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, true, false)
     return screen
 end
 

@@ -10,7 +10,7 @@ FlightHud.__index = FlightHud
 function FlightHud.show()
     local screen = setmetatable({ __className = FlightHud.__className }, FlightHud)
     screen.panel = CS.LuaMyPanel.Show(screen, "flight/flight_hud", ui.PanelDepth.Normal, true, ui.ShowMode.Normal,
-        ui.BackgroundMode.None, ui.HideFlag.None, false, true, false, false, true, false, false)
+        ui.BackgroundMode.None, ui.HideFlag.None, false, true, false, false, true, true, false)
     return screen
 end
 

@@ -13,7 +13,7 @@ HomeHud.__index = HomeHud
 function HomeHud.show(music, onFly)
     local screen = setmetatable({ __className = HomeHud.__className, music = music, onFly = onFly }, HomeHud)
     CS.LuaMyPanel.Show(screen, "home/home_hud", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
-        ui.HideFlag.None, false, true, false, false, true, false, false)
+        ui.HideFlag.None, false, true, false, false, true, true, false)
     return screen
 end
 

@@ -44,7 +44,7 @@ Settings.__index = Settings
 function Settings.show(music)
     local screen = setmetatable({ __className = Settings.__className, music = music }, Settings)
     CS.LuaMyPanel.Show(screen, "home/settings_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
-        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, false, false)
+        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, true, false)
     return screen
 end
 

@@ -11,7 +11,7 @@ Victory.__index = Victory
 function Victory.show(reward)
     local screen = setmetatable({ __className = Victory.__className, reward = reward }, Victory)
     CS.LuaMyPanel.Show(screen, "battle/victory_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Normal, ui.BackgroundMode.None,
-        ui.HideFlag.None, false, true, false, false, true, false, false)
+        ui.HideFlag.None, false, true, false, false, true, true, false)
     return screen
 end
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using File = System.IO.File;
 using protobuf;
 using resource;
 using standard;
@@ -51,13 +52,22 @@ public static class NetworkUtils3
     /// <summary>The schema file's text as last read: what <see cref="LoadedProto"/> holds, or what is being parsed.</summary>
     private static string? s_schema_text;
 
+    /// <summary>Where that text was read from, and the file's version there.</summary>
+    private static SchemaSource? s_schema_source;
+
     /// <summary>
-    /// The login screen loads the schema behind its loading screen and every connection asks again: the same text is not
-    /// parsed again, so that connecting finds it ready.
+    /// The login screen loads the schema behind its loading screen at each showing, and every connection asks again. The
+    /// file is read again only when its entry, its address or, on disk, its time of writing has changed, as a content
+    /// update changes them; and the same text is not parsed again, so that connecting finds it ready.
     /// </summary>
     private static IEnumerator LoadProto()
     {
-        string? text = FileManager.ReadAllText(SchemaFile);
+        SchemaSource? source = SchemaSource.Of(FileManager.FindFileInfo(SchemaFile));
+        if (source is not null && source == s_schema_source && s_schema_text is { Length: > 0 })
+            return Array.Empty<object>().GetEnumerator();
+
+        string? text = source is null ? null : FileManager.ReadAllText(source.Entry);
+        s_schema_source = source;
         if (text is { Length: > 0 } && text == s_schema_text)
             return Array.Empty<object>().GetEnumerator();
 
@@ -67,6 +77,22 @@ public static class NetworkUtils3
             if (ReferenceEquals(text, s_schema_text))
                 LoadedProto = proto;
         });
+    }
+
+    /// <summary>What identifies the bytes of a file of the index without reading them.</summary>
+    private sealed record SchemaSource(FileInfo Entry, string Version, int Size, string? Url, DateTime WrittenUtc)
+    {
+        public static SchemaSource? Of(FileInfo? entry)
+        {
+            if (entry is null)
+                return null;
+
+            string? url = FileManager.GetDownloadUrl(entry);
+            DateTime written = url is not null && url.StartsWith(FileManager.FileScheme, StringComparison.Ordinal)
+                ? File.GetLastWriteTimeUtc(url[FileManager.FileScheme.Length..])
+                : default;
+            return new SchemaSource(entry, entry.version, entry.size, url, written);
+        }
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the worker has completed.")]

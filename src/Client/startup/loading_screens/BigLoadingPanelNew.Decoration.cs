@@ -7,6 +7,8 @@ public sealed partial class BigLoadingPanelNew
     private const float SecondsPerSpeed = 1;
     private const float SecondsPerPicture = 3;
 
+    private static readonly float[] s_speeds = [0.01f, 0.3f, 0.4f, 0.5f, 0.6f];
+
     private readonly List<float> list1 = [], list2 = [];
     private bool useList1 = true;
     private float fakeProgress, fakeSpeed = 1, fakeTime;
@@ -25,8 +27,7 @@ public sealed partial class BigLoadingPanelNew
             (fakeTime, fakeSpeed) = (0, GetRandomSpeed());
 
         fakeProgress = Maths.Clamp01(fakeProgress);
-        _fake_right?.SetValues(1 - fakeProgress, 1);
-        _fake_left?.SetValues(1 - fakeProgress, 1);
+        ShowFakeProgress();
 
         changeTime += delta;
         if (changeTime > SecondsPerPicture)
@@ -50,11 +51,21 @@ public sealed partial class BigLoadingPanelNew
         return to[^1];
     }
 
-    private void ResetSpeeds()
+    /// <summary>Starts the bars empty, as the template has them, with a new round of speeds.</summary>
+    private void ResetFake()
     {
         list1.Clear();
         list2.Clear();
-        list1.AddRange([0.01f, 0.3f, 0.4f, 0.5f, 0.6f]);
+        list1.AddRange(s_speeds);
+        useList1 = true;
+        (fakeProgress, fakeTime) = (0, 0);
         fakeSpeed = GetRandomSpeed();
+        ShowFakeProgress();
+    }
+
+    private void ShowFakeProgress()
+    {
+        _fake_right?.SetValues(1 - fakeProgress, 1);
+        _fake_left?.SetValues(1 - fakeProgress, 1);
     }
 }

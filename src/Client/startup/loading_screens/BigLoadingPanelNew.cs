@@ -4,7 +4,10 @@ using resource;
 using standard;
 using Vexa.Middleware.SoundEvents;
 
-/// <summary>The loading screen: a slideshow of six dragons over a title line and a progress bar.</summary>
+/// <summary>
+/// The loading screen: a slideshow of six dragons over a title line and a progress bar. It shows at every change of stage,
+/// so it keeps itself while hidden, and each picture once it has been shown; every showing starts from the same state.
+/// </summary>
 [Script]
 public sealed partial class BigLoadingPanelNew : StartupPanel
 {
@@ -12,20 +15,30 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     private const string PageToggle = "toggle";
 
+    /// <summary>The picture that each showing starts with, counted from 1: the one that the template shows.</summary>
+    private const int FirstPicture = 5;
+
     private static readonly string[] vedazu_voice =
     [
         "", "Vedazu_Voice_2012", "Vedazu_Voice_1012", "Vedazu_Voice_3111", "Vedazu_Voice_3012", "Vedazu_Voice_2011",
         "Vedazu_Voice_3112",
     ];
 
+    // Each picture's texts and page dot, counted from 1 as the pictures are, so that turning makes no strings.
+    private static readonly string[] s_name_keys = Numbered("loading_vedazu_name_"),
+        s_desc_keys = Numbered("loading_vedazu_desc_"),
+        s_dots_on = Numbered($"{PageToggle}/{PageToggle}", "/toggle_on"),
+        s_dots_off = Numbered($"{PageToggle}/{PageToggle}", "/toggle_off"),
+        s_pictures = Numbered("ui_res/image/login_bg_loading");
+
     /// <summary>The loader whose progress the bar shows.</summary>
     public CacheLoader? loader;
 
     public bool is_private;
 
-    private readonly List<Texture?> texCache = [];
+    private readonly Texture?[] texCache = new Texture?[BG_TEXTURE_NUM];
     private string? _title_str = "";
-    private int curIndex = 4;
+    private int curIndex = FirstPicture - 1;
     private float changeTime;
     private Vector2 dragBeginPos;
 
@@ -39,7 +52,8 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     private Text? _percent_text;
     private int _percent = -1;
 
-    public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) => _fix_margins = false;
+    public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) =>
+        (_fix_margins, _keep_when_hidden) = (false, true);
 
     public string? title
     {
@@ -68,18 +82,18 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     public void SetIndex(int n)
     {
         n = Math.Clamp(n, 1, BG_TEXTURE_NUM);
-        if (n <= texCache.Count && texCache[n - 1].OrNull() is { } picture)
+        if (PictureOf(n).OrNull() is { } picture)
             this.FindRawImage("bg")?.SetTexture(picture);
 
         if (CameraUtil.mainCamera.OrNull() is { } camera)
             SoundBoard.Post(vedazu_voice[n], camera.SceneObject);
 
-        SetText("txt_name", LocalLang.GetLang("loading_vedazu_name_" + n));
-        SetText("txt_desc", LocalLang.GetLang("loading_vedazu_desc_" + n));
+        SetText("txt_name", LocalLang.GetLang(s_name_keys[n]));
+        SetText("txt_desc", LocalLang.GetLang(s_desc_keys[n]));
         for (int i = 1; i <= BG_TEXTURE_NUM; i++)
         {
-            SetActive($"{PageToggle}/{PageToggle}{i}/toggle_on", i == n);
-            SetActive($"{PageToggle}/{PageToggle}{i}/toggle_off", i != n);
+            SetActive(s_dots_on[i], i == n);
+            SetActive(s_dots_off[i], i != n);
         }
     }
 
@@ -107,13 +121,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnShow()
     {
-        ResetSpeeds();
+        ResetFake();
         UIManager.HidePanel<BSPanel>();
         App.SetDrawBgState(false);
         SetActive("btn_announcement", false);
-
-        for (int n = 1; n <= BG_TEXTURE_NUM; n++)
-            texCache.Add(Res.LoadTexture("ui_res/image/login_bg_loading" + n));
 
         SetIndex(curIndex + 1);
         SetProgressBarValue(0);
@@ -122,9 +133,11 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         _title_text?.SetText(_title_str);
     }
 
+    /// <summary>What a showing changed goes back to how the template has it, for the next showing of this same panel.</summary>
     protected override void OnHide()
     {
-        texCache.Clear();
+        (loader, is_private, _title_str, _percent) = (null, false, "", -1);
+        (curIndex, changeTime, dragBeginPos) = (FirstPicture - 1, 0, default);
         if (BaseMM.big_loading != null)
             BaseMM.big_loading.CheckCloseCallBack();
     }
@@ -165,6 +178,17 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnDragEnd(UINode from, TouchInfo? ti) =>
         TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
+
+    // Loaded as it first shows, and held by the panel from then on.
+    private Texture? PictureOf(int n) => texCache[n - 1].OrNull() ?? (texCache[n - 1] = Res.LoadTexture(s_pictures[n]));
+
+    private static string[] Numbered(string before, string after = "")
+    {
+        var texts = new string[BG_TEXTURE_NUM + 1];
+        for (int n = 1; n <= BG_TEXTURE_NUM; n++)
+            texts[n] = before + n + after;
+        return texts;
+    }
 
     private void TurnTo(int index)
     {

@@ -3,10 +3,11 @@ using mygui;
 using resource;
 
 /// <summary>
-/// Lies on the loading screen during a large download: its size and speed, and a few pages of tips to leaf through.
+/// Lies on the loading screen during a large download: its size and speed, and a few pages of tips to leaf through. It
+/// keeps itself while hidden, as the loading screen does.
 /// </summary>
 [Script]
-public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_panel", PanelDepth.BigLoading)
+public sealed class LoadResPanel : StartupPanel
 {
     private const int _max_size = 4;
     private const float SwipeDistance = 1;
@@ -27,6 +28,8 @@ public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_
         Rightwards,
         Leftwards,
     }
+
+    public LoadResPanel() : base("!ui_res/panel/login_download_panel", PanelDepth.BigLoading) => _keep_when_hidden = true;
 
     public void SetLoader(CacheLoader loader, bool is_private) => (this.loader, _is_private) = (loader, is_private);
 
@@ -54,7 +57,11 @@ public sealed class LoadResPanel() : StartupPanel("!ui_res/panel/login_download_
         ShowPage(1);
     }
 
-    protected override void OnHide() => EngineLog.Info("hide loadrespanel");
+    protected override void OnHide()
+    {
+        (loader, _is_private, loadingPanel, state) = (null, false, null, Swipe.None);
+        EngineLog.Info("hide loadrespanel");
+    }
 
     protected override void OnUpdate()
     {

@@ -51,8 +51,9 @@ public sealed partial class UIManager
     [Script]
     public static bool IsPanelShow(int pannelNameHash) => GetPanel(pannelNameHash).OrNull() is { } panel && IsDrawn(panel);
 
-    /// <summary>Whether a panel gets passes and touches.</summary>
-    public static bool IsPanelVisible(MyPanel? panel) => panel != null && panel.canvas.Enabled && panel.group.Alpha > MinAlpha;
+    /// <summary>Whether a panel gets passes and touches. A kept panel that shows again is inactive until the next frame.</summary>
+    public static bool IsPanelVisible(MyPanel? panel) =>
+        panel != null && panel.SceneObject.IsActiveSelf && panel.canvas.Enabled && panel.group.Alpha > MinAlpha;
 
     /// <summary>
     /// The topmost main or modal panel, unless a panel that hides something lies over it. The lowest panel never counts.

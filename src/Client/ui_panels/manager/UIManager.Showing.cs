@@ -1,3 +1,4 @@
+using System.Collections;
 using fast_ui;
 using standard;
 
@@ -5,6 +6,8 @@ namespace mygui;
 
 public sealed partial class UIManager
 {
+    // Hidden panels that keep themselves for their next showing: inactive under the root, and in no other list.
+    private static readonly List<MyPanel> _kept = [];
     /// <summary>Makes a panel's scene object, which is neither set up nor listed yet.</summary>
     public static T CreatePanel<T>(string name, bool active) where T : MyPanel
     {
@@ -28,6 +31,12 @@ public sealed partial class UIManager
     {
         if (!allow_multi)
             HidePanel<T>();
+
+        if (TakeKept<T>() is var kept && kept != null)
+        {
+            ShowPanel(kept);
+            return kept;
+        }
 
         var panel = CreatePanel<T>(typeof(T).Name, true);
         InitPanel(panel);
@@ -59,13 +68,17 @@ public sealed partial class UIManager
             return;
         }
 
+        bool reopens = _kept.Remove(panel);
         panel.rt.SetParent(_rt, true);
         _list.Add(panel);
         _order_dirty = _alpha_dirty = true;
 
         panel.node.CheckBind();
         panel.AddResouceRef();
-        panel.CheckSyncShow();
+        if (reopens)
+            panel.Reopen();
+        else
+            panel.CheckSyncShow();
 
         ShowPanelEvent.Invoke(panel);
         PanelChangeEvent.Invoke();
@@ -79,14 +92,19 @@ public sealed partial class UIManager
             HidePanel<T>();
     }
 
-    /// <summary>Closes a panel at once and for good: its scene object is destroyed.</summary>
+    /// <summary>
+    /// Closes a panel at once. Its scene object is destroyed, or for a panel that keeps itself deactivated, at the end of the
+    /// frame in either case, so that it is drawn once more.
+    /// </summary>
     [Script]
     public static void HidePanel(MyPanel? panel)
     {
         if (panel == null)
             return;
 
-        panel.node.PrepDestroy();
+        bool keeps = panel.KeepWhenHidden && !AppUtils.IsAppQuit;
+        if (!keeps)
+            panel.node.PrepDestroy();
         if (_list.Remove(panel))
         {
             _alpha_dirty = true;
@@ -94,7 +112,10 @@ public sealed partial class UIManager
         }
 
         HidePanelEvent.Invoke(panel);
-        Destroy(panel.SceneObject);
+        if (keeps)
+            Keep(panel);
+        else
+            Destroy(panel.SceneObject);
         PanelChangeEvent.Invoke();
     }
 
@@ -147,11 +168,19 @@ public sealed partial class UIManager
     [Script]
     public static void LeaveScene() => HidePanel(static panel => panel.HideWhenLeaveScene);
 
+    /// <summary>Closes every panel and destroys the kept ones, whose texts and pictures may be stale after a restart.</summary>
     [Script]
     public static void ClearAll()
     {
         HidePanel(static _ => true);
         _list.Clear();
+        foreach (var panel in _kept)
+        {
+            if (panel != null)
+                Destroy(panel.SceneObject);
+        }
+
+        _kept.Clear();
     }
 
     /// <summary>Makes a panel the topmost of its depth. It changes places with the last one; the others stay.</summary>
@@ -165,6 +194,41 @@ public sealed partial class UIManager
             (_list[position], _list[^1]) = (_list[^1], panel);
 
         _order_dirty = _alpha_dirty = true;
+    }
+
+    internal static bool IsListed(MyPanel panel) => _list.Contains(panel);
+
+    private static T? TakeKept<T>() where T : MyPanel
+    {
+        for (int i = _kept.Count - 1; i >= 0; i--)
+        {
+            if (_kept[i] == null)
+                _kept.RemoveAt(i);
+            else if (IsExactly<T>(_kept[i]))
+                return (T)_kept[i];
+        }
+
+        return null;
+    }
+
+    private static void Keep(MyPanel panel)
+    {
+        if (_kept.Contains(panel))
+            return;
+
+        _kept.Add(panel);
+        if (instance != null)
+            instance.StartRoutine(DeactivateAtEndOfFrame(panel));
+        else
+            panel.SceneObject.SetActive(false);
+    }
+
+    // Unless it was shown again in the same frame, or destroyed.
+    private static IEnumerator DeactivateAtEndOfFrame(MyPanel panel)
+    {
+        yield return WaitEndOfFrame.Instance;
+        if (panel != null && _kept.Contains(panel))
+            panel.SceneObject.SetActive(false);
     }
 
     private static bool IsMainScreen(MyPanel panel) => panel.showMode == ShowMode.Main;

@@ -5,7 +5,7 @@ namespace mygui;
 
 /// <summary>
 /// A screen that <see cref="UIManager"/> shows, with a canvas of its own. A subclass chooses its settings in its constructor.
-/// A panel is never shown twice: hiding destroys it.
+/// Hiding destroys a panel, unless it keeps itself for its next showing (<see cref="_keep_when_hidden"/>).
 /// </summary>
 public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 {
@@ -24,6 +24,13 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 
     /// <summary>Keeps the content within the screen's safe area.</summary>
     protected bool _fix_margins = true;
+
+    /// <summary>
+    /// Hiding only deactivates the panel, with what it built and loaded, and the next showing of its class takes it up
+    /// again: for a screen that shows at every change of stage. It is destroyed when everything is cleared. Its
+    /// <see cref="UILogic.OnShow"/> has to set all that a showing shows, since nothing is built anew.
+    /// </summary>
+    protected bool _keep_when_hidden;
 
     private Canvas? _canvas;
     private CanvasGroup? _group;
@@ -111,6 +118,8 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     [Script]
     public bool HideWhenLeaveScene => _hide_when_leave_scene;
 
+    public bool KeepWhenHidden => _keep_when_hidden;
+
     /// <summary>Whether it places its canvas itself.</summary>
     [Script]
     public bool Is3D => _is_3d;
@@ -181,6 +190,22 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 
     [Script]
     public void PlayHidePublic() => PlayHide();
+
+    /// <summary>
+    /// Shows a kept panel again, once it is listed. It is activated at the start of the next frame, and so first drawn and
+    /// shown then, as a new panel would be. One hidden earlier in this frame is still active: it hears of its hiding now,
+    /// and its next update shows it again.
+    /// </summary>
+    internal void Reopen()
+    {
+        _hide_state = HideState.Shown;
+        if (SceneObject.IsActiveSelf)
+            CheckHide();
+        else if (EngineLoop.CurrentOrNull is { } loop)
+            loop.Post(ActivateIfListed);
+        else
+            ActivateIfListed();
+    }
 
     /// <summary>Closes the panel without a sound.</summary>
     public void HideNow()
@@ -272,6 +297,13 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     {
         objcleaner.Release(ref _screenshot);
         base.OnDestroy();
+    }
+
+    // Unless it was hidden again, or destroyed, in the meantime.
+    private void ActivateIfListed()
+    {
+        if (this != null && UIManager.IsListed(this))
+            SceneObject.SetActive(true);
     }
 
     /// <summary>Adds the component again if something has destroyed the one held.</summary>
