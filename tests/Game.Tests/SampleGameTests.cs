@@ -43,11 +43,11 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
-        new("login", 6 * 1024, FramesPerFrameOver1kB: 10, [], MeasuredSteadyFrames,
-            "Each of the two frames that send a request to the login servers takes 2.3-5 kB, and the on-screen keyboard's " +
-            "first showing 1.1 and 2 kB in two frames (9 kB before it was laid out while the login screen loads); building " +
-            "the game's modules and connecting took up to 66 kB a frame under the login screen once, and binding for scripts " +
-            "at the tap on \"start\" 671 kB."),
+        new("login", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames,
+            "A request to the login servers takes up to 0.9 kB in its frame (its address, form and answer; 2.3-5 kB while " +
+            "its transfer was made on the main thread and its form as arrays), and the on-screen keyboard's first showing " +
+            "0.5 kB (2 kB before its styles were kept and its batches readied); building the game's modules and connecting " +
+            "took up to 66 kB a frame under the login screen once, and binding for scripts at the tap on \"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
         new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [
