@@ -1,10 +1,13 @@
+using System.IO;
+using System.Text.Json;
 using static Vexa.Client.Tests.Scenery;
 
 namespace Vexa.Client.Tests;
 
 /// <summary>
 /// Models whose faces each take one texel and have one normal, as the sample's swatch-coloured ones do, may have their colour
-/// and their unshadowed light worked out at the corners (<c>_FLAT_FACES</c>); the picture must not change for it.
+/// and their unshadowed light worked out at the corners (<c>_FLAT_FACES</c>); the picture must not change for it. A face
+/// whose corners differ shows the keyword, which also shows that the keyword's variant is the one drawn.
 /// </summary>
 public sealed class FlatFacesTests
 {
@@ -24,6 +27,8 @@ public sealed class FlatFacesTests
         Light sun = new SceneObject("Sun").Add<Light>();
         (sun.Shadows, sun.Transform.EulerAngles) = (LightShadows.Hard, new Vector3(50, 30, 0));
         (RenderSettings.AmbientLight, RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd) = (Color.Gray, true, 4, 14);
+        Light lamp = new SceneObject("Lamp").Add<Light>();
+        (lamp.Kind, lamp.Color, lamp.Range, lamp.Transform.Position) = (LightKind.Point, new Color(1, 0.6f, 0.2f), 5, new Vector3(-2, 1, -1));
 
         var swatches = new Texture2D(s_swatches.Length, 1) { Filter = TextureFilter.Point };
         swatches.SetPixels(s_swatches);
@@ -31,7 +36,8 @@ public sealed class FlatFacesTests
         Material material = MaterialOf(shader);
         material.MainTexture = swatches;
         Show(Ground(), material);
-        Show(Gem(), material).Transform.Position = Vector3.Up * 1.5f;
+        Mesh gem = Gem();
+        Show(gem, material).Transform.Position = Vector3.Up * 1.5f;
 
         client.Step(2);
         Bitmap perPixel = client.Engine.Capture();
@@ -41,7 +47,97 @@ public sealed class FlatFacesTests
 
         Assert.True(Pictures.LargestDifference(perPixel, perCorner) <= 1, $"{shader}: up to {Pictures.LargestDifference(perPixel, perCorner)} of 255 apart");
         Assert.True(perPixel.Pixels.Distinct().Count() > 12, "the faces, their shadow and the fog should show");
+
+        // Smooth normals and a texel a corner: the corners' values blend across a face where a pixel's own would not.
+        gem.SetNormals([.. gem.Positions.ToArray().Select(corner => corner.Normalized)]);
+        gem.SetUvs([.. Enumerable.Range(0, gem.VertexCount).Select(corner => new Vector2((corner % 3 + 0.5f) / s_swatches.Length, 0.5f))]);
+        client.Step(2);
+        Bitmap blended = client.Engine.Capture();
+        material.DisableKeyword("_FLAT_FACES");
+        client.Step(2);
+        Assert.True(Pictures.LargestDifference(client.Engine.Capture(), blended) > 16, $"{shader}: the keyword draws no variant of its own");
     }
+
+    /// <summary>
+    /// What the keyword takes for granted holds for every model of content/ that a material with it draws, whether the
+    /// model's own settings or a template give it the material: a model with smooth normals, a texel a corner or a colour
+    /// gradient, as the built-in shapes have, needs a material without the keyword, or its faces would blend their corners'
+    /// values.
+    /// </summary>
+    [Fact]
+    public void Every_model_that_a_flat_faced_material_draws_has_one_normal_uv_and_colour_a_face()
+    {
+        using var client = new TestClient();
+        string content = Repository.PathOf("content");
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        JsonElement Read(string file) => JsonDocument.Parse(File.ReadAllText(file), options).RootElement;
+        string Resolve(string from, string reference) =>
+            Path.GetFullPath(reference.Split('#')[0] is var path && path.StartsWith('.') ? Path.Join(Path.GetDirectoryName(from), path) : Path.Join(content, path));
+
+        string[] files = Directory.GetFiles(content, "*", SearchOption.AllDirectories);
+        static bool HasKeyword(JsonElement material) =>
+            material.TryGetProperty("keywords", out JsonElement keywords) && keywords.EnumerateArray().Any(keyword => keyword.GetString() == "_FLAT_FACES");
+        var flat = files.Where(file => file.EndsWith(".mat", StringComparison.Ordinal) && HasKeyword(Read(file))).ToHashSet();
+        // A material is named by its file or written in place.
+        bool IsFlat(string from, JsonElement material) =>
+            material.ValueKind == JsonValueKind.String ? flat.Contains(Resolve(from, material.GetString()!)) : HasKeyword(material);
+        var (models, others) = (new SortedSet<string>(StringComparer.Ordinal), new List<string>());
+        foreach (string meta in files.Where(file => file.EndsWith(".glb.meta", StringComparison.Ordinal)))
+        {
+            if (Read(meta).TryGetProperty("materials", out JsonElement bound)
+                && bound.EnumerateObject().Any(material => IsFlat(meta, material.Value)))
+                models.Add(meta[..^".meta".Length]);
+        }
+        foreach (string template in files.Where(file => file.EndsWith(".prefab", StringComparison.Ordinal)))
+            AddDrawn(template, Read(template));
+
+        Assert.Empty(others);
+        Assert.Superset(new SortedSet<string>(["dragon.glb", "cloud.glb", "home_ground.glb", "home_props.glb"]), new SortedSet<string>(models.Select(Path.GetFileName)!));
+        foreach (string model in models)
+        {
+            var source = new SourceFiles { { "model.glb", File.ReadAllBytes(model) } };
+            foreach (Renderer renderer in source.Open().Load<SceneObject>("model.glb")!.GetAllInChildren<Renderer>())
+            {
+                Mesh mesh = (renderer as SkinnedMeshRenderer)?.SharedMesh ?? renderer.Get<MeshFilter>()!.SharedMesh!;
+                ReadOnlySpan<int> corners = mesh.GetTriangles();
+                for (int face = 0; face < corners.Length / 3; face++)
+                {
+                    int a = corners[face * 3], b = corners[face * 3 + 1], c = corners[face * 3 + 2];
+                    Assert.True(
+                        Same(mesh.Normals, a, b, c) && Same(mesh.Uvs, a, b, c) && Same(mesh.Colors, a, b, c),
+                        $"{Path.GetRelativePath(content, model)}: face {face} has corners that differ");
+                }
+            }
+        }
+
+        void AddDrawn(string template, JsonElement node)
+        {
+            if (node.ValueKind == JsonValueKind.Array)
+            {
+                foreach (JsonElement item in node.EnumerateArray())
+                    AddDrawn(template, item);
+            }
+            if (node.ValueKind != JsonValueKind.Object)
+                return;
+
+            if (node.TryGetProperty("components", out JsonElement components)
+                && components.TryGetProperty("MeshFilter", out JsonElement filter) && filter.TryGetProperty("mesh", out JsonElement mesh)
+                && components.TryGetProperty("MeshRenderer", out JsonElement renderer) && renderer.TryGetProperty("materials", out JsonElement materials)
+                && materials.EnumerateArray().Any(material => IsFlat(template, material)))
+            {
+                // The built-in shapes have smooth normals, or UVs that run across a face.
+                if (mesh.GetString()!.Contains(".glb#", StringComparison.Ordinal))
+                    models.Add(Resolve(template, mesh.GetString()!));
+                else
+                    others.Add($"{Path.GetRelativePath(content, template)} draws {mesh.GetString()}");
+            }
+            foreach (JsonProperty member in node.EnumerateObject())
+                AddDrawn(template, member.Value);
+        }
+    }
+
+    private static bool Same<T>(ReadOnlySpan<T> values, int a, int b, int c) =>
+        values.IsEmpty || (EqualityComparer<T>.Default.Equals(values[a], values[b]) && EqualityComparer<T>.Default.Equals(values[a], values[c]));
 
     private static SceneObject Show(Mesh mesh, Material material)
     {
