@@ -108,6 +108,19 @@ public sealed class UrlRequestTests : IDisposable
         Assert.InRange(bytes, 0, 1 << 21);
     }
 
+    /// <summary>The limit is set going on the worker that runs the transfer, where a throw would end the process.</summary>
+    [Theory]
+    [InlineData(1e8f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_time_limit_longer_than_a_timer_holds_is_no_limit(float seconds)
+    {
+        using UrlRequest request = UrlRequest.Get(DataUrl);
+        request.Timeout = seconds;
+
+        Assert.Equal(UrlResult.Success, Run(request).Result);
+        Assert.Equal(s_data, request.Bytes);
+    }
+
     [Fact]
     public void A_handler_that_refuses_data_aborts_the_request()
     {
