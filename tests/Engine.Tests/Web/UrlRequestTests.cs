@@ -124,7 +124,7 @@ public sealed class UrlRequestTests : IDisposable
 
     /// <summary>
     /// The body is gathered whole however it comes: in chunks of no named length, closed by the server, in pieces of a named
-    /// length, or empty.
+    /// length, or empty; its text, empty while it comes, is then the whole body's.
     /// </summary>
     [Theory]
     [InlineData("Transfer-Encoding: chunked", new[] { 3, 70_000, 1, 200 })]
@@ -160,10 +160,13 @@ public sealed class UrlRequestTests : IDisposable
                 await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
         });
 
-        using UrlRequest request = Run(UrlRequest.Get($"http://{listener.LocalEndpoint}/"));
+        using UrlRequest request = UrlRequest.Get($"http://{listener.LocalEndpoint}/").Send();
+        Assert.Equal("", request.Text);
+        request.Wait();
 
         Assert.Equal((UrlResult.Success, null), (request.Result, request.Error));
         Assert.Equal(body, request.Bytes);
+        Assert.Equal(Encoding.UTF8.GetString(body), request.Text);
     }
 
     [Fact]
