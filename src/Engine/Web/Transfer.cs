@@ -27,6 +27,9 @@ internal sealed class Transfer
     /// <summary>Enough for the queues of eight transfers; it holds 16 MB at most.</summary>
     private const int PooledPieces = 8 * MaxWaitingPieces;
 
+    // The longest delay that a cancellation's timer takes.
+    private static readonly TimeSpan s_longestTimeLimit = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
+
     private static readonly HttpClient s_sharedClient = CreateClient(null);
 
     // The shared pool keeps only a few arrays of this size for each core, so full queues would hand most of their pieces to the
@@ -40,7 +43,8 @@ internal sealed class Transfer
 
     public Transfer(UrlRequest request)
     {
-        if (request.Timeout > 0)
+        // This runs on a worker, where a throw would end the process: a limit longer than a timer holds is no limit.
+        if (request.Timeout > 0 && request.Timeout < s_longestTimeLimit.TotalSeconds)
             _cancellation.CancelAfter(TimeSpan.FromSeconds(request.Timeout));
 
         // The caller is a worker already: the exchange runs here up to its first wait.

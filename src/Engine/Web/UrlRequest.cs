@@ -86,7 +86,8 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// <summary>The body of a whole answer, also of an error page. Empty until then, and with a download handler.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    public string Text => _text ??= Encoding.UTF8.GetString(Bytes);
+    /// <summary>The body as UTF-8 text; empty until the request has ended, and made once after that.</summary>
+    public string Text => Result == UrlResult.Pending ? "" : _text ??= Encoding.UTF8.GetString(Bytes);
 
     public long DownloadedBytes { get; private set; }
 

@@ -378,6 +378,33 @@ public sealed class SkillEditorTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The rehearsal's start and stop are no play of the skill: an end callback set for the next cast is not called by it,
+    /// and is called once, at the end of that cast.
+    /// </summary>
+    [Fact]
+    public void A_rehearsal_calls_no_callback_and_leaves_the_next_casts_end_to_be_called_once()
+    {
+        int ends = 0;
+        var pooled = new SceneObject("pooled skill");
+        pooled.SetActive(false);
+        TimelineDirector director = pooled.Add<TimelineDirector>();
+        (director.PlaysOnCreate, director.Timeline) = (false, _timeline);
+        SkillEditor skill = pooled.Add<SkillEditor>();
+        (skill.bulletCreateCallback, skill.hitCallback, skill.endCallback) = ((id, _) => _created.Add(id), _hits.Add, () => ends++);
+        Behaviour shooter = _skill.target!;
+
+        skill.Rehearse(shooter);
+        Assert.Equal((0, false, 0, 0), (ends, pooled.IsActiveSelf, _created.Count, _hits.Count));
+
+        skill.target = shooter;
+        skill.StartPlay(0);
+        skill.AddBulletData(1, 7, _enemy);
+        Client.StepSeconds(1.5);
+        skill.StopPlay();
+        Assert.Equal((1, 1, 1), (ends, _created.Count, _hits.Count));
+    }
+
     [Fact]
     public void Two_hundred_bullets_in_flight_allocate_nothing()
     {

@@ -3,6 +3,7 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Vexa.DevServer;
 
@@ -106,6 +107,66 @@ public sealed class UrlRequestTests : IDisposable
 
         Assert.Equal(UrlResult.ConnectionError, request.Result);
         Assert.InRange(bytes, 0, 1 << 21);
+    }
+
+    /// <summary>The limit is set going on the worker that runs the transfer, where a throw would end the process.</summary>
+    [Theory]
+    [InlineData(1e8f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_time_limit_longer_than_a_timer_holds_is_no_limit(float seconds)
+    {
+        using UrlRequest request = UrlRequest.Get(DataUrl);
+        request.Timeout = seconds;
+
+        Assert.Equal(UrlResult.Success, Run(request).Result);
+        Assert.Equal(s_data, request.Bytes);
+    }
+
+    /// <summary>
+    /// The body is gathered whole however it comes: in chunks of no named length, closed by the server, in pieces of a named
+    /// length, or empty; its text, empty while it comes, is then the whole body's.
+    /// </summary>
+    [Theory]
+    [InlineData("Transfer-Encoding: chunked", new[] { 3, 70_000, 1, 200 })]
+    [InlineData("Connection: close", new[] { 5, 9, 100_000 })]
+    [InlineData("Content-Length: 90007", new[] { 7, 20_000, 70_000 })]
+    [InlineData("Content-Length: 0", new int[0])]
+    [InlineData("Transfer-Encoding: chunked", new int[0])]
+    public void A_body_in_pieces_is_handed_over_whole(string framing, int[] pieces)
+    {
+        byte[] body = [.. s_data.Take(pieces.Sum())];
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            using TcpClient client = await listener.AcceptTcpClientAsync();
+            client.NoDelay = true;
+            NetworkStream stream = client.GetStream();
+            await stream.ReadAtLeastAsync(new byte[4096], 1);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{framing}\r\n\r\n"));
+            bool isChunked = framing.Contains("chunked");
+            for (int at = 0, i = 0; i < pieces.Length; at += pieces[i++])
+            {
+                if (isChunked)
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes($"{pieces[i]:x}\r\n"));
+                await stream.WriteAsync(body.AsMemory(at, pieces[i]));
+                if (isChunked)
+                    await stream.WriteAsync("\r\n"u8.ToArray());
+                await stream.FlushAsync();
+                await Task.Delay(20);
+            }
+
+            if (isChunked)
+                await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
+        });
+
+        using UrlRequest request = UrlRequest.Get($"http://{listener.LocalEndpoint}/").Send();
+        Assert.Equal("", request.Text);
+        request.Wait();
+
+        Assert.Equal((UrlResult.Success, null), (request.Result, request.Error));
+        Assert.Equal(body, request.Bytes);
+        Assert.Equal(Encoding.UTF8.GetString(body), request.Text);
     }
 
     [Fact]

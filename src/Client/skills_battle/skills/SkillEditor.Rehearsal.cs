@@ -24,8 +24,9 @@ public sealed partial class SkillEditor
         if (SceneObject.IsActiveSelf || _pd.OrNull()?.IsPlaying == true)
             return;
 
+        // Taken off for the rehearsal, whose stop would call it: it belongs to the next cast.
         Action? ended = endCallback;
-        target = null;
+        (endCallback, target) = (null, null);
         StartPlay(0);
         StopPlay();
         endCallback = ended;
