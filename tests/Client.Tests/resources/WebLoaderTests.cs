@@ -110,6 +110,37 @@ public sealed class WebLoaderTests : IDisposable
         Assert.Equal(3, _server.Requests.Count);
     }
 
+    /// <summary>
+    /// A slow server's error answer is heard from it: the attempt after it has the whole limit again, where counting on from
+    /// the first attempt gave up a server that answers both in 6 s.
+    /// </summary>
+    [Fact]
+    public void An_answer_even_an_error_counts_as_hearing_from_the_server()
+    {
+        using var gate = new SemaphoreSlim(0);
+        int answers = 0;
+        _server.Map("a.bin", async context =>
+        {
+            await gate.WaitAsync(context.RequestAborted);
+            if (Interlocked.Increment(ref answers) == 1)
+                context.Response.StatusCode = 500;
+            else
+                await context.Response.WriteAsync("dragon");
+        });
+        var loader = new WWWLoader(NamedUrl) { time_out = 30, max_silence = 10 };
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            _client.StepUntil(() => !loader.IsDone && _server.Requests.Count == attempt);
+            _client.Wait(6);
+            Assert.False(loader.IsDone, loader.Error);
+            gate.Release();
+        }
+
+        _client.StepUntil(() => loader.IsDone);
+        Assert.Equal(("dragon", 2), (loader.Text, _server.Requests.Count));
+    }
+
     [Fact]
     public void A_wrapper_posts_its_form_and_turns_a_bad_answer_into_an_error()
     {

@@ -38,14 +38,19 @@ public sealed class FightPickingTests : IDisposable
             AddEntity(i + 1, new Vector3(i % 3 - 1, 0, 4 + i));
         Vector2[] frame = [new(-5, -5), new(-5, 5), new(5, 5), new(5, -5)];
         Collider nearest = _pool.GetInChildren<Collider>()!;
+        var aim = new SceneObject("Frame").Add<RectTransform>();
+        (aim.SizeDelta, aim.Position) = (new Vector2(40, 40), new Vector3(ScreenCentre.X, ScreenCentre.Y, 0));
 
         FightHelper.Reserve(Entities);
         PoolManager.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int picked = FightHelper.GetTouchFirstEntity(ScreenCentre, Everything);
         bool isOutside = !FightHelper.IsColliderContainRect(nearest, frame);
+        int framed = FightHelper.GetHitFirstEntity(aim, Everything);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal((2, true), (picked, isOutside));
+        // Those in the middle column are all as near the frame's centre on the screen.
+        Assert.Contains(framed, new[] { 2, 5, 8, 11 });
     }
 
     [Theory]

@@ -226,20 +226,29 @@ public sealed class ImageWidgetTests : IDisposable
         Assert.Equal(new Rect(-8, -8, 16, 16), Quad.Of(root.At("guide"))[1].Area);
     }
 
-    /// <summary>A health bar's fill is tweened at every hit: while a run goes on, and after one has ended.</summary>
+    /// <summary>
+    /// A health bar's fill is tweened at every hit: while a run goes on, and after one has ended. Each run glides from
+    /// where the bar stands, over its whole time.
+    /// </summary>
     [Fact]
-    public void A_fill_tweened_again_reuses_its_tween_and_ends_on_the_latest_value()
+    public void A_fill_tweened_again_reuses_its_tween_and_glides_from_where_it_stands_to_the_latest_value()
     {
         UINode root = _art.Open(_ui, """{ "Image": { "sprite_id": "white", "type": "Radar" } }""");
         Image bar = root.At<Image>();
+        float share = (float)(_ui.Engine.FrameSeconds / 0.1), eased = share * (2 - share);
         var completions = 0;
-        Tween first = bar.DOFillAmount(0.5f, 0.1f).OnComplete(() => completions++);
-        _ui.Engine.Step();
+        Tween first = bar.DOFillAmount(1, 0.1f).OnComplete(() => completions++);
+        _ui.Engine.Step(3);
+        float width = Quad.Of(root)[0].Area.Width;
         Assert.Same(first, bar.DOFillAmount(0.2f, 0.1f));
+        _ui.Engine.Step();
+        Assert.Equal(width + (20 - width) * eased, Quad.Of(root)[0].Area.Width, 0.5f);
         _ui.Engine.StepSeconds(0.2);
         Assert.Equal((20, 0), (Quad.Of(root)[0].Area.Width, completions));
 
         Assert.Equal(0, Allocations.Of(() => bar.DOFillAmount(0.8f, 0.1f)));
+        _ui.Engine.Step();
+        Assert.Equal(20 + 60 * eased, Quad.Of(root)[0].Area.Width, 0.5f);
         _ui.Engine.StepSeconds(0.2);
         Assert.Equal(80, Quad.Of(root)[0].Area.Width);
     }

@@ -15,7 +15,7 @@ public sealed partial class WWWLoader
     private float _last_time;
     private float _last_prog;
 
-    // When the servers last sent something, or when the first attempt was sent; attempts do not move it.
+    // When the servers last sent something or answered, or when the first attempt was sent; attempts do not move it.
     private float _heard_time = float.NaN;
 
     // The speed is measured from the first bytes, so that it leaves out the time taken to connect.
@@ -47,6 +47,9 @@ public sealed partial class WWWLoader
         {
             if (NetworkUtils.CantRetry(_req))
                 _retry = max_retry;
+            // An answer, even an error, is word from the server: a slow one that errs once has the limit again.
+            if (_req.StatusCode > 0)
+                _heard_time = Time.UnscaledNow;
             RetryOrFail($"{_req.Error ?? "no-error"} code:{_req.StatusCode}");
         }
     }

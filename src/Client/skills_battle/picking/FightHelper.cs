@@ -143,13 +143,14 @@ public static partial class FightHelper
         TryGetScreenHull(collider) && Overlaps(s_scratch.Hull, screenCorners);
 
     /// <summary>
-    /// Makes, while a fight loads, what its first pick would: room for that many colliders, and the screen test's lists and
-    /// sorting, by a hull of a box's corners.
+    /// Makes, while a fight loads, what its first pick would: room for that many colliders and for the aiming frame's
+    /// distances to them, and the screen test's lists and sorting, by a hull of a box's corners.
     /// </summary>
     public static void Reserve(int colliders)
     {
         s_colliders.EnsureCapacity(colliders);
         s_found.EnsureCapacity(colliders);
+        colScreenPos.EnsureCapacity(colliders);
 
         Scratch scratch = s_scratch;
         scratch.Corners.Clear();
