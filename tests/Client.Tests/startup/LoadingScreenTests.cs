@@ -128,6 +128,28 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(1, closings);
     }
 
+
+    [Fact]
+    public void AKeptScreenShownAndHiddenAgainInOneFrameStaysDownUntilItsNextShowing()
+    {
+        BigLoadingPanelNew screen = Open();
+        Control.HideBigLoadingNew();
+        _screens.Panels.Step();
+        Assert.False(screen.SceneObject.IsActiveSelf);
+
+        // Within a frame, as the stages do it. Nothing of that showing may come up in the next frame: the screen would lie
+        // over the game, unlisted and shown.
+        EngineLoop.CurrentOrNull!.Post(() =>
+        {
+            Control.ShowBigLoadingNew("Gone at once");
+            Control.HideBigLoadingNew();
+        });
+        _screens.Panels.Step(3);
+        Assert.Equal((false, false), (screen.SceneObject.IsActiveSelf, screen.Visible));
+
+        Assert.Same(screen, Open());
+        Assert.Equal((true, "Loading"), (screen.SceneObject.IsActiveSelf, TextOf(screen, "txt_words")));
+    }
     [Fact]
     public void EveryRoundOfSpeedsEndsWithTheFastest()
     {
