@@ -75,7 +75,8 @@ public sealed class LoadingScreenTests : IDisposable
         // What a showing changes: the picture, the title, the bars, the progress and the kind of download.
         _screens.Tap(screen, "toggle2");
         Control.ShowBigLoadingNew("Downloading");
-        Control.ShowBigLoadingNew(null, is_private: true);
+        var mirrors = new CdnList { list = { new CdnInfo(1, "http://127.0.0.1:9/", null) } };
+        Control.ShowBigLoadingNew(new CacheLoader(mirrors, new CacheManager(System.IO.Path.GetTempPath()), [], nohup: false), is_private: true);
         for (int i = 0; i < 20; i++)
             screen.UpdateFake();
         screen.SetProgressBarValue(0.64f);
@@ -95,6 +96,11 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Same(screen, again);
         Assert.Equal(first, Look(again));
         Assert.False(again.is_private);
+
+        // Nor does the last showing's download hold the bar and keep the title from changing.
+        Control.ShowBigLoadingNew("Retitled");
+        _screens.Panels.Step();
+        Assert.Equal(("Retitled", "0%"), (TextOf(again, "txt_words"), TextOf(again, "bar_still/txt_num")));
 
         // Building it and decoding its picture took about 16 MB.
         Assert.InRange(allocated, 0, 256 << 10);
