@@ -184,8 +184,15 @@ public sealed class LoadingScreenTests : IDisposable
         _screens.Panels.Engine.Drag(middle - reach, middle + reach);
         AssertPage(1);
 
+        _screens.Tap(panel, "right");
         Control.SetLoader(null, is_private: false);
         Assert.False(IsOpen<LoadResPanel>());
+
+        // The next download takes up the same panel, from its first page.
+        _screens.Panels.Step();
+        Control.TestLoadResPanel();
+        Assert.Same(panel, _screens.WaitFor<LoadResPanel>());
+        AssertPage(1);
 
         void AssertPage(int page) => Assert.Equal(LocalLang.GetLang("titletip_" + page), TextOf(panel, "titletip_1"));
     }
