@@ -76,7 +76,8 @@ public sealed class LoadingScreenTests : IDisposable
         _screens.Tap(screen, "toggle2");
         Control.ShowBigLoadingNew("Downloading");
         var mirrors = new CdnList { list = { new CdnInfo(1, "http://127.0.0.1:9/", null) } };
-        Control.ShowBigLoadingNew(new CacheLoader(mirrors, new CacheManager(System.IO.Path.GetTempPath()), [], nohup: false), is_private: true);
+        var download = new CacheLoader(mirrors, new CacheManager(System.IO.Path.GetTempPath()), [], nohup: false);
+        Control.ShowBigLoadingNew(download, is_private: true);
         for (int i = 0; i < 20; i++)
             screen.UpdateFake();
         screen.SetProgressBarValue(0.64f);
