@@ -75,7 +75,9 @@ public sealed class LoadingScreenTests : IDisposable
         // What a showing changes: the picture, the title, the bars, the progress and the kind of download.
         _screens.Tap(screen, "toggle2");
         Control.ShowBigLoadingNew("Downloading");
-        Control.ShowBigLoadingNew(null, is_private: true);
+        var mirrors = new CdnList { list = { new CdnInfo(1, "http://127.0.0.1:9/", null) } };
+        var download = new CacheLoader(mirrors, new CacheManager(System.IO.Path.GetTempPath()), [], nohup: false);
+        Control.ShowBigLoadingNew(download, is_private: true);
         for (int i = 0; i < 20; i++)
             screen.UpdateFake();
         screen.SetProgressBarValue(0.64f);
@@ -95,6 +97,11 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Same(screen, again);
         Assert.Equal(first, Look(again));
         Assert.False(again.is_private);
+
+        // Nor does the last showing's download hold the bar and keep the title from changing.
+        Control.ShowBigLoadingNew("Retitled");
+        _screens.Panels.Step();
+        Assert.Equal(("Retitled", "0%"), (TextOf(again, "txt_words"), TextOf(again, "bar_still/txt_num")));
 
         // Building it and decoding its picture took about 16 MB.
         Assert.InRange(allocated, 0, 256 << 10);
@@ -128,6 +135,28 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(1, closings);
     }
 
+
+    [Fact]
+    public void AKeptScreenShownAndHiddenAgainInOneFrameStaysDownUntilItsNextShowing()
+    {
+        BigLoadingPanelNew screen = Open();
+        Control.HideBigLoadingNew();
+        _screens.Panels.Step();
+        Assert.False(screen.SceneObject.IsActiveSelf);
+
+        // Within a frame, as the stages do it. Nothing of that showing may come up in the next frame: the screen would lie
+        // over the game, unlisted and shown.
+        EngineLoop.CurrentOrNull!.Post(() =>
+        {
+            Control.ShowBigLoadingNew("Gone at once");
+            Control.HideBigLoadingNew();
+        });
+        _screens.Panels.Step(3);
+        Assert.Equal((false, false), (screen.SceneObject.IsActiveSelf, screen.Visible));
+
+        Assert.Same(screen, Open());
+        Assert.Equal((true, "Loading"), (screen.SceneObject.IsActiveSelf, TextOf(screen, "txt_words")));
+    }
     [Fact]
     public void EveryRoundOfSpeedsEndsWithTheFastest()
     {
@@ -156,8 +185,15 @@ public sealed class LoadingScreenTests : IDisposable
         _screens.Panels.Engine.Drag(middle - reach, middle + reach);
         AssertPage(1);
 
+        _screens.Tap(panel, "right");
         Control.SetLoader(null, is_private: false);
         Assert.False(IsOpen<LoadResPanel>());
+
+        // The next download takes up the same panel, from its first page.
+        _screens.Panels.Step();
+        Control.TestLoadResPanel();
+        Assert.Same(panel, _screens.WaitFor<LoadResPanel>());
+        AssertPage(1);
 
         void AssertPage(int page) => Assert.Equal(LocalLang.GetLang("titletip_" + page), TextOf(panel, "titletip_1"));
     }
