@@ -14,6 +14,9 @@ public static partial class FightHelper
     private static readonly Vector3[] rtCorners = new Vector3[4];
     private static readonly Vector2[] rtScreenCorners = new Vector2[4];
     private static readonly Dictionary<Collider, float> colScreenPos = [];
+
+    /// <summary>Made with the class, as a lambda's delegate would be at the first sort, in whichever frame that falls.</summary>
+    private static readonly Comparison<Collider> s_byScreenDistance = static (a, b) => colScreenPos[a].CompareTo(colScreenPos[b]);
     private static readonly int raycastHitCacheCount = 64;
 
     private static SceneObject? entityRoot, neutralObjRoot, flyObjRoot;
@@ -91,7 +94,7 @@ public static partial class FightHelper
         colliders.RemoveRange(kept, colliders.Count - kept);
         foreach (Collider collider in colliders)
             colScreenPos[collider] = Vector2.Distance(frame, OnScreen(collider.Bounds.Center, camera));
-        colliders.Sort(static (a, b) => colScreenPos[a].CompareTo(colScreenPos[b]));
+        colliders.Sort(s_byScreenDistance);
         colScreenPos.Clear();
 
         rt.GetWorldCorners(rtCorners);
