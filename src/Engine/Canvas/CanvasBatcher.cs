@@ -31,11 +31,15 @@ internal sealed class CanvasBatcher
     /// <summary>Batch i is sub-mesh i.</summary>
     public ReadOnlySpan<Batch> Batches => CollectionsMarshal.AsSpan(_batches)[.._count];
 
-    public void Clear()
+    /// <summary>Empties the batches for a rebuild of so many vertices in all.</summary>
+    public void Clear(int vertices = 0)
     {
         _positions.Clear();
         _colors.Clear();
         _uvs.Clear();
+        ListRoom.Keep(_positions, vertices);
+        ListRoom.Keep(_colors, vertices);
+        ListRoom.Keep(_uvs, vertices);
         _count = 0;
     }
 
@@ -69,8 +73,20 @@ internal sealed class CanvasBatcher
             batch.Indices.Add(_firstVertex + index);
     }
 
+    /// <summary>
+    /// Sets the mesh to the batches. The lists and the mesh keep room for half as much again as they hold, so that a
+    /// canvas whose content gains a little, as the frame-rate overlay's ping gaining a digit does, is rebuilt without
+    /// allocating: growing by need alone made all of them anew, 28 kB for that overlay.
+    /// </summary>
     public void FillMesh()
     {
+        Span<int> indices = stackalloc int[_count];
+        for (int i = 0; i < _count; i++)
+        {
+            ListRoom.Keep(_batches[i].Indices, _batches[i].Indices.Count);
+            indices[i] = _batches[i].Indices.Count;
+        }
+        Mesh.MakeRoom(_positions.Count, indices);
         Mesh.Clear();
         Mesh.SetPositions(CollectionsMarshal.AsSpan(_positions));
         Mesh.SetColors32(CollectionsMarshal.AsSpan(_colors));

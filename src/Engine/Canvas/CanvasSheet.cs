@@ -43,7 +43,10 @@ internal sealed class CanvasSheet(Canvas canvas)
         // The two lists take turns, and the next listing must find the room that this one needed.
         _listed.EnsureCapacity(_batched.Count);
         _rebuilds++;
-        Batcher.Clear();
+        int vertices = 0;
+        foreach (var entry in _batched)
+            vertices += entry.Element.Vertices.Length;
+        Batcher.Clear(vertices);
         foreach (var entry in _batched)
             Batch(entry.Element, entry.GroupAlpha);
         Batcher.FillMesh();

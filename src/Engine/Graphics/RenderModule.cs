@@ -12,6 +12,10 @@ internal sealed class RenderModule : EngineModule
 
     // One for each level of cameras that render from inside other cameras' callbacks.
     private readonly Stack<CameraPipeline> _idlePipelines = [];
+
+    // The renderers that leave the view in a frame. It gets its room as renderers are listed, mostly while something loads,
+    // so that a frame in which more of them leave at once than ever before, as a turn of the flight may bring, grows nothing.
+    private readonly List<Renderer> _lost = [];
     private RenderTexture? _screen;
 
     public RenderModule()
@@ -62,6 +66,7 @@ internal sealed class RenderModule : EngineModule
     {
         renderer.ListIndex = Renderers.Count;
         Renderers.Add(renderer);
+        ListRoom.Make(_lost, Renderers.Count);
     }
 
     public void Remove(Renderer renderer)
@@ -185,16 +190,20 @@ internal sealed class RenderModule : EngineModule
         }
     }
 
+    /// <summary>
+    /// Tells the renderers that no camera drew in this frame that they are out of sight. Their listeners may add or remove
+    /// renderers, so those to tell are listed first.
+    /// </summary>
     private void UpdateVisibility()
     {
-        using var lease = TempList.Rent<Renderer>(out var lost);
         foreach (var renderer in Renderers)
         {
             if (renderer.IsVisible && renderer.LastSeenFrame != Frame)
-                lost.Add(renderer);
+                _lost.Add(renderer);
         }
-        foreach (var renderer in lost)
-            renderer.SetVisible(false);
+        for (int i = 0; i < _lost.Count; i++)
+            _lost[i].SetVisible(false);
+        _lost.Clear();
     }
 
     private void DrawOverlays()

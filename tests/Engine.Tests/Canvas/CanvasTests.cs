@@ -157,6 +157,41 @@ public sealed class CanvasTests : IDisposable
         Assert.True(isBatchedAhead == showing - idle < 256, $"{showing} B against {idle} B left alone");
     }
 
+    /// <summary>
+    /// A canvas whose content gains a sixth, as the frame-rate overlay does when its ping gains a digit (240 vertices to
+    /// 280), is rebuilt without allocating, though neither its lists nor its mesh ever held that many: they made all their
+    /// arrays anew, 28 kB for that overlay.
+    /// </summary>
+    [Fact]
+    public void ACanvasWhoseContentGainsALittleIsRebuiltWithoutAllocating()
+    {
+        var canvas = NewCanvas(UiCamera());
+        var element = Element(Node(canvas, new Rect(0, 0, 700, 10)), Quads(60), Canvas.DefaultMaterial);
+        _engine.Step(2);
+        var grown = new Mesh();
+        var quads = Quads(70);
+        grown.SetPositions([.. quads.Select(vertex => vertex.Position)]);
+        grown.SetColors32([.. quads.Select(vertex => vertex.Color)]);
+        grown.SetUvs([.. quads.Select(vertex => vertex.Uv)]);
+        grown.SetTriangles([.. Enumerable.Range(0, 70).SelectMany(i => new[] { 0, 1, 2, 0, 2, 3 }.Select(corner => 4 * i + corner))]);
+        int rebuilds = canvas.Statistics.Rebuilds;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        element.SetMesh(grown);
+        _engine.Step();
+        long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
+        EngineObject.DestroyImmediate(grown);
+
+        Assert.Equal(rebuilds + 1, canvas.Statistics.Rebuilds);
+        Assert.True(rebuilt < 256, $"{rebuilt} B to rebuild the canvas with a sixth more");
+
+        static List<CanvasVertex> Quads(int count) =>
+        [
+            .. Enumerable.Range(0, count).SelectMany(i => new Vector2[] { new(0, 1), new(1, 1), new(1, 0), new(0, 0) }
+                .Select(corner => new CanvasVertex(new Vector3(10 * i, 0, 0) + (Vector3)(corner * 8), Color.White, corner))),
+        ];
+    }
+
     [Fact]
     public void WhatIsBuiltJustBeforeDrawingShowsInTheSameFrame()
     {

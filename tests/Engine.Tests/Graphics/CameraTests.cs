@@ -91,6 +91,27 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(isSeen ? [true] : [true, false], changes);
     }
 
+    /// <summary>
+    /// More renderers leaving the view in one frame than ever before, as in a turn of the flight, are told so without
+    /// allocating: the frame costs what a frame that changes nothing costs. The list of those to tell grew in that frame before.
+    /// </summary>
+    [Fact]
+    public void RenderersLeavingTheViewAllAtOnceAllocateNothing()
+    {
+        const int Count = 1500;
+        MeshRenderer[] cubes = [.. Enumerable.Range(0, Count).Select(_ => Place(PrimitiveShape.Cube, Material.Default, new Vector3(0, 0, 5)))];
+        long idle = Allocations.Of(() => _engine.Step());
+        Assert.All(cubes, cube => Assert.True(cube.IsVisible));
+
+        _camera.Transform.LookAt(Vector3.Back);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _engine.Step();
+        long leaving = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(cubes, cube => Assert.False(cube.IsVisible));
+        Assert.True(leaving <= idle, $"{leaving} B as they left, against {idle} B in a frame that changes nothing");
+    }
+
     [Fact]
     public void ACullingGroupReportsWhatIsInSightAtOnceAndThenOnlyChanges()
     {

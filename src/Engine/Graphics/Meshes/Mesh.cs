@@ -186,6 +186,29 @@ public sealed partial class Mesh : EngineObject
         _subMeshes[0].Reserve(indices);
     }
 
+    /// <summary>
+    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in each sub-mesh for
+    /// half as much again as they are to hold, made twice that when short, so that content which grows a little later
+    /// (a figure that gains a digit) is set again without allocating. Call it before setting them.
+    /// </summary>
+    internal void MakeRoom(int vertices, ReadOnlySpan<int> indicesPerSubMesh)
+    {
+        if (PositionChannel.Capacity < vertices + vertices / 2)
+        {
+            PositionChannel.Reserve(vertices * 2);
+            Color32Channel.Reserve(vertices * 2);
+            UvChannel.Reserve(vertices * 2);
+        }
+
+        if (SubMeshCount < indicesPerSubMesh.Length)
+            SubMeshCount = indicesPerSubMesh.Length;
+        for (var i = 0; i < indicesPerSubMesh.Length; i++)
+        {
+            if (_subMeshes[i].Capacity < indicesPerSubMesh[i] + indicesPerSubMesh[i] / 2)
+                _subMeshes[i].Reserve(indicesPerSubMesh[i] * 2);
+        }
+    }
+
     /// <summary>Empties every channel and leaves one empty sub-mesh.</summary>
     public void Clear()
     {
