@@ -177,11 +177,17 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     {
         // Every read of the image in these passes lies on a texel centre, where a sample unfiltered is the texel, and software GL
         // takes such a sample for less than a filtered one or a fetch. The image is put back as it was for whoever reads it next.
+        // The image is kept from frame to frame, so a filter left switched off by a failed draw would stay off for good.
         TextureFilter filter = image.Filter;
         image.Filter = TextureFilter.Point;
-        bool drawn = Graphics.BlitWithDepth(image, destination, material, s_byEdgesPasses);
-        image.Filter = filter;
-        return drawn;
+        try
+        {
+            return Graphics.BlitWithDepth(image, destination, material, s_byEdgesPasses);
+        }
+        finally
+        {
+            image.Filter = filter;
+        }
     }
 
     private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
