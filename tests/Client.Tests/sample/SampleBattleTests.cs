@@ -62,12 +62,21 @@ public sealed class SampleBattleTests
     /// <summary>
     /// The screen is built while the battle loads as the fight makes it look, so the canvas passes of the frames in which the
     /// first target is picked, its arrow and hint show and the first cast darkens its button's shade find their room made:
-    /// built there, they took about 50 kB. What is left is under a kilobyte, in the frame of the pick.
+    /// built there, they took about 50 kB, and each plate's arrow built at its first showing 0.9 kB.
     /// </summary>
     [Fact]
     public void PickingTheFirstTargetAndCastingFindTheScreenBuiltAhead()
     {
         using TestGame game = AtArena();
+
+        // Each plate's arrow has been built, so that a fall, which shows the next plate's, builds nothing either.
+        UINode[] platesArrows =
+        [
+            .. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>(includeInactive: true)
+                .Where(node => node.name == "arrow" && node.SceneObject.Transform.Parent!.SceneObject.IsActive),
+        ];
+        Assert.NotEmpty(platesArrows);
+        Assert.All(platesArrows, arrow => Assert.True(arrow.SceneObject.TryGet(out CanvasElement? _)));
         EntityBase chief = SceneObject.Find("Entity Object Pool")!.GetAllInChildren<EntityBase>()[1];
         var canvas = new CanvasPassBytes();
         game.Engine.Loop.WorkListener = canvas;
@@ -79,7 +88,7 @@ public sealed class SampleBattleTests
 
         UINode[] arrows = [.. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>().Where(node => node.name == "arrow")];
         Assert.Single(arrows, arrow => arrow.SceneObject.IsActive);
-        Assert.True(canvas.Bytes < 1024, string.Join("; ", canvas.Spenders));
+        Assert.True(canvas.Bytes == 0, string.Join("; ", canvas.Spenders));
     }
 
     private static int ClaimGems(TestGame game)

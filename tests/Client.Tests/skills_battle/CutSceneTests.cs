@@ -222,6 +222,29 @@ public sealed class CutSceneTests : IDisposable
         Assert.Equal(shownReserved, StateOf(made));
     }
 
+    [Fact]
+    public void A_stage_loaded_again_after_its_scene_went_reserves_a_copy_anew_for_its_first_play()
+    {
+        SceneObject template = SparksTemplate().Template;
+        _timeline.Add(new PlayEffectTrack()).AddClip(0, 0.5, new PlayEffectAsset { effect = template });
+        _player.ReserveEffectCopies();
+        SceneObject gone = ShownOrIdleCopy(template);
+
+        // The scene that held the idle copy unloads with it; the clip, an asset, stays.
+        EngineObject.DestroyImmediate(gone);
+        _player.ReserveEffectCopies();
+        SceneObject reserved = ShownOrIdleCopy(template);
+        Assert.False(reserved.IsActiveSelf);
+
+        Client.StepSeconds(1);
+        _player.StartPlay(0);
+        Client.StepSeconds(0.3);
+        Assert.Same(reserved, ShownFader());
+    }
+
+    private static SceneObject ShownOrIdleCopy(SceneObject template) =>
+        Assert.Single(EngineObject.FindAllLoaded<ParticleAlphaFader>(), fader => fader.SceneObject != template).SceneObject;
+
     /// <summary>
     /// An inactive tree: sparks with a fixed seed and a trail on a node that follows the head, a node that starts off, and a
     /// fader.

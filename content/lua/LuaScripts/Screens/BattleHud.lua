@@ -61,10 +61,12 @@ function BattleHud:OnShow()
     CS.MM.sdk:TDEvent("sample_battle_shown")
 end
 
---- Builds the screen once as the fight will make it look, with each plate's arrow, a shade nearly round and the hint for a
---- picked target, while the battle loads: showing those later then costs their frames nothing. The update puts it right.
+--- Builds the screen once as the fight will make it look, with each plate and its arrow, a shade nearly round and the hint
+--- for a picked target, while the battle loads: showing those later then costs their frames nothing. A plate is built only
+--- while it is shown, and it is not shown before the first update, so it is shown here. The update puts it right.
 function BattleHud:rehearse()
     for _, plate in pairs(self.plates) do
+        plate.node:SetActive(true)
         plate.arrow:SetActive(true)
     end
     for _, shade in pairs(self.shades) do

@@ -52,7 +52,12 @@ internal sealed class EffectCopies
     /// </summary>
     public void Reserve(SceneObject? template)
     {
-        if (template == null || (ReferenceEquals(template, _template) && _idle.Count > 0))
+        if (template == null)
+            return;
+
+        // Copies left idle in a scene went with it: the next battle loads a scene of its own and reserves again.
+        _idle.RemoveAll(static copy => copy == null);
+        if (ReferenceEquals(template, _template) && _idle.Count > 0)
             return;
 
         SceneObject copy = Take(template)!;
