@@ -9,6 +9,9 @@ namespace Vexa.Client.Tests;
 /// <summary>The sample's skills, cast by its script from the packed bundles.</summary>
 public sealed class SampleSkillTests
 {
+    /// <summary>The breath's sparks that the battle's preload reserves (Battle/Stage.lua).</summary>
+    private const int BattleSparks = 11;
+
     [Theory]
     [InlineData("fireball", false, 1)]
     [InlineData("fireball", true, 1)]
@@ -27,6 +30,28 @@ public sealed class SampleSkillTests
         }
 
         Assert.Single(EngineObject.FindAllLoaded<SkillEditor>(), player => !player.SceneObject.IsTemplate);
+    }
+
+    /// <summary>
+    /// The breath hits every (distance / 120) seconds and each hit's spark shows for 0.8 s, so at the arena's nearest monster
+    /// (about 12 units from the mouth) eight sparks show at once, and nine in a frame where the oldest has run out but not
+    /// yet stopped. The sparks that the battle reserves are enough for that: none is made while the breath burns.
+    /// </summary>
+    [Fact]
+    public void The_reserved_sparks_cover_a_breath_at_the_nearest_monster()
+    {
+        using TestClient client = TestPools.StartSample();
+        TestScripts scripts = Stage(client, monsterAt: new Vector3(2, 0, 0));
+        ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
+        int Sparks() => EngineObject.FindAllLoaded<EffectPlayer>()
+            .Count(effect => effect.Name == "fx_fire_hit" && !effect.SceneObject.IsTemplate);
+        int reserved = Sparks();
+
+        scripts.Run("require('Battle.Skills').breath(dragon, monster, function() hits = (hits or 0) + 1 end)");
+        client.StepSeconds(3);
+
+        Assert.InRange(scripts.Evaluate<int>("return hits"), 12, int.MaxValue);
+        Assert.Equal(reserved, Sparks());
     }
 
     /// <summary>The fireball's marker is reached 0.4 seconds in; the first ball falls into a vortex on its way.</summary>
@@ -93,7 +118,7 @@ public sealed class SampleSkillTests
         EntityBase dragon = scripts.Evaluate<EntityBase>("return dragon")!, monster = scripts.Evaluate<EntityBase>("return monster")!;
         foreach (string effect in (string[])[name, "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit"])
             EffectUtils.Prepare(ResMgr.GetSkillEffect(effect));
-        ResMgr.ReserveSkillEffect("fx_fire_hit", 8);
+        ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
         ResMgr.ReserveSkillEffect("fx_fireball", 2);
         var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
         skill.Rehearse(dragon);
@@ -147,12 +172,12 @@ public sealed class SampleSkillTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    private static TestScripts Stage(TestClient client)
+    private static TestScripts Stage(TestClient client, Vector3? monsterAt = null)
     {
         TimelinePlayerBase.gameGetEffect = ResMgr.GetSkillEffect;
         var scripts = new TestScripts();
         scripts.Env.Global.Set("dragon", Place(client, "dragon", new Vector3(-15, 0, 0), heading: 90));
-        scripts.Env.Global.Set("monster", Place(client, "monster", new Vector3(15, 0, 0), heading: -90));
+        scripts.Env.Global.Set("monster", Place(client, "monster", monsterAt ?? new Vector3(15, 0, 0), heading: -90));
         return scripts;
     }
 

@@ -21,8 +21,9 @@ local EFFECTS = {
 }
 local SKILLS = { "skill_fireball", "skill_breath" }
 
--- The breath's every hit shows a spark for 0.8 s of real time, and at close range it hits every few frames.
-local HIT, HITS = "fx_fire_hit", 8
+-- The breath's every hit shows a spark for 0.8 s of real time, and it hits every (distance / 120) s: at the nearest monster,
+-- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped.
+local HIT, HITS = "fx_fire_hit", 11
 
 -- A fireball may still be on its way to a far monster, or fading out, when the next one is spat.
 local BALL, BALLS = "fx_fireball", 2
