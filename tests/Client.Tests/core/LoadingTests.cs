@@ -80,5 +80,25 @@ public sealed class LoadingTests : IDisposable
         Assert.True(tips?.IsDestroyed);
     }
 
+    /// <summary>
+    /// An owner that lets go of its assets allocates nothing, in whichever frame it does: the music's player did so by
+    /// borrowing a list, and in the middle of a stage that borrow made the pool's first list, 0.8-1 kB.
+    /// </summary>
+    [Fact]
+    public void AnOwnerLettingGoOfItsAssetsAllocatesNothing()
+    {
+        new SourceFiles { { "tips.txt", "Fly high" }, { "hints.txt", "Dive low" } }.UseAsResources();
+        MyResources player = new("player"), warm = new("warm");
+        warm.Load<TextAsset>("hints");
+        warm.UnloadAll();
+        player.Load<TextAsset>("tips");
+        player.Load<TextAsset>("hints");
+        PoolManager.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.UnloadAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed record Loading(bool IsDone, string? Error) : ILoading;
 }

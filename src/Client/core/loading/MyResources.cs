@@ -11,6 +11,8 @@ public sealed class MyResources
     private static readonly Dictionary<int, ResInfo> _infos = [];
 
     private readonly object? _owner;
+    private const int HeldOnTheStack = 64;
+
     private readonly HashSet<int> _ids = [];
 
     [Script]
@@ -43,9 +45,16 @@ public sealed class MyResources
     [Script]
     public void UnloadAll()
     {
-        // Forgotten first: a listener of the unloading may come back to this owner.
-        using var loan = ListPool<int>.Borrow(out var held);
-        held.AddRange(_ids);
+        // Forgotten first: a listener of the unloading may come back to this owner. An owner holds a few assets, whose ids
+        // wait on the stack: a list borrowed here made the pool's first list in whichever frame a player let go of its music.
+        int count = _ids.Count;
+        if (count == 0)
+            return;
+
+        Span<int> held = count <= HeldOnTheStack ? stackalloc int[count] : new int[count];
+        int next = 0;
+        foreach (int id in _ids)
+            held[next++] = id;
         _ids.Clear();
         foreach (int id in held)
             Release(id);
