@@ -7,6 +7,7 @@ namespace Vexa.Game.Tests;
 public sealed class RunScriptTests : IDisposable
 {
     private const string Publishes = "publishes.txt";
+    private const string Output = "artifacts/publish/Desktop/release";
 
     private readonly TempFolder _tree = new();
 
@@ -71,18 +72,99 @@ public sealed class RunScriptTests : IDisposable
         Assert.Equal(1 + edited.Length + 2 * added.Length, PublishCount);
 
         // Not what it reads, yet a change all the same: the published files themselves.
-        File.Delete(_tree["artifacts/publish/Desktop/release/Vexa.Desktop.dll"]);
+        File.Delete(_tree[$"{Output}/Vexa.Desktop.dll"]);
         Assert.Equal(0, Publish());
         Assert.Equal(2 + edited.Length + 2 * added.Length, PublishCount);
+
+        // The build's own check of times sees each of these, so what it built before is kept.
+        Assert.All(File.ReadAllLines(_tree[Publishes]).Skip(1), publish => Assert.EndsWith("incremental", publish));
     }
 
     [Fact]
-    public void AFailedPublishIsTriedAgainAndTheGamesStartupHookStaysOutOfIt()
+    public void AFailedPublishIsTriedAgainAndTheSettingsThatAttachToolsToTheGameStayOutOfIt()
     {
-        Assert.Equal(1, Publish(fails: true, environment: ["DOTNET_STARTUP_HOOKS=/hook.dll"]));
-        Assert.Equal(0, Publish(environment: ["DOTNET_STARTUP_HOOKS=/hook.dll"]));
+        string[] forTheGame = ["DOTNET_STARTUP_HOOKS=/hook.dll", "DOTNET_DiagnosticPorts=/tmp/port,suspend"];
+        Assert.Equal(1, Publish(fails: true, environment: forTheGame));
+        Assert.Equal(0, Publish(environment: forTheGame));
+        Assert.Equal(["no hook, no port, full", "no hook, no port, full"], File.ReadAllLines(_tree[Publishes]));
 
-        Assert.Equal(["no hook", "no hook"], File.ReadAllLines(_tree[Publishes]));
+        // They change nothing in what the build makes.
+        Assert.Equal(0, Publish());
+        Assert.Equal(2, PublishCount);
+    }
+
+    [Theory]
+    [InlineData("edited, then given an old time")]
+    [InlineData("edited, keeping its size and time")]
+    [InlineData("added with an old time")]
+    [InlineData("a setting of the build")]
+    [InlineData("edited while the last publish ran")]
+    [InlineData("no list of what the last publish read")]
+    public void AChangeThatTheBuildsOwnTimesWouldMissRebuildsEverything(string change)
+    {
+        string[]? environment = null;
+        Assert.Equal(0, Publish());
+        Assert.Equal(0, Publish());
+
+        string sky = _tree["src/Game/Shaders/sky.glsl"];
+        DateTime longAgo = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        switch (change)
+        {
+            case "edited, then given an old time":
+                File.AppendAllText(sky, "!");
+                File.SetLastWriteTimeUtc(sky, longAgo);
+                break;
+            case "edited, keeping its size and time":
+                DateTime time = File.GetLastWriteTimeUtc(sky);
+                File.WriteAllText(sky, File.ReadAllText(sky).ToUpperInvariant());
+                File.SetLastWriteTimeUtc(sky, time);
+                break;
+            case "added with an old time":
+                File.SetLastWriteTimeUtc(_tree.Write("src/Game/Copied.cs", "class Copied;"), longAgo);
+                break;
+            case "a setting of the build":
+                environment = ["NUGET_PACKAGES=/elsewhere"];
+                break;
+            case "edited while the last publish ran":
+                File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
+                Assert.Equal(0, Publish(editsMeanwhile: true));
+                Assert.EndsWith("incremental", File.ReadAllLines(_tree[Publishes])[^1]);
+                break;
+            case "no list of what the last publish read":
+                File.Delete(_tree[$"{Output}.inputs"]);
+                File.AppendAllText(sky, "!");
+                break;
+        }
+
+        int before = PublishCount;
+        Assert.Equal(0, Publish(environment: environment));
+        Assert.Equal(0, Publish(environment: environment));
+        Assert.Equal(before + 1, PublishCount);
+        Assert.EndsWith("full", File.ReadAllLines(_tree[Publishes])[^1]);
+    }
+
+    [Fact]
+    public void APublishKilledHalfwayOrWhoseListCannotBeWrittenIsDoneAgain()
+    {
+        Assert.Equal(0, Publish());
+        File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
+        using (ChildProcess killed = StartPublish(hangs: true))
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(_tree["hanging"]), TimeSpan.FromMinutes(1)));
+        }
+        Assert.Equal(0, Publish());
+        Assert.Equal(3, PublishCount);
+
+        // A folder where the list would be written stands for a disk that is full or read-only: the game still starts,
+        // and the next run publishes again, from nothing.
+        Directory.CreateDirectory(_tree[$"{Output}.inputs.new"]);
+        File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
+        Assert.Equal(0, Publish());
+        Directory.Delete(_tree[$"{Output}.inputs.new"]);
+        Assert.Equal(0, Publish());
+        Assert.Equal(0, Publish());
+        Assert.Equal(5, PublishCount);
+        Assert.EndsWith("full", File.ReadAllLines(_tree[Publishes])[^1]);
     }
 
     [Fact]
@@ -107,22 +189,28 @@ public sealed class RunScriptTests : IDisposable
 
     private int PublishCount => File.ReadAllLines(_tree[Publishes]).Length;
 
-    private int Publish(bool fails = false, bool leavesServer = false, string[]? environment = null)
+    private int Publish(bool fails = false, bool leavesServer = false, bool editsMeanwhile = false, string[]? environment = null)
     {
-        using ChildProcess shell = StartPublish(fails, leavesServer: leavesServer, environment: environment);
+        using ChildProcess shell = StartPublish(fails, leavesServer: leavesServer, editsMeanwhile: editsMeanwhile, environment: environment);
         return shell.WaitForExit();
     }
 
-    private ChildProcess StartPublish(bool fails = false, bool slow = false, bool leavesServer = false, string[]? environment = null)
+    private ChildProcess StartPublish(
+        bool fails = false, bool slow = false, bool leavesServer = false, bool editsMeanwhile = false, bool hangs = false,
+        string[]? environment = null)
     {
         // Written once: a run that reads it while another writes it would see half a script.
         if (!File.Exists(_tree["publish.sh"]))
         {
             _tree.Write("publish.sh", $$"""
-                echo "${DOTNET_STARTUP_HOOKS:-no hook}" >> {{Publishes}}
+                build=full
+                [[ -d artifacts/obj/Game/release ]] && build=incremental
+                echo "${DOTNET_STARTUP_HOOKS:-no hook}, ${DOTNET_DiagnosticPorts:-no port}, $build" >> {{Publishes}}
                 [[ ${SLOW:-} ]] && sleep 1
                 [[ ${SERVER:-} ]] && { sleep 60 >/dev/null 2>&1 & echo $! > server.pid; }
-                mkdir -p artifacts/publish/Desktop/release && echo built > artifacts/publish/Desktop/release/Vexa.Desktop.dll
+                mkdir -p artifacts/obj/Game/release {{Output}} && echo built > {{Output}}/Vexa.Desktop.dll
+                [[ ${EDITS:-} ]] && echo '!' >> src/Game/Shaders/sky.glsl
+                [[ ${HANGS:-} ]] && { touch hanging; sleep 60; }
                 [[ ${FAILS:-} ]] && { echo 'error CS0001' >&2; exit 1; }
                 exit 0
                 """);
@@ -130,7 +218,11 @@ public sealed class RunScriptTests : IDisposable
 
         string script = $"set -euo pipefail; cd '{_tree.Path}'; source '{Repository.PathOf("scripts/publish-if-changed.sh")}'; " +
             "PUBLISH_COMMAND=(bash publish.sh); publish_if_changed";
-        string[] standIn = [$"FAILS={(fails ? "1" : "")}", $"SLOW={(slow ? "1" : "")}", $"SERVER={(leavesServer ? "1" : "")}"];
+        string[] standIn =
+        [
+            $"FAILS={(fails ? "1" : "")}", $"SLOW={(slow ? "1" : "")}", $"SERVER={(leavesServer ? "1" : "")}",
+            $"EDITS={(editsMeanwhile ? "1" : "")}", $"HANGS={(hangs ? "1" : "")}",
+        ];
         return new ChildProcess("bash", ["-c", script], [.. standIn, .. environment ?? []]);
     }
 }
