@@ -16,9 +16,15 @@ require_packages() {
     # Other systems bring their own window and GL libraries, or name them differently.
     command -v dpkg-query >/dev/null || return 0
 
-    local package missing=()
+    # One query for all: a query each was most of what a warm ./run adds to the game's start. A package of several
+    # architectures has a line for each, and one installed is enough.
+    local package state missing=()
+    local -A installed=()
+    while read -r package state; do
+        if [[ $state == installed ]]; then installed[$package]=1; fi
+    done < <(dpkg-query -W -f '${Package} ${db:Status-Status}\n' "$@" 2>/dev/null || true)
     for package in "$@"; do
-        [[ $(dpkg-query -W -f '${db:Status-Status} ' "$package" 2>/dev/null) =~ (^| )installed ]] || missing+=("$package")
+        [[ ${installed[$package]:-} ]] || missing+=("$package")
     done
     ((${#missing[@]} > 0)) || return 0
 

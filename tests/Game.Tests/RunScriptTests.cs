@@ -2,7 +2,7 @@ namespace Vexa.Game.Tests;
 
 /// <summary>
 /// How <c>./run</c> decides whether to publish the game again, in a small tree of its own and with a stand-in for the
-/// publish that notes each time it runs, and with which startup hook.
+/// publish that notes each time it runs, with which of the game's settings, and whether it found the last build kept.
 /// </summary>
 public sealed class RunScriptTests : IDisposable
 {
@@ -185,6 +185,19 @@ public sealed class RunScriptTests : IDisposable
         using ChildProcess third = StartPublish();
         Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Equal(3, PublishCount);
+    }
+
+    [Fact]
+    public void ItInstallsTheSystemPackagesThatAreNotInstalledForAnyArchitecture()
+    {
+        // A stand-in for the package database: one package installed, one of two architectures installed, one removed
+        // with its settings kept, and one unknown.
+        string script = $"set -euo pipefail; source '{Repository.PathOf("scripts/system-packages.sh")}'; " +
+            "dpkg-query() { printf 'here installed\\nboth not-installed\\nboth installed\\nremoved config-files\\n'; return 1; }; " +
+            "install_packages() { echo \"installs $*\"; }; require_packages here both removed unknown";
+        using var shell = new ChildProcess("bash", ["-c", script]);
+        Assert.Equal(0, shell.WaitForExit());
+        Assert.Contains("installs removed unknown", shell.Errors);
     }
 
     private int PublishCount => File.ReadAllLines(_tree[Publishes]).Length;
