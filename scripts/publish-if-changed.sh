@@ -16,6 +16,11 @@ PUBLISH_BUILDS='artifacts/obj/*/release artifacts/bin/*/release'
 # to meet the game. They do not change what the build makes, so they do not count as a change either.
 GAME_ONLY_VARIABLES='^(DOTNET|COMPlus)_(STARTUP_HOOKS|DiagnosticPorts|DefaultDiagnosticPortSuspend|EnableDiagnostics.*|EnableEventPipe|EventPipe.*|PerfMap.*)$|^(CORECLR|DOTNET)_(ENABLE_PROFILING|PROFILER.*)$'
 
+# The environment that steers the build: dotnet's own settings, and MSBuild's and NuGet's, whose names MSBuild reads in
+# any case. A runtime's setting (DOTNET_ and a name in mixed case, such as DOTNET_gcServer) changes how a process runs, not
+# what the build makes, and is most likely meant for the game.
+BUILD_VARIABLES='^(DOTNET_[A-Z0-9_]+|[Mm][Ss][Bb][Uu][Ii][Ll][Dd][A-Za-z0-9_]*|NUGET_[A-Za-z0-9_]*)$'
+
 game_only_variables() {
     compgen -e | grep -E "$GAME_ONLY_VARIABLES" || true
 }
@@ -30,7 +35,7 @@ publish_inputs() {
     dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
     echo "setting: ${PUBLISH_COMMAND[*]}"
     echo "setting: dotnet $dotnet_root"
-    for name in $(compgen -e | grep -E '^(DOTNET|MSBUILD|NUGET)' | grep -vE "$GAME_ONLY_VARIABLES"); do
+    for name in $(compgen -e | grep -E "$BUILD_VARIABLES" | grep -vE "$GAME_ONLY_VARIABLES"); do
         printf 'setting: %s=%q\n' "$name" "${!name}"
     done
     # A file that is missing is left out, which changes the list as well.
@@ -83,8 +88,8 @@ publish_if_changed() {
     # Two runs at once would publish into one folder together, and one could start the other's half-written game. The
     # second waits, then looks again, as the first has most likely published what it needs. The publish is not given the
     # lock: the build servers that it starts outlive it and would hold the lock for minutes.
-    mkdir -p "$(dirname "$PUBLISH_FOLDER")"
-    exec {lock}>"$PUBLISH_FOLDER.lock"
+    # Where artifacts/ cannot be written, the system's own message says why.
+    mkdir -p "$(dirname "$PUBLISH_FOLDER")" && exec {lock}>"$PUBLISH_FOLDER.lock" || return 1
     flock "$lock"
     inputs=$(publish_inputs)
     if is_published "$(digest <<<"$inputs")"; then

@@ -88,8 +88,9 @@ public sealed class RunScriptTests : IDisposable
         Assert.Equal(0, Publish(environment: forTheGame));
         Assert.Equal(["no hook, no port, full", "no hook, no port, full"], File.ReadAllLines(_tree[Publishes]));
 
-        // They change nothing in what the build makes.
+        // They change nothing in what the build makes, nor does a setting of the runtime.
         Assert.Equal(0, Publish());
+        Assert.Equal(0, Publish(environment: ["DOTNET_gcServer=1"]));
         Assert.Equal(2, PublishCount);
     }
 
@@ -98,6 +99,7 @@ public sealed class RunScriptTests : IDisposable
     [InlineData("edited, keeping its size and time")]
     [InlineData("added with an old time")]
     [InlineData("a setting of the build")]
+    [InlineData("MSBuild's SDK folder")]
     [InlineData("edited while the last publish ran")]
     [InlineData("no list of what the last publish read")]
     public void AChangeThatTheBuildsOwnTimesWouldMissRebuildsEverything(string change)
@@ -124,6 +126,9 @@ public sealed class RunScriptTests : IDisposable
                 break;
             case "a setting of the build":
                 environment = ["NUGET_PACKAGES=/elsewhere"];
+                break;
+            case "MSBuild's SDK folder":
+                environment = ["MSBuildSDKsPath=/elsewhere"];
                 break;
             case "edited while the last publish ran":
                 File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
