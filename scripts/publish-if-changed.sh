@@ -8,8 +8,6 @@ PUBLISH_STAMP=$PUBLISH_FOLDER/.inputs
 # time is when that publish ended.
 PUBLISHED_INPUTS=$PUBLISH_FOLDER.inputs
 PUBLISH_COMMAND=(dotnet publish src/Desktop --configuration Release -p:PublishReadyToRun=true --verbosity quiet)
-# What the build keeps between publishes, under the pivot that the configuration above gives: patterns, matched when used.
-PUBLISH_BUILDS='artifacts/obj/*/release artifacts/bin/*/release'
 
 # Settings that attach code or tools to a .NET process, given to ./run for the game. The publish runs without them: a
 # startup hook breaks the build, and a diagnostic port that suspends would leave it waiting for a tool that is meant
@@ -73,6 +71,16 @@ incremental_is_sound() {
             END { exit unsound }'
 }
 
+# Takes away what the build kept from the last publish of each project under src/, under the pivot that the configuration
+# above gives. Others' builds, such as a benchmark's, may be running from theirs.
+forget_builds() {
+    local project
+    for project in src/*/*.csproj; do
+        project=$(basename "$project" .csproj)
+        rm -rf "artifacts/obj/$project/release" "artifacts/bin/$project/release"
+    done
+}
+
 # Writes a file whole or not at all, so that a full disk or a run killed meanwhile leaves no half of it.
 write_whole() {
     local file=$1
@@ -99,7 +107,7 @@ publish_if_changed() {
 
     rm -f "$PUBLISH_STAMP"
     # `dotnet publish` has no switch to rebuild; a build with nothing kept is one.
-    incremental_is_sound "$inputs" || rm -rf $PUBLISH_BUILDS
+    incremental_is_sound "$inputs" || forget_builds
     local -a unset=()
     for name in $(game_only_variables); do
         unset+=(-u "$name")

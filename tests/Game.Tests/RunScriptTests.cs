@@ -141,11 +141,15 @@ public sealed class RunScriptTests : IDisposable
                 break;
         }
 
+        // A benchmark's build of its own, which may be running, is left alone.
+        string benchmark = _tree.Write("artifacts/bin/Benchmarks/release/Vexa.Benchmarks.dll", "built"u8);
+
         int before = PublishCount;
         Assert.Equal(0, Publish(environment: environment));
         Assert.Equal(0, Publish(environment: environment));
         Assert.Equal(before + 1, PublishCount);
         Assert.EndsWith("full", File.ReadAllLines(_tree[Publishes])[^1]);
+        Assert.True(File.Exists(benchmark));
     }
 
     [Fact]
