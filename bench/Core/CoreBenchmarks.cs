@@ -7,6 +7,9 @@ public class CoreBenchmarks
 {
     private readonly Log2 _mutedLog = new("benchmark");
 
+    // As long as the frame-rate check's window: a minute of frames at 60 a second.
+    private readonly DataStatistics _frameTimes = new(3600);
+
     [GlobalSetup(Target = nameof(TickTenThousandTasks))]
     public void StartTasks()
     {
@@ -16,6 +19,10 @@ public class CoreBenchmarks
 
     [Benchmark]
     public void TickTenThousandTasks() => Task.UpdateAll();
+
+    /// <summary>What the frame-rate check adds to each frame: one frame time into its window.</summary>
+    [Benchmark]
+    public void CountAFrameTime() => _frameTimes.AddValue(33.3f);
 
     [Benchmark]
     public void SaveUnchangedPreferences() => MyPlayerPrefs.Save();

@@ -25,6 +25,10 @@ public sealed class SmallUtilityTests
         Assert.Equal((0, 20, 15), (window.MinValue, window.MaxValue, window.AvgValue));
         Array.ForEach([30f, 40, 50], window.AddValue);
         Assert.Equal((20, 140, 35), (window.MinValue, window.TotalValue, window.AvgValue));
+        window.AddValue(60);
+        Assert.Equal((30, 60, 180, 4), (window.MinValue, window.MaxValue, window.TotalValue, window.GetDataLength()));
+        window.Reset();
+        Assert.Equal((0, 0, 0, 1), (window.MinValue, window.MaxValue, window.AvgValue, window.GetDataLength()));
     }
 
     [Fact]
