@@ -7,8 +7,9 @@ namespace Vexa.Game.Tests;
 
 /// <summary>
 /// Measures the frames of each stage of a game that a <see cref="TouchPlayer"/> plays: the main thread's time before drawing
-/// and in all, the draw calls, and what the main thread allocated, with the parts of the frame that allocated it. The
-/// player's own work comes after the figures of its frame, and is left out of the next one's.
+/// and in all, the CPU time that it had in all (the rest of which it waited), the draw calls, and what the main thread
+/// allocated, with the parts of the frame that allocated it. The player's own work comes after the figures of its frame,
+/// and is left out of the next one's.
 /// </summary>
 internal sealed class FrameMeter(string file)
 {
@@ -19,16 +20,17 @@ internal sealed class FrameMeter(string file)
 
     private readonly Dictionary<string, List<Sample>> _stages = [];
     private readonly FrameBreakdown _breakdown = new();
-    private long _frameStart, _drawStart, _frameEnd, _allocatedAtStart, _allocated;
+    private long _frameStart, _drawStart, _frameEnd, _allocatedAtStart, _allocated, _cpuAtStart, _cpu;
     private long _previousStart, _stageStart;
     private string? _stage;
 
     /// <param name="IsSettled">Whether the stage has had its first second, in which it may still load what it needs.</param>
     /// <param name="IsSteady">Whether the player has left the stage alone so far, or for long enough that its touch is over.</param>
     /// <param name="Culprits">For a frame that allocated, the parts that did.</param>
+    /// <param name="CpuMs">The main thread's CPU time within <paramref name="WorkMs"/>: the rest it spent waiting.</param>
     private readonly record struct Sample(
-        double IntervalMs, double LogicMs, double WorkMs, int DrawCalls, long Bytes, bool IsSettled, bool IsSteady,
-        string? Culprits);
+        double IntervalMs, double LogicMs, double WorkMs, double CpuMs, int DrawCalls, long Bytes, bool IsSettled,
+        bool IsSteady, string? Culprits);
 
     /// <summary>The frames, a line each, of the file that <see cref="Write"/> writes beside the stages'.</summary>
     public static string FramesFile(string stagesFile) => Path.ChangeExtension(stagesFile, ".frames.tsv");
@@ -37,6 +39,7 @@ internal sealed class FrameMeter(string file)
     {
         _previousStart = _frameStart;
         _frameStart = Stopwatch.GetTimestamp();
+        _cpuAtStart = ThreadClock.Now();
 
         // A restart of the scripts makes a new environment, which has to be told again.
         EngineLoop.Current.WorkListener = _breakdown;
@@ -50,6 +53,7 @@ internal sealed class FrameMeter(string file)
     public void EndFrame()
     {
         (_frameEnd, _allocated) = (Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
+        _cpu = ThreadClock.Now() - _cpuAtStart;
         _breakdown.Stop();
     }
 
@@ -68,7 +72,7 @@ internal sealed class FrameMeter(string file)
             Stopwatch.GetElapsedTime(_previousStart, _frameStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_frameStart, _frameEnd).TotalMilliseconds,
-            Graphics.Statistics.DrawCalls, _allocated, isSettled, isSteady,
+            TimeSpan.FromTicks(_cpu).TotalMilliseconds, Graphics.Statistics.DrawCalls, _allocated, isSettled, isSteady,
             _allocated > 0 ? _breakdown.Describe(_allocated) : null));
     }
 
@@ -81,8 +85,8 @@ internal sealed class FrameMeter(string file)
 
     public void Write()
     {
-        var text = new StringBuilder("stage\tframes\tinterval_ms\tfps\tlogic_ms\tlogic_p95_ms\twork_ms\twork_p95_ms\tdraw_calls\t" +
-            "bytes_per_frame\tmost_bytes_after_1s\tframes_over_1kB_after_1s\tsteady_frames_after_1s\tallocating_steady_frames_after_1s\n");
+        var text = new StringBuilder("stage\tframes\tinterval_ms\tfps\tlogic_ms\tlogic_p95_ms\twork_ms\twork_p95_ms\tcpu_ms\tcpu_p95_ms\t" +
+            "draw_calls\tbytes_per_frame\tmost_bytes_after_1s\tframes_over_1kB_after_1s\tsteady_frames_after_1s\tallocating_steady_frames_after_1s\n");
         var frames = new StringBuilder("stage\tframe\tafter_1s\tsteady\tbytes\tparts\n");
         foreach (var (stage, all) in _stages)
         {
@@ -92,6 +96,7 @@ internal sealed class FrameMeter(string file)
             text.AppendLine(CultureInfo.InvariantCulture, $"{stage}\t{samples.Length}\t{interval:F1}\t{1000 / interval:F1}\t" +
                 $"{samples.Average(sample => sample.LogicMs):F2}\t{Percentile(samples, sample => sample.LogicMs):F2}\t" +
                 $"{samples.Average(sample => sample.WorkMs):F2}\t{Percentile(samples, sample => sample.WorkMs):F2}\t" +
+                $"{samples.Average(sample => sample.CpuMs):F2}\t{Percentile(samples, sample => sample.CpuMs):F2}\t" +
                 $"{samples.Average(sample => sample.DrawCalls):F0}\t{samples.Average(sample => sample.Bytes):F0}\t" +
                 $"{Settled(all).Max(sample => (long?)sample.Bytes) ?? 0}\t" +
                 $"{Settled(all).Count(sample => sample.Bytes > MostBytesOfASettledFrame)}\t" +
