@@ -14,6 +14,14 @@ public enum ShadowCasting
 /// </summary>
 public abstract class Renderer : Component
 {
+    // Made with the type: a lambda's cached delegate is made at its first call, which would be the first renderer to
+    // leave the view, in whatever frame that happens.
+    private static readonly Action<IRendererListener> s_becameVisible =
+        static listener => listener.OnVisibilityChanged(true);
+
+    private static readonly Action<IRendererListener> s_becameInvisible =
+        static listener => listener.OnVisibilityChanged(false);
+
     [Stored]
     private Material?[] _materials = [];
 
@@ -107,9 +115,7 @@ public abstract class Renderer : Component
         if (isVisible == IsVisible)
             return;
         IsVisible = isVisible;
-        SceneObject.NotifyRunning<IRendererListener>(isVisible
-            ? static listener => listener.OnVisibilityChanged(true)
-            : static listener => listener.OnVisibilityChanged(false));
+        SceneObject.NotifyRunning(isVisible ? s_becameVisible : s_becameInvisible);
     }
 
     internal void SubmitSafely(Camera camera, DrawQueue queue) =>
