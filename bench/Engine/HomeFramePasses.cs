@@ -25,9 +25,18 @@ public static class HomeFramePasses
         game.Engine.EnableDrawing(1280, 720);
         UseDriver();
         game.Start().WaitFor(TestGame.LoginShown);
-        Report(game, "login", level);
-        Picture(game, "login", level, against);
+        string? stage = StageFramePasses.Named(args);
+        if (stage == null)
+        {
+            Report(game, "login", level);
+            Picture(game, "login", level, against);
+        }
         game.LogIn().WaitFor(TestGame.HomeShown).WaitForStage("home");
+        if (stage != null)
+        {
+            StageFramePasses.Run(game, stage, level, against);
+            return;
+        }
         Report(game, "home", level);
         Picture(game, "home", level, against);
     }
@@ -42,7 +51,7 @@ public static class HomeFramePasses
     /// Keeps the frame in artifacts/pictures, and with <c>--against DIR</c> says how much of it differs visibly from the one
     /// that another build kept in DIR: a change that should only make the frame cheaper should leave it the same.
     /// </summary>
-    private static void Picture(TestGame game, string stage, int level, string? against)
+    internal static void Picture(TestGame game, string stage, int level, string? against)
     {
         game.Client.Step();
         Bitmap frame = game.Engine.Capture();
@@ -57,10 +66,14 @@ public static class HomeFramePasses
         Console.WriteLine($"  differs visibly from {against}'s in {Pictures.DifferingShare(frame, other):P3} of its pixels");
     }
 
-    private static void Report(TestGame game, string stage, int level)
+    /// <param name="settle">False where the level is set and the frame is held still, such as a cast in mid-flight.</param>
+    internal static void Report(TestGame game, string stage, int level, bool settle = true)
     {
-        game.Run($"CS.BaseMM.quality.QualityLevel = {level}");
-        game.Client.StepSeconds(1);
+        if (settle)
+        {
+            game.Run($"CS.BaseMM.quality.QualityLevel = {level}");
+            game.Client.StepSeconds(1);
+        }
         var spans = new Dictionary<string, double>();
         var probes = new List<Probe>();
         foreach (Camera camera in Camera.All.ToArray())

@@ -51,6 +51,9 @@ public sealed class PostLayer : Behaviour, ICameraListener, IImageEffect
             camera.DepthTextures |= DepthTextures.Depth;
     }
 
+    /// <summary>With no effect to draw the layer would copy the picture as it is, so the camera draws straight to its target.</summary>
+    bool IImageEffect.IsNeeded(Camera camera) => Resources != null && _effects.Count > 0;
+
     void IImageEffect.OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         var camera = Camera;

@@ -90,8 +90,10 @@ public sealed class ViewEffectTests : IDisposable
         Assert.True(Shows(ObjLayer.Default));
         Assert.Equal((showsUnlisted, showsSmallEffects), (Shows(ObjLayer.Box), Shows(ObjLayer.Scene3)));
 
+        // The quality settings apply the culling again at each scene's start, which must leave a switched-off culling so.
         _rig.Manager.layer_culling.Enabled = false;
-        Assert.True(Shows(ObjLayer.Box) && Shows(ObjLayer.Scene3));
+        _rig.Manager.layer_culling.UpdateSettings();
+        Assert.True(Shows(ObjLayer.Box) && Shows(ObjLayer.Scene3) && Shows(ObjLayer.Effect));
 
         bool Shows(ObjLayer layer) => Layers.Contains(camera.CullingMask, (int)layer);
     }

@@ -9,11 +9,13 @@ public sealed class PostLayerTests : IDisposable
     private readonly TestEngine _engine = new TestEngine().EnableDrawing(192, 108);
     private readonly PostLayer _layer;
     private readonly Bitmap _plain;
+    private readonly int _plainDraws;
 
     public PostLayerTests()
     {
         Camera camera = new Diorama().Camera;
         _plain = Shoot();
+        _plainDraws = Graphics.Statistics.DrawCalls;
         _layer = camera.SceneObject.Add<PostLayer>();
         (_layer.Resources, _layer.VolumeMask) = (DataAsset.Create<PostResources>(), 1 << VolumeLayer);
     }
@@ -34,6 +36,19 @@ public sealed class PostLayerTests : IDisposable
 
         _layer.Antialiasing = PostAntialiasing.Fxaa;
         AssertChanged("stack_fxaa");
+    }
+
+    /// <summary>A layer with nothing to draw would have the camera draw into an image of its own, only to copy it.</summary>
+    [Fact]
+    public void ALayerWithNoEffectToDrawLeavesTheCameraDrawingStraightToItsTarget()
+    {
+        ColorGrading grading = AddFilter(AddVolume(), Color.Red);
+        Shoot();
+        Assert.True(Graphics.Statistics.DrawCalls > _plainDraws);
+
+        grading.Enabled = false;
+        Assert.Equal(0, Diorama.CountChanges(_plain, Shoot()));
+        Assert.Equal(_plainDraws, Graphics.Statistics.DrawCalls);
     }
 
     [Fact]

@@ -19,8 +19,15 @@ public sealed class ImageEffectTests : PostScene
         AssertPlain();
 
         motion.blitCount = 0;
+        AssertPlain();
+
+        // A blur with no step between its samples is left out, as no effect at all would be.
+        motion.Enabled = false;
+        Shoot();
+        int draws = Graphics.Statistics.DrawCalls;
         var radial = profile.Add<CustomRadialBlur>();
         AssertPlain();
+        Assert.Equal(draws, Graphics.Statistics.DrawCalls);
         (radial.blurFactor, radial.sampleCount, radial.noBlurRadius) = (30, 10, 0.1f);
         AssertEffect("stack_radial_blur");
     }

@@ -16,9 +16,14 @@ public sealed class CameraLayerCulling : Behaviour
     private Camera? _camera;
     private int _saved;
 
+    /// <summary>
+    /// Applies the level's distances while the culling is on. Switched off, the camera keeps every layer that it had: the
+    /// quality settings call this at each scene's start, and the layers that the distances do not list, the effects' among
+    /// them, would be hidden otherwise.
+    /// </summary>
     public void UpdateSettings()
     {
-        if (_camera == null)
+        if (_camera == null || !Enabled)
             return;
 
         int level = QualitySettings.Level;

@@ -11,6 +11,9 @@ public sealed class CustomRadialBlur : PostEffect
     public float noBlurRadius;
     public int sampleCount = 5;
 
+    /// <summary>A blur with no step between its samples, or with one sample, would copy the picture as it is.</summary>
+    public override bool IsEnabledAndSupported => Enabled && blurFactor != 0 && sampleCount > 1;
+
     public override PostStage Stage => PostStage.Motion;
 
     public override PostRenderer CreateRenderer() => new CustomRadialBlurRender();
