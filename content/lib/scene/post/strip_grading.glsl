@@ -7,7 +7,8 @@ vec3 stripLookUp(sampler2D strip, vec4 params, vec3 color)
 {
     float row = params.y;
     float blue = floor(color.b * (row * row - 1.0) + 0.5);
-    float bottom = floor(blue / row);
+    // Half a level up, so that a division through an inexact reciprocal still finds the row.
+    float bottom = floor((blue + 0.5) / row);
     vec2 square = vec2(blue - bottom * row, bottom);
     vec2 uv = (square * (params.z + 1.0) + color.rg * params.z + 0.5) * params.x;
     return textureLod(strip, uv, 0.0).rgb;
