@@ -4,8 +4,8 @@ shader "Client/Camera/ColorGrading"
 texture _MainTex = black
 texture _UserLut = white raw
 
-// One over the strip's width and height, its height less one, and what the light is multiplied by first.
-vector _UserLut_Params = 0.00390625 0.0625 15 1
+// One over the strip's size, its squares a row, a square's levels less one, and what the light is multiplied by first.
+vector _UserLut_Params = 0.001953125 16 31 1
 
 @fragment
 #include "strip_grading.glsl"

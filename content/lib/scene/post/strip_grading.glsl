@@ -1,17 +1,21 @@
-// Colour grading through a look-up strip: a row of squares, red across, green up and blue by square.
-// Params: one over the strip's width and height, its height less one, and what the light is multiplied by first.
+// Colour grading through a baked look-up strip (BakedGrading): squares of red across and green up, filtered between their
+// levels, one for each level of blue, the nearest of which is read, so that a pixel takes one filtered sample.
+// Params: one over the strip's size (it is square), its squares a row, a square's levels less one, and what the light is
+// multiplied by first.
 
 vec3 stripLookUp(sampler2D strip, vec4 params, vec3 color)
 {
-    vec3 place = color * params.z;
-    float square = floor(place.b);
-    vec2 uv = (place.rg + 0.5) * params.xy + vec2(square * params.y, 0.0);
-    vec3 lower = textureLod(strip, uv, 0.0).rgb, upper = textureLod(strip, uv + vec2(params.y, 0.0), 0.0).rgb;
-    return mix(lower, upper, place.b - square);
+    float row = params.y;
+    float blue = floor(color.b * (row * row - 1.0) + 0.5);
+    // Half a level up, so that a division through an inexact reciprocal still finds the row.
+    float bottom = floor((blue + 0.5) / row);
+    vec2 square = vec2(blue - bottom * row, bottom);
+    vec2 uv = (square * (params.z + 1.0) + color.rg * params.z + 0.5) * params.x;
+    return textureLod(strip, uv, 0.0).rgb;
 }
 
 // The strip that the game gives maps sRGB to sRGB, after the brightness and the contrast. The one the shaders get has those
-// worked in, is read at the square root of the light, and holds sRGB (BakedGrading).
+// worked in, is read at the square root of the light, and holds sRGB.
 vec3 stripGraded(sampler2D strip, vec4 params, vec3 color)
 {
     return toLinear(stripLookUp(strip, params, sqrt(saturate(color * params.w))));

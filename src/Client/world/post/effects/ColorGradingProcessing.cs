@@ -33,11 +33,8 @@ public sealed class ColorGradingProcessing : PostEffectBase
         if (lutTex == null || (folds ? _finalMaterial : _material).OrNull() is not { } material)
             return false;
 
-        Texture2D baked = _baked.Of(lutTex, brightness, contrast);
-        material.SetTexture(ShaderPropertyID._UserLut, baked);
-        material.SetVector(
-            ShaderPropertyID._UserLut_Params,
-            new Vector4(1f / baked.Width, 1f / baked.Height, baked.Height - 1, _baked.Scale));
+        material.SetTexture(ShaderPropertyID._UserLut, _baked.Of(lutTex, brightness, contrast));
+        material.SetVector(ShaderPropertyID._UserLut_Params, _baked.Params);
         if (folds)
             return false;
 
@@ -56,15 +53,25 @@ public sealed class ColorGradingProcessing : PostEffectBase
 
 /// <summary>
 /// The look-up strip with the brightness and the contrast worked in, made again whenever one of them changes, the strip's own
-/// pixels included. Its squares are spaced by the square root of the light, which is close to how the eye spaces it, so that a
+/// pixels included. Its levels are spaced by the square root of the light, which is close to how the eye spaces it, so that a
 /// pixel is graded by one root and one look-up in place of the contrast's power and the conversions to gamma and back that the
-/// strip itself needs.
+/// strip itself needs. A square of red across and green up, filtered between its levels, stands for each of 256 levels of
+/// blue, which the shader picks the nearest of: one filtered sample a pixel, where mixing two squares by blue took two.
 /// </summary>
 public sealed class BakedGrading : IDisposable
 {
-    /// <summary>Squares a side: the strip's own sixteen would stray up to three and a half levels of 255 from the grading.</summary>
+    /// <summary>Levels a square's side: the strip's own sixteen would stray up to three and a half levels of 255.</summary>
     public const int Side = 32;
 
+    /// <summary>Squares a row of the baked strip, which is as tall as it is wide and holds a square for each level of blue.</summary>
+    public const int Row = 16;
+
+    /// <summary>Levels of blue, picked nearest: half a step of them moves a colour by under one level of 255.</summary>
+    public const int BlueLevels = Row * Row;
+
+    private const int Size = Row * Side;
+
+    private readonly Vector3[] _graded = new Vector3[Side * Side * Side];
     private Texture2D? _texture;
     private Texture2D? _strip;
     private int _stripRevision;
@@ -72,6 +79,9 @@ public sealed class BakedGrading : IDisposable
 
     /// <summary>What the shader multiplies the light by before its root: the brightness over the brightest light baked.</summary>
     public float Scale { get; private set; } = 1;
+
+    /// <summary>The shaders' parameters of the strip: one over its size, its squares a row, a square's side less one, and the scale.</summary>
+    public Vector4 Params => new(1f / Size, Row, Side - 1, Scale);
 
     public Texture2D Of(Texture2D strip, float brightness, float contrast)
     {
@@ -82,8 +92,19 @@ public sealed class BakedGrading : IDisposable
         (_strip, _stripRevision, _brightness, _contrast) = (strip, strip.Revision, brightness, contrast);
         float brightest = Math.Max(1, brightness);
         Scale = brightness / brightest;
+        GradeLevels(strip, brightest, contrast);
         if (_texture == null)
-            _texture = new Texture2D(Side * Side, Side, linear: true) { Name = "BakedGrading", Wrap = TextureWrap.Clamp };
+            _texture = new Texture2D(Size, Size, linear: true) { Name = "BakedGrading", Wrap = TextureWrap.Clamp };
+        for (int blue = 0; blue < BlueLevels; blue++)
+            BakeSquare(_texture, blue);
+
+        _texture.Apply(updateMipMaps: false);
+        return _texture;
+    }
+
+    /// <summary>The graded sRGB value at each level of red, green and blue a square's side.</summary>
+    private void GradeLevels(Texture2D strip, float brightest, float contrast)
+    {
         for (int blue = 0; blue < Side; blue++)
         {
             for (int green = 0; green < Side; green++)
@@ -92,14 +113,29 @@ public sealed class BakedGrading : IDisposable
                 {
                     var light = new Vector3(Light(red), Light(green), Light(blue)) * brightest;
                     Vector3 gamma = ToGamma(WithContrast(light, contrast));
-                    Vector3 graded = LookUp(strip, Vector3.Min(Vector3.Max(gamma, Vector3.Zero), Vector3.One));
-                    _texture.SetPixel(blue * Side + red, green, new Color(graded.X, graded.Y, graded.Z, 1));
+                    _graded[(blue * Side + green) * Side + red] =
+                        LookUp(strip, Vector3.Min(Vector3.Max(gamma, Vector3.Zero), Vector3.One));
                 }
             }
         }
+    }
 
-        _texture.Apply(updateMipMaps: false);
-        return _texture;
+    /// <summary>One level of blue, mixed between the two graded levels about it.</summary>
+    private void BakeSquare(Texture2D texture, int blue)
+    {
+        float place = blue * (Side - 1f) / (BlueLevels - 1);
+        int lower = (int)place, upper = Math.Min(lower + 1, Side - 1);
+        float weight = place - lower;
+        (int left, int bottom) = (blue % Row * Side, blue / Row * Side);
+        for (int green = 0; green < Side; green++)
+        {
+            for (int red = 0; red < Side; red++)
+            {
+                Vector3 graded = Vector3.Lerp(
+                    _graded[(lower * Side + green) * Side + red], _graded[(upper * Side + green) * Side + red], weight);
+                texture.SetPixel(left + red, bottom + green, new Color(graded.X, graded.Y, graded.Z, 1));
+            }
+        }
     }
 
     public void Dispose()
