@@ -9,14 +9,15 @@ PUBLISH_STAMP=$PUBLISH_FOLDER/.inputs
 PUBLISHED_INPUTS=$PUBLISH_FOLDER.inputs
 PUBLISH_COMMAND=(dotnet publish src/Desktop --configuration Release -p:PublishReadyToRun=true --verbosity quiet)
 
-# Settings that attach code or tools to a .NET process, given to ./run for the game. The publish runs without them: a
-# startup hook breaks the build, and a diagnostic port that suspends would leave it waiting for a tool that is meant
-# to meet the game. They do not change what the build makes, so they do not count as a change either.
-GAME_ONLY_VARIABLES='^(DOTNET|COMPlus)_(STARTUP_HOOKS|DiagnosticPorts|DefaultDiagnosticPortSuspend|EnableDiagnostics.*|EnableEventPipe|EventPipe.*|PerfMap.*)$|^(CORECLR|DOTNET)_(ENABLE_PROFILING|PROFILER.*)$'
+# Settings that attach code or tools to a .NET process, and the runtime's own settings (DOTNET_ and a name in mixed case,
+# such as DOTNET_gcServer, or COMPlus_ and any name), given to ./run for the game. The publish runs without them: a
+# startup hook breaks the build, a diagnostic port that suspends would leave it waiting for a tool that is meant to meet
+# the game, and a limit on the game's heap leaves the build's tasks without memory. They do not change what the build
+# makes, so they do not count as a change either.
+GAME_ONLY_VARIABLES='^DOTNET_STARTUP_HOOKS$|^(CORECLR|DOTNET)_(ENABLE_PROFILING|PROFILER.*)$|^DOTNET_[A-Za-z0-9_]*[a-z][A-Za-z0-9_]*$|^COMPlus_'
 
 # The environment that steers the build: dotnet's own settings, and MSBuild's and NuGet's, whose names MSBuild reads in
-# any case. A runtime's setting (DOTNET_ and a name in mixed case, such as DOTNET_gcServer) changes how a process runs, not
-# what the build makes, and is most likely meant for the game.
+# any case.
 BUILD_VARIABLES='^(DOTNET_[A-Z0-9_]+|[Mm][Ss][Bb][Uu][Ii][Ll][Dd][A-Za-z0-9_]*|NUGET_[A-Za-z0-9_]*)$'
 
 game_only_variables() {

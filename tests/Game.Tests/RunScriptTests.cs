@@ -21,6 +21,12 @@ public sealed class RunScriptTests : IDisposable
         ];
         foreach (string file in tree)
             _tree.Write(file, "first"u8);
+
+        // The dotnet that the runs find first, with one SDK: an SDK installed beside it is a change.
+        string dotnet = _tree.Write("dotnet/dotnet", "#!/bin/sh\nexit 1\n"u8);
+        if (OperatingSystem.IsLinux())
+            File.SetUnixFileMode(dotnet, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Directory.CreateDirectory(_tree["dotnet/sdk/10.0.100"]);
     }
 
     public void Dispose()
@@ -61,7 +67,7 @@ public sealed class RunScriptTests : IDisposable
         }
 
         // Added and deleted, each a change; a build file that MSBuild or dotnet would find at the top once it exists too.
-        string[] added = ["src/Game/Added.cs", "Directory.Build.targets", "Directory.Build.rsp"];
+        string[] added = ["src/Game/Added.cs", "Directory.Build.targets", "Directory.Build.rsp", "NuGet.Config"];
         foreach (string file in added)
         {
             _tree.Write(file, "new"u8);
@@ -83,10 +89,15 @@ public sealed class RunScriptTests : IDisposable
     [Fact]
     public void AFailedPublishIsTriedAgainAndTheSettingsThatAttachToolsToTheGameStayOutOfIt()
     {
-        string[] forTheGame = ["DOTNET_STARTUP_HOOKS=/hook.dll", "DOTNET_DiagnosticPorts=/tmp/port,suspend"];
+        // A limit on the game's heap is one of the runtime's settings, and leaves the build without memory.
+        string[] forTheGame =
+        [
+            "DOTNET_STARTUP_HOOKS=/hook.dll", "DOTNET_DiagnosticPorts=/tmp/port,suspend", "DOTNET_GCHeapHardLimit=0x2000000",
+            "COMPlus_GCHeapHardLimit=0x2000000",
+        ];
         Assert.Equal(1, Publish(fails: true, environment: forTheGame));
         Assert.Equal(0, Publish(environment: forTheGame));
-        Assert.Equal(["no hook, no port, full", "no hook, no port, full"], File.ReadAllLines(_tree[Publishes]));
+        Assert.Equal(["no hook, no port, no limit, full", "no hook, no port, no limit, full"], File.ReadAllLines(_tree[Publishes]));
 
         // They change nothing in what the build makes, nor does a setting of the runtime.
         Assert.Equal(0, Publish());
@@ -100,6 +111,7 @@ public sealed class RunScriptTests : IDisposable
     [InlineData("added with an old time")]
     [InlineData("a setting of the build")]
     [InlineData("MSBuild's SDK folder")]
+    [InlineData("an SDK installed")]
     [InlineData("edited while the last publish ran")]
     [InlineData("no list of what the last publish read")]
     public void AChangeThatTheBuildsOwnTimesWouldMissRebuildsEverything(string change)
@@ -129,6 +141,9 @@ public sealed class RunScriptTests : IDisposable
                 break;
             case "MSBuild's SDK folder":
                 environment = ["MSBuildSDKsPath=/elsewhere"];
+                break;
+            case "an SDK installed":
+                Directory.CreateDirectory(_tree["dotnet/sdk/10.0.200"]);
                 break;
             case "edited while the last publish ran":
                 File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
@@ -227,7 +242,9 @@ public sealed class RunScriptTests : IDisposable
             _tree.Write("publish.sh", $$"""
                 build=full
                 [[ -d artifacts/obj/Game/release ]] && build=incremental
-                echo "${DOTNET_STARTUP_HOOKS:-no hook}, ${DOTNET_DiagnosticPorts:-no port}, $build" >> {{Publishes}}
+                limit=${COMPlus_GCHeapHardLimit:-no limit}
+                limit=${DOTNET_GCHeapHardLimit:-$limit}
+                echo "${DOTNET_STARTUP_HOOKS:-no hook}, ${DOTNET_DiagnosticPorts:-no port}, $limit, $build" >> {{Publishes}}
                 [[ ${SLOW:-} ]] && sleep 1
                 [[ ${SERVER:-} ]] && { sleep 60 >/dev/null 2>&1 & echo $! > server.pid; }
                 mkdir -p artifacts/obj/Game/release {{Output}} && echo built > {{Output}}/Vexa.Desktop.dll
@@ -244,6 +261,7 @@ public sealed class RunScriptTests : IDisposable
         [
             $"FAILS={(fails ? "1" : "")}", $"SLOW={(slow ? "1" : "")}", $"SERVER={(leavesServer ? "1" : "")}",
             $"EDITS={(editsMeanwhile ? "1" : "")}", $"HANGS={(hangs ? "1" : "")}",
+            $"PATH={_tree["dotnet"]}:{Environment.GetEnvironmentVariable("PATH")}",
         ];
         return new ChildProcess("bash", ["-c", script], [.. standIn, .. environment ?? []]);
     }
