@@ -7,7 +7,11 @@ PUBLISH_STAMP=$PUBLISH_FOLDER/.inputs
 # What the last publish that succeeded read, kept outside the output so that it outlives a deleted output folder. Its
 # time is when that publish ended.
 PUBLISHED_INPUTS=$PUBLISH_FOLDER.inputs
-PUBLISH_COMMAND=(dotnet publish src/Desktop --configuration Release -p:PublishReadyToRun=true --verbosity quiet)
+# The publish builds under a pivot of its own (artifacts/obj/NAME/run, artifacts/bin/NAME/run), so that rebuilding it from
+# nothing takes nothing away from a Release build of the benchmarks or the tests that may be running in this checkout.
+PUBLISH_PIVOT=run
+PUBLISH_COMMAND=(dotnet publish src/Desktop --configuration Release -p:PublishReadyToRun=true "-p:ArtifactsPivots=$PUBLISH_PIVOT"
+    "-p:PublishDir=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)/$PUBLISH_FOLDER/" --verbosity quiet)
 
 # Settings that attach code or tools to a .NET process, and the runtime's own settings (DOTNET_ and a name in mixed case,
 # such as DOTNET_gcServer, or COMPlus_ and any name), given to ./run for the game. The publish runs without them: a
@@ -72,13 +76,12 @@ incremental_is_sound() {
             END { exit unsound }'
 }
 
-# Takes away what the build kept from the last publish of each project under src/, under the pivot that the configuration
-# above gives. Others' builds, such as a benchmark's, may be running from theirs.
+# Takes away what the build kept from the last publish of each project under src/, under the publish's own pivot.
 forget_builds() {
     local project
     for project in src/*/*.csproj; do
         project=$(basename "$project" .csproj)
-        rm -rf "artifacts/obj/$project/release" "artifacts/bin/$project/release"
+        rm -rf "artifacts/obj/$project/$PUBLISH_PIVOT" "artifacts/bin/$project/$PUBLISH_PIVOT"
     done
 }
 

@@ -156,15 +156,20 @@ public sealed class RunScriptTests : IDisposable
                 break;
         }
 
-        // A benchmark's build of its own, which may be running, is left alone.
-        string benchmark = _tree.Write("artifacts/bin/Benchmarks/release/Vexa.Benchmarks.dll", "built"u8);
+        // A Release build of the benchmarks or the tests, which may be running, is left alone, and so are the projects
+        // that it builds under src/.
+        string[] others =
+        [
+            _tree.Write("artifacts/bin/Benchmarks/release/Vexa.Benchmarks.dll", "built"u8),
+            _tree.Write("artifacts/obj/Game/release/Vexa.Game.dll", "built"u8),
+        ];
 
         int before = PublishCount;
         Assert.Equal(0, Publish(environment: environment));
         Assert.Equal(0, Publish(environment: environment));
         Assert.Equal(before + 1, PublishCount);
         Assert.EndsWith("full", File.ReadAllLines(_tree[Publishes])[^1]);
-        Assert.True(File.Exists(benchmark));
+        Assert.All(others, built => Assert.True(File.Exists(built), built));
     }
 
     [Fact]
@@ -241,13 +246,13 @@ public sealed class RunScriptTests : IDisposable
         {
             _tree.Write("publish.sh", $$"""
                 build=full
-                [[ -d artifacts/obj/Game/release ]] && build=incremental
+                [[ -d artifacts/obj/Game/$PUBLISH_PIVOT ]] && build=incremental
                 limit=${COMPlus_GCHeapHardLimit:-no limit}
                 limit=${DOTNET_GCHeapHardLimit:-$limit}
                 echo "${DOTNET_STARTUP_HOOKS:-no hook}, ${DOTNET_DiagnosticPorts:-no port}, $limit, $build" >> {{Publishes}}
                 [[ ${SLOW:-} ]] && sleep 1
                 [[ ${SERVER:-} ]] && { sleep 60 >/dev/null 2>&1 & echo $! > server.pid; }
-                mkdir -p artifacts/obj/Game/release {{Output}} && echo built > {{Output}}/Vexa.Desktop.dll
+                mkdir -p artifacts/obj/Game/$PUBLISH_PIVOT {{Output}} && echo built > {{Output}}/Vexa.Desktop.dll
                 [[ ${EDITS:-} ]] && echo '!' >> src/Game/Shaders/sky.glsl
                 [[ ${HANGS:-} ]] && { touch hanging; sleep 60; }
                 [[ ${FAILS:-} ]] && { echo 'error CS0001' >&2; exit 1; }
@@ -256,7 +261,7 @@ public sealed class RunScriptTests : IDisposable
         }
 
         string script = $"set -euo pipefail; cd '{_tree.Path}'; source '{Repository.PathOf("scripts/publish-if-changed.sh")}'; " +
-            "PUBLISH_COMMAND=(bash publish.sh); publish_if_changed";
+            "PUBLISH_COMMAND=(bash publish.sh); export PUBLISH_PIVOT; publish_if_changed";
         string[] standIn =
         [
             $"FAILS={(fails ? "1" : "")}", $"SLOW={(slow ? "1" : "")}", $"SERVER={(leavesServer ? "1" : "")}",
