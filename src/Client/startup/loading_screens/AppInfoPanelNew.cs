@@ -1,6 +1,7 @@
 using System.Text;
 using fast_ui;
 using mygui;
+using network;
 using SDK;
 using standard;
 
@@ -12,6 +13,7 @@ public sealed class AppInfoPanelNew : StartupPanel
 {
     private const float MemorySampleSeconds = 2;
     private const long Megabyte = 1048576;
+    private const int MostPingTexts = 60_000;
 
     private readonly StringBuilder _builder = new();
     private readonly DynString _ping = new(16);
@@ -141,7 +143,22 @@ public sealed class AppInfoPanelNew : StartupPanel
 
         var socket = PluginApp.network?.GetMainSocket();
         pingLabelNode.SetActive(socket is not null);
-        if (socket is not null)
-            pingVal.SetText(NumberTexts.TryGet(socket.GetPing(), out string? text) ? text : _ping.Clear().Append(socket.GetPing()).String);
+        if (socket is null)
+            return;
+
+        NumberTexts.Make(LongestPing());
+        int ping = socket.GetPing();
+        pingVal.SetText(NumberTexts.TryGet(ping, out string? text) ? text : _ping.Clear().Append(ping).String);
+    }
+
+    /// <summary>
+    /// The most that a ping can read before its socket gives up, with a second to spare: a reply that is overdue counts up
+    /// every frame, and a text made for each new figure would be garbage a frame for as long as the server is silent. Past
+    /// a minute, which no heartbeat of the game waits for, a figure gets its text when it shows.
+    /// </summary>
+    private static int LongestPing()
+    {
+        var heartbeat = ISocketKind<ProxySocket>.Heartbeat();
+        return (int)Math.Clamp((heartbeat.SendTimeout + heartbeat.TestTimeout + 1) * 1000, 0, MostPingTexts);
     }
 }

@@ -1,0 +1,70 @@
+using System.Globalization;
+using fast_ui;
+using mygui;
+
+namespace Vexa.Client.Tests;
+
+public sealed class InfoOverlayTests
+{
+    /// <summary>
+    /// While a silent server's reply is overdue the ping counts up every frame, past the figures that a healthy connection
+    /// shows: the overlay shows each figure with a text made beforehand, where it made one a frame (32 B).
+    /// </summary>
+    [Fact]
+    public void AnOverduePingCountsUpInTheOverlayWithoutMakingATextAFrame()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        game.Engine.TolerateErrors("timeout");
+        Text ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!;
+        var socket = PluginApp.network!.GetMainSocket()!;
+
+        game.Servers.Game.IsSilent = true;
+        game.WaitUntil(() => socket.GetPing() > 1500);
+        var overlay = new PartBytes((work, what) => work == FrameWork.Update && what is AppInfoPanelNew);
+        game.Engine.Loop.WorkListener = overlay;
+        var shown = new HashSet<string?>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Client.Step();
+            Thread.Sleep(2);
+            shown.Add(ping._text);
+        }
+        game.Engine.Loop.WorkListener = null;
+
+        Assert.True(shown.Count > 20, string.Join(", ", shown));
+        Assert.All(shown, text => Assert.InRange(int.Parse(text!, CultureInfo.InvariantCulture), 1500, 60_000));
+        Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
+    }
+}
+
+/// <summary>Counts what the parts of the frames that a test picks allocate, parts nested in them included.</summary>
+internal sealed class PartBytes(Func<FrameWork, object, bool> isCounted) : IFrameWorkListener
+{
+    private int _depth;
+    private long _entered;
+    private object? _part;
+
+    public long Bytes { get; private set; }
+
+    /// <summary>The parts that allocated, with what each did.</summary>
+    public List<string> Spenders { get; } = [];
+
+    public void Enter(FrameWork work, object what)
+    {
+        if (_depth > 0)
+            _depth++;
+        else if (isCounted(work, what))
+            (_depth, _part, _entered) = (1, what, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    public void Leave()
+    {
+        if (_depth == 0 || --_depth > 0)
+            return;
+
+        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
+        Bytes += spent;
+        if (spent > 0)
+            Spenders.Add($"{spent} B in {_part} at frame {Time.FrameCount}");
+    }
+}
