@@ -22,7 +22,7 @@ public sealed class WidgetBehaviourTests : IDisposable
     {
         RectTransform content = _ui.Open($$"""{ "anchor": "{{anchor}}", "size": 40 }""").rt;
         var (min, max) = (content.OffsetMin, content.OffsetMax);
-        content.SceneObject.Add<MarginFixer>();
+        var fixer = content.SceneObject.Add<MarginFixer>();
 
         _ui.Engine.Host.Cutouts = [new Rect(notchX, 70, 30, 40)];
         _ui.Engine.Host.SafeArea = new Rect(notchX == 0 ? 30 : 0, 0, 290, 180);
@@ -32,6 +32,9 @@ public sealed class WidgetBehaviourTests : IDisposable
             _ui.Step();
             Assert.Equal((minShift, maxShift), (content.OffsetMin.X - min.X, content.OffsetMax.X - max.X));
         }
+
+        // Each panel's fixer runs at every change of the screen, as a resized window makes many.
+        Assert.Equal(0, Allocations.Of(fixer.FixMargins));
     }
 
     [Fact]

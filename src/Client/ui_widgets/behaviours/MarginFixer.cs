@@ -77,10 +77,11 @@ public sealed class MarginFixer : Behaviour
     /// </summary>
     private bool IsUnderCutout(UINode node)
     {
+        // Masks rather than HasFlag, which boxes both values in a debug build.
         var area = UIUtils.GetScreenRect(node);
-        if (_fix_type.HasFlag(FixType.Left))
+        if ((_fix_type & FixType.Left) != 0)
             area.XMin = 0;
-        if (_fix_type.HasFlag(FixType.Right))
+        if ((_fix_type & FixType.Right) != 0)
             area.XMax = Screen.Width;
 
         // By index: a foreach over the list's interface would box its enumerator at each change of the screen.
