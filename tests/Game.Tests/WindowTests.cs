@@ -64,6 +64,20 @@ public sealed class WindowTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => IsOrange(0, 0) && IsOrange(499, 399), TimeSpan.FromSeconds(30)));
     }
 
+    /// <summary>A window taken off the screen is not drawn, and is drawn again once it is back.</summary>
+    [Fact]
+    public void AHiddenWindowIsNotDrawnUntilItShowsAgain()
+    {
+        string window = _display.Focus("Probe");
+        _display.Xdotool($"windowmove {window} 0 0");
+        _display.Xdotool($"windowunmap --sync {window}");
+        _probe.WaitForLine("shown False");
+
+        _display.Xdotool($"windowmap --sync {window}");
+        _probe.WaitForLine("shown True");
+        Assert.True(SpinWait.SpinUntil(() => _display.PixelAt(10, 10) is { R: 255, B: 0 }, TimeSpan.FromSeconds(30)));
+    }
+
     [Fact]
     public void TheWindowHoldsThirtyFramesASecondWithoutSpinning()
     {

@@ -24,6 +24,9 @@ public sealed partial class TestHost : IHost, IWindow, IDisposable
 
     public float Dpi { get; set; } = 96;
 
+    /// <summary>False for a window that is minimised or covered.</summary>
+    public bool IsShown { get; set; } = true;
+
     /// <summary>Null for the whole screen.</summary>
     public Rect? SafeArea { get; set; }
 

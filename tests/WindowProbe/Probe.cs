@@ -8,6 +8,7 @@ internal sealed class Probe : Behaviour
     private const int FramesPerReport = 30;
 
     private Vector2Int _size;
+    private bool _isShown = true;
     private float _reportTime;
     private TimeSpan _reportCpuTime;
 
@@ -15,6 +16,9 @@ internal sealed class Probe : Behaviour
     {
         if (_size != new Vector2Int(Screen.Width, Screen.Height))
             Console.WriteLine($"size {_size = new Vector2Int(Screen.Width, Screen.Height)}");
+
+        if (_isShown != Screen.IsShown)
+            Console.WriteLine($"shown {_isShown = Screen.IsShown}");
 
         ReportInput();
         if (Input.WasPressed(Key.F2))

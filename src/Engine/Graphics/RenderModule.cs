@@ -134,6 +134,14 @@ internal sealed class RenderModule : EngineModule
 
     protected override void Draw()
     {
+        // A window that nobody sees would cost a whole frame of drawing for no picture. The frame's draws go as a drawn
+        // frame's do, and the renderers stay as the last drawn frame saw them.
+        if (!Screen.IsShown)
+        {
+            FrameDraws.Clear();
+            return;
+        }
+
         using var scope = Context.Preserve();
         FitScreen();
         Context.SetTarget(default);

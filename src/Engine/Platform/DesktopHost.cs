@@ -3,7 +3,10 @@ using static SDL.SDL3;
 
 namespace Vexa.Engine.Platform;
 
-/// <summary>Runs the engine in a native window. Losing the keyboard is a loss of focus, and being minimised is a pause.</summary>
+/// <summary>
+/// Runs the engine in a native window. Losing the keyboard is a loss of focus, being minimised is a pause, and a window that
+/// nobody sees is not drawn.
+/// </summary>
 public sealed unsafe class DesktopHost : IHost, IDisposable
 {
     private static readonly TimeSpan s_pausedFrame = TimeSpan.FromMilliseconds(30);
@@ -58,7 +61,7 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
     public void Present()
     {
         // Swapping a window that nobody sees blocks for good on some systems and not at all on others.
-        if (_isMinimised)
+        if (!_window.IsShown)
             Clock.Sleep(s_pausedFrame);
         else
             GlWindow.SwapBuffers();
@@ -105,7 +108,16 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
             case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 _isMinimised = message.Type == SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED;
+                _window.IsShown = !_isMinimised;
                 loop.SetPaused(_isMinimised);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_OCCLUDED:
+                _window.IsShown = false;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                _window.IsShown = !_isMinimised;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:

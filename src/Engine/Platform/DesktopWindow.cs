@@ -20,6 +20,9 @@ internal sealed unsafe class DesktopWindow : IWindow
     public Vector2Int Size { get; private set; }
     public float Dpi { get; private set; }
 
+    /// <summary>Set by the host from the system's word: minimised, hidden or wholly covered, or shown again.</summary>
+    public bool IsShown { get; set; } = true;
+
     public void Measure()
     {
         Size = Vector2Int.Max(_window.PixelSize, Vector2Int.One);

@@ -15,6 +15,9 @@ public static class Screen
 
     public static float Dpi => Window.Dpi;
 
+    /// <summary>False while nobody can see the window: frames then run, but the cameras do not draw.</summary>
+    public static bool IsShown => Window.IsShown;
+
     public static ScreenOrientation Orientation => Width >= Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
     /// <summary>The part that no notch or rounded corner hides.</summary>

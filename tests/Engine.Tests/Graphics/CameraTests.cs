@@ -92,6 +92,31 @@ public sealed class CameraTests : IDisposable
     }
 
     /// <summary>
+    /// A window that nobody sees, minimised or wholly covered, costs no drawing: no camera renders, and the renderers stay as
+    /// the last drawn frame saw them until the window shows again. It drew every frame, at the cost of a shown one.
+    /// </summary>
+    [Fact]
+    public void AWindowThatNobodySeesIsNotDrawnAndItsRenderersStayAsTheyWere()
+    {
+        int renders = 0;
+        _camera.SceneObject.Add<Hooks>().PreRender = () => renders++;
+        var cube = Place(PrimitiveShape.Cube, Material.Default, new Vector3(0, 0, 5));
+        List<bool> changes = [];
+        cube.SceneObject.Add<Hooks>().VisibilityChanged = changes.Add;
+        _engine.Step();
+
+        _engine.Host.IsShown = false;
+        _camera.Transform.LookAt(Vector3.Back);
+        _engine.Step(10);
+        Assert.Equal((1, 1), (renders, changes.Count));
+
+        _engine.Host.IsShown = true;
+        _engine.Step();
+        Assert.Equal(2, renders);
+        Assert.Equal([true, false], changes);
+    }
+
+    /// <summary>
     /// More renderers leaving the view in one frame than ever before, as in a turn of the flight, are told so without
     /// allocating: the frame costs what a frame that changes nothing costs. The list of those to tell grew in that frame before.
     /// </summary>

@@ -7,6 +7,9 @@ public interface IWindow
 
     float Dpi { get; }
 
+    /// <summary>False while nobody can see the window, as when it is minimised or wholly covered.</summary>
+    bool IsShown => true;
+
     Rect SafeArea => new(0, 0, Size.X, Size.Y);
 
     IReadOnlyList<Rect> Cutouts => [];
