@@ -27,7 +27,7 @@ internal sealed class ApplicationState
             return;
 
         HasFocus = hasFocus;
-        Broadcast(behaviour => behaviour.RunFocus(hasFocus));
+        Broadcast(static (behaviour, hasFocus) => behaviour.RunFocus(hasFocus), hasFocus);
         Guard.Raise(FocusChanged, hasFocus);
     }
 
@@ -37,29 +37,68 @@ internal sealed class ApplicationState
             return;
 
         IsPaused = isPaused;
-        Broadcast(behaviour => behaviour.RunPause(isPaused));
+        Broadcast(static (behaviour, isPaused) => behaviour.RunPause(isPaused), isPaused);
         Guard.Raise(PauseChanged, isPaused);
     }
 
     public void SignalLowMemory()
     {
-        Broadcast(behaviour => behaviour.RunLowMemory());
+        Broadcast(static (behaviour, _) => behaviour.RunLowMemory(), false);
         Guard.Raise(LowMemory);
     }
 
     public void Quit()
     {
         IsQuitting = true;
-        Broadcast(behaviour => behaviour.RunQuit());
+        Broadcast(static (behaviour, _) => behaviour.RunQuit(), false);
         Guard.Raise(Quitting);
     }
 
-    private static void Broadcast(Action<Behaviour> callback)
+    /// <summary>
+    /// Tells the behaviours of every active object, in pre-order and then by their order. Listed into lent lists and sorted
+    /// in place: a player who goes to another window and back brings two of these, which made about 20 kB each.
+    /// </summary>
+    private static void Broadcast(Action<Behaviour, bool> callback, bool argument)
     {
-        foreach (Behaviour behaviour in SceneObject.FindComponents<Behaviour>().OrderBy(behaviour => behaviour.Class.Order))
+        using var lease = TempList.Rent(out List<Behaviour> behaviours);
+        ListActive(behaviours);
+        SortByOrder(behaviours);
+        foreach (Behaviour behaviour in behaviours)
         {
             if (!behaviour.IsDying)
-                Guard.Run(behaviour, callback);
+                Guard.Run((behaviour, callback, argument), static call => call.callback(call.behaviour, call.argument));
+        }
+    }
+
+    private static void ListActive(List<Behaviour> behaviours)
+    {
+        using var lease = TempList.Rent(out List<Behaviour> underRoot);
+        IReadOnlyList<Scene> scenes = Scenes.All;
+        for (int i = 0; i <= scenes.Count; i++)
+        {
+            foreach (Transform root in (i < scenes.Count ? scenes[i] : Scenes.Persistent).RootList)
+            {
+                if (!root.SceneObject.IsActive)
+                    continue;
+                root.SceneObject.GetAllInChildren(underRoot);
+                behaviours.AddRange(underRoot);
+            }
+        }
+    }
+
+    /// <summary>A stable insertion sort: nearly all behaviours share the default order, so it moves few.</summary>
+    private static void SortByOrder(List<Behaviour> behaviours)
+    {
+        for (int i = 1; i < behaviours.Count; i++)
+        {
+            Behaviour moving = behaviours[i];
+            int place = i;
+            while (place > 0 && behaviours[place - 1].Class.Order > moving.Class.Order)
+            {
+                behaviours[place] = behaviours[place - 1];
+                place--;
+            }
+            behaviours[place] = moving;
         }
     }
 }

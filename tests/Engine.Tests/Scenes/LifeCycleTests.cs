@@ -190,6 +190,23 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Equal(0, Allocations.Of(() => _engine.Step()));
     }
 
+    /// <summary>A player who goes to another window and back brings two changes of focus; each made about 20 kB.</summary>
+    [Fact]
+    public void Changes_of_focus_and_pause_reach_every_behaviour_without_allocating()
+    {
+        Counter[] counters = [.. Enumerable.Range(0, 500).Select(_ => new SceneObject().Add<Counter>())];
+        counters[1].Transform.SetParent(counters[0].Transform);
+
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            _engine.Loop.SetFocus(false);
+            _engine.Loop.SetFocus(true);
+            _engine.Loop.SetPaused(true);
+            _engine.Loop.SetPaused(false);
+        }));
+        Assert.All(counters, counter => Assert.Equal(24, counter.Changes));
+    }
+
     private static Probe Spawn(string name, Component? parent = null)
     {
         var sceneObject = new SceneObject(name);
@@ -240,9 +257,11 @@ public sealed class LifeCycleTests : IDisposable
 
     private sealed class Counter : Behaviour
     {
-        public int Count;
+        public int Count, Changes;
 
         protected override void OnUpdate() => Count++;
+        protected override void OnFocus(bool hasFocus) => Changes++;
+        protected override void OnPause(bool isPaused) => Changes++;
     }
 
     private sealed class OneObjectScenes : ISceneSource
