@@ -3,6 +3,8 @@ namespace Vexa.Engine;
 /// <summary>The assets that are built into the package, by path without extension, and the unloading of assets.</summary>
 public static class Resources
 {
+    private static readonly Action s_destroyUnused = static () => EngineLoop.Current.Objects.DestroyUnused();
+
     /// <summary>The whole content folder, by paths with extension, after <see cref="UseSources"/>; else null.</summary>
     public static Bundle? Sources => Library.Resources is { IsSelfContained: true } sources ? sources : null;
 
@@ -49,6 +51,12 @@ public static class Resources
         });
         return operation;
     }
+
+    /// <summary>
+    /// As <see cref="UnloadUnused"/>, for a caller that does not wait for the sweep, as the periodic housekeeping does not:
+    /// asking makes nothing.
+    /// </summary>
+    public static void RequestUnloadUnused() => EngineLoop.Current.Post(s_destroyUnused);
 
     private static IEnumerable<string> FilesOf(string path) => Library.ResourceNames[AssetPath.Normalize(path)];
 }

@@ -82,6 +82,15 @@ public sealed class WatchTests
         }
     }
 
+    /// <summary>A run in the middle of play allocates its line, and nothing to ask for the sweep (128 B before).</summary>
+    [Fact]
+    public void AHousekeepingRunAllocatesNothingButItsLineToAskForTheSweep()
+    {
+        using var client = new TestClient();
+        long line = Allocations.Of(() => GCUtils.UnloadAndGC(unload: false, gc: false));
+        Assert.Equal(line, Allocations.Of(() => GCUtils.UnloadAndGC(unload: true, gc: false)));
+    }
+
     [Fact]
     public void CollectorStaysSuspendedUntilTheOutermostCallEndsEvenByAFailure()
     {

@@ -194,8 +194,10 @@ public sealed class BundleTests : IDisposable
         used = [.. used, .. Enumerable.Range(0, 2 * Notes).Select(i => new TextAsset([]) { Name = "used" })];
         Forget();
 
+        // As the housekeeping asks, without waiting for it.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
+        Resources.RequestUnloadUnused();
+        _engine.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.InRange(bytes, 0, 1024);

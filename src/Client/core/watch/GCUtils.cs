@@ -44,7 +44,7 @@ public static class GCUtils
         if (gc)
             GC.Collect();
         if (unload)
-            Resources.UnloadUnused();
+            Resources.RequestUnloadUnused();
 
         // Runs in the middle of play: the figures go into the text without a box each.
         EngineLog.Info(string.Create(
