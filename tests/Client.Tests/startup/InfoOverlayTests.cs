@@ -1,6 +1,7 @@
 using System.Globalization;
 using fast_ui;
 using mygui;
+using network;
 
 namespace Vexa.Client.Tests;
 
@@ -18,6 +19,11 @@ public sealed class InfoOverlayTests
         Text ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!;
         var socket = PluginApp.network!.GetMainSocket()!;
 
+        // The heartbeat goes by game time and the ping by real time: it pings soon, and gives up late, so that the reply is
+        // overdue for seconds of real time however quick the frames are.
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        (ISocketKind<ProxySocket>.PING_CD_SEC, ISocketKind<ProxySocket>.SEND_TIMEOUT, ISocketKind<ProxySocket>.TEST_TIMEOUT) =
+            (0.5f, 600, 600);
         game.Servers.Game.IsSilent = true;
         game.WaitUntil(() => socket.GetPing() > 1500);
         var overlay = new PartBytes((work, what) => work == FrameWork.Update && what is AppInfoPanelNew);
