@@ -59,18 +59,16 @@ public sealed class SampleGameTests : IDisposable
             "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 16 * 1024, FramesPerFrameOver1kB: 12,
+        new("battle", 8 * 1024, FramesPerFrameOver1kB: 24,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "The first pick of a monster takes about 5 kB (its first hull test and lists 3.3 kB, the first voice 1 kB); the " +
-            "first cast 8-9 kB (the skill's start 4 kB, the first alignment to the mouth's bone 1.7-2 kB, the canvas and the " +
-            "timeline 1 kB each), its end 3 kB, and some runs 13 kB in the breath's update; a hit's number and shake about " +
-            "3.7 kB the first time on a monster, and each bullet's marker 1.2-2.5 kB. The first pick took 35 kB before the " +
-            "look-up by name walked in place, an effect's bundle 1.5 MB once, the housekeeping's sweep of unused assets " +
-            "280 kB before it kept its room, and the frame-rate overlay's canvas, built again when its ping gained a digit, " +
-            "28 kB before its lists kept room to grow. Left alone, a monster that changes its action allocates the " +
-            "animation's blend, 40-600 B, in the animation's phase (its name from the script is the string made for it " +
-            "before), and its frames between allocate nothing."),
+            "The first cast takes about 0.9 kB, the first fireball's two timeline frames 0.5 and 0.65 kB, which a slow frame " +
+            "takes as one of 1.1 kB, and now and then a frame of the breath's hits 1.1 kB (not traced); in one run of ten, " +
+            "four or five frames of 2.3-5.8 kB in the particles' step (not traced); other hits and a monster's fall stay " +
+            "under 0.5 kB. A hit that sent its message while more packet buffers were on loan than ever " +
+            "before made one, 1-1.1 kB, before sockets reserved theirs as they connect, and the breath made a spark, 12.7 kB, " +
+            "once the effects' trim had cut the eleven that the battle reserves to nine. Left alone, a monster that changes " +
+            "its action allocates the animation's blend, 40-600 B, in the animation's phase, and its frames between allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 

@@ -118,6 +118,38 @@ public sealed class PoolTests : IDisposable
         MemoryPool.Free(ref buffer);
     }));
 
+    /// <summary>
+    /// A reservation makes the idle buffers and objects that a burst will borrow, and room for all of them and for those
+    /// already on loan to come back, so that the first burst of that size allocates nothing.
+    /// </summary>
+    [Fact]
+    public void AReservationLendsAndTakesBackItsCountAndWhatWasOnLoanWithoutAllocating()
+    {
+        const int OnLoanBefore = 4, Reserved = 16;
+        var buffers = new MemoryPool<byte>("reserved buffers", 1024, 4096);
+        var records = new Pool<Record>("reserved records");
+        var lentBuffers = new byte[]?[OnLoanBefore + Reserved];
+        var lentRecords = new Record?[OnLoanBefore + Reserved];
+        for (int i = 0; i < OnLoanBefore; i++)
+            (lentBuffers[i], lentRecords[i]) = (buffers.Alloc(1000), records.Get());
+
+        buffers.Reserve(1000, Reserved);
+        records.Reserve(Reserved);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = OnLoanBefore; i < lentBuffers.Length; i++)
+            (lentBuffers[i], lentRecords[i]) = (buffers.Alloc(1000), records.Get());
+        for (int i = 0; i < lentBuffers.Length; i++)
+        {
+            buffers.Free(ref lentBuffers[i]);
+            records.Release(ref lentRecords[i]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((20, 20, 4, 4), (buffers.Count, records.Count, buffers.CountCreate, records.CountCreate));
+    }
+
+    private sealed class Record;
+
     private sealed class Packet : IClear
     {
         public string Steps { get; set; } = "";

@@ -198,6 +198,32 @@ public sealed class NetworkPluginTests : IDisposable
         Assert.Equal((0L, 0L, 6), (onMainThread, leastOnIoThread, Dispatched));
     }
 
+    /// <summary>
+    /// A fight's hits go out while the server's answers to the last ones still wait to be handled. A socket reserves the
+    /// buffers and records of such a burst as it connects, so that the first time so many are on loan none is made then.
+    /// </summary>
+    [Fact]
+    public void AFreshSocketSendsWithManyPacketsOnLoanWithoutMakingBuffers()
+    {
+        const int Unread = 5, Burst = 5;
+        AppUtils.FireClearCache();
+        var socket = _net.Admitted(_net.StartUdp());
+        byte[] body = new byte[40];
+        socket.SendBinary(TestNetwork.Echo, Encode.Binary, body, 0, body.Length);
+        int answers = socket.EndRecvCount + Unread;
+        for (int i = 1; i < Unread; i++)
+            socket.SendBinary(TestNetwork.Echo, Encode.Binary, body, 0, body.Length);
+        _net.Await(() => socket.EndRecvCount >= answers);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Burst; i++)
+            socket.SendBinary(TestNetwork.Echo, Encode.Binary, body, 0, body.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        _net.Await(() => socket.EndRecvCount >= answers + Burst);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void MessageHandlersAreFoundByTheirParametersName()
     {

@@ -35,23 +35,38 @@ public sealed class SampleSkillTests
     /// <summary>
     /// The breath hits every (distance / 120) seconds and each hit's spark shows for 0.8 s, so at the arena's nearest monster
     /// (about 12 units from the mouth) eight sparks show at once, and nine in a frame where the oldest has run out but not
-    /// yet stopped. The sparks that the battle reserves are enough for that: none is made while the breath burns.
+    /// yet stopped. The sparks that the battle reserves are enough for that: none is made while the breath burns, also
+    /// after the pool's periodic trim, whose usual limit is ten of a name, and after a clearing of the caches that a new
+    /// reservation follows at once, while the discarded sparks are still listed.
     /// </summary>
-    [Fact]
-    public void The_reserved_sparks_cover_a_breath_at_the_nearest_monster()
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the trim")]
+    [InlineData("a clearing")]
+    public void The_reserved_sparks_cover_a_breath_at_the_nearest_monster(string before)
     {
         using TestClient client = TestPools.StartSample();
         TestScripts scripts = Stage(client, monsterAt: new Vector3(2, 0, 0));
         ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
+        EffectManager pool = EngineObject.FindAllLoaded<EffectManager>().Single(manager => manager.Name == "common_effect_mgr");
         int Sparks() => EngineObject.FindAllLoaded<EffectPlayer>()
             .Count(effect => effect.Name == "fx_fire_hit" && !effect.SceneObject.IsTemplate);
+        client.Step();
         int reserved = Sparks();
+        if (before == "the trim")
+            pool.CheckList();
+        if (before == "a clearing")
+        {
+            pool.OnClearCache();
+            ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
+        }
 
+        client.Step();
         scripts.Run("require('Battle.Skills').breath(dragon, monster, function() hits = (hits or 0) + 1 end)");
         client.StepSeconds(3);
 
         Assert.InRange(scripts.Evaluate<int>("return hits"), 12, int.MaxValue);
-        Assert.Equal(reserved, Sparks());
+        Assert.Equal((BattleSparks, reserved), (reserved, Sparks()));
     }
 
     /// <summary>The fireball's marker is reached 0.4 seconds in; the first ball falls into a vortex on its way.</summary>

@@ -11,6 +11,9 @@ internal sealed class IdleStack<T> where T : class
     private readonly Stack<T> _stack = new();
     private HashSet<T>? _idleSet;
 
+    /// <summary>The objects made for the stack or reserved in it since it was last cleared: idle or on loan.</summary>
+    private int _known;
+
     public int Count => _stack.Count;
 
     public int CountGet { get; private set; }
@@ -26,6 +29,7 @@ internal sealed class IdleStack<T> where T : class
             if (!_stack.TryPop(out item))
             {
                 CountCreate++;
+                _known++;
                 return false;
             }
 
@@ -46,6 +50,27 @@ internal sealed class IdleStack<T> where T : class
         }
     }
 
+    /// <summary>
+    /// Makes objects until at least <paramref name="count"/> are idle, and gives the stack room for every object that it
+    /// knows of, so that neither taking nor giving back allocates until more are on loan at once.
+    /// </summary>
+    public void Reserve(int count, Func<T> create)
+    {
+        lock (_lock)
+        {
+            while (_stack.Count < count)
+            {
+                T item = create();
+                CheckNotIdle(item);
+                _stack.Push(item);
+                _known++;
+            }
+
+            _stack.EnsureCapacity(_known);
+            _idleSet?.EnsureCapacity(_known);
+        }
+    }
+
     public void Clear()
     {
         lock (_lock)
@@ -54,6 +79,7 @@ internal sealed class IdleStack<T> where T : class
             _idleSet?.Clear();
             CountGet = 0;
             CountCreate = 0;
+            _known = 0;
         }
     }
 

@@ -18,5 +18,11 @@ public readonly struct MemoryBucket<T>(int ele_size)
 
     public void Free(T[] buff) => _stack.Put(buff);
 
+    public void Reserve(int count)
+    {
+        int size = _ele_size;
+        _stack.Reserve(count, () => new T[size]);
+    }
+
     public void Clear() => _stack.Clear();
 }

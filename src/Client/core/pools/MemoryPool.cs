@@ -29,6 +29,9 @@ public static class MemoryPool
 
     public static char[] AllocChars(int size, string? reason = null) => _chars.Alloc(size, reason);
 
+    /// <summary>Has <paramref name="count"/> byte arrays of at least <paramref name="size"/> ready to be on loan at once.</summary>
+    public static void ReserveBytes(int size, int count) => _bytes.Reserve(size, count);
+
     public static void Free(ref byte[]? arr) => _bytes.Free(ref arr);
 
     public static void Free(ref char[]? arr) => _chars.Free(ref arr);

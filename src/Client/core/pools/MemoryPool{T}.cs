@@ -37,6 +37,16 @@ public sealed class MemoryPool<T> : IPool, IDumpable
     /// <param name="user">Says at the call site what the array is for; it is not recorded.</param>
     public T[] Alloc(int size, string? user = null) => size > _max_size ? new T[size] : _buckets[BucketIndex(size)].Alloc();
 
+    /// <summary>
+    /// Has at least <paramref name="count"/> idle arrays ready for requests of <paramref name="size"/> elements, so that
+    /// that many can be on loan at once without one being made. Above the largest bucket nothing is pooled or reserved.
+    /// </summary>
+    public void Reserve(int size, int count)
+    {
+        if (size <= _max_size)
+            _buckets[BucketIndex(size)].Reserve(count);
+    }
+
     /// <summary>Gives an array back and clears the variable. An array that fits no bucket exactly is dropped.</summary>
     public void Free(ref T[]? buff)
     {

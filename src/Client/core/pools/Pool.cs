@@ -26,6 +26,9 @@ public class Pool<T> : IPool where T : class
 
     public T Get() => _stack.TryTake(out var idle) ? idle : OnCreate();
 
+    /// <summary>Makes objects until at least <paramref name="count"/> are idle, so that that many can be on loan without one being made.</summary>
+    public void Reserve(int count) => _stack.Reserve(count, OnCreate);
+
     /// <summary>Gives an object back and clears the variable, so that a second release finds nothing.</summary>
     public void Release(ref T? t)
     {

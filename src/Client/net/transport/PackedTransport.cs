@@ -11,6 +11,16 @@ public abstract partial class PackedTransport
 {
     public const int MAX_PACK_SIZE = 256 * 1024;
 
+    /// <summary>The shared pool's smallest buffer, which holds most packets in either direction.</summary>
+    private const int SmallPacketBytes = 1024;
+
+    /// <summary>
+    /// The small packets that may be on loan at once, queued to be written or read and not yet handled, before the shared
+    /// pools make more. A fight's hit, sent while the server's answer to the last one still waited, had two on loan where
+    /// one had been enough before.
+    /// </summary>
+    private const int ReservedPackets = 16;
+
     /// <summary>Makes the I/O thread describe its passes in the network-thread log.</summary>
     [Script]
     public bool is_open_detail_log;
@@ -23,7 +33,7 @@ public abstract partial class PackedTransport
     private readonly SocketParam _param;
     private readonly Thread _thread;
     private readonly Scrambler _scrambler = new(NetworkSettings.ReadScrambleKeys());
-    private readonly Queue<PacketOut> _send_list = [];
+    private readonly Queue<PacketOut> _send_list = new(ReservedPackets);
     private readonly Pool<PacketOut> _packout_pool;
     private readonly string _log_name;
     private volatile State _state;
@@ -80,10 +90,15 @@ public abstract partial class PackedTransport
 
     private protected virtual bool ReportsCloseFailure => true;
 
-    /// <summary>Starts the I/O thread. A socket connects only once.</summary>
+    /// <summary>
+    /// Starts the I/O thread. A socket connects only once. The buffers and records of its packets are reserved first, so
+    /// that sending during play takes them from the pools.
+    /// </summary>
     [Script]
     public void Connect()
     {
+        MemoryPool.ReserveBytes(SmallPacketBytes, ReservedPackets);
+        _packout_pool.Reserve(ReservedPackets);
         lock (_state_lock)
         {
             _thread.Start();

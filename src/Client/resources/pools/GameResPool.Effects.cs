@@ -125,20 +125,35 @@ public sealed partial class GameResPool
 
     /// <summary>
     /// Makes idle instances of an effect, each readied for its first show, until its pool holds that many; for an effect that
-    /// is shown several times at once.
+    /// is shown several times at once. Instances on their way out do not count, and the pool's periodic trim keeps that
+    /// many from then on, where it would have destroyed those beyond its usual limit while the stage that reserved them ran.
     /// </summary>
     public void ReserveEffect(string name, int count)
     {
         if (GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name) == null || common_effect_mgr == null)
             return;
 
-        while (common_effect_mgr.GetEffectList(name).Count < count)
+        if (common_effect_mgr.GetMaxCount(name) < count)
+            EffectManager.SetMaxCountByName(name, count);
+        while (CountKept(common_effect_mgr.GetEffectList(name)) < count)
         {
             EffectPlayer? player = common_effect_mgr.CreateEffect(name);
             if (player == null)
                 return;
             EffectUtils.Prepare(player);
         }
+    }
+
+    private static int CountKept(List<EffectPlayer> instances)
+    {
+        int kept = 0;
+        foreach (EffectPlayer player in instances)
+        {
+            if (player != null && !player.IsDiscarded)
+                kept++;
+        }
+
+        return kept;
     }
 
     private EffectPlayer? GetPooledEffect(ref EffectManager? manager, string manager_name, string? name)
