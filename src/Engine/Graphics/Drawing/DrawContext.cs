@@ -4,7 +4,9 @@ namespace Vexa.Engine;
 internal sealed class DrawContext(RenderModule module)
 {
     private const int MaxTaps = 4;
-    private const int BlitDepthBits = 24;
+
+    // A blit's depth holds marks, not distances: 16 bits, which software GL tests and writes for less than 24.
+    private const int BlitDepthBits = 16;
 
     private static readonly PropertyKey s_tapOffsets = "vx_TapOffsets";
     private static readonly PropertyKey s_lightmap = "vx_Lightmap";

@@ -7,8 +7,6 @@ namespace Vexa.Engine;
 /// </summary>
 internal sealed unsafe class GlSurface : GlResource
 {
-    private const InternalFormat DepthFormat = InternalFormat.DepthComponent24;
-
     private readonly uint _color;
     private readonly uint _depth;
     private readonly uint _colorSamples;
@@ -19,14 +17,18 @@ internal sealed unsafe class GlSurface : GlResource
     {
         var spec = texture.Spec;
         var samples = spec.HasColor ? Math.Min(spec.Samples, maxSamples) : 1;
+        // A texture of depth alone gets the 16 bits it may ask for; a colour target's depth has 24 whatever it asks.
+        var depthFormat = !spec.HasColor && spec.DepthBits is > 0 and <= 16
+            ? InternalFormat.DepthComponent16
+            : InternalFormat.DepthComponent24;
         if (spec.HasColor)
             _color = CreateTexture(texture, ColorFormatOf(texture), PixelFormat.Rgba);
         if (samples > 1)
             _colorSamples = CreateSamples(texture, ColorFormatOf(texture), samples);
         if (spec.HasDepth && samples > 1)
-            _depthSamples = CreateSamples(texture, DepthFormat, samples);
+            _depthSamples = CreateSamples(texture, depthFormat, samples);
         else if (spec.HasDepth)
-            _depth = CreateTexture(texture, DepthFormat, PixelFormat.DepthComponent);
+            _depth = CreateTexture(texture, depthFormat, PixelFormat.DepthComponent);
     }
 
     /// <summary>The texture that shaders read.</summary>
@@ -68,7 +70,7 @@ internal sealed unsafe class GlSurface : GlResource
     private uint CreateTexture(RenderTexture texture, InternalFormat format, PixelFormat layout)
     {
         var name = Create(GlObjectKind.Texture);
-        var levels = format == DepthFormat ? 1 : texture.MipCount;
+        var levels = layout == PixelFormat.DepthComponent ? 1 : texture.MipCount;
         Gl.BindTexture(TextureTarget.Texture2D, name);
         Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, levels - 1);
         for (var mip = 0; mip < levels; mip++)

@@ -40,6 +40,23 @@ public sealed class PostChainTests : PostScene
         AssertEffect("post_bokeh");
     }
 
+    /// <summary>
+    /// The edges' marks may let through a pixel that FXAA then leaves as it stands, but none that it would change may be
+    /// missed: composited by edges, the picture is the one pass's to the bit, with the glow and the grading on it too.
+    /// </summary>
+    [Fact]
+    public void TheFinalPassByEdgesDrawsWhatItsSinglePassDraws()
+    {
+        Start();
+        (_post.isBloomOn, _post.isColorOn, _post.isFaxxOn) = (true, true, true);
+        Bitmap byEdges = Shoot();
+        Assert.True(Diorama.CountChanges(Plain, byEdges) > 100);
+
+        _post.MayCompositeByEdges = false;
+        Bitmap single = Shoot();
+        Assert.Equal(0, byEdges.Pixels.Zip(single.Pixels).Count(pair => pair.First != pair.Second));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -58,7 +58,11 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// Whether the final pass antialiases a picture that nothing shifts first, so that the pixels FXAA changes are known
     /// before it runs: software GL shades whole blocks at once, and pays for FXAA's search in every block otherwise.
     /// </summary>
-    private bool AntialiasesByEdges => _fxaaPost is { IsSupported: true } && _fxaaPost.GetRunning() && _heatPost?.GetRunning() != true;
+    /// <summary>Off, the final pass is drawn once whatever runs, as where the edges cannot be marked (a test's reference).</summary>
+    internal bool MayCompositeByEdges { get; set; } = true;
+
+    private bool AntialiasesByEdges =>
+        MayCompositeByEdges && _fxaaPost is { IsSupported: true } && _fxaaPost.GetRunning() && _heatPost?.GetRunning() != true;
 
     /// <summary>Builds the chain. A restart calls this again, and keeps the chain that there is.</summary>
     [Script]

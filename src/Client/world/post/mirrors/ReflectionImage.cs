@@ -3,7 +3,8 @@ public class ReflectionImage
 {
     public const int MinSize = 2;
 
-    private const int DepthBits = 16;
+    // What a reflection's depth has always been stored in; a texture of depth alone that asks for 16 bits now gets 16.
+    private const int DepthBits = 24;
     private const int CopyPass = 0, BlurPass = 1;
 
     private static readonly PropertyKey s_depth = "_CameraDepthTexture", s_offsets = "_BlurOffsets";
