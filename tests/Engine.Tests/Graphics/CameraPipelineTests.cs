@@ -49,6 +49,21 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertPixel(Size / 4, Size / 2, Color.Black);
     }
 
+    [Fact]
+    public void ACameraAimedAwayFromTheScreenAfterItDrewLeavesTheScreenCleared()
+    {
+        _camera.BackgroundColor = Color.Red;
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        _engine.Shoot().AssertCentre(Color.Red);
+
+        var elsewhere = RenderTexture.GetTemporary(Size, Size);
+        var driver = _camera.SceneObject.Add<Hooks>();
+        (driver.Needed, driver.PreCull) = (false, () => _camera.TargetTexture = null);
+        driver.PostRender = () => _camera.TargetTexture = elsewhere;
+        _engine.Shoot().AssertCentre(Color.Black);
+        elsewhere.Read().AssertCentre(Color.Red);
+    }
+
     // A camera that keeps what is on the screen tests against the screen's depth, which must be cleared although the camera
     // before it, drawing into an image of its own, left the screen's depth as the frame before had it.
     [Fact]
