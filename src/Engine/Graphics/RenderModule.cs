@@ -130,6 +130,20 @@ internal sealed class RenderModule : EngineModule
         return bitmap;
     }
 
+    /// <summary>
+    /// Says that the whole of the screen's colour or depth is about to be painted or cleared by a camera, so that the
+    /// frame's clear of it is not needed. Returns whether the colour's clear was still waiting, and is now left out.
+    /// </summary>
+    internal bool CoverScreen(bool color, bool depth)
+    {
+        var (pendingColor, pendingDepth) = ScreenTexture.PendingClear;
+        ScreenTexture.PendingClear = (pendingColor && !color, pendingDepth && !depth);
+        return pendingColor && color;
+    }
+
+    /// <summary>Takes back a cover of the colour that did not come, while nothing has drawn into the screen since.</summary>
+    internal void UncoverScreenColor() => ScreenTexture.PendingClear = ScreenTexture.PendingClear with { Color = true };
+
     protected override void BeginFrame() => Device?.ResetStatistics();
 
     protected override void Draw()
@@ -145,7 +159,7 @@ internal sealed class RenderModule : EngineModule
         using var scope = Context.Preserve();
         FitScreen();
         Context.SetTarget(default);
-        Context.Clear(depth: true, Color.Black);
+        ScreenTexture.PendingClear = (true, true);
         DrawCameras();
         UpdateVisibility();
         DrawOverlays();

@@ -29,6 +29,60 @@ public sealed class CameraPipelineTests : IDisposable
         picture.AssertPixel(15, 15, Color.Red);
     }
 
+    // The screen is cleared only where a frame leaves it uncovered: what the frame before painted must not show through.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatNoCameraCoversIsBlackAgainEvenWhereTheFrameBeforeWasCovered(bool throughAnEffect)
+    {
+        _camera.BackgroundColor = Color.Red;
+        if (throughAnEffect)
+            _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        _engine.Shoot().AssertCentre(Color.Red);
+
+        _camera.Viewport = new Rect(0, 0, 0.5f, 1);
+        var picture = _engine.Shoot();
+        picture.AssertPixel(Size / 4, Size / 2, Color.Red);
+        picture.AssertPixel(3 * Size / 4, Size / 2, Color.Black);
+
+        _camera.Enabled = false;
+        _engine.Shoot().AssertPixel(Size / 4, Size / 2, Color.Black);
+    }
+
+    [Fact]
+    public void ACameraAimedAwayFromTheScreenAfterItDrewLeavesTheScreenCleared()
+    {
+        _camera.BackgroundColor = Color.Red;
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        _engine.Shoot().AssertCentre(Color.Red);
+
+        var elsewhere = RenderTexture.GetTemporary(Size, Size);
+        var driver = _camera.SceneObject.Add<Hooks>();
+        (driver.Needed, driver.PreCull) = (false, () => _camera.TargetTexture = null);
+        driver.PostRender = () => _camera.TargetTexture = elsewhere;
+        _engine.Shoot().AssertCentre(Color.Black);
+        elsewhere.Read().AssertCentre(Color.Red);
+    }
+
+    // A camera that keeps what is on the screen tests against the screen's depth, which must be cleared although the camera
+    // before it, drawing into an image of its own, left the screen's depth as the frame before had it.
+    [Fact]
+    public void ACameraThatClearsNothingFindsTheScreensDepthClearedAfterOneThatDrewIntoAnImage()
+    {
+        const int NearLayer = 3, FarLayer = 4;
+        _camera.CullingMask = 1 << NearLayer;
+        Backdrop(Unlit(Color.Red), z: -5).SceneObject.Layer = NearLayer;
+        var late = AddFlatCamera();
+        (late.Depth, late.ClearMode, late.CullingMask) = (1, ClearMode.Nothing, 1 << FarLayer);
+        Backdrop(Unlit(Color.Green), z: 5).SceneObject.Layer = FarLayer;
+
+        // Drawn straight onto the screen, the near square leaves its depth there, in front of the far one.
+        _engine.Shoot().AssertCentre(Color.Red);
+
+        _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        _engine.Shoot().AssertCentre(Color.Green);
+    }
+
     [Fact]
     public void AnEffectWithNothingToDoIsSkippedAndGammaValuesReachTheScreenAsTheyStand()
     {

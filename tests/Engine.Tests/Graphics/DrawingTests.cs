@@ -200,6 +200,18 @@ public sealed class DrawingTests : IDisposable
         _engine.Shoot().AssertCentre(Color.Red);
     }
 
+    // Each square adds its red to what lies under it, so a pixel shaded twice shows: the far square, added first and in the
+    // same octave of distance (9 and 15 m), must come second and fail the depth test.
+    [Fact]
+    public void OpaqueThingsAreDrawnNearFirstWithinAnOctaveOfDistance()
+    {
+        var adding = Painting("vec4(0.5, 0, 0, 1)", "blend One One");
+        Backdrop(adding, z: 5);
+        Backdrop(adding, z: -1);
+        var picture = _engine.Shoot();
+        Assert.InRange(picture.Pixels[Size / 2 * Size + Size / 2].R, 150, 220);
+    }
+
     [Fact]
     public void ExtraMaterialsDrawAgainAndAMeshThatLostItsVerticesDrawsNothing()
     {

@@ -75,7 +75,11 @@ internal sealed partial class CameraPipeline(RenderModule module)
         if (_lighting.ShadowLight.OrNull() is { } light && camera.ReplacementShader == null && HasShadowReceivers())
             _shadows.Draw(camera, light, _lighting);
 
+        var isWholeScreen = IsWholeScreen(camera);
+        var tookScreenClear = isWholeScreen && Covers(camera) && module.CoverScreen(color: true, depth: false);
         var image = BeginImage(camera);
+        if (isWholeScreen && image == null && camera.ClearMode != ClearMode.Nothing)
+            module.CoverScreen(color: false, depth: true);
         (Context.View, Context.Projection) = (view, projection);
         Context.SetLighting(_lighting);
         Context.Clear(camera.ClearMode != ClearMode.Nothing, Covers(camera) ? camera.BackgroundColor : null);
@@ -91,9 +95,25 @@ internal sealed partial class CameraPipeline(RenderModule module)
 
         camera.RunCommandBuffers(CameraStage.BeforeImageEffects);
         if (image != null)
+        {
+            // A listener may have aimed the camera elsewhere since: then its effects do not paint the screen after all.
+            if (tookScreenClear && camera.Targets.First != null)
+                module.UncoverScreenColor();
             RunImageEffects(camera, image);
+        }
         camera.RunCommandBuffers(CameraStage.AfterEverything);
         _queue.Reset(0);
+    }
+
+    /// <summary>
+    /// Whether the camera draws over the whole screen: one that also hides what was drawn before paints each of its pixels,
+    /// directly or through its image effects, and one that draws straight onto it and clears clears the whole of its depth.
+    /// </summary>
+    private bool IsWholeScreen(Camera camera)
+    {
+        var screen = module.ScreenTexture;
+        return camera.Targets.First == null
+            && camera.ViewportIn(screen.Width, screen.Height) == DrawContext.WholeOf(screen);
     }
 
     /// <summary>Whether the camera hides what earlier cameras drew.</summary>

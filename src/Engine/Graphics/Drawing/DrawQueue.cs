@@ -64,9 +64,12 @@ public sealed class DrawQueue
                 continue;
             }
 
-            // Near things first, so that hidden pixels are not shaded; but only by powers of two, so that materials group.
+            // Near things first, so that hidden pixels are not shaded; but only by eighths of an octave of distance (the
+            // float's exponent and its top three bits), so that materials group. By powers of two, as it was, the home
+            // island's ground (26 m off) was drawn before its props (16 m), which stand on it, and over two in five of the
+            // ground's shaded pixels were then covered by them.
             var material = (ulong)(uint)item.Material.InstanceId;
-            _keys[i] = new UInt128(queue << 32 | order << 8 | depth >> 23, material << IndexBits | (uint)i);
+            _keys[i] = new UInt128(queue << 40 | order << 16 | depth >> 20, material << IndexBits | (uint)i);
             OpaqueCount++;
         }
         _keys.AsSpan(0, Count).Sort();

@@ -35,6 +35,8 @@ internal sealed unsafe partial class GlDevice
     public void Copy(RenderTexture source, RectInt area, RenderTexture destination, bool depth)
     {
         using var entry = new Entry(this);
+        ClearIfPending(source, !depth, depth);
+        ClearIfPending(destination, !depth, depth);
         var target = GpuOf(destination);
         BindForReading(depth ? GpuOf(source) : Resolved(source), depth);
         Attach(depth ? null : target, depth ? target : null, null);
@@ -47,6 +49,7 @@ internal sealed unsafe partial class GlDevice
             throw new InvalidOperationException($"'{source.Name}' holds only depth, which cannot be read as pixels.");
 
         using var entry = new Entry(this);
+        ClearIfPending(source, color: true, depth: false);
         var bitmap = new Bitmap(area.Width, area.Height);
         BindForReading(Resolved(source), depth: false);
         fixed (Color32* pixels = bitmap.Pixels)
@@ -66,6 +69,7 @@ internal sealed unsafe partial class GlDevice
     {
         if (_isOffscreen)
             return;
+        ClearIfPending(screen, color: true, depth: false);
         BindForReading(Resolved(screen), depth: false);
         _gl.BindFramebuffer(Drawn, 0);
         _attached = null;
@@ -75,10 +79,12 @@ internal sealed unsafe partial class GlDevice
     /// <summary>Brings the target, the viewport and the scene's uniforms up to date with the context.</summary>
     private void Apply(DrawContext context)
     {
+        var (color, depth, secondColor) = context.Targets;
+        ClearIfPending(color, color: true, depth: depth == null);
+        ClearIfPending(depth, color: false, depth: true);
         if (_applied == (context.Version, _objects.ReleaseCount))
             return;
 
-        var (color, depth, secondColor) = context.Targets;
         var colorSurface = color != null ? GpuOf(color) : null;
         Attach(colorSurface, depth != null ? GpuOf(depth) : colorSurface, secondColor != null ? GpuOf(secondColor) : null);
         var area = context.Viewport;
@@ -89,6 +95,26 @@ internal sealed unsafe partial class GlDevice
         _gl.BindBuffer(BufferTargetARB.UniformBuffer, _sceneBuffer);
         _gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(SceneUniforms), &uniforms);
         _applied = (context.Version, _objects.ReleaseCount);
+    }
+
+    /// <summary>Makes the waiting clear of the parts of the texture about to be drawn into or read.</summary>
+    private void ClearIfPending(RenderTexture? texture, bool color, bool depth)
+    {
+        if (texture == null)
+            return;
+        var pending = texture.PendingClear;
+        var (clearsColor, clearsDepth) = (color && pending.Color, depth && pending.Depth);
+        if (!clearsColor && !clearsDepth)
+            return;
+
+        texture.PendingClear = (pending.Color && !clearsColor, pending.Depth && !clearsDepth);
+        var surface = GpuOf(texture);
+        Attach(surface, surface, null);
+        _applied = null;
+        _state.AllowAllWrites();
+        _setUp = default;
+        _gl.ClearColor(0, 0, 0, 1);
+        _gl.Clear((clearsDepth ? ClearBufferMask.DepthBufferBit : 0) | (clearsColor ? ClearBufferMask.ColorBufferBit : 0));
     }
 
     private void Attach(GlSurface? color, GlSurface? depth, GlSurface? secondColor)

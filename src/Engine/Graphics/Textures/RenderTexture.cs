@@ -30,6 +30,12 @@ public sealed class RenderTexture : Texture
     public RenderTextureFormat Format => Spec.Format;
     public bool IsCreated { get; private set; }
 
+    /// <summary>
+    /// A clear of the colour, the depth or both that waits for the first draw into the texture or read of it, and is never
+    /// made if the texture is said to be covered first (the screen's clear at the start of a frame).
+    /// </summary>
+    internal (bool Color, bool Depth) PendingClear { get; set; }
+
     public static bool Supports(RenderTextureFormat format) => format != RenderTextureFormat.Argb4444 && Enum.IsDefined(format);
 
     /// <summary>Borrows a texture with undefined contents. Give it back with <see cref="ReleaseTemporary"/>.</summary>
