@@ -94,6 +94,7 @@ public sealed class ViewEffectTests : IDisposable
         _rig.Manager.layer_culling.Enabled = false;
         _rig.Manager.layer_culling.UpdateSettings();
         Assert.True(Shows(ObjLayer.Box) && Shows(ObjLayer.Scene3) && Shows(ObjLayer.Effect));
+        Assert.Equal(0, camera.LayerCullDistances[(int)ObjLayer.Effect]);
 
         bool Shows(ObjLayer layer) => Layers.Contains(camera.CullingMask, (int)layer);
     }
