@@ -94,8 +94,27 @@ public sealed class ViewEffectTests : IDisposable
         _rig.Manager.layer_culling.Enabled = false;
         _rig.Manager.layer_culling.UpdateSettings();
         Assert.True(Shows(ObjLayer.Box) && Shows(ObjLayer.Scene3) && Shows(ObjLayer.Effect));
+        Assert.Equal(0, camera.LayerCullDistances[(int)ObjLayer.Effect]);
 
         bool Shows(ObjLayer layer) => Layers.Contains(camera.CullingMask, (int)layer);
+    }
+
+    /// <summary>The level's distances cull by a camera's own test, which a culling switched off must not leave behind.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_culling_switched_off_draws_the_effects_as_far_as_before(int level)
+    {
+        MeshRenderer flame = Place(PrimitiveShape.Cube, MaterialOf("scene_base", Color.Green), _rig.Eye.Position / 2, Vector3.One * 6);
+        flame.SceneObject.Layer = (int)ObjLayer.Effect;
+        QualitySettings.Level = level;
+        _rig.Manager.layer_culling.UpdateSettings();
+        _rig.Client.Step();
+        Assert.Equal(0, Centre().G);
+
+        _rig.Manager.layer_culling.Enabled = false;
+        _rig.Client.Step();
+        Assert.True(Centre().G > 200);
     }
 
     private Color32 Centre() => _rig.Engine.Capture()[160, 70];

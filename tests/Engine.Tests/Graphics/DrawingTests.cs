@@ -349,4 +349,26 @@ public sealed class DrawingTests : IDisposable
         _camera.SceneObject.Add<FlareLayer>();
         Assert.InRange(_engine.Shoot()[Size / 2, Size / 2].G, 200, 255);
     }
+
+    /// <summary>
+    /// More meshes let go of in one frame than ever before, as a stage's effects go with the stage, give their GL objects up
+    /// without allocating: the list of those to delete has room for every live one.
+    /// </summary>
+    [Fact]
+    public void MeshesLetGoOfAllAtOnceAllocateNothing()
+    {
+        const int Count = 64;
+        var material = Unlit(Color.White);
+        Mesh[] meshes = [.. Enumerable.Range(0, Count).Select(_ => EngineObject.Instantiate(Primitives.GetMesh(PrimitiveShape.Quad)))];
+        foreach (Mesh mesh in meshes)
+            Backdrop(material).SceneObject.Get<MeshFilter>()!.SharedMesh = mesh;
+        _engine.Shoot();
+
+        // The first destruction in a process makes what every one after it uses.
+        EngineObject.DestroyImmediate(meshes[0]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < Count; i++)
+            EngineObject.DestroyImmediate(meshes[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -33,7 +33,10 @@ internal sealed class GlObjects(GL gl)
 
     public uint Create(GlObjectKind kind)
     {
+        // Room to release every live object in one frame, made as they are made: a stage that goes, with the meshes of
+        // its effects, would otherwise grow the list in a frame of the next stage.
         LiveCount++;
+        _released.EnsureCapacity(LiveCount);
         return kind switch
         {
             GlObjectKind.Buffer => gl.GenBuffer(),

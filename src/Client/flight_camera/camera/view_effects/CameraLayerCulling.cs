@@ -15,6 +15,8 @@ public sealed class CameraLayerCulling : Behaviour
 
     private Camera? _camera;
     private int _saved;
+    private float[] _savedDistances = [];
+    private bool _savedSpherical;
 
     /// <summary>
     /// Applies the level's distances while the culling is on. Switched off, the camera keeps every layer that it had: the
@@ -45,13 +47,19 @@ public sealed class CameraLayerCulling : Behaviour
     {
         _camera = Get<Camera>();
         _saved = _camera.OrNull()?.CullingMask ?? 0;
+        _savedDistances = _camera.OrNull()?.LayerCullDistances ?? [];
+        _savedSpherical = _camera.OrNull()?.LayerCullSpherical ?? false;
     }
 
     protected override void OnEnable() => UpdateSettings();
 
+    /// <summary>
+    /// Gives the camera back its layers and how far it drew them: a level's distances left behind would go on culling, the
+    /// metre of the layers that they do not list the effects' among them.
+    /// </summary>
     protected override void OnDisable()
     {
         if (_camera != null)
-            (_camera.LayerCullSpherical, _camera.CullingMask) = (false, _saved);
+            (_camera.LayerCullSpherical, _camera.CullingMask, _camera.LayerCullDistances) = (_savedSpherical, _saved, _savedDistances);
     }
 }
