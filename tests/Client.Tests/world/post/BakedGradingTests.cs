@@ -13,13 +13,21 @@ public sealed class BakedGradingTests : PostScene
     /// <summary>The baked strip strays from the grading by up to two levels of 255, as the two squares mixed by blue did.</summary>
     private const int Tolerance = 3;
 
+    /// <summary>
+    /// The sample's strip of 16 levels, and strips that a script may give of other sizes, whose channels swap places so that
+    /// a square read for the wrong axis, or at a place worked out for 16 levels, shows.
+    /// </summary>
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(1.4f, 1f)]
-    [InlineData(0.7f, 1.3f)]
-    public void EachColourIsGradedAsTheStripSays(float brightness, float contrast)
+    [InlineData(0, 1f, 1f)]
+    [InlineData(0, 1.4f, 1f)]
+    [InlineData(0, 0.7f, 1.3f)]
+    [InlineData(32, 1f, 1f)]
+    [InlineData(4, 1f, 1f)]
+    [InlineData(8, 0.7f, 1.3f)]
+    [InlineData(32, 1.4f, 0.8f)]
+    public void EachColourIsGradedAsTheStripSays(int levels, float brightness, float contrast)
     {
-        var strip = Resources.Load<Texture2D>("effect/grading")!;
+        Texture2D strip = levels == 0 ? Resources.Load<Texture2D>("effect/grading")! : SwappingStrip(levels);
         Color32[] colours = RandomColours();
         var image = new Texture2D(Side, Side) { Filter = TextureFilter.Point };
         image.SetPixels32(colours);
@@ -41,6 +49,26 @@ public sealed class BakedGradingTests : PostScene
                 MathF.Abs(expected.X - graded[i].R), MathF.Max(MathF.Abs(expected.Y - graded[i].G), MathF.Abs(expected.Z - graded[i].B)))));
         }
         Assert.InRange(worst, 0, Tolerance);
+    }
+
+    /// <summary>A strip of that many levels a side that gives red the blue's level, green the red's turned over, blue the green's.</summary>
+    private static Texture2D SwappingStrip(int levels)
+    {
+        var pixels = new Color32[levels * levels * levels];
+        for (int x = 0; x < levels * levels; x++)
+        {
+            for (int y = 0; y < levels; y++)
+            {
+                var (red, green, blue) = (x % levels, y, x / levels);
+                pixels[y * levels * levels + x] = new Color32(Level(blue), Level(levels - 1 - red), Level(green), 255);
+            }
+        }
+        var strip = new Texture2D(levels * levels, levels, linear: true) { Wrap = TextureWrap.Clamp };
+        strip.SetPixels32(pixels);
+        strip.Apply(updateMipMaps: false);
+        return strip;
+
+        byte Level(int step) => (byte)MathF.Round(step * 255f / (levels - 1));
     }
 
     /// <summary>Every level of each channel, the others at random, so that each square of the baked strip is read.</summary>
