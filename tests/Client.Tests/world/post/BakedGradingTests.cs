@@ -15,9 +15,12 @@ public sealed class BakedGradingTests : PostScene
 
     /// <summary>
     /// The sample's strip of 16 levels, and strips that a script may give of other sizes, whose channels swap places so that
-    /// a square read for the wrong axis, or at a place worked out for 16 levels, shows.
+    /// a square read for the wrong axis, or at a place worked out for 16 levels, shows. The light an image of more than 8 bits
+    /// brings above 1 (here made by the shader's own factor) is graded as the brightest the square holds, not read in the next.
     /// </summary>
     [Theory]
+    [InlineData(0, 1f, 1f, 2f)]
+    [InlineData(32, 0.7f, 1f, 3f)]
     [InlineData(0, 1f, 1f)]
     [InlineData(0, 1.4f, 1f)]
     [InlineData(0, 0.7f, 1.3f)]
@@ -25,7 +28,7 @@ public sealed class BakedGradingTests : PostScene
     [InlineData(4, 1f, 1f)]
     [InlineData(8, 0.7f, 1.3f)]
     [InlineData(32, 1.4f, 0.8f)]
-    public void EachColourIsGradedAsTheStripSays(int levels, float brightness, float contrast)
+    public void EachColourIsGradedAsTheStripSays(int levels, float brightness, float contrast, float light = 1)
     {
         Texture2D strip = levels == 0 ? Resources.Load<Texture2D>("effect/grading")! : SwappingStrip(levels);
         Color32[] colours = RandomColours();
@@ -35,7 +38,7 @@ public sealed class BakedGradingTests : PostScene
         using var baked = new BakedGrading();
         var material = SceneMaterial("ColorGrading");
         material.SetTexture("_UserLut", baked.Of(strip, brightness, contrast));
-        material.SetVector("_UserLut_Params", baked.Params);
+        material.SetVector("_UserLut_Params", baked.Params with { W = baked.Params.W * light });
         var target = new RenderTexture(Side, Side, 0);
 
         Graphics.Blit(image, target, material, 0);
@@ -44,7 +47,7 @@ public sealed class BakedGradingTests : PostScene
         int worst = 0;
         for (int i = 0; i < colours.Length; i++)
         {
-            Vector3 expected = Graded(strip, colours[i], brightness, contrast) * 255;
+            Vector3 expected = Graded(strip, colours[i], brightness * light, contrast) * 255;
             worst = Math.Max(worst, (int)MathF.Round(MathF.Max(
                 MathF.Abs(expected.X - graded[i].R), MathF.Max(MathF.Abs(expected.Y - graded[i].G), MathF.Abs(expected.Z - graded[i].B)))));
         }
