@@ -13,13 +13,24 @@ public sealed class BakedGradingTests : PostScene
     /// <summary>The baked strip strays from the grading by up to two levels of 255, as the two squares mixed by blue did.</summary>
     private const int Tolerance = 3;
 
+    /// <summary>
+    /// The sample's strip of 16 levels, and strips that a script may give of other sizes, whose channels swap places so that
+    /// a square read for the wrong axis, or at a place worked out for 16 levels, shows. The light an image of more than 8 bits
+    /// brings above 1 (here made by the shader's own factor) is graded as the brightest the square holds, not read in the next.
+    /// </summary>
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(1.4f, 1f)]
-    [InlineData(0.7f, 1.3f)]
-    public void EachColourIsGradedAsTheStripSays(float brightness, float contrast)
+    [InlineData(0, 1f, 1f, 2f)]
+    [InlineData(32, 0.7f, 1f, 3f)]
+    [InlineData(0, 1f, 1f)]
+    [InlineData(0, 1.4f, 1f)]
+    [InlineData(0, 0.7f, 1.3f)]
+    [InlineData(32, 1f, 1f)]
+    [InlineData(4, 1f, 1f)]
+    [InlineData(8, 0.7f, 1.3f)]
+    [InlineData(32, 1.4f, 0.8f)]
+    public void EachColourIsGradedAsTheStripSays(int levels, float brightness, float contrast, float light = 1)
     {
-        var strip = Resources.Load<Texture2D>("effect/grading")!;
+        Texture2D strip = levels == 0 ? Resources.Load<Texture2D>("effect/grading")! : SwappingStrip(levels);
         Color32[] colours = RandomColours();
         var image = new Texture2D(Side, Side) { Filter = TextureFilter.Point };
         image.SetPixels32(colours);
@@ -27,7 +38,7 @@ public sealed class BakedGradingTests : PostScene
         using var baked = new BakedGrading();
         var material = SceneMaterial("ColorGrading");
         material.SetTexture("_UserLut", baked.Of(strip, brightness, contrast));
-        material.SetVector("_UserLut_Params", baked.Params);
+        material.SetVector("_UserLut_Params", baked.Params with { W = baked.Params.W * light });
         var target = new RenderTexture(Side, Side, 0);
 
         Graphics.Blit(image, target, material, 0);
@@ -36,11 +47,31 @@ public sealed class BakedGradingTests : PostScene
         int worst = 0;
         for (int i = 0; i < colours.Length; i++)
         {
-            Vector3 expected = Graded(strip, colours[i], brightness, contrast) * 255;
+            Vector3 expected = Graded(strip, colours[i], brightness * light, contrast) * 255;
             worst = Math.Max(worst, (int)MathF.Round(MathF.Max(
                 MathF.Abs(expected.X - graded[i].R), MathF.Max(MathF.Abs(expected.Y - graded[i].G), MathF.Abs(expected.Z - graded[i].B)))));
         }
         Assert.InRange(worst, 0, Tolerance);
+    }
+
+    /// <summary>A strip of that many levels a side that gives red the blue's level, green the red's turned over, blue the green's.</summary>
+    private static Texture2D SwappingStrip(int levels)
+    {
+        var pixels = new Color32[levels * levels * levels];
+        for (int x = 0; x < levels * levels; x++)
+        {
+            for (int y = 0; y < levels; y++)
+            {
+                var (red, green, blue) = (x % levels, y, x / levels);
+                pixels[y * levels * levels + x] = new Color32(Level(blue), Level(levels - 1 - red), Level(green), 255);
+            }
+        }
+        var strip = new Texture2D(levels * levels, levels, linear: true) { Wrap = TextureWrap.Clamp };
+        strip.SetPixels32(pixels);
+        strip.Apply(updateMipMaps: false);
+        return strip;
+
+        byte Level(int step) => (byte)MathF.Round(step * 255f / (levels - 1));
     }
 
     /// <summary>Every level of each channel, the others at random, so that each square of the baked strip is read.</summary>

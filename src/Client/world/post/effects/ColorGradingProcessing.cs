@@ -72,6 +72,7 @@ public sealed class BakedGrading : IDisposable
     private const int Size = Row * Side;
 
     private readonly Vector3[] _graded = new Vector3[Side * Side * Side];
+    private readonly Color32[] _square = new Color32[Side * Side];
     private Texture2D? _texture;
     private Texture2D? _strip;
     private int _stripRevision;
@@ -120,22 +121,19 @@ public sealed class BakedGrading : IDisposable
         }
     }
 
-    /// <summary>One level of blue, mixed between the two graded levels about it.</summary>
+    /// <summary>One level of blue, mixed between the two graded levels about it, written as one block.</summary>
     private void BakeSquare(Texture2D texture, int blue)
     {
         float place = blue * (Side - 1f) / (BlueLevels - 1);
         int lower = (int)place, upper = Math.Min(lower + 1, Side - 1);
         float weight = place - lower;
-        (int left, int bottom) = (blue % Row * Side, blue / Row * Side);
-        for (int green = 0; green < Side; green++)
+        for (int i = 0; i < _square.Length; i++)
         {
-            for (int red = 0; red < Side; red++)
-            {
-                Vector3 graded = Vector3.Lerp(
-                    _graded[(lower * Side + green) * Side + red], _graded[(upper * Side + green) * Side + red], weight);
-                texture.SetPixel(left + red, bottom + green, new Color(graded.X, graded.Y, graded.Z, 1));
-            }
+            Vector3 graded = Vector3.Lerp(_graded[lower * _square.Length + i], _graded[upper * _square.Length + i], weight);
+            _square[i] = new Color(graded.X, graded.Y, graded.Z, 1);
         }
+
+        texture.SetPixels32(new RectInt(blue % Row * Side, blue / Row * Side, Side, Side), _square);
     }
 
     public void Dispose()
