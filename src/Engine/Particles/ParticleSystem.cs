@@ -34,7 +34,10 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
 
     /// <summary>
     /// The most particles that can live at once: what the rate and the bursts keep alive, within <see cref="MaxParticles"/>.
-    /// Emission by distance depends on how fast the object goes, so a system with it may hold up to the maximum.
+    /// Emission by distance depends on how fast the object goes, so a system with it may hold up to the maximum. A system
+    /// that does not loop holds two plays' particles when it is played again before the last ones die (a hit shown again,
+    /// a beam paused and shown again): the new play's beside those that live out their lives. A looping one started again
+    /// only takes up where its last cycles' particles leave off, which the room for one more cycle holds.
     /// </summary>
     public int PeakCount
     {
@@ -52,8 +55,10 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
             foreach (ParticleBurst each in Bursts)
                 burst += Math.Ceiling(Math.Max(0, each.Count.Max)) * Math.Max(1, each.Repeats);
 
+            int plays = Loops ? 1 : 2;
+
             // In doubles, since a rate or a life may be large enough to overflow an int; the conversion saturates.
-            return (int)Math.Min(Math.Max(0, MaxParticles), Math.Ceiling(steady) + 1 + burst * cycles);
+            return (int)Math.Min(Math.Max(0, MaxParticles), (Math.Ceiling(steady) + 1 + burst * cycles) * plays);
         }
     }
 

@@ -51,6 +51,61 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(system.PeakCount <= 2 * most + 2, $"{system.PeakCount} for at most {most} particles");
     }
 
+    // A beam that is paused and shown again, or an effect stopped and played at once, starts anew beside the particles of
+    // its last play, which live out their lives: the reserved room must hold both.
+    [Theory]
+    [InlineData(""" "rate": 30, "loops": false, "duration": 0.5, "startLifetime": 1.5 """, 0.6, 0)]
+    [InlineData(""" "bursts": [[0, 30]], "loops": false, "startLifetime": 0.5 """, 0.2, 0.05)]
+    [InlineData(""" "bursts": [[0, [10, 14]], [0.2, 5, 4, 0.1]], "duration": 0.6, "startLifetime": 1.5 """, 1.1, 0)]
+    public void A_system_started_again_while_its_last_particles_live_keeps_within_its_reserved_room(
+        string settings, double playedSeconds, double stoppedSeconds)
+    {
+        _engine.FrameSeconds = 1 / 60.0;
+
+        // A first system runs the same code once, so that only the second one's room is measured.
+        var (first, _) = Play(settings, playedSeconds);
+        StopAndStartAgain(first);
+        first.SceneObject.SetActive(false);
+        var (system, onePlay) = Play(settings, playedSeconds);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int most = StopAndStartAgain(system);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if (!system.Loops)
+            Assert.True(most > onePlay, $"{most} particles, {onePlay} in one play");
+        Assert.Equal(0, bytes);
+
+        int StopAndStartAgain(ParticleSystem system)
+        {
+            system.Stop();
+            _engine.StepSeconds(stoppedSeconds);
+            system.Play();
+            int most = 0;
+            for (int frame = 0; frame < 60; frame++)
+            {
+                _engine.Step();
+                most = Math.Max(most, system.Count);
+            }
+
+            return most;
+        }
+
+        (ParticleSystem, int Most) Play(string settings, double seconds)
+        {
+            ParticleSystem system = Create(settings);
+            system.Reserve();
+            int most = 0;
+            for (int frame = 0; frame < seconds * 60; frame++)
+            {
+                _engine.Step();
+                most = Math.Max(most, system.Count);
+            }
+
+            return (system, most);
+        }
+    }
+
     [Fact]
     public void A_particle_follows_its_arc_whichever_way_the_system_is_turned_and_dies_on_time()
     {
