@@ -16,6 +16,7 @@ internal sealed class RenderModule : EngineModule
     // The renderers that leave the view in a frame. It gets its room as renderers are listed, mostly while something loads,
     // so that a frame in which more of them leave at once than ever before, as a turn of the flight may bring, grows nothing.
     private readonly List<Renderer> _lost = [];
+    private int _readyRenderers;
     private RenderTexture? _screen;
 
     public RenderModule()
@@ -68,6 +69,21 @@ internal sealed class RenderModule : EngineModule
         Renderers.Add(renderer);
         ListRoom.Make(_lost, Renderers.Count);
     }
+
+    /// <summary>
+    /// Counts a renderer prepared to draw, once, and makes room for it among those that draw, so that enabling all the
+    /// prepared ones together, beside those already drawing, grows no list. A prepared one that draws counts twice.
+    /// </summary>
+    internal void ReadyRenderer(ref bool isCounted)
+    {
+        if (!isCounted)
+            (isCounted, _readyRenderers) = (true, _readyRenderers + 1);
+        Renderers.EnsureCapacity(Renderers.Count + _readyRenderers);
+        ListRoom.Make(_lost, Renderers.Count + _readyRenderers);
+    }
+
+    /// <summary>Forgets a prepared renderer as it goes.</summary>
+    internal void ForgetRenderer() => _readyRenderers--;
 
     public void Remove(Renderer renderer)
     {

@@ -18,6 +18,9 @@ internal sealed class ParticleModule : EngineModule
 
     public EffectGeometry Geometry { get; } = new();
 
+    // The systems and trails readied to show, which may all be enabled at once: a stage's pooled hits, say.
+    private int _readySystems, _readyTrails;
+
     /// <summary>What a renderer without a material draws with: white, with soft edges.</summary>
     public Material SoftMaterial
     {
@@ -32,6 +35,29 @@ internal sealed class ParticleModule : EngineModule
 
             return _softMaterial;
         }
+    }
+
+    /// <summary>
+    /// Counts a system readied to show, once, and makes room for it in the list of those that step, so that enabling all
+    /// the readied ones together, beside those already running, grows no list. The room counts a readied system that
+    /// runs twice, which costs a reference.
+    /// </summary>
+    internal void ReadySystem(ref bool isCounted) => Ready(Systems, ref _readySystems, ref isCounted);
+
+    /// <inheritdoc cref="ReadySystem"/>
+    internal void ReadyTrail(ref bool isCounted) => Ready(Trails, ref _readyTrails, ref isCounted);
+
+    /// <summary>Forgets a readied system as it goes.</summary>
+    internal void ForgetSystem() => _readySystems--;
+
+    /// <summary>Forgets a readied trail as it goes.</summary>
+    internal void ForgetTrail() => _readyTrails--;
+
+    private static void Ready<T>(List<T> running, ref int ready, ref bool isCounted)
+    {
+        if (!isCounted)
+            (isCounted, ready) = (true, ready + 1);
+        running.EnsureCapacity(running.Count + ready);
     }
 
     protected override void AfterLateUpdate()

@@ -14,6 +14,10 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
     private readonly List<Particle> _particles = [];
     private readonly Dice _dice = new();
 
+    // The module that has room for this system since it was reserved.
+    private ParticleModule? _readyIn;
+    private bool _isReady;
+
     /// <summary>
     /// Whether the system is within its cycles, or waiting for the first: played, and neither stopped nor run out.
     /// </summary>
@@ -113,8 +117,15 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
             system.Advance(call.seconds);
         });
 
-    /// <summary>Makes room for <see cref="PeakCount"/> particles, so that no frame of a show has to grow the list.</summary>
-    public void Reserve() => _particles.EnsureCapacity(PeakCount);
+    /// <summary>
+    /// Makes room for <see cref="PeakCount"/> particles, and for the system among those that step, so that no frame of a
+    /// show has to grow a list.
+    /// </summary>
+    public void Reserve()
+    {
+        _particles.EnsureCapacity(PeakCount);
+        (_readyIn ??= ParticleModule.Current).ReadySystem(ref _isReady);
+    }
 
     /// <summary>Whether <see cref="PeakCount"/> follows from the rate and the bursts, and not only from the maximum.</summary>
     internal bool IsPeakKnown => RatePerUnit <= 0;
@@ -124,6 +135,8 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
     {
         var system = (ParticleSystem)original;
         _particles.EnsureCapacity(Math.Max(system._particles.Capacity, system.IsPeakKnown ? system.PeakCount : 0));
+        if (system._readyIn != null)
+            (_readyIn = system._readyIn).ReadySystem(ref _isReady);
     }
 
     internal void StepFrame()
@@ -145,6 +158,13 @@ public sealed partial class ParticleSystem : Component, ISizedCopy
     {
         ParticleModule.Current.Systems.RemoveReference(this);
         Stop(withChildren: false, clear: true);
+    }
+
+    protected override void OnRelease()
+    {
+        if (_isReady)
+            _readyIn?.ForgetSystem();
+        base.OnRelease();
     }
 
     private void ForEach<TState>(bool withChildren, TState state, Action<ParticleSystem, TState> action)

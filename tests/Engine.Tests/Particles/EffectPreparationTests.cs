@@ -74,6 +74,23 @@ public sealed class EffectPreparationTests : IDisposable
         Assert.InRange(bytes, 0, 4 * 512);
     }
 
+    // A stage readies many copies of a hit, which its fights show together: their systems and trails join the lists of
+    // those that step, and their renderers that of those that draw, without growing them.
+    [Fact]
+    public void Prepared_copies_enabled_together_grow_no_list_of_the_engine()
+    {
+        var copies = new SceneObject[24];
+        for (int i = 0; i < copies.Length; i++)
+            Prepare(copies[i] = Create());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (SceneObject copy in copies)
+            copy.SetActive(true);
+
+        // 6760 B when the lists grew as the copies came.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static void Prepare(SceneObject effect)
     {
         foreach (Renderer renderer in effect.GetAllInChildren<Renderer>(includeInactive: true))

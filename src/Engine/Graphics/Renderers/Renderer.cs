@@ -26,6 +26,10 @@ public abstract class Renderer : Component
     private Material?[] _materials = [];
 
     private readonly List<Material> _instances = [];
+
+    // The module that has room for this renderer since it was prepared to draw.
+    private RenderModule? _readyIn;
+    private bool _isReady;
     private PropertyBlock? _properties;
 
     [field: Stored]
@@ -133,6 +137,7 @@ public abstract class Renderer : Component
         if (module.Device == null)
             return;
 
+        (_readyIn = module).ReadyRenderer(ref _isReady);
         DrawQueue queue = module.PreparedDraws;
         queue.Reset(Layers.Everything);
         Guard.Run((self: this, queue), static call => call.self.AddPreparedDraws(call.queue));
@@ -183,6 +188,8 @@ public abstract class Renderer : Component
     {
         foreach (var instance in _instances)
             DestroyImmediate(instance);
+        if (_isReady)
+            _readyIn?.ForgetRenderer();
         base.OnRelease();
     }
 

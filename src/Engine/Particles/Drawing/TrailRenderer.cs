@@ -9,6 +9,10 @@ public sealed class TrailRenderer : RibbonRenderer
     // Oldest first.
     private readonly List<(Vector3 Position, float Born)> _points = [];
 
+    // The module that has room for this trail since it was readied.
+    private ParticleModule? _readyIn;
+    private bool _isReady;
+
     /// <summary>The seconds of game time that a point stays.</summary>
     [field: Stored]
     public float Lifetime { get; set; } = 1;
@@ -61,12 +65,23 @@ public sealed class TrailRenderer : RibbonRenderer
     {
         base.ReserveSources();
         _points.EnsureCapacity(PeakPoints);
+        (_readyIn ??= ParticleModule.Current).ReadyTrail(ref _isReady);
+    }
+
+    protected override void OnRelease()
+    {
+        if (_isReady)
+            _readyIn?.ForgetTrail();
+        base.OnRelease();
     }
 
     private protected override void TakeSizesOf(EffectRenderer original)
     {
         base.TakeSizesOf(original);
-        _points.EnsureCapacity(((TrailRenderer)original)._points.Capacity);
+        var trail = (TrailRenderer)original;
+        _points.EnsureCapacity(trail._points.Capacity);
+        if (trail._readyIn != null)
+            (_readyIn = trail._readyIn).ReadyTrail(ref _isReady);
     }
 
     private protected override void GatherPoints(List<Vector3> points)
