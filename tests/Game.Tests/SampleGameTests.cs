@@ -59,16 +59,19 @@ public sealed class SampleGameTests : IDisposable
             "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 8 * 1024, FramesPerFrameOver1kB: 24,
+        new("battle", 2 * 1024, FramesPerFrameOver1kB: 200,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "The first cast takes about 0.9 kB, the first fireball's two timeline frames 0.5 and 0.65 kB, which a slow frame " +
-            "takes as one of 1.1 kB, and now and then a frame of the breath's hits 1.1 kB (not traced); in one run of ten, " +
-            "four or five frames of 2.3-5.8 kB in the particles' step (not traced); other hits and a monster's fall stay " +
-            "under 0.5 kB. A hit that sent its message while more packet buffers were on loan than ever " +
-            "before made one, 1-1.1 kB, before sockets reserved theirs as they connect, and the breath made a spark, 12.7 kB, " +
-            "once the effects' trim had cut the eleven that the battle reserves to nine. Left alone, a monster that changes " +
-            "its action allocates the animation's blend, 40-600 B, in the animation's phase, and its frames between allocate nothing."),
+            "The first cast takes about 0.9 kB and the first hit 0.8 kB; the first fireball's two timeline frames take 0.5 and " +
+            "0.65 kB, which a slow frame takes as one of 1.1 kB, the one frame over 1 kB left; other hits, the breath's " +
+            "included, and a monster's fall stay under 0.5 kB. The breath's hits took 0.4 and 1.1 kB where the effects " +
+            "they enabled grew the lists of the systems that step and of the renderers that draw, before the readied effects " +
+            "kept room in them; a rare run of 2.3-5.8 kB frames in the particles' step fits a system that does not loop, " +
+            "played again before its particles died, which grew its list then. A hit that sent its message while more packet buffers were on loan than " +
+            "ever before made one, 1-1.1 kB, before sockets reserved theirs as they connect, and the breath made a spark, " +
+            "12.7 kB, once the effects' trim had cut the eleven that the battle reserves to nine. Left alone, a monster that " +
+            "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its frames between " +
+            "allocate nothing."),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
