@@ -110,6 +110,9 @@ public abstract class Renderer : Component
             (_properties ??= new PropertyBlock()).CopyFrom(block);
     }
 
+    /// <summary>The draws that <see cref="PrepareToDraw"/> found, counted in the room of the cameras' lists.</summary>
+    internal int PreparedDraws { get; set; }
+
     internal void SetVisible(bool isVisible)
     {
         if (isVisible == IsVisible)
@@ -138,6 +141,7 @@ public abstract class Renderer : Component
         Guard.Run((self: this, queue), static call => call.self.AddPreparedDraws(call.queue));
         for (var i = 0; i < queue.Count; i++)
             module.Context.Prepare(queue[i]);
+        module.NotePrepared(this, queue.Count);
         queue.Reset(0);
     }
 
@@ -183,6 +187,8 @@ public abstract class Renderer : Component
     {
         foreach (var instance in _instances)
             DestroyImmediate(instance);
+        if (PreparedDraws > 0)
+            RenderModule.Current.ForgetPrepared(this);
         base.OnRelease();
     }
 
