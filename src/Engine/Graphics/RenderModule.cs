@@ -16,7 +16,14 @@ internal sealed class RenderModule : EngineModule
     // The renderers that leave the view in a frame. It gets its room as renderers are listed, mostly while something loads,
     // so that a frame in which more of them leave at once than ever before, as a turn of the flight may bring, grows nothing.
     private readonly List<Renderer> _lost = [];
-    private int _readyRenderers;
+
+    // Every pipeline made, idle or rendering, so that room made for more draws reaches all of them.
+    private readonly List<CameraPipeline> _pipelines = [];
+
+    // The draws of the renderers prepared to draw and not released, most of them effects that wait, inactive, in a pool,
+    // and how many of those renderers are listed, so that a prepared one is not counted twice as it shows.
+    private int _preparedDraws;
+    private int _listedPrepared;
     private RenderTexture? _screen;
 
     public RenderModule()
@@ -68,28 +75,45 @@ internal sealed class RenderModule : EngineModule
         renderer.ListIndex = Renderers.Count;
         Renderers.Add(renderer);
         ListRoom.Make(_lost, Renderers.Count);
+        if (renderer.PreparedDraws > 0)
+            _listedPrepared++;
+        KeepDrawRoom();
     }
 
     /// <summary>
-    /// Counts a renderer prepared to draw, once, and makes room for it among those that draw, so that enabling all the
-    /// prepared ones together, beside those already drawing, grows no list. A prepared one that draws counts twice.
+    /// The most renderers and draws that a camera's lists hold before they grow: room is made as renderers are listed and
+    /// prepared, mostly while something loads, for all of those listed and the draws of all those prepared, so that the
+    /// frame in which a stage's prepared effects first show together grows no list.
     /// </summary>
-    internal void ReadyRenderer(ref bool isCounted)
+    public int DrawRoom { get; private set; }
+
+    /// <summary>Counts, until the renderer is released, the draws that its preparation found.</summary>
+    public void NotePrepared(Renderer renderer, int draws)
     {
-        if (!isCounted)
-            (isCounted, _readyRenderers) = (true, _readyRenderers + 1);
-        Renderers.EnsureCapacity(Renderers.Count + _readyRenderers);
-        ListRoom.Make(_lost, Renderers.Count + _readyRenderers);
+        // One that prepared nothing, such as a trail with no points yet, still draws once it shows.
+        draws = Math.Max(draws, 1);
+        if (renderer.PreparedDraws == 0 && IsListed(renderer))
+            _listedPrepared++;
+        _preparedDraws += draws - renderer.PreparedDraws;
+        renderer.PreparedDraws = draws;
+        KeepDrawRoom();
     }
 
-    /// <summary>Forgets a prepared renderer as it goes.</summary>
-    internal void ForgetRenderer() => _readyRenderers--;
+    public void ForgetPrepared(Renderer renderer)
+    {
+        if (IsListed(renderer))
+            _listedPrepared--;
+        _preparedDraws -= renderer.PreparedDraws;
+        renderer.PreparedDraws = 0;
+    }
 
     public void Remove(Renderer renderer)
     {
         var last = Renderers[^1];
         Renderers[last.ListIndex = renderer.ListIndex] = last;
         Renderers.RemoveAt(Renderers.Count - 1);
+        if (renderer.PreparedDraws > 0)
+            _listedPrepared--;
         renderer.SetVisible(false);
     }
 
@@ -123,7 +147,7 @@ internal sealed class RenderModule : EngineModule
             return;
         }
 
-        var pipeline = _idlePipelines.TryPop(out var idle) ? idle : new CameraPipeline(this);
+        var pipeline = _idlePipelines.TryPop(out var idle) ? idle : MakePipeline();
         camera.IsRendering = true;
         try
         {
@@ -255,5 +279,28 @@ internal sealed class RenderModule : EngineModule
             Context.BeginOverlay();
             Guard.Run(overlay, static overlay => overlay.DrawOverlay());
         }
+    }
+
+    private CameraPipeline MakePipeline()
+    {
+        var pipeline = new CameraPipeline(this);
+        pipeline.Reserve(DrawRoom);
+        _pipelines.Add(pipeline);
+        return pipeline;
+    }
+
+    private bool IsListed(Renderer renderer) =>
+        renderer.ListIndex >= 0 && renderer.ListIndex < Renderers.Count && ReferenceEquals(Renderers[renderer.ListIndex], renderer);
+
+    private void KeepDrawRoom()
+    {
+        var needed = Renderers.Count - _listedPrepared + _preparedDraws;
+        if (needed <= DrawRoom)
+            return;
+        DrawRoom = needed * 2;
+        Renderers.EnsureCapacity(DrawRoom);
+        _lost.EnsureCapacity(DrawRoom);
+        foreach (var pipeline in _pipelines)
+            pipeline.Reserve(DrawRoom);
     }
 }

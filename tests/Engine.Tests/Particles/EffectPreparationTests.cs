@@ -91,6 +91,27 @@ public sealed class EffectPreparationTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>
+    /// A stage's pool of prepared effects, shown all at once, brings the cameras more renderers and draws than they ever
+    /// held: the lists of those in sight and the camera's and its shadow map's queues have room for them, and the frame
+    /// that first draws them all allocates nothing (69 kB in the lists' growth before).
+    /// </summary>
+    [Fact]
+    public void Many_prepared_effects_first_drawn_together_grow_no_list()
+    {
+        SceneObject[] effects = [.. Enumerable.Range(0, 60).Select(_ => Create())];
+        foreach (SceneObject effect in effects)
+            Prepare(effect);
+        foreach (SceneObject effect in effects)
+            effect.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _engine.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+    }
+
     private static void Prepare(SceneObject effect)
     {
         foreach (Renderer renderer in effect.GetAllInChildren<Renderer>(includeInactive: true))

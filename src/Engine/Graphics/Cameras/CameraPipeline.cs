@@ -13,6 +13,14 @@ internal sealed partial class CameraPipeline(RenderModule module)
 
     private DrawContext Context => module.Context;
 
+    /// <summary>Makes room for that many renderers in sight and draws, in the camera's queue and its shadow map's.</summary>
+    public void Reserve(int draws)
+    {
+        _visible.EnsureCapacity(draws);
+        _queue.Reserve(draws);
+        _shadows.Reserve(draws);
+    }
+
     public void Render(Camera camera)
     {
         using var scope = Context.Preserve();

@@ -32,6 +32,15 @@ public sealed class DrawQueue
         _items[Count++] = item;
     }
 
+    /// <summary>Grows the storage, if short, to hold that many items, so that adding up to that many allocates nothing.</summary>
+    internal void Reserve(int count)
+    {
+        if (_items.Length >= count)
+            return;
+        Array.Resize(ref _items, count);
+        Array.Resize(ref _keys, count);
+    }
+
     /// <summary>Empties the queue, which from now on takes only items on the given layers.</summary>
     internal void Reset(int layerMask)
     {

@@ -14,6 +14,9 @@ internal sealed class ShadowMapper(RenderModule module)
     private readonly DrawQueue _casters = new();
     private readonly Frustum _frustum = new();
 
+    /// <summary>Makes room for that many casters' draws.</summary>
+    public void Reserve(int draws) => _casters.Reserve(draws);
+
     public void Draw(Camera camera, Light light, CameraLighting lighting)
     {
         var quality = module.Quality;

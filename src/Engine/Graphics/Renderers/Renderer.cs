@@ -27,9 +27,6 @@ public abstract class Renderer : Component
 
     private readonly List<Material> _instances = [];
 
-    // The module that has room for this renderer since it was prepared to draw.
-    private RenderModule? _readyIn;
-    private bool _isReady;
     private PropertyBlock? _properties;
 
     [field: Stored]
@@ -114,6 +111,9 @@ public abstract class Renderer : Component
             (_properties ??= new PropertyBlock()).CopyFrom(block);
     }
 
+    /// <summary>The draws that <see cref="PrepareToDraw"/> found, counted in the room of the cameras' lists.</summary>
+    internal int PreparedDraws { get; set; }
+
     internal void SetVisible(bool isVisible)
     {
         if (isVisible == IsVisible)
@@ -137,12 +137,12 @@ public abstract class Renderer : Component
         if (module.Device == null)
             return;
 
-        (_readyIn = module).ReadyRenderer(ref _isReady);
         DrawQueue queue = module.PreparedDraws;
         queue.Reset(Layers.Everything);
         Guard.Run((self: this, queue), static call => call.self.AddPreparedDraws(call.queue));
         for (var i = 0; i < queue.Count; i++)
             module.Context.Prepare(queue[i]);
+        module.NotePrepared(this, queue.Count);
         queue.Reset(0);
     }
 
@@ -188,8 +188,8 @@ public abstract class Renderer : Component
     {
         foreach (var instance in _instances)
             DestroyImmediate(instance);
-        if (_isReady)
-            _readyIn?.ForgetRenderer();
+        if (PreparedDraws > 0)
+            RenderModule.Current.ForgetPrepared(this);
         base.OnRelease();
     }
 
