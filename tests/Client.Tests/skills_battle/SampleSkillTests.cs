@@ -12,6 +12,9 @@ public sealed class SampleSkillTests
     /// <summary>The breath's sparks that the battle's preload reserves (Battle/Stage.lua).</summary>
     private const int BattleSparks = 11;
 
+    /// <summary>The fireball's speed, as its skill's bullet marker gives it.</summary>
+    private const float BulletSpeed = 55;
+
     [Theory]
     [InlineData("fireball", false, 1)]
     [InlineData("fireball", true, 1)]
@@ -168,6 +171,62 @@ public sealed class SampleSkillTests
         Assert.True(frames.All(each => each.Cast < 3 || each.Bytes <= 512), spent);
     }
 
+    /// <summary>
+    /// The battle's preload readies a fireball with the other effects, and the fireball's rehearsal shows two at once, so
+    /// that the pool makes a second one there; the reservation of two that follows must ready that one too. Two balls in
+    /// flight together, as a cast while the last ball still burns out brings, then grow neither their trails' lists of
+    /// particles nor the meshes drawn from them.
+    /// </summary>
+    [Fact]
+    public void Two_preloaded_fireballs_fly_together_without_growing_a_list()
+    {
+        using TestClient client = TestPools.StartSample();
+        client.Engine.EnableDrawing(64, 36);
+        TestScripts scripts = Stage(client);
+        var camera = new SceneObject("camera").Add<Camera>();
+        camera.Transform.Position = new Vector3(0, 30, -40);
+        camera.Transform.LookAt(Vector3.Zero);
+        EffectUtils.Prepare(ResMgr.GetSkillEffect("fx_fireball"));
+        ((SkillEditor)ResMgr.GetSkillEffect("skill_fireball")!).Rehearse(scripts.Evaluate<EntityBase>("return dragon"));
+        ResMgr.ReserveSkillEffect("fx_fireball", 2);
+        client.Step(2);
+
+        // One ball first, so that what the first flight in a process makes once is made before the two are measured.
+        SceneObject first = Take();
+        Fly([first], new EffectWorkBytes());
+        first.SetActive(false);
+
+        var work = new EffectWorkBytes();
+        SceneObject[] balls = [Take(), Take()];
+        Assert.Same(first, balls[0]);
+        Fly(balls, work);
+
+        // The second ball's trails grew their lists and meshes over its first frames, 94 kB in all; what is left is a
+        // few hundred bytes in the first frame that draws the two together.
+        Assert.True(work.Bytes <= 512, string.Join(", ", work.Spenders));
+
+        SceneObject Take()
+        {
+            SceneObject ball = ResMgr.GetSkillEffect("fx_fireball")!.SceneObject;
+            ball.Transform.Position = new Vector3(-15, 2, 0);
+            ball.SetActive(true);
+            return ball;
+        }
+
+        void Fly(SceneObject[] balls, EffectWorkBytes work)
+        {
+            client.Engine.Loop.WorkListener = work;
+            for (int frame = 0; frame < 20; frame++)
+            {
+                foreach (SceneObject ball in balls)
+                    ball.Transform.Position += Vector3.Right * (BulletSpeed * Time.Delta);
+                client.Step();
+            }
+
+            client.Engine.Loop.WorkListener = null;
+        }
+    }
+
     [Fact]
     public void The_start_up_connects_timelines_to_the_effect_pool_and_the_scripts()
     {
@@ -249,4 +308,35 @@ internal sealed class SkillWorkBytes : IFrameWorkListener
         FrameWork.Update or FrameWork.LateUpdate => what is SkillEditor or AlignAppear or ChainEffect or EffectFly,
         _ => false,
     };
+}
+
+/// <summary>Counts what the frames allocate in stepping the particles and trails and in drawing.</summary>
+internal sealed class EffectWorkBytes : IFrameWorkListener
+{
+    private int _depth;
+    private long _entered;
+    private string _part = "";
+
+    public long Bytes { get; private set; }
+
+    public List<string> Spenders { get; } = [];
+
+    public void Enter(FrameWork work, object what)
+    {
+        if (_depth > 0)
+            _depth++;
+        else if ((work, what.GetType().Name) is (FrameWork.AfterLateUpdate, "ParticleModule") or (FrameWork.Draw, "RenderModule"))
+            (_depth, _part, _entered) = (1, $"{work} {what.GetType().Name}", GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    public void Leave()
+    {
+        if (_depth == 0 || --_depth > 0)
+            return;
+
+        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
+        Bytes += spent;
+        if (spent > 0)
+            Spenders.Add($"{spent} B in {_part} at frame {Time.FrameCount}");
+    }
 }

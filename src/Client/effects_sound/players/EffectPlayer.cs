@@ -35,6 +35,9 @@ public class EffectPlayer : MyBehaviour, IEffectRole
     /// <summary>Whether its manager has thrown it away. It lingers until the frame ends, but is not handed out.</summary>
     internal bool IsDiscarded { get; private set; }
 
+    /// <summary>Whether <see cref="EffectUtils.Prepare"/> has readied it for its first show.</summary>
+    internal bool IsPrepared { get; set; }
+
     public virtual EffectRole GetRole() => role;
 
     public virtual void StartPlay()

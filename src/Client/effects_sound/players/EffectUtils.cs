@@ -75,6 +75,9 @@ public static class EffectUtils
         if (effect == null)
             return;
 
+        if (effect.SceneObject.TryGet(out EffectPlayer? player))
+            player.IsPrepared = true;
+
         using var loan = ListPool<ParticleSystem>.Borrow(out var systems);
         effect.SceneObject.GetAllInChildren(systems, includeInactive: true);
         foreach (var system in systems)
@@ -87,6 +90,17 @@ public static class EffectUtils
         effect.SceneObject.GetAllInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
             renderer.PrepareToDraw();
+    }
+
+    /// <summary>
+    /// Readies an idle pooled instance that nobody has readied. A pool makes instances on request while a stage loads (the
+    /// second of those that a skill's rehearsal shows at once, say), and a reservation counts them as kept: unreadied, such
+    /// an instance grows its particle lists and meshes from empty over its first frames on show.
+    /// </summary>
+    internal static void PrepareIfIdle(EffectPlayer? player)
+    {
+        if (player != null && !player.IsPrepared && !player.IsPlaying && !player.IsDiscarded)
+            Prepare(player);
     }
 
     /// <summary>Drops the trails and particles that an effect left where it last played.</summary>

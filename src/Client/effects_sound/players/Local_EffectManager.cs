@@ -71,10 +71,19 @@ public sealed class Local_EffectManager
         return player;
     }
 
-    /// <summary>Makes idle instances, each readied for its first show, until the id has that many or all it may have.</summary>
+    /// <summary>
+    /// Makes idle instances, each readied for its first show, until the id has that many or all it may have, and readies the
+    /// idle ones that it already has unreadied.
+    /// </summary>
     public void Reserve(string name, int count)
     {
         string id = name.ToLowerInvariant();
+        foreach (EffectPlayer player in effectList)
+        {
+            if (player != null && player.effectName == id)
+                EffectUtils.PrepareIfIdle(player);
+        }
+
         while (effectNumMap.GetValueOrDefault(id) < count && !IsFull(id))
         {
             EffectPlayer? player = CreateEffect(id);

@@ -124,8 +124,8 @@ public sealed partial class GameResPool
         EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e => $"{e.Key} {e.Value.GetUseCount()}\n")));
 
     /// <summary>
-    /// Makes idle instances of an effect, each readied for its first show, until its pool holds that many; for an effect that
-    /// is shown several times at once. Instances on their way out do not count, and the pool's periodic trim keeps that
+    /// Makes idle instances of an effect, each readied for its first show, until its pool holds that many, and readies the
+    /// idle ones that it already holds unreadied; for an effect that is shown several times at once. Instances on their way out do not count, and the pool's periodic trim keeps that
     /// many from then on, where it would have destroyed those beyond its usual limit while the stage that reserved them ran.
     /// </summary>
     public void ReserveEffect(string name, int count)
@@ -135,6 +135,8 @@ public sealed partial class GameResPool
 
         if (common_effect_mgr.GetMaxCount(name) < count)
             EffectManager.SetMaxCountByName(name, count);
+        foreach (EffectPlayer player in common_effect_mgr.GetEffectList(name))
+            EffectUtils.PrepareIfIdle(player);
         while (CountKept(common_effect_mgr.GetEffectList(name)) < count)
         {
             EffectPlayer? player = common_effect_mgr.CreateEffect(name);
