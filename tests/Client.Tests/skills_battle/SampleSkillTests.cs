@@ -177,10 +177,12 @@ public sealed class SampleSkillTests
     /// flight together, as a cast while the last ball still burns out brings, then grow neither their trails' lists of
     /// particles nor the meshes drawn from them.
     /// </summary>
-    [Fact]
-    public void Two_preloaded_fireballs_fly_together_without_growing_a_list()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_preloaded_fireballs_fly_together_without_growing_a_list(bool local)
     {
-        using TestClient client = TestPools.StartSample();
+        using TestClient client = TestPools.StartSample(local);
         client.Engine.EnableDrawing(64, 36);
         TestScripts scripts = Stage(client);
         var camera = new SceneObject("camera").Add<Camera>();
