@@ -42,13 +42,21 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageEvent s_housekeeping = new("housekeeping of", MostBytesOfAFrame);
 
+    /// <summary>A cast's timelines, or the skills' update, in a slow frame that takes two of its frames as one.</summary>
+    private const long MostBytesOfACastsTwoFrames = 1536;
+
     /// <summary>
-    /// Where the battle's frames over 1 kB come from, in the share that its row allows: the draw and the particles' step of a
-    /// run of effects, the timelines' clips and markers of a cast, the skills' update, and the housekeeping falling on a
-    /// frame that also allocates. What any frame allocates outside them stays within 1 kB, so that a new cause shows.
+    /// Where the battle's frames over 1 kB come from, in the share that its row allows, each with the most it takes: the
+    /// draw and the particles' step of a run of effects, the timelines' clips and markers of a cast, the skills' update, and
+    /// the housekeeping falling on a frame that also allocates. What a frame allocates outside them stays within 1 kB, so
+    /// that a new cause shows however rare.
     /// </summary>
-    private static readonly string[] s_battleSpikes =
-        ["Draw RenderModule", "AfterLateUpdate ParticleModule", "Animate TimelineModule", "Update SkillEditor", s_housekeeping.Part];
+    private static readonly StageSpike[] s_battleSpikes =
+    [
+        new("Draw RenderModule", 48 * 1024), new("AfterLateUpdate ParticleModule", 48 * 1024),
+        new("Animate TimelineModule", MostBytesOfACastsTwoFrames), new("Update SkillEditor", MostBytesOfACastsTwoFrames),
+        new(s_housekeeping.Part, MostBytesOfAFrame),
+    ];
 
     /// <summary>
     /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
@@ -255,6 +263,10 @@ public sealed class SampleGameTests : IDisposable
         }
     }
 
+    /// <summary>A part of the frame that still takes a frame over 1 kB now and then, and the most that it may take.</summary>
+    /// <param name="Part">Begins the part's name, as the meter gives it.</param>
+    private sealed record StageSpike(string Part, long MostBytes);
+
     /// <param name="FramesPerFrameOver1kB">
     /// At most one frame in so many over 1 kB, where casts and taps still allocate: the touch player fights in steps of
     /// frames, so that the battle has 210-370 frames after its first second on any machine, 12-16 of them over 1 kB (one in
@@ -266,12 +278,12 @@ public sealed class SampleGameTests : IDisposable
     /// </param>
     /// <param name="LeastSteadyFrames">How many frames left alone after the first second there must be to judge by.</param>
     /// <param name="SpikeParts">
-    /// The parts that may take a frame over 1 kB, within the share allowed; a frame that allocates over 1 kB outside them is
-    /// a fault however rare. Without them any part may.
+    /// The parts that may take a frame over 1 kB, within the share allowed and their own bounds; a frame that allocates
+    /// over 1 kB outside them is a fault however rare. Without them any part may.
     /// </param>
     private sealed record StageBound(
         string Stage, long MostBytes, int FramesPerFrameOver1kB, StageEvent[] Events, int LeastSteadyFrames, string Reason,
-        string[]? SpikeParts = null)
+        StageSpike[]? SpikeParts = null)
     {
         /// <summary>What the game does of itself in this stage, the housekeeping included, which comes in any stage.</summary>
         private StageEvent[] AllEvents { get; } = [.. Events, s_housekeeping];
@@ -286,8 +298,14 @@ public sealed class SampleGameTests : IDisposable
 
             if (SpikeParts is { } spikes)
             {
-                foreach (Frame frame in settled.Where(frame => frame.Bytes - frame.BytesIn(spikes) > MostBytesOfAFrame))
-                    yield return $"{Stage}: over {MostBytesOfAFrame} B outside {string.Join(", ", spikes)} in {frame}{why}";
+                string[] parts = [.. spikes.Select(spike => spike.Part)];
+                foreach (Frame frame in settled.Where(frame => frame.Bytes - frame.BytesIn(parts) > MostBytesOfAFrame))
+                    yield return $"{Stage}: over {MostBytesOfAFrame} B outside {string.Join(", ", parts)} in {frame}{why}";
+                foreach (StageSpike spike in spikes)
+                {
+                    foreach (Frame frame in settled.Where(frame => frame.BytesIn([spike.Part]) > spike.MostBytes))
+                        yield return $"{Stage}: over {spike.MostBytes} B in {spike.Part} in {frame}{why}";
+                }
             }
 
             Frame[] over1kB = [.. settled.Where(frame => frame.Bytes > MostBytesOfAFrame)];
