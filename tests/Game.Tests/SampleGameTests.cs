@@ -46,16 +46,22 @@ public sealed class SampleGameTests : IDisposable
     private const long MostBytesOfACastsTwoFrames = 1536;
 
     /// <summary>
+    /// The battle screen's canvas once took 15.4-15.8 kB as a cast's tap rebuilt it: a batch came to hold more than its room
+    /// when what lies between the batches changed, and its list and sub-mesh grew.
+    /// </summary>
+    private const long MostBytesOfABattleScreenRebuild = 20 * 1024;
+
+    /// <summary>
     /// Where the battle's frames over 1 kB come from, in the share that its row allows, each with the most it takes: the
-    /// draw and the particles' step of a run of effects, the timelines' clips and markers of a cast, the skills' update, and
-    /// the housekeeping falling on a frame that also allocates. What a frame allocates outside them stays within 1 kB, so
-    /// that a new cause shows however rare.
+    /// draw and the particles' step of a run of effects, the timelines' clips and markers of a cast, the skills' update, the
+    /// battle screen's canvas, and the housekeeping falling on a frame that also allocates. What a frame allocates outside
+    /// them stays within 1 kB, so that a new cause shows however rare.
     /// </summary>
     private static readonly StageSpike[] s_battleSpikes =
     [
         new("Draw RenderModule", 48 * 1024), new("AfterLateUpdate ParticleModule", 48 * 1024),
         new("Animate TimelineModule", MostBytesOfACastsTwoFrames), new("Update SkillEditor", MostBytesOfACastsTwoFrames),
-        new(s_housekeeping.Part, MostBytesOfAFrame),
+        new("canvas pass over Canvas of 'BattleHud", MostBytesOfABattleScreenRebuild), new(s_housekeeping.Part, MostBytesOfAFrame),
     ];
 
     /// <summary>
@@ -96,8 +102,8 @@ public sealed class SampleGameTests : IDisposable
             "ever before made one, 1-1.1 kB, before sockets reserved theirs as they connect, and the breath made a spark, " +
             "12.7 kB, once the effects' trim had cut the eleven that the battle reserves to nine. Left alone, a monster that " +
             "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its frames between " +
-            "allocate nothing. Outside the draw, the particles' step, the timelines, the skills' update and the housekeeping, " +
-            "no frame takes over 1 kB.",
+            "allocate nothing. Outside the draw, the particles' step, the timelines, the skills' update, the screen's canvas " +
+            "and the housekeeping, no frame takes over 1 kB.",
             SpikeParts: s_battleSpikes),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
