@@ -152,6 +152,7 @@ internal sealed class FrameBreakdown : IFrameWorkListener, IScriptCallListener
         FrameWork.CanvasPass => "canvas pass over",
         FrameWork.ScriptCall => "script call of",
         FrameWork.CacheTrim => "trim of",
+        FrameWork.Housekeeping => "housekeeping of",
         _ => work.ToString(),
     };
 

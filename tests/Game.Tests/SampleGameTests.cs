@@ -36,6 +36,35 @@ public sealed class SampleGameTests : IDisposable
     private const int LeftAloneFramesPerEvent = 4;
 
     /// <summary>
+    /// The housekeeping, every three minutes or sooner as panels hide, and in the next frame the sweep of unused assets that
+    /// it asks for: they come in whichever stage is up, and the run's report is a log line that the log's listeners keep as
+    /// text (about 0.8 kB, and 0.1 kB for the sweep).
+    /// </summary>
+    private static readonly StageEvent s_housekeeping = new("housekeeping of", MostBytesOfAFrame);
+
+    /// <summary>A cast's timelines, or the skills' update, in a slow frame that takes two of its frames as one.</summary>
+    private const long MostBytesOfACastsTwoFrames = 1536;
+
+    /// <summary>
+    /// The battle screen's canvas once took 15.4-15.8 kB as a cast's tap rebuilt it: a batch came to hold more than its room
+    /// when what lies between the batches changed, and its list and sub-mesh grew.
+    /// </summary>
+    private const long MostBytesOfABattleScreenRebuild = 20 * 1024;
+
+    /// <summary>
+    /// Where the battle's frames over 1 kB come from, in the share that its row allows, each with the most it takes: the
+    /// draw and the particles' step of a run of effects, the timelines' clips and markers of a cast, the skills' update, the
+    /// battle screen's canvas, and the housekeeping falling on a frame that also allocates. What a frame allocates outside
+    /// them stays within 1 kB, so that a new cause shows however rare.
+    /// </summary>
+    private static readonly StageSpike[] s_battleSpikes =
+    [
+        new("Draw RenderModule", 48 * 1024), new("AfterLateUpdate ParticleModule", 48 * 1024),
+        new("Animate TimelineModule", MostBytesOfACastsTwoFrames), new("Update SkillEditor", MostBytesOfACastsTwoFrames),
+        new("canvas pass over Canvas of 'BattleHud", MostBytesOfABattleScreenRebuild), new(s_housekeeping.Part, MostBytesOfAFrame),
+    ];
+
+    /// <summary>
     /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
     /// allocate over 1 kB (one in so many; none when 0), the events in which the game itself does something in a frame
     /// that the player leaves alone, and how many frames left alone there must be. Where a bound is above the aim, the
@@ -73,7 +102,9 @@ public sealed class SampleGameTests : IDisposable
             "ever before made one, 1-1.1 kB, before sockets reserved theirs as they connect, and the breath made a spark, " +
             "12.7 kB, once the effects' trim had cut the eleven that the battle reserves to nine. Left alone, a monster that " +
             "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its frames between " +
-            "allocate nothing."),
+            "allocate nothing. Outside the draw, the particles' step, the timelines, the skills' update, the screen's canvas " +
+            "and the housekeeping, no frame takes over 1 kB.",
+            SpikeParts: s_battleSpikes),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
@@ -131,9 +162,10 @@ public sealed class SampleGameTests : IDisposable
     /// Without an awaited event, from the login to the reward: after its first second, no frame of a stage allocates more
     /// than its bound, and a frame that the player leaves alone allocates nothing, but in the parts that its bound still
     /// allows: neither the overlays, the connection's heartbeat, the caches' periodic trim, the music, the effects' check
-    /// nor a text that the canvas builds again. The battle has loaded its effects with its arena and bound its skills for
-    /// scripts, so that no first cast does that; the flight has bound what its triggers hand the scripts. A failure names
-    /// the frames and the parts of each that allocated.
+    /// nor a text that the canvas builds again; the housekeeping's run, whose report is a log line, is an event of every
+    /// stage. The battle has loaded its effects with its arena and bound its skills for scripts, so that no first cast does
+    /// that; the flight has bound what its triggers hand the scripts. A failure names the frames and the parts of each that
+    /// allocated.
     /// </summary>
     [Fact]
     public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone()
@@ -200,6 +232,10 @@ public sealed class SampleGameTests : IDisposable
                 .Select(charge => charge.Split(" B ", 2))
                 .Select(charge => (long.Parse(charge[0], CultureInfo.InvariantCulture), charge[1]));
 
+        /// <summary>What the parts that begin with any of <paramref name="parts"/> allocated.</summary>
+        public long BytesIn(string[] parts) =>
+            Charges().Where(charge => parts.Any(part => charge.Part.StartsWith(part, StringComparison.Ordinal))).Sum(charge => charge.Bytes);
+
         public override string ToString()
         {
             string[] parts = Parts.Split(FrameBreakdown.Separator);
@@ -233,6 +269,10 @@ public sealed class SampleGameTests : IDisposable
         }
     }
 
+    /// <summary>A part of the frame that still takes a frame over 1 kB now and then, and the most that it may take.</summary>
+    /// <param name="Part">Begins the part's name, as the meter gives it.</param>
+    private sealed record StageSpike(string Part, long MostBytes);
+
     /// <param name="FramesPerFrameOver1kB">
     /// At most one frame in so many over 1 kB, where casts and taps still allocate: the touch player fights in steps of
     /// frames, so that the battle has 210-370 frames after its first second on any machine, 12-16 of them over 1 kB (one in
@@ -243,9 +283,17 @@ public sealed class SampleGameTests : IDisposable
     /// those of every frame, and comes only now and then; any other frame left alone allocates nothing.
     /// </param>
     /// <param name="LeastSteadyFrames">How many frames left alone after the first second there must be to judge by.</param>
+    /// <param name="SpikeParts">
+    /// The parts that may take a frame over 1 kB, within the share allowed and their own bounds; a frame that allocates
+    /// over 1 kB outside them is a fault however rare. Without them any part may.
+    /// </param>
     private sealed record StageBound(
-        string Stage, long MostBytes, int FramesPerFrameOver1kB, StageEvent[] Events, int LeastSteadyFrames, string Reason)
+        string Stage, long MostBytes, int FramesPerFrameOver1kB, StageEvent[] Events, int LeastSteadyFrames, string Reason,
+        StageSpike[]? SpikeParts = null)
     {
+        /// <summary>What the game does of itself in this stage, the housekeeping included, which comes in any stage.</summary>
+        private StageEvent[] AllEvents { get; } = [.. Events, s_housekeeping];
+
         /// <summary>A line for each frame that breaks the bound, and for too few frames to judge by.</summary>
         public IEnumerable<string> Faults(List<Frame> frames)
         {
@@ -253,6 +301,18 @@ public sealed class SampleGameTests : IDisposable
             string why = Reason == "" ? "" : $" (bound: {Reason})";
             foreach (Frame frame in settled.Where(frame => frame.Bytes > MostBytes))
                 yield return $"{Stage}: over {MostBytes} B in {frame}{why}";
+
+            if (SpikeParts is { } spikes)
+            {
+                string[] parts = [.. spikes.Select(spike => spike.Part)];
+                foreach (Frame frame in settled.Where(frame => frame.Bytes - frame.BytesIn(parts) > MostBytesOfAFrame))
+                    yield return $"{Stage}: over {MostBytesOfAFrame} B outside {string.Join(", ", parts)} in {frame}{why}";
+                foreach (StageSpike spike in spikes)
+                {
+                    foreach (Frame frame in settled.Where(frame => frame.BytesIn([spike.Part]) > spike.MostBytes))
+                        yield return $"{Stage}: over {spike.MostBytes} B in {spike.Part} in {frame}{why}";
+                }
+            }
 
             Frame[] over1kB = [.. settled.Where(frame => frame.Bytes > MostBytesOfAFrame)];
             if (over1kB.Length > 0 && (FramesPerFrameOver1kB == 0 || over1kB.Length * FramesPerFrameOver1kB > settled.Length))
@@ -264,10 +324,10 @@ public sealed class SampleGameTests : IDisposable
             Frame[] steady = [.. settled.Where(frame => frame.IsSteady)];
             if (steady.Length < LeastSteadyFrames)
                 yield return $"{Stage}: only {steady.Length} frames left alone after the first second";
-            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !Events.Any(happening => happening.Excuses(frame))))
+            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !AllEvents.Any(happening => happening.Excuses(frame))))
                 yield return $"{Stage}: allocated while left alone in {frame}{why}";
 
-            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && Events.Any(happening => happening.Excuses(frame)))];
+            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && AllEvents.Any(happening => happening.Excuses(frame)))];
             if (events.Length * LeftAloneFramesPerEvent > steady.Length)
             {
                 yield return $"{Stage}: {events.Length} of {steady.Length} frames left alone are events, such as\n  " +

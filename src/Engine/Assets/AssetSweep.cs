@@ -40,6 +40,7 @@ internal sealed class AssetSweep
 
     public void Run(ObjectRegistry registry)
     {
+        using var part = FrameWorkScope.Begin(FrameWork.Housekeeping, this);
         LetGo(registry);
         GC.Collect();
         GC.WaitForPendingFinalizers();

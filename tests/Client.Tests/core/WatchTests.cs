@@ -91,6 +91,54 @@ public sealed class WatchTests
         Assert.Equal(line, Allocations.Of(() => GCUtils.UnloadAndGC(unload: true, gc: false)));
     }
 
+    /// <summary>
+    /// A run comes in whatever frame is due, and a frame meter tells it from the frame's own work by its part: all that the
+    /// run allocates, its log line's listeners included, is in that part, and the sweep that it asks for has one too.
+    /// </summary>
+    [Fact]
+    public void AHousekeepingRunAndItsSweepAreEachAPartOfTheirFrame()
+    {
+        using var client = new TestClient();
+        GCUtils.UnloadAndGC(unload: true, gc: false);
+        client.Step();
+        var parts = new HousekeepingParts();
+        client.Engine.Loop.WorkListener = parts;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GCUtils.UnloadAndGC(unload: true, gc: false);
+        long run = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(run > 0, "The run's line is made as it runs.");
+        Assert.Equal(run, parts.Bytes);
+
+        client.Step();
+        client.Engine.Loop.WorkListener = null;
+        Assert.Equal([nameof(GCUtils), "AssetSweep"], parts.Heard.Select(what => what as string ?? what.GetType().Name));
+    }
+
+    /// <summary>Sums what the housekeeping's parts allocate, and keeps what each was told to be.</summary>
+    private sealed class HousekeepingParts : IFrameWorkListener
+    {
+        private readonly Stack<(FrameWork Work, long Start)> _open = new(16);
+
+        public long Bytes { get; private set; }
+
+        public List<object> Heard { get; } = new(4);
+
+        public void Enter(FrameWork work, object what)
+        {
+            if (work == FrameWork.Housekeeping)
+                Heard.Add(what);
+            _open.Push((work, GC.GetAllocatedBytesForCurrentThread()));
+        }
+
+        public void Leave()
+        {
+            var (work, start) = _open.Pop();
+            if (work == FrameWork.Housekeeping)
+                Bytes += GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+    }
+
     [Fact]
     public void CollectorStaysSuspendedUntilTheOutermostCallEndsEvenByAFailure()
     {

@@ -34,9 +34,11 @@ public static class GCUtils
     [Script]
     public static void OnHidePanel() => _time_next_gc -= SoonerPerHiddenPanel;
 
+    /// <remarks>A frame meter hears the run as a part of its own, since it comes in whatever frame is due.</remarks>
     [Script]
     public static void UnloadAndGC(bool unload, bool gc)
     {
+        using var part = FrameWorkScope.Begin(FrameWork.Housekeeping, nameof(GCUtils));
         _time_next_gc = AppTime.time + TIME_GC;
         long managedBefore = MyProfiler.GetManagedUsedSizeLong();
         long totalBefore = MyProfiler.GetTotalAllocatedMemoryLong();

@@ -46,6 +46,9 @@ public enum FrameWork : byte
 
     /// <summary>A cache freeing what has gone unused for too long: the cache.</summary>
     CacheTrim,
+
+    /// <summary>The periodic housekeeping, or a sweep of unused assets: what runs it.</summary>
+    Housekeeping,
 }
 
 /// <summary>
