@@ -379,7 +379,7 @@ internal sealed class DrawContext(RenderModule module)
         return DrawFeatures.Lightmap;
     }
 
-    private static bool IsDrawnByDefault(Material material, ShaderPass pass) =>
+    internal static bool IsDrawnByDefault(Material material, ShaderPass pass) =>
         pass.Type == ShaderPassType.Normal && material.IsPassEnabled(pass.Name) && material.Shader.IsAtCurrentLod(pass);
 
     public readonly ref struct Scope
