@@ -1,6 +1,7 @@
 // A gradient with the sun, under a panorama of clouds or stars that turns by _Rotation degrees.
 shader "vexa_scene/sky"
 queue Background
+tag Sky Opaque
 
 color _SkyColor = 0.24 0.5 0.88 1
 color _HorizonColor = 0.78 0.88 0.96 1

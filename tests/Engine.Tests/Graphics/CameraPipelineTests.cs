@@ -83,6 +83,34 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertCentre(Color.Green);
     }
 
+    // Under an opaque sky the colour clear is left out only where every pixel is painted over without being read: a square
+    // that writes depth but only red, or adds itself, must still find the background under it, not what the frame before
+    // left there; and where a plain square no longer stands, the sky must paint.
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("colormask R", false)]
+    [InlineData("blend One One", false)]
+    [InlineData("blend One One", true)]
+    public void UnderASkyOnlyWhatReadsTheBackgroundFindsIt(string directives, bool throughAnEffect)
+    {
+        var sky = new Material(Shader.Find("Vexa/Sky"));
+        foreach (var part in (string[])["_SkyColor", "_HorizonColor", "_GroundColor"])
+            sky.SetColor(part, Color.Blue);
+        sky.SetFloat("_SunSize", 0);
+        (RenderSettings.Skybox, _camera.ClearMode, _camera.BackgroundColor) = (sky, ClearMode.Sky, Color.Green);
+        if (throughAnEffect)
+            _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+        var square = Place(PrimitiveShape.Quad, Painting("vec4(1.0, 0.0, 0.0, 1.0)", directives));
+        var painted = directives.Length == 0 ? Color.Red : Color.Yellow;
+        _engine.Shoot().AssertCentre(painted);
+
+        square.Transform.Position = new Vector3(5, 0, 0);
+        _engine.Shoot().AssertCentre(Color.Blue);
+
+        square.Transform.Position = Vector3.Zero;
+        _engine.Shoot().AssertCentre(painted);
+    }
+
     [Fact]
     public void AnEffectWithNothingToDoIsSkippedAndGammaValuesReachTheScreenAsTheyStand()
     {

@@ -268,6 +268,30 @@ public sealed class DrawingTests : IDisposable
         _engine.Shoot().AssertCentre(Color.White);
     }
 
+    // The shadow map is cleared and drawn only where its casters reach, and where they reached the frame before: a caster
+    // that moves must take its shadow along, and the rest of the view must not be cut to that reach.
+    [Fact]
+    public void AMovedCasterTakesItsShadowAlongAndLeavesNoneBehind()
+    {
+        (RenderSettings.AmbientLight, QualitySettings.ShadowDistance) = (Color.Red, 20);
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        Backdrop(Lit(Color.White)).ShadowCasting = ShadowCasting.Off;
+        var caster = Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(-0.5f, 0, -3), 0.5f);
+        caster.ShadowCasting = ShadowCasting.ShadowsOnly;
+        var picture = _engine.Shoot();
+        picture.AssertPixel(Low, Size / 2, Color.Red);
+        picture.AssertPixel(High, Size / 2, Color.White);
+
+        caster.Transform.Position = new Vector3(5, 0, -3);
+        _engine.Shoot().AssertPixel(Low, Size / 2, Color.White);
+
+        caster.Transform.Position = new Vector3(0.5f, 0, -3);
+        picture = _engine.Shoot();
+        picture.AssertPixel(Low, Size / 2, Color.White);
+        picture.AssertPixel(High, Size / 2, Color.Red);
+        picture.AssertPixel(Size / 2, High, Color.White);
+    }
+
     /// <summary>The shadow map is drawn only when a surface in view would show it; it is wasted under any other.</summary>
     [Fact]
     public void TheShadowMapIsDrawnOnlyWhenASurfaceInViewShowsShadows()

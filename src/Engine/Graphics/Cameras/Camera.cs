@@ -190,6 +190,16 @@ public sealed partial class Camera : Component
         return Vector3.Dot(bounds.Center - Transform.Position, forward) - halfDepth <= limit;
     }
 
+    internal bool HasCommandBuffers(CameraStage stage)
+    {
+        for (var i = 0; i < _commandBuffers.Count; i++)
+        {
+            if (_commandBuffers[i].Stage == stage)
+                return true;
+        }
+        return false;
+    }
+
     internal void RunCommandBuffers(CameraStage stage)
     {
         for (var i = 0; i < _commandBuffers.Count; i++)

@@ -90,7 +90,8 @@ internal sealed partial class CameraPipeline(RenderModule module)
             module.CoverScreen(color: false, depth: true);
         (Context.View, Context.Projection) = (view, projection);
         Context.SetLighting(_lighting);
-        Context.Clear(camera.ClearMode != ClearMode.Nothing, Covers(camera) ? camera.BackgroundColor : null);
+        var clearsColor = Covers(camera) && !SkyHidesClearColor(camera);
+        Context.Clear(camera.ClearMode != ClearMode.Nothing, clearsColor ? camera.BackgroundColor : null);
 
         camera.RunCommandBuffers(CameraStage.BeforeOpaque);
         DrawItems(camera, 0, _queue.OpaqueCount);
@@ -189,12 +190,16 @@ internal sealed partial class CameraPipeline(RenderModule module)
 
     private void DrawSky(Camera camera)
     {
-        if (camera.ClearMode != ClearMode.Sky)
-            return;
-        var own = camera.SceneObject.Get<Skybox>();
-        var material = own != null && own.Enabled && own.Material != null ? own.Material : module.Lighting.Skybox;
         // One triangle over the viewport: a quad's two would both shade the blocks of pixels along their diagonal.
-        if (material != null)
+        if (SkyOf(camera).OrNull() is { } material)
             Context.Draw(new DrawItem(module.BuiltIns.CoveringTriangle, material, Matrix4x4.Identity));
+    }
+
+    private Material? SkyOf(Camera camera)
+    {
+        if (camera.ClearMode != ClearMode.Sky)
+            return null;
+        var own = camera.SceneObject.Get<Skybox>();
+        return own != null && own.Enabled && own.Material != null ? own.Material : module.Lighting.Skybox;
     }
 }

@@ -63,6 +63,13 @@ internal sealed class DrawContext(RenderModule module)
 
     public RenderTexture? ActiveTexture => _state.Targets.First;
 
+    /// <summary>Confines drawing and clearing to an area of the target; null leaves them the whole viewport.</summary>
+    public RectInt? Scissor
+    {
+        get => _state.Scissor;
+        set => Changed.Scissor = value;
+    }
+
     public RenderTexture CameraTexture => OrScreen(_state.CameraTargets.First);
 
     public Matrix4x4 View
@@ -94,7 +101,7 @@ internal sealed class DrawContext(RenderModule module)
     public void SetTarget(RenderTargets targets, RectInt? viewport = null)
     {
         Changed.Targets = targets;
-        _state.Viewport = viewport;
+        (_state.Viewport, _state.Scissor) = (viewport, null);
         if (targets.First != null)
             targets.First.Create();
     }
@@ -372,7 +379,7 @@ internal sealed class DrawContext(RenderModule module)
         return DrawFeatures.Lightmap;
     }
 
-    private static bool IsDrawnByDefault(Material material, ShaderPass pass) =>
+    internal static bool IsDrawnByDefault(Material material, ShaderPass pass) =>
         pass.Type == ShaderPassType.Normal && material.IsPassEnabled(pass.Name) && material.Shader.IsAtCurrentLod(pass);
 
     public readonly ref struct Scope
@@ -401,6 +408,7 @@ internal sealed class DrawContext(RenderModule module)
         public Camera? Camera;
         public RenderTargets Targets;
         public RectInt? Viewport;
+        public RectInt? Scissor;
         public RenderTargets CameraTargets;
         public RectInt? CameraViewport;
         public Matrix4x4 View;

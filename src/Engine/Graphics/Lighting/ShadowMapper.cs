@@ -9,10 +9,19 @@ internal sealed class ShadowMapper(RenderModule module)
     /// <summary>How far towards the light, beyond that sphere, things still cast into it.</summary>
     private const float CasterReach = 300;
 
+    /// <summary>Texels around the casters' bounds that they may still reach, beside a metre of sway.</summary>
+    private const int MarginTexels = 2;
+
     private static readonly PropertyKey s_shadowMap = "vx_ShadowMap";
 
     private readonly DrawQueue _casters = new();
     private readonly Frustum _frustum = new();
+
+    // The map is kept from frame to frame, so that only the texels the casters could have written need clearing: at home
+    // they cover a few percent of it, and a full clear of a depth map costs software GL as much as a full-screen pass.
+    private RenderTexture? _map;
+    private RectInt _written;
+    private RectInt _reach;
 
     /// <summary>Makes room for that many casters' draws.</summary>
     public void Reserve(int draws) => _casters.Reserve(draws);
@@ -28,23 +37,50 @@ internal sealed class ShadowMapper(RenderModule module)
         var texel = 2 * radius / quality.ShadowMapSize;
         var view = ViewOf(light, camera.Transform.Position + camera.Transform.Forward * (distance / 2), texel);
         var projection = Matrix4x4.Ortho(-radius, radius, -radius, radius, -radius - CasterReach, radius);
-        GatherCasters(camera, light, projection * view);
+        var size = quality.ShadowMapSize;
+        GatherCasters(camera, light, projection * view, size, 1 / texel);
         if (_casters.Count == 0)
             return;
 
         var context = module.Context;
         using var scope = context.Preserve();
-        var spec = new RenderTextureSpec(quality.ShadowMapSize, quality.ShadowMapSize, Format: RenderTextureFormat.Depth);
         var isSoft = light.Shadows == LightShadows.Soft && quality.Shadows == LightShadows.Soft;
-        var map = module.NamedTargets.Acquire(s_shadowMap, spec, isSoft ? TextureFilter.Bilinear : TextureFilter.Point);
+        var map = MapOf(new RenderTextureSpec(size, size, Format: RenderTextureFormat.Depth));
+        map.Filter = isSoft ? TextureFilter.Bilinear : TextureFilter.Point;
+        module.Globals.SetTexture(s_shadowMap, map);
         context.SetTarget(new RenderTargets(map));
         (context.View, context.Projection) = (view, projection);
+        // Casters write only within their reach, so last frame's reach and this one's hold all that is not cleared.
+        context.Scissor = Union(_written, _reach);
         context.Clear(depth: true, null);
+        context.Scissor = _written = _reach;
         context.BeginShadows();
         context.BeginBatch();
         for (var i = 0; i < _casters.Count; i++)
             DrawCaster(_casters[i]);
         lighting.SetShadow(projection * view, texel);
+    }
+
+    /// <summary>The map of that size, kept from the last frame, or a new one, whose every texel is then to be cleared.</summary>
+    private RenderTexture MapOf(RenderTextureSpec spec)
+    {
+        if (_map != null && _map.Spec == spec)
+            return _map;
+        if (_map != null)
+            module.Temporaries.Return(_map);
+        _map = module.Temporaries.Take(spec);
+        _written = DrawContext.WholeOf(_map);
+        return _map;
+    }
+
+    private static RectInt Union(RectInt a, RectInt b)
+    {
+        if (a.Width <= 0 || a.Height <= 0)
+            return b;
+        if (b.Width <= 0 || b.Height <= 0)
+            return a;
+        var (xMin, yMin) = (Math.Min(a.XMin, b.XMin), Math.Min(a.YMin, b.YMin));
+        return new RectInt(xMin, yMin, Math.Max(a.XMax, b.XMax) - xMin, Math.Max(a.YMax, b.YMax) - yMin);
     }
 
     // Moving in whole texels keeps the edges of shadows from crawling with the camera.
@@ -72,21 +108,62 @@ internal sealed class ShadowMapper(RenderModule module)
         return false;
     }
 
-    private void GatherCasters(Camera camera, Light light, in Matrix4x4 viewProjection)
+    /// <summary>Fills the queue of casters, and finds the texels of a map of that size that they can reach.</summary>
+    private void GatherCasters(Camera camera, Light light, in Matrix4x4 viewProjection, int size, float texelsPerMetre)
     {
         var mask = camera.CullingMask & light.CullingMask;
         _frustum.Set(viewProjection);
         _casters.Reset(mask);
+        var reach = new Reach(viewProjection, size, texelsPerMetre);
         foreach (var renderer in module.Renderers)
         {
             var layer = renderer.SceneObject.Layer;
             if (!Layers.Contains(mask, layer) || !Casts(renderer))
                 continue;
             var bounds = renderer.Bounds;
-            if (_frustum.Touches(bounds) && camera.IsWithinCullDistance(layer, bounds))
-                renderer.SubmitSafely(camera, _casters);
+            if (!_frustum.Touches(bounds) || !camera.IsWithinCullDistance(layer, bounds))
+                continue;
+            var before = _casters.Count;
+            renderer.SubmitSafely(camera, _casters);
+            // A pose can stretch a skinned mesh past the bounds it has at rest.
+            if (_casters.Count > before)
+                reach.Add(bounds, stretch: renderer.OrNull() is SkinnedMeshRenderer ? 2 : 1);
         }
+        var submitted = _casters.Count;
         module.FrameDraws.Submit(camera, _casters, forShadows: true);
+        // What scripts draw has no renderer's bounds to go by.
+        _reach = _casters.Count > submitted ? new RectInt(0, 0, size, size) : reach.Texels;
+    }
+
+    /// <summary>The texels of the map that the added bounds cover, with a margin, as a rectangle.</summary>
+    private struct Reach(Matrix4x4 viewProjection, int size, float texelsPerMetre)
+    {
+        private float _xMin = float.MaxValue, _yMin = float.MaxValue, _xMax = float.MinValue, _yMax = float.MinValue;
+
+        public void Add(in Bounds bounds, float stretch)
+        {
+            // The map's projection is affine, so the box's corners stay within the transformed box.
+            var box = viewProjection.TransformBounds(new Bounds(bounds.Center, bounds.Size * stretch));
+            var (min, max) = (box.Min, box.Max);
+            (_xMin, _yMin) = (MathF.Min(_xMin, min.X), MathF.Min(_yMin, min.Y));
+            (_xMax, _yMax) = (MathF.Max(_xMax, max.X), MathF.Max(_yMax, max.Y));
+        }
+
+        public readonly RectInt Texels
+        {
+            get
+            {
+                if (_xMin > _xMax)
+                    return default;
+                var margin = MarginTexels + MathF.Ceiling(texelsPerMetre);
+                int xMin = ToTexel(_xMin, -margin), yMin = ToTexel(_yMin, -margin);
+                int xMax = ToTexel(_xMax, margin), yMax = ToTexel(_yMax, margin);
+                return xMax > xMin && yMax > yMin ? new RectInt(xMin, yMin, xMax - xMin, yMax - yMin) : default;
+            }
+        }
+
+        private readonly int ToTexel(float clip, float margin) =>
+            (int)Math.Clamp(MathF.Floor((clip * 0.5f + 0.5f) * size + margin), 0, size);
     }
 
     private void DrawCaster(in DrawItem item)

@@ -15,6 +15,7 @@ internal sealed unsafe partial class GlDevice
 
     private (int ContextVersion, int ReleaseCount)? _applied;
     private (GlSurface? Color, GlSurface? Depth, GlSurface? SecondColor)? _attached;
+    private RectInt? _scissor;
 
     public void Clear(DrawContext context, bool depth, Color? color)
     {
@@ -23,13 +24,11 @@ internal sealed unsafe partial class GlDevice
         _state.AllowAllWrites();
         _setUp = default;
 
-        var area = context.Viewport;
         var fill = context.IsOverlay ? color.GetValueOrDefault() : color.GetValueOrDefault().Linear;
-        _gl.Enable(EnableCap.ScissorTest);
-        _gl.Scissor(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+        SetScissor(context.Scissor ?? context.Viewport);
         _gl.ClearColor(fill.R, fill.G, fill.B, fill.A);
         _gl.Clear((depth ? ClearBufferMask.DepthBufferBit : 0) | (color.HasValue ? ClearBufferMask.ColorBufferBit : 0));
-        _gl.Disable(EnableCap.ScissorTest);
+        SetScissor(context.Scissor);
     }
 
     public void Copy(RenderTexture source, RectInt area, RenderTexture destination, bool depth)
@@ -89,6 +88,7 @@ internal sealed unsafe partial class GlDevice
         Attach(colorSurface, depth != null ? GpuOf(depth) : colorSurface, secondColor != null ? GpuOf(secondColor) : null);
         var area = context.Viewport;
         _gl.Viewport(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+        SetScissor(context.Scissor);
         _state.SetSrgbEncoding(context.EncodesSrgb);
 
         context.GetUniforms(out var uniforms);
@@ -113,6 +113,7 @@ internal sealed unsafe partial class GlDevice
         _applied = null;
         _state.AllowAllWrites();
         _setUp = default;
+        SetScissor(null);
         _gl.ClearColor(0, 0, 0, 1);
         _gl.Clear((clearsDepth ? ClearBufferMask.DepthBufferBit : 0) | (clearsColor ? ClearBufferMask.ColorBufferBit : 0));
     }
@@ -159,9 +160,28 @@ internal sealed unsafe partial class GlDevice
     {
         _applied = null;
         _state.SetSrgbEncoding(false);
+        SetScissor(null);
         _gl.BlitFramebuffer(
             from.XMin, from.YMin, from.XMax, from.YMax, to.XMin, to.YMin, to.XMax, to.YMax,
             depth ? ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+    }
+
+    /// <summary>Confines clears, draws and copies between framebuffers to the area, or frees them of it.</summary>
+    private void SetScissor(RectInt? area)
+    {
+        if (area == _scissor)
+            return;
+        if (area is { } confined)
+        {
+            if (_scissor == null)
+                _gl.Enable(EnableCap.ScissorTest);
+            _gl.Scissor(confined.X, confined.Y, (uint)confined.Width, (uint)confined.Height);
+        }
+        else
+        {
+            _gl.Disable(EnableCap.ScissorTest);
+        }
+        _scissor = area;
     }
 
     /// <summary>The texture's surface, with all that was drawn into it ready to be read.</summary>

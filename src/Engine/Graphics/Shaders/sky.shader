@@ -1,6 +1,7 @@
 // A gradient from the ground over the horizon to the zenith, with the sun where the directional light comes from.
 shader "Vexa/Sky"
 queue Background
+tag Sky Opaque
 
 color _SkyColor = 0.24 0.47 0.85 1
 color _HorizonColor = 0.75 0.85 0.95 1

@@ -1,5 +1,6 @@
 shader "Vexa/Sky Cubemap"
 queue Background
+tag Sky Opaque
 
 color _Tint = 1 1 1 1
 cubemap _Tex = gray
