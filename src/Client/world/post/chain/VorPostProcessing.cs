@@ -177,7 +177,8 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
 
     /// <summary>
     /// The final pass in two: every pixel composited as it stands while the edges are marked in a depth texture of the target's
-    /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's.
+    /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's, but
+    /// for a level of rounding where the grading is read at the image's stored bytes.
     /// False, with nothing drawn, where the target is multisampled.
     /// </summary>
     private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material, bool storedBytes)
