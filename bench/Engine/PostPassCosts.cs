@@ -13,7 +13,8 @@ namespace Vexa.Benchmarks;
 /// by depth as the chain draws it; one named like the bloom's stands in for the pyramid, timed step by step; any other has
 /// each of its passes timed over the image. Words in a file's name give it other inputs: <c>_linsrc</c>, <c>_halfsrc</c>,
 /// <c>_floatsrc</c> and <c>_pointsrc</c> a copy of the image in plain 8 bits, half or whole floats, or sampled unfiltered;
-/// <c>_linglow</c> a glow in plain 8 bits; <c>_lin</c> a pyramid in plain 8 bits. Includes are read from the folder first.
+/// <c>_linglow</c> a glow in plain 8 bits; <c>_lin</c> a pyramid in plain 8 bits. The image is also given as <c>_MainTexRaw</c>,
+/// for a shader that reads it through a raw sampler. Includes are read from the folder first.
 /// </summary>
 public static class PostPassCosts
 {
@@ -56,6 +57,7 @@ public static class PostPassCosts
             var source = sources.FirstOrDefault(each => name.Contains(each.Word, StringComparison.Ordinal)).Image ?? image;
             var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), file, include => ReadInclude(folder, include)));
             var material = new Material(shader.Name == BloomShaderName ? bloom : final) { Shader = shader };
+            material.SetTexture("_MainTexRaw", source);
             if (name.Contains("_linglow", StringComparison.Ordinal))
                 material.SetTexture("_BloomTex", linearGlow);
             if (shader.Name == FinalShaderName)

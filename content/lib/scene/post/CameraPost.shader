@@ -2,6 +2,8 @@
 shader "Client/CameraPost"
 
 texture _MainTex = black
+// The same image through a raw sampler, which leaves its sRGB bytes undecoded.
+texture _MainTexRaw = black raw
 texture _roleBloomMaskRenderTexture = black
 texture _depthTex = white
 texture _UserLut = white raw
@@ -16,7 +18,7 @@ float _FogStart = -20
 float _FogEnd = 40
 color _FogColor = 1 1 1 1
 
-keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN
+keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN ENCODED_IMAGE
 
 @fragment
 // FXAA reads the image only on texel centres, which filtering leaves as they are; the chain switches the image's filtering
@@ -43,6 +45,27 @@ float fogAt(vec2 uv)
     return saturate((_FogEnd - height) / (_FogEnd - _FogStart + 1e-4)) * _FogColor.a;
 }
 
+// The colour as the chain leaves it: graded, fogged and with the glow added.
+vec4 finished(vec4 color, vec2 uv)
+{
+#ifdef HEIGHT_FOG
+    color.rgb = mix(color.rgb, _FogColor.rgb, fogAt(uv));
+#endif
+#ifdef BLOOM
+    color.rgb += bloomGlow(uv);
+#endif
+    return color;
+}
+
+vec4 graded(vec4 color)
+{
+#ifdef GRADING
+    // Here rather than in a pass of its own when nothing between reads the graded image: one full-screen image less.
+    color.rgb = stripGraded(_UserLut, _UserLut_Params, color.rgb);
+#endif
+    return color;
+}
+
 // The pixel as the chain leaves it: antialiased or as it stands, then graded, fogged and with the glow added.
 vec4 composited(vec2 uv, bool antialiased)
 {
@@ -60,17 +83,7 @@ vec4 composited(vec2 uv, bool antialiased)
 #else
     color = texture(_MainTex, uv);
 #endif
-#ifdef GRADING
-    // Here rather than in a pass of its own when nothing between reads the graded image: one full-screen image less.
-    color.rgb = stripGraded(_UserLut, _UserLut_Params, color.rgb);
-#endif
-#ifdef HEIGHT_FOG
-    color.rgb = mix(color.rgb, _FogColor.rgb, fogAt(uv));
-#endif
-#ifdef BLOOM
-    color.rgb += bloomGlow(uv);
-#endif
-    return color;
+    return finished(graded(color), uv);
 }
 
 @pass Final
@@ -81,6 +94,9 @@ void main() { o_color = composited(v_uv, true); }
 // shader for the whole block. So when nothing shifts the picture, a first pass composites every pixel as it stands and
 // marks the edges in a depth texture, where its four neighbours find them; the pass after it antialiases only the marked
 // pixels, which the depth test picks before any shading. The marks are 0.25 and 0.75, about the blit's depth near one half.
+// ENCODED_IMAGE says that the image holds 8-bit sRGB, which software GL decodes at a cost for every read: the marks then
+// compare its green bytes as they are stored, and the grading, where it multiplies the light by 1, is read at the pixel's
+// bytes, so that a pixel off the edges is decoded only by the strip's conversion to light.
 @pass Edges
 ztest always
 zwrite on
@@ -88,8 +104,22 @@ zwrite on
 void main()
 {
     vec3 fxaaSettings = vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor);
-    gl_FragDepth = fxaaChanges(_MainTex, fxaaTexelAt(_MainTex, v_uv), fxaaSettings) ? 0.25 : 0.75;
+    ivec2 at = fxaaTexelAt(_MainTex, v_uv);
+#if defined(ENCODED_IMAGE) && defined(LUMINANCE_GREEN)
+    ivec2 last = textureSize(_MainTex, 0) - 1;
+    vec4 encoded = fxaaTexel(_MainTexRaw, at, last);
+    gl_FragDepth = fxaaChangesEncoded(_MainTexRaw, at, last, encoded.g, fxaaSettings) ? 0.25 : 0.75;
+#else
+    gl_FragDepth = fxaaChanges(_MainTex, at, fxaaSettings) ? 0.25 : 0.75;
+#endif
+#if defined(ENCODED_IMAGE) && defined(GRADING)
+#if !defined(LUMINANCE_GREEN)
+    vec4 encoded = fxaaTexel(_MainTexRaw, at, textureSize(_MainTex, 0) - 1);
+#endif
+    o_color = finished(vec4(stripGradedEncoded(_UserLut, _UserLut_Params, encoded.rgb), encoded.a), v_uv);
+#else
     o_color = composited(v_uv, false);
+#endif
 }
 
 @pass OnEdges

@@ -15,8 +15,15 @@ vec3 stripLookUp(sampler2D strip, vec4 params, vec3 color)
 }
 
 // The strip that the game gives maps sRGB to sRGB, after the brightness and the contrast. The one the shaders get has those
-// worked in, is read at the square root of the light, and holds sRGB.
+// worked in, is read at the sRGB value of the light, and holds sRGB.
 vec3 stripGraded(sampler2D strip, vec4 params, vec3 color)
 {
-    return toLinear(stripLookUp(strip, params, sqrt(saturate(color * params.w))));
+    return toLinear(stripLookUp(strip, params, saturate(toGamma(color * params.w))));
+}
+
+// The same for a pixel of an 8-bit sRGB image read undecoded, where the light is multiplied by 1: its bytes are where the
+// strip is read, so the pixel is neither decoded by the driver nor brought to gamma here.
+vec3 stripGradedEncoded(sampler2D strip, vec4 params, vec3 encoded)
+{
+    return toLinear(stripLookUp(strip, params, encoded));
 }

@@ -133,3 +133,17 @@ bool fxaaChanges(sampler2D image, ivec2 at, vec3 settings)
     float lowest = fxaaBrightnessOf(min(min(min(n, s), min(e, w)), m));
     return fxaaContrast(highest, lowest, lowest, lowest, lowest, settings) > 0.0;
 }
+
+// The same test on an image of sRGB bytes read undecoded (a raw sampler), by the green channel: the bytes rise with the light,
+// so only the brightest and the darkest of the five are decoded here. Their range is widened by a quarter of a byte's step
+// first, so that a decoding that differs from the driver's by a rounding lets a pixel through rather than miss one.
+bool fxaaChangesEncoded(sampler2D encoded, ivec2 at, ivec2 last, float m, vec3 settings)
+{
+    float n = fxaaTexel(encoded, at + ivec2(0, 1), last).g, s = fxaaTexel(encoded, at - ivec2(0, 1), last).g;
+    float e = fxaaTexel(encoded, at + ivec2(1, 0), last).g, w = fxaaTexel(encoded, at - ivec2(1, 0), last).g;
+    vec2 range = vec2(max(max(max(n, s), max(e, w)), m), min(min(min(n, s), min(e, w)), m)) + vec2(0.25, -0.25) / 255.0;
+    range = saturate(range);
+    vec2 light = mix(range / 12.92, pow((range + 0.055) / 1.055, vec2(2.4)), step(0.04045, range));
+    vec2 brightness = sqrt(light);
+    return fxaaContrast(brightness.x, brightness.y, brightness.y, brightness.y, brightness.y, settings) > 0.0;
+}

@@ -10,8 +10,12 @@ public sealed class BakedGradingTests : PostScene
 {
     private const int Side = 64;
 
-    /// <summary>The baked strip strays from the grading by up to two levels of 255, as the two squares mixed by blue did.</summary>
-    private const int Tolerance = 3;
+    /// <summary>
+    /// The baked strip strays from the grading by up to two levels of 255 with the sample's strip. Its levels, spaced as sRGB
+    /// spaces the light, are coarser near black than the root's were, and a contrast below 1 bends the curve most there: up to
+    /// four levels in the darkest pixels.
+    /// </summary>
+    private const int Tolerance = 4;
 
     /// <summary>
     /// The sample's strip of 16 levels, and strips that a script may give of other sizes, whose channels swap places so that

@@ -42,19 +42,25 @@ public sealed class PostChainTests : PostScene
 
     /// <summary>
     /// The edges' marks may let through a pixel that FXAA then leaves as it stands, but none that it would change may be
-    /// missed: composited by edges, the picture is the one pass's to the bit, with the glow and the grading on it too.
+    /// missed: composited by edges, the picture is the one pass's to the bit, with the glow and the grading on it too. An
+    /// image of 8-bit sRGB has its stored bytes compared for the marks, and read for the grading, which the single pass reads
+    /// at the decoded light brought back to gamma: a level apart at most there, by rounding.
     /// </summary>
-    [Fact]
-    public void TheFinalPassByEdgesDrawsWhatItsSinglePassDraws()
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 1)]
+    public void TheFinalPassByEdgesDrawsWhatItsSinglePassDraws(bool hdr, bool grading, int tolerance)
     {
+        Stage.Camera.AllowHdr = hdr;
         Start();
-        (_post.isBloomOn, _post.isColorOn, _post.isFaxxOn) = (true, true, true);
+        (_post.isBloomOn, _post.isColorOn, _post.isFaxxOn) = (true, grading, true);
         Bitmap byEdges = Shoot();
         Assert.True(Diorama.CountChanges(Plain, byEdges) > 100);
 
         _post.MayCompositeByEdges = false;
         Bitmap single = Shoot();
-        Assert.Equal(0, byEdges.Pixels.Zip(single.Pixels).Count(pair => pair.First != pair.Second));
+        Assert.Equal(0, byEdges.Pixels.Zip(single.Pixels).Count(pair => Apart(pair.First, pair.Second) > tolerance));
     }
 
     [Theory]
@@ -254,6 +260,9 @@ public sealed class PostChainTests : PostScene
 
         return new Texture2D(strip, linear: true) { Wrap = TextureWrap.Clamp };
     }
+
+    private static int Apart(Color32 a, Color32 b) =>
+        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
     private VorPostProcessing AddDriver()
     {

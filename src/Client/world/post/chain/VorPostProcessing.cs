@@ -16,6 +16,9 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// <summary>Held once: a span of constants written at the call was made anew at every frame (72 B).</summary>
     private static readonly int[] s_byEdgesPasses = [EdgesPass, OnEdgesPass];
 
+    private const string EncodedImageKeyword = "ENCODED_IMAGE";
+    private static readonly PropertyKey s_rawImage = "_MainTexRaw";
+
     [Script] public static VorPostProcessing? instance;
 
     private readonly List<PostEffectBase> _allPosts = [];
@@ -134,7 +137,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             FxaaPostProcessing.CheckAndSetFeature(_finalMaterial, ColorGradingProcessing.FinalKeyword, _colorPost.GradesInFinalPass);
         RenderTexture image = _colorTexture != null ? RunEffects(source, _colorTexture) : source;
         bool composited = _colorTexture != null && _finalMaterial != null && AntialiasesByEdges
-            && CompositeByEdges(image, destination, _finalMaterial);
+            && CompositeByEdges(image, destination, _finalMaterial, ReadsStoredBytes(image));
         if (!composited)
             GraphicsUtils.Blit(image, destination, _colorTexture != null ? _finalMaterial : null, FinalPass, triangle: false);
         _bloomPost?.ReleaseGlow();
@@ -174,11 +177,15 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
 
     /// <summary>
     /// The final pass in two: every pixel composited as it stands while the edges are marked in a depth texture of the target's
-    /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's.
+    /// size, then the pixels on the edges antialiased, the depth test leaving out the rest. The picture is the one pass's, but
+    /// for a level of rounding where the grading is read at the image's stored bytes.
     /// False, with nothing drawn, where the target is multisampled.
     /// </summary>
-    private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material)
+    private static bool CompositeByEdges(RenderTexture image, RenderTexture? destination, Material material, bool storedBytes)
     {
+        FxaaPostProcessing.CheckAndSetFeature(material, EncodedImageKeyword, storedBytes);
+        material.SetTexture(s_rawImage, image);
+
         // Every read of the image in these passes lies on a texel centre, where a sample unfiltered is the texel, and software GL
         // takes such a sample for less than a filtered one or a fetch. The image is put back as it was for whoever reads it next.
         // The image is kept from frame to frame, so a filter left switched off by a failed draw would stay off for good.
@@ -193,6 +200,14 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             image.Filter = filter;
         }
     }
+
+    /// <summary>
+    /// Whether the marks and the grading may read the image's 8-bit sRGB bytes undecoded, as the marks compare them to the same
+    /// end: not for an image in floats or plain bytes, nor for a grading whose light is scaled before the strip is read.
+    /// </summary>
+    private bool ReadsStoredBytes(RenderTexture image) =>
+        image.Format is RenderTextureFormat.Default or RenderTextureFormat.Argb32 && !image.IsLinear
+        && (_colorPost is not { GradesInFinalPass: true } grading || grading.ReadsStoredBytes);
 
     private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
     {

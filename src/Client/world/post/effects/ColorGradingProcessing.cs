@@ -27,6 +27,9 @@ public sealed class ColorGradingProcessing : PostEffectBase
     public bool GradesInFinalPass =>
         _isRunning && _isSupported && lutTex != null && _finalMaterial != null && _vorPost.OrNull() is { DrawsRadialBlur: false };
 
+    /// <summary>Whether the final pass may read its strip at an 8-bit sRGB image's stored bytes: only where the light is not scaled.</summary>
+    public bool ReadsStoredBytes => _baked.Scale == 1;
+
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
         bool folds = GradesInFinalPass;
@@ -53,10 +56,11 @@ public sealed class ColorGradingProcessing : PostEffectBase
 
 /// <summary>
 /// The look-up strip with the brightness and the contrast worked in, made again whenever one of them changes, the strip's own
-/// pixels included. Its levels are spaced by the square root of the light, which is close to how the eye spaces it, so that a
-/// pixel is graded by one root and one look-up in place of the contrast's power and the conversions to gamma and back that the
-/// strip itself needs. A square of red across and green up, filtered between its levels, stands for each of 256 levels of
-/// blue, which the shader picks the nearest of: one filtered sample a pixel, where mixing two squares by blue took two.
+/// pixels included. Its levels are spaced as sRGB spaces the light, close to how the eye spaces it, so that a pixel is graded
+/// by one look-up in place of the contrast's power and the conversions that the strip itself needs, and a pixel of an 8-bit
+/// sRGB image is read at its stored bytes, undecoded, where the light is multiplied by 1 (<see cref="Scale"/>). A square of
+/// red across and green up, filtered between its levels, stands for each of 256 levels of blue, which the shader picks the
+/// nearest of: one filtered sample a pixel, where mixing two squares by blue took two.
 /// </summary>
 public sealed class BakedGrading : IDisposable
 {
@@ -78,7 +82,7 @@ public sealed class BakedGrading : IDisposable
     private int _stripRevision;
     private float _brightness = float.NaN, _contrast = float.NaN;
 
-    /// <summary>What the shader multiplies the light by before its root: the brightness over the brightest light baked.</summary>
+    /// <summary>What the shader multiplies the light by before it reads the strip: the brightness over the brightest light baked.</summary>
     public float Scale { get; private set; } = 1;
 
     /// <summary>The shaders' parameters of the strip: one over its size, its squares a row, a square's side less one, and the scale.</summary>
@@ -142,10 +146,11 @@ public sealed class BakedGrading : IDisposable
         _texture = null;
     }
 
+    /// <summary>The light that an sRGB value of the step's place stores, decoded as the driver decodes it.</summary>
     private static float Light(int step)
     {
-        float root = step / (float)(Side - 1);
-        return root * root;
+        float gamma = step / (float)(Side - 1);
+        return gamma <= 0.04045f ? gamma / 12.92f : MathF.Pow((gamma + 0.055f) / 1.055f, 2.4f);
     }
 
     /// <summary>As the shader's strip look-up: bilinear within the red-green square, mixed between the two blue squares.</summary>
