@@ -8,6 +8,15 @@ public sealed class EffectPlayerStoper : Behaviour
 
     private float _endTime;
 
+    /// <summary>
+    /// Gives an idle effect that hits show for a while its stopper, switched off until a hit starts it, unless it has one.
+    /// </summary>
+    public static void Prepare(EffectPlayer effect)
+    {
+        if (!effect.SceneObject.TryGet(out EffectPlayerStoper? _))
+            effect.SceneObject.Add<EffectPlayerStoper>().Enabled = false;
+    }
+
     protected override void OnEnable() => _endTime = Time.RealSinceStart + lifeSecs;
 
     protected override void OnUpdate()
