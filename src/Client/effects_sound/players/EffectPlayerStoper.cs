@@ -13,8 +13,12 @@ public sealed class EffectPlayerStoper : Behaviour
     /// </summary>
     public static void Prepare(EffectPlayer effect)
     {
-        if (!effect.SceneObject.TryGet(out EffectPlayerStoper? _))
-            effect.SceneObject.Add<EffectPlayerStoper>().Enabled = false;
+        if (effect.SceneObject.TryGet(out EffectPlayerStoper? _))
+            return;
+
+        var stopper = effect.SceneObject.Add<EffectPlayerStoper>();
+        stopper.Enabled = false;
+        stopper.PrepareToRun();
     }
 
     protected override void OnEnable() => _endTime = Time.RealSinceStart + lifeSecs;
