@@ -137,6 +137,7 @@ public sealed class SampleSkillTests
         ResMgr.ReserveSkillEffect("fx_fireball", 2);
         var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
         skill.Rehearse(dragon);
+        skill.PrepareTarget(monster);
         SoundBoard.Reserve(16);
         SoundBoard.Post(sound, dragon.SceneObject);
         client.Step(2);

@@ -26,6 +26,9 @@ local SKILLS = {
 -- is free is left out, as it could not be read. None reaches the health bar above the head. Offsets are in pixels of a
 -- screen 1080 pixels high, on which a digit is 52 by 76 of them. A row is as high as a swollen digit of the breath, and as
 -- far again as a number rises, which is a share of the screen's height: on a portrait screen, more of these pixels.
+-- The skills' objects, whose bullets aim at the monsters.
+local SKILL_EFFECTS = { "skill_fireball", "skill_breath" }
+
 local AnimType = CS.AnimType
 local COLUMNS, ROW_COUNT, TOP_ROW, ROW_HEIGHT, RISE_SHARE = { -62, 62 }, 4, 10, 70, 0.035
 
@@ -63,7 +66,15 @@ function Fight.start(dragon, healths, spots)
         fight.monsters[id] = Monster.new(id, health, spots:GetChild(id - 1))
     end
 
-    -- What the first hit, sound and pick would make.
+    -- What the first hit, sound and pick would make, and the first bullet at each monster: the bone that it aims at.
+    for _, name in ipairs(SKILL_EFFECTS) do
+        local editor = ResMgr.GetSkillEffect(name)
+        for _, monster in ipairs(fight.monsters) do
+            if editor then
+                editor:PrepareTarget(monster.entity)
+            end
+        end
+    end
     ScreenShake.Reserve(MOST_SHAKES)
     CS.Vexa.Middleware.SoundEvents.SoundBoard.EmitterOf(dragon.SceneObject)
     CS.FightHelper.Reserve(MOST_COLLIDERS)

@@ -43,6 +43,26 @@ public sealed partial class SkillEditor
         }
     }
 
+    /// <summary>
+    /// Looks up, through its cache, the bone of a target that the bullets aim at, so that the first bullet at it finds the
+    /// bone cached; a fight does so for each monster as it starts. A bone not there yet is left, as for the caster.
+    /// </summary>
+    [Script]
+    public void PrepareTarget(Behaviour? aimedAt)
+    {
+        if (aimedAt == null || _pd.OrNull()?.Timeline.OrNull() is not { } timeline)
+            return;
+
+        foreach (TimelineTrack track in timeline.OutputTracks)
+        {
+            foreach (TimelineMarker marker in track.Markers)
+            {
+                if (marker.OrNull() is Bullet bullet)
+                    BulletPlayerBase.PrepareBones(bullet, from: null, aimedAt.Transform);
+            }
+        }
+    }
+
     /// <summary>Gives the caster's body, on which the timeline's sound markers post their sounds, its emitter.</summary>
     private void PrepareSoundsOn(Behaviour caster)
     {
