@@ -66,15 +66,7 @@ function Fight.start(dragon, healths, spots)
         fight.monsters[id] = Monster.new(id, health, spots:GetChild(id - 1))
     end
 
-    -- What the first hit, sound and pick would make, and the first bullet at each monster: the bone that it aims at.
-    for _, name in ipairs(SKILL_EFFECTS) do
-        local editor = ResMgr.GetSkillEffect(name)
-        for _, monster in ipairs(fight.monsters) do
-            if editor then
-                editor:PrepareTarget(monster.entity)
-            end
-        end
-    end
+    -- What the first hit, sound and pick would make.
     ScreenShake.Reserve(MOST_SHAKES)
     CS.Vexa.Middleware.SoundEvents.SoundBoard.EmitterOf(dragon.SceneObject)
     CS.FightHelper.Reserve(MOST_COLLIDERS)
@@ -87,6 +79,15 @@ end
 
 --- Hands the dragon to the player.
 function Fight:showControls()
+    -- The bone of each monster that the first bullet at it aims at, now that the monsters' looks are built.
+    for _, name in ipairs(SKILL_EFFECTS) do
+        local editor = ResMgr.GetSkillEffect(name)
+        for _, monster in ipairs(self.monsters) do
+            if editor then
+                editor:PrepareTarget(monster.entity)
+            end
+        end
+    end
     self.hud = BattleHud.show(self, SKILLS)
 end
 
