@@ -20,15 +20,15 @@ local SKILLS = {
     { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.6 },
 }
 
+-- The skills' objects, whose bullets aim at the monsters.
+local SKILL_EFFECTS = { "skill_fireball", "skill_breath" }
+
 -- Numbers stand about the monster's middle in a grid of two columns and four rows, each in the first free cell from the top,
 -- and swell and rise a little there for half a second. A fireball's number, wider, takes a whole row. So a run of them (the
 -- breath hits up to twenty times a second) neither overlaps nor strays towards the next monster; a number for which no cell
 -- is free is left out, as it could not be read. None reaches the health bar above the head. Offsets are in pixels of a
 -- screen 1080 pixels high, on which a digit is 52 by 76 of them. A row is as high as a swollen digit of the breath, and as
 -- far again as a number rises, which is a share of the screen's height: on a portrait screen, more of these pixels.
--- The skills' objects, whose bullets aim at the monsters.
-local SKILL_EFFECTS = { "skill_fireball", "skill_breath" }
-
 local AnimType = CS.AnimType
 local COLUMNS, ROW_COUNT, TOP_ROW, ROW_HEIGHT, RISE_SHARE = { -62, 62 }, 4, 10, 70, 0.035
 

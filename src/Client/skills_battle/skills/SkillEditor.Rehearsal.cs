@@ -16,9 +16,9 @@ public sealed partial class SkillEditor
     /// bindings and listeners, the object's first activation, the graph of the timeline, the lists that a stop borrows, an
     /// idle copy of each effect that the timeline's clips show, a player for each bullet marker and the first activation of
     /// the effects that it fires, and, on the caster, the bones that the bullets leave from and that the effects follow and
-    /// the emitter of the sounds that its markers post. It
-    /// starts the timeline and stops it again at once, with no target, so that no clip plays and no marker is reached; the
-    /// skill is left idle, without a target, with its callbacks as they were. A skill that is active is left alone.
+    /// the emitter of the sounds that its markers post. It starts the timeline and stops it again at once, with no target,
+    /// so that no clip plays and no marker is reached; the skill is left idle, without a target, with its callbacks as they
+    /// were. A skill that is active is left alone.
     /// </summary>
     [Script]
     public void Rehearse(Behaviour? caster)
@@ -45,7 +45,8 @@ public sealed partial class SkillEditor
 
     /// <summary>
     /// Looks up, through its cache, the bone of a target that the bullets aim at, so that the first bullet at it finds the
-    /// bone cached; a fight does so for each monster as it starts. A bone not there yet is left, as for the caster.
+    /// bone cached; a fight does so for each monster once the looks are built. A bone not there yet is left, as on the
+    /// caster.
     /// </summary>
     [Script]
     public void PrepareTarget(Behaviour? aimedAt)
