@@ -33,7 +33,40 @@ internal sealed class BehaviourScheduler
         static abstract void Run(Behaviour behaviour);
     }
 
+    // Behaviours that have room kept for them and have not run since, which may all be enabled in one frame.
+    private int _prepared;
+
     public void Admit(Behaviour behaviour) => _newcomers.Enqueue(behaviour);
+
+    /// <summary>Keeps room for a behaviour that is yet to run in each list that it will join, and among the newcomers.</summary>
+    public void KeepRoomFor(Behaviour behaviour)
+    {
+        if (behaviour.HasRoom || behaviour.IsActiveAndEnabled)
+            return;
+
+        behaviour.HasRoom = true;
+        _prepared++;
+        _newcomers.EnsureCapacity(_newcomers.Count + _prepared);
+        _admitting.EnsureCapacity(_prepared);
+        _fixedUpdate.KeepRoomFor(behaviour);
+        _update.KeepRoomFor(behaviour);
+        _lateUpdate.KeepRoomFor(behaviour);
+        _gui.KeepRoomFor(behaviour);
+    }
+
+    /// <summary>The behaviour runs or goes: the places that it takes from now on are its own, no longer kept room.</summary>
+    public void ForgetRoomOf(Behaviour behaviour)
+    {
+        if (!behaviour.HasRoom)
+            return;
+
+        behaviour.HasRoom = false;
+        _prepared--;
+        _fixedUpdate.ForgetRoomOf(behaviour);
+        _update.ForgetRoomOf(behaviour);
+        _lateUpdate.ForgetRoomOf(behaviour);
+        _gui.ForgetRoomOf(behaviour);
+    }
 
     public void FixedUpdate(IFrameWorkListener? listener) => Run<FixedUpdateCallback>(_fixedUpdate, listener);
 
@@ -76,6 +109,7 @@ internal sealed class BehaviourScheduler
         if (!behaviour.HasStarted)
             behaviour.RunStart();
 
+        ForgetRoomOf(behaviour);
         _fixedUpdate.Offer(behaviour);
         _update.Offer(behaviour);
         _lateUpdate.Offer(behaviour);
@@ -100,7 +134,25 @@ internal sealed class BehaviourScheduler
     {
         private readonly List<Behaviour> _behaviours = [];
 
+        // How many behaviours that are to join this list have room kept in it.
+        private int _kept;
+
         public ReadOnlySpan<Behaviour> Behaviours => CollectionsMarshal.AsSpan(_behaviours);
+
+        public void KeepRoomFor(Behaviour behaviour)
+        {
+            if ((behaviour.Class.Phases & phase) == 0)
+                return;
+
+            _kept++;
+            _behaviours.EnsureCapacity(_behaviours.Count + _kept);
+        }
+
+        public void ForgetRoomOf(Behaviour behaviour)
+        {
+            if ((behaviour.Class.Phases & phase) != 0)
+                _kept--;
+        }
 
         public void Offer(Behaviour behaviour)
         {

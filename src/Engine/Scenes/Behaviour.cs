@@ -15,6 +15,15 @@ public abstract partial class Behaviour : Component
 
     internal bool HasStarted { get; private set; }
 
+    /// <summary>The scheduler keeps room for it, from <see cref="PrepareToRun"/> until it runs or goes.</summary>
+    internal bool HasRoom { get; set; }
+
+    /// <summary>
+    /// Keeps room for this behaviour in the frame's lists of the callbacks that its class overrides, as a pool readies an
+    /// idle effect while a stage loads, so that the frame that first enables it, maybe with many others, grows none.
+    /// </summary>
+    public void PrepareToRun() => EngineLoop.Current.Behaviours.KeepRoomFor(this);
+
     /// <summary>Runs once, before the first frame callback.</summary>
     protected virtual void OnStart() { }
 
@@ -61,4 +70,10 @@ public abstract partial class Behaviour : Component
     internal void RunQuit() => OnQuit();
 
     private protected override void Schedule() => EngineLoop.Current.Behaviours.Admit(this);
+
+    private protected override void OnRetired()
+    {
+        if (HasRoom)
+            EngineLoop.CurrentOrNull?.Behaviours.ForgetRoomOf(this);
+    }
 }

@@ -139,6 +139,7 @@ public abstract partial class Component : EngineObject
 
         IsDying = true;
         Reconcile();
+        OnRetired();
         if (_isCreated)
             Guard.Run(this, static self => self.OnDestroy());
     }
@@ -148,6 +149,9 @@ public abstract partial class Component : EngineObject
 
     /// <summary>The component is about to run, and may ask for its frame callbacks.</summary>
     private protected virtual void Schedule() { }
+
+    /// <summary>The component has stopped for good; what was kept for it may go.</summary>
+    private protected virtual void OnRetired() { }
 
     private protected override void Dismantle()
     {

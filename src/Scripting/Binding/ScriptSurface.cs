@@ -129,6 +129,10 @@ public sealed partial class ScriptSurface
             {
                 foreach (var crossing in SignatureOf(member))
                     Converter.Ready(crossing);
+
+                // A member's call reads its object as the class that declares it, which an inherited member's type is not.
+                if (!Signatures.IsStatic(member) && member.DeclaringType is { } owner)
+                    Converter.Ready(owner);
                 foreach (var reached in TypesOf(member))
                 {
                     if (IsReachable(reached) && seen.Add(reached))

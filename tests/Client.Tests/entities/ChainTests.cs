@@ -111,6 +111,31 @@ public sealed class ChainTests : IDisposable
         Assert.Equal((true, true), (tip.IsRunning, sound.Enabled));
     }
 
+    /// <summary>
+    /// The run's tables of authored values grew at a beam's first stretch (624 B in the breath's first frame); the beam
+    /// now keeps its values as it collects its systems, and a stretch reads them from there.
+    /// </summary>
+    [Fact]
+    public void A_beam_keeps_its_authored_values_when_shown_and_stretches_from_them_without_allocating()
+    {
+        var beam = new SceneObject("beam_kept_ahead").Add<ChainEffect>();
+        beam.Transform.AddChild<ParticleSystem>("target_tip").Transform.LocalPosition = Vector3.Forward * 10;
+        var flame = beam.Transform.AddChild<ParticleSystem>("main_flame");
+        flame.StartSpeed = new FloatRange(2, 4);
+        flame.SceneObject.Add<ParticleRenderer>().Mode = ParticleRenderMode.Stretched;
+        List<Transform> ends = Targets(0, 20);
+
+        beam.show(ends[0], ends[1], playSecs: 5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        beam.SetScale(Vector3.One * 2);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        var once = (flame.StartSpeed.Min, flame.StartSpeed.Max);
+        beam.SetScale(Vector3.One / 2);
+
+        Assert.Equal(0, spent);
+        Assert.Equal((2f, 4f, 8f, 16f), (once.Min, once.Max, flame.StartSpeed.Min, flame.StartSpeed.Max));
+    }
+
     private static List<Transform> Targets(params float[] places) => [.. places.Select(x =>
     {
         Transform target = new SceneObject("target").Transform;

@@ -136,10 +136,11 @@ public sealed class SampleSkillTests
         EntityBase dragon = scripts.Evaluate<EntityBase>("return dragon")!, monster = scripts.Evaluate<EntityBase>("return monster")!;
         foreach (string effect in (string[])[name, "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit"])
             EffectUtils.Prepare(ResMgr.GetSkillEffect(effect));
-        ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
+        ResMgr.ReserveHitEffect("fx_fire_hit", BattleSparks);
         ResMgr.ReserveSkillEffect("fx_fireball", 2);
         var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
         skill.Rehearse(dragon);
+        skill.PrepareTarget(monster);
         SoundBoard.Reserve(16);
         SoundBoard.Post(sound, dragon.SceneObject);
         client.Step(2);

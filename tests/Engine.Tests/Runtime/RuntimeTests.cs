@@ -235,6 +235,50 @@ public sealed class RuntimeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Behaviours readied while a stage loads and first enabled together, as a burst of pooled effects is, run from the next
+    /// frame with nothing grown: the newcomers' queue and the frame's lists had room only for those that had run before
+    /// (8.4 kB for a hundred, in the queue and the lists of updates and late updates).
+    /// </summary>
+    [Fact]
+    public void Prepared_behaviours_enabled_together_run_without_growing_the_frames_lists()
+    {
+        // One that has run before, so that what the first run of any behaviour makes once is made.
+        new SceneObject("before").Add<Walker>();
+        _engine.Step();
+
+        var pool = new SceneObject("pool");
+        SceneObject[] objects = [.. Enumerable.Range(0, 100).Select(i => new SceneObject($"walker {i}"))];
+        var walkers = new List<Walker>();
+        foreach (SceneObject each in objects)
+        {
+            each.Transform.SetParent(pool.Transform);
+            each.SetActive(false);
+            walkers.Add(each.Add<Walker>());
+            walkers[^1].PrepareToRun();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (SceneObject each in objects)
+            each.SetActive(true);
+        _engine.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.All(walkers, walker => Assert.Equal((1, 1), (walker.Steps, walker.LateSteps)));
+    }
+
+    private sealed class Walker : Behaviour
+    {
+        public int Steps { get; private set; }
+
+        public int LateSteps { get; private set; }
+
+        protected override void OnUpdate() => Steps++;
+
+        protected override void OnLateUpdate() => LateSteps++;
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnUpdate() => throw new InvalidOperationException("thrown");

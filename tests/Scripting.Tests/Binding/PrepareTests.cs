@@ -148,6 +148,33 @@ public sealed class PrepareTests
     }
 
     /// <summary>
+    /// A member that a prepared type inherits reads its object as the class that declares it: its first call made that
+    /// class's converter (0.5 kB more than the first call of a member of the class's own) when only the class that the
+    /// scripts name had been readied.
+    /// </summary>
+    [Fact]
+    public void AnInheritedMemberOfAPreparedTypeCostsNoMoreAtItsFirstCallThanAMemberOfItsOwn()
+    {
+        const string Perching = """
+            local Roost = CS.Vexa.Scripting.Tests.Roost
+            return function(roost) roost.Width = 3 end, function(roost) roost.Height = 4 end
+            """;
+        var surface = Surface();
+        var types = surface.Prepare([Perching]).ToList();
+        using var env = new LuaEnv(surface);
+        env.DoString($"widen, raise = (function() {Perching} end)()");
+        var (widen, raise) = (env.Function("widen"), env.Function("raise"));
+        env.DoString("collectgarbage('stop')");
+        types.ForEach(env.BindAhead);
+        var roost = new Roost();
+        env.Function("function(_) end").Invoke(roost);
+
+        long own = AllocatedBy(() => widen.Invoke(roost)), inherited = AllocatedBy(() => raise.Invoke(roost));
+        Assert.True(inherited <= own, $"{inherited} B at the first call of the inherited member against {own} B");
+        Assert.Equal((3, 4), (roost.Width, roost.Height));
+    }
+
+    /// <summary>
     /// What the first call of the script allocates in a state that has met no dragon but one, which it was handed, and what
     /// the next call does.
     /// </summary>
@@ -193,4 +220,18 @@ public sealed class PrepareTests
 public sealed class Hoop
 {
     public int Size { get; set; }
+}
+
+/// <summary>Only <see cref="PrepareTests.AnInheritedMemberOfAPreparedTypeCostsNoMoreAtItsFirstCallThanAMemberOfItsOwn"/> uses it.</summary>
+[Script]
+public class Perch
+{
+    public int Height;
+}
+
+/// <inheritdoc cref="Perch"/>
+[Script]
+public sealed class Roost : Perch
+{
+    public int Width;
 }

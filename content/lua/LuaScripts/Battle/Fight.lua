@@ -20,6 +20,9 @@ local SKILLS = {
     { id = 2, name = "breath", seconds = 2, cooldown = 5, sound = "scorch", shake = 0.12, digits = WHITE, scale = 0.6 },
 }
 
+-- The skills' objects, whose bullets aim at the monsters.
+local SKILL_EFFECTS = { "skill_fireball", "skill_breath" }
+
 -- Numbers stand about the monster's middle in a grid of two columns and four rows, each in the first free cell from the top,
 -- and swell and rise a little there for half a second. A fireball's number, wider, takes a whole row. So a run of them (the
 -- breath hits up to twenty times a second) neither overlaps nor strays towards the next monster; a number for which no cell
@@ -76,6 +79,15 @@ end
 
 --- Hands the dragon to the player.
 function Fight:showControls()
+    -- The bone of each monster that the first bullet at it aims at, now that the monsters' looks are built.
+    for _, name in ipairs(SKILL_EFFECTS) do
+        local editor = ResMgr.GetSkillEffect(name)
+        for _, monster in ipairs(self.monsters) do
+            if editor then
+                editor:PrepareTarget(monster.entity)
+            end
+        end
+    end
     self.hud = BattleHud.show(self, SKILLS)
 end
 

@@ -22,7 +22,8 @@ local EFFECTS = {
 local SKILLS = { "skill_fireball", "skill_breath" }
 
 -- The breath's every hit shows a spark for 0.8 s of real time, and it hits every (distance / 120) s: at the nearest monster,
--- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped.
+-- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped. Each spark
+-- gets with the reservation the stopper that ends its show, which its first hit would add.
 local HIT, HITS = "fx_fire_hit", 11
 
 -- A fireball may still be on its way to a far monster, or fading out, when the next one is spat.
@@ -113,7 +114,7 @@ local function preload(dragon)
             skill:Rehearse(dragon)
         end
     end
-    ResMgr.ReserveSkillEffect(HIT, HITS)
+    ResMgr.ReserveHitEffect(HIT, HITS)
     ResMgr.ReserveSkillEffect(BALL, BALLS)
     CS.UtilTool.ReserveVoices(VOICES)
 end

@@ -8,6 +8,19 @@ public sealed class EffectPlayerStoper : Behaviour
 
     private float _endTime;
 
+    /// <summary>
+    /// Gives an idle effect that hits show for a while its stopper, switched off until a hit starts it, unless it has one.
+    /// </summary>
+    public static void Prepare(EffectPlayer effect)
+    {
+        if (effect.SceneObject.TryGet(out EffectPlayerStoper? _))
+            return;
+
+        var stopper = effect.SceneObject.Add<EffectPlayerStoper>();
+        stopper.Enabled = false;
+        stopper.PrepareToRun();
+    }
+
     protected override void OnEnable() => _endTime = Time.RealSinceStart + lifeSecs;
 
     protected override void OnUpdate()

@@ -66,8 +66,9 @@ public static class EffectUtils
 
     /// <summary>
     /// Readies an idle instance for its first show, behind a loading screen: each of its particle systems runs through a
-    /// whole cycle and is cleared, and each renderer makes what its first draw would, its shader variants, GPU meshes
-    /// and textures and the room for the most particles that its system holds, so that no frame of the show makes them.
+    /// whole cycle and is cleared, each renderer makes what its first draw would, its shader variants, GPU meshes
+    /// and textures and the room for the most particles that its system holds, and each behaviour gets room in the frame's
+    /// lists of callbacks, so that no frame of the show makes them.
     /// </summary>
     [Script]
     public static void Prepare(Component? effect)
@@ -90,6 +91,11 @@ public static class EffectUtils
         effect.SceneObject.GetAllInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
             renderer.PrepareToDraw();
+
+        using var behaviourLoan = ListPool<Behaviour>.Borrow(out var behaviours);
+        effect.SceneObject.GetAllInChildren(behaviours, includeInactive: true);
+        foreach (var behaviour in behaviours)
+            behaviour.PrepareToRun();
     }
 
     /// <summary>

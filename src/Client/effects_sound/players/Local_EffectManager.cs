@@ -75,7 +75,8 @@ public sealed class Local_EffectManager
     /// Makes idle instances, each readied for its first show, until the id has that many or all it may have, and readies the
     /// idle ones that it already has unreadied.
     /// </summary>
-    public void Reserve(string name, int count)
+    /// <param name="readyEach">Also given each idle instance of the id, once there are enough.</param>
+    public void Reserve(string name, int count, Action<EffectPlayer>? readyEach = null)
     {
         string id = name.ToLowerInvariant();
         foreach (EffectPlayer player in effectList)
@@ -90,6 +91,12 @@ public sealed class Local_EffectManager
             if (player == null)
                 return;
             EffectUtils.Prepare(player);
+        }
+
+        foreach (EffectPlayer player in effectList)
+        {
+            if (readyEach != null && player != null && player.effectName == id && !player.IsPlaying)
+                readyEach(player);
         }
     }
 

@@ -70,36 +70,79 @@ public static partial class ParticleSystemUtils
         }
     }
 
+    /// <summary>
+    /// Keeps the values that <see cref="adjustToTarget"/> stretches from, as they are now, for those of the systems that have
+    /// none kept yet: a beam does so as it collects its systems, so that its first stretch adds nothing to the run's tables.
+    /// </summary>
+    public static void rememberAuthored(
+        SceneObject go, string goName, IReadOnlyList<string> transName, IReadOnlyList<string> transKeyNames,
+        IReadOnlyList<ParticleSystem> _particleSystems)
+    {
+        // As a stretch, which measures the authored length only once there are systems to stretch.
+        if (_particleSystems.Count == 0)
+            return;
+
+        getShowingLenth(go, goName);
+        for (int i = 0; i < _particleSystems.Count; i++)
+        {
+            if (!transName[i].Contains(NeedSetPosNamePre) && transName[i].Contains(NeedScaleNamePre))
+                Remember(_particleSystems[i], transKeyNames[i]);
+        }
+    }
+
     private static void Stretch(ParticleSystem system, string key, float ratio, float speedRatio, float externSpeed)
     {
-        ParticleRenderMode mode = system.Renderer.OrNull() is { } renderer ? renderer.Mode : ParticleRenderMode.None;
-        switch (mode, system.StartSize3D)
+        Remember(system, key);
+        switch (ModeOf(system), system.StartSize3D)
         {
             case (ParticleRenderMode.Stretched, { } size):
-                system.StartSize3D = size with { Y = speedRatio * Original(_oriStartSizeY, key, size.Y) };
+                system.StartSize3D = size with { Y = speedRatio * _oriStartSizeY[key] };
                 break;
             case (ParticleRenderMode.Mesh, { } size):
                 ScaleAlongLongestAxis(system.Transform, key, size, ratio);
                 break;
             case (ParticleRenderMode.Stretched or ParticleRenderMode.Mesh or ParticleRenderMode.Billboard, null):
-                FloatRange speed = Original(_oriStartSpeed, key, system.StartSpeed);
+                FloatRange speed = _oriStartSpeed[key];
                 system.StartSpeed = new FloatRange(speedRatio * speed.Min + externSpeed, speedRatio * speed.Max + externSpeed);
                 break;
         }
 
-        ParticleShape shape = system.Shape;
-        if (mode == ParticleRenderMode.Billboard && shape.Type == ParticleShapeType.Mesh && shape.Scale != Vector3.One)
-            ScaleAlongLongestAxis(system.Transform, key, shape.Scale, ratio);
+        if (IsScaledByItsShape(system))
+            ScaleAlongLongestAxis(system.Transform, key, system.Shape.Scale, ratio);
     }
+
+    /// <summary>Keeps, under the key, the values that a stretch of the system starts from, unless some are kept already.</summary>
+    private static void Remember(ParticleSystem system, string key)
+    {
+        switch (ModeOf(system), system.StartSize3D)
+        {
+            case (ParticleRenderMode.Stretched, { } size):
+                _oriStartSizeY.TryAdd(key, size.Y);
+                break;
+            case (ParticleRenderMode.Mesh, not null):
+                _oriStartSizeVector3.TryAdd(key, system.Transform.LocalScale);
+                break;
+            case (ParticleRenderMode.Stretched or ParticleRenderMode.Mesh or ParticleRenderMode.Billboard, null):
+                _oriStartSpeed.TryAdd(key, system.StartSpeed);
+                break;
+        }
+
+        if (IsScaledByItsShape(system))
+            _oriStartSizeVector3.TryAdd(key, system.Transform.LocalScale);
+    }
+
+    private static ParticleRenderMode ModeOf(ParticleSystem system) =>
+        system.Renderer.OrNull() is { } renderer ? renderer.Mode : ParticleRenderMode.None;
+
+    private static bool IsScaledByItsShape(ParticleSystem system) =>
+        ModeOf(system) == ParticleRenderMode.Billboard && system.Shape is { Type: ParticleShapeType.Mesh } shape
+        && shape.Scale != Vector3.One;
 
     private static void ScaleAlongLongestAxis(Transform transform, string key, Vector3 size, float ratio)
     {
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        Vector3 scale = Original(_oriStartSizeVector3, key, transform.LocalScale);
+        Vector3 scale = _oriStartSizeVector3[key];
         scale[axis] *= ratio;
         transform.LocalScale = scale;
     }
-
-    private static T Original<T>(Dictionary<string, T> originals, string key, T current) =>
-        originals.TryAdd(key, current) ? current : originals[key];
 }

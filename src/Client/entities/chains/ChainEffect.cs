@@ -149,6 +149,8 @@ public sealed class ChainEffect : EffectPlayer
             _transNames.Add(system.Name);
             _transKeyNames.Add(_goName + "_" + system.Name);
         }
+
+        ParticleSystemUtils.rememberAuthored(SceneObject, _goName, _transNames, _transKeyNames, _particleSystems);
     }
 
     private bool IsCollected(ParticleSystem[] known)

@@ -128,7 +128,8 @@ public sealed partial class GameResPool
     /// idle ones that it already holds unreadied; for an effect that is shown several times at once. Instances on their way out do not count, and the pool's periodic trim keeps that
     /// many from then on, where it would have destroyed those beyond its usual limit while the stage that reserved them ran.
     /// </summary>
-    public void ReserveEffect(string name, int count)
+    /// <param name="readyEach">Also given each idle instance of the effect, once there are enough.</param>
+    public void ReserveEffect(string name, int count, Action<EffectPlayer>? readyEach = null)
     {
         if (GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name) == null || common_effect_mgr == null)
             return;
@@ -143,6 +144,12 @@ public sealed partial class GameResPool
             if (player == null)
                 return;
             EffectUtils.Prepare(player);
+        }
+
+        foreach (EffectPlayer player in common_effect_mgr.GetEffectList(name))
+        {
+            if (readyEach != null && player != null && !player.IsDiscarded && !player.IsPlaying)
+                readyEach(player);
         }
     }
 

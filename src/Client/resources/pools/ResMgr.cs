@@ -88,6 +88,18 @@ public static partial class ResMgr
             GameResPool.instance.ReserveEffect(name, count);
     }
 
+    /// <summary>
+    /// Fills the pool of an effect that hits show for a while, as <see cref="ReserveSkillEffect"/> does, and gives each idle
+    /// instance the stopper that ends such a show, which a hit would otherwise add at the instance's first show.
+    /// </summary>
+    public static void ReserveHitEffect(string name, int count)
+    {
+        if (IsLocalMode())
+            Local_GameResPool.effectManager.Reserve(name, count, EffectPlayerStoper.Prepare);
+        else
+            GameResPool.instance.ReserveEffect(name, count, EffectPlayerStoper.Prepare);
+    }
+
     /// <inheritdoc cref="GetSkillEffect"/>
     public static EffectPlayer? GetSceneEffect(string? name) => GetSkillEffect(name);
 

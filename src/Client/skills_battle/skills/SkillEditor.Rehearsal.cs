@@ -1,3 +1,4 @@
+using Vexa.Middleware.SoundEvents;
 using standard;
 
 namespace vexa_anim.playable;
@@ -14,9 +15,10 @@ public sealed partial class SkillEditor
     /// Makes, while a stage loads, what the first cast of an idle skill would make and later casts find made: the director's
     /// bindings and listeners, the object's first activation, the graph of the timeline, the lists that a stop borrows, an
     /// idle copy of each effect that the timeline's clips show, a player for each bullet marker and the first activation of
-    /// the effects that it fires, and, on the caster, the bones that the bullets leave from and that the effects follow. It
-    /// starts the timeline and stops it again at once, with no target, so that no clip plays and no marker is reached; the
-    /// skill is left idle, without a target, with its callbacks as they were. A skill that is active is left alone.
+    /// the effects that it fires, and, on the caster, the bones that the bullets leave from and that the effects follow and
+    /// the emitter of the sounds that its markers post. It starts the timeline and stops it again at once, with no target,
+    /// so that no clip plays and no marker is reached; the skill is left idle, without a target, with its callbacks as they
+    /// were. A skill that is active is left alone.
     /// </summary>
     [Script]
     public void Rehearse(Behaviour? caster)
@@ -35,7 +37,50 @@ public sealed partial class SkillEditor
         ReserveBulletRoom();
         PrepareBulletEffects();
         if (caster != null)
+        {
             PrepareBonesOf(caster);
+            PrepareSoundsOn(caster);
+        }
+    }
+
+    /// <summary>
+    /// Looks up, through its cache, the bone of a target that the bullets aim at, so that the first bullet at it finds the
+    /// bone cached; a fight does so for each monster once the looks are built. A bone not there yet is left, as on the
+    /// caster.
+    /// </summary>
+    [Script]
+    public void PrepareTarget(Behaviour? aimedAt)
+    {
+        if (aimedAt == null || _pd.OrNull()?.Timeline.OrNull() is not { } timeline)
+            return;
+
+        foreach (TimelineTrack track in timeline.OutputTracks)
+        {
+            foreach (TimelineMarker marker in track.Markers)
+            {
+                if (marker.OrNull() is Bullet bullet)
+                    BulletPlayerBase.PrepareBones(bullet, from: null, aimedAt.Transform);
+            }
+        }
+    }
+
+    /// <summary>Gives the caster's body, on which the timeline's sound markers post their sounds, its emitter.</summary>
+    private void PrepareSoundsOn(Behaviour caster)
+    {
+        if (_pd.OrNull()?.Timeline.OrNull() is not { } timeline || AppearOf(caster, AppearUsage.Body).OrNull() is not { } body)
+            return;
+
+        foreach (TimelineTrack track in timeline.OutputTracks)
+        {
+            foreach (TimelineMarker marker in track.Markers)
+            {
+                if (marker.OrNull() is SoundMarker { playResName.Length: > 0 })
+                {
+                    SoundBoard.EmitterOf(body.SceneObject);
+                    return;
+                }
+            }
+        }
     }
 
     /// <summary>
