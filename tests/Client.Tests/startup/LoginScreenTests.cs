@@ -1,5 +1,6 @@
 using fast_ui;
 using mygui;
+using ScriptHost;
 using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;
@@ -36,6 +37,19 @@ public sealed class LoginScreenTests
             game.WaitUntil(() => tips.SceneObject.GetAllInChildren<UINode>().Any(node => node.text?._text == Lang.GetString(textId)));
             game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         }
+    }
+
+    [Fact]
+    public void OnAMachineAtAFewFramesASecondTheLoadingScreenStaysUntilTheScriptsAreBound()
+    {
+        // From the start of the scripts on, which is when the binding begins: the requests before that would time out.
+        using var game = new TestGame();
+        game.Start().WaitUntil(() => LuaManager.luaEnv != null);
+        game.Engine.FrameSeconds = 0.35;
+        game.WaitFor(TestGame.LoginShown);
+
+        Assert.True(BindingWarmUp.IsDone);
+        Assert.Contains(game.Client.Infos, line => line.StartsWith("Bound ", StringComparison.Ordinal));
     }
 
     [Fact]

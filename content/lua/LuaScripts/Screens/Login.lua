@@ -148,8 +148,9 @@ end
 function Login:revealWhenReady()
     if self.servers and self.hasNews then
         Async.run(function()
-            -- What the first taps reach is bound for scripts behind the loading screen, not when they come.
-            Async.waitUntil(function() return CS.ScriptHost.BindingWarmUp.IsDone end, 10)
+            -- What the first taps reach is bound for scripts behind the loading screen, not when they come: for as
+            -- long as that takes on a slow machine, but not past a warm-up that has stopped.
+            Async.waitUntil(function() return CS.ScriptHost.BindingWarmUp.WaitIsOver() end)
             CS.BaseMM.big_loading:HideBigLoadingNew()
 
             -- A hidden panel is still drawn in this frame.

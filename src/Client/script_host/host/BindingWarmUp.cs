@@ -6,7 +6,7 @@ using System.Text;
 namespace ScriptHost;
 
 /// <summary>
-/// Binds and compiles for the scripts, a few milliseconds a frame from the moment they start, what their sources can reach,
+/// Binds and compiles for the scripts, a share of each frame from the moment they start, what their sources can reach,
 /// so that this is done behind the first loading screen rather than at the player's first taps. What it compiles is done
 /// once a process and outlives a restart of the scripts; the tables that each state keeps for a type are built again in
 /// every new state.
@@ -14,7 +14,16 @@ namespace ScriptHost;
 [Script]
 public static class BindingWarmUp
 {
-    private const double MillisecondsAFrame = 6;
+    private const double LeastMillisecondsAFrame = 6;
+
+    /// <summary>
+    /// Of the time between two frames, so that on a slow or loaded machine, whose frames are long, the warm-up goes on as
+    /// fast as the frames allow rather than at a fixed few milliseconds in each of them.
+    /// </summary>
+    private const double ShareOfFrame = 0.25;
+
+    /// <summary>How long a wait for the warm-up lasts past the last type that it prepared or bound.</summary>
+    private const double StallSeconds = 10;
 
     private static readonly List<Type> s_prepared = [];
     private static IEnumerator<Type>? s_steps;
@@ -26,8 +35,32 @@ public static class BindingWarmUp
 
     private static int s_boundInState;
 
-    /// <summary>Whether all is bound; the login screen waits for it behind the loading screen.</summary>
+    /// <summary>Types prepared and bound so far, in every state; it only grows.</summary>
+    private static long s_gains;
+
+    private static ProgressWait? s_wait;
+
+    /// <summary>Whether all is bound.</summary>
     public static bool IsDone => s_hasStarted && s_steps is null && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
+
+    /// <summary>
+    /// For a screen that waits for the warm-up, each frame until it says so: over once all is bound, or once the warm-up
+    /// has gained nothing for <see cref="StallSeconds"/>, which is an error. A slow warm-up is waited for as long as it
+    /// gains.
+    /// </summary>
+    public static bool WaitIsOver()
+    {
+        s_wait ??= new ProgressWait(StallSeconds);
+        bool isDone = IsDone;
+        if (!s_wait.IsOver(isDone, s_gains, Time.UnscaledNow))
+            return false;
+
+        if (!isDone)
+            EngineLog.Error($"Binding for scripts ahead of use gained nothing in {StallSeconds} s; no longer waited for");
+
+        s_wait = null;
+        return true;
+    }
 
     internal static void Start(IEnumerable<string> sources)
     {
@@ -70,10 +103,11 @@ public static class BindingWarmUp
             return;
 
         long start = Stopwatch.GetTimestamp();
+        double budget = Math.Max(LeastMillisecondsAFrame, ShareOfFrame * Time.UnscaledDelta * 1000);
         try
         {
-            BindInState(state, MillisecondsAFrame);
-            while (s_steps is { } steps && Stopwatch.GetElapsedTime(start).TotalMilliseconds < MillisecondsAFrame)
+            BindInState(state, budget);
+            while (s_steps is { } steps && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budget)
             {
                 if (!steps.MoveNext())
                 {
@@ -84,6 +118,7 @@ public static class BindingWarmUp
                 }
 
                 s_prepared.Add(steps.Current);
+                s_gains++;
                 BindInState(state, double.PositiveInfinity);
             }
 
@@ -106,7 +141,10 @@ public static class BindingWarmUp
 
         long start = Stopwatch.GetTimestamp();
         while (s_boundInState < s_prepared.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds)
+        {
             state.BindAhead(s_prepared[s_boundInState++]);
+            s_gains++;
+        }
     }
 
     /// <summary>The scripts of the archives, or else the loose ones of the data folder.</summary>

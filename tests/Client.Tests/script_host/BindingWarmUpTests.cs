@@ -1,0 +1,42 @@
+using ScriptHost;
+
+namespace Vexa.Client.Tests;
+
+public sealed class BindingWarmUpTests
+{
+    private const double Patience = 10, Frame = 0.35;
+
+    /// <summary>
+    /// A loaded machine at about three frames a second, whose warm-up gains one step a frame until it has taken
+    /// <paramref name="steps"/> and then, unless it ends there, nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData(400, true, 400)]
+    [InlineData(20, false, 20 + 29)]
+    public void AWaitLastsWhileTheWorkGainsAndEndsAFixedTimeAfterItsLastGain(int steps, bool ends, int overAtFrame)
+    {
+        var wait = new ProgressWait(Patience);
+        int frame = 0;
+        while (!wait.IsOver(isDone: ends && frame >= steps, progress: Math.Min(frame, steps), now: frame * Frame))
+        {
+            frame++;
+            Assert.True(frame < 10_000, "The wait never ended.");
+        }
+
+        Assert.Equal(overAtFrame, frame);
+    }
+
+    [Fact]
+    public void AWaitForAWarmUpThatNeverGainsEndsAfterItsPatienceWithAnError()
+    {
+        using var client = new TestClient();
+        client.Engine.FrameSeconds = Frame;
+        client.ExpectError("Binding for scripts ahead of use gained nothing in 10 s");
+
+        double start = Time.UnscaledNow;
+        while (!BindingWarmUp.WaitIsOver())
+            client.Step();
+
+        Assert.InRange(Time.UnscaledNow - start, Patience, Patience + Frame);
+    }
+}
