@@ -7,7 +7,9 @@ internal readonly record struct BatchKey(Material Material, Texture? Texture, Re
 
 /// <summary>
 /// Merges two-dimensional geometry, added back to front, into one mesh with as few sub-meshes as it can. Triangles may
-/// join an earlier batch as long as they overlap nothing that is drawn in between.
+/// join an earlier batch as long as they overlap nothing that is drawn in between. The indices of all batches share one
+/// store, and the mesh's sub-meshes another, so that a rebuild that splits no more triangles otherwise among as many
+/// batches allocates nothing.
 /// </summary>
 internal sealed class CanvasBatcher
 {
@@ -22,6 +24,11 @@ internal sealed class CanvasBatcher
     private readonly List<Color32> _colors = [];
     private readonly List<Vector2> _uvs = [];
     private readonly List<Batch> _batches = [];
+
+    // Indices as they are added, each run of them to one batch, and then in batch order for the mesh.
+    private readonly List<int> _added = [];
+    private readonly List<Run> _runs = [];
+    private readonly List<int> _sorted = [];
     private int _count;
     private int _firstVertex;
     private Rect _bounds;
@@ -37,6 +44,8 @@ internal sealed class CanvasBatcher
         _positions.Clear();
         _colors.Clear();
         _uvs.Clear();
+        _added.Clear();
+        _runs.Clear();
         ListRoom.Keep(_positions, vertices);
         ListRoom.Keep(_colors, vertices);
         ListRoom.Keep(_uvs, vertices);
@@ -66,11 +75,19 @@ internal sealed class CanvasBatcher
         if (indices.IsEmpty)
             return;
 
-        var batch = FindBatch(key) ?? BeginBatch(key);
+        int found = FindBatch(key);
+        var batch = found >= 0 ? _batches[found] : BeginBatch(key);
         var min = Vector2.Min(batch.Bounds.Min, _bounds.Min);
         batch.Bounds = new Rect(min, Vector2.Max(batch.Bounds.Max, _bounds.Max) - min);
+        batch.IndexCount += indices.Length;
         foreach (int index in indices)
-            batch.Indices.Add(_firstVertex + index);
+            _added.Add(_firstVertex + index);
+
+        int number = found >= 0 ? found : _count - 1;
+        if (_runs.Count > 0 && _runs[^1].Batch == number)
+            CollectionsMarshal.AsSpan(_runs)[^1].Length += indices.Length;
+        else
+            _runs.Add(new Run(number, indices.Length));
     }
 
     /// <summary>
@@ -80,20 +97,18 @@ internal sealed class CanvasBatcher
     /// </summary>
     public void FillMesh()
     {
-        Span<int> indices = stackalloc int[_count];
+        Span<int> lengths = stackalloc int[_count];
         for (int i = 0; i < _count; i++)
-        {
-            ListRoom.Keep(_batches[i].Indices, _batches[i].Indices.Count);
-            indices[i] = _batches[i].Indices.Count;
-        }
-        Mesh.MakeRoom(_positions.Count, indices);
+            lengths[i] = _batches[i].IndexCount;
+        ListRoom.Keep(_added, _added.Count);
+        ListRoom.Keep(_runs, _runs.Count);
+        ListRoom.Keep(_sorted, _added.Count);
+        Mesh.MakeRoom(_positions.Count, _added.Count);
         Mesh.Clear();
         Mesh.SetPositions(CollectionsMarshal.AsSpan(_positions));
         Mesh.SetColors32(CollectionsMarshal.AsSpan(_colors));
         Mesh.SetUvs(CollectionsMarshal.AsSpan(_uvs));
-        Mesh.SubMeshCount = _count;
-        for (int i = 0; i < _count; i++)
-            Mesh.SetTriangles(CollectionsMarshal.AsSpan(_batches[i].Indices), i);
+        Mesh.SetSubMeshes(SortIntoBatches(lengths), lengths);
     }
 
     public void DrawNow(in Matrix4x4 matrix)
@@ -121,17 +136,42 @@ internal sealed class CanvasBatcher
         }
     }
 
-    private Batch? FindBatch(in BatchKey key)
+    /// <summary>The added indices, each batch's in the order they came, one batch after another.</summary>
+    private ReadOnlySpan<int> SortIntoBatches(ReadOnlySpan<int> lengths)
+    {
+        var added = CollectionsMarshal.AsSpan(_added);
+        if (_runs.Count <= _count)
+            return added;
+
+        CollectionsMarshal.SetCount(_sorted, added.Length);
+        var sorted = CollectionsMarshal.AsSpan(_sorted);
+        Span<int> ends = stackalloc int[_count];
+        for (int i = 0, end = 0; i < _count; i++)
+            ends[i] = end += lengths[i];
+        int next = added.Length;
+        for (int i = _runs.Count - 1; i >= 0; i--)
+        {
+            var run = _runs[i];
+            next -= run.Length;
+            ends[run.Batch] -= run.Length;
+            added.Slice(next, run.Length).CopyTo(sorted[ends[run.Batch]..]);
+        }
+
+        return sorted;
+    }
+
+    /// <summary>The number of the batch that the triangles can join, or -1 if they need a new one.</summary>
+    private int FindBatch(in BatchKey key)
     {
         for (int i = _count - 1; i >= Math.Max(0, _count - BatchesToLookBack); i--)
         {
             if (_batches[i].Key == key)
-                return _batches[i];
+                return i;
             if (_batches[i].Bounds.Overlaps(_bounds))
                 break;
         }
 
-        return null;
+        return -1;
     }
 
     private Batch BeginBatch(in BatchKey key)
@@ -140,8 +180,7 @@ internal sealed class CanvasBatcher
             _batches.Add(new Batch());
 
         var batch = _batches[_count++];
-        (batch.Key, batch.Bounds) = (key, _bounds);
-        batch.Indices.Clear();
+        (batch.Key, batch.Bounds, batch.IndexCount) = (key, _bounds, 0);
         batch.Properties.Clear();
 
         var clip = key.Clip ?? s_noClip;
@@ -157,8 +196,11 @@ internal sealed class CanvasBatcher
 
         public Rect Bounds { get; set; }
 
-        public List<int> Indices { get; } = [];
+        public int IndexCount { get; set; }
 
         public PropertyBlock Properties { get; } = new();
     }
+
+    /// <summary>Indices added one after another to one batch.</summary>
+    private record struct Run(int Batch, int Length);
 }

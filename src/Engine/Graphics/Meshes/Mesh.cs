@@ -9,6 +9,7 @@ public sealed partial class Mesh : EngineObject
     private readonly List<MeshChannel<int>> _subMeshes = [new()];
     private readonly List<int> _highestIndices = [-1];
     private int _subMeshCount = 1;
+    private int[] _sharedIndices = [];
     private Bounds? _bounds;
     private Matrix4x4[] _bindPoses = [];
 
@@ -153,17 +154,7 @@ public sealed partial class Mesh : EngineObject
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh = 0)
     {
         var channel = SubMesh(subMesh);
-        if (indices.Length % 3 != 0)
-            throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
-        var highest = -1;
-        var vertexCount = VertexCount;
-        foreach (var index in indices)
-        {
-            if ((uint)index >= (uint)vertexCount)
-                throw new ArgumentException($"Index {index} is outside the mesh's {vertexCount} vertices.", nameof(indices));
-            if (index > highest)
-                highest = index;
-        }
+        var highest = HighestOf(indices);
         Set(channel, indices);
         _highestIndices[subMesh] = highest;
         IndexVersion++;
@@ -187,11 +178,11 @@ public sealed partial class Mesh : EngineObject
     }
 
     /// <summary>
-    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in each sub-mesh for
-    /// half as much again as they are to hold, made twice that when short, so that content which grows a little later
-    /// (a figure that gains a digit) is set again without allocating. Call it before setting them.
+    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in the store of
+    /// <see cref="SetSubMeshes"/>, for half as much again as they are to hold, made twice that when short, so that content
+    /// which grows a little later (a figure that gains a digit) is set again without allocating. Call it before setting them.
     /// </summary>
-    internal void MakeRoom(int vertices, ReadOnlySpan<int> indicesPerSubMesh)
+    internal void MakeRoom(int vertices, int indices)
     {
         if (PositionChannel.Capacity < vertices + vertices / 2)
         {
@@ -200,13 +191,41 @@ public sealed partial class Mesh : EngineObject
             UvChannel.Reserve(vertices * 2);
         }
 
-        if (SubMeshCount < indicesPerSubMesh.Length)
-            SubMeshCount = indicesPerSubMesh.Length;
-        for (var i = 0; i < indicesPerSubMesh.Length; i++)
+        if (_sharedIndices.Length < indices + indices / 2)
+            _sharedIndices = new int[indices * 2];
+    }
+
+    /// <summary>
+    /// Sets every sub-mesh at once, sub-mesh i to the next <paramref name="lengths"/>[i] of <paramref name="indices"/>.
+    /// They are kept as ranges of one store, so that a mesh refilled with no more indices in all allocates nothing,
+    /// however they fall among its sub-meshes. The positions must be set first.
+    /// </summary>
+    internal void SetSubMeshes(ReadOnlySpan<int> indices, ReadOnlySpan<int> lengths)
+    {
+        int total = 0;
+        foreach (var length in lengths)
         {
-            if (_subMeshes[i].Capacity < indicesPerSubMesh[i] + indicesPerSubMesh[i] / 2)
-                _subMeshes[i].Reserve(indicesPerSubMesh[i] * 2);
+            if (length % 3 != 0)
+                throw new ArgumentException($"{length} indices do not make whole triangles.", nameof(lengths));
+            total += length;
         }
+        if (total != indices.Length)
+            throw new ArgumentException($"The sub-meshes hold {total} of {indices.Length} indices.", nameof(lengths));
+        HighestOf(indices);
+
+        if (_sharedIndices.Length < indices.Length)
+            _sharedIndices = new int[Math.Max(indices.Length, _sharedIndices.Length * 2)];
+        indices.CopyTo(_sharedIndices);
+        SubMeshCount = lengths.Length;
+        int start = 0;
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            var range = start..(start + lengths[i]);
+            _highestIndices[i] = HighestOf(indices[range]);
+            _subMeshes[i].Show(_sharedIndices, range);
+            start += lengths[i];
+        }
+        IndexVersion++;
     }
 
     /// <summary>Empties every channel and leaves one empty sub-mesh.</summary>
@@ -258,6 +277,23 @@ public sealed partial class Mesh : EngineObject
     }
 
     protected override void OnRelease() => Gpu?.Release();
+
+    /// <summary>The highest of a sub-mesh's indices, which must make whole triangles of the mesh's vertices.</summary>
+    private int HighestOf(ReadOnlySpan<int> indices)
+    {
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
+        var highest = -1;
+        var vertexCount = VertexCount;
+        foreach (var index in indices)
+        {
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Index {index} is outside the mesh's {vertexCount} vertices.", nameof(indices));
+            if (index > highest)
+                highest = index;
+        }
+        return highest;
+    }
 
     private MeshChannel<int> SubMesh(int index)
     {
