@@ -8,7 +8,7 @@ internal readonly record struct BatchKey(Material Material, Texture? Texture, Re
 /// <summary>
 /// Merges two-dimensional geometry, added back to front, into one mesh with as few sub-meshes as it can. Triangles may
 /// join an earlier batch as long as they overlap nothing that is drawn in between. The indices of all batches share one
-/// store, and the mesh's sub-meshes another, so that a rebuild that splits no more triangles otherwise among as many
+/// list, and the mesh's sub-meshes one store, so that a rebuild that splits no more triangles otherwise among as many
 /// batches allocates nothing.
 /// </summary>
 internal sealed class CanvasBatcher
@@ -25,10 +25,9 @@ internal sealed class CanvasBatcher
     private readonly List<Vector2> _uvs = [];
     private readonly List<Batch> _batches = [];
 
-    // Indices as they are added, each run of them to one batch, and then in batch order for the mesh.
-    private readonly List<int> _added = [];
-    private readonly List<Run> _runs = [];
-    private readonly List<int> _sorted = [];
+    // The indices of all batches as they are added, and which batch each run of them continues.
+    private readonly List<int> _indices = [];
+    private readonly List<IndexRun> _runs = [];
     private int _count;
     private int _firstVertex;
     private Rect _bounds;
@@ -44,7 +43,7 @@ internal sealed class CanvasBatcher
         _positions.Clear();
         _colors.Clear();
         _uvs.Clear();
-        _added.Clear();
+        _indices.Clear();
         _runs.Clear();
         ListRoom.Keep(_positions, vertices);
         ListRoom.Keep(_colors, vertices);
@@ -79,15 +78,14 @@ internal sealed class CanvasBatcher
         var batch = found >= 0 ? _batches[found] : BeginBatch(key);
         var min = Vector2.Min(batch.Bounds.Min, _bounds.Min);
         batch.Bounds = new Rect(min, Vector2.Max(batch.Bounds.Max, _bounds.Max) - min);
-        batch.IndexCount += indices.Length;
         foreach (int index in indices)
-            _added.Add(_firstVertex + index);
+            _indices.Add(_firstVertex + index);
 
         int number = found >= 0 ? found : _count - 1;
-        if (_runs.Count > 0 && _runs[^1].Batch == number)
+        if (_runs.Count > 0 && _runs[^1].SubMesh == number)
             CollectionsMarshal.AsSpan(_runs)[^1].Length += indices.Length;
         else
-            _runs.Add(new Run(number, indices.Length));
+            _runs.Add(new IndexRun(number, indices.Length));
     }
 
     /// <summary>
@@ -97,18 +95,14 @@ internal sealed class CanvasBatcher
     /// </summary>
     public void FillMesh()
     {
-        Span<int> lengths = stackalloc int[_count];
-        for (int i = 0; i < _count; i++)
-            lengths[i] = _batches[i].IndexCount;
-        ListRoom.Keep(_added, _added.Count);
+        ListRoom.Keep(_indices, _indices.Count);
         ListRoom.Keep(_runs, _runs.Count);
-        ListRoom.Keep(_sorted, _added.Count);
-        Mesh.MakeRoom(_positions.Count, _added.Count);
+        Mesh.MakeRoom(_positions.Count, _indices.Count);
         Mesh.Clear();
         Mesh.SetPositions(CollectionsMarshal.AsSpan(_positions));
         Mesh.SetColors32(CollectionsMarshal.AsSpan(_colors));
         Mesh.SetUvs(CollectionsMarshal.AsSpan(_uvs));
-        Mesh.SetSubMeshes(SortIntoBatches(lengths), lengths);
+        Mesh.SetSubMeshes(CollectionsMarshal.AsSpan(_indices), CollectionsMarshal.AsSpan(_runs), _count);
     }
 
     public void DrawNow(in Matrix4x4 matrix)
@@ -136,30 +130,6 @@ internal sealed class CanvasBatcher
         }
     }
 
-    /// <summary>The added indices, each batch's in the order they came, one batch after another.</summary>
-    private ReadOnlySpan<int> SortIntoBatches(ReadOnlySpan<int> lengths)
-    {
-        var added = CollectionsMarshal.AsSpan(_added);
-        if (_runs.Count <= _count)
-            return added;
-
-        CollectionsMarshal.SetCount(_sorted, added.Length);
-        var sorted = CollectionsMarshal.AsSpan(_sorted);
-        Span<int> ends = stackalloc int[_count];
-        for (int i = 0, end = 0; i < _count; i++)
-            ends[i] = end += lengths[i];
-        int next = added.Length;
-        for (int i = _runs.Count - 1; i >= 0; i--)
-        {
-            var run = _runs[i];
-            next -= run.Length;
-            ends[run.Batch] -= run.Length;
-            added.Slice(next, run.Length).CopyTo(sorted[ends[run.Batch]..]);
-        }
-
-        return sorted;
-    }
-
     /// <summary>The number of the batch that the triangles can join, or -1 if they need a new one.</summary>
     private int FindBatch(in BatchKey key)
     {
@@ -180,7 +150,7 @@ internal sealed class CanvasBatcher
             _batches.Add(new Batch());
 
         var batch = _batches[_count++];
-        (batch.Key, batch.Bounds, batch.IndexCount) = (key, _bounds, 0);
+        (batch.Key, batch.Bounds) = (key, _bounds);
         batch.Properties.Clear();
 
         var clip = key.Clip ?? s_noClip;
@@ -196,11 +166,6 @@ internal sealed class CanvasBatcher
 
         public Rect Bounds { get; set; }
 
-        public int IndexCount { get; set; }
-
         public PropertyBlock Properties { get; } = new();
     }
-
-    /// <summary>Indices added one after another to one batch.</summary>
-    private record struct Run(int Batch, int Length);
 }

@@ -6,6 +6,8 @@ namespace Vexa.Engine;
 /// </summary>
 public sealed partial class Mesh : EngineObject
 {
+    private const int MostSubMeshesOnTheStack = 256;
+
     private readonly List<MeshChannel<int>> _subMeshes = [new()];
     private readonly List<int> _highestIndices = [-1];
     private int _subMeshCount = 1;
@@ -196,34 +198,44 @@ public sealed partial class Mesh : EngineObject
     }
 
     /// <summary>
-    /// Sets every sub-mesh at once, sub-mesh i to the next <paramref name="lengths"/>[i] of <paramref name="indices"/>.
-    /// They are kept as ranges of one store, so that a mesh refilled with no more indices in all allocates nothing,
-    /// however they fall among its sub-meshes. The positions must be set first.
+    /// Sets every sub-mesh at once from indices that come in runs, each run continuing its sub-mesh, so that sub-meshes
+    /// filled by turns need no sorting beforehand. The sub-meshes are kept as ranges of one store: a mesh refilled with no
+    /// more indices in all allocates nothing, however they fall among its sub-meshes. The positions must be set first.
     /// </summary>
-    internal void SetSubMeshes(ReadOnlySpan<int> indices, ReadOnlySpan<int> lengths)
+    internal void SetSubMeshes(ReadOnlySpan<int> indices, ReadOnlySpan<IndexRun> runs, int subMeshCount)
     {
+        Span<int> ends = subMeshCount <= MostSubMeshesOnTheStack ? stackalloc int[subMeshCount] : new int[subMeshCount];
+        Span<int> highest = subMeshCount <= MostSubMeshesOnTheStack ? stackalloc int[subMeshCount] : new int[subMeshCount];
+        ends.Clear();
+        highest.Fill(-1);
         int total = 0;
-        foreach (var length in lengths)
+        foreach (var run in runs)
         {
-            if (length % 3 != 0)
-                throw new ArgumentException($"{length} indices do not make whole triangles.", nameof(lengths));
-            total += length;
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)run.SubMesh, (uint)subMeshCount, nameof(runs));
+            highest[run.SubMesh] = Math.Max(highest[run.SubMesh], HighestOf(indices.Slice(total, run.Length)));
+            ends[run.SubMesh] += run.Length;
+            total += run.Length;
         }
         if (total != indices.Length)
-            throw new ArgumentException($"The sub-meshes hold {total} of {indices.Length} indices.", nameof(lengths));
-        HighestOf(indices);
+            throw new ArgumentException($"The runs hold {total} of {indices.Length} indices.", nameof(runs));
 
-        if (_sharedIndices.Length < indices.Length)
-            _sharedIndices = new int[Math.Max(indices.Length, _sharedIndices.Length * 2)];
-        indices.CopyTo(_sharedIndices);
-        SubMeshCount = lengths.Length;
-        int start = 0;
-        for (var i = 0; i < lengths.Length; i++)
+        if (_sharedIndices.Length < total)
+            _sharedIndices = new int[Math.Max(total, _sharedIndices.Length * 2)];
+        SubMeshCount = subMeshCount;
+        for (int i = 0, start = 0; i < subMeshCount; start = ends[i++])
         {
-            var range = start..(start + lengths[i]);
-            _highestIndices[i] = HighestOf(indices[range]);
-            _subMeshes[i].Show(_sharedIndices, range);
-            start += lengths[i];
+            ends[i] += start;
+            _highestIndices[i] = highest[i];
+            _subMeshes[i].Show(_sharedIndices, start..ends[i]);
+        }
+
+        // Backwards, each run goes in front of the later ones of its sub-mesh.
+        for (int i = runs.Length - 1, next = total; i >= 0; i--)
+        {
+            var (subMesh, length) = runs[i];
+            next -= length;
+            ends[subMesh] -= length;
+            indices.Slice(next, length).CopyTo(_sharedIndices.AsSpan(ends[subMesh]));
         }
         IndexVersion++;
     }
