@@ -7,7 +7,9 @@ internal readonly record struct BatchKey(Material Material, Texture? Texture, Re
 
 /// <summary>
 /// Merges two-dimensional geometry, added back to front, into one mesh with as few sub-meshes as it can. Triangles may
-/// join an earlier batch as long as they overlap nothing that is drawn in between.
+/// join an earlier batch as long as they overlap nothing that is drawn in between. The indices of all batches share one
+/// list, and the mesh's sub-meshes one store, so that a rebuild that splits no more triangles otherwise among as many
+/// batches allocates nothing.
 /// </summary>
 internal sealed class CanvasBatcher
 {
@@ -22,6 +24,10 @@ internal sealed class CanvasBatcher
     private readonly List<Color32> _colors = [];
     private readonly List<Vector2> _uvs = [];
     private readonly List<Batch> _batches = [];
+
+    // The indices of all batches as they are added, and which batch each run of them continues.
+    private readonly List<int> _indices = [];
+    private readonly List<IndexRun> _runs = [];
     private int _count;
     private int _firstVertex;
     private Rect _bounds;
@@ -37,6 +43,8 @@ internal sealed class CanvasBatcher
         _positions.Clear();
         _colors.Clear();
         _uvs.Clear();
+        _indices.Clear();
+        _runs.Clear();
         ListRoom.Keep(_positions, vertices);
         ListRoom.Keep(_colors, vertices);
         ListRoom.Keep(_uvs, vertices);
@@ -66,11 +74,18 @@ internal sealed class CanvasBatcher
         if (indices.IsEmpty)
             return;
 
-        var batch = FindBatch(key) ?? BeginBatch(key);
+        int found = FindBatch(key);
+        var batch = found >= 0 ? _batches[found] : BeginBatch(key);
         var min = Vector2.Min(batch.Bounds.Min, _bounds.Min);
         batch.Bounds = new Rect(min, Vector2.Max(batch.Bounds.Max, _bounds.Max) - min);
         foreach (int index in indices)
-            batch.Indices.Add(_firstVertex + index);
+            _indices.Add(_firstVertex + index);
+
+        int number = found >= 0 ? found : _count - 1;
+        if (_runs.Count > 0 && _runs[^1].SubMesh == number)
+            CollectionsMarshal.AsSpan(_runs)[^1].Length += indices.Length;
+        else
+            _runs.Add(new IndexRun(number, indices.Length));
     }
 
     /// <summary>
@@ -80,20 +95,14 @@ internal sealed class CanvasBatcher
     /// </summary>
     public void FillMesh()
     {
-        Span<int> indices = stackalloc int[_count];
-        for (int i = 0; i < _count; i++)
-        {
-            ListRoom.Keep(_batches[i].Indices, _batches[i].Indices.Count);
-            indices[i] = _batches[i].Indices.Count;
-        }
-        Mesh.MakeRoom(_positions.Count, indices);
+        ListRoom.Keep(_indices, _indices.Count);
+        ListRoom.Keep(_runs, _runs.Count);
+        Mesh.MakeRoom(_positions.Count, _indices.Count);
         Mesh.Clear();
         Mesh.SetPositions(CollectionsMarshal.AsSpan(_positions));
         Mesh.SetColors32(CollectionsMarshal.AsSpan(_colors));
         Mesh.SetUvs(CollectionsMarshal.AsSpan(_uvs));
-        Mesh.SubMeshCount = _count;
-        for (int i = 0; i < _count; i++)
-            Mesh.SetTriangles(CollectionsMarshal.AsSpan(_batches[i].Indices), i);
+        Mesh.SetSubMeshes(CollectionsMarshal.AsSpan(_indices), CollectionsMarshal.AsSpan(_runs), _count);
     }
 
     public void DrawNow(in Matrix4x4 matrix)
@@ -121,17 +130,18 @@ internal sealed class CanvasBatcher
         }
     }
 
-    private Batch? FindBatch(in BatchKey key)
+    /// <summary>The number of the batch that the triangles can join, or -1 if they need a new one.</summary>
+    private int FindBatch(in BatchKey key)
     {
         for (int i = _count - 1; i >= Math.Max(0, _count - BatchesToLookBack); i--)
         {
             if (_batches[i].Key == key)
-                return _batches[i];
+                return i;
             if (_batches[i].Bounds.Overlaps(_bounds))
                 break;
         }
 
-        return null;
+        return -1;
     }
 
     private Batch BeginBatch(in BatchKey key)
@@ -141,7 +151,6 @@ internal sealed class CanvasBatcher
 
         var batch = _batches[_count++];
         (batch.Key, batch.Bounds) = (key, _bounds);
-        batch.Indices.Clear();
         batch.Properties.Clear();
 
         var clip = key.Clip ?? s_noClip;
@@ -156,8 +165,6 @@ internal sealed class CanvasBatcher
         public BatchKey Key { get; set; }
 
         public Rect Bounds { get; set; }
-
-        public List<int> Indices { get; } = [];
 
         public PropertyBlock Properties { get; } = new();
     }

@@ -52,4 +52,11 @@ internal static class CanvasKit
         EngineObject.DestroyImmediate(mesh);
         return element;
     }
+
+    /// <summary>A row of 8-unit squares, 10 units apart, as one list of corners.</summary>
+    public static List<CanvasVertex> Quads(int count) =>
+    [
+        .. Enumerable.Range(0, count).SelectMany(i => new Vector2[] { new(0, 1), new(1, 1), new(1, 0), new(0, 0) }
+            .Select(corner => new CanvasVertex(new Vector3(10 * i, 0, 0) + (Vector3)(corner * 8), Color.White, corner))),
+    ];
 }

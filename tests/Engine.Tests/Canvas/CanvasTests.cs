@@ -184,12 +184,34 @@ public sealed class CanvasTests : IDisposable
 
         Assert.Equal(rebuilds + 1, canvas.Statistics.Rebuilds);
         Assert.True(rebuilt < 256, $"{rebuilt} B to rebuild the canvas with a sixth more");
+    }
 
-        static List<CanvasVertex> Quads(int count) =>
-        [
-            .. Enumerable.Range(0, count).SelectMany(i => new Vector2[] { new(0, 1), new(1, 1), new(1, 0), new(0, 0) }
-                .Select(corner => new CanvasVertex(new Vector3(10 * i, 0, 0) + (Vector3)(corner * 8), Color.White, corner))),
-        ];
+    /// <summary>
+    /// Eight stacked elements of two materials, whose order decides how their triangles fall into batches: once the
+    /// canvas has held as many batches, a rebuild that splits the same triangles otherwise allocates nothing. Each batch
+    /// kept room of its own, so a batch that came to hold more than before grew, though the total fitted (15 kB in a
+    /// battle screen's canvas when an effect came between two of its parts).
+    /// </summary>
+    [Fact]
+    public void ACanvasWhoseTrianglesFallOtherwiseAmongItsBatchesIsRebuiltWithoutAllocating()
+    {
+        string[] orders = ["ABABABAB", "AAAABBBB", "ABBBBBBB", "AAAAAAAB", "AABBBBAA", "BAAAAAAA", "ABABABAB"];
+        Material[] materials = [Canvas.DefaultMaterial, new Material(Canvas.DefaultMaterial)];
+        var canvas = NewCanvas(UiCamera());
+        var elements = orders[0].Select(_ => Element(Node(canvas, new Rect(0, 0, 100, 10)), Quads(10), materials[0])).ToArray();
+
+        foreach (string order in orders)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < elements.Length; i++)
+                elements[i].SetMaterial(materials[order[i] - 'A']);
+            _engine.Step();
+            long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            int runs = 1 + Enumerable.Range(1, order.Length - 1).Count(i => order[i] != order[i - 1]);
+            Assert.Equal(runs, canvas.Statistics.DrawCalls);
+            Assert.True(order == orders[0] || rebuilt < 256, $"{rebuilt} B to rebuild the canvas as {order}");
+        }
     }
 
     [Fact]

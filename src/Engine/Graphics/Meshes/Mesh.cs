@@ -6,9 +6,12 @@ namespace Vexa.Engine;
 /// </summary>
 public sealed partial class Mesh : EngineObject
 {
+    private const int MostSubMeshesOnTheStack = 256;
+
     private readonly List<MeshChannel<int>> _subMeshes = [new()];
     private readonly List<int> _highestIndices = [-1];
     private int _subMeshCount = 1;
+    private int[] _sharedIndices = [];
     private Bounds? _bounds;
     private Matrix4x4[] _bindPoses = [];
 
@@ -153,17 +156,7 @@ public sealed partial class Mesh : EngineObject
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh = 0)
     {
         var channel = SubMesh(subMesh);
-        if (indices.Length % 3 != 0)
-            throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
-        var highest = -1;
-        var vertexCount = VertexCount;
-        foreach (var index in indices)
-        {
-            if ((uint)index >= (uint)vertexCount)
-                throw new ArgumentException($"Index {index} is outside the mesh's {vertexCount} vertices.", nameof(indices));
-            if (index > highest)
-                highest = index;
-        }
+        var highest = HighestOf(indices);
         Set(channel, indices);
         _highestIndices[subMesh] = highest;
         IndexVersion++;
@@ -187,11 +180,11 @@ public sealed partial class Mesh : EngineObject
     }
 
     /// <summary>
-    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in each sub-mesh for
-    /// half as much again as they are to hold, made twice that when short, so that content which grows a little later
-    /// (a figure that gains a digit) is set again without allocating. Call it before setting them.
+    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in the store of
+    /// <see cref="SetSubMeshes"/>, for half as much again as they are to hold, made twice that when short, so that content
+    /// which grows a little later (a figure that gains a digit) is set again without allocating. Call it before setting them.
     /// </summary>
-    internal void MakeRoom(int vertices, ReadOnlySpan<int> indicesPerSubMesh)
+    internal void MakeRoom(int vertices, int indices)
     {
         if (PositionChannel.Capacity < vertices + vertices / 2)
         {
@@ -200,13 +193,51 @@ public sealed partial class Mesh : EngineObject
             UvChannel.Reserve(vertices * 2);
         }
 
-        if (SubMeshCount < indicesPerSubMesh.Length)
-            SubMeshCount = indicesPerSubMesh.Length;
-        for (var i = 0; i < indicesPerSubMesh.Length; i++)
+        if (_sharedIndices.Length < indices + indices / 2)
+            _sharedIndices = new int[indices * 2];
+    }
+
+    /// <summary>
+    /// Sets every sub-mesh at once from indices that come in runs, each run continuing its sub-mesh, so that sub-meshes
+    /// filled by turns need no sorting beforehand. The sub-meshes are kept as ranges of one store: a mesh refilled with no
+    /// more indices in all allocates nothing, however they fall among its sub-meshes. The positions must be set first.
+    /// </summary>
+    internal void SetSubMeshes(ReadOnlySpan<int> indices, ReadOnlySpan<IndexRun> runs, int subMeshCount)
+    {
+        Span<int> ends = subMeshCount <= MostSubMeshesOnTheStack ? stackalloc int[subMeshCount] : new int[subMeshCount];
+        Span<int> highest = subMeshCount <= MostSubMeshesOnTheStack ? stackalloc int[subMeshCount] : new int[subMeshCount];
+        ends.Clear();
+        highest.Fill(-1);
+        int total = 0;
+        foreach (var run in runs)
         {
-            if (_subMeshes[i].Capacity < indicesPerSubMesh[i] + indicesPerSubMesh[i] / 2)
-                _subMeshes[i].Reserve(indicesPerSubMesh[i] * 2);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)run.SubMesh, (uint)subMeshCount, nameof(runs));
+            highest[run.SubMesh] = Math.Max(highest[run.SubMesh], HighestOf(indices.Slice(total, run.Length)));
+            ends[run.SubMesh] += run.Length;
+            total += run.Length;
         }
+        if (total != indices.Length)
+            throw new ArgumentException($"The runs hold {total} of {indices.Length} indices.", nameof(runs));
+
+        if (_sharedIndices.Length < total)
+            _sharedIndices = new int[Math.Max(total, _sharedIndices.Length * 2)];
+        SubMeshCount = subMeshCount;
+        for (int i = 0, start = 0; i < subMeshCount; start = ends[i++])
+        {
+            ends[i] += start;
+            _highestIndices[i] = highest[i];
+            _subMeshes[i].Show(_sharedIndices, start..ends[i]);
+        }
+
+        // Backwards, each run goes in front of the later ones of its sub-mesh.
+        for (int i = runs.Length - 1, next = total; i >= 0; i--)
+        {
+            var (subMesh, length) = runs[i];
+            next -= length;
+            ends[subMesh] -= length;
+            indices.Slice(next, length).CopyTo(_sharedIndices.AsSpan(ends[subMesh]));
+        }
+        IndexVersion++;
     }
 
     /// <summary>Empties every channel and leaves one empty sub-mesh.</summary>
@@ -258,6 +289,23 @@ public sealed partial class Mesh : EngineObject
     }
 
     protected override void OnRelease() => Gpu?.Release();
+
+    /// <summary>The highest of a sub-mesh's indices, which must make whole triangles of the mesh's vertices.</summary>
+    private int HighestOf(ReadOnlySpan<int> indices)
+    {
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
+        var highest = -1;
+        var vertexCount = VertexCount;
+        foreach (var index in indices)
+        {
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Index {index} is outside the mesh's {vertexCount} vertices.", nameof(indices));
+            if (index > highest)
+                highest = index;
+        }
+        return highest;
+    }
 
     private MeshChannel<int> SubMesh(int index)
     {
