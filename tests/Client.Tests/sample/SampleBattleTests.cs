@@ -2,6 +2,7 @@ using fast_ui;
 using mygui;
 using Vexa.DevServer;
 using vexa_anim;
+using vexa_effect;
 
 namespace Vexa.Client.Tests;
 
@@ -89,6 +90,28 @@ public sealed class SampleBattleTests
         UINode[] arrows = [.. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>().Where(node => node.name == "arrow")];
         Assert.Single(arrows, arrow => arrow.SceneObject.IsActive);
         Assert.True(canvas.Bytes == 0, string.Join("; ", canvas.Spenders));
+    }
+
+    /// <summary>
+    /// The effects that hits show for a while end by a stopper, which a hit adds to an instance that has none (88 B in the
+    /// frame of its first show). The battle's preload gives every idle instance of the breath's sparks and of the fireball's
+    /// blast its stopper, so that no hit of the fight adds one.
+    /// </summary>
+    [Fact]
+    public void TheEffectsThatHitsShowHaveTheirStoppersBeforeTheFirstHit()
+    {
+        using TestGame game = AtArena();
+
+        foreach (string name in (string[])["fx_fire_hit", "fx_fire_blast"])
+        {
+            EffectPlayer[] idle =
+            [
+                .. EngineObject.FindAllLoaded<EffectPlayer>()
+                    .Where(effect => effect.Name == name && !effect.SceneObject.IsTemplate && !effect.IsPlaying),
+            ];
+            Assert.True(idle.Length >= 2, name);
+            Assert.All(idle, effect => Assert.True(effect.SceneObject.TryGet(out EffectPlayerStoper? _), name));
+        }
     }
 
     private static int ClaimGems(TestGame game)

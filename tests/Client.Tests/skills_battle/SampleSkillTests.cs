@@ -138,6 +138,7 @@ public sealed class SampleSkillTests
             EffectUtils.Prepare(ResMgr.GetSkillEffect(effect));
         ResMgr.ReserveHitEffect("fx_fire_hit", BattleSparks);
         ResMgr.ReserveSkillEffect("fx_fireball", 2);
+        ResMgr.ReserveHitEffect("fx_fire_blast", 2);
         var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
         skill.Rehearse(dragon);
         skill.PrepareTarget(monster);

@@ -29,6 +29,10 @@ local HIT, HITS = "fx_fire_hit", 11
 -- A fireball may still be on its way to a far monster, or fading out, when the next one is spat.
 local BALL, BALLS = "fx_fireball", 2
 
+-- Each ball's blast shows for 0.8 s, so two balls landing close together show two. Like the sparks, each gets its stopper
+-- with the reservation rather than at its first hit.
+local BLAST, BLASTS = "fx_fire_blast", 2
+
 -- Sounds that the fight may play at once: hits, cries and falls. Their sources are made with the arena.
 local VOICES = 16
 
@@ -96,10 +100,10 @@ local function apologise()
 end
 
 --- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
---- of the breath's sparks as may show at once, and the sources of the fight's sounds. A skill gets the callbacks of its casts,
---- so that the first cast finds made the wrappers that script functions need as those callbacks, and is rehearsed: each
---- effect that its timeline shows gets an idle copy readied for that cast, and what its first play would make, on itself
---- and on the dragon's bones, is made now.
+--- of the breath's sparks and the fireballs' blasts as may show at once, and the sources of the fight's sounds. A skill gets
+--- the callbacks of its casts, so that the first cast finds made the wrappers that script functions need as those
+--- callbacks, and is rehearsed: each effect that its timeline shows gets an idle copy readied for that cast, and what its
+--- first play would make, on itself and on the dragon's bones, is made now.
 local function preload(dragon)
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -116,6 +120,7 @@ local function preload(dragon)
     end
     ResMgr.ReserveHitEffect(HIT, HITS)
     ResMgr.ReserveSkillEffect(BALL, BALLS)
+    ResMgr.ReserveHitEffect(BLAST, BLASTS)
     CS.UtilTool.ReserveVoices(VOICES)
 end
 
