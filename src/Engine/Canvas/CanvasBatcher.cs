@@ -37,9 +37,9 @@ internal sealed class CanvasBatcher
         _positions.Clear();
         _colors.Clear();
         _uvs.Clear();
-        ListRoom.Keep(_positions, vertices);
-        ListRoom.Keep(_colors, vertices);
-        ListRoom.Keep(_uvs, vertices);
+        ListRoom.Make(_positions, vertices);
+        ListRoom.Make(_colors, vertices);
+        ListRoom.Make(_uvs, vertices);
         _count = 0;
     }
 
@@ -74,16 +74,17 @@ internal sealed class CanvasBatcher
     }
 
     /// <summary>
-    /// Sets the mesh to the batches. The lists and the mesh keep room for half as much again as they hold, so that a
-    /// canvas whose content gains a little, as the frame-rate overlay's ping gaining a digit does, is rebuilt without
-    /// allocating: growing by need alone made all of them anew, 28 kB for that overlay.
+    /// Sets the mesh to the batches. A list or channel that is short of room is made twice what it must hold, so that a
+    /// canvas whose content later gains a little, as the frame-rate overlay's ping gaining a digit does, is rebuilt
+    /// without allocating. Growing by need alone made all of them anew, 28 kB for that overlay; keeping half as much again
+    /// as the content at every rebuild grew them at the rebuild that gained, 36 kB when its ping reached five digits.
     /// </summary>
     public void FillMesh()
     {
         Span<int> indices = stackalloc int[_count];
         for (int i = 0; i < _count; i++)
         {
-            ListRoom.Keep(_batches[i].Indices, _batches[i].Indices.Count);
+            _batches[i].KeepRoom();
             indices[i] = _batches[i].Indices.Count;
         }
         Mesh.MakeRoom(_positions.Count, indices);
@@ -142,6 +143,7 @@ internal sealed class CanvasBatcher
         var batch = _batches[_count++];
         (batch.Key, batch.Bounds) = (key, _bounds);
         batch.Indices.Clear();
+        batch.Room = batch.Indices.Capacity;
         batch.Properties.Clear();
 
         var clip = key.Clip ?? s_noClip;
@@ -160,5 +162,15 @@ internal sealed class CanvasBatcher
         public List<int> Indices { get; } = [];
 
         public PropertyBlock Properties { get; } = new();
+
+        /// <summary>The room that <see cref="Indices"/> had before this build.</summary>
+        public int Room { get; set; }
+
+        /// <summary>Indices that outgrew their room in this build get twice what they hold, in the same frame.</summary>
+        public void KeepRoom()
+        {
+            if (Indices.Capacity != Room)
+                Indices.Capacity = 2 * Indices.Count;
+        }
     }
 }

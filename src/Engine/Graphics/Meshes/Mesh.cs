@@ -187,13 +187,13 @@ public sealed partial class Mesh : EngineObject
     }
 
     /// <summary>
-    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in each sub-mesh for
-    /// half as much again as they are to hold, made twice that when short, so that content which grows a little later
-    /// (a figure that gains a digit) is set again without allocating. Call it before setting them.
+    /// Makes room in the channels that a canvas fills, positions, byte colours and the first UVs, and in each sub-mesh, for
+    /// twice what they are to hold when they are short of it, so that content which grows a little later (a figure that
+    /// gains a digit) is set again without allocating. Call it before setting them.
     /// </summary>
     internal void MakeRoom(int vertices, ReadOnlySpan<int> indicesPerSubMesh)
     {
-        if (PositionChannel.Capacity < vertices + vertices / 2)
+        if (PositionChannel.Capacity < vertices)
         {
             PositionChannel.Reserve(vertices * 2);
             Color32Channel.Reserve(vertices * 2);
@@ -204,7 +204,7 @@ public sealed partial class Mesh : EngineObject
             SubMeshCount = indicesPerSubMesh.Length;
         for (var i = 0; i < indicesPerSubMesh.Length; i++)
         {
-            if (_subMeshes[i].Capacity < indicesPerSubMesh[i] + indicesPerSubMesh[i] / 2)
+            if (_subMeshes[i].Capacity < indicesPerSubMesh[i])
                 _subMeshes[i].Reserve(indicesPerSubMesh[i] * 2);
         }
     }
