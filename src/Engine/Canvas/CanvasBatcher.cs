@@ -45,9 +45,9 @@ internal sealed class CanvasBatcher
         _uvs.Clear();
         _indices.Clear();
         _runs.Clear();
-        ListRoom.Keep(_positions, vertices);
-        ListRoom.Keep(_colors, vertices);
-        ListRoom.Keep(_uvs, vertices);
+        ListRoom.Make(_positions, vertices);
+        ListRoom.Make(_colors, vertices);
+        ListRoom.Make(_uvs, vertices);
         _count = 0;
     }
 
@@ -89,14 +89,13 @@ internal sealed class CanvasBatcher
     }
 
     /// <summary>
-    /// Sets the mesh to the batches. The lists and the mesh keep room for half as much again as they hold, so that a
-    /// canvas whose content gains a little, as the frame-rate overlay's ping gaining a digit does, is rebuilt without
-    /// allocating: growing by need alone made all of them anew, 28 kB for that overlay.
+    /// Sets the mesh to the batches. A list or channel that is short of room is made twice what it must hold, so that a
+    /// canvas whose content later gains a little, as the frame-rate overlay's ping gaining a digit does, is rebuilt
+    /// without allocating. Growing by need alone made all of them anew, 28 kB for that overlay; keeping half as much again
+    /// as the content at every rebuild grew them at the rebuild that gained, 36 kB when its ping reached five digits.
     /// </summary>
     public void FillMesh()
     {
-        ListRoom.Keep(_indices, _indices.Count);
-        ListRoom.Keep(_runs, _runs.Count);
         Mesh.MakeRoom(_positions.Count, _indices.Count);
         Mesh.Clear();
         Mesh.SetPositions(CollectionsMarshal.AsSpan(_positions));

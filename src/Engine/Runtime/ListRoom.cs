@@ -11,14 +11,4 @@ internal static class ListRoom
         if (list.Capacity < count)
             list.Capacity = count * 2;
     }
-
-    /// <summary>
-    /// Keeps room for half as much again as the content, made twice the content when it is short of that, so that content
-    /// which is rebuilt whole (a canvas's batches) may grow by a third before it allocates.
-    /// </summary>
-    public static void Keep<T>(List<T> list, int count)
-    {
-        if (list.Capacity < count + count / 2)
-            list.Capacity = count * 2;
-    }
 }

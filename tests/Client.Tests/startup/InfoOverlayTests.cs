@@ -41,6 +41,32 @@ public sealed class InfoOverlayTests
         Assert.All(shown, text => Assert.InRange(int.Parse(text!, CultureInfo.InvariantCulture), 1500, 60_000));
         Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
     }
+
+    /// <summary>
+    /// A ping that gains a digit, up to the longest figure the overlay shows, is drawn in room made beforehand: the text's
+    /// geometry grew at each new length (3.6 kB at 100), and the canvas's batches at the rebuild that reached 10000 (36 kB).
+    /// </summary>
+    [Fact]
+    public void APingGainingDigitsUpToTheLongestIsDrawnWithoutAllocating()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        var socket = (ProxySocket)PluginApp.network!.GetMainSocket()!;
+        Text shown = UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!;
+        ISocketKind<ProxySocket>.PING_CD_SEC = 10_000;
+        socket.pingTime = 5;
+        game.Client.Step(10);
+        var overlay = new PartBytes((work, what) => work == FrameWork.BeforeDraw || what is AppInfoPanelNew);
+        game.Engine.Loop.WorkListener = overlay;
+        foreach (int ping in (int[])[9, 10, 99, 100, 999, 1000, 9999, 10000])
+        {
+            socket.pingTime = ping;
+            game.Client.Step(2);
+            Assert.Equal(ping.ToString(CultureInfo.InvariantCulture), shown._text);
+        }
+        game.Engine.Loop.WorkListener = null;
+
+        Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
+    }
 }
 
 /// <summary>Counts what the parts of the frames that a test picks allocate, parts nested in them included.</summary>

@@ -158,22 +158,25 @@ public sealed class CanvasTests : IDisposable
     }
 
     /// <summary>
-    /// A canvas whose content gains a sixth, as the frame-rate overlay does when its ping gains a digit (240 vertices to
-    /// 280), is rebuilt without allocating, though neither its lists nor its mesh ever held that many: they made all their
-    /// arrays anew, 28 kB for that overlay.
+    /// A canvas whose content gains a little, as the frame-rate overlay's does when its ping gains a digit, is rebuilt
+    /// without allocating, though neither its lists nor its mesh ever held that many: growing by need alone made all their
+    /// arrays anew (28 kB for that overlay), and keeping half as much again as the content made them anew at the rebuild
+    /// that gained, once the content passed two thirds of its room (220 vertices to 300).
     /// </summary>
-    [Fact]
-    public void ACanvasWhoseContentGainsALittleIsRebuiltWithoutAllocating()
+    [Theory]
+    [InlineData(60, 70)]
+    [InlineData(55, 75)]
+    public void ACanvasWhoseContentGainsALittleIsRebuiltWithoutAllocating(int quads, int grownQuads)
     {
         var canvas = NewCanvas(UiCamera());
-        var element = Element(Node(canvas, new Rect(0, 0, 700, 10)), Quads(60), Canvas.DefaultMaterial);
+        var element = Element(Node(canvas, new Rect(0, 0, 700, 10)), Quads(quads), Canvas.DefaultMaterial);
         _engine.Step(2);
         var grown = new Mesh();
-        var quads = Quads(70);
-        grown.SetPositions([.. quads.Select(vertex => vertex.Position)]);
-        grown.SetColors32([.. quads.Select(vertex => vertex.Color)]);
-        grown.SetUvs([.. quads.Select(vertex => vertex.Uv)]);
-        grown.SetTriangles([.. Enumerable.Range(0, 70).SelectMany(i => new[] { 0, 1, 2, 0, 2, 3 }.Select(corner => 4 * i + corner))]);
+        var vertices = Quads(grownQuads);
+        grown.SetPositions([.. vertices.Select(vertex => vertex.Position)]);
+        grown.SetColors32([.. vertices.Select(vertex => vertex.Color)]);
+        grown.SetUvs([.. vertices.Select(vertex => vertex.Uv)]);
+        grown.SetTriangles([.. Enumerable.Range(0, grownQuads).SelectMany(i => new[] { 0, 1, 2, 0, 2, 3 }.Select(corner => 4 * i + corner))]);
         int rebuilds = canvas.Statistics.Rebuilds;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -183,7 +186,7 @@ public sealed class CanvasTests : IDisposable
         EngineObject.DestroyImmediate(grown);
 
         Assert.Equal(rebuilds + 1, canvas.Statistics.Rebuilds);
-        Assert.True(rebuilt < 256, $"{rebuilt} B to rebuild the canvas with a sixth more");
+        Assert.True(rebuilt < 256, $"{rebuilt} B to rebuild the canvas with {grownQuads - quads} more quads");
     }
 
     /// <summary>

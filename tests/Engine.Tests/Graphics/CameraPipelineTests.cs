@@ -376,8 +376,14 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertPixel(49, 19, Color.Green);
     }
 
-    [Fact]
-    public void ASteadyFrameAllocatesAndUploadsNothing()
+    /// <summary>
+    /// Without commands between the opaque things and the sky, the camera looks at each opaque thing to learn whether the
+    /// sky hides its clear colour: that look once boxed an enumerator for each (40 B a thing, every frame).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASteadyFrameAllocatesAndUploadsNothing(bool withCommands)
     {
         AddSun(LightShadows.Soft);
         (RenderSettings.Fog, RenderSettings.Skybox, _camera.ClearMode) =
@@ -389,7 +395,8 @@ public sealed class CameraPipelineTests : IDisposable
         var buffer = new CommandBuffer();
         buffer.GetTemporary("_Half", -2, -2);
         buffer.Blit(TargetId.CameraTarget, Shader.PropertyId("_Half"));
-        _camera.AddCommandBuffer(CameraStage.AfterOpaque, buffer);
+        if (withCommands)
+            _camera.AddCommandBuffer(CameraStage.AfterOpaque, buffer);
         var block = new PropertyBlock();
 
         Assert.Equal(0, Allocations.Of(() =>

@@ -25,6 +25,7 @@ public sealed class AppInfoPanelNew : StartupPanel
     private bool _has_backdrop = true;
     private DefaultSdk? _askedSdk;
     private bool _sdkShowsFps;
+    private bool _pingHasRoom;
 
     /// <summary>On a screen narrower than this many units, as a portrait one is, the small texts are drawn larger.</summary>
     private const float NarrowWidth = 1400;
@@ -147,8 +148,28 @@ public sealed class AppInfoPanelNew : StartupPanel
             return;
 
         NumberTexts.Make(LongestPing());
+        if (!_pingHasRoom)
+            _pingHasRoom = MakeRoomForLongestPing(pingVal);
         int ping = socket.GetPing();
         pingVal.SetText(NumberTexts.TryGet(ping, out string? text) ? text : _ping.Clear().Append(ping).String);
+    }
+
+    /// <summary>
+    /// Builds the panel and batches its canvas once with the longest figure that the ping can show, so that the text's
+    /// geometry and the canvas keep room for every figure: built only as long as the figures seen so far, they grew when
+    /// the ping gained a digit (3.6 kB in the frame that first showed a ping of 100, 36 kB at 10000). Tells whether it
+    /// could, which it cannot before the text has been laid out.
+    /// </summary>
+    private bool MakeRoomForLongestPing(Text ping)
+    {
+        if (ping.Owner.rt.Rect is not { Width: > 0, Height: > 0 } || !NumberTexts.TryGet(LongestPing() - 1, out string? longest))
+            return false;
+
+        string? shown = ping._text;
+        ping.SetText(longest);
+        Prebuild();
+        ping.SetText(shown);
+        return true;
     }
 
     /// <summary>

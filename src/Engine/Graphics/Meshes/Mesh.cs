@@ -180,20 +180,20 @@ public sealed partial class Mesh : EngineObject
     }
 
     /// <summary>
-    /// Keeps room in the channels that a canvas fills, positions, byte colours and the first UVs, and in the store of
-    /// <see cref="SetSubMeshes"/>, for half as much again as they are to hold, made twice that when short, so that content
-    /// which grows a little later (a figure that gains a digit) is set again without allocating. Call it before setting them.
+    /// Makes room in the channels that a canvas fills, positions, byte colours and the first UVs, and in the store of
+    /// <see cref="SetSubMeshes"/>, for twice what they are to hold when they are short of it, so that content which grows
+    /// a little later (a figure that gains a digit) is set again without allocating. Call it before setting them.
     /// </summary>
     internal void MakeRoom(int vertices, int indices)
     {
-        if (PositionChannel.Capacity < vertices + vertices / 2)
+        if (PositionChannel.Capacity < vertices)
         {
             PositionChannel.Reserve(vertices * 2);
             Color32Channel.Reserve(vertices * 2);
             UvChannel.Reserve(vertices * 2);
         }
 
-        if (_sharedIndices.Length < indices + indices / 2)
+        if (_sharedIndices.Length < indices)
             _sharedIndices = new int[indices * 2];
     }
 
