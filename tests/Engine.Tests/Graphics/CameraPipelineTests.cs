@@ -376,6 +376,17 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertPixel(49, 19, Color.Green);
     }
 
+    /// <summary>Under an opaque sky the frame weighs each opaque item's passes to leave the clear out, and allocates nothing for it.</summary>
+    [Fact]
+    public void ASteadyFrameUnderAnOpaqueSkyAllocatesNothing()
+    {
+        (RenderSettings.Skybox, _camera.ClearMode) = (new Material(Shader.Find("Vexa/Sky")), ClearMode.Sky);
+        Place(PrimitiveShape.Cube, Lit(Color.Red));
+        Place(PrimitiveShape.Quad, Painting("vec4(1.0, 0.0, 0.0, 1.0)", ""));
+
+        Assert.Equal(0, Allocations.Of(() => _engine.Step()));
+    }
+
     [Fact]
     public void ASteadyFrameAllocatesAndUploadsNothing()
     {

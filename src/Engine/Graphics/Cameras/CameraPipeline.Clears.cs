@@ -38,8 +38,10 @@ internal sealed partial class CameraPipeline
         var shader = item.Material.Shader;
         var values = new ValueSources(item.Properties, item.Material, shader, module.Globals);
         var drawn = 0;
-        foreach (var pass in shader.Passes)
+        // By index: the passes are a read-only list, whose enumerator would be boxed for each item of each frame.
+        for (var i = 0; i < shader.Passes.Count; i++)
         {
+            var pass = shader.Passes[i];
             if (!DrawContext.IsDrawnByDefault(item.Material, pass))
                 continue;
             var state = pass.State;
