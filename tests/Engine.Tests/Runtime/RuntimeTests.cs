@@ -289,6 +289,10 @@ public sealed class RuntimeTests : IDisposable
             foreach (SceneObject each in objects)
                 EngineObject.Destroy(each);
             _engine.Step();
+
+            // Readied once gone, as a pool's late reservation might: nothing is kept for them either.
+            foreach (Walker walker in walkers)
+                walker.PrepareToRun();
             return bytes;
         }
 
