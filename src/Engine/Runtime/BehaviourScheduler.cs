@@ -38,10 +38,13 @@ internal sealed class BehaviourScheduler
 
     public void Admit(Behaviour behaviour) => _newcomers.Enqueue(behaviour);
 
-    /// <summary>Keeps room for a behaviour that is yet to run in each list that it will join, and among the newcomers.</summary>
+    /// <summary>
+    /// Keeps room for a behaviour that is yet to run in each list that it will join, and among the newcomers. One that is
+    /// going gets none: it would never run nor retire again to give the room back.
+    /// </summary>
     public void KeepRoomFor(Behaviour behaviour)
     {
-        if (behaviour.HasRoom || behaviour.IsActiveAndEnabled)
+        if (behaviour.HasRoom || behaviour.IsActiveAndEnabled || behaviour.IsDying)
             return;
 
         behaviour.HasRoom = true;

@@ -40,7 +40,8 @@ public sealed class SampleSkillTests
     /// (about 12 units from the mouth) eight sparks show at once, and nine in a frame where the oldest has run out but not
     /// yet stopped. The sparks that the battle reserves are enough for that: none is made while the breath burns, also
     /// after the pool's periodic trim, whose usual limit is ten of a name, and after a clearing of the caches that a new
-    /// reservation follows at once, while the discarded sparks are still listed.
+    /// reservation follows at once, while the discarded sparks are still listed. Each comes with the stopper that ends its
+    /// show, so that no hit adds one, and each has stopped once the breath is over.
     /// </summary>
     [Theory]
     [InlineData("nothing")]
@@ -50,10 +51,11 @@ public sealed class SampleSkillTests
     {
         using TestClient client = TestPools.StartSample();
         TestScripts scripts = Stage(client, monsterAt: new Vector3(2, 0, 0));
-        ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
+        ResMgr.ReserveHitEffect("fx_fire_hit", BattleSparks);
         EffectManager pool = EngineObject.FindAllLoaded<EffectManager>().Single(manager => manager.Name == "common_effect_mgr");
-        int Sparks() => EngineObject.FindAllLoaded<EffectPlayer>()
-            .Count(effect => effect.Name == "fx_fire_hit" && !effect.SceneObject.IsTemplate);
+        List<EffectPlayer> SparksAlive() => [.. EngineObject.FindAllLoaded<EffectPlayer>()
+            .Where(effect => effect.Name == "fx_fire_hit" && !effect.SceneObject.IsTemplate && !effect.IsDiscarded)];
+        int Sparks() => SparksAlive().Count;
         client.Step();
         int reserved = Sparks();
         if (before == "the trim")
@@ -61,15 +63,18 @@ public sealed class SampleSkillTests
         if (before == "a clearing")
         {
             pool.OnClearCache();
-            ResMgr.ReserveSkillEffect("fx_fire_hit", BattleSparks);
+            ResMgr.ReserveHitEffect("fx_fire_hit", BattleSparks);
         }
 
         client.Step();
+        EffectPlayerStoper[] stoppers = [.. SparksAlive().Select(spark => spark.SceneObject.Get<EffectPlayerStoper>()!)];
         scripts.Run("require('Battle.Skills').breath(dragon, monster, function() hits = (hits or 0) + 1 end)");
         client.StepSeconds(3);
 
         Assert.InRange(scripts.Evaluate<int>("return hits"), 12, int.MaxValue);
         Assert.Equal((BattleSparks, reserved), (reserved, Sparks()));
+        Assert.Equal(stoppers.ToHashSet(), EngineObject.FindAllLoaded<EffectPlayerStoper>().ToHashSet());
+        Assert.DoesNotContain(SparksAlive(), spark => spark.IsPlaying);
     }
 
     /// <summary>The fireball's marker is reached 0.4 seconds in; the first ball falls into a vortex on its way.</summary>

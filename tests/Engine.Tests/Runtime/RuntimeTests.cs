@@ -268,6 +268,39 @@ public sealed class RuntimeTests : IDisposable
         Assert.All(walkers, walker => Assert.Equal((1, 1), (walker.Steps, walker.LateSteps)));
     }
 
+    /// <summary>
+    /// The room kept for behaviours that go without ever running goes with them: a pool that makes, readies and destroys
+    /// idle effects over a long play keeps its lists at the size that the most readied at once needed.
+    /// </summary>
+    [Fact]
+    public void Room_kept_for_behaviours_destroyed_before_they_ran_is_given_back()
+    {
+        new SceneObject("before").Add<Walker>();
+        _engine.Step();
+
+        long Round()
+        {
+            SceneObject[] objects = [.. Enumerable.Range(0, 50).Select(i => new SceneObject($"idle {i}"))];
+            Walker[] walkers = [.. objects.Select(each => { each.SetActive(false); return each.Add<Walker>(); })];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (Walker walker in walkers)
+                walker.PrepareToRun();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (SceneObject each in objects)
+                EngineObject.Destroy(each);
+            _engine.Step();
+
+            // Readied once gone, as a pool's late reservation might: nothing is kept for them either.
+            foreach (Walker walker in walkers)
+                walker.PrepareToRun();
+            return bytes;
+        }
+
+        Assert.True(Round() > 0, "The first readying makes the room.");
+        long[] later = [Round(), Round(), Round(), Round()];
+        Assert.Equal([0, 0, 0, 0], later);
+    }
+
     private sealed class Walker : Behaviour
     {
         public int Steps { get; private set; }

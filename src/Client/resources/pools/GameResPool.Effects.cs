@@ -125,8 +125,9 @@ public sealed partial class GameResPool
 
     /// <summary>
     /// Makes idle instances of an effect, each readied for its first show, until its pool holds that many, and readies the
-    /// idle ones that it already holds unreadied; for an effect that is shown several times at once. Instances on their way out do not count, and the pool's periodic trim keeps that
-    /// many from then on, where it would have destroyed those beyond its usual limit while the stage that reserved them ran.
+    /// idle ones that it already holds unreadied; for an effect that is shown several times at once. Instances on their way
+    /// out do not count, and the pool's periodic trim keeps that many from then on, where it would have destroyed those
+    /// beyond its usual limit while the stage that reserved them ran.
     /// </summary>
     /// <param name="readyEach">Also given each idle instance of the effect, once there are enough.</param>
     public void ReserveEffect(string name, int count, Action<EffectPlayer>? readyEach = null)
