@@ -38,8 +38,11 @@ internal sealed partial class CameraPipeline
         var shader = item.Material.Shader;
         var values = new ValueSources(item.Properties, item.Material, shader, module.Globals);
         var drawn = 0;
-        foreach (var pass in shader.Passes)
+        // By index: the list's enumerator, boxed through the interface, would be made anew for every item every frame.
+        var passes = shader.Passes;
+        for (var i = 0; i < passes.Count; i++)
         {
+            var pass = passes[i];
             if (!DrawContext.IsDrawnByDefault(item.Material, pass))
                 continue;
             var state = pass.State;
