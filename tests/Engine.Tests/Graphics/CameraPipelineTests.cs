@@ -93,11 +93,7 @@ public sealed class CameraPipelineTests : IDisposable
     [InlineData("blend One One", true)]
     public void UnderASkyOnlyWhatReadsTheBackgroundFindsIt(string directives, bool throughAnEffect)
     {
-        var sky = new Material(Shader.Find("Vexa/Sky"));
-        foreach (var part in (string[])["_SkyColor", "_HorizonColor", "_GroundColor"])
-            sky.SetColor(part, Color.Blue);
-        sky.SetFloat("_SunSize", 0);
-        (RenderSettings.Skybox, _camera.ClearMode, _camera.BackgroundColor) = (sky, ClearMode.Sky, Color.Green);
+        UseBlueSky();
         if (throughAnEffect)
             _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
         var square = Place(PrimitiveShape.Quad, Painting("vec4(1.0, 0.0, 0.0, 1.0)", directives));
@@ -109,6 +105,37 @@ public sealed class CameraPipelineTests : IDisposable
 
         square.Transform.Position = Vector3.Zero;
         _engine.Shoot().AssertCentre(painted);
+    }
+
+    // A command buffer between the clear and the sky may read the image, and the sky leaves a second colour target alone:
+    // either must find the background where nothing opaque stands, not what the frame before left there.
+    [Fact]
+    public void UnderASkyACommandBufferBeforeItAndASecondTargetFindTheBackground()
+    {
+        UseBlueSky();
+        var scene = Shader.PropertyId("_Scene");
+        var buffer = new CommandBuffer();
+        buffer.GetTemporary(scene, 0, 0);
+        buffer.Blit(TargetId.CameraTarget, scene);
+        _camera.AddCommandBuffer(CameraStage.AfterOpaque, buffer);
+        Backdrop(Painting("texture(_Scene, v_uv)", "queue Transparent", "uniform sampler2D _Scene;"), z: -1);
+        _engine.Shoot().AssertCentre(Color.Green);
+
+        _camera.RemoveCommandBuffer(CameraStage.AfterOpaque, buffer);
+        var (first, second) = (new RenderTexture(Size, Size, 24), new RenderTexture(Size, Size, 0, RenderTextureFormat.RFloat));
+        _camera.Targets = new RenderTargets(first, SecondColor: second);
+        var square = Place(PrimitiveShape.Quad, new Material(Shader.Parse("""
+            shader "Marked"
+            @fragment
+            layout(location = 1) out vec4 o_second;
+            void main() { o_color = vec4(1, 0, 0, 1); o_second = vec4(1); }
+            """)));
+        _engine.Step();
+        second.Read().AssertCentre(Color.Red);
+
+        square.Transform.Position = new Vector3(5, 0, 0);
+        _engine.Step();
+        second.Read().AssertCentre(Color.Black);
     }
 
     [Fact]
@@ -419,5 +446,15 @@ public sealed class CameraPipelineTests : IDisposable
             engine.Shoot().AssertCentre(Color.Green);
         });
         _engine.Shoot().AssertCentre(Color.Black);
+    }
+
+    /// <summary>An opaque sky of plain blue over a green background.</summary>
+    private void UseBlueSky()
+    {
+        var sky = new Material(Shader.Find("Vexa/Sky"));
+        foreach (var part in (string[])["_SkyColor", "_HorizonColor", "_GroundColor"])
+            sky.SetColor(part, Color.Blue);
+        sky.SetFloat("_SunSize", 0);
+        (RenderSettings.Skybox, _camera.ClearMode, _camera.BackgroundColor) = (sky, ClearMode.Sky, Color.Green);
     }
 }

@@ -44,17 +44,20 @@ public sealed class PostChainTests : PostScene
     /// The edges' marks may let through a pixel that FXAA then leaves as it stands, but none that it would change may be
     /// missed: composited by edges, the picture is the one pass's to the bit, with the glow and the grading on it too. An
     /// image of 8-bit sRGB has its stored bytes compared for the marks, and read for the grading, which the single pass reads
-    /// at the decoded light brought back to gamma: a level apart at most there, by rounding.
+    /// at the decoded light brought back to gamma: a level apart at most there, by rounding. A brightness below 1 scales the
+    /// light before the strip is read, so the bytes are not read for the grading then.
     /// </summary>
     [Theory]
-    [InlineData(true, true, 0)]
-    [InlineData(false, false, 0)]
-    [InlineData(false, true, 1)]
-    public void TheFinalPassByEdgesDrawsWhatItsSinglePassDraws(bool hdr, bool grading, int tolerance)
+    [InlineData(true, true, 0, 1f)]
+    [InlineData(false, false, 0, 1f)]
+    [InlineData(false, true, 1, 1f)]
+    [InlineData(false, true, 0, 0.7f)]
+    public void TheFinalPassByEdgesDrawsWhatItsSinglePassDraws(bool hdr, bool grading, int tolerance, float brightness)
     {
         Stage.Camera.AllowHdr = hdr;
         Start();
         (_post.isBloomOn, _post.isColorOn, _post.isFaxxOn) = (true, grading, true);
+        _post.SetColorValue(_post.saturation, brightness, _post.contrast);
         Bitmap byEdges = Shoot();
         Assert.True(Diorama.CountChanges(Plain, byEdges) > 100);
 
