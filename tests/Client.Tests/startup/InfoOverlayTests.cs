@@ -57,11 +57,18 @@ public sealed class InfoOverlayTests
         game.Client.Step(10);
         var overlay = new PartBytes((work, what) => work == FrameWork.BeforeDraw || what is AppInfoPanelNew);
         game.Engine.Loop.WorkListener = overlay;
+        int digitVertices = 0;
         foreach (int ping in (int[])[9, 10, 99, 100, 999, 1000, 9999, 10000])
         {
             socket.pingTime = ping;
             game.Client.Step(2);
-            Assert.Equal(ping.ToString(CultureInfo.InvariantCulture), shown._text);
+            string figure = ping.ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(figure, shown._text);
+
+            // What is drawn is the figure itself, not the longest one that room was made for.
+            int vertices = shown.Owner.cr.Vertices.Length;
+            digitVertices = digitVertices == 0 ? vertices : digitVertices;
+            Assert.Equal(digitVertices * figure.Length, vertices);
         }
         game.Engine.Loop.WorkListener = null;
 

@@ -49,6 +49,48 @@ public sealed class CanvasPictureTests : IDisposable
         _engine.AssertPicture("canvas-nested");
     }
 
+    /// <summary>
+    /// Triangles that join an earlier batch across one of another material draw after that batch's first ones, and each
+    /// batch draws its own triangles, as the canvas gains a batch, is emptied and is filled again. Full-height bands of two
+    /// look-alike materials, read along one row.
+    /// </summary>
+    [Fact]
+    public void BatchesThatResumeAcrossOthersDrawTheirTrianglesInOrder()
+    {
+        Material[] materials = [Canvas.DefaultMaterial, new Material(Canvas.DefaultMaterial)];
+        var canvas = NewCanvas(UiCamera());
+        _engine.Step();
+        var background = _engine.Capture()[5, 100];
+        CanvasElement Band(float left, float width, Color color, int material) =>
+            Quad(canvas, new Rect(left, 0, width, 200), color, materials[material]);
+
+        // The blue band joins the red one's batch past the green one, which it does not overlap.
+        List<CanvasElement> bands = [Band(0, 40, Color.Red, 0), Band(200, 40, Color.Green, 1), Band(20, 40, Color.Blue, 0)];
+        (int X, Color Color)[] expected = [(10, Color.Red), (30, Color.Blue), (55, Color.Blue), (220, Color.Green), (270, background)];
+        AssertRow(2, expected);
+
+        // White joins the green batch over the blue band; yellow, over the white, begins a third batch.
+        bands.Add(Band(25, 20, Color.White, 1));
+        bands.Add(Band(35, 5, Color.Yellow, 0));
+        expected = [(10, Color.Red), (22, Color.Blue), (30, Color.White), (37, Color.Yellow), (55, Color.Blue), (220, Color.Green)];
+        AssertRow(3, expected);
+
+        bands.ForEach(band => band.SceneObject.SetActive(false));
+        AssertRow(0, [(10, background), (37, background), (220, background)]);
+
+        bands.ForEach(band => band.SceneObject.SetActive(true));
+        AssertRow(3, expected);
+
+        void AssertRow(int drawCalls, (int X, Color Color)[] pixels)
+        {
+            _engine.Step();
+            var picture = _engine.Capture();
+            Assert.Equal(drawCalls, canvas.Statistics.DrawCalls);
+            foreach (var (x, color) in pixels)
+                picture.AssertPixel(x, 100, color);
+        }
+    }
+
     [Fact]
     public void MixedTextIsSharpAtThreeSizesThoughTheAtlasGrowsMeanwhile()
     {
