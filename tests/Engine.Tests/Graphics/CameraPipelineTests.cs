@@ -376,8 +376,14 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertPixel(49, 19, Color.Green);
     }
 
-    [Fact]
-    public void ASteadyFrameAllocatesAndUploadsNothing()
+    /// <summary>
+    /// Without a command buffer before the sky, the opaque sky's test of what the opaque things paint runs every frame,
+    /// and allocates nothing either.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASteadyFrameAllocatesAndUploadsNothing(bool withCommandBuffer)
     {
         AddSun(LightShadows.Soft);
         (RenderSettings.Fog, RenderSettings.Skybox, _camera.ClearMode) =
@@ -389,7 +395,8 @@ public sealed class CameraPipelineTests : IDisposable
         var buffer = new CommandBuffer();
         buffer.GetTemporary("_Half", -2, -2);
         buffer.Blit(TargetId.CameraTarget, Shader.PropertyId("_Half"));
-        _camera.AddCommandBuffer(CameraStage.AfterOpaque, buffer);
+        if (withCommandBuffer)
+            _camera.AddCommandBuffer(CameraStage.AfterOpaque, buffer);
         var block = new PropertyBlock();
 
         Assert.Equal(0, Allocations.Of(() =>

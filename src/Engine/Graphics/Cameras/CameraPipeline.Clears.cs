@@ -38,8 +38,11 @@ internal sealed partial class CameraPipeline
         var shader = item.Material.Shader;
         var values = new ValueSources(item.Properties, item.Material, shader, module.Globals);
         var drawn = 0;
-        foreach (var pass in shader.Passes)
+        var passes = shader.Passes;
+        // By index: this runs for every opaque thing of every frame, and an enumerator of the list would be boxed.
+        for (var index = 0; index < passes.Count; index++)
         {
+            var pass = passes[index];
             if (!DrawContext.IsDrawnByDefault(item.Material, pass))
                 continue;
             var state = pass.State;
