@@ -42,27 +42,25 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageEvent s_housekeeping = new("housekeeping of", MostBytesOfAFrame);
 
-    /// <summary>A cast's timelines, or the skills' update, in a slow frame that takes two of its frames as one.</summary>
-    private const long MostBytesOfACastsTwoFrames = 1536;
-
     /// <summary>
-    /// The battle screen's canvas once took 15.4-15.8 kB as a cast's tap rebuilt it: a batch came to hold more than its room
-    /// when what lies between the batches changed, and its list and sub-mesh grew.
+    /// The first hit's frame took 12.6 kB once in the main behaviour's update, where the hit comes in (272 B in the other
+    /// plays): about what a new copy of a spark takes (12.7 kB); not traced.
     /// </summary>
-    private const long MostBytesOfABattleScreenRebuild = 20 * 1024;
+    private const long MostBytesOfARareFirstHit = 13 * 1024;
 
     /// <summary>
-    /// Where the battle's frames over 1 kB come from, in the share that its row allows, each with the most it takes: the
-    /// draw and the particles' step of a run of effects, the timelines' clips and markers of a cast, the skills' update, the
-    /// battle screen's canvas, and the housekeeping falling on a frame that also allocates. What a frame allocates outside
-    /// them stays within 1 kB, so that a new cause shows however rare.
+    /// The parts that may take a battle's frame over 1 kB: the first hit's rare copy, and the housekeeping when it falls on a
+    /// frame of a cast or a hit. What a frame allocates outside them stays within 1 kB, so that a new cause shows however rare.
     /// </summary>
     private static readonly StageSpike[] s_battleSpikes =
-    [
-        new("Draw RenderModule", 48 * 1024), new("AfterLateUpdate ParticleModule", 48 * 1024),
-        new("Animate TimelineModule", MostBytesOfACastsTwoFrames), new("Update SkillEditor", MostBytesOfACastsTwoFrames),
-        new("canvas pass over Canvas of 'BattleHud", MostBytesOfABattleScreenRebuild), new(s_housekeeping.Part, MostBytesOfAFrame),
-    ];
+        [new("Update Main of 'Main'", MostBytesOfARareFirstHit), new(s_housekeeping.Part, s_housekeeping.MostBytes)];
+
+    /// <summary>
+    /// The share of the battle's frames that may be over 1 kB: the housekeeping comes once in a play of a few minutes, the
+    /// first hit's copy more rarely, and the touch player fights in steps of frames, so that the battle has 210-370 frames
+    /// after its first second on any machine.
+    /// </summary>
+    private const int BattleFramesPerFrameOver1kB = 200;
 
     /// <summary>
     /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
@@ -88,22 +86,15 @@ public sealed class SampleGameTests : IDisposable
             "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
-        new("battle", 48 * 1024, FramesPerFrameOver1kB: 40,
+        new("battle", MostBytesOfARareFirstHit, BattleFramesPerFrameOver1kB,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "The first cast takes about 0.9 kB and the first hit 0.8 kB; the first fireball's two timeline frames take 0.5 and " +
-            "0.65 kB, which a slow frame takes as one of 1.1 kB, the one frame over 1 kB left; other hits, the breath's " +
-            "included, and a monster's fall stay under 0.5 kB. The breath's hits took 0.4 and 1.1 kB where the effects " +
-            "they enabled grew the lists of the systems that step and of the renderers that draw, before the readied effects " +
-            "kept room in them; a rare run of 2.3-5.8 kB frames in the particles' step fits a system that does not loop, " +
-            "played again before its particles died, which grew its list then; a run of five frames of 5-32 kB in the draw " +
-            "and the particles' step, about 150 frames into some battles on a loaded machine, is not traced yet, and is what " +
-            "this row's bound allows. A hit that sent its message while more packet buffers were on loan than " +
-            "ever before made one, 1-1.1 kB, before sockets reserved theirs as they connect, and the breath made a spark, " +
-            "12.7 kB, once the effects' trim had cut the eleven that the battle reserves to nine. Left alone, a monster that " +
-            "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its frames between " +
-            "allocate nothing. Outside the draw, the particles' step, the timelines, the skills' update, the screen's canvas " +
-            "and the housekeeping, no frame takes over 1 kB.",
+            "Over 1 kB only where the housekeeping's 0.8 kB falls on a frame of a cast or a hit (1056 B once), and once in " +
+            "twenty plays the first hit's 12.6 kB in the main behaviour's update, not traced. The first cast takes about " +
+            "0.5 kB, the first fireball's two timeline frames 0.4 kB each and 0.77 kB when a slow frame takes them as one, " +
+            "a later cast's tap and its timeline 0.3 kB each, a hit 0.3-0.45 kB. Left alone, a monster that changes its " +
+            "action allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt 72 B in the " +
+            "scripts' call of its action; its frames between allocate nothing.",
             SpikeParts: s_battleSpikes),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
@@ -274,9 +265,8 @@ public sealed class SampleGameTests : IDisposable
     private sealed record StageSpike(string Part, long MostBytes);
 
     /// <param name="FramesPerFrameOver1kB">
-    /// At most one frame in so many over 1 kB, where casts and taps still allocate: the touch player fights in steps of
-    /// frames, so that the battle has 210-370 frames after its first second on any machine, 12-16 of them over 1 kB (one in
-    /// 15 at most); with 2 kB more in each hit's number, 32 of 318 were. None at all when 0.
+    /// At most one frame in so many over 1 kB, where something that comes now and then may fall on a frame that allocates
+    /// too. None at all when 0.
     /// </param>
     /// <param name="Events">
     /// What the game does of itself in a frame that the player leaves alone. Such a frame is held to the event's bound and to
