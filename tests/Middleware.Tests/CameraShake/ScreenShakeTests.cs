@@ -53,14 +53,15 @@ public sealed class ScreenShakeTests : IDisposable
         ScreenShake.Reserve(Shakes);
         _ = Rng.Value;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        // Each shake takes random signs, so equal shakes could cancel out; sizes in powers of two never can.
         for (int i = 0; i < Shakes; i++)
-            Start(usesTimeScale: true);
+            Start(usesTimeScale: true, distance: 1 << i);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         _engine.Step();
         Assert.True(_drawnOffsets[^1] > 0);
     }
 
-    private static void Start(bool usesTimeScale) => ScreenShake.Start(
-        count: 3, Vector3.Right, Vector3.One, distance: 2, speed: MathF.Tau, decay: 0.5f, guiModifier: 1, usesTimeScale);
+    private static void Start(bool usesTimeScale, float distance = 2) => ScreenShake.Start(
+        count: 3, Vector3.Right, Vector3.One, distance, speed: MathF.Tau, decay: 0.5f, guiModifier: 1, usesTimeScale);
 }
