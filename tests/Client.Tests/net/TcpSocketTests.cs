@@ -47,7 +47,10 @@ public sealed class TcpSocketTests
         net.Client.StepSeconds(5.3);
         net.Await(() => third.connectInfo is { state: ConnectState.InWaitingList, QueueSize: 1 });
 
-        // A server that hangs while it keeps a player waiting no longer answers the queue's polls.
+        // A server that hangs while it keeps a player waiting no longer answers the queue's polls. The admitted player's
+        // heartbeat gives up on it too, 15-25 s on by the phase of its pings, while the waiting one does 15-20 s on; a hung
+        // server admits nobody in the place that the admitted one leaves, so this one takes no more players.
+        net.Server.Capacity = 0;
         net.Server.IsSilent = true;
         net.Client.StepSeconds(25);
         net.Await(() => third.IsClosed && !third.IsThreadAlive);
