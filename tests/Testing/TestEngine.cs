@@ -11,6 +11,12 @@ public sealed partial class TestEngine : IDisposable
 {
     private static readonly TimeSpan s_workerPatience = TimeSpan.FromSeconds(30);
 
+    // A loaded machine runs a few frames a second where an idle one runs hundreds, and the longest waits of the client's
+    // tests take 1500 frames; so a wait is given up after its patience only once it has had twice that many, and after the
+    // longest patience however many it has had.
+    private static readonly TimeSpan s_longestPatience = TimeSpan.FromSeconds(120);
+    private const int FramesBeforeGivingUp = 3000;
+
     private readonly List<string> _expectedErrors = [];
     private readonly List<string> _toleratedErrors = [];
     private bool _isDisposed;
@@ -60,10 +66,12 @@ public sealed partial class TestEngine : IDisposable
         Func<bool> condition, double maxSeconds = 120, [CallerArgumentExpression(nameof(condition))] string description = "")
     {
         long start = Stopwatch.GetTimestamp();
-        for (double gameTime = 0; !condition(); gameTime += FrameSeconds)
+        int frames = 0;
+        for (double gameTime = 0; !condition(); gameTime += FrameSeconds, frames++)
         {
-            if (Stopwatch.GetElapsedTime(start) > s_workerPatience)
-                throw new TimeoutException($"Never came true: {description}\n{string.Join('\n', Errors)}");
+            TimeSpan waited = Stopwatch.GetElapsedTime(start);
+            if ((waited > s_workerPatience && frames >= FramesBeforeGivingUp) || waited > s_longestPatience)
+                throw new TimeoutException($"Never came true in {frames} frames: {description}\n{string.Join('\n', Errors)}");
 
             if (gameTime < maxSeconds)
                 Clock.Advance(FrameSeconds);
