@@ -157,8 +157,13 @@ public sealed class LongPlayTests
         /// <summary>After full collections on both sides and a sweep of unused assets, so that only what is still held counts.</summary>
         public static Measure Take(TestGame game)
         {
-            // The loading screen's dragons call out as it goes, and a sound that is still heard holds a pooled source.
+            // The loading screen's dragons call out as it goes, and a sound that is still heard holds a pooled source. The
+            // mixer plays by game time, and the slowest call lasts 0.8 s: 700 of the restarts' frames, more than a loaded
+            // machine ran in one wait's patience, so the wait takes the battle's longer frames.
+            double frameSeconds = game.Engine.FrameSeconds;
+            game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
             game.WaitUntil(() => !EngineObject.FindAllLoaded<AudioSource>().Any(source => source.IsPlaying && source.SceneObject.Name == "Sound event"));
+            game.Engine.FrameSeconds = frameSeconds;
             LuaManager.luaEnv!.FullGc();
             GC.Collect();
             GC.WaitForPendingFinalizers();
