@@ -17,7 +17,7 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        using InstanceLock? instance = InstanceLock.TryTake(options.DataFolder);
+        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder);
         if (instance == null)
         {
             return CommandLine.Complain(

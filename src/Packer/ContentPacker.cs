@@ -3,6 +3,9 @@ namespace Vexa.Packer;
 /// <summary>Turns the content folder into the installed package and a static site.</summary>
 public static class ContentPacker
 {
+    /// <summary>Far longer than any pack takes, even on a loaded machine.</summary>
+    private static readonly TimeSpan s_lockPatience = TimeSpan.FromMinutes(10);
+
     private static readonly IPackStep[] s_steps =
     [
         new CheckSources(),
@@ -21,14 +24,20 @@ public static class ContentPacker
         new CopyPlainFiles(),
     ];
 
-    /// <summary>Brings the output up to date and returns the files that had to be written, relative to it.</summary>
+    /// <summary>
+    /// Brings the output up to date and returns the files that had to be written, relative to it. A pack into the same
+    /// folder by another process is waited for, and then counts as an earlier pack: copies of the game started together
+    /// pack once, rather than each doing all the work again and writing over what the other serves.
+    /// </summary>
     /// <exception cref="PackException">The content has faults; nothing was written.</exception>
+    /// <exception cref="IOException">Another process went on packing into the folder for longer than any pack takes.</exception>
     public static IReadOnlyList<string> Pack(PackOptions options, TextWriter? progress = null)
     {
         if (!Directory.Exists(options.Content))
             throw new PackException([$"{options.Content}: there is no such folder"]);
 
         using ContentSigner signer = ContentSigner.Load(options.SigningKey);
+        using FolderLock held = TakeOutput(options.Output, progress);
         var output = new OutputFolder(options.Output);
         string fingerprint = Fingerprint.Of(options, signer.PublicKey);
         if (output.IsUpToDate(fingerprint))
@@ -41,6 +50,16 @@ public static class ContentPacker
         List<string> written = output.Update(context.Outputs, fingerprint);
         progress?.WriteLine($"Wrote {written.Count} of {context.Outputs.Count} files in {options.Output}");
         return written;
+    }
+
+    // The lock lies beside the output rather than in it, so that a pack that fails leaves no folder behind.
+    private static FolderLock TakeOutput(string output, TextWriter? progress)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(output));
+        string beside = Path.GetDirectoryName(full) ?? full;
+        return FolderLock.Take(
+            beside, $".{Path.GetFileName(full)}.lock", s_lockPatience,
+            () => progress?.WriteLine($"Waiting for another process to finish packing into {output}"));
     }
 
     private static PackContext RunSteps(PackOptions options, ContentSigner signer, TextWriter? progress)
