@@ -37,8 +37,9 @@ internal sealed class RecentTexts
     /// </summary>
     private static bool IsTextOf(string text, ReadOnlySpan<byte> utf8)
     {
-        if (text.Length > utf8.Length)
-            return false;
+        // A text of as many characters as bytes is all ASCII, if it is theirs at all.
+        if (text.Length >= utf8.Length)
+            return text.Length == utf8.Length && Ascii.Equals(utf8, text);
 
         Span<byte> encoded = stackalloc byte[LongestKept * MaxBytesAChar];
         return Encoding.UTF8.TryGetBytes(text, encoded, out int length) && encoded[..length].SequenceEqual(utf8);
