@@ -56,13 +56,6 @@ public sealed class SampleGameTests : IDisposable
         [new("Update Main of 'Main'", MostBytesOfARareFirstHit), new(s_housekeeping.Part, s_housekeeping.MostBytes)];
 
     /// <summary>
-    /// A request to the login servers: its post and form take about 0.65 kB, and the account's fields that its frame reads
-    /// the rest of up to 0.9 kB; once, a slow frame took its post and the check that it was done together, 1080 B.
-    /// </summary>
-    private static readonly StageSpike[] s_loginSpikes =
-        [new("script call of UrlRequest", MostBytesOfAFrame), new("script call of UploadHandler", MostBytesOfAFrame)];
-
-    /// <summary>
     /// The share of the battle's frames that may be over 1 kB: the housekeeping comes once in a play of a few minutes, the
     /// first hit's copy more rarely, and the touch player fights in steps of frames, so that the battle has 210-370 frames
     /// after its first second on any machine.
@@ -77,13 +70,14 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     private static readonly StageBound[] s_bounds =
     [
-        new("login", MostBytesOfAFrame + MostBytesOfAFrame / 2, FramesPerFrameOver1kB: 100, [], MeasuredSteadyFrames,
-            "A request to the login servers takes up to 0.9 kB in its frame (its address, form and answer; 2.3-5 kB while " +
-            "its transfer was made on the main thread and its form as arrays), and the on-screen keyboard's first showing " +
-            "0.5 kB (2 kB before its styles were kept and its batches readied); building the game's modules and connecting " +
-            "took up to 66 kB a frame under the login screen once, and binding for scripts at the tap on \"start\" 671 kB. " +
-            "Over 1 kB only where a slow frame takes a request's post and its check together (1080 B once).",
-            SpikeParts: s_loginSpikes),
+        new("login", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames,
+            "The tap on \"start\" posts to the platform, 0.5 kB (its address, the request and its form), and the frame " +
+            "of that answer posts to the game's login server, 0.35 kB: the answers are gathered off the main thread and " +
+            "their records made once both are in (0.8-0.93 kB a request before, 1080 B once where a slow frame took a " +
+            "post and its check together; 2.3-5 kB while its transfer was made on the main thread and its form as " +
+            "arrays). The on-screen keyboard's first showing takes 0.5 kB (2 kB before its styles were kept and its " +
+            "batches readied); building the game's modules and connecting took up to 66 kB a frame under the login " +
+            "screen once, and binding for scripts at the tap on \"start\" 671 kB."),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
         new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [

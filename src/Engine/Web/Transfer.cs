@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using System.Net.Security;
@@ -8,7 +9,9 @@ using System.Threading.Channels;
 namespace Vexa.Engine;
 
 /// <summary>
-/// The worker's half of a <see cref="UrlRequest"/>: it reads the answer into a short queue that the request drains.
+/// The worker's half of a <see cref="UrlRequest"/>. A body that a download handler takes goes through a short queue that the
+/// request drains; any other is gathered here whole, so that the thread that polls the request neither makes its room nor
+/// copies its bytes.
 /// </summary>
 internal sealed class Transfer
 {
@@ -27,6 +30,9 @@ internal sealed class Transfer
     /// <summary>Enough for the queues of eight transfers; it holds 16 MB at most.</summary>
     private const int PooledPieces = 8 * MaxWaitingPieces;
 
+    // The most room that a gathered body is given at once for the length that its server names, which may be a lie.
+    private const int MostNamedRoom = 1 << 20;
+
     // The longest delay that a cancellation's timer takes.
     private static readonly TimeSpan s_longestTimeLimit = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
 
@@ -40,6 +46,8 @@ internal sealed class Transfer
     private readonly CancellationTokenSource _cancellation = new();
     private volatile ResponseHead? _head;
     private volatile int _uploadedBytes;
+    private long _gatheredBytes;
+    private byte[]? _gathered;
 
     public Transfer(UrlRequest request)
     {
@@ -54,6 +62,15 @@ internal sealed class Transfer
     public ResponseHead? Head => _head;
 
     public int UploadedBytes => _uploadedBytes;
+
+    /// <summary>The bytes of the body gathered here so far; none when the body goes through the queue.</summary>
+    public long GatheredBytes => Interlocked.Read(ref _gatheredBytes);
+
+    /// <summary>
+    /// The whole body when it was gathered here, once <see cref="IsFinished"/> without an <see cref="Error"/>; else null, and
+    /// the body came through the queue.
+    /// </summary>
+    public byte[]? Body { get; private set; }
 
     /// <summary>The worker has ended and every piece has been taken.</summary>
     public bool IsFinished => _pieces.Reader.Completion.IsCompleted;
@@ -113,6 +130,7 @@ internal sealed class Transfer
         catch (Exception exception)
         {
             Error = Describe(exception, request);
+            _gathered = null;
         }
         finally
         {
@@ -125,7 +143,7 @@ internal sealed class Transfer
         await using FileStream file = File.OpenRead(PackagePaths.ToFile(request.Url));
         _head = ResponseHead.OfFile(file.Length);
         RefuseDeclaredLength(_head, request.MaxBytes);
-        await ReadBodyAsync(file, request.MaxBytes);
+        await ReadBodyAsync(file, request);
     }
 
     private async Task ExchangeAsync(UrlRequest request)
@@ -143,7 +161,7 @@ internal sealed class Transfer
             {
                 _head = ResponseHead.Of(response);
                 RefuseDeclaredLength(_head, request.MaxBytes);
-                await ReadBodyAsync(await response.Content.ReadAsStreamAsync(Token), request.MaxBytes);
+                await ReadBodyAsync(await response.Content.ReadAsStreamAsync(Token), request);
                 return;
             }
 
@@ -209,9 +227,14 @@ internal sealed class Transfer
         return message;
     }
 
-    /// <param name="maxBytes">More than this fails the transfer before the excess is handed on; 0 for no limit.</param>
-    private async Task ReadBodyAsync(Stream body, long maxBytes)
+    /// <summary>
+    /// Reads the body to its end: into the queue when the request's handler takes it, else gathered here. More than the
+    /// request's limit fails the transfer before the excess is handed on.
+    /// </summary>
+    private async Task ReadBodyAsync(Stream body, UrlRequest request)
     {
+        long maxBytes = request.MaxBytes;
+        bool isQueued = request.DownloadHandler != null && _head is { IsSuccess: true };
         for (long total = 0; ;)
         {
             byte[] buffer = s_piecePool.Rent(PieceSize);
@@ -221,12 +244,47 @@ internal sealed class Transfer
             {
                 s_piecePool.Return(buffer);
                 if (length == 0)
-                    return;
+                    break;
                 throw new RefusedException($"a body longer than the {maxBytes} bytes expected");
             }
 
-            await _pieces.Writer.WriteAsync(new Piece(buffer, length), Token);
+            if (isQueued)
+            {
+                await _pieces.Writer.WriteAsync(new Piece(buffer, length), Token);
+                continue;
+            }
+
+            Gather(buffer.AsSpan(0, length));
+            s_piecePool.Return(buffer);
         }
+
+        if (!isQueued)
+            Body = _gathered == null ? [] : _gathered.Length == GatheredBytes ? _gathered : _gathered[..(int)GatheredBytes];
+        _gathered = null;
+    }
+
+    private void Gather(ReadOnlySpan<byte> bytes)
+    {
+        int length = (int)GatheredBytes;
+        EnsureGatheredRoom(length + bytes.Length);
+        bytes.CopyTo(_gathered.AsSpan(length));
+        Interlocked.Add(ref _gatheredBytes, bytes.Length);
+    }
+
+    /// <summary>
+    /// A body of a named length gets just its room, up to a limit, and any other the room of its first piece, then twice as
+    /// much each time: a short answer comes in one piece, and is handed over without a copy.
+    /// </summary>
+    [MemberNotNull(nameof(_gathered))]
+    private void EnsureGatheredRoom(int length)
+    {
+        if (_gathered != null && length <= _gathered.Length)
+            return;
+
+        int room = _gathered == null && _head?.Length is long named && named >= length && named <= MostNamedRoom
+            ? (int)named
+            : Math.Max(length, (int)Math.Min(2L * (_gathered?.Length ?? 0), Array.MaxLength));
+        Array.Resize(ref _gathered, room);
     }
 
     /// <summary>Bytes of the body in a pooled buffer, which whoever takes the piece gives back.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -8,7 +7,7 @@ namespace Vexa.Engine;
 /// <summary>
 /// One request to an "http:", "https:", "file:" or "jar:" address. Set it up, <see cref="Send"/> it and read
 /// <see cref="IsDone"/> each frame: the transfer is made and runs on a worker, and what it brings is handed over by that
-/// read.
+/// read. The worker gathers a body that no handler takes, so that reading it costs the polling thread nothing.
 /// </summary>
 public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
 {
@@ -23,14 +22,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
     private const float HalfwayBytes = 1 << 20;
 
-    // The most room that a body is given at once for the length that its server names, which may be a lie.
-    private const int MostNamedRoom = 1 << 20;
-
     // Made by the worker that runs it, so that sending costs the caller's thread nothing but the hand-off.
     private volatile Transfer? _transfer;
     private volatile bool _isSent, _hasEnded;
-    private byte[]? _body;
-    private int _bodyLength;
     private string? _text;
     private Dictionary<string, string>? _headers;
 
@@ -48,7 +42,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// <summary>The body to send. A request that has one is a POST.</summary>
     public UploadHandler? UploadHandler { get; set; }
 
-    /// <summary>Takes the body as it arrives, in place of <see cref="Bytes"/>. Its owner disposes it.</summary>
+    /// <summary>
+    /// Takes the body as it arrives, in place of <see cref="Bytes"/>; set it before sending. Its owner disposes it.
+    /// </summary>
     public DownloadHandler? DownloadHandler { get; set; }
 
     /// <summary>
@@ -177,7 +173,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
         {
             using (piece)
             {
-                if (!Receive(piece.Bytes))
+                // Only a handler's body is queued; one taken away after sending ends the request.
+                DownloadedBytes += piece.Bytes.Length;
+                if (DownloadHandler is not { } handler || !handler.Deliver(piece.Bytes))
                     Abort();
             }
 
@@ -185,36 +183,10 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
                 return;
         }
 
+        if (_transfer.GatheredBytes > 0)
+            DownloadedBytes = _transfer.GatheredBytes;
         if (_transfer.IsFinished)
             Finish(_transfer);
-    }
-
-    private bool Receive(ReadOnlySpan<byte> bytes)
-    {
-        DownloadedBytes += bytes.Length;
-        if (DownloadHandler != null && _transfer?.Head is { IsSuccess: true })
-            return DownloadHandler.Deliver(bytes);
-
-        EnsureBodyRoom(_bodyLength + bytes.Length);
-        bytes.CopyTo(_body.AsSpan(_bodyLength));
-        _bodyLength += bytes.Length;
-        return true;
-    }
-
-    /// <summary>
-    /// A body of a named length gets just its room, up to a limit, and any other the room of its first piece, then twice as
-    /// much each time: a short answer comes in one piece, and is handed over without a copy.
-    /// </summary>
-    [MemberNotNull(nameof(_body))]
-    private void EnsureBodyRoom(int length)
-    {
-        if (_body != null && length <= _body.Length)
-            return;
-
-        int room = _body == null && _transfer?.Head?.Length is long named && named >= length && named <= MostNamedRoom
-            ? (int)named
-            : Math.Max(length, (int)Math.Min(2L * (_body?.Length ?? 0), Array.MaxLength));
-        Array.Resize(ref _body, room);
     }
 
     private void Finish(Transfer transfer)
@@ -225,7 +197,7 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
             return;
         }
 
-        Bytes = _body == null ? [] : _bodyLength == _body.Length ? _body : _body[.._bodyLength];
+        Bytes = transfer.Body ?? [];
         if (head.IsSuccess)
             End(UrlResult.Success, null);
         else
@@ -236,7 +208,6 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     {
         Result = result;
         Error = error;
-        _body = null;
         _hasEnded = true;
         Interlocked.MemoryBarrier();
         _transfer?.Cancel();

@@ -46,7 +46,7 @@ public sealed class WebForm
             at = Escape((string)entry.Value, body, at);
         }
 
-        return new UploadHandler(body, "application/x-www-form-urlencoded");
+        return UploadHandler.Form(body);
     }
 
     public UploadHandler EncodeMultipart()

@@ -4,7 +4,8 @@ namespace Vexa.Scripting;
 
 /// <summary>
 /// The managed strings of short texts that scripts have handed over lately, so that a name passed again, such as a sound's at
-/// every hit, is the same string and not a new one. Each slot holds the last text whose bytes hash to it.
+/// every hit, is the same string and not a new one. Each slot holds the last text whose bytes hash to it, and is checked
+/// against the string itself, so that a text seen for the first time costs its string and no copy of its bytes.
 /// </summary>
 internal sealed class RecentTexts
 {
@@ -13,7 +14,9 @@ internal sealed class RecentTexts
 
     private const int Slots = 256;
 
-    private readonly byte[]?[] _bytes = new byte[Slots][];
+    // The most bytes that a character of a kept text takes in UTF-8: a pair of surrogates is two characters and four bytes.
+    private const int MaxBytesAChar = 3;
+
     private readonly string?[] _texts = new string[Slots];
 
     public string Of(ReadOnlySpan<byte> utf8)
@@ -22,12 +25,24 @@ internal sealed class RecentTexts
             return Encoding.UTF8.GetString(utf8);
 
         int slot = SlotOf(utf8);
-        if (_bytes[slot] is { } known && utf8.SequenceEqual(known))
-            return _texts[slot]!;
+        if (_texts[slot] is { } known && IsTextOf(known, utf8))
+            return known;
 
-        string text = Encoding.UTF8.GetString(utf8);
-        (_bytes[slot], _texts[slot]) = (utf8.ToArray(), text);
-        return text;
+        return _texts[slot] = Encoding.UTF8.GetString(utf8);
+    }
+
+    /// <summary>
+    /// Whether the string is what these bytes decode to: its own encoding is them. Bytes that are not valid UTF-8 decode to
+    /// replacement characters, whose encoding differs from them, so such a text is simply made anew each time.
+    /// </summary>
+    private static bool IsTextOf(string text, ReadOnlySpan<byte> utf8)
+    {
+        // A text of as many characters as bytes is all ASCII, if it is theirs at all.
+        if (text.Length >= utf8.Length)
+            return text.Length == utf8.Length && Ascii.Equals(utf8, text);
+
+        Span<byte> encoded = stackalloc byte[LongestKept * MaxBytesAChar];
+        return Encoding.UTF8.TryGetBytes(text, encoded, out int length) && encoded[..length].SequenceEqual(utf8);
     }
 
     // FNV-1a.

@@ -39,17 +39,54 @@ public sealed class LoginScreenTests
         }
     }
 
-    [Fact]
-    public void OnAMachineAtAFewFramesASecondTheLoadingScreenStaysUntilTheScriptsAreBound()
+    /// <summary>
+    /// The loading screen stays while binding for scripts gains: on a machine at about three frames a second, whose every
+    /// frame binds for a quarter of its length, or on one that binds for only a few milliseconds after every few seconds
+    /// without, far longer in all than the wait's ten seconds of patience. A binding that stops gaining (-1: it is never
+    /// stepped again) ends the wait ten seconds later with an error, and the login screen then works as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void TheLoadingScreenStaysWhileTheBindingForScriptsGainsAndNotPastTenSecondsWithout(int secondsBetweenSteps)
     {
+        const double Patience = 10, SlowFrame = 0.35, LongFrame = 1, ShortFrame = 0.02;
+
         // From the start of the scripts on, which is when the binding begins: the requests before that would time out.
         using var game = new TestGame();
         game.Start().WaitUntil(() => LuaManager.luaEnv != null);
-        game.Engine.FrameSeconds = 0.35;
-        game.WaitFor(TestGame.LoginShown);
+        if (secondsBetweenSteps < 0)
+            game.Engine.ExpectError($"Binding for scripts ahead of use gained nothing in {Patience} s");
 
-        Assert.True(BindingWarmUp.IsDone);
-        Assert.Contains(game.Client.Infos, line => line.StartsWith("Bound ", StringComparison.Ordinal));
+        // The host steps the binding in its update, for a share of the frame's length; left out of a frame, that frame
+        // binds nothing.
+        LuaManager host = LuaHelper.GetLuaManager()!;
+        double start = Time.UnscaledNow;
+        int frame = 0;
+        game.Engine.StepUntil(
+            () =>
+            {
+                bool steps = secondsBetweenSteps == 0 || (secondsBetweenSteps > 0 && ++frame % (secondsBetweenSteps + 1) == 0);
+                host.Enabled = steps;
+                game.Engine.FrameSeconds = secondsBetweenSteps == 0 ? SlowFrame : steps ? ShortFrame : LongFrame;
+                return game.Events.Contains(TestGame.LoginShown);
+            },
+            maxSeconds: 10_000);
+        host.Enabled = true;
+        double waited = Time.UnscaledNow - start;
+
+        bool gains = secondsBetweenSteps >= 0;
+        Assert.Equal(gains, BindingWarmUp.IsDone);
+        Assert.Equal(gains, game.Client.Infos.Any(line => line.StartsWith("Bound ", StringComparison.Ordinal)));
+        if (secondsBetweenSteps != 0)
+            Assert.True(waited > Patience, $"The login screen came after only {waited:F1} s.");
+
+        game.Engine.FrameSeconds = SlowFrame;
+        UINode form = UIManager.GetPanel("Login")!.node;
+        form.At<InputField>("account").Text = "Ada";
+        game.Tap(form.At("btn_start"));
+        game.WaitFor(TestGame.LoggedIn);
     }
 
     [Fact]

@@ -101,9 +101,10 @@ public sealed class UrlRequestTests : IDisposable
             await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1500000000\r\n\r\nabc"u8.ToArray());
         });
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The worker gathers the body, so its room is counted on every thread.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         using UrlRequest request = Run(UrlRequest.Get($"http://{listener.LocalEndpoint}/"));
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
 
         Assert.Equal(UrlResult.ConnectionError, request.Result);
         Assert.InRange(bytes, 0, 1 << 21);
@@ -249,8 +250,12 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal("True|龙 a&b=c+d|7|fight.lua:application/txt:200000", upload.Text);
     }
 
+    /// <summary>
+    /// Of a login's exchange, the caller's thread pays for the request and its form, and nothing for sending it, waiting for
+    /// it, nor for the answer, which the worker gathers: a frame that takes two of its steps stays small.
+    /// </summary>
     [Fact]
-    public void Sending_costs_the_callers_thread_nothing_and_a_whole_exchange_little_more_than_its_form_and_answer()
+    public void A_posted_form_costs_the_callers_thread_its_request_and_body_and_nothing_more()
     {
         const string answer = "{\"err_id\":0,\"account\":\"rider\",\"pid\":\"17\",\"login_token\":\"0123456789abcdef\"}";
         (string Name, string Value)[] fields = [("account", "rider"), ("login_token", "0123456789abcdef"), ("region_id", "3"),
@@ -261,32 +266,34 @@ public sealed class UrlRequestTests : IDisposable
             await context.Response.WriteAsync(form["account"] == "rider" && form["region_id"] == "3" ? answer : "wrong");
         });
         string url = _server.Url + "login";
+        var form = new WebForm();
+        foreach (var (name, value) in fields)
+            form.AddField(name, value);
+        byte[] body = form.Encode().Data;
 
         // The first exchange makes what every later one shares: the client, its pools, the code.
         Exchange();
-        (string text, long sending, long total) = Exchange();
+        (byte[] received, long posting, long sending, long waiting) = Exchange();
 
-        // Sending made the worker's queue, timer, task and state on this thread (1.2 kB); the form made two arrays a field.
-        Assert.Equal((answer, 0), (text, sending));
-        Assert.InRange(total, 0, 1024);
+        // The request, its address's check and the body's handler: 200 B. Sending once made the worker's queue, timer,
+        // task and state here (1.2 kB), and the answer's room and copy were made by the poll that found it (100 B).
+        Assert.Equal(answer, Encoding.UTF8.GetString(received));
+        Assert.InRange(posting, 1, 256);
+        Assert.Equal((0, 0), (sending, waiting));
 
-        (string, long, long) Exchange()
+        (byte[], long, long, long) Exchange()
         {
             long start = GC.GetAllocatedBytesForCurrentThread();
-            var form = new WebForm();
-            foreach (var (name, value) in fields)
-                form.AddField(name, value);
-            using UrlRequest request = UrlRequest.Post(url, form);
+            using UrlRequest request = UrlRequest.Post(url, new UploadHandler(body, "application/x-www-form-urlencoded"));
             request.Timeout = 10;
-
-            long beforeSending = GC.GetAllocatedBytesForCurrentThread();
+            long sent = GC.GetAllocatedBytesForCurrentThread();
             request.Send();
-            long sending = GC.GetAllocatedBytesForCurrentThread() - beforeSending;
-
+            long waited = GC.GetAllocatedBytesForCurrentThread();
             for (var spinner = default(SpinWait); !request.IsDone;)
                 spinner.SpinOnce();
-            string text = request.Text;
-            return (text, sending, GC.GetAllocatedBytesForCurrentThread() - start);
+            byte[] received = request.Bytes;
+            long end = GC.GetAllocatedBytesForCurrentThread();
+            return (received, sent - start, waited - sent, end - waited);
         }
     }
 

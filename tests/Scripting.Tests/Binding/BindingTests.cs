@@ -177,5 +177,13 @@ public sealed class BindingTests : IDisposable
         object? first = dragon.Data;
         Assert.Equal(0, Allocations.Of(() => hit.Invoke()));
         Assert.Same(first, dragon.Data);
+
+        // A text seen for the first time costs its string (56 B for 15 characters), and no copy of its bytes beside it.
+        var fresh = _env.Function("function(i) d.Data = 'fresh_text_' .. i end").As<Action<int>>();
+        fresh(1000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh(1001);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 1, 56);
+        Assert.Equal("fresh_text_1001", dragon.Data);
     }
 }

@@ -39,18 +39,20 @@ local function addressOf(server, format)
     return (format:gsub("{0}", { ["{0}"] = server.serv or "" }))
 end
 
+local ACCOUNT_FIELDS = { "account", "pid", "login_token" }
+local PROXY_FIELDS = { "account", "pid", "aid", "proxy_token", "proxy_host", "proxy_ips", "proxy_port", "clientip" }
+
+-- The two logins answer with plain tables; their native records are made only once both have answered, in the frame
+-- that hands them to the client, so that the frame of the first answer does no more than send the second request.
 local function logInToPlatform(name)
-    local reply, problem = postLogin(App.platform.account_login_url, { account = name, passwd = "" })
-    return reply and fill(CS.AccountInfoRegion(), reply, { "account", "pid", "login_token" }), problem
+    return postLogin(App.platform.account_login_url, { account = name, passwd = "" })
 end
 
 local function logInToServer(account, region)
-    local reply, problem = postLogin(region.login_url, {
-        account = account.account, login_token = account.login_token, region_id = region.region_id,
+    return postLogin(region.login_url, {
+        account = account.account, login_token = account.login_token or "", region_id = region.region_id,
         ly_name = Build.ly_name, ly_id = Build.ly_id, os_name = Build.os_name,
     })
-    local names = { "account", "pid", "aid", "proxy_token", "proxy_host", "proxy_ips", "proxy_port", "clientip" }
-    return reply and fill(CS.ServerInfoProxy(), reply, names), problem
 end
 
 local function newRegion(server)
@@ -67,8 +69,10 @@ local function regionOf(server)
     return region
 end
 
---- Leaves the records where the client's reports and its check before a reconnection look for them.
-local function remember(account, region, proxy)
+--- Leaves the records of the two answers where the client's reports and its check before a reconnection look for them.
+local function remember(accountReply, region, proxyReply)
+    local account = fill(CS.AccountInfoRegion(), accountReply, ACCOUNT_FIELDS)
+    local proxy = fill(CS.ServerInfoProxy(), proxyReply, PROXY_FIELDS)
     BaseApp.account_region, BaseApp.server_region, BaseApp.server_proxy = account, region, proxy
     CS.BaseMM.login.model.account_info, CS.BaseMM.login.model.cur_server = account, region
     CS.BaseMM.report:InitGameReport(region, proxy.pid)

@@ -5,7 +5,6 @@ local json = require "json"
 local Engine = CS.Vexa.Engine
 
 local TIMEOUT_SECONDS = 10
-local FORM_TYPE = "application/x-www-form-urlencoded"
 
 -- How a form writes each byte other than letters, digits and "-_.!*()": a space as "+", the rest as "%" and two
 -- lower-case hex digits.
@@ -55,7 +54,7 @@ local function encode(fields)
 end
 
 function Http.post(url, fields)
-    return exchange(Engine.UrlRequest.Post(url, Engine.UploadHandler(encode(fields), FORM_TYPE)))
+    return exchange(Engine.UrlRequest.Post(url, Engine.UploadHandler.Form(encode(fields))))
 end
 
 return Http
