@@ -22,9 +22,11 @@ local EFFECTS = {
 local SKILLS = { "skill_fireball", "skill_breath" }
 
 -- The breath's every hit shows a spark for 0.8 s of real time, and it hits every (distance / 120) s: at the nearest monster,
--- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped. Each spark
+-- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped. A slow frame
+-- holds hits back and the frames after it land them one a frame, so that more show at once (twelve after a frame of half a
+-- second); a breath lands fourteen there in all, so that as many sparks are enough however its frames come. Each spark
 -- gets with the reservation the stopper that ends its show, which its first hit would add.
-local HIT, HITS = "fx_fire_hit", 11
+local HIT, HITS = "fx_fire_hit", 14
 
 -- A fireball may still be on its way to a far monster, or fading out, when the next one is spat.
 local BALL, BALLS = "fx_fireball", 2
