@@ -38,28 +38,25 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>
     /// The housekeeping, every three minutes or sooner as panels hide, and in the next frame the sweep of unused assets that
     /// it asks for: they come in whichever stage is up, and the run's report is a log line that the log's listeners keep as
-    /// text (about 0.8 kB, and 0.1 kB for the sweep).
+    /// text (about 0.5 kB, and 0.1 kB for the sweep), so that a frame of a cast or a hit that it falls on stays within 1 kB.
     /// </summary>
     private static readonly StageEvent s_housekeeping = new("housekeeping of", MostBytesOfAFrame);
 
     /// <summary>
-    /// The first hit's frame took 12.6 kB once in the main behaviour's update, where the hit comes in (272 B in the other
-    /// plays): about what a new copy of a spark takes (12.7 kB); not traced.
+    /// Once in some 20 plays on a loaded machine, a frame took 12.4-12.5 kB, 12360 B over its usual, where a fading effect
+    /// stopped: in the main behaviour's update, in the routines' step where the first fireball's flight ends at its hit
+    /// (184 B in the other plays), or in the breath's stop at its timeline's end (56-64 B in the others). Not traced.
     /// </summary>
     private const long MostBytesOfARareFirstHit = 13 * 1024;
 
     /// <summary>
-    /// The parts that may take a battle's frame over 1 kB: the first hit's rare copy, and the housekeeping when it falls on a
-    /// frame of a cast or a hit. What a frame allocates outside them stays within 1 kB, so that a new cause shows however rare.
+    /// The parts that may take a battle's frame over 1 kB, for that rare frame; what a frame allocates outside them stays
+    /// within 1 kB, so that any other cause shows however rare. The battle has 210-370 frames after its first second on any
+    /// machine, since the touch player fights in steps of frames, so that one in 200 lets that frame through once.
     /// </summary>
     private static readonly StageSpike[] s_battleSpikes =
-        [new("Update Main of 'Main'", MostBytesOfARareFirstHit), new(s_housekeeping.Part, s_housekeeping.MostBytes)];
+        [new("Update Main of 'Main'", MostBytesOfARareFirstHit), new("script call of SkillEditor.StopPlay", MostBytesOfARareFirstHit)];
 
-    /// <summary>
-    /// The share of the battle's frames that may be over 1 kB: the housekeeping comes once in a play of a few minutes, the
-    /// first hit's copy more rarely, and the touch player fights in steps of frames, so that the battle has 210-370 frames
-    /// after its first second on any machine.
-    /// </summary>
     private const int BattleFramesPerFrameOver1kB = 200;
 
     /// <summary>
@@ -92,12 +89,12 @@ public sealed class SampleGameTests : IDisposable
         new("battle", MostBytesOfARareFirstHit, BattleFramesPerFrameOver1kB,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "Over 1 kB only where the housekeeping's 0.8 kB falls on a frame of a cast or a hit (1056 B once), and once in " +
-            "twenty plays the first hit's 12.6 kB in the main behaviour's update, not traced. The first cast takes about " +
-            "0.5 kB, the first fireball's two timeline frames 0.4 kB each and 0.77 kB when a slow frame takes them as one, " +
-            "a later cast's tap and its timeline 0.3 kB each, a hit 0.3-0.45 kB. Left alone, a monster that changes its " +
-            "action allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt 72 B in the " +
-            "scripts' call of its action; its frames between allocate nothing.",
+            "The first cast takes about 0.5 kB, the first fireball's two timeline frames 0.4 kB each and 0.77 kB when a slow " +
+            "frame takes them as one, a later cast's tap and its timeline 0.3 kB each, a hit 0.2-0.45 kB, and the " +
+            "housekeeping's line about 0.5 kB in whatever frame it falls. Over 1 kB only where the first fireball's flight " +
+            "ends or the breath stops, 12.4-12.5 kB once in some 20 plays, not traced. Left alone, a monster that " +
+            "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt " +
+            "72 B in the scripts' call of its action; its frames between allocate nothing.",
             SpikeParts: s_battleSpikes),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];

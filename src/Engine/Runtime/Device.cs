@@ -10,24 +10,12 @@ public static class Device
     /// <summary>Bytes of the managed heap that are in use.</summary>
     public static long ManagedMemoryUsed => GC.GetTotalMemory(forceFullCollection: false);
 
-    private static Committed s_committed = new(0, -1);
-
     /// <summary>
-    /// Bytes that the managed heap has taken from the system. The figure is the last collection's, and is asked of the
-    /// collector again only after another one: asking makes a record of that collection (0.3 kB).
+    /// Bytes that the managed heap has taken from the system, as of the last collection. Asking the collector makes a
+    /// record of that collection (0.3 kB), so the figure is asked for once after each collection, on the finalizer thread,
+    /// and reading it allocates nothing on the reading thread.
     /// </summary>
-    public static long ManagedMemoryReserved
-    {
-        get
-        {
-            // Every collection counts as one of the youngest generation's.
-            int collections = GC.CollectionCount(0);
-            Committed committed = s_committed;
-            if (committed.Collections != collections)
-                s_committed = committed = new Committed(GC.GetGCMemoryInfo().TotalCommittedBytes, collections);
-            return Math.Max(committed.Bytes, ManagedMemoryUsed);
-        }
-    }
+    public static long ManagedMemoryReserved => Math.Max(CollectionWatch.Committed, ManagedMemoryUsed);
 
     /// <summary>Bytes of physical memory that the whole process holds.</summary>
     public static long ProcessMemory => ResidentMemory.Bytes;
@@ -39,6 +27,26 @@ public static class Device
         set => GCSettings.LatencyMode = value ? GCLatencyMode.Interactive : GCLatencyMode.SustainedLowLatency;
     }
 
-    /// <summary>One record, swapped whole, since any thread may ask.</summary>
-    private sealed record Committed(long Bytes, int Collections);
+    /// <summary>
+    /// Lives until the next collection that looks at the youngest objects, whose finalizer run then notes the heap's
+    /// committed bytes and leaves a new watch for the collection after.
+    /// </summary>
+    private sealed class CollectionWatch
+    {
+        private static long s_committed = Start();
+
+        public static long Committed => Interlocked.Read(ref s_committed);
+
+        ~CollectionWatch()
+        {
+            Interlocked.Exchange(ref s_committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
+            _ = new CollectionWatch();
+        }
+
+        private static long Start()
+        {
+            _ = new CollectionWatch();
+            return GC.GetGCMemoryInfo().TotalCommittedBytes;
+        }
+    }
 }

@@ -114,6 +114,31 @@ public sealed class SampleBattleTests
         }
     }
 
+    /// <summary>
+    /// A beaten monster goes up in smoke a second after its fall, for a second: monsters beaten close together show one
+    /// each, at worst all of them at once. The preload leaves a readied smoke for each, so that no fall copies the effect
+    /// in the middle of the fight (157 kB in that frame, when two monsters fell within a second of each other).
+    /// </summary>
+    [Fact]
+    public void MonstersBeatenTogetherEachGoUpInASmokeReadiedAhead()
+    {
+        using TestGame game = AtArena();
+        int monsters = SceneObject.Find("Entity Object Pool")!.GetAllInChildren<EntityBase>().Count();
+        EffectPlayer[] ready = Smokes();
+
+        // As each fallen monster's update does.
+        game.Run($"for _ = 1, {monsters} do CS.resource.ResMgr.GetSceneEffect('fx_vanish'):StartPlay() end");
+        Assert.Equal(monsters, ready.Count(smoke => smoke.IsPlaying));
+        Assert.Equal(ready, Smokes());
+        Assert.All(ready, smoke => Assert.True(smoke.IsPrepared));
+
+        static EffectPlayer[] Smokes() =>
+        [
+            .. EngineObject.FindAllLoaded<EffectPlayer>()
+                .Where(effect => effect.Name == "fx_vanish" && !effect.SceneObject.IsTemplate && !effect.IsDiscarded),
+        ];
+    }
+
     private static int ClaimGems(TestGame game)
     {
         game.Run("require('Async').run(function() claimed = require('Battle.Referee').claimReward() end)");

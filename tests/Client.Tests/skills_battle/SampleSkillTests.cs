@@ -10,7 +10,7 @@ namespace Vexa.Client.Tests;
 public sealed class SampleSkillTests
 {
     /// <summary>The breath's sparks that the battle's preload reserves (Battle/Stage.lua).</summary>
-    private const int BattleSparks = 11;
+    private const int BattleSparks = 14;
 
     /// <summary>The fireball's speed, as its skill's bullet marker gives it.</summary>
     private const float BulletSpeed = 55;
@@ -36,17 +36,20 @@ public sealed class SampleSkillTests
     }
 
     /// <summary>
-    /// The breath hits every (distance / 120) seconds and each hit's spark shows for 0.8 s, so at the arena's nearest monster
-    /// (about 12 units from the mouth) eight sparks show at once, and nine in a frame where the oldest has run out but not
-    /// yet stopped. The sparks that the battle reserves are enough for that: none is made while the breath burns, also
-    /// after the pool's periodic trim, whose usual limit is ten of a name, and after a clearing of the caches that a new
-    /// reservation follows at once, while the discarded sparks are still listed. Each comes with the stopper that ends its
-    /// show, so that no hit adds one, and each has stopped once the breath is over.
+    /// The breath hits every (distance / 120) seconds and each hit's spark shows for 0.8 s of real time, so at the arena's
+    /// nearest monster (about 12 units from the mouth) eight sparks show at once, and nine in a frame where the oldest has
+    /// run out but not yet stopped. A slow frame holds the hits back and the frames after it land them one a frame, so
+    /// that more show at once: twelve after a frame of half a second early in the breath. The battle reserves as many
+    /// sparks as a breath lands hits there, fourteen, so that none is made while the breath burns however its frames come,
+    /// also after the pool's periodic trim, whose usual limit is ten of a name, and after a clearing of the caches that a
+    /// new reservation follows at once, while the discarded sparks are still listed. Each comes with the stopper that
+    /// ends its show, so that no hit adds one, and each has stopped once the breath is over.
     /// </summary>
     [Theory]
     [InlineData("nothing")]
     [InlineData("the trim")]
     [InlineData("a clearing")]
+    [InlineData("a slow frame")]
     public void The_reserved_sparks_cover_a_breath_at_the_nearest_monster(string before)
     {
         using TestClient client = TestPools.StartSample();
@@ -69,6 +72,15 @@ public sealed class SampleSkillTests
         client.Step();
         EffectPlayerStoper[] stoppers = [.. SparksAlive().Select(spark => spark.SceneObject.Get<EffectPlayerStoper>()!)];
         scripts.Run("require('Battle.Skills').breath(dragon, monster, function() hits = (hits or 0) + 1 end)");
+        if (before == "a slow frame")
+        {
+            // Just after the first hits, which begin 0.5 s in.
+            client.StepSeconds(0.6);
+            client.Engine.FrameSeconds = 0.5;
+            client.Step();
+            client.Engine.FrameSeconds = 0.02;
+        }
+
         client.StepSeconds(3);
 
         Assert.InRange(scripts.Evaluate<int>("return hits"), 12, int.MaxValue);

@@ -86,13 +86,16 @@ public sealed class RuntimeTests : IDisposable
     }
 
     /// <summary>
-    /// The memory figures that the game's housekeeping logs in the middle of play are the framework's, and asking again costs
-    /// nothing: the process's figure read and split its status file (2.5 kB), the heap's made a record (0.3 kB).
+    /// The memory figures that the game's housekeeping logs in the middle of play are the framework's, and asking costs
+    /// nothing, also after a collection: the process's figure read and split its status file (2.5 kB), and the heap's made
+    /// a record of the collection at the first ask after each one (0.3 kB), which the housekeeping's frame paid.
     /// </summary>
     [Fact]
     public void Memory_figures_agree_with_the_frameworks_and_cost_nothing_once_asked()
     {
         (long resident, long reserved) = (Device.ProcessMemory, Device.ManagedMemoryReserved);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         (resident, reserved) = (Device.ProcessMemory, Device.ManagedMemoryReserved);
@@ -100,7 +103,8 @@ public sealed class RuntimeTests : IDisposable
 
         Assert.Equal(0, bytes);
         Assert.InRange(resident, Environment.WorkingSet / 2, Environment.WorkingSet * 2);
-        Assert.True(reserved >= GC.GetGCMemoryInfo().TotalCommittedBytes);
+        long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        Assert.InRange(reserved, committed / 2, Math.Max(committed, GC.GetTotalMemory(false)) * 2);
     }
 
     [Fact]

@@ -22,9 +22,11 @@ local EFFECTS = {
 local SKILLS = { "skill_fireball", "skill_breath" }
 
 -- The breath's every hit shows a spark for 0.8 s of real time, and it hits every (distance / 120) s: at the nearest monster,
--- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped. Each spark
+-- about 12 units from the mouth, nine show at once in a frame where the oldest has run out but not yet stopped. A slow frame
+-- holds hits back and the frames after it land them one a frame, so that more show at once (twelve after a frame of half a
+-- second); a breath lands fourteen there in all, so that as many sparks are enough however its frames come. Each spark
 -- gets with the reservation the stopper that ends its show, which its first hit would add.
-local HIT, HITS = "fx_fire_hit", 11
+local HIT, HITS = "fx_fire_hit", 14
 
 -- A fireball may still be on its way to a far monster, or fading out, when the next one is spat.
 local BALL, BALLS = "fx_fireball", 2
@@ -32,6 +34,10 @@ local BALL, BALLS = "fx_fireball", 2
 -- Each ball's blast shows for 0.8 s, so two balls landing close together show two. Like the sparks, each gets its stopper
 -- with the reservation rather than at its first hit.
 local BLAST, BLASTS = "fx_fire_blast", 2
+
+-- A beaten monster goes up in smoke a second after its fall, for a second of real time: monsters beaten within about a
+-- second of each other show one each, and the arena holds three.
+local SMOKE, SMOKES = "fx_vanish", 3
 
 -- Sounds that the fight may play at once: hits, cries and falls. Their sources are made with the arena.
 local VOICES = 16
@@ -100,10 +106,10 @@ local function apologise()
 end
 
 --- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many
---- of the breath's sparks and the fireballs' blasts as may show at once, and the sources of the fight's sounds. A skill gets
---- the callbacks of its casts, so that the first cast finds made the wrappers that script functions need as those
---- callbacks, and is rehearsed: each effect that its timeline shows gets an idle copy readied for that cast, and what its
---- first play would make, on itself and on the dragon's bones, is made now.
+--- of the breath's sparks, the fireballs' blasts and the monsters' smoke as may show at once, and the sources of the
+--- fight's sounds. A skill gets the callbacks of its casts, so that the first cast finds made the wrappers that script
+--- functions need as those callbacks, and is rehearsed: each effect that its timeline shows gets an idle copy readied for
+--- that cast, and what its first play would make, on itself and on the dragon's bones, is made now.
 local function preload(dragon)
     for _, name in ipairs(EFFECTS) do
         local effect = ResMgr.GetSkillEffect(name)
@@ -121,6 +127,7 @@ local function preload(dragon)
     ResMgr.ReserveHitEffect(HIT, HITS)
     ResMgr.ReserveSkillEffect(BALL, BALLS)
     ResMgr.ReserveHitEffect(BLAST, BLASTS)
+    ResMgr.ReserveSkillEffect(SMOKE, SMOKES)
     CS.UtilTool.ReserveVoices(VOICES)
 end
 
