@@ -84,7 +84,9 @@ public sealed class SampleGameTests : IDisposable
             "took up to 66 kB a frame under the login screen once, and binding for scripts at the tap on \"start\" 671 kB. " +
             "Over 1 kB only where a slow frame takes a request's post and its check together (1080 B once).",
             SpikeParts: s_loginSpikes),
+        .. Visits("login", "LoginNoticePanel", TouchPlayer.QuitQuestion),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
+        .. Visits("home", "DragonPanel", "Settings", TouchPlayer.QuitQuestion),
         new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [
                 new("BezierNodeTrigger", MostBytesOfATrigger,
@@ -203,6 +205,16 @@ public sealed class SampleGameTests : IDisposable
         string[] faults = [.. s_bounds.Single(bound => bound.Stage == "login").Faults(frames["login"])];
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
+
+    /// <summary>
+    /// The rows of what the touch player opens over a stage after its first second, each twice: every frame from the touch
+    /// that opens it to its end is held to 1 kB, the first opening as the second, since the stage builds them as it loads.
+    /// </summary>
+    private static StageBound[] Visits(string stage, params string[] visits) =>
+    [
+        .. visits.SelectMany(visit => new[] { visit, visit + " again" })
+            .Select(visit => new StageBound($"{stage} {visit}", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], LeastSteadyFrames: 0, "")),
+    ];
 
     /// <summary>The frame meter's frames, by stage, in their order.</summary>
     private static Dictionary<string, List<Frame>> ReadFrames(string statistics)
