@@ -58,15 +58,20 @@ internal sealed class FrameMeter(string file)
     }
 
     /// <summary>Counts the frame that <see cref="EndFrame"/> measured for a stage, if it belongs to one.</summary>
-    public void Record(string? stage, bool isSteady)
+    /// <param name="visit">
+    /// What the player has opened over the stage, whose frames are counted apart under the stage's name and this one, but
+    /// on the stage's clock: an opening after the stage's first second is held as the stage's own frames are.
+    /// </param>
+    public void Record(string? stage, bool isSteady, string? visit = null)
     {
         if (stage != _stage)
             (_stage, _stageStart) = (stage, _frameStart);
         if (stage is null || _previousStart == 0)
             return;
 
-        if (!_stages.TryGetValue(stage, out var samples))
-            _stages[stage] = samples = [];
+        string row = visit is null ? stage : $"{stage} {visit}";
+        if (!_stages.TryGetValue(row, out var samples))
+            _stages[row] = samples = [];
         bool isSettled = Stopwatch.GetElapsedTime(_stageStart, _frameStart) >= s_firstSecond;
         samples.Add(new Sample(
             Stopwatch.GetElapsedTime(_previousStart, _frameStart).TotalMilliseconds,
@@ -87,7 +92,7 @@ internal sealed class FrameMeter(string file)
     {
         var text = new StringBuilder("stage\tframes\tinterval_ms\tfps\tlogic_ms\tlogic_p95_ms\twork_ms\twork_p95_ms\tcpu_ms\tcpu_p95_ms\t" +
             "draw_calls\tbytes_per_frame\tmost_bytes_after_1s\tframes_over_1kB_after_1s\tsteady_frames_after_1s\tallocating_steady_frames_after_1s\n");
-        var frames = new StringBuilder("stage\tframe\tafter_1s\tsteady\tbytes\tparts\n");
+        var frames = new StringBuilder("stage\tframe\tafter_1s\tsteady\tbytes\tparts\twork_ms\n");
         foreach (var (stage, all) in _stages)
         {
             // The first frames of a screen load it, and are no measure of the stage.
@@ -105,7 +110,7 @@ internal sealed class FrameMeter(string file)
             {
                 Sample sample = all[i];
                 frames.AppendLine(CultureInfo.InvariantCulture,
-                    $"{stage}\t{i}\t{(sample.IsSettled ? 1 : 0)}\t{(sample.IsSteady ? 1 : 0)}\t{sample.Bytes}\t{sample.Culprits}");
+                    $"{stage}\t{i}\t{(sample.IsSettled ? 1 : 0)}\t{(sample.IsSteady ? 1 : 0)}\t{sample.Bytes}\t{sample.Culprits}\t{sample.WorkMs:F1}");
             }
         }
 

@@ -26,6 +26,12 @@ public sealed class SampleGameTests : IDisposable
     /// <summary>What a frame after its stage's first second may allocate at most, once every stage is held to it.</summary>
     private const long MostBytesOfAFrame = 1024;
 
+    /// <summary>
+    /// One frame of a visit, which lasts two settling times of the player's (30 frames or more), may be over 1 kB where its
+    /// bound allows, but not two.
+    /// </summary>
+    private const int VisitFramesPerFrameOver1kB = 20;
+
     /// <summary>What a frame in which a trigger of the flight's line fires or leaves may allocate.</summary>
     private const long MostBytesOfATrigger = 512;
 
@@ -75,7 +81,23 @@ public sealed class SampleGameTests : IDisposable
             "arrays). The on-screen keyboard's first showing takes 0.5 kB (2 kB before its styles were kept and its " +
             "batches readied); building the game's modules and connecting took up to 66 kB a frame under the login " +
             "screen once, and binding for scripts at the tap on \"start\" 671 kB."),
+        .. Visits(
+            "login",
+            ("LoginNoticePanel", 2 * MostBytesOfAFrame,
+                "The board's first showing takes 1.5 kB: 0.8 kB as it shows its notice, 0.4 kB in the render module's draw and " +
+                "0.1 kB in its canvas pass, not traced further; 0.67 MB before the login built it behind its loading screen."),
+            (TouchPlayer.QuitQuestion, 12 * MostBytesOfAFrame,
+                "The first asking lays out and paints the dialog: 9.7 kB in the immediate GUI's phase, as the on-screen " +
+                "keyboard's first showing did before it was rehearsed. Later askings take 0.15 kB, 1.5 kB before the same " +
+                "question was the same dialog.")),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
+        .. Visits(
+            "home",
+            ("DragonPanel", 4 * MostBytesOfAFrame,
+                "The panel's first showing takes 3.6 kB: 1.2 kB in the canvas module's listing, 1 kB in its graphic pass and " +
+                "0.7 kB in the render module's draw, not traced further; 6.4 MB before home built it behind its loading " +
+                "screen, and 130 kB, in the room's first draw, before the room drew once unseen."),
+            ("Settings", MostBytesOfAFrame, ""), (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),
         new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [
                 new("BezierNodeTrigger", MostBytesOfATrigger,
@@ -194,6 +216,21 @@ public sealed class SampleGameTests : IDisposable
         string[] faults = [.. s_bounds.Single(bound => bound.Stage == "login").Faults(frames["login"])];
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
+
+    /// <summary>
+    /// The rows of what the touch player opens over a stage after its first second, each twice: every frame from the touch
+    /// that opens it to its end is held, the second opening to 1 kB, and the first to its own bound with the reason, since
+    /// the stage builds what it offers as it loads.
+    /// </summary>
+    private static StageBound[] Visits(string stage, params (string Visit, long FirstOpening, string Reason)[] visits) =>
+    [
+        .. visits.SelectMany(visit => new StageBound[]
+        {
+            new($"{stage} {visit.Visit}", visit.FirstOpening,
+                visit.FirstOpening > MostBytesOfAFrame ? VisitFramesPerFrameOver1kB : 0, [], LeastSteadyFrames: 0, visit.Reason),
+            new($"{stage} {visit.Visit} again", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], LeastSteadyFrames: 0, ""),
+        }),
+    ];
 
     /// <summary>The frame meter's frames, by stage, in their order.</summary>
     private static Dictionary<string, List<Frame>> ReadFrames(string statistics)

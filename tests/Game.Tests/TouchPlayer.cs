@@ -42,6 +42,9 @@ internal sealed class TouchPlayer : EngineModule
 
     private const string MonsterPool = "Entity Object Pool";
 
+    /// <summary>Names the visit of the quit question in the meter's rows.</summary>
+    public const string QuitQuestion = "quit question";
+
     /// <summary>While measuring, the player leaves the login screen and home alone this long before it touches them.</summary>
     private const int MeasuredFrames = 300;
 
@@ -59,12 +62,27 @@ internal sealed class TouchPlayer : EngineModule
 
     private static readonly string? s_mode = Environment.GetEnvironmentVariable(Variable);
 
+    /// <summary>
+    /// What the player opens over a stage, each twice, while it measures or takes pictures: panels, closed by their return
+    /// buttons, and the quit question that the back key asks, which the back key cancels.
+    /// </summary>
+    private static readonly Visit[] s_visits =
+    [
+        new("login", "Login", "btn_news", "LoginNoticePanel"), new("login", "Login", null, QuitQuestion),
+        new("home", "HomeHud", "btn_dragon", "DragonPanel"), new("home", "HomeHud", "btn_settings", "Settings"),
+        new("home", "HomeHud", null, QuitQuestion),
+    ];
+
     private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
+    private readonly Queue<(Visit Visit, string Name)> _visits = new(
+        s_statistics is null && s_screenshots is null ? [] : s_visits.SelectMany(visit => new[] { (visit, visit.Panel), (visit, visit.Panel + " again") }));
+
     private string? _stage, _announced;
     private int _stageFrames;
     private int _roundsLeft = s_mode == PlaysTwice ? 2 : 1;
     private int _waitFrames = SettleFrames;
-    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasSeenSettings, _hasSeenDragon, _hasTouchedInStage, _hasDropped;
+    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasTouchedInStage, _hasDropped, _isClosingVisit;
+    private string? _visiting;
 
     private static InputFeed Feed => Input.Feed;
 
@@ -81,7 +99,7 @@ internal sealed class TouchPlayer : EngineModule
         string? stage = Stage();
         if (stage != _stage)
             _hasTouchedInStage = false;
-        _meter?.Record(stage, isSteady: !_hasTouchedInStage);
+        _meter?.Record(stage, isSteady: !_hasTouchedInStage, _visiting);
         (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
 
         if (Place() is { } arrived && arrived != _announced)
@@ -137,14 +155,8 @@ internal sealed class TouchPlayer : EngineModule
             return Fight(battle);
         if (Shown("FlightHud") != null)
             return TapControl("FlightHud", "btn_dodge");
-        if (Shown("Settings") != null)
-            return TapControl("Settings", "btn_return");
-        if (Shown("DragonPanel") != null)
-            return TapControl("DragonPanel", "btn_return");
-        if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenDragon)
-            return _hasSeenDragon = TapControl("HomeHud", "btn_dragon");
-        if (Shown("HomeHud") != null && s_screenshots != null && !_hasSeenSettings)
-            return _hasSeenSettings = TapControl("HomeHud", "btn_settings");
+        if (_visiting != null || _visits.TryPeek(out var next) && next.Visit.Stage == _stage)
+            return GoOnVisiting();
         if (Shown("HomeHud") != null && s_mode == DropsConnection && !_hasDropped)
         {
             NetworkPlugin.instance.CloseMain("SetMainSocket");
@@ -171,6 +183,50 @@ internal sealed class TouchPlayer : EngineModule
         Capture(panel);
         Tap((Vector2)ScreenPoint.FromWorld(node.rt.TransformPoint(node.rt.Rect.Center), UIManager.RootCamera));
         return true;
+    }
+
+    /// <summary>
+    /// Opens what the next visit opens, closes it once it is up, and ends the visit once it has gone: the frames from the
+    /// touch that opens to that end are the visit's.
+    /// </summary>
+    private bool GoOnVisiting()
+    {
+        (Visit visit, string name) = _visits.Peek();
+        bool isUp = visit.Button is null ? NativeDialog.Current != null : Shown(visit.Panel) != null;
+        if (_visiting is null)
+        {
+            if (visit.Button is null)
+                PressBack();
+            else if (!TapControl(visit.Screen, visit.Button))
+                return false;
+
+            (_visiting, _isClosingVisit) = (name, false);
+            return true;
+        }
+
+        if (_isClosingVisit && !isUp)
+        {
+            _visits.Dequeue();
+            _visiting = null;
+            return false;
+        }
+
+        if (_isClosingVisit || !isUp)
+            return false;
+
+        if (visit.Button is null)
+            PressBack();
+        else if (!TapControl(visit.Panel, "btn_return"))
+            return false;
+
+        _isClosingVisit = true;
+        return true;
+    }
+
+    private static void PressBack()
+    {
+        Feed.Press(Key.Escape);
+        Feed.Release(Key.Escape);
     }
 
     private static void Tap(Vector2 position)
@@ -237,6 +293,12 @@ internal sealed class TouchPlayer : EngineModule
             File.WriteAllBytes(file, Graphics.CaptureScreen().EncodePng());
         return false;
     }
+
+    /// <param name="Stage">The stage in which it is made.</param>
+    /// <param name="Screen">The stage's screen, which has the button that opens it.</param>
+    /// <param name="Button">The button, or null for the back key.</param>
+    /// <param name="Panel">The panel that the button opens, or a name for what the back key asks.</param>
+    private sealed record Visit(string Stage, string Screen, string? Button, string Panel);
 
     /// <summary>The arrow over a monster's plate shows the target.</summary>
     private static bool HasTarget(MyPanel hud)

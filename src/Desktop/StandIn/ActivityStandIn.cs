@@ -22,6 +22,9 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
 
     // Whether the quit question is on the screen or waits for it; it is not asked a second time meanwhile.
     private bool _isAskingToQuit;
+    private NativeDialog? _quitQuestion;
+    private (string Question, string Confirm, string Cancel) _quitWords;
+    private Action<int>? _quitAnswered;
 
     /// <summary>The package's settings, from "platform.json".</summary>
     public Dictionary<string, string> Settings => settings;
@@ -102,12 +105,15 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
     }
 
     /// <summary>Asks with the buttons that have a label; the back key presses the last of them, which cancels.</summary>
-    private static void Ask(string title, string message, string[] buttons, Action<int> answered)
+    private static void Ask(string title, string message, string[] buttons, Action<int> answered) =>
+        Question(title, message, buttons).Show(answered);
+
+    private static NativeDialog Question(string title, string message, string[] buttons)
     {
         string[] labelled = [.. buttons.Where(button => button != "")];
         if (labelled.Length == 0)
             labelled = [Acknowledge];
-        new NativeDialog(title, message, labelled) { BackButton = labelled.Length - 1 }.Show(answered);
+        return new NativeDialog(title, message, labelled) { BackButton = labelled.Length - 1 };
     }
 
     private object? Command(string method, object?[] arguments)
@@ -171,18 +177,26 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
         }
     }
 
+    /// <summary>
+    /// The back key asks this often, so the same question is the same dialog again, which keeps what its first showing
+    /// laid out and styled; a question in other words, as after a change of language, is a new one.
+    /// </summary>
     private void AskToQuit(string question, string confirm, string cancel)
     {
         if (_isAskingToQuit)
             return;
 
         _isAskingToQuit = true;
-        Ask(Game.Title, question, [confirm, cancel], button =>
-        {
-            _isAskingToQuit = false;
-            if (button == 0)
-                Application.Quit();
-        });
+        if (_quitQuestion is null || _quitWords != (question, confirm, cancel))
+            (_quitQuestion, _quitWords) = (Question(Game.Title, question, [confirm, cancel]), (question, confirm, cancel));
+        _quitQuestion.Show(_quitAnswered ??= AnswerToQuit);
+    }
+
+    private void AnswerToQuit(int button)
+    {
+        _isAskingToQuit = false;
+        if (button == 0)
+            Application.Quit();
     }
 
     /// <summary>Asks until the player accepts; the details open the policy and ask again. Only acceptance is answered.</summary>

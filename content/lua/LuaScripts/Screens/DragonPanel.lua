@@ -1,5 +1,6 @@
 -- The player's dragon: the dragon itself in a preview room, which turns slowly, and its skills from GameConfig.Dragon.
 
+local Async = require "Async"
 local Dragon = require "GameConfig.Dragon"
 local Fit = require "Screens.Fit"
 local Frame = require "Frame"
@@ -28,10 +29,32 @@ local STACKED_ROW = { text = 26 }
 local DragonPanel = { __className = "DragonPanel" }
 DragonPanel.__index = DragonPanel
 
-function DragonPanel.show()
-    local screen = setmetatable({ __className = DragonPanel.__className }, DragonPanel)
-    CS.LuaMyPanel.Show(screen, "home/dragon_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
+-- The screen that home prepares; each showing takes it again while its panel is kept.
+local prepared
+
+local function open(show, screen)
+    return show(screen, "home/dragon_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
         ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, true, false)
+end
+
+--- Builds the panel unseen, with its dragon, while home loads; it gives the panel, which is preparing until it is built.
+function DragonPanel.prepare()
+    prepared = prepared or setmetatable({ __className = DragonPanel.__className }, DragonPanel)
+    return open(CS.LuaMyPanel.Prepare, prepared)
+end
+
+--- Waits, in a job, for the prepared panel's dragon to be dressed, and has its room draw once unseen.
+function DragonPanel.drawAhead()
+    local screen = prepared
+    Async.waitUntil(function() return screen.isDressed or not isvalid(screen._panel) end)
+    if isvalid(screen._panel) then
+        screen._panel:DrawPicturesAhead()
+    end
+end
+
+function DragonPanel.show()
+    local screen = prepared or setmetatable({ __className = DragonPanel.__className }, DragonPanel)
+    open(CS.LuaMyPanel.Show, screen)
     return screen
 end
 
@@ -42,6 +65,8 @@ function DragonPanel:OnInit()
     CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("skills"), Dragon.skills, self.fillSkill, self)
 
     local room = self._panel:FindRawImage("photo"):AddRoom()
+    self.isDressed = false
+    room.entityBase.loadedCallback = function() self.isDressed = true end
     room.entityBase:UpdateAppear(CS.vexa_anim.EntityConfig.InitByKey("dragon"))
     room.entityBase.Transform.LocalScale = Engine.Vector3.One * SCALE
     self.body = room.entityBase.Transform

@@ -141,6 +141,8 @@ function Login:showNews(notices)
 
     self._panel:SetActive("news", latest ~= nil)
     self.hasNews = true
+    -- The board is built behind the loading screen, with the notices, so that opening it costs its frame nothing.
+    self.board = CS.LoginNoticePanel.Prepare()
     self:revealWhenReady()
 end
 
@@ -150,7 +152,9 @@ function Login:revealWhenReady()
         Async.run(function()
             -- What the first taps reach is bound for scripts behind the loading screen, not when they come: for as
             -- long as that takes on a slow machine, but not past a warm-up that has stopped.
-            Async.waitUntil(function() return CS.ScriptHost.BindingWarmUp.WaitIsOver() end)
+            Async.waitUntil(function()
+                return CS.ScriptHost.BindingWarmUp.WaitIsOver() and not (isvalid(self.board) and self.board.IsPreparing)
+            end)
             CS.BaseMM.big_loading:HideBigLoadingNew()
 
             -- A hidden panel is still drawn in this frame.

@@ -40,12 +40,26 @@ end
 local Settings = { __className = "Settings" }
 Settings.__index = Settings
 
+-- The screen that home prepares; each showing takes it again while its panel is kept.
+local prepared
+
+local function open(show, music)
+    local screen = prepared or setmetatable({ __className = Settings.__className }, Settings)
+    screen.music = music
+    return screen, show(screen, "home/settings_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
+        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, true, false)
+end
+
+--- Builds the panel unseen while home loads; it gives the panel, which is preparing until it is built.
+function Settings.prepare(music)
+    local screen, panel = open(CS.LuaMyPanel.Prepare, music)
+    prepared = screen
+    return panel
+end
+
 --- The music to play while the music is on.
 function Settings.show(music)
-    local screen = setmetatable({ __className = Settings.__className, music = music }, Settings)
-    CS.LuaMyPanel.Show(screen, "home/settings_panel", ui.PanelDepth.Normal, true, ui.ShowMode.Modal,
-        ui.BackgroundMode.SolidColor, ui.HideFlag.None, true, true, false, false, true, true, false)
-    return screen
+    return (open(CS.LuaMyPanel.Show, music))
 end
 
 function Settings.isMusicOn()

@@ -1,5 +1,7 @@
 -- The home island: the dragon, a camera that circles it, music, the settings, and the way to the arena.
 
+local Async = require "Async"
+local DragonPanel = require "Screens.DragonPanel"
 local HomeHud = require "Screens.HomeHud"
 local Settings = require "Screens.Settings"
 local World = require "Stages.World"
@@ -19,6 +21,19 @@ function Home.enter(onFly)
     if Settings.isMusicOn() then
         CS.SoundManager.instance:PlayBgm(MUSIC, true)
     end
+
+    -- The panels that home offers are built behind the loading screen, so that opening one costs its frame nothing. The
+    -- controls come last, and the loading screen goes as they come.
+    local panels = { DragonPanel.prepare(), Settings.prepare(MUSIC) }
+    Async.waitUntil(function()
+        for _, panel in ipairs(panels) do
+            if isvalid(panel) and panel.IsPreparing then
+                return false
+            end
+        end
+        return true
+    end)
+    DragonPanel.drawAhead()
 
     HomeHud.show(MUSIC, function()
         CS.SoundManager.instance:StopBgm(true)

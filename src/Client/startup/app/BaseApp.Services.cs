@@ -33,13 +33,23 @@ public static partial class BaseApp
     [Script]
     public static void sdkInitSucess(string name) => EngineLog.Info("sdkInitSucess");
 
+    // The quit question's text, made again only when the language gives another word for quitting.
+    private static string? s_quit_word, s_quit_question;
+
     /// <summary>Unless a panel takes the key, the SDK asks whether to quit.</summary>
     [Script]
     public static void OnPressBack()
     {
         if (!UIManager.OnPressBack())
-            MM.sdk._sdk.OrNull()?.Quit(
-                LocalLang.GetLang("btn_quit_game") + "?", LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
+            MM.sdk._sdk.OrNull()?.Quit(QuitQuestion(), LocalLang.GetLang("btn_cancel"), LocalLang.GetLang("btn_ok"));
+    }
+
+    private static string QuitQuestion()
+    {
+        string word = LocalLang.GetLang("btn_quit_game");
+        if (word != s_quit_word || s_quit_question is null)
+            (s_quit_word, s_quit_question) = (word, word + "?");
+        return s_quit_question;
     }
 
     internal static void InitPools()

@@ -15,6 +15,9 @@ public sealed class LoginNoticePanel : MyPanel
 
     private static readonly Vector2 Top = new(0.5f, 1);
 
+    private readonly HashSet<NoticeData> _unread = [];
+    private readonly Dictionary<int, string> _preferences = [];
+    private UpdateUIHandler<NoticeData>? _fill_tab;
     private NarrowPlaces? _narrow;
     private NoticeData? _sel_data;
     private RawImage? _bg_img;
@@ -24,6 +27,9 @@ public sealed class LoginNoticePanel : MyPanel
 
     /// <summary>Opens the board in place of one that is open. Scripts call this, since they cannot name a generic show.</summary>
     public static LoginNoticePanel Open() => UIManager.ShowPanel<LoginNoticePanel>();
+
+    /// <summary>Builds the board unseen, once the notices are in, for the login screen's first opening of it.</summary>
+    public static LoginNoticePanel Prepare() => UIManager.PreparePanel<LoginNoticePanel>();
 
     protected override void OnInit()
     {
@@ -37,6 +43,13 @@ public sealed class LoginNoticePanel : MyPanel
     }
 
     protected override void OnShow() => Refresh();
+
+    // A board that is kept opens again on the first notice, as a new one does.
+    protected override void OnHide()
+    {
+        (_sel_data, has_set_img) = (null, false);
+        base.OnHide();
+    }
 
     protected override void OnUpdate()
     {
@@ -63,7 +76,13 @@ public sealed class LoginNoticePanel : MyPanel
             Application.OpenUrl(last_hit_link_id);
     }
 
-    private static string PreferenceOf(NoticeData notice) => nameof(LoginNoticePanel) + notice.id;
+    // Made once a notice, for a board that is kept and opened again.
+    private string PreferenceOf(NoticeData notice)
+    {
+        if (!_preferences.TryGetValue(notice.id, out string? key))
+            _preferences[notice.id] = key = nameof(LoginNoticePanel) + notice.id;
+        return key;
+    }
 
     private void Refresh()
     {
@@ -71,23 +90,37 @@ public sealed class LoginNoticePanel : MyPanel
             return;
 
         // Tabs are filled when they come into view, by when the selected notice would already count as seen.
-        HashSet<NoticeData> unread = [.. notices.FindAll(notice => MyPlayerPrefs.GetInt(PreferenceOf(notice), New) == New)];
-        _sel_data ??= first;
-        this.FindList(Tabs)?.UpdateItems(notices, (UINode tab, NoticeData notice) =>
+        _unread.Clear();
+        foreach (NoticeData notice in notices)
         {
-            tab.SetActive("pic_new", unread.Contains(notice));
-            tab.SetActive("select", true);
-            tab.SetText("Text", notice.title);
-        });
+            if (MyPlayerPrefs.GetInt(PreferenceOf(notice), New) == New)
+                _unread.Add(notice);
+        }
+
+        _sel_data ??= first;
+        this.FindList(Tabs)?.UpdateItems(notices, _fill_tab ??= FillTab);
         this.FindToggleGroup(Tabs)?.SelectItemByData(_sel_data);
         ShowNotice(_sel_data);
+    }
+
+    private void FillTab(UINode tab, NoticeData notice)
+    {
+        tab.SetActive("pic_new", _unread.Contains(notice));
+        tab.SetActive("select", true);
+        tab.SetText("Text", notice.title);
     }
 
     private void ShowNotice(NoticeData notice)
     {
         _bg_img?.SetTexture(notice.pic);
         SetText(Content, notice.content);
-        MyPlayerPrefs.SetInt(PreferenceOf(notice), Seen);
+
+        // Built unseen, the board has shown the player nothing yet.
+        string preference = PreferenceOf(notice);
+        if (IsPreparing || MyPlayerPrefs.GetInt(preference, New) == Seen)
+            return;
+
+        MyPlayerPrefs.SetInt(preference, Seen);
         MyPlayerPrefs.Save();
     }
 }

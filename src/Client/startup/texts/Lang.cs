@@ -50,6 +50,10 @@ public static class Lang
     /// </summary>
     internal static string Fill(string text, object?[] args)
     {
+        // Nothing to fill and no braces to unescape: the text as it is, rather than a copy of it at every asking.
+        if (args.Length == 0 && text.AsSpan().IndexOfAny('{', '}') < 0)
+            return text;
+
         try
         {
             return string.Format(CultureInfo.InvariantCulture, text, args);

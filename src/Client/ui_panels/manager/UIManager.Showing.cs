@@ -165,8 +165,51 @@ public sealed partial class UIManager
             HideByRange(main, _list.IndexOf(panel));
     }
 
+    /// <summary>Closes the panels of the scene, and lets go of those that were prepared for it.</summary>
     [Script]
-    public static void LeaveScene() => HidePanel(static panel => panel.HideWhenLeaveScene);
+    public static void LeaveScene()
+    {
+        HidePanel(static panel => panel.HideWhenLeaveScene);
+        for (int i = _kept.Count - 1; i >= 0; i--)
+        {
+            MyPanel prepared = _kept[i];
+            if (prepared != null && prepared.IsPrepared && prepared.HideWhenLeaveScene)
+            {
+                _kept.RemoveAt(i);
+                Destroy(prepared.SceneObject);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Builds a new panel unseen, while a loading screen shows, and keeps it for the next showing of its class: it loads
+    /// its content, is initialised and shown to its script, has its passes run, and is then hidden, unlisted throughout.
+    /// </summary>
+    [Script]
+    public static void PreparePanel(MyPanel panel)
+    {
+        panel.BeginPreparing();
+        panel.rt.SetParent(_rt, true);
+        _kept.Add(panel);
+        panel.node.CheckBind();
+        panel.AddResouceRef();
+    }
+
+    /// <summary>Prepares a panel of this class, unless one is kept already, and gives the one that will show.</summary>
+    public static T PreparePanel<T>() where T : MyPanel
+    {
+        if (TakeKept<T>() is var kept && kept != null)
+            return kept;
+
+        var panel = CreatePanel<T>(typeof(T).Name, true);
+        InitPanel(panel);
+        PreparePanel(panel);
+        return panel;
+    }
+
+    /// <summary>Whether a panel is hidden and kept for its next showing, or being prepared.</summary>
+    [Script]
+    public static bool IsKept(MyPanel? panel) => panel != null && _kept.Contains(panel);
 
     /// <summary>Closes every panel and destroys the kept ones, whose texts and pictures may be stale after a restart.</summary>
     [Script]
@@ -198,14 +241,17 @@ public sealed partial class UIManager
 
     internal static bool IsListed(MyPanel panel) => _list.Contains(panel);
 
-    private static T? TakeKept<T>() where T : MyPanel
+    // A scripted panel is taken again only by a showing of its own table, which holds what its script set up.
+    private static T? TakeKept<T>() where T : MyPanel => (T?)FindKept(static panel => IsExactly<T>(panel) && panel.OrNull() is not LuaMyPanel);
+
+    private static MyPanel? FindKept(Predicate<MyPanel> check)
     {
         for (int i = _kept.Count - 1; i >= 0; i--)
         {
             if (_kept[i] == null)
                 _kept.RemoveAt(i);
-            else if (IsExactly<T>(_kept[i]))
-                return (T)_kept[i];
+            else if (check(_kept[i]))
+                return _kept[i];
         }
 
         return null;

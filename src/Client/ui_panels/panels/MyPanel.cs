@@ -198,6 +198,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     /// </summary>
     internal void Reopen()
     {
+        ShowPrepared();
         _hide_state = HideState.Shown;
         if (SceneObject.IsActiveSelf)
             CheckHide();

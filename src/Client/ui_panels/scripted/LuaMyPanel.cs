@@ -74,6 +74,14 @@ public sealed partial class LuaMyPanel : MyPanel
         if (!_allow_multi)
             UIManager.HidePanel(IsSameClass);
 
+        // The table was prepared, or shown before, with a panel that is kept: that panel shows again as its script left it.
+        LuaMyPanel? kept = KeptPanelOf(__table);
+        if (kept != null)
+        {
+            UIManager.ShowPanel(kept);
+            return kept;
+        }
+
         s_pending = new Settings(
             __table, __path, __depth, __hide_when_leave_scen, __showMode, __bgMode, __hide_flag, hideWhenClickOutside,
             __tmp_mouse_enabled, __tmp_is_3d, fix_margin, keep_prefab, sync_show);
@@ -97,6 +105,31 @@ public sealed partial class LuaMyPanel : MyPanel
         Show(
             __table, __path, (int)__depth, __hide_when_leave_scen, __showMode, __bgMode, __hide_flag, hideWhenClickOutside,
             __tmp_mouse_enabled, __tmp_is_3d, _allow_multi, fix_margin, keep_prefab, sync_show);
+
+    /// <summary>
+    /// Builds a screen unseen, while a loading screen shows, for a later <see cref="Show"/> of the same table: that showing
+    /// then takes this panel as its script left it, as it does each time after it, until the stage is left. The settings
+    /// are those of that showing.
+    /// </summary>
+    [Script]
+    public static LuaMyPanel Prepare(
+        LuaTable __table, string? __path, PanelDepth __depth, bool __hide_when_leave_scen, ShowMode __showMode,
+        BackgroundMode __bgMode, HideFlag __hide_flag, bool hideWhenClickOutside, bool __tmp_mouse_enabled, bool __tmp_is_3d,
+        bool _allow_multi, bool fix_margin, bool keep_prefab, bool sync_show)
+    {
+        ArgumentNullException.ThrowIfNull(__table);
+        LuaMyPanel? kept = KeptPanelOf(__table);
+        if (kept != null)
+            return kept;
+
+        s_pending = new Settings(
+            __table, __path, (int)__depth, __hide_when_leave_scen, __showMode, __bgMode, __hide_flag, hideWhenClickOutside,
+            __tmp_mouse_enabled, __tmp_is_3d, fix_margin, keep_prefab, sync_show);
+        var panel = UIManager.CreatePanel<LuaMyPanel>(nameof(LuaMyPanel), true);
+        UIManager.InitPanel(panel);
+        UIManager.PreparePanel(panel);
+        return panel;
+    }
 
     [Script]
     public LuaUILogic AddLogic(LuaTable? __table, string path, LuaTable? __rootLuaTable) =>
@@ -139,6 +172,9 @@ public sealed partial class LuaMyPanel : MyPanel
     protected override void OnRelease() => _script.Unbind();
 
     private static string ClassNameOf(LuaTable table) => table.Get<string>("__className") ?? "";
+
+    private static LuaMyPanel? KeptPanelOf(LuaTable table) =>
+        table.Get<object>("_panel") is LuaMyPanel panel && UIManager.IsKept(panel) ? panel : null;
 
     private sealed record Settings(
         LuaTable Table, string? Path, int Depth, bool HideWhenLeaveScene, ShowMode ShowMode, BackgroundMode Background,

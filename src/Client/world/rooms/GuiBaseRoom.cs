@@ -4,7 +4,7 @@ using standard;
 namespace room;
 
 /// <summary>A room that a raw image shows. It has a texture only while that is seen, and ends when that lets go.</summary>
-public abstract class GuiBaseRoom : RoomBase
+public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
 {
     private const int SizeStep = 4;
     private const int DepthBits = 24;
@@ -66,6 +66,24 @@ public abstract class GuiBaseRoom : RoomBase
 
         (_camera.TargetTexture, _camera.Enabled) = (_rt, true);
         _img?.SetTexture(_rt);
+    }
+
+    /// <summary>
+    /// Draws the room once now, into a texture of its image's size, even while the image is not seen: that texture goes
+    /// again at the next update that finds it unseen, but the shaders, meshes and textures of the first draw stay made.
+    /// </summary>
+    public void DrawAhead()
+    {
+        if (_camera == null || _node == null)
+            return;
+
+        Rect area = UIUtils.GetScreenRect(_node);
+        (int width, int height) = ((int)area.Width / SizeStep * SizeStep, (int)area.Height / SizeStep * SizeStep);
+        if (width <= 0 || height <= 0)
+            return;
+
+        SetupCamera(width, height);
+        _camera.Render();
     }
 
     public void ClearTexture()
