@@ -200,20 +200,32 @@ public sealed class CanvasTests : IDisposable
     {
         string[] orders = ["ABABABAB", "AAAABBBB", "ABBBBBBB", "AAAAAAAB", "AABBBBAA", "BAAAAAAA", "ABABABAB"];
         Material[] materials = [Canvas.DefaultMaterial, new Material(Canvas.DefaultMaterial)];
+
+        // The first canvas also pays what the process makes once, at the first rebuild of each kind; only a second one
+        // shows what a canvas itself allocates.
+        Rebuild(NewCanvas(UiCamera()));
         var canvas = NewCanvas(UiCamera());
-        var elements = orders[0].Select(_ => Element(Node(canvas, new Rect(0, 0, 100, 10)), Quads(10), materials[0])).ToArray();
+        long[] rebuilt = Rebuild(canvas);
+        for (int i = 1; i < orders.Length; i++)
+            Assert.True(rebuilt[i] < 256, $"{rebuilt[i]} B to rebuild the canvas as {orders[i]}");
 
-        foreach (string order in orders)
+        long[] Rebuild(Canvas canvas)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < elements.Length; i++)
-                elements[i].SetMaterial(materials[order[i] - 'A']);
-            _engine.Step();
-            long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
+            var elements = orders[0].Select(_ => Element(Node(canvas, new Rect(0, 0, 100, 10)), Quads(10), materials[0])).ToArray();
+            long[] bytes = new long[orders.Length];
+            for (int o = 0; o < orders.Length; o++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < elements.Length; i++)
+                    elements[i].SetMaterial(materials[orders[o][i] - 'A']);
+                _engine.Step();
+                bytes[o] = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            int runs = 1 + Enumerable.Range(1, order.Length - 1).Count(i => order[i] != order[i - 1]);
-            Assert.Equal(runs, canvas.Statistics.DrawCalls);
-            Assert.True(order == orders[0] || rebuilt < 256, $"{rebuilt} B to rebuild the canvas as {order}");
+                int runs = 1 + Enumerable.Range(1, orders[o].Length - 1).Count(i => orders[o][i] != orders[o][i - 1]);
+                Assert.Equal(runs, canvas.Statistics.DrawCalls);
+            }
+
+            return bytes;
         }
     }
 
