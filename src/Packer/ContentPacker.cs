@@ -37,9 +37,14 @@ public static class ContentPacker
             throw new PackException([$"{options.Content}: there is no such folder"]);
 
         using ContentSigner signer = ContentSigner.Load(options.SigningKey);
-        using FolderLock held = TakeOutput(options.Output, progress);
         var output = new OutputFolder(options.Output);
         string fingerprint = Fingerprint.Of(options, signer.PublicKey);
+        if (output.IsUpToDate(fingerprint))
+            return [];
+
+        // A folder that another process is packing is not up to date until it has finished, so only a pack that is needed
+        // waits; the process waited for may have packed the same.
+        using FolderLock held = TakeOutput(options.Output, progress);
         if (output.IsUpToDate(fingerprint))
             return [];
 
