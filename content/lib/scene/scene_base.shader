@@ -26,6 +26,6 @@ void main()
     if (texelFetch(_DitherMask, ivec2(gl_FragCoord.xy) % textureSize(_DitherMask, 0), 0).r >= _LODFade.x)
         discard;
 #endif
-    o_color = vec4(applyFog(litScenery(), v_world), 1.0);
+    o_color = vec4(foggedScenery(), 1.0);
     writeMask();
 }

@@ -26,4 +26,4 @@ void main() { o_color = vec4(sceneryAlbedo(), 1.0); }
 blend SrcAlpha OneMinusSrcAlpha
 zwrite off
 @fragment
-void main() { o_color = vec4(applyFog(litScenery(), v_world), _Alpha); }
+void main() { o_color = vec4(foggedScenery(), _Alpha); }

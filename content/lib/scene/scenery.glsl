@@ -4,10 +4,20 @@
 // three corners, as the sample's swatch-coloured models do. Then a face's colour and its unshadowed sunlight are the same
 // at every pixel of it, so the vertex program works them out once a corner, and a pixel only adds its shadow and fog.
 #include "surface.glsl"
+#include "fog.glsl"
 
 #ifdef _FLAT_FACES
 varying vec4 v_albedo;
 varying vec3 v_sunlit;
+#endif
+
+// Where the ambient light is the same everywhere and nothing is cut out, the face's ambient share and the ray through the
+// fog come from the corners too. Both are affine in what the corners hold, so each pixel still gets its own value.
+#if defined(_FLAT_FACES) && !defined(VX_LIGHTMAP) && !defined(VX_POINT_LIGHTS) && !defined(_ALPHATEST_ON)
+#define SCENERY_FOGGED_AT_CORNERS
+// The face's colour in the ambient light, less the fog's colour.
+varying vec3 v_ambientShare;
+varying vec3 v_fogRay;
 #endif
 
 #ifdef VX_VERTEX
@@ -18,6 +28,10 @@ void emitFace()
     v_albedo = textureLod(_MainTex, tile(a_uv, _MainTex_ST), 0.0) * _Color;
     v_albedo.rgb *= toLinear(a_color.rgb);
     v_sunlit = v_albedo.rgb * vx_LightColor.rgb * max(dot(v_normal, vx_LightDirection.xyz), 0.0);
+#ifdef SCENERY_FOGGED_AT_CORNERS
+    v_ambientShare = v_albedo.rgb * vx_Ambient.rgb - fogColor();
+    v_fogRay = fogRay(v_world);
+#endif
 }
 #endif
 
@@ -37,7 +51,6 @@ void emitScenery()
 }
 #else
 #include "lighting.glsl"
-#include "fog.glsl"
 
 vec3 sceneryAlbedo()
 {
@@ -72,4 +85,14 @@ vec3 litScenery()
 #else
 vec3 litScenery() { return sceneryAlbedo() * diffuseLight(v_world, normalize(v_normal), v_uv2); }
 #endif
+
+// The lit colour through the fog: applyFog(litScenery(), v_world), with the sum regrouped where the corners carry it.
+vec3 foggedScenery()
+{
+#ifdef SCENERY_FOGGED_AT_CORNERS
+    return fogColor() + (v_ambientShare + v_sunlit * surfaceShadow()) * fogVisibilityAlong(v_fogRay);
+#else
+    return applyFog(litScenery(), v_world);
+#endif
+}
 #endif

@@ -13,22 +13,37 @@ public sealed class FlatFacesTests
 {
     private static readonly Color[] s_swatches = [new(0.9f, 0.2f, 0.1f), new(0.2f, 0.7f, 0.3f), new(0.15f, 0.3f, 0.85f), new(0.95f, 0.9f, 0.6f)];
 
+    /// <remarks>
+    /// Without a point light the scenery also takes its ambient share and its ray through the fog from the corners, so
+    /// those rows try each kind of fog, and none.
+    /// </remarks>
     [Theory]
-    [InlineData("scene_base")]
-    [InlineData("scene_base_Transparent")]
-    [InlineData("lib/anim/my_standard")]
-    [InlineData("my_standard_Transparent")]
-    [InlineData("cloud")]
-    public void Faces_of_one_texel_look_the_same_with_their_colour_and_light_worked_out_at_the_corners(string shader)
+    [InlineData("scene_base", true, FogMode.ExponentialSquared, 0.01f)]
+    [InlineData("scene_base_Transparent", true, FogMode.ExponentialSquared, 0.01f)]
+    [InlineData("lib/anim/my_standard", true, FogMode.ExponentialSquared, 0.01f)]
+    [InlineData("my_standard_Transparent", true, FogMode.ExponentialSquared, 0.01f)]
+    [InlineData("cloud", true, FogMode.ExponentialSquared, 0.01f)]
+    [InlineData("scene_base", true, FogMode.Linear, 0f)]
+    [InlineData("scene_base", false, FogMode.Linear, 0f)]
+    [InlineData("scene_base", false, FogMode.Exponential, 0.12f)]
+    [InlineData("scene_base", false, FogMode.ExponentialSquared, 0.12f)]
+    [InlineData("scene_base", false, null, 0f)]
+    [InlineData("scene_base_Transparent", false, FogMode.Linear, 0f)]
+    public void Faces_of_one_texel_look_the_same_with_their_colour_and_light_worked_out_at_the_corners(
+        string shader, bool lamp, FogMode? fog, float density)
     {
         using var client = new TestClient();
         client.Engine.EnableDrawing(160, 120);
         AddCamera(new Vector3(1, 5, -6), new Vector3(0, 0.5f, 0));
         Light sun = new SceneObject("Sun").Add<Light>();
         (sun.Shadows, sun.Transform.EulerAngles) = (LightShadows.Hard, new Vector3(50, 30, 0));
-        (RenderSettings.AmbientLight, RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd) = (Color.Gray, true, 4, 14);
-        Light lamp = new SceneObject("Lamp").Add<Light>();
-        (lamp.Kind, lamp.Color, lamp.Range, lamp.Transform.Position) = (LightKind.Point, new Color(1, 0.6f, 0.2f), 5, new Vector3(-2, 1, -1));
+        (RenderSettings.AmbientLight, RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd) = (Color.Gray, fog != null, 4, 14);
+        (RenderSettings.FogMode, RenderSettings.FogDensity) = (fog ?? FogMode.Linear, density);
+        if (lamp)
+        {
+            Light point = new SceneObject("Lamp").Add<Light>();
+            (point.Kind, point.Color, point.Range, point.Transform.Position) = (LightKind.Point, new Color(1, 0.6f, 0.2f), 5, new Vector3(-2, 1, -1));
+        }
 
         var swatches = new Texture2D(s_swatches.Length, 1) { Filter = TextureFilter.Point };
         swatches.SetPixels(s_swatches);
@@ -46,7 +61,8 @@ public sealed class FlatFacesTests
         Bitmap perCorner = client.Engine.Capture();
 
         Assert.True(Pictures.LargestDifference(perPixel, perCorner) <= 1, $"{shader}: up to {Pictures.LargestDifference(perPixel, perCorner)} of 255 apart");
-        Assert.True(perPixel.Pixels.Distinct().Count() > 12, "the faces, their shadow and the fog should show");
+        int shades = perPixel.Pixels.Distinct().Count();
+        Assert.True(shades > (fog != null ? 12 : 6), $"the faces, their shadow and the fog should show: {shades} shades");
 
         // Smooth normals and a texel a corner: the corners' values blend across a face where a pixel's own would not.
         gem.SetNormals([.. gem.Positions.ToArray().Select(corner => corner.Normalized)]);
