@@ -123,26 +123,23 @@ public sealed class LoginScreenTests
         UINode form = UIManager.GetPanel("Login")!.node;
         form.At<InputField>("account").Text = "Ada";
         game.Servers.Web.Faults.Add("account", Fault.ServerError, times: 1);
+        var tries = new List<string>();
 
         // The frame that shows the alert or the loading screen builds it, and is no part of the requests.
-        long[] refused = FramesUntil(() => UIManager.FindPanel<SimpleAlert>() != null);
+        long refused = MostAFrameUntil(() => UIManager.FindPanel<SimpleAlert>() != null);
         game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
-        long[] admitted = FramesUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() != null);
+        long admitted = MostAFrameUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() != null);
         game.WaitFor(TestGame.LoggedIn);
 
         // Each request's machinery, its form's fields, the answer's text and the records were made on this thread (2-5 kB).
         Assert.True(
-            IsWithinBound(refused) && IsWithinBound(admitted),
-            $"The frames of the refused try: [{string.Join(' ', refused)}], and of the admitted one: [{string.Join(' ', admitted)}]");
+            refused <= 1024 && admitted <= 1024,
+            $"{refused} B refused and {admitted} B admitted, at most, in a frame; the frames of each try: {string.Join(", ", tries)}");
 
-        // A slow frame can take a request's post and the check that finds its answer together, as one did in 1088 B; then it
-        // is the one frame of the try that allocates, and is held to the share of the two.
-        static bool IsWithinBound(long[] frames) =>
-            frames.All(bytes => bytes <= 1024) || (frames.Count(bytes => bytes > 0) == 1 && frames.Max() <= 1536);
-
-        long[] FramesUntil(Func<bool> shown)
+        long MostAFrameUntil(Func<bool> shown)
         {
+            long most = 0;
             var frames = new List<long>();
 
             // The press, and the button's look as it goes down, come before the click that logs in.
@@ -155,9 +152,13 @@ public sealed class LoginScreenTests
                 game.Client.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (shown())
-                    return [.. frames];
+                {
+                    tries.Add($"[{string.Join(' ', frames)}]");
+                    return most;
+                }
 
                 frames.Add(bytes);
+                most = Math.Max(most, bytes);
             }
         }
     }
