@@ -13,7 +13,8 @@ namespace Vexa.Benchmarks;
 /// by depth as the chain draws it; one named like the bloom's stands in for the pyramid, timed step by step; any other has
 /// each of its passes timed over the image. Words in a file's name give it other inputs: <c>_linsrc</c>, <c>_halfsrc</c>,
 /// <c>_floatsrc</c> and <c>_pointsrc</c> a copy of the image in plain 8 bits, half or whole floats, or sampled unfiltered;
-/// <c>_linglow</c> a glow in plain 8 bits; <c>_lin</c> a pyramid in plain 8 bits. The image is also given as <c>_MainTexRaw</c>,
+/// <c>_linglow</c> a glow in plain 8 bits; <c>_lin</c> a pyramid in plain 8 bits; <c>_byedges</c> times a final pass only as the
+/// pair by edges, leaving out its passes alone. The image is also given as <c>_MainTexRaw</c>,
 /// for a shader that reads it through a raw sampler. Includes are read from the folder first.
 /// </summary>
 public static class PostPassCosts
@@ -61,7 +62,7 @@ public static class PostPassCosts
             if (name.Contains("_linglow", StringComparison.Ordinal))
                 material.SetTexture("_BloomTex", linearGlow);
             if (shader.Name == FinalShaderName)
-                AddFinal(parts, name, material, source);
+                AddFinal(parts, name, material, source, alone: !name.Contains("_byedges", StringComparison.Ordinal));
             else if (shader.Name == BloomShaderName)
                 AddPyramid(parts, name, material, source, name.Contains("_lin", StringComparison.Ordinal));
             else
@@ -82,9 +83,10 @@ public static class PostPassCosts
         }
     }
 
-    private static void AddFinal(List<(string, Action)> parts, string name, Material material, RenderTexture image)
+    private static void AddFinal(List<(string, Action)> parts, string name, Material material, RenderTexture image, bool alone)
     {
-        AddPasses(parts, name, material, image);
+        if (alone)
+            AddPasses(parts, name, material, image);
         if (material.PassCount > OnEdgesPass)
             parts.Add(($"{name}: by edges", () => Graphics.BlitWithDepth(image, null, material, EdgesPass, OnEdgesPass)));
     }

@@ -104,18 +104,16 @@ zwrite on
 void main()
 {
     vec3 fxaaSettings = vec3(_ContrastThreshold, _RelativeThreshold, _blendFactor);
-    ivec2 at = fxaaTexelAt(_MainTex, v_uv);
+#ifdef ENCODED_IMAGE
+    // Unfiltered, at the pixel's own place: its texel.
+    vec4 encoded = textureLod(_MainTexRaw, v_uv, 0.0);
+#endif
 #if defined(ENCODED_IMAGE) && defined(LUMINANCE_GREEN)
-    ivec2 last = textureSize(_MainTex, 0) - 1;
-    vec4 encoded = fxaaTexel(_MainTexRaw, at, last);
-    gl_FragDepth = fxaaChangesEncoded(_MainTexRaw, at, last, encoded.g, fxaaSettings) ? 0.25 : 0.75;
+    gl_FragDepth = fxaaChangesEncoded(_MainTexRaw, v_uv, encoded.g, fxaaSettings) ? 0.25 : 0.75;
 #else
-    gl_FragDepth = fxaaChanges(_MainTex, at, fxaaSettings) ? 0.25 : 0.75;
+    gl_FragDepth = fxaaChanges(_MainTex, fxaaTexelAt(_MainTex, v_uv), fxaaSettings) ? 0.25 : 0.75;
 #endif
 #if defined(ENCODED_IMAGE) && defined(GRADING)
-#if !defined(LUMINANCE_GREEN)
-    vec4 encoded = fxaaTexel(_MainTexRaw, at, textureSize(_MainTex, 0) - 1);
-#endif
     o_color = finished(vec4(stripGradedEncoded(_UserLut, _UserLut_Params, encoded.rgb), encoded.a), v_uv);
 #else
     o_color = composited(v_uv, false);

@@ -66,6 +66,60 @@ public sealed class PostChainTests : PostScene
         Assert.Equal(0, byEdges.Pixels.Zip(single.Pixels).Count(pair => Apart(pair.First, pair.Second) > tolerance));
     }
 
+    /// <summary>
+    /// The marks read the stored bytes and bring only two of them to light, by a fit of the sRGB curve: a fit that strays by
+    /// more than its margin misses the pixels whose contrast lies just over FXAA's threshold. Each brightness of 255 stands
+    /// between two columns of the darkest grey that still counts as an edge beside it, and of the one above, the threshold
+    /// being absolute for the darker and relative for the brighter.
+    /// </summary>
+    [Fact]
+    public void TheMarksLetThroughEveryPixelJustOverTheThreshold()
+    {
+        const float contrast = 0.0833f, relative = 0.333f;
+        const int columns = 64, rows = 3;
+        var levels = Enumerable.Range(0, 256).SelectMany(high => new[] { (high, Darkest(high)), (high, Darkest(high) + 1) }).ToArray();
+        int height = (levels.Length + columns - 1) / columns * rows;
+        var pixels = new Color32[columns * 3 * height];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            (int high, int low) = levels[Math.Min(i % (columns * 3) / 3 + i / (columns * 3) / rows * columns, levels.Length - 1)];
+            byte grey = (byte)(i % 3 == 1 ? low : high);
+            pixels[i] = new Color32(grey, grey, grey, 255);
+        }
+        var image = new Texture2D(columns * 3, height) { Filter = TextureFilter.Point, Wrap = TextureWrap.Clamp };
+        image.SetPixels32(pixels);
+        image.Apply(updateMipMaps: false);
+        var material = new Material(CommandBufferUtil.GetShader("Client/CameraPost")!);
+        FxaaPostProcessing.Configure(material, LuminanceType.Green, contrast, relative, 1, detectEdge: true, lowQuality: true);
+        material.SetKeyword("FXAA", true);
+        material.SetKeyword("ENCODED_IMAGE", true);
+        material.SetTexture("_MainTexRaw", image);
+        var (byEdges, single) = (new RenderTexture(image.Width, height, 0), new RenderTexture(image.Width, height, 0));
+
+        Assert.True(Graphics.BlitWithDepth(image, byEdges, material, 1, 2));
+        Graphics.Blit(image, single, material, 0);
+
+        Color32[] antialiased = ReadBack(single);
+        Assert.True(antialiased.Zip(pixels).Count(pair => Apart(pair.First, pair.Second) > 8) > levels.Length / 3);
+        Assert.Equal(0, ReadBack(byEdges).Zip(antialiased).Count(pair => Apart(pair.First, pair.Second) > 0));
+
+        // The darkest byte whose brightness lies far enough under the given one's to count as an edge, else 0.
+        static int Darkest(int high)
+        {
+            float bright = Brightness(high);
+            int low = high;
+            while (low > 0 && bright - Brightness(low) <= MathF.Max(contrast, relative * bright))
+                low--;
+            return low;
+        }
+
+        static float Brightness(int level)
+        {
+            float encoded = level / 255f;
+            return MathF.Sqrt(encoded <= 0.04045f ? encoded / 12.92f : MathF.Pow((encoded + 0.055f) / 1.055f, 2.4f));
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -262,6 +316,15 @@ public sealed class PostChainTests : PostScene
         }
 
         return new Texture2D(strip, linear: true) { Wrap = TextureWrap.Clamp };
+    }
+
+    private static Color32[] ReadBack(RenderTexture target)
+    {
+        RenderTexture.Active = target;
+        var texture = new Texture2D(target.Width, target.Height);
+        texture.ReadPixels(new RectInt(0, 0, target.Width, target.Height));
+        RenderTexture.Active = null;
+        return texture.GetPixels32();
     }
 
     private static int Apart(Color32 a, Color32 b) =>
