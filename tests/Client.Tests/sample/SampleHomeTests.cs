@@ -1,3 +1,4 @@
+using System.IO;
 using mygui;
 using room;
 using fast_ui;
@@ -79,6 +80,74 @@ public sealed class SampleHomeTests
         ];
         Assert.Equal(["Fireball", "Fire Breath", "Dodge"], skills);
         Assert.Equal("Emberwing", panel.FindChild("name")!.text!._text);
+    }
+
+    /// <summary>
+    /// Home's panels are built behind its loading screen and kept while home lasts: a change shows at the next opening,
+    /// leaving home lets go of them, and the next visit builds one of each again, with nothing of the last one left.
+    /// </summary>
+    [Fact]
+    public void HomesKeptPanelsShowWhatWasChangedAndGoWithHomeToBeBuiltOnceAgainAtTheNextVisit()
+    {
+        using TestGame game = AtHome();
+        Assert.Equal((1, 1), (Built("DragonPanel"), Built("Settings")));
+
+        game.Tap(HomeHud()!.FindChild("btn_settings")!);
+        game.WaitUntil(() => Settings() != null);
+        game.Client.Step(2);
+        MyPanel settings = Settings()!;
+        game.Tap(settings.FindChild("btn_music_off")!);
+        settings.PlayHide();
+        game.Client.Step(2);
+        game.Tap(HomeHud()!.FindChild("btn_settings")!);
+        game.WaitUntil(() => Settings() != null);
+        game.Client.Step(2);
+        Assert.Same(settings, Settings());
+        Assert.Equal((false, true), (On("btn_music_on"), On("btn_music_off")));
+        settings.PlayHide();
+        game.Client.Step(2);
+
+        game.Tap(HomeHud()!.FindChild("btn_fly")!);
+        game.WaitForStage("flight");
+        game.Client.Step(2);
+        Assert.Equal((0, 0), (Built("DragonPanel"), Built("Settings")));
+
+        game.Run("require('Logic.Flow').go('home')");
+        game.WaitForStage("home");
+        game.WaitUntil(() => HomeHud() != null);
+        Assert.Equal((1, 1), (Built("DragonPanel"), Built("Settings")));
+        game.Tap(HomeHud()!.FindChild("btn_dragon")!);
+        game.WaitUntil(() => UIManager.FindPanel(panel => panel.Name == "DragonPanel" && panel.Visible) != null);
+        game.Client.Step(2);
+        Assert.Equal(1, Built("DragonPanel"));
+        Assert.Equal(3, UIManager.FindPanel(panel => panel.Name == "DragonPanel")!.FindChild("skills")!
+            .GetAllInChildren<UINode>().Count(node => node.name == "name" && node.SceneObject.IsActive));
+
+        static int Built(string name) => EngineObject.FindAllLoaded<MyPanel>().Count(panel => panel.Name == name);
+        bool On(string button) => Settings()!.FindChild(button + "/check")!.SceneObject.IsActive;
+    }
+
+    /// <summary>
+    /// Home builds its panels behind its loading screen. A panel whose script fails as it starts must not hold that
+    /// screen: home comes with its controls, and the error is logged.
+    /// </summary>
+    [Theory]
+    [InlineData("Screens/DragonPanel.lua", "local room = self._panel", "error('broken by the test') local room = self._panel")]
+    [InlineData("Screens/DragonPanel.lua", "room.entityBase:UpdateAppear", "error('broken by the test') room.entityBase:UpdateAppear")]
+    [InlineData("Screens/Settings.lua", "self:refresh()\nend\n\nfunction Settings:OnHide", "error('broken by the test')\nend\n\nfunction Settings:OnHide")]
+    public void APanelThatCannotBeBuiltBehindTheLoadingScreenLeavesHomeItsControls(string file, string text, string broken)
+    {
+        string original = File.ReadAllText(Path.Join(TestPools.Sample.Content, "lua", "LuaScripts", file));
+        Assert.Contains(text, original, StringComparison.Ordinal);
+        using TestGame game = TestGame.AtStage("home", game =>
+        {
+            game.Engine.TolerateErrors();
+            game.PublishScripts(new Dictionary<string, string?> { [file] = original.Replace(text, broken, StringComparison.Ordinal) });
+        });
+
+        game.WaitUntil(() => HomeHud() != null);
+        game.Tap(HomeHud()!.FindChild("btn_fly")!);
+        game.WaitForStage("flight");
     }
 
     private static bool KeepsTemplate(string panel)

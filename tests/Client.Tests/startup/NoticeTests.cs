@@ -96,6 +96,47 @@ public sealed class NoticeTests : IDisposable
         Assert.Equal([new Uri("https://example.com/rules")], _screens.Panels.Engine.Host.OpenedUrls);
     }
 
+    /// <summary>
+    /// The login screen builds the board unseen behind its loading screen and keeps it: nothing counts as read before the
+    /// player sees it, and each opening starts again on the first notice with its text at the top, as a new board does.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeptBoardMarksOnlyWhatWasShownAndOpensAgainOnTheFirstNoticeAtTheTop(bool isPrepared)
+    {
+        string longText = string.Join("\n", Enumerable.Range(1, 80).Select(line => $"line {line}"));
+        BaseApp.notice_url = new NoticeUrl { datas = [new() { id = 1, content = longText }, new() { id = 2, content = "2" }] };
+        if (isPrepared)
+        {
+            LoginNoticePanel prepared = UIManager.PreparePanel<LoginNoticePanel>();
+            _screens.Panels.Client.WaitForLoads(() => !prepared.IsPreparing);
+            _screens.Panels.Step(2);
+            Assert.False(prepared.SceneObject.IsActiveSelf);
+            Assert.Equal((1, 1), (MyPlayerPrefs.GetInt("LoginNoticePanel1", 1), MyPlayerPrefs.GetInt("LoginNoticePanel2", 1)));
+        }
+
+        var board = _screens.Panels.WaitFor(LoginNoticePanel.Open());
+        _screens.Panels.Step(2);
+        Assert.Equal((0, 1), (MyPlayerPrefs.GetInt("LoginNoticePanel1", 1), MyPlayerPrefs.GetInt("LoginNoticePanel2", 1)));
+        var content = board.node.At<ScrollRect>("scroll_rect_info").GetContentRT()!;
+        Vector2 top = content.AnchoredPosition;
+        content.AnchoredPosition = top + new Vector2(0, 300);
+        _screens.Panels.Tap(board.FindList("content")!.ItemList[1]!);
+        _screens.Panels.Step(2);
+        Assert.Equal(0, MyPlayerPrefs.GetInt("LoginNoticePanel2", 1));
+
+        board.PlayHide();
+        _screens.Panels.Step(2);
+        LoginNoticePanel again = _screens.Panels.WaitFor(LoginNoticePanel.Open());
+        Assert.Equal(isPrepared, ReferenceEquals(board, again));
+        (board, content) = (again, again.node.At<ScrollRect>("scroll_rect_info").GetContentRT()!);
+        _screens.Panels.Step(2);
+        Assert.Equal(longText, TextOf(board, "scroll_rect_info/text"));
+        Assert.Equal(top, content.AnchoredPosition);
+        Assert.All(board.FindList("content")!.ItemList, tab => Assert.False(tab!.At("pic_new").GetActive()));
+    }
+
     private static string[] TipsOf(NoticePanel panel) =>
         [.. panel.SceneObject.GetAllInChildren<UINode>().Select(node => node.text?._text).OfType<string>()];
 }

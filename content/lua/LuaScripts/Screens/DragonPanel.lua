@@ -43,10 +43,11 @@ function DragonPanel.prepare()
     return open(CS.LuaMyPanel.Prepare, prepared)
 end
 
---- Waits, in a job, for the prepared panel's dragon to be dressed, and has its room draw once unseen.
+--- Waits, in a job, for the prepared panel's dragon to be dressed, and has its room draw once unseen. A panel whose start
+--- failed before its dragon was sent for has none coming, and home must not wait for it.
 function DragonPanel.drawAhead()
     local screen = prepared
-    Async.waitUntil(function() return screen.isDressed or not isvalid(screen._panel) end)
+    Async.waitUntil(function() return screen.isDressed ~= false or not isvalid(screen._panel) end)
     if isvalid(screen._panel) then
         screen._panel:DrawPicturesAhead()
     end
@@ -64,10 +65,11 @@ function DragonPanel:OnInit()
     self._panel:SetText("story", Dragon.story)
     CS.LuaUIUtil.ListUpdateItems(self._panel:FindList("skills"), Dragon.skills, self.fillSkill, self)
 
+    self.isDressed = nil
     local room = self._panel:FindRawImage("photo"):AddRoom()
-    self.isDressed = false
     room.entityBase.loadedCallback = function() self.isDressed = true end
     room.entityBase:UpdateAppear(CS.vexa_anim.EntityConfig.InitByKey("dragon"))
+    self.isDressed = self.isDressed or false
     room.entityBase.Transform.LocalScale = Engine.Vector3.One * SCALE
     self.body = room.entityBase.Transform
 end
