@@ -43,12 +43,12 @@ function DragonPanel.prepare()
     return open(CS.LuaMyPanel.Prepare, prepared)
 end
 
---- Waits, in a job, for the prepared panel's dragon to be dressed, and has its room draw once unseen. A panel whose start
---- failed before its dragon was sent for has none coming, and home must not wait for it.
-function DragonPanel.drawAhead()
+--- Waits, in a job, up to so many seconds for the prepared panel's dragon to be dressed, and has its room draw once
+--- unseen. A panel whose start failed before its dragon was sent for has none coming, and home must not wait for it.
+function DragonPanel.drawAhead(seconds)
     local screen = prepared
-    Async.waitUntil(function() return screen.isDressed ~= false or not isvalid(screen._panel) end)
-    if isvalid(screen._panel) then
+    Async.waitUntil(function() return screen.isDressed ~= false or not isvalid(screen._panel) end, seconds)
+    if isvalid(screen._panel) and screen.isDressed then
         screen._panel:DrawPicturesAhead()
     end
 end

@@ -7,6 +7,7 @@ local Settings = require "Screens.Settings"
 local World = require "Stages.World"
 
 local MUSIC = "!bgm/bgm_login"
+local PREPARING_SECONDS = 30
 
 local Home = {}
 
@@ -24,6 +25,7 @@ function Home.enter(onFly)
 
     -- The panels that home offers are built behind the loading screen, so that opening one costs its frame nothing. The
     -- controls come last, and the loading screen goes as they come.
+    -- However a panel fares, home shows within PREPARING_SECONDS: one still being built then is built at its opening.
     local panels = { DragonPanel.prepare(), Settings.prepare(MUSIC) }
     Async.waitUntil(function()
         for _, panel in ipairs(panels) do
@@ -32,8 +34,8 @@ function Home.enter(onFly)
             end
         end
         return true
-    end)
-    DragonPanel.drawAhead()
+    end, PREPARING_SECONDS)
+    DragonPanel.drawAhead(PREPARING_SECONDS)
 
     HomeHud.show(MUSIC, function()
         CS.SoundManager.instance:StopBgm(true)
