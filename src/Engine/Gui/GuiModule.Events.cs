@@ -50,9 +50,6 @@ internal sealed partial class GuiModule : IOverlay
     /// <summary>Has a keyboard of this kind laid out and painted once before the next repaint, and then dropped unseen.</summary>
     public void RehearseKeyboard(bool multiLine, string text) => _rehearsal = (multiLine, text);
 
-    /// <summary>Has a dialog with this text and two buttons laid out and painted once before the next repaint, unseen.</summary>
-    public void RehearseDialog(string text) => _dialogRehearsal = text;
-
     // Before the canvases, which then still show in this frame what a click has changed.
     protected override int Order => -1;
 

@@ -15,7 +15,7 @@ public sealed class NativeDialog
     private static readonly Color s_shade = new(0, 0, 0, 0.45f);
     private static readonly Color s_plate = new(0.11f, 0.12f, 0.15f);
 
-    // Kept for all dialogs, since they are styled alike: the first one asked finds those that the rehearsal made.
+    // Kept for all dialogs of a skin, since they are styled alike: the first one asked finds those that the rehearsal made.
     private static Styles? s_styles;
 
     private Action<int>? _answered;
@@ -125,10 +125,10 @@ public sealed class NativeDialog
 
     private Styles StylesFor(int fontSize)
     {
-        if (s_styles is { } kept && kept.Message.FontSize == fontSize)
+        var skin = Gui.Skin;
+        if (s_styles is { } kept && kept.Message.FontSize == fontSize && kept.Plate == skin.Box)
             return kept;
 
-        var skin = Gui.Skin;
         var title = skin.Label.Clone();
         title.FontSize = (int)(fontSize * TitleScale);
         title.FontStyle = FontStyle.Bold;
