@@ -86,9 +86,9 @@ public sealed class SampleGameTests : IDisposable
             ("LoginNoticePanel", 2 * MostBytesOfAFrame,
                 "The board's first showing takes 1.5 kB: 0.8 kB as it shows its notice, 0.4 kB in the render module's draw and " +
                 "0.1 kB in its canvas pass, not traced further; 0.67 MB before the login built it behind its loading screen."),
-            (TouchPlayer.QuitQuestion, 12 * MostBytesOfAFrame,
-                "The first asking lays out and paints the dialog: 9.7 kB in the immediate GUI's phase, as the on-screen " +
-                "keyboard's first showing did before it was rehearsed. Later askings take 0.15 kB, 1.5 kB before the same " +
+            (TouchPlayer.QuitQuestion, MostBytesOfAFrame,
+                "The first asking takes 0.6 kB, 10.3 kB (9.7 kB in the immediate GUI's layout and painting) before the GUI " +
+                "rehearsed a dialog unseen at its first repaint; later askings take 0.15 kB, 1.5 kB before the same " +
                 "question was the same dialog.")),
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
         .. Visits(

@@ -12,11 +12,16 @@ internal sealed partial class GuiModule : IOverlay
     private OnScreenKeyboard? _keyboard;
     private bool _isFieldFocused;
     private (bool MultiLine, string Text)? _rehearsal;
+    private string? _dialogRehearsal;
 
     public GuiModule()
     {
         Dialogs = new DialogQueue(ShareInput);
         Graphics.AddOverlay(this);
+
+        // A dialog comes at a tap or the back key, long after the game has loaded, and its first showing should not
+        // make its styles and glyphs in that frame.
+        _dialogRehearsal = OnScreenKeyboard.PrintableAscii;
     }
 
     public int OverlayOrder => CanvasModule.CanvasOverlayOrder + 1;
@@ -154,6 +159,8 @@ internal sealed partial class GuiModule : IOverlay
         _mouse = FlipY(Input.MousePosition);
         if (_rehearsal is var (multiLine, shown))
             Rehearse(multiLine, shown);
+        if (_dialogRehearsal is { } asked)
+            RehearseDialog(NativeDialog.Unshown(asked, asked, asked, asked));
         Tooltip = null;
         TextFields.Clear();
         Controls.Clear();
@@ -212,6 +219,23 @@ internal sealed partial class GuiModule : IOverlay
         _keyboard = null;
         (Focused, _edited, Input.InputMethod.CursorPosition) = (null, edited, cursor);
         Editor.Reset();
+    }
+
+    /// <summary>
+    /// Makes what a dialog's first showing makes (the dialogs' styles, the glyphs of its words at their sizes, the
+    /// painter's commands and batches and what the overlay's first draw of them makes) while none is shown; the repaint
+    /// that follows starts the painter and the lists of controls afresh.
+    /// </summary>
+    private void RehearseDialog(NativeDialog dialog)
+    {
+        _dialogRehearsal = null;
+        if (Dialogs.Count > 0)
+            return;
+
+        Painter.Clear();
+        Run(new Callback(DialogOwner + 1, null, dialog), GuiEventKind.Repaint);
+        Painter.Finish(ScreenSize);
+        Painter.Batcher.PrepareToDraw();
     }
 
     private void MoveFocus(int step)

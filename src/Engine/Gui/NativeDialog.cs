@@ -15,9 +15,12 @@ public sealed class NativeDialog
     private static readonly Color s_shade = new(0, 0, 0, 0.45f);
     private static readonly Color s_plate = new(0.11f, 0.12f, 0.15f);
 
+    // Kept for all dialogs of a skin, since they are styled alike: the first one asked finds those that the rehearsal made.
+    private static Styles? s_styles;
+
     private Action<int>? _answered;
     private int _shownInFrame = -1;
-    private Styles? _styles;
+    private bool _isRehearsal;
 
     public NativeDialog(string title, string message, params IReadOnlyList<string> buttons)
     {
@@ -76,7 +79,7 @@ public sealed class NativeDialog
 
         // Answered by an earlier event of this frame: the keys and taps after it were meant for it, not for what lies
         // behind, and they are lost as the game lost them.
-        if (Current != this)
+        if (Current != this && !_isRehearsal)
         {
             input.Use();
             return;
@@ -109,6 +112,10 @@ public sealed class NativeDialog
         input.Use();
     }
 
+    /// <summary>A dialog that is laid out and painted once but never shown.</summary>
+    internal static NativeDialog Unshown(string title, string text, params IReadOnlyList<string> buttons) =>
+        new(title, text, buttons) { _isRehearsal = true };
+
     private int? KeyAnswer(Key key) => key switch
     {
         Key.Escape => BackButton,
@@ -118,10 +125,10 @@ public sealed class NativeDialog
 
     private Styles StylesFor(int fontSize)
     {
-        if (_styles is { } kept && kept.Message.FontSize == fontSize)
+        var skin = Gui.Skin;
+        if (s_styles is { } kept && kept.Message.FontSize == fontSize && kept.Plate == skin.Box)
             return kept;
 
-        var skin = Gui.Skin;
         var title = skin.Label.Clone();
         title.FontSize = (int)(fontSize * TitleScale);
         title.FontStyle = FontStyle.Bold;
@@ -131,7 +138,7 @@ public sealed class NativeDialog
         var button = skin.Button.Clone();
         button.FontSize = fontSize;
         title.RichText = message.RichText = button.RichText = false;
-        return (_styles = new Styles(title, message, button, skin.Box)).Value;
+        return (s_styles = new Styles(title, message, button, skin.Box)).Value;
     }
 
     private Layout Place(in Styles styles)

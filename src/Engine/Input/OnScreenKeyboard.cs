@@ -39,7 +39,7 @@ public sealed class OnScreenKeyboard
     private const float Gap = 8;
     private const string ConfirmLabel = "OK";
 
-    private static readonly string s_printableAscii = string.Create(
+    internal static readonly string PrintableAscii = string.Create(
         '~' - ' ' + 1, ' ', static (units, first) =>
         {
             for (int i = 0; i < units.Length; i++)
@@ -108,7 +108,7 @@ public sealed class OnScreenKeyboard
     /// </summary>
     /// <param name="text">Null for the printable ASCII characters, which most names and numbers are made of.</param>
     public static void Prepare(bool multiLine = false, string? text = null) =>
-        GuiModule.Current.RehearseKeyboard(multiLine, text ?? s_printableAscii);
+        GuiModule.Current.RehearseKeyboard(multiLine, text ?? PrintableAscii);
 
     /// <summary>A keyboard that is laid out and painted but never opened.</summary>
     internal static OnScreenKeyboard Unshown(int serial, bool multiLine, string text) => new(serial, multiLine) { Text = text };

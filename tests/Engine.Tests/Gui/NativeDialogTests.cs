@@ -136,6 +136,28 @@ public sealed class NativeDialogTests : IDisposable
     }
 
     [Fact]
+    public void TheGameRehearsesADialogUnseenSoThatTheFirstAskingAllocatesLittle()
+    {
+        using var engine = new TestEngine();
+        int clicks = 0;
+        GuiScript.Show(engine, () => clicks += Gui.Button(new Rect(0, 0, 40, 40), "behind") ? 1 : 0);
+        engine.Tap(GuiScript.At(20, 20));
+        Assert.Equal((1, null), (clicks, NativeDialog.Current));
+
+        Ask("A question asked for the first time", "Quit", "Cancel");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Step();
+        long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Unrehearsed, the first asking cloned the dialog's styles from the skin, made the glyphs of its words at their
+        // three sizes and grew the painter's lists: about 100 kB here. Rehearsed, it takes a few hundred bytes, somewhat
+        // more beside the other tests, which leave the engine's shared state otherwise.
+        Assert.True(shown <= 2048, $"{shown} B at the first asking");
+        engine.PressKey(Key.Escape);
+        Assert.Equal(["A question asked for the first time 1"], _answers);
+    }
+
+    [Fact]
     public void ItLiesOverTheGameAndItsKeyboard()
     {
         using var engine = new TestEngine().EnableDrawing(400, 320);
