@@ -1,3 +1,4 @@
+using System.Globalization;
 using resource;
 
 namespace Vexa.Client.Tests;
@@ -54,6 +55,23 @@ public sealed class LocalResourceTests : IDisposable
     }
 
     [Fact]
+    public void TwoAssetsWhosePathsHashAlikeAreLoadedApart()
+    {
+        (string first, string second) = PathsOfOneHash("collide/{0}.txt");
+        _files.Content.Write(first, "first").Write(second, "second");
+        using var client = TestPools.Start(_files, local: true, loadShared: false);
+        Dictionary<string, string?> answers = [];
+        foreach (string path in new[] { first, second })
+            LocalResManager.LoadTextAssetAsync(path, text => answers[path] = text?.Text);
+        client.WaitForLoads(() => answers.Count == 2);
+
+        Assert.Equal(
+            LocalResManager.GetHashCode(LocalResManager.GetFileNameWithType(first, typeof(TextAsset)), typeof(TextAsset)),
+            LocalResManager.GetHashCode(LocalResManager.GetFileNameWithType(second, typeof(TextAsset)), typeof(TextAsset)));
+        Assert.Equal(new Dictionary<string, string?> { [first] = "first", [second] = "second" }, answers);
+    }
+
+    [Fact]
     public void ATemplateIsFoundBeforeAnEffectOfItsName()
     {
         using var client = TestPools.Start(_files, local: true);
@@ -90,5 +108,21 @@ public sealed class LocalResourceTests : IDisposable
 
         Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"] }, prefabs);
         Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"], ["y"] = folder["a/y"] }, all);
+    }
+
+    /// <summary>
+    /// Two paths of the pattern whose project paths have the same string hash, found by trying numbers: with 32-bit hashes a
+    /// pair turns up after about 80,000.
+    /// </summary>
+    private static (string, string) PathsOfOneHash(string pattern)
+    {
+        Dictionary<int, string> seen = [];
+        for (int number = 0; ; number++)
+        {
+            string path = string.Format(CultureInfo.InvariantCulture, pattern, number);
+            int hash = LocalResManager.GetFileNameWithType(path, typeof(TextAsset)).GetHashCode();
+            if (!seen.TryAdd(hash, path))
+                return (seen[hash], path);
+        }
     }
 }

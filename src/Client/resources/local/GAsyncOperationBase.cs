@@ -32,7 +32,7 @@ public class GAsyncOperationBase
 
     public bool IsRunning { get; private set; }
 
-    /// <summary>Its key among the running operations.</summary>
+    /// <summary>A hash of what it loads; the running operations are told apart by the path and kind themselves.</summary>
     public int Hash { get; set; }
 
     public GAsyncOperationHandle Handle => new(this);
@@ -88,7 +88,7 @@ public class GAsyncOperationBase
             EventUtils.SafeInvoke(m_CompletedActionT[i], Handle);
 
         m_CompletedActionT.Clear();
-        LocalResManager.RemoveCacheOp(Hash);
+        LocalResManager.RemoveCacheOp(this);
         IsRunning = false;
     }
 

@@ -5,12 +5,22 @@ namespace resource;
 // Every callback is called exactly once, with null for an asset that is missing.
 public static partial class LocalResManager
 {
-    /// <summary>The running operations, which further requests for the same asset join.</summary>
-    private static readonly Dictionary<int, GAsyncOperationBase> m_AssetOperationCache = [];
+    /// <summary>
+    /// The running operations, which further requests for the same asset join. They are keyed by the path and kind
+    /// themselves: two assets whose hashes happen to agree must never share a load.
+    /// </summary>
+    private static readonly Dictionary<(string Path, Type Type), GAsyncOperationBase> m_AssetOperationCache = [];
 
+    /// <summary>A hash of the path and the kind's name, which an operation carries as its <see cref="GAsyncOperationBase.Hash"/>.</summary>
     public static int GetHashCode(string path, Type type) => unchecked(path.GetHashCode() + type.Name.GetHashCode());
 
-    public static void RemoveCacheOp(int key) => m_AssetOperationCache.Remove(key);
+    /// <summary>Forgets the operation if it is the running one of its path and kind.</summary>
+    public static void RemoveCacheOp(GAsyncOperationBase operation)
+    {
+        if (operation is GAsyncOperationAssetDatabase { name: var path, type: var type }
+            && m_AssetOperationCache.TryGetValue((path, type), out var running) && running == operation)
+            m_AssetOperationCache.Remove((path, type));
+    }
 
     public static void LoadAssetAsync(string name, Type type, Action<EngineObject?>? callback) =>
         LoadAssetAsyncEditor(GetFileNameWithType(name, type), type, callback);
@@ -94,10 +104,10 @@ public static partial class LocalResManager
 
     private static GAsyncOperationBase JoinOperation(string path, Type type)
     {
-        int key = GetHashCode(path, type);
-        if (!m_AssetOperationCache.TryGetValue(key, out var operation))
+        if (!m_AssetOperationCache.TryGetValue((path, type), out var operation))
         {
-            m_AssetOperationCache[key] = operation = new GAsyncOperationAssetDatabase(path, type) { Hash = key };
+            m_AssetOperationCache[(path, type)] = operation =
+                new GAsyncOperationAssetDatabase(path, type) { Hash = GetHashCode(path, type) };
             operation.Start();
         }
 
