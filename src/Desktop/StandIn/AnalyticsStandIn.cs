@@ -34,7 +34,7 @@ public sealed class AnalyticsStandIn(EventLog events) : IAnalytics, IAnalyticsIn
         if (IsLogging)
             EngineLog.Info($"Analytics event {name}");
 
-        events.Append(Service, name, WithCommon(properties));
+        events.Append(Service, name, properties, _common);
     }
 
     public void SetCommonProperties(IReadOnlyDictionary<string, object?> properties) => _common = WithCommon(properties);

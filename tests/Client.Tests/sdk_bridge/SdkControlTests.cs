@@ -164,6 +164,23 @@ public sealed class SdkControlTests : IDisposable
         Assert.Equal("""["local",0,0,"[35,41,120]","[35,41,120]"]""", Assert.Single(TestPlatform.Events("reportMonitorNet")).GetProperty("arguments").GetRawText());
     }
 
+    [Fact]
+    public void An_analytics_event_leaves_its_frame_room_to_spare()
+    {
+        Start();
+        MM.sdk.TDEvent("warm");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        MM.sdk.TDEvent("sample_login_shown");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A frame after its stage's first second may allocate 1 kB in all, and an event such as this comes in one.
+        Assert.InRange(allocated, 0, 512);
+        Assert.Equal(
+            $$$"""{"name":"sample_login_shown","service":"analytics","properties":{"#distinct_id":"{{{Device.Info.UniqueId}}}"}}""",
+            TestPlatform.Lines[^1]);
+    }
+
     [Theory]
     [InlineData(2400, 1080, 90)]
     [InlineData(2220, 1080, 90)]
