@@ -20,9 +20,12 @@ internal static class Game
         using FolderLock? instance = InstanceLock.TryTake(options.DataFolder);
         if (instance == null)
         {
-            return CommandLine.Complain(
-                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.",
-                CommandLine.Failure);
+            // Started from a launcher, the player has no terminal: the box is what tells them why nothing opened.
+            string message =
+                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.";
+            int failure = CommandLine.Complain(message, CommandLine.Failure);
+            ErrorBox.Show(Title, message);
+            return failure;
         }
 
         PackOptions pack = ContentLocation.PackIfChanged();
