@@ -11,6 +11,12 @@ if (args is ["--passes", ..])
     return;
 }
 
+if (args is ["--scene-costs", ..])
+{
+    SceneShaderCosts.Run(args);
+    return;
+}
+
 if (args is ["--post-costs", ..])
 {
     PostPassCosts.Run(args);

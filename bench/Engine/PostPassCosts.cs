@@ -148,11 +148,11 @@ public static class PostPassCosts
     {
         draw();
         HomeFramePasses.Finish();
-        double before = RasteriserClock.Seconds();
+        double before = RasteriserClock.PreciseSeconds();
         for (int i = 0; i < Blits; i++)
             draw();
         HomeFramePasses.Finish();
-        return (RasteriserClock.Seconds() - before) * 1000 / Blits;
+        return (RasteriserClock.PreciseSeconds() - before) * 1000 / Blits;
     }
 
     /// <summary>From the folder, else beside the chain's own shaders.</summary>

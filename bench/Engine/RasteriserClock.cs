@@ -40,6 +40,33 @@ public static class RasteriserClock
     }
 
     /// <summary>
+    /// The same to the nanosecond, from the scheduler's count of each thread's time on a CPU (its schedstat), where
+    /// <see cref="Seconds"/> moves in clock ticks: for comparing a few frames at a time.
+    /// </summary>
+    public static double PreciseSeconds()
+    {
+        long nanoseconds = 0;
+        foreach (string task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            string stat, schedule;
+            try
+            {
+                stat = File.ReadAllText(Path.Join(task, "stat"));
+                schedule = File.ReadAllText(Path.Join(task, "schedstat"));
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+
+            int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+            if (open >= 0 && close > open && stat.AsSpan(open + 1, close - open - 1).StartsWith(ThreadPrefix))
+                nanoseconds += long.Parse(schedule.AsSpan(0, schedule.IndexOf(' ')), CultureInfo.InvariantCulture);
+        }
+        return nanoseconds / 1e9;
+    }
+
+    /// <summary>
     /// Seconds of CPU time of the calling thread, where software GL also compiles its shaders: time that the rasteriser's
     /// figure leaves out, but the wall time shows.
     /// </summary>

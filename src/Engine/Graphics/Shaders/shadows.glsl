@@ -13,7 +13,10 @@ float shadowAt(vec3 place)
 {
 #ifdef VX_SHADOWS
     float fade = saturate((1.0 - max(abs(place.x), abs(place.y))) * 12.0) * step(place.z, 1.0);
-    return 1.0 - (1.0 - texture(vx_ShadowMap, place * 0.5 + 0.5)) * fade * vx_Shadow.x;
+    // Software GL reads the map for every pixel whatever the fade. Where the fade leaves nothing of the shadow (such as the
+    // far sea at home), every such pixel reads the map's middle instead, which stays in the cache, for the same sum.
+    vec3 at = fade > 0.0 ? place * 0.5 + 0.5 : vec3(0.5);
+    return 1.0 - (1.0 - texture(vx_ShadowMap, at)) * fade * vx_Shadow.x;
 #else
     return 1.0;
 #endif
