@@ -23,8 +23,9 @@ public sealed class LevelsAndSizesTests : IDisposable
     }
 
     /// <summary>
-    /// The highest level in a quarter of the usual window, and the middle level at three quarters of its width, where the
-    /// canvases' scale is no whole number. Larger windows show the same, but play too slowly on software GL for the test's time.
+    /// The highest level at half the usual window's width, and the middle level at three quarters of it, where the canvases'
+    /// scale is no whole number. Larger windows allocated the same in plays by hand, but play too slowly on software GL for
+    /// the four minutes that a play is given.
     /// </summary>
     [Theory]
     [InlineData(2, "640x360")]
