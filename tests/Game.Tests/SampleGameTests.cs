@@ -183,10 +183,21 @@ public sealed class SampleGameTests : IDisposable
     [Fact]
     public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone()
     {
-        string statistics = _output["stages.tsv"];
+        var (faults, _) = PlayToTheRewardAndHoldEachStage(_data.Path, _output["stages.tsv"], "1280x720");
+        Assert.True(faults.Length == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>
+    /// Plays from the login to the reward without an awaited event, in a window of <paramref name="size"/>, and holds each
+    /// stage's frames after its first second to its bound.
+    /// </summary>
+    /// <returns>A line for each frame that breaks a bound, and all that the game printed.</returns>
+    internal static (string[] Faults, IReadOnlyList<string> Output) PlayToTheRewardAndHoldEachStage(
+        string data, string statistics, string size)
+    {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--timeout", "280"],
+            ["--data", data, "--size", size, "--timeout", "280"],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
         game.WaitForLine(TouchPlayer.LeftAlone + "victory", TimeSpan.FromMinutes(4));
         game.Signal("TERM");
@@ -194,8 +205,7 @@ public sealed class SampleGameTests : IDisposable
 
         var frames = ReadFrames(statistics);
         Assert.Equal(s_bounds.Select(bound => bound.Stage), frames.Keys);
-        string[] faults = [.. s_bounds.SelectMany(bound => bound.Faults(frames[bound.Stage]))];
-        Assert.True(faults.Length == 0, string.Join('\n', faults));
+        return ([.. s_bounds.SelectMany(bound => bound.Faults(frames[bound.Stage]))], game.Output);
     }
 
     /// <summary>
