@@ -75,6 +75,25 @@ public sealed class PreviewRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_room_drawn_ahead_unseen_keeps_its_texture_and_its_images_mesh_for_the_next_showing()
+    {
+        GuiAppearRoom room = _photo.AddRoom();
+        _photo.Owner.SceneObject.SetActive(false);
+        _rig.Client.Step(2);
+        Assert.Null(room.rt);
+
+        room.DrawAhead();
+        RenderTexture? drawn = room.rt;
+        _rig.Client.Step(2);
+        Assert.Equal((drawn, false, false), (room.rt, room.GetInChildren<Camera>()!.Enabled, _photo.Owner._graphic_dirty));
+        Assert.False(drawn!.IsDestroyed);
+
+        _photo.Owner.SceneObject.SetActive(true);
+        _rig.Client.Step(2);
+        Assert.Equal((drawn, drawn, true), (room.rt, _photo._tex, room.GetInChildren<Camera>()!.Enabled));
+    }
+
+    [Fact]
     public void A_room_lives_as_long_as_an_image_holds_it()
     {
         GuiAppearRoom replaced = _photo.AddRoom(), moved = _photo.AddRoom();
