@@ -83,9 +83,10 @@ public sealed class SampleGameTests : IDisposable
             "screen once, and binding for scripts at the tap on \"start\" 671 kB."),
         .. Visits(
             "login",
-            ("LoginNoticePanel", 2 * MostBytesOfAFrame,
-                "The board's first showing takes 1.5 kB: 0.8 kB as it shows its notice, 0.4 kB in the render module's draw and " +
-                "0.1 kB in its canvas pass, not traced further; 0.67 MB before the login built it behind its loading screen."),
+            ("LoginNoticePanel", MostBytesOfAFrame,
+                "The board's first showing takes 0.2-0.8 kB, the most when the notice that it marks read is a new key of the " +
+                "preferences; 0.67 MB before the login built it behind its loading screen, and 1.5 kB while storing that mark " +
+                "copied the preferences on the main thread and its batches were first readied for drawing as they were drawn."),
             (TouchPlayer.QuitQuestion, MostBytesOfAFrame,
                 "The first asking takes 0.6 kB, 10.3 kB (9.7 kB in the immediate GUI's layout and painting) before the GUI " +
                 "rehearsed a dialog unseen at its first repaint; later askings take 0.15 kB, 1.5 kB before the same " +
@@ -93,10 +94,10 @@ public sealed class SampleGameTests : IDisposable
         new("home", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], MeasuredSteadyFrames, ""),
         .. Visits(
             "home",
-            ("DragonPanel", 4 * MostBytesOfAFrame,
-                "The panel's first showing takes 3.6 kB: 1.2 kB in the canvas module's listing, 1 kB in its graphic pass and " +
-                "0.7 kB in the render module's draw, not traced further; 6.4 MB before home built it behind its loading " +
-                "screen, and 130 kB, in the room's first draw, before the room drew once unseen."),
+            ("DragonPanel", MostBytesOfAFrame,
+                "The panel's first showing takes 0.5-0.6 kB; 6.4 MB before home built it behind its loading screen, 130 kB, in the " +
+                "room's first draw, before the room drew once unseen, and 3.6 kB while that draw went to a texture of the " +
+                "unscaled size, which the room let go while unseen, and its picture, unbuilt, grew the canvas's list."),
             ("Settings", MostBytesOfAFrame, ""), (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),
         new("flight", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [

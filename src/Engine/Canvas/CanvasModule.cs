@@ -50,7 +50,8 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
 
     /// <summary>
     /// Lists and batches the tree of a canvas's root now, as if it were drawn, also where it or a group above its elements
-    /// hides it: the geometry that it shows then keeps its room in the canvas for when it is drawn.
+    /// hides it: the geometry that it shows then keeps its room in the canvas for when it is drawn, and the batches' GPU
+    /// copies and shader variants are made.
     /// </summary>
     public void BatchAhead(Canvas canvas)
     {
@@ -58,7 +59,10 @@ internal sealed class CanvasModule : EngineModule, IDrawSource, IOverlay
         _ahead.Clear();
         Collect(root.Transform, BeginSheet(_ahead, root, root), alpha: 1, isAhead: true);
         foreach (var sheet in _ahead)
+        {
             sheet.EndListing();
+            sheet.Batcher.PrepareToDraw();
+        }
         _ahead.Clear();
     }
 

@@ -40,8 +40,10 @@ internal sealed class CanvasSheet(Canvas canvas)
 
         (_listed, _batched, _batchedRoot) = (_batched, _listed, Root);
 
-        // The two lists take turns, and the next listing must find the room that this one needed.
-        _listed.EnsureCapacity(_batched.Count);
+        // The two lists take turns, and each keeps the room of the other: the next listing finds the room that this one
+        // needed, and one more element than ever is listed without the list growing, as a picture that gets its texture
+        // after its panel was batched ahead.
+        _listed.EnsureCapacity(_batched.Capacity);
         _rebuilds++;
         int vertices = 0;
         foreach (var entry in _batched)

@@ -27,6 +27,16 @@ public sealed class PreferencesTests
         MyPlayerPrefs.WaitForWrite();
         Assert.False(File.Exists(PrefsFile));
         Assert.Equal(0, Allocations.Of(MyPlayerPrefs.Save));
+
+        // A write costs the frame nothing once the writer's copy of the table has the room: the text and the file are
+        // made on the writer's thread.
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            MyPlayerPrefs.SetInt("b", 0);
+            MyPlayerPrefs.Save();
+        }));
+        MyPlayerPrefs.WaitForWrite();
+        Assert.Equal("b=0\nc=0.5", File.ReadAllText(PrefsFile));
     }
 
     [Fact]

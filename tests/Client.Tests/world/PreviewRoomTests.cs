@@ -75,6 +75,30 @@ public sealed class PreviewRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_room_drawn_ahead_unseen_keeps_its_texture_and_its_images_mesh_for_the_next_showing()
+    {
+        // A hidden panel's canvas is unscaled, and the texture is made for the scale at which the panel shows.
+        _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
+        GuiAppearRoom room = _photo.AddRoom();
+        _rig.Client.Step(2);
+        _photo.Owner.SceneObject.SetActive(false);
+        _panel.SceneObject.SetActive(false);
+        _rig.Client.Step(2);
+        Assert.Null(room.rt);
+
+        room.DrawAhead();
+        RenderTexture? drawn = room.rt;
+        _rig.Client.Step(2);
+        Assert.Equal((drawn, false, false), (room.rt, room.GetInChildren<Camera>()!.Enabled, _photo.Owner._graphic_dirty));
+        Assert.False(drawn!.IsDestroyed);
+
+        _photo.Owner.SceneObject.SetActive(true);
+        _panel.SceneObject.SetActive(true);
+        _rig.Client.Step(2);
+        Assert.Equal((drawn, drawn, true), (room.rt, _photo._tex, room.GetInChildren<Camera>()!.Enabled));
+    }
+
+    [Fact]
     public void A_room_lives_as_long_as_an_image_holds_it()
     {
         GuiAppearRoom replaced = _photo.AddRoom(), moved = _photo.AddRoom();

@@ -117,12 +117,14 @@ public sealed class CanvasTests : IDisposable
 
     /// <summary>
     /// A hidden canvas batched ahead with a part that it shows later: the frames of the showing and the one after it allocate
-    /// no more than a frame that changes nothing, and the batch ahead draws nothing.
+    /// no more than a frame that changes nothing, and the batch ahead draws nothing. That holds when the part shows one
+    /// element more than was batched ahead, as a picture that gets its texture later does.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void APartBatchedAheadShowsLaterAtNoCost(bool isBatchedAhead)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void APartBatchedAheadShowsLaterAtNoCost(bool isBatchedAhead, bool showsOneMore)
     {
         var canvas = NewCanvas(UiCamera());
         var group = canvas.SceneObject.Add<CanvasGroup>();
@@ -131,6 +133,8 @@ public sealed class CanvasTests : IDisposable
         Material[] materials = [.. Enumerable.Range(0, 3).Select(_ => new Material(Canvas.DefaultMaterial))];
         for (int i = 0; i < 40; i++)
             Quad(later, new Rect(20 * i, 20, 10, 10), Color.Blue, materials[i % 3]);
+        var more = Quad(later, new Rect(0, 40, 10, 10), Color.Blue, materials[0]);
+        more.SceneObject.SetActive(false);
 
         later.SceneObject.SetActive(false);
         group.Alpha = 0;
@@ -148,6 +152,7 @@ public sealed class CanvasTests : IDisposable
         _engine.Step(2);
         long idle = Allocations.Of(() => _engine.Step(2));
 
+        more.SceneObject.SetActive(showsOneMore);
         long before = GC.GetAllocatedBytesForCurrentThread();
         later.SceneObject.SetActive(true);
         _engine.Step(2);

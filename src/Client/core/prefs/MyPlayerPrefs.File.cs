@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text;
 using System.Threading;
-using SystemTask = System.Threading.Tasks.Task;
 
 namespace standard;
 
@@ -11,11 +10,11 @@ public static partial class MyPlayerPrefs
 {
     private const string FileName = "prefs.ini";
 
-    private static readonly Lock s_write_lock = new();
+    /// <summary>How long the idle writer sleeps between looks at whether it is still the writer.</summary>
+    private const int IdleWaitMs = 1000;
+
     private static string? _pathname;
-    private static SystemTask? s_newest_write;
-    private static long s_last_started;
-    private static long s_last_written;
+    private static Writer? s_writer;
 
     /// <summary>Replaces the table with the file's contents, dropping unsaved changes.</summary>
     /// <param name="path">The file's folder; the persistent data folder when empty.</param>
@@ -59,35 +58,94 @@ public static partial class MyPlayerPrefs
 
     /// <summary>Blocks until the file holds the last snapshot, or its write has failed.</summary>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "Only at quitting, and by tests: the write must land first.")]
-    internal static void WaitForWrite() => s_newest_write?.Wait();
+    internal static void WaitForWrite() => s_writer?.WaitForWrite();
 
     private static void StartWrite()
     {
         _modify = false;
-        string? pathname = _pathname;
-        var snapshot = new Dictionary<string, string>(dicts);
-        long sequence = ++s_last_started;
-        var write = AppUtils.RunThread("save prefs", () =>
+        if (s_writer is null)
         {
-            lock (s_write_lock)
-            {
-                // The pool may start jobs out of order, and an older snapshot must not replace a newer one.
-                if (sequence < s_last_written)
-                    return;
+            // It is the writer before it starts, or it would end at once.
+            s_writer = new Writer();
+            s_writer.Start();
+        }
 
-                s_last_written = sequence;
-                EventUtils.SafeInvoke(SaveAsync, pathname, snapshot);
-            }
-        });
-
-        // Whoever waits must outlast the older jobs too, which the pool may not have started yet.
-        s_newest_write = s_newest_write is { IsCompleted: false } older ? SystemTask.WhenAll(older, write) : write;
+        s_writer.Take(_pathname, dicts);
     }
 
-    /// <summary>Replaces the file whole, so that a failure or a kill leaves the old preferences.</summary>
-    private static void SaveAsync(string? pathname, Dictionary<string, string> table)
+    /// <summary>
+    /// Writes the file on a thread of its own. The main thread only copies the table into the kept snapshot, which allocates
+    /// nothing once it has the room, and the text and the file are made on the writer's thread. It takes the snapshots in
+    /// turn, so an older one never replaces a newer one, and it ends once it is idle and no longer the writer.
+    /// </summary>
+    private sealed class Writer
     {
-        MyAssert.NotNull(pathname, "The preferences were never loaded, so they have no file.");
-        FileUtils.ReplaceFile(pathname, Encoding.UTF8.GetBytes(TextParser.SaveIni(table)));
+        private readonly object _gate = new();
+        private readonly Dictionary<string, string> _snapshot = [];
+        private readonly Action<string?, string> _write_file = WriteFile;
+        private string? _pathname;
+        private long _asked, _taken, _written;
+
+        public void Start() => new Thread(WriteInTurn) { IsBackground = true, Name = "save prefs" }.Start();
+
+        public void Take(string? pathname, Dictionary<string, string> table)
+        {
+            lock (_gate)
+            {
+                _snapshot.Clear();
+                foreach (var (key, value) in table)
+                    _snapshot[key] = value;
+                _pathname = pathname;
+                _asked++;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        [SuppressMessage("ApiDesign", "RS0030", Justification = "Only at quitting, and by tests: the write must land first.")]
+        public void WaitForWrite()
+        {
+            lock (_gate)
+            {
+                long asked = _asked;
+                while (_written < asked)
+                    Monitor.Wait(_gate);
+            }
+        }
+
+        private void WriteInTurn()
+        {
+            while (true)
+            {
+                string? pathname;
+                string text;
+                long sequence;
+                lock (_gate)
+                {
+                    while (_taken == _asked)
+                    {
+                        if (s_writer != this)
+                            return;
+                        Monitor.Wait(_gate, IdleWaitMs);
+                    }
+
+                    (sequence, pathname, text) = (_asked, _pathname, TextParser.SaveIni(_snapshot));
+                    _taken = sequence;
+                }
+
+                EventUtils.SafeInvoke(_write_file, pathname, text);
+                lock (_gate)
+                {
+                    _written = sequence;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+
+        /// <summary>Replaces the file whole, so that a failure or a kill leaves the old preferences.</summary>
+        private static void WriteFile(string? pathname, string text)
+        {
+            MyAssert.NotNull(pathname, "The preferences were never loaded, so they have no file.");
+            FileUtils.ReplaceFile(pathname, Encoding.UTF8.GetBytes(text));
+        }
     }
 }

@@ -17,6 +17,9 @@ public sealed class CanvasScaler : Behaviour
 
     public float last_factor { get; private set; } = 1;
 
+    /// <summary>The factor that it gives its canvas while it runs, as a hidden panel's will have when it shows.</summary>
+    public float ShownFactor => WantedFactor();
+
     protected override void OnEnable()
     {
         _canvas = Get<Canvas>();

@@ -3,7 +3,10 @@ using standard;
 
 namespace room;
 
-/// <summary>A room that a raw image shows. It has a texture only while that is seen, and ends when that lets go.</summary>
+/// <summary>
+/// A room that a raw image shows. It has a texture only while that is seen, unless it was drawn ahead for a panel kept to be
+/// shown again, and ends when that lets go.
+/// </summary>
 public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
 {
     private const int SizeStep = 4;
@@ -15,6 +18,9 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
 
     private RenderTexture? _rt;
     private bool _add_fx;
+
+    // Drawn ahead, it keeps its texture while unseen: the next showing draws into it at once, and the image's mesh stays.
+    private bool _keeps_texture;
 
     [Script]
     public RenderTexture? rt => _rt;
@@ -69,21 +75,27 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     }
 
     /// <summary>
-    /// Draws the room once now, into a texture of its image's size, even while the image is not seen: that texture goes
-    /// again at the next update that finds it unseen, but the shaders, meshes and textures of the first draw stay made.
+    /// Draws the room once now, into a texture of its image's size, even while the image is not seen, and builds the image's
+    /// mesh with it. The room keeps that texture while the image is unseen, and the shaders, meshes and textures of the first
+    /// draw stay made.
     /// </summary>
     public void DrawAhead()
     {
         if (_camera == null || _node == null)
             return;
 
+        // A hidden panel's canvas is unscaled; the texture has the size that the image will cover when it shows.
         Rect area = UIUtils.GetScreenRect(_node);
+        if (_node.firstCanvas.OrNull()?.SceneObject.TryGet(out CanvasScaler? scaler) == true && !scaler!.IsActiveAndEnabled)
+            area.Size *= scaler.ShownFactor / scaler.last_factor;
         (int width, int height) = ((int)area.Width / SizeStep * SizeStep, (int)area.Height / SizeStep * SizeStep);
         if (width <= 0 || height <= 0)
             return;
 
+        _keeps_texture = true;
         SetupCamera(width, height);
         _camera.Render();
+        _node.BuildGraphic();
     }
 
     public void ClearTexture()
@@ -100,6 +112,8 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
             Destroy(SceneObject);
         else if (GetTargetSize(out int width, out int height))
             SetupCamera(width, height);
+        else if (_keeps_texture && _camera != null)
+            _camera.Enabled = false;
         else
             ClearTexture();
     }
