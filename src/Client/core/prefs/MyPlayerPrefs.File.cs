@@ -116,8 +116,7 @@ public static partial class MyPlayerPrefs
         {
             while (true)
             {
-                string? pathname;
-                string text;
+                string? pathname, text = null;
                 long sequence;
                 lock (_gate)
                 {
@@ -128,15 +127,31 @@ public static partial class MyPlayerPrefs
                         Monitor.Wait(_gate, IdleWaitMs);
                     }
 
-                    (sequence, pathname, text) = (_asked, _pathname, TextParser.SaveIni(_snapshot));
+                    (sequence, pathname) = (_asked, _pathname);
                     _taken = sequence;
+                    try
+                    {
+                        text = TextParser.SaveIni(_snapshot);
+                    }
+                    catch (Exception e)
+                    {
+                        MyExpception.HandleException(e);
+                    }
                 }
 
-                EventUtils.SafeInvoke(_write_file, pathname, text);
-                lock (_gate)
+                // Whatever happens to this write, whoever waits for it is let go, or quitting would wait for good.
+                try
                 {
-                    _written = sequence;
-                    Monitor.PulseAll(_gate);
+                    if (text != null)
+                        EventUtils.SafeInvoke(_write_file, pathname, text);
+                }
+                finally
+                {
+                    lock (_gate)
+                    {
+                        _written = sequence;
+                        Monitor.PulseAll(_gate);
+                    }
                 }
             }
         }
