@@ -104,6 +104,21 @@ public sealed class AlertTests : IDisposable
         Assert.False(IsOpen<SimpleAlert>());
     }
 
+    /// <summary>The alert of a lost connection comes again after another alert's button closed it with the rest.</summary>
+    [Fact]
+    public void TheLostConnectionsAlertComesAgainOnceClosedWithAnother()
+    {
+        LuaUIUtil.showNetReconnectAlert(null);
+        _screens.WaitFor<SimpleAlert>();
+        SimpleAlert other = _screens.Panels.WaitFor(SimpleAlert.Show("other", "OK", Call("ok")));
+        _screens.Tap(other, "btn_1");
+        Assert.False(IsOpen<SimpleAlert>());
+
+        LuaUIUtil.showNetReconnectAlert(null);
+        Assert.True(IsOpen<SimpleAlert>());
+        Assert.Equal(["ok"], _calls);
+    }
+
     /// <summary>
     /// A prepared alert shows the first time for a few kilobytes, and a kept one again for a few hundred bytes in each
     /// frame: unprepared or unkept, building the template took some 0.9 MB in the frame of each showing.

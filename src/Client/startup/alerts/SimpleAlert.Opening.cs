@@ -113,7 +113,7 @@ public sealed partial class SimpleAlert
 
         SimpleAlert alert = UIManager.PreparePanel<SimpleAlert>();
         if (alert.IsPreparing)
-            (alert.title, alert.txt_desc, alert.txt1, alert.txt2) = (s_printable, s_printable, s_printable, s_printable);
+            (alert.title, alert.txt_desc, alert.txt1) = (s_printable, s_printable, s_printable);
     }
 
     private static SimpleAlert Open(string? desc, string? txt1, Action? fn1, bool allow_multi = true)

@@ -50,15 +50,12 @@ public sealed partial class SimpleAlert : MyPanel
     public SimpleAlert() : base(is_local ? BuiltInTemplate : TemplateWithToggle)
     {
         // Built from the built-in template, it is kept for the next alert rather than built again at every showing.
-        _keep_when_hidden = IsBuiltIn = is_local;
+        _keep_when_hidden = is_local;
         is_local = true;
         _depth = UIDefs.PD_SYS_ALERT_8000;
         _show_mode = ShowMode.Modal;
         _ignore_hide_ui = true;
     }
-
-    /// <summary>Whether it has the built-in template, without the "don't ask again" toggle.</summary>
-    public bool IsBuiltIn { get; }
 
     private Toggle? DontAskAgain => FindChild("toggle_item", raise_error: false).OrNull() is { } item ? item.toggle : null;
 
