@@ -109,6 +109,7 @@ public sealed class SampleGameTests : IDisposable
             "and a box before it was made as one string) and about 0.1 kB in the call that hands the scripts its event; the " +
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
+        .. Visits("flight", (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),
         new("battle", MostBytesOfARareFirstHit, BattleFramesPerFrameOver1kB,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
@@ -119,6 +120,7 @@ public sealed class SampleGameTests : IDisposable
             "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt " +
             "72 B in the scripts' call of its action; its frames between allocate nothing.",
             SpikeParts: s_battleSpikes),
+        .. Visits("battle", (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 

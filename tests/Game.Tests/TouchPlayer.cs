@@ -71,6 +71,7 @@ internal sealed class TouchPlayer : EngineModule
         new("login", "Login", "btn_news", "LoginNoticePanel"), new("login", "Login", null, QuitQuestion),
         new("home", "HomeHud", "btn_dragon", "DragonPanel"), new("home", "HomeHud", "btn_settings", "Settings"),
         new("home", "HomeHud", null, QuitQuestion),
+        new("flight", "FlightHud", null, QuitQuestion), new("battle", "BattleHud", null, QuitQuestion),
     ];
 
     private readonly FrameMeter? _meter = s_statistics is null ? null : new FrameMeter(s_statistics);
@@ -81,7 +82,7 @@ internal sealed class TouchPlayer : EngineModule
     private int _stageFrames;
     private int _roundsLeft = s_mode == PlaysTwice ? 2 : 1;
     private int _waitFrames = SettleFrames;
-    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasTouchedInStage, _hasDropped, _isClosingVisit;
+    private bool _castsFireball, _isAccountFocused, _hasFlown, _hasDodged, _hasTouchedInStage, _hasDropped, _isClosingVisit;
     private string? _visiting;
 
     private static InputFeed Feed => Input.Feed;
@@ -151,12 +152,17 @@ internal sealed class TouchPlayer : EngineModule
             return GoHomeForAnotherRound();
         if (Shown("Victory") != null)
             return Capture("Victory");
+
+        // The flight's visits wait for its "Dodge!", which shows for a few seconds only and would be missed under a
+        // dialog; the battle's come before the first touch of a fight, which the battle does not end without.
+        if (Shown("FlightHud") != null && !_hasDodged)
+            return _hasDodged = TapControl("FlightHud", "btn_dodge");
+        if (_visiting != null || _visits.TryPeek(out var next) && next.Visit.Stage == _stage)
+            return GoOnVisiting();
         if (Shown("BattleHud") is { } battle)
             return Fight(battle);
         if (Shown("FlightHud") != null)
             return TapControl("FlightHud", "btn_dodge");
-        if (_visiting != null || _visits.TryPeek(out var next) && next.Visit.Stage == _stage)
-            return GoOnVisiting();
         if (Shown("HomeHud") != null && s_mode == DropsConnection && !_hasDropped)
         {
             NetworkPlugin.instance.CloseMain("SetMainSocket");
@@ -242,7 +248,7 @@ internal sealed class TouchPlayer : EngineModule
         if (!TapControl("Victory", "btn_home"))
             return false;
 
-        (_roundsLeft, _hasFlown) = (_roundsLeft - 1, false);
+        (_roundsLeft, _hasFlown, _hasDodged) = (_roundsLeft - 1, false, false);
         return true;
     }
 

@@ -82,5 +82,72 @@ public sealed class AlertTests : IDisposable
         Assert.False(IsOpen<SimpleAlert2>());
     }
 
+    /// <summary>
+    /// An alert is kept when it closes, and the next one shows in it as a new one would: its own title, buttons and
+    /// callbacks, and no lock of the one before.
+    /// </summary>
+    [Fact]
+    public void AKeptAlertShowsTheNextAsANewOne()
+    {
+        SimpleAlert first = SimpleAlert.Show("Retry?", "Yes", "No", Call("yes"), Call("no"), 9000);
+        first.title = "Lost";
+        first.SetInteractiveDelay("btn_1", 60_000);
+        _screens.Panels.WaitFor(first);
+        _screens.Tap(first, "btn_2");
+
+        SimpleAlert next = _screens.Panels.WaitFor(SimpleAlert.Show("Read this", Call("ok")));
+        Assert.Same(first, next);
+        Assert.Equal(("Read this", "Notice"), (TextOf(next, "dec"), TextOf(next, "title")));
+        Assert.False(next.node.At("btn_2").GetActive());
+        _screens.Tap(next, "btn_1");
+        Assert.Equal(["no", "ok"], _calls);
+        Assert.False(IsOpen<SimpleAlert>());
+    }
+
+    /// <summary>The alert of a lost connection comes again after another alert's button closed it with the rest.</summary>
+    [Fact]
+    public void TheLostConnectionsAlertComesAgainOnceClosedWithAnother()
+    {
+        LuaUIUtil.showNetReconnectAlert(null);
+        _screens.WaitFor<SimpleAlert>();
+        SimpleAlert other = _screens.Panels.WaitFor(SimpleAlert.Show("other", "OK", Call("ok")));
+        _screens.Tap(other, "btn_1");
+        Assert.False(IsOpen<SimpleAlert>());
+
+        LuaUIUtil.showNetReconnectAlert(null);
+        Assert.True(IsOpen<SimpleAlert>());
+        Assert.Equal(["ok"], _calls);
+    }
+
+    /// <summary>
+    /// A prepared alert shows the first time for a few kilobytes, and a kept one again for a few hundred bytes in each
+    /// frame: unprepared or unkept, building the template took some 0.9 MB in the frame of each showing.
+    /// </summary>
+    [Fact]
+    public void APreparedAlertShowsForAFewKilobytesAndAKeptOneWithinAKilobyteInEachFrame()
+    {
+        SimpleAlert.Prepare();
+        _screens.Panels.Step(3);
+        foreach ((string showing, long most) in new[] { ("first", 8 * 1024L), ("second", 1024L), ("third", 1024L) })
+        {
+            var frames = new List<long>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SimpleAlert alert = SimpleAlert.Show(showing, Call(showing));
+            for (int i = 0; i < 5 || !alert.Visible; i++)
+            {
+                Assert.True(i < 100, $"The {showing} alert did not show.");
+                _screens.Panels.Step();
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                frames.Add(now - before);
+                before = now;
+            }
+
+            Assert.True(frames.Max() <= most, $"the {showing} alert's frames: {string.Join(' ', frames)} B");
+            _screens.Tap(alert, "btn_1");
+        }
+
+        Assert.Equal(["first", "second", "third"], _calls);
+    }
+
     private Action Call(string name) => () => _calls.Add(name);
 }

@@ -127,6 +127,9 @@ public sealed class LoginScreenTests
 
         // The frame that shows the alert or the loading screen builds it, and is no part of the requests.
         long refused = MostAFrameUntil(() => UIManager.FindPanel<SimpleAlert>() != null);
+
+        // Tapped once it shows, as a player would: a kept alert's button lies where its last showing put it until then.
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
         game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
         long admitted = MostAFrameUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() != null);

@@ -157,6 +157,55 @@ public sealed class NativeDialogTests : IDisposable
         Assert.Equal(["A question asked for the first time 1"], _answers);
     }
 
+    /// <summary>
+    /// The dialog laid out and painted at the first repaint is dropped before that repaint paints: its shade would darken
+    /// the whole screen, and its plate and words lie in the middle.
+    /// </summary>
+    [Fact]
+    public void TheRehearsalAtTheFirstRepaintLeavesNothingOnTheScreen()
+    {
+        var background = new Color32(77, 115, 102, 255);
+        using var engine = new TestEngine().EnableDrawing(160, 90);
+        var camera = new SceneObject("Camera").Add<Camera>();
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, background);
+
+        // A GUI callback that paints nothing, as the game's are before a dialog is asked.
+        new SceneObject("GUI").Add<GuiScript>();
+
+        foreach (int frame in new[] { 1, 2 })
+        {
+            engine.Step();
+            var picture = engine.Capture();
+            int shown = picture.Pixels.Count(pixel =>
+                Math.Abs(pixel.R - background.R) + Math.Abs(pixel.G - background.G) + Math.Abs(pixel.B - background.B) > 6);
+            Assert.True(shown == 0, $"{shown} of {picture.Pixels.Length} pixels differ from the background in frame {frame}");
+        }
+    }
+
+    /// <summary>
+    /// Every dialog of a skin and a font size paints with the same styles: a new question, once the glyphs of its words
+    /// are made, costs its first frame next to nothing. Styles of its own took it to about 0.9 kB.
+    /// </summary>
+    [Fact]
+    public void ANewDialogPaintsWithTheStylesOfTheOnesBefore()
+    {
+        using var engine = new TestEngine();
+        GuiScript.Show(engine, () => { });
+        engine.Step();
+        Ask("An earlier question", "Yes", "No");
+        engine.Step();
+        engine.PressKey(Key.Escape);
+
+        Ask("A question asked later", "No", "Yes");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Step();
+        long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(shown <= 256, $"{shown} B at the asking of a new dialog");
+        engine.PressKey(Key.Escape);
+        Assert.Equal(["An earlier question 1", "A question asked later 1"], _answers);
+    }
+
     [Fact]
     public void ItLiesOverTheGameAndItsKeyboard()
     {

@@ -143,6 +143,8 @@ function Login:showNews(notices)
     self.hasNews = true
     -- The board is built behind the loading screen, with the notices, so that opening it costs its frame nothing.
     self.board = CS.LoginNoticePanel.Prepare()
+    -- So is an alert, as a missing server list or a failed login shows one.
+    CS.SimpleAlert.Prepare()
     self:revealWhenReady()
 end
 

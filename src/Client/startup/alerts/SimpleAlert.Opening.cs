@@ -3,6 +3,15 @@ using standard;
 
 public sealed partial class SimpleAlert
 {
+    private const char FirstPrintable = ' ', LastPrintable = '~';
+
+    private static readonly string s_printable = string.Create(
+        LastPrintable - FirstPrintable + 1, FirstPrintable, static (text, first) =>
+        {
+            for (int i = 0; i < text.Length; i++)
+                text[i] = (char)(first + i);
+        });
+
     private static string OkText => Lang.GetString("btn_ok");
 
     private static string CancelText => Lang.GetString("btn_cancel");
@@ -91,10 +100,46 @@ public sealed partial class SimpleAlert
     public static void ShowYesNo(string? desc, Action? ok_handle, Action? cancel_handle) =>
         Show(desc, OkText, CancelText, ok_handle, cancel_handle, UIDefs.PD_SYS_ALERT_8000);
 
+    /// <summary>
+    /// Builds an alert unseen, while a loading screen shows, so that the next one shown costs its frames what a kept one
+    /// costs rather than a build of its template. It is built with the printable ASCII characters in each of its texts,
+    /// whose glyphs are then made at their sizes. The stage's end lets go of it. Nothing is prepared while the next alert
+    /// is to have the other template.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!is_local)
+            return;
+
+        SimpleAlert alert = UIManager.PreparePanel<SimpleAlert>();
+        if (alert.IsPreparing)
+            (alert.title, alert.txt_desc, alert.txt1) = (s_printable, s_printable, s_printable);
+    }
+
     private static SimpleAlert Open(string? desc, string? txt1, Action? fn1, bool allow_multi = true)
     {
-        var alert = UIManager.ShowPanel<SimpleAlert>(allow_multi);
+        var alert = is_local ? UIManager.ShowPanel<SimpleAlert>(allow_multi) : OpenWithToggle(allow_multi);
+        alert.Clear();
         (alert.txt_desc, alert.txt1, alert.fn1) = (desc, txt1, fn1);
         return alert;
+    }
+
+    // Only alerts of the built-in template are kept, and the one asked for has the other: it is always built.
+    private static SimpleAlert OpenWithToggle(bool allow_multi)
+    {
+        if (!allow_multi)
+            UIManager.HidePanel<SimpleAlert>();
+
+        var alert = UIManager.CreatePanel<SimpleAlert>(nameof(SimpleAlert), true);
+        UIManager.InitPanel(alert);
+        UIManager.ShowPanel(alert);
+        return alert;
+    }
+
+    /// <summary>What a kept alert still holds of its last showing goes, so that it shows as a new one would.</summary>
+    private void Clear()
+    {
+        (title, txt_desc, txt1, txt2, txt3, fn1, fn2, fn3, Show_Func) = (null, null, null, null, null, null, null, null, null);
+        (show_no_tip, Result, is_hide, textAnchor, time, _depth) = (null, 0, true, TextAnchor.MiddleCenter, 0, UIDefs.PD_SYS_ALERT_8000);
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class SimpleAlert : MyPanel
     private const string BuiltInTemplate = "!ui_res/panel/login_down_tips";
     private const string TemplateWithToggle = "equip/equip_down_tips";
     private const string ButtonPrefix = "btn_";
+    private const string LockTask = "SimpleAlert.SetInteractiveDelay";
 
     /// <summary>Whether the next alert uses the built-in template. Each new alert sets it again.</summary>
     public static bool is_local = true;
@@ -43,8 +44,13 @@ public sealed partial class SimpleAlert : MyPanel
     /// <summary>Above 0, the description is left for <see cref="SetDec"/> to write.</summary>
     public int time;
 
+    // The button that a delay holds locked, which a hiding unlocks: a kept alert is shown again with its buttons free.
+    private string? _locked_button;
+
     public SimpleAlert() : base(is_local ? BuiltInTemplate : TemplateWithToggle)
     {
+        // Built from the built-in template, it is kept for the next alert rather than built again at every showing.
+        _keep_when_hidden = is_local;
         is_local = true;
         _depth = UIDefs.PD_SYS_ALERT_8000;
         _show_mode = ShowMode.Modal;
@@ -67,7 +73,7 @@ public sealed partial class SimpleAlert : MyPanel
 
     /// <summary>Locks a button for some milliseconds.</summary>
     public void SetInteractiveDelay(string btn_id, int time) =>
-        StartTask("SimpleAlert.SetInteractiveDelay", LockButton(btn_id, time));
+        StartTask(LockTask, LockButton(btn_id, time));
 
     public void SetLayer(int layer) => _depth = layer;
 
@@ -88,6 +94,15 @@ public sealed partial class SimpleAlert : MyPanel
             toggle.Owner.SetActive(!string.IsNullOrEmpty(show_no_tip));
             toggle.IsOn = IsSuppressed(show_no_tip);
         }
+    }
+
+    protected override void OnHide()
+    {
+        base.OnHide();
+        StopTask(LockTask);
+        if (_locked_button is { } locked)
+            SetInteractable(locked, true);
+        _locked_button = null;
     }
 
     protected override void OnClick(string id)
@@ -130,7 +145,9 @@ public sealed partial class SimpleAlert : MyPanel
             yield return null;
 
         SetInteractable(btn_id, false);
+        _locked_button = btn_id;
         yield return milliseconds;
         SetInteractable(btn_id, true);
+        _locked_button = null;
     }
 }

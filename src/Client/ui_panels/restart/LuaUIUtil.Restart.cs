@@ -77,7 +77,8 @@ public static partial class LuaUIUtil
     /// <summary>Offers a restart after the connection was lost. The alert stays until the restart clears it away.</summary>
     public static void showNetReconnectAlert(ConnectInfo? info)
     {
-        if (_alert != null)
+        // Alerts are kept when they close, so the one shown before may still be there, closed, for the next alert.
+        if (_alert != null && UIManager.IsListed(_alert))
             return;
 
         string text = Lang.GetString(info is { IsKickByOther: true } ? "netstat_reconnect3" : "netstat_reconnect2") + "..";
