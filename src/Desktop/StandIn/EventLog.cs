@@ -93,18 +93,42 @@ public sealed class EventLog(string dataFolder)
         writer.Flush();
         _line.GetSpan(1)[0] = (byte)'\n';
         _line.Advance(1);
+        SafeFileHandle? file = null;
+        long end = 0;
         try
         {
-            using SafeFileHandle file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            RandomAccess.Write(file, _line.WrittenSpan, RandomAccess.GetLength(file));
+            file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            end = RandomAccess.GetLength(file);
+            RandomAccess.Write(file, _line.WrittenSpan, end);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            // A full disk takes the part of the line that fits, and the next event would run on from it: cut it off,
+            // so that the file holds whole lines only.
+            if (file != null)
+                Cut(file, end);
+
             // Only a warning, because every error becomes another event.
             if (!_hasFailed)
                 EngineLog.Warning($"Events cannot be recorded: {exception.Message}");
 
             _hasFailed = true;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    private static void Cut(SafeFileHandle file, long length)
+    {
+        try
+        {
+            RandomAccess.SetLength(file, length);
+        }
+        catch (IOException)
+        {
+            // Shortening needs no room, so this is a disk that fails outright, and the warning says as much.
         }
     }
 }

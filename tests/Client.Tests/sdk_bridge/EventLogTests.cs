@@ -1,4 +1,7 @@
+using Process = System.Diagnostics.Process;
+using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using System.IO;
+using System.Text.Json;
 using Vexa.Desktop;
 
 namespace Vexa.Client.Tests;
@@ -29,5 +32,42 @@ public sealed class EventLogTests : IDisposable
                 """{"name":"bare","service":"analytics","properties":{"#account_id":"a"}}""",
             ],
             File.ReadAllLines(_folder[EventLog.FileName]));
+    }
+
+    [Fact]
+    public void AnEventThatFindsTheDiskFullLeavesNoPartOfItsLine()
+    {
+        // A disk of two pages, one of them taken: the fifth event fits only in part.
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess, "Mounts a small disk.");
+        string disk = _folder["disk"];
+        Directory.CreateDirectory(disk);
+        Assert.SkipUnless(Run("mount", "-t", "tmpfs", "-o", "size=8k", "tmpfs", disk), "Cannot mount a disk here.");
+        try
+        {
+            File.WriteAllBytes(Path.Join(disk, "fill"), new byte[4096]);
+            var log = new EventLog(disk);
+            string padding = new('x', 900);
+            for (int number = 0; number < 5; number++)
+                log.Append("analytics", "e" + number, new { padding });
+
+            File.Delete(Path.Join(disk, "fill"));
+            log.Append("analytics", "after");
+
+            string[] lines = File.ReadAllLines(Path.Join(disk, EventLog.FileName));
+            Assert.Equal(
+                ["e0", "e1", "e2", "e3", "after"],
+                lines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()));
+        }
+        finally
+        {
+            Run("umount", disk);
+        }
+    }
+
+    private static bool Run(string command, params string[] arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(command, arguments) { RedirectStandardError = true })!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
     }
 }
