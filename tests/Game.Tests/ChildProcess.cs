@@ -9,6 +9,8 @@ internal sealed class ChildProcess : IDisposable
     // Besides being quiet, this spares a machine without a sound card the sound library's complaints.
     private const string NoSound = "SDL_AUDIO_DRIVER=dummy";
 
+    private const int KilledBySignal = 128;
+
     private static readonly TimeSpan s_patience = TimeSpan.FromMinutes(1);
 
     private static readonly string[] s_displayVariables =
@@ -39,8 +41,17 @@ internal sealed class ChildProcess : IDisposable
     public IReadOnlyList<string> Output => [.. _output];
     public IReadOnlyList<string> Errors => [.. _errors];
 
-    /// <summary>The last lines of the output, and all of the errors.</summary>
-    public string Transcript => string.Join('\n', Output.TakeLast(40).Concat(Errors));
+    /// <summary>
+    /// How the program ended, or that it has not: a program that a signal ends prints nothing of it, and its exit code is
+    /// 128 and the signal's number.
+    /// </summary>
+    public string Ending => !_process.HasExited ? "still running"
+        : _process.ExitCode > KilledBySignal && SignalName(_process.ExitCode - KilledBySignal) is { } signal
+            ? $"ended by {signal} (exit code {_process.ExitCode})"
+            : $"exit code {_process.ExitCode}";
+
+    /// <summary>How the program ended, the last lines of the output, and all of the errors.</summary>
+    public string Transcript => string.Join('\n', Output.TakeLast(40).Concat(Errors).Prepend(Ending));
 
     /// <summary>Starts one of the executables that were built beside the tests.</summary>
     public static ChildProcess StartOurs(string project, string[] arguments, params string[] environment) =>
@@ -91,6 +102,22 @@ internal sealed class ChildProcess : IDisposable
         _process.WaitForExit();
         _process.Dispose();
     }
+
+    private static string? SignalName(int number) => number switch
+    {
+        1 => "SIGHUP",
+        2 => "SIGINT",
+        3 => "SIGQUIT",
+        4 => "SIGILL",
+        6 => "SIGABRT",
+        7 => "SIGBUS",
+        8 => "SIGFPE",
+        9 => "SIGKILL",
+        11 => "SIGSEGV",
+        13 => "SIGPIPE",
+        15 => "SIGTERM",
+        _ => null,
+    };
 
     private void TakeOutput(string? line)
     {
