@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using vexa_effect;
 
 namespace Vexa.Client.Tests;
@@ -53,6 +55,39 @@ public sealed class EffectFadeTests : IDisposable
         Assert.Equal((100, true), (_system.MaxParticles, _player.IsPlaying));
         _client.StepSeconds(0.44);
         Assert.Equal((0.8f, false), (_system.StartColor.A, _player.IsPlaying));
+    }
+
+    /// <summary>
+    /// A stop hands its fader the handler that ends the fade. Bound to a virtual method, that handler is resolved through
+    /// the runtime's process-wide table of virtual targets, which gets an entry for each class of effect that stops for the
+    /// first time and grows by 12 kB and more when it is full: a battle met that in the first fireball's hit or the end of
+    /// a breath, whenever the table happened to fill there. Many classes of effect, each stopped once, make sure that the
+    /// table would fill.
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(ParticleFader))]
+    [InlineData(typeof(ParticleAlphaFader))]
+    public void TheFirstStopOfEachClassOfEffectAllocatesNothingThroughItsFader(Type fader)
+    {
+        var kinds = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("EffectKinds"), AssemblyBuilderAccess.Run)
+            .DefineDynamicModule("EffectKinds");
+        var stops = new List<long>();
+        for (int kind = 0; kind < 300; kind++)
+        {
+            TypeBuilder builder = kinds.DefineType($"Effect{kind}", TypeAttributes.Public | TypeAttributes.Sealed, typeof(EffectPlayer));
+            builder.DefineDefaultConstructor(MethodAttributes.Public);
+            var effect = new SceneObject($"fx {kind}");
+            effect.Add(fader);
+            var player = (EffectPlayer)effect.Add(builder.CreateType());
+            EffectStage.AddAt(Vector3.Zero, effect.Transform).SceneObject.Add<ParticleSystem>();
+            player.StartPlay();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.StopPlay();
+            stops.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(stops.All(bytes => bytes == 0), $"most {stops.Max()} B, in all {stops.Sum()} B");
     }
 
     [Theory]

@@ -24,8 +24,15 @@ public class EffectPlayer : MyBehaviour, IEffectRole
     private bool hasAddUseCount;
     private bool hasMinusUseCount;
 
-    /// <summary>Made once, so that stopping allocates nothing.</summary>
-    private Action? _fadeEnd;
+    /// <summary>
+    /// What a fader calls at the end of the fade, made with the player so that stopping allocates nothing. It calls
+    /// <see cref="fadeEnd"/> from a method that is not virtual: a delegate bound to a virtual method is resolved through the
+    /// runtime's table of virtual targets, which takes an entry for each class at its first use and grows by 12 kB and more
+    /// whenever that entry finds it full.
+    /// </summary>
+    private readonly Action _fadeEnd;
+
+    public EffectPlayer() => _fadeEnd = EndFade;
 
     /// <summary>The name of the template that an <see cref="EffectManager"/> copied it from.</summary>
     public string? ResName { get; private set; }
@@ -53,14 +60,16 @@ public class EffectPlayer : MyBehaviour, IEffectRole
             return;
 
         if (SceneObject.TryGet(out ParticleAlphaFader? alphaFader))
-            alphaFader.startFade(_fadeEnd ??= fadeEnd);
+            alphaFader.startFade(_fadeEnd);
         else if (SceneObject.TryGet(out ParticleFader? countFader))
-            countFader.startFade(_fadeEnd ??= fadeEnd);
+            countFader.startFade(_fadeEnd);
         else
             SceneObject.SetActive(false);
     }
 
     public virtual void fadeEnd() => SceneObject.SetActive(false);
+
+    private void EndFade() => fadeEnd();
 
     /// <summary>Tells the manager's owner, once, that this instance needs its bundle.</summary>
     public void CheckAddUseCount()
