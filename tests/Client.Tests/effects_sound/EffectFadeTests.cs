@@ -58,11 +58,11 @@ public sealed class EffectFadeTests : IDisposable
     }
 
     /// <summary>
-    /// A stop hands its fader the handler that ends the fade. Bound to a virtual method, that handler is resolved through
-    /// the runtime's process-wide table of virtual targets, which gets an entry for each class of effect that stops for the
-    /// first time and grows by 12 kB and more when it is full: a battle met that in the first fireball's hit or the end of
-    /// a breath, whenever the table happened to fill there. Many classes of effect, each stopped once, make sure that the
-    /// table would fill.
+    /// A stop finds its fader and hands it the handler that ends the fade. The runtime keeps process-wide tables of what it
+    /// has worked out about classes: the target of a delegate bound to a virtual method, and whether a class passes a test
+    /// against a type parameter. Each takes an entry for a class at its first such use and grows by 12 kB and more when the
+    /// entry finds it full, which a battle met in the first fireball's hit or at the end of a breath whenever a table
+    /// happened to fill there. Many classes of effect, each stopped once, make sure that the tables would fill.
     /// </summary>
     [Theory]
     [InlineData(typeof(ParticleFader))]

@@ -59,17 +59,41 @@ public class EffectPlayer : MyBehaviour, IEffectRole
         if (this == null)
             return;
 
-        if (SceneObject.TryGet(out ParticleAlphaFader? alphaFader))
-            alphaFader.startFade(_fadeEnd);
-        else if (SceneObject.TryGet(out ParticleFader? countFader))
-            countFader.startFade(_fadeEnd);
-        else
+        if (!StartFade())
             SceneObject.SetActive(false);
     }
 
     public virtual void fadeEnd() => SceneObject.SetActive(false);
 
     private void EndFade() => fadeEnd();
+
+    /// <summary>
+    /// Hands the end of the fade to the object's fader, the alpha fader before the other; false when it has neither. It
+    /// tests each component's class itself: a lookup by type parameter, as <see cref="SceneObject.TryGet{T}"/> is, tests
+    /// them through the runtime's table of casts, which takes an entry for each pair of classes at its first test and grows
+    /// by 12 kB and more whenever that entry finds it full.
+    /// </summary>
+    private bool StartFade()
+    {
+        ParticleFader? countFader = null;
+        foreach (Component component in SceneObject.Components)
+        {
+            if (component.OrNull() is ParticleAlphaFader alphaFader)
+            {
+                alphaFader.startFade(_fadeEnd);
+                return true;
+            }
+
+            if (countFader == null && component.OrNull() is ParticleFader fader)
+                countFader = fader;
+        }
+
+        if (countFader == null)
+            return false;
+
+        countFader.startFade(_fadeEnd);
+        return true;
+    }
 
     /// <summary>Tells the manager's owner, once, that this instance needs its bundle.</summary>
     public void CheckAddUseCount()
