@@ -49,23 +49,6 @@ public sealed class SampleGameTests : IDisposable
     private static readonly StageEvent s_housekeeping = new("housekeeping of", MostBytesOfAFrame);
 
     /// <summary>
-    /// Once in some 20 plays on a loaded machine, a frame took 12.4-12.5 kB, 12360 B over its usual, where a fading effect
-    /// stopped: in the main behaviour's update, in the routines' step where the first fireball's flight ends at its hit
-    /// (184 B in the other plays), or in the breath's stop at its timeline's end (56-64 B in the others). Not traced.
-    /// </summary>
-    private const long MostBytesOfARareFirstHit = 13 * 1024;
-
-    /// <summary>
-    /// The parts that may take a battle's frame over 1 kB, for that rare frame; what a frame allocates outside them stays
-    /// within 1 kB, so that any other cause shows however rare. The battle has 210-370 frames after its first second on any
-    /// machine, since the touch player fights in steps of frames, so that one in 200 lets that frame through once.
-    /// </summary>
-    private static readonly StageSpike[] s_battleSpikes =
-        [new("Update Main of 'Main'", MostBytesOfARareFirstHit), new("script call of SkillEditor.StopPlay", MostBytesOfARareFirstHit)];
-
-    private const int BattleFramesPerFrameOver1kB = 200;
-
-    /// <summary>
     /// What each stage is held to after its first second: the most that a frame may allocate, the share of frames that may
     /// allocate over 1 kB (one in so many; none when 0), the events in which the game itself does something in a frame
     /// that the player leaves alone, and how many frames left alone there must be. Where a bound is above the aim, the
@@ -110,16 +93,14 @@ public sealed class SampleGameTests : IDisposable
             "first hand-off of its record or camera made their converters too, 0.5 kB, before the warm-up made them. The tap " +
             "on \"Dodge!\" takes about 0.25 kB. Between the triggers, the frames before the player's first touch allocate nothing."),
         .. Visits("flight", (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),
-        new("battle", MostBytesOfARareFirstHit, BattleFramesPerFrameOver1kB,
+        new("battle", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
             "The first cast takes about 0.5 kB, the first fireball's two timeline frames 0.4 kB each and 0.77 kB when a slow " +
             "frame takes them as one, a later cast's tap and its timeline 0.3 kB each, a hit 0.2-0.45 kB, and the " +
-            "housekeeping's line about 0.5 kB in whatever frame it falls. Over 1 kB only where the first fireball's flight " +
-            "ends or the breath stops, 12.4-12.5 kB once in some 20 plays, not traced. Left alone, a monster that " +
-            "changes its action allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt " +
-            "72 B in the scripts' call of its action; its frames between allocate nothing.",
-            SpikeParts: s_battleSpikes),
+            "housekeeping's line about 0.5 kB in whatever frame it falls. Left alone, a monster that changes its action " +
+            "allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt 72 B in the scripts' " +
+            "call of its action; its frames between allocate nothing."),
         .. Visits("battle", (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
@@ -273,10 +254,6 @@ public sealed class SampleGameTests : IDisposable
                 .Select(charge => charge.Split(" B ", 2))
                 .Select(charge => (long.Parse(charge[0], CultureInfo.InvariantCulture), charge[1]));
 
-        /// <summary>What the parts that begin with any of <paramref name="parts"/> allocated.</summary>
-        public long BytesIn(string[] parts) =>
-            Charges().Where(charge => parts.Any(part => charge.Part.StartsWith(part, StringComparison.Ordinal))).Sum(charge => charge.Bytes);
-
         public override string ToString()
         {
             string[] parts = Parts.Split(FrameBreakdown.Separator);
@@ -310,10 +287,6 @@ public sealed class SampleGameTests : IDisposable
         }
     }
 
-    /// <summary>A part of the frame that still takes a frame over 1 kB now and then, and the most that it may take.</summary>
-    /// <param name="Part">Begins the part's name, as the meter gives it.</param>
-    private sealed record StageSpike(string Part, long MostBytes);
-
     /// <param name="FramesPerFrameOver1kB">
     /// At most one frame in so many over 1 kB, where something that comes now and then may fall on a frame that allocates
     /// too. None at all when 0.
@@ -323,13 +296,8 @@ public sealed class SampleGameTests : IDisposable
     /// those of every frame, and comes only now and then; any other frame left alone allocates nothing.
     /// </param>
     /// <param name="LeastSteadyFrames">How many frames left alone after the first second there must be to judge by.</param>
-    /// <param name="SpikeParts">
-    /// The parts that may take a frame over 1 kB, within the share allowed and their own bounds; a frame that allocates
-    /// over 1 kB outside them is a fault however rare. Without them any part may.
-    /// </param>
     private sealed record StageBound(
-        string Stage, long MostBytes, int FramesPerFrameOver1kB, StageEvent[] Events, int LeastSteadyFrames, string Reason,
-        StageSpike[]? SpikeParts = null)
+        string Stage, long MostBytes, int FramesPerFrameOver1kB, StageEvent[] Events, int LeastSteadyFrames, string Reason)
     {
         /// <summary>What the game does of itself in this stage, the housekeeping included, which comes in any stage.</summary>
         private StageEvent[] AllEvents { get; } = [.. Events, s_housekeeping];
@@ -341,18 +309,6 @@ public sealed class SampleGameTests : IDisposable
             string why = Reason == "" ? "" : $" (bound: {Reason})";
             foreach (Frame frame in settled.Where(frame => frame.Bytes > MostBytes))
                 yield return $"{Stage}: over {MostBytes} B in {frame}{why}";
-
-            if (SpikeParts is { } spikes)
-            {
-                string[] parts = [.. spikes.Select(spike => spike.Part)];
-                foreach (Frame frame in settled.Where(frame => frame.Bytes - frame.BytesIn(parts) > MostBytesOfAFrame))
-                    yield return $"{Stage}: over {MostBytesOfAFrame} B outside {string.Join(", ", parts)} in {frame}{why}";
-                foreach (StageSpike spike in spikes)
-                {
-                    foreach (Frame frame in settled.Where(frame => frame.BytesIn([spike.Part]) > spike.MostBytes))
-                        yield return $"{Stage}: over {spike.MostBytes} B in {spike.Part} in {frame}{why}";
-                }
-            }
 
             Frame[] over1kB = [.. settled.Where(frame => frame.Bytes > MostBytesOfAFrame)];
             if (over1kB.Length > 0 && (FramesPerFrameOver1kB == 0 || over1kB.Length * FramesPerFrameOver1kB > settled.Length))

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using vexa_effect;
 
 namespace Vexa.Client.Tests;
@@ -53,6 +55,39 @@ public sealed class EffectFadeTests : IDisposable
         Assert.Equal((100, true), (_system.MaxParticles, _player.IsPlaying));
         _client.StepSeconds(0.44);
         Assert.Equal((0.8f, false), (_system.StartColor.A, _player.IsPlaying));
+    }
+
+    /// <summary>
+    /// A stop finds its fader and hands it the handler that ends the fade. The runtime keeps process-wide tables of what it
+    /// has worked out about classes: the target of a delegate bound to a virtual method, and whether a class passes a test
+    /// against a type parameter. Each takes an entry for a class at its first such use and grows by 12 kB and more when the
+    /// entry finds it full, which a battle met in the first fireball's hit or at the end of a breath whenever a table
+    /// happened to fill there. Many classes of effect, each stopped once, make sure that the tables would fill.
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(ParticleFader))]
+    [InlineData(typeof(ParticleAlphaFader))]
+    public void TheFirstStopOfEachClassOfEffectAllocatesNothingThroughItsFader(Type fader)
+    {
+        var kinds = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("EffectKinds"), AssemblyBuilderAccess.Run)
+            .DefineDynamicModule("EffectKinds");
+        var stops = new List<long>();
+        for (int kind = 0; kind < 300; kind++)
+        {
+            TypeBuilder builder = kinds.DefineType($"Effect{kind}", TypeAttributes.Public | TypeAttributes.Sealed, typeof(EffectPlayer));
+            builder.DefineDefaultConstructor(MethodAttributes.Public);
+            var effect = new SceneObject($"fx {kind}");
+            effect.Add(fader);
+            var player = (EffectPlayer)effect.Add(builder.CreateType());
+            EffectStage.AddAt(Vector3.Zero, effect.Transform).SceneObject.Add<ParticleSystem>();
+            player.StartPlay();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.StopPlay();
+            stops.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(stops.All(bytes => bytes == 0), $"most {stops.Max()} B, in all {stops.Sum()} B");
     }
 
     [Theory]

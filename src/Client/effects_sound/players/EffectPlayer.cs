@@ -24,8 +24,15 @@ public class EffectPlayer : MyBehaviour, IEffectRole
     private bool hasAddUseCount;
     private bool hasMinusUseCount;
 
-    /// <summary>Made once, so that stopping allocates nothing.</summary>
-    private Action? _fadeEnd;
+    /// <summary>
+    /// What a fader calls at the end of the fade, made with the player so that stopping allocates nothing. It calls
+    /// <see cref="fadeEnd"/> from a method that is not virtual: a delegate bound to a virtual method is resolved through the
+    /// runtime's table of virtual targets, which takes an entry for each class at its first use and grows by 12 kB and more
+    /// whenever that entry finds it full.
+    /// </summary>
+    private readonly Action _fadeEnd;
+
+    public EffectPlayer() => _fadeEnd = EndFade;
 
     /// <summary>The name of the template that an <see cref="EffectManager"/> copied it from.</summary>
     public string? ResName { get; private set; }
@@ -52,15 +59,41 @@ public class EffectPlayer : MyBehaviour, IEffectRole
         if (this == null)
             return;
 
-        if (SceneObject.TryGet(out ParticleAlphaFader? alphaFader))
-            alphaFader.startFade(_fadeEnd ??= fadeEnd);
-        else if (SceneObject.TryGet(out ParticleFader? countFader))
-            countFader.startFade(_fadeEnd ??= fadeEnd);
-        else
+        if (!StartFade())
             SceneObject.SetActive(false);
     }
 
     public virtual void fadeEnd() => SceneObject.SetActive(false);
+
+    private void EndFade() => fadeEnd();
+
+    /// <summary>
+    /// Hands the end of the fade to the object's fader, the alpha fader before the other; false when it has neither. It
+    /// tests each component's class itself: a lookup by type parameter, as <see cref="SceneObject.TryGet{T}"/> is, tests
+    /// them through the runtime's table of casts, which takes an entry for each pair of classes at its first test and grows
+    /// by 12 kB and more whenever that entry finds it full.
+    /// </summary>
+    private bool StartFade()
+    {
+        ParticleFader? countFader = null;
+        foreach (Component component in SceneObject.Components)
+        {
+            if (component.OrNull() is ParticleAlphaFader alphaFader)
+            {
+                alphaFader.startFade(_fadeEnd);
+                return true;
+            }
+
+            if (countFader == null && component.OrNull() is ParticleFader fader)
+                countFader = fader;
+        }
+
+        if (countFader == null)
+            return false;
+
+        countFader.startFade(_fadeEnd);
+        return true;
+    }
 
     /// <summary>Tells the manager's owner, once, that this instance needs its bundle.</summary>
     public void CheckAddUseCount()

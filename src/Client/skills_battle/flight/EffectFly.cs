@@ -72,8 +72,9 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
 
     private Task? _task;
 
-    // What a flight's routine runs as it leaves, made once rather than at every flight.
-    private Action? _stopPlay;
+    // What a flight's routine runs as it leaves, made with the effect rather than at a flight, and bound to a method that
+    // is not virtual, which the runtime need not look up (see the fader's handler in EffectPlayer).
+    private readonly Action _stopPlay;
     private DoShoot? _shoot;
     private int _index;
     private ParticlePlayer? _pp;
@@ -83,6 +84,8 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     private bool _isMeetVortex;
     private Vector3 _meetVortexDir;
     private Vector3? _scaleBeforeVortex;
+
+    public EffectFly() => _stopPlay = EndFlight;
 
     public IPlaySkillContext? play_skill => _ctx;
 
@@ -96,11 +99,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     }
 
     /// <summary>Makes what every flight runs on, so that the first one finds it made.</summary>
-    internal Task PrepareFlight()
-    {
-        _stopPlay ??= StopPlay;
-        return _task ??= new Task(auto_run: true);
-    }
+    internal Task PrepareFlight() => _task ??= new Task(auto_run: true);
 
     /// <summary>Has it fly on from where it is to the target that is set now.</summary>
     public void restart() => _isRestart = true;
@@ -143,7 +142,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     {
         (_isRestart, _shoot, _index) = (false, shoot, index);
         _ctx = shoot == null ? null : shoot.play_skill;
-        Task.SetLeave(_stopPlay ??= StopPlay);
+        Task.SetLeave(_stopPlay);
         if (delay_hide2)
             SetParticles(true);
 
@@ -157,6 +156,8 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
             yield return LingerMilliseconds;
         }
     }
+
+    private void EndFlight() => StopPlay();
 
     private IEnumerator? FlightOfMode() => mode switch
     {
