@@ -185,17 +185,12 @@ public sealed class NoticePanel : StartupPanel
         }
 
         Step(1);
-        (Motion done, UINode item) = (_motion, _moving!);
-        (_motion, _moving) = (Motion.Settling, null);
-        if (done == Motion.Leaving)
-        {
-            _motion = Motion.None;
+        (UINode item, bool hasLeft) = (_moving!, _motion == Motion.Leaving);
+        (_motion, _moving) = (hasLeft ? Motion.None : Motion.Settling, null);
+        if (hasLeft)
             Remove(item);
-        }
         else if (nodes.Count > MAX_ITEM_NUM)
-        {
             Remove(nodes[0]);
-        }
     }
 
     private void Step(float t)
