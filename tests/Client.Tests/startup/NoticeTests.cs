@@ -137,6 +137,65 @@ public sealed class NoticeTests : IDisposable
         Assert.All(board.FindList("content")!.ItemList, tab => Assert.False(tab!.At("pic_new").GetActive()));
     }
 
+    /// <summary>
+    /// A tip prepared behind the loading screen shows for a few kilobytes in each frame of its coming and going, and a
+    /// later one within a kilobyte: a tip used to clone its item and start new tweens, 24 kB in the frame of its call.
+    /// </summary>
+    [Fact]
+    public void APreparedTipShowsForAFewKilobytesAndALaterOneWithinAKilobyteInEachFrame()
+    {
+        NoticePanel prepared = NoticePanel.Prepare();
+        _screens.Panels.Client.WaitForLoads(() => !prepared.IsPreparing);
+        _screens.Panels.Step(3);
+        foreach ((string tip, long most) in new[] { ("first", 8 * 1024L), ("second", 1024L), ("first", 1024L) })
+        {
+            var frames = new List<long>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            BaseMM.notice.ShowTip(tip, checkSameTip: true);
+            Assert.Same(prepared, UIManager.FindPanel<NoticePanel>());
+            bool shown = false;
+            for (int i = 0; !shown || prepared.HasTipOnScreen; i++)
+            {
+                Assert.True(i < 1000, $"The tip {tip} did not come and go.");
+                _screens.Panels.Step();
+                frames.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                shown |= TipsOf(prepared) is [var text] && text == tip;
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            Assert.True(frames.Max() <= most, $"the tip {tip}'s frames: {string.Join(' ', frames)} B");
+        }
+    }
+
+    /// <summary>
+    /// A tip shown in a kept item stands where a new one stood, fully drawn, and two in a row stand one above the other:
+    /// however many come, the panel holds no more items than show at once.
+    /// </summary>
+    [Fact]
+    public void AKeptItemShowsTheNextTipWhereANewOneWouldStand()
+    {
+        BaseMM.notice.ShowTip("one");
+        var panel = _screens.WaitFor<NoticePanel>();
+        _screens.Wait(1);
+        Assert.Equal([("one", 150f, 1f)], Placed(panel));
+
+        _screens.Wait(2.5);
+        Assert.Empty(Placed(panel));
+        BaseMM.notice.ShowTip("two");
+        BaseMM.notice.ShowTip("three");
+        _screens.Wait(1.5);
+        Assert.Equal([("two", 226f, 1f), ("three", 150f, 1f)], Placed(panel));
+
+        for (int i = 4; i <= 9; i++)
+            BaseMM.notice.ShowTip(i.ToString());
+        _screens.Panels.Client.StepUntil(() => !panel.HasTipOnScreen);
+        Assert.InRange(panel.SceneObject.GetAllInChildren<UINode>(includeInactive: true).Count(node => node.name.StartsWith("item", StringComparison.Ordinal)), 1, 5);
+    }
+
+    private static (string, float, float)[] Placed(NoticePanel panel) =>
+        [.. panel.SceneObject.GetAllInChildren<UINode>().Where(node => node.name.StartsWith("item", StringComparison.Ordinal))
+            .Select(item => (item.At<Text>("text")._text!, item.rt.AnchoredPosition.Y, item.SceneObject.Get<CanvasGroup>()!.Alpha))];
+
     private static string[] TipsOf(NoticePanel panel) =>
         [.. panel.SceneObject.GetAllInChildren<UINode>().Select(node => node.text?._text).OfType<string>()];
 }

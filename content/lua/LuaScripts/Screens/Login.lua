@@ -145,6 +145,8 @@ function Login:showNews(notices)
     self.board = CS.LoginNoticePanel.Prepare()
     -- So is an alert, as a missing server list or a failed login shows one.
     CS.SimpleAlert.Prepare()
+    -- And the tips that its start button shows, with their own characters.
+    CS.NoticePanel.Prepare(Lang.GetString("login_need_account") .. Lang.GetString("login_server_closed"))
     self:revealWhenReady()
 end
 

@@ -1,10 +1,13 @@
-using System.Collections;
-using System.Linq;
 using fast_ui;
 using mygui;
 using standard;
 
 /// <summary>The floating tips: short texts that rise into place one above the other, and leave after a moment.</summary>
+/// <remarks>
+/// A tip's item is kept when it leaves and shows the next tip, and the panel moves its items itself, frame by frame, so
+/// that a tip costs its frames no new objects. Prepared behind a loading screen, the items are built with the characters
+/// that the tips are to show, so that even the first tip finds its glyphs made.
+/// </remarks>
 [Script]
 public sealed class NoticePanel : StartupPanel
 {
@@ -16,17 +19,60 @@ public sealed class NoticePanel : StartupPanel
     private const float ITEM_DISPPEAR_TIME = 2;
     private const float ITEM_GONE_TIME = 0.3f;
 
+    // A new tip rises while the three before it move up, the oldest of them fading: four items at most.
+    private const int ItemsAtMost = MAX_ITEM_NUM + 1;
+
+    private const char FirstPrintable = ' ', LastPrintable = '~';
+
+    private static readonly string s_printable = string.Create(
+        LastPrintable - FirstPrintable + 1, FirstPrintable, static (text, first) =>
+        {
+            for (int i = 0; i < text.Length; i++)
+                text[i] = (char)(first + i);
+        });
+
     // Oldest first.
     private readonly List<UINode> nodes = [];
+    private readonly Stack<UINode> _spare = new();
     private readonly Queue<tipMessage> m_displayQue = new();
+
+    // Where the older tips stood when the newest began to rise.
+    private readonly float[] _heights = new float[MAX_ITEM_NUM];
     private UINode? _seed;
 
+    private Motion _motion;
+    private UINode? _moving;
+    private float _motion_start;
+    private int _older;
+
+    // The characters of the items built unseen, and whether they still stand on the screen, waiting for the first showing.
+    private string _prepared_text = s_printable;
+    private bool _primed;
+
     public NoticePanel() : base("notice/notice_alert", PanelDepth.Float) => _mouse_enabled = false;
+
+    private enum Motion { None, Entering, Settling, Leaving }
 
     /// <summary>The tips always keep to the real clock.</summary>
     public bool m_useRealTime => true;
 
     public bool HasTipOnScreen => nodes.Count > 0;
+
+    /// <summary>
+    /// Builds the tips' panel unseen, while a loading screen shows, with each of its items showing the printable ASCII
+    /// characters and those of <paramref name="texts"/>, whose glyphs are then made at the tips' size.
+    /// </summary>
+    public static NoticePanel Prepare(string? texts = null)
+    {
+        NoticePanel? shown = UIManager.FindPanel<NoticePanel>();
+        if (shown != null)
+            return shown;
+
+        NoticePanel panel = UIManager.PreparePanel<NoticePanel>();
+        if (panel.IsPreparing)
+            panel._prepared_text = s_printable + texts;
+        return panel;
+    }
 
     public void AddTip(string tips, bool mustshow = false)
     {
@@ -47,18 +93,47 @@ public sealed class NoticePanel : StartupPanel
 
     protected override void OnUpdate()
     {
-        if (_seed == null || IsTaskRuning(nameof(playEnterAction)) || IsTaskRuning(nameof(playGoneAction)))
+        if (_seed == null)
             return;
 
-        if (m_displayQue.TryDequeue(out tipMessage? next))
+        if (IsPreparing)
         {
-            StartTask(nameof(playEnterAction), playEnterAction(AddNode(_seed, next)));
+            Prime(_seed);
+            return;
         }
+
+        if (_primed)
+        {
+            _primed = false;
+            foreach (UINode spare in _spare)
+                spare.SetActive(false);
+        }
+
+        if (_motion != Motion.None)
+            Advance();
+        else if (m_displayQue.TryDequeue(out tipMessage? next))
+            Begin(Motion.Entering, AddNode(_seed, next));
         else if (nodes is [var first, ..] && first != null && first.data is tipMessage { ShowFlag: true } oldest
             && AppTime.realtimeSinceStartup - oldest.ShowTime > ITEM_DISPPEAR_TIME)
         {
             oldest.ShowFlag = false;
-            StartTask(nameof(playGoneAction), playGoneAction(nodes[0]));
+            Begin(Motion.Leaving, first);
+        }
+    }
+
+    // Each item that may be needed stands with the characters to come, for the preparation's build to lay it out.
+    private void Prime(UINode seed)
+    {
+        if (_primed)
+            return;
+
+        _primed = true;
+        while (_spare.Count + nodes.Count < ItemsAtMost)
+            _spare.Push(seed.Clone());
+        foreach (UINode spare in _spare)
+        {
+            spare.SetActive(true);
+            spare.SetText("text", _prepared_text);
         }
     }
 
@@ -67,7 +142,7 @@ public sealed class NoticePanel : StartupPanel
     private UINode AddNode(UINode seed, tipMessage tip)
     {
         tip.ShowTime = AppTime.realtimeSinceStartup;
-        UINode item = seed.Clone();
+        UINode item = _spare.Count > 0 ? _spare.Pop() : seed.Clone();
         item.SetActive(true);
         item.SetText("text", tip.tipstring);
         item.SetData(tip);
@@ -75,40 +150,72 @@ public sealed class NoticePanel : StartupPanel
         return item;
     }
 
-    private IEnumerator playEnterAction(UINode item)
+    private void Begin(Motion motion, UINode item)
     {
-        float[] heights = [.. nodes.SkipLast(1).Select(older => older.rt.AnchoredPosition.Y)];
-        yield return RealTimeTween.Play(MOVE_DURATION, t =>
+        (_motion, _moving, _motion_start) = (motion, item, AppTime.realtimeSinceStartup);
+        if (motion == Motion.Entering)
         {
-            item.SetAlpha(t);
-            SetHeight(item, START_POS_Y - ENTER_OFFSET * (1 - t));
-            for (int i = 0; i < heights.Length; i++)
-                SetHeight(nodes[i], heights[i] + t * item.rt.Rect.Height);
-            if (heights.Length == MAX_ITEM_NUM)
-                nodes[0].SetAlpha(1 - t);
-        });
+            _older = nodes.Count - 1;
+            for (int i = 0; i < _older; i++)
+                _heights[i] = nodes[i].rt.AnchoredPosition.Y;
+        }
+        else
+        {
+            _heights[0] = item.rt.AnchoredPosition.Y;
+        }
 
-        if (nodes.Count > MAX_ITEM_NUM)
-            Remove(nodes[0]);
-        yield return null;
+        Step(0);
     }
 
-    private IEnumerator playGoneAction(UINode item)
+    // A motion's share runs evenly from 0 to exactly 1, once a frame; the frame after a tip has risen starts nothing.
+    private void Advance()
     {
-        float height = item.rt.AnchoredPosition.Y;
-        yield return RealTimeTween.Play(ITEM_GONE_TIME, t =>
+        if (_motion == Motion.Settling)
+        {
+            _motion = Motion.None;
+            return;
+        }
+
+        float seconds = _motion == Motion.Entering ? MOVE_DURATION : ITEM_GONE_TIME;
+        float passed = AppTime.realtimeSinceStartup - _motion_start;
+        if (passed < seconds)
+        {
+            Step(passed / seconds);
+            return;
+        }
+
+        Step(1);
+        (UINode item, bool hasLeft) = (_moving!, _motion == Motion.Leaving);
+        (_motion, _moving) = (hasLeft ? Motion.None : Motion.Settling, null);
+        if (hasLeft)
+            Remove(item);
+        else if (nodes.Count > MAX_ITEM_NUM)
+            Remove(nodes[0]);
+    }
+
+    private void Step(float t)
+    {
+        UINode item = _moving!;
+        if (_motion == Motion.Leaving)
         {
             item.SetAlpha(1 - t);
-            SetHeight(item, height + ENTER_OFFSET * t);
-        });
+            SetHeight(item, _heights[0] + ENTER_OFFSET * t);
+            return;
+        }
 
-        Remove(item);
+        item.SetAlpha(t);
+        SetHeight(item, START_POS_Y - ENTER_OFFSET * (1 - t));
+        for (int i = 0; i < _older; i++)
+            SetHeight(nodes[i], _heights[i] + t * item.rt.Rect.Height);
+        if (_older == MAX_ITEM_NUM)
+            nodes[0].SetAlpha(1 - t);
     }
 
     private void Remove(UINode item)
     {
         nodes.Remove(item);
-        item.Destroy();
+        item.SetActive(false);
+        _spare.Push(item);
     }
 
     private sealed class tipMessage
