@@ -12,6 +12,17 @@ public static class StringUtils
 {
     private const StringSplitOptions TrimmedParts = StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries;
 
+    /// <summary>
+    /// Every printable ASCII character, from the space to the tilde: a text that a panel prepared unseen shows, so that the
+    /// glyphs of any English text it shows later are made already.
+    /// </summary>
+    public static readonly string PrintableAscii = string.Create(
+        '~' - ' ' + 1, ' ', static (text, first) =>
+        {
+            for (int i = 0; i < text.Length; i++)
+                text[i] = (char)(first + i);
+        });
+
     /// <summary>The start of a text for a log line: "null" when there is none, and "..." where it was cut.</summary>
     public static string Preview(string? str, int len)
     {

@@ -3,15 +3,6 @@ using standard;
 
 public sealed partial class SimpleAlert
 {
-    private const char FirstPrintable = ' ', LastPrintable = '~';
-
-    private static readonly string s_printable = string.Create(
-        LastPrintable - FirstPrintable + 1, FirstPrintable, static (text, first) =>
-        {
-            for (int i = 0; i < text.Length; i++)
-                text[i] = (char)(first + i);
-        });
-
     private static string OkText => Lang.GetString("btn_ok");
 
     private static string CancelText => Lang.GetString("btn_cancel");
@@ -113,7 +104,7 @@ public sealed partial class SimpleAlert
 
         SimpleAlert alert = UIManager.PreparePanel<SimpleAlert>();
         if (alert.IsPreparing)
-            (alert.title, alert.txt_desc, alert.txt1) = (s_printable, s_printable, s_printable);
+            (alert.title, alert.txt_desc, alert.txt1) = (StringUtils.PrintableAscii, StringUtils.PrintableAscii, StringUtils.PrintableAscii);
     }
 
     private static SimpleAlert Open(string? desc, string? txt1, Action? fn1, bool allow_multi = true)

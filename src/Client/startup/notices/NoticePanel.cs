@@ -22,15 +22,6 @@ public sealed class NoticePanel : StartupPanel
     // A new tip rises while the three before it move up, the oldest of them fading: four items at most.
     private const int ItemsAtMost = MAX_ITEM_NUM + 1;
 
-    private const char FirstPrintable = ' ', LastPrintable = '~';
-
-    private static readonly string s_printable = string.Create(
-        LastPrintable - FirstPrintable + 1, FirstPrintable, static (text, first) =>
-        {
-            for (int i = 0; i < text.Length; i++)
-                text[i] = (char)(first + i);
-        });
-
     // Oldest first.
     private readonly List<UINode> nodes = [];
     private readonly Stack<UINode> _spare = new();
@@ -46,7 +37,7 @@ public sealed class NoticePanel : StartupPanel
     private int _older;
 
     // The characters of the items built unseen, and whether they still stand on the screen, waiting for the first showing.
-    private string _prepared_text = s_printable;
+    private string _prepared_text = StringUtils.PrintableAscii;
     private bool _primed;
 
     public NoticePanel() : base("notice/notice_alert", PanelDepth.Float) => _mouse_enabled = false;
@@ -70,7 +61,7 @@ public sealed class NoticePanel : StartupPanel
 
         NoticePanel panel = UIManager.PreparePanel<NoticePanel>();
         if (panel.IsPreparing)
-            panel._prepared_text = s_printable + texts;
+            panel._prepared_text = StringUtils.PrintableAscii + texts;
         return panel;
     }
 
