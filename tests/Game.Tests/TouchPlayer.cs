@@ -166,7 +166,7 @@ internal sealed class TouchPlayer : EngineModule
     {
         while (_visiting is null && _visits.TryPeek(out var left) && HasLeft(left.Visit.Stage))
         {
-            Console.WriteLine($"{NotFinished}{left.Visit.Stage} {left.Name}");
+            WriteNotFinished(left.Visit.Stage, left.Name);
             _visits.Dequeue();
         }
 
@@ -235,8 +235,13 @@ internal sealed class TouchPlayer : EngineModule
         bool isLeft = HasLeft(visit.Stage);
         if ((_isClosingVisit || isLeft) && !isUp)
         {
+            // The new stage is left alone for its whole time from here, as it would have been from its start.
             if (isLeft)
-                Console.WriteLine($"{NotFinished}{visit.Stage} {name}");
+            {
+                WriteNotFinished(visit.Stage, name);
+                _stageFrames = 0;
+            }
+
             _visits.Dequeue();
             _visiting = null;
             return false;
@@ -253,6 +258,8 @@ internal sealed class TouchPlayer : EngineModule
         _isClosingVisit = true;
         return true;
     }
+
+    private static void WriteNotFinished(string stage, string name) => Console.WriteLine($"{NotFinished}{stage} {name}");
 
     private static void PressBack()
     {
