@@ -172,6 +172,28 @@ public sealed class SampleGameTests : IDisposable
     }
 
     /// <summary>
+    /// A flight that ends of itself may end a visit, or come before one: only a row that the player names as not finished
+    /// may be missing, and a row so named that has frames is still expected.
+    /// </summary>
+    [Theory]
+    [InlineData("flight|flight q|flight q again|battle", "", "flight|flight q|flight q again|battle")]
+    [InlineData("flight|flight q|battle", "flight q again", "flight|flight q|battle")]
+    [InlineData("flight|battle", "flight q|flight q again", "flight|battle")]
+    [InlineData("flight|flight q|battle", "", "flight|flight q|flight q again|battle")]
+    [InlineData("flight|flight q|battle", "flight q", "flight|flight q|flight q again|battle")]
+    public void OnlyAVisitThatItsStageEndedMayLackItsRow(string rows, string unfinished, string expected)
+    {
+        string[] output =
+        [
+            TouchPlayer.Arrival + "battle",
+            .. unfinished.Split('|', StringSplitOptions.RemoveEmptyEntries).Select(row => TouchPlayer.NotFinished + row),
+        ];
+        Assert.Equal(
+            expected.Split('|'),
+            ExpectedRows(["flight", "flight q", "flight q again", "battle"], rows.Split('|'), output));
+    }
+
+    /// <summary>
     /// Plays from the login to the reward without an awaited event, in a window of <paramref name="size"/>, and holds each
     /// stage's frames after its first second to its bound.
     /// </summary>
@@ -188,8 +210,22 @@ public sealed class SampleGameTests : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Transcript);
 
         var frames = ReadFrames(statistics);
-        Assert.Equal(s_bounds.Select(bound => bound.Stage), frames.Keys);
-        return ([.. s_bounds.SelectMany(bound => bound.Faults(frames[bound.Stage]))], game.Output);
+        string[] rows = ExpectedRows([.. s_bounds.Select(bound => bound.Stage)], frames.Keys, game.Output);
+        Assert.Equal(rows, frames.Keys);
+        return ([.. s_bounds.Where(bound => frames.ContainsKey(bound.Stage)).SelectMany(bound => bound.Faults(frames[bound.Stage]))],
+            game.Output);
+    }
+
+    /// <summary>
+    /// The rows that a play must have, in their order: every bound's, but that of a visit which the player says its stage
+    /// ended before it was done may be missing. One that has frames keeps them, and they are held as any visit's are.
+    /// </summary>
+    internal static string[] ExpectedRows(string[] bounds, IReadOnlyCollection<string> rows, IEnumerable<string> output)
+    {
+        HashSet<string> unfinished = [.. output
+            .Where(line => line.StartsWith(TouchPlayer.NotFinished, StringComparison.Ordinal))
+            .Select(line => line[TouchPlayer.NotFinished.Length..])];
+        return [.. bounds.Where(row => rows.Contains(row) || !unfinished.Contains(row))];
     }
 
     /// <summary>

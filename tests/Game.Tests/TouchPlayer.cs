@@ -42,6 +42,12 @@ internal sealed class TouchPlayer : EngineModule
 
     private const string MonsterPool = "Entity Object Pool";
 
+    /// <summary>
+    /// Begins the line that names the row of a visit that its stage ended before it was done, or before it was begun, as a
+    /// flight that ends of itself may on a slow machine: that row may have no frames, or fewer.
+    /// </summary>
+    public const string NotFinished = "[touch player] not finished in its stage: ";
+
     /// <summary>Names the visit of the quit question in the meter's rows.</summary>
     public const string QuitQuestion = "quit question";
 
@@ -61,6 +67,9 @@ internal sealed class TouchPlayer : EngineModule
     private static readonly string? s_statistics = Environment.GetEnvironmentVariable("VEXA_TOUCH_STATISTICS");
 
     private static readonly string? s_mode = Environment.GetEnvironmentVariable(Variable);
+
+    /// <summary>The stages in the order in which a round comes to them.</summary>
+    private static readonly string[] s_stages = ["login", "home", "flight", "battle", "victory"];
 
     /// <summary>
     /// What the player opens over a stage, each twice, while it measures or takes pictures: panels, closed by their return
@@ -100,7 +109,9 @@ internal sealed class TouchPlayer : EngineModule
         string? stage = Stage();
         if (stage != _stage)
             _hasTouchedInStage = false;
-        _meter?.Record(stage, isSteady: !_hasTouchedInStage, _visiting);
+        // A visit that its stage ended is no part of the next stage's frames, which are not left alone while it is up.
+        string? visit = _visiting is not null && _visits.Peek().Visit.Stage == stage ? _visiting : null;
+        _meter?.Record(stage, isSteady: !_hasTouchedInStage && _visiting is null, visit);
         (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
 
         if (Place() is { } arrived && arrived != _announced)
@@ -130,11 +141,13 @@ internal sealed class TouchPlayer : EngineModule
             || _stage == "victory" && _roundsLeft == 1 && _stageFrames == (_meter is null ? 0 : BriefMeasuredFrames))
             Console.WriteLine(LeftAlone + _stage);
 
-        if (Feed.HasPending || --_waitFrames > 0 || _stageFrames < LeftAloneFrames(_stage))
+        // What a visit left open as its stage ended is closed at once, and closing it is no touch of the new stage.
+        bool closesLeftVisit = _visiting is not null && HasLeft(_visits.Peek().Visit.Stage);
+        if (Feed.HasPending || --_waitFrames > 0 || _stageFrames < LeftAloneFrames(_stage) && !closesLeftVisit)
             return;
 
         if (Act())
-            (_waitFrames, _hasTouchedInStage) = (SettleFrames, true);
+            (_waitFrames, _hasTouchedInStage) = (SettleFrames, _hasTouchedInStage || !closesLeftVisit);
     }
 
     /// <summary>How long the player leaves a stage alone before it touches anything there.</summary>
@@ -146,8 +159,17 @@ internal sealed class TouchPlayer : EngineModule
         _ => 0,
     };
 
+    /// <summary>Whether the round has come past that stage.</summary>
+    private bool HasLeft(string stage) => Array.IndexOf(s_stages, _stage) > Array.IndexOf(s_stages, stage);
+
     private bool Act()
     {
+        while (_visiting is null && _visits.TryPeek(out var left) && HasLeft(left.Visit.Stage))
+        {
+            WriteNotFinished(left.Visit.Stage, left.Name);
+            _visits.Dequeue();
+        }
+
         if (Shown("Victory") != null && _roundsLeft > 1)
             return GoHomeForAnotherRound();
         if (Shown("Victory") != null)
@@ -210,8 +232,16 @@ internal sealed class TouchPlayer : EngineModule
             return true;
         }
 
-        if (_isClosingVisit && !isUp)
+        bool isLeft = HasLeft(visit.Stage);
+        if ((_isClosingVisit || isLeft) && !isUp)
         {
+            // The new stage is left alone for its whole time from here, as it would have been from its start.
+            if (isLeft)
+            {
+                WriteNotFinished(visit.Stage, name);
+                _stageFrames = 0;
+            }
+
             _visits.Dequeue();
             _visiting = null;
             return false;
@@ -228,6 +258,8 @@ internal sealed class TouchPlayer : EngineModule
         _isClosingVisit = true;
         return true;
     }
+
+    private static void WriteNotFinished(string stage, string name) => Console.WriteLine($"{NotFinished}{stage} {name}");
 
     private static void PressBack()
     {

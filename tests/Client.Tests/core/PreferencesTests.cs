@@ -65,6 +65,26 @@ public sealed class PreferencesTests
         Assert.Equal((50, "龙\nisle"), (MyPlayerPrefs.GetInt("level"), MyPlayerPrefs.GetString("note")));
     }
 
+    /// <summary>
+    /// A reload right after a save reads what was saved, though the write is still under way on its own thread: a table
+    /// large enough that making its text takes a while makes the reload come first.
+    /// </summary>
+    [Fact]
+    public void AReloadRightAfterASaveReadsWhatWasSaved()
+    {
+        using var client = new TestClient();
+        for (int i = 0; i < 20000; i++)
+            MyPlayerPrefs.SetString("filler" + i, "some text to make the file long");
+
+        for (int round = 1; round <= 5; round++)
+        {
+            MyPlayerPrefs.SetInt("round", round);
+            MyPlayerPrefs.Save();
+            MyPlayerPrefs.Load();
+            Assert.Equal(round, MyPlayerPrefs.GetInt("round"));
+        }
+    }
+
     [Fact]
     public void FailedWriteIsReportedAndTheOldPreferencesSurvive()
     {
