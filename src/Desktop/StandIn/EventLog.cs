@@ -94,7 +94,7 @@ public sealed class EventLog(string dataFolder)
         _line.GetSpan(1)[0] = (byte)'\n';
         _line.Advance(1);
         SafeFileHandle? file = null;
-        long end = 0;
+        long end = -1;
         try
         {
             file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
@@ -104,8 +104,8 @@ public sealed class EventLog(string dataFolder)
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // A full disk takes the part of the line that fits, and the next event would run on from it: cut it off,
-            // so that the file holds whole lines only.
-            if (file != null)
+            // so that the file holds whole lines only. Where its length was never read, nothing was written to cut.
+            if (file != null && end >= 0)
                 Cut(file, end);
 
             // Only a warning, because every error becomes another event.
