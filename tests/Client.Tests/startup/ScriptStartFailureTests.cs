@@ -30,6 +30,7 @@ public sealed class ScriptStartFailureTests : IDisposable
         { "the session fails as it loads", "Logic/Session.lua", Broken, false },
         { "the first screen fails as it loads", "Screens/Login.lua", Broken, false },
         { "the first screen gives nothing", "Screens/Login.lua", "", false },
+        { "the first screen's panel is missing", "Screens/Login.lua", Original("Screens/Login.lua").Replace("\"login/login\"", "\"login/nowhere\""), false },
         { "a listener to the third stage fails", "Logic/Session.lua", Append("Logic/Session.lua", Listener("PluginLoaderInited")), true },
     };
 

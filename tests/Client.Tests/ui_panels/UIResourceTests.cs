@@ -32,17 +32,44 @@ public sealed class UIResourceTests
         Assert.NotNull(ui.WaitFor(ProbePanel.Open("!ui_res/splash")).FindChild("logo"));
     }
 
+    /// <remarks>Each path is logged once in a run, so the cases name different ones.</remarks>
     [Theory]
-    [InlineData(false, "nowhere/Lost", "GetUIBundle, res_id:nowhere/Lost, UI 资源找不到!")]
-    [InlineData(true, "nowhere/Lost", "Load Asset Error:GUI/base_ui/nowhere/Lost")]
-    [InlineData(false, "!ui_res/lost", "ui_res/lost")]
-    public void A_panel_without_a_template_is_reported_and_shows_empty(bool local, string id, string error)
+    [InlineData(false, "nowhere/Lost", "GetUIBundle, res_id:nowhere/Lost, UI 资源找不到!", "'nowhere/Lost'")]
+    [InlineData(true, "nowhere/Gone", "Load Asset Error:GUI/base_ui/nowhere/Gone", "'nowhere/Gone'")]
+    [InlineData(false, "!ui_res/lost", "ui_res/lost", "the built-in resource 'ui_res/lost'")]
+    public void A_panel_without_a_template_is_reported_by_name_and_path_and_closed_unshown(
+        bool local, string id, string error, string path)
     {
         using var ui = PanelFixtures.Start(local);
-        Assert.Null(ui.WaitFor(ProbePanel.Open(id)).GetContent());
         ui.Engine.TolerateErrors("Async Fail");
         ui.Engine.TolerateErrors("LoadAssetAsync fail");
+        string message = $"The panel {nameof(ProbePanel)} could not be loaded from {path}: it is missing or damaged.";
         ui.Client.ExpectError(error);
+        ui.Client.ExpectError(message);
+        int failures = UILogic.FailedLoads;
+
+        var panel = ProbePanel.Open(id);
+        ui.Client.WaitForLoads(() => panel.LoadError is not null);
+        ui.Step(2);
+
+        Assert.Equal(message, panel.LoadError);
+        Assert.Single(ui.Engine.Errors, logged => logged.StartsWith(message, StringComparison.Ordinal));
+        Assert.Equal((failures + 1, (typeof(ProbePanel), message)), (UILogic.FailedLoads, UILogic.LastFailedLoad));
+        Assert.Empty(panel.Calls);
+        Assert.False(UIManager.IsListed(panel));
+        Assert.True(panel == null, "The panel was kept.");
+    }
+
+    [Fact]
+    public void A_panel_whose_template_is_there_does_not_count_as_failed()
+    {
+        using var ui = PanelFixtures.Start();
+        int failures = UILogic.FailedLoads;
+        var panel = ui.WaitFor(ProbePanel.Open(PanelFixtures.Box));
+
+        Assert.Null(panel.LoadError);
+        Assert.Equal(failures, UILogic.FailedLoads);
+        Assert.Equal(["init", "show"], panel.Calls);
     }
 
     [Fact]

@@ -19,7 +19,13 @@ public sealed partial class BaseLoaderControl
     private static int downloadNum;
     private static float downloadBeginTime;
 
+    /// <summary>The exit code of a game that ends because it cannot even tell the player why it cannot start.</summary>
+    public const int UntoldFailureExitCode = 1;
+
     private Routine? _delayedRetry;
+
+    /// <summary>The fault whose alert is the player's only way on, until the next pass starts or the player answers.</summary>
+    private string? _alerted_fault;
 
     [Script]
     public bool IgnoreFile(FileInfo info) => SoLoaderControl.DownloadIgnore(info);
@@ -34,7 +40,7 @@ public sealed partial class BaseLoaderControl
             _delayedRetry = main.StartRoutine(RetryLater());
     }
 
-    private static IEnumerator CheckIsDownLoad(long total_size)
+    private IEnumerator CheckIsDownLoad(long total_size)
     {
         float megabytes = total_size / Megabyte;
         if (megabytes < (Application.IsEditor ? AskFromMegabytesInEditor : AskFromMegabytes) || App.UsesLocalResources
@@ -42,12 +48,16 @@ public sealed partial class BaseLoaderControl
             yield break;
 
         bool isAccepted = false;
-        string question = LocalLang.GetLang("txt_update_res", megabytes.ToString("0.##", CultureInfo.InvariantCulture) + "M");
+        string size = megabytes.ToString("0.##", CultureInfo.InvariantCulture) + "M";
+        string question = LocalLang.GetLang("txt_update_res", size);
+        AwaitAlert($"a download of {size} waits for the player's consent");
         SimpleAlert.Show(
             question, LocalLang.GetLang("btn_ok"), LocalLang.GetLang("btn_cancel"),
             () => isAccepted = true, () => Application.Quit(), UIDefs.PD_SYS_ALERT_8000);
         while (!isAccepted)
             yield return null;
+
+        _alerted_fault = null;
     }
 
     private static void ReportDownload(int status, string? error)
@@ -198,6 +208,7 @@ public sealed partial class BaseLoaderControl
     {
         SetStatus(" ");
         Task.StopCurrent();
+        AwaitAlert(string.IsNullOrEmpty(msg) ? "the start failed" : msg);
         if (FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem)
         {
             EngineLog.Error("The data folder cannot be written: " + problem);
@@ -219,6 +230,24 @@ public sealed partial class BaseLoaderControl
 
             StartBase(is_retry: true);
         }
+    }
+
+    /// <summary>Notes that the alert about to show is the only way on from this fault.</summary>
+    private void AwaitAlert(string fault)
+    {
+        _alerted_fault = fault;
+        UILogic.LoadFailedEvent -= EndIfAlertFails;
+        UILogic.LoadFailedEvent += EndIfAlertFails;
+    }
+
+    /// <summary>Without the alert the player would wait for nothing, so the game ends, with the fault in the log.</summary>
+    private void EndIfAlertFails(Type kind, string error)
+    {
+        if (_alerted_fault is null || !kind.IsAssignableTo(typeof(SimpleAlert)))
+            return;
+
+        EngineLog.Error($"The game cannot go on ({_alerted_fault}), and cannot ask or tell the player, so it ends: {error}");
+        Application.Quit(UntoldFailureExitCode);
     }
 
     private IEnumerator RetryLater()

@@ -27,6 +27,7 @@ public sealed partial class BaseLoaderControl : Control
     public void StartBase(bool is_retry)
     {
         CancelDelayedRetry();
+        _alerted_fault = null;
         (_task ??= new Task(auto_run: true)).Start(_StartBase(is_retry));
     }
 
@@ -108,15 +109,25 @@ public sealed partial class BaseLoaderControl : Control
 
     /// <summary>
     /// Follows a stage's hand-over to the scripts until they take the loading screen away. An error that they log
-    /// meanwhile means that a listener or a job of theirs stopped half way, and nothing would ever take it away.
+    /// meanwhile means that a listener or a job of theirs stopped half way, and nothing would ever take it away. So does a
+    /// screen of theirs whose panel could not be loaded, as it never comes up. The start's own panels, such as the notice
+    /// board or an alert, it goes on without.
     /// </summary>
     /// <param name="errors_before">The count of logged script errors before the hand-over.</param>
-    public IEnumerator WatchHandOver(int errors_before)
+    /// <param name="failed_loads_before">The count of panels that had failed to load before the hand-over.</param>
+    public IEnumerator WatchHandOver(int errors_before, int failed_loads_before)
     {
         while (ScriptHost.Util.LoggedErrors == errors_before)
         {
             if (UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is not { Visible: true })
                 yield break;
+
+            if (UILogic.FailedLoads != failed_loads_before && UILogic.LastFailedLoad is var (kind, error)
+                && kind.IsAssignableTo(typeof(LuaMyPanel)))
+            {
+                FailScripts(error);
+                yield break;
+            }
 
             yield return null;
         }
@@ -188,8 +199,9 @@ public sealed partial class BaseLoaderControl : Control
             yield break;
         }
 
+        int failed_loads = UILogic.FailedLoads;
         HandOverToScripts();
-        yield return Task.Call(WatchHandOver(_errors_at_start));
+        yield return Task.Call(WatchHandOver(_errors_at_start, failed_loads));
     }
 
     private IEnumerator LoadSharedUI()

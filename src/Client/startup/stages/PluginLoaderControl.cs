@@ -1,5 +1,6 @@
 using System.Collections;
 using fast_ui;
+using mygui;
 using resource;
 using standard;
 
@@ -78,10 +79,10 @@ public sealed class PluginLoaderControl : Control
             yield return null;
 
         EngineLog.Info("_StartPlugin 3");
-        int errors = ScriptHost.Util.LoggedErrors;
+        (int errors, int failed_loads) = (ScriptHost.Util.LoggedErrors, UILogic.FailedLoads);
         LuaDispatcher.instance.dispatchEvent(EventName.PluginLoaderInited);
 
         // A failure goes back to the second stage, which alone can start the scripts again.
-        yield return Task.Call(BaseMM.base_loader.WatchHandOver(errors));
+        yield return Task.Call(BaseMM.base_loader.WatchHandOver(errors, failed_loads));
     }
 }

@@ -52,9 +52,10 @@ public static class UIBuilder
                 yield return null;
         }
 
+        // The panel tells of a template that is not there, once for its path, however often it is opened again.
         var template = Resources.Load<SceneObject>(pathname);
         if (template == null)
-            throw new ArgumentException($"There is no built-in panel '{pathname}'.", nameof(pathname));
+            yield break;
 
         EngineObject.Instantiate(template, root.Transform);
         BindContent(root);

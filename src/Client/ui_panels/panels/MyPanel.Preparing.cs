@@ -12,9 +12,12 @@ public abstract partial class MyPanel
     // The scroll views' contents where they start, to which each showing of a prepared panel brings them back.
     private (RectTransform Content, Vector2 Start)[] _scroll_starts = [];
 
-    /// <summary>Whether it is still being built unseen; it is put away, kept, as soon as it is built.</summary>
+    /// <summary>
+    /// Whether it is still being built unseen; it is put away, kept, as soon as it is built. One whose content failed to load
+    /// is built no further.
+    /// </summary>
     [Script]
-    public bool IsPreparing => _preparing;
+    public bool IsPreparing => _preparing && LoadError is null;
 
     /// <summary>Whether it was built unseen for a stage, which lets go of it when the stage is left.</summary>
     public bool IsPrepared { get; private set; }

@@ -208,6 +208,33 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
             ActivateIfListed();
     }
 
+    protected override string LogName => Name;
+
+    /// <summary>
+    /// Closes a panel whose content failed to load, so that nothing waits for it or is covered by it, and lets go of it, so
+    /// that its next opening tries again. The manager may not list it yet, as loading begins when it is created, so the
+    /// closing waits for the next frame.
+    /// </summary>
+    protected override void OnLoadFailed()
+    {
+        if (EngineLoop.CurrentOrNull is { } loop)
+            loop.Post(CloseFailed);
+        else
+            CloseFailed();
+    }
+
+    private void CloseFailed()
+    {
+        if (this == null)
+            return;
+
+        _keep_when_hidden = false;
+        if (UIManager.IsListed(this))
+            UIManager.HidePanel(this);
+        else
+            Destroy(SceneObject);
+    }
+
     /// <summary>Closes the panel without a sound.</summary>
     public void HideNow()
     {

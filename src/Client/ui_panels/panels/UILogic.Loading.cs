@@ -21,6 +21,23 @@ public abstract partial class UILogic
     private Task? _task_load;
     private MyResources? _res;
     private float _time_start_loading;
+    private bool _has_built;
+
+    // Each path is told of once, however often its panel is opened again.
+    private static readonly HashSet<string> s_reported_paths = [];
+
+    /// <summary>Told of the class and the <see cref="LoadError"/> of each logic whose content could not be found or built.</summary>
+    public static event Action<Type, string>? LoadFailedEvent;
+
+    /// <summary>How many logics so far had content that could not be found or built.</summary>
+    public static int FailedLoads { get; private set; }
+
+    /// <summary>The class and the <see cref="LoadError"/> of the last logic whose content could not be found or built.</summary>
+    public static (Type Kind, string Error)? LastFailedLoad { get; private set; }
+
+    /// <summary>Why the content could not be loaded: it names the logic and the path. Null while it loads or once it has.</summary>
+    [Script]
+    public string? LoadError { get; private set; }
 
     [Script]
     public bool HasLoaded => _has_load;
@@ -49,11 +66,37 @@ public abstract partial class UILogic
             _time_start_loading = AppTime.realtimeSinceStartup;
             _task_load = new Task(false);
             if (ChooseBuilder(_res_id) is { } build)
-                _task_load.Start(build);
+                _task_load.Start(BuildThenMark(build));
         }
 
         _task_load.Update();
         _has_load = _task_load.IsDone;
+        if (_has_load && !_has_built)
+            FailLoading(_res_id);
+    }
+
+    /// <summary>The name by which the log tells of the logic.</summary>
+    protected virtual string LogName => GetType().Name;
+
+    /// <summary>What the logic does once its content has failed to load. It is never initialised or shown.</summary>
+    protected virtual void OnLoadFailed() { }
+
+    // A builder that throws stops the task before the mark; one that finds no template ends without building anything.
+    private IEnumerator BuildThenMark(IEnumerator build)
+    {
+        yield return Task.Call(build);
+        _has_built = node.Transform.ChildCount > 0;
+    }
+
+    private void FailLoading(string res_id)
+    {
+        string path = res_id[0] == BuiltInMark ? $"the built-in resource '{res_id[1..]}'" : $"'{res_id}'";
+        LoadError = $"The panel {LogName} could not be loaded from {path}: it is missing or damaged.";
+        (FailedLoads, LastFailedLoad) = (FailedLoads + 1, (GetType(), LoadError));
+        if (s_reported_paths.Add(res_id))
+            EngineLog.Error(LoadError);
+        OnLoadFailed();
+        LoadFailedEvent?.Invoke(GetType(), LoadError);
     }
 
     /// <summary>Stops loading, and lets go of what the content needed.</summary>

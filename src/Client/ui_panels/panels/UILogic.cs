@@ -53,7 +53,7 @@ public abstract partial class UILogic : FrameRelay, IEventHandler, IMyEventHandl
             return;
 
         CheckLoading();
-        if (!_has_load || !node.HasBind)
+        if (!_has_load || !node.HasBind || LoadError is not null)
             return;
 
         if (!_has_init)
