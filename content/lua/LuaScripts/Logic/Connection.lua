@@ -103,8 +103,9 @@ Dispatcher.on(EventName.CSharpCommonEvent, function(socket)
 end)
 
 --- Shows the lost connection's alert again if another alert closed it: a stage is no place to be left without one.
+--- Once a restart is under way, the alert has done its work, and a stage that finishes loading in the tear-down is let be.
 function Connection.remindOfLoss()
-    if lostInfo then
+    if lostInfo and not CS.App.restarting then
         CS.LuaUIUtil.showNetReconnectAlert(lostInfo)
     end
 end
