@@ -57,6 +57,35 @@ public sealed class LostConnectionTests
         WinABattle(game);
     }
 
+    /// <summary>
+    /// The connection goes first, and the battle's own alert comes after it, as when the fight's datagrams time out later:
+    /// its button closes every alert and leads home, where the reconnect alert must be up again, or the player would be
+    /// left at home with no connection and no way to bring it back.
+    /// </summary>
+    [Fact]
+    public void TheBattlesAlertAfterTheReconnectAlertLeadsHomeWhereTheReconnectAlertIsStillUp()
+    {
+        using TestGame game = TestGame.AtStage("battle");
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        game.Engine.TolerateErrors();
+        GameServer server = game.Servers.Game;
+        server.Players.Single(peer => !peer.IsUdp).Drop();
+        string lost = Lang.GetString("netstat_reconnect2");
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
+
+        server.IsSilent = true;
+        string broken = Lang.GetString("battle_broken_off");
+        MyPanel? Broken() => UIManager.FindPanel(panel => panel is SimpleAlert { Visible: true, txt_desc: { } text } && text == broken);
+        game.WaitUntil(() => Broken() != null);
+        game.Tap(Broken()!.FindChild("btn_1")!);
+        game.WaitForStage("home");
+
+        server.IsSilent = false;
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
+        game.Tap(game.WaitForPanel<SimpleAlert>().FindChild("btn_1")!);
+        AssertBackHomeOnline(game);
+    }
+
     [Fact]
     public void AReconnectionWhileTheServerIsDownEndsAtTheLoginWhichConnectsOnceTheServerIsBack()
     {

@@ -15,6 +15,10 @@ local Connection = {}
 -- The socket whose failure the player has to be told of.
 local established
 
+-- What is known of the socket that was lost, until a reconnection opens another: its alert closes with any other
+-- alert's button, and it must come back while the game has no connection.
+local lostInfo
+
 --- Sends a message, whose body the function writes to the stream that it is given.
 function Connection.send(opcode, write)
     local stream = CS.MyLuaStream.instance:getWriterStream(0, 4)
@@ -58,7 +62,7 @@ end
 
 --- Connects, registers and takes over the server's time. Call it from a job; it returns what went wrong, if anything did.
 function Connection.open(server)
-    established = nil
+    established, lostInfo = nil, nil
     if not prepare(server) then
         return "The game server cannot be found."
     end
@@ -84,7 +88,7 @@ end
 
 --- Closes the main socket without telling the player: whoever calls this goes on without it, or opens another.
 function Connection.close(reason)
-    established = nil
+    established, lostInfo = nil, nil
     network:CloseMain(reason)
 end
 
@@ -93,9 +97,17 @@ end
 -- longer that socket.
 Dispatcher.on(EventName.CSharpCommonEvent, function(socket)
     if socket == established then
-        established = nil
-        CS.LuaUIUtil.showNetReconnectAlert(socket.connectInfo)
+        established, lostInfo = nil, socket.connectInfo
+        CS.LuaUIUtil.showNetReconnectAlert(lostInfo)
     end
 end)
+
+--- Shows the lost connection's alert again if another alert closed it: a stage is no place to be left without one.
+--- Once a restart is under way, the alert has done its work, and a stage that finishes loading in the tear-down is let be.
+function Connection.remindOfLoss()
+    if lostInfo and not CS.App.restarting then
+        CS.LuaUIUtil.showNetReconnectAlert(lostInfo)
+    end
+end
 
 return Connection

@@ -1,6 +1,7 @@
 -- The way through the game: home, the flight, the battle, and home again.
 
 local Async = require "Async"
+local Connection = require "Logic.Connection"
 local World = require "Stages.World"
 
 local FAR_SCENE = "test_scene_02"
@@ -62,6 +63,7 @@ function Flow.go(name)
         end, debug.traceback)
         isLoading = false
         World.reveal()
+        Connection.remindOfLoss()
         if not ok then
             Flow.stage = nil
             recover(problem)
