@@ -23,7 +23,9 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void ABareInstallReachesTheLoginScreenUnaskedAndASecondRunDownloadsNothing()
     {
-        PlayToLoginScreen();
+        // The game picks its own sound driver here, as a player's start does: on a machine without a sound device,
+        // stderr must stay as quiet as with the tests' silent driver.
+        PlayToLoginScreen(environment: ["SDL_AUDIO_DRIVER="]);
         Assert.Contains(Downloaded, Events);
 
         File.Delete(EventFile);
@@ -39,7 +41,7 @@ public sealed class StartupTests : IDisposable
         using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--out", packed.Path, "--base-url", server.Url]);
         Assert.Equal(0, pack.WaitForExit());
 
-        PlayToLoginScreen("--server", server.Url);
+        PlayToLoginScreen(["--server", server.Url]);
 
         Assert.Equal((1, 1), (server.CountRequests("servlist.php"), server.CountRequests("notice.php")));
     }
@@ -91,12 +93,12 @@ public sealed class StartupTests : IDisposable
     private static void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "") =>
         Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(45)), description);
 
-    private void PlayToLoginScreen(params string[] arguments)
+    private void PlayToLoginScreen(string[]? arguments = null, string[]? environment = null)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", "55", .. arguments],
-            "SDL_VIDEO_DRIVER=offscreen");
+            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", "55", .. arguments ?? []],
+            ["SDL_VIDEO_DRIVER=offscreen", .. environment ?? []]);
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Empty(game.Errors);

@@ -24,6 +24,12 @@ internal sealed unsafe class DesktopAudio : IDisposable
     /// <summary>The playing device, or null when the machine has none.</summary>
     public static DesktopAudio? Open(AudioMixer mixer)
     {
+        if (string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_AUDIO_DRIVER)) && !LinuxSoundProbe.MayHaveDevice())
+        {
+            EngineLog.Info("There is no sound: the machine has no sound device");
+            return null;
+        }
+
         DesktopAudio? audio = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO) ? new DesktopAudio(mixer) : null;
         if (audio != null && audio._stream != null && SDL_ResumeAudioStreamDevice(audio._stream))
             return audio;

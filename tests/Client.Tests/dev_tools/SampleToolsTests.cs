@@ -58,6 +58,23 @@ public sealed class SampleToolsTests
     }
 
     [Fact]
+    public void TheMenusReconnectionTestMakesWayForTheAlertOfTheLostConnection()
+    {
+        using var game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(1280, 720), language: "cn");
+        game.Engine.TolerateErrors("SetMainSocket");
+        GCheatManager.SwitchMenuVisible();
+        game.Engine.Step();
+
+        game.Engine.Tap(GuiScript.At(1130, 380));
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
+            && text.StartsWith(Lang.GetString("netstat_reconnect2"), StringComparison.Ordinal));
+
+        Assert.False(GCheatManager.menuVisible);
+        game.Engine.Step();
+        game.Engine.SavePicture("cheat_menu_reconnection");
+    }
+
+    [Fact]
     public void TheGestureOpensTheMenuInTheRunningGameAndItsBloomAndShadowButtonsChangeThePicture()
     {
         using var game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(1280, 720), language: "cn");

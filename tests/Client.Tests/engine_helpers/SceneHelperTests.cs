@@ -125,6 +125,18 @@ public sealed class SceneHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_derived_pool_makes_its_new_components_its_own_way_and_parks_them_like_any_other()
+    {
+        var pool = new NamedPool();
+        Resettable made = pool.Get();
+        Assert.Equal("made by the pool", made.SceneObject.Name);
+
+        pool.Release(made);
+        Assert.Same(made, pool.Get());
+        Assert.Equal(1, pool.Made);
+    }
+
+    [Fact]
     public void The_cleaner_detaches_at_once_destroys_later_and_refuses_a_bare_component()
     {
         Transform a = _root.Find("A")!;
@@ -191,6 +203,19 @@ public sealed class SceneHelperTests : IDisposable
 
         _client.StepSeconds(2);
         Assert.True(!glide.Enabled && _root.LocalPosition == Vector3.Up);
+    }
+
+    private sealed class NamedPool : ComponentPool<Resettable>
+    {
+        public int Made { get; private set; }
+
+        protected override Resettable OnCreateNew()
+        {
+            Made++;
+            Resettable made = base.OnCreateNew();
+            made.SceneObject.Name = "made by the pool";
+            return made;
+        }
     }
 
     private sealed class Resettable : Component, IClear

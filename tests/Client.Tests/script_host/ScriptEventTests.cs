@@ -126,6 +126,22 @@ public sealed class ScriptEventTests : IDisposable
     }
 
     [Fact]
+    public void A_script_makes_its_own_caller_and_its_functions_get_their_object_and_the_arguments()
+    {
+        string? seen = _scripts.Evaluate<string>("""
+            local caller = CS.Caller()
+            local owner = { name = 'owner' }
+            local seen = {}
+            caller:addCall('key', function(self, arguments) seen[#seen + 1] = self.name .. ':' .. arguments.Length end, owner)
+            local called = caller:call('key', 'a', 'b')
+            caller:removeCall('key', nil, owner)
+            return tostring(called) .. ' ' .. table.concat(seen, ',') .. ' ' .. tostring(caller:call('key'))
+            """);
+
+        Assert.Equal("true owner:2 true", seen);
+    }
+
+    [Fact]
     public void A_script_names_shader_properties_by_text()
     {
         var material = new Material(Shader.Find("Vexa/Particle")!);

@@ -1,3 +1,4 @@
+using fast_ui;
 using imgui;
 using standard;
 using Vexa.DevServer;
@@ -36,6 +37,22 @@ public sealed class FirstStageTests : IDisposable
         _game.WriteSite(path, sound);
         _game.Tap(alert.FindChild("btn_1")!);
         _game.WaitFor(SecondStage);
+    }
+
+    [Fact]
+    public void AnEnglishAlertBeforeThePlatformIsKnownBreaksItsLinesBetweenWords()
+    {
+        _game.Engine.TolerateErrors("restart no net");
+        _game.Servers.Web.Faults.Add(PlatformList, Fault.ServerError);
+
+        UINode description = _game.Start().WaitForPanel<SimpleAlert>().FindChild("dec")!;
+        string shown = description.text!.Wrapper.UsedText;
+        description.text.Wrapper.DebugGetInfos(out var lines, out _, out _);
+
+        Assert.True(lines.Count > 1, $"one line: {shown}");
+        Assert.All(lines.SkipLast(1), line => Assert.True(
+            line.char_end >= shown.Length || !char.IsLetter(shown[line.char_end - 1]) || !char.IsLetter(shown[line.char_end]),
+            $"a word broken at {line.char_end}: {shown}"));
     }
 
     [Fact]

@@ -39,6 +39,31 @@ public sealed class LoginScreenTests
         }
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cn")]
+    public void SwitchingTheLanguageKeepsTheTypedNameAndThePickedServer(string language)
+    {
+        const int PickedServer = 2;
+
+        using var game = TestGame.AtLoginScreen(language);
+        UINode form = UIManager.GetPanel("Login")!.node;
+        form.At<InputField>("account").Text = "Grace";
+        game.Tap(form.At<fast_ui.List>("servers").ItemList[PickedServer]!);
+        game.Tap(form.At("btn_language"));
+        game.WaitFor(TestGame.LoginShown, times: 2);
+
+        form = UIManager.GetPanel("Login")!.node;
+        Assert.NotEqual(language, App.lang_id);
+        Assert.Equal("Grace", form.At<InputField>("account").Text);
+        Assert.Equal(PickedServer, form.At<ToggleGroup>("servers").GetSelectedIndex());
+
+        // The draft is handed over once: the next restart shows the last login's account again.
+        game.Run("require('Logic.Session').switchLanguage(CS.App.lang_id)");
+        game.WaitFor(TestGame.LoginShown, times: 3);
+        Assert.Equal("", UIManager.GetPanel("Login")!.node.At<InputField>("account").Text);
+    }
+
     /// <summary>
     /// The loading screen stays while binding for scripts gains: on a machine at about three frames a second, whose every
     /// frame binds for a quarter of its length, or on one that binds for only a few milliseconds after every few seconds

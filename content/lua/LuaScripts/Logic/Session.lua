@@ -8,6 +8,7 @@ local App, BaseApp, Build = CS.App, CS.BaseApp, CS.BuilderConfig
 local Prefs = CS.standard.MyPlayerPrefs
 
 local ACCOUNT_KEY, SERVER_KEY = "sample.account", "sample.server"
+local DRAFT_ACCOUNT_KEY, DRAFT_SERVER_KEY = "sample.draft_account", "sample.draft_server"
 
 local Session = {}
 
@@ -181,10 +182,27 @@ function Session.logIn(name, server, done)
     end)
 end
 
---- Restarts the game in place, with fresh scripts.
-function Session.switchLanguage(language)
+--- Restarts the game in place, with fresh scripts. A draft of the login form ({ account = text, serverId = id or nil })
+--- is handed to the login screen that the restart shows, so that what the player typed and picked is not lost.
+function Session.switchLanguage(language, draft)
     Prefs.SetString("MyLanguage", language)
+    if draft then
+        Prefs.SetString(DRAFT_ACCOUNT_KEY, draft.account or "")
+        Prefs.SetInt(DRAFT_SERVER_KEY, draft.serverId or 0)
+    end
     CS.LuaUIUtil.restartGame(false, true, false)
+end
+
+--- The login form's draft that a language switch kept, once; nil when there is none. Its serverId is 0 for no pick.
+function Session.takeDraft()
+    if not Prefs.HasKey(DRAFT_ACCOUNT_KEY) then
+        return nil
+    end
+
+    local draft = { account = Prefs.GetString(DRAFT_ACCOUNT_KEY, ""), serverId = Prefs.GetInt(DRAFT_SERVER_KEY, 0) }
+    Prefs.Remove(DRAFT_ACCOUNT_KEY)
+    Prefs.Remove(DRAFT_SERVER_KEY)
+    return draft
 end
 
 return Session

@@ -23,11 +23,13 @@ local function stateOf(server)
     return server.Is_recommend and RECOMMENDED or server.hot == 1 and BUSY or CALM
 end
 
---- The position of the server of the last login, or else of the one that is recommended.
-local function preferredOf(servers)
+--- The position of the server that was picked before a language switch, or of the last login's, or else of the one
+--- that is recommended.
+local function preferredOf(servers, pickedId)
+    local wanted = pickedId ~= 0 and pickedId or Session.lastServerId()
     local recommended
     for position, server in ipairs(servers) do
-        if server.server_id == Session.lastServerId() then
+        if server.server_id == wanted then
             return position
         end
         recommended = recommended or server.Is_recommend and position
@@ -51,7 +53,8 @@ end
 function Login:OnInit()
     self._panel:SetText("subtitle", Texts.title)
     self.account = self._panel:FindInputField("account")
-    self.account.Text = Session.lastAccount()
+    self.draft = Session.takeDraft()
+    self.account.Text = self.draft and self.draft.account or Session.lastAccount()
 end
 
 function Login:OnShow()
@@ -81,8 +84,14 @@ function Login:OnCSharpClick(id)
         CS.LoginNoticePanel.Open()
     elseif id == "btn_language" and not self.isBusy then
         self.isBusy = true
-        Session.switchLanguage(CS.App.lang_id == "cn" and "en" or "cn")
+        Session.switchLanguage(CS.App.lang_id == "cn" and "en" or "cn", self:draftOfForm())
     end
+end
+
+--- What the player has typed and picked, to be kept across a restart.
+function Login:draftOfForm()
+    local server = self.servers and self.servers[self._panel:FindToggleGroup("servers"):GetSelectedIndex() + 1]
+    return { account = self.account.Text or "", serverId = server and server.server_id }
 end
 
 --- Makes a callback of a method. An answer may come after the screen has closed, and is then dropped.
@@ -106,7 +115,8 @@ function Login:showServers(servers)
 
     self.servers = servers
     self:fillServers()
-    self._panel:FindToggleGroup("servers"):SelectItemByIndex(preferredOf(servers) - 1)
+    local pickedId = self.draft and self.draft.serverId or 0
+    self._panel:FindToggleGroup("servers"):SelectItemByIndex(preferredOf(servers, pickedId) - 1)
     self:revealWhenReady()
     if self.autoStart and self.account.Text ~= "" then
         self:start()

@@ -8,6 +8,9 @@ public sealed partial class GmtMainPanel
     private const float ScrollbarWidth = 50;
     private const float ServerLineX = 200;
 
+    private static readonly Vector2 ShadowOffset = new(2, 2);
+    private static readonly Color s_shadow = new(0, 0, 0, 0.85f);
+
     private static int _ver_fs = -1;
     private static Rect _ver_rc;
 
@@ -29,7 +32,17 @@ public sealed partial class GmtMainPanel
             (_ver_fs, _ver_rc) = (style.FontSize, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
         }
 
-        Gui.Label(_ver_rc, text);
+        DrawWithShadow(_ver_rc, text, style);
+    }
+
+    // White letters over the pale sand of the island would be lost without a dark edge of their own.
+    private static void DrawWithShadow(Rect rect, string text, GuiStyle style)
+    {
+        Color tint = Gui.Color;
+        Gui.Color = s_shadow;
+        Gui.Label(new Rect(rect.Position + ShadowOffset, rect.Size), text, style);
+        Gui.Color = tint;
+        Gui.Label(rect, text, style);
     }
 
     /// <summary>Draws one GUI event. A tab that fails is deselected, so that it does not fail again in every frame.</summary>

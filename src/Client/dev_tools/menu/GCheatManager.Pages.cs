@@ -24,7 +24,12 @@ public sealed partial class GCheatManager
         if (LargeButton("UnloadAssets"))
             UnloadAssets();
         if (LargeButton("断线重连测试"))
+        {
+            // The menu is drawn over every panel, so it makes way for the alert that the lost connection brings.
+            menuVisible = false;
             NetworkPlugin.instance.CloseMain("SetMainSocket");
+        }
+
         GuiLayout.EndHorizontal();
 
         GuiLayout.BeginHorizontal();

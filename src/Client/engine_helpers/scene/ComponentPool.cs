@@ -1,7 +1,11 @@
 namespace standard;
 
-/// <summary>Parks idle components, with their objects, under an inactive root.</summary>
-public sealed class ComponentPool<T> where T : Component
+/// <summary>
+/// Parks idle components, with their objects, under an inactive root. Open for derivation: <see cref="OnCreateNew"/> is
+/// the pool's one extension point, for a pool whose new components need more than a bare object.
+/// </summary>
+[Vexa.BaseClass]
+public class ComponentPool<T> where T : Component
 {
     private static readonly string ROOT_NAME = "comp_pool " + typeof(T).Name;
 
@@ -43,5 +47,6 @@ public sealed class ComponentPool<T> where T : Component
         return _root;
     }
 
-    private static T OnCreateNew() => GameObjectUtils.createComponent<T>();
+    /// <summary>A new component on an object of its own, which is not put under the root.</summary>
+    protected virtual T OnCreateNew() => GameObjectUtils.createComponent<T>();
 }

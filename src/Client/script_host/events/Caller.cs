@@ -4,6 +4,7 @@ using System.Linq;
 /// Callbacks by key: native actions, and script functions with the object that they belong to. A removal during a call
 /// of the same key takes effect when that call ends; an addition is first called in the next one.
 /// </summary>
+[Script]
 public sealed class Caller
 {
     private readonly HashSet<object> _callerIng = [];

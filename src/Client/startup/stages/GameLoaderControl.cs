@@ -71,8 +71,10 @@ public sealed partial class GameLoaderControl
     {
         EngineLog.Info("_StartGameLoader");
 
-        // The start-up texts are built in, so that a failure before the platform is found is told in the player's language.
+        // The start-up texts are built in, so that a failure before the platform is found is told in the player's language,
+        // with its lines broken where that language breaks them.
         LocalLang.Load(BuilderConfig.lang_id);
+        UIUtils.SetTextWrap(BuilderConfig.lang_id);
         SetStatus("get platform info");
         var loader = new PlatformLoader();
         yield return Task.Call(loader.LoadPlatformList());
