@@ -5,7 +5,8 @@ namespace Vexa.Client.Tests;
 
 /// <summary>
 /// Scripts that fail anywhere on the way from their start to the first screen, each served by the server in a script
-/// archive that opens: the player gets the start's alert, and its retry starts the scripts again from nothing.
+/// archive that opens: the player gets the alert that a script failed, not that files are damaged, and its retry starts
+/// the scripts again from nothing.
 /// </summary>
 public sealed class ScriptStartFailureTests : IDisposable
 {
@@ -51,7 +52,7 @@ public sealed class ScriptStartFailureTests : IDisposable
         }
 
         var alert = _game.WaitForPanel<SimpleAlert>();
-        Assert.True(LocalLang.GetLang("stat_start_failed") == alert.txt_desc, road);
+        Assert.True(LocalLang.GetLang("stat_script_failed") == alert.txt_desc, $"{road}: {alert.txt_desc}");
 
         // Nothing retries by itself, to fail and log the same again.
         int starts = _game.Events.Count(name => name == ScriptsStarted);
@@ -69,6 +70,25 @@ public sealed class ScriptStartFailureTests : IDisposable
 
         _game.LogIn();
         Assert.Equal(starts + 1, _game.Events.Count(name => name == ScriptsStarted));
+    }
+
+    /// <summary>A developer's run on the sources names the module and line of the failure under the alert's text.</summary>
+    [Fact]
+    public void ADevelopersRunNamesTheModuleAndLineThatFailed()
+    {
+        using var game = new TestGame(host: new TestHost { Application = new() { IsEditor = true } });
+        game.Engine.TolerateErrors("Screens.NoSuchModule");
+
+        // Loose scripts are looked for in the platform's asset folder, which is known once the platform is entered.
+        game.Start().WaitFor("af_05_local_lang_loaded");
+        string loose = Path.Join(ScriptHost.Util.DataPath, "lua", "LuaScripts", "Screens", "Login.lua");
+        Directory.CreateDirectory(Path.GetDirectoryName(loose)!);
+        File.WriteAllText(loose, "local Texts = require 'GameConfig.Texts'\nlocal Missing = require 'Screens.NoSuchModule'\n");
+
+        string shown = game.WaitForPanel<SimpleAlert>().txt_desc!;
+
+        Assert.StartsWith(LocalLang.GetLang("stat_script_failed") + "\n", shown);
+        Assert.Matches(@"\n[^\n]*Login[^\n]*:2: module 'Screens\.NoSuchModule' not found", shown);
     }
 
     private static string Original(string file) =>

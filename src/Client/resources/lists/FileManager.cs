@@ -64,8 +64,18 @@ public static partial class FileManager
 
     public static bool IsCompress(string ext) => s_comp_ext_arr.Contains(ext);
 
+    /// <summary>
+    /// The cached files that failed a check since the process started. A failure that it does not count came from the game's
+    /// own code or data, not from a damaged file, and fetching the files again would not mend it.
+    /// </summary>
+    public static int RefusedFiles { get; private set; }
+
     /// <summary>Has the file fetched again at the next start.</summary>
-    public static void InvalidCache(FileInfo info) => _asset_cache?.InvalidCache(info);
+    public static void InvalidCache(FileInfo info)
+    {
+        RefusedFiles++;
+        _asset_cache?.InvalidCache(info);
+    }
 
     /// <summary>Makes the files of later resource versions unreadable, with the reason in place of their address.</summary>
     public static void RemoveUnusedFiles(string res_ver, uint res_ver2)

@@ -107,9 +107,13 @@ public static partial class Util
     /// </summary>
     public static int LoggedErrors { get; private set; }
 
+    /// <summary>The last of those errors, with the script's place and its traceback; null before the first.</summary>
+    public static string? LastError { get; private set; }
+
     public static void LogError(string str)
     {
         LoggedErrors++;
+        LastError = str;
         EngineLog.Error(str);
     }
 

@@ -68,6 +68,13 @@ public sealed class NoticeControl : Control
     public void ShowFilesRefused(Action? action, IReadOnlyList<string> files) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_files_refused", FirstNames(files)), LocalLang.GetLang("btn_ok"), action);
 
+    /// <summary>
+    /// Tells the player that a script of the game failed, which a retry starts afresh. A developer's run adds where it
+    /// failed.
+    /// </summary>
+    public void ShowScriptFailed(Action? action, string? place) => SimpleAlert.Show(
+        LocalLang.GetLang("stat_script_failed") + (string.IsNullOrEmpty(place) ? "" : "\n" + place), LocalLang.GetLang("btn_ok"), action);
+
     /// <summary>Tells the player that the game's own files failed, and that the retry fetches them again.</summary>
     public void ShowStartFailed(Action? action) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_start_failed"), LocalLang.GetLang("btn_ok"), action);

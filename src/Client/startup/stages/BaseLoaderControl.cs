@@ -20,6 +20,9 @@ public sealed partial class BaseLoaderControl : Control
     /// <summary>The errors that the scripts had logged when this pass started them.</summary>
     private int _errors_at_start;
 
+    /// <summary>The cached files that had failed their check when this pass started the scripts.</summary>
+    private int _refused_at_start;
+
     private bool _app_init_fired;
     private DataLoader? _loader_game_scene;
 
@@ -92,7 +95,7 @@ public sealed partial class BaseLoaderControl : Control
         if (_scripts_failed)
             ScriptHost.LuaHelper.GetLuaManager().OrNull()?.ForgetArchives();
 
-        _errors_at_start = ScriptHost.Util.LoggedErrors;
+        (_errors_at_start, _refused_at_start) = (ScriptHost.Util.LoggedErrors, FileManager.RefusedFiles);
         try
         {
             AppFacade.Instance.StartUp();
@@ -147,7 +150,25 @@ public sealed partial class BaseLoaderControl : Control
         // Nothing of the failed scripts goes on under the alert: no job of theirs, and no screen that calls them.
         UIManager.ClearAll();
         LuaUIUtil.disposeLuaState();
-        ProcessError(reason, BaseMM.notice.ShowStartFailed, retry_later: false);
+
+        // Only a file that failed its check is fetched again: a fault of the scripts themselves is not in the files' bytes.
+        if (FileManager.RefusedFiles != _refused_at_start)
+            ProcessError(reason, BaseMM.notice.ShowStartFailed, retry_later: false);
+        else
+            ProcessError(reason, retry => BaseMM.notice.ShowScriptFailed(retry, PlaceOfFault(reason)), retry_later: false);
+    }
+
+    /// <summary>
+    /// Where the scripts failed, for a developer's run on the sources: the first line of the last script error since the
+    /// scripts started, which names the file and line, or else the stage's own reason. A player's run names none.
+    /// </summary>
+    private string? PlaceOfFault(string reason)
+    {
+        if (!ResMgr.IsLocalMode())
+            return null;
+
+        string? error = ScriptHost.Util.LoggedErrors != _errors_at_start ? ScriptHost.Util.LastError : null;
+        return string.IsNullOrWhiteSpace(error) ? reason : error.AsSpan().TrimStart().ToString().Split('\n', 2)[0];
     }
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));
