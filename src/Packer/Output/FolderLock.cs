@@ -48,7 +48,10 @@ public sealed class FolderLock : IDisposable
                 waiting();
 
             hasWaited = true;
+            // Another process holds the folder and says nothing when it lets go, so the lock is tried again at intervals.
+#pragma warning disable RS0030
             Thread.Sleep(s_retry);
+#pragma warning restore RS0030
         }
     }
 

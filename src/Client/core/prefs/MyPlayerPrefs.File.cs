@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text;
@@ -36,7 +37,7 @@ public static partial class MyPlayerPrefs
                 EngineLog.Warning("The preferences file was damaged; what could not be read is forgotten.");
             }
 
-            EngineLog.Info(string.Format("load prefs:{0}", _pathname));
+            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "load prefs:{0}", _pathname));
         }
         else
         {

@@ -69,7 +69,10 @@ public abstract partial class PackedTransport
             while (IsConnected)
             {
                 RunPass();
+                // The I/O thread's pace between passes, on a thread of its own that no frame waits for.
+#pragma warning disable RS0030
                 Thread.Sleep(PassMilliseconds);
+#pragma warning restore RS0030
             }
 
             // A close that came before the socket existed had nothing to release.

@@ -22,7 +22,10 @@ public sealed class ThreadManager : Manager
             return;
 
         using UrlRequest request = UrlRequest.Fetch(url);
+        // A worker of the queue runs this, never the frame.
+#pragma warning disable RS0030
         request.Wait();
+#pragma warning restore RS0030
         File.WriteAllBytes(file, request.Error is null ? request.Bytes : throw new IOException(request.Error));
         Task.NextCall(() => report(new NotiData(ev.Key, file)));
     }

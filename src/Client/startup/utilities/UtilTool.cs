@@ -65,7 +65,10 @@ public static partial class UtilTool
         using UrlRequest request = UrlRequest.Get(url);
         request.Timeout = AddressEchoSeconds;
         request.MaxBytes = AddressEchoMaxBytes;
+        // The caller asks for the answer itself, and the request's time-out bounds the wait.
+#pragma warning disable RS0030
         request.Send().Wait();
+#pragma warning restore RS0030
         if (request.Result != UrlResult.Success)
         {
             EngineLog.Warning($"GetIpByURL {url}: {request.Error ?? request.Result.ToString()}");

@@ -17,5 +17,8 @@ public sealed class SystemClock : IClock
 
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 
+    // The real clock's own wait, which the frame limiter asks of it: what the ban on sleeping leads everyone else to.
+#pragma warning disable RS0030
     public void Sleep(TimeSpan duration) => Thread.Sleep(duration);
+#pragma warning restore RS0030
 }
