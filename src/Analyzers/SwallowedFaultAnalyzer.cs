@@ -21,7 +21,8 @@ public sealed class SwallowedFaultAnalyzer : DiagnosticAnalyzer
     private static readonly DiagnosticDescriptor s_emptyCatch = new(
         EmptyCatchId,
         "Empty catch block",
-        "This catch block swallows the exception without a word; handle or log it, or say in a comment inside it why nothing is done",
+        "This catch block swallows the exception without a word; handle or log it, or say in a comment inside it why "
+            + "nothing is done",
         "Reliability",
         DiagnosticSeverity.Error,
         isEnabledByDefault: true);
@@ -66,20 +67,26 @@ public sealed class SwallowedFaultAnalyzer : DiagnosticAnalyzer
     private static void CheckAsync(SyntaxNodeAnalysisContext context)
     {
         SyntaxNode node = context.Node;
-        (bool isAsync, Location location, string name) = node switch
+        (SyntaxToken asyncKeyword, SyntaxToken name) = node switch
         {
-            MethodDeclarationSyntax method => (method.Modifiers.Any(SyntaxKind.AsyncKeyword), method.Identifier.GetLocation(), method.Identifier.Text),
-            LocalFunctionStatementSyntax local => (local.Modifiers.Any(SyntaxKind.AsyncKeyword), local.Identifier.GetLocation(), local.Identifier.Text),
-            AnonymousFunctionExpressionSyntax lambda => (lambda.AsyncKeyword.IsKind(SyntaxKind.AsyncKeyword), lambda.AsyncKeyword.GetLocation(), "lambda"),
-            _ => (false, Location.None, ""),
+            MethodDeclarationSyntax method => (AsyncOf(method.Modifiers), method.Identifier),
+            LocalFunctionStatementSyntax local => (AsyncOf(local.Modifiers), local.Identifier),
+            AnonymousFunctionExpressionSyntax lambda => (lambda.AsyncKeyword, lambda.AsyncKeyword),
+            _ => (default, default),
         };
-        if (!isAsync)
+        if (!asyncKeyword.IsKind(SyntaxKind.AsyncKeyword))
             return;
 
         ISymbol? symbol = node is AnonymousFunctionExpressionSyntax
             ? context.SemanticModel.GetSymbolInfo(node, context.CancellationToken).Symbol
             : context.SemanticModel.GetDeclaredSymbol(node, context.CancellationToken);
         if (symbol is IMethodSymbol { ReturnsVoid: true })
-            context.ReportDiagnostic(Diagnostic.Create(s_asyncVoid, location, name));
+        {
+            string shown = node is AnonymousFunctionExpressionSyntax ? "lambda" : name.Text;
+            context.ReportDiagnostic(Diagnostic.Create(s_asyncVoid, name.GetLocation(), shown));
+        }
     }
+
+    private static SyntaxToken AsyncOf(SyntaxTokenList modifiers) =>
+        modifiers.FirstOrDefault(modifier => modifier.IsKind(SyntaxKind.AsyncKeyword));
 }

@@ -11,7 +11,9 @@ public abstract partial class RefObj
     public static void DumpList()
     {
         var lines = s_obj_list
-            .Select(obj => string.Format(CultureInfo.InvariantCulture, "  {0}, key:{1}, refs:{2}, str:{3}", obj.GetType().Name, obj._key, obj._ref_count, obj))
+            .Select(obj => string.Format(
+                CultureInfo.InvariantCulture,
+                "  {0}, key:{1}, refs:{2}, str:{3}", obj.GetType().Name, obj._key, obj._ref_count, obj))
             .Order(StringComparer.InvariantCulture);
         EngineLog.Info(string.Join("\n", lines.Prepend("RefObj.DumpList")));
     }

@@ -28,7 +28,9 @@ public static class LeakManager
 
             alive++;
             string note = item.note + (obj as Task)?.name;
-            text.AppendFormat(CultureInfo.InvariantCulture, "  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.stack).AppendLine();
+            text.AppendFormat(
+                CultureInfo.InvariantCulture,
+                "  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.stack).AppendLine();
         }
 
         EngineLog.Info(text.ToString());

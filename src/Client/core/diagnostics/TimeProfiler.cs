@@ -38,7 +38,8 @@ public static class TimeProfiler
             return;
 
         string message = MessageText.Format(fmt, args);
-        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, message));
+        EngineLog.Error(string.Format(
+            CultureInfo.InvariantCulture, "TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, message));
     }
 
     /// <summary>Forgets the open sections.</summary>

@@ -35,7 +35,8 @@ public static class ScreenUtils0
 
         int shorter = (int)MathF.Round((float)target / longer * Math.Min(width, height));
         var (newWidth, newHeight) = width > height ? (target, shorter) : (shorter, target);
-        EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "SetResolution, {0}x{1} => {2}x{3}", width, height, newWidth, newHeight));
+        EngineLog.Info(string.Format(
+            CultureInfo.InvariantCulture, "SetResolution, {0}x{1} => {2}x{3}", width, height, newWidth, newHeight));
         Screen.SetResolution(newWidth, newHeight);
     }
 

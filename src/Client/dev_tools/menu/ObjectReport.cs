@@ -33,7 +33,7 @@ internal sealed class ObjectReport
         List<Mesh> listed = EngineObject.FindAllLoaded<Mesh>();
         List<Mesh> meshes = listed.FindAll(mesh => mesh != null);
         int triangles = meshes.Where(mesh => mesh.IsReadable).Sum(CountTriangles);
-        _lines.Add(string.Format(CultureInfo.InvariantCulture, 
+        _lines.Add(string.Format(CultureInfo.InvariantCulture,
             "==== Type: Mesh\t\tCount: {0}, Null meshes skipped: {1} ====total triangles: {2}",
             meshes.Count, listed.Count - meshes.Count, triangles));
         _lines.AddRange(meshes.Select(mesh => mesh.IsReadable ? $"{Named(mesh)} {CountTriangles(mesh)}" : Named(mesh)).Order());

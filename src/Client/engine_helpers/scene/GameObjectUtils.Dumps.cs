@@ -29,7 +29,9 @@ public static partial class GameObjectUtils
             foreach (Material? material in renderer.MaterialSlots)
             {
                 if (material != null)
-                    sb.Append(CultureInfo.InvariantCulture, $"    mat:{material.Name}, sdr:{material.Shader.OrNull()?.Name}, tex:{material.MainTexture}\n");
+                    sb.Append(
+                        CultureInfo.InvariantCulture,
+                        $"    mat:{material.Name}, sdr:{material.Shader.OrNull()?.Name}, tex:{material.MainTexture}\n");
             }
 
             if (renderer.OrNull() is SkinnedMeshRenderer skinned && skinned.SharedMesh != null)

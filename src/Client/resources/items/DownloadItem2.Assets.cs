@@ -105,5 +105,7 @@ public sealed partial class DownloadItem2
     }
 
     private void LoadError(string fmt, params ReadOnlySpan<object?> args) =>
-        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, fmt, args) + string.Format(CultureInfo.InvariantCulture, ", pathname:{0}\n", RelPathname));
+        EngineLog.Error(string.Format(
+            CultureInfo.InvariantCulture,
+            fmt, args) + string.Format(CultureInfo.InvariantCulture, ", pathname:{0}\n", RelPathname));
 }

@@ -136,7 +136,8 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
         if (file is not null)
             FileManager.InvalidCache(file);
         if (!LoadingHelper.DisableLostFile)
-            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "DownloadItem2.SetError, name:{0}, err:{1}", file?.name_ext ?? CacheKey, error));
+            EngineLog.Error(string.Format(
+                CultureInfo.InvariantCulture, "DownloadItem2.SetError, name:{0}, err:{1}", file?.name_ext ?? CacheKey, error));
     }
 
     protected override void OnRelease()

@@ -42,7 +42,8 @@ internal sealed class ScriptLink
     public void ReportIfUnbound(Component owner)
     {
         if (_luaTable is null)
-            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LuaUILogic._luaTable is null, path {0}", owner.SceneObject.Name));
+            EngineLog.Error(string.Format(
+                CultureInfo.InvariantCulture, "LuaUILogic._luaTable is null, path {0}", owner.SceneObject.Name));
     }
 
     public void Call(string name)

@@ -113,7 +113,8 @@ public partial class UIRect : ILayoutable
 
     private void Dump(StringBuilder lines, string indent)
     {
-        lines.Append(CultureInfo.InvariantCulture, $"{indent}{_id}, pos:{_layout._pos}, size:{_layout._size}, csize:{_layout._csize}\n");
+        lines.Append(
+            CultureInfo.InvariantCulture, $"{indent}{_id}, pos:{_layout._pos}, size:{_layout._size}, csize:{_layout._csize}\n");
         _children?.ForEach(child => child.Dump(lines, indent + "  "));
     }
 

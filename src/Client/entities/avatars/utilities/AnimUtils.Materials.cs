@@ -64,7 +64,7 @@ public static partial class AnimUtils
             .AppendFormat(CultureInfo.InvariantCulture, "DumpMaterialInfo, mat:{0}\n", mat)
             .AppendFormat(CultureInfo.InvariantCulture, "  render_type:{0}\n", mat.GetTag(RenderTypeTag))
             .AppendFormat(CultureInfo.InvariantCulture, "  queue:{0}\n", mat.RenderQueue)
-            .AppendFormat(CultureInfo.InvariantCulture, 
+            .AppendFormat(CultureInfo.InvariantCulture,
                 "  src_blend:{0}, dst_blend:{1}, zwrite:{2}\n", mat.GetInt(s_src_blend), mat.GetInt(s_dst_blend), mat.GetInt(s_zwrite));
         foreach (string keyword in mat.Keywords)
             text.AppendFormat(CultureInfo.InvariantCulture, "  {0} = {1}\n", keyword, mat.IsKeywordEnabled(keyword));
