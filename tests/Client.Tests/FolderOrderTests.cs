@@ -251,6 +251,10 @@ public sealed partial class FolderOrderTests
                 .Select(path => CSharpSyntaxTree.ParseText(File.ReadAllText(path), parse, path))];
             trees.Add(CSharpSyntaxTree.ParseText(GlobalUsings(client), parse, Path.Combine(client, "GlobalUsings.cs")));
 
+            // The build links the marker of classes left open into every project of src.
+            string marker = Path.Combine(client, "..", "Analyzers", "BaseClassAttribute.cs");
+            trees.Add(CSharpSyntaxTree.ParseText(File.ReadAllText(marker), parse, marker));
+
             var options = new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary,
                 allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable);
             return CSharpCompilation.Create("Vexa.Client", trees, References(), options);
