@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using standard;
 using static protobuf.PB_Type;

@@ -59,6 +59,7 @@ public abstract partial class PackedTransport
     {
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The I/O thread paces its passes; no frame waits for it.")]
     private void Threadproc()
     {
         try
@@ -69,10 +70,7 @@ public abstract partial class PackedTransport
             while (IsConnected)
             {
                 RunPass();
-                // The I/O thread's pace between passes, on a thread of its own that no frame waits for.
-#pragma warning disable RS0030
                 Thread.Sleep(PassMilliseconds);
-#pragma warning restore RS0030
             }
 
             // A close that came before the socket existed had nothing to release.

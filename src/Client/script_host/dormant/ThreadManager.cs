@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Threading;
 using standard;
@@ -16,16 +17,14 @@ public sealed class ThreadManager : Manager
             _queue = _queue.ContinueWith(_ => SafeCall.Invoke(Run, ev, func));
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A worker of the queue runs this, never the frame.")]
     private static void Run(ThreadEvent ev, Action<NotiData> report)
     {
         if (ev is not { Key: NotiConst.UPDATE_DOWNLOAD, evParams: [string url, string file] })
             return;
 
         using UrlRequest request = UrlRequest.Fetch(url);
-        // A worker of the queue runs this, never the frame.
-#pragma warning disable RS0030
         request.Wait();
-#pragma warning restore RS0030
         File.WriteAllBytes(file, request.Error is null ? request.Bytes : throw new IOException(request.Error));
         Task.NextCall(() => report(new NotiData(ev.Key, file)));
     }
