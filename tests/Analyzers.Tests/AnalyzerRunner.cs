@@ -26,7 +26,8 @@ internal static class AnalyzerRunner
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
 
-        DiagnosticAnalyzer[] analyzers = [new EngineObjectNullAnalyzer(), new SealedClassAnalyzer()];
+        DiagnosticAnalyzer[] analyzers =
+            [new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new SwallowedFaultAnalyzer()];
         return compilation.WithAnalyzers([.. analyzers]).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();
     }
 }

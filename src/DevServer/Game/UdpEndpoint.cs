@@ -50,6 +50,7 @@ internal sealed class UdpEndpoint(GameServer server, Socket socket)
         }
         catch (SocketException)
         {
+            // A datagram that found nobody is lost like any other; the protocol above resends it.
         }
     }
 

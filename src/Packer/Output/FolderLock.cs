@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vexa.Packer;
 
@@ -34,6 +35,7 @@ public sealed class FolderLock : IDisposable
 
     /// <summary>Waits for another holder to let go, telling <paramref name="waiting"/> once if it has to.</summary>
     /// <exception cref="IOException">The folder was still held after <paramref name="patience"/>.</exception>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Another process holds the folder and says nothing when it lets go.")]
     public static FolderLock Take(string folder, string fileName, TimeSpan patience, Action waiting)
     {
         long start = Stopwatch.GetTimestamp();

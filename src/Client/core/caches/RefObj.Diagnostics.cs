@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using standard;
 
@@ -10,7 +11,9 @@ public abstract partial class RefObj
     public static void DumpList()
     {
         var lines = s_obj_list
-            .Select(obj => string.Format("  {0}, key:{1}, refs:{2}, str:{3}", obj.GetType().Name, obj._key, obj._ref_count, obj))
+            .Select(obj => string.Format(
+                CultureInfo.InvariantCulture,
+                "  {0}, key:{1}, refs:{2}, str:{3}", obj.GetType().Name, obj._key, obj._ref_count, obj))
             .Order(StringComparer.InvariantCulture);
         EngineLog.Info(string.Join("\n", lines.Prepend("RefObj.DumpList")));
     }
@@ -26,7 +29,7 @@ public abstract partial class RefObj
             text += "=" + cacheable.CacheKey;
         if (obj is Component component)
             text += "=" + component.Transform.GetPath();
-        return string.Format("{0}, hash:{1:x}", text, obj.GetHashCode());
+        return string.Format(CultureInfo.InvariantCulture, "{0}, hash:{1:x}", text, obj.GetHashCode());
     }
 
     /// <summary>Frees every object of one type, whoever holds it. Its cache does not learn of that.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace resource;
@@ -59,7 +60,7 @@ public abstract partial class RefObj : ICacheable, IDeadListed<RefObj>, IRefObj
         }
     }
 
-    public override string ToString() => string.Format("{0}:{1}", GetType().Name, _key);
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}:{1}", GetType().Name, _key);
 
     /// <summary>Frees what the object holds, references to other objects included. Runs once.</summary>
     protected abstract void OnRelease();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace standard;
@@ -27,11 +28,13 @@ public static class LeakManager
 
             alive++;
             string note = item.note + (obj as Task)?.name;
-            text.AppendFormat("  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.stack).AppendLine();
+            text.AppendFormat(
+                CultureInfo.InvariantCulture,
+                "  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.stack).AppendLine();
         }
 
         EngineLog.Info(text.ToString());
-        EngineLog.Error(string.Format("Alive Count: {0}", alive));
+        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Alive Count: {0}", alive));
     }
 
     /// <summary>One watched object, with the stack that made it.</summary>

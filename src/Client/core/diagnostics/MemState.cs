@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 /// <summary>A snapshot of memory use in bytes: the managed heap, and what the process has allocated and reserved.</summary>
@@ -21,5 +23,5 @@ public sealed class MemState(long mono, long allocated, long reserved)
         new(a._mono - b._mono, a._allocated - b._allocated, a._reserved - b._reserved);
 
     public override string ToString() =>
-        string.Format("{0},{1}/{2}", _mono / Mebibyte, _allocated / Mebibyte, _reserved / Mebibyte);
+        string.Format(CultureInfo.InvariantCulture, "{0},{1}/{2}", _mono / Mebibyte, _allocated / Mebibyte, _reserved / Mebibyte);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace standard;
@@ -82,7 +83,7 @@ public static class MyProfiler
     {
         var text = new StringBuilder(MessageText.Format(fmt, args)).AppendLine();
         for (int i = 0; i < s_list.Count; i++)
-            text.AppendFormat("  {0} = {1}", i, s_list[i]).AppendLine();
+            text.AppendFormat(CultureInfo.InvariantCulture, "  {0} = {1}", i, s_list[i]).AppendLine();
         EngineLog.Error(text.ToString());
     }
 }

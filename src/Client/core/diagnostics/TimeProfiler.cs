@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace standard;
 
@@ -37,7 +38,8 @@ public static class TimeProfiler
             return;
 
         string message = MessageText.Format(fmt, args);
-        EngineLog.Error(string.Format("TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, message));
+        EngineLog.Error(string.Format(
+            CultureInfo.InvariantCulture, "TimeProfiler, limit:{0}, used:{1}, msg:{2}", time_limit, used, message));
     }
 
     /// <summary>Forgets the open sections.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Linq;
 using System.Runtime.ExceptionServices;
 
@@ -91,7 +92,7 @@ public static class MyExpception
     /// <summary>Reports a caught exception. Never throws, and answers true so that it can serve as a catch filter.</summary>
     public static bool HandleException(Exception e)
     {
-        EngineLog.Error(string.Format("HandleException, e:{0}", e));
+        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "HandleException, e:{0}", e));
         if (s_raising_exception)
             return true;
 
@@ -122,7 +123,7 @@ public static class MyExpception
             .Skip(start)
             .Take(count)
             .Select(frame => frame.GetMethod())
-            .Select(method => string.Format("{0}.{1}", method?.DeclaringType?.Name, method?.Name));
+            .Select(method => string.Format(CultureInfo.InvariantCulture, "{0}.{1}", method?.DeclaringType?.Name, method?.Name));
         return string.Join(newline ? "\n" : "|", names);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using myjson;
 using standard;
 
@@ -43,7 +44,8 @@ public sealed class ConfigFile(string str)
         if (_cfg1.TryGetValue(name, out string? json))
             return JsonDecoder.Decode<T>(json);
 
-        EngineLog.Error(string.Format("获取配置信息失败! 类型:{0}, 名字:{1}. 需要美术重新打包该资源.", typeof(T).Name, name));
+        EngineLog.Error(string.Format(
+            CultureInfo.InvariantCulture, "获取配置信息失败! 类型:{0}, 名字:{1}. 需要美术重新打包该资源.", typeof(T).Name, name));
         return null;
     }
 }

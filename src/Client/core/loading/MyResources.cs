@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 /// <summary>
@@ -83,7 +85,7 @@ public sealed class MyResources
     {
         var asset = Resources.Load<T>(path);
         if (asset == null)
-            EngineLog.Error(string.Format(failureFormat, path, typeof(T).Name));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, failureFormat, path, typeof(T).Name));
         AddObj(asset);
         return asset;
     }
@@ -94,6 +96,6 @@ public sealed class MyResources
         public readonly EngineObject obj = obj;
         public int num;
 
-        public override string ToString() => string.Format("{0}/{1} = {2}", id, obj, num);
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}/{1} = {2}", id, obj, num);
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 /// <summary>
@@ -18,12 +20,12 @@ public static class ShaderManager
         if (shader == null)
         {
             if (raise_error)
-                EngineLog.Error(string.Format("find shader failed! name:{0}", name));
+                EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "find shader failed! name:{0}", name));
             return null;
         }
 
         if (!shader.IsSupported)
-            EngineLog.Error(string.Format("shader not supported! name:{0}", name));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "shader not supported! name:{0}", name));
         return shader;
     }
 

@@ -28,7 +28,7 @@ public static class ShaderVariantCollectionUtils
         if (line.Split(',', 3) is not [var name, var pass, var keywords]
             || !int.TryParse(pass, CultureInfo.InvariantCulture, out int passType))
         {
-            EngineLog.Error(string.Format("ParseLine failed! line:{0}", line));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "ParseLine failed! line:{0}", line));
             return null;
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Threading;
 
@@ -132,7 +133,7 @@ public sealed class Log2
         catch (Exception e)
         {
             log2file = false;
-            EngineLog.Error(string.Format("写入文件失败! fname:{0}, err:{1}", _fname, e.Message));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "写入文件失败! fname:{0}, err:{1}", _fname, e.Message));
         }
     }
 

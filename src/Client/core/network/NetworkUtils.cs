@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace standard;
@@ -43,7 +44,7 @@ public static partial class NetworkUtils
         error = req.Result switch
         {
             UrlResult.ConnectionError => "[network] " + req.Error,
-            UrlResult.ProtocolError => string.Format("[http] {0}/{1}", req.StatusCode, req.Error),
+            UrlResult.ProtocolError => string.Format(CultureInfo.InvariantCulture, "[http] {0}/{1}", req.StatusCode, req.Error),
             _ => null,
         };
         return error is not null;

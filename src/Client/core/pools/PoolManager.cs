@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Threading;
 
 namespace standard;
@@ -24,7 +25,7 @@ public static class PoolManager
             }
         }
 
-        EngineLog.Error(string.Format("Pool 名字重复! 确保每个 Pool 只创建一次!, Name:{0}", p.Name));
+        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Pool 名字重复! 确保每个 Pool 只创建一次!, Name:{0}", p.Name));
     }
 
     public static List<IPool> GetAllPools() => s_pool_list;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Threading;
@@ -36,7 +37,7 @@ public static partial class MyPlayerPrefs
                 EngineLog.Warning("The preferences file was damaged; what could not be read is forgotten.");
             }
 
-            EngineLog.Info(string.Format("load prefs:{0}", _pathname));
+            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "load prefs:{0}", _pathname));
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using System.Reflection;
 
@@ -17,9 +18,9 @@ public static partial class MyPlayerPrefs
             string key = KeyOf(name, field);
             object? value = field.GetValue(obj);
             if (field.FieldType == typeof(float))
-                SetFloat(key, Convert.ToSingle(value));
+                SetFloat(key, Convert.ToSingle(value, CultureInfo.InvariantCulture));
             else if (field.FieldType == typeof(int) || field.FieldType == typeof(bool) || field.FieldType.IsEnum)
-                SetInt(key, Convert.ToInt32(value));
+                SetInt(key, Convert.ToInt32(value, CultureInfo.InvariantCulture));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 
 namespace standard;
@@ -86,9 +87,9 @@ public sealed partial class Task
     [Script]
     public override string ToString()
     {
-        var text = new StringBuilder().AppendFormat("Task({0}):", name);
+        var text = new StringBuilder().AppendFormat(CultureInfo.InvariantCulture, "Task({0}):", name);
         for (int i = _stack.Count - 1; i >= 0; i--)
-            text.AppendFormat(" {0}", _stack[i].e);
+            text.AppendFormat(CultureInfo.InvariantCulture, " {0}", _stack[i].e);
         return text.ToString();
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 // Dates, on the server's calendar unless said otherwise.
@@ -32,7 +34,7 @@ public static partial class TimeUtils
     /// <summary>Whether both lie in one week, which runs from Monday through the whole of Sunday.</summary>
     public static bool IsSameWeek(DateTime curTime, DateTime targetTime) => StartOfWeek(curTime) == StartOfWeek(targetTime);
 
-    public static DateTime Parse_DateTime(string str) => DateTime.Parse(str);
+    public static DateTime Parse_DateTime(string str) => DateTime.Parse(str, CultureInfo.InvariantCulture);
 
     /// <summary>Seconds since 1970 on the device's calendar, with the offset that its time zone had in 1970.</summary>
     public static DateTime ParseUnixTimeStamp(long timestamp) =>

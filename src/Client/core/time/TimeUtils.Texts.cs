@@ -24,8 +24,8 @@ public static partial class TimeUtils
     {
         var span = TimeSpan.FromSeconds(sec);
         return span.Days > 0
-            ? string.Format("{0}d {1:00}:{2:00}", span.Days, span.Hours, span.Minutes)
-            : string.Format("{0:00}:{1:00}:{2:00}", span.Hours, span.Minutes, span.Seconds);
+            ? string.Format(CultureInfo.InvariantCulture, "{0}d {1:00}:{2:00}", span.Days, span.Hours, span.Minutes)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", span.Hours, span.Minutes, span.Seconds);
     }
 
     public static string Format_DateTime_ServerSec(int server_time_sec) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Text;
 
@@ -48,7 +49,7 @@ public sealed class CrashChecker : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error(string.Format("CrashChecker.CreateFile failed, e:{0}", e.Message));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "CrashChecker.CreateFile failed, e:{0}", e.Message));
         }
     }
 
@@ -61,7 +62,7 @@ public sealed class CrashChecker : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error(string.Format("CrashChecker.RemoveFile failed, e:{0}", e.Message));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "CrashChecker.RemoveFile failed, e:{0}", e.Message));
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace standard;
@@ -34,22 +35,23 @@ public static class ScreenUtils0
 
         int shorter = (int)MathF.Round((float)target / longer * Math.Min(width, height));
         var (newWidth, newHeight) = width > height ? (target, shorter) : (shorter, target);
-        EngineLog.Info(string.Format("SetResolution, {0}x{1} => {2}x{3}", width, height, newWidth, newHeight));
+        EngineLog.Info(string.Format(
+            CultureInfo.InvariantCulture, "SetResolution, {0}x{1} => {2}x{3}", width, height, newWidth, newHeight));
         Screen.SetResolution(newWidth, newHeight);
     }
 
     [Script]
     public static void GetScreenInfo(StringBuilder sb)
     {
-        sb.AppendFormat("size: {0}x{1}", Screen.Width, Screen.Height).AppendLine();
-        sb.AppendFormat("dpi: {0}", Screen.Dpi).AppendLine();
-        sb.AppendFormat("brightness: {0}", Screen.Brightness).AppendLine();
-        sb.AppendFormat("sleepTimeout: {0}", Screen.SleepTimeout).AppendLine();
+        sb.AppendFormat(CultureInfo.InvariantCulture, "size: {0}x{1}", Screen.Width, Screen.Height).AppendLine();
+        sb.AppendFormat(CultureInfo.InvariantCulture, "dpi: {0}", Screen.Dpi).AppendLine();
+        sb.AppendFormat(CultureInfo.InvariantCulture, "brightness: {0}", Screen.Brightness).AppendLine();
+        sb.AppendFormat(CultureInfo.InvariantCulture, "sleepTimeout: {0}", Screen.SleepTimeout).AppendLine();
 
         var cutouts = GetCutouts();
-        sb.AppendFormat("cutouts: {0}", cutouts.Count).AppendLine();
+        sb.AppendFormat(CultureInfo.InvariantCulture, "cutouts: {0}", cutouts.Count).AppendLine();
         foreach (var cutout in cutouts)
-            sb.AppendFormat("  {0}", cutout).AppendLine();
-        sb.AppendFormat("safeArea: {0}", GetSafeArea()).AppendLine();
+            sb.AppendFormat(CultureInfo.InvariantCulture, "  {0}", cutout).AppendLine();
+        sb.AppendFormat(CultureInfo.InvariantCulture, "safeArea: {0}", GetSafeArea()).AppendLine();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 
 /// <summary>Collects the sections of the object statistics. Those that list a kind return how many there are of it.</summary>
@@ -32,7 +33,7 @@ internal sealed class ObjectReport
         List<Mesh> listed = EngineObject.FindAllLoaded<Mesh>();
         List<Mesh> meshes = listed.FindAll(mesh => mesh != null);
         int triangles = meshes.Where(mesh => mesh.IsReadable).Sum(CountTriangles);
-        _lines.Add(string.Format(
+        _lines.Add(string.Format(CultureInfo.InvariantCulture,
             "==== Type: Mesh\t\tCount: {0}, Null meshes skipped: {1} ====total triangles: {2}",
             meshes.Count, listed.Count - meshes.Count, triangles));
         _lines.AddRange(meshes.Select(mesh => mesh.IsReadable ? $"{Named(mesh)} {CountTriangles(mesh)}" : Named(mesh)).Order());

@@ -8,11 +8,11 @@ public static partial class GameObjectUtils
     [Script]
     public static void DumpTree(Transform t, StringBuilder sb, string prefix)
     {
-        sb.Append($"{prefix}name:{t.Name}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"{prefix}name:{t.Name}\n");
         foreach (Component component in t.SceneObject.Components)
-            sb.Append($"{prefix}{component.GetType().Name}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"{prefix}{component.GetType().Name}\n");
 
-        sb.Append($"{prefix}child:\n");
+        sb.Append(CultureInfo.InvariantCulture, $"{prefix}child:\n");
         foreach (Transform child in t.Children)
             DumpTree(child, sb, prefix + "  ");
     }
@@ -22,14 +22,16 @@ public static partial class GameObjectUtils
     public static string DumpResource(SceneObject go, bool dump_bones)
     {
         var sb = new StringBuilder($"DumpResource, name:{go.Name}\n");
-        sb.Append($"  Transform, count:{go.GetAllInChildren<Transform>().Length}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  Transform, count:{go.GetAllInChildren<Transform>().Length}\n");
         foreach (Renderer renderer in go.GetAllInChildren<Renderer>(includeInactive: true))
         {
-            sb.Append($"  Renderer, name:{renderer.Name}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  Renderer, name:{renderer.Name}\n");
             foreach (Material? material in renderer.MaterialSlots)
             {
                 if (material != null)
-                    sb.Append($"    mat:{material.Name}, sdr:{material.Shader.OrNull()?.Name}, tex:{material.MainTexture}\n");
+                    sb.Append(
+                        CultureInfo.InvariantCulture,
+                        $"    mat:{material.Name}, sdr:{material.Shader.OrNull()?.Name}, tex:{material.MainTexture}\n");
             }
 
             if (renderer.OrNull() is SkinnedMeshRenderer skinned && skinned.SharedMesh != null)
@@ -47,11 +49,11 @@ public static partial class GameObjectUtils
         for (int subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
             indices += mesh.GetTriangles(subMesh).Length;
 
-        sb.Append($"    vertexCount: {mesh.VertexCount}\n    triangles: {indices / 3}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    vertexCount: {mesh.VertexCount}\n    triangles: {indices / 3}\n");
         if (!withWeights)
             return;
 
-        sb.Append($"   boneWeights, count:{mesh.BoneWeights.Length}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"   boneWeights, count:{mesh.BoneWeights.Length}\n");
         foreach (BoneWeight w in mesh.BoneWeights)
         {
             sb.Append(CultureInfo.InvariantCulture,

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 namespace vexa_anim;
 
@@ -50,5 +51,5 @@ public static partial class ActionConst
         return !string.IsNullOrEmpty(action) && _customActionDict.Contains(action);
     }
 
-    public static int getCustomActionIndex(string actionName) => int.Parse(actionName.AsSpan(^1));
+    public static int getCustomActionIndex(string actionName) => int.Parse(actionName.AsSpan(^1), CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Text;
@@ -69,7 +70,7 @@ public sealed class AtlasInfos
     {
         var dump = new StringBuilder($"Dump AtlasInfo, num_tex:{_num_tex}\n");
         foreach (var sprite in _infos.Values)
-            dump.Append($"  name:{sprite.name}, tex_idx:{sprite.tex_idx}, rect:{sprite.rect}\n");
+            dump.Append(CultureInfo.InvariantCulture, $"  name:{sprite.name}, tex_idx:{sprite.tex_idx}, rect:{sprite.rect}\n");
         return dump.ToString();
     }
 

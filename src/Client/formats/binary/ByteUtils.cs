@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -26,9 +27,9 @@ public static partial class ByteUtils
         {
             int column = i % BytesPerLine;
             if (column == 0)
-                dump.Append($"{i:X8}  ");
+                dump.Append(CultureInfo.InvariantCulture, $"{i:X8}  ");
 
-            dump.Append($"{bytes[start + i]:X2}").Append((column + 1) switch
+            dump.Append(CultureInfo.InvariantCulture, $"{bytes[start + i]:X2}").Append((column + 1) switch
             {
                 BytesPerLine => "\n",
                 BytesPerLine / 2 => " - ",

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Text;
 
@@ -56,7 +57,9 @@ public sealed class DataFile
     {
         var dump = new StringBuilder("DataFile.Dump\n");
         foreach (var (name, info) in _infos)
-            dump.Append($"  {name}, offset:{info.offset}, size:{info.size}, has_data2:{info.data2 is not null}\n");
+            dump.Append(
+                CultureInfo.InvariantCulture,
+                $"  {name}, offset:{info.offset}, size:{info.size}, has_data2:{info.data2 is not null}\n");
         return dump.ToString();
     }
 

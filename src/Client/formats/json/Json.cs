@@ -64,7 +64,7 @@ public static partial class Json
             else if (c is >= ' ' and <= '~')
                 builder.Append(c);
             else
-                builder.Append($@"\u{(int)c:x4}");
+                builder.Append(CultureInfo.InvariantCulture, $@"\u{(int)c:x4}");
         }
 
         return builder.Append('"');

@@ -114,9 +114,9 @@ public static class ReflectionUtils
             var report = new StringBuilder($"加载类型失败! asm:{module}\n");
             foreach (var cause in e.LoaderExceptions)
             {
-                report.Append($"  loader 错误: {cause?.Message}\n");
+                report.Append(CultureInfo.InvariantCulture, $"  loader 错误: {cause?.Message}\n");
                 if (cause is System.IO.FileNotFoundException missing)
-                    report.Append($"    Fusion Log: {missing.FusionLog}\n");
+                    report.Append(CultureInfo.InvariantCulture, $"    Fusion Log: {missing.FusionLog}\n");
             }
 
             EngineLog.Error(report.ToString());

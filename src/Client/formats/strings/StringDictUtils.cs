@@ -29,7 +29,7 @@ public static class StringDictUtils
     {
         var sb = new StringBuilder("config:\r\n");
         foreach (var (key, value) in dict)
-            sb.Append($"  {key} = {StringUtils.EncodeRnt(value)}\r\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  {key} = {StringUtils.EncodeRnt(value)}\r\n");
         return sb.ToString();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using standard;
 using static protobuf.PB_Type;
@@ -39,7 +40,8 @@ public sealed class PB_Decoder(PB_Proto proto)
         using var level = Descend();
         var msg = _proto.CheckMessage(id);
         if (expected_id != 0 && !IsOrDerivesFrom(msg, expected_id))
-            throw new InvalidDataException(string.Format("DecodeMessage, msg:{0} is no msg:{1}", id, expected_id));
+            throw new InvalidDataException(string.Format(
+                CultureInfo.InvariantCulture, "DecodeMessage, msg:{0} is no msg:{1}", id, expected_id));
         object? obj = msg.TryCreateInstance();
         if (_is_update_proto ??= msg.is_update_proto)
             PB_Utils.FillWithEmpty(msg, obj);
@@ -89,7 +91,8 @@ public sealed class PB_Decoder(PB_Proto proto)
         t_array => DecodeList(reader, field, index),
         t_inthash => DecodeDict(reader, field, index, key_is_int: true),
         t_strhash => DecodeDict(reader, field, index, key_is_int: false),
-        var type => throw new InvalidDataException(string.Format("DecodeValue, 未知的类型:{0}", (int)type)),
+        var type => throw new InvalidDataException(string.Format(
+            CultureInfo.InvariantCulture, "DecodeValue, 未知的类型:{0}", (int)type)),
     };
 
     public IList? DecodeList(BinaryReader reader, PB_Field field, int index)
@@ -132,7 +135,8 @@ public sealed class PB_Decoder(PB_Proto proto)
             object key = key_is_int ? ByteUtils.Read7BitEncodedInt(reader) : PB_Utils.ReadString(reader);
             object? value = DecodeValue(reader, field, index + 1);
             if (dict?.Contains(key) == true)
-                throw new InvalidDataException(string.Format("DecodeDict, key:{0} comes twice, field:{1}", key, field.name));
+                throw new InvalidDataException(string.Format(
+                    CultureInfo.InvariantCulture, "DecodeDict, key:{0} comes twice, field:{1}", key, field.name));
             dict?.Add(key, value);
         }
 

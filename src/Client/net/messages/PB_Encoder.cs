@@ -64,7 +64,8 @@ public sealed class PB_Encoder(PB_Proto proto)
                 EncodeDict(writer, value as IDictionary, field, index, key_is_int: type == t_inthash);
                 break;
             case t_none or > t_strhash:
-                throw new InvalidDataException(string.Format("EncodeValue, 未知的类型:{0}, xval:{1}", (int)type, value));
+                throw new InvalidDataException(string.Format(
+                    CultureInfo.InvariantCulture, "EncodeValue, 未知的类型:{0}, xval:{1}", (int)type, value));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using System.Reflection;
 using myjson;
@@ -63,7 +64,8 @@ public static class PB_Loader
     }
 
     public static void LogNotCompatiable(string fmt, params ReadOnlySpan<object?> args) =>
-        EngineLog.Warning(string.Format("protobuf 不兼容! {0}, {1}", cur_msg_name, MessageText.Format(fmt, args)));
+        EngineLog.Warning(string.Format(
+            CultureInfo.InvariantCulture, "protobuf 不兼容! {0}, {1}", cur_msg_name, MessageText.Format(fmt, args)));
 
     private static PB_Message ParseMessage(Hashtable message, FindTypeFunc? finder, List<PB_Field> tmp_list)
     {

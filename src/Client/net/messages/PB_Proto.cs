@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 
 namespace protobuf;
@@ -44,7 +45,8 @@ public sealed class PB_Proto
     public DateTime GetVersionTime() => DateTime.UnixEpoch.AddSeconds(version).ToLocalTime();
 
     [Script]
-    public override string ToString() => string.Format("ver:{0}, msgs:{1}", version, type2msg.Count);
+    public override string ToString() => string.Format(
+        CultureInfo.InvariantCulture, "ver:{0}, msgs:{1}", version, type2msg.Count);
 
     private static InvalidDataException UnknownId(int id) => new($"The schema has no message {id}.");
 

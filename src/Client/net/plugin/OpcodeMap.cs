@@ -70,7 +70,7 @@ public static class OpcodeMap
         foreach (string name in Enum.GetNames(enumType))
         {
             int opcode = Convert.ToInt32(Enum.Parse(enumType, name), CultureInfo.InvariantCulture);
-            _opcode_names.Add(opcode, string.Format("{0}={1}", name, opcode));
+            _opcode_names.Add(opcode, string.Format(CultureInfo.InvariantCulture, "{0}={1}", name, opcode));
         }
     }
 

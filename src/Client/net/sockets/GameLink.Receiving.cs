@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using standard;
 
@@ -89,7 +90,7 @@ internal sealed partial class GameLink
         ControlOp.DataError => "server data error",
         ControlOp.KickByAdmin => "kick by admin",
         ControlOp.IpLimit => "ip limit",
-        _ => string.Format("unknown opcode:{0}", (int)op),
+        _ => string.Format(CultureInfo.InvariantCulture, "unknown opcode:{0}", (int)op),
     };
 
     private bool TryQueue(ProxyPack pack)

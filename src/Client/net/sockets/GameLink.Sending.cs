@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Threading;
@@ -27,7 +28,7 @@ internal sealed partial class GameLink
         if ((ControlOp)op is ControlOp.Register or ControlOp.Ping or ControlOp.QueueSize)
             return true;
 
-        EngineLog.Warning(string.Format("当前状态不能发包! state:{0}, opcode:{1}", state, op));
+        EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, "当前状态不能发包! state:{0}, opcode:{1}", state, op));
         return false;
     }
 

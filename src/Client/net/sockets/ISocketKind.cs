@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Threading;
 using standard;
 
@@ -31,7 +32,7 @@ public interface ISocketKind<TSocket>
     [Script]
     static event Action<TSocket, string?>? SocketErrorEvent;
 
-    static string? Opname(int op) => FormatOpcodeHandler is { } format ? format(op) : op.ToString();
+    static string? Opname(int op) => FormatOpcodeHandler is { } format ? format(op) : op.ToString(CultureInfo.InvariantCulture);
 
     internal static HeartbeatTimes Heartbeat(float register_interval = float.PositiveInfinity) =>
         new(PING_CD_SEC, SEND_TIMEOUT, TEST_TIMEOUT, register_interval);

@@ -59,6 +59,7 @@ public abstract partial class PackedTransport
     {
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The I/O thread paces its passes; no frame waits for it.")]
     private void Threadproc()
     {
         try

@@ -1,3 +1,4 @@
+using System.Globalization;
 using resource;
 
 public delegate void ParseDataHandler(DownloadItem2 item);
@@ -32,7 +33,7 @@ public sealed class ParseDataThread
         }
         catch (Exception e)
         {
-            _error = string.Format("parse error! info:{0}, err:{1}", info?.name, e);
+            _error = string.Format(CultureInfo.InvariantCulture, "parse error! info:{0}, err:{1}", info?.name, e);
             EngineLog.Error(_error);
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace resource;
@@ -74,7 +75,7 @@ public abstract class BaseBundle2 : RefObj, ILoading2, IDumpable
 
     protected void SetError(string fmt, params ReadOnlySpan<object?> args)
     {
-        _error = string.Format(fmt, args);
+        _error = string.Format(CultureInfo.InvariantCulture, fmt, args);
         EngineLog.Error(_error);
     }
 

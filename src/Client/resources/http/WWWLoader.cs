@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using resource;
 
@@ -155,9 +156,9 @@ public sealed partial class WWWLoader : IProgress, IDisposable
     {
         var text = new StringBuilder($"raw_url:{_raw_url}\n");
         if (!string.IsNullOrEmpty(_raw_ip))
-            text.Append($"raw_ip:{_raw_ip}\n");
+            text.Append(CultureInfo.InvariantCulture, $"raw_ip:{_raw_ip}\n");
         if (HasError)
-            text.Append($"error:{_error}\n");
+            text.Append(CultureInfo.InvariantCulture, $"error:{_error}\n");
 
         return text.Append(_req is null ? "req is null\n" : _req.IsDone ? Describe(_req) : "req not done\n").ToString();
     }
@@ -171,11 +172,11 @@ public sealed partial class WWWLoader : IProgress, IDisposable
         const int Ok = 200;
         var text = new StringBuilder($"req.url:{req.Url}\ncode:{req.StatusCode}\n");
         if (req.StatusCode != Ok)
-            text.Append($"error:{req.Error}\n");
+            text.Append(CultureInfo.InvariantCulture, $"error:{req.Error}\n");
 
-        text.Append($"progress:{req.DownloadProgress}\n");
+        text.Append(CultureInfo.InvariantCulture, $"progress:{req.DownloadProgress}\n");
         foreach (var (name, value) in req.ResponseHeaders)
-            text.Append($"{name}:{value}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{name}:{value}\n");
         return text.ToString();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Linq;
 
@@ -104,5 +105,7 @@ public sealed partial class DownloadItem2
     }
 
     private void LoadError(string fmt, params ReadOnlySpan<object?> args) =>
-        EngineLog.Error(string.Format(fmt, args) + string.Format(", pathname:{0}\n", RelPathname));
+        EngineLog.Error(string.Format(
+            CultureInfo.InvariantCulture,
+            fmt, args) + string.Format(CultureInfo.InvariantCulture, ", pathname:{0}\n", RelPathname));
 }

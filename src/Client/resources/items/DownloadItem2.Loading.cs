@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using standard;
 
 namespace resource;
@@ -198,7 +199,7 @@ public sealed partial class DownloadItem2
 
     private static Bundle? OpenAfterFailure(FileInfo file)
     {
-        EngineLog.Error(string.Format("LoadAsync, load async failed! use sync:{0}", file.name_ext));
+        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LoadAsync, load async failed! use sync:{0}", file.name_ext));
         return OpenFile(FileManager.GetDeskPathname(file));
     }
 

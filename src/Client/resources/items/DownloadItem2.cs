@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using standard;
 
@@ -119,7 +120,7 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
         AppTime.DelayCall(UnloadDelay, () => DropBundle(destroy_assets: false));
     }
 
-    public override string ToString() => string.Format("fname:{0},speed:{1}", FileName, Speed);
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "fname:{0},speed:{1}", FileName, Speed);
 
     void IDumpable.Dump(EditorLog log) { }
 
@@ -130,12 +131,13 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
     {
         // A callback may release the item, which forgets its file.
         var file = _info;
-        string error = Error = string.Format(fmt, args);
+        string error = Error = string.Format(CultureInfo.InvariantCulture, fmt, args);
         SetDone();
         if (file is not null)
             FileManager.InvalidCache(file);
         if (!LoadingHelper.DisableLostFile)
-            EngineLog.Error(string.Format("DownloadItem2.SetError, name:{0}, err:{1}", file?.name_ext ?? CacheKey, error));
+            EngineLog.Error(string.Format(
+                CultureInfo.InvariantCulture, "DownloadItem2.SetError, name:{0}, err:{1}", file?.name_ext ?? CacheKey, error));
     }
 
     protected override void OnRelease()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Text;
@@ -109,7 +110,7 @@ public static partial class FileManager
             foreach (string asset in bundle.assets.Select(ResNames.FileName))
             {
                 if (bundleInfoDic.TryGetValue(asset, out string? earlier))
-                    clashes.Append($"{asset} 【位置1】:{earlier}  【位置2】:{bundleName}\n");
+                    clashes.Append(CultureInfo.InvariantCulture, $"{asset} 【位置1】:{earlier}  【位置2】:{bundleName}\n");
                 bundleInfoDic[asset] = bundleName;
             }
         }

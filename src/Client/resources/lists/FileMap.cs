@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using System.Text;
 using standard;
@@ -61,7 +62,7 @@ public sealed class FileMap
         if (!first.Contains(SoundBankFolder, StringComparison.Ordinal))
         {
             _has_same_key = true;
-            sb.Append($"  key:{key}, 位置1: {first}, 位置2: {info.rel_pathname}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  key:{key}, 位置1: {first}, 位置2: {info.rel_pathname}\n");
         }
 
         return false;
@@ -118,8 +119,8 @@ public sealed class FileMap
 
     private static void Describe(StringBuilder text, string title, FileList map)
     {
-        text.Append($"  {title}\n");
+        text.Append(CultureInfo.InvariantCulture, $"  {title}\n");
         foreach (var (key, info) in map)
-            text.Append($"    {key} -> {info.rel_pathname}\n");
+            text.Append(CultureInfo.InvariantCulture, $"    {key} -> {info.rel_pathname}\n");
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace resource;
@@ -76,7 +77,7 @@ public class GAsyncOperationBase
     {
         bool has_message = !string.IsNullOrEmpty(errorMsg);
         if (!success)
-            EngineLog.Error(has_message ? string.Format("Async Fail {0}", errorMsg) : "Async Fail");
+            EngineLog.Error(has_message ? string.Format(CultureInfo.InvariantCulture, "Async Fail {0}", errorMsg) : "Async Fail");
 
         Result = result;
         Status = success ? GAsyncOperationStatus.Succeeded : GAsyncOperationStatus.Failed;

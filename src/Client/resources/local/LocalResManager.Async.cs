@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 
 namespace resource;
@@ -36,7 +37,7 @@ public static partial class LocalResManager
         JoinOperation(path ?? "", type).Completed += handle =>
         {
             if (handle.Status == GAsyncOperationStatus.Failed)
-                EngineLog.Error(string.Format("LoadAssetAsync fail {0}", path));
+                EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LoadAssetAsync fail {0}", path));
             callback?.Invoke(handle.Result);
         };
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Linq;
 
@@ -46,7 +47,7 @@ public static partial class LocalResManager
             path += Array.Find(s_extensions, known => IsClass(type, known.Kind)).Extension ?? ResNames.TemplateExtension;
 
         if (logFlag)
-            EngineLog.Info(string.Format("GetFileNameWithType:{0}  {1}", path, type));
+            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "GetFileNameWithType:{0}  {1}", path, type));
         return path;
     }
 

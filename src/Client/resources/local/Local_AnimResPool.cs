@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using resource;
 using standard;
@@ -115,7 +116,7 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
             .Where(file => file.EndsWith("/" + file_name, StringComparison.OrdinalIgnoreCase))
             .MaxBy(file => file.Contains(folder, StringComparison.OrdinalIgnoreCase));
         if (path is null)
-            EngineLog.Error(string.Format("LoadAsset, 找不到名字! name:{0}", file_name));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LoadAsset, 找不到名字! name:{0}", file_name));
         return path;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using resource;
 using standard;
 using vexa_anim;
@@ -105,7 +106,7 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
 
         var shader = ResMgr.FindShader(SceneShaders, name);
         if (shader == null)
-            EngineLog.Error(string.Format("CreateAlphaMaterial, 找不到 shader! name:{0}", name));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "CreateAlphaMaterial, 找不到 shader! name:{0}", name));
         return shader;
     }
 
@@ -157,7 +158,7 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     // Most materials are not shared. Asking for their bundles anyway would log each as a lost file.
     private IAssetBundle? FindMaterialBundle(string name)
     {
-        string path = string.Format(SharedMaterialBundle, name);
+        string path = string.Format(CultureInfo.InvariantCulture, SharedMaterialBundle, name);
         return FileManager.HasFileInfo(path) ? GetAssetBundle(path, name + MaterialExtension) : null;
     }
 }

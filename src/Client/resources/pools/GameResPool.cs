@@ -1,3 +1,4 @@
+using System.Globalization;
 using resource;
 using standard;
 using vexa_anim;
@@ -107,7 +108,8 @@ public sealed partial class GameResPool()
     public override DownloadItem2? FindSpeak(string key, object? user, int speed) => null;
 
     public override SceneObject? GetSharePrefab(PrefabType type, string name_ext) =>
-        throw new NotSupportedException(string.Format("GetSharedPrefab, 不支持的类型! type:{0}, name_ext:{1}", type, name_ext));
+        throw new NotSupportedException(string.Format(
+            CultureInfo.InvariantCulture, "GetSharedPrefab, 不支持的类型! type:{0}, name_ext:{1}", type, name_ext));
 
     private void ReadBundleConfig(DownloadItem2 item)
     {

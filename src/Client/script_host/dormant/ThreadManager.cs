@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Threading;
 using standard;
@@ -16,6 +17,7 @@ public sealed class ThreadManager : Manager
             _queue = _queue.ContinueWith(_ => SafeCall.Invoke(Run, ev, func));
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A worker of the queue runs this, never the frame.")]
     private static void Run(ThreadEvent ev, Action<NotiData> report)
     {
         if (ev is not { Key: NotiConst.UPDATE_DOWNLOAD, evParams: [string url, string file] })

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq;
 using System.Net;
 using System.Net.Sockets;
@@ -60,6 +61,7 @@ public static partial class UtilTool
     /// Blocks until the address answers, for at most <see cref="AddressEchoSeconds"/>, and returns the answer as one line;
     /// empty after a failure, which is logged.
     /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The caller asks for the answer itself; the request's time-out bounds the wait.")]
     public static string GetIpByURL(string url)
     {
         using UrlRequest request = UrlRequest.Get(url);

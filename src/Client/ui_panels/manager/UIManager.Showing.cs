@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using fast_ui;
 using standard;
 
@@ -64,7 +65,7 @@ public sealed partial class UIManager
     {
         if (panel == null)
         {
-            EngineLog.Error(string.Format("ShowPanel, invalid panel:{0}", panel));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "ShowPanel, invalid panel:{0}", panel));
             return;
         }
 

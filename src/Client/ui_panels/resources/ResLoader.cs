@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 using light_ui;
 using resource;
@@ -89,7 +90,7 @@ public sealed class ResLoader : Behaviour, IAtlasSource
 
     public void OnLoadFailed(string msg, string id)
     {
-        LastError = string.Format("{0}, id:{1}", msg, id);
+        LastError = string.Format(CultureInfo.InvariantCulture, "{0}, id:{1}", msg, id);
         Log.LogError("{0}", LastError);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 using resource;
 using standard;
@@ -158,7 +159,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
 
     public void OnLoadFailed(string msg, string? id)
     {
-        LastError = string.Format("{0}, path:{1}, id:{2}", msg, GetLastGoInfo(), id);
+        LastError = string.Format(CultureInfo.InvariantCulture, "{0}, path:{1}, id:{2}", msg, GetLastGoInfo(), id);
         Log.LogError("{0}", LastError);
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// Ties a panel or logic to its script table, and calls the table's functions as methods. It owns the reference to the table.
 /// A function that is not there is skipped, and so is every call once the table or its environment is gone.
@@ -40,7 +42,8 @@ internal sealed class ScriptLink
     public void ReportIfUnbound(Component owner)
     {
         if (_luaTable is null)
-            EngineLog.Error(string.Format("LuaUILogic._luaTable is null, path {0}", owner.SceneObject.Name));
+            EngineLog.Error(string.Format(
+                CultureInfo.InvariantCulture, "LuaUILogic._luaTable is null, path {0}", owner.SceneObject.Name));
     }
 
     public void Call(string name)

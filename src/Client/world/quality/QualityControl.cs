@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using standard;
 using vexa_effect.sound;
@@ -103,13 +104,13 @@ public sealed class QualityControl : Control
         if (QualitySettings.Level != sett.quality_level)
         {
             QualitySettings.Level = sett.quality_level;
-            log.Append($"  quality_level:{sett.quality_level}\n");
+            log.Append(CultureInfo.InvariantCulture, $"  quality_level:{sett.quality_level}\n");
         }
 
         if (QualitySettings.AntiAliasing != (int)sett.antiAliasing)
         {
             QualitySettings.AntiAliasing = (int)sett.antiAliasing;
-            log.Append($"  antiAliasing:{sett.antiAliasing}\n");
+            log.Append(CultureInfo.InvariantCulture, $"  antiAliasing:{sett.antiAliasing}\n");
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using standard;
@@ -36,23 +37,23 @@ public static partial class QualityUtils
         try
         {
             DeviceInfo device = Device.Info;
-            log.Append($"  activeTier:{device.GraphicsTier}\n")
-                .Append($"  deviceModel:{device.Model}\n")
-                .Append($"  graphicsDeviceName:{device.GpuName}\n")
-                .Append($"  processorCount:{device.ProcessorCount}\n")
-                .Append($"  systemMemorySize:{device.MemoryMegabytes}\n")
-                .Append($"  graphicsMemorySize:{device.VideoMemoryMegabytes}\n");
+            log.Append(CultureInfo.InvariantCulture, $"  activeTier:{device.GraphicsTier}\n")
+                .Append(CultureInfo.InvariantCulture, $"  deviceModel:{device.Model}\n")
+                .Append(CultureInfo.InvariantCulture, $"  graphicsDeviceName:{device.GpuName}\n")
+                .Append(CultureInfo.InvariantCulture, $"  processorCount:{device.ProcessorCount}\n")
+                .Append(CultureInfo.InvariantCulture, $"  systemMemorySize:{device.MemoryMegabytes}\n")
+                .Append(CultureInfo.InvariantCulture, $"  graphicsMemorySize:{device.VideoMemoryMegabytes}\n");
 
             int level = CalcDefaultQualityLevel(
                 device.ProcessorCount, device.MemoryMegabytes, device.VideoMemoryMegabytes,
                 device.GraphicsTier, device.GpuName, device.Model);
-            log.Append($"  level:{level}\n");
+            log.Append(CultureInfo.InvariantCulture, $"  level:{level}\n");
             _dft_ql = Math.Clamp(level, Low, High);
         }
         catch (Exception e) when (MyExpception.HandleException(e))
         {
             _dft_ql = Medium;
-            log.Append($"  err:{e}");
+            log.Append(CultureInfo.InvariantCulture, $"  err:{e}");
         }
 
         EngineLog.Info(log.ToString());

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vexa.Engine;
 
@@ -17,5 +18,6 @@ public sealed class SystemClock : IClock
 
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The real clock's own wait, which the frame limiter asks of it.")]
     public void Sleep(TimeSpan duration) => Thread.Sleep(duration);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using System.Reflection;
 using System.Text;
@@ -150,7 +151,7 @@ public sealed class GmtTestLogic : GmtLogicBase
         (int memory, int videoMemory) = (device.MemoryMegabytes, device.VideoMemoryMegabytes);
         try
         {
-            return string.Format(
+            return string.Format(CultureInfo.InvariantCulture,
                 "gpu/sys/tier/sat = {0}/{1}/{2}/{3}",
                 QualityUtils.QueryQualityOnGraphicsDeviceName(gpuName),
                 QualityUtils.QueryQualityOnProcessorAndMemory(device.ProcessorCount, memory, videoMemory),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace imgui;
@@ -112,7 +113,8 @@ public partial class UIRect : ILayoutable
 
     private void Dump(StringBuilder lines, string indent)
     {
-        lines.Append($"{indent}{_id}, pos:{_layout._pos}, size:{_layout._size}, csize:{_layout._csize}\n");
+        lines.Append(
+            CultureInfo.InvariantCulture, $"{indent}{_id}, pos:{_layout._pos}, size:{_layout._size}, csize:{_layout._csize}\n");
         _children?.ForEach(child => child.Dump(lines, indent + "  "));
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace vexa_anim;
@@ -60,13 +61,13 @@ public static partial class AnimUtils
     public static void DumpMaterialInfo(Material mat)
     {
         var text = new StringBuilder()
-            .AppendFormat("DumpMaterialInfo, mat:{0}\n", mat)
-            .AppendFormat("  render_type:{0}\n", mat.GetTag(RenderTypeTag))
-            .AppendFormat("  queue:{0}\n", mat.RenderQueue)
-            .AppendFormat(
+            .AppendFormat(CultureInfo.InvariantCulture, "DumpMaterialInfo, mat:{0}\n", mat)
+            .AppendFormat(CultureInfo.InvariantCulture, "  render_type:{0}\n", mat.GetTag(RenderTypeTag))
+            .AppendFormat(CultureInfo.InvariantCulture, "  queue:{0}\n", mat.RenderQueue)
+            .AppendFormat(CultureInfo.InvariantCulture,
                 "  src_blend:{0}, dst_blend:{1}, zwrite:{2}\n", mat.GetInt(s_src_blend), mat.GetInt(s_dst_blend), mat.GetInt(s_zwrite));
         foreach (string keyword in mat.Keywords)
-            text.AppendFormat("  {0} = {1}\n", keyword, mat.IsKeywordEnabled(keyword));
+            text.AppendFormat(CultureInfo.InvariantCulture, "  {0} = {1}\n", keyword, mat.IsKeywordEnabled(keyword));
         EngineLog.Error(text.ToString());
     }
 }

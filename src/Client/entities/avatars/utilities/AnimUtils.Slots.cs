@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using System.Text;
 
@@ -95,7 +96,8 @@ public static partial class AnimUtils
     public static string GetEyePostfix(AnimConfig cfg) => GetEyePostfix(cfg[PartSlot.Face]);
 
     public static void AppendWeapons(StringBuilder sb, string title, AnimConfig cfg) =>
-        sb.AppendFormat("{0}, w1:{1}, w2:{2}\n", title, cfg[PartSlot.Weapon1], cfg[PartSlot.Weapon2]);
+        sb.AppendFormat(
+            CultureInfo.InvariantCulture, "{0}, w1:{1}, w2:{2}\n", title, cfg[PartSlot.Weapon1], cfg[PartSlot.Weapon2]);
 
     internal static bool IsToolSlot(PartSlot slot) => slot is >= PartSlot.ToolFirst and <= PartSlot.ToolLast;
 
