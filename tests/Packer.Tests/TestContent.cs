@@ -62,7 +62,7 @@ public sealed class TestContent : IDisposable
         byte[] table = File.ReadAllBytes(PathOf(resource.ContentSignature.HashTableName(listName)));
         byte[] signature = File.ReadAllBytes(PathOf(resource.ContentSignature.SignatureName(listName)));
         var hashes = resource.ContentSignature.Open(
-            list, table, signature, publicKey ?? resource.ContentSignature.PublicKey, out string? error);
+            list, table, signature, publicKey ?? resource.ContentSignature.PublicKey, out string? error)?.Hashes;
         return (list, hashes ?? throw new InvalidDataException(error));
     }
 

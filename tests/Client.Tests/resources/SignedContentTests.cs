@@ -119,8 +119,12 @@ public sealed class SignedContentTests : IDisposable
         AssertCacheHolds("data/a/script.txt", "print('honest')");
     }
 
-    private static byte[] Sign(ECDsa key, byte[] list, byte[] table) => Encoding.ASCII.GetBytes(
-        Convert.ToBase64String(key.SignData(ContentSignature.SignedText(list, table), HashAlgorithmName.SHA256)));
+    private static byte[] Sign(ECDsa key, byte[] list, byte[] table)
+    {
+        var identity = new ListIdentity(ListName, FileListUtils.DefaultLanguage, long.MaxValue);
+        return ContentSignature.SignatureFile(
+            identity, key.SignData(ContentSignature.SignedText(identity, list, table), HashAlgorithmName.SHA256));
+    }
 
     private void Forge(string forgery)
     {
