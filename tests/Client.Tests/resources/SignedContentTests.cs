@@ -39,6 +39,8 @@ public sealed class SignedContentTests : IDisposable
     [InlineData("a list with its own table", "the file list is not signed with the content key")]
     [InlineData("all signed with another key", "the file list is not signed with the content key")]
     [InlineData("a signature that is no base64", "the file list's signature cannot be read")]
+    [InlineData("a signature of the first layout", "the file list's signature cannot be read")]
+    [InlineData("another language's list", "the list filelist--len.txt of the language en came as filelist.txt of the language cn")]
     [InlineData("no signature", "error:HTTP/1.1 404 Not Found")]
     public void A_forged_list_is_refused_and_the_stored_one_stays(string forgery, string error)
     {
@@ -63,6 +65,33 @@ public sealed class SignedContentTests : IDisposable
         Restore(honest);
         Update();
         AssertCacheHolds("data/b.bin", "a newer version");
+    }
+
+    [Fact]
+    public void An_older_list_is_refused_for_the_stored_newer_one_and_without_that_one_the_update_fails()
+    {
+        Update();
+        Dictionary<string, byte[]> older = Snapshot();
+        _files.Content.Write("data/b.bin", "a newer version");
+        Update();
+        byte[] newer = File.ReadAllBytes(StoredList);
+        // The server goes back to the earlier pack; the later one's files may stay beside it.
+        Restore(older);
+        _client.Engine.TolerateErrors("refused");
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        Assert.Equal((null, (1L, 2L)), (loader.Error, loader.RolledBack));
+        Assert.Equal(newer, loader.Data);
+        Assert.Equal(newer, File.ReadAllBytes(StoredList));
+
+        File.Delete(StoredList);
+        loader = _files.FetchList(_client);
+
+        Assert.StartsWith("the file list is of the content version 1, older than the 2 taken before", loader.Error);
+        Assert.Equal((true, (1L, 2L)), (loader.IsRefused, loader.RolledBack));
+        Assert.Null(loader.Data);
+        Assert.False(File.Exists(StoredList));
     }
 
     [Fact]
@@ -159,14 +188,36 @@ public sealed class SignedContentTests : IDisposable
             case "a signature that is no base64":
                 File.WriteAllText(signature, "not a signature!");
                 break;
+            case "a signature of the first layout":
+                // Made with the content key before lists carried a version: such a list must not come back either.
+                using (var key = ECDsa.Create())
+                {
+                    key.ImportFromPem(File.ReadAllText(ContentSigner.DevelopmentKeyFile));
+                    byte[] text = Encoding.ASCII.GetBytes(
+                        $"vexa file list 1\n{ContentSignature.Sha256Hex(plain)}\n{ContentSignature.Sha256Hex(File.ReadAllBytes(table))}\n");
+                    File.WriteAllText(signature, Convert.ToBase64String(key.SignData(text, HashAlgorithmName.SHA256)));
+                }
+
+                break;
+            case "another language's list":
+                // Signed with the content key, as the English list of the same pack would be, and served as this one.
+                using (var signer = ContentSigner.Load(ContentSigner.DevelopmentKeyFile))
+                {
+                    var english = new ListIdentity("filelist--len.txt", "en", long.MaxValue);
+                    File.WriteAllBytes(signature, signer.Sign(english, plain, File.ReadAllBytes(table)));
+                }
+
+                break;
             case "no signature":
                 _files.Content.Server.Faults.Add(ContentSignature.SignatureExtension, Fault.NotFound, times: 1);
                 break;
         }
     }
 
+    /// <summary>The published lists, and the site's configuration that names their version.</summary>
     private Dictionary<string, byte[]> Snapshot() =>
         Directory.GetFiles(System.IO.Path.GetDirectoryName(_files.Content.PathOf(ListName))!, "filelist*")
+            .Append(System.IO.Path.Join(_files.Content.Options.SiteFolder, TestFiles.ConfigName))
             .ToDictionary(path => path, File.ReadAllBytes);
 
     private static void Restore(Dictionary<string, byte[]> files)
