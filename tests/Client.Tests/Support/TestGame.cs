@@ -211,6 +211,12 @@ public sealed class TestGame : IDisposable
         }
     }
 
+    /// <summary>Where a list, or its table or signature, of the version that the configuration names lies in the site.</summary>
+    public string ListFilePath(string name) => PublishedPath(name, ListVersion);
+
+    /// <summary>Serves a file of this game's copy of the site under another path too.</summary>
+    public void CopySite(string from, string to) => _site.Write(to, File.ReadAllBytes(_site[from]));
+
     /// <summary>The version of the lists that the platform's configuration names.</summary>
     private string ListVersion =>
         new RemoteIniFile("share_assets", "android", TextParser.ParseIni(ReadSite(ConfigPath), null, ':')).GetFlistVer()!;
