@@ -45,11 +45,11 @@ public sealed class FileListLoader
 
     private readonly string _pathname;
     private byte[]? _data;
+    private Dictionary<string, string>? _hashes;
+    private string? _error;
 
     /// <summary>The content version of the list taken.</summary>
     private long _taken_version;
-    private Dictionary<string, string>? _hashes;
-    private string? _error;
 
     public FileListLoader(
         RemoteIniFile remote_vi, CacheManager cache, LocalIniFile local_vi, string base_url, string? backup_ip, string lang_id,

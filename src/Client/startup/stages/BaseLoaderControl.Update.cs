@@ -120,11 +120,11 @@ public sealed partial class BaseLoaderControl
         yield return Task.Call(listLoader.LoadFileList());
         if (listLoader.HasError)
         {
-            ProcessError(
-                listLoader.Error,
-                listLoader.RolledBack is var (offered, kept) ? retry => BaseMM.notice.ShowListRolledBack(retry, offered, kept, goesOn: false)
+            Action<Action>? alert = listLoader.RolledBack is var (offered, kept)
+                ? retry => BaseMM.notice.ShowListRolledBack(retry, offered, kept, goesOn: false)
                 : listLoader.IsRefused ? BaseMM.notice.ShowListRefused
-                : null);
+                : null;
+            ProcessError(listLoader.Error, alert);
             yield break;
         }
 
