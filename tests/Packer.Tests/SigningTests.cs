@@ -114,8 +114,8 @@ public sealed class SigningTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, false, "content version 1: the last pack into OUT signed other lists as version 2")]
-    [InlineData(2, true, "content version 2: the last pack into OUT signed other lists as version 2")]
+    [InlineData(1, false, "content version 1: the last pack into OUT was signed as version 2, and a game that took it would refuse")]
+    [InlineData(2, true, "content version 2: the last pack into OUT signed other lists as version 2, and a game could be given either")]
     [InlineData(2, false, null)]
     [InlineData(3, true, null)]
     [InlineData(0, false, "content version 0: a content version is a whole number from 1")]
@@ -139,6 +139,21 @@ public sealed class SigningTests : IDisposable
         var failure = Assert.Throws<PackException>(pack);
         Assert.StartsWith(expected.Replace("OUT", _content.Options.Output), failure.Message);
         Assert.Equal(2, _content.SignedIdentity(ListName).Version);
+    }
+
+    [Fact]
+    public void A_damaged_record_of_the_last_content_version_fails_the_pack_unless_a_version_is_asked_for()
+    {
+        _content.Pack();
+        string record = Path.Join(_content.Options.Output, "content.version");
+        File.WriteAllText(record, "twelve");
+        _content.Write("tables/items.csv", "id,name,price");
+
+        var failure = Assert.Throws<PackException>(() => _content.Pack());
+        Assert.Equal($"{record}: this is no record of a content version; name the version to sign with, above the last one published", failure.Message);
+
+        ContentPacker.Pack(_content.Options with { ContentVersion = 12 });
+        Assert.Equal(12, _content.SignedIdentity(ListName).Version);
     }
 
     private string PackagedSettings() =>

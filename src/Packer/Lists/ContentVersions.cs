@@ -16,8 +16,6 @@ internal static class ContentVersions
 
     public const long First = 1;
 
-    private const string Remedy = "name the version to sign with, above the last one published";
-
     /// <summary>A digest of the lists with their hash tables, each under its name.</summary>
     public static string DigestOf(IEnumerable<(string Name, byte[] List, byte[] Table)> lists)
     {
@@ -35,54 +33,57 @@ internal static class ContentVersions
     /// <summary>The version asked for, else the last pack's for the same lists, else one above it, else the first.</summary>
     /// <exception cref="PackException">
     /// The version asked for is below the last pack's, or is the last pack's for other lists: games that took those would refuse
-    /// these, or could be given either.
+    /// these, or could be given either. Or none was asked for, and the last pack's record cannot be read.
     /// </exception>
-    public static long Choose(PackOptions options, string digest)
-    {
-        (long Version, string Digest)? last = Read(options.Output);
-        if (options.ContentVersion is not { } asked)
-            return last is not var (version, lastDigest) ? First : lastDigest == digest ? version : version + 1;
-
-        if (asked < First)
-            throw new PackException([$"content version {asked}: a content version is a whole number from {First}"]);
-        if (last is var (lastVersion, signed) && (asked < lastVersion || (asked == lastVersion && signed != digest)))
-        {
-            throw new PackException(
-            [
-                $"content version {asked}: the last pack into {options.Output} signed other lists as version {lastVersion}, and "
-                + $"a game that took those would refuse these; pack with a version above {lastVersion}",
-            ]);
-        }
-
-        return asked;
-    }
+    public static long Choose(PackOptions options, string digest) =>
+        options.ContentVersion is { } asked ? Checked(asked, options.Output, digest) : Raised(options.Output, digest);
 
     public static byte[] Record(long version, string digest) =>
         Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\n{digest}\n"));
 
-    /// <summary>The last pack's record; null before the first pack.</summary>
-    /// <exception cref="PackException">
-    /// The record cannot be read: counting again from the first version would sign lists that games refuse.
-    /// </exception>
-    private static (long Version, string Digest)? Read(string output)
+    private static long Raised(string output, string digest)
+    {
+        if (Read(output, out string? damage) is var (version, signed))
+            return signed == digest ? version : version + 1;
+
+        return damage is null ? First : throw new PackException([$"{damage}; name the version to sign with, above the last one published"]);
+    }
+
+    /// <remarks>A version asked for stands in for a record that cannot be read.</remarks>
+    private static long Checked(long asked, string output, string digest)
+    {
+        if (asked < First)
+            throw new PackException([$"content version {asked}: a content version is a whole number from {First}"]);
+        if (Read(output, out _) is not var (version, signed) || asked > version || (asked == version && signed == digest))
+            return asked;
+
+        string fault = asked < version
+            ? $"the last pack into {output} was signed as version {version}, and a game that took it would refuse this one"
+            : $"the last pack into {output} signed other lists as version {version}, and a game could be given either";
+        throw new PackException([$"content version {asked}: {fault}; pack with a version above {version}"]);
+    }
+
+    /// <summary>The last pack's record; null before the first pack, or with what is wrong when it cannot be read.</summary>
+    private static (long Version, string Digest)? Read(string output, out string? damage)
     {
         string path = Path.Join(output, RecordName);
-        string[] lines;
+        damage = null;
         try
         {
             if (!File.Exists(path))
                 return null;
 
-            lines = File.ReadAllLines(path);
+            if (File.ReadAllLines(path) is [var version, var digest]
+                && long.TryParse(version, NumberStyles.None, CultureInfo.InvariantCulture, out long number))
+                return (number, digest);
+
+            damage = $"{path}: this is no record of a content version";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PackException([$"{path}: the last pack's content version cannot be read ({e.Message}); {Remedy}"]);
+            damage = $"{path}: the last pack's content version cannot be read ({e.Message})";
         }
 
-        return lines is [var version, var digest]
-            && long.TryParse(version, NumberStyles.None, CultureInfo.InvariantCulture, out long number)
-            ? (number, digest)
-            : throw new PackException([$"{path}: this is no record of a content version; {Remedy}"]);
+        return null;
     }
 }
