@@ -100,7 +100,7 @@ public sealed class SignedContentTests : IDisposable
         Update();
         byte[] stored = File.ReadAllBytes(StoredList);
         File.WriteAllText(StoredList, File.ReadAllText(StoredList).Replace("data/b.bin", "data/c.bin"));
-        _client.Engine.TolerateErrors("fails its signature check");
+        _client.Engine.TolerateErrors("The stored file list is fetched again, since the file list is not signed");
         int before = _files.Content.Server.CountRequests(".txt");
 
         FileListLoader loader = _files.FetchList(_client);

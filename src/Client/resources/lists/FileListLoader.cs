@@ -122,7 +122,8 @@ public sealed class FileListLoader
         if (local_ver is not null && local_ver == remote_ver && File.Exists(_pathname))
         {
             EngineLog.Info("_pathname = " + _pathname);
-            if (ReadStoredCopy() is { } stored && Open(stored, out _) is null)
+            string? fault = ReadStoredCopy() is { } stored ? Open(stored, out _) : "it cannot be read";
+            if (fault is null)
             {
                 // A record that lost the highest version takes it again from the list that it had taken; one that cannot be
                 // written costs nothing now.
@@ -139,7 +140,7 @@ public sealed class FileListLoader
             }
 
             // A stored copy that no longer passes its check is fetched again, as if it were not there.
-            EngineLog.Warning("The stored file list fails its signature check and is fetched again: " + _pathname);
+            EngineLog.Warning($"The stored file list is fetched again, since {fault}: {_pathname}");
         }
 
         string url = DownloadHelper.GetVersionedUrl(_base_url, _flist_name, remote_ver);
