@@ -40,6 +40,7 @@ public sealed class SignedContentTests : IDisposable
     [InlineData("all signed with another key", "the file list is not signed with the content key")]
     [InlineData("a signature that is no base64", "the file list's signature cannot be read")]
     [InlineData("a signature of the first layout", "the file list's signature cannot be read")]
+    [InlineData("a name too long to tell", "the file list's signature cannot be read")]
     [InlineData("another language's list", "the list filelist--len.txt of the language en came as filelist.txt of the language cn")]
     [InlineData("no signature", "error:HTTP/1.1 404 Not Found")]
     public void A_forged_list_is_refused_and_the_stored_one_stays(string forgery, string error)
@@ -198,6 +199,9 @@ public sealed class SignedContentTests : IDisposable
                     File.WriteAllText(signature, Convert.ToBase64String(key.SignData(text, HashAlgorithmName.SHA256)));
                 }
 
+                break;
+            case "a name too long to tell":
+                File.WriteAllText(signature, File.ReadAllText(signature).Replace("name filelist.txt", "name " + new string('a', 100_000)));
                 break;
             case "another language's list":
                 // Signed with the content key, as the English list of the same pack would be, and served as this one.

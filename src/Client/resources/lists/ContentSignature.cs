@@ -33,6 +33,9 @@ public static class ContentSignature
 
     private const int Sha256HexLength = 64;
 
+    /// <summary>Room for any list's name or language; what a signature file says goes into messages, and must stay short.</summary>
+    private const int MaxFieldLength = 256;
+
     private const string NoHash = " has no signed hash", OtherHash = " does not match its signed hash";
 
     /// <summary>The key that lists must be signed with: a DER SubjectPublicKeyInfo of ECDSA P-256, in base64.</summary>
@@ -146,6 +149,10 @@ public static class ContentSignature
             || !long.TryParse(version.AsSpan(VersionField.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long number))
             return null;
 
+        (name, language) = (name[NameField.Length..], language[LanguageField.Length..]);
+        if (!IsField(name) || !IsField(language))
+            return null;
+
         byte[] raw;
         try
         {
@@ -157,8 +164,10 @@ public static class ContentSignature
         }
 
         error = null;
-        return (new ListIdentity(name[NameField.Length..], language[LanguageField.Length..], number), raw);
+        return (new ListIdentity(name, language, number), raw);
     }
+
+    private static bool IsField(string text) => text.Length <= MaxFieldLength && standard.FileListUtils.IsPathValid(text);
 
     private static bool IsSignedBy(string publicKey, byte[] text, byte[] signature, [NotNullWhen(false)] out string? error)
     {
