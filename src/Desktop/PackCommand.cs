@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Vexa.Packer;
 using static Vexa.Desktop.OptionValues;
 
@@ -18,17 +19,27 @@ internal static class PackCommand
             + $"By default ${ContentLocation.SigningKeyVariable}, else the sample's development key.",
             "a file", FullPath);
 
+        var contentVersion = Valued(
+            "--content-version", "N",
+            "The content version that the file lists are signed with, which games never let go down. "
+            + "By default the last pack's into the same folder, raised by one when the lists have changed.",
+            "a whole number from 1", ContentVersion);
+
         var command = new Command("pack", "Packs content/ into the installed package and a static site.")
         {
-            output, baseUrl, signingKey,
+            output, baseUrl, signingKey, contentVersion,
         };
         command.SetAction(parsed => Pack(new PackOptions(
             ContentLocation.Default.Content,
             parsed.GetValue(output) ?? ContentLocation.Default.Output,
             parsed.GetValue(baseUrl)?.AbsoluteUri ?? PackOptions.DefaultBaseUrl,
-            parsed.GetValue(signingKey) ?? ContentLocation.Default.SigningKeyFile)));
+            parsed.GetValue(signingKey) ?? ContentLocation.Default.SigningKeyFile,
+            parsed.GetValue(contentVersion))));
         return command;
     }
+
+    private static long? ContentVersion(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long version) && version >= 1 ? version : null;
 
     private static void Pack(PackOptions options)
     {

@@ -47,6 +47,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content, Cont
     /// <summary>Changes whenever a file list does. Known once the published files have been distributed.</summary>
     public string ListVersion { get; internal set; } = "";
 
+    /// <summary>What the lists are signed with, which only goes up. Known once the published files have been distributed.</summary>
+    public long ContentVersion { get; internal set; }
+
     internal IReadOnlyDictionary<string, byte[]> Outputs => _outputs;
 
     internal IReadOnlyList<string> Faults => _faults;
@@ -86,6 +89,9 @@ public sealed class PackContext(PackOptions options, ContentFolder content, Cont
 
     /// <summary>Into the folder beside the package where the editor tools look for the designers' workbooks.</summary>
     public void WriteToWorkbooks(string path, byte[] bytes) => Write($"Excel/EditorMapConfig/{path}", bytes);
+
+    /// <summary>Into the output folder itself, beside the package and the site, for the packer's own records.</summary>
+    public void WriteToOutput(string path, byte[] bytes) => Write(path, bytes);
 
     /// <summary>Notes a fault of <paramref name="work"/> and goes on, so that one pack reports all that a step finds.</summary>
     public void Check(Action work)

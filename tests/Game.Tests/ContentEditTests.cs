@@ -20,7 +20,7 @@ public sealed class ContentEditTests : IDisposable
     [Fact]
     public void AnEditedPanelAndScriptShowAtTheNextRunWhichDownloadsOnlyWhatChanged()
     {
-        CopyContent(Repository.PathOf("content"), Content);
+        Repository.CopyContent(Content);
         using var server = new ContentServer(Directory.CreateDirectory(_work["out/site"]).FullName);
         var options = new PackOptions(Content, _work["out"], server.Url);
         ContentPacker.Pack(options);
@@ -61,19 +61,6 @@ public sealed class ContentEditTests : IDisposable
 
     private static double MagentaShare(Bitmap screen) =>
         (double)screen.Pixels.Count(pixel => pixel is { R: > 230, G: < 40, B: > 230 }) / screen.Pixels.Length;
-
-    private static void CopyContent(string from, string to)
-    {
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith("art" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(to, relative))!);
-            File.Copy(file, Path.Join(to, relative));
-        }
-    }
 
     private void Edit(string path, string text, string replacement)
     {

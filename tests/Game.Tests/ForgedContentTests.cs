@@ -198,12 +198,13 @@ public sealed class ForgedContentTests : IDisposable
         byte[] table = Encoding.ASCII.GetBytes(
             honestTable.Replace(archiveLine, $"{Archive},{ContentSignature.Sha256Hex(forgedArchive)}"));
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        byte[] signature = key.SignData(ContentSignature.SignedText(list, table), HashAlgorithmName.SHA256);
+        var identity = new ListIdentity(ListName, "en", long.MaxValue);
+        byte[] signature = key.SignData(ContentSignature.SignedText(identity, list, table), HashAlgorithmName.SHA256);
         return new()
         {
             [ListName] = StoredEncoding.Encode(list),
             [ContentSignature.HashTableName(ListName)] = table,
-            [ContentSignature.SignatureName(ListName)] = Encoding.ASCII.GetBytes(Convert.ToBase64String(signature)),
+            [ContentSignature.SignatureName(ListName)] = ContentSignature.SignatureFile(identity, signature),
         };
     }
 

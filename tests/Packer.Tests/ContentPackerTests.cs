@@ -34,7 +34,7 @@ public sealed class ContentPackerTests : IDisposable
     {
         Assert.Equal(
             [
-                "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv",
+                "content.version", "package/assets/channel.txt", "package/assets/local_assets/csv/items.csv",
                 "package/assets/local_assets/filelist.txt", "package/resources.bundle",
                 "animat/bundleconfig.ab", "csv/items.csv", "effect/fire.ab", "effect/ice.ab",
                 "filelist.sha256", "filelist.sig", "filelist.txt", "shared.ab",
@@ -89,7 +89,7 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Empty(_content.Pack());
 
         _content.Write("effect/Fire/a.txt", "changed");
-        Assert.Equal(["effect/fire.ab", "filelist.sha256", "filelist.sig", "filelist.txt"], PackedNames());
+        Assert.Equal(["content.version", "effect/fire.ab", "filelist.sha256", "filelist.sig", "filelist.txt"], PackedNames());
 
         File.Delete(_content.PathOf("shared.ab"));
         Assert.Equal(["shared.ab"], PackedNames());

@@ -92,6 +92,70 @@ public sealed class SigningTests : IDisposable
         Assert.False(Directory.Exists(_content.Options.Output));
     }
 
+    [Fact]
+    public void Lists_that_changed_are_signed_one_content_version_higher_and_a_version_asked_for_is_taken()
+    {
+        _content.Pack();
+        Assert.Equal(new ListIdentity(ListName, FileListUtils.DefaultLanguage, 1), _content.SignedIdentity(ListName));
+
+        // Packed again for another reason, the same lists keep their version and their signature.
+        byte[] signature = File.ReadAllBytes(_content.PathOf(ContentSignature.SignatureName(ListName)));
+        ContentPacker.Pack(new PackOptions(_content.Options.Content, _content.Options.Output, "http://127.0.0.1:9/"));
+        Assert.Equal(signature, File.ReadAllBytes(_content.PathOf(ContentSignature.SignatureName(ListName))));
+
+        _content.Write("tables/items.csv", "id,name,price").Pack();
+        Assert.Equal(2, _content.SignedIdentity(ListName).Version);
+
+        ContentPacker.Pack(_content.Options with { ContentVersion = 7 });
+        Assert.Equal(7, _content.SignedIdentity(ListName).Version);
+
+        _content.Write("tables/items.csv", "id,name").Pack();
+        Assert.Equal(8, _content.SignedIdentity(ListName).Version);
+    }
+
+    [Theory]
+    [InlineData(1, false, "content version 1: the last pack into OUT was signed as version 2, and a game that took it would refuse")]
+    [InlineData(2, true, "content version 2: the last pack into OUT signed other lists as version 2, and a game could be given either")]
+    [InlineData(2, false, null)]
+    [InlineData(3, true, null)]
+    [InlineData(0, false, "content version 0: a content version is a whole number from 1")]
+    public void A_content_version_asked_for_below_the_last_packs_or_equal_to_it_for_other_lists_fails_the_pack(
+        long asked, bool changesLists, string? expected)
+    {
+        _content.Pack();
+        _content.Write("tables/items.csv", "id,name,price").Pack();
+        if (changesLists)
+            _content.Write("tables/more.csv", "id,less");
+
+        var pack = () => ContentPacker.Pack(_content.Options with { ContentVersion = asked });
+
+        if (expected is null)
+        {
+            pack();
+            Assert.Equal(asked, _content.SignedIdentity(ListName).Version);
+            return;
+        }
+
+        var failure = Assert.Throws<PackException>(pack);
+        Assert.StartsWith(expected.Replace("OUT", _content.Options.Output), failure.Message);
+        Assert.Equal(2, _content.SignedIdentity(ListName).Version);
+    }
+
+    [Fact]
+    public void A_damaged_record_of_the_last_content_version_fails_the_pack_unless_a_version_is_asked_for()
+    {
+        _content.Pack();
+        string record = Path.Join(_content.Options.Output, "content.version");
+        File.WriteAllText(record, "twelve");
+        _content.Write("tables/items.csv", "id,name,price");
+
+        var failure = Assert.Throws<PackException>(() => _content.Pack());
+        Assert.Equal($"{record}: this is no record of a content version; name the version to sign with, above the last one published", failure.Message);
+
+        ContentPacker.Pack(_content.Options with { ContentVersion = 12 });
+        Assert.Equal(12, _content.SignedIdentity(ListName).Version);
+    }
+
     private string PackagedSettings() =>
         File.ReadAllText(Path.Join(_content.Options.PackageFolder, PackagePaths.AssetsFolder, "platform.json"));
 }

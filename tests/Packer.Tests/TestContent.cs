@@ -54,6 +54,16 @@ public sealed class TestContent : IDisposable
         return Directory.GetFiles(folder, pattern) is [var file] ? file : throw new FileNotFoundException($"{published} was not packed.");
     }
 
+    /// <summary>What a published list says of itself under its signature, which the game's key checks.</summary>
+    public resource.ListIdentity SignedIdentity(string listName)
+    {
+        byte[] list = standard.ZipUtils.Decompress2(File.ReadAllBytes(PathOf(listName)));
+        byte[] table = File.ReadAllBytes(PathOf(resource.ContentSignature.HashTableName(listName)));
+        byte[] signature = File.ReadAllBytes(PathOf(resource.ContentSignature.SignatureName(listName)));
+        return resource.ContentSignature.Open(list, table, signature, resource.ContentSignature.PublicKey, out string? error)?.Identity
+            ?? throw new InvalidDataException(error);
+    }
+
     /// <summary>A published list, as the game reads it: in plain text, with the SHA-256s that its signature vouches for.</summary>
     /// <param name="publicKey">The key that it must be signed with; null for the one that the game checks.</param>
     public (byte[] List, Dictionary<string, string> Hashes) ReadSignedList(string listName, string? publicKey = null)
@@ -62,7 +72,7 @@ public sealed class TestContent : IDisposable
         byte[] table = File.ReadAllBytes(PathOf(resource.ContentSignature.HashTableName(listName)));
         byte[] signature = File.ReadAllBytes(PathOf(resource.ContentSignature.SignatureName(listName)));
         var hashes = resource.ContentSignature.Open(
-            list, table, signature, publicKey ?? resource.ContentSignature.PublicKey, out string? error);
+            list, table, signature, publicKey ?? resource.ContentSignature.PublicKey, out string? error)?.Hashes;
         return (list, hashes ?? throw new InvalidDataException(error));
     }
 

@@ -64,17 +64,18 @@ public sealed class ContentSigner : IDisposable
     public static byte[] HashTable(IEnumerable<PublishedFile> files) =>
         Encoding.ASCII.GetBytes(string.Concat(files.Select(file => $"{file.Path},{ContentSignature.Sha256Hex(file.Bytes)}\n")));
 
-    /// <summary>The signature file of a list (in plain text) and its hash table.</summary>
+    /// <summary>The signature file of a list (in plain text) and its hash table, as the list that it says it is.</summary>
     /// <param name="previous">
     /// The signature file of an earlier pack, kept if it signs the same: a new one would differ, as each is drawn at random.
     /// </param>
-    public byte[] Sign(byte[] list, byte[] table, byte[]? previous = null)
+    public byte[] Sign(ListIdentity identity, byte[] list, byte[] table, byte[]? previous = null)
     {
-        if (previous is not null && ContentSignature.Open(list, table, previous, PublicKey, out _) is not null)
+        if (previous is not null && ContentSignature.Open(list, table, previous, PublicKey, out _) is { } earlier
+            && earlier.Identity == identity)
             return previous;
 
-        byte[] signature = _key.SignData(ContentSignature.SignedText(list, table), HashAlgorithmName.SHA256);
-        return Encoding.ASCII.GetBytes(Convert.ToBase64String(signature) + "\n");
+        return ContentSignature.SignatureFile(
+            identity, _key.SignData(ContentSignature.SignedText(identity, list, table), HashAlgorithmName.SHA256));
     }
 
     public void Dispose() => _key.Dispose();

@@ -14,7 +14,7 @@ internal static class Fingerprint
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(options.BaseUrl));
-        hash.AppendData(Encoding.UTF8.GetBytes($"\n{publicKey}"));
+        hash.AppendData(Encoding.UTF8.GetBytes($"\n{publicKey}\n{options.ContentVersion}"));
         foreach (Assembly assembly in GameTypes.AssembliesUnder(typeof(Fingerprint).Assembly))
             hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
 

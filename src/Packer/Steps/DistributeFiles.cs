@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using ContentSignature = resource.ContentSignature;
 using DefaultTestConfig = resource.DefaultTestConfig;
+using ListIdentity = resource.ListIdentity;
 using FileListUtils = standard.FileListUtils;
 
 namespace Vexa.Packer;
@@ -39,13 +40,17 @@ internal sealed class DistributeFiles : IPackStep
 
     private static void WriteLists(PackContext context, FileLists lists)
     {
-        // The platform's configuration has one version for the lists of all languages.
+        // The platform's configuration has one version for the lists of all languages, and they have one content version.
         IReadOnlyList<string> languages = context.Layout.Languages;
         context.ListVersion = PublishedFile.VersionOf([.. languages.SelectMany(lists.SiteList)]);
+        string digest = ContentVersions.DigestOf(
+            languages.Select(language => (ListName(language), lists.SiteList(language), ContentSigner.HashTable(lists.SiteFiles(language)))));
+        context.ContentVersion = ContentVersions.Choose(context.Options, digest);
+        context.WriteToOutput(ContentVersions.RecordName, ContentVersions.Record(context.ContentVersion, digest));
 
         foreach (string language in languages)
         {
-            string name = FileListUtils.GetFilename(language, FileListUtils.FullQuality);
+            string name = ListName(language);
             string Published(string file) =>
                 PackContext.PublishedFolder + DownloadHelper.GetVersionedName(file, context.ListVersion);
             var signed = SignedList(context, lists, language, name, file => $"{PackContext.SiteFolder}/{Published(file)}");
@@ -55,6 +60,8 @@ internal sealed class DistributeFiles : IPackStep
             context.WriteToPackage(PackContext.InstalledFolder + name, lists.PackageList(language));
         }
     }
+
+    private static string ListName(string language) => FileListUtils.GetFilename(language, FileListUtils.FullQuality);
 
     /// <summary>A language's list under its name, with the SHA-256 of each of its files and their signature beside it.</summary>
     /// <param name="outputPath">Where a file of the list goes within the output, to find the signature of an earlier pack.</param>
@@ -68,7 +75,9 @@ internal sealed class DistributeFiles : IPackStep
         [
             (name, list),
             (ContentSignature.HashTableName(name), table),
-            (signature, context.Signer.Sign(list, table, File.Exists(earlier) ? File.ReadAllBytes(earlier) : null)),
+            (signature, context.Signer.Sign(
+                new ListIdentity(name, language, context.ContentVersion), list, table,
+                File.Exists(earlier) ? File.ReadAllBytes(earlier) : null)),
         ];
     }
 

@@ -12,7 +12,8 @@ namespace Vexa.Client.Tests;
 public sealed class TestFiles : IDisposable
 {
     private const string Folder = "share_assets";
-    private const string ConfigName = "test_versions.txt";
+    /// <summary>The site's configuration, which names the version of the lists.</summary>
+    public const string ConfigName = "test_versions.txt";
 
     public TestContent Content { get; } =
         new TestContent().Write($"site/{ConfigName}", $"[version]{Folder}/android:flist={{{{flist_version}}}}");
@@ -72,10 +73,13 @@ public sealed class TestFiles : IDisposable
         var loader = new FileListLoader(
             new RemoteIniFile(Folder, "android", config), Cache, Cache.vi, baseUrl, null, Language, FileListUtils.FullQuality);
         client.Run(loader.LoadFileList());
-        if (!loader.HasError && loader.Data is { } list)
+        if (!loader.HasError && loader.Data is { } bytes)
         {
-            var (_, hashes) = Content.ReadSignedList(FileListUtils.GetFilename(Language, FileListUtils.FullQuality));
-            AddRemoteList(baseUrl, list, hashes);
+            // The parser writes into what it is given, and the test may look at the list as it came.
+            var list = FileListParser.ParseFilelist(baseUrl, [.. bytes]);
+            Assert.True(loader.ApplyHashes(list, out string? error), error);
+            FileManager.AddFileList(list);
+            Cache.BuildCacheInfo(list);
         }
 
         return loader;

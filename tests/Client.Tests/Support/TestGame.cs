@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
@@ -179,8 +180,7 @@ public sealed class TestGame : IDisposable
     public void Publish(string path, byte[] bytes)
     {
         string version = WritePublished(path, bytes), listName = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
-        string config = ReadSite(ConfigPath);
-        string oldVersion = new RemoteIniFile("share_assets", "android", TextParser.ParseIni(config, null, ':')).GetFlistVer()!;
+        string config = ReadSite(ConfigPath), oldVersion = ListVersion;
 
         // The test publishes as the packer does, signing with the sample's key.
         string table = ContentSignature.HashTableName(listName);
@@ -191,12 +191,35 @@ public sealed class TestGame : IDisposable
         string[] others = [.. File.ReadAllLines(_site[PublishedPath(table, oldVersion)]).Where(line => !line.StartsWith(path + ",", StringComparison.Ordinal))];
         byte[] hashes = Encoding.ASCII.GetBytes(string.Concat(others.Select(line => line + "\n")) + $"{path},{ContentSignature.Sha256Hex(bytes)}\n");
         using var signer = ContentSigner.Load(ContentSigner.DevelopmentKeyFile);
+        var identity = new ListIdentity(listName, "en", ContentVersion + 1);
 
         string newVersion = WritePublished(listName, StoredEncoding.Encode(plain));
         _site.Write(PublishedPath(table, newVersion), hashes);
-        _site.Write(PublishedPath(ContentSignature.SignatureName(listName), newVersion), signer.Sign(plain, hashes));
+        _site.Write(PublishedPath(ContentSignature.SignatureName(listName), newVersion), signer.Sign(identity, plain, hashes));
         WriteSite(ConfigPath, config.Replace(oldVersion, newVersion));
     }
+
+    /// <summary>The content version that the English list is signed with now.</summary>
+    public long ContentVersion
+    {
+        get
+        {
+            string listName = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
+            string list = PublishedPath(ContentSignature.SignatureName(listName), ListVersion);
+            string line = File.ReadAllLines(_site[list]).Single(line => line.StartsWith("version ", StringComparison.Ordinal));
+            return long.Parse(line["version ".Length..], CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Where a list, or its table or signature, of the version that the configuration names lies in the site.</summary>
+    public string ListFilePath(string name) => PublishedPath(name, ListVersion);
+
+    /// <summary>Serves a file of this game's copy of the site under another path too.</summary>
+    public void CopySite(string from, string to) => _site.Write(to, File.ReadAllBytes(_site[from]));
+
+    /// <summary>The version of the lists that the platform's configuration names.</summary>
+    private string ListVersion =>
+        new RemoteIniFile("share_assets", "android", TextParser.ParseIni(ReadSite(ConfigPath), null, ':')).GetFlistVer()!;
 
     public void Run(string code) => LuaManager.DoString(code);
 

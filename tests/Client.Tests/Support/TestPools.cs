@@ -125,7 +125,7 @@ public static class TestPools
             byte[] list = ZipUtils.Decompress2(File.ReadAllBytes(Path.Join(site, listFile)));
             byte[] table = File.ReadAllBytes(Path.Join(site, ContentSignature.HashTableName(listFile)));
             byte[] signature = File.ReadAllBytes(Path.Join(site, ContentSignature.SignatureName(listFile)));
-            var hashes = ContentSignature.Open(list, table, signature, out string? error);
+            var hashes = ContentSignature.Open(list, table, signature, ContentSignature.PublicKey, out string? error)?.Hashes;
             return (list, hashes ?? throw new InvalidDataException(error));
         }
 

@@ -39,6 +39,9 @@ public sealed class SignedContentTests : IDisposable
     [InlineData("a list with its own table", "the file list is not signed with the content key")]
     [InlineData("all signed with another key", "the file list is not signed with the content key")]
     [InlineData("a signature that is no base64", "the file list's signature cannot be read")]
+    [InlineData("a signature of the first layout", "the file list's signature cannot be read")]
+    [InlineData("a name too long to tell", "the file list's signature cannot be read")]
+    [InlineData("another language's list", "the list filelist--len.txt of the language en came as filelist.txt of the language cn")]
     [InlineData("no signature", "error:HTTP/1.1 404 Not Found")]
     public void A_forged_list_is_refused_and_the_stored_one_stays(string forgery, string error)
     {
@@ -66,12 +69,39 @@ public sealed class SignedContentTests : IDisposable
     }
 
     [Fact]
+    public void An_older_list_is_refused_for_the_stored_newer_one_and_without_that_one_the_update_fails()
+    {
+        Update();
+        Dictionary<string, byte[]> older = Snapshot();
+        _files.Content.Write("data/b.bin", "a newer version");
+        Update();
+        byte[] newer = File.ReadAllBytes(StoredList);
+        // The server goes back to the earlier pack; the later one's files may stay beside it.
+        Restore(older);
+        _client.Engine.TolerateErrors("refused");
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        Assert.Equal((null, (1L, 2L)), (loader.Error, loader.RolledBack));
+        Assert.Equal(newer, loader.Data);
+        Assert.Equal(newer, File.ReadAllBytes(StoredList));
+
+        File.Delete(StoredList);
+        loader = _files.FetchList(_client);
+
+        Assert.StartsWith("the file list is of the content version 1, older than the 2 taken before", loader.Error);
+        Assert.Equal((true, (1L, 2L)), (loader.IsRefused, loader.RolledBack));
+        Assert.Null(loader.Data);
+        Assert.False(File.Exists(StoredList));
+    }
+
+    [Fact]
     public void A_stored_list_that_fails_its_check_is_fetched_again()
     {
         Update();
         byte[] stored = File.ReadAllBytes(StoredList);
         File.WriteAllText(StoredList, File.ReadAllText(StoredList).Replace("data/b.bin", "data/c.bin"));
-        _client.Engine.TolerateErrors("fails its signature check");
+        _client.Engine.TolerateErrors("The stored file list is fetched again, since the file list is not signed");
         int before = _files.Content.Server.CountRequests(".txt");
 
         FileListLoader loader = _files.FetchList(_client);
@@ -119,8 +149,12 @@ public sealed class SignedContentTests : IDisposable
         AssertCacheHolds("data/a/script.txt", "print('honest')");
     }
 
-    private static byte[] Sign(ECDsa key, byte[] list, byte[] table) => Encoding.ASCII.GetBytes(
-        Convert.ToBase64String(key.SignData(ContentSignature.SignedText(list, table), HashAlgorithmName.SHA256)));
+    private static byte[] Sign(ECDsa key, byte[] list, byte[] table)
+    {
+        var identity = new ListIdentity(ListName, FileListUtils.DefaultLanguage, long.MaxValue);
+        return ContentSignature.SignatureFile(
+            identity, key.SignData(ContentSignature.SignedText(identity, list, table), HashAlgorithmName.SHA256));
+    }
 
     private void Forge(string forgery)
     {
@@ -155,14 +189,39 @@ public sealed class SignedContentTests : IDisposable
             case "a signature that is no base64":
                 File.WriteAllText(signature, "not a signature!");
                 break;
+            case "a signature of the first layout":
+                // Made with the content key before lists carried a version: such a list must not come back either.
+                using (var key = ECDsa.Create())
+                {
+                    key.ImportFromPem(File.ReadAllText(ContentSigner.DevelopmentKeyFile));
+                    byte[] text = Encoding.ASCII.GetBytes(
+                        $"vexa file list 1\n{ContentSignature.Sha256Hex(plain)}\n{ContentSignature.Sha256Hex(File.ReadAllBytes(table))}\n");
+                    File.WriteAllText(signature, Convert.ToBase64String(key.SignData(text, HashAlgorithmName.SHA256)));
+                }
+
+                break;
+            case "a name too long to tell":
+                File.WriteAllText(signature, File.ReadAllText(signature).Replace("name filelist.txt", "name " + new string('a', 100_000)));
+                break;
+            case "another language's list":
+                // Signed with the content key, as the English list of the same pack would be, and served as this one.
+                using (var signer = ContentSigner.Load(ContentSigner.DevelopmentKeyFile))
+                {
+                    var english = new ListIdentity("filelist--len.txt", "en", long.MaxValue);
+                    File.WriteAllBytes(signature, signer.Sign(english, plain, File.ReadAllBytes(table)));
+                }
+
+                break;
             case "no signature":
                 _files.Content.Server.Faults.Add(ContentSignature.SignatureExtension, Fault.NotFound, times: 1);
                 break;
         }
     }
 
+    /// <summary>The published lists, and the site's configuration that names their version.</summary>
     private Dictionary<string, byte[]> Snapshot() =>
         Directory.GetFiles(System.IO.Path.GetDirectoryName(_files.Content.PathOf(ListName))!, "filelist*")
+            .Append(System.IO.Path.Join(_files.Content.Options.SiteFolder, TestFiles.ConfigName))
             .ToDictionary(path => path, File.ReadAllBytes);
 
     private static void Restore(Dictionary<string, byte[]> files)

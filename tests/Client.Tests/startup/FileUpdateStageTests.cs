@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http;
 using mygui;
 using Vexa.DevServer;
+using Vexa.Packer;
 
 namespace Vexa.Client.Tests;
 
@@ -74,6 +76,34 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Null(UIManager.FindPanel<SimpleAlert>());
     }
 
+    /// <remarks>A refused answer is the server's doing, which no check of the connection mends, and is not asked for again.</remarks>
+    [Theory]
+    [InlineData("an endless list", "stat_list_refused")]
+    [InlineData("a list led to another host", "stat_list_refused")]
+    [InlineData("a file longer than listed", "stat_files_refused")]
+    [InlineData("a file led to another host", "stat_files_refused")]
+    public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText)
+    {
+        _game.Engine.TolerateErrors();
+        byte[] file = new byte[1000];
+        _game.Publish("extra/some.bytes", file);
+        string path = answer.StartsWith("a file", StringComparison.Ordinal)
+            ? PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/some.bytes", PublishedFile.VersionOf(file))
+            : _game.ListFilePath(standard.FileListUtils.GetFilename("en", standard.FileListUtils.FullQuality));
+        _game.Servers.Web.Map(path, answer switch
+        {
+            "an endless list" => Endless,
+            "a file longer than listed" => context => context.Response.Body.WriteAsync(new byte[file.Length * 2]).AsTask(),
+            _ => context => Redirect(context, $"http://localhost:{new Uri(_game.Servers.Web.Url).Port}/{path}"),
+        });
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+
+        Assert.Equal(LocalLang.GetLang(alertText, "extra/some.bytes"), alert.txt_desc);
+        Assert.Equal(1, _game.Servers.Web.CountRequests(path));
+        Assert.False(App.luaInited);
+    }
+
     [Fact]
     public void AFileThatCannotBeFetchedFailsAloneIsNamedAndIsTheOnlyOneFetchedAgain()
     {
@@ -114,6 +144,21 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Tap(alert.FindChild("btn_1")!);
         _game.WaitUntil(() => _game.Servers.Web.CountRequests("lua/LuaScripts") > fetches);
         Assert.IsType<SimpleAlert>(_game.WaitForPanel<SimpleAlert>());
+    }
+
+    /// <summary>A body that goes on for as long as the client reads it.</summary>
+    private static async System.Threading.Tasks.Task Endless(HttpContext context)
+    {
+        byte[] block = new byte[64 * 1024];
+        while (!context.RequestAborted.IsCancellationRequested)
+            await context.Response.Body.WriteAsync(block, context.RequestAborted);
+    }
+
+    private static System.Threading.Tasks.Task Redirect(HttpContext context, string location)
+    {
+        context.Response.StatusCode = StatusCodes.Status302Found;
+        context.Response.Headers.Location = location;
+        return System.Threading.Tasks.Task.CompletedTask;
     }
 
     [Fact]

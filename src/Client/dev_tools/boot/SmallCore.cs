@@ -99,10 +99,10 @@ public sealed class SmallCore : Behaviour
         }
 
         // The scripts are checked against the signed hashes as they load, here as in the game.
-        var hashes = ContentSignature.Open(files[0], files[1], files[2], out string? refused)
+        var opened = ContentSignature.Open(files[0], files[1], files[2], ListName, FileListUtils.DefaultLanguage, out string? refused)
             ?? throw new System.IO.InvalidDataException($"{baseUrl}{ListName}: {refused}");
         FileList list = FileListParser.ParseFilelist(baseUrl, files[0]);
-        if (!ContentSignature.Apply(list, hashes, out string? unsigned))
+        if (!ContentSignature.Apply(list, opened.Hashes, out string? unsigned))
             throw new System.IO.InvalidDataException($"{baseUrl}{ListName}: {unsigned}");
 
         FileManager.AddFileList(list);

@@ -60,9 +60,11 @@ public static class CachedFileCheck
 
     /// <summary>
     /// Whether a file was refused for its content, as against a failure to fetch or store it: the bytes arrived whole, and
-    /// they are not those that the list names.
+    /// they are not those that the list names; or the answer itself was refused, as one longer than the file or led to
+    /// another host.
     /// </summary>
-    public static bool IsRefusal(string? error) => error == CrcError || ContentSignature.IsUnsignedFileError(error);
+    public static bool IsRefusal(string? error) => error == CrcError || ContentSignature.IsUnsignedFileError(error)
+        || (error is not null && error.Contains(UrlRequest.RefusedMark, StringComparison.Ordinal));
 
     /// <summary>A version that names these bytes, in the form that the packer gives every file.</summary>
     public static string VersionOf(ReadOnlySpan<byte> bytes) => $"x{bytes.Length:x8}{Checksum.Crc32(bytes):x8}";

@@ -101,6 +101,9 @@ public sealed partial class WWWLoader : IProgress, IDisposable
 
     public string? Error => _error;
 
+    /// <summary>Whether the last answer was refused, as one longer than allowed or led to another host: no retry mends it.</summary>
+    public bool IsRefused => _error is not null && _error.StartsWith(UrlRequest.RefusedMark, StringComparison.Ordinal);
+
     public byte[]? Bytes => _loaded_bytes;
 
     public string? Text => _loaded_text ??= _loaded_bytes is null ? null : Encoding.UTF8.GetString(_loaded_bytes);

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using System.Security.Cryptography;
 using System.Text;
@@ -26,9 +27,14 @@ public static class ContentSignature
         "MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAE8FKRaccrqMnNA/BXJTvg/77JxcbEPDfBAi/B/0Yll7XVOryyxkA2gm+vL4e0mZ1r4sB5aO8FsxQ0O6r1oog/BA==";
 
     /// <summary>Names the layout of the signed text, so that a signature of something else can never pass for one of a list.</summary>
-    private const string SignedTextMark = "vexa file list 1";
+    private const string SignedTextMark = "vexa file list 2";
+
+    private const string NameField = "name ", LanguageField = "language ", VersionField = "version ";
 
     private const int Sha256HexLength = 64;
+
+    /// <summary>Room for any list's name or language; what a signature file says goes into messages, and must stay short.</summary>
+    private const int MaxFieldLength = 256;
 
     private const string NoHash = " has no signed hash", OtherHash = " does not match its signed hash";
 
@@ -39,9 +45,16 @@ public static class ContentSignature
 
     public static string HashTableName(string listName) => Path.ChangeExtension(listName, HashTableExtension);
 
-    /// <summary>What a signature covers: the SHA-256s of the list and of its hash table, each byte of both.</summary>
-    public static byte[] SignedText(byte[] list, byte[] table) =>
-        Encoding.ASCII.GetBytes($"{SignedTextMark}\n{Sha256Hex(list)}\n{Sha256Hex(table)}\n");
+    /// <summary>
+    /// What a signature covers: what the list says of itself, and the SHA-256s of the list and of its hash table, each byte of
+    /// both. Its first lines stand in the signature file as they are, so that the game can read the version before it checks.
+    /// </summary>
+    public static byte[] SignedText(ListIdentity identity, byte[] list, byte[] table) =>
+        Encoding.ASCII.GetBytes($"{Header(identity)}list {Sha256Hex(list)}\ntable {Sha256Hex(table)}\n");
+
+    /// <summary>The signature file of a list: what the list says of itself, then the signature in base64.</summary>
+    public static byte[] SignatureFile(ListIdentity identity, byte[] signature) =>
+        Encoding.ASCII.GetBytes($"{Header(identity)}{Convert.ToBase64String(signature)}\n");
 
     public static string Sha256Hex(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
@@ -52,21 +65,25 @@ public static class ContentSignature
     }
 
     /// <summary>
-    /// Checks the signature of a list with its hash table against <see cref="PublicKey"/>, and reads the table.
-    /// Null, with the reason, when they were not signed with the content key, or the table is not one.
+    /// Checks the signature of a list with its hash table against <see cref="PublicKey"/>, that it is the list asked for, and
+    /// reads the table. Null, with the reason, when they were not signed with the content key, are another list's, or the
+    /// table is not one.
     /// </summary>
-    public static Dictionary<string, string>? Open(
-        byte[] list, byte[] table, byte[] signature, [NotNullWhen(false)] out string? error) =>
-        Open(list, table, signature, PublicKey, out error);
+    public static OpenedList? Open(
+        byte[] list, byte[] table, byte[] signature, string name, string language, [NotNullWhen(false)] out string? error) =>
+        Open(list, table, signature, PublicKey, out error) is { } opened && IsListOf(opened.Identity, name, language, out error)
+            ? opened
+            : null;
 
-    /// <summary>The same against another key.</summary>
-    public static Dictionary<string, string>? Open(
+    /// <summary>Checks the signature against another key, and reads the table, whatever list it says it is.</summary>
+    public static OpenedList? Open(
         byte[] list, byte[] table, byte[] signature, string publicKey, [NotNullWhen(false)] out string? error)
     {
-        if (!IsSignedBy(publicKey, SignedText(list, table), signature, out error))
+        if (ReadSignatureFile(signature, out error) is not { } read
+            || !IsSignedBy(publicKey, SignedText(read.Identity, list, table), read.Signature, out error))
             return null;
 
-        return ReadHashTable(table, out error);
+        return ReadHashTable(table, out error) is { } hashes ? new OpenedList(read.Identity, hashes) : null;
     }
 
     /// <summary>Gives each entry the SHA-256 that its list's table holds. False, naming one, when some have none.</summary>
@@ -109,6 +126,49 @@ public static class ContentSignature
         return error is null;
     }
 
+    private static string Header(ListIdentity identity) =>
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"{SignedTextMark}\n{NameField}{identity.Name}\n{LanguageField}{identity.Language}\n{VersionField}{identity.Version}\n");
+
+    private static bool IsListOf(ListIdentity identity, string name, string language, [NotNullWhen(false)] out string? error)
+    {
+        error = identity.Name == name && identity.Language == language ? null
+            : $"the list {identity.Name} of the language {identity.Language} came as {name} of the language {language}";
+        return error is null;
+    }
+
+    /// <summary>The identity and the raw signature of a signature file; null when it is not one of this layout.</summary>
+    private static (ListIdentity Identity, byte[] Signature)? ReadSignatureFile(byte[] file, [NotNullWhen(false)] out string? error)
+    {
+        error = "the file list's signature cannot be read";
+        string[] lines = Encoding.ASCII.GetString(file).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (lines is not [SignedTextMark, var name, var language, var version, var signature]
+            || !name.StartsWith(NameField, StringComparison.Ordinal) || !language.StartsWith(LanguageField, StringComparison.Ordinal)
+            || !version.StartsWith(VersionField, StringComparison.Ordinal)
+            || !long.TryParse(version.AsSpan(VersionField.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long number))
+            return null;
+
+        (name, language) = (name[NameField.Length..], language[LanguageField.Length..]);
+        if (!IsField(name) || !IsField(language))
+            return null;
+
+        byte[] raw;
+        try
+        {
+            raw = Convert.FromBase64String(signature);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+
+        error = null;
+        return (new ListIdentity(name, language, number), raw);
+    }
+
+    private static bool IsField(string text) => text.Length <= MaxFieldLength && standard.FileListUtils.IsPathValid(text);
+
     private static bool IsSignedBy(string publicKey, byte[] text, byte[] signature, [NotNullWhen(false)] out string? error)
     {
         using var key = ECDsa.Create();
@@ -122,18 +182,7 @@ public static class ContentSignature
             return false;
         }
 
-        error = null;
-        try
-        {
-            byte[] raw = Convert.FromBase64String(Encoding.ASCII.GetString(signature).Trim());
-            if (!key.VerifyData(text, raw, HashAlgorithmName.SHA256))
-                error = "the file list is not signed with the content key";
-        }
-        catch (FormatException)
-        {
-            error = "the file list's signature cannot be read";
-        }
-
+        error = key.VerifyData(text, signature, HashAlgorithmName.SHA256) ? null : "the file list is not signed with the content key";
         return error is null;
     }
 

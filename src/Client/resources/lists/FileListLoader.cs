@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using standard;
@@ -23,6 +24,8 @@ public sealed class FileListLoader
     /// <summary>The list, its hash table and their signature.</summary>
     private const int FetchedFiles = 3;
 
+    private const string ContentVersionKey = "content_version";
+
     private static readonly Log2 Log = Log2.Empty;
     private static readonly SearchValues<byte> s_text_bytes =
         SearchValues.Create([.. "\n\r"u8, .. Enumerable.Range(' ', '~' - ' ' + 1).Select(code => (byte)code)]);
@@ -32,6 +35,10 @@ public sealed class FileListLoader
     private readonly string _base_url;
     private readonly string? _backup_ip;
     private readonly string _flist_name;
+    private readonly string _lang_id;
+
+    /// <summary>The record's key of the highest content version that a list of this folder was taken in.</summary>
+    private readonly string _content_version_key;
 
     /// <summary>The stored copy's file name, and the key of its version.</summary>
     private readonly string _fname;
@@ -40,6 +47,9 @@ public sealed class FileListLoader
     private byte[]? _data;
     private Dictionary<string, string>? _hashes;
     private string? _error;
+
+    /// <summary>The content version of the list taken.</summary>
+    private long _taken_version;
 
     public FileListLoader(
         RemoteIniFile remote_vi, CacheManager cache, LocalIniFile local_vi, string base_url, string? backup_ip, string lang_id,
@@ -50,6 +60,8 @@ public sealed class FileListLoader
         _base_url = base_url;
         _backup_ip = backup_ip;
         _flist_name = FileListUtils.GetFilename(lang_id, tex_quality);
+        _lang_id = lang_id;
+        _content_version_key = $"{remote_vi.DirName}-{ContentVersionKey}";
         _fname = $"{remote_vi.DirName}-{_flist_name}";
         _pathname = cache.localAsset.GetAssetPathname(_fname);
         EngineLog.Info("配置文件：" + _pathname);
@@ -69,6 +81,18 @@ public sealed class FileListLoader
     public bool IsRefused { get; private set; }
 
     public string Pathname => _pathname;
+
+    /// <summary>The highest content version of a list that this folder took, or 0.</summary>
+    public long AcceptedContentVersion =>
+        long.TryParse(_local_vi.GetValue(_content_version_key), NumberStyles.None, CultureInfo.InvariantCulture, out long version)
+            ? version
+            : 0;
+
+    /// <summary>
+    /// The server's list was signed, but of an older content version than one taken before: the versions, when that was so.
+    /// With no error, the stored list of the newer version was taken in its place.
+    /// </summary>
+    public (long Offered, long Kept)? RolledBack { get; private set; }
 
     /// <summary>A list travels as text, or gzipped and scrambled. Null when it cannot be restored.</summary>
     public static byte[]? DecompressFilelist(WWWLoader loader)
@@ -90,7 +114,7 @@ public sealed class FileListLoader
 
     public IEnumerator LoadFileList()
     {
-        (_data, _hashes, _error, IsRefused) = (null, null, null, false);
+        (_data, _hashes, _taken_version, _error, IsRefused, RolledBack) = (null, null, 0, null, false, null);
         string? remote_ver = _remote_vi.GetFlistVer();
         EngineLog.Info("remote_ver:" + remote_ver);
 
@@ -98,11 +122,25 @@ public sealed class FileListLoader
         if (local_ver is not null && local_ver == remote_ver && File.Exists(_pathname))
         {
             EngineLog.Info("_pathname = " + _pathname);
-            if (ReadStoredCopy() is { } stored && Open(stored) is null)
+            string? fault = ReadStoredCopy() is { } stored ? Open(stored, out _) : "it cannot be read";
+            if (fault is null)
+            {
+                // A record that lost the highest version takes it again from the list that it had taken; one that cannot be
+                // written costs nothing now.
+                try
+                {
+                    RecordContentVersion(save: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    EngineLog.Warning("The content version could not be recorded: " + e.Message);
+                }
+
                 yield break;
+            }
 
             // A stored copy that no longer passes its check is fetched again, as if it were not there.
-            EngineLog.Warning("The stored file list fails its signature check and is fetched again: " + _pathname);
+            EngineLog.Warning($"The stored file list is fetched again, since {fault}: {_pathname}");
         }
 
         string url = DownloadHelper.GetVersionedUrl(_base_url, _flist_name, remote_ver);
@@ -126,7 +164,7 @@ public sealed class FileListLoader
         _error = failed < 0 && list is not null
             ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver)
             : failed != 0 && list is null ? Refuse("decompress failed!")
-            : $"error:{loaders[failed].Error}, url:{urls[failed]}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(urls[failed])}";
+            : FetchError(loaders[failed], urls[failed]);
     }
 
     /// <summary>Gives each entry of a list parsed from <see cref="Data"/> its signed SHA-256. False when one has none.</summary>
@@ -177,14 +215,47 @@ public sealed class FileListLoader
         }
     }
 
-    /// <summary>Takes a list whose signature holds; else says why not, and takes nothing.</summary>
-    private string? Open(SignedList signed)
+    /// <summary>
+    /// Takes a list whose signature holds, that is the one asked for, and of no older content version than one taken before;
+    /// else says why not, and takes nothing.
+    /// </summary>
+    /// <param name="older">The list's content version when that is what it is refused for.</param>
+    private string? Open(SignedList signed, out long? older)
     {
-        if (ContentSignature.Open(signed.List, signed.HashTable, signed.Signature, out string? error) is not { } hashes)
+        older = null;
+        if (ContentSignature.Open(signed.List, signed.HashTable, signed.Signature, _flist_name, _lang_id, out string? error)
+            is not { } opened)
             return error;
 
-        (_data, _hashes) = (signed.List, hashes);
+        long version = opened.Identity.Version, accepted = AcceptedContentVersion;
+        if (version < accepted)
+        {
+            older = version;
+            return $"the file list is of the content version {version}, older than the {accepted} taken before";
+        }
+
+        (_data, _hashes, _taken_version) = (signed.List, opened.Hashes, version);
         return null;
+    }
+
+    /// <summary>A failure to fetch; one whose answer was refused, as one too long or led elsewhere, is told as a refusal.</summary>
+    private string FetchError(WWWLoader failed, string url)
+    {
+        string error = $"error:{failed.Error}, url:{url}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(url)}";
+        return failed.IsRefused ? Refuse(error) : error;
+    }
+
+    /// <summary>
+    /// Takes the stored list in place of an older one that the server sent, when the stored one is of the version taken
+    /// before: its files are those in the cache.
+    /// </summary>
+    private bool TakeStoredInstead()
+    {
+        if (!File.Exists(_pathname) || ReadStoredCopy() is not { } stored || Open(stored, out _) is not null)
+            return false;
+
+        EngineLog.Warning($"The stored file list of the content version {_taken_version} is used instead: {_pathname}");
+        return true;
     }
 
     /// <summary>
@@ -193,10 +264,14 @@ public sealed class FileListLoader
     /// </summary>
     private string? Keep(SignedList signed, string? version)
     {
-        if (Open(signed) is { } refused)
+        if (Open(signed, out long? older) is { } refused)
         {
             Log.LogError("The file list is refused: {0}", refused);
-            return Refuse(refused);
+            if (older is not { } offered)
+                return Refuse(refused);
+
+            RolledBack = (offered, AcceptedContentVersion);
+            return TakeStoredInstead() ? null : Refuse(refused);
         }
 
         if (!IsFileList(signed.List))
@@ -218,10 +293,12 @@ public sealed class FileListLoader
         return error;
     }
 
+    /// <summary>Records the version of the stored list, and the content version taken when it is higher.</summary>
     private bool TryRecord(string? version)
     {
         try
         {
+            RecordContentVersion(save: false);
             _local_vi.SetFlistVer(_fname, version);
             return true;
         }
@@ -230,6 +307,12 @@ public sealed class FileListLoader
             MyExpception.HandleException(e);
             return false;
         }
+    }
+
+    private void RecordContentVersion(bool save)
+    {
+        if (_taken_version > AcceptedContentVersion)
+            _local_vi.SetValue(_content_version_key, _taken_version.ToString(CultureInfo.InvariantCulture), save);
     }
 
     /// <summary>A list as it travels and is stored: plain text, the SHA-256 of each of its files, and their signature.</summary>

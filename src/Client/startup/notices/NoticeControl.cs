@@ -64,6 +64,15 @@ public sealed class NoticeControl : Control
     public void ShowListRefused(Action? action) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_list_refused"), LocalLang.GetLang("btn_ok"), action);
 
+    /// <summary>
+    /// Tells the player that the server sent an older version of the game's files than this device has taken, naming both, and
+    /// whether the game goes on with the newer one that it keeps or has to try again.
+    /// </summary>
+    public void ShowListRolledBack(Action? action, long offered, long kept, bool goesOn) =>
+        SimpleAlert.Show(
+            LocalLang.GetLang(goesOn ? "stat_list_rolled_back" : "stat_list_rolled_back_retry", offered, kept),
+            LocalLang.GetLang("btn_ok"), action);
+
     /// <summary>Names the files that arrived with other bytes than the list names, the first few of them.</summary>
     public void ShowFilesRefused(Action? action, IReadOnlyList<string> files) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_files_refused", FirstNames(files)), LocalLang.GetLang("btn_ok"), action);

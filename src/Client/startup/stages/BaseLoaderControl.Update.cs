@@ -60,6 +60,18 @@ public sealed partial class BaseLoaderControl
         _alerted_fault = null;
     }
 
+    /// <summary>Tells the player that an older list was refused for the newer one kept, and goes on when the player has read it.</summary>
+    private IEnumerator TellRolledBack(long offered, long kept)
+    {
+        bool isRead = false;
+        AwaitAlert($"the server's file list of the content version {offered} is older than the {kept} kept");
+        BaseMM.notice.ShowListRolledBack(() => isRead = true, offered, kept, goesOn: true);
+        while (!isRead)
+            yield return null;
+
+        _alerted_fault = null;
+    }
+
     private static void ReportDownload(int status, string? error)
     {
         float seconds = Time.RealSinceStart - downloadBeginTime;
@@ -108,9 +120,16 @@ public sealed partial class BaseLoaderControl
         yield return Task.Call(listLoader.LoadFileList());
         if (listLoader.HasError)
         {
-            ProcessError(listLoader.Error, listLoader.IsRefused ? BaseMM.notice.ShowListRefused : null);
+            Action<Action>? alert = listLoader.RolledBack is var (offered, kept)
+                ? retry => BaseMM.notice.ShowListRolledBack(retry, offered, kept, goesOn: false)
+                : listLoader.IsRefused ? BaseMM.notice.ShowListRefused
+                : null;
+            ProcessError(listLoader.Error, alert);
             yield break;
         }
+
+        if (listLoader.RolledBack is var (older, newer))
+            yield return Task.Call(TellRolledBack(older, newer));
 
         MM.sdk.AttributionEvent("af_10_1_download_file_list");
         if (listLoader.Data is not { } bytes
