@@ -61,6 +61,20 @@ public sealed class ContentLintTests : IDisposable
             $"{Login}: children[0].Canvas.nope: unknown field" },
         { "effect/battle/victory.prefab", "\"./firework.prefab\"", "\"./firewrok.prefab\"",
             "effect/battle/victory.prefab: children[1].from: missing reference" },
+        { "lua/LuaScripts/Screens/HomeHud.lua", "require \"Screens.Settings\"", "require \"Screens.NoSuchModule\"",
+            "lua/LuaScripts/Screens/HomeHud.lua: line {line}: there is no module Screens.NoSuchModule" },
+        { "lua/LuaScripts/Screens/Login.lua", "\"login/login\"", "\"login/nowhere\"",
+            "lua/LuaScripts/Screens/Login.lua: line {line}: there is no panel login/nowhere" },
+        { "lua/LuaScripts/Screens/Login.lua", "Lang.GetString(\"login_no_servers\")", "Lang.GetString(\"no_such_text_id\")",
+            "lua/LuaScripts/Screens/Login.lua: line {line}: no language has the text no_such_text_id in gui/local_lang/" },
+        { "lua/GameConfig/Dragon--len.lua", "icon = \"battle/skill_breath\"", "icon = 5",
+            "lua/GameConfig/Dragon--len.lua: line {line}: icon names a sprite by its id, such as \"common/star\", not by the number 5" },
+        { "lua/GameConfig/Dragon--len.lua", "name = \"Fire Breath\",", "name = \"Fire Breath\", name = \"Hot Air\",",
+            "lua/GameConfig/Dragon--len.lua: line {line}: the table gives the key name twice, first on line {line}" },
+        { "lua/LuaScripts/Bad Name.lua", "", "return {}", "lua/LuaScripts/Bad Name.lua: a file's name must not hold a blank" },
+        { "gui/atlas/common/Star Icon.png", "", "not a picture", "gui/atlas/common/Star Icon.png: a file's name must not hold a blank" },
+        { "resources/sound/notes.wav", "", "a text saved under a sound's name",
+            "resources/sound/notes.wav: this is neither an Ogg Vorbis nor a WAVE file" },
     };
 
     [Theory]
@@ -85,6 +99,47 @@ public sealed class ContentLintTests : IDisposable
         string message = Assert.Throws<PackException>(Pack).Message;
 
         Assert.StartsWith($"{Login}: children[4].children[3].children[0].Text.text_id: there is no text ui_more in the texts of en in gui/local_lang/", message);
+    }
+
+    [Fact]
+    public void AScriptsTextThatOneLanguageLacksIsNamedForThatLanguage()
+    {
+        Edit("gui/local_lang/base_lang--len.txt", "login_no_servers=", "login_no_server=");
+
+        string message = Assert.Throws<PackException>(Pack).Message;
+
+        Assert.Contains("lua/LuaScripts/Screens/Login.lua: line ", message, StringComparison.Ordinal);
+        Assert.Contains(": there is no text login_no_servers in the texts of en in gui/local_lang/", message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A fault is reported where it lies, whatever else refers to its file, and a fault there hides none elsewhere.</summary>
+    [Theory]
+    [InlineData("lua/LuaScripts/Screens/Login.lua", "\"login_need_account\"", "\"login_need_acount\"",
+        Login, "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"common/panel_drak\"")]
+    [InlineData("resources/scenes/sky.mat", "\"_SkyColor\": \"#3f94e6\"", "\"_SkyColor\": 7, \"_Nope\": 1",
+        "resources/scenes/battle.scene", "{ \"name\": \"Backdrop\", \"from\": \"./backdrop.prefab\" },",
+        "{ \"name\": \"Backdrop\", \"from\": \"./backdrop.prefab\" }, { \"name\": \"Lost\", \"from\": \"./nowhere.prefab\" },")]
+    public void OnePackReportsTheFaultsOfTwoFilesThatReachEachOther(
+        string first, string firstText, string firstFault, string second, string secondText, string secondFault)
+    {
+        Edit(first, firstText, firstFault);
+        Edit(second, secondText, secondFault);
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+
+        Assert.Contains(lines, line => line.StartsWith(first + ":", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith(second + ":", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWorkbookWithAnEmptySheetFailsThePackNamingTheSheet()
+    {
+        string workbook = Path.Join(Content, "workbooks", "empty.xlsx");
+        File.WriteAllBytes(workbook, WorkbookWithOneEmptySheet("Monsters"));
+
+        string message = Assert.Throws<PackException>(Pack).Message;
+
+        Assert.Contains("workbooks/empty.xlsx: sheet Monsters: the sheet is empty", message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -122,6 +177,49 @@ public sealed class ContentLintTests : IDisposable
         Assert.True(at >= 0, $"{path} has no {text}");
         File.WriteAllText(file, before[..at] + replacement + before[(at + text.Length)..]);
         return before.AsSpan(0, at).Count('\n') + 1;
+    }
+
+    /// <summary>The least that a spreadsheet program writes for a workbook whose one sheet has nothing in it.</summary>
+    private static byte[] WorkbookWithOneEmptySheet(string sheet)
+    {
+        const string Main = "http://schemas.openxmlformats.org/spreadsheetml/2006/main";
+        const string Relations = "http://schemas.openxmlformats.org/officeDocument/2006/relationships";
+        (string Name, string Xml)[] parts =
+        [
+            ("[Content_Types].xml", """
+                <?xml version="1.0" encoding="UTF-8"?><Types xmlns="http://schemas.openxmlformats.org/package/2006/content-types">
+                <Default Extension="rels" ContentType="application/vnd.openxmlformats-package.relationships+xml"/>
+                <Default Extension="xml" ContentType="application/xml"/>
+                <Override PartName="/xl/workbook.xml" ContentType="application/vnd.openxmlformats-officedocument.spreadsheetml.sheet.main+xml"/>
+                <Override PartName="/xl/worksheets/sheet1.xml" ContentType="application/vnd.openxmlformats-officedocument.spreadsheetml.worksheet+xml"/>
+                </Types>
+                """),
+            ("_rels/.rels", $"""
+                <?xml version="1.0" encoding="UTF-8"?><Relationships xmlns="http://schemas.openxmlformats.org/package/2006/relationships">
+                <Relationship Id="rId1" Type="{Relations}/officeDocument" Target="xl/workbook.xml"/></Relationships>
+                """),
+            ("xl/workbook.xml", $"""
+                <?xml version="1.0" encoding="UTF-8"?><workbook xmlns="{Main}" xmlns:r="{Relations}">
+                <sheets><sheet name="{sheet}" sheetId="1" r:id="rId1"/></sheets></workbook>
+                """),
+            ("xl/_rels/workbook.xml.rels", $"""
+                <?xml version="1.0" encoding="UTF-8"?><Relationships xmlns="http://schemas.openxmlformats.org/package/2006/relationships">
+                <Relationship Id="rId1" Type="{Relations}/worksheet" Target="worksheets/sheet1.xml"/></Relationships>
+                """),
+            ("xl/worksheets/sheet1.xml", $"""<?xml version="1.0" encoding="UTF-8"?><worksheet xmlns="{Main}"><sheetData/></worksheet>"""),
+        ];
+
+        using var bytes = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(bytes, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            foreach ((string name, string xml) in parts)
+            {
+                using var writer = new StreamWriter(zip.CreateEntry(name).Open());
+                writer.Write(xml);
+            }
+        }
+
+        return bytes.ToArray();
     }
 
     private static void CopySample(string from, string to)

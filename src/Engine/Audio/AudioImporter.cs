@@ -18,6 +18,10 @@ internal sealed class AudioImporter() : AssetImporter<Waveform>(".wav", ".ogg")
             return ReadAll(block => vorbis.ReadSamples(block, 0, block.Length), vorbis.Channels, vorbis.SampleRate);
         }
 
+        // Each kind is known by its first bytes, so a file of another kind is named as such, not as a broken WAVE file.
+        if (!file.Bytes.AsSpan().StartsWith("RIFF"u8))
+            throw new InvalidDataException("this is neither an Ogg Vorbis nor a WAVE file: it begins with neither \"OggS\" nor \"RIFF\"");
+
         using var wave = new WaveFileReader(stream);
         ISampleProvider samples = wave.ToSampleProvider();
         return ReadAll(block => samples.Read(block), wave.WaveFormat.Channels, wave.WaveFormat.SampleRate);

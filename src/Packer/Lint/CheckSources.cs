@@ -10,7 +10,7 @@ namespace Vexa.Packer;
 /// </summary>
 internal sealed partial class CheckSources : IPackStep
 {
-    private const string ScriptFolder = "lua/", EffectFolder = "effect/";
+    private const string ScriptFolder = "lua/", EffectFolder = "effect/", WorkbookFolder = "workbooks/";
 
     /// <summary>The messages of the game socket, which the game reads as it first connects and cannot do without.</summary>
     private const string MessageSchema = "net/proto.txt";
@@ -61,11 +61,23 @@ internal sealed partial class CheckSources : IPackStep
             path => SoundEventsOf(path, Read(path)));
         foreach (string path in paths.Where(path => path.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal)))
             context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path)), path));
-        foreach (string path in paths.Where(IsScript))
-            CheckNamedIds(context, names, path, AssetFile.TextOf(Read(path)));
-        foreach (string path in paths.Where(IsTemplate))
-            CheckEffectFields(context, names, path, Read(path));
+        var scripts = new HashSet<string>(paths.Where(IsScript), StringComparer.Ordinal);
+        foreach (string path in scripts)
+        {
+            string text = AssetFile.TextOf(Read(path));
+            CheckNamedIds(context, names, path, text);
+            CheckScriptReferences(context, names, scripts, path, text);
+        }
 
+        var files = new HashSet<string>(paths, StringComparer.Ordinal);
+        foreach (string path in paths.Where(IsTemplate))
+            CheckTemplateFields(context, names, files, path, Read(path));
+
+        foreach (string path in paths.Where(path => path.StartsWith(WorkbookFolder, StringComparison.Ordinal)
+            && path.EndsWith(".xlsx", StringComparison.OrdinalIgnoreCase)))
+            context.Check(() => CheckWorkbook(path, Read(path)));
+
+        RejectBlankNames(context, paths);
         RequireTableVariants(context, paths);
         RejectSharedBundles(context, paths);
         RejectEffectNamesakes(context, paths);
@@ -111,6 +123,27 @@ internal sealed partial class CheckSources : IPackStep
         {
             throw new AssetException(MessageSchema, "", fault.Message);
         }
+    }
+
+    /// <summary>
+    /// A designers' workbook opens, and none of its sheets is empty: the editor tools that read a sheet by its name would
+    /// find nothing in it and say nothing of it.
+    /// </summary>
+    private static void CheckWorkbook(string path, byte[] bytes)
+    {
+        // The reader's own exceptions are of its own types, which the client does not pass on.
+        List<Sheet> sheets;
+        try
+        {
+            sheets = Sheet.ReadAll(new MemoryStream(bytes));
+        }
+        catch (Exception fault) when (fault is not OutOfMemoryException)
+        {
+            throw new AssetException(path, "", $"the workbook cannot be read: {fault.Message}");
+        }
+
+        if (sheets.FirstOrDefault(sheet => sheet.Rows.All(row => row.All(string.IsNullOrWhiteSpace))) is { } empty)
+            throw new AssetException(path, $"sheet {empty.Name}", "the sheet is empty; fill it or remove it");
     }
 
     /// <summary>The ids of an "id=text" file, each once.</summary>
@@ -160,10 +193,12 @@ internal sealed partial class CheckSources : IPackStep
         path.EndsWith(".prefab", StringComparison.Ordinal) || path.EndsWith(".scene", StringComparison.Ordinal);
 
     /// <summary>
-    /// A component's field whose name ends in "Effect", such as a bullet's <c>"flyEffect": "fx_shot"</c>, names an effect. A
-    /// template that does not parse is left to the import of the assets, which names its fault.
+    /// A component's field whose name ends in "Effect", such as a bullet's <c>"flyEffect": "fx_shot"</c>, names an effect; an
+    /// object's <c>"from"</c> names the template that it is made from, which must be there even when the import of the
+    /// file fails first at another of its references and never reaches it. A template that does not parse is left to the
+    /// import of the assets, which names its fault.
     /// </summary>
-    private static void CheckEffectFields(PackContext context, SourceNames names, string path, byte[] bytes)
+    private static void CheckTemplateFields(PackContext context, SourceNames names, HashSet<string> files, string path, byte[] bytes)
     {
         JsonField template;
         try
@@ -180,7 +215,25 @@ internal sealed partial class CheckSources : IPackStep
             if (field.Name.EndsWith("Effect", StringComparison.Ordinal) && field.AsText() is { Length: > 0 } id
                 && names.ProblemWith(SourceNames.Effect, id, path) is { } problem)
                 context.Check(() => throw field.Fault(problem));
+            else if (field.Name == TemplateField && MissingTemplate(files, path, field.AsText()) is { } missing)
+                context.Check(() => throw field.Fault($"missing reference: there is no {missing}"));
         }
+    }
+
+    private const string TemplateField = "from";
+
+    /// <summary>Where stored data finds the engine's own assets, which no file of the content holds.</summary>
+    private const string BuiltInFolder = "builtin/";
+
+    /// <summary>The file that a reference leads to when it is not there; null when it is, or when it is built in.</summary>
+    private static string? MissingTemplate(HashSet<string> files, string path, string? reference)
+    {
+        string address = reference?.Split(':')[0].Split('#')[0] ?? "";
+        if (address.Length == 0 || address.StartsWith(BuiltInFolder, StringComparison.Ordinal))
+            return null;
+
+        string target = AssetPath.Resolve(path, address);
+        return files.Contains(target) ? null : target;
     }
 
     private static IEnumerable<JsonField> StringsBelow(JsonField field) => field.Kind switch

@@ -34,6 +34,18 @@ internal sealed class SourceNames
 
     private readonly HashSet<string> _effects = new(StringComparer.Ordinal);
 
+    /// <summary>The kind of a text that scripts ask the game for by id, which any file of the UI's texts may give.</summary>
+    public const string GameText = "game text";
+
+    private readonly Dictionary<string, HashSet<string>> _gameTexts = new(StringComparer.Ordinal);
+
+    /// <summary>The kind of a panel's template that scripts open by its path below a folder of the UI, such as "login/login".</summary>
+    public const string Panel = "panel";
+
+    private static readonly string[] s_panelFolders = ["gui/base_ui/", "gui/game_ui/"];
+
+    private readonly HashSet<string> _panels = new(StringComparer.Ordinal);
+
     /// <param name="idsOf">The ids of an "id=text" file.</param>
     /// <param name="soundsOf">The sound events of a data asset, or none when it is not a sound bank.</param>
     public SourceNames(IEnumerable<string> paths, IReadOnlyList<string> languages, Func<string, IEnumerable<string>> idsOf,
@@ -67,9 +79,15 @@ internal sealed class SourceNames
             else if (IsTextFile(path))
             {
                 // Every file is read, for its faults, even one whose ids no panel uses.
-                IEnumerable<string> ids = idsOf(path);
-                TextsOf(path, LanguageOf(path, languages[0]))?.UnionWith(ids);
+                List<string> ids = [.. idsOf(path)];
+                string language = LanguageOf(path, languages[0]);
+                TextsOf(path, language)?.UnionWith(ids);
+                if (path.StartsWith(PanelTexts, StringComparison.Ordinal))
+                    GameTextsOf(language).UnionWith(ids);
             }
+            else if (extension == PanelCompiler.SourceExtension
+                && s_panelFolders.FirstOrDefault(folder => path.StartsWith(folder, StringComparison.Ordinal)) is { } panels)
+                _panels.Add(name[panels.Length..]);
         }
     }
 
@@ -90,12 +108,28 @@ internal sealed class SourceNames
         Sound when _hasSoundBank && !_sounds.Contains(id) => $"no sound bank has an event {id}",
         PanelIds.Font when !_fonts.Contains(id) => $"there is no font {id} in {FontFolder}",
         PanelIds.Texture when !_images.Contains(id) => $"there is no picture {id} in {ImageFolder}",
+        GameText when LanguagesWithout(id) is { Count: > 0 } lacking =>
+            lacking.Count == _gameTexts.Count(texts => texts.Value.Count > 0)
+                ? $"no language has the text {id} in {PanelTexts}"
+                : $"there is no text {id} in the texts of {string.Join(" and ", lacking)} in {PanelTexts}",
+        Panel when _panels.Count > 0 && !_panels.Contains(id) =>
+            $"there is no panel {id}: no template {id}{PanelCompiler.SourceExtension} in {string.Join(" or ", s_panelFolders)}",
         PanelIds.Text when TextFolderOf(user) is var folder
             && _texts.FirstOrDefault(texts => texts.Key.Folder == folder && texts.Value.Count > 0 && !texts.Value.Contains(id))
                 is { Key.Language: { } language } =>
             $"there is no text {id} in the texts of {language} in {folder}",
         _ => null,
     };
+
+    private List<string> LanguagesWithout(string id) =>
+        [.. _gameTexts.Where(texts => texts.Value.Count > 0 && !texts.Value.Contains(id)).Select(texts => texts.Key).Order(StringComparer.Ordinal)];
+
+    private HashSet<string> GameTextsOf(string language)
+    {
+        if (!_gameTexts.TryGetValue(language, out HashSet<string>? texts))
+            _gameTexts[language] = texts = new HashSet<string>(StringComparer.Ordinal);
+        return texts;
+    }
 
     private static string TextFolderOf(string user) =>
         user.StartsWith(AssetPath.ResourcesFolder, StringComparison.Ordinal) ? BuiltInTexts : PanelTexts;

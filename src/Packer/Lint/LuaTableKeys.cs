@@ -1,0 +1,191 @@
+namespace Vexa.Packer;
+
+/// <summary>
+/// Finds a key that one table constructor gives twice, as <c>{ icon = "a", name = "b", icon = "c" }</c>, where Lua keeps
+/// the last without a word. It reads the script's tokens, so strings, comments and the bodies of functions inside a table
+/// are not taken for its fields.
+/// </summary>
+internal static class LuaTableKeys
+{
+    public readonly record struct Repeat(string Key, int Line, int FirstLine);
+
+    private enum TokenKind
+    {
+        Name,
+        Text,
+        Number,
+        Symbol,
+    }
+
+    private readonly record struct Token(TokenKind Kind, string Value, int Line);
+
+    /// <summary>A table being read, with the keys given so far; or a bracket or block inside it, which has none.</summary>
+    private sealed class Frame(char opener)
+    {
+        public char Opener { get; } = opener;
+
+        public Dictionary<string, int> Keys { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The next token begins a field: it follows the brace or a separator.</summary>
+        public bool AtField { get; set; } = opener == '{';
+    }
+
+    private const char Block = 'b';
+
+    // Words that open a block closed by "end"; "while" and "for" open theirs with "do".
+    private static readonly HashSet<string> s_blockOpeners = new(StringComparer.Ordinal) { "function", "if", "do" };
+
+    public static List<Repeat> RepeatsIn(string script)
+    {
+        List<Token> tokens = Tokenize(script);
+        var repeats = new List<Repeat>();
+        var frames = new Stack<Frame>();
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            Token token = tokens[i];
+            if (frames.TryPeek(out Frame? top) && top.Opener == '{' && top.AtField)
+            {
+                top.AtField = false;
+                if (KeyAt(tokens, i) is { } key)
+                {
+                    if (top.Keys.TryGetValue(key, out int first))
+                        repeats.Add(new Repeat(key, token.Line, first));
+                    else
+                        top.Keys[key] = token.Line;
+                }
+            }
+
+            Step(frames, token);
+        }
+
+        return repeats;
+    }
+
+    /// <summary>The key of a field that begins at this token, <c>name =</c> or <c>["name"] =</c>; null for a value alone.</summary>
+    private static string? KeyAt(List<Token> tokens, int i)
+    {
+        bool Is(int at, TokenKind kind, string? value = null) =>
+            at < tokens.Count && tokens[at].Kind == kind && (value is null || tokens[at].Value == value);
+
+        if (Is(i, TokenKind.Name) && Is(i + 1, TokenKind.Symbol, "="))
+            return tokens[i].Value;
+        if (Is(i, TokenKind.Symbol, "[") && (Is(i + 1, TokenKind.Text) || Is(i + 1, TokenKind.Number))
+            && Is(i + 2, TokenKind.Symbol, "]") && Is(i + 3, TokenKind.Symbol, "="))
+            return tokens[i + 1].Kind == TokenKind.Text ? tokens[i + 1].Value : $"[{tokens[i + 1].Value}]";
+        return null;
+    }
+
+    private static void Step(Stack<Frame> frames, Token token)
+    {
+        switch (token.Kind, token.Value)
+        {
+            case (TokenKind.Symbol, "{" or "(" or "["):
+                frames.Push(new Frame(token.Value[0]));
+                break;
+            case (TokenKind.Symbol, "}" or ")" or "]"):
+                frames.TryPop(out _);
+                break;
+            case (TokenKind.Symbol, "," or ";") when frames.TryPeek(out Frame? table) && table.Opener == '{':
+                table.AtField = true;
+                break;
+            case (TokenKind.Name, "repeat"):
+            case (TokenKind.Name, var word) when s_blockOpeners.Contains(word):
+                frames.Push(new Frame(Block));
+                break;
+            case (TokenKind.Name, "end" or "until") when frames.TryPeek(out Frame? block) && block.Opener == Block:
+                frames.Pop();
+                break;
+        }
+    }
+
+    private static List<Token> Tokenize(string text)
+    {
+        var tokens = new List<Token>();
+        int line = 1;
+        for (int i = 0; i < text.Length;)
+        {
+            char c = text[i];
+            if (c == '\n')
+            {
+                line++;
+                i++;
+            }
+            else if (char.IsWhiteSpace(c))
+                i++;
+            else if (c == '-' && At(text, i + 1) == '-')
+                i = SkipComment(text, i + 2, ref line);
+            else if (c is '"' or '\'')
+                i = ReadQuoted(text, i, ref line, tokens);
+            else if (c == '[' && LongBracketLevel(text, i) is >= 0 and var level)
+            {
+                int start = line;
+                int end = SkipLong(text, i, level, ref line);
+                tokens.Add(new Token(TokenKind.Text, "", start));
+                i = end;
+            }
+            else if (char.IsLetter(c) || c == '_')
+            {
+                int start = i;
+                while (i < text.Length && (char.IsLetterOrDigit(text[i]) || text[i] == '_'))
+                    i++;
+                tokens.Add(new Token(TokenKind.Name, text[start..i], line));
+            }
+            else if (char.IsDigit(c))
+            {
+                int start = i;
+                while (i < text.Length && (char.IsLetterOrDigit(text[i]) || text[i] == '.'))
+                    i++;
+                tokens.Add(new Token(TokenKind.Number, text[start..i], line));
+            }
+            else
+            {
+                // "==", "~=", "<=", ">=" are not an assignment's "=".
+                int length = At(text, i + 1) == '=' && c is '=' or '~' or '<' or '>' ? 2 : 1;
+                tokens.Add(new Token(TokenKind.Symbol, text.Substring(i, length), line));
+                i += length;
+            }
+        }
+
+        return tokens;
+    }
+
+    private static char At(string text, int i) => i < text.Length ? text[i] : '\0';
+
+    /// <summary>The level of a long bracket that opens here, <c>[[</c> or <c>[==[</c>; -1 for none.</summary>
+    private static int LongBracketLevel(string text, int i)
+    {
+        int level = 0;
+        while (At(text, i + 1 + level) == '=')
+            level++;
+        return At(text, i + 1 + level) == '[' ? level : -1;
+    }
+
+    private static int SkipLong(string text, int i, int level, ref int line)
+    {
+        string close = "]" + new string('=', level) + "]";
+        int end = text.IndexOf(close, i + level + 2, StringComparison.Ordinal);
+        end = end < 0 ? text.Length : end + close.Length;
+        line += text.AsSpan(i, end - i).Count('\n');
+        return end;
+    }
+
+    private static int SkipComment(string text, int i, ref int line)
+    {
+        if (At(text, i) == '[' && LongBracketLevel(text, i) is >= 0 and var level)
+            return SkipLong(text, i, level, ref line);
+
+        int end = text.IndexOf('\n', i);
+        return end < 0 ? text.Length : end;
+    }
+
+    private static int ReadQuoted(string text, int i, ref int line, List<Token> tokens)
+    {
+        char quote = text[i];
+        int start = i + 1, at = start, startLine = line;
+        while (at < text.Length && text[at] != quote && text[at] != '\n')
+            at += text[at] == '\\' ? 2 : 1;
+
+        tokens.Add(new Token(TokenKind.Text, text[start..Math.Min(at, text.Length)], startLine));
+        return Math.Min(at + 1, text.Length);
+    }
+}
