@@ -143,7 +143,7 @@ public class HomeFrameBenchmarks
             s_outside = OutsideRenderer.Start(Width, Height);
             AppDomain.CurrentDomain.ProcessExit += static (_, _) => s_outside.Dispose();
         }
-        string holds = s_outside.Load(StageExporter.Take(Width, Height));
+        string holds = s_outside.Load(StageExporter.Take(Width, Height, () => s_game!.Engine.Step()));
         Console.WriteLine($"// outside renderer ({s_outside.Version}), {Stage} at level {Level}: {holds}");
     }
 

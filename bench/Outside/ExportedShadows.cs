@@ -5,9 +5,9 @@ public enum ExportedShadows
 {
     None,
 
-    /// <summary>One look into the map a pixel.</summary>
+    /// <summary>One comparison a pixel, with the nearest texel of the map.</summary>
     Hard,
 
-    /// <summary>Four looks into the map a pixel, blended.</summary>
+    /// <summary>The comparisons with the four texels around a pixel, blended by the sampler as it filters.</summary>
     Soft,
 }

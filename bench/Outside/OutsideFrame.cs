@@ -47,32 +47,21 @@ public static class OutsideFrame
         in vec3 normal;
         in vec4 shadowPosition;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec2 shadowTexel;
         uniform float shadowStrength;
         out vec4 finalColor;
 
         float lightReaching()
         {
-        #if TAPS == 0
-            return 1.0;
-        #else
+        #ifdef SHADOWS
             vec3 place = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
-            float depth = place.z - 0.002;
-        #if TAPS == 1
-            float lit = depth > texture(texture1, place.xy).r ? 0.0 : 1.0;
+            return mix(1.0, texture(texture1, vec3(place.xy, place.z - 0.002)), shadowStrength);
         #else
-            float lit = 0.0;
-            lit += depth > texture(texture1, place.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
-            lit += depth > texture(texture1, place.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
-            lit += depth > texture(texture1, place.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
-            lit += depth > texture(texture1, place.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
-        #endif
-            return mix(1.0, lit, shadowStrength);
+            return 1.0;
         #endif
         }
 
@@ -233,8 +222,8 @@ public static class OutsideFrame
             Raylib.UnloadImage(white);
 
             ExportedLight light = export.Light;
-            int taps = light.Shadows switch { ExportedShadows.Hard => 1, ExportedShadows.Soft => 4, _ => 0 };
-            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment.Replace("#version 330", $"#version 330\n#define TAPS {taps}"));
+            string shadows = light.Shadows == ExportedShadows.None ? "" : "\n#define SHADOWS";
+            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment.Replace("#version 330", "#version 330" + shadows));
             _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
             _depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
             _litTiling = Raylib.GetShaderLocation(_lit, "tiling");
@@ -249,9 +238,9 @@ public static class OutsideFrame
             if (light.Shadows != ExportedShadows.None)
             {
                 int size = light.ShadowMapSize;
-                Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowTexel"), new Numerics.Vector2(1f / size), ShaderUniformDataType.Vec2);
                 _shadowFramebuffer = Rlgl.LoadFramebuffer();
                 _shadowTexture = Rlgl.LoadTextureDepth(size, size, false);
+                OutsideGl.CompareDepth(_shadowTexture, filtered: light.Shadows == ExportedShadows.Soft);
                 Rlgl.FramebufferAttach(_shadowFramebuffer, _shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
                 if (!Rlgl.FramebufferComplete(_shadowFramebuffer))
                     throw new InvalidOperationException("The shadow map's framebuffer is not complete.");

@@ -29,7 +29,7 @@ public static class OutsidePictures
     {
         game.Run($"CS.BaseMM.quality.QualityLevel = {level}");
         game.Client.StepSeconds(1);
-        StageExport export = StageExporter.Take(Width, Height);
+        StageExport export = StageExporter.Take(Width, Height, () => game.Engine.Step());
         foreach (ExportedPass pass in export.Passes)
         {
             string clears = (pass.ClearColor != null ? "colour and " : "") + (pass.ClearsDepth ? "depth" : "nothing");

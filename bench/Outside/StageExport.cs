@@ -17,20 +17,27 @@ public sealed class StageExport
     public List<ExportedTexture> Textures { get; } = [];
     public ExportedLight Light { get; set; } = new();
 
-    public int DrawCount => Passes.Sum(static pass => pass.Lit.Count + pass.Flat.Count);
-
-    public long TriangleCount => Passes.Sum(pass => pass.Lit.Concat(pass.Flat).Sum(draw => (long)Meshes[draw.Mesh].TriangleCount));
-
-    public int CasterCount => Passes.Sum(static pass => pass.Casters.Count);
-
-    public long CasterTriangleCount => Passes.Sum(pass => pass.Casters.Sum(draw => (long)Meshes[draw.Mesh].TriangleCount));
-
     /// <summary>One line for a log: what the frame holds.</summary>
-    public string Describe() =>
-        $"{Passes.Count} cameras, {DrawCount} draws of {TriangleCount} triangles"
-        + (Light.Shadows == ExportedShadows.None
-            ? ", no shadows"
-            : $", {CasterCount} draws of {CasterTriangleCount} triangles into a {Light.ShadowMapSize}px {Light.Shadows} shadow map");
+    public string Describe()
+    {
+        var (lit, flat, casters) = (Count(static pass => pass.Lit), Count(static pass => pass.Flat), Count(static pass => pass.Casters));
+        string shadows = Light.Shadows == ExportedShadows.None
+            ? "no shadows"
+            : $"{casters.Draws} draws of {casters.Triangles} triangles into a {Light.ShadowMapSize}px {Light.Shadows} shadow map";
+        return $"{Passes.Count} cameras, {lit.Draws} lit draws of {lit.Triangles} triangles, "
+            + $"{flat.Draws} flat draws of {flat.Triangles} triangles, {shadows}";
+    }
+
+    private (int Draws, long Triangles) Count(Func<ExportedPass, List<ExportedDraw>> of)
+    {
+        var (draws, triangles) = (0, 0L);
+        foreach (ExportedPass pass in Passes)
+        {
+            foreach (ExportedDraw draw in of(pass))
+                (draws, triangles) = (draws + 1, triangles + Meshes[draw.Mesh].TriangleCount);
+        }
+        return (draws, triangles);
+    }
 
     public void Write(Stream stream)
     {

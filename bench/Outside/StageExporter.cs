@@ -1,8 +1,8 @@
 namespace Vexa.Benchmarks.Outside;
 
 /// <summary>
-/// Takes from the loaded scene what each screen camera would draw in the next frame, through the same culling and
-/// submission as the engine's own renderer, and the main light with the shadow map's place as the engine works it out.
+/// Takes from the loaded scene what each screen camera draws in a frame, through the same culling and submission as the
+/// engine's own renderer, and the main light with the shadow map's place as the engine works it out.
 /// What the engine adds around that (sky, image effects, cameras that draw into textures, projected decals) is left out.
 /// </summary>
 public sealed class StageExporter
@@ -21,26 +21,35 @@ public sealed class StageExporter
     /// <summary>Draws of materials that the engine could not hand over (meshes whose data left the CPU).</summary>
     public int Unreadable { get; private set; }
 
-    public static StageExport Take(int width, int height)
+    /// <summary>
+    /// Exports the frame that <paramref name="drawFrame"/> draws, as each screen camera begins it: by then the frame's
+    /// scripts have asked for their draws of this frame alone, and the canvases are laid out.
+    /// </summary>
+    public static StageExport Take(int width, int height, Action drawFrame)
     {
         var exporter = new StageExporter(width, height);
+        var taken = new HashSet<Camera>();
+        void Export(Camera camera)
+        {
+            if (camera.Targets.First == null && camera.PixelRect is { Width: > 0, Height: > 0 } && taken.Add(camera))
+                exporter._export.Passes.Add(exporter.PassOf(camera));
+        }
+
+        exporter.TakeLight();
+        Camera.PreCull += Export;
         try
         {
-            exporter.TakeLight();
-            foreach (Camera camera in Camera.All.OrderBy(static camera => camera.Depth))
-            {
-                if (camera.Targets.First == null && camera.PixelRect is { Width: > 0, Height: > 0 })
-                    exporter._export.Passes.Add(exporter.PassOf(camera));
-            }
-            if (exporter.Unreadable > 0)
-                Console.WriteLine($"  {exporter.Unreadable} draws left out of the export: their meshes cannot be read");
-            return exporter._export;
+            drawFrame();
         }
         finally
         {
+            Camera.PreCull -= Export;
             foreach (Mesh mesh in exporter._baked)
                 EngineObject.DestroyImmediate(mesh);
         }
+        if (exporter.Unreadable > 0)
+            Console.WriteLine($"  {exporter.Unreadable} draws left out of the export: their meshes cannot be read");
+        return exporter._export;
     }
 
     private Light? MainLight() =>
