@@ -145,11 +145,14 @@ public static class OutsideFrame
                             stage = new Stage(StageExport.Read(file));
                         Reply("loaded " + stage.Export.Describe());
                         break;
+                    case "frames" or "picture" when stage is null:
+                        Reply("error no stage is loaded");
+                        break;
                     case "frames":
-                        Reply(Frames(stage!, int.Parse(words[1], CultureInfo.InvariantCulture)));
+                        Reply(Frames(stage, int.Parse(words[1], CultureInfo.InvariantCulture)));
                         break;
                     case "picture":
-                        Picture(stage!, words[1], width, height);
+                        Picture(stage, words[1], width, height);
                         Reply("saved " + words[1]);
                         break;
                     case "quit":
@@ -161,7 +164,7 @@ public static class OutsideFrame
                         break;
                 }
             }
-            catch (Exception failure) when (failure is IOException or InvalidDataException or NullReferenceException)
+            catch (Exception failure) when (failure is IOException or InvalidDataException or FormatException)
             {
                 Reply("error " + failure.Message.ReplaceLineEndings(" "));
             }
