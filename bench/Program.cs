@@ -1,9 +1,23 @@
+using System.Globalization;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.NoEmit;
 using Vexa.Benchmarks;
+using Vexa.Benchmarks.Outside;
+
+if (args is ["--outside-frame", var width, var height])
+{
+    OutsideFrame.Serve(int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture));
+    return;
+}
+
+if (args is ["--outside-pictures", ..])
+{
+    OutsidePictures.Run(args);
+    return;
+}
 
 if (args is ["--passes", ..])
 {

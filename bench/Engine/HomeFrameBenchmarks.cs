@@ -4,14 +4,18 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Order;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Vexa.Benchmarks.Outside;
 using Vexa.Client.Tests;
 
 namespace Vexa.Benchmarks;
 
 /// <summary>
 /// A frame of the sample's login screen and home stage at 1280x720, offscreen, at each quality level, beside the same meshes
-/// drawn plainly: one unlit textured shader, one sample a pixel, no shadows, depth textures or image effects. Software GL
-/// draws on threads of its own, so the wall time hides most of the cost; the columns give the rasteriser's CPU time.
+/// drawn plainly (one unlit textured shader, one sample a pixel, no shadows, depth textures or image effects) and beside the
+/// same frame drawn by a renderer that we did not write (<see cref="OutsideFrame"/>): the meshes, camera and light exported
+/// from the loaded scene, lit, opaque, depth-tested and culled, with one shadow map where the level has shadows, and the
+/// screen's quads blended over them. Software GL draws on threads of its own, so the wall time hides most of the cost; the
+/// columns give the rasteriser's CPU time.
 /// </summary>
 [Config(typeof(RasteriserColumns))]
 public class HomeFrameBenchmarks
@@ -50,6 +54,9 @@ public class HomeFrameBenchmarks
     // screen when the first case at home begins, and the cases run in the order of the stages.
     private static TestGame? s_game;
 
+    // The outside renderer draws in a process and window of its own, started once for all cases.
+    private static OutsideRenderer? s_outside;
+
     private readonly List<Action> _undo = [];
     private Texture2D _pixel = null!;
 
@@ -63,6 +70,7 @@ public class HomeFrameBenchmarks
     {
         Shaded,
         Plain,
+        Outside,
     }
 
     [ParamsAllValues]
@@ -90,6 +98,8 @@ public class HomeFrameBenchmarks
         if (Drawing == Way.Plain)
             DrawPlainly();
         game.Client.StepSeconds(SettlingSeconds);
+        if (Drawing == Way.Outside)
+            HandOver();
         s_rasterised[Key(Stage, Level, Drawing)] = (0, 0);
     }
 
@@ -104,6 +114,15 @@ public class HomeFrameBenchmarks
     [Benchmark(OperationsPerInvoke = FramesPerOperation)]
     public void Frame()
     {
+        double rasterised = Drawing == Way.Outside ? s_outside!.Frames(FramesPerOperation).Rasteriser : DrawFrames();
+        string key = Key(Stage, Level, Drawing);
+        var (seconds, frames) = s_rasterised[key];
+        s_rasterised[key] = (seconds + rasterised, frames + FramesPerOperation);
+    }
+
+    /// <summary>The engine's frames of an operation: the rasteriser's seconds over them.</summary>
+    private double DrawFrames()
+    {
         TestEngine engine = s_game!.Engine;
         double before = RasteriserClock.Seconds();
         for (int i = 0; i < FramesPerOperation; i++)
@@ -113,9 +132,19 @@ public class HomeFrameBenchmarks
             // Reading a pixel waits until the frame is really drawn.
             _pixel.ReadPixels(new RectInt(0, 0, 1, 1));
         }
-        string key = Key(Stage, Level, Drawing);
-        var (seconds, frames) = s_rasterised[key];
-        s_rasterised[key] = (seconds + RasteriserClock.Seconds() - before, frames + FramesPerOperation);
+        return RasteriserClock.Seconds() - before;
+    }
+
+    /// <summary>Exports what the stage draws at this level and hands it to the outside renderer, started if need be.</summary>
+    private void HandOver()
+    {
+        if (s_outside is null)
+        {
+            s_outside = OutsideRenderer.Start(Width, Height);
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => s_outside.Dispose();
+        }
+        string holds = s_outside.Load(StageExporter.Take(Width, Height, () => s_game!.Engine.Step()));
+        Console.WriteLine($"// outside renderer ({s_outside.Version}), {Stage} at level {Level}: {holds}");
     }
 
     private static string Key(Place stage, int level, Way drawing) => $"{stage}/{level}/{drawing}";
@@ -168,7 +197,7 @@ public class HomeFrameBenchmarks
     {
         public RasteriserColumns()
         {
-            AddColumn(new Column(ofPlain: false), new Column(ofPlain: true));
+            AddColumn(new Column(null), new Column(Way.Plain), new Column(Way.Outside));
             Orderer = new StagesFirst();
         }
     }
@@ -181,17 +210,18 @@ public class HomeFrameBenchmarks
             base.GetExecutionOrder(benchmarksCase, order).OrderBy(static c => (Place)c.Parameters["Stage"]!);
     }
 
-    private sealed class Column(bool ofPlain) : IColumn
+    /// <param name="over">The case that the column divides by, at the same stage and level; null for the times themselves.</param>
+    private sealed class Column(Way? over) : IColumn
     {
         public string Id => ColumnName;
-        public string ColumnName => ofPlain ? "Rasteriser of plain" : "Rasteriser ms/frame";
+        public string ColumnName => over is { } way ? $"Rasteriser of {way.ToString().ToLowerInvariant()}" : "Rasteriser ms/frame";
         public bool AlwaysShow => true;
         public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => ofPlain ? 1 : 0;
+        public int PriorityInCategory => over is { } way ? 1 + (int)way : 0;
         public bool IsNumeric => true;
         public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => ofPlain
-            ? "The shaded frame's rasteriser time over the plain frame's, at the same stage and level"
+        public string Legend => over is { } way
+            ? $"The case's rasteriser time over the {way.ToString().ToLowerInvariant()} frame's, at the same stage and level"
             : "CPU time of the software rasteriser's threads per frame";
 
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
@@ -206,11 +236,11 @@ public class HomeFrameBenchmarks
             if (parameters["Stage"] is not Place stage || parameters["Level"] is not int level || parameters["Drawing"] is not Way way)
                 return "-";
             double? own = RasterisedMilliseconds(stage, level, way);
-            if (!ofPlain)
+            if (over is not { } divisor)
                 return own is { } ms ? ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) : "-";
-            double? plain = RasterisedMilliseconds(stage, level, Way.Plain);
-            return way == Way.Shaded && own is { } shaded && plain is > 0
-                ? (shaded / plain.Value).ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "x"
+            double? other = RasterisedMilliseconds(stage, level, divisor);
+            return way < divisor && own is { } mine && other is > 0
+                ? (mine / other.Value).ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "x"
                 : "-";
         }
     }

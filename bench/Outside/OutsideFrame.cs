@@ -1,0 +1,421 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Numerics = System.Numerics;
+using Shader = Raylib_cs.Shader;
+using TextureFilter = Raylib_cs.TextureFilter;
+using TextureWrap = Raylib_cs.TextureWrap;
+
+namespace Vexa.Benchmarks.Outside;
+
+/// <summary>
+/// Draws an exported stage with a renderer that we did not write, in a window of its own, in a process of its own (run with
+/// <c>--outside-frame WIDTH HEIGHT</c>; <see cref="OutsideRenderer"/> starts it). Lit meshes are drawn opaque, depth-tested
+/// and with their back faces culled, lit by the main light and an ambient term, with one shadow map where the level has
+/// shadows; flat quads are blended over them in order. Commands come one a line on standard input, and each answer is one
+/// line that starts with <see cref="Answer"/>; the library's own log goes elsewhere.
+/// </summary>
+public static class OutsideFrame
+{
+    public const string Answer = "= ";
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 shadowViewProjection;
+        uniform vec4 tiling;
+        out vec2 uv;
+        out vec3 normal;
+        out vec4 shadowPosition;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            uv = vertexTexCoord * tiling.xy + tiling.zw;
+            normal = mat3(matModel) * vertexNormal;
+            shadowPosition = shadowViewProjection * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec2 uv;
+        in vec3 normal;
+        in vec4 shadowPosition;
+        uniform sampler2D texture0;
+        uniform sampler2DShadow texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+
+        float lightReaching()
+        {
+        #ifdef SHADOWS
+            vec3 place = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
+            return mix(1.0, texture(texture1, vec3(place.xy, place.z - 0.002)), shadowStrength);
+        #else
+            return 1.0;
+        #endif
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, uv) * colDiffuse;
+            float facing = max(dot(normalize(normal), -lightDirection), 0.0);
+            finalColor = vec4(albedo.rgb * (ambient + lightColor * facing * lightReaching()), 1.0);
+        }
+        """;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 tiling;
+        out vec2 uv;
+        out vec4 tint;
+        void main()
+        {
+            uv = vertexTexCoord * tiling.xy + tiling.zw;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv) * tint * colDiffuse;
+        }
+        """;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    private const uint GlColorBufferBit = 0x4000, GlDepthBufferBit = 0x100, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    public static void Serve(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Outside frame");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("No window for the outside renderer: it needs an X display.");
+        Raylib.SetTargetFPS(0);
+        Reply("ready " + Rlgl.GetVersion());
+
+        Stage? stage = null;
+        while (Console.ReadLine() is { } line)
+        {
+            string[] words = line.Split(' ', 2);
+            try
+            {
+                switch (words[0])
+                {
+                    case "load":
+                        stage?.Dispose();
+                        using (FileStream file = File.OpenRead(words[1]))
+                            stage = new Stage(StageExport.Read(file));
+                        Reply("loaded " + stage.Export.Describe());
+                        break;
+                    case "frames" or "picture" when stage is null:
+                        Reply("error no stage is loaded");
+                        break;
+                    case "frames":
+                        Reply(Frames(stage, int.Parse(words[1], CultureInfo.InvariantCulture)));
+                        break;
+                    case "picture":
+                        Picture(stage, words[1], width, height);
+                        Reply("saved " + words[1]);
+                        break;
+                    case "quit":
+                        stage?.Dispose();
+                        Raylib.CloseWindow();
+                        return;
+                    default:
+                        Reply("error unknown command " + words[0]);
+                        break;
+                }
+            }
+            catch (Exception failure) when (failure is IOException or InvalidDataException or FormatException)
+            {
+                Reply("error " + failure.Message.ReplaceLineEndings(" "));
+            }
+        }
+        stage?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void Reply(string text)
+    {
+        Console.Out.Write(Answer + text + "\n");
+        Console.Out.Flush();
+    }
+
+    /// <summary>Draws that many frames, each waited for, and answers with the rasteriser's seconds and the wall's.</summary>
+    private static string Frames(Stage stage, int count)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        double before = RasteriserClock.Seconds();
+        for (int i = 0; i < count; i++)
+        {
+            stage.Draw();
+            OutsideGl.Finish();
+        }
+        double rasterised = RasteriserClock.Seconds() - before;
+        double wall = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return string.Create(CultureInfo.InvariantCulture, $"drawn {rasterised:R} {wall:R}");
+    }
+
+    private static void Picture(Stage stage, string file, int width, int height)
+    {
+        stage.Draw(present: false);
+        var pixels = new byte[width * height * 4];
+        OutsideGl.ReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, pixels);
+        var bitmap = new Bitmap(width, height, MemoryMarshal.Cast<byte, Color32>(pixels).ToArray());
+        File.WriteAllBytes(file, bitmap.EncodePng());
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>An exported stage, its meshes and textures on the GPU.</summary>
+    private sealed class Stage : IDisposable
+    {
+        private readonly Raylib_cs.Mesh[] _meshes;
+        private readonly Raylib_cs.Texture2D[] _textures;
+        private readonly Raylib_cs.Texture2D _white;
+        private readonly Shader _lit, _flat, _depth;
+        private readonly int _litTiling, _flatTiling, _shadowMatrix;
+        private readonly uint _shadowFramebuffer, _shadowTexture;
+        private Raylib_cs.Material _material;
+
+        public Stage(StageExport export)
+        {
+            Export = export;
+            _meshes = [.. export.Meshes.Select(Upload)];
+            _textures = [.. export.Textures.Select(Upload)];
+            Image white = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+            _white = Raylib.LoadTextureFromImage(white);
+            Raylib.UnloadImage(white);
+
+            ExportedLight light = export.Light;
+            string shadows = light.Shadows == ExportedShadows.None ? "" : "\n#define SHADOWS";
+            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment.Replace("#version 330", "#version 330" + shadows));
+            _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            _depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+            _litTiling = Raylib.GetShaderLocation(_lit, "tiling");
+            _flatTiling = Raylib.GetShaderLocation(_flat, "tiling");
+            _shadowMatrix = Raylib.GetShaderLocation(_lit, "shadowViewProjection");
+            SetVector(_lit, "lightDirection", light.Direction);
+            SetVector(_lit, "lightColor", light.Color);
+            SetVector(_lit, "ambient", light.Ambient);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowStrength"), light.ShadowStrength, ShaderUniformDataType.Float);
+            _material = Raylib.LoadMaterialDefault();
+
+            if (light.Shadows != ExportedShadows.None)
+            {
+                int size = light.ShadowMapSize;
+                _shadowFramebuffer = Rlgl.LoadFramebuffer();
+                _shadowTexture = Rlgl.LoadTextureDepth(size, size, false);
+                OutsideGl.CompareDepth(_shadowTexture, filtered: light.Shadows == ExportedShadows.Soft);
+                Rlgl.FramebufferAttach(_shadowFramebuffer, _shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+                if (!Rlgl.FramebufferComplete(_shadowFramebuffer))
+                    throw new InvalidOperationException("The shadow map's framebuffer is not complete.");
+            }
+        }
+
+        public StageExport Export { get; }
+
+        public void Draw(bool present = true)
+        {
+            Raylib.BeginDrawing();
+            foreach (ExportedPass pass in Export.Passes)
+                DrawPass(pass);
+            Rlgl.DrawRenderBatchActive();
+            if (present)
+                Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (Raylib_cs.Mesh mesh in _meshes)
+                Raylib.UnloadMesh(mesh);
+            foreach (Raylib_cs.Texture2D texture in _textures)
+                Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(_white);
+            Raylib.UnloadShader(_lit);
+            Raylib.UnloadShader(_flat);
+            Raylib.UnloadShader(_depth);
+            if (_shadowFramebuffer != 0)
+            {
+                Rlgl.UnloadFramebuffer(_shadowFramebuffer);
+                Rlgl.UnloadTexture(_shadowTexture);
+            }
+        }
+
+        private void DrawPass(ExportedPass pass)
+        {
+            bool hasShadows = _shadowFramebuffer != 0 && pass.Casters.Count > 0;
+            if (hasShadows)
+                DrawShadowMap(pass);
+
+            int[] area = pass.Viewport;
+            Rlgl.Viewport(area[0], area[1], area[2], area[3]);
+            OutsideGl.Enable(OutsideGl.ScissorTest);
+            OutsideGl.Scissor(area[0], area[1], area[2], area[3]);
+            if (pass.ClearColor is { } clear)
+                OutsideGl.ClearColor(clear[0], clear[1], clear[2], clear[3]);
+            OutsideGl.Clear((pass.ClearColor != null ? GlColorBufferBit : 0) | (pass.ClearsDepth ? GlDepthBufferBit : 0));
+            OutsideGl.Disable(OutsideGl.ScissorTest);
+            Rlgl.SetMatrixProjection(ToRaylib(pass.Projection));
+            Rlgl.SetMatrixModelView(ToRaylib(pass.View));
+
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableColorBlend();
+            Raylib.SetShaderValueMatrix(_lit, _shadowMatrix, ToRaylib(pass.ShadowViewProjection));
+            _material.Shader = _lit;
+            SetMap(MaterialMapIndex.Metalness, hasShadows ? ShadowMap : _white, Raylib_cs.Color.White);
+            foreach (ExportedDraw draw in pass.Lit)
+                DrawOne(draw, _lit, _litTiling);
+
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _material.Shader = _flat;
+            SetMap(MaterialMapIndex.Metalness, default, Raylib_cs.Color.White);
+            foreach (ExportedDraw draw in pass.Flat)
+                DrawOne(draw, _flat, _flatTiling);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthTest();
+        }
+
+        private Raylib_cs.Texture2D ShadowMap => new()
+        {
+            Id = _shadowTexture,
+            Width = Export.Light.ShadowMapSize,
+            Height = Export.Light.ShadowMapSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+
+        private void DrawShadowMap(ExportedPass pass)
+        {
+            int size = Export.Light.ShadowMapSize;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(_shadowFramebuffer);
+            Rlgl.Viewport(0, 0, size, size);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            OutsideGl.Clear(GlDepthBufferBit);
+            Rlgl.SetMatrixProjection(Numerics.Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(ToRaylib(pass.ShadowViewProjection));
+            _material.Shader = _depth;
+            SetMap(MaterialMapIndex.Albedo, default, Raylib_cs.Color.White);
+            SetMap(MaterialMapIndex.Metalness, default, Raylib_cs.Color.White);
+            foreach (ExportedDraw draw in pass.Casters)
+                Raylib.DrawMesh(_meshes[draw.Mesh], _material, ToRaylib(draw.Model));
+            Rlgl.DisableFramebuffer();
+        }
+
+        private void DrawOne(ExportedDraw draw, Shader shader, int tiling)
+        {
+            float[] c = draw.Color;
+            SetMap(
+                MaterialMapIndex.Albedo,
+                draw.Texture >= 0 ? _textures[draw.Texture] : _white,
+                new Raylib_cs.Color(ToByte(c[0]), ToByte(c[1]), ToByte(c[2]), ToByte(c[3])));
+            Raylib.SetShaderValue(shader, tiling, new Numerics.Vector4(draw.Tiling[0], draw.Tiling[1], draw.Tiling[2], draw.Tiling[3]), ShaderUniformDataType.Vec4);
+            Raylib.DrawMesh(_meshes[draw.Mesh], _material, ToRaylib(draw.Model));
+        }
+
+        private unsafe void SetMap(MaterialMapIndex index, Raylib_cs.Texture2D texture, Raylib_cs.Color color)
+        {
+            _material.Maps[(int)index].Texture = texture;
+            _material.Maps[(int)index].Color = color;
+        }
+
+        private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255), 0, 255);
+
+        private static void SetVector(Shader shader, string name, float[] value) =>
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), new Numerics.Vector3(value[0], value[1], value[2]), ShaderUniformDataType.Vec3);
+
+        /// <summary>
+        /// The library's matrix type is a System.Numerics one whose fields hold the matrix as it is written, row by row; the
+        /// export holds it column by column.
+        /// </summary>
+        private static Numerics.Matrix4x4 ToRaylib(float[] m) => new(
+            m[0], m[4], m[8], m[12],
+            m[1], m[5], m[9], m[13],
+            m[2], m[6], m[10], m[14],
+            m[3], m[7], m[11], m[15]);
+
+        private static unsafe Raylib_cs.Mesh Upload(ExportedMesh exported)
+        {
+            var mesh = new Raylib_cs.Mesh(exported.VertexCount, exported.TriangleCount);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            exported.Positions.CopyTo(mesh.VerticesAs<float>());
+            exported.Normals.CopyTo(mesh.NormalsAs<float>());
+            exported.Uvs.CopyTo(mesh.TexCoordsAs<float>());
+            exported.Colors.CopyTo(mesh.ColorsAs<byte>());
+            exported.Indices.CopyTo(mesh.IndicesAs<ushort>());
+            Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+
+        private static unsafe Raylib_cs.Texture2D Upload(ExportedTexture exported)
+        {
+            fixed (byte* pixels = exported.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = exported.Width,
+                    Height = exported.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                Raylib_cs.Texture2D texture = Raylib.LoadTextureFromImage(image);
+                if (exported.MipMaps)
+                    Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, !exported.Bilinear ? TextureFilter.Point
+                    : exported.MipMaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                return texture;
+            }
+        }
+    }
+}
