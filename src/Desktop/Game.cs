@@ -17,15 +17,21 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder);
+        FolderLock? instance;
+        try
+        {
+            instance = InstanceLock.TryTake(options.DataFolder);
+        }
+        catch (DataFolderException exception)
+        {
+            return Refuse(exception.Message);
+        }
+
+        using var held = instance;
         if (instance == null)
         {
-            // Started from a launcher, the player has no terminal: the box is what tells them why nothing opened.
-            string message =
-                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.";
-            int failure = CommandLine.Complain(message, CommandLine.Failure);
-            ErrorBox.Show(Title, message);
-            return failure;
+            return Refuse(
+                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.");
         }
 
         PackOptions pack = ContentLocation.PackIfChanged();
@@ -66,6 +72,14 @@ internal static class Game
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)
             : exitCode;
+    }
+
+    /// <summary>Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them.</summary>
+    private static int Refuse(string message)
+    {
+        int failure = CommandLine.Complain(message, CommandLine.Failure);
+        ErrorBox.Show(Title, message);
+        return failure;
     }
 
     private static int Run(EngineLoop loop, TimeSpan? timeout)

@@ -8,9 +8,32 @@ namespace Vexa.Desktop;
 /// </summary>
 internal static class InstanceLock
 {
-    private const string FileName = "instance.lock";
+    private const string FileName = "instance.lock", ProbeName = ".write_probe";
 
     /// <summary>Null when another process holds the folder.</summary>
-    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public static FolderLock? TryTake(string dataFolder) => FolderLock.TryTake(dataFolder, FileName);
+    /// <exception cref="DataFolderException">The folder cannot be written, so the game could keep nothing there.</exception>
+    public static FolderLock? TryTake(string dataFolder)
+    {
+        try
+        {
+            // A lock file left by an earlier run opens even where nothing new can be made, so the folder is tried first.
+            FindWriteProblem(dataFolder);
+            return FolderLock.TryTake(dataFolder, FileName);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(
+                $"The data folder {dataFolder} is read-only or may not be written ({exception.Message}). "
+                + "Make it writable, or start with another --data.", exception);
+        }
+    }
+
+    // Empty, so that a full disk, which the game itself tells the player about, does not stop it here.
+    private static void FindWriteProblem(string dataFolder)
+    {
+        string probe = Path.Combine(Directory.CreateDirectory(dataFolder).FullName, ProbeName);
+        DataFiles.ClearPlace(probe);
+        File.WriteAllBytes(probe, []);
+        File.Delete(probe);
+    }
 }
