@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.IO;
 using System.Security.Cryptography;
+using Vexa.Desktop;
+using Vexa.Engine.Platform;
 using EventLog = Vexa.Desktop.EventLog;
 
 namespace Vexa.Client.Tests;
@@ -51,6 +53,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     /// <summary>The client's records beside the cache: the engine's settings, the events, the marker of a run under way.</summary>
     private static readonly string[] s_records = ["settings.json", EventLog.FileName, "temp/cc.log"];
 
+    /// <summary>What the desktop host keeps before the game starts: the device's id and the lock of the run.</summary>
+    private static readonly string[] s_host = ["device_id", "instance.lock"];
+
     private readonly TempFolder _data = new();
     private readonly CleanInstall _clean;
 
@@ -70,13 +75,13 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
                 }
             }
 
-            foreach (string file in s_served.Concat(s_own).Concat(s_records))
+            foreach (string file in s_served.Concat(s_own).Concat(s_records).Concat(s_host))
                 cases.Add(file, Damage.Folder);
             return cases;
         }
     }
 
-    public static TheoryData<string> EveryKind => [.. s_served.Concat(s_own).Concat(s_records)];
+    public static TheoryData<string> EveryKind => [.. s_served.Concat(s_own).Concat(s_records).Concat(s_host)];
 
     private static bool IsRoot => Environment.IsPrivilegedProcess;
 
@@ -120,6 +125,12 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     private void Check(string file, Damage damage)
     {
+        if (s_host.Contains(file))
+        {
+            CheckHostFile(file, damage);
+            return;
+        }
+
         CopyFolder(_clean.Folder.Path, _data.Path);
         File.Delete(_data[EventLog.FileName]);
         Spoil(_data[file], _clean.Folder[file == "assets/ui_home.ab" ? "assets/ui_login.ab" : "assets/ui_home.ab"], damage);
@@ -145,6 +156,24 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         File.Delete(_data[EventLog.FileName]);
         using TestGame again = PlayToLoginScreen();
         Assert.DoesNotContain(Downloaded, again.Events);
+    }
+
+    /// <summary>The host's files are read before any game runs; the executable's own start meets them in Game.Tests.</summary>
+    private void CheckHostFile(string file, Damage damage)
+    {
+        Spoil(_data[file], other: "", damage);
+        if (file == "device_id")
+        {
+            string id = DesktopDevice.LoadUniqueId(_data.Path);
+            Assert.Equal(id, DesktopDevice.LoadUniqueId(_data.Path));
+        }
+        else
+        {
+            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path);
+            Assert.NotNull(held);
+        }
+
+        AssertWholeFileOrNone(file);
     }
 
     private static void Spoil(string path, string other, Damage damage)

@@ -43,6 +43,7 @@ public static class FileUtils
         try
         {
             Directory.CreateDirectory(folder);
+            DataFiles.ClearPlace(probe);
             File.WriteAllBytes(probe, new byte[ProbeBytes]);
             return null;
         }

@@ -34,9 +34,10 @@ public static class FileIO
     public static bool WriteFile(string fname, byte[] data, [NotNullWhen(false)] out string? error) =>
         WriteFile(fname, data, (ulong)data.Length, out error);
 
+    /// <summary>Replaces the file whole, also one that may not be read or written, so a failure leaves the old one.</summary>
     public static bool WriteFile(string fname, byte[] data, ulong size, [NotNullWhen(false)] out string? error) => TryOnDataFile(
         fname, $"WriteFile, fname:{fname}", out error,
-        () => File.WriteAllBytes(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
+        () => DataFiles.Replace(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
 
     public static bool MoveFile(string src_fname, string dst_fname, [NotNullWhen(false)] out string? error) => TryOnDataFile(
         src_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
