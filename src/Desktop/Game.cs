@@ -17,22 +17,9 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        FolderLock? instance;
-        try
-        {
-            instance = InstanceLock.TryTake(options.DataFolder);
-        }
-        catch (DataFolderException exception)
-        {
-            return Refuse(exception.Message);
-        }
-
-        using var held = instance;
+        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder, out string refusal);
         if (instance == null)
-        {
-            return Refuse(
-                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.");
-        }
+            return Refuse(refusal);
 
         PackOptions pack = ContentLocation.PackIfChanged();
         if (options.Scene is { } scene && ContentLocation.TestScenes is { Length: > 0 } known && !known.Contains(scene))

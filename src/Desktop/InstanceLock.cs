@@ -10,10 +10,13 @@ internal static class InstanceLock
 {
     private const string FileName = "instance.lock", ProbeName = ".write_probe";
 
-    /// <summary>Null when another process holds the folder.</summary>
-    /// <exception cref="DataFolderException">The folder cannot be written, so the game could keep nothing there.</exception>
-    public static FolderLock? TryTake(string dataFolder)
+    /// <summary>
+    /// Null when another process holds the folder, or when the folder cannot be written, so that the game could keep
+    /// nothing there; <paramref name="refusal"/> then says which, and what the player can do.
+    /// </summary>
+    public static FolderLock? TryTake(string dataFolder, out string refusal)
     {
+        refusal = $"{Game.Title} is already running on the data folder {dataFolder}. Close it, or start with another --data.";
         try
         {
             // A lock file left by an earlier run opens even where nothing new can be made, so the folder is tried first.
@@ -22,9 +25,9 @@ internal static class InstanceLock
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderException(
-                $"The data folder {dataFolder} is read-only or may not be written ({exception.Message}). "
-                + "Make it writable, or start with another --data.", exception);
+            refusal = $"The data folder {dataFolder} is read-only or may not be written ({exception.Message}). "
+                + "Make it writable, or start with another --data.";
+            return null;
         }
     }
 

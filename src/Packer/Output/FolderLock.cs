@@ -8,17 +8,17 @@ namespace Vexa.Packer;
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
+    /// <summary>The error of an exclusive open that another holder refuses, on Windows.</summary>
+    private const int SharingViolation = unchecked((int)0x80070020);
+
     private static readonly TimeSpan s_retry = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>The same on Linux and macOS, where the lock is a refused flock(2): the system's EWOULDBLOCK.</summary>
+    private static readonly int s_wouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
 
     private readonly FileStream _file;
 
     private FolderLock(FileStream file) => _file = file;
-
-    /// <summary>The error of an exclusive open that another holder refuses, on Windows.</summary>
-    private const int SharingViolation = unchecked((int)0x80070020);
-
-    /// <summary>The same on Linux and macOS, where the lock is a refused flock(2): the system's EWOULDBLOCK.</summary>
-    private static readonly int s_wouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
 
     /// <summary>
     /// Null when another process holds the folder. A folder in the lock file's place, or a lock file that its owner may

@@ -169,8 +169,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
         else
         {
-            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path);
-            Assert.NotNull(held);
+            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, out string refusal);
+            Assert.True(held != null, refusal);
         }
 
         AssertWholeFileOrNone(file);
