@@ -25,7 +25,7 @@ internal static class InstanceLock
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            refusal = $"The data folder {dataFolder} is read-only or may not be written ({exception.Message}). "
+            refusal = $"The data folder {dataFolder} is read-only or may not be written ({exception.Message.TrimEnd('.')}). "
                 + "Make it writable, or start with another --data.";
             return null;
         }
@@ -35,7 +35,7 @@ internal static class InstanceLock
     private static void FindWriteProblem(string dataFolder)
     {
         string probe = Path.Combine(Directory.CreateDirectory(dataFolder).FullName, ProbeName);
-        DataFiles.ClearPlace(probe);
+        DataFiles.MakeRoom(probe);
         File.WriteAllBytes(probe, []);
         File.Delete(probe);
     }

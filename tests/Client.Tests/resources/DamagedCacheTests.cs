@@ -45,13 +45,17 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         "assets/share_assets-filelist--len.sig", "assets/scene.sdr", "assets/animat/stand_idle.ani", "assets/net/proto.txt",
     ];
 
+    /// <summary>How many of <see cref="s_served"/> are damaged in every way, and not only by a folder or a lock.</summary>
     private const int ServedInEveryWay = 7;
 
     /// <summary>What only the client writes: the cache's index, the stored list's version, the preferences.</summary>
     private static readonly string[] s_own = ["assets/filelist.txt", "assets/version.txt", "prefs.ini"];
 
-    /// <summary>The client's records beside the cache: the engine's settings, the events, the marker of a run under way.</summary>
-    private static readonly string[] s_records = ["settings.json", EventLog.FileName, "temp/cc.log"];
+    /// <summary>
+    /// The client's records beside the cache: the engine's settings, the events, the marker of a run under way, and the
+    /// draft that a file is written to before it is renamed over the old one, left by a run that was killed.
+    /// </summary>
+    private static readonly string[] s_records = ["settings.json", EventLog.FileName, "temp/cc.log", "prefs.ini.tmp"];
 
     /// <summary>What the desktop host keeps before the game starts: the device's id and the lock of the run.</summary>
     private static readonly string[] s_host = ["device_id", "instance.lock"];

@@ -43,7 +43,7 @@ public static class FileUtils
         try
         {
             Directory.CreateDirectory(folder);
-            DataFiles.ClearPlace(probe);
+            DataFiles.MakeRoom(probe);
             File.WriteAllBytes(probe, new byte[ProbeBytes]);
             return null;
         }

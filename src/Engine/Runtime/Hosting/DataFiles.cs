@@ -21,6 +21,18 @@ public static class DataFiles
     }
 
     /// <summary>
+    /// Removes whatever stands at a path that only a moment's file uses, such as a draft or a probe: a folder, or a file
+    /// left there that may not be written.
+    /// </summary>
+    /// <exception cref="IOException">It could not be removed.</exception>
+    /// <exception cref="UnauthorizedAccessException">It could not be removed.</exception>
+    public static void MakeRoom(string path)
+    {
+        if (!ClearPlace(path))
+            File.Delete(path);
+    }
+
+    /// <summary>
     /// The file's bytes; null when it is missing, or when it cannot be read (a folder in its place, a file that may not be
     /// read), which is warned about as <paramref name="what"/>: the next write of it replaces it whole. A caller that must
     /// write it anew tells the two apart with <see cref="Path.Exists"/>.
@@ -47,7 +59,7 @@ public static class DataFiles
         string draft = path + ".tmp";
         try
         {
-            ClearPlace(draft);
+            MakeRoom(draft);
             File.WriteAllBytes(draft, data);
             ClearPlace(path);
             File.Move(draft, path, overwrite: true);
