@@ -27,9 +27,9 @@ public static partial class MyPlayerPrefs
             : Path.Combine(string.IsNullOrEmpty(path) ? Application.PersistentFolder : path, FileName);
         _modify = false;
 
-        if (File.Exists(_pathname))
+        if (DataFiles.ReadOrNull(_pathname, "The preferences") is { } bytes)
         {
-            _dict = TextParser.ParseIni(File.ReadAllText(_pathname), null, '=');
+            _dict = TextParser.ParseIni(Encoding.UTF8.GetString(bytes), null, '=');
             // Kept, a damaged file's garbage would be saved again with every change.
             if (TextParser.DropUnreadable(_dict))
             {
@@ -41,7 +41,9 @@ public static partial class MyPlayerPrefs
         }
         else
         {
+            // What stands there but cannot be read is replaced at the first save, which must then come.
             _dict = [];
+            _modify = Path.Exists(_pathname);
             EngineLog.Info("load prefs, empty!");
         }
     }
