@@ -125,9 +125,12 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         return false;
     }
 
+    /// <summary>Off, a conversion after the chain runs as a pass of its own, as it did before the chain took it over.</summary>
+    public bool MayTakeOverGamma { get; set; } = true;
+
     /// <summary>The final pass converts its colour itself, where it runs through its material.</summary>
     public bool TakesOverGamma(bool isFollowed) =>
-        _writesGamma = isFollowed && _isSupported && _isStart && _finalMaterial != null && _colorTexture != null;
+        _writesGamma = isFollowed && MayTakeOverGamma && _isSupported && _isStart && _finalMaterial != null && _colorTexture != null;
 
     public bool LeavesGamma => _writesGamma;
 
