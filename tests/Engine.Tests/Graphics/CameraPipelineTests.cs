@@ -159,6 +159,40 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertCentre(grey.Gamma);
     }
 
+    // An effect that writes gamma values itself spares the conversion after it, as the post chain does for the glow after it.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AConversionIntoGammaIsLeftToTheEffectBeforeItWhereThatEffectTakesItOver(bool takesOver, bool isLast)
+    {
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Backdrop(Unlit(grey));
+        var before = _camera.SceneObject.Add<Hooks>();
+        var convert = Painting("vec4(toGamma(texture(_MainTex, v_uv).rgb), 1.0)", MainTexture);
+        before.MayTakeOverGamma = takesOver;
+        before.Image = (source, destination) => Graphics.Blit(source, destination, before.WritesGamma ? convert : null);
+        var conversions = 0;
+        var conversion = _camera.SceneObject.Add<Hooks>();
+        (conversion.IsGammaConversion, conversion.LeavesGamma) = (true, true);
+        conversion.Image = (source, destination) =>
+        {
+            conversions++;
+            Graphics.Blit(source, destination, convert);
+        };
+        // Taken into a texture of linear bytes, the last image keeps the gamma values for whoever draws it later.
+        var target = isLast ? new RenderTexture(new RenderTextureSpec(Size, Size, 16, IsLinear: true)) : null;
+        _camera.TargetTexture = target;
+        if (!isLast)
+            _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+
+        Bitmap picture = _engine.Shoot();
+        (target?.Read() ?? picture).AssertCentre(grey);
+        Assert.Equal(takesOver ? 0 : 1, conversions);
+        Assert.Equal(takesOver, before.WritesGamma);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]
