@@ -6,6 +6,7 @@ namespace Vexa.Engine;
 /// takes its blend weights from <c>_SrcBlend</c> and <c>_DstBlend</c>. Elements listed before it that lie wholly within
 /// its rectangle, in its plane, are left out of the batches, and the cover itself is drawn without blending, which gives
 /// each of its pixels the same colour: a background picture over a fill costs one full-screen layer, not two blended.
+/// An element that is clear at every vertex, in such a shader with its own blending, changes nothing and is left out too.
 /// </summary>
 internal readonly struct CanvasCover
 {
@@ -39,6 +40,25 @@ internal readonly struct CanvasCover
     public static Texture? PictureOf(CanvasElement element) =>
         element.Texture != null ? element.Texture
         : element.MaterialCount > 0 && element.GetMaterial(0).OrNull() is { } material ? material.MainTexture : null;
+
+    /// <summary>
+    /// Whether the element changes no pixel: each of its materials' alpha is the vertex colour's times something, whatever
+    /// keywords are on, and every vertex is clear, which a blend by the source's alpha leaves as it was.
+    /// </summary>
+    public static bool IsClear(CanvasElement element)
+    {
+        for (int i = 0; i < element.SubMeshCount; i++)
+        {
+            if (element.GetMaterial(i).OrNull() is { } material && !IsBlendedByAlpha(material))
+                return false;
+        }
+        foreach (ref readonly var vertex in element.Vertices)
+        {
+            if (vertex.Color.A != 0)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>Sets a batch's blend weights to those of drawing without blending.</summary>
     public static void DrawWithoutBlending(PropertyBlock properties)
@@ -75,9 +95,11 @@ internal readonly struct CanvasCover
             || clip.XMin <= area.XMin && clip.YMin <= area.YMin && clip.XMax >= area.XMax && clip.YMax >= area.YMax;
     }
 
-    private static bool IsPictureAlpha(Material material) =>
-        material.Keywords.Count == 0 && material.GetTag(AlphaTag) == PictureAlpha
-        && material.HasProperty(s_sourceBlend) && material.HasProperty(s_targetBlend);
+    private static bool IsPictureAlpha(Material material) => material.Keywords.Count == 0 && IsBlendedByAlpha(material);
+
+    private static bool IsBlendedByAlpha(Material material) =>
+        material.GetTag(AlphaTag) == PictureAlpha && material.HasProperty(s_sourceBlend) && material.HasProperty(s_targetBlend)
+        && !material.Values.Has(s_sourceBlend) && !material.Values.Has(s_targetBlend);
 
     /// <summary>
     /// Whether the element is two triangles that fill the rectangle of its four opaque vertices, which is upright in the

@@ -54,7 +54,7 @@ internal sealed class CanvasSheet(Canvas canvas)
         for (int i = 0; i < _batched.Count; i++)
         {
             var entry = _batched[i];
-            if (i < cover.Index && cover.Hides(entry.Element, Root.Transform))
+            if (i < cover.Index && cover.Hides(entry.Element, Root.Transform) || CanvasCover.IsClear(entry.Element))
                 continue;
             Batch(entry.Element, entry.GroupAlpha, isOpaque: i == cover.Index);
         }

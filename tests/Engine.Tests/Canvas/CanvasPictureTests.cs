@@ -150,6 +150,29 @@ public sealed class CanvasPictureTests : IDisposable
             Assert.True(seen.R > 100 && seen.B > 100 && seen.G == 0, $"{seen} is not the fill and the picture blended");
     }
 
+    // A clear quad in a shader whose alpha follows the vertex colour's changes no pixel, and is not drawn; one whose
+    // material blends otherwise, here adding its colour whatever its alpha, still is.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AClearElementIsLeftOutUnlessItsMaterialBlendsOtherwise(bool adds, int drawCalls)
+    {
+        var canvas = NewCanvas(UiCamera());
+        _engine.Step();
+        var background = _engine.Capture()[160, 100];
+        var material = new Material(Canvas.DefaultMaterial);
+        if (adds)
+        {
+            material.SetFloat("_SrcBlend", (int)BlendWeight.One);
+            material.SetFloat("_DstBlend", (int)BlendWeight.One);
+        }
+        Quad(canvas, new Rect(0, 0, 320, 200), Color.White.WithAlpha(0), material);
+
+        _engine.Step();
+        Assert.Equal(drawCalls, canvas.Statistics.DrawCalls);
+        _engine.Capture().AssertPixel(160, 100, adds ? Color.White : background);
+    }
+
     [Fact]
     public void MixedTextIsSharpAtThreeSizesThoughTheAtlasGrowsMeanwhile()
     {
