@@ -92,7 +92,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("d:Hit(1 << 40)", "Dragon.Hit: ArgumentException: bad argument #2")]
     [InlineData("d:Hit()", "Dragon.Hit: ArgumentException: no overload takes (Dragon)")]
     [InlineData("d.Hit(3)", "Dragon.Hit: ArgumentException: expected an object")]
-    [InlineData("d.Hit(debug.upvalueid(function() return d end, 1), 3)", "Dragon.Hit: ArgumentException: expected an object")]
+    [InlineData("d.Hit(pointer, 3)", "Dragon.Hit: ArgumentException: expected an object")]
     [InlineData("d.Hit(Point(), 3)", "Dragon.Hit: ArgumentException: bad argument #1: expected Dragon, got Point")]
     [InlineData("Dragon.Pick(true)", "Dragon.Pick: ArgumentException: no overload takes (boolean)")]
     [InlineData("d:KindOf(Point)", "Dragon.KindOf: ArgumentException: no overload")]
@@ -107,6 +107,7 @@ public sealed class BindingTests : IDisposable
     public void MisuseNamesTheLineAndTheMember(string code, string message)
     {
         _env.Global.Set("s", new Secretive());
+        _env.Global.Set("pointer", (nint)1);
 
         _env.AssertFails(code, $"chunk:1: {message}");
         Assert.Equal(0, _env.Stack.Top);
