@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.Diagnostics;
+using Microsoft.CodeAnalysis.Text;
 using Vexa.Analyzers;
 
 namespace Vexa.Analyzers.Tests;
@@ -16,7 +17,8 @@ internal static class AnalyzerRunner
         MetadataReference.CreateFromFile(typeof(SceneObject).Assembly.Location),
     ];
 
-    public static IReadOnlyList<Diagnostic> Analyze(string code)
+    /// <param name="additionalFiles">Files that the analyzers read, by name.</param>
+    public static IReadOnlyList<Diagnostic> Analyze(string code, params (string Name, string Text)[] additionalFiles)
     {
         var tree = CSharpSyntaxTree.ParseText(code, new CSharpParseOptions(LanguageVersion.Preview));
         var compilation = CSharpCompilation.Create(
@@ -26,7 +28,15 @@ internal static class AnalyzerRunner
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
 
-        DiagnosticAnalyzer[] analyzers = [new EngineObjectNullAnalyzer(), new SealedClassAnalyzer()];
-        return compilation.WithAnalyzers([.. analyzers]).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();
+        DiagnosticAnalyzer[] analyzers = [new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new ScriptFileReachAnalyzer()];
+        var options = new AnalyzerOptions([.. additionalFiles.Select(file => (AdditionalText)new InMemoryText(file.Name, file.Text))]);
+        return compilation.WithAnalyzers([.. analyzers], options).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();
+    }
+
+    private sealed class InMemoryText(string path, string text) : AdditionalText
+    {
+        public override string Path => path;
+
+        public override SourceText GetText(CancellationToken cancellationToken = default) => SourceText.From(text);
     }
 }
