@@ -79,6 +79,9 @@ public sealed partial class ScriptSurface
         return report;
     }
 
+    /// <summary>Whether scripts may assign a field or property that they reach.</summary>
+    public static bool IsAssignable(MemberInfo member) => Signatures.CanWrite(member);
+
     /// <summary>
     /// Every member that scripts can reach, of the named types and of those that they inherit from, whether or not its
     /// signature can cross; for audits of the surface as a whole.

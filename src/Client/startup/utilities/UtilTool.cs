@@ -1,11 +1,12 @@
 using System.Linq;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text.RegularExpressions;
-using mygui;
-using resource;
 using ScriptHost;
 using Vexa.Middleware.SoundEvents;
+using mygui;
+using resource;
+using standard;
 
 /// <summary>Small services that only the scripts use.</summary>
 [Script]
@@ -62,7 +63,7 @@ public static partial class UtilTool
     /// </summary>
     public static string GetIpByURL(string url)
     {
-        using UrlRequest request = UrlRequest.Get(url);
+        using UrlRequest request = ScriptFiles.Get(url);
         request.Timeout = AddressEchoSeconds;
         request.MaxBytes = AddressEchoMaxBytes;
         request.Send().Wait();
