@@ -8,7 +8,7 @@ local preload, require, globals = package.preload, require, _G
 -- Scripts come from servers. They may read the clocks, but not reach the machine's files, processes, environment or
 -- native code; and since the interpreter does not check compiled chunks, they load source text only. Of the debug library
 -- only traceback is left: the rest reads and replaces any function's upvalues, which hand back what the wrappers hide.
-local getupvalue, setupvalue, getinfo = debug.getupvalue, debug.setupvalue, debug.getinfo
+local getupvalue, setupvalue, getinfo, getregistry = debug.getupvalue, debug.setupvalue, debug.getinfo, debug.getregistry
 do
     local os, kept = os, { time = os.time, clock = os.clock, date = os.date, difftime = os.difftime }
     for name in pairs(os) do os[name] = kept[name] end
@@ -81,6 +81,12 @@ function exports.get(container, key) return container[key] end
 function exports.set(container, key, value) container[key] = value end
 
 function exports.collect() collectgarbage() end
+
+function exports.countReferences()
+    local count = 0
+    for _ in pairs(getregistry()) do count = count + 1 end
+    return count
+end
 
 function exports.addModule(name, module, open)
     preload[name] = function() return module end
