@@ -74,14 +74,22 @@ public sealed partial class ScriptSurface
     public BindingReport BindAll()
     {
         var report = new BindingReport();
-        var types = _named.Values.Where(type => !type.ContainsGenericParameters);
-        foreach (var type in types.SelectMany(ExposedType.Ancestry).Distinct())
-        {
-            foreach (var member in ExposedMembersOf(type))
-                report.Add(member);
-        }
-
+        foreach (var member in Members())
+            report.Add(member);
         return report;
+    }
+
+    /// <summary>Whether scripts may assign a field or property that they reach.</summary>
+    public static bool IsAssignable(MemberInfo member) => Signatures.CanWrite(member);
+
+    /// <summary>
+    /// Every member that scripts can reach, of the named types and of those that they inherit from, whether or not its
+    /// signature can cross; for audits of the surface as a whole.
+    /// </summary>
+    public IEnumerable<MemberInfo> Members()
+    {
+        var types = _named.Values.Where(type => !type.ContainsGenericParameters);
+        return types.SelectMany(ExposedType.Ancestry).Distinct().SelectMany(ExposedMembersOf);
     }
 
     /// <summary>

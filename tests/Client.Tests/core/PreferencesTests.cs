@@ -61,7 +61,10 @@ public sealed class PreferencesTests
 
         using var client = new TestClient();
         Assert.False(MyPlayerPrefs.HasKey("level"));
-        MyPlayerPrefs.Load(nextRun.Path);
+        string copied = Path.Join(Application.PersistentFolder, "next run");
+        Directory.CreateDirectory(copied);
+        File.Copy(nextRun["prefs.ini"], Path.Join(copied, "prefs.ini"));
+        MyPlayerPrefs.Load(copied);
         Assert.Equal((50, "龙\nisle"), (MyPlayerPrefs.GetInt("level"), MyPlayerPrefs.GetString("note")));
     }
 

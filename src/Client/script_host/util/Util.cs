@@ -4,6 +4,7 @@ using System.Linq;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using standard;
 
 namespace ScriptHost;
 
@@ -65,7 +66,7 @@ public static partial class Util
     {
         try
         {
-            using FileStream stream = File.OpenRead(file);
+            using FileStream stream = ScriptFiles.OpenRead(file);
             return Convert.ToHexStringLower(MD5.HashData(stream));
         }
         catch (Exception exception)
