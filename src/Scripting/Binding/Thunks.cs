@@ -99,34 +99,46 @@ internal static class Thunks
 
     /// <summary>
     /// Interprets a member's first call and compiles it for the second. A compiled member costs about a millisecond of JIT,
-    /// and most of those that start-up calls are called once; compiled calls are quicker and allocate nothing.
+    /// and most of those that start-up calls are called once; compiled calls are quicker and allocate nothing. A
+    /// preparation may compile it on another thread while scripts call it: whichever compile ends first is kept.
     /// </summary>
     private sealed class Tiered(Expression<LuaCallback> lambda)
     {
         private LuaCallback? _callback;
+
+        /// <summary>Until it is compiled; cleared only after the compiled callback is in place.</summary>
         private Expression<LuaCallback>? _uncompiled = lambda;
 
         public int Invoke(LuaStack stack)
         {
-            if (_callback is null)
-            {
-                _callback = _uncompiled!.Compile(preferInterpretation: true);
-            }
-            else if (_uncompiled is not null)
-            {
-                CompileNow();
-            }
+            var callback = Volatile.Read(ref _callback);
+            if (callback is null)
+                callback = Interpreted();
+            else if (Volatile.Read(ref _uncompiled) is not null)
+                callback = CompileNow();
 
-            return _callback(stack);
+            return callback(stack);
         }
 
-        public void CompileNow()
+        public LuaCallback CompileNow()
         {
-            if (_uncompiled is null)
-                return;
+            if (Volatile.Read(ref _uncompiled) is not { } uncompiled)
+                return Volatile.Read(ref _callback)!;
 
-            _callback = _uncompiled.Compile();
-            _uncompiled = null;
+            var compiled = uncompiled.Compile();
+            Volatile.Write(ref _callback, compiled);
+            Volatile.Write(ref _uncompiled, null);
+            return compiled;
+        }
+
+        /// <summary>The first call's, unless another thread has compiled it meanwhile.</summary>
+        private LuaCallback Interpreted()
+        {
+            if (Volatile.Read(ref _uncompiled) is not { } uncompiled)
+                return Volatile.Read(ref _callback)!;
+
+            var interpreted = uncompiled.Compile(preferInterpretation: true);
+            return Interlocked.CompareExchange(ref _callback, interpreted, null) ?? interpreted;
         }
     }
 }
