@@ -55,6 +55,7 @@ public static class BindingWarmUp
 
     private static ProgressWait? s_wait;
     private static long s_waitBegan;
+    private static bool s_hasSaidHowLong;
 
     /// <summary>Whether all is bound.</summary>
     public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
@@ -96,8 +97,12 @@ public static class BindingWarmUp
 
         if (!isDone)
             EngineLog.Error($"Binding for scripts ahead of use gained nothing in {StallSeconds} s; no longer waited for");
-        else
+        else if (!s_hasSaidHowLong)
+        {
+            // Once, for the first screen that waits: later ones find it done.
+            s_hasSaidHowLong = true;
             EngineLog.Info($"Waited {Stopwatch.GetElapsedTime(s_waitBegan).TotalMilliseconds:F0} ms for the binding for scripts");
+        }
 
         s_wait = null;
         return true;
