@@ -199,10 +199,9 @@ public static class BindingWarmUp
             return;
         }
 
-        var (compiled, _) = ClientSurface.Instance.Compiles;
         EngineLog.Info(
             $"Bound {s_prepared.Count} types for scripts ahead of use, in {Stopwatch.GetElapsedTime(s_startedAt).TotalMilliseconds:F0} ms"
-            + $" ({compiled} members compiled on {ClientSurface.Instance.CompileThreads} threads)");
+            + $" ({ClientSurface.Instance.Compiles.Done} members compiled on {ClientSurface.Instance.CompileThreads} threads)");
     }
 
     private static void Add(Type type)
