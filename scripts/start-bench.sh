@@ -158,11 +158,17 @@ def chunk(kind, body):
 with open(sys.argv[2], "wb") as png:
     png.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 2, 0, 0, 0))
               + chunk(b"IDAT", zlib.compress(bytes(rows), 6)) + chunk(b"IEND", b""))
-# The loading bar's fill at 1280x720: the share of its track, x 128-1152 on row 638, that is its yellow.
+# The loading bar's fill at 1280x720: the share of its track, x 128-1152 on row 638, that is its yellow. A screen
+# without the bar's light outline on rows 626 and 650 has no loading bar.
 if (width, height) == (1280, 720):
-    row = data[pixels + 638 * bytes_per_line:]
-    filled = sum(1 for x in range(128, 1152) if row[4 * x + 2] > 200 and row[4 * x + 1] > 150 and row[4 * x] < 150)
-    print("%s: the bar %d%%" % (sys.argv[2], round(filled / 10.24)))
+    def pixel(x, y):
+        at = pixels + y * bytes_per_line + 4 * x
+        return data[at + 2], data[at + 1], data[at]
+    def is_fill(x): return pixel(x, 638)[0] > 200 and pixel(x, 638)[1] > 150 and pixel(x, 638)[2] < 150
+    if all(min(pixel(640, y)) > 180 for y in (626, 650)):
+        print("%s: the bar %d%%" % (sys.argv[2], round(sum(map(is_fill, range(128, 1152))) / 10.24)))
+    else:
+        print("%s: no loading bar" % sys.argv[2])
 EOF
 }
 
