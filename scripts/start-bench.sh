@@ -68,13 +68,15 @@ load_average() {
 }
 
 # Starts a build's game to the login on a data folder; prints "SECONDS LOAD WARMUP_MS WAIT_MS" (a dash for what the log
-# lacks) and keeps the log beside the folder.
+# lacks). The log of a start that fails is kept in the bench's folder.
 time_start() {
-    local game=$1 data=$2 log=$2.log load start end warmup wait
+    local game=$1 data=$2 log=$2.log load start end warmup wait kept
     load=$(load_average)
     start=$EPOCHREALTIME
     if ! SDL_VIDEO_DRIVER=offscreen dotnet "$game" --data "$data" --until "$until_event" --timeout "$timeout" >"$log" 2>&1; then
-        echo "The start failed; its log: $log" >&2
+        kept=$bench/failed-$(date +%Y%m%d-%H%M%S).log
+        mkdir -p "$bench" && cp "$log" "$kept"
+        echo "The start of $game failed; its log: $kept" >&2
         return 1
     fi
     end=$EPOCHREALTIME
@@ -119,6 +121,7 @@ run_rounds() {
                 echo "$build $kind $line" >>"$results"
                 echo "round $round: $build $kind: $line" >&2
             done
+            rm -rf "$data" "$data.log"
         done
     done
 }
@@ -183,9 +186,11 @@ take_pictures() {
     while [[ ! -s $display_file ]]; do sleep 0.05; done
 
     rm -rf "$data"
-    if ((!cold_picture)); then
-        DISPLAY=:$(<"$display_file") dotnet "$(game_of "$checkout")" --data "$data" --until "$until_event" --timeout "$timeout" \
-            >"$data.log" 2>&1
+    if ((!cold_picture)) && ! DISPLAY=:$(<"$display_file") dotnet "$(game_of "$checkout")" --data "$data" \
+        --until "$until_event" --timeout "$timeout" >"$data.log" 2>&1; then
+        echo "The start that fills the data folder failed:" >&2
+        tail -20 "$data.log" >&2
+        exit 1
     fi
     DISPLAY=:$(<"$display_file") dotnet "$(game_of "$checkout")" --data "$data" --until "$until_event" --timeout "$timeout" \
         >"$data.log" 2>&1 &
@@ -196,7 +201,10 @@ take_pictures() {
         cp "$frames/Xvfb_screen0" "$frames/at-$now.xwd"
         sleep "$every"
     done
-    wait "$game" || echo "The start failed; its log: $data.log" >&2
+    if ! wait "$game"; then
+        mkdir -p "$bench" && cp "$data.log" "$bench/failed-pictures.log"
+        echo "The start failed; its log: $bench/failed-pictures.log" >&2
+    fi
     for frame in "$frames"/at-*.xwd; do
         xwd_to_png "$frame" "$pictures/$(basename "$frame" .xwd)s.png"
     done
