@@ -37,6 +37,7 @@ public sealed class HotReloadTests : IDisposable
 
         Assert.True(game.WaitForExit(s_patience) == 0, game.Transcript);
         Assert.Empty(game.Errors);
+        Assert.Single(game.Output, line => line.EndsWith("Screens.Login was reloaded", StringComparison.Ordinal));
         Assert.Single(File.ReadAllLines(events), line => line.Contains(LoginShown));
     }
 

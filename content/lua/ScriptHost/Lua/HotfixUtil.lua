@@ -84,6 +84,7 @@ function HotfixUtil.hotfix(name)
         end
         package.loaded[name], new = old, old
     end
+    Util.Log(("%s was reloaded"):format(name))
 
     if type(new) == "table" and type(new.OnHotfix) == "function" then
         xpcall(new.OnHotfix, report)

@@ -118,6 +118,12 @@ public static partial class Util
         EngineLog.Error(str);
     }
 
+    /// <summary>
+    /// "file:line: " of the script whose call is under way, to stand before a message that is logged for it, as Lua's own
+    /// errors do; empty when no script is calling.
+    /// </summary>
+    public static string ScriptPlace() => LuaManager.luaEnv?.CallerPlace() is { Length: > 0 } place ? place + ": " : "";
+
     public static string getTraceBack() => Environment.StackTrace;
 
     public static string? LuaTraceback() => LuaManager.LuaTraceback();
