@@ -138,7 +138,7 @@ public sealed class FileUpdateTests : IDisposable
             Directory.CreateDirectory(obstacle);
         else
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
-        _client.Engine.TolerateErrors();
+        _client.Engine.TolerateErrors("b_c.bin");
 
         _client.Run(updater.Load2Cache());
 

@@ -51,7 +51,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("DecompressFilelist failed!", "some.bytes");
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
@@ -77,7 +77,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [Fact]
     public void AFileThatCannotBeFetchedFailsAloneIsNamedAndIsTheOnlyOneFetchedAgain()
     {
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("gone.bytes");
         _game.Publish("extra/fine.bytes", 1000);
         _game.Publish("extra/gone.bytes", 1000);
         _game.Publish("extra/also_fine.bytes", 1000);
@@ -102,7 +102,7 @@ public sealed class FileUpdateStageTests : IDisposable
     public void AScriptArchiveThatWillNotOpenDropsItsEntryAndItsAlertFetchesItAgain()
     {
         // The server itself sends a broken archive, whose checksum is right.
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("End of Central Directory record could not be found");
         _game.Publish("lua/LuaScripts.zz", 1000);
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
