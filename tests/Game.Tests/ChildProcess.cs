@@ -57,11 +57,14 @@ internal sealed class ChildProcess : IDisposable
     public static ChildProcess StartOurs(string project, string[] arguments, params string[] environment) =>
         new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"Vexa.{project}.dll"), .. arguments], [NoSound, .. environment]);
 
-    /// <summary>Reads on until a line of the standard output contains the text, and returns that line.</summary>
+    /// <summary>
+    /// Reads on until a line of the standard output contains the text, and returns that line. The patience is that of a quiet
+    /// machine, and stretched by the load, as are those of the other waits.
+    /// </summary>
     public string WaitForLine(string text, TimeSpan? patience = null)
     {
         long start = Stopwatch.GetTimestamp();
-        TimeSpan limit = patience ?? s_patience;
+        TimeSpan limit = Patience.Of(patience ?? s_patience);
         while (Stopwatch.GetElapsedTime(start) < limit && _unread.TryTake(out string? line, limit))
         {
             if (line.Contains(text))
@@ -75,14 +78,14 @@ internal sealed class ChildProcess : IDisposable
     public string WaitForError(string text)
     {
         string? found = null;
-        if (!SpinWait.SpinUntil(() => (found = _errors.FirstOrDefault(line => line.Contains(text))) != null, s_patience))
+        if (!SpinWait.SpinUntil(() => (found = _errors.FirstOrDefault(line => line.Contains(text))) != null, Patience.Of(s_patience)))
             throw new TimeoutException($"No error with '{text}' came:\n{Transcript}");
         return found!;
     }
 
     public int WaitForExit(TimeSpan? patience = null)
     {
-        if (!_process.WaitForExit(patience ?? s_patience))
+        if (!_process.WaitForExit(Patience.Of(patience ?? s_patience)))
             throw new TimeoutException($"The program did not end:\n{Transcript}");
 
         // Only the wait without a limit also waits for the last of the output.

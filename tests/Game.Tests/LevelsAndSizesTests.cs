@@ -9,33 +9,34 @@ namespace Vexa.Game.Tests;
 /// makes the screen's targets, the canvases' scale and the texts' glyphs otherwise. Each stage is held to the same bound
 /// as at the lowest level at 1280x720.
 /// </summary>
-public sealed class LevelsAndSizesTests : IDisposable
+public sealed class LevelsAndSizesTests : IClassFixture<LevelsAndSizesTests.Plays>
 {
-    private readonly TempFolder _data = new();
-    private readonly TempFolder _output = new();
+    private readonly Plays _plays;
 
-    public LevelsAndSizesTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
-
-    public void Dispose()
+    public LevelsAndSizesTests(Plays plays)
     {
-        _data.Dispose();
-        _output.Dispose();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+        _plays = plays;
     }
 
     /// <summary>
     /// The highest level at half the usual window's width, and the middle level at three quarters of it, where the canvases'
     /// scale is no whole number. Larger windows allocated the same in plays by hand, but play too slowly on software GL for
-    /// the four minutes that a play is given.
+    /// the four minutes that a play is given. The two play at once, each in its own data folder.
     /// </summary>
-    [Theory]
-    [InlineData(2, "640x360")]
-    [InlineData(1, "960x540")]
-    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAtAnotherLevelAndSize(int level, string size)
-    {
-        StoreSettingsOfLevel(level);
+    public static TheoryData<int, string> LevelsAtSizes => new() { { 2, "640x360" }, { 1, "960x540" } };
 
-        var (faults, output) = SampleGameTests.PlayToTheRewardAndHoldEachStage(_data.Path, _output["stages.tsv"], size);
-        Assert.Contains($"  level:{level}", output);
+    [Theory]
+    [MemberData(nameof(LevelsAtSizes))]
+    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAtAnotherLevelAndSize(int level, string size) =>
+        _plays.Rows.Run((level, size));
+
+    private static void PlayAt(int level, string size, TempFolder data, TempFolder output)
+    {
+        StoreSettingsOfLevel(level, data);
+
+        var (faults, played) = SampleGameTests.PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], size);
+        Assert.Contains($"  level:{level}", played);
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
 
@@ -43,17 +44,42 @@ public sealed class LevelsAndSizesTests : IDisposable
     /// Stores the settings that a device of that level starts with, as though the player had played on it before, with
     /// each field under its own name and a flag or a choice as its number.
     /// </summary>
-    private void StoreSettingsOfLevel(int level)
+    private static void StoreSettingsOfLevel(int level, TempFolder data)
     {
         var settings = new MySystemSettings();
         settings.SetDefault(level);
         File.WriteAllLines(
-            _data["prefs.ini"],
+            data["prefs.ini"],
             typeof(MySystemSettings).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(field =>
                 $"setts.{field.Name}=" + field.GetValue(settings) switch
                 {
                     float number => number.ToString(CultureInfo.InvariantCulture),
                     var choice => Convert.ToInt32(choice, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
                 }));
+    }
+
+    /// <summary>The rows' plays, with a data folder and an output folder for each.</summary>
+    public sealed class Plays : IDisposable
+    {
+        private readonly List<TempFolder> _folders = [];
+
+        public Plays() => Rows = new(LevelsAtSizes.Select(row => row.Data), row => PlayAt(row.Item1, row.Item2, Folder(), Folder()));
+
+        internal RowsAtOnce<(int, string)> Rows { get; }
+
+        public void Dispose()
+        {
+            Rows.Dispose();
+            foreach (TempFolder folder in _folders)
+                folder.Dispose();
+        }
+
+        private TempFolder Folder()
+        {
+            var folder = new TempFolder();
+            lock (_folders)
+                _folders.Add(folder);
+            return folder;
+        }
     }
 }

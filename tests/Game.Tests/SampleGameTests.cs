@@ -121,7 +121,7 @@ public sealed class SampleGameTests : IDisposable
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", "240"],
+            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", Patience.Seconds(240)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
 
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
@@ -145,7 +145,7 @@ public sealed class SampleGameTests : IDisposable
         string picture = _output["home.png"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", "120", "--screenshot", picture],
+            ["--data", _data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", Patience.Seconds(120), "--screenshot", picture],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
         Assert.True(game.WaitForExit() == 0, game.Transcript);
 
@@ -203,7 +203,7 @@ public sealed class SampleGameTests : IDisposable
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", data, "--size", size, "--timeout", "280"],
+            ["--data", data, "--size", size, "--timeout", Patience.Seconds(280)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
         game.WaitForLine(TouchPlayer.LeftAlone + "victory", TimeSpan.FromMinutes(4));
         game.Signal("TERM");
@@ -238,7 +238,7 @@ public sealed class SampleGameTests : IDisposable
         string statistics = _output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", "280"],
+            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", Patience.Seconds(280)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
 
