@@ -3,7 +3,11 @@ using System.Text.Json;
 
 namespace Vexa.Game.Tests;
 
-public sealed class SampleGameTests : IDisposable
+/// <remarks>
+/// Each play is a game of its own that the test mostly waits for, so they all play at once, from the first of them that
+/// runs (<see cref="Plays"/>).
+/// </remarks>
+public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
 {
     private static readonly string[] s_milestones =
     [
@@ -105,47 +109,48 @@ public sealed class SampleGameTests : IDisposable
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
-    private readonly TempFolder _data = new();
-    private readonly TempFolder _output = new();
+    private readonly Plays _plays;
 
-    public SampleGameTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
-
-    public void Dispose()
+    public SampleGameTests(Plays plays)
     {
-        _data.Dispose();
-        _output.Dispose();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+        _plays = plays;
     }
 
     [Fact]
-    public void TouchesPlayABareInstallFromTheLoginToAWonBattle()
+    public void TouchesPlayABareInstallFromTheLoginToAWonBattle() => _plays.Rows.Run(nameof(TouchesPlayABareInstallFromTheLoginToAWonBattle));
+
+    private static void PlayToAWonBattle(TempFolder data, TempFolder output)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", Patience.Seconds(240)],
+            ["--data", data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", Patience.Seconds(240)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
 
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
         Assert.Empty(game.Errors);
         string[] events =
         [
-            .. File.ReadAllLines(_data["analytics.jsonl"])
+            .. File.ReadAllLines(data["analytics.jsonl"])
                 .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!),
         ];
         Assert.DoesNotContain("error_log", events);
         Assert.Equal(s_milestones, events.Where(s_milestones.Contains));
         Assert.Contains(
             $"sample.account={TouchPlayer.Account}",
-            File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
+            File.ReadAllText(Directory.GetFiles(data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
     }
 
     /// <summary>The picture kept at a milestone is of the screen that it names, not of the loading screen before it.</summary>
     [Fact]
-    public void TheScreenshotOfHomeShownIsOfHome()
+    public void TheScreenshotOfHomeShownIsOfHome() => _plays.Rows.Run(nameof(TheScreenshotOfHomeShownIsOfHome));
+
+    private static void PlayHomeAndKeepItsPicture(TempFolder data, TempFolder output)
     {
-        string picture = _output["home.png"];
+        string picture = output["home.png"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", Patience.Seconds(120), "--screenshot", picture],
+            ["--data", data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", Patience.Seconds(120), "--screenshot", picture],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
         Assert.True(game.WaitForExit() == 0, game.Transcript);
 
@@ -165,9 +170,11 @@ public sealed class SampleGameTests : IDisposable
     /// allocated.
     /// </summary>
     [Fact]
-    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone()
+    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone() => _plays.Rows.Run(nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone));
+
+    private static void PlayToTheRewardHoldingEachStage(TempFolder data, TempFolder output)
     {
-        var (faults, _) = PlayToTheRewardAndHoldEachStage(_data.Path, _output["stages.tsv"], "1280x720");
+        var (faults, _) = PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], "1280x720");
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
 
@@ -233,12 +240,14 @@ public sealed class SampleGameTests : IDisposable
     /// allocates nothing then: the login screen left alone allocates nothing with it either. It made a new FileInfo every frame.
     /// </summary>
     [Fact]
-    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited()
+    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited() => _plays.Rows.Run(nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited));
+
+    private static void PlayHomeMeasuringTheLogin(TempFolder data, TempFolder output)
     {
-        string statistics = _output["stages.tsv"];
+        string statistics = output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", Patience.Seconds(280)],
+            ["--data", data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", Patience.Seconds(280)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
 
@@ -365,6 +374,41 @@ public sealed class SampleGameTests : IDisposable
                 yield return $"{Stage}: {events.Length} of {steady.Length} frames left alone are events, such as\n  " +
                     string.Join("\n  ", events.Take(5));
             }
+        }
+    }
+
+    /// <summary>The plays, each with a data folder and an output folder of its own.</summary>
+    public sealed class Plays : IDisposable
+    {
+        private readonly List<TempFolder> _folders = [];
+
+        public Plays()
+        {
+            Dictionary<string, Action<TempFolder, TempFolder>> plays = new()
+            {
+                [nameof(TouchesPlayABareInstallFromTheLoginToAWonBattle)] = PlayToAWonBattle,
+                [nameof(TheScreenshotOfHomeShownIsOfHome)] = PlayHomeAndKeepItsPicture,
+                [nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone)] = PlayToTheRewardHoldingEachStage,
+                [nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited)] = PlayHomeMeasuringTheLogin,
+            };
+            Rows = new(plays.Keys, name => plays[name](Folder(), Folder()));
+        }
+
+        internal RowsAtOnce<string> Rows { get; }
+
+        public void Dispose()
+        {
+            Rows.Dispose();
+            foreach (TempFolder folder in _folders)
+                folder.Dispose();
+        }
+
+        private TempFolder Folder()
+        {
+            var folder = new TempFolder();
+            lock (_folders)
+                _folders.Add(folder);
+            return folder;
         }
     }
 }
