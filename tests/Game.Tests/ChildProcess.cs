@@ -20,6 +20,8 @@ internal sealed class ChildProcess : IDisposable
     private readonly BlockingCollection<string> _unread = [];
     private readonly ConcurrentQueue<string> _output = new();
     private readonly ConcurrentQueue<string> _errors = new();
+    private CancellationTokenRegistration _ending;
+    private bool _hasEnded;
 
     /// <param name="environment">Entries of the form NAME=value. The user's own display is never passed on.</param>
     public ChildProcess(string program, string[] arguments, params string[] environment)
@@ -99,11 +101,31 @@ internal sealed class ChildProcess : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>Ends the program once the token is cancelled, which its waits then report as output that stopped.</summary>
+    public ChildProcess EndedBy(CancellationToken token)
+    {
+        _ending = token.Register(End);
+        return this;
+    }
+
     public void Dispose()
     {
-        _process.Kill(entireProcessTree: true);
-        _process.WaitForExit();
+        _ending.Dispose();
+        End();
         _process.Dispose();
+    }
+
+    private void End()
+    {
+        lock (_process)
+        {
+            if (_hasEnded)
+                return;
+
+            _hasEnded = true;
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
     }
 
     private static string? SignalName(int number) => number switch

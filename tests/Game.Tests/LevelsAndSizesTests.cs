@@ -31,11 +31,11 @@ public sealed class LevelsAndSizesTests : IClassFixture<LevelsAndSizesTests.Play
     public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAtAnotherLevelAndSize(int level, string size) =>
         _plays.Rows.Run((level, size));
 
-    private static void PlayAt(int level, string size, TempFolder data, TempFolder output)
+    private static void PlayAt(int level, string size, TempFolder data, TempFolder output, CancellationToken unasked)
     {
         StoreSettingsOfLevel(level, data);
 
-        var (faults, played) = SampleGameTests.PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], size);
+        var (faults, played) = SampleGameTests.PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], size, unasked);
         Assert.Contains($"  level:{level}", played);
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
@@ -63,7 +63,7 @@ public sealed class LevelsAndSizesTests : IClassFixture<LevelsAndSizesTests.Play
     {
         private readonly List<TempFolder> _folders = [];
 
-        public Plays() => Rows = new(LevelsAtSizes.Select(row => row.Data), row => PlayAt(row.Item1, row.Item2, Folder(), Folder()));
+        public Plays() => Rows = new(LevelsAtSizes.Select(row => row.Data), (row, unasked) => PlayAt(row.Item1, row.Item2, Folder(), Folder(), unasked));
 
         internal RowsAtOnce<(int, string)> Rows { get; }
 

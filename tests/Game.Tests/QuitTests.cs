@@ -65,9 +65,10 @@ public sealed class QuitTests : IClassFixture<QuitTests.Plays>
     [MemberData(nameof(Endings))]
     public void DialogsLeaveTheGameDrawingAndAnsweringAndItStillQuits(string ending) => _plays.Dialogs.Run(ending);
 
-    private static void QuitAt(string place, string signal, string data)
+    private static void QuitAt(string place, string signal, string data, CancellationToken unasked)
     {
-        using var game = Play(data, StartupHook.Play(place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough));
+        string mode = place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough;
+        using var game = Play(data, StartupHook.Play(mode)).EndedBy(unasked);
 
         // The shared files are up to date, and the scripts are yet to start: the middle of the loading screen, which the
         // binding's report, its last line, would have passed already.
@@ -82,13 +83,14 @@ public sealed class QuitTests : IClassFixture<QuitTests.Plays>
         Assert.Empty(game.Errors);
     }
 
-    private static void AnswerTheDialogsAndEnd(string ending, string data)
+    private static void AnswerTheDialogsAndEnd(string ending, string data, CancellationToken unasked)
     {
         using var display = new VirtualDisplay();
         using var game = ChildProcess.StartOurs(
             "Desktop",
             ["--data", data, "--size", "960x540", "--timeout", Patience.Seconds(300)],
-            [display.Variable, .. StartupHook.ProbeDialogs([.. s_dialogs.Skip(1).Select(dialog => dialog.Kind), "quit", "one button"])]);
+            [display.Variable, .. StartupHook.ProbeDialogs([.. s_dialogs.Skip(1).Select(dialog => dialog.Kind), "quit", "one button"])])
+            .EndedBy(unasked);
         game.WaitForLine(TouchPlayer.Arrival + "home", s_toTheBattle);
         string window = display.Focus("Vexa");
         display.Xdotool("key Escape");
@@ -144,8 +146,8 @@ public sealed class QuitTests : IClassFixture<QuitTests.Plays>
         {
             Places = new(
                 QuitTests.Places.Select(row => row.Data),
-                row => QuitAt(row.Place, row.Signal, _data[$"{row.Place}-{row.Signal}"]));
-            Dialogs = new(Endings.Select(row => row.Data), ending => AnswerTheDialogsAndEnd(ending, _data[$"dialogs-{ending}"]));
+                (row, unasked) => QuitAt(row.Place, row.Signal, _data[$"{row.Place}-{row.Signal}"], unasked));
+            Dialogs = new(Endings.Select(row => row.Data), (ending, unasked) => AnswerTheDialogsAndEnd(ending, _data[$"dialogs-{ending}"], unasked));
         }
 
         internal RowsAtOnce<(string Place, string Signal)> Places { get; }

@@ -120,12 +120,12 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     [Fact]
     public void TouchesPlayABareInstallFromTheLoginToAWonBattle() => _plays.Rows.Run(nameof(TouchesPlayABareInstallFromTheLoginToAWonBattle));
 
-    private static void PlayToAWonBattle(TempFolder data, TempFolder output)
+    private static void PlayToAWonBattle(TempFolder data, TempFolder output, CancellationToken unasked)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
             ["--data", data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", Patience.Seconds(240)],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]).EndedBy(unasked);
 
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
         Assert.Empty(game.Errors);
@@ -145,13 +145,13 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     [Fact]
     public void TheScreenshotOfHomeShownIsOfHome() => _plays.Rows.Run(nameof(TheScreenshotOfHomeShownIsOfHome));
 
-    private static void PlayHomeAndKeepItsPicture(TempFolder data, TempFolder output)
+    private static void PlayHomeAndKeepItsPicture(TempFolder data, TempFolder output, CancellationToken unasked)
     {
         string picture = output["home.png"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
             ["--data", data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", Patience.Seconds(120), "--screenshot", picture],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]).EndedBy(unasked);
         Assert.True(game.WaitForExit() == 0, game.Transcript);
 
         // The island is grass from side to side, where the loading screen is a violet sky with hardly any green.
@@ -172,9 +172,9 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     [Fact]
     public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone() => _plays.Rows.Run(nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone));
 
-    private static void PlayToTheRewardHoldingEachStage(TempFolder data, TempFolder output)
+    private static void PlayToTheRewardHoldingEachStage(TempFolder data, TempFolder output, CancellationToken unasked)
     {
-        var (faults, _) = PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], "1280x720");
+        var (faults, _) = PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], "1280x720", unasked);
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
 
@@ -206,12 +206,12 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     /// </summary>
     /// <returns>A line for each frame that breaks a bound, and all that the game printed.</returns>
     internal static (string[] Faults, IReadOnlyList<string> Output) PlayToTheRewardAndHoldEachStage(
-        string data, string statistics, string size)
+        string data, string statistics, string size, CancellationToken unasked)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
             ["--data", data, "--size", size, "--timeout", Patience.Seconds(280)],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]).EndedBy(unasked);
         game.WaitForLine(TouchPlayer.LeftAlone + "victory", TimeSpan.FromMinutes(4));
         game.Signal("TERM");
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Transcript);
@@ -242,13 +242,13 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     [Fact]
     public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited() => _plays.Rows.Run(nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited));
 
-    private static void PlayHomeMeasuringTheLogin(TempFolder data, TempFolder output)
+    private static void PlayHomeMeasuringTheLogin(TempFolder data, TempFolder output, CancellationToken unasked)
     {
         string statistics = output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
             ["--data", data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", Patience.Seconds(280)],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]).EndedBy(unasked);
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
 
         var frames = ReadFrames(statistics);
@@ -384,14 +384,14 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
 
         public Plays()
         {
-            Dictionary<string, Action<TempFolder, TempFolder>> plays = new()
+            Dictionary<string, Action<TempFolder, TempFolder, CancellationToken>> plays = new()
             {
                 [nameof(TouchesPlayABareInstallFromTheLoginToAWonBattle)] = PlayToAWonBattle,
                 [nameof(TheScreenshotOfHomeShownIsOfHome)] = PlayHomeAndKeepItsPicture,
                 [nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone)] = PlayToTheRewardHoldingEachStage,
                 [nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited)] = PlayHomeMeasuringTheLogin,
             };
-            Rows = new(plays.Keys, name => plays[name](Folder(), Folder()));
+            Rows = new(plays.Keys, (name, unasked) => plays[name](Folder(), Folder(), unasked));
         }
 
         internal RowsAtOnce<string> Rows { get; }
