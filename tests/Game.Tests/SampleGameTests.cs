@@ -326,10 +326,15 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
         {
             var charges = frame.Charges().Where(charge => charge.Bytes > 0).ToArray();
             return frame.Bytes <= MostBytes
-                && charges.Any(charge => charge.Part.Contains(Part, StringComparison.Ordinal))
-                && charges.All(charge => charge.Part.Contains(Part, StringComparison.Ordinal)
-                    || Companions.Any(companion => charge.Part.StartsWith(companion, StringComparison.Ordinal)));
+                && charges.Any(charge => Owns(charge.Part))
+                && charges.All(charge => Owns(charge.Part) || Accompanies(charge.Part));
         }
+
+        /// <summary>Whether the meter's part is the event's own.</summary>
+        public bool Owns(string part) => part.Contains(Part, StringComparison.Ordinal);
+
+        /// <summary>Whether the meter's part is one that may allocate for what the event did.</summary>
+        public bool Accompanies(string part) => Companions.Any(companion => part.StartsWith(companion, StringComparison.Ordinal));
     }
 
     /// <param name="FramesPerFrameOver1kB">
@@ -346,6 +351,23 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     {
         /// <summary>What the game does of itself in this stage, the housekeeping included, which comes in any stage.</summary>
         private StageEvent[] AllEvents { get; } = [.. Events, s_housekeeping];
+
+        /// <summary>
+        /// Whether a frame is an event's, or that of events that fell on one frame, as the housekeeping may on a trigger's
+        /// on a slow machine: each part that allocates is one of theirs, and the frame keeps within the largest of their
+        /// bounds.
+        /// </summary>
+        private bool IsEvent(Frame frame)
+        {
+            if (AllEvents.Any(happening => happening.Excuses(frame)))
+                return true;
+
+            var charges = frame.Charges().Where(charge => charge.Bytes > 0).ToArray();
+            StageEvent[] present = [.. AllEvents.Where(happening => charges.Any(charge => happening.Owns(charge.Part)))];
+            return present.Length > 1
+                && frame.Bytes <= present.Max(happening => happening.MostBytes)
+                && charges.All(charge => present.Any(happening => happening.Owns(charge.Part) || happening.Accompanies(charge.Part)));
+        }
 
         /// <summary>A line for each frame that breaks the bound, and for too few frames to judge by.</summary>
         public IEnumerable<string> Faults(List<Frame> frames)
@@ -365,10 +387,10 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
             Frame[] steady = [.. settled.Where(frame => frame.IsSteady)];
             if (steady.Length < LeastSteadyFrames)
                 yield return $"{Stage}: only {steady.Length} frames left alone after the first second";
-            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !AllEvents.Any(happening => happening.Excuses(frame))))
+            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !IsEvent(frame)))
                 yield return $"{Stage}: allocated while left alone in {frame}{why}";
 
-            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && AllEvents.Any(happening => happening.Excuses(frame)))];
+            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && IsEvent(frame))];
             if (events.Length * LeftAloneFramesPerEvent > steady.Length)
             {
                 yield return $"{Stage}: {events.Length} of {steady.Length} frames left alone are events, such as\n  " +
