@@ -9,34 +9,35 @@ namespace Vexa.Game.Tests;
 /// makes the screen's targets, the canvases' scale and the texts' glyphs otherwise. Each stage is held to the same bound
 /// as at the lowest level at 1280x720.
 /// </summary>
-public sealed class LevelsAndSizesTests : IClassFixture<LevelsAndSizesTests.Plays>
+public sealed class LevelsAndSizesTests : IDisposable
 {
-    private readonly Plays _plays;
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _output = new();
 
-    public LevelsAndSizesTests(Plays plays)
+    public LevelsAndSizesTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+
+    public void Dispose()
     {
-        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
-        _plays = plays;
+        _data.Dispose();
+        _output.Dispose();
     }
 
     /// <summary>
     /// The highest level at half the usual window's width, and the middle level at three quarters of it, where the canvases'
     /// scale is no whole number. Larger windows allocated the same in plays by hand, but play too slowly on software GL for
-    /// the four minutes that a play is given. The two play at once, each in its own data folder.
+    /// the four minutes that a play is given. The two play one after the other, unlike the quits: a stage's first second is
+    /// measured in time, and two measured plays beside each other on a loaded machine left frames of a screen still
+    /// settling after it.
     /// </summary>
-    public static TheoryData<int, string> LevelsAtSizes => new() { { 2, "640x360" }, { 1, "960x540" } };
-
     [Theory]
-    [MemberData(nameof(LevelsAtSizes))]
-    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAtAnotherLevelAndSize(int level, string size) =>
-        _plays.Rows.Run((level, size));
-
-    private static void PlayAt(int level, string size, TempFolder data, TempFolder output, CancellationToken unasked)
+    [InlineData(2, "640x360")]
+    [InlineData(1, "960x540")]
+    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAtAnotherLevelAndSize(int level, string size)
     {
-        StoreSettingsOfLevel(level, data);
+        StoreSettingsOfLevel(level);
 
-        var (faults, played) = SampleGameTests.PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], size, unasked);
-        Assert.Contains($"  level:{level}", played);
+        var (faults, output) = SampleGameTests.PlayToTheRewardAndHoldEachStage(_data.Path, _output["stages.tsv"], size);
+        Assert.Contains($"  level:{level}", output);
         Assert.True(faults.Length == 0, string.Join('\n', faults));
     }
 
@@ -44,42 +45,17 @@ public sealed class LevelsAndSizesTests : IClassFixture<LevelsAndSizesTests.Play
     /// Stores the settings that a device of that level starts with, as though the player had played on it before, with
     /// each field under its own name and a flag or a choice as its number.
     /// </summary>
-    private static void StoreSettingsOfLevel(int level, TempFolder data)
+    private void StoreSettingsOfLevel(int level)
     {
         var settings = new MySystemSettings();
         settings.SetDefault(level);
         File.WriteAllLines(
-            data["prefs.ini"],
+            _data["prefs.ini"],
             typeof(MySystemSettings).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(field =>
                 $"setts.{field.Name}=" + field.GetValue(settings) switch
                 {
                     float number => number.ToString(CultureInfo.InvariantCulture),
                     var choice => Convert.ToInt32(choice, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
                 }));
-    }
-
-    /// <summary>The rows' plays, with a data folder and an output folder for each.</summary>
-    public sealed class Plays : IDisposable
-    {
-        private readonly List<TempFolder> _folders = [];
-
-        public Plays() => Rows = new(LevelsAtSizes.Select(row => row.Data), (row, unasked) => PlayAt(row.Item1, row.Item2, Folder(), Folder(), unasked));
-
-        internal RowsAtOnce<(int, string)> Rows { get; }
-
-        public void Dispose()
-        {
-            Rows.Dispose();
-            foreach (TempFolder folder in _folders)
-                folder.Dispose();
-        }
-
-        private TempFolder Folder()
-        {
-            var folder = new TempFolder();
-            lock (_folders)
-                _folders.Add(folder);
-            return folder;
-        }
     }
 }

@@ -109,6 +109,13 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
+    /// <summary>
+    /// Lets the class's measured plays go one after the other, while the others play beside them: a stage's first second is
+    /// measured in time, and measured plays beside each other on a loaded machine left frames after it that were still
+    /// settling.
+    /// </summary>
+    private static readonly SemaphoreSlim s_measuredPlay = new(1, 1);
+
     private readonly Plays _plays;
 
     public SampleGameTests(Plays plays)
@@ -170,12 +177,21 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     /// allocated.
     /// </summary>
     [Fact]
-    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone() => _plays.Rows.Run(nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone));
+    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone() =>
+        _plays.Rows.Run(nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone));
 
     private static void PlayToTheRewardHoldingEachStage(TempFolder data, TempFolder output, CancellationToken unasked)
     {
-        var (faults, _) = PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], "1280x720", unasked);
-        Assert.True(faults.Length == 0, string.Join('\n', faults));
+        s_measuredPlay.Wait(unasked);
+        try
+        {
+            var (faults, _) = PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], "1280x720", unasked);
+            Assert.True(faults.Length == 0, string.Join('\n', faults));
+        }
+        finally
+        {
+            s_measuredPlay.Release();
+        }
     }
 
     /// <summary>
@@ -206,7 +222,7 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     /// </summary>
     /// <returns>A line for each frame that breaks a bound, and all that the game printed.</returns>
     internal static (string[] Faults, IReadOnlyList<string> Output) PlayToTheRewardAndHoldEachStage(
-        string data, string statistics, string size, CancellationToken unasked)
+        string data, string statistics, string size, CancellationToken unasked = default)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
@@ -240,9 +256,23 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
     /// allocates nothing then: the login screen left alone allocates nothing with it either. It made a new FileInfo every frame.
     /// </summary>
     [Fact]
-    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited() => _plays.Rows.Run(nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited));
+    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited() =>
+        _plays.Rows.Run(nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited));
 
     private static void PlayHomeMeasuringTheLogin(TempFolder data, TempFolder output, CancellationToken unasked)
+    {
+        s_measuredPlay.Wait(unasked);
+        try
+        {
+            MeasureTheLogin(data, output, unasked);
+        }
+        finally
+        {
+            s_measuredPlay.Release();
+        }
+    }
+
+    private static void MeasureTheLogin(TempFolder data, TempFolder output, CancellationToken unasked)
     {
         string statistics = output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
