@@ -139,7 +139,7 @@ public sealed class FileUpdateTests : IDisposable
             File.WriteAllText(Path.Join(Directory.CreateDirectory(_files.Cache.AssetPath + "data").FullName, "a"), "in the way");
         else
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
-        _client.Engine.TolerateErrors();
+        _client.Engine.TolerateErrors("b_c.bin");
 
         _client.Run(updater.Load2Cache());
 

@@ -90,7 +90,7 @@ public sealed class UIResourceTests
         Assert.Equal("GetTexture, 贴图不存在, path:, id:lost", Pool.LastError);
         Pool.GetSprite("common/");
         Assert.Single(ui.Client.Errors, error => error.Contains("cant find sprite"));
-        ui.Engine.TolerateErrors();
+        ui.Engine.TolerateErrors("GetSprite", "GetTexture", "lost.ab");
 
         string? text = "kept";
         Pool.GetLang("", ref text);
