@@ -78,7 +78,9 @@ public static class ScriptServers
             return Uri.TryCreate(address, UriKind.Absolute, out Uri? url) ? url.IdnHost : null;
         if (IPAddress.TryParse(Plain(address), out _))
             return Plain(address);
-        return Uri.TryCreate("http://" + address, UriKind.Absolute, out Uri? bare) ? bare.IdnHost : null;
+        if (address.Split(':') is [var name, var port] && int.TryParse(port, out _))
+            return name;
+        return address.IndexOfAny(['/', '@', ':', '?', '#']) < 0 ? address : null;
     }
 
     private static bool SameHost(string given, string host)
