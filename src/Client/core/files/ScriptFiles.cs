@@ -7,7 +7,8 @@ namespace standard;
 /// The one way from code that scripts can reach to the file system. Each path, and each "file:" or "jar:" address, is
 /// resolved inside the data, cache or package folder (or, in a run on the sources, their script folder), or refused with
 /// an <see cref="UnauthorizedAccessException"/> that names it; scripts come from servers, and must not read, write or
-/// test a file elsewhere. The build holds the rule (VX0005): a file-system call that scripts reach goes through here.
+/// test a file elsewhere. The build holds the rule (VX0005): a file-system call that scripts reach goes through here. Its
+/// requests go, besides, only to the servers that <see cref="ScriptServers"/> allows.
 /// </summary>
 [SuppressMessage("Security", "VX0005", Justification = "The gate: every path is confined before it is used.")]
 public static class ScriptFiles
@@ -43,7 +44,8 @@ public static class ScriptFiles
     }
 
     /// <summary>
-    /// An address that a request may fetch: a server's over http or https, or a file inside the folders.
+    /// An address that a request may fetch: a file inside the folders, or, over http or https, a server that
+    /// <see cref="ScriptServers"/> lets scripts reach.
     /// </summary>
     /// <exception cref="UnauthorizedAccessException">Any other address.</exception>
     public static string CheckUrl(string? url)
@@ -54,10 +56,7 @@ public static class ScriptFiles
             return url;
         }
 
-        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https")
-            return url!;
-
-        throw new UnauthorizedAccessException($"'{url}' is refused: scripts fetch from http and https servers and the game's own files only.");
+        return ScriptServers.CheckUrl(url);
     }
 
     public static bool Exists(string path) => File.Exists(Resolve(path));

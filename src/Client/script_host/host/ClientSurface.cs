@@ -49,7 +49,8 @@ public static class ClientSurface
         .Expose(typeof(VideoPlayer), typeof(Puppet))
         // A request is made through Requests, which confines its address; the engine's own makers take any file.
         .ExposeMembers(typeof(UrlRequest), AllBut(typeof(UrlRequest), nameof(UrlRequest.Get), nameof(UrlRequest.Post), nameof(UrlRequest.Fetch)))
-        .ExposeMembers(typeof(Web), AllBut(typeof(Web), nameof(Web.GetText)))
+        // A lookup of a name is a message to the name's server, so scripts resolve none (NetworkUtils checks the host).
+        .ExposeMembers(typeof(Web), AllBut(typeof(Web), nameof(Web.GetText), nameof(Web.Resolve)))
         .Expose(typeof(UploadHandler), typeof(WebForm));
 
     /// <summary>The names of the public members that a type declares, but for some.</summary>

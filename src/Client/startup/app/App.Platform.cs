@@ -2,7 +2,7 @@
 public static partial class App
 {
     // The first stage sets these before it adds the second.
-    [Script] public static PlatformInfo platform = null!;
+    [Script(ReadOnly = true)] public static PlatformInfo platform = null!;
     [Script] public static LocalIniFile local_vi = null!;
     [Script] public static RemoteIniFile remote_vi_share = null!;
 
