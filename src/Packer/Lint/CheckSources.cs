@@ -64,9 +64,10 @@ internal sealed partial class CheckSources : IPackStep
         var scripts = new HashSet<string>(paths.Where(IsScript), StringComparer.Ordinal);
         foreach (string path in scripts)
         {
-            string text = AssetFile.TextOf(Read(path));
-            CheckNamedIds(context, names, path, text);
-            CheckScriptReferences(context, names, scripts, path, text);
+            // A comment or a long string names nothing: -- require 'Old.Name' is no reference.
+            string code = LuaTableKeys.CodeOf(AssetFile.TextOf(Read(path)));
+            CheckNamedIds(context, names, path, code);
+            CheckScriptReferences(context, names, scripts, path, code);
         }
 
         var files = new HashSet<string>(paths, StringComparer.Ordinal);
