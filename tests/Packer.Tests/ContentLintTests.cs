@@ -135,7 +135,10 @@ public sealed class ContentLintTests : IDisposable
         Assert.Contains(lines, line => line.StartsWith(second + ":", StringComparison.Ordinal));
     }
 
-    /// <summary>What a comment or a string says is no reference and no table, and a string that goes on to the next line keeps the lines after it true.</summary>
+    /// <summary>
+    /// What a comment or a long string says is no reference and no table, nor is a literal that a name is put together
+    /// from; and a string that goes on to the next line keeps the lines after it true.
+    /// </summary>
     [Fact]
     public void CommentsAndStringsNameNothingAndTheLinesAfterThemStayTrue()
     {
@@ -147,12 +150,15 @@ public sealed class ContentLintTests : IDisposable
             local text = "{ c = 1, c = 2 } \
             -- the string goes on here"
             local keys = { [ [[alpha]] ] = 1, [ [[beta]] ] = 2, go = function() return { e = 1 } end, e = 2 }
+            local built = require("Screens." .. keys.go), require "Screens." .. "Settings"
+            CS.LuaMyPanel.Show({}, "home/" .. "nowhere", CS.mygui.PanelDepth.Normal)
+            local cue = { sound = "bl" .. "sat", bulletEffect = "fx_" .. "shoot", icon = "battle/" .. "x" }
             return { d = 1, d = 2 }
             """);
 
         string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
 
-        Assert.Equal([$"{Notes}: line 7: the table gives the key d twice, first on line 7; the last would win"],
+        Assert.Equal([$"{Notes}: line 10: the table gives the key d twice, first on line 10; the last would win"],
             lines.Where(line => line.StartsWith(Notes, StringComparison.Ordinal)));
     }
 
