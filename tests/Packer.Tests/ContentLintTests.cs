@@ -148,7 +148,8 @@ public sealed class ContentLintTests : IDisposable
             local doc = [[ require "Screens.InLongString", Lang.GetString("no_such_text_id"), { a = 1, a = 2 } ]]
             --[==[ { b = 1, b = 2 }, icon = 5 ]==]
             local text = "{ c = 1, c = 2 } \
-            -- the string goes on here"
+            -- the string goes on here", "and this one \z
+                  -- skips to here"
             local keys = { [ [[alpha]] ] = 1, [ [[beta]] ] = 2, go = function() return { e = 1 } end, e = 2 }
             local built = require("Screens." .. keys.go), require "Screens." .. "Settings"
             CS.LuaMyPanel.Show({}, "home/" .. "nowhere", CS.mygui.PanelDepth.Normal)
@@ -158,7 +159,7 @@ public sealed class ContentLintTests : IDisposable
 
         string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
 
-        Assert.Equal([$"{Notes}: line 10: the table gives the key d twice, first on line 10; the last would win"],
+        Assert.Equal([$"{Notes}: line 11: the table gives the key d twice, first on line 11; the last would win"],
             lines.Where(line => line.StartsWith(Notes, StringComparison.Ordinal)));
     }
 

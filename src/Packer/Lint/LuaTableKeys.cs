@@ -186,16 +186,30 @@ internal static class LuaTableKeys
         return end;
     }
 
-    /// <summary>The end of a quoted string that begins here, past its closing quote; a line that a backslash continues is counted.</summary>
+    /// <summary>
+    /// The end of a quoted string that begins here, past its closing quote. A line that a backslash continues is counted, and
+    /// so are those that "\z" skips.
+    /// </summary>
     private static int SkipQuoted(string text, int i, ref int line)
     {
         char quote = text[i];
         int at = i + 1;
         while (at < text.Length && text[at] != quote && text[at] != '\n')
         {
-            if (text[at] == '\\' && At(text, at + 1) == '\n')
+            if (text[at] != '\\')
+                at++;
+            else if (At(text, at + 1) is '\n' or '\r')
+            {
                 line++;
-            at += text[at] == '\\' ? 2 : 1;
+                at += At(text, at + 1) == '\r' && At(text, at + 2) == '\n' ? 3 : 2;
+            }
+            else if (At(text, at + 1) == 'z')
+            {
+                for (at += 2; at < text.Length && char.IsWhiteSpace(text[at]); at++)
+                    line += text[at] == '\n' ? 1 : 0;
+            }
+            else
+                at += 2;
         }
 
         return Math.Min(at + 1, text.Length);
