@@ -29,10 +29,14 @@ internal sealed partial class CheckSources
     [GeneratedRegex(@"\b(?<field>icon|sprite|sprite_id)\s*=\s*(?<id>-?\d[\w.]*)")]
     private static partial Regex NumberedSprite { get; }
 
-    /// <summary>Native modules of the scripting runtime, which no file of the content provides.</summary>
+    /// <summary>
+    /// Modules of the scripting runtime, which no file of the content provides: its native ones, and those that its own
+    /// script preloads in every state (<c>hotfix</c>), read from a state as the game makes it.
+    /// </summary>
     private static readonly Lazy<HashSet<string>> s_nativeModules = new(() =>
     [
         .. s_standardModules,
+        .. PreloadedModules(),
         .. typeof(NativeModule).Assembly.GetTypes()
             .Where(type => type.IsSubclassOf(typeof(NativeModule)) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
             .Select(type => ((NativeModule)Activator.CreateInstance(type)!).Name),
@@ -64,6 +68,14 @@ internal sealed partial class CheckSources
             context.Check(() => throw new AssetException(
                 path, $"line {repeat.Line}", $"the table gives the key {repeat.Key} twice, first on line {repeat.FirstLine}; the last would win"));
         }
+    }
+
+    private static string[] PreloadedModules()
+    {
+        using var env = new LuaEnv();
+        string names = env.Evaluate<string>(
+            "local names = {} for name in pairs(package.preload) do names[#names + 1] = name end return table.concat(names, '\\n')")!;
+        return names.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     private static bool IsModule(HashSet<string> scripts, string module) =>
