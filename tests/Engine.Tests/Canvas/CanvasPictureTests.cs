@@ -160,6 +160,27 @@ public sealed class CanvasPictureTests : IDisposable
             Assert.True(seen.R > 100 && seen.B > 100 && seen.G == 0, $"{seen} is not the fill and the picture blended");
     }
 
+    /// <summary>
+    /// A cover that its material gives its picture stops hiding once the material is given one that lets the fill show,
+    /// though the element itself has not changed: the new picture's revision may well equal the old one's.
+    /// </summary>
+    [Fact]
+    public void ACoverWhoseMaterialIsGivenAPictureWithAClearPixelShowsWhatLiesUnderIt()
+    {
+        var canvas = NewCanvas(UiCamera());
+        Quad(canvas, new Rect(10, 10, 300, 180), Color.Red);
+        static Texture2D Picture(Color right) => new(new Bitmap(2, 1, [Color.Blue, right])) { Filter = TextureFilter.Point };
+        var material = new Material(Canvas.DefaultMaterial) { MainTexture = Picture(Color.Blue) };
+        Quad(canvas, new Rect(0, 0, 320, 200), Color.White, material);
+        _engine.Step();
+        Assert.Equal(1, canvas.Statistics.DrawCalls);
+
+        material.MainTexture = Picture(Color.Clear);
+        _engine.Step();
+        Assert.Equal(2, canvas.Statistics.DrawCalls);
+        _engine.Capture().AssertPixel(240, 100, Color.Red);
+    }
+
     // A clear quad in a shader whose alpha follows the vertex colour's changes no pixel, and is not drawn; one whose
     // material blends otherwise, here adding its colour whatever its alpha, still is.
     [Theory]
