@@ -42,6 +42,11 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
 
         // Files outside the data folder.
         { "reading a file by its address", """return select(2, pcall(CS.resource.FileManager.ReadAllBytes, "file:////etc/shadow", "", false))""", Refused },
+        { "reading a file by an address that the gate reads one folder deeper", """
+            local up = string.rep("/y!assets/../..", 16)
+            local ok, bytes = pcall(CS.resource.FileManager.ReadAllBytes, "file:///" .. CACHE .. up .. OUTSIDE .. "/victim", "", false)
+            return ok and (bytes and "read " .. #bytes or "nothing read") or bytes
+            """, "nothing read" },
         { "testing a file by its address", """return select(2, pcall(CS.resource.FileManager.IsFileExist, "file:///etc/passwd", ""))""", NoSuchFunction },
         { "writing a dump outside", """return select(2, pcall(CS.GCheatManager.SaveFile, OUTSIDE_RELATIVE .. "/pwn", { "text" }))""", Refused },
         { "loadfile of a file outside", "return select(2, pcall(loadfile, OUTSIDE .. '/evil.lua'))", Refused },
@@ -54,6 +59,8 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a search root outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddPath, '/'))", Refused },
         { "a watched file outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddToLoadedList, '/etc/passwd', 'x'))", Refused },
         { "a gzip of a system file", """return select(2, pcall(CS.standard.ZipUtils.GZipFileByPath, "/etc/passwd", CACHE .. "/x.gz"))""", Refused },
+        { "a gzip written into the package", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", PACKAGE .. "/assets/x.gz"))""", Refused },
+        { "a folder made in the package", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, PACKAGE_FROM_DATA, false))", Refused },
         { "a gzip written outside", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", OUTSIDE .. "/x.gz"))""", Refused },
         { "preferences from elsewhere", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, OUTSIDE))", Refused },
         { "a folder made outside", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, OUTSIDE_FROM_DATA, false))", Refused },
@@ -141,6 +148,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
 
         Assert.True(result.Contains(outcome, StringComparison.Ordinal), $"{escape}: {result}");
         Assert.Equal(["evil.lua", "victim"], Directory.EnumerateFileSystemEntries(game.Outside.Path).Select(Path.GetFileName).Order());
+        Assert.False(File.Exists(Path.Join(Application.DataFolder, "assets", "x.gz")), escape);
     }
 
     [Fact]
@@ -322,6 +330,8 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
                 OUTSIDE_RELATIVE = [[{Path.GetRelativePath(Application.CacheFolder, Outside.Path)}]]
                 OUTSIDE_FROM_DATA = [[{Path.GetRelativePath(data, Outside.Path)}]]
                 CACHE = [[{Application.CacheFolder}]]
+                PACKAGE = [[{Application.DataFolder}]]
+                PACKAGE_FROM_DATA = [[{Path.GetRelativePath(data, Application.DataFolder)}]]
                 """);
         }
 
