@@ -60,6 +60,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a watched file outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddToLoadedList, '/etc/passwd', 'x'))", Refused },
         { "a gzip of a system file", """return select(2, pcall(CS.standard.ZipUtils.GZipFileByPath, "/etc/passwd", CACHE .. "/x.gz"))""", Refused },
         { "a gzip written into the package", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", PACKAGE .. "/assets/x.gz"))""", Refused },
+        { "preferences kept in the package", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, PACKAGE))", Refused },
         { "a folder made in the package", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, PACKAGE_FROM_DATA, false))", Refused },
         { "a gzip written outside", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", OUTSIDE .. "/x.gz"))""", Refused },
         { "preferences from elsewhere", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, OUTSIDE))", Refused },
