@@ -30,6 +30,7 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
     [
         "System.IO.File", "System.IO.Directory", "System.IO.FileInfo", "System.IO.DirectoryInfo", "System.IO.FileSystemInfo",
         "System.IO.FileStream", "System.IO.FileSystemWatcher", "System.IO.RandomAccess", "System.IO.Compression.ZipFile",
+        "System.IO.Compression.ZipFileExtensions", "Vexa.Engine.DataFiles",
     ];
 
     /// <summary>Types whose constructors open a file when given a path.</summary>

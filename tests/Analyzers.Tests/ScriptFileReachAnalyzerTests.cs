@@ -34,6 +34,9 @@ public sealed class ScriptFileReachAnalyzerTests
     [InlineData("""
         [Script] public static class Tools { public static object Fetch(string url) => Vexa.Engine.UrlRequest.Get(url); }
         """, "UrlRequest.Get", "")]
+    [InlineData("""
+        [Script] public static class Tools { public static void Clear(string path) => Vexa.Engine.DataFiles.ClearPlace(path); }
+        """, "DataFiles.ClearPlace", "")]
     public void AFileReachedFromScriptsWithoutTheGateFailsTheBuild(string code, string api, string road)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(Prelude + code));
