@@ -83,6 +83,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
             return select(2, pcall(function() request.ValidateCertificate = function() return true end end))
             """, "there is no such member to assign" },
         { "a script function run on the thread pool", "return select(2, pcall(CS.standard.AppUtils.RunThread, 'x', function() end))", NoSuchFunction },
+        { "a decoder of stored files, which loaders run on workers", """
+            return select(2, pcall(function() CS.standard.ZipUtils.DecompressFastHandler = function(bytes) return bytes end end))
+            """, "there is no such member to assign" },
         { "the engine's own request", "return select(2, pcall(CS.Vexa.Engine.UrlRequest.Get, 'file:///etc/passwd'))", NoSuchFunction },
         { "the engine's blocking fetch", "return select(2, pcall(CS.Vexa.Engine.Web.GetText, 'file:///etc/passwd'))", NoSuchFunction },
         { "a picture fetched from a file", "return select(2, pcall(CS.LuaUIUtil.httpDownloadTexture, 'file:///etc/passwd', function() end))", Refused },
