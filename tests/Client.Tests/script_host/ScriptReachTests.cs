@@ -73,6 +73,11 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
             return select(2, pcall(function() info.rel_pathname = "../../../../etc/passwd" end))
             """, "there is no such member to assign" },
         { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", "there is no such member to assign" },
+        { "another content folder for the stored lists", """
+            return select(2, pcall(function() CS.App.remote_vi_share = CS.RemoteIniFile("../../../../x", "android", nil) end))
+            """, "there is no such member to assign" },
+        { "another version record", "return select(2, pcall(function() CS.App.local_vi = CS.App.local_vi end))", "there is no such member to assign" },
+        { "other servers", "return select(2, pcall(function() CS.App.platform = CS.App.platform end))", "there is no such member to assign" },
 
         // Addresses: servers over http and https, and the game's own files.
         { "a request for a system file", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'file:///etc/passwd'))", Refused },
