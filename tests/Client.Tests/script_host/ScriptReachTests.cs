@@ -71,13 +71,13 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "moving a list entry's file", """
             local info = CS.resource.FileManager.FindFileInfo("lua/LuaScripts.zz")
             return select(2, pcall(function() info.rel_pathname = "../../../../etc/passwd" end))
-            """, "there is no such member to assign" },
-        { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", "there is no such member to assign" },
+            """, NotAssignable },
+        { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", NotAssignable },
         { "another content folder for the stored lists", """
             return select(2, pcall(function() CS.App.remote_vi_share = CS.RemoteIniFile("../../../../x", "android", nil) end))
-            """, "there is no such member to assign" },
-        { "another version record", "return select(2, pcall(function() CS.App.local_vi = CS.App.local_vi end))", "there is no such member to assign" },
-        { "other servers", "return select(2, pcall(function() CS.App.platform = CS.App.platform end))", "there is no such member to assign" },
+            """, NotAssignable },
+        { "another version record", "return select(2, pcall(function() CS.App.local_vi = CS.App.local_vi end))", NotAssignable },
+        { "other servers", "return select(2, pcall(function() CS.App.platform = CS.App.platform end))", NotAssignable },
 
         // Addresses: servers over http and https, and the game's own files.
         { "a request for a system file", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'file:///etc/passwd'))", Refused },
@@ -86,11 +86,11 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a certificate check, which runs off the game's thread", """
             local request = CS.ScriptHost.Requests.Get('https://127.0.0.1:1/')
             return select(2, pcall(function() request.ValidateCertificate = function() return true end end))
-            """, "there is no such member to assign" },
+            """, NotAssignable },
         { "a script function run on the thread pool", "return select(2, pcall(CS.standard.AppUtils.RunThread, 'x', function() end))", NoSuchFunction },
         { "a decoder of stored files, which loaders run on workers", """
             return select(2, pcall(function() CS.standard.ZipUtils.DecompressFastHandler = function(bytes) return bytes end end))
-            """, "there is no such member to assign" },
+            """, NotAssignable },
         { "the engine's own request", "return select(2, pcall(CS.Vexa.Engine.UrlRequest.Get, 'file:///etc/passwd'))", NoSuchFunction },
         { "the engine's blocking fetch", "return select(2, pcall(CS.Vexa.Engine.Web.GetText, 'file:///etc/passwd'))", NoSuchFunction },
         { "a picture fetched from a file", "return select(2, pcall(CS.LuaUIUtil.httpDownloadTexture, 'file:///etc/passwd', function() end))", Refused },
