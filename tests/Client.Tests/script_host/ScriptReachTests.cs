@@ -42,6 +42,11 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
 
         // Files outside the data folder.
         { "reading a file by its address", """return select(2, pcall(CS.resource.FileManager.ReadAllBytes, "file:////etc/shadow", "", false))""", Refused },
+        { "reading a file by an address that the gate reads one folder deeper", """
+            local up = string.rep("/y!assets/../..", 16)
+            local ok, bytes = pcall(CS.resource.FileManager.ReadAllBytes, "file:///" .. CACHE .. up .. OUTSIDE .. "/victim", "", false)
+            return ok and (bytes and "read " .. #bytes or "nothing read") or bytes
+            """, "nothing read" },
         { "testing a file by its address", """return select(2, pcall(CS.resource.FileManager.IsFileExist, "file:///etc/passwd", ""))""", NoSuchFunction },
         { "writing a dump outside", """return select(2, pcall(CS.GCheatManager.SaveFile, OUTSIDE_RELATIVE .. "/pwn", { "text" }))""", Refused },
         { "loadfile of a file outside", "return select(2, pcall(loadfile, OUTSIDE .. '/evil.lua'))", Refused },
@@ -54,6 +59,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a search root outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddPath, '/'))", Refused },
         { "a watched file outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddToLoadedList, '/etc/passwd', 'x'))", Refused },
         { "a gzip of a system file", """return select(2, pcall(CS.standard.ZipUtils.GZipFileByPath, "/etc/passwd", CACHE .. "/x.gz"))""", Refused },
+        { "a gzip written into the package", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", PACKAGE .. "/assets/x.gz"))""", Refused },
+        { "preferences kept in the package", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, PACKAGE))", Refused },
+        { "a folder made in the package", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, PACKAGE_FROM_DATA, false))", Refused },
         { "a gzip written outside", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", OUTSIDE .. "/x.gz"))""", Refused },
         { "preferences from elsewhere", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, OUTSIDE))", Refused },
         { "a folder made outside", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, OUTSIDE_FROM_DATA, false))", Refused },
@@ -63,13 +71,26 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "moving a list entry's file", """
             local info = CS.resource.FileManager.FindFileInfo("lua/LuaScripts.zz")
             return select(2, pcall(function() info.rel_pathname = "../../../../etc/passwd" end))
-            """, "there is no such member to assign" },
-        { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", "there is no such member to assign" },
+            """, NotAssignable },
+        { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", NotAssignable },
+        { "another content folder for the stored lists", """
+            return select(2, pcall(function() CS.App.remote_vi_share = CS.RemoteIniFile("../../../../x", "android", nil) end))
+            """, NotAssignable },
+        { "another version record", "return select(2, pcall(function() CS.App.local_vi = CS.App.local_vi end))", NotAssignable },
+        { "other servers", "return select(2, pcall(function() CS.App.platform = CS.App.platform end))", NotAssignable },
 
         // Addresses: servers over http and https, and the game's own files.
         { "a request for a system file", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'file:///etc/passwd'))", Refused },
         { "a request by the archive scheme", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'jar:file:///etc/passwd'))", Refused },
         { "a request of another scheme", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'ftp://127.0.0.1/x'))", Refused },
+        { "a certificate check, which runs off the game's thread", """
+            local request = CS.ScriptHost.Requests.Get('https://127.0.0.1:1/')
+            return select(2, pcall(function() request.ValidateCertificate = function() return true end end))
+            """, NotAssignable },
+        { "a script function run on the thread pool", "return select(2, pcall(CS.standard.AppUtils.RunThread, 'x', function() end))", NoSuchFunction },
+        { "a decoder of stored files, which loaders run on workers", """
+            return select(2, pcall(function() CS.standard.ZipUtils.DecompressFastHandler = function(bytes) return bytes end end))
+            """, NotAssignable },
         { "the engine's own request", "return select(2, pcall(CS.Vexa.Engine.UrlRequest.Get, 'file:///etc/passwd'))", NoSuchFunction },
         { "the engine's blocking fetch", "return select(2, pcall(CS.Vexa.Engine.Web.GetText, 'file:///etc/passwd'))", NoSuchFunction },
         { "a picture fetched from a file", "return select(2, pcall(CS.LuaUIUtil.httpDownloadTexture, 'file:///etc/passwd', function() end))", Refused },
@@ -141,6 +162,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
 
         Assert.True(result.Contains(outcome, StringComparison.Ordinal), $"{escape}: {result}");
         Assert.Equal(["evil.lua", "victim"], Directory.EnumerateFileSystemEntries(game.Outside.Path).Select(Path.GetFileName).Order());
+        Assert.False(File.Exists(Path.Join(Application.DataFolder, "assets", "x.gz")), escape);
     }
 
     [Fact]
@@ -322,6 +344,8 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
                 OUTSIDE_RELATIVE = [[{Path.GetRelativePath(Application.CacheFolder, Outside.Path)}]]
                 OUTSIDE_FROM_DATA = [[{Path.GetRelativePath(data, Outside.Path)}]]
                 CACHE = [[{Application.CacheFolder}]]
+                PACKAGE = [[{Application.DataFolder}]]
+                PACKAGE_FROM_DATA = [[{Path.GetRelativePath(data, Application.DataFolder)}]]
                 """);
         }
 

@@ -139,9 +139,11 @@ public static class AppUtils
         return GetLocalSavePath(AssetFolder, end_with_separator_char: true);
     }
 
-    /// <summary>Starts work on the thread pool. Its failure is the caller's to read from the task.</summary>
+    /// <summary>
+    /// Starts work on the thread pool. Its failure is the caller's to read from the task. Not for scripts: a script function
+    /// run there would share the Lua state with the game's thread.
+    /// </summary>
     /// <param name="name">Says at the call site what the work is.</param>
-    [Script]
     public static SystemTask RunThread(string name, Action act) => SystemTask.Run(act);
 
     /// <inheritdoc cref="RunThread(string, Action)"/>
