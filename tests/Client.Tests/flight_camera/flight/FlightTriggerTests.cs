@@ -105,6 +105,10 @@ public sealed class FlightTriggerTests
         string At(int point) => $""" "triggerType": "{kind}", "pointPos": {point}, {members} """;
         flight.Fly(Straight(200), At(2), At(60)).Wait(1.5);
 
+        // The binding for scripts ahead of use binds what it prepared into each new script state on the main thread, as
+        // the game's login waits for; it is not the firing's.
+        flight.Client.Engine.StepUntil(() => ScriptHost.BindingWarmUp.IsDone);
+
         long quiet = Spent(() => flight.Wait(3));
         long firing = Spent(() => flight.Wait(3));
 
