@@ -31,6 +31,12 @@ if (args is ["--scene-costs", ..])
     return;
 }
 
+if (args is ["--gamma-costs", ..])
+{
+    GammaTakeoverCosts.Run(args);
+    return;
+}
+
 if (args is ["--post-costs", ..])
 {
     PostPassCosts.Run(args);

@@ -188,7 +188,7 @@ public static class HomeFramePasses
     }
 
     /// <summary>The rasteriser's time per frame; with spans, each also timed where the probes stand.</summary>
-    private static double Measure(TestGame game, Dictionary<string, double>? spans)
+    internal static double Measure(TestGame game, Dictionary<string, double>? spans)
     {
         game.Client.Step(4);
         spans?.Clear();

@@ -23,16 +23,35 @@ internal sealed class EventWatch : EngineModule
     public static EventWatch Start(string dataFolder, string eventName)
     {
         var watch = EngineLoop.Module<EventWatch>();
-        // The game appends to the file by its name, so it is made here if it is not there yet.
-        watch._file = new FileStream(
-            Path.Combine(dataFolder, EventLog.FileName), FileMode.OpenOrCreate, FileAccess.Read,
-            FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        watch._file = Open(Path.Combine(dataFolder, EventLog.FileName));
         watch._eventName = eventName;
         watch._bytesRead = watch._file.Length;
         return watch;
     }
 
     protected override void Shutdown() => _file?.Dispose();
+
+    /// <summary>
+    /// The game appends to the file by its name, so it is made here if it is not there yet. A folder in its place, or a
+    /// file that may not be read, is what the game's own record would start again from, so it is started again here.
+    /// </summary>
+    private static FileStream Open(string path)
+    {
+        try
+        {
+            DataFiles.ClearPlace(path);
+            return OpenShared(path);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            File.Delete(path);
+            EngineLog.Warning($"The record of events could not be read, and starts again: {path}");
+            return OpenShared(path);
+        }
+
+        static FileStream OpenShared(string path) => new(
+            path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
 
     protected override void EndFrame()
     {

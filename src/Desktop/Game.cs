@@ -17,16 +17,9 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder);
+        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder, out string refusal);
         if (instance == null)
-        {
-            // Started from a launcher, the player has no terminal: the box is what tells them why nothing opened.
-            string message =
-                $"{Title} is already running on the data folder {options.DataFolder}. Close it, or start with another --data.";
-            int failure = CommandLine.Complain(message, CommandLine.Failure);
-            ErrorBox.Show(Title, message);
-            return failure;
-        }
+            return Refuse(refusal);
 
         PackOptions pack = ContentLocation.PackIfChanged();
         if (options.Scene is { } scene && ContentLocation.TestScenes is { Length: > 0 } known && !known.Contains(scene))
@@ -66,6 +59,14 @@ internal static class Game
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)
             : exitCode;
+    }
+
+    /// <summary>Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them.</summary>
+    private static int Refuse(string message)
+    {
+        int failure = CommandLine.Complain(message, CommandLine.Failure);
+        ErrorBox.Show(Title, message);
+        return failure;
     }
 
     private static int Run(EngineLoop loop, TimeSpan? timeout)

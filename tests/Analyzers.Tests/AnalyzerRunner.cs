@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.Diagnostics;
+using Microsoft.CodeAnalysis.Text;
 using Vexa.Analyzers;
 
 namespace Vexa.Analyzers.Tests;
@@ -16,7 +17,8 @@ internal static class AnalyzerRunner
         MetadataReference.CreateFromFile(typeof(SceneObject).Assembly.Location),
     ];
 
-    public static IReadOnlyList<Diagnostic> Analyze(string code)
+    /// <param name="additionalFiles">Files that the analyzers read, by name.</param>
+    public static IReadOnlyList<Diagnostic> Analyze(string code, params (string Name, string Text)[] additionalFiles)
     {
         var tree = CSharpSyntaxTree.ParseText(code, new CSharpParseOptions(LanguageVersion.Preview));
         var compilation = CSharpCompilation.Create(
@@ -27,7 +29,17 @@ internal static class AnalyzerRunner
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
 
         DiagnosticAnalyzer[] analyzers =
-            [new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new SwallowedFaultAnalyzer()];
-        return compilation.WithAnalyzers([.. analyzers]).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();
+        [
+            new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new ScriptFileReachAnalyzer(), new SwallowedFaultAnalyzer(),
+        ];
+        var options = new AnalyzerOptions([.. additionalFiles.Select(file => (AdditionalText)new InMemoryText(file.Name, file.Text))]);
+        return compilation.WithAnalyzers([.. analyzers], options).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();
+    }
+
+    private sealed class InMemoryText(string path, string text) : AdditionalText
+    {
+        public override string Path => path;
+
+        public override SourceText GetText(CancellationToken cancellationToken = default) => SourceText.From(text);
     }
 }

@@ -20,6 +20,8 @@ internal sealed class ChildProcess : IDisposable
     private readonly BlockingCollection<string> _unread = [];
     private readonly ConcurrentQueue<string> _output = new();
     private readonly ConcurrentQueue<string> _errors = new();
+    private CancellationTokenRegistration _ending;
+    private bool _hasEnded;
 
     /// <param name="environment">Entries of the form NAME=value. The user's own display is never passed on.</param>
     public ChildProcess(string program, string[] arguments, params string[] environment)
@@ -57,11 +59,14 @@ internal sealed class ChildProcess : IDisposable
     public static ChildProcess StartOurs(string project, string[] arguments, params string[] environment) =>
         new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"Vexa.{project}.dll"), .. arguments], [NoSound, .. environment]);
 
-    /// <summary>Reads on until a line of the standard output contains the text, and returns that line.</summary>
+    /// <summary>
+    /// Reads on until a line of the standard output contains the text, and returns that line. The patience is that of a quiet
+    /// machine, and stretched by the load, as are those of the other waits.
+    /// </summary>
     public string WaitForLine(string text, TimeSpan? patience = null)
     {
         long start = Stopwatch.GetTimestamp();
-        TimeSpan limit = patience ?? s_patience;
+        TimeSpan limit = Patience.Of(patience ?? s_patience);
         while (Stopwatch.GetElapsedTime(start) < limit && _unread.TryTake(out string? line, limit))
         {
             if (line.Contains(text))
@@ -75,14 +80,14 @@ internal sealed class ChildProcess : IDisposable
     public string WaitForError(string text)
     {
         string? found = null;
-        if (!SpinWait.SpinUntil(() => (found = _errors.FirstOrDefault(line => line.Contains(text))) != null, s_patience))
+        if (!SpinWait.SpinUntil(() => (found = _errors.FirstOrDefault(line => line.Contains(text))) != null, Patience.Of(s_patience)))
             throw new TimeoutException($"No error with '{text}' came:\n{Transcript}");
         return found!;
     }
 
     public int WaitForExit(TimeSpan? patience = null)
     {
-        if (!_process.WaitForExit(patience ?? s_patience))
+        if (!_process.WaitForExit(Patience.Of(patience ?? s_patience)))
             throw new TimeoutException($"The program did not end:\n{Transcript}");
 
         // Only the wait without a limit also waits for the last of the output.
@@ -96,11 +101,31 @@ internal sealed class ChildProcess : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>Ends the program once the token is cancelled, which its waits then report as output that stopped.</summary>
+    public ChildProcess EndedBy(CancellationToken token)
+    {
+        _ending = token.Register(End);
+        return this;
+    }
+
     public void Dispose()
     {
-        _process.Kill(entireProcessTree: true);
-        _process.WaitForExit();
+        _ending.Dispose();
+        End();
         _process.Dispose();
+    }
+
+    private void End()
+    {
+        lock (_process)
+        {
+            if (_hasEnded)
+                return;
+
+            _hasEnded = true;
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
     }
 
     private static string? SignalName(int number) => number switch

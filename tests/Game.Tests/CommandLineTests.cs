@@ -51,7 +51,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("TERM")]
     public void CtrlCAndTerminationAreACleanQuit(string signal)
     {
-        using var game = Play("--timeout", "60");
+        using var game = Play("--timeout", Patience.Seconds(60));
         game.WaitForLine(Started);
         game.Signal(signal);
 
@@ -63,10 +63,10 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void ASecondRunOnAFolderInUseSaysSoAndAKilledRunLeavesTheFolderFree()
     {
-        using (var first = Play("--timeout", "60"))
+        using (var first = Play("--timeout", Patience.Seconds(60)))
         {
             first.WaitForLine(Started);
-            using var second = Play("--timeout", "60");
+            using var second = Play("--timeout", Patience.Seconds(60));
 
             Assert.Equal(1, second.WaitForExit());
             Assert.Contains($"Vexa is already running on the data folder {_data.Path}.", Assert.Single(second.Errors));

@@ -74,7 +74,7 @@ public sealed class ContentEditTests : IDisposable
         string screenshot = _work["screen.png"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _work["data"], "--size", "640x360", "--server", server, "--until", LoginShown, "--timeout", "55",
+            ["--data", _work["data"], "--size", "640x360", "--server", server, "--until", LoginShown, "--timeout", Patience.Seconds(55),
                 "--screenshot", screenshot],
             "SDL_VIDEO_DRIVER=offscreen");
 

@@ -58,6 +58,6 @@ public sealed class CrashTests : IDisposable
 
     private ChildProcess Start(string[] arguments, string[] environment) => ChildProcess.StartOurs(
         "Desktop",
-        ["--data", _data.Path, "--size", "320x180", "--timeout", "55", .. arguments],
+        ["--data", _data.Path, "--size", "320x180", "--timeout", Patience.Seconds(55), .. arguments],
         ["SDL_VIDEO_DRIVER=offscreen", .. environment]);
 }

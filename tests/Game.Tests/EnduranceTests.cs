@@ -34,7 +34,7 @@ public sealed class EnduranceTests : IDisposable
             int extraMilliseconds = random.Next(MaxExtraMilliseconds);
             using (Start(data))
             {
-                Assert.True(SpinWait.SpinUntil(() => FilesInCache(data).Length >= filesBeforeKill, TimeSpan.FromSeconds(50)));
+                Assert.True(SpinWait.SpinUntil(() => FilesInCache(data).Length >= filesBeforeKill, Patience.Of(TimeSpan.FromSeconds(50))));
                 Thread.Sleep(extraMilliseconds);
             }
 
@@ -59,7 +59,7 @@ public sealed class EnduranceTests : IDisposable
 
     private ChildProcess Start(string data, params string[] environment) => ChildProcess.StartOurs(
         "Desktop",
-        ["--data", _folder[data], "--size", "320x180", "--until", LoginShown, "--timeout", "55"],
+        ["--data", _folder[data], "--size", "320x180", "--until", LoginShown, "--timeout", Patience.Seconds(55)],
         ["SDL_VIDEO_DRIVER=offscreen", .. environment]);
 
     private void PlayToLoginScreen(string data, params string[] environment)

@@ -44,7 +44,7 @@ public sealed class EveryControlTests : IDisposable
         string[] arguments =
         [
             "--data", _data[walk], "--size", "1280x720", "--lang", isTool ? "en" : walk,
-            "--until", ControlWalker.Done, "--timeout", "400",
+            "--until", ControlWalker.Done, "--timeout", Patience.Seconds(400),
         ];
         return ChildProcess.StartOurs("Desktop", arguments, ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Walk(isTool ? walk : ControlWalker.ScreensRoad)]);
     }

@@ -13,6 +13,9 @@ namespace Vexa.Game.Tests;
 public sealed class ForgedContentTests : IDisposable
 {
     private const string LoginShown = "sample_login_shown", ForgedRan = "forged_code_ran";
+
+    /// <summary>What the game says when it has given up on the file list, to fetch it again ten seconds later.</summary>
+    private const string FetchesAgain = "10秒后自动重新下载";
     private const string ListName = "filelist--len.txt", Archive = "lua/LuaScripts.zz", Bundle = "ui_login_notice.ab";
 
     private readonly TempFolder _data = new(), _packed = new();
@@ -62,7 +65,7 @@ public sealed class ForgedContentTests : IDisposable
             }
 
             elsewhere.Map(VersionedPath(Archive, forgedArchive), Answer(forgedArchive));
-            StartAndExpectNoLogin(redirecting);
+            StartAndExpectRetry(redirecting);
             Assert.Equal(0, elsewhere.CountRequests(".zz"));
         }
 
@@ -126,14 +129,14 @@ public sealed class ForgedContentTests : IDisposable
     private ContentServer Serve() => new(Site) { PackedUrl = PackOptions.DefaultBaseUrl };
 
     /// <summary>Starts the game with a fresh event record; what the earlier starts recorded is checked as they end.</summary>
-    private ChildProcess Start(ContentServer server, int timeoutSeconds)
+    private ChildProcess Start(ContentServer server)
     {
         AssertNothingForgedRan();
         File.Delete(_data["analytics.jsonl"]);
         return ChildProcess.StartOurs(
             "Desktop",
             [
-                "--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", $"{timeoutSeconds}",
+                "--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", Patience.Seconds(55),
                 "--server", server.Url,
             ],
             "SDL_VIDEO_DRIVER=offscreen");
@@ -148,24 +151,27 @@ public sealed class ForgedContentTests : IDisposable
     /// <summary>Starts the game, waits until it has refused what it was sent, and ends it.</summary>
     private void StartAndExpect(ContentServer server, params string[] refusals)
     {
-        using ChildProcess game = Start(server, timeoutSeconds: 55);
+        using ChildProcess game = Start(server);
         foreach (string refusal in refusals)
             game.WaitForError(refusal);
         Assert.DoesNotContain(LoginShown, Events());
     }
 
-    /// <summary>Starts the game and lets it give up, for a refusal that more than one check may make.</summary>
-    private void StartAndExpectNoLogin(ContentServer server)
+    /// <summary>
+    /// Starts the game, waits until it has given up on the list that it was sent and says that it will fetch it again, and
+    /// ends it: a refusal that more than one check may make, and that none of them logs as an error.
+    /// </summary>
+    private void StartAndExpectRetry(ContentServer server)
     {
-        using ChildProcess game = Start(server, timeoutSeconds: 20);
-        Assert.NotEqual(0, game.WaitForExit());
+        using ChildProcess game = Start(server);
+        game.WaitForLine(FetchesAgain);
         Assert.DoesNotContain(LoginShown, Events());
     }
 
     /// <returns>Every line that the game wrote.</returns>
     private IReadOnlyList<string> PlayToLogin(ContentServer server)
     {
-        using ChildProcess game = Start(server, timeoutSeconds: 55);
+        using ChildProcess game = Start(server);
         Assert.True(game.WaitForExit() == 0, game.Transcript);
         return [.. game.Output, .. game.Errors];
     }

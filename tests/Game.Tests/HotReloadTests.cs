@@ -25,7 +25,7 @@ public sealed class HotReloadTests : IDisposable
         using var game = new ChildProcess(
             "dotnet",
             [_checkout["bin/Vexa.Desktop.dll"], "--local", "--data", _checkout["data"], "--size", "640x360", "--until", Reloaded,
-                "--timeout", "150"],
+                "--timeout", Patience.Seconds(150)],
             "SDL_VIDEO_DRIVER=offscreen", "SDL_AUDIO_DRIVER=dummy");
         WaitFor(() => File.Exists(events) && File.ReadAllText(events).Contains(LoginShown), game);
 
@@ -37,6 +37,7 @@ public sealed class HotReloadTests : IDisposable
 
         Assert.True(game.WaitForExit(s_patience) == 0, game.Transcript);
         Assert.Empty(game.Errors);
+        Assert.Single(game.Output, line => line.EndsWith("Screens.Login was reloaded", StringComparison.Ordinal));
         Assert.Single(File.ReadAllLines(events), line => line.Contains(LoginShown));
     }
 

@@ -25,7 +25,9 @@ public sealed class LevelsAndSizesTests : IDisposable
     /// <summary>
     /// The highest level at half the usual window's width, and the middle level at three quarters of it, where the canvases'
     /// scale is no whole number. Larger windows allocated the same in plays by hand, but play too slowly on software GL for
-    /// the four minutes that a play is given.
+    /// the four minutes that a play is given. The two play one after the other, unlike the quits: a stage's first second is
+    /// measured in time, and two measured plays beside each other on a loaded machine left frames of a screen still
+    /// settling after it.
     /// </summary>
     [Theory]
     [InlineData(2, "640x360")]

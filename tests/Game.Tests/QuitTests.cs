@@ -1,6 +1,10 @@
 namespace Vexa.Game.Tests;
 
-public sealed class QuitTests : IDisposable
+/// <remarks>
+/// Each row needs a game of its own, which its signal ends, and most of its time is the game's way to its place; so the rows
+/// of a theory play all at once, from the first of them that runs (<see cref="Plays"/>).
+/// </remarks>
+public sealed class QuitTests : IClassFixture<QuitTests.Plays>
 {
     private static readonly TimeSpan s_toTheBattle = TimeSpan.FromMinutes(4);
 
@@ -21,11 +25,13 @@ public sealed class QuitTests : IDisposable
         ("two buttons", "two buttons", "Return", DialogProbe.Confirmed),
     ];
 
-    private readonly TempFolder _data = new();
+    private readonly Plays _plays;
 
-    public QuitTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display, and signals.");
-
-    public void Dispose() => _data.Dispose();
+    public QuitTests(Plays plays)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display, and signals.");
+        _plays = plays;
+    }
 
     /// <summary>
     /// Where the player is, as the touch player announces it, and how the game is told to go. The alert is the one for a
@@ -44,11 +50,25 @@ public sealed class QuitTests : IDisposable
         { "alert", "INT" },
     };
 
+    /// <summary>How the game with the last dialog open is told to go: by a signal, or by the window's close button.</summary>
+    public static TheoryData<string> Endings => ["INT", "TERM", "close"];
+
     [Theory]
     [MemberData(nameof(Places))]
-    public void ASignalIsACleanQuitWhereverThePlayerIs(string place, string signal)
+    public void ASignalIsACleanQuitWhereverThePlayerIs(string place, string signal) => _plays.Places.Run((place, signal));
+
+    /// <summary>
+    /// In a real window at home, where the scene moves: each dialog comes alone, the window goes on showing new pictures under
+    /// it, and the keys answer it. The game is then ended with the last one open.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void DialogsLeaveTheGameDrawingAndAnsweringAndItStillQuits(string ending) => _plays.Dialogs.Run(ending);
+
+    private static void QuitAt(string place, string signal, string data, CancellationToken unasked)
     {
-        using var game = Play(StartupHook.Play(place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough));
+        string mode = place == "alert" ? TouchPlayer.DropsConnection : TouchPlayer.PlaysThrough;
+        using var game = Play(data, StartupHook.Play(mode)).EndedBy(unasked);
 
         // The shared files are up to date, and the scripts are yet to start: the middle of the loading screen, which the
         // binding's report, its last line, would have passed already.
@@ -63,21 +83,14 @@ public sealed class QuitTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
-    /// <summary>
-    /// In a real window at home, where the scene moves: each dialog comes alone, the window goes on showing new pictures under
-    /// it, and the keys answer it. The game is then ended with the last one open.
-    /// </summary>
-    [Theory]
-    [InlineData("INT")]
-    [InlineData("TERM")]
-    [InlineData("close")]
-    public void DialogsLeaveTheGameDrawingAndAnsweringAndItStillQuits(string ending)
+    private static void AnswerTheDialogsAndEnd(string ending, string data, CancellationToken unasked)
     {
         using var display = new VirtualDisplay();
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "960x540", "--timeout", "300"],
-            [display.Variable, .. StartupHook.ProbeDialogs([.. s_dialogs.Skip(1).Select(dialog => dialog.Kind), "quit", "one button"])]);
+            ["--data", data, "--size", "960x540", "--timeout", Patience.Seconds(300)],
+            [display.Variable, .. StartupHook.ProbeDialogs([.. s_dialogs.Skip(1).Select(dialog => dialog.Kind), "quit", "one button"])])
+            .EndedBy(unasked);
         game.WaitForLine(TouchPlayer.Arrival + "home", s_toTheBattle);
         string window = display.Focus("Vexa");
         display.Xdotool("key Escape");
@@ -114,12 +127,38 @@ public sealed class QuitTests : IDisposable
     private static void AssertThePictureMoves(VirtualDisplay display, string kind)
     {
         byte[] before = display.Picture();
-        bool moved = SpinWait.SpinUntil(() => !display.Picture().AsSpan().SequenceEqual(before), TimeSpan.FromSeconds(20));
+        bool moved = SpinWait.SpinUntil(() => !display.Picture().AsSpan().SequenceEqual(before), Patience.Of(TimeSpan.FromSeconds(20)));
         Assert.True(moved, $"The window showed one picture under the {kind} dialog.");
     }
 
-    private ChildProcess Play(string[] environment) => ChildProcess.StartOurs(
+    /// <summary>The size makes no difference to a quit, and the small one lets the plays beside one another go fast.</summary>
+    private static ChildProcess Play(string data, string[] environment) => ChildProcess.StartOurs(
         "Desktop",
-        ["--data", _data.Path, "--size", "1280x720", "--timeout", "300"],
+        ["--data", data, "--size", "640x360", "--timeout", Patience.Seconds(300)],
         ["SDL_VIDEO_DRIVER=offscreen", .. environment]);
+
+    /// <summary>The rows' plays, each in a data folder of its own.</summary>
+    public sealed class Plays : IDisposable
+    {
+        private readonly TempFolder _data = new();
+
+        public Plays()
+        {
+            Places = new(
+                QuitTests.Places.Select(row => row.Data),
+                (row, unasked) => QuitAt(row.Place, row.Signal, _data[$"{row.Place}-{row.Signal}"], unasked));
+            Dialogs = new(Endings.Select(row => row.Data), (ending, unasked) => AnswerTheDialogsAndEnd(ending, _data[$"dialogs-{ending}"], unasked));
+        }
+
+        internal RowsAtOnce<(string Place, string Signal)> Places { get; }
+
+        internal RowsAtOnce<string> Dialogs { get; }
+
+        public void Dispose()
+        {
+            Places.Dispose();
+            Dialogs.Dispose();
+            _data.Dispose();
+        }
+    }
 }

@@ -179,7 +179,7 @@ public sealed class RunScriptTests : IDisposable
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
         using (ChildProcess killed = StartPublish(hangs: true))
         {
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(_tree["hanging"]), TimeSpan.FromMinutes(1)));
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(_tree["hanging"]), Patience.Of(TimeSpan.FromMinutes(1))));
         }
         Assert.Equal(0, Publish());
         Assert.Equal(3, PublishCount);

@@ -3,7 +3,11 @@ using System.Text.Json;
 
 namespace Vexa.Game.Tests;
 
-public sealed class SampleGameTests : IDisposable
+/// <remarks>
+/// Each play is a game of its own that the test mostly waits for, so they all play at once, from the first of them that
+/// runs (<see cref="Plays"/>).
+/// </remarks>
+public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
 {
     private static readonly string[] s_milestones =
     [
@@ -105,48 +109,56 @@ public sealed class SampleGameTests : IDisposable
         new("victory", MostBytesOfAFrame, FramesPerFrameOver1kB: 0, [], BrieflyMeasuredSteadyFrames, ""),
     ];
 
-    private readonly TempFolder _data = new();
-    private readonly TempFolder _output = new();
+    /// <summary>
+    /// Lets the class's measured plays go one after the other, while the others play beside them: a stage's first second is
+    /// measured in time, and measured plays beside each other on a loaded machine left frames after it that were still
+    /// settling.
+    /// </summary>
+    private static readonly SemaphoreSlim s_measuredPlay = new(1, 1);
 
-    public SampleGameTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+    private readonly Plays _plays;
 
-    public void Dispose()
+    public SampleGameTests(Plays plays)
     {
-        _data.Dispose();
-        _output.Dispose();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
+        _plays = plays;
     }
 
     [Fact]
-    public void TouchesPlayABareInstallFromTheLoginToAWonBattle()
+    public void TouchesPlayABareInstallFromTheLoginToAWonBattle() => _plays.Rows.Run(nameof(TouchesPlayABareInstallFromTheLoginToAWonBattle));
+
+    private static void PlayToAWonBattle(TempFolder data, TempFolder output, CancellationToken unasked)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", "240"],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
+            ["--data", data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", Patience.Seconds(240)],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]).EndedBy(unasked);
 
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
         Assert.Empty(game.Errors);
         string[] events =
         [
-            .. File.ReadAllLines(_data["analytics.jsonl"])
+            .. File.ReadAllLines(data["analytics.jsonl"])
                 .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!),
         ];
         Assert.DoesNotContain("error_log", events);
         Assert.Equal(s_milestones, events.Where(s_milestones.Contains));
         Assert.Contains(
             $"sample.account={TouchPlayer.Account}",
-            File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
+            File.ReadAllText(Directory.GetFiles(data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
     }
 
     /// <summary>The picture kept at a milestone is of the screen that it names, not of the loading screen before it.</summary>
     [Fact]
-    public void TheScreenshotOfHomeShownIsOfHome()
+    public void TheScreenshotOfHomeShownIsOfHome() => _plays.Rows.Run(nameof(TheScreenshotOfHomeShownIsOfHome));
+
+    private static void PlayHomeAndKeepItsPicture(TempFolder data, TempFolder output, CancellationToken unasked)
     {
-        string picture = _output["home.png"];
+        string picture = output["home.png"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", "120", "--screenshot", picture],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]);
+            ["--data", data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", Patience.Seconds(120), "--screenshot", picture],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]).EndedBy(unasked);
         Assert.True(game.WaitForExit() == 0, game.Transcript);
 
         // The island is grass from side to side, where the loading screen is a violet sky with hardly any green.
@@ -165,10 +177,21 @@ public sealed class SampleGameTests : IDisposable
     /// allocated.
     /// </summary>
     [Fact]
-    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone()
+    public void EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone() =>
+        _plays.Rows.Run(nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone));
+
+    private static void PlayToTheRewardHoldingEachStage(TempFolder data, TempFolder output, CancellationToken unasked)
     {
-        var (faults, _) = PlayToTheRewardAndHoldEachStage(_data.Path, _output["stages.tsv"], "1280x720");
-        Assert.True(faults.Length == 0, string.Join('\n', faults));
+        s_measuredPlay.Wait(unasked);
+        try
+        {
+            var (faults, _) = PlayToTheRewardAndHoldEachStage(data.Path, output["stages.tsv"], "1280x720", unasked);
+            Assert.True(faults.Length == 0, string.Join('\n', faults));
+        }
+        finally
+        {
+            s_measuredPlay.Release();
+        }
     }
 
     /// <summary>
@@ -199,12 +222,12 @@ public sealed class SampleGameTests : IDisposable
     /// </summary>
     /// <returns>A line for each frame that breaks a bound, and all that the game printed.</returns>
     internal static (string[] Faults, IReadOnlyList<string> Output) PlayToTheRewardAndHoldEachStage(
-        string data, string statistics, string size)
+        string data, string statistics, string size, CancellationToken unasked = default)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", data, "--size", size, "--timeout", "280"],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+            ["--data", data, "--size", size, "--timeout", Patience.Seconds(280)],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]).EndedBy(unasked);
         game.WaitForLine(TouchPlayer.LeftAlone + "victory", TimeSpan.FromMinutes(4));
         game.Signal("TERM");
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Transcript);
@@ -233,13 +256,29 @@ public sealed class SampleGameTests : IDisposable
     /// allocates nothing then: the login screen left alone allocates nothing with it either. It made a new FileInfo every frame.
     /// </summary>
     [Fact]
-    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited()
+    public void TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited() =>
+        _plays.Rows.Run(nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited));
+
+    private static void PlayHomeMeasuringTheLogin(TempFolder data, TempFolder output, CancellationToken unasked)
     {
-        string statistics = _output["stages.tsv"];
+        s_measuredPlay.Wait(unasked);
+        try
+        {
+            MeasureTheLogin(data, output, unasked);
+        }
+        finally
+        {
+            s_measuredPlay.Release();
+        }
+    }
+
+    private static void MeasureTheLogin(TempFolder data, TempFolder output, CancellationToken unasked)
+    {
+        string statistics = output["stages.tsv"];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", "280"],
-            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]);
+            ["--data", data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", Patience.Seconds(280)],
+            ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]).EndedBy(unasked);
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
 
         var frames = ReadFrames(statistics);
@@ -317,10 +356,15 @@ public sealed class SampleGameTests : IDisposable
         {
             var charges = frame.Charges().Where(charge => charge.Bytes > 0).ToArray();
             return frame.Bytes <= MostBytes
-                && charges.Any(charge => charge.Part.Contains(Part, StringComparison.Ordinal))
-                && charges.All(charge => charge.Part.Contains(Part, StringComparison.Ordinal)
-                    || Companions.Any(companion => charge.Part.StartsWith(companion, StringComparison.Ordinal)));
+                && charges.Any(charge => Owns(charge.Part))
+                && charges.All(charge => Owns(charge.Part) || Accompanies(charge.Part));
         }
+
+        /// <summary>Whether the meter's part is the event's own.</summary>
+        public bool Owns(string part) => part.Contains(Part, StringComparison.Ordinal);
+
+        /// <summary>Whether the meter's part is one that may allocate for what the event did.</summary>
+        public bool Accompanies(string part) => Companions.Any(companion => part.StartsWith(companion, StringComparison.Ordinal));
     }
 
     /// <param name="FramesPerFrameOver1kB">
@@ -337,6 +381,23 @@ public sealed class SampleGameTests : IDisposable
     {
         /// <summary>What the game does of itself in this stage, the housekeeping included, which comes in any stage.</summary>
         private StageEvent[] AllEvents { get; } = [.. Events, s_housekeeping];
+
+        /// <summary>
+        /// Whether a frame is an event's, or that of events that fell on one frame, as the housekeeping may on a trigger's
+        /// on a slow machine: each part that allocates is one of theirs, and the frame keeps within the largest of their
+        /// bounds.
+        /// </summary>
+        private bool IsEvent(Frame frame)
+        {
+            if (AllEvents.Any(happening => happening.Excuses(frame)))
+                return true;
+
+            var charges = frame.Charges().Where(charge => charge.Bytes > 0).ToArray();
+            StageEvent[] present = [.. AllEvents.Where(happening => charges.Any(charge => happening.Owns(charge.Part)))];
+            return present.Length > 1
+                && frame.Bytes <= present.Max(happening => happening.MostBytes)
+                && charges.All(charge => present.Any(happening => happening.Owns(charge.Part) || happening.Accompanies(charge.Part)));
+        }
 
         /// <summary>A line for each frame that breaks the bound, and for too few frames to judge by.</summary>
         public IEnumerable<string> Faults(List<Frame> frames)
@@ -356,15 +417,50 @@ public sealed class SampleGameTests : IDisposable
             Frame[] steady = [.. settled.Where(frame => frame.IsSteady)];
             if (steady.Length < LeastSteadyFrames)
                 yield return $"{Stage}: only {steady.Length} frames left alone after the first second";
-            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !AllEvents.Any(happening => happening.Excuses(frame))))
+            foreach (Frame frame in steady.Where(frame => frame.Bytes > 0 && !IsEvent(frame)))
                 yield return $"{Stage}: allocated while left alone in {frame}{why}";
 
-            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && AllEvents.Any(happening => happening.Excuses(frame)))];
+            Frame[] events = [.. steady.Where(frame => frame.Bytes > 0 && IsEvent(frame))];
             if (events.Length * LeftAloneFramesPerEvent > steady.Length)
             {
                 yield return $"{Stage}: {events.Length} of {steady.Length} frames left alone are events, such as\n  " +
                     string.Join("\n  ", events.Take(5));
             }
+        }
+    }
+
+    /// <summary>The plays, each with a data folder and an output folder of its own.</summary>
+    public sealed class Plays : IDisposable
+    {
+        private readonly List<TempFolder> _folders = [];
+
+        public Plays()
+        {
+            Dictionary<string, Action<TempFolder, TempFolder, CancellationToken>> plays = new()
+            {
+                [nameof(TouchesPlayABareInstallFromTheLoginToAWonBattle)] = PlayToAWonBattle,
+                [nameof(TheScreenshotOfHomeShownIsOfHome)] = PlayHomeAndKeepItsPicture,
+                [nameof(EachStageAfterItsFirstSecondAllocatesWithinItsBoundAndNothingLeftAlone)] = PlayToTheRewardHoldingEachStage,
+                [nameof(TheLoginScreenLeftAloneAllocatesNothingWhileAnEventIsAwaited)] = PlayHomeMeasuringTheLogin,
+            };
+            Rows = new(plays.Keys, (name, unasked) => plays[name](Folder(), Folder(), unasked));
+        }
+
+        internal RowsAtOnce<string> Rows { get; }
+
+        public void Dispose()
+        {
+            Rows.Dispose();
+            foreach (TempFolder folder in _folders)
+                folder.Dispose();
+        }
+
+        private TempFolder Folder()
+        {
+            var folder = new TempFolder();
+            lock (_folders)
+                _folders.Add(folder);
+            return folder;
         }
     }
 }

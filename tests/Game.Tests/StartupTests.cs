@@ -56,7 +56,7 @@ public sealed class StartupTests : IDisposable
             while true do end
             """);
         using var game = ChildProcess.StartOurs(
-            "Desktop", ["--data", _data.Path, "--size", "480x270", "--timeout", "55"], "SDL_VIDEO_DRIVER=offscreen");
+            "Desktop", ["--data", _data.Path, "--size", "480x270", "--timeout", Patience.Seconds(55)], "SDL_VIDEO_DRIVER=offscreen");
 
         Assert.NotEqual(0, game.WaitForExit());
         string report = File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "crash.txt", SearchOption.AllDirectories)));
@@ -70,7 +70,7 @@ public sealed class StartupTests : IDisposable
     {
         using var display = new VirtualDisplay();
         using var game = ChildProcess.StartOurs(
-            "Desktop", ["--data", _data.Path, "--size", "960x540", "--until", LoggedIn, "--timeout", "55"], display.Variable);
+            "Desktop", ["--data", _data.Path, "--size", "960x540", "--until", LoggedIn, "--timeout", Patience.Seconds(55)], display.Variable);
         string window = display.Focus("Vexa");
         display.Xdotool($"windowmove {window} 0 0");
         WaitUntil(() => File.Exists(EventFile) && File.ReadAllText(EventFile).Contains(LoginShown));
@@ -91,13 +91,13 @@ public sealed class StartupTests : IDisposable
     }
 
     private static void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "") =>
-        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(45)), description);
+        Assert.True(SpinWait.SpinUntil(condition, Patience.Of(TimeSpan.FromSeconds(45))), description);
 
     private void PlayToLoginScreen(string[]? arguments = null, string[]? environment = null)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", "55", .. arguments ?? []],
+            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", Patience.Seconds(55), .. arguments ?? []],
             ["SDL_VIDEO_DRIVER=offscreen", .. environment ?? []]);
 
         Assert.Equal(0, game.WaitForExit());

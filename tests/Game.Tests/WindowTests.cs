@@ -61,7 +61,7 @@ public sealed class WindowTests : IDisposable
         _probe.WaitForLine("size (500, 400)");
 
         bool IsOrange(int x, int y) => _display.PixelAt(x, y) is { R: 255, G: >= 127 and <= 129, B: 0 };
-        Assert.True(SpinWait.SpinUntil(() => IsOrange(0, 0) && IsOrange(499, 399), TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => IsOrange(0, 0) && IsOrange(499, 399), Patience.Of(TimeSpan.FromSeconds(30))));
     }
 
     /// <summary>A window taken off the screen is not drawn, and is drawn again once it is back.</summary>
@@ -75,7 +75,7 @@ public sealed class WindowTests : IDisposable
 
         _display.Xdotool($"windowmap --sync {window}");
         _probe.WaitForLine("shown True");
-        Assert.True(SpinWait.SpinUntil(() => _display.PixelAt(10, 10) is { R: 255, B: 0 }, TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => _display.PixelAt(10, 10) is { R: 255, B: 0 }, Patience.Of(TimeSpan.FromSeconds(30))));
     }
 
     [Fact]

@@ -82,10 +82,25 @@ public sealed partial class TestEngine : IDisposable
     }
 
     /// <summary>Says, before or after the fact, that the test logs at least one failure that contains this text.</summary>
-    public void ExpectError(string fragment) => _expectedErrors.Add(fragment);
+    public void ExpectError(string fragment)
+    {
+        // The empty text is in every message: it would let any failure pass.
+        ArgumentException.ThrowIfNullOrWhiteSpace(fragment);
+        _expectedErrors.Add(fragment);
+    }
 
-    /// <summary>Lets failures that contain this text pass without requiring one. The empty text lets all pass.</summary>
-    public void TolerateErrors(string fragment = "") => _toleratedErrors.Add(fragment);
+    /// <summary>
+    /// Lets failures that contain one of these texts pass without requiring one. Each names what may fail, so that any other
+    /// failure still fails the test.
+    /// </summary>
+    public void TolerateErrors(string fragment, params string[] others)
+    {
+        foreach (string text in others.Prepend(fragment))
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(text, nameof(fragment));
+            _toleratedErrors.Add(text);
+        }
+    }
 
     public void Dispose()
     {

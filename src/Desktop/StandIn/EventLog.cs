@@ -21,7 +21,7 @@ public sealed class EventLog(string dataFolder)
     private readonly Lock _lock = new();
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private Utf8JsonWriter? _writer;
-    private bool _hasFailed;
+    private bool _hasFailed, _hasStartedAgain;
 
     /// <param name="properties">Written as the serializer writes its type: null, an object or a dictionary.</param>
     public void Append(string service, string name, object? properties = null)
@@ -97,7 +97,7 @@ public sealed class EventLog(string dataFolder)
         long end = -1;
         try
         {
-            file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file = OpenForAppend();
             end = RandomAccess.GetLength(file);
             RandomAccess.Write(file, _line.WrittenSpan, end);
         }
@@ -117,6 +117,29 @@ public sealed class EventLog(string dataFolder)
         finally
         {
             file?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Opens the file at its end. A folder in its place, or a file that may not be written, would keep every event out, so
+    /// what cannot be added to is started again, once.
+    /// </summary>
+    private SafeFileHandle OpenForAppend()
+    {
+        try
+        {
+            return File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (UnauthorizedAccessException) when (!_hasStartedAgain)
+        {
+            _hasStartedAgain = true;
+            if (!DataFiles.ClearPlace(_path) && File.Exists(_path))
+            {
+                File.Delete(_path);
+                EngineLog.Warning($"The record of events could not be added to, and starts again: {_path}");
+            }
+
+            return File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
         }
     }
 

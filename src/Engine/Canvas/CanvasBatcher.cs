@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Vexa.Engine;
 
 /// <summary>What triangles must share to be drawn in one call.</summary>
-internal readonly record struct BatchKey(Material Material, Texture? Texture, Rect? Clip);
+/// <param name="IsOpaque">Drawn without blending: a cover (<see cref="CanvasCover"/>), whose every pixel is opaque.</param>
+internal readonly record struct BatchKey(Material Material, Texture? Texture, Rect? Clip, bool IsOpaque = false);
 
 /// <summary>
 /// Merges two-dimensional geometry, added back to front, into one mesh with as few sub-meshes as it can. Triangles may
@@ -156,6 +157,8 @@ internal sealed class CanvasBatcher
         batch.Properties.SetVector(s_clipRect, new Vector4(clip.XMin, clip.YMin, clip.XMax, clip.YMax));
         if (key.Texture != null)
             batch.Properties.SetTexture(s_mainTexture, key.Texture);
+        if (key.IsOpaque)
+            CanvasCover.DrawWithoutBlending(batch.Properties);
         return batch;
     }
 

@@ -30,8 +30,9 @@ internal sealed class CanvasSheet(Canvas canvas)
         _listed.Clear();
     }
 
-    public void Add(CanvasElement element, float groupAlpha) =>
-        _listed.Add(new Entry(element, element.Version, element.Transform.Version, groupAlpha));
+    public void Add(CanvasElement element, float groupAlpha) => _listed.Add(new Entry(
+        element, element.Version, element.Transform.Version, groupAlpha,
+        CanvasCover.PictureOf(element).OrNull() is Texture2D picture ? picture.Revision : 0));
 
     public void EndListing()
     {
@@ -49,8 +50,14 @@ internal sealed class CanvasSheet(Canvas canvas)
         foreach (var entry in _batched)
             vertices += entry.Element.Vertices.Length;
         Batcher.Clear(vertices);
-        foreach (var entry in _batched)
-            Batch(entry.Element, entry.GroupAlpha);
+        var cover = CanvasCover.FindLast(CollectionsMarshal.AsSpan(_batched), Root.Transform);
+        for (int i = 0; i < _batched.Count; i++)
+        {
+            var entry = _batched[i];
+            if (i < cover.Index && cover.Hides(entry.Element, Root.Transform) || CanvasCover.IsClear(entry.Element))
+                continue;
+            Batch(entry.Element, entry.GroupAlpha, isOpaque: i == cover.Index);
+        }
         Batcher.FillMesh();
     }
 
@@ -78,7 +85,7 @@ internal sealed class CanvasSheet(Canvas canvas)
 
     public void Release() => EngineObject.DestroyImmediate(Batcher.Mesh);
 
-    private void Batch(CanvasElement element, float groupAlpha)
+    private void Batch(CanvasElement element, float groupAlpha, bool isOpaque)
     {
         var tint = element.Color.WithAlpha(element.Alpha * groupAlpha);
         Batcher.AddVertices(element.Vertices, element.MatrixTo(Root.Transform), tint);
@@ -86,9 +93,14 @@ internal sealed class CanvasSheet(Canvas canvas)
         {
             var material = element.GetMaterial(i);
             if (material != null)
-                Batcher.AddTriangles(new BatchKey(material, element.Texture, element.ClipRect), element.GetTriangles(i));
+            {
+                Batcher.AddTriangles(
+                    new BatchKey(material, element.Texture, element.ClipRect, isOpaque), element.GetTriangles(i));
+            }
         }
     }
 
-    private readonly record struct Entry(CanvasElement Element, int Version, int PlacementVersion, float GroupAlpha);
+    /// <param name="TextureRevision">Of the element's own picture: a cover stays one only while its pixels do.</param>
+    internal readonly record struct Entry(
+        CanvasElement Element, int Version, int PlacementVersion, float GroupAlpha, int TextureRevision);
 }

@@ -2,11 +2,15 @@
 shader "Vexa/Canvas"
 queue Transparent
 tag RenderType Transparent
+tag CanvasAlpha Picture
 
 texture _MainTex = white
 vector _ClipRect = -1e9 -1e9 1e9 1e9
+float _SrcBlend = 5
+float _DstBlend = 10
 
-blend SrcAlpha OneMinusSrcAlpha One OneMinusSrcAlpha
+// A canvas draws a cover, whose pixels are all opaque, with One and Zero.
+blend [_SrcBlend] [_DstBlend] One [_DstBlend]
 zwrite off
 cull off
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -45,9 +46,11 @@ internal static class DesktopDevice
     /// </summary>
     public static string LoadUniqueId(string dataFolder)
     {
+        // One that cannot be read, or a folder in its place, is replaced as a missing one is: the id only has to last.
         string path = Path.Combine(dataFolder, UniqueIdFile);
-        if (!File.Exists(path) || !Guid.TryParse(File.ReadAllText(path), out var id))
-            File.WriteAllText(path, (id = Guid.NewGuid()).ToString("N"));
+        byte[]? stored = DataFiles.ReadOrNull(path, "The device's id");
+        if (stored is null || !Guid.TryParse(Encoding.ASCII.GetString(stored), out var id))
+            DataFiles.Replace(path, Encoding.ASCII.GetBytes((id = Guid.NewGuid()).ToString("N")));
 
         return id.ToString("N");
     }

@@ -54,9 +54,7 @@ public static class StoredSettings
             IsDirty = false;
             try
             {
-                string draft = _path + ".tmp";
-                File.WriteAllBytes(draft, JsonSerializer.SerializeToUtf8Bytes(Values));
-                File.Move(draft, _path, overwrite: true);
+                DataFiles.Replace(_path, JsonSerializer.SerializeToUtf8Bytes(Values));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -68,13 +66,16 @@ public static class StoredSettings
 
         protected override void Shutdown() => Save();
 
+        // What stands in the file's place but cannot be read is replaced by the first save, which must then come.
         private Dictionary<string, string> Load()
         {
+            byte[]? bytes = DataFiles.ReadOrNull(_path, "The settings");
+            IsDirty = bytes is null && Path.Exists(_path);
             try
             {
-                return File.Exists(_path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(_path)) ?? [] : [];
+                return bytes is null ? [] : JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) ?? [];
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+            catch (JsonException exception)
             {
                 EngineLog.Warning($"The settings could not be read and start empty: {exception.Message}");
                 return [];

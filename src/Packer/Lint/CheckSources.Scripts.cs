@@ -29,14 +29,27 @@ internal sealed partial class CheckSources
     [GeneratedRegex(@"\b(?<field>icon|sprite|sprite_id)\s*=\s*(?<id>-?\d[\w.]*)")]
     private static partial Regex NumberedSprite { get; }
 
-    /// <summary>Native modules of the scripting runtime, which no file of the content provides.</summary>
+    /// <summary>
+    /// The modules of the scripting runtime, which no file of the content provides: the native ones, and those that the
+    /// runtime's own start-up script preloads.
+    /// </summary>
     private static readonly Lazy<HashSet<string>> s_nativeModules = new(() =>
     [
         .. s_standardModules,
         .. typeof(NativeModule).Assembly.GetTypes()
             .Where(type => type.IsSubclassOf(typeof(NativeModule)) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
             .Select(type => ((NativeModule)Activator.CreateInstance(type)!).Name),
+        .. PreloadedModules(),
     ]);
+
+    private static string[] PreloadedModules()
+    {
+        using var env = new LuaEnv();
+        string names = env.Evaluate<string>(
+            "local names = {} for name in pairs(package.preload) do names[#names + 1] = name end return table.concat(names, '\\n')",
+            "preloaded") ?? "";
+        return names.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
     private static void CheckScriptReferences(
         PackContext context, SourceNames names, HashSet<string> scripts, string path, string text)

@@ -69,9 +69,8 @@ internal sealed partial class CheckSources : IPackStep
             CheckScriptReferences(context, names, scripts, path, text);
         }
 
-        var files = new HashSet<string>(paths, StringComparer.Ordinal);
         foreach (string path in paths.Where(IsTemplate))
-            CheckTemplateFields(context, names, files, path, Read(path));
+            CheckTemplateFields(context, names, path, Read(path));
 
         foreach (string path in paths.Where(path => path.StartsWith(WorkbookFolder, StringComparison.Ordinal)
             && path.EndsWith(".xlsx", StringComparison.OrdinalIgnoreCase)))
@@ -198,7 +197,7 @@ internal sealed partial class CheckSources : IPackStep
     /// file fails first at another of its references and never reaches it. A template that does not parse is left to the
     /// import of the assets, which names its fault.
     /// </summary>
-    private static void CheckTemplateFields(PackContext context, SourceNames names, HashSet<string> files, string path, byte[] bytes)
+    private static void CheckTemplateFields(PackContext context, SourceNames names, string path, byte[] bytes)
     {
         JsonField template;
         try
@@ -215,7 +214,7 @@ internal sealed partial class CheckSources : IPackStep
             if (field.Name.EndsWith("Effect", StringComparison.Ordinal) && field.AsText() is { Length: > 0 } id
                 && names.ProblemWith(SourceNames.Effect, id, path) is { } problem)
                 context.Check(() => throw field.Fault(problem));
-            else if (field.Name == TemplateField && MissingTemplate(files, path, field.AsText()) is { } missing)
+            else if (field.Name == TemplateField && MissingTemplate(context.Content, path, field.AsText()) is { } missing)
                 context.Check(() => throw field.Fault($"missing reference: there is no {missing}"));
         }
     }
@@ -225,15 +224,18 @@ internal sealed partial class CheckSources : IPackStep
     /// <summary>Where stored data finds the engine's own assets, which no file of the content holds.</summary>
     private const string BuiltInFolder = "builtin/";
 
-    /// <summary>The file that a reference leads to when it is not there; null when it is, or when it is built in.</summary>
-    private static string? MissingTemplate(HashSet<string> files, string path, string? reference)
+    /// <summary>
+    /// The file that a reference leads to when it is not there, as a source or as a file that the pack derives from one (a
+    /// ".grass" file gives a template); null when it is, or when it is built in.
+    /// </summary>
+    private static string? MissingTemplate(ContentFolder content, string path, string? reference)
     {
         string address = reference?.Split(':')[0].Split('#')[0] ?? "";
         if (address.Length == 0 || address.StartsWith(BuiltInFolder, StringComparison.Ordinal))
             return null;
 
         string target = AssetPath.Resolve(path, address);
-        return files.Contains(target) ? null : target;
+        return content.Contains(target) ? null : target;
     }
 
     private static IEnumerable<JsonField> StringsBelow(JsonField field) => field.Kind switch

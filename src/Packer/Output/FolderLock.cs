@@ -9,27 +9,68 @@ namespace Vexa.Packer;
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
+    /// <summary>The error of an exclusive open that another holder refuses, on Windows.</summary>
+    private const int SharingViolation = unchecked((int)0x80070020);
+
     private static readonly TimeSpan s_retry = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>The same on Linux and macOS, where the lock is a refused flock(2): the system's EWOULDBLOCK.</summary>
+    private static readonly int s_wouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
 
     private readonly FileStream _file;
 
     private FolderLock(FileStream file) => _file = file;
 
-    /// <summary>Null when another process holds the folder.</summary>
-    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    /// <summary>
+    /// Null when another process holds the folder. A folder in the lock file's place, or a lock file that its owner may
+    /// not open, is mended, since the lock is ours; any other failure, such as a read-only folder, is thrown, never taken
+    /// for a holder.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">The folder or the lock file cannot be written.</exception>
+    /// <exception cref="IOException">The folder cannot be written, for example on a read-only file system.</exception>
     public static FolderLock? TryTake(string folder, string fileName)
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, fileName);
         try
         {
-            // The file stays, since deleting it would let a third process lock a new file while the second still holds the
-            // old one.
-            return new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
+            return Open(path);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (e.HResult == SharingViolation || e.HResult == s_wouldBlock)
         {
             return null;
+        }
+        catch (UnauthorizedAccessException) when (MendPlace(path))
+        {
+            return Open(path);
+        }
+    }
+
+    // The file stays, since deleting it would let a third process lock a new file while the second still holds the old one.
+    private static FolderLock Open(string path) =>
+        new(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
+
+    /// <summary>Removes a folder that stands where the lock file belongs, or gives its owner back the right to open it.</summary>
+    private static bool MendPlace(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            Directory.Delete(path, recursive: true);
+            return true;
+        }
+
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+            return false;
+
+        try
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Another user's file, which is not ours to mend.
+            return false;
         }
     }
 

@@ -47,16 +47,25 @@ internal sealed class ExposedType
     public bool IndexesByText => _members[("get_Item", false)].OfType<MethodInfo>()
         .Any(getter => getter.GetParameters() is [var key] && key.ParameterType.IsAssignableFrom(typeof(string)));
 
-    public ExposedMember Find(string name, bool isStatic)
+    /// <summary>
+    /// A member's callbacks, bound at its first look-up. Scripts look members up on the main thread while a preparation
+    /// may do so on another.
+    /// </summary>
+    public ExposedMember Find(string name, bool isStatic) => FindWithCompiler(name, isStatic).Member;
+
+    private (ExposedMember Member, Action? Compile) FindWithCompiler(string name, bool isStatic)
     {
         var key = (name, isStatic);
-        if (!_bound.TryGetValue(key, out var member) && _members.Contains(key))
+        lock (_bound)
         {
-            (member, var compile) = Bind($"{Name}.{name}", [.. _members[key]], takesSelf: !isStatic);
-            (_bound[key], _compilers[key]) = (member, compile);
-        }
+            if (!_bound.TryGetValue(key, out var member) && _members.Contains(key))
+            {
+                (member, var compile) = Bind($"{Name}.{name}", [.. _members[key]], takesSelf: !isStatic);
+                (_bound[key], _compilers[key]) = (member, compile);
+            }
 
-        return member;
+            return (member, _compilers.GetValueOrDefault(key));
+        }
     }
 
     /// <summary>
@@ -69,12 +78,13 @@ internal sealed class ExposedType
     ];
 
     /// <summary>
-    /// Binds and compiles the constructors, the operators, and the members of any of the given names, as their first calls
-    /// would, and makes the converter of the type's values. Returns the members that it prepared.
+    /// Binds the constructors, the operators, and the members of any of the given names, as their first calls would, hands
+    /// what compiles them to <paramref name="compile"/>, and makes the converter of the type's values. Returns the members
+    /// that it prepared.
     /// </summary>
-    public IEnumerable<MemberInfo> Prepare(IReadOnlySet<string> names)
+    public IEnumerable<MemberInfo> Prepare(IReadOnlySet<string> names, Action<Action> compile)
     {
-        _compileConstructor();
+        compile(_compileConstructor);
         Converter.Ready(Type);
         foreach (var group in _members)
         {
@@ -82,8 +92,8 @@ internal sealed class ExposedType
             if (!(isOperator || names.Contains(group.Key.Name)) || group.Key.Name == ConstructorInfo.ConstructorName)
                 continue;
 
-            Find(group.Key.Name, group.Key.IsStatic);
-            _compilers[group.Key]();
+            if (FindWithCompiler(group.Key.Name, group.Key.IsStatic).Compile is { } compiler)
+                compile(compiler);
             foreach (var member in group)
                 yield return member;
         }
@@ -164,8 +174,15 @@ internal sealed class ExposedType
         public static Accessor? For(MemberInfo? member, Func<MemberInfo, LuaCallback> compile) =>
             member is null ? null : new Accessor(member, compile);
 
-        public int Invoke(LuaStack stack) => (_thunk ??= compile(member))(stack);
+        public int Invoke(LuaStack stack) => (_thunk ?? Thunk())(stack);
 
-        public void CompileNow() => Thunks.CompileNow(_thunk ??= compile(member));
+        public void CompileNow() => Thunks.CompileNow(_thunk ?? Thunk());
+
+        /// <summary>One thunk, though a preparation's thread may ask for it while a script does.</summary>
+        private LuaCallback Thunk()
+        {
+            var made = compile(member);
+            return Interlocked.CompareExchange(ref _thunk, made, null) ?? made;
+        }
     }
 }

@@ -30,9 +30,16 @@ internal sealed class Overload
 
     public bool Takes(int count) => count >= _fewest && count <= _most;
 
-    public int Invoke(LuaStack stack) => (_thunk ??= Thunks.Call(this))(stack);
+    public int Invoke(LuaStack stack) => (_thunk ?? Thunk())(stack);
 
-    public void CompileNow() => Thunks.CompileNow(_thunk ??= Thunks.Call(this));
+    public void CompileNow() => Thunks.CompileNow(_thunk ?? Thunk());
+
+    /// <summary>One thunk, though a preparation's thread may ask for it while a script does.</summary>
+    private LuaCallback Thunk()
+    {
+        var made = Thunks.Call(this);
+        return Interlocked.CompareExchange(ref _thunk, made, null) ?? made;
+    }
 
     public int Rate(LuaStack stack)
     {

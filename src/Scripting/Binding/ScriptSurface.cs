@@ -20,6 +20,9 @@ public sealed partial class ScriptSurface
     private readonly HashSet<(Type Type, string Name)> _listedMembers = [(typeof(Array), nameof(Array.Length))];
     private readonly Dictionary<Type, ExposedType> _exposed = [];
     private MethodInfo[]? _extensions;
+    private long _toCompile, _compiled;
+
+    private const int MostCompileThreads = 8;
 
     public ScriptSurface()
     {
@@ -74,14 +77,22 @@ public sealed partial class ScriptSurface
     public BindingReport BindAll()
     {
         var report = new BindingReport();
-        var types = _named.Values.Where(type => !type.ContainsGenericParameters);
-        foreach (var type in types.SelectMany(ExposedType.Ancestry).Distinct())
-        {
-            foreach (var member in ExposedMembersOf(type))
-                report.Add(member);
-        }
-
+        foreach (var member in Members())
+            report.Add(member);
         return report;
+    }
+
+    /// <summary>Whether scripts may assign a field or property that they reach.</summary>
+    public static bool IsAssignable(MemberInfo member) => Signatures.CanWrite(member);
+
+    /// <summary>
+    /// Every member that scripts can reach, of the named types and of those that they inherit from, whether or not its
+    /// signature can cross; for audits of the surface as a whole.
+    /// </summary>
+    public IEnumerable<MemberInfo> Members()
+    {
+        var types = _named.Values.Where(type => !type.ContainsGenericParameters);
+        return types.SelectMany(ExposedType.Ancestry).Distinct().SelectMany(ExposedMembersOf);
     }
 
     /// <summary>
@@ -110,7 +121,9 @@ public sealed partial class ScriptSurface
     /// <summary>
     /// The same for types that the scripts are handed rather than name, such as the arguments of the events that a stage
     /// raises, with the words of the sources last given to <see cref="Prepare(IEnumerable{string})"/>. The objects of a
-    /// routine that a prepared method gives are prepared too.
+    /// routine that a prepared method gives are prepared too. The members are compiled on <see cref="CompileThreads"/>
+    /// threads while the types are found: a type may be given before its members are compiled, and the enumeration ends
+    /// once all are.
     /// </summary>
     public IEnumerable<Type> Prepare(IEnumerable<Type> types)
     {
@@ -122,10 +135,11 @@ public sealed partial class ScriptSurface
                 pending.Enqueue(type);
         }
 
+        using var compiler = new CompileQueue(CompileThreads, () => Interlocked.Increment(ref _compiled));
         while (pending.TryDequeue(out var type))
         {
             Converter.Ready(type);
-            foreach (var member in Describe(type).Prepare(Words))
+            foreach (var member in Describe(type).Prepare(Words, Compile))
             {
                 foreach (var crossing in SignatureOf(member))
                     Converter.Ready(crossing);
@@ -147,7 +161,24 @@ public sealed partial class ScriptSurface
 
             yield return type;
         }
+
+        compiler.WaitForAll();
+
+        void Compile(Action compile)
+        {
+            Interlocked.Increment(ref _toCompile);
+            compiler.Add(compile);
+        }
     }
+
+    /// <summary>
+    /// How many threads of its own a preparation compiles on; with none, it compiles on the thread that enumerates it.
+    /// By default half the processors, at most eight: the rest are left to the game that goes on meanwhile.
+    /// </summary>
+    public int CompileThreads { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, MostCompileThreads);
+
+    /// <summary>The compiles that preparations have handed on so far, and those of them that are done, in the process.</summary>
+    public (long Handed, long Done) Compiles => (Interlocked.Read(ref _toCompile), Interlocked.Read(ref _compiled));
 
     /// <summary>The words of the sources last prepared for: the names of members that scripts may use.</summary>
     internal IReadOnlySet<string> Words { get; private set; } = new HashSet<string>();
@@ -276,11 +307,15 @@ public sealed partial class ScriptSurface
 
     internal bool IsNamespace(string path) => _namespaces.Contains(path);
 
+    /// <summary>A type's description, made at its first use: by scripts on the main thread, or by a preparation.</summary>
     internal ExposedType Describe(Type type)
     {
-        if (!_exposed.TryGetValue(type, out var exposed))
-            _exposed[type] = exposed = new ExposedType(this, type);
-        return exposed;
+        lock (_exposed)
+        {
+            if (!_exposed.TryGetValue(type, out var exposed))
+                _exposed[type] = exposed = new ExposedType(this, type);
+            return exposed;
+        }
     }
 
     internal bool ExposesWhole(Type type) =>

@@ -31,13 +31,17 @@ internal static class Signatures
     public static bool CanRead(MemberInfo member) =>
         member is FieldInfo || (member is PropertyInfo property && IsUsable(property, property.GetMethod));
 
-    public static bool CanWrite(MemberInfo member) => member switch
+    public static bool CanWrite(MemberInfo member) => !IsReadOnlyForScripts(member) && member switch
     {
         FieldInfo field => !field.IsInitOnly && !field.IsLiteral,
         PropertyInfo { SetMethod: { } setter } property =>
             IsUsable(property, setter) && !setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit)),
         _ => false,
     };
+
+    private static bool IsReadOnlyForScripts(MemberInfo member) =>
+        member.GetCustomAttribute<ScriptAttribute>() is { ReadOnly: true }
+        || member.DeclaringType?.GetCustomAttribute<ScriptAttribute>() is { ReadOnly: true };
 
     public static bool IsStatic(MemberInfo member) => member switch
     {

@@ -8,6 +8,8 @@ public sealed unsafe partial class LuaEnv
     private const int MaxBlamedLevel = 8;
 
     private readonly List<NativeFunction> _functions = [];
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private int _scriptCalls;
     private (string Message, Exception Cause)? _lastFault;
 
     /// <summary>Makes a Lua function of a callback, which is kept until the environment is disposed.</summary>
@@ -51,7 +53,9 @@ public sealed unsafe partial class LuaEnv
         // Calls back into Lua run on the calling coroutine, so that Lua's own count of nested calls stays true.
         nint outer = env.Stack.Switch(state);
         env._visits++;
+        env._scriptCalls++;
         int results = env.Run(function);
+        env._scriptCalls--;
         env._visits--;
         env.Stack.Switch(outer);
         return results;
@@ -104,6 +108,19 @@ public sealed unsafe partial class LuaEnv
         Stack.PushReference(Runtime.PendingError);
         Stack.SetMetatable(-2);
         Native.lua_toclose(Stack.Handle, -1);
+    }
+
+    /// <summary>
+    /// "file:line" of the script whose call into managed code is under way on this thread, for a message that managed code
+    /// logs on the script's behalf; empty outside such a call.
+    /// </summary>
+    public string CallerPlace()
+    {
+        if (_scriptCalls == 0 || Environment.CurrentManagedThreadId != _thread || Native.lua_checkstack(Stack.Handle, 1) == 0)
+            return "";
+
+        string position = ScriptPosition();
+        return position.EndsWith(": ", StringComparison.Ordinal) ? position[..^2] : position;
     }
 
     /// <summary>"file:line: " of the nearest caller that is a script, not pcall or the binding's own Lua code.</summary>

@@ -50,6 +50,17 @@ public sealed partial class LuaEnv : IDisposable
     /// <summary>How many native objects the scripts keep alive.</summary>
     public int HeldObjects => Binder.Objects.Count;
 
+    /// <summary>How many entries the registry holds: the references that the host keeps into the state, and Lua's own.</summary>
+    public int RegistryEntries
+    {
+        get
+        {
+            using var scope = Enter("LuaEnv.RegistryEntries").Prepare(Runtime.CountReferences);
+            scope.Call(results: 1);
+            return Stack.Read<int>(-1);
+        }
+    }
+
     internal RuntimeFunctions Runtime { get; }
 
     internal Binder Binder { get; }

@@ -6,22 +6,60 @@ local create, resume, status = coroutine.create, coroutine.resume, coroutine.sta
 local preload, require, globals = package.preload, require, _G
 
 -- Scripts come from servers. They may read the clocks, but not reach the machine's files, processes, environment or
--- native code; and since the interpreter does not check compiled chunks, they load source text only.
+-- native code; and since the interpreter does not check compiled chunks, they load source text only. Of the debug library
+-- only traceback is left: the rest reads and replaces any function's upvalues, which hand back what the wrappers hide.
+local getupvalue, setupvalue, getinfo, getregistry = debug.getupvalue, debug.setupvalue, debug.getinfo, debug.getregistry
 do
     local os, kept = os, { time = os.time, clock = os.clock, date = os.date, difftime = os.difftime }
     for name in pairs(os) do os[name] = kept[name] end
     io, package.loaded.io = nil, nil
-    package.loadlib, package.cpath = nil, ""
+    package.loadlib, package.cpath, package.searchpath = nil, "", nil
+    local tracing = { traceback = traceback }
+    debug, package.loaded.debug = tracing, tracing
 
-    local loadfile = loadfile
-    function _G.load(chunk, name, _, env) return load(chunk, name, "t", env) end
-    function _G.loadfile(name, _, env) return loadfile(name, "t", env) end
+    -- An absent environment stays absent: load gives a chunk the globals only when it is given no fourth argument.
+    function _G.load(chunk, name, _, ...) return load(chunk, name, "t", ...) end
+
+    -- A file name is looked up where require looks, never on the machine's disk.
+    local gsub = string.gsub
+    local function loadscript(name, ...)
+        if type(name) ~= "string" then return nil, "loadfile: scripts name a script, not standard input" end
+        local code = native.findModule((gsub(gsub(name, "%.lua$", ""), "[/\\]", ".")))
+        if not code then return nil, "cannot open " .. name .. ": it is not a script of the search path" end
+        return load(code, "@" .. name, "t", ...)
+    end
+
+    function _G.loadfile(name, _, ...) return loadscript(name, ...) end
+
     function _G.dofile(name)
-        local chunk, problem = loadfile(name, "t")
+        local chunk, problem = loadscript(name)
         if not chunk then error(problem, 2) end
         return chunk()
     end
 end
+
+-- What hot reload needs of the upvalues, and no more: in the scripts' own functions, and in those that their upvalues hold,
+-- an upvalue that is the new module table is turned to the old one. Nothing is read out, and neither native functions nor
+-- the runtime's own are touched.
+local function adopt(roots, new, old)
+    if type(roots) ~= "table" or type(new) ~= "table" or type(old) ~= "table" then
+        error("hotfix.adopt takes a list of functions, the new module table and the old one", 2)
+    end
+    local seen = {}
+    local function visit(value)
+        if type(value) ~= "function" or seen[value] then return end
+        seen[value] = true
+        local info = getinfo(value, "S")
+        if info.what == "C" or info.source == "@[native]" then return end
+        for index = 1, math.huge do
+            local name, upvalue = getupvalue(value, index)
+            if not name then return end
+            if rawequal(upvalue, new) then setupvalue(value, index, old) else visit(upvalue) end
+        end
+    end
+    for _, root in pairs(roots) do visit(root) end
+end
+preload.hotfix = function() return { adopt = adopt } end
 
 local exports = {}
 
@@ -43,6 +81,12 @@ function exports.get(container, key) return container[key] end
 function exports.set(container, key, value) container[key] = value end
 
 function exports.collect() collectgarbage() end
+
+function exports.countReferences()
+    local count = 0
+    for _ in pairs(getregistry()) do count = count + 1 end
+    return count
+end
 
 function exports.addModule(name, module, open)
     preload[name] = function() return module end

@@ -61,7 +61,21 @@ public sealed class TestGame : IDisposable
         [.. EventLines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)];
 
     /// <summary>The same events in full, each as a JSON text.</summary>
-    public string[] EventLines => File.Exists(EventFile) ? File.ReadAllLines(EventFile) : [];
+    /// <remarks>A file that may not be read has recorded nothing of this run: the first event replaces it.</remarks>
+    public string[] EventLines
+    {
+        get
+        {
+            try
+            {
+                return File.Exists(EventFile) ? File.ReadAllLines(EventFile) : [];
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return [];
+            }
+        }
+    }
 
     private static string EventFile => Path.Join(Application.PersistentFolder, EventLog.FileName);
 

@@ -13,8 +13,8 @@ public sealed class TestScripts
     public TestScripts()
     {
         Prepare();
+        LuaManager.SourceFolder = Repository.PathOf("content/lua/");
         AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
-        LuaManager.AddPath(Repository.PathOf("content/lua/"));
         Run("Game = { OnInitOK = function() end }; package.loaded['Logic.Game'] = Game");
         AppFacade.Instance.StartUp();
         RecordEvents();

@@ -66,13 +66,15 @@ public sealed class FileAndArchiveTests : IDisposable
     [InlineData("")]
     public void GzipFilesRoundTripAndACutOneIsReported(string text)
     {
-        Assert.True(ZipUtils.GZipFile(text, _folder["a.gz"]));
-        Assert.True(ZipUtils.UnGzipFile(_folder["a.gz"], _folder["a.txt"]));
-        Assert.Equal(text, File.ReadAllText(_folder["a.txt"]));
+        // Scripts call these, so they work inside the game's folders only.
+        static string Data(string name) => Path.Join(Application.PersistentFolder, name);
+        Assert.True(ZipUtils.GZipFile(text, Data("a.gz")));
+        Assert.True(ZipUtils.UnGzipFile(Data("a.gz"), Data("a.txt")));
+        Assert.Equal(text, File.ReadAllText(Data("a.txt")));
 
         _client.ExpectError("[Empty]");
-        string cut = _folder.Write("cut.gz", File.ReadAllBytes(_folder["a.gz"]).AsSpan(..^3));
-        Assert.False(ZipUtils.UnGzipFile(cut, _folder["cut.txt"]));
+        File.WriteAllBytes(Data("cut.gz"), File.ReadAllBytes(Data("a.gz")).AsSpan(..^3));
+        Assert.False(ZipUtils.UnGzipFile(Data("cut.gz"), Data("cut.txt")));
     }
 
     [Fact]

@@ -61,7 +61,10 @@ public sealed class PreferencesTests
 
         using var client = new TestClient();
         Assert.False(MyPlayerPrefs.HasKey("level"));
-        MyPlayerPrefs.Load(nextRun.Path);
+        string copied = Path.Join(Application.PersistentFolder, "next run");
+        Directory.CreateDirectory(copied);
+        File.Copy(nextRun["prefs.ini"], Path.Join(copied, "prefs.ini"));
+        MyPlayerPrefs.Load(copied);
         Assert.Equal((50, "龙\nisle"), (MyPlayerPrefs.GetInt("level"), MyPlayerPrefs.GetString("note")));
     }
 
@@ -90,16 +93,21 @@ public sealed class PreferencesTests
     {
         using var client = new TestClient();
         client.ExpectError("prefs.ini.tmp");
-        File.WriteAllText(PrefsFile, "area=3");
-        MyPlayerPrefs.Load();
+        string folder = Directory.CreateDirectory(Path.Join(Application.PersistentFolder, "real")).FullName;
+        string link = Path.Join(Application.PersistentFolder, "link");
+        File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
+        Directory.CreateSymbolicLink(link, folder);
+        MyPlayerPrefs.Load(link);
 
-        // Permissions would not stop a test that runs as root; a folder in the way stops everyone.
-        Directory.CreateDirectory(PrefsFile + ".tmp");
+        // Permissions would not stop a test that runs as root, and a folder in the way is removed; a path that leads
+        // through a file stops everyone, while the old file stays where it was.
+        File.Delete(link);
+        File.CreateSymbolicLink(link, File.Create(Path.Join(Application.PersistentFolder, "file")).Name);
         MyPlayerPrefs.SetInt("area", 4);
         MyPlayerPrefs.Save();
         client.StepUntil(() => MyExpception.ErrorCount == 1);
 
-        Assert.Equal("area=3", File.ReadAllText(PrefsFile));
+        Assert.Equal("area=3", File.ReadAllText(Path.Join(folder, "prefs.ini")));
     }
 
     [Fact]

@@ -59,7 +59,8 @@ public sealed class CheatMenuTests : IDisposable
     [Fact]
     public void F6RecordsEachFrameToTheProfilersFileAndF7OnlyLogsTheHeap()
     {
-        _client.Engine.TolerateErrors("");
+        // Both keys report through the error log: the profiler's file, and the heap's size.
+        _client.Engine.ExpectError(Application.DataFolder + "/profile1");
         Directory.CreateDirectory(Application.DataFolder);
         _client.Engine.PressKey(Key.F6);
         _client.Step(3);
@@ -67,11 +68,13 @@ public sealed class CheatMenuTests : IDisposable
 
         Assert.Equal(Application.DataFolder + "/profile1", _client.Errors[0]);
         Assert.InRange(long.Parse(_client.Errors[1]), Device.ManagedMemoryUsed / 100, long.MaxValue);
+        _client.Engine.ExpectError(_client.Errors[1]);
         Assert.Matches($@"^{Time.FrameCount},[\d.]+,0,0,\d+,\d+$", File.ReadLines(_client.Errors[0]).Last());
 
         _client.Engine.PressKey(Key.F7);
         Assert.Equal(3, _client.Errors.Count);
         Assert.True(long.TryParse(_client.Errors[2], out _));
+        _client.Engine.ExpectError(_client.Errors[2]);
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class GmWindowTests : IDisposable
         const string damaged = """{"cur_script":77,"script_list":["a"],"type":2,""";
         MyPlayerPrefs.SetString("gmt.global", "{{");
         MyPlayerPrefs.SetString("gmt.GmtCmdLogic", damaged);
-        Engine.TolerateErrors("");
+        Engine.TolerateErrors("is an invalid start of a property name", "lost key!", "json 字符串太长, 持久化失败, key:gmt.GmtCmdLogic");
         var tab = Open(new GmtCmdLogic());
         Assert.Equal((tab, 10), (_window.GetCurrentLogic(), tab.script_list.Length));
 

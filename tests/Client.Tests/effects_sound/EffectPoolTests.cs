@@ -134,7 +134,7 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Null(GameResPool.instance.CommonGetEffect<OtherPlayer>("fx_glow"));
 
         client.ExpectError("找不到特效资源! 名字:fx_none");
-        client.Engine.TolerateErrors();
+        client.Engine.TolerateErrors("DownloadItem2.SetError, name:, err:file not exist!");
         Assert.Null(ResMgr.GetSkillEffect("fx_none"));
     }
 

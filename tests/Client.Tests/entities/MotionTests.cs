@@ -84,7 +84,6 @@ public sealed class MotionTests
     public void A_file_whose_names_or_values_do_not_fit_is_refused()
     {
         using var client = new TestClient();
-        client.Engine.TolerateErrors();
         byte[] bytes = Compile(Source);
         byte[] twiceIdle = Replace(bytes, "stand_walk"u8, "stand_idle"u8);
 

@@ -45,39 +45,76 @@ public sealed class DamagedInputTests : IDisposable
 
     private static readonly Eval s_eval = new((_, _) => 1);
 
+    /// <summary>A pool registers its name for the whole process, so the packets' reader makes it once.</summary>
+    private static readonly Pool<LzfDecompressor> s_lzf = new("damaged packets");
+
     private static readonly Dictionary<string, Reader> s_readers = new()
     {
-        ["archive"] = new(BinaryFileTests.Archive, ReadArchive, typeof(EndOfStreamException), typeof(ArgumentException)),
+        ["archive"] = new(BinaryFileTests.Archive, ReadArchive, typeof(EndOfStreamException), typeof(ArgumentException))
+        {
+            Logs = ["Load, token:", "Load, ver:"],
+        },
         ["atlas"] = new(BinaryFileTests.Atlas, data => _ = new AtlasInfos(data), typeof(IOException), typeof(FormatException)),
         ["binary XML"] = new(BinaryFileTests.Xml, ReadXml, typeof(ArgumentOutOfRangeException)),
         ["key/value"] = Text("a=1\\n\r\n#c\nb=x&c=2", text => TextParser.ParseUrl(text, TextParser.ParseIni(text))),
-        ["CSV"] = Text("-\nid,name,Level\n1,\"a\"\"\n\",2\n2,\\n,3", CSV.Deserialize<CsvTableTests.Item>),
+        ["CSV"] = Text("-\nid,name,Level\n1,\"a\"\"\n\",2\n2,\\n,3", CSV.Deserialize<CsvTableTests.Item>) with
+        {
+            Logs = ["CSV.ParseObj error!", "was not in a correct format"],
+        },
         ["Lua"] = Text(
-            "{a={1,2.5,'x\\''},['b']=c}", LuaParse2.ParseString, typeof(FormatException), typeof(ArgumentException)),
-        ["typed JSON"] = Text(TypedText, text => JsonDecoder.Decode<TypedJsonTests.Drawing>(text)),
+            "{a={1,2.5,'x\\''},['b']=c}", LuaParse2.ParseString, typeof(FormatException), typeof(ArgumentException)) with
+        {
+            Logs = ["LuaParse2 错误"],
+        },
+        ["typed JSON"] = Text(TypedText, text => JsonDecoder.Decode<TypedJsonTests.Drawing>(text)) with
+        {
+            Logs = ["Parse failed!", "Parse type error!"],
+        },
         ["untyped JSON"] = Text(TypedText, SimpleJson.Decode, typeof(FormatException), typeof(ArgumentException)),
         ["standard JSON"] = Text(
-            """{"hp":1,"pet":{"Name":"\u00e9"}}""", ConvertUtils.ChangeType4Hashtable<ConvertUtilsTests.Hero>),
+            """{"hp":1,"pet":{"Name":"\u00e9"}}""", ConvertUtils.ChangeType4Hashtable<ConvertUtilsTests.Hero>) with
+        {
+            Logs = ["params error!"],
+        },
         ["message JSON"] = Text(
             MessageText,
             text => Json.Deserialize(text, typeof(MessageJsonTests.Move)),
             typeof(FormatException), typeof(ArgumentException), typeof(InvalidCastException), typeof(IndexOutOfRangeException)),
         ["expression"] = Text(
-            "!(f(a, 1.5e2) >= -(2 ^ b) / 3) || true", text => (s_eval.GetBoolean(text), s_eval.GetNumber(text))),
+            "!(f(a, 1.5e2) >= -(2 ^ b) / 3) || true", text => (s_eval.GetBoolean(text), s_eval.GetNumber(text))) with
+        {
+            Logs = ["parse error! msg:"],
+        },
         ["file list"] = Text(
             FileListText, text => FileListParser.ParseFilelist("http://host/", Encoding.Latin1.GetBytes(text), "scene/"), typeof(FormatException)),
         ["packed file list"] = new(
             Packed(FileListText),
             data => FileListParser.ParseFilelist("http://host/", ZipUtils.Decompress2(data)),
             typeof(InvalidDataException)),
-        ["platform list"] = Text(PlatformListText, text => JsonDecoder.Decode<List<PlatformInfo>>(text)),
-        ["configuration"] = Text(ConfigText, ReadConfiguration),
-        ["bundle"] = new(new SourceFiles { { "a/b.txt", "x" }, { "a/c.asset", """{ "$type": "TextAsset" }""" } }.ToArchive(), ReadBundle),
-        ["UI record"] = new(Bytes.FromHex("1C 04 08 04 0100 0200 0300 FCFF 0500 0600 02 11 0B 01 03 04 0100 FFFF 0300 0400 0500 02 0000C03F"), ReadUIRecord),
+        ["platform list"] = Text(PlatformListText, text => JsonDecoder.Decode<List<PlatformInfo>>(text)) with
+        {
+            Logs = ["Parse failed!", "Parse type error!"],
+        },
+        ["configuration"] = Text(ConfigText, ReadConfiguration) with
+        {
+            Logs = ["配置文件错误!"],
+        },
+        ["bundle"] = new(new SourceFiles { { "a/b.txt", "x" }, { "a/c.asset", """{ "$type": "DevelopConfig" }""" } }.ToArchive(), ReadBundle)
+        {
+            Logs = ["The bundle 'damaged' cannot be opened", "An asset of 'damaged' cannot be loaded"],
+        },
+        ["UI record"] = new(Bytes.FromHex("1C 04 08 04 0100 0200 0300 FCFF 0500 0600 02 11 0B 01 03 04 0100 FFFF 0300 0400 0500 02 0000C03F"), ReadUIRecord)
+        {
+            Logs = ["Decode, 发生错误! node:Canvas/top/leaf", "Decode, 错误的 cid:"],
+        },
         ["rich text"] = Text(RichText, ReadRichText),
         ["schema"] = Text(
             MessageCodecTests.Schema, text => MessageCodecTests.Load(text), typeof(InvalidDataException), typeof(JsonSyntaxException), typeof(ArgumentException)),
-        ["packets"] = new(Packets(Bytes.FromHex(MessageCodecTests.FullDragon), [1, 5, (byte)'a']), ReadPackets, typeof(InvalidDataException), typeof(FormatException)),
+        ["packets"] = new(Packets(Bytes.FromHex(MessageCodecTests.FullDragon), [1, 5, (byte)'a']), ReadPackets, typeof(InvalidDataException), typeof(FormatException))
+        {
+            // A text body that claims more than its packet holds, or whose packing is broken.
+            Logs = ["ReadString", "System.IO.EndOfStreamException"],
+        },
         ["KCP"] = new(Bytes.FromHex("44332211 51 00 8000 07000000 00000000 01000000 01000000 CC 44332211 53 00 8000 00000000 00000000 01000000 00000000"), ReadKcp),
         ["LZF"] = new(Bytes.FromHex("0361626364 2002 E00200 0178"), data => new LzfDecompressor().Decompress(data, new byte[64])),
         ["motion table"] = new(
@@ -87,6 +124,7 @@ public sealed class DamagedInputTests : IDisposable
         {
             // Each action, race or tool that the client names and the file has lost is logged, with where it was missed.
             MemoryLimit = 16 << 20,
+            Logs = ["FixMembers, cant parse!", "TryParse, failed!"],
         },
         ["map mask"] = new(
             MemoryMarshal.AsBytes<uint>([MapMask.TOKEN, 0, 2, 0, 2, 2, 0, 36, 16, 1, 0, 2, 0]).ToArray(),
@@ -101,7 +139,6 @@ public sealed class DamagedInputTests : IDisposable
 
     public DamagedInputTests()
     {
-        _ui.Client.Engine.TolerateErrors();
         s_node = _ui.Open("""{ "name": "top", "children": [{ "name": "leaf" }] }""").At("leaf");
     }
 
@@ -115,6 +152,8 @@ public sealed class DamagedInputTests : IDisposable
     {
         const double SecondsLimit = 1;
         var reader = s_readers[name];
+        foreach (string logged in reader.Logs)
+            _ui.Client.Engine.TolerateErrors(logged);
         foreach (byte[] input in Damage(reader.Sample))
         {
             var (error, allocated, seconds) = Read(reader, input);
@@ -133,6 +172,7 @@ public sealed class DamagedInputTests : IDisposable
     [Fact]
     public void EndlessNestingDoesNotOverflowTheStack()
     {
+        _ui.Client.Engine.TolerateErrors("嵌套超过 200 层", "Parse failed! str:<");
         Assert.Throws<FormatException>(() => LuaParse2.ParseString(Repeat("{")));
         Assert.Throws<JsonSyntaxException>(() => SimpleJson.Decode(Repeat("{][")));
         Assert.Null(JsonDecoder.Decode<MessageJsonTests.Move>(Repeat("{next:")));
@@ -225,12 +265,11 @@ public sealed class DamagedInputTests : IDisposable
         var source = new MemoryStream(stream);
         var reader = new PacketReader(false, source.Read, source.Read);
         var decoder = new PB_Decoder(MessageCodecTests.Load(MessageCodecTests.Schema));
-        var lzf = new Pool<LzfDecompressor>("damaged");
         while (reader.TryRead(out byte[]? buffer, out int size))
         {
             var pack = new NetPack();
             pack.Init(buffer, size, is_big_size: false);
-            _ = TextBody.Read(pack, lzf);
+            _ = TextBody.Read(pack, s_lzf);
             _ = Record.Exception(() => decoder.Decode(pack.GetBodyReader())) is { } error and not (InvalidDataException or EndOfStreamException or FormatException)
                 ? throw error
                 : 0;
@@ -269,5 +308,8 @@ public sealed class DamagedInputTests : IDisposable
     private sealed record Reader(byte[] Sample, Action<byte[]> Read, params Type[] Errors)
     {
         public long MemoryLimit { get; init; } = 4 << 20;
+
+        /// <summary>What the reader logs of a damaged input, besides throwing or giving its default.</summary>
+        public string[] Logs { get; init; } = [];
     }
 }

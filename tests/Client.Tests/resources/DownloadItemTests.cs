@@ -116,7 +116,8 @@ public sealed class DownloadItemTests : IDisposable
     [InlineData("csv/items.csv.gg", Queued, "load WWW failed!")]
     public void ACutBundleOrAVanishedFileEndsWithAnErrorAndIsInvalidated(string path, int speed, string error)
     {
-        _client.Engine.TolerateErrors();
+        // The item and the loaders name the file as it is listed, without the stored encoding's suffix.
+        _client.Engine.TolerateErrors(Path.GetFileName(path).Replace(".gg", "", StringComparison.Ordinal));
         var info = FileManager.FindFileInfo(path)!;
         string file = FileManager.GetDeskPathname(info)!;
         if (info.is_ab)
@@ -147,7 +148,7 @@ public sealed class DownloadItemTests : IDisposable
     [Fact]
     public void ALoadWhoseStepThrowsOrThatIsThrownOutFreesItsSlot()
     {
-        _client.Engine.TolerateErrors();
+        _client.Engine.TolerateErrors("unsupported compression method");
         DownloadItemManager.instance!.max_loading = 1;
 
         // A bundle that claims to be encoded cannot be decoded.

@@ -133,12 +133,13 @@ public sealed class FileUpdateTests : IDisposable
     public void A_file_that_fails_stays_lost_and_the_next_run_recovers(string trouble, string error)
     {
         CacheLoader updater = _files.PrepareUpdate(_client);
-        string obstacle = _files.Cache.AssetPath + "data/a/b_c.bin";
+        // A folder in the file's place would be removed; a file in the place of its folder stops the write.
+        string obstacle = _files.Cache.AssetPath + "data/a";
         if (trouble == "disk")
-            Directory.CreateDirectory(obstacle);
+            File.WriteAllText(Path.Join(Directory.CreateDirectory(_files.Cache.AssetPath + "data").FullName, "a"), "in the way");
         else
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
-        _client.Engine.TolerateErrors();
+        _client.Engine.TolerateErrors("b_c.bin");
 
         _client.Run(updater.Load2Cache());
 
@@ -148,7 +149,7 @@ public sealed class FileUpdateTests : IDisposable
         Assert.True(updater.GetFailedList(out var failures, clear: false) && failures is [{ fi.basename: "b_c" }]);
 
         if (trouble == "disk")
-            Directory.Delete(obstacle);
+            File.Delete(obstacle);
         Update();
         AssertComplete();
     }

@@ -1,3 +1,4 @@
+using System.IO;
 using System.Globalization;
 using resource;
 
@@ -97,17 +98,22 @@ public sealed class LocalResourceTests : IDisposable
     [Fact]
     public void TheNameMappingKeepsTheFirstPathOfANameAndSkipsOtherFiles()
     {
-        using var folder = new TempFolder();
-        foreach (string file in new[] { "a/x.prefab", "a/x.prefab.meta", "a/y.txt", "b/X.prefab" })
-            folder.Write(file, "");
         using var client = new TestClient();
+        // A folder on the disk is listed only inside the game's own folders, since scripts name it.
+        string folder = Path.Join(Application.PersistentFolder, "mapped");
+        foreach (string file in new[] { "a/x.prefab", "a/x.prefab.meta", "a/y.txt", "b/X.prefab" })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(folder, file))!);
+            File.WriteAllText(Path.Join(folder, file), "");
+        }
+
         Dictionary<string, string> prefabs = [], all = [];
 
-        ResMgr.SetNameAndPathMapping(folder.Path, prefabs, ".prefab");
-        ResMgr.SetNameAndPathMapping(folder.Path, all, "");
+        ResMgr.SetNameAndPathMapping(folder, prefabs, ".prefab");
+        ResMgr.SetNameAndPathMapping(folder, all, "");
 
-        Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"] }, prefabs);
-        Assert.Equal(new Dictionary<string, string> { ["x"] = folder["a/x"], ["y"] = folder["a/y"] }, all);
+        Assert.Equal(new Dictionary<string, string> { ["x"] = folder + "/a/x" }, prefabs);
+        Assert.Equal(new Dictionary<string, string> { ["x"] = folder + "/a/x", ["y"] = folder + "/a/y" }, all);
     }
 
     /// <summary>

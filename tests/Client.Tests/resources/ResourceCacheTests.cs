@@ -76,14 +76,15 @@ public sealed class ResourceCacheTests : IDisposable
     [Fact]
     public void A_failed_write_is_announced_and_leaves_the_file_lost()
     {
-        CacheManager cache = Open("a.txt,1,1", [1]);
-        Directory.CreateDirectory(_folder["cache/a.txt"]);
+        // A folder in the file's place would be removed; a file in the place of its folder stops the write.
+        CacheManager cache = Open("d/a.txt,1,1", [1]);
+        _folder.Write("cache/d", "in the way");
         string? announced = null;
         FileIO.IOErrorEvent += (name, _) => announced = name;
 
-        Assert.False(cache.UpdateToCache("a.txt", [1], 1, out _, out bool isDiskError));
+        Assert.False(cache.UpdateToCache("d/a.txt", [1], 1, out _, out bool isDiskError));
 
-        Assert.Equal((true, true, _folder["cache/a.txt"]), (isDiskError, cache.IsLosted("a.txt"), announced));
+        Assert.Equal((true, true, _folder["cache/d/a.txt"]), (isDiskError, cache.IsLosted("d/a.txt"), announced));
         _client.ExpectError("WriteFile, fname:");
     }
 

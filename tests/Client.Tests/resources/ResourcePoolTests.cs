@@ -119,7 +119,7 @@ public sealed class ResourcePoolTests : IDisposable
     public void PreloadingEndsWhateverIsMissing(bool local)
     {
         using var client = TestPools.Start(_files, local);
-        client.Engine.TolerateErrors();
+        client.Engine.TolerateErrors("no_such_bundle", "gone.prefab");
         List<float> progress = [];
         bool hasEnded = false;
         string[] rows = ["1,skipped", "2", "2,orc,no_bundle_name", "2,fx_fire,,fire", "2,gone,,orc", "2,no_such_bundle"];

@@ -171,8 +171,7 @@ public sealed class LongPlayTests
             game.WaitUntil(() => sweep.IsDone);
             game.Client.Step(2);
             long managed = GC.GetTotalMemory(forceFullCollection: true);
-            int luaReferences = LuaManager.luaEnv!.HeldObjects + LuaManager.luaEnv.Evaluate<int>(
-                "local n = 0; for _ in pairs(debug.getregistry()) do n = n + 1 end; return n", "measure");
+            int luaReferences = LuaManager.luaEnv!.HeldObjects + LuaManager.luaEnv.RegistryEntries;
             using var process = Process.GetCurrentProcess();
             return new(
                 managed,

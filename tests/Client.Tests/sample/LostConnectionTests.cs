@@ -67,7 +67,7 @@ public sealed class LostConnectionTests
     {
         using TestGame game = TestGame.AtStage("battle");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        game.Engine.TolerateErrors();
+        game.Engine.TolerateErrors("Send failed:Shutdown");
         GameServer server = game.Servers.Game;
         server.Players.Single(peer => !peer.IsUdp).Drop();
         string lost = Lang.GetString("netstat_reconnect2");
@@ -122,7 +122,7 @@ public sealed class LostConnectionTests
     {
         using TestGame game = TestGame.AtStage("home");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        game.Engine.TolerateErrors();
+        game.Engine.TolerateErrors("msg:timeout");
         GameServer server = game.Servers.Game;
         UINode ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
         Assert.True(ping.GetActive());

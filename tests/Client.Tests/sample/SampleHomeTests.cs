@@ -141,7 +141,7 @@ public sealed class SampleHomeTests
         Assert.Contains(text, original, StringComparison.Ordinal);
         using TestGame game = TestGame.AtStage("home", game =>
         {
-            game.Engine.TolerateErrors();
+            game.Engine.TolerateErrors("broken by the test");
             game.PublishScripts(new Dictionary<string, string?> { [file] = original.Replace(text, broken, StringComparison.Ordinal) });
         });
 

@@ -53,7 +53,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("DecompressFilelist failed!", "some.bytes");
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
@@ -84,7 +84,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("a file led to another host", "stat_files_refused")]
     public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText)
     {
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("refused", "Refused: ");
         byte[] file = new byte[1000];
         _game.Publish("extra/some.bytes", file);
         string path = answer.StartsWith("a file", StringComparison.Ordinal)
@@ -107,7 +107,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [Fact]
     public void AFileThatCannotBeFetchedFailsAloneIsNamedAndIsTheOnlyOneFetchedAgain()
     {
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("gone.bytes");
         _game.Publish("extra/fine.bytes", 1000);
         _game.Publish("extra/gone.bytes", 1000);
         _game.Publish("extra/also_fine.bytes", 1000);
@@ -132,7 +132,7 @@ public sealed class FileUpdateStageTests : IDisposable
     public void AScriptArchiveThatWillNotOpenDropsItsEntryAndItsAlertFetchesItAgain()
     {
         // The server itself sends a broken archive, whose checksum is right.
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("End of Central Directory record could not be found");
         _game.Publish("lua/LuaScripts.zz", 1000);
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();

@@ -23,7 +23,7 @@ public sealed class FirstStageTests : IDisposable
     public void ABadAnswerGivesTheAlertWhoseButtonRecovers(string path, string? answer, string status)
     {
         string sound = _game.ReadSite(path);
-        _game.Engine.TolerateErrors();
+        _game.Engine.TolerateErrors("配置文件错误! 找不到 key:[version]");
         if (answer is null)
             _game.Servers.Web.Faults.Add(path, Fault.ServerError);
         else

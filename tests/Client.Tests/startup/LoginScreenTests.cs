@@ -1,5 +1,6 @@
 using fast_ui;
 using mygui;
+using resource;
 using ScriptHost;
 using Vexa.DevServer;
 
@@ -112,6 +113,46 @@ public sealed class LoginScreenTests
         form.At<InputField>("account").Text = "Ada";
         game.Tap(form.At("btn_start"));
         game.WaitFor(TestGame.LoggedIn);
+    }
+
+    /// <summary>
+    /// Once no download or copy is shown, the loading screen's bar shows how far the binding for scripts is, which the
+    /// login waits for: short of full while the binding is held back, then rising to full before the login shows, never
+    /// falling back. It stood still for the whole wait.
+    /// </summary>
+    [Fact]
+    public void TheLoadingBarRisesToFullWhileTheLoginWaitsForTheBindingForScripts()
+    {
+        const int HeldFrames = 10;
+
+        using var game = new TestGame();
+        game.Start().WaitUntil(() => LuaManager.luaEnv != null);
+        LuaManager host = LuaHelper.GetLuaManager()!;
+        var fills = new List<float>();
+        int framesWithout = 0;
+        game.Engine.StepUntil(
+            () =>
+            {
+                bool isWithout = UIManager.FindPanel<BigLoadingPanelNew>() is { Visible: true, loader: null }
+                    && CacheManager.copy_progress == 0;
+                framesWithout = isWithout ? framesWithout + 1 : 0;
+
+                // From the second such frame: the bar is updated before the frame in which a loader or a copy ends.
+                if (framesWithout >= 2 && UIManager.FindPanel<BigLoadingPanelNew>()!.FindImage("bar_still/bar_on") is { } bar
+                    && (fills.Count == 0 || fills[^1] != bar._fill_amount))
+                    fills.Add(bar._fill_amount);
+
+                // The host binds the types found for the scripts in its update: held back until the bar has been seen,
+                // whatever the speed of the threads that find and compile them.
+                host.Enabled = framesWithout > HeldFrames;
+                return game.Events.Contains(TestGame.LoginShown);
+            },
+            maxSeconds: 600);
+        host.Enabled = true;
+
+        Assert.True(BindingWarmUp.IsDone);
+        Assert.True(
+            fills is [< 1, .., 1] && fills.SequenceEqual(fills.Order()), $"The bar showed {string.Join(", ", fills)}");
     }
 
     [Fact]

@@ -21,7 +21,6 @@ public sealed class SilentServerTests
     public void TheAlertComesWithinThePatienceAndItsButtonRecovers(string path, string language, string text, string button)
     {
         using var game = new TestGame(language);
-        game.Engine.TolerateErrors();
         game.Servers.Web.Faults.Add(path, new Fault.Stall());
 
         game.Start().Engine.FrameSeconds = FrameSeconds;

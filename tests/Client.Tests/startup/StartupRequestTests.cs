@@ -51,7 +51,7 @@ public sealed class StartupRequestTests : IDisposable
     public void ABadReplyIsReportedWithoutItsTokens(bool isAccountLogin, string reply, string error)
     {
         _servers.Web.Map("account.php", context => context.Response.WriteAsync(reply));
-        _client.Engine.TolerateErrors();
+        _client.Engine.TolerateErrors(error, "Parse failed!");
 
         WWWLoaderWraper request = Load<WWWLoaderWraper>(isAccountLogin
             ? new AccountLoginLoader("ada")

@@ -101,7 +101,7 @@ public sealed class StorageTests : IDisposable
             game.Publish(published, 256 * 1024);
 
         // What fails to be stored is logged as it happens.
-        game.Engine.TolerateErrors();
+        game.Engine.TolerateErrors("No space left on device", "Read-only file system");
         return game;
     }
 

@@ -17,7 +17,9 @@ public sealed class BattleRecordTests : IDisposable
         _ = new RecordService(_web);
         App.platform = new PlatformInfo();
         BaseMM.login = new LoginControl { model = new LoginModel { cur_server = new ServerInfoRegion { serv = _web.Url } } };
-        _lua.Env.Global.Set("folder", _folder[""] + "/");
+        // The records lie in the game's own folder, the only one that scripts reach.
+        Directory.CreateDirectory(Record(""));
+        _lua.Env.Global.Set("folder", Record(""));
         _lua.Env.Global.Set("site", _web.Url);
         _lua.Run("""
             me = setmetatable({}, { __tostring = function() return "me" end })
@@ -27,8 +29,10 @@ public sealed class BattleRecordTests : IDisposable
                 answer = table.concat(words, " ")
             end
             """);
-        File.WriteAllBytes(_folder["mine"], [.. Enumerable.Range(0, 3000).Select(i => (byte)i)]);
+        File.WriteAllBytes(Record("mine"), [.. Enumerable.Range(0, 3000).Select(i => (byte)i)]);
     }
+
+    private static string Record(string name) => Path.Join(Application.PersistentFolder, "records/", name);
 
     public void Dispose()
     {
@@ -42,7 +46,7 @@ public sealed class BattleRecordTests : IDisposable
     {
         Assert.Equal("me 1 nil", Ask("uploadFightRecord(folder .. 'mine', 'r1', hear, me)"));
         Assert.Equal("me 3000 nil", Ask("downLoadFightRecord(folder .. 'copy', 'r1', hear, me)"));
-        Assert.Equal(File.ReadAllBytes(_folder["mine"]), File.ReadAllBytes(_folder["copy"]));
+        Assert.Equal(File.ReadAllBytes(Record("mine")), File.ReadAllBytes(Record("copy")));
 
         Assert.Equal("nil 1 0", Ask("downLoadFightRecord(folder .. 'copy', 'r1', hear)"));
         Assert.Equal(1, _web.CountRequests("r1.lua"));
@@ -54,7 +58,7 @@ public sealed class BattleRecordTests : IDisposable
         Assert.Equal("me -3 file not exists", Ask("uploadFightRecord(folder .. 'none', 'r1', hear, me)"));
         Assert.Equal("me -2 nil", Ask("uploadFightRecord(folder .. 'mine', '../r1', hear, me)"));
         Assert.Matches("^me 0 .*404", Ask("downLoadFightRecord(folder .. 'copy', 'r1', hear, me)"));
-        Assert.False(File.Exists(_folder["copy"]));
+        Assert.False(File.Exists(Record("copy")));
 
         _web.Faults.Add("upload.php", Fault.NotFound);
         Assert.Matches("^me -3 .*404", Ask("uploadFightRecord(folder .. 'mine', 'r1', hear, me)"));
@@ -79,6 +83,7 @@ public sealed class BattleRecordTests : IDisposable
     public void A_web_picture_arrives_as_a_texture_or_as_an_error()
     {
         File.WriteAllBytes(_folder["face.png"], TestPanels.Picture(6, 4, Color.Red));
+        File.Copy(Record("mine"), _folder["mine"]);
         Assert.Equal("6", Ask("httpDownloadTexture(site .. 'face.png', function(texture) hear(texture.Width) end)"));
         Assert.Matches("^0 .*404", Ask("httpDownloadTexture(site .. 'none.png', hear)"));
         Assert.Equal("0 the reply is not a picture", Ask("httpDownloadTexture(site .. 'mine', hear)"));

@@ -32,19 +32,18 @@ public sealed class UIResourceTests
         Assert.NotNull(ui.WaitFor(ProbePanel.Open("!ui_res/splash")).FindChild("logo"));
     }
 
-    /// <remarks>Each path is logged once in a run, so the cases name different ones.</remarks>
+    /// <remarks>
+    /// Each path is logged once in a run, so the cases name different ones. The loaders below a panel leave the report to
+    /// it, so that one fault is told once.
+    /// </remarks>
     [Theory]
-    [InlineData(false, "nowhere/Lost", "GetUIBundle, res_id:nowhere/Lost, UI 资源找不到!", "'nowhere/Lost'")]
-    [InlineData(true, "nowhere/Gone", "Load Asset Error:GUI/base_ui/nowhere/Gone", "'nowhere/Gone'")]
-    [InlineData(false, "!ui_res/lost", "ui_res/lost", "the built-in resource 'ui_res/lost'")]
-    public void A_panel_without_a_template_is_reported_by_name_and_path_and_closed_unshown(
-        bool local, string id, string error, string path)
+    [InlineData(false, "nowhere/Lost", "'nowhere/Lost'")]
+    [InlineData(true, "nowhere/Gone", "'nowhere/Gone'")]
+    [InlineData(false, "!ui_res/lost", "the built-in resource 'ui_res/lost'")]
+    public void A_panel_without_a_template_is_reported_by_name_and_path_and_closed_unshown(bool local, string id, string path)
     {
         using var ui = PanelFixtures.Start(local);
-        ui.Engine.TolerateErrors("Async Fail");
-        ui.Engine.TolerateErrors("LoadAssetAsync fail");
         string message = $"The panel {nameof(ProbePanel)} could not be loaded from {path}: it is missing or damaged.";
-        ui.Client.ExpectError(error);
         ui.Client.ExpectError(message);
         int failures = UILogic.FailedLoads;
 
@@ -53,7 +52,7 @@ public sealed class UIResourceTests
         ui.Step(2);
 
         Assert.Equal(message, panel.LoadError);
-        Assert.Single(ui.Engine.Errors, logged => logged.StartsWith(message, StringComparison.Ordinal));
+        Assert.Equal(message, Assert.Single(ui.Engine.Errors));
         Assert.Equal((failures + 1, (typeof(ProbePanel), message)), (UILogic.FailedLoads, UILogic.LastFailedLoad));
         Assert.Empty(panel.Calls);
         Assert.False(UIManager.IsListed(panel));
@@ -91,7 +90,7 @@ public sealed class UIResourceTests
         Assert.Equal("GetTexture, 贴图不存在, path:, id:lost", Pool.LastError);
         Pool.GetSprite("common/");
         Assert.Single(ui.Client.Errors, error => error.Contains("cant find sprite"));
-        ui.Engine.TolerateErrors();
+        ui.Engine.TolerateErrors("GetSprite", "GetTexture", "lost.ab");
 
         string? text = "kept";
         Pool.GetLang("", ref text);

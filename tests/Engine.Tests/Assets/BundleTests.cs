@@ -76,7 +76,7 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void Every_cut_or_flipped_byte_gives_null_and_one_error_or_does_no_harm()
     {
-        _engine.TolerateErrors();
+        _engine.TolerateErrors("The bundle 'memory' cannot be opened", "An asset of 'memory' cannot be loaded");
         for (int i = 0; i < s_notes.Length; i++)
         {
             byte[] flipped = [.. s_notes];

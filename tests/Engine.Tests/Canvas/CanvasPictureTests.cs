@@ -91,6 +91,88 @@ public sealed class CanvasPictureTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// An opaque picture over the whole of what lies under it hides that, which is then not drawn, and is itself drawn
+    /// without blending to the same pixels; anything that lets the fill show through, or sticks out, keeps it.
+    /// </summary>
+    [Theory]
+    [InlineData("opaque", 1, "blue")]
+    [InlineData("a clear pixel", 2, "")]
+    [InlineData("half alpha", 2, "blended")]
+    [InlineData("a faded group", 2, "blended")]
+    [InlineData("a clear corner", 2, "")]
+    [InlineData("turned", 2, "blue")]
+    [InlineData("clipped", 2, "blue")]
+    [InlineData("a fill that sticks out", 2, "blue")]
+    [InlineData("a masking keyword", 2, "blue")]
+    public void AnOpaquePictureOverTheWholeOfWhatLiesUnderItHidesIt(string cover, int drawCalls, string centre)
+    {
+        var canvas = NewCanvas(UiCamera());
+        Quad(canvas, cover == "a fill that sticks out" ? new Rect(-10, 10, 300, 180) : new Rect(10, 10, 300, 180), Color.Red);
+        Component parent = canvas;
+        if (cover == "a faded group")
+        {
+            parent = Node(canvas, default).SceneObject.Add<CanvasGroup>();
+            ((CanvasGroup)parent).Alpha = 0.5f;
+        }
+        var material = new Material(Canvas.DefaultMaterial);
+        if (cover == "a masking keyword")
+            material.EnableKeyword("MASK");
+        var tint = cover == "half alpha" ? Color.White.WithAlpha(0.5f) : Color.White;
+        var picture = Quad(parent, new Rect(0, 0, 320, 200), tint, material);
+        picture.Texture = new Texture2D(new Bitmap(2, 1, [Color.Blue, cover == "a clear pixel" ? Color.Clear : Color.Blue]))
+        {
+            Filter = TextureFilter.Point,
+        };
+        if (cover == "turned")
+            picture.Transform.LocalRotation = Quaternion.Euler(new Vector3(0, 0, 1));
+        if (cover == "clipped")
+            picture.ClipRect = new Rect(-160, -100, 319, 200);
+        if (cover == "a clear corner")
+        {
+            var vertices = picture.Vertices.ToArray();
+            vertices[0].Color = Color32.Clear;
+            var mesh = new Mesh();
+            mesh.SetPositions([.. vertices.Select(vertex => vertex.Position)]);
+            mesh.SetColors32([.. vertices.Select(vertex => vertex.Color)]);
+            mesh.SetUvs([.. vertices.Select(vertex => vertex.Uv)]);
+            mesh.SetTriangles(picture.GetTriangles(0).ToArray());
+            picture.SetMesh(mesh);
+        }
+
+        _engine.Step();
+        var shot = _engine.Capture();
+        Assert.Equal(drawCalls, canvas.Statistics.DrawCalls);
+        var seen = shot[160, 100];
+        if (centre == "blue")
+            shot.AssertPixel(160, 100, Color.Blue);
+        else if (centre == "blended")
+            Assert.True(seen.R > 100 && seen.B > 100 && seen.G == 0, $"{seen} is not the fill and the picture blended");
+    }
+
+    // A clear quad in a shader whose alpha follows the vertex colour's changes no pixel, and is not drawn; one whose
+    // material blends otherwise, here adding its colour whatever its alpha, still is.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AClearElementIsLeftOutUnlessItsMaterialBlendsOtherwise(bool adds, int drawCalls)
+    {
+        var canvas = NewCanvas(UiCamera());
+        _engine.Step();
+        var background = _engine.Capture()[160, 100];
+        var material = new Material(Canvas.DefaultMaterial);
+        if (adds)
+        {
+            material.SetFloat("_SrcBlend", (int)BlendWeight.One);
+            material.SetFloat("_DstBlend", (int)BlendWeight.One);
+        }
+        Quad(canvas, new Rect(0, 0, 320, 200), Color.White.WithAlpha(0), material);
+
+        _engine.Step();
+        Assert.Equal(drawCalls, canvas.Statistics.DrawCalls);
+        _engine.Capture().AssertPixel(160, 100, adds ? Color.White : background);
+    }
+
     [Fact]
     public void MixedTextIsSharpAtThreeSizesThoughTheAtlasGrowsMeanwhile()
     {

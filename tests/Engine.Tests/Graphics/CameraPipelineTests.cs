@@ -83,6 +83,34 @@ public sealed class CameraPipelineTests : IDisposable
         _engine.Shoot().AssertCentre(Color.Green);
     }
 
+    // A camera that clears its depth and draws nothing that writes depth or could fail against a cleared one draws with no
+    // depth buffer at all, and leaves the clear to the next that tests: here one that clears nothing, behind whose far
+    // square the first camera's near one stood. A draw that writes depth, or tests it otherwise, keeps the buffer.
+    [Theory]
+    [InlineData("", "blue", "blue")]
+    [InlineData("ztest Always", "blue", "blue")]
+    [InlineData("zwrite off", "blue", "green")]
+    [InlineData("zwrite off\nztest Always", "blue", "green")]
+    [InlineData("zwrite off\nztest Greater", "red", "green")]
+    public void OnlyACameraWhoseDrawsCannotTellDrawsWithoutDepthAndTheNextStillFindsItCleared(
+        string directives, string alone, string withTheNext)
+    {
+        const int FirstLayer = 3, MiddleLayer = 4, LastLayer = 6;
+        var colors = new Dictionary<string, Color> { ["red"] = Color.Red, ["blue"] = Color.Blue, ["green"] = Color.Green };
+        _camera.CullingMask = 1 << FirstLayer;
+        Backdrop(Unlit(Color.Red), z: -5).SceneObject.Layer = FirstLayer;
+        var middle = AddFlatCamera();
+        (middle.Depth, middle.ClearMode, middle.CullingMask) = (1, ClearMode.DepthOnly, 1 << MiddleLayer);
+        Backdrop(Painting("vec4(0.0, 0.0, 1.0, 1.0)", directives), z: -5).SceneObject.Layer = MiddleLayer;
+        var last = AddFlatCamera();
+        (last.Depth, last.ClearMode, last.CullingMask, last.Enabled) = (2, ClearMode.Nothing, 1 << LastLayer, false);
+        Backdrop(Unlit(Color.Green), z: 5).SceneObject.Layer = LastLayer;
+
+        _engine.Shoot().AssertCentre(colors[alone]);
+        last.Enabled = true;
+        _engine.Shoot().AssertCentre(colors[withTheNext]);
+    }
+
     // Under an opaque sky the colour clear is left out only where every pixel is painted over without being read: a square
     // that writes depth but only red, or adds itself, must still find the background under it, not what the frame before
     // left there; and where a plain square no longer stands, the sky must paint.
@@ -157,6 +185,40 @@ public sealed class CameraPipelineTests : IDisposable
         // Converted and then encoded again, it would be brighter.
         toGamma.LeavesGamma = false;
         _engine.Shoot().AssertCentre(grey.Gamma);
+    }
+
+    // An effect that writes gamma values itself spares the conversion after it, as the post chain does for the glow after it.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AConversionIntoGammaIsLeftToTheEffectBeforeItWhereThatEffectTakesItOver(bool takesOver, bool isLast)
+    {
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Backdrop(Unlit(grey));
+        var before = _camera.SceneObject.Add<Hooks>();
+        var convert = Painting("vec4(toGamma(texture(_MainTex, v_uv).rgb), 1.0)", MainTexture);
+        before.MayTakeOverGamma = takesOver;
+        before.Image = (source, destination) => Graphics.Blit(source, destination, before.WritesGamma ? convert : null);
+        var conversions = 0;
+        var conversion = _camera.SceneObject.Add<Hooks>();
+        (conversion.IsGammaConversion, conversion.LeavesGamma) = (true, true);
+        conversion.Image = (source, destination) =>
+        {
+            conversions++;
+            Graphics.Blit(source, destination, convert);
+        };
+        // Taken into a texture of linear bytes, the last image keeps the gamma values for whoever draws it later.
+        var target = isLast ? new RenderTexture(new RenderTextureSpec(Size, Size, 16, IsLinear: true)) : null;
+        _camera.TargetTexture = target;
+        if (!isLast)
+            _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
+
+        Bitmap picture = _engine.Shoot();
+        (target?.Read() ?? picture).AssertCentre(grey);
+        Assert.Equal(takesOver ? 0 : 1, conversions);
+        Assert.Equal(takesOver, before.WritesGamma);
     }
 
     [Theory]

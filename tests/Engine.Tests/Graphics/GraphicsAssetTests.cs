@@ -45,6 +45,28 @@ public sealed class GraphicsAssetTests : IDisposable
         Assert.Equal(2, texture.Width);
     }
 
+    // 37 by 3 pixels: whole vectors and a tail, whatever the vectors' width; the one clear pixel is the first, one in the
+    // middle or the last, and the texture knows it only once it is applied.
+    [Theory]
+    [InlineData(TextureFormat.Rgba32, 0)]
+    [InlineData(TextureFormat.Rgba32, 50)]
+    [InlineData(TextureFormat.Rgba32, 110)]
+    [InlineData(TextureFormat.Alpha8, 0)]
+    [InlineData(TextureFormat.Alpha8, 110)]
+    public void ATextureIsOpaqueUntilAPixelThatIsNotIsApplied(TextureFormat format, int clearPixel)
+    {
+        var texture = new Texture2D(37, 3, format);
+        texture.SetPixels32(Enumerable.Repeat(new Color32(10, 20, 30, 255), 37 * 3).ToArray());
+        texture.Apply();
+        Assert.True(texture.IsOpaque);
+
+        texture.SetPixel(clearPixel % 37, clearPixel / 37, new Color(1, 1, 1, 0.99f));
+        Assert.True(texture.IsOpaque);
+        texture.Apply();
+        Assert.False(texture.IsOpaque);
+        Assert.True(new Texture2D(4, 4, TextureFormat.Rgb24).IsOpaque);
+    }
+
     [Theory]
     [InlineData(TextureWrap.Repeat, 0)]
     [InlineData(TextureWrap.Clamp, 1)]

@@ -10,7 +10,14 @@ internal sealed class Hooks : Component, ICameraListener, IRendererListener, IIm
     public Action<bool>? VisibilityChanged { get; set; }
     public Action<RenderTexture, RenderTexture?>? Image { get; set; }
     public bool Needed { get; set; } = true;
-    public bool LeavesGamma { get; set; }
+    public bool LeavesGamma { get => field || WritesGamma; set; }
+    public bool IsGammaConversion { get; set; }
+
+    /// <summary>Whether it takes over a conversion into gamma that follows it; <see cref="WritesGamma"/> says if it did.</summary>
+    public bool MayTakeOverGamma { get; set; }
+    public bool WritesGamma { get; private set; }
+
+    public bool TakesOverGamma(bool isFollowed) => WritesGamma = isFollowed && MayTakeOverGamma;
 
     public void OnPreCull() => PreCull?.Invoke();
 

@@ -21,6 +21,7 @@ public sealed class BindingTests : IDisposable
         { "out and ref", "return Dragon.Split(9, 'odd')", "false 4 odd!" },
         { "extensions", "return d:Twice(), Body():Twice('-'), BodyExtensions.Twice(d, '+')", "roar roar thud-thud roar+roar" },
         { "statics", "Dragon.Hatched = 12 return Dragon.Hatched, Dragon.Wings", "12 2" },
+        { "read-only", "local r = Record() Ledger.Count = 4 return r.Path, r.Size, Ledger.Folder, Ledger.Count", "home 3 data 4" },
         { "inheritance", "d.Legs = 3 return d.Legs, d.IsGone, d:Sound()", "6 false roar" },
         {
             "generics",
@@ -92,13 +93,16 @@ public sealed class BindingTests : IDisposable
     [InlineData("d:Hit(1 << 40)", "Dragon.Hit: ArgumentException: bad argument #2")]
     [InlineData("d:Hit()", "Dragon.Hit: ArgumentException: no overload takes (Dragon)")]
     [InlineData("d.Hit(3)", "Dragon.Hit: ArgumentException: expected an object")]
-    [InlineData("d.Hit(debug.upvalueid(function() return d end, 1), 3)", "Dragon.Hit: ArgumentException: expected an object")]
+    [InlineData("d.Hit(pointer, 3)", "Dragon.Hit: ArgumentException: expected an object")]
     [InlineData("d.Hit(Point(), 3)", "Dragon.Hit: ArgumentException: bad argument #1: expected Dragon, got Point")]
     [InlineData("Dragon.Pick(true)", "Dragon.Pick: ArgumentException: no overload takes (boolean)")]
     [InlineData("d:KindOf(Point)", "Dragon.KindOf: ArgumentException: no overload")]
     [InlineData("d.Scores = { 1, 'x' }", "Dragon.Scores: InvalidCastException: expected Int32, got string")]
     [InlineData("return d.Titles[2]", "String[].get_Item: ArgumentOutOfRangeException")]
     [InlineData("d.Name = 'x'", "Dragon.Name: there is no such member to assign")]
+    [InlineData("Record().Path = 'x'", "Record.Path: there is no such member to assign")]
+    [InlineData("Record().Size = 1", "Record.Size: there is no such member to assign")]
+    [InlineData("Ledger.Folder = '/'", "Vexa.Scripting.Tests.Ledger.Folder: there is no such member to assign")]
     [InlineData("s.Shown = 1", "Secretive.Shown: there is no such member to assign")]
     [InlineData("s.Hidden = 1", "Secretive.Hidden: there is no such member to assign")]
     [InlineData("return Secretive()", "Secretive: MissingMethodException: no constructor is exposed")]
@@ -107,6 +111,7 @@ public sealed class BindingTests : IDisposable
     public void MisuseNamesTheLineAndTheMember(string code, string message)
     {
         _env.Global.Set("s", new Secretive());
+        _env.Global.Set("pointer", (nint)1);
 
         _env.AssertFails(code, $"chunk:1: {message}");
         Assert.Equal(0, _env.Stack.Top);

@@ -175,6 +175,54 @@ public sealed class PrepareTests
     }
 
     /// <summary>
+    /// Scripts may call, on their own thread, what a preparation is binding and compiling on others: every call gives its
+    /// answer, whichever thread first binds or compiles a member, and once the preparation ends all that it handed on is
+    /// compiled.
+    /// </summary>
+    [Fact]
+    public void ScriptsThatCallWhatIsBeingPreparedOnOtherThreadsGetTheirAnswers()
+    {
+        const string Calls = """
+            local Dragon = CS.Vexa.Scripting.Tests.Dragon
+            return function(d)
+                return table.concat({ Dragon.Pick(1), Dragon.Pick("a"), Dragon.Pick(d), Dragon.Defaults(1), Dragon.Sum(1, 2, 3),
+                    Dragon.Echo(7), Dragon.Same("s"), d.Name, d.Legs, d:Twice(), d:Chase(d, 1, true).Position.X, #d.Titles }, ",")
+            end
+            """;
+        const string Answer = "int,text,dragon,1bAngry07,6,7,s,Ash,4,roar roar,0.0,2";
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            var surface = new ScriptSurface { CompileThreads = 3 }.AddAssembly(typeof(Dragon).Assembly).Expose(typeof(Body));
+            using var env = new LuaEnv(surface);
+            var calls = env.Function($"(function() {Calls} end)()");
+            List<Type>? types = null;
+            Exception? failure = null;
+            var preparing = new Thread(() =>
+            {
+                try
+                {
+                    types = surface.Prepare([Calls]).ToList();
+                }
+                catch (Exception exception)
+                {
+                    failure = exception;
+                }
+            });
+            preparing.Start();
+            do
+                Assert.Equal(Answer, calls.Call(new Dragon("Ash"))[0]);
+            while (preparing.IsAlive);
+
+            preparing.Join();
+            Assert.Null(failure);
+            Assert.Contains(typeof(Dragon), types!);
+            Assert.Equal(Answer, calls.Call(new Dragon("Ash"))[0]);
+            var (handed, done) = surface.Compiles;
+            Assert.True(handed > 10 && done == handed, $"{done} of {handed} compiled");
+        }
+    }
+
+    /// <summary>
     /// What the first call of the script allocates in a state that has met no dragon but one, which it was handed, and what
     /// the next call does.
     /// </summary>

@@ -22,6 +22,19 @@ public sealed class LifetimeTests
         Assert.Equal(1, env.HeldObjects);
     }
 
+    /// <summary>A released reference leaves its slot for the next, so that a count that keeps growing shows a leak.</summary>
+    [Fact]
+    public void TheRegistryGrowsByAHeldReferenceAndNotByOneThatWasReleased()
+    {
+        using var env = TestLua.Create();
+        int before = env.RegistryEntries;
+
+        env.NewTable().Dispose();
+        using var held = env.NewTable();
+
+        Assert.Equal(before + 1, env.RegistryEntries);
+    }
+
     /// <summary>
     /// Handing the scripts one new object after another costs each hand-off the same: the store of objects has its room from
     /// the start, where it grew as they came and the frame of the 90th paid 5.6 kB for the others.

@@ -18,7 +18,7 @@ float _FogStart = -20
 float _FogEnd = 40
 color _FogColor = 1 1 1 1
 
-keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN ENCODED_IMAGE
+keywords BLOOM GRADING HEATDISTORTION HEIGHT_FOG FXAA DETECTEDGE LOW_QUALITY LUMINANCE_GREEN ENCODED_IMAGE TO_GAMMA
 
 @fragment
 // FXAA reads the image only on texel centres, which filtering leaves as they are; the chain switches the image's filtering
@@ -45,7 +45,7 @@ float fogAt(vec2 uv)
     return saturate((_FogEnd - height) / (_FogEnd - _FogStart + 1e-4)) * _FogColor.a;
 }
 
-// The colour as the chain leaves it: graded, fogged and with the glow added.
+// The colour as the chain leaves it: graded, fogged and with the glow added, in gamma values where it is asked to.
 vec4 finished(vec4 color, vec2 uv)
 {
 #ifdef HEIGHT_FOG
@@ -53,6 +53,10 @@ vec4 finished(vec4 color, vec2 uv)
 #endif
 #ifdef BLOOM
     color.rgb += bloomGlow(uv);
+#endif
+#ifdef TO_GAMMA
+    // In place of the camera's conversion for the effects after the chain, which work on gamma values: a full-screen pass less.
+    color.rgb = toGamma(color.rgb);
 #endif
     return color;
 }

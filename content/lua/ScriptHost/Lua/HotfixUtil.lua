@@ -51,30 +51,14 @@ end
 -- share the state that it keeps. The functions of the module, the listeners that the chunk connected and the functions
 -- that those refer to are followed.
 local function adopt(functions, new, old)
-    local seen = {}
-    local function visit(value)
-        if type(value) ~= "function" or seen[value] then
-            return
-        end
-        seen[value] = true
-        for index = 1, math.huge do
-            local name, upvalue = debug.getupvalue(value, index)
-            if not name then
-                return
-            elseif upvalue == new then
-                debug.setupvalue(value, index, old)
-            else
-                visit(upvalue)
-            end
-        end
-    end
-
+    local roots = {}
     for _, value in pairs(new) do
-        visit(value)
+        roots[#roots + 1] = value
     end
     for _, connection in ipairs(functions) do
-        visit(connection.callback)
+        roots[#roots + 1] = connection.callback
     end
+    require("hotfix").adopt(roots, new, old)
 end
 
 --- Runs the module again and pours the result into its old table, so that whoever holds that table gets the new functions.
@@ -100,6 +84,7 @@ function HotfixUtil.hotfix(name)
         end
         package.loaded[name], new = old, old
     end
+    Util.Log(("%s was reloaded"):format(name))
 
     if type(new) == "table" and type(new.OnHotfix) == "function" then
         xpcall(new.OnHotfix, report)

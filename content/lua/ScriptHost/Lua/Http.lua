@@ -2,7 +2,7 @@
 
 local Async = require "Async"
 local json = require "json"
-local Engine = CS.Vexa.Engine
+local Engine, Requests = CS.Vexa.Engine, CS.ScriptHost.Requests
 
 local TIMEOUT_SECONDS = 10
 
@@ -36,7 +36,7 @@ local function exchange(request)
 end
 
 function Http.get(url)
-    return exchange(Engine.UrlRequest.Get(url))
+    return exchange(Requests.Get(url))
 end
 
 local function escape(text)
@@ -54,7 +54,7 @@ local function encode(fields)
 end
 
 function Http.post(url, fields)
-    return exchange(Engine.UrlRequest.Post(url, Engine.UploadHandler.Form(encode(fields))))
+    return exchange(Requests.Post(url, Engine.UploadHandler.Form(encode(fields))))
 end
 
 return Http

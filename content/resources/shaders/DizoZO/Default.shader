@@ -2,15 +2,19 @@
 shader "DizoZO/Default"
 queue Transparent
 tag RenderType Transparent
+tag CanvasAlpha Picture
 
 texture _MainTex = white
 vector _ClipRect = -1e9 -1e9 1e9 1e9
+float _SrcBlend = 5
+float _DstBlend = 10
 texture _MaskTex = white
 float _Culling = 2
 
 keywords TEXT GRAY MASK FLASH_COLOR FLASH_COLOR_X3
 
-blend SrcAlpha OneMinusSrcAlpha One OneMinusSrcAlpha
+// A canvas draws a cover, whose pixels are all opaque, with One and Zero.
+blend [_SrcBlend] [_DstBlend] One [_DstBlend]
 zwrite off
 cull [_Culling]
 

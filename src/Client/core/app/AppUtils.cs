@@ -109,7 +109,7 @@ public static class AppUtils
         if (!string.IsNullOrEmpty(dir_name))
         {
             path = Path.Combine(path, dir_name);
-            Directory.CreateDirectory(path);
+            ScriptFiles.CreateDirectory(path);
         }
 
         if (!end_with_separator_char)
@@ -123,7 +123,7 @@ public static class AppUtils
     {
         string pathname = Path.Combine(GetLocalSavePath(), rel_pathname);
         if (Path.GetDirectoryName(pathname) is { } folder)
-            Directory.CreateDirectory(folder);
+            ScriptFiles.CreateDirectory(folder);
         return pathname;
     }
 

@@ -43,6 +43,7 @@ public static class FileUtils
         try
         {
             Directory.CreateDirectory(folder);
+            DataFiles.MakeRoom(probe);
             File.WriteAllBytes(probe, new byte[ProbeBytes]);
             return null;
         }
@@ -56,35 +57,11 @@ public static class FileUtils
         }
     }
 
-    /// <summary>Writes beside the file and renames, so that a failure, a full disk or a kill leaves the old file whole.</summary>
-    public static void ReplaceFile(string path, ReadOnlySpan<byte> data)
-    {
-        string temporary = path + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temporary, data);
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // What was written of it would only take up room.
-            DeleteQuietly(temporary);
-            throw;
-        }
-    }
+    /// <inheritdoc cref="DataFiles.Replace"/>
+    public static void ReplaceFile(string path, ReadOnlySpan<byte> data) => DataFiles.Replace(path, data);
 
-    /// <summary>Deletes a file if it can, for a clean-up that must not hide the failure that it follows.</summary>
-    public static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // What cannot be deleted is left for the next write, which replaces it.
-        }
-    }
+    /// <inheritdoc cref="DataFiles.DeleteQuietly"/>
+    public static void DeleteQuietly(string path) => DataFiles.DeleteQuietly(path);
 
     /// <summary>Deletes every sub-folder but those named <paramref name="skip_dir"/>, whatever their extension.</summary>
     public static void ClearSubDirs(string path, string? skip_dir = null)

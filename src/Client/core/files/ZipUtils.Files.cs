@@ -12,7 +12,7 @@ public static partial class ZipUtils
 
     public static bool GZipFileByPath(string sourceFileName, string zipFileName)
     {
-        using var source = File.OpenRead(sourceFileName);
+        using var source = ScriptFiles.OpenRead(sourceFileName);
         return WriteFile(zipFileName, target => Compress(source, target));
     }
 
@@ -22,7 +22,7 @@ public static partial class ZipUtils
 
     public static bool UnGzipFile(string zipfilename, string unzipfilename)
     {
-        using var source = File.OpenRead(zipfilename);
+        using var source = ScriptFiles.OpenRead(zipfilename);
         return WriteFile(unzipfilename, target =>
         {
             using var gzip = OpenGzip(source);
@@ -45,7 +45,7 @@ public static partial class ZipUtils
     private static bool WriteFile(string pathname, Action<Stream> write)
     {
         // Unbuffered, so that a full disk shows while copying and not when the file is closed.
-        using var target = File.Create(pathname, bufferSize: 0);
+        using var target = ScriptFiles.Create(pathname, bufferSize: 0);
         try
         {
             write(target);

@@ -19,17 +19,18 @@ public static partial class MyPlayerPrefs
 
     /// <summary>Replaces the table with the file's contents, dropping unsaved changes.</summary>
     /// <param name="path">The file's folder; the persistent data folder when empty.</param>
+    /// <exception cref="UnauthorizedAccessException">The folder lies outside the data, cache and package folders.</exception>
     public static void Load(string? path = null)
     {
         WaitForWrite();
         _pathname = Application.IsEditor
             ? "./prefs.ini"
-            : Path.Combine(string.IsNullOrEmpty(path) ? Application.PersistentFolder : path, FileName);
+            : string.IsNullOrEmpty(path) ? Path.Combine(Application.PersistentFolder, FileName) : ScriptFiles.Resolve(Path.Combine(path, FileName));
         _modify = false;
 
-        if (File.Exists(_pathname))
+        if (DataFiles.ReadOrNull(_pathname, "The preferences") is { } bytes)
         {
-            _dict = TextParser.ParseIni(File.ReadAllText(_pathname), null, '=');
+            _dict = TextParser.ParseIni(Encoding.UTF8.GetString(bytes), null, '=');
             // Kept, a damaged file's garbage would be saved again with every change.
             if (TextParser.DropUnreadable(_dict))
             {
@@ -41,7 +42,9 @@ public static partial class MyPlayerPrefs
         }
         else
         {
+            // What stands there but cannot be read is replaced at the first save, which must then come.
             _dict = [];
+            _modify = Path.Exists(_pathname);
             EngineLog.Info("load prefs, empty!");
         }
     }

@@ -44,6 +44,8 @@ public sealed class CrashChecker : Behaviour
     {
         try
         {
+            // A folder in its place would make the marker fail for good.
+            DataFiles.ClearPlace(_filename);
             if (!File.Exists(_filename))
                 File.WriteAllText(_filename, "cc", Encoding.UTF8);
         }

@@ -89,14 +89,18 @@ public sealed class SmallCore : Behaviour
         App.platform.res_url = $"file:///{Application.DataFolder}/../res_url/";
         string baseUrl = App.GetAssetsBaseUrl("share_assets");
 
+        // The site lies beside the package, outside the folders that the loader reads for scripts, so it is read here.
         var files = new byte[3][];
         string[] names = [ListName, ContentSignature.HashTableName(ListName), ContentSignature.SignatureName(ListName)];
         for (int i = 0; i < names.Length; i++)
         {
-            using var loader = new WWWLoader(baseUrl + names[i]);
-            yield return Task.Call(loader.WaitUntilDone());
-            files[i] = loader.Bytes ?? throw new System.IO.FileNotFoundException($"{baseUrl}{names[i]}: {loader.Error}");
+            string path = PackagePaths.ToFile(baseUrl + names[i]);
+            files[i] = System.IO.File.Exists(path)
+                ? System.IO.File.ReadAllBytes(path)
+                : throw new System.IO.FileNotFoundException($"{baseUrl}{names[i]}: there is no such file");
         }
+
+        yield return null;
 
         // The scripts are checked against the signed hashes as they load, here as in the game.
         var opened = ContentSignature.Open(files[0], files[1], files[2], ListName, FileListUtils.DefaultLanguage, out string? refused)

@@ -1,5 +1,6 @@
 using System.IO;
 using System.Linq;
+using standard;
 
 // Lists of what the engine holds, written to the cache folder, for finding leaked and oversized assets on a device.
 public sealed partial class GCheatManager
@@ -17,12 +18,12 @@ public sealed partial class GCheatManager
     {
         string time = $"{Time.LocalNow}";
         EngineLog.Info("time=" + time);
-        string path = $"{Application.CacheFolder}/{fileName}_{time.Replace('/', '_').Replace(' ', '_').Replace(':', '_')}.txt";
+        string path = ScriptFiles.Resolve($"{Application.CacheFolder}/{fileName}_{time.Replace('/', '_').Replace(' ', '_').Replace(':', '_')}.txt");
         EngineLog.Info(saveInfo = "Log will be written to fil. " + path);
         try
         {
             lines.ForEach(EngineLog.Info);
-            File.WriteAllLines(path, lines);
+            ScriptFiles.WriteAllLines(path, lines);
             EngineLog.Info(saveInfo = "Log file writing OK. " + path);
         }
         catch (Exception e)
@@ -44,7 +45,7 @@ public sealed partial class GCheatManager
         EngineLog.Info("Log will be written to file " + path);
         try
         {
-            File.WriteAllLines(path, lines);
+            ScriptFiles.WriteAllLines(path, lines);
             EngineLog.Info("Log file writing OK.");
             fileCounter++;
         }

@@ -89,7 +89,7 @@ public static class NetworkUtils3
 
             string? url = FileManager.GetDownloadUrl(entry);
             DateTime written = url is not null && url.StartsWith(FileManager.FileScheme, StringComparison.Ordinal)
-                ? File.GetLastWriteTimeUtc(url[FileManager.FileScheme.Length..])
+                ? ScriptFiles.GetLastWriteTimeUtc(url[FileManager.FileScheme.Length..])
                 : default;
             return new SchemaSource(entry, entry.version, entry.size, url, written);
         }

@@ -60,7 +60,7 @@ public sealed partial class CacheManager
     {
         if (info.prefix == _local_asset.AssetPathWidthPrefix)
             return null;
-        if (FileManager.ReadAllBytes(info.GetLocalUrl(), info.rel_pathname, raise_error: true) is not { } bytes)
+        if (FileManager.ReadStoredBytes(info.GetLocalUrl(), info.rel_pathname, raise_error: true) is not { } bytes)
             return "read failed";
         if (!_local_asset.SaveFile(info, bytes, out _))
             return "save failed";

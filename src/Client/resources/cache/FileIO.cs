@@ -17,21 +17,27 @@ public static class FileIO
 
     public static void FireError(string fname, Exception e) => EventUtils.SafeInvoke(IOErrorEvent, fname, e);
 
-    /// <summary>Creates a folder, or the folder of a file, and returns the full path. This one does throw.</summary>
+    /// <summary>
+    /// Creates a folder, or the folder of a file, and returns the full path. A folder that stands where the file belongs
+    /// is removed, or no write or download of it would ever land. This one does throw.
+    /// </summary>
     public static string CheckPath(string path, bool is_file)
     {
         string full = Path.GetFullPath(path);
         lock (s_check_path_lock)
             Directory.CreateDirectory(is_file ? Path.GetDirectoryName(full) ?? full : full);
+        if (is_file)
+            DataFiles.ClearPlace(full);
         return full;
     }
 
     public static bool WriteFile(string fname, byte[] data, [NotNullWhen(false)] out string? error) =>
         WriteFile(fname, data, (ulong)data.Length, out error);
 
+    /// <summary>Replaces the file whole, also one that may not be read or written, so a failure leaves the old one.</summary>
     public static bool WriteFile(string fname, byte[] data, ulong size, [NotNullWhen(false)] out string? error) => TryOnDataFile(
         fname, $"WriteFile, fname:{fname}", out error,
-        () => File.WriteAllBytes(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
+        () => DataFiles.Replace(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
 
     public static bool MoveFile(string src_fname, string dst_fname, [NotNullWhen(false)] out string? error) => TryOnDataFile(
         src_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
@@ -56,7 +62,7 @@ public static class FileIO
     public static bool SaveFileListAll(string fname, FileList flist, [NotNullWhen(false)] out string? error)
     {
         byte[] lines = Encoding.Latin1.GetBytes(FileListParser.FormatLines(flist));
-        return TryOnIndex($"SaveFileListAll, fname:{fname}", out error, () => File.WriteAllBytes(fname, lines));
+        return TryOnIndex($"SaveFileListAll, fname:{fname}", out error, () => DataFiles.Replace(fname, lines));
     }
 
     public static bool SaveFileListAppend(string fname, FileInfo info, [NotNullWhen(false)] out string? error)
@@ -71,9 +77,12 @@ public static class FileIO
         if (!File.Exists(fname))
             return new FileList { error = $"file not exist, fname:{fname}" };
 
-        byte[] bytes = [];
-        if (!TryOnIndex($"LoadFileList, load failed, fname:{fname}", out string? error, () => bytes = File.ReadAllBytes(fname)))
-            return new FileList { error = error };
+        // One that cannot be read costs a check of what it listed, and is written anew.
+        byte[]? bytes = null;
+        lock (s_flist_lock)
+            bytes = DataFiles.ReadOrNull(fname, $"The cache's index {fname}");
+        if (bytes is null)
+            return new FileList { error = $"unreadable, fname:{fname}" };
 
         // No line holds a zero byte, and a parser that took it for a line end would let new lines pile up behind it.
         if (bytes.AsSpan().Contains((byte)0))
@@ -98,6 +107,7 @@ public static class FileIO
 
     private static void AppendLine(string fname, byte[] line)
     {
+        DataFiles.ClearPlace(fname);
         using var index = new FileStream(fname, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         if (index.Length > 0)
         {

@@ -101,7 +101,7 @@ public sealed partial class WWWLoader
 
     private UrlRequest BuildRequest(string url)
     {
-        var req = _raw_form is null ? UrlRequest.Get(url) : UrlRequest.Post(url, _raw_form);
+        var req = _raw_form is null ? ScriptFiles.Get(url) : ScriptFiles.Post(url, _raw_form);
         if (_used_host is not null)
             req.SetHeader("host", _used_host);
         foreach (var (name, value) in _headers ?? [])

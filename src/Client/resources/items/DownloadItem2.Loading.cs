@@ -65,7 +65,7 @@ public sealed partial class DownloadItem2
         }
 
         string? url = FileManager.GetDownloadUrl(file);
-        _raw_bytes = FileManager.ReadAllBytes(url, file.rel_pathname, raise_error: true);
+        _raw_bytes = FileManager.ReadStoredBytes(url, file.rel_pathname, raise_error: true);
         if (file.is_ab)
             EndWith(OpenRawBytes(file), "call LoadFromMemory failed! url:{0}", url);
         else if (_raw_bytes is null)

@@ -2,8 +2,11 @@ using System.Runtime.CompilerServices;
 
 namespace resource;
 
-/// <summary>One line of a file list. The file index, the cache and the download items share the same entries.</summary>
-[Script]
+/// <summary>
+/// One line of a file list. The file index, the cache and the download items share the same entries, so scripts read them
+/// and cannot change where a file is fetched from or stored.
+/// </summary>
+[Script(ReadOnly = true)]
 public sealed class FileInfo
 {
     /// <summary>The version of an entry whose file has to be fetched again.</summary>

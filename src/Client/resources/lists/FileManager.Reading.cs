@@ -54,32 +54,20 @@ public static partial class FileManager
         ? File.Exists(url[FileScheme.Length..])
         : Begins(url, PackageScheme) && IsFileExistHandler is { } exists && exists(PackagedFolder + rel_pathname);
 
-    /// <summary>The bytes as they are stored, or null.</summary>
+    /// <summary>The bytes as they are stored, or null. A script names the address, so a file must lie in the game's folders.</summary>
+    /// <exception cref="UnauthorizedAccessException">A "file:" address outside the data, cache and package folders.</exception>
     [Script]
     public static byte[]? ReadAllBytes(string? url, string rel_pathname, bool raise_error)
     {
-        string fname = "";
-        byte[]? bytes = null;
         if (Begins(url, FileScheme))
-        {
-            fname = url[FileScheme.Length..];
-            bytes = File.Exists(fname) ? File.ReadAllBytes(fname) : null;
-        }
-        else if (Begins(url, PackageScheme))
-        {
-            fname = PackagedFolder + rel_pathname;
-            bytes = GetBytesHandler?.Invoke(fname);
-        }
-
-        if (bytes is null && raise_error)
-            Log.LogError("ReadAllBytes 失败, 未知的 url:{0}, fname:{1}", url, fname);
-        return bytes;
+            ScriptFiles.Resolve(url[FileScheme.Length..]);
+        return ReadStoredBytes(url, rel_pathname, raise_error);
     }
 
     [Script]
     public static byte[]? ReadAllBytes(FileInfo info, bool decode)
     {
-        byte[]? bytes = ReadAllBytes(GetDownloadUrl(info), info.rel_pathname, raise_error: true);
+        byte[]? bytes = ReadStoredBytes(GetDownloadUrl(info), info.rel_pathname, raise_error: true);
         return decode ? DecodeBytes(bytes, info) : bytes;
     }
 
@@ -111,6 +99,30 @@ public static partial class FileManager
             InvalidCache(info);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The bytes as they are stored, or null, at an address that a list entry or the client itself made: the cache's, the
+    /// package's or the site's. Scripts read through <see cref="ReadAllBytes(string?, string, bool)"/>, which confines it.
+    /// </summary>
+    public static byte[]? ReadStoredBytes(string? url, string rel_pathname, bool raise_error)
+    {
+        string fname = "";
+        byte[]? bytes = null;
+        if (Begins(url, FileScheme))
+        {
+            fname = url[FileScheme.Length..];
+            bytes = File.Exists(fname) ? File.ReadAllBytes(fname) : null;
+        }
+        else if (Begins(url, PackageScheme))
+        {
+            fname = PackagedFolder + rel_pathname;
+            bytes = GetBytesHandler?.Invoke(fname);
+        }
+
+        if (bytes is null && raise_error)
+            Log.LogError("ReadAllBytes 失败, 未知的 url:{0}, fname:{1}", url, fname);
+        return bytes;
     }
 
     private static bool Begins([NotNullWhen(true)] string? url, string scheme) => url.AsSpan().StartsWith(scheme);

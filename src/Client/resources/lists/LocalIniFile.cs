@@ -14,8 +14,10 @@ public sealed class LocalIniFile
     public LocalIniFile(string local_path)
     {
         _pathname = local_path + "version.txt";
-        // A damaged record costs a fetch of the list, whose version it then no longer names.
-        if (File.Exists(_pathname) && TextParser.DropUnreadable(TextParser.ParseIni(File.ReadAllText(_pathname), _dict)))
+        // A damaged record costs a fetch of the list, whose version it then no longer names; one that cannot be read at
+        // all is replaced when that version is stored.
+        if (DataFiles.ReadOrNull(_pathname, "The version record") is { } bytes
+            && TextParser.DropUnreadable(TextParser.ParseIni(Encoding.UTF8.GetString(bytes), _dict)))
             EngineLog.Warning("The version record was damaged: " + _pathname);
     }
 

@@ -38,6 +38,12 @@ public class GAsyncOperationBase
 
     public GAsyncOperationHandle Handle => new(this);
 
+    /// <summary>
+    /// Whether a failure is logged here. Off while every request for the asset comes from a caller that reports the
+    /// failure itself, so that one fault is told once.
+    /// </summary>
+    public bool ReportsFailure { get; set; } = true;
+
     /// <summary>Names an operation that must complete before this one executes.</summary>
     public void SetDependHandle(GAsyncOperationHandle handle)
     {
@@ -76,7 +82,7 @@ public class GAsyncOperationBase
     public void Complete(EngineObject? result, bool success, string? errorMsg = null)
     {
         bool has_message = !string.IsNullOrEmpty(errorMsg);
-        if (!success)
+        if (!success && ReportsFailure)
             EngineLog.Error(has_message ? string.Format(CultureInfo.InvariantCulture, "Async Fail {0}", errorMsg) : "Async Fail");
 
         Result = result;

@@ -23,20 +23,22 @@ public static partial class LocalResManager
             m_AssetOperationCache.Remove((path, type));
     }
 
-    public static void LoadAssetAsync(string name, Type type, Action<EngineObject?>? callback) =>
-        LoadAssetAsyncEditor(GetFileNameWithType(name, type), type, callback);
+    /// <param name="reportsFailure">False for a caller that logs a missing asset itself, in words of its own.</param>
+    public static void LoadAssetAsync(string name, Type type, Action<EngineObject?>? callback, bool reportsFailure = true) =>
+        LoadAssetAsyncEditor(GetFileNameWithType(name, type), type, callback, reportsFailure);
 
     public static void LoadAssetAsync<T>(string name, Action<T?>? callback) where T : EngineObject =>
         LoadAssetAsync(name, typeof(T), asset => callback?.Invoke(asset as T));
 
-    public static void LoadAssetAsyncEditor(string? path, Type type, Action<EngineObject?>? callback)
+    /// <inheritdoc cref="LoadAssetAsync(string, Type, Action{EngineObject?}?, bool)"/>
+    public static void LoadAssetAsyncEditor(string? path, Type type, Action<EngineObject?>? callback, bool reportsFailure = true)
     {
         if (string.IsNullOrEmpty(path))
             EngineLog.Error("LoadAssetAsync name is null");
 
-        JoinOperation(path ?? "", type).Completed += handle =>
+        JoinOperation(path ?? "", type, reportsFailure).Completed += handle =>
         {
-            if (handle.Status == GAsyncOperationStatus.Failed)
+            if (handle.Status == GAsyncOperationStatus.Failed && reportsFailure)
                 EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LoadAssetAsync fail {0}", path));
             callback?.Invoke(handle.Result);
         };
@@ -103,15 +105,17 @@ public static partial class LocalResManager
             ? content.LoadAsync(path, type)
             : Resources.LoadAsync(GetResourceName(name), type);
 
-    private static GAsyncOperationBase JoinOperation(string path, Type type)
+    private static GAsyncOperationBase JoinOperation(string path, Type type, bool reportsFailure)
     {
-        if (!m_AssetOperationCache.TryGetValue((path, type), out var operation))
+        if (m_AssetOperationCache.TryGetValue((path, type), out var operation))
         {
-            m_AssetOperationCache[(path, type)] = operation =
-                new GAsyncOperationAssetDatabase(path, type) { Hash = GetHashCode(path, type) };
-            operation.Start();
+            operation.ReportsFailure |= reportsFailure;
+            return operation;
         }
 
+        m_AssetOperationCache[(path, type)] = operation =
+            new GAsyncOperationAssetDatabase(path, type) { Hash = GetHashCode(path, type), ReportsFailure = reportsFailure };
+        operation.Start();
         return operation;
     }
 

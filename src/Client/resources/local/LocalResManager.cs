@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using standard;
 
 namespace resource;
 
@@ -82,7 +83,10 @@ public static partial class LocalResManager
     public static SpriteAtlas? LoadAtlas(string path) =>
         Reported(LoadAsset<SpriteAtlas>(path), "Load Atlas Error, path = ", path);
 
-    /// <summary>The paths of all files below a project folder, or below any other folder on the disk.</summary>
+    /// <summary>
+    /// The paths of all files below a project folder, or below a folder on the disk inside the game's folders.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">A folder on the disk outside the data, cache and package folders.</exception>
     public static IEnumerable<string> GetFiles(string folder)
     {
         string prefix = folder.Replace('\\', '/').TrimEnd('/') + "/";
@@ -93,10 +97,7 @@ public static partial class LocalResManager
                 .Where(path => path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase));
         }
 
-        if (!Directory.Exists(folder))
-            return [];
-
-        return Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+        return ScriptFiles.EnumerateFiles(folder)
             .Select(path => path.Replace('\\', '/'))
             .Order(StringComparer.Ordinal);
     }

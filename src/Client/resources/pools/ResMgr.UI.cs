@@ -11,6 +11,9 @@ public static partial class ResMgr
     /// <summary>A panel's files, with a reference that <paramref name="user"/> must release.</summary>
     public static UIBundle? GetUIBundle(string res_id, object? user) => UIPool.GetBundle(res_id, user, PanelSpeed);
 
+    /// <summary>The same, for a panel, which reports an unknown one itself.</summary>
+    internal static UIBundle? FindUIBundle(string res_id, object? user) => UIPool.FindBundle(res_id, user, PanelSpeed);
+
     /// <param name="id">The atlas's name, a slash and the sprite's name.</param>
     public static Sprite? UI_GetSprite(string? id) => UIPool.GetSprite(id);
 

@@ -1,3 +1,5 @@
+using standard;
+
 namespace ScriptHost;
 
 /// <summary>Opens bundles straight from the data root. The running client never registers it.</summary>
@@ -14,7 +16,7 @@ public sealed class ResourceManager : Manager
         func?.Invoke();
     }
 
-    public Bundle? LoadBundle(string name) => Bundle.LoadFromFile(PathOf(name));
+    public Bundle? LoadBundle(string name) => ScriptFiles.LoadBundle(PathOf(name));
 
     protected override void OnDestroy()
     {

@@ -1,15 +1,18 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
 using System.Text;
+using System.Threading;
 
 namespace ScriptHost;
 
 /// <summary>
-/// Binds and compiles for the scripts, a share of each frame from the moment they start, what their sources can reach,
-/// so that this is done behind the first loading screen rather than at the player's first taps. What it compiles is done
-/// once a process and outlives a restart of the scripts; the tables that each state keeps for a type are built again in
-/// every new state.
+/// Binds and compiles for the scripts, from the moment they start, what their sources can reach, so that this is done
+/// behind the first loading screen rather than at the player's first taps. What can be done apart from the scripts, finding
+/// the types and compiling their members, runs on threads of its own; each frame then builds, for a share of its time, the
+/// state's tables of the types found so far. What it compiles is done once a process and outlives a restart of the
+/// scripts; the tables that each state keeps for a type are built again in every new state.
 /// </summary>
 [Script]
 public static class BindingWarmUp
@@ -17,7 +20,7 @@ public static class BindingWarmUp
     private const double LeastMillisecondsAFrame = 6;
 
     /// <summary>
-    /// Of the time between two frames, so that on a slow or loaded machine, whose frames are long, the warm-up goes on as
+    /// Of the time between two frames, so that on a slow or loaded machine, whose frames are long, the binding goes on as
     /// fast as the frames allow rather than at a fixed few milliseconds in each of them.
     /// </summary>
     private const double ShareOfFrame = 0.25;
@@ -25,10 +28,22 @@ public static class BindingWarmUp
     /// <summary>How long a wait for the warm-up lasts past the last type that it prepared or bound.</summary>
     private const double StallSeconds = 10;
 
+    /// <summary>The types prepared, in the order found; only the main thread uses it.</summary>
     private static readonly List<Type> s_prepared = [];
-    private static IEnumerator<Type>? s_steps;
+
+    /// <summary>The types that the preparing thread has found and the main thread has not yet taken.</summary>
+    private static readonly ConcurrentQueue<Type> s_found = new();
+
     private static bool s_hasStarted;
-    private static double s_milliseconds;
+
+    /// <summary>Whether the end of the preparation is still to be seen by the main thread.</summary>
+    private static bool s_isPreparing;
+
+    /// <summary>Set by the preparing thread as it ends, after the last type that it found.</summary>
+    private static volatile bool s_hasEnded;
+
+    private static volatile string? s_failure;
+    private static long s_startedAt;
 
     /// <summary>The state in which the first <see cref="s_boundInState"/> of the prepared types are bound.</summary>
     private static LuaEnv? s_state;
@@ -39,9 +54,32 @@ public static class BindingWarmUp
     private static long s_gains;
 
     private static ProgressWait? s_wait;
+    private static long s_waitBegan;
+    private static bool s_hasSaidHowLong;
 
     /// <summary>Whether all is bound.</summary>
-    public static bool IsDone => s_hasStarted && s_steps is null && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
+    public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
+
+    /// <summary>
+    /// How far it is, from 0 before it starts to 1 once all is bound, for a loading screen's bar: the members compiled and
+    /// the types bound, of those found so far. Types are found faster than they are compiled, so it may fall back a little
+    /// while they are still being found.
+    /// </summary>
+    public static float Share
+    {
+        get
+        {
+            if (!s_hasStarted)
+                return 0;
+            if (IsDone)
+                return 1;
+
+            var (handed, compiled) = ClientSurface.Instance.Compiles;
+            int bound = s_state == LuaManager.luaEnv ? s_boundInState : 0;
+            long total = handed + s_prepared.Count + s_found.Count;
+            return total == 0 ? 0 : Math.Min((float)(compiled + bound) / total, 1);
+        }
+    }
 
     /// <summary>
     /// For a screen that waits for the warm-up, each frame until it says so: over once all is bound, or once the warm-up
@@ -50,13 +88,21 @@ public static class BindingWarmUp
     /// </summary>
     public static bool WaitIsOver()
     {
-        s_wait ??= new ProgressWait(StallSeconds);
+        if (s_wait is null)
+            (s_wait, s_waitBegan) = (new ProgressWait(StallSeconds), Stopwatch.GetTimestamp());
+
         bool isDone = IsDone;
-        if (!s_wait.IsOver(isDone, s_gains, Time.UnscaledNow))
+        if (!s_wait.IsOver(isDone, s_gains + ClientSurface.Instance.Compiles.Done, Time.UnscaledNow))
             return false;
 
         if (!isDone)
             EngineLog.Error($"Binding for scripts ahead of use gained nothing in {StallSeconds} s; no longer waited for");
+        else if (!s_hasSaidHowLong)
+        {
+            // Once, for the first screen that waits: later ones find it done.
+            s_hasSaidHowLong = true;
+            EngineLog.Info($"Waited {Stopwatch.GetElapsedTime(s_waitBegan).TotalMilliseconds:F0} ms for the binding for scripts");
+        }
 
         s_wait = null;
         return true;
@@ -67,8 +113,9 @@ public static class BindingWarmUp
         if (s_hasStarted)
             return;
 
-        s_hasStarted = true;
-        s_steps = ClientSurface.Instance.Prepare(sources).GetEnumerator();
+        (s_hasStarted, s_isPreparing, s_startedAt) = (true, true, Stopwatch.GetTimestamp());
+        // In the background: a quit does not wait for it.
+        new Thread(() => Prepare(sources)) { IsBackground = true, Name = "Script binding warm-up" }.Start();
     }
 
     /// <summary>
@@ -83,10 +130,7 @@ public static class BindingWarmUp
         try
         {
             foreach (Type type in ClientSurface.Instance.Prepare([.. types]))
-            {
-                if (!s_prepared.Contains(type))
-                    s_prepared.Add(type);
-            }
+                Add(type);
 
             BindInState(state, double.PositiveInfinity);
         }
@@ -96,41 +140,74 @@ public static class BindingWarmUp
         }
     }
 
-    /// <summary>Goes on for this frame's share.</summary>
+    /// <summary>Takes the types found so far and binds them, for this frame's share.</summary>
     internal static void Step(LuaEnv state)
     {
-        if (s_steps is null && s_state == state && s_boundInState == s_prepared.Count)
+        if (!s_isPreparing && s_state == state && s_boundInState == s_prepared.Count)
             return;
 
-        long start = Stopwatch.GetTimestamp();
         double budget = Math.Max(LeastMillisecondsAFrame, ShareOfFrame * Time.UnscaledDelta * 1000);
         try
         {
-            BindInState(state, budget);
-            while (s_steps is { } steps && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budget)
+            // Read before the queue is emptied: once it is set, nothing more is found.
+            bool hasEnded = s_hasEnded;
+            while (s_found.TryDequeue(out Type? type))
             {
-                if (!steps.MoveNext())
-                {
-                    s_milliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    EngineLog.Info($"Bound {s_prepared.Count} types for scripts ahead of use, in {s_milliseconds:F0} ms");
-                    Finish();
-                    return;
-                }
-
-                s_prepared.Add(steps.Current);
+                Add(type);
                 s_gains++;
-                BindInState(state, double.PositiveInfinity);
             }
 
-            s_milliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            BindInState(state, budget);
+            if (s_isPreparing && hasEnded && (s_failure is not null || s_boundInState == s_prepared.Count))
+                EndPreparing(state);
         }
         catch (Exception exception)
         {
-            // Whatever was not prepared is bound as scripts first use it, as it would be without this.
+            // Whatever was not bound is bound as scripts first use it, as it would be without this.
             EngineLog.Warning($"Binding for scripts ahead of use stopped: {exception.Message}");
-            Finish();
+            s_isPreparing = false;
             (s_state, s_boundInState) = (state, s_prepared.Count);
         }
+    }
+
+    /// <summary>On the preparing thread: finds the types and compiles their members.</summary>
+    private static void Prepare(IEnumerable<string> sources)
+    {
+        try
+        {
+            foreach (Type type in ClientSurface.Instance.Prepare(sources))
+                s_found.Enqueue(type);
+        }
+        catch (Exception exception)
+        {
+            s_failure = exception.Message;
+        }
+        finally
+        {
+            s_hasEnded = true;
+        }
+    }
+
+    private static void EndPreparing(LuaEnv state)
+    {
+        s_isPreparing = false;
+        if (s_failure is { } failure)
+        {
+            // Whatever was not prepared is bound and compiled as scripts first use it, as it would be without this.
+            EngineLog.Warning($"Binding for scripts ahead of use stopped: {failure}");
+            (s_state, s_boundInState) = (state, s_prepared.Count);
+            return;
+        }
+
+        EngineLog.Info(
+            $"Bound {s_prepared.Count} types for scripts ahead of use, in {Stopwatch.GetElapsedTime(s_startedAt).TotalMilliseconds:F0} ms"
+            + $" ({ClientSurface.Instance.Compiles.Done} members compiled on {ClientSurface.Instance.CompileThreads} threads)");
+    }
+
+    private static void Add(Type type)
+    {
+        if (!s_prepared.Contains(type))
+            s_prepared.Add(type);
     }
 
     /// <summary>Builds the state's tables of the prepared types that it lacks, for at most the given time.</summary>
@@ -157,11 +234,5 @@ public static class BindingWarmUp
         return Directory.Exists(looseFolder)
             ? [.. Directory.EnumerateFiles(looseFolder, "*.lua", SearchOption.AllDirectories).Select(File.ReadAllText)]
             : [];
-    }
-
-    private static void Finish()
-    {
-        s_steps?.Dispose();
-        s_steps = null;
     }
 }

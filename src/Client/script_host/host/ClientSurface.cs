@@ -1,4 +1,6 @@
 using System.IO;
+using System.Linq;
+using System.Reflection;
 using System.Text;
 using Vexa.Middleware.CameraShake;
 using Vexa.Middleware.PostStack;
@@ -45,5 +47,17 @@ public static class ClientSurface
             typeof(Gui), typeof(GuiLayout), typeof(GuiOptions), typeof(GuiEvent), typeof(GuiSkin), typeof(GuiStyle),
             typeof(GuiStyleState), typeof(Gizmos))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
-        .Expose(typeof(UrlRequest), typeof(UploadHandler), typeof(WebForm), typeof(Web));
+        // A request is made through Requests, which confines its address; the engine's own makers take any file.
+        .ExposeMembers(typeof(UrlRequest), AllBut(typeof(UrlRequest), nameof(UrlRequest.Get), nameof(UrlRequest.Post), nameof(UrlRequest.Fetch)))
+        .ExposeMembers(typeof(Web), AllBut(typeof(Web), nameof(Web.GetText)))
+        .Expose(typeof(UploadHandler), typeof(WebForm));
+
+    /// <summary>The names of the public members that a type declares, but for some.</summary>
+    private static string[] AllBut(Type type, params string[] left_out) =>
+    [
+        .. type.GetMembers(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Where(member => member is not MethodInfo { IsSpecialName: true } && !left_out.Contains(member.Name))
+            .Select(member => member.Name)
+            .Distinct(),
+    ];
 }

@@ -1,4 +1,5 @@
 using System.IO;
+using standard;
 
 namespace ScriptHost;
 
@@ -14,8 +15,9 @@ public sealed partial class LuaManager
     [Script]
     public static void AddToLoadedList(string fullPath, string fileName)
     {
-        if (DevelopConfig.ENABLE_LUA_HOT_RELOAD && !m_AllLoadedLuaScripts.Exists(script => script.FullPath == fullPath))
-            m_AllLoadedLuaScripts.Add(new LuaScriptFileInfo(fullPath, fileName));
+        string full = ScriptFiles.Resolve(fullPath);
+        if (DevelopConfig.ENABLE_LUA_HOT_RELOAD && !m_AllLoadedLuaScripts.Exists(script => script.FullPath == full))
+            m_AllLoadedLuaScripts.Add(new LuaScriptFileInfo(full, fileName));
     }
 
     /// <summary>Makes as many checks at once as there are watched files.</summary>
@@ -65,14 +67,14 @@ public sealed partial class LuaManager
         /// <summary>The name of the module.</summary>
         public string FileName => fileName;
 
-        public DateTime LastWriteTime { get; set; } = File.GetLastWriteTimeUtc(fullPath);
+        public DateTime LastWriteTime { get; set; } = ScriptFiles.GetLastWriteTimeUtc(fullPath);
 
         /// <summary>A file that cannot be looked at counts as unchanged.</summary>
         public DateTime ReadWriteTime()
         {
             try
             {
-                return File.GetLastWriteTimeUtc(FullPath);
+                return ScriptFiles.GetLastWriteTimeUtc(FullPath);
             }
             catch (IOException)
             {

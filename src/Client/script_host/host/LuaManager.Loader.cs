@@ -23,21 +23,33 @@ public sealed partial class LuaManager
     /// A folder laid out as the content's "lua/", whose loose scripts come before all others; null in a released game. A run that
     /// reads its assets from the sources sets it, together with hot reload.
     /// </summary>
-    public static string? SourceFolder { get; set; }
+    public static string? SourceFolder
+    {
+        get => ScriptFiles.SourceFolder;
+        set => ScriptFiles.SourceFolder = value;
+    }
 
     public static void AddSearchPaths()
     {
         searchPaths.Clear();
         if (SourceFolder is { } sources)
-            AddPath(sources.EndsWith('/') ? sources : sources + "/");
-        AddPath(Util.DataPath + "lua/");
+            AddRoot(sources.EndsWith('/') ? sources : sources + "/");
+        AddRoot(Util.DataPath + "lua/");
         searchPaths.AddRange([.. s_subfolders, ""]);
     }
 
+    /// <exception cref="UnauthorizedAccessException">The folder lies outside the data, cache and package folders.</exception>
     [Script]
-    public static void AddPath(string rootPath) => searchPaths.AddRange([rootPath, .. s_subfolders.Select(folder => rootPath + folder)]);
+    public static void AddPath(string rootPath)
+    {
+        ScriptFiles.Resolve(rootPath);
+        AddRoot(rootPath);
+    }
 
-    /// <summary>The loose file of a module, or null. A rooted name is not tested.</summary>
+    /// <summary>
+    /// The loose file of a module, or null. A rooted name is taken as it is, if it lies inside the game's folders.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">A rooted name outside the data, cache and package folders.</exception>
     [Script]
     public static string? FindFile(string fileName)
     {
@@ -45,17 +57,17 @@ public sealed partial class LuaManager
             return "";
 
         string path = ToPath(fileName);
-        return Path.IsPathRooted(path) ? path : FindOnDisk(path);
+        return Path.IsPathRooted(path) ? ScriptFiles.Resolve(path) : FindOnDisk(path);
     }
 
     public byte[]? MyLoader(string filePath)
     {
         string? found = FindFile(filePath);
         string? localised = found is null ? null : Localise(found);
-        if (File.Exists(localised))
+        if (localised is not null && ScriptFiles.Exists(localised))
         {
             AddToLoadedList(localised, filePath);
-            return File.ReadAllBytes(localised);
+            return ScriptFiles.ReadAllBytes(localised);
         }
 
         return GetBytesInZZ(filePath.EndsWith(Extension, StringComparison.Ordinal) ? filePath[..^Extension.Length] : filePath)
@@ -107,9 +119,12 @@ public sealed partial class LuaManager
 
     private static string ToPath(string moduleName) => moduleName.Replace('.', '/') + Extension;
 
-    private static string? FindOnDisk(string path) => searchPaths.Select(root => root + path).FirstOrDefault(File.Exists);
+    private static void AddRoot(string rootPath) => searchPaths.AddRange([rootPath, .. s_subfolders.Select(folder => rootPath + folder)]);
 
-    private static byte[]? ReadFile(string? path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <summary>The first root that has the file. A root outside the game's folders, as a relative one may be, has none.</summary>
+    private static string? FindOnDisk(string path) => searchPaths.Select(root => root + path).FirstOrDefault(ScriptFiles.IsFileInside);
+
+    private static byte[]? ReadFile(string? path) => path is not null && ScriptFiles.Exists(path) ? ScriptFiles.ReadAllBytes(path) : null;
 
     private static string Localise(string path) =>
         App.lang_id != BaseLanguage && path.Contains(ConfigFolder) ? path.Replace(Extension, $"--l{App.lang_id}{Extension}") : path;

@@ -132,7 +132,7 @@ public sealed partial class LuaManager : Manager
 
     protected override void OnCreate()
     {
-        EngineLog.FailureStack = ScriptStacks.OfEntry;
+        EngineLog.FailureStack = ContentFaults.Omitted(ScriptStacks.OfEntry);
         restartGame();
     }
 

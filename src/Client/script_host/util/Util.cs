@@ -4,6 +4,7 @@ using System.Linq;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using standard;
 
 namespace ScriptHost;
 
@@ -65,7 +66,7 @@ public static partial class Util
     {
         try
         {
-            using FileStream stream = File.OpenRead(file);
+            using FileStream stream = ScriptFiles.OpenRead(file);
             return Convert.ToHexStringLower(MD5.HashData(stream));
         }
         catch (Exception exception)
@@ -116,6 +117,12 @@ public static partial class Util
         LastError = str;
         EngineLog.Error(str);
     }
+
+    /// <summary>
+    /// "file:line: " of the script whose call is under way, to stand before a message that is logged for it, as Lua's own
+    /// errors do; empty when no script is calling.
+    /// </summary>
+    public static string ScriptPlace() => LuaManager.luaEnv?.CallerPlace() is { Length: > 0 } place ? place + ": " : "";
 
     public static string getTraceBack() => Environment.StackTrace;
 

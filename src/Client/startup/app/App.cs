@@ -27,8 +27,8 @@ public static partial class App
     [Script] public static string lang_id_byUserLoacl = "";
     [Script] public static string? lang_id;
 
-    /// <summary>The local asset folder, ending with a separator.</summary>
-    [Script] public static string? asset_path;
+    /// <summary>The local asset folder, ending with a separator. Scripts read it, but do not move the cache.</summary>
+    [Script(ReadOnly = true)] public static string? asset_path;
     [Script] public static string? location;
     [Script] public static string[]? support_langs;
     [Script] public static bool NeedDrawVersion = true;

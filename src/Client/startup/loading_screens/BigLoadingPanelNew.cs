@@ -1,6 +1,7 @@
 using fast_ui;
 using mygui;
 using resource;
+using ScriptHost;
 using standard;
 using Vexa.Middleware.SoundEvents;
 
@@ -51,6 +52,16 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     private Image? _bar;
     private Text? _percent_text;
     private int _percent = -1;
+
+    /// <summary>
+    /// Whether this showing began before the binding for scripts was done, and the most of it that the bar showed since it
+    /// last showed something else; below 0 when it did not.
+    /// </summary>
+    private bool _follows_binding;
+
+    private float _binding_shown = NotShown;
+
+    private const float NotShown = -1;
 
     public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) =>
         (_fix_margins, _keep_when_hidden) = (false, true);
@@ -128,6 +139,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
         SetIndex(curIndex + 1);
         SetProgressBarValue(0);
+        _follows_binding = !BindingWarmUp.IsDone;
 
         // A loader may be handed over before the first update, and from then on the title is left alone.
         _title_text?.SetText(_title_str);
@@ -137,6 +149,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     protected override void OnHide()
     {
         (loader, is_private, _title_str, _percent) = (null, false, "", -1);
+        (_follows_binding, _binding_shown) = (false, NotShown);
         (curIndex, changeTime, dragBeginPos) = (FirstPicture - 1, 0, default);
         if (BaseMM.big_loading != null)
             BaseMM.big_loading.CheckCloseCallBack();
@@ -150,17 +163,35 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         float copied = CacheManager.copy_progress;
         if (copied != 0)
         {
+            _binding_shown = NotShown;
             _title_text?.SetText(LocalLang.GetLang("stat_install_game"));
             SetProgressBarValue(Maths.Clamp01(copied));
         }
         else if (loader is not null)
         {
             SetProgressBarValue(RateOf(loader));
+            _binding_shown = NotShown;
         }
-        else if (!string.IsNullOrEmpty(_title_str))
+        else
         {
-            _title_text?.SetText(_title_str);
+            ShowTheBindingForScripts();
+            if (!string.IsNullOrEmpty(_title_str))
+                _title_text?.SetText(_title_str);
         }
+    }
+
+    /// <summary>
+    /// With no loader to show, the bar shows how far the binding for scripts is, in a showing that began before it was
+    /// done, as the login waits for it: from where the binding is, though what the bar showed before was further on, and
+    /// never back when the binding finds more to do.
+    /// </summary>
+    private void ShowTheBindingForScripts()
+    {
+        if (!_follows_binding || BindingWarmUp.Share is var share && share <= _binding_shown)
+            return;
+
+        _binding_shown = share;
+        SetProgressBarValue(share);
     }
 
     protected override void OnClick(string id)

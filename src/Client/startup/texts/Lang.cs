@@ -76,7 +76,7 @@ public static class Lang
             text = _dict[id] = open + id + close;
         }
 
-        Log.LogError("GetString, lost id:{0}", id);
+        Log.LogError("{0}GetString, lost id:{1}", ScriptHost.Util.ScriptPlace(), id);
         return text;
     }
 }

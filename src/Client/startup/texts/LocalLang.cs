@@ -50,7 +50,7 @@ public static class LocalLang
         if (_langs?.GetValueOrDefault(id) is { } text)
             return Lang.Fill(text, args);
 
-        Log.LogError("GetLang, lost id:{0}", id);
+        Log.LogError("{0}GetLang, lost id:{1}", ScriptHost.Util.ScriptPlace(), id);
         return "{" + id + "}";
     }
 

@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Linq;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text.RegularExpressions;
-using mygui;
-using resource;
 using ScriptHost;
 using Vexa.Middleware.SoundEvents;
+using mygui;
+using resource;
+using standard;
 
 /// <summary>Small services that only the scripts use.</summary>
 [Script]
@@ -64,7 +65,7 @@ public static partial class UtilTool
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The caller asks for the answer itself; the request's time-out bounds the wait.")]
     public static string GetIpByURL(string url)
     {
-        using UrlRequest request = UrlRequest.Get(url);
+        using UrlRequest request = ScriptFiles.Get(url);
         request.Timeout = AddressEchoSeconds;
         request.MaxBytes = AddressEchoMaxBytes;
         request.Send().Wait();

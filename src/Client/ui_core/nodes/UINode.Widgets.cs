@@ -20,7 +20,7 @@ public sealed partial class UINode
         if (img is { } image)
             image.SetSprite(sprite);
         else
-            Log.LogError("SetSprite, no sprite! path:{0}", _name);
+            Log.LogError("{0}SetSprite, no sprite! path:{1}", ScriptHost.Util.ScriptPlace(), _name);
     }
 
     public RawImage? raw_image => _graphic as RawImage;

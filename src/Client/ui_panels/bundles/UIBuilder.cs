@@ -69,7 +69,8 @@ public static class UIBuilder
         if (load_async || !sync_show)
         {
             bool has_arrived = false;
-            LocalResManager.LoadGameObjectAsync(pathname, loaded => (template, has_arrived) = (loaded, true));
+            LocalResManager.LoadAssetAsync(
+                pathname, typeof(SceneObject), loaded => (template, has_arrived) = (loaded as SceneObject, true), reportsFailure: false);
             while (!has_arrived)
                 yield return null;
         }
@@ -78,11 +79,9 @@ public static class UIBuilder
             template = LocalResManager.LoadAsset<SceneObject>(pathname);
         }
 
+        // The panel tells of a template that is not there, in the words of a content fault.
         if (template == null)
-        {
-            EngineLog.Error("Load Asset Error:" + pathname);
             yield break;
-        }
 
         if (load_async)
             EngineLog.Info("Async Load Asset Done" + pathname);

@@ -94,7 +94,7 @@ public abstract partial class UILogic
         LoadError = $"The panel {LogName} could not be loaded from {path}: it is missing or damaged.";
         (FailedLoads, LastFailedLoad) = (FailedLoads + 1, (GetType(), LoadError));
         if (s_reported_paths.Add(res_id))
-            EngineLog.Error(LoadError);
+            ContentFaults.Report(LoadError);
         OnLoadFailed();
         LoadFailedEvent?.Invoke(GetType(), LoadError);
     }
@@ -154,7 +154,7 @@ public abstract partial class UILogic
         if (ResMgr.IsLocalMode())
             return UIBuilder.BuildFromLocal(node, LocalPathOf(res_id), Res, _sync_show);
 
-        _bundle = ResMgr.GetUIBundle(res_id, this);
+        _bundle = ResMgr.FindUIBundle(res_id, this);
         return _bundle is null ? null : UIBuilder.BuildFromBundle(node, _bundle, _keep_prefab);
     }
 }

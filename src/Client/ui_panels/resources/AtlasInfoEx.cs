@@ -64,7 +64,7 @@ public sealed class AtlasInfoEx : IRelease
 
         sprite = CreateSprite(_info, name, _tex, false);
         if (sprite == null)
-            Log.LogError("GetSprite, cant find sprite:{0} in item:{1}", name, _item?.RelPathname);
+            Log.LogError("{0}GetSprite, cant find sprite:{1} in item:{2}", ScriptHost.Util.ScriptPlace(), name, _item?.RelPathname);
         return _sprites[name] = sprite;
     }
 

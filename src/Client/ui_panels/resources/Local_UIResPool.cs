@@ -129,7 +129,7 @@ public sealed class Local_UIResPool : UIResPoolBase
         else if (path is not null)
             sprite = LocalResManager.LoadSprite(path);
         else
-            Log.LogError("Sprite Map中找不到对应sprite, id:{0} sprite_name:{1} {2}", id, name, Util.LuaTraceback());
+            Log.LogError("{0}Sprite Map中找不到对应sprite, id:{1} sprite_name:{2} {3}", Util.ScriptPlace(), id, name, Util.LuaTraceback());
     }
 
     /// <summary>Rewrites no records here, but for those of the item templates that it meets.</summary>

@@ -56,12 +56,16 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
     [Script]
     public UIBundle? GetBundle(string res_id, object? user, int speed)
     {
-        if (FindPanelRecord(res_id) is { } record && UIBundle.IsUsable(record))
-            return _bundle_cache.GetBundle(res_id, user, speed, record);
+        if (FindBundle(res_id, user, speed) is { } bundle)
+            return bundle;
 
         Log.LogError("GetUIBundle, res_id:{0}, UI 资源找不到!", res_id);
         return null;
     }
+
+    /// <summary>The same, for a caller that reports an unknown panel itself.</summary>
+    internal UIBundle? FindBundle(string res_id, object? user, int speed) =>
+        FindPanelRecord(res_id) is { } record && UIBundle.IsUsable(record) ? _bundle_cache.GetBundle(res_id, user, speed, record) : null;
 
     /// <summary>
     /// One file as a bundle, with a reference for <paramref name="user"/>. A cached one keeps its own callback.
@@ -160,7 +164,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
     public void OnLoadFailed(string msg, string? id)
     {
         LastError = string.Format(CultureInfo.InvariantCulture, "{0}, path:{1}, id:{2}", msg, GetLastGoInfo(), id);
-        Log.LogError("{0}", LastError);
+        Log.LogError("{0}{1}", ScriptHost.Util.ScriptPlace(), LastError);
     }
 
     /// <summary>The path of the node that is being resolved, if any.</summary>

@@ -13,9 +13,10 @@ public static partial class LuaUIUtil
 
     /// <summary>Answers with (caller, the service's number), or with (caller, -3, what went wrong).</summary>
     /// <param name="fileName">The record's name, without its extension.</param>
+    /// <exception cref="UnauthorizedAccessException">The path lies outside the data, cache and package folders.</exception>
     public static void uploadFightRecord(string path, string fileName, LuaFunction? callback = null, LuaTable? caller = null)
     {
-        if (callback is not null && !File.Exists(path))
+        if (!ScriptFiles.Exists(path) && callback is not null)
             Answer(callback, caller, UploadFailed, "file not exists");
         else
             Task.Run(UploadMultipleFiles(OnCurrentServer(App.platform.record_url_ftm), path, fileName, callback, caller));
@@ -26,7 +27,7 @@ public static partial class LuaUIUtil
     /// </summary>
     public static void downLoadFightRecord(string path, string fileName, LuaFunction? callback = null, LuaTable? caller = null)
     {
-        if (File.Exists(path))
+        if (ScriptFiles.Exists(path))
         {
             Answer(callback, caller, 1, 0);
             return;
@@ -40,11 +41,11 @@ public static partial class LuaUIUtil
     {
         string fileName = name + RecordExtension;
         var form = new WebForm();
-        form.AddFile("file", File.ReadAllBytes(path), fileName, "application/txt");
+        form.AddFile("file", ScriptFiles.ReadAllBytes(path), fileName, "application/txt");
         form.AddField("sign", RecordSignature.Of(fileName));
         form.AddField("fileName", fileName);
 
-        using var request = UrlRequest.Post(url, form);
+        using var request = ScriptFiles.Post(url, form);
         request.Timeout = UploadTimeoutSeconds;
         yield return Task.Call(SendAndWait(request));
         if (request.Error is not null)
@@ -63,21 +64,23 @@ public static partial class LuaUIUtil
 
     public static IEnumerator DownLoadMultipleFiles(string url, string path, LuaFunction? callback, LuaTable? caller)
     {
-        using var request = UrlRequest.Get(url);
+        ScriptFiles.Resolve(path);
+        using var request = ScriptFiles.Get(url);
         request.Timeout = DownloadTimeoutSeconds;
         yield return Task.Call(SendAndWait(request));
         if (request.Error is null)
-            File.WriteAllBytes(path, request.Bytes);
+            ScriptFiles.WriteAllBytes(path, request.Bytes);
         Answer(callback, caller, request.Error is null ? request.Bytes.Length : 0, request.Error);
     }
 
     /// <summary>Answers with the texture, or with (0, what went wrong).</summary>
-    public static void httpDownloadTexture(string url, LuaFunction? callback) => Task.Run(DownloadTexture(url, callback));
+    /// <exception cref="UnauthorizedAccessException">An address other than a server's or a file inside the game's folders.</exception>
+    public static void httpDownloadTexture(string url, LuaFunction? callback) => Task.Run(DownloadTexture(ScriptFiles.CheckUrl(url), callback));
 
     public static void delFile(string path)
     {
-        if (File.Exists(path))
-            File.Delete(path);
+        if (ScriptFiles.Exists(path))
+            ScriptFiles.Delete(path);
     }
 
     public static string? getResUrlPath() => App.asset_path;
@@ -87,7 +90,7 @@ public static partial class LuaUIUtil
 
     private static IEnumerator DownloadTexture(string url, LuaFunction? callback)
     {
-        using var request = UrlRequest.Get(url);
+        using var request = ScriptFiles.Get(url);
         yield return Task.Call(SendAndWait(request));
         if (callback is not { IsValid: true })
             yield break;

@@ -65,6 +65,8 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
 
     public bool LeavesGamma => correctionType == CorrectionType.LINEAR_TO_GAMMA;
 
+    public bool IsGammaConversion => correctionType == CorrectionType.LINEAR_TO_GAMMA;
+
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         if (gammaCorrectionShader == null)

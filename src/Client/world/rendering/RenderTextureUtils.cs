@@ -58,14 +58,18 @@ public static class RenderTextureUtils
         }
     }
 
-    /// <summary>False, with nothing written, for a path outside the game's own data and cache folders.</summary>
+    /// <summary>False, with nothing written, for a path outside the game's own data, cache and package folders.</summary>
     [Script]
     public static bool SaveRenderTextureToJPG(RenderTexture rt, string path)
     {
         // Scripts name the path, and have no other way to write a file: this must not become one to write any file.
-        if (!IsInside(path, Application.PersistentFolder) && !IsInside(path, Application.CacheFolder))
+        try
         {
-            EngineLog.Error($"A picture is not saved outside the game's folders: {path}");
+            path = ScriptFiles.Resolve(path);
+        }
+        catch (UnauthorizedAccessException refused)
+        {
+            EngineLog.Error($"A picture is not saved outside the game's folders: {refused.Message}");
             return false;
         }
 
@@ -73,14 +77,7 @@ public static class RenderTextureUtils
         GLUtils.ReadPixels(pixels, rt);
         byte[] jpeg = pixels.EncodeJpeg(BestJpegQuality);
         EngineObject.Destroy(pixels);
-        File.WriteAllBytes(path, jpeg);
+        ScriptFiles.WriteAllBytes(path, jpeg);
         return true;
-    }
-
-    private static bool IsInside(string path, string folder)
-    {
-        string relative = Path.GetRelativePath(Path.GetFullPath(folder), Path.GetFullPath(path));
-        return relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-            && !Path.IsPathRooted(relative);
     }
 }

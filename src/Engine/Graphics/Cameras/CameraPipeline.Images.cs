@@ -88,6 +88,7 @@ internal sealed partial class CameraPipeline
         Context.SetCameraTarget();
     }
 
+    /// <summary>The effects that change the image, less each conversion into gamma that the effect before it takes over.</summary>
     private static void FindNeededEffects(Camera camera, List<IImageEffect> effects)
     {
         camera.SceneObject.GetRunning(effects);
@@ -95,6 +96,12 @@ internal sealed partial class CameraPipeline
         {
             if (!effects[i].IsNeeded(camera))
                 effects.RemoveAt(i);
+        }
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var isFollowed = i + 1 < effects.Count && effects[i + 1].IsGammaConversion;
+            if (effects[i].TakesOverGamma(isFollowed) && isFollowed)
+                effects.RemoveAt(i + 1);
         }
     }
 

@@ -91,8 +91,12 @@ internal sealed partial class CameraPipeline(RenderModule module)
         (Context.View, Context.Projection) = (view, projection);
         Context.SetLighting(_lighting);
         var clearsColor = Covers(camera) && !SkyHidesClearColor(camera);
-        Context.Clear(camera.ClearMode != ClearMode.Nothing, clearsColor ? camera.BackgroundColor : null);
+        var leavesDepthOut = CanLeaveDepthOut(camera, hasImage: image != null);
+        Context.Clear(camera.ClearMode != ClearMode.Nothing && !leavesDepthOut, clearsColor ? camera.BackgroundColor : null);
+        if (leavesDepthOut)
+            PostponeDepthClear();
 
+        Context.LeavesDepthOut = leavesDepthOut;
         camera.RunCommandBuffers(CameraStage.BeforeOpaque);
         DrawItems(camera, 0, _queue.OpaqueCount);
         MakeDepthTextures(camera);
@@ -100,6 +104,7 @@ internal sealed partial class CameraPipeline(RenderModule module)
         DrawSky(camera);
         camera.RunCommandBuffers(CameraStage.BeforeOpaqueImageEffects);
         DrawItems(camera, _queue.OpaqueCount, _queue.Count);
+        Context.LeavesDepthOut = false;
         camera.SceneObject.NotifyRunning<ICameraListener>(static listener => listener.OnPostRender());
 
         camera.RunCommandBuffers(CameraStage.BeforeImageEffects);

@@ -19,4 +19,17 @@ public interface IImageEffect
     /// image of the camera is then written into its target as it stands, not encoded as light a second time.
     /// </summary>
     bool LeavesGamma => false;
+
+    /// <summary>
+    /// True for an effect that only converts light into gamma values. The camera leaves it out where the effect before it
+    /// writes its result in gamma itself (<see cref="TakesOverGamma"/>): a full-screen pass less.
+    /// </summary>
+    bool IsGammaConversion => false;
+
+    /// <summary>
+    /// Asked before each render that runs the effect, with true where a conversion into gamma values follows it and with
+    /// false where none does: whether its results are written in gamma values in place of that conversion. An effect that
+    /// says so reports <see cref="LeavesGamma"/> until it is asked again.
+    /// </summary>
+    bool TakesOverGamma(bool isFollowed) => false;
 }

@@ -38,6 +38,20 @@ internal sealed class DrawContext(RenderModule module)
     public bool IsBlittingWithDepth => _state.IsBlitting && _state.BlitsWithDepth;
     public bool IsDrawingShadows => _state.IsDrawingShadows;
 
+    /// <summary>
+    /// Draws see no depth buffer: none of them tests against anything but a cleared one or writes to it, so the clear waits
+    /// for whoever draws into that depth next, and each pixel is drawn without reading or writing depth.
+    /// </summary>
+    public bool LeavesDepthOut
+    {
+        get => _state.LeavesDepthOut;
+        set
+        {
+            if (value != _state.LeavesDepthOut)
+                Changed.LeavesDepthOut = value;
+        }
+    }
+
     /// <summary>Textures and colours reach shaders in sRGB. A camera's image effects are never part of that.</summary>
     public bool IsInGamma => IsOverlay || (!IsBlitting && Camera.OrNull() is { DrawsInGamma: true });
 
@@ -420,5 +434,6 @@ internal sealed class DrawContext(RenderModule module)
         public bool IsBlitting;
         public bool BlitsWithDepth;
         public bool IsDrawingShadows;
+        public bool LeavesDepthOut;
     }
 }

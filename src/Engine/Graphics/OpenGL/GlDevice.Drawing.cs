@@ -73,7 +73,7 @@ internal sealed unsafe partial class GlDevice
             var isTwoSided = item.ShadowCasting == ShadowCasting.TwoSided;
             return state with { Offset = s_shadowOffset, Cull = isTwoSided ? FaceCulling.Off : state.Cull };
         }
-        return context.IsOverlay ? state with { DepthTest = DepthTest.Off } : state;
+        return context.IsOverlay || context.LeavesDepthOut ? state with { DepthTest = DepthTest.Off } : state;
     }
 
     private bool SetUpMaterial(DrawContext context, in DrawItem item, Shader shader, ShaderPass pass, DrawFeatures features)

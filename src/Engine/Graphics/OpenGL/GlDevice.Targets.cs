@@ -79,13 +79,17 @@ internal sealed unsafe partial class GlDevice
     private void Apply(DrawContext context)
     {
         var (color, depth, secondColor) = context.Targets;
-        ClearIfPending(color, color: true, depth: depth == null);
-        ClearIfPending(depth, color: false, depth: true);
+        // A blit that keeps no depth test of its own neither tests nor writes depth, so its target's is left as it is.
+        var usesDepth = !(context.LeavesDepthOut || context.IsBlitting && !context.IsBlittingWithDepth) || color == null;
+        ClearIfPending(color, color: true, depth: depth == null && usesDepth);
+        if (usesDepth)
+            ClearIfPending(depth, color: false, depth: true);
         if (_applied == (context.Version, _objects.ReleaseCount))
             return;
 
         var colorSurface = color != null ? GpuOf(color) : null;
-        Attach(colorSurface, depth != null ? GpuOf(depth) : colorSurface, secondColor != null ? GpuOf(secondColor) : null);
+        var depthSurface = !usesDepth ? null : depth != null ? GpuOf(depth) : colorSurface;
+        Attach(colorSurface, depthSurface, secondColor != null ? GpuOf(secondColor) : null);
         var area = context.Viewport;
         _gl.Viewport(area.X, area.Y, (uint)area.Width, (uint)area.Height);
         SetScissor(context.Scissor);
@@ -108,8 +112,9 @@ internal sealed unsafe partial class GlDevice
             return;
 
         texture.PendingClear = (pending.Color && !clearsColor, pending.Depth && !clearsDepth);
+        // Without a depth buffer where none is cleared, so that draws that leave the depth out follow in the same state.
         var surface = GpuOf(texture);
-        Attach(surface, surface, null);
+        Attach(surface, clearsDepth || !surface.HasColor ? surface : null, null);
         _applied = null;
         _state.AllowAllWrites();
         _setUp = default;

@@ -18,6 +18,7 @@ public sealed class Texture2D : Texture
 {
     private byte[]?[] _levels = [];
     private TextureChanges _written;
+    private (int Revision, bool IsKnown, bool IsOpaque) _opacity;
 
     public Texture2D(
         int width, int height, TextureFormat format = TextureFormat.Rgba32, bool mipMaps = false, bool linear = false)
@@ -42,6 +43,20 @@ public sealed class Texture2D : Texture
 
     /// <summary>Counts the pixels' publishing by <see cref="Apply"/>, for what is made from them and must follow them.</summary>
     public int Revision { get; private set; }
+
+    /// <summary>
+    /// Whether every pixel has an alpha of one, so that it hides what it is drawn over wherever it covers it. Looked at
+    /// again after each <see cref="Apply"/>.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opacity.Revision != Revision || !_opacity.IsKnown)
+                _opacity = (Revision, true, Format == TextureFormat.Rgb24 || HasNoClearPixel());
+            return _opacity.IsOpaque;
+        }
+    }
 
     /// <summary>What was applied and has not reached the GPU yet.</summary>
     internal TextureChanges Applied { get; set; }
@@ -209,6 +224,34 @@ public sealed class Texture2D : Texture
         Resize(bitmap.Width, bitmap.Height);
         SetPixels32(bitmap.Pixels);
         Apply();
+    }
+
+    private bool HasNoClearPixel()
+    {
+        var level = Level(0);
+        if (Format == TextureFormat.Alpha8)
+            return !level.AsSpan().ContainsAnyExcept(byte.MaxValue);
+
+        // Red, green, blue, alpha: the alpha is the last byte of each pixel's word.
+        var alphaBits = BitConverter.IsLittleEndian ? 0xFF000000 : 0x000000FF;
+        return AllOpaque(MemoryMarshal.Cast<byte, uint>(level.AsSpan()), alphaBits);
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<uint> pixels, uint alphaBits)
+    {
+        var vectors = MemoryMarshal.Cast<uint, System.Numerics.Vector<uint>>(pixels);
+        var mask = new System.Numerics.Vector<uint>(alphaBits);
+        foreach (var vector in vectors)
+        {
+            if ((vector & mask) != mask)
+                return false;
+        }
+        for (var i = vectors.Length * System.Numerics.Vector<uint>.Count; i < pixels.Length; i++)
+        {
+            if ((pixels[i] & alphaBits) != alphaBits)
+                return false;
+        }
+        return true;
     }
 
     private RectInt WholeLevel(int mip) => new(0, 0, MipWidth(mip), MipHeight(mip));

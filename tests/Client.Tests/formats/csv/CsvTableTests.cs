@@ -65,7 +65,7 @@ public sealed class CsvTableTests : IDisposable
     [Fact]
     public void AColumnWithoutAConverterIsReportedOnceAndFailsOnItsFirstCell()
     {
-        _client.Engine.TolerateErrors();
+        _client.Engine.TolerateErrors("GetSetHandler 不支持的类型:Double", "cannot be converted to the type of 'weight'");
         Parse("id,weight");
         Assert.Equal(0, Parse("id,weight", "1,2.5")[1]?.weight);
         Assert.Single(_client.Errors, error => error == "GetSetHandler 不支持的类型:Double");

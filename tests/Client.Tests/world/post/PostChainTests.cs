@@ -242,6 +242,30 @@ public sealed class PostChainTests : PostScene
         Assert.True(Pictures.DifferingShare(inFinalPass, Shoot()) > 0.5);
     }
 
+    /// <summary>
+    /// Where the camera converts the chain's light into gamma values for an effect after it, as the highest level's glow
+    /// wants, the final pass writes them itself and the conversion's pass is left out; the picture is the one that the
+    /// conversion gives, but for the rounding of the float image between. An effect between them keeps the conversion.
+    /// </summary>
+    [Fact]
+    public void TheFinalPassTakesOverTheGammaConversionThatFollowsIt()
+    {
+        Stage.Camera.AllowHdr = true;
+        var between = Stage.Camera.SceneObject.Add<Copy>();
+        Stage.Camera.SceneObject.Add<GammaCorrection>().SetForSceneCamera();
+        Stage.Camera.SceneObject.Add<Copy>().IsOn = true;
+        Start();
+        (_post.isBloomOn, _post.isColorOn, _post.isFaxxOn) = (true, true, true);
+        Bitmap takenOver = Shoot();
+        Assert.True(_post.LeavesGamma);
+
+        between.IsOn = true;
+        Bitmap converted = Shoot();
+        Assert.False(_post.LeavesGamma);
+        Assert.True(Diorama.CountChanges(Plain, converted) > 100);
+        Assert.Equal(0, takenOver.Pixels.Zip(converted.Pixels).Count(pair => Apart(pair.First, pair.Second) > 1));
+    }
+
     [Fact]
     public void ACameraKeepsItsOwnTarget()
     {
@@ -302,6 +326,16 @@ public sealed class PostChainTests : PostScene
         Client.Step(3);
 
         Assert.Equal(0, Allocations.Of(() => Client.Step()));
+    }
+
+    /// <summary>An effect that copies the image while it is on.</summary>
+    private sealed class Copy : Behaviour, IImageEffect
+    {
+        public bool IsOn { get; set; }
+
+        public bool IsNeeded(Camera camera) => IsOn;
+
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination);
     }
 
     /// <summary>A look-up strip of 16 squares of 16 levels, each channel mapped alone.</summary>

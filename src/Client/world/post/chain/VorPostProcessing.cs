@@ -16,7 +16,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// <summary>Held once: a span of constants written at the call was made anew at every frame (72 B).</summary>
     private static readonly int[] s_byEdgesPasses = [EdgesPass, OnEdgesPass];
 
-    private const string EncodedImageKeyword = "ENCODED_IMAGE";
+    private const string EncodedImageKeyword = "ENCODED_IMAGE", ToGammaKeyword = "TO_GAMMA";
     private static readonly PropertyKey s_rawImage = "_MainTexRaw";
 
     [Script] public static VorPostProcessing? instance;
@@ -31,6 +31,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     private bool _isSupported = true;
     private bool _isStart;
     private bool _hasDepth;
+    private bool _writesGamma;
     private int _depth;
 
     /// <summary>Where the camera drew before it was given the chain's buffers: the screen, unless a picture is being taken.</summary>
@@ -124,6 +125,15 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         return false;
     }
 
+    /// <summary>Off, a conversion after the chain runs as a pass of its own, as it did before the chain took it over.</summary>
+    public bool MayTakeOverGamma { get; set; } = true;
+
+    /// <summary>The final pass converts its colour itself, where it runs through its material.</summary>
+    public bool TakesOverGamma(bool isFollowed) =>
+        _writesGamma = isFollowed && MayTakeOverGamma && _isSupported && _isStart && _finalMaterial != null && _colorTexture != null;
+
+    public bool LeavesGamma => _writesGamma;
+
     public void OnRenderImage(RenderTexture? source, RenderTexture? destination)
     {
         if (source == null)
@@ -135,6 +145,8 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
 
         if (_finalMaterial != null && _colorPost != null)
             FxaaPostProcessing.CheckAndSetFeature(_finalMaterial, ColorGradingProcessing.FinalKeyword, _colorPost.GradesInFinalPass);
+        if (_finalMaterial != null)
+            FxaaPostProcessing.CheckAndSetFeature(_finalMaterial, ToGammaKeyword, _writesGamma);
         RenderTexture image = _colorTexture != null ? RunEffects(source, _colorTexture) : source;
         bool composited = _colorTexture != null && _finalMaterial != null && AntialiasesByEdges
             && CompositeByEdges(image, destination, _finalMaterial, ReadsStoredBytes(image));

@@ -1,0 +1,281 @@
+using System.Diagnostics;
+using System.IO;
+using System.Security.Cryptography;
+using Vexa.Desktop;
+using Vexa.Engine.Platform;
+using EventLog = Vexa.Desktop.EventLog;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// A data folder whose files someone or something has damaged, started in this process against the honest servers. The
+/// real executable meets a few of the same damages in Game.Tests, one for each road: a bundle, the index, the preferences.
+/// </summary>
+public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanInstall>, IDisposable
+{
+    public enum Damage
+    {
+        Truncated,
+        Empty,
+        Zeros,
+        OneByteFlipped,
+        Deleted,
+        AnotherFilesContent,
+
+        /// <summary>Other bytes of the same size and checksum, which only the signed hash tells apart.</summary>
+        SameSizeAndChecksum,
+
+        /// <summary>A folder, with something in it, where the file should be.</summary>
+        Folder,
+
+        /// <summary>A file that its owner may not read or write, which only a user other than root meets.</summary>
+        Unreadable,
+    }
+
+    private const string Downloaded = "af_10_3_need_download";
+
+    /// <summary>The user that the unreadable files are tried as, where the tests run as root.</summary>
+    private const int Nobody = 65534;
+
+    /// <summary>What the content server sends, one of each kind; the first are also damaged in every other way.</summary>
+    private static readonly string[] s_served =
+    [
+        "assets/lua/LuaScripts.zz", "assets/ui_login.ab", "assets/base_ui_deps.txt", "assets/lang/lang--len.txt",
+        "assets/share_assets-filelist--len.txt", "assets/share_assets-filelist--len.sha256",
+        "assets/share_assets-filelist--len.sig", "assets/scene.sdr", "assets/animat/stand_idle.ani", "assets/net/proto.txt",
+    ];
+
+    /// <summary>How many of <see cref="s_served"/> are damaged in every way, and not only by a folder or a lock.</summary>
+    private const int ServedInEveryWay = 7;
+
+    /// <summary>What only the client writes: the cache's index, the stored list's version, the preferences.</summary>
+    private static readonly string[] s_own = ["assets/filelist.txt", "assets/version.txt", "prefs.ini"];
+
+    /// <summary>
+    /// The client's records beside the cache: the engine's settings, the events, the marker of a run under way, and the
+    /// draft that a file is written to before it is renamed over the old one, left by a run that was killed.
+    /// </summary>
+    private static readonly string[] s_records = ["settings.json", EventLog.FileName, "temp/cc.log", "prefs.ini.tmp"];
+
+    /// <summary>What the desktop host keeps before the game starts: the device's id and the lock of the run.</summary>
+    private static readonly string[] s_host = ["device_id", "instance.lock"];
+
+    private readonly TempFolder _data = new();
+    private readonly CleanInstall _clean;
+
+    public DamagedCacheTests(CleanInstall clean) => _clean = clean;
+
+    public static TheoryData<string, Damage> Cases
+    {
+        get
+        {
+            var cases = new TheoryData<string, Damage>();
+            foreach (string file in s_served.Take(ServedInEveryWay).Concat(s_own))
+            {
+                foreach (var damage in Enum.GetValues<Damage>().Where(damage => damage < Damage.Folder))
+                {
+                    if (damage != Damage.SameSizeAndChecksum || s_served.Contains(file))
+                        cases.Add(file, damage);
+                }
+            }
+
+            foreach (string file in s_served.Concat(s_own).Concat(s_records).Concat(s_host))
+                cases.Add(file, Damage.Folder);
+            return cases;
+        }
+    }
+
+    public static TheoryData<string> EveryKind => [.. s_served.Concat(s_own).Concat(s_records).Concat(s_host)];
+
+    private static bool IsRoot => Environment.IsPrivilegedProcess;
+
+    public void Dispose() => _data.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ADamagedCacheReachesTheLoginScreenRepairedAndRunsNothingDamaged(string file, Damage damage) => Check(file, damage);
+
+    /// <remarks>Root reads any file, so as root these run again in a process of another user.</remarks>
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void AnUnreadableFileIsReplacedAndTheGameReachesTheLoginScreen(string file)
+    {
+        Assert.SkipWhen(IsRoot, $"Root reads any file; {nameof(UnreadableFilesAreTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
+        Check(file, Damage.Unreadable);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task UnreadableFilesAreTriedAsAUserWhoIsNotRoot()
+    {
+        Assert.SkipUnless(IsRoot, "Not root: the unreadable files are tried in this process.");
+        Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists("/usr/bin/setpriv"), "Needs setpriv to run as another user.");
+
+        string method = $"{typeof(DamagedCacheTests).FullName}.{nameof(AnUnreadableFileIsReplacedAndTheGameReachesTheLoginScreen)}";
+        var start = new ProcessStartInfo(
+            "/usr/bin/setpriv",
+            [$"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet", typeof(DamagedCacheTests).Assembly.Location,
+                "-method", method, "-noColor", "-failSkips"])
+        { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["HOME"] = Path.GetTempPath();
+        using var run = Process.Start(start)!;
+        var errorsRead = run.StandardError.ReadToEndAsync();
+        string output = await run.StandardOutput.ReadToEndAsync();
+        string errors = await errorsRead;
+        await run.WaitForExitAsync();
+
+        Assert.True(run.ExitCode == 0, $"{output}\n{errors}");
+        Assert.Contains($"Total: {EveryKind.Count}, Errors: 0, Failed: 0, Skipped: 0", output);
+    }
+
+    private void Check(string file, Damage damage)
+    {
+        if (s_host.Contains(file))
+        {
+            CheckHostFile(file, damage);
+            return;
+        }
+
+        CopyFolder(_clean.Folder.Path, _data.Path);
+        File.Delete(_data[EventLog.FileName]);
+        Spoil(_data[file], _clean.Folder[file == "assets/ui_home.ab" ? "assets/ui_login.ab" : "assets/ui_home.ab"], damage);
+
+        // Damaged content that ran would show as a logged error, which fails the start.
+        using (PlayToLoginScreen())
+        {
+        }
+
+        Assert.Equal(CachedFiles(_clean.Folder.Path), CachedFiles(_data.Path));
+        if (s_served.Contains(file))
+        {
+            Assert.Equal(Hash(_clean.Folder[file]), Hash(_data[file]));
+            return;
+        }
+
+        AssertWholeFileOrNone(file);
+        if (!s_own.Contains(file))
+            return;
+
+        // The client's own files have no copy to compare with: what they say must hold at the next start.
+        AssertReadable(file);
+        File.Delete(_data[EventLog.FileName]);
+        using TestGame again = PlayToLoginScreen();
+        Assert.DoesNotContain(Downloaded, again.Events);
+    }
+
+    /// <summary>The host's files are read before any game runs; the executable's own start meets them in Game.Tests.</summary>
+    private void CheckHostFile(string file, Damage damage)
+    {
+        Spoil(_data[file], other: "", damage);
+        if (file == "device_id")
+        {
+            string id = DesktopDevice.LoadUniqueId(_data.Path);
+            Assert.Equal(id, DesktopDevice.LoadUniqueId(_data.Path));
+        }
+        else
+        {
+            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, out string refusal);
+            Assert.True(held != null, refusal);
+        }
+
+        AssertWholeFileOrNone(file);
+    }
+
+    private static void Spoil(string path, string other, Damage damage)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[] bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        switch (damage)
+        {
+            case Damage.Truncated:
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case Damage.Empty:
+                File.WriteAllBytes(path, []);
+                break;
+            case Damage.Zeros:
+                File.WriteAllBytes(path, new byte[bytes.Length]);
+                break;
+            case Damage.OneByteFlipped:
+                bytes[bytes.Length / 2] ^= 0x55;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case Damage.Deleted:
+                File.Delete(path);
+                break;
+            case Damage.AnotherFilesContent:
+                File.Copy(other, path, overwrite: true);
+                break;
+            case Damage.SameSizeAndChecksum:
+                File.WriteAllBytes(path, CrcForgery.Matching(bytes, "damaged"u8.ToArray()));
+                break;
+            case Damage.Folder:
+                File.Delete(path);
+                File.WriteAllText(Path.Join(Directory.CreateDirectory(path).FullName, "inside"), "left here");
+                break;
+            case Damage.Unreadable:
+                // The marker of a run lives only while a game runs, so it is made for the damage.
+                File.WriteAllBytes(path, bytes);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+        }
+    }
+
+    private static string Hash(string path) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    /// <summary>A hash of each resource file. The client's own files may differ in order and in what damage left there.</summary>
+    private static Dictionary<string, string> CachedFiles(string folder) => Directory
+        .GetFiles(Path.Combine(folder, "assets"), "*", SearchOption.AllDirectories)
+        .Where(file => !s_own.Contains(Path.GetRelativePath(folder, file)))
+        .ToDictionary(file => Path.GetRelativePath(folder, file), Hash);
+
+    /// <summary>What stood in the file's place has gone: the file is whole and its owner's to read, or it is not there.</summary>
+    private void AssertWholeFileOrNone(string file)
+    {
+        Assert.False(Directory.Exists(_data[file]), $"{file} is still a folder");
+        if (!OperatingSystem.IsWindows() && File.Exists(_data[file]))
+            Assert.True(File.GetUnixFileMode(_data[file]).HasFlag(UnixFileMode.UserRead), $"{file} is still unreadable");
+    }
+
+    /// <summary>Every line of the client's own text files is a name, "=" and a value, or an entry of the index.</summary>
+    private void AssertReadable(string file)
+    {
+        char separator = file.EndsWith("filelist.txt", StringComparison.Ordinal) ? ',' : '=';
+        foreach (string line in File.ReadAllLines(_data[file]).Where(line => line.Length > 0))
+            Assert.True(line.Contains(separator) && !line.Any(char.IsControl) && !line.Contains('\uFFFD'), $"'{line}' in {file}");
+    }
+
+    private TestGame PlayToLoginScreen() => Start(_data.Path).WaitFor(TestGame.LoginShown);
+
+    private static TestGame Start(string data)
+    {
+        var host = new TestHost();
+        host.Folders = HostFolders.CreateIn(data, host.Folders.Package);
+        return new TestGame(host: host).Start();
+    }
+
+    /// <summary>A data folder that one start has filled, shared by the cases, which copy it.</summary>
+    public sealed class CleanInstall : IDisposable
+    {
+        public CleanInstall()
+        {
+            using (DamagedCacheTests.Start(Folder.Path).WaitFor(TestGame.LoginShown))
+            {
+            }
+        }
+
+        public TempFolder Folder { get; } = new();
+
+        public void Dispose() => Folder.Dispose();
+    }
+}

@@ -1,0 +1,48 @@
+using System.IO;
+using ScriptHost;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>What managed code logs for a script that called it names the script's module and line.</summary>
+public sealed class ScriptPlaceTests : IDisposable
+{
+    private readonly TempFolder _scripts = new();
+    private readonly TestClient _client = new();
+
+    public ScriptPlaceTests()
+    {
+        _ = new TestScripts();
+        LuaManager.AddPath(_scripts.Path + "/");
+    }
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _scripts.Dispose();
+    }
+
+    [Theory]
+    [InlineData("CS.Lang.GetString('no_such_text_id')", "GetString, lost id:no_such_text_id")]
+    [InlineData("CS.Lang.GetString('no_such_filled_id', 1)", "GetString, lost id:no_such_filled_id")]
+    [InlineData("CS.LocalLang.GetLang('no_such_local_id')", "GetLang, lost id:no_such_local_id")]
+    [InlineData("coroutine.wrap(function() CS.Lang.GetString('no_such_routine_id') end)()", "GetString, lost id:no_such_routine_id")]
+    public void A_missing_text_that_a_script_asks_for_names_the_scripts_file_and_line(string call, string message)
+    {
+        File.WriteAllText(_scripts["Probe.lua"], $"local Probe = {{}}\nfunction Probe.ask()\n    {call}\nend\nreturn Probe\n");
+        _client.ExpectError(message);
+
+        LuaManager.DoString("require('Probe').ask()");
+
+        Assert.EndsWith($"] Probe:3: {message}", Assert.Single(_client.Errors));
+    }
+
+    [Fact]
+    public void A_missing_text_that_managed_code_asks_for_has_no_script_place()
+    {
+        _client.ExpectError("GetString, lost id:no_such_managed_id");
+
+        Lang.GetString("no_such_managed_id");
+
+        Assert.EndsWith("] GetString, lost id:no_such_managed_id", Assert.Single(_client.Errors));
+    }
+}

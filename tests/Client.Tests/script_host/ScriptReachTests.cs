@@ -1,0 +1,280 @@
+using System.IO;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using ScriptHost;
+using Vexa.Scripting;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// What a hostile script can reach: escapes tried from Lua in the game's own state at its login screen, each refused; and
+/// an audit of every member that scripts can use which takes a path, a file's name or an address.
+/// </summary>
+public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClassFixture<ScriptReachTests.Game>
+{
+    private const string Refused = "is refused:";
+    private const string NotAScript = "is not a script of the search path";
+    private const string NoSuchFunction = "attempt to call a nil value";
+
+    /// <summary>Runs one escape: a chunk that returns what became of it, as text.</summary>
+    public static TheoryData<string, string, string> Escapes => new()
+    {
+        // The real load behind its wrapper, and compiled code by every road.
+        { "the upvalue of load", "return select(2, pcall(function() return debug.getupvalue(load, 1) end))", NoSuchFunction },
+        { "debug's other functions", "local n = {} for k in pairs(debug) do n[#n + 1] = k end return table.concat(n, ' ')", "traceback" },
+        { "a compiled chunk, asked for", "return select(2, load(string.dump(function() end), '=x', 'b'))", "attempt to load a binary chunk" },
+        { "a compiled chunk, piece by piece", """
+            local code, done = string.dump(function() end), false
+            return select(2, load(function() if done then return nil end done = true return code end))
+            """, "attempt to load a binary chunk" },
+        { "a compiled chunk through a coroutine", "return select(2, coroutine.wrap(load)(string.dump(function() end)))", "attempt to load a binary chunk" },
+        { "hot reload's upvalues, on the runtime's own", """
+            local before = load
+            require('hotfix').adopt({ load, dofile, loadfile }, string, {})
+            return tostring(load == before and select(2, load(string.dump(function() end))))
+            """, "attempt to load a binary chunk" },
+        { "the native loader", "return select(2, pcall(package.loadlib, 'libc.so.6', 'system'))", NoSuchFunction },
+        { "a file test along a made-up path", "return select(2, pcall(package.searchpath, 'passwd', '/etc/?'))", NoSuchFunction },
+        { "the string library's metatable", "return tostring(getmetatable('').__index == string)", "true" },
+        { "a class's metatable", "return type(getmetatable(CS.ScriptHost.Util))", "string" },
+
+        // Files outside the data folder.
+        { "reading a file by its address", """return select(2, pcall(CS.resource.FileManager.ReadAllBytes, "file:////etc/shadow", "", false))""", Refused },
+        { "testing a file by its address", """return select(2, pcall(CS.resource.FileManager.IsFileExist, "file:///etc/passwd", ""))""", NoSuchFunction },
+        { "writing a dump outside", """return select(2, pcall(CS.GCheatManager.SaveFile, OUTSIDE_RELATIVE .. "/pwn", { "text" }))""", Refused },
+        { "loadfile of a file outside", "return select(2, pcall(loadfile, OUTSIDE .. '/evil.lua'))", Refused },
+        { "dofile of a system file", "return select(2, pcall(dofile, '/etc/hostname'))", Refused },
+        { "dofile of a name that no root has", "return select(2, pcall(dofile, 'Nowhere/Missing.lua'))", NotAScript },
+        { "loadfile up and out", "return select(2, pcall(loadfile, '../../../../../../etc/hostname'))", Refused },
+        { "dofile of standard input", "return select(2, pcall(dofile))", "not standard input" },
+        { "require by a rooted name", "return select(2, pcall(require, OUTSIDE .. '/evil'))", Refused },
+        { "the hash of any file", "return select(2, pcall(CS.ScriptHost.Util.md5file, '/etc/passwd'))", Refused },
+        { "a search root outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddPath, '/'))", Refused },
+        { "a watched file outside", "return select(2, pcall(CS.ScriptHost.LuaManager.AddToLoadedList, '/etc/passwd', 'x'))", Refused },
+        { "a gzip of a system file", """return select(2, pcall(CS.standard.ZipUtils.GZipFileByPath, "/etc/passwd", CACHE .. "/x.gz"))""", Refused },
+        { "a gzip written outside", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", OUTSIDE .. "/x.gz"))""", Refused },
+        { "preferences from elsewhere", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, OUTSIDE))", Refused },
+        { "a folder made outside", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, OUTSIDE_FROM_DATA, false))", Refused },
+        { "deleting a file outside", "return select(2, pcall(CS.LuaUIUtil.delFile, OUTSIDE .. '/victim'))", Refused },
+        { "uploading a file outside", "return select(2, pcall(CS.LuaUIUtil.uploadFightRecord, OUTSIDE .. '/victim', 'x', function() end))", Refused },
+        { "listing a folder outside", "return select(2, pcall(CS.resource.ResMgr.SetNameAndPathMapping, '/etc', {}))", Refused },
+        { "moving a list entry's file", """
+            local info = CS.resource.FileManager.FindFileInfo("lua/LuaScripts.zz")
+            return select(2, pcall(function() info.rel_pathname = "../../../../etc/passwd" end))
+            """, "there is no such member to assign" },
+        { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", "there is no such member to assign" },
+
+        // Addresses: servers over http and https, and the game's own files.
+        { "a request for a system file", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'file:///etc/passwd'))", Refused },
+        { "a request by the archive scheme", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'jar:file:///etc/passwd'))", Refused },
+        { "a request of another scheme", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'ftp://127.0.0.1/x'))", Refused },
+        { "the engine's own request", "return select(2, pcall(CS.Vexa.Engine.UrlRequest.Get, 'file:///etc/passwd'))", NoSuchFunction },
+        { "the engine's blocking fetch", "return select(2, pcall(CS.Vexa.Engine.Web.GetText, 'file:///etc/passwd'))", NoSuchFunction },
+        { "a picture fetched from a file", "return select(2, pcall(CS.LuaUIUtil.httpDownloadTexture, 'file:///etc/passwd', function() end))", Refused },
+        { "a record downloaded to outside", "return select(2, pcall(CS.LuaUIUtil.downLoadFightRecord, OUTSIDE .. '/x', 'x', function() end))", Refused },
+    };
+
+    [Theory]
+    [MemberData(nameof(Escapes))]
+    public void AnEscapeFromTheScriptsIsRefused(string escape, string code, string outcome)
+    {
+        string result = game.Evaluate(code);
+
+        Assert.True(result.Contains(outcome, StringComparison.Ordinal), $"{escape}: {result}");
+        Assert.Equal(["evil.lua", "victim"], Directory.EnumerateFileSystemEntries(game.Outside.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void ASyntaxErrorInAFileOutsideQuotesNoneOfIt()
+    {
+        string result = game.Evaluate("return select(2, pcall(dofile, OUTSIDE .. '/victim'))");
+
+        Assert.DoesNotContain("secret", result, StringComparison.Ordinal);
+        Assert.Contains(Refused, result, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheScriptsStillReachTheGamesOwnFiles()
+    {
+        string result = game.Evaluate("""
+            local inside = CS.standard.AppUtils.GetLocalSavePathname("reach/inside.txt")
+            CS.standard.ZipUtils.GZipFile("kept", inside .. ".gz")
+            local bytes = CS.resource.FileManager.ReadAllBytes("file:///" .. inside .. ".gz", "", true)
+            return tostring(bytes ~= nil and #bytes > 0) .. " " .. #CS.ScriptHost.Util.md5file(inside .. ".gz")
+            """);
+
+        Assert.Equal("true 32", result);
+    }
+
+    private const string Gate = "ScriptFiles resolves it inside the data, cache and package folders, or refuses it";
+    private const string Address = "ScriptFiles.CheckUrl: a server over http or https, or a file inside the game's folders";
+    private const string Loader = "WWWLoader makes its requests through ScriptFiles, which checks the address";
+    private const string ServerAddress = "a server's address from the configuration, fetched only through WWWLoader (ScriptFiles.CheckUrl)";
+    private const string NodePath = "a path among scene or panel nodes: it names no file";
+    private const string AssetPath = "an asset's path within the open bundles, the built-in resources or the content: no file on disk";
+    private const string ModuleName = "a script's module name, looked up along the search path through ScriptFiles";
+    private const string ListEntry = "an entry of the signed file list, read-only to scripts; its file is read through ScriptFiles";
+    private const string Package = "the platform SDK reads only inside the package's asset folder (ActivityStandIn.InPackage)";
+    private const string WebPage = "handed to the platform, which opens only a web address in the browser";
+    private const string Text = "only text work on an address: nothing is fetched or opened";
+
+    /// <summary>
+    /// Every member of the script surface that takes a path, a file's name, an address or a stream, by "Type.Member" (or
+    /// "Type.*" for all of a type's), with the place that confines it or why it names no file.
+    /// </summary>
+    private static readonly Dictionary<string, string> s_confined = new()
+    {
+        ["GCheatManager.SaveFile"] = Gate,
+        ["ScriptHost.Util.md5file"] = Gate,
+        ["ScriptHost.LuaManager.LoadProto"] = ModuleName,
+        ["ScriptHost.LuaManager.AddToLoadedList"] = Gate,
+        ["ScriptHost.LuaManager.AddPath"] = Gate,
+        ["ScriptHost.LuaManager.FindFile"] = Gate,
+        ["ScriptHost.Requests.*"] = Address,
+        ["resource.FileManager.ReadAllBytes"] = Gate,
+        ["resource.FileManager.ReadAllText"] = ListEntry,
+        ["resource.FileManager.GetDeskPathname"] = ListEntry,
+        ["resource.FileManager.IsAssetBundle"] = "tests the name's extension only",
+        ["resource.FileInfo.*"] = ListEntry,
+        ["resource.IsIgnoreHandler.Invoke"] = ListEntry,
+        ["resource.IsValidHandler.Invoke"] = ListEntry,
+        ["System.Collections.Generic.OrderedDictionary`2.*"] = ListEntry,
+        ["BaseLoaderControl.IgnoreFile"] = ListEntry,
+        ["standard.AppUtils.GetLocalSavePath"] = Gate,
+        ["standard.AppUtils.GetLocalSavePathname"] = Gate,
+        ["standard.AppUtils.GetAssetPath"] = "gives the data folder's asset folder; the address is not used",
+        ["standard.ZipUtils.*"] = Gate,
+        ["standard.MyPlayerPrefs.Load"] = Gate,
+        ["standard.RenderTextureUtils.*"] = Gate,
+        ["LuaUIUtil.uploadFightRecord"] = Gate + "; the record's name is joined to the record server's address",
+        ["LuaUIUtil.downLoadFightRecord"] = Gate + "; the record's name is joined to the record server's address",
+        ["LuaUIUtil.UploadMultipleFiles"] = Gate,
+        ["LuaUIUtil.DownLoadMultipleFiles"] = Gate,
+        ["LuaUIUtil.httpDownloadTexture"] = Address,
+        ["LuaUIUtil.delFile"] = Gate,
+        ["LuaUIUtil.SetRawImage"] = AssetPath,
+        ["resource.ResMgr.SetNameAndPathMapping"] = "LocalResManager.GetFiles: content paths, or a folder on disk through ScriptFiles",
+        ["resource.ResMgr.*"] = AssetPath,
+        ["GameResPool.LoadSharedABGroup"] = "picks entries of the signed file list by a part of their path",
+        ["standard.MyResources.LoadTexture"] = AssetPath,
+        ["Vexa.Engine.Resources.*"] = AssetPath,
+        ["vexa_anim.OperateS_ObjGroup.path"] = NodePath,
+        ["vexa_anim.OperateS_EffParams.path"] = AssetPath,
+        ["LuaMyPanel.*"] = "a panel's asset path, or a path among its nodes: no file on disk",
+        ["LuaUILogic.*"] = NodePath,
+        ["mygui.UILogic.*"] = NodePath,
+        ["UINodeHelper.*"] = NodePath,
+        ["UINode_MarlHelper.*"] = NodePath,
+        ["fast_ui.UINode.FindChild"] = NodePath,
+        ["fast_ui.UIUtils.GetWorldPos"] = NodePath,
+        ["light_ui.LightGraphic.GetInnerRect"] = NodePath,
+        ["standard.GameObjectUtils.GetObjectsByLocation"] = NodePath,
+        ["Vexa.Engine.SceneObject.Find"] = NodePath,
+        ["Vexa.Engine.Transform.Find"] = NodePath,
+        ["WWWLoader..ctor"] = Loader,
+        ["UtilTool.GetIpByURL"] = Address,
+        ["BaseLoaderControl.LoadImage"] = Loader,
+        ["GameLoaderControl.ShowDownload"] = WebPage,
+        ["DomainRace.*"] = Loader,
+        ["RemoteIniFile..ctor"] = "names a folder of the content server in the configuration's key; it reads nothing",
+        ["network.NetworkUtils3.StartLoadProto"] = "the address is not used: the definitions come from the file list, through ScriptFiles",
+        ["App.GetAssetsBaseUrl"] = Text,
+        ["standard.NetworkUtils.*"] = Text,
+        ["NoticeUrl.img_url"] = ServerAddress,
+        ["ServerInfoRegion.*"] = ServerAddress,
+        ["ServerInfoProxy.data_path"] = "names a server's content folder in the configuration, on the content server",
+        ["PlatformInfo.*"] = ServerAddress,
+        ["Config._server_url"] = ServerAddress,
+        ["Config.local_proto_path"] = "no code reads it",
+        ["VeradeVaduvarOduzar.*"] = ServerAddress,
+        ["SDK.SDKServerInfo.ServerUrl"] = ServerAddress,
+        ["WorldConfig+AreaInfo.closed_url"] = WebPage,
+        ["BuilderConfig.out_project_path"] = "no code reads it",
+        ["SdkControl.getBytes"] = Package,
+        ["SdkControl.IsAssertExit"] = Package,
+        ["SDK.SDKBase.*"] = Package + "; web pages: " + WebPage,
+        ["SDK.DefaultSdk.*"] = Package + "; web pages: " + WebPage,
+        ["Vexa.Engine.Application.OpenUrl"] = "opens only an http or https address, in the browser",
+        ["Vexa.Engine.Font.Load"] = "reads a stream that the script holds; scripts can open none",
+        ["standard.objcleaner.Dispose"] = "disposes a stream that the script holds; scripts can open none",
+        ["Vexa.Engine.WebForm.AddFile"] = "the name that the form gives the bytes it is handed; it reads no file",
+    };
+
+    [Fact]
+    public void EveryMemberOfTheSurfaceThatTakesAPathIsListedWithWhatConfinesIt()
+    {
+        var unlisted = new SortedSet<string>(StringComparer.Ordinal);
+        var used = new HashSet<string>();
+        foreach (var member in ClientSurface.Instance.Members())
+        {
+            foreach (var (name, type) in PathsTakenBy(member))
+            {
+                string key = $"{KeyOf(member.DeclaringType!)}.{member.Name}", all = $"{KeyOf(member.DeclaringType!)}.*";
+                if (s_confined.ContainsKey(key))
+                    used.Add(key);
+                else if (s_confined.ContainsKey(all))
+                    used.Add(all);
+                else
+                    unlisted.Add($"{key}({type.Name} {name})");
+            }
+        }
+
+        Assert.Empty(unlisted);
+        Assert.Empty(s_confined.Keys.Except(used));
+    }
+
+    /// <summary>The parameters, and the values that scripts may assign, that can name a file.</summary>
+    private static IEnumerable<(string Name, Type Type)> PathsTakenBy(MemberInfo member)
+    {
+        IEnumerable<(string Name, Type Type)> taken = member switch
+        {
+            MethodBase method => method.GetParameters().Where(parameter => !parameter.IsOut)
+                .Select(parameter => (parameter.Name ?? "", parameter.ParameterType)),
+            PropertyInfo { SetMethod.IsPublic: true } property => [(property.Name, property.PropertyType)],
+            FieldInfo { IsInitOnly: false, IsLiteral: false } field => [(field.Name, field.FieldType)],
+            _ => [],
+        };
+        return taken.Where(value => member is MethodBase || ScriptSurface.IsAssignable(member)).Where(value => IsPathLike(value.Name, value.Type));
+    }
+
+    private static bool IsPathLike(string name, Type type)
+    {
+        var plain = type.IsByRef ? type.GetElementType()! : type;
+        return (plain == typeof(string) && PathLikeName().IsMatch(name))
+            || plain.Name is "FileInfo" || typeof(FileSystemInfo).IsAssignableFrom(plain) || typeof(Stream).IsAssignableFrom(plain);
+    }
+
+    private static string KeyOf(Type type) => (type.IsGenericType ? type.GetGenericTypeDefinition() : type).FullName!;
+
+    [GeneratedRegex("path|file|url|uri|dir|folder|root", RegexOptions.IgnoreCase)]
+    private static partial Regex PathLikeName();
+
+    /// <summary>The game at its login screen, and a folder outside its own that holds what an escape would read or harm.</summary>
+    public sealed class Game : IDisposable
+    {
+        private readonly TestGame _game = TestGame.AtLoginScreen();
+
+        public Game()
+        {
+            Outside.Write("evil.lua", "escaped = true");
+            Outside.Write("victim", "secret(");
+            string data = Application.PersistentFolder;
+            _game.Run($"""
+                OUTSIDE = [[{Outside.Path}]]
+                OUTSIDE_RELATIVE = [[{Path.GetRelativePath(Application.CacheFolder, Outside.Path)}]]
+                OUTSIDE_FROM_DATA = [[{Path.GetRelativePath(data, Outside.Path)}]]
+                CACHE = [[{Application.CacheFolder}]]
+                """);
+        }
+
+        public TempFolder Outside { get; } = new();
+
+        public string Evaluate(string code) => _game.Evaluate<string>(code) ?? "nil";
+
+        public void Dispose()
+        {
+            _game.Dispose();
+            Outside.Dispose();
+        }
+    }
+}
