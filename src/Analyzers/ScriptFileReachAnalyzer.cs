@@ -12,11 +12,11 @@ namespace Vexa.Analyzers;
 /// Holds that code which scripts can reach touches the file system only through the one class that confines the path.
 /// Scripts reach a member marked <c>[Script]</c>, a public member of a type so marked, and whatever those call, create or
 /// read within the assembly, overrides included: within a type all of its members, across types those that take a path
-/// (a text named like a path, file, address or folder, a file or a stream), since only those can be steered by one. A
-/// file-system call found that way fails the build, unless a member on the road is an exception: the gate itself, which
-/// says so with <c>[SuppressMessage("Security", "VX0005", Justification = ...)]</c>, or a member that the project's
-/// <c>ScriptFileReach.txt</c> lists with the reason why scripts cannot steer its paths. The road ends at an exception.
-/// Calls through delegates and interfaces are not followed.
+/// or, as a property, are one (a text named like a path, file, address or folder, a file or a stream), since only those
+/// can be steered by one. A file-system call found that way fails the build, unless a member on the road is an
+/// exception: the gate itself, which says so with <c>[SuppressMessage("Security", "VX0005", Justification = ...)]</c>, or
+/// a member that the project's <c>ScriptFileReach.txt</c> lists with the reason why scripts cannot steer its paths. The
+/// road ends at an exception. Calls through delegates and interfaces are not followed.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
@@ -30,6 +30,7 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
     [
         "System.IO.File", "System.IO.Directory", "System.IO.FileInfo", "System.IO.DirectoryInfo", "System.IO.FileSystemInfo",
         "System.IO.FileStream", "System.IO.FileSystemWatcher", "System.IO.RandomAccess", "System.IO.Compression.ZipFile",
+        "System.IO.Compression.ZipFileExtensions", "Vexa.Engine.DataFiles",
     ];
 
     /// <summary>Types whose constructors open a file when given a path.</summary>
@@ -225,10 +226,16 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
 
         /// <summary>
         /// Whether a path that scripts gave may travel on from one member to the next: within a type, its members share
-        /// what it was given; across types only a member that takes a path can be steered by one.
+        /// what it was given; across types only a member that takes a path can be steered by one, a property that is one
+        /// included.
         /// </summary>
         private static bool CarriesAPath(ISymbol from, ISymbol to) =>
-            SymbolEqualityComparer.Default.Equals(OuterType(from), OuterType(to)) || (to is IMethodSymbol method && method.Parameters.Any(IsPathLike));
+            SymbolEqualityComparer.Default.Equals(OuterType(from), OuterType(to)) || to switch
+            {
+                IMethodSymbol method => method.Parameters.Any(IsPathLike),
+                IPropertySymbol property => property.Parameters.Any(IsPathLike) || IsPathLike(property.Type, property.Name),
+                _ => false,
+            };
 
         private static INamedTypeSymbol? OuterType(ISymbol symbol)
         {
@@ -238,15 +245,17 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
             return type;
         }
 
-        private static bool IsPathLike(IParameterSymbol parameter)
+        private static bool IsPathLike(IParameterSymbol parameter) => IsPathLike(parameter.Type, parameter.Name);
+
+        private static bool IsPathLike(ITypeSymbol valueType, string valueName)
         {
-            if (parameter.Type.SpecialType == SpecialType.System_String)
+            if (valueType.SpecialType == SpecialType.System_String)
             {
-                string name = parameter.Name.ToLowerInvariant();
+                string name = valueName.ToLowerInvariant();
                 return s_pathWords.Any(name.Contains);
             }
 
-            for (var type = parameter.Type; type is not null; type = type.BaseType)
+            for (var type = valueType; type is not null; type = type.BaseType)
             {
                 if (type.Name is "FileInfo" or "FileSystemInfo" or "Stream")
                     return true;

@@ -34,6 +34,13 @@ public sealed class ScriptFileReachAnalyzerTests
     [InlineData("""
         [Script] public static class Tools { public static object Fetch(string url) => Vexa.Engine.UrlRequest.Get(url); }
         """, "UrlRequest.Get", "")]
+    [InlineData("""
+        [Script] public static class Tools { public static void Clear(string path) => Vexa.Engine.DataFiles.ClearPlace(path); }
+        """, "DataFiles.ClearPlace", "")]
+    [InlineData("""
+        [Script] public static class Tools { public static void Open(string name) => Holder.FilePath = name; }
+        public static class Holder { public static string FilePath { get; set { field = File.ReadAllText(value); } } = ""; }
+        """, "File.ReadAllText", " through Holder.FilePath -> Holder.FilePath")]
     public void AFileReachedFromScriptsWithoutTheGateFailsTheBuild(string code, string api, string road)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(Prelude + code));

@@ -63,6 +63,10 @@ public sealed class ContentLintTests : IDisposable
             "effect/battle/victory.prefab: children[1].from: missing reference" },
         { "lua/LuaScripts/Screens/HomeHud.lua", "require \"Screens.Settings\"", "require \"Screens.NoSuchModule\"",
             "lua/LuaScripts/Screens/HomeHud.lua: line {line}: there is no module Screens.NoSuchModule" },
+        { "lua/LuaScripts/Screens/HomeHud.lua", "require \"Screens.Settings\"", "require(\"Screens.Setting\")",
+            "lua/LuaScripts/Screens/HomeHud.lua: line {line}: there is no module Screens.Setting: no file Screens/Setting.lua in lua/" },
+        { "lua/LuaScripts/Screens/Login.lua", "Lang.GetString(\"login_no_servers\")", "Lang.GetString(\"ui_more\")",
+            "lua/LuaScripts/Screens/Login.lua: line {line}: the text ui_more is a panel's, of a file *_ui_lang.txt in gui/local_lang/" },
         { "lua/LuaScripts/Screens/Login.lua", "\"login/login\"", "\"login/nowhere\"",
             "lua/LuaScripts/Screens/Login.lua: line {line}: there is no panel login/nowhere" },
         { "lua/LuaScripts/Screens/Login.lua", "Lang.GetString(\"login_no_servers\")", "Lang.GetString(\"no_such_text_id\")",
@@ -129,6 +133,34 @@ public sealed class ContentLintTests : IDisposable
 
         Assert.Contains(lines, line => line.StartsWith(first + ":", StringComparison.Ordinal));
         Assert.Contains(lines, line => line.StartsWith(second + ":", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// What a comment or a long string says is no reference and no table, nor is a literal that a name is put together
+    /// from; and a string that goes on to the next line keeps the lines after it true.
+    /// </summary>
+    [Fact]
+    public void CommentsAndStringsNameNothingAndTheLinesAfterThemStayTrue()
+    {
+        const string Notes = "lua/LuaScripts/Screens/Notes.lua";
+        Edit(Notes, "", """
+            -- local Old = require "Screens.OldName"
+            local doc = [[ require "Screens.InLongString", Lang.GetString("no_such_text_id"), { a = 1, a = 2 } ]]
+            --[==[ { b = 1, b = 2 }, icon = 5 ]==]
+            local text = "{ c = 1, c = 2 } \
+            -- the string goes on here", "and this one \z
+                  -- skips to here"
+            local keys = { [ [[alpha]] ] = 1, [ [[beta]] ] = 2, go = function() return { e = 1 } end, e = 2 }
+            local built = require("Screens." .. keys.go), require "Screens." .. "Settings"
+            CS.LuaMyPanel.Show({}, "home/" .. "nowhere", CS.mygui.PanelDepth.Normal)
+            local cue = { sound = "bl" .. "sat", bulletEffect = "fx_" .. "shoot", icon = "battle/" .. "x" }
+            return { d = 1, d = 2 }
+            """);
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+
+        Assert.Equal([$"{Notes}: line 11: the table gives the key d twice, first on line 11; the last would win"],
+            lines.Where(line => line.StartsWith(Notes, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -102,8 +102,8 @@ internal readonly struct CanvasCover
         && !material.Values.Has(s_sourceBlend) && !material.Values.Has(s_targetBlend);
 
     /// <summary>
-    /// Whether the element is two triangles that fill the rectangle of its four opaque vertices, which is upright in the
-    /// root's space: each vertex is another corner of it, and the triangles share a diagonal.
+    /// Whether the element is two front-facing triangles that fill the rectangle of its four opaque vertices, which is
+    /// upright in the root's space: each vertex is another corner of it, and the triangles share a diagonal.
     /// </summary>
     private static bool IsOneRectangle(CanvasElement element, Transform root, out Rect area, out float plane)
     {
@@ -139,7 +139,18 @@ internal readonly struct CanvasCover
             corners[i] = (right ? 1 : 0) | (top ? 2 : 0);
             seen |= 1 << corners[i];
         }
-        return seen == AllCorners && ShareADiagonal(triangles, corners);
+        return seen == AllCorners && ShareADiagonal(triangles, corners)
+            && FacesFront(places, triangles[..3]) && FacesFront(places, triangles[3..]);
+    }
+
+    /// <summary>
+    /// Whether a triangle winds clockwise in the root's space, as front faces do: a mirrored picture winds the other way,
+    /// and a material that culls back faces draws nothing of it, which hides nothing.
+    /// </summary>
+    private static bool FacesFront(ReadOnlySpan<Vector3> places, ReadOnlySpan<int> triangle)
+    {
+        Vector2 a = places[triangle[0]], b = places[triangle[1]], c = places[triangle[2]];
+        return (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0;
     }
 
     /// <summary>Whether the two triangles, as corners of the rectangle, have exactly two corners in common, and opposite ones.</summary>

@@ -30,9 +30,12 @@ internal sealed class CanvasSheet(Canvas canvas)
         _listed.Clear();
     }
 
-    public void Add(CanvasElement element, float groupAlpha) => _listed.Add(new Entry(
-        element, element.Version, element.Transform.Version, groupAlpha,
-        CanvasCover.PictureOf(element).OrNull() is Texture2D picture ? picture.Revision : 0));
+    public void Add(CanvasElement element, float groupAlpha)
+    {
+        var picture = CanvasCover.PictureOf(element);
+        int revision = picture.OrNull() is Texture2D image ? image.Revision : 0;
+        _listed.Add(new Entry(element, element.Version, element.Transform.Version, groupAlpha, picture, revision));
+    }
 
     public void EndListing()
     {
@@ -100,7 +103,8 @@ internal sealed class CanvasSheet(Canvas canvas)
         }
     }
 
-    /// <param name="TextureRevision">Of the element's own picture: a cover stays one only while its pixels do.</param>
+    /// <param name="Picture">The element's picture, which its material may be given without the element changing.</param>
+    /// <param name="TextureRevision">Of that picture: a cover stays one only while its pixels do.</param>
     internal readonly record struct Entry(
-        CanvasElement Element, int Version, int PlacementVersion, float GroupAlpha, int TextureRevision);
+        CanvasElement Element, int Version, int PlacementVersion, float GroupAlpha, Texture? Picture, int TextureRevision);
 }

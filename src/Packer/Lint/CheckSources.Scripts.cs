@@ -13,12 +13,18 @@ internal sealed partial class CheckSources
     /// <summary>The libraries of the interpreter itself, which a script may also require.</summary>
     private static readonly string[] s_standardModules = ["_G", "coroutine", "math", "package", "string", "table", "utf8"];
 
-    /// <summary><c>require "Screens.Login"</c> or <c>require("Screens.Login")</c>; a name built at run time is not seen.</summary>
-    [GeneratedRegex(@"\brequire\s*\(?\s*(?<quote>[""'])(?<id>[^""'\n]+)\k<quote>\s*\)?")]
+    /// <summary>
+    /// <c>require "Screens.Login"</c> or <c>require("Screens.Login")</c>; a name built at run time, such as
+    /// <c>require("Screens." .. name)</c>, is not seen.
+    /// </summary>
+    [GeneratedRegex(@"\brequire\s*(?:\(\s*(?<quote>[""'])(?<id>[^""'\n]+)\k<quote>\s*\)|(?<quote>[""'])(?<id>[^""'\n]+)\k<quote>(?!\s*\.\.))")]
     private static partial Regex ScriptRequire { get; }
 
-    /// <summary>A panel that a script opens, such as <c>Show(screen, "login/login", ui.PanelDepth.Normal, ...)</c>.</summary>
-    [GeneratedRegex(@"""(?<id>[^""\n]+)""\s*,\s*(?:ui|CS\.mygui)\.PanelDepth\.")]
+    /// <summary>
+    /// A panel that a script opens, such as <c>Show(screen, "login/login", ui.PanelDepth.Normal, ...)</c>; not the last part of
+    /// a path put together, <c>folder .. "/login"</c>.
+    /// </summary>
+    [GeneratedRegex(@"(?<!\.\.\s*)""(?<id>[^""\n]+)""\s*,\s*(?:ui|CS\.mygui)\.PanelDepth\.")]
     private static partial Regex ScriptPanel { get; }
 
     /// <summary><c>Lang.GetString("login_failed", ...)</c>; an id that is put together, as <c>"battle_" .. name</c>, is not seen.</summary>

@@ -26,22 +26,25 @@ internal sealed partial class CheckSources : IPackStep
     [GeneratedRegex(@"^.*?:(?<line>\d+): (?<problem>.*)$", RegexOptions.Singleline)]
     private static partial Regex CompileError { get; }
 
-    /// <summary>A table's field that holds a sprite's id, such as <c>icon = "battle/skill_fireball"</c>.</summary>
-    [GeneratedRegex(@"\b(?:icon|sprite|sprite_id)\s*=\s*""(?<id>[^""]*)""")]
+    /// <summary>
+    /// A table's field that holds a sprite's id, such as <c>icon = "battle/skill_fireball"</c>. Here and below, a literal
+    /// that a name is put together from, <c>"battle/" .. kind</c>, names nothing alone.
+    /// </summary>
+    [GeneratedRegex(@"\b(?:icon|sprite|sprite_id)\s*=\s*""(?<id>[^""]*)""(?!\s*\.\.)")]
     private static partial Regex TableSprite { get; }
 
     /// <summary>
     /// A sound event that a script names: a table's <c>sound = "blast"</c>, or <c>PlayVoice("target", ...)</c>. An unknown one
     /// is only a warning while the game runs, and nothing is heard.
     /// </summary>
-    [GeneratedRegex(@"(?:\bsound\s*=\s*|\bPlayVoice\(\s*)""(?<id>[^""]*)""")]
+    [GeneratedRegex(@"(?:\bsound\s*=\s*|\bPlayVoice\(\s*)""(?<id>[^""]*)""(?!\s*\.\.)")]
     private static partial Regex ScriptSound { get; }
 
     /// <summary>
     /// An effect that a script names: a field such as <c>bulletEffect = "fx_shot"</c>, or <c>ResMgr.GetSceneEffect("fx_vanish")</c>.
     /// The pool gives nothing for a name that no template has.
     /// </summary>
-    [GeneratedRegex(@"(?:\b\w*[Ee]ffect\s*=\s*|\bGet\w*Effect\(\s*)""(?<id>[^""]+)""")]
+    [GeneratedRegex(@"(?:\b\w*[Ee]ffect\s*=\s*|\bGet\w*Effect\(\s*)""(?<id>[^""]+)""(?!\s*\.\.)")]
     private static partial Regex ScriptEffect { get; }
 
     public void Run(PackContext context)
@@ -64,9 +67,10 @@ internal sealed partial class CheckSources : IPackStep
         var scripts = new HashSet<string>(paths.Where(IsScript), StringComparer.Ordinal);
         foreach (string path in scripts)
         {
-            string text = AssetFile.TextOf(Read(path));
-            CheckNamedIds(context, names, path, text);
-            CheckScriptReferences(context, names, scripts, path, text);
+            // A comment or a long string names nothing: -- require 'Old.Name' is no reference.
+            string code = LuaTableKeys.CodeOf(AssetFile.TextOf(Read(path)));
+            CheckNamedIds(context, names, path, code);
+            CheckScriptReferences(context, names, scripts, path, code);
         }
 
         foreach (string path in paths.Where(IsTemplate))

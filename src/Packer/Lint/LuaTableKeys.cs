@@ -118,9 +118,10 @@ internal static class LuaTableKeys
                 i = ReadQuoted(text, i, ref line, tokens);
             else if (c == '[' && LongBracketLevel(text, i) is >= 0 and var level)
             {
-                int start = line;
+                // A long string's text is what lies between its brackets, so that two of them as keys are told apart.
+                int start = line, open = i + level + 2;
                 int end = SkipLong(text, i, level, ref line);
-                tokens.Add(new Token(TokenKind.Text, "", start));
+                tokens.Add(new Token(TokenKind.Text, text[open..Math.Max(open, end - level - 2)], start));
                 i = end;
             }
             else if (char.IsLetter(c) || c == '_')
@@ -180,12 +181,68 @@ internal static class LuaTableKeys
 
     private static int ReadQuoted(string text, int i, ref int line, List<Token> tokens)
     {
-        char quote = text[i];
-        int start = i + 1, at = start, startLine = line;
-        while (at < text.Length && text[at] != quote && text[at] != '\n')
-            at += text[at] == '\\' ? 2 : 1;
+        int startLine = line, end = SkipQuoted(text, i, ref line);
+        tokens.Add(new Token(TokenKind.Text, text[(i + 1)..Math.Max(i + 1, end - 1)], startLine));
+        return end;
+    }
 
-        tokens.Add(new Token(TokenKind.Text, text[start..Math.Min(at, text.Length)], startLine));
+    /// <summary>
+    /// The end of a quoted string that begins here, past its closing quote. A line that a backslash continues is counted, and
+    /// so are those that "\z" skips.
+    /// </summary>
+    private static int SkipQuoted(string text, int i, ref int line)
+    {
+        char quote = text[i];
+        int at = i + 1;
+        while (at < text.Length && text[at] != quote && text[at] != '\n')
+        {
+            if (text[at] != '\\')
+                at++;
+            else if (At(text, at + 1) is '\n' or '\r')
+            {
+                line++;
+                at += At(text, at + 1) == '\r' && At(text, at + 2) == '\n' ? 3 : 2;
+            }
+            else if (At(text, at + 1) == 'z')
+            {
+                for (at += 2; at < text.Length && char.IsWhiteSpace(text[at]); at++)
+                    line += text[at] == '\n' ? 1 : 0;
+            }
+            else
+                at += 2;
+        }
+
         return Math.Min(at + 1, text.Length);
+    }
+
+    /// <summary>
+    /// The script with its comments and long strings blanked and its lines kept, so that a search for what the code names
+    /// by a literal takes no word of prose for code: <c>-- require "Old.Name"</c> names nothing.
+    /// </summary>
+    public static string CodeOf(string script)
+    {
+        char[] code = script.ToCharArray();
+        int line = 1;
+        for (int i = 0; i < script.Length;)
+        {
+            int end;
+            if (script[i] == '-' && At(script, i + 1) == '-')
+                end = SkipComment(script, i + 2, ref line);
+            else if (script[i] == '[' && LongBracketLevel(script, i) is >= 0 and var level)
+                end = SkipLong(script, i, level, ref line);
+            else
+            {
+                i = script[i] is '"' or '\'' ? SkipQuoted(script, i, ref line) : i + 1;
+                continue;
+            }
+
+            for (; i < end; i++)
+            {
+                if (code[i] != '\n')
+                    code[i] = ' ';
+            }
+        }
+
+        return new string(code);
     }
 }

@@ -34,7 +34,10 @@ internal sealed class SourceNames
 
     private readonly HashSet<string> _effects = new(StringComparer.Ordinal);
 
-    /// <summary>The kind of a text that scripts ask the game for by id, which any file of the UI's texts may give.</summary>
+    /// <summary>
+    /// The kind of a text that scripts ask the game for by id, which any file of the UI's texts but the panels' own may give:
+    /// those go to the panels alone.
+    /// </summary>
     public const string GameText = "game text";
 
     private readonly Dictionary<string, HashSet<string>> _gameTexts = new(StringComparer.Ordinal);
@@ -82,7 +85,7 @@ internal sealed class SourceNames
                 List<string> ids = [.. idsOf(path)];
                 string language = LanguageOf(path, languages[0]);
                 TextsOf(path, language)?.UnionWith(ids);
-                if (path.StartsWith(PanelTexts, StringComparison.Ordinal))
+                if (path.StartsWith(PanelTexts, StringComparison.Ordinal) && !IsPanelTextFile(path))
                     GameTextsOf(language).UnionWith(ids);
             }
             else if (extension == PanelCompiler.SourceExtension
@@ -109,7 +112,9 @@ internal sealed class SourceNames
         PanelIds.Font when !_fonts.Contains(id) => $"there is no font {id} in {FontFolder}",
         PanelIds.Texture when !_images.Contains(id) => $"there is no picture {id} in {ImageFolder}",
         GameText when LanguagesWithout(id) is { Count: > 0 } lacking =>
-            lacking.Count == _gameTexts.Count(texts => texts.Value.Count > 0)
+            _texts.Any(texts => texts.Key.Folder == PanelTexts && texts.Value.Contains(id))
+                ? $"the text {id} is a panel's, of a file *{PanelTextSuffix}.txt in {PanelTexts}, which the scripts' texts do not hold"
+            : lacking.Count == _gameTexts.Count(texts => texts.Value.Count > 0)
                 ? $"no language has the text {id} in {PanelTexts}"
                 : $"there is no text {id} in the texts of {string.Join(" and ", lacking)} in {PanelTexts}",
         Panel when _panels.Count > 0 && !_panels.Contains(id) =>
@@ -137,9 +142,11 @@ internal sealed class SourceNames
     /// <summary>The ids that a text file adds to, or null for a file of the UI's folder that panels do not read.</summary>
     private HashSet<string>? TextsOf(string path, string language) =>
         path.StartsWith(BuiltInTexts, StringComparison.Ordinal) ? _texts.GetValueOrDefault((BuiltInTexts, language))
-        : Path.GetFileNameWithoutExtension(path).Split("--")[0].EndsWith(PanelTextSuffix, StringComparison.Ordinal)
-            ? _texts.GetValueOrDefault((PanelTexts, language))
+        : IsPanelTextFile(path) ? _texts.GetValueOrDefault((PanelTexts, language))
         : null;
+
+    private static bool IsPanelTextFile(string path) =>
+        Path.GetFileNameWithoutExtension(path).Split("--")[0].EndsWith(PanelTextSuffix, StringComparison.Ordinal);
 
     /// <summary>"a--len.txt" is English; a file without such a mark is of the first language.</summary>
     private static string LanguageOf(string path, string first)

@@ -51,8 +51,9 @@ public sealed class NetworkHelperTests
         Assert.True(System.Net.IPAddress.IsLoopback(System.Net.IPAddress.Parse(resolved.Host)));
         Assert.Equal(8080, resolved.Port);
 
-        // Too long to be a name, so it fails without asking the network.
+        // Too long to be a name, so it fails without asking the network; it must be a given server to be looked up at all.
         string hopeless = new('x', 300);
+        ScriptServers.Given = () => [hopeless];
         NetworkUtils.IsSupport_ipv6_only = true;
         Assert.Equal("1.2.3.4", NetworkUtils.GetBestIp(hopeless, "1.2.3.4"));
         Assert.Equal(hopeless, NetworkUtils.GetBestIp(hopeless, ""));

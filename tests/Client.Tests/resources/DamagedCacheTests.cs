@@ -127,6 +127,27 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Assert.Contains($"Total: {EveryKind.Count}, Errors: 0, Failed: 0, Skipped: 0", output);
     }
 
+    /// <summary>A file where the cache, the folder of its downloads or the temporary folder belongs, with a file to fetch.</summary>
+    [Theory]
+    [InlineData("assets")]
+    [InlineData("assets_tmp_download")]
+    [InlineData("temp")]
+    public void AFileWhereAFolderOfTheGameBelongsIsRemovedAndTheGameReachesTheLoginScreen(string folder)
+    {
+        CopyFolder(_clean.Folder.Path, _data.Path);
+        File.Delete(_data[EventLog.FileName]);
+        File.Delete(_data["assets/ui_login.ab"]);
+        if (Directory.Exists(_data[folder]))
+            Directory.Delete(_data[folder], recursive: true);
+        File.WriteAllText(_data[folder], "left here");
+
+        using (PlayToLoginScreen())
+        {
+        }
+
+        Assert.Equal(CachedFiles(_clean.Folder.Path), CachedFiles(_data.Path));
+    }
+
     private void Check(string file, Damage damage)
     {
         if (s_host.Contains(file))

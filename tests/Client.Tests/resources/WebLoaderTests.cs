@@ -151,7 +151,9 @@ public sealed class WebLoaderTests : IDisposable
         foreach (NumberRequest request in new[] { good, bad, nowhere })
             _client.Run(request.Load());
 
-        Assert.Equal((7, false, true, "no req"), (good.Number, good.HasError, bad.HasError, nowhere.Error));
+        // A request that cannot be made says why, naming the address.
+        Assert.Equal((7, false, true), (good.Number, good.HasError, bad.HasError));
+        Assert.StartsWith("'no addressecho.php' is refused:", nowhere.Error, StringComparison.Ordinal);
         _client.ExpectError("NumberRequest.ProcessResult failed!");
     }
 

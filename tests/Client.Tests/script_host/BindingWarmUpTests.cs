@@ -1,3 +1,4 @@
+using System.Globalization;
 using ScriptHost;
 
 namespace Vexa.Client.Tests;
@@ -38,5 +39,21 @@ public sealed class BindingWarmUpTests
             client.Step();
 
         Assert.InRange(Time.UnscaledNow - start, Patience, Patience + Frame);
+    }
+
+    /// <summary>
+    /// A run that reads its scripts from the sources, as the editor does, binds ahead what they reach as a packed game does:
+    /// it looked only in the data folder for loose scripts, found none there, and bound nothing.
+    /// </summary>
+    [Fact]
+    public void ScriptsReadFromTheSourcesAreBoundAheadOfUse()
+    {
+        using var client = new TestClient();
+        _ = new TestScripts();
+        client.StepUntil(() => BindingWarmUp.IsDone);
+
+        string bound = Assert.Single(client.Infos, info => info.StartsWith("Bound ", StringComparison.Ordinal));
+        int types = int.Parse(bound.Split(' ')[1], CultureInfo.InvariantCulture);
+        Assert.True(types > 50, bound);
     }
 }

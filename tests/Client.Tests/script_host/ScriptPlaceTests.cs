@@ -6,20 +6,19 @@ namespace Vexa.Client.Tests;
 /// <summary>What managed code logs for a script that called it names the script's module and line.</summary>
 public sealed class ScriptPlaceTests : IDisposable
 {
-    private readonly TempFolder _scripts = new();
     private readonly TestClient _client = new();
+    private readonly string _scripts;
 
+    // Scripts find loose modules only inside the game's own folders.
     public ScriptPlaceTests()
     {
         _ = new TestScripts();
-        LuaManager.AddPath(_scripts.Path + "/");
+        _scripts = Path.Join(Application.PersistentFolder, "probe_scripts");
+        Directory.CreateDirectory(_scripts);
+        LuaManager.AddPath(_scripts + "/");
     }
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _scripts.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Theory]
     [InlineData("CS.Lang.GetString('no_such_text_id')", "GetString, lost id:no_such_text_id")]
@@ -28,7 +27,7 @@ public sealed class ScriptPlaceTests : IDisposable
     [InlineData("coroutine.wrap(function() CS.Lang.GetString('no_such_routine_id') end)()", "GetString, lost id:no_such_routine_id")]
     public void A_missing_text_that_a_script_asks_for_names_the_scripts_file_and_line(string call, string message)
     {
-        File.WriteAllText(_scripts["Probe.lua"], $"local Probe = {{}}\nfunction Probe.ask()\n    {call}\nend\nreturn Probe\n");
+        File.WriteAllText(Path.Join(_scripts, "Probe.lua"), $"local Probe = {{}}\nfunction Probe.ask()\n    {call}\nend\nreturn Probe\n");
         _client.ExpectError(message);
 
         LuaManager.DoString("require('Probe').ask()");

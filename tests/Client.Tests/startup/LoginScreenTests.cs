@@ -120,8 +120,12 @@ public sealed class LoginScreenTests
     /// login waits for: short of full while the binding is held back, then rising to full before the login shows, never
     /// falling back. It stood still for the whole wait.
     /// </summary>
+    /// <remarks>
+    /// The binding for scripts is the process's, so another test's start may have done it already: the test runs on fresh
+    /// copies of the assemblies, as a first start does.
+    /// </remarks>
     [Fact]
-    public void TheLoadingBarRisesToFullWhileTheLoginWaitsForTheBindingForScripts()
+    public void TheLoadingBarRisesToFullWhileTheLoginWaitsForTheBindingForScripts() => Isolated.Run(static () =>
     {
         const int HeldFrames = 10;
 
@@ -153,7 +157,7 @@ public sealed class LoginScreenTests
         Assert.True(BindingWarmUp.IsDone);
         Assert.True(
             fills is [< 1, .., 1] && fills.SequenceEqual(fills.Order()), $"The bar showed {string.Join(", ", fills)}");
-    }
+    });
 
     [Fact]
     public void TheLoadingScreenCoversTheConnectionAndAFailedOneLeavesTheLoginWithItsAlert()

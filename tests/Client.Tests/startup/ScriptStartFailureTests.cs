@@ -90,7 +90,7 @@ public sealed class ScriptStartFailureTests : IDisposable
         string shown = game.WaitForPanel<SimpleAlert>().txt_desc!;
 
         Assert.StartsWith(LocalLang.GetLang("stat_script_failed") + "\n", shown);
-        Assert.Matches(@"\n[^\n]*Login[^\n]*:2: module 'Screens\.NoSuchModule' not found", shown);
+        Assert.Matches(@"\n[^\n]*Login[^\n]*:2: module 'Screens\.NoSuchModule' not found$", shown);
     }
 
     private static string Original(string file) =>

@@ -55,6 +55,27 @@ public sealed class StorageTests : IDisposable
         Assert.Empty(ChangesFrom(stored));
     }
 
+    /// <remarks>The data folder itself takes files: only the cache in it, where the list and the downloads go, does not.</remarks>
+    [Fact]
+    public void ACacheFolderThatTakesNothingIsToldAsStorageAndNotAsTheConnection()
+    {
+        using (var installed = Game(published: null))
+            installed.Start().WaitFor(TestGame.LoginShown);
+
+        string cache = Path.Join(Data, "assets");
+        Assert.True(Run("mount", "--bind", cache, cache));
+        try
+        {
+            Assert.True(Run("mount", "-o", "remount,bind,ro", cache));
+            using var game = Game("extra/new.bytes");
+            ShowsStorageError(game);
+        }
+        finally
+        {
+            Run("umount", cache);
+        }
+    }
+
     private static bool Run(string program, params string[] arguments)
     {
         try

@@ -105,6 +105,7 @@ public sealed class CanvasPictureTests : IDisposable
     [InlineData("clipped", 2, "blue")]
     [InlineData("a fill that sticks out", 2, "blue")]
     [InlineData("a masking keyword", 2, "blue")]
+    [InlineData("mirrored, in a material that culls its back", 2, "red")]
     public void AnOpaquePictureOverTheWholeOfWhatLiesUnderItHidesIt(string cover, int drawCalls, string centre)
     {
         var canvas = NewCanvas(UiCamera());
@@ -115,7 +116,10 @@ public sealed class CanvasPictureTests : IDisposable
             parent = Node(canvas, default).SceneObject.Add<CanvasGroup>();
             ((CanvasGroup)parent).Alpha = 0.5f;
         }
-        var material = new Material(Canvas.DefaultMaterial);
+        var material = cover.StartsWith("mirrored", StringComparison.Ordinal)
+            ? new Material(Shader.Parse(File.ReadAllText(Repository.PathOf("src/Engine/Canvas/canvas.shader"))
+                .Replace("cull off", "cull back", StringComparison.Ordinal)))
+            : new Material(Canvas.DefaultMaterial);
         if (cover == "a masking keyword")
             material.EnableKeyword("MASK");
         var tint = cover == "half alpha" ? Color.White.WithAlpha(0.5f) : Color.White;
@@ -126,6 +130,12 @@ public sealed class CanvasPictureTests : IDisposable
         };
         if (cover == "turned")
             picture.Transform.LocalRotation = Quaternion.Euler(new Vector3(0, 0, 1));
+        if (cover.StartsWith("mirrored", StringComparison.Ordinal))
+        {
+            // Over the same rectangle, its triangles wound the other way, which the material culls: it draws nothing.
+            ((RectTransform)picture.Transform).AnchoredPosition = new Vector2(320, 0);
+            picture.Transform.LocalScale = new Vector3(-1, 1, 1);
+        }
         if (cover == "clipped")
             picture.ClipRect = new Rect(-160, -100, 319, 200);
         if (cover == "a clear corner")
@@ -144,10 +154,31 @@ public sealed class CanvasPictureTests : IDisposable
         var shot = _engine.Capture();
         Assert.Equal(drawCalls, canvas.Statistics.DrawCalls);
         var seen = shot[160, 100];
-        if (centre == "blue")
-            shot.AssertPixel(160, 100, Color.Blue);
+        if (centre is "blue" or "red")
+            shot.AssertPixel(160, 100, centre == "blue" ? Color.Blue : Color.Red);
         else if (centre == "blended")
             Assert.True(seen.R > 100 && seen.B > 100 && seen.G == 0, $"{seen} is not the fill and the picture blended");
+    }
+
+    /// <summary>
+    /// A cover that its material gives its picture stops hiding once the material is given one that lets the fill show,
+    /// though the element itself has not changed: the new picture's revision may well equal the old one's.
+    /// </summary>
+    [Fact]
+    public void ACoverWhoseMaterialIsGivenAPictureWithAClearPixelShowsWhatLiesUnderIt()
+    {
+        var canvas = NewCanvas(UiCamera());
+        Quad(canvas, new Rect(10, 10, 300, 180), Color.Red);
+        static Texture2D Picture(Color right) => new(new Bitmap(2, 1, [Color.Blue, right])) { Filter = TextureFilter.Point };
+        var material = new Material(Canvas.DefaultMaterial) { MainTexture = Picture(Color.Blue) };
+        Quad(canvas, new Rect(0, 0, 320, 200), Color.White, material);
+        _engine.Step();
+        Assert.Equal(1, canvas.Statistics.DrawCalls);
+
+        material.MainTexture = Picture(Color.Clear);
+        _engine.Step();
+        Assert.Equal(2, canvas.Statistics.DrawCalls);
+        _engine.Capture().AssertPixel(240, 100, Color.Red);
     }
 
     // A clear quad in a shader whose alpha follows the vertex colour's changes no pixel, and is not drawn; one whose

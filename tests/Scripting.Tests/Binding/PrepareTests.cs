@@ -223,6 +223,62 @@ public sealed class PrepareTests
     }
 
     /// <summary>
+    /// A member is bound once, whichever threads look it up at once: states of their own on threads of their own make their
+    /// first calls together with a preparation, on a surface that has bound nothing yet, and each gets every answer. The
+    /// test above seldom has its two threads meet on one member; this one has seven do so in every attempt. Generic methods
+    /// are left out: a script's closing of one is the main thread's alone.
+    /// </summary>
+    [Fact]
+    public void StatesThatMakeTheirFirstCallsTogetherWithAPreparationGetTheirAnswers()
+    {
+        const int States = 6;
+        for (int attempt = 0; attempt < 30; attempt++)
+        {
+            var surface = new ScriptSurface { CompileThreads = 2 }.AddAssembly(typeof(Dragon).Assembly).Expose(typeof(Body));
+            using var start = new Barrier(States + 1);
+            var answers = new string?[States];
+            var failures = new Exception?[States + 1];
+            var threads = Enumerable.Range(0, States + 1).Select(i => new Thread(() =>
+            {
+                try
+                {
+                    if (i == States)
+                    {
+                        start.SignalAndWait();
+                        _ = surface.Prepare([ConcurrentCalls]).ToList();
+                        return;
+                    }
+
+                    using var env = new LuaEnv(surface);
+                    var calls = env.Function($"(function() {ConcurrentCalls} end)()");
+                    var dragon = new Dragon("Ash");
+                    start.SignalAndWait();
+                    answers[i] = (string?)calls.Call(dragon)[0];
+                }
+                catch (Exception exception)
+                {
+                    failures[i] = exception;
+                }
+            })).ToList();
+            threads.ForEach(thread => thread.Start());
+            threads.ForEach(thread => thread.Join());
+
+            Assert.All(failures, failure => Assert.Null(failure));
+            Assert.All(answers, answer => Assert.Equal(ConcurrentAnswer, answer));
+        }
+    }
+
+    private const string ConcurrentCalls = """
+        local Dragon = CS.Vexa.Scripting.Tests.Dragon
+        return function(d)
+            return table.concat({ Dragon.Pick(1), Dragon.Pick("a"), Dragon.Pick(d), Dragon.Defaults(1), Dragon.Sum(1, 2, 3),
+                Dragon.Echo(7), d.Name, d.Legs, d:Twice(), d:Chase(d, 1, true).Position.X, #d.Titles }, ",")
+        end
+        """;
+
+    private const string ConcurrentAnswer = "int,text,dragon,1bAngry07,6,7,Ash,4,roar roar,0.0,2";
+
+    /// <summary>
     /// What the first call of the script allocates in a state that has met no dragon but one, which it was handed, and what
     /// the next call does.
     /// </summary>

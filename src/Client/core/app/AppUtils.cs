@@ -10,6 +10,9 @@ namespace standard;
 /// </summary>
 public static class AppUtils
 {
+    /// <summary>The cache's folder in the data folder.</summary>
+    private const string AssetFolder = "assets";
+
     /// <summary>Asks pools, caches and tables to drop what they can.</summary>
     public static readonly MyEvent ClearCacheEvent = new();
 
@@ -129,12 +132,18 @@ public static class AppUtils
 
     /// <summary>The folder of downloaded assets, which is the same for every server and system.</summary>
     [Script]
-    public static string GetAssetPath(string? res_url, string? os_name) =>
-        GetLocalSavePath("assets", end_with_separator_char: true);
+    public static string GetAssetPath(string? res_url, string? os_name)
+    {
+        // A file in the cache's place would keep every download out.
+        DataFiles.MakeFolder(Path.Combine(Application.PersistentFolder, AssetFolder));
+        return GetLocalSavePath(AssetFolder, end_with_separator_char: true);
+    }
 
-    /// <summary>Starts work on the thread pool. Its failure is the caller's to read from the task.</summary>
+    /// <summary>
+    /// Starts work on the thread pool. Its failure is the caller's to read from the task. Not for scripts: a script function
+    /// run there would share the Lua state with the game's thread.
+    /// </summary>
     /// <param name="name">Says at the call site what the work is.</param>
-    [Script]
     public static SystemTask RunThread(string name, Action act) => SystemTask.Run(act);
 
     /// <inheritdoc cref="RunThread(string, Action)"/>

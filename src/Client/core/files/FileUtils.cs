@@ -16,12 +16,12 @@ public static class FileUtils
         return extended;
     }
 
-    /// <summary>Creates a folder if it is missing, or says why it could not.</summary>
+    /// <summary>Creates a folder if it is missing, in place of a file that stands there, or says why it could not.</summary>
     public static bool CheckPath(string path, [NotNullWhen(false)] out string? err)
     {
         try
         {
-            Directory.CreateDirectory(path);
+            DataFiles.MakeFolder(path);
             err = null;
             return true;
         }

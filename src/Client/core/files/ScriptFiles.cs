@@ -5,9 +5,10 @@ namespace standard;
 
 /// <summary>
 /// The one way from code that scripts can reach to the file system. Each path, and each "file:" or "jar:" address, is
-/// resolved inside the data, cache or package folder (or, in a run on the sources, their script folder), or refused with
-/// an <see cref="UnauthorizedAccessException"/> that names it; scripts come from servers, and must not read, write or
-/// test a file elsewhere. The build holds the rule (VX0005): a file-system call that scripts reach goes through here.
+/// resolved inside the data, cache or package folder (or, in a run on the sources, their script folder), one to be written
+/// inside the first two, or refused with an <see cref="UnauthorizedAccessException"/> that names it; scripts come from
+/// servers, and must not read, write or test a file elsewhere. The build holds the rule (VX0005): a file-system call that
+/// scripts reach goes through here. Its requests go, besides, only to the servers that <see cref="ScriptServers"/> allows.
 /// </summary>
 [SuppressMessage("Security", "VX0005", Justification = "The gate: every path is confined before it is used.")]
 public static class ScriptFiles
@@ -20,7 +21,17 @@ public static class ScriptFiles
 
     /// <summary>The full path, with forward slashes, of a path that lies inside one of the folders.</summary>
     /// <exception cref="UnauthorizedAccessException">It lies elsewhere, or is no path.</exception>
-    public static string Resolve(string? path)
+    public static string Resolve(string? path) =>
+        Confine(path, [Application.PersistentFolder, Application.CacheFolder, Application.DataFolder, SourceFolder]);
+
+    /// <summary>
+    /// The full path of a path to be written, made or deleted: inside the data or cache folder only, since the package and
+    /// the sources are the game's own, and a script that changed them would outlive the content that brought it.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">It lies elsewhere, or is no path.</exception>
+    public static string ResolveWritable(string? path) => Confine(path, [Application.PersistentFolder, Application.CacheFolder]);
+
+    private static string Confine(string? path, ReadOnlySpan<string?> roots)
     {
         string full;
         try
@@ -33,7 +44,7 @@ public static class ScriptFiles
             throw Refused(path);
         }
 
-        foreach (string? root in (ReadOnlySpan<string?>)[Application.PersistentFolder, Application.CacheFolder, Application.DataFolder, SourceFolder])
+        foreach (string? root in roots)
         {
             if (root is not null && IsInside(full, Normalise(Path.GetFullPath(root))))
                 return full;
@@ -43,7 +54,8 @@ public static class ScriptFiles
     }
 
     /// <summary>
-    /// An address that a request may fetch: a server's over http or https, or a file inside the folders.
+    /// An address that a request may fetch: a file inside the folders, or, over http or https, a server that
+    /// <see cref="ScriptServers"/> lets scripts reach.
     /// </summary>
     /// <exception cref="UnauthorizedAccessException">Any other address.</exception>
     public static string CheckUrl(string? url)
@@ -54,10 +66,7 @@ public static class ScriptFiles
             return url;
         }
 
-        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https")
-            return url!;
-
-        throw new UnauthorizedAccessException($"'{url}' is refused: scripts fetch from http and https servers and the game's own files only.");
+        return ScriptServers.CheckUrl(url);
     }
 
     public static bool Exists(string path) => File.Exists(Resolve(path));
@@ -80,17 +89,17 @@ public static class ScriptFiles
     public static FileStream OpenRead(string path) => File.OpenRead(Resolve(path));
 
     /// <param name="bufferSize">0 writes through, so that a full disk shows while writing and not at the close.</param>
-    public static FileStream Create(string path, int bufferSize = 4096) => File.Create(Resolve(path), bufferSize);
+    public static FileStream Create(string path, int bufferSize = 4096) => File.Create(ResolveWritable(path), bufferSize);
 
-    public static void WriteAllBytes(string path, byte[] bytes) => File.WriteAllBytes(Resolve(path), bytes);
+    public static void WriteAllBytes(string path, byte[] bytes) => File.WriteAllBytes(ResolveWritable(path), bytes);
 
-    public static void WriteAllLines(string path, IEnumerable<string> lines) => File.WriteAllLines(Resolve(path), lines);
+    public static void WriteAllLines(string path, IEnumerable<string> lines) => File.WriteAllLines(ResolveWritable(path), lines);
 
-    public static void Delete(string path) => File.Delete(Resolve(path));
+    public static void Delete(string path) => File.Delete(ResolveWritable(path));
 
     public static DateTime GetLastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(Resolve(path));
 
-    public static void CreateDirectory(string path) => Directory.CreateDirectory(Resolve(path));
+    public static void CreateDirectory(string path) => Directory.CreateDirectory(ResolveWritable(path));
 
     /// <summary>The files below a folder, at any depth; none when it is missing.</summary>
     public static IEnumerable<string> EnumerateFiles(string folder)
@@ -116,5 +125,5 @@ public static class ScriptFiles
         Path.TrimEndingDirectorySeparator(OperatingSystem.IsWindows() ? path.Replace('\\', '/') : path);
 
     private static UnauthorizedAccessException Refused(string? path) =>
-        new($"'{path}' is refused: scripts reach only the game's data, cache and package folders.");
+        new($"'{path}' is refused: scripts reach only the game's data, cache and package folders, and write only in the first two.");
 }

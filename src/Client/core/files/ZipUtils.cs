@@ -12,8 +12,11 @@ public static partial class ZipUtils
     private const int BytesPerStep = 4096;
     private const int CappedPieceSize = 64 * 1024;
 
-    /// <summary>When set, <see cref="DecompressFast"/> uses it in place of <see cref="Decrypt"/>.</summary>
-    public static Func<byte[], byte[]>? DecompressFastHandler;
+    /// <summary>
+    /// When set, <see cref="DecompressFast"/> uses it in place of <see cref="Decrypt"/>. Not for scripts: it decodes stored
+    /// files after their check, and on the loaders' worker threads too.
+    /// </summary>
+    internal static Func<byte[], byte[]>? DecompressFastHandler;
 
     /// <summary>Receives one entry of an archive and owns its bytes from then on.</summary>
     public delegate void UnzipCallback(string name, byte[] tmpbuff);

@@ -94,8 +94,10 @@ public static partial class NetworkUtils
         return IsSupport_ipv6_only ? LookUp(host, failureFormat) ?? backup : backup;
     }
 
+    /// <exception cref="UnauthorizedAccessException">The host is none of the game's servers: the lookup would carry its name out.</exception>
     private static string? LookUp(string host, string failureFormat)
     {
+        ScriptServers.CheckHost(host);
         try
         {
             return Dns.GetHostAddresses(host) is [var first, ..] ? first.ToString() : null;

@@ -19,13 +19,13 @@ public static partial class MyPlayerPrefs
 
     /// <summary>Replaces the table with the file's contents, dropping unsaved changes.</summary>
     /// <param name="path">The file's folder; the persistent data folder when empty.</param>
-    /// <exception cref="UnauthorizedAccessException">The folder lies outside the data, cache and package folders.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder lies outside the data and cache folders: the file is written back.</exception>
     public static void Load(string? path = null)
     {
         WaitForWrite();
         _pathname = Application.IsEditor
             ? "./prefs.ini"
-            : string.IsNullOrEmpty(path) ? Path.Combine(Application.PersistentFolder, FileName) : ScriptFiles.Resolve(Path.Combine(path, FileName));
+            : string.IsNullOrEmpty(path) ? Path.Combine(Application.PersistentFolder, FileName) : ScriptFiles.ResolveWritable(Path.Combine(path, FileName));
         _modify = false;
 
         if (DataFiles.ReadOrNull(_pathname, "The preferences") is { } bytes)

@@ -32,7 +32,8 @@ public sealed partial class WWWLoader
 
         if (_req is null)
         {
-            if (!StartLoad())
+            // A request that could not be built has its reason already, such as a refused address.
+            if (!StartLoad() && !_is_done)
                 SetError("no req");
         }
         else if (!_req.IsDone)

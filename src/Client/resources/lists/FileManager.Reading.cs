@@ -59,8 +59,9 @@ public static partial class FileManager
     [Script]
     public static byte[]? ReadAllBytes(string? url, string rel_pathname, bool raise_error)
     {
+        // The address read is the one confined: the gate takes "a!assets/" for "a/assets/", and so one less "..".
         if (Begins(url, FileScheme))
-            ScriptFiles.Resolve(url[FileScheme.Length..]);
+            url = FileScheme + ScriptFiles.Resolve(url[FileScheme.Length..]);
         return ReadStoredBytes(url, rel_pathname, raise_error);
     }
 

@@ -224,7 +224,7 @@ public static class BindingWarmUp
         }
     }
 
-    /// <summary>The scripts of the archives, or else the loose ones of the data folder.</summary>
+    /// <summary>The scripts of the archives, or else the loose ones of the given folder: the sources' or the data folder's.</summary>
     internal static IEnumerable<string> SourcesIn(Dictionary<string, byte[]>? archives, string looseFolder)
     {
         // Read now: a restart may drop the archives before the warm-up has read them.

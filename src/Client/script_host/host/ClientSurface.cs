@@ -47,9 +47,13 @@ public static class ClientSurface
             typeof(Gui), typeof(GuiLayout), typeof(GuiOptions), typeof(GuiEvent), typeof(GuiSkin), typeof(GuiStyle),
             typeof(GuiStyleState), typeof(Gizmos))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
-        // A request is made through Requests, which confines its address; the engine's own makers take any file.
-        .ExposeMembers(typeof(UrlRequest), AllBut(typeof(UrlRequest), nameof(UrlRequest.Get), nameof(UrlRequest.Post), nameof(UrlRequest.Fetch)))
-        .ExposeMembers(typeof(Web), AllBut(typeof(Web), nameof(Web.GetText)))
+        // A request is made through Requests, which confines its address; the engine's own makers take any file. The check of
+        // a certificate runs on a thread of the pool, where a script function would share the Lua state with the game's.
+        .ExposeMembers(
+            typeof(UrlRequest),
+            AllBut(typeof(UrlRequest), nameof(UrlRequest.Get), nameof(UrlRequest.Post), nameof(UrlRequest.Fetch), nameof(UrlRequest.ValidateCertificate)))
+        // A lookup of a name is a message to the name's server, so scripts resolve none (NetworkUtils checks the host).
+        .ExposeMembers(typeof(Web), AllBut(typeof(Web), nameof(Web.GetText), nameof(Web.Resolve)))
         .Expose(typeof(UploadHandler), typeof(WebForm));
 
     /// <summary>The names of the public members that a type declares, but for some.</summary>

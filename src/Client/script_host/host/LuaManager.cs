@@ -67,7 +67,7 @@ public sealed partial class LuaManager : Manager
         Require("Main");
         using LuaFunction main = RequiredFunction("Main");
         main.Invoke();
-        BindingWarmUp.Start(BindingWarmUp.SourcesIn(_dict, Util.DataPath + "lua/"));
+        BindingWarmUp.Start(BindingWarmUp.SourcesIn(_dict, SourceFolder ?? Util.DataPath + "lua/"));
     }
 
     public void StartLooper()

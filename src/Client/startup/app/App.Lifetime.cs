@@ -11,6 +11,7 @@ public static partial class App
     /// <summary>Runs once, with the object that carries <see cref="Main"/>. Each step leans on those before it.</summary>
     public static void Init(SceneObject go)
     {
+        ScriptServers.Given = GivenServerAddresses;
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;

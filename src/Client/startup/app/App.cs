@@ -21,7 +21,7 @@ public static partial class App
     [Script] public static FpsChecker fps = null!;
     [Script] public static Config config = null!;
     [Script] public static CrashChecker crash_checker = null!;
-    [Script] public static DomainRace domain_race = null!;
+    [Script(ReadOnly = true)] public static DomainRace domain_race = null!;
 
     /// <summary>The language that the player chose; empty when none was.</summary>
     [Script] public static string lang_id_byUserLoacl = "";

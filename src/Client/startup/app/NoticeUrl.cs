@@ -5,8 +5,8 @@ public sealed class NoticeUrl
     public string? id;
     public List<NoticeData> datas = [];
 
-    /// <summary>What each notice's picture name is appended to.</summary>
-    public string? img_url;
+    /// <summary>What each notice's picture name is appended to. A server that scripts may reach, so theirs to read only.</summary>
+    [Script(ReadOnly = true)] public string? img_url;
 }
 
 /// <summary>One announcement.</summary>

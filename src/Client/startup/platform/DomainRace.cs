@@ -12,9 +12,8 @@ public sealed class DomainRace : Behaviour
     private const long Failed = long.MaxValue;
     private const int StallSeconds = 6;
 
-    /// <summary>The mirror of each is named by its first "-": "a-b" has "a-2-b".</summary>
-    [Script]
-    public List<string> domainList =
+    /// <summary>The servers raced, which scripts may reach; a name that a script adds to the list is not.</summary>
+    internal static readonly string[] BuiltInDomains =
     [
         "http://dev-west.vexa.invalid", "http://dev-east.vexa.invalid",
         "http://list-west.vexa.invalid", "http://login-west.vexa.invalid",
@@ -22,6 +21,10 @@ public sealed class DomainRace : Behaviour
         "http://list-east.vexa.invalid", "http://res-east.vexa.invalid",
         VeradeVaduvarOduzar.DefaultServerUrl,
     ];
+
+    /// <summary>The mirror of each is named by its first "-": "a-b" has "a-2-b".</summary>
+    [Script]
+    public List<string> domainList = [.. BuiltInDomains];
 
     /// <summary>Milliseconds by full address; the largest value marks a failure.</summary>
     [Script, NotStored]
@@ -142,7 +145,7 @@ public sealed class DomainRace : Behaviour
 
     private static string SetSameFormatUrl(string url1, string url2) => SchemeOf(url1) + url2[SchemeOf(url2).Length..];
 
-    private static string GetHttpBackUpUrl(string url) => url.IndexOf('-') is > 0 and int dash ? url.Insert(dash, "-2") : url;
+    internal static string GetHttpBackUpUrl(string url) => url.IndexOf('-') is > 0 and int dash ? url.Insert(dash, "-2") : url;
 
     private string GetTcpBackUpUrl(string url) =>
         GetServerDomainMap().FirstOrDefault(entry => GetFullUrl(entry.Key).Contains(url)) is { Key: { } server, Value: var proxy }

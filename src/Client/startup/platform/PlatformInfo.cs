@@ -1,7 +1,8 @@
 /// <summary>
 /// One family of game servers, with its own resource, server-list and login addresses. An entry of the platform list.
+/// Scripts read it but do not change it: its addresses are the servers that scripts may reach.
 /// </summary>
-[Script]
+[Script(ReadOnly = true)]
 public sealed class PlatformInfo
 {
     public string? product_id;

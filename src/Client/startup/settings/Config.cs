@@ -20,7 +20,7 @@ public sealed class Config : Component
     public bool log_fight;
 
     /// <summary>In the editor, the address of the platform list.</summary>
-    public string? _server_info;
+    [Script(ReadOnly = true)] public string? _server_info;
     public bool filter_net_move;
     public bool show_fps_draw;
     public bool show_memory;
@@ -32,7 +32,7 @@ public sealed class Config : Component
     public string? _ly_name;
     public string? _local_version;
     public string? _local_lang;
-    public string? _server_url;
+    [Script(ReadOnly = true)] public string? _server_url;
     public string local_proto_path = "";
     public string? _area_id;
     public string _device_lang_id = "";

@@ -15,16 +15,17 @@ public static class VeradeVaduvarOduzar
     public static string? sdkLastLangId;
     public static bool sdkIsNew;
 
-    public static PlatformInfo? SelectedPlatformInfo;
+    // The platform and its server are the servers that scripts may reach, so scripts read them but do not set them.
+    [Script(ReadOnly = true)] public static PlatformInfo? SelectedPlatformInfo;
     public static string SelectedLangId = "cn";
 
     /// <summary>The client's languages. The second stands in for any other.</summary>
     public static List<string> langs = ["cn", "en", "pt"];
     public static string share_asset_dir = "share_assets";
     public static int full_app_quality;
-    public static string? server_url = DefaultServerUrl;
-    public static string servinfo_url = server_url + "/servinfo.php";
-    public static string? servinfo_ip;
+    [Script(ReadOnly = true)] public static string? server_url = DefaultServerUrl;
+    [Script(ReadOnly = true)] public static string servinfo_url = server_url + "/servinfo.php";
+    [Script(ReadOnly = true)] public static string? servinfo_ip;
 
     /// <summary>Above 0, the language follows the device.</summary>
     public static int is_auto_lang = 1;

@@ -228,7 +228,7 @@ public sealed partial class BaseLoaderControl
         SetStatus(" ");
         Task.StopCurrent();
         AwaitAlert(string.IsNullOrEmpty(msg) ? "the start failed" : msg);
-        if (FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem)
+        if (FindStorageProblem() is { } problem)
         {
             EngineLog.Error("The data folder cannot be written: " + problem);
             BaseMM.notice.ShowStorageError(Retry);
@@ -250,6 +250,14 @@ public sealed partial class BaseLoaderControl
             StartBase(is_retry: true);
         }
     }
+
+    /// <summary>
+    /// Why the game's files cannot be stored, if so: the data folder, or the cache inside it, where the file list and the
+    /// downloads go, takes nothing. A cache folder that may not be written would otherwise be told as a lost connection.
+    /// </summary>
+    private string? FindStorageProblem() =>
+        FileUtils.FindStorageProblem(Application.PersistentFolder)
+        ?? (cache is { } open ? FileUtils.FindStorageProblem(open.AssetPath) : null);
 
     /// <summary>Notes that the alert about to show is the only way on from this fault.</summary>
     private void AwaitAlert(string fault)

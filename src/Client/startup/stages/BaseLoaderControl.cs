@@ -168,7 +168,8 @@ public sealed partial class BaseLoaderControl : Control
             return null;
 
         string? error = ScriptHost.Util.LoggedErrors != _errors_at_start ? ScriptHost.Util.LastError : null;
-        return string.IsNullOrWhiteSpace(error) ? reason : error.AsSpan().TrimStart().ToString().Split('\n', 2)[0];
+        // Lua ends the first line of a module not found with a colon, before the places it looked in.
+        return string.IsNullOrWhiteSpace(error) ? reason : error.AsSpan().TrimStart().ToString().Split('\n', 2)[0].TrimEnd().TrimEnd(':');
     }
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));

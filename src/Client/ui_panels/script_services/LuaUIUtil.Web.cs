@@ -64,7 +64,7 @@ public static partial class LuaUIUtil
 
     public static IEnumerator DownLoadMultipleFiles(string url, string path, LuaFunction? callback, LuaTable? caller)
     {
-        ScriptFiles.Resolve(path);
+        ScriptFiles.ResolveWritable(path);
         using var request = ScriptFiles.Get(url);
         request.Timeout = DownloadTimeoutSeconds;
         yield return Task.Call(SendAndWait(request));

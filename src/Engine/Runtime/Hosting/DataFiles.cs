@@ -21,6 +21,25 @@ public static class DataFiles
     }
 
     /// <summary>
+    /// Creates a folder of the game's, removing a file that stands in its place, in which nothing could be kept. The full
+    /// path.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be removed, or the folder made.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file could not be removed, or the folder made.</exception>
+    public static string MakeFolder(string path)
+    {
+        // A trailing separator would make the file look like no file.
+        string folder = Path.TrimEndingDirectorySeparator(path);
+        if (File.Exists(folder))
+        {
+            File.Delete(folder);
+            EngineLog.Warning($"A file stood where a folder belongs, and was removed: {folder}");
+        }
+
+        return Directory.CreateDirectory(folder).FullName;
+    }
+
+    /// <summary>
     /// Removes whatever stands at a path that only a moment's file uses, such as a draft or a probe: a folder, or a file
     /// left there that may not be written.
     /// </summary>
