@@ -8,8 +8,8 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 namespace Vexa.Client.Tests;
 
 /// <summary>
-/// Holds the order of the client's folders: a folder leans on those before it, and reaches a later one only where
-/// docs/architecture.md lists that reach as an exception.
+/// Holds the order of the client's folders: a folder leans on those before it, and reaches a later one only through
+/// the types that docs/architecture.md lists for that pair of folders.
 /// </summary>
 public sealed partial class FolderOrderTests
 {
@@ -34,45 +34,101 @@ public sealed partial class FolderOrderTests
     {
         FolderGraph graph = s_graph.Value;
         string[] unlisted = [.. graph.Reaches
-            .Where(reach => !graph.Exceptions.ContainsKey(reach.Key))
-            .Select(reach => $"{reach.Key.From} -> {reach.Key.To}: {string.Join("; ", reach.Value.Take(4))}")];
+            .Where(reach => !(graph.Exceptions.TryGetValue(reach.Key.Pair, out FolderException? allowed)
+                && allowed.Through.Contains(reach.Key.Type)))
+            .Select(reach => $"{reach.Key.Pair.From} -> {reach.Key.Pair.To} through {reach.Key.Type}: "
+                + string.Join("; ", reach.Value.Take(4)))];
 
         Assert.True(unlisted.Length == 0,
-            $"Upward reaches that the section \"{Section[3..]}\" of docs/architecture.md does not allow; reverse each, or"
-            + " add a row with the reason the game needs it:\n" + string.Join("\n", unlisted));
+            $"Upward reaches that the section \"{Section[3..]}\" of docs/architecture.md does not allow; reverse each,"
+            + " or name its type in the row of its two folders, with the reason the game needs it:\n"
+            + string.Join("\n", unlisted));
     }
 
     [Fact]
     public void FolderOrderListsNoExceptionThatTheCodeNoLongerNeeds()
     {
         FolderGraph graph = s_graph.Value;
-        string[] stale = [.. graph.Exceptions.Keys
-            .Where(pair => !graph.Reaches.ContainsKey(pair))
-            .Select(pair => $"{pair.From} -> {pair.To}")];
+        HashSet<FolderReach> needed = [.. graph.Reaches.Keys];
+        string[] stale = [.. graph.Exceptions
+            .SelectMany(row => row.Value.Through.Select(type => new FolderReach(row.Key, type)))
+            .Where(reach => !needed.Contains(reach))
+            .Select(reach => $"{reach.Pair.From} -> {reach.Pair.To} through {reach.Type}")];
 
         Assert.True(stale.Length == 0, "Exceptions that no code needs any more:\n" + string.Join("\n", stale));
         Assert.All(graph.Exceptions, exception => Assert.True(
             graph.Order.IndexOf(exception.Key.From) < graph.Order.IndexOf(exception.Key.To),
             $"{exception.Key.From} -> {exception.Key.To} is no upward reach"));
-        Assert.All(graph.Exceptions.Values, reason => Assert.False(string.IsNullOrWhiteSpace(reason)));
+        Assert.All(graph.Exceptions.Values, row => Assert.False(string.IsNullOrWhiteSpace(row.Reason)));
+    }
+
+    [Fact]
+    public void FolderOrderNamesTheFoldersThatLeanOnEachOtherAsTheyAre()
+    {
+        FolderGraph graph = s_graph.Value;
+        string[] found = [.. Tangles(graph.Order, graph.Leans).Select(tangle => string.Join(" ", tangle))];
+        string[] told = [.. graph.Tangles.Select(tangle => string.Join(" ", tangle))];
+
+        Assert.True(found.SequenceEqual(told), "The folders that lean on each other, one line `Tangled:` each, in the"
+            + " folders' order:\n" + string.Join("\n", found));
+    }
+
+    /// <summary>The groups of folders of which each reaches every other one, directly or through others.</summary>
+    private static List<List<string>> Tangles(List<string> order, HashSet<FolderPair> leans)
+    {
+        HashSet<string> Reachable(string from)
+        {
+            HashSet<string> seen = [];
+            Queue<string> next = new([from]);
+            while (next.TryDequeue(out string? folder))
+            {
+                foreach (FolderPair lean in leans.Where(lean => lean.From == folder && seen.Add(lean.To)))
+                    next.Enqueue(lean.To);
+            }
+            return seen;
+        }
+
+        Dictionary<string, HashSet<string>> reachable = order.ToDictionary(folder => folder, Reachable);
+        return [.. order
+            .Select(folder => order.Where(other => reachable[folder].Contains(other)
+                && reachable[other].Contains(folder)).ToList())
+            .Where(tangle => tangle.Count > 1)
+            .DistinctBy(tangle => string.Join(" ", tangle))];
     }
 
     private readonly record struct FolderPair(string From, string To);
+
+    /// <summary>An upward reach between two folders through one type of the later folder.</summary>
+    private readonly record struct FolderReach(FolderPair Pair, string Type);
+
+    /// <summary>A row of the table: the types through which one folder may reach a later one, and why.</summary>
+    private sealed record FolderException(HashSet<string> Through, string Reason);
 
     /// <summary>The documented order and exceptions, and the upward reaches the compiler finds, with sample sites.</summary>
     private sealed class FolderGraph
     {
         public required List<string> Order { get; init; }
-        public required Dictionary<FolderPair, string> Exceptions { get; init; }
-        public required Dictionary<FolderPair, List<string>> Reaches { get; init; }
+        public required List<List<string>> Tangles { get; init; }
+        public required HashSet<FolderPair> Leans { get; init; }
+        public required Dictionary<FolderPair, FolderException> Exceptions { get; init; }
+        public required Dictionary<FolderReach, List<string>> Reaches { get; init; }
 
         public static FolderGraph Build()
         {
-            (List<string> order, Dictionary<FolderPair, string> exceptions) = ReadDocument();
-            return new FolderGraph { Order = order, Exceptions = exceptions, Reaches = FindUpwardReaches(order) };
+            (List<string> order, List<List<string>> tangles, Dictionary<FolderPair, FolderException> exceptions)
+                = ReadDocument();
+            (Dictionary<FolderReach, List<string>> reaches, HashSet<FolderPair> leans) = FindReaches(order);
+            return new FolderGraph
+            {
+                Order = order,
+                Tangles = tangles,
+                Exceptions = exceptions,
+                Reaches = reaches,
+                Leans = leans,
+            };
         }
 
-        private static (List<string>, Dictionary<FolderPair, string>) ReadDocument()
+        private static (List<string>, List<List<string>>, Dictionary<FolderPair, FolderException>) ReadDocument()
         {
             string text = File.ReadAllText(Repository.PathOf("docs/architecture.md"));
             int start = text.IndexOf("\n" + Section + "\n", StringComparison.Ordinal);
@@ -85,45 +141,63 @@ public sealed partial class FolderOrderTests
             List<string> order = [.. list.Groups[1].Value.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries)
                 .Select(folder => folder.TrimEnd('/'))];
 
-            Dictionary<FolderPair, string> exceptions = [];
+            Dictionary<FolderPair, FolderException> exceptions = [];
             foreach (Match row in ExceptionRow().Matches(section))
             {
                 var pair = new FolderPair(row.Groups[1].Value, row.Groups[2].Value);
-                Assert.True(exceptions.TryAdd(pair, row.Groups[3].Value.Trim()), $"{pair} is listed twice");
+                string[] through = [.. row.Groups[3].Value.Split(',', StringSplitOptions.TrimEntries)
+                    .Select(type => type.Trim('`'))];
+                HashSet<string> types = [.. through];
+                Assert.True(types.Count == through.Length, $"{pair} names a type twice");
+                Assert.True(exceptions.TryAdd(pair, new FolderException(types, row.Groups[4].Value.Trim())),
+                    $"{pair} is listed twice");
                 Assert.Contains(pair.From, order);
                 Assert.Contains(pair.To, order);
             }
 
-            return (order, exceptions);
+            string[] unread = [.. section.Split('\n')
+                .Where(line => line.StartsWith("| `", StringComparison.Ordinal) && !ExceptionRow().IsMatch(line))];
+            Assert.True(unread.Length == 0, "Rows that name no folders and types in the form `from` | `to` | `Type`, ...:\n"
+                + string.Join("\n", unread));
+            List<List<string>> tangles = [.. TangleLine().Matches(section)
+                .Select(line => line.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries)
+                    .Select(folder => folder.Trim('`')).ToList())];
+            return (order, tangles, exceptions);
         }
 
-        private static Dictionary<FolderPair, List<string>> FindUpwardReaches(List<string> order)
+        /// <summary>The upward reaches with their sites, and every pair of folders of which the first names the second.</summary>
+        private static (Dictionary<FolderReach, List<string>>, HashSet<FolderPair>) FindReaches(List<string> order)
         {
             string client = Repository.PathOf("src/Client");
             CSharpCompilation compilation = Compile(client);
             AssertCompiles(compilation);
 
             // Trees are read in parallel, which a compilation allows; the sites of a pair come out in file order.
-            (FolderPair Pair, string Site)[] found = [.. compilation.SyntaxTrees
+            (FolderReach Reach, string? Site)[] found = [.. compilation.SyntaxTrees
                 .AsParallel().AsOrdered()
                 .SelectMany(tree => ReachesIn(client, compilation, tree, order))];
 
-            var reaches = new Dictionary<FolderPair, List<string>>();
-            foreach ((FolderPair pair, string site) in found)
+            var reaches = new Dictionary<FolderReach, List<string>>();
+            HashSet<FolderPair> leans = [.. found.Select(reach => reach.Reach.Pair)];
+            foreach ((FolderReach reach, string? site) in found)
             {
-                if (!reaches.TryGetValue(pair, out List<string>? sites))
-                    reaches[pair] = sites = [];
+                if (site is null)
+                    continue;
+                if (!reaches.TryGetValue(reach, out List<string>? sites))
+                    reaches[reach] = sites = [];
                 if (sites.Count == 0 || sites[^1] != site)
                     sites.Add(site);
             }
 
-            return reaches;
+            return (reaches, leans);
         }
 
-        private static List<(FolderPair, string)> ReachesIn(
+        /// <summary>The reaches out of one file: with a site where they go up, without one where they go down.</summary>
+        private static List<(FolderReach, string?)> ReachesIn(
             string client, CSharpCompilation compilation, SyntaxTree tree, List<string> order)
         {
-            List<(FolderPair, string)> found = [];
+            List<(FolderReach, string?)> found = [];
+            HashSet<string> below = [];
             string from = FolderOf(client, tree.FilePath);
             if (from.Length == 0)
                 return found;
@@ -134,12 +208,19 @@ public sealed partial class FolderOrderTests
                 foreach (ISymbol symbol in BoundSymbols(model, node))
                 {
                     string to = DeclaringFolder(client, symbol, order);
-                    if (to.Length == 0 || order.IndexOf(to) <= order.IndexOf(from))
+                    if (to.Length == 0 || to == from)
                         continue;
+                    if (order.IndexOf(to) < order.IndexOf(from))
+                    {
+                        if (below.Add(to))
+                            found.Add((new FolderReach(new FolderPair(from, to), ""), null));
+                        continue;
+                    }
 
                     int line = node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-                    string owner = symbol.ContainingType?.Name ?? symbol.Name;
-                    found.Add((new FolderPair(from, to), $"{Path.GetRelativePath(client, tree.FilePath)}:{line} {owner}"));
+                    string through = TypeName(symbol);
+                    found.Add((new FolderReach(new FolderPair(from, to), through),
+                        $"{Path.GetRelativePath(client, tree.FilePath)}:{line} {symbol.Name}"));
                 }
             }
 
@@ -201,6 +282,25 @@ public sealed partial class FolderOrderTests
 
             if (node is ExpressionSyntax expression && model.GetConversion(expression).MethodSymbol is { } conversion)
                 yield return conversion;
+        }
+
+        /// <summary>
+        /// The type that a reach goes through: the type named, or the one that declares the member; a nested type is
+        /// written after the types that hold it (<c>Outer.Inner</c>), and a generic one without its arguments.
+        /// </summary>
+        private static string TypeName(ISymbol symbol)
+        {
+            symbol = symbol.OriginalDefinition;
+            if (symbol is IMethodSymbol { ReducedFrom: { } extension })
+                symbol = extension;
+            INamedTypeSymbol? type = symbol as INamedTypeSymbol ?? symbol.ContainingType;
+            if (type is null)
+                return symbol.Name;
+
+            string name = type.Name;
+            for (INamedTypeSymbol? outer = type.ContainingType; outer is not null; outer = outer.ContainingType)
+                name = outer.Name + "." + name;
+            return name;
         }
 
         private static IEnumerable<IMethodSymbol> Deconstructions(DeconstructionInfo info)
@@ -300,6 +400,10 @@ public sealed partial class FolderOrderTests
     [GeneratedRegex(@"```text\n((?:[a-z_]+/?[ \n]+)+)```")]
     private static partial Regex OrderBlock();
 
-    [GeneratedRegex(@"^\| `([a-z_]+)` \| `([a-z_]+)` \|(.*)\|$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^\| `([a-z_]+)` \| `([a-z_]+)` \| (`[A-Za-z_0-9.]+`(?:, `[A-Za-z_0-9.]+`)*) \|(.*)\|$",
+        RegexOptions.Multiline)]
     private static partial Regex ExceptionRow();
+
+    [GeneratedRegex(@"^Tangled: ((?:`[a-z_]+`(?:, )?)+)\.?$", RegexOptions.Multiline)]
+    private static partial Regex TangleLine();
 }

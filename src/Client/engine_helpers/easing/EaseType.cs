@@ -1,6 +1,9 @@
 namespace easing;
 
-/// <summary>A curve in the usual convention: <paramref name="begin"/> at time 0, begin + change at the duration.</summary>
+/// <summary>
+/// A curve in the usual convention: <paramref name="begin"/> at time 0, begin + change at the duration. The curve families
+/// of <c>curves/</c>, a static class each, are made of functions of this form.
+/// </summary>
 public delegate float EaseFunc(float time, float begin, float change, float duration);
 
 /// <summary>The easing kinds. Stored data holds their numbers, which index the table of <see cref="EaseUtils"/>.</summary>

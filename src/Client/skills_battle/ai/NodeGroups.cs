@@ -1,6 +1,11 @@
 namespace vexa_battle.ai;
 
-/// <summary>The categories under which an editor lists the battle's nodes.</summary>
+/// <summary>
+/// The categories under which an editor lists the battle's nodes, a file each: conditions in <c>conditions/</c>, actions
+/// by topic in <c>movement/</c>, <c>skills/</c>, <c>team/</c> and <c>show/</c>. The battle runs outside the client, so
+/// those only declare their parameters: a condition answers a constant (three of them draw a number), and an action stays
+/// running until it is stopped. Only <see cref="LogTask"/> and <see cref="WaitTimeTask"/> do their work here.
+/// </summary>
 internal static class NodeGroups
 {
     private const string Root = "_Vexa/";

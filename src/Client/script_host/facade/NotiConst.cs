@@ -1,0 +1,10 @@
+/// <summary>The names of messages. Only <see cref="START_UP"/> has a command.</summary>
+public static class NotiConst
+{
+    public const string START_UP = "StartUp";
+    public const string DISPATCH_MESSAGE = "DispatchMessage";
+    public const string UPDATE_MESSAGE = "UpdateMessage";
+    public const string UPDATE_EXTRACT = "UpdateExtract";
+    public const string UPDATE_DOWNLOAD = "UpdateDownload";
+    public const string UPDATE_PROGRESS = "UpdateProgress";
+}

@@ -1,0 +1,9 @@
+namespace Vexa.Engine;
+
+public enum AnimatorComparison
+{
+    NotEqual,
+    Equal,
+    Less,
+    Greater,
+}

@@ -1,0 +1,3 @@
+namespace Vexa.Middleware.PostStack;
+
+internal sealed class Fxaa() : LayerEffect(FinishPass.Fxaa, PostStage.Grading);

@@ -1,0 +1,3 @@
+namespace Vexa.Middleware.PostStack;
+
+internal sealed class NaNFilter() : LayerEffect(FinishPass.NaNFilter, PostStage.Lighting);
