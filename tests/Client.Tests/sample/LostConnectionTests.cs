@@ -67,7 +67,9 @@ public sealed class LostConnectionTests
     {
         using TestGame game = TestGame.AtStage("battle");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        game.Engine.TolerateErrors("Send failed:Shutdown");
+
+        // A dropped socket fails the next send as shut down, or as reset when the peer's answer came first.
+        game.Engine.TolerateErrors("Send failed:Shutdown", "Send failed:ConnectionReset");
         GameServer server = game.Servers.Game;
         server.Players.Single(peer => !peer.IsUdp).Drop();
         string lost = Lang.GetString("netstat_reconnect2");
