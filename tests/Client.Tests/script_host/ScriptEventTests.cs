@@ -95,6 +95,16 @@ public sealed class ScriptEventTests : IDisposable
         Assert.Equal((0, 900), (EventName.getValue("Later"), EventName.ApplicationPause));
     }
 
+    [Theory]
+    [InlineData("Dispatcher", "EventName.OnNoSuchThing", "EventName.lua")]
+    [InlineData("NetDispatcher", "require('Message.Opcode').NO_SUCH_REPLY", "Opcode.lua")]
+    public void Listening_by_a_name_that_its_file_lacks_fails_at_the_listener_and_names_the_file(string bus, string id, string file)
+    {
+        var thrown = Assert.Throws<LuaException>(() => _scripts.Env.DoString($"local before = 1\n{bus}.on({id}, print)", "Listener"));
+
+        Assert.StartsWith($"Listener:2: {bus}.on: the id is nil: its name is missing from {file}", thrown.Message);
+    }
+
     [Fact]
     public void Opcodes_follow_the_scripts_and_fall_back_once_they_are_gone()
     {

@@ -1,5 +1,6 @@
 using System.IO;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using fast_ui;
 using network;
 using ScriptHost;
@@ -44,8 +45,15 @@ public sealed class ScriptLoadingTests : IDisposable
         Boot();
 
         Assert.True(LuaManager.GetInPath<bool>("started") && GameManager.initialize);
-        int[] ids = [.. typeof(EventName).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => (int)field.GetValue(null)!)];
-        Assert.Equal(50, ids.Length);
+        FieldInfo[] fields = typeof(EventName).GetFields(BindingFlags.Public | BindingFlags.Static);
+        string[] names = [.. fields.Select(field => field.Name)], listed = RaisedByClient();
+        string[] unlisted = [.. names.Except(listed)], unraised = [.. listed.Except(names)];
+        Assert.True(unlisted.Length + unraised.Length == 0,
+            $"Fields of EventName.cs missing from raisedByClient in {EventNameScript}: [{string.Join(", ", unlisted)}]; " +
+            $"names there with no field, which belong in raisedByGame if only scripts raise them: [{string.Join(", ", unraised)}]");
+
+        int[] ids = [.. fields.Select(field => (int)field.GetValue(null)!)];
+        Assert.Equal(names.Select(name => LuaManager.GetInPath<int>("EventName." + name)), ids);
         Assert.Equal(ids.Length, ids.Where(id => id != 0).Distinct().Count());
     }
 
@@ -180,6 +188,16 @@ public sealed class ScriptLoadingTests : IDisposable
 
         Assert.Equal(1, LuaManager.GetInPath<int>("hits"));
         Assert.True(LuaManager.luaEnv!.Evaluate<bool>("return package.loaded.Counter == counter"));
+    }
+
+    private const string EventNameScript = "content/lua/LuaScripts/MainGame/Common/Core/EventName.lua";
+
+    /// <summary>The names of the scripts' list of the events that the client raises.</summary>
+    private static string[] RaisedByClient()
+    {
+        Match list = Regex.Match(File.ReadAllText(Repository.PathOf(EventNameScript)), @"local raisedByClient = \{(.*?)\}", RegexOptions.Singleline);
+        Assert.True(list.Success, $"{EventNameScript} has no list raisedByClient");
+        return [.. Regex.Matches(list.Groups[1].Value, "\"(\\w+)\"").Select(name => name.Groups[1].Value)];
     }
 
     private static string WriteLoose(string path, string code)

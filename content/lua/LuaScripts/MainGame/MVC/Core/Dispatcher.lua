@@ -2,12 +2,15 @@
 
 local Signal = require "Signal"
 
-local function newDispatcher()
+--- A bus for the ids that the file `names` declares; a name it lacks reads as nil, which `on` refuses.
+local function newDispatcher(bus, names)
     local signals = {}
     local dispatcher = {}
 
     --- Calls back with the event's values, until the returned function is called.
     function dispatcher.on(id, callback)
+        -- Level 2 starts the error with the caller's place, where the missing name is written.
+        if id == nil then error(bus .. ".on: the id is nil: its name is missing from " .. names, 2) end
         signals[id] = signals[id] or Signal.new()
         return signals[id]:connect(callback)
     end
@@ -25,5 +28,5 @@ local function newDispatcher()
     return dispatcher
 end
 
-Dispatcher = newDispatcher()
-NetDispatcher = newDispatcher()
+Dispatcher = newDispatcher("Dispatcher", "EventName.lua")
+NetDispatcher = newDispatcher("NetDispatcher", "Opcode.lua")
