@@ -336,6 +336,8 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
 
         public Game()
         {
+            // The record of versions that an escape tries to build names a folder that the configuration has no key for.
+            _game.Engine.TolerateErrors("找不到 key:[version]../");
             Outside.Write("evil.lua", "escaped = true");
             Outside.Write("victim", "secret(");
             string data = Application.PersistentFolder;
