@@ -5,7 +5,7 @@ namespace Vexa.Client.Tests;
 public sealed class RoleLightTests
 {
     [Fact]
-    public void The_light_publishes_its_direction_its_scaled_colour_and_the_ambient_each_frame()
+    public void The_light_publishes_its_direction_its_colour_as_light_times_its_intensity_and_the_ambient_each_frame()
     {
         using var engine = new TestEngine();
         var light = new SceneObject("Role light").Add<RoleLight>();
@@ -14,9 +14,10 @@ public sealed class RoleLightTests
         engine.Step();
 
         Vector3 toLight = -light.Transform.Forward;
+        var shining = new Color(2, 2 * Maths.GammaToLinear(0.5f), 0, 1);
         Near.Equal(toLight, RoleLight.s_last_dir);
         Assert.Equal(new Vector4(toLight.X, toLight.Y, toLight.Z, 0), Shader.Globals.GetVector("role_light_dir"));
-        Assert.Equal(new Vector4(2, 1, 0, 1), Shader.Globals.GetVector("role_light_color"));
+        Near.Equal(shining, Shader.Globals.GetColor("role_light_color"));
         Assert.Equal(light.ambient, Shader.Globals.GetColor("role_ambient_color"));
 
         // Whoever sets the values last wins, until the behaviour's next frame.
@@ -25,6 +26,6 @@ public sealed class RoleLightTests
         RoleLight.SetupParams(sun, Color.Black);
         Assert.Equal((new Vector4(3, 0, 0, 3), Color.Black), (Shader.Globals.GetVector("role_light_color"), Shader.Globals.GetColor("role_ambient_color")));
         engine.Step();
-        Assert.Equal(new Vector4(2, 1, 0, 1), Shader.Globals.GetVector("role_light_color"));
+        Near.Equal(shining, Shader.Globals.GetColor("role_light_color"));
     }
 }

@@ -24,7 +24,9 @@ public sealed class RoleLight : Behaviour
     {
         s_last_dir = -t.Forward;
         Shader.Globals.SetVector(s_dir_id, new Vector4(s_last_dir.X, s_last_dir.Y, s_last_dir.Z, 0));
-        Shader.Globals.SetColor(s_color_id, color * intensity);
+        // Published as light, not as a colour: a colour is decoded from sRGB on its way to a shader, channel by channel, which
+        // would put the intensity through that curve too. This is how a Light shines.
+        Shader.Globals.SetVector(s_color_id, color.Linear * intensity);
         Shader.Globals.SetColor(s_ambient_id, ambient);
     }
 

@@ -7,14 +7,15 @@ public sealed class RoleShaderTests : IDisposable
 {
     private readonly TestClient _client = TestPools.StartSample();
     private readonly Material _material;
+    private readonly Camera _camera;
 
     public RoleShaderTests()
     {
         _client.Engine.EnableDrawing(96, 96);
-        var camera = new SceneObject("Camera").Add<Camera>();
-        camera.Transform.Position = new Vector3(0, 0, -3);
-        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, new Color(0.25f, 0.35f, 0.55f));
-        RoleLight.SetupParams(camera.Transform, Color.White, 1, new Color(0.3f, 0.3f, 0.3f));
+        _camera = new SceneObject("Camera").Add<Camera>();
+        _camera.Transform.Position = new Vector3(0, 0, -3);
+        (_camera.ClearMode, _camera.BackgroundColor) = (ClearMode.Color, new Color(0.25f, 0.35f, 0.55f));
+        RoleLight.SetupParams(_camera.Transform, Color.White, 1, new Color(0.3f, 0.3f, 0.3f));
 
         _material = new Material(ResMgr.FindShader(1, "role_base.shader")) { Name = "role" };
         _material.SetTexture("_Tex2", Texture2D.OfColor(Color.Red));
@@ -57,6 +58,20 @@ public sealed class RoleShaderTests : IDisposable
         Bitmap faded = Shoot();
         Assert.True(Diorama.CountChanges(plain, faded) > 1000);
         Assert.True(Diorama.CountChanges(Background(), faded) > 1000);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 1.5f)]
+    [InlineData(1, 0.5f, 0, 0.6f)]
+    public void The_role_light_reaches_the_shader_as_its_colour_in_linear_light_times_its_intensity(
+        float red, float green, float blue, float intensity)
+    {
+        // Unlit, untextured and turned to the light: the centre shows the light itself.
+        RoleLight.SetupParams(_camera.Transform, new Color(red, green, blue), intensity, Color.Black);
+        _material.SetPassEnabled("Always", false);
+
+        Color light = new Color(red, green, blue).Linear * intensity;
+        Shoot().AssertPixel(48, 48, new Color(Math.Min(light.R, 1), Math.Min(light.G, 1), Math.Min(light.B, 1)).Gamma);
     }
 
     private static int Luma(Color32 c) => c.R + c.G + c.B;
