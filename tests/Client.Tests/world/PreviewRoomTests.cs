@@ -1,6 +1,8 @@
+using System.Globalization;
 using fast_ui;
 using mygui;
 using room;
+using standard;
 using vexa_anim;
 using vexa_scene;
 
@@ -46,8 +48,53 @@ public sealed class PreviewRoomTests : IDisposable
         // The characters in the room were shaded by the room's own light.
         Near.Equal(-RoomManager._light.Transform.Forward, RoleLight.s_last_dir);
         Assert.Equal(
-            (Color.White * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENT_COLOR),
+            (RoomManager.LIGHT_COLOR.Linear * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENT_COLOR),
             (Shader.Globals.GetColor("role_light_color"), Shader.Globals.GetColor("role_ambient_color")));
+    }
+
+    [Fact]
+    public void The_panel_shows_the_dragon_in_the_colours_that_the_home_islands_light_gives_it()
+    {
+        // Large enough that most of the dragon's pixels lie inside its faces, away from their edges.
+        _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
+        GuiAppearRoom room = _photo.AddRoom();
+        _rig.Client.Step(2);
+        Bitmap empty = PhotoPixels();
+        room.entityBase!.UpdateAppear(EntityConfig.InitByKey("dragon"));
+        _rig.Client.WaitForLoads(() => TestEntities.LookOf(room.entityBase) != null);
+        Transform dragon = room.entityBase.Transform;
+        (dragon.LocalScale, dragon.LocalEulerAngles) = (Vector3.One * 0.17f, new Vector3(0, 35, 0));
+        _rig.Client.Step(2);
+        Bitmap inRoom = PhotoPixels();
+
+        // The same dragon from the same eye, under the sun and the sky of content/scene/home/home.scene.
+        (RoomManager._light.Color, RoomManager._light.Intensity) = (new Color32(0xff, 0xf1, 0xd2, 0xff), 0.85f);
+        room.GetInChildren<RoomConfig>()!.settings!.ambientLight = new Color32(0x9f, 0xa3, 0xc4, 0xff);
+        _rig.Client.Step(2);
+        Bitmap atHome = PhotoPixels();
+
+        int[] drawn = [.. Enumerable.Range(0, empty.Pixels.Length).Where(i => Distance(empty.Pixels[i], inRoom.Pixels[i]) > 8)];
+        Assert.True(drawn.Length > inRoom.Pixels.Length / 20, $"The dragon covers {drawn.Length} pixels");
+        int[] apart = [.. drawn.Select(i => Distance(inRoom.Pixels[i], atHome.Pixels[i])).Order()];
+        int median = apart[apart.Length / 2];
+        double[] shift = [Shift(0), Shift(1), Shift(2)];
+
+        // The room's sky is darker than the island's, so its shaded faces are too; its light is white where the sun is warm.
+        Assert.True(
+            median <= 20 && shift.All(channel => Math.Abs(channel) < 20),
+            $"The room's dragon is {median} apart from the home's at its median pixel, and its red, green and blue are shifted " +
+            "by " + string.Join(", ", shift.Select(channel => channel.ToString("F1", CultureInfo.InvariantCulture))));
+
+        double Shift(int channel) => drawn.Average(i => Channel(inRoom.Pixels[i], channel) - Channel(atHome.Pixels[i], channel));
+
+        Bitmap PhotoPixels()
+        {
+            Rect area = UIUtils.GetScreenRect(_photo.Owner);
+            Bitmap screen = _rig.Engine.Capture();
+            var (x0, y0, width, height) = ((int)area.X + 2, (int)area.Y + 2, (int)area.Width - 4, (int)area.Height - 4);
+            Color32[] pixels = [.. Enumerable.Range(0, width * height).Select(i => screen[x0 + i % width, y0 + i / width])];
+            return new Bitmap(width, height, pixels);
+        }
     }
 
     [Fact]
@@ -135,6 +182,11 @@ public sealed class PreviewRoomTests : IDisposable
         _rig.Client.Step(2);
         Near.Equal(framed - eye.Forward * 2 - eye.Right + eye.Up * 3, eye.LocalPosition, 0.001f);
     }
+
+    private static int Channel(Color32 pixel, int channel) => channel switch { 0 => pixel.R, 1 => pixel.G, _ => pixel.B };
+
+    private static int Distance(Color32 a, Color32 b) =>
+        Enumerable.Range(0, 3).Max(channel => Math.Abs(Channel(a, channel) - Channel(b, channel)));
 
     private RawImage ImageNamed(string name) =>
         _panel.GetAllInChildren<UINode>().Single(node => node.Name == name).At<RawImage>("");
