@@ -146,16 +146,26 @@ public sealed class LostConnectionTests
         AssertBackHomeOnline(game);
     }
 
-    [Fact]
-    public void AStageThatFailsToStartLeavesNoLoadingScreenAndTheAlertLeadsHome()
+    [Theory]
+    [InlineData("require('Battle.Stage').enter = function() error('The stage broke.') end", "The stage broke.")]
+    [InlineData("""
+        local World = require('Stages.World')
+        local load = World.load
+        World.load = function()
+            World.load = load
+            return load('no_such_scene')
+        end
+        """, "no_such_scene")]
+    public void AStageThatFailsToStartLeavesNoLoadingScreenAndTheAlertLeadsHome(string breaking, string logged)
     {
         using TestGame game = TestGame.AtStage("home");
-        game.Engine.TolerateErrors("The stage broke.");
-        game.Run("require('Battle.Stage').enter = function() error('The stage broke.') end");
+        game.Engine.TolerateErrors(logged);
+        game.Run(breaking);
 
         game.Run("require('Logic.Flow').go('battle')");
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
         Assert.Equal(Lang.GetString("stage_failed"), alert.txt_desc);
+        Assert.Contains(game.Engine.Errors, error => error.Contains(logged, StringComparison.Ordinal));
         Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
         Assert.Null(game.Evaluate<string>("return require('Logic.Flow').stage"));
 
