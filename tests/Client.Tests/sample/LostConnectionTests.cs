@@ -100,7 +100,8 @@ public sealed class LostConnectionTests
         server.IsDown = true;
         game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
 
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.Contains("register timeout"));
+        string told = Lang.GetString("login_failed", Lang.GetString("login_no_game_server"));
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text == told);
         SimpleAlert failure = game.WaitForPanel<SimpleAlert>();
         Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
         Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
