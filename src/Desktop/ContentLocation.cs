@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Vexa.Packer;
 
 namespace Vexa.Desktop;
@@ -22,20 +23,31 @@ internal static class ContentLocation
     private static string? SigningKeyFromEnvironment =>
         Environment.GetEnvironmentVariable(SigningKeyVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
+    /// <summary>
+    /// The option that names a content folder of the developer's own, which packs into the same output as the checkout's
+    /// <c>content/</c>: the output's content version goes up at each change of folder, so a data folder takes either.
+    /// </summary>
+    public static Option<string?> CreateOption() => OptionValues.Valued(
+        "--content", "DIR", $"The content to pack and play. By default {ContentFolder}/ of this checkout.", "an existing folder",
+        text => OptionValues.FullPath(text) is { } path && Directory.Exists(path) ? path : null);
+
+    /// <summary>What packs the content of that folder, or by default the checkout's own.</summary>
+    public static PackOptions For(string? content) => content is null ? Default : Default with { Content = content };
+
     /// <summary>The names that <c>--scene</c> takes; none are known to a copy of the game that has no sources.</summary>
-    public static string[] TestScenes => new DirectoryInfo(Path.Join(Default.Content, PackContext.TestScenesFolder)) is { Exists: true } folder
+    public static string[] TestScenesIn(string content) => new DirectoryInfo(Path.Join(content, PackContext.TestScenesFolder)) is { Exists: true } folder
         ? [.. folder.EnumerateFiles("*.scene").Select(file => Path.GetFileNameWithoutExtension(file.Name)).Order(StringComparer.Ordinal)]
         : [];
 
     /// <summary>
     /// Packs the content if it has changed. A copy of the game that has no sources uses the pack that it came with.
     /// </summary>
-    public static PackOptions PackIfChanged()
+    public static PackOptions PackIfChanged(PackOptions pack)
     {
-        if (Directory.Exists(Default.Content))
-            ContentPacker.Pack(Default, Console.Out);
+        if (Directory.Exists(pack.Content))
+            ContentPacker.Pack(pack, Console.Out);
 
-        return Default;
+        return pack;
     }
 
     private static string? FindRepository(DirectoryInfo? folder) =>

@@ -21,8 +21,8 @@ internal static class Game
         if (instance == null)
             return Refuse(refusal);
 
-        PackOptions pack = ContentLocation.PackIfChanged();
-        if (options.Scene is { } scene && ContentLocation.TestScenes is { Length: > 0 } known && !known.Contains(scene))
+        PackOptions pack = ContentLocation.PackIfChanged(ContentLocation.For(options.ContentFolder));
+        if (options.Scene is { } scene && ContentLocation.TestScenesIn(pack.Content) is { Length: > 0 } known && !known.Contains(scene))
             return CommandLine.Complain($"There is no scene '{scene}'. The scenes are: {string.Join(", ", known)}.", CommandLine.Failure);
 
         using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;

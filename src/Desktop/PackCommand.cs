@@ -25,12 +25,13 @@ internal static class PackCommand
             + "By default the last pack's into the same folder, raised by one when the lists have changed.",
             "a whole number from 1", ContentVersion);
 
-        var command = new Command("pack", "Packs content/ into the installed package and a static site.")
+        var content = ContentLocation.CreateOption();
+        var command = new Command("pack", "Packs content/, or the folder of --content, into the installed package and a static site.")
         {
-            output, baseUrl, signingKey, contentVersion,
+            content, output, baseUrl, signingKey, contentVersion,
         };
         command.SetAction(parsed => Pack(new PackOptions(
-            ContentLocation.Default.Content,
+            parsed.GetValue(content) ?? ContentLocation.Default.Content,
             parsed.GetValue(output) ?? ContentLocation.Default.Output,
             parsed.GetValue(baseUrl)?.AbsoluteUri ?? PackOptions.DefaultBaseUrl,
             parsed.GetValue(signingKey) ?? ContentLocation.Default.SigningKeyFile,

@@ -19,7 +19,11 @@ internal static class PlayCommand
         var language = Valued("--lang", "ID", "The language that the platform reports.", "a language id", NonEmpty);
         var server = Valued("--server", "URL", "A platform server in place of the embedded ones.", "an http URL", HttpAddress);
         var scene = Valued("--scene", "NAME", "Opens one scene of the sample in place of the game.", "a name", NonEmpty);
-        var local = new Option<bool>("--local") { Description = "Runs as the editor does, with assets read from content/." };
+        var local = new Option<bool>("--local")
+        {
+            Description = "Runs as the editor does, with assets read from content/ or the folder of --content.",
+        };
+        var content = ContentLocation.CreateOption();
         var until = Valued("--until", "EVENT", "Exits with 0 once that analytics event is recorded.", "a name", NonEmpty);
         var timeout = Valued(
             "--timeout", "SECONDS", "Quits after that time, with 1 if --until was not met.", "a positive number", ParseTimeout);
@@ -27,7 +31,7 @@ internal static class PlayCommand
 
         var command = new RootCommand("Vexa, a game of dragons, islands and battles.")
         {
-            data, size, language, server, scene, local, until, timeout, screenshot,
+            data, size, language, server, scene, local, content, until, timeout, screenshot,
         };
         command.SetAction(parsed => Game.Play(new PlayOptions(
             parsed.GetValue(data) ?? DefaultDataFolder(),
@@ -38,7 +42,8 @@ internal static class PlayCommand
             parsed.GetValue(local),
             parsed.GetValue(until),
             parsed.GetValue(timeout),
-            parsed.GetValue(screenshot))));
+            parsed.GetValue(screenshot),
+            parsed.GetValue(content))));
         return command;
     }
 

@@ -10,4 +10,5 @@ internal sealed record PlayOptions(
     bool IsLocal,
     string? UntilEvent,
     TimeSpan? Timeout,
-    string? ScreenshotFile);
+    string? ScreenshotFile,
+    string? ContentFolder);

@@ -14,17 +14,19 @@ internal static class ServeCommand
         var port = Valued(
             "--port", "N", $"The web port, or 0 for a free one. By default {PackOptions.DefaultPort}.", "a port", ParsePort);
 
-        var command = new Command("serve", "Runs the loopback servers until it is interrupted.") { port };
-        command.SetAction((parsed, interrupted) => ServeAsync(parsed.GetValue(port) ?? PackOptions.DefaultPort, interrupted));
+        var content = ContentLocation.CreateOption();
+        var command = new Command("serve", "Runs the loopback servers until it is interrupted.") { content, port };
+        command.SetAction((parsed, interrupted) => ServeAsync(
+            ContentLocation.For(parsed.GetValue(content)), parsed.GetValue(port) ?? PackOptions.DefaultPort, interrupted));
         return command;
     }
 
     private static int? ParsePort(string text) =>
         ushort.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ushort port) ? port : null;
 
-    private static async Task ServeAsync(int port, CancellationToken interrupted)
+    private static async Task ServeAsync(PackOptions content, int port, CancellationToken interrupted)
     {
-        PackOptions pack = ContentLocation.PackIfChanged();
+        PackOptions pack = ContentLocation.PackIfChanged(content);
         using var servers = new LoopbackServers(pack.SiteFolder, pack.BaseUrl, port);
         servers.Web.Requested += request => Console.WriteLine($"{request.Method} /{request.Path}{request.Query} {request.Range}");
         Console.WriteLine($"Serving {pack.SiteFolder} at {servers.Web.Url}");

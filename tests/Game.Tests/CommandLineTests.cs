@@ -17,6 +17,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--timeout NaN", "--timeout needs a positive number")]
     [InlineData("--server file:///etc", "--server needs an http URL")]
     [InlineData("--until", "'--until'")]
+    [InlineData("pack --content /nowhere/at/all", "--content needs an existing folder, not '/nowhere/at/all'.")]
     public void ABadOptionIsOneLine(string arguments, string complaint)
     {
         using var game = ChildProcess.StartOurs("Desktop", arguments.Split(' '));
@@ -121,6 +122,17 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal((404, 0, 0), (request.StatusCode, serve.WaitForExit(), pack.WaitForExit()));
         Assert.True(File.Exists(_data[$"package/{PackagePaths.ResourcesBundle}"]));
+    }
+
+    [Fact]
+    public void PackTakesAContentFolderFromElsewhereAndNamesItsFaults()
+    {
+        _data.Write("mygame/lua/LuaScripts/Main.lua", "local Missing = require \"Screens.Missing\"\n");
+        using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--content", _data["mygame"], "--out", _data["out"]]);
+
+        Assert.Equal(1, pack.WaitForExit());
+        Assert.Contains(pack.Errors, line => line.StartsWith(
+            "lua/LuaScripts/Main.lua: line 1: there is no module Screens.Missing", StringComparison.Ordinal));
     }
 
     private ChildProcess Play(params string[] arguments) =>

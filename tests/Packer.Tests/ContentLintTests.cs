@@ -75,6 +75,10 @@ public sealed class ContentLintTests : IDisposable
             "lua/GameConfig/Dragon--len.lua: line {line}: icon names a sprite by its id, such as \"common/star\", not by the number 5" },
         { "lua/GameConfig/Dragon--len.lua", "name = \"Fire Breath\",", "name = \"Fire Breath\", name = \"Hot Air\",",
             "lua/GameConfig/Dragon--len.lua: line {line}: the table gives the key name twice, first on line {line}" },
+        { "lua/LuaScripts/Screens/Order.lua", "", "return {\n    [1] = \"first\",\n    \"second\",\n}",
+            "lua/LuaScripts/Screens/Order.lua: line 3: the table gives the key [1] twice, first on line 2; the field without a key would win" },
+        { "lua/LuaScripts/Screens/Order.lua", "", "return { \"a\", \"b\", [0x2] = \"c\" }",
+            "lua/LuaScripts/Screens/Order.lua: line 1: the table gives the key [2] twice, first on line 1; the field without a key would win" },
         { "lua/LuaScripts/Bad Name.lua", "", "return {}", "lua/LuaScripts/Bad Name.lua: a file's name must not hold a blank" },
         { "gui/atlas/common/Star Icon.png", "", "not a picture", "gui/atlas/common/Star Icon.png: a file's name must not hold a blank" },
         { "resources/sound/notes.wav", "", "a text saved under a sound's name",
@@ -150,7 +154,7 @@ public sealed class ContentLintTests : IDisposable
             local text = "{ c = 1, c = 2 } \
             -- the string goes on here", "and this one \z
                   -- skips to here"
-            local keys = { [ [[alpha]] ] = 1, [ [[beta]] ] = 2, go = function() return { e = 1 } end, e = 2 }
+            local keys = { [ [[alpha]] ] = 1, [ [[beta]] ] = 2, go = function() return { e = 1 } end, e = 2, [3] = 0, "f", "g", [keys] = 1 }
             local built = require("Screens." .. keys.go), require "Screens." .. "Settings"
             CS.LuaMyPanel.Show({}, "home/" .. "nowhere", CS.mygui.PanelDepth.Normal)
             local cue = { sound = "bl" .. "sat", bulletEffect = "fx_" .. "shoot", icon = "battle/" .. "x" }
@@ -161,6 +165,59 @@ public sealed class ContentLintTests : IDisposable
 
         Assert.Equal([$"{Notes}: line 11: the table gives the key d twice, first on line 11; the last would win"],
             lines.Where(line => line.StartsWith(Notes, StringComparison.Ordinal)));
+    }
+
+    private const string Panels = """
+        local Panels = {}
+        function Panels:open(screen, path)
+            return CS.LuaMyPanel.Show(screen, path, CS.mygui.PanelDepth.Normal)
+        end
+        function Panels.modal(path) return Panels:open({}, path) end
+        return Panels
+        """;
+
+    /// <summary>
+    /// A panel that a script opens through a function of the scripts that takes its path, as a local function of the same
+    /// script or a module's member, also through a second such function, is checked where the path is given. A good path,
+    /// one put together, and a literal given to another function of a wrapper's name are not faults.
+    /// </summary>
+    [Theory]
+    [InlineData("", """
+        local ui = CS.mygui
+        local function openPanel(path)
+            return CS.LuaMyPanel.Show({}, path, ui.PanelDepth.Normal, true)
+        end
+        openPanel("home/no_such_panel")
+        """, "line 5: there is no panel home/no_such_panel")]
+    [InlineData(Panels, """
+        local Panels = require "Logic.Panels"
+        Panels:open({}, "home/dragon_panel")
+        Panels.modal "home/dragon_panle"
+        """, "line 3: there is no panel home/dragon_panle")]
+    [InlineData(Panels, """
+        local Panels = require "Logic.Panels"
+        local name = "dragon_panel"
+        Panels.modal("home/" .. name)
+        Panels.modal("home/dragon_panel")
+        local function open(path) return path end
+        open("not/a_panel")
+        """, null)]
+    public void APanelOpenedThroughAFunctionThatTakesItsPathIsCheckedWhereThePathIsGiven(
+        string helper, string caller, string? expected)
+    {
+        const string Shop = "lua/LuaScripts/Screens/Shop.lua";
+        if (helper.Length > 0)
+            Edit("lua/LuaScripts/Logic/Panels.lua", "", helper);
+        Edit(Shop, "", caller);
+
+        if (expected is null)
+        {
+            Assert.NotEmpty(Pack());
+            return;
+        }
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+        Assert.StartsWith($"{Shop}: {expected}", Assert.Single(lines, line => line.StartsWith("lua/", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -58,7 +58,7 @@ internal sealed partial class CheckSources
     }
 
     private static void CheckScriptReferences(
-        PackContext context, SourceNames names, HashSet<string> scripts, string path, string text)
+        PackContext context, SourceNames names, HashSet<string> scripts, string path, string text, List<LuaTableKeys.Token> tokens)
     {
         foreach (Match match in ScriptRequire.Matches(text))
         {
@@ -78,10 +78,23 @@ internal sealed partial class CheckSources
             }
         }
 
-        foreach (LuaTableKeys.Repeat repeat in LuaTableKeys.RepeatsIn(text))
+        foreach (LuaTableKeys.Repeat repeat in LuaTableKeys.RepeatsIn(tokens))
         {
+            string winner = repeat.Positional ? "the field without a key would win" : "the last would win";
             context.Check(() => throw new AssetException(
-                path, $"line {repeat.Line}", $"the table gives the key {repeat.Key} twice, first on line {repeat.FirstLine}; the last would win"));
+                path, $"line {repeat.Line}", $"the table gives the key {repeat.Key} twice, first on line {repeat.FirstLine}; {winner}"));
+        }
+    }
+
+    /// <summary>A panel that a script opens through a function of its own that takes the path, <c>openPanel("home/shop")</c>.</summary>
+    private static void CheckWrappedPanels(
+        PackContext context, SourceNames names, Dictionary<string, HashSet<LuaPanelWrappers.Wrapper>> wrappers, string path,
+        List<LuaTableKeys.Token> tokens)
+    {
+        foreach (LuaPanelWrappers.PanelUse use in LuaPanelWrappers.UsesIn(tokens, wrappers))
+        {
+            if (names.ProblemWith(SourceNames.Panel, use.Id, path) is { } problem)
+                context.Check(() => throw new AssetException(path, $"line {use.Line}", problem));
         }
     }
 

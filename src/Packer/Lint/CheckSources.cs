@@ -65,12 +65,16 @@ internal sealed partial class CheckSources : IPackStep
         foreach (string path in paths.Where(path => path.EndsWith(PanelCompiler.SourceExtension, StringComparison.Ordinal)))
             context.Check(() => CheckPanel(context, names, JsonField.Parse(path, Read(path)), path));
         var scripts = new HashSet<string>(paths.Where(IsScript), StringComparer.Ordinal);
+
+        // A comment or a long string names nothing: -- require 'Old.Name' is no reference.
+        Dictionary<string, string> codes = scripts.ToDictionary(path => path, path => LuaTableKeys.CodeOf(AssetFile.TextOf(Read(path))));
+        Dictionary<string, List<LuaTableKeys.Token>> tokens = codes.ToDictionary(script => script.Key, script => LuaTableKeys.Tokenize(script.Value));
+        var wrappers = LuaPanelWrappers.FindIn(tokens.Values);
         foreach (string path in scripts)
         {
-            // A comment or a long string names nothing: -- require 'Old.Name' is no reference.
-            string code = LuaTableKeys.CodeOf(AssetFile.TextOf(Read(path)));
-            CheckNamedIds(context, names, path, code);
-            CheckScriptReferences(context, names, scripts, path, code);
+            CheckNamedIds(context, names, path, codes[path]);
+            CheckScriptReferences(context, names, scripts, path, codes[path], tokens[path]);
+            CheckWrappedPanels(context, names, wrappers, path, tokens[path]);
         }
 
         foreach (string path in paths.Where(IsTemplate))

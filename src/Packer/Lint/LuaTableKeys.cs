@@ -2,14 +2,15 @@ namespace Vexa.Packer;
 
 /// <summary>
 /// Finds a key that one table constructor gives twice, as <c>{ icon = "a", name = "b", icon = "c" }</c>, where Lua keeps
-/// the last without a word. It reads the script's tokens, so strings, comments and the bodies of functions inside a table
-/// are not taken for its fields.
+/// one without a word, or as <c>{ [1] = "a", "b" }</c>, whose field without a key is key 1 too. It reads the script's
+/// tokens, so strings, comments and the bodies of functions inside a table are not taken for its fields.
 /// </summary>
 internal static class LuaTableKeys
 {
-    public readonly record struct Repeat(string Key, int Line, int FirstLine);
+    /// <param name="Positional">One of the two is a field without a key, which Lua stores last whatever the order.</param>
+    public readonly record struct Repeat(string Key, int Line, int FirstLine, bool Positional = false);
 
-    private enum TokenKind
+    internal enum TokenKind
     {
         Name,
         Text,
@@ -17,14 +18,18 @@ internal static class LuaTableKeys
         Symbol,
     }
 
-    private readonly record struct Token(TokenKind Kind, string Value, int Line);
+    internal readonly record struct Token(TokenKind Kind, string Value, int Line);
 
     /// <summary>A table being read, with the keys given so far; or a bracket or block inside it, which has none.</summary>
     private sealed class Frame(char opener)
     {
         public char Opener { get; } = opener;
 
-        public Dictionary<string, int> Keys { get; } = new(StringComparer.Ordinal);
+        /// <summary>Each key given so far, with its line and whether it was a field without a key.</summary>
+        public Dictionary<string, (int Line, bool Positional)> Keys { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The fields without a key so far, which are keys 1, 2, ... in their order.</summary>
+        public int Positions { get; set; }
 
         /// <summary>The next token begins a field: it follows the brace or a separator.</summary>
         public bool AtField { get; set; } = opener == '{';
@@ -35,9 +40,9 @@ internal static class LuaTableKeys
     // Words that open a block closed by "end"; "while" and "for" open theirs with "do".
     private static readonly HashSet<string> s_blockOpeners = new(StringComparer.Ordinal) { "function", "if", "do" };
 
-    public static List<Repeat> RepeatsIn(string script)
+    /// <summary>The repeated keys in a script's tokens, as <see cref="Tokenize"/> gives them.</summary>
+    public static List<Repeat> RepeatsIn(List<Token> tokens)
     {
-        List<Token> tokens = Tokenize(script);
         var repeats = new List<Repeat>();
         var frames = new Stack<Frame>();
         for (int i = 0; i < tokens.Count; i++)
@@ -46,12 +51,13 @@ internal static class LuaTableKeys
             if (frames.TryPeek(out Frame? top) && top.Opener == '{' && top.AtField)
             {
                 top.AtField = false;
-                if (KeyAt(tokens, i) is { } key)
+                (string? key, bool positional) = FieldAt(tokens, i, top);
+                if (key is not null)
                 {
-                    if (top.Keys.TryGetValue(key, out int first))
-                        repeats.Add(new Repeat(key, token.Line, first));
+                    if (top.Keys.TryGetValue(key, out var first))
+                        repeats.Add(new Repeat(key, token.Line, first.Line, positional || first.Positional));
                     else
-                        top.Keys[key] = token.Line;
+                        top.Keys[key] = (token.Line, positional);
                 }
             }
 
@@ -61,18 +67,38 @@ internal static class LuaTableKeys
         return repeats;
     }
 
-    /// <summary>The key of a field that begins at this token, <c>name =</c> or <c>["name"] =</c>; null for a value alone.</summary>
-    private static string? KeyAt(List<Token> tokens, int i)
+    /// <summary>
+    /// The key of a field that begins at this token: <c>name =</c>, <c>["name"] =</c>, <c>[1] =</c>, or the next position for a
+    /// value alone; null for a key that is worked out as the script runs, <c>[name] =</c>, and for the end of the table.
+    /// </summary>
+    private static (string? Key, bool Positional) FieldAt(List<Token> tokens, int i, Frame table)
     {
         bool Is(int at, TokenKind kind, string? value = null) =>
             at < tokens.Count && tokens[at].Kind == kind && (value is null || tokens[at].Value == value);
 
         if (Is(i, TokenKind.Name) && Is(i + 1, TokenKind.Symbol, "="))
-            return tokens[i].Value;
+            return (tokens[i].Value, false);
         if (Is(i, TokenKind.Symbol, "[") && (Is(i + 1, TokenKind.Text) || Is(i + 1, TokenKind.Number))
             && Is(i + 2, TokenKind.Symbol, "]") && Is(i + 3, TokenKind.Symbol, "="))
-            return tokens[i + 1].Kind == TokenKind.Text ? tokens[i + 1].Value : $"[{tokens[i + 1].Value}]";
-        return null;
+            return (tokens[i + 1].Kind == TokenKind.Text ? tokens[i + 1].Value : NumberKey(tokens[i + 1].Value), false);
+        if (Is(i, TokenKind.Symbol, "[") || Is(i, TokenKind.Symbol, "}"))
+            return (null, false);
+
+        table.Positions++;
+        return ($"[{table.Positions}]", true);
+    }
+
+    /// <summary>A number key as Lua compares it: <c>[1.0]</c> and <c>[0x1]</c> are key 1.</summary>
+    private static string NumberKey(string number)
+    {
+        bool isHex = number.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
+        if (isHex && long.TryParse(number.AsSpan(2), System.Globalization.NumberStyles.AllowHexSpecifier,
+            System.Globalization.CultureInfo.InvariantCulture, out long whole))
+            return $"[{whole}]";
+        if (!isHex && double.TryParse(number, System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out double value) && value == Math.Floor(value) && Math.Abs(value) < 1e15)
+            return $"[{(long)value}]";
+        return $"[{number}]";
     }
 
     private static void Step(Stack<Frame> frames, Token token)
@@ -98,7 +124,8 @@ internal static class LuaTableKeys
         }
     }
 
-    private static List<Token> Tokenize(string text)
+    /// <summary>The script's names, strings, numbers and symbols, each with its line; comments are left out.</summary>
+    internal static List<Token> Tokenize(string text)
     {
         var tokens = new List<Token>();
         int line = 1;

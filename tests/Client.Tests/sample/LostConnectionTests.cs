@@ -100,7 +100,8 @@ public sealed class LostConnectionTests
         server.IsDown = true;
         game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
 
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.Contains("register timeout"));
+        string told = Lang.GetString("login_failed", Lang.GetString("login_no_game_server"));
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text == told);
         SimpleAlert failure = game.WaitForPanel<SimpleAlert>();
         Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
         Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
@@ -146,16 +147,26 @@ public sealed class LostConnectionTests
         AssertBackHomeOnline(game);
     }
 
-    [Fact]
-    public void AStageThatFailsToStartLeavesNoLoadingScreenAndTheAlertLeadsHome()
+    [Theory]
+    [InlineData("require('Battle.Stage').enter = function() error('The stage broke.') end", "The stage broke.")]
+    [InlineData("""
+        local World = require('Stages.World')
+        local load = World.load
+        World.load = function()
+            World.load = load
+            return load('no_such_scene')
+        end
+        """, "no_such_scene")]
+    public void AStageThatFailsToStartLeavesNoLoadingScreenAndTheAlertLeadsHome(string breaking, string logged)
     {
         using TestGame game = TestGame.AtStage("home");
-        game.Engine.TolerateErrors("The stage broke.");
-        game.Run("require('Battle.Stage').enter = function() error('The stage broke.') end");
+        game.Engine.TolerateErrors(logged);
+        game.Run(breaking);
 
         game.Run("require('Logic.Flow').go('battle')");
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
         Assert.Equal(Lang.GetString("stage_failed"), alert.txt_desc);
+        Assert.Contains(game.Engine.Errors, error => error.Contains(logged, StringComparison.Ordinal));
         Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
         Assert.Null(game.Evaluate<string>("return require('Logic.Flow').stage"));
 

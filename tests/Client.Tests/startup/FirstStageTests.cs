@@ -15,12 +15,13 @@ public sealed class FirstStageTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(PlatformList, null, "restart no net!!")]
-    [InlineData(PlatformList, "[]", "the list is empty")]
-    [InlineData(PlatformList, "<html>Welcome to the hotel</html>", "parse platform list fail! err:")]
-    [InlineData(TestGame.ConfigPath, null, "init config fail, err:DownLoad config.txt Fail")]
-    [InlineData(TestGame.ConfigPath, "<html>", "get version fail")]
-    public void ABadAnswerGivesTheAlertWhoseButtonRecovers(string path, string? answer, string status)
+    [InlineData(PlatformList, null, "get platform info failed restart no net!!", "stat_get_platform_info_failed")]
+    [InlineData(PlatformList, "[]", "get platform info failed the list is empty", "stat_get_platform_info_failed")]
+    [InlineData(PlatformList, "<html>Welcome to the hotel</html>", "parse platform list fail! err:", "stat_get_platform_info_failed")]
+    [InlineData(TestGame.ConfigPath, null, "init config fail, err:DownLoad config.txt Fail", "stat_check_net_failed")]
+    [InlineData(TestGame.ConfigPath, "<html>", "配置文件错误! 找不到 key:[version]", "stat_get_platform_conf_failed")]
+    public void ABadAnswerIsLoggedAndToldInPlainWordsByTheAlertWhoseButtonRecovers(
+        string path, string? answer, string fault, string told)
     {
         string sound = _game.ReadSite(path);
         _game.Engine.TolerateErrors("配置文件错误! 找不到 key:[version]");
@@ -30,7 +31,9 @@ public sealed class FirstStageTests : IDisposable
             _game.WriteSite(path, answer);
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Contains(status, UIPanel.Find<StatusPanel>()!.Text);
+        string text = LocalLang.GetLang(told, "");
+        Assert.Equal((text, text), (UIPanel.Find<StatusPanel>()!.Text, alert.txt_desc));
+        Assert.Single(_game.Engine.Log, entry => entry.Message.Contains(fault, StringComparison.Ordinal));
         Assert.DoesNotContain(SecondStage, _game.Events);
 
         _game.Servers.Web.Faults.Clear();
@@ -67,6 +70,22 @@ public sealed class FirstStageTests : IDisposable
         Assert.Equal(("2", "cn"), (App.platform.product_id, App.lang_id));
         Assert.Null(UIPanel.Find<SelectPaltformPanel>());
         Assert.Equal(["cn", "en"], App.support_langs!);
+    }
+
+    [Fact]
+    public void APickedPlatformWhoseSettingsFailGetsTheAlertWhoseButtonAsksItAgain()
+    {
+        _game.Servers.Web.Faults.Add(TestGame.ConfigPath, Fault.ServerError);
+        ShowTwoPlatforms();
+
+        _game.Engine.Tap(GuiScript.At(842, 395));
+        var alert = _game.WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_check_net_failed", ""), alert.txt_desc);
+
+        _game.Servers.Web.Faults.Clear();
+        _game.Tap(alert.FindChild("btn_1")!);
+        _game.WaitFor(SecondStage);
+        Assert.Equal("2", App.platform.product_id);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using fast_ui;
+using Microsoft.AspNetCore.Http;
 using mygui;
 using resource;
 using ScriptHost;
@@ -183,6 +184,31 @@ public sealed class LoginScreenTests
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
         game.Tap(form.At("btn_start"));
         game.WaitFor(TestGame.LoggedIn);
+    }
+
+    [Theory]
+    [InlineData("unreachable", "login_unreachable", "The login at ")]
+    [InlineData("refused", "login_refused", "was refused with 7: the account is banned")]
+    [InlineData("game server down", "login_no_game_server", "The game server's connection failed: register timeout")]
+    public void AFailedLoginTellsThePlayerWhichServerFailedInTheirWordsAndLogsWhy(string fault, string told, string logged)
+    {
+        using var game = TestGame.AtLoginScreen();
+        game.Engine.TolerateErrors("register timeout");
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        if (fault == "unreachable")
+            game.Servers.Web.Faults.Add("account", Fault.ServerError);
+        else if (fault == "refused")
+            game.Servers.Web.Map("account.php", context => context.Response.WriteAsync("{\"err_id\":7,\"err_msg\":\"the account is banned\"}"));
+        else
+            game.Servers.Game.IsDown = true;
+
+        UINode form = UIManager.GetPanel("Login")!.node;
+        form.At<InputField>("account").Text = "Ada";
+        game.Tap(form.At("btn_start"));
+
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
+        Assert.Equal(Lang.GetString("login_failed", Lang.GetString(told)), UIManager.FindPanel<SimpleAlert>()!.txt_desc);
+        Assert.Single(game.Engine.Warnings, warning => warning.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]

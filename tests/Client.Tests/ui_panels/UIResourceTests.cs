@@ -88,8 +88,9 @@ public sealed class UIResourceTests
 
         Assert.Null(ResMgr.UI_GetTexture("lost"));
         Assert.Equal("GetTexture, 贴图不存在, path:, id:lost", Pool.LastError);
+        // Each ask is reported where it was made, and by the pool alone, not again by the atlas.
         Pool.GetSprite("common/");
-        Assert.Single(ui.Client.Errors, error => error.Contains("cant find sprite"));
+        Assert.Equal(2, ui.Client.Errors.Count(error => error.Contains("id:common/", StringComparison.Ordinal)));
         ui.Engine.TolerateErrors("GetSprite", "GetTexture", "lost.ab");
 
         string? text = "kept";

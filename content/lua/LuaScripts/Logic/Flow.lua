@@ -43,9 +43,12 @@ local stages = {
     battle = { scene = FAR_SCENE, enter = skipToBattle },
 }
 
---- Logs what went wrong, and offers the way home; home itself is tried again, as there is nowhere else to go.
+--- Logs what went wrong, unless it was logged where it happened, and offers the way home; home itself is tried again,
+--- as there is nowhere else to go.
 local function recover(problem)
-    CS.ScriptHost.Util.LogError(problem)
+    if problem then
+        CS.ScriptHost.Util.LogError(problem)
+    end
     CS.SimpleAlert.Show(CS.Lang.GetString("stage_failed"), function() Flow.go("home") end, CS.Lang.GetString("tishi"))
 end
 
@@ -56,17 +59,19 @@ function Flow.go(name)
     Async.run(function()
         Async.waitUntil(function() return not isLoading end)
         isLoading, Flow.stage = true, nil
+        local loaded
         local ok, problem = xpcall(function()
-            if World.load(stage.scene) then
+            loaded = World.load(stage.scene)
+            if loaded then
                 stage.enter()
             end
         end, debug.traceback)
         isLoading = false
         World.reveal()
         Connection.remindOfLoss()
-        if not ok then
+        if not (ok and loaded) then
             Flow.stage = nil
-            recover(problem)
+            recover(not ok and problem or nil)
         end
     end)
 end

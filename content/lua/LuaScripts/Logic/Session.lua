@@ -1,4 +1,5 @@
--- From the server list to a registered socket. Each request ends by calling back; a problem is a text for the player.
+-- From the server list to a registered socket. Each request ends by calling back; a problem is a text for the player,
+-- and what went wrong is in the log.
 
 local Async = require "Async"
 local Connection = require "Logic.Connection"
@@ -28,12 +29,22 @@ local function fill(record, reply, names)
     return record
 end
 
+--- Logs what went wrong, and returns what the player is told of it.
+local function told(textId, problem)
+    CS.ScriptHost.Util.LogWarning(problem)
+    return CS.Lang.GetString(textId)
+end
+
+--- The reply, or nil and the player's text of the problem: a server that refuses is told apart from one not reached.
 local function postLogin(url, fields)
     local reply, problem = Http.post(url, fields)
-    if reply and (reply.err_id or 0) ~= 0 then
-        return nil, reply.err_msg or ("Error " .. reply.err_id)
+    if not reply then
+        return nil, told("login_unreachable", "The login at " .. url .. " failed: " .. tostring(problem))
+    elseif (reply.err_id or 0) ~= 0 then
+        return nil, told("login_refused",
+            "The login at " .. url .. " was refused with " .. tostring(reply.err_id) .. ": " .. tostring(reply.err_msg))
     end
-    return reply, problem
+    return reply
 end
 
 local function addressOf(server, format)
@@ -106,7 +117,7 @@ Dispatcher.on(EventName.PluginLoaderInited, function()
         local done = waitingLogin
         waitingLogin = nil
         if done then
-            done(problem)
+            done(problem and told("login_no_game_server", "The game server's connection failed: " .. problem))
         elseif problem then
             CS.LuaUIUtil.showNetReconnectAlert(nil)
         end
@@ -131,6 +142,9 @@ end
 function Session.fetchServers(done)
     Async.run(function()
         local servers, problem = Http.get(App.platform.servlist_url)
+        if problem then
+            CS.ScriptHost.Util.LogWarning("The server list at " .. App.platform.servlist_url .. " failed: " .. problem)
+        end
         -- A server whose record cannot be made fails as before, when the player logs in to it.
         for _, server in ipairs(servers or {}) do
             pcall(regionOf, server)

@@ -44,7 +44,7 @@ function World.clear()
     CS.mygui.UIManager.LeaveScene()
 end
 
---- Shows the loading screen and loads a scene behind it. It says whether that worked.
+--- Shows the loading screen and loads a scene behind it. It says whether that worked; the loader has logged why not.
 function World.load(name)
     BaseMM.big_loading:ShowBigLoadingNew(BaseMM.big_loading:GetSceneRandTips())
     Async.nextFrame()
@@ -60,7 +60,6 @@ function World.load(name)
     until scenes.State == Scene.SceneState.Done or scenes.State == Scene.SceneState.Error
 
     if scenes.Error then
-        CS.SimpleAlert.Show(scenes.Error)
         return false
     end
 

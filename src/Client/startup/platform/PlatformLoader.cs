@@ -56,7 +56,7 @@ public sealed class PlatformLoader
         yield return Task.Call(www.WaitUntilDone());
         if (www.HasError)
         {
-            EngineLog.Info("LoadPlatformList fail 2");
+            EngineLog.Info("LoadPlatformList fail 2, err:" + www.Error);
             _error = "restart no net!!";
             yield break;
         }

@@ -75,19 +75,18 @@ public sealed partial class GameLoaderControl
         // with its lines broken where that language breaks them.
         LocalLang.Load(BuilderConfig.lang_id);
         UIUtils.SetTextWrap(BuilderConfig.lang_id);
-        SetStatus("get platform info");
+        SetStatus(LocalLang.stat_get_platform_info);
         var loader = new PlatformLoader();
         yield return Task.Call(loader.LoadPlatformList());
         if (loader.HasError || loader.PlatformList.Count == 0)
         {
-            SetStatus("get platform info failed {0}", loader.Error ?? "the list is empty");
-            OfferRetry(LocalLang.stat_get_platform_info_failed);
+            Fail("get platform info failed " + (loader.Error ?? "the list is empty"), LocalLang.stat_get_platform_info_failed);
             yield break;
         }
 
         MM.sdk.AttributionEvent("af_02_get_platform_success");
         VeradeVaduvarOduzar.SelectedLangId = BuilderConfig.lang_id;
-        SetStatus("Select Platform");
+        SetStatus(LocalLang.stat_select_platform);
         yield return Task.Call(loader.PlatformList is [var only] ? InitOnlyPlatform(loader, only) : InitPickedPlatform(loader));
         if (loader.CurrentPlatform is not { } platform)
             yield break;
@@ -114,27 +113,28 @@ public sealed partial class GameLoaderControl
         if (!loader.HasError)
             yield break;
 
-        SetStatus("init config fail, err:{0}", loader.Error);
-        OfferRetry(LocalLang.GetLang("stat_check_net_failed", ""));
+        Fail("init config fail, err:" + loader.Error, LocalLang.GetLang("stat_check_net_failed", ""));
     }
 
     private IEnumerator InitPickedPlatform(PlatformLoader loader)
     {
         yield return Task.Call(WaitForPick(loader.PlatformList));
-        SetStatus("Init Platform");
+        SetStatus(LocalLang.GetLang("stat_get_platform_conf"));
         yield return Task.Call(loader.InitPlatform(VeradeVaduvarOduzar.SelectedPlatformInfo!));
+
+        // The pick stands across the retry, which asks the same platform again.
         if (loader.HasError)
-            SetStatus("Init Platform fail, err:{0}", loader.Error);
+            Fail("Init Platform fail, err:" + loader.Error, LocalLang.GetLang("stat_check_net_failed", ""));
     }
 
     private void StartSecondStage(PlatformInfo platform)
     {
         SetStatus(LocalLang.GetLang("stat_get_platform_conf"));
         var remote = new RemoteIniFile(VeradeVaduvarOduzar.share_asset_dir, BuilderConfig.os_name, platform.config);
-        if (remote.Error is { } error)
+        if (remote.HasError)
         {
-            SetStatus("get version fail, err:{0}", error);
-            OfferRetry(error);
+            // The entry's absence was logged where it was found.
+            Fail(null, LocalLang.GetLang("stat_get_platform_conf_failed"));
             MM.sdk.AttributionEvent("af_07_check_remove_version_error");
             return;
         }
@@ -144,6 +144,19 @@ public sealed partial class GameLoaderControl
         EngineLog.Info("remote_vi " + remote.GetFlistVer());
         MM.sdk.AttributionEvent("af_08_pre_start_base_loader");
         App.main_go.Add<BaseMain>();
+    }
+
+    /// <summary>
+    /// Ends a step that failed: the log keeps what went wrong, and the status line and the retry alert tell the player what it
+    /// means, in the player's language.
+    /// </summary>
+    private void Fail(string? fault, string told)
+    {
+        if (fault is not null)
+            EngineLog.Warning(fault);
+
+        SetStatus("{0}", told);
+        OfferRetry(told);
     }
 
     private void OfferRetry(string text) =>

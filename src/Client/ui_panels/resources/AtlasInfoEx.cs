@@ -12,7 +12,7 @@ public sealed class AtlasInfoEx : IRelease
     private const float s_ppu = 100;
     private static readonly Vector2 s_pivot = new(0.5f, 0.5f);
 
-    // A missing name is stored too, so that it is reported once.
+    // A missing name is stored too, so that it is looked for once. Whoever asked for it reports it, with the id.
     private readonly Dictionary<string, Sprite?> _sprites = [];
     private readonly int _width;
     private readonly int _height;
@@ -62,10 +62,7 @@ public sealed class AtlasInfoEx : IRelease
         if (_sprites.TryGetValue(name, out var sprite))
             return sprite;
 
-        sprite = CreateSprite(_info, name, _tex, false);
-        if (sprite == null)
-            Log.LogError("{0}GetSprite, cant find sprite:{1} in item:{2}", ScriptHost.Util.ScriptPlace(), name, _item?.RelPathname);
-        return _sprites[name] = sprite;
+        return _sprites[name] = CreateSprite(_info, name, _tex, false);
     }
 
     public bool HasSprite(string name) => _info.Get(name) is not null;

@@ -64,9 +64,12 @@ public sealed class ResLoader : Behaviour, IAtlasSource
 
     public void GetSprite(string? id, ref Sprite? sprite) => SpriteIds.Resolve(this, id, ref sprite);
 
+    /// <summary>An atlas that the game has no file of is not asked for: the sprite's caller reports its id.</summary>
     public AtlasInfoEx? GetAtlasInfo(string atlas_name) =>
         _atlas.Find(atlas_name)
-        ?? AddAtlas(UIResPool.instance.GetItem(UIResNames.Atlas(atlas_name), _user, DownloadItem2.SyncSpeed));
+        ?? (UIResPool.HasAtlas(atlas_name)
+            ? AddAtlas(UIResPool.instance.GetItem(UIResNames.Atlas(atlas_name), _user, DownloadItem2.SyncSpeed))
+            : null);
 
     /// <summary>A texture of the images folder, loaded at once.</summary>
     public Texture? GetTexture(string id) =>

@@ -70,9 +70,15 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
     [Script]
     public void AddTexture(DownloadItem2 item) => _texs.Add(item);
 
-    /// <summary>An atlas that no panel has brought is loaded at once, and stays until the next restart.</summary>
+    /// <summary>
+    /// An atlas that no panel has brought is loaded at once, and stays until the next restart. One that the game has no
+    /// file of is not asked for: the sprite's caller reports its id.
+    /// </summary>
     public override AtlasInfoEx? GetAtlasInfo(string atlas_name) =>
-        _atlas.Find(atlas_name) ?? _atlas.Add(LoadNow(UIResNames.Atlas(atlas_name)));
+        _atlas.Find(atlas_name) ?? (HasAtlas(atlas_name) ? _atlas.Add(LoadNow(UIResNames.Atlas(atlas_name))) : null);
+
+    /// <summary>Whether the game's files hold an atlas of that name.</summary>
+    public static bool HasAtlas(string atlas_name) => FileManager.FindFileInfo(UIResNames.Atlas(atlas_name)) is not null;
 
     public override void GetSprite(string? id, ref Sprite? sprite) => SpriteIds.Resolve(this, id, ref sprite);
 
