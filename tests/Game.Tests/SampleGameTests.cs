@@ -100,9 +100,12 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
         new("battle", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "The first cast takes about 0.5 kB, the first fireball's two timeline frames 0.4 kB each and 0.77 kB when a slow " +
-            "frame takes them as one, a later cast's tap and its timeline 0.3 kB each, a hit 0.2-0.45 kB, and the " +
-            "housekeeping's line about 0.5 kB in whatever frame it falls. Left alone, a monster that changes its action " +
+            "A cast's tap takes about 0.3 kB (its bullet's data and its clips' behaviours, made for each play); its timeline " +
+            "allocates nothing as its clips start and at its sound, and its bullet's flight 0.25 kB the first time and 0.19 kB " +
+            "later, however many of its events a slow frame takes (the first fireball's 0.18, 0.41 and 0.34 kB, while the " +
+            "first clip, marker and flight in the process made their delegates, lists and call frames, came to 0.75-1.1 kB " +
+            "in one slow frame). A hit takes 0.1-0.45 kB, and the housekeeping's line about 0.5 kB in whatever frame it " +
+            "falls. Left alone, a monster that changes its action " +
             "allocates the animation's blend, 40-600 B, in the animation's phase, and its first taunt 72 B in the scripts' " +
             "call of its action; its frames between allocate nothing."),
         .. Visits("battle", (TouchPlayer.QuitQuestion, MostBytesOfAFrame, "")),

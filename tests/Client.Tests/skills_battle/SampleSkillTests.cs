@@ -141,27 +141,34 @@ public sealed class SampleSkillTests
     /// effect's first activation, its bullet players and the beam's parts. What is left is each play's own: its clips'
     /// behaviours, its bullet's data and flight, and, the first time, a monster's bone as it is aimed at and the second
     /// ball's first flight. Each cast is stopped at its end, as the script does, and the next comes after the skill's
-    /// cooldown; the sound is loaded first.
+    /// cooldown; the sound is loaded first. The effects are readied, the skill rehearsed and the pools reserved in the
+    /// battle's order. In frames of half a second, as on a loaded machine, all of a fireball's clips and markers fall in
+    /// one frame, which takes their allocations together: 936 B at the first cast while the first clip, marker and flight
+    /// in the process made their delegates, lists and call frames, 248 B now. At 50 frames a second the second cast's ball
+    /// flies beside the first one's, and its first flight takes 0.5 kB more.
     /// </summary>
     [Theory]
-    [InlineData("skill_fireball", "fireball", 1.2)]
-    [InlineData("skill_breath", "breath", 5)]
-    public void A_rehearsed_skill_allocates_next_to_nothing_in_each_frame_of_its_casts(string name, string sound, double cooldown)
+    [InlineData("skill_fireball", "fireball", 1.2, 0.02, 1024)]
+    [InlineData("skill_fireball", "fireball", 1.2, 0.5, 512)]
+    [InlineData("skill_breath", "breath", 5, 0.02, 1024)]
+    public void A_rehearsed_skill_allocates_next_to_nothing_in_each_frame_of_its_casts(
+        string name, string sound, double cooldown, double frameSeconds, long mostOfAFrame)
     {
         using TestClient client = TestPools.StartSample();
         TestScripts scripts = Stage(client);
         EntityBase dragon = scripts.Evaluate<EntityBase>("return dragon")!, monster = scripts.Evaluate<EntityBase>("return monster")!;
         foreach (string effect in (string[])[name, "fx_fire_charge", "fx_fireball", "fx_fire_blast", "fx_fire_breath", "fx_fire_hit"])
             EffectUtils.Prepare(ResMgr.GetSkillEffect(effect));
+        var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
+        skill.Rehearse(dragon);
         ResMgr.ReserveHitEffect("fx_fire_hit", BattleSparks);
         ResMgr.ReserveSkillEffect("fx_fireball", 2);
         ResMgr.ReserveHitEffect("fx_fire_blast", 2);
-        var skill = (SkillEditor)ResMgr.GetSkillEffect(name)!;
-        skill.Rehearse(dragon);
         skill.PrepareTarget(monster);
         SoundBoard.Reserve(16);
         SoundBoard.Post(sound, dragon.SceneObject);
         client.Step(2);
+        client.Engine.FrameSeconds = frameSeconds;
 
         var work = new SkillWorkBytes();
         client.Engine.Loop.WorkListener = work;
@@ -186,7 +193,7 @@ public sealed class SampleSkillTests
 
         client.Engine.Loop.WorkListener = null;
         string spent = string.Join(", ", frames.Where(each => each.Bytes > 0));
-        Assert.True(frames.All(each => each.Bytes <= 1024), spent);
+        Assert.True(frames.All(each => each.Bytes <= mostOfAFrame), spent);
         Assert.True(frames.All(each => each.Cast < 3 || each.Bytes <= 512), spent);
     }
 

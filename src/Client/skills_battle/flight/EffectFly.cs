@@ -146,8 +146,13 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
         if (delay_hide2)
             SetParticles(true);
 
+        // Stepped within this routine rather than called as a routine of its own: a call made the task a frame for it, and
+        // the call's answer was boxed as it was yielded, in the frame of every shot.
         if (FlightOfMode() is { } flight)
-            yield return Task.Call(flight);
+        {
+            while (flight.MoveNext())
+                yield return flight.Current;
+        }
 
         flyEndCallback?.Invoke();
         if (delay_hide2 && !IsDestroyed)

@@ -4,8 +4,21 @@ namespace Vexa.Engine;
 /// A clip in one graph. It guards the calls to the behaviour, and keeps them in a sensible order whatever they set off. A graph
 /// that plays again gives it the clip's new behaviour.
 /// </summary>
+/// <remarks>
+/// The calls are guarded here rather than through delegates: a lambda's delegate is made at its first call, so each kind of
+/// call allocated in the frame of the first clip in the process to reach it, the first cast of a battle.
+/// </remarks>
 internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
 {
+    private enum Call : byte
+    {
+        GraphStart,
+        ClipStart,
+        PrepareFrame,
+        ClipStop,
+        GraphStop,
+    }
+
     private ClipBehaviour _behaviour = behaviour;
     private bool _isOpen;
     private bool _wasReached;
@@ -26,7 +39,7 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
     public void Open()
     {
         _isOpen = true;
-        Guard.Run(_behaviour, static called => called.OnGraphStart());
+        Run(Call.GraphStart);
     }
 
     public void SetPlaying(bool plays)
@@ -35,20 +48,13 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
             return;
 
         (IsPlaying, _wasReached) = (plays, true);
-        if (plays)
-            Guard.Run(_behaviour, static called => called.OnClipStart());
-        else
-            Guard.Run(_behaviour, static called => called.OnClipStop());
+        Run(plays ? Call.ClipStart : Call.ClipStop);
     }
 
     public void PrepareFrame(double time)
     {
-        if (!IsPlaying)
-            return;
-
-        Guard.Run(
-            (behaviour: _behaviour, time: time - clip.Start, clip.Duration),
-            static call => call.behaviour.OnPrepareFrame(call.time, call.Duration));
+        if (IsPlaying)
+            Run(Call.PrepareFrame, time - clip.Start);
     }
 
     /// <summary>Tells a clip that is playing, or that was still to come, that it is over.</summary>
@@ -61,7 +67,36 @@ internal sealed class ClipPlayback(TimelineClip clip, ClipBehaviour behaviour)
     public void Close()
     {
         if (_isOpen)
-            Guard.Run(_behaviour, static called => called.OnGraphStop());
+            Run(Call.GraphStop);
         _isOpen = false;
+    }
+
+    private void Run(Call call, double time = 0)
+    {
+        try
+        {
+            switch (call)
+            {
+                case Call.GraphStart:
+                    _behaviour.OnGraphStart();
+                    break;
+                case Call.ClipStart:
+                    _behaviour.OnClipStart();
+                    break;
+                case Call.PrepareFrame:
+                    _behaviour.OnPrepareFrame(time, clip.Duration);
+                    break;
+                case Call.ClipStop:
+                    _behaviour.OnClipStop();
+                    break;
+                case Call.GraphStop:
+                    _behaviour.OnGraphStop();
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception);
+        }
     }
 }

@@ -11,6 +11,9 @@ public sealed class TimelineGraph
     /// <summary>A frame that would take a loop round more often than this leaves out the other rounds.</summary>
     private const int MaxPassesPerFrame = 16;
 
+    /// <summary>Room for the receivers on the object that a marker goes to, readied before its first marker.</summary>
+    private const int ReceiversOfAMarker = 4;
+
     private readonly List<TrackPlayback> _tracks = [];
     private readonly List<ClipPlayback> _clips = [];
 
@@ -56,6 +59,8 @@ public sealed class TimelineGraph
         {
             (_isClosed, Speed, Time) = (false, 1, 0);
             Build();
+            if (_markerCount > 0)
+                TempList.Reserve<IMarkerReceiver>(ReceiversOfAMarker);
             Seek(time);
             for (int i = 0; i < _clips.Count && !_isClosed; i++)
                 _clips[i].Open();
@@ -330,15 +335,35 @@ public sealed class TimelineGraph
         {
             (TimelineMarker marker, TrackPlayback track, _) = _markers[_nextMarker++];
             if (track.Target != null)
-            {
-                Listeners.Notify<IMarkerReceiver, (TimelineDirector Director, TimelineMarker Marker)>(
-                    track.Target,
-                    (Director, marker),
-                    static (receiver, passed) => receiver.OnMarker(passed.Director, passed.Marker));
-            }
+                HandOut(marker, track.Target);
         }
 
         return generation == _generation;
+    }
+
+    /// <summary>
+    /// Calls each receiver on the object, disabled ones too; they may throw, and add or destroy components. The list that it
+    /// borrows was readied as the graph opened, and the calls are guarded here rather than through a delegate, which would be
+    /// made at the first marker in the process, in the frame of a battle's first cast.
+    /// </summary>
+    private void HandOut(TimelineMarker marker, SceneObject target)
+    {
+        using var _ = TempList.Rent(out List<IMarkerReceiver> receivers);
+        target.GetAll(receivers);
+        foreach (IMarkerReceiver receiver in receivers)
+        {
+            if (receiver is not Component { IsDying: false })
+                continue;
+
+            try
+            {
+                receiver.OnMarker(Director, marker);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception);
+            }
+        }
     }
 
     private const int EdgeDigits = 9;

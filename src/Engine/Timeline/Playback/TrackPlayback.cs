@@ -22,8 +22,18 @@ internal sealed class TrackPlayback(TimelineTrack track, TimelineDirector direct
 
     public void Evaluate(double previousTime, double time)
     {
-        if (_behaviour is { } behaviour && Target != null)
-            Guard.Run((behaviour, previousTime, time), static call => call.behaviour.Evaluate(call.previousTime, call.time));
+        if (_behaviour is not { } behaviour || Target == null)
+            return;
+
+        // Guarded here rather than through a delegate, which its first call would make.
+        try
+        {
+            behaviour.Evaluate(previousTime, time);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception);
+        }
     }
 
     /// <summary>Lets the behaviour go, and the object with it, so that the next <see cref="Bind"/> makes a new one.</summary>
@@ -34,6 +44,13 @@ internal sealed class TrackPlayback(TimelineTrack track, TimelineDirector direct
             return;
 
         _behaviour = null;
-        Guard.Run(behaviour, static released => released.Release());
+        try
+        {
+            behaviour.Release();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception);
+        }
     }
 }
