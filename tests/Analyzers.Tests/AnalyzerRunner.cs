@@ -18,9 +18,14 @@ internal static class AnalyzerRunner
     ];
 
     /// <param name="additionalFiles">Files that the analyzers read, by name.</param>
-    public static IReadOnlyList<Diagnostic> Analyze(string code, params (string Name, string Text)[] additionalFiles)
+    public static IReadOnlyList<Diagnostic> Analyze(string code, params (string Name, string Text)[] additionalFiles) =>
+        AnalyzeFile("", code, additionalFiles);
+
+    /// <param name="path">The code's file, which a rule may read the name of; empty for none.</param>
+    /// <param name="additionalFiles">Files that the analyzers read, by name.</param>
+    public static IReadOnlyList<Diagnostic> AnalyzeFile(string path, string code, params (string Name, string Text)[] additionalFiles)
     {
-        var tree = CSharpSyntaxTree.ParseText(code, new CSharpParseOptions(LanguageVersion.Preview));
+        var tree = CSharpSyntaxTree.ParseText(code, new CSharpParseOptions(LanguageVersion.Preview), path);
         var compilation = CSharpCompilation.Create(
             "Checked",
             [tree],
@@ -31,6 +36,7 @@ internal static class AnalyzerRunner
         DiagnosticAnalyzer[] analyzers =
         [
             new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new ScriptFileReachAnalyzer(), new SwallowedFaultAnalyzer(),
+            new TypePerFileAnalyzer(),
         ];
         var options = new AnalyzerOptions([.. additionalFiles.Select(file => (AdditionalText)new InMemoryText(file.Name, file.Text))]);
         return compilation.WithAnalyzers([.. analyzers], options).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();

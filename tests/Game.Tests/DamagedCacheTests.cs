@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Vexa.Game.Tests;
@@ -10,22 +9,6 @@ namespace Vexa.Game.Tests;
 /// </summary>
 public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanInstall>, IDisposable
 {
-    public enum Damage
-    {
-        Truncated,
-        Empty,
-        Zeros,
-        OneByteFlipped,
-        Deleted,
-        AnotherFilesContent,
-
-        /// <summary>Other bytes of the same size and checksum, which only the signed hash tells apart.</summary>
-        SameSizeAndChecksum,
-
-        /// <summary>A folder, with something in it, where the file should be.</summary>
-        Folder,
-    }
-
     private const string LoginShown = "sample_login_shown", Downloaded = "af_10_3_need_download";
 
     /// <summary>What the content server sends.</summary>
@@ -64,9 +47,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     [MemberData(nameof(Cases))]
     public void ADamagedCacheReachesTheLoginScreenRepairedAndRunsNothingDamaged(string file, Damage damage)
     {
-        CopyFolder(_clean.Folder.Path, _data.Path);
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
         File.Delete(_data["analytics.jsonl"]);
-        Spoil(_data[file], _clean.Folder[file == "assets/ui_home.ab" ? "assets/ui_login.ab" : "assets/ui_home.ab"], damage);
+        DamagedFiles.Spoil(_data[file], _clean.Folder[file == "assets/ui_home.ab" ? "assets/ui_login.ab" : "assets/ui_home.ab"], damage);
 
         // Damaged content that ran would show as a logged error, which fails the start.
         PlayToLoginScreen();
@@ -74,7 +57,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Assert.True(File.Exists(_data[file]), $"{file} is not a file");
         if (s_served.Contains(file))
         {
-            Assert.Equal(Hash(_clean.Folder[file]), Hash(_data[file]));
+            Assert.Equal(DamagedFiles.Hash(_clean.Folder[file]), DamagedFiles.Hash(_data[file]));
             return;
         }
 
@@ -92,7 +75,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AReadOnlyDataFolderSaysSoAndWhatToDo()
     {
-        CopyFolder(_clean.Folder.Path, _data.Path);
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
         File.SetUnixFileMode(_data.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try
         {
@@ -115,69 +98,14 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
     }
 
-    private static void Spoil(string path, string other, Damage damage)
-    {
-        byte[] bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];
-        switch (damage)
-        {
-            case Damage.Truncated:
-                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
-                break;
-            case Damage.Empty:
-                File.WriteAllBytes(path, []);
-                break;
-            case Damage.Zeros:
-                File.WriteAllBytes(path, new byte[bytes.Length]);
-                break;
-            case Damage.OneByteFlipped:
-                bytes[bytes.Length / 2] ^= 0x55;
-                File.WriteAllBytes(path, bytes);
-                break;
-            case Damage.Deleted:
-                File.Delete(path);
-                break;
-            case Damage.AnotherFilesContent:
-                File.Copy(other, path, overwrite: true);
-                break;
-            case Damage.SameSizeAndChecksum:
-                File.WriteAllBytes(path, CrcForgery.Matching(bytes, "damaged"u8.ToArray()));
-                break;
-            case Damage.Folder:
-                File.Delete(path);
-                File.WriteAllText(Path.Join(Directory.CreateDirectory(path).FullName, "inside"), "left here");
-                break;
-        }
-    }
-
-    private static string Hash(string path) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
-    /// <summary>A hash of each resource file. The client's own files may differ in order and in what damage left there.</summary>
-    private static Dictionary<string, string> CachedFiles(string folder) => Directory
-        .GetFiles(Path.Combine(folder, "assets"), "*", SearchOption.AllDirectories)
-        .Where(file => !s_own.Contains(Path.GetRelativePath(folder, file)))
-        .ToDictionary(file => Path.GetRelativePath(folder, file), Hash);
+    private static Dictionary<string, string> CachedFiles(string folder) => DamagedFiles.CachedFiles(folder, s_own);
 
     private static string[] Arguments(string data) => ["--data", data, "--size", "320x180", "--until", LoginShown, "--timeout", "55"];
 
     private static ChildProcess Start(string data) => ChildProcess.StartOurs("Desktop", Arguments(data), "SDL_VIDEO_DRIVER=offscreen");
 
     /// <summary>Every line of the client's own text files is a name, "=" and a value, or an entry of the index.</summary>
-    private void AssertReadable(string file)
-    {
-        char separator = file.EndsWith("filelist.txt", StringComparison.Ordinal) ? ',' : '=';
-        foreach (string line in File.ReadAllLines(_data[file]).Where(line => line.Length > 0))
-            Assert.True(line.Contains(separator) && !line.Any(char.IsControl) && !line.Contains('\uFFFD'), $"'{line}' in {file}");
-    }
+    private void AssertReadable(string file) => Assert.Empty(DamagedFiles.MalformedLines(_data[file]));
 
     private string?[] Events() =>
     [

@@ -10,7 +10,7 @@ public sealed class ContentLintTests : IDisposable
 
     private readonly TempFolder _work = new();
 
-    public ContentLintTests() => CopySample(Repository.PathOf("content"), Content);
+    public ContentLintTests() => Repository.CopyContent(Content);
 
     private string Content => _work["content"];
 
@@ -309,18 +309,5 @@ public sealed class ContentLintTests : IDisposable
         }
 
         return bytes.ToArray();
-    }
-
-    private static void CopySample(string from, string to)
-    {
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith("art" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(to, relative))!);
-            File.Copy(file, Path.Join(to, relative));
-        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.IO;
-using System.Security.Cryptography;
 using Vexa.Desktop;
 using Vexa.Engine.Platform;
 using EventLog = Vexa.Desktop.EventLog;
@@ -13,25 +12,6 @@ namespace Vexa.Client.Tests;
 /// </summary>
 public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanInstall>, IDisposable
 {
-    public enum Damage
-    {
-        Truncated,
-        Empty,
-        Zeros,
-        OneByteFlipped,
-        Deleted,
-        AnotherFilesContent,
-
-        /// <summary>Other bytes of the same size and checksum, which only the signed hash tells apart.</summary>
-        SameSizeAndChecksum,
-
-        /// <summary>A folder, with something in it, where the file should be.</summary>
-        Folder,
-
-        /// <summary>A file that its owner may not read or write, which only a user other than root meets.</summary>
-        Unreadable,
-    }
-
     private const string Downloaded = "af_10_3_need_download";
 
     /// <summary>The user that the unreadable files are tried as, where the tests run as root.</summary>
@@ -134,7 +114,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     [InlineData("temp")]
     public void AFileWhereAFolderOfTheGameBelongsIsRemovedAndTheGameReachesTheLoginScreen(string folder)
     {
-        CopyFolder(_clean.Folder.Path, _data.Path);
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
         File.Delete(_data[EventLog.FileName]);
         File.Delete(_data["assets/ui_login.ab"]);
         if (Directory.Exists(_data[folder]))
@@ -156,9 +136,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
             return;
         }
 
-        CopyFolder(_clean.Folder.Path, _data.Path);
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
         File.Delete(_data[EventLog.FileName]);
-        Spoil(_data[file], _clean.Folder[file == "assets/ui_home.ab" ? "assets/ui_login.ab" : "assets/ui_home.ab"], damage);
+        DamagedFiles.Spoil(_data[file], _clean.Folder[file == "assets/ui_home.ab" ? "assets/ui_login.ab" : "assets/ui_home.ab"], damage);
 
         // Damaged content that ran would show as a logged error, which fails the start.
         using (PlayToLoginScreen())
@@ -168,7 +148,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Assert.Equal(CachedFiles(_clean.Folder.Path), CachedFiles(_data.Path));
         if (s_served.Contains(file))
         {
-            Assert.Equal(Hash(_clean.Folder[file]), Hash(_data[file]));
+            Assert.Equal(DamagedFiles.Hash(_clean.Folder[file]), DamagedFiles.Hash(_data[file]));
             return;
         }
 
@@ -186,7 +166,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     /// <summary>The host's files are read before any game runs; the executable's own start meets them in Game.Tests.</summary>
     private void CheckHostFile(string file, Damage damage)
     {
-        Spoil(_data[file], other: "", damage);
+        DamagedFiles.Spoil(_data[file], other: "", damage);
         if (file == "device_id")
         {
             string id = DesktopDevice.LoadUniqueId(_data.Path);
@@ -201,64 +181,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         AssertWholeFileOrNone(file);
     }
 
-    private static void Spoil(string path, string other, Damage damage)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        byte[] bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];
-        switch (damage)
-        {
-            case Damage.Truncated:
-                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
-                break;
-            case Damage.Empty:
-                File.WriteAllBytes(path, []);
-                break;
-            case Damage.Zeros:
-                File.WriteAllBytes(path, new byte[bytes.Length]);
-                break;
-            case Damage.OneByteFlipped:
-                bytes[bytes.Length / 2] ^= 0x55;
-                File.WriteAllBytes(path, bytes);
-                break;
-            case Damage.Deleted:
-                File.Delete(path);
-                break;
-            case Damage.AnotherFilesContent:
-                File.Copy(other, path, overwrite: true);
-                break;
-            case Damage.SameSizeAndChecksum:
-                File.WriteAllBytes(path, CrcForgery.Matching(bytes, "damaged"u8.ToArray()));
-                break;
-            case Damage.Folder:
-                File.Delete(path);
-                File.WriteAllText(Path.Join(Directory.CreateDirectory(path).FullName, "inside"), "left here");
-                break;
-            case Damage.Unreadable:
-                // The marker of a run lives only while a game runs, so it is made for the damage.
-                File.WriteAllBytes(path, bytes);
-                if (!OperatingSystem.IsWindows())
-                    File.SetUnixFileMode(path, UnixFileMode.None);
-                break;
-        }
-    }
-
-    private static string Hash(string path) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
-    /// <summary>A hash of each resource file. The client's own files may differ in order and in what damage left there.</summary>
-    private static Dictionary<string, string> CachedFiles(string folder) => Directory
-        .GetFiles(Path.Combine(folder, "assets"), "*", SearchOption.AllDirectories)
-        .Where(file => !s_own.Contains(Path.GetRelativePath(folder, file)))
-        .ToDictionary(file => Path.GetRelativePath(folder, file), Hash);
+    private static Dictionary<string, string> CachedFiles(string folder) => DamagedFiles.CachedFiles(folder, s_own);
 
     /// <summary>What stood in the file's place has gone: the file is whole and its owner's to read, or it is not there.</summary>
     private void AssertWholeFileOrNone(string file)
@@ -269,12 +192,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     }
 
     /// <summary>Every line of the client's own text files is a name, "=" and a value, or an entry of the index.</summary>
-    private void AssertReadable(string file)
-    {
-        char separator = file.EndsWith("filelist.txt", StringComparison.Ordinal) ? ',' : '=';
-        foreach (string line in File.ReadAllLines(_data[file]).Where(line => line.Length > 0))
-            Assert.True(line.Contains(separator) && !line.Any(char.IsControl) && !line.Contains('\uFFFD'), $"'{line}' in {file}");
-    }
+    private void AssertReadable(string file) => Assert.Empty(DamagedFiles.MalformedLines(_data[file]));
 
     private TestGame PlayToLoginScreen() => Start(_data.Path).WaitFor(TestGame.LoginShown);
 

@@ -79,7 +79,7 @@ public sealed class SampleBattleTests
         Assert.NotEmpty(platesArrows);
         Assert.All(platesArrows, arrow => Assert.True(arrow.SceneObject.TryGet(out CanvasElement? _)));
         EntityBase chief = SceneObject.Find("Entity Object Pool")!.GetAllInChildren<EntityBase>()[1];
-        var canvas = new CanvasPassBytes();
+        var canvas = new PartBytes((work, _) => work == FrameWork.CanvasPass);
         game.Engine.Loop.WorkListener = canvas;
 
         game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
@@ -162,36 +162,4 @@ public sealed class SampleBattleTests
         .. NodeOf("BattleHud", "field").parent!.GetAllInChildren<UINode>()
             .Where(node => node.name == "health").Select(node => node.img!._fill_amount),
     ];
-}
-
-/// <summary>Counts what the canvas passes of the frames allocate, parts nested in them included.</summary>
-internal sealed class CanvasPassBytes : IFrameWorkListener
-{
-    private int _canvasDepth;
-    private long _entered;
-    private object? _pass;
-
-    public long Bytes { get; private set; }
-
-    /// <summary>The passes that allocated, with what each did.</summary>
-    public List<string> Spenders { get; } = [];
-
-    public void Enter(FrameWork work, object what)
-    {
-        if (_canvasDepth > 0)
-            _canvasDepth++;
-        else if (work == FrameWork.CanvasPass)
-            (_canvasDepth, _pass, _entered) = (1, what, GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    public void Leave()
-    {
-        if (_canvasDepth == 0 || --_canvasDepth > 0)
-            return;
-
-        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
-        Bytes += spent;
-        if (spent > 0)
-            Spenders.Add($"{spent} B over {_pass} at frame {Time.FrameCount}");
-    }
 }

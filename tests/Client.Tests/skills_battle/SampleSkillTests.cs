@@ -170,7 +170,7 @@ public sealed class SampleSkillTests
         client.Step(2);
         client.Engine.FrameSeconds = frameSeconds;
 
-        var work = new SkillWorkBytes();
+        var work = new PartBytes(IsSkillWork);
         client.Engine.Loop.WorkListener = work;
         var frames = new List<(int Cast, int Frame, long Bytes, string Parts)>();
         for (int cast = 1; cast <= 3; cast++)
@@ -221,10 +221,10 @@ public sealed class SampleSkillTests
 
         // One ball first, so that what the first flight in a process makes once is made before the two are measured.
         SceneObject first = Take();
-        Fly([first], new EffectWorkBytes());
+        Fly([first], new PartBytes(IsEffectWork));
         first.SetActive(false);
 
-        var work = new EffectWorkBytes();
+        var work = new PartBytes(IsEffectWork);
         SceneObject[] balls = [Take(), Take()];
         Assert.Same(first, balls[0]);
         Fly(balls, work);
@@ -241,7 +241,7 @@ public sealed class SampleSkillTests
             return ball;
         }
 
-        void Fly(SceneObject[] balls, EffectWorkBytes work)
+        void Fly(SceneObject[] balls, PartBytes work)
         {
             client.Engine.Loop.WorkListener = work;
             for (int frame = 0; frame < 20; frame++)
@@ -274,6 +274,21 @@ public sealed class SampleSkillTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// The parts that run skills: the timelines' phase, with its clips, markers and bullets, and the callbacks of the
+    /// skills, the aligned objects, the beams and the flying effects.
+    /// </summary>
+    private static bool IsSkillWork(FrameWork work, object what) => work switch
+    {
+        FrameWork.Animate => what.GetType().Name == "TimelineModule",
+        FrameWork.Update or FrameWork.LateUpdate => what is SkillEditor or AlignAppear or ChainEffect or EffectFly,
+        _ => false,
+    };
+
+    /// <summary>The stepping of the particles and trails, and the drawing.</summary>
+    private static bool IsEffectWork(FrameWork work, object what) =>
+        (work, what.GetType().Name) is (FrameWork.AfterLateUpdate, "ParticleModule") or (FrameWork.Draw, "RenderModule");
+
     private static TestScripts Stage(TestClient client, Vector3? monsterAt = null)
     {
         TimelinePlayerBase.gameGetEffect = ResMgr.GetSkillEffect;
@@ -288,83 +303,5 @@ public sealed class SampleSkillTests
         EntityBase entity = TestEntities.Dress(client, EntityBase.addEntity(null, id: 1, isVedazu: false), look);
         entity.Transform.SetPositionAndRotation(position, Quaternion.Euler(0, heading, 0));
         return entity;
-    }
-}
-
-/// <summary>
-/// Counts what a frame allocates in the parts that run skills: the timelines' phase, with its clips, markers and bullets,
-/// and the callbacks of the skills, the aligned objects, the beams and the flying effects, parts nested in them included.
-/// </summary>
-internal sealed class SkillWorkBytes : IFrameWorkListener
-{
-    private int _depth;
-    private long _entered;
-    private object? _part;
-
-    public long Bytes { get; private set; }
-
-    public List<string> Spenders { get; } = [];
-
-    public void Restart()
-    {
-        Bytes = 0;
-        Spenders.Clear();
-    }
-
-    public void Enter(FrameWork work, object what)
-    {
-        if (_depth > 0)
-            _depth++;
-        else if (IsSkillWork(work, what))
-            (_depth, _part, _entered) = (1, what, GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    public void Leave()
-    {
-        if (_depth == 0 || --_depth > 0)
-            return;
-
-        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
-        Bytes += spent;
-        if (spent > 0)
-            Spenders.Add($"{spent} B in {_part}");
-    }
-
-    private static bool IsSkillWork(FrameWork work, object what) => work switch
-    {
-        FrameWork.Animate => what.GetType().Name == "TimelineModule",
-        FrameWork.Update or FrameWork.LateUpdate => what is SkillEditor or AlignAppear or ChainEffect or EffectFly,
-        _ => false,
-    };
-}
-
-/// <summary>Counts what the frames allocate in stepping the particles and trails and in drawing.</summary>
-internal sealed class EffectWorkBytes : IFrameWorkListener
-{
-    private int _depth;
-    private long _entered;
-    private string _part = "";
-
-    public long Bytes { get; private set; }
-
-    public List<string> Spenders { get; } = [];
-
-    public void Enter(FrameWork work, object what)
-    {
-        if (_depth > 0)
-            _depth++;
-        else if ((work, what.GetType().Name) is (FrameWork.AfterLateUpdate, "ParticleModule") or (FrameWork.Draw, "RenderModule"))
-            (_depth, _part, _entered) = (1, $"{work} {what.GetType().Name}", GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    public void Leave()
-    {
-        if (_depth == 0 || --_depth > 0)
-            return;
-
-        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
-        Bytes += spent;
-        if (spent > 0)
-            Spenders.Add($"{spent} B in {_part} at frame {Time.FrameCount}");
     }
 }

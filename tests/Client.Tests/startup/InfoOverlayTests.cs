@@ -75,35 +75,3 @@ public sealed class InfoOverlayTests
         Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
     }
 }
-
-/// <summary>Counts what the parts of the frames that a test picks allocate, parts nested in them included.</summary>
-internal sealed class PartBytes(Func<FrameWork, object, bool> isCounted) : IFrameWorkListener
-{
-    private int _depth;
-    private long _entered;
-    private object? _part;
-
-    public long Bytes { get; private set; }
-
-    /// <summary>The parts that allocated, with what each did.</summary>
-    public List<string> Spenders { get; } = [];
-
-    public void Enter(FrameWork work, object what)
-    {
-        if (_depth > 0)
-            _depth++;
-        else if (isCounted(work, what))
-            (_depth, _part, _entered) = (1, what, GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    public void Leave()
-    {
-        if (_depth == 0 || --_depth > 0)
-            return;
-
-        long spent = GC.GetAllocatedBytesForCurrentThread() - _entered;
-        Bytes += spent;
-        if (spent > 0)
-            Spenders.Add($"{spent} B in {_part} at frame {Time.FrameCount}");
-    }
-}

@@ -1,5 +1,11 @@
 namespace Vexa.Engine;
 
+/// <summary>What the two kinds of key of a <see cref="Gradient"/> share, by which it finds the keys around a time.</summary>
+internal interface IGradientKey
+{
+    float Time { get; }
+}
+
 /// <summary>
 /// A colour ramp with separate colour and alpha keys. Without the former it is white, without the latter opaque.
 /// </summary>

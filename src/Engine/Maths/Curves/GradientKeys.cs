@@ -30,8 +30,3 @@ public record struct GradientAlphaKey : IGradientKey
 
     readonly float IGradientKey.Time => Time;
 }
-
-internal interface IGradientKey
-{
-    float Time { get; }
-}

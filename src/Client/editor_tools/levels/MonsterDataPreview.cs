@@ -1,0 +1,21 @@
+/// <summary>
+/// Stands for a monster on an island's grid in a preview scene, with the callback through which an editing tool hears
+/// that it moved.
+/// </summary>
+public sealed class MonsterDataPreview : GridDataPreview
+{
+    public Monster? monster;
+
+    private Action<Monster>? monsterPosChangeAtion;
+
+    /// <summary>Where the object stood when the preview was made.</summary>
+    public Vector3 cachePos { get; private set; }
+
+    public Vector3 cacheEuler { get; private set; }
+
+    public void AddCallback(Action<Monster>? callback) => monsterPosChangeAtion = callback;
+
+    public Action<Monster>? GetAction() => monsterPosChangeAtion;
+
+    protected override void OnCreate() => (cachePos, cacheEuler) = (Transform.Position, Transform.EulerAngles);
+}

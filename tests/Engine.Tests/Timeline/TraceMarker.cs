@@ -1,0 +1,6 @@
+namespace Vexa.Engine.Tests;
+
+public sealed class TraceMarker : TimelineMarker
+{
+    public string Label = "";
+}
