@@ -48,8 +48,12 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     /// <summary>How many of <see cref="s_served"/> are damaged in every way, and not only by a folder or a lock.</summary>
     private const int ServedInEveryWay = 7;
 
-    /// <summary>What only the client writes: the cache's index, the stored list's version, the preferences.</summary>
-    private static readonly string[] s_own = ["assets/filelist.txt", "assets/version.txt", "prefs.ini"];
+    /// <summary>
+    /// What only the client writes: the cache's index, the stored list's version, the highest content version taken, the
+    /// preferences.
+    /// </summary>
+    private static readonly string[] s_own =
+        ["assets/filelist.txt", "assets/version.txt", "assets/share_assets-content_version.txt", "prefs.ini"];
 
     /// <summary>
     /// The client's records beside the cache: the engine's settings, the events, the marker of a run under way, and the
@@ -268,9 +272,18 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
             Assert.True(File.GetUnixFileMode(_data[file]).HasFlag(UnixFileMode.UserRead), $"{file} is still unreadable");
     }
 
-    /// <summary>Every line of the client's own text files is a name, "=" and a value, or an entry of the index.</summary>
+    /// <summary>
+    /// Every line of the client's own text files is a name, "=" and a value, or an entry of the index; the record of the
+    /// content version taken is a number.
+    /// </summary>
     private void AssertReadable(string file)
     {
+        if (file.EndsWith("content_version.txt", StringComparison.Ordinal))
+        {
+            Assert.Matches("^[1-9][0-9]*$", File.ReadAllText(_data[file]).Trim());
+            return;
+        }
+
         char separator = file.EndsWith("filelist.txt", StringComparison.Ordinal) ? ',' : '=';
         foreach (string line in File.ReadAllLines(_data[file]).Where(line => line.Length > 0))
             Assert.True(line.Contains(separator) && !line.Any(char.IsControl) && !line.Contains('\uFFFD'), $"'{line}' in {file}");
