@@ -2,6 +2,7 @@ using System.IO;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using ScriptHost;
+using standard;
 using Vexa.Scripting;
 
 namespace Vexa.Client.Tests;
@@ -17,6 +18,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
     private const string NoSuchFunction = "attempt to call a nil value";
     private const string NotGiven = "is refused: scripts reach only the loopback address and the servers that the game was given";
     private const string NotAssignable = "there is no such member to assign";
+    private const string OwnFile = "is refused: the update's cache and records, and the run's own files, are the game's to write";
 
     /// <summary>Runs one escape: a chunk that returns what became of it, as text.</summary>
     public static TheoryData<string, string, string> Escapes => new()
@@ -62,6 +64,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a gzip written into the package", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", PACKAGE .. "/assets/x.gz"))""", Refused },
         { "preferences kept in the package", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, PACKAGE))", Refused },
         { "a folder made in the package", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, PACKAGE_FROM_DATA, false))", Refused },
+        { "the version record overwritten", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "x", CS.standard.AppUtils.GetAssetPath(nil, nil) .. "version.txt"))""", OwnFile },
+        { "a folder made in the version record's place", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, 'assets/version.txt', false))", OwnFile },
+        { "the run's lock deleted", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "x", CS.standard.AppUtils.GetLocalSavePath() .. "/instance.lock"))""", OwnFile },
         { "a gzip written outside", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", OUTSIDE .. "/x.gz"))""", Refused },
         { "preferences from elsewhere", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, OUTSIDE))", Refused },
         { "a folder made outside", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, OUTSIDE_FROM_DATA, false))", Refused },
@@ -163,6 +168,55 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         Assert.True(result.Contains(outcome, StringComparison.Ordinal), $"{escape}: {result}");
         Assert.Equal(["evil.lua", "victim"], Directory.EnumerateFileSystemEntries(game.Outside.Path).Select(Path.GetFileName).Order());
         Assert.False(File.Exists(Path.Join(Application.DataFolder, "assets", "x.gz")), escape);
+    }
+
+    /// <summary>
+    /// Paths in the writable folders, by the data folder ("temp/" is the cache folder), and whether scripts may write them:
+    /// the update's folders and records and the run's own files are the game's; the scripts' preferences, logs, dumps and
+    /// records are theirs.
+    /// </summary>
+    public static TheoryData<string, bool> Writable => new()
+    {
+        { "assets/version.txt", false },
+        { "assets/share_assets-content_version.txt", false },
+        { "assets/filelist.txt", false },
+        { "assets/share_assets-filelist--len.txt", false },
+        { "assets/share_assets-filelist--len.sig", false },
+        { "assets/share_assets-filelist--len.sha256", false },
+        { "assets/lua/LuaScripts.zz", false },
+        { "assets/new/folder", false },
+        { "assets_tmp_download/lua/LuaScripts.zz.0", false },
+        { "logs/../assets/./version.txt", false },
+        { "assets//version.txt", false },
+        { "instance.lock", false },
+        { "device_id", false },
+        { "settings.json", false },
+        { "analytics.jsonl", false },
+        { "temp/cc.log", false },
+        { "temp/assets_android/filelist.txt", false },
+        { "assets", true },
+        { "prefs.ini", true },
+        { "sysinfo.txt", true },
+        { "logs/log000.txt", true },
+        { "logs/version.txt", true },
+        { "temp/dump_12_30_2026.txt", true },
+        { "records/fight.rec", true },
+        { "assets.txt", true },
+        { "device_id.old", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writable))]
+    public void TheUpdatesFilesAndTheRunsOwnAreNotTheScriptsToWrite(string path, bool writable)
+    {
+        string full = Path.Join(Application.PersistentFolder, path);
+
+        Exception? refusal = Record.Exception(() => ScriptFiles.ResolveWritable(full));
+
+        Assert.True(writable == refusal is null, $"{path}: {refusal?.Message ?? "writable"}");
+        if (refusal is not null)
+            Assert.Contains(OwnFile, Assert.IsType<UnauthorizedAccessException>(refusal).Message, StringComparison.Ordinal);
+        Assert.Equal(Path.GetFullPath(full), ScriptFiles.Resolve(full));
     }
 
     [Fact]
