@@ -163,11 +163,11 @@ public static class ScriptFiles
 
     public static Bundle? LoadBundle(string path) => Bundle.LoadFromFile(Resolve(path));
 
-    public static UrlRequest Get(string url) => UrlRequest.Get(CheckUrl(url));
+    public static UrlRequest Get(string url) => ScriptServers.Made(UrlRequest.Get(CheckUrl(url)));
 
-    public static UrlRequest Post(string url, WebForm form) => UrlRequest.Post(CheckUrl(url), form);
+    public static UrlRequest Post(string url, WebForm form) => ScriptServers.Made(UrlRequest.Post(CheckUrl(url), form));
 
-    public static UrlRequest Post(string url, UploadHandler body) => UrlRequest.Post(CheckUrl(url), body);
+    public static UrlRequest Post(string url, UploadHandler body) => ScriptServers.Made(UrlRequest.Post(CheckUrl(url), body));
 
     private static bool IsInside(string path, string folder) =>
         path.Equals(folder, PathComparison)
