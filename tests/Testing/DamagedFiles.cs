@@ -76,10 +76,17 @@ public static class DamagedFiles
 
     /// <summary>
     /// The lines of one of the client's own text files that are neither a name, "=" and a value nor an entry of the index
-    /// (whose name ends in filelist.txt).
+    /// (whose name ends in filelist.txt), or of the record of the content version taken, which is a number.
     /// </summary>
     public static string[] MalformedLines(string path)
     {
+        // The record of the highest content version taken holds a number alone.
+        if (path.EndsWith("content_version.txt", StringComparison.Ordinal))
+        {
+            string text = File.ReadAllText(path).Trim();
+            return text.Length > 0 && text[0] != '0' && text.All(char.IsAsciiDigit) ? [] : [text];
+        }
+
         char separator = path.EndsWith("filelist.txt", StringComparison.Ordinal) ? ',' : '=';
         return
         [

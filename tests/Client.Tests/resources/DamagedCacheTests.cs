@@ -28,8 +28,12 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     /// <summary>How many of <see cref="s_served"/> are damaged in every way, and not only by a folder or a lock.</summary>
     private const int ServedInEveryWay = 7;
 
-    /// <summary>What only the client writes: the cache's index, the stored list's version, the preferences.</summary>
-    private static readonly string[] s_own = ["assets/filelist.txt", "assets/version.txt", "prefs.ini"];
+    /// <summary>
+    /// What only the client writes: the cache's index, the stored list's version, the highest content version taken, the
+    /// preferences.
+    /// </summary>
+    private static readonly string[] s_own =
+        ["assets/filelist.txt", "assets/version.txt", "assets/share_assets-content_version.txt", "prefs.ini"];
 
     /// <summary>
     /// The client's records beside the cache: the engine's settings, the events, the marker of a run under way, and the

@@ -95,6 +95,62 @@ public sealed class SignedContentTests : IDisposable
         Assert.False(File.Exists(StoredList));
     }
 
+    /// <summary>
+    /// The damage, done after a newer pack was taken, that the older one is then served to: the version record, the record of
+    /// the version taken kept apart from it, and the stored list, in the ways a disk or a crash leaves them.
+    /// </summary>
+    [Theory]
+    [InlineData("the version record is gone")]
+    [InlineData("the version record is no text")]
+    [InlineData("a folder stands in the version record's place")]
+    [InlineData("the version record forgets the version taken")]
+    [InlineData("the version record and the record of the version taken are gone")]
+    [InlineData("the version record is gone and the record of the version taken holds no number")]
+    [InlineData("the version record and the stored list are gone")]
+    public void An_older_list_is_refused_whichever_record_of_the_version_taken_was_damaged(string damage)
+    {
+        Update();
+        Dictionary<string, byte[]> older = Snapshot();
+        _files.Content.Write("data/b.bin", "a newer version");
+        Update();
+        byte[] newer = File.ReadAllBytes(StoredList);
+        Restore(older);
+        Damage(damage);
+        _client.Engine.TolerateErrors("refused");
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        Assert.Equal((1L, 2L), loader.RolledBack);
+        Assert.Equal(2, loader.AcceptedContentVersion);
+        if (File.Exists(StoredList))
+        {
+            Assert.Null(loader.Error);
+            Assert.Equal(newer, loader.Data);
+            Assert.Equal(newer, File.ReadAllBytes(StoredList));
+        }
+        else
+        {
+            Assert.True(loader.IsRefused);
+        }
+    }
+
+    [Fact]
+    public void With_every_record_of_the_version_taken_lost_the_folder_takes_a_list_as_a_fresh_one_does()
+    {
+        Update();
+        Dictionary<string, byte[]> older = Snapshot();
+        _files.Content.Write("data/b.bin", "a newer version");
+        Update();
+        Restore(older);
+        Damage("the version record and the record of the version taken are gone");
+        File.Delete(StoredList);
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        Assert.Equal((null, null, 1L), (loader.Error, loader.RolledBack, loader.AcceptedContentVersion));
+        Assert.Equal("1", File.ReadAllText(FloorRecord).Trim());
+    }
+
     [Fact]
     public void A_stored_list_that_fails_its_check_is_fetched_again()
     {
@@ -228,6 +284,42 @@ public sealed class SignedContentTests : IDisposable
     {
         foreach (var (path, bytes) in files)
             File.WriteAllBytes(path, bytes);
+    }
+
+    private string VersionRecord => _files.Cache.AssetPath + "version.txt";
+
+    private string FloorRecord => _files.Cache.AssetPath + "share_assets-content_version.txt";
+
+    private void Damage(string damage)
+    {
+        switch (damage)
+        {
+            case "the version record is gone":
+                File.Delete(VersionRecord);
+                break;
+            case "the version record is no text":
+                File.WriteAllBytes(VersionRecord, [0x1f, 0x8b, 0x08, 0x00, 0xff, 0xfe, 0x00, 0x0a, 0x80]);
+                break;
+            case "a folder stands in the version record's place":
+                File.Delete(VersionRecord);
+                Directory.CreateDirectory(VersionRecord);
+                break;
+            case "the version record forgets the version taken":
+                File.WriteAllLines(VersionRecord, File.ReadAllLines(VersionRecord).Where(line => !line.Contains("content_version")));
+                break;
+            case "the version record and the record of the version taken are gone":
+                File.Delete(VersionRecord);
+                File.Delete(FloorRecord);
+                break;
+            case "the version record is gone and the record of the version taken holds no number":
+                File.Delete(VersionRecord);
+                File.WriteAllText(FloorRecord, "\u0000\u0000");
+                break;
+            case "the version record and the stored list are gone":
+                File.Delete(VersionRecord);
+                File.Delete(StoredList);
+                break;
+        }
     }
 
     private void Update()

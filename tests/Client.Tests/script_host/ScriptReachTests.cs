@@ -1,7 +1,9 @@
 using System.IO;
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http;
 using ScriptHost;
+using standard;
 using Vexa.Scripting;
 
 namespace Vexa.Client.Tests;
@@ -17,6 +19,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
     private const string NoSuchFunction = "attempt to call a nil value";
     private const string NotGiven = "is refused: scripts reach only the loopback address and the servers that the game was given";
     private const string NotAssignable = "there is no such member to assign";
+    private const string OwnFile = "is refused: the update's cache and records, and the run's own files, are the game's to write";
 
     /// <summary>Runs one escape: a chunk that returns what became of it, as text.</summary>
     public static TheoryData<string, string, string> Escapes => new()
@@ -62,6 +65,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a gzip written into the package", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", PACKAGE .. "/assets/x.gz"))""", Refused },
         { "preferences kept in the package", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, PACKAGE))", Refused },
         { "a folder made in the package", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, PACKAGE_FROM_DATA, false))", Refused },
+        { "the version record overwritten", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "x", CS.standard.AppUtils.GetAssetPath(nil, nil) .. "version.txt"))""", OwnFile },
+        { "a folder made in the version record's place", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, 'assets/version.txt', false))", OwnFile },
+        { "the run's lock deleted", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "x", CS.standard.AppUtils.GetLocalSavePath() .. "/instance.lock"))""", OwnFile },
         { "a gzip written outside", """return select(2, pcall(CS.standard.ZipUtils.GZipFile, "text", OUTSIDE .. "/x.gz"))""", Refused },
         { "preferences from elsewhere", "return select(2, pcall(CS.standard.MyPlayerPrefs.Load, OUTSIDE))", Refused },
         { "a folder made outside", "return select(2, pcall(CS.standard.AppUtils.GetLocalSavePath, OUTSIDE_FROM_DATA, false))", Refused },
@@ -121,6 +127,40 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
             proxy.best_ip, proxy.proxy_port, proxy.is_fight = "203.0.113.7", 9030, true
             return select(2, pcall(CS.FightSocketPlugin.CreateSocket, proxy))
             """, NotGiven },
+        // The session's records are the scripts' to fill, but what they name is checked where it is used.
+        { "a request to the host of a server record of the script's own", """
+            local before, region = CS.BaseApp.server_region, CS.ServerInfoRegion()
+            region.serv, region.login_url = "http://collector.example/", "http://login.collector.example/login.php"
+            CS.BaseApp.server_region = region
+            local _, problem = pcall(CS.ScriptHost.Requests.Post, region.login_url, CS.Vexa.Engine.WebForm())
+            CS.BaseApp.server_region = before
+            return problem
+            """, "'http://login.collector.example/login.php' " + NotGiven },
+        { "a request to the login model's server of the script's own", """
+            local model = CS.BaseMM.login.model
+            local before, region = model.cur_server, CS.ServerInfoRegion()
+            region.serv, region.notice_url = "http://collector.example/", "http://notice.collector.example/"
+            model.cur_server = region
+            local _, problem = pcall(CS.ScriptHost.Requests.Get, region.notice_url)
+            model.cur_server = before
+            return problem
+            """, NotGiven },
+        { "a socket to a proxy record of the script's own", """
+            local before, proxy = CS.BaseApp.server_proxy, CS.ServerInfoProxy()
+            proxy.proxy_host, proxy.proxy_ips, proxy.best_ip, proxy.proxy_port = "proxy.collector.example", "198.51.100.9", "198.51.100.9", 9030
+            CS.BaseApp.server_proxy = proxy
+            local _, problem = pcall(CS.GameSocketPlugin.CreateSocket, proxy)
+            CS.BaseApp.server_proxy = before
+            return problem
+            """, "'198.51.100.9' " + NotGiven },
+        { "a lookup of a proxy record's host of the script's own", """
+            local before, proxy = CS.BaseApp.server_proxy, CS.ServerInfoProxy()
+            proxy.proxy_host = "proxy.collector.example"
+            CS.BaseApp.server_proxy = proxy
+            local _, problem = pcall(CS.standard.NetworkUtils.GetBestIp, proxy.proxy_host, nil)
+            CS.BaseApp.server_proxy = before
+            return problem
+            """, NotGiven },
         { "giving the platform another content server", "return select(2, pcall(function() CS.App.platform.res_url = 'http://collector.example/' end))", NotAssignable },
         { "giving the game another platform server", "return select(2, pcall(function() CS.VeradeVaduvarOduzar.server_url = 'http://collector.example' end))", NotAssignable },
         { "giving the notices another picture server", "return select(2, pcall(function() CS.NoticeUrl().img_url = 'http://collector.example/' end))", NotAssignable },
@@ -164,6 +204,98 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         Assert.Equal(["evil.lua", "victim"], Directory.EnumerateFileSystemEntries(game.Outside.Path).Select(Path.GetFileName).Order());
         Assert.False(File.Exists(Path.Join(Application.DataFolder, "assets", "x.gz")), escape);
     }
+
+    /// <summary>
+    /// Paths in the writable folders, by the data folder ("temp/" is the cache folder), and whether scripts may write them:
+    /// the update's folders and records and the run's own files are the game's; the scripts' preferences, logs, dumps and
+    /// records are theirs.
+    /// </summary>
+    public static TheoryData<string, bool> Writable => new()
+    {
+        { "assets/version.txt", false },
+        { "assets/share_assets-content_version.txt", false },
+        { "assets/filelist.txt", false },
+        { "assets/share_assets-filelist--len.txt", false },
+        { "assets/share_assets-filelist--len.sig", false },
+        { "assets/share_assets-filelist--len.sha256", false },
+        { "assets/lua/LuaScripts.zz", false },
+        { "assets/new/folder", false },
+        { "assets_tmp_download/lua/LuaScripts.zz.0", false },
+        { "logs/../assets/./version.txt", false },
+        { "assets//version.txt", false },
+        { "instance.lock", false },
+        { "device_id", false },
+        { "settings.json", false },
+        { "analytics.jsonl", false },
+        { "temp/cc.log", false },
+        { "temp/assets_android/filelist.txt", false },
+        { "assets", true },
+        { "prefs.ini", true },
+        { "sysinfo.txt", true },
+        { "logs/log000.txt", true },
+        { "logs/version.txt", true },
+        { "temp/dump_12_30_2026.txt", true },
+        { "records/fight.rec", true },
+        { "assets.txt", true },
+        { "device_id.old", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writable))]
+    public void TheUpdatesFilesAndTheRunsOwnAreNotTheScriptsToWrite(string path, bool writable)
+    {
+        string full = Path.Join(Application.PersistentFolder, path);
+
+        Exception? refusal = Record.Exception(() => ScriptFiles.ResolveWritable(full));
+
+        Assert.True(writable == refusal is null, $"{path}: {refusal?.Message ?? "writable"}");
+        if (refusal is not null)
+            Assert.Contains(OwnFile, Assert.IsType<UnauthorizedAccessException>(refusal).Message, StringComparison.Ordinal);
+        Assert.Equal(Path.GetFullPath(full), ScriptFiles.Resolve(full));
+    }
+
+    [Fact]
+    public void TheServersThatAGivenServerNamesAreLearnedFromItsAnswerAndNotFromTheScriptsRecords()
+    {
+        string west = game.Servers.Web.Url + "west/";
+        game.Servers.Web.Map("west/login.php", context => context.Response.WriteAsync(
+            """{ "err_id": 0, "proxy_host": "proxy-west.vexa.invalid", "proxy_ips": "198.51.100.4,198.51.100.5", "proxy_port": 9030 }"""));
+        game.WriteSite("servlist.php", $$"""
+            [{ "id": 1, "server_id": 1, "region_id": 1, "serv": "{{west}}" },
+             { "id": 2, "server_id": 2, "region_id": 2, "serv": "http://game-west.vexa.invalid/", "notice_url": "http://notice-west.vexa.invalid/" }]
+            """);
+        string[] learned =
+        [
+            "http://game-west.vexa.invalid/login.php", "https://game-west.vexa.invalid/upload/x", "http://notice-west.vexa.invalid/",
+            "http://proxy-west.vexa.invalid/", "http://198.51.100.4/", "http://198.51.100.5:8080/",
+        ];
+        Assert.All(learned, url => Assert.Contains(NotGiven, Request(url)));
+
+        // The scripts ask, as the login screen and a login do, and write hosts of their own into the records of the answers.
+        game.Run("LIST = CS.ScriptHost.Requests.Get(CS.App.platform.servlist_url):Send()");
+        game.WaitUntil(() => game.Evaluate<bool>("return LIST.IsDone"));
+        game.Run($"""LOGIN = CS.ScriptHost.Requests.Post("{west}login.php", CS.Vexa.Engine.UploadHandler.Form("account=a")):Send()""");
+        game.WaitUntil(() => game.Evaluate<bool>("return LOGIN.IsDone"));
+        string proxyCheck = game.Evaluate<string>("""
+            local proxy, region = CS.ServerInfoProxy(), CS.ServerInfoRegion()
+            proxy.proxy_host, proxy.proxy_ips, proxy.best_ip = "proxy.collector.example", "198.51.100.9", "198.51.100.9"
+            region.serv = "http://collector.example/"
+            local kept = { CS.BaseApp.server_proxy, CS.BaseApp.server_region }
+            CS.BaseApp.server_proxy, CS.BaseApp.server_region = proxy, region
+            local _, problem = pcall(CS.GameSocketPlugin.CreateSocket, proxy)
+            CS.BaseApp.server_proxy, CS.BaseApp.server_region = kept[1], kept[2]
+            return tostring(problem)
+            """) ?? "";
+
+        Assert.All(learned, url => Assert.Equal("made", Request(url)));
+        Assert.Contains(NotGiven, Request("http://collector.example/"));
+        Assert.Contains("'198.51.100.9' " + NotGiven, proxyCheck);
+    }
+
+    private string Request(string url) => game.Evaluate($"""
+        local made, request = pcall(CS.ScriptHost.Requests.Get, '{url}')
+        return made and "made" or tostring(request)
+        """);
 
     [Fact]
     public void ASyntaxErrorInAFileOutsideQuotesNoneOfIt()
@@ -354,6 +486,16 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         public TempFolder Outside { get; } = new();
 
         public string Evaluate(string code) => _game.Evaluate<string>(code) ?? "nil";
+
+        public T? Evaluate<T>(string code) => _game.Evaluate<T>(code);
+
+        public void Run(string code) => _game.Run(code);
+
+        public void WaitUntil(Func<bool> condition) => _game.WaitUntil(condition);
+
+        public void WriteSite(string path, string text) => _game.WriteSite(path, text);
+
+        public Vexa.DevServer.LoopbackServers Servers => _game.Servers;
 
         public void Dispose()
         {

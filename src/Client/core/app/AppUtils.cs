@@ -11,7 +11,8 @@ namespace standard;
 public static class AppUtils
 {
     /// <summary>The cache's folder in the data folder.</summary>
-    private const string AssetFolder = "assets";
+    /// <summary>The update's cache inside the persistent data folder.</summary>
+    internal const string AssetFolder = "assets";
 
     /// <summary>Asks pools, caches and tables to drop what they can.</summary>
     public static readonly MyEvent ClearCacheEvent = new();

@@ -16,6 +16,17 @@ public static class ScriptFiles
     private static StringComparison PathComparison =>
         OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
+    /// <summary>
+    /// The update's folders in either writable folder: the cache, where its downloads gather, and the cache of the small
+    /// core. The folders themselves may be made (scripts ask for the cache's path), not what lies in them.
+    /// </summary>
+    private static readonly string[] s_owned_folders =
+        [AppUtils.AssetFolder, AppUtils.AssetFolder + "_tmp_download", AppUtils.AssetFolder + "_android"];
+
+    /// <summary>The run's own files in either writable folder: its lock, the device's id, the engine's settings, the
+    /// record of events and the marker of a run under way.</summary>
+    private static readonly string[] s_owned_files = ["instance.lock", "device_id", "settings.json", "analytics.jsonl", "cc.log"];
+
     /// <summary>The content's "lua/" folder when the scripts are read from the sources; null in a released game.</summary>
     public static string? SourceFolder { get; set; }
 
@@ -29,7 +40,49 @@ public static class ScriptFiles
     /// the sources are the game's own, and a script that changed them would outlive the content that brought it.
     /// </summary>
     /// <exception cref="UnauthorizedAccessException">It lies elsewhere, or is no path.</exception>
-    public static string ResolveWritable(string? path) => Confine(path, [Application.PersistentFolder, Application.CacheFolder]);
+    /// <exception cref="UnauthorizedAccessException">It lies elsewhere, is no path, or is a file of the game's own.</exception>
+    public static string ResolveWritable(string? path)
+    {
+        string full = Confine(path, [Application.PersistentFolder, Application.CacheFolder]);
+        if (IsGameOwned(full, Application.PersistentFolder) || IsGameOwned(full, Application.CacheFolder))
+        {
+            throw new UnauthorizedAccessException(
+                $"'{path}' is refused: the update's cache and records, and the run's own files, are the game's to write, "
+                + "not the scripts'.");
+        }
+
+        return full;
+    }
+
+    /// <summary>
+    /// Whether a full path is one that the game keeps for itself in a writable folder: anything inside the update's folders
+    /// (the served files, the stored file lists with their hash tables and signatures, the index, the version record and
+    /// the record of the highest content version taken), or one of the run's own files. A script that wrote there could
+    /// lower the content version that the update holds to, or pass off its own files as the server's.
+    /// </summary>
+    private static bool IsGameOwned(string full, string root)
+    {
+        root = Normalise(Path.GetFullPath(root));
+        if (!IsInside(full, root) || full.Length == root.Length)
+            return false;
+
+        string inside = full[(root.Length + 1)..];
+        int slash = inside.IndexOf('/', StringComparison.Ordinal);
+        string first = slash < 0 ? inside : inside[..slash];
+        foreach (string folder in s_owned_folders)
+        {
+            if (slash >= 0 && first.Equals(folder, PathComparison))
+                return true;
+        }
+
+        foreach (string file in s_owned_files)
+        {
+            if (slash < 0 && first.Equals(file, PathComparison))
+                return true;
+        }
+
+        return false;
+    }
 
     private static string Confine(string? path, ReadOnlySpan<string?> roots)
     {
@@ -110,11 +163,11 @@ public static class ScriptFiles
 
     public static Bundle? LoadBundle(string path) => Bundle.LoadFromFile(Resolve(path));
 
-    public static UrlRequest Get(string url) => UrlRequest.Get(CheckUrl(url));
+    public static UrlRequest Get(string url) => ScriptServers.Made(UrlRequest.Get(CheckUrl(url)));
 
-    public static UrlRequest Post(string url, WebForm form) => UrlRequest.Post(CheckUrl(url), form);
+    public static UrlRequest Post(string url, WebForm form) => ScriptServers.Made(UrlRequest.Post(CheckUrl(url), form));
 
-    public static UrlRequest Post(string url, UploadHandler body) => UrlRequest.Post(CheckUrl(url), body);
+    public static UrlRequest Post(string url, UploadHandler body) => ScriptServers.Made(UrlRequest.Post(CheckUrl(url), body));
 
     private static bool IsInside(string path, string folder) =>
         path.Equals(folder, PathComparison)

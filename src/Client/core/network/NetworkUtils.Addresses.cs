@@ -100,7 +100,9 @@ public static partial class NetworkUtils
         ScriptServers.CheckHost(host);
         try
         {
-            return Dns.GetHostAddresses(host) is [var first, ..] ? first.ToString() : null;
+            IPAddress[] addresses = Dns.GetHostAddresses(host);
+            ScriptServers.AddResolved(addresses);
+            return addresses is [var first, ..] ? first.ToString() : null;
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {

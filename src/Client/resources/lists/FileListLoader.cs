@@ -37,8 +37,11 @@ public sealed class FileListLoader
     private readonly string _flist_name;
     private readonly string _lang_id;
 
-    /// <summary>The record's key of the highest content version that a list of this folder was taken in.</summary>
+    /// <summary>The version record's key of the highest content version that a list of this folder was taken in.</summary>
     private readonly string _content_version_key;
+
+    /// <summary>The same version, in a record of its own.</summary>
+    private readonly ContentFloorRecord _floor_record;
 
     /// <summary>The stored copy's file name, and the key of its version.</summary>
     private readonly string _fname;
@@ -50,6 +53,9 @@ public sealed class FileListLoader
 
     /// <summary>The content version of the list taken.</summary>
     private long _taken_version;
+
+    /// <summary>The highest content version taken before, as this load found it, and what its own record held.</summary>
+    private long _accepted_version, _floor_recorded;
 
     public FileListLoader(
         RemoteIniFile remote_vi, CacheManager cache, LocalIniFile local_vi, string base_url, string? backup_ip, string lang_id,
@@ -64,6 +70,7 @@ public sealed class FileListLoader
         _content_version_key = $"{remote_vi.DirName}-{ContentVersionKey}";
         _fname = $"{remote_vi.DirName}-{_flist_name}";
         _pathname = cache.localAsset.GetAssetPathname(_fname);
+        _floor_record = new ContentFloorRecord(cache.localAsset.GetAssetPathname($"{remote_vi.DirName}-{ContentVersionKey}.txt"));
         EngineLog.Info("配置文件：" + _pathname);
     }
 
@@ -82,11 +89,13 @@ public sealed class FileListLoader
 
     public string Pathname => _pathname;
 
-    /// <summary>The highest content version of a list that this folder took, or 0.</summary>
-    public long AcceptedContentVersion =>
-        long.TryParse(_local_vi.GetValue(_content_version_key), NumberStyles.None, CultureInfo.InvariantCulture, out long version)
-            ? version
-            : 0;
+    /// <summary>
+    /// The highest content version of a list that this folder took, or 0: the highest of its own record, the version record's
+    /// key and the stored list's signed version, so that damage to any two of them still holds the third. With all three
+    /// lost the folder is taken for a fresh one, whose first list may be of any version: no script can write there, and
+    /// whoever can damage the files on the player's disk has the game's folder already.
+    /// </summary>
+    public long AcceptedContentVersion => _accepted_version;
 
     /// <summary>
     /// The server's list was signed, but of an older content version than one taken before: the versions, when that was so.
@@ -118,11 +127,19 @@ public sealed class FileListLoader
         string? remote_ver = _remote_vi.GetFlistVer();
         EngineLog.Info("remote_ver:" + remote_ver);
 
+        // The stored list is checked before anything is fetched, since its signed version is part of the floor.
+        SignedList? stored = File.Exists(_pathname) ? ReadStoredCopy() : null;
+        string? stored_fault = null;
+        OpenedList? opened_stored = stored is null ? null : OpenSigned(stored, out stored_fault);
+        _accepted_version = ReadAcceptedVersion(opened_stored);
+
         string? local_ver = Application.IsEditor ? null : _local_vi.GetFlistVer(_fname);
         if (local_ver is not null && local_ver == remote_ver && File.Exists(_pathname))
         {
             EngineLog.Info("_pathname = " + _pathname);
-            string? fault = ReadStoredCopy() is { } stored ? Open(stored, out _) : "it cannot be read";
+            string? fault = stored is null ? "it cannot be read"
+                : opened_stored is null ? stored_fault
+                : Take(stored, opened_stored, out _);
             if (fault is null)
             {
                 // A record that lost the highest version takes it again from the list that it had taken; one that cannot be
@@ -215,6 +232,22 @@ public sealed class FileListLoader
         }
     }
 
+    /// <summary>The highest of the records of the content version taken, and the signed version of the stored list.</summary>
+    private long ReadAcceptedVersion(OpenedList? stored)
+    {
+        _floor_recorded = _floor_record.Read();
+        return Math.Max(Math.Max(VersionRecordsContentVersion(), _floor_recorded), stored?.Identity.Version ?? 0);
+    }
+
+    /// <summary>The content version that the version record's key holds, or 0.</summary>
+    private long VersionRecordsContentVersion() =>
+        long.TryParse(_local_vi.GetValue(_content_version_key), NumberStyles.None, CultureInfo.InvariantCulture, out long version)
+            ? version
+            : 0;
+
+    private OpenedList? OpenSigned(SignedList signed, out string? error) =>
+        ContentSignature.Open(signed.List, signed.HashTable, signed.Signature, _flist_name, _lang_id, out error);
+
     /// <summary>
     /// Takes a list whose signature holds, that is the one asked for, and of no older content version than one taken before;
     /// else says why not, and takes nothing.
@@ -223,10 +256,13 @@ public sealed class FileListLoader
     private string? Open(SignedList signed, out long? older)
     {
         older = null;
-        if (ContentSignature.Open(signed.List, signed.HashTable, signed.Signature, _flist_name, _lang_id, out string? error)
-            is not { } opened)
-            return error;
+        return OpenSigned(signed, out string? error) is { } opened ? Take(signed, opened, out older) : error;
+    }
 
+    /// <inheritdoc cref="Open"/>
+    private string? Take(SignedList signed, OpenedList opened, out long? older)
+    {
+        older = null;
         long version = opened.Identity.Version, accepted = AcceptedContentVersion;
         if (version < accepted)
         {
@@ -309,10 +345,21 @@ public sealed class FileListLoader
         }
     }
 
+    /// <summary>
+    /// Raises both records to the version taken where they are lower: the version record's key, saved now or with the list's
+    /// version, and the record of its own, which is written first, so that a failure in between leaves the higher number.
+    /// </summary>
     private void RecordContentVersion(bool save)
     {
-        if (_taken_version > AcceptedContentVersion)
+        if (_taken_version > _floor_recorded)
+        {
+            _floor_record.Write(_taken_version);
+            _floor_recorded = _taken_version;
+        }
+
+        if (_local_vi.GetValue(_content_version_key) is null || _taken_version > VersionRecordsContentVersion())
             _local_vi.SetValue(_content_version_key, _taken_version.ToString(CultureInfo.InvariantCulture), save);
+        _accepted_version = Math.Max(_accepted_version, _taken_version);
     }
 
     /// <summary>A list as it travels and is stored: plain text, the SHA-256 of each of its files, and their signature.</summary>

@@ -12,6 +12,8 @@ public static partial class App
     public static void Init(SceneObject go)
     {
         ScriptServers.Given = GivenServerAddresses;
+        ScriptServers.Requested = ServedServers.Watch;
+        ScriptServers.Refresh = ServedServers.Refresh;
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;

@@ -54,6 +54,8 @@ public static partial class App
 
     public static void LateUpdate()
     {
+        // In the frame that a server list or a login answered, not in that of the request which next needs what it names.
+        ServedServers.Refresh();
         GCUtils.Update(true, false);
         EventUtils.SafeInvoke(LateUpdateEvent);
     }
