@@ -53,9 +53,9 @@ public sealed class SampleLayoutTests
         float reach = xs.Where((_, i) => i != 1).Min(x => MathF.Abs(x - xs[1])) / 2;
         AnimGuiItemGroup numbers = SceneObject.Find("AnimGuiObject")!.Get<AnimGuiManager>()!.Group;
         int most = 0;
-        for (int frame = 0; frame < 150; frame++)
+        // Each hit is the server's to answer, so the breath lasts as long as it does in a window.
+        foreach (int frame in game.Client.StepAtRealPace(150))
         {
-            game.Client.Step();
             Rect[] shown = [.. numbers.Alive.Select(item => InPixels(item.Area, width, height))];
             most = Math.Max(most, shown.Length);
             for (int i = 0; i < shown.Length; i++)
