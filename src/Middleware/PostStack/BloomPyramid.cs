@@ -19,6 +19,10 @@ public static class BloomPyramid
     private static readonly PropertyKey s_prefilterOffset = "_PrefilterOffs";
     private static readonly PropertyKey s_sampleScale = "_SampleScale";
     private static readonly PropertyKey s_baseTexture = "_BaseTex";
+    private static readonly PropertyKey s_rawImage = "_MainTexRaw";
+
+    /// <summary>Under it, the prefilter of bloom.glsl reads an 8-bit sRGB image's stored bytes through <c>_MainTexRaw</c>.</summary>
+    public const string EncodedKeyword = "ENCODED_IMAGE";
 
     /// <summary>The levels and the spread of the samples that make a glow equally wide at every resolution.</summary>
     public static (int Levels, float SampleScale) Measure(int height, float radius)
@@ -40,16 +44,49 @@ public static class BloomPyramid
 
     /// <summary>Gives the glow, which is the only texture that is afterwards still borrowed from the pool.</summary>
     /// <param name="linear">For an 8-bit format: the levels hold light as it is, rather than encoded as sRGB.</param>
+    /// <param name="readsStoredBytes">The material's shader has <see cref="EncodedKeyword"/> and the raw image.</param>
     public static RenderTexture Build(
         RenderTexture source, Material material, TexturePool pool, int downScale, int levels, RenderTextureFormat format,
-        bool linear = false)
+        bool linear = false, bool readsStoredBytes = false)
     {
         var bright = pool.Get(source.Width / downScale, source.Height / downScale, 0, format, linear);
-        Graphics.BlitTriangle(source, bright, material, PrefilterPass);
+        Prefilter(source, bright, material, readsStoredBytes && downScale == 2 && StoresSrgbBytes(source));
         var glow = Spread(bright, material, pool, FirstDownPass, levels);
         pool.Release(bright);
         return glow;
     }
+
+    /// <summary>
+    /// Where the image holds 8-bit sRGB and the bright image is half its size, the shader reads the four texels under each
+    /// bright pixel unfiltered and undecoded, brings them to light itself and averages them: the filtered sample's value, for
+    /// what software GL charges for the stored bytes of four texels, where its filtering decodes each of them the slow way. The
+    /// image's filtering is put back as it was for whoever reads it next.
+    /// </summary>
+    private static void Prefilter(RenderTexture source, RenderTexture bright, Material material, bool encoded)
+    {
+        if (material.IsKeywordEnabled(EncodedKeyword) != encoded)
+            material.SetKeyword(EncodedKeyword, encoded);
+        if (!encoded)
+        {
+            Graphics.BlitTriangle(source, bright, material, PrefilterPass);
+            return;
+        }
+
+        material.SetTexture(s_rawImage, source);
+        TextureFilter filter = source.Filter;
+        source.Filter = TextureFilter.Point;
+        try
+        {
+            Graphics.BlitTriangle(source, bright, material, PrefilterPass);
+        }
+        finally
+        {
+            source.Filter = filter;
+        }
+    }
+
+    private static bool StoresSrgbBytes(RenderTexture image) =>
+        image.Format is RenderTextureFormat.Default or RenderTextureFormat.Argb32 && !image.IsLinear;
 
     private static RenderTexture Spread(RenderTexture above, Material material, TexturePool pool, int pass, int levels)
     {

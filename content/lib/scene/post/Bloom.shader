@@ -2,13 +2,24 @@
 shader "Hidden/Post FX/Bloom"
 
 texture _MainTex = black
+// The same image through a raw sampler, which leaves its sRGB bytes undecoded (BloomPyramid).
+texture _MainTexRaw = black raw
+
+keywords ENCODED_IMAGE
 
 @common
 #include "bloom.glsl"
 
 @pass Prefilter
 @fragment
-void main() { o_color = bloomPrefilter(_MainTex, v_uv); }
+void main()
+{
+#ifdef ENCODED_IMAGE
+    o_color = bloomPrefilterEncoded(_MainTexRaw, v_uv);
+#else
+    o_color = bloomPrefilter(_MainTex, v_uv);
+#endif
+}
 
 @pass FirstDown
 @fragment

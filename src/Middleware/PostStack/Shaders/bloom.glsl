@@ -21,13 +21,32 @@ vec3 bloomBox(sampler2D image, vec2 uv, float texels)
 }
 
 // Keeps the light above the threshold, with a parabola in place of the corner.
-vec4 bloomPrefilter(sampler2D image, vec2 uv)
+vec4 bloomThresholded(vec3 color)
 {
-    vec3 color = min(texture(image, uv + bloomTexel(image) * _PrefilterOffs).rgb, 65000.0);
     float brightness = bloomBrightness(color);
     float knee = clamp(brightness - _Curve.x, 0.0, _Curve.y);
     return vec4(color * max(_Curve.z * knee * knee, brightness - _Threshold) / max(brightness, 1e-5), 1.0);
 }
+
+vec4 bloomPrefilter(sampler2D image, vec2 uv)
+{
+    return bloomThresholded(min(texture(image, uv + bloomTexel(image) * _PrefilterOffs).rgb, 65000.0));
+}
+
+#ifdef ENCODED_IMAGE
+// The same for an image of 8-bit sRGB read through a raw sampler with its filtering off, at half its size: the four texels
+// under the bright pixel, each sampled at its own centre (half a texel either side of the bright pixel's), brought to light
+// here and averaged, as filtering would average them.
+vec4 bloomPrefilterEncoded(sampler2D raw, vec2 uv)
+{
+    vec2 texel = bloomTexel(raw);
+    vec2 at = uv + texel * (_PrefilterOffs - 0.5);
+    vec3 sum = toLinear(textureLod(raw, at, 0.0).rgb) + toLinear(textureLodOffset(raw, at, 0.0, ivec2(1, 0)).rgb)
+             + toLinear(textureLodOffset(raw, at, 0.0, ivec2(0, 1)).rgb)
+             + toLinear(textureLodOffset(raw, at, 0.0, ivec2(1, 1)).rgb);
+    return bloomThresholded(0.25 * sum);
+}
+#endif
 
 // The brighter a sample, the less it weighs, so that a single pixel cannot make the glow flicker.
 vec4 bloomFirstDown(sampler2D image, vec2 uv)
@@ -44,7 +63,12 @@ vec4 bloomFirstDown(sampler2D image, vec2 uv)
 
 vec4 bloomDown(sampler2D image, vec2 uv) { return vec4(bloomBox(image, uv, 1.0), 1.0); }
 
-vec4 bloomUp(sampler2D image, vec2 uv) { return vec4(texture(_BaseTex, uv).rgb + bloomBox(image, uv, _SampleScale), 1.0); }
+// The base has the target's size, so its texel is the pixel's own: fetched, which costs software GL less than a filtered
+// sample that lands on the texel's centre.
+vec4 bloomUp(sampler2D image, vec2 uv)
+{
+    return vec4(texelFetch(_BaseTex, ivec2(uv * vec2(textureSize(_BaseTex, 0))), 0).rgb + bloomBox(image, uv, _SampleScale), 1.0);
+}
 
 // The pyramid's result is smooth already, so the pass that runs at full size takes one sample.
 vec3 bloomGlow(vec2 uv) { return texture(_BloomTex, uv).rgb * _Bloom_Settings.y; }

@@ -1,3 +1,5 @@
+using Vexa.Middleware.PostStack;
+
 namespace Vexa.Client.Tests;
 
 public sealed class PostChainTests : PostScene
@@ -118,6 +120,51 @@ public sealed class PostChainTests : PostScene
             float encoded = level / 255f;
             return MathF.Sqrt(encoded <= 0.04045f ? encoded / 12.92f : MathF.Pow((encoded + 0.055f) / 1.055f, 2.4f));
         }
+    }
+
+    /// <summary>
+    /// The chain's bloom reads an image of 8-bit sRGB at its stored bytes, the four texels under each bright pixel, and brings
+    /// them to light itself: its glow is the one that filtering the decoded image gives (the same pyramid in a shader that
+    /// reads it only so), but for rounding and the shaders' cubic for the sRGB curve, which strays most in the dark: a few
+    /// levels in the weakest channel of a saturated glow. Lone bright texels on a dark ground, at even and odd places, show a
+    /// texel read from the wrong place or weighed wrongly; gradients show the light brought from the bytes.
+    /// </summary>
+    [Fact]
+    public void TheBloomOfAnImageOfStoredBytesIsTheGlowOfItsLight()
+    {
+        const int width = 96, height = 54;
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                byte ramp = (byte)(x * 255 / (width - 1));
+                bool lone = y < height / 2 && (x * 7 + y * 3) % 11 == 0;
+                pixels[y * width + x] = y >= height / 2 ? new Color32(ramp, (byte)(255 - ramp), 200, 255)
+                    : lone ? new Color32(255, 240, 120, 255) : new Color32(20, 24, 30, 255);
+            }
+        }
+        var image = new Texture2D(width, height);
+        image.SetPixels32(pixels);
+        image.Apply(updateMipMaps: false);
+        var stored = new RenderTexture(width, height, 0);
+        Graphics.Blit(image, stored);
+        var chain = new Material(CommandBufferUtil.GetShader("Hidden/Post FX/Bloom")!);
+        var plain = new Material(Shader.Find("Hidden/PostStack/Bloom")!);
+        BloomPyramid.Configure(chain, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f);
+        BloomPyramid.Configure(plain, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f);
+        var pool = new TexturePool();
+
+        Color32[] fromBytes = ReadBack(
+            BloomPyramid.Build(stored, chain, pool, 2, 3, RenderTextureFormat.Default, linear: true, readsStoredBytes: true));
+        Color32[] filtered = ReadBack(BloomPyramid.Build(stored, plain, pool, 2, 3, RenderTextureFormat.Default, linear: true));
+        pool.ReleaseAll();
+
+        Assert.True(chain.IsKeywordEnabled(BloomPyramid.EncodedKeyword));
+        Assert.True(filtered.Count(pixel => pixel.R > 16) > filtered.Length / 4);
+
+        Assert.Equal(0, fromBytes.Zip(filtered).Count(pair => Apart(pair.First, pair.Second) > 4));
+        Assert.Equal(TextureFilter.Bilinear, stored.Filter);
     }
 
     [Theory]

@@ -44,7 +44,8 @@ public sealed class BloomPostProcessing : PostEffectBase
         BloomPyramid.Configure(_material, thresholdLinear, softKnee, SampleScale);
         _finalMaterial.SetTexture(
             s_glow, BloomPyramid.Build(
-                source_, _material, m_RenderTextureFactory, scale, Levels, TextureUtil.PyramidFormat, linear: true));
+                source_, _material, m_RenderTextureFactory, scale, Levels, TextureUtil.PyramidFormat, linear: true,
+                readsStoredBytes: true));
         _finalMaterial.SetVector(s_settings, new Vector4(SampleScale, intensity, 0, 0));
         return false;
     }
