@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -295,6 +296,31 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         Assert.All(learned, url => Assert.Equal("made", Request(url)));
         Assert.Contains(NotGiven, Request("http://collector.example/"));
         Assert.Contains("'198.51.100.9' " + NotGiven, proxyCheck);
+    }
+
+    [Theory]
+    [InlineData("collector.invalid", "Refused: a redirect from 127.0.0.1:{0} to another host, collector.invalid")]
+    [InlineData(null, "200 taken")]
+    public void ARedirectGoesOnlyWhereTheScriptsRequestCouldHaveGone(string? hostHeader, string outcome)
+    {
+        // A server that sends the client on to the host that the request named, as many do for a folder without its slash.
+        game.Servers.Web.Map("bounce", context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status302Found;
+            context.Response.Headers.Location = $"http://{context.Request.Host}/taken";
+            return System.Threading.Tasks.Task.CompletedTask;
+        });
+        game.Servers.Web.Map("taken", context => context.Response.WriteAsync("taken"));
+
+        game.Run($"""
+            BOUNCED = CS.ScriptHost.Requests.Get("{game.Servers.Web.Url}bounce")
+            {(hostHeader is null ? "" : $"BOUNCED:SetHeader('host', '{hostHeader}')")}
+            BOUNCED:Send()
+            """);
+        game.WaitUntil(() => game.Evaluate<bool>("return BOUNCED.IsDone"));
+
+        string result = game.Evaluate("return BOUNCED.Error or (BOUNCED.StatusCode .. ' ' .. BOUNCED.Text)");
+        Assert.Contains(string.Format(CultureInfo.InvariantCulture, outcome, game.Servers.Web.Port), result, StringComparison.Ordinal);
     }
 
     private string Request(string url) => game.Evaluate($"""
