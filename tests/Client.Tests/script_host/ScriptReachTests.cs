@@ -235,6 +235,11 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "device_id/x", false },
         { "temp/cc.log/x", false },
         { "patch/notes.txt", true },
+        // Where the disk ignores case, as it may on any system, these are the same files.
+        { "ASSETS/version.txt", false },
+        { "Assets_Tmp_Download/lua/LuaScripts.zz.0", false },
+        { "Device_ID", false },
+        { "temp/Patch/config.txt", false },
         { "assets", true },
         { "prefs.ini", true },
         { "sysinfo.txt", true },

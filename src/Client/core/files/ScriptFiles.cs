@@ -63,7 +63,8 @@ public static class ScriptFiles
     /// (the served files, the stored file lists with their hash tables and signatures, the index, the version record and
     /// the record of the highest content version taken), or one of the run's own files. A script that wrote there could
     /// lower the content version that the update holds to, or pass off its own files as the server's. A path below one of
-    /// the run's files is the game's too: the folder that writing it makes would stand in the file's place.
+    /// the run's files is the game's too: the folder that writing it makes would stand in the file's place. Names are
+    /// compared without case everywhere, since a folder may lie on a disk that ignores case on any system.
     /// </summary>
     private static bool IsGameOwned(string full, string root, string[] owned_folders)
     {
@@ -76,11 +77,11 @@ public static class ScriptFiles
         string first = slash < 0 ? inside : inside[..slash];
         foreach (string folder in owned_folders)
         {
-            if (slash >= 0 && first.Equals(folder, PathComparison))
+            if (slash >= 0 && first.Equals(folder, StringComparison.OrdinalIgnoreCase))
                 return true;
         }
 
-        return s_owned_files.Any(file => first.Equals(file, PathComparison));
+        return s_owned_files.Any(file => first.Equals(file, StringComparison.OrdinalIgnoreCase));
     }
 
     private static string Confine(string? path, ReadOnlySpan<string?> roots)
