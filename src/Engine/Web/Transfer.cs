@@ -191,7 +191,7 @@ internal sealed class Transfer
     {
         bool isKnownHost = IsHost(to, from.IdnHost)
             || (request.Headers.TryGetValue("host", out string? named) && IsHost(to, HostName(named)));
-        if (!isKnownHost || to.Scheme is not ("http" or "https"))
+        if (!isKnownHost || to.Scheme is not ("http" or "https") || request.MayRedirectTo?.Invoke(to) == false)
             throw new RefusedException($"a redirect from {from.Authority} to another host, {to.Authority}");
         if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
             throw new RefusedException($"a redirect from a secure address of {from.Authority} to a plain one");

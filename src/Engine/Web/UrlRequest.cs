@@ -59,6 +59,12 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// <summary>Replaces the platform's judgement of the server's certificate. It is called on a worker.</summary>
     public Func<X509Certificate?, SslPolicyErrors, bool>? ValidateCertificate { get; set; }
 
+    /// <summary>
+    /// Whether a redirect may go to a host, besides the rule that it stays on the host asked or the one that the "host"
+    /// header names; null for that rule alone. It is called on a worker.
+    /// </summary>
+    public Func<Uri, bool>? MayRedirectTo { get; set; }
+
     public bool IsDone
     {
         get

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -229,6 +230,16 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "analytics.jsonl", false },
         { "temp/cc.log", false },
         { "temp/assets_android/filelist.txt", false },
+        { "temp/patch/config.txt", false },
+        { "temp/patch/1/lib_arm64-v8a_libgame.so.gg", false },
+        { "device_id/x", false },
+        { "temp/cc.log/x", false },
+        { "patch/notes.txt", true },
+        // Where the disk ignores case, as it may on any system, these are the same files.
+        { "ASSETS/version.txt", false },
+        { "Assets_Tmp_Download/lua/LuaScripts.zz.0", false },
+        { "Device_ID", false },
+        { "temp/Patch/config.txt", false },
         { "assets", true },
         { "prefs.ini", true },
         { "sysinfo.txt", true },
@@ -290,6 +301,31 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         Assert.All(learned, url => Assert.Equal("made", Request(url)));
         Assert.Contains(NotGiven, Request("http://collector.example/"));
         Assert.Contains("'198.51.100.9' " + NotGiven, proxyCheck);
+    }
+
+    [Theory]
+    [InlineData("collector.invalid", "Refused: a redirect from 127.0.0.1:{0} to another host, collector.invalid")]
+    [InlineData(null, "200 taken")]
+    public void ARedirectGoesOnlyWhereTheScriptsRequestCouldHaveGone(string? hostHeader, string outcome)
+    {
+        // A server that sends the client on to the host that the request named, as many do for a folder without its slash.
+        game.Servers.Web.Map("bounce", context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status302Found;
+            context.Response.Headers.Location = $"http://{context.Request.Host}/taken";
+            return System.Threading.Tasks.Task.CompletedTask;
+        });
+        game.Servers.Web.Map("taken", context => context.Response.WriteAsync("taken"));
+
+        game.Run($"""
+            BOUNCED = CS.ScriptHost.Requests.Get("{game.Servers.Web.Url}bounce")
+            {(hostHeader is null ? "" : $"BOUNCED:SetHeader('host', '{hostHeader}')")}
+            BOUNCED:Send()
+            """);
+        game.WaitUntil(() => game.Evaluate<bool>("return BOUNCED.IsDone"));
+
+        string result = game.Evaluate("return BOUNCED.Error or (BOUNCED.StatusCode .. ' ' .. BOUNCED.Text)");
+        Assert.Contains(string.Format(CultureInfo.InvariantCulture, outcome, game.Servers.Web.Port), result, StringComparison.Ordinal);
     }
 
     private string Request(string url) => game.Evaluate($"""

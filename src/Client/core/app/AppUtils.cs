@@ -10,7 +10,6 @@ namespace standard;
 /// </summary>
 public static class AppUtils
 {
-    /// <summary>The cache's folder in the data folder.</summary>
     /// <summary>The update's cache inside the persistent data folder.</summary>
     internal const string AssetFolder = "assets";
 

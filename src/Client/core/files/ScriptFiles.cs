@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
+using System.Linq;
 
 namespace standard;
 
@@ -23,6 +24,9 @@ public static class ScriptFiles
     private static readonly string[] s_owned_folders =
         [AppUtils.AssetFolder, AppUtils.AssetFolder + "_tmp_download", AppUtils.AssetFolder + "_android"];
 
+    /// <summary>The cache folder's own besides: the installed patches of the native libraries, which the next start loads.</summary>
+    private static readonly string[] s_owned_cache_folders = [.. s_owned_folders, "patch"];
+
     /// <summary>The run's own files in either writable folder: its lock, the device's id, the engine's settings, the
     /// record of events and the marker of a run under way.</summary>
     private static readonly string[] s_owned_files = ["instance.lock", "device_id", "settings.json", "analytics.jsonl", "cc.log"];
@@ -39,12 +43,12 @@ public static class ScriptFiles
     /// The full path of a path to be written, made or deleted: inside the data or cache folder only, since the package and
     /// the sources are the game's own, and a script that changed them would outlive the content that brought it.
     /// </summary>
-    /// <exception cref="UnauthorizedAccessException">It lies elsewhere, or is no path.</exception>
     /// <exception cref="UnauthorizedAccessException">It lies elsewhere, is no path, or is a file of the game's own.</exception>
     public static string ResolveWritable(string? path)
     {
         string full = Confine(path, [Application.PersistentFolder, Application.CacheFolder]);
-        if (IsGameOwned(full, Application.PersistentFolder) || IsGameOwned(full, Application.CacheFolder))
+        if (IsGameOwned(full, Application.PersistentFolder, s_owned_folders)
+            || IsGameOwned(full, Application.CacheFolder, s_owned_cache_folders))
         {
             throw new UnauthorizedAccessException(
                 $"'{path}' is refused: the update's cache and records, and the run's own files, are the game's to write, "
@@ -58,9 +62,11 @@ public static class ScriptFiles
     /// Whether a full path is one that the game keeps for itself in a writable folder: anything inside the update's folders
     /// (the served files, the stored file lists with their hash tables and signatures, the index, the version record and
     /// the record of the highest content version taken), or one of the run's own files. A script that wrote there could
-    /// lower the content version that the update holds to, or pass off its own files as the server's.
+    /// lower the content version that the update holds to, or pass off its own files as the server's. A path below one of
+    /// the run's files is the game's too: the folder that writing it makes would stand in the file's place. Names are
+    /// compared without case everywhere, since a folder may lie on a disk that ignores case on any system.
     /// </summary>
-    private static bool IsGameOwned(string full, string root)
+    private static bool IsGameOwned(string full, string root, string[] owned_folders)
     {
         root = Normalise(Path.GetFullPath(root));
         if (!IsInside(full, root) || full.Length == root.Length)
@@ -69,19 +75,13 @@ public static class ScriptFiles
         string inside = full[(root.Length + 1)..];
         int slash = inside.IndexOf('/', StringComparison.Ordinal);
         string first = slash < 0 ? inside : inside[..slash];
-        foreach (string folder in s_owned_folders)
+        foreach (string folder in owned_folders)
         {
-            if (slash >= 0 && first.Equals(folder, PathComparison))
+            if (slash >= 0 && first.Equals(folder, StringComparison.OrdinalIgnoreCase))
                 return true;
         }
 
-        foreach (string file in s_owned_files)
-        {
-            if (slash < 0 && first.Equals(file, PathComparison))
-                return true;
-        }
-
-        return false;
+        return s_owned_files.Any(file => first.Equals(file, StringComparison.OrdinalIgnoreCase));
     }
 
     private static string Confine(string? path, ReadOnlySpan<string?> roots)

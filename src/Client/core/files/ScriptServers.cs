@@ -65,9 +65,13 @@ public static class ScriptServers
         throw NotGiven(host, host);
     }
 
-    /// <summary>A request that passed its check, handed to <see cref="Requested"/>.</summary>
+    /// <summary>
+    /// A request that passed its check, handed to <see cref="Requested"/>. Its redirects go only where it could have gone
+    /// itself: the engine lets one go to the host of the "host" header too, which scripts set.
+    /// </summary>
     public static UrlRequest Made(UrlRequest request)
     {
+        request.MayRedirectTo = target => IsReachable(target.IdnHost);
         Requested?.Invoke(request);
         return request;
     }

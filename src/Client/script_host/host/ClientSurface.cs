@@ -47,11 +47,14 @@ public static class ClientSurface
             typeof(Gui), typeof(GuiLayout), typeof(GuiOptions), typeof(GuiEvent), typeof(GuiSkin), typeof(GuiStyle),
             typeof(GuiStyleState), typeof(Gizmos))
         .Expose(typeof(VideoPlayer), typeof(Puppet))
-        // A request is made through Requests, which confines its address; the engine's own makers take any file. The check of
-        // a certificate runs on a thread of the pool, where a script function would share the Lua state with the game's.
+        // A request is made through Requests, which confines its address; the engine's own makers take any file. The checks of
+        // a certificate and of a redirect run on a thread of the pool, where a script function would share the Lua state with
+        // the game's, and the second is what keeps a redirect among the servers that scripts may reach.
         .ExposeMembers(
             typeof(UrlRequest),
-            AllBut(typeof(UrlRequest), nameof(UrlRequest.Get), nameof(UrlRequest.Post), nameof(UrlRequest.Fetch), nameof(UrlRequest.ValidateCertificate)))
+            AllBut(
+                typeof(UrlRequest), nameof(UrlRequest.Get), nameof(UrlRequest.Post), nameof(UrlRequest.Fetch),
+                nameof(UrlRequest.ValidateCertificate), nameof(UrlRequest.MayRedirectTo)))
         // A lookup of a name is a message to the name's server, so scripts resolve none (NetworkUtils checks the host).
         .ExposeMembers(typeof(Web), AllBut(typeof(Web), nameof(Web.GetText), nameof(Web.Resolve)))
         .Expose(typeof(UploadHandler), typeof(WebForm));
