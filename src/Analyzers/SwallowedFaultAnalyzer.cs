@@ -54,11 +54,15 @@ public sealed class SwallowedFaultAnalyzer : DiagnosticAnalyzer
     private static void CheckCatch(SyntaxNodeAnalysisContext context)
     {
         var clause = (CatchClauseSyntax)context.Node;
-        if (clause.Block.Statements.Count > 0 || HasComment(clause.Block))
+        if (!DoesNothing(clause.Block) || HasComment(clause.Block))
             return;
 
         context.ReportDiagnostic(Diagnostic.Create(s_emptyCatch, clause.CatchKeyword.GetLocation()));
     }
+
+    /// <summary>A block of nothing but empty statements and empty blocks, which swallows as surely as <c>{ }</c>.</summary>
+    private static bool DoesNothing(StatementSyntax statement) =>
+        statement is EmptyStatementSyntax || (statement is BlockSyntax block && block.Statements.All(DoesNothing));
 
     private static bool HasComment(BlockSyntax block) =>
         block.DescendantTrivia().Any(trivia =>

@@ -139,6 +139,8 @@ public sealed class TypePerFileAnalyzer : DiagnosticAnalyzer
                 return "a finalizer";
             case BasePropertyDeclarationSyntax property when ComputesValue(property):
                 return $"the computed member '{MemberName(property)}'";
+            case ExtensionBlockDeclarationSyntax extension:
+                return BehaviourOf(extension) is { } extending ? $"an extension block with {extending}" : null;
             case TypeDeclarationSyntax nested:
                 return BehaviourOf(nested) is { } inner ? $"a nested type '{nested.Identifier.ValueText}' with {inner}" : null;
             default:
@@ -156,15 +158,32 @@ public sealed class TypePerFileAnalyzer : DiagnosticAnalyzer
     private static bool HasWork(BlockSyntax? body, ArrowExpressionClauseSyntax? arrow) =>
         arrow != null || body is { Statements.Count: > 0 } || body == null;
 
-    /// <summary>A constructor that only stores what it is given, which a record's primary constructor says in one line.</summary>
+    /// <summary>
+    /// A constructor that only stores what it is given, which a record's primary constructor says in one line: an
+    /// assignment that calls something on the way, such as a parse, does work.
+    /// </summary>
     private static bool OnlyAssigns(ConstructorDeclarationSyntax constructor)
     {
         if (constructor.ExpressionBody is { } arrow)
-            return arrow.Expression is AssignmentExpressionSyntax;
+            return IsStore(arrow.Expression);
 
         foreach (StatementSyntax statement in constructor.Body!.Statements)
         {
-            if (statement is not ExpressionStatementSyntax { Expression: AssignmentExpressionSyntax })
+            if (statement is not ExpressionStatementSyntax { Expression: var expression } || !IsStore(expression))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsStore(ExpressionSyntax expression)
+    {
+        if (expression is not AssignmentExpressionSyntax assignment)
+            return false;
+
+        foreach (SyntaxNode node in assignment.Right.DescendantNodesAndSelf())
+        {
+            if (node is InvocationExpressionSyntax { Expression: not IdentifierNameSyntax { Identifier.ValueText: "nameof" } })
                 return false;
         }
 

@@ -10,6 +10,7 @@ public sealed class SwallowedFaultAnalyzerTests
     [InlineData("static void M() { try { M(); } catch { } }", EmptyCatch)]
     [InlineData("static void M() { try { M(); } catch (System.Exception) { } }", EmptyCatch)]
     [InlineData("static void M() { try { M(); } catch (System.Exception e) when (e.Data != null) { } }", EmptyCatch)]
+    [InlineData("static void M() { try { M(); } catch { ; { } } }", EmptyCatch)]
     [InlineData("static async void M() => " + Yield + ";", AsyncVoid)]
     [InlineData("static void M() { async void Local() => " + Yield + "; Local(); }", AsyncVoid)]
     [InlineData("static System.Action M() => async () => " + Yield + ";", AsyncVoid)]

@@ -17,6 +17,12 @@ public sealed class TypePerFileAnalyzerTests
         + "public override int GetHashCode() => 0; } public enum Kind { One }", "Cell")]
     [InlineData("Nested.cs", "namespace Block { public enum Kind { One } public static class Holder { public static class Inner "
         + "{ public static int Twice(int n) => n * 2; } } }", "Holder")]
+    [InlineData("Values.cs", "public sealed class Pair { private readonly int _a; public Pair(string a) => _a = int.Parse(a); } "
+        + "public enum Kind { One }", "Pair")]
+    [InlineData("Values.cs", "public sealed class Pair { public int A; public Pair(string a) { A = a.Length + int.Parse(a); } } "
+        + "public enum Kind { One }", "Pair")]
+    [InlineData("Sides.cs", "public static class Doubling { extension(int n) { public int Twice() => n * 2; } } public enum Side { Left }",
+        "Doubling")]
     [InlineData("Spare.cs", "public enum Side { Left }", "Side")]
     [InlineData("Spare.Topic.cs", "public static partial class Other { }", "Other")]
     public void AFileNamedAfterNoneOfItsTypesFailsTheBuildUnlessItOnlyDeclares(string file, string code, string named)
@@ -26,6 +32,7 @@ public sealed class TypePerFileAnalyzerTests
         Assert.Equal(TypePerFileAnalyzer.Id, found.Id);
         Assert.Contains($"'{named}'", found.GetMessage(), StringComparison.Ordinal);
         Assert.Contains($"'{file}'", found.GetMessage(), StringComparison.Ordinal);
+        Assert.DoesNotContain("''", found.GetMessage(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -34,8 +41,8 @@ public sealed class TypePerFileAnalyzerTests
     [InlineData("Pool{T}.cs", "public sealed class Pool<T> { public T? Take() => default; }")]
     [InlineData("Markers.cs", "public sealed class Wall : Vexa.Engine.Behaviour; public sealed class Bus : Vexa.Engine.Behaviour; "
         + "public interface IMarked;")]
-    [InlineData("Records.cs", "public sealed class Hit { public int id; public string? Name { get; set; } public Hit() { id = 1; } "
-        + "public Hit Copy() => new() { id = id }; public override string ToString() => $\"{id}\"; "
+    [InlineData("Records.cs", "public sealed class Hit { public int id; public string? Name { get; set; } public Hit() { id = 1; "
+        + "Name = nameof(Hit); } public Hit Copy() => new() { id = id }; public override string ToString() => $\"{id}\"; "
         + "public static explicit operator int(Hit h) => h.id; } public sealed record Miss(int Id); public delegate void Heard(int n);")]
     [InlineData("Defs.cs", "public static class Names { public const string Water = \"Water\"; public static void foo() { } } "
         + "public enum State { None }")]
