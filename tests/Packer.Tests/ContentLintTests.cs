@@ -79,6 +79,9 @@ public sealed class ContentLintTests : IDisposable
             "lua/LuaScripts/Screens/Order.lua: line 3: the table gives the key [1] twice, first on line 2; the field without a key would win" },
         { "lua/LuaScripts/Screens/Order.lua", "", "return { \"a\", \"b\", [0x2] = \"c\" }",
             "lua/LuaScripts/Screens/Order.lua: line 1: the table gives the key [2] twice, first on line 1; the field without a key would win" },
+        // The first fifty fields without a key are stored as the next field begins, which then replaces the first.
+        { "lua/LuaScripts/Screens/Order.lua", "", $"return {{ {string.Concat(Enumerable.Repeat("\"p\", ", 50))}[1] = \"k\" }}",
+            "lua/LuaScripts/Screens/Order.lua: line 1: the table gives the key [1] twice, first on line 1; the last would win" },
         { "lua/LuaScripts/Bad Name.lua", "", "return {}", "lua/LuaScripts/Bad Name.lua: a file's name must not hold a blank" },
         { "gui/atlas/common/Star Icon.png", "", "not a picture", "gui/atlas/common/Star Icon.png: a file's name must not hold a blank" },
         { "resources/sound/notes.wav", "", "a text saved under a sound's name",
