@@ -79,6 +79,9 @@ public sealed class ContentLintTests : IDisposable
             "lua/LuaScripts/Screens/Order.lua: line 3: the table gives the key [1] twice, first on line 2; the field without a key would win" },
         { "lua/LuaScripts/Screens/Order.lua", "", "return { \"a\", \"b\", [0x2] = \"c\" }",
             "lua/LuaScripts/Screens/Order.lua: line 1: the table gives the key [2] twice, first on line 1; the field without a key would win" },
+        // The first fifty fields without a key are stored as the next field begins, which then replaces the first.
+        { "lua/LuaScripts/Screens/Order.lua", "", $"return {{ {string.Concat(Enumerable.Repeat("\"p\", ", 50))}[1] = \"k\" }}",
+            "lua/LuaScripts/Screens/Order.lua: line 1: the table gives the key [1] twice, first on line 1; the last would win" },
         { "lua/LuaScripts/Bad Name.lua", "", "return {}", "lua/LuaScripts/Bad Name.lua: a file's name must not hold a blank" },
         { "gui/atlas/common/Star Icon.png", "", "not a picture", "gui/atlas/common/Star Icon.png: a file's name must not hold a blank" },
         { "resources/sound/notes.wav", "", "a text saved under a sound's name",
@@ -176,10 +179,21 @@ public sealed class ContentLintTests : IDisposable
         return Panels
         """;
 
+    private const string PanelsAndGlobal = """
+        local Panels = {}
+        function Panels:open(screen, path)
+            return CS.LuaMyPanel.Show(screen, path, CS.mygui.PanelDepth.Normal)
+        end
+        function Panels.modal(path) return Panels:open({}, path) end
+        function OpenPanel(path) return Panels.modal(path) end
+        return Panels
+        """;
+
     /// <summary>
     /// A panel that a script opens through a function of the scripts that takes its path, as a local function of the same
-    /// script or a module's member, also through a second such function, is checked where the path is given. A good path,
-    /// one put together, and a literal given to another function of a wrapper's name are not faults.
+    /// script, a module's member (by the module's name or a local that requires it) or a global function, also through a
+    /// second such function, is checked where the path is given. A good path, one put together, and a literal given to
+    /// another table's function or a local function of a wrapper's name are not faults.
     /// </summary>
     [Theory]
     [InlineData("", """
@@ -201,6 +215,22 @@ public sealed class ContentLintTests : IDisposable
         Panels.modal("home/dragon_panel")
         local function open(path) return path end
         open("not/a_panel")
+        """, null)]
+    [InlineData(PanelsAndGlobal, """
+        local P = require("Logic.Panels")
+        P.modal("home/dragon_panel")
+        P.modal("home/dragon_panle")
+        """, "line 3: there is no panel home/dragon_panle")]
+    [InlineData(PanelsAndGlobal, """
+        OpenPanel("home/dragon_panel")
+        OpenPanel("home/settings_panle")
+        """, "line 2: there is no panel home/settings_panle")]
+    [InlineData(PanelsAndGlobal, """
+        local Tip = {}
+        function Tip.modal(text) print(text) end
+        Tip.modal("Hello there")
+        local function OpenPanel(text) print(text) end
+        OpenPanel("A local of the global's name")
         """, null)]
     public void APanelOpenedThroughAFunctionThatTakesItsPathIsCheckedWhereThePathIsGiven(
         string helper, string caller, string? expected)

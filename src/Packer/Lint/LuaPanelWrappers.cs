@@ -11,16 +11,18 @@ internal static class LuaPanelWrappers
 {
     /// <summary>
     /// A function that opens the panel whose path is its parameter at that place; a method counts its self apart. A member of
-    /// a table, <c>Panels.open</c>, is called as a member from any script; any other only by its bare name, from its own
-    /// script, so that a call of another's <c>open</c> with a literal is not taken for it.
+    /// a table, <c>Panels.open</c>, is called as a member of that table from any script, by the table's name or by a local that
+    /// requires a module of that name (<c>local Panels = require "Logic.Panels"</c>), so that <c>Tip.open("Hello")</c> is not
+    /// taken for it; a member of a table constructor, whose name is not known, by any. A local function is called by its bare
+    /// name from its own script, and a global one (<see cref="Script"/> null) from any script that has no local of that name.
     /// </summary>
-    public readonly record struct Wrapper(int Parameter, bool IsMethod, List<Token>? Script);
+    public readonly record struct Wrapper(int Parameter, bool IsMethod, bool IsMember, string? Table, List<Token>? Script);
 
     /// <summary>A literal panel path given to a wrapper, on its line.</summary>
     public readonly record struct PanelUse(string Id, int Line);
 
     private readonly record struct Definition(
-        string Name, List<string> Parameters, bool IsMethod, bool IsMember, int BodyStart, int BodyEnd);
+        string Name, List<string> Parameters, bool IsMethod, bool IsMember, bool IsGlobal, string? Table, int BodyStart, int BodyEnd);
 
     /// <summary>The wrappers of all the scripts, by the name that calls them, which ends after the last dot or colon.</summary>
     public static Dictionary<string, HashSet<Wrapper>> FindIn(IEnumerable<List<Token>> scripts)
@@ -38,7 +40,9 @@ internal static class LuaPanelWrappers
                 for (int parameter = 0; parameter < definition.Parameters.Count; parameter++)
                 {
                     if (OpensPanelWith(tokens, definition, definition.Parameters[parameter], wrappers)
-                        && Add(wrappers, definition.Name, new Wrapper(parameter, definition.IsMethod, definition.IsMember ? null : tokens)))
+                        && Add(wrappers, definition.Name, new Wrapper(
+                            parameter, definition.IsMethod, definition.IsMember, definition.Table,
+                            definition.IsMember || definition.IsGlobal ? null : tokens)))
                         found = true;
                 }
             }
@@ -125,10 +129,73 @@ internal static class LuaPanelWrappers
 
             foreach (Wrapper wrapper in known)
             {
-                if (isMember ? wrapper.Script is null : ReferenceEquals(wrapper.Script, tokens))
+                if (isMember ? IsCallOfMember(tokens, i, wrapper) : IsCallOfFunction(tokens, i, wrapper))
                     yield return (i, wrapper, arguments);
             }
         }
+    }
+
+    /// <summary><c>Panels.open</c> here is the wrapper's table's member: by its name, or by a local that requires its module.</summary>
+    private static bool IsCallOfMember(List<Token> tokens, int i, Wrapper wrapper)
+    {
+        if (!wrapper.IsMember)
+            return false;
+        if (wrapper.Table is null)
+            return true;
+        if (i < 2 || tokens[i - 2].Kind != TokenKind.Name)
+            return false;
+
+        string receiver = tokens[i - 2].Value;
+        return receiver == wrapper.Table
+            || (receiver == "self" && DefinesMemberOf(tokens, wrapper.Table))
+            || (ModuleRequiredAs(tokens, receiver) is { } module && module[(module.LastIndexOf('.') + 1)..] == wrapper.Table);
+    }
+
+    /// <summary><c>function Panels.name</c> or <c>function Panels:name</c> in the script, whose methods call others as self's.</summary>
+    private static bool DefinesMemberOf(List<Token> tokens, string table)
+    {
+        for (int i = 0; i + 2 < tokens.Count; i++)
+        {
+            if (Is(tokens, i, TokenKind.Name, "function") && Is(tokens, i + 1, TokenKind.Name, table)
+                && tokens[i + 2] is { Kind: TokenKind.Symbol, Value: "." or ":" })
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>A bare call of a local wrapper of this script, or of a global one that no local of this script hides.</summary>
+    private static bool IsCallOfFunction(List<Token> tokens, int i, Wrapper wrapper) =>
+        !wrapper.IsMember && (wrapper.Script is null ? !DeclaresLocal(tokens, tokens[i].Value) : ReferenceEquals(wrapper.Script, tokens));
+
+    /// <summary>The module of <c>local name = require "Logic.Panels"</c> or <c>require("Logic.Panels")</c>, if the script has one.</summary>
+    private static string? ModuleRequiredAs(List<Token> tokens, string name)
+    {
+        for (int i = 0; i + 4 < tokens.Count; i++)
+        {
+            if (Is(tokens, i, TokenKind.Name, "local") && Is(tokens, i + 1, TokenKind.Name, name) && Is(tokens, i + 2, TokenKind.Symbol, "=")
+                && Is(tokens, i + 3, TokenKind.Name, "require"))
+            {
+                int at = Is(tokens, i + 4, TokenKind.Symbol, "(") ? i + 5 : i + 4;
+                if (Is(tokens, at, TokenKind.Text))
+                    return tokens[at].Value;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary><c>local name</c> or <c>local function name</c> somewhere in the script.</summary>
+    private static bool DeclaresLocal(List<Token> tokens, string name)
+    {
+        for (int i = 0; i + 1 < tokens.Count; i++)
+        {
+            if (Is(tokens, i, TokenKind.Name, "local")
+                && (Is(tokens, i + 1, TokenKind.Name, name) || Is(tokens, i + 1, TokenKind.Name, "function") && Is(tokens, i + 2, TokenKind.Name, name)))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>The name is that of a function being defined: <c>function a.b:name(</c> or <c>local function name(</c>.</summary>
@@ -177,14 +244,15 @@ internal static class LuaPanelWrappers
             if (!Is(tokens, i, TokenKind.Name, "function"))
                 continue;
 
-            string? name = null;
-            bool isMethod = false, isMember = false;
+            string? name = null, table = null;
+            bool isMethod = false, isMember = false, isLocal = Is(tokens, i - 1, TokenKind.Name, "local");
             int at = i + 1;
             while (Is(tokens, at, TokenKind.Name))
             {
                 name = tokens[at].Value;
                 isMember = at > i + 1;
                 isMethod = isMember && Is(tokens, at - 1, TokenKind.Symbol, ":");
+                table = isMember ? tokens[at - 2].Value : null;
                 at += Is(tokens, at + 1, TokenKind.Symbol, ".") || Is(tokens, at + 1, TokenKind.Symbol, ":") ? 2 : 1;
             }
 
@@ -193,6 +261,8 @@ internal static class LuaPanelWrappers
             {
                 name = tokens[i - 2].Value;
                 isMember = i >= 3 && tokens[i - 3] is { Kind: TokenKind.Symbol, Value: "." or ":" or "{" or "," or ";" };
+                table = isMember && tokens[i - 3].Value is "." or ":" && Is(tokens, i - 4, TokenKind.Name) ? tokens[i - 4].Value : null;
+                isLocal = Is(tokens, i - 3, TokenKind.Name, "local");
             }
             if (name is null || !Is(tokens, at, TokenKind.Symbol, "("))
                 continue;
@@ -204,7 +274,7 @@ internal static class LuaPanelWrappers
                     parameters.Add(tokens[at].Value);
             }
 
-            yield return new Definition(name, parameters, isMethod, isMember, at + 1, BodyEnd(tokens, at + 1));
+            yield return new Definition(name, parameters, isMethod, isMember, !isMember && !isLocal, table, at + 1, BodyEnd(tokens, at + 1));
         }
     }
 

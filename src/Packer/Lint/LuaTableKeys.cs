@@ -7,7 +7,7 @@ namespace Vexa.Packer;
 /// </summary>
 internal static class LuaTableKeys
 {
-    /// <param name="Positional">One of the two is a field without a key, which Lua stores last whatever the order.</param>
+    /// <param name="Positional">One of the two is a field without a key, and Lua keeps its value.</param>
     public readonly record struct Repeat(string Key, int Line, int FirstLine, bool Positional = false);
 
     internal enum TokenKind
@@ -37,6 +37,9 @@ internal static class LuaTableKeys
 
     private const char Block = 'b';
 
+    /// <summary>How many fields without a key Lua's table constructor holds before it stores them in the table.</summary>
+    private const int FieldsPerStore = 50;
+
     // Words that open a block closed by "end"; "while" and "for" open theirs with "do".
     private static readonly HashSet<string> s_blockOpeners = new(StringComparer.Ordinal) { "function", "if", "do" };
 
@@ -55,7 +58,7 @@ internal static class LuaTableKeys
                 if (key is not null)
                 {
                     if (top.Keys.TryGetValue(key, out var first))
-                        repeats.Add(new Repeat(key, token.Line, first.Line, positional || first.Positional));
+                        repeats.Add(new Repeat(key, token.Line, first.Line, PositionalWins(positional, first.Positional, key, top.Positions)));
                     else
                         top.Keys[key] = (token.Line, positional);
                 }
@@ -65,6 +68,19 @@ internal static class LuaTableKeys
         }
 
         return repeats;
+    }
+
+    /// <summary>
+    /// Whether the field without a key keeps a number key given twice. Lua stores those fields fifty at a time, as the field
+    /// after each fiftieth begins, so a key given after its position's fifty were stored replaces that value.
+    /// </summary>
+    private static bool PositionalWins(bool positional, bool firstPositional, string key, int positionsBefore)
+    {
+        if (positional || !firstPositional)
+            return positional;
+
+        long position = long.Parse(key.AsSpan(1, key.Length - 2), System.Globalization.CultureInfo.InvariantCulture);
+        return positionsBefore < FieldsPerStore * ((position - 1) / FieldsPerStore + 1);
     }
 
     /// <summary>

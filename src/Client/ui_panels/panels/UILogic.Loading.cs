@@ -78,6 +78,9 @@ public abstract partial class UILogic
     /// <summary>The name by which the log tells of the logic.</summary>
     protected virtual string LogName => GetType().Name;
 
+    /// <summary>Where a script asked for the logic, "Screens.Shop:12: ", which its load error begins with; empty by default.</summary>
+    protected virtual string LoadPlace => "";
+
     /// <summary>What the logic does once its content has failed to load. It is never initialised or shown.</summary>
     protected virtual void OnLoadFailed() { }
 
@@ -91,7 +94,8 @@ public abstract partial class UILogic
     private void FailLoading(string res_id)
     {
         string path = res_id[0] == BuiltInMark ? $"the built-in resource '{res_id[1..]}'" : $"'{res_id}'";
-        LoadError = $"The panel {LogName} could not be loaded from {path}: it is missing or damaged.";
+        string name = LogName.Length > 0 ? " " + LogName : "";
+        LoadError = $"{LoadPlace}The panel{name} could not be loaded from {path}: it is missing or damaged.";
         (FailedLoads, LastFailedLoad) = (FailedLoads + 1, (GetType(), LoadError));
         if (s_reported_paths.Add(res_id))
             ContentFaults.Report(LoadError);

@@ -11,6 +11,7 @@ public sealed partial class LuaMyPanel : MyPanel
 
     private readonly ScriptLink _script = new();
     private string luaTableName = "";
+    private readonly string _place = "";
 
     public LuaMyPanel() : base(s_pending?.Path)
     {
@@ -30,6 +31,7 @@ public sealed partial class LuaMyPanel : MyPanel
         _fix_margins = settings.FixMargins;
         _keep_prefab = settings.KeepPrefab;
         _sync_show = settings.SyncShow;
+        _place = settings.Place;
     }
 
     [Script]
@@ -171,6 +173,8 @@ public sealed partial class LuaMyPanel : MyPanel
     // Runs even when a last callback has failed.
     protected override void OnRelease() => _script.Unbind();
 
+    protected override string LoadPlace => _place;
+
     private static string ClassNameOf(LuaTable table) => table.Get<string>("__className") ?? "";
 
     private static LuaMyPanel? KeptPanelOf(LuaTable table) =>
@@ -179,5 +183,9 @@ public sealed partial class LuaMyPanel : MyPanel
     private sealed record Settings(
         LuaTable Table, string? Path, int Depth, bool HideWhenLeaveScene, ShowMode ShowMode, BackgroundMode Background,
         HideFlag HideFlag, bool HideWhenClickOutside, bool MouseEnabled, bool Is3D, bool FixMargins, bool KeepPrefab,
-        bool SyncShow);
+        bool SyncShow)
+    {
+        /// <summary>"Screens.Shop:12: ", the script's line that asked for the panel, or empty when no script did.</summary>
+        public string Place { get; } = ScriptHost.Util.ScriptPlace();
+    }
 }
