@@ -79,6 +79,7 @@ public sealed class LoginScreenTests
     public void TheLoadingScreenStaysWhileTheBindingForScriptsGainsAndNotPastTenSecondsWithout(int secondsBetweenSteps)
     {
         const double Patience = 10, SlowFrame = 0.35, LongFrame = 1, ShortFrame = 0.02;
+        var threadsPatience = TimeSpan.FromMinutes(2);
 
         // From the start of the scripts on, which is when the binding begins: the requests before that would time out.
         using var game = new TestGame();
@@ -97,7 +98,20 @@ public sealed class LoginScreenTests
                 bool steps = secondsBetweenSteps == 0 || (secondsBetweenSteps > 0 && ++frame % (secondsBetweenSteps + 1) == 0);
                 host.Enabled = steps;
                 game.Engine.FrameSeconds = secondsBetweenSteps == 0 ? SlowFrame : steps ? ShortFrame : LongFrame;
-                return game.Events.Contains(TestGame.LoginShown);
+                if (game.Events.Contains(TestGame.LoginShown))
+                    return true;
+
+                // The threads that find the types and compile them run in real time, which on this clock passes far more
+                // slowly than the frames' own: a machine with such frames would have found more by then. Without this wait,
+                // a loaded machine's threads bring nothing in ten seconds of frames.
+                if (steps)
+                {
+                    Assert.True(
+                        SpinWait.SpinUntil(() => !BindingWarmUp.AwaitsItsThreads, threadsPatience),
+                        $"The binding's threads brought nothing more in {threadsPatience.TotalMinutes} min.");
+                }
+
+                return false;
             },
             maxSeconds: 10_000);
         host.Enabled = true;

@@ -61,6 +61,14 @@ public static class BindingWarmUp
     public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
 
     /// <summary>
+    /// Whether the next step could gain nothing until the preparing threads bring more: they are still at work, and every
+    /// type that they have brought so far is taken and bound in the current state. The threads work in real time, so a
+    /// clock that runs faster than that sees such frames come one after another.
+    /// </summary>
+    internal static bool AwaitsItsThreads => s_isPreparing && !s_hasEnded && s_found.IsEmpty
+        && (s_state == LuaManager.luaEnv ? s_boundInState : 0) == s_prepared.Count;
+
+    /// <summary>
     /// How far it is, from 0 before it starts to 1 once all is bound, for a loading screen's bar: the members compiled and
     /// the types bound, of those found so far. Types are found faster than they are compiled, so it may fall back a little
     /// while they are still being found.
