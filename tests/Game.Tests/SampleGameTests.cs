@@ -67,7 +67,9 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
             "post and its check together; 2.3-5 kB while its transfer was made on the main thread and its form as " +
             "arrays). The on-screen keyboard's first showing takes 0.5 kB (2 kB before its styles were kept and its " +
             "batches readied); building the game's modules and connecting took up to 66 kB a frame under the login " +
-            "screen once, and binding for scripts at the tap on \"start\" 671 kB."),
+            "screen once, and binding for scripts at the tap on \"start\" 671 kB. Left alone, it allocates nothing; on a " +
+            "loaded machine a frame left alone took 64-96 B in the scripts' frame functions while the runtime compiled a " +
+            "method into its instrumented tier, which the game no longer uses."),
         .. Visits(
             "login",
             ("LoginNoticePanel", MostBytesOfAFrame,
