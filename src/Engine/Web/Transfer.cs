@@ -49,6 +49,9 @@ internal sealed class Transfer
     private long _gatheredBytes;
     private byte[]? _gathered;
 
+    // The address asked last: after a redirect, the target, which is the host that a failure names.
+    private Uri? _address;
+
     public Transfer(UrlRequest request)
     {
         // This runs on a worker, where a throw would end the process: a limit longer than a timer holds is no limit.
@@ -106,20 +109,22 @@ internal sealed class Transfer
     }
 
     // The retry rules of callers read these texts.
-    private static string Describe(Exception exception, UrlRequest request) => exception switch
+    private static string Describe(Exception exception, UrlRequest request, Uri? address) => exception switch
     {
         RefusedException => UrlRequest.RefusedMark + exception.Message,
         OperationCanceledException when PackagePaths.IsLocalUrl(request.Url) => "Request timeout",
         OperationCanceledException => string.Create(
             CultureInfo.InvariantCulture,
-            $"Request timeout: {new Uri(request.Url).Authority} gave no whole answer in {request.Timeout} s"),
+            $"Request timeout: {(address ?? new Uri(request.Url)).Authority} gave no whole answer in {request.Timeout} s"),
         _ when PackagePaths.IsLocalUrl(request.Url) => $"Couldn't open file {request.Url}",
         HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } =>
-            $"Host not found: {new Uri(request.Url).Host}",
+            $"Host not found: {(address ?? new Uri(request.Url)).Host}",
         HttpRequestException { HttpRequestError: HttpRequestError.SecureConnectionError } =>
-            $"Secure connection failed: {exception.GetBaseException().Message}",
-        _ => $"Connection failed: {exception.GetBaseException().Message}",
+            $"Secure connection failed{With(address)}: {exception.GetBaseException().Message}",
+        _ => $"Connection failed{With(address)}: {exception.GetBaseException().Message}",
     };
+
+    private static string With(Uri? address) => address == null ? "" : " with " + address.Authority;
 
     private async Task RunAsync(UrlRequest request)
     {
@@ -129,7 +134,7 @@ internal sealed class Transfer
         }
         catch (Exception exception)
         {
-            Error = Describe(exception, request);
+            Error = Describe(exception, request, _address);
             _gathered = null;
         }
         finally
@@ -155,6 +160,7 @@ internal sealed class Transfer
         HttpMethod method = request.UploadHandler == null ? HttpMethod.Get : HttpMethod.Post;
         for (int redirects = 0; ; redirects++)
         {
+            _address = address;
             using HttpRequestMessage message = CreateMessage(request, address, method);
             using HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, Token);
             if (RedirectTarget(response, address) is not { } target)

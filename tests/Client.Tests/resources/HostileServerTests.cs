@@ -97,6 +97,28 @@ public sealed class HostileServerTests : IDisposable
         Assert.InRange(allocated, 0, MemoryBudget);
     }
 
+    /// <remarks>The signature led to another host is refused as the list's, and said once with its cause and address.</remarks>
+    [Fact]
+    public void A_list_whose_signature_is_led_to_another_host_is_refused_and_logged_once()
+    {
+        string name = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
+        _folder.Write($"site/{name}", "a.bin,1,6\n");
+        _folder.Write($"site/{ContentSignature.HashTableName(name)}", "");
+        _server.Map(ContentSignature.SignatureName(name), context => Redirect(context, OtherHostUrl));
+        var remote = new RemoteIniFile("pub_default", "android", new() { ["[version]pub_default/android"] = "flist=7" });
+        var cache = new CacheManager(_folder["cache"] + "/");
+        var lists = new FileListLoader(remote, cache, cache.vi, _server.Url, null, "en", FileListUtils.FullQuality);
+        string refusal = $"Refused: a redirect from 127.0.0.1:{_server.Port} to another host, localhost:{_server.Port}";
+
+        _client.ExpectError(refusal);
+        _client.Run(lists.LoadFileList());
+
+        Assert.True(lists.IsRefused);
+        Assert.Contains(refusal, lists.Error);
+        Assert.Contains($"The file list is refused: error:{refusal}", Assert.Single(_client.Errors, error => error.Contains(refusal)));
+        Assert.Single(_server.Requests, request => request.Path.EndsWith(ContentSignature.SignatureName(name)));
+    }
+
     [Theory]
     [InlineData("endless")]
     [InlineData("huge")]

@@ -76,13 +76,17 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Null(UIManager.FindPanel<SimpleAlert>());
     }
 
-    /// <remarks>A refused answer is the server's doing, which no check of the connection mends, and is not asked for again.</remarks>
+    /// <remarks>
+    /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass.
+    /// Its cause is logged with the address that gave it: once for a list, and for a file by its range and by the update.
+    /// </remarks>
     [Theory]
-    [InlineData("an endless list", "stat_list_refused")]
-    [InlineData("a list led to another host", "stat_list_refused")]
-    [InlineData("a file longer than listed", "stat_files_refused")]
-    [InlineData("a file led to another host", "stat_files_refused")]
-    public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText)
+    [InlineData("an endless list", "stat_list_refused", "Refused: a body longer than the 16777216 bytes expected", 1)]
+    [InlineData("a list led to another host", "stat_list_refused", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1)]
+    [InlineData("a forged list", "stat_list_refused", "The file list is refused: ", 1)]
+    [InlineData("a file longer than listed", "stat_files_refused", "Refused: a body longer than the 1000 bytes expected", 2)]
+    [InlineData("a file led to another host", "stat_files_refused", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 2)]
+    public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines)
     {
         _game.Engine.TolerateErrors("refused", "Refused: ");
         byte[] file = new byte[1000];
@@ -90,11 +94,13 @@ public sealed class FileUpdateStageTests : IDisposable
         string path = answer.StartsWith("a file", StringComparison.Ordinal)
             ? PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/some.bytes", PublishedFile.VersionOf(file))
             : _game.ListFilePath(standard.FileListUtils.GetFilename("en", standard.FileListUtils.FullQuality));
+        int port = new Uri(_game.Servers.Web.Url).Port;
         _game.Servers.Web.Map(path, answer switch
         {
             "an endless list" => Endless,
+            "a forged list" => context => context.Response.WriteAsync("extra/some.bytes,1,1000\n"),
             "a file longer than listed" => context => context.Response.Body.WriteAsync(new byte[file.Length * 2]).AsTask(),
-            _ => context => Redirect(context, $"http://localhost:{new Uri(_game.Servers.Web.Url).Port}/{path}"),
+            _ => context => Redirect(context, $"http://localhost:{port}/{path}"),
         });
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
@@ -102,6 +108,9 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Equal(LocalLang.GetLang(alertText, "extra/some.bytes"), alert.txt_desc);
         Assert.Equal(1, _game.Servers.Web.CountRequests(path));
         Assert.False(App.luaInited);
+        string[] logged = [.. _game.Engine.Errors.Where(error => error.Contains(string.Format(cause, port)))];
+        Assert.Equal(lines, logged.Length);
+        Assert.All(logged, error => Assert.Contains($"url:http://127.0.0.1:{port}/", error));
     }
 
     [Fact]

@@ -360,6 +360,38 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Contains("Host not found", Run(UrlRequest.Get($"http://{new string('a', 70)}.invalid/")).Error);
     }
 
+    /// <remarks>A redirect to the name that the "host" header gives is followed, and what fails there is named by it.</remarks>
+    [Theory]
+    [InlineData("a stall", "Request timeout: localhost:{0} gave no whole answer in 0.5 s")]
+    [InlineData("an unknown host", "Host not found: {1}.invalid")]
+    [InlineData("a closed port", "Connection failed with localhost:{2}: Connection refused")]
+    public void A_failure_after_a_redirect_names_the_host_that_failed(string where, string error)
+    {
+        string unknown = new('a', 70);
+        using var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        int closedPort = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        (string host, string location) = where switch
+        {
+            "a stall" => ("localhost", $"http://localhost:{_server.Port}/slow"),
+            "an unknown host" => ($"{unknown}.invalid", $"http://{unknown}.invalid/"),
+            _ => ("localhost", $"http://localhost:{closedPort}/"),
+        };
+        _server.Faults.Add("slow", new Fault.Stall());
+        _server.Map("moved", context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status302Found;
+            context.Response.Headers.Location = location;
+            return Task.CompletedTask;
+        });
+        using UrlRequest request = UrlRequest.Get(_server.Url + "moved");
+        request.SetHeader("host", host);
+        request.Timeout = 0.5f;
+
+        Assert.Equal(string.Format(error, _server.Port, unknown, closedPort), Run(request).Error);
+    }
+
     [Fact]
     public void An_untrusted_certificate_is_refused_unless_the_hook_accepts_it()
     {

@@ -103,9 +103,10 @@ public sealed class FileListLoader
     /// </summary>
     public (long Offered, long Kept)? RolledBack { get; private set; }
 
-    /// <summary>A list travels as text, or gzipped and scrambled. Null when it cannot be restored.</summary>
-    public static byte[]? DecompressFilelist(WWWLoader loader)
+    /// <summary>A list travels as text, or gzipped and scrambled. Null when it cannot be restored, and then why not.</summary>
+    public static byte[]? DecompressFilelist(WWWLoader loader, out string? fault)
     {
+        fault = null;
         byte[]? bytes = loader.Bytes;
         if (bytes is null || !bytes.AsSpan(0, Math.Min(bytes.Length, SniffedBytes)).ContainsAnyExcept(s_text_bytes))
             return bytes;
@@ -116,7 +117,7 @@ public sealed class FileListLoader
         }
         catch (Exception e)
         {
-            Log.LogError("DecompressFilelist failed! err:{0}", e.Message);
+            fault = e.Message;
             return null;
         }
     }
@@ -176,11 +177,12 @@ public sealed class FileListLoader
             yield return null;
 
         // A list that cannot be unpacked is told as such, whatever became of the rest.
-        byte[]? list = loaders[0].HasError ? null : DecompressFilelist(loaders[0]);
+        string? unpacking = null;
+        byte[]? list = loaders[0].HasError ? null : DecompressFilelist(loaders[0], out unpacking);
         int failed = Array.FindIndex(loaders, loader => loader.HasError);
         _error = failed < 0 && list is not null
-            ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver)
-            : failed != 0 && list is null ? Refuse("decompress failed!")
+            ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver, urls[0])
+            : failed != 0 && list is null ? Refuse("decompress failed!", $"DecompressFilelist failed! err:{unpacking}, url:{urls[0]}")
             : FetchError(loaders[failed], urls[failed]);
     }
 
@@ -278,7 +280,7 @@ public sealed class FileListLoader
     private string FetchError(WWWLoader failed, string url)
     {
         string error = $"error:{failed.Error}, url:{url}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(url)}";
-        return failed.IsRefused ? Refuse(error) : error;
+        return failed.IsRefused ? Refuse(error, error) : error;
     }
 
     /// <summary>
@@ -298,11 +300,11 @@ public sealed class FileListLoader
     /// Stores a downloaded list, or says why not. An error page, or a list that is not signed, would be reused at every later
     /// start.
     /// </summary>
-    private string? Keep(SignedList signed, string? version)
+    private string? Keep(SignedList signed, string? version, string url)
     {
         if (Open(signed, out long? older) is { } refused)
         {
-            Log.LogError("The file list is refused: {0}", refused);
+            Log.LogError("The file list is refused: {0}, url:{1}", refused, url);
             if (older is not { } offered)
                 return Refuse(refused);
 
@@ -327,6 +329,13 @@ public sealed class FileListLoader
     {
         IsRefused = true;
         return error;
+    }
+
+    /// <summary>Refuses the list for a cause that nothing has logged yet, and logs it with the address that it came from.</summary>
+    private string Refuse(string error, string cause)
+    {
+        Log.LogError("The file list is refused: {0}", cause);
+        return Refuse(error);
     }
 
     /// <summary>Records the version of the stored list, and the content version taken when it is higher.</summary>

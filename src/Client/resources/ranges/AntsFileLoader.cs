@@ -171,7 +171,9 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
             return has_loading;
 
         _has_io_error = _rangLoaders.Exists(range => range.HasIOError);
-        SetDone(error);
+
+        // The range has reported its failure, with its cause and address, already.
+        SetDone(error, isReported: true);
         return false;
     }
 
@@ -220,13 +222,17 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
         }
     }
 
-    private void SetDone(string? err)
+    private void SetDone(string? err, bool isReported = false)
     {
         if (_is_done)
             return;
 
         _is_done = true;
-        if (err is not null)
-            MyExpception.ReportError(ErrorType.FileIO, _error = $"[Network]file error, fname:{_param.save_fname}, err:{err}");
+        if (err is null)
+            return;
+
+        _error = $"[Network]file error, fname:{_param.save_fname}, err:{err}";
+        if (!isReported)
+            MyExpception.ReportError(ErrorType.FileIO, _error);
     }
 }

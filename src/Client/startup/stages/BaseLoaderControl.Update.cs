@@ -142,6 +142,7 @@ public sealed partial class BaseLoaderControl
 
         if (!listLoader.ApplyHashes(list, out string? unsigned))
         {
+            EngineLog.Error($"The file list is refused: {unsigned}, url:{baseUrl}");
             ProcessError(unsigned, BaseMM.notice.ShowListRefused);
             yield break;
         }
