@@ -387,7 +387,8 @@ public sealed class UrlRequestTests : IDisposable
         });
         using UrlRequest request = UrlRequest.Get(_server.Url + "moved");
         request.SetHeader("host", host);
-        request.Timeout = 0.5f;
+        // Only the stall waits out its limit; the others fail at once, and a loaded machine must not make them time out.
+        request.Timeout = where == "a stall" ? 0.5f : 60;
 
         Assert.Equal(string.Format(error, _server.Port, unknown, closedPort), Run(request).Error);
     }
