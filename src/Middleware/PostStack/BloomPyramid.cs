@@ -58,7 +58,8 @@ public static class BloomPyramid
 
     /// <summary>
     /// Where the image holds 8-bit sRGB and the bright image is half its size, the shader reads the four texels under each
-    /// bright pixel unfiltered and undecoded, brings them to light itself and averages them: the filtered sample's value, for
+    /// bright pixel unfiltered and undecoded, brings them to light itself and blends them as filtering would, at any size and
+    /// offset: the filtered sample's value, for
     /// what software GL charges for the stored bytes of four texels, where its filtering decodes each of them the slow way. The
     /// image's filtering is put back as it was for whoever reads it next.
     /// </summary>

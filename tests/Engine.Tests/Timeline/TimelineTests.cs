@@ -118,6 +118,34 @@ public sealed class TimelineTests : IDisposable
         Assert.EndsWith($"{line} -a -b close:a close:b stopped", trace.Take());
     }
 
+    /// <summary>
+    /// A marker goes to the receivers that its object had as it came, in order: one that is destroyed by the one before it
+    /// gets none, one added meanwhile gets the next, and a receiver that throws costs the others nothing.
+    /// </summary>
+    [Fact]
+    public void A_receiver_may_throw_and_destroy_or_add_receivers_while_a_marker_is_handed_out()
+    {
+        (TimelineDirector director, TimelineTrace trace) = Direct(Traced);
+        Recorder doomed = director.SceneObject.Add<Recorder>();
+        (doomed.Trace, doomed.Label) = (trace, "doomed");
+        trace.Reactions["!zero"] = () =>
+        {
+            EngineObject.DestroyImmediate(doomed);
+            Recorder added = director.SceneObject.Add<Recorder>();
+            (added.Trace, added.Label) = (trace, "added");
+            throw new InvalidOperationException("a receiver's fault");
+        };
+        _engine.ExpectError("a receiver's fault");
+        director.Play();
+        _engine.Step(10);
+        string lines = trace.Take();
+        Assert.DoesNotContain("doomed", lines);
+        Assert.DoesNotContain("added!zero", lines);
+        Assert.Contains("!early added!early", lines);
+        Assert.Contains("!late added!late", lines);
+        Assert.EndsWith("stopped", lines);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, Frame)]
@@ -312,6 +340,16 @@ public sealed class TimelineTests : IDisposable
     {
         _engine.Step();
         return trace.Take();
+    }
+
+    private sealed class Recorder : Component, IMarkerReceiver
+    {
+        public TimelineTrace? Trace { get; set; }
+
+        public string Label { get; set; } = "";
+
+        public void OnMarker(TimelineDirector director, TimelineMarker marker) =>
+            Trace!.Write($"{Label}!{((TraceMarker)marker).Label}");
     }
 
     private sealed class SilentReceiver : Component, IMarkerReceiver

@@ -34,17 +34,21 @@ vec4 bloomPrefilter(sampler2D image, vec2 uv)
 }
 
 #ifdef ENCODED_IMAGE
-// The same for an image of 8-bit sRGB read through a raw sampler with its filtering off, at half its size: the four texels
-// under the bright pixel, each sampled at its own centre (half a texel either side of the bright pixel's), brought to light
-// here and averaged, as filtering would average them.
+// The same for an image of 8-bit sRGB read through a raw sampler with its filtering off: the four texels that filtering
+// would blend, each sampled at its own centre, brought to light here and blended with filtering's weights. At half an image
+// of even size these are a quarter each; an odd size, or the offset against flicker, moves them. The texels are found here
+// and sampled at their centres, so that the sampler never rounds a place on a texel's edge the other way.
 vec4 bloomPrefilterEncoded(sampler2D raw, vec2 uv)
 {
-    vec2 texel = bloomTexel(raw);
-    vec2 at = uv + texel * (_PrefilterOffs - 0.5);
-    vec3 sum = toLinear(textureLod(raw, at, 0.0).rgb) + toLinear(textureLodOffset(raw, at, 0.0, ivec2(1, 0)).rgb)
-             + toLinear(textureLodOffset(raw, at, 0.0, ivec2(0, 1)).rgb)
-             + toLinear(textureLodOffset(raw, at, 0.0, ivec2(1, 1)).rgb);
-    return bloomThresholded(0.25 * sum);
+    vec2 size = vec2(textureSize(raw, 0));
+    vec2 place = uv * size + _PrefilterOffs - 0.5;
+    vec2 corner = floor(place);
+    vec2 weight = place - corner;
+    vec2 at = (corner + 0.5) / size;
+    vec3 low = mix(toLinear(textureLod(raw, at, 0.0).rgb), toLinear(textureLodOffset(raw, at, 0.0, ivec2(1, 0)).rgb), weight.x);
+    vec3 high = mix(toLinear(textureLodOffset(raw, at, 0.0, ivec2(0, 1)).rgb),
+                    toLinear(textureLodOffset(raw, at, 0.0, ivec2(1, 1)).rgb), weight.x);
+    return bloomThresholded(min(mix(low, high, weight.y), 65000.0));
 }
 #endif
 

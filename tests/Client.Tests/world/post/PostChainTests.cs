@@ -128,11 +128,19 @@ public sealed class PostChainTests : PostScene
     /// reads it only so), but for rounding and the shaders' cubic for the sRGB curve, which strays most in the dark: a few
     /// levels in the weakest channel of a saturated glow. Lone bright texels on a dark ground, at even and odd places, show a
     /// texel read from the wrong place or weighed wrongly; gradients show the light brought from the bytes.
+    /// The sizes are the window's shapes scaled down: halves even and odd, tall, and odd, where a bright pixel's texels are
+    /// not a quarter each and those of the last fall off the edge; the offset against flicker puts the samples on texels.
     /// </summary>
-    [Fact]
-    public void TheBloomOfAnImageOfStoredBytesIsTheGlowOfItsLight()
+    [Theory]
+    [InlineData(96, 54, false)]
+    [InlineData(64, 36, false)]
+    [InlineData(50, 70, false)]
+    [InlineData(128, 54, false)]
+    [InlineData(97, 55, false)]
+    [InlineData(96, 54, true)]
+    [InlineData(97, 55, true)]
+    public void TheBloomOfAnImageOfStoredBytesIsTheGlowOfItsLight(int width, int height, bool antiFlicker)
     {
-        const int width = 96, height = 54;
         var pixels = new Color32[width * height];
         for (int y = 0; y < height; y++)
         {
@@ -151,8 +159,8 @@ public sealed class PostChainTests : PostScene
         Graphics.Blit(image, stored);
         var chain = new Material(CommandBufferUtil.GetShader("Hidden/Post FX/Bloom")!);
         var plain = new Material(Shader.Find("Hidden/PostStack/Bloom")!);
-        BloomPyramid.Configure(chain, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f);
-        BloomPyramid.Configure(plain, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f);
+        BloomPyramid.Configure(chain, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f, antiFlicker);
+        BloomPyramid.Configure(plain, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f, antiFlicker);
         var pool = new TexturePool();
 
         Color32[] fromBytes = ReadBack(
