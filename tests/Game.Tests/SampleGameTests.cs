@@ -102,7 +102,8 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
         new("battle", MostBytesOfAFrame, FramesPerFrameOver1kB: 0,
             [new("EntityBase.setAction", MostBytesOfAFrame, "Animate AnimationModule"), new("Animate AnimationModule", MostBytesOfAFrame)],
             BrieflyMeasuredSteadyFrames,
-            "A cast's tap takes about 0.3 kB (its bullet's data and its clips' behaviours, made for each play); its timeline " +
+            "A cast's tap takes 0.14-0.22 kB (its clips' behaviours, made for each play, and the touch's dispatch; 0.26-0.3 kB " +
+            "while each cast made its bullet's data and the list of its group, which the skill now keeps); its timeline " +
             "allocates nothing as its clips start and at its sound, and its bullet's flight 0.25 kB the first time and 0.19 kB " +
             "later, however many of its events a slow frame takes (the first fireball's 0.18, 0.41 and 0.34 kB, while the " +
             "first clip, marker and flight in the process made their delegates, lists and call frames, came to 0.75-1.1 kB " +

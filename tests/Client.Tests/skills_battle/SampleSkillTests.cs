@@ -145,7 +145,8 @@ public sealed class SampleSkillTests
     /// battle's order. In frames of half a second, as on a loaded machine, all of a fireball's clips and markers fall in
     /// one frame, which takes their allocations together: 936 B at the first cast while the first clip, marker and flight
     /// in the process made their delegates, lists and call frames, 248 B now. At 50 frames a second the second cast's ball
-    /// flies beside the first one's, and its first flight takes 0.5 kB more.
+    /// flies beside the first one's, and its first flight takes 0.5 kB more. The cast itself takes its clips' behaviours,
+    /// 96 B: the skill keeps the bullet's data and the list of its group for the next cast (224 B while each cast made them).
     /// </summary>
     [Theory]
     [InlineData("skill_fireball", "fireball", 1.2, 0.02, 1024)]
@@ -195,6 +196,7 @@ public sealed class SampleSkillTests
         string spent = string.Join(", ", frames.Where(each => each.Bytes > 0));
         Assert.True(frames.All(each => each.Bytes <= mostOfAFrame), spent);
         Assert.True(frames.All(each => each.Cast < 3 || each.Bytes <= 512), spent);
+        Assert.True(frames.All(each => each.Parts != "the cast" || each.Bytes <= 128), spent);
     }
 
     /// <summary>

@@ -9,14 +9,14 @@ public sealed partial class SkillEditor
     /// </summary>
     [Script]
     public void AddBulletData(int index, int bullet_id, Behaviour? target) =>
-        AddToGroup(index, target == null ? null : new BulletData { bulletId = bullet_id, target = target });
+        AddToGroup(index, target == null ? null : TakeData(bullet_id, target, default));
 
     /// <summary>
     /// Gives marker number <paramref name="index"/>, from 1, a point. One that has been passed already fires now.
     /// </summary>
     [Script]
     public void AddBulletData(int index, int bullet_id, Vector3 target_pos) =>
-        AddToGroup(index, new BulletData { bulletId = bullet_id, targetPos = target_pos });
+        AddToGroup(index, TakeData(bullet_id, null, target_pos));
 
     /// <summary>
     /// Fires a marker once for each entry. That uses up the list's group, or else the marker's own, or that of the latest marker.
@@ -35,7 +35,7 @@ public sealed partial class SkillEditor
 
         using var loan = ListPool<BulletData>.Borrow(out List<BulletData> queue);
         queue.AddRange(bDataList);
-        if (FireAll(bullet, queue))
+        if (FireAll(bullet, queue, recycles: false))
             bulletGroups.Remove(GroupOf(bullet));
     }
 
@@ -63,7 +63,7 @@ public sealed partial class SkillEditor
     private void AddToGroup(int index, BulletData? data)
     {
         if (!bulletGroups.TryGetValue(index, out List<BulletData>? group))
-            bulletGroups[index] = group = [];
+            bulletGroups[index] = group = _spareGroups.TryPop(out List<BulletData>? spare) ? spare : [];
         if (data is not null)
             group.Add(data);
         if (waitDataBullets.TryGetValue(index, out Bullet? waiting))
@@ -73,15 +73,56 @@ public sealed partial class SkillEditor
     private void FireGroup(Bullet bullet, int index, List<BulletData> group)
     {
         // A callback may have put a new group in its place.
-        if (FireAll(bullet, group) && bulletGroups.GetValueOrDefault(index) == group)
+        if (FireAll(bullet, group, recycles: true) && bulletGroups.GetValueOrDefault(index) == group)
+        {
             bulletGroups.Remove(index);
+            if (_spareGroups.Count < BulletsOfAPlay)
+                _spareGroups.Push(group);
+        }
+    }
+
+    /// <summary>
+    /// The data of one bullet, from those that this skill made for earlier plays and has fired, so that a cast makes none
+    /// (it made its data and the list of its group, 136 B, before).
+    /// </summary>
+    private BulletData TakeData(int bulletId, Behaviour? target, Vector3 targetPos)
+    {
+        BulletData data = _spareData.TryPop(out BulletData? spare) ? spare : new BulletData { madeBySkill = true };
+        (data.bulletId, data.target, data.targetPos) = (bulletId, target, targetPos);
+        return data;
+    }
+
+    /// <summary>Keeps data that this skill made, and that has left its group, for the next play.</summary>
+    private void Recycle(BulletData data)
+    {
+        if (!data.madeBySkill || _spareData.Count >= BulletsOfAPlay)
+            return;
+
+        (data.bulletId, data.target, data.targetPos) = (-1, null, default);
+        _spareData.Push(data);
+    }
+
+    /// <summary>
+    /// Forgets every group, keeping this skill's own data in them for the next plays. Their lists are not kept: a group
+    /// that is being fired as a callback starts the next play must not come back as a group of that play.
+    /// </summary>
+    private void ClearGroups()
+    {
+        foreach (List<BulletData> group in bulletGroups.Values)
+        {
+            foreach (BulletData data in group)
+                Recycle(data);
+            group.Clear();
+        }
+
+        bulletGroups.Clear();
     }
 
     /// <summary>
     /// Each entry leaves the queue before it is fired, so that none fires twice whatever the callbacks add or remove. Returns
     /// whether all have gone.
     /// </summary>
-    private bool FireAll(Bullet bullet, List<BulletData> queue)
+    private bool FireAll(Bullet bullet, List<BulletData> queue, bool recycles)
     {
         while (queue.Count > 0)
         {
@@ -93,7 +134,11 @@ public sealed partial class SkillEditor
 
             // Its target went during the wind-up. It has no point either, and would fly to the world's origin.
             if (data.target is { IsDestroyed: true })
+            {
+                if (recycles)
+                    Recycle(data);
                 continue;
+            }
 
             _bulletPlayers.Add(player);
             if (_firedPlayers.Count < MostIdlePlayers)
@@ -102,6 +147,8 @@ public sealed partial class SkillEditor
             player.play(
                 bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos,
                 _onBulletCreated ??= OnBulletCreated, _onBulletHit ??= OnBulletHit, bulletSpeed);
+            if (recycles)
+                Recycle(data);
         }
 
         return true;
@@ -167,5 +214,8 @@ public sealed partial class SkillEditor
         public int bulletId = -1;
         public Behaviour? target;
         public Vector3 targetPos;
+
+        /// <summary>Made by the skill for its own groups, which may use it again once it has been fired.</summary>
+        internal bool madeBySkill;
     }
 }

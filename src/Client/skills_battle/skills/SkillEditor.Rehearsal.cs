@@ -162,5 +162,13 @@ public sealed partial class SkillEditor
         allBulletPlayer.EnsureCapacity(BulletsOfAPlay);
         waitDataBullets.EnsureCapacity(BulletsOfAPlay);
         bulletGroups.EnsureCapacity(BulletsOfAPlay);
+        _spareGroups.EnsureCapacity(BulletsOfAPlay);
+        _spareData.EnsureCapacity(BulletsOfAPlay);
+
+        // The first cast's group and data, so that it makes none either.
+        if (_spareGroups.Count == 0)
+            _spareGroups.Push(new List<BulletData>(BulletsOfAPlay));
+        if (_spareData.Count == 0)
+            _spareData.Push(new BulletData { madeBySkill = true });
     }
 }

@@ -57,6 +57,11 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     /// <summary>The markers that were reached before they had data.</summary>
     private readonly Dictionary<int, Bullet> waitDataBullets = [];
 
+    /// <summary>The lists of fired groups, and this skill's own data that has been fired, for the next plays.</summary>
+    private readonly Stack<List<BulletData>> _spareGroups = [];
+
+    private readonly Stack<BulletData> _spareData = [];
+
     /// <summary>The players of this frame's step, whose callbacks may change <see cref="_bulletPlayers"/>.</summary>
     private readonly List<BulletPlayerBase> _stepping = [];
 
@@ -104,7 +109,7 @@ public sealed partial class SkillEditor : TimelinePlayerBase
         (bulletIndex, isPauseContinue) = (0, false);
         if (clearData)
         {
-            bulletGroups.Clear();
+            ClearGroups();
             ForgetPlayersAndMarkers();
         }
 
