@@ -27,8 +27,12 @@ public sealed class BindingWarmUpTests
         Assert.Equal(overAtFrame, frame);
     }
 
+    /// <summary>
+    /// With the warm-up as a new process has it: in this one, another test's compile threads, still at work, would count as
+    /// gains and start the patience again, and a wait that a disposed game left unfinished would be taken up.
+    /// </summary>
     [Fact]
-    public void AWaitForAWarmUpThatNeverGainsEndsAfterItsPatienceWithAnError()
+    public void AWaitForAWarmUpThatNeverGainsEndsAfterItsPatienceWithAnError() => Isolated.Run(static () =>
     {
         using var client = new TestClient();
         client.Engine.FrameSeconds = Frame;
@@ -39,7 +43,7 @@ public sealed class BindingWarmUpTests
             client.Step();
 
         Assert.InRange(Time.UnscaledNow - start, Patience, Patience + Frame);
-    }
+    });
 
     /// <summary>
     /// A run that reads its scripts from the sources, as the editor does, binds ahead what they reach as a packed game does:

@@ -57,6 +57,11 @@ public static class BindingWarmUp
     private static long s_waitBegan;
     private static bool s_hasSaidHowLong;
 
+    /// <summary>The frame in which a wait first saw all bound, or <see cref="NotSeenDone"/> while it is not.</summary>
+    private static int s_seenDoneInFrame = NotSeenDone;
+
+    private const int NotSeenDone = -1;
+
     /// <summary>Whether all is bound.</summary>
     public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
 
@@ -84,7 +89,10 @@ public static class BindingWarmUp
 
             var (handed, compiled) = ClientSurface.Instance.Compiles;
             int bound = s_state == LuaManager.luaEnv ? s_boundInState : 0;
-            long total = handed + s_prepared.Count + s_found.Count;
+            // The type whose members the preparing thread is handing out counts too: without it, the share would read
+            // full in the moment when its members are compiled and it is not yet found, and the bar, which never goes
+            // back, would stay full while the player waits.
+            long total = handed + s_prepared.Count + s_found.Count + (s_hasEnded ? 0 : 1);
             return total == 0 ? 0 : Math.Min((float)(compiled + bound) / total, 1);
         }
     }
@@ -92,14 +100,21 @@ public static class BindingWarmUp
     /// <summary>
     /// For a screen that waits for the warm-up, each frame until it says so: over once all is bound, or once the warm-up
     /// has gained nothing for <see cref="StallSeconds"/>, which is an error. A slow warm-up is waited for as long as it
-    /// gains.
+    /// gains. All bound, it is over only from the frame after the one in which it was first seen so: the loading screen's
+    /// bar is set in the late update, after the scripts' waits, so the frame that binds the last type would otherwise end
+    /// the wait and hide the screen before the bar was ever drawn full.
     /// </summary>
     public static bool WaitIsOver()
     {
         if (s_wait is null)
             (s_wait, s_waitBegan) = (new ProgressWait(StallSeconds), Stopwatch.GetTimestamp());
 
-        bool isDone = IsDone;
+        if (!IsDone)
+            s_seenDoneInFrame = NotSeenDone;
+        else if (s_seenDoneInFrame == NotSeenDone)
+            s_seenDoneInFrame = Time.FrameCount;
+
+        bool isDone = s_seenDoneInFrame != NotSeenDone && Time.FrameCount > s_seenDoneInFrame;
         if (!s_wait.IsOver(isDone, s_gains + ClientSurface.Instance.Compiles.Done, Time.UnscaledNow))
             return false;
 
