@@ -1,3 +1,4 @@
+using System.Globalization;
 using ScriptHost;
 using Vexa.DevServer;
 using Vexa.Engine.Platform;
@@ -44,7 +45,9 @@ internal static class Game
         var watch = options.UntilEvent is { } name ? EventWatch.Start(options.DataFolder, name) : null;
 
         Application.TargetFrameRate = InitialFrameRate;
-        EngineLog.Info($"{Title} {Application.Version}, {Screen.Width}x{Screen.Height} on {Device.Info.GpuName}");
+        EngineLog.Info(
+            string.Create(
+                CultureInfo.InvariantCulture, $"{Title} {Application.Version}, {Screen.Width}x{Screen.Height} on {Device.Info.GpuName}"));
 
         PlatformStandIn.Install(servers?.Web.Url ?? options.Server!.AbsoluteUri, options.Language);
 

@@ -12,7 +12,9 @@ internal static class ServeCommand
     public static Command Create()
     {
         var port = Valued(
-            "--port", "N", $"The web port, or 0 for a free one. By default {PackOptions.DefaultPort}.", "a port", ParsePort);
+            "--port", "N",
+                string.Create(
+                    CultureInfo.InvariantCulture, $"The web port, or 0 for a free one. By default {PackOptions.DefaultPort}."), "a port", ParsePort);
 
         var content = ContentLocation.CreateOption();
         var command = new Command("serve", "Runs the loopback servers until it is interrupted.") { content, port };

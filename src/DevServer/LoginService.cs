@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
@@ -43,7 +44,8 @@ public sealed class LoginService
             return Refusal(BadRequest, "The account needs a name.");
 
         string token = _tokens.GetOrAdd(account, _ => RandomNumberGenerator.GetHexString(TokenLength));
-        return new { err_id = 0, account, pid = $"{PlayerIdOf(account)}", login_token = token };
+        string pid = PlayerIdOf(account).ToString(CultureInfo.InvariantCulture);
+        return new { err_id = 0, account, pid, login_token = token };
     }
 
     private object LogInToServer(IFormCollection form, HttpContext context)

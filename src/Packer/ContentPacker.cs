@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Packer;
 
 /// <summary>Turns the content folder into the installed package and a static site.</summary>
@@ -53,7 +55,9 @@ public static class ContentPacker
 
         PackContext context = RunSteps(options, signer, progress);
         List<string> written = output.Update(context.Outputs, fingerprint);
-        progress?.WriteLine($"Wrote {written.Count} of {context.Outputs.Count} files in {options.Output}");
+        progress?.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture, $"Wrote {written.Count} of {context.Outputs.Count} files in {options.Output}"));
         return written;
     }
 
@@ -77,7 +81,7 @@ public static class ContentPacker
             var context = new PackContext(options, new ContentFolder(options.Content), signer);
             foreach (var (index, step) in s_steps.Index())
             {
-                progress?.WriteLine($"[{index + 1}/{s_steps.Length}] {step.Title}");
+                progress?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{index + 1}/{s_steps.Length}] {step.Title}"));
                 context.Check(() => step.Run(context));
                 if (!step.IsCheckOnly && context.Faults.Concat(host.Errors).ToList() is { Count: > 0 } faults)
                     throw new PackException(faults);

@@ -23,20 +23,30 @@ internal static class AnalyzerRunner
 
     /// <param name="path">The code's file, which a rule may read the name of; empty for none.</param>
     /// <param name="additionalFiles">Files that the analyzers read, by name.</param>
-    public static IReadOnlyList<Diagnostic> AnalyzeFile(string path, string code, params (string Name, string Text)[] additionalFiles)
+    public static IReadOnlyList<Diagnostic> AnalyzeFile(string path, string code, params (string Name, string Text)[] additionalFiles) =>
+        Run(path, code, [], additionalFiles);
+
+    /// <summary>With the rules that are off unless the configuration turns them on, as it does under src/.</summary>
+    /// <param name="enabled">The rules to turn on.</param>
+    public static IReadOnlyList<Diagnostic> AnalyzeEnabling(string[] enabled, string code) =>
+        Run("", code, enabled, []);
+
+    private static IReadOnlyList<Diagnostic> Run(
+        string path, string code, string[] enabled, (string Name, string Text)[] additionalFiles)
     {
         var tree = CSharpSyntaxTree.ParseText(code, new CSharpParseOptions(LanguageVersion.Preview), path);
         var compilation = CSharpCompilation.Create(
             "Checked",
             [tree],
             s_references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable)
+                .WithSpecificDiagnosticOptions(enabled.Select(id => KeyValuePair.Create(id, ReportDiagnostic.Error))));
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
 
         DiagnosticAnalyzer[] analyzers =
         [
             new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new ScriptFileReachAnalyzer(), new SwallowedFaultAnalyzer(),
-            new TypePerFileAnalyzer(),
+            new TypePerFileAnalyzer(), new CultureInterpolationAnalyzer(),
         ];
         var options = new AnalyzerOptions([.. additionalFiles.Select(file => (AdditionalText)new InMemoryText(file.Name, file.Text))]);
         return compilation.WithAnalyzers([.. analyzers], options).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -64,7 +65,8 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
         ("getConfigValue", [string key]) => settings.GetValueOrDefault(key, ""),
         ("getBytes", [string path]) => File.Exists(InPackage(path)) ? File.ReadAllBytes(InPackage(path)) : null,
         ("IsAssertExit", [string path]) => File.Exists(InPackage(path)),
-        ("GetFileOffset", [string path]) => File.Exists(InPackage(path)) ? $"0,{new FileInfo(InPackage(path)).Length}" : "",
+        ("GetFileOffset", [string path]) => File.Exists(InPackage(path)) ?
+            string.Create(CultureInfo.InvariantCulture, $"0,{new FileInfo(InPackage(path)).Length}") : "",
 
         ("GetCpuName", []) => Device.Info.Processor,
         ("GetBattery", []) => FullBattery,
@@ -155,7 +157,8 @@ public sealed class ActivityStandIn(Dictionary<string, string> settings, EventLo
         switch (method, arguments)
         {
             case ("ShowDialog", [string title, var content, string confirm, string cancel]):
-                Ask(title, content as string ?? "", [confirm, cancel], button => Answer("OnDialogResult", $"{button}"));
+                Ask(title, content as string ?? "", [confirm, cancel], button => Answer("OnDialogResult",
+                    string.Create(CultureInfo.InvariantCulture, $"{button}")));
                 break;
             case ("Quit", [string title, string cancel, string confirm]):
                 AskToQuit(title, confirm, cancel);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using network;
@@ -140,7 +141,8 @@ public sealed partial class GameServer : IDisposable
                 listener.Dispose();
                 datagrams.Dispose();
                 if (port != 0 || attempt == Attempts)
-                    throw new IOException($"The game server cannot use port {port}: {e.Message}", e);
+                    throw new IOException(
+                        string.Create(CultureInfo.InvariantCulture, $"The game server cannot use port {port}: {e.Message}"), e);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
@@ -47,7 +48,7 @@ public sealed class ContentServer : IDisposable, IHttpApplication<HttpContext>
     public int Port { get; }
 
     /// <summary>The address of the served folder, ending in '/'.</summary>
-    public string Url => $"http://127.0.0.1:{Port}/";
+    public string Url => string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{Port}/");
 
     /// <summary>
     /// The base address that the folder was packed for. The configuration files that name it are served with <see cref="Url"/>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Engine;
 
 /// <summary>Which pairs of layers take no notice of each other.</summary>
@@ -13,7 +15,9 @@ internal sealed class LayerPairs
     {
         if (!AreLayers(first, second))
         {
-            EngineLog.Warning($"Layers {first} and {second} cannot be paired: a layer is a number from 0 to {Layers.Count - 1}.");
+            EngineLog.Warning(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"Layers {first} and {second} cannot be paired: a layer is a number from 0 to {Layers.Count - 1}."));
             return;
         }
 

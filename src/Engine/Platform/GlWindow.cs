@@ -1,3 +1,4 @@
+using System.Globalization;
 using SDL;
 using static SDL.SDL3;
 
@@ -24,7 +25,9 @@ public sealed unsafe class GlWindow : IDisposable
         {
             string? reason = SDL_GetError();
             Dispose();
-            throw new PlatformException($"OpenGL {GlMajorVersion}.{GlMinorVersion} is not available: {reason}");
+            throw new PlatformException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"OpenGL {GlMajorVersion}.{GlMinorVersion} is not available: {reason}"));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Vexa.Engine;
@@ -61,7 +62,9 @@ public sealed partial class SceneObject : EngineObject
             if (value is >= 0 and < Layers.Count)
                 _layer = value;
             else
-                EngineLog.Error($"'{Name}' cannot be put on layer {value}: layers run from 0 to {Layers.Count - 1}.");
+                EngineLog.Error(
+                    string.Create(
+                        CultureInfo.InvariantCulture, $"'{Name}' cannot be put on layer {value}: layers run from 0 to {Layers.Count - 1}."));
         }
     }
 

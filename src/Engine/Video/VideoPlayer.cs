@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Engine;
 
 /// <summary>Plays a clip into a render texture, on unscaled time. Frames that a slow game has missed are skipped.</summary>
@@ -88,7 +90,8 @@ public sealed class VideoPlayer : Behaviour
             _picture = new Texture2D(1, 1) { Name = "Video frame", Wrap = TextureWrap.Clamp };
         if (!_picture.LoadImage(clip.FileOf(Frame)))
         {
-            EngineLog.Error($"Frame {Frame} of the video '{clip.Name}' is not a picture.");
+            EngineLog.Error(
+                string.Create(CultureInfo.InvariantCulture, $"Frame {Frame} of the video '{clip.Name}' is not a picture."));
             Stop();
             return;
         }

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using System.Globalization;
 
 namespace Vexa.Engine;
 
@@ -18,7 +19,7 @@ internal sealed record ResponseHead(int StatusCode, string StatusLine, long? Len
             headers[name] = values.ToString();
 
         int code = (int)response.StatusCode;
-        string line = $"HTTP/{response.Version} {code} {response.ReasonPhrase}";
+        string line = string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version} {code} {response.ReasonPhrase}");
         return new ResponseHead(code, line, response.Content.Headers.ContentLength, headers);
     }
 }

@@ -172,7 +172,8 @@ internal sealed class Transfer
             }
 
             if (redirects == MaxRedirects)
-                throw new RefusedException($"more than {MaxRedirects} redirects from {address.Authority}");
+                throw new RefusedException(
+                    string.Create(CultureInfo.InvariantCulture, $"more than {MaxRedirects} redirects from {address.Authority}"));
 
             RefuseRedirect(request, address, target);
             if (response.StatusCode == HttpStatusCode.SeeOther
@@ -211,7 +212,9 @@ internal sealed class Transfer
     private static void RefuseDeclaredLength(ResponseHead head, long maxBytes)
     {
         if (maxBytes > 0 && head.Length > maxBytes)
-            throw new RefusedException($"a body of {head.Length} bytes, where at most {maxBytes} were expected");
+            throw new RefusedException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"a body of {head.Length} bytes, where at most {maxBytes} were expected"));
     }
 
     private HttpRequestMessage CreateMessage(UrlRequest request, Uri address, HttpMethod method)
@@ -251,7 +254,8 @@ internal sealed class Transfer
                 s_piecePool.Return(buffer);
                 if (length == 0)
                     break;
-                throw new RefusedException($"a body longer than the {maxBytes} bytes expected");
+                throw new RefusedException(
+                    string.Create(CultureInfo.InvariantCulture, $"a body longer than the {maxBytes} bytes expected"));
             }
 
             if (isQueued)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Middleware.Kcp;
 
 public sealed partial class KcpChannel
@@ -42,7 +44,9 @@ public sealed partial class KcpChannel
 
         int count = (data.Length + Mss - 1) / Mss;
         if (!settings.IsStream && count > Math.Min(settings.ReceiveWindow, byte.MaxValue))
-            throw new ArgumentException($"A message of {data.Length} bytes does not fit the window.", nameof(data));
+            throw new ArgumentException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"A message of {data.Length} bytes does not fit the window."), nameof(data));
 
         while (count-- > 0)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace Vexa.Packer;
@@ -47,7 +48,8 @@ internal sealed class AtlasBuilder : ISourceConverter
         }
 
         var (size, corners) = AtlasLayout.Arrange([.. pictures.Select(picture => picture.Box)])
-            ?? throw new AssetException(folder, "", $"the pictures do not fit into {AtlasLayout.MaxSize} pixels square");
+            ?? throw new AssetException(folder, "",
+                string.Create(CultureInfo.InvariantCulture, $"the pictures do not fit into {AtlasLayout.MaxSize} pixels square"));
 
         var texture = new Bitmap(size.X, size.Y);
         return new Atlas(texture, [.. pictures.Zip(corners, (picture, corner) => Paste(picture, texture, corner))]);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Vexa.Scripting;
 
@@ -82,7 +83,9 @@ internal sealed partial class CheckSources
         {
             string winner = repeat.Positional ? "the field without a key would win" : "the last would win";
             context.Check(() => throw new AssetException(
-                path, $"line {repeat.Line}", $"the table gives the key {repeat.Key} twice, first on line {repeat.FirstLine}; {winner}"));
+                path, string.Create(CultureInfo.InvariantCulture, $"line {repeat.Line}"),
+                    string.Create(
+                        CultureInfo.InvariantCulture, $"the table gives the key {repeat.Key} twice, first on line {repeat.FirstLine}; {winner}")));
         }
     }
 
@@ -94,7 +97,8 @@ internal sealed partial class CheckSources
         foreach (LuaPanelWrappers.PanelUse use in LuaPanelWrappers.UsesIn(tokens, wrappers))
         {
             if (names.ProblemWith(SourceNames.Panel, use.Id, path) is { } problem)
-                context.Check(() => throw new AssetException(path, $"line {use.Line}", problem));
+                context.Check(() => throw new AssetException(path,
+                    string.Create(CultureInfo.InvariantCulture, $"line {use.Line}"), problem));
         }
     }
 
@@ -107,7 +111,7 @@ internal sealed partial class CheckSources
     private static void Fault(PackContext context, string path, string text, Match match, string problem)
     {
         int line = text.AsSpan(0, match.Index).Count('\n') + 1;
-        context.Check(() => throw new AssetException(path, $"line {line}", problem));
+        context.Check(() => throw new AssetException(path, string.Create(CultureInfo.InvariantCulture, $"line {line}"), problem));
     }
 
     /// <summary>The folders whose files the game finds by their names: scripts as modules, and the UI's sprites, pictures and panels.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Vexa.Scripting;
 
@@ -168,9 +169,11 @@ internal sealed partial class CheckSources : IPackStep
             context.Check(() =>
             {
                 if (id.Length == 0)
-                    throw new AssetException(path, $"line {index + 1}", "a line must be id=text");
+                    throw new AssetException(path,
+                        string.Create(CultureInfo.InvariantCulture, $"line {index + 1}"), "a line must be id=text");
                 if (ids.Contains(id))
-                    throw new AssetException(path, $"line {index + 1}", $"the id {id} is given twice");
+                    throw new AssetException(path,
+                        string.Create(CultureInfo.InvariantCulture, $"line {index + 1}"), $"the id {id} is given twice");
             });
             ids.Add(id);
         }
@@ -261,7 +264,8 @@ internal sealed partial class CheckSources : IPackStep
             string id = match.Groups["id"].Value;
             int line = text.AsSpan(0, match.Index).Count('\n') + 1;
             if (names.ProblemWith(kind, id, path) is { } problem)
-                context.Check(() => throw new AssetException(path, $"line {line}", problem));
+                context.Check(() => throw new AssetException(path,
+                    string.Create(CultureInfo.InvariantCulture, $"line {line}"), problem));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Packer;
 
 /// <summary>
@@ -101,7 +103,7 @@ internal static class LuaTableKeys
             return (null, false);
 
         table.Positions++;
-        return ($"[{table.Positions}]", true);
+        return (string.Create(CultureInfo.InvariantCulture, $"[{table.Positions}]"), true);
     }
 
     /// <summary>A number key as Lua compares it: <c>[1.0]</c> and <c>[0x1]</c> are key 1.</summary>
@@ -110,10 +112,10 @@ internal static class LuaTableKeys
         bool isHex = number.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
         if (isHex && long.TryParse(number.AsSpan(2), System.Globalization.NumberStyles.AllowHexSpecifier,
             System.Globalization.CultureInfo.InvariantCulture, out long whole))
-            return $"[{whole}]";
+            return string.Create(CultureInfo.InvariantCulture, $"[{whole}]");
         if (!isHex && double.TryParse(number, System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out double value) && value == Math.Floor(value) && Math.Abs(value) < 1e15)
-            return $"[{(long)value}]";
+            return string.Create(CultureInfo.InvariantCulture, $"[{(long)value}]");
         return $"[{number}]";
     }
 

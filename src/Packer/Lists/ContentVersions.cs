@@ -22,7 +22,8 @@ internal static class ContentVersions
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var (name, list, table) in lists)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes($"{name}\n{list.Length}\n{table.Length}\n"));
+            hash.AppendData(Encoding.UTF8.GetBytes(
+                string.Create(CultureInfo.InvariantCulture, $"{name}\n{list.Length}\n{table.Length}\n")));
             hash.AppendData(list);
             hash.AppendData(table);
         }
@@ -53,14 +54,22 @@ internal static class ContentVersions
     private static long Checked(long asked, string output, string digest)
     {
         if (asked < First)
-            throw new PackException([$"content version {asked}: a content version is a whole number from {First}"]);
+            throw new PackException([
+                string.Create(
+                    CultureInfo.InvariantCulture, $"content version {asked}: a content version is a whole number from {First}")]);
         if (Read(output, out _) is not var (version, signed) || asked > version || (asked == version && signed == digest))
             return asked;
 
         string fault = asked < version
-            ? $"the last pack into {output} was signed as version {version}, and a game that took it would refuse this one"
-            : $"the last pack into {output} signed other lists as version {version}, and a game could be given either";
-        throw new PackException([$"content version {asked}: {fault}; pack with a version above {version}"]);
+            ?
+                string.Create(
+                    CultureInfo.InvariantCulture, $"the last pack into {output} was signed as version {version}, and a game that took it would refuse this one")
+            :
+                string.Create(
+                    CultureInfo.InvariantCulture, $"the last pack into {output} signed other lists as version {version}, and a game could be given either");
+        throw new PackException([
+            string.Create(
+                CultureInfo.InvariantCulture, $"content version {asked}: {fault}; pack with a version above {version}")]);
     }
 
     /// <summary>The last pack's record; null before the first pack, or with what is wrong when it cannot be read.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,14 +15,15 @@ internal static class Fingerprint
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(options.BaseUrl));
-        hash.AppendData(Encoding.UTF8.GetBytes($"\n{publicKey}\n{options.ContentVersion}"));
+        hash.AppendData(Encoding.UTF8.GetBytes(
+            string.Create(CultureInfo.InvariantCulture, $"\n{publicKey}\n{options.ContentVersion}")));
         foreach (Assembly assembly in GameTypes.AssembliesUnder(typeof(Fingerprint).Assembly))
             hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
 
         foreach (string path in ContentFolder.ListFiles(options.Content))
         {
             byte[] bytes = File.ReadAllBytes(Path.Join(options.Content, path));
-            hash.AppendData(Encoding.UTF8.GetBytes($"\n{path}\n{bytes.Length}\n"));
+            hash.AppendData(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"\n{path}\n{bytes.Length}\n")));
             hash.AppendData(bytes);
         }
 

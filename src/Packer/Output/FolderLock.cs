@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 namespace Vexa.Packer;
 
@@ -86,7 +87,9 @@ public sealed class FolderLock : IDisposable
             if (TryTake(folder, fileName) is { } taken)
                 return taken;
             if (Stopwatch.GetElapsedTime(start) > patience)
-                throw new IOException($"Another process has held {folder} for more than {patience.TotalMinutes:F0} minutes.");
+                throw new IOException(
+                    string.Create(
+                        CultureInfo.InvariantCulture, $"Another process has held {folder} for more than {patience.TotalMinutes:F0} minutes."));
             if (!hasWaited)
                 waiting();
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 
 namespace Vexa.Scripting;
 
@@ -36,6 +37,7 @@ public sealed class BlockModule : NativeModule
         int offset = Offset(stack);
         return offset >= 0 && size >= 0 && size <= block.Length - offset
             ? block.Slice(offset, size)
-            : throw new ArgumentException($"{size} bytes at {offset} lie outside a block of {block.Length}");
+            : throw new ArgumentException(
+                string.Create(CultureInfo.InvariantCulture, $"{size} bytes at {offset} lie outside a block of {block.Length}"));
     }
 }

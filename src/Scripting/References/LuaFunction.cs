@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Scripting;
 
 /// <summary>A reference to a script function. A script error reaches the caller as a <see cref="LuaException"/>.</summary>
@@ -81,7 +83,9 @@ public sealed class LuaFunction : LuaReference
     {
         size = Math.Max(size, 0);
         if (size > 0 && (offset < 0 || size > data.Length - offset))
-            throw new IndexOutOfRangeException($"A body of {size} bytes at {offset} lies outside a buffer of {data.Length}.");
+            throw new IndexOutOfRangeException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"A body of {size} bytes at {offset} lies outside a buffer of {data.Length}."));
 
         using var scope = EnterCall("LuaFunction.CallNetHandler");
         var stack = scope.Stack;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Scripting;
 
 /// <summary>
@@ -41,7 +43,7 @@ public class LuaReference : IDisposable, IEquatable<LuaReference>
 
     public override int GetHashCode() => _identity.GetHashCode();
 
-    public override string ToString() => $"{GetType().Name}: 0x{_identity:x}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{GetType().Name}: 0x{_identity:x}");
 
     /// <summary>Releases the value. It is harmless to do so twice, or after the environment has gone.</summary>
     public void Dispose()

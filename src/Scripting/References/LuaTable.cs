@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Scripting;
 
 /// <summary>
@@ -139,7 +141,9 @@ public sealed class LuaTable : LuaReference
         }
         catch (LuaException error)
         {
-            throw new LuaException($"get field [{position}] error:{error.Message}", error.InnerException);
+            throw new LuaException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"get field [{position}] error:{error.Message}"), error.InnerException);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Scripting;
 
 public sealed unsafe partial class LuaStack
@@ -91,5 +93,6 @@ public sealed unsafe partial class LuaStack
 
     private string Mismatch<T>(int index) => $"expected {TypeNames.Of(typeof(T))}, got {Describe(index)}";
 
-    private ArgumentException BadArgument<T>(int index) => new($"bad argument #{index}: {Mismatch<T>(index)}");
+    private ArgumentException BadArgument<T>(int index) => new(
+        string.Create(CultureInfo.InvariantCulture, $"bad argument #{index}: {Mismatch<T>(index)}"));
 }

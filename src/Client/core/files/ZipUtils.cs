@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using System.IO.Compression;
 using System.Text;
@@ -61,7 +62,8 @@ public static partial class ZipUtils
         while (gzip.Read(piece) is > 0 and int length)
         {
             if (length > maxLength - plain.Length)
-                throw new InvalidDataException($"The gzip data expands to more than {maxLength} bytes.");
+                throw new InvalidDataException(
+                    string.Create(CultureInfo.InvariantCulture, $"The gzip data expands to more than {maxLength} bytes."));
             plain.Write(piece, 0, length);
         }
 

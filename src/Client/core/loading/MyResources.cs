@@ -62,7 +62,7 @@ public sealed class MyResources
             Release(id);
     }
 
-    public override string ToString() => $"{_ids.Count} assets of {_owner}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_ids.Count} assets of {_owner}");
 
     private static void AddRef(int id, EngineObject obj)
     {

@@ -82,7 +82,7 @@ public static partial class QualityUtils
         if (AndroidSpeclist is null)
             return qualityOnStatDatas;
 
-        string key = $"{devName}|{gpuName}|{sysMem / 1024}|{gpuMem / 512}";
+        string key = string.Create(CultureInfo.InvariantCulture, $"{devName}|{gpuName}|{sysMem / 1024}|{gpuMem / 512}");
         qualityOnStatDatas = Array.FindIndex(AndroidSpeclist, rows => rows.Contains(key));
         AndroidSpeclist = null;
         return qualityOnStatDatas;

@@ -9,14 +9,16 @@ public static partial class TimeUtils
     public static string Format_Time_Sec_XX(int sec)
     {
         var (minutes, seconds) = Math.DivRem(Math.Max(sec, 0), 60);
-        return minutes > 0 ? $"{minutes}'{seconds}\"" : $"{seconds}\"";
+        return minutes > 0 ? string.Create(CultureInfo.InvariantCulture, $"{minutes}'{seconds}\"") :
+            string.Create(CultureInfo.InvariantCulture, $"{seconds}\"");
     }
 
     /// <summary>A clock text: <c>01:02:05</c> with hours, <c>62:05</c> without.</summary>
     public static string Format_Time_By_Seconds(int seconds, bool hasHour)
     {
         var (minutes, rest) = Math.DivRem(Math.Max(seconds, 0), 60);
-        return hasHour ? $"{minutes / 60:00}:{minutes % 60:00}:{rest:00}" : $"{minutes:00}:{rest:00}";
+        return hasHour ? string.Create(CultureInfo.InvariantCulture, $"{minutes / 60:00}:{minutes % 60:00}:{rest:00}") :
+            string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{rest:00}");
     }
 
     /// <summary>A clock text that trades its seconds for days from one day up: <c>01:02:05</c>, <c>1d 01:01</c>.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using standard;
 
@@ -24,7 +25,7 @@ public sealed partial class GmtMainPanel
         if (BaseApp.server_region is not { } server)
             return;
 
-        string text = $"{server.title} {BaseApp.server_proxy?.pid}";
+        string text = string.Create(CultureInfo.InvariantCulture, $"{server.title} {BaseApp.server_proxy?.pid}");
         GuiStyle style = Gui.Skin.Label;
         if (style.FontSize != _ver_fs)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using standard;
@@ -16,7 +17,8 @@ public sealed partial class GCheatManager
     [Script]
     public static void SaveFile(string fileName, List<string> lines)
     {
-        string time = $"{Time.LocalNow}";
+        // The en-US date and time, which the dumps' names have always had (the invariant one has no AM or PM).
+        string time = Time.LocalNow.ToString(CultureInfo.GetCultureInfo("en-US"));
         EngineLog.Info("time=" + time);
         string path = ScriptFiles.Resolve($"{Application.CacheFolder}/{fileName}_{time.Replace('/', '_').Replace(' ', '_').Replace(':', '_')}.txt");
         EngineLog.Info(saveInfo = "Log will be written to fil. " + path);
@@ -41,7 +43,7 @@ public sealed partial class GCheatManager
     [Script]
     public void WriteLog(List<string> lines)
     {
-        string path = $"{Application.CacheFolder}/stat{fileCounter}.log";
+        string path = string.Create(CultureInfo.InvariantCulture, $"{Application.CacheFolder}/stat{fileCounter}.log");
         EngineLog.Info("Log will be written to file " + path);
         try
         {
@@ -60,7 +62,8 @@ public sealed partial class GCheatManager
 
     [Script]
     public void WriteAnimationClip() => WriteLog(
-        [.. FindAllLoaded<AnimationClip>().Select(clip => $"{clip.Name}    {clip.InstanceId}    {clip.Length}").Order()]);
+        [.. FindAllLoaded<AnimationClip>().Select(clip =>
+            string.Create(CultureInfo.InvariantCulture, $"{clip.Name}    {clip.InstanceId}    {clip.Length}")).Order()]);
 
     /// <summary>Lists what the fading shadows have made.</summary>
     [Script]
@@ -69,13 +72,15 @@ public sealed partial class GCheatManager
         .. FindAllLoaded<EngineObject>()
             .Where(item => item.OrNull() is Mesh or Material or Vexa.Engine.SceneObject)
             .Where(item => item.Name.StartsWith("FadeShadow", StringComparison.Ordinal))
-            .Select(item => $"{item.Name} {item.InstanceId}")
+            .Select(item => string.Create(CultureInfo.InvariantCulture, $"{item.Name} {item.InstanceId}"))
             .Order(),
     ]);
 
     private static IEnumerable<string> ListActive<T>() where T : AnimationDriver =>
         FindAllLoaded<T>()
             .Where(driver => driver.SceneObject.IsActive)
-            .Select(driver => $"{driver.Culling}   {driver.Name}    {driver.InstanceId}    {GetPathName(driver.SceneObject)}")
+            .Select(driver =>
+                string.Create(
+                    CultureInfo.InvariantCulture, $"{driver.Culling}   {driver.Name}    {driver.InstanceId}    {GetPathName(driver.SceneObject)}"))
             .Order();
 }

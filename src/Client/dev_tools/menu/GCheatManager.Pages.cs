@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 // The pages of general tools, memory figures and device facts.
@@ -35,7 +36,7 @@ public sealed partial class GCheatManager
         GuiLayout.BeginHorizontal();
         foreach (int rate in (ReadOnlySpan<int>)[30, 60, 100])
         {
-            if (LargeButton($"targetFrame {rate}"))
+            if (LargeButton(string.Create(CultureInfo.InvariantCulture, $"targetFrame {rate}")))
                 Application.TargetFrameRate = rate;
         }
 
@@ -47,19 +48,21 @@ public sealed partial class GCheatManager
     private static void UnloadAssets()
     {
         AppUtils.OnLowMemory();
-        EngineLog.Info($"Heap: {Profiler.UsedHeapSize / Mebibyte} MiB used, {Profiler.ReservedMemory / Mebibyte} MiB reserved");
+        EngineLog.Info(
+            string.Create(
+                CultureInfo.InvariantCulture, $"Heap: {Profiler.UsedHeapSize / Mebibyte} MiB used, {Profiler.ReservedMemory / Mebibyte} MiB reserved"));
         LogManagedHeap();
     }
 
     private static void CollectManagedHeap()
     {
         GC.Collect();
-        EngineLog.Info($"{Device.ManagedMemoryReserved}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{Device.ManagedMemoryReserved}"));
         LogManagedHeap();
     }
 
     private static void LogManagedHeap() => EngineLog.Info(
-        $"Managed heap: {Device.ManagedMemoryUsed / Mebibyte} MiB used, {Device.ManagedMemoryReserved / Mebibyte} MiB in all");
+        string.Create(CultureInfo.InvariantCulture, $"Managed heap: {Device.ManagedMemoryUsed / Mebibyte} MiB used, {Device.ManagedMemoryReserved / Mebibyte} MiB in all"));
 
     private void DrawMemoryPage()
     {
@@ -68,12 +71,12 @@ public sealed partial class GCheatManager
             StartRoutine(Stat());
 
         GuiLayout.BeginVertical();
-        GuiLayout.Label($"All objects: {_allObjectCount}");
-        GuiLayout.Label($"Mesh: {_meshCount}");
-        GuiLayout.Label($"Texture 2D: {_textureCount}  ({texSize})");
-        GuiLayout.Label($"Material: {_materialCount}");
-        GuiLayout.Label($"Anim Clip: {_animCount}");
-        GuiLayout.Label($"TextAsset: {_textCount}");
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"All objects: {_allObjectCount}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Mesh: {_meshCount}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Texture 2D: {_textureCount}  ({texSize})"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Material: {_materialCount}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Anim Clip: {_animCount}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"TextAsset: {_textCount}"));
         GuiLayout.EndVertical();
         GuiLayout.EndHorizontal();
     }
@@ -84,19 +87,19 @@ public sealed partial class GCheatManager
         scrollPos = GuiLayout.BeginScrollView(scrollPos);
         GuiLayout.Label($"deviceModel: {device.Model}");
         GuiLayout.Label($"processorType: {device.Processor}");
-        GuiLayout.Label($"processorCount: {device.ProcessorCount}");
-        GuiLayout.Label($"processorFrequency: {device.ProcessorMegahertz}");
-        GuiLayout.Label($"systemMemorySize: {device.MemoryMegabytes}");
-        GuiLayout.Label($"graphicsMemorySize: {device.VideoMemoryMegabytes}");
-        GuiLayout.Label($"getSystemVersion: {QualityUtils.getSystemVersion()}");
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"processorCount: {device.ProcessorCount}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"processorFrequency: {device.ProcessorMegahertz}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"systemMemorySize: {device.MemoryMegabytes}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"graphicsMemorySize: {device.VideoMemoryMegabytes}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"getSystemVersion: {QualityUtils.getSystemVersion()}"));
         GuiLayout.Label($"CPUName: {MM.sdk._sdk.OrNull()?.GetCpuName()}");
         GuiLayout.Label($"graphicsDeviceVendor: {device.GpuVendor}");
         GuiLayout.Label($"getGPUVendor: {QualityUtils.getGPUVendor()}");
         GuiLayout.Label($"graphicsDeviceName: {device.GpuName}");
-        GuiLayout.Label($"gpuModel: {QualityUtils.getGPUModel()}");
-        GuiLayout.Label($"dpi: {Screen.Dpi}");
-        GuiLayout.Label($"width: {Screen.Width}");
-        GuiLayout.Label($"height: {Screen.Height}");
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"gpuModel: {QualityUtils.getGPUModel()}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"dpi: {Screen.Dpi}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"width: {Screen.Width}"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"height: {Screen.Height}"));
         GuiLayout.EndScrollView();
     }
 }

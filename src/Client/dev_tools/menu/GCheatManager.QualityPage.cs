@@ -1,3 +1,5 @@
+using System.Globalization;
+
 // The page that shows and drives the quality operations.
 public sealed partial class GCheatManager
 {
@@ -42,7 +44,9 @@ public sealed partial class GCheatManager
         DrawDetailRows();
         DrawScaleSliders();
         DrawShadowRows();
-        ChoiceRow<int>($"skinWeights：{QualitySettings.SkinWeights}", SetSkinWeights, ("1", 1), ("2", 2), ("4", 4));
+        ChoiceRow<int>(
+            string.Create(
+                CultureInfo.InvariantCulture, $"skinWeights：{QualitySettings.SkinWeights}"), SetSkinWeights, ("1", 1), ("2", 2), ("4", 4));
         DrawSceneRows();
         DrawCameraRows();
         SwitchRow("后效抗齿距：", GetPostAntiState(), CameraUtil.SetPostAnti);
@@ -62,23 +66,27 @@ public sealed partial class GCheatManager
 
     private void DrawDetailRows()
     {
-        ChoiceRow<int>($"Shader Lod:{Shader.GlobalMaxLod}", SetShaderLOD, ("100", 100), ("200", 200), ("300", 300));
         ChoiceRow<int>(
-            $"点光源数量:{QualitySettings.PixelLightCount}", SetPixelLightCount, ("0", 0), ("1", 1), ("2", 2), ("3", 3), ("4", 4));
+            string.Create(
+                CultureInfo.InvariantCulture, $"Shader Lod:{Shader.GlobalMaxLod}"), SetShaderLOD, ("100", 100), ("200", 200), ("300", 300));
         ChoiceRow<int>(
-            $"贴图质量:{QualitySettings.TextureLimit}", SetTextureQuality,
+            string.Create(CultureInfo.InvariantCulture, $"点光源数量:{QualitySettings.PixelLightCount}"), SetPixelLightCount, ("0", 0), ("1", 1), ("2", 2), ("3", 3), ("4", 4));
+        ChoiceRow<int>(
+            string.Create(CultureInfo.InvariantCulture, $"贴图质量:{QualitySettings.TextureLimit}"), SetTextureQuality,
             ("quarter(1/4图:2)", 2), ("half(1/2图:1)", 1), ("full(原图:0)", 0));
-        ChoiceRow<int>($"抗锯齿:{QualitySettings.AntiAliasing}", SetAntialiasing, ("关闭", 0), ("2x", 2), ("4x", 4));
+        ChoiceRow<int>(
+            string.Create(
+                CultureInfo.InvariantCulture, $"抗锯齿:{QualitySettings.AntiAliasing}"), SetAntialiasing, ("关闭", 0), ("2x", 2), ("4x", 4));
     }
 
     private void DrawScaleSliders()
     {
         float dpi = QualitySettings.ResolutionScale * targetDPISetting;
         GuiLayout.BeginVertical();
-        Caption($"当前设备DPI:{Screen.Dpi}");
-        Caption($"目标DPI：{(int)dpi}");
+        Caption(string.Create(CultureInfo.InvariantCulture, $"当前设备DPI:{Screen.Dpi}"));
+        Caption(string.Create(CultureInfo.InvariantCulture, $"目标DPI：{(int)dpi}"));
         SetTargetDPI(GuiLayout.Slider(dpi, 100, 400));
-        Caption($"文本缩放比例：{fast_ui.Text.FontScale}");
+        Caption(string.Create(CultureInfo.InvariantCulture, $"文本缩放比例：{fast_ui.Text.FontScale}"));
         SetFontScale(GuiLayout.Slider(fast_ui.Text.FontScale, 0.2f, 2));
         GuiLayout.EndVertical();
     }
@@ -86,7 +94,7 @@ public sealed partial class GCheatManager
     private void DrawShadowRows()
     {
         ChoiceRow<int>($"阴影：{QualitySettings.Shadows}", SetShadows, ("关闭", 0), ("硬阴影", 1));
-        Caption($"阴影距离：{QualitySettings.ShadowDistance}");
+        Caption(string.Create(CultureInfo.InvariantCulture, $"阴影距离：{QualitySettings.ShadowDistance}"));
         GuiLayout.BeginVertical();
         GuiLayout.Space(50);
         SetShadowDistance((int)GuiLayout.Slider(QualitySettings.ShadowDistance, 0, 700));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Linq;
 
 // The object statistics: every loaded asset by kind, and then who refers to what.
@@ -51,12 +52,12 @@ public sealed partial class GCheatManager
 
     private List<string> WithSummary(IEnumerable<string> sections) =>
     [
-        $"================ Start of object stat ============== No. {fileCounter}",
-        $"All objects count: {_allObjectCount}",
-        $"Mesh count: {_meshCount}",
-        $"Texture count: {_textureCount}  ({texSize})",
-        $"Anim clip count: {_animCount}",
-        $"Text count: {_textCount}",
+        string.Create(CultureInfo.InvariantCulture, $"================ Start of object stat ============== No. {fileCounter}"),
+        string.Create(CultureInfo.InvariantCulture, $"All objects count: {_allObjectCount}"),
+        string.Create(CultureInfo.InvariantCulture, $"Mesh count: {_meshCount}"),
+        string.Create(CultureInfo.InvariantCulture, $"Texture count: {_textureCount}  ({texSize})"),
+        string.Create(CultureInfo.InvariantCulture, $"Anim clip count: {_animCount}"),
+        string.Create(CultureInfo.InvariantCulture, $"Text count: {_textCount}"),
         .. sections,
         "================ end of object stat ==============",
         $"Data folder = {Application.DataFolder}",

@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 
 /// <summary>
@@ -56,7 +57,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay
         if (Input.WasPressed(Key.F6))
             StartProfiler();
         if (Input.WasPressed(Key.F6) || Input.WasPressed(Key.F7))
-            EngineLog.Error($"{Profiler.UsedHeapSize}");
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"{Profiler.UsedHeapSize}"));
     }
 
     /// <summary>The open menu spans the screen's width, from the bottom up.</summary>

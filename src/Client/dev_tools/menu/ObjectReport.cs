@@ -16,7 +16,8 @@ internal sealed class ObjectReport
     public int AddSection(string kind, IEnumerable<string> entries, float mebibytes = 0)
     {
         string[] sorted = [.. entries.Order()];
-        _lines.Add($"==== Type: {kind}\t\tCount: {sorted.Length} ====size:{mebibytes}");
+        _lines.Add(
+            string.Create(CultureInfo.InvariantCulture, $"==== Type: {kind}\t\tCount: {sorted.Length} ====size:{mebibytes}"));
         _lines.AddRange(sorted);
         return sorted.Length;
     }
@@ -36,7 +37,8 @@ internal sealed class ObjectReport
         _lines.Add(string.Format(CultureInfo.InvariantCulture,
             "==== Type: Mesh\t\tCount: {0}, Null meshes skipped: {1} ====total triangles: {2}",
             meshes.Count, listed.Count - meshes.Count, triangles));
-        _lines.AddRange(meshes.Select(mesh => mesh.IsReadable ? $"{Named(mesh)} {CountTriangles(mesh)}" : Named(mesh)).Order());
+        _lines.AddRange(meshes.Select(mesh => mesh.IsReadable ?
+            string.Create(CultureInfo.InvariantCulture, $"{Named(mesh)} {CountTriangles(mesh)}") : Named(mesh)).Order());
         return listed.Count;
     }
 
@@ -62,9 +64,11 @@ internal sealed class ObjectReport
         AddTextureUsers("Atlas Ref", elements[true]);
     }
 
-    private static string Named(EngineObject item) => $"{item.Name} {item.InstanceId}";
+    private static string Named(EngineObject item) =>
+        string.Create(CultureInfo.InvariantCulture, $"{item.Name} {item.InstanceId}");
 
-    private static string SizeOf(Texture texture) => $"[{texture.Width}x{texture.Height}]";
+    private static string SizeOf(Texture texture) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{texture.Width}x{texture.Height}]");
 
     private static int CountTriangles(Mesh mesh) =>
         Enumerable.Range(0, mesh.SubMeshCount).Sum(subMesh => mesh.GetTriangles(subMesh).Length) / 3;
@@ -81,23 +85,33 @@ internal sealed class ObjectReport
 
     private static string Describe(string kind, EngineObject item) => item.OrNull() switch
     {
-        Texture2D flat => $"{kind}_2D: {flat.Name} : {flat.InstanceId} : {flat.Format} {flat.MipCount}     {SizeOf(flat)}",
+        Texture2D flat =>
+            string.Create(
+                CultureInfo.InvariantCulture, $"{kind}_2D: {flat.Name} : {flat.InstanceId} : {flat.Format} {flat.MipCount}     {SizeOf(flat)}"),
         RenderTexture target =>
-            $"{kind}_RT: {target.Name} : {target.InstanceId} : {target.Format}      {SizeOf(target)}   {target.Format}",
-        Texture texture => $"{kind}: {texture.Name} : {texture.InstanceId}     {SizeOf(texture)}",
-        AnimationClip clip => $"{Named(clip)} {clip.Length}",
+            string.Create(CultureInfo.InvariantCulture, $"{kind}_RT: {target.Name} : {target.InstanceId} : {target.Format}      {SizeOf(target)}   {target.Format}"),
+        Texture texture =>
+            string.Create(CultureInfo.InvariantCulture, $"{kind}: {texture.Name} : {texture.InstanceId}     {SizeOf(texture)}"),
+        AnimationClip clip => string.Create(CultureInfo.InvariantCulture, $"{Named(clip)} {clip.Length}"),
         Material material when material.HasShader => DescribeMaterial(kind, material),
-        TextAsset text => $"{Named(text)} {text.Bytes.Length}  \n{(text.Name == "" ? text.Text : "")}",
-        _ => $"{kind}: {item.InstanceId} {item.Name}",
+        TextAsset text =>
+            string.Create(
+                CultureInfo.InvariantCulture, $"{Named(text)} {text.Bytes.Length}  \n{(text.Name == "" ? text.Text : "")}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{kind}: {item.InstanceId} {item.Name}"),
     };
 
     private static string DescribeMaterial(string kind, Material material)
     {
-        string line = $"{kind}  : {material.Name} : {material.InstanceId}  : {material.Shader.Name}";
+        string line =
+            string.Create(
+                CultureInfo.InvariantCulture, $"{kind}  : {material.Name} : {material.InstanceId}  : {material.Shader.Name}");
         Texture? texture = material.HasProperty("_MainTex") ? material.MainTexture : null;
         if (texture != null)
-            line += $"     name=[{texture.Name} : {texture.InstanceId}]     {SizeOf(texture)}";
-        return material.HasProperty("_FresnelBias") ? $"{line}  _FresnelBias:{material.GetFloat("_FresnelBias")}" : line;
+            line +=
+                string.Create(
+                    CultureInfo.InvariantCulture, $"     name=[{texture.Name} : {texture.InstanceId}]     {SizeOf(texture)}");
+        return material.HasProperty("_FresnelBias") ?
+            string.Create(CultureInfo.InvariantCulture, $"{line}  _FresnelBias:{material.GetFloat("_FresnelBias")}") : line;
     }
 
     private static string DescribeAsKey(Material material)
@@ -115,7 +129,7 @@ internal sealed class ObjectReport
         from element in elements
         let user = new GCheatManager.GoInfo(element.SceneObject, element.SceneObject.IsActive ? "" : "(inactive)")
         select (element.Texture, $"   {GCheatManager.GetPathName(user.go)} {user.info}"),
-        texture => $"{texture.Name} {texture.Width}x{texture.Height}");
+        texture => string.Create(CultureInfo.InvariantCulture, $"{texture.Name} {texture.Width}x{texture.Height}"));
 
     /// <summary>A line for each asset, by name, and under it one for each of its users. Missing assets are left out.</summary>
     private void AddUsers<T>(string section, IEnumerable<(T? Asset, string User)> uses, Func<T, string> describe)
@@ -128,7 +142,7 @@ internal sealed class ObjectReport
                 users[asset].Add(user);
         }
 
-        _lines.Add($"==== Type:{section} Count==={users.Count}");
+        _lines.Add(string.Create(CultureInfo.InvariantCulture, $"==== Type:{section} Count==={users.Count}"));
         foreach ((T asset, List<string> lines) in users.OrderBy(entry => entry.Key.Name))
             _lines.AddRange([describe(asset), .. lines]);
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 /// <summary>A screen for trying crash reporting out: it tells whether the last run crashed, and makes this one fail.</summary>
@@ -17,7 +19,7 @@ public sealed class CrashTester : Behaviour
         for (int i = 0; i < block.Length; i += IntsPerPage)
             sum = unchecked(sum + (block[i] = i));
 
-        EngineLog.Info($"sum:{sum}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"sum:{sum}"));
     }
 
     protected override void OnCreate()

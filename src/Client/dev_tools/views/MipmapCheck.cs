@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>Replaces each texture by one of its own size, so that red marks where the full size is really needed.</summary>
 public sealed class MipmapCheck : MipmapView
 {
@@ -19,7 +21,7 @@ public sealed class MipmapCheck : MipmapView
 
     public Texture2D GetMipTexture(int width, int height)
     {
-        string key = $"{width}_{height}";
+        string key = string.Create(CultureInfo.InvariantCulture, $"{width}_{height}");
         if (mtDic.TryGetValue(key, out Texture2D? texture))
             return texture;
 

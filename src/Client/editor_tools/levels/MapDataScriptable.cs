@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using System.Text.Json;
 
@@ -134,7 +135,7 @@ public sealed partial class MapDataScriptable : DataAsset
         if (row.bigWaveId < 1)
             return null;
 
-        EngineLog.Error($"add big wave {row.bigWaveId}");
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"add big wave {row.bigWaveId}"));
         BigWave big = Numbered(mapInfo.waveMonsterGroup, row.bigWaveId);
         big.id = row.bigWaveId;
         big.condGroup.AddRange(

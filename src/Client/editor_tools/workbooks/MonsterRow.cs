@@ -13,7 +13,9 @@ internal static class MonsterRow
     public static ExcelMonsterData Read(string[] cells, bool allowsResName)
     {
         if (cells.Length < RequiredColumns)
-            throw new FormatException($"A row has {cells.Length} of the {RequiredColumns} columns that a record needs.");
+            throw new FormatException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"A row has {cells.Length} of the {RequiredColumns} columns that a record needs."));
 
         (int island, var type) = (Int(0) ?? 0, (ExcelMonsterGroupType)(Int(1) ?? 0));
         bool isNamed = allowsResName && TryInteger(Text(4)) is null;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Linq;
 
 [Script]
@@ -92,7 +93,7 @@ public sealed partial class StarmapSpaceAlignment
 
     public void UpdateLine(Transform root, int index, bool active)
     {
-        if (root.Find($"st{index + 1}/L{index + 1}").OrNull() is { } line)
+        if (root.Find(string.Create(CultureInfo.InvariantCulture, $"st{index + 1}/L{index + 1}")).OrNull() is { } line)
             line.SceneObject.SetActive(active);
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// Presents star maps that stand in the 3D scene: it flies one into a rectangle of the screen, sends the last one home, and
 /// keeps 2D icons over the stars. A map's stars are its children "st1", "st2" and so on, and star k's line is "stk/Lk".
@@ -150,7 +152,8 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
     private static Vector3 AtDepthOf(Vector3 world, Vector2 screen, Camera camera) =>
         camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, camera.WorldToScreenPoint(world).Z));
 
-    private static Transform? FindStar(Transform root, int number) => root.Find($"st{number}");
+    private static Transform? FindStar(Transform root, int number) => root.Find(
+        string.Create(CultureInfo.InvariantCulture, $"st{number}"));
 
     private RectTransform? RootOf(int id) => IDToStarmap(id, out _)?.rectTransform is var root && root != null ? root : null;
 

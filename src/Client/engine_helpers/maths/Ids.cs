@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 /// <summary>A pool of small ids, handed out longest-free first. Only the count shows an id that is freed twice.</summary>
@@ -46,7 +48,7 @@ public sealed class Ids
     {
         _stack.Enqueue(id);
         if (_stack.Count > _max_count)
-            throw new InvalidOperationException($"{_stack.Count},{_max_count},{id}");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"{_stack.Count},{_max_count},{id}"));
     }
 
     /// <summary>Frees the ids and empties the list.</summary>

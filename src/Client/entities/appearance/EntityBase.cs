@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using resource;
 using standard;
 using vexa_effect;
@@ -52,7 +53,7 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
             throw new InvalidOperationException($"The entity template {TemplatePath} could not be loaded.");
 
         SceneObject root = Instantiate(template);
-        root.Name = $"EntityBase {id}";
+        root.Name = string.Create(CultureInfo.InvariantCulture, $"EntityBase {id}");
         root.SetParent(pool);
         EntityBaseBase? parts = root.Get<EntityBaseBase>();
         if (parts == null || parts.entityBase.OrNull() is not { } entity || parts.entityAppear.OrNull() is not { } appear

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace vexa_anim;
 
 /// <summary>How one kind of shape, at full effect, changes the bones of one framework.</summary>
@@ -17,7 +19,8 @@ public sealed class AnimShapeConfig
     /// <summary>Where each bone is in the framework's list, or -1. Known after <see cref="Bind"/>.</summary>
     public int[]? bone_ids { get; private set; }
 
-    public static string GetConfigKey(string fw_name, AnimShapeType type) => $"shape-{fw_name}-{(int)type}";
+    public static string GetConfigKey(string fw_name, AnimShapeType type) =>
+        string.Create(CultureInfo.InvariantCulture, $"shape-{fw_name}-{(int)type}");
 
     /// <summary>Looks the bones up, once.</summary>
     public void Bind(FrameworkInfo info)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace vexa_anim;
@@ -33,5 +34,6 @@ public sealed class FlashInfo
         return colors[Maths.FloorToInt(rate * color_num)];
     }
 
-    public override string ToString() => $"color_num:{color_num}, color_time:{color_time}, total_time:{total_time}";
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"color_num:{color_num}, color_time:{color_time}, total_time:{total_time}");
 }

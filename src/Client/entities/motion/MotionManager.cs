@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using standard;
 
@@ -29,7 +30,8 @@ public static class MotionManager
         {
             uint key = br.ReadUInt32();
             if (!tables.TryAdd(key, new MotionTable(key, ReadValues(br, action_count), names)))
-                throw new InvalidDataException($"Load, two motion tables for key:{key}");
+                throw new InvalidDataException(
+                    string.Create(CultureInfo.InvariantCulture, $"Load, two motion tables for key:{key}"));
         }
 
         _table_hash = tables;
@@ -70,7 +72,9 @@ public static class MotionManager
         foreach (var (value, name) in members)
         {
             if ((is_compact && value >= members.Length) || !names.Add(name) || !values.Add(value))
-                throw new InvalidDataException($"LoadEnum, bad member! type:{typeof(T).Name}, value:{value}, name:{name}");
+                throw new InvalidDataException(
+                    string.Create(
+                        CultureInfo.InvariantCulture, $"LoadEnum, bad member! type:{typeof(T).Name}, value:{value}, name:{name}"));
         }
     }
 
@@ -104,7 +108,9 @@ public static class MotionManager
     private static int CheckRoom(BinaryReader br, int count, int bytes_each) =>
         (long)count * bytes_each <= br.BaseStream.Length - br.BaseStream.Position
             ? count
-            : throw new EndOfStreamException($"Load, {count} items of {bytes_each} bytes do not fit the rest of the file");
+            : throw new EndOfStreamException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"Load, {count} items of {bytes_each} bytes do not fit the rest of the file"));
 
     private static MotionTable? FindForTools(int race_detail, ToolType t1, ToolType t2)
     {

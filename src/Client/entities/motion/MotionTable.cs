@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace vexa_anim;
 
 /// <summary>Which clip plays each action, for one kind of body with one pair of tools.</summary>
@@ -22,5 +24,5 @@ public sealed class MotionTable(uint key, ushort[] act_table, string?[] name_lis
         return index < name_list.Length ? name_list[index] : null;
     }
 
-    public override string ToString() => $"MotionTable/{key:x}/{_key_str}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"MotionTable/{key:x}/{_key_str}");
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using vexa_anim;
 
 /// <summary>
@@ -176,7 +177,8 @@ public sealed partial class VedazuFlyByBezier : Behaviour
 
         if (bezierManager == null || bezierData is null)
         {
-            EngineLog.Info(bezierManager == null ? "bezierManager is null" : $"bezier is null{lineID}");
+            EngineLog.Info(bezierManager == null ? "bezierManager is null" :
+                string.Create(CultureInfo.InvariantCulture, $"bezier is null{lineID}"));
             return;
         }
 

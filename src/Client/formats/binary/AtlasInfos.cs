@@ -68,7 +68,7 @@ public sealed class AtlasInfos
 
     public string Dump()
     {
-        var dump = new StringBuilder($"Dump AtlasInfo, num_tex:{_num_tex}\n");
+        var dump = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"Dump AtlasInfo, num_tex:{_num_tex}\n"));
         foreach (var sprite in _infos.Values)
             dump.Append(CultureInfo.InvariantCulture, $"  name:{sprite.name}, tex_idx:{sprite.tex_idx}, rect:{sprite.rect}\n");
         return dump.ToString();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 
 namespace standard;
@@ -109,7 +110,8 @@ public static class BinaryIOUtils
     internal static T[] ReadItems<T>(int count, Func<T> readItem)
     {
         if (count < 0)
-            throw new EndOfStreamException($"An array cannot have {count} elements.");
+            throw new EndOfStreamException(
+                string.Create(CultureInfo.InvariantCulture, $"An array cannot have {count} elements."));
 
         var items = new T[Math.Min(count, TrustedCount)];
         for (int i = 0; i < count; i++)

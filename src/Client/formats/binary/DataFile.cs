@@ -77,7 +77,8 @@ public sealed class DataFile
         foreach (var (name, size) in entries)
         {
             if (size < 0 || size > data.Length - offset)
-                throw new EndOfStreamException($"The archive does not hold the {size} bytes of '{name}'.");
+                throw new EndOfStreamException(
+                    string.Create(CultureInfo.InvariantCulture, $"The archive does not hold the {size} bytes of '{name}'."));
 
             members.Add(name, new DataInfo(data, offset, size));
             offset += size;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 
 namespace standard;
@@ -79,7 +80,7 @@ public sealed class MyMemoryStream : Stream
             throw new InvalidDataException($"error! {this}, bytes:\n{ByteUtils.FormatBytes(_buffer, (int)_start, (int)Length)}");
     }
 
-    public override string ToString() => $"start:{_start}, end:{_end}, pos:{_pos}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"start:{_start}, end:{_end}, pos:{_pos}");
 
     /// <summary>The next bytes of the array. When they would leave it, this throws and the position stays.</summary>
     private Span<byte> Advance(int count)

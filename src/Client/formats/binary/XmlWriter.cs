@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Text;
 using XmlNodeType = System.Xml.XmlNodeType;
@@ -42,7 +43,9 @@ public sealed class XmlWriter(BinaryWriter br)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(str);
         if (bytes.Length > short.MaxValue || _str_table.Count == short.MaxValue)
-            throw new ArgumentException($"A stream holds at most {short.MaxValue} strings of as many bytes each.", nameof(str));
+            throw new ArgumentException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"A stream holds at most {short.MaxValue} strings of as many bytes each."), nameof(str));
 
         _str_table.Add(str, _str_table.Count + 1);
         _br.Write((short)bytes.Length);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 
 namespace standard;
@@ -98,7 +99,8 @@ public sealed class CsvTable<K, V> : ICsvTable where K : notnull where V : class
         }
         catch (Exception)
         {
-            EngineLog.Error($"表 {Name} 中第 {lineIndex} 行的主键 `{text}` 不是 {typeof(K).Name} 类型");
+            EngineLog.Error(
+                string.Create(CultureInfo.InvariantCulture, $"表 {Name} 中第 {lineIndex} 行的主键 `{text}` 不是 {typeof(K).Name} 类型"));
             throw;
         }
     }

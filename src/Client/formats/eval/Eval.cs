@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace eval;
@@ -226,7 +227,7 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
     {
         if (_depth == MaxDepth)
         {
-            SetError($"嵌套超过 {MaxDepth} 层");
+            SetError(string.Create(CultureInfo.InvariantCulture, $"嵌套超过 {MaxDepth} 层"));
             return default;
         }
 

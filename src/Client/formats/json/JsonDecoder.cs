@@ -267,9 +267,10 @@ public static class JsonDecoder
     }
 
     private static string Describe(Exception e, TokenReader? reader) =>
-        e is JsonSyntaxException syntax ? syntax.Summary : $"{e.GetBaseException().Message}\npos:{reader?.Position ?? 0}";
+        e is JsonSyntaxException syntax ? syntax.Summary :
+            string.Create(CultureInfo.InvariantCulture, $"{e.GetBaseException().Message}\npos:{reader?.Position ?? 0}");
 
-    private static string LengthOf(string text) => $"<{text.Length} chars>";
+    private static string LengthOf(string text) => string.Create(CultureInfo.InvariantCulture, $"<{text.Length} chars>");
 
     private static string Masked(string text) => text.Length <= HarmlessLength ? text : LengthOf(text);
 }

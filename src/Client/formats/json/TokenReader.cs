@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using standard;
 
@@ -103,7 +104,9 @@ public sealed class TokenReader
     {
         string before = _str[Math.Max(0, _pos - ContextLength).._pos];
         string after = _str[_pos..Math.Min(_size, _pos + ContextLength)];
-        var error = new JsonSyntaxException($"{StringUtils.FormatSafe(fmt, args)}\npos:{_pos}", $"\nprev:{before}\nnext:{after}");
+        var error = new JsonSyntaxException(
+            string.Create(
+                CultureInfo.InvariantCulture, $"{StringUtils.FormatSafe(fmt, args)}\npos:{_pos}"), $"\nprev:{before}\nnext:{after}");
         Error = error.Message;
         return error;
     }

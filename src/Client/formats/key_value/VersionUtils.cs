@@ -25,10 +25,10 @@ public static class VersionUtils
         var (a, b, c, d) = ((byte)(ver >> 24), (byte)(ver >> 16), (byte)(ver >> 8), (byte)ver);
         return (b, c, d) switch
         {
-            (0, 0, 0) => $"{a}",
-            (_, 0, 0) => $"{a}.{b:00}",
-            (_, _, 0) => $"{a}.{b:00}.{c}",
-            _ => $"{a}.{b:00}.{c}.{d}",
+            (0, 0, 0) => string.Create(CultureInfo.InvariantCulture, $"{a}"),
+            (_, 0, 0) => string.Create(CultureInfo.InvariantCulture, $"{a}.{b:00}"),
+            (_, _, 0) => string.Create(CultureInfo.InvariantCulture, $"{a}.{b:00}.{c}"),
+            _ => string.Create(CultureInfo.InvariantCulture, $"{a}.{b:00}.{c}.{d}"),
         };
     }
 }

@@ -35,7 +35,8 @@ public static class ColorUtils
     public static Color HexToColor(uint hex) => FromBytes((byte)(hex >> 24), (byte)(hex >> 16), (byte)(hex >> 8), (byte)hex);
 
     /// <summary>Writes "rrggbb", truncating each channel.</summary>
-    public static string ColorToHex(Color c) => $"{ToByte(c.R):x2}{ToByte(c.G):x2}{ToByte(c.B):x2}";
+    public static string ColorToHex(Color c) =>
+        string.Create(CultureInfo.InvariantCulture, $"{ToByte(c.R):x2}{ToByte(c.G):x2}{ToByte(c.B):x2}");
 
     private static byte ToByte(float channel) => byte.CreateSaturating(channel * 255);
 

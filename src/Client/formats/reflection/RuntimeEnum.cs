@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Reflection;
 
 namespace standard;
@@ -61,7 +62,8 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
 
     /// <summary>The member with that value. A value that has none is an error.</summary>
     public static T Parse(int value) =>
-        s_members.Find(value) ?? throw new KeyNotFoundException($"{typeof(T).Name} has no member with the value {value}.");
+        s_members.Find(value) ?? throw new KeyNotFoundException(
+            string.Create(CultureInfo.InvariantCulture, $"{typeof(T).Name} has no member with the value {value}."));
 
     /// <summary>The member with that name in any case. An empty name and "0" mean no member, which is no error.</summary>
     public static T? TryParse(string? name, bool raise_error = true)

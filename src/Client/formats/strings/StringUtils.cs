@@ -62,7 +62,7 @@ public static class StringUtils
         long steps = (long)(MathF.Abs(rate) * scale * 100);
         string sign = rate < 0 && steps > 0 ? "-" : "";
         string decimals = (steps % scale).ToString(CultureInfo.InvariantCulture).PadLeft(places, '0');
-        return $"{sign}{steps / scale}.{decimals}%";
+        return string.Create(CultureInfo.InvariantCulture, $"{sign}{steps / scale}.{decimals}%");
     }
 
     /// <summary>Composite formatting that leaves a text without arguments alone, braces and all.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace network;
 
 /// <summary>What holds for all game sockets of the process.</summary>
@@ -19,7 +21,8 @@ public static class NetworkSettings
         byte[] keys = Convert.FromHexString(Environment.GetEnvironmentVariable(ScrambleKeysVariable) ?? DevelopmentScrambleKeys);
         return keys.Length == Scrambler.KeyCount
             ? keys
-            : throw new FormatException($"{ScrambleKeysVariable} must hold {Scrambler.KeyCount} bytes.");
+            : throw new FormatException(
+                string.Create(CultureInfo.InvariantCulture, $"{ScrambleKeysVariable} must hold {Scrambler.KeyCount} bytes."));
     }
 
     [Script]

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using standard;
 
@@ -59,6 +60,6 @@ internal sealed class PacketReader(bool is_big_size, ByteSource read_size, ByteS
             : BinaryPrimitives.ReadUInt16LittleEndian(_size_field);
         return size >= ProxyPack.HeadSize(is_big_size) && size <= PackedTransport.MAX_PACK_SIZE
             ? (int)size
-            : throw new InvalidDataException($"ReadData, invalid pack size:{size}");
+            : throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"ReadData, invalid pack size:{size}"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.IO;
 using standard;
 using Vexa.Middleware.Lzf;
@@ -18,7 +19,8 @@ public static class NetworkUtils2
     public static void AddDecoder(int op, BinaryDecoder dec)
     {
         if (!s_bin_dec.TryAdd(op, dec))
-            throw new ArgumentException($"Opcode {op} has a decoder already.", nameof(op));
+            throw new ArgumentException(
+                string.Create(CultureInfo.InvariantCulture, $"Opcode {op} has a decoder already."), nameof(op));
     }
 
     public static string? DecodeString(ProxyPack pack) => TextBody.Read(pack, s_lzf_pool);

@@ -169,7 +169,8 @@ public sealed class PB_Decoder(PB_Proto proto)
     private Level Descend()
     {
         if (_depth == PB_Proto.MaxDepth)
-            throw new InvalidDataException($"The message is nested more than {PB_Proto.MaxDepth} levels deep.");
+            throw new InvalidDataException(
+                string.Create(CultureInfo.InvariantCulture, $"The message is nested more than {PB_Proto.MaxDepth} levels deep."));
 
         _depth++;
         return new Level(this);

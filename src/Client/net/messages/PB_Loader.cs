@@ -53,14 +53,16 @@ public static class PB_Loader
             throw new InvalidDataException($"A field of {cur_msg_name} is not a name and four integers.");
 
         if ((uint)msg_id > ushort.MaxValue)
-            throw new InvalidDataException($"The field {name} of {cur_msg_name} names the message {msg_id}.");
+            throw new InvalidDataException(
+                string.Create(CultureInfo.InvariantCulture, $"The field {name} of {cur_msg_name} names the message {msg_id}."));
 
         var type = TypeOf(type1);
         return new PB_Field(name, FindMember(msg_type, name, type), type, TypeOf(type2), TypeOf(type3), (ushort)msg_id);
 
         static PB_Type TypeOf(int code) => (uint)code <= byte.MaxValue
             ? (PB_Type)code
-            : throw new InvalidDataException($"A field of {cur_msg_name} has the type {code}.");
+            : throw new InvalidDataException(
+                string.Create(CultureInfo.InvariantCulture, $"A field of {cur_msg_name} has the type {code}."));
     }
 
     public static void LogNotCompatiable(string fmt, params ReadOnlySpan<object?> args) =>

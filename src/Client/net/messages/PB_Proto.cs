@@ -48,7 +48,8 @@ public sealed class PB_Proto
     public override string ToString() => string.Format(
         CultureInfo.InvariantCulture, "ver:{0}, msgs:{1}", version, type2msg.Count);
 
-    private static InvalidDataException UnknownId(int id) => new($"The schema has no message {id}.");
+    private static InvalidDataException UnknownId(int id) => new(
+        string.Create(CultureInfo.InvariantCulture, $"The schema has no message {id}."));
 
     private static void CheckBaseChain(PB_Message msg)
     {
@@ -56,7 +57,8 @@ public sealed class PB_Proto
         for (var link = msg.base_msg; link is not null; link = link.base_msg)
         {
             if (++depth > MaxDepth)
-                throw new InvalidDataException($"The base messages of message {msg.id} never end.");
+                throw new InvalidDataException(
+                    string.Create(CultureInfo.InvariantCulture, $"The base messages of message {msg.id} never end."));
         }
     }
 

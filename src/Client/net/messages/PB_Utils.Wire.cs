@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -40,7 +41,8 @@ public static partial class PB_Utils
     public static void ReadArray(Array storage, int count, PB_Type type, BinaryReader br)
     {
         if (!CanUseUnsafe(storage.GetType().GetElementType(), type) || count > storage.Length)
-            throw new ArgumentException($"The array cannot hold {count} values of {type}.", nameof(storage));
+            throw new ArgumentException(
+                string.Create(CultureInfo.InvariantCulture, $"The array cannot hold {count} values of {type}."), nameof(storage));
         if (count <= 0)
             return;
 
@@ -59,14 +61,16 @@ public static partial class PB_Utils
         long left = br.BaseStream.Length - br.BaseStream.Position;
         return count >= 0 && count <= left
             ? count
-            : throw new InvalidDataException($"A count of {count} with {left} bytes left.");
+            : throw new InvalidDataException(
+                string.Create(CultureInfo.InvariantCulture, $"A count of {count} with {left} bytes left."));
     }
 
     /// <summary>The 64-bit seven-bit form, within the range that the servers accept.</summary>
     internal static void WriteInt64Enc(BinaryWriter bw, long value)
     {
         if (value is < -Int64EncLimit or >= Int64EncLimit)
-            throw new OverflowException($"{value} does not fit the 64-bit seven-bit form.");
+            throw new OverflowException(
+                string.Create(CultureInfo.InvariantCulture, $"{value} does not fit the 64-bit seven-bit form."));
         ByteUtils.Write7BitEncodedInt64(bw, value);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using network;
 using protobuf;
 using standard;
@@ -22,7 +23,9 @@ public sealed class GameSocketPlugin(SocketParam param, RegisterInfo reg, PB_Pro
         if (data is not null && Proto is { } proto)
             writer = bw => new PB_Encoder(proto).Encode(bw, data);
         else if (data is not null)
-            EngineLog.Warning($"SendProto, socket {Name} has no schema, so opcode {opcode} goes out without its data");
+            EngineLog.Warning(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"SendProto, socket {Name} has no schema, so opcode {opcode} goes out without its data"));
 
         SendCustom(opcode, Encode.ProtoBuffer, writer, max_size_kb);
     }

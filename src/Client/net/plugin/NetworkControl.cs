@@ -1,3 +1,4 @@
+using System.Globalization;
 using network;
 using standard;
 
@@ -56,7 +57,9 @@ public sealed class NetworkControl : Control
             try
             {
                 if (!CheckState(pack.op))
-                    EngineLog.Warning($"...网络状态不对，当前状态= {_state}, op={pack.op}, opValue={pack.op}");
+                    EngineLog.Warning(
+                        string.Create(
+                            CultureInfo.InvariantCulture, $"...网络状态不对，当前状态= {_state}, op={pack.op}, opValue={pack.op}"));
                 DispatchPack(pack);
             }
             catch (Exception e)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Linq;
 using System.Runtime.CompilerServices;
 using standard;
@@ -117,7 +118,8 @@ public abstract class SocketRouter<TSocket> where TSocket : ProxySocket
     {
         var table = new Hashtable();
         for (int i = 0; i + 1 < args.Length; i += 2)
-            table[args[i] ?? throw new ArgumentException($"The key at {i} is absent.", nameof(args))] = args[i + 1];
+            table[args[i] ?? throw new ArgumentException(
+                string.Create(CultureInfo.InvariantCulture, $"The key at {i} is absent."), nameof(args))] = args[i + 1];
         return table;
     }
 

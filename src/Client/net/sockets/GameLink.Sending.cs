@@ -114,7 +114,8 @@ internal sealed partial class GameLink
         else if (size <= ushort.MaxValue)
             _send_bw.Write((ushort)size);
         else
-            throw new OverflowException($"A packet of {size} bytes does not fit the small header.");
+            throw new OverflowException(
+                string.Create(CultureInfo.InvariantCulture, $"A packet of {size} bytes does not fit the small header."));
         return size;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Text;
 using standard;
@@ -37,7 +38,8 @@ internal static class TextBody
         var rest = pack.Body[(int)reader.BaseStream.Position..];
         return (uint)count <= (uint)rest.Length
             ? rest[..count]
-            : throw new InvalidDataException($"ReadString, count:{count}, but {rest.Length} bytes are left");
+            : throw new InvalidDataException(
+                string.Create(CultureInfo.InvariantCulture, $"ReadString, count:{count}, but {rest.Length} bytes are left"));
     }
 
     private static string? Decompress(ReadOnlySpan<byte> packed, Pool<LzfDecompressor> lzf_pool)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using standard;
 
@@ -67,10 +68,11 @@ public static class CachedFileCheck
         || (error is not null && error.Contains(UrlRequest.RefusedMark, StringComparison.Ordinal));
 
     /// <summary>A version that names these bytes, in the form that the packer gives every file.</summary>
-    public static string VersionOf(ReadOnlySpan<byte> bytes) => $"x{bytes.Length:x8}{Checksum.Crc32(bytes):x8}";
+    public static string VersionOf(ReadOnlySpan<byte> bytes) =>
+        string.Create(CultureInfo.InvariantCulture, $"x{bytes.Length:x8}{Checksum.Crc32(bytes):x8}");
 
     private static bool HasCrc(FileInfo info) => info.version.StartsWith('x');
 
     private static bool IsCrcOf(FileInfo info, uint crc) =>
-        info.version.Length > CrcOffset && info.version[CrcOffset..] == $"{crc:x8}";
+        info.version.Length > CrcOffset && info.version[CrcOffset..] == string.Create(CultureInfo.InvariantCulture, $"{crc:x8}");
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using resource;
 using standard;
 
@@ -41,7 +42,8 @@ public static class DownloadHelper
         rel_pathname.LastIndexOf('.') is > 0 and int dot ? rel_pathname.Insert(dot, "_" + version) : rel_pathname;
 
     /// <summary>Adds a query that keeps caches from answering.</summary>
-    public static string GetVersionedUrl(string url) => IsHttp(url) ? $"{url}?{GetRandowVersion()}" : url;
+    public static string GetVersionedUrl(string url) => IsHttp(url) ?
+        string.Create(CultureInfo.InvariantCulture, $"{url}?{GetRandowVersion()}") : url;
 
     /// <summary>A number that changes every ten seconds.</summary>
     public static int GetRandowVersion() => (int)(Time.LocalNow.Ticks / TicksPerUrlStamp & int.MaxValue);
@@ -56,7 +58,8 @@ public static class DownloadHelper
         {
             if (Bundle.LoadFromMemory(bytes, file_info.name_ext) is { } bundle)
                 return bundle;
-            EngineLog.Error($"LoadFromMemory failed! i:{i}, fname:{file_info.name_ext}");
+            EngineLog.Error(
+                string.Create(CultureInfo.InvariantCulture, $"LoadFromMemory failed! i:{i}, fname:{file_info.name_ext}"));
         }
 
         return null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 // Attempts come in two phases: at the address as it was given, then with the backup IP in place of its host.
@@ -51,7 +52,7 @@ public sealed partial class WWWLoader
             // An answer, even an error, is word from the server: a slow one that errs once has the limit again.
             if (_req.StatusCode > 0)
                 _heard_time = Time.UnscaledNow;
-            RetryOrFail($"{_req.Error ?? "no-error"} code:{_req.StatusCode}");
+            RetryOrFail(string.Create(CultureInfo.InvariantCulture, $"{_req.Error ?? "no-error"} code:{_req.StatusCode}"));
         }
     }
 
@@ -98,7 +99,8 @@ public sealed partial class WWWLoader
 
     /// <summary>Keeps a cache on the way from repeating its bad answer.</summary>
     private string WithRetryMark(string url) =>
-        DownloadHelper.IsHttp(url) ? $"{url}{(url.Contains('?') ? '&' : '?')}_retry={_retry}" : url;
+        DownloadHelper.IsHttp(url) ?
+            string.Create(CultureInfo.InvariantCulture, $"{url}{(url.Contains('?') ? '&' : '?')}_retry={_retry}") : url;
 
     private UrlRequest BuildRequest(string url)
     {
@@ -125,11 +127,11 @@ public sealed partial class WWWLoader
         }
         else if (max_silence > 0 && now - _heard_time >= max_silence)
         {
-            SetError($"timeout: {ServerOf(req)} sent nothing for {max_silence} s");
+            SetError(string.Create(CultureInfo.InvariantCulture, $"timeout: {ServerOf(req)} sent nothing for {max_silence} s"));
         }
         else if (now - _last_time >= time_out)
         {
-            RetryOrFail($"timeout: {ServerOf(req)} sent nothing for {time_out} s");
+            RetryOrFail(string.Create(CultureInfo.InvariantCulture, $"timeout: {ServerOf(req)} sent nothing for {time_out} s"));
         }
     }
 

@@ -173,7 +173,7 @@ public sealed partial class WWWLoader : IProgress, IDisposable
     private static string Describe(UrlRequest req)
     {
         const int Ok = 200;
-        var text = new StringBuilder($"req.url:{req.Url}\ncode:{req.StatusCode}\n");
+        var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"req.url:{req.Url}\ncode:{req.StatusCode}\n"));
         if (req.StatusCode != Ok)
             text.Append(CultureInfo.InvariantCulture, $"error:{req.Error}\n");
 

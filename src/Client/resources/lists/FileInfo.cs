@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace resource;
@@ -48,7 +49,7 @@ public sealed class FileInfo
 
     public bool is_dynamic_added;
 
-    public string VersionInfo => $"version:{version}, size:{size}";
+    public string VersionInfo => string.Create(CultureInfo.InvariantCulture, $"version:{version}, size:{size}");
 
     /// <summary>Derives the name and the flags of a parsed entry. False when it names no usable file.</summary>
     public bool PostParse()
@@ -72,6 +73,6 @@ public sealed class FileInfo
     public string GetRemoteUrl(string? res_url) => DownloadHelper.GetVersionedUrl(prefix, rel_pathname, version);
 
     public override string ToString() =>
-        $"FileInfo, rel_pathname:{rel_pathname}, version:{version}, size:{size}, res_ver:{res_ver}, " +
-        $"basepath:{prefix}, hash:{RuntimeHelpers.GetHashCode(this)}";
+        string.Create(CultureInfo.InvariantCulture, $"FileInfo, rel_pathname:{rel_pathname}, version:{version}, size:{size}, res_ver:{res_ver}, ") +
+        string.Create(CultureInfo.InvariantCulture, $"basepath:{prefix}, hash:{RuntimeHelpers.GetHashCode(this)}");
 }

@@ -269,7 +269,9 @@ public sealed class FileListLoader
         if (version < accepted)
         {
             older = version;
-            return $"the file list is of the content version {version}, older than the {accepted} taken before";
+            return
+                string.Create(
+                    CultureInfo.InvariantCulture, $"the file list is of the content version {version}, older than the {accepted} taken before");
         }
 
         (_data, _hashes, _taken_version) = (signed.List, opened.Hashes, version);
@@ -292,7 +294,9 @@ public sealed class FileListLoader
         if (!File.Exists(_pathname) || ReadStoredCopy() is not { } stored || Open(stored, out _) is not null)
             return false;
 
-        EngineLog.Warning($"The stored file list of the content version {_taken_version} is used instead: {_pathname}");
+        EngineLog.Warning(
+            string.Create(
+                CultureInfo.InvariantCulture, $"The stored file list of the content version {_taken_version} is used instead: {_pathname}"));
         return true;
     }
 

@@ -37,12 +37,13 @@ public static class FileListParser
         return list;
     }
 
-    public static string FormatLine(string pathname, string version, int size) => $"{pathname},{version},{size}\n";
+    public static string FormatLine(string pathname, string version, int size) =>
+        string.Create(CultureInfo.InvariantCulture, $"{pathname},{version},{size}\n");
 
     /// <summary>The resource version is written packed, which is not the form that the parser reads.</summary>
     public static string FormatLine(FileInfo info) => info.res_ver == 0
         ? FormatLine(info.rel_pathname, info.version, info.size)
-        : $"{info.rel_pathname},{info.version},{info.size},{info.res_ver}\n";
+        : string.Create(CultureInfo.InvariantCulture, $"{info.rel_pathname},{info.version},{info.size},{info.res_ver}\n");
 
     /// <summary>The whole list, without resource versions.</summary>
     public static string FormatLines(FileList list)

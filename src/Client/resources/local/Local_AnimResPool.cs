@@ -95,13 +95,13 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     {
         if (GetArtAnimConfig(cfg_id) is not { Length: > 0 } text)
         {
-            EngineLog.Error($"GetAnimConfig, ArtAnimConfig 为空! id:{cfg_id}");
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"GetAnimConfig, ArtAnimConfig 为空! id:{cfg_id}"));
             return null;
         }
 
         AnimConfig? cfg = AnimConfig.ParseConfig(cfg_id, text);
         if (cfg is null)
-            EngineLog.Error($"GetAnimConfig, 解析失败! id:{cfg_id}, str:{text}");
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"GetAnimConfig, 解析失败! id:{cfg_id}, str:{text}"));
         cfg?.is_readonly = true;
         return cfg;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using fast_ui;
 using mygui;
@@ -121,7 +122,8 @@ public sealed partial class GameResPool
     }
 
     public void PrintBundleHandleMap() =>
-        EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e => $"{e.Key} {e.Value.GetUseCount()}\n")));
+        EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e =>
+            string.Create(CultureInfo.InvariantCulture, $"{e.Key} {e.Value.GetUseCount()}\n"))));
 
     /// <summary>
     /// Makes idle instances of an effect, each readied for its first show, until its pool holds that many, and readies the

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using resource;
 using standard;
@@ -116,7 +117,8 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
             _context.ioCounter.Release(ref ioToken);
         });
 
-        AntsUtils.RemoveTempFilesByPrefix(_context, remove: $"{_param.save_fname}-", keep: $"{_param.save_fname}-{_param.size}-");
+        AntsUtils.RemoveTempFilesByPrefix(_context, remove: $"{_param.save_fname}-", keep:
+            string.Create(CultureInfo.InvariantCulture, $"{_param.save_fname}-{_param.size}-"));
         if (File.Exists(_save_pathname))
         {
             var leftover = new Verdict();
@@ -155,7 +157,7 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
                 param = _param,
                 range1 = start,
                 range2 = end,
-                save_fname = $"{_param.save_fname}-{_param.size}-{start}-{end}.tmp",
+                save_fname = string.Create(CultureInfo.InvariantCulture, $"{_param.save_fname}-{_param.size}-{start}-{end}.tmp"),
                 use_local_file = use_local_files,
             }));
         }

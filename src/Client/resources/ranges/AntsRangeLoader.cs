@@ -193,7 +193,7 @@ public sealed class AntsRangeLoader : ILoading2
     {
         req = UrlRequest.Get(url);
         if (_range1 > 0 || _param.range2 != _param.param.size)
-            req.SetHeader("Range", $"bytes={_range1}-{_param.range2 - 1}");
+            req.SetHeader("Range", string.Create(CultureInfo.InvariantCulture, $"bytes={_range1}-{_param.range2 - 1}"));
         else if (_param.param.hash is not null)
             md5 = MD5.Create();
         if (host is not null)
@@ -218,7 +218,9 @@ public sealed class AntsRangeLoader : ILoading2
         {
             // The whole file from its first byte, which any part of it sent behind the piece would spoil: the piece is
             // dropped, and the next attempt asks for the range from its start.
-            _last_error = $"[http] {request.StatusCode}: the server ignored the range, url:{request.Url}, host:{host}";
+            _last_error =
+                string.Create(
+                    CultureInfo.InvariantCulture, $"[http] {request.StatusCode}: the server ignored the range, url:{request.Url}, host:{host}");
             handler.DisposeFile();
             FileIO.DelFile(_save_pathname);
             _range1 = _param.range1;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Linq;
 using standard;
 
@@ -57,8 +58,11 @@ public sealed class CdnTester2(ICdnTestConfig cfg, List<CdnInfo> cdns)
     }
 
     /// <param name="stamp">Only keeps caches from answering.</param>
-    private Item CreateItem(CdnInfo cdn, long stamp) =>
-        new(cdn, new WWWLoader($"{cdn.res_url}{_config.Filename}?{stamp}", cdn.backup_ip) { max_retry = 1 });
+    private Item CreateItem(CdnInfo cdn, long stamp)
+    {
+        string url = string.Create(CultureInfo.InvariantCulture, $"{cdn.res_url}{_config.Filename}?{stamp}");
+        return new(cdn, new WWWLoader(url, cdn.backup_ip) { max_retry = 1 });
+    }
 
     private bool PollAndKeepWaiting(List<Item> items, float minEnd, float maxEnd)
     {

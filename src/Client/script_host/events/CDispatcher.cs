@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>Delivers events to the scripts and then to native listeners, in the order of their adding.</summary>
 [Script]
 public static class CDispatcher
@@ -36,6 +38,6 @@ public static class CDispatcher
     public static void debug()
     {
         foreach ((int id, Listener listener) in mListenerDict)
-            EngineLog.Warning($"{id} ===== {listener}");
+            EngineLog.Warning(string.Create(CultureInfo.InvariantCulture, $"{id} ===== {listener}"));
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>An event as native listeners get it.</summary>
 [Script]
 public sealed class DataEvent(int type, object? data)
@@ -7,5 +9,6 @@ public sealed class DataEvent(int type, object? data)
 
     public static DataEvent New(int n, object? d = null) => new(n, d);
 
-    public override string ToString() => $"{nameof(DataEvent)}: mName = {type}, mData = {data}";
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{nameof(DataEvent)}: mName = {type}, mData = {data}");
 }

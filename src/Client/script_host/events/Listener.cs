@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>The native listeners of one event.</summary>
 public sealed class Listener
 {
@@ -20,5 +22,5 @@ public sealed class Listener
 
     public void DispatchEvent(DataEvent evt) => mActionHandler?.Invoke(evt);
 
-    public override string ToString() => $"Listener  mCounter  == {mCounter} . ";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Listener  mCounter  == {mCounter} . ");
 }

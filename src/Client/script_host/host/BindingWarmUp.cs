@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Text;
@@ -119,12 +120,16 @@ public static class BindingWarmUp
             return false;
 
         if (!isDone)
-            EngineLog.Error($"Binding for scripts ahead of use gained nothing in {StallSeconds} s; no longer waited for");
+            EngineLog.Error(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"Binding for scripts ahead of use gained nothing in {StallSeconds} s; no longer waited for"));
         else if (!s_hasSaidHowLong)
         {
             // Once, for the first screen that waits: later ones find it done.
             s_hasSaidHowLong = true;
-            EngineLog.Info($"Waited {Stopwatch.GetElapsedTime(s_waitBegan).TotalMilliseconds:F0} ms for the binding for scripts");
+            EngineLog.Info(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"Waited {Stopwatch.GetElapsedTime(s_waitBegan).TotalMilliseconds:F0} ms for the binding for scripts"));
         }
 
         s_wait = null;
@@ -223,8 +228,10 @@ public static class BindingWarmUp
         }
 
         EngineLog.Info(
-            $"Bound {s_prepared.Count} types for scripts ahead of use, in {Stopwatch.GetElapsedTime(s_startedAt).TotalMilliseconds:F0} ms"
-            + $" ({ClientSurface.Instance.Compiles.Done} members compiled on {ClientSurface.Instance.CompileThreads} threads)");
+            string.Create(CultureInfo.InvariantCulture, $"Bound {s_prepared.Count} types for scripts ahead of use, in {Stopwatch.GetElapsedTime(s_startedAt).TotalMilliseconds:F0} ms")
+            +
+                string.Create(
+                    CultureInfo.InvariantCulture, $" ({ClientSurface.Instance.Compiles.Done} members compiled on {ClientSurface.Instance.CompileThreads} threads)"));
     }
 
     private static void Add(Type type)

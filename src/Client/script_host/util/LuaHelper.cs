@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace ScriptHost;
 
 /// <summary>Lookups and a callback wrapper for the scripts. Of the managers, only the script manager is ever there.</summary>
@@ -20,7 +22,7 @@ public static class LuaHelper
 
     public static void OnJsonCallFunc(string data, LuaFunction func)
     {
-        EngineLog.Warning($"OnJsonCallback data:>>{data} lenght:>>{data.Length}");
+        EngineLog.Warning(string.Create(CultureInfo.InvariantCulture, $"OnJsonCallback data:>>{data} lenght:>>{data.Length}"));
         func.Invoke(data);
     }
 }

@@ -61,7 +61,7 @@ public static class BuilderConfig
 
         string? code = sdk.GetConfig("vercode");
         if (!string.IsNullOrWhiteSpace(code) && int.TryParse(code, CultureInfo.InvariantCulture, out vercode))
-            EngineLog.Info($"set vercode:{vercode}");
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"set vercode:{vercode}"));
     }
 
     private static bool Override(DefaultSdk sdk, string key, string label, ref string setting)

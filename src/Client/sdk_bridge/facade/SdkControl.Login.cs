@@ -1,3 +1,4 @@
+using System.Globalization;
 using SDK;
 using standard;
 
@@ -218,7 +219,7 @@ public sealed partial class SdkControl
 
     private void EnterArea(DefaultSdk sdk, Dictionary<string, SDkSeverGameAreaInfo> areas, SDKLoginResp login)
     {
-        EngineLog.Info($"大区列表配置信息数里:{areas.Count}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"大区列表配置信息数里:{areas.Count}"));
         if (!aredIdIsExist && login.last_gamearea_arr is [string lastArea, ..])
         {
             StoreArea(lastArea);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vexa.Middleware.Services;
 
 // Customer service. Its key, domain and id are settings of the package. Push tokens are never logged.
@@ -25,7 +26,7 @@ public sealed partial class SdkControl
 
     public void OnServiceDeskMessageCountArrivedCallback(int msgCount)
     {
-        EngineLog.Info($"Unread service messages: {msgCount}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Unread service messages: {msgCount}"));
         LuaDispatcher.onIosServiceDeskMsgCallback(msgCount);
     }
 

@@ -123,7 +123,7 @@ public sealed partial class DefaultSdk : Behaviour
     {
         T? record = JsonDecoder.Decode<T>(json);
         if (record is null && !IsAbsent(json))
-            SdkLogErr(failure, $"{json.Length} characters hold no {typeof(T).Name}");
+            SdkLogErr(failure, string.Create(CultureInfo.InvariantCulture, $"{json.Length} characters hold no {typeof(T).Name}"));
 
         return record;
     }

@@ -36,7 +36,7 @@ public sealed class Sdk : Behaviour
         if (!int.TryParse(result, CultureInfo.InvariantCulture, out int button))
             return;
 
-        EngineLog.Info($"OnDialogResult:{button}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"OnDialogResult:{button}"));
         if (_actions.TryPop(out var pair))
             (button switch { 0 => pair.First, 1 => pair.Second, _ => null })?.Invoke();
     }

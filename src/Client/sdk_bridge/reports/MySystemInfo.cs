@@ -30,7 +30,7 @@ public static class MySystemInfo
 
     /// <summary>The managed heap, the allocated and the reserved memory, in mebibytes.</summary>
     public static string GetMemoryStr() =>
-        $"{Device.ManagedMemoryUsed / Mebibyte},{MyProfiler.GetTotalAllocatedMemoryLong() / Mebibyte}/{MyProfiler.GetTotalReservedMemoryLong() / Mebibyte}";
+        string.Create(CultureInfo.InvariantCulture, $"{Device.ManagedMemoryUsed / Mebibyte},{MyProfiler.GetTotalAllocatedMemoryLong() / Mebibyte}/{MyProfiler.GetTotalReservedMemoryLong() / Mebibyte}");
 
     // These two have no effect in this build.
     public static void DumpMemoryInfo(string title) { }

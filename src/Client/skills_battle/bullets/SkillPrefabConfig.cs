@@ -1,3 +1,4 @@
+using System.Globalization;
 using ScriptHost;
 
 /// <summary>Asks the scripts' data tables, once for each id, which effect shows a skill or a bullet.</summary>
@@ -18,7 +19,7 @@ public sealed class SkillPrefabConfig
         if (type is SkillType or BulletType)
             return type == SkillType ? GetSkillPrefab(configId) : GetBulletPrefab(configId);
 
-        EngineLog.Error($"SkillPrefabConfig.GetPrefab: unknown type {type}");
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"SkillPrefabConfig.GetPrefab: unknown type {type}"));
         return null;
     }
 
@@ -46,6 +47,6 @@ public sealed class SkillPrefabConfig
         }
 
         return cache[id] = GetSkillConfigPath(
-            $"local cfg = DB.{table}[{id}]; local url = cfg and cfg.{column}; if type(url)=='table' then url = url[1] end; return url");
+            string.Create(CultureInfo.InvariantCulture, $"local cfg = DB.{table}[{id}]; local url = cfg and cfg.{column}; if type(url)=='table' then url = url[1] end; return url"));
     }
 }

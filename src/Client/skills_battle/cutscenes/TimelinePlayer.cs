@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 using Vexa.Middleware.VirtualCameras;
 
@@ -26,7 +27,7 @@ public sealed class TimelinePlayer : TimelinePlayerBase
     public override void StartPlay(float time_pass)
     {
         if (_pd != null)
-            EngineLog.Info($"StartPlay {_pd.Duration:G15}");
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"StartPlay {_pd.Duration:G15}"));
 
         base.StartPlay(time_pass);
         if (_pd != null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using System.Runtime.InteropServices;
 
@@ -22,5 +23,7 @@ public unsafe struct BattleSnapshot
     private static ReadOnlySpan<T> Records<T>(T* first, uint count) where T : unmanaged =>
         count == 0 || (first != null && count <= int.MaxValue / sizeof(T))
             ? new ReadOnlySpan<T>(first, (int)count)
-            : throw new InvalidDataException($"The snapshot does not hold the {count} {typeof(T).Name} records that it counts.");
+            : throw new InvalidDataException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"The snapshot does not hold the {count} {typeof(T).Name} records that it counts."));
 }

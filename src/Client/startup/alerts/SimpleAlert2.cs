@@ -112,7 +112,7 @@ public sealed class SimpleAlert2 : MyPanel
     {
         for (; _time > 0; _time--)
         {
-            SetText(NoLabel, $"{_time_text}({_time})");
+            SetText(NoLabel, string.Create(CultureInfo.InvariantCulture, $"{_time_text}({_time})"));
             yield return Second;
         }
 

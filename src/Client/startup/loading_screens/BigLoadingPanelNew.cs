@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 using mygui;
 using resource;
@@ -86,7 +87,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
             return;
 
         _percent = percent;
-        _percent_text.SetText($"{percent}%");
+        _percent_text.SetText(string.Create(CultureInfo.InvariantCulture, $"{percent}%"));
     }
 
     /// <summary>Shows a picture, counted from 1, with its dragon's name and voice.</summary>

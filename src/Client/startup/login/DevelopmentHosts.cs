@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// Sends a phone outside the office to the public test server's forwarded ports when it is given a development server's address.
 /// Nothing is mapped until the hosts are named.
@@ -35,10 +37,11 @@ public static class DevelopmentHosts
                 continue;
 
             (proxy.proxy_ips, proxy.proxy_port) = (PublicTestServer, publicPort);
-            EngineLog.Info($"映射内网ip为外网{proxy.best_ip} {publicPort}");
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"映射内网ip为外网{proxy.best_ip} {publicPort}"));
             return;
         }
     }
 
-    private static string LoginUrl(string host, int proxyPort) => $"http://{host}:{proxyPort + LoginPortOffset}/login";
+    private static string LoginUrl(string host, int proxyPort) =>
+        string.Create(CultureInfo.InvariantCulture, $"http://{host}:{proxyPort + LoginPortOffset}/login");
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using myjson;
 using standard;
 
@@ -24,7 +25,7 @@ public sealed class ServerLoginLoader(AccountInfoRegion account, ServerInfoRegio
         form.AddField("os_name", BuilderConfig.os_name);
 
         EngineLog.Info(mode);
-        EngineLog.Info($"account:{name}, region_id:{server.region_id}, "
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"account:{name}, region_id:{server.region_id}, ")
             + $"ly_name:{BuilderConfig.ly_name}, ly_id:{BuilderConfig.ly_id}, login_url:{server.login_url}");
         DevelopmentHosts.MapLogin(server);
         return new WWWLoader(server.login_url ?? "", null, form) { time_out = StallSeconds, max_retry = Attempts };
@@ -39,7 +40,7 @@ public sealed class ServerLoginLoader(AccountInfoRegion account, ServerInfoRegio
         }
 
         App.serverId = proxy.aid;
-        EngineLog.Info($"代理ip和端口:{proxy.proxy_ips} {proxy.proxy_port}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"代理ip和端口:{proxy.proxy_ips} {proxy.proxy_port}"));
         DevelopmentHosts.MapProxy(proxy);
         ServerInfo = proxy;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using mygui;
 using resource;
@@ -97,6 +98,7 @@ public sealed class NoticeControl : Control
     private static string FirstNames(IReadOnlyList<string> files)
     {
         const int NamedFiles = 3;
-        return string.Join("\n", files.Take(NamedFiles)) + (files.Count > NamedFiles ? $"\n(+{files.Count - NamedFiles})" : "");
+        return string.Join("\n", files.Take(NamedFiles)) + (files.Count > NamedFiles ?
+            string.Create(CultureInfo.InvariantCulture, $"\n(+{files.Count - NamedFiles})") : "");
     }
 }

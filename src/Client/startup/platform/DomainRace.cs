@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Linq;
 using resource;
 using standard;
@@ -195,6 +196,7 @@ public sealed class DomainRace : Behaviour
         }
 
         UpdateConnectTime(url, TimeUtils.GetClientTimeMs() - start);
-        EngineLog.Info($"[DomainRace] Speed Test Done, url = {url}, time = {timeDic[url]}");
+        EngineLog.Info(
+            string.Create(CultureInfo.InvariantCulture, $"[DomainRace] Speed Test Done, url = {url}, time = {timeDic[url]}"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using resource;
 using standard;
@@ -54,7 +55,8 @@ public sealed partial class BaseLoaderControl
             yield break;
 
         FileList packaged = FileListParser.ParseFilelist(GetLocalAssetsPath(), bytes);
-        EngineLog.Warning($"..........记录入 apk原始文件列表，filelist。count={packaged.Count}, url={url}");
+        EngineLog.Warning(
+            string.Create(CultureInfo.InvariantCulture, $"..........记录入 apk原始文件列表，filelist。count={packaged.Count}, url={url}"));
         OpenCache.SetApkFilelist(packaged, null);
     }
 

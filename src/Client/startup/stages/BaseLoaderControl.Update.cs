@@ -64,7 +64,9 @@ public sealed partial class BaseLoaderControl
     private IEnumerator TellRolledBack(long offered, long kept)
     {
         bool isRead = false;
-        AwaitAlert($"the server's file list of the content version {offered} is older than the {kept} kept");
+        AwaitAlert(
+            string.Create(
+                CultureInfo.InvariantCulture, $"the server's file list of the content version {offered} is older than the {kept} kept"));
         BaseMM.notice.ShowListRolledBack(() => isRead = true, offered, kept, goesOn: true);
         while (!isRead)
             yield return null;
@@ -177,7 +179,7 @@ public sealed partial class BaseLoaderControl
         FileManager.AddFileList(list);
         OpenCache.BuildCacheInfo(list);
         List<FileInfo> missing = OpenCache.GetLostedFiles(IgnoreFile);
-        EngineLog.Info($"lost_list{missing.Count}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"lost_list{missing.Count}"));
         return missing;
     }
 
@@ -206,7 +208,9 @@ public sealed partial class BaseLoaderControl
         MM.sdk.AttributionEvent("af_10_5_download_fail", "reason", loader.LastError);
         List<CacheLoader.FailedInfo> failures = loader.GetFailedList(out var list, clear: false) ? list : [];
         List<string> failed = [.. failures.Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
-        EngineLog.Warning($"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}");
+        EngineLog.Warning(
+            string.Create(
+                CultureInfo.InvariantCulture, $"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}"));
 
         // Files that came whole but with other bytes are told apart from those that did not come: a connection check mends
         // nothing there.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using mygui;
 using resource;
 using standard;
@@ -81,7 +82,8 @@ public sealed partial class BaseLoaderControl : Control
             BaseApp.is_last_crash = true;
 
         (int system, int graphics) = (Device.Info.MemoryMegabytes, Device.Info.VideoMemoryMegabytes);
-        CrashReportBridge.AddCustomInfo("base_info", $"platform:{App.platform.name}, sys_mem:{system}, gph_mem:{graphics}");
+        CrashReportBridge.AddCustomInfo("base_info",
+            string.Create(CultureInfo.InvariantCulture, $"platform:{App.platform.name}, sys_mem:{system}, gph_mem:{graphics}"));
     }
 
     /// <summary>False, with the failed step's alert, when a script or its archive fails.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 public sealed partial class GameLoaderControl
@@ -10,7 +11,7 @@ public sealed partial class GameLoaderControl
     {
         string language = StoredOnDevice("lang_id") ?? BuilderConfig.lang_id;
 
-        EngineLog.Info($"is_auto_lang: {VeradeVaduvarOduzar.is_auto_lang}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"is_auto_lang: {VeradeVaduvarOduzar.is_auto_lang}"));
         if (VeradeVaduvarOduzar.is_auto_lang > 0 && WorldConfig.Load())
             language = LanguageOfDevice();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using standard;
 
@@ -63,7 +64,9 @@ public static class WorldConfig
         }
         catch (JsonException e)
         {
-            problem = $"line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message.Split(" LineNumber")[0]}";
+            problem =
+                string.Create(
+                    CultureInfo.InvariantCulture, $"line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message.Split(" LineNumber")[0]}");
             return null;
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 using standard;
 
@@ -32,5 +33,6 @@ public sealed class Batch : IClear
         (tex, mat_raw, mat_render, nopass, vh) = (null, null, null, false, null);
     }
 
-    public override string ToString() => $"{index}, {(mat_render != null ? mat_render.Name : null)}, nopass:{nopass}";
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{index}, {(mat_render != null ? mat_render.Name : null)}, nopass:{nopass}");
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 using standard;
 
@@ -37,7 +38,8 @@ public sealed class BinReader
 
         return _objs != null && number <= _objs.Length
             ? _objs[number - 1] as T
-            : throw new InvalidDataException($"The object table has no entry {number}.");
+            : throw new InvalidDataException(
+                string.Create(CultureInfo.InvariantCulture, $"The object table has no entry {number}."));
     }
 
     public Color ReadColor() => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());

@@ -23,7 +23,9 @@ public abstract partial class UIResPoolBase
     [Script]
     public string ParseColor(string tag) =>
         ColorManager.TryGetColor(tag, out var color)
-            ? $"#{(int)(color.R * 255):x2}{(int)(color.G * 255):x2}{(int)(color.B * 255):x2}"
+            ?
+                string.Create(
+                    CultureInfo.InvariantCulture, $"#{(int)(color.R * 255):x2}{(int)(color.G * 255):x2}{(int)(color.B * 255):x2}")
             : tag;
 
     /// <summary>A white sprite of the atlas that the text's faces come from, so that both draw in one call.</summary>
@@ -51,7 +53,8 @@ public abstract partial class UIResPoolBase
     {
         if (!_face_ids.TryGetValue((face_id, frame), out string? id))
         {
-            id = HasAnim(face_id) ? $"chatface/chatface-{face_id:d3}_{frame:d2}" : $"common/icon-{face_id:d3}";
+            id = HasAnim(face_id) ? string.Create(CultureInfo.InvariantCulture, $"chatface/chatface-{face_id:d3}_{frame:d2}") :
+                string.Create(CultureInfo.InvariantCulture, $"common/icon-{face_id:d3}");
             _face_ids[(face_id, frame)] = id;
         }
 

@@ -55,7 +55,7 @@ public static partial class LuaUIUtil
         }
 
         EngineLog.Info($"Form upload complete! fileName:{path}  url:{url}{request.Text}");
-        EngineLog.Info($"Form upload complete! {request.StatusCode}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Form upload complete! {request.StatusCode}"));
         if (int.TryParse(request.Text, CultureInfo.InvariantCulture, out int result))
             Answer(callback, caller, result, null);
         else

@@ -55,13 +55,15 @@ public sealed class StringListBuilder(int max_num)
         if (!s_char_map.TryGetValue(num_type, out var names))
             s_char_map[num_type] = names = [];
         if (!names.TryGetValue(ch, out string? name))
-            names[ch] = name = char.IsLetterOrDigit(ch) ? num_type + ch : $"{num_type}%{(int)ch:x2}";
+            names[ch] = name = char.IsLetterOrDigit(ch) ? num_type + ch :
+                string.Create(CultureInfo.InvariantCulture, $"{num_type}%{(int)ch:x2}");
         return name;
     }
 
     private void RequireRoom(int more)
     {
         if (Count + more > _names.Length)
-            throw new InvalidOperationException($"The list holds no more than {_names.Length} names.");
+            throw new InvalidOperationException(
+                string.Create(CultureInfo.InvariantCulture, $"The list holds no more than {_names.Length} names."));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using light_ui;
 
 namespace fast_ui;
@@ -172,7 +173,7 @@ public sealed class List : UIComp
         if (index < ItemList.Count && ItemList[index].OrNull() is { } existing)
             return existing;
 
-        UINode item = UIUtils.CreateNewItem(this, $"New Item {_next_idx++}");
+        UINode item = UIUtils.CreateNewItem(this, string.Create(CultureInfo.InvariantCulture, $"New Item {_next_idx++}"));
         Owner.AddChild(item);
         if (index != ItemCount - 1)
             item.rt.SiblingIndex = index;

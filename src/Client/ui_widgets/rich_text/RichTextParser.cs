@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using standard;
@@ -103,7 +104,7 @@ public static partial class RichTextParser
         void SetInSizeTag(bool inside)
         {
             if (inside != in_size_tag)
-                text.Append(inside ? $"<size={facesize}>" : "</size>");
+                text.Append(inside ? string.Create(CultureInfo.InvariantCulture, $"<size={facesize}>") : "</size>");
             in_size_tag = inside;
         }
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace fast_ui;
 
 /// <summary>Writes the page of the scroll view beside it, as in "3/5", into its child "text".</summary>
@@ -22,7 +24,7 @@ public sealed class ScrollRectText : UIComp
 
         view.GetPageInfo(out int current, out int count);
         if (_shown.Caption == null || (current, count) != (_shown.Current, _shown.Count))
-            _shown = (current, count, $"{current + 1}/{count}");
+            _shown = (current, count, string.Create(CultureInfo.InvariantCulture, $"{current + 1}/{count}"));
 
         text.SetText(_shown.Caption);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO;
 
 namespace vexa_scene;
@@ -77,7 +78,7 @@ public sealed class MapMask
     public void SetMask(int x, int y, byte mask_value, byte hgt_value) =>
         (masks[x + y * width], heights[x + y * width]) = (mask_value, hgt_value);
 
-    public override string ToString() => $"MapMask, width:{width}, height:{height}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"MapMask, width:{width}, height:{height}");
 
     private void ReadCells(byte[] data, uint offset, uint size, bool has_heights)
     {
@@ -98,6 +99,7 @@ public sealed class MapMask
         }
 
         if (room < announced * stride)
-            throw new EndOfStreamException($"The map mask ends after {present} of its {announced} cells.");
+            throw new EndOfStreamException(
+                string.Create(CultureInfo.InvariantCulture, $"The map mask ends after {present} of its {announced} cells."));
     }
 }

@@ -40,7 +40,8 @@ public sealed class QualityControl : Control
     public void ApplySettings()
     {
         sett.quality_level = Math.Clamp(sett.quality_level, Low, High);
-        var log = new StringBuilder($"ApplySettings\n  level:{sett.quality_level}\n");
+        var log = new StringBuilder(
+            string.Create(CultureInfo.InvariantCulture, $"ApplySettings\n  level:{sett.quality_level}\n"));
         UpdateEngine(log);
         UpdateOptions_UI();
         UpdateOptions_Sound();

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace standard;
 
 /// <summary>Keeps released render textures for a few seconds. Its users must call <see cref="Update"/>; nothing else does.</summary>
@@ -9,7 +11,8 @@ public static class RenderTextureCache
     private static readonly List<Info> _infos = [];
     private static float _time_update;
 
-    public static string GetKey(int width, int height, int depth, RenderTextureFormat format) => $"{width}x{height} {depth} {format}";
+    public static string GetKey(int width, int height, int depth, RenderTextureFormat format) =>
+        string.Create(CultureInfo.InvariantCulture, $"{width}x{height} {depth} {format}");
 
     public static RenderTexture GetTemporary(int width, int height, int depth, RenderTextureFormat format) =>
         FindTemporary(GetKey(width, height, depth, format)) is { IsDestroyed: false } waiting

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// One mesh of many independent quads, called planes. Setters only change arrays; <see cref="Submit"/> uploads the channels that
 /// changed. Plane p owns the vertices 4p to 4p + 3, and is hidden by collapsing them to one point.
@@ -33,7 +35,9 @@ public sealed partial class PlaneMeshFilter(string id)
     public void CreatePlanes(int num_plane, bool need_bounds)
     {
         if (num_plane > MAX_PLANE)
-            throw new InvalidOperationException($"{num_plane} planes are more than the {MAX_PLANE} that a mesh holds.");
+            throw new InvalidOperationException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"{num_plane} planes are more than the {MAX_PLANE} that a mesh holds."));
 
         if (_mesh != null)
             _mesh.Clear();

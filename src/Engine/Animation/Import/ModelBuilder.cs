@@ -1,3 +1,5 @@
+using System.Globalization;
+
 using Gltf = SharpGLTF.Schema2;
 
 namespace Vexa.Engine;
@@ -11,7 +13,8 @@ internal sealed partial class ModelBuilder(DecodedModel model, ImportContext con
     private readonly Dictionary<(Gltf.Mesh, Gltf.Skin?), Mesh> _meshes = [];
 
     public static string NameOf(Gltf.LogicalChildOfRoot part) =>
-        string.IsNullOrEmpty(part.Name) ? $"{part.GetType().Name}{part.LogicalIndex}" : part.Name;
+        string.IsNullOrEmpty(part.Name) ?
+            string.Create(CultureInfo.InvariantCulture, $"{part.GetType().Name}{part.LogicalIndex}") : part.Name;
 
     public SceneObject Build()
     {
@@ -33,7 +36,7 @@ internal sealed partial class ModelBuilder(DecodedModel model, ImportContext con
         // Clips find their objects by path, so a name must be one step of it and tell siblings apart.
         string name = NameOf(node).Replace('/', '_');
         if (parent.Find(name) != null)
-            name = $"{name}_{node.LogicalIndex}";
+            name = string.Create(CultureInfo.InvariantCulture, $"{name}_{node.LogicalIndex}");
 
         Transform transform = SceneObject.CreateTemplate(name).Transform;
         transform.SetParent(parent, keepWorldPlacement: false);
@@ -63,7 +66,8 @@ internal sealed partial class ModelBuilder(DecodedModel model, ImportContext con
     private SkinnedMeshRenderer AddSkinnedRenderer(SceneObject owner, Mesh mesh, Gltf.Skin skin)
     {
         if (skin.JointsCount > SkinnedMeshRenderer.MaxBones)
-            throw new AssetException(context.Path, NameOf(skin), $"a skin can have {SkinnedMeshRenderer.MaxBones} bones at most");
+            throw new AssetException(context.Path, NameOf(skin),
+                string.Create(CultureInfo.InvariantCulture, $"a skin can have {SkinnedMeshRenderer.MaxBones} bones at most"));
 
         SkinnedMeshRenderer renderer = owner.Add<SkinnedMeshRenderer>();
         renderer.SharedMesh = mesh;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Engine;
 
 /// <summary>
@@ -171,7 +173,8 @@ public sealed partial class Animator : AnimationDriver
         }
 
         if (LogsWarnings)
-            EngineLog.Warning($"The animator of '{Name}' has no state '{name ?? $"#{nameHash}"}' on layer {layer}.");
+            EngineLog.Warning(string.Create(CultureInfo.InvariantCulture, $"The animator of '{Name}' has no state '{name ??
+                string.Create(CultureInfo.InvariantCulture, $"#{nameHash}")}' on layer {layer}."));
     }
 
     private LayerPlayback? LayerAt(int layer) => layer >= 0 && layer < LayerCount ? Layers[layer] : null;

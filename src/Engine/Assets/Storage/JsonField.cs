@@ -33,7 +33,8 @@ public sealed class JsonField
 
     /// <summary>The way here from the root, such as "children[2].components.Light".</summary>
     public string Path =>
-        _parent == null ? "" : _index >= 0 ? $"{_parent.Path}[{_index}]" : $"{_parent.Path}.{Name}".TrimStart('.');
+        _parent == null ? "" : _index >= 0 ?
+            string.Create(CultureInfo.InvariantCulture, $"{_parent.Path}[{_index}]") : $"{_parent.Path}.{Name}".TrimStart('.');
 
     public JsonValueKind Kind => Element.ValueKind;
 
@@ -64,7 +65,8 @@ public sealed class JsonField
         }
         catch (JsonException exception)
         {
-            string line = exception.LineNumber is { } number ? $"line {number + 1}" : "";
+            string line = exception.LineNumber is { } number ?
+                string.Create(CultureInfo.InvariantCulture, $"line {number + 1}") : "";
             throw new AssetException(file, line, exception.Message.Split(" LineNumber")[0], exception);
         }
     }

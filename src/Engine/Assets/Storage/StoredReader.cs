@@ -132,7 +132,7 @@ public sealed class StoredReader(Func<JsonField, Type, EngineObject?>? readRefer
         }
         catch (OverflowException)
         {
-            throw json.Fault($"{number} does not fit a {type.Name}");
+            throw json.Fault(string.Create(CultureInfo.InvariantCulture, $"{number} does not fit a {type.Name}"));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Engine;
 
 /// <summary>Where drawing goes and from which point of view, and the operations that draw there.</summary>
@@ -167,7 +169,8 @@ internal sealed class DrawContext(RenderModule module)
         var shader = item.Material.Shader;
         var passes = shader.Passes;
         if (passIndex >= passes.Count)
-            throw new ArgumentOutOfRangeException(nameof(passIndex), $"Shader '{shader.Name}' has no pass {passIndex}.");
+            throw new ArgumentOutOfRangeException(nameof(passIndex),
+                string.Create(CultureInfo.InvariantCulture, $"Shader '{shader.Name}' has no pass {passIndex}."));
 
         for (var i = 0; i < passes.Count; i++)
         {

@@ -197,7 +197,7 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
     {
         var pass = draft.Pass;
         if (_shared.Fragment.Count + draft.Fragment.Count == 0)
-            throw Error($"pass {pass.Index} has no @fragment section");
+            throw Error(string.Create(CultureInfo.InvariantCulture, $"pass {pass.Index} has no @fragment section"));
 
         List<SourceLine> common = [Include(Prelude), .. _source.Properties.Select(Declare), .. _shared.Common, .. draft.Common];
         List<SourceLine> vertex = [.. _shared.Vertex, .. draft.Vertex];
@@ -258,7 +258,8 @@ internal sealed class ShaderParser(string fileName, Func<string, string?>? readI
         }
     }
 
-    private FormatException Error(string message) => new($"{_line.File}({_line.Number}): {message}.");
+    private FormatException Error(string message) => new(
+        string.Create(CultureInfo.InvariantCulture, $"{_line.File}({_line.Number}): {message}."));
 
     private enum Switch
     {

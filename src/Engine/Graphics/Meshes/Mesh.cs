@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Engine;
 
 /// <summary>
@@ -217,7 +219,8 @@ public sealed partial class Mesh : EngineObject
             total += run.Length;
         }
         if (total != indices.Length)
-            throw new ArgumentException($"The runs hold {total} of {indices.Length} indices.", nameof(runs));
+            throw new ArgumentException(
+                string.Create(CultureInfo.InvariantCulture, $"The runs hold {total} of {indices.Length} indices."), nameof(runs));
 
         if (_sharedIndices.Length < total)
             _sharedIndices = new int[Math.Max(total, _sharedIndices.Length * 2)];
@@ -294,13 +297,17 @@ public sealed partial class Mesh : EngineObject
     private int HighestOf(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0)
-            throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
+            throw new ArgumentException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"{indices.Length} indices do not make whole triangles."), nameof(indices));
         var highest = -1;
         var vertexCount = VertexCount;
         foreach (var index in indices)
         {
             if ((uint)index >= (uint)vertexCount)
-                throw new ArgumentException($"Index {index} is outside the mesh's {vertexCount} vertices.", nameof(indices));
+                throw new ArgumentException(
+                    string.Create(
+                        CultureInfo.InvariantCulture, $"Index {index} is outside the mesh's {vertexCount} vertices."), nameof(indices));
             if (index > highest)
                 highest = index;
         }

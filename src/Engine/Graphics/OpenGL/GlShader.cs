@@ -30,7 +30,7 @@ internal sealed partial class GlShader(GlObjects objects, Shader shader) : GlRes
             return new GlProgram(Gl, program, shader);
 
         EngineLog.Error(
-            $"Shader '{shader.Name}' ({shader.FileName}), pass {pass.Index} with keywords [{string.Join(' ', keywords)}], "
+            string.Create(CultureInfo.InvariantCulture, $"Shader '{shader.Name}' ({shader.FileName}), pass {pass.Index} with keywords [{string.Join(' ', keywords)}], ")
             + $"does not compile:\n{problem.Trim()}");
         return null;
     }
@@ -51,7 +51,7 @@ internal sealed partial class GlShader(GlObjects objects, Shader shader) : GlRes
         {
             var index = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) - 1 - header.Length;
             var line = code[Math.Clamp(index, 0, code.Count - 1)];
-            return $"{line.File}({line.Number}):";
+            return string.Create(CultureInfo.InvariantCulture, $"{line.File}({line.Number}):");
         });
     }
 

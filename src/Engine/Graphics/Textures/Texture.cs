@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Engine;
 
 public enum TextureFilter
@@ -46,7 +48,8 @@ public abstract class Texture : EngineObject
     private protected void SetSize(int width, int height)
     {
         if (width is < 1 or > MaxSize || height is < 1 or > MaxSize)
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture cannot be {width} x {height} pixels.");
+            throw new ArgumentOutOfRangeException(nameof(width),
+                string.Create(CultureInfo.InvariantCulture, $"A texture cannot be {width} x {height} pixels."));
         (Width, Height) = (width, height);
         Gpu?.Release();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Vexa.Engine;
@@ -92,7 +93,9 @@ public sealed class Texture2D : Texture
     {
         if (Bitmap.Decode(file) is not { } bitmap)
         {
-            EngineLog.Error($"Texture '{Name}': the {file.Length} bytes are not a whole PNG, JPEG or TGA image.");
+            EngineLog.Error(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"Texture '{Name}': the {file.Length} bytes are not a whole PNG, JPEG or TGA image."));
             return false;
         }
         Load(bitmap);
@@ -312,7 +315,9 @@ public sealed class Texture2D : Texture
             || block.X + block.Width > MipWidth(mip) || block.Y + block.Height > MipHeight(mip))
             throw new ArgumentOutOfRangeException(nameof(block), $"The block {block} is outside texture '{Name}'.");
         if (pixelCount < block.Width * block.Height)
-            throw new ArgumentException($"{pixelCount} pixels do not fill the block {block}.", nameof(block));
+            throw new ArgumentException(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"{pixelCount} pixels do not fill the block {block}."), nameof(block));
     }
 
     private void MarkWritten(int mip, int firstRow, int rows) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Vexa.Scripting;
@@ -36,12 +37,14 @@ internal sealed class BattleModule : NativeModule
     }
 
     private static Battlefield FieldAt(LuaStack stack) =>
-        BattleLibrary.Find(stack.Argument<uint>(1)) ?? throw new ArgumentException($"there is no battlefield {stack.Argument<uint>(1)}");
+        BattleLibrary.Find(stack.Argument<uint>(1)) ?? throw new ArgumentException(
+            string.Create(CultureInfo.InvariantCulture, $"there is no battlefield {stack.Argument<uint>(1)}"));
 
     private static uint IdAt(LuaStack stack) => stack.Argument<uint>(2);
 
     private static T Named<T>(SortedDictionary<uint, T> members, LuaStack stack) =>
-        members.TryGetValue(IdAt(stack), out T? member) ? member : throw new ArgumentException($"nothing has the id {IdAt(stack)}");
+        members.TryGetValue(IdAt(stack), out T? member) ? member : throw new ArgumentException(
+            string.Create(CultureInfo.InvariantCulture, $"nothing has the id {IdAt(stack)}"));
 
     private static Vector3 VectorAt(LuaStack stack, int first) => D3MathModule.VectorAt(stack, first);
 

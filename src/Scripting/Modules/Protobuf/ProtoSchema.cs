@@ -1,3 +1,4 @@
+using System.Globalization;
 using Google.Protobuf.Reflection;
 
 namespace Vexa.Scripting;
@@ -15,7 +16,8 @@ internal sealed class ProtoSchema
         var files = new FileDescriptorSet();
         files.Add("definition.proto", includeInOutput: true, new StringReader(text));
         if (files.GetErrors().FirstOrDefault(error => error.IsError) is { } problem)
-            throw new FormatException($"line {problem.LineNumber}: {problem.Message}");
+            throw new FormatException(
+                string.Create(CultureInfo.InvariantCulture, $"line {problem.LineNumber}: {problem.Message}"));
 
         var file = files.Files[0];
         Add(file.Package ?? "", file.MessageTypes, file.EnumTypes, isProto3: file.Syntax == "proto3");

@@ -168,5 +168,6 @@ public sealed class GmtCmdLogic : GmtLogicBase
     }
 
     private void MakeTitles() => script_titles =
-        [.. script_list.Select((text, i) => StringUtils.Limit(string.IsNullOrEmpty(text) ? $"script {i}" : text, TitleLength))];
+        [.. script_list.Select((text, i) => StringUtils.Limit(string.IsNullOrEmpty(text) ?
+            string.Create(CultureInfo.InvariantCulture, $"script {i}") : text, TitleLength))];
 }

@@ -67,7 +67,8 @@ public sealed class GmtTestLogic : GmtLogicBase
     internal void DrawTest_Performance()
     {
         GuiLayout.BeginHorizontal();
-        if (ValueFieldButton($"目标帧数:{Application.TargetFrameRate}", ref _target_fps, "修改"))
+        if (ValueFieldButton(
+            string.Create(CultureInfo.InvariantCulture, $"目标帧数:{Application.TargetFrameRate}"), ref _target_fps, "修改"))
             Application.TargetFrameRate = _target_fps;
         if (GuiLayout.Button("限制为30帧"))
             Application.TargetFrameRate = 30;
@@ -90,11 +91,11 @@ public sealed class GmtTestLogic : GmtLogicBase
             Screen.SetResolution(2340, 1080);
 
         DrawQualityRow();
-        LabelField($"抗锯齿, 当前:{QualitySettings.AntiAliasing}", static () =>
+        LabelField(string.Create(CultureInfo.InvariantCulture, $"抗锯齿, 当前:{QualitySettings.AntiAliasing}"), static () =>
         {
             foreach (int samples in (ReadOnlySpan<int>)[0, 2, 4, 8])
             {
-                if (GuiLayout.Button(samples == 0 ? "Disabled" : $"{samples}x"))
+                if (GuiLayout.Button(samples == 0 ? "Disabled" : string.Create(CultureInfo.InvariantCulture, $"{samples}x")))
                     QualitySettings.AntiAliasing = samples;
             }
         });
@@ -103,7 +104,7 @@ public sealed class GmtTestLogic : GmtLogicBase
     private static string DescribeSystem()
     {
         DeviceInfo device = Device.Info;
-        return $"""
+        return string.Create(CultureInfo.InvariantCulture, $"""
             系统信息
               processorType: {device.Processor}
               processorCount: {device.ProcessorCount}
@@ -117,23 +118,23 @@ public sealed class GmtTestLogic : GmtLogicBase
             .NET {Environment.Version}
               pointerSize: {IntPtr.Size}
 
-            """;
+            """);
     }
 
-    private static string DescribeSettings() => $"""
+    private static string DescribeSettings() => string.Create(CultureInfo.InvariantCulture, $"""
         质量级别: {QualitySettings.Level}
           shadows: {QualitySettings.Shadows}
           antiAliasing: {QualitySettings.AntiAliasing}
         系统设置
           outline_dist: {BaseMM.quality.OrNull()?.sett?.outline_dist}
 
-        """;
+        """);
 
     private static string DescribeView()
     {
         Rect safe = ScreenUtils0.GetSafeArea();
         Camera? camera = CameraUtils.main;
-        string text = $"""
+        string text = string.Create(CultureInfo.InvariantCulture, $"""
             屏幕信息
               尺寸: {Screen.Width} x {Screen.Height}
               safeArea: {safe}
@@ -141,7 +142,7 @@ public sealed class GmtTestLogic : GmtLogicBase
             相机信息
               main: {camera}
 
-            """;
+            """);
         return camera == null ? text : $"{text}  enabled: {camera.Enabled}\n  depthTextureMode: {camera.DepthTextures}\n";
     }
 
@@ -166,7 +167,7 @@ public sealed class GmtTestLogic : GmtLogicBase
     }
 
     private void DrawQualityRow() => LabelField(
-        $"质量级别, 当前:{QualitySettings.Level}",
+        string.Create(CultureInfo.InvariantCulture, $"质量级别, 当前:{QualitySettings.Level}"),
         static () => QualitySettings.Level = GuiLayout.Toolbar(QualitySettings.Level, s_qt_names));
 
     private void DrawLayerRows()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace vexa_anim;
@@ -142,7 +143,7 @@ public sealed partial class AnimBuilder : IRelease
         (colors, flash_infos) = (null, null);
         if (slot is < 0 or >= (int)PartSlot.DOWNLOAD_COUNT)
         {
-            EngineLog.Error($"GetSlotColor, invalid slot:{slot}");
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"GetSlotColor, invalid slot:{slot}"));
             return false;
         }
 

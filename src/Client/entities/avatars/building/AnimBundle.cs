@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using resource;
 using standard;
@@ -164,7 +165,9 @@ public sealed class AnimBundle : RefObj, ILoading
                 continue;
 
             _parts[(int)slot] = null;
-            EngineLog.Error($"CheckPartSlots error! part:{part.fname}/{part.part_name}, slot:{(int)slot}/{SlotDefs.NameOf(slot)}");
+            EngineLog.Error(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"CheckPartSlots error! part:{part.fname}/{part.part_name}, slot:{(int)slot}/{SlotDefs.NameOf(slot)}"));
         }
     }
 

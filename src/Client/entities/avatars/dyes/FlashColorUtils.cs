@@ -65,7 +65,8 @@ public static class FlashColorUtils
     {
         string key = "equip_" + equip_id;
         if (!s_mats_ui.TryGetValue(key, out MaterialInfo known))
-            s_mats_ui[key] = known = new MaterialInfo("", CreateMaterial($"{equip_id}", "FLASH_COLOR", GetFlashInfo(equip_id)));
+            s_mats_ui[key] = known = new MaterialInfo("", CreateMaterial(
+                string.Create(CultureInfo.InvariantCulture, $"{equip_id}"), "FLASH_COLOR", GetFlashInfo(equip_id)));
         return known.mat;
     }
 

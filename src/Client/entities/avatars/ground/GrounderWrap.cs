@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using standard;
 using Vexa.Middleware.Rigging;
@@ -30,7 +31,8 @@ public sealed class GrounderWrap : Behaviour
     public void InitIK(GrounderIKConfig? cfg)
     {
         LimbSolver?[] legs = cfg != null
-            ? [.. cfg.legs.Select((leg, i) => AddLimb($"ik_leg {i + 1}", leg.leg1, leg.leg2, leg.foot))]
+            ? [.. cfg.legs.Select((leg, i) => AddLimb(
+                string.Create(CultureInfo.InvariantCulture, $"ik_leg {i + 1}"), leg.leg1, leg.leg2, leg.foot))]
             : [AddLimb("IK Leg Left", "leg1l", "leg2l", "footl"), AddLimb("IK Leg Right", "leg1r", "leg2r", "footr")];
         Transform? pelvis = FindBone(cfg != null ? cfg.pelvis : "body");
 

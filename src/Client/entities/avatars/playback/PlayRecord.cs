@@ -1,3 +1,4 @@
+using System.Globalization;
 using resource;
 
 namespace vexa_anim;
@@ -62,5 +63,5 @@ public sealed class PlayRecord(string act)
 
     public bool IsPlaying() => _flag is PlayFlags.Wait or PlayFlags.Loading || (_flag == PlayFlags.Playing && _state is { Enabled: true });
 
-    public override string ToString() => $"act:{act}, layer:{layer}, flag:{_flag}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"act:{act}, layer:{layer}, flag:{_flag}");
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace vexa_anim;
@@ -34,7 +35,8 @@ public static partial class AnimUtils
 
     /// <summary>The variant of an adjust type for one seat, if there is one.</summary>
     public static ActionAdjustType GetRidingAdjustType(ActionAdjustType type, int pos_id) =>
-        ActionAdjustType.TryParse($"{type.name}_r{pos_id}", raise_error: false) ?? type;
+        ActionAdjustType.TryParse(
+            string.Create(CultureInfo.InvariantCulture, $"{type.name}_r{pos_id}"), raise_error: false) ?? type;
 
     /// <summary>The adjust type that the body of a row of the model table imposes, or null.</summary>
     public static ActionAdjustType? GetAdjustType(int cfg_id) =>
@@ -114,7 +116,7 @@ public static partial class AnimUtils
         void Add(string clip)
         {
             if (skill_id > 0)
-                s_skill_names.Add($"{clip}#{skill_id}");
+                s_skill_names.Add(string.Create(CultureInfo.InvariantCulture, $"{clip}#{skill_id}"));
             s_skill_names.Add(clip + "#all");
         }
     }

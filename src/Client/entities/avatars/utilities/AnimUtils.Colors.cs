@@ -23,7 +23,7 @@ public static partial class AnimUtils
         "E6B3B2", "EF41F1", "F14154", "F141A4", "F17141", "F1BA41", "F587D7", "F5E087", "FBF0C1", "FBF3FF",
     ];
 
-    public static string EncodeColor(Color32 c) => $"{c.R:x2}{c.G:x2}{c.B:x2}";
+    public static string EncodeColor(Color32 c) => string.Create(CultureInfo.InvariantCulture, $"{c.R:x2}{c.G:x2}{c.B:x2}");
 
     public static string EncodeColor(Color32 c1, Color32 c2, Color32 c3) => $"{EncodeColor(c1)}+{EncodeColor(c2)}+{EncodeColor(c3)}";
 
@@ -37,7 +37,8 @@ public static partial class AnimUtils
     }
 
     public static string FormatColors(Vector4[] colors) =>
-        string.Concat(colors.Select(c => string.Create(CultureInfo.InvariantCulture, $"\n{c.X:f3}, {c.Y:f3}, {c.Z:f3}, {c.W:f3}")));
+        string.Concat(colors.Select(c =>
+            string.Create(CultureInfo.InvariantCulture, $"\n{c.X:f3}, {c.Y:f3}, {c.Z:f3}, {c.W:f3}")));
 
     /// <summary>Decodes a colour text into the shared dye array, from entry 1 on.</summary>
     /// <returns>How many colours there were; 0 if one is malformed.</returns>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 using Vexa.Middleware.VirtualCameras;
 using vexa_anim;
@@ -100,7 +101,7 @@ public sealed partial class BezierLine : IGizmoSource
 
     private T AddNodeObject<T>(int besideNode) where T : Component
     {
-        var added = Transform.AddChild<T>($"node_{bezierNodes.Count}");
+        var added = Transform.AddChild<T>(string.Create(CultureInfo.InvariantCulture, $"node_{bezierNodes.Count}"));
         if (besideNode >= 0)
             added.Transform.Position = bezierNodes[besideNode].Transform.Position;
         return added;
@@ -110,13 +111,13 @@ public sealed partial class BezierLine : IGizmoSource
     {
         if (smoothPath == null)
         {
-            EngineLog.Error($"smoothPath is null{curLineId}");
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"smoothPath is null{curLineId}"));
             return;
         }
 
         if (smoothPath.Appearance is not { } appearance)
         {
-            EngineLog.Error($"smoothPath m_Appearance is null{curLineId}");
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"smoothPath m_Appearance is null{curLineId}"));
             return;
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using standard;
 using Vexa.Middleware.VirtualCameras;
@@ -42,18 +43,20 @@ public sealed partial class BezierManager
         initCom();
         foreach (LineTriggerData record in bezierDataConfig.sceneTriggerDic.Where(record => record.lineID == id))
         {
-            BezierTriggerGroup group = bezierTrigger.AddGroup($"line_triggergroup_{id}", lineId: 0);
+            BezierTriggerGroup group = bezierTrigger.AddGroup(
+                string.Create(CultureInfo.InvariantCulture, $"line_triggergroup_{id}"), lineId: 0);
             foreach (var (index, point) in record.lineTriggerDatas.Index())
             {
                 Place(CreateTrigger(group, index, point, point.lineID));
-                EngineLog.Info($"{point.lineID}");
+                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{point.lineID}"));
             }
         }
     }
 
     private static void ImportGroup(BezierTriggerManager groups, LineTriggerData record, int? forcedId)
     {
-        BezierTriggerGroup group = groups.AddGroup($"line_triggergroup_{record.lineID}", record.lineID);
+        BezierTriggerGroup group = groups.AddGroup(
+            string.Create(CultureInfo.InvariantCulture, $"line_triggergroup_{record.lineID}"), record.lineID);
         group.SceneObject.SetActive(false);
         foreach (var (index, point) in record.lineTriggerDatas.Index())
         {
@@ -67,7 +70,8 @@ public sealed partial class BezierManager
 
     private static BezierNodeTrigger CreateTrigger(BezierTriggerGroup group, int index, LineTriggerPointData point, int lineID)
     {
-        BezierNodeTrigger trigger = group.AddTrigger($"{index}_trigger_{point.triggerName}", lineID);
+        BezierNodeTrigger trigger = group.AddTrigger(
+            string.Create(CultureInfo.InvariantCulture, $"{index}_trigger_{point.triggerName}"), lineID);
         (trigger.triggerName, trigger.triggerType) = (point.triggerName, point.triggerType);
         (trigger.pointPos, trigger.isReset) = (point.pointPos, point.isReset);
         (trigger.autoLeave, trigger.waitTime) = (point.autoLeave, point.waitTime);
@@ -139,7 +143,9 @@ public sealed partial class BezierManager
         if (cameras != null && cameras.Transform.Find(name).OrNull() is { } child && child.Get<VirtualCamera>().OrNull() is { } found)
             camera = found;
         else
-            EngineLog.Error($"没有找到相机:{name};曲线id:{trigger.lineID};触发器:{index};备注{trigger.triggerName};");
+            EngineLog.Error(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"没有找到相机:{name};曲线id:{trigger.lineID};触发器:{index};备注{trigger.triggerName};"));
     }
 
     private void Import(BezierDataAsset data, BezierTriggerManager groups)
@@ -149,7 +155,8 @@ public sealed partial class BezierManager
 
         foreach (LineData record in data.sceneLineDic)
         {
-            var line = Transform.AddChild<BezierLine>($"line_{forcedId ?? record.lineID}");
+            var line = Transform.AddChild<BezierLine>(
+                string.Create(CultureInfo.InvariantCulture, $"line_{forcedId ?? record.lineID}"));
             (line.Transform.Position, line.bezierData, line.curLineId) = (record.pos, record.pathData, record.lineID);
             bezierLines.Add(line);
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using standard;
 using Vexa.Middleware.VirtualCameras;
 
@@ -120,7 +121,7 @@ public sealed partial class BezierManager : Behaviour
         if (getTriggerGroupById(lineID).OrNull() is { } group)
             return group.bezierNodeTriggers.FindAll(trigger => trigger.triggerType == type);
 
-        EngineLog.Error($"<color=red>获取曲线错误，lieid = {lineID}</color>");
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"<color=red>获取曲线错误，lieid = {lineID}</color>"));
         return null;
     }
 

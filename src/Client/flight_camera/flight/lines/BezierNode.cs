@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace vexa_anim;
@@ -50,7 +51,7 @@ public sealed class BezierNode : Behaviour
         var points = new Transform[num];
         for (int i = 0; i < num; i++)
         {
-            points[i] = Transform.AddChild($"subNode_{i}");
+            points[i] = Transform.AddChild(string.Create(CultureInfo.InvariantCulture, $"subNode_{i}"));
             points[i].SiblingIndex = i;
         }
 
@@ -62,7 +63,8 @@ public sealed class BezierNode : Behaviour
 
     public void CreateNodeTrigger()
     {
-        Transform.AddChild<BezierNodeTrigger>($"subNodetrigger_{bezierNodeTriggers.Length}").ResetCollider();
+        Transform.AddChild<BezierNodeTrigger>(
+            string.Create(CultureInfo.InvariantCulture, $"subNodetrigger_{bezierNodeTriggers.Length}")).ResetCollider();
         bezierNodeTriggers = GetAllInChildren<BezierNodeTrigger>();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 /// <summary>Keeps the paths of a level's flying monsters, one child object for each. It lies beside the line manager.</summary>
@@ -51,7 +52,7 @@ public sealed class AirMonsterPathMgr : Behaviour
         if (getPathById(id) != null)
             return null;
 
-        var path = Transform.AddChild<MonsterFlyPath>($"monsterPath_{id}");
+        var path = Transform.AddChild<MonsterFlyPath>(string.Create(CultureInfo.InvariantCulture, $"monsterPath_{id}"));
         path.id = id;
         monsterFlyPaths.Add(path);
         return path;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 // An aid that shows, while gizmos are drawn, where a distance along the path lies.
 public sealed partial class MonsterFlyPath : IGizmoSource
 {
@@ -21,7 +23,7 @@ public sealed partial class MonsterFlyPath : IGizmoSource
         if (!_isInspected)
             return;
 
-        EngineLog.Info($"第几段+{(int)Path.ToPosition(pos_dis)}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"第几段+{(int)Path.ToPosition(pos_dis)}"));
         Vector3 point = Path.GetPointAtDistance(pos_dis);
         if (SceneObject.Find("Cube").OrNull() is { } cube)
             cube.Transform.Position = point;

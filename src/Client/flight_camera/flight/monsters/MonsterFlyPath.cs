@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 using Vexa.Middleware.VirtualCameras;
 
@@ -30,7 +31,7 @@ public sealed partial class MonsterFlyPath : Behaviour
     /// <param name="speed">In world units a second.</param>
     public void StartMoveByPath(Transform trans, float speed, int groupId, int index)
     {
-        var cart = Transform.AddChild<DollyCart>($"cart_{monsterList.Count}");
+        var cart = Transform.AddChild<DollyCart>(string.Create(CultureInfo.InvariantCulture, $"cart_{monsterList.Count}"));
         (cart.Path, cart.Speed) = (Path, speed);
         monsterList.Add(new MonsterCart(cart, groupId, index, trans.Parent));
 
@@ -88,6 +89,6 @@ public sealed partial class MonsterFlyPath : Behaviour
         ride.cart.SceneObject.SetActive(false);
         needClear2.Add(rideIndex);
         LuaDispatcher.instance.dispatchEvent(EventName.OnMonsterFlyEnd, ride.groupId, ride.index);
-        EngineLog.Info($"OnMonsterFlyEnd,=={ride.groupId} index = {ride.index}");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"OnMonsterFlyEnd,=={ride.groupId} index = {ride.index}"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 using Vexa.Middleware.VirtualCameras;
 
@@ -117,7 +118,8 @@ public sealed partial class BezierNodeTrigger : Behaviour
         int index = (int)pointPos;
         PlaceOn(points, index);
         if (index >= points.Length)
-            EngineLog.Error($"触发器位置错误={lineID}{Name}；长度={points.Length}index = {index}");
+            EngineLog.Error(
+                string.Create(CultureInfo.InvariantCulture, $"触发器位置错误={lineID}{Name}；长度={points.Length}index = {index}"));
     }
 
     /// <summary>Moves to a point of the line, or to the nearest end.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace vexa_anim;
@@ -25,7 +26,8 @@ public sealed class BezierTriggerGroup : Behaviour
 
     public BezierNodeTrigger CreateNodeTrigger(int lineID)
     {
-        BezierNodeTrigger trigger = AddTrigger($"subTrigger_{bezierNodeTriggers.Count}", lineID);
+        BezierNodeTrigger trigger = AddTrigger(
+            string.Create(CultureInfo.InvariantCulture, $"subTrigger_{bezierNodeTriggers.Count}"), lineID);
         trigger.ResetCollider();
         return trigger;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using standard;
 using vexa_anim;
@@ -38,7 +39,7 @@ public sealed class BezierTriggerManager : Behaviour
     /// <summary>Adds a group with the five triggers that a fight over an island needs, all at the line's start.</summary>
     public BezierTriggerGroup AddNewGroup(int lineId)
     {
-        BezierTriggerGroup group = AddGroup($"line_trigger_{lineId}", lineId);
+        BezierTriggerGroup group = AddGroup(string.Create(CultureInfo.InvariantCulture, $"line_trigger_{lineId}"), lineId);
         Add("入场", BezierEventType.IslandEnter);
         Add("start", BezierEventType.Fight).fightTrigger = new() { fightType = FightType.Start, ownerIslandId = DefaultIsland };
         Add("end", BezierEventType.Fight).fightTrigger = new() { fightType = FightType.End, ownerIslandId = DefaultIsland };

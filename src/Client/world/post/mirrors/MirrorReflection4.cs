@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>A mirror that draws its own reflection each time a camera sees it.</summary>
 public sealed class MirrorReflection4 : MirrorBase, IRendererListener
 {
@@ -48,6 +50,8 @@ public sealed class MirrorReflection4 : MirrorBase, IRendererListener
         if (m_ReflectionCameras.TryGetValue(viewer, out Camera? camera) && camera != null)
             return camera;
         return m_ReflectionCameras[viewer] =
-            PlanarReflection.CreateCamera($"Mirror Refl Camera id{InstanceId} for {viewer.InstanceId}", Transform);
+            PlanarReflection.CreateCamera(
+                string.Create(
+                    CultureInfo.InvariantCulture, $"Mirror Refl Camera id{InstanceId} for {viewer.InstanceId}"), Transform);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 /// <summary>Owns the cameras and textures of all <see cref="MirrorReflectionDuskmoor"/>s, and has the mirrors take turns.</summary>
 public sealed partial class MirrorReflectionRender : Behaviour
@@ -57,7 +58,8 @@ public sealed partial class MirrorReflectionRender : Behaviour
             return info;
 
         info?.DestroyTextures();
-        Camera camera = PlanarReflection.CreateCamera($"mirror for {viewer.InstanceId}", Transform);
+        Camera camera = PlanarReflection.CreateCamera(
+            string.Create(CultureInfo.InvariantCulture, $"mirror for {viewer.InstanceId}"), Transform);
         camera.Transform.SetParent(Transform);
         return reflectionCameras[viewer] = new CameraInfo(camera);
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>The colour and depth of one reflection, and how they are drawn. Its owner calls <see cref="Destroy"/>.</summary>
 public class ReflectionImage
 {
@@ -20,8 +22,10 @@ public class ReflectionImage
             return;
 
         Destroy();
-        reflectionTexture = Create($"mirror_ref_tex_for_{mirrorId}", size, RenderTextureFormat.Default);
-        cameraDepthTexture = Create($"mirror_depth_tex_for_{mirrorId}", size, RenderTextureFormat.Depth);
+        reflectionTexture = Create(
+            string.Create(CultureInfo.InvariantCulture, $"mirror_ref_tex_for_{mirrorId}"), size, RenderTextureFormat.Default);
+        cameraDepthTexture = Create(
+            string.Create(CultureInfo.InvariantCulture, $"mirror_depth_tex_for_{mirrorId}"), size, RenderTextureFormat.Depth);
     }
 
     public void Destroy()

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>A developer's aid: B gives the main camera a depth texture, and N takes it away.</summary>
 public sealed class TestDepth : Behaviour
 {
@@ -13,7 +15,9 @@ public sealed class TestDepth : Behaviour
     {
         camera.DepthTextures = DepthTextures.None;
         Shader.SetGlobalKeyword(NoDepthKeyword, true);
-        EngineLog.Info($"depthTextureMode{camera.DepthTextures}count {camera.Transform.ChildCount}");
+        EngineLog.Info(
+            string.Create(
+                CultureInfo.InvariantCulture, $"depthTextureMode{camera.DepthTextures}count {camera.Transform.ChildCount}"));
     }
 
     protected override void OnUpdate()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 namespace vexa_scene.farm;
@@ -15,7 +16,8 @@ public abstract class FarmTerrainBase : PlaneMeshBehaviour
 
     public static T Create<T>(string name, FarmTerrain terrain, int index, List<FarmTerrainBase> list) where T : FarmTerrainBase
     {
-        T part = terrain.Transform.AddChild<T>(index >= 0 ? $"{name} {index}" : name);
+        T part = terrain.Transform.AddChild<T>(index >= 0 ?
+            string.Create(CultureInfo.InvariantCulture, $"{name} {index}") : name);
         part.SceneObject.Layer = (int)ObjLayer.Terrain;
         part.Init(name, terrain, index);
         list.Add(part);

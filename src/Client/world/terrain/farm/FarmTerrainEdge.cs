@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace vexa_scene.farm;
 
 /// <summary>
@@ -23,14 +25,16 @@ public sealed class FarmTerrainEdge : FarmTerrainBase
             1 => (new Vector2Int(param.x_max, param.z_max), new Vector2Int(0, -1), param.height),
             2 => (new Vector2Int(param.x_max, param.z_min - 1), new Vector2Int(-1, 0), param.width),
             3 => (new Vector2Int(param.x_min - 1, param.z_min - 1), new Vector2Int(0, 1), param.height),
-            _ => throw new NotSupportedException($"A farm has no side {_index}."),
+            _ => throw new NotSupportedException(string.Create(CultureInfo.InvariantCulture, $"A farm has no side {_index}.")),
         };
 
         Place(param, "terrain_corner", corner, mirrored: false);
         for (int i = 1, previous = EndProfile; i <= length; i++)
         {
             int profile = i == length ? EndProfile : Rng.Range(EndProfile, LastProfile + 1);
-            string piece = $"terrain_edge_{Math.Min(previous, profile)}{Math.Max(previous, profile)}";
+            string piece =
+                string.Create(
+                    CultureInfo.InvariantCulture, $"terrain_edge_{Math.Min(previous, profile)}{Math.Max(previous, profile)}");
             Place(param, piece, corner + step * i, mirrored: previous < profile);
             previous = profile;
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace vexa_scene.farm;
 
 /// <summary>One of the eight slabs of lower ground around the border: three behind, one on each side and three in front.</summary>
@@ -19,7 +21,7 @@ public sealed class FarmTerrainOuter : FarmTerrainBase
             5 => Rect.FromEdges(-reach, -reach, left, front),
             6 => Rect.FromEdges(left, -reach, right, front),
             7 => Rect.FromEdges(right, -reach, reach, front),
-            _ => throw new NotSupportedException($"A farm has no slab {_index}."),
+            _ => throw new NotSupportedException(string.Create(CultureInfo.InvariantCulture, $"A farm has no slab {_index}.")),
         };
 
         Transform.LocalPosition = Vector3.Down * Depth;
