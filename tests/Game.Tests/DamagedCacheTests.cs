@@ -167,7 +167,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         .Where(file => !s_own.Contains(Path.GetRelativePath(folder, file)))
         .ToDictionary(file => Path.GetRelativePath(folder, file), Hash);
 
-    private static string[] Arguments(string data) => ["--data", data, "--size", "320x180", "--until", LoginShown, "--timeout", "55"];
+    private static string[] Arguments(string data) =>
+        ["--data", data, "--size", "320x180", "--until", LoginShown, "--timeout", Patience.Seconds(55)];
 
     private static ChildProcess Start(string data) => ChildProcess.StartOurs("Desktop", Arguments(data), "SDL_VIDEO_DRIVER=offscreen");
 
