@@ -96,6 +96,11 @@ public sealed class LoginScreenTests
                 bool steps = secondsBetweenSteps == 0 || (secondsBetweenSteps > 0 && ++frame % (secondsBetweenSteps + 1) == 0);
                 host.Enabled = steps;
                 game.Engine.FrameSeconds = secondsBetweenSteps == 0 ? SlowFrame : steps ? ShortFrame : LongFrame;
+
+                // The warm-up's own threads find the types and compile their members in real time, and the wait counts
+                // what they do as gains, as the downloads and bundles that load meanwhile count their progress: each frame
+                // lasts as long in real time as in game time, or on a loaded machine they would seem to have stalled.
+                Thread.Sleep(TimeSpan.FromSeconds(game.Engine.FrameSeconds));
                 return game.Events.Contains(TestGame.LoginShown);
             },
             maxSeconds: 10_000);
@@ -108,7 +113,8 @@ public sealed class LoginScreenTests
         if (secondsBetweenSteps != 0)
             Assert.True(waited > Patience, $"The login screen came after only {waited:F1} s.");
 
-        game.Engine.FrameSeconds = SlowFrame;
+        // The login's requests and connection have their time-outs in game time.
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         UINode form = UIManager.GetPanel("Login")!.node;
         form.At<InputField>("account").Text = "Ada";
         game.Tap(form.At("btn_start"));
