@@ -100,7 +100,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     private static Dictionary<string, string> CachedFiles(string folder) => DamagedFiles.CachedFiles(folder, s_own);
 
-    private static string[] Arguments(string data) => ["--data", data, "--size", "320x180", "--until", LoginShown, "--timeout", "55"];
+    private static string[] Arguments(string data) =>
+        ["--data", data, "--size", "320x180", "--until", LoginShown, "--timeout", Patience.Seconds(55)];
 
     private static ChildProcess Start(string data) => ChildProcess.StartOurs("Desktop", Arguments(data), "SDL_VIDEO_DRIVER=offscreen");
 

@@ -61,7 +61,10 @@ public sealed class RolledBackContentTests : IDisposable
 
     private ChildProcess Start(ContentServer server, int timeoutSeconds = 55) => ChildProcess.StartOurs(
         "Desktop",
-        ["--data", _work["data"], "--size", "320x180", "--server", server.Url, "--until", LoginShown, "--timeout", $"{timeoutSeconds}"],
+        [
+            "--data", _work["data"], "--size", "320x180", "--server", server.Url, "--until", LoginShown,
+            "--timeout", Patience.Seconds(timeoutSeconds),
+        ],
         "SDL_VIDEO_DRIVER=offscreen");
 
     private string[] CachedScripts() =>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexa.Game.Tests;
 
 /// <summary>
@@ -207,12 +209,14 @@ public sealed class RunScriptTests : IDisposable
         }
         Assert.Equal(1, PublishCount);
 
-        // The stand-in leaves a process behind as a build server does; a later publish must not wait for it to end.
+        // The stand-in leaves a process behind as a build server does; a later publish must not wait for it to end, which
+        // it shows by ending while the server still runs, however long the machine takes over it.
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
         Assert.Equal(0, Publish(leavesServer: true));
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
         using ChildProcess third = StartPublish();
-        Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, third.WaitForExit());
+        Assert.True(IsServerRunning(), "The publish waited for the server that an earlier publish left running.");
         Assert.Equal(3, PublishCount);
     }
 
@@ -230,6 +234,20 @@ public sealed class RunScriptTests : IDisposable
     }
 
     private int PublishCount => File.ReadAllLines(_tree[Publishes]).Length;
+
+    private bool IsServerRunning()
+    {
+        try
+        {
+            using var server = System.Diagnostics.Process.GetProcessById(
+                int.Parse(File.ReadAllText(_tree["server.pid"]), CultureInfo.InvariantCulture));
+            return !server.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private int Publish(bool fails = false, bool leavesServer = false, bool editsMeanwhile = false, string[]? environment = null)
     {
@@ -251,7 +269,7 @@ public sealed class RunScriptTests : IDisposable
                 limit=${DOTNET_GCHeapHardLimit:-$limit}
                 echo "${DOTNET_STARTUP_HOOKS:-no hook}, ${DOTNET_DiagnosticPorts:-no port}, $limit, $build" >> {{Publishes}}
                 [[ ${SLOW:-} ]] && sleep 1
-                [[ ${SERVER:-} ]] && { sleep 60 >/dev/null 2>&1 & echo $! > server.pid; }
+                [[ ${SERVER:-} ]] && { sleep 600 >/dev/null 2>&1 & echo $! > server.pid; }
                 mkdir -p artifacts/obj/Game/$PUBLISH_PIVOT {{Output}} && echo built > {{Output}}/Vexa.Desktop.dll
                 [[ ${EDITS:-} ]] && echo '!' >> src/Game/Shaders/sky.glsl
                 [[ ${HANGS:-} ]] && { touch hanging; sleep 60; }

@@ -1,11 +1,16 @@
 using System.Runtime.InteropServices;
 
-namespace Vexa.Game.Tests;
+namespace Vexa.Testing;
 
 /// <summary>
-/// The CPU time that the calling thread has had, which a frame's wall time holds together with its waits: on software GL
-/// the main thread waits on the rasterising threads inside the GL calls, and that waiting is no work of its own.
+/// The CPU time that the calling thread has had, which its wall time holds together with its waits: on software GL the
+/// main thread waits on the rasterising threads inside the GL calls, and on a loaded machine any thread waits its turn,
+/// and that waiting is no work of its own.
 /// </summary>
+/// <remarks>
+/// Compiled into each test project that uses it rather than kept in the shared harness: the games that these tests play
+/// run this code inside the real executable, which loads this project's assembly alone.
+/// </remarks>
 internal static class ThreadClock
 {
     private const int ThreadCpuTime = 3;

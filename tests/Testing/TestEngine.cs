@@ -19,6 +19,7 @@ public sealed partial class TestEngine : IDisposable
 
     private readonly List<string> _expectedErrors = [];
     private readonly List<string> _toleratedErrors = [];
+    private int _checkedEntries;
     private bool _isDisposed;
 
     /// <param name="host">A host set up beforehand; the engine takes it over and disposes it.</param>
@@ -113,16 +114,41 @@ public sealed partial class TestEngine : IDisposable
         VerifyLog();
     }
 
+    /// <summary>
+    /// Fails on the failures logged since the last such check that were neither expected nor tolerated. An engine that
+    /// serves several tests checks after each of them, so that the test which logged a failure fails, and not the clean-up
+    /// of them all after every test has passed.
+    /// </summary>
+    public void VerifyLogSoFar()
+    {
+        string[] complaints = TakeUnexpected();
+        if (complaints.Length > 0)
+            throw new InvalidOperationException(string.Join('\n', complaints));
+    }
+
     private void VerifyLog()
     {
-        string[] known = [.. _expectedErrors, .. _toleratedErrors];
         string[] complaints =
         [
-            .. Log.Where(entry => entry.IsFailure && !known.Any(entry.Message.Contains)).Take(5).Select(entry => $"Unexpected: {entry}"),
+            .. TakeUnexpected(),
             .. _expectedErrors.Where(fragment => !Errors.Any(error => error.Contains(fragment))).Select(fragment => $"Never logged: {fragment}"),
         ];
 
         if (complaints.Length > 0)
             throw new InvalidOperationException(string.Join('\n', complaints));
+    }
+
+    /// <summary>The first few unexpected failures among the entries logged since the last check, which are then checked.</summary>
+    private string[] TakeUnexpected()
+    {
+        string[] known = [.. _expectedErrors, .. _toleratedErrors];
+        IReadOnlyList<LogEntry> log = Log;
+        string[] unexpected =
+        [
+            .. log.Skip(_checkedEntries).Where(entry => entry.IsFailure && !known.Any(entry.Message.Contains)).Take(5)
+                .Select(entry => $"Unexpected: {entry}"),
+        ];
+        _checkedEntries = log.Count;
+        return unexpected;
     }
 }

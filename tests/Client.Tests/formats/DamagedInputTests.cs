@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.IO;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
@@ -165,7 +164,7 @@ public sealed class DamagedInputTests : IDisposable
                 (_, allocated, seconds) = Read(reader, input);
             Assert.True(
                 allocated <= reader.MemoryLimit && seconds <= SecondsLimit,
-                $"{Convert.ToHexString(input)}: {allocated} bytes in {seconds:F3} s");
+                $"{Convert.ToHexString(input)}: {allocated} bytes in {seconds:F3} s of CPU time");
         }
     }
 
@@ -185,11 +184,15 @@ public sealed class DamagedInputTests : IDisposable
         Assert.Throws<InsufficientExecutionStackException>(() => JsonEncoder.Encode(loop));
     }
 
+    /// <returns>
+    /// The seconds are the thread's CPU time: a reader caught in a loop spends it however loaded the machine is, where a
+    /// read that only waited for its turn on a busy machine does not.
+    /// </returns>
     private static (Exception? Error, long Allocated, double Seconds) Read(Reader reader, byte[] input)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
+        long before = GC.GetAllocatedBytesForCurrentThread(), started = ThreadClock.Now();
         var error = Record.Exception(() => reader.Read(input));
-        return (error, GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        return (error, GC.GetAllocatedBytesForCurrentThread() - before, TimeSpan.FromTicks(ThreadClock.Now() - started).TotalSeconds);
     }
 
     private static string Repeat(string text, int count = 50_000) => string.Concat(Enumerable.Repeat(text, count));

@@ -13,7 +13,7 @@ namespace Vexa.Client.Tests;
 /// What a hostile script can reach: escapes tried from Lua in the game's own state at its login screen, each refused; and
 /// an audit of every member that scripts can use which takes a path, a file's name or an address.
 /// </summary>
-public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClassFixture<ScriptReachTests.Game>
+public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClassFixture<ScriptReachTests.Game>, IDisposable
 {
     private const string Refused = "is refused:";
     private const string NotAScript = "is not a script of the search path";
@@ -180,6 +180,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "loopback over IPv6", "'http://[::1]:1/x'" },
         { "loopback mapped into IPv6", "'http://[::ffff:127.0.0.1]:1/x'" },
     };
+
+    /// <summary>A failure that a row's script logged fails that row, not the clean-up of the game after every row has passed.</summary>
+    public void Dispose() => game.VerifyLogSoFar();
 
     [Theory]
     [MemberData(nameof(Reachable))]
@@ -517,6 +520,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
                 PACKAGE = [[{Application.DataFolder}]]
                 PACKAGE_FROM_DATA = [[{Path.GetRelativePath(data, Application.DataFolder)}]]
                 """);
+
+            // What the start logged is no row's.
+            _game.Engine.VerifyLogSoFar();
         }
 
         public TempFolder Outside { get; } = new();
@@ -532,6 +538,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         public void WriteSite(string path, string text) => _game.WriteSite(path, text);
 
         public Vexa.DevServer.LoopbackServers Servers => _game.Servers;
+
+        /// <inheritdoc cref="TestEngine.VerifyLogSoFar"/>
+        public void VerifyLogSoFar() => _game.Engine.VerifyLogSoFar();
 
         public void Dispose()
         {

@@ -98,12 +98,16 @@ public sealed class LoginScreenTests
                 bool steps = secondsBetweenSteps == 0 || (secondsBetweenSteps > 0 && ++frame % (secondsBetweenSteps + 1) == 0);
                 host.Enabled = steps;
                 game.Engine.FrameSeconds = secondsBetweenSteps == 0 ? SlowFrame : steps ? ShortFrame : LongFrame;
+
+                // The warm-up's own threads find the types and compile their members in real time, and the wait counts
+                // what they do as gains, as the downloads and bundles that load meanwhile count their progress: each frame
+                // lasts as long in real time as in game time, or on a loaded machine they would seem to have stalled.
+                Thread.Sleep(TimeSpan.FromSeconds(game.Engine.FrameSeconds));
                 if (game.Events.Contains(TestGame.LoginShown))
                     return true;
 
-                // The threads that find the types and compile them run in real time, which on this clock passes far more
-                // slowly than the frames' own: a machine with such frames would have found more by then. Without this wait,
-                // a loaded machine's threads bring nothing in ten seconds of frames.
+                // Even so, a frame that steps the binding must find something to bind, as it would on a machine whose
+                // frames are that long.
                 if (steps)
                 {
                     Assert.True(
@@ -123,7 +127,8 @@ public sealed class LoginScreenTests
         if (secondsBetweenSteps != 0)
             Assert.True(waited > Patience, $"The login screen came after only {waited:F1} s.");
 
-        game.Engine.FrameSeconds = SlowFrame;
+        // The login's requests and connection have their time-outs in game time.
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         UINode form = UIManager.GetPanel("Login")!.node;
         form.At<InputField>("account").Text = "Ada";
         game.Tap(form.At("btn_start"));
