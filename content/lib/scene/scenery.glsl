@@ -6,17 +6,20 @@
 #include "surface.glsl"
 #include "fog.glsl"
 
+// A face's colour and light are the same at its three corners, so they are handed on flat: the rasteriser then spends
+// nothing on carrying them across the face, and each pixel gets the corners' value as it would have to the rounding.
 #ifdef _FLAT_FACES
-varying vec4 v_albedo;
-varying vec3 v_sunlit;
+flat varying vec4 v_albedo;
+flat varying vec3 v_sunlit;
 #endif
 
 // Where the ambient light is the same everywhere and nothing is cut out, the face's ambient share and the ray through the
 // fog come from the corners too. Both are affine in what the corners hold, so each pixel still gets its own value.
 #if defined(_FLAT_FACES) && !defined(VX_LIGHTMAP) && !defined(VX_POINT_LIGHTS) && !defined(_ALPHATEST_ON)
 #define SCENERY_FOGGED_AT_CORNERS
-// The face's colour in the ambient light, less the fog's colour.
-varying vec3 v_ambientShare;
+// The face's colour in the ambient light, less the fog's colour; without shadows (a level that has none) the sun's share
+// is the same at every pixel of the face too, and is added in here, so that a pixel has one share less to carry.
+flat varying vec3 v_ambientShare;
 varying vec3 v_fogRay;
 #endif
 
@@ -30,6 +33,9 @@ void emitFace()
     v_sunlit = v_albedo.rgb * vx_LightColor.rgb * max(dot(v_normal, vx_LightDirection.xyz), 0.0);
 #ifdef SCENERY_FOGGED_AT_CORNERS
     v_ambientShare = v_albedo.rgb * vx_Ambient.rgb - fogColor();
+#ifndef VX_SHADOWS
+    v_ambientShare += v_sunlit;
+#endif
     v_fogRay = fogRay(v_world);
 #endif
 }
@@ -89,8 +95,10 @@ vec3 litScenery() { return sceneryAlbedo() * diffuseLight(v_world, normalize(v_n
 // The lit colour through the fog: applyFog(litScenery(), v_world), with the sum regrouped where the corners carry it.
 vec3 foggedScenery()
 {
-#ifdef SCENERY_FOGGED_AT_CORNERS
+#if defined(SCENERY_FOGGED_AT_CORNERS) && defined(VX_SHADOWS)
     return fogColor() + (v_ambientShare + v_sunlit * surfaceShadow()) * fogVisibilityAlong(v_fogRay);
+#elif defined(SCENERY_FOGGED_AT_CORNERS)
+    return fogColor() + v_ambientShare * fogVisibilityAlong(v_fogRay);
 #else
     return applyFog(litScenery(), v_world);
 #endif

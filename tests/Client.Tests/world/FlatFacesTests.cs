@@ -15,7 +15,8 @@ public sealed class FlatFacesTests
 
     /// <remarks>
     /// Without a point light the scenery also takes its ambient share and its ray through the fog from the corners, so
-    /// those rows try each kind of fog, and none.
+    /// those rows try each kind of fog, and none; without shadows (the lowest level) it adds the sun's share to the
+    /// ambient one at the corners, so the last rows draw with none.
     /// </remarks>
     [Theory]
     [InlineData("scene_base", true, FogMode.ExponentialSquared, 0.01f)]
@@ -29,14 +30,18 @@ public sealed class FlatFacesTests
     [InlineData("scene_base", false, FogMode.ExponentialSquared, 0.12f)]
     [InlineData("scene_base", false, null, 0f)]
     [InlineData("scene_base_Transparent", false, FogMode.Linear, 0f)]
+    [InlineData("scene_base", false, FogMode.Linear, 0f, false)]
+    [InlineData("scene_base", false, null, 0f, false)]
+    [InlineData("scene_base", true, FogMode.Linear, 0f, false)]
+    [InlineData("scene_base_Transparent", false, FogMode.Linear, 0f, false)]
     public void Faces_of_one_texel_look_the_same_with_their_colour_and_light_worked_out_at_the_corners(
-        string shader, bool lamp, FogMode? fog, float density)
+        string shader, bool lamp, FogMode? fog, float density, bool shadows = true)
     {
         using var client = new TestClient();
         client.Engine.EnableDrawing(160, 120);
         AddCamera(new Vector3(1, 5, -6), new Vector3(0, 0.5f, 0));
         Light sun = new SceneObject("Sun").Add<Light>();
-        (sun.Shadows, sun.Transform.EulerAngles) = (LightShadows.Hard, new Vector3(50, 30, 0));
+        (sun.Shadows, sun.Transform.EulerAngles) = (shadows ? LightShadows.Hard : LightShadows.None, new Vector3(50, 30, 0));
         (RenderSettings.AmbientLight, RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd) = (Color.Gray, fog != null, 4, 14);
         (RenderSettings.FogMode, RenderSettings.FogDensity) = (fog ?? FogMode.Linear, density);
         if (lamp)
