@@ -42,6 +42,10 @@ public static class SceneShaderCosts
             }
         }
 
+        // The sky is drawn by the camera, not by a renderer.
+        if (RenderSettings.Skybox is { HasShader: true } sky)
+            materials.TryAdd(sky.Shader.Name, [sky]);
+
         var originals = new Dictionary<Material, Shader>();
         var variants = new List<(string Name, List<(Material Material, Shader Shader)> Swaps)>();
         foreach (string file in Directory.GetFiles(folder, "*.shader").Order(StringComparer.Ordinal))
@@ -100,6 +104,7 @@ public static class SceneShaderCosts
             game.Client.Step(Settle);
             Bitmap picture = game.Engine.Capture();
             reference ??= picture;
+            Pictures.Save(picture, "scene_costs_" + names[i].Replace(' ', '_'));
             Console.WriteLine(
                 $"{names[i],-32} main camera's drawing {camera[i].Average(),6:F2} ms, whole frame {whole[i].Average(),6:F2} ms"
                 + $"; picture: {Pictures.DifferingShare(picture, reference):P3} differ visibly, at most by {Pictures.LargestDifference(picture, reference)}");
