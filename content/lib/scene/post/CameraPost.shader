@@ -11,7 +11,7 @@ texture _UserLut = white raw
 float _ContrastThreshold = 0.0833
 float _RelativeThreshold = 0.333
 float _blendFactor = 1
-vector _UserLut_Params = 0.001953125 16 31 1
+vector _UserLut_Params = 0.03125 255 0.00390625 1
 
 vector _CamPos = 0 0 0 0
 float _FogStart = -20
