@@ -11,7 +11,9 @@ texture _UserLut = white raw
 float _ContrastThreshold = 0.0833
 float _RelativeThreshold = 0.333
 float _blendFactor = 1
-vector _UserLut_Params = 0.001953125 16 31 1
+// FXAA's thresholds in the image's stored bytes, for the edges' marks: FxaaPostProcessing sets them with the thresholds.
+vector _StoredEdgeLines = 0.713573 0.0127626 0.0764706 0
+vector _UserLut_Params = 0.03125 255 0.00390625 1
 
 vector _CamPos = 0 0 0 0
 float _FogStart = -20
@@ -99,8 +101,8 @@ void main() { o_color = composited(v_uv, true); }
 // marks the edges in a depth texture, where its four neighbours find them; the pass after it antialiases only the marked
 // pixels, which the depth test picks before any shading. The marks are 0.25 and 0.75, about the blit's depth near one half.
 // ENCODED_IMAGE says that the image holds 8-bit sRGB, which software GL decodes at a cost for every read: the marks then
-// compare its green bytes as they are stored, and the grading, where it multiplies the light by 1, is read at the pixel's
-// bytes, so that a pixel off the edges is decoded only by the strip's conversion to light.
+// compare its green bytes as they are stored, against FXAA's thresholds in bytes, and the grading, where it multiplies the
+// light by 1, is read at the pixel's bytes, so that a pixel off the edges is decoded only by the strip's conversion to light.
 @pass Edges
 ztest always
 zwrite on
@@ -113,7 +115,7 @@ void main()
     vec4 encoded = textureLod(_MainTexRaw, v_uv, 0.0);
 #endif
 #if defined(ENCODED_IMAGE) && defined(LUMINANCE_GREEN)
-    gl_FragDepth = fxaaChangesEncoded(_MainTexRaw, v_uv, encoded.g, fxaaSettings) ? 0.25 : 0.75;
+    gl_FragDepth = fxaaChangesEncoded(_MainTexRaw, v_uv, encoded.g, _StoredEdgeLines.xyz) ? 0.25 : 0.75;
 #else
     gl_FragDepth = fxaaChanges(_MainTex, fxaaTexelAt(_MainTex, v_uv), fxaaSettings) ? 0.25 : 0.75;
 #endif

@@ -4,8 +4,8 @@ shader "Client/Camera/ColorGrading"
 texture _MainTex = black
 texture _UserLut = white raw
 
-// One over the strip's size, its squares a row, a square's levels less one, and what the light is multiplied by first.
-vector _UserLut_Params = 0.001953125 16 31 1
+// One over a square's side, the levels of blue less one, one over the levels of blue, and what the light is multiplied by first.
+vector _UserLut_Params = 0.03125 255 0.00390625 1
 
 @fragment
 #include "strip_grading.glsl"

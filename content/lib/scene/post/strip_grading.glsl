@@ -1,17 +1,15 @@
 // Colour grading through a baked look-up strip (BakedGrading): squares of red across and green up, filtered between their
-// levels, one for each level of blue, the nearest of which is read, so that a pixel takes one filtered sample.
-// Params: one over the strip's size (it is square), its squares a row, a square's levels less one, and what the light is
+// levels, stacked one above the other for each level of blue, the nearest of which is read, so that a pixel takes one filtered
+// sample and its place in the strip takes a rounding and a few multiplications.
+// Params: one over a square's side, the levels of blue less one, one over the levels of blue, and what the light is
 // multiplied by first.
 
 vec3 stripLookUp(sampler2D strip, vec4 params, vec3 color)
 {
-    float row = params.y;
-    float blue = floor(color.b * (row * row - 1.0) + 0.5);
-    // Half a level up, so that a division through an inexact reciprocal still finds the row.
-    float bottom = floor((blue + 0.5) / row);
-    vec2 square = vec2(blue - bottom * row, bottom);
-    vec2 uv = (square * (params.z + 1.0) + color.rg * params.z + 0.5) * params.x;
-    return textureLod(strip, uv, 0.0).rgb;
+    float blue = floor(color.b * params.y + 0.5);
+    // From the first level's centre to the last's, so that filtering within a square never reaches the next one.
+    vec2 inSquare = color.rg * (1.0 - params.x) + 0.5 * params.x;
+    return textureLod(strip, vec2(inSquare.x, (blue + inSquare.y) * params.z), 0.0).rgb;
 }
 
 // The strip that the game gives maps sRGB to sRGB, after the brightness and the contrast. The one the shaders get has those

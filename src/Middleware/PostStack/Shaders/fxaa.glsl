@@ -134,28 +134,18 @@ bool fxaaChanges(sampler2D image, ivec2 at, vec3 settings)
     return fxaaContrast(highest, lowest, lowest, lowest, lowest, settings) > 0.0;
 }
 
-// Light from sRGB values, for the marks' test below: the curve's power is slow in software, and this fit of its upper part
-// strays from it by at most 2.1e-5 of the light over every stored byte and a quarter of a byte's step either side.
-const float FxaaFitError = 3e-5;
-
-vec2 fxaaEncodedLight(vec2 encoded)
-{
-    vec2 curve = ((((0.0597769244 * encoded - 0.241163616) * encoded + 0.611381596) * encoded + 0.538861810) * encoded
-                 + 0.0301536872) * encoded + 0.00101057738;
-    return mix(encoded / 12.92, curve, step(0.04045, encoded));
-}
-
 // The same test on an image of sRGB bytes read undecoded and unfiltered (a raw sampler over an image whose filtering is off),
 // by the green channel, for a pass whose target has the image's size. The neighbours are taken at offsets from the pixel's
-// own place, clamped to the edge by the sampler. The bytes rise with the light, so only the brightest and the darkest of the
-// five are brought to light here; their range is widened by a quarter of a byte's step first, so that a decoding that differs
-// from the driver's by a rounding lets a pixel through rather than miss one, and by the fit's error after.
-bool fxaaChangesEncoded(sampler2D encoded, vec2 uv, float m, vec3 settings)
+// own place, clamped to the edge by the sampler. The bytes rise with the brightness, so whether the five count as an edge is
+// whether the darkest byte lies under a bound set by the brightest, and no byte is brought to light: FXAA's threshold
+// relative to the brightness is a line in stored bytes, where the sRGB curve is its power, and its least contrast lies under
+// another line in the dark. The lines (FxaaPostProcessing.StoredEdgeLines) lie a little above the bytes of every edge, so
+// that the marks let through a pixel whose decoding differs from the driver's by a rounding rather than miss one.
+// Lines: x a slope and y an offset, under which the darkest byte must lie, and z a least difference between the bytes.
+bool fxaaChangesEncoded(sampler2D encoded, vec2 uv, float m, vec3 lines)
 {
     float n = textureLodOffset(encoded, uv, 0.0, ivec2(0, 1)).g, s = textureLodOffset(encoded, uv, 0.0, ivec2(0, -1)).g;
     float e = textureLodOffset(encoded, uv, 0.0, ivec2(1, 0)).g, w = textureLodOffset(encoded, uv, 0.0, ivec2(-1, 0)).g;
-    vec2 range = vec2(max(max(max(n, s), max(e, w)), m), min(min(min(n, s), min(e, w)), m)) + vec2(0.25, -0.25) / 255.0;
-    vec2 light = fxaaEncodedLight(saturate(range)) + vec2(FxaaFitError, -FxaaFitError);
-    vec2 brightness = sqrt(max(light, 0.0));
-    return fxaaContrast(brightness.x, brightness.y, brightness.y, brightness.y, brightness.y, settings) > 0.0;
+    float highest = max(max(max(n, s), max(e, w)), m), lowest = min(min(min(n, s), min(e, w)), m);
+    return lowest < min(highest * lines.x - lines.y, highest - lines.z);
 }

@@ -69,15 +69,17 @@ public sealed class PostChainTests : PostScene
     }
 
     /// <summary>
-    /// The marks read the stored bytes and bring only two of them to light, by a fit of the sRGB curve: a fit that strays by
-    /// more than its margin misses the pixels whose contrast lies just over FXAA's threshold. Each brightness of 255 stands
-    /// between two columns of the darkest grey that still counts as an edge beside it, and of the one above, the threshold
-    /// being absolute for the darker and relative for the brighter.
+    /// The marks compare the stored bytes with FXAA's thresholds brought to bytes: a bound that lies under an edge's bytes
+    /// misses the pixels whose contrast lies just over the threshold. Each brightness of 255 stands between two columns of the
+    /// darkest grey that still counts as an edge beside it, and of the one above, the threshold being absolute for the darker
+    /// and relative for the brighter; the sample's thresholds, and a lower and a higher pair whose bounds in bytes differ.
     /// </summary>
-    [Fact]
-    public void TheMarksLetThroughEveryPixelJustOverTheThreshold()
+    [Theory]
+    [InlineData(0.0833f, 0.333f)]
+    [InlineData(0.0312f, 0.063f)]
+    [InlineData(0.166f, 0.125f)]
+    public void TheMarksLetThroughEveryPixelJustOverTheThreshold(float contrast, float relative)
     {
-        const float contrast = 0.0833f, relative = 0.333f;
         const int columns = 64, rows = 3;
         var levels = Enumerable.Range(0, 256).SelectMany(high => new[] { (high, Darkest(high)), (high, Darkest(high) + 1) }).ToArray();
         int height = (levels.Length + columns - 1) / columns * rows;
@@ -106,7 +108,7 @@ public sealed class PostChainTests : PostScene
         Assert.Equal(0, ReadBack(byEdges).Zip(antialiased).Count(pair => Apart(pair.First, pair.Second) > 0));
 
         // The darkest byte whose brightness lies far enough under the given one's to count as an edge, else 0.
-        static int Darkest(int high)
+        int Darkest(int high)
         {
             float bright = Brightness(high);
             int low = high;

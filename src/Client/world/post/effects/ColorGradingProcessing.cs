@@ -60,20 +60,16 @@ public sealed class ColorGradingProcessing : PostEffectBase
 /// by one look-up in place of the contrast's power and the conversions that the strip itself needs, and a pixel of an 8-bit
 /// sRGB image is read at its stored bytes, undecoded, where the light is multiplied by 1 (<see cref="Scale"/>). A square of
 /// red across and green up, filtered between its levels, stands for each of 256 levels of blue, which the shader picks the
-/// nearest of: one filtered sample a pixel, where mixing two squares by blue took two.
+/// nearest of: one filtered sample a pixel, where mixing two squares by blue took two. The squares stand in one column, the
+/// lowest blue at the bottom, so that a pixel finds its square by one rounding, and a square's texels lie together.
 /// </summary>
 public sealed class BakedGrading : IDisposable
 {
     /// <summary>Levels a square's side: the strip's own sixteen would stray up to three and a half levels of 255.</summary>
     public const int Side = 32;
 
-    /// <summary>Squares a row of the baked strip, which is as tall as it is wide and holds a square for each level of blue.</summary>
-    public const int Row = 16;
-
-    /// <summary>Levels of blue, picked nearest: half a step of them moves a colour by under one level of 255.</summary>
-    public const int BlueLevels = Row * Row;
-
-    private const int Size = Row * Side;
+    /// <summary>Levels of blue, picked nearest, a square each: half a step moves a colour by under one level of 255.</summary>
+    public const int BlueLevels = 256;
 
     private readonly Vector3[] _graded = new Vector3[Side * Side * Side];
     private readonly Color32[] _square = new Color32[Side * Side];
@@ -85,8 +81,11 @@ public sealed class BakedGrading : IDisposable
     /// <summary>What the shader multiplies the light by before it reads the strip: the brightness over the brightest light baked.</summary>
     public float Scale { get; private set; } = 1;
 
-    /// <summary>The shaders' parameters of the strip: one over its size, its squares a row, a square's side less one, and the scale.</summary>
-    public Vector4 Params => new(1f / Size, Row, Side - 1, Scale);
+    /// <summary>
+    /// The shaders' parameters of the strip: one over a square's side, the levels of blue less one, one over the levels of blue,
+    /// and the scale.
+    /// </summary>
+    public Vector4 Params => new(1f / Side, BlueLevels - 1, 1f / BlueLevels, Scale);
 
     public Texture2D Of(Texture2D strip, float brightness, float contrast)
     {
@@ -99,7 +98,7 @@ public sealed class BakedGrading : IDisposable
         Scale = brightness / brightest;
         GradeLevels(strip, brightest, contrast);
         if (_texture == null)
-            _texture = new Texture2D(Size, Size, linear: true) { Name = "BakedGrading", Wrap = TextureWrap.Clamp };
+            _texture = new Texture2D(Side, Side * BlueLevels, linear: true) { Name = "BakedGrading", Wrap = TextureWrap.Clamp };
         for (int blue = 0; blue < BlueLevels; blue++)
             BakeSquare(_texture, blue);
 
@@ -137,7 +136,7 @@ public sealed class BakedGrading : IDisposable
             _square[i] = new Color(graded.X, graded.Y, graded.Z, 1);
         }
 
-        texture.SetPixels32(new RectInt(blue % Row * Side, blue / Row * Side, Side, Side), _square);
+        texture.SetPixels32(new RectInt(0, blue * Side, Side, Side), _square);
     }
 
     public void Dispose()
