@@ -21,12 +21,13 @@ vec3 bloomBox(sampler2D image, vec2 uv, float texels)
                  + texture(image, uv + d.xw).rgb + texture(image, uv + d.zw).rgb);
 }
 
-// Keeps the light above the threshold, with a parabola in place of the corner.
+// Keeps the light above the threshold, with a parabola in place of the corner. The share kept is found first: one division
+// a pixel, where the colour divided would take three, and software GL pays for each.
 vec4 bloomThresholded(vec3 color)
 {
     float brightness = bloomBrightness(color);
     float knee = clamp(brightness - _Curve.x, 0.0, _Curve.y);
-    return vec4(color * max(_Curve.z * knee * knee, brightness - _Threshold) / max(brightness, 1e-5), 1.0);
+    return vec4(color * (max(_Curve.z * knee * knee, brightness - _Threshold) / max(brightness, 1e-5)), 1.0);
 }
 
 vec4 bloomPrefilter(sampler2D image, vec2 uv)
