@@ -32,3 +32,11 @@ void main() { o_color = bloomDown(_MainTex, v_uv); }
 @pass Up
 @fragment
 void main() { o_color = bloomUp(_MainTex, v_uv); }
+
+@pass Groups
+@fragment
+void main() { o_color = bloomGroup(_MainTex, _MainTexRaw, v_uv); }
+
+@pass GroupsDown
+@fragment
+void main() { o_color = bloomFirstDownOfGroups(_MainTex, v_uv); }

@@ -24,3 +24,11 @@ void main() { o_color = bloomUp(_MainTex, v_uv); }
 @pass Combine
 @fragment
 void main() { o_color = texture(_MainTex, v_uv) + vec4(bloomGlow(v_uv), 0.0); }
+
+@pass Groups
+@fragment
+void main() { o_color = bloomGroup(_MainTex, _MainTex, v_uv); }
+
+@pass GroupsDown
+@fragment
+void main() { o_color = bloomFirstDownOfGroups(_MainTex, v_uv); }

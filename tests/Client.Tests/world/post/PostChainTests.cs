@@ -177,6 +177,45 @@ public sealed class PostChainTests : PostScene
         Assert.Equal(TextureFilter.Bilinear, stored.Filter);
     }
 
+    /// <summary>
+    /// Where the bright image would have an even size, the first level is made from groups of its pixels, without it: the
+    /// same level as the bright image and the first step down give, but for rounding, since the bright pixels are not
+    /// rounded to the format before they are averaged. Read from stored bytes, filtered, with the offset against flicker, at
+    /// an odd size of the image and of the first level, and from an image in floats whose light goes past 1, which 8-bit
+    /// levels cut where the bright image was cut and float ones keep. A group taken a pixel off, or left unclamped at an
+    /// edge, moves the lone bright texels by whole levels.
+    /// </summary>
+    [Theory]
+    [InlineData(64, 36, true, false, RenderTextureFormat.Default)]
+    [InlineData(129, 73, true, false, RenderTextureFormat.Default)]
+    [InlineData(100, 60, false, true, RenderTextureFormat.Default)]
+    [InlineData(64, 36, false, false, RenderTextureFormat.Default, 16f)]
+    [InlineData(64, 36, false, false, RenderTextureFormat.ArgbHalf, 16f)]
+    public void TheFirstLevelFromGroupsIsTheOneOfTheBrightImage(
+        int width, int height, bool storedBytes, bool antiFlicker, RenderTextureFormat format, float scale = 0)
+    {
+        RenderTexture source = scale > 0 ? Scaled(LoneBrightTexels(width, height), scale) : LoneBrightTexels(width, height);
+        var folded = new Material(CommandBufferUtil.GetShader("Hidden/Post FX/Bloom")!);
+        string file = Repository.PathOf("content/lib/scene/post/Bloom.shader"), text = System.IO.File.ReadAllText(file);
+        var twoPasses = new Material(new Shader(ShaderSource.Parse(
+            text[..text.IndexOf("@pass Groups", StringComparison.Ordinal)], file, ReadPostInclude)));
+        var pool = new TexturePool();
+        foreach (Material material in new[] { folded, twoPasses })
+            BloomPyramid.Configure(material, threshold: 0.3f, softKnee: 0.5f, sampleScale: 0.5f, antiFlicker);
+
+        // A float level read back is cut to 1 like an 8-bit one, so its light is scaled back into that range first.
+        RenderTexture fromGroups = BloomPyramid.Build(source, folded, pool, 2, 1, format, linear: true, storedBytes);
+        RenderTexture fromBright = BloomPyramid.Build(source, twoPasses, pool, 2, 1, format, linear: true, storedBytes);
+        bool floats = format != RenderTextureFormat.Default;
+        Color32[] grouped = ReadBack(floats ? Scaled(fromGroups, 1 / scale) : fromGroups);
+        Color32[] plain = ReadBack(floats ? Scaled(fromBright, 1 / scale) : fromBright);
+        pool.ReleaseAll();
+
+        Assert.Equal((width / 4, height / 4), (fromGroups.Width, fromGroups.Height));
+        Assert.True(plain.Count(pixel => pixel.R > 16) > plain.Length / 4);
+        Assert.Equal(0, grouped.Zip(plain).Count(pair => Apart(pair.First, pair.Second) > 1));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -407,6 +446,57 @@ public sealed class PostChainTests : PostScene
         }
 
         return new Texture2D(strip, linear: true) { Wrap = TextureWrap.Clamp };
+    }
+
+    /// <summary>Lone bright texels on a dark ground in the upper half, at even and odd places; gradients in the lower.</summary>
+    private static RenderTexture LoneBrightTexels(int width, int height)
+    {
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                byte ramp = (byte)(x * 255 / (width - 1));
+                bool lone = y < height / 2 && (x * 7 + y * 3) % 11 == 0;
+                pixels[y * width + x] = y >= height / 2 ? new Color32(ramp, (byte)(255 - ramp), 200, 255)
+                    : lone ? new Color32(255, 240, 120, 255) : new Color32(20, 24, 30, 255);
+            }
+        }
+        var image = new Texture2D(width, height);
+        image.SetPixels32(pixels);
+        image.Apply(updateMipMaps: false);
+        var stored = new RenderTexture(width, height, 0);
+        Graphics.Blit(image, stored);
+        return stored;
+    }
+
+    /// <summary>An image in half floats whose light is the given one's times the scale.</summary>
+    private static RenderTexture Scaled(RenderTexture image, float scale)
+    {
+        const string Source = """
+            shader "Hidden/Test/Scaled"
+            texture _MainTex = black
+            float _Scale = 1
+            @pass Scale
+            @fragment
+            void main() { o_color = texture(_MainTex, v_uv) * _Scale; }
+            """;
+        var material = new Material(new Shader(ShaderSource.Parse(Source, "scaled.shader")));
+        material.SetFloat("_Scale", scale);
+        var scaled = new RenderTexture(image.Width, image.Height, 0, RenderTextureFormat.ArgbHalf);
+        Graphics.Blit(image, scaled, material, 0);
+        return scaled;
+    }
+
+    private static string? ReadPostInclude(string include)
+    {
+        foreach (string folder in new[] { "content/lib/scene/post", "src/Middleware/PostStack/Shaders" })
+        {
+            string file = Repository.PathOf(System.IO.Path.Join(folder, include));
+            if (System.IO.File.Exists(file))
+                return System.IO.File.ReadAllText(file);
+        }
+        return null;
     }
 
     private static Color32[] ReadBack(RenderTexture target)
