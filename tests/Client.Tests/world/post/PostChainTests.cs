@@ -183,11 +183,14 @@ public sealed class PostChainTests : PostScene
     /// rounded to the format before they are averaged. Read from stored bytes, filtered, with the offset against flicker, at
     /// an odd size of the image and of the first level, and from an image in floats whose light goes past 1, which 8-bit
     /// levels cut where the bright image was cut and float ones keep. A group taken a pixel off, or left unclamped at an
-    /// edge, moves the lone bright texels by whole levels.
+    /// edge, moves the lone bright texels by whole levels. Where the bright image would be odd in either way (a window whose
+    /// half is odd), the groups would not line up with the first step's samples, so the level is made the other way.
     /// </summary>
     [Theory]
     [InlineData(64, 36, true, false, RenderTextureFormat.Default)]
     [InlineData(129, 73, true, false, RenderTextureFormat.Default)]
+    [InlineData(98, 54, true, false, RenderTextureFormat.Default)]
+    [InlineData(100, 54, false, false, RenderTextureFormat.Default)]
     [InlineData(100, 60, false, true, RenderTextureFormat.Default)]
     [InlineData(64, 36, false, false, RenderTextureFormat.Default, 16f)]
     [InlineData(64, 36, false, false, RenderTextureFormat.ArgbHalf, 16f)]
