@@ -71,7 +71,17 @@ public static class ContentPacker
             () => progress?.WriteLine($"Waiting for another process to finish packing into {output}"));
     }
 
+    // Held for the whole of a pack: a second pack in the process would otherwise borrow the first one's engine, whose end
+    // destroys the panels and prefabs that the second is still reading.
+    private static readonly Lock s_engineUse = new();
+
     private static PackContext RunSteps(PackOptions options, ContentSigner signer, TextWriter? progress)
+    {
+        lock (s_engineUse)
+            return RunStepsAlone(options, signer, progress);
+    }
+
+    private static PackContext RunStepsAlone(PackOptions options, ContentSigner signer, TextWriter? progress)
     {
         // Importing needs an engine; one that is running already will do.
         var host = new HeadlessHost(options.Output);
