@@ -5,6 +5,7 @@ local Fight = require "Battle.Fight"
 local Referee = require "Battle.Referee"
 local Skills = require "Battle.Skills"
 local Victory = require "Screens.Victory"
+local World = require "Stages.World"
 
 local Engine, ResMgr = CS.Vexa.Engine, CS.resource.ResMgr
 local Time = Engine.Time
@@ -48,6 +49,9 @@ local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
 
+-- The fight under way, if any.
+local fighting
+
 local function wait(seconds)
     local deadline = Time.Now + seconds
     Async.waitUntil(function() return Time.Now >= deadline end)
@@ -72,10 +76,12 @@ local function fightThrough(dragon, arena)
     end
 
     local fight = Fight.start(dragon, healths, arena:Find("Monsters"))
+    fighting = fight
     wait(GLIDE_SECONDS)
     fight:showControls()
     Async.waitUntil(function() return fight:monstersLeft() == 0 or Referee.isGone() end)
     wait(LAST_FALL_SECONDS)
+    fighting = nil
     fight:stop()
     return fight:monstersLeft() == 0
 end
@@ -161,9 +167,30 @@ local function play(dragon, onFinished)
     onFinished(reward or nil)
 end
 
+--- Ends a battle that the player leaves before its end, as the way home from a failed script does: its job, its fight,
+--- which would go on moving the monsters of the scene that has gone, and its socket.
+local function abandon(stopPlaying)
+    stopPlaying()
+    local fight = fighting
+    fighting = nil
+    if fight then
+        fight:stop()
+    end
+    Referee.leave()
+end
+
 --- Takes over the dragon and the view. When it has cleared the arena again, it calls back with the reward, if there was one.
 function Stage.enter(dragon, onFinished)
-    Async.run(play, dragon, onFinished)
+    local isOver = false
+    local stopPlaying = Async.run(play, dragon, function(reward)
+        isOver = true
+        onFinished(reward)
+    end)
+    World.onLeave(function()
+        if not isOver then
+            abandon(stopPlaying)
+        end
+    end)
 end
 
 return Stage
