@@ -73,6 +73,24 @@ public sealed class StageFaultTests
         Assert.Contains(game.Engine.Errors, error => error.Contains("Battle.Stage:", StringComparison.Ordinal));
 
         TakeTheWayOn(game, alert, WayOn.Home);
+        AssertTheNextBattleStartsAfresh(game);
+    }
+
+    /// <summary>
+    /// A battle that the player leaves in the middle of its fight, for a script that failed, ends there: its fight moves
+    /// no monster of the arena that has gone, its socket closes, and the next battle begins as the first did.
+    /// </summary>
+    [Fact]
+    public void ABattleLeftInItsFightEndsThereAndTheNextStartsAfresh()
+    {
+        using TestGame game = At("battle");
+        game.Engine.TolerateErrors(Planted);
+        game.Run($"require('Screens.BattleHud').OnCSharpClick = {Fail}");
+        game.Tap(Node("BattleHud", "btn_fireball"));
+
+        TakeTheWayOn(game, OneAlert(game), WayOn.Home);
+        Assert.Null(NetworkPlugin.instance.GetFightSocketUdp());
+        AssertTheNextBattleStartsAfresh(game);
     }
 
     /// <summary>
@@ -122,6 +140,17 @@ public sealed class StageFaultTests
         }
 
         return game;
+    }
+
+    private static void AssertTheNextBattleStartsAfresh(TestGame game)
+    {
+        int shown = game.Events.Count(name => name == SampleBattleTests.Shown);
+        Go("battle")(game);
+        game.WaitFor(SampleBattleTests.Shown, shown + 1).Client.Step(2);
+        Assert.All(
+            Node("BattleHud", "field").parent!.GetAllInChildren<UINode>().Where(node => node.name == "health"),
+            health => Assert.Equal(1, health.img!._fill_amount));
+        Assert.Empty(Alerts());
     }
 
     private static Action<TestGame> Go(string stage) => game => game.Run($"require('Logic.Flow').go('{stage}')");

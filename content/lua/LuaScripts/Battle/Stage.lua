@@ -49,8 +49,8 @@ local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
 
--- The fight under way, if any.
-local fighting
+-- What the battle under way runs and shows, if any: its fight, its arena and its cut-scene.
+local fighting, arenaSet, cutScene
 
 local function wait(seconds)
     local deadline = Time.Now + seconds
@@ -96,6 +96,7 @@ local function celebrate(dragon, arena)
     scene.Transform:SetParent(arena)
     scene.target = dragon
     scene:StartPlay(0)
+    cutScene = scene
     Async.waitUntil(function() return scene.IsPlayEnd end)
     return scene
 end
@@ -146,6 +147,7 @@ local function play(dragon, onFinished)
     arena:SetParent(Engine.SceneObject("Battle").Transform)
     arena.Position = ARENA
     set:StartPlay()
+    arenaSet = set
     CS.SoundManager.instance:PlayBgm(MUSIC, true)
     dragon:setAction("fly", true)
     Async.run(glide, dragon.Transform, arena:Find("Dragon"))
@@ -160,6 +162,7 @@ local function play(dragon, onFinished)
         apologise()
     end
 
+    arenaSet, cutScene = nil, nil
     if scene then
         scene:StopPlay()
     end
@@ -168,15 +171,22 @@ local function play(dragon, onFinished)
 end
 
 --- Ends a battle that the player leaves before its end, as the way home from a failed script does: its job, its fight,
---- which would go on moving the monsters of the scene that has gone, and its socket.
+--- which would go on moving the monsters of the scene that has gone, its socket, and the effects that it plays, which
+--- go back to their pools for the next battle.
 local function abandon(stopPlaying)
     stopPlaying()
-    local fight = fighting
-    fighting = nil
+    local fight, set, scene = fighting, arenaSet, cutScene
+    fighting, arenaSet, cutScene = nil, nil, nil
     if fight then
         fight:stop()
     end
     Referee.leave()
+    if scene then
+        scene:StopPlay()
+    end
+    if set then
+        set:StopPlay()
+    end
 end
 
 --- Takes over the dragon and the view. When it has cleared the arena again, it calls back with the reward, if there was one.
