@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using standard;
 
 namespace ScriptHost;
@@ -10,6 +11,9 @@ namespace ScriptHost;
 /// </summary>
 public static class ScriptFaults
 {
+    // Errors that are no fault of the game's, marked where they were thrown; the mark goes with the exception.
+    private static readonly ConditionalWeakTable<LuaException, object> s_excused = [];
+
     /// <summary>The errors counted so far in this process.</summary>
     public static int Count { get; private set; }
 
@@ -42,6 +46,16 @@ public static class ScriptFaults
             EventUtils.SafeInvoke(Raised, text);
     }
 
+    /// <summary>
+    /// Marks an error on its way out, for a caller that knows it to be no fault of the game's, as of a panel being built
+    /// unseen: whoever logs it then counts it not. Answers false, so that it can serve as a catch filter that catches nothing.
+    /// </summary>
+    public static bool Excuse(LuaException error)
+    {
+        s_excused.AddOrUpdate(error, s_excused);
+        return false;
+    }
+
     /// <summary>The script error that an exception carries, or that caused it; null for any other failure.</summary>
     public static LuaException? ScriptErrorOf(Exception? exception)
     {
@@ -61,7 +75,7 @@ public static class ScriptFaults
 
     private static void HearException(Exception exception)
     {
-        if (ScriptErrorOf(exception) is { } error)
+        if (ScriptErrorOf(exception) is { } error && !s_excused.TryGetValue(error, out _))
             Report(error.Message);
     }
 
