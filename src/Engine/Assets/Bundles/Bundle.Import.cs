@@ -25,6 +25,7 @@ public sealed partial class Bundle
 
         var file = new ImportedFile(this, _entries.GetValueOrDefault(path)?.Path ?? path);
         Remember(file);
+        int faultsBefore = AssetFaults.Count;
         try
         {
             var context = new ImportContext(this, file);
@@ -39,7 +40,10 @@ public sealed partial class Bundle
             if (exception is AssetException)
                 throw;
 
-            throw new AssetException(file.Path, "", exception.Message, exception);
+            throw new AssetException(file.Path, "", exception.Message, exception)
+            {
+                FollowsReportedFaults = AssetFaults.Count > faultsBefore,
+            };
         }
     }
 

@@ -91,7 +91,27 @@ public sealed class ImportContext
         return asset;
     }
 
+    /// <summary>
+    /// When faults are gathered, a reference that leads nowhere, or to a file with a fault of its own, is noted and left
+    /// empty: the fault of that file is named once, at that file, and this one is read on.
+    /// </summary>
     private EngineObject? Load(string reference, Type type, Func<string, AssetException> fault)
+    {
+        if (!AssetFaults.AreGathered)
+            return Find(reference, type, fault);
+
+        try
+        {
+            return Find(reference, type, fault);
+        }
+        catch (AssetException problem)
+        {
+            AssetFaults.Report(problem);
+            return null;
+        }
+    }
+
+    private EngineObject? Find(string reference, Type type, Func<string, AssetException> fault)
     {
         if (reference.StartsWith(BuiltInReferences.Folder, StringComparison.Ordinal))
         {

@@ -42,6 +42,27 @@ public sealed class Shader : EngineObject
     /// <summary>False when the first pass does not compile on this device.</summary>
     public bool IsSupported => RenderModule.Current.Device?.Compile(this, Passes[0], 0) ?? true;
 
+    /// <summary>Whether a device compiles the shader, so that <see cref="CompileProblems"/> can tell.</summary>
+    public static bool CanCompile => RenderModule.Current.Device != null;
+
+    /// <summary>
+    /// Compiles and links each pass with those of the keywords that it has, as a material with them is drawn, and gives
+    /// what the compiler says of each pass that fails, placed in the files that the lines were written in, with the
+    /// keywords that it was given. None when all work, or when no device compiles.
+    /// </summary>
+    public IEnumerable<(ShaderPass Pass, string[] Keywords, string Problem)> CompileProblems(IReadOnlyList<string> keywords)
+    {
+        if (RenderModule.Current.Device is not { } device)
+            yield break;
+
+        foreach (ShaderPass pass in Passes)
+        {
+            ulong mask = pass.MaskOf(keywords);
+            if (device.CompileProblem(this, pass, mask) is { } problem)
+                yield return (pass, [.. pass.KeywordsOf(mask)], problem);
+        }
+    }
+
     internal string FileName => _source.FileName;
     internal ShaderPass? ShadowPass { get; }
     internal bool ShowsShadows { get; }
