@@ -35,6 +35,7 @@ internal static class Game
         // would hide the window that is opened after it.
         ContentLocation.PackIfChanged(pack);
         using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
+        using SourceEdits? edits = options.IsLocal ? SourceEdits.ToLog(pack.Content, loop) : null;
         if (options.IsLocal)
         {
             // With the editor flag the client keeps its files in the working folder.
