@@ -58,23 +58,23 @@ public sealed partial class ContentLintTests
     }
 
     /// <summary>
-    /// A scene's own fault hides none in a material that it reaches, and a fault of a file that many others reach is named
-    /// once, at that file.
+    /// A scene's own fault hides none in a material that only it reaches, which no bundle lists and so is read only through
+    /// the scene; and a fault of a file that many others reach is named once, at that file.
     /// </summary>
     [Fact]
     public void AFaultIsNamedOnceAtItsOwnFileBesideTheFaultsOfTheFilesThatReachIt()
     {
         Edit("resources/scenes/probe.scene", "", """
             { "objects": [{ "name": "Rock", "positon": [0, 1, 0],
-                "components": { "MeshFilter": { "mesh": "builtin/Cube" }, "MeshRenderer": { "materials": ["./rock.mat"] } } }] }
+                "components": { "MeshFilter": { "mesh": "builtin/Cube" }, "MeshRenderer": { "materials": ["props/rock.mat"] } } }] }
             """);
-        Edit("resources/scenes/rock.mat", "", """{ "shader": "lib/scene/no_such.shader" }""");
+        Edit("props/rock.mat", "", """{ "shader": "lib/scene/no_such.shader" }""");
         Edit(Sky, "\"_SkyColor\"", "\"_SkyColr\"");
 
         string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
 
         Assert.Contains(lines, line => line.StartsWith("resources/scenes/probe.scene: objects[0].positon: unknown field", StringComparison.Ordinal));
-        Assert.StartsWith("resources/scenes/rock.mat: shader: missing reference: there is no lib/scene/no_such.shader",
+        Assert.StartsWith("props/rock.mat: shader: missing reference: there is no lib/scene/no_such.shader",
             Assert.Single(lines, line => line.Contains("no_such.shader", StringComparison.Ordinal)));
         Assert.StartsWith($"{Sky}: properties._SkyColr: unknown field", Assert.Single(lines, line => line.Contains("_SkyColr", StringComparison.Ordinal)));
     }
