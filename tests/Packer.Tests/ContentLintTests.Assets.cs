@@ -97,6 +97,25 @@ public sealed partial class ContentLintTests
         Assert.Contains($"{Login}: children[4].Image.sprite_id: {expected}", message, StringComparison.Ordinal);
     }
 
+    /// <summary>The packed game asks for the bundle of a picture or an atlas by the id as written, and bundles are named in lower case.</summary>
+    [Theory]
+    [InlineData("gui/images/title.jpg", "gui/images/Title.jpg", "\"tex_id\": \"title\"", "\"tex_id\": \"Title\"",
+        "children[1].RawImage.tex_id: the packed game asks for images/Title.ab, and bundles are named in lower case (images/title.ab); rename gui/images/Title in lower case")]
+    [InlineData("gui/atlas/common/badge.png", "gui/atlas/Icons/badge.png", "\"sprite_id\": \"common/panel_dark\"", "\"sprite_id\": \"Icons/badge\"",
+        "children[4].Image.sprite_id: the packed game asks for sa_Icons.ab, and bundles are named in lower case (sa_icons.ab); rename gui/atlas/Icons/ in lower case")]
+    public void AnIdWithACapitalThatNamesABundleFailsThePack(string from, string to, string text, string replacement, string expected)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(Content, to))!);
+        File.Move(Path.Join(Content, from), Path.Join(Content, to));
+        if (File.Exists(Path.Join(Content, from + ".meta")))
+            File.Move(Path.Join(Content, from + ".meta"), Path.Join(Content, to + ".meta"));
+        Edit(Login, text, replacement);
+
+        string message = Assert.Throws<PackException>(Pack).Message;
+
+        Assert.Contains($"{Login}: {expected}", message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheContentPagesMaterialPacksAsWritten()
     {
