@@ -43,7 +43,7 @@ public sealed class Shader : EngineObject
     public bool IsSupported => RenderModule.Current.Device?.Compile(this, Passes[0], 0) ?? true;
 
     /// <summary>Whether a device compiles the shader, so that <see cref="CompileProblems"/> can tell.</summary>
-    public static bool CanCompile => RenderModule.Current.Device != null;
+    public static bool CanCompile => EngineLoop.CurrentOrNull != null && RenderModule.Current.Device != null;
 
     /// <summary>
     /// Compiles and links each pass with those of the keywords that it has, as a material with them is drawn, and gives
