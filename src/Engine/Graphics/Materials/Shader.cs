@@ -46,9 +46,11 @@ public sealed class Shader : EngineObject
     public static bool CanCompile => EngineLoop.CurrentOrNull != null && RenderModule.Current.Device != null;
 
     /// <summary>
-    /// Compiles and links each pass with those of the keywords that it has, as a material with them is drawn, and gives
-    /// what the compiler says of each pass that fails, placed in the files that the lines were written in, with the
-    /// keywords that it was given. None when all work, or when no device compiles.
+    /// Compiles and links each pass with those of the keywords that it has, as a material with them is drawn: alone, and
+    /// with each feature that the renderer may switch on for it (fog, shadows, skinning, ...), so that every block that
+    /// either opens is compiled once. Gives what the compiler says of each variant that fails, placed in the files that
+    /// the lines were written in, with the keywords that it was given: the first failure of each pass only, since the
+    /// others mostly repeat it. None when all work, or when no device compiles.
     /// </summary>
     public IEnumerable<(ShaderPass Pass, string[] Keywords, string Problem)> CompileProblems(IReadOnlyList<string> keywords)
     {
@@ -58,8 +60,24 @@ public sealed class Shader : EngineObject
         foreach (ShaderPass pass in Passes)
         {
             ulong mask = pass.MaskOf(keywords);
-            if (device.CompileProblem(this, pass, mask) is { } problem)
-                yield return (pass, [.. pass.KeywordsOf(mask)], problem);
+            foreach (ulong variant in FeatureVariants(pass, mask))
+            {
+                if (device.CompileProblem(this, pass, variant) is { } problem)
+                {
+                    yield return (pass, [.. pass.KeywordsOf(variant)], problem);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<ulong> FeatureVariants(ShaderPass pass, ulong mask)
+    {
+        yield return mask;
+        foreach (DrawFeatures feature in Enum.GetValues<DrawFeatures>())
+        {
+            if (feature != DrawFeatures.None && (pass.UsedFeatures & feature) != 0 && (mask & (ulong)feature) == 0)
+                yield return mask | (ulong)feature;
         }
     }
 
