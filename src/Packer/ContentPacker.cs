@@ -82,8 +82,8 @@ public static class ContentPacker
     }
 
     /// <summary>
-    /// Gives the engine a device that compiles shaders, unless it has one. Without GL the shaders are left to be compiled
-    /// when they are drawn, and the pack says so.
+    /// Gives the pack's own engine a device that compiles shaders. Without GL the shaders are left to be compiled when they
+    /// are drawn, and the pack says so.
     /// </summary>
     private static void StartCompiler(TextWriter? progress)
     {
@@ -102,7 +102,10 @@ public static class ContentPacker
         // Importing needs an engine; one that is running already will do.
         var host = new HeadlessHost(options.Output);
         using EngineLoop? engine = EngineLoop.CurrentOrNull == null ? new EngineLoop(host) : null;
-        StartCompiler(progress);
+
+        // A running engine that draws lends its device; one that does not is left so.
+        if (engine != null)
+            StartCompiler(progress);
         try
         {
             var context = new PackContext(options, new ContentFolder(options.Content), signer);

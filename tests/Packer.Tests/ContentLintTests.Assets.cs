@@ -53,11 +53,24 @@ public sealed partial class ContentLintTests
 
         string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
 
-        foreach (string wanted in expected)
-        {
-            string pattern = "^" + Regex.Escape(wanted.Replace("{line}", $"{line}").Replace("{next}", $"{line + 1}")).Replace(@"\*", ".*") + "$";
-            Assert.True(lines.Any(each => Regex.IsMatch(each, pattern)), $"No line is {wanted}:\n{string.Join('\n', lines)}");
-        }
+        foreach (string pattern in ExpectedLines(line, expected))
+            Assert.True(lines.Any(each => Regex.IsMatch(each, pattern)), $"No line is {pattern}:\n{string.Join('\n', lines)}");
+    }
+
+    private static IEnumerable<string> ExpectedLines(int line, string[] expected) => expected.Select(wanted =>
+        "^" + Regex.Escape(wanted.Replace("{line}", $"{line}").Replace("{next}", $"{line + 1}")).Replace(@"\*", ".*") + "$");
+
+    /// <summary>The mistakes above, one for each file, made in one copy: one pack names them all.</summary>
+    [Fact]
+    public void OnePackNamesTheMistakesOfEveryAsset()
+    {
+        var rows = AssetMistakes.Select(row => row.Data).DistinctBy(row => row.Item1).ToList();
+        var wanted = rows.SelectMany(row => ExpectedLines(Edit(row.Item1, row.Item2, row.Item3), row.Item4)).ToList();
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+
+        Assert.All(wanted, pattern => Assert.True(lines.Any(line => Regex.IsMatch(line, pattern)), $"No line is {pattern}"));
+        Assert.True(wanted.Count >= 12);
     }
 
     /// <summary>
