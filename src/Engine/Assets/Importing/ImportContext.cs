@@ -143,7 +143,7 @@ public sealed class ImportContext
         }
 
         if (_bundle.IsSelfContained)
-            throw fault($"missing reference: there is no {path}");
+            throw fault($"missing reference: there is no {path}; add it, or mend the reference");
 
         EngineLog.Warning($"{Path} refers to {path}, which is in no open bundle.");
         return _file.References[path] = null;
