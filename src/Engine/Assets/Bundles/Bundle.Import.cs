@@ -40,7 +40,8 @@ public sealed partial class Bundle
             if (exception is AssetException)
                 throw;
 
-            throw new AssetException(file.Path, "", exception.Message, exception)
+            // The decoder's own words say what is wrong; the file is then most likely damaged or of another kind.
+            throw new AssetException(file.Path, "", $"{exception.Message.TrimEnd('.')}; save it again from the tool that made it", exception)
             {
                 FollowsReportedFaults = AssetFaults.Count > faultsBefore,
             };
