@@ -42,8 +42,11 @@ public sealed class Shader : EngineObject
     /// <summary>False when the first pass does not compile on this device.</summary>
     public bool IsSupported => RenderModule.Current.Device?.Compile(this, Passes[0], 0) ?? true;
 
-    /// <summary>Whether a device compiles the shader, so that <see cref="CompileProblems"/> can tell.</summary>
-    public static bool CanCompile => EngineLoop.CurrentOrNull != null && RenderModule.Current.Device != null;
+    /// <summary>
+    /// Whether a device compiles shaders for this thread, so that <see cref="CompileProblems"/> can tell: the device
+    /// belongs to the engine's main thread, which may be drawing with it while another looks.
+    /// </summary>
+    public static bool CanCompile => EngineLoop.CurrentOrNull is { IsMainThread: true } && RenderModule.Current.Device != null;
 
     /// <summary>
     /// Compiles and links each pass with those of the keywords that it has, as a material with them is drawn: alone, and
