@@ -132,13 +132,16 @@ public sealed partial class ContentLintTests
         Assert.Contains($"{Login}: {expected}", message, StringComparison.Ordinal);
     }
 
+    /// <summary>The samples of the content page that it gives a place, written there as they stand, pack.</summary>
     [Fact]
-    public void TheContentPagesMaterialPacksAsWritten()
+    public void TheContentPagesSamplesPackAsWritten()
     {
-        Match sample = Regex.Match(File.ReadAllText(Repository.PathOf("docs/content.md")),
-            @"`(?<path>[^`]+\.mat)`, say[^\n]*\n\n```jsonc\n(?<json>.*?)```", RegexOptions.Singleline);
-        Assert.True(sample.Success, "docs/content.md has no sample material");
-        Edit(sample.Groups["path"].Value, "", sample.Groups["json"].Value);
+        MatchCollection samples = Regex.Matches(File.ReadAllText(Repository.PathOf("docs/content.md")),
+            @"`(?<path>[^`\n]+)`, say:\n\n```jsonc\n(?<json>.*?)```", RegexOptions.Singleline);
+        Assert.Equal(["animation/looks/dragon/hatchling.prefab", "scene/shared/meadow.mat", "scene/shared/swatches.png.meta"],
+            samples.Select(sample => sample.Groups["path"].Value).Order(StringComparer.Ordinal));
+        foreach (Match sample in samples)
+            File.WriteAllText(Path.Join(Content, sample.Groups["path"].Value), sample.Groups["json"].Value);
 
         Assert.NotEmpty(Pack());
     }
