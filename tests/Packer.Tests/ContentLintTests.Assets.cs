@@ -17,7 +17,7 @@ public sealed partial class ContentLintTests
         { "lib/scene/grass.shader", "a_position.y / _Height", "a_position.y / _Heigth",
             ["lib/scene/grass.shader: line {line}: the GLSL does not compile: *_Heigth* (pass 0); mend the GLSL there"] },
         { "lib/scene/scenery.glsl", "#include \"fog.glsl\"\n", "#include \"fog.glsl\"\nfloat broken = undeclaredThing;\n",
-            ["lib/scene/scenery.glsl: line {next}: the GLSL does not compile: *undeclaredThing*"] },
+            ["lib/scene/scenery.glsl: line {next}: the GLSL does not compile: *undeclaredThing* (pass * of lib/scene/*.shader, which includes it); mend the GLSL there"] },
         // Only the variant that a material asks for reads this line.
         { "lib/scene/cloud.shader", "v_shade = cloudShade(v_normal);", "v_shade = cloudShade(v_normel);",
             ["lib/scene/cloud.shader: line {line}: the GLSL does not compile: *(pass 0 with the keywords _FLAT_FACES of scene/shared/cloud.mat)*"] },

@@ -43,8 +43,9 @@ internal static partial class ShaderVariants
                     foreach (var (file, place, text) in Faults(path, includes, problem))
                     {
                         // What a compiler says after its first complaint of a line mostly follows from that one.
+                        string where = file == path ? variant : $"{variant} of {path}, which includes it";
                         if (reported.Add($"{file}: {place}"))
-                            context.Check(() => throw new AssetException(file, place, $"{text} ({variant}); mend the GLSL there"));
+                            context.Check(() => throw new AssetException(file, place, $"{text} ({where}); mend the GLSL there"));
                     }
                 }
             }
