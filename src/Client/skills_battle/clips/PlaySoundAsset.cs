@@ -6,8 +6,8 @@ namespace vexa_anim.playable;
 /// <summary>Posts one sound event at the start of the clip, unless the music is off, and another at its end.</summary>
 public sealed class PlaySoundAsset : ClipAsset
 {
-    public string? playSound;
-    public string? stopSound;
+    [ContentId(ContentKind.Sound)] public string? playSound;
+    [ContentId(ContentKind.Sound)] public string? stopSound;
 
     public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlaySoundBehaviour(this, owner);
 }

@@ -1,3 +1,4 @@
+using standard;
 using Vexa.Middleware.SoundEvents;
 
 namespace vexa_anim.playable;
@@ -5,7 +6,7 @@ namespace vexa_anim.playable;
 /// <summary>Posts a sound event on the player's target.</summary>
 public sealed class SoundMarker : TimelineMarker
 {
-    public string? playResName;
+    [ContentId(ContentKind.Sound)] public string? playResName;
 
     public void play(SceneObject gameObject)
     {
