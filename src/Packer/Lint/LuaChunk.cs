@@ -275,7 +275,7 @@ internal sealed class LuaChunk
                     or "nil" or "true" or "false" or "function")))
                 return at;
             else if (depth == 0 && token.Kind == TokenKind.Name && at > 0 && Tokens[at - 1].Kind is TokenKind.Name or TokenKind.Text
-                or TokenKind.Number && Tokens[at - 1].Value is not ("and" or "or" or "not" or "return" or "local" or "=") )
+                or TokenKind.Number && Tokens[at - 1].Value is not ("and" or "or" or "not" or "return" or "local" or "="))
                 return at;
         }
 
