@@ -13,10 +13,13 @@ internal sealed partial class CheckSources
     private static readonly Lazy<Type[]> s_clientTypes = new(() =>
         [.. typeof(ContentIdAttribute).Assembly.GetTypes().Where(type => !type.IsGenericTypeDefinition)]);
 
+    /// <summary>The names of the client's types, which a call through a class table names before the method.</summary>
+    private static readonly Lazy<HashSet<string>> s_clientTypeNames = new(() => [.. s_clientTypes.Value.Select(type => type.Name)]);
+
     /// <summary>The resolving parameters of the client's methods, by the method's name.</summary>
-    private static readonly Lazy<Dictionary<string, List<(int Parameter, ContentKind Kind, bool IsStatic)>>> s_resolvers = new(() =>
+    private static readonly Lazy<Dictionary<string, List<(int Parameter, ContentKind Kind, bool IsStatic, string Type)>>> s_resolvers = new(() =>
     {
-        var resolvers = new Dictionary<string, List<(int, ContentKind, bool)>>(StringComparer.Ordinal);
+        var resolvers = new Dictionary<string, List<(int, ContentKind, bool, string)>>(StringComparer.Ordinal);
         foreach (MethodInfo method in s_clientTypes.Value.SelectMany(type =>
             type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly)))
         {
@@ -26,7 +29,7 @@ internal sealed partial class CheckSources
                 {
                     if (!resolvers.TryGetValue(method.Name, out var known))
                         resolvers[method.Name] = known = [];
-                    known.Add((parameter.Position, id.Kind, method.IsStatic));
+                    known.Add((parameter.Position, id.Kind, method.IsStatic, method.DeclaringType!.Name));
                 }
             }
         }
@@ -101,8 +104,14 @@ internal sealed partial class CheckSources
                 continue;
 
             List<(int Start, int End)> arguments = ArgumentsAt(tokens, i + 1);
-            foreach ((int parameter, ContentKind kind, bool isStatic) in resolvers)
+            string? receiver = tokens[i - 2].Kind == TokenKind.Name && s_clientTypeNames.Value.Contains(tokens[i - 2].Value)
+                ? tokens[i - 2].Value : null;
+            foreach ((int parameter, ContentKind kind, bool isStatic, string type) in resolvers)
             {
+                // A class table names the class, as CS.LuaMyPanel.Show; another value may be of any class.
+                if (receiver is not null && receiver != type)
+                    continue;
+
                 int argument = parameter + (call.Value == "." && !isStatic ? 1 : 0);
                 if (argument >= arguments.Count)
                     continue;
