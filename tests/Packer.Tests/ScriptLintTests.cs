@@ -94,7 +94,7 @@ public sealed class ScriptLintTests : IDisposable
     {
         string content = Write(_work["content"], [
             "lua/LuaScripts/Battle/Fight.lua", Skills.Replace("fx_shout", "fx_shot"),
-            "lua/LuaScripts/Logic/Globals.lua", "Config = { debug = false }\nfunction Greet(name) return Config.debug and name end\nreturn {}",
+            "lua/LuaScripts/Logic/Globals.lua", "Config = { debug = false }\n_G[\"Shout\"] = print\nfunction Greet(name) Shout(name) return Config.debug and name end\nreturn {}",
             "lua/LuaScripts/Logic/Late.lua", "local M = {}\nfunction M.use() return require(\"Logic.Globals\") end\nreturn M",
             "lua/LuaScripts/Logic/Uses.lua", "local Late = require \"Logic.Late\"\nGreet(tostring(3))\nfor i = 1, 3 do print(i) end\nreturn Late",
             "gui/local_lang/lang.txt", "welcome=欢迎，{0}\n", "gui/local_lang/lang--len.txt", "welcome=Welcome, {0}\n",

@@ -26,7 +26,7 @@ internal sealed class LuaChunk
     /// <summary>Globals read, in their order.</summary>
     public List<Use> GlobalReads { get; } = [];
 
-    /// <summary>Globals that the script sets: <c>X = 1</c>, <c>function X()</c>, <c>_G.X = 1</c>.</summary>
+    /// <summary>Globals that the script sets: <c>X = 1</c>, <c>function X()</c>, <c>_G.X = 1</c>, <c>_G["X"] = 1</c>.</summary>
     public HashSet<string> GlobalSets { get; } = new(StringComparer.Ordinal);
 
     public List<Require> Requires { get; } = [];
@@ -184,6 +184,8 @@ internal sealed class LuaChunk
         }
 
         if (name == "_G" && IsSymbol(i + 1, ".") && Is(i + 2, TokenKind.Name) && IsSymbol(i + 3, "="))
+            GlobalSets.Add(Tokens[i + 2].Value);
+        else if (name == "_G" && IsSymbol(i + 1, "[") && Is(i + 2, TokenKind.Text) && IsSymbol(i + 3, "]") && IsSymbol(i + 4, "="))
             GlobalSets.Add(Tokens[i + 2].Value);
         else if (IsSymbol(i + 1, "=") && !InBrackets())
             GlobalSets.Add(name);
