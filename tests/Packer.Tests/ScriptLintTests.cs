@@ -18,6 +18,7 @@ public sealed class ScriptLintTests : IDisposable
     [
         ("resources/sound/events.asset", """{ "$type": "SoundBank", "events": [{ "name": "blast", "clips": [] }] }"""),
         ("animation/looks/dragon/dragon.controller", """{ "layers": [{ "states": { "idle": {}, "skill1": {} } }] }"""),
+        ("animation/looks/dragon/dragon.prefab", "{}"),
         ("effect/skills/fx_shot.prefab", "{}"),
         ("lua/LuaScripts/Main.lua", "return {}"),
     ];
@@ -50,6 +51,9 @@ public sealed class ScriptLintTests : IDisposable
         { ["lua/LuaScripts/Battle/Fight.lua", Skills.Replace("sound = \"blast\" },\n    { id = 2", "sound = \"blsat\" },\n    { id = 2")
             .Replace("fx_shout", "fx_shot")],
             "lua/LuaScripts/Battle/Fight.lua: line 2: no sound bank has an event blsat" },
+        // A look and a clip that an entity is given.
+        { ["lua/LuaScripts/Battle/Monster.lua", "local M = {}\nfunction M.new(entity)\n    entity:UpdateAppear(CS.vexa_anim.EntityConfig.InitByKey(\"dargon\"))\n    entity:setAction(\"skill1\")\nend\nreturn M"],
+            "lua/LuaScripts/Battle/Monster.lua: line 3: there is no look dargon: no template animation/looks/dargon/dargon.prefab" },
         // A workbook's cell that the level tools cannot read, and a record's id given twice.
         { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "ten"))],
             "workbooks/levels.xlsx: The cell 'ten' at sheet Monsters, row 2, column F is not a whole number" },

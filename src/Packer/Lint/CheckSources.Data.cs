@@ -18,15 +18,15 @@ internal sealed partial class CheckSources
         Dictionary<string, LuaChunk> chunks = scripts.ToDictionary(path => path, path => new LuaChunk(tokens[path]), StringComparer.Ordinal);
         CheckModules(context, scripts, chunks);
 
-        HashSet<string>? clips = ClipsOf(paths, read);
+        var known = new KnownIds(ClipsOf(paths, read), ModelsOf(paths));
         foreach (string path in scripts)
         {
             CheckRowKinds(context, path, chunks[path]);
-            CheckResolvedIds(context, names, clips, path, chunks[path]);
+            CheckResolvedIds(context, names, known, path, chunks[path]);
         }
 
         foreach (string path in paths.Where(path => s_storedData.Contains(Path.GetExtension(path), StringComparer.Ordinal)))
-            CheckStoredIds(context, names, clips, path, read(path));
+            CheckStoredIds(context, names, known, path, read(path));
 
         foreach (string path in paths.Where(path => path.StartsWith(WorkbookFolder, StringComparison.Ordinal)
             && path.EndsWith(".xlsx", StringComparison.OrdinalIgnoreCase)))

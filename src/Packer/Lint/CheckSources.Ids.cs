@@ -53,6 +53,9 @@ internal sealed partial class CheckSources
         return fields;
     });
 
+    /// <summary>The ids that the content holds beside those of <see cref="SourceNames"/>: null where it has none of a kind.</summary>
+    private sealed record KnownIds(HashSet<string>? Clips, HashSet<string>? Models);
+
     /// <summary>The suffix of a timeline track's class, whose clips are of the class named with "Asset" in its place.</summary>
     private const string TrackSuffix = "Track", ClipSuffix = "Asset";
 
@@ -78,11 +81,25 @@ internal sealed partial class CheckSources
         return any ? clips : null;
     }
 
-    private static string? ProblemWith(SourceNames names, HashSet<string>? clips, ContentKind kind, string id, string user) => kind switch
+    /// <summary>Where an entity's looks lie, each a folder with a template of its name.</summary>
+    private const string LooksFolder = "animation/looks/";
+
+    /// <summary>The looks of the content, by the name of their folder; null when it has none.</summary>
+    private static HashSet<string>? ModelsOf(IEnumerable<string> paths)
     {
-        ContentKind.Clip when clips is not null && !clips.Contains(id) =>
+        HashSet<string> models = [.. paths.Where(path => path.StartsWith(LooksFolder, StringComparison.Ordinal))
+            .Select(path => path[LooksFolder.Length..].Split('/'))
+            .Where(parts => parts.Length == 2 && parts[1] == parts[0] + ".prefab").Select(parts => parts[0])];
+        return models.Count > 0 ? models : null;
+    }
+
+    private static string? ProblemWith(SourceNames names, KnownIds known, ContentKind kind, string id, string user) => kind switch
+    {
+        ContentKind.Clip when known.Clips is { } clips && !clips.Contains(id) =>
             $"there is no clip {id}: no state {id} in the layers of any animator controller (.controller)",
-        ContentKind.Clip => null,
+        ContentKind.Model when known.Models is { } models && !models.Contains(id) =>
+            $"there is no look {id}: no template {LooksFolder}{id}/{id}.prefab",
+        ContentKind.Clip or ContentKind.Model => null,
         _ => names.ProblemWith(kind switch
         {
             ContentKind.Effect => SourceNames.Effect,
@@ -94,7 +111,7 @@ internal sealed partial class CheckSources
     };
 
     /// <summary>Every id that a script hands to a resolving method.</summary>
-    private static void CheckResolvedIds(PackContext context, SourceNames names, HashSet<string>? clips, string path, LuaChunk chunk)
+    private static void CheckResolvedIds(PackContext context, SourceNames names, KnownIds known, string path, LuaChunk chunk)
     {
         List<Token> tokens = chunk.Tokens;
         for (int i = 1; i < tokens.Count - 1; i++)
@@ -118,7 +135,7 @@ internal sealed partial class CheckSources
 
                 foreach (LuaChunk.Use id in IdsOf(chunk, arguments[argument]))
                 {
-                    if (ProblemWith(names, clips, kind, id.Name, path) is { } problem)
+                    if (ProblemWith(names, known, kind, id.Name, path) is { } problem)
                         context.Check(() => throw new AssetException(path, Line(id.Line), problem));
                 }
             }
@@ -180,7 +197,7 @@ internal sealed partial class CheckSources
     /// Every field marked as an id in the objects of a timeline, template or data asset: an object's class is its "$type",
     /// its key under "components", or, for a timeline's clip, its track's.
     /// </summary>
-    private static void CheckStoredIds(PackContext context, SourceNames names, HashSet<string>? clips, string path, byte[] bytes)
+    private static void CheckStoredIds(PackContext context, SourceNames names, KnownIds known, string path, byte[] bytes)
     {
         JsonField root;
         try
@@ -192,16 +209,16 @@ internal sealed partial class CheckSources
             return;
         }
 
-        CheckStoredIdsBelow(context, names, clips, path, root, null);
+        CheckStoredIdsBelow(context, names, known, path, root, null);
     }
 
     private static void CheckStoredIdsBelow(
-        PackContext context, SourceNames names, HashSet<string>? clips, string path, JsonField field, string? type)
+        PackContext context, SourceNames names, KnownIds known, string path, JsonField field, string? type)
     {
         if (field.Kind == JsonValueKind.Array)
         {
             foreach (JsonField item in field.Items)
-                CheckStoredIdsBelow(context, names, clips, path, item, type);
+                CheckStoredIdsBelow(context, names, known, path, item, type);
             return;
         }
 
@@ -214,17 +231,17 @@ internal sealed partial class CheckSources
         foreach (JsonField member in field.Members)
         {
             if (type is not null && member.Kind == JsonValueKind.String && s_idFields.Value.TryGetValue((type, member.Name), out ContentKind kind)
-                && member.AsText() is { Length: > 0 } id && ProblemWith(names, clips, kind, id, path) is { } problem)
+                && member.AsText() is { Length: > 0 } id && ProblemWith(names, known, kind, id, path) is { } problem)
                 context.Check(() => throw member.Fault(problem));
             else if (member.Name == "components" && member.Kind == JsonValueKind.Object)
             {
                 foreach (JsonField component in member.Members)
-                    CheckStoredIdsBelow(context, names, clips, path, component, component.Name);
+                    CheckStoredIdsBelow(context, names, known, path, component, component.Name);
             }
             else if (member.Name == "clips" && clipType is not null)
-                CheckStoredIdsBelow(context, names, clips, path, member, clipType);
+                CheckStoredIdsBelow(context, names, known, path, member, clipType);
             else if (member.Kind is JsonValueKind.Object or JsonValueKind.Array)
-                CheckStoredIdsBelow(context, names, clips, path, member, null);
+                CheckStoredIdsBelow(context, names, known, path, member, null);
         }
     }
 }

@@ -20,6 +20,9 @@ public enum ContentKind
 
     /// <summary>A state of an animator controller, which an entity plays as an action: "skill1".</summary>
     Clip,
+
+    /// <summary>An entity's look, whose bundle is made of its folder under the looks: "dragon".</summary>
+    Model,
 }
 
 /// <summary>
