@@ -100,7 +100,8 @@ public sealed class ScriptLintTests : IDisposable
             "lua/LuaScripts/Battle/Fight.lua", Skills.Replace("fx_shout", "fx_shot"),
             "lua/LuaScripts/Logic/Globals.lua", "Config = { debug = false }\n_G[\"Shout\"] = print\nfunction Greet(name) Shout(name) return Config.debug and name end\nreturn {}",
             "lua/LuaScripts/Logic/Late.lua", "local M = {}\nfunction M.use() return require(\"Logic.Globals\") end\nreturn M",
-            "lua/LuaScripts/Logic/Uses.lua", "local Late = require \"Logic.Late\"\nGreet(tostring(3))\nfor i = 1, 3 do print(i) end\nreturn Late",
+            "lua/LuaScripts/Logic/Uses.lua", "local Late = require \"Logic.Late\"\nGreet(tostring(3))\nfor i = 1, 3 do print(i) end\n"
+                + "repeat local done = true until done\nfor _, v in ipairs({}) do if v then goto skip end ::skip:: end\nreturn Late",
             "gui/local_lang/lang.txt", "welcome=欢迎，{0}\n", "gui/local_lang/lang--len.txt", "welcome=Welcome, {0}\n",
             "workbooks/levels.xlsx", Workbook("Monsters", Record("7", "3"), Record("8", "1")),
             "effect/skills/skill.playable", """{ "tracks": [{ "$type": "PlayActionTrack", "clips": [{ "for": 1, "act_id": "skill1" }] }] }""",

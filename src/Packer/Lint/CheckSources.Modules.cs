@@ -131,7 +131,8 @@ internal sealed partial class CheckSources
     /// </summary>
     private static void RejectUnknownGlobals(PackContext context, HashSet<string> scripts, Dictionary<string, LuaChunk> chunks)
     {
-        var known = new HashSet<string>(s_runtimeGlobals.Value, StringComparer.Ordinal);
+        // _ENV is the chunk's own environment, which no table lists.
+        var known = new HashSet<string>(s_runtimeGlobals.Value, StringComparer.Ordinal) { "_ENV" };
         foreach (LuaChunk chunk in chunks.Values)
             known.UnionWith(chunk.GlobalSets);
 

@@ -132,13 +132,21 @@ internal sealed class LuaChunk
                 Close();
                 Open(isFunction: false);
                 return;
-            case "elseif" or "end" or "until":
+            case "elseif" or "end":
                 Close();
+                return;
+            case "until":
+                // The condition still sees the loop's locals; they are kept in the enclosing scope, which only makes
+                // fewer names globals.
+                HashSet<string> body = _scopes[^1];
+                Close();
+                _scopes[^1].UnionWith(body);
                 return;
             case "return" when _functionDepth == 0:
                 Returns = true;
                 return;
             case "goto":
+                SkipTo = i + 1;
                 return;
         }
 
