@@ -78,6 +78,8 @@ internal sealed partial class CheckSources : IPackStep
             CheckWrappedPanels(context, names, wrappers, path, tokens[path]);
         }
 
+        CheckScriptsAndData(context, names, paths, scripts, tokens, Read);
+
         foreach (string path in paths.Where(IsTemplate))
             CheckTemplateFields(context, names, path, Read(path));
 
