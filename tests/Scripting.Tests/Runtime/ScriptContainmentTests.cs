@@ -7,14 +7,14 @@ namespace Vexa.Scripting.Tests;
 /// <summary>Scripts that never end are stopped at their line, whichever way the host entered them, and the state goes on.</summary>
 public sealed class ScriptContainmentTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMilliseconds(150);
+    private static readonly TimeSpan s_limit = TimeSpan.FromMilliseconds(150);
 
     private readonly LuaEnv _env = TestLua.Create();
     private readonly List<string> _finalisers = [];
 
     public ScriptContainmentTests()
     {
-        _env.TimeLimit = Limit;
+        _env.TimeLimit = s_limit;
         _env.FinaliserFailed = error => _finalisers.Add(error.Message);
     }
 
@@ -161,7 +161,7 @@ public sealed class ScriptContainmentTests : IDisposable
         _env.Global.Set("now", now);
         using var busy = _env.Function("function(seconds) local t = now() while now() - t < seconds do end end");
         for (int frame = 0; frame < 4; frame++)
-            busy.Invoke(Limit.TotalSeconds / 2);
+            busy.Invoke(s_limit.TotalSeconds / 2);
 
         // Were a call back into Lua to start the clock again, this would run for minutes.
         var error = Assert.Throws<LuaException>(
@@ -176,7 +176,7 @@ public sealed class ScriptContainmentTests : IDisposable
             Assert.Equal(LuaEnv.DefaultTimeLimit, fresh.TimeLimit);
         foreach (var none in new[] { TimeSpan.Zero, Timeout.InfiniteTimeSpan, TimeSpan.MaxValue })
             Assert.ThrowsAny<ArgumentOutOfRangeException>(() => _env.TimeLimit = none);
-        Assert.Equal(Limit, _env.TimeLimit);
+        Assert.Equal(s_limit, _env.TimeLimit);
     }
 
     private void Enter(Entry entry)
