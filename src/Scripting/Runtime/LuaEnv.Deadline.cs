@@ -6,9 +6,11 @@ using System.Runtime.InteropServices;
 namespace Vexa.Scripting;
 
 /// <summary>
-/// The time limit of scripts. Each call from the host into Lua that is not itself made from a script starts the clock, and calls
-/// made from scripts back into Lua run on that same clock. Every coroutine carries a count hook: the main state's is set when
-/// the state is made, and Lua gives each new coroutine the hook of the one that creates it, so no coroutine runs unwatched.
+/// The time limit of scripts. Each call from the host into Lua that is not itself made from a script has its own clock, and
+/// calls made from scripts back into Lua run on that same clock. Every coroutine carries a count hook: the main state's is
+/// set when the state is made, and Lua gives each new coroutine the hook of the one that creates it, so no coroutine runs
+/// unwatched. The clock is the thread's processor time, which a loaded machine does not run down, and it starts at the
+/// call's first look, so that a call costs the host no reading of it.
 /// </summary>
 /// <remarks>
 /// The hook is managed code and so must not raise. Once the time is up, it hands the coroutine that it caught to the debug
@@ -20,8 +22,8 @@ public sealed unsafe partial class LuaEnv
     /// <summary>What scripts get when the host sets no limit of its own.</summary>
     public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(2);
 
-    /// <summary>Instructions between two looks at the clock, some microseconds of a script's work.</summary>
-    private const int WatchedInstructions = 1000;
+    /// <summary>Instructions between two looks at the clock, some tens of microseconds of a script's work.</summary>
+    private const int WatchedInstructions = 10_000;
 
     private const int CountMask = 1 << 3;
 
@@ -29,6 +31,7 @@ public sealed unsafe partial class LuaEnv
     private long _deadline = long.MaxValue;
     private int _running;
     private long _calls;
+    private long _clockedCall;
     private int _arm;
 
     /// <summary>
@@ -37,7 +40,7 @@ public sealed unsafe partial class LuaEnv
     /// </summary>
     public TimeSpan TimeLimit
     {
-        get => Stopwatch.GetElapsedTime(0, _limit);
+        get => TimeSpan.FromSeconds((double)_limit / Stopwatch.Frequency);
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
@@ -49,14 +52,11 @@ public sealed unsafe partial class LuaEnv
     /// <summary>Told of a script's finaliser that failed or ran out of time, since no caller is there to hear it.</summary>
     public Action<LuaException>? FinaliserFailed { get; set; }
 
-    /// <summary>Starts the clock for a call from the host; a call that a script makes through managed code keeps it.</summary>
+    /// <summary>Gives a call from the host a clock of its own; a call that a script makes through managed code keeps it.</summary>
     internal void BeginRun()
     {
-        if (_running++ > 0)
-            return;
-
-        _calls++;
-        _deadline = Stopwatch.GetTimestamp() + _limit;
+        if (_running++ == 0)
+            _calls++;
     }
 
     internal void EndRun() => _running--;
@@ -69,7 +69,15 @@ public sealed unsafe partial class LuaEnv
     private static void Watch(nint state, nint debug)
     {
         var env = FromState(state);
-        if (Stopwatch.GetTimestamp() < env._deadline || env._arm == 0 || Native.lua_checkstack(state, 2) == 0)
+        long now = ThreadClock.Now();
+        if (env._clockedCall != env._calls)
+        {
+            env._clockedCall = env._calls;
+            env._deadline = now + env._limit;
+            return;
+        }
+
+        if (now < env._deadline || env._arm == 0 || Native.lua_checkstack(state, 2) == 0)
             return;
 
         // Whatever goes wrong here, such as no memory for the debug library's table, is dropped: the next look tries again.
@@ -83,7 +91,7 @@ public sealed unsafe partial class LuaEnv
     /// <summary>The number of the call that has run out of time, or false.</summary>
     private int Overdue(LuaStack stack)
     {
-        if (Stopwatch.GetTimestamp() < _deadline)
+        if (_clockedCall != _calls || ThreadClock.Now() < _deadline)
             return stack.Return(false);
 
         return stack.Return(_calls);

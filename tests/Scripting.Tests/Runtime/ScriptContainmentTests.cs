@@ -49,6 +49,11 @@ public sealed class ScriptContainmentTests : IDisposable
             "Runaway:3:"
         },
         {
+            "a loop in a coroutine that the script resumes", Entry.Frame,
+            "function Update()\n  coroutine.resume(coroutine.create(function()\n    while true do end\n  end))\n  carried = true\nend",
+            "Runaway:3:"
+        },
+        {
             "a loop in a callback of string.gsub", Entry.Frame,
             "function Update()\n  string.gsub(('a'):rep(9), 'a', function()\n    while true do end\n  end)\nend", "Runaway:3:"
         },
@@ -162,6 +167,12 @@ public sealed class ScriptContainmentTests : IDisposable
         using var busy = _env.Function("function(seconds) local t = now() while now() - t < seconds do end end");
         for (int frame = 0; frame < 4; frame++)
             busy.Invoke(s_limit.TotalSeconds / 2);
+
+        // The limit is on the processor's time, which a thread that waits, or that a loaded machine runs seldom, does not use.
+        using var gate = new ManualResetEventSlim();
+        using var wait = _env.NewFunction("wait", _ => gate.Wait(s_limit * 2) ? 0 : 0);
+        _env.Global.Set("wait", wait);
+        _env.DoString("for i = 1, 1e5 do end\nwait()\nfor i = 1, 1e5 do end", "Waits");
 
         // Were a call back into Lua to start the clock again, this would run for minutes.
         var error = Assert.Throws<LuaException>(
