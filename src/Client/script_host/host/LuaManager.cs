@@ -135,6 +135,7 @@ public sealed partial class LuaManager : Manager
     protected override void OnCreate()
     {
         EngineLog.FailureStack = ContentFaults.Omitted(ScriptStacks.OfEntry);
+        ScriptFaults.Listen();
         restartGame();
     }
 
