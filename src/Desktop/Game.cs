@@ -28,7 +28,8 @@ internal static class Game
 
         using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
         var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
-        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
+        var quit = new QuitWatchdog(CommandLine.QuitUnanswered);
+        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal }, quit);
         using var loop = new EngineLoop(host);
         Graphics.DrawTo(host.GlWindow);
         if (options.IsLocal)
@@ -54,7 +55,7 @@ internal static class Game
         if (Scenes.Load(options.Scene ?? FirstScene) is null)
             return CommandLine.Failure;
 
-        int exitCode = Run(loop, options.Timeout);
+        int exitCode = Run(loop, quit, options.Timeout);
 
         if (options.ScreenshotFile is { } screenshot)
             File.WriteAllBytes(screenshot, Graphics.CaptureScreen().EncodePng());
@@ -72,11 +73,11 @@ internal static class Game
         return failure;
     }
 
-    private static int Run(EngineLoop loop, TimeSpan? timeout)
+    private static int Run(EngineLoop loop, QuitWatchdog quit, TimeSpan? timeout)
     {
-        // A timer, because a minimised game may run no frames.
+        // A timer, because a minimised game may run no frames, and a busy one may never look at the clock.
         using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
-        using var registration = deadline.Token.Register(() => loop.RequestQuit(loop.ExitCode));
+        using var registration = deadline.Token.Register(() => quit.Request("the time of --timeout is up", loop.ExitCode));
         return loop.Run();
     }
 }

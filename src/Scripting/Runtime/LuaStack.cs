@@ -73,7 +73,10 @@ public sealed unsafe partial class LuaStack
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)arguments, (uint)Top, nameof(arguments));
         Reserve(Math.Max(results, 0));
         Env.Hold();
-        var error = Native.lua_pcallk(Handle, arguments, results, handler, 0, 0) == Native.Ok ? null : PopError();
+        bool wasInLua = Env.Memory.EnterLua();
+        int status = Native.lua_pcallk(Handle, arguments, results, handler, 0, 0);
+        Env.Memory.Restore(wasInLua);
+        var error = status == Native.Ok ? null : PopError();
         Env.Leave();
         if (error is not null)
             throw error;
