@@ -8,6 +8,12 @@ public sealed partial class LuaManager : Manager
 {
     private const string ChunkName = "chunk";
 
+    /// <summary>
+    /// What the scripts may hold: many times what the game's own take, and little beside what the engine holds. Past it a
+    /// script's allocation fails with Lua's "not enough memory", which the game reports as any script error.
+    /// </summary>
+    public const long ScriptMemoryLimit = 256L << 20;
+
     private static LuaLooper? loop, postLoop;
     private static ProtobufModule? s_protobuf;
 
@@ -119,7 +125,7 @@ public sealed partial class LuaManager : Manager
     /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
     internal static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
     {
-        var env = new LuaEnv(ClientSurface.Instance);
+        var env = new LuaEnv(ClientSurface.Instance) { MemoryLimit = ScriptMemoryLimit };
         env.AddModule(new JsonModule());
         env.AddModule(new FixMathModule());
         env.AddModule(new D3MathModule());
