@@ -125,7 +125,8 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
                 break;
         }
 
-        int exitCode = game.WaitForExit(s_toTheRunaway);
+        // Far longer than the bound, so that a game that does not end fails on that, with its transcript.
+        int exitCode = game.WaitForExit(TimeSpan.FromSeconds(30));
         TimeSpan took = sinceAsked.Elapsed;
         bool wasEnded = game.Errors.Any(line => line.Contains(Unanswered));
         Assert.True(exitCode == (wasEnded ? UnansweredExit : OrderlyExit), game.Transcript);
