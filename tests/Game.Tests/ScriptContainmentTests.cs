@@ -99,10 +99,10 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         using var display = ending == "close" ? new VirtualDisplay() : null;
         string[] environment = ["SDL_AUDIO_DRIVER=dummy", display?.Variable ?? "SDL_VIDEO_DRIVER=offscreen"];
 
-        // Long enough for the runaway to start on a loaded machine, which the row checks.
-        double timeout = ending == "timeout" ? 20 : 300;
+        // Long enough for the runaway to start on a loaded machine, which the row checks. The wait for it is at least as long.
+        string timeout = Patience.Seconds(ending == "timeout" ? 20 : 300);
         using var game = new ChildProcess(
-            "dotnet", [program, "--data", data, "--size", "640x360", "--timeout", Patience.Seconds(timeout)], environment)
+            "dotnet", [program, "--data", data, "--size", "640x360", "--timeout", timeout], environment)
             .EndedBy(unasked);
         game.WaitForLine(Mark, s_toTheRunaway);
         if (error != null)
@@ -117,7 +117,7 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
                 display!.Close(window!);
                 break;
             case "timeout":
-                game.WaitForLine("Quitting: the time of --timeout is up", TimeSpan.FromSeconds(timeout + 10));
+                game.WaitForLine("Quitting: the time of --timeout is up", TimeSpan.FromSeconds(double.Parse(timeout, CultureInfo.InvariantCulture)));
                 sinceAsked.Restart();
                 break;
             default:
