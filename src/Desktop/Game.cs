@@ -57,8 +57,11 @@ internal static class Game
 
         int exitCode = Run(loop, quit, options.Timeout);
 
+        // The frames have ended in order; what follows is the game's own, and the watchdog waits for it afresh.
+        quit.Beat();
         if (options.ScreenshotFile is { } screenshot)
             File.WriteAllBytes(screenshot, Graphics.CaptureScreen().EncodePng());
+        quit.Beat();
 
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)

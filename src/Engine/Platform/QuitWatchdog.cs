@@ -38,7 +38,7 @@ public sealed partial class QuitWatchdog
     /// <summary>How long ago the main thread last gave a sign of life.</summary>
     public TimeSpan SinceBeat => Stopwatch.GetElapsedTime(Volatile.Read(ref _lastBeat));
 
-    /// <summary>For the main thread, once a frame: it is alive and answers.</summary>
+    /// <summary>For the main thread, once a frame and between the steps of its quit: it is alive and answers.</summary>
     public void Beat() => Volatile.Write(ref _lastBeat, Stopwatch.GetTimestamp());
 
     /// <summary>The run whose quits this watches, and which the requests from other threads reach.</summary>
@@ -46,7 +46,7 @@ public sealed partial class QuitWatchdog
     {
         lock (_lock)
         {
-            _loop = loop;
+            Volatile.Write(ref _loop, loop);
             if (_reason != null)
                 loop.RequestQuit(_exitCode);
         }
@@ -60,7 +60,8 @@ public sealed partial class QuitWatchdog
             if (_reason != null)
                 return;
 
-            (_exitCode, _requestedAt) = (exitCode, Stopwatch.GetTimestamp());
+            _exitCode = exitCode;
+            Volatile.Write(ref _requestedAt, Stopwatch.GetTimestamp());
             Volatile.Write(ref _reason, reason);
             _loop?.RequestQuit(exitCode);
         }
@@ -80,18 +81,15 @@ public sealed partial class QuitWatchdog
         {
             // A request wakes this at once; after it, the main thread's signs of life are looked at as often.
             (_requested.IsSet ? pause : _requested).Wait(s_look);
-            lock (_lock)
-            {
-                // The game's own quit, as from its quit dialog, arms the watch as well.
-                if (_reason == null && _loop is { IsQuitRequested: true } loop)
-                    Request("the game asked to quit", loop.ExitCode);
-                if (_reason == null)
-                    continue;
-            }
+            // The game's own quit, as from its quit dialog, arms the watch as well.
+            if (!IsRequested && Volatile.Read(ref _loop) is { IsQuitRequested: true } loop)
+                Request("the game asked to quit", loop.ExitCode);
+            if (!IsRequested)
+                continue;
 
-            long since = Math.Max(_requestedAt, Volatile.Read(ref _lastBeat));
+            long since = Math.Max(Volatile.Read(ref _requestedAt), Volatile.Read(ref _lastBeat));
             if (Stopwatch.GetElapsedTime(since) > Patience)
-                End(_reason);
+                End(Volatile.Read(ref _reason)!);
         }
     }
 
