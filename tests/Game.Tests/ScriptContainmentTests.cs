@@ -24,23 +24,27 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
 
     private static readonly TimeSpan s_toTheRunaway = TimeSpan.FromMinutes(2);
 
+    /// <summary>What the log says of a script that the time limit stopped, after the place of the loop.</summary>
+    private const string Stopped = ": the script ran past its time limit";
+
     /// <summary>
     /// Each runaway: where it is planted (in the login screen once it shows, or in a module that the first script requires),
-    /// what it does, and the error that it leaves in the log where the game stops it.
+    /// what it does, and the error that it leaves in the log where the game stops it and goes on. A loop at the start has a
+    /// longer limit than the rows take, and a pattern match is out of the time limit's reach, so only the watchdog ends those.
     /// </summary>
     private static readonly Dictionary<string, (bool AtStart, string Code, string? Error)> s_runaways = new()
     {
-        ["frame"] = (false, OnNextFrame("while true do end"), null),
+        ["frame"] = (false, OnNextFrame("while true do end"), "Runaway:6" + Stopped),
         ["event"] = (false, """
             Dispatcher.on(EventName.OnRemotePushMsgCallback, function() print(MARK) while true do end end)
-            """ + OnNextFrame("Dispatcher.emit(EventName.OnRemotePushMsgCallback)", marks: false), null),
+            """ + OnNextFrame("Dispatcher.emit(EventName.OnRemotePushMsgCallback)", marks: false), "Runaway:2" + Stopped),
         ["require"] = (true, "print(MARK) while true do end", null),
         ["coroutine"] = (false, """
             require("Async").run(function() require("Async").nextFrame() print(MARK) while true do end end)
-            """, null),
-        ["gsub"] = (false, OnNextFrame("string.gsub('runaway', '.', function() while true do end end)"), null),
-        ["sort"] = (false, OnNextFrame("table.sort({ 3, 1, 2 }, function() while true do end end)"), null),
-        ["pcall"] = (false, OnNextFrame("while true do pcall(function() while true do end end) end"), null),
+            """, "Runaway:2" + Stopped),
+        ["gsub"] = (false, OnNextFrame("string.gsub('runaway', '.', function() while true do end end)"), "Runaway:6" + Stopped),
+        ["sort"] = (false, OnNextFrame("table.sort({ 3, 1, 2 }, function() while true do end end)"), "Runaway:6" + Stopped),
+        ["pcall"] = (false, OnNextFrame("while true do pcall(function() while true do end end) end"), "Runaway:6" + Stopped),
         ["table"] = (false, """
             local hoard = {}
             print(MARK)
@@ -105,8 +109,9 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
             "dotnet", [program, "--data", data, "--size", "640x360", "--timeout", timeout], environment)
             .EndedBy(unasked);
         game.WaitForLine(Mark, s_toTheRunaway);
-        if (error != null)
-            game.WaitForError(error);
+        // These two fail at once, and the ending comes on the game that goes on after; the others it meets in their run.
+        if (runaway is "table" or "recursion")
+            game.WaitForError(error!);
         long peak = runaway == "table" ? AssertTheGrowthIsBounded(game) : 0;
 
         string? window = display?.Focus("Vexa");
@@ -132,6 +137,10 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         Assert.True(exitCode == (wasEnded ? UnansweredExit : OrderlyExit), game.Transcript);
         Assert.True(wasEnded || game.Output.Any(line => line.Contains("OnApplicationQuit")), game.Transcript);
         Assert.True(took <= s_quitWithin, $"The game took {took.TotalSeconds:F1} s to end:\n{game.Transcript}");
+
+        // A machine so loaded that the limit's processor time outlasts the watchdog's wall time may end the game first.
+        if (error != null && !wasEnded)
+            Assert.True(game.Errors.Any(line => line.Contains(error)), $"No error with '{error}':\n{game.Transcript}");
         string memory = peak > 0 ? $"; at most {peak >> 20} MiB resident" : "";
         plays.Outcomes[(runaway, ending)] = string.Create(
             CultureInfo.InvariantCulture,
