@@ -6,7 +6,7 @@ public sealed partial class KcpChannel
 {
     private const int FirstTimeout = 200;
     private const int MaxTimeout = 60_000;
-    private const int FirstProbeWait = 500;
+    private const int LongestFirstProbeWait = 500;
     private const int MaxProbeWait = 120_000;
 
     private readonly Queue<Segment> _unsent = [];
@@ -75,7 +75,10 @@ public sealed partial class KcpChannel
         data = data[count..];
     }
 
-    /// <summary>The news that a closed window has opened can be lost, so the peer is asked, less and less often.</summary>
+    /// <summary>
+    /// The news that a closed window has opened can be lost, so the peer is asked, less and less often, from about a
+    /// time-out on: a peer may tell it only once. The news of our own window goes out as <see cref="WindowNews"/> says.
+    /// </summary>
     private void WriteWindowProbes(uint now)
     {
         if (RemoteWindow > 0)
@@ -86,13 +89,13 @@ public sealed partial class KcpChannel
         {
             if (_probeWait > 0)
                 Write(SegmentCommand.AskWindow);
-            _probeWait = Math.Clamp(_probeWait * 3 / 2, FirstProbeWait, MaxProbeWait);
+            int shortest = Math.Min(_timeout, LongestFirstProbeWait);
+            _probeWait = Math.Clamp(_probeWait * 3 / 2, shortest, MaxProbeWait);
             _probeAt = now + (uint)_probeWait;
         }
 
-        if (_mustTellWindow)
+        if (_windowNews.IsDue(now, settings.Interval))
             Write(SegmentCommand.TellWindow);
-        _mustTellWindow = false;
     }
 
     private void FillWindow()
@@ -147,6 +150,7 @@ public sealed partial class KcpChannel
             EmitDatagram();
 
         var rest = _datagram.AsSpan(_datagramLength);
+        _isWindowShownClosed |= FreeWindow == 0;
         new SegmentHeader(conversation, command, fragment, FreeWindow, time, number, _nextExpected, payload.Length).Write(rest);
         payload.CopyTo(rest[SegmentHeader.Size..]);
         _datagramLength += SegmentHeader.Size + payload.Length;

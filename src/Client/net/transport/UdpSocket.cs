@@ -59,13 +59,16 @@ public sealed class UdpSocket
     public bool IsKcpInit => mKCP is not null;
 
     /// <summary>Whether a datagram waits, even an empty one.</summary>
-    public bool HasDatagram => mSocket is { } socket && socket.Poll(0, SelectMode.SelectRead);
+    public bool HasDatagram => WaitForDatagram(0);
 
     private int Buffered => Connected ? mWritePosition - mReadPosition : 0;
 
-    public void InitKcp(uint conv)
+    public void InitKcp(uint conv) => InitKcp(conv, FightSettings);
+
+    /// <summary>A channel with other settings, for trying the socket in the modes that fights do not use.</summary>
+    internal void InitKcp(uint conv, KcpSettings settings)
     {
-        var channel = new KcpChannel(conv, (data, length) => rawSend(data.AsSpan(0, length)), FightSettings);
+        var channel = new KcpChannel(conv, (data, length) => rawSend(data.AsSpan(0, length)), settings);
         mNextUpdateTime = channel.Now;
         mReadPosition = mWritePosition = 0;
         mKCP = channel;
@@ -90,6 +93,10 @@ public sealed class UdpSocket
             _ => Failed,
         };
     }
+
+    /// <summary>Waits until a datagram comes or the time is up, and tells whether one waits. False without a socket.</summary>
+    public bool WaitForDatagram(int milliseconds) =>
+        mSocket is { } socket && socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
 
     public int Available() => IsKcpInit ? Buffered : mSocket?.Available ?? 0;
 
@@ -160,7 +167,9 @@ public sealed class UdpSocket
         if (length < 0)
             return false;
 
-        channel.Input(mRecvBuffer.AsSpan(0, length), AckNoDelay);
+        // Everything that is ready is read before the acknowledgements go out, so that they show the window as empty as
+        // it is. Shown full, it would leave the peer waiting for news of it.
+        channel.Input(mRecvBuffer.AsSpan(0, length));
         for (int size; (size = channel.PeekSize()) >= 0;)
         {
             if (mWritePosition + size > mRecvBuffer.Length)
@@ -168,6 +177,8 @@ public sealed class UdpSocket
             mWritePosition += channel.Receive(mRecvBuffer.AsSpan(mWritePosition));
         }
 
+        if (AckNoDelay)
+            channel.SendAcknowledgements();
         return true;
     }
 }
