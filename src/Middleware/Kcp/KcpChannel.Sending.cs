@@ -6,7 +6,7 @@ public sealed partial class KcpChannel
 {
     private const int FirstTimeout = 200;
     private const int MaxTimeout = 60_000;
-    private const int LongestFirstProbeWait = 500;
+    private const int LongestBusyProbeWait = 500;
     private const int MaxProbeWait = 120_000;
 
     private readonly Queue<Segment> _unsent = [];
@@ -77,20 +77,23 @@ public sealed partial class KcpChannel
 
     /// <summary>
     /// The news that a closed window has opened can be lost, so the peer is asked, less and less often, from about a
-    /// time-out on: a peer may tell it only once. The news of our own window goes out as <see cref="WindowNews"/> says.
+    /// time-out on: a peer may tell it only once. While data waits to be sent, the questions come at least every half
+    /// second; a lossy link would otherwise stretch a wait that one answer ends to seconds. The news of our own window
+    /// goes out as <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
+        int longest = WaitingCount > 0 ? LongestBusyProbeWait : MaxProbeWait;
         if (RemoteWindow > 0)
         {
             _probeWait = 0;
         }
-        else if (_probeWait == 0 || Distance(now, _probeAt) >= 0)
+        else if (_probeWait == 0 || Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
         {
             if (_probeWait > 0)
                 Write(SegmentCommand.AskWindow);
-            int shortest = Math.Min(_timeout, LongestFirstProbeWait);
-            _probeWait = Math.Clamp(_probeWait * 3 / 2, shortest, MaxProbeWait);
+            int shortest = Math.Min(_timeout, LongestBusyProbeWait);
+            _probeWait = Math.Clamp(_probeWait * 3 / 2, shortest, longest);
             _probeAt = now + (uint)_probeWait;
         }
 

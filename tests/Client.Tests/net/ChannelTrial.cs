@@ -11,9 +11,9 @@ namespace Vexa.Client.Tests;
 
 /// <summary>
 /// One session of the game's datagram socket against the standard peer, through a lossy relay: frames one way, checked
-/// at the far end, with the time of each delivery. The socket is driven as the fight socket's I/O thread drives it: a
-/// pass reads, sends what the windows have room for and runs the channel's clock, and the next follows a datagram or
-/// 10 ms.
+/// at the far end, with the time at which its owner took each. The socket is driven as the fight socket's I/O thread
+/// drives it: a pass reads, sends what the windows have room for and runs the channel's clock, and the next follows a
+/// datagram or 10 ms.
 /// </summary>
 public static partial class ChannelTrial
 {
@@ -27,7 +27,10 @@ public static partial class ChannelTrial
     private const int GoodbyeMilliseconds = 200;
 
     /// <param name="Upload">The client sends and the peer receives.</param>
-    /// <param name="SlowReader">The receiving side reads every 100 ms instead of at once.</param>
+    /// <param name="SlowReader">
+    /// The receiving side's owner reads every 100 ms instead of at once. The game's socket reads every pass all the same,
+    /// as the fight socket's I/O thread does whatever the main thread's pace; the peer reads only when its owner does.
+    /// </param>
     /// <param name="Loss">The share of datagrams that the relay drops, each way.</param>
     public sealed record Case(bool Upload, bool Stream, double Loss, bool SlowReader)
     {
@@ -161,6 +164,7 @@ public static partial class ChannelTrial
         private long _largestGap;
         private long _nextSlowRead;
         private uint _sent;
+        private uint _checked;
         private uint _received;
         private long _bytes;
         private bool _intact = true;
@@ -215,23 +219,29 @@ public static partial class ChannelTrial
         private void RunPass()
         {
             long now = Stopwatch.GetTimestamp();
+            Read();
             bool readsSlowly = IsReady && trial.SlowReader && !trial.Upload;
-            bool reads = !readsSlowly || now >= _nextSlowRead;
-            if (reads)
+            if (!readsSlowly || now >= _nextSlowRead)
             {
                 _nextSlowRead = now + SlowReadMilliseconds * Stopwatch.Frequency / 1000;
-                Read();
+                TakeDelivery();
             }
 
             while (trial.Upload && IsReady && _sent < count && socket.GetSendCount() > 0)
                 socket.Send(Frame(_sent++));
             socket.Update();
+            socket.WaitForDatagram(PassMilliseconds);
+        }
 
-            // As the fight socket's thread waits; a reader that leaves datagrams waiting would not wait at all.
-            if (reads)
-                socket.WaitForDatagram(PassMilliseconds);
-            else
-                Thread.Sleep(PassMilliseconds);
+        /// <summary>The owner takes what the socket has read since it last looked.</summary>
+        private void TakeDelivery()
+        {
+            if (_received == _checked)
+                return;
+
+            long now = Stopwatch.GetTimestamp();
+            _largestGap = Math.Max(_largestGap, now - _last);
+            (_last, _received) = (now, _checked);
         }
 
         private void Read()
@@ -270,15 +280,13 @@ public static partial class ChannelTrial
             else if (index == ReportIndex)
                 _report = System.Text.Encoding.ASCII.GetString(frame[HeaderSize..]);
             else
-                Deliver(index, frame);
+                Check(index, frame);
         }
 
-        private void Deliver(uint index, ReadOnlySpan<byte> frame)
+        private void Check(uint index, ReadOnlySpan<byte> frame)
         {
-            _intact &= index == _received && frame.SequenceEqual(Frame(index));
-            long now = Stopwatch.GetTimestamp();
-            _largestGap = Math.Max(_largestGap, now - _last);
-            (_last, _received, _bytes) = (now, _received + 1, _bytes + frame.Length);
+            _intact &= index == _checked && frame.SequenceEqual(Frame(index));
+            (_checked, _bytes) = (_checked + 1, _bytes + frame.Length);
         }
     }
 }

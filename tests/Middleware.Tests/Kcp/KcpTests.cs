@@ -152,7 +152,7 @@ public sealed class KcpTests
     }
 
     [Fact]
-    public void AnIdleChannelSendsNothingAndAClosedPeerWindowIsAskedAboutSoonThenSeldom()
+    public void AnIdleChannelSendsNothingAndAClosedPeerWindowIsAskedAboutSoonThenSeldomUnlessDataWaits()
     {
         var sent = new List<byte[]>();
         var channel = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick);
@@ -178,6 +178,13 @@ public sealed class KcpTests
         Assert.All(sent, datagram => Assert.Equal([AskWindow], Commands(datagram)));
         Assert.InRange(asks[0], 0, 200);
         Assert.InRange(asks.Count, 5, 15);
+
+        // With data waiting, the questions keep coming twice a second.
+        channel.Send([2]);
+        sent.Clear();
+        for (int t = 0; t < 5000; t += 10, _now += 10)
+            channel.Update();
+        Assert.InRange(sent.Count, 10, 20);
     }
 
     [Fact]
