@@ -7,8 +7,8 @@ namespace Vexa.Benchmarks;
 /// The game's datagram socket against the standard KCP peer: both directions, message and stream mode, four losses, the
 /// receiver reading at once and every 100 ms, a row each. Beside the game's throughput at no loss stands that of two
 /// standard peers, and under the table what an idle socket sends. Run with
-/// <c>-- --kcp-table [runs] [frames] [seconds a run may take] [runs at once] [part of the rows' names]</c>, as in
-/// "peer to client, stream, 0%".
+/// <c>-- --kcp-table [runs] [frames] [seconds a run may take] [runs at once] [part of the rows' names] [all]</c>, as in
+/// "peer to client, stream, 0 % lost"; with "all", two standard peers run every row, not only those without loss.
 /// </summary>
 public static class StandardPeerTable
 {
@@ -20,6 +20,7 @@ public static class StandardPeerTable
             args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : otherwise;
         int runs = Argument(1, 32), frames = Argument(2, 1000), seconds = Argument(3, 30), atOnce = Argument(4, 8);
         string only = args.Length > 5 ? args[5] : "";
+        bool isStandardEverywhere = args.Length > 6 && args[6] == "all";
         if (StandardKcpPeer.Missing is { } missing)
         {
             Console.WriteLine("Skipped: " + missing);
@@ -30,7 +31,7 @@ public static class StandardPeerTable
         Console.WriteLine($"{runs} runs a row of {frames} frames (8 to 3,007 bytes), each allowed {seconds} s, {atOnce} at once.");
         Console.WriteLine();
         Console.WriteLine("| direction | mode | loss | reader | finished | intact, in order | MB/s, median (min) | "
-            + "largest gap, ms: max (p95) | two standard peers, MB/s |");
+            + "largest gap, ms: max (p95) | two standard peers: finished, MB/s, largest gap |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (bool stream in new[] { true, false })
         {
@@ -47,7 +48,7 @@ public static class StandardPeerTable
 
                         var ours = ChannelTrial.Repeat(
                             runs, atOnce, run => ChannelTrial.RunSocket(peer.Port, trial, frames, timeout, 1000 + run));
-                        var standard = loss == 0
+                        var standard = loss == 0 || isStandardEverywhere
                             ? ChannelTrial.Repeat(
                                 runs, atOnce, run => ChannelTrial.RunStandardClient(peer.Port, trial, frames, timeout, 1000 + run))
                             : null;
@@ -71,9 +72,16 @@ public static class StandardPeerTable
         double[] gaps = [.. finished.Select(outcome => outcome.LargestGap).Order()];
         string Speed() => speeds.Length == 0 ? "-" : Format($"{Median(speeds):F2} ({speeds[0]:F2})");
         string Gap() => gaps.Length == 0 ? "-" : Format($"{gaps[^1]:F0} ({Percentile(gaps, 0.95):F0})");
-        string Standard() => standard is null
-            ? ""
-            : Format($"{Median([.. standard.Where(o => o.Finished).Select(o => o.Throughput / 1e6).Order()]):F2}");
+        string Standard()
+        {
+            if (standard is null)
+                return "";
+            var done = standard.Where(outcome => outcome.Finished).ToArray();
+            double speed = Median([.. done.Select(outcome => outcome.Throughput / 1e6).Order()]);
+            double gap = done.Length == 0 ? 0 : done.Max(outcome => outcome.LargestGap);
+            return Format($"{done.Length}/{standard.Length}, {speed:F2}, {gap:F0}");
+        }
+
         string direction = trial.Upload ? "client to peer" : "peer to client";
         string mode = trial.Stream ? "stream" : "message";
         string reader = trial.SlowReader ? "every 100 ms" : "at once";

@@ -11,9 +11,9 @@ namespace Vexa.Client.Tests;
 
 /// <summary>
 /// One session of the game's datagram socket against the standard peer, through a lossy relay: frames one way, checked
-/// at the far end, with the time at which its owner took each. The socket is driven as the fight socket's I/O thread
-/// drives it: a pass reads, sends what the windows have room for and runs the channel's clock, and the next follows a
-/// datagram or 10 ms.
+/// at the far end, with the time at which its owner took each. The socket is set up and driven as the fight socket's I/O
+/// thread does: acknowledgements at once, and a pass reads, sends what the windows have room for and runs the channel's
+/// clock; the next follows a datagram or 10 ms.
 /// </summary>
 public static partial class ChannelTrial
 {
@@ -66,7 +66,7 @@ public static partial class ChannelTrial
     public static Outcome RunSocket(int port, Case trial, int count, TimeSpan timeout, int seed)
     {
         using var relay = new LossyRelay(port, trial.Loss, seed);
-        var socket = new UdpSocket("127.0.0.1", relay.Port);
+        var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
         try
         {
             var settings = UdpSocket.FightSettings with { IsStream = trial.Stream };
@@ -91,7 +91,7 @@ public static partial class ChannelTrial
     public static int DatagramsWhileIdle(int port, TimeSpan idle)
     {
         using var relay = new LossyRelay(port, 0, 1);
-        var socket = new UdpSocket("127.0.0.1", relay.Port);
+        var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
         try
         {
             socket.InitKcp(7);

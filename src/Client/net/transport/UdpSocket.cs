@@ -12,6 +12,7 @@ namespace network;
 public sealed class UdpSocket
 {
     private const int InitialBufferSize = 32 * 1024;
+    private const int LargestDatagram = 64 * 1024;
     private const int Failed = -1;
 
     /// <summary>What fights need: quick resends, whatever they cost in bandwidth.</summary>
@@ -29,8 +30,9 @@ public sealed class UdpSocket
     private volatile KcpChannel? mKCP;
     private uint mNextUpdateTime;
 
-    // Holds a datagram on its way into the channel, and then the bytes that came out of it.
+    // The bytes that came out of the channel, and the datagram on its way in. A peer may send larger datagrams than ours.
     private byte[] mRecvBuffer = new byte[InitialBufferSize];
+    private readonly byte[] mDatagram = new byte[LargestDatagram];
     private int mReadPosition;
     private int mWritePosition;
 
@@ -111,7 +113,7 @@ public sealed class UdpSocket
         // Datagrams that only acknowledge yield no bytes, and must not hold up those behind them.
         while (Buffered == 0 && HasDatagram)
         {
-            if (!DecodeDatagram(channel))
+            if (!DecodeDatagrams(channel))
                 return Failed;
         }
 
@@ -160,21 +162,27 @@ public sealed class UdpSocket
         mNextUpdateTime = channel.Check();
     }
 
-    private bool DecodeDatagram(KcpChannel channel)
+    /// <summary>
+    /// Takes the datagrams that wait, up to a window's worth, and reads all that they make ready. Only then do the
+    /// acknowledgements go out, several to a datagram, and they show the window as empty as it is: shown full, it would
+    /// leave the peer waiting for news of it.
+    /// </summary>
+    private bool DecodeDatagrams(KcpChannel channel)
     {
         mReadPosition = mWritePosition = 0;
-        int length = rawRecv(mRecvBuffer, 0, mRecvBuffer.Length);
-        if (length < 0)
-            return false;
-
-        // Everything that is ready is read before the acknowledgements go out, so that they show the window as empty as
-        // it is. Shown full, it would leave the peer waiting for news of it.
-        channel.Input(mRecvBuffer.AsSpan(0, length));
-        for (int size; (size = channel.PeekSize()) >= 0;)
+        for (int taken = 0; taken == 0 || (taken < channel.Settings.ReceiveWindow && HasDatagram); taken++)
         {
-            if (mWritePosition + size > mRecvBuffer.Length)
-                Array.Resize(ref mRecvBuffer, 2 * (mWritePosition + size));
-            mWritePosition += channel.Receive(mRecvBuffer.AsSpan(mWritePosition));
+            int length = rawRecv(mDatagram, 0, mDatagram.Length);
+            if (length < 0)
+                return false;
+
+            channel.Input(mDatagram.AsSpan(0, length));
+            for (int size; (size = channel.PeekSize()) >= 0;)
+            {
+                if (mWritePosition + size > mRecvBuffer.Length)
+                    Array.Resize(ref mRecvBuffer, 2 * (mWritePosition + size));
+                mWritePosition += channel.Receive(mRecvBuffer.AsSpan(mWritePosition));
+            }
         }
 
         if (AckNoDelay)
