@@ -77,13 +77,15 @@ public sealed partial class KcpChannel
 
     /// <summary>
     /// The news that a closed window has opened can be lost, so the peer is asked, less and less often, from about a
-    /// time-out on: a peer may tell it only once. While data waits to be sent, the questions come at least every half
-    /// second; a lossy link would otherwise stretch a wait that one answer ends to seconds. The news of our own window
-    /// goes out as <see cref="WindowNews"/> says.
+    /// time-out on: a peer may tell it only once. While data waits to be sent, they come at least every two time-outs
+    /// (and every half second): growing waits on a lossy link would stretch to seconds a wait that one answer ends. The
+    /// news of our own window goes out as <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
-        int longest = WaitingCount > 0 ? LongestBusyProbeWait : MaxProbeWait;
+        int longest = WaitingCount > 0
+            ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait)
+            : MaxProbeWait;
         if (RemoteWindow > 0)
         {
             _probeWait = 0;
@@ -92,7 +94,7 @@ public sealed partial class KcpChannel
         {
             if (_probeWait > 0)
                 Write(SegmentCommand.AskWindow);
-            int shortest = Math.Min(_timeout, LongestBusyProbeWait);
+            int shortest = Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
             _probeWait = Math.Clamp(_probeWait * 3 / 2, shortest, longest);
             _probeAt = now + (uint)_probeWait;
         }

@@ -179,7 +179,7 @@ public sealed class KcpTests
         Assert.InRange(asks[0], 0, 200);
         Assert.InRange(asks.Count, 5, 15);
 
-        // With data waiting, the questions keep coming twice a second.
+        // With data waiting, they keep coming every two time-outs.
         channel.Send([2]);
         sent.Clear();
         for (int t = 0; t < 5000; t += 10, _now += 10)
