@@ -8,7 +8,7 @@ namespace Vexa.Middleware.Kcp;
 /// </summary>
 internal sealed class WindowNews
 {
-    /// <summary>Enough that a link losing a third of the datagrams keeps all of them from the peer about once in 600,000.</summary>
+    /// <summary>A link that loses a third of the datagrams loses all of them about once in 600,000.</summary>
     private const int MaxTells = 12;
 
     private const int LongestWait = 200;
