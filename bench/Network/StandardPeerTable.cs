@@ -16,6 +16,12 @@ public static class StandardPeerTable
 
     public static void Run(string[] args)
     {
+        if (args is [_, "idle"])
+        {
+            Idle();
+            return;
+        }
+
         int Argument(int index, int otherwise) =>
             args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : otherwise;
         int runs = Argument(1, 32), frames = Argument(2, 1000), seconds = Argument(3, 30), atOnce = Argument(4, 8);
@@ -58,11 +64,15 @@ public static class StandardPeerTable
             }
         }
 
-        using (var peer = StandardKcpPeer.Serve(stream: true))
-        {
-            Console.WriteLine();
-            Console.WriteLine($"Datagrams that an idle fight socket sent in 10 s: {ChannelTrial.DatagramsWhileIdle(peer.Port, TimeSpan.FromSeconds(10))}");
-        }
+        Idle();
+    }
+
+    /// <summary>What the fight socket sends in 10 s of idling, on its own with <c>-- --kcp-table idle</c>.</summary>
+    public static void Idle()
+    {
+        using var peer = StandardKcpPeer.Serve(stream: true);
+        Console.WriteLine();
+        Console.WriteLine($"Datagrams that an idle fight socket sent in 10 s: {ChannelTrial.DatagramsWhileIdle(peer.Port, TimeSpan.FromSeconds(10))}");
     }
 
     private static string Row(ChannelTrial.Case trial, ChannelTrial.Outcome[] ours, ChannelTrial.Outcome[]? standard)

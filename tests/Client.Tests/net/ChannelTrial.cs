@@ -87,7 +87,7 @@ public static partial class ChannelTrial
         return line.StartsWith("result ", StringComparison.Ordinal) ? Outcome.Parse(line) : Outcome.Unfinished;
     }
 
-    /// <summary>How many datagrams the game's socket sends while it idles for <paramref name="idle"/> after an opening.</summary>
+    /// <summary>How many datagrams the game's socket sends while it idles for <paramref name="idle"/>, a second after an opening.</summary>
     public static int DatagramsWhileIdle(int port, TimeSpan idle)
     {
         using var relay = new LossyRelay(port, 0, 1);
@@ -96,9 +96,11 @@ public static partial class ChannelTrial
         {
             socket.InitKcp(7);
             var session = new Session(socket, new Case(Upload: true, Stream: true, 0, false), 0, TimeSpan.FromSeconds(10));
+            // A second for the opening's last acknowledgements, then the idling that is counted.
             session.AwaitReady();
+            session.Pass(until: Stopwatch.GetTimestamp() + Stopwatch.Frequency, stopWhenDone: false);
             int before = relay.FromClient;
-            session.Pass(until: Stopwatch.GetTimestamp() + (long)(idle.TotalSeconds * Stopwatch.Frequency));
+            session.Pass(until: Stopwatch.GetTimestamp() + (long)(idle.TotalSeconds * Stopwatch.Frequency), stopWhenDone: false);
             return relay.FromClient - before;
         }
         finally
