@@ -213,7 +213,7 @@ public sealed class KcpTests
     private static List<byte> Commands(ReadOnlySpan<byte> datagram)
     {
         var commands = new List<byte>();
-        for (; datagram.Length >= 24; datagram = datagram[(24 + BitConverter.ToInt32(datagram[20..])) ..])
+        for (; datagram.Length >= 24; datagram = datagram[(24 + BitConverter.ToInt32(datagram[20..]))..])
             commands.Add(datagram[4]);
         return commands;
     }
