@@ -42,7 +42,7 @@ public static class FileUtils
         string probe = Path.Join(folder, ".storage_probe");
         try
         {
-            Directory.CreateDirectory(folder);
+            DataFiles.MakeFolder(folder);
             DataFiles.MakeRoom(probe);
             File.WriteAllBytes(probe, new byte[ProbeBytes]);
             return null;
