@@ -1,6 +1,7 @@
 using System.Collections;
 using fast_ui;
 using mygui;
+using resource;
 using standard;
 using vexa_effect;
 
@@ -113,7 +114,7 @@ public sealed partial class GameLoaderControl
         if (!loader.HasError)
             yield break;
 
-        Fail("init config fail, err:" + loader.Error, LocalLang.GetLang("stat_check_net_failed", ""));
+        Fail("init config fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
     private IEnumerator InitPickedPlatform(PlatformLoader loader)
@@ -124,7 +125,7 @@ public sealed partial class GameLoaderControl
 
         // The pick stands across the retry, which asks the same platform again.
         if (loader.HasError)
-            Fail("Init Platform fail, err:" + loader.Error, LocalLang.GetLang("stat_check_net_failed", ""));
+            Fail("Init Platform fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
     private void StartSecondStage(PlatformInfo platform)
