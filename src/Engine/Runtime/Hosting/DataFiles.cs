@@ -23,8 +23,9 @@ public static class DataFiles
     /// <summary>
     /// Prepares a folder that the game writes into, and every folder above it inside the data folder, which the game owns:
     /// a file that stands in the place of one is removed, and one whose owner may no longer list, enter or write it has its
-    /// owner's rights given back. The data folder itself is the player's and is left as it is; a folder outside it is
-    /// taken alone. The full path.
+    /// owner's rights given back. The data folder itself is the player's and is left as it is, and so is a link that the
+    /// player may have put in place of a folder; a folder outside the data folder is only made, in place of a file. The
+    /// full path.
     /// </summary>
     /// <exception cref="IOException">A file could not be removed, or a folder made.</exception>
     /// <exception cref="UnauthorizedAccessException">
@@ -39,8 +40,10 @@ public static class DataFiles
     {
         // A trailing separator would make the file look like no file.
         string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
-        foreach (string owned in OwnedFolders(folder, dataFolder))
-            PrepareOne(owned);
+        string? root = dataFolder is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        bool isOwned = root is not null && IsBelow(folder, root);
+        foreach (string owned in FoldersFrom(folder, root))
+            PrepareOne(owned, isOwned);
         return folder;
     }
 
@@ -112,9 +115,8 @@ public static class DataFiles
     }
 
     /// <summary>The folder and those above it that lie below the data folder, the outermost first.</summary>
-    private static List<string> OwnedFolders(string folder, string? dataFolder)
+    private static List<string> FoldersFrom(string folder, string? root)
     {
-        string? root = dataFolder is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
         if (root is not null && folder.Equals(root, PathComparison))
         {
             Directory.CreateDirectory(folder);
@@ -138,7 +140,7 @@ public static class DataFiles
     private static StringComparison PathComparison =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
-    private static void PrepareOne(string folder)
+    private static void PrepareOne(string folder, bool isOwned)
     {
         if (File.Exists(folder))
         {
@@ -152,7 +154,7 @@ public static class DataFiles
             return;
         }
 
-        if (!OperatingSystem.IsWindows())
+        if (isOwned && !OperatingSystem.IsWindows() && new DirectoryInfo(folder).LinkTarget is null)
             RestoreOwnersRights(folder);
     }
 
