@@ -60,9 +60,13 @@ public sealed class NoticeControl : Control
     public void ShowDownloadFault(Action? action, DownloadFault fault) =>
         SimpleAlert.Show(TextOf(fault), LocalLang.GetLang("btn_ok"), action);
 
-    /// <summary>Names the files that did not arrive, the first few of them, when the rest did.</summary>
-    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files) =>
-        SimpleAlert.Show(LocalLang.GetLang("stat_files_failed", FirstNames(files)), LocalLang.GetLang("btn_ok"), action);
+    /// <summary>Names the files that did not arrive, the first few of them, when the rest did, and what kept them.</summary>
+    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files, DownloadFault fault) =>
+        SimpleAlert.Show(TextOf(files, fault), LocalLang.GetLang("btn_ok"), action);
+
+    /// <inheritdoc cref="ShowFilesFailed"/>
+    public static string TextOf(IReadOnlyList<string> files, DownloadFault fault) =>
+        LocalLang.GetLang("stat_files_failed", FirstNames(files), TextOf(fault));
 
     /// <summary>Tells the player that the server's list of files failed its signature check, so that nothing of it was used.</summary>
     public void ShowListRefused(Action? action) =>

@@ -213,13 +213,13 @@ public sealed partial class BaseLoaderControl
                 CultureInfo.InvariantCulture, $"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}"));
 
         // Files that came whole but with other bytes are told apart from those that did not come: a connection check mends
-        // nothing there, and neither does it where the server was reached and then refused, broke off or said nothing.
+        // nothing there. Those that did not come are told with what kept them.
         List<string> refused = [.. failures.Where(failure => CachedFileCheck.IsRefusal(failure.msg)).Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
         DownloadFault fault = DownloadFault.OfError(loader.LastError);
         ProcessError(
             loader.LastError,
             refused.Count > 0 ? retry => BaseMM.notice.ShowFilesRefused(retry, refused)
-            : failed.Count > 0 && fault.Kind == DownloadFaultKind.Unreachable ? retry => BaseMM.notice.ShowFilesFailed(retry, failed)
+            : failed.Count > 0 ? retry => BaseMM.notice.ShowFilesFailed(retry, failed, fault)
             : null,
             storage: loader.StorageProblem);
     }

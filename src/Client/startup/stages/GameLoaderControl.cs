@@ -81,7 +81,13 @@ public sealed partial class GameLoaderControl
         yield return Task.Call(loader.LoadPlatformList());
         if (loader.HasError || loader.PlatformList.Count == 0)
         {
-            Fail("get platform info failed " + (loader.Error ?? "the list is empty"), LocalLang.stat_get_platform_info_failed);
+            // Only a server that was not reached at all is one that could not be found.
+            DownloadFault? fault = loader.Error is null ? null : DownloadFault.OfError(loader.Error);
+            Fail(
+                "get platform info failed " + (loader.Error ?? "the list is empty"),
+                fault is null or { Kind: DownloadFaultKind.Unreachable or DownloadFaultKind.ConnectionLost }
+                    ? LocalLang.stat_get_platform_info_failed
+                    : NoticeControl.TextOf(fault));
             yield break;
         }
 
