@@ -29,7 +29,7 @@ public static class DataFiles
     /// </summary>
     /// <exception cref="IOException">A file could not be removed, or a folder made.</exception>
     /// <exception cref="UnauthorizedAccessException">
-    /// A folder may not be written and its rights cannot be given back; the message names it and says what to do.
+    /// A folder may not be written and its rights cannot be given back; the message names it.
     /// </exception>
     public static string MakeFolder(string path) =>
         MakeFolder(path, EngineLoop.CurrentOrNull is { } loop ? loop.Host.Folders.Persistent : null);
@@ -41,9 +41,14 @@ public static class DataFiles
         // A trailing separator would make the file look like no file.
         string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
         string? root = dataFolder is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        bool isOwned = root is not null && IsBelow(folder, root);
-        foreach (string owned in FoldersFrom(folder, root))
-            PrepareOne(owned, isOwned);
+        if (root is null || !IsBelow(folder, root))
+        {
+            PrepareOne(folder, isOwned: false);
+            return folder;
+        }
+
+        foreach (string owned in FoldersDownTo(folder, root))
+            PrepareOne(owned, isOwned: true);
         return folder;
     }
 
@@ -114,21 +119,12 @@ public static class DataFiles
         }
     }
 
-    /// <summary>The folder and those above it that lie below the data folder, the outermost first.</summary>
-    private static List<string> FoldersFrom(string folder, string? root)
+    /// <summary>The folders below <paramref name="root"/> on the way to <paramref name="folder"/>, the outermost first.</summary>
+    private static List<string> FoldersDownTo(string folder, string root)
     {
-        if (root is not null && folder.Equals(root, PathComparison))
-        {
-            Directory.CreateDirectory(folder);
-            return [];
-        }
-
-        List<string> folders = [folder];
-        if (root is null || !IsBelow(folder, root))
-            return folders;
-
-        for (string? above = Path.GetDirectoryName(folder); above is not null && IsBelow(above, root); above = Path.GetDirectoryName(above))
-            folders.Add(above);
+        List<string> folders = [];
+        for (string? on = folder; on is not null && IsBelow(on, root); on = Path.GetDirectoryName(on))
+            folders.Add(on);
         folders.Reverse();
         return folders;
     }
