@@ -13,6 +13,8 @@ internal sealed class ApplicationState
 
     public int TargetFrameRate { get; set; } = -1;
 
+    public Func<Uri, bool>? IsNamedPage { get; set; }
+
     public bool RunInBackground { get; set; } = true;
 
     public bool HasFocus { get; private set; } = true;

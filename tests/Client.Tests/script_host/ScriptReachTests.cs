@@ -440,7 +440,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         ["SdkControl.IsAssertExit"] = Package,
         ["SDK.SDKBase.*"] = Package + "; web pages: " + WebPage,
         ["SDK.DefaultSdk.*"] = Package + "; web pages: " + WebPage,
-        ["Vexa.Engine.Application.OpenUrl"] = "opens only an http or https address, in the browser",
+        ["Vexa.Engine.Application.OpenUrl"] = "opens an http or https page in the browser, one for each tap of the player's, on another host than the given servers' only once the player agrees",
         ["Vexa.Engine.Font.Load"] = "reads a stream that the script holds; scripts can open none",
         ["standard.objcleaner.Dispose"] = "disposes a stream that the script holds; scripts can open none",
         ["Vexa.Engine.WebForm.AddFile"] = "the name that the form gives the bytes it is handed; it reads no file",
@@ -534,6 +534,19 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         public void WaitUntil(Func<bool> condition) => _game.WaitUntil(condition);
 
         public void WriteSite(string path, string text) => _game.WriteSite(path, text);
+
+        /// <summary>A tap where the login screen has nothing to press, and the frames that show it.</summary>
+        public void Tap() => _game.Engine.Tap(Vector2.One);
+
+        public void Step() => _game.Engine.Step();
+
+        /// <summary>The pages opened since the last call.</summary>
+        public List<string> TakeOpenedUrls()
+        {
+            List<string> opened = [.. _game.Engine.Host.OpenedUrls.Select(url => url.AbsoluteUri)];
+            _game.Engine.Host.OpenedUrls.Clear();
+            return opened;
+        }
 
         public Vexa.DevServer.LoopbackServers Servers => _game.Servers;
 
