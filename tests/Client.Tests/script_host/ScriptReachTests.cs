@@ -82,7 +82,10 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", NotAssignable },
         { "another content folder for the stored lists", """
             return select(2, pcall(function() CS.App.remote_vi_share = CS.RemoteIniFile("../../../../x", "android", nil) end))
-            """, NotAssignable },
+            """, Refused },
+        { "another content folder for the server's own lists", """
+            return select(2, pcall(function() CS.BaseApp.remove_vi_private = CS.RemoteIniFile("../../../../x", "android", nil) end))
+            """, Refused },
         { "another version record", "return select(2, pcall(function() CS.App.local_vi = CS.App.local_vi end))", NotAssignable },
         { "other servers", "return select(2, pcall(function() CS.App.platform = CS.App.platform end))", NotAssignable },
 

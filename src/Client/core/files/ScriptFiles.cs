@@ -34,6 +34,9 @@ public static class ScriptFiles
     /// record of events and the marker of a run under way.</summary>
     private static readonly string[] s_owned_files = ["instance.lock", "device_id", "settings.json", "analytics.jsonl", "cc.log"];
 
+    /// <summary>What no plain name holds: separators of any system, and what the system allows in no name.</summary>
+    private static readonly char[] s_not_in_names = ['/', '\\', ':', .. Path.GetInvalidFileNameChars()];
+
     /// <summary>The content's "lua/" folder when the scripts are read from the sources; null in a released game.</summary>
     public static string? SourceFolder { get; set; }
 
@@ -165,6 +168,18 @@ public static class ScriptFiles
         string[] parts = path.Split(OperatingSystem.IsWindows() ? ['/', '\\'] : ['/']);
         for (int i = parts.Length - 1; i >= 0; i--)
             pending.Push(parts[i]);
+    }
+
+    /// <summary>
+    /// A name that scripts gave for a file or folder that the game places itself, such as a content folder's or a
+    /// logger's: one name, which leads nowhere but where the game puts it.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">It is empty, "." or "..", or holds a separator or what no name may.</exception>
+    public static string PlainName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name is "." or ".." || name.IndexOfAny(s_not_in_names) >= 0)
+            throw new UnauthorizedAccessException($"'{name}' is refused: a name is wanted here, and it is a path or no name.");
+        return name;
     }
 
     /// <summary>
