@@ -2,6 +2,9 @@
 
 GAME_PACKAGES=(libegl1 libgl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxi6 libxfixes3 libxrandr2 libxss1 libxtst6)
 WINDOW_TEST_PACKAGES=(xvfb xauth xdotool)
+# What most desktops have beside X: the window library must choose X where no Wayland display is named, and CI has these
+# so that a test sees it do so.
+DESKTOP_LIBRARY_PACKAGES=(libwayland-client0 libwayland-egl1 libwayland-cursor0 libxkbcommon0)
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 

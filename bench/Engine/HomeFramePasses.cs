@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using Vexa.Client.Tests;
-using System.Runtime.InteropServices;
 
 namespace Vexa.Benchmarks;
 

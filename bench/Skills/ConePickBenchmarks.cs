@@ -1,5 +1,5 @@
-using vexa_anim;
 using Vexa.Scripting;
+using vexa_anim;
 
 namespace Vexa.Benchmarks;
 

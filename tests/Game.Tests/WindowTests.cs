@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Vexa.Game.Tests;
 
@@ -92,5 +93,24 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.True(Enumerable.Range(0, attempts).Any(IsGoodSecond), string.Join('\n', _probe.Output));
+    }
+
+    /// <summary>
+    /// An X desktop that has Wayland's client libraries installed, as most do, but no Wayland display: the window library
+    /// must not try Wayland and complain about it on the error output.
+    /// </summary>
+    [Fact]
+    public void AnXDesktopWithWaylandLibrariesHearsNothingOfWayland()
+    {
+        string[] wayland = ["libwayland-client.so.0", "libwayland-egl.so.1", "libwayland-cursor.so.0", "libxkbcommon.so.0"];
+        Assert.SkipUnless(
+            wayland.All(library => NativeLibrary.TryLoad(library, out _)),
+            $"Needs Wayland's client libraries ({string.Join(", ", wayland)}), which .ci/run installs.");
+
+        _probe.WaitForLine("pace");
+        _probe.Signal("TERM");
+        _probe.WaitForLine("quit");
+        Assert.Equal(0, _probe.WaitForExit());
+        Assert.Empty(_probe.Errors);
     }
 }

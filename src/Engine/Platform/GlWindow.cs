@@ -7,7 +7,7 @@ namespace Vexa.Engine.Platform;
 /// <summary>A native window with an OpenGL 3.3 core context, which is current on the thread that opened it.</summary>
 public sealed unsafe class GlWindow : IDisposable
 {
-    private const string OffscreenDriver = "offscreen";
+    private const string OffscreenDriver = "offscreen", X11Driver = "x11";
     private const int GlMajorVersion = 3, GlMinorVersion = 3;
 
     private SDL_GLContextState* _context;
@@ -71,6 +71,22 @@ public sealed unsafe class GlWindow : IDisposable
         return new GlWindow("", size, SDL_WindowFlags.SDL_WINDOW_HIDDEN);
     }
 
+    /// <summary>
+    /// The video driver of the display that the environment names, where the user has named none. Left to choose, SDL tries
+    /// Wayland first wherever its client libraries are installed, and on an X desktop with no Wayland display that attempt
+    /// fails with a line on the error output.
+    /// </summary>
+    /// <param name="variable">The value of an environment variable, or null when it is not set.</param>
+    internal static string? DriverForDesktop(Func<string, string?> variable)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        if (!string.IsNullOrEmpty(variable("SDL_VIDEO_DRIVER") ?? variable("SDL_VIDEODRIVER")))
+            return null;
+
+        return string.IsNullOrEmpty(variable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(variable("DISPLAY")) ? X11Driver : null;
+    }
+
     /// <summary>The entry point of a GL function, or 0.</summary>
     public nint GetProcAddress(string name) => SDL_GL_GetProcAddress(name);
 
@@ -108,6 +124,9 @@ public sealed unsafe class GlWindow : IDisposable
     {
         // The runtime owns the process's signals.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        if (DriverForDesktop(Environment.GetEnvironmentVariable) is { } driver)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver);
+
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new PlatformException($"No display was found: {SDL_GetError()}");
     }

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using ContentSignature = resource.ContentSignature;
 using DefaultTestConfig = resource.DefaultTestConfig;
-using ListIdentity = resource.ListIdentity;
 using FileListUtils = standard.FileListUtils;
+using ListIdentity = resource.ListIdentity;
 
 namespace Vexa.Packer;
 

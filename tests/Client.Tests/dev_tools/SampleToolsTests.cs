@@ -1,7 +1,7 @@
-using mygui;
 using System.IO;
 using fast_ui;
 using gmt;
+using mygui;
 
 namespace Vexa.Client.Tests;
 

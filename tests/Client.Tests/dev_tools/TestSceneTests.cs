@@ -1,5 +1,5 @@
-using Vexa.Desktop;
 using ScriptHost;
+using Vexa.Desktop;
 using vexa_anim;
 
 namespace Vexa.Client.Tests;

@@ -1,5 +1,5 @@
-using System.IO;
 using System.Globalization;
+using System.IO;
 using resource;
 
 namespace Vexa.Client.Tests;

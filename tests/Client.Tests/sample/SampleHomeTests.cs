@@ -1,7 +1,7 @@
 using System.IO;
+using fast_ui;
 using mygui;
 using room;
-using fast_ui;
 using standard;
 using Vexa.DevServer;
 

@@ -1,8 +1,8 @@
-using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using System.IO;
 using System.Text.Json;
 using Vexa.Desktop;
+using Process = System.Diagnostics.Process;
+using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 
 namespace Vexa.Client.Tests;
 

@@ -1,5 +1,5 @@
-using Vexa.Middleware.SoundEvents;
 using resource;
+using Vexa.Middleware.SoundEvents;
 using vexa_anim;
 using vexa_anim.playable;
 using vexa_effect;

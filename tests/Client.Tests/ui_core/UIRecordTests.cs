@@ -1,5 +1,5 @@
-using fast_ui;
 using System.Reflection;
+using fast_ui;
 using myjson;
 
 namespace Vexa.Client.Tests;

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using File = System.IO.File;
 using protobuf;
 using resource;
 using standard;
+using File = System.IO.File;
 
 namespace network;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Net.NetworkInformation;
-using System.Threading.Tasks;
 using System.Threading;
+using System.Threading.Tasks;
 using standard;
 
 namespace network;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using SDK;
 using myjson;
+using SDK;
 using Properties = System.Collections.Generic.Dictionary<string, object?>;
 
 // Attribution and analytics events. A text pair with an empty key or value is left out.

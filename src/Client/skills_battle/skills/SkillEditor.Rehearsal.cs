@@ -1,5 +1,5 @@
-using Vexa.Middleware.SoundEvents;
 using standard;
+using Vexa.Middleware.SoundEvents;
 
 namespace vexa_anim.playable;
 

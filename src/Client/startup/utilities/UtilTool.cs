@@ -1,13 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Linq;
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using ScriptHost;
-using Vexa.Middleware.SoundEvents;
 using mygui;
 using resource;
+using ScriptHost;
 using standard;
+using Vexa.Middleware.SoundEvents;
 
 /// <summary>Small services that only the scripts use.</summary>
 [Script]
