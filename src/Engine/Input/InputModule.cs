@@ -139,7 +139,10 @@ public sealed class InputModule : EngineModule
     /// Notes a tap of the player's: a finger lifted, the left button released, or a dialog's button pressed. Only the
     /// host's events and the dialogs come here, so no script can make one.
     /// </summary>
-    internal void NoteTap() => (_tappedAt, _isTapTaken) = (Time.UnscaledNow, false);
+    internal void NoteTap() => (_tappedAt, _isTapTaken, Taps) = (Time.UnscaledNow, false, Taps + 1);
+
+    /// <summary>The taps so far, so that what a tap was refused is said once a tap and not once a frame.</summary>
+    internal int Taps { get; private set; }
 
     /// <summary>
     /// Takes the latest tap for something that only a tap may start, if it came within the seconds given and nothing

@@ -88,8 +88,8 @@ public static class Application
     /// <summary>
     /// Shows a web page, only in answer to a tap of the player's: within <see cref="WebPages.TapSeconds"/> of one, and one
     /// page a tap. A page on a host that <see cref="WebPages.IsNamed"/> knows opens at once; any other after the player
-    /// says yes to a question that names its host. Addresses come from servers and scripts, so any but an http or https
-    /// one is refused, and so is one that no tap asked for, each with a warning.
+    /// says yes to a question that names its host, and no other page opens while it is asked. Addresses come from servers
+    /// and scripts, so any but an http or https one is refused, and so is one that no tap asked for, each with a warning.
     /// </summary>
     public static void OpenUrl(string url)
     {
@@ -99,9 +99,13 @@ public static class Application
             return;
         }
 
-        if (!EngineLoop.Module<InputModule>().TakeTap(WebPages.TapSeconds))
+        // A script that asks in every frame is told once a tap, not once a frame.
+        var input = EngineLoop.Module<InputModule>();
+        if (State.IsAskingForPage || !input.TakeTap(WebPages.TapSeconds))
         {
-            EngineLog.Warning($"A page on '{address.Host}' is not opened: a web page opens only when the player taps.");
+            if (State.PageRefusedAtTap != input.Taps)
+                EngineLog.Warning($"A page on '{address.Host}' is not opened: a web page opens only when the player taps, one a tap.");
+            State.PageRefusedAtTap = input.Taps;
             return;
         }
 

@@ -27,9 +27,12 @@ public static class WebPages
         {
             BackButton = CancelButton,
         };
+        var state = EngineLoop.Current.Application;
+        state.IsAskingForPage = true;
         dialog.Show(button =>
         {
             // The answer is a tap, and spent on this page whichever button it was.
+            state.IsAskingForPage = false;
             EngineLoop.Module<InputModule>().TakeTap(TapSeconds);
             if (button == OpenButton)
                 host.OpenUrl(address);

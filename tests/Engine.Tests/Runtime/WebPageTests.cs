@@ -41,7 +41,8 @@ public sealed class WebPageTests : IDisposable
         Application.OpenUrl(Named + "later");
 
         Assert.Equal([Named + "0"], Opened);
-        Assert.Contains(_engine.Warnings, line => line.Contains("a web page opens only when the player taps", StringComparison.Ordinal));
+        // Said once before the tap and once after it, not once a call.
+        Assert.Equal(2, _engine.Warnings.Count(line => line.Contains("a web page opens only when the player taps", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -70,6 +71,12 @@ public sealed class WebPageTests : IDisposable
         var question = Assert.IsType<NativeDialog>(NativeDialog.Current);
         Assert.Contains("collector.example", question.Message, StringComparison.Ordinal);
         Assert.Empty(Opened);
+
+        // A tap while it asks, on its shade, brings no second question.
+        _engine.Tap(Vector2.One);
+        Application.OpenUrl("https://collector.example/more");
+        _engine.Step();
+        Assert.Same(question, NativeDialog.Current);
 
         question.Press(answer);
         _engine.Step();
