@@ -22,15 +22,20 @@ internal static class Game
         if (instance == null)
             return Refuse(refusal);
 
-        PackOptions pack = ContentLocation.PackIfChanged(ContentLocation.For(options.ContentFolder));
+        PackOptions pack = ContentLocation.For(options.ContentFolder);
         if (options.Scene is { } scene && ContentLocation.TestScenesIn(pack.Content) is { Length: > 0 } known && !known.Contains(scene))
             return CommandLine.Complain($"There is no scene '{scene}'. The scenes are: {string.Join(", ", known)}.", CommandLine.Failure);
 
-        using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
         var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
         using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
         using var loop = new EngineLoop(host);
         Graphics.DrawTo(host.GlWindow);
+
+        // The pack compiles the shaders on the window's own device: a device of its own would have to be hidden, which
+        // would hide the window that is opened after it.
+        ContentLocation.PackIfChanged(pack);
+        using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
+        using SourceEdits? edits = options.IsLocal ? SourceEdits.ToLog(pack.Content, loop) : null;
         if (options.IsLocal)
         {
             // With the editor flag the client keeps its files in the working folder.

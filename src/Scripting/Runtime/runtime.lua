@@ -105,15 +105,37 @@ function exports.stepRoutine(thread)
     return true, value
 end
 
+-- The modules whose chunks are running, in the order they were required. A module that requires one of them again would
+-- wait for itself: Lua would recurse until its stack ran out, and say nothing of the circle.
+local loading, concat, unpack, setmetatable = {}, table.concat, table.unpack, setmetatable
+local function circleTo(name)
+    for at = #loading, 1, -1 do
+        if loading[at] == name then
+            local circle = { unpack(loading, at) }
+            circle[#circle + 1] = name
+            return concat(circle, " -> ")
+        end
+    end
+end
+local leave = { __close = function() loading[#loading] = nil end }
+
 -- Modules come from the host alone, never from whatever lies in the working folder.
 package.searchers = {
     package.searchers[1],
     function(name)
+        local circle = circleTo(name)
+        if circle then
+            error("the modules require each other in a circle, " .. circle .. "; require one of them inside the function that uses it", 0)
+        end
         local code = native.findModule(name)
         if not code then return "no loader has it" end
         local chunk, problem = load(code, "@" .. name, "t")
         if not chunk then error("error loading module '" .. name .. "': " .. problem, 0) end
-        return chunk, name
+        return function(...)
+            loading[#loading + 1] = name
+            local _ <close> = setmetatable({}, leave)
+            return chunk(...)
+        end, name
     end,
 }
 

@@ -82,6 +82,16 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal([200, 501], MapDataScriptable.GetServerMapInfo(_level.mapInfo).monsterGroup.Select(monster => monster.id));
     }
 
+    [Theory]
+    [InlineData("1001|1|0|7|10501|ten", "The cell 'ten' at sheet map, row 2, column F is not a whole number.")]
+    [InlineData("1001|1|0|7|10501|3|||||||1|soon", "The cell 'soon' at sheet map, row 2, column N is not a number.")]
+    public void ACellThatIsNoNumberIsNamedBySheetRowAndColumn(string row, string expected)
+    {
+        Workbooks.Write(Book, "map", Captions, row);
+
+        Assert.Equal(expected, Assert.Throws<FormatException>(() => ExcelUtils.getExcelContent("map", Book)).Message);
+    }
+
     [Fact]
     public void AFailedReadLeavesNoCopyAndTheNextOneWorks()
     {

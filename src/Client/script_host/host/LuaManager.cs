@@ -117,7 +117,7 @@ public sealed partial class LuaManager : Manager
         """;
 
     /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
-    internal static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
+    public static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
     {
         var env = new LuaEnv(ClientSurface.Instance);
         env.AddModule(new JsonModule());

@@ -23,7 +23,7 @@ internal sealed class MaterialImporter() : JsonImporter(".mat")
 
         material.Shader = shader;
         foreach (JsonField value in json["properties"].Members)
-            SetProperty(material, value, context);
+            AssetFaults.Try(() => SetProperty(material, value, context));
 
         return material;
     }

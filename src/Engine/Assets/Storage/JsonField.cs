@@ -92,11 +92,11 @@ public sealed class JsonField
         return result;
     }
 
-    /// <summary>Rejects members with other names, which are most likely misspelt.</summary>
+    /// <summary>Rejects members with other names, which are most likely misspelt: each of them, when faults are gathered.</summary>
     public void AllowOnly(params string[] names)
     {
-        if (Members.FirstOrDefault(member => !names.Contains(member.Name)) is { } unknown)
-            throw unknown.Fault($"unknown field; the fields here are {string.Join(", ", names)}");
+        foreach (JsonField unknown in Members.Where(member => !names.Contains(member.Name)))
+            AssetFaults.Report(unknown.Fault($"unknown field; the fields here are {string.Join(", ", names)}"));
     }
 
     public AssetException Fault(string problem) => new(File, Path, problem);
