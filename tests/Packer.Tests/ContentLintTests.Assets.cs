@@ -163,6 +163,10 @@ public sealed partial class ContentLintTests
 
         string[] named = [.. Assert.Throws<PackException>(Pack).Message.Split('\n')
             .Select(line => line.Split(':')[0]).Where(file => file.StartsWith("scene/shared/kind.", StringComparison.Ordinal))];
+        // Only a text asset and the stand-in for the engine's font take any bytes; a loader of any other kind that let
+        // these through would let a damaged file through to the player.
+        Assert.All(kinds.Where(kind => kind.Value is not ("TextImporter" or "BuiltInFontImporter")), kind =>
+            Assert.True(named.Contains($"scene/shared/kind{kind.Key}"), $"A damaged {kind.Key} file packed without a word."));
         foreach (string file in named)
             File.Delete(Path.Join(Content, file));
 
