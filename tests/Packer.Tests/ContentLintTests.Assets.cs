@@ -28,6 +28,9 @@ public sealed partial class ContentLintTests
         { Sky, "\"_SkyColor\": \"#3f94e6\", \"_HorizonColor\": \"#cfeaf7\"", "\"_SkyColr\": \"#3f94e6\", \"_HorizonColor\": true, \"_Nope\": 1",
             [$"{Sky}: properties._SkyColr: unknown field; Vexa/Sky has _SkyColor, *", $"{Sky}: properties._HorizonColor: *",
                 $"{Sky}: properties._Nope: unknown field; *"] },
+        // A keyword that no pass has would draw the material as if it were not there.
+        { "animation/looks/monster/monster.mat", "\"keywords\": [\"_FLAT_FACES\"]", "\"keywords\": [\"_FLAT_FACES\", \"_FLAT_FACE\"]",
+            ["animation/looks/monster/monster.mat: keywords[1]: vexa/my_standard has no keyword _FLAT_FACE, so it changes nothing; its keywords are *_FLAT_FACES*: mend the name, or leave it out"] },
         { "effect/battle/probe.prefab", "", """{ "components": { "NoSuchPart": {}, "Light": { "colour": "#fff" } }, "children": [{ "name": "a", "scael": 2 }] }""",
             ["effect/battle/probe.prefab: components.NoSuchPart: unknown type: no Component is called NoSuchPart",
                 "effect/battle/probe.prefab: components.Light.colour: unknown field; Light has *",
