@@ -31,6 +31,10 @@ public sealed partial class ContentLintTests
         // A keyword that no pass has would draw the material as if it were not there.
         { "animation/looks/monster/monster.mat", "\"keywords\": [\"_FLAT_FACES\"]", "\"keywords\": [\"_FLAT_FACES\", \"_FLAT_FACE\"]",
             ["animation/looks/monster/monster.mat: keywords[1]: vexa/my_standard has no keyword _FLAT_FACE, so it changes nothing; its keywords are *_FLAT_FACES*: mend the name, or leave it out"] },
+        // A misspelt field of a timeline's clip leaves the field that it meant missing.
+        { "effect/dragon_skills/skill_breath.playable", "\"for\":", "\"forr\":",
+            ["effect/dragon_skills/skill_breath.playable: tracks[0].clips[0].forr: unknown field; PlayActionAsset has *",
+                "effect/dragon_skills/skill_breath.playable: tracks[0].clips[0].for: missing: it needs a number"] },
         { "effect/battle/probe.prefab", "", """{ "components": { "NoSuchPart": {}, "Light": { "colour": "#fff" } }, "children": [{ "name": "a", "scael": 2 }] }""",
             ["effect/battle/probe.prefab: components.NoSuchPart: unknown type: no Component is called NoSuchPart",
                 "effect/battle/probe.prefab: components.Light.colour: unknown field; Light has *",
