@@ -103,6 +103,28 @@ public sealed partial class ContentLintTests
     }
 
     /// <summary>
+    /// A transition to a state that the layer lacks and a test of a parameter that the controller lacks are named at their
+    /// fields, and the controller's own refusal, which only follows from them, is not named beside them, though the
+    /// controller is imported again for the model that uses it.
+    /// </summary>
+    [Fact]
+    public void AControllersUnknownStateAndParameterAreNamedAtTheirFieldsAndOnlyThere()
+    {
+        const string Controller = "animation/looks/dragon/dragon.controller";
+        Edit(Controller, "{ \"to\": \"fly\", \"when\": [\"idle-fly\"]", "{ \"to\": \"fyl\", \"when\": [\"idle-fyl\"]");
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+
+        string[] named = [.. lines.Where(line => line.StartsWith(Controller, StringComparison.Ordinal))];
+        Assert.Equal(2, named.Length);
+        Assert.Contains(named, line => line.StartsWith(
+            $"{Controller}: layers[0].states.idle.transitions[0].to: there is no state fyl here; the states are idle, fly, ", StringComparison.Ordinal));
+        Assert.Contains(named, line => line.StartsWith(
+            $"{Controller}: layers[0].states.idle.transitions[0].when[0]: there is no parameter idle-fyl here; the parameters are Blend, idle-fly, ",
+            StringComparison.Ordinal));
+    }
+
+    /// <summary>
     /// The packed game finds a sprite by its name as written, and a run on the sources by its file's name in lower case, so
     /// a picture whose name holds a capital is found by neither id in both.
     /// </summary>
