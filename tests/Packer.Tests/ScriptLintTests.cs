@@ -57,6 +57,8 @@ public sealed class ScriptLintTests : IDisposable
         // A workbook's cell that the level tools cannot read, and a record's id given twice.
         { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "ten"))],
             "workbooks/levels.xlsx: The cell 'ten' at sheet Monsters, row 2, column F is not a whole number" },
+        { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "3")[..^1], Record("8", "1")[..^1])],
+            "workbooks/levels.xlsx: A row at sheet Monsters, row 2 has 14 of the 15 columns that a record needs" },
         { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "3"), Record("8", "1"), Record("7", "2"))],
             "workbooks/levels.xlsx: sheet Monsters, row 4, column D: the id 7 is given twice, first in row 2" },
         // A timeline naming a clip or a sound that is not there.
