@@ -119,6 +119,7 @@ public sealed class ModelImportTests : IDisposable
     [InlineData("bad.anim", """{ "curves": [{ "component": "AnimatedLamp", "property": "hue" }] }""", "curves[0].property")]
     [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "transitions": [{ "to": "b" }] } } }] }""", "layers[0].states.a.transitions[0].to: there is no state b")]
     [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "blendBy": "x" } } }] }""", "layers[0].states.a.blendBy: there is no parameter x")]
+    [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "transitions": [{ "to": "a" }] } } }] }""", "layers[0].states.a.transitions[0]: the transition waits for nothing")]
     public void AFaultyFileIsRefusedWithThePlaceOfTheFault(string path, string content, string place)
     {
         _files.Add(path, content);

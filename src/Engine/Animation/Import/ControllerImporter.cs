@@ -21,7 +21,8 @@ internal sealed partial class ControllerImporter() : JsonImporter(".controller")
     }
 
     /// <summary>
-    /// The controller refuses a transition to a state that its layer lacks, or a test of a parameter that it lacks, but knows
+    /// The controller refuses a transition to a state that its layer lacks, one that waits for nothing, or a test of a
+    /// parameter that it lacks, but knows
     /// no place in the file; each is named here at its field, all of them when faults are gathered.
     /// </summary>
     private static void CheckNames(JsonField json)
@@ -41,6 +42,8 @@ internal sealed partial class ControllerImporter() : JsonImporter(".controller")
             {
                 if (transition["to"] is { Kind: JsonValueKind.String } to)
                     RequireName(to, to.AsText(), states, "state");
+                if (!transition["when"].Items.Any() && !transition["exitTime"].Exists)
+                    AssetFaults.Report(transition.Fault("the transition waits for nothing; give it a \"when\" or an \"exitTime\""));
                 foreach (JsonField condition in transition["when"].Items.Where(condition => condition.Kind == JsonValueKind.String))
                     RequireName(condition, ParseCondition(condition.AsText()).Parameter, parameters, "parameter");
             }
