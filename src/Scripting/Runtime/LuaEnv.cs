@@ -26,10 +26,22 @@ public sealed partial class LuaEnv : IDisposable
         _self = new GCHandle<LuaEnv>(this);
         Native.ExtraSpace(_mainState) = GCHandle<LuaEnv>.ToIntPtr(_self);
         Native.luaL_openlibs(_mainState);
+        WatchThread(_mainState);
         Stack = new LuaStack(this, _mainState);
 
         using var scope = Enter(nameof(LuaEnv));
-        Runtime = new RuntimeFunctions(new Prelude(Stack, "runtime.lua", new NativeFunction("findModule", FindModule)));
+        Runtime = new RuntimeFunctions(
+            new Prelude(
+                Stack,
+                "runtime.lua",
+                new NativeFunction("findModule", FindModule),
+                new NativeFunction("overdue", Overdue),
+                new NativeFunction("watch", WatchAgain),
+                new NativeFunction("limit", LimitText),
+                new NativeFunction("enterFinaliser", EnterFinaliser),
+                new NativeFunction("leaveFinaliser", LeaveFinaliser),
+                new NativeFunction("finaliserFailed", ReportFinaliser)));
+        _arm = Runtime.Arm;
         Binder = new Binder(Stack, surface ?? new ScriptSurface());
         Stack.PushReference(Native.GlobalsReference);
         Global = new LuaTable(Stack, -1);

@@ -137,4 +137,7 @@ internal static unsafe class Native
 
     [DllImport(Library)]
     public static extern void luaL_where(nint state, int level);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void lua_sethook(nint state, delegate* unmanaged[Cdecl]<nint, nint, void> hook, int mask, int count);
 }

@@ -119,7 +119,9 @@ public sealed partial class LuaManager : Manager
     /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
     public static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
     {
-        var env = new LuaEnv(ClientSurface.Instance);
+        // The start's scripts run on the longer limit; the looper's first frame puts play's in its place.
+        var env = new LuaEnv(ClientSurface.Instance) { TimeLimit = ScriptTimeLimits.Start };
+        env.FinaliserFailed = error => EngineLog.Error(error.Message);
         env.AddModule(new JsonModule());
         env.AddModule(new FixMathModule());
         env.AddModule(new D3MathModule());
