@@ -1,3 +1,5 @@
+using static Vexa.Engine.Tests.Stagehand;
+
 namespace Vexa.Engine.Tests;
 
 /// <summary>The near shadow map is fitted tightly enough that a shadow's edge steps by no more than a few pixels.</summary>
@@ -5,7 +7,7 @@ public sealed class ShadowFitTests : IDisposable
 {
     private const float Width = 1280, Height = 720;
 
-    private readonly TestEngine _engine = new();
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(64, 64);
 
     public void Dispose() => _engine.Dispose();
 
@@ -76,6 +78,27 @@ public sealed class ShadowFitTests : IDisposable
             Assert.Equal(MathF.Round(place.X), place.X, 0.01f);
             Assert.Equal(MathF.Round(place.Y), place.Y, 0.01f);
         }
+    }
+
+    /// <summary>
+    /// Beyond the near map's reach, a shadow comes from the far map: a square 30 m away shades the backdrop behind it, while
+    /// a small card close to the camera gives the near map a place of its own, away from both.
+    /// </summary>
+    [Fact]
+    public void AShadowBeyondTheNearMapsReachComesFromTheFarMap()
+    {
+        (RenderSettings.AmbientLight, QualitySettings.ShadowDistance) = (Color.Red, 100);
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        var camera = AddFlatCamera();
+        camera.FarPlane = 60;
+        Backdrop(Lit(Color.White), z: 30);
+        Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 0, 29), 0.5f).ShadowCasting = ShadowCasting.ShadowsOnly;
+        Place(PrimitiveShape.Quad, Lit(Color.White), new Vector3(0.8f, 0.8f, -8), 0.2f);
+
+        var picture = _engine.Shoot();
+        picture.AssertPixel(32, 32, Color.Red);
+        picture.AssertPixel(8, 8, Color.White);
+        picture.AssertPixel(56, 20, Color.White);
     }
 
     private static float Pixels(Camera camera, Vector3 from, Vector3 to)

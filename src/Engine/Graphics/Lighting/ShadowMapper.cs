@@ -16,6 +16,7 @@ internal sealed class ShadowMapper(RenderModule module)
 
     private readonly DrawQueue _casters = new();
     private readonly Frustum _frustum = new();
+    private readonly Frustum _mapFrustum = new();
 
     // The map is kept from frame to frame, so that only the texels the casters could have written need clearing: at home
     // they cover a few percent of it, and a full clear of a depth map costs software GL as much as a full-screen pass.
@@ -72,9 +73,25 @@ internal sealed class ShadowMapper(RenderModule module)
         context.Scissor = Moved(_written[index] = _reach[index], place);
         context.BeginShadows();
         context.BeginBatch();
+        // The casters were gathered for the far map, which sees all that the near one does and more.
+        _mapFrustum.Set(fit.Projection * fit.View);
         for (var i = 0; i < _casters.Count; i++)
-            DrawCaster(_casters[i]);
+        {
+            if (index == 1 || IsSeen(_casters[i]))
+                DrawCaster(_casters[i]);
+        }
         context.EndBatch();
+    }
+
+    private bool IsSeen(in DrawItem item)
+    {
+        if (item.Instances.Count > 0)
+            return true;
+        if (item.Renderer.OrNull() is not { } renderer)
+            return _mapFrustum.Touches(item.Matrix.TransformBounds(item.Mesh.Bounds));
+        var bounds = renderer.Bounds;
+        // A pose can stretch a skinned mesh past the bounds it has at rest.
+        return _mapFrustum.Touches(renderer.OrNull() is SkinnedMeshRenderer ? new Bounds(bounds.Center, bounds.Size * 2) : bounds);
     }
 
     private static RectInt Moved(RectInt area, RectInt by) => new(area.X + by.X, area.Y + by.Y, area.Width, area.Height);
