@@ -54,7 +54,9 @@ internal sealed class ShadowMapper(RenderModule module)
         DrawMap(map, 0, size, near);
         DrawMap(map, 1, size, far);
         var (scale, offset) = FarOfNear(near.Projection, far.Projection, far.Texel);
-        var texel = Math.Max(near.Texel.X, near.Texel.Y);
+        // Surfaces look up the map two texels out along their normals: at one, the membranes of thin wings, lit nearly edge on,
+        // shaded themselves in stripes.
+        var texel = 2 * Math.Max(near.Texel.X, near.Texel.Y);
         lighting.SetShadow(near.Projection * near.View, texel, scale with { W = 1 - 2f / size }, offset);
     }
 
