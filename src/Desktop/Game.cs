@@ -27,7 +27,8 @@ internal static class Game
             return CommandLine.Complain($"There is no scene '{scene}'. The scenes are: {string.Join(", ", known)}.", CommandLine.Failure);
 
         var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
-        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
+        var quit = new QuitWatchdog(CommandLine.QuitUnanswered);
+        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal }, quit);
         using var loop = new EngineLoop(host);
         Graphics.DrawTo(host.GlWindow);
 
@@ -59,10 +60,13 @@ internal static class Game
         if (Scenes.Load(options.Scene ?? FirstScene) is null)
             return CommandLine.Failure;
 
-        int exitCode = Run(loop, options.Timeout);
+        int exitCode = Run(loop, quit, options.Timeout);
 
+        // The frames have ended in order; what follows is the game's own, and the watchdog waits for it afresh.
+        quit.Beat();
         if (options.ScreenshotFile is { } screenshot)
             File.WriteAllBytes(screenshot, Graphics.CaptureScreen().EncodePng());
+        quit.Beat();
 
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)
@@ -77,11 +81,11 @@ internal static class Game
         return failure;
     }
 
-    private static int Run(EngineLoop loop, TimeSpan? timeout)
+    private static int Run(EngineLoop loop, QuitWatchdog quit, TimeSpan? timeout)
     {
-        // A timer, because a minimised game may run no frames.
+        // A timer, because a minimised game may run no frames, and a busy one may never look at the clock.
         using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
-        using var registration = deadline.Token.Register(() => loop.RequestQuit(loop.ExitCode));
+        using var registration = deadline.Token.Register(() => quit.Request("the time of --timeout is up", loop.ExitCode));
         return loop.Run();
     }
 }

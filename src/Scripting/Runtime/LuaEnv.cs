@@ -23,6 +23,7 @@ public sealed partial class LuaEnv : IDisposable
         if (_mainState == 0)
             throw new InsufficientMemoryException("There is no memory for a Lua state.");
 
+        Memory = LuaAllocator.Install(_mainState);
         _self = new GCHandle<LuaEnv>(this);
         Native.ExtraSpace(_mainState) = GCHandle<LuaEnv>.ToIntPtr(_self);
         Native.luaL_openlibs(_mainState);
@@ -56,6 +57,15 @@ public sealed partial class LuaEnv : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// The most bytes that the scripts may hold; past it their allocations fail with Lua's "not enough memory". Calls from
+    /// the host are never refused, so the state can hold a little more.
+    /// </summary>
+    public long MemoryLimit { get => Memory.Limit; set => Memory.Limit = value; }
+
+    /// <summary>The bytes that the state holds.</summary>
+    public long MemoryInUse => Memory.Used;
+
     /// <summary>Told of every call from scripts into managed code while set.</summary>
     public IScriptCallListener? CallListener { get; set; }
 
@@ -74,6 +84,8 @@ public sealed partial class LuaEnv : IDisposable
     }
 
     internal RuntimeFunctions Runtime { get; }
+
+    internal LuaAllocator Memory { get; }
 
     internal Binder Binder { get; }
 
@@ -197,6 +209,7 @@ public sealed partial class LuaEnv : IDisposable
         // Finalizers still call back during the close, and must not start a second one.
         Hold();
         Native.lua_close(_mainState);
+        Memory.Dispose();
         Stack.Switch(0);
         _self.Dispose();
 

@@ -91,6 +91,8 @@ public sealed class PreferencesTests
     [Fact]
     public void FailedWriteIsReportedAndTheOldPreferencesSurvive()
     {
+        const string Unwritable = "/sys";
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
         using var client = new TestClient();
         client.ExpectError("prefs.ini.tmp");
         string folder = Directory.CreateDirectory(Path.Join(Application.PersistentFolder, "real")).FullName;
@@ -99,10 +101,10 @@ public sealed class PreferencesTests
         Directory.CreateSymbolicLink(link, folder);
         MyPlayerPrefs.Load(link);
 
-        // Permissions would not stop a test that runs as root, and a folder in the way is removed; a path that leads
-        // through a file stops everyone, while the old file stays where it was.
+        // Permissions would not stop a test that runs as root, and a file or a folder in the way is removed; a link that
+        // the player put there, to a folder that no one may write, stops everyone, while the old file stays where it was.
         File.Delete(link);
-        File.CreateSymbolicLink(link, File.Create(Path.Join(Application.PersistentFolder, "file")).Name);
+        Directory.CreateSymbolicLink(link, Unwritable);
         MyPlayerPrefs.SetInt("area", 4);
         MyPlayerPrefs.Save();
         client.StepUntil(() => MyExpception.ErrorCount == 1);

@@ -17,6 +17,7 @@ public static partial class App
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;
+        StageFaults.Listen();
         GUIScale.SetOriSize(DesignWidth, DesignHeight);
         InitCoreServices();
 
