@@ -207,6 +207,7 @@ public sealed class FileUpdateTests : IDisposable
     public void The_faster_mirror_wins_even_when_its_file_comes_within_one_frame()
     {
         using var slow = new ContentServer(_files.Content.Options.SiteFolder);
+        standard.ScriptServers.AddServed(slow.Url);
         slow.Faults.Add("testspd", new Fault.Stall(AfterBytes: 2000));
         var tester = new CdnTester2(
             new DefaultTestConfig(), Mirrors(slow.Url + PackContext.MirrorFolder, _files.MirrorUrl, Server.Url + "bad/").list);
