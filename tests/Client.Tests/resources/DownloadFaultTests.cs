@@ -77,6 +77,7 @@ public sealed class DownloadFaultTests : IDisposable
         // The game's patience for a silent server is counted in its own time, which frames of a twentieth of a second pass
         // quickly; the others need no more than one attempt.
         _client.Engine.FrameSeconds = 0.05;
+        ScriptServers.AddServed(url);
         var loader = new WWWLoader(url)
         {
             max_retry = 1,
