@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using System.Net.Security;
+using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Threading.Channels;
 
@@ -36,6 +37,9 @@ internal sealed class Transfer
     // The longest delay that a cancellation's timer takes.
     private static readonly TimeSpan s_longestTimeLimit = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
 
+    // The transfer whose request opened a connection, which is told while that connection is still being made.
+    private static readonly HttpRequestOptionsKey<Transfer> s_openedBy = new("Vexa.Transfer");
+
     private static readonly HttpClient s_sharedClient = CreateClient(null);
 
     // The shared pool keeps only a few arrays of this size for each core, so full queues would hand most of their pieces to the
@@ -46,6 +50,7 @@ internal sealed class Transfer
     private readonly CancellationTokenSource _cancellation = new();
     private volatile ResponseHead? _head;
     private volatile int _uploadedBytes;
+    private volatile bool _isConnecting;
     private long _gatheredBytes;
     private byte[]? _gathered;
 
@@ -65,6 +70,12 @@ internal sealed class Transfer
     public ResponseHead? Head => _head;
 
     public int UploadedBytes => _uploadedBytes;
+
+    /// <summary>
+    /// The connection for this request is being made and has not been made yet: a server that said nothing was not
+    /// reached at all, as when its host drops what is sent to it or its queue of connections is full.
+    /// </summary>
+    public bool IsConnecting => _isConnecting;
 
     /// <summary>The bytes of the body gathered here so far; none when the body goes through the queue.</summary>
     public long GatheredBytes => Interlocked.Read(ref _gatheredBytes);
@@ -101,11 +112,35 @@ internal sealed class Transfer
 
             // Redirects are followed by hand, and only within the host that was asked.
             AllowAutoRedirect = false,
+
+            ConnectCallback = ConnectAsync,
         };
         if (validate != null)
             handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, errors) => validate(certificate, errors);
 
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        context.InitialRequestMessage.Options.TryGetValue(s_openedBy, out Transfer? opener);
+        if (opener != null)
+            opener._isConnecting = true;
+
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, token);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+
+        if (opener != null)
+            opener._isConnecting = false;
+        return new NetworkStream(socket, ownsSocket: true);
     }
 
     // The retry rules of callers read these texts.
@@ -222,6 +257,7 @@ internal sealed class Transfer
     private HttpRequestMessage CreateMessage(UrlRequest request, Uri address, HttpMethod method)
     {
         var message = new HttpRequestMessage(method, address);
+        message.Options.Set(s_openedBy, this);
         if (method == HttpMethod.Post && request.UploadHandler is { } upload)
         {
             message.Content = new CountedContent(upload.Data, this);

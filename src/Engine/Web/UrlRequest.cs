@@ -82,6 +82,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
 
     public string? Error { get; private set; }
 
+    /// <summary>Its connection is still being made: whatever the wait, no server has been reached yet.</summary>
+    public bool IsConnecting => _transfer?.IsConnecting ?? false;
+
     /// <summary>The status of the answer, or 0 before there is one.</summary>
     public int StatusCode => _transfer?.Head?.StatusCode ?? 0;
 

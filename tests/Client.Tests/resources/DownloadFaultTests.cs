@@ -42,10 +42,13 @@ public sealed class DownloadFaultTests : IDisposable
     [InlineData("reset", "en", "The connection to the server was lost.\nPlease check your connection and try again.")]
     [InlineData("reset", "cn", "与服务器的连接已断开。\n请检查网络后重试。")]
     [InlineData("closed port", "en", "The server cannot be reached.\nPlease check your connection and try again.")]
+    [InlineData("full queue", "en", "The server cannot be reached.\nPlease check your connection and try again.")]
     [InlineData("too long", "en", "The server's answer was not what the game asked for, so it was not used.\nPlease try again later.")]
     public void WhatTheServerDidIsToldInItsOwnWords(string answer, string language, string told)
     {
         string url = _server.Url + (answer == "reset" ? "reset" : "a.bin");
+        System.Net.Sockets.TcpListener? busy = null;
+        System.Net.Sockets.TcpClient? filler = null;
         switch (answer)
         {
             case "403" or "500":
@@ -60,11 +63,21 @@ public sealed class DownloadFaultTests : IDisposable
             case "closed port":
                 url = $"http://127.0.0.1:{FreePort()}/a.bin";
                 break;
+            case "full queue":
+                // A listener that accepts nothing, whose queue one connection fills: the next is never made, as with a host
+                // that drops what is sent to it.
+                busy = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+                busy.Start(backlog: 0);
+                filler = new System.Net.Sockets.TcpClient();
+                filler.Connect((System.Net.IPEndPoint)busy.LocalEndpoint);
+                url = $"http://{busy.LocalEndpoint}/a.bin";
+                break;
         }
 
         // The game's patience for a silent server is counted in its own time, which frames of a twentieth of a second pass
         // quickly; the others need no more than one attempt.
         _client.Engine.FrameSeconds = 0.05;
+        ScriptServers.AddServed(url);
         var loader = new WWWLoader(url)
         {
             max_retry = 1,
@@ -72,6 +85,8 @@ public sealed class DownloadFaultTests : IDisposable
             max_size = answer == "too long" ? Size / 2 : WWWLoader.MaxSize,
         };
         _client.StepUntil(() => loader.IsDone);
+        filler?.Dispose();
+        busy?.Dispose();
 
         Speak(language);
         Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));

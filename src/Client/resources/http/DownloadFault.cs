@@ -89,7 +89,7 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
 
     // What the system says when no connection could be made at all.
     [GeneratedRegex(
-        "Host not found|Couldn't open file|Connection refused|No route to host|Network is unreachable|Name or service not known",
+        "Host not found|no connection to|Couldn't open file|Connection refused|No route to host|Network is unreachable|Name or service not known",
         RegexOptions.IgnoreCase)]
     private static partial Regex UnreachableText();
 }

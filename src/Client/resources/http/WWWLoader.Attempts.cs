@@ -127,13 +127,18 @@ public sealed partial class WWWLoader
         }
         else if (max_silence > 0 && now - _heard_time >= max_silence)
         {
-            SetError(string.Create(CultureInfo.InvariantCulture, $"timeout: {ServerOf(req)} sent nothing for {max_silence} s"));
+            SetError(SilenceError(req, max_silence));
         }
         else if (now - _last_time >= time_out)
         {
-            RetryOrFail(string.Create(CultureInfo.InvariantCulture, $"timeout: {ServerOf(req)} sent nothing for {time_out} s"));
+            RetryOrFail(SilenceError(req, time_out));
         }
     }
+
+    /// <summary>Names a wait with no news: a server that was reached and sent nothing, or one that no connection reached.</summary>
+    private string SilenceError(UrlRequest req, int seconds) => req.IsConnecting
+        ? string.Create(CultureInfo.InvariantCulture, $"timeout: no connection to {ServerOf(req)} in {seconds} s")
+        : string.Create(CultureInfo.InvariantCulture, $"timeout: {ServerOf(req)} sent nothing for {seconds} s");
 
     /// <summary>The server that the attempt asked, by name and, on the backup address, where it was reached.</summary>
     private string ServerOf(UrlRequest req) => !Uri.TryCreate(req.Url, UriKind.Absolute, out Uri? uri) ? req.Url
