@@ -74,4 +74,23 @@ public sealed class InfoOverlayTests
 
         Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
     }
+
+    /// <summary>The ping shows only while a game socket is connected: not at login, nor after a language switch's restart.</summary>
+    [Fact]
+    public void ThePingShowsOnlyWhileAGameSocketIsConnected()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        static UINode PingLabel() => UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
+        game.Client.Step(2);
+        Assert.True(PingLabel().SceneObject.IsActive);
+
+        game.Run("require('Logic.Session').switchLanguage('cn')");
+        game.WaitFor(TestGame.LoginShown, times: 2);
+        game.Client.Step(2);
+        Assert.False(PingLabel().SceneObject.IsActive, $"ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text}");
+
+        game.LogIn().WaitFor(TestGame.HomeShown);
+        game.Client.Step(2);
+        Assert.True(PingLabel().SceneObject.IsActive);
+    }
 }

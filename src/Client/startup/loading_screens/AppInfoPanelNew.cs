@@ -142,10 +142,14 @@ public sealed class AppInfoPanelNew : StartupPanel
         if (pingVal is null || pingLabelNode == null)
             return;
 
-        var socket = PluginApp.network?.GetMainSocket();
-        pingLabelNode.SetActive(socket is not null);
-        if (socket is null)
+        // A socket that is closed, or not yet registered, holds the last figure of a connection that is gone.
+        if (PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true } socket)
+        {
+            pingLabelNode.SetActive(false);
             return;
+        }
+
+        pingLabelNode.SetActive(true);
 
         NumberTexts.Make(LongestPing());
         if (!_pingHasRoom)
