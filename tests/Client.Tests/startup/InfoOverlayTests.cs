@@ -84,10 +84,20 @@ public sealed class InfoOverlayTests
         game.Client.Step(2);
         Assert.True(PingLabel().SceneObject.IsActive);
 
+        // The overlay looks at the connection once a frame, so it may lag the frame in which the connection closes.
         game.Run("require('Logic.Session').switchLanguage('cn')");
-        game.WaitFor(TestGame.LoginShown, times: 2);
+        int staleFrames = 0;
+        game.WaitUntil(() =>
+        {
+            bool connected = !App.restarting && PluginApp.network?.GetMainSocket() is { IsClosed: false, IsRegisterOK: true };
+            staleFrames = PingLabel().SceneObject.IsActive && !connected ? staleFrames + 1 : 0;
+            Assert.True(
+                staleFrames < 2,
+                $"The overlay shows ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text} with no connection.");
+            return game.Events.Count(name => name == TestGame.LoginShown) == 2;
+        });
         game.Client.Step(2);
-        Assert.False(PingLabel().SceneObject.IsActive, $"ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text}");
+        Assert.False(PingLabel().SceneObject.IsActive);
 
         game.LogIn().WaitFor(TestGame.HomeShown);
         game.Client.Step(2);
