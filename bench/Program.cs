@@ -37,6 +37,12 @@ if (args is ["--gamma-costs", ..])
     return;
 }
 
+if (args is ["--kcp-table", ..])
+{
+    StandardPeerTable.Run(args);
+    return;
+}
+
 if (args is ["--post-costs", ..])
 {
     PostPassCosts.Run(args);

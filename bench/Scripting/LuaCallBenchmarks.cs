@@ -5,11 +5,13 @@ namespace Vexa.Benchmarks;
 
 /// <summary>
 /// Warm calls in both directions against hand-written raw ones. Ours should allocate nothing and take at most three times as
-/// long.
+/// long. The loops with no call in them show what the count hook of the time limit costs plain Lua work; the raw state has
+/// no hook.
 /// </summary>
 public class LuaCallBenchmarks
 {
     private const int Calls = 1000;
+    private const int Steps = 10_000;
 
     private static readonly KeraLua.LuaFunction s_rawStep = RawStep;
 
@@ -17,8 +19,10 @@ public class LuaCallBenchmarks
     private readonly LuaEnv _env = new();
     private readonly Action _boundLoop;
     private readonly Func<double, double, double> _add;
+    private readonly Action _boundWork;
     private readonly int _rawLoop;
     private readonly int _rawAdd;
+    private readonly int _rawWork;
 
     public LuaCallBenchmarks()
     {
@@ -28,15 +32,19 @@ public class LuaCallBenchmarks
             return function() for i = 1, {Calls} do step(w, w, i, true) end end
             """;
 
+        string work = $"return function() local sum = 0 for i = 1, {Steps} do sum = sum + i % 7 end return sum end";
+
         _raw.Register("step", s_rawStep);
         _raw.PushObject(new Walker());
         _raw.SetGlobal("walker");
         _rawLoop = KeepRaw(loop);
         _rawAdd = KeepRaw(Add);
+        _rawWork = KeepRaw(work);
 
         _env.Global.Set("walker", new Walker());
         _boundLoop = _env.Evaluate<Action>(loop)!;
         _add = _env.Evaluate<Func<double, double, double>>(Add)!;
+        _boundWork = _env.Evaluate<Action>(work)!;
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
@@ -63,6 +71,16 @@ public class LuaCallBenchmarks
 
     [Benchmark]
     public double BoundCSharpToLua() => _add(1, 2);
+
+    [Benchmark(OperationsPerInvoke = Steps)]
+    public void RawLuaWork()
+    {
+        _raw.RawGetInteger(LuaRegistry.Index, _rawWork);
+        _raw.PCall(0, 0, 0);
+    }
+
+    [Benchmark(OperationsPerInvoke = Steps)]
+    public void BoundLuaWork() => _boundWork();
 
     [GlobalCleanup]
     public void Close()

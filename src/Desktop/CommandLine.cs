@@ -9,6 +9,9 @@ internal static class CommandLine
 {
     public const int Success = 0, Failure = 1, BadUsage = 2;
 
+    /// <summary>The game was asked to quit and did not finish within a few seconds, so it was ended.</summary>
+    public const int QuitUnanswered = 3;
+
     public static int Run(string[] args)
     {
         var root = PlayCommand.Create();

@@ -22,15 +22,21 @@ internal static class Game
         if (instance == null)
             return Refuse(refusal, cause);
 
-        PackOptions pack = ContentLocation.PackIfChanged(ContentLocation.For(options.ContentFolder));
+        PackOptions pack = ContentLocation.For(options.ContentFolder);
         if (options.Scene is { } scene && ContentLocation.TestScenesIn(pack.Content) is { Length: > 0 } known && !known.Contains(scene))
             return CommandLine.Complain($"There is no scene '{scene}'. The scenes are: {string.Join(", ", known)}.", CommandLine.Failure);
 
-        using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
         var folders = HostFolders.CreateIn(options.DataFolder, pack.PackageFolder);
-        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal });
+        var quit = new QuitWatchdog(CommandLine.QuitUnanswered);
+        using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal }, quit);
         using var loop = new EngineLoop(host);
         Graphics.DrawTo(host.GlWindow);
+
+        // The pack compiles the shaders on the window's own device: a device of its own would have to be hidden, which
+        // would hide the window that is opened after it.
+        ContentLocation.PackIfChanged(pack);
+        using var servers = options.Server == null ? new LoopbackServers(pack.SiteFolder, pack.BaseUrl) : null;
+        using SourceEdits? edits = options.IsLocal ? SourceEdits.ToLog(pack.Content, loop) : null;
         if (options.IsLocal)
         {
             // With the editor flag the client keeps its files in the working folder.
@@ -54,10 +60,13 @@ internal static class Game
         if (Scenes.Load(options.Scene ?? FirstScene) is null)
             return CommandLine.Failure;
 
-        int exitCode = Run(loop, options.Timeout);
+        int exitCode = Run(loop, quit, options.Timeout);
 
+        // The frames have ended in order; what follows is the game's own, and the watchdog waits for it afresh.
+        quit.Beat();
         if (options.ScreenshotFile is { } screenshot)
             File.WriteAllBytes(screenshot, Graphics.CaptureScreen().EncodePng());
+        quit.Beat();
 
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)
@@ -75,11 +84,11 @@ internal static class Game
         return failure;
     }
 
-    private static int Run(EngineLoop loop, TimeSpan? timeout)
+    private static int Run(EngineLoop loop, QuitWatchdog quit, TimeSpan? timeout)
     {
-        // A timer, because a minimised game may run no frames.
+        // A timer, because a minimised game may run no frames, and a busy one may never look at the clock.
         using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
-        using var registration = deadline.Token.Register(() => loop.RequestQuit(loop.ExitCode));
+        using var registration = deadline.Token.Register(() => quit.Request("the time of --timeout is up", loop.ExitCode));
         return loop.Run();
     }
 }

@@ -81,11 +81,31 @@ public static class ContentPacker
             return RunStepsAlone(options, signer, progress);
     }
 
+    /// <summary>
+    /// Gives the pack's own engine a device that compiles shaders. Without GL the shaders are left to be compiled when they
+    /// are drawn, and the pack says so.
+    /// </summary>
+    private static void StartCompiler(TextWriter? progress)
+    {
+        try
+        {
+            Graphics.DrawOffscreen();
+        }
+        catch (Exception fault) when (fault is Vexa.Engine.Platform.PlatformException or DllNotFoundException)
+        {
+            progress?.WriteLine($"Shaders are not compiled: OpenGL 3.3 cannot be started here ({fault.Message})");
+        }
+    }
+
     private static PackContext RunStepsAlone(PackOptions options, ContentSigner signer, TextWriter? progress)
     {
         // Importing needs an engine; one that is running already will do.
         var host = new HeadlessHost(options.Output);
         using EngineLoop? engine = EngineLoop.CurrentOrNull == null ? new EngineLoop(host) : null;
+
+        // A running engine that draws lends its device; one that does not is left so.
+        if (engine != null)
+            StartCompiler(progress);
         try
         {
             var context = new PackContext(options, new ContentFolder(options.Content), signer);

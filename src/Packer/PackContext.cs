@@ -100,12 +100,16 @@ public sealed class PackContext(PackOptions options, ContentFolder content, Cont
         {
             work();
         }
-        catch (AssetException fault)
+        catch (AssetException fault) when (!fault.FollowsReportedFaults)
         {
             // A faulty asset fails again for everything that refers to it.
             string message = InSourceTerms(fault.Message);
             if (!_faults.Contains(message))
                 _faults.Add(message);
+        }
+        catch (AssetException)
+        {
+            // It only repeats what is reported already.
         }
     }
 

@@ -40,6 +40,8 @@ internal sealed class ChildProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    public int Id => _process.Id;
+
     public IReadOnlyList<string> Output => [.. _output];
     public IReadOnlyList<string> Errors => [.. _errors];
 

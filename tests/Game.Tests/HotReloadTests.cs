@@ -18,13 +18,12 @@ public sealed class HotReloadTests : IDisposable
     [Fact]
     public void UnderLocalASavedScriptChangesTheOpenScreenWithoutARestart()
     {
-        CopyFiles(AppContext.BaseDirectory, _checkout["bin"], SearchOption.TopDirectoryOnly);
-        CopyFiles(Repository.PathOf("content"), _checkout["content"], SearchOption.AllDirectories);
+        string program = Checkout.Make(_checkout.Path);
         string events = _checkout["data/analytics.jsonl"];
 
         using var game = new ChildProcess(
             "dotnet",
-            [_checkout["bin/Vexa.Desktop.dll"], "--local", "--data", _checkout["data"], "--size", "640x360", "--until", Reloaded,
+            [program, "--local", "--data", _checkout["data"], "--size", "640x360", "--until", Reloaded,
                 "--timeout", Patience.Seconds(150)],
             "SDL_VIDEO_DRIVER=offscreen", "SDL_AUDIO_DRIVER=dummy");
         WaitFor(() => File.Exists(events) && File.ReadAllText(events).Contains(LoginShown), game);
@@ -50,19 +49,6 @@ public sealed class HotReloadTests : IDisposable
                 throw new TimeoutException($"The login screen did not show:\n{game.Transcript}");
 
             Thread.Sleep(TimeSpan.FromMilliseconds(200));
-        }
-    }
-
-    private static void CopyFiles(string from, string to, SearchOption depth)
-    {
-        foreach (string file in Directory.EnumerateFiles(from, "*", depth))
-        {
-            string relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith("art" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(to, relative))!);
-            File.Copy(file, Path.Join(to, relative));
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Vexa.Packer.Tests;
 /// Mistakes that a game's author makes in a copy of the sample, each of which the game would otherwise meet only at run time.
 /// The pack must fail, naming the source file, the line or field, and the name.
 /// </summary>
-public sealed class ContentLintTests : IDisposable
+public sealed partial class ContentLintTests : IDisposable
 {
     private const string Login = "gui/base_ui/login/login.panel";
 

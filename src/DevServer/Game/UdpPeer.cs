@@ -67,12 +67,15 @@ internal sealed class UdpPeer(GameServer server, UdpEndpoint endpoint, EndPoint 
 
     private void ReceiveSegments(KcpChannel channel, byte[] datagram)
     {
-        channel.Input(datagram, ackNoDelay: true);
+        // Acknowledged once what the datagram made ready has been read, so that the window they tell is the room there is.
+        channel.Input(datagram);
         for (int size; (size = channel.PeekSize()) >= 0;)
         {
             byte[] bytes = new byte[size];
             channel.Receive(bytes);
             ReceiveStream(bytes);
         }
+
+        channel.SendAcknowledgements();
     }
 }

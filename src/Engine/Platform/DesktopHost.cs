@@ -11,16 +11,21 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 {
     private static readonly TimeSpan s_pausedFrame = TimeSpan.FromMilliseconds(30);
 
+    private readonly QuitWatchdog _quit;
     private readonly QuitSignals _signals;
+    private readonly X11CloseWatch? _closeWatch;
     private readonly DesktopWindow _window;
     private readonly DesktopInput _input;
     private bool _isMinimised;
+    private bool _isWatched;
 
+    /// <param name="quit">What every way to quit goes through, the signals and the window's close button included.</param>
     /// <exception cref="PlatformException">There is no display, or no OpenGL 3.3.</exception>
-    public DesktopHost(string title, Vector2Int size, HostFolders folders, ApplicationInfo application)
+    public DesktopHost(string title, Vector2Int size, HostFolders folders, ApplicationInfo application, QuitWatchdog quit)
     {
         string uniqueId = DesktopDevice.LoadUniqueId(folders.Persistent);
         DesktopInput.SetHints();
+        X11CloseWatch.Prepare();
         GlWindow = GlWindow.Open(title, size);
 
         // Where the driver has no vertical sync, the frame loop's own pacing has to do.
@@ -30,7 +35,9 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
         Device = DesktopDevice.Describe(GlWindow) with { UniqueId = uniqueId };
         _window = new DesktopWindow(GlWindow);
         _input = new DesktopInput(GlWindow.Handle, _window);
-        _signals = new QuitSignals();
+        _quit = quit;
+        _signals = new QuitSignals(quit);
+        _closeWatch = X11CloseWatch.Start(GlWindow, quit);
     }
 
     public GlWindow GlWindow { get; }
@@ -52,6 +59,12 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public void PumpEvents(EngineLoop loop)
     {
+        if (!_isWatched)
+        {
+            _quit.Watch(loop);
+            _isWatched = true;
+        }
+
         _input.ApplySettings();
         Drain(loop);
         while (_isMinimised && !Engine.Application.RunInBackground && !loop.IsQuitRequested)
@@ -82,15 +95,14 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public void Dispose()
     {
+        _closeWatch?.Dispose();
         GlWindow.Dispose();
         _signals.Dispose();
     }
 
     private void Drain(EngineLoop loop)
     {
-        if (_signals.IsRaised)
-            loop.RequestQuit();
-
+        _quit.Beat();
         SDL_Event next;
         while (SDL_PollEvent(&next))
             Dispatch(next, loop);
@@ -100,7 +112,7 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
     {
         switch (message.Type)
         {
-            case SDL_EventType.SDL_EVENT_QUIT: loop.RequestQuit(); break;
+            case SDL_EventType.SDL_EVENT_QUIT: _quit.Request("the window was closed"); break;
             case SDL_EventType.SDL_EVENT_LOW_MEMORY: loop.SignalLowMemory(); break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED: loop.SetFocus(true); break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:

@@ -5,13 +5,19 @@ public sealed partial class KcpChannel
     private readonly Dictionary<uint, Segment> _early = [];
     private readonly Queue<Segment> _ready = [];
     private readonly List<(uint Number, uint Time)> _owedAcknowledgements = [];
+    private readonly WindowNews _windowNews = new();
     private uint _nextExpected;
-    private bool _mustTellWindow;
+    private uint _receivedEnd;
+    private bool _isWindowShownClosed;
 
     private ushort FreeWindow => ushort.CreateSaturating(settings.ReceiveWindow - _ready.Count);
 
     /// <summary>Takes a received datagram.</summary>
-    /// <param name="ackNoDelay">Acknowledges at once, instead of with the next flush.</param>
+    /// <param name="ackNoDelay">
+    /// Acknowledges at once, instead of with the next flush. An owner that reads all that is ready as soon as it has
+    /// input calls <see cref="SendAcknowledgements"/> after reading instead: acknowledgements sent from here count what
+    /// it is about to read as taken room, and a segment that fills a gap can make that the whole window.
+    /// </param>
     /// <returns>False when it is damaged or belongs to another conversation. Sound segments before the damage count.</returns>
     public bool Input(ReadOnlySpan<byte> datagram, bool ackNoDelay = false)
     {
@@ -21,12 +27,16 @@ public sealed partial class KcpChannel
         while (isSound && !datagram.IsEmpty);
 
         if (ackNoDelay)
-        {
-            WriteAcknowledgements();
-            EmitDatagram();
-        }
+            SendAcknowledgements();
 
         return isSound;
+    }
+
+    /// <summary>Sends the acknowledgements that input has left owing, with the room that the window has now.</summary>
+    public void SendAcknowledgements()
+    {
+        WriteAcknowledgements();
+        EmitDatagram();
     }
 
     /// <summary>The length of the next message, or -1 while none is complete.</summary>
@@ -50,7 +60,6 @@ public sealed partial class KcpChannel
         if (size < 0 || size > buffer.Length)
             return -1;
 
-        bool wasFull = FreeWindow == 0;
         for (bool isLast = false; !isLast;)
         {
             var segment = _ready.Dequeue();
@@ -61,7 +70,12 @@ public sealed partial class KcpChannel
         }
 
         PromoteEarlySegments();
-        _mustTellWindow |= wasFull && FreeWindow > 0;
+        if (_isWindowShownClosed && FreeWindow > 0)
+        {
+            _isWindowShownClosed = false;
+            _windowNews.Reopen(_receivedEnd);
+        }
+
         return size;
     }
 
@@ -79,14 +93,17 @@ public sealed partial class KcpChannel
             return false;
         }
 
+        // Any room shown starts the questions afresh when the window closes again, however briefly it was open.
         RemoteWindow = header.Window;
+        if (RemoteWindow > 0)
+            _probeWait = 0;
         AcknowledgeBefore(header.NextExpected);
         if (header.Command == SegmentCommand.Push)
             Store(header, bytes[..header.Length]);
         else if (header.Command == SegmentCommand.Acknowledge)
             Acknowledge(header.Number, header.Time);
         else if (header.Command == SegmentCommand.AskWindow)
-            _mustTellWindow = true;
+            _windowNews.Ask();
 
         bytes = bytes[header.Length..];
         return true;
@@ -100,6 +117,9 @@ public sealed partial class KcpChannel
 
         // A repeat is acknowledged again: the first acknowledgement may have been lost.
         _owedAcknowledgements.Add((header.Number, header.Time));
+        _windowNews.Hear(header.Number);
+        if (Distance(header.Number, _receivedEnd) >= 0)
+            _receivedEnd = header.Number + 1;
         if (ahead < 0 || _early.ContainsKey(header.Number))
             return;
 

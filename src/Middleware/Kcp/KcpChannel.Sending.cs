@@ -6,7 +6,7 @@ public sealed partial class KcpChannel
 {
     private const int FirstTimeout = 200;
     private const int MaxTimeout = 60_000;
-    private const int FirstProbeWait = 500;
+    private const int LongestBusyProbeWait = 500;
     private const int MaxProbeWait = 120_000;
 
     private readonly Queue<Segment> _unsent = [];
@@ -75,24 +75,32 @@ public sealed partial class KcpChannel
         data = data[count..];
     }
 
-    /// <summary>The news that a closed window has opened can be lost, so the peer is asked, less and less often.</summary>
+    /// <summary>
+    /// The news that a closed window has opened can be lost, so the peer is asked, less and less often, from about a
+    /// time-out on: a peer may tell it only once. While data waits to be sent, they come at least every two time-outs
+    /// (and every half second): growing waits on a lossy link would stretch to seconds a wait that one answer ends. The
+    /// news of our own window goes out as <see cref="WindowNews"/> says.
+    /// </summary>
     private void WriteWindowProbes(uint now)
     {
+        int longest = WaitingCount > 0
+            ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait)
+            : MaxProbeWait;
         if (RemoteWindow > 0)
         {
             _probeWait = 0;
         }
-        else if (_probeWait == 0 || Distance(now, _probeAt) >= 0)
+        else if (_probeWait == 0 || Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
         {
             if (_probeWait > 0)
                 Write(SegmentCommand.AskWindow);
-            _probeWait = Math.Clamp(_probeWait * 3 / 2, FirstProbeWait, MaxProbeWait);
+            int shortest = Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
+            _probeWait = Math.Clamp(_probeWait * 3 / 2, shortest, longest);
             _probeAt = now + (uint)_probeWait;
         }
 
-        if (_mustTellWindow)
+        if (_windowNews.IsDue(now, settings.Interval))
             Write(SegmentCommand.TellWindow);
-        _mustTellWindow = false;
     }
 
     private void FillWindow()
@@ -147,6 +155,7 @@ public sealed partial class KcpChannel
             EmitDatagram();
 
         var rest = _datagram.AsSpan(_datagramLength);
+        _isWindowShownClosed |= FreeWindow == 0;
         new SegmentHeader(conversation, command, fragment, FreeWindow, time, number, _nextExpected, payload.Length).Write(rest);
         payload.CopyTo(rest[SegmentHeader.Size..]);
         _datagramLength += SegmentHeader.Size + payload.Length;

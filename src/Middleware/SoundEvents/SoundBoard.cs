@@ -26,9 +26,11 @@ public static class SoundBoard
     public static void AddBank(SoundBank bank) => Module.AddBank(bank);
 
     /// <summary>Posts an event on an object, which gets a <see cref="SoundEmitter"/> if it has none.</summary>
+    /// <param name="source">What named the event, such as a timeline, for the warning when it is unknown.</param>
     /// <returns>The playing id, or <see cref="NoId"/> after a warning that the event is unknown.</returns>
-    public static uint Post(string eventName, SceneObject target, SoundEndCallback? onEnd = null, object? cookie = null) =>
-        Module.Post(eventName, EmitterOf(target), onEnd, cookie);
+    public static uint Post(
+        string eventName, SceneObject target, SoundEndCallback? onEnd = null, object? cookie = null, string? source = null) =>
+        Module.Post(eventName, EmitterOf(target), onEnd, cookie, source);
 
     /// <summary>
     /// The object's emitter, which it gets if it has none: a stage that readies its objects so while it loads makes none

@@ -27,11 +27,13 @@ internal sealed class SoundEventModule : EngineModule
         _banks.Insert(0, bank);
     }
 
-    public uint Post(string eventName, SoundEmitter emitter, SoundEndCallback? onEnd, object? cookie)
+    public uint Post(string eventName, SoundEmitter emitter, SoundEndCallback? onEnd, object? cookie, string? source = null)
     {
         if (Find(eventName) is not { } sound)
         {
-            EngineLog.Warning($"No sound bank has an event '{eventName}'.");
+            EngineLog.Warning(source is null
+                ? $"No sound bank has an event '{eventName}'."
+                : $"No sound bank has an event '{eventName}', which {source} names.");
             return SoundBoard.NoId;
         }
 

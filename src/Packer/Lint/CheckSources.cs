@@ -78,6 +78,8 @@ internal sealed partial class CheckSources : IPackStep
             CheckWrappedPanels(context, names, wrappers, path, tokens[path]);
         }
 
+        CheckScriptsAndData(context, names, paths, scripts, tokens, Read);
+
         foreach (string path in paths.Where(IsTemplate))
             CheckTemplateFields(context, names, path, Read(path));
 
@@ -226,7 +228,7 @@ internal sealed partial class CheckSources : IPackStep
                 && names.ProblemWith(SourceNames.Effect, id, path) is { } problem)
                 context.Check(() => throw field.Fault(problem));
             else if (field.Name == TemplateField && MissingTemplate(context.Content, path, field.AsText()) is { } missing)
-                context.Check(() => throw field.Fault($"missing reference: there is no {missing}"));
+                context.Check(() => throw field.Fault($"missing reference: there is no {missing}; add it, or mend the reference"));
         }
     }
 

@@ -16,6 +16,7 @@ internal sealed class SourceNames
 
     private readonly HashSet<string> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _spriteFiles = new(StringComparer.Ordinal);
     private readonly HashSet<string> _fonts = new(StringComparer.Ordinal) { mygui.UIResNames.DefaultFont };
     private readonly HashSet<string> _images = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Folder, string Language), HashSet<string>> _texts = [];
@@ -68,6 +69,7 @@ internal sealed class SourceNames
             else if (path.StartsWith(AtlasFolder, StringComparison.Ordinal) && s_pictures.Contains(extension))
             {
                 _sprites.Add(name[AtlasFolder.Length..]);
+                _spriteFiles.TryAdd(name[AtlasFolder.Length..], path);
                 _atlases.Add(name[AtlasFolder.Length..].Split('/')[0]);
             }
             else if (path.StartsWith(FontFolder, StringComparison.Ordinal) && s_fonts.Contains(extension))
@@ -106,11 +108,18 @@ internal sealed class SourceNames
         PanelIds.Sprite when _atlases.Count == 0 => null,
         PanelIds.Sprite when !_atlases.Contains(id.Split('/')[0]) =>
             $"there is no atlas {id.Split('/')[0]} for the sprite {id}: no folder {AtlasFolder}{id.Split('/')[0]}/",
-        PanelIds.Sprite when !_sprites.Contains(id) => $"the atlas has no sprite {id}: no picture {AtlasFolder}{id}.png",
+        PanelIds.Sprite when id.Split('/')[0].Any(char.IsUpper) => LowerCaseBundle(PanelIds.Sprite, id, $"{AtlasFolder}{id.Split('/')[0]}/"),
+        PanelIds.Sprite when !_sprites.Contains(id) => _sprites.FirstOrDefault(sprite => sprite.Equals(id, StringComparison.OrdinalIgnoreCase)) is { } other
+            ? $"the atlas has no sprite {id}, only {other}, whose name differs in letter case; {LowerCaseAdvice(other)}"
+            : $"the atlas has no sprite {id}: no picture {AtlasFolder}{id}.png",
+        PanelIds.Sprite when id.Split('/')[^1].Any(char.IsUpper) =>
+            $"the sprite {id} is found only in the packed game: under --local a sprite is found by its file name in lower case; {LowerCaseAdvice(id)}",
         Effect when _effects.Count > 0 && !_effects.Contains(id) => $"there is no effect {id}: no template {id}.prefab in {EffectFolder}",
         Sound when _hasSoundBank && !_sounds.Contains(id) => $"no sound bank has an event {id}",
         PanelIds.Font when !_fonts.Contains(id) => $"there is no font {id} in {FontFolder}",
+        PanelIds.Font when id.Any(char.IsUpper) => LowerCaseBundle(PanelIds.Font, id, $"{FontFolder}{id}"),
         PanelIds.Texture when !_images.Contains(id) => $"there is no picture {id} in {ImageFolder}",
+        PanelIds.Texture when id.Any(char.IsUpper) => LowerCaseBundle(PanelIds.Texture, id, $"{ImageFolder}{id}"),
         GameText when LanguagesWithout(id) is { Count: > 0 } lacking =>
             _texts.Any(texts => texts.Key.Folder == PanelTexts && texts.Value.Contains(id))
                 ? $"the text {id} is a panel's, of a file *{PanelTextSuffix}.txt in {PanelTexts}, which the scripts' texts do not hold"
@@ -125,6 +134,21 @@ internal sealed class SourceNames
             $"there is no text {id} in the texts of {language} in {folder}",
         _ => null,
     };
+
+    /// <summary>
+    /// The packed game asks for the bundle by the id as written, and the layout names each bundle in lower case, so an id
+    /// with a capital finds none.
+    /// </summary>
+    private static string LowerCaseBundle(string kind, string id, string source) =>
+        $"the packed game asks for {PanelIds.BundleOf(kind, id)}, and bundles are named in lower case ({PanelIds.BundleOf(kind, id)?.ToLowerInvariant()}); "
+        + $"rename {source} in lower case and write the id so";
+
+    private string LowerCaseAdvice(string sprite)
+    {
+        string[] parts = sprite.Split('/');
+        string file = _spriteFiles.GetValueOrDefault(sprite, $"{AtlasFolder}{sprite}.png");
+        return $"rename {file} to {parts[^1].ToLowerInvariant()}{Path.GetExtension(file)} and call the sprite {parts[0]}/{parts[^1].ToLowerInvariant()}";
+    }
 
     private List<string> LanguagesWithout(string id) =>
         [.. _gameTexts.Where(texts => texts.Value.Count > 0 && !texts.Value.Contains(id)).Select(texts => texts.Key).Order(StringComparer.Ordinal)];

@@ -31,6 +31,11 @@ internal sealed class PlanBundles : IPackStep
             context.Check(() => RejectDuplicateNames(bundle, context.Content));
             planner.FollowReferences(bundle);
         }
+
+        foreach (AssetException fault in inspector.TakeFaults())
+            context.Check(() => throw fault);
+
+        ShaderVariants.Compile(context, inspector);
     }
 
     private static PlannedBundle? HomeOf(string path, PackContext context) =>

@@ -54,7 +54,11 @@ public sealed unsafe partial class LuaEnv
         nint outer = env.Stack.Switch(state);
         env._visits++;
         env._scriptCalls++;
+
+        // Managed code is on the stack now, which a refused allocation's long jump would cross.
+        bool wasInLua = env.Memory.LeaveLua();
         int results = env.Run(function);
+        env.Memory.Restore(wasInLua);
         env._scriptCalls--;
         env._visits--;
         env.Stack.Switch(outer);

@@ -23,13 +23,26 @@ public sealed partial class LuaEnv : IDisposable
         if (_mainState == 0)
             throw new InsufficientMemoryException("There is no memory for a Lua state.");
 
+        Memory = LuaAllocator.Install(_mainState);
         _self = new GCHandle<LuaEnv>(this);
         Native.ExtraSpace(_mainState) = GCHandle<LuaEnv>.ToIntPtr(_self);
         Native.luaL_openlibs(_mainState);
+        WatchThread(_mainState);
         Stack = new LuaStack(this, _mainState);
 
         using var scope = Enter(nameof(LuaEnv));
-        Runtime = new RuntimeFunctions(new Prelude(Stack, "runtime.lua", new NativeFunction("findModule", FindModule)));
+        Runtime = new RuntimeFunctions(
+            new Prelude(
+                Stack,
+                "runtime.lua",
+                new NativeFunction("findModule", FindModule),
+                new NativeFunction("overdue", Overdue),
+                new NativeFunction("watch", WatchAgain),
+                new NativeFunction("limit", LimitText),
+                new NativeFunction("enterFinaliser", EnterFinaliser),
+                new NativeFunction("leaveFinaliser", LeaveFinaliser),
+                new NativeFunction("finaliserFailed", ReportFinaliser)));
+        _arm = Runtime.Arm;
         Binder = new Binder(Stack, surface ?? new ScriptSurface());
         Stack.PushReference(Native.GlobalsReference);
         Global = new LuaTable(Stack, -1);
@@ -43,6 +56,15 @@ public sealed partial class LuaEnv : IDisposable
     public nint State => IsDisposed ? 0 : _mainState;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// The most bytes that the scripts may hold; past it their allocations fail with Lua's "not enough memory". Calls from
+    /// the host are never refused, so the state can hold a little more.
+    /// </summary>
+    public long MemoryLimit { get => Memory.Limit; set => Memory.Limit = value; }
+
+    /// <summary>The bytes that the state holds.</summary>
+    public long MemoryInUse => Memory.Used;
 
     /// <summary>Told of every call from scripts into managed code while set.</summary>
     public IScriptCallListener? CallListener { get; set; }
@@ -62,6 +84,8 @@ public sealed partial class LuaEnv : IDisposable
     }
 
     internal RuntimeFunctions Runtime { get; }
+
+    internal LuaAllocator Memory { get; }
 
     internal Binder Binder { get; }
 
@@ -185,6 +209,7 @@ public sealed partial class LuaEnv : IDisposable
         // Finalizers still call back during the close, and must not start a second one.
         Hold();
         Native.lua_close(_mainState);
+        Memory.Dispose();
         Stack.Switch(0);
         _self.Dispose();
 

@@ -73,7 +73,14 @@ public sealed unsafe partial class LuaStack
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)arguments, (uint)Top, nameof(arguments));
         Reserve(Math.Max(results, 0));
         Env.Hold();
-        var error = Native.lua_pcallk(Handle, arguments, results, handler, 0, 0) == Native.Ok ? null : PopError();
+        Env.BeginRun();
+        bool wasInLua = Env.Memory.EnterLua();
+#pragma warning disable RS0030 // The one way in from the host, which starts the scripts' clock.
+        int status = Native.lua_pcallk(Handle, arguments, results, handler, 0, 0);
+#pragma warning restore RS0030
+        Env.Memory.Restore(wasInLua);
+        Env.EndRun();
+        var error = status == Native.Ok ? null : PopError();
         Env.Leave();
         if (error is not null)
             throw error;

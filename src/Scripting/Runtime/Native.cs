@@ -6,7 +6,10 @@ namespace Vexa.Scripting;
 /// The part of Lua's C interface that managed code may call. A Lua error is a long jump, and one across a managed frame ends
 /// the process, so nothing that runs metamethods, checks arguments, raises or yields may ever be added here.
 /// </summary>
-/// <remarks>The calls that skip the GC transition are those that can neither start Lua's collector nor call back.</remarks>
+/// <remarks>
+/// The calls that skip the GC transition are those that can neither allocate, start Lua's collector nor call back: the
+/// allocator is managed code.
+/// </remarks>
 internal static unsafe class Native
 {
     public const int Registry = -1_001_000;
@@ -27,7 +30,8 @@ internal static unsafe class Native
     [DllImport(Library), SuppressGCTransition]
     public static extern void lua_settop(nint state, int index);
 
-    [DllImport(Library), SuppressGCTransition]
+    // Growing the stack allocates, and the allocator is managed code, which a call without the transition may not reach.
+    [DllImport(Library)]
     public static extern int lua_checkstack(nint state, int count);
 
     [DllImport(Library), SuppressGCTransition]
@@ -137,4 +141,7 @@ internal static unsafe class Native
 
     [DllImport(Library)]
     public static extern void luaL_where(nint state, int level);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void lua_sethook(nint state, delegate* unmanaged[Cdecl]<nint, nint, void> hook, int mask, int count);
 }

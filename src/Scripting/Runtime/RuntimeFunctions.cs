@@ -12,4 +12,5 @@ internal sealed class RuntimeFunctions(Prelude prelude)
     public int AddModule { get; } = prelude.Keep("addModule");
     public int StartRoutine { get; } = prelude.Keep("startRoutine");
     public int StepRoutine { get; } = prelude.Keep("stepRoutine");
+    public int Arm { get; } = prelude.Keep("arm");
 }

@@ -82,6 +82,16 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal([200, 501], MapDataScriptable.GetServerMapInfo(_level.mapInfo).monsterGroup.Select(monster => monster.id));
     }
 
+    [Theory]
+    [InlineData("1001|1|0|7|10501|ten", "The cell 'ten' at sheet map, row 2, column F is not a whole number.")]
+    [InlineData("1001|1|0|7|10501|3|||||||1|soon", "The cell 'soon' at sheet map, row 2, column N is not a number.")]
+    public void ACellThatIsNoNumberIsNamedBySheetRowAndColumn(string row, string expected)
+    {
+        Workbooks.Write(Book, "map", Captions, row);
+
+        Assert.Equal(expected, Assert.Throws<FormatException>(() => ExcelUtils.getExcelContent("map", Book)).Message);
+    }
+
     [Fact]
     public void AFailedReadLeavesNoCopyAndTheNextOneWorks()
     {
@@ -100,7 +110,7 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void AWorkbookWithAnUpperCaseExtensionIsReadThroughACopyBesideIt()
+    public void AWorkbookWithAnUpperCaseExtensionIsReadAndLeavesNothingBesideIt()
     {
         _client.Engine.TolerateErrors("MAP.XLSX");
         string book = Workbooks.Write(_folder["MAP.XLSX"], "map", Captions, "1001|one");
@@ -108,6 +118,18 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(["map"], ExcelUtils.readExcel(book)!.Select(sheet => sheet.Name));
         Assert.Equal("map", ExcelUtils.getDataTableByName("map", book, custom: true)?.Name);
         Assert.Equal([book], Directory.GetFiles(_folder.Path));
+    }
+
+    /// <summary>A read that was killed used to leave its copy beside the workbook, and every later read failed on it.</summary>
+    [Fact]
+    public void ACopyLeftBesideAWorkbookDoesNotBlockItsRead()
+    {
+        Workbooks.Write(Book, "map", Captions, "1001|one");
+        string leftover = _folder.Write("level_copy.xlsx", "left by a read that was killed");
+
+        Assert.Equal(["map"], ExcelUtils.readExcel(Book)!.Select(sheet => sheet.Name));
+        Assert.Equal("map", ExcelUtils.getDataTableByName("map", Book, custom: true)?.Name);
+        Assert.Equal("left by a read that was killed", File.ReadAllText(leftover));
     }
 
     [Fact]

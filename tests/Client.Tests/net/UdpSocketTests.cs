@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Threading;
 using network;
 using Vexa.DevServer;
+using Vexa.Middleware.Kcp;
 
 namespace Vexa.Client.Tests;
 
@@ -87,7 +89,7 @@ public sealed class UdpSocketTests
         using var net = new TestNetwork();
         using var fake = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var socket = net.StartUdp(
-            new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = ((IPEndPoint)fake.Client.LocalEndPoint!).Port });
+            TestNetwork.LoginAt(((IPEndPoint)fake.Client.LocalEndPoint!).Port));
         IPEndPoint? client = null;
         fake.Receive(ref client);
 
@@ -97,6 +99,42 @@ public sealed class UdpSocketTests
 
         fake.Send(Bytes.FromHex("05000000 51 00 2000 00000000 00000000 00000000 02000000 0300"), client);
         Assert.Equal("ReadData, invalid pack size:3", net.AwaitError(socket));
+    }
+
+    [Fact]
+    public void ASegmentThatFillsAGapIsAcknowledgedWithTheRoomLeftOnceTheStreamIsRead()
+    {
+        using var peer = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var socket = new UdpSocket("127.0.0.1", ((IPEndPoint)peer.Client.LocalEndPoint!).Port) { AckNoDelay = true };
+        try
+        {
+            socket.InitKcp(5);
+            socket.rawSend([0]);
+            IPEndPoint? client = null;
+            peer.Receive(ref client);
+
+            // The first segment of a window comes last, and frees all that waited behind it.
+            byte[] buffer = new byte[100];
+            int read = 0;
+            foreach (uint number in Enumerable.Range(1, KcpChannel.DefaultWindow - 1).Select(n => (uint)n).Append(0u))
+            {
+                byte[] segment = Bytes.FromHex("05000000 51 00 2000 00000000 00000000 00000000 01000000 AA");
+                BitConverter.TryWriteBytes(segment.AsSpan(12), number);
+                peer.Send(segment, client);
+                Assert.True(SpinWait.SpinUntil(() => socket.HasDatagram, 5000));
+                read += socket.Recv(buffer, 0, buffer.Length, SocketFlags.None);
+            }
+
+            // An acknowledgement each, all with the whole window free: what was ready has been read.
+            Assert.Equal(KcpChannel.DefaultWindow, read);
+            peer.Client.ReceiveTimeout = 5000;
+            var windows = Enumerable.Range(0, KcpChannel.DefaultWindow).Select(_ => BitConverter.ToUInt16(peer.Receive(ref client), 6));
+            Assert.All(windows, window => Assert.Equal(KcpChannel.DefaultWindow, window));
+        }
+        finally
+        {
+            socket.Close();
+        }
     }
 
     [Fact]
@@ -117,7 +155,7 @@ public sealed class UdpSocketTests
     public void ASocketThatCannotBeCreatedClosesAndEndsItsRoutine()
     {
         using var net = new TestNetwork();
-        var socket = FightSocketPlugin.CreateSocket(new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = -1 });
+        var socket = FightSocketPlugin.CreateSocket(TestNetwork.LoginAt(-1));
         net.Client.Run(socket.ConnectAndRegister());
         Assert.Equal(socket.Error, net.AwaitError(socket));
     }

@@ -135,7 +135,7 @@ public sealed class LostConnectionTests
         game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
         TimeSpan asked = game.Engine.Clock.Elapsed;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
-            && text == LocalLang.stat_get_platform_info_failed);
+            && text == LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut));
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
 
         Assert.InRange((game.Engine.Clock.Elapsed - asked).TotalSeconds, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);
@@ -147,8 +147,8 @@ public sealed class LostConnectionTests
         AssertBackHomeOnline(game);
     }
 
+    /// <summary>A script that fails as the stage starts gets the client's alert instead (<see cref="StageFaultTests"/>).</summary>
     [Theory]
-    [InlineData("require('Battle.Stage').enter = function() error('The stage broke.') end", "The stage broke.")]
     [InlineData("""
         local World = require('Stages.World')
         local load = World.load
@@ -203,8 +203,17 @@ public sealed class LostConnectionTests
         int won = game.Events.Count(name => name == SampleBattleTests.Won);
         game.Run("require('Logic.Flow').go('battle')");
         game.WaitFor(SampleBattleTests.Shown, shown + 1).Client.Step(2);
+        FightUntil(game, () => game.Events.Count(name => name == SampleBattleTests.Won) > won);
+    }
+
+    /// <summary>Aims at a monster and casts both skills, again and again, until the condition holds.</summary>
+    internal static void FightUntil(TestGame game, Func<bool> condition)
+    {
         game.WaitUntil(() =>
         {
+            if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is null)
+                return condition();
+
             if (HasTarget())
             {
                 game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_breath"));
@@ -215,7 +224,7 @@ public sealed class LostConnectionTests
                 game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(monster.Bounds.Center));
             }
 
-            return game.Events.Count(name => name == SampleBattleTests.Won) > won;
+            return condition();
         });
     }
 

@@ -54,6 +54,19 @@ public sealed class ScriptEventTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_function_that_never_ends_is_stopped_on_plays_limit_and_the_next_frame_runs()
+    {
+        Assert.Equal(ScriptTimeLimits.Start, _scripts.Env.TimeLimit);
+        _scripts.Env.DoString("frames = 0\nfunction Update() frames = frames + 1\nwhile frames == 2 do end end", "Runaway");
+        _client.ExpectError("Runaway:3: the script ran past its time limit of 2 s and was stopped");
+
+        _client.Step(4);
+
+        Assert.Equal(ScriptTimeLimits.Play, _scripts.Env.TimeLimit);
+        Assert.Equal(3, _scripts.Evaluate<int>("return frames"));
+    }
+
+    [Fact]
     public void A_script_error_names_its_place_and_the_next_frame_runs_without_allocating()
     {
         _scripts.Env.DoString("frames = 0\nfunction Update() frames = frames + 1\nassert(frames ~= 1, 'boom') end", "Faulty");

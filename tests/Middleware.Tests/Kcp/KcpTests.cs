@@ -35,10 +35,16 @@ public sealed class KcpTests
         Assert.Equal((0, 128, 1), (channel.WaitingCount, channel.RemoteWindow, channel.PeekSize()));
     }
 
+    /// <param name="readEvery">How often the receiver reads, in milliseconds, once its window has been full.</param>
+    /// <param name="senderAsks">
+    /// Whether the sender asks for the window. Some peers ask only after seconds; without asking, the sender waits for
+    /// the receiver to tell, which it must do until the sender was seen to hear.
+    /// </param>
     [Theory]
-    [InlineData(true, 10_000)]
-    [InlineData(false, 500)]
-    public void MessagesArriveOnceAndInOrderOverABadNetwork(bool quick, int count)
+    [InlineData(true, 10_000, 10, true)]
+    [InlineData(false, 500, 10, true)]
+    [InlineData(true, 3000, 100, false)]
+    public void MessagesArriveOnceAndInOrderOverABadNetwork(bool quick, int count, int readEvery, bool senderAsks)
     {
         var random = new Random(7);
         var underWay = new PriorityQueue<(int To, byte[] Bytes), long>();
@@ -46,6 +52,8 @@ public sealed class KcpTests
         KcpChannel[] ends = [.. Enumerable.Range(0, 2).Select(from => NewChannel(
             (bytes, length) =>
             {
+                if (from == 0 && !senderAsks && Commands(bytes.AsSpan(0, length)).Contains(AskWindow))
+                    return;
                 for (int copies = random.NextDouble() < 0.2 ? 0 : random.Next(1, 3); copies > 0; copies--)
                     underWay.Enqueue((1 - from, bytes[..length]), elapsed + random.Next(40));
             },
@@ -56,6 +64,7 @@ public sealed class KcpTests
 
         byte[] buffer = new byte[8000];
         int received = 0;
+        long lastDelivery = 0, largestGap = 0;
         bool sawClosedWindow = false;
         for (; received < count || ends[0].WaitingCount > 0; elapsed += 10, _now += 10)
         {
@@ -65,15 +74,117 @@ public sealed class KcpTests
 
             // The reader only starts once its window has been full.
             sawClosedWindow |= ends[0].RemoteWindow == 0;
-            for (int size; sawClosedWindow && (size = ends[1].Receive(buffer)) >= 0; received++)
+            for (int size; sawClosedWindow && elapsed % readEvery == 0 && (size = ends[1].Receive(buffer)) >= 0; received++)
+            {
                 Assert.True(buffer.AsSpan(0, size).SequenceEqual(Message(received)), $"Message {received} differs.");
+                (largestGap, lastDelivery) = (Math.Max(largestGap, elapsed - lastDelivery), elapsed);
+            }
 
             Array.ForEach(ends, end => end.Update());
         }
 
         Assert.Equal(count, received);
+        if (quick)
+            Assert.InRange(largestGap, 0, 1500);
 
         static byte[] Message(int i) => [.. BitConverter.GetBytes(i), .. new byte[i % 50 == 0 ? 3 * KcpChannel.Mss : i % 50]];
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReopenedWindowIsToldUntilNewDataComesButABoundedNumberOfTimes(bool senderHears)
+    {
+        List<byte[]> toSender = [], toReceiver = [];
+        int read = 0;
+        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
+        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), s_quick);
+        void Deliver(List<byte[]> datagrams, KcpChannel to)
+        {
+            datagrams.ForEach(datagram => to.Input(datagram, ackNoDelay: true));
+            datagrams.Clear();
+        }
+
+        int TellsOver(int milliseconds)
+        {
+            int tells = 0;
+            for (int t = 0; t < milliseconds; t += 10, _now += 10)
+            {
+                receiver.Update();
+                tells += toSender.Sum(datagram => Commands(datagram).Count(command => command == TellWindow));
+                if (!senderHears)
+                {
+                    toSender.Clear();
+                    continue;
+                }
+
+                // The receiver reads at once, and acknowledges after reading, as the game's socket does.
+                Deliver(toSender, sender);
+                sender.Update();
+                toReceiver.ForEach(datagram => receiver.Input(datagram));
+                toReceiver.Clear();
+                while (receiver.Receive(new byte[10]) >= 0)
+                    read++;
+                receiver.SendAcknowledgements();
+            }
+
+            return tells;
+        }
+
+        // The sender fills the window, and the receiver, which does not read, says that it has no room.
+        for (int i = 0; i < 2 * KcpChannel.DefaultWindow; i++)
+            sender.Send([(byte)i]);
+        sender.Flush();
+        Deliver(toReceiver, receiver);
+        Assert.Contains(toSender, datagram => Window(datagram) == 0);
+        Deliver(toSender, sender);
+        Assert.Equal(0, sender.RemoteWindow);
+
+        // Reading opens the window. A sender that hears it sends the rest, and the news stops; one that hears nothing,
+        // and asks nothing either, is told again and again, but not for ever.
+        while (receiver.Receive(new byte[10]) >= 0)
+            read++;
+        int tells = TellsOver(60_000);
+
+        Assert.Equal(senderHears ? 2 * KcpChannel.DefaultWindow : KcpChannel.DefaultWindow, read);
+        Assert.InRange(tells, senderHears ? 1 : 5, senderHears ? 1 : 12);
+        Assert.Equal(0, TellsOver(60_000));
+    }
+
+    [Fact]
+    public void AnIdleChannelSendsNothingAndAClosedPeerWindowIsAskedAboutSoonThenSeldomUnlessDataWaits()
+    {
+        var sent = new List<byte[]>();
+        var channel = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick);
+        channel.Send([1]);
+        channel.Flush();
+        Assert.True(channel.Input(Hex("44332211 52 00 2000 00000000 00000000 01000000 00000000")));
+        for (int t = 0; t < 60_000; t += 10, _now += 10)
+            channel.Update();
+        Assert.Single(sent);
+
+        // A peer that says it has no room is asked within a time-out (200 ms before any round trip has been measured),
+        // and then ever less often.
+        sent.Clear();
+        Assert.True(channel.Input(Hex("44332211 54 00 0000 00000000 00000000 01000000 00000000")));
+        var asks = new List<int>();
+        for (int t = 0; t < 10_000; t += 10, _now += 10)
+        {
+            channel.Update();
+            if (sent.Count > asks.Count)
+                asks.Add(t);
+        }
+
+        Assert.All(sent, datagram => Assert.Equal([AskWindow], Commands(datagram)));
+        Assert.InRange(asks[0], 0, 200);
+        Assert.InRange(asks.Count, 5, 15);
+
+        // With data waiting, they keep coming every two time-outs.
+        channel.Send([2]);
+        sent.Clear();
+        for (int t = 0; t < 5000; t += 10, _now += 10)
+            channel.Update();
+        Assert.InRange(sent.Count, 10, 20);
     }
 
     [Fact]
@@ -95,6 +206,19 @@ public sealed class KcpTests
             Assert.InRange(channel.Receive(new byte[100]), -1, 100);
         }
     }
+
+    private const byte AskWindow = 83;
+    private const byte TellWindow = 84;
+
+    private static List<byte> Commands(ReadOnlySpan<byte> datagram)
+    {
+        var commands = new List<byte>();
+        for (; datagram.Length >= 24; datagram = datagram[(24 + BitConverter.ToInt32(datagram[20..]))..])
+            commands.Add(datagram[4]);
+        return commands;
+    }
+
+    private static int Window(byte[] datagram) => BitConverter.ToUInt16(datagram, 6);
 
     private static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
 

@@ -66,6 +66,15 @@ public sealed class SoundBoardTests : IDisposable
         Assert.Contains("purr", Assert.Single(_engine.Warnings));
     }
 
+    /// <summary>An event that a timeline names is told with the timeline, which is where it is to be put right.</summary>
+    [Fact]
+    public void AnUnknownEventNamesWhatNamedIt()
+    {
+        SoundBoard.Post("purr", _dragon, source: "the timeline roar");
+
+        Assert.Equal("No sound bank has an event 'purr', which the timeline roar names.", Assert.Single(_engine.Warnings));
+    }
+
     /// <summary>
     /// A stage reserves sources while it loads; then its sounds allocate nothing beyond the engine's own voice of each
     /// playing, even one posted in the frame after another ended, and a record used again reports its own cookie, id and

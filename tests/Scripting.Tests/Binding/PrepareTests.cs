@@ -75,8 +75,10 @@ public sealed class PrepareTests
         var (boundAhead, later) = CallsInANewState(bindAhead: true);
         // A state that meets the prepared types builds their metatables then, but no longer binds their operators, which
         // the surface has done ahead for every state.
+        // The metatables come to some 300 B; the figure once also held a growth of the state's list of callbacks, which
+        // falls wherever the number of callbacks puts it.
         long met = CallsInANewState(bindAhead: false).First;
-        Assert.True(boundAhead * 2 < met, $"{boundAhead} B bound ahead against {met} B");
+        Assert.True(met - boundAhead >= MetatablesOfTheSources, $"{boundAhead} B bound ahead against {met} B");
 
         // What is left is about what every call makes: the members of the objects, the class's included, were learned ahead
         // too. Learning them at the first call took twice the next call's bytes and more; the runtime's own first-call work
@@ -282,6 +284,8 @@ public sealed class PrepareTests
     /// What the first call of the script allocates in a state that has met no dragon but one, which it was handed, and what
     /// the next call does.
     /// </summary>
+    private const int MetatablesOfTheSources = 256;
+
     private static (long First, long Next) CallsInANewState(bool bindAhead)
     {
         var surface = Surface();

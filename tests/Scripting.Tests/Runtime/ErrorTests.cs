@@ -22,6 +22,9 @@ public sealed class ErrorTests : IDisposable
             end
             return caught
             """;
+        // A hundred thousand exceptions under collections take seconds of the thread's time, which is what the storm is
+        // for, not the time limit of play.
+        _env.TimeLimit = TimeSpan.FromMinutes(2);
         using var done = new ManualResetEventSlim();
         var collector = new Thread(() =>
         {

@@ -5,6 +5,7 @@ local Fight = require "Battle.Fight"
 local Referee = require "Battle.Referee"
 local Skills = require "Battle.Skills"
 local Victory = require "Screens.Victory"
+local World = require "Stages.World"
 
 local Engine, ResMgr = CS.Vexa.Engine, CS.resource.ResMgr
 local Time = Engine.Time
@@ -48,6 +49,9 @@ local LAST_FALL_SECONDS = 1.8
 
 local Stage = {}
 
+-- What the battle under way runs and shows, if any: its fight, its arena and its cut-scene.
+local fighting, arenaSet, cutScene
+
 local function wait(seconds)
     local deadline = Time.Now + seconds
     Async.waitUntil(function() return Time.Now >= deadline end)
@@ -72,10 +76,12 @@ local function fightThrough(dragon, arena)
     end
 
     local fight = Fight.start(dragon, healths, arena:Find("Monsters"))
+    fighting = fight
     wait(GLIDE_SECONDS)
     fight:showControls()
     Async.waitUntil(function() return fight:monstersLeft() == 0 or Referee.isGone() end)
     wait(LAST_FALL_SECONDS)
+    fighting = nil
     fight:stop()
     return fight:monstersLeft() == 0
 end
@@ -90,6 +96,7 @@ local function celebrate(dragon, arena)
     scene.Transform:SetParent(arena)
     scene.target = dragon
     scene:StartPlay(0)
+    cutScene = scene
     Async.waitUntil(function() return scene.IsPlayEnd end)
     return scene
 end
@@ -140,6 +147,7 @@ local function play(dragon, onFinished)
     arena:SetParent(Engine.SceneObject("Battle").Transform)
     arena.Position = ARENA
     set:StartPlay()
+    arenaSet = set
     CS.SoundManager.instance:PlayBgm(MUSIC, true)
     dragon:setAction("fly", true)
     Async.run(glide, dragon.Transform, arena:Find("Dragon"))
@@ -154,6 +162,7 @@ local function play(dragon, onFinished)
         apologise()
     end
 
+    arenaSet, cutScene = nil, nil
     if scene then
         scene:StopPlay()
     end
@@ -161,9 +170,37 @@ local function play(dragon, onFinished)
     onFinished(reward or nil)
 end
 
+--- Ends a battle that the player leaves before its end, as the way home from a failed script does: its job, its fight,
+--- which would go on moving the monsters of the scene that has gone, its socket, and the effects that it plays, which
+--- go back to their pools for the next battle.
+local function abandon(stopPlaying)
+    stopPlaying()
+    local fight, set, scene = fighting, arenaSet, cutScene
+    fighting, arenaSet, cutScene = nil, nil, nil
+    if fight then
+        fight:stop()
+    end
+    Referee.leave()
+    if scene then
+        scene:StopPlay()
+    end
+    if set then
+        set:StopPlay()
+    end
+end
+
 --- Takes over the dragon and the view. When it has cleared the arena again, it calls back with the reward, if there was one.
 function Stage.enter(dragon, onFinished)
-    Async.run(play, dragon, onFinished)
+    local isOver = false
+    local stopPlaying = Async.run(play, dragon, function(reward)
+        isOver = true
+        onFinished(reward)
+    end)
+    World.onLeave(function()
+        if not isOver then
+            abandon(stopPlaying)
+        end
+    end)
 end
 
 return Stage

@@ -13,26 +13,52 @@ Flow.stage = nil
 
 local isLoading = false
 
+local function goHome()
+    Flow.go("home")
+end
+
+--- From here on, a script that fails brings the player to the client's alert, whose way on is home; from home itself
+--- the game starts again, as there is nowhere else to go.
+local function answerForFaults(name)
+    CS.StageFaults.Enter(name, name ~= "home" and goHome or nil)
+end
+
+local function begin(name)
+    Flow.stage = name
+    answerForFaults(name)
+end
+
 local function enterHome()
-    Flow.stage = "home"
+    begin("home")
     require("Stages.Home").enter(function() Flow.go("flight") end)
 end
 
 local function enterBattle(dragon)
-    Flow.stage = "battle"
-    require("Battle.Stage").enter(dragon, function() Flow.go("home") end)
+    begin("battle")
+    require("Battle.Stage").enter(dragon, goHome)
+end
+
+-- The scripts are about to go, and the screens with them: a stage that was loading opens none.
+local function isEnding()
+    return CS.App.restarting
 end
 
 local function enterFlight()
     local Flight = require "Stages.Flight"
     local dragon = Flight.prepare()
-    Flow.stage = "flight"
+    if isEnding() then
+        return
+    end
+    begin("flight")
     Flight.enter(function() enterBattle(dragon) end)
 end
 
 local function skipToBattle()
     local Flight = require "Stages.Flight"
     local dragon = Flight.prepare()
+    if isEnding() then
+        return
+    end
     Flight.skip()
     enterBattle(dragon)
 end
@@ -43,17 +69,14 @@ local stages = {
     battle = { scene = FAR_SCENE, enter = skipToBattle },
 }
 
---- Logs what went wrong, unless it was logged where it happened, and offers the way home; home itself is tried again,
---- as there is nowhere else to go.
-local function recover(problem)
-    if problem then
-        CS.ScriptHost.Util.LogError(problem)
-    end
-    CS.SimpleAlert.Show(CS.Lang.GetString("stage_failed"), function() Flow.go("home") end, CS.Lang.GetString("tishi"))
+--- A scene that did not load (the loader has logged why) leaves the way home; home itself is tried again.
+local function recover()
+    CS.SimpleAlert.Show(CS.Lang.GetString("stage_failed"), goHome, CS.Lang.GetString("tishi"))
 end
 
 --- Loads a stage's scene behind the loading screen, and starts the stage. Whatever happens, the loading screen goes
---- and the next stage may load: a failed one leaves the player an alert that leads on.
+--- and the next stage may load: a failed one leaves the player an alert that leads on. A script that failed as the
+--- stage started is a fault of that stage, which the client's alert answers.
 function Flow.go(name)
     local stage = assert(stages[name], "There is no such stage.")
     Async.run(function()
@@ -62,16 +85,20 @@ function Flow.go(name)
         local loaded
         local ok, problem = xpcall(function()
             loaded = World.load(stage.scene)
-            if loaded then
+            if loaded and not isEnding() then
                 stage.enter()
             end
         end, debug.traceback)
         isLoading = false
         World.reveal()
         Connection.remindOfLoss()
-        if not (ok and loaded) then
+        if not ok then
             Flow.stage = nil
-            recover(not ok and problem or nil)
+            answerForFaults(name)
+            CS.ScriptHost.Util.LogError(problem)
+        elseif not loaded then
+            Flow.stage = nil
+            recover()
         end
     end)
 end

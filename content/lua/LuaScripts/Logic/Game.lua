@@ -11,6 +11,8 @@ local function startLogin()
     require("Logic.Connection").close("Restart")
     CS.BaseMM.report:InitPlatformReport(App.platform)
     require("Dev.Tools").install()
+    -- A script that fails at the login starts the game again.
+    CS.StageFaults.Enter("login", nil)
     require("Screens.Login").show(isReconnecting)
 end
 

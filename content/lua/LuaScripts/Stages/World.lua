@@ -8,6 +8,7 @@ local BaseMM, CameraManager = CS.BaseMM, CS.CameraManager
 local World = {}
 
 local creatures, lastId = {}, 0
+local leavings = {}
 local postVolumeName = "Post Volume"
 
 local function buildRig()
@@ -32,8 +33,18 @@ local function adoptPostVolume(camera)
     end
 end
 
---- Removes the creatures and closes the screens of the scene that is shown.
+--- Calls back as the scene that is shown is cleared, so that what a stage leaves running ends with it.
+function World.onLeave(callback)
+    leavings[#leavings + 1] = callback
+end
+
+--- Ends what the stages left running, removes the creatures and closes the screens of the scene that is shown.
 function World.clear()
+    local ending = leavings
+    leavings = {}
+    for _, callback in ipairs(ending) do
+        callback()
+    end
     for _, creature in ipairs(creatures) do
         if isvalid(creature) then
             creature:Release()

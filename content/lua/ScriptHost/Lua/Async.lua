@@ -6,7 +6,8 @@ local Util = CS.ScriptHost.Util
 
 local Async = {}
 
---- Runs the job up to its first wait, and then a step in each frame. An error ends it and is logged.
+--- Runs the job up to its first wait, and then a step in each frame. An error ends it and is logged. It returns the
+--- function that ends the job where it waits.
 function Async.run(job, ...)
     local thread = coroutine.create(job)
     local stop
@@ -23,6 +24,12 @@ function Async.run(job, ...)
 
     stop = Frame.update:connect(step)
     step(...)
+    return function()
+        stop()
+        if coroutine.status(thread) == "suspended" then
+            coroutine.close(thread)
+        end
+    end
 end
 
 function Async.nextFrame()

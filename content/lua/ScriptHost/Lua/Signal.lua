@@ -9,8 +9,11 @@ function Signal.new()
     return setmetatable({ listeners = {} }, Signal)
 end
 
+local REPORTED = {}
+
 local function report(message)
     Util.LogError(debug.traceback(tostring(message), 2))
+    return REPORTED
 end
 
 --- Adds a listener and returns a function that removes it again.
@@ -43,7 +46,11 @@ end
 function Signal:fire(...)
     for _, listener in ipairs(self.listeners) do
         if listener.callback then
-            xpcall(listener.callback, report, ...)
+            -- Lua skips the handler when it is out of memory, and then nothing here may allocate: the log takes the text as it is.
+            local ok, problem = xpcall(listener.callback, report, ...)
+            if not ok and problem ~= REPORTED then
+                Util.LogError(problem)
+            end
         end
     end
 end

@@ -5,13 +5,15 @@ using System.Linq;
 public static class ExcelUtils
 {
     private const string Extension = ".xlsx";
-    private const int KeyedFirstColumn = 4;
 
     private static List<Sheet>? outEffdataSet;
 
     private static string rootPath => field ??= Application.DataFolder + "/../Excel/EditorMapConfig/";
 
-    /// <summary>Null for a missing file. It reads a copy, because a spreadsheet program may have the file open.</summary>
+    /// <summary>
+    /// Null for a missing file. It reads the bytes at once and parses them in memory, so that a workbook that a spreadsheet
+    /// program has open can be read too, and nothing is left beside it for a later read to trip over.
+    /// </summary>
     public static List<Sheet>? readExcel(string path)
     {
         // Each read is traced; only a missing file is an error.
@@ -22,20 +24,15 @@ public static class ExcelUtils
             return null;
         }
 
-        // Read from a copy, so that a workbook open in an editor can be read too. Whatever the case of its extension,
-        // the copy is another file beside it.
-        string copy = Path.Combine(
-            Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "_copy" + Path.GetExtension(path));
-        File.Copy(path, copy);
-        try
+        byte[] bytes;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
         {
-            using FileStream stream = File.OpenRead(copy);
-            return Sheet.ReadAll(stream);
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
         }
-        finally
-        {
-            File.Delete(copy);
-        }
+
+        using var stream = new MemoryStream(bytes, writable: false);
+        return Sheet.ReadAll(stream);
     }
 
     /// <param name="custom">The file name is a full path, not one in the folder of map configurations.</param>
@@ -49,20 +46,25 @@ public static class ExcelUtils
     /// The grid layout: a header such as "1002_ZHW_4" names a group, and its monsters, such as "10501,3", stand below it
     /// as they do on the island.
     /// </summary>
-    public static ExcelMapData getTableContent(string tableNmae, string fileName, bool custom)
+    public static ExcelMapData getTableContent(string tableNmae, string fileName, bool custom) =>
+        getTableContent(getDataTableByName(tableNmae, fileName, custom));
+
+    /// <inheritdoc cref="getTableContent(string, string, bool)"/>
+    public static ExcelMapData getTableContent(Sheet? table)
     {
         var map = new ExcelMapData();
         (int island, ExcelMonsterGroupType type, int group, int headerRow) = (1001, ExcelMonsterGroupType.GW, 0, 0);
-        foreach ((int row, string[] cells) in (getDataTableByName(tableNmae, fileName, custom)?.Rows ?? []).Index())
+        foreach ((int row, string[] cells) in (table?.Rows ?? []).Index())
         {
             foreach ((int column, string cell) in cells.Index().Where(cell => !isNull(cell.Item)))
             {
+                string place = new MonsterRow.Place(table!.Name, row).Of(column);
                 if (cell.Split(',') is [var monster, var power, ..])
                 {
                     map.excelMonsterDatas.Add(new ExcelMonsterData
                     {
-                        monsterId = MonsterRow.Integer(monster),
-                        addPower = MonsterRow.Integer(power),
+                        monsterId = MonsterRow.Integer(monster, place),
+                        addPower = MonsterRow.Integer(power, place),
                         islandId = island,
                         monsterGroupType = type,
                         monsterGroupId = group,
@@ -72,12 +74,12 @@ public static class ExcelUtils
                 }
                 else if (cell.Split('_') is [var islandPart, var typePart, var groupPart, ..])
                 {
-                    (island, group, headerRow) = (MonsterRow.Integer(islandPart), MonsterRow.Integer(groupPart), row);
+                    (island, group, headerRow) = (MonsterRow.Integer(islandPart, place), MonsterRow.Integer(groupPart, place), row);
                     type = typePart is "GW" or "ZHW" or "DDG" ? Enum.Parse<ExcelMonsterGroupType>(typePart) : type;
                 }
                 else
                 {
-                    throw new FormatException($"The cell '{cell}' is neither a monster nor a header.");
+                    throw new FormatException($"The cell '{cell}' at {place} is neither a monster nor a header.");
                 }
             }
         }
@@ -89,12 +91,19 @@ public static class ExcelUtils
         getExcelContent(FindSheet(readExcel(fliePath.Replace('\\', '/')), tableName));
 
     /// <summary>The row layout: a caption row, then one record in each row.</summary>
-    public static ExcelMapData getExcelContent(Sheet? table) =>
-        new() { excelMonsterDatas = [.. DataRows(table).Select(cells => MonsterRow.Read(cells, allowsResName: true))] };
+    public static ExcelMapData getExcelContent(Sheet? table) => new()
+    {
+        excelMonsterDatas = [.. DataRows(table).Select((cells, index) =>
+            MonsterRow.Read(cells, allowsResName: true, new MonsterRow.Place(table!.Name, index + 1)))],
+    };
 
     /// <summary>The keyed layout: the row layout moved four columns right, with each row's level in the first column.</summary>
+    public const int KeyedFirstColumn = 4;
+
+    /// <inheritdoc cref="KeyedFirstColumn"/>
     public static Dictionary<string, List<ExcelMonsterData>> getExcelContent2(Sheet? table) => DataRows(table)
-        .Select(cells => (Record: MonsterRow.Read([.. cells.Skip(KeyedFirstColumn)], allowsResName: false), Key: cells[0]))
+        .Select((cells, index) => (Record: MonsterRow.Read([.. cells.Skip(KeyedFirstColumn)], allowsResName: false,
+            new MonsterRow.Place(table!.Name, index + 1, KeyedFirstColumn)), Key: cells[0]))
         .Where(row => !isNull(row.Key))
         .GroupBy(row => row.Key, row => row.Record)
         .ToDictionary(level => level.Key, level => level.ToList());

@@ -1,21 +1,47 @@
 using System.Globalization;
 using System.Linq;
 
-/// <summary>Turns the cells of a row into a record. An empty cell leaves its field at the default.</summary>
-internal static class MonsterRow
+/// <summary>
+/// Turns the cells of a row into a record. An empty cell leaves its field at the default. A cell that must be a number and is
+/// not fails with a <see cref="FormatException"/> that names its sheet, row and column, as the spreadsheet program shows them.
+/// </summary>
+public static class MonsterRow
 {
-    private const int RequiredColumns = 15;
+    /// <summary>How many columns a record of the row layout needs.</summary>
+    public const int RequiredColumns = 15;
 
-    public static int Integer(string text) =>
-        TryInteger(text) ?? throw new FormatException($"The cell '{text}' is not a whole number.");
+    /// <summary>The column of the row's own id.</summary>
+    public const int IdColumn = 3;
+
+    /// <summary>Where a row's cells lie: the sheet, the row counted from 0, and the sheet's column of its first cell.</summary>
+    public readonly record struct Place(string Sheet, int Row, int FirstColumn = 0)
+    {
+        /// <summary>"sheet Monsters, row 3, column F".</summary>
+        public string Of(int column) =>
+            string.Create(CultureInfo.InvariantCulture, $"sheet {Sheet}, row {Row + 1}, column {ColumnName(FirstColumn + column)}");
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sheet {Sheet}, row {Row + 1}");
+    }
+
+    public static int Integer(string text, string place) =>
+        TryInteger(text) ?? throw new FormatException($"The cell '{text}' at {place} is not a whole number.");
+
+    /// <summary>"A" for column 0, "AA" for column 26.</summary>
+    public static string ColumnName(int column)
+    {
+        string name = "";
+        for (column++; column > 0; column = (column - 1) / 26)
+            name = (char)('A' + (column - 1) % 26) + name;
+        return name;
+    }
 
     /// <param name="allowsResName">The monster's cell may hold a resource name in place of an id.</param>
-    public static ExcelMonsterData Read(string[] cells, bool allowsResName)
+    public static ExcelMonsterData Read(string[] cells, bool allowsResName, Place place)
     {
         if (cells.Length < RequiredColumns)
             throw new FormatException(
                 string.Create(
-                    CultureInfo.InvariantCulture, $"A row has {cells.Length} of the {RequiredColumns} columns that a record needs."));
+                    CultureInfo.InvariantCulture, $"A row at {place} has {cells.Length} of the {RequiredColumns} columns that a record needs."));
 
         (int island, var type) = (Int(0) ?? 0, (ExcelMonsterGroupType)(Int(1) ?? 0));
         bool isNamed = allowsResName && TryInteger(Text(4)) is null;
@@ -57,9 +83,13 @@ internal static class MonsterRow
         };
 
         string Text(int column) => ExcelUtils.isNull(column, cells) ? "" : cells[column];
-        int? Int(int column) => Text(column) == "" ? null : Integer(cells[column]);
-        float Decimal(int column) => Text(column) == "" ? 0 : float.Parse(cells[column], CultureInfo.InvariantCulture);
-        PathPoint Point(int first) => Int(first) is { } x ? new PathPoint(x, Integer(cells[first + 1]), Integer(cells[first + 2])) : default;
+        int? Int(int column) => Text(column) == "" ? null : Integer(cells[column], place.Of(column));
+        float Decimal(int column) => Text(column) == "" ? 0
+            : float.TryParse(cells[column], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value
+            : throw new FormatException($"The cell '{cells[column]}' at {place.Of(column)} is not a number.");
+        PathPoint Point(int first) => Int(first) is { } x
+            ? new PathPoint(x, Integer(cells[first + 1], place.Of(first + 1)), Integer(cells[first + 2], place.Of(first + 2)))
+            : default;
         List<int> Integers(int column) => [.. Text(column).Split(',').Select(TryInteger).OfType<int>()];
     }
 

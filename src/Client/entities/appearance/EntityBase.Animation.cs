@@ -1,3 +1,5 @@
+using standard;
+
 namespace vexa_anim;
 
 public sealed partial class EntityBase
@@ -36,7 +38,7 @@ public sealed partial class EntityBase
     }
 
     /// <param name="needBleand">Forces the action; see <see cref="ActionAnimator.play"/>.</param>
-    public void setAction(string actionName, bool needBleand = false, int layer = 0, float normalizeTime = 0)
+    public void setAction([ContentId(ContentKind.Clip)] string actionName, bool needBleand = false, int layer = 0, float normalizeTime = 0)
     {
         if (animator != null)
             animator.play(actionName, layer, normalizeTime, isForce: needBleand);

@@ -16,7 +16,7 @@ public sealed class EntityConfig : ILogWriter
     public string res_name = "";
 
     /// <summary>The look whose bundle and template are both called <paramref name="key"/>.</summary>
-    public static EntityConfig InitByKey(string key) => new() { ab_name = key, res_name = key };
+    public static EntityConfig InitByKey([ContentId(ContentKind.Model)] string key) => new() { ab_name = key, res_name = key };
 
     /// <summary>In local mode, makes it name the look by its path in the content folder.</summary>
     internal void AdaptToMode()

@@ -59,7 +59,10 @@ public abstract partial class PackedTransport
     {
     }
 
+    /// <summary>Waits between two passes.</summary>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The I/O thread paces its passes; no frame waits for it.")]
+    private protected virtual void AwaitNextPass(int milliseconds) => Thread.Sleep(milliseconds);
+
     private void Threadproc()
     {
         try
@@ -70,7 +73,7 @@ public abstract partial class PackedTransport
             while (IsConnected)
             {
                 RunPass();
-                Thread.Sleep(PassMilliseconds);
+                AwaitNextPass(PassMilliseconds);
             }
 
             // A close that came before the socket existed had nothing to release.

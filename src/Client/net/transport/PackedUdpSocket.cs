@@ -67,6 +67,12 @@ public abstract class PackedUdpSocket : GameConnection
     // Also while the windows are full: only resending what was lost can open them again.
     private protected override void EndPass() => Sock.Update();
 
+    /// <summary>
+    /// A datagram starts the next pass at once: its acknowledgements open room to send, and the peer waits for ours.
+    /// Waiting out the pass would hold the stream to a window every 10 ms, a fraction of what the link carries.
+    /// </summary>
+    private protected override void AwaitNextPass(int milliseconds) => Sock.WaitForDatagram(milliseconds);
+
     private bool TryReadDatagram([NotNullWhen(true)] out byte[]? buff, out int size)
     {
         (buff, size) = (null, 0);

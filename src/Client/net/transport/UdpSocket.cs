@@ -12,6 +12,7 @@ namespace network;
 public sealed class UdpSocket
 {
     private const int InitialBufferSize = 32 * 1024;
+    private const int LargestDatagram = 64 * 1024;
     private const int Failed = -1;
 
     /// <summary>What fights need: quick resends, whatever they cost in bandwidth.</summary>
@@ -29,8 +30,9 @@ public sealed class UdpSocket
     private volatile KcpChannel? mKCP;
     private uint mNextUpdateTime;
 
-    // Holds a datagram on its way into the channel, and then the bytes that came out of it.
+    // The bytes that came out of the channel, and the datagram on its way in. A peer may send larger datagrams than ours.
     private byte[] mRecvBuffer = new byte[InitialBufferSize];
+    private readonly byte[] mDatagram = new byte[LargestDatagram];
     private int mReadPosition;
     private int mWritePosition;
 
@@ -59,13 +61,16 @@ public sealed class UdpSocket
     public bool IsKcpInit => mKCP is not null;
 
     /// <summary>Whether a datagram waits, even an empty one.</summary>
-    public bool HasDatagram => mSocket is { } socket && socket.Poll(0, SelectMode.SelectRead);
+    public bool HasDatagram => WaitForDatagram(0);
 
     private int Buffered => Connected ? mWritePosition - mReadPosition : 0;
 
-    public void InitKcp(uint conv)
+    public void InitKcp(uint conv) => InitKcp(conv, FightSettings);
+
+    /// <summary>A channel with other settings, for trying the socket in the modes that fights do not use.</summary>
+    internal void InitKcp(uint conv, KcpSettings settings)
     {
-        var channel = new KcpChannel(conv, (data, length) => rawSend(data.AsSpan(0, length)), FightSettings);
+        var channel = new KcpChannel(conv, (data, length) => rawSend(data.AsSpan(0, length)), settings);
         mNextUpdateTime = channel.Now;
         mReadPosition = mWritePosition = 0;
         mKCP = channel;
@@ -91,6 +96,10 @@ public sealed class UdpSocket
         };
     }
 
+    /// <summary>Waits until a datagram comes or the time is up, and tells whether one waits. False without a socket.</summary>
+    public bool WaitForDatagram(int milliseconds) =>
+        mSocket is { } socket && socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
+
     public int Available() => IsKcpInit ? Buffered : mSocket?.Available ?? 0;
 
     /// <summary>
@@ -104,7 +113,7 @@ public sealed class UdpSocket
         // Datagrams that only acknowledge yield no bytes, and must not hold up those behind them.
         while (Buffered == 0 && HasDatagram)
         {
-            if (!DecodeDatagram(channel))
+            if (!DecodeDatagrams(channel))
                 return Failed;
         }
 
@@ -153,21 +162,31 @@ public sealed class UdpSocket
         mNextUpdateTime = channel.Check();
     }
 
-    private bool DecodeDatagram(KcpChannel channel)
+    /// <summary>
+    /// Takes the datagrams that wait, up to a window's worth, and reads all that they make ready. Only then do the
+    /// acknowledgements go out, several to a datagram, and they show the window as empty as it is: shown full, it would
+    /// leave the peer waiting for news of it.
+    /// </summary>
+    private bool DecodeDatagrams(KcpChannel channel)
     {
         mReadPosition = mWritePosition = 0;
-        int length = rawRecv(mRecvBuffer, 0, mRecvBuffer.Length);
-        if (length < 0)
-            return false;
-
-        channel.Input(mRecvBuffer.AsSpan(0, length), AckNoDelay);
-        for (int size; (size = channel.PeekSize()) >= 0;)
+        for (int taken = 0; taken == 0 || (taken < channel.Settings.ReceiveWindow && HasDatagram); taken++)
         {
-            if (mWritePosition + size > mRecvBuffer.Length)
-                Array.Resize(ref mRecvBuffer, 2 * (mWritePosition + size));
-            mWritePosition += channel.Receive(mRecvBuffer.AsSpan(mWritePosition));
+            int length = rawRecv(mDatagram, 0, mDatagram.Length);
+            if (length < 0)
+                return false;
+
+            channel.Input(mDatagram.AsSpan(0, length));
+            for (int size; (size = channel.PeekSize()) >= 0;)
+            {
+                if (mWritePosition + size > mRecvBuffer.Length)
+                    Array.Resize(ref mRecvBuffer, 2 * (mWritePosition + size));
+                mWritePosition += channel.Receive(mRecvBuffer.AsSpan(mWritePosition));
+            }
         }
 
+        if (AckNoDelay)
+            channel.SendAcknowledgements();
         return true;
     }
 }

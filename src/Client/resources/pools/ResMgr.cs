@@ -76,11 +76,11 @@ public static partial class ResMgr
     }
 
     /// <summary>An idle, pooled instance of an effect, for the caller to place and start.</summary>
-    public static EffectPlayer? GetSkillEffect(string? name) =>
+    public static EffectPlayer? GetSkillEffect([ContentId(ContentKind.Effect)] string? name) =>
         IsLocalMode() ? Local_GameResPool.instance.GetEffect(name) : GameResPool.instance.CommonGetEffect(name);
 
     /// <summary>Fills an effect's pool up to that many idle instances, for a stage that shows several at once.</summary>
-    public static void ReserveSkillEffect(string name, int count)
+    public static void ReserveSkillEffect([ContentId(ContentKind.Effect)] string name, int count)
     {
         if (IsLocalMode())
             Local_GameResPool.effectManager.Reserve(name, count);
@@ -92,7 +92,7 @@ public static partial class ResMgr
     /// Fills the pool of an effect that hits show for a while, as <see cref="ReserveSkillEffect"/> does, and gives each idle
     /// instance the stopper that ends such a show, which a hit would otherwise add at the instance's first show.
     /// </summary>
-    public static void ReserveHitEffect(string name, int count)
+    public static void ReserveHitEffect([ContentId(ContentKind.Effect)] string name, int count)
     {
         if (IsLocalMode())
             Local_GameResPool.effectManager.Reserve(name, count, EffectPlayerStoper.Prepare);
@@ -101,10 +101,10 @@ public static partial class ResMgr
     }
 
     /// <inheritdoc cref="GetSkillEffect"/>
-    public static EffectPlayer? GetSceneEffect(string? name) => GetSkillEffect(name);
+    public static EffectPlayer? GetSceneEffect([ContentId(ContentKind.Effect)] string? name) => GetSkillEffect(name);
 
     /// <inheritdoc cref="GetSkillEffect"/>
-    public static EffectPlayer? GetAppearSceneEffect(string? name) => GetSkillEffect(name);
+    public static EffectPlayer? GetAppearSceneEffect([ContentId(ContentKind.Effect)] string? name) => GetSkillEffect(name);
 
     /// <inheritdoc cref="GameResPoolBase.GetAppearEffect"/>
     public static AttachmentEffect? GetAppearEffect(string? name) => GamePool.GetAppearEffect(name);

@@ -15,6 +15,7 @@ public class LuaLooper : Behaviour
         if (luaEnv is null)
             return;
 
+        luaEnv.TimeLimit = ScriptHost.ScriptTimeLimits.Play;
         updateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Update);
         lateUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Late);
         fixedUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Fixed);

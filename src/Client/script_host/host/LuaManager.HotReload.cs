@@ -55,9 +55,23 @@ public sealed partial class LuaManager
         if (hotfix is null)
             EngineLog.Info("Can not find HotfixUtil.hotfix");
         else
-            hotfix.Invoke(script.FileName);
+            Reload(hotfix, script.FileName);
 
         script.LastWriteTime = written;
+    }
+
+    /// <summary>A reload that fails leaves the old module as it was, so its error is no fault of the game's.</summary>
+    private static void Reload(LuaFunction hotfix, string module)
+    {
+        ScriptFaults.IsReloading = true;
+        try
+        {
+            hotfix.Invoke(module);
+        }
+        finally
+        {
+            ScriptFaults.IsReloading = false;
+        }
     }
 
     private sealed class LuaScriptFileInfo(string fullPath, string fileName)

@@ -8,6 +8,12 @@ public sealed partial class LuaManager : Manager
 {
     private const string ChunkName = "chunk";
 
+    /// <summary>
+    /// What the scripts may hold: many times what the game's own take, and little beside what the engine holds. Past it a
+    /// script's allocation fails with Lua's "not enough memory", which the game reports as any script error.
+    /// </summary>
+    public const long ScriptMemoryLimit = 256L << 20;
+
     private static LuaLooper? loop, postLoop;
     private static ProtobufModule? s_protobuf;
 
@@ -117,9 +123,11 @@ public sealed partial class LuaManager : Manager
         """;
 
     /// <summary>An environment with the client's classes and the native modules, and no way to find scripts yet.</summary>
-    internal static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
+    public static LuaEnv CreateEnvironment(out ProtobufModule protobuf)
     {
-        var env = new LuaEnv(ClientSurface.Instance);
+        // The start's scripts run on the longer limit; the looper's first frame puts play's in its place.
+        var env = new LuaEnv(ClientSurface.Instance) { TimeLimit = ScriptTimeLimits.Start, MemoryLimit = ScriptMemoryLimit };
+        env.FinaliserFailed = error => EngineLog.Error(error.Message);
         env.AddModule(new JsonModule());
         env.AddModule(new FixMathModule());
         env.AddModule(new D3MathModule());
@@ -133,6 +141,7 @@ public sealed partial class LuaManager : Manager
     protected override void OnCreate()
     {
         EngineLog.FailureStack = ContentFaults.Omitted(ScriptStacks.OfEntry);
+        ScriptFaults.Listen();
         restartGame();
     }
 

@@ -103,19 +103,19 @@ public static partial class Util
     public static void LogWarning(string str) => EngineLog.Warning(str);
 
     /// <summary>
-    /// The errors that the scripts have logged, which are those that they caught and went on after: a listener or a job
-    /// that failed. A start-up step that sees the count grow knows that a part of the scripts did not run.
+    /// The script errors so far: those that the scripts caught and went on after (a listener or a job that failed), and
+    /// those that reached the host (<see cref="ScriptFaults"/>). A start-up step that sees the count grow knows that a part
+    /// of the scripts did not run.
     /// </summary>
-    public static int LoggedErrors { get; private set; }
+    public static int LoggedErrors => ScriptFaults.Count;
 
     /// <summary>The last of those errors, with the script's place and its traceback; null before the first.</summary>
-    public static string? LastError { get; private set; }
+    public static string? LastError => ScriptFaults.Last;
 
     public static void LogError(string str)
     {
-        LoggedErrors++;
-        LastError = str;
         EngineLog.Error(str);
+        ScriptFaults.Report(str);
     }
 
     /// <summary>

@@ -1,9 +1,11 @@
+using standard;
+
 namespace vexa_anim.playable;
 
 /// <summary>Starts an action on one of the player's actors. The end of the clip does not stop it.</summary>
 public sealed class PlayActionAsset : ClipAsset
 {
-    public string act_id = "";
+    [ContentId(ContentKind.Clip)] public string act_id = "";
     public bool forcePlay;
     public int layer;
 

@@ -1,9 +1,11 @@
+using standard;
+
 namespace vexa_anim.playable;
 
 /// <summary>Plays a state of the rider's animator, if the scripts have given the player one.</summary>
 public sealed class PlayRiderActionAsset : ClipAsset
 {
-    public string act_id = "";
+    [ContentId(ContentKind.Clip)] public string act_id = "";
     public int layer;
 
     public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) =>

@@ -6,13 +6,16 @@ namespace vexa_anim.playable;
 /// <summary>Posts one sound event at the start of the clip, unless the music is off, and another at its end.</summary>
 public sealed class PlaySoundAsset : ClipAsset
 {
-    public string? playSound;
-    public string? stopSound;
+    [ContentId(ContentKind.Sound)] public string? playSound;
+    [ContentId(ContentKind.Sound)] public string? stopSound;
 
-    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) => new PlaySoundBehaviour(this, owner);
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph, SceneObject owner) =>
+        new PlaySoundBehaviour(this, owner, graph.Timeline.Name);
 }
 
-public sealed class PlaySoundBehaviour(PlaySoundAsset asset, SceneObject owner) : OwnedClipBehaviour<PlaySoundAsset>(asset, owner)
+/// <param name="timeline">The name of the timeline that holds the clip, which an unknown event's warning names.</param>
+public sealed class PlaySoundBehaviour(PlaySoundAsset asset, SceneObject owner, string timeline)
+    : OwnedClipBehaviour<PlaySoundAsset>(asset, owner)
 {
     public override void OnClipStart()
     {
@@ -25,7 +28,7 @@ public sealed class PlaySoundBehaviour(PlaySoundAsset asset, SceneObject owner) 
     private void Post(string? soundEvent)
     {
         if (!string.IsNullOrEmpty(soundEvent))
-            SoundBoard.Post(soundEvent, _owner);
+            SoundBoard.Post(soundEvent, _owner, source: $"the timeline {timeline}");
     }
 }
 

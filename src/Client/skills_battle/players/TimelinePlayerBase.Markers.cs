@@ -15,7 +15,7 @@ public partial class TimelinePlayerBase
         switch (marker.OrNull())
         {
             case SoundMarker sound when GetAppear2(AppearUsage.Body).OrNull() is { } body:
-                sound.play(body.SceneObject);
+                sound.play(body.SceneObject, director.Timeline.OrNull()?.Name);
                 break;
             case CustomEffect custom when custom.effect != null:
                 curTargetIndex = custom.Track.OrNull() is PlayActionTrack track ? track.targetIndex : 1;

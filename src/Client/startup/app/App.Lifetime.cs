@@ -14,9 +14,11 @@ public static partial class App
         ScriptServers.Given = GivenServerAddresses;
         ScriptServers.Requested = ServedServers.Watch;
         ScriptServers.Refresh = ServedServers.Refresh;
+        WebPages.IsNamed = page => ScriptServers.IsReachable(page.IdnHost, page.Port);
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;
+        StageFaults.Listen();
         GUIScale.SetOriSize(DesignWidth, DesignHeight);
         InitCoreServices();
 

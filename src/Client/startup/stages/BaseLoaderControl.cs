@@ -113,19 +113,23 @@ public sealed partial class BaseLoaderControl : Control
     }
 
     /// <summary>
-    /// Follows a stage's hand-over to the scripts until they take the loading screen away. An error that they log
-    /// meanwhile means that a listener or a job of theirs stopped half way, and nothing would ever take it away. So does a
+    /// Follows a stage's hand-over to the scripts until they take the loading screen away. An error of theirs meanwhile
+    /// means that a listener or a job of theirs stopped half way, and nothing would ever take it away. So does a
     /// screen of theirs whose panel could not be loaded, as it never comes up. The start's own panels, such as the notice
-    /// board or an alert, it goes on without.
+    /// board or an alert, it goes on without. Once the screen has gone, <see cref="StageFaults"/> answers for the scripts.
     /// </summary>
     /// <param name="errors_before">The count of logged script errors before the hand-over.</param>
     /// <param name="failed_loads_before">The count of panels that had failed to load before the hand-over.</param>
     public IEnumerator WatchHandOver(int errors_before, int failed_loads_before)
     {
+        StageFaults.Hold();
         while (ScriptHost.Util.LoggedErrors == errors_before)
         {
             if (UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is not { Visible: true })
+            {
+                StageFaults.Watch();
                 yield break;
+            }
 
             if (UILogic.FailedLoads != failed_loads_before && UILogic.LastFailedLoad is var (kind, error)
                 && kind.IsAssignableTo(typeof(LuaMyPanel)))
@@ -170,8 +174,7 @@ public sealed partial class BaseLoaderControl : Control
             return null;
 
         string? error = ScriptHost.Util.LoggedErrors != _errors_at_start ? ScriptHost.Util.LastError : null;
-        // Lua ends the first line of a module not found with a colon, before the places it looked in.
-        return string.IsNullOrWhiteSpace(error) ? reason : error.AsSpan().TrimStart().ToString().Split('\n', 2)[0].TrimEnd().TrimEnd(':');
+        return string.IsNullOrWhiteSpace(error) ? reason : ScriptHost.ScriptFaults.FirstLine(error);
     }
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));

@@ -21,9 +21,9 @@ public static class Lang
             return _dict.ContainsKey(id);
     }
 
-    public static string GetString(string id) => Find(id, "{", "}");
+    public static string GetString([ContentId(ContentKind.Text)] string id) => Find(id, "{", "}");
 
-    public static string GetString(string id, params object?[] args) => Fill(Find(id, "{{", "}}"), args);
+    public static string GetString([ContentId(ContentKind.Text)] string id, params object?[] args) => Fill(Find(id, "{{", "}}"), args);
 
     public static List<string> FilterId(string prefix)
     {

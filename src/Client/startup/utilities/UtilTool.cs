@@ -34,7 +34,7 @@ public static partial class UtilTool
     public static string trimStr(string name) => Separators.Replace(name, "-").ToLowerInvariant();
 
     /// <summary>Posts a sound event. The scripts hear "VoiceFinish" with its name when it ends.</summary>
-    public static uint PlayVoice(string eventName, SceneObject target) =>
+    public static uint PlayVoice([ContentId(ContentKind.Sound)] string eventName, SceneObject target) =>
         SoundBoard.Post(eventName, target, PlayCallback, eventName);
 
     /// <summary>Readies sources for that many sounds at once; a stage asks while it loads, so that its sounds make none.</summary>

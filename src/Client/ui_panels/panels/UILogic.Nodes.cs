@@ -45,7 +45,7 @@ public abstract partial class UILogic
     public void SetDragable(string path, int flag) => node.SetDragable(path, flag);
 
     [Script]
-    public void SetSprite(string path, string? id) => node.SetSprite(path, id);
+    public void SetSprite(string path, [ContentId(ContentKind.Sprite)] string? id) => node.SetSprite(path, id);
 
     [Script]
     public void SetSprite(string path, Sprite? sprite) => node.SetSprite(path, sprite);

@@ -1,5 +1,6 @@
 using fast_ui;
 using mygui;
+using standard;
 
 /// <summary>
 /// The panel behind every scripted screen. It calls the screen's table at each step of its life and for each event.
@@ -64,9 +65,9 @@ public sealed partial class LuaMyPanel : MyPanel
     /// <param name="sync_show">Shows it within this call if the template is at hand.</param>
     [Script]
     public static LuaMyPanel Show(
-        LuaTable __table, string? __path, int __depth, bool __hide_when_leave_scen, ShowMode __showMode, BackgroundMode __bgMode,
-        HideFlag __hide_flag, bool hideWhenClickOutside, bool __tmp_mouse_enabled, bool __tmp_is_3d, bool _allow_multi,
-        bool fix_margin, bool keep_prefab, bool sync_show)
+        LuaTable __table, [ContentId(ContentKind.Panel)] string? __path, int __depth, bool __hide_when_leave_scen,
+        ShowMode __showMode, BackgroundMode __bgMode, HideFlag __hide_flag, bool hideWhenClickOutside, bool __tmp_mouse_enabled,
+        bool __tmp_is_3d, bool _allow_multi, bool fix_margin, bool keep_prefab, bool sync_show)
     {
         ArgumentNullException.ThrowIfNull(__table);
         string class_name = ClassNameOf(__table);
@@ -101,9 +102,9 @@ public sealed partial class LuaMyPanel : MyPanel
 
     [Script]
     public static LuaMyPanel Show(
-        LuaTable __table, string? __path, PanelDepth __depth, bool __hide_when_leave_scen, ShowMode __showMode,
-        BackgroundMode __bgMode, HideFlag __hide_flag, bool hideWhenClickOutside, bool __tmp_mouse_enabled, bool __tmp_is_3d,
-        bool _allow_multi, bool fix_margin, bool keep_prefab, bool sync_show) =>
+        LuaTable __table, [ContentId(ContentKind.Panel)] string? __path, PanelDepth __depth, bool __hide_when_leave_scen,
+        ShowMode __showMode, BackgroundMode __bgMode, HideFlag __hide_flag, bool hideWhenClickOutside, bool __tmp_mouse_enabled,
+        bool __tmp_is_3d, bool _allow_multi, bool fix_margin, bool keep_prefab, bool sync_show) =>
         Show(
             __table, __path, (int)__depth, __hide_when_leave_scen, __showMode, __bgMode, __hide_flag, hideWhenClickOutside,
             __tmp_mouse_enabled, __tmp_is_3d, _allow_multi, fix_margin, keep_prefab, sync_show);
@@ -150,11 +151,11 @@ public sealed partial class LuaMyPanel : MyPanel
         LuaUILogic.AddLogic2(this, __table, node, resId, __rootLuaTable);
 
     [Script]
-    public void SetLangText(string path, string langId) => SetText(path, Lang.GetString(langId));
+    public void SetLangText(string path, [ContentId(ContentKind.Text)] string langId) => SetText(path, Lang.GetString(langId));
 
     /// <summary>Fills the text's placeholders with the table's values, each as text.</summary>
     [Script]
-    public void SetLangText(string path, string langId, LuaTable tb)
+    public void SetLangText(string path, [ContentId(ContentKind.Text)] string langId, LuaTable tb)
     {
         using (tb)
             SetText(path, Lang.GetString(langId, [.. tb.ToList<string>()]));

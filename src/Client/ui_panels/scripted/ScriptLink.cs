@@ -1,4 +1,5 @@
 using System.Globalization;
+using ScriptHost;
 
 /// <summary>
 /// Ties a panel or logic to its script table, and calls the table's functions as methods. It owns the reference to the table.
@@ -7,6 +8,7 @@ using System.Globalization;
 internal sealed class ScriptLink
 {
     private LuaTable? _luaTable;
+    private mygui.UILogic? _owner;
 
     // The one callback that runs every frame, so it is looked up once.
     private LuaFunction? _postLayouFunc;
@@ -26,7 +28,7 @@ internal sealed class ScriptLink
     /// <summary>Takes over a table, and tells it its native side under "_panel".</summary>
     public void Bind(LuaTable? table, mygui.UILogic owner)
     {
-        Table = table;
+        (Table, _owner) = (table, owner);
         table?.Set("_panel", owner);
         _postLayouFunc?.Dispose();
         _postLayouFunc = Find(ScriptCallbacks.PostLayout);
@@ -34,7 +36,7 @@ internal sealed class ScriptLink
 
     public void Unbind()
     {
-        Table = null;
+        (Table, _owner) = (null, null);
         _postLayouFunc?.Dispose();
         _postLayouFunc = null;
     }
@@ -49,19 +51,40 @@ internal sealed class ScriptLink
     public void Call(string name)
     {
         using var function = Find(name);
-        function?.Invoke(_luaTable);
+        try
+        {
+            function?.Invoke(_luaTable);
+        }
+        catch (LuaException error) when (IsUnseen() && ScriptFaults.Excuse(error))
+        {
+            throw;
+        }
     }
 
     public void Call<T>(string name, T argument)
     {
         using var function = Find(name);
-        function?.Invoke(_luaTable, argument);
+        try
+        {
+            function?.Invoke(_luaTable, argument);
+        }
+        catch (LuaException error) when (IsUnseen() && ScriptFaults.Excuse(error))
+        {
+            throw;
+        }
     }
 
     public void Call<T1, T2>(string name, T1 first, T2 second)
     {
         using var function = Find(name);
-        function?.Invoke(_luaTable, first, second);
+        try
+        {
+            function?.Invoke(_luaTable, first, second);
+        }
+        catch (LuaException error) when (IsUnseen() && ScriptFaults.Excuse(error))
+        {
+            throw;
+        }
     }
 
     public void CallPostLayout()
@@ -69,6 +92,12 @@ internal sealed class ScriptLink
         if (_postLayouFunc is { IsValid: true })
             _postLayouFunc.Invoke(_luaTable);
     }
+
+    /// <summary>
+    /// Whether its panel is being built unseen for a stage. An error there holds no stage up: it is logged, and the player's
+    /// opening of the panel meets it again.
+    /// </summary>
+    private bool IsUnseen() => _owner.OrNull()?.GetInParent<mygui.MyPanel>().OrNull() is { IsPreparing: true };
 
     private LuaFunction? Find(string name)
     {

@@ -25,6 +25,7 @@ public sealed partial class Bundle
 
         var file = new ImportedFile(this, _entries.GetValueOrDefault(path)?.Path ?? path);
         Remember(file);
+        int faultsBefore = AssetFaults.Count;
         try
         {
             var context = new ImportContext(this, file);
@@ -39,7 +40,11 @@ public sealed partial class Bundle
             if (exception is AssetException)
                 throw;
 
-            throw new AssetException(file.Path, "", exception.Message, exception);
+            // The decoder's own words say what is wrong; the file is then most likely damaged or of another kind.
+            throw new AssetException(file.Path, "", $"{exception.Message.TrimEnd('.')}; save it again from the tool that made it", exception)
+            {
+                FollowsReportedFaults = AssetFaults.Count > faultsBefore,
+            };
         }
     }
 

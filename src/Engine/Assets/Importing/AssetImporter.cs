@@ -16,6 +16,10 @@ public abstract class AssetImporter
 
     internal static AssetImporter? For(string path) => s_byExtension.Value.GetValueOrDefault(Path.GetExtension(path));
 
+    /// <summary>Each extension that a loader reads, such as ".mat", with the name of the loader's class.</summary>
+    public static IReadOnlyDictionary<string, string> Loaders =>
+        s_byExtension.Value.ToDictionary(pair => pair.Key, pair => pair.Value.GetType().Name, StringComparer.OrdinalIgnoreCase);
+
     /// <summary>Does the work that needs no engine, and returns the rest of it.</summary>
     internal abstract Func<ImportContext, EngineObject> Prepare(AssetFile file);
 

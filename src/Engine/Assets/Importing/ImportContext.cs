@@ -91,7 +91,27 @@ public sealed class ImportContext
         return asset;
     }
 
+    /// <summary>
+    /// When faults are gathered, a reference that leads nowhere, or to a file with a fault of its own, is noted and left
+    /// empty: the fault of that file is named once, at that file, and this one is read on.
+    /// </summary>
     private EngineObject? Load(string reference, Type type, Func<string, AssetException> fault)
+    {
+        if (!AssetFaults.AreGathered)
+            return Find(reference, type, fault);
+
+        try
+        {
+            return Find(reference, type, fault);
+        }
+        catch (AssetException problem)
+        {
+            AssetFaults.Report(problem);
+            return null;
+        }
+    }
+
+    private EngineObject? Find(string reference, Type type, Func<string, AssetException> fault)
     {
         if (reference.StartsWith(BuiltInReferences.Folder, StringComparison.Ordinal))
         {
@@ -123,7 +143,7 @@ public sealed class ImportContext
         }
 
         if (_bundle.IsSelfContained)
-            throw fault($"missing reference: there is no {path}");
+            throw fault($"missing reference: there is no {path}; add it, or mend the reference");
 
         EngineLog.Warning($"{Path} refers to {path}, which is in no open bundle.");
         return _file.References[path] = null;

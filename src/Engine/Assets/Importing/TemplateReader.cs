@@ -47,7 +47,7 @@ internal sealed class TemplateReader(ImportContext context)
     private SceneObject Finish(SceneObject root)
     {
         foreach (var (component, fields) in _components)
-            context.Populate(component, fields);
+            AssetFaults.Try(() => context.Populate(component, fields));
 
         foreach (Component component in root.GetAllInChildren<Component>(includeInactive: true))
             context.Reader.NoteLoaded(component);
@@ -68,11 +68,15 @@ internal sealed class TemplateReader(ImportContext context)
 
     private void AddChildren(SceneObject parent, JsonField children)
     {
+        // When faults are gathered, an object with a fault is left as far as it was read, and its siblings are read on.
         foreach (JsonField json in children.Items)
         {
-            SceneObject child = CreateObject(json);
-            child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-            Describe(child, json);
+            AssetFaults.Try(() =>
+            {
+                SceneObject child = CreateObject(json);
+                child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+                Describe(child, json);
+            });
         }
     }
 
@@ -92,10 +96,10 @@ internal sealed class TemplateReader(ImportContext context)
                 node.SceneObject.Layer = ShortForms.ReadLayer(layer);
         }
 
-        Place(target, json);
+        AssetFaults.Try(() => Place(target, json));
         AddComponents(target, json["components"]);
         foreach (JsonField inner in json["inner"].Members)
-            DescribeInner(target, inner);
+            AssetFaults.Try(() => DescribeInner(target, inner));
 
         AddChildren(target, json["children"]);
     }
@@ -128,11 +132,14 @@ internal sealed class TemplateReader(ImportContext context)
     private void AddComponents(SceneObject target, JsonField components)
     {
         foreach (JsonField json in components.Members)
-        {
-            Type type = StoredReader.FindType(json.Name, typeof(Component), json);
-            Component[] existing = [.. target.Components.ToArray().Where(component => component.GetType() == type)];
-            foreach (var (index, fields) in (json.Kind == JsonValueKind.Array ? json.Items : [json]).Index())
-                _components.Add((index < existing.Length ? existing[index] : target.Add(type), fields));
-        }
+            AssetFaults.Try(() => AddComponent(target, json));
+    }
+
+    private void AddComponent(SceneObject target, JsonField json)
+    {
+        Type type = StoredReader.FindType(json.Name, typeof(Component), json);
+        Component[] existing = [.. target.Components.ToArray().Where(component => component.GetType() == type)];
+        foreach (var (index, fields) in (json.Kind == JsonValueKind.Array ? json.Items : [json]).Index())
+            _components.Add((index < existing.Length ? existing[index] : target.Add(type), fields));
     }
 }

@@ -74,7 +74,7 @@ public sealed class JsonField
     public string AsText() => Expect(JsonValueKind.String, "a text").ToString();
 
     public bool AsBool() =>
-        Kind is JsonValueKind.True or JsonValueKind.False ? Element.GetBoolean() : throw Fault("expected true or false");
+        Kind is JsonValueKind.True or JsonValueKind.False ? Element.GetBoolean() : throw Unexpected("true or false");
 
     /// <summary>A number, or the text "Infinity", "-Infinity" or "NaN".</summary>
     public double AsDouble() => Kind == JsonValueKind.String && AsText() is "Infinity" or "-Infinity" or "NaN"
@@ -92,15 +92,18 @@ public sealed class JsonField
         return result;
     }
 
-    /// <summary>Rejects members with other names, which are most likely misspelt.</summary>
+    /// <summary>Rejects members with other names, which are most likely misspelt: each of them, when faults are gathered.</summary>
     public void AllowOnly(params string[] names)
     {
-        if (Members.FirstOrDefault(member => !names.Contains(member.Name)) is { } unknown)
-            throw unknown.Fault($"unknown field; the fields here are {string.Join(", ", names)}");
+        foreach (JsonField unknown in Members.Where(member => !names.Contains(member.Name)))
+            AssetFaults.Report(unknown.Fault($"unknown field; the fields here are {string.Join(", ", names)}"));
     }
 
     public AssetException Fault(string problem) => new(File, Path, problem);
 
-    private JsonElement Expect(JsonValueKind kind, string description) =>
-        Kind == kind ? Element : throw Fault($"expected {description}");
+    private JsonElement Expect(JsonValueKind kind, string description) => Kind == kind ? Element : throw Unexpected(description);
+
+    // A member that is not there is most often one whose name was misspelt, and is named beside this as unknown.
+    private AssetException Unexpected(string description) =>
+        Fault(Exists ? $"expected {description}" : $"missing: it needs {description}");
 }

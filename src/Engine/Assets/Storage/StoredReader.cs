@@ -53,9 +53,9 @@ public sealed class StoredReader(Func<JsonField, Type, EngineObject?>? readRefer
         foreach (JsonField member in json.Members.Where(member => !member.Name.StartsWith('$') && !except.Contains(member.Name)))
         {
             if (StoredNames.Find(target.GetType(), member.Name) is { } field)
-                ReadField(target, field, member);
+                AssetFaults.Try(() => ReadField(target, field, member));
             else if (!SkipsUnknownFields)
-                throw member.Fault($"unknown field; {target.GetType().Name} has {FieldList(target.GetType())}");
+                AssetFaults.Report(member.Fault($"unknown field; {target.GetType().Name} has {FieldList(target.GetType())}"));
         }
 
         NoteLoaded(target);
@@ -169,7 +169,7 @@ public sealed class StoredReader(Func<JsonField, Type, EngineObject?>? readRefer
             throw json.Fault($"too many values; {record.GetType().Name} has {FieldList(record.GetType())}");
 
         foreach (var (field, item) in fields.Zip(json.Items))
-            ReadField(record, field, item);
+            AssetFaults.Try(() => ReadField(record, field, item));
 
         NoteLoaded(record);
     }

@@ -17,6 +17,9 @@ internal interface IGraphicsDevice : IDisposable
     /// <summary>Whether the variant compiles. A failure is logged once.</summary>
     bool Compile(Shader shader, ShaderPass pass, ulong keywords);
 
+    /// <summary>What the compiler says of a variant that does not compile, placed in its files; null when it compiles.</summary>
+    string? CompileProblem(Shader shader, ShaderPass pass, ulong keywords);
+
     void Clear(DrawContext context, bool depth, Color? color);
 
     /// <summary>Draws an item with a pass that need not be of its material's shader. False if that does not compile.</summary>

@@ -42,6 +42,48 @@ public sealed class Shader : EngineObject
     /// <summary>False when the first pass does not compile on this device.</summary>
     public bool IsSupported => RenderModule.Current.Device?.Compile(this, Passes[0], 0) ?? true;
 
+    /// <summary>
+    /// Whether a device compiles shaders for this thread, so that <see cref="CompileProblems"/> can tell: the device
+    /// belongs to the engine's main thread, which may be drawing with it while another looks.
+    /// </summary>
+    public static bool CanCompile => EngineLoop.CurrentOrNull is { IsMainThread: true } && RenderModule.Current.Device != null;
+
+    /// <summary>
+    /// Compiles and links each pass with those of the keywords that it has, as a material with them is drawn: alone, and
+    /// with each feature that the renderer may switch on for it (fog, shadows, skinning, ...), so that every block that
+    /// either opens is compiled once. Gives what the compiler says of each variant that fails, placed in the files that
+    /// the lines were written in, with the keywords that it was given: the first failure of each pass only, since the
+    /// others mostly repeat it. None when all work, or when no device compiles.
+    /// </summary>
+    public IEnumerable<(ShaderPass Pass, string[] Keywords, string Problem)> CompileProblems(IReadOnlyList<string> keywords)
+    {
+        if (RenderModule.Current.Device is not { } device)
+            yield break;
+
+        foreach (ShaderPass pass in Passes)
+        {
+            ulong mask = pass.MaskOf(keywords);
+            foreach (ulong variant in FeatureVariants(pass, mask))
+            {
+                if (device.CompileProblem(this, pass, variant) is { } problem)
+                {
+                    yield return (pass, [.. pass.KeywordsOf(variant)], problem);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<ulong> FeatureVariants(ShaderPass pass, ulong mask)
+    {
+        yield return mask;
+        foreach (DrawFeatures feature in Enum.GetValues<DrawFeatures>())
+        {
+            if (feature != DrawFeatures.None && (pass.UsedFeatures & feature) != 0 && (mask & (ulong)feature) == 0)
+                yield return mask | (ulong)feature;
+        }
+    }
+
     internal string FileName => _source.FileName;
     internal ShaderPass? ShadowPass { get; }
     internal bool ShowsShadows { get; }
@@ -72,6 +114,9 @@ public sealed class Shader : EngineObject
 
     /// <summary>Whether a pass has a variant for the keyword, so that enabling it on a material changes what is drawn.</summary>
     public bool HasKeyword(string keyword) => _source.Passes.Exists(pass => pass.Keywords.Contains(keyword));
+
+    /// <summary>The keywords of the passes that a material may turn on, without those that the renderer switches itself.</summary>
+    internal IEnumerable<string> DeclaredKeywords => _source.Passes.SelectMany(pass => pass.Keywords).Except(ShaderPass.FeatureKeywords);
 
     /// <summary>Of the passes that state a level of detail, those of the highest level within the limit are drawn.</summary>
     internal bool IsAtCurrentLod(ShaderPass pass)

@@ -85,6 +85,12 @@ internal sealed unsafe partial class GlDevice : IGraphicsDevice
         return GpuOf(shader).GetVariant(pass, keywords) != null;
     }
 
+    public string? CompileProblem(Shader shader, ShaderPass pass, ulong keywords)
+    {
+        using var entry = new Entry(this);
+        return GpuOf(shader).ProblemOf(pass, keywords);
+    }
+
     public void DeleteReleased()
     {
         if (!_objects.HasReleased)

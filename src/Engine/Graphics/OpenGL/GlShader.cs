@@ -8,12 +8,36 @@ namespace Vexa.Engine;
 internal sealed partial class GlShader(GlObjects objects, Shader shader) : GlResource(objects)
 {
     private readonly Dictionary<(int Pass, ulong Keywords), GlProgram?> _variants = [];
+    private readonly Dictionary<(int Pass, ulong Keywords), string> _problems = [];
 
-    /// <summary>Null for a variant that does not compile.</summary>
-    public GlProgram? GetVariant(ShaderPass pass, ulong keywords) =>
-        _variants.TryGetValue((pass.Index, keywords), out var program)
-            ? program
-            : _variants[(pass.Index, keywords)] = Build(pass, keywords);
+    /// <summary>Null for a variant that does not compile, which is logged the first time.</summary>
+    public GlProgram? GetVariant(ShaderPass pass, ulong keywords)
+    {
+        if (_variants.TryGetValue((pass.Index, keywords), out var program))
+            return program;
+
+        program = _variants[(pass.Index, keywords)] = Build(pass, keywords);
+        if (program == null)
+        {
+            EngineLog.Error(
+                string.Create(CultureInfo.InvariantCulture, $"Shader '{shader.Name}' ({shader.FileName}), pass {pass.Index} with keywords [{string.Join(' ', pass.KeywordsOf(keywords))}], ")
+                + $"does not compile:\n{_problems[(pass.Index, keywords)]}");
+        }
+
+        return program;
+    }
+
+    /// <summary>
+    /// What the compiler or the linker says of a variant that fails, placed in the files that the lines were written in, as
+    /// "grass.shader(12): ..."; null for one that works. Nothing is logged.
+    /// </summary>
+    public string? ProblemOf(ShaderPass pass, ulong keywords)
+    {
+        if (!_variants.ContainsKey((pass.Index, keywords)))
+            _variants[(pass.Index, keywords)] = Build(pass, keywords);
+
+        return _problems.GetValueOrDefault((pass.Index, keywords));
+    }
 
     // Drivers start a message with "0:12(3):", "0(12) :" or "ERROR: 0:12:".
     [GeneratedRegex(@"^(?:ERROR: |WARNING: )?\d+[:(](\d+)\)?(?:\(\d+\))? ?:", RegexOptions.Multiline)]
@@ -29,9 +53,7 @@ internal sealed partial class GlShader(GlObjects objects, Shader shader) : GlRes
         if (problem == null)
             return new GlProgram(Gl, program, shader);
 
-        EngineLog.Error(
-            string.Create(CultureInfo.InvariantCulture, $"Shader '{shader.Name}' ({shader.FileName}), pass {pass.Index} with keywords [{string.Join(' ', keywords)}], ")
-            + $"does not compile:\n{problem.Trim()}");
+        _problems[(pass.Index, mask)] = problem.Trim();
         return null;
     }
 

@@ -1,0 +1,130 @@
+using resource;
+using ScriptHost;
+using standard;
+
+/// <summary>
+/// Brings the player to an alert with a way on when a script fails during play: back home from a stage that offers that
+/// way, or else a try again, which starts the game afresh with new scripts. The start's own stages answer for the scripts
+/// while their loading screen shows (<see cref="BaseLoaderControl.WatchHandOver"/>); from the moment it has gone this does,
+/// until the scripts' state goes. Every script error reaches it through <see cref="ScriptFaults"/>.
+/// </summary>
+/// <remarks>
+/// One failure gets one alert: the errors that follow it, as one that repeats in every frame does, are only logged until
+/// the player has answered. Those that come once the way on has been taken and before the next stage has begun are what is
+/// left of the failed stage as it closes, and are only logged too; a stage that fails as it starts says so as it begins.
+/// </remarks>
+[Script]
+public static class StageFaults
+{
+    private static bool s_is_watching;
+    private static string s_stage = "";
+    private static Action? s_way_home;
+
+    // An alert is open or about to open.
+    private static bool s_is_alerting;
+
+    // The way on has been taken, and the stage it leads to has not begun yet.
+    private static bool s_is_leaving;
+
+    // Counts the scripts' states, so that what was meant for one does nothing in the next.
+    private static int s_generation;
+
+    /// <summary>The stage that the scripts last said had begun; empty before the first and after their state has gone.</summary>
+    public static string Stage => s_stage;
+
+    /// <summary>Whether a failure now would bring the player to this alert.</summary>
+    public static bool IsWatching => s_is_watching && !s_is_alerting && !s_is_leaving;
+
+    /// <summary>Once for the run, before the scripts start.</summary>
+    internal static void Listen()
+    {
+        ScriptFaults.Raised -= Heard;
+        ScriptFaults.Raised += Heard;
+        LuaManager.Disposing -= Forget;
+        LuaManager.Disposing += Forget;
+    }
+
+    /// <summary>
+    /// A stage has begun. A script that fails in it from now on leads to an alert whose button calls
+    /// <paramref name="wayHome"/>; without one, the button starts the game again.
+    /// </summary>
+    [Script]
+    public static void Enter(string stage, Action? wayHome)
+    {
+        (s_stage, s_way_home, s_is_leaving) = (stage, wayHome, false);
+    }
+
+    /// <summary>A stage of the start answers for the scripts while its loading screen shows.</summary>
+    internal static void Hold() => s_is_watching = false;
+
+    /// <summary>The scripts have the screen.</summary>
+    internal static void Watch() => s_is_watching = true;
+
+    private static void Heard(string error)
+    {
+        if (!IsWatching || App.restarting)
+            return;
+
+        // The alert opens at the start of the next frame, outside whatever was being called when the script failed.
+        s_is_alerting = true;
+        int generation = s_generation;
+        Task.NextCall(() => Alert(generation, error));
+    }
+
+    private static void Alert(int generation, string error)
+    {
+        if (generation != s_generation || App.restarting)
+            return;
+
+        // The way is the one that the text offers, whatever stage begins before the player answers.
+        Action? way_home = s_way_home;
+        bool goes_home = way_home is not null;
+        EngineLog.Info(string.IsNullOrEmpty(s_stage)
+            ? "A script failed; the player is offered the way on."
+            : $"A script failed in the stage '{s_stage}'; the player is offered the way on.");
+        string text = LocalLang.GetLang(goes_home ? "stat_stage_failed_home" : "stat_stage_failed_again");
+
+        // A developer's run on the sources names the script's place, as the start's alert does.
+        if (ResMgr.IsLocalMode())
+            text += "\n" + ScriptFaults.FirstLine(error);
+
+        SimpleAlert.Show(
+            text, LocalLang.GetLang(goes_home ? "btn_fly_home" : "btn_try_again"), () => TakeWayOn(generation, way_home), is_hide: true);
+    }
+
+    private static void TakeWayOn(int generation, Action? way_home)
+    {
+        if (generation != s_generation)
+            return;
+
+        (s_is_alerting, s_is_leaving) = (false, true);
+        if (way_home is null)
+        {
+            StartAgain();
+            return;
+        }
+
+        try
+        {
+            way_home();
+        }
+        catch (Exception e)
+        {
+            // The way home itself is broken: only a fresh start is left.
+            MyExpception.HandleException(e);
+            StartAgain();
+        }
+    }
+
+    private static void StartAgain()
+    {
+        if (!App.restarting)
+            LuaUIUtil.restartGame(restartSocket: false, changeLanguage: false, changeAccount: false);
+    }
+
+    private static void Forget()
+    {
+        s_generation++;
+        (s_is_watching, s_stage, s_way_home, s_is_alerting, s_is_leaving) = (false, "", null, false, false);
+    }
+}

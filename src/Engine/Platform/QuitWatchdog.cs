@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Vexa.Engine.Platform;
+
+/// <summary>
+/// Sees to it that a quit, once asked for, ends the process. Requests come from any thread: a signal, the window's close
+/// button, a timer, or the game itself. The main thread then quits in order; if it has given no sign of life for
+/// <see cref="Patience"/> since the request, because a script or a library call holds it, this thread ends the process with
+/// the exit code given and says why on the error output.
+/// </summary>
+public sealed partial class QuitWatchdog
+{
+    /// <summary>How long the main thread may go without a sign of life once a quit was asked for. A quit takes well under one.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+
+    private static readonly TimeSpan s_look = TimeSpan.FromMilliseconds(100);
+
+    private readonly int _unansweredExitCode;
+    private readonly Lock _lock = new();
+    private readonly ManualResetEventSlim _requested = new();
+    private EngineLoop? _loop;
+    private string? _reason;
+    private int _exitCode;
+    private long _requestedAt;
+    private long _lastBeat = Stopwatch.GetTimestamp();
+
+    /// <param name="unansweredExitCode">The exit code of a process that this watchdog had to end.</param>
+    public QuitWatchdog(int unansweredExitCode)
+    {
+        _unansweredExitCode = unansweredExitCode;
+        new Thread(Guard) { IsBackground = true, Name = "Quit watchdog" }.Start();
+    }
+
+    public bool IsRequested => Volatile.Read(ref _reason) != null;
+
+    /// <summary>How long ago the main thread last gave a sign of life.</summary>
+    public TimeSpan SinceBeat => Stopwatch.GetElapsedTime(Volatile.Read(ref _lastBeat));
+
+    /// <summary>For the main thread, once a frame and between the steps of its quit: it is alive and answers.</summary>
+    public void Beat() => Volatile.Write(ref _lastBeat, Stopwatch.GetTimestamp());
+
+    /// <summary>The run whose quits this watches, and which the requests from other threads reach.</summary>
+    public void Watch(EngineLoop loop)
+    {
+        lock (_lock)
+        {
+            Volatile.Write(ref _loop, loop);
+            if (_reason != null)
+                loop.RequestQuit(_exitCode);
+        }
+    }
+
+    /// <summary>Asks, from any thread, that the game quit. The first request's reason is the one told.</summary>
+    public void Request(string reason, int exitCode = 0)
+    {
+        lock (_lock)
+        {
+            if (_reason != null)
+                return;
+
+            _exitCode = exitCode;
+            Volatile.Write(ref _requestedAt, Stopwatch.GetTimestamp());
+            Volatile.Write(ref _reason, reason);
+            _loop?.RequestQuit(exitCode);
+        }
+
+        _requested.Set();
+
+        Console.Out.WriteLine($"[Log] Quitting: {reason}");
+    }
+
+    /// <summary>Ends the process now, as when the main thread does not answer, for a user who asks a second time.</summary>
+    public void EndNow(string reason) => End($"{reason}, asked a second time");
+
+    private void Guard()
+    {
+        using var pause = new ManualResetEventSlim();
+        while (true)
+        {
+            // A request wakes this at once; after it, the main thread's signs of life are looked at as often.
+            (_requested.IsSet ? pause : _requested).Wait(s_look);
+            // The game's own quit, as from its quit dialog, arms the watch as well.
+            if (!IsRequested && Volatile.Read(ref _loop) is { IsQuitRequested: true } loop)
+                Request("the game asked to quit", loop.ExitCode);
+            if (!IsRequested)
+                continue;
+
+            long since = Math.Max(Volatile.Read(ref _requestedAt), Volatile.Read(ref _lastBeat));
+            if (Stopwatch.GetElapsedTime(since) > Patience)
+                End(Volatile.Read(ref _reason)!);
+        }
+    }
+
+    private void End(string reason)
+    {
+        string waited = Stopwatch.GetElapsedTime(Volatile.Read(ref _lastBeat)).TotalSeconds.ToString("F1", CultureInfo.InvariantCulture);
+        TellWithoutLocks(
+            $"[Error] The game was ended without finishing its quit ({reason}): the main thread had not answered for {waited} s, "
+            + "held by a script or a call that does not return.\n");
+        EndProcess(_unansweredExitCode);
+    }
+
+    /// <summary>
+    /// Ends the process at once. Not by the runtime's exit, which runs the native libraries' exit handlers while the main
+    /// thread still works in them.
+    /// </summary>
+    private static void EndProcess(int exitCode)
+    {
+        if (OperatingSystem.IsWindows())
+            Environment.Exit(exitCode);
+        else
+            ExitAtOnce(exitCode);
+    }
+
+    /// <summary>
+    /// Writes to the error output without the console's locks, which the thread that holds the game may own: the console
+    /// writes its lines as they come, so nothing written before waits in a buffer.
+    /// </summary>
+    private static void TellWithoutLocks(string text)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Console.Error.Write(text);
+            return;
+        }
+
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        WriteAtOnce(StandardError, bytes, bytes.Length);
+    }
+
+    private const int StandardError = 2;
+
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static partial nint WriteAtOnce(int descriptor, byte[] bytes, nint count);
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitAtOnce(int status);
+}

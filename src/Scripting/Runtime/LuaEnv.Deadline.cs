@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Vexa.Scripting;
+
+/// <summary>
+/// The time limit of scripts. Each call from the host into Lua that is not itself made from a script has its own clock, and
+/// calls made from scripts back into Lua run on that same clock. Every coroutine carries a count hook: the main state's is
+/// set when the state is made, and Lua gives each new coroutine the hook of the one that creates it, so no coroutine runs
+/// unwatched. The clock is the thread's processor time, which a loaded machine does not run down, and it starts at the
+/// call's first look, so that a call costs the host no reading of it.
+/// </summary>
+/// <remarks>
+/// The hook is managed code and so must not raise. Once the time is up, it hands the coroutine that it caught to the debug
+/// library's hook with the Lua function <c>stop</c> of runtime.lua, which raises at each instruction of a script until the
+/// host has its call back; the next call puts the cheap hook back.
+/// </remarks>
+public sealed unsafe partial class LuaEnv
+{
+    /// <summary>What scripts get when the host sets no limit of its own.</summary>
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>Instructions between two looks at the clock, some tens of microseconds of a script's work.</summary>
+    private const int WatchedInstructions = 10_000;
+
+    private const int CountMask = 1 << 3;
+
+    private long _limit = ToTicks(DefaultTimeLimit);
+    private long _deadline = long.MaxValue;
+    private int _running;
+    private long _calls;
+    private long _clockedCall;
+    private int _arm;
+
+    /// <summary>
+    /// How long one call from the host may keep the scripts running, calls back into Lua from managed code included. A change
+    /// holds from the next call on. There is always a limit.
+    /// </summary>
+    public TimeSpan TimeLimit
+    {
+        get => TimeSpan.FromSeconds((double)_limit / Stopwatch.Frequency);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, TimeSpan.FromDays(1));
+            _limit = ToTicks(value);
+        }
+    }
+
+    /// <summary>Told of a script's finaliser that failed or ran out of time, since no caller is there to hear it.</summary>
+    public Action<LuaException>? FinaliserFailed { get; set; }
+
+    /// <summary>Gives a call from the host a clock of its own; a call that a script makes through managed code keeps it.</summary>
+    internal void BeginRun()
+    {
+        if (_running++ == 0)
+            _calls++;
+    }
+
+    internal void EndRun() => _running--;
+
+    private static long ToTicks(TimeSpan span) => (long)(span.TotalSeconds * Stopwatch.Frequency);
+
+    private static void WatchThread(nint state) => Native.lua_sethook(state, &Watch, CountMask, WatchedInstructions);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Watch(nint state, nint debug)
+    {
+        var env = FromState(state);
+        long now = ThreadClock.Now();
+        if (env._clockedCall != env._calls)
+        {
+            env._clockedCall = env._calls;
+            env._deadline = now + env._limit;
+            return;
+        }
+
+        if (now < env._deadline || env._arm == 0 || Native.lua_checkstack(state, 2) == 0)
+            return;
+
+        // Whatever goes wrong here, such as no memory for the debug library's table, is dropped: the next look tries again.
+        Native.lua_rawgeti(state, Native.Registry, env._arm);
+#pragma warning disable RS0030 // The arming runs runtime.lua's own code only, and needs no clock.
+        if (Native.lua_pcallk(state, 0, 0, 0, 0, 0) != Native.Ok)
+#pragma warning restore RS0030
+            Native.lua_settop(state, -2);
+    }
+
+    /// <summary>The number of the call that has run out of time, or false.</summary>
+    private int Overdue(LuaStack stack)
+    {
+        if (_clockedCall != _calls || ThreadClock.Now() < _deadline)
+            return stack.Return(false);
+
+        return stack.Return(_calls);
+    }
+
+    /// <summary>Puts the cheap hook on the coroutine given, or on the one that runs.</summary>
+    private int WatchAgain(LuaStack stack)
+    {
+        WatchThread(stack.TypeAt(1) == LuaType.Thread ? stack.ToPointer(1) : stack.Handle);
+        return 0;
+    }
+
+    private int LimitText(LuaStack stack) =>
+        stack.Return(TimeLimit.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture));
+
+    /// <summary>A finaliser found no call under way, so it starts the clock itself; true when it did.</summary>
+    private int EnterFinaliser(LuaStack stack)
+    {
+        bool outermost = _running == 0;
+        if (outermost)
+            BeginRun();
+        return stack.Return(outermost);
+    }
+
+    private int LeaveFinaliser(LuaStack stack)
+    {
+        if (stack.ToBoolean(1))
+            EndRun();
+        return 0;
+    }
+
+    private int ReportFinaliser(LuaStack stack)
+    {
+        FinaliserFailed?.Invoke(new LuaException(stack.TextArgument(1)));
+        return 0;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vexa.Game.Tests;
+
+/// <summary>
+/// Scripts that run away, planted in a copy of the content, and every way to quit the game while they do. Whatever holds the
+/// main thread, the game ends within a few seconds, in order (0) or, if the main thread does not answer, ended by its
+/// watchdog (3); a script that grows gets Lua's out-of-memory error and the process stays small.
+/// </summary>
+/// <remarks>
+/// A row is a game of its own, which its ending ends. Each runaway has a checkout of its own, which its four games share,
+/// and the games play side by side, a few at a time (<see cref="Plays"/>).
+/// </remarks>
+public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTests.Plays>
+{
+    private const string Mark = "runaway: under way";
+    private const string Unanswered = "The game was ended without finishing its quit";
+    private const int OrderlyExit = 0, UnansweredExit = 3;
+
+    /// <summary>How long after the request the process may live, whatever it does.</summary>
+    private static readonly TimeSpan s_quitWithin = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan s_toTheRunaway = TimeSpan.FromMinutes(2);
+
+    /// <summary>What the log says of a script that the time limit stopped, after the place of the loop.</summary>
+    private const string Stopped = ": the script ran past its time limit";
+
+    /// <summary>
+    /// Each runaway: where it is planted (in the login screen once it shows, or in a module that the first script requires),
+    /// what it does, and the error that it leaves in the log where the game stops it and goes on. A loop at the start has a
+    /// longer limit than the rows take, and a pattern match is out of the time limit's reach, so only the watchdog ends those.
+    /// </summary>
+    private static readonly Dictionary<string, (bool AtStart, string Code, string? Error)> s_runaways = new()
+    {
+        ["frame"] = (false, OnNextFrame("while true do end"), "Runaway:6" + Stopped),
+        ["event"] = (false, """
+            Dispatcher.on(EventName.OnRemotePushMsgCallback, function() print(MARK) while true do end end)
+            """ + OnNextFrame("Dispatcher.emit(EventName.OnRemotePushMsgCallback)", marks: false), "Runaway:2" + Stopped),
+        ["require"] = (true, "print(MARK) while true do end", null),
+        ["coroutine"] = (false, """
+            require("Async").run(function() require("Async").nextFrame() print(MARK) while true do end end)
+            """, "Runaway:2" + Stopped),
+        ["gsub"] = (false, OnNextFrame("string.gsub('runaway', '.', function() while true do end end)"), "Runaway:6" + Stopped),
+        ["sort"] = (false, OnNextFrame("table.sort({ 3, 1, 2 }, function() while true do end end)"), "Runaway:6" + Stopped),
+        ["pcall"] = (false, OnNextFrame("while true do pcall(function() while true do end end) end"), "Runaway:6" + Stopped),
+        ["table"] = (false, """
+            local hoard = {}
+            print(MARK)
+            require("Frame").update:connect(function() hoard[#hoard + 1] = string.rep("x", 8 << 20) .. #hoard end)
+            """, "not enough memory"),
+        ["recursion"] = (false, OnNextFrame("local function dive(depth) return 1 + dive(depth + 1) end dive(1)"), "stack overflow"),
+        ["pattern"] = (false, OnNextFrame("string.find(string.rep('a', 40), string.rep('a*', 40) .. 'b')"), null),
+    };
+
+    /// <summary>Ctrl+C, SIGTERM, the time of --timeout, and the window's close button under X.</summary>
+    private static readonly string[] s_endings = ["INT", "TERM", "timeout", "close"];
+
+    private readonly Plays _plays;
+
+    public ScriptContainmentTests(Plays plays)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display, signals and an X server.");
+        _plays = plays;
+    }
+
+    public static TheoryData<string, string> Rows
+    {
+        get
+        {
+            var rows = new TheoryData<string, string>();
+            foreach (string runaway in s_runaways.Keys)
+            {
+                foreach (string ending in s_endings)
+                    rows.Add(runaway, ending);
+            }
+
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void WhateverAScriptDoesEveryWayToQuitEndsTheGameInTime(string runaway, string ending)
+    {
+        _plays.Rows.Run((runaway, ending));
+        TestContext.Current.TestOutputHelper?.WriteLine(_plays.Outcomes[(runaway, ending)]);
+    }
+
+    private static string OnNextFrame(string body, bool marks = true) => $"""
+        local stop
+        stop = require("Frame").update:connect(function()
+            stop()
+            {(marks ? "print(MARK)" : "")}
+            {body}
+        end)
+        """;
+
+    private static void Play(string runaway, string ending, string program, string data, Plays plays, CancellationToken unasked)
+    {
+        var (_, _, error) = s_runaways[runaway];
+        using var display = ending == "close" ? new VirtualDisplay() : null;
+        string[] environment = ["SDL_AUDIO_DRIVER=dummy", display?.Variable ?? "SDL_VIDEO_DRIVER=offscreen"];
+
+        // Long enough for the runaway to start on a loaded machine, which the row checks. The wait for it is at least as long.
+        string timeout = Patience.Seconds(ending == "timeout" ? 20 : 300);
+        using var game = new ChildProcess(
+            "dotnet", [program, "--data", data, "--size", "640x360", "--timeout", timeout], environment)
+            .EndedBy(unasked);
+        game.WaitForLine(Mark, s_toTheRunaway);
+        // These two fail at once, and the ending comes on the game that goes on after; the others it meets in their run.
+        if (runaway is "table" or "recursion")
+            game.WaitForError(error!);
+        long peak = runaway == "table" ? AssertTheGrowthIsBounded(game) : 0;
+
+        string? window = display?.Focus("Vexa");
+        var sinceAsked = Stopwatch.StartNew();
+        switch (ending)
+        {
+            case "close":
+                display!.Close(window!);
+                break;
+            case "timeout":
+                game.WaitForLine("Quitting: the time of --timeout is up", TimeSpan.FromSeconds(double.Parse(timeout, CultureInfo.InvariantCulture)));
+                sinceAsked.Restart();
+                break;
+            default:
+                game.Signal(ending);
+                break;
+        }
+
+        // Far longer than the bound, so that a game that does not end fails on that, with its transcript.
+        int exitCode = game.WaitForExit(TimeSpan.FromSeconds(30));
+        TimeSpan took = sinceAsked.Elapsed;
+        bool wasEnded = game.Errors.Any(line => line.Contains(Unanswered));
+        Assert.True(exitCode == (wasEnded ? UnansweredExit : OrderlyExit), game.Transcript);
+        Assert.True(wasEnded || game.Output.Any(line => line.Contains("OnApplicationQuit")), game.Transcript);
+        Assert.True(took <= s_quitWithin, $"The game took {took.TotalSeconds:F1} s to end:\n{game.Transcript}");
+
+        // A machine so loaded that the limit's processor time outlasts the watchdog's wall time may end the game first.
+        if (error != null && !wasEnded)
+            Assert.True(game.Errors.Any(line => line.Contains(error)), $"No error with '{error}':\n{game.Transcript}");
+        string memory = peak > 0 ? $"; at most {peak >> 20} MiB resident" : "";
+        plays.Outcomes[(runaway, ending)] = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{(wasEnded ? "ended by the watchdog" : "quit in order")} with {exitCode}, {took.TotalSeconds:F1} s after the request{memory}");
+    }
+
+    /// <summary>
+    /// The hoard grows by 8 MiB a frame for a few seconds past the scripts' limit: the process's peak stays at the limit
+    /// and what the game holds besides, which is well under a gigabyte.
+    /// </summary>
+    private static long AssertTheGrowthIsBounded(ChildProcess game)
+    {
+        const long MostResident = 1L << 30;
+        using var pause = new ManualResetEventSlim();
+        pause.Wait(TimeSpan.FromSeconds(3));
+        long peak = ResidentPeak(game.Id);
+        Assert.True(peak < MostResident, $"The game held {peak >> 20} MiB at most.\n{game.Transcript}");
+        return peak;
+    }
+
+    /// <summary>The most that the process has held in memory so far, from the system's record.</summary>
+    private static long ResidentPeak(int process)
+    {
+        string line = File.ReadLines($"/proc/{process}/status").First(line => line.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+    }
+
+    /// <summary>A checkout of the content with the runaway planted in it.</summary>
+    private static string Plant(string runaway, string folder)
+    {
+        string program = Checkout.Make(folder);
+        var (atStart, code, _) = s_runaways[runaway];
+        string scripts = Path.Join(folder, "content/lua/LuaScripts");
+        File.WriteAllText(Path.Join(scripts, "Runaway.lua"), $"local MARK = \"{Mark}\"\n{code}\n");
+        if (atStart)
+            Edit(Path.Join(scripts, "Main.lua"), "require \"NetworkConfig\"", "require \"NetworkConfig\" require \"Runaway\"");
+        else
+            Edit(Path.Join(scripts, "Screens/Login.lua"), "CS.MM.sdk:TDEvent(\"sample_login_shown\")", "CS.MM.sdk:TDEvent(\"sample_login_shown\") require \"Runaway\"");
+        return program;
+    }
+
+    private static void Edit(string file, string text, string replacement)
+    {
+        string before = File.ReadAllText(file);
+        Assert.Contains(text, before);
+        File.WriteAllText(file, before.Replace(text, replacement));
+    }
+
+    /// <summary>The rows' games, a few at a time, each runaway in a checkout of its own and each game in a data folder of its own.</summary>
+    public sealed class Plays : IDisposable
+    {
+        /// <summary>Games at once: enough to take little longer than one runaway's, few enough to leave the machine some room.</summary>
+        private const int AtOnce = 6;
+
+        private readonly TempFolder _work = new();
+        private readonly SemaphoreSlim _turns = new(AtOnce);
+        private readonly ConcurrentDictionary<string, Lazy<string>> _checkouts = new();
+
+        public Plays() => Rows = new(
+            ScriptContainmentTests.Rows.Select(row => row.Data),
+            (row, unasked) =>
+            {
+                _turns.Wait(unasked);
+                try
+                {
+                    string program = _checkouts.GetOrAdd(row.Runaway, name => new(() => Plant(name, _work[name]))).Value;
+                    ScriptContainmentTests.Play(row.Runaway, row.Ending, program, _work[$"data-{row.Runaway}-{row.Ending}"], this, unasked);
+                }
+                finally
+                {
+                    _turns.Release();
+                }
+            });
+
+        internal RowsAtOnce<(string Runaway, string Ending)> Rows { get; }
+
+        /// <summary>How each row's game ended, for the test's output.</summary>
+        internal ConcurrentDictionary<(string, string), string> Outcomes { get; } = new();
+
+        public void Dispose()
+        {
+            Rows.Dispose();
+            _turns.Dispose();
+            _work.Dispose();
+        }
+    }
+}
