@@ -18,9 +18,9 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder, out string refusal);
+        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder, options.Language, out string refusal, out string? cause);
         if (instance == null)
-            return Refuse(refusal);
+            return Refuse(refusal, cause);
 
         PackOptions pack = ContentLocation.For(options.ContentFolder);
         if (options.Scene is { } scene && ContentLocation.TestScenesIn(pack.Content) is { Length: > 0 } known && !known.Contains(scene))
@@ -73,10 +73,13 @@ internal static class Game
             : exitCode;
     }
 
-    /// <summary>Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them.</summary>
-    private static int Refuse(string message)
+    /// <summary>
+    /// Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them, and the
+    /// system's own words for the fault go only to the error output.
+    /// </summary>
+    private static int Refuse(string message, string? cause)
     {
-        int failure = CommandLine.Complain(message, CommandLine.Failure);
+        int failure = CommandLine.Complain(cause is null ? message : $"{message} ({cause.TrimEnd('.')})", CommandLine.Failure);
         ErrorBox.Show(Title, message);
         return failure;
     }

@@ -15,28 +15,51 @@ public sealed class InstanceLockTests : IDisposable
     public void AFolderThatIsNotThereYetIsMadeAndTakenAndAFolderInUseIsRefused()
     {
         string data = _folder["saves/vexa"];
-        using FolderLock? first = InstanceLock.TryTake(data, out _);
-        using FolderLock? second = InstanceLock.TryTake(data, out string refusal);
+        using FolderLock? first = InstanceLock.TryTake(data, "en", out _, out _);
+        using FolderLock? second = InstanceLock.TryTake(data, "en", out string refusal, out _);
 
         Assert.NotNull(first);
         Assert.Null(second);
         Assert.Equal($"Vexa is already running on the data folder {data}. Close it, or {WhatToDo}", refusal);
     }
 
-    /// <summary>A file that the player named as the folder, or that stands where one of its parents belongs, is theirs.</summary>
+    /// <summary>
+    /// A file that the player named as the folder, or that stands where one of its parents belongs, is theirs. The player
+    /// reads why in the game's language; the system's words for the fault go apart, to the error output.
+    /// </summary>
     [Theory]
-    [InlineData("taken", "taken")]
-    [InlineData("taken/vexa", "taken")]
-    public void AFileInTheFoldersPlaceIsRefusedAsUnwritableAndLeftAsItIs(string data, string file)
+    [InlineData("taken", "taken", null, "The data folder ", "Make it writable, or start with another --data.")]
+    [InlineData("taken/vexa", "taken", "cn", "无法写入数据文件夹 ", "请让它可以写入，或用另一个 --data 启动。")]
+    public void AFileInTheFoldersPlaceIsRefusedAsUnwritableInTheGamesLanguageAndLeftAsItIs(
+        string data, string file, string? language, string opening, string ending)
     {
         _folder.Write(file, "notes");
 
-        using FolderLock? held = InstanceLock.TryTake(_folder[data], out string refusal);
+        using FolderLock? held = InstanceLock.TryTake(_folder[data], language, out string refusal, out string? cause);
 
         Assert.Null(held);
-        Assert.StartsWith($"The data folder {_folder[data]} is read-only or may not be written (", refusal, StringComparison.Ordinal);
-        Assert.EndsWith($"). Make it writable, or {WhatToDo}", refusal, StringComparison.Ordinal);
+        Assert.StartsWith(opening + _folder[data], refusal, StringComparison.Ordinal);
+        Assert.EndsWith(ending, refusal, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrEmpty(cause));
+        Assert.DoesNotContain(cause!.TrimEnd('.'), refusal, StringComparison.Ordinal);
         Assert.Equal("notes", File.ReadAllText(_folder[file]));
+    }
+
+    /// <summary>The language that the player chose in the game's settings stands over the command line's.</summary>
+    [Theory]
+    [InlineData("en", "cn", "Vexa 已经在使用数据文件夹 ")]
+    [InlineData("cn", "en", "Vexa is already running on the data folder ")]
+    [InlineData("cn", null, "Vexa 已经在使用数据文件夹 ")]
+    public void ARefusalSpeaksTheLanguageThatThePlayerChose(string language, string? chosen, string opening)
+    {
+        if (chosen != null)
+            _folder.Write("prefs.ini", $"AreaId=local\nMyLanguage={chosen}\n");
+        using FolderLock? first = InstanceLock.TryTake(_folder.Path, language, out _, out _);
+
+        using FolderLock? second = InstanceLock.TryTake(_folder.Path, language, out string refusal, out string? cause);
+
+        Assert.Null(second);
+        Assert.Equal((opening + _folder.Path, null), (refusal[..(opening.Length + _folder.Path.Length)], cause));
     }
 
     /// <summary>What a run that was killed while it tried the folder left there: its probe, or a folder by the probe's name.</summary>
@@ -50,7 +73,7 @@ public sealed class InstanceLockTests : IDisposable
         else
             _folder.Write(".write_probe", "");
 
-        using FolderLock? held = InstanceLock.TryTake(_folder.Path, out string refusal);
+        using FolderLock? held = InstanceLock.TryTake(_folder.Path, null, out string refusal, out _);
 
         Assert.True(held != null, refusal);
         Assert.False(Path.Exists(_folder[".write_probe"]));

@@ -319,41 +319,40 @@ internal sealed class ControlWalker : EngineModule
         foreach (bool confirms in new[] { false, true })
         {
             Tap(Control(panel, name) ?? throw new InvalidOperationException($"{key} cannot be touched."));
-            foreach (int wait in UntilTrue(() => Input.InputMethod.IsEditing, $"The touch on {key} opened no keyboard"))
+            foreach (int wait in UntilTrue(() => Input.InputMethod.IsEditing, $"The touch on {key} started no editing"))
                 yield return wait;
+            // A desktop has no on-screen keyboard: the field shows the typing itself, and Enter keeps it.
             Feed.Type("walk");
-            foreach (int wait in UntilTrue(() => Gui.DrawnTexts.Any(text => text.Text == typed), $"The keyboard of {key} did not show what was typed"))
+            foreach (int wait in UntilTrue(() => field.Text == typed, $"The field {key} did not show what was typed"))
                 yield return wait;
 
             if (confirms)
             {
-                Rect ok = Gui.DrawnControls.FirstOrDefault(drawn => LabelOf(drawn) == "OK");
-                if (ok.Width == 0)
-                    throw new InvalidOperationException($"The keyboard of {key} has no OK.");
-                Tap(GuiToScreen(ok.Center));
+                Feed.Press(Key.Enter);
+                Feed.Release(Key.Enter);
             }
             else
             {
                 PressBack();
             }
 
-            string how = confirms ? "OK" : "The back key";
-            foreach (int wait in UntilTrue(() => !Input.InputMethod.IsEditing, $"{how} did not close the keyboard of {key}"))
+            string how = confirms ? "Enter" : "The back key";
+            foreach (int wait in UntilTrue(() => !Input.InputMethod.IsEditing, $"{how} did not end the editing of {key}"))
                 yield return wait;
             yield return SettleFrames;
 
             if (NativeDialog.Current is { } question)
             {
-                EngineLog.Error($"{how} on the keyboard of {key} asked '{question.Message}'.");
+                EngineLog.Error($"{how} in the field {key} asked '{question.Message}'.");
                 question.Press(question.BackButton ?? 0);
                 yield return SettleFrames;
             }
 
             string expected = confirms ? typed : before;
             if (field.Text != expected)
-                EngineLog.Error($"{how} on the keyboard of {key} left '{field.Text}' in it rather than '{expected}'.");
+                EngineLog.Error($"{how} in the field {key} left '{field.Text}' in it rather than '{expected}'.");
             if (PanelsUp() != up)
-                EngineLog.Error($"{how} on the keyboard of {key} changed the panels from {up}to {PanelsUp()}.");
+                EngineLog.Error($"{how} in the field {key} changed the panels from {up}to {PanelsUp()}.");
         }
 
         field.Text = before;

@@ -75,14 +75,17 @@ public sealed class StartupTests : IDisposable
         display.Xdotool($"windowmove {window} 0 0");
         WaitUntil(() => File.Exists(EventFile) && File.ReadAllText(EventFile).Contains(LoginShown));
 
-        // The on-screen keyboard darkens the bottom of the window while it takes the keys.
-        bool IsKeyboardUp() => display.PixelAt(776, 530) is { R: < 64, G: < 64, B: < 64 };
-        WaitUntil(() => !IsKeyboardUp());
+        // The field takes the typing once the click has reached it, which the window shows as its hint giving way to the
+        // name; until then the keys go nowhere, so they are sent again, each time after clearing what may have arrived.
+        Color32[] FieldLine() => [.. Enumerable.Range(0, 40).Select(step => display.PixelAt(700 + 4 * step, 151))];
+        Color32[] empty = FieldLine();
         display.Xdotool("mousemove 776 151 click 1");
-        WaitUntil(IsKeyboardUp);
-        display.Xdotool("key a d a Return");
-        WaitUntil(() => !IsKeyboardUp());
-        display.Xdotool("mousemove 776 463 click 1");
+        WaitUntil(() =>
+        {
+            display.Xdotool("key BackSpace BackSpace BackSpace a d a");
+            return SpinWait.SpinUntil(() => !FieldLine().SequenceEqual(empty), TimeSpan.FromSeconds(1));
+        });
+        display.Xdotool("key Return mousemove 776 463 click 1");
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Contains(game.Output, line => line.Contains("_StartPlugin 3"));

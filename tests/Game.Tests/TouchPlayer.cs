@@ -306,7 +306,7 @@ internal sealed class TouchPlayer : EngineModule
             return TapControl("Login", "btn_start");
         if (!_isAccountFocused)
         {
-            // The tap opens the on-screen keyboard, which stays until the account is typed.
+            // The tap starts the editing, which lasts until the account is typed and confirmed.
             if (_isAccountFocused = TapControl("Login", "account"))
                 Console.WriteLine(Arrival + "keyboard");
             return _isAccountFocused;

@@ -22,6 +22,9 @@ public sealed partial class TestHost : IHost, IWindow, IDisposable
 
     public Vector2Int Size { get; set; } = new(1280, 720);
 
+    /// <summary>True for a phone's, false for a desktop, which types on its own keyboard.</summary>
+    public bool HasOnScreenKeyboard { get; set; } = true;
+
     public float Dpi { get; set; } = 96;
 
     /// <summary>False for a window that is minimised or covered.</summary>

@@ -72,6 +72,12 @@ public sealed class InputModule : EngineModule
     /// </summary>
     internal InputTaken Taken { get; set; }
 
+    /// <summary>
+    /// What is taken in all: also the back key while anything edits a text, which then ends the editing rather than going to
+    /// the game.
+    /// </summary>
+    private InputTaken Claimed => Taken == InputTaken.None && InputMethod.IsEditing ? InputTaken.BackKey : Taken;
+
     protected override int Order => int.MinValue;
 
     protected override void BeginFrame()
@@ -119,20 +125,21 @@ public sealed class InputModule : EngineModule
     /// <summary>What the system takes, the game lets go of, as it does when the window loses the focus.</summary>
     private void TakeFromGame()
     {
-        if (Taken > _takenSince && Taken == InputTaken.All)
+        var taken = Claimed;
+        if (taken > _takenSince && taken == InputTaken.All)
             ReleaseAll();
-        else if (Taken > _takenSince)
+        else if (taken > _takenSince)
             Keys.ReleaseKeyboard();
-        _takenSince = Taken;
+        _takenSince = taken;
     }
 
-    private bool IsTaken(in InputEvent action) => action.Kind switch
+    private bool IsTaken(in InputEvent action) => (action.Kind, Claimed) switch
     {
-        InputEventKind.KeyDown or InputEventKind.KeyUp =>
-            Taken == InputTaken.BackKey ? action.Key == Key.Escape : Taken != InputTaken.None && action.Key < Key.MouseLeft,
-        InputEventKind.Text or InputEventKind.Composition => Taken > InputTaken.BackKey,
-        InputEventKind.ReleaseAll => false,
-        _ => Taken == InputTaken.All,
+        (InputEventKind.KeyDown or InputEventKind.KeyUp, var taken) =>
+            taken == InputTaken.BackKey ? action.Key == Key.Escape : taken != InputTaken.None && action.Key < Key.MouseLeft,
+        (InputEventKind.Text or InputEventKind.Composition, var taken) => taken > InputTaken.BackKey,
+        (InputEventKind.ReleaseAll, _) => false,
+        (_, var taken) => taken == InputTaken.All,
     };
 
     /// <summary>

@@ -61,7 +61,8 @@ public sealed class OnScreenKeyboard
         _field.FontSize = _button.FontSize = Math.Max(Font.DefaultSize, Screen.Height / FontSizesPerScreen);
     }
 
-    public static bool IsSupported => true;
+    /// <summary>Whether the platform offers one; a desktop, whose player has a real keyboard, does not.</summary>
+    public static bool IsSupported => EngineLoop.Current.Host.HasOnScreenKeyboard;
 
     public string Text { get; set; } = "";
 

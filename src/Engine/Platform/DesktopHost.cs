@@ -54,6 +54,9 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public IReadOnlyList<string> JoystickNames => DesktopDevice.ListJoysticks();
 
+    /// <summary>The player has a real keyboard, which types into the field itself.</summary>
+    public bool HasOnScreenKeyboard => false;
+
     public void PumpEvents(EngineLoop loop)
     {
         if (!_isWatched)

@@ -1,3 +1,4 @@
+using System.Text;
 using static SDL.SDL3;
 
 namespace Vexa.Engine.Platform;
@@ -8,12 +9,79 @@ namespace Vexa.Engine.Platform;
 /// </summary>
 public static unsafe class ErrorBox
 {
+    /// <summary>
+    /// The widest line, in the columns of a Latin letter: the system's box grows with its longest line and never wraps, so
+    /// a long message or folder ran off a small screen at both ends.
+    /// </summary>
+    public const int LineColumns = 60;
+
+    private const string NoLineStart = "，。、：；！？）」』》,.;:!?)";
+
     private static readonly string[] s_invisibleDrivers = ["offscreen", "dummy"];
 
     /// <summary>Waits until the player has closed the box; false when none could be shown.</summary>
     public static bool Show(string title, string message) =>
         CanShow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        && SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, message, null);
+        && SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, Wrap(message, LineColumns), null);
+
+    /// <summary>
+    /// Breaks a text into lines of at most <paramref name="columns"/>, where a Chinese character takes two: between words,
+    /// after the separators of a path, and between Chinese characters; a word longer than a line is cut where it must.
+    /// Line breaks of its own stay, and nothing is lost but the spaces at the breaks.
+    /// </summary>
+    internal static string Wrap(string text, int columns)
+    {
+        var lines = new List<string>();
+        foreach (string paragraph in text.Split('\n'))
+            WrapParagraph(paragraph, columns, lines);
+        return string.Join('\n', lines);
+    }
+
+    private static void WrapParagraph(string paragraph, int columns, List<string> lines)
+    {
+        var line = new StringBuilder();
+        int breakAt = 0;
+        foreach (char character in paragraph)
+        {
+            if (IsWide(character) && line.Length > 0 && !NoLineStart.Contains(character))
+                breakAt = line.Length;
+            line.Append(character);
+            if (WidthOf(line) > columns)
+            {
+                int cut = character == ' ' || breakAt == 0 ? line.Length - 1 : breakAt;
+                lines.Add(line.ToString(0, cut).TrimEnd());
+                line.Remove(0, cut);
+                while (line.Length > 0 && line[0] == ' ')
+                    line.Remove(0, 1);
+                breakAt = 0;
+            }
+
+            if (character is ' ' or '/' or '\\' || IsWide(character))
+                breakAt = line.Length;
+        }
+
+        lines.Add(line.ToString().TrimEnd());
+    }
+
+    private static int WidthOf(StringBuilder line)
+    {
+        int width = 0;
+        foreach (ReadOnlyMemory<char> chunk in line.GetChunks())
+        {
+            foreach (char character in chunk.Span)
+                width += IsWide(character) ? 2 : 1;
+        }
+
+        return width;
+    }
+
+    /// <summary>The characters of East Asian scripts and the full-width forms, which a box draws twice as wide.</summary>
+    private static bool IsWide(char character) => character switch
+    {
+        >= '\u1100' and <= '\u115F' or >= '\u2E80' and <= '\uA4CF' or >= '\uAC00' and <= '\uD7A3' or >= '\uF900' and <= '\uFAFF'
+            or >= '\uFE30' and <= '\uFE4F' or >= '\uFF00' and <= '\uFF60' or >= '\uFFE0' and <= '\uFFE6' => true,
+        _ => false,
+    };
 
     /// <summary>
     /// Whether a box would be seen: not when only drivers that show nothing are asked for, as tests and runs without a

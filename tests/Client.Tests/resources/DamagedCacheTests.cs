@@ -247,7 +247,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
         else
         {
-            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, out string refusal);
+            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, null, out string refusal, out _);
             Assert.True(held != null, refusal);
         }
 

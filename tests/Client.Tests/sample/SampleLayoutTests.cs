@@ -10,6 +10,12 @@ public sealed class SampleLayoutTests
     /// <summary>Below this many pixels a name can no longer be read.</summary>
     private const float SmallestTextPixels = 9;
 
+    /// <summary>A nine-sliced picture lower than this is a bar, which labels hang beside, and not a box that holds them.</summary>
+    private const float SmallestFrameUnits = 64;
+
+    /// <summary>How far beyond its lines a text's glyphs may reach, as a share of its height.</summary>
+    private const float GlyphSlack = 0.25f;
+
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 400, 700 } };
 
     [Theory]
@@ -169,6 +175,37 @@ public sealed class SampleLayoutTests
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
 
+    /// <summary>
+    /// The checks see what a player would: a fourth row of settings in a frame left 600 high runs past its bottom, a second
+    /// label in a row's place is text drawn over text, and a label too long for its row runs past its box.
+    /// </summary>
+    [Fact]
+    public void AFourthSettingsRowALabelOverALabelAndALabelTooLongAreFaults()
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(400, 700));
+        game.Tap(Shown(game, "HomeHud").FindChild("btn_settings")!);
+        MyPanel settings = Shown(game, "Settings");
+        var view = new Rect(0, 0, 400, 700);
+        Assert.Empty(TextAndButtonFaults(view));
+
+        UINode frame = settings.FindChild("frame")!, language = settings.FindChild("frame/language")!;
+        UINode fourth = language.Clone();
+        fourth.rt.AnchoredPosition = language.rt.AnchoredPosition * 2 - settings.FindChild("frame/music")!.rt.AnchoredPosition;
+        frame.rt.SizeDelta = frame.rt.SizeDelta with { Y = 600 };
+        Assert.Contains(TextAndButtonFaults(view), fault => fault.Contains("lies past the bottom of its frame settings_panel/frame "));
+
+        UINode label = settings.FindChild("frame/music/label")!;
+        label.Clone().text!.SetText("Sound");
+        game.Client.Step();
+        Assert.Contains(TextAndButtonFaults(view), fault => fault.StartsWith($"settings_panel/frame/music/label \"{label.text!._text}\" at ")
+            && fault.Contains(" is drawn over settings_panel/frame/music/label(Clone) \"Sound\" at "));
+
+        string longer = string.Join(' ', Enumerable.Repeat("Quality", 24));
+        settings.FindChild("frame/quality/label")!.text!.SetText(longer);
+        game.Client.Step();
+        Assert.Contains(TextAndButtonFaults(view), fault => fault.StartsWith($"settings_panel/frame/quality/label \"{longer}\" is drawn at ") && fault.Contains(", past its box at "));
+    }
+
     /// <summary>A window turned narrow and back: the panels arranged anew for it return to their layout, texts and all.</summary>
     [Fact]
     public void PanelsArrangedForANarrowWindowReturnToTheirLayoutWhenItWidensAgain()
@@ -231,12 +268,16 @@ public sealed class SampleLayoutTests
     private static IEnumerable<MyPanel> ShownPanels() =>
         SceneObject.FindComponents<MyPanel>().Where(UIManager.IsPanelVisible);
 
-    /// <summary>Texts too small to read or off the screen, and buttons that overlap, on every panel that shows.</summary>
+    /// <summary>
+    /// On every panel that shows: texts too small to read, off the screen, past their own box or drawn over one another;
+    /// buttons that overlap; and nodes that spill out of the frame that holds them.
+    /// </summary>
     private static IEnumerable<string> TextAndButtonFaults(Rect view)
     {
         foreach (MyPanel panel in ShownPanels())
         {
             UINode[] nodes = [.. panel.SceneObject.GetAllInChildren<UINode>().Where(node => node.SceneObject.IsActive)];
+            List<(UINode Node, Rect Ink)> inks = [];
             foreach (UINode node in nodes)
             {
                 if (node.text is not { } text || string.IsNullOrWhiteSpace(text._text) || !text.show_text || text._color.A <= 0)
@@ -251,6 +292,25 @@ public sealed class SampleLayoutTests
 
                 if (Unclipped(node, place) is { Width: > 0, Height: > 0 } seen && !IsInside(view, seen))
                     yield return $"{PathOf(node)} \"{text._text}\" lies at {seen}, outside the window.";
+
+                if (InkOf(node, place) is not { } ink || Unclipped(node, ink) is not { Width: > 0, Height: > 0 } shown)
+                    continue;
+
+                // Glyphs reach a little above and below their lines, and an outline a little further.
+                float slack = MathF.Max(2, GlyphSlack * pixels);
+                if (!Encloses(new Rect(place.X - slack, place.Y - slack, place.Width + 2 * slack, place.Height + 2 * slack), ink))
+                    yield return $"{PathOf(node)} \"{text._text}\" is drawn at {ink}, past its box at {place}.";
+                inks.Add((node, shown));
+            }
+
+            for (int i = 0; i < inks.Count; i++)
+            {
+                for (int j = i + 1; j < inks.Count; j++)
+                {
+                    if (Overlap(inks[i].Ink, inks[j].Ink))
+                        yield return $"{PathOf(inks[i].Node)} \"{inks[i].Node.text!._text}\" at {inks[i].Ink} is drawn over "
+                            + $"{PathOf(inks[j].Node)} \"{inks[j].Node.text!._text}\" at {inks[j].Ink}.";
+                }
             }
 
             UINode[] buttons = [.. nodes.Where(node => node.button != null)];
@@ -263,7 +323,80 @@ public sealed class SampleLayoutTests
                         yield return $"{PathOf(buttons[i])} at {a} overlaps {PathOf(buttons[j])} at {b}.";
                 }
             }
+
+            foreach (UINode node in nodes)
+            {
+                if (FrameOf(node) is { } frame && PastFrame(node, frame) is { } edge)
+                    yield return $"{PathOf(node)} at {UIUtils.GetScreenRect(node)} lies past the {edge} of its frame {PathOf(frame)} at {UIUtils.GetScreenRect(frame)}.";
+            }
         }
+    }
+
+    /// <summary>
+    /// The box drawn around a node's content: the nearest node above it with a nine-sliced picture, if any. Within a mask,
+    /// as the content of a scroll view is, what lies past the mask is cut off and not the frame's concern.
+    /// </summary>
+    private static UINode? FrameOf(UINode node)
+    {
+        for (UINode? above = node._parent; above != null; above = above._parent)
+        {
+            if (above._mask != null)
+                return null;
+            if (above.img is { _type: Image.DrawType.Scale9 or Image.DrawType.Scale9_Repeat } && above.SceneObject.IsActive
+                && above.rt.Rect.Height >= SmallestFrameUnits)
+                return above;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The edge of its frame that a node spills over, or null. What crosses the frame's top edge may hang from it on
+    /// purpose, as a title ribbon does within its width or a close button does at its corner, but nothing else goes past
+    /// a side; past the bottom or a side, content has run out of room.
+    /// </summary>
+    private static string? PastFrame(UINode node, UINode frame)
+    {
+        // On the screen y grows downwards.
+        const float Rounding = 1;
+        Rect place = UIUtils.GetScreenRect(node), box = UIUtils.GetScreenRect(frame);
+        if (place.Width <= 0 || place.Height <= 0)
+            return null;
+
+        bool pastLeft = place.XMin < box.XMin - Rounding, pastRight = place.XMax > box.XMax + Rounding;
+        if (place.YMin < box.YMin - Rounding)
+            return (pastLeft || pastRight) && !IsPartOfButton(node, frame) ? "top corner" : null;
+
+        return place.YMax > box.YMax + Rounding ? "bottom" : pastLeft ? "left side" : pastRight ? "right side" : null;
+    }
+
+    private static bool IsPartOfButton(UINode node, UINode frame)
+    {
+        for (UINode? part = node; part != null && part != frame; part = part._parent)
+        {
+            if (part.button != null)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Where a text's glyphs are drawn on the screen: the span of their quads, placed as its node is.</summary>
+    private static Rect? InkOf(UINode node, Rect place)
+    {
+        ReadOnlySpan<CanvasVertex> vertices = node.cr.Vertices;
+        Rect own = node.rt.Rect;
+        if (vertices.IsEmpty || own.Width <= 0 || own.Height <= 0)
+            return null;
+
+        var (min, max) = (new Vector2(float.MaxValue, float.MaxValue), new Vector2(float.MinValue, float.MinValue));
+        foreach (CanvasVertex vertex in vertices)
+            (min, max) = (Vector2.Min(min, new Vector2(vertex.Position.X, vertex.Position.Y)), Vector2.Max(max, new Vector2(vertex.Position.X, vertex.Position.Y)));
+
+        // The node's own units grow upwards, the screen's downwards.
+        var scale = new Vector2(place.Width / own.Width, place.Height / own.Height);
+        var corner = new Vector2(place.X + (min.X - own.XMin) * scale.X, place.Y + (own.YMax - max.Y) * scale.Y);
+        return new Rect(corner, (max - min) * scale);
     }
 
     /// <summary>The plates over the monsters, each a name above a health bar, are clear of one another.</summary>

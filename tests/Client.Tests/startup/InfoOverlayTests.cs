@@ -74,4 +74,33 @@ public sealed class InfoOverlayTests
 
         Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
     }
+
+    /// <summary>The ping shows only while a game socket is connected: not at login, nor after a language switch's restart.</summary>
+    [Fact]
+    public void ThePingShowsOnlyWhileAGameSocketIsConnected()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        static UINode PingLabel() => UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
+        game.Client.Step(2);
+        Assert.True(PingLabel().SceneObject.IsActive);
+
+        // The overlay looks at the connection once a frame, so it may lag the frame in which the connection closes.
+        game.Run("require('Logic.Session').switchLanguage('cn')");
+        int staleFrames = 0;
+        game.WaitUntil(() =>
+        {
+            bool connected = !App.restarting && PluginApp.network?.GetMainSocket() is { IsClosed: false, IsRegisterOK: true };
+            staleFrames = PingLabel().SceneObject.IsActive && !connected ? staleFrames + 1 : 0;
+            Assert.True(
+                staleFrames < 2,
+                $"The overlay shows ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text} with no connection.");
+            return game.Events.Count(name => name == TestGame.LoginShown) == 2;
+        });
+        game.Client.Step(2);
+        Assert.False(PingLabel().SceneObject.IsActive);
+
+        game.LogIn().WaitFor(TestGame.HomeShown);
+        game.Client.Step(2);
+        Assert.True(PingLabel().SceneObject.IsActive);
+    }
 }

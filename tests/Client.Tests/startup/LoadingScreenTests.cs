@@ -39,6 +39,21 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(IsOpen<BigLoadingPanelNew>());
     }
 
+    /// <summary>A download begins under a blank title: with no panel of its own, the bar's label names it from 0% on.</summary>
+    [Theory]
+    [InlineData(false, "stat_load_share_datas2")]
+    [InlineData(true, "download_desc_new")]
+    public void ADownloadOnTheBarAloneIsNamedFromItsFirstFrame(bool isPrivate, string textId)
+    {
+        Control.ShowBigLoadingNew(" ");
+        BigLoadingPanelNew screen = _screens.WaitFor<BigLoadingPanelNew>();
+        var mirrors = new CdnList { list = { new CdnInfo(1, "http://127.0.0.1:9/", null) } };
+        Control.ShowBigLoadingNew(new CacheLoader(mirrors, new CacheManager(System.IO.Path.GetTempPath()), [], nohup: false), isPrivate);
+        _screens.Panels.Step();
+
+        Assert.Equal((LocalLang.GetLang(textId), "0%"), (TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num")));
+    }
+
     [Fact]
     public void TheSlideshowTurnsByTogglesDragsAndTime()
     {

@@ -111,6 +111,49 @@ public sealed class ValueInputTests : IDisposable
         Assert.Equal(("龙岛 Isle", false, "field Changed"), (field.Text, hint.GetActive(), _events.Take()));
     }
 
+    /// <summary>A desktop has no on-screen keyboard: the player types into the field itself, and a tap anywhere keeps it.</summary>
+    [Theory]
+    [InlineData("server")]
+    [InlineData("password")]
+    [InlineData("background")]
+    public void On_a_desktop_a_typed_name_stays_in_its_field_wherever_the_player_taps_next(string tapped)
+    {
+        _ui.Engine.Host.HasOnScreenKeyboard = false;
+        UINode form = OpenForm();
+        InputField account = form.At<InputField>("account"), password = form.At<InputField>("password");
+
+        Type(account, "Ringo");
+        if (tapped == "background")
+            _ui.Engine.Tap(new Vector2(5, 5));
+        else
+            _ui.Tap(form.At(tapped));
+        _ui.Engine.Type("!");
+
+        Assert.Equal(tapped == "server" ? "server Click" : "", _events.Take(UIEvent.Click));
+        Assert.Equal(("Ringo", tapped == "password" ? "!" : ""), (account.Text, password.Text));
+        Assert.Equal(tapped == "password", Input.InputMethod.IsEditing);
+    }
+
+    [Fact]
+    public void On_a_desktop_backspace_and_enter_edit_the_field_and_the_back_key_puts_its_text_back_without_reaching_the_game()
+    {
+        _ui.Engine.Host.HasOnScreenKeyboard = false;
+        InputField account = OpenForm().At<InputField>("account");
+        Input.BackKeyQuits = true;
+
+        Type(account, "龙😀x");
+        _ui.Engine.PressKey(Key.Backspace);
+        _ui.Engine.PressKey(Key.Backspace);
+        _ui.Engine.PressKey(Key.Enter);
+        _ui.Engine.Type("lost");
+        Assert.Equal(("龙", false), (account.Text, Input.InputMethod.IsEditing));
+
+        Type(account, "gone");
+        Assert.Equal("龙gone", account.Text);
+        _ui.Engine.PressKey(Key.Escape);
+        Assert.Equal(("龙", false, false), (account.Text, Input.InputMethod.IsEditing, _ui.Engine.Loop.IsQuitRequested));
+    }
+
     [Fact]
     public void A_touch_on_the_keyboard_does_not_reach_the_panel_below()
     {
@@ -169,6 +212,13 @@ public sealed class ValueInputTests : IDisposable
     private InputField OpenField(string settings = "") => _ui.Open($$"""
         { "name": "field", "size": [300, 40], "InputField": { {{settings}} }, {{Label}}, "children": [{ "name": "hint" }] }
         """).At<InputField>();
+
+    private UINode OpenForm() => _ui.Open($$"""
+        { "name": "form", "anchor": "fill", "children": [
+          { "name": "account", "pos": [0, 50], "size": [200, 30], "InputField": {}, {{Label}} },
+          { "name": "password", "pos": [0, 0], "size": [200, 30], "InputField": {}, {{Label}} },
+          { "name": "server", "pos": [0, -50], "size": [200, 30], "Button": {} } ] }
+        """);
 
     private NumberInput OpenStepper() => _ui.Open($$"""
         { "name": "count", "size": [300, 40], "NumberInput": {}, "HorzLayoutGroup": {}, "children": [

@@ -80,6 +80,8 @@ public sealed class AppInfoPanelNew : StartupPanel
         _fps_text?.Owner.SetActive(showFps);
         if (pingNode != null)
             pingNode.SetActive(showPing);
+        if (showPing)
+            ShowPing();
 
         SetVersionCode();
         SetBgState(_has_backdrop);
@@ -142,10 +144,15 @@ public sealed class AppInfoPanelNew : StartupPanel
         if (pingVal is null || pingLabelNode == null)
             return;
 
-        var socket = PluginApp.network?.GetMainSocket();
-        pingLabelNode.SetActive(socket is not null);
-        if (socket is null)
+        // A socket that is closed, or not yet registered, holds the last figure of a connection that is gone, and a
+        // restart tears the connection down.
+        if (App.restarting || PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true } socket)
+        {
+            pingLabelNode.SetActive(false);
             return;
+        }
+
+        pingLabelNode.SetActive(true);
 
         NumberTexts.Make(LongestPing());
         if (!_pingHasRoom)

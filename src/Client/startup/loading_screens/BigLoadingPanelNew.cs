@@ -40,6 +40,11 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     private readonly Texture?[] texCache = new Texture?[BG_TEXTURE_NUM];
     private string? _title_str = "";
+
+    private const string SharedDownload = "stat_load_share_datas2", PrivateDownload = "download_desc_new";
+
+    /// <summary>The titles of the two kinds of download, once looked up: the language changes only with a new screen.</summary>
+    private readonly string?[] _download_titles = new string?[2];
     private int curIndex = FirstPicture - 1;
     private float changeTime;
     private Vector2 dragBeginPos;
@@ -172,6 +177,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         {
             SetProgressBarValue(RateOf(loader));
             _binding_shown = NotShown;
+            ShowDownloadTitle();
         }
         else
         {
@@ -179,6 +185,16 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
             if (!string.IsNullOrEmpty(_title_str))
                 _title_text?.SetText(_title_str);
         }
+    }
+
+    /// <summary>
+    /// A download is started under a blank title, which its own panel names where it has one; with the bar here alone, its
+    /// label names the download from the first frame at 0% on.
+    /// </summary>
+    private void ShowDownloadTitle()
+    {
+        if (string.IsNullOrWhiteSpace(_title_str))
+            _title_text?.SetText(_download_titles[is_private ? 1 : 0] ??= LocalLang.GetLang(is_private ? PrivateDownload : SharedDownload));
     }
 
     /// <summary>

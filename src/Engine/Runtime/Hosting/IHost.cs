@@ -21,6 +21,12 @@ public interface IHost
 
     IReadOnlyList<string> JoystickNames { get; }
 
+    /// <summary>
+    /// Whether the system offers an on-screen keyboard for text fields, as a phone does. Where it does not, the player types on a
+    /// keyboard of their own, straight into the field.
+    /// </summary>
+    bool HasOnScreenKeyboard => true;
+
     /// <summary>Hands the engine the input, focus changes and quit requests that have come since the last frame.</summary>
     void PumpEvents(EngineLoop loop);
 
