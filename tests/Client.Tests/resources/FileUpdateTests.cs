@@ -139,7 +139,7 @@ public sealed class FileUpdateTests : IDisposable
             File.WriteAllText(Path.Join(Directory.CreateDirectory(_files.Cache.AssetPath + "data").FullName, "a"), "in the way");
         else
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
-        _client.Engine.TolerateErrors("b_c.bin");
+        _client.Engine.TolerateErrors("file:data/a/b_c.bin", "fname:b_c.bin", "assets_tmp_download/b_c.bin");
 
         _client.Run(updater.Load2Cache());
 
