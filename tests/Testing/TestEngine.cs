@@ -93,7 +93,7 @@ public sealed partial class TestEngine : IDisposable
     /// <summary>
     /// Lets failures that hold one of these texts pass, as often as they come, without requiring one. A text names one
     /// error: it is at least <see cref="ShortestToleratedText"/> characters wide and is found only as whole words, so that
-    /// "timeout" cannot pass "The save file timed out" and "e" cannot pass anything.
+    /// "e" or "404" cannot let any failure pass, nor "timeout" a failure that says "timeouts".
     /// </summary>
     public void TolerateErrors(string fragment, params string[] others)
     {
