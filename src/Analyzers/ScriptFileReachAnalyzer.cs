@@ -95,6 +95,21 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
         });
     }
 
+    /// <summary>The file-system member that an operation calls or creates, as "Type.Member", or null for none.</summary>
+    internal static string? FileApi(ISymbol target, IOperation operation)
+    {
+        if (target.ContainingType is not { } type)
+            return null;
+
+        string typeName = type.ToDisplayString();
+        if (s_fileTypes.Contains(typeName))
+            return $"{type.Name}.{target.Name}";
+        if (operation is IObjectCreationOperation { Constructor: { Parameters.Length: > 0 } constructor }
+            && constructor.Parameters[0].Type.SpecialType == SpecialType.System_String && s_pathConstructors.Contains(typeName))
+            return $"new {type.Name}(path)";
+        return s_localAddressReaders.Contains($"{typeName}.{target.Name}") ? $"{type.Name}.{target.Name}" : null;
+    }
+
     private readonly struct FileUse(Location location, string api)
     {
         public Location Location { get; } = location;
@@ -294,20 +309,6 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
         private bool IsMarked(ISymbol symbol) =>
             symbol.GetAttributes().Any(attribute => SymbolEqualityComparer.Default.Equals(attribute.AttributeClass, marker));
 
-        private static string? FileApi(ISymbol target, IOperation operation)
-        {
-            if (target.ContainingType is not { } type)
-                return null;
-
-            string typeName = type.ToDisplayString();
-            if (s_fileTypes.Contains(typeName))
-                return $"{type.Name}.{target.Name}";
-            if (operation is IObjectCreationOperation { Constructor: { Parameters.Length: > 0 } constructor }
-                && constructor.Parameters[0].Type.SpecialType == SpecialType.System_String && s_pathConstructors.Contains(typeName))
-                return $"new {type.Name}(path)";
-            return s_localAddressReaders.Contains($"{typeName}.{target.Name}") ? $"{type.Name}.{target.Name}" : null;
-        }
-
         private static string Name(ISymbol symbol) => symbol switch
         {
             IMethodSymbol { MethodKind: MethodKind.Constructor } constructor => $"new {constructor.ContainingType.Name}",
@@ -317,7 +318,7 @@ public sealed class ScriptFileReachAnalyzer : DiagnosticAnalyzer
     }
 
     /// <summary>The members that the exceptions file lists, and whether each was found.</summary>
-    private sealed class Exceptions
+    internal sealed class Exceptions
     {
         private readonly Dictionary<string, (Location Location, string Reason)> _listed = new(System.StringComparer.Ordinal);
         private readonly List<(Location Location, string Message)> _malformed = [];

@@ -43,7 +43,7 @@ public sealed class ScriptFileReachAnalyzerTests
         """, "File.ReadAllText", " through Holder.FilePath -> Holder.FilePath")]
     public void AFileReachedFromScriptsWithoutTheGateFailsTheBuild(string code, string api, string road)
     {
-        var found = Assert.Single(AnalyzerRunner.Analyze(Prelude + code));
+        var found = Assert.Single(AnalyzerRunner.Analyze(Prelude + code), d => d.Id == ScriptFileReachAnalyzer.Id);
 
         Assert.Equal(ScriptFileReachAnalyzer.Id, found.Id);
         Assert.StartsWith($"'{api}' is reached from the script-exposed ", found.GetMessage(), StringComparison.Ordinal);

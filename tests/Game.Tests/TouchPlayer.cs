@@ -28,6 +28,9 @@ internal sealed class TouchPlayer : EngineModule
     /// <summary>What the player is told to stay at home, rather than fly off, when it is its environment's value.</summary>
     public const string StaysHome = "home";
 
+    /// <summary>What the player is told to stay at the login screen, and never log in, when it is its environment's value.</summary>
+    public const string StaysAtLogin = "login";
+
     /// <summary>Tells the player to stay at home and lose the connection there, as the developer menu's test does.</summary>
     public const string DropsConnection = "drop";
 
@@ -67,6 +70,14 @@ internal sealed class TouchPlayer : EngineModule
     private static readonly string? s_statistics = Environment.GetEnvironmentVariable("VEXA_TOUCH_STATISTICS");
 
     private static readonly string? s_mode = Environment.GetEnvironmentVariable(Variable);
+
+    /// <summary>
+    /// A file that holds the number of frames ended so far, rewritten at the end of each, for a benchmark that reads the
+    /// rasteriser's CPU time from outside the process and divides it by the frames presented in the same span.
+    /// </summary>
+    private static readonly string? s_frameCount = Environment.GetEnvironmentVariable("VEXA_TOUCH_FRAMES");
+
+    private long _framesEnded;
 
     /// <summary>The stages in the order in which a round comes to them.</summary>
     private static readonly string[] s_stages = ["login", "home", "flight", "battle", "victory"];
@@ -118,6 +129,8 @@ internal sealed class TouchPlayer : EngineModule
             Console.WriteLine(Arrival + (_announced = arrived));
 
         Play();
+        if (s_frameCount is not null)
+            File.WriteAllText(s_frameCount, (++_framesEnded).ToString(System.Globalization.CultureInfo.InvariantCulture));
         _meter?.Restart();
     }
 
@@ -192,7 +205,7 @@ internal sealed class TouchPlayer : EngineModule
         }
         if (Shown("HomeHud") != null && !_hasFlown && s_mode is not (StaysHome or DropsConnection))
             return _hasFlown = TapControl("HomeHud", "btn_fly");
-        if (Shown("Login") is { } login)
+        if (Shown("Login") is { } login && s_mode != StaysAtLogin)
             return LogIn(login);
         return false;
     }

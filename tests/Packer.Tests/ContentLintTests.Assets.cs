@@ -28,6 +28,13 @@ public sealed partial class ContentLintTests
         { Sky, "\"_SkyColor\": \"#3f94e6\", \"_HorizonColor\": \"#cfeaf7\"", "\"_SkyColr\": \"#3f94e6\", \"_HorizonColor\": true, \"_Nope\": 1",
             [$"{Sky}: properties._SkyColr: unknown field; Vexa/Sky has _SkyColor, *", $"{Sky}: properties._HorizonColor: *",
                 $"{Sky}: properties._Nope: unknown field; *"] },
+        // A keyword that no pass has would draw the material as if it were not there.
+        { "animation/looks/monster/monster.mat", "\"keywords\": [\"_FLAT_FACES\"]", "\"keywords\": [\"_FLAT_FACES\", \"_FLAT_FACE\"]",
+            ["animation/looks/monster/monster.mat: keywords[1]: vexa/my_standard has no keyword _FLAT_FACE, so it changes nothing; its keywords are *_FLAT_FACES*: mend the name, or leave it out"] },
+        // A misspelt field of a timeline's clip leaves the field that it meant missing.
+        { "effect/dragon_skills/skill_breath.playable", "\"for\":", "\"forr\":",
+            ["effect/dragon_skills/skill_breath.playable: tracks[0].clips[0].forr: unknown field; PlayActionAsset has *",
+                "effect/dragon_skills/skill_breath.playable: tracks[0].clips[0].for: missing: it needs a number"] },
         { "effect/battle/probe.prefab", "", """{ "components": { "NoSuchPart": {}, "Light": { "colour": "#fff" } }, "children": [{ "name": "a", "scael": 2 }] }""",
             ["effect/battle/probe.prefab: components.NoSuchPart: unknown type: no Component is called NoSuchPart",
                 "effect/battle/probe.prefab: components.Light.colour: unknown field; Light has *",
@@ -93,6 +100,28 @@ public sealed partial class ContentLintTests
         Assert.StartsWith("props/rock.mat: shader: missing reference: there is no lib/scene/no_such.shader",
             Assert.Single(lines, line => line.Contains("no_such.shader", StringComparison.Ordinal)));
         Assert.StartsWith($"{Sky}: properties._SkyColr: unknown field", Assert.Single(lines, line => line.Contains("_SkyColr", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// A transition to a state that the layer lacks and a test of a parameter that the controller lacks are named at their
+    /// fields, and the controller's own refusal, which only follows from them, is not named beside them, though the
+    /// controller is imported again for the model that uses it.
+    /// </summary>
+    [Fact]
+    public void AControllersUnknownStateAndParameterAreNamedAtTheirFieldsAndOnlyThere()
+    {
+        const string Controller = "animation/looks/dragon/dragon.controller";
+        Edit(Controller, "{ \"to\": \"fly\", \"when\": [\"idle-fly\"]", "{ \"to\": \"fyl\", \"when\": [\"idle-fyl\"]");
+
+        string[] lines = Assert.Throws<PackException>(Pack).Message.Split('\n');
+
+        string[] named = [.. lines.Where(line => line.StartsWith(Controller, StringComparison.Ordinal))];
+        Assert.Equal(2, named.Length);
+        Assert.Contains(named, line => line.StartsWith(
+            $"{Controller}: layers[0].states.idle.transitions[0].to: there is no state fyl here; the states are idle, fly, ", StringComparison.Ordinal));
+        Assert.Contains(named, line => line.StartsWith(
+            $"{Controller}: layers[0].states.idle.transitions[0].when[0]: there is no parameter idle-fyl here; the parameters are Blend, idle-fly, ",
+            StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -163,6 +192,10 @@ public sealed partial class ContentLintTests
 
         string[] named = [.. Assert.Throws<PackException>(Pack).Message.Split('\n')
             .Select(line => line.Split(':')[0]).Where(file => file.StartsWith("scene/shared/kind.", StringComparison.Ordinal))];
+        // Only a text asset and the stand-in for the engine's font take any bytes; a loader of any other kind that let
+        // these through would let a damaged file through to the player.
+        Assert.All(kinds.Where(kind => kind.Value is not ("TextImporter" or "BuiltInFontImporter")), kind =>
+            Assert.True(named.Contains($"scene/shared/kind{kind.Key}"), $"A damaged {kind.Key} file packed without a word."));
         foreach (string file in named)
             File.Delete(Path.Join(Content, file));
 

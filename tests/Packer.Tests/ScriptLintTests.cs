@@ -51,12 +51,19 @@ public sealed class ScriptLintTests : IDisposable
         { ["lua/LuaScripts/Battle/Fight.lua", Skills.Replace("sound = \"blast\" },\n    { id = 2", "sound = \"blsat\" },\n    { id = 2")
             .Replace("fx_shout", "fx_shot")],
             "lua/LuaScripts/Battle/Fight.lua: line 2: no sound bank has an event blsat" },
+        // An id in a local of its own, or in a field of a local table.
+        { ["lua/LuaScripts/Battle/Hit.lua", "local HIT = \"blsat\"\nlocal M = {}\nfunction M.play(x) CS.UtilTool.PlayVoice(HIT, x) end\nreturn M"],
+            "lua/LuaScripts/Battle/Hit.lua: line 1: no sound bank has an event blsat" },
+        { ["lua/LuaScripts/Battle/Miss.lua", "local SOUNDS = { miss = \"blats\", hit = \"blast\" }\nlocal M = {}\nfunction M.play(x) CS.UtilTool.PlayVoice(SOUNDS.miss, x) end\nreturn M"],
+            "lua/LuaScripts/Battle/Miss.lua: line 1: no sound bank has an event blats" },
         // A look and a clip that an entity is given.
         { ["lua/LuaScripts/Battle/Monster.lua", "local M = {}\nfunction M.new(entity)\n    entity:UpdateAppear(CS.vexa_anim.EntityConfig.InitByKey(\"dargon\"))\n    entity:setAction(\"skill1\")\nend\nreturn M"],
             "lua/LuaScripts/Battle/Monster.lua: line 3: there is no look dargon: no template animation/looks/dargon/dargon.prefab" },
         // A workbook's cell that the level tools cannot read, and a record's id given twice.
         { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "ten"))],
             "workbooks/levels.xlsx: The cell 'ten' at sheet Monsters, row 2, column F is not a whole number" },
+        { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "3")[..^1], Record("8", "1")[..^1])],
+            "workbooks/levels.xlsx: A row at sheet Monsters, row 2 has 14 of the 15 columns that a record needs" },
         { ["workbooks/levels.xlsx", Workbook("Monsters", Record("7", "3"), Record("8", "1"), Record("7", "2"))],
             "workbooks/levels.xlsx: sheet Monsters, row 4, column D: the id 7 is given twice, first in row 2" },
         // A timeline naming a clip or a sound that is not there.
@@ -100,6 +107,9 @@ public sealed class ScriptLintTests : IDisposable
             "lua/LuaScripts/Battle/Fight.lua", Skills.Replace("fx_shout", "fx_shot"),
             "lua/LuaScripts/Logic/Globals.lua", "Config = { debug = false }\n_G[\"Shout\"] = print\nfunction Greet(name) Shout(name) return Config.debug and name end\nreturn {}",
             "lua/LuaScripts/Logic/Late.lua", "local M = {}\nfunction M.use() return require(\"Logic.Globals\") end\nreturn M",
+            // Another class's method of the same name as one that resolves an id, called through a local set to that class.
+            "lua/LuaScripts/Logic/Saved.lua", "local Prefs = CS.standard.MyPlayerPrefs\nlocal KEY = \"sample.account\"\n"
+                + "return { get = function() return Prefs.GetString(KEY, \"\") .. Prefs.GetString(\"sample.server\", \"\") end }",
             "lua/LuaScripts/Logic/Uses.lua", "local Late = require \"Logic.Late\"\nGreet(tostring(3))\nfor i = 1, 3 do print(i) end\n"
                 + "repeat local done = true until done\nfor _, v in ipairs({}) do if v then goto skip end ::skip:: end\nreturn Late",
             "gui/local_lang/lang.txt", "welcome=欢迎，{0}\n", "gui/local_lang/lang--len.txt", "welcome=Welcome, {0}\n",

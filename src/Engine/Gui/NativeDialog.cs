@@ -70,6 +70,7 @@ public sealed class NativeDialog
 
         var answered = _answered!;
         _answered = null;
+        EngineLoop.Module<InputModule>().NoteTap();
         Guard.Raise(() => answered(button));
     }
 

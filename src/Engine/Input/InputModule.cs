@@ -34,6 +34,10 @@ public sealed class InputModule : EngineModule
 
     private InputTaken _takenSince;
 
+    /// <summary>When the player last tapped, by the unscaled clock, and whether something was granted for that tap.</summary>
+    private double _tappedAt = double.NegativeInfinity;
+    private bool _isTapTaken = true;
+
     public InputModule()
     {
         _wheelPinch = new WheelPinch(Touches);
@@ -131,8 +135,33 @@ public sealed class InputModule : EngineModule
         _ => Taken == InputTaken.All,
     };
 
+    /// <summary>
+    /// Notes a tap of the player's: a finger lifted, the left button released, or a dialog's button pressed. Only the
+    /// host's events and the dialogs come here, so no script can make one.
+    /// </summary>
+    internal void NoteTap() => (_tappedAt, _isTapTaken, Taps) = (Time.UnscaledNow, false, Taps + 1);
+
+    /// <summary>The taps so far, so that what a tap was refused is said once a tap and not once a frame.</summary>
+    internal int Taps { get; private set; }
+
+    /// <summary>
+    /// Takes the latest tap for something that only a tap may start, if it came within the seconds given and nothing
+    /// took it before: one tap grants one thing.
+    /// </summary>
+    internal bool TakeTap(double withinSeconds)
+    {
+        if (_isTapTaken || Time.UnscaledNow - _tappedAt > withinSeconds)
+            return false;
+
+        _isTapTaken = true;
+        return true;
+    }
+
     private void Apply(in InputEvent action)
     {
+        if (action.Kind is InputEventKind.TouchEnd || (action.Kind is InputEventKind.MouseUp && action.Key == Key.MouseLeft))
+            NoteTap();
+
         if (IsTaken(action))
         {
             ApplyToGuiOnly(action);

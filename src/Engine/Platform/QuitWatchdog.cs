@@ -96,11 +96,9 @@ public sealed partial class QuitWatchdog
     private void End(string reason)
     {
         string waited = Stopwatch.GetElapsedTime(Volatile.Read(ref _lastBeat)).TotalSeconds.ToString("F1", CultureInfo.InvariantCulture);
-        Console.Out.Flush();
-        Console.Error.WriteLine(
+        TellWithoutLocks(
             $"[Error] The game was ended without finishing its quit ({reason}): the main thread had not answered for {waited} s, "
-            + "held by a script or a call that does not return.");
-        Console.Error.Flush();
+            + "held by a script or a call that does not return.\n");
         EndProcess(_unansweredExitCode);
     }
 
@@ -115,6 +113,27 @@ public sealed partial class QuitWatchdog
         else
             ExitAtOnce(exitCode);
     }
+
+    /// <summary>
+    /// Writes to the error output without the console's locks, which the thread that holds the game may own: the console
+    /// writes its lines as they come, so nothing written before waits in a buffer.
+    /// </summary>
+    private static void TellWithoutLocks(string text)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Console.Error.Write(text);
+            return;
+        }
+
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        WriteAtOnce(StandardError, bytes, bytes.Length);
+    }
+
+    private const int StandardError = 2;
+
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static partial nint WriteAtOnce(int descriptor, byte[] bytes, nint count);
 
     [LibraryImport("libc", EntryPoint = "_exit")]
     private static partial void ExitAtOnce(int status);

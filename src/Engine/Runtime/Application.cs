@@ -85,12 +85,33 @@ public static class Application
     /// <summary>Ends the program after this frame.</summary>
     public static void Quit(int exitCode = 0) => EngineLoop.Current.RequestQuit(exitCode);
 
-    /// <summary>Shows a web page. Addresses come from servers, so any but an http or https one is refused with a warning.</summary>
+    /// <summary>
+    /// Shows a web page, only in answer to a tap of the player's: within <see cref="WebPages.TapSeconds"/> of one, and one
+    /// page a tap. A page on a host that <see cref="WebPages.IsNamed"/> knows opens at once; any other after the player
+    /// says yes to a question that names its host, and no other page opens while it is asked. Addresses come from servers
+    /// and scripts, so any but an http or https one is refused, and so is one that no tap asked for, each with a warning.
+    /// </summary>
     public static void OpenUrl(string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https")
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? address) || address.Scheme is not ("http" or "https"))
+        {
+            EngineLog.Warning($"'{url}' is not opened: it is not an http or https address.");
+            return;
+        }
+
+        // A script that asks in every frame is told once a tap, not once a frame.
+        var input = EngineLoop.Module<InputModule>();
+        if (State.IsAskingForPage || !input.TakeTap(WebPages.TapSeconds))
+        {
+            if (State.PageRefusedAtTap != input.Taps)
+                EngineLog.Warning($"A page on '{address.Host}' is not opened: a web page opens only when the player taps, one a tap.");
+            State.PageRefusedAtTap = input.Taps;
+            return;
+        }
+
+        if (WebPages.IsNamed?.Invoke(address) == true)
             Host.OpenUrl(address);
         else
-            EngineLog.Warning($"'{url}' is not opened: it is not an http or https address.");
+            WebPages.Ask(address, Host);
     }
 }

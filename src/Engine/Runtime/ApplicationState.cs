@@ -13,6 +13,13 @@ internal sealed class ApplicationState
 
     public int TargetFrameRate { get; set; } = -1;
 
+    public Func<Uri, bool>? IsNamedPage { get; set; }
+
+    /// <summary>Whether the player is being asked about a page, and the taps counted when a page was last refused.</summary>
+    public bool IsAskingForPage { get; set; }
+
+    public int PageRefusedAtTap { get; set; } = -1;
+
     public bool RunInBackground { get; set; } = true;
 
     public bool HasFocus { get; private set; } = true;

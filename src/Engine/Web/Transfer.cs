@@ -119,6 +119,8 @@ internal sealed class Transfer
         _ when PackagePaths.IsLocalUrl(request.Url) => $"Couldn't open file {request.Url}",
         HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } =>
             $"Host not found: {(address ?? new Uri(request.Url)).Host}",
+        _ when exception.GetBaseException() is HttpIOException { HttpRequestError: HttpRequestError.ResponseEnded } =>
+            $"{UrlRequest.CutShortMark}{(address ?? new Uri(request.Url)).Authority} ended its answer early: {exception.Message}",
         HttpRequestException { HttpRequestError: HttpRequestError.SecureConnectionError } =>
             $"Secure connection failed{With(address)}: {exception.GetBaseException().Message}",
         _ => $"Connection failed{With(address)}: {exception.GetBaseException().Message}",

@@ -17,6 +17,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// </summary>
     public const string RefusedMark = "Refused: ";
 
+    /// <summary>Begins the error of an answer that its server ended before the length that it had named.</summary>
+    public const string CutShortMark = "Cut short: ";
+
     private const string AbortedError = "Request aborted";
 
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.

@@ -121,11 +121,12 @@ internal sealed partial class CheckSources
                 continue;
 
             List<(int Start, int End)> arguments = ArgumentsAt(tokens, i + 1);
-            string? receiver = tokens[i - 2].Kind == TokenKind.Name && s_clientTypeNames.Value.Contains(tokens[i - 2].Value)
-                ? tokens[i - 2].Value : null;
+            string? receiver = tokens[i - 2].Kind != TokenKind.Name ? null
+                : s_clientTypeNames.Value.Contains(tokens[i - 2].Value) ? tokens[i - 2].Value
+                : chunk.ClassLocals.GetValueOrDefault(tokens[i - 2].Value);
             foreach ((int parameter, ContentKind kind, bool isStatic, string type) in resolvers)
             {
-                // A class table names the class, as CS.LuaMyPanel.Show; another value may be of any class.
+                // A class table names the class, as CS.LuaMyPanel.Show, or a local set to it; another value may be of any class.
                 if (receiver is not null && receiver != type)
                     continue;
 
@@ -187,10 +188,16 @@ internal sealed partial class CheckSources
             return [new LuaChunk.Use(first.Value, first.Line)];
         if (length == 1 && first.Kind == TokenKind.Name && chunk.RowLocals.TryGetValue(first.Value, out string? list))
             return chunk.LiteralsOf(list);
-        if (length == 3 && first.Kind == TokenKind.Name && tokens[argument.Start + 1] is { Kind: TokenKind.Symbol, Value: "." }
-            && tokens[argument.Start + 2].Kind == TokenKind.Name && chunk.RowLocals.TryGetValue(first.Value, out string? rows))
-            return chunk.FieldLiteralsOf(rows, tokens[argument.Start + 2].Value);
-        return [];
+        if (length == 1 && first.Kind == TokenKind.Name && chunk.TextLocals.TryGetValue(first.Value, out LuaChunk.Use text))
+            return [text];
+        if (length != 3 || first.Kind != TokenKind.Name || tokens[argument.Start + 1] is not { Kind: TokenKind.Symbol, Value: "." }
+            || tokens[argument.Start + 2].Kind != TokenKind.Name)
+            return [];
+
+        string field = tokens[argument.Start + 2].Value;
+        return chunk.RowLocals.TryGetValue(first.Value, out string? rows) ? chunk.FieldLiteralsOf(rows, field)
+            : chunk.TableLocals.ContainsKey(first.Value) ? chunk.KeyedLiteralsOf(first.Value, field)
+            : [];
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ internal sealed partial class CheckSources
 {
     /// <summary>
     /// Each sheet is read row by row through the level tools' readers, in the layout that its shape gives: a sheet as wide
-    /// as a record whose first row below the captions starts with a number is in rows, one as wide with a level's name there
-    /// is keyed by level, and a narrower one is a grid of islands. Every row that a reader refuses is named, and so is a
+    /// as a record, or narrower, whose first row below the captions starts with a number is in rows, one as wide with a
+    /// level's name there is keyed by level, and a narrower one is a grid of islands. Every row that a reader refuses is named, and so is a
     /// record's id given twice, of which the level tools would keep one.
     /// </summary>
     private static void CheckWorkbookRows(PackContext context, string path, byte[] bytes)
@@ -28,11 +28,15 @@ internal sealed partial class CheckSources
 
         foreach (Sheet sheet in sheets.Where(sheet => sheet.Rows.Any(row => row.Any(cell => cell.Length > 0))))
         {
+            // A number alone is no cell of a grid, so a sheet that starts with one is in rows even when a column is
+            // missing, and the reader names what is missing.
             int width = sheet.Rows.Max(row => row.Length);
-            if (width < MonsterRow.RequiredColumns)
-                context.Check(() => ReadAsGrid(path, sheet));
-            else if (sheet.Rows.Count > 1 && int.TryParse(sheet.Rows[1][0], CultureInfo.InvariantCulture, out _))
+            bool numberFirst = sheet.Rows.Count > 1 && sheet.Rows[1] is [var first, ..]
+                && int.TryParse(first, CultureInfo.InvariantCulture, out _);
+            if (numberFirst)
                 ReadAsRows(context, path, sheet, firstColumn: 0);
+            else if (width < MonsterRow.RequiredColumns)
+                context.Check(() => ReadAsGrid(path, sheet));
             else
                 ReadAsRows(context, path, sheet, ExcelUtils.KeyedFirstColumn);
         }

@@ -40,6 +40,26 @@ internal sealed class LuaChunk
     /// <summary>The locals set to a table constructor, with the index of its brace in <see cref="Tokens"/>.</summary>
     public Dictionary<string, int> TableLocals { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The locals set to a class of the runtime, <c>local Prefs = CS.standard.MyPlayerPrefs</c>, with its name.</summary>
+    public Dictionary<string, string> ClassLocals { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The last name of a path <c>CS.a.b.Name</c> that begins here.</summary>
+    private int? ClassPathEnd(int at)
+    {
+        int? last = null;
+        for (; Is(at, TokenKind.Name); at += 2)
+        {
+            last = at;
+            if (!IsSymbol(at + 1, "."))
+                break;
+        }
+
+        return last;
+    }
+
+    /// <summary>The locals set to a literal text, <c>local SOUND = "blast"</c>, with the literal.</summary>
+    public Dictionary<string, Use> TextLocals { get; } = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Locals that stand for one field of such a table: a loop's value over it (<c>for _, row in ipairs(T)</c>) or an element
     /// taken from it (<c>local row = T[id]</c>), by the local's name and the table's.
@@ -256,6 +276,10 @@ internal sealed class LuaChunk
         {
             if (IsSymbol(at, "{"))
                 TableLocals[name] = at;
+            else if (Tokens[at].Kind == TokenKind.Text && EndOfExpression(at) == at + 1)
+                TextLocals[name] = new Use(Tokens[at].Value, Tokens[at].Line);
+            else if (Is(at, TokenKind.Name, "CS") && ClassPathEnd(at) is { } last && last == EndOfExpression(at) - 1)
+                ClassLocals[name] = Tokens[last].Value;
             else if (Is(at, TokenKind.Name) && TableLocals.ContainsKey(Tokens[at].Value) && IsSymbol(at + 1, "["))
                 RowLocals[name] = Tokens[at].Value;
 
@@ -367,18 +391,18 @@ internal sealed class LuaChunk
     }
 
     /// <summary>The literal texts that the rows of a table give a field: <c>{ { sound = "blast" }, ... }</c>.</summary>
-    public IEnumerable<Use> FieldLiteralsOf(string table, string field)
+    public IEnumerable<Use> FieldLiteralsOf(string table, string field) =>
+        FieldsOf(TableLocals[table]).Where(row => IsSymbol(row.Start, "{")).SelectMany(row => KeyedLiterals(row.Start, field));
+
+    /// <summary>The literal text that a table gives a field itself: <c>{ title = "shop_title" }</c>.</summary>
+    public IEnumerable<Use> KeyedLiteralsOf(string table, string field) => KeyedLiterals(TableLocals[table], field);
+
+    private IEnumerable<Use> KeyedLiterals(int brace, string field)
     {
-        foreach ((int start, int end) in FieldsOf(TableLocals[table]))
+        foreach ((int start, int end) in FieldsOf(brace))
         {
-            if (!IsSymbol(start, "{"))
-                continue;
-            foreach ((int fieldStart, int fieldEnd) in FieldsOf(start))
-            {
-                if (Is(fieldStart, TokenKind.Name, field) && IsSymbol(fieldStart + 1, "=") && fieldEnd - fieldStart == 3
-                    && Tokens[fieldStart + 2].Kind == TokenKind.Text)
-                    yield return new Use(Tokens[fieldStart + 2].Value, Tokens[fieldStart + 2].Line);
-            }
+            if (Is(start, TokenKind.Name, field) && IsSymbol(start + 1, "=") && end - start == 3 && Tokens[start + 2].Kind == TokenKind.Text)
+                yield return new Use(Tokens[start + 2].Value, Tokens[start + 2].Line);
         }
     }
 

@@ -57,8 +57,10 @@ public sealed unsafe partial class LuaEnv
 
         // Managed code is on the stack now, which a refused allocation's long jump would cross.
         bool wasInLua = env.Memory.LeaveLua();
+        env._callerInLua = wasInLua;
         int results = env.Run(function);
-        env.Memory.Restore(wasInLua);
+        env.Memory.Restore(env._inLuaOnReturn ?? wasInLua);
+        env._inLuaOnReturn = null;
         env._scriptCalls--;
         env._visits--;
         env.Stack.Switch(outer);

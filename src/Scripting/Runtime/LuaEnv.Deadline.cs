@@ -27,12 +27,19 @@ public sealed unsafe partial class LuaEnv
 
     private const int CountMask = 1 << 3;
 
+    private const int FinaliserStartedClock = 1;
+    private const int FinaliserCallerInLua = 2;
+
     private long _limit = ToTicks(DefaultTimeLimit);
     private long _deadline = long.MaxValue;
     private int _running;
     private long _calls;
     private long _clockedCall;
     private int _arm;
+
+    // What a finaliser's callbacks read of, and tell, the allocator: see EnterFinaliser.
+    private bool _callerInLua;
+    private bool? _inLuaOnReturn;
 
     /// <summary>
     /// How long one call from the host may keep the scripts running, calls back into Lua from managed code included. A change
@@ -107,19 +114,28 @@ public sealed unsafe partial class LuaEnv
     private int LimitText(LuaStack stack) =>
         stack.Return(TimeLimit.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture));
 
-    /// <summary>A finaliser found no call under way, so it starts the clock itself; true when it did.</summary>
+    /// <summary>
+    /// A finaliser begins: it starts the clock itself if it found no call under way, and its script's growth is refused as in
+    /// any call, also when managed code's allocation or the state's closing ran it. That is safe, since Lua runs a finaliser
+    /// under a protected call of its own, which a refusal's long jump reaches without crossing a managed frame. Answers what
+    /// <see cref="LeaveFinaliser"/> must put back.
+    /// </summary>
     private int EnterFinaliser(LuaStack stack)
     {
         bool outermost = _running == 0;
         if (outermost)
             BeginRun();
-        return stack.Return(outermost);
+        int restore = (outermost ? FinaliserStartedClock : 0) | (_callerInLua ? FinaliserCallerInLua : 0);
+        _inLuaOnReturn = true;
+        return stack.Return(restore);
     }
 
     private int LeaveFinaliser(LuaStack stack)
     {
-        if (stack.ToBoolean(1))
+        int restore = stack.TryToInteger(1, out long given) ? (int)given : 0;
+        if ((restore & FinaliserStartedClock) != 0)
             EndRun();
+        _inLuaOnReturn = (restore & FinaliserCallerInLua) != 0;
         return 0;
     }
 

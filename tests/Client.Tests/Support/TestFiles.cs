@@ -24,7 +24,17 @@ public sealed class TestFiles : IDisposable
     public CacheManager Cache => FileManager.AssetCache ?? throw new InvalidOperationException("No cache has been opened.");
 
     /// <summary>The platform's resource address. Reading it starts the server.</summary>
-    public string MirrorUrl => Content.Server.Url + PackContext.MirrorFolder;
+    public string MirrorUrl => ServerUrl + PackContext.MirrorFolder;
+
+    /// <summary>The content server's address, which the game is given as it would be by the platform.</summary>
+    private string ServerUrl
+    {
+        get
+        {
+            standard.ScriptServers.AddServed(Content.Server.Url);
+            return Content.Server.Url;
+        }
+    }
 
     /// <summary>Packs and starts a client whose cache is up to date. Installed files are read from the package.</summary>
     public TestClient StartClient()
@@ -69,7 +79,7 @@ public sealed class TestFiles : IDisposable
             client.Run(Cache.localAsset.CheckFileValid());
 
         var config = TextParser.ParseIni(File.ReadAllText(Path.Join(Content.Options.SiteFolder, ConfigName)), null, ':');
-        string baseUrl = Content.Server.Url + PackContext.PublishedFolder;
+        string baseUrl = ServerUrl + PackContext.PublishedFolder;
         var loader = new FileListLoader(
             new RemoteIniFile(Folder, "android", config), Cache, Cache.vi, baseUrl, null, Language, FileListUtils.FullQuality);
         client.Run(loader.LoadFileList());

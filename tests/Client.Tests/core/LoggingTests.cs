@@ -57,13 +57,34 @@ public sealed class LoggingTests : IDisposable
         homeless.Log2File("lost");
         Assert.False(homeless.log2file);
 
-        using var folder = new TempFolder();
-        string path = folder.Write("log_b.txt", "last run");
-        Log2.base_path = folder.Path;
+        string folder = System.IO.Path.Join(Application.PersistentFolder, "logs");
+        System.IO.Directory.CreateDirectory(folder);
+        string path = System.IO.Path.Join(folder, "log_b.txt");
+        System.IO.File.WriteAllText(path, "last run");
+        Log2.base_path = folder;
         var log = new Log2("b", log2file: true);
         log.Log2File("one");
         log.Log2File("two\n");
         Assert.Equal("one\ntwo\n", System.IO.File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData("../../../../escaped")]
+    [InlineData("/../../prefs")]
+    [InlineData("x/../../../escaped")]
+    [InlineData("plain")]
+    public void ATagThatIsAPathOrAFolderOutsideWritesNoFileAndSwitchesFileLoggingOff(string tag)
+    {
+        _client.ExpectError("写入文件失败!");
+        using var outside = new TempFolder();
+        Log2.base_path = System.IO.Path.Join(outside.Path, "a", "b", "c", "d");
+        var log = new Log2(tag, log2file: true);
+
+        log.Log2File("taken");
+
+        Assert.False(log.log2file);
+        Assert.Empty(System.IO.Directory.EnumerateFileSystemEntries(outside.Path));
+        Assert.Contains("is refused", Assert.Single(_client.Errors), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -91,6 +91,8 @@ public sealed class PreferencesTests
     [Fact]
     public void FailedWriteIsReportedAndTheOldPreferencesSurvive()
     {
+        const string Unwritable = "/sys";
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
         using var client = new TestClient();
         client.ExpectError("prefs.ini.tmp");
         string folder = Directory.CreateDirectory(Path.Join(Application.PersistentFolder, "real")).FullName;
@@ -99,15 +101,17 @@ public sealed class PreferencesTests
         Directory.CreateSymbolicLink(link, folder);
         MyPlayerPrefs.Load(link);
 
-        // Permissions would not stop a test that runs as root, and a folder in the way is removed; a path that leads
-        // through a file stops everyone, while the old file stays where it was.
-        File.Delete(link);
-        File.CreateSymbolicLink(link, File.Create(Path.Join(Application.PersistentFolder, "file")).Name);
+        // The preferences are kept where the link led when they were loaded. Permissions would not stop a test that runs
+        // as root, and a file or a folder in the way is removed; a link in that folder's place, to a folder that no one
+        // may write, stops everyone, while the old file stays where it was moved to.
+        string kept = folder + "-kept";
+        Directory.Move(folder, kept);
+        Directory.CreateSymbolicLink(folder, Unwritable);
         MyPlayerPrefs.SetInt("area", 4);
         MyPlayerPrefs.Save();
         client.StepUntil(() => MyExpception.ErrorCount == 1);
 
-        Assert.Equal("area=3", File.ReadAllText(Path.Join(folder, "prefs.ini")));
+        Assert.Equal("area=3", File.ReadAllText(Path.Join(kept, "prefs.ini")));
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void AWorkbookWithAnUpperCaseExtensionIsReadThroughACopyBesideIt()
+    public void AWorkbookWithAnUpperCaseExtensionIsReadAndLeavesNothingBesideIt()
     {
         _client.Engine.TolerateErrors("MAP.XLSX");
         string book = Workbooks.Write(_folder["MAP.XLSX"], "map", Captions, "1001|one");
@@ -118,6 +118,18 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(["map"], ExcelUtils.readExcel(book)!.Select(sheet => sheet.Name));
         Assert.Equal("map", ExcelUtils.getDataTableByName("map", book, custom: true)?.Name);
         Assert.Equal([book], Directory.GetFiles(_folder.Path));
+    }
+
+    /// <summary>A read that was killed used to leave its copy beside the workbook, and every later read failed on it.</summary>
+    [Fact]
+    public void ACopyLeftBesideAWorkbookDoesNotBlockItsRead()
+    {
+        Workbooks.Write(Book, "map", Captions, "1001|one");
+        string leftover = _folder.Write("level_copy.xlsx", "left by a read that was killed");
+
+        Assert.Equal(["map"], ExcelUtils.readExcel(Book)!.Select(sheet => sheet.Name));
+        Assert.Equal("map", ExcelUtils.getDataTableByName("map", Book, custom: true)?.Name);
+        Assert.Equal("left by a read that was killed", File.ReadAllText(leftover));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class TcpSocketTests
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
         var socket = net.StartTcp(
-            new ServerInfoProxy { aid = 1, pid = -2, proxy_token = "ab", best_ip = "127.0.0.1", proxy_port = port });
+            TestNetwork.LoginAt(port, new ServerInfoProxy { aid = 1, pid = -2, proxy_token = "ab" }));
         socket.SendString(TestNetwork.Echo, Encode.String, "too early");
         socket.SendPing();
 
@@ -291,7 +291,7 @@ public sealed class TcpSocketTests
         using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         listener.Listen(1);
-        var login = new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = ((IPEndPoint)listener.LocalEndPoint!).Port };
+        var login = TestNetwork.LoginAt(((IPEndPoint)listener.LocalEndPoint!).Port);
 
         net.Client.ExpectError("还没开始连接Socket就执行Close, early");
         for (int frames = 0; frames < 8; frames++)

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Runtime.CompilerServices;
 using System.Threading;
 using network;
@@ -33,12 +34,25 @@ public sealed class TestNetwork : IDisposable
     /// <summary>The texts of all error events so far.</summary>
     public List<string?> ErrorEvents { get; } = [];
 
-    /// <summary>What the login server would answer, by default for a new player.</summary>
+    /// <summary>
+    /// What the login server would answer, by default for a new player; the game learns the game server from such an
+    /// answer, as it does from a real one.
+    /// </summary>
     public ServerInfoProxy Login(long? player = null)
     {
+        standard.ScriptServers.AddServed(Server.Address, Server.Port);
         long pid = player ?? ++_lastPlayer;
         string token = Server.IssueToken(new PlayerIdentity(1, pid));
         return new() { aid = 1, pid = pid, proxy_token = token, best_ip = Server.Address, proxy_port = Server.Port };
+    }
+
+    /// <summary>A login for a server of the test's own on this machine, which the game learns as it would from a login's answer.</summary>
+    public static ServerInfoProxy LoginAt(int port, ServerInfoProxy? login = null)
+    {
+        standard.ScriptServers.AddServed(IPAddress.Loopback.ToString(), port);
+        login ??= new ServerInfoProxy();
+        (login.best_ip, login.proxy_port) = (IPAddress.Loopback.ToString(), port);
+        return login;
     }
 
     public SocketParam Param(bool bigHeader = false) =>

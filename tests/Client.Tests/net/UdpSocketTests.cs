@@ -89,7 +89,7 @@ public sealed class UdpSocketTests
         using var net = new TestNetwork();
         using var fake = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var socket = net.StartUdp(
-            new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = ((IPEndPoint)fake.Client.LocalEndPoint!).Port });
+            TestNetwork.LoginAt(((IPEndPoint)fake.Client.LocalEndPoint!).Port));
         IPEndPoint? client = null;
         fake.Receive(ref client);
 
@@ -155,7 +155,7 @@ public sealed class UdpSocketTests
     public void ASocketThatCannotBeCreatedClosesAndEndsItsRoutine()
     {
         using var net = new TestNetwork();
-        var socket = FightSocketPlugin.CreateSocket(new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = -1 });
+        var socket = FightSocketPlugin.CreateSocket(TestNetwork.LoginAt(-1));
         net.Client.Run(socket.ConnectAndRegister());
         Assert.Equal(socket.Error, net.AwaitError(socket));
     }

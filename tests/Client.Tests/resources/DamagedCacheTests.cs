@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO;
+using mygui;
 using Vexa.Desktop;
 using Vexa.Engine.Platform;
 using EventLog = Vexa.Desktop.EventLog;
@@ -44,6 +45,13 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     /// <summary>What the desktop host keeps before the game starts: the device's id and the lock of the run.</summary>
     private static readonly string[] s_host = ["device_id", "instance.lock"];
 
+    /// <summary>Every folder that a start leaves in the data folder, the outer before the inner.</summary>
+    private static readonly string[] s_folders =
+    [
+        "assets", "assets/animat", "assets/animat/anim_shared_mat", "assets/effect", "assets/images", "assets/lang", "assets/lua",
+        "assets/net", "assets/scene", "temp",
+    ];
+
     private readonly TempFolder _data = new();
     private readonly CleanInstall _clean;
 
@@ -71,9 +79,44 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     public static TheoryData<string> EveryKind => [.. s_served.Concat(s_own).Concat(s_records).Concat(s_host)];
 
+    /// <summary>Every folder in every way, and the folder of unfinished downloads, which lives only while files come.</summary>
+    public static TheoryData<string, FolderDamage> EveryFolder
+    {
+        get
+        {
+            var cases = new TheoryData<string, FolderDamage>();
+            foreach (string folder in s_folders)
+            {
+                foreach (var damage in Enum.GetValues<FolderDamage>())
+                    cases.Add(folder, damage);
+            }
+
+            cases.Add("assets_tmp_download", FolderDamage.File);
+            return cases;
+        }
+    }
+
     private static bool IsRoot => Environment.IsPrivilegedProcess;
 
-    public void Dispose() => _data.Dispose();
+    private const UnixFileMode OwnersRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    public void Dispose()
+    {
+        // A folder that a failed case left unreadable would keep its files from being deleted.
+        if (!OperatingSystem.IsWindows() && Directory.Exists(_data.Path))
+            GiveRightsBack(_data.Path);
+        _data.Dispose();
+
+        static void GiveRightsBack(string folder)
+        {
+            if (new DirectoryInfo(folder).LinkTarget is not null)
+                return;
+
+            File.SetUnixFileMode(folder, OwnersRights);
+            foreach (string inner in Directory.GetDirectories(folder))
+                GiveRightsBack(inner);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -92,44 +135,70 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     public async System.Threading.Tasks.Task UnreadableFilesAreTriedAsAUserWhoIsNotRoot()
     {
         Assert.SkipUnless(IsRoot, "Not root: the unreadable files are tried in this process.");
-        Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists("/usr/bin/setpriv"), "Needs setpriv to run as another user.");
-
-        string method = $"{typeof(DamagedCacheTests).FullName}.{nameof(AnUnreadableFileIsReplacedAndTheGameReachesTheLoginScreen)}";
-        var start = new ProcessStartInfo(
-            "/usr/bin/setpriv",
-            [$"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet", typeof(DamagedCacheTests).Assembly.Location,
-                "-method", method, "-noColor", "-failSkips"])
-        { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["HOME"] = Path.GetTempPath();
-        using var run = Process.Start(start)!;
-        var errorsRead = run.StandardError.ReadToEndAsync();
-        string output = await run.StandardOutput.ReadToEndAsync();
-        string errors = await errorsRead;
-        await run.WaitForExitAsync();
-
-        Assert.True(run.ExitCode == 0, $"{output}\n{errors}");
-        Assert.Contains($"Total: {EveryKind.Count}, Errors: 0, Failed: 0, Skipped: 0", output);
+        await RunAsNobody(nameof(AnUnreadableFileIsReplacedAndTheGameReachesTheLoginScreen), EveryKind.Count);
     }
 
-    /// <summary>A file where the cache, the folder of its downloads or the temporary folder belongs, with a file to fetch.</summary>
+    [Fact]
+    public void TheFoldersTriedAreEveryFolderThatAStartLeaves() => Assert.Equal(
+        s_folders,
+        Directory.GetDirectories(_clean.Folder.Path, "*", SearchOption.AllDirectories)
+            .Select(folder => Path.GetRelativePath(_clean.Folder.Path, folder).Replace('\\', '/')).Order(StringComparer.Ordinal));
+
+    /// <summary>
+    /// A folder of the game's with a file in its place, or that its owner may not write or read, and with one of its files
+    /// to fetch again: the start mends it, fetches the file into it, and reaches the login screen.
+    /// </summary>
+    /// <remarks>Root may write and read any folder, so as root the modes run again in a process of another user.</remarks>
     [Theory]
-    [InlineData("assets")]
-    [InlineData("assets_tmp_download")]
-    [InlineData("temp")]
-    public void AFileWhereAFolderOfTheGameBelongsIsRemovedAndTheGameReachesTheLoginScreen(string folder)
+    [MemberData(nameof(EveryFolder))]
+    public void ADamagedFolderIsMendedAndTheGameReachesTheLoginScreen(string folder, FolderDamage damage)
     {
         DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
         File.Delete(_data[EventLog.FileName]);
-        File.Delete(_data["assets/ui_login.ab"]);
-        if (Directory.Exists(_data[folder]))
-            Directory.Delete(_data[folder], recursive: true);
-        File.WriteAllText(_data[folder], "left here");
+        DamageFolder(folder, damage);
 
         using (PlayToLoginScreen())
         {
         }
 
         Assert.Equal(CachedFiles(_clean.Folder.Path), CachedFiles(_data.Path));
+        foreach (string each in s_folders)
+        {
+            Assert.True(Directory.Exists(_data[each]), $"{each} is not a folder");
+            if (!OperatingSystem.IsWindows())
+                Assert.True(File.GetUnixFileMode(_data[each]).HasFlag(OwnersRights), $"{each} is still {File.GetUnixFileMode(_data[each])}");
+        }
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task DamagedFoldersAreTriedAsAUserWhoIsNotRoot()
+    {
+        Assert.SkipUnless(IsRoot, "Not root: the folders' modes bite in this process.");
+        await RunAsNobody(nameof(ADamagedFolderIsMendedAndTheGameReachesTheLoginScreen), EveryFolder.Count);
+    }
+
+    /// <summary>
+    /// A folder of the game's that a link sends to a place that no one may write, which is the player's doing and which
+    /// the game does not undo: the alert names the folder and what to do, and it waits for the player.
+    /// </summary>
+    [Fact]
+    public void AFolderThatCannotBeMendedIsNamedWithWhatToDo()
+    {
+        const string Unwritable = "/sys";
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+        Directory.Delete(_data["assets/lua"], recursive: true);
+        Directory.CreateSymbolicLink(_data["assets/lua"], Unwritable);
+
+        using TestGame game = Start(_data.Path);
+        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in");
+        SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+
+        Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
+        Assert.Contains("Please make that folder writable for the game, or delete it", alert.txt_desc);
+        Assert.Equal(Unwritable, new DirectoryInfo(_data["assets/lua"]).LinkTarget);
+        game.Client.Wait(12);
+        Assert.Same(alert, UIManager.FindPanel<SimpleAlert>());
     }
 
     private void Check(string file, Damage damage)
@@ -187,6 +256,55 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     private static Dictionary<string, string> CachedFiles(string folder) => DamagedFiles.CachedFiles(folder, s_own);
 
+    /// <summary>Runs a theory of this class as user <see cref="Nobody"/>, whom a folder's or a file's mode stops.</summary>
+    private static async System.Threading.Tasks.Task RunAsNobody(string theory, int cases)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists("/usr/bin/setpriv"), "Needs setpriv to run as another user.");
+
+        string method = $"{typeof(DamagedCacheTests).FullName}.{theory}";
+        var start = new ProcessStartInfo(
+            "/usr/bin/setpriv",
+            [$"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet", typeof(DamagedCacheTests).Assembly.Location,
+                "-method", method, "-noColor", "-failSkips"])
+        { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["HOME"] = Path.GetTempPath();
+        using var run = Process.Start(start)!;
+        var errorsRead = run.StandardError.ReadToEndAsync();
+        string output = await run.StandardOutput.ReadToEndAsync();
+        string errors = await errorsRead;
+        await run.WaitForExitAsync();
+
+        Assert.True(run.ExitCode == 0, $"{output}\n{errors}");
+        Assert.Contains($"Total: {cases}, Errors: 0, Failed: 0, Skipped: 0", output);
+    }
+
+    /// <summary>Deletes a file of the cache that lies in the folder, so that the start must write there, and damages the folder.</summary>
+    private void DamageFolder(string folder, FolderDamage damage)
+    {
+        // The copy holds files only, and a start leaves some folders empty.
+        string path = Directory.CreateDirectory(_data[folder]).FullName;
+        if (Directory.GetFiles(path).Where(file => CachedFiles(_data.Path).ContainsKey(Path.GetRelativePath(_data.Path, file))).Order(StringComparer.Ordinal).FirstOrDefault() is { } fetched)
+            File.Delete(fetched);
+
+        switch (damage)
+        {
+            case FolderDamage.File:
+                if (Directory.Exists(path))
+                    Directory.Delete(path, recursive: true);
+                File.WriteAllText(path, "left here");
+                break;
+            case FolderDamage.ReadOnly when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(path, OwnersRights & ~UnixFileMode.UserWrite);
+                break;
+            case FolderDamage.Unreadable when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+            default:
+                Assert.Skip("Folders have no modes here.");
+                break;
+        }
+    }
+
     /// <summary>What stood in the file's place has gone: the file is whole and its owner's to read, or it is not there.</summary>
     private void AssertWholeFileOrNone(string file)
     {
@@ -221,4 +339,12 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
         public void Dispose() => Folder.Dispose();
     }
+}
+
+/// <summary>What may become of a folder of the data folder.</summary>
+public enum FolderDamage
+{
+    File,
+    ReadOnly,
+    Unreadable,
 }

@@ -132,20 +132,32 @@ public sealed class FileUpdateTests : IDisposable
     [InlineData("disk", "[Network]update2cache, file:data/a/b_c.bin, err:MoveFile")]
     public void A_file_that_fails_stays_lost_and_the_next_run_recovers(string trouble, string error)
     {
+        const string Unwritable = "/sys";
         CacheLoader updater = _files.PrepareUpdate(_client);
-        // A folder in the file's place would be removed; a file in the place of its folder stops the write.
+
+        // What stands in the place of the file or of its folder would be removed; a link to a folder that no one may write,
+        // which is the player's doing and stays, stops the write for root too.
         string obstacle = _files.Cache.AssetPath + "data/a";
         if (trouble == "disk")
-            File.WriteAllText(Path.Join(Directory.CreateDirectory(_files.Cache.AssetPath + "data").FullName, "a"), "in the way");
+        {
+            Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
+            Directory.CreateDirectory(_files.Cache.AssetPath + "data");
+            Directory.CreateSymbolicLink(obstacle, Unwritable);
+            _client.Engine.TolerateErrors("assets/data/a");
+        }
         else
+        {
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
+        }
+
         _client.Engine.TolerateErrors("file:data/a/b_c.bin", "fname:b_c.bin", "assets_tmp_download/b_c.bin");
 
         _client.Run(updater.Load2Cache());
 
         Assert.StartsWith(error, updater.LastError);
-        // One file that cannot be written fails alone: the disk itself takes files, so the run is no disk failure.
-        Assert.Equal((false, true), (updater.HasIOError, _files.Cache.IsLosted("data/a/b_c.bin")));
+        // A file that cannot be fetched fails alone; a folder that takes nothing ends the run, and is named.
+        Assert.Equal((trouble == "disk", true), (updater.HasIOError, _files.Cache.IsLosted("data/a/b_c.bin")));
+        Assert.Equal(trouble == "disk" ? Path.GetFullPath(obstacle) : null, updater.StorageProblem?.Folder);
         Assert.True(updater.GetFailedList(out var failures, clear: false) && failures is [{ fi.basename: "b_c" }]);
 
         if (trouble == "disk")
@@ -195,6 +207,7 @@ public sealed class FileUpdateTests : IDisposable
     public void The_faster_mirror_wins_even_when_its_file_comes_within_one_frame()
     {
         using var slow = new ContentServer(_files.Content.Options.SiteFolder);
+        standard.ScriptServers.AddServed(slow.Url);
         slow.Faults.Add("testspd", new Fault.Stall(AfterBytes: 2000));
         var tester = new CdnTester2(
             new DefaultTestConfig(), Mirrors(slow.Url + PackContext.MirrorFolder, _files.MirrorUrl, Server.Url + "bad/").list);

@@ -32,6 +32,7 @@ public sealed class HostileServerTests : IDisposable
     {
         _folder.Write("site/a.bin", "dragon");
         _server = new ContentServer(_folder["site"]);
+        standard.ScriptServers.AddServed(_server.Url);
         _server.Map("endless", SendEndlessly);
         _server.Map("huge", context =>
         {

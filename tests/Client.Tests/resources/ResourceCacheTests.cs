@@ -76,15 +76,18 @@ public sealed class ResourceCacheTests : IDisposable
     [Fact]
     public void A_failed_write_is_announced_and_leaves_the_file_lost()
     {
-        // A folder in the file's place would be removed; a file in the place of its folder stops the write.
-        CacheManager cache = Open("d/a.txt,1,1", [1]);
-        _folder.Write("cache/d", "in the way");
+        // What stands in the place of the file or of its folder would be removed; a link that the player put there, to a
+        // folder that no one may write, stops the write for root too.
+        const string Unwritable = "/sys", name = "d/a.txt";
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
+        CacheManager cache = Open($"{name},1,1", [1]);
+        Directory.CreateSymbolicLink(_folder["cache/d"], Unwritable);
         string? announced = null;
-        FileIO.IOErrorEvent += (name, _) => announced = name;
+        FileIO.IOErrorEvent += (file, _) => announced = file;
 
-        Assert.False(cache.UpdateToCache("d/a.txt", [1], 1, out _, out bool isDiskError));
+        Assert.False(cache.UpdateToCache(name, [1], 1, out _, out bool isDiskError));
 
-        Assert.Equal((true, true, _folder["cache/d/a.txt"]), (isDiskError, cache.IsLosted("d/a.txt"), announced));
+        Assert.Equal((true, true, _folder[$"cache/{name}"]), (isDiskError, cache.IsLosted(name), announced));
         _client.ExpectError("WriteFile, fname:");
     }
 

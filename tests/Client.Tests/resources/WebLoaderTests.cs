@@ -17,6 +17,7 @@ public sealed class WebLoaderTests : IDisposable
     {
         _site.Write("a.bin", "dragon");
         _server = new ContentServer(_site.Path);
+        standard.ScriptServers.AddServed(_server.Url);
     }
 
     private string NamedUrl => $"http://localhost:{_server.Port}/a.bin";
@@ -65,6 +66,7 @@ public sealed class WebLoaderTests : IDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        standard.ScriptServers.AddServed("127.0.0.1", port);
         var hello = System.Threading.Tasks.Task.Run(() =>
         {
             listener.AcceptSocket().Dispose();

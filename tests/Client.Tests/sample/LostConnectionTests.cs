@@ -135,7 +135,7 @@ public sealed class LostConnectionTests
         game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
         TimeSpan asked = game.Engine.Clock.Elapsed;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
-            && text == LocalLang.stat_get_platform_info_failed);
+            && text == LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut));
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
 
         Assert.InRange((game.Engine.Clock.Elapsed - asked).TotalSeconds, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);

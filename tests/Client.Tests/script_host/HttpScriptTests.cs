@@ -14,6 +14,7 @@ public sealed class HttpScriptTests
         var scripts = new TestScripts();
         using var folder = new TempFolder();
         using var server = new ContentServer(folder.Path);
+        standard.ScriptServers.AddServed(server.Url);
         string? posted = null;
         server.Map("echo", async context =>
         {

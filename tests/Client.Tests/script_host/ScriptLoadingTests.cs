@@ -94,7 +94,7 @@ public sealed class ScriptLoadingTests : IDisposable
         client.Engine.Loop.SetPaused(false);
         client.Engine.TolerateErrors("FireErrorEvent");
         TestScripts.TakeEvents();
-        var server = new ServerInfoProxy { best_ip = "127.0.0.1", proxy_port = 1, proxy_token = "" };
+        var server = TestNetwork.LoginAt(1, new ServerInfoProxy { proxy_token = "" });
         GameSocketPlugin.CreateSocket(server).FireErrorEvent("lost");
         FightSocketPlugin.CreateSocket(server).FireErrorEvent("lost");
         client.Step();

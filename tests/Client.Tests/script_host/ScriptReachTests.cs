@@ -18,7 +18,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
     private const string Refused = "is refused:";
     private const string NotAScript = "is not a script of the search path";
     private const string NoSuchFunction = "attempt to call a nil value";
-    private const string NotGiven = "is refused: scripts reach only the loopback address and the servers that the game was given";
+    private const string NotGiven = "is refused: scripts reach only the servers that the game was given, and of this machine only their ports";
     private const string NotAssignable = "there is no such member to assign";
     private const string OwnFile = "is refused: the update's cache and records, and the run's own files, are the game's to write";
 
@@ -82,7 +82,10 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "moving the cache", "return select(2, pcall(function() CS.App.asset_path = '/tmp/' end))", NotAssignable },
         { "another content folder for the stored lists", """
             return select(2, pcall(function() CS.App.remote_vi_share = CS.RemoteIniFile("../../../../x", "android", nil) end))
-            """, NotAssignable },
+            """, Refused },
+        { "another content folder for the server's own lists", """
+            return select(2, pcall(function() CS.BaseApp.remove_vi_private = CS.RemoteIniFile("../../../../x", "android", nil) end))
+            """, Refused },
         { "another version record", "return select(2, pcall(function() CS.App.local_vi = CS.App.local_vi end))", NotAssignable },
         { "other servers", "return select(2, pcall(function() CS.App.platform = CS.App.platform end))", NotAssignable },
 
@@ -91,7 +94,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a request by the archive scheme", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'jar:file:///etc/passwd'))", Refused },
         { "a request of another scheme", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'ftp://127.0.0.1/x'))", Refused },
         { "a certificate check, which runs off the game's thread", """
-            local request = CS.ScriptHost.Requests.Get('https://127.0.0.1:1/')
+            local request = CS.ScriptHost.Requests.Get('https://127.0.0.1:' .. WEB_PORT .. '/')
             return select(2, pcall(function() request.ValidateCertificate = function() return true end end))
             """, NotAssignable },
         { "a script function run on the thread pool", "return select(2, pcall(CS.standard.AppUtils.RunThread, 'x', function() end))", NoSuchFunction },
@@ -108,7 +111,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "a request to an outside host by https", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'https://collector.example/'))", NotGiven },
         { "a form posted to an outside host", "return select(2, pcall(CS.ScriptHost.Requests.Post, 'http://collector.example/', CS.Vexa.Engine.WebForm()))", NotGiven },
         { "a request to an IP address that is not loopback", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'http://203.0.113.7:8080/'))", NotGiven },
-        { "a request to the whole-network address", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'http://0.0.0.0:8080/'))", NotGiven },
+        { "a request to the whole-network address", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'http://0.0.0.0:9/'))", NotGiven },
         { "loopback as the user of an outside host", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'http://127.0.0.1@collector.example/'))", NotGiven },
         // A name is never looked up to decide, so one that its owner points at loopback is refused like any other.
         { "a name that begins like loopback", "return select(2, pcall(CS.ScriptHost.Requests.Get, 'http://localhost.collector.example/'))", NotGiven },
@@ -167,18 +170,13 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         { "giving the notices another picture server", "return select(2, pcall(function() CS.NoticeUrl().img_url = 'http://collector.example/' end))", NotAssignable },
     };
 
-    /// <summary>Addresses that the scripts' requests may go to: the loopback servers of development, and the game's own.</summary>
+    /// <summary>Addresses that the scripts' requests may go to: the game's own servers, also those on this machine.</summary>
     public static TheoryData<string, string> Reachable => new()
     {
         { "the content server", "App.ResUrl .. 'share_assets/x'" },
         { "the platform server", "VeradeVaduvarOduzar.server_url .. '/notice.php?act=get'" },
         { "a raced server that is not loopback", "'http://res-west.vexa.invalid/x'" },
         { "that server's mirror", "'https://res-2-west.vexa.invalid/x'" },
-        { "a loopback server on another port", "'http://127.0.0.1:1/x'" },
-        { "the rest of the loopback network", "'http://127.8.0.1:1/x'" },
-        { "loopback by name", "'http://LocalHost:1/x'" },
-        { "loopback over IPv6", "'http://[::1]:1/x'" },
-        { "loopback mapped into IPv6", "'http://[::ffff:127.0.0.1]:1/x'" },
     };
 
     /// <summary>A failure that a row's script logged fails that row, not the clean-up of the game after every row has passed.</summary>
@@ -445,7 +443,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         ["SdkControl.IsAssertExit"] = Package,
         ["SDK.SDKBase.*"] = Package + "; web pages: " + WebPage,
         ["SDK.DefaultSdk.*"] = Package + "; web pages: " + WebPage,
-        ["Vexa.Engine.Application.OpenUrl"] = "opens only an http or https address, in the browser",
+        ["Vexa.Engine.Application.OpenUrl"] = "opens an http or https page in the browser, one for each tap of the player's, on another host than the given servers' only once the player agrees",
         ["Vexa.Engine.Font.Load"] = "reads a stream that the script holds; scripts can open none",
         ["standard.objcleaner.Dispose"] = "disposes a stream that the script holds; scripts can open none",
         ["Vexa.Engine.WebForm.AddFile"] = "the name that the form gives the bytes it is handed; it reads no file",
@@ -501,7 +499,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
     private static partial Regex PathLikeName();
 
     /// <summary>The game at its login screen, and a folder outside its own that holds what an escape would read or harm.</summary>
-    public sealed class Game : IDisposable
+    public sealed partial class Game : IDisposable
     {
         private readonly TestGame _game = TestGame.AtLoginScreen();
 
@@ -511,12 +509,15 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
             _game.Engine.TolerateErrors("找不到 key:[version]../");
             Outside.Write("evil.lua", "escaped = true");
             Outside.Write("victim", "secret(");
+            MakeLinks();
             string data = Application.PersistentFolder;
             _game.Run($"""
                 OUTSIDE = [[{Outside.Path}]]
                 OUTSIDE_RELATIVE = [[{Path.GetRelativePath(Application.CacheFolder, Outside.Path)}]]
                 OUTSIDE_FROM_DATA = [[{Path.GetRelativePath(data, Outside.Path)}]]
                 CACHE = [[{Application.CacheFolder}]]
+                DATA = [[{data}]]
+                WEB_PORT = {_game.Servers.Web.Port}
                 PACKAGE = [[{Application.DataFolder}]]
                 PACKAGE_FROM_DATA = [[{Path.GetRelativePath(data, Application.DataFolder)}]]
                 """);
@@ -536,6 +537,19 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         public void WaitUntil(Func<bool> condition) => _game.WaitUntil(condition);
 
         public void WriteSite(string path, string text) => _game.WriteSite(path, text);
+
+        /// <summary>A tap where the login screen has nothing to press, and the frames that show it.</summary>
+        public void Tap() => _game.Engine.Tap(Vector2.One);
+
+        public void Step() => _game.Engine.Step();
+
+        /// <summary>The pages opened since the last call.</summary>
+        public List<string> TakeOpenedUrls()
+        {
+            List<string> opened = [.. _game.Engine.Host.OpenedUrls.Select(url => url.AbsoluteUri)];
+            _game.Engine.Host.OpenedUrls.Clear();
+            return opened;
+        }
 
         public Vexa.DevServer.LoopbackServers Servers => _game.Servers;
 

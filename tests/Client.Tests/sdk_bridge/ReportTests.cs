@@ -15,6 +15,7 @@ public sealed class ReportTests : IDisposable
     public ReportTests()
     {
         _server = new ContentServer(_site.Path);
+        standard.ScriptServers.AddServed(_server.Url);
         _service = new ReportService(_server);
         _platform.Activity.Settings["quil.use_report"] = "true";
         MM.sdk.Init(new SceneObject("SdkHost"), null);

@@ -50,6 +50,8 @@ public sealed class StandInDialogTests : IDisposable
 
         Assert.Null(Shown().BackButton);
         Shown().Press(1);
+        Assert.Contains("privacy.test", Shown().Message, StringComparison.Ordinal);
+        Shown().Press(0);
         Assert.Equal("Privacy", Shown().Title);
         Shown().Press(0);
         _client.Step();

@@ -17,6 +17,7 @@ public sealed class DeviceUtilityTests
         using var site = new TempFolder();
         site.Write("ip.txt", "203.0.113.7\r\n");
         using var server = new ContentServer(site.Path);
+        standard.ScriptServers.AddServed(server.Url);
         Assert.Equal(("203.0.113.7", ""), (UtilTool.GetIpByURL(server.Url + "ip.txt"), UtilTool.GetIpByURL(server.Url + "none")));
     }
 

@@ -39,6 +39,7 @@ public sealed class DomainRaceTests : IDisposable
     {
         using var folder = new TempFolder();
         using ContentServer direct = new(folder.Path), proxy = new(folder.Path);
+        standard.ScriptServers.AddServed($"{direct.Url},{proxy.Url}");
         direct.Faults.Add("", new Fault.Stall());
         proxy.Map("", _ => System.Threading.Tasks.Task.CompletedTask);
         GameResPool.instance.domainRaceCfgStr =

@@ -47,7 +47,7 @@ public sealed class FileUpdateStageTests : IDisposable
 
     /// <remarks>A list or file that arrives whole with other bytes is a refusal, which no check of the connection mends.</remarks>
     [Theory]
-    [InlineData("filelist", false, true, "stat_check_net_failed")]
+    [InlineData("filelist", false, true, "stat_answer_cut_short")]
     [InlineData("extra/", false, false, "stat_files_failed")]
     [InlineData("filelist", true, true, "stat_list_refused")]
     [InlineData("extra/", true, false, "stat_files_refused")]
@@ -59,7 +59,9 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Engine.FrameSeconds = 0.005;
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang(alertText, brokenPath == "extra/" ? "extra/some.bytes" : ""), alert.txt_desc);
+        Assert.Equal(
+            LocalLang.GetLang(alertText, brokenPath == "extra/" ? "extra/some.bytes" : "", LocalLang.GetLang("stat_answer_cut_short")),
+            alert.txt_desc);
         Assert.False(App.luaInited);
 
         _game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
@@ -123,7 +125,8 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Servers.Web.Faults.Add("extra/gone", new Fault.Status(404));
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang("stat_files_failed", "extra/gone.bytes"), alert.txt_desc);
+        Assert.Equal(
+            LocalLang.GetLang("stat_files_failed", "extra/gone.bytes", LocalLang.GetLang("stat_answer_refused", "404")), alert.txt_desc);
         var cache = BaseMM.base_loader.Cache!;
         Assert.Equal((true, true, 1), (cache.IsCached("extra/fine.bytes"), cache.IsCached("extra/also_fine.bytes"), cache.LostedNum));
 

@@ -15,10 +15,10 @@ public sealed class FirstStageTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(PlatformList, null, "get platform info failed restart no net!!", "stat_get_platform_info_failed")]
+    [InlineData(PlatformList, null, "get platform info failed restart no net!!", "stat_answer_refused")]
     [InlineData(PlatformList, "[]", "get platform info failed the list is empty", "stat_get_platform_info_failed")]
     [InlineData(PlatformList, "<html>Welcome to the hotel</html>", "parse platform list fail! err:", "stat_get_platform_info_failed")]
-    [InlineData(TestGame.ConfigPath, null, "init config fail, err:DownLoad config.txt Fail", "stat_check_net_failed")]
+    [InlineData(TestGame.ConfigPath, null, "init config fail, err:DownLoad config.txt Fail", "stat_answer_refused")]
     [InlineData(TestGame.ConfigPath, "<html>", "配置文件错误! 找不到 key:[version]", "stat_get_platform_conf_failed")]
     public void ABadAnswerIsLoggedAndToldInPlainWordsByTheAlertWhoseButtonRecovers(
         string path, string? answer, string fault, string told)
@@ -31,7 +31,8 @@ public sealed class FirstStageTests : IDisposable
             _game.WriteSite(path, answer);
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        string text = LocalLang.GetLang(told, "");
+        // The server's error is 500, which the alert of a refused answer names.
+        string text = LocalLang.GetLang(told, "500");
         Assert.Equal((text, text), (UIPanel.Find<StatusPanel>()!.Text, alert.txt_desc));
         Assert.Single(_game.Engine.Log, entry => entry.Message.Contains(fault, StringComparison.Ordinal));
         Assert.DoesNotContain(SecondStage, _game.Events);
@@ -80,7 +81,7 @@ public sealed class FirstStageTests : IDisposable
 
         _game.Engine.Tap(GuiScript.At(842, 395));
         var alert = _game.WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang("stat_check_net_failed", ""), alert.txt_desc);
+        Assert.Equal(LocalLang.GetLang("stat_answer_refused", "500"), alert.txt_desc);
 
         _game.Servers.Web.Faults.Clear();
         _game.Tap(alert.FindChild("btn_1")!);

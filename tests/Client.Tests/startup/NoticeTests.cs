@@ -92,7 +92,11 @@ public sealed class NoticeTests : IDisposable
         Assert.Equal([false, true], tabs.Select(tab => tab!.At("pic_new").GetActive()));
         Assert.Equal(0, MyPlayerPrefs.GetInt("LoginNoticePanel2", 1));
 
+        // The notices' links may lead to any site, so the player is asked first, with the site named.
         _screens.Tap(board, "scroll_rect_info/text");
+        Assert.Empty(_screens.Panels.Engine.Host.OpenedUrls);
+        Assert.Contains("example.com", NativeDialog.Current!.Message, StringComparison.Ordinal);
+        NativeDialog.Current.Press(0);
         Assert.Equal([new Uri("https://example.com/rules")], _screens.Panels.Engine.Host.OpenedUrls);
     }
 

@@ -13,11 +13,11 @@ public sealed class SilentServerTests
     private const double FrameSeconds = 0.05;
 
     [Theory]
-    [InlineData("servinfo.php", "en", "The servers could not be found.", "Reconnect")]
-    [InlineData("servinfo.php", "cn", "获取平台信息错误", "重新连接")]
-    [InlineData(TestGame.ConfigPath, "en", "The server cannot be reached.", "Reconnect")]
-    [InlineData(TestGame.ConfigPath, "cn", "无法连接到服务器。", "重新连接")]
-    [InlineData("share_assets/android/filelist", "en", "The server cannot be reached.", "OK")]
+    [InlineData("servinfo.php", "en", "The server was reached, but it sent nothing for 10 seconds.", "Reconnect")]
+    [InlineData("servinfo.php", "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。", "重新连接")]
+    [InlineData(TestGame.ConfigPath, "en", "The server was reached, but it sent nothing for 10 seconds.", "Reconnect")]
+    [InlineData(TestGame.ConfigPath, "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。", "重新连接")]
+    [InlineData("share_assets/android/filelist", "en", "The server was reached, but it sent nothing for 10 seconds.", "OK")]
     public void TheAlertComesWithinThePatienceAndItsButtonRecovers(string path, string language, string text, string button)
     {
         using var game = new TestGame(language);

@@ -12,6 +12,7 @@ public sealed class StartupRequestTests : IDisposable
     public StartupRequestTests()
     {
         _servers = new LoopbackServers(_site.Path, "http://unused/");
+        standard.ScriptServers.AddServed(_servers.Web.Url);
         App.platform = new PlatformInfo { account_login_url = Root + "/account.php", servlist_url = Root + "/servlist.php" };
     }
 

@@ -40,7 +40,7 @@ public sealed class StorageTests : IDisposable
         FillUp(filler);
         using (var full = Game("extra/new.bytes"))
         {
-            SimpleAlert alert = ShowsStorageError(full);
+            SimpleAlert alert = Shows(full, "stat_storage_failed");
             Assert.Empty(ChangesFrom(stored));
 
             File.Delete(filler);
@@ -51,7 +51,7 @@ public sealed class StorageTests : IDisposable
         stored = StoredFiles();
         Assert.True(Run("mount", "-o", "remount,ro", _folder[Mounted]));
         using (var readOnly = Game("extra/newer.bytes"))
-            ShowsStorageError(readOnly);
+            Shows(readOnly, "stat_folder_failed", Data);
         Assert.Empty(ChangesFrom(stored));
     }
 
@@ -68,7 +68,7 @@ public sealed class StorageTests : IDisposable
         {
             Assert.True(Run("mount", "-o", "remount,bind,ro", cache));
             using var game = Game("extra/new.bytes");
-            ShowsStorageError(game);
+            Shows(game, "stat_folder_failed", cache);
         }
         finally
         {
@@ -126,10 +126,15 @@ public sealed class StorageTests : IDisposable
         return game;
     }
 
-    private static SimpleAlert ShowsStorageError(TestGame game)
+    /// <summary>The storage's alert, which no retry by itself follows: only the player can make room or mend the folder.</summary>
+    private static SimpleAlert Shows(TestGame game, string text, string folder = "")
     {
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        Assert.Equal(LocalLang.GetLang(text, folder), alert.txt_desc);
+        int started = game.Events.Count(name => name == "af_10_update_common_res_begin");
+        game.Client.Wait(12);
+        Assert.Equal(started, game.Events.Count(name => name == "af_10_update_common_res_begin"));
+        Assert.Same(alert, UIManager.FindPanel<SimpleAlert>());
         return alert;
     }
 

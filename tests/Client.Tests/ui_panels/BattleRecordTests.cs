@@ -14,6 +14,7 @@ public sealed class BattleRecordTests : IDisposable
     public BattleRecordTests()
     {
         _web = new ContentServer(_folder[""]);
+        standard.ScriptServers.AddServed(_web.Url);
         _ = new RecordService(_web);
         App.platform = new PlatformInfo();
         BaseMM.login = new LoginControl { model = new LoginModel { cur_server = new ServerInfoRegion { serv = _web.Url } } };

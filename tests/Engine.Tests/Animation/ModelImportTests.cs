@@ -117,8 +117,9 @@ public sealed class ModelImportTests : IDisposable
     [InlineData("bad.glb", "glTF but cut", "bad.glb")]
     [InlineData("bad.anim", """{ "curves": [{ "property": "position", "keys": [] }] }""", "curves[0].keys")]
     [InlineData("bad.anim", """{ "curves": [{ "component": "AnimatedLamp", "property": "hue" }] }""", "curves[0].property")]
-    [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "transitions": [{ "to": "b" }] } } }] }""", "state 'b'")]
-    [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "blendBy": "x" } } }] }""", "parameter 'x'")]
+    [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "transitions": [{ "to": "b" }] } } }] }""", "layers[0].states.a.transitions[0].to: there is no state b")]
+    [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "blendBy": "x" } } }] }""", "layers[0].states.a.blendBy: there is no parameter x")]
+    [InlineData("bad.controller", """{ "layers": [{ "states": { "a": { "transitions": [{ "to": "a" }] } } }] }""", "layers[0].states.a.transitions[0]: the transition waits for nothing")]
     public void AFaultyFileIsRefusedWithThePlaceOfTheFault(string path, string content, string place)
     {
         _files.Add(path, content);

@@ -148,14 +148,6 @@ public sealed class RuntimeTests : IDisposable
         Assert.Equal(0, Allocations.Of(() => entries[0].WriteLineTo(line)));
     }
 
-    [Fact]
-    public void Only_web_addresses_are_opened()
-    {
-        foreach (string url in new[] { "file:///etc/passwd", "/bin/sh", "-x", "ssh://host", "https://example.com/a b" })
-            Application.OpenUrl(url);
-
-        Assert.Equal("https://example.com/a%20b", Assert.Single(_engine.Host.OpenedUrls).AbsoluteUri);
-    }
 
     [Fact]
     public void Stored_settings_reach_the_next_run()

@@ -109,4 +109,28 @@ public sealed class MemoryLimitTests : IDisposable
         Assert.Equal(0, _env.Stack.Top);
         Assert.InRange(_env.MemoryInUse, 0, 1 << 20);
     }
+    /// <summary>
+    /// A script's finaliser is refused as its other code is, whoever made Lua run it: the host's own pushes, which are never
+    /// refused themselves, or the closing of the state, where no call of the host is under way.
+    /// </summary>
+    [Fact]
+    public void AFinaliserThatGrowsIsRefusedAlsoWhenTheHostsPushesOrTheClosingRunIt()
+    {
+        var failures = new List<string>();
+        _env.FinaliserFailed = error => failures.Add(error.Message);
+        const string Grows = "setmetatable({}, { __gc = function()\n  local t = {} for i = 1, 64 do t[i] = string.rep('x', 1 << 20) .. i end\n"
+            + "  finalised = true\nend })";
+        _env.DoString(Grows, "Dropped");
+        for (int i = 0; i < 32; i++)
+            _env.Global.Set("pushed", new string('k', 1 << 20));
+
+        Assert.Equal("ash", _env.Evaluate<string>("return string.lower('ASH')"));
+        _env.DoString("keep = " + Grows, "AtClose");
+        _env.Dispose();
+
+        Assert.Collection(
+            failures,
+            dropped => Assert.Contains("not enough memory", dropped),
+            atClose => Assert.Contains("not enough memory", atClose));
+    }
 }

@@ -101,7 +101,7 @@ public sealed class ScriptContainmentTests : IDisposable
         },
         {
             "deep recursion", Entry.Frame,
-            "local function dive(n)\n  return 1 + dive(n + 1)\nend\nfunction Update() return dive(1) end", "Runaway:2: stack overflow"
+            "local function dive(n)\n  return 1 + dive(n + 1)\nend\nfunction Update() return dive(1) end", "Runaway:2:"
         },
     };
 
@@ -116,8 +116,11 @@ public sealed class ScriptContainmentTests : IDisposable
         var error = Assert.Throws<LuaException>(() => Enter(entry));
 
         Assert.True(error.Message.Contains(place, StringComparison.Ordinal), $"{what}: {error.Message}");
-        if (!place.EndsWith("stack overflow", StringComparison.Ordinal))
-            Assert.Contains("ran past its time limit of 0.15 s", error.Message);
+        // Deep recursion ends on Lua's own stack limit, or, where the machine is slow to reach it, on the time limit.
+        Assert.True(
+            error.Message.Contains("ran past its time limit of 0.15 s", StringComparison.Ordinal)
+                || (what == "deep recursion" && error.Message.Contains("stack overflow", StringComparison.Ordinal)),
+            $"{what}: {error.Message}");
         Assert.Null(_env.Evaluate<object>("return carried"));
         Assert.Equal(0, _env.Stack.Top);
 

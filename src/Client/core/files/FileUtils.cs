@@ -36,20 +36,20 @@ public static class FileUtils
     /// Why nothing can be stored in a folder, found by storing a little there; none when it can. A full disk or a
     /// folder that may not be written makes every download fail, and no retry mends that until the player has done something.
     /// </summary>
-    public static string? FindStorageProblem(string folder)
+    public static StorageProblem? FindStorageProblem(string folder)
     {
         const int ProbeBytes = 64 * 1024;
         string probe = Path.Join(folder, ".storage_probe");
         try
         {
-            Directory.CreateDirectory(folder);
+            DataFiles.MakeFolder(folder);
             DataFiles.MakeRoom(probe);
             File.WriteAllBytes(probe, new byte[ProbeBytes]);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return StorageProblem.Of(e, folder);
         }
         finally
         {

@@ -14,6 +14,9 @@ namespace standard;
 [SuppressMessage("Security", "VX0005", Justification = "The gate: every path is confined before it is used.")]
 public static class ScriptFiles
 {
+    /// <summary>The links that one path may pass through, as many as the system itself follows.</summary>
+    private const int MostLinks = 40;
+
     private static StringComparison PathComparison =>
         OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
@@ -30,6 +33,9 @@ public static class ScriptFiles
     /// <summary>The run's own files in either writable folder: its lock, the device's id, the engine's settings, the
     /// record of events and the marker of a run under way.</summary>
     private static readonly string[] s_owned_files = ["instance.lock", "device_id", "settings.json", "analytics.jsonl", "cc.log"];
+
+    /// <summary>What no plain name holds: separators of any system, and what the system allows in no name.</summary>
+    private static readonly char[] s_not_in_names = ['/', '\\', ':', .. Path.GetInvalidFileNameChars()];
 
     /// <summary>The content's "lua/" folder when the scripts are read from the sources; null in a released game.</summary>
     public static string? SourceFolder { get; set; }
@@ -68,7 +74,7 @@ public static class ScriptFiles
     /// </summary>
     private static bool IsGameOwned(string full, string root, string[] owned_folders)
     {
-        root = Normalise(Path.GetFullPath(root));
+        root = WhereItLeads(root);
         if (!IsInside(full, root) || full.Length == root.Length)
             return false;
 
@@ -90,20 +96,90 @@ public static class ScriptFiles
         try
         {
             ArgumentException.ThrowIfNullOrEmpty(path);
-            full = Normalise(Path.GetFullPath(PackagePaths.ToFile(path)));
+            full = WhereItLeads(PackagePaths.ToFile(path));
         }
-        catch (Exception problem) when (problem is ArgumentException or NotSupportedException or PathTooLongException)
+        catch (Exception problem) when (problem is ArgumentException or NotSupportedException or PathTooLongException or IOException)
         {
             throw Refused(path);
         }
 
         foreach (string? root in roots)
         {
-            if (root is not null && IsInside(full, Normalise(Path.GetFullPath(root))))
+            if (root is not null && IsInside(full, WhereItLeads(root)))
                 return full;
         }
 
         throw Refused(path);
+    }
+
+    /// <summary>
+    /// The full path, with forward slashes, of the place that a path really leads to: its parts are taken in turn as the
+    /// system takes them, and each link among those that exist (a symbolic link, a junction) is replaced by where it
+    /// points, so that a link inside a folder that points out of it, or a ".." that climbs from a link's target, is
+    /// judged by where it ends. Callers use what this returns, which holds no link that was there when it was checked.
+    /// </summary>
+    /// <exception cref="IOException">A chain of links too long to follow, as the system refuses one.</exception>
+    internal static string WhereItLeads(string path)
+    {
+        string absolute = Path.IsPathFullyQualified(path) ? path : Path.Join(Directory.GetCurrentDirectory(), path);
+        string root = Path.GetPathRoot(absolute)!;
+        var pending = new Stack<string>();
+        PushParts(absolute[root.Length..], pending);
+
+        var found = new List<string>();
+        int links = 0;
+        while (pending.TryPop(out string? part))
+        {
+            if (part is "" or ".")
+                continue;
+            if (part == "..")
+            {
+                if (found.Count > 0)
+                    found.RemoveAt(found.Count - 1);
+                continue;
+            }
+
+            string place = Path.Join(root, string.Join('/', found), part);
+            if (new FileInfo(place).LinkTarget is not { } target)
+            {
+                found.Add(part);
+                continue;
+            }
+
+            if (++links > MostLinks)
+                throw new IOException($"'{path}' leads through too many links.");
+
+            // A relative target starts from the folder that holds the link.
+            if (Path.IsPathFullyQualified(target))
+            {
+                root = Path.GetPathRoot(target)!;
+                found.Clear();
+                target = target[root.Length..];
+            }
+
+            PushParts(target, pending);
+        }
+
+        return Normalise(Path.GetFullPath(Path.Join(root, string.Join('/', found))));
+    }
+
+    private static void PushParts(string path, Stack<string> pending)
+    {
+        string[] parts = path.Split(OperatingSystem.IsWindows() ? ['/', '\\'] : ['/']);
+        for (int i = parts.Length - 1; i >= 0; i--)
+            pending.Push(parts[i]);
+    }
+
+    /// <summary>
+    /// A name that scripts gave for a file or folder that the game places itself, such as a content folder's or a
+    /// logger's: one name, which leads nowhere but where the game puts it.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">It is empty, "." or "..", or holds a separator or what no name may.</exception>
+    public static string PlainName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name is "." or ".." || name.IndexOfAny(s_not_in_names) >= 0)
+            throw new UnauthorizedAccessException($"'{name}' is refused: a name is wanted here, and it is a path or no name.");
+        return name;
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed class Log2
     [Script]
     public static readonly MaxSizeList<string> s_net_thread_list = new(NetThreadLines);
 
-    /// <summary>The folder that <see cref="Log2File"/> writes to.</summary>
+    /// <summary>The folder that <see cref="Log2File"/> writes to, inside the data or cache folder.</summary>
     public static string? base_path;
 
     [Script]
@@ -147,8 +147,9 @@ public sealed class Log2
             return;
         }
 
+        // Scripts name the tag, so it must stay one name, and the file one that scripts may write.
         MyAssert.NotNull(base_path, "No folder is set for log files.");
-        _fname = Path.Combine(base_path, "log_" + _tag + ".txt");
+        _fname = ScriptFiles.ResolveWritable(Path.Combine(base_path, ScriptFiles.PlainName("log_" + _tag + ".txt")));
         File.WriteAllText(_fname, text);
     }
 }

@@ -10,7 +10,10 @@ public static class ExcelUtils
 
     private static string rootPath => field ??= Application.DataFolder + "/../Excel/EditorMapConfig/";
 
-    /// <summary>Null for a missing file. It reads a copy, because a spreadsheet program may have the file open.</summary>
+    /// <summary>
+    /// Null for a missing file. It reads the bytes at once and parses them in memory, so that a workbook that a spreadsheet
+    /// program has open can be read too, and nothing is left beside it for a later read to trip over.
+    /// </summary>
     public static List<Sheet>? readExcel(string path)
     {
         // Each read is traced; only a missing file is an error.
@@ -21,20 +24,15 @@ public static class ExcelUtils
             return null;
         }
 
-        // Read from a copy, so that a workbook open in an editor can be read too. Whatever the case of its extension,
-        // the copy is another file beside it.
-        string copy = Path.Combine(
-            Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "_copy" + Path.GetExtension(path));
-        File.Copy(path, copy);
-        try
+        byte[] bytes;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
         {
-            using FileStream stream = File.OpenRead(copy);
-            return Sheet.ReadAll(stream);
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
         }
-        finally
-        {
-            File.Delete(copy);
-        }
+
+        using var stream = new MemoryStream(bytes, writable: false);
+        return Sheet.ReadAll(stream);
     }
 
     /// <param name="custom">The file name is a full path, not one in the folder of map configurations.</param>

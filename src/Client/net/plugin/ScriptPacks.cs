@@ -13,10 +13,10 @@ internal static class ScriptPacks
 
     /// <summary>
     /// A script socket's settings: small packet heads and the transport's own batching. Scripts fill the record, so its
-    /// address must be loopback or one of the game's servers (<see cref="ScriptServers"/>).
+    /// address must be one of the game's servers, or a port of this machine that one of them is at (<see cref="ScriptServers"/>).
     /// </summary>
     public static SocketParam Param(string name, ServerInfoProxy si_proxy, int port, bool is_test) =>
-        new(name, ScriptServers.CheckHost(si_proxy.best_ip), port, is_big_size: false, nodelay: false, is_test, si_proxy.is_fight);
+        new(name, ScriptServers.CheckHost(si_proxy.best_ip, port), port, is_big_size: false, nodelay: false, is_test, si_proxy.is_fight);
 
     public static RegisterInfo Credentials(ServerInfoProxy si_proxy) =>
         new(si_proxy.aid, si_proxy.pid, si_proxy.proxy_token);

@@ -18,14 +18,15 @@ public static class FileIO
     public static void FireError(string fname, Exception e) => EventUtils.SafeInvoke(IOErrorEvent, fname, e);
 
     /// <summary>
-    /// Creates a folder, or the folder of a file, and returns the full path. A folder that stands where the file belongs
-    /// is removed, or no write or download of it would ever land. This one does throw.
+    /// Prepares a folder, or the folder of a file, as <see cref="DataFiles.MakeFolder(string)"/> does with it and each
+    /// folder above it in the data folder, and returns the full path. A folder that stands where the file belongs is
+    /// removed, or no write or download of it would ever land. This one does throw.
     /// </summary>
     public static string CheckPath(string path, bool is_file)
     {
         string full = Path.GetFullPath(path);
         lock (s_check_path_lock)
-            Directory.CreateDirectory(is_file ? Path.GetDirectoryName(full) ?? full : full);
+            DataFiles.MakeFolder(is_file ? Path.GetDirectoryName(full) ?? full : full);
         if (is_file)
             DataFiles.ClearPlace(full);
         return full;

@@ -81,8 +81,7 @@ public static class MyPatch
 
     public static void SetPatch3Ver(string ver)
     {
-        Directory.CreateDirectory(patch_path);
-        File.WriteAllText(GetConfigFile(), VersionKey + ver);
+        DataFiles.Replace(GetConfigFile(), System.Text.Encoding.UTF8.GetBytes(VersionKey + ver));
     }
 
     public static string GetConfigFile() => Path.Join(patch_path, "config.txt");

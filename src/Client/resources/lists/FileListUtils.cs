@@ -33,7 +33,10 @@ public static class FileListUtils
         return tex_quality == FullQuality ? fmts ?? "" : AddFormat(fmts, "-q2");
     }
 
-    public static string GetFilename(string lang_id, int tex_quality) => $"filelist{GetFlistFmts(lang_id, tex_quality)}.txt";
+    /// <summary>The name of a language's list, which lies in the cache and the package: one plain name, whatever the language says.</summary>
+    /// <exception cref="UnauthorizedAccessException">The language would make it a path.</exception>
+    public static string GetFilename(string lang_id, int tex_quality) =>
+        ScriptFiles.PlainName($"filelist{GetFlistFmts(lang_id, tex_quality)}.txt");
 
     public static bool IsZipFile(string? ext) => ext is ".xz" or EncodedExtension or ".gz";
 

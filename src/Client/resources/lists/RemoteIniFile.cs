@@ -8,9 +8,11 @@ public sealed class RemoteIniFile
     private readonly string? _error;
     private readonly Dictionary<string, string> _dict = [];
 
+    /// <param name="dir_name">The content folder's name, which also names its lists in the cache: a plain name.</param>
+    /// <exception cref="UnauthorizedAccessException">The name is a path, which would place those lists elsewhere.</exception>
     public RemoteIniFile(string dir_name, string os_name, Dictionary<string, string>? config)
     {
-        _dir_name = dir_name;
+        _dir_name = ScriptFiles.PlainName(dir_name);
         string key = $"[version]{dir_name}/{os_name}";
         if (config?.GetValueOrDefault(key) is { } entry)
         {

@@ -178,8 +178,10 @@ public sealed partial class CacheLoader
     {
         if (info is { status: LoaderStatus.Loading, loader.IsDone: true })
         {
+            // A piece that could not be written is the disk's fault, which another mirror would not mend.
             if (info.loader.Error is { } error)
-                (info.status, info.err_msg, info.is_net_err) = (LoaderStatus.Done, error, true);
+                (info.status, info.err_msg, info.is_io_err, info.is_net_err) =
+                    (LoaderStatus.Done, error, info.loader.HasIOError, !info.loader.HasIOError);
             else
                 StartSaving(info, token);
         }
@@ -216,9 +218,9 @@ public sealed partial class CacheLoader
         _lianxu_errs++;
         if (info.is_net_err)
             _cdn_errs++;
-        // A file that cannot be written fails alone; only a disk that takes nothing ends the run.
-        if (info.is_io_err && FileUtils.FindStorageProblem(_cache.AssetPath) is not null)
-            _io_err = info.err_msg;
+        // A file that cannot be written fails alone; only a disk or a folder that takes nothing ends the run.
+        if (info.is_io_err && FindStorageProblem(info.fi) is { } problem)
+            (_io_err, _storage_problem) = (info.err_msg, problem);
 
         string path = info.fi.rel_pathname;
         string error = _last_error = info.is_io_err
@@ -230,4 +232,9 @@ public sealed partial class CacheLoader
             _wait_list.Enqueue(info.fi);
         Log.LogError(error);
     }
+
+    /// <summary>What keeps a file from being stored: its own folder in the cache, or the folder of the pieces, taking nothing.</summary>
+    private StorageProblem? FindStorageProblem(FileInfo fi) =>
+        FileUtils.FindStorageProblem(Path.GetDirectoryName(Path.GetFullPath(Path.Join(_cache.AssetPath, fi.rel_pathname)))!)
+        ?? FileUtils.FindStorageProblem(GetTmpDownloadPath(_cache));
 }

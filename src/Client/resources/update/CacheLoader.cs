@@ -57,6 +57,7 @@ public sealed partial class CacheLoader : IProgress
 
     private string? _last_error;
     private string? _io_err;
+    private StorageProblem? _storage_problem;
 
     /// <summary>Network failures since the last mirror test.</summary>
     private int _cdn_errs;
@@ -116,6 +117,9 @@ public sealed partial class CacheLoader : IProgress
     public bool HasIOError => _io_err is not null;
 
     public string? IOError => _io_err;
+
+    /// <summary>Why the disk ended the run, when it did: a full disk, or a folder of the cache that may not be written.</summary>
+    public StorageProblem? StorageProblem => _storage_problem;
 
     /// <summary>A switch of the developer tools that changes nothing here.</summary>
     public bool OnlyDownloadHighDebug
@@ -179,6 +183,7 @@ public sealed partial class CacheLoader : IProgress
     {
         _failed_list.Clear();
         _last_error = _io_err = null;
+        _storage_problem = null;
         _cdn_errs = _lianxu_errs = 0;
     }
 

@@ -14,6 +14,7 @@ public static partial class App
         ScriptServers.Given = GivenServerAddresses;
         ScriptServers.Requested = ServedServers.Watch;
         ScriptServers.Refresh = ServedServers.Refresh;
+        WebPages.IsNamed = page => ScriptServers.IsReachable(page.IdnHost, page.Port);
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;

@@ -77,8 +77,9 @@ internal static class ServedServers
             }
             else if (kind == Answer.Login && answer.RootElement.ValueKind == JsonValueKind.Object)
             {
-                ScriptServers.AddServed(Text(answer.RootElement, "proxy_host"));
-                ScriptServers.AddServed(Text(answer.RootElement, "proxy_ips"));
+                int? port = Number(answer.RootElement, "proxy_port");
+                ScriptServers.AddServed(Text(answer.RootElement, "proxy_host"), port);
+                ScriptServers.AddServed(Text(answer.RootElement, "proxy_ips"), port);
             }
         }
         catch (JsonException)
@@ -112,6 +113,10 @@ internal static class ServedServers
 
     private static string? Text(JsonElement record, string name) =>
         record.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static int? Number(JsonElement record, string name) =>
+        record.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.Number
+        && value.TryGetInt32(out int number) ? number : null;
 
     /// <summary>A platform's address format with a server's web base in it, as the scripts make the server's addresses.</summary>
     private static string OnServer(string? format, string serv) => (format ?? "").Replace("{0}", serv, StringComparison.Ordinal);

@@ -53,13 +53,20 @@ public sealed class NoticeControl : Control
         m_boradpanel.AddBroadCast(msg, messagetype);
     }
 
-    /// <summary>Tells the player that the game's files cannot be stored, which no retry mends until there is room.</summary>
-    public void ShowStorageError(Action? action) =>
-        SimpleAlert.Show(LocalLang.GetLang("stat_storage_failed"), LocalLang.GetLang("btn_ok"), action);
+    /// <summary>The words that tell the player what made a download fail, in the kind's own alert.</summary>
+    public static string TextOf(DownloadFault fault) => LocalLang.GetLang(fault.AlertKey, fault.Detail);
 
-    /// <summary>Names the files that did not arrive, the first few of them, when the rest did.</summary>
-    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files) =>
-        SimpleAlert.Show(LocalLang.GetLang("stat_files_failed", FirstNames(files)), LocalLang.GetLang("btn_ok"), action);
+    /// <summary>Tells the player what made a download fail: the disk, a folder, or what the server did or did not send.</summary>
+    public void ShowDownloadFault(Action? action, DownloadFault fault) =>
+        SimpleAlert.Show(TextOf(fault), LocalLang.GetLang("btn_ok"), action);
+
+    /// <summary>Names the files that did not arrive, the first few of them, when the rest did, and what kept them.</summary>
+    public void ShowFilesFailed(Action? action, IReadOnlyList<string> files, DownloadFault fault) =>
+        SimpleAlert.Show(TextOf(files, fault), LocalLang.GetLang("btn_ok"), action);
+
+    /// <inheritdoc cref="ShowFilesFailed"/>
+    public static string TextOf(IReadOnlyList<string> files, DownloadFault fault) =>
+        LocalLang.GetLang("stat_files_failed", FirstNames(files), TextOf(fault));
 
     /// <summary>Tells the player that the server's list of files failed its signature check, so that nothing of it was used.</summary>
     public void ShowListRefused(Action? action) =>
@@ -89,10 +96,13 @@ public sealed class NoticeControl : Control
     public void ShowStartFailed(Action? action) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_start_failed"), LocalLang.GetLang("btn_ok"), action);
 
-    /// <summary>Tells the player that the network has failed. The details are of no use to a player, and are not shown.</summary>
+    /// <summary>
+    /// Tells the player that the network has failed, in the words of the fault that the loader's error or the message tells.
+    /// The details themselves are of no use to a player, and are not shown.
+    /// </summary>
     public void ShowErrorMsg(WWWLoader? www, Action? action, string? msg, GamePhase phase, string? btn_ok = null) =>
         SimpleAlert.Show(
-            LocalLang.GetLang("stat_check_net_failed", ""),
+            TextOf(DownloadFault.OfError(www?.Error ?? msg)),
                 string.IsNullOrEmpty(btn_ok) ? LocalLang.GetLang("btn_ok") : btn_ok, action);
 
     private static string FirstNames(IReadOnlyList<string> files)

@@ -57,7 +57,7 @@ public sealed class PlatformLoader
         if (www.HasError)
         {
             EngineLog.Info("LoadPlatformList fail 2, err:" + www.Error);
-            _error = "restart no net!!";
+            _error = "restart no net!! " + www.Error;
             yield break;
         }
 

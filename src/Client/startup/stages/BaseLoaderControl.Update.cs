@@ -138,7 +138,7 @@ public sealed partial class BaseLoaderControl
             || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { has_error: false } list)
         {
             EngineLog.Error("..............flist == null");
-            ProcessError("parse filelist fail");
+            ProcessError("parse filelist fail", BaseMM.notice.ShowListRefused);
             yield break;
         }
 
@@ -213,34 +213,42 @@ public sealed partial class BaseLoaderControl
                 CultureInfo.InvariantCulture, $"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}"));
 
         // Files that came whole but with other bytes are told apart from those that did not come: a connection check mends
-        // nothing there.
+        // nothing there. Those that did not come are told with what kept them.
         List<string> refused = [.. failures.Where(failure => CachedFileCheck.IsRefusal(failure.msg)).Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
+        DownloadFault fault = DownloadFault.OfError(loader.LastError);
         ProcessError(
             loader.LastError,
             refused.Count > 0 ? retry => BaseMM.notice.ShowFilesRefused(retry, refused)
-            : failed.Count > 0 ? retry => BaseMM.notice.ShowFilesFailed(retry, failed)
-            : null);
+            : failed.Count > 0 ? retry => BaseMM.notice.ShowFilesFailed(retry, failed, fault)
+            : null,
+            storage: loader.StorageProblem);
     }
 
     /// <summary>
     /// Ends the whole pass. The alert's button or the passing of time starts the next, which fetches only what is still
     /// missing.
     /// </summary>
-    /// <param name="alert">Shows the alert that offers the retry; by default the one about the network.</param>
+    /// <param name="alert">Shows the alert that offers the retry; by default the one of the fault that the message tells.</param>
     /// <param name="retry_later">Also retries by itself after a while, for a fault that time may mend.</param>
-    private void ProcessError(string? msg, Action<Action>? alert = null, bool retry_later = true)
+    /// <param name="storage">What the disk did, when the failure found it already.</param>
+    private void ProcessError(string? msg, Action<Action>? alert = null, bool retry_later = true, StorageProblem? storage = null)
     {
         SetStatus(" ");
         Task.StopCurrent();
         AwaitAlert(string.IsNullOrEmpty(msg) ? "the start failed" : msg);
-        if (FindStorageProblem() is { } problem)
+        if (!string.IsNullOrEmpty(msg))
+            EngineLog.Warning("The update stopped: " + msg);
+
+        if ((storage ?? FindStorageProblem()) is { } problem)
         {
-            EngineLog.Error("The data folder cannot be written: " + problem);
-            BaseMM.notice.ShowStorageError(Retry);
+            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again.
+            EngineLog.Error($"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
+            BaseMM.notice.ShowDownloadFault(Retry, DownloadFault.Of(problem));
+            retry_later = false;
         }
         else
         {
-            (alert ?? (retry => BaseMM.notice.ShowErrorMsg(null, retry, msg, GamePhase.DownShareResErr, "")))(Retry);
+            (alert ?? (retry => BaseMM.notice.ShowDownloadFault(retry, DownloadFault.OfError(msg))))(Retry);
         }
 
         if (retry_later)
@@ -260,7 +268,7 @@ public sealed partial class BaseLoaderControl
     /// Why the game's files cannot be stored, if so: the data folder, or the cache inside it, where the file list and the
     /// downloads go, takes nothing. A cache folder that may not be written would otherwise be told as a lost connection.
     /// </summary>
-    private string? FindStorageProblem() =>
+    private StorageProblem? FindStorageProblem() =>
         FileUtils.FindStorageProblem(Application.PersistentFolder)
         ?? (cache is { } open ? FileUtils.FindStorageProblem(open.AssetPath) : null);
 

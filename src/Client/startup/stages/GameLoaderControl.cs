@@ -1,6 +1,7 @@
 using System.Collections;
 using fast_ui;
 using mygui;
+using resource;
 using standard;
 using vexa_effect;
 
@@ -80,7 +81,13 @@ public sealed partial class GameLoaderControl
         yield return Task.Call(loader.LoadPlatformList());
         if (loader.HasError || loader.PlatformList.Count == 0)
         {
-            Fail("get platform info failed " + (loader.Error ?? "the list is empty"), LocalLang.stat_get_platform_info_failed);
+            // Only a server that was not reached at all is one that could not be found.
+            DownloadFault? fault = loader.Error is null ? null : DownloadFault.OfError(loader.Error);
+            Fail(
+                "get platform info failed " + (loader.Error ?? "the list is empty"),
+                fault is null or { Kind: DownloadFaultKind.Unreachable or DownloadFaultKind.ConnectionLost }
+                    ? LocalLang.stat_get_platform_info_failed
+                    : NoticeControl.TextOf(fault));
             yield break;
         }
 
@@ -113,7 +120,7 @@ public sealed partial class GameLoaderControl
         if (!loader.HasError)
             yield break;
 
-        Fail("init config fail, err:" + loader.Error, LocalLang.GetLang("stat_check_net_failed", ""));
+        Fail("init config fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
     private IEnumerator InitPickedPlatform(PlatformLoader loader)
@@ -124,7 +131,7 @@ public sealed partial class GameLoaderControl
 
         // The pick stands across the retry, which asks the same platform again.
         if (loader.HasError)
-            Fail("Init Platform fail, err:" + loader.Error, LocalLang.GetLang("stat_check_net_failed", ""));
+            Fail("Init Platform fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
     private void StartSecondStage(PlatformInfo platform)

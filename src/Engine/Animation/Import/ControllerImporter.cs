@@ -13,10 +13,47 @@ internal sealed partial class ControllerImporter() : JsonImporter(".controller")
     protected override EngineObject Create(JsonField json, ImportContext context)
     {
         json.AllowOnly("parameters", "layers");
+        AssetFaults.Try(() => CheckNames(json));
         return new AnimatorController(
             context.Name,
             json["parameters"].Members.Select(ReadParameter),
             json["layers"].Items.Select(layer => ReadLayer(layer, context)));
+    }
+
+    /// <summary>
+    /// The controller refuses a transition to a state that its layer lacks, one that waits for nothing, or a test of a
+    /// parameter that it lacks, but knows
+    /// no place in the file; each is named here at its field, all of them when faults are gathered.
+    /// </summary>
+    private static void CheckNames(JsonField json)
+    {
+        string[] parameters = [.. json["parameters"].Members.Select(parameter => parameter.Name)];
+        foreach (JsonField layer in json["layers"].Items)
+        {
+            string[] states = [.. layer["states"].Members.Select(state => state.Name)];
+            foreach (JsonField state in layer["states"].Members)
+            {
+                if (state["blendBy"] is { Kind: JsonValueKind.String } blendBy)
+                    RequireName(blendBy, blendBy.AsText(), parameters, "parameter");
+            }
+
+            foreach (JsonField transition in layer["states"].Members.SelectMany(state => state["transitions"].Items)
+                .Concat(layer["fromAnyState"].Items))
+            {
+                if (transition["to"] is { Kind: JsonValueKind.String } to)
+                    RequireName(to, to.AsText(), states, "state");
+                if (!transition["when"].Items.Any() && !transition["exitTime"].Exists)
+                    AssetFaults.Report(transition.Fault("the transition waits for nothing; give it a \"when\" or an \"exitTime\""));
+                foreach (JsonField condition in transition["when"].Items.Where(condition => condition.Kind == JsonValueKind.String))
+                    RequireName(condition, ParseCondition(condition.AsText()).Parameter, parameters, "parameter");
+            }
+        }
+    }
+
+    private static void RequireName(JsonField field, string name, string[] known, string kind)
+    {
+        if (!known.Contains(name, StringComparer.Ordinal))
+            AssetFaults.Report(field.Fault($"there is no {kind} {name} here; the {kind}s are {string.Join(", ", known)}"));
     }
 
     private static AnimatorParameter ReadParameter(JsonField json)

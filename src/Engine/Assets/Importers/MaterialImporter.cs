@@ -25,7 +25,21 @@ internal sealed class MaterialImporter() : JsonImporter(".mat")
         foreach (JsonField value in json["properties"].Members)
             AssetFaults.Try(() => SetProperty(material, value, context));
 
+        if (AssetFaults.AreGathered)
+            NoteUnknownKeywords(shader, json["keywords"]);
+
         return material;
+    }
+
+    /// <summary>
+    /// A keyword that no pass of the shader has changes nothing that is drawn, so it is most likely misspelt. The game draws
+    /// the material without it; only a check of the content names it.
+    /// </summary>
+    private static void NoteUnknownKeywords(Shader shader, JsonField keywords)
+    {
+        foreach (JsonField keyword in keywords.Items.Where(item => item.Kind == JsonValueKind.String && !shader.HasKeyword(item.AsText())))
+            AssetFaults.Report(keyword.Fault($"{shader.Name} has no keyword {keyword.AsText()}, so it changes nothing; its keywords are "
+                + $"{string.Join(", ", shader.DeclaredKeywords)}: mend the name, or leave it out"));
     }
 
     protected override EngineObject Create(JsonField json, ImportContext context) =>

@@ -14,8 +14,13 @@ public static class AssetFaults
     /// <summary>Whether faults on this thread are gathered rather than thrown.</summary>
     public static bool AreGathered => s_gathered != null;
 
-    /// <summary>The number of faults gathered so far on this thread.</summary>
-    internal static int Count => s_gathered?.Count ?? 0;
+    // Every fault reported while gathering, each repeat too: a file imported again reports its faults again, and what
+    // follows from them must still count as following.
+    [ThreadStatic]
+    private static int s_reported;
+
+    /// <summary>The number of faults reported so far on this thread while they were gathered, repeats included.</summary>
+    internal static int Count => s_reported;
 
     /// <summary>Until the result is disposed, faults of imports on this thread go into the list, each once.</summary>
     public static Gathering Gather(List<AssetException> into)
@@ -31,6 +36,7 @@ public static class AssetFaults
         if (s_gathered is not { } gathered)
             throw fault;
 
+        s_reported++;
         if (!fault.FollowsReportedFaults && !gathered.Exists(known => known.Message == fault.Message))
             gathered.Add(fault);
     }

@@ -74,7 +74,7 @@ public sealed class JsonField
     public string AsText() => Expect(JsonValueKind.String, "a text").ToString();
 
     public bool AsBool() =>
-        Kind is JsonValueKind.True or JsonValueKind.False ? Element.GetBoolean() : throw Fault("expected true or false");
+        Kind is JsonValueKind.True or JsonValueKind.False ? Element.GetBoolean() : throw Unexpected("true or false");
 
     /// <summary>A number, or the text "Infinity", "-Infinity" or "NaN".</summary>
     public double AsDouble() => Kind == JsonValueKind.String && AsText() is "Infinity" or "-Infinity" or "NaN"
@@ -101,6 +101,9 @@ public sealed class JsonField
 
     public AssetException Fault(string problem) => new(File, Path, problem);
 
-    private JsonElement Expect(JsonValueKind kind, string description) =>
-        Kind == kind ? Element : throw Fault($"expected {description}");
+    private JsonElement Expect(JsonValueKind kind, string description) => Kind == kind ? Element : throw Unexpected(description);
+
+    // A member that is not there is most often one whose name was misspelt, and is named beside this as unknown.
+    private AssetException Unexpected(string description) =>
+        Fault(Exists ? $"expected {description}" : $"missing: it needs {description}");
 }

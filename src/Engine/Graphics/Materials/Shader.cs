@@ -115,6 +115,9 @@ public sealed class Shader : EngineObject
     /// <summary>Whether a pass has a variant for the keyword, so that enabling it on a material changes what is drawn.</summary>
     public bool HasKeyword(string keyword) => _source.Passes.Exists(pass => pass.Keywords.Contains(keyword));
 
+    /// <summary>The keywords of the passes that a material may turn on, without those that the renderer switches itself.</summary>
+    internal IEnumerable<string> DeclaredKeywords => _source.Passes.SelectMany(pass => pass.Keywords).Except(ShaderPass.FeatureKeywords);
+
     /// <summary>Of the passes that state a level of detail, those of the highest level within the limit are drawn.</summary>
     internal bool IsAtCurrentLod(ShaderPass pass)
     {

@@ -21,22 +21,35 @@ public static class DataFiles
     }
 
     /// <summary>
-    /// Creates a folder of the game's, removing a file that stands in its place, in which nothing could be kept. The full
-    /// path.
+    /// Prepares a folder that the game writes into, and every folder above it inside the data folder, which the game owns:
+    /// a file that stands in the place of one is removed, and one whose owner may no longer list, enter or write it has its
+    /// owner's rights given back. The data folder itself is the player's and is left as it is, and so is a link that the
+    /// player may have put in place of a folder; a folder outside the data folder is only made, in place of a file. The
+    /// full path.
     /// </summary>
-    /// <exception cref="IOException">The file could not be removed, or the folder made.</exception>
-    /// <exception cref="UnauthorizedAccessException">The file could not be removed, or the folder made.</exception>
-    public static string MakeFolder(string path)
+    /// <exception cref="IOException">A file could not be removed, or a folder made.</exception>
+    /// <exception cref="UnauthorizedAccessException">
+    /// A folder may not be written and its rights cannot be given back; the message names it.
+    /// </exception>
+    public static string MakeFolder(string path) =>
+        MakeFolder(path, EngineLoop.CurrentOrNull is { } loop ? loop.Host.Folders.Persistent : null);
+
+    /// <inheritdoc cref="MakeFolder(string)"/>
+    /// <param name="dataFolder">The folder whose folders below it are the game's; null to take the folder alone.</param>
+    public static string MakeFolder(string path, string? dataFolder)
     {
         // A trailing separator would make the file look like no file.
-        string folder = Path.TrimEndingDirectorySeparator(path);
-        if (File.Exists(folder))
+        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        string? root = dataFolder is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        if (root is null || !IsBelow(folder, root))
         {
-            File.Delete(folder);
-            EngineLog.Warning($"A file stood where a folder belongs, and was removed: {folder}");
+            PrepareOne(folder, isOwned: false);
+            return folder;
         }
 
-        return Directory.CreateDirectory(folder).FullName;
+        foreach (string owned in FoldersDownTo(folder, root))
+            PrepareOne(owned, isOwned: true);
+        return folder;
     }
 
     /// <summary>
@@ -71,13 +84,15 @@ public static class DataFiles
 
     /// <summary>
     /// Writes beside the file and renames, so that a failure, a full disk or a kill leaves the old file whole, and a file
-    /// that may not be read or written is replaced all the same. Whatever stood in either place is removed first.
+    /// that may not be read or written is replaced all the same. Whatever stood in either place is removed first, and its
+    /// folder is prepared as <see cref="MakeFolder(string)"/> does.
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> data)
     {
         string draft = path + ".tmp";
         try
         {
+            MakeFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             MakeRoom(draft);
             File.WriteAllBytes(draft, data);
             ClearPlace(path);
@@ -102,5 +117,65 @@ public static class DataFiles
         {
             // What cannot be deleted is left for the next write, which replaces it.
         }
+    }
+
+    /// <summary>The folders below <paramref name="root"/> on the way to <paramref name="folder"/>, the outermost first.</summary>
+    private static List<string> FoldersDownTo(string folder, string root)
+    {
+        List<string> folders = [];
+        for (string? on = folder; on is not null && IsBelow(on, root); on = Path.GetDirectoryName(on))
+            folders.Add(on);
+        folders.Reverse();
+        return folders;
+    }
+
+    private static bool IsBelow(string path, string root) =>
+        path.Length > root.Length + 1 && path.StartsWith(root, PathComparison)
+        && path[root.Length] == Path.DirectorySeparatorChar;
+
+    private static StringComparison PathComparison =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private static void PrepareOne(string folder, bool isOwned)
+    {
+        if (File.Exists(folder))
+        {
+            File.Delete(folder);
+            EngineLog.Warning($"A file stood where a folder belongs, and was removed: {folder}");
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+
+        if (isOwned && !OperatingSystem.IsWindows() && new DirectoryInfo(folder).LinkTarget is null)
+            RestoreOwnersRights(folder);
+    }
+
+    /// <summary>
+    /// The game makes its folders for its own user to list, enter and write; one that has lost any of that is given it back,
+    /// since nothing could be stored below it.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void RestoreOwnersRights(string folder)
+    {
+        const UnixFileMode OwnersRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        UnixFileMode mode = File.GetUnixFileMode(folder);
+        if ((mode & OwnersRights) == OwnersRights)
+            return;
+
+        try
+        {
+            File.SetUnixFileMode(folder, mode | OwnersRights);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new UnauthorizedAccessException(
+                $"The folder {folder} may not be written, and the game cannot change that: {exception.Message}", exception);
+        }
+
+        EngineLog.Warning($"A folder of the game's could not be written, and its rights were given back: {folder}");
     }
 }

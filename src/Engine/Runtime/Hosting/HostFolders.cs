@@ -6,7 +6,7 @@ public sealed record HostFolders(string Persistent, string Cache, string Package
     /// <summary>Creates the two writable folders inside <paramref name="dataFolder"/>.</summary>
     public static HostFolders CreateIn(string dataFolder, string packageFolder) => new(
         Normalise(Directory.CreateDirectory(dataFolder).FullName),
-        Normalise(DataFiles.MakeFolder(Path.Combine(dataFolder, "temp"))),
+        Normalise(DataFiles.MakeFolder(Path.Combine(dataFolder, "temp"), dataFolder)),
         Normalise(Path.GetFullPath(packageFolder)));
 
     private static string Normalise(string path) => Path.TrimEndingDirectorySeparator(path).Replace(Path.DirectorySeparatorChar, '/');

@@ -1,0 +1,153 @@
+using System.IO;
+using Microsoft.AspNetCore.Http;
+using resource;
+using standard;
+using Vexa.DevServer;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// What the player is told of a download that failed, from what a real server did or a real disk said: each cause has
+/// its own words, in each language of the content, and none of them blames the connection for what was not its doing.
+/// </summary>
+public sealed class DownloadFaultTests : IDisposable
+{
+    private const int Size = 64 * 1024;
+
+    private readonly TempFolder _folder = new();
+    private readonly TestClient _client = new();
+    private readonly ContentServer _server;
+
+    public DownloadFaultTests()
+    {
+        _folder.Write("site/a.bin", new byte[Size]);
+        _server = new ContentServer(_folder["site"]);
+        _server.Map("reset", Reset);
+        _client.Engine.TolerateErrors("[Network]", "GetLang, lost id:");
+    }
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _server.Dispose();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("403", "en", "The server refused what the game asked for (it answered 403).\nPlease try again later.")]
+    [InlineData("500", "cn", "服务器拒绝了游戏的请求（答复 500）。\n请稍后重试。")]
+    [InlineData("silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
+    [InlineData("silent", "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。\n请稍后重试。")]
+    [InlineData("cut", "en", "The server stopped sending before its answer was complete.\nPlease try again later.")]
+    [InlineData("reset", "en", "The connection to the server was lost.\nPlease check your connection and try again.")]
+    [InlineData("reset", "cn", "与服务器的连接已断开。\n请检查网络后重试。")]
+    [InlineData("closed port", "en", "The server cannot be reached.\nPlease check your connection and try again.")]
+    [InlineData("too long", "en", "The server's answer was not what the game asked for, so it was not used.\nPlease try again later.")]
+    public void WhatTheServerDidIsToldInItsOwnWords(string answer, string language, string told)
+    {
+        string url = _server.Url + (answer == "reset" ? "reset" : "a.bin");
+        switch (answer)
+        {
+            case "403" or "500":
+                _server.Faults.Add("a.bin", new Fault.Status(int.Parse(answer, System.Globalization.CultureInfo.InvariantCulture)));
+                break;
+            case "silent":
+                _server.Faults.Add("a.bin", new Fault.Stall());
+                break;
+            case "cut":
+                _server.Faults.Add("a.bin", new Fault.Cut(AfterBytes: Size / 2));
+                break;
+            case "closed port":
+                url = $"http://127.0.0.1:{FreePort()}/a.bin";
+                break;
+        }
+
+        // The game's patience for a silent server is counted in its own time, which frames of a twentieth of a second pass
+        // quickly; the others need no more than one attempt.
+        _client.Engine.FrameSeconds = 0.05;
+        var loader = new WWWLoader(url)
+        {
+            max_retry = 1,
+            max_silence = WWWLoader.TimeOut,
+            max_size = answer == "too long" ? Size / 2 : WWWLoader.MaxSize,
+        };
+        _client.StepUntil(() => loader.IsDone);
+
+        Speak(language);
+        Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+    }
+
+    /// <summary>Files that did not come are named with what kept them.</summary>
+    [Fact]
+    public void FilesThatDidNotComeAreNamedWithTheCause()
+    {
+        Speak("en");
+
+        Assert.Equal(
+            "These game files could not be downloaded:\nlua/a.zz\nb.ab\nThe server refused what the game asked for (it answered 404).\nPlease try again later.",
+            NoticeControl.TextOf(["lua/a.zz", "b.ab"], DownloadFault.OfError("[http] 404/HTTP/1.1 404 Not Found")));
+    }
+
+    /// <summary>
+    /// A full disk and a folder that may not be written have words of their own, and the folder is named. What the system
+    /// says is real: a write to the device that is always full, and one into a folder that not even root may write.
+    /// </summary>
+    [Theory]
+    [InlineData("/dev/full", "en", "This device's storage is full, so the game's files cannot be saved.\nPlease free some storage space and try again.")]
+    [InlineData("/dev/full", "cn", "本设备存储空间已满，游戏文件无法保存。\n请清理存储空间后重试。")]
+    [InlineData("/sys", "en", "The game may not write into its folder:\n/sys\nPlease make that folder writable for the game, or delete it, and try again.")]
+    [InlineData("/sys", "cn", "游戏无法写入它的文件夹：\n/sys\n请让游戏可以写入该文件夹，或删除它，然后重试。")]
+    public void WhatTheDiskSaidIsToldInItsOwnWords(string target, string language, string told)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Path.Exists(target), $"Needs {target}.");
+        StorageProblem? problem = target == "/sys" ? FileUtils.FindStorageProblem(target) : StorageProblem.Of(WriteFails(target), "/sys");
+
+        Speak(language);
+        Assert.NotNull(problem);
+        Assert.Equal(told, NoticeControl.TextOf(DownloadFault.Of(problem)));
+    }
+
+    /// <summary>Loads the content's own start-up texts of a language, as the package holds them.</summary>
+    private static void Speak(string language)
+    {
+        const string Texts = "resources/lang/local_lang";
+        new SourceFiles
+        {
+            { Texts + ".txt", File.ReadAllBytes(Repository.PathOf($"content/{Texts}.txt")) },
+            { Texts + "--len.txt", File.ReadAllBytes(Repository.PathOf($"content/{Texts}--len.txt")) },
+        }.UseAsResources();
+        LocalLang.Load("");
+        LocalLang.Load(language);
+    }
+
+    private static Exception WriteFails(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            file.Write(new byte[Size]);
+        }
+        catch (IOException e)
+        {
+            return e;
+        }
+
+        throw new InvalidOperationException($"{path} took the bytes");
+    }
+
+    /// <summary>Sends half of what it names, then drops the connection without closing it in order.</summary>
+    private static async System.Threading.Tasks.Task Reset(HttpContext context)
+    {
+        context.Response.ContentLength = Size;
+        await context.Response.Body.WriteAsync(new byte[Size / 2]);
+        await context.Response.Body.FlushAsync();
+        context.Abort();
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
