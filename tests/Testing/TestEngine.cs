@@ -91,16 +91,49 @@ public sealed partial class TestEngine : IDisposable
     }
 
     /// <summary>
-    /// Lets failures that contain one of these texts pass without requiring one. Each names what may fail, so that any other
-    /// failure still fails the test.
+    /// Lets failures that hold one of these texts pass, as often as they come, without requiring one. A text names one
+    /// error: it is at least <see cref="ShortestToleratedText"/> characters wide and is found only as whole words, so that
+    /// "e" or "404" cannot let any failure pass, nor "timeout" a failure that says "timeouts".
     /// </summary>
     public void TolerateErrors(string fragment, params string[] others)
     {
         foreach (string text in others.Prepend(fragment))
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(text, nameof(fragment));
+            if (WidthOf(text.Trim()) < ShortestToleratedText)
+                throw new ArgumentException($"'{text}' is too short to name one error.", nameof(fragment));
+
             _toleratedErrors.Add(text);
         }
+    }
+
+    /// <summary>The least width of a tolerated text: shorter ones are found in too many messages.</summary>
+    public const int ShortestToleratedText = 8;
+
+    // An ideograph says about as much as a short word, so it counts twice.
+    private static int WidthOf(string text)
+    {
+        int width = 0;
+        foreach (char c in text)
+            width += c >= FirstIdeograph ? 2 : 1;
+        return width;
+    }
+
+    private const char FirstIdeograph = '\u2E80';
+
+    /// <summary>Whether a message holds the text with no letter or digit running on at either end.</summary>
+    public static bool HoldsWhole(string message, string text)
+    {
+        for (int at = message.IndexOf(text, StringComparison.Ordinal); at >= 0; at = message.IndexOf(text, at + 1, StringComparison.Ordinal))
+        {
+            int end = at + text.Length;
+            bool startsClean = at == 0 || !char.IsLetterOrDigit(text[0]) || !char.IsLetterOrDigit(message[at - 1]);
+            bool endsClean = end == message.Length || !char.IsLetterOrDigit(text[^1]) || !char.IsLetterOrDigit(message[end]);
+            if (startsClean && endsClean)
+                return true;
+        }
+
+        return false;
     }
 
     public void Dispose()
@@ -141,14 +174,16 @@ public sealed partial class TestEngine : IDisposable
     /// <summary>The first few unexpected failures among the entries logged since the last check, which are then checked.</summary>
     private string[] TakeUnexpected()
     {
-        string[] known = [.. _expectedErrors, .. _toleratedErrors];
         IReadOnlyList<LogEntry> log = Log;
         string[] unexpected =
         [
-            .. log.Skip(_checkedEntries).Where(entry => entry.IsFailure && !known.Any(entry.Message.Contains)).Take(5)
+            .. log.Skip(_checkedEntries).Where(entry => entry.IsFailure && !IsKnown(entry.Message)).Take(5)
                 .Select(entry => $"Unexpected: {entry}"),
         ];
         _checkedEntries = log.Count;
         return unexpected;
     }
+
+    private bool IsKnown(string message) =>
+        _expectedErrors.Any(message.Contains) || _toleratedErrors.Any(text => HoldsWhole(message, text));
 }

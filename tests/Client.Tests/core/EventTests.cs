@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using standard;
 
@@ -82,6 +83,27 @@ public sealed class EventTests : IDisposable
         moved.AddLisenter(static (_, _) => { });
         Assert.Equal(0, Allocations.Of(() => moved.Invoke(1, default)));
     }
+
+    [Fact]
+    public void EveryTenthRegistrationDropsTheDeadListeners()
+    {
+        var destroyed = new SceneObject().Add<ListeningBehaviour>();
+        _event.AddLisenter(destroyed.Hear);
+        EngineObject.DestroyImmediate(destroyed);
+        var living = Enumerable.Range(0, 9).Select(_ => new Listener(_heard)).ToArray();
+        for (int i = 0; i < 8; i++)
+            _event.AddLisenter(living[i].Hear);
+        Assert.Equal(9, ListenerCount());
+
+        // An event that is never raised sheds its dead listeners only this way.
+        _event.AddLisenter(living[8].Hear);
+        Assert.Equal(9, ListenerCount());
+        GC.KeepAlive(living);
+    }
+
+    private int ListenerCount() =>
+        ((System.Collections.ICollection)typeof(MyEventBase).GetField("_list", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .GetValue(_event)!).Count;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private WeakReference AddUnheldListener()

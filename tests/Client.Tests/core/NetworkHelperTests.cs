@@ -61,6 +61,7 @@ public sealed class NetworkHelperTests
     }
 
     [Theory]
+    [InlineData(403, null, true)]
     [InlineData(404, null, true)]
     [InlineData(416, "range", true)]
     [InlineData(0, "Couldn't open file a", true)]

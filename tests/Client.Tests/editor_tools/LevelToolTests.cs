@@ -13,7 +13,7 @@ public sealed class LevelToolTests : IDisposable
     // The tools trace their work in the error log.
     public LevelToolTests()
     {
-        foreach (string trace in new[] { ".xlsx", "importExcelConfig", "add big wave" })
+        foreach (string trace in new[] { "level.xlsx", "level.xlsxis null", "importExcelConfig", "add big wave" })
             _client.Engine.TolerateErrors(trace);
     }
 

@@ -191,7 +191,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Directory.CreateSymbolicLink(_data["assets/lua"], Unwritable);
 
         using TestGame game = Start(_data.Path);
-        game.Engine.TolerateErrors("lua/", "cannot be stored in");
+        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in");
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
         Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);

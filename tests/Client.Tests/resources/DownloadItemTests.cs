@@ -117,7 +117,8 @@ public sealed class DownloadItemTests : IDisposable
     public void ACutBundleOrAVanishedFileEndsWithAnErrorAndIsInvalidated(string path, int speed, string error)
     {
         // The item and the loaders name the file as it is listed, without the stored encoding's suffix.
-        _client.Engine.TolerateErrors(Path.GetFileName(path).Replace(".gg", "", StringComparison.Ordinal));
+        string listed = path.Replace(".gg", "", StringComparison.Ordinal), name = Path.GetFileName(listed);
+        _client.Engine.TolerateErrors(listed, $"The bundle '{name}'", $"sync:{name}", $"name:{name}");
         var info = FileManager.FindFileInfo(path)!;
         string file = FileManager.GetDeskPathname(info)!;
         if (info.is_ab)

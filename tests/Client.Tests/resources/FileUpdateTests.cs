@@ -143,14 +143,14 @@ public sealed class FileUpdateTests : IDisposable
             Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
             Directory.CreateDirectory(_files.Cache.AssetPath + "data");
             Directory.CreateSymbolicLink(obstacle, Unwritable);
-            _client.Engine.TolerateErrors("data/a");
+            _client.Engine.TolerateErrors("assets/data/a");
         }
         else
         {
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
         }
 
-        _client.Engine.TolerateErrors("b_c.bin");
+        _client.Engine.TolerateErrors("file:data/a/b_c.bin", "fname:b_c.bin", "assets_tmp_download/b_c.bin");
 
         _client.Run(updater.Load2Cache());
 

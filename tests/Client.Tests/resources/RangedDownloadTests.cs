@@ -149,7 +149,7 @@ public sealed class RangedDownloadTests : IDisposable
             _server.Map("a.bin", _ => System.Threading.Tasks.Task.CompletedTask);
         else
             _server.Faults.Add("a.bin", trouble == "missing" ? Fault.NotFound : new Fault.Corrupt());
-        _client.Engine.TolerateErrors("fname:a", "/a.bin", "/a-500-0-500.tmp");
+        _client.Engine.TolerateErrors("[Network]file error, fname:a,", "a.bin, info:", "a-500-0-500.tmp");
 
         using AntsFileLoader loader = Finish(Start(file));
 

@@ -59,7 +59,7 @@ public sealed class ResourceCacheTests : IDisposable
             _ => Encoding.ASCII.GetBytes(text),
         };
         if (expected?.Contains("signed hash") == true)
-            _client.Engine.TolerateErrors("refused");
+            _client.Engine.TolerateErrors("A downloaded file is refused");
         string? error;
         bool isDiskError;
 

@@ -106,11 +106,17 @@ public sealed class ResourcePoolTests : IDisposable
         var template = ResMgr.LoadGameObject("orc");
         Assert.Same(template, ResMgr.LoadGameObject("orc", "orc"));
         Assert.True(Game.HasShared("skins.ab"));
+        string[] deps = [.. Anim.GetEntityBundleDeps("orc", this, 0)];
+        Assert.Contains("skins.ab", deps);
+        Assert.Equal(deps, Anim.GetEntityBundleDeps("orc", this, 0));
 
         ResMgr.ReleaseGameObject("orc");
         ResMgr.ReleaseGameObject("never_loaded");
         FreeIdle();
         Assert.True(template == null && !Game.HasShared("skins.ab") && Game.HasShared("anim.sdr"));
+
+        // Released, the name loads afresh and does not hand back the freed bundle.
+        Assert.True(ResMgr.LoadGameObject("orc") != null);
     }
 
     [Theory]

@@ -53,8 +53,7 @@ public sealed class SignedContentTests : IDisposable
         _files.Content.Pack();
         var honest = Snapshot();
         Forge(forgery);
-        _client.Engine.TolerateErrors("refused");
-        _client.Engine.TolerateErrors("404");
+        _client.Engine.TolerateErrors("The file list is refused");
 
         FileListLoader loader = _files.FetchList(_client);
 
@@ -78,7 +77,7 @@ public sealed class SignedContentTests : IDisposable
         byte[] newer = File.ReadAllBytes(StoredList);
         // The server goes back to the earlier pack; the later one's files may stay beside it.
         Restore(older);
-        _client.Engine.TolerateErrors("refused");
+        _client.Engine.TolerateErrors("The file list is refused");
 
         FileListLoader loader = _files.FetchList(_client);
 
@@ -116,7 +115,7 @@ public sealed class SignedContentTests : IDisposable
         byte[] newer = File.ReadAllBytes(StoredList);
         Restore(older);
         Damage(damage);
-        _client.Engine.TolerateErrors("refused");
+        _client.Engine.TolerateErrors("The file list is refused");
 
         FileListLoader loader = _files.FetchList(_client);
 
@@ -189,7 +188,7 @@ public sealed class SignedContentTests : IDisposable
         Assert.Equal(Checksum.Crc32(honest), Checksum.Crc32(forged));
         File.WriteAllBytes(served, forged);
         CacheLoader updater = _files.PrepareUpdate(_client);
-        _client.Engine.TolerateErrors("refused");
+        _client.Engine.TolerateErrors("The file list is refused");
         _client.Engine.TolerateErrors("signed hash");
 
         _client.Run(updater.Load2Cache());

@@ -43,7 +43,7 @@ public sealed class LostConnectionTests
                 NetworkPlugin.instance.CloseMain("SetMainSocket");
                 break;
             case Ending.ServerHangs:
-                game.Engine.TolerateErrors("timeout");
+                game.Engine.TolerateErrors("msg:timeout");
                 server.IsSilent = true;
                 break;
         }

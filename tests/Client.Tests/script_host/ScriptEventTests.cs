@@ -1,5 +1,6 @@
 using System.Reflection;
 using ScriptHost;
+using standard;
 using Vexa.Scripting;
 
 namespace Vexa.Client.Tests;
@@ -173,6 +174,20 @@ public sealed class ScriptEventTests : IDisposable
         _scripts.Run("material:SetFloat('_Glow', 2)");
 
         Assert.Equal(2, material.GetFloat("_Glow"));
+    }
+
+    [Fact]
+    public void Clearing_the_children_destroys_every_one_and_nothing_else()
+    {
+        var parent = new SceneObject("parent");
+        for (int i = 0; i < 3; i++)
+            parent.Transform.AddChild($"child {i}");
+
+        Util.ClearChild(parent.Transform);
+        Util.ClearChild(null);
+        _client.Step();
+
+        Assert.Equal((0, false), (parent.Transform.ChildCount, parent.IsDestroyed));
     }
 
     [Theory]

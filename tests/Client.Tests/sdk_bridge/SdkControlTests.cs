@@ -108,7 +108,7 @@ public sealed class SdkControlTests : IDisposable
     {
         Start();
         _client.ExpectError(error);
-        _client.Engine.TolerateErrors("Parse ");
+        _client.Engine.TolerateErrors("Parse failed!");
 
         SceneObject.SendMessage(Host, callback, argument);
 

@@ -1,3 +1,4 @@
+using standard;
 using Vexa.Middleware.VirtualCameras;
 using vexa_anim;
 using vexa_anim.playable;
@@ -42,6 +43,42 @@ public sealed class SkillPlayerTests : IDisposable
 
         Assert.Equal((false, false, 0.5f, true), (aura.IsPlaying, aura.IsDestroyed, Time.Scale, _skill.IsPlaying));
         Assert.Equal(["pause"], _context.Reports);
+    }
+
+    [Fact]
+    public void A_stopped_skill_stopped_again_leaves_alone_the_effect_that_another_play_of_its_timeline_started()
+    {
+        _timeline.MarkerTrack.AddMarker(
+            0.1, new CustomEffect { effect = _stage.AddTemplate<AttachmentEffect>("aura").SceneObject });
+        _skill.StartPlay();
+        Client.StepSeconds(0.4);
+        _skill.StopPlay();
+
+        var again = SkillStage.AddPlayer<SkillPlayer>(_timeline, "again");
+        (again.target, again.play_skill) = (_caster, _context);
+        again.StartPlay();
+        Client.StepSeconds(0.4);
+        _skill.StopPlay();
+
+        Assert.Contains(Copies<AttachmentEffect>("aura"), aura => aura.IsPlaying);
+    }
+
+    [Fact]
+    public void Skills_of_one_name_share_the_hit_times_of_the_first_that_asked()
+    {
+        TimelineAsset struck = SkillStage.Timeline(seconds: 2);
+        SkillPlayer first = SkillStage.AddPlayer<SkillPlayer>(struck, "shared_strike");
+        var track = struck.Add(new ActivationTrack());
+        track.AddClip(0.8, 0.1);
+        first.Get<TimelineDirector>()!.SetBinding(track, first.Transform.AddChild("box1").SceneObject);
+
+        float[] times = first.GetDoFightTimes();
+        float[] namesake = SkillStage.AddPlayer<SkillPlayer>(_timeline, "shared_strike").GetDoFightTimes();
+        float[] other = SkillStage.AddPlayer<SkillPlayer>(_timeline, "other_strike").GetDoFightTimes();
+
+        Assert.Equal([0.8f], times);
+        Assert.Same(times, namesake);
+        Assert.Empty(other);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("a file led to another host", "stat_files_refused", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 2)]
     public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines)
     {
-        _game.Engine.TolerateErrors("refused", "Refused: ");
+        _game.Engine.TolerateErrors("The file list is refused", "Refused: ");
         byte[] file = new byte[1000];
         _game.Publish("extra/some.bytes", file);
         string path = answer.StartsWith("a file", StringComparison.Ordinal)

@@ -141,6 +141,6 @@ public sealed class GraphicEffectTests
         BinIO.Decode(ui.Open("{}"), version == 0 ? record : [version, .. record], [], comps);
         BinIO.Encode(comps, ref written, []);
 
-        Assert.Equal([28, 2, (byte)id, .. Bytes(fields + gained), (byte)CompId.RectMask2D], written);
+        Assert.Equal([BinWriter.CurrentVersion, 2, (byte)id, .. Bytes(fields + gained), (byte)CompId.RectMask2D], written);
     }
 }

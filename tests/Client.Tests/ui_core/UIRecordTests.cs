@@ -19,7 +19,7 @@ public sealed class UIRecordTests : IDisposable
     public void A_current_record_is_written_back_byte_for_byte()
     {
         byte[] record = Bytes($"""
-            1C 04 {Row} 0600 02 11
+            {BinWriter.CurrentVersion:X2} 04 {Row} 0600 02 11
             07 08 0000 0000 0000 0000 0A00 0000 03 01 02 00004842 0000A041 07
             0B 01 03 04 0100 FFFF 0300 0400 0500 02 0000C03F
             """);

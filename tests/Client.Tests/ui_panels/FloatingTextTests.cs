@@ -175,7 +175,7 @@ public sealed class FloatingTextTests
         using var ui = MediaFixtures.Start();
         var text = new FightTextBuilder("fight_text") { title1 = "red_1", title2 = "red_2", num_type = "white_", num = 50 };
         (text.tail, text.icon) = ("nothing", "common/white");
-        ui.Engine.TolerateErrors("nothing");
+        ui.Engine.TolerateErrors("id:fight_text/nothing", "id:nothing");
         ui.Engine.TolerateErrors("common/white");
         Assert.Equal(["red_2", "red_1", "white_5", "white_0", "white"], text.Build().Select(sprite => sprite.Name));
     }

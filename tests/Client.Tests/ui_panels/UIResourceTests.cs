@@ -91,7 +91,7 @@ public sealed class UIResourceTests
         // Each ask is reported where it was made, and by the pool alone, not again by the atlas.
         Pool.GetSprite("common/");
         Assert.Equal(2, ui.Client.Errors.Count(error => error.Contains("id:common/", StringComparison.Ordinal)));
-        ui.Engine.TolerateErrors("GetSprite", "GetTexture", "lost.ab");
+        ui.Engine.TolerateErrors("GetSprite", "GetTexture", "name:images/lost.ab");
 
         string? text = "kept";
         Pool.GetLang("", ref text);

@@ -89,13 +89,14 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("nowhere", false, "nowhere")]
+    [InlineData("nowhere", false, "找不到SceneInfo nowhere|name:nowhere.ab|找不到bundle的依赖信息：nowhere")]
     [InlineData("misnamed", false, "no open bundle")]
     [InlineData("misnamed", true, "no open bundle")]
     public void A_scene_that_cannot_be_loaded_is_an_error_and_the_shown_one_stays(string name, bool sync, string logged)
     {
         Load("cave");
-        _client.Engine.TolerateErrors(logged);
+        string[] errors = logged.Split('|');
+        _client.Engine.TolerateErrors(errors[0], errors[1..]);
         Loader.LoadSync = sync;
 
         Load(name);

@@ -9,7 +9,8 @@ public sealed class StressRoutineTests
     public void It_waits_for_its_pool_makes_101_entities_at_a_steady_pace_and_leaves_none()
     {
         using var rig = new TestRig();
-        rig.Engine.TolerateErrors("] kill");
+        string[] kills = [.. Enumerable.Range(0, 101).Select(index => $"[index {index}] kill")];
+        rig.Engine.TolerateErrors(kills[0], kills[1..]);
         ClockManager.init();
         SceneManager.instance.test_load_entity();
         rig.Client.StepSeconds(1);

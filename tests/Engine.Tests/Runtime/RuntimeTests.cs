@@ -172,6 +172,31 @@ public sealed class RuntimeTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("register timeout", "register timeout, url:a", true)]
+    [InlineData("msg:timeout", "OnError, msg:timeout", true)]
+    [InlineData("Parse failed!", "Parse failed! str:<3 chars>", true)]
+    [InlineData("register timeout", "A register timeouts table is corrupt", false)]
+    [InlineData("file is corrupt", "The save file is corrupted and was deleted", false)]
+    [InlineData("save file is", "The autosave file is gone", false)]
+    public void A_tolerated_text_passes_only_the_error_that_it_names_as_whole_words(string tolerated, string logged, bool passes)
+    {
+        var engine = new TestEngine();
+        engine.TolerateErrors(tolerated);
+        EngineLog.Error(logged);
+        if (passes)
+            engine.Dispose();
+        else
+            Assert.Contains(logged, Assert.Throws<InvalidOperationException>(engine.Dispose).Message);
+    }
+
+    [Theory]
+    [InlineData("e")]
+    [InlineData("timeout")]
+    [InlineData("  404   ")]
+    public void A_text_too_short_to_name_one_error_is_not_tolerated(string tolerated) =>
+        Assert.Throws<ArgumentException>(() => _engine.TolerateErrors("register timeout", tolerated));
+
     /// <summary>
     /// A frame meter learns from the listener which part of the frame is at work: every part that begins ends, in the
     /// order of nesting, also when a callback throws, and nothing is told once the listener is gone.

@@ -54,6 +54,10 @@ public sealed class FootstepTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Fact]
+    public void OnlySnowAndSandKeepAFootmark() =>
+        Assert.Equal([FloorType.Snow_3, FloorType.Desert_8], Enum.GetValues<FloorType>().Where(FootstepUtils.HasFootmark));
+
+    [Fact]
     public void AFootstepPicksItsFloorFromTheSplatMap()
     {
         _client.Step();

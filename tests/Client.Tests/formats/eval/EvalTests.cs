@@ -35,13 +35,15 @@ public sealed class EvalTests : IDisposable
     [InlineData("(a < 1) != true", true)]
     [InlineData("!(a == 3) && (a + 1) * 2 <= 6", true)]
     [InlineData("!a != 2", true)]
+    [InlineData("false && true || true", true)]
     public void Conditions(string text, bool expected) => Assert.Equal(expected, _eval.GetBoolean(text));
 
     [Fact]
     public void NamesAreLookedUpFromLeftToRightWithoutShortCuts()
     {
         Assert.True(_eval.GetBoolean("a > 0 || sum(1, b) + f () < 0"));
-        Assert.Equal(["a", "b", "sum(1,2)", "f()"], _lookups);
+        Assert.False(_eval.GetBoolean("a < 0 && b > 0"));
+        Assert.Equal(["a", "b", "sum(1,2)", "f()", "a", "b"], _lookups);
     }
 
     [Theory]
