@@ -191,7 +191,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Directory.CreateSymbolicLink(_data["assets/lua"], Unwritable);
 
         using TestGame game = Start(_data.Path);
-        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in");
+        // A piece that could not be stored is missed again when the next pass checks it.
+        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in", "assets_tmp_download/");
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
         Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
