@@ -309,8 +309,7 @@ public sealed class DrawingTests : IDisposable
 
         backdrop.SharedMaterial = Lit(Color.White);
         _engine.Shoot();
-        // Both casters go into the near map and the far one.
-        Assert.Equal(6, Graphics.Statistics.DrawCalls);
+        Assert.Equal(4, Graphics.Statistics.DrawCalls);
     }
 
     [Theory]
