@@ -12,8 +12,12 @@ public static partial class LuaUIUtil
     private const string DoneField = "isDone";
     private const char ReplacementCharacter = '\uFFFD';
 
-    /// <summary>When above 0, game sockets connect to this port in place of the server list's.</summary>
-    public static int cutstomPort;
+    /// <inheritdoc cref="GameSocketPlugin.cutstomPort"/>
+    public static int cutstomPort
+    {
+        get => GameSocketPlugin.cutstomPort;
+        set => GameSocketPlugin.cutstomPort = value;
+    }
 
     private static readonly StringBuilder _tmpSb = new();
 
