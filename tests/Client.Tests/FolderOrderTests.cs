@@ -14,7 +14,7 @@ public sealed partial class FolderOrderTests
     /// The types that the table's rows name, together. Once a row or a type goes, lower it: the table may shrink and
     /// never grow back.
     /// </summary>
-    private const int MostTypesExcepted = 9;
+    private const int MostTypesExcepted = 0;
 
     private static readonly Lazy<FolderGraph> s_graph = new(FolderGraph.Build);
 

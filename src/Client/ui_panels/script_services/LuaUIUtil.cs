@@ -21,10 +21,6 @@ public static partial class LuaUIUtil
 
     private static readonly StringBuilder _tmpSb = new();
 
-    // Kept for the scripts: the client calls none of them.
-    private static readonly Dictionary<SkillEditor, LuaFunction?> _multilBulletDict = [];
-    private static readonly Dictionary<SkillEditor, LuaTable?> _multilBulletCallerDict = [];
-
     public static long nowMillSecs => TimeUtils.GetClientTimeMs();
 
     /// <summary>Runs a native routine. The script polls "isDone" of its table, which stays false if the routine fails.</summary>
@@ -74,20 +70,4 @@ public static partial class LuaUIUtil
 
     /// <summary>There is nothing to pause on a device.</summary>
     public static void pauseEditor() { }
-
-    public static void registerBulletMultiTargetsPlayer(SkillEditor? player, LuaFunction? func, LuaTable? table)
-    {
-        if (player != null)
-            (_multilBulletDict[player], _multilBulletCallerDict[player]) = (func, table);
-    }
-
-    public static void unregisterBulletMultiTargetsPlayer(SkillEditor? player)
-    {
-        // A player that has been destroyed is still a key.
-        if (player == null)
-            return;
-
-        _multilBulletDict.Remove(player);
-        _multilBulletCallerDict.Remove(player);
-    }
 }
