@@ -8,7 +8,7 @@ using standard;
 public sealed class GameSocketPlugin(SocketParam param, RegisterInfo reg, PB_Proto? proto) : ProxySocket(param, reg, proto)
 {
     /// <summary>When above 0, game sockets connect to this port in place of the server list's.</summary>
-    [Script] public static int cutstomPort;
+    internal static int cutstomPort;
 
     [Script]
     public static GameSocketPlugin CreateSocket(ServerInfoProxy si_proxy)

@@ -12,13 +12,13 @@ public sealed partial class SdkControl
 
     private Action? confirmBtnCallback, cancelBtnCallback;
 
-    public static SdkControl Instance { get; } = new();
+    internal static SdkControl Instance { get; } = new();
 
     /// <summary>The SDK has answered its initialisation, well or not: the language may be chosen now.</summary>
-    public event Action? InitAnswered;
+    internal event Action? InitAnswered;
 
     /// <summary>The SDK asks for the game to start again, from its loader stages.</summary>
-    public event Action? RestartAsked;
+    internal event Action? RestartAsked;
 
     /// <summary>The receiver; null before the first initialisation.</summary>
     public DefaultSdk? _sdk { get; private set; }
