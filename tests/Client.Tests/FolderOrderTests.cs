@@ -22,9 +22,12 @@ public sealed partial class FolderOrderTests
     public void TheLayersNameEveryFolderOfTheClientOnce()
     {
         FolderGraph graph = s_graph.Value;
+        string[] onDisk = FolderReaches.Folders(Repository.PathOf("src/Client"));
+        string[] unnamed = [.. onDisk.Except(graph.Order)];
+        string[] empty = [.. graph.Order.Except(onDisk)];
 
-        Assert.Equal(graph.Order.Count, graph.Order.Distinct().Count());
-        Assert.Equal(FolderReaches.Folders(Repository.PathOf("src/Client")), graph.Order.Order(StringComparer.Ordinal));
+        Assert.True(unnamed.Length == 0 && empty.Length == 0, "The layers of docs/architecture.md do not name the folders of"
+            + $" src/Client that hold code. Not in a layer: {string.Join(", ", unnamed)}; no such folder: {string.Join(", ", empty)}");
     }
 
     [Fact]
@@ -105,7 +108,7 @@ public sealed partial class FolderOrderTests
             for (int index = 0; index < layers.Count; index++)
             {
                 foreach (string folder in layers[index].Folders)
-                    Assert.True(layerOf.TryAdd(folder, index), $"{folder} stands in two layers");
+                    Assert.True(layerOf.TryAdd(folder, index), $"{folder} is named twice in the layers");
             }
 
             List<string> order = FolderLayers.Order(layers);
