@@ -65,7 +65,7 @@ public static class FolderReaches
         return framework.Concat(Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
             .Where(path => Path.GetFileNameWithoutExtension(path) is var name
                 && (!name.StartsWith("Vexa.", StringComparison.Ordinal)
-                    || name is "Vexa.Engine" or "Vexa.Middleware" or "Vexa.Scripting"))
+                    || name is "Vexa.Engine" or "Vexa.Middleware" or "Vexa.Scripting" or "Vexa.Wire"))
             .DistinctBy(Path.GetFileName)
             .Select(path => MetadataReference.CreateFromFile(path));
     }
