@@ -3,7 +3,6 @@ using ScriptHost;
 using Vexa.DevServer;
 using Vexa.Engine.Platform;
 using Vexa.Packer;
-using Vexa.Tools;
 
 namespace Vexa.Desktop;
 
@@ -57,7 +56,6 @@ internal static class Game
                 CultureInfo.InvariantCulture, $"{Title} {Application.Version}, {Screen.Width}x{Screen.Height} on {Device.Info.GpuName}"));
 
         PlatformStandIn.Install(servers?.Web.Url ?? options.Server!.AbsoluteUri, options.Language);
-        DeveloperTools.Install();
 
         if (Scenes.Load(options.Scene ?? FirstScene) is null)
             return CommandLine.Failure;

@@ -4,7 +4,7 @@ namespace Vexa.Tools;
 
 /// <summary>
 /// Puts the tools into the game: scripts can name their types, and the in-game stage builds the GM window's module. The
-/// executable calls it at start, before the first scene; stored data finds the tools' components without it.
+/// executable calls it as it starts; stored data finds the tools' components without it.
 /// </summary>
 public static class DeveloperTools
 {
