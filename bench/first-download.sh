@@ -46,7 +46,7 @@ chmod 755 "$scratch"
 nginx_pid=""
 cleanup() {
     if [[ -n $nginx_pid ]]; then kill "$nginx_pid" 2>/dev/null || true; wait "$nginx_pid" 2>/dev/null || true; fi
-    [[ -n ${VEXA_KEEP_SCRATCH:-} ]] || rm -rf "$scratch"
+    rm -rf "$scratch"
 }
 trap cleanup EXIT
 
