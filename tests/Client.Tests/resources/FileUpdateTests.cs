@@ -102,7 +102,8 @@ public sealed class FileUpdateTests : IDisposable
         Assert.Equal(10_000_000, second.LoadingSize);
         Assert.InRange(second.MaxSpeed, 1_000_000, 2_000_000);
 
-        _client.Wait(25);
+        // Past the stall's 10 s, in long frames; the second attempts then run in short ones, which a slow server keeps up with.
+        _client.Wait(8);
         _client.StepUntil(() => !second.IsLoading);
         AssertComplete();
     }
