@@ -22,6 +22,12 @@ public sealed partial class SampleLayoutTests
 
     private const int BroadcastFrames = 60;
 
+    /// <summary>The other language's own name, on the button that switches to it.</summary>
+    private const string OtherLanguageName = "中文";
+
+    /// <summary>The words that a Chinese game shows as they are: the game's name, the other language's, the overlay's ping.</summary>
+    private static readonly HashSet<string> s_namesOfThemselves = ["Vexa", "English", "ping"];
+
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 400, 700 } };
 
     [Theory]
@@ -445,10 +451,6 @@ public sealed partial class SampleLayoutTests
                 yield return $"{PathOf(node)} \"{text._text}\" shows \"{stray}\", which is not in the game's language.";
         }
     }
-
-    private const string OtherLanguageName = "中文";
-
-    private static readonly HashSet<string> s_namesOfThemselves = ["Vexa", "English", "ping"];
 
     [GeneratedRegex("<[^>]*>")]
     private static partial Regex MarkUp();
