@@ -30,7 +30,7 @@ other=${2:-}
 if ((resume)); then
     rounds=1 other=${1:-}
 fi
-[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
 resume_seconds=${VEXA_RESUME_SECONDS:-2 4}
