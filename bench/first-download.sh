@@ -15,7 +15,8 @@
 # events, the tools' whole), and the peak resident memory (the game's over its whole start, and its resident memory
 # when the download ends). With OTHER_TREE (a worktree of another commit, published by its ./run) that tree's game plays
 # in each round too. --resume kills the game at 30% of the download, starts it again, ends it VEXA_RESUME_SECONDS after
-# the download's start with a screenshot that shows its speed text, and prints what the server sent in each second.
+# the download's start with a screenshot that shows its speed text, and prints what the server sent in each of the two
+# seconds before.
 # The game is built and published as ./run does. Nothing is left behind but the screenshots, whose folder is printed.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -30,7 +31,7 @@ other=${2:-}
 if ((resume)); then
     rounds=1 other=${1:-}
 fi
-[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
 resume_seconds=${VEXA_RESUME_SECONDS:-2 4}
