@@ -98,7 +98,7 @@ public sealed class RangedDownloadTests : IDisposable
         using AntsFileLoader loader = Finish(Start(file));
 
         Assert.Single(_server.Requests);
-        Assert.Contains("[network] Connection failed", loader.Error);
+        Assert.Contains($"[network] Unreachable: 127.0.0.2:{_server.Port} refused the connection", loader.Error);
         _client.ExpectError("[Network]");
     }
 

@@ -85,7 +85,7 @@ public sealed partial class GameLoaderControl
             DownloadFault? fault = loader.Error is null ? null : DownloadFault.OfError(loader.Error);
             Fail(
                 "get platform info failed " + (loader.Error ?? "the list is empty"),
-                fault is null or { Kind: DownloadFaultKind.Unreachable or DownloadFaultKind.ConnectionLost }
+                fault is null or { Kind: DownloadFaultKind.Unreachable }
                     ? LocalLang.stat_get_platform_info_failed
                     : NoticeControl.TextOf(fault));
             yield break;
