@@ -73,9 +73,12 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     /// The fault that a loader's error text tells: the kind that the web layer marked it with (<see cref="UrlFailureMarks"/>),
     /// or the status of an answer that was not a success. A text with neither is taken for a lost connection.
     /// </summary>
-    public static DownloadFault OfError(string? error) => UrlFailureMarks.Find(error) switch
+    public static DownloadFault OfError(string? error) => TryOfError(error) ?? new DownloadFault(DownloadFaultKind.ConnectionLost);
+
+    /// <summary>The fault that the web layer marked the text with, or the status that it names; null when it tells neither.</summary>
+    public static DownloadFault? TryOfError(string? error) => UrlFailureMarks.Find(error) switch
     {
-        UrlFailure.None when StatusOf(error) is { } status => new DownloadFault(DownloadFaultKind.Refused, status),
+        UrlFailure.None => StatusOf(error) is { } status ? new DownloadFault(DownloadFaultKind.Refused, status) : null,
         UrlFailure.Unreachable or UrlFailure.NoFile => new DownloadFault(DownloadFaultKind.Unreachable),
         UrlFailure.Insecure => new DownloadFault(DownloadFaultKind.Insecure),
         UrlFailure.Silent => new DownloadFault(DownloadFaultKind.Silent, SecondsOf(SilenceText(), error)),
