@@ -20,6 +20,7 @@ public sealed class HostileListener : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<Socket, CancellationToken, Task> _answer;
     private readonly bool _readsHead;
+    private int _connections;
 
     private HostileListener(Func<Socket, CancellationToken, Task> answer, bool readsHead = true)
     {
@@ -29,6 +30,9 @@ public sealed class HostileListener : IDisposable
     }
 
     public string Url => $"http://{_listener.LocalEndpoint}/a.bin";
+
+    /// <summary>The connections accepted so far.</summary>
+    public int Connections => _connections;
 
     public string SecureUrl => $"https://{_listener.LocalEndpoint}/a.bin";
 
@@ -59,6 +63,14 @@ public sealed class HostileListener : IDisposable
             await Close(socket);
         },
         readsHead: false);
+
+    /// <summary>Answers the first request of a connection in full and keeps the connection open, then is silent to the next.</summary>
+    public static HostileListener OnceThenSilent() => new(async (socket, stop) =>
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok"), stop);
+        await ReadHeadAsync(socket, stop);
+        await Task.Delay(Timeout.Infinite, stop);
+    });
 
     /// <summary>Sends the head and a little of the body, then nothing more.</summary>
     public static HostileListener HeadThenStall() => new(async (socket, stop) =>
@@ -130,6 +142,7 @@ public sealed class HostileListener : IDisposable
             while (true)
             {
                 Socket socket = await _listener.AcceptSocketAsync(_stop.Token);
+                Interlocked.Increment(ref _connections);
                 _ = AnswerAsync(socket);
             }
         }

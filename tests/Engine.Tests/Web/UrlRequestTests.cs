@@ -200,6 +200,21 @@ public sealed class UrlRequestTests : IDisposable
     }
 
     /// <summary>
+    /// A request that an open connection takes has reached its server though no connection was made for it, so its
+    /// server's silence is silence.
+    /// </summary>
+    [Fact]
+    public void A_server_that_goes_silent_on_an_open_connection_was_reached()
+    {
+        using var listener = HostileListener.OnceThenSilent();
+        Assert.Equal("ok", Run(UrlRequest.Get(listener.Url)).Text);
+        using UrlRequest request = UrlRequest.Get(listener.Url);
+        request.Timeout = 1;
+
+        Assert.Equal((UrlFailure.Silent, 1), (Run(request).Failure, listener.Connections));
+    }
+
+    /// <summary>
     /// What ended a request is told by its kind, from what the system reported and how far the exchange had come: a server
     /// that no connection reached, one that was reached and said nothing, one whose answer broke off or never was one.
     /// </summary>
