@@ -220,8 +220,9 @@ public sealed class AntsRangeLoader : ILoading2
         else if (IsRangeIgnored(request))
         {
             // The whole file from its first byte, which any part of it sent behind the piece would spoil: the piece is
-            // dropped, and the next attempt asks for the range from its start.
-            _last_error =
+            // dropped, and the next attempt asks for the range from its start. What stopped the attempt before stays the
+            // range's cause, should no attempt be left: a server that ignores ranges has done nothing wrong.
+            _last_error ??=
                 string.Create(
                     CultureInfo.InvariantCulture, $"[http] {request.StatusCode}: the server ignored the range, url:{request.Url}, host:{host}");
             handler.DisposeFile();
