@@ -222,6 +222,7 @@ public sealed class UrlRequestTests : IDisposable
     [InlineData("a closed port", UrlFailure.Unreachable, "Unreachable: {0} refused the connection")]
     [InlineData("an unknown host", UrlFailure.Unreachable, "Unreachable: host not found: {0}")]
     [InlineData("a full queue", UrlFailure.Unreachable, "Unreachable: no connection to {0} in 1 s")]
+    [InlineData("an address with no route", UrlFailure.Unreachable, "Unreachable: ")]
     [InlineData("silence", UrlFailure.Silent, "Silent: {0} sent nothing for 1 s")]
     [InlineData("a head, then silence", UrlFailure.Silent, "Silent: {0} sent nothing for ")]
     [InlineData("a trickle", UrlFailure.TooSlow, "Too slow: {0} gave no whole answer in 1 s")]
@@ -252,6 +253,9 @@ public sealed class UrlRequestTests : IDisposable
             "a closed port" => ($"http://{closed}/", closed),
             "an unknown host" => ($"http://{unknown}/", unknown),
             "a full queue" => ($"http://{queue!.Authority}/", queue.Authority),
+
+            // An address for documentation, which no network routes; where a route leads there its packets are dropped.
+            "an address with no route" => ("http://[2001:db8::1]/", "[2001:db8::1]:80"),
             "plain text to a secure client" => (listener.SecureUrl, listener.Authority),
             _ => (listener.Url, listener.Authority),
         };
