@@ -41,6 +41,7 @@ public sealed class DownloadFaultTests : IDisposable
     [InlineData("403", "en", "The server answered 403 instead of sending what the game asked for.\nPlease try again later.")]
     [InlineData("404", "cn", "服务器答复了 404，没有发来游戏请求的内容。\n请稍后重试。")]
     [InlineData("500", "en", "The server answered 500 instead of sending what the game asked for.\nPlease try again later.")]
+    [InlineData("302", "en", "The server answered 302 instead of sending what the game asked for.\nPlease try again later.")]
     [InlineData("silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
     [InlineData("silent", "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。\n请稍后重试。")]
     [InlineData("head, then silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
@@ -77,7 +78,7 @@ public sealed class DownloadFaultTests : IDisposable
         System.Net.Sockets.TcpClient? filler = null;
         switch (answer)
         {
-            case "403" or "404" or "500":
+            case "403" or "404" or "500" or "302":
                 _server.Faults.Add("a.bin", new Fault.Status(int.Parse(answer, System.Globalization.CultureInfo.InvariantCulture)));
                 break;
             case "silent":
