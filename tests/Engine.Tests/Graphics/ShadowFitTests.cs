@@ -33,7 +33,7 @@ public sealed class ShadowFitTests : IDisposable
         var fit = ShadowFit.Begin(camera, sun, ShadowMapper.NearDistance(500));
         fit.AddReceiver(new Bounds(stand, 2 * new Vector3(islandX, islandY, islandZ)));
         fit.AddReceiver(new Bounds(new Vector3(0, -70, 0), new Vector3(4000, 0, 4000)));
-        var texel = fit.Solve(1024)!.Value.Texel;
+        var texel = fit.Solve(QualityPreset.CreateLevels()[1].ShadowMapSize)!.Value.Texel;
 
         var (across, up) = (sun * Vector3.Right * texel.X, sun * Vector3.Up * texel.Y);
         foreach (var step in new[] { across, up })
