@@ -101,6 +101,49 @@ public sealed class ShadowFitTests : IDisposable
         picture.AssertPixel(56, 20, Color.White);
     }
 
+    /// <summary>
+    /// Fitting, gathering and drawing the maps allocate nothing from frame to frame, whatever the slices hold: both maps,
+    /// the far one alone when nothing close receives, none while nothing within the distance receives, a caster that comes
+    /// and goes, and a camera that moves far enough to change the texels' size. Each is drawn once before it is measured,
+    /// for what a first draw makes.
+    /// </summary>
+    [Fact]
+    public void TheMapsFramesAllocateNothingAsWhatTheSlicesHoldChanges()
+    {
+        (RenderSettings.AmbientLight, QualitySettings.ShadowDistance) = (Color.Red, 100);
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        var camera = AddFlatCamera();
+        camera.FarPlane = 60;
+        var backdrop = Backdrop(Lit(Color.White), z: 30);
+        var caster = Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 0, 29), 0.5f);
+        caster.ShadowCasting = ShadowCasting.ShadowsOnly;
+        var card = Place(PrimitiveShape.Quad, Lit(Color.White), new Vector3(0.8f, 0.8f, -8), 0.2f);
+        Action[] changes =
+        [
+            () => card.Enabled = false,
+            () => backdrop.Enabled = false,
+            () => (backdrop.Enabled, card.Enabled) = (true, true),
+            () => caster.Enabled = false,
+            () => caster.Enabled = true,
+            () => camera.OrthographicSize = 1.7f,
+            () => camera.OrthographicSize = 1,
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            _engine.Step();
+        }
+        Assert.Equal(0, Allocations.Of(() => _engine.Step()));
+
+        for (var i = 0; i < changes.Length; i++)
+        {
+            changes[i]();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _engine.Step();
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() == before, $"The frame after change {i} allocated");
+        }
+    }
+
     private static float Pixels(Camera camera, Vector3 from, Vector3 to)
     {
         var (a, b) = (camera.WorldToViewportPoint(from), camera.WorldToViewportPoint(to));
