@@ -19,7 +19,7 @@ public sealed class ShadowEdgeTests : IDisposable
     /// receives, and an unseen roof 3 m up whose straight edge, turned away from the map's texel grid, throws its shadow across
     /// the ground a few metres behind where the dragon stands. Going up each column of the picture from the lit foreground,
     /// the edge lies on a straight line but for the steps of the map's texels: the spread of its rows about that line is the
-    /// step's height. One map of 1024 texels over the whole distance made steps of about 15 px.
+    /// step's height. One map of 1024 texels over the whole distance made steps of 18 px.
     /// </summary>
     [Theory]
     [InlineData(1)]
