@@ -210,6 +210,21 @@ public sealed class KcpTests
     }
 
     [Fact]
+    public void AnEmptyMessageIsRefusedWhereAnEmptyWriteToTheStreamSendsNothing()
+    {
+        var sent = new List<byte[]>();
+        var messages = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick);
+        var stream = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick with { IsStream = true });
+
+        Assert.Throws<ArgumentException>(() => messages.Send([]));
+        stream.Send([]);
+        messages.Flush();
+        stream.Flush();
+        Assert.Equal((0, 0), (messages.WaitingCount, stream.WaitingCount));
+        Assert.Empty(sent);
+    }
+
+    [Fact]
     public void DamagedDatagramsAreRefusedWithoutHarm()
     {
         var random = new Random(3);
