@@ -377,7 +377,7 @@ public sealed partial class FolderOrderTests
             return framework.Concat(Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
                 .Where(path => Path.GetFileNameWithoutExtension(path) is var name
                     && (!name.StartsWith("Vexa.", StringComparison.Ordinal)
-                        || name is "Vexa.Engine" or "Vexa.Middleware" or "Vexa.Scripting"))
+                        || name is "Vexa.Engine" or "Vexa.Middleware" or "Vexa.Scripting" or "Vexa.Wire"))
                 .DistinctBy(Path.GetFileName)
                 .Select(path => MetadataReference.CreateFromFile(path));
         }

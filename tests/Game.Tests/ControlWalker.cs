@@ -468,7 +468,7 @@ internal sealed class ControlWalker : EngineModule
     private static IEnumerable<int> CloseGui()
     {
         GCheatManager.menuVisible = false;
-        PluginMM.gmt.ShowGmtPanel(false, false);
+        PluginMM.gmt!.ShowGmtPanel(false, false);
         LogConsole.instance!.IsWindowOpen = false;
         yield return GuiFrames;
     }
@@ -490,7 +490,7 @@ internal sealed class ControlWalker : EngineModule
     {
         foreach (int wait in CloseGui())
             yield return wait;
-        PluginMM.gmt.ShowGmtPanel(true, false);
+        PluginMM.gmt!.ShowGmtPanel(true, false);
         yield return GuiFrames;
         foreach (int wait in TapLabel("Command").Concat(TapLabel("GM命令")))
             yield return wait;
@@ -520,7 +520,7 @@ internal sealed class ControlWalker : EngineModule
     }
 
     /// <summary>Which windows of the immediate GUI are open.</summary>
-    private static string WindowsUp() => $"{GCheatManager.menuVisible} {PluginMM.gmt.IsGmtVisible()} {LogConsole.instance?.IsWindowOpen}";
+    private static string WindowsUp() => $"{GCheatManager.menuVisible} {PluginMM.gmt!.IsGmtVisible()} {LogConsole.instance?.IsWindowOpen}";
 
     /// <summary>
     /// Each walk of the tools starts from the middle quality with anti-aliasing, whatever the machine was rated, so that

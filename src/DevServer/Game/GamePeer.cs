@@ -110,9 +110,9 @@ public abstract class GamePeer
 
         Scrambler.Encrypt(bytes);
         _received.AddRange(bytes);
-        while (IsOpen && GameMessage.PeekSize(CollectionsMarshal.AsSpan(_received), _bigHeader) is { } size)
+        while (IsOpen && PacketHeader.PeekSize(CollectionsMarshal.AsSpan(_received), _bigHeader) is { } size)
         {
-            if (size < ProxyPack.HeadSize(_bigHeader) || size > PackedTransport.MAX_PACK_SIZE)
+            if (!PacketHeader.IsPossibleSize(size, _bigHeader))
             {
                 Kick(ControlOp.DataError);
                 return;

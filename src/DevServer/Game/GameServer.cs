@@ -69,7 +69,7 @@ public sealed partial class GameServer : IDisposable
     /// <summary>Held for a whole pass, and by whoever reaches in from another thread.</summary>
     internal Lock Gate { get; } = new();
 
-    internal byte[] ScrambleKeys { get; } = NetworkSettings.ReadScrambleKeys();
+    internal byte[] ScrambleKeys { get; } = network.ScrambleKeys.Read();
 
     /// <summary>Sets the handler of an opcode. It only gets packets of admitted players; other opcodes are ignored.</summary>
     public void On(ushort opcode, Action<GamePeer, GameMessage> handler)

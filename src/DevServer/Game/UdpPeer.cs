@@ -23,8 +23,8 @@ internal sealed class UdpPeer(GameServer server, UdpEndpoint endpoint, EndPoint 
         }
 
         Scrambler.EncryptAlone(datagram);
-        bool isWhole = GameMessage.PeekSize(datagram, bigHeader: false) == datagram.Length;
-        if (IsOpen && isWhole && datagram.Length >= ProxyPack.HEAD_SIZE_SMALL)
+        bool isWhole = PacketHeader.PeekSize(datagram, big: false) == datagram.Length;
+        if (IsOpen && isWhole && datagram.Length >= PacketHeader.SmallSize)
             ReceivePacket(datagram);
     }
 
@@ -45,7 +45,7 @@ internal sealed class UdpPeer(GameServer server, UdpEndpoint endpoint, EndPoint 
     internal override void Admit(bool wasWaiting)
     {
         _channel ??=
-            new KcpChannel(_conversation, (bytes, length) => endpoint.Send(bytes[..length], address), UdpSocket.FightSettings);
+            new KcpChannel(_conversation, (bytes, length) => endpoint.Send(bytes[..length], address), FightChannel.Settings);
         SendRegisterResult(RegisterResult.Registered);
     }
 

@@ -7,15 +7,16 @@ using Vexa.Client.Tests;
 namespace Vexa.Client.Tests;
 
 /// <summary>
-/// The client's static state as it stands right after class initialisation, recorded before the first test.
-/// Restoring it keeps tests independent without reset hooks in the client, and costs far less than fresh assemblies.
+/// The client's static state and the tools', as it stands right after class initialisation and the tools' installation,
+/// which the executable does at start, recorded before the first test. Restoring it keeps tests independent without reset
+/// hooks in the client, and costs far less than fresh assemblies.
 /// </summary>
 /// <remarks>Of a generic type, only the instantiations that some client class derives from or implements are covered.</remarks>
 public sealed class ClientStatics
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly Assembly s_client = typeof(standard.Task).Assembly;
+    private static readonly Assembly[] s_client = [typeof(standard.Task).Assembly, typeof(Vexa.Tools.DeveloperTools).Assembly];
 
     // Empty inside Isolated.Run, where everything is new anyway.
     private static readonly List<Action> s_undoSteps = [];
@@ -27,7 +28,8 @@ public sealed class ClientStatics
     {
         // Initialisers register with one another, so all must have run before any is recorded.
         using var engine = new TestEngine();
-        Type[] types = [.. s_client.GetTypes().SelectMany(WithAncestry).Distinct().Where(HoldsClientState)];
+        Vexa.Tools.DeveloperTools.Install();
+        Type[] types = [.. s_client.SelectMany(assembly => assembly.GetTypes()).SelectMany(WithAncestry).Distinct().Where(HoldsClientState)];
         foreach (var type in types)
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
 
@@ -58,12 +60,12 @@ public sealed class ClientStatics
 
     // Names that start with "<" belong to the compiler's own caches.
     private static bool HoldsClientState(Type type) =>
-        type.Assembly == s_client && !type.ContainsGenericParameters && !type.IsEnum && !type.ToString().Contains('<');
+        s_client.Contains(type.Assembly) && !type.ContainsGenericParameters && !type.IsEnum && !type.ToString().Contains('<');
 
     private static bool IsOursToRestore(Type type) =>
         !type.IsSubclassOf(typeof(Delegate))
         && !type.IsSubclassOf(typeof(System.Text.RegularExpressions.Regex))
-        && (type.Assembly == s_client
+        && (s_client.Contains(type.Assembly)
             || type == typeof(System.Text.StringBuilder)
             || type.IsAssignableTo(typeof(ITuple))
             || type.Namespace?.StartsWith("System.Collections", StringComparison.Ordinal) == true);

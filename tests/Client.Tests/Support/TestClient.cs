@@ -17,6 +17,9 @@ public sealed partial class TestClient : IDisposable
     public TestClient(TestHost? host = null, bool startCore = true)
     {
         ClientStatics.Restore();
+
+        // As the executable does; inside Isolated.Run the tools are fresh copies that nobody has installed yet.
+        Vexa.Tools.DeveloperTools.Install();
         Engine = new TestEngine(host);
 
         // With the editor flag the client keeps files in the working folder.

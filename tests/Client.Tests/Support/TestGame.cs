@@ -33,6 +33,8 @@ public sealed class TestGame : IDisposable
 
     public TestGame(string language = "en", TestHost? host = null)
     {
+        // Before the pack, whose checks make script environments, as the executable does it.
+        Vexa.Tools.DeveloperTools.Install();
         PackOptions sample = TestPools.Sample;
         host ??= new TestHost();
         host.Folders = host.Folders with { Package = sample.PackageFolder };

@@ -6,13 +6,14 @@ namespace Vexa.Client.Tests;
 public sealed class GmWindowTests : IDisposable
 {
     private readonly TestClient _client = new();
+    private readonly GmtControl _gm;
     private readonly GmtMainPanel _window;
 
     public GmWindowTests()
     {
         TestScripts.Prepare();
-        PluginMM.gmt = ModuleBase.InitControl<GmtControl>();
-        _window = PluginMM.gmt.gmtMainPanel;
+        PluginMM.gmt = _gm = ModuleBase.InitControl<GmtControl>();
+        _window = _gm.gmtMainPanel;
         GuiScript.Show(Engine, App.OnGUI);
     }
 
@@ -28,7 +29,7 @@ public sealed class GmWindowTests : IDisposable
     [InlineData("  ", true, false)]
     [InlineData("", false, false)]
     public void OnlyTheCommandGmtDoesAnything(string command, bool answer, bool opens) =>
-        Assert.Equal((answer, opens), (PluginMM.gmt.ProcessGMCommand(command), PluginMM.gmt.visual));
+        Assert.Equal((answer, opens), (_gm.ProcessGMCommand(command), _gm.visual));
 
     [Theory]
     [InlineData(1990, false)]
@@ -48,13 +49,13 @@ public sealed class GmWindowTests : IDisposable
         Assert.Equal((true, true, false), (Blocks(firstButton), Blocks(view), Blocks(GuiScript.At(900, 300))));
 
         Engine.Tap(firstButton);
-        PluginMM.gmt.ProcessGMCommand("gmt");
+        _gm.ProcessGMCommand("gmt");
         Assert.Equal((true, false), (Blocks(firstButton), Blocks(view)));
 
         Engine.Tap(GuiScript.At(_window._rc_header.XMax - 20, 20));
         Assert.Equal((false, false), (_window.Visible, Blocks(firstButton)));
 
-        static bool Blocks(Vector2 point) => !PluginMM.gmt.IsCanInput(point.X, point.Y);
+        bool Blocks(Vector2 point) => !_gm.IsCanInput(point.X, point.Y);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class SampleToolsTests
         TestEngine engine = game.Engine;
         GCheatManager.SwitchMenuVisible();
         engine.Tap(GuiScript.At(100, 380));
-        GmtMainPanel window = PluginMM.gmt.gmtMainPanel;
+        GmtMainPanel window = ((GmtControl)PluginMM.gmt!).gmtMainPanel;
         Assert.Equal((false, true), (GCheatManager.menuVisible, window.Visible));
 
         var commands = (GmtCmdLogic)window.GetCurrentLogic()!;

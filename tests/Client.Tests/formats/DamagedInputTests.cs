@@ -225,10 +225,10 @@ public sealed class DamagedInputTests : IDisposable
     /// <summary>A stream of small packets, each a size, an opcode, a flag byte, an id and a body.</summary>
     private static byte[] Packets(params byte[][] bodies) => [.. bodies.SelectMany(body =>
     {
-        byte[] packet = new byte[ProxyPack.HEAD_SIZE_SMALL + body.Length];
+        byte[] packet = new byte[PacketHeader.SmallSize + body.Length];
         BinaryPrimitives.WriteUInt16LittleEndian(packet, (ushort)packet.Length);
         BinaryPrimitives.WriteUInt16LittleEndian(packet.AsSpan(2), 1000);
-        body.CopyTo(packet, ProxyPack.HEAD_SIZE_SMALL);
+        body.CopyTo(packet, PacketHeader.SmallSize);
         return packet;
     })];
 

@@ -69,7 +69,7 @@ public static partial class ChannelTrial
         var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
         try
         {
-            var settings = UdpSocket.FightSettings with { IsStream = trial.Stream };
+            var settings = FightChannel.Settings with { IsStream = trial.Stream };
             socket.InitKcp((uint)seed, settings);
             return new Session(socket, trial, count, timeout).Run();
         }

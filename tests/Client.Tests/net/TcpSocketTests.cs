@@ -179,7 +179,7 @@ public sealed class TcpSocketTests
             Drain(socket);
 
             // Zeros complete whatever size a mutation announced, and then make a size field of 0.
-            peer.SendRaw(new byte[PackedTransport.MAX_PACK_SIZE + 16]);
+            peer.SendRaw(new byte[PacketHeader.MaxPacketSize + 16]);
             Assert.NotNull(net.AwaitError(socket));
         }
 

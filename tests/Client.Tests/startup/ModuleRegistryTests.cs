@@ -51,6 +51,29 @@ public sealed class ModuleRegistryTests
         Assert.Equal("函数名字不允许! StartingControl.OnStart", error.Message);
     }
 
+    [Fact]
+    public void AnAbstractSlotStaysEmptyUntilAModuleIsSuppliedForItAndTheRestOfTheMapIsBuilt()
+    {
+        using var client = new TestClient();
+
+        ModuleBase.InitModules(typeof(SlotMap));
+        Assert.Equal((true, false), (SlotMap.slot == null, SlotMap.plain == null));
+
+        ModuleBase.Supply<Slot, SuppliedControl>();
+        ModuleBase.InitModules(typeof(SlotMap));
+        Assert.IsType<SuppliedControl>(SlotMap.slot);
+    }
+
+    private static class SlotMap
+    {
+        public static Slot? slot = null;
+        public static PlainControl? plain = null;
+    }
+
+    private abstract class Slot : Control;
+
+    private sealed class SuppliedControl : Slot;
+
     private static class Map
     {
         public static RichControl? first = null;

@@ -1,5 +1,6 @@
 using System.IO;
 using Microsoft.AspNetCore.Http;
+using network;
 using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;

@@ -1,7 +1,7 @@
 namespace vexa_anim;
 
 /// <summary>Reads an animator's base layer in the terms of actions.</summary>
-internal static class AnimatorActions
+public static class AnimatorActions
 {
     /// <summary>Empty in a state that <see cref="ActionConst"/> does not know.</summary>
     public static string CurrentAction(this Animator animator) => ActionConst.getStateName(animator.GetCurrentState().NameHash);

@@ -11,9 +11,9 @@ public sealed partial class VedazuAnimCross3 : VedazuAnimStates
         set => State = value;
     }
 
-    private protected override SceneObject? Model => vedazuObj;
+    protected override SceneObject? Model => vedazuObj;
 
-    private protected override Vector3 Heading => Transform.Forward;
+    protected override Vector3 Heading => Transform.Forward;
 
     public void InitAnimtor()
     {

@@ -68,13 +68,13 @@ public abstract class VedazuAnimStates : Behaviour
     private string? lastScramMotionName;
     private Action? animAction;
 
-    private protected AnimState State { get; set; }
+    protected AnimState State { get; set; }
 
     /// <summary>The object that has the animator.</summary>
-    private protected abstract SceneObject? Model { get; }
+    protected abstract SceneObject? Model { get; }
 
     /// <summary>The direction from which turns are measured.</summary>
-    private protected abstract Vector3 Heading { get; }
+    protected abstract Vector3 Heading { get; }
 
     private float ScramSpan => scramEndFarme - scramStartFarme;
 
@@ -171,7 +171,7 @@ public abstract class VedazuAnimStates : Behaviour
         animator.SetFloat(ActionConst.NormalBlend, Maths.Lerp(blend, animBlendScale, blendTime * Time.Delta));
     }
 
-    internal void UpdateByState()
+    protected void UpdateByState()
     {
         if (animator == null)
             return;
@@ -201,7 +201,7 @@ public abstract class VedazuAnimStates : Behaviour
         }
     }
 
-    private protected void Enter(AnimState state)
+    protected void Enter(AnimState state)
     {
         State = state;
         switch (state)
@@ -229,14 +229,14 @@ public abstract class VedazuAnimStates : Behaviour
     }
 
     /// <param name="side">-1 for left, 1 for right.</param>
-    private protected void Lean(float side, float angle)
+    protected void Lean(float side, float angle)
     {
         ClacBlendScale(angle);
         animBlendScale = StraightBlend + side * animBlendScale * StraightBlend;
         PlayBlendAnim();
     }
 
-    private protected void ForgetState()
+    protected void ForgetState()
     {
         State = AnimState.None;
         changeDir = Vector3.Zero;

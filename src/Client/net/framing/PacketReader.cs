@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
@@ -12,7 +11,7 @@ internal delegate int ByteSource(byte[] buff, int index, int length);
 /// <summary>Cuts a byte stream into packets. It never waits: what it has of a packet is kept for the next call.</summary>
 internal sealed class PacketReader(bool is_big_size, ByteSource read_size, ByteSource read_rest)
 {
-    private readonly byte[] _size_field = new byte[ProxyPack.SizeBytes(is_big_size)];
+    private readonly byte[] _size_field = new byte[PacketHeader.SizeFieldBytes(is_big_size)];
     private byte[]? _packet;
     private int _size;
     private int _filled;
@@ -55,10 +54,8 @@ internal sealed class PacketReader(bool is_big_size, ByteSource read_size, ByteS
 
     private int CheckedSize()
     {
-        uint size = is_big_size
-            ? BinaryPrimitives.ReadUInt32LittleEndian(_size_field)
-            : BinaryPrimitives.ReadUInt16LittleEndian(_size_field);
-        return size >= ProxyPack.HeadSize(is_big_size) && size <= PackedTransport.MAX_PACK_SIZE
+        uint size = PacketHeader.PeekSize(_size_field, is_big_size)!.Value;
+        return PacketHeader.IsPossibleSize(size, is_big_size)
             ? (int)size
             : throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"ReadData, invalid pack size:{size}"));
     }

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.IO;
 using standard;
 
@@ -7,15 +6,9 @@ namespace network;
 /// <summary>Writes a packet's body. The writer stands at the body's start.</summary>
 public delegate void PackWriter(BinaryWriter bw);
 
-/// <summary>
-/// A received packet, which owns its pooled buffer. The little-endian header is the size of the whole packet
-/// (two or four bytes), the opcode (two), the encoding (one) and the packet id (four).
-/// </summary>
+/// <summary>A received packet, which owns its pooled buffer. Its header is laid out as <see cref="PacketHeader"/> says.</summary>
 public abstract class ProxyPack : IClear
 {
-    public const int HEAD_SIZE_SMALL = 9;
-    public const int HEAD_SIZE_BIG = 11;
-
     [Script]
     public int size;
 
@@ -45,21 +38,13 @@ public abstract class ProxyPack : IClear
 
     public ReadOnlySpan<byte> Body => buff.AsSpan(head_size, body_size);
 
-    public static int SizeBytes(bool is_big_size) => is_big_size ? sizeof(uint) : sizeof(ushort);
-
-    public static int HeadSize(bool is_big_size) => is_big_size ? HEAD_SIZE_BIG : HEAD_SIZE_SMALL;
-
     /// <summary>Takes over the buffer and reads the header.</summary>
     public virtual void Init(byte[] buff, int size, bool is_big_size)
     {
         (this.buff, this.size) = (buff, size);
-        head_size = HeadSize(is_big_size);
+        head_size = PacketHeader.Size(is_big_size);
         body_size = size - head_size;
-
-        var fields = buff.AsSpan(SizeBytes(is_big_size)..size);
-        op = BinaryPrimitives.ReadUInt16LittleEndian(fields);
-        enc = fields[2];
-        pack_id = BinaryPrimitives.ReadInt32LittleEndian(fields[3..]);
+        (op, enc, pack_id) = PacketHeader.Read(buff.AsSpan(0, size), is_big_size);
     }
 
     /// <summary>The one reader of this packet, put back at the body's start. It cannot read past the body.</summary>

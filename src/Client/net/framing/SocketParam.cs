@@ -14,7 +14,7 @@ public sealed class SocketParam(string name, string ip, int port, bool is_big_si
     /// <summary>Switches off TCP's send coalescing.</summary>
     public readonly bool nodelay = nodelay;
 
-    public readonly int size_bytes = ProxyPack.SizeBytes(is_big_size);
+    public readonly int size_bytes = PacketHeader.SizeFieldBytes(is_big_size);
 
     /// <summary>A UDP connection that only finds out whether datagrams get through.</summary>
     public readonly bool is_test = is_test;

@@ -75,9 +75,11 @@ internal sealed partial class GameLink
             int size;
             try
             {
-                WriteHeader(buff, op, enc);
+                _send_ms.Reset(buff);
+                _send_ms.Position = _head_size;
                 write(_send_bw, body);
-                size = WriteSize();
+                size = (int)_send_ms.Position;
+                PacketHeader.Write(buff.AsSpan(0, size), _socket.IsBigSize, op, enc, _next_pack_id);
             }
             catch (Exception e)
             {
@@ -94,29 +96,6 @@ internal sealed partial class GameLink
                 StartWaiting();
             _socket.Send(buff, size, op);
         }
-    }
-
-    private void WriteHeader(byte[] buff, ushort op, Encode enc)
-    {
-        _send_ms.Reset(buff);
-        _send_ms.Position = _socket.Param.size_bytes;
-        _send_bw.Write(op);
-        _send_bw.Write((byte)enc);
-        _send_bw.Write(_next_pack_id);
-    }
-
-    private int WriteSize()
-    {
-        int size = (int)_send_ms.Position;
-        _send_ms.Position = 0;
-        if (_socket.IsBigSize)
-            _send_bw.Write(size);
-        else if (size <= ushort.MaxValue)
-            _send_bw.Write((ushort)size);
-        else
-            throw new OverflowException(
-                string.Create(CultureInfo.InvariantCulture, $"A packet of {size} bytes does not fit the small header."));
-        return size;
     }
 
     /// <summary>The wait counts from the first open request: the last arrival is moved to just before it.</summary>

@@ -31,7 +31,7 @@ internal sealed partial class GameLink
     public GameLink(GameConnection socket, RegisterInfo reg, Lock send_lock)
     {
         (_socket, _reg, _send_lock) = (socket, reg, send_lock);
-        _head_size = ProxyPack.HeadSize(socket.IsBigSize);
+        _head_size = PacketHeader.Size(socket.IsBigSize);
         _send_bw = new(_send_ms);
         _delay = new DelayProbe(socket);
     }

@@ -9,8 +9,6 @@ namespace network;
 /// </summary>
 public abstract partial class PackedTransport
 {
-    public const int MAX_PACK_SIZE = 256 * 1024;
-
     /// <summary>The shared pool's smallest buffer, which holds most packets in either direction.</summary>
     private const int SmallPacketBytes = 1024;
 
@@ -32,7 +30,7 @@ public abstract partial class PackedTransport
     private readonly Lock _state_lock = new();
     private readonly SocketParam _param;
     private readonly Thread _thread;
-    private readonly Scrambler _scrambler = new(NetworkSettings.ReadScrambleKeys());
+    private readonly Scrambler _scrambler = new(ScrambleKeys.Read());
     private readonly Queue<PacketOut> _send_list = new(ReservedPackets);
     private readonly Pool<PacketOut> _packout_pool;
     private readonly string _log_name;

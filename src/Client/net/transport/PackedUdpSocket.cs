@@ -80,7 +80,7 @@ public abstract class PackedUdpSocket : GameConnection
         {
             buff = MemoryPool.AllocBytes(MaxDatagramSize, "ReadData");
             size = Receive(buff, 0, MaxDatagramSize, "ReadData, udp recv");
-            if (size >= ProxyPack.HeadSize(IsBigSize))
+            if (size >= PacketHeader.Size(IsBigSize))
                 return true;
 
             MemoryPool.Free(ref buff);

@@ -15,17 +15,6 @@ public sealed class UdpSocket
     private const int LargestDatagram = 64 * 1024;
     private const int Failed = -1;
 
-    /// <summary>What fights need: quick resends, whatever they cost in bandwidth.</summary>
-    public static readonly KcpSettings FightSettings = new()
-    {
-        NoDelay = true,
-        MinimumTimeout = 30,
-        Interval = 10,
-        FastResend = 2,
-        UseCongestionWindow = false,
-        IsStream = true,
-    };
-
     private volatile Socket? mSocket;
     private volatile KcpChannel? mKCP;
     private uint mNextUpdateTime;
@@ -65,7 +54,7 @@ public sealed class UdpSocket
 
     private int Buffered => Connected ? mWritePosition - mReadPosition : 0;
 
-    public void InitKcp(uint conv) => InitKcp(conv, FightSettings);
+    public void InitKcp(uint conv) => InitKcp(conv, FightChannel.Settings);
 
     /// <summary>A channel with other settings, for trying the socket in the modes that fights do not use.</summary>
     internal void InitKcp(uint conv, KcpSettings settings)

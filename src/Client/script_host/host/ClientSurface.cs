@@ -17,6 +17,8 @@ public static class ClientSurface
     /// <summary>One for the process, so that what was compiled for a member outlives a restart.</summary>
     public static ScriptSurface Instance { get; } = new ScriptSurface { IsDestroyed = value => value is EngineObject { IsDestroyed: true } }
         .AddAssembly(typeof(ClientSurface).Assembly)
+        // The wire's codes, which scripts pass when they send.
+        .Expose(typeof(network.Encode))
         // What the clocks, dumps and unpackers take and give.
         .Expose(typeof(DateTime), typeof(TimeSpan))
         .ExposeMembers(typeof(StringBuilder), ".ctor", nameof(StringBuilder.ToString))

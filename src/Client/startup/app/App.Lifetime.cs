@@ -41,7 +41,7 @@ public static partial class App
     }
 
     /// <summary>Sets up the UI root and the camera, and keeps the first scene's objects for the whole run.</summary>
-    internal static void InitScene(SceneObject go)
+    public static void InitScene(SceneObject go)
     {
         UIManager.Init();
         CameraUtil.initCameraCtrl();
@@ -52,7 +52,7 @@ public static partial class App
         MyPlayerPrefs.Load();
     }
 
-    internal static void InitCoreServices()
+    public static void InitCoreServices()
     {
         LogManager.Init();
         PoolManager.Init();

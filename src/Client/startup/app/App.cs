@@ -75,7 +75,7 @@ public static partial class App
     }
 
     /// <summary>Reads the frame's clocks and runs the tasks.</summary>
-    internal static void BeginFrame()
+    public static void BeginFrame()
     {
         GUIScale.CheckChanged();
         AppTime.Update();

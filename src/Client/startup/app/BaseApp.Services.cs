@@ -52,7 +52,7 @@ public static partial class BaseApp
         return s_quit_question;
     }
 
-    internal static void InitPools()
+    public static void InitPools()
     {
         bool isLocal = ResMgr.IsLocalMode();
         _ = GameResPool.instance;

@@ -17,8 +17,6 @@ public sealed partial class GameManager : Manager
         SceneObject.KeepAcrossScenes();
         StartScripts();
         LuaConfigCenter.instance.init();
-        if (LogConsole.instance != null)
-            LogConsole.instance.LuaCommand = LuaManager.DoString;
 
         // A start that failed is retried on the same manager, without a restart.
         if (s_hooked)

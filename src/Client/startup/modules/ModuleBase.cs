@@ -13,6 +13,9 @@ public abstract class ModuleBase : Behaviour
 
     private static readonly List<ModuleBase> s_modules = [];
 
+    /// <summary>The module built for a field that names an abstract one, as another assembly supplied it.</summary>
+    private static readonly Dictionary<Type, Type> s_supplied = [];
+
     /// <summary>The engine's callbacks at creation and at the first frame: a module starts in its life-cycle steps instead.</summary>
     private static readonly string[] s_invalid_names = ["OnCreate", "OnStart"];
     private static Transform? s_root;
@@ -45,12 +48,25 @@ public abstract class ModuleBase : Behaviour
             .Where(field => field.FieldType.IsSubclassOf(typeof(Control)))
             .OrderBy(field => field.MetadataToken);
 
-    /// <summary>Fills a field of a module map, unless something has built that module already.</summary>
+    /// <summary>
+    /// Fills a field of a module map, unless something has built that module already. A field of an abstract module gets
+    /// the one supplied for it, and stays empty while there is none.
+    /// </summary>
     public static void InitControl(FieldInfo fi)
     {
-        if (fi.GetValue(null) is null)
-            fi.SetValue(null, InitControl(fi.FieldType));
+        if (fi.GetValue(null) is null && ModuleFor(fi.FieldType) is { } type)
+            fi.SetValue(null, InitControl(type));
     }
+
+    /// <summary>
+    /// Lets the module maps build <typeparamref name="TModule"/> for each field that names <typeparamref name="TSlot"/>: how
+    /// an assembly on top of the game fills a slot that the game declares and cannot build itself.
+    /// </summary>
+    public static void Supply<TSlot, TModule>()
+        where TSlot : Control
+        where TModule : TSlot => s_supplied[typeof(TSlot)] = typeof(TModule);
+
+    private static Type? ModuleFor(Type slot) => s_supplied.GetValueOrDefault(slot) ?? (slot.IsAbstract ? null : slot);
 
     public static T InitControl<T>() where T : Control => (T)InitControl(typeof(T));
 

@@ -10,7 +10,8 @@ public static class PluginMM
 
     public static TimerControl timer = null!;
 
-    public static GmtControl gmt = null!;
+    /// <summary>The developer commands, which the tools supply (<see cref="DeveloperCommands"/>); null without them.</summary>
+    public static DeveloperCommands? gmt;
 
     public static IEnumerator FireOnAppInit()
     {

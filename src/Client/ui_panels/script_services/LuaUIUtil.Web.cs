@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.IO;
+using network;
 using standard;
 
 // Battle records, shared through the current server's record service, and pictures from the web.

@@ -4,7 +4,7 @@ using mygui;
 using standard;
 
 /// <summary>Owns the GM window, keeps touches on it from the UI below, and runs GM commands. None goes to a server.</summary>
-public sealed class GmtControl : Control, IInputOverlay
+public sealed class GmtControl : DeveloperCommands, IInputOverlay
 {
     /// <summary>Marks a line as a command; it may be left out.</summary>
     internal const string CommandPrefix = "./";
@@ -30,7 +30,7 @@ public sealed class GmtControl : Control, IInputOverlay
     }
 
     [Script]
-    public void ShowGmtPanel(bool bShow, bool isMinSize)
+    public override void ShowGmtPanel(bool bShow, bool isMinSize)
     {
         if (!bShow)
         {
@@ -43,15 +43,14 @@ public sealed class GmtControl : Control, IInputOverlay
     }
 
     [Script]
-    public bool IsGmtVisible() => _panel is { Visible: true };
+    public override bool IsGmtVisible() => _panel is { Visible: true };
 
     public bool IsCanInput(float x, float y) => _panel?.HitTest(x, y) != true;
 
     public bool Covers(Vector2 position) => !IsCanInput(position.X, position.Y);
 
-    /// <returns>False only for an empty line. A command that is not known is dropped.</returns>
     [Script]
-    public bool ProcessGMCommand(string? cmd)
+    public override bool ProcessGMCommand(string? cmd)
     {
         if (string.IsNullOrEmpty(cmd))
             return false;

@@ -8,10 +8,10 @@ public sealed class Scrambler(byte[] keys)
 {
     public const int KeyCount = 8;
 
-    private uint key_id;
+    private uint _counter;
 
     /// <summary>Scrambles the next bytes of the connection.</summary>
-    public void Encrypt(Span<byte> bytes) => key_id = Apply(bytes, key_id);
+    public void Encrypt(Span<byte> bytes) => _counter = Apply(bytes, _counter);
 
     /// <summary>Scrambles a datagram that may be lost, as if it were the first bytes. The counter does not move.</summary>
     public void EncryptAlone(Span<byte> bytes) => Apply(bytes, 0);

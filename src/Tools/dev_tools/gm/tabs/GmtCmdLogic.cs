@@ -38,7 +38,8 @@ public sealed class GmtCmdLogic : GmtLogicBase
         if (args is not ["gmt", ..])
             return false;
 
-        PluginMM.gmt.ShowGmtPanel(true, false);
+        // Commands come through the GM module or its window, so it is there.
+        PluginMM.gmt!.ShowGmtPanel(true, false);
         return true;
     }
 
@@ -123,7 +124,7 @@ public sealed class GmtCmdLogic : GmtLogicBase
             GuiLayout.BeginHorizontal();
             Gui.Enabled = !string.IsNullOrEmpty(histroy_list[i]);
             if (GuiLayout.Button("Do Cmd", options: new() { Width = GUIScale.Scale(140) }))
-                PluginMM.gmt.ProcessGMCommand(GmtControl.CommandPrefix + histroy_list[i]);
+                PluginMM.gmt!.ProcessGMCommand(GmtControl.CommandPrefix + histroy_list[i]);
 
             Gui.Enabled = true;
             histroy_list[i] = GuiLayout.TextField(histroy_list[i]);

@@ -1,7 +1,6 @@
 namespace network;
 
-/// <summary>What a packet's body holds.</summary>
-[Script]
+/// <summary>What a packet's body holds. Scripts name it, through the client's list of what they reach.</summary>
 public enum Encode
 {
     /// <summary>A byte count and UTF-8 text, which the server may compress.</summary>

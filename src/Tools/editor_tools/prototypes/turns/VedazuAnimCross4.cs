@@ -40,9 +40,9 @@ public sealed class VedazuAnimCross4 : VedazuAnimStates
 
     public AnimState1 animState => (AnimState1)State;
 
-    private protected override SceneObject? Model => vedazu;
+    protected override SceneObject? Model => vedazu;
 
-    private protected override Vector3 Heading => Body.Forward;
+    protected override Vector3 Heading => Body.Forward;
 
     private Transform Body => vedazu != null ? vedazu.Transform : Transform;
 

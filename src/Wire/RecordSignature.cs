@@ -1,4 +1,7 @@
-using standard;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace network;
 
 /// <summary>The signature by which the record service accepts a battle record.</summary>
 public static class RecordSignature
@@ -9,6 +12,8 @@ public static class RecordSignature
     private const string DevelopmentSalt = "q7Vd2LxK9mTz4RbW";
 
     /// <param name="fileName">The record's name with its extension.</param>
+    /// <returns>The MD5 digest of the name and the salt, as upper-case hexadecimal digits.</returns>
     public static string Of(string fileName) =>
-        ByteUtils.GetMD5($"{fileName}#{Environment.GetEnvironmentVariable(SaltVariable) ?? DevelopmentSalt}");
+        Convert.ToHexString(
+            MD5.HashData(Encoding.UTF8.GetBytes($"{fileName}#{Environment.GetEnvironmentVariable(SaltVariable) ?? DevelopmentSalt}")));
 }

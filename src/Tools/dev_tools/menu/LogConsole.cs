@@ -1,4 +1,5 @@
 using fast_ui;
+using ScriptHost;
 using standard;
 
 /// <summary>
@@ -24,9 +25,6 @@ public sealed class LogConsole : Behaviour
 
     /// <summary>The lines kept for the window, oldest first.</summary>
     public IEnumerable<string> Lines => System.Linq.Enumerable.Select(_lines.List, line => line.Text);
-
-    /// <summary>Runs what was typed. The script host sets it.</summary>
-    public Action<string>? LuaCommand { get; set; }
 
     protected override void OnCreate()
     {
@@ -102,11 +100,12 @@ public sealed class LogConsole : Behaviour
 
     private void RunCommand()
     {
-        if (_command == "" || LuaCommand is not { } run)
+        // Until the scripts have started there is nothing to run the line in, and it stays in the field.
+        if (_command == "" || LuaManager.luaEnv == null)
             return;
 
         EngineLog.Info("> " + _command);
-        Guard.Run(_command, run);
+        Guard.Run(_command, LuaManager.DoString);
         _command = "";
     }
 }
