@@ -63,7 +63,7 @@ public sealed class StandardKcpPeerTests
         {
             isShownClosed |= BitConverter.ToUInt16(bytes, 6) == 0;
             socket.Send(bytes.AsSpan(0, length));
-        }, UdpSocket.FightSettings);
+        }, FightChannel.Settings);
         byte[] datagram = new byte[64 * 1024];
         var deadline = Stopwatch.StartNew();
         bool Pass(bool read)
