@@ -19,6 +19,12 @@ if (args is ["--outside-pictures", ..])
     return;
 }
 
+if (args is ["--outside-window", ..])
+{
+    OutsideWindowFrames.Run(args);
+    return;
+}
+
 if (args is ["--passes", ..])
 {
     HomeFramePasses.Run(args);

@@ -12,7 +12,8 @@
 # downloads from the game's own loopback servers; warm starts again on the folder that the cold start of that round left.
 # What is printed for each build: seconds from the start to the exit at the login, median and range, the load average
 # seen at the runs' starts, and from the game's log the time of the binding for scripts (the main thread's own before it
-# ran on threads of its own, from its start to its end since) and the login's wait for it.
+# ran on threads of its own, from its start to its end since) and the login's wait for it, and the peak resident memory of
+# each start, with how many passed the start's budget of 400 MB.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 bench=${VEXA_BENCH_FOLDER:-/tmp/vexa-start-bench}
@@ -67,13 +68,15 @@ load_average() {
     cut -d' ' -f1 /proc/loadavg
 }
 
-# Starts a build's game to the login on a data folder; prints "SECONDS LOAD WARMUP_MS WAIT_MS" (a dash for what the log
-# lacks). The log of a start that fails is kept in the bench's folder.
+# Starts a build's game to the login on a data folder; prints "SECONDS LOAD WARMUP_MS WAIT_MS PEAK_MB" (a dash for what
+# the log lacks), the last being the peak resident memory of the whole start. The log of a start that fails is kept in
+# the bench's folder.
 time_start() {
-    local game=$1 data=$2 log=$2.log load start end warmup wait kept
+    local game=$1 data=$2 log=$2.log load start end warmup wait kept peak
     load=$(load_average)
     start=$EPOCHREALTIME
-    if ! SDL_VIDEO_DRIVER=offscreen dotnet "$game" --data "$data" --until "$until_event" --timeout "$timeout" >"$log" 2>&1; then
+    if ! SDL_VIDEO_DRIVER=offscreen /usr/bin/time -f %M -o "$data.peak" dotnet "$game" --data "$data" --until "$until_event" \
+        --timeout "$timeout" >"$log" 2>&1; then
         kept=$bench/failed-$(date +%Y%m%d-%H%M%S).log
         mkdir -p "$bench" && cp "$log" "$kept"
         echo "The start of $game failed; its log: $kept" >&2
@@ -82,7 +85,9 @@ time_start() {
     end=$EPOCHREALTIME
     warmup=$(sed -n 's/.*Bound [0-9]* types for scripts ahead of use, in \([0-9]*\) ms.*/\1/p' "$log" | head -1)
     wait=$(sed -n 's/.*Waited \([0-9]*\) ms for the binding for scripts.*/\1/p' "$log" | head -1)
-    printf '%s %s %s %s\n' "$(awk -v a="$start" -v b="$end" 'BEGIN { printf "%.2f", b - a }')" "$load" "${warmup:--}" "${wait:--}"
+    peak=$(($(tail -1 "$data.peak") / 1024))
+    printf '%s %s %s %s %s\n' "$(awk -v a="$start" -v b="$end" 'BEGIN { printf "%.2f", b - a }')" "$load" "${warmup:--}" \
+        "${wait:--}" "$peak"
 }
 
 # "median (least-most)" of the numbers on standard input, with the given decimals; a dash for none.
@@ -121,24 +126,26 @@ run_rounds() {
                 echo "$build $kind $line" >>"$results"
                 echo "round $round: $build $kind: $line" >&2
             done
-            rm -rf "$data" "$data.log"
+            rm -rf "$data" "$data.log" "$data.peak"
         done
     done
 }
 
 report() {
     local results=$1 build kind column
-    printf '\n%-14s %-5s %-22s %-22s %-22s %s\n' build start "seconds" "binding ms" "login's wait ms" "load average"
+    printf '\n%-14s %-5s %-22s %-22s %-22s %-22s %s\n' build start "seconds" "binding ms" "login's wait ms" "peak MB" \
+        "load average"
     for build in "${builds[@]}"; do
         for kind in warm cold; do
             printf '%-14s %-5s' "$build" "$kind"
-            for column in 3 5 6; do
+            for column in 3 5 6 7; do
                 printf ' %-22s' "$(awk -v b="$build" -v k="$kind" -v c="$column" '$1 == b && $2 == k { print $c }' "$results" |
                     summary "$((column == 3 ? 2 : 0))")"
             done
             printf ' %s\n' "$(awk -v b="$build" -v k="$kind" '$1 == b && $2 == k { print $4 }' "$results" | range)"
         done
     done
+    echo "starts over 400 MB: $(awk '$7 > 400' "$results" | wc -l) of $(wc -l <"$results")"
     echo "rounds: $rounds; load average at the end: $(cut -d' ' -f1-3 /proc/loadavg); every run: $results"
 }
 

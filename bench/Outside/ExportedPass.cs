@@ -26,6 +26,9 @@ public sealed class ExportedPass
     /// <summary>From world space to the clip space of the camera's shadow map.</summary>
     public float[] ShadowViewProjection { get; set; } = new float[16];
 
+    /// <summary>What the camera's post chain does to its picture before it reaches the screen; null for nothing.</summary>
+    public ExportedPost? Post { get; set; }
+
     internal void Write(BinaryWriter writer)
     {
         writer.Write(Name);
@@ -41,6 +44,8 @@ public sealed class ExportedPass
         StageExport.WriteList(writer, Flat, static (w, draw) => draw.Write(w));
         StageExport.WriteList(writer, Casters, static (w, draw) => draw.Write(w));
         StageExport.WriteFloats(writer, ShadowViewProjection);
+        writer.Write(Post != null);
+        Post?.Write(writer);
     }
 
     internal static ExportedPass Read(BinaryReader reader)
@@ -58,6 +63,7 @@ public sealed class ExportedPass
         pass.Flat.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));
         pass.Casters.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));
         pass.ShadowViewProjection = StageExport.ReadFloats(reader);
+        pass.Post = reader.ReadBoolean() ? ExportedPost.Read(reader) : null;
         return pass;
     }
 }

@@ -12,12 +12,16 @@ namespace Vexa.Benchmarks.Outside;
 /// Draws an exported stage with a renderer that we did not write, in a window of its own, in a process of its own (run with
 /// <c>--outside-frame WIDTH HEIGHT</c>; <see cref="OutsideRenderer"/> starts it). Lit meshes are drawn opaque, depth-tested
 /// and with their back faces culled, lit by the main light and an ambient term, with one shadow map where the level has
-/// shadows; flat quads are blended over them in order. Commands come one a line on standard input, and each answer is one
+/// shadows; flat quads are blended over them in order; a camera's post chain, where its content switches one on, follows its
+/// drawing (<see cref="OutsideChain"/>). Commands come one a line on standard input, and each answer is one
 /// line that starts with <see cref="Answer"/>; the library's own log goes elsewhere.
 /// </summary>
 public static class OutsideFrame
 {
     public const string Answer = "= ";
+
+    /// <summary>Whether the cameras' post chains are drawn; off, their scenes go straight to the screen.</summary>
+    private static bool Post { get; set; } = true;
 
     private const string LitVertex = """
         #version 330
@@ -145,6 +149,10 @@ public static class OutsideFrame
                             stage = new Stage(StageExport.Read(file));
                         Reply("loaded " + stage.Export.Describe());
                         break;
+                    case "post":
+                        Post = words[1] == "on";
+                        Reply("post " + words[1]);
+                        break;
                     case "frames" or "picture" when stage is null:
                         Reply("error no stage is loaded");
                         break;
@@ -213,6 +221,7 @@ public static class OutsideFrame
         private readonly Shader _lit, _flat, _depth;
         private readonly int _litTiling, _flatTiling, _shadowMatrix;
         private readonly uint _shadowFramebuffer, _shadowTexture;
+        private readonly Dictionary<ExportedPass, OutsideChain> _chains = [];
         private Raylib_cs.Material _material;
 
         public Stage(StageExport export)
@@ -237,6 +246,11 @@ public static class OutsideFrame
             SetVector(_lit, "ambient", light.Ambient);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowStrength"), light.ShadowStrength, ShaderUniformDataType.Float);
             _material = Raylib.LoadMaterialDefault();
+            foreach (ExportedPass pass in export.Passes)
+            {
+                if (pass.Post is { } post)
+                    _chains[pass] = new OutsideChain(post, export.Width, export.Height, post.GradingStrip >= 0 ? _textures[post.GradingStrip] : null);
+            }
 
             if (light.Shadows != ExportedShadows.None)
             {
@@ -272,6 +286,8 @@ public static class OutsideFrame
             Raylib.UnloadShader(_lit);
             Raylib.UnloadShader(_flat);
             Raylib.UnloadShader(_depth);
+            foreach (OutsideChain chain in _chains.Values)
+                chain.Dispose();
             if (_shadowFramebuffer != 0)
             {
                 Rlgl.UnloadFramebuffer(_shadowFramebuffer);
@@ -284,6 +300,12 @@ public static class OutsideFrame
             bool hasShadows = _shadowFramebuffer != 0 && pass.Casters.Count > 0;
             if (hasShadows)
                 DrawShadowMap(pass);
+            OutsideChain? chain = Post ? _chains.GetValueOrDefault(pass) : null;
+            if (chain != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableFramebuffer(chain.SceneFramebuffer);
+            }
 
             int[] area = pass.Viewport;
             Rlgl.Viewport(area[0], area[1], area[2], area[3]);
@@ -316,6 +338,7 @@ public static class OutsideFrame
                 DrawOne(draw, _flat, _flatTiling);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();
+            chain?.Draw();
         }
 
         private Raylib_cs.Texture2D ShadowMap => new()

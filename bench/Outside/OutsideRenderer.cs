@@ -66,6 +66,9 @@ public sealed class OutsideRenderer : IDisposable
         return (double.Parse(figures[0], CultureInfo.InvariantCulture), double.Parse(figures[1], CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Switches the post chains of the loaded stage's cameras on or off, for the frames that follow.</summary>
+    public void Post(bool on) => Ask("post " + (on ? "on" : "off"), "post");
+
     /// <summary>Keeps a frame of the loaded stage as a PNG file.</summary>
     public void Picture(string file) => Ask("picture " + Path.GetFullPath(file), "saved");
 

@@ -8,7 +8,7 @@ namespace Vexa.Benchmarks.Outside;
 /// </summary>
 public sealed class StageExport
 {
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     public int Width { get; init; }
     public int Height { get; init; }
@@ -24,8 +24,9 @@ public sealed class StageExport
         string shadows = Light.Shadows == ExportedShadows.None
             ? "no shadows"
             : $"{casters.Draws} draws of {casters.Triangles} triangles into a {Light.ShadowMapSize}px {Light.Shadows} shadow map";
+        string post = Passes.Find(static pass => pass.Post != null)?.Post is { } chain ? ", post chain: " + chain.Describe() : "";
         return $"{Passes.Count} cameras, {lit.Draws} lit draws of {lit.Triangles} triangles, "
-            + $"{flat.Draws} flat draws of {flat.Triangles} triangles, {shadows}";
+            + $"{flat.Draws} flat draws of {flat.Triangles} triangles, {shadows}{post}";
     }
 
     private (int Draws, long Triangles) Count(Func<ExportedPass, List<ExportedDraw>> of)

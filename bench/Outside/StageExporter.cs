@@ -10,6 +10,9 @@ public sealed class StageExporter
     /// <summary>The shadow map's sphere as a share of the shadow distance, and its reach towards the light, as the engine's.</summary>
     private const float ShadowCoverage = 0.6f, ShadowCasterReach = 300;
 
+    /// <summary>The levels of the chain's pyramid below its bright image, as the chain's bloom builds it.</summary>
+    private const int ChainBloomLevels = 4;
+
     private readonly RenderModule _module = RenderModule.Current;
     private readonly StageExport _export;
     private readonly Dictionary<(Mesh Mesh, int SubMesh, bool Reversed), int[]> _meshes = [];
@@ -106,7 +109,25 @@ public sealed class StageExporter
         }
         if (receivesShadows && _export.Light.Shadows != ExportedShadows.None && MainLight() is { } light)
             TakeCasters(camera, light, pass);
+        pass.Post = PostOf(camera);
         return pass;
+    }
+
+    /// <summary>The effects of the camera's post chain that run in this frame, with the values that the content gave them.</summary>
+    private ExportedPost? PostOf(Camera camera)
+    {
+        if (camera.Get<VorPostProcessing>().OrNull() is not { IsActiveAndEnabled: true } chain || !chain.IsNeeded(camera))
+            return null;
+        var post = new ExportedPost { Hdr = camera.AllowHdr, Fxaa = chain.isFaxxOn, Brightness = chain.brightness };
+        if (chain.isBloomOn && chain.bloom_intensity > 0)
+        {
+            (post.Bloom, post.BloomIntensity, post.BloomKnee) = (true, chain.bloom_intensity, chain.bloom_softKnee);
+            (post.BloomThreshold, post.BloomDownScale) = (Maths.GammaToLinear(chain.bloom_threshold), chain.bloom_isFast ? 4 : 2);
+            post.BloomLevels = ChainBloomLevels;
+        }
+        if (chain.isColorOn && chain.lutTex != null)
+            post.GradingStrip = IndexOf(chain.lutTex);
+        return post;
     }
 
     /// <summary>The camera's draws, culled, submitted and sorted as the engine's renderer does it.</summary>
@@ -223,8 +244,11 @@ public sealed class StageExporter
     private int TextureOf(in DrawItem item)
     {
         Texture? texture = item.Properties?.GetTexture(PropertyKey.MainTexture) ?? item.Material.MainTexture;
-        if (texture is not Texture2D texture2D || texture2D == null)
-            return -1;
+        return texture is Texture2D texture2D && texture2D != null ? IndexOf(texture2D) : -1;
+    }
+
+    private int IndexOf(Texture2D texture2D)
+    {
         if (_textures.TryGetValue(texture2D, out int index))
             return index;
 

@@ -18,9 +18,10 @@ internal static class Game
 
     public static int Play(PlayOptions options)
     {
-        using FolderLock? instance = InstanceLock.TryTake(options.DataFolder, options.Language, out string refusal, out string? cause);
+        using FolderLock? instance = InstanceLock.TryTake(
+            options.DataFolder, options.Language, out string refusal, out string button, out string? cause);
         if (instance == null)
-            return Refuse(refusal, cause);
+            return Refuse(refusal, button, cause);
 
         PackOptions pack = ContentLocation.For(options.ContentFolder);
         if (options.Scene is { } scene && ContentLocation.TestScenesIn(pack.Content) is { Length: > 0 } known && !known.Contains(scene))
@@ -77,10 +78,10 @@ internal static class Game
     /// Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them, and the
     /// system's own words for the fault go only to the error output.
     /// </summary>
-    private static int Refuse(string message, string? cause)
+    private static int Refuse(string message, string button, string? cause)
     {
         int failure = CommandLine.Complain(cause is null ? message : $"{message} ({cause.TrimEnd('.')})", CommandLine.Failure);
-        ErrorBox.Show(Title, message);
+        ErrorBox.Show(Title, message, button);
         return failure;
     }
 

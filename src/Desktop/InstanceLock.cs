@@ -23,6 +23,9 @@ internal static class InstanceLock
         [(Refusal.ReadOnly, true)] = "无法写入数据文件夹 {0}，它是只读的或没有写入权限。请让它可以写入，或用另一个 --data 启动。",
     };
 
+    /// <summary>The label of the box's one button, in English and in Chinese.</summary>
+    private static readonly Dictionary<bool, string> s_button = new() { [false] = "OK", [true] = "确定" };
+
     private enum Refusal
     {
         InUse,
@@ -35,10 +38,11 @@ internal static class InstanceLock
     /// <paramref name="cause"/> the system's own words for the fault, for the error output rather than the player.
     /// </summary>
     /// <param name="language">The language asked for on the command line, if any.</param>
-    public static FolderLock? TryTake(string dataFolder, string? language, out string refusal, out string? cause)
+    /// <param name="button">The label of the button that closes the box which tells the player, in the same language.</param>
+    public static FolderLock? TryTake(string dataFolder, string? language, out string refusal, out string button, out string? cause)
     {
         bool isChinese = IsChinese(ChosenLanguage(dataFolder) ?? language ?? CultureInfo.CurrentUICulture.Name);
-        (refusal, cause) = (Say(Refusal.InUse, isChinese, dataFolder), null);
+        (refusal, button, cause) = (Say(Refusal.InUse, isChinese, dataFolder), s_button[isChinese], null);
         try
         {
             // A lock file left by an earlier run opens even where nothing new can be made, so the folder is tried first.

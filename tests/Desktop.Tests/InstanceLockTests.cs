@@ -15,8 +15,8 @@ public sealed class InstanceLockTests : IDisposable
     public void AFolderThatIsNotThereYetIsMadeAndTakenAndAFolderInUseIsRefused()
     {
         string data = _folder["saves/vexa"];
-        using FolderLock? first = InstanceLock.TryTake(data, "en", out _, out _);
-        using FolderLock? second = InstanceLock.TryTake(data, "en", out string refusal, out _);
+        using FolderLock? first = InstanceLock.TryTake(data, "en", out _, out _, out _);
+        using FolderLock? second = InstanceLock.TryTake(data, "en", out string refusal, out _, out _);
 
         Assert.NotNull(first);
         Assert.Null(second);
@@ -35,7 +35,7 @@ public sealed class InstanceLockTests : IDisposable
     {
         _folder.Write(file, "notes");
 
-        using FolderLock? held = InstanceLock.TryTake(_folder[data], language, out string refusal, out string? cause);
+        using FolderLock? held = InstanceLock.TryTake(_folder[data], language, out string refusal, out _, out string? cause);
 
         Assert.Null(held);
         Assert.StartsWith(opening + _folder[data], refusal, StringComparison.Ordinal);
@@ -47,19 +47,19 @@ public sealed class InstanceLockTests : IDisposable
 
     /// <summary>The language that the player chose in the game's settings stands over the command line's.</summary>
     [Theory]
-    [InlineData("en", "cn", "Vexa 已经在使用数据文件夹 ")]
-    [InlineData("cn", "en", "Vexa is already running on the data folder ")]
-    [InlineData("cn", null, "Vexa 已经在使用数据文件夹 ")]
-    public void ARefusalSpeaksTheLanguageThatThePlayerChose(string language, string? chosen, string opening)
+    [InlineData("en", "cn", "Vexa 已经在使用数据文件夹 ", "确定")]
+    [InlineData("cn", "en", "Vexa is already running on the data folder ", "OK")]
+    [InlineData("cn", null, "Vexa 已经在使用数据文件夹 ", "确定")]
+    public void ARefusalSpeaksTheLanguageThatThePlayerChose(string language, string? chosen, string opening, string button)
     {
         if (chosen != null)
             _folder.Write("prefs.ini", $"AreaId=local\nMyLanguage={chosen}\n");
-        using FolderLock? first = InstanceLock.TryTake(_folder.Path, language, out _, out _);
+        using FolderLock? first = InstanceLock.TryTake(_folder.Path, language, out _, out _, out _);
 
-        using FolderLock? second = InstanceLock.TryTake(_folder.Path, language, out string refusal, out string? cause);
+        using FolderLock? second = InstanceLock.TryTake(_folder.Path, language, out string refusal, out string label, out string? cause);
 
         Assert.Null(second);
-        Assert.Equal((opening + _folder.Path, null), (refusal[..(opening.Length + _folder.Path.Length)], cause));
+        Assert.Equal((opening + _folder.Path, button, null), (refusal[..(opening.Length + _folder.Path.Length)], label, cause));
     }
 
     /// <summary>What a run that was killed while it tried the folder left there: its probe, or a folder by the probe's name.</summary>
@@ -73,7 +73,7 @@ public sealed class InstanceLockTests : IDisposable
         else
             _folder.Write(".write_probe", "");
 
-        using FolderLock? held = InstanceLock.TryTake(_folder.Path, null, out string refusal, out _);
+        using FolderLock? held = InstanceLock.TryTake(_folder.Path, null, out string refusal, out _, out _);
 
         Assert.True(held != null, refusal);
         Assert.False(Path.Exists(_folder[".write_probe"]));

@@ -19,25 +19,40 @@ public static unsafe class ErrorBox
 
     private static readonly string[] s_invisibleDrivers = ["offscreen", "dummy"];
 
-    /// <summary>Waits until the player has closed the box; false when none could be shown.</summary>
-    public static bool Show(string title, string message) =>
-        CanShow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        && SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, Wrap(message, LineColumns), null);
+    /// <summary>
+    /// Waits until the player has closed the box; false when none could be shown. On X and Wayland the box is the game's
+    /// own, drawn in its font, since the desktop's box draws with the display's fonts, which often lack Chinese; elsewhere
+    /// the system's box draws every script and is the one that players know.
+    /// </summary>
+    /// <param name="button">The label of the button that closes it, in the language of the message.</param>
+    public static bool Show(string title, string message, string button = "OK")
+    {
+        bool isUnixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if (!CanShow(Environment.GetEnvironmentVariable, isUnixDesktop))
+            return false;
+
+        return isUnixDesktop
+            ? ErrorWindow.Show(title, message, button)
+            : SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, Wrap(message, LineColumns), null);
+    }
 
     /// <summary>
     /// Breaks a text into lines of at most <paramref name="columns"/>, where a Chinese character takes two: between words,
     /// after the separators of a path, and between Chinese characters; a word longer than a line is cut where it must.
     /// Line breaks of its own stay, and nothing is lost but the spaces at the breaks.
     /// </summary>
-    internal static string Wrap(string text, int columns)
+    internal static string Wrap(string text, int columns) => Wrap(text, ColumnsOf, columns);
+
+    /// <summary>The same breaks, for lines no wider than <paramref name="limit"/> as <paramref name="widthOf"/> measures them.</summary>
+    internal static string Wrap(string text, Func<string, float> widthOf, float limit)
     {
         var lines = new List<string>();
         foreach (string paragraph in text.Split('\n'))
-            WrapParagraph(paragraph, columns, lines);
+            WrapParagraph(paragraph, widthOf, limit, lines);
         return string.Join('\n', lines);
     }
 
-    private static void WrapParagraph(string paragraph, int columns, List<string> lines)
+    private static void WrapParagraph(string paragraph, Func<string, float> widthOf, float limit, List<string> lines)
     {
         var line = new StringBuilder();
         int breakAt = 0;
@@ -46,7 +61,7 @@ public static unsafe class ErrorBox
             if (IsWide(character) && line.Length > 0 && !NoLineStart.Contains(character))
                 breakAt = line.Length;
             line.Append(character);
-            if (WidthOf(line) > columns)
+            if (line.Length > 1 && widthOf(line.ToString()) > limit)
             {
                 int cut = character == ' ' || breakAt == 0 ? line.Length - 1 : breakAt;
                 lines.Add(line.ToString(0, cut).TrimEnd());
@@ -63,15 +78,11 @@ public static unsafe class ErrorBox
         lines.Add(line.ToString().TrimEnd());
     }
 
-    private static int WidthOf(StringBuilder line)
+    private static float ColumnsOf(string line)
     {
         int width = 0;
-        foreach (ReadOnlyMemory<char> chunk in line.GetChunks())
-        {
-            foreach (char character in chunk.Span)
-                width += IsWide(character) ? 2 : 1;
-        }
-
+        foreach (char character in line)
+            width += IsWide(character) ? 2 : 1;
         return width;
     }
 

@@ -93,7 +93,8 @@ public sealed class SampleToolsTests
             engine.SavePicture("cheat_menu_" + name);
         }
 
-        // A phone of the lower levels draws no post effects, which the bloom switch could show. Nothing moves meanwhile.
+        // At the highest level the glow layer runs beside the post chain, and the switch must reach the bloom wherever it is
+        // drawn. Nothing moves meanwhile.
         BaseMM.quality.QualityLevel = 2;
         Time.Scale = 0;
         engine.Tap(MenuTab(3));

@@ -248,7 +248,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
         else
         {
-            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, null, out string refusal, out _);
+            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, null, out string refusal, out _, out _);
             Assert.True(held != null, refusal);
         }
 

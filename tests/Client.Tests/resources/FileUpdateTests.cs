@@ -82,6 +82,33 @@ public sealed class FileUpdateTests : IDisposable
     }
 
     [Fact]
+    public void The_speed_after_a_resume_counts_what_the_server_sends_and_not_what_was_on_disk()
+    {
+        byte[] bytes = new byte[23_000_000];
+        new Random(2).NextBytes(bytes);
+        _files.Content.Write("data/big.bin", bytes);
+        Server.Faults.Add("big", new Fault.Stall(AfterBytes: 4_000_000), times: 2);
+        CacheLoader first = _files.PrepareUpdate(_client);
+        var run = _client.Start(first.Load2Cache());
+        _client.StepUntil(() => first is { LoadingSize: 8_000_000, LoadedCount: 2 });
+        run.Stop();
+
+        // Each of the two pieces is taken up again, gets another megabyte, and then nothing until its attempt gives up.
+        Server.Faults.Add("big", new Fault.Stall(AfterBytes: 1_000_000), times: 2);
+        CacheLoader second = _files.PrepareUpdate(_client);
+        _client.Start(second.Load2Cache());
+        _client.StepUntil(() => second.LoadingSize == 10_000_000);
+        _client.Wait(3);
+        Assert.Equal(10_000_000, second.LoadingSize);
+        Assert.InRange(second.MaxSpeed, 1_000_000, 2_000_000);
+
+        // Past the stall's 10 s, in long frames; the second attempts then run in short ones, which a slow server keeps up with.
+        _client.Wait(8);
+        _client.StepUntil(() => !second.IsLoading);
+        AssertComplete();
+    }
+
+    [Fact]
     public void Pieces_of_an_older_version_of_the_same_size_are_not_resumed()
     {
         Server.Faults.Add("b_c", new Fault.Stall(AfterBytes: 3), times: 1);

@@ -163,6 +163,30 @@ public sealed class SampleHomeTests
 
     private static MyPanel? HomeHud() => UIManager.FindPanel(panel => panel.Name == "HomeHud" && panel.Visible);
 
+    /// <summary>
+    /// The post chain blooms home's bright skies and water at every level, so the glow layer of the highest level adds no
+    /// second pyramid; with no effect after the chain, the chain writes straight to the screen, which encodes gamma itself, and
+    /// no conversion runs.
+    /// </summary>
+    [Fact]
+    public void HomeAtTheHighestLevelBloomsOnceAndRunsNoGammaPass()
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(64, 36));
+        BaseMM.quality.QualityLevel = 2;
+        game.Client.Step(2);
+
+        Camera camera = CameraUtil.mainCamera!;
+        Assert.True(CameraManager.instance!.post_fx!.IsActiveAndEnabled);
+        string[] running =
+        [
+            .. camera.SceneObject.GetAll<IImageEffect>()
+                .Where(effect => effect is Behaviour { IsActiveAndEnabled: true } && effect.IsNeeded(camera))
+                .Select(effect => effect.GetType().Name),
+        ];
+        Assert.Equal([nameof(VorPostProcessing)], running);
+        Assert.True(camera.Get<VorPostProcessing>()!.isBloomOn);
+    }
+
     private static TestGame AtHome()
     {
         TestGame game = TestGame.AtStage("home");

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using fast_ui;
 using mygui;
 using vexa_anim;
@@ -5,7 +6,7 @@ using vexa_anim;
 namespace Vexa.Client.Tests;
 
 /// <summary>The sample as it lies in windows of the sizes that players give it, landscape, ultra-wide and portrait.</summary>
-public sealed class SampleLayoutTests
+public sealed partial class SampleLayoutTests
 {
     /// <summary>Below this many pixels a name can no longer be read.</summary>
     private const float SmallestTextPixels = 9;
@@ -15,6 +16,17 @@ public sealed class SampleLayoutTests
 
     /// <summary>How far beyond its lines a text's glyphs may reach, as a share of its height.</summary>
     private const float GlyphSlack = 0.25f;
+
+    /// <summary>How long a broadcast's banner is watched before it is checked, and in how many frames.</summary>
+    private const double BroadcastSeconds = 3;
+
+    private const int BroadcastFrames = 60;
+
+    /// <summary>The other language's own name, on the button that switches to it.</summary>
+    private const string OtherLanguageName = "中文";
+
+    /// <summary>The words that a Chinese game shows as they are: the game's name, the other language's, the overlay's ping.</summary>
+    private static readonly HashSet<string> s_namesOfThemselves = ["Vexa", "English", "ping"];
 
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 400, 700 } };
 
@@ -119,7 +131,8 @@ public sealed class SampleLayoutTests
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
-            faults.AddRange((check ?? TextAndButtonFaults)(view).Select(fault => $"{screen}: {fault}"));
+            faults.AddRange((check ?? (view => TextAndButtonFaults(view).Concat(LanguageFaults(language))))(view)
+                .Select(fault => $"{screen}: {fault}"));
 
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
@@ -130,6 +143,11 @@ public sealed class SampleLayoutTests
         Check("notices");
         game.Tap(board.node.At("btn_return"));
         game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
+
+        game.Run("CS.BaseMM.notice:ShowTip(CS.Lang.GetString('login_server_closed'))");
+        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>() is { HasTipOnScreen: true });
+        game.Client.Step(2);
+        Check("tip");
 
         game.LogIn().WaitFor(TestGame.HomeShown);
         MyPanel home = Shown(game, "HomeHud");
@@ -149,6 +167,8 @@ public sealed class SampleLayoutTests
         game.Tap(alert.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
 
+        CheckPanelsOffTheRoad(game, Check);
+
         game.Run("require('Logic.Flow').go('flight')");
         game.WaitForStage("flight");
         Shown(game, "FlightHud");
@@ -166,13 +186,59 @@ public sealed class SampleLayoutTests
         Shown(game, "Victory");
         Check("victory");
 
-        BaseMM.big_loading.ShowBigLoadingNew("Loading");
+        UIManager.ShowPanel<LoadResPanel>();
+        game.Client.Step(2);
+        Check("download");
+        UIManager.HidePanel<LoadResPanel>();
+
+        BaseMM.big_loading.ShowBigLoadingNew(Lang.GetString("loading_login_server"));
         BigLoadingPanelNew loading = game.WaitForPanel<BigLoadingPanelNew>();
         game.Client.Step(2);
         Check("loading");
         Check("loading picture", view => PictureFaults(loading.node.At("bg"), view));
 
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>
+    /// The panels that a player meets off the main road: the sign of an overdue answer, the question with its "don't ask
+    /// again", the general dialog with its count-down, and both kinds of broadcast, each with a long text of the game's own.
+    /// </summary>
+    private static void CheckPanelsOffTheRoad(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        game.Run("CS.NetTimeOutPanel.ShowTimeOut(nil)");
+        game.WaitForPanel<NetTimeOutPanel>();
+        game.Client.Step(2);
+        check("waiting", null);
+        UIManager.HidePanel<NetTimeOutPanel>();
+
+        game.Run("CS.SimpleAlert.ShowOkCancel(CS.Lang.GetString('netstat_reconnect2'), function() end, 'layout.dont_ask')");
+        SimpleAlert question = game.WaitForPanel<SimpleAlert>();
+        game.Client.Step(2);
+        check("question", null);
+        game.Tap(question.FindChild("btn_2")!);
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
+
+        game.Run("CS.SimpleAlert2.ShowYesNoTime(CS.Lang.GetString('tishi'), CS.Lang.GetString('netstat_reconnect2'), "
+            + "CS.Lang.GetString('netstat_re_lj'), CS.Lang.GetString('btn_cancel'), nil, nil, 10)");
+        game.WaitForPanel<SimpleAlert2>();
+        game.Client.Step(2);
+        check("dialog", null);
+        UIManager.HidePanel<SimpleAlert2>();
+
+        foreach (int kind in new[] { BroadCastPanel.NORMAL_NOTICE, BroadCastPanel.ACTIVE_NOTICE })
+        {
+            game.Run($"CS.BaseMM.notice:ShowBroadcast(CS.Lang.GetString('netstat_reconnect2'), {kind})");
+            game.WaitForPanel<BroadCastPanel>();
+            // The active banner stands still in the middle after two seconds, and the normal one's text is well under way.
+            double pace = game.Engine.FrameSeconds;
+            game.Engine.FrameSeconds = BroadcastSeconds / BroadcastFrames;
+            game.Client.Step(BroadcastFrames);
+            game.Engine.FrameSeconds = pace;
+            check(kind == BroadCastPanel.NORMAL_NOTICE ? "broadcast" : "active broadcast", null);
+            UIManager.HidePanel<BroadCastPanel>();
+            game.Client.Step(2);
+        }
     }
 
     /// <summary>
@@ -204,6 +270,32 @@ public sealed class SampleLayoutTests
         settings.FindChild("frame/quality/label")!.text!.SetText(longer);
         game.Client.Step();
         Assert.Contains(TextAndButtonFaults(view), fault => fault.StartsWith($"settings_panel/frame/quality/label \"{longer}\" is drawn at ") && fault.Contains(", past its box at "));
+    }
+
+    /// <summary>
+    /// A frame that the window cuts is a fault, and so is a text in the other language, a Latin word in a Chinese game or a
+    /// Chinese one in an English game, but not the other language's own name on the button that switches to it.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "设置")]
+    [InlineData("cn", "Settings")]
+    public void AFrameThatTheWindowCutsAndATextInTheOtherLanguageAreFaults(string language, string other)
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(400, 700), language);
+        game.Tap(Shown(game, "HomeHud").FindChild("btn_settings")!);
+        MyPanel settings = Shown(game, "Settings");
+        var view = new Rect(0, 0, 400, 700);
+        Assert.Empty(TextAndButtonFaults(view));
+        Assert.Empty(LanguageFaults(language));
+
+        UINode frame = settings.FindChild("frame")!;
+        frame.rt.AnchoredPosition += new Vector2(frame.rt.SizeDelta.X / 2, 0);
+        game.Client.Step();
+        Assert.Contains(TextAndButtonFaults(view), fault => fault.StartsWith("settings_panel/frame at ") && fault.EndsWith(" is cut by the edge of the window."));
+
+        settings.FindChild("frame/ribbon/title")!.text!.SetText(other);
+        game.Client.Step();
+        Assert.Equal([$"settings_panel/frame/ribbon/title \"{other}\" shows \"{other}\", which is not in the game's language."], LanguageFaults(language));
     }
 
     /// <summary>A window turned narrow and back: the panels arranged anew for it return to their layout, texts and all.</summary>
@@ -276,7 +368,7 @@ public sealed class SampleLayoutTests
     {
         foreach (MyPanel panel in ShownPanels())
         {
-            UINode[] nodes = [.. panel.SceneObject.GetAllInChildren<UINode>().Where(node => node.SceneObject.IsActive)];
+            UINode[] nodes = [.. panel.SceneObject.GetAllInChildren<UINode>().Where(node => node.SceneObject.IsActive && IsSeen(node))];
             List<(UINode Node, Rect Ink)> inks = [];
             foreach (UINode node in nodes)
             {
@@ -326,11 +418,51 @@ public sealed class SampleLayoutTests
 
             foreach (UINode node in nodes)
             {
+                if (IsBoxOrButton(node) && !IsMasked(node) && UIUtils.GetScreenRect(node) is { Width: > 0, Height: > 0 } box
+                    && !IsInside(view, box))
+                    yield return $"{PathOf(node)} at {box} is cut by the edge of the window.";
+            }
+
+            foreach (UINode node in nodes)
+            {
                 if (FrameOf(node) is { } frame && PastFrame(node, frame) is { } edge)
                     yield return $"{PathOf(node)} at {UIUtils.GetScreenRect(node)} lies past the {edge} of its frame {PathOf(frame)} at {UIUtils.GetScreenRect(frame)}.";
             }
         }
     }
+
+    /// <summary>
+    /// Texts in the other language: a Chinese character in an English game, or a Latin word in a Chinese one. Only the names
+    /// that stand for themselves are the same in both: the game's, the other language's own on the button that switches to
+    /// it, the overlay's "ping", and what the player typed.
+    /// </summary>
+    private static IEnumerable<string> LanguageFaults(string language)
+    {
+        foreach (UINode node in ShownPanels().SelectMany(panel => panel.SceneObject.GetAllInChildren<UINode>()))
+        {
+            if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || IsTyped(node))
+                continue;
+
+            string shown = MarkUp().Replace(text._text ?? "", "");
+            string? stray = language == "cn"
+                ? LatinWord().Matches(shown).Select(word => word.Value).FirstOrDefault(word => !s_namesOfThemselves.Contains(word))
+                : ChineseRun().Matches(shown).Select(run => run.Value).FirstOrDefault(run => run != OtherLanguageName);
+            if (stray != null)
+                yield return $"{PathOf(node)} \"{text._text}\" shows \"{stray}\", which is not in the game's language.";
+        }
+    }
+
+    [GeneratedRegex("<[^>]*>")]
+    private static partial Regex MarkUp();
+
+    [GeneratedRegex("[A-Za-z]{2,}")]
+    private static partial Regex LatinWord();
+
+    [GeneratedRegex("[\u3400-\u9FFF\uF900-\uFAFF]+")]
+    private static partial Regex ChineseRun();
+
+    /// <summary>A field that the player types into shows what they typed, in whatever language; its hint is the game's.</summary>
+    private static bool IsTyped(UINode node) => node.SceneObject.TryGet(out InputField? _);
 
     /// <summary>
     /// The box drawn around a node's content: the nearest node above it with a nine-sliced picture, if any. Within a mask,
@@ -367,18 +499,52 @@ public sealed class SampleLayoutTests
         if (place.YMin < box.YMin - Rounding)
             return (pastLeft || pastRight) && !IsPartOfButton(node, frame) ? "top corner" : null;
 
+        // A button may sit astride a side, as the arrows of a card that turns its pages do, as long as its middle is inside.
+        if ((pastLeft || pastRight) && place.YMax <= box.YMax + Rounding && IsPartOfButton(node, frame)
+            && ButtonOf(node, frame) is { } button && Encloses(box, new Rect(UIUtils.GetScreenRect(button).Center, Vector2.Zero)))
+            return null;
+
         return place.YMax > box.YMax + Rounding ? "bottom" : pastLeft ? "left side" : pastRight ? "right side" : null;
     }
 
-    private static bool IsPartOfButton(UINode node, UINode frame)
+    /// <summary>A button, or a box drawn around content as a nine-sliced picture is: the window must show it whole.</summary>
+    private static bool IsBoxOrButton(UINode node) =>
+        node.button != null || node.img is { _type: Image.DrawType.Scale9 or Image.DrawType.Scale9_Repeat };
+
+    private static bool IsMasked(UINode node)
     {
-        for (UINode? part = node; part != null && part != frame; part = part._parent)
+        for (UINode? above = node._parent; above != null; above = above._parent)
         {
-            if (part.button != null)
+            if (above._mask != null)
                 return true;
         }
 
         return false;
+    }
+
+    private static bool IsPartOfButton(UINode node, UINode frame) => ButtonOf(node, frame) != null;
+
+    private static UINode? ButtonOf(UINode node, UINode frame)
+    {
+        for (UINode? part = node; part != null && part != frame; part = part._parent)
+        {
+            if (part.button != null)
+                return part;
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether a node is drawn at all: a group over it that has faded out hides it, text and box alike.</summary>
+    private static bool IsSeen(UINode node)
+    {
+        for (UINode? part = node; part != null; part = part._parent)
+        {
+            if (part.SceneObject.TryGet(out CanvasGroup? group) && group.Alpha <= 0)
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>Where a text's glyphs are drawn on the screen: the span of their quads, placed as its node is.</summary>

@@ -81,6 +81,27 @@ public sealed class LoadingScreenTests : IDisposable
         }
     }
 
+    /// <summary>A long download turns the pictures for minutes: those turned past are let go, or each would stay in memory.</summary>
+    [Fact]
+    public void TheSlideshowHoldsOnlyThePictureOnScreen()
+    {
+        BigLoadingPanelNew screen = Open();
+        List<Texture> shown = [];
+        for (double time = 0; time < 3 * 7.5; time += _screens.Panels.Engine.FrameSeconds)
+        {
+            screen.UpdateFake();
+            if (screen.FindRawImage("bg")!._tex is Texture picture && !shown.Contains(picture))
+                shown.Add(picture);
+        }
+
+        // The first picture, which every showing starts from, stays.
+        _screens.Panels.Step();
+        Assert.Equal(
+            ["login_bg_loading5", "login_bg_loading6"],
+            shown.Where(picture => picture != null).Select(picture => picture.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(7, shown.Count);
+    }
+
     [Fact]
     public void ALaterShowingTakesUpTheHiddenScreenAndStartsAsTheFirstDid()
     {

@@ -16,11 +16,22 @@ local function widthInUnits(panel)
     return inUnits(panel, Engine.Screen.Width)
 end
 
--- The width is read each time, since an arrangement for narrow screens may have changed it.
+-- The width is read each time, since an arrangement for narrow screens may have changed it. The node shrinks about its
+-- pivot, so what may lie on each side of that is the room between the pivot and the margin: a node that hangs from the
+-- left edge has all of the screen to its right, less its offset, and a centred one half of it on each side.
 local function apply(panel, node)
-    local width = node.rt.SizeDelta.X
-    local room = widthInUnits(panel) - 2 * Fit.MARGIN
-    local scale = (room > 0 and room < width) and room / width or 1
+    local rt = node.rt
+    local width, screen = rt.SizeDelta.X, widthInUnits(panel)
+    local pivot = rt.Pivot.X
+    local at = rt.AnchorMin.X * screen + rt.AnchoredPosition.X
+    local scale = 1
+    if pivot < 1 then
+        scale = math.min(scale, (screen - Fit.MARGIN - at) / ((1 - pivot) * width))
+    end
+    if pivot > 0 then
+        scale = math.min(scale, (at - Fit.MARGIN) / (pivot * width))
+    end
+    scale = scale > 0 and scale or 1
     node.Transform.LocalScale = Engine.Vector3(scale, scale, 1)
 end
 

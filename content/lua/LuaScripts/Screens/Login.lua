@@ -37,6 +37,13 @@ local function preferredOf(servers, pickedId)
     return recommended or 1
 end
 
+--- The name of a server in the game's language where the texts give it one; otherwise the one that the list gives it, which
+--- is in the platform's language.
+local function nameOf(server)
+    local id = string.format("server_name_%d", server.server_id)
+    return Lang.Contains(id) and Lang.GetString(id) or server.server_name
+end
+
 local function tip(textId)
     CS.BaseMM.notice:ShowTip(Lang.GetString(textId), true)
 end
@@ -113,6 +120,9 @@ function Login:showServers(servers)
         return
     end
 
+    for _, server in ipairs(servers) do
+        server.server_name = nameOf(server)
+    end
     self.servers = servers
     self:fillServers()
     local pickedId = self.draft and self.draft.serverId or 0

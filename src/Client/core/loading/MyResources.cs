@@ -62,6 +62,9 @@ public sealed class MyResources
             Release(id);
     }
 
+    /// <summary>Whether this owner holds any asset.</summary>
+    public bool HoldsAny => _ids.Count > 0;
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_ids.Count} assets of {_owner}");
 
     private static void AddRef(int id, EngineObject obj)

@@ -24,6 +24,13 @@ public static class UISoundHelper
         _has_init = true;
         UIManager.ShowPanelEvent.AddLisenter(OnShowPanel);
         UIManager.HidePanelEvent.AddLisenter(OnHidePanel);
+        UIManager.PlayHidePanelEvent.AddLisenter(OnHidePanel);
+        UILogic.ClickStarting -= OnClickStart;
+        UILogic.ClickStarting += OnClickStart;
+        UILogic.ClickEnded -= OnClickEnd;
+        UILogic.ClickEnded += OnClickEnd;
+        UILogic.NodeChanging -= OnChange;
+        UILogic.NodeChanging += OnChange;
         UIManager.HideSceneChangeEvent.AddLisenter(OnHideSceneChange);
         OnHideSceneChange();
     }

@@ -26,32 +26,7 @@ public static partial class CameraUtils
         [ObjLayer.Rider] = 30,
     };
 
-    private static Camera? _main_camera;
     private static RenderTexture? _rt;
-
-    /// <summary>The camera that was registered, or else the engine's main camera.</summary>
-    public static Camera? main => _main_camera != null ? _main_camera : Camera.Main;
-
-    /// <summary>True only while a screenshot is being rendered.</summary>
-    public static bool IsCaptureScreen { get; private set; }
-
-    public static void SetMainCamera(Camera? camera) => _main_camera = camera;
-
-    /// <summary>Renders a camera once into a texture, and leaves it as it was.</summary>
-    /// <param name="mask">The layers to draw; 0 for the camera's own.</param>
-    public static void CaptureScreenshot(RenderTexture rt, Camera? camera, int mask, ClearMode cf)
-    {
-        if (camera == null)
-            return;
-
-        var saved = (camera.CullingMask, camera.ClearMode, camera.AllowHdr);
-        (camera.ClearMode, camera.AllowHdr) = (cf, true);
-        if (mask != 0)
-            camera.CullingMask = mask;
-
-        Capture(camera, rt);
-        (camera.CullingMask, camera.ClearMode, camera.AllowHdr) = saved;
-    }
 
     /// <summary>Renders a camera once with other settings, and leaves it as it was.</summary>
     public static void RenderOnce(Camera? camera, RenderTexture rt, ClearMode flag, Color bgColor, int cullingMask)
@@ -136,12 +111,4 @@ public static partial class CameraUtils
     /// <summary>Whether the camera that is rendering right now draws the object's layer.</summary>
     public static bool IsCameraRenderObject(SceneObject go) =>
         Camera.Current.OrNull() is { } camera && Layers.Contains(camera.CullingMask, go.Layer);
-
-    private static void Capture(Camera camera, RenderTexture rt)
-    {
-        RenderTexture? saved = camera.TargetTexture;
-        (camera.TargetTexture, IsCaptureScreen) = (rt, true);
-        camera.Render();
-        (camera.TargetTexture, IsCaptureScreen) = (saved, false);
-    }
 }

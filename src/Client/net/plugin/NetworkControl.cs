@@ -52,7 +52,7 @@ public sealed class NetworkControl : Control
     [Script]
     public void DoUpdate()
     {
-        for (int i = 0; i < MaxPacketsPerFrame && PluginApp.network?.GetNextPacket() is { } pack; i++)
+        for (int i = 0; i < MaxPacketsPerFrame && NetworkPlugin.instance.GetNextPacket() is { } pack; i++)
         {
             try
             {
@@ -95,8 +95,8 @@ public sealed class NetworkControl : Control
     {
         if (App.luaInited)
             LuaDispatcher.instance.dispatchEvent(EventName.SocketError, info?.msg ?? "");
-        else if (MM.sdk.IsSupported)
-            MM.sdk.Restart();
+        else if (SdkControl.Instance.IsSupported)
+            SdkControl.Instance.Restart();
     }
 
     private static bool IsOneOf(ushort op, params ReadOnlySpan<string> names)

@@ -4,6 +4,14 @@ namespace resource;
 public sealed class DownloadItem2Cache(string name, int keep_time, int keep_count)
     : RefObjCache(name, keep_time, keep_count, CreateObj)
 {
+    private static DownloadItem2Cache? s_named;
+
+    /// <summary>
+    /// The items of the files fetched by name, for the run. The game pool (<c>GameResPool</c>) keeps them; what lies
+    /// below the pools, such as the scripts' loader and the panels' animated pictures, takes a file's item here.
+    /// </summary>
+    public static DownloadItem2Cache Named => s_named ??= new("GameResPool.item_cache", keep_time: 5, keep_count: 0);
+
     /// <summary>The item of a file, with a reference that the caller must release. A missing file gives a failed item.</summary>
     /// <param name="key">The file's relative path, base name or file name.</param>
     /// <param name="speed">Counts only for an item that has to be made.</param>

@@ -78,24 +78,6 @@ public static partial class LocalResManager
         callback?.Invoke(texture);
     });
 
-    /// <summary>An image that is still there when the sprite arrives shows it.</summary>
-    public static void LoadSpriteAsync(string name, Action<Sprite?>? callback, Image? image = null) =>
-        LoadAssetAsync<Sprite>(name, sprite =>
-        {
-            Show(sprite, image);
-            callback?.Invoke(sprite);
-        });
-
-    /// <inheritdoc cref="LoadSpriteAsync"/>
-    public static void LoadAtlasSpriteAsync(
-        string name, string? spriteName, Action<SpriteAtlas?>? callback, Image? image = null) =>
-        LoadSpriteAtlasAsync(name, atlas =>
-        {
-            if (atlas != null && !string.IsNullOrEmpty(spriteName))
-                Show(atlas.GetSprite(spriteName), image);
-            callback?.Invoke(atlas);
-        });
-
     /// <summary>Scenes are loaded by the scene manager in every mode.</summary>
     public static void LoadSceneAsync(string name, SceneLoadMode mode, Action? finish, Action<float>? progress) { }
 
@@ -117,12 +99,6 @@ public static partial class LocalResManager
             new GAsyncOperationAssetDatabase(path, type) { Hash = GetHashCode(path, type), ReportsFailure = reportsFailure };
         operation.Start();
         return operation;
-    }
-
-    private static void Show(Sprite? sprite, Image? image)
-    {
-        if (sprite != null && image?._node != null)
-            image.SetSprite(sprite);
     }
 
     private static ShaderVariantList ParseVariants(TextAsset text)

@@ -36,6 +36,9 @@ public static partial class LocalResManager
     /// <summary>The content folder, or null outside local mode.</summary>
     internal static Bundle? Content => Application.IsEditor ? Resources.Sources : null;
 
+    /// <summary>Whether assets come from the content folder rather than from bundles (<c>--local</c>).</summary>
+    public static bool InLocalMode => Content is not null;
+
     public static void Init() { }
 
     /// <summary>Completes a path to a project path, with the usual extension of the asset's kind if it has none.</summary>

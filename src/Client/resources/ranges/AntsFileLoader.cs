@@ -30,6 +30,9 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
     private bool _has_io_error;
     private string? _error;
 
+    /// <summary>What the ranges of earlier tries received, before they were replaced.</summary>
+    private long _receivedBefore;
+
     public AntsFileLoader(AntsContext ctx, AntsFileParam param)
     {
         _context = ctx;
@@ -71,6 +74,18 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
         foreach (var range in _rangLoaders)
             loaded += range.GetLoaded();
         return loaded;
+    }
+
+    /// <summary>
+    /// The bytes that came from the network for this file. Unlike <see cref="GetLoaded"/>, it leaves out the pieces of
+    /// earlier runs that were taken up again and a joined file that was already there.
+    /// </summary>
+    public long GetReceived()
+    {
+        long received = _receivedBefore;
+        foreach (var range in _rangLoaders)
+            received += range.GetReceived();
+        return received;
     }
 
     public void GetProgress(ProgressInfo info)
@@ -144,6 +159,8 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
     private void StartRanges()
     {
         StopRanges(null);
+        foreach (var range in _rangLoaders)
+            _receivedBefore += range.GetReceived();
         bool support_range = DownloadHelper.IsHttp(_param.url);
         List<AntsRangeLoader> ranges = [];
         for (long start = 0, end; start < _param.size; start = end)

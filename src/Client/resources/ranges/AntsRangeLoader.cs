@@ -45,6 +45,9 @@ public sealed class AntsRangeLoader : ILoading2
     /// <summary>The progress between attempts.</summary>
     private long _loadedSize;
 
+    /// <summary>What the attempts that have ended received; bytes that were already in the piece are not among them.</summary>
+    private long _receivedSize;
+
     public AntsRangeLoader(AntsContext ctx, AntsRangeParam param)
     {
         _context = ctx;
@@ -74,6 +77,9 @@ public sealed class AntsRangeLoader : ILoading2
 
     public ulong GetLoaded() =>
         (ulong)(_is_done ? Length : _handler is null ? _loadedSize : _range1 + _handler.Loaded - _param.range1);
+
+    /// <summary>The bytes that this range has had from the network, which is what a speed is made of.</summary>
+    public long GetReceived() => _receivedSize + (_handler?.Loaded ?? 0);
 
     public void GetProgress(ProgressInfo info) => info.Add((long)GetLoaded(), Length, _save_pathname);
 
@@ -254,6 +260,7 @@ public sealed class AntsRangeLoader : ILoading2
     private void EndAttempt()
     {
         _loadedSize = _param.use_local_file ? (long)GetLoaded() : 0;
+        _receivedSize = GetReceived();
         req?.Dispose();
         _handler?.Dispose();
         md5?.Dispose();

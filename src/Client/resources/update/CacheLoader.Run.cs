@@ -127,6 +127,7 @@ public sealed partial class CacheLoader
     private void FollowLoadingFiles(CancellationToken token)
     {
         _loading_size = 0;
+        long receiving = 0;
         for (int i = _loading_list.Count - 1; i >= 0; i--)
         {
             var info = _loading_list[i];
@@ -142,9 +143,11 @@ public sealed partial class CacheLoader
             if (info.status != LoaderStatus.Done)
             {
                 _loading_size += (long)info.loader.GetLoaded();
+                receiving += info.loader.GetReceived();
                 continue;
             }
 
+            _received_by_done += info.loader.GetReceived();
             ProcessResult(info);
             _loading_list.RemoveAt(i);
             _debug_rencent_list?.Add(info.fi);
@@ -152,6 +155,7 @@ public sealed partial class CacheLoader
         }
 
         _loaded_size = _loading_size + _saved_size;
+        _received_size = _received_by_done + receiving;
     }
 
     private void StartLoad(FileInfo fi, AntsContext context)

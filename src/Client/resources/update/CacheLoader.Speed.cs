@@ -3,7 +3,10 @@ using standard;
 
 namespace resource;
 
-// Measures the speed, and tests the mirrors again when the chosen one turns slow or keeps failing. Speeds are bytes a second.
+// Measures the speed, and tests the mirrors again when the chosen one turns slow or keeps failing. Speeds are bytes a second
+// received from the network: what a resumed file had on disk already counts towards the progress, never towards the speed.
+// The seconds are the wall clock's, since game time moves on by a third of a second at most in a slow frame, as the frames
+// that start a download's files are.
 public sealed partial class CacheLoader
 {
     private const int AveragedSamples = 10;
@@ -20,7 +23,13 @@ public sealed partial class CacheLoader
 
     private readonly Queue<float> _samples = [];
     private float _next_sample_time;
+    private float _last_sample_time;
     private long _sampled_size;
+
+    /// <summary>The bytes that this run's downloads have received, those of files dealt with and of those in flight.</summary>
+    private long _received_size;
+
+    private long _received_by_done;
     private float _last_speed;
     private float _max_speed;
     private float _avg_speed = NoAverage;
@@ -111,21 +120,24 @@ public sealed partial class CacheLoader
 
     private void StartSampling()
     {
-        _next_sample_time = AppTime.time + 1;
-        _sampled_size = 0;
+        _last_sample_time = AppTime.unscaledTime;
+        _next_sample_time = _last_sample_time + 1;
+        _sampled_size = _received_size = _received_by_done = 0;
         _samples.Clear();
         _is_slow = false;
     }
 
     private void SampleSpeed()
     {
-        if (AppTime.time < _next_sample_time)
+        float now = AppTime.unscaledTime;
+        if (now < _next_sample_time)
             return;
 
-        _next_sample_time = AppTime.time + 1;
-        _last_speed = Math.Max(_loaded_size - _sampled_size, 0);
+        float seconds = now - _last_sample_time;
+        (_last_sample_time, _next_sample_time) = (now, now + 1);
+        _last_speed = Math.Max(_received_size - _sampled_size, 0) / seconds;
         _max_speed = MathF.Max(_max_speed, _last_speed);
-        _sampled_size = _loaded_size;
+        _sampled_size = _received_size;
         AddToAverage(_last_speed);
 
         bool canJudge = AppTime.time >= _check_slow_time && _loading_list.Count == max_loader && _avg_speed >= 0;

@@ -1,4 +1,3 @@
-using fast_ui;
 using ScriptHost;
 
 /// <summary>The channel of native events to the scripts: an id and up to three values. A script's error goes to the caller.</summary>
@@ -11,12 +10,8 @@ public sealed class LuaDispatcher
 
     public static LuaDispatcher instance { get; } = new();
 
-    public static void OnBeginDrag(Interactable item, TouchInfo ti) =>
-        instance.dispatchEvent(EventName.OnBeginDragEvent, item, ti);
-
-    public static void OnDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnDragEvent, item, ti);
-
-    public static void OnEndDrag(Interactable item, TouchInfo ti) => instance.dispatchEvent(EventName.OnEndDragEvent, item, ti);
+    /// <summary>The scripts' dispatchers were once bound, so that native events are theirs to hear from then on.</summary>
+    public bool IsHooked => _isHooked;
 
     public static void FireOnAppInit() => instance.dispatchEvent(EventName.FireOnAppInit);
 
@@ -52,9 +47,6 @@ public sealed class LuaDispatcher
 
         _isHooked = true;
         LuaManager.Disposing += () => _dispatchEvent = _netDispatchEvent = null;
-        Interactable.OnBeginDragEvent += OnBeginDrag;
-        Interactable.OnDragEvent += OnDrag;
-        Interactable.OnEndDragEvent += OnEndDrag;
     }
 
     public void dispatchEvent(int type, object? data = null) => callFunc(_dispatchEvent, type, data);

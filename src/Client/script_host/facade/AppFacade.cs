@@ -1,32 +1,14 @@
 using ScriptHost;
 
-/// <summary>The door through which the loader starts and restarts the scripts.</summary>
-public sealed class AppFacade : Facade
+/// <summary>
+/// The door through which the loader starts and restarts the scripts. What a start runs, the game's managers, is the
+/// loader's, in startup.
+/// </summary>
+public sealed partial class AppFacade : Facade
 {
     private static AppFacade? _instance;
 
     private AppFacade() { }
 
     public static AppFacade Instance => _instance ??= new AppFacade();
-
-    /// <summary>Runs the whole script start before it returns; a script's error comes out as an exception.</summary>
-    /// <remarks>After a start that failed half-way, the managers are there and only the environment is made anew.</remarks>
-    public void StartUp()
-    {
-        if (App.restarting || GetManager<GameManager>(ManagerName.Game) != null)
-        {
-            Started<LuaManager>(ManagerName.Lua).restartGame();
-            Started<GameManager>(ManagerName.Game).MyInit();
-        }
-        else
-        {
-            SendMessageCommand(NotiConst.START_UP);
-            RemoveMultiCommand(NotiConst.START_UP);
-        }
-    }
-
-    protected override void InitFramework() => RegisterCommand(NotiConst.START_UP, typeof(StartUpCommand));
-
-    private T Started<T>(string name) where T : Component =>
-        GetManager<T>(name).OrNull() ?? throw new InvalidOperationException($"The scripts cannot restart: '{name}' was never started.");
 }

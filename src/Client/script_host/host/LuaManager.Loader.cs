@@ -131,7 +131,7 @@ public sealed partial class LuaManager
 
     private void Unpack(string archive, string prefix, Dictionary<string, byte[]> scripts)
     {
-        var item = GameResPool.instance.GetItem(archive, this, DownloadItem2.SyncSpeed, isFullpathKey: true);
+        var item = DownloadItem2Cache.Named.GetItem(archive, this, DownloadItem2.SyncSpeed, isFullpathKey: true);
         try
         {
             // A copy, since unpacking descrambles in place.
@@ -148,7 +148,7 @@ public sealed partial class LuaManager
         finally
         {
             // This takes the manager's reference with it.
-            GameResPool.instance.ReleaseItem(item.CacheKey);
+            DownloadItem2Cache.Named.RemoveKey(item.CacheKey);
         }
     }
 }

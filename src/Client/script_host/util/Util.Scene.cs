@@ -34,11 +34,6 @@ public static partial class Util
 
     public static SceneObject? LoadPrefab(string name) => Resources.Load<SceneObject>(name);
 
-    /// <summary>Where a point of the scene lies within a UI rectangle. False if it misses the rectangle's plane.</summary>
-    public static bool WorldPointToLocalPointInRectangle(RectTransform rt, Vector3 worldPoint, out Vector2 localPoint) =>
-        ScreenPoint.TryToLocal(
-            rt, ScreenPoint.FromWorld(worldPoint, CameraUtil.mainCamera), mygui.UIManager.RootCamera, out localPoint);
-
     /// <summary>The first animation track at the top of the object's timeline whose name contains the filter.</summary>
     public static AnimationTrack? GetTimeLineAnimation(SceneObject go, string? filter)
     {

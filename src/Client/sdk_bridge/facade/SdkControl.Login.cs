@@ -57,7 +57,7 @@ public sealed partial class SdkControl
     public void OnSdkInitCallback(string retcode)
     {
         EngineLog.Info("OnSdkInitCallback, retcode=" + retcode);
-        MM.game_loader.InitConfig();
+        InitAnswered?.Invoke();
         if (retcode != Success || _sdk == null)
         {
             AttributionEvent("af_00_sdk_init_failed");
@@ -124,7 +124,7 @@ public sealed partial class SdkControl
     public void needRestartSdkCallback(string retCode)
     {
         EngineLog.Info("[needRestartSdkCallback]" + retCode);
-        LuaUIUtil.restartGame(restartSocket: false, changeLanguage: false, changeAccount: false);
+        RestartAsked?.Invoke();
     }
 
     public void onDelAccountOK(string str) => Application.Quit();

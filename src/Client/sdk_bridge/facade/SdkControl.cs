@@ -1,8 +1,9 @@
 using SDK;
 
 /// <summary>
-/// The client's one facade over the platform SDK, reached as <see cref="MM.sdk"/>. Until <see cref="Init"/> has made the
-/// receiver, every operation falls back to a default.
+/// The client's one facade over the platform SDK, reached as <see cref="Instance"/> and by the scripts as
+/// <c>MM.sdk</c>. Until <see cref="Init"/> has made the receiver, every operation falls back to a default. What the
+/// loader does when the SDK answers, it hooks onto <see cref="InitAnswered"/> and <see cref="RestartAsked"/>.
 /// </summary>
 [Script]
 public sealed partial class SdkControl
@@ -10,6 +11,14 @@ public sealed partial class SdkControl
     private const string DefaultLocale = "cn";
 
     private Action? confirmBtnCallback, cancelBtnCallback;
+
+    internal static SdkControl Instance { get; } = new();
+
+    /// <summary>The SDK has answered its initialisation, well or not: the language may be chosen now.</summary>
+    internal event Action? InitAnswered;
+
+    /// <summary>The SDK asks for the game to start again, from its loader stages.</summary>
+    internal event Action? RestartAsked;
 
     /// <summary>The receiver; null before the first initialisation.</summary>
     public DefaultSdk? _sdk { get; private set; }

@@ -40,7 +40,7 @@ public static class CrashReportBridge
     /// <summary>The two flags change nothing.</summary>
     public static void AddCustomInfo(string key, string value, bool add_crashservice = false, bool only_addcrashservice = false)
     {
-        if (CustomLog is null || !MM.sdk.IsSupported)
+        if (CustomLog is null || !SdkControl.Instance.IsSupported)
             return;
 
         CustomLog.Append(CultureInfo.InvariantCulture, $"{key} {value} {Time.LocalNow:HH:mm}\n");
@@ -62,6 +62,6 @@ public static class CrashReportBridge
         string report = string.Create(CultureInfo.InvariantCulture,
             $"UnhandledException\n  sender:{AppDomain.CurrentDomain.FriendlyName}\n  time:{Time.LocalNow}\n  IsTerminating:{true}\n  exception:{exception}\n");
         File.WriteAllText(AppUtils.GetLocalSavePathname("crash.txt"), report);
-        MM.sdk.TDEvent("client_error", "reason", report);
+        SdkControl.Instance.TDEvent("client_error", "reason", report);
     }
 }

@@ -3,7 +3,6 @@ public static partial class App
 {
     // The first stage sets these before it adds the second. Scripts read them only: they name the servers, the cache's
     // version record with the highest content version taken, and the content folder whose name the stored lists carry.
-    [Script(ReadOnly = true)] public static PlatformInfo platform = null!;
     [Script(ReadOnly = true)] public static LocalIniFile local_vi = null!;
     [Script(ReadOnly = true)] public static RemoteIniFile remote_vi_share = null!;
 

@@ -54,6 +54,7 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
 
         _is_drag = true;
         OnBeginDragEvent?.Invoke(this, t);
+        TellScripts(EventName.OnBeginDragEvent, t);
     }
 
     public virtual void OnDrag(TouchInfo t)
@@ -62,6 +63,7 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
             return;
 
         OnDragEvent?.Invoke(this, t);
+        TellScripts(EventName.OnDragEvent, t);
         Fire(UIEvent.Drag, t);
     }
 
@@ -72,7 +74,15 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
 
         _is_drag = false;
         OnEndDragEvent?.Invoke(this, t);
+        TellScripts(EventName.OnEndDragEvent, t);
         Fire(UIEvent.DragEnd, t);
+    }
+
+    /// <summary>The scripts hear of every drag once their dispatcher is bound, after the native listeners.</summary>
+    private void TellScripts(int eventId, TouchInfo t)
+    {
+        if (LuaDispatcher.instance.IsHooked)
+            LuaDispatcher.instance.dispatchEvent(eventId, this, t);
     }
 
     public virtual void OnDrop(TouchInfo t)

@@ -35,7 +35,7 @@ public sealed partial class UIManager
 
         dis = Vector3.Distance(rolePos, head_pos);
         if (node.Transform.Parent.OrNull() is RectTransform parent)
-            Util.WorldPointToLocalPointInRectangle(parent, head_pos, out anchoredPos);
+            WorldPointToLocalPointInRectangle(parent, head_pos, out anchoredPos);
         targetPos = anchoredPos;
     }
 
@@ -55,4 +55,8 @@ public sealed partial class UIManager
         node.rt.AnchoredPosition3D = pos;
         return true;
     }
+
+    /// <summary>Where a point of the scene lies within a UI rectangle. False if it misses the rectangle's plane.</summary>
+    public static bool WorldPointToLocalPointInRectangle(RectTransform rt, Vector3 worldPoint, out Vector2 localPoint) =>
+        ScreenPoint.TryToLocal(rt, ScreenPoint.FromWorld(worldPoint, CameraUtil.mainCamera), RootCamera, out localPoint);
 }

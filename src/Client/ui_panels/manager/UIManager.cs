@@ -23,6 +23,9 @@ public sealed partial class UIManager : Behaviour
     public static readonly MyEvent<MyPanel> ShowPanelEvent = new();
     public static readonly MyEvent<MyPanel> HidePanelEvent = new();
 
+    /// <summary>Raised as a panel starts to close with its sound (<see cref="MyPanel.PlayHide"/>), before it hides.</summary>
+    public static readonly MyEvent<MyPanel> PlayHidePanelEvent = new();
+
     [Script] public static UIManager? instance;
 
     /// <summary>Whether the update and layout passes run.</summary>

@@ -85,13 +85,13 @@ public sealed class KorvaAnimPlayer : Behaviour
     private IEnumerator Load(string res_id)
     {
         SceneObject? template = null;
-        if (ResMgr.IsLocalMode())
+        if (LocalResManager.InLocalMode)
         {
             res_id = res_id.Replace(BundlePrefix, "", StringComparison.Ordinal);
         }
         else
         {
-            DownloadItem2 item = _item = GameResPool.instance.GetItem(res_id, this, LoadSpeed, isFullpathKey: false);
+            DownloadItem2 item = _item = DownloadItem2Cache.Named.GetItem(res_id, this, LoadSpeed, isFullpathKey: false);
             while (!item.IsDone)
                 yield return null;
             template = item.LoadAsset<SceneObject>(null);

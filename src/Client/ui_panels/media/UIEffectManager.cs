@@ -76,7 +76,7 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>A new instance without a target; null, and reported, for a missing or unfit template.</summary>
     public UIEffect? CreateEffect(string res_id)
     {
-        bool isLocal = ResMgr.IsLocalMode();
+        bool isLocal = LocalResManager.InLocalMode;
         string path = isLocal ? Local_UIResPool.GetUIEffectPath(res_id.ToLowerInvariant()) : res_id;
         string file = path + ResNames.TemplateExtension;
         SceneObject? template = isLocal ? LocalResManager.LoadGameObject(file) : s_ab?.LoadAsset<SceneObject>(file, true);

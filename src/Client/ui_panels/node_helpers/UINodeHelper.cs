@@ -62,7 +62,7 @@ public static class UINodeHelper
         if (node == null || !NamesTexture(id))
             return;
 
-        if (ResMgr.IsLocalMode())
+        if (LocalResManager.InLocalMode)
             node.SetTexture(ResMgr.UI_GetTexture(id));
         else if (node.GetCurrentLogic().OrNull() is { } logic)
             logic.LoadTexture(node, id, speed);

@@ -184,7 +184,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
             return;
 
         _hide_state = HideState.Hiding;
-        UISoundHelper.OnHidePanel(this);
+        UIManager.PlayHidePanelEvent.Invoke(this);
         HideNow();
     }
 

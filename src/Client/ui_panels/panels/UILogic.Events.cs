@@ -10,6 +10,12 @@ public abstract partial class UILogic
     /// <summary>The event being dispatched, to whichever logic.</summary>
     protected static UIEventData? _cur_event_data;
 
+    /// <summary>
+    /// Raised for any panel's node: as a click starts and after its handlers, and as a value changes, before them. The UI
+    /// sounds (<c>UISoundHelper</c>) hear them.
+    /// </summary>
+    public static event Action<UINode>? ClickStarting, ClickEnded, NodeChanging;
+
     public static bool IsHoldStart => _cur_event_data?.touch is { hold_start: true };
 
     public static bool HasHold => IsHoldStart;
@@ -107,15 +113,15 @@ public abstract partial class UILogic
 
     private void DispatchChange(UINode sender, string id)
     {
-        UISoundHelper.OnChange(sender);
+        NodeChanging?.Invoke(sender);
         OnChanged(id);
     }
 
     private void DispatchClick(UINode sender, string id)
     {
-        UISoundHelper.OnClickStart(sender);
+        ClickStarting?.Invoke(sender);
         if (!ProcessDefaultClick(id))
             OnClick(id);
-        UISoundHelper.OnClickEnd(sender);
+        ClickEnded?.Invoke(sender);
     }
 }

@@ -155,7 +155,7 @@ public abstract partial class UILogic
     {
         if (res_id[0] == BuiltInMark)
             return UIBuilder.BuildFromLocalResource(node, res_id[1..], Res);
-        if (ResMgr.IsLocalMode())
+        if (LocalResManager.InLocalMode)
             return UIBuilder.BuildFromLocal(node, LocalPathOf(res_id), Res, _sync_show);
 
         _bundle = ResMgr.FindUIBundle(res_id, this);

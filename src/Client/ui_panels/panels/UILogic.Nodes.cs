@@ -57,14 +57,6 @@ public abstract partial class UILogic
 
     public void SetRedFlag<T>(string path, T data, RedFlagHandler<T>? handler) => node.SetRedFlag(path, data, handler);
 
-    /// <summary>Loops an effect on a node.</summary>
-    [Script]
-    public UIEffect? SetEffect(string path, string? res_id) => ResMgr.SetUIEffect(FindChild(path), res_id);
-
-    /// <summary>Plays an effect once on a node.</summary>
-    [Script]
-    public UIEffect? PlayEffect(string path, string? res_id) => ResMgr.PlayUIEffect(FindChild(path), res_id);
-
     /// <summary>Whether <paramref name="c"/> is <paramref name="p"/> or lies under it.</summary>
     public static bool IsChildOf(UINode c, UINode p) => p.Transform.IsAncestorOf(c.Transform, true);
 

@@ -12,14 +12,14 @@ public static partial class LuaUIUtil
     private const string DoneField = "isDone";
     private const char ReplacementCharacter = '\uFFFD';
 
-    /// <summary>When above 0, game sockets connect to this port in place of the server list's.</summary>
-    public static int cutstomPort;
+    /// <inheritdoc cref="GameSocketPlugin.cutstomPort"/>
+    public static int cutstomPort
+    {
+        get => GameSocketPlugin.cutstomPort;
+        set => GameSocketPlugin.cutstomPort = value;
+    }
 
     private static readonly StringBuilder _tmpSb = new();
-
-    // Kept for the scripts: the client calls none of them.
-    private static readonly Dictionary<SkillEditor, LuaFunction?> _multilBulletDict = [];
-    private static readonly Dictionary<SkillEditor, LuaTable?> _multilBulletCallerDict = [];
 
     public static long nowMillSecs => TimeUtils.GetClientTimeMs();
 
@@ -70,20 +70,4 @@ public static partial class LuaUIUtil
 
     /// <summary>There is nothing to pause on a device.</summary>
     public static void pauseEditor() { }
-
-    public static void registerBulletMultiTargetsPlayer(SkillEditor? player, LuaFunction? func, LuaTable? table)
-    {
-        if (player != null)
-            (_multilBulletDict[player], _multilBulletCallerDict[player]) = (func, table);
-    }
-
-    public static void unregisterBulletMultiTargetsPlayer(SkillEditor? player)
-    {
-        // A player that has been destroyed is still a key.
-        if (player == null)
-            return;
-
-        _multilBulletDict.Remove(player);
-        _multilBulletCallerDict.Remove(player);
-    }
 }

@@ -14,6 +14,11 @@ public sealed class QualityControl : Control
     /// <summary>Call <see cref="ApplySettings"/> after changing it.</summary>
     public MySystemSettings sett = new();
 
+    /// <summary>The module that was built last, which the loader also keeps as <c>BaseMM.quality</c>.</summary>
+    public QualityControl() => Current = this;
+
+    internal static QualityControl? Current { get; private set; }
+
     /// <summary>Another level resets everything that depends on it, the player's own changes too.</summary>
     public int QualityLevel
     {

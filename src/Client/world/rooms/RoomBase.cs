@@ -19,7 +19,7 @@ public abstract class RoomBase : Behaviour
         (c.Enabled, c.TargetTexture) = (false, null);
         (c.ClearMode, c.BackgroundColor) = (ClearMode.Color, Color.Clear);
         (c.FarPlane, c.CullingMask) = (FarPlane, (int)ObjLayerMask.PrefabRoom);
-        if (add_fx && BaseMM.quality.OrNull() is { sett.glow: true })
+        if (add_fx && QualityControl.Current.OrNull() is { sett.glow: true })
             c.AllowHdr = false;
         if (c.Get<RoomConfig>() == null)
             RoomManager.AddDefaultRoomConfig(c);

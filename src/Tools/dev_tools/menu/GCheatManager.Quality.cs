@@ -28,9 +28,21 @@ public sealed partial class GCheatManager
             light.Shadows = active ? LightShadows.Hard : LightShadows.None;
     }
 
-    [Script] public bool GetBloom() => IsEffectActive<Bloom>();
+    /// <summary>Whether anything blooms the main camera's picture: its post chain, or a volume's effect.</summary>
+    [Script] public bool GetBloom() => MainChain().OrNull() is { isBloomOn: true } || IsEffectActive<Bloom>();
 
-    [Script] public void SetBloom(bool active) => SwitchEffect<Bloom>(active);
+    /// <summary>Switches every bloom of the main camera: the post chain's own and the volumes' effects.</summary>
+    [Script]
+    public void SetBloom(bool active)
+    {
+        // The chain applies its flag at each update, and its switch alone would be undone there.
+        if (MainChain().OrNull() is { } chain)
+        {
+            chain.isBloomOn = active;
+            chain.SetBloomEnable(active);
+        }
+        SwitchEffect<Bloom>(active);
+    }
 
     [Script] public bool GetVignette() => IsEffectActive<Vignette>();
 
@@ -116,6 +128,8 @@ public sealed partial class GCheatManager
 
     /// <inheritdoc cref="SetQuality"/>
     [Script] public void SaveQualityData() { }
+
+    private static VorPostProcessing? MainChain() => Camera.Main.OrNull()?.Get<VorPostProcessing>();
 
     private static IEnumerable<T> EffectsOfMainCamera<T>() where T : PostEffect =>
         (Camera.Main.OrNull()?.GetAllInChildren<PostVolume>() ?? []).Select(volume => volume.Profile.Get<T>()).OfType<T>();

@@ -9,8 +9,7 @@ using vexa_effect.sound;
 /// configuration and the shared animation group.
 /// </summary>
 [Script]
-public sealed partial class GameResPool()
-    : GameResPoolBase(new DownloadItem2Cache("GameResPool.item_cache", keep_time: 5, keep_count: 0))
+public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.Named)
 {
     public const string default_my_standard = "animat/default.ab";
     public const string bundelconfigFile = "animat/bundleconfig.ab";

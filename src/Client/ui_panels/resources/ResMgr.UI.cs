@@ -6,7 +6,7 @@ public static partial class ResMgr
 {
     private const int PanelSpeed = 400;
 
-    private static UIResPoolBase UIPool => IsLocalMode() ? Local_UIResPool.instance : UIResPool.instance;
+    private static UIResPoolBase UIPool => LocalResManager.InLocalMode ? Local_UIResPool.instance : UIResPool.instance;
 
     /// <summary>A panel's files, with a reference that <paramref name="user"/> must release.</summary>
     public static UIBundle? GetUIBundle(string res_id, object? user) => UIPool.GetBundle(res_id, user, PanelSpeed);
@@ -41,7 +41,7 @@ public static partial class ResMgr
 
     public static void ClearLangCache()
     {
-        if (IsLocalMode())
+        if (LocalResManager.InLocalMode)
             Local_UIResPool.instance.ClearLangCache();
         UIResPool.instance.ClearLangCache();
     }

@@ -33,7 +33,7 @@ public static partial class ResMgr
     }
 
     /// <summary>Whether assets come straight from the content folder, and not from downloaded bundles.</summary>
-    public static bool IsLocalMode() => LocalResManager.Content is not null;
+    public static bool IsLocalMode() => LocalResManager.InLocalMode;
 
     /// <summary>
     /// Queues what a pool keeps loaded for the whole run. The bundle pools serve scenes, scripts and tables in local mode too,

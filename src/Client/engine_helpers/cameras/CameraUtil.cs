@@ -1,4 +1,7 @@
-/// <summary>The scripts' way to the game's cameras.</summary>
+/// <summary>
+/// The scripts' way to the game's cameras. The main camera is remembered here, below the panels and the scripts that
+/// read it; the rig and its switches are the flight camera's (flight_camera/camera).
+/// </summary>
 [Script]
 public static partial class CameraUtil
 {

@@ -1,0 +1,293 @@
+using Raylib_cs;
+using Numerics = System.Numerics;
+using Shader = Raylib_cs.Shader;
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using TextureWrap = Raylib_cs.TextureWrap;
+
+namespace Vexa.Benchmarks.Outside;
+
+/// <summary>
+/// A camera's post chain as a plain renderer draws it, each step a full-screen pass of its own: the scene drawn into an
+/// image, a bright pass at a fraction of its size, a pyramid halved some levels down and added up again, one pass that adds
+/// the glow and grades the colour through a look-up strip, and FXAA from that graded image onto the screen. The picture's
+/// values are taken as they are shown, as the rest of the outside renderer takes them; the glow is found and added in light,
+/// with a gamma of 2 (a square and a root).
+/// </summary>
+internal sealed class OutsideChain : IDisposable
+{
+    private const string PassVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        out vec2 uv;
+        void main()
+        {
+            // The quad's corners carry the corners of the source, which are the corners of the target.
+            uv = vertexTexCoord;
+            gl_Position = vec4(vertexTexCoord * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string BrightFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec4 curve;
+        out vec4 finalColor;
+        void main()
+        {
+            // Between four texels of the image, so that the one filtered sample is their mean.
+            vec3 color = texture(texture0, uv).rgb;
+            color *= color;
+            float brightest = max(color.r, max(color.g, color.b));
+            float soft = clamp(brightest - curve.x, 0.0, curve.y);
+            soft = curve.z * soft * soft;
+            finalColor = vec4(color * max(soft, brightest - curve.w) / max(brightest, 1e-5), 1.0);
+        }
+        """;
+
+    private const string DownFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb + texture(texture0, uv + vec2(texel.x, -texel.y)).rgb
+                + texture(texture0, uv + vec2(-texel.x, texel.y)).rgb + texture(texture0, uv + vec2(texel.x, texel.y)).rgb;
+            finalColor = vec4(sum * 0.25, 1.0);
+        }
+        """;
+
+    private const string UpFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform sampler2D baseTexture;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = texel * 0.5;
+            vec3 below = texture(texture0, uv + vec2(-d.x, -d.y)).rgb + texture(texture0, uv + vec2(d.x, -d.y)).rgb
+                + texture(texture0, uv + vec2(-d.x, d.y)).rgb + texture(texture0, uv + vec2(d.x, d.y)).rgb;
+            finalColor = vec4(texture(baseTexture, uv).rgb + below * 0.25, 1.0);
+        }
+        """;
+
+    private const string CompositeFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform sampler2D strip;
+        uniform vec4 settings;
+        uniform vec2 stripSize;
+        out vec4 finalColor;
+
+        vec3 graded(vec3 color)
+        {
+            float side = stripSize.y;
+            vec3 place = clamp(color, 0.0, 1.0) * (side - 1.0);
+            float square = floor(place.z);
+            vec2 at = vec2((place.x + 0.5) / stripSize.x + square / side, (place.y + 0.5) / side);
+            return mix(texture(strip, at).rgb, texture(strip, at + vec2(1.0 / side, 0.0)).rgb, place.z - square);
+        }
+
+        void main()
+        {
+            vec3 color = texture(texture0, uv).rgb * settings.w;
+            if (settings.y > 0.5)
+                color = sqrt(color * color + texture(glow, uv).rgb * settings.x);
+            if (settings.z > 0.5)
+                color = graded(color);
+            color = clamp(color, 0.0, 1.0);
+            finalColor = vec4(color, dot(color, vec3(0.299, 0.587, 0.114)));
+        }
+        """;
+
+    // FXAA in its short form: the edge's direction from the four diagonal neighbours, two and four samples along it, and
+    // the wider blend kept unless it leaves the neighbourhood's range of luma.
+    private const string FxaaFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 centre = texture(texture0, uv);
+            float nw = texture(texture0, uv + vec2(-texel.x, texel.y)).a, ne = texture(texture0, uv + texel).a;
+            float sw = texture(texture0, uv - texel).a, se = texture(texture0, uv + vec2(texel.x, -texel.y)).a;
+            float m = centre.a;
+            float lowest = min(m, min(min(nw, ne), min(sw, se))), highest = max(m, max(max(nw, ne), max(sw, se)));
+            vec2 direction = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.25 * 0.125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(direction.x), abs(direction.y)) + reduce);
+            direction = clamp(direction * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv + direction * (1.0 / 3.0 - 0.5)).rgb
+                + texture(texture0, uv + direction * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - direction * 0.5).rgb
+                + texture(texture0, uv + direction * 0.5).rgb);
+            float wideLuma = dot(wide, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(wideLuma < lowest || wideLuma > highest ? near : wide, 1.0);
+        }
+        """;
+
+    private readonly ExportedPost _post;
+    private readonly int _width, _height;
+    private readonly Shader _bright, _down, _up, _composite, _fxaa;
+    private readonly RenderTexture2D _scene, _graded;
+    private readonly RenderTexture2D[] _levels, _sums;
+    private readonly Texture2D _strip;
+    private readonly Texture2D _black;
+
+    public OutsideChain(ExportedPost post, int width, int height, Texture2D? strip)
+    {
+        (_post, _width, _height) = (post, width, height);
+        (_bright, _down, _up) = (Load(BrightFragment), Load(DownFragment), Load(UpFragment));
+        (_composite, _fxaa) = (Load(CompositeFragment), Load(FxaaFragment));
+        _scene = CreateTarget(width, height, post.Hdr, withDepth: true);
+        _graded = CreateTarget(width, height, hdr: false, withDepth: false);
+
+        // The bright image, then each level half the one before.
+        int levels = post.Bloom ? post.BloomLevels + 1 : 0;
+        _levels = new RenderTexture2D[levels];
+        _sums = new RenderTexture2D[Math.Max(0, levels - 1)];
+        var (w, h) = (width / post.BloomDownScale, height / post.BloomDownScale);
+        for (int i = 0; i < levels; i++, (w, h) = (w / 2, h / 2))
+        {
+            _levels[i] = CreateTarget(Math.Max(1, w), Math.Max(1, h), post.Hdr, withDepth: false);
+            if (i < levels - 1)
+                _sums[i] = CreateTarget(Math.Max(1, w), Math.Max(1, h), post.Hdr, withDepth: false);
+        }
+
+        Image black = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Black);
+        _black = Raylib.LoadTextureFromImage(black);
+        Raylib.UnloadImage(black);
+        _strip = strip ?? _black;
+        if (strip is { } lut)
+        {
+            Raylib.SetTextureFilter(lut, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(lut, TextureWrap.Clamp);
+        }
+
+        float knee = post.BloomThreshold * post.BloomKnee + 0.00001f;
+        SetVector(_bright, "curve", new Numerics.Vector4(post.BloomThreshold - knee, 2 * knee, 0.25f / knee, post.BloomThreshold));
+        Raylib.SetShaderValue(_composite, Raylib.GetShaderLocation(_composite, "stripSize"),
+            new Numerics.Vector2(_strip.Width, _strip.Height), ShaderUniformDataType.Vec2);
+        SetVector(_composite, "settings", new Numerics.Vector4(
+            post.BloomIntensity, post.Bloom ? 1 : 0, strip != null && post.GradingStrip >= 0 ? 1 : 0, post.Brightness));
+    }
+
+    /// <summary>Where the camera draws its scene.</summary>
+    public uint SceneFramebuffer => _scene.Id;
+
+    /// <summary>From the scene's image onto the screen, which is bound when it returns.</summary>
+    public void Draw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Texture2D glow = _black;
+        if (_levels.Length > 0)
+            glow = Pyramid();
+
+        Pass(_composite, _scene.Texture, _post.Fxaa ? _graded : null, ("glow", glow));
+        if (_post.Fxaa)
+            Pass(_fxaa, _graded.Texture, null);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        foreach (RenderTexture2D target in (RenderTexture2D[])[_scene, _graded, .. _levels, .. _sums])
+            Raylib.UnloadRenderTexture(target);
+        foreach (Shader shader in (Shader[])[_bright, _down, _up, _composite, _fxaa])
+            Raylib.UnloadShader(shader);
+        Raylib.UnloadTexture(_black);
+    }
+
+    private Texture2D Pyramid()
+    {
+        Pass(_bright, _scene.Texture, _levels[0]);
+        for (int i = 1; i < _levels.Length; i++)
+            Pass(_down, _levels[i - 1].Texture, _levels[i]);
+        Texture2D below = _levels[^1].Texture;
+        for (int i = _sums.Length - 1; i >= 0; i--)
+        {
+            Pass(_up, below, _sums[i], ("baseTexture", _levels[i].Texture));
+            below = _sums[i].Texture;
+        }
+        return below;
+    }
+
+    /// <summary>Covers the target, or the screen for none, with the shader reading the source.</summary>
+    private void Pass(Shader shader, Texture2D source, RenderTexture2D? target, (string Name, Texture2D Texture)? second = null)
+    {
+        var (width, height) = target is { } t ? (t.Texture.Width, t.Texture.Height) : (_width, _height);
+        if (target is { } into)
+        {
+            Raylib.BeginTextureMode(into);
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        Raylib.BeginShaderMode(shader);
+        SetVector(shader, "texel", new Numerics.Vector2(1f / source.Width, 1f / source.Height));
+        if (second is var (name, other))
+            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, name), other);
+        if (shader.Id == _composite.Id)
+            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "strip"), _strip);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, width, height),
+            Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        if (target != null)
+            Raylib.EndTextureMode();
+    }
+
+    private static Shader Load(string fragment) => Raylib.LoadShaderFromMemory(PassVertex, fragment);
+
+    private static void SetVector(Shader shader, string name, Numerics.Vector4 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
+
+    private static void SetVector(Shader shader, string name, Numerics.Vector2 value)
+    {
+        int place = Raylib.GetShaderLocation(shader, name);
+        if (place >= 0)
+            Raylib.SetShaderValue(shader, place, value, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>A framebuffer with one colour texture, bilinear and clamped, in bytes or half floats, and a depth buffer if asked.</summary>
+    private static unsafe RenderTexture2D CreateTarget(int width, int height, bool hdr, bool withDepth)
+    {
+        PixelFormat format = hdr ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint color = Rlgl.LoadTexture(null, width, height, format, 1);
+        var texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = format };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var depth = default(Texture2D);
+        if (withDepth)
+        {
+            uint buffer = Rlgl.LoadTextureDepth(width, height, true);
+            Rlgl.FramebufferAttach(framebuffer, buffer, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            depth = new Texture2D { Id = buffer, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
+        if (!Rlgl.FramebufferComplete(framebuffer))
+            throw new InvalidOperationException($"The chain's {width}x{height} framebuffer is not complete.");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D { Id = framebuffer, Texture = texture, Depth = depth };
+    }
+}

@@ -1,0 +1,327 @@
+#!/usr/bin/env bash
+# The first download of a game of a real game's weight: the sample's content with some 650 incompressible files of 1 KB to
+# 50 MB added (about 320 MB in 700 files), packed by the packer and served by nginx, fetched by the game from an empty data
+# folder to its login screen, and by plain tools from the same server, rounds alternating.
+#
+#   bench/first-download.sh [ROUNDS] [OTHER_TREE]    the game against wget and aria2c, ROUNDS rounds (3)
+#   bench/first-download.sh --resume [OTHER_TREE]    the speed text after a kill at 30%, against the server's log
+#
+#   VEXA_DOWNLOAD_RATE=5m      nginx's limit_rate a request (none by default; 1m for --resume)
+#   VEXA_DOWNLOAD_TOOLS=wget   the plain tools, of "wget" (one connection) and "aria2c" (-x8 -j8); both by default
+#   VEXA_RESUME_SECONDS='2 4'  for --resume: how long after the resumed download's start its screen is taken
+#
+# What is printed for each: the speed from the server's log (the bytes of the content's files over the span from the
+# first request's start to the last one's end), the CPU time a megabyte (the game's between the download's first and last
+# events, the tools' whole), and the peak resident memory (the game's over its whole start, and its resident memory
+# when the download ends). With OTHER_TREE (a worktree of another commit, published by its ./run) that tree's game plays
+# in each round too. --resume kills the game at 30% of the download, starts it again, ends it VEXA_RESUME_SECONDS after
+# the download's start with a screenshot that shows its speed text, and prints what the server sent in each of the two
+# seconds before.
+# The game is built and published as ./run does. Nothing is left behind but the screenshots, whose folder is printed.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+
+resume=0
+if [[ ${1:-} == --resume ]]; then
+    resume=1
+    shift
+fi
+rounds=${1:-3}
+other=${2:-}
+if ((resume)); then
+    rounds=1 other=${1:-}
+fi
+[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
+rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
+resume_seconds=${VEXA_RESUME_SECONDS:-2 4}
+
+command -v nginx >/dev/null || { echo "nginx is needed: apt-get install nginx-light" >&2; exit 1; }
+for tool in $tools; do
+    command -v "$tool" >/dev/null || { echo "$tool is needed: apt-get install $tool" >&2; exit 1; }
+done
+
+scratch=$(mktemp -d "${TMPDIR:-/tmp}/vexa-first-download.XXXXXX")
+# nginx's workers run as another user, who must read the site.
+chmod 755 "$scratch"
+nginx_pid=""
+cleanup() {
+    if [[ -n $nginx_pid ]]; then kill "$nginx_pid" 2>/dev/null || true; wait "$nginx_pid" 2>/dev/null || true; fi
+    rm -rf "$scratch"
+}
+trap cleanup EXIT
+
+free_port() {
+    python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])'
+}
+
+# The sample's content with the blobs beside it, in a folder that no game copy lies under: a game finds the content that
+# it packs from the folders above it.
+make_content() {
+    local content=$scratch/source/content
+    mkdir -p "$scratch/source"
+    cp -r "$root/content" "$content"
+    python3 - "$content/blobs" <<'EOF'
+import os, random, sys
+folder = sys.argv[1]
+os.makedirs(folder)
+rng = random.Random(61)
+# A few large files, some of a few megabytes, and many small ones, as a game's bundles and media are.
+sizes = [50 << 20, 30 << 20, 20 << 20]
+sizes += [rng.randint(1 << 20, 5 << 20) for _ in range(40)]
+sizes += [int(1024 * 1024 ** rng.random()) for _ in range(600)]
+for i, size in enumerate(sizes):
+    with open(os.path.join(folder, "b%03d.bin" % i), "wb") as blob:
+        blob.write(rng.randbytes(size))
+EOF
+    sed -i 's|"files": {|"files": {\n    "blobs/": "blobs/",|' "$content/layout.json"
+    # A test build does not ask the player before a large download.
+    sed -i 's|"quil.apk_param": ""|"quil.apk_param": "t"|' "$content/package/platform.json"
+    grep -q '"blobs/"' "$content/layout.json" && grep -q '"quil.apk_param": "t"' "$content/package/platform.json" ||
+        { echo "The sample's layout or platform settings have changed; mend make_content" >&2; exit 1; }
+}
+
+publish() {
+    echo "Publishing $1" >&2
+    (cd "$1" && ./run --help >/dev/null)
+}
+
+# A copy of a tree's published game, with the package of the one pack.
+copy_game() {
+    local tree=$1 to=$2
+    local packed
+    cp -r "$tree/artifacts/publish/Desktop/release" "$to"
+    for packed in "$scratch"/pack/*; do
+        [[ ! -e $packed || $packed == */site ]] || cp -r "$packed" "$to/"
+    done
+}
+
+start_nginx() {
+    local conf=$scratch/nginx/nginx.conf
+    mkdir -p "$scratch/nginx"
+    cat >"$conf" <<EOF
+worker_processes 2;
+error_log $scratch/nginx/error.log;
+pid $scratch/nginx/nginx.pid;
+events { worker_connections 1024; }
+http {
+    log_format timed '\$msec \$request_time \$status \$body_bytes_sent \$request_uri';
+    access_log $scratch/nginx/access.log timed;
+    client_body_temp_path $scratch/nginx/body;
+    proxy_temp_path $scratch/nginx/proxy;
+    fastcgi_temp_path $scratch/nginx/fastcgi;
+    uwsgi_temp_path $scratch/nginx/uwsgi;
+    scgi_temp_path $scratch/nginx/scgi;
+    sendfile on;
+    tcp_nopush on;
+    keepalive_requests 100000;
+    default_type application/octet-stream;
+    server {
+        listen 127.0.0.1:$port;
+        root $scratch/pack/site;
+        ${rate:+limit_rate $rate;}
+    }
+}
+EOF
+    nginx -c "$conf" -p "$scratch/nginx" -g 'daemon off;' &
+    nginx_pid=$!
+    local waited=0
+    until curl -fs "http://127.0.0.1:$port/servlist.php" >/dev/null; do
+        sleep 0.1
+        ((++waited < 50)) || { echo "nginx did not start:" >&2; cat "$scratch/nginx/error.log" >&2; exit 1; }
+    done
+}
+
+log_lines() { wc -l <"$scratch/nginx/access.log"; }
+
+# "MB SECONDS" of the content's requests logged after line $1: their bytes, and the span from the first one's start to
+# the last one's end.
+served_since() {
+    tail -n +"$(($1 + 1))" "$scratch/nginx/access.log" | awk '$5 ~ /share_assets/ {
+        start = $1 - $2; if (n == 0 || start < first) first = start; if ($1 > last) last = $1; bytes += $4; n++ }
+        END { printf "%.1f %.3f\n", bytes / 1e6, last - first }'
+}
+
+# Runs the game on a fresh data folder and samples it every 50 ms; prints "CPU_SECONDS PEAK_MB END_MB": its CPU between
+# the download's first and last events, its peak resident memory, and its resident memory as the download ended. With
+# KILL_AT=EVENT it is killed at that event; with TERM_AFTER=SECONDS it is ended that long after the download's start,
+# and leaves its last frame in SHOT.
+sampler=$scratch/sample.py
+cat >"$sampler" <<'EOF'
+import json, os, signal, subprocess, sys, time
+data, log = sys.argv[1], sys.argv[2]
+command = sys.argv[3:]
+kill_at, term_after = os.environ.get("KILL_AT"), os.environ.get("TERM_AFTER")
+events_path = os.path.join(data, "analytics.jsonl")
+tick = os.sysconf("SC_CLK_TCK")
+game = subprocess.Popen(command, stdout=open(log, "w"), stderr=subprocess.STDOUT)
+seen, read, peak, rss, cpu = {}, 0, 0, 0, 0.0
+
+def sample():
+    global peak, rss, cpu
+    with open("/proc/%d/status" % game.pid) as status:
+        for line in status:
+            key, _, value = line.partition(":")
+            if key == "VmHWM":
+                peak = max(peak, int(value.split()[0]) // 1024)
+            elif key == "VmRSS":
+                rss = int(value.split()[0]) // 1024
+    with open("/proc/%d/stat" % game.pid) as stat:
+        fields = stat.read().rsplit(")", 1)[1].split()
+    cpu = (int(fields[11]) + int(fields[12])) / tick
+
+while game.poll() is None:
+    try:
+        sample()
+    except (OSError, IndexError):
+        break
+    if os.path.exists(events_path):
+        with open(events_path, "rb") as events:
+            events.seek(read)
+            chunk = events.read()
+        whole = chunk.rfind(b"\n") + 1
+        read += whole
+        for line in chunk[:whole].splitlines():
+            seen.setdefault(json.loads(line)["name"], (time.monotonic(), cpu, rss))
+    if kill_at and kill_at in seen:
+        game.kill()
+    if term_after and "af_10_3_need_download" in seen and time.monotonic() - seen["af_10_3_need_download"][0] > float(term_after):
+        game.send_signal(signal.SIGTERM)
+        term_after = None
+        with open(log + ".ended", "w") as ended:
+            ended.write("%.3f\n" % time.time())
+    time.sleep(0.05)
+game.wait()
+start, end = seen.get("af_10_3_need_download"), seen.get("af_10_6_download_finish")
+print("%.2f %d %d %d" % (end[1] - start[1] if start and end else -1, peak, end[2] if end else -1, game.returncode))
+EOF
+
+play() {
+    local game=$1 data=$2 extra=("${@:3}")
+    rm -rf "$data"
+    mkdir -p "$data"
+    SDL_VIDEO_DRIVER=offscreen python3 "$sampler" "$data" "$data.log" dotnet "$game/Vexa.Desktop.dll" --data "$data" \
+        --server "http://127.0.0.1:$port/" --until sample_login_shown --timeout 600 "${extra[@]}"
+}
+
+urls=$scratch/urls.txt
+fetch() {
+    local tool=$1 into=$scratch/fetched
+    rm -rf "$into"
+    mkdir -p "$into"
+    case $tool in
+        wget) /usr/bin/time -f "%e %U %S %M" -o "$scratch/time.txt" wget -q -x -nH -P "$into" -i "$urls" ;;
+        aria2c) (cd "$into" && /usr/bin/time -f "%e %U %S %M" -o "$scratch/time.txt" aria2c -q -x8 -j8 -s8 \
+            --allow-overwrite=true --auto-file-renaming=false -i "$urls") ;;
+    esac
+    rm -rf "$into"
+    tail -1 "$scratch/time.txt"
+}
+
+make_content
+port=$(free_port)
+publish "$root"
+[[ -z $other ]] || publish "$other"
+echo "Packing $(find "$scratch/source/content/blobs" -type f | wc -l) blobs for http://127.0.0.1:$port/" >&2
+copy_game "$root" "$scratch/packer"
+dotnet "$scratch/packer/Vexa.Desktop.dll" pack --content "$scratch/source/content" --out "$scratch/pack" \
+    --base-url "http://127.0.0.1:$port/" >/dev/null
+rm -rf "$scratch/packer"
+chmod -R a+rX "$scratch/pack"
+(cd "$scratch/pack/site" && find res_cdn/share_assets -type f | sed "s|^|http://127.0.0.1:$port/|") >"$urls"
+echo "The site: $(wc -l <"$urls") files, $(du -sm "$scratch/pack/site" | cut -f1) MB; nginx on port $port, limit_rate ${rate:-none}" >&2
+
+names=(this) games=("$scratch/game-this")
+copy_game "$root" "$scratch/game-this"
+if [[ -n $other ]]; then
+    names+=("$(git -C "$other" rev-parse --short HEAD)") games+=("$scratch/game-other")
+    copy_game "$other" "$scratch/game-other"
+fi
+start_nginx
+
+if ((resume)); then
+    shots=$(mktemp -d "${TMPDIR:-/tmp}/vexa-resume-shots.XXXXXX")
+    for i in "${!games[@]}"; do
+        for seconds in $resume_seconds; do
+            data=$scratch/data
+            KILL_AT=af_10_4_download3 play "${games[i]}" "$data" >/dev/null
+            rm -f "$data/analytics.jsonl"
+            before=$(log_lines)
+            shot=$shots/${names[i]}-after-${seconds}s.png
+            # Its own folder is kept: the killed start's pieces are what it resumes from.
+            SDL_VIDEO_DRIVER=offscreen TERM_AFTER=$seconds python3 "$sampler" "$data" "$data.log" \
+                dotnet "${games[i]}/Vexa.Desktop.dll" --data "$data" --server "http://127.0.0.1:$port/" --timeout 600 \
+                --screenshot "$shot" >/dev/null
+            # What the server sent in each of the two seconds before the game was asked to end, latest first: the text
+            # shows the speed of the latest whole second that it measured, which is one of them or straddles the two.
+            # Each request's bytes are spread evenly over its time; limit_rate lets each request have its first second's
+            # worth at once, so a small file takes no time at all and counts where it ends.
+            tail -n +"$((before + 1))" "$scratch/nginx/access.log" | awk -v name="${names[i]}" -v s="$seconds" \
+                -v ended="$(cat "$data.log.ended")" '
+                $5 ~ /share_assets/ { n++; a[n] = $1 - $2; b[n] = $1; bytes[n] = $4 }
+                END {
+                    printf "%s, %s s after the resumed download began; the server sent, MB a second:", name, s
+                    for (k = 1; k <= 2; k++) {
+                        hi = ended - (k - 1); lo = hi - 1; sum = 0
+                        for (j = 1; j <= n; j++) {
+                            if (b[j] - a[j] <= 0) { if (b[j] > lo && b[j] <= hi) sum += bytes[j]; continue }
+                            x = a[j] > lo ? a[j] : lo; y = b[j] < hi ? b[j] : hi
+                            if (y > x) sum += (y - x) * bytes[j] / (b[j] - a[j])
+                        }
+                        printf " %.1f", sum / 1048576
+                    }
+                    print ""
+                }'
+            echo "  its screen: $shot"
+        done
+    done
+    exit
+fi
+
+results=$scratch/results.txt
+: >"$results"
+for ((round = 1; round <= rounds; round++)); do
+    order=()
+    for i in "${!games[@]}"; do order+=("game:$i"); done
+    for tool in $tools; do order+=("tool:$tool"); done
+    if ((round % 2 == 0)); then
+        reversed=()
+        for ((k = ${#order[@]} - 1; k >= 0; k--)); do reversed+=("${order[k]}"); done
+        order=("${reversed[@]}")
+    fi
+    for entry in "${order[@]}"; do
+        before=$(log_lines)
+        load=$(cut -d' ' -f1 /proc/loadavg)
+        if [[ $entry == game:* ]]; then
+            i=${entry#game:}
+            read -r cpu peak end code < <(play "${games[i]}" "$scratch/data")
+            ((code == 0)) || { echo "The game of ${names[i]} failed; its log:" >&2; tail -20 "$scratch/data.log" >&2; exit 1; }
+            name="game ${names[i]}"
+        else
+            read -r _ user system peak < <(fetch "${entry#tool:}")
+            cpu=$(awk -v u="$user" -v s="$system" 'BEGIN { print u + s }') peak=$((peak / 1024)) end=-
+            name=${entry#tool:}
+        fi
+        read -r mb seconds < <(served_since "$before")
+        line=$(awk -v m="$mb" -v s="$seconds" -v c="$cpu" 'BEGIN { printf "%.1f %.1f", m / s, c * 1000 / m }')
+        echo "$name|$line $peak $end $load $mb" >>"$results"
+        echo "round $round: $name: $mb MB in $seconds s, MB/s and CPU ms/MB $line, peak $peak MB, at the end $end MB, load $load" >&2
+    done
+done
+
+# "median (least-most)" of the numbers on standard input.
+summary() {
+    sort -g | awk '$1 != "-" { v[n++] = $1 } END {
+        if (n == 0) { print "-"; exit }
+        m = n % 2 ? v[(n - 1) / 2] : (v[n / 2 - 1] + v[n / 2]) / 2
+        printf "%g (%g-%g)", m, v[0], v[n - 1] }'
+}
+printf '\n%-16s %-22s %-22s %-22s %-22s %s\n' "" "MB/s" "CPU ms a MB" "peak MB" "MB as it ends" "load average"
+while IFS= read -r name; do
+    printf '%-16s' "$name"
+    for column in 1 2 3 4; do
+        printf ' %-22s' "$(grep -F "$name|" "$results" | cut -d'|' -f2 | cut -d' ' -f"$column" | summary)"
+    done
+    printf ' %s\n' "$(grep -F "$name|" "$results" | cut -d'|' -f2 | cut -d' ' -f5 | sort -g | sed -n '1p;$p' | paste -sd-)"
+done < <(cut -d'|' -f1 "$results" | awk '!seen[$0]++')
+echo "rounds: $rounds; limit_rate: ${rate:-none}; load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -1,0 +1,25 @@
+using vexa_anim.playable;
+
+// The skill players that the scripts keep with a function and its table, beside the skills that they play.
+public static partial class LuaUIUtil
+{
+    // Kept for the scripts: the client calls none of them.
+    private static readonly Dictionary<SkillEditor, LuaFunction?> _multilBulletDict = [];
+    private static readonly Dictionary<SkillEditor, LuaTable?> _multilBulletCallerDict = [];
+
+    public static void registerBulletMultiTargetsPlayer(SkillEditor? player, LuaFunction? func, LuaTable? table)
+    {
+        if (player != null)
+            (_multilBulletDict[player], _multilBulletCallerDict[player]) = (func, table);
+    }
+
+    public static void unregisterBulletMultiTargetsPlayer(SkillEditor? player)
+    {
+        // A player that has been destroyed is still a key.
+        if (player == null)
+            return;
+
+        _multilBulletDict.Remove(player);
+        _multilBulletCallerDict.Remove(player);
+    }
+}
