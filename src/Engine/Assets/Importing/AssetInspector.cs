@@ -70,6 +70,10 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
     {
         Release();
         _bundle.Unload(destroyAssets: true);
+
+        // The pictures that a check decodes leave the collector holding far more than anything now uses, and a game that
+        // packs its content before it starts would carry it on.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private ImportedFile Import(string path)
