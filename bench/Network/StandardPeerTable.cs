@@ -12,13 +12,18 @@ namespace Vexa.Benchmarks;
 /// </summary>
 public static class StandardPeerTable
 {
+    private const int IdleSeconds = 30;
+
     private static readonly double[] s_losses = [0, 0.1, 0.2, 0.3];
 
     public static void Run(string[] args)
     {
-        if (args is [_, "idle"])
+        if (args is [_, "idle", ..])
         {
-            Idle();
+            if (StandardKcpPeer.Missing is { } absent)
+                Console.WriteLine("Skipped: " + absent);
+            else
+                Idle(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : IdleSeconds);
             return;
         }
 
@@ -67,12 +72,18 @@ public static class StandardPeerTable
         Idle();
     }
 
-    /// <summary>What the fight socket sends in 10 s of idling, on its own with <c>-- --kcp-table idle</c>.</summary>
-    public static void Idle()
+    /// <summary>
+    /// What the fight socket sends while it idles, after its opening and after a download over a lossy link; on its own
+    /// with <c>-- --kcp-table idle [seconds]</c>.
+    /// </summary>
+    public static void Idle(int seconds = IdleSeconds)
     {
         using var peer = StandardKcpPeer.Serve(stream: true);
+        var idle = TimeSpan.FromSeconds(seconds);
         Console.WriteLine();
-        Console.WriteLine($"Datagrams that an idle fight socket sent in 10 s: {ChannelTrial.DatagramsWhileIdle(peer.Port, TimeSpan.FromSeconds(10))}");
+        Console.WriteLine($"Datagrams that an idle fight socket sent in {seconds} s: after its opening "
+            + $"{ChannelTrial.DatagramsWhileIdle(peer.Port, idle)}, after taking 1,000 frames at 20% loss "
+            + $"{ChannelTrial.DatagramsWhileIdle(peer.Port, idle, frames: 1000, loss: 0.2)}");
     }
 
     private static string Row(ChannelTrial.Case trial, ChannelTrial.Outcome[] ours, ChannelTrial.Outcome[]? standard)

@@ -14,7 +14,7 @@ namespace Vexa.Engine;
 /// request drains; any other is gathered here whole, so that the thread that polls the request neither makes its room nor
 /// copies its bytes.
 /// </summary>
-internal sealed class Transfer
+internal sealed partial class Transfer
 {
     /// <summary>
     /// What one transfer may read ahead of the main thread: 2 MB. A ranged download runs ten at once, so a longer queue only
@@ -40,6 +40,9 @@ internal sealed class Transfer
     // The transfer whose request opened a connection, which is told while that connection is still being made.
     private static readonly HttpRequestOptionsKey<Transfer> s_openedBy = new("Vexa.Transfer");
 
+    // The transfer whose exchange runs on this flow: a connection that writes its request, new or pooled, has reached its server.
+    private static readonly AsyncLocal<Transfer?> s_sending = new();
+
     private static readonly HttpClient s_sharedClient = CreateClient(null);
 
     // The shared pool keeps only a few arrays of this size for each core, so full queues would hand most of their pieces to the
@@ -51,6 +54,9 @@ internal sealed class Transfer
     private volatile ResponseHead? _head;
     private volatile int _uploadedBytes;
     private volatile bool _isConnecting;
+
+    // When the server was last heard from, in milliseconds of the system's clock: the connection made, the head, each piece.
+    private long _heardAt = Environment.TickCount64;
     private long _gatheredBytes;
     private byte[]? _gathered;
 
@@ -72,8 +78,9 @@ internal sealed class Transfer
     public int UploadedBytes => _uploadedBytes;
 
     /// <summary>
-    /// The connection for this request is being made and has not been made yet: a server that said nothing was not
-    /// reached at all, as when its host drops what is sent to it or its queue of connections is full.
+    /// No connection for this request has been made yet: a server that said nothing was not reached at all, as when its host
+    /// drops what is sent to it or its queue of connections is full. It turns false when a connection is made for it or when
+    /// one that was open takes its request, and true again at a redirect until the next one does.
     /// </summary>
     public bool IsConnecting => _isConnecting;
 
@@ -89,8 +96,11 @@ internal sealed class Transfer
     /// <summary>The worker has ended and every piece has been taken.</summary>
     public bool IsFinished => _pieces.Reader.Completion.IsCompleted;
 
-    /// <summary>Why no whole answer arrived. Read it once <see cref="IsFinished"/>.</summary>
+    /// <summary>Why no whole answer arrived, begun by the mark of its <see cref="Failure"/>. Read it once <see cref="IsFinished"/>.</summary>
     public string? Error { get; private set; }
+
+    /// <summary>The kind of <see cref="Error"/>.</summary>
+    public UrlFailure Failure { get; private set; }
 
     private CancellationToken Token => _cancellation.Token;
 
@@ -124,9 +134,6 @@ internal sealed class Transfer
     private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
     {
         context.InitialRequestMessage.Options.TryGetValue(s_openedBy, out Transfer? opener);
-        if (opener != null)
-            opener._isConnecting = true;
-
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
@@ -138,30 +145,18 @@ internal sealed class Transfer
             throw;
         }
 
-        if (opener != null)
-            opener._isConnecting = false;
-        return new NetworkStream(socket, ownsSocket: true);
+        opener?.Reach();
+        return new SendingStream(socket);
     }
 
-    // The retry rules of callers read these texts.
-    private static string Describe(Exception exception, UrlRequest request, Uri? address) => exception switch
+    private void Reach()
     {
-        RefusedException => UrlRequest.RefusedMark + exception.Message,
-        OperationCanceledException when PackagePaths.IsLocalUrl(request.Url) => "Request timeout",
-        OperationCanceledException => string.Create(
-            CultureInfo.InvariantCulture,
-            $"Request timeout: {(address ?? new Uri(request.Url)).Authority} gave no whole answer in {request.Timeout} s"),
-        _ when PackagePaths.IsLocalUrl(request.Url) => $"Couldn't open file {request.Url}",
-        HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } =>
-            $"Host not found: {(address ?? new Uri(request.Url)).Host}",
-        _ when exception.GetBaseException() is HttpIOException { HttpRequestError: HttpRequestError.ResponseEnded } =>
-            $"{UrlRequest.CutShortMark}{(address ?? new Uri(request.Url)).Authority} ended its answer early: {exception.Message}",
-        HttpRequestException { HttpRequestError: HttpRequestError.SecureConnectionError } =>
-            $"Secure connection failed{With(address)}: {exception.GetBaseException().Message}",
-        _ => $"Connection failed{With(address)}: {exception.GetBaseException().Message}",
-    };
+        if (!_isConnecting)
+            return;
 
-    private static string With(Uri? address) => address == null ? "" : " with " + address.Authority;
+        Volatile.Write(ref _heardAt, Environment.TickCount64);
+        _isConnecting = false;
+    }
 
     private async Task RunAsync(UrlRequest request)
     {
@@ -171,7 +166,8 @@ internal sealed class Transfer
         }
         catch (Exception exception)
         {
-            Error = Describe(exception, request, _address);
+            (Failure, string detail) = Classify(exception, request);
+            Error = UrlFailureMarks.Of(Failure) + detail;
             _gathered = null;
         }
         finally
@@ -198,11 +194,14 @@ internal sealed class Transfer
         for (int redirects = 0; ; redirects++)
         {
             _address = address;
+            _isConnecting = true;
+            s_sending.Value = this;
             using HttpRequestMessage message = CreateMessage(request, address, method);
             using HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, Token);
             if (RedirectTarget(response, address) is not { } target)
             {
                 _head = ResponseHead.Of(response);
+                Volatile.Write(ref _heardAt, Environment.TickCount64);
                 RefuseDeclaredLength(_head, request.MaxBytes);
                 await ReadBodyAsync(await response.Content.ReadAsStreamAsync(Token), request);
                 return;
@@ -286,6 +285,7 @@ internal sealed class Transfer
         {
             byte[] buffer = s_piecePool.Rent(PieceSize);
             int length = await body.ReadAsync(buffer, Token);
+            Volatile.Write(ref _heardAt, Environment.TickCount64);
             total += length;
             if (length == 0 || (maxBytes > 0 && total > maxBytes))
             {
@@ -341,6 +341,34 @@ internal sealed class Transfer
         public ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
 
         public void Dispose() => s_piecePool.Return(buffer);
+    }
+
+    /// <summary>A connection's stream that tells the transfer whose request it writes that its server has been reached.</summary>
+    private sealed class SendingStream(Socket socket) : NetworkStream(socket, ownsSocket: true)
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            s_sending.Value?.Reach();
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            s_sending.Value?.Reach();
+            base.Write(buffer);
+        }
+
+        public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
+        {
+            s_sending.Value?.Reach();
+            return base.WriteAsync(buffer, offset, count, cancellationToken);
+        }
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            s_sending.Value?.Reach();
+            return base.WriteAsync(buffer, cancellationToken);
+        }
     }
 
     /// <summary>An answer that the request's rules do not let through; trying again brings the same.</summary>

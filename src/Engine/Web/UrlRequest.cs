@@ -20,8 +20,6 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// <summary>Begins the error of an answer that its server ended before the length that it had named.</summary>
     public const string CutShortMark = "Cut short: ";
 
-    private const string AbortedError = "Request aborted";
-
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
     private const float HalfwayBytes = 1 << 20;
 
@@ -82,8 +80,14 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
 
     public string? Error { get; private set; }
 
-    /// <summary>Its connection is still being made: whatever the wait, no server has been reached yet.</summary>
-    public bool IsConnecting => _transfer?.IsConnecting ?? false;
+    /// <summary>The kind of <see cref="Error"/>, from what ended the transfer; None for a success or an error status.</summary>
+    public UrlFailure Failure { get; private set; }
+
+    /// <summary>
+    /// It has been sent and no connection has taken it yet: whatever the wait, no server has been reached. A request that
+    /// has ended is not connecting.
+    /// </summary>
+    public bool IsConnecting => Result == UrlResult.Pending && (_transfer?.IsConnecting ?? _isSent);
 
     /// <summary>The status of the answer, or 0 before there is one.</summary>
     public int StatusCode => _transfer?.Head?.StatusCode ?? 0;
@@ -170,7 +174,7 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     public void Abort()
     {
         if (Result == UrlResult.Pending)
-            End(UrlResult.ConnectionError, AbortedError);
+            End(UrlResult.ConnectionError, UrlFailure.Aborted, UrlFailureMarks.Of(UrlFailure.Aborted));
     }
 
     public void Dispose() => Abort();
@@ -205,20 +209,21 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     {
         if (transfer.Error != null || transfer.Head is not { } head)
         {
-            End(UrlResult.ConnectionError, transfer.Error);
+            End(UrlResult.ConnectionError, transfer.Failure, transfer.Error);
             return;
         }
 
         Bytes = transfer.Body ?? [];
         if (head.IsSuccess)
-            End(UrlResult.Success, null);
+            End(UrlResult.Success, UrlFailure.None, null);
         else
-            End(UrlResult.ProtocolError, head.StatusLine);
+            End(UrlResult.ProtocolError, UrlFailure.None, head.StatusLine);
     }
 
-    private void End(UrlResult result, string? error)
+    private void End(UrlResult result, UrlFailure failure, string? error)
     {
         Result = result;
+        Failure = failure;
         Error = error;
         _hasEnded = true;
         Interlocked.MemoryBarrier();

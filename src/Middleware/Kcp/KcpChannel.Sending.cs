@@ -36,9 +36,15 @@ public sealed partial class KcpChannel
     private uint OldestUnacknowledged => _inFlight.Count > 0 ? _inFlight[0].Number : _nextNumber;
 
     /// <summary>Queues a message, or more bytes of the stream. Nothing leaves before the next flush.</summary>
-    /// <exception cref="ArgumentException">A message needs more segments than a receive window holds.</exception>
+    /// <exception cref="ArgumentException">
+    /// A message is empty, or needs more segments than a receive window holds. An empty one would take no segment and
+    /// vanish; standard peers refuse to send one, and one that arrives can hold up those behind it.
+    /// </exception>
     public void Send(ReadOnlySpan<byte> data)
     {
+        if (!settings.IsStream && data.IsEmpty)
+            throw new ArgumentException("An empty message cannot be sent.", nameof(data));
+
         if (settings.IsStream && _unsent.Count > 0 && _lastUnsent is { } last)
             MoveInto(last, ref data);
 

@@ -65,7 +65,9 @@ public sealed class NetworkHelperTests
     [InlineData(404, null, true)]
     [InlineData(416, "range", true)]
     [InlineData(0, "Couldn't open file a", true)]
-    [InlineData(0, "Error: Host not found", true)]
+    [InlineData(0, "Error: Unreachable: host not found: a.invalid", true)]
+    [InlineData(0, "Unreachable: 127.0.0.1:1 refused the connection", false)]
+    [InlineData(0, "[network] Refused: a body longer than the 6 bytes expected", true)]
     [InlineData(500, "server", false)]
     [InlineData(0, null, false)]
     public void SomeFailuresAreNotWorthARetry(long code, string? error, bool isFinal) =>

@@ -87,17 +87,25 @@ public static partial class ChannelTrial
         return line.StartsWith("result ", StringComparison.Ordinal) ? Outcome.Parse(line) : Outcome.Unfinished;
     }
 
-    /// <summary>How many datagrams the game's socket sends while it idles for <paramref name="idle"/>, a second after an opening.</summary>
-    public static int DatagramsWhileIdle(int port, TimeSpan idle)
+    /// <summary>
+    /// How many datagrams the game's socket sends while it idles for <paramref name="idle"/>, a second after it has taken
+    /// <paramref name="frames"/> from the peer over a link that loses <paramref name="loss"/>: the opening alone, or a
+    /// download that may have left news of the window to tell.
+    /// </summary>
+    public static int DatagramsWhileIdle(int port, TimeSpan idle, int frames = 0, double loss = 0)
     {
-        using var relay = new LossyRelay(port, 0, 1);
+        using var relay = new LossyRelay(port, loss, 1);
         var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
         try
         {
             socket.InitKcp(7);
-            var session = new Session(socket, new Case(Upload: true, Stream: true, 0, false), 0, TimeSpan.FromSeconds(10));
-            // A second for the opening's last acknowledgements, then the idling that is counted.
-            session.AwaitReady();
+            var trial = new Case(Upload: false, Stream: true, loss, SlowReader: false);
+            var session = new Session(socket, trial, frames, TimeSpan.FromSeconds(60));
+            if (!session.AwaitReady())
+                return -1;
+
+            // The download, then a second for its last acknowledgements, then the idling that is counted.
+            session.Pass(until: session.Deadline);
             session.Pass(until: Stopwatch.GetTimestamp() + Stopwatch.Frequency, stopWhenDone: false);
             int before = relay.FromClient;
             session.Pass(until: Stopwatch.GetTimestamp() + (long)(idle.TotalSeconds * Stopwatch.Frequency), stopWhenDone: false);
@@ -142,7 +150,8 @@ public static partial class ChannelTrial
         BinaryPrimitives.WriteUInt32LittleEndian(frame[4..], index);
     }
 
-    private static byte[] Opener(Case trial, int count)
+    /// <summary>What starts a session: which way the frames go, how the peer reads, and how many frames there are.</summary>
+    internal static byte[] Opener(Case trial, int count)
     {
         byte[] opener = new byte[OpenerSize];
         "VXKP"u8.CopyTo(opener);
@@ -172,6 +181,8 @@ public static partial class ChannelTrial
         private bool _intact = true;
         private string? _report;
         private bool _failed;
+
+        public long Deadline => _deadline;
 
         private bool IsReady => _start != 0;
 

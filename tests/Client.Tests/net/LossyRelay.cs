@@ -32,6 +32,12 @@ public sealed class LossyRelay : IDisposable
 
     public int Port => ((IPEndPoint)_front.LocalEndPoint!).Port;
 
+    /// <summary>Picks datagrams from the client to drop beside the share lost, on the relay's thread.</summary>
+    public Predicate<byte[]>? DropFromClient { get; init; }
+
+    /// <summary>Sees each datagram from the peer before it is passed on or lost, on the relay's thread.</summary>
+    public Action<byte[]>? SeenFromPeer { get; init; }
+
     /// <summary>Datagrams that reached the relay from the client, the dropped ones included.</summary>
     public int FromClient => Volatile.Read(ref _fromClient);
 
@@ -50,7 +56,7 @@ public sealed class LossyRelay : IDisposable
         {
             _client = (IPEndPoint)from;
             Interlocked.Increment(ref _fromClient);
-            if (!IsDropped())
+            if (!IsDropped() && DropFromClient?.Invoke(buffer[..length]) != true)
                 TrySend(() => _back.Send(buffer.AsSpan(0, length)));
         }
     }
@@ -60,6 +66,7 @@ public sealed class LossyRelay : IDisposable
         byte[] buffer = new byte[LargestDatagram];
         while (TryReceive(() => _back.Receive(buffer), out int length))
         {
+            SeenFromPeer?.Invoke(buffer[..length]);
             if (_client is { } client && !IsDropped())
                 TrySend(() => _front.SendTo(buffer.AsSpan(0, length), client));
         }

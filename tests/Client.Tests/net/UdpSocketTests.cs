@@ -137,6 +137,43 @@ public sealed class UdpSocketTests
         }
     }
 
+    /// <summary>
+    /// The dev server's peer reads all that a segment filling a gap made ready before it acknowledges, as the game's socket
+    /// does: the window that it tells never counts unread room as taken.
+    /// </summary>
+    [Fact]
+    public void TheServerAcknowledgesAFilledGapWithTheRoomLeftOnceItHasRead()
+    {
+        const byte Push = 81, Acknowledge = 82;
+        const int Uploads = 24;
+        using var net = new TestNetwork();
+        var uploads = new ConcurrentQueue<GameMessage>();
+        net.Server.On(200, (_, message) => uploads.Enqueue(message));
+        int isDropDue = 0;
+        var windows = new ConcurrentQueue<ushort>();
+        using var relay = new LossyRelay(net.Server.Port, loss: 0, seed: 1)
+        {
+            // The first segment of a window is lost once, so that those behind it wait for it.
+            DropFromClient = datagram => datagram is [_, _, _, _, Push, ..] && Interlocked.Exchange(ref isDropDue, 0) == 1,
+            SeenFromPeer = datagram =>
+            {
+                if (datagram is [_, _, _, _, Acknowledge, ..])
+                    windows.Enqueue(BitConverter.ToUInt16(datagram, 6));
+            },
+        };
+        var socket = net.Admitted(net.StartUdp(TestNetwork.LoginAt(relay.Port, net.Login())));
+        net.Await(() => socket.IsKcpInit);
+
+        // More than a window's worth of segments in one go.
+        Volatile.Write(ref isDropDue, 1);
+        for (int i = 0; i < Uploads; i++)
+            socket.SendBinary(200, Encode.Binary, new byte[2000], 0, 2000);
+        net.Await(() => uploads.Count == Uploads);
+
+        Assert.Equal(0, Volatile.Read(ref isDropDue));
+        Assert.DoesNotContain((ushort)0, windows);
+    }
+
     [Fact]
     public void ATestSocketClosesQuietlyOnItsFirstPacket()
     {

@@ -279,12 +279,20 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Assert.Contains($"Total: {cases}, Errors: 0, Failed: 0, Skipped: 0", output);
     }
 
-    /// <summary>Deletes a file of the cache that lies in the folder, so that the start must write there, and damages the folder.</summary>
+    /// <summary>
+    /// Deletes a file of the cache that lies in the folder's deepest folder, so that the start must write through the folder
+    /// or into it, and damages the folder. A file fetched into a folder below must mend those above it too.
+    /// </summary>
     private void DamageFolder(string folder, FolderDamage damage)
     {
         // The copy holds files only, and a start leaves some folders empty.
         string path = Directory.CreateDirectory(_data[folder]).FullName;
-        if (Directory.GetFiles(path).Where(file => CachedFiles(_data.Path).ContainsKey(Path.GetRelativePath(_data.Path, file))).Order(StringComparer.Ordinal).FirstOrDefault() is { } fetched)
+        var cached = CachedFiles(_data.Path);
+        string? fetched = Directory.GetFiles(path, "*", SearchOption.AllDirectories)
+            .Where(file => cached.ContainsKey(Path.GetRelativePath(_data.Path, file)))
+            .OrderByDescending(file => file.Count(c => c == Path.DirectorySeparatorChar)).ThenBy(file => file, StringComparer.Ordinal)
+            .FirstOrDefault();
+        if (fetched is not null)
             File.Delete(fetched);
 
         switch (damage)

@@ -33,25 +33,52 @@ public sealed class DownloadFaultTests : IDisposable
         _folder.Dispose();
     }
 
+    /// <remarks>
+    /// Each row is what a real server did, down to the socket: the words come from the kind that the web layer found, so a
+    /// wrong kind or wrong words fail the row.
+    /// </remarks>
     [Theory]
-    [InlineData("403", "en", "The server refused what the game asked for (it answered 403).\nPlease try again later.")]
-    [InlineData("500", "cn", "服务器拒绝了游戏的请求（答复 500）。\n请稍后重试。")]
+    [InlineData("403", "en", "The server answered 403 instead of sending what the game asked for.\nPlease try again later.")]
+    [InlineData("404", "cn", "服务器答复了 404，没有发来游戏请求的内容。\n请稍后重试。")]
+    [InlineData("500", "en", "The server answered 500 instead of sending what the game asked for.\nPlease try again later.")]
+    [InlineData("302", "en", "The server answered 302 instead of sending what the game asked for.\nPlease try again later.")]
     [InlineData("silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
     [InlineData("silent", "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。\n请稍后重试。")]
+    [InlineData("head, then silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
     [InlineData("cut", "en", "The server stopped sending before its answer was complete.\nPlease try again later.")]
-    [InlineData("reset", "en", "The connection to the server was lost.\nPlease check your connection and try again.")]
-    [InlineData("reset", "cn", "与服务器的连接已断开。\n请检查网络后重试。")]
+    [InlineData("short body", "cn", "服务器在答复完整之前停止了发送。\n请稍后重试。")]
+    [InlineData("reset", "en", "The connection to the server was lost before its answer was complete.\nPlease check your connection and try again.")]
+    [InlineData("reset", "cn", "服务器的答复尚未完整，与它的连接就断开了。\n请检查网络后重试。")]
+    [InlineData("reset at once", "en", "The connection to the server was lost before its answer was complete.\nPlease check your connection and try again.")]
+    [InlineData("closed at once", "en", "The connection to the server was lost before its answer was complete.\nPlease check your connection and try again.")]
     [InlineData("closed port", "en", "The server cannot be reached.\nPlease check your connection and try again.")]
+    [InlineData("closed port", "cn", "无法连接到服务器。\n请检查网络后重试。")]
     [InlineData("full queue", "en", "The server cannot be reached.\nPlease check your connection and try again.")]
+    [InlineData("unknown host", "en", "The server cannot be reached.\nPlease check your connection and try again.")]
     [InlineData("too long", "en", "The server's answer was not what the game asked for, so it was not used.\nPlease try again later.")]
+    [InlineData("garbage", "cn", "服务器的答复不是游戏所请求的内容，未被使用。\n请稍后重试。")]
+    [InlineData("plain to secure", "en", "A secure connection to the server could not be made.\nPlease check your device's date and time and your network, and try again.")]
+    [InlineData("plain to secure", "cn", "无法与服务器建立安全连接。\n请检查设备的日期、时间和网络后重试。")]
     public void WhatTheServerDidIsToldInItsOwnWords(string answer, string language, string told)
     {
-        string url = _server.Url + (answer == "reset" ? "reset" : "a.bin");
+        using HostileListener? hostile = answer switch
+        {
+            "head, then silent" => HostileListener.HeadThenStall(),
+            "short body" => HostileListener.ShortBody(),
+            "reset at once" => HostileListener.ResetAtOnce(),
+            "closed at once" => HostileListener.CloseAtOnce(),
+            "garbage" => HostileListener.Garbage(),
+            "plain to secure" => HostileListener.Plain(),
+            _ => null,
+        };
+        string url = hostile is null ? _server.Url + (answer == "reset" ? "reset" : "a.bin")
+            : answer == "plain to secure" ? hostile.SecureUrl
+            : hostile.Url;
         System.Net.Sockets.TcpListener? busy = null;
         System.Net.Sockets.TcpClient? filler = null;
         switch (answer)
         {
-            case "403" or "500":
+            case "403" or "404" or "500" or "302":
                 _server.Faults.Add("a.bin", new Fault.Status(int.Parse(answer, System.Globalization.CultureInfo.InvariantCulture)));
                 break;
             case "silent":
@@ -62,6 +89,10 @@ public sealed class DownloadFaultTests : IDisposable
                 break;
             case "closed port":
                 url = $"http://127.0.0.1:{FreePort()}/a.bin";
+                break;
+            case "unknown host":
+                // A label this long fails in the resolver itself, so no name server is waited for.
+                url = $"http://{new string('a', 70)}.invalid/a.bin";
                 break;
             case "full queue":
                 // A listener that accepts nothing, whose queue one connection fills: the next is never made, as with a host
@@ -92,6 +123,25 @@ public sealed class DownloadFaultTests : IDisposable
         Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
+    /// <summary>
+    /// An answer that is still coming when a request's own time runs out is told as too slow, not as silent: the server kept
+    /// sending. One that stopped is told as silent for as long as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("trickle", "en", "The server's answer did not arrive in full within 2 seconds.\nPlease try again later.")]
+    [InlineData("trickle", "cn", "服务器的答复在 2 秒内没有完整送达。\n请稍后重试。")]
+    [InlineData("silent", "en", "The server was reached, but it sent nothing for 2 seconds.\nPlease try again later.")]
+    public void ARequestThatRanOutOfTimeIsToldByWhatTheServerDid(string answer, string language, string told)
+    {
+        using HostileListener hostile = answer == "trickle" ? HostileListener.Trickle() : HostileListener.Silent();
+        using UrlRequest request = UrlRequest.Get(hostile.Url);
+        request.Timeout = 2;
+        request.Send().Wait();
+
+        Speak(language);
+        Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError("[network] " + request.Error)));
+    }
+
     /// <summary>Files that did not come are named with what kept them.</summary>
     [Fact]
     public void FilesThatDidNotComeAreNamedWithTheCause()
@@ -99,7 +149,7 @@ public sealed class DownloadFaultTests : IDisposable
         Speak("en");
 
         Assert.Equal(
-            "These game files could not be downloaded:\nlua/a.zz\nb.ab\nThe server refused what the game asked for (it answered 404).\nPlease try again later.",
+            "These game files could not be downloaded:\nlua/a.zz\nb.ab\nThe server answered 404 instead of sending what the game asked for.\nPlease try again later.",
             NoticeControl.TextOf(["lua/a.zz", "b.ab"], DownloadFault.OfError("[http] 404/HTTP/1.1 404 Not Found")));
     }
 
@@ -123,7 +173,7 @@ public sealed class DownloadFaultTests : IDisposable
     }
 
     /// <summary>Loads the content's own start-up texts of a language, as the package holds them.</summary>
-    private static void Speak(string language)
+    internal static void Speak(string language)
     {
         const string Texts = "resources/lang/local_lang";
         new SourceFiles

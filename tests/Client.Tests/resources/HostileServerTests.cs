@@ -143,19 +143,38 @@ public sealed class HostileServerTests : IDisposable
         loader.Dispose();
     }
 
-    [Fact]
-    public void A_silent_server_is_named_as_stalled_and_not_as_a_missing_piece()
+    /// <remarks>
+    /// A server that took the connection and said nothing is silent; one that no connection reached, here a listener whose
+    /// queue is full, cannot be reached, and its alert says so.
+    /// </remarks>
+    [Theory]
+    [InlineData("silent", "Silent: {0} sent nothing for 20 s", "The server was reached, but it sent nothing for 20 seconds.")]
+    [InlineData("full queue", "Unreachable: no connection to {0} in 20 s", "The server cannot be reached.")]
+    public void A_stalled_range_names_the_silent_server_and_not_the_missing_piece(string what, string error, string told)
     {
+        using var busy = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        using var filler = new System.Net.Sockets.TcpClient();
+        string url = _server.Url + "a.bin";
+        if (what == "full queue")
+        {
+            busy.Start(backlog: 0);
+            filler.Connect((System.Net.IPEndPoint)busy.LocalEndpoint);
+            url = $"http://{busy.LocalEndpoint}/a.bin";
+        }
+
         _server.Faults.Add("a.bin", new Fault.Stall());
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
-        var file = new AntsFileParam { url = _server.Url + "a.bin", size = 6, save_fname = "a" };
+        var file = new AntsFileParam { url = url, size = 6, save_fname = "a" };
         using var loader = new AntsFileLoader(context, file);
-        _client.StepUntil(() => _server.Requests.Count == 1);
+        if (what == "silent")
+            _client.StepUntil(() => _server.Requests.Count == 1);
 
         _client.Wait(ConnectAndStallSeconds(context));
 
         _client.StepUntil(() => loader.IsDone);
-        Assert.EndsWith($"err:[network] stalled: 127.0.0.1:{_server.Port} sent nothing for 20 s", loader.Error);
+        Assert.EndsWith("err:[network] stalled: " + string.Format(error, new Uri(url).Authority), loader.Error);
+        DownloadFaultTests.Speak("en");
+        Assert.StartsWith(told, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
     private static int ConnectAndStallSeconds(AntsContext context) => 10 + context.timeout;

@@ -98,7 +98,7 @@ public sealed class RangedDownloadTests : IDisposable
         using AntsFileLoader loader = Finish(Start(file));
 
         Assert.Single(_server.Requests);
-        Assert.Contains("[network] Connection failed", loader.Error);
+        Assert.Contains($"[network] Unreachable: 127.0.0.2:{_server.Port} refused the connection", loader.Error);
         _client.ExpectError("[Network]");
     }
 
@@ -130,6 +130,34 @@ public sealed class RangedDownloadTests : IDisposable
 
         AssertWhole(loader);
         Assert.Equal(["", "bytes=200-499"], Ranges);
+    }
+
+    /// <remarks>
+    /// The first attempt stalls, the second resumes and the server answers with the whole file from its start, and no
+    /// attempt is left: the stall, not the ignored range, is why the file did not come.
+    /// </remarks>
+    [Fact]
+    public void A_stalled_range_that_the_server_will_not_resume_fails_for_the_stall()
+    {
+        AntsFileParam file = Serve(500);
+        _server.Map("a.bin", async context =>
+        {
+            context.Response.ContentLength = _bytes.Length;
+            bool resumes = context.Request.Headers.Range.Count > 0;
+            await context.Response.Body.WriteAsync(_bytes.AsMemory(0, resumes ? _bytes.Length : 200));
+            await context.Response.Body.FlushAsync();
+            if (!resumes)
+                await System.Threading.Tasks.Task.Delay(Timeout.Infinite, context.RequestAborted);
+        });
+        _client.Engine.TolerateErrors("[Network]file error, fname:a,", "[Network]range error, fname:a-500-0-500.tmp");
+        using AntsFileLoader loader = Start(file);
+        _client.StepUntil(() => loader.GetLoaded() == 200);
+
+        _client.Wait(_context.timeout + 1);
+
+        Finish(loader);
+        Assert.Equal(["", "bytes=200-499"], Ranges);
+        Assert.EndsWith($"err:[network] stalled: Silent: 127.0.0.1:{_server.Port} sent nothing for {_context.timeout} s", loader.Error);
     }
 
     [Theory]

@@ -93,7 +93,7 @@ public sealed class WebLoaderTests : IDisposable
             _client.Wait(loader.time_out);
         }
 
-        Assert.Equal((true, $"timeout: localhost:{_server.Port} sent nothing for 10 s"), (loader.IsDone, loader.Error));
+        Assert.Equal((true, $"Silent: localhost:{_server.Port} sent nothing for 10 s"), (loader.IsDone, loader.Error));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class WebLoaderTests : IDisposable
         Assert.False(loader.IsDone);
         _client.Wait(1);
 
-        Assert.Equal((true, $"timeout: localhost:{_server.Port} sent nothing for 10 s"), (loader.IsDone, loader.Error));
+        Assert.Equal((true, $"Silent: localhost:{_server.Port} sent nothing for 10 s"), (loader.IsDone, loader.Error));
         Assert.Equal(3, _server.Requests.Count);
     }
 

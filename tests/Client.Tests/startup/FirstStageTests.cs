@@ -43,6 +43,19 @@ public sealed class FirstStageTests : IDisposable
         _game.WaitFor(SecondStage);
     }
 
+    /// <summary>A platform server that is not there at all is one that cannot be reached, not one whose list names no server.</summary>
+    [Fact]
+    public void APlatformServerThatIsNotThereIsOneThatCannotBeReached()
+    {
+        _game.Engine.TolerateErrors("restart no net");
+        _game.Servers.Web.Dispose();
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+
+        Assert.Equal("The server cannot be reached.\nPlease check your connection and try again.", alert.txt_desc);
+        Assert.Contains(_game.Engine.Warnings, warning => warning.Contains("refused the connection", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnEnglishAlertBeforeThePlatformIsKnownBreaksItsLinesBetweenWords()
     {

@@ -206,7 +206,8 @@ public sealed class LoginScreenTests
     }
 
     [Theory]
-    [InlineData("unreachable", "login_unreachable", "The login at ")]
+    [InlineData("server error", "The server answered 500 instead of sending what the game asked for.\nPlease try again later.", "The login at ")]
+    [InlineData("unreadable", "login_unreadable", "The login at ")]
     [InlineData("refused", "login_refused", "was refused with 7: the account is banned")]
     [InlineData("game server down", "login_no_game_server", "The game server's connection failed: register timeout")]
     public void AFailedLoginTellsThePlayerWhichServerFailedInTheirWordsAndLogsWhy(string fault, string told, string logged)
@@ -214,8 +215,10 @@ public sealed class LoginScreenTests
         using var game = TestGame.AtLoginScreen();
         game.Engine.TolerateErrors("register timeout");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        if (fault == "unreachable")
+        if (fault == "server error")
             game.Servers.Web.Faults.Add("account", Fault.ServerError);
+        else if (fault == "unreadable")
+            game.Servers.Web.Map("account.php", context => context.Response.WriteAsync("<html>"));
         else if (fault == "refused")
             game.Servers.Web.Map("account.php", context => context.Response.WriteAsync("{\"err_id\":7,\"err_msg\":\"the account is banned\"}"));
         else
@@ -226,7 +229,8 @@ public sealed class LoginScreenTests
         game.Tap(form.At("btn_start"));
 
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
-        Assert.Equal(Lang.GetString("login_failed", Lang.GetString(told)), UIManager.FindPanel<SimpleAlert>()!.txt_desc);
+        string words = told.Contains(' ', StringComparison.Ordinal) ? told : Lang.GetString(told);
+        Assert.Equal(Lang.GetString("login_failed", words), UIManager.FindPanel<SimpleAlert>()!.txt_desc);
         Assert.Single(game.Engine.Warnings, warning => warning.Contains(logged, StringComparison.Ordinal));
     }
 

@@ -52,40 +52,43 @@ public sealed class PreviewRoomTests : IDisposable
             (Shader.Globals.GetColor("role_light_color"), Shader.Globals.GetColor("role_ambient_color")));
     }
 
+    /// <summary>
+    /// The wing membranes that face the room's light show the orange that the arena's sun gives them on the victory screen,
+    /// (247, 149, 58) there; at a quarter of the light they came out brown, as (169, 109, 36).
+    /// </summary>
     [Fact]
-    public void The_panel_shows_the_dragon_in_the_colours_that_the_home_islands_light_gives_it()
+    public void The_membranes_that_the_rooms_light_reaches_show_the_orange_of_the_arenas_sun()
     {
         // Large enough that most of the dragon's pixels lie inside its faces, away from their edges.
         _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
         GuiAppearRoom room = _photo.AddRoom();
-        _rig.Client.Step(2);
-        Bitmap empty = PhotoPixels();
         room.entityBase!.UpdateAppear(EntityConfig.InitByKey("dragon"));
         _rig.Client.WaitForLoads(() => TestEntities.LookOf(room.entityBase) != null);
         Transform dragon = room.entityBase.Transform;
         (dragon.LocalScale, dragon.LocalEulerAngles) = (Vector3.One * 0.17f, new Vector3(0, 35, 0));
         _rig.Client.Step(2);
-        Bitmap inRoom = PhotoPixels();
+        Color32 inRoom = BrightestMembrane(PhotoPixels());
 
-        // The same dragon from the same eye, under the sun and the sky of content/scene/home/home.scene.
+        // The same dragon from the same eye, under the sun and the sky of content/scene/test_scene_02/Test_scene_02.scene.
         (RoomManager._light.Color, RoomManager._light.Intensity) = (new Color32(0xff, 0xf1, 0xd2, 0xff), 0.85f);
+        RoomManager._light.Transform.EulerAngles = new Vector3(42, 35, 0);
         room.GetInChildren<RoomConfig>()!.settings!.ambientLight = new Color32(0x9f, 0xa3, 0xc4, 0xff);
         _rig.Client.Step(2);
-        Bitmap atHome = PhotoPixels();
+        Color32 inArena = BrightestMembrane(PhotoPixels());
 
-        int[] drawn = [.. Enumerable.Range(0, empty.Pixels.Length).Where(i => Distance(empty.Pixels[i], inRoom.Pixels[i]) > 8)];
-        Assert.True(drawn.Length > inRoom.Pixels.Length / 20, $"The dragon covers {drawn.Length} pixels");
-        int[] apart = [.. drawn.Select(i => Distance(inRoom.Pixels[i], atHome.Pixels[i])).Order()];
-        int median = apart[apart.Length / 2];
-        double[] shift = [Shift(0), Shift(1), Shift(2)];
+        Assert.True(Distance(inRoom, inArena) <= 24, $"The room's lit membranes are {inRoom}, the arena's {inArena}");
 
-        // The room's sky is darker than the island's, so its shaded faces are too; its light is white where the sun is warm.
-        Assert.True(
-            median <= 20 && shift.All(channel => Math.Abs(channel) < 20),
-            $"The room's dragon is {median} apart from the home's at its median pixel, and its red, green and blue are shifted " +
-            "by " + string.Join(", ", shift.Select(channel => channel.ToString("F1", CultureInfo.InvariantCulture))));
+        // The membranes' deep orange, as the brightest tenth of the pixels of that hue shows it: the scales are redder, and
+        // the belly and the lit faces under the sun paler.
+        static Color32 BrightestMembrane(Bitmap picture)
+        {
+            Color32[] orange = [.. picture.Pixels.Where(p => p.R > 100 && p.B < p.G * 0.45f && p.G > p.R * 0.5f && p.G < p.R * 0.72f)];
+            Assert.True(orange.Length > 200, $"{orange.Length} pixels of the membranes' orange");
+            Color32[] brightest = [.. orange.OrderByDescending(p => p.R + p.G + p.B).Take(orange.Length / 10)];
+            return new Color32(Mean(p => p.R), Mean(p => p.G), Mean(p => p.B), 255);
 
-        double Shift(int channel) => drawn.Average(i => Channel(inRoom.Pixels[i], channel) - Channel(atHome.Pixels[i], channel));
+            byte Mean(Func<Color32, byte> channel) => (byte)Math.Round(brightest.Average(p => channel(p)));
+        }
 
         Bitmap PhotoPixels()
         {

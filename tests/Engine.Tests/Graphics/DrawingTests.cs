@@ -309,7 +309,8 @@ public sealed class DrawingTests : IDisposable
 
         backdrop.SharedMaterial = Lit(Color.White);
         _engine.Shoot();
-        Assert.Equal(4, Graphics.Statistics.DrawCalls);
+        // Both casters go into the near map and the far one.
+        Assert.Equal(6, Graphics.Statistics.DrawCalls);
     }
 
     [Theory]

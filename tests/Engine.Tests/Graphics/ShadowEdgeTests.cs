@@ -2,39 +2,75 @@ using static Vexa.Engine.Tests.Stagehand;
 
 namespace Vexa.Engine.Tests;
 
-/// <summary>A shadow fades out over the last twelfth of the shadow map towards its edge, and is gone past it.</summary>
+/// <summary>A shadow's edge on the ground, as the player sees it, is a line and not a staircase of the map's texels.</summary>
 public sealed class ShadowEdgeTests : IDisposable
 {
-    // 64 pixels a metre across the flat camera's two metres, so that the fade band is a few pixels wide.
-    private const int Size = 128, Middle = Size / 2;
+    private const int Width = 1280, Height = 720;
 
-    // The map reaches 0.6 of the shadow distance either side of its middle, which is the camera's axis here: 0.75 m.
-    private const float ShadowDistance = 1.25f;
+    /// <summary>What the camera's control sets at home, where the camera sees no ground within 10 m along its axis.</summary>
+    private const float HomeShadowDistance = 500;
 
-    private readonly TestEngine _engine = new TestEngine().EnableDrawing(Size, Size);
-
-    public ShadowEdgeTests() => AddFlatCamera();
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(Width, Height);
 
     public void Dispose() => _engine.Dispose();
 
     /// <summary>
-    /// The caster shadows the right-hand side from 0.2 m out, past the map's edge, and leaves its middle lit. Where the fade
-    /// leaves nothing of the shadow the map is read at its middle, so a pixel of the fade band that read it there too would
-    /// come out lit, with no shade between the shadow and the light.
+    /// Home's eye and sun at a level with shadows: the island's ground, the cloud sea 4 km wide 70 m below it, which also
+    /// receives, and an unseen roof 3 m up whose straight edge, turned away from the map's texel grid, throws its shadow across
+    /// the ground a few metres behind where the dragon stands. Going up each column of the picture from the lit foreground,
+    /// the edge lies on a straight line but for the steps of the map's texels: the spread of its rows about that line is the
+    /// step's height. One map of 1024 texels over the whole distance made steps of 18 px.
     /// </summary>
-    [Fact]
-    public void AShadowFadesOutTowardsTheMapsEdgeWhateverTheMapsMiddleHolds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheEdgeOfAShadowOnTheGroundStepsByAtMostThreePixels(int level)
     {
-        (RenderSettings.AmbientLight, QualitySettings.ShadowDistance) = (Color.Red, ShadowDistance);
-        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
-        Backdrop(Lit(Color.White), z: -9).ShadowCasting = ShadowCasting.Off;
-        Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(1.2f, 0, -9.5f), 2).ShadowCasting = ShadowCasting.ShadowsOnly;
+        QualitySettings.Level = level;
+        (QualitySettings.ShadowDistance, RenderSettings.AmbientLight) = (HomeShadowDistance, Color.Red);
+        var camera = AddCamera(new Vector3(0, 6.81f, -11.15f), new Vector3(0, 6.81f - 0.30f, -11.15f + 0.95f));
+        (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 1500);
+        var sun = new SceneObject("Sun").Add<Light>();
+        (sun.Transform.EulerAngles, sun.Shadows) = (new Vector3(42, 35, 0), LightShadows.Soft);
+
+        // The island's bounds are some 38 m tall, for its hills and what hangs below it.
+        var island = Place(PrimitiveShape.Cube, Lit(Color.White), new Vector3(0, -19, 0));
+        (island.Transform.LocalScale, island.ShadowCasting) = (new Vector3(54, 38, 60), ShadowCasting.Off);
+        Place(PrimitiveShape.Plane, Lit(Color.White), new Vector3(0, -70, 0), 400).ShadowCasting = ShadowCasting.Off;
+        var roof = Place(PrimitiveShape.Cube, Unlit(Color.Blue), scale: 1);
+        roof.ShadowCasting = ShadowCasting.ShadowsOnly;
+        roof.Transform.Rotation = Quaternion.Euler(0, -20, 0);
+        roof.Transform.LocalScale = new Vector3(60, 0.2f, 40);
+        roof.Transform.Position = new Vector3(0, 3, 0) + roof.Transform.Rotation * new Vector3(0, 0, 20);
 
         var picture = _engine.Shoot();
-        picture.AssertPixel(Middle, Middle, Color.White);
-        picture.AssertPixel(Middle + 24, Middle, Color.Red);
-        picture.AssertPixel(Size - 4, Middle, Color.White);
-        var shades = Enumerable.Range(Middle, Middle).Select(x => picture[x, Middle].G).ToArray();
-        Assert.Contains(shades, green => green is > 40 and < 215);
+        var spread = SpreadOfTheEdge(picture, Width / 2 - 300, Width / 2 + 300);
+        if (spread > 3)
+            Assert.Fail($"The shadow's edge steps by {spread:F1} px: {Pictures.Save(picture, $"shadow_edge_{level}")}");
+    }
+
+    /// <summary>
+    /// The spread, in pixels, of the edge's rows about the straight line that fits them best, over a span of columns. In each
+    /// column the edge is the first shadowed pixel above the lit ones at the bottom.
+    /// </summary>
+    private static float SpreadOfTheEdge(Bitmap picture, int left, int right)
+    {
+        var edge = new List<Vector2>();
+        for (var x = left; x < right; x++)
+        {
+            var y = 0;
+            while (y < picture.Height && !IsShadowed(picture[x, y]))
+                y++;
+            Assert.True(y > 0 && y < picture.Height, $"Column {x} has no lit ground below a shadow");
+            edge.Add(new Vector2(x, y));
+        }
+
+        var (meanX, meanY) = (edge.Average(point => point.X), edge.Average(point => point.Y));
+        var slope = edge.Sum(point => (point.X - meanX) * (point.Y - meanY)) / edge.Sum(point => (point.X - meanX) * (point.X - meanX));
+        var off = edge.Select(point => point.Y - meanY - slope * (point.X - meanX)).ToArray();
+        return off.Max() - off.Min();
+
+        // Lit ground is white; the shadow shows only the red ambient light.
+        static bool IsShadowed(Color32 pixel) => pixel.G < 128;
     }
 }

@@ -177,7 +177,8 @@ public sealed class UrlRequestTests : IDisposable
         using UrlRequest request = UrlRequest.Get(DataUrl);
         request.DownloadHandler = handler;
 
-        Assert.Equal((UrlResult.ConnectionError, "Request aborted"), (Run(request).Result, request.Error));
+        Assert.Equal(
+            (UrlResult.ConnectionError, UrlFailure.Aborted, "Request aborted"), (Run(request).Result, request.Failure, request.Error));
         Assert.InRange(handler.Received.Count, 1, 4096);
     }
 
@@ -193,8 +194,79 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal(UrlResult.ConnectionError, request.Result);
 
         using UrlRequest impatient = UrlRequest.Get(DataUrl);
-        impatient.Timeout = 0.05f;
-        Assert.Equal($"Request timeout: 127.0.0.1:{_server.Port} gave no whole answer in 0.05 s", Run(impatient).Error);
+        impatient.Timeout = 1;
+        Assert.Equal(UrlFailure.Silent, Run(impatient).Failure);
+        Assert.StartsWith($"Silent: 127.0.0.1:{_server.Port} sent nothing for ", impatient.Error);
+    }
+
+    /// <summary>
+    /// A request that an open connection takes has reached its server though no connection was made for it, so its
+    /// server's silence is silence.
+    /// </summary>
+    [Fact]
+    public void A_server_that_goes_silent_on_an_open_connection_was_reached()
+    {
+        using var listener = HostileListener.OnceThenSilent();
+        Assert.Equal("ok", Run(UrlRequest.Get(listener.Url)).Text);
+        using UrlRequest request = UrlRequest.Get(listener.Url);
+        request.Timeout = 1;
+
+        Assert.Equal((UrlFailure.Silent, 1), (Run(request).Failure, listener.Connections));
+    }
+
+    /// <summary>
+    /// What ended a request is told by its kind, from what the system reported and how far the exchange had come: a server
+    /// that no connection reached, one that was reached and said nothing, one whose answer broke off or never was one.
+    /// </summary>
+    [Theory]
+    [InlineData("a closed port", UrlFailure.Unreachable, "Unreachable: {0} refused the connection")]
+    [InlineData("an unknown host", UrlFailure.Unreachable, "Unreachable: host not found: {0}")]
+    [InlineData("a full queue", UrlFailure.Unreachable, "Unreachable: no connection to {0} in 1 s")]
+    [InlineData("an address with no route", UrlFailure.Unreachable, "Unreachable: ")]
+    [InlineData("silence", UrlFailure.Silent, "Silent: {0} sent nothing for 1 s")]
+    [InlineData("a head, then silence", UrlFailure.Silent, "Silent: {0} sent nothing for ")]
+    [InlineData("a trickle", UrlFailure.TooSlow, "Too slow: {0} gave no whole answer in 1 s")]
+    [InlineData("a reset at once", UrlFailure.Lost, "Connection lost: {0} reset the connection")]
+    [InlineData("a close at once", UrlFailure.Lost, "Connection lost: {0} closed the connection without answering")]
+    [InlineData("a head, then a reset", UrlFailure.Lost, "Connection lost: {0} reset the connection")]
+    [InlineData("a short body", UrlFailure.CutShort, "Cut short: {0} ended its answer early: ")]
+    [InlineData("garbage", UrlFailure.Garbled, "Garbled: {0} sent no answer of the protocol")]
+    [InlineData("plain text to a secure client", UrlFailure.Insecure, "Not secure: no secure connection could be made with {0}")]
+    public void Each_way_of_failing_is_told_by_its_kind(string what, UrlFailure kind, string error)
+    {
+        using var listener = what switch
+        {
+            "silence" or "a full queue" => HostileListener.Silent(),
+            "a head, then silence" => HostileListener.HeadThenStall(),
+            "a trickle" => HostileListener.Trickle(),
+            "a reset at once" => HostileListener.ResetAtOnce(),
+            "a close at once" => HostileListener.CloseAtOnce(),
+            "a head, then a reset" => HostileListener.HeadThenReset(),
+            "a short body" => HostileListener.ShortBody(),
+            "garbage" => HostileListener.Garbage(),
+            _ => HostileListener.Plain(),
+        };
+        using var queue = what == "a full queue" ? new FullQueue() : null;
+        string unknown = new string('a', 70) + ".invalid", closed = $"127.0.0.1:{ClosedPort()}";
+        (string url, string server) = what switch
+        {
+            "a closed port" => ($"http://{closed}/", closed),
+            "an unknown host" => ($"http://{unknown}/", unknown),
+            "a full queue" => ($"http://{queue!.Authority}/", queue.Authority),
+
+            // An address for documentation, which no network routes; where a route leads there its packets are dropped.
+            "an address with no route" => ("http://[2001:db8::1]/", "[2001:db8::1]:80"),
+            "plain text to a secure client" => (listener.SecureUrl, listener.Authority),
+            _ => (listener.Url, listener.Authority),
+        };
+        using UrlRequest request = UrlRequest.Get(url);
+        request.Timeout = 1;
+
+        Run(request);
+
+        Assert.Equal((UrlResult.ConnectionError, kind), (request.Result, request.Failure));
+        Assert.StartsWith(string.Format(error, server), request.Error);
+        Assert.Equal(kind, UrlFailureMarks.Find("[network] " + request.Error));
     }
 
     [Fact]
@@ -357,14 +429,14 @@ public sealed class UrlRequestTests : IDisposable
     public void An_unknown_host_says_so()
     {
         // A label this long fails in the resolver itself, so no name server is waited for.
-        Assert.Contains("Host not found", Run(UrlRequest.Get($"http://{new string('a', 70)}.invalid/")).Error);
+        Assert.Contains("host not found", Run(UrlRequest.Get($"http://{new string('a', 70)}.invalid/")).Error);
     }
 
     /// <remarks>A redirect to the name that the "host" header gives is followed, and what fails there is named by it.</remarks>
     [Theory]
-    [InlineData("a stall", "Request timeout: localhost:{0} gave no whole answer in 0.5 s")]
-    [InlineData("an unknown host", "Host not found: {1}.invalid")]
-    [InlineData("a closed port", "Connection failed with localhost:{2}: Connection refused")]
+    [InlineData("a stall", "Silent: localhost:{0} sent nothing for ")]
+    [InlineData("an unknown host", "Unreachable: host not found: {1}.invalid")]
+    [InlineData("a closed port", "Unreachable: localhost:{2} refused the connection")]
     public void A_failure_after_a_redirect_names_the_host_that_failed(string where, string error)
     {
         string unknown = new('a', 70);
@@ -390,7 +462,7 @@ public sealed class UrlRequestTests : IDisposable
         // Only the stall waits out its limit; the others fail at once, and a loaded machine must not make them time out.
         request.Timeout = where == "a stall" ? 0.5f : 60;
 
-        Assert.Equal(string.Format(error, _server.Port, unknown, closedPort), Run(request).Error);
+        Assert.StartsWith(string.Format(error, _server.Port, unknown, closedPort), Run(request).Error);
     }
 
     [Fact]
@@ -409,7 +481,7 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal("ok", Run(trusting).Text);
 
         _ = Task.Run(() => AnswerSecurelyAsync(listener, certificate));
-        Assert.StartsWith("Secure connection failed", Run(UrlRequest.Get(url)).Error);
+        Assert.StartsWith("Not secure: ", Run(UrlRequest.Get(url)).Error);
     }
 
     private static async Task AnswerSecurelyAsync(TcpListener listener, X509Certificate2 certificate)
@@ -419,6 +491,13 @@ public sealed class UrlRequestTests : IDisposable
         await stream.AuthenticateAsServerAsync(certificate);
         await stream.ReadAtLeastAsync(new byte[4096], 1);
         await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok"u8.ToArray());
+    }
+
+    private static int ClosedPort()
+    {
+        using var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        return ((IPEndPoint)closed.LocalEndpoint).Port;
     }
 
     private static UrlRequest Run(UrlRequest request)
@@ -441,6 +520,30 @@ public sealed class UrlRequestTests : IDisposable
         {
             Received.AddRange(data.AsSpan(0, length));
             return Received.Count < limit;
+        }
+    }
+
+    /// <summary>
+    /// A listener that accepts nothing, whose queue one connection fills: the next is never made, as with a host that drops
+    /// what is sent to it.
+    /// </summary>
+    private sealed class FullQueue : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly TcpClient _filler = new();
+
+        public FullQueue()
+        {
+            _listener.Start(backlog: 0);
+            _filler.Connect((IPEndPoint)_listener.LocalEndpoint);
+        }
+
+        public string Authority => _listener.LocalEndpoint.ToString()!;
+
+        public void Dispose()
+        {
+            _filler.Dispose();
+            _listener.Dispose();
         }
     }
 }

@@ -90,10 +90,16 @@ public sealed class KcpTests
         static byte[] Message(int i) => [.. BitConverter.GetBytes(i), .. new byte[i % 50 == 0 ? 3 * KcpChannel.Mss : i % 50]];
     }
 
+    /// <param name="senderHears">Whether what the receiver sends reaches the sender.</param>
+    /// <param name="senderResends">
+    /// Whether what the sender sends reaches the receiver. A sender that hears nothing sends again what it had sent, and
+    /// those repeats are no sign that it heard: one that heard no acknowledgement sends them until it does.
+    /// </param>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AReopenedWindowIsToldUntilNewDataComesButABoundedNumberOfTimes(bool senderHears)
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AReopenedWindowIsToldUntilNewDataComesButABoundedNumberOfTimes(bool senderHears, bool senderResends)
     {
         List<byte[]> toSender = [], toReceiver = [];
         int read = 0;
@@ -112,16 +118,16 @@ public sealed class KcpTests
             {
                 receiver.Update();
                 tells += toSender.Sum(datagram => Commands(datagram).Count(command => command == TellWindow));
-                if (!senderHears)
-                {
-                    toSender.Clear();
+                if (senderHears)
+                    Deliver(toSender, sender);
+                toSender.Clear();
+                if (!senderResends)
                     continue;
-                }
 
-                // The receiver reads at once, and acknowledges after reading, as the game's socket does.
-                Deliver(toSender, sender);
+                // The receiver reads at once, and acknowledges after reading, as the game's socket does. The sender's
+                // questions are left out: some peers ask only after seconds, and a question is answered.
                 sender.Update();
-                toReceiver.ForEach(datagram => receiver.Input(datagram));
+                toReceiver.ForEach(datagram => receiver.Input(Without(datagram, AskWindow)));
                 toReceiver.Clear();
                 while (receiver.Receive(new byte[10]) >= 0)
                     read++;
@@ -131,23 +137,30 @@ public sealed class KcpTests
             return tells;
         }
 
-        // The sender fills the window, and the receiver, which does not read, says that it has no room.
+        // The sender fills the window, and the receiver, which does not read, says that it has no room. A first segment
+        // that comes again, late, is no news of what the sender has sent since.
         for (int i = 0; i < 2 * KcpChannel.DefaultWindow; i++)
             sender.Send([(byte)i]);
         sender.Flush();
+        toReceiver.Add(toReceiver[0][..(Header + 1)]);
         Deliver(toReceiver, receiver);
         Assert.Contains(toSender, datagram => Window(datagram) == 0);
-        Deliver(toSender, sender);
-        Assert.Equal(0, sender.RemoteWindow);
+        if (senderHears)
+        {
+            Deliver(toSender, sender);
+            Assert.Equal(0, sender.RemoteWindow);
+        }
 
-        // Reading opens the window. A sender that hears it sends the rest, and the news stops; one that hears nothing,
-        // and asks nothing either, is told again and again, but not for ever.
+        toSender.Clear();
+
+        // Reading opens the window. A sender that hears it sends the rest, and the news stops; one that hears nothing is
+        // told again and again, also while its repeats come, but not for ever.
         while (receiver.Receive(new byte[10]) >= 0)
             read++;
         int tells = TellsOver(60_000);
 
         Assert.Equal(senderHears ? 2 * KcpChannel.DefaultWindow : KcpChannel.DefaultWindow, read);
-        Assert.InRange(tells, senderHears ? 1 : 5, senderHears ? 1 : 12);
+        Assert.InRange(tells, senderHears ? 1 : 10, senderHears ? 1 : 12);
         Assert.Equal(0, TellsOver(60_000));
     }
 
@@ -179,12 +192,36 @@ public sealed class KcpTests
         Assert.InRange(asks[0], 0, 200);
         Assert.InRange(asks.Count, 5, 15);
 
+        // Room that the peer shows, however briefly, starts the questions afresh when its window closes again.
+        sent.Clear();
+        Assert.True(channel.Input(Hex("44332211 54 00 0100 00000000 00000000 01000000 00000000")));
+        Assert.True(channel.Input(Hex("44332211 54 00 0000 00000000 00000000 01000000 00000000")));
+        int firstAsk = 0;
+        for (; sent.Count == 0 && firstAsk < 10_000; firstAsk += 10, _now += 10)
+            channel.Update();
+        Assert.InRange(firstAsk, 0, 300);
+
         // With data waiting, they keep coming every two time-outs.
         channel.Send([2]);
         sent.Clear();
         for (int t = 0; t < 5000; t += 10, _now += 10)
             channel.Update();
         Assert.InRange(sent.Count, 10, 20);
+    }
+
+    [Fact]
+    public void AnEmptyMessageIsRefusedWhereAnEmptyWriteToTheStreamSendsNothing()
+    {
+        var sent = new List<byte[]>();
+        var messages = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick);
+        var stream = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick with { IsStream = true });
+
+        Assert.Throws<ArgumentException>(() => messages.Send([]));
+        stream.Send([]);
+        messages.Flush();
+        stream.Flush();
+        Assert.Equal((0, 0), (messages.WaitingCount, stream.WaitingCount));
+        Assert.Empty(sent);
     }
 
     [Fact]
@@ -207,15 +244,30 @@ public sealed class KcpTests
         }
     }
 
+    private const int Header = 24;
     private const byte AskWindow = 83;
     private const byte TellWindow = 84;
 
     private static List<byte> Commands(ReadOnlySpan<byte> datagram)
     {
         var commands = new List<byte>();
-        for (; datagram.Length >= 24; datagram = datagram[(24 + BitConverter.ToInt32(datagram[20..]))..])
+        for (; datagram.Length >= Header; datagram = datagram[(Header + BitConverter.ToInt32(datagram[20..]))..])
             commands.Add(datagram[4]);
         return commands;
+    }
+
+    /// <summary>The datagram without its segments of one kind.</summary>
+    private static byte[] Without(ReadOnlySpan<byte> datagram, byte command)
+    {
+        var kept = new List<byte>();
+        for (int length; datagram.Length >= Header; datagram = datagram[length..])
+        {
+            length = Header + BitConverter.ToInt32(datagram[20..]);
+            if (datagram[4] != command)
+                kept.AddRange(datagram[..length]);
+        }
+
+        return [.. kept];
     }
 
     private static int Window(byte[] datagram) => BitConverter.ToUInt16(datagram, 6);

@@ -39,7 +39,9 @@ end
 local function postLogin(url, fields)
     local reply, problem = Http.post(url, fields)
     if not reply then
-        return nil, told("login_unreachable", "The login at " .. url .. " failed: " .. tostring(problem))
+        -- What the request met has words of its own; an answer that came but cannot be read has the login's.
+        CS.ScriptHost.Util.LogWarning("The login at " .. url .. " failed: " .. tostring(problem))
+        return nil, CS.NoticeControl.TextOfRequest(problem) or CS.Lang.GetString("login_unreadable")
     elseif (reply.err_id or 0) ~= 0 then
         return nil, told("login_refused",
             "The login at " .. url .. " was refused with " .. tostring(reply.err_id) .. ": " .. tostring(reply.err_msg))

@@ -23,6 +23,9 @@ public static partial class NetworkUtils
     [Script]
     public static bool IsOpcodeC2S(string name) => kOpcodeC2S.IsMatch(name);
 
+    // How the web layer begins the error of a host that has no address: asking again soon finds none either.
+    private static readonly string s_unknownHost = UrlFailureMarks.Of(UrlFailure.Unreachable) + "host not found";
+
     /// <summary>Whether sending a failed request again cannot help.</summary>
     [Script]
     public static bool CantRetry(UrlRequest req) => CantRetry(req.StatusCode, req.Error);
@@ -33,9 +36,8 @@ public static partial class NetworkUtils
     {
         const int Forbidden = 403, NotFound = 404, RangeNotSatisfiable = 416;
         return resp_code is Forbidden or NotFound or RangeNotSatisfiable
-            || err.AsSpan().StartsWith("Couldn't open file")
-            || err.AsSpan().Contains("Host not found", StringComparison.Ordinal)
-            || err.AsSpan().StartsWith(UrlRequest.RefusedMark);
+            || UrlFailureMarks.Find(err) is UrlFailure.NoFile or UrlFailure.Refused
+            || err.AsSpan().Contains(s_unknownHost, StringComparison.Ordinal);
     }
 
     /// <summary>Puts the failure of a finished request into one text.</summary>

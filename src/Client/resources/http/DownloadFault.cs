@@ -10,19 +10,28 @@ public enum DownloadFaultKind
     /// <summary>No connection could be made: no network, no such host, or nothing listening.</summary>
     Unreachable,
 
-    /// <summary>A connection that was made broke before the answer was whole.</summary>
+    /// <summary>A connection that was made broke, or was closed, before the answer was whole.</summary>
     ConnectionLost,
+
+    /// <summary>A connection was made, but no secure channel could be set up over it.</summary>
+    Insecure,
 
     /// <summary>The server took the request and then sent nothing for a while.</summary>
     Silent,
 
+    /// <summary>The answer was still coming when the time allowed for it ran out.</summary>
+    TooSlow,
+
     /// <summary>The server ended its answer before the length that it had named.</summary>
     CutShort,
 
-    /// <summary>The server answered with an error status.</summary>
+    /// <summary>The server answered with a status that is not a success, and no redirect that was followed.</summary>
     Refused,
 
-    /// <summary>The answer was not what was asked for (too long, or sent on to another host), so the game did not take it.</summary>
+    /// <summary>
+    /// The answer was not what was asked for (too long, sent on to another host, or no answer of the protocol), so the game
+    /// did not take it.
+    /// </summary>
     NotTaken,
 
     /// <summary>The disk that holds the data folder is full.</summary>
@@ -46,7 +55,9 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     {
         DownloadFaultKind.Unreachable => "stat_check_net_failed",
         DownloadFaultKind.ConnectionLost => "stat_connection_lost",
+        DownloadFaultKind.Insecure => "stat_secure_failed",
         DownloadFaultKind.Silent => "stat_server_silent",
+        DownloadFaultKind.TooSlow => "stat_answer_too_slow",
         DownloadFaultKind.CutShort => "stat_answer_cut_short",
         DownloadFaultKind.Refused => "stat_answer_refused",
         DownloadFaultKind.NotTaken => "stat_answer_not_taken",
@@ -59,37 +70,45 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
         : new DownloadFault(DownloadFaultKind.FolderNotWritable, problem.Folder);
 
     /// <summary>
-    /// The fault that a loader's error text tells; the web layer and the loaders word their failures for this. Whatever
-    /// else ended a transfer is taken for a lost connection.
+    /// The fault that a loader's error text tells: the kind that the web layer marked it with (<see cref="UrlFailureMarks"/>),
+    /// or the status of an answer that was not a success. A text with neither is taken for a lost connection.
     /// </summary>
-    public static DownloadFault OfError(string? error)
+    public static DownloadFault OfError(string? error) => TryOfError(error) ?? new DownloadFault(DownloadFaultKind.ConnectionLost);
+
+    /// <summary>The fault that the web layer marked the text with, or the status that it names; null when it tells neither.</summary>
+    public static DownloadFault? TryOfError(string? error) => UrlFailureMarks.Find(error) switch
     {
-        if (string.IsNullOrEmpty(error))
-            return new DownloadFault(DownloadFaultKind.ConnectionLost);
-        if (SilenceText().Match(error) is { Success: true } silence)
-            return new DownloadFault(DownloadFaultKind.Silent, silence.Groups[1].Value);
-        if (StatusLine().Match(error) is { Success: true } status && int.Parse(status.Groups[1].Value, CultureInfo.InvariantCulture) >= 400)
-            return new DownloadFault(DownloadFaultKind.Refused, status.Groups[1].Value);
-        if (error.Contains(UrlRequest.RefusedMark, StringComparison.Ordinal))
-            return new DownloadFault(DownloadFaultKind.NotTaken);
-        if (error.Contains(UrlRequest.CutShortMark, StringComparison.Ordinal))
-            return new DownloadFault(DownloadFaultKind.CutShort);
-        return UnreachableText().IsMatch(error)
-            ? new DownloadFault(DownloadFaultKind.Unreachable)
-            : new DownloadFault(DownloadFaultKind.ConnectionLost);
+        UrlFailure.None => StatusOf(error) is { } status ? new DownloadFault(DownloadFaultKind.Refused, status) : null,
+        UrlFailure.Unreachable or UrlFailure.NoFile => new DownloadFault(DownloadFaultKind.Unreachable),
+        UrlFailure.Insecure => new DownloadFault(DownloadFaultKind.Insecure),
+        UrlFailure.Silent => new DownloadFault(DownloadFaultKind.Silent, SecondsOf(SilenceText(), error)),
+        UrlFailure.TooSlow => new DownloadFault(DownloadFaultKind.TooSlow, SecondsOf(LimitText(), error)),
+        UrlFailure.CutShort => new DownloadFault(DownloadFaultKind.CutShort),
+        UrlFailure.Refused or UrlFailure.Garbled => new DownloadFault(DownloadFaultKind.NotTaken),
+        _ => new DownloadFault(DownloadFaultKind.ConnectionLost),
+    };
+
+    private static string? StatusOf(string? error)
+    {
+        const int FirstNotFollowed = 300;
+        return error is not null && StatusLine().Match(error) is { Success: true } status
+            && int.Parse(status.Groups[1].Value, CultureInfo.InvariantCulture) >= FirstNotFollowed
+                ? status.Groups[1].Value
+                : null;
     }
 
-    // "sent nothing for 10 s", as the web loader and the ranged one name a server that went silent.
-    [GeneratedRegex(@"sent nothing for (\d+) s")]
+    private static string SecondsOf(Regex words, string? error) =>
+        error is not null && words.Match(error) is { Success: true } seconds ? seconds.Groups[1].Value : "";
+
+    // "sent nothing for 10 s", as the web layer and the loaders name a server that went silent.
+    [GeneratedRegex(@"sent nothing for (\d+(?:\.\d+)?) s")]
     private static partial Regex SilenceText();
+
+    // "in 30 s", as the web layer names the time that an answer was given.
+    [GeneratedRegex(@" in (\d+(?:\.\d+)?) s")]
+    private static partial Regex LimitText();
 
     // The status line of an answer, as "HTTP/1.1 403 Forbidden".
     [GeneratedRegex(@"HTTP/\d(?:\.\d)? (\d{3})")]
     private static partial Regex StatusLine();
-
-    // What the system says when no connection could be made at all.
-    [GeneratedRegex(
-        "Host not found|no connection to|Couldn't open file|Connection refused|No route to host|Network is unreachable|Name or service not known",
-        RegexOptions.IgnoreCase)]
-    private static partial Regex UnreachableText();
 }

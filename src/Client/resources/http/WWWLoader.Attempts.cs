@@ -137,8 +137,10 @@ public sealed partial class WWWLoader
 
     /// <summary>Names a wait with no news: a server that was reached and sent nothing, or one that no connection reached.</summary>
     private string SilenceError(UrlRequest req, int seconds) => req.IsConnecting
-        ? string.Create(CultureInfo.InvariantCulture, $"timeout: no connection to {ServerOf(req)} in {seconds} s")
-        : string.Create(CultureInfo.InvariantCulture, $"timeout: {ServerOf(req)} sent nothing for {seconds} s");
+        ? string.Create(
+            CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {ServerOf(req)} in {seconds} s")
+        : string.Create(
+            CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Silent)}{ServerOf(req)} sent nothing for {seconds} s");
 
     /// <summary>The server that the attempt asked, by name and, on the backup address, where it was reached.</summary>
     private string ServerOf(UrlRequest req) => !Uri.TryCreate(req.Url, UriKind.Absolute, out Uri? uri) ? req.Url

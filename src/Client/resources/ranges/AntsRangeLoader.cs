@@ -150,14 +150,17 @@ public sealed class AntsRangeLoader : ILoading2
             yield break;
 
         long last_loaded = 0;
-        float last_timeout = AppTime.time + ConnectSeconds + _context.timeout;
+        float sent = AppTime.time, heard = sent, last_timeout = sent + ConnectSeconds + _context.timeout;
         while (!request.IsDone)
         {
+            // While the connection is being made the server has not been reached, so its silence starts once it has.
+            if (request.IsConnecting)
+                heard = AppTime.time;
             if (handler.Loaded != last_loaded)
-                (last_loaded, last_timeout) = (handler.Loaded, AppTime.time + _context.timeout);
+                (last_loaded, heard, last_timeout) = (handler.Loaded, AppTime.time, AppTime.time + _context.timeout);
             else if (AppTime.time > last_timeout)
             {
-                _last_error = StallError(url, host, last_loaded == 0 ? ConnectSeconds + _context.timeout : _context.timeout);
+                _last_error = StallError(url, host, request.IsConnecting, AppTime.time - (request.IsConnecting ? sent : heard));
                 yield break;
             }
 
@@ -223,8 +226,9 @@ public sealed class AntsRangeLoader : ILoading2
         else if (IsRangeIgnored(request))
         {
             // The whole file from its first byte, which any part of it sent behind the piece would spoil: the piece is
-            // dropped, and the next attempt asks for the range from its start.
-            _last_error =
+            // dropped, and the next attempt asks for the range from its start. What stopped the attempt before stays the
+            // range's cause, should no attempt be left: a server that ignores ranges has done nothing wrong.
+            _last_error ??=
                 string.Create(
                     CultureInfo.InvariantCulture, $"[http] {request.StatusCode}: the server ignored the range, url:{request.Url}, host:{host}");
             handler.DisposeFile();
@@ -249,12 +253,20 @@ public sealed class AntsRangeLoader : ILoading2
     /// <summary>A server that does not serve ranges answers a resumed request with the whole file and a plain 200.</summary>
     private bool IsRangeIgnored(UrlRequest request) => _range1 > _param.range1 && request.StatusCode == HttpOk;
 
-    /// <summary>Names the server that went silent, as a stall and not as whatever the missing piece leads to next.</summary>
-    private static string StallError(string url, string? host, float seconds)
+    /// <summary>
+    /// Names the server that went silent, or that no connection reached, as a stall and not as whatever the missing piece
+    /// leads to next.
+    /// </summary>
+    private static string StallError(string url, string? host, bool isConnecting, float seconds)
     {
         string server = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.Authority : url;
         string named = host is null ? server : $"{host} at {server}";
-        return string.Create(CultureInfo.InvariantCulture, $"[network] stalled: {named} sent nothing for {seconds:0} s");
+        return isConnecting
+            ? string.Create(
+                CultureInfo.InvariantCulture,
+                $"[network] stalled: {UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {named} in {seconds:0} s")
+            : string.Create(
+                CultureInfo.InvariantCulture, $"[network] stalled: {UrlFailureMarks.Of(UrlFailure.Silent)}{named} sent nothing for {seconds:0} s");
     }
 
     private void EndAttempt()

@@ -56,6 +56,12 @@ public sealed class NoticeControl : Control
     /// <summary>The words that tell the player what made a download fail, in the kind's own alert.</summary>
     public static string TextOf(DownloadFault fault) => LocalLang.GetLang(fault.AlertKey, fault.Detail);
 
+    /// <summary>
+    /// The words of the fault that a request's error tells, for a script's own alert; null when the error is none that a
+    /// request gives, such as the script's own words for an answer that it could not read.
+    /// </summary>
+    public static string? TextOfRequest(string? error) => DownloadFault.TryOfError(error) is { } fault ? TextOf(fault) : null;
+
     /// <summary>Tells the player what made a download fail: the disk, a folder, or what the server did or did not send.</summary>
     public void ShowDownloadFault(Action? action, DownloadFault fault) =>
         SimpleAlert.Show(TextOf(fault), LocalLang.GetLang("btn_ok"), action);

@@ -81,13 +81,11 @@ public sealed partial class GameLoaderControl
         yield return Task.Call(loader.LoadPlatformList());
         if (loader.HasError || loader.PlatformList.Count == 0)
         {
-            // Only a server that was not reached at all is one that could not be found.
-            DownloadFault? fault = loader.Error is null ? null : DownloadFault.OfError(loader.Error);
+            // A request that failed has the words of its fault; a list that came but names no server, or cannot be read,
+            // has the list's own.
             Fail(
                 "get platform info failed " + (loader.Error ?? "the list is empty"),
-                fault is null or { Kind: DownloadFaultKind.Unreachable or DownloadFaultKind.ConnectionLost }
-                    ? LocalLang.stat_get_platform_info_failed
-                    : NoticeControl.TextOf(fault));
+                NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed);
             yield break;
         }
 

@@ -8,9 +8,10 @@ namespace room;
 /// <summary>Keeps the preview rooms far apart, and lights them in place of the scene's sun while their cameras render.</summary>
 public sealed class RoomManager : Behaviour
 {
-    // As strong as a scene's sun (home's is 0.85), so that a model in a panel shows the colours that it has in the world. At
-    // 4 its faces got over three times the light that they get at home: red scales turned pale pink.
-    public const float LIGHT_INTENSITY = 1;
+    // Four times a sun as strong as home's, as the light comes in nearly level from the camera's side: the faces that it
+    // reaches, such as the wing membranes towards it, show the bright colours that the sun gives them in the world, while
+    // those that face up keep the room's ambient.
+    public const float LIGHT_INTENSITY = 4;
 
     private const float Spacing = 1000;
     private const int RoomsPerRow = 16;

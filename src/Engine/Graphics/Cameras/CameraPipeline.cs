@@ -81,7 +81,7 @@ internal sealed partial class CameraPipeline(RenderModule module)
         _lighting.Gather(camera, _frustum);
         FillQueue(camera, view);
         if (_lighting.ShadowLight.OrNull() is { } light && camera.ReplacementShader == null && HasShadowReceivers())
-            _shadows.Draw(camera, light, _lighting);
+            _shadows.Draw(camera, light, _lighting, _queue);
 
         var isWholeScreen = IsWholeScreen(camera);
         var tookScreenClear = isWholeScreen && Covers(camera) && module.CoverScreen(color: true, depth: false);

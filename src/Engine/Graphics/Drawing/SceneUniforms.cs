@@ -25,6 +25,8 @@ internal struct SceneUniforms
     public Vector4 LightDirection;
     public Color LightColor;
     public Vector4 Shadow;
+    public Vector4 ShadowFar;
+    public Vector4 ShadowFarOffset;
     public PerPointLight PointPositions;
     public PerPointLight PointColors;
 

@@ -11,6 +11,7 @@ internal sealed class CameraLighting(RenderModule module)
     private readonly LightSet[] _layers = new LightSet[Layers.Count];
     private Matrix4x4? _shadowMatrix;
     private float _shadowTexel;
+    private Vector4 _shadowFar, _shadowFarOffset;
 
     /// <summary>The light that casts the shadows, if any may.</summary>
     public Light? ShadowLight =>
@@ -40,9 +41,12 @@ internal sealed class CameraLighting(RenderModule module)
             _layers[layer] = Choose(layer);
     }
 
-    /// <param name="matrix">From world space to the shadow map's clip space.</param>
-    /// <param name="texel">The width of one of the map's texels in the world.</param>
-    public void SetShadow(in Matrix4x4 matrix, float texel) => (_shadowMatrix, _shadowTexel) = (matrix, texel);
+    /// <param name="matrix">From world space to the near shadow map's clip space.</param>
+    /// <param name="texel">The width of one of the near map's texels in the world.</param>
+    /// <param name="far">From the near map's clip space to the far one's, as a scale, and in w how far the near one reaches.</param>
+    /// <param name="farOffset">Then the move.</param>
+    public void SetShadow(in Matrix4x4 matrix, float texel, Vector4 far, Vector4 farOffset) =>
+        (_shadowMatrix, _shadowTexel, _shadowFar, _shadowFarOffset) = (matrix, texel, far, farOffset);
 
     public LightSet LightsOf(int layer) => _layers[layer];
 
@@ -61,6 +65,7 @@ internal sealed class CameraLighting(RenderModule module)
             uniforms.LightColor = sun.Radiance;
             uniforms.ShadowMatrix = _shadowMatrix.GetValueOrDefault();
             uniforms.Shadow = new Vector4(sun.ShadowStrength, _shadowTexel);
+            (uniforms.ShadowFar, uniforms.ShadowFarOffset) = (_shadowFar, _shadowFarOffset);
         }
 
         for (var i = 0; i < _points.Count; i++)

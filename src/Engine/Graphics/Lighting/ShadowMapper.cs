@@ -1,75 +1,126 @@
 namespace Vexa.Engine;
 
-/// <summary>Draws the directional light's depth map of the space in front of a camera.</summary>
+/// <summary>
+/// Draws the directional light's depth maps of what a camera sees: a near one of what lies close, and a far one of all within
+/// the shadow distance, each fitted to what there receives shadows.
+/// </summary>
 internal sealed class ShadowMapper(RenderModule module)
 {
-    /// <summary>The radius of the covered sphere, as a share of the shadow distance.</summary>
-    private const float Coverage = 0.6f;
-
-    /// <summary>How far towards the light, beyond that sphere, things still cast into it.</summary>
-    private const float CasterReach = 300;
-
     /// <summary>Texels around the casters' bounds that they may still reach, beside a metre of sway.</summary>
     private const int MarginTexels = 2;
+
+    /// <summary>How far the near map reaches, as a share of the shadow distance, and at least.</summary>
+    private const float NearShare = 0.04f, NearLeast = 16;
 
     private static readonly PropertyKey s_shadowMap = "vx_ShadowMap";
 
     private readonly DrawQueue _casters = new();
     private readonly Frustum _frustum = new();
+    private readonly Frustum _mapFrustum = new();
 
     // The map is kept from frame to frame, so that only the texels the casters could have written need clearing: at home
     // they cover a few percent of it, and a full clear of a depth map costs software GL as much as a full-screen pass.
+    // It holds the two maps side by side, the near one on the left, and each keeps its own rectangles.
+    private readonly RectInt[] _written = new RectInt[2];
+    private readonly RectInt[] _reach = new RectInt[2];
     private RenderTexture? _map;
-    private RectInt _written;
-    private RectInt _reach;
 
     /// <summary>Makes room for that many casters' draws.</summary>
     public void Reserve(int draws) => _casters.Reserve(draws);
 
-    public void Draw(Camera camera, Light light, CameraLighting lighting)
+    /// <param name="queue">The camera's draws, whose receivers of shadows the maps are fitted to.</param>
+    public void Draw(Camera camera, Light light, CameraLighting lighting, DrawQueue queue)
     {
         var quality = module.Quality;
         var distance = Math.Min(quality.ShadowDistance, camera.FarPlane);
         if (distance <= 0)
             return;
 
-        var radius = distance * Coverage;
-        var texel = 2 * radius / quality.ShadowMapSize;
-        var view = ViewOf(light, camera.Transform.Position + camera.Transform.Forward * (distance / 2), texel);
-        var projection = Matrix4x4.Ortho(-radius, radius, -radius, radius, -radius - CasterReach, radius);
         var size = quality.ShadowMapSize;
-        GatherCasters(camera, light, projection * view, size, 1 / texel);
+        if (Fit(camera, light, queue, distance).Solve(size) is not { } far)
+            return;
+        // What lies close lies within the far map too, so the near one is missing only when nothing close receives.
+        var near = Fit(camera, light, queue, NearDistance(distance)).Solve(size) ?? far;
+        GatherCasters(camera, light, far, near, size);
         if (_casters.Count == 0)
             return;
 
         var context = module.Context;
         using var scope = context.Preserve();
         var isSoft = light.Shadows == LightShadows.Soft && quality.Shadows == LightShadows.Soft;
-        var map = MapOf(new RenderTextureSpec(size, size, Format: RenderTextureFormat.Depth));
+        var map = MapOf(new RenderTextureSpec(2 * size, size, Format: RenderTextureFormat.Depth), size);
         map.Filter = isSoft ? TextureFilter.Bilinear : TextureFilter.Point;
         module.Globals.SetTexture(s_shadowMap, map);
-        context.SetTarget(new RenderTargets(map));
-        (context.View, context.Projection) = (view, projection);
-        // Casters write only within their reach, so last frame's reach and this one's hold all that is not cleared.
-        context.Scissor = Union(_written, _reach);
-        context.Clear(depth: true, null);
-        context.Scissor = _written = _reach;
-        context.BeginShadows();
-        context.BeginBatch();
-        for (var i = 0; i < _casters.Count; i++)
-            DrawCaster(_casters[i]);
-        lighting.SetShadow(projection * view, texel);
+        DrawMap(map, 0, size, near);
+        DrawMap(map, 1, size, far);
+        var (scale, offset) = FarOfNear(near.Projection, far.Projection, far.Texel);
+        // Surfaces look up the map two texels out along their normals: at one, the membranes of thin wings, lit nearly edge on,
+        // shaded themselves in stripes.
+        var texel = 2 * Math.Max(near.Texel.X, near.Texel.Y);
+        lighting.SetShadow(near.Projection * near.View, texel, scale with { W = 1 - 2f / size }, offset);
     }
 
-    /// <summary>The map of that size, kept from the last frame, or a new one, whose every texel is then to be cleared.</summary>
-    private RenderTexture MapOf(RenderTextureSpec spec)
+    /// <summary>How far from the camera the near map reaches.</summary>
+    internal static float NearDistance(float distance) => Math.Min(distance, Math.Max(distance * NearShare, NearLeast));
+
+    private void DrawMap(RenderTexture map, int index, int size, in ShadowFit.Solution fit)
+    {
+        var context = module.Context;
+        var place = new RectInt(index * size, 0, size, size);
+        context.SetTarget(new RenderTargets(map), place);
+        (context.View, context.Projection) = (fit.View, fit.Projection);
+        // Casters write only within their reach, so last frame's reach and this one's hold all that is not cleared.
+        context.Scissor = Moved(Union(_written[index], _reach[index]), place);
+        context.Clear(depth: true, null);
+        context.Scissor = Moved(_written[index] = _reach[index], place);
+        context.BeginShadows();
+        context.BeginBatch();
+        // The casters were gathered for the far map, which sees all that the near one does and more.
+        _mapFrustum.Set(fit.Projection * fit.View);
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            if (index == 1 || IsSeen(_casters[i]))
+                DrawCaster(_casters[i]);
+        }
+        context.EndBatch();
+    }
+
+    private bool IsSeen(in DrawItem item)
+    {
+        if (item.Instances.Count > 0)
+            return true;
+        if (item.Renderer.OrNull() is not { } renderer)
+            return _mapFrustum.Touches(item.Matrix.TransformBounds(item.Mesh.Bounds));
+        var bounds = renderer.Bounds;
+        // A pose can stretch a skinned mesh past the bounds it has at rest.
+        return _mapFrustum.Touches(renderer.OrNull() is SkinnedMeshRenderer ? new Bounds(bounds.Center, bounds.Size * 2) : bounds);
+    }
+
+    private static RectInt Moved(RectInt area, RectInt by) => new(area.X + by.X, area.Y + by.Y, area.Width, area.Height);
+
+    /// <summary>
+    /// The scale and move from the near map's clip space to the far one's, both seeing along the light. The move also brings
+    /// what receives a texel and a half of the far map nearer to the light, as the offset along a surface's normal is the
+    /// near map's.
+    /// </summary>
+    internal static (Vector4 Scale, Vector4 Offset) FarOfNear(in Matrix4x4 near, in Matrix4x4 far, Vector2 farTexel)
+    {
+        var scale = new Vector3(far.M00 / near.M00, far.M11 / near.M11, far.M22 / near.M22);
+        var offset = new Vector3(far.M03, far.M13, far.M23) - scale * new Vector3(near.M03, near.M13, near.M23);
+        // Towards the light the view's z grows, and with each metre the depth changes by M22, which is negative.
+        offset.Z += far.M22 * 1.5f * Math.Max(farTexel.X, farTexel.Y);
+        return (new Vector4(scale, 0), new Vector4(offset, 0));
+    }
+
+    /// <summary>The map of that spec, kept from the last frame, or a new one, whose every texel is then to be cleared.</summary>
+    private RenderTexture MapOf(RenderTextureSpec spec, int size)
     {
         if (_map != null && _map.Spec == spec)
             return _map;
         if (_map != null)
             module.Temporaries.Return(_map);
         _map = module.Temporaries.Take(spec);
-        _written = DrawContext.WholeOf(_map);
+        _written[0] = _written[1] = new RectInt(0, 0, size, size);
         return _map;
     }
 
@@ -83,13 +134,31 @@ internal sealed class ShadowMapper(RenderModule module)
         return new RectInt(xMin, yMin, Math.Max(a.XMax, b.XMax) - xMin, Math.Max(a.YMax, b.YMax) - yMin);
     }
 
-    // Moving in whole texels keeps the edges of shadows from crawling with the camera.
-    private static Matrix4x4 ViewOf(Light light, Vector3 centre, float texel)
+    /// <summary>The slice of the camera's view within the distance, and what in it shows this light's shadows.</summary>
+    private static ShadowFit Fit(Camera camera, Light light, DrawQueue queue, float distance)
     {
-        var rotation = light.Transform.Rotation;
-        var local = Quaternion.Inverse(rotation) * centre;
-        var snapped = new Vector3(MathF.Round(local.X / texel) * texel, MathF.Round(local.Y / texel) * texel, local.Z);
-        return Matrix4x4.View(rotation * snapped, rotation);
+        var fit = ShadowFit.Begin(camera, light.Transform.Rotation, distance);
+        var (eye, reach) = (camera.Transform.Position, distance * distance);
+        for (var i = 0; i < queue.Count; i++)
+        {
+            ref readonly var item = ref queue[i];
+            if (!item.ReceiveShadows || !item.Material.Shader.ShowsShadows || !Layers.Contains(light.CullingMask, item.Layer))
+                continue;
+            if (item.Instances.Count == 0)
+                AddReceiver(ref fit, item.Renderer.OrNull()?.Bounds ?? item.Matrix.TransformBounds(item.Mesh.Bounds), eye, reach);
+            else
+            {
+                foreach (var matrix in item.Instances)
+                    AddReceiver(ref fit, matrix.TransformBounds(item.Mesh.Bounds), eye, reach);
+            }
+        }
+        return fit;
+
+        static void AddReceiver(ref ShadowFit fit, in Bounds bounds, Vector3 eye, float reach)
+        {
+            if (bounds.DistanceSquared(eye) <= reach)
+                fit.AddReceiver(bounds);
+        }
     }
 
     /// <summary>Whether a material draws into the shadow map, given a renderer that casts shadows.</summary>
@@ -108,13 +177,17 @@ internal sealed class ShadowMapper(RenderModule module)
         return false;
     }
 
-    /// <summary>Fills the queue of casters, and finds the texels of a map of that size that they can reach.</summary>
-    private void GatherCasters(Camera camera, Light light, in Matrix4x4 viewProjection, int size, float texelsPerMetre)
+    /// <summary>
+    /// Fills the queue of casters, all that the far map sees and so all that the near one does, and finds the texels of each
+    /// map that they can reach.
+    /// </summary>
+    private void GatherCasters(Camera camera, Light light, in ShadowFit.Solution far, in ShadowFit.Solution near, int size)
     {
         var mask = camera.CullingMask & light.CullingMask;
-        _frustum.Set(viewProjection);
+        var (toFar, toNear) = (far.Projection * far.View, near.Projection * near.View);
+        _frustum.Set(toFar);
         _casters.Reset(mask);
-        var reach = new Reach(viewProjection, size, texelsPerMetre);
+        var (farReach, nearReach) = (new Reach(toFar, size, far.Texel), new Reach(toNear, size, near.Texel));
         foreach (var renderer in module.Renderers)
         {
             var layer = renderer.SceneObject.Layer;
@@ -127,17 +200,24 @@ internal sealed class ShadowMapper(RenderModule module)
             renderer.SubmitSafely(camera, _casters);
             // A pose can stretch a skinned mesh past the bounds it has at rest.
             if (_casters.Count > before)
-                reach.Add(bounds, stretch: renderer.OrNull() is SkinnedMeshRenderer ? 2 : 1);
+            {
+                var stretch = renderer.OrNull() is SkinnedMeshRenderer ? 2 : 1;
+                farReach.Add(bounds, stretch);
+                nearReach.Add(bounds, stretch);
+            }
         }
         var submitted = _casters.Count;
         module.FrameDraws.Submit(camera, _casters, forShadows: true);
         // What scripts draw has no renderer's bounds to go by.
-        _reach = _casters.Count > submitted ? new RectInt(0, 0, size, size) : reach.Texels;
+        var isUnbounded = _casters.Count > submitted;
+        _reach[0] = isUnbounded ? new RectInt(0, 0, size, size) : nearReach.Texels;
+        _reach[1] = isUnbounded ? new RectInt(0, 0, size, size) : farReach.Texels;
     }
 
     /// <summary>The texels of the map that the added bounds cover, with a margin, as a rectangle.</summary>
-    private struct Reach(Matrix4x4 viewProjection, int size, float texelsPerMetre)
+    private struct Reach(Matrix4x4 viewProjection, int size, Vector2 texel)
     {
+        private readonly float _texelsPerMetre = 1 / Math.Min(texel.X, texel.Y);
         private float _xMin = float.MaxValue, _yMin = float.MaxValue, _xMax = float.MinValue, _yMax = float.MinValue;
 
         public void Add(in Bounds bounds, float stretch)
@@ -155,7 +235,7 @@ internal sealed class ShadowMapper(RenderModule module)
             {
                 if (_xMin > _xMax)
                     return default;
-                var margin = MarginTexels + MathF.Ceiling(texelsPerMetre);
+                var margin = MarginTexels + MathF.Ceiling(_texelsPerMetre);
                 int xMin = ToTexel(_xMin, -margin), yMin = ToTexel(_yMin, -margin);
                 int xMax = ToTexel(_xMax, margin), yMax = ToTexel(_yMax, margin);
                 return xMax > xMin && yMax > yMin ? new RectInt(xMin, yMin, xMax - xMin, yMax - yMin) : default;

@@ -8,14 +8,20 @@ uniform sampler2DShadow vx_ShadowMap;
 varying vec3 v_shadow;
 #endif
 
-// How much of the directional light reaches a place in the shadow map's clip space: 1 is all of it.
+// How much of the directional light reaches a place in the near map's clip space: 1 is all of it. The map holds two side by
+// side: the near one, of what lies close to the camera, and the far one, of all within the shadow distance, which is read
+// where the near one does not reach.
 float shadowAt(vec3 place)
 {
 #ifdef VX_SHADOWS
-    float fade = saturate((1.0 - max(abs(place.x), abs(place.y))) * 12.0) * step(place.z, 1.0);
+    bool isNear = max(abs(place.x), abs(place.y)) < vx_ShadowFar.w && abs(place.z) <= 1.0;
+    vec3 far = place * vx_ShadowFar.xyz + vx_ShadowFarOffset.xyz;
+    vec3 inMap = isNear ? place : far;
+    float fade = isNear ? 1.0 : saturate((1.0 - max(abs(far.x), abs(far.y))) * 12.0) * step(far.z, 1.0);
     // Software GL reads the map for every pixel whatever the fade. Where the fade leaves nothing of the shadow (such as the
-    // far sea at home), every such pixel reads the map's middle instead, which stays in the cache, for the same sum.
-    vec3 at = fade > 0.0 ? place * 0.5 + 0.5 : vec3(0.5);
+    // far sea at home), every such pixel reads the far map's middle instead, which stays in the cache, for the same sum.
+    vec3 at = fade > 0.0 ? inMap * 0.5 + 0.5 : vec3(0.5);
+    at.x = (at.x + (isNear ? 0.0 : 1.0)) * 0.5;
     return 1.0 - (1.0 - texture(vx_ShadowMap, at)) * fade * vx_Shadow.x;
 #else
     return 1.0;

@@ -1,0 +1,184 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Vexa.Testing;
+
+/// <summary>
+/// A loopback server that misbehaves below the protocol, where a web server cannot be made to: it reads the request's head
+/// and then stays silent, resets or closes the connection, sends what is no answer, or sends less than it names.
+/// </summary>
+public sealed class HostileListener : IDisposable
+{
+    /// <summary>What the bodies of the answers name as their length.</summary>
+    public const int NamedLength = 100_000;
+
+    private const string Head = "HTTP/1.1 200 OK\r\nContent-Length: 100000\r\nConnection: close\r\n\r\n";
+    private const int SentPart = 1000;
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Func<Socket, CancellationToken, Task> _answer;
+    private readonly bool _readsHead;
+    private int _connections;
+
+    private HostileListener(Func<Socket, CancellationToken, Task> answer, bool readsHead = true)
+    {
+        (_answer, _readsHead) = (answer, readsHead);
+        _listener.Start();
+        _ = AcceptAsync();
+    }
+
+    public string Url => $"http://{_listener.LocalEndpoint}/a.bin";
+
+    /// <summary>The connections accepted so far.</summary>
+    public int Connections => _connections;
+
+    public string SecureUrl => $"https://{_listener.LocalEndpoint}/a.bin";
+
+    public string Authority => _listener.LocalEndpoint.ToString()!;
+
+    /// <summary>Takes the connection and sends nothing.</summary>
+    public static HostileListener Silent() => new((_, stop) => Task.Delay(Timeout.Infinite, stop));
+
+    /// <summary>Resets the connection before any answer.</summary>
+    public static HostileListener ResetAtOnce() => new((socket, _) => Reset(socket));
+
+    /// <summary>Closes the connection in order before any answer.</summary>
+    public static HostileListener CloseAtOnce() => new((socket, _) => Close(socket));
+
+    /// <summary>Sends a line that is no status line, and closes.</summary>
+    public static HostileListener Garbage() => new(async (socket, stop) =>
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes("dragons be here\r\n\r\n"), stop);
+        await Close(socket);
+    });
+
+    /// <summary>Answers a secure client's greeting in plain text, as a plain server on its port would.</summary>
+    public static HostileListener Plain() => new(
+        async (socket, stop) =>
+        {
+            await socket.ReceiveAsync(new byte[4096], stop);
+            await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 400 Bad Request\r\nContent-Length: 0\r\n\r\n"), stop);
+            await Close(socket);
+        },
+        readsHead: false);
+
+    /// <summary>Answers the first request of a connection in full and keeps the connection open, then is silent to the next.</summary>
+    public static HostileListener OnceThenSilent() => new(async (socket, stop) =>
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok"), stop);
+        await ReadHeadAsync(socket, stop);
+        await Task.Delay(Timeout.Infinite, stop);
+    });
+
+    /// <summary>Sends the head and a little of the body, then nothing more.</summary>
+    public static HostileListener HeadThenStall() => new(async (socket, stop) =>
+    {
+        await SendHeadAndPart(socket, stop);
+        await Task.Delay(Timeout.Infinite, stop);
+    });
+
+    /// <summary>Sends the head and a little of the body, then resets the connection.</summary>
+    public static HostileListener HeadThenReset() => new(async (socket, stop) =>
+    {
+        await SendHeadAndPart(socket, stop);
+        await Reset(socket);
+    });
+
+    /// <summary>Sends the head and a little of the body, then closes the connection in order.</summary>
+    public static HostileListener ShortBody() => new(async (socket, stop) =>
+    {
+        await SendHeadAndPart(socket, stop);
+        await Close(socket);
+    });
+
+    /// <summary>Sends the head, then a byte of the body every tenth of a second.</summary>
+    public static HostileListener Trickle() => new(async (socket, stop) =>
+    {
+        const int PauseMilliseconds = 100;
+        await socket.SendAsync(Encoding.ASCII.GetBytes(Head), stop);
+        for (int i = 0; i < NamedLength; i++)
+        {
+            await socket.SendAsync(new byte[1], stop);
+            await Task.Delay(PauseMilliseconds, stop);
+        }
+    });
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        _stop.Dispose();
+    }
+
+    private static async Task SendHeadAndPart(Socket socket, CancellationToken stop)
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes(Head), stop);
+        await socket.SendAsync(new byte[SentPart], stop);
+
+        // Whatever arrived is read as its own piece before what follows.
+        await Task.Delay(100, stop);
+    }
+
+    private static Task Reset(Socket socket)
+    {
+        socket.LingerState = new LingerOption(enable: true, seconds: 0);
+        socket.Close();
+        return Task.CompletedTask;
+    }
+
+    private static Task Close(Socket socket)
+    {
+        socket.Shutdown(SocketShutdown.Both);
+        socket.Close();
+        return Task.CompletedTask;
+    }
+
+    private async Task AcceptAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                Socket socket = await _listener.AcceptSocketAsync(_stop.Token);
+                Interlocked.Increment(ref _connections);
+                _ = AnswerAsync(socket);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            // The listener was stopped.
+        }
+    }
+
+    private async Task AnswerAsync(Socket socket)
+    {
+        using (socket)
+        {
+            try
+            {
+                if (_readsHead)
+                    await ReadHeadAsync(socket, _stop.Token);
+                await _answer(socket, _stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                // The client went away or the listener was stopped.
+            }
+        }
+    }
+
+    private static async Task ReadHeadAsync(Socket socket, CancellationToken stop)
+    {
+        var received = new List<byte>();
+        var buffer = new byte[4096];
+        while (!Encoding.ASCII.GetString([.. received]).Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            int length = await socket.ReceiveAsync(buffer, stop);
+            if (length == 0)
+                return;
+            received.AddRange(buffer.AsSpan(0, length));
+        }
+    }
+}
