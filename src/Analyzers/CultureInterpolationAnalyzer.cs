@@ -12,7 +12,9 @@ namespace Vexa.Analyzers;
 /// thread's culture, which CA1305 does not see: <c>$"{count}"</c> made into a string, or handed to an interpolated string
 /// handler that could have been given a provider and was not (<c>StringBuilder.Append($"…")</c>). Such text is written
 /// <c>string.Create(CultureInfo.InvariantCulture, $"…")</c>, or passed as a <see cref="System.FormattableString"/>, which
-/// names its culture where it is formatted (<c>FormattableString.Invariant</c>).
+/// names its culture where it is formatted (<c>FormattableString.Invariant</c>). A string joined with <c>+</c> or
+/// <c>string.Concat</c> formats its other operands the same way, and is refused alike. A hex or binary format of an
+/// integer (<c>{n:X4}</c>) is the same in every culture and passes.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class CultureInterpolationAnalyzer : DiagnosticAnalyzer
@@ -28,10 +30,19 @@ public sealed class CultureInterpolationAnalyzer : DiagnosticAnalyzer
         DiagnosticSeverity.Error,
         isEnabledByDefault: false);
 
+    private static readonly DiagnosticDescriptor s_cultureOperand = new(
+        Id,
+        "Joined string takes the thread's culture",
+        "The operand '{0}' of type '{1}' is joined into a string with the thread's culture; write "
+            + "string.Create(CultureInfo.InvariantCulture, $\"...\") or ToString(CultureInfo.InvariantCulture)",
+        "Globalization",
+        DiagnosticSeverity.Error,
+        isEnabledByDefault: false);
+
     /// <summary>Formattable types whose text is the same in every culture.</summary>
     private static readonly string[] s_invariantTypes = ["System.Guid", "System.Version", "System.Uri", "System.Net.IPAddress"];
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => [s_cultureHole];
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => [s_cultureHole, s_cultureOperand];
 
     public override void Initialize(AnalysisContext context)
     {
@@ -50,6 +61,7 @@ public sealed class CultureInterpolationAnalyzer : DiagnosticAnalyzer
             ];
             var check = new Check(formattable, provider, invariant);
             start.RegisterOperationAction(check.Run, OperationKind.InterpolatedString);
+            start.RegisterOperationAction(check.RunOnJoin, OperationKind.Binary, OperationKind.Invocation);
         });
     }
 
@@ -64,9 +76,9 @@ public sealed class CultureInterpolationAnalyzer : DiagnosticAnalyzer
             if (!TakesThreadCulture(interpolated))
                 return;
 
-            foreach ((IOperation hole, IOperation value) in HolesOf(interpolated))
+            foreach ((IOperation hole, IOperation value, IOperation? format) in HolesOf(interpolated))
             {
-                if (ValueType(value) is { } type && IsCultureSensitive(type))
+                if (ValueType(value) is { } type && IsCultureSensitive(type) && !IsCultureFreeFormat(type, format))
                 {
                     context.ReportDiagnostic(Diagnostic.Create(
                         s_cultureHole, hole.Syntax.GetLocation(), value.Syntax.ToString(), type.ToDisplayString()));
@@ -79,17 +91,58 @@ public sealed class CultureInterpolationAnalyzer : DiagnosticAnalyzer
         /// Each hole with its value: an interpolation where the string is made directly, a call that appends the value
         /// where a handler makes it.
         /// </summary>
-        private static IEnumerable<(IOperation Hole, IOperation Value)> HolesOf(IInterpolatedStringOperation interpolated)
+        private static IEnumerable<(IOperation Hole, IOperation Value, IOperation? Format)> HolesOf(
+            IInterpolatedStringOperation interpolated)
         {
             foreach (IInterpolatedStringContentOperation part in interpolated.Parts)
             {
                 if (part is IInterpolationOperation interpolation)
-                    yield return (part, interpolation.Expression);
+                {
+                    yield return (part, interpolation.Expression, interpolation.FormatString);
+                }
                 else if (part.Kind == OperationKind.InterpolatedStringAppendFormatted
                     && part is IInterpolatedStringAppendOperation { AppendCall: IInvocationOperation { Arguments.Length: > 0 } call })
-                    yield return (part, call.Arguments[0].Value);
+                {
+                    IOperation? format = call.Arguments.FirstOrDefault(argument => argument.Parameter?.Name == "format")?.Value;
+                    yield return (part, call.Arguments[0].Value, format);
+                }
             }
         }
+
+        /// <summary>An operand of a <c>+</c> that makes a string, or an argument of <c>string.Concat</c>.</summary>
+        public void RunOnJoin(OperationAnalysisContext context)
+        {
+            IEnumerable<IOperation> operands = context.Operation switch
+            {
+                IBinaryOperation { OperatorKind: BinaryOperatorKind.Add, Type.SpecialType: SpecialType.System_String } join =>
+                    [join.LeftOperand, join.RightOperand],
+                IInvocationOperation { TargetMethod: { Name: "Concat", ContainingType.SpecialType: SpecialType.System_String } } call =>
+                    call.Arguments.SelectMany(argument => argument.Value switch
+                    {
+                        IArrayCreationOperation { Initializer: { } items } when argument.ArgumentKind == ArgumentKind.ParamArray =>
+                            items.ElementValues,
+                        ICollectionExpressionOperation items when argument.ArgumentKind == ArgumentKind.ParamCollection => items.Elements,
+                        IOperation value => [value],
+                    }),
+                _ => [],
+            };
+
+            foreach (IOperation operand in operands)
+            {
+                if (ValueType(operand) is { } type && IsCultureSensitive(type))
+                {
+                    context.ReportDiagnostic(Diagnostic.Create(
+                        s_cultureOperand, operand.Syntax.GetLocation(), operand.Syntax.ToString(), type.ToDisplayString()));
+                    return;
+                }
+            }
+        }
+
+        /// <summary>A hex or binary format of an integer, whose digits and letters are the same in every culture.</summary>
+        private static bool IsCultureFreeFormat(ITypeSymbol type, IOperation? format) =>
+            format?.ConstantValue is { HasValue: true, Value: string text }
+            && text.Length > 0 && "XxBb".Contains(text[0])
+            && type.SpecialType is >= SpecialType.System_SByte and <= SpecialType.System_UInt64;
 
         /// <summary>
         /// Made into a string, or handed to a handler built without a provider although it has a constructor that takes

@@ -23,6 +23,12 @@ public sealed class CultureInterpolationAnalyzerTests
     [InlineData("static void M(StringBuilder b, int n) => b.Append($\"{n};\");", "n")]
     [InlineData("static bool M(Span<char> s, int n) => s.TryWrite($\"{n}\", out _);", "n")]
     [InlineData("static string M(int n) => string.Create(CultureInfo.InvariantCulture, $\"{$\"{n}\"}\");", "n")]
+    [InlineData("static string M(long n) => $\"{n:D4}\";", "n")]
+    [InlineData("static string M(double x) => \"scale:\" + x;", "x")]
+    [InlineData("static string M(string a, float x) => a + 'c' + x + a;", "x")]
+    [InlineData("static string M(DateTime at) => string.Concat(\"at \", at);", "at")]
+    [InlineData("static string M(decimal d) => string.Concat(\"a\", \"b\", \"c\", \"d\", d);", "d")]
+    [InlineData("static void M(StringBuilder b, double x) => b.Append($\"{x:X}\");", "x")]
     public void AnInterpolatedNumberOrDateInTheThreadsCultureFailsTheBuild(string member, string hole)
     {
         var found = Assert.Single(AnalyzerRunner.AnalyzeEnabling([CultureInterpolationAnalyzer.Id], string.Format(Wrapped, member)));
@@ -43,6 +49,10 @@ public sealed class CultureInterpolationAnalyzerTests
     [InlineData("static string M(int n) => $\"{n.ToString(CultureInfo.InvariantCulture)} files\";")]
     [InlineData("const string A = \"a\"; const string B = $\"{A}b\";")]
     [InlineData("static void M(int n) => System.Diagnostics.Debug.Assert(n > 0, $\"n is {n}\");")]
+    [InlineData("static string M(int n, ushort u, byte b) => $\"{n:X4} {u:x} {b:B8}\";")]
+    [InlineData("static void M(StringBuilder b, long n) => b.Append($\"{n:X16};\");")]
+    [InlineData("static string M(string a, char c, Side s, bool b, object o) => a + c + s + b + o + null;")]
+    [InlineData("static string M(int n) => \"n=\" + n.ToString(CultureInfo.InvariantCulture) + string.Concat(\"a\", 'b');")]
     public void AnInvariantOrCultureFreeInterpolationPasses(string member)
     {
         Assert.Empty(AnalyzerRunner.AnalyzeEnabling([CultureInterpolationAnalyzer.Id], string.Format(Wrapped, member)));

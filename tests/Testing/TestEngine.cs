@@ -18,7 +18,8 @@ public sealed partial class TestEngine : IDisposable
     private const int FramesBeforeGivingUp = 3000;
 
     private readonly List<string> _expectedErrors = [];
-    private readonly List<string> _toleratedErrors = [];
+    private readonly List<Tolerance> _tolerances = [];
+    private int _checkedTolerances;
     private int _checkedEntries;
     private bool _isDisposed;
 
@@ -91,21 +92,38 @@ public sealed partial class TestEngine : IDisposable
     }
 
     /// <summary>
-    /// Lets failures that hold one of these texts pass, as often as they come, without requiring one. A text names one
-    /// error: it is at least <see cref="ShortestToleratedText"/> characters wide and is found only as whole words, so that
-    /// "e" or "404" cannot let any failure pass, nor "timeout" a failure that says "timeouts".
+    /// Lets failures that hold one of these texts pass, as often as they come, and requires each text to come at least
+    /// once: a tolerated error that never came fails the test, since the test no longer shows what it claims to. A text
+    /// names one error: it is at least <see cref="ShortestToleratedText"/> characters wide and is found only as whole
+    /// words, so that "e" or "404" cannot let any failure pass, nor "timeout" a failure that says "timeouts".
     /// </summary>
-    public void TolerateErrors(string fragment, params string[] others)
-    {
-        foreach (string text in others.Prepend(fragment))
-        {
-            ArgumentException.ThrowIfNullOrWhiteSpace(text, nameof(fragment));
-            if (WidthOf(text.Trim()) < ShortestToleratedText)
-                throw new ArgumentException($"'{text}' is too short to name one error.", nameof(fragment));
+    public void TolerateErrors(string fragment, params string[] others) => Tolerate(because: null, [fragment, .. others]);
 
-            _toleratedErrors.Add(text);
-        }
+    /// <summary>
+    /// Lets failures that hold one of these texts pass without requiring any: for an error that comes on some timings or
+    /// systems only. <paramref name="because"/> says when it comes; where the error is certain, use
+    /// <see cref="TolerateErrors"/>.
+    /// </summary>
+    public void TolerateErrorsThatMayCome(string because, string fragment, params string[] others)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(because);
+        Tolerate(because, [fragment, .. others]);
     }
+
+    private void Tolerate(string? because, string[] texts)
+    {
+        foreach (string text in texts)
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(text, "fragment");
+            if (WidthOf(text.Trim()) < ShortestToleratedText)
+                throw new ArgumentException($"'{text}' is too short to name one error.", "fragment");
+        }
+
+        _tolerances.AddRange(texts.Select(text => new Tolerance(text, because)));
+    }
+
+    /// <param name="MayNotCome">Why the error may not come; null where it must.</param>
+    private sealed record Tolerance(string Text, string? MayNotCome);
 
     /// <summary>The least width of a tolerated text: shorter ones are found in too many messages.</summary>
     public const int ShortestToleratedText = 8;
@@ -154,7 +172,7 @@ public sealed partial class TestEngine : IDisposable
     /// </summary>
     public void VerifyLogSoFar()
     {
-        string[] complaints = TakeUnexpected();
+        string[] complaints = [.. TakeUnexpected(), .. TakeNeverCame()];
         if (complaints.Length > 0)
             throw new InvalidOperationException(string.Join('\n', complaints));
     }
@@ -164,6 +182,7 @@ public sealed partial class TestEngine : IDisposable
         string[] complaints =
         [
             .. TakeUnexpected(),
+            .. TakeNeverCame(),
             .. _expectedErrors.Where(fragment => !Errors.Any(error => error.Contains(fragment))).Select(fragment => $"Never logged: {fragment}"),
         ];
 
@@ -184,6 +203,20 @@ public sealed partial class TestEngine : IDisposable
         return unexpected;
     }
 
+    /// <summary>The required tolerated texts, among those given since the last check, that no failure so far holds.</summary>
+    private string[] TakeNeverCame()
+    {
+        string[] errors = [.. Errors];
+        string[] neverCame =
+        [
+            .. _tolerances.Skip(_checkedTolerances).Where(tolerance => tolerance.MayNotCome is null)
+                .Where(tolerance => !errors.Any(error => HoldsWhole(error, tolerance.Text)))
+                .Select(tolerance => $"Tolerated but never logged: {tolerance.Text}"),
+        ];
+        _checkedTolerances = _tolerances.Count;
+        return neverCame;
+    }
+
     private bool IsKnown(string message) =>
-        _expectedErrors.Any(message.Contains) || _toleratedErrors.Any(text => HoldsWhole(message, text));
+        _expectedErrors.Any(message.Contains) || _tolerances.Any(tolerance => HoldsWhole(message, tolerance.Text));
 }

@@ -76,7 +76,7 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     public virtual Texture? GetShareTexture(string name) => _anim_shared?.LoadAsset<Texture>(name + ".png", raise_error: false);
 
     /// <summary>The texture named after a slot and a number, such as "hair_3".</summary>
-    public Texture? GetShareTexture(PartSlot slot, int id) => GetShareTexture(slot.ToString().ToLowerInvariant() + "_" + id);
+    public Texture? GetShareTexture(PartSlot slot, int id) => GetShareTexture(slot.ToString().ToLowerInvariant() + "_" + id.ToString(CultureInfo.InvariantCulture));
 
     public Material GetMaterial(AnimBundle? bundle, string mat_name)
     {

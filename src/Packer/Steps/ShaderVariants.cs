@@ -17,24 +17,15 @@ internal static partial class ShaderVariants
         if (!Shader.CanCompile)
             return;
 
-        Dictionary<Shader, string> files = [];
-        foreach (var (path, shader) in inspector.Loaded<Shader>())
-            files.TryAdd(shader, path);
-
-        // The sets of keywords, each with the first material that uses it, for the message.
-        var uses = files.Keys.ToDictionary(shader => shader, _ => new List<(string[] Keywords, string? Material)> { ([], null) });
-        foreach (var (path, material) in inspector.Loaded<Material>())
-        {
-            if (material.Shader.OrNull() is { } shader && uses.TryGetValue(shader, out var sets)
-                && !sets.Exists(set => set.Keywords.SequenceEqual(material.Keywords)))
-                sets.Add(([.. material.Keywords], path));
-        }
-
         var reported = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (shader, sets) in uses)
+        foreach (var (path, sets) in inspector.ShaderUses())
         {
-            string path = files[shader];
             IReadOnlyList<string> includes = inspector.Describe(path).Includes;
+
+            // Imported again, one at a time: the inspector let the content's objects go once it had checked them.
+            if (inspector.Load<Shader>(path).OrNull() is not { } shader)
+                continue;
+
             foreach (var (keywords, material) in sets)
             {
                 foreach (var (pass, used, problem) in shader.CompileProblems(keywords))

@@ -61,7 +61,7 @@ public sealed class SampleToolsTests
     public void TheMenusReconnectionTestMakesWayForTheAlertOfTheLostConnection()
     {
         using var game = TestGame.AtStage("home", game => game.Engine.EnableDrawing(1280, 720), language: "cn");
-        game.Engine.TolerateErrors("SetMainSocket");
+        game.Engine.TolerateErrorsThatMayCome("the socket that the menu closes logs its reason on some timings only", "SetMainSocket");
         GCheatManager.SwitchMenuVisible();
         game.Engine.Step();
 

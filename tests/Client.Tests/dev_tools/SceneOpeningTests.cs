@@ -17,9 +17,6 @@ public sealed class SceneOpeningTests
         client.Engine.EnableDrawing(640, 360);
         PlatformStandIn.Install("http://127.0.0.1:1/", "cn");
 
-        // The designers' model table lies outside the sample; the day test says so and goes on.
-        if (scene == "day")
-            client.Engine.TolerateErrors("M-模型表.xlsx");
         Assert.NotNull(Scenes.Load(scene));
         if (SceneObject.FindComponent<SmallCore>() != null)
             client.WaitForLoads(() => SmallCore.luaMgr != null);

@@ -11,11 +11,8 @@ public sealed class LevelToolTests : IDisposable
     private readonly MapDataScriptable _level = DataAsset.Create<MapDataScriptable>();
 
     // The tools trace their work in the error log.
-    public LevelToolTests()
-    {
-        foreach (string trace in new[] { "level.xlsx", "level.xlsxis null", "importExcelConfig", "add big wave" })
-            _client.Engine.TolerateErrors(trace);
-    }
+    public LevelToolTests() => _client.Engine.TolerateErrorsThatMayCome(
+        "each test's work leaves some of the tools' traces", "level.xlsx", "level.xlsxis null", "importExcelConfig", "add big wave");
 
     private string Book => _folder["level.xlsx"];
 
@@ -112,7 +109,6 @@ public sealed class LevelToolTests : IDisposable
     [Fact]
     public void AWorkbookWithAnUpperCaseExtensionIsReadAndLeavesNothingBesideIt()
     {
-        _client.Engine.TolerateErrors("MAP.XLSX");
         string book = Workbooks.Write(_folder["MAP.XLSX"], "map", Captions, "1001|one");
 
         Assert.Equal(["map"], ExcelUtils.readExcel(book)!.Select(sheet => sheet.Name));

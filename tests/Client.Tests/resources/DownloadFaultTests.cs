@@ -23,7 +23,6 @@ public sealed class DownloadFaultTests : IDisposable
         _folder.Write("site/a.bin", new byte[Size]);
         _server = new ContentServer(_folder["site"]);
         _server.Map("reset", Reset);
-        _client.Engine.TolerateErrors("[Network]", "GetLang, lost id:");
     }
 
     public void Dispose()

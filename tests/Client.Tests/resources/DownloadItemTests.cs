@@ -118,7 +118,15 @@ public sealed class DownloadItemTests : IDisposable
     {
         // The item and the loaders name the file as it is listed, without the stored encoding's suffix.
         string listed = path.Replace(".gg", "", StringComparison.Ordinal), name = Path.GetFileName(listed);
-        _client.Engine.TolerateErrors(listed, $"The bundle '{name}'", $"sync:{name}", $"name:{name}");
+        // A bundle's loaders name it as a bundle, the queued one by its name alone, and the others by its listed path.
+        bool isBundle = path.EndsWith(".ab", StringComparison.Ordinal);
+        _client.Engine.TolerateErrors($"name:{name}");
+        if (isBundle)
+            _client.Engine.TolerateErrors($"The bundle '{name}'");
+        if (isBundle && speed == Queued)
+            _client.Engine.TolerateErrors($"sync:{name}");
+        else
+            _client.Engine.TolerateErrors(listed);
         var info = FileManager.FindFileInfo(path)!;
         string file = FileManager.GetDeskPathname(info)!;
         if (info.is_ab)

@@ -177,7 +177,12 @@ public sealed class FileUpdateTests : IDisposable
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
         }
 
-        _client.Engine.TolerateErrors("file:data/a/b_c.bin", "fname:b_c.bin", "assets_tmp_download/b_c.bin");
+        // The update names the file; a refused request names its download too, and a move that fails its place on disk.
+        _client.Engine.TolerateErrors("file:data/a/b_c.bin");
+        if (trouble == "404")
+            _client.Engine.TolerateErrors("fname:b_c.bin");
+        else if (trouble == "disk")
+            _client.Engine.TolerateErrors("assets_tmp_download/b_c.bin");
 
         _client.Run(updater.Load2Cache());
 
@@ -202,7 +207,9 @@ public sealed class FileUpdateTests : IDisposable
         string served = _files.Content.PathOf("filelist.txt");
         byte[] list = File.ReadAllBytes(served);
         File.WriteAllText(served, page);
-        _client.Engine.TolerateErrors("DecompressFilelist failed!");
+        // A page that is no packed list fails to unpack; one that unpacks is refused as unsigned.
+        if (error == "decompress failed!")
+            _client.Engine.TolerateErrors("DecompressFilelist failed!");
         _client.Engine.TolerateErrors("The file list is refused");
 
         Assert.Equal(error, _files.FetchList(_client).Error);

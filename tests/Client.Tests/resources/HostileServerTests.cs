@@ -39,7 +39,6 @@ public sealed class HostileServerTests : IDisposable
             context.Response.ContentLength = 1L << 30;
             return SendEndlessly(context);
         });
-        _client.Engine.TolerateErrors("[Network]");
     }
 
     private string OtherHostUrl => $"http://localhost:{_server.Port}/a.bin";
@@ -127,6 +126,7 @@ public sealed class HostileServerTests : IDisposable
     {
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName };
         var file = new AntsFileParam { url = _server.Url + path, size = 3 << 20, save_fname = "a" };
+        _client.Engine.TolerateErrors("[Network]");
 
         AntsFileLoader? loader = null;
         long allocated = AllocatedBy(() =>
@@ -165,6 +165,7 @@ public sealed class HostileServerTests : IDisposable
         _server.Faults.Add("a.bin", new Fault.Stall());
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
         var file = new AntsFileParam { url = url, size = 6, save_fname = "a" };
+        _client.Engine.TolerateErrors("[Network]");
         using var loader = new AntsFileLoader(context, file);
         if (what == "silent")
             _client.StepUntil(() => _server.Requests.Count == 1);

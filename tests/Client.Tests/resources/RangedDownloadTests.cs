@@ -149,7 +149,7 @@ public sealed class RangedDownloadTests : IDisposable
             if (!resumes)
                 await System.Threading.Tasks.Task.Delay(Timeout.Infinite, context.RequestAborted);
         });
-        _client.Engine.TolerateErrors("[Network]file error, fname:a,", "[Network]range error, fname:a-500-0-500.tmp");
+        _client.Engine.TolerateErrors("[Network]range error, fname:a-500-0-500.tmp");
         using AntsFileLoader loader = Start(file);
         _client.StepUntil(() => loader.GetLoaded() == 200);
 
@@ -177,7 +177,11 @@ public sealed class RangedDownloadTests : IDisposable
             _server.Map("a.bin", _ => System.Threading.Tasks.Task.CompletedTask);
         else
             _server.Faults.Add("a.bin", trouble == "missing" ? Fault.NotFound : new Fault.Corrupt());
-        _client.Engine.TolerateErrors("[Network]file error, fname:a,", "a.bin, info:", "a-500-0-500.tmp");
+        // A refused request or an unwritable part is logged by the part's name, a wrong whole file by the file's.
+        if (trouble is "missing" or "unwritable")
+            _client.Engine.TolerateErrors("a-500-0-500.tmp");
+        else
+            _client.Engine.TolerateErrors("[Network]file error, fname:a,", "a.bin, info:");
 
         using AntsFileLoader loader = Finish(Start(file));
 

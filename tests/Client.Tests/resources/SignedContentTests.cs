@@ -53,7 +53,9 @@ public sealed class SignedContentTests : IDisposable
         _files.Content.Pack();
         var honest = Snapshot();
         Forge(forgery);
-        _client.Engine.TolerateErrors("The file list is refused");
+        // A list that is not there is a failed request, not a refused list.
+        if (forgery != "no signature")
+            _client.Engine.TolerateErrors("The file list is refused");
 
         FileListLoader loader = _files.FetchList(_client);
 
@@ -156,7 +158,6 @@ public sealed class SignedContentTests : IDisposable
         Update();
         byte[] stored = File.ReadAllBytes(StoredList);
         File.WriteAllText(StoredList, File.ReadAllText(StoredList).Replace("data/b.bin", "data/c.bin"));
-        _client.Engine.TolerateErrors("The stored file list is fetched again, since the file list is not signed");
         int before = _files.Content.Server.CountRequests(".txt");
 
         FileListLoader loader = _files.FetchList(_client);
@@ -188,7 +189,6 @@ public sealed class SignedContentTests : IDisposable
         Assert.Equal(Checksum.Crc32(honest), Checksum.Crc32(forged));
         File.WriteAllBytes(served, forged);
         CacheLoader updater = _files.PrepareUpdate(_client);
-        _client.Engine.TolerateErrors("The file list is refused");
         _client.Engine.TolerateErrors("signed hash");
 
         _client.Run(updater.Load2Cache());

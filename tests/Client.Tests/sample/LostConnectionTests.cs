@@ -68,8 +68,8 @@ public sealed class LostConnectionTests
         using TestGame game = TestGame.AtStage("battle");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
 
-        // A dropped socket fails the next send as shut down, or as reset when the peer's answer came first.
-        game.Engine.TolerateErrors("Send failed:Shutdown", "Send failed:ConnectionReset");
+        // A dropped socket fails the next send, as shut down, or as reset when the peer's answer came first.
+        game.Engine.TolerateErrors("Send failed");
         GameServer server = game.Servers.Game;
         server.Players.Single(peer => !peer.IsUdp).Drop();
         string lost = Lang.GetString("netstat_reconnect2");

@@ -92,7 +92,6 @@ public sealed class ScriptLoadingTests : IDisposable
         Assert.Equal(["ApplicationPause true"], TestScripts.TakeEvents());
 
         client.Engine.Loop.SetPaused(false);
-        client.Engine.TolerateErrors("FireErrorEvent");
         TestScripts.TakeEvents();
         var server = TestNetwork.LoginAt(1, new ServerInfoProxy { proxy_token = "" });
         GameSocketPlugin.CreateSocket(server).FireErrorEvent("lost");

@@ -97,7 +97,8 @@ public sealed partial class ScriptReachTests
             // A relative link to a link: each is followed in turn.
             Directory.CreateSymbolicLink(Path.Join(data, "hop"), "logs/out");
 
-            _game.Engine.TolerateErrors("A picture is not saved outside the game's folders");
+            _game.Engine.TolerateErrorsThatMayCome(
+                "the rows that save a picture through a link log it", "A picture is not saved outside the game's folders");
             _game.Run($"""
                 LINK = [[{data}/logs/out]]
                 INNER_LINK = [[{data}/logs/inner]]

@@ -505,8 +505,9 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
 
         public Game()
         {
-            // The record of versions that an escape tries to build names a folder that the configuration has no key for.
-            _game.Engine.TolerateErrors("找不到 key:[version]../");
+            _game.Engine.TolerateErrorsThatMayCome(
+                "the record of versions that an escape tries to build names a folder that the configuration has no key for",
+                "找不到 key:[version]../");
             Outside.Write("evil.lua", "escaped = true");
             Outside.Write("victim", "secret(");
             MakeLinks();

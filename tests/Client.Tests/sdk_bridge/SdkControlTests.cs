@@ -108,7 +108,9 @@ public sealed class SdkControlTests : IDisposable
     {
         Start();
         _client.ExpectError(error);
-        _client.Engine.TolerateErrors("Parse failed!");
+        // An argument that should have been JSON logs the parser's failure as well.
+        if (error.StartsWith("SDk:", StringComparison.Ordinal))
+            _client.Engine.TolerateErrors("Parse failed!");
 
         SceneObject.SendMessage(Host, callback, argument);
 

@@ -56,7 +56,9 @@ public sealed class EffectFlyTests : IDisposable
     [InlineData(FlyMode.ByPath, false)]
     public void A_restart_at_arrival_flies_a_second_leg(FlyMode mode, bool hasPath)
     {
-        _client.Engine.TolerateErrors("获取飞行曲线轨迹失败");
+        // A flight by a path that is not there says so.
+        if (mode == FlyMode.ByPath && !hasPath)
+            _client.Engine.TolerateErrors("获取飞行曲线轨迹失败");
         if (hasPath)
             _fly.SceneObject.Add<SmoothPath>().Waypoints = [new(Vector3.Zero), new(Vector3.Forward)];
         _fly.preFlyEndCallback += () =>

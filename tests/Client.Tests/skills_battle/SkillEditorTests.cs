@@ -171,7 +171,8 @@ public sealed class SkillEditorTests : IDisposable
             _timeline.MarkerTrack.AddMarker(0.3, new Bullet { bulletEffect = SceneObject.CreateTemplate("unknown").Add<EffectFly>() });
         }
 
-        Client.Engine.TolerateErrors("script fault");
+        if (trouble == "throws")
+            Client.Engine.TolerateErrors("script fault");
         _marker.isPhysicalHit = true;
         _skill.bulletCreateCallback += (id, _) => OnCallback(id);
         _skill.hitCallback += OnCallback;

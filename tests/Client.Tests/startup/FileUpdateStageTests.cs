@@ -53,7 +53,11 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        _game.Engine.TolerateErrors("DecompressFilelist failed!", "some.bytes");
+        // A file is logged by its name and a corrupt list as such; a list cut short is only told.
+        if (brokenPath == "extra/")
+            _game.Engine.TolerateErrors("some.bytes");
+        else if (isCorrupt)
+            _game.Engine.TolerateErrors("DecompressFilelist failed!");
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
@@ -90,7 +94,11 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("a file led to another host", "stat_files_refused", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 2)]
     public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines)
     {
-        _game.Engine.TolerateErrors("The file list is refused", "Refused: ");
+        // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list.
+        if (answer != "a forged list")
+            _game.Engine.TolerateErrors("Refused: ");
+        if (!answer.StartsWith("a file", StringComparison.Ordinal))
+            _game.Engine.TolerateErrors("The file list is refused");
         byte[] file = new byte[1000];
         _game.Publish("extra/some.bytes", file);
         string path = answer.StartsWith("a file", StringComparison.Ordinal)

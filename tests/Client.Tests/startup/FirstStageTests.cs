@@ -24,7 +24,8 @@ public sealed class FirstStageTests : IDisposable
         string path, string? answer, string fault, string told)
     {
         string sound = _game.ReadSite(path);
-        _game.Engine.TolerateErrors("配置文件错误! 找不到 key:[version]");
+        if (told == "stat_get_platform_conf_failed")
+            _game.Engine.TolerateErrors(fault);
         if (answer is null)
             _game.Servers.Web.Faults.Add(path, Fault.ServerError);
         else
@@ -47,7 +48,6 @@ public sealed class FirstStageTests : IDisposable
     [Fact]
     public void APlatformServerThatIsNotThereIsOneThatCannotBeReached()
     {
-        _game.Engine.TolerateErrors("restart no net");
         _game.Servers.Web.Dispose();
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
@@ -59,7 +59,6 @@ public sealed class FirstStageTests : IDisposable
     [Fact]
     public void AnEnglishAlertBeforeThePlatformIsKnownBreaksItsLinesBetweenWords()
     {
-        _game.Engine.TolerateErrors("restart no net");
         _game.Servers.Web.Faults.Add(PlatformList, Fault.ServerError);
 
         UINode description = _game.Start().WaitForPanel<SimpleAlert>().FindChild("dec")!;

@@ -15,7 +15,6 @@ public sealed class InfoOverlayTests
     public void AnOverduePingCountsUpInTheOverlayWithoutMakingATextAFrame()
     {
         using TestGame game = TestGame.AtStage("home");
-        game.Engine.TolerateErrors("msg:timeout");
         Text ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!;
         var socket = PluginApp.network!.GetMainSocket()!;
 

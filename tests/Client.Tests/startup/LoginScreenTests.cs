@@ -213,7 +213,6 @@ public sealed class LoginScreenTests
     public void AFailedLoginTellsThePlayerWhichServerFailedInTheirWordsAndLogsWhy(string fault, string told, string logged)
     {
         using var game = TestGame.AtLoginScreen();
-        game.Engine.TolerateErrors("register timeout");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
         if (fault == "server error")
             game.Servers.Web.Faults.Add("account", Fault.ServerError);
@@ -222,7 +221,10 @@ public sealed class LoginScreenTests
         else if (fault == "refused")
             game.Servers.Web.Map("account.php", context => context.Response.WriteAsync("{\"err_id\":7,\"err_msg\":\"the account is banned\"}"));
         else
+        {
+            game.Engine.TolerateErrors("register timeout");
             game.Servers.Game.IsDown = true;
+        }
 
         UINode form = UIManager.GetPanel("Login")!.node;
         form.At<InputField>("account").Text = "Ada";

@@ -83,7 +83,6 @@ public sealed class ReportTests : IDisposable
     public void The_device_is_reported_once_per_version_and_only_a_post_that_arrived_counts()
     {
         _client.ExpectError("send report failed!");
-        _client.Engine.TolerateErrors("missing.php");
         _reports.UsePlatformEndpoint(_server.Url + "missing.php");
         _reports.ReportSystemInfo("reported");
         _client.Engine.StepUntil(() => _client.Errors.Any(error => error.Contains("send report failed!")), maxSeconds: 0);

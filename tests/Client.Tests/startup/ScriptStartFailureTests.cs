@@ -39,8 +39,8 @@ public sealed class ScriptStartFailureTests : IDisposable
     [MemberData(nameof(Roads))]
     public void AScriptThatFailsOnTheWayInShowsTheAlertWhoseRetryStartsAfresh(string road, string file, string? text, bool afterLogin)
     {
-        // What each road breaks is logged as it fails: the error that the test raises, or what is missing.
-        _game.Engine.TolerateErrors(
+        _game.Engine.TolerateErrorsThatMayCome(
+            "each road logs what it breaks as it fails: the error that the test raises, or what is missing",
             "broken by the test", "The scripts define no function", "not found:", "attempt to index a boolean value", "login/nowhere");
         _game.PublishScripts(new Dictionary<string, string?> { [file] = text });
         _game.Start();

@@ -46,13 +46,15 @@ public sealed class StartupRequestTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, """{"account":"ada","login_token":"SECRET"}""", "错误的账号信息! err:pid, text:{\"account\":\"ada\"")]
-    [InlineData(true, """{"login_token" : "a\"SECRET","pid":"1"}""", "err:account")]
-    [InlineData(false, """{"account":"ada","proxy_token":"SECRET""", "解析服务器信息失败!, text:{\"account\"")]
-    public void ABadReplyIsReportedWithoutItsTokens(bool isAccountLogin, string reply, string error)
+    [InlineData(true, """{"account":"ada","login_token":"SECRET"}""", "错误的账号信息! err:pid, text:{\"account\":\"ada\"", true)]
+    [InlineData(true, """{"login_token" : "a\"SECRET","pid":"1"}""", "err:account", false)]
+    [InlineData(false, """{"account":"ada","proxy_token":"SECRET""", "解析服务器信息失败!, text:{\"account\"", false)]
+    public void ABadReplyIsReportedWithoutItsTokens(bool isAccountLogin, string reply, string error, bool parses)
     {
         _servers.Web.Map("account.php", context => context.Response.WriteAsync(reply));
-        _client.Engine.TolerateErrors(error, "Parse failed!");
+        _client.Engine.TolerateErrors(error);
+        if (!parses)
+            _client.Engine.TolerateErrors("Parse failed!");
 
         WWWLoaderWraper request = Load<WWWLoaderWraper>(isAccountLogin
             ? new AccountLoginLoader("ada")
@@ -94,7 +96,6 @@ public sealed class StartupRequestTests : IDisposable
     public void ANoticeGetsItsPictureOrStaysWithoutOne(string name, bool isFound)
     {
         _site.Write("picture.png", TestPanels.Picture(4, 2, Color.White));
-        _client.Engine.TolerateErrors("missing.png");
         var notice = new NoticeData();
 
         _client.Run(ModuleBase.InitControl<BaseLoaderControl>().LoadImage($"{Root}/{name}", 940, 130, notice));

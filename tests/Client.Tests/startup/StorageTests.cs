@@ -121,8 +121,9 @@ public sealed class StorageTests : IDisposable
         if (published is not null)
             game.Publish(published, 256 * 1024);
 
-        // What fails to be stored is logged as it happens.
-        game.Engine.TolerateErrors("No space left on device", "Read-only file system");
+        game.Engine.TolerateErrorsThatMayCome(
+            "what fails to be stored is logged as it happens, by a full disk or a read-only folder",
+            "No space left on device", "Read-only file system");
         return game;
     }
 

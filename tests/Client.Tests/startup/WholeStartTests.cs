@@ -114,7 +114,6 @@ public sealed class WholeStartTests
 
         int callbacks = 0;
         game.Servers.Web.Faults.Add("servinfo.php", Fault.ServerError, times: 5);
-        game.Engine.TolerateErrors("servinfo.php");
         BaseMM.login.CheckServerVer(() => callbacks++);
         game.WaitUntil(() => callbacks == 1);
 

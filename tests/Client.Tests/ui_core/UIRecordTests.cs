@@ -4,7 +4,7 @@ using myjson;
 
 namespace Vexa.Client.Tests;
 
-public sealed class UIRecordTests : IDisposable
+public sealed partial class UIRecordTests : IDisposable
 {
     private const string Row = "08 04 0100 0200 0300 FCFF 0500";
 

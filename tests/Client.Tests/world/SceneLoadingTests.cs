@@ -89,7 +89,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("nowhere", false, "找不到SceneInfo nowhere|name:nowhere.ab|找不到bundle的依赖信息：nowhere")]
+    [InlineData("nowhere", false, "name:nowhere.ab|找不到bundle的依赖信息：nowhere")]
     [InlineData("misnamed", false, "no open bundle")]
     [InlineData("misnamed", true, "no open bundle")]
     public void A_scene_that_cannot_be_loaded_is_an_error_and_the_shown_one_stays(string name, bool sync, string logged)

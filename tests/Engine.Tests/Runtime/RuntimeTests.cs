@@ -190,6 +190,32 @@ public sealed class RuntimeTests : IDisposable
             Assert.Contains(logged, Assert.Throws<InvalidOperationException>(engine.Dispose).Message);
     }
 
+    [Fact]
+    public void A_tolerated_error_that_never_came_fails_unless_it_is_said_why_it_may_not()
+    {
+        var engine = new TestEngine();
+        engine.TolerateErrors("register timeout", "Parse failed!");
+        EngineLog.Error("Parse failed! str:<3 chars>");
+        string complaint = Assert.Throws<InvalidOperationException>(engine.Dispose).Message;
+        Assert.Equal("Tolerated but never logged: register timeout", complaint);
+
+        var lenient = new TestEngine();
+        lenient.TolerateErrorsThatMayCome("a slow machine times out first", "register timeout");
+        lenient.Dispose();
+        Assert.Throws<ArgumentException>(() => _engine.TolerateErrorsThatMayCome(" ", "register timeout"));
+    }
+
+    [Fact]
+    public void An_engine_that_serves_several_tests_fails_the_one_whose_tolerated_error_never_came()
+    {
+        _engine.TolerateErrors("register timeout");
+        EngineLog.Error("register timeout, url:a");
+        _engine.VerifyLogSoFar();
+
+        _engine.TolerateErrors("Parse failed!");
+        Assert.Contains("never logged: Parse failed!", Assert.Throws<InvalidOperationException>(_engine.VerifyLogSoFar).Message);
+    }
+
     [Theory]
     [InlineData("e")]
     [InlineData("timeout")]

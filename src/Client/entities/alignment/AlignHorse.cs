@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace vexa_anim;
 
 /// <summary>Keeps a rider on a seat of its mount. It finds the bones again whenever either has been rebuilt.</summary>
@@ -15,7 +17,7 @@ public sealed class AlignHorse : Behaviour
     /// <param name="pos_id">The seat, from 1.</param>
     public void SetHorse(AnimAppear horse, int pos_id)
     {
-        Seat(horse, "riding" + pos_id);
+        Seat(horse, "riding" + pos_id.ToString(CultureInfo.InvariantCulture));
         Enabled = true;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq;
 using resource;
 
@@ -46,7 +47,7 @@ public sealed class BundleConfig
     /// <exception cref="ArgumentException">Two bundles have one name.</exception>
     public void Init()
     {
-        EngineLog.Info("Init BundleConfig count:" + bundleInfos.Length);
+        EngineLog.Info("Init BundleConfig count:" + bundleInfos.Length.ToString(CultureInfo.InvariantCulture));
         ClearIndex();
         foreach (var info in bundleInfos)
         {
@@ -79,9 +80,9 @@ public sealed class BundleConfig
     /// <summary>Puts new entries before the old ones, or in their place. Lookups see them after <see cref="Init"/>.</summary>
     public void UpdateInfos(List<BundleInfo> list, bool clearOld)
     {
-        EngineLog.Info("UpdateInfos:" + bundleInfos.Length + "  " + list.Count);
+        EngineLog.Info("UpdateInfos:" + bundleInfos.Length.ToString(CultureInfo.InvariantCulture) + "  " + list.Count.ToString(CultureInfo.InvariantCulture));
         bundleInfos = [.. list.Concat(clearOld ? [] : bundleInfos).DistinctBy(info => info.name)];
-        EngineLog.Info("UpdateInfos finish:" + bundleInfos.Length);
+        EngineLog.Info("UpdateInfos finish:" + bundleInfos.Length.ToString(CultureInfo.InvariantCulture));
     }
 
     private static BundleInfo? ParseLine(string line)

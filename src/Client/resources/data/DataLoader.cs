@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using standard;
 
 namespace resource;
@@ -90,7 +91,7 @@ public sealed class DataLoader : IRelease
     {
         int index = _next_worker_idx;
         _next_worker_idx = (index + 1) % _workers.Length;
-        return _workers[index] ??= new ThreadWorker<ItemInfo>(_name + "-" + index);
+        return _workers[index] ??= new ThreadWorker<ItemInfo>(_name + "-" + index.ToString(CultureInfo.InvariantCulture));
     }
 
     private void ReleaseItems()

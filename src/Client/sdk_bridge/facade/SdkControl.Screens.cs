@@ -44,7 +44,7 @@ public sealed partial class SdkControl
         if (_sdk == null)
             return;
 
-        EngineLog.Info("ShowSurvey===================" + voteid);
+        EngineLog.Info("ShowSurvey===================" + voteid.ToString(CultureInfo.InvariantCulture));
         _sdk.ShowSurvey(voteid, BuilderConfig.lang_id);
         if (!_hearsSurveys)
             _sdk.OnQuestionCallback += onQuestionCallback;

@@ -138,7 +138,7 @@ public sealed partial class DefaultSdk : Behaviour
         td_instance = analytics.Create(appId, serverUrl, isDebugMode(), Time.TimeZone);
         td_instance.Identify(Device.Info.UniqueId);
         EngineLog.Info("td_instance Identify: " + Device.Info.UniqueId);
-        EngineLog.Info("TimeZone: " + Time.TimeZone.GetUtcOffset(Time.UtcNow).Hours);
+        EngineLog.Info("TimeZone: " + (Time.TimeZone.GetUtcOffset(Time.UtcNow).Hours).ToString(CultureInfo.InvariantCulture));
         td_instance.IsLogging = isDebugMode();
         td_instance.EnableAutomaticEvents();
     }

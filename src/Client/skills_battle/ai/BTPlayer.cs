@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace vexa_battle.ai;
 
 /// <summary>Holds the state number of a unit that a tree drives.</summary>
@@ -9,7 +11,7 @@ public sealed class BTPlayer : Component
 
     public void SetState(int state)
     {
-        EngineLog.Info("SetState " + state);
+        EngineLog.Info("SetState " + state.ToString(CultureInfo.InvariantCulture));
         _state = state;
     }
 }

@@ -270,7 +270,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     {
         var texts = new string[BG_TEXTURE_NUM + 1];
         for (int n = 1; n <= BG_TEXTURE_NUM; n++)
-            texts[n] = before + n + after;
+            texts[n] = before + n.ToString(CultureInfo.InvariantCulture) + after;
         return texts;
     }
 

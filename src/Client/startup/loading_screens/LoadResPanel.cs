@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 using mygui;
 using resource;
@@ -95,7 +96,7 @@ public sealed class LoadResPanel : StartupPanel
 
         int tenths = (int)MathF.Round(rate * Milestones, MidpointRounding.ToEven);
         if (download.TrySeedAF(tenths))
-            MM.sdk.AttributionEvent("af_10_4_download" + tenths);
+            MM.sdk.AttributionEvent("af_10_4_download" + tenths.ToString(CultureInfo.InvariantCulture));
     }
 
     // By place, since nothing hits a node that is not interactable.
@@ -138,10 +139,10 @@ public sealed class LoadResPanel : StartupPanel
     private void ShowPage(int page)
     {
         _idx = page;
-        if (Res.LoadTexture("ui_res/image/bg_login_0" + page).OrNull() is { } picture)
+        if (Res.LoadTexture("ui_res/image/bg_login_0" + page.ToString(CultureInfo.InvariantCulture)).OrNull() is { } picture)
             this.FindRawImage("bg")?.SetTexture(picture);
 
-        SetText("titletip_1", LocalLang.GetLang("titletip_" + page));
-        SetText("titletip_2", LocalLang.GetLang("texttip_" + page));
+        SetText("titletip_1", LocalLang.GetLang("titletip_" + page.ToString(CultureInfo.InvariantCulture)));
+        SetText("titletip_2", LocalLang.GetLang("texttip_" + page.ToString(CultureInfo.InvariantCulture)));
     }
 }

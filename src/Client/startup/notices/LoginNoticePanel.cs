@@ -1,3 +1,4 @@
+using System.Globalization;
 using fast_ui;
 using mygui;
 using standard;
@@ -80,7 +81,7 @@ public sealed class LoginNoticePanel : MyPanel
     private string PreferenceOf(NoticeData notice)
     {
         if (!_preferences.TryGetValue(notice.id, out string? key))
-            _preferences[notice.id] = key = nameof(LoginNoticePanel) + notice.id;
+            _preferences[notice.id] = key = nameof(LoginNoticePanel) + notice.id.ToString(CultureInfo.InvariantCulture);
         return key;
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>Shows one of the <see cref="SceneInfo"/> presets among its children.</summary>
 [Script]
 public sealed class SceneInfoManager : Behaviour
@@ -47,14 +49,14 @@ public sealed class SceneInfoManager : Behaviour
     public void NextInfo()
     {
         CheckChild();
-        EngineLog.Info("NextInfo curIndex " + ++targetIndex);
+        EngineLog.Info("NextInfo curIndex " + (++targetIndex).ToString(CultureInfo.InvariantCulture));
         IndexChangeInfo();
     }
 
     public void PreInfo()
     {
         CheckChild();
-        EngineLog.Info("PreInfo curIndex " + --targetIndex);
+        EngineLog.Info("PreInfo curIndex " + (--targetIndex).ToString(CultureInfo.InvariantCulture));
         if (targetIndex < 0)
             targetIndex = tranChilds.Count - 1;
         IndexChangeInfo();

@@ -1,30 +1,59 @@
 namespace Vexa.Engine;
 
-/// <summary>Imports files for a tool, apart from any running game, to find their faults and what they refer to.</summary>
+/// <summary>
+/// Imports files for a tool, apart from any running game, to find their faults and what they refer to. It holds one import
+/// at a time, the file asked for with those that it refers to, and destroys it before the next: content of a real game's
+/// size does not fit in memory at once, pictures and meshes least of all.
+/// </summary>
 public sealed class AssetInspector(IAssetSource source) : IDisposable
 {
     private readonly Bundle _bundle = new("content", source, openBundles: []);
 
-    // A bundle alone does not keep its files from the garbage collector.
-    private readonly HashSet<ImportedFile> _files = [];
+    // What an import told, kept after its objects are gone: a file is described once however often it is asked for.
+    private readonly Dictionary<string, AssetEntry> _entries = new(AssetPath.Comparer);
 
+    // The files of the last import. A bundle alone does not keep its files from the garbage collector.
+    private readonly List<ImportedFile> _held = [];
+
+    // In the order of the imports: the files that made shaders, and the materials with the shader file and keywords of each.
+    private readonly List<string> _shaders = [];
+    private readonly List<(string Path, string Shader, string[] Keywords)> _materials = [];
     private readonly List<AssetException> _faults = [];
 
     /// <summary>The file's entry for a bundle, with the files that it refers to directly.</summary>
     /// <exception cref="AssetException">The file, or one that it refers to, has a fault.</exception>
     public AssetEntry Describe(string path)
     {
-        ImportedFile file = Import(path);
-        return new AssetEntry(file.Path, [.. file.References.Keys]) { Includes = file.Includes };
+        if (_entries.TryGetValue(path, out AssetEntry? known))
+            return known;
+
+        Import(path);
+        Release();
+        return _entries[path];
     }
 
-    /// <summary>The first <typeparamref name="T"/> of a file, which lives until the inspector is disposed.</summary>
+    /// <summary>The first <typeparamref name="T"/> of a file, which lives until the inspector's next import or its disposal.</summary>
     /// <inheritdoc cref="Describe" path="/exception"/>
     public T? Load<T>(string path) where T : EngineObject => (T?)Import(path).Find("", typeof(T));
 
-    /// <summary>The objects of a type that the imports so far have made, each with the path of the file that made it.</summary>
-    public IEnumerable<(string Path, T Asset)> Loaded<T>() where T : EngineObject =>
-        _files.SelectMany(file => file.Assets.OfType<T>().Where(asset => asset != null), (file, asset) => (file.Path, asset));
+    /// <summary>
+    /// Each file that made a shader in the imports so far, with the sets of keywords that it is used with: none first, then
+    /// each set that a material gives it, with the path of the first material that does.
+    /// </summary>
+    public Dictionary<string, List<ShaderUse>> ShaderUses()
+    {
+        var uses = new Dictionary<string, List<ShaderUse>>(AssetPath.Comparer);
+        foreach (string shader in _shaders)
+            uses.TryAdd(shader, [new ShaderUse([], null)]);
+
+        foreach (var (path, shader, keywords) in _materials)
+        {
+            if (uses.TryGetValue(shader, out List<ShaderUse>? sets) && !sets.Exists(set => set.Keywords.SequenceEqual(keywords)))
+                sets.Add(new ShaderUse(keywords, path));
+        }
+
+        return uses;
+    }
 
     /// <summary>
     /// The faults that imports have met and read past since the last call, each at the file where it lies. A file that
@@ -37,13 +66,64 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
         return faults;
     }
 
-    public void Dispose() => _bundle.Unload(destroyAssets: true);
+    public void Dispose()
+    {
+        Release();
+        _bundle.Unload(destroyAssets: true);
+
+        // The pictures that a check decodes leave the collector holding far more than anything now uses, and a game that
+        // packs its content before it starts would carry it on.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     private ImportedFile Import(string path)
     {
+        Release();
         using AssetFaults.Gathering gathering = AssetFaults.Gather(_faults);
         ImportedFile file = _bundle.Import(path);
-        _files.Add(file);
+        Hold(file);
+        _entries.TryAdd(path, new AssetEntry(file.Path, [.. file.References.Keys]) { Includes = file.Includes });
+        NoteShaders(file);
         return file;
     }
+
+    // The file and all that it refers to, so that none of them outlives the import through the bundle's weak references.
+    private void Hold(ImportedFile file)
+    {
+        if (_held.Contains(file))
+            return;
+
+        _held.Add(file);
+        foreach (ImportedFile? reference in file.References.Values)
+        {
+            if (reference != null)
+                Hold(reference);
+        }
+    }
+
+    private void Release()
+    {
+        foreach (ImportedFile file in _held)
+            file.Destroy();
+        _held.Clear();
+
+        // A device deletes what was released at the end of a frame, and a tool runs none: the programs that a check of
+        // shaders linked would pile up in the driver.
+        if (Shader.CanCompile)
+            RenderModule.Current.Device?.DeleteReleased();
+    }
+
+    private void NoteShaders(ImportedFile file)
+    {
+        foreach (EngineObject asset in file.Assets)
+        {
+            if (asset.OrNull() is Shader && !_shaders.Contains(file.Path))
+                _shaders.Add(file.Path);
+            else if (asset.OrNull() is Material material && material.Shader.OrNull() is { Origin: { } origin })
+                _materials.Add((file.Path, origin.Path, [.. material.Keywords]));
+        }
+    }
 }
+
+/// <summary>A set of keywords that a shader is compiled with, and the first material that gives it, if any.</summary>
+public sealed record ShaderUse(string[] Keywords, string? Material);

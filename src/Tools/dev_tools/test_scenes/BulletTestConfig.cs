@@ -65,7 +65,7 @@ public sealed class BulletTestConfig : Component
         string[] cells = str.Split('\t');
         if (cells.Length < FewestCells)
             EngineLog.Warning("粘贴板参数不足11个，注意要从 flyType 开始拷贝，不足的参数将不做处理");
-        EngineLog.Info("有效参数个数" + cells.Length);
+        EngineLog.Info("有效参数个数" + cells.Length.ToString(CultureInfo.InvariantCulture));
 
         flyType = (BulletFlyType?)Integer(0) ?? flyType;
         bornFollow = Integer(1) is { } follows ? follows > 0 : bornFollow;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using standard;
 
 /// <summary>Gives every active mesh below it a mesh collider, or takes them away.</summary>
@@ -19,6 +20,6 @@ public sealed class SceneTool : Component
         MeshRenderer[] renderers = meshRoot.GetAllInChildren<MeshRenderer>();
         foreach (MeshRenderer renderer in renderers)
             change(renderer.SceneObject);
-        EngineLog.Info(report + renderers.Length);
+        EngineLog.Info(report + renderers.Length.ToString(CultureInfo.InvariantCulture));
     }
 }

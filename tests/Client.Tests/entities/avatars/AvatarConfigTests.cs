@@ -7,11 +7,10 @@ public sealed class AvatarConfigTests : IDisposable
 {
     private readonly TestClient _client = TestPools.StartSample();
 
-    /// <summary>
-    /// The example strings name a framework that the sample lacks. Once the sample's rows have been read on their worker,
-    /// which may happen at any point of a test, looking that framework up is logged; these tests are about the text alone.
-    /// </summary>
-    public AvatarConfigTests() => _client.Engine.TolerateErrors("类型:ArtFrameConfig, 名字:male_framework");
+    /// <summary>The example strings name a framework that the sample lacks; these tests are about the text alone.</summary>
+    public AvatarConfigTests() => _client.Engine.TolerateErrorsThatMayCome(
+        "looking the framework up is logged once the sample's rows have been read on their worker, at any point of a test",
+        "类型:ArtFrameConfig, 名字:male_framework");
 
     public void Dispose() => _client.Dispose();
 

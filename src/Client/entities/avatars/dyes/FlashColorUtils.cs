@@ -63,7 +63,7 @@ public static class FlashColorUtils
     /// <summary>The shared material that runs through the colours of a piece of equipment.</summary>
     public static Material GetMaterialUI(int equip_id)
     {
-        string key = "equip_" + equip_id;
+        string key = "equip_" + equip_id.ToString(CultureInfo.InvariantCulture);
         if (!s_mats_ui.TryGetValue(key, out MaterialInfo known))
             s_mats_ui[key] = known = new MaterialInfo("", CreateMaterial(
                 string.Create(CultureInfo.InvariantCulture, $"{equip_id}"), "FLASH_COLOR", GetFlashInfo(equip_id)));
@@ -88,8 +88,8 @@ public static class FlashColorUtils
     /// <param name="index">From 1 to 3.</param>
     public static void SetMaterialProps(Material mat, int index, FlashInfo info)
     {
-        mat.SetVectorArray("_flash_colors" + index, info.colors);
-        mat.SetVector("_flash_param" + index, new Vector4(info.color_num, info.color_time, info.total_time, 0));
+        mat.SetVectorArray("_flash_colors" + index.ToString(CultureInfo.InvariantCulture), info.colors);
+        mat.SetVector("_flash_param" + index.ToString(CultureInfo.InvariantCulture), new Vector4(info.color_num, info.color_time, info.total_time, 0));
     }
 
     public static void Clear()

@@ -129,11 +129,11 @@ public static partial class AnimUtils
     {
         string gendered = basename + (gender == Male ? "_m" : "_f");
         s_sound_names.Clear();
-        s_sound_names.Add(gendered + age);
+        s_sound_names.Add(gendered + age.ToString(CultureInfo.InvariantCulture));
         for (int other = 1; other <= 2; other++)
         {
             if (other != age)
-                s_sound_names.Add(gendered + other);
+                s_sound_names.Add(gendered + other.ToString(CultureInfo.InvariantCulture));
         }
 
         s_sound_names.Add(gendered);

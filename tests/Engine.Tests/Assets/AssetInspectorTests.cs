@@ -1,0 +1,62 @@
+namespace Vexa.Engine.Tests;
+
+// A check of a real game's content must not keep what it has checked: pictures, meshes and linked programs add up to
+// more than a machine has.
+public sealed class AssetInspectorTests : IDisposable
+{
+    private const string Story = "Once upon a time there was a dragon.";
+
+    private static readonly SourceFiles s_files = new()
+    {
+        { "lairs/lair.prefab", """{ "components": { "Lair": { "loot": "./loot.asset" } } }""" },
+        { "lairs/loot.asset", """{ "$type": "LootTable", "note": "texts/story.txt" }""" },
+        { "texts/story.txt", Story },
+        { "shaders/plain.shader", "shader \"Plain\"\n@fragment\nvoid main() { o_color = vec4(1.0); }" },
+        { "shaders/plain.mat", """{ "shader": "./plain.shader", "keywords": ["_BRIGHT"] }""" },
+    };
+
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(4, 4);
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void An_import_is_destroyed_before_the_next_and_its_description_is_kept()
+    {
+        using var inspector = new AssetInspector(s_files);
+
+        AssetEntry entry = inspector.Describe("lairs/lair.prefab");
+        Assert.Equal(["lairs/loot.asset"], entry.References);
+        Assert.Empty(Alive());
+
+        Lair? lair = inspector.Load<Lair>("lairs/lair.prefab");
+        Assert.Equal(Story, lair?.Loot?.Note?.Text);
+        LootTable? loot = lair?.Loot;
+
+        inspector.Describe("texts/story.txt");
+        Assert.True(lair == null && loot == null);
+        Assert.Empty(Alive());
+        Assert.Same(entry, inspector.Describe("lairs/lair.prefab"));
+
+        static IEnumerable<EngineObject> Alive() =>
+            [.. EngineObject.FindAllLoaded<Lair>(), .. EngineObject.FindAllLoaded<LootTable>(), .. EngineObject.FindAllLoaded<TextAsset>()];
+    }
+
+    [Fact]
+    public void A_checked_shader_leaves_no_programs_behind_and_its_materials_keywords_are_kept()
+    {
+        using var inspector = new AssetInspector(s_files);
+        inspector.Describe("shaders/plain.shader");
+        inspector.Describe("shaders/plain.mat");
+        int before = Graphics.Statistics.LiveObjects;
+
+        Shader shader = inspector.Load<Shader>("shaders/plain.shader")!;
+        Assert.Empty(shader.CompileProblems(["_BRIGHT"]));
+        Assert.True(Graphics.Statistics.LiveObjects > before);
+
+        inspector.Describe("texts/story.txt");
+        Assert.Equal(before, Graphics.Statistics.LiveObjects);
+        var (path, uses) = Assert.Single(inspector.ShaderUses());
+        Assert.Equal("shaders/plain.shader", path);
+        Assert.Equal([("", null), ("_BRIGHT", "shaders/plain.mat")], uses.Select(use => (string.Join(' ', use.Keywords), use.Material)));
+    }
+}
