@@ -105,6 +105,18 @@ public sealed class HostileListener : IDisposable
         }
     });
 
+    /// <summary>Sends the first line of a head, then a byte of a header every tenth of a second, never ending the head.</summary>
+    public static HostileListener TrickledHead() => new(async (socket, stop) =>
+    {
+        const int PauseMilliseconds = 100;
+        await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nX-Pad: "), stop);
+        for (int i = 0; i < NamedLength; i++)
+        {
+            await socket.SendAsync("a"u8.ToArray(), stop);
+            await Task.Delay(PauseMilliseconds, stop);
+        }
+    });
+
     public void Dispose()
     {
         _stop.Cancel();

@@ -50,7 +50,7 @@ internal sealed partial class Transfer
             return (UrlFailure.Unreachable, $"no connection to {server} in {Seconds(request.Timeout)} s");
 
         double silence = (Environment.TickCount64 - Volatile.Read(ref _heardAt)) / 1000.0;
-        if (_head == null || silence >= request.Timeout / 2)
+        if ((_head == null && !_hasHeard) || silence >= request.Timeout / 2)
             return (UrlFailure.Silent, $"{server} sent nothing for {Seconds(Math.Min(silence, request.Timeout))} s");
 
         return (UrlFailure.TooSlow, $"{server} gave no whole answer in {Seconds(request.Timeout)} s");

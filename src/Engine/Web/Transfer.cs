@@ -57,6 +57,9 @@ internal sealed partial class Transfer
 
     // When the server was last heard from, in milliseconds of the system's clock: the connection made, the head, each piece.
     private long _heardAt = Environment.TickCount64;
+
+    // Whether any byte of the answer has come, its head included: a server that sends its head slowly is not silent.
+    private volatile bool _hasHeard;
     private long _gatheredBytes;
     private byte[]? _gathered;
 
@@ -156,6 +159,12 @@ internal sealed partial class Transfer
 
         Volatile.Write(ref _heardAt, Environment.TickCount64);
         _isConnecting = false;
+    }
+
+    private void Hear()
+    {
+        Volatile.Write(ref _heardAt, Environment.TickCount64);
+        _hasHeard = true;
     }
 
     private async Task RunAsync(UrlRequest request)
@@ -368,6 +377,15 @@ internal sealed partial class Transfer
         {
             s_sending.Value?.Reach();
             return base.WriteAsync(buffer, cancellationToken);
+        }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            Transfer? reader = s_sending.Value;
+            int length = await base.ReadAsync(buffer, cancellationToken);
+            if (length > 0)
+                reader?.Hear();
+            return length;
         }
     }
 

@@ -226,6 +226,7 @@ public sealed class UrlRequestTests : IDisposable
     [InlineData("silence", UrlFailure.Silent, "Silent: {0} sent nothing for 1 s")]
     [InlineData("a head, then silence", UrlFailure.Silent, "Silent: {0} sent nothing for ")]
     [InlineData("a trickle", UrlFailure.TooSlow, "Too slow: {0} gave no whole answer in 1 s")]
+    [InlineData("a trickled head", UrlFailure.TooSlow, "Too slow: {0} gave no whole answer in 1 s")]
     [InlineData("a reset at once", UrlFailure.Lost, "Connection lost: {0} reset the connection")]
     [InlineData("a close at once", UrlFailure.Lost, "Connection lost: {0} closed the connection without answering")]
     [InlineData("a head, then a reset", UrlFailure.Lost, "Connection lost: {0} reset the connection")]
@@ -239,6 +240,7 @@ public sealed class UrlRequestTests : IDisposable
             "silence" or "a full queue" => HostileListener.Silent(),
             "a head, then silence" => HostileListener.HeadThenStall(),
             "a trickle" => HostileListener.Trickle(),
+            "a trickled head" => HostileListener.TrickledHead(),
             "a reset at once" => HostileListener.ResetAtOnce(),
             "a close at once" => HostileListener.CloseAtOnce(),
             "a head, then a reset" => HostileListener.HeadThenReset(),
