@@ -60,6 +60,7 @@ internal sealed partial class Transfer
 
     // Whether any byte of the answer has come, its head included: a server that sends its head slowly is not silent.
     private volatile bool _hasHeard;
+    private long _heardBytes;
     private long _gatheredBytes;
     private byte[]? _gathered;
 
@@ -86,6 +87,9 @@ internal sealed partial class Transfer
     /// one that was open takes its request, and true again at a redirect until the next one does.
     /// </summary>
     public bool IsConnecting => _isConnecting;
+
+    /// <summary>How many bytes of the answer have come from the connection, its head included.</summary>
+    public long HeardBytes => Interlocked.Read(ref _heardBytes);
 
     /// <summary>The bytes of the body gathered here so far; none when the body goes through the queue.</summary>
     public long GatheredBytes => Interlocked.Read(ref _gatheredBytes);
@@ -161,9 +165,10 @@ internal sealed partial class Transfer
         _isConnecting = false;
     }
 
-    private void Hear()
+    private void Hear(int length)
     {
         Volatile.Write(ref _heardAt, Environment.TickCount64);
+        Interlocked.Add(ref _heardBytes, length);
         _hasHeard = true;
     }
 
@@ -384,7 +389,7 @@ internal sealed partial class Transfer
             Transfer? reader = s_sending.Value;
             int length = await base.ReadAsync(buffer, cancellationToken);
             if (length > 0)
-                reader?.Hear();
+                reader?.Hear(length);
             return length;
         }
     }

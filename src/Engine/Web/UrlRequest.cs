@@ -89,6 +89,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// </summary>
     public bool IsConnecting => Result == UrlResult.Pending && (_transfer?.IsConnecting ?? _isSent);
 
+    /// <summary>How many bytes of the answer have come, its head included, where progress counts only the body's.</summary>
+    public long HeardBytes => _transfer?.HeardBytes ?? 0;
+
     /// <summary>The status of the answer, or 0 before there is one.</summary>
     public int StatusCode => _transfer?.Head?.StatusCode ?? 0;
 

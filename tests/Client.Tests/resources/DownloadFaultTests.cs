@@ -42,6 +42,7 @@ public sealed class DownloadFaultTests : IDisposable
     [InlineData("500", "en", "The server answered 500 instead of sending what the game asked for.\nPlease try again later.")]
     [InlineData("302", "en", "The server answered 302 instead of sending what the game asked for.\nPlease try again later.")]
     [InlineData("silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
+    [InlineData("trickled head", "en", "The server's answer did not arrive in full within 10 seconds.\nPlease try again later.")]
     [InlineData("silent", "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。\n请稍后重试。")]
     [InlineData("head, then silent", "en", "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.")]
     [InlineData("cut", "en", "The server stopped sending before its answer was complete.\nPlease try again later.")]
@@ -63,6 +64,7 @@ public sealed class DownloadFaultTests : IDisposable
         using HostileListener? hostile = answer switch
         {
             "head, then silent" => HostileListener.HeadThenStall(),
+            "trickled head" => HostileListener.TrickledHead(),
             "short body" => HostileListener.ShortBody(),
             "reset at once" => HostileListener.ResetAtOnce(),
             "closed at once" => HostileListener.CloseAtOnce(),

@@ -19,6 +19,9 @@ public sealed partial class WWWLoader
     // When the servers last sent something or answered, or when the first attempt was sent; attempts do not move it.
     private float _heard_time = float.NaN;
 
+    // How many bytes of the attempt's answer, head included, had come when last looked at.
+    private long _heard_bytes;
+
     // The speed is measured from the first bytes, so that it leaves out the time taken to connect.
     private float _start_time;
     private ulong _start_size;
@@ -69,6 +72,7 @@ public sealed partial class WWWLoader
             if (float.IsNaN(_heard_time))
                 _heard_time = _sent_time;
             _last_prog = _start_time = 0;
+            _heard_bytes = 0;
             _start_size = 0;
             DisposeRequest();
             _req = BuildRequest(_cur_url).Send();
@@ -121,9 +125,14 @@ public sealed partial class WWWLoader
         float progress = _is_download ? req.DownloadProgress : req.UploadProgress;
         if (progress > _last_prog)
         {
-            (_last_prog, _last_time, _heard_time) = (progress, now, now);
+            (_last_prog, _last_time, _heard_time, _heard_bytes) = (progress, now, now, req.HeardBytes);
             if (_is_download && _start_time == 0)
                 (_start_time, _start_size) = (now, (ulong)req.DownloadedBytes);
+        }
+        else if (req.HeardBytes > _heard_bytes)
+        {
+            // Bytes of the head came: the server is not silent, though what it sends is not progress yet.
+            (_heard_bytes, _heard_time) = (req.HeardBytes, now);
         }
         else if (max_silence > 0 && now - _heard_time >= max_silence)
         {
@@ -139,6 +148,9 @@ public sealed partial class WWWLoader
     private string SilenceError(UrlRequest req, int seconds) => req.IsConnecting
         ? string.Create(
             CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {ServerOf(req)} in {seconds} s")
+        : Time.UnscaledNow - _heard_time < seconds
+        ? string.Create(
+            CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.TooSlow)}{ServerOf(req)} gave no whole answer in {seconds} s")
         : string.Create(
             CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Silent)}{ServerOf(req)} sent nothing for {seconds} s");
 
