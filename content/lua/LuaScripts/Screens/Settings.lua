@@ -1,12 +1,10 @@
 -- The settings: the quality level, the music and the language. Each choice applies at once, and is stored.
 
 local Fit = require "Screens.Fit"
+local Music = require "Logic.Music"
 local Session = require "Logic.Session"
 
 local ui, App = CS.mygui, CS.App
-local Prefs = CS.standard.MyPlayerPrefs
-
-local MUSIC_KEY = "isMusicOn"
 local LEVELS = 3
 
 -- On a screen narrower than the frame, as a portrait one is, each row's label goes above its buttons, which grow, so that
@@ -62,10 +60,6 @@ function Settings.show(music)
     return (open(CS.LuaMyPanel.Show, music))
 end
 
-function Settings.isMusicOn()
-    return Prefs.GetBoolean(MUSIC_KEY, true)
-end
-
 function Settings:OnShow()
     self.stopArranging = Fit.arrangeBelow(self._panel, NARROW, stacked())
     self.stopFitting = Fit.across(self._panel, "frame")
@@ -90,22 +84,10 @@ function Settings:refresh()
     for level = 0, LEVELS - 1 do
         self:mark("btn_quality_" .. level, level == quality)
     end
-    self:mark("btn_music_on", Settings.isMusicOn())
-    self:mark("btn_music_off", not Settings.isMusicOn())
+    self:mark("btn_music_on", Music.isOn())
+    self:mark("btn_music_off", not Music.isOn())
     self:mark("btn_lang_en", App.lang_id ~= "cn")
     self:mark("btn_lang_cn", App.lang_id == "cn")
-end
-
-function Settings:setMusic(isOn)
-    Prefs.SetBoolean(MUSIC_KEY, isOn)
-    local quality = CS.BaseMM.quality
-    quality.sett.bgm_enabled = isOn
-    quality:ApplySettings()
-    if isOn then
-        CS.SoundManager.instance:PlayBgm(self.music, true)
-    else
-        CS.SoundManager.instance:StopBgm(true)
-    end
 end
 
 function Settings:OnCSharpClick(id)
@@ -114,7 +96,7 @@ function Settings:OnCSharpClick(id)
     if level then
         CS.BaseMM.quality.QualityLevel = tonumber(level)
     elseif id == "btn_music_on" or id == "btn_music_off" then
-        self:setMusic(id == "btn_music_on")
+        Music.choose(id == "btn_music_on", self.music)
     elseif language and language ~= (App.lang_id == "cn" and "cn" or "en") then
         ui.UIManager.HidePanel(self._panel)
         Session.switchLanguage(language)
