@@ -18,14 +18,15 @@ local ROWS = {
 }
 local ROW_ORDER = { "quality", "music", "language" }
 local BUTTON_WIDTH, BUTTON_STEP = 280, 300
+local ROW_STEP, ROW_HEIGHT, ABOVE_ROWS, BELOW_ROWS = 260, 190, 140, 150
 
 local function stacked()
     local places = {
-        frame = { size = { 1000, 1000 } },
+        frame = { size = { 1000, ABOVE_ROWS + (#ROW_ORDER - 1) * ROW_STEP + ROW_HEIGHT + BELOW_ROWS } },
         note = { text = 34 },
     }
     for i, row in ipairs(ROW_ORDER) do
-        places[row] = { pos = { 0, -140 - (i - 1) * 260 }, size = { 0, 190 } }
+        places[row] = { pos = { 0, -ABOVE_ROWS - (i - 1) * ROW_STEP }, size = { 0, ROW_HEIGHT } }
         places[row .. "/label"] = { anchor = TOP, pivot = TOP, pos = { 0, 0 }, size = { 880, 60 }, text = 40 }
         for k, button in ipairs(ROWS[row]) do
             places[row .. "/" .. button] = { anchor = TOP, pivot = TOP, pos = { -440 + BUTTON_WIDTH / 2 + (k - 1) * BUTTON_STEP, -72 }, size = { BUTTON_WIDTH, 110 } }
