@@ -153,6 +153,7 @@ internal sealed class OutsideChain : IDisposable
     private readonly RenderTexture2D[] _levels, _sums;
     private readonly Texture2D _strip;
     private readonly Texture2D _black;
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = [];
 
     public OutsideChain(ExportedPost post, int width, int height, Texture2D? strip)
     {
@@ -253,17 +254,28 @@ internal sealed class OutsideChain : IDisposable
             Rlgl.Viewport(0, 0, width, height);
         }
         Raylib.BeginShaderMode(shader);
-        SetVector(shader, "texel", new Numerics.Vector2(1f / source.Width, 1f / source.Height));
+        int texel = Location(shader, "texel");
+        if (texel >= 0)
+            Raylib.SetShaderValue(shader, texel, new Numerics.Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         if (second is var (name, other))
-            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, name), other);
+            Raylib.SetShaderValueTexture(shader, Location(shader, name), other);
         if (shader.Id == _composite.Id)
-            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "strip"), _strip);
+            Raylib.SetShaderValueTexture(shader, Location(shader, "strip"), _strip);
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, width, height),
             Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         if (target != null)
             Raylib.EndTextureMode();
-        PassClock.End(NameOf(shader, target));
+        if (PassClock.On)
+            PassClock.End(NameOf(shader, target));
+    }
+
+    /// <summary>A uniform's place, asked of the driver once: the library's look-up copies the name each time.</summary>
+    private int Location(Shader shader, string name)
+    {
+        if (!_locations.TryGetValue((shader.Id, name), out int place))
+            _locations[(shader.Id, name)] = place = Raylib.GetShaderLocation(shader, name);
+        return place;
     }
 
     private string NameOf(Shader shader, RenderTexture2D? target) =>
@@ -275,12 +287,6 @@ internal sealed class OutsideChain : IDisposable
     private static void SetVector(Shader shader, string name, Numerics.Vector4 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
 
-    private static void SetVector(Shader shader, string name, Numerics.Vector2 value)
-    {
-        int place = Raylib.GetShaderLocation(shader, name);
-        if (place >= 0)
-            Raylib.SetShaderValue(shader, place, value, ShaderUniformDataType.Vec2);
-    }
 
     /// <summary>A framebuffer with one colour texture, bilinear and clamped, in bytes or half floats, and a depth buffer if asked.</summary>
     private static unsafe RenderTexture2D CreateTarget(int width, int height, bool hdr, bool withDepth)
