@@ -149,7 +149,7 @@ public sealed class HostileServerTests : IDisposable
     /// its alert says so.
     /// </remarks>
     [Theory]
-    [InlineData("silent", "Silent: {0} sent nothing for 20 s", "The server was reached, but it sent nothing for 20 seconds.")]
+    [InlineData("silent", "Silent: {0} sent nothing for 10 s", "The server was reached, but it sent nothing for 10 seconds.")]
     [InlineData("trickled head", "Too slow: {0} gave no whole answer in 20 s", "The server's answer did not arrive in full within 20 seconds.")]
     [InlineData("full queue", "Unreachable: no connection to {0} in 20 s", "The server cannot be reached.")]
     public void A_stalled_range_names_the_silent_server_and_not_the_missing_piece(string what, string error, string told)

@@ -162,7 +162,7 @@ public sealed class AntsRangeLoader : ILoading2
                 (last_heard, heard) = (request.HeardBytes, AppTime.time);
             if (handler.Loaded != last_loaded)
                 (last_loaded, last_timeout) = (handler.Loaded, AppTime.time + _context.timeout);
-            else if (AppTime.time > last_timeout)
+            else if (AppTime.time > last_timeout || AppTime.time - heard > _context.timeout)
             {
                 _last_error = StallError(url, host, request, AppTime.time - sent, AppTime.time - heard);
                 yield break;
@@ -269,7 +269,7 @@ public sealed class AntsRangeLoader : ILoading2
             ? (UrlFailure.Unreachable, string.Create(CultureInfo.InvariantCulture, $"no connection to {named} in {waited:0} s"))
             : silence < _context.timeout
             ? (UrlFailure.TooSlow, string.Create(CultureInfo.InvariantCulture, $"{named} gave no whole answer in {waited:0} s"))
-            : (UrlFailure.Silent, string.Create(CultureInfo.InvariantCulture, $"{named} sent nothing for {silence:0} s"));
+            : (UrlFailure.Silent, string.Create(CultureInfo.InvariantCulture, $"{named} sent nothing for {Math.Min(silence, _context.timeout):0} s"));
         return "[network] stalled: " + UrlFailureMarks.Of(kind) + what;
     }
 
