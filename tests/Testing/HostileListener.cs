@@ -169,14 +169,16 @@ public sealed class HostileListener : IDisposable
     });
 
     /// <summary>Sends the first line of a head, then a byte of a header every tenth of a second, never ending the head.</summary>
-    public static HostileListener TrickledHead() => new(async (socket, stop) =>
+    public static HostileListener TrickledHead() => TrickledHead(TimeSpan.FromMilliseconds(100));
+
+    /// <summary>Sends the first line of a head, then a byte of a header after each pause, never ending the head.</summary>
+    public static HostileListener TrickledHead(TimeSpan pause) => new(async (socket, stop) =>
     {
-        const int PauseMilliseconds = 100;
         await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nX-Pad: "), stop);
         for (int i = 0; i < NamedLength; i++)
         {
             await socket.SendAsync("a"u8.ToArray(), stop);
-            await Task.Delay(PauseMilliseconds, stop);
+            await Task.Delay(pause, stop);
         }
     });
 
@@ -234,6 +236,9 @@ public sealed class HostileListener : IDisposable
             while (true)
             {
                 Socket socket = await _listener.AcceptSocketAsync(_stop.Token);
+
+                // Each byte that a trickle sends goes at once, not held back until the last is acknowledged.
+                socket.NoDelay = true;
                 Interlocked.Increment(ref _connections);
                 _ = AnswerAsync(socket);
             }

@@ -114,6 +114,31 @@ public sealed class MisbehavingServerTests : IDisposable
     }
 
     /// <summary>
+    /// A head whose bytes come more often than the frames keeps the server from being silent, not from being too slow: the
+    /// loader sees new bytes at every look, and still gives the answer up when its time is over.
+    /// </summary>
+    [Fact]
+    public void AHeadThatComesAtEveryFrameIsStillTooSlow()
+    {
+        using HostileListener hostile = HostileListener.TrickledHead(TimeSpan.FromMilliseconds(2));
+        ScriptServers.AddServed(hostile.Url);
+        _client.Engine.FrameSeconds = 0.2;
+        var loader = new WWWLoader(hostile.Url) { max_retry = 1, max_silence = WWWLoader.TimeOut, time_out = 1 };
+
+        // Frames that last as long as their game time, a fifth of a second, each of which the head's bytes reach.
+        // Reading whether it is done is itself a look, so it is read once a frame and no more.
+        bool isDone = false;
+        foreach (int _ in _client.StepAtRealPace(frames: 20))
+        {
+            if (isDone = loader.IsDone)
+                break;
+        }
+
+        Assert.True(isDone);
+        Assert.StartsWith("Too slow: ", loader.Error);
+    }
+
+    /// <summary>
     /// The seconds that a road waits. Loaders give up a silent server after ten seconds of its silence; an answer that does
     /// not move, after the loader's own time: the ranged loader adds ten seconds for the connection, and the list of
     /// platforms waits thirty. The login's limit is for the whole request.
