@@ -134,8 +134,18 @@ public static class AppUtils
     [Script]
     public static string GetAssetPath(string? res_url, string? os_name)
     {
-        // A file in the cache's place would keep every download out.
-        DataFiles.MakeFolder(Path.Combine(Application.PersistentFolder, AssetFolder));
+        // A file in the cache's place would keep every download out. A folder that cannot be mended is not the end of the
+        // start: the update finds it, names it and tells the player what to do, where a throw here left them on the
+        // platform's screen with no word.
+        try
+        {
+            DataFiles.MakeFolder(Path.Combine(Application.PersistentFolder, AssetFolder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning(e.Message);
+        }
+
         return GetLocalSavePath(AssetFolder, end_with_separator_char: true);
     }
 

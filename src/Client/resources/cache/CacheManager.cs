@@ -29,7 +29,17 @@ public sealed partial class CacheManager
     /// <param name="asset_path">The cache folder, ending in '/'. It is created if need be.</param>
     public CacheManager(string asset_path)
     {
-        FileIO.CheckPath(asset_path, is_file: false);
+        try
+        {
+            FileIO.CheckPath(asset_path, is_file: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be mended fails the first write into it, and that failure names the folder and what to
+            // do: a throw here ended the start with no word to the player.
+            EngineLog.Warning(e.Message);
+        }
+
         _local_asset = new LocalAssetManager(asset_path);
         _ver_info = new LocalIniFile(asset_path);
     }

@@ -149,18 +149,22 @@ public sealed class AntsRangeLoader : ILoading2
         if (TrySend(url, host) is not var (request, handler))
             yield break;
 
-        long last_loaded = 0;
+        long last_loaded = 0, last_heard = 0;
         float sent = AppTime.time, heard = sent, last_timeout = sent + ConnectSeconds + _context.timeout;
         while (!request.IsDone)
         {
             // While the connection is being made the server has not been reached, so its silence starts once it has.
             if (request.IsConnecting)
                 heard = AppTime.time;
+
+            // Bytes of the head are word from the server, though not progress: a head that comes slowly is too slow, not silent.
+            if (request.HeardBytes != last_heard)
+                (last_heard, heard) = (request.HeardBytes, AppTime.time);
             if (handler.Loaded != last_loaded)
-                (last_loaded, heard, last_timeout) = (handler.Loaded, AppTime.time, AppTime.time + _context.timeout);
-            else if (AppTime.time > last_timeout)
+                (last_loaded, last_timeout) = (handler.Loaded, AppTime.time + _context.timeout);
+            else if (AppTime.time > last_timeout || AppTime.time - heard > _context.timeout)
             {
-                _last_error = StallError(url, host, request.IsConnecting, AppTime.time - (request.IsConnecting ? sent : heard));
+                _last_error = StallError(url, host, request, AppTime.time - sent, AppTime.time - heard);
                 yield break;
             }
 
@@ -254,19 +258,19 @@ public sealed class AntsRangeLoader : ILoading2
     private bool IsRangeIgnored(UrlRequest request) => _range1 > _param.range1 && request.StatusCode == HttpOk;
 
     /// <summary>
-    /// Names the server that went silent, or that no connection reached, as a stall and not as whatever the missing piece
-    /// leads to next.
+    /// Names the server that went silent, that kept sending without the answer's coming, or that no connection reached, as
+    /// a stall and not as whatever the missing piece leads to next.
     /// </summary>
-    private static string StallError(string url, string? host, bool isConnecting, float seconds)
+    private string StallError(string url, string? host, UrlRequest request, float waited, float silence)
     {
         string server = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.Authority : url;
         string named = host is null ? server : $"{host} at {server}";
-        return isConnecting
-            ? string.Create(
-                CultureInfo.InvariantCulture,
-                $"[network] stalled: {UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {named} in {seconds:0} s")
-            : string.Create(
-                CultureInfo.InvariantCulture, $"[network] stalled: {UrlFailureMarks.Of(UrlFailure.Silent)}{named} sent nothing for {seconds:0} s");
+        (UrlFailure kind, string what) = request.IsConnecting
+            ? (UrlFailure.Unreachable, string.Create(CultureInfo.InvariantCulture, $"no connection to {named} in {waited:0} s"))
+            : silence < _context.timeout
+            ? (UrlFailure.TooSlow, string.Create(CultureInfo.InvariantCulture, $"{named} gave no whole answer in {waited:0} s"))
+            : (UrlFailure.Silent, string.Create(CultureInfo.InvariantCulture, $"{named} sent nothing for {Math.Min(silence, _context.timeout):0} s"));
+        return "[network] stalled: " + UrlFailureMarks.Of(kind) + what;
     }
 
     private void EndAttempt()

@@ -18,7 +18,7 @@ public static class LocalLang
     public static string stat_get_platform_info => Named(nameof(stat_get_platform_info), "获取平台信息", "獲取平臺資訊");
 
     public static string stat_get_platform_info_failed =>
-        Named(nameof(stat_get_platform_info_failed), "获取平台信息错误，请检查网络连接", "獲取平臺資訊錯誤，請檢查網路連接");
+        Named(nameof(stat_get_platform_info_failed), "收到的平台列表无法读取，或其中没有平台。\n请稍后重试。", "收到的平臺列表無法讀取，或其中沒有平臺。\n請稍後重試。");
 
     public static string stat_select_platform => Named(nameof(stat_select_platform), "选择平台", "選擇平臺");
 
