@@ -16,6 +16,8 @@ public sealed class BackKeyTests
         ["console"] = (_ => LogConsole.instance!.IsWindowOpen = true, () => LogConsole.instance!.IsWindowOpen, () => LogConsole.instance!.IsWindowOpen = false),
     };
 
+    private const Key ThreeFingerHoldKey = Key.F12;
+
     private InputField Account => SampleBattleTests.NodeOf("Login", "account").FindInputField()!;
 
     /// <summary>
@@ -63,6 +65,30 @@ public sealed class BackKeyTests
 
             string StillOpen() => string.Join(' ', opened.Where(name => s_openers[name].IsOpen()));
         }
+    }
+
+    /// <summary>
+    /// F12 rests the developer menu's three fingers on the top edge: held, it opens the menu over the settings and touches
+    /// nothing of them, though a touch outside the settings' frame closes them.
+    /// </summary>
+    [Fact]
+    public void HoldingTheDeveloperMenusKeyOpensItOverTheSettingsAndLeavesThemOpen()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        game.WaitUntil(() => Shown("HomeHud") != null);
+        s_openers["settings"].Open(game);
+        game.WaitUntil(s_openers["settings"].IsOpen);
+        game.Client.Step(2);
+
+        Input.Feed.Press(ThreeFingerHoldKey);
+        game.Client.StepUntil(() => GCheatManager.menuVisible);
+        Input.Feed.Release(ThreeFingerHoldKey);
+        game.Client.Step(2);
+        Assert.True(s_openers["settings"].IsOpen());
+
+        game.Engine.PressKey(Key.Escape);
+        game.Client.Step(2);
+        Assert.Equal((false, true, false), (GCheatManager.menuVisible, s_openers["settings"].IsOpen(), IsQuitAsked()));
     }
 
     [Fact]

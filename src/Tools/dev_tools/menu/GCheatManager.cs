@@ -58,10 +58,14 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
             EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"{Profiler.UsedHeapSize}"));
     }
 
-    /// <summary>The open menu spans the screen's width, from the bottom up.</summary>
-    public bool Covers(Vector2 position) =>
-        menuVisible && position.Y <= _cheatMenuHeightPercentage * Screen.Height
-        && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2;
+    /// <summary>
+    /// The open menu spans the screen's width, from the bottom up. While it is closed, the fingers that rest in the gesture's
+    /// area are the gesture's: they press nothing of the panels there, and do not close one that a touch outside it closes.
+    /// </summary>
+    public bool Covers(Vector2 position) => menuVisible
+        ? position.Y <= _cheatMenuHeightPercentage * Screen.Height
+            && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2
+        : Input.Touches.Length >= GestureFingers && IsInGestureArea(position);
 
     /// <summary>Escape closes the open menu and does nothing else: no panel closes and no quit question comes with it.</summary>
     public bool CloseAtBackKey()
