@@ -144,12 +144,11 @@ internal sealed class ControlWalker : EngineModule
     private static IEnumerable<int>[] ScreensLegs() =>
     [
         Until("Login"), WalkScreen("Login"), WalkKeyboard("Login", "account"),
-        Open("Login", "btn_news", "LoginNoticePanel"), WalkOverlay("LoginNoticePanel"),
+        WalkOverlay("Login", "btn_news", "LoginNoticePanel"),
         WalkAlert(() => RunLua("require('Screens.Login').shown:showServers({})"), then: "Login"),
         WalkAlert(() => RunLua("require('Screens.Login').shown:finish('the walk made it fail')")),
         LogIn(), BackWhileLoading(), Until("HomeHud"), WalkScreen("HomeHud"),
-        Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
-        Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
+        WalkOverlay("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("HomeHud", "btn_settings", "Settings"),
         Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
         Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
         Open("Victory", "btn_home", "HomeHud"), WalkAlert(DropConnection, then: "HomeHud"),
@@ -236,7 +235,9 @@ internal sealed class ControlWalker : EngineModule
     }
 
     /// <summary>Activates each control of a screen in turn and undoes what it opened, then presses the back key.</summary>
-    private static IEnumerable<int> WalkScreen(string panel, string? except = null)
+    private static IEnumerable<int> WalkScreen(string panel) => WalkControls(panel).Concat(Back(panel));
+
+    private static IEnumerable<int> WalkControls(string panel, string? except = null)
     {
         foreach (UINode node in ControlsOf(panel))
         {
@@ -256,9 +257,6 @@ internal sealed class ControlWalker : EngineModule
             foreach (int wait in CloseAllBut(up, key))
                 yield return wait;
         }
-
-        foreach (int wait in Back(panel))
-            yield return wait;
     }
 
     /// <summary>
@@ -380,16 +378,34 @@ internal sealed class ControlWalker : EngineModule
             yield return 1;
     }
 
-    /// <summary>Walks a panel over a screen, and then checks that its return button closes it.</summary>
-    private static IEnumerable<int> WalkOverlay(string panel)
+    /// <summary>
+    /// Opens a panel over a screen and walks it, then checks that its return button closes it, and that the back key, once
+    /// it is open again, closes it as well, with one press that asks nothing.
+    /// </summary>
+    private static IEnumerable<int> WalkOverlay(string screen, string opener, string panel)
     {
-        foreach (int wait in WalkScreen(panel, except: "btn_return"))
+        string up = PanelsUp();
+        foreach (int wait in Open(screen, opener, panel).Concat(WalkControls(panel, except: "btn_return")))
             yield return wait;
 
         Tap(Control(panel, "btn_return") ?? throw new InvalidOperationException($"{panel} has no way back."));
         yield return SettleFrames;
         if (Shown(panel) != null)
             EngineLog.Error($"The return button did not close {panel}.");
+
+        foreach (int wait in Open(screen, opener, panel))
+            yield return wait;
+        PressBack();
+        yield return SettleFrames;
+        if (NativeDialog.Current is { } question)
+        {
+            EngineLog.Error($"The back key on {panel} asked '{question.Message}'.");
+            PressBack();
+            yield return SettleFrames;
+        }
+
+        if (PanelsUp() != up)
+            EngineLog.Error($"The back key on {panel} left {PanelsUp()}in place of {up}.");
     }
 
     /// <summary>Casts the skills by turns, each when it is ready, until the reward shows.</summary>

@@ -76,9 +76,27 @@ public sealed partial class UIManager : Behaviour
         InitGammaCorrect(root);
     }
 
-    /// <summary>The manager takes no back key; panels and scripts ask each other.</summary>
+    /// <summary>
+    /// Offers the back key to the panels that the player can touch, from the top down, and returns whether one took it.
+    /// The first that covers the panels below has the last word: an alert that keeps the key keeps it from them too, so that
+    /// the application asks whether to quit over the alert and closes nothing behind it.
+    /// </summary>
     [Script]
-    public static bool OnPressBack() => false;
+    public static bool OnPressBack()
+    {
+        for (int i = _list.Count - 1; i >= 0; i--)
+        {
+            var panel = _list[i];
+            if (!IsPanelVisible(panel) || !panel.mouseEnabled || panel.showMode == ShowMode.Effect)
+                continue;
+            if (panel.OnPressBack())
+                return true;
+            if (panel.CoversBelow)
+                return false;
+        }
+
+        return false;
+    }
 
     protected override void OnLateUpdate()
     {

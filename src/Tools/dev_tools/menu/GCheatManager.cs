@@ -5,7 +5,7 @@ using fast_ui;
 /// The developer menu, which three fingers held at the top of the screen open. The scripts create it, and also change the
 /// graphics quality and write asset dumps through it.
 /// </summary>
-public sealed partial class GCheatManager : Behaviour, IInputOverlay
+public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWindow
 {
     private const int GestureFingers = 3;
     private const int MenuFontSize = 30;
@@ -46,29 +46,40 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay
     /// <summary>Kept for the scripts that call it; it does nothing.</summary>
     [Script] public void OpenPanel() { }
 
-    /// <summary>Watches for the gesture and the keys.</summary>
+    /// <summary>Watches for the gesture and the function keys. Escape closes the menu before the game hears it (<see cref="CloseAtBackKey"/>).</summary>
     [Script]
     public void Update()
     {
         if (!menuVisible)
             TrackGesture();
-        if (Input.WasPressed(Key.Escape))
-            menuVisible = false;
         if (Input.WasPressed(Key.F6))
             StartProfiler();
         if (Input.WasPressed(Key.F6) || Input.WasPressed(Key.F7))
             EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"{Profiler.UsedHeapSize}"));
     }
 
-    /// <summary>The open menu spans the screen's width, from the bottom up.</summary>
-    public bool Covers(Vector2 position) =>
-        menuVisible && position.Y <= _cheatMenuHeightPercentage * Screen.Height
-        && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2;
+    /// <summary>
+    /// The open menu spans the screen's width, from the bottom up. While it is closed, the fingers that rest in the gesture's
+    /// area are the gesture's: they press nothing of the panels there, and do not close one that a touch outside it closes.
+    /// </summary>
+    public bool Covers(Vector2 position) => menuVisible
+        ? position.Y <= _cheatMenuHeightPercentage * Screen.Height
+            && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2
+        : Input.Touches.Length >= GestureFingers && IsInGestureArea(position);
+
+    /// <summary>Escape closes the open menu and does nothing else: no panel closes and no quit question comes with it.</summary>
+    public bool CloseAtBackKey()
+    {
+        bool wasOpen = menuVisible;
+        menuVisible = false;
+        return wasOpen;
+    }
 
     protected override void OnCreate()
     {
         SceneObject.KeepAcrossScenes();
         InputManager.AddOverlay(this);
+        BackKey.AddWindow(this);
     }
 
     protected override void OnStart() => _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
