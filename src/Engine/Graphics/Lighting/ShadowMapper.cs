@@ -74,8 +74,8 @@ internal sealed class ShadowMapper(RenderModule module)
 
     // A surface facing the light looks the map up a texel off itself, and one more where the map is filtered, which reads the
     // texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth of several
-    // of its own, and the membranes of the wings, two-sided and nearly edge on to the arena's sun, shaded themselves in
-    // speckles and bands at two.
+    // of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the wings,
+    // two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands.
     private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1;
 
     /// <summary>
@@ -140,7 +140,7 @@ internal sealed class ShadowMapper(RenderModule module)
 
     /// <summary>
     /// The near map's projection, and how far across it a caster may reach for the far map to need none of it: short of its
-    /// edge by the far texels that a surface outside may look up off itself and filter across, beside two to spare.
+    /// edge by the far texels that a surface outside may look up off itself and filter across, and a few to spare.
     /// </summary>
     private static (Matrix4x4 ToMap, Vector2 Reach) NearInside(in ShadowFit.Solution near, in ShadowFit.Solution far, int size, bool isSoft)
     {
