@@ -47,7 +47,8 @@ public sealed class AtlasInfoEx : IRelease
 
         try
         {
-            ArgumentNullException.ThrowIfNull(texture);
+            if (texture == null)
+                throw new ArgumentNullException(nameof(texture));
             return new Sprite(texture, entry.rect, s_pivot, is_q2 ? s_ppu / 2 : s_ppu, entry.border) { Name = name };
         }
         catch (ArgumentException refusal)
