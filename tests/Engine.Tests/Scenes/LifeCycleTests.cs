@@ -134,7 +134,7 @@ public sealed class LifeCycleTests : IDisposable
 
         Assert.Throws<DestroyedObjectException>(() => owner.SetActive(false));
         Assert.Throws<DestroyedObjectException>(() => probe.Transform);
-        Assert.True(owner.IsAlive());
+        Assert.False(ReferenceEquals(owner, null));
         Assert.True(owner == null && probe == null);
 
         // Where == cannot help: a true null for ?. and ??, and a test through a reference typed as object.
