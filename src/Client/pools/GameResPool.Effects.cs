@@ -26,7 +26,7 @@ public sealed partial class GameResPool
     private EffectManager? _timeline_effect_mgr;
 
     /// <summary>An idle instance of an effect, whose bundle is loaded at once if need be.</summary>
-    public EffectPlayer? CommonGetEffect(string? name) => GetPooledEffect(ref _common_effect_mgr, nameof(_common_effect_mgr), name);
+    public EffectPlayer? CommonGetEffect(string? name) => GetPooledEffect(ref _common_effect_mgr, "common_effect_mgr", name);
 
     public T? CommonGetEffect<T>(string? name) where T : EffectPlayer => EffectManager.CheckType<T>(CommonGetEffect(name));
 
@@ -38,7 +38,7 @@ public sealed partial class GameResPool
         Named(CommonGetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
 
     public TimelinePlayer? CommonGetTimeline(string? name) =>
-        EffectManager.CheckType<TimelinePlayer>(GetPooledEffect(ref _timeline_effect_mgr, nameof(_timeline_effect_mgr), name));
+        EffectManager.CheckType<TimelinePlayer>(GetPooledEffect(ref _timeline_effect_mgr, "timeline_effect_mgr", name));
 
     public override TimelinePlayer? GetTimeline(string? name) => Named(CommonGetTimeline(name), name, nameof(GetTimeline));
 
@@ -134,7 +134,7 @@ public sealed partial class GameResPool
     /// <param name="readyEach">Also given each idle instance of the effect, once there are enough.</param>
     public void ReserveEffect(string name, int count, Action<EffectPlayer>? readyEach = null)
     {
-        if (GetPooledEffect(ref _common_effect_mgr, nameof(_common_effect_mgr), name) == null || _common_effect_mgr == null)
+        if (GetPooledEffect(ref _common_effect_mgr, "common_effect_mgr", name) == null || _common_effect_mgr == null)
             return;
 
         if (_common_effect_mgr.GetMaxCount(name) < count)

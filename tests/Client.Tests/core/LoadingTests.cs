@@ -77,7 +77,7 @@ public sealed class LoadingTests : IDisposable
 
         screen.UnloadAll();
         Assert.Same(tips, Assert.Single(announced));
-        Assert.True(tips.OrNull()?.IsDestroyed);
+        Assert.True(tips!.IsDestroyed);
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed class VedazuAnimCross : VedazuSideTurn
     protected override void OnStart()
     {
         base.OnStart();
-        _roatePoint = SceneObject.Find(nameof(_roatePoint));
+        _roatePoint = SceneObject.Find("roatePoint");
     }
 
     protected override void OnUpdate()
