@@ -119,12 +119,12 @@ public sealed class PreviewRoomTests : IDisposable
         Assert.Equal((100, 48), (first!.Width, first.Height));
         Assert.Same(first, Resized(103, 49));
 
-        Assert.Null(Resized(3, 50));
+        Assert.Null(Resized(3, 50).OrNull());
         Assert.True(first.IsDestroyed && !room.GetInChildren<Camera>()!.Enabled);
 
         Assert.Same(Resized(64, 64), _photo._tex);
         _photo.Owner.SceneObject.SetActive(false);
-        Assert.Null(Resized(64, 64));
+        Assert.Null(Resized(64, 64).OrNull());
 
         RenderTexture? Resized(float width, float height)
         {
@@ -145,7 +145,7 @@ public sealed class PreviewRoomTests : IDisposable
         _photo.Owner.SceneObject.SetActive(false);
         _panel.SceneObject.SetActive(false);
         _rig.Client.Step(2);
-        Assert.Null(room.rt);
+        Assert.Null(room.rt.OrNull());
 
         room.DrawAhead();
         RenderTexture? drawn = room.rt;

@@ -29,8 +29,8 @@ public sealed class AssetInspectorTests : IDisposable
         Assert.Empty(Alive());
 
         Lair? lair = inspector.Load<Lair>("lairs/lair.prefab");
-        Assert.Equal(Story, lair?.Loot?.Note?.Text);
-        LootTable? loot = lair?.Loot;
+        Assert.Equal(Story, lair.OrNull()?.Loot.OrNull()?.Note.OrNull()?.Text);
+        LootTable? loot = lair.OrNull()?.Loot;
 
         inspector.Describe("texts/story.txt");
         Assert.True(lair == null && loot == null);

@@ -42,7 +42,7 @@ public static class AppUtils
     [Script]
     public static string reciveOpIgnore = "";
 
-    private static int _main_thread_id;
+    private static int s_main_thread_id;
 
     [Script]
     public static bool IsPlayingMode => true;
@@ -51,13 +51,13 @@ public static class AppUtils
     [Script]
     public static void SetMainThread()
     {
-        _main_thread_id = Environment.CurrentManagedThreadId;
+        s_main_thread_id = Environment.CurrentManagedThreadId;
         Application.LowMemory -= OnLowMemory;
         Application.LowMemory += OnLowMemory;
     }
 
     [Script]
-    public static bool IsMainThread() => Environment.CurrentManagedThreadId == _main_thread_id;
+    public static bool IsMainThread() => Environment.CurrentManagedThreadId == s_main_thread_id;
 
     /// <summary>Makes every thread write and read numbers and dates the en-US way, whatever the device is set to.</summary>
     [Script]

@@ -19,7 +19,7 @@ public sealed partial class CacheManager
 
     private const uint LastResVerBucket = 255;
 
-    private static readonly Log2 Log = Log2.Empty;
+    private static readonly Log2 s_log = Log2.Empty;
 
     private readonly LocalAssetManager _local_asset;
     private readonly LocalIniFile _ver_info;
@@ -187,7 +187,7 @@ public sealed partial class CacheManager
                 return true;
 
             // A whole piece would be taken up again by the next run, and refused again, whatever the server then sends.
-            Log.LogError("A downloaded file is refused: {0}", err_msg);
+            s_log.LogError("A downloaded file is refused: {0}", err_msg);
             FileIO.DelFile(path);
             return false;
         }

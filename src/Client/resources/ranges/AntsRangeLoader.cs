@@ -35,10 +35,10 @@ public sealed class AntsRangeLoader : ILoading2
     private string? _hash;
 
     // The current attempt.
-    private int loaderToken;
-    private UrlRequest? req;
+    private int _loaderToken;
+    private UrlRequest? _req;
     private FileDownloadHandler? _handler;
-    private MD5? md5;
+    private MD5? _md5;
     private byte[]? _buff;
     private long _range1;
 
@@ -143,7 +143,7 @@ public sealed class AntsRangeLoader : ILoading2
     private IEnumerator LoadOnce(string url, string? host)
     {
         Task.SetLeave(EndAttempt);
-        while (!_context.loaderCounter.TryGet(_context.max_loader, out loaderToken))
+        while (!_context.loaderCounter.TryGet(_context.max_loader, out _loaderToken))
             yield return null;
 
         if (TrySend(url, host) is not var (request, handler))
@@ -204,20 +204,20 @@ public sealed class AntsRangeLoader : ILoading2
 
     private (UrlRequest, FileDownloadHandler) Send(string url, string? host)
     {
-        req = UrlRequest.Get(url);
+        _req = UrlRequest.Get(url);
         if (_range1 > 0 || _param.range2 != _param.param.size)
-            req.SetHeader("Range", string.Create(CultureInfo.InvariantCulture, $"bytes={_range1}-{_param.range2 - 1}"));
+            _req.SetHeader("Range", string.Create(CultureInfo.InvariantCulture, $"bytes={_range1}-{_param.range2 - 1}"));
         else if (_param.param.hash is not null)
-            md5 = MD5.Create();
+            _md5 = MD5.Create();
         if (host is not null)
-            req.SetHeader("host", host);
+            _req.SetHeader("host", host);
 
         // A body that runs past the range, whatever the server declared, would fill the disk.
-        req.MaxBytes = _param.range2 - _range1;
+        _req.MaxBytes = _param.range2 - _range1;
 
         _buff ??= new byte[AntsUtils.BlockSize];
-        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, AttemptMode, _buff, md5);
-        return (req.Send(), _handler);
+        _req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, AttemptMode, _buff, _md5);
+        return (_req.Send(), _handler);
     }
 
     private void Judge(UrlRequest request, FileDownloadHandler handler, string? host)
@@ -247,7 +247,7 @@ public sealed class AntsRangeLoader : ILoading2
         }
         else
         {
-            _hash = md5 is null ? null : AntsUtils.GetHexString(md5, transform_finaly: true);
+            _hash = _md5 is null ? null : AntsUtils.GetHexString(_md5, transform_finaly: true);
             // A body of no bytes opened no piece, and a missing piece would fail the join for the wrong reason.
             _fs = handler.TransFile() ?? new FileStream(_save_pathname, AttemptMode, FileAccess.Write, FileShare.Read);
             SetDone(null);
@@ -277,11 +277,11 @@ public sealed class AntsRangeLoader : ILoading2
     {
         _loadedSize = _param.use_local_file ? (long)GetLoaded() : 0;
         _receivedSize = GetReceived();
-        req?.Dispose();
+        _req?.Dispose();
         _handler?.Dispose();
-        md5?.Dispose();
-        (req, _handler, md5) = (null, null, null);
-        _context.loaderCounter.Release(ref loaderToken);
+        _md5?.Dispose();
+        (_req, _handler, _md5) = (null, null, null);
+        _context.loaderCounter.Release(ref _loaderToken);
     }
 
     private void SetDone(string? err)

@@ -13,7 +13,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
 
     [Script] public static bool menuVisible;
 
-    private static readonly string[] _panelNames = ["通用设置", "内存统计", "设备信息", "画质设置", "灯光测试"];
+    private static readonly string[] s_panelNames = ["通用设置", "内存统计", "设备信息", "画质设置", "灯光测试"];
 
     private readonly float _openCheatMenuAreaWidth = 300, _openCheatMenuAreaHeight = 300;
     private readonly float _openCheatsMenuTime = 3;
@@ -21,14 +21,14 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private readonly float _cheatMenuBorderX = 10, _cheatMenuBorderY = 10;
 
     /// <summary>The DPI at which the resolution is not scaled.</summary>
-    private readonly int targetDPISetting = 400;
+    private readonly int _targetDPISetting = 400;
 
     private float _openCheatsMenuTimer;
     private float _cheatMenuWidth, _cheatMenuHeight;
     private Texture2D? _boxTexture;
     private GuiStyle? _boxStyle;
     private int _cheatPanel;
-    private Vector2 scrollPos;
+    private Vector2 _scrollPos;
 
     [Script]
     public bool CheatMenuVisible
@@ -160,12 +160,12 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
 
     private void DrawTabs()
     {
-        var tab = new GuiOptions { MaxWidth = Screen.Width / (_panelNames.Length + 1), MinHeight = RowHeight };
+        var tab = new GuiOptions { MaxWidth = Screen.Width / (s_panelNames.Length + 1), MinHeight = RowHeight };
         GuiLayout.BeginHorizontal();
-        for (int page = 0; page < _panelNames.Length; page++)
+        for (int page = 0; page < s_panelNames.Length; page++)
         {
             Gui.Color = page == _cheatPanel ? Color.Green : Color.White;
-            if (GuiLayout.Button(_panelNames[page], options: tab))
+            if (GuiLayout.Button(s_panelNames[page], options: tab))
                 _cheatPanel = page;
         }
 
