@@ -107,7 +107,7 @@ public static class HomeFramePasses
             }
         }
 
-        if (VorPostProcessing.instance is { } chain && chain != null)
+        if (VorPostProcessing.instance.OrNull() is { } chain)
             ReportChainEffects(game, chain, whole);
         ReportLevelSettings(game, whole);
 
@@ -148,12 +148,16 @@ public static class HomeFramePasses
     private static void ReportLevelSettings(TestGame game, double whole)
     {
         (double wholeWall, double wholeCalling) = (s_wall, s_calling);
-        var water = vexa_scene.SceneManager._instance is { } scene && scene != null ? scene.water : null;
-        var sun = vexa_scene.SceneManager._instance is { } lit && lit != null ? lit.dir_light : null;
+        var water = vexa_scene.SceneManager._instance.OrNull() is { } scene ? scene.water : null;
+        var sun = vexa_scene.SceneManager._instance.OrNull() is { } lit ? lit.dir_light : null;
         (string Name, Action Flip)[] settings =
         [
             ("2x MSAA", () => QualitySettings.AntiAliasing = QualitySettings.AntiAliasing > 1 ? 0 : 2),
-            ("shadows", () => sun?.Shadows = sun.Shadows == LightShadows.None ? LightShadows.Hard : LightShadows.None),
+            ("shadows", () =>
+            {
+                if (sun != null)
+                    sun.Shadows = sun.Shadows == LightShadows.None ? LightShadows.Hard : LightShadows.None;
+            }),
             ("water lighting", () =>
             {
                 if (water == null)
@@ -211,7 +215,7 @@ public static class HomeFramePasses
         var kinds = new Dictionary<string, List<Renderer>>();
         foreach (Renderer renderer in SceneObject.FindComponents<Renderer>())
         {
-            if (!renderer.IsActiveAndEnabled || renderer.SharedMaterial is not { } material || material.Shader == null)
+            if (!renderer.IsActiveAndEnabled || renderer.SharedMaterial.OrNull() is not { } material || material.Shader == null)
                 continue;
             string kind = material.Shader.Name;
             if (!kinds.TryGetValue(kind, out var list))

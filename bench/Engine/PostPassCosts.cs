@@ -55,7 +55,7 @@ public static class PostPassCosts
         foreach (string file in Directory.GetFiles(folder, "*.shader").Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileNameWithoutExtension(file);
-            var source = sources.FirstOrDefault(each => name.Contains(each.Word, StringComparison.Ordinal)).Image ?? image;
+            var source = sources.FirstOrDefault(each => name.Contains(each.Word, StringComparison.Ordinal)).Image.OrNull() ?? image;
             var shader = new Shader(ShaderSource.Parse(File.ReadAllText(file), file, include => ReadInclude(folder, include)));
             var material = new Material(shader.Name == BloomShaderName ? bloom : final) { Shader = shader };
             material.SetTexture("_MainTexRaw", source);

@@ -33,7 +33,7 @@ public static class SceneShaderCosts
         var materials = new Dictionary<string, List<Material>>();
         foreach (Renderer renderer in SceneObject.FindComponents<Renderer>())
         {
-            if (renderer.SharedMaterial is { HasShader: true } material)
+            if (renderer.SharedMaterial.OrNull() is { HasShader: true } material)
             {
                 if (!materials.TryGetValue(material.Shader.Name, out var list))
                     materials[material.Shader.Name] = list = [];
@@ -43,7 +43,7 @@ public static class SceneShaderCosts
         }
 
         // The sky is drawn by the camera, not by a renderer.
-        if (RenderSettings.Skybox is { HasShader: true } sky)
+        if (RenderSettings.Skybox.OrNull() is { HasShader: true } sky)
             materials.TryAdd(sky.Shader.Name, [sky]);
 
         var originals = new Dictionary<Material, Shader>();

@@ -67,7 +67,7 @@ public sealed class StageExporter
         Color ambient = RenderSettings.AmbientLight;
         var light = new ExportedLight { Ambient = [ambient.R, ambient.G, ambient.B] };
         _export.Light = light;
-        if (MainLight() is not { } main)
+        if (MainLight().OrNull() is not { } main)
             return;
 
         Vector3 direction = main.Transform.Forward;
@@ -103,11 +103,11 @@ public sealed class StageExporter
         for (int place = 0; place < queue.Count; place++)
         {
             ref readonly DrawItem item = ref queue.InOrder(place);
-            bool isLit = !item.IsTransparent || item.Renderer is MeshRenderer or SkinnedMeshRenderer;
+            bool isLit = !item.IsTransparent || item.Renderer.OrNull() is MeshRenderer or SkinnedMeshRenderer;
             AddDraws(isLit ? pass.Lit : pass.Flat, item);
             receivesShadows |= isLit && item.ReceiveShadows && item.Material.Shader.ShowsShadows;
         }
-        if (receivesShadows && _export.Light.Shadows != ExportedShadows.None && MainLight() is { } light)
+        if (receivesShadows && _export.Light.Shadows != ExportedShadows.None && MainLight().OrNull() is { } light)
             TakeCasters(camera, light, pass);
         pass.Post = PostOf(camera);
         return pass;
@@ -199,7 +199,7 @@ public sealed class StageExporter
     {
         Mesh mesh = item.Mesh;
         Matrix4x4 matrix = item.Matrix;
-        if (item.Renderer is SkinnedMeshRenderer skinned)
+        if (item.Renderer.OrNull() is SkinnedMeshRenderer skinned)
         {
             // The engine poses the mesh as it draws; a plain renderer is handed the posed mesh instead.
             var baked = new Mesh("Baked pose");
@@ -243,8 +243,8 @@ public sealed class StageExporter
 
     private int TextureOf(in DrawItem item)
     {
-        Texture? texture = item.Properties?.GetTexture(PropertyKey.MainTexture) ?? item.Material.MainTexture;
-        return texture is Texture2D texture2D && texture2D != null ? IndexOf(texture2D) : -1;
+        Texture? texture = (item.Properties?.GetTexture(PropertyKey.MainTexture)).OrNull() ?? item.Material.MainTexture;
+        return texture.OrNull() is Texture2D texture2D && texture2D != null ? IndexOf(texture2D) : -1;
     }
 
     private int IndexOf(Texture2D texture2D)

@@ -12,7 +12,9 @@ namespace Vexa.Analyzers;
 /// <c>is</c> with a type, and any pattern that matches or refuses null (<c>null</c>, <c>{ }</c>, property, positional
 /// and list patterns, type and declaration patterns, in <c>is</c>, <c>case</c> and switch arms alike, negated or
 /// combined). None of them calls the overloaded <c>==</c>, so each takes a destroyed object, which only <c>==</c> sees,
-/// for a live one. <c>var</c> and <c>_</c> test nothing and pass.
+/// for a live one. <c>var</c> and <c>_</c> test nothing and pass. The calls that only test a reference are refused alike when
+/// handed an engine object: the tests' <c>Assert.Null</c> and <c>Assert.NotNull</c>, and <c>ArgumentNullException.ThrowIfNull</c>.
+/// <c>ReferenceEquals(o, null)</c> is the way to ask for a true null on purpose, and passes.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
@@ -30,7 +32,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
     private static readonly DiagnosticDescriptor s_rule = new(
         Id,
         "Null test that misses a destroyed engine object",
-        "'{0}' on an engine object ({1}) passes a destroyed one; compare with == null or != null, or test OrNull()",
+        "'{0}' on an engine object ({1}) passes a destroyed one; compare with == null or != null, or test OrNull() or IsAlive()",
         "Correctness",
         DiagnosticSeverity.Error,
         isEnabledByDefault: true,
@@ -74,7 +76,33 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
                 OperationKind.NegatedPattern,
                 OperationKind.BinaryPattern);
             start.RegisterOperationAction(c => CheckCaseNull(c, engineObject), OperationKind.CaseClause);
+            start.RegisterOperationAction(c => CheckReferenceTest(c, engineObject), OperationKind.Invocation);
         });
+    }
+
+    /// <summary>
+    /// <c>Assert.NotNull(camera)</c> and the like, which take an object and look only at its reference. The fix in a test is
+    /// <c>Assert.True(camera.IsAlive())</c>, which tells the compiler that it is not null as well.
+    /// </summary>
+    private static void CheckReferenceTest(OperationAnalysisContext context, INamedTypeSymbol engineObject)
+    {
+        var call = (IInvocationOperation)context.Operation;
+        IMethodSymbol method = call.TargetMethod;
+        string owner = method.ContainingType.ToDisplayString();
+        bool testsReference = (owner, method.Name) switch
+        {
+            ("Xunit.Assert", "Null" or "NotNull") => true,
+            ("System.ArgumentNullException", "ThrowIfNull") => true,
+            _ => false,
+        };
+        if (!testsReference)
+            return;
+
+        foreach (IArgumentOperation argument in call.Arguments)
+        {
+            if (!IsNullLiteral(argument.Value))
+                Check(context, argument.Value, $"{method.ContainingType.Name}.{method.Name}", engineObject);
+        }
     }
 
     /// <summary>

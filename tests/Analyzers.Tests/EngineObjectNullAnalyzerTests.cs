@@ -36,6 +36,9 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("int Pair(Camera? a, Camera? b) => (a.OrNull(), b) switch { (_, null) => 0, _ => 1 };", "null")]
     [InlineData("bool Either(Component? c) => c is { IsDestroyed: false } or Camera;", "is { IsDestroyed: false } or Camera")]
     [InlineData("sealed class Own : Behaviour { bool Has() => this is { SceneObject: { } }; }", "SceneObject: { }")]
+    [InlineData("void Here(Camera? c) => Xunit.Assert.NotNull(c);", "Assert.NotNull")]
+    [InlineData("void Gone(Camera? c) => Xunit.Assert.Null(c);", "Assert.Null")]
+    [InlineData("void Given(Camera? c) => System.ArgumentNullException.ThrowIfNull(c);", "ArgumentNullException.ThrowIfNull")]
     public void ATrueNullTestOnAnEngineObjectFailsTheBuild(string member, string written)
     {
         var found = Assert.Single(AnalyzerRunner.Analyze(InClass(member)));
@@ -69,6 +72,10 @@ public sealed class EngineObjectNullAnalyzerTests
     [InlineData("bool Live(Component? c) => c is { IsDestroyed: false } and Camera { Enabled: true };")]
     [InlineData("sealed class Own : Behaviour, System.IDisposable { public void Dispose() { } bool Is() => this is System.IDisposable; }")]
     [InlineData("sealed class Own : Behaviour { bool On() => this is { Enabled: true, Name.Length: > 0 }; }")]
+    [InlineData("void Here(Camera? c) => Xunit.Assert.True(c.IsAlive());")]
+    [InlineData("void Here(Camera? c) => Xunit.Assert.NotNull(c.OrNull());")]
+    [InlineData("void Here(string? s) => Xunit.Assert.NotNull(s);")]
+    [InlineData("bool NeverGiven(Camera? c) => ReferenceEquals(c, null);")]
     public void TestsThatSeeADestroyedObjectPass(string member)
     {
         Assert.Empty(AnalyzerRunner.Analyze(InClass(member)));

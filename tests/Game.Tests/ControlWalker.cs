@@ -144,12 +144,11 @@ internal sealed class ControlWalker : EngineModule
     private static IEnumerable<int>[] ScreensLegs() =>
     [
         Until("Login"), WalkScreen("Login"), WalkKeyboard("Login", "account"),
-        Open("Login", "btn_news", "LoginNoticePanel"), WalkOverlay("LoginNoticePanel"),
+        WalkOverlay("Login", "btn_news", "LoginNoticePanel"),
         WalkAlert(() => RunLua("require('Screens.Login').shown:showServers({})"), then: "Login"),
         WalkAlert(() => RunLua("require('Screens.Login').shown:finish('the walk made it fail')")),
         LogIn(), BackWhileLoading(), Until("HomeHud"), WalkScreen("HomeHud"),
-        Open("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("DragonPanel"),
-        Open("HomeHud", "btn_settings", "Settings"), WalkOverlay("Settings"),
+        WalkOverlay("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("HomeHud", "btn_settings", "Settings"),
         Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
         Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
         Open("Victory", "btn_home", "HomeHud"), WalkAlert(DropConnection, then: "HomeHud"),
@@ -187,7 +186,7 @@ internal sealed class ControlWalker : EngineModule
 
     private static IEnumerable<int> Restart(UINode? control, string language)
     {
-        Tap(control ?? throw new InvalidOperationException($"No control switches to {language}; up were {PanelsUp()}."));
+        Tap(control.OrNull() ?? throw new InvalidOperationException($"No control switches to {language}; up were {PanelsUp()}."));
         for (int frame = 0; App.lang_id != language; frame++)
         {
             if (frame == PatienceFrames)
@@ -223,7 +222,7 @@ internal sealed class ControlWalker : EngineModule
 
     private static IEnumerable<int> Open(string panel, string control, string opened)
     {
-        Tap(Control(panel, control) ?? throw new InvalidOperationException($"{panel} has no {control}."));
+        Tap(Control(panel, control).OrNull() ?? throw new InvalidOperationException($"{panel} has no {control}."));
         foreach (int wait in Until(opened))
             yield return wait;
     }
@@ -236,7 +235,9 @@ internal sealed class ControlWalker : EngineModule
     }
 
     /// <summary>Activates each control of a screen in turn and undoes what it opened, then presses the back key.</summary>
-    private static IEnumerable<int> WalkScreen(string panel, string? except = null)
+    private static IEnumerable<int> WalkScreen(string panel) => WalkControls(panel).Concat(Back(panel));
+
+    private static IEnumerable<int> WalkControls(string panel, string? except = null)
     {
         foreach (UINode node in ControlsOf(panel))
         {
@@ -256,9 +257,6 @@ internal sealed class ControlWalker : EngineModule
             foreach (int wait in CloseAllBut(up, key))
                 yield return wait;
         }
-
-        foreach (int wait in Back(panel))
-            yield return wait;
     }
 
     /// <summary>
@@ -313,12 +311,12 @@ internal sealed class ControlWalker : EngineModule
     /// </summary>
     private static IEnumerable<int> WalkKeyboard(string panel, string name)
     {
-        InputField field = Shown(panel)?.node.FindInputField(name) ?? throw new InvalidOperationException($"{panel} has no field {name}.");
+        InputField field = Shown(panel).OrNull()?.node.FindInputField(name) ?? throw new InvalidOperationException($"{panel} has no field {name}.");
         string key = $"{panel}/{name}", before = field.Text ?? "", typed = before + "walk";
         string up = PanelsUp();
         foreach (bool confirms in new[] { false, true })
         {
-            Tap(Control(panel, name) ?? throw new InvalidOperationException($"{key} cannot be touched."));
+            Tap(Control(panel, name).OrNull() ?? throw new InvalidOperationException($"{key} cannot be touched."));
             foreach (int wait in UntilTrue(() => Input.InputMethod.IsEditing, $"The touch on {key} started no editing"))
                 yield return wait;
             // A desktop has no on-screen keyboard: the field shows the typing itself, and Enter keeps it.
@@ -380,16 +378,34 @@ internal sealed class ControlWalker : EngineModule
             yield return 1;
     }
 
-    /// <summary>Walks a panel over a screen, and then checks that its return button closes it.</summary>
-    private static IEnumerable<int> WalkOverlay(string panel)
+    /// <summary>
+    /// Opens a panel over a screen and walks it, then checks that its return button closes it, and that the back key, once
+    /// it is open again, closes it as well, with one press that asks nothing.
+    /// </summary>
+    private static IEnumerable<int> WalkOverlay(string screen, string opener, string panel)
     {
-        foreach (int wait in WalkScreen(panel, except: "btn_return"))
+        string up = PanelsUp();
+        foreach (int wait in Open(screen, opener, panel).Concat(WalkControls(panel, except: "btn_return")))
             yield return wait;
 
-        Tap(Control(panel, "btn_return") ?? throw new InvalidOperationException($"{panel} has no way back."));
+        Tap(Control(panel, "btn_return").OrNull() ?? throw new InvalidOperationException($"{panel} has no way back."));
         yield return SettleFrames;
         if (Shown(panel) != null)
             EngineLog.Error($"The return button did not close {panel}.");
+
+        foreach (int wait in Open(screen, opener, panel))
+            yield return wait;
+        PressBack();
+        yield return SettleFrames;
+        if (NativeDialog.Current is { } question)
+        {
+            EngineLog.Error($"The back key on {panel} asked '{question.Message}'.");
+            PressBack();
+            yield return SettleFrames;
+        }
+
+        if (PanelsUp() != up)
+            EngineLog.Error($"The back key on {panel} left {PanelsUp()}in place of {up}.");
     }
 
     /// <summary>Casts the skills by turns, each when it is ready, until the reward shows.</summary>
@@ -400,7 +416,7 @@ internal sealed class ControlWalker : EngineModule
         {
             if (frame > PatienceFrames * 4)
                 throw new TimeoutException("The battle was not won.");
-            if (Control("BattleHud", (fireball = !fireball) ? "btn_fireball" : "btn_breath") is { } skill)
+            if (Control("BattleHud", (fireball = !fireball) ? "btn_fireball" : "btn_breath").OrNull() is { } skill)
                 Tap(skill);
             yield return SettleFrames;
         }
@@ -439,7 +455,7 @@ internal sealed class ControlWalker : EngineModule
                     yield return wait;
             }
 
-            Tap(Control(alert.Name, buttons[index]) ?? throw new InvalidOperationException($"The alert '{text}' lost {buttons[index]}."));
+            Tap(Control(alert.Name, buttons[index]).OrNull() ?? throw new InvalidOperationException($"The alert '{text}' lost {buttons[index]}."));
             for (int frame = 0; AlertUp() != null; frame++)
             {
                 if (frame == PatienceFrames)
@@ -456,7 +472,7 @@ internal sealed class ControlWalker : EngineModule
         }
     }
 
-    private static SimpleAlert? AlertUp() => UIManager.FindPanel<SimpleAlert>() is { Visible: true } alert ? alert : null;
+    private static SimpleAlert? AlertUp() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true } alert ? alert : null;
 
     /// <summary>Drops the connection to the game server from the client's side, as the developer menu's test does.</summary>
     private static void DropConnection() => NetworkPlugin.instance.CloseMain("the walk drops the connection");
@@ -520,7 +536,7 @@ internal sealed class ControlWalker : EngineModule
     }
 
     /// <summary>Which windows of the immediate GUI are open.</summary>
-    private static string WindowsUp() => $"{GCheatManager.menuVisible} {PluginMM.gmt!.IsGmtVisible()} {LogConsole.instance?.IsWindowOpen}";
+    private static string WindowsUp() => $"{GCheatManager.menuVisible} {PluginMM.gmt!.IsGmtVisible()} {LogConsole.instance.OrNull()?.IsWindowOpen}";
 
     /// <summary>
     /// Each walk of the tools starts from the middle quality with anti-aliasing, whatever the machine was rated, so that
@@ -612,9 +628,10 @@ internal sealed class ControlWalker : EngineModule
             {
                 if (UIManager.IsPanelVisible(panel) && !up.Contains(panel.Name + " ", StringComparison.Ordinal))
                 {
-                    closer ??= s_closers.Select(name => panel.node.FindChild(name, raise_error: false)).FirstOrDefault(IsReachable)
-                        ?? (panel is SimpleAlert && Shown(panel.Name) != null
-                            ? ControlsOf(panel.Name).FirstOrDefault(node => !IsBackdrop(node)) : null);
+                    if (closer == null)
+                        closer = s_closers.Select(name => panel.node.FindChild(name, raise_error: false)).FirstOrDefault(IsReachable).OrNull()
+                            ?? (panel.OrNull() is SimpleAlert && Shown(panel.Name) != null
+                                ? ControlsOf(panel.Name).FirstOrDefault(node => !IsBackdrop(node)) : null);
                 }
 
                 return false;
@@ -740,8 +757,8 @@ internal sealed class ControlWalker : EngineModule
             UINode? closer = null;
             UIManager.FindPanel(panel =>
             {
-                if (UIManager.IsPanelVisible(panel) && !up.Contains(panel.Name + " ", StringComparison.Ordinal))
-                    closer ??= s_closers.Select(name => panel.node.FindChild(name, raise_error: false)).FirstOrDefault(IsReachable);
+                if (closer == null && UIManager.IsPanelVisible(panel) && !up.Contains(panel.Name + " ", StringComparison.Ordinal))
+                    closer = s_closers.Select(name => panel.node.FindChild(name, raise_error: false)).FirstOrDefault(IsReachable);
                 return false;
             });
             if (closer == null)
@@ -756,11 +773,11 @@ internal sealed class ControlWalker : EngineModule
     }
 
     /// <summary>A panel's own node takes the touches that miss its controls, only to keep them from what lies below.</summary>
-    private static bool IsBackdrop(UINode node) => UIManager.FindPanel(node) is { } panel && panel.node == node;
+    private static bool IsBackdrop(UINode node) => UIManager.FindPanel(node).OrNull() is { } panel && panel.node == node;
 
     /// <summary>Whether a skill's shade still darkens its button, which then does nothing until it is ready.</summary>
     private static bool IsRecharging(string panel) =>
-        Shown(panel) is { } shown && shown.node.GetAllInChildren<UINode>().Any(
+        Shown(panel).OrNull() is { } shown && shown.node.GetAllInChildren<UINode>().Any(
             node => node.name == "shade" && node._graphic is Image { _fill_amount: > 0 and < 1 });
 
     /// <summary>
@@ -789,7 +806,7 @@ internal sealed class ControlWalker : EngineModule
         var sight = new StringBuilder();
         sight.Append(Scenes.Active?.Name).Append('|').Append(Application.TargetFrameRate).Append('|')
             .Append(LogManager.EnableAllTags).Append('|').Append(BaseMM.quality.QualityLevel).Append('|')
-            .Append(LogConsole.instance?.Lines.LastOrDefault()).Append('|').Append(LogConsole.instance?.Lines.Count())
+            .Append(LogConsole.instance.OrNull()?.Lines.LastOrDefault()).Append('|').Append(LogConsole.instance.OrNull()?.Lines.Count())
             .Append('|').Append(Input.InputMethod.IsEditing).Append('|');
         foreach (Rect control in Gui.DrawnControls)
             sight.Append(control.ToString());
@@ -840,7 +857,7 @@ internal sealed class ControlWalker : EngineModule
         UIManager.FindPanel<BigLoadingPanelNew>() != null ? null : UIManager.FindPanel(open => open.Name == name && open.Visible);
 
     private static UINode? Control(string panel, string name) =>
-        Shown(panel)?.node.FindChild(name, raise_error: false) is { SceneObject.IsActive: true } node ? node : null;
+        Shown(panel).OrNull()?.node.FindChild(name, raise_error: false).OrNull() is { } node && node.SceneObject.IsActive ? node : null;
 
     private static Vector2 CentreOf(UINode node) => ScreenPointOf(node, node.rt.Rect.Center);
 

@@ -138,7 +138,7 @@ internal sealed class TouchPlayer : EngineModule
 
     /// <summary>The stage, or what is over it: an alert, or the reward.</summary>
     private static string? Place() =>
-        Shown("Victory") != null ? "victory" : UIManager.FindPanel<SimpleAlert>() is { Visible: true } ? "alert" : Stage();
+        Shown("Victory") != null ? "victory" : UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true } ? "alert" : Stage();
 
     private static string? Stage() =>
         Shown("Victory") != null ? "victory" : Shown("BattleHud") != null ? "battle" : Shown("FlightHud") != null ? "flight"
@@ -194,7 +194,7 @@ internal sealed class TouchPlayer : EngineModule
             return _hasDodged = TapControl("FlightHud", "btn_dodge");
         if (_visiting != null || _visits.TryPeek(out var next) && next.Visit.Stage == _stage)
             return GoOnVisiting();
-        if (Shown("BattleHud") is { } battle)
+        if (Shown("BattleHud").OrNull() is { } battle)
             return Fight(battle);
         if (Shown("FlightHud") != null)
             return TapControl("FlightHud", "btn_dodge");
@@ -205,7 +205,7 @@ internal sealed class TouchPlayer : EngineModule
         }
         if (Shown("HomeHud") != null && !_hasFlown && s_mode is not (StaysHome or DropsConnection))
             return _hasFlown = TapControl("HomeHud", "btn_fly");
-        if (Shown("Login") is { } login && s_mode != StaysAtLogin)
+        if (Shown("Login").OrNull() is { } login && s_mode != StaysAtLogin)
             return LogIn(login);
         return false;
     }
@@ -214,11 +214,11 @@ internal sealed class TouchPlayer : EngineModule
         IsLoading ? null : UIManager.FindPanel(open => open.Name == name && open.Visible);
 
     private static UINode? Control(string panel, string name) =>
-        Shown(panel)?.node.FindChild(name, raise_error: false) is { SceneObject.IsActive: true } node ? node : null;
+        Shown(panel).OrNull()?.node.FindChild(name, raise_error: false).OrNull() is { } node && node.SceneObject.IsActive ? node : null;
 
     private static bool TapControl(string panel, string name)
     {
-        if (Control(panel, name) is not { } node)
+        if (Control(panel, name).OrNull() is not { } node)
             return false;
 
         Capture(panel);
@@ -324,7 +324,7 @@ internal sealed class TouchPlayer : EngineModule
     {
         if (!HasTarget(hud))
         {
-            if (LiveMonster() is { } monster && Camera.Main is { } camera)
+            if (LiveMonster().OrNull() is { } monster && Camera.Main.OrNull() is { } camera)
                 Tap((Vector2)camera.WorldToScreenPoint(monster.Bounds.Center));
         }
         else
@@ -365,12 +365,12 @@ internal sealed class TouchPlayer : EngineModule
 
     private static Collider? LiveMonster()
     {
-        if (SceneObject.Find(MonsterPool) is not { } pool)
+        if (SceneObject.Find(MonsterPool).OrNull() is not { } pool)
             return null;
 
         foreach (EntityBase monster in pool.GetAllInChildren<EntityBase>())
         {
-            if (monster.GetInChildren<Collider>() is { IsActiveAndEnabled: true } body)
+            if (monster.GetInChildren<Collider>().OrNull() is { IsActiveAndEnabled: true } body)
                 return body;
         }
 

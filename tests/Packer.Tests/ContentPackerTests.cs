@@ -52,14 +52,14 @@ public sealed class ContentPackerTests : IDisposable
     {
         using TestEngine engine = _content.StartEngine();
         Scenes.Load("Main");
-        Assert.Equal("noise", (SceneObject.FindComponent<Holder>()?.Held as TextAsset)?.Text);
+        Assert.Equal("noise", (SceneObject.FindComponent<Holder>().OrNull()?.Held as TextAsset).OrNull()?.Text);
 
         Bundle fire = _content.Open("effect/fire.ab"), shared = _content.Open("shared.ab");
-        var smoke = (fire.DefaultAsset as SceneObject)?.Get<Holder>()?.Held as SceneObject;
+        var smoke = (fire.DefaultAsset as SceneObject).OrNull()?.Get<Holder>().OrNull()?.Held as SceneObject;
 
         Assert.Equal(["effect/Fire/fire.prefab", "effect/Fire/a.txt"], fire.AssetPaths);
-        Assert.Same(shared.Load("noise.txt"), smoke?.Get<Holder>()?.Held);
-        Assert.Same(Resources.Load<TextAsset>("logo"), _content.Open("effect/ice.ab").LoadFirst<Holder>()?.Held);
+        Assert.Same(shared.Load("noise.txt"), smoke.OrNull()?.Get<Holder>().OrNull()?.Held);
+        Assert.Same(Resources.Load<TextAsset>("logo"), _content.Open("effect/ice.ab").LoadFirst<Holder>().OrNull()?.Held);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class ContentPackerTests : IDisposable
         Resources.UseSources(new ContentFolder(_content.Options.Content));
 
         Assert.NotNull(Scenes.Load("Main"));
-        Assert.Same(Resources.Load<TextAsset>("logo"), Resources.Load<Holder>("effect/ice/ice")?.Held);
+        Assert.Same(Resources.Load<TextAsset>("logo"), Resources.Load<Holder>("effect/ice/ice").OrNull()?.Held);
     }
 
     [Fact]

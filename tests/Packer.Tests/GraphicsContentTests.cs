@@ -45,10 +45,10 @@ public sealed class GraphicsContentTests : IDisposable
         MeshRenderer crate = EngineObject.Instantiate((MeshRenderer)request.Asset!);
         Material material = crate.SharedMaterial!;
         EngineObject?[] assets =
-            [request.Asset, material, material.Shader, material.MainTexture, crate.Get<MeshFilter>()?.SharedMesh];
-        Assert.Equal(["crate", "fruit", "Test/Flat", "orange", "triangle"], assets.Select(asset => asset?.Name));
-        Assert.Equal((new Vector2(2, 2), TextureWrap.Clamp), (material.MainTextureScale, material.MainTexture?.Wrap));
-        Assert.Equal(1, bundles[2].Load<SpriteAtlas>("orange.png")?.GetSprite("right")?.Rect.X);
+            [request.Asset, material, material.Shader, material.MainTexture, crate.Get<MeshFilter>().OrNull()?.SharedMesh];
+        Assert.Equal(["crate", "fruit", "Test/Flat", "orange", "triangle"], assets.Select(asset => asset.OrNull()?.Name));
+        Assert.Equal((new Vector2(2, 2), TextureWrap.Clamp), (material.MainTextureScale, material.MainTexture.OrNull()?.Wrap));
+        Assert.Equal(1, bundles[2].Load<SpriteAtlas>("orange.png").OrNull()?.GetSprite("right").OrNull()?.Rect.X);
 
         engine.Step();
         engine.Capture().AssertPixel(32, 32, s_orange);
@@ -71,7 +71,7 @@ public sealed class GraphicsContentTests : IDisposable
         using TestEngine engine = _content.StartEngine();
 
         Scenes.Load("Foggy");
-        Assert.Equal((true, Color.Blue), (RenderSettings.Fog, RenderSettings.Skybox?.Color));
+        Assert.Equal((true, Color.Blue), (RenderSettings.Fog, RenderSettings.Skybox.OrNull()?.Color));
 
         Scenes.Load("Empty");
         Assert.False(RenderSettings.Fog);
@@ -85,7 +85,7 @@ public sealed class GraphicsContentTests : IDisposable
 
         engine.StepUntil(() => request.IsDone);
 
-        Assert.Equal(s_orange, request.CreateTexture()?.GetPixels32().Single());
+        Assert.Equal(s_orange, request.CreateTexture().OrNull()?.GetPixels32().Single());
     }
 
     [Theory]

@@ -20,13 +20,28 @@ public sealed class HostileListener : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<Socket, CancellationToken, Task> _answer;
     private readonly bool _readsHead;
+    private readonly TcpClient? _filler;
     private int _connections;
 
-    private HostileListener(Func<Socket, CancellationToken, Task> answer, bool readsHead = true)
+    /// <param name="holdCalls">
+    /// How long a connection cannot be made: the queue of connections is kept full so long, and the system drops what
+    /// calls meanwhile, as a host does that drops what is sent to it; the caller's system calls again, about a second
+    /// later and then after longer pauses. Null for no wait.
+    /// </param>
+    private HostileListener(Func<Socket, CancellationToken, Task> answer, bool readsHead = true, TimeSpan? holdCalls = null)
     {
         (_answer, _readsHead) = (answer, readsHead);
-        _listener.Start();
-        _ = AcceptAsync();
+        if (holdCalls is not { } hold)
+        {
+            _listener.Start();
+            _ = AcceptAsync();
+            return;
+        }
+
+        _listener.Start(backlog: 0);
+        _filler = new TcpClient();
+        _filler.Connect((IPEndPoint)_listener.LocalEndpoint);
+        _ = AcceptAfterAsync(hold);
     }
 
     public string Url => $"http://{_listener.LocalEndpoint}/a.bin";
@@ -40,6 +55,54 @@ public sealed class HostileListener : IDisposable
 
     /// <summary>Takes the connection and sends nothing.</summary>
     public static HostileListener Silent() => new((_, stop) => Task.Delay(Timeout.Infinite, stop));
+
+    /// <summary>Lets no connection be made, ever.</summary>
+    public static HostileListener Unreachable() =>
+        new((_, stop) => Task.Delay(Timeout.Infinite, stop), holdCalls: Timeout.InfiniteTimeSpan);
+
+    /// <summary>Lets a connection be made only after a while, then takes it and sends nothing.</summary>
+    public static HostileListener SlowCallThenSilent(TimeSpan hold) =>
+        new((_, stop) => Task.Delay(Timeout.Infinite, stop), holdCalls: hold);
+
+    /// <summary>Answers every request with this head and no body, and closes.</summary>
+    public static HostileListener Answer(string statusLine, string headers = "") => new(async (socket, stop) =>
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {statusLine}\r\n{headers}Content-Length: 0\r\nConnection: close\r\n\r\n"), stop);
+        await Close(socket);
+    });
+
+    /// <summary>Sends the whole body that it names in ten parts with pauses between them.</summary>
+    public static HostileListener SlowBody(TimeSpan pause) => new(async (socket, stop) =>
+    {
+        const int Parts = 10;
+        await socket.SendAsync(Encoding.ASCII.GetBytes(Head), stop);
+        for (int i = 0; i < Parts; i++)
+        {
+            await Task.Delay(pause, stop);
+            await socket.SendAsync(new byte[NamedLength / Parts], stop);
+        }
+
+        await Close(socket);
+    });
+
+    /// <summary>Names no length and sends zeros until the other side goes away.</summary>
+    public static HostileListener Endless() => new(async (socket, stop) =>
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"), stop);
+        byte[] piece = new byte[64 * 1024];
+        while (true)
+            await socket.SendAsync(piece, stop);
+    });
+
+    /// <summary>Sends a body in chunks, one of them, and closes without the chunk that ends it.</summary>
+    public static HostileListener ChunkedCut() => new(async (socket, stop) =>
+    {
+        await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n3e8\r\n"), stop);
+        await socket.SendAsync(new byte[SentPart], stop);
+        await socket.SendAsync("\r\n"u8.ToArray(), stop);
+        await Task.Delay(100, stop);
+        await Close(socket);
+    });
 
     /// <summary>Resets the connection before any answer.</summary>
     public static HostileListener ResetAtOnce() => new((socket, _) => Reset(socket));
@@ -106,14 +169,16 @@ public sealed class HostileListener : IDisposable
     });
 
     /// <summary>Sends the first line of a head, then a byte of a header every tenth of a second, never ending the head.</summary>
-    public static HostileListener TrickledHead() => new(async (socket, stop) =>
+    public static HostileListener TrickledHead() => TrickledHead(TimeSpan.FromMilliseconds(100));
+
+    /// <summary>Sends the first line of a head, then a byte of a header after each pause, never ending the head.</summary>
+    public static HostileListener TrickledHead(TimeSpan pause) => new(async (socket, stop) =>
     {
-        const int PauseMilliseconds = 100;
         await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nX-Pad: "), stop);
         for (int i = 0; i < NamedLength; i++)
         {
             await socket.SendAsync("a"u8.ToArray(), stop);
-            await Task.Delay(PauseMilliseconds, stop);
+            await Task.Delay(pause, stop);
         }
     });
 
@@ -121,7 +186,24 @@ public sealed class HostileListener : IDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        _filler?.Dispose();
         _stop.Dispose();
+    }
+
+    /// <summary>Frees the full queue after the hold by taking the call that filled it, and then takes calls as usual.</summary>
+    private async Task AcceptAfterAsync(TimeSpan hold)
+    {
+        try
+        {
+            await Task.Delay(hold, _stop.Token);
+            using Socket filled = await _listener.AcceptSocketAsync(_stop.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            return;
+        }
+
+        await AcceptAsync();
     }
 
     private static async Task SendHeadAndPart(Socket socket, CancellationToken stop)
@@ -154,6 +236,9 @@ public sealed class HostileListener : IDisposable
             while (true)
             {
                 Socket socket = await _listener.AcceptSocketAsync(_stop.Token);
+
+                // Each byte that a trickle sends goes at once, not held back until the last is acknowledged.
+                socket.NoDelay = true;
                 Interlocked.Increment(ref _connections);
                 _ = AnswerAsync(socket);
             }

@@ -47,7 +47,7 @@ void main()
     emitSurface(bend * v_height * v_height);
 #ifdef VX_SHADOWS
     // Shadowed as the ground that it grows on.
-    v_shadow = shadowPlace(v_world, vec3(0.0, 1.0, 0.0));
+    placeInShadowMaps(v_world, vec3(0.0, 1.0, 0.0));
 #endif
 }
 

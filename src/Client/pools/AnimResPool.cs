@@ -14,7 +14,7 @@ public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_ti
 
     public static IAnimResPool2? extra;
 
-    private readonly List<string> resList = [];
+    private readonly List<string> _resList = [];
 
     public static AnimResPool? instance { get; private set; }
 
@@ -35,9 +35,9 @@ public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_ti
 
     public override List<string> GetEntityBundleDeps(string key, object? user, int speed)
     {
-        resList.Clear();
-        resList.AddRange(GameResPool.instance.GetBundleDeps(key) ?? []);
-        return resList;
+        _resList.Clear();
+        _resList.AddRange(GameResPool.instance.GetBundleDeps(key) ?? []);
+        return _resList;
     }
 
     public override List<string> GetEntityTextures(string key, object? user, int speed) =>

@@ -8,15 +8,15 @@ public abstract partial class AnimResPoolBase
 {
     private const string SharedGroup = GameResPoolBase.ABGROUP_ANIM_SHARED;
 
-    private readonly Dictionary<string, EntityBundle> gameObjectBundleMap = [];
-    private readonly List<Task> preWarmTasks = [];
+    private readonly Dictionary<string, EntityBundle> _gameObjectBundleMap = [];
+    private readonly List<Task> _preWarmTasks = [];
 
     /// <summary>The bundle of an object, loaded at once and held until <see cref="ReleaseGameObject"/>.</summary>
     public EntityBundle GetEntityBundleFromMap(string bundleName, string objName)
     {
         string key = EntityBundle.KeyOf(bundleName, objName);
-        if (!gameObjectBundleMap.TryGetValue(key, out var bundle))
-            gameObjectBundleMap[key] = bundle = LoadEntityBundle(bundleName, objName, this);
+        if (!_gameObjectBundleMap.TryGetValue(key, out var bundle))
+            _gameObjectBundleMap[key] = bundle = LoadEntityBundle(bundleName, objName, this);
         return bundle;
     }
 
@@ -44,7 +44,7 @@ public abstract partial class AnimResPoolBase
 
     public void ReleaseGameObject(string bundleName, string objName)
     {
-        if (gameObjectBundleMap.Remove(EntityBundle.KeyOf(bundleName, objName), out var bundle))
+        if (_gameObjectBundleMap.Remove(EntityBundle.KeyOf(bundleName, objName), out var bundle))
             bundle.Release(this);
     }
 
@@ -54,11 +54,11 @@ public abstract partial class AnimResPoolBase
     public void PreWarmEntityPrefab(string bundleName, string objName, int count)
     {
         var task = new Task(auto_run: true);
-        preWarmTasks.Add(task);
+        _preWarmTasks.Add(task);
         task.Start(PreWarm(task, bundleName, objName, count));
     }
 
-    public bool IsInWarmPrefab() => preWarmTasks.Count > 0;
+    public bool IsInWarmPrefab() => _preWarmTasks.Count > 0;
 
     /// <summary>Loads an asset that is not of the shared group, and reports it if it is missing.</summary>
     private protected virtual T? LoadOwn<T>(string bundleName, string objName, string file_name) where T : EngineObject =>
@@ -86,7 +86,7 @@ public abstract partial class AnimResPoolBase
 
     private IEnumerator PreWarm(Task task, string bundleName, string objName, int count)
     {
-        Task.SetLeave(() => preWarmTasks.Remove(task));
+        Task.SetLeave(() => _preWarmTasks.Remove(task));
         var bundle = LoadEntityBundle(bundleName, objName, task);
         Task.SetLeave(() => bundle.Release(task));
 

@@ -16,8 +16,8 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
 
     private readonly AnimBundleCache _bundles_cache;
     private readonly EntityBundleCache _entity_bundles_cache;
-    private readonly Dictionary<int, string?> footstep_sound_map = [];
-    private readonly Dictionary<int, string?> equip_color_map = [];
+    private readonly Dictionary<int, string?> _footstep_sound_map = [];
+    private readonly Dictionary<int, string?> _equip_color_map = [];
 
     private protected AnimResPoolBase(string name, int keep_time, int keep_count)
     {
@@ -136,14 +136,14 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     public string? GetArtAnimConfig(int cfg_id) => RequiredExtra.GetArtAnimConfig(cfg_id);
 
     public string? GetFootstepSoundId(int id) =>
-        footstep_sound_map.TryGetValue(id, out string? known)
+        _footstep_sound_map.TryGetValue(id, out string? known)
             ? known
-            : footstep_sound_map[id] = RequiredExtra.GetFootstepSoundId(id);
+            : _footstep_sound_map[id] = RequiredExtra.GetFootstepSoundId(id);
 
     public string? GetEquipColor(int equip_id) =>
-        equip_color_map.TryGetValue(equip_id, out string? known)
+        _equip_color_map.TryGetValue(equip_id, out string? known)
             ? known
-            : equip_color_map[equip_id] = RequiredExtra.GetEquipColor(equip_id);
+            : _equip_color_map[equip_id] = RequiredExtra.GetEquipColor(equip_id);
 
     /// <summary>Has a background load import all of the item's assets, so that building the entity causes no hitch.</summary>
     private protected static DownloadItem2 Prewarmed(DownloadItem2 item)

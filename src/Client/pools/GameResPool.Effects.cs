@@ -12,21 +12,21 @@ using vexa_effect;
 public sealed partial class GameResPool
 {
     /// <summary>Effect name to lower-case bundle name. Misses are not kept: the configuration may still be on its way.</summary>
-    private readonly Dictionary<string, string> effectABNameMap = [];
+    private readonly Dictionary<string, string> _effectABNameMap = [];
 
-    private readonly Dictionary<string, EffectBundleHandle> effectBundleHandleMap = [];
+    private readonly Dictionary<string, EffectBundleHandle> _effectBundleHandleMap = [];
 
     /// <summary>The effects whose bundles are never released.</summary>
-    private readonly HashSet<string> unReleaseMap = [];
+    private readonly HashSet<string> _unReleaseMap = [];
 
     /// <summary>The managers' bundle list: the one bundle of the effect that is being asked for.</summary>
     private readonly IAssetBundle?[] _requested_bundle = new IAssetBundle?[1];
 
-    private EffectManager? common_effect_mgr;
-    private EffectManager? timeline_effect_mgr;
+    private EffectManager? _common_effect_mgr;
+    private EffectManager? _timeline_effect_mgr;
 
     /// <summary>An idle instance of an effect, whose bundle is loaded at once if need be.</summary>
-    public EffectPlayer? CommonGetEffect(string? name) => GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name);
+    public EffectPlayer? CommonGetEffect(string? name) => GetPooledEffect(ref _common_effect_mgr, "common_effect_mgr", name);
 
     public T? CommonGetEffect<T>(string? name) where T : EffectPlayer => EffectManager.CheckType<T>(CommonGetEffect(name));
 
@@ -38,7 +38,7 @@ public sealed partial class GameResPool
         Named(CommonGetEffect<EffectAppear>(name), name, nameof(GetEffectAppear));
 
     public TimelinePlayer? CommonGetTimeline(string? name) =>
-        EffectManager.CheckType<TimelinePlayer>(GetPooledEffect(ref timeline_effect_mgr, nameof(timeline_effect_mgr), name));
+        EffectManager.CheckType<TimelinePlayer>(GetPooledEffect(ref _timeline_effect_mgr, "timeline_effect_mgr", name));
 
     public override TimelinePlayer? GetTimeline(string? name) => Named(CommonGetTimeline(name), name, nameof(GetTimeline));
 
@@ -67,10 +67,10 @@ public sealed partial class GameResPool
     /// <summary>The lower-case name of the bundle that holds a template; empty when there is none.</summary>
     public string GetAbNameByResName(string resName, bool showLog = true)
     {
-        if (effectABNameMap.TryGetValue(resName, out string? known))
+        if (_effectABNameMap.TryGetValue(resName, out string? known))
             return known;
         if (GetBundleNameByResName(resName + ResNames.TemplateExtension) is { Length: > 0 } bundle)
-            return effectABNameMap[resName] = bundle.ToLowerInvariant();
+            return _effectABNameMap[resName] = bundle.ToLowerInvariant();
 
         if (showLog)
             EngineLog.Warning("找不到bundle，资源名字：" + resName);
@@ -80,11 +80,11 @@ public sealed partial class GameResPool
     /// <summary>The bundle of an effect's handle. The first request makes the handle and loads the bundle at once.</summary>
     public EntityBundle? GetEntityBundleFromMap(string abName, string name)
     {
-        if (!effectBundleHandleMap.TryGetValue(name, out var handle))
+        if (!_effectBundleHandleMap.TryGetValue(name, out var handle))
         {
             handle = new EffectBundleHandle();
             handle.LoadEffectBundle(abName, name);
-            effectBundleHandleMap.Add(name, handle);
+            _effectBundleHandleMap.Add(name, handle);
         }
 
         return handle.GetBundle();
@@ -96,7 +96,7 @@ public sealed partial class GameResPool
     /// <summary>Counts a new instance of an effect.</summary>
     public void CheckAddUseCount(string name)
     {
-        if (effectBundleHandleMap.TryGetValue(name, out var handle))
+        if (_effectBundleHandleMap.TryGetValue(name, out var handle))
             handle.AddUseCount();
         else
             EngineLog.Error("Add usecount error " + name);
@@ -105,24 +105,24 @@ public sealed partial class GameResPool
     /// <summary>Counts a destroyed instance of an effect. The last one releases the bundle.</summary>
     public void CheckClearEffectRes(string name)
     {
-        if (unReleaseMap.Contains(name) || !effectBundleHandleMap.TryGetValue(name, out var handle))
+        if (_unReleaseMap.Contains(name) || !_effectBundleHandleMap.TryGetValue(name, out var handle))
             return;
 
         handle.MinusUseCount();
         handle.CheckRelease();
         if (handle.GetUseCount() <= 0)
-            effectBundleHandleMap.Remove(name);
+            _effectBundleHandleMap.Remove(name);
     }
 
     /// <summary>Keeps an effect's bundle, once loaded, for the rest of the run.</summary>
     public void SetUnReleaseEffect(string? name)
     {
         if (!string.IsNullOrEmpty(name))
-            unReleaseMap.Add(name);
+            _unReleaseMap.Add(name);
     }
 
     public void PrintBundleHandleMap() =>
-        EngineLog.Info("[EffectLog]\n" + string.Concat(effectBundleHandleMap.Select(e =>
+        EngineLog.Info("[EffectLog]\n" + string.Concat(_effectBundleHandleMap.Select(e =>
             string.Create(CultureInfo.InvariantCulture, $"{e.Key} {e.Value.GetUseCount()}\n"))));
 
     /// <summary>
@@ -134,22 +134,22 @@ public sealed partial class GameResPool
     /// <param name="readyEach">Also given each idle instance of the effect, once there are enough.</param>
     public void ReserveEffect(string name, int count, Action<EffectPlayer>? readyEach = null)
     {
-        if (GetPooledEffect(ref common_effect_mgr, nameof(common_effect_mgr), name) == null || common_effect_mgr == null)
+        if (GetPooledEffect(ref _common_effect_mgr, "common_effect_mgr", name) == null || _common_effect_mgr == null)
             return;
 
-        if (common_effect_mgr.GetMaxCount(name) < count)
+        if (_common_effect_mgr.GetMaxCount(name) < count)
             EffectManager.SetMaxCountByName(name, count);
-        foreach (EffectPlayer player in common_effect_mgr.GetEffectList(name))
+        foreach (EffectPlayer player in _common_effect_mgr.GetEffectList(name))
             EffectUtils.PrepareIfIdle(player);
-        while (CountKept(common_effect_mgr.GetEffectList(name)) < count)
+        while (CountKept(_common_effect_mgr.GetEffectList(name)) < count)
         {
-            EffectPlayer? player = common_effect_mgr.CreateEffect(name);
+            EffectPlayer? player = _common_effect_mgr.CreateEffect(name);
             if (player == null)
                 return;
             EffectUtils.Prepare(player);
         }
 
-        foreach (EffectPlayer player in common_effect_mgr.GetEffectList(name))
+        foreach (EffectPlayer player in _common_effect_mgr.GetEffectList(name))
         {
             if (readyEach != null && player != null && !player.IsDiscarded && !player.IsPlaying)
                 readyEach(player);

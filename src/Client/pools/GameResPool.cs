@@ -30,7 +30,7 @@ public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.N
     /// </summary>
     public string? domainRaceCfgStr;
 
-    private BundleConfig? bundleConfig;
+    private BundleConfig? _bundleConfig;
 
     public static GameResPool instance =>
         s_instance != null ? s_instance : s_instance = GameObjectUtils.CreateManager<GameResPool>();
@@ -112,14 +112,14 @@ public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.N
 
     private void ReadBundleConfig(DownloadItem2 item)
     {
-        bundleConfig = new BundleConfig();
+        _bundleConfig = new BundleConfig();
         if (item.LoadAsset<TextAsset>(BundleConfig.FileName).OrNull() is not { } text)
         {
             EngineLog.Error("bundleconfig2.txt is null");
             return;
         }
 
-        bundleConfig.SetFromText(text.Text);
+        _bundleConfig.SetFromText(text.Text);
         EngineLog.Info("Load bundleconfig ok ");
 
         // The minimal boot loads this before there are scripts to tell.
@@ -129,8 +129,8 @@ public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.N
 
     private BundleConfig? ConfigOrWarn()
     {
-        if (bundleConfig is null)
+        if (_bundleConfig is null)
             EngineLog.Warning("获取bundle依赖失败，找不到bundleConfig");
-        return bundleConfig;
+        return _bundleConfig;
     }
 }

@@ -10,10 +10,10 @@ public static partial class ResMgr
     private const string PreloadedRowKind = "2";
 
     /// <summary>The rows of the running <see cref="PreloadPrefab"/> that are still loading.</summary>
-    private static readonly HashSet<string> needLoad = [];
+    private static readonly HashSet<string> s_needLoad = [];
 
     /// <summary>Loads of the running preload whose callback has not come yet; a row given twice loads twice.</summary>
-    private static int rowsLoading;
+    private static int s_rowsLoading;
 
     /// <summary>Loads a template at once. Its bundle stays loaded until <see cref="ReleaseGameObject"/>.</summary>
     public static SceneObject? LoadGameObject(string name, string? abName = "") =>
@@ -41,8 +41,8 @@ public static partial class ResMgr
     /// <param name="loadingUpdate">Gets the share of the rows that is through, after each of them.</param>
     public static void PreloadPrefab(string[] rows, Action loadEndCB, Action<float>? loadingUpdate = null)
     {
-        needLoad.Clear();
-        rowsLoading = 0;
+        s_needLoad.Clear();
+        s_rowsLoading = 0;
         int count = 0;
         foreach (string row in rows)
         {
@@ -51,8 +51,8 @@ public static partial class ResMgr
                 continue;
 
             count++;
-            rowsLoading++;
-            needLoad.Add(row);
+            s_rowsLoading++;
+            s_needLoad.Add(row);
             LoadGameObjectAsync(name, _ => OnRowLoaded(row), fields is [_, _, _, var bundle, ..] ? bundle : "");
         }
 
@@ -60,9 +60,9 @@ public static partial class ResMgr
 
         void OnRowLoaded(string row)
         {
-            needLoad.Remove(row);
-            rowsLoading = Math.Max(0, rowsLoading - 1);
-            loadingUpdate?.Invoke((count - needLoad.Count) / (float)count);
+            s_needLoad.Remove(row);
+            s_rowsLoading = Math.Max(0, s_rowsLoading - 1);
+            loadingUpdate?.Invoke((count - s_needLoad.Count) / (float)count);
         }
     }
 
@@ -82,7 +82,7 @@ public static partial class ResMgr
     private static IEnumerator WaitForPreload(Action on_end)
     {
         // The end waits for the last callback too, so that no progress is reported after it.
-        while (needLoad.Count > 0 || rowsLoading > 0)
+        while (s_needLoad.Count > 0 || s_rowsLoading > 0)
             yield return null;
 
         on_end();

@@ -17,6 +17,9 @@ public sealed partial class GameServer : IDisposable
 {
     private const int PassMicroseconds = 5000;
 
+    /// <summary>How long stopping waits for the server's thread, whose passes take milliseconds.</summary>
+    public static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
+
     private readonly Dictionary<ushort, Action<GamePeer, GameMessage>> _handlers = [];
     private readonly List<GamePeer> _peers = [];
     private readonly Socket _listener;
@@ -91,16 +94,31 @@ public sealed partial class GameServer : IDisposable
         body.Write(now.Offset.Hours);
     }));
 
+    /// <summary>
+    /// Stops the thread and closes every connection. A thread that is held past <see cref="StopLimit"/>, by a handler that
+    /// does not return, is told through <see cref="Failed"/> and left to end with the process; the sockets close all the same.
+    /// </summary>
     public void Dispose()
     {
         _isStopping = true;
-        _thread.Join();
-        lock (Gate)
+        if (_thread.Join(StopLimit))
         {
-            _peers.ForEach(peer => peer.Drop());
-            _udp.Socket.Dispose();
-            _listener.Dispose();
+            lock (Gate)
+                Close();
+            return;
         }
+
+        Failed?.Invoke(new TimeoutException(string.Create(
+            CultureInfo.InvariantCulture,
+            $"The game server's thread had not stopped after {StopLimit.TotalSeconds:F0} s: a handler does not return.")));
+        Close();
+    }
+
+    private void Close()
+    {
+        _peers.ForEach(peer => peer.Drop());
+        _udp.Socket.Dispose();
+        _listener.Dispose();
     }
 
     internal void Add(GamePeer peer) => _peers.Add(peer);

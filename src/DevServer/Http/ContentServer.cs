@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Runtime.ExceptionServices;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
@@ -18,6 +19,8 @@ namespace Vexa.DevServer;
 public sealed class ContentServer : IDisposable, IHttpApplication<HttpContext>
 {
     private const int MaxRememberedRequests = 10_000;
+
+    private static readonly TimeSpan s_startLimit = TimeSpan.FromSeconds(30);
 
     // Kestrel is used without a host, which would take over the process's Ctrl+C.
     private readonly KestrelServer _kestrel;
@@ -38,8 +41,26 @@ public sealed class ContentServer : IDisposable, IHttpApplication<HttpContext>
 
         var sockets = new SocketTransportFactory(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance);
         _kestrel = new KestrelServer(Options.Create(options), sockets, NullLoggerFactory.Instance);
-        _kestrel.StartAsync(this, CancellationToken.None).GetAwaiter().GetResult();
+        AwaitStart(_kestrel.StartAsync(this, CancellationToken.None));
         Port = listener?.IPEndPoint?.Port ?? port;
+    }
+
+    /// <summary>
+    /// Waits for the start, which binds a loopback port in milliseconds, and throws its own error. The limit only keeps a start
+    /// that hangs from holding whoever serves: past it the server is given up with an <see cref="IOException"/>.
+    /// </summary>
+    private static void AwaitStart(Task start)
+    {
+        try
+        {
+            if (!start.Wait(s_startLimit))
+                throw new IOException(string.Create(
+                    CultureInfo.InvariantCulture, $"The content server had not started listening after {s_startLimit.TotalSeconds:F0} s."));
+        }
+        catch (AggregateException error) when (error.InnerException is { } fault)
+        {
+            ExceptionDispatchInfo.Throw(fault);
+        }
     }
 
     /// <summary>Raised on a worker as each request arrives.</summary>

@@ -113,7 +113,8 @@ internal sealed partial class Transfer
 
     public bool TryTake(out Piece piece) => _pieces.Reader.TryRead(out piece);
 
-    public void WaitForNews() => _pieces.Reader.WaitToReadAsync().AsTask().Wait();
+    /// <summary>Waits, for at most the time given, until a piece can be taken or the worker has ended; false when the time passed.</summary>
+    public bool WaitForNews(TimeSpan limit) => _pieces.Reader.WaitToReadAsync().AsTask().Wait(limit);
 
     public void Cancel() => _cancellation.Cancel();
 

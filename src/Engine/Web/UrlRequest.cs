@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -19,6 +20,15 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
 
     /// <summary>Begins the error of an answer that its server ended before the length that it had named.</summary>
     public const string CutShortMark = "Cut short: ";
+
+    /// <summary>How long <see cref="Wait"/> waits for a request that has no <see cref="Timeout"/>.</summary>
+    public const float LongestWaitSeconds = 600;
+
+    // What a wait allows past the request's own time-out, for the worker that ends it to be run on a loaded machine.
+    private const float WaitGraceSeconds = 5;
+
+    // How often a wait looks whether the request ended another way, as when another thread aborts it.
+    private const int WaitSliceMilliseconds = 100;
 
     // Without a known length, progress is one half after this many bytes and goes on creeping towards one.
     private const float HalfwayBytes = 1 << 20;
@@ -148,17 +158,35 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
         return this;
     }
 
-    /// <summary>Blocks until the request has ended.</summary>
+    /// <summary>
+    /// Blocks until the request has ended, for as long as its <see cref="Timeout"/> and a little more, or for
+    /// <see cref="LongestWaitSeconds"/> when it has none. A request still running after that is ended as too slow, with an
+    /// error that says how long it was waited for.
+    /// </summary>
     public void Wait()
     {
         if (!_isSent)
             throw new InvalidOperationException("The request has not been sent.");
 
+        float seconds = Timeout > 0 ? Timeout + WaitGraceSeconds : LongestWaitSeconds;
+        long deadline = Environment.TickCount64 + (long)(seconds * 1000);
         var spinner = default(SpinWait);
-        while (_transfer == null && Result == UrlResult.Pending)
-            spinner.SpinOnce();
         while (!IsDone)
-            _transfer!.WaitForNews();
+        {
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0)
+            {
+                End(UrlResult.ConnectionError, UrlFailure.TooSlow, UrlFailureMarks.Of(UrlFailure.TooSlow)
+                    + string.Create(CultureInfo.InvariantCulture, $"{Url} had not ended after {seconds:0.#} s of waiting for it"));
+                return;
+            }
+
+            // The worker that makes the transfer may not have run yet.
+            if (_transfer is { } transfer)
+                transfer.WaitForNews(TimeSpan.FromMilliseconds(Math.Min(left, WaitSliceMilliseconds)));
+            else
+                spinner.SpinOnce();
+        }
     }
 
     /// <summary>Starts the transfer on a worker. A request that ended meanwhile has its transfer cancelled at once.</summary>

@@ -47,7 +47,7 @@ internal sealed class MotionCompiler : ISourceConverter
         var tools = new Vocabulary(nameof(ToolType), source.Tools);
         var races = new Vocabulary(nameof(RaceTypeDetail), []);
         foreach (var (index, race) in source.Races.Index())
-            races.Add(DetailsOf(race).Prepend(race.Key), firstValue: index * RaceStatistics.value_scale);
+            races.Add(DetailsOf(race).Prepend(race.Key), firstValue: index * RaceStatistics.ValueScale);
 
         using var bytes = new MemoryStream();
         using var writer = new BinaryWriter(bytes);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Runtime.ExceptionServices;
 
 namespace Vexa.Scripting;
@@ -10,10 +11,22 @@ namespace Vexa.Scripting;
 /// </summary>
 internal sealed class CompileQueue : IDisposable
 {
+    /// <summary>
+    /// How long the threads may go without finishing a compile while someone waits for them. One takes milliseconds, even on
+    /// a loaded machine; a thread that takes this long is stuck.
+    /// </summary>
+    public static readonly TimeSpan Stall = TimeSpan.FromSeconds(30);
+
+    private static readonly TimeSpan s_look = TimeSpan.FromMilliseconds(100);
+
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread[] _threads;
     private readonly Action _compiled;
     private Exception? _failure;
+    private bool _isStuck;
+
+    // When a compile last ended or the wait for them began, in milliseconds of the system's clock.
+    private long _progressAt = Environment.TickCount64;
 
     /// <param name="compiled">Called on the compiling thread after each compile that succeeded.</param>
     public CompileQueue(int threads, Action compiled)
@@ -39,17 +52,24 @@ internal sealed class CompileQueue : IDisposable
             ExceptionDispatchInfo.Throw(failure);
     }
 
-    /// <summary>Waits until all that was added is compiled, and throws the first error of any.</summary>
+    /// <summary>
+    /// Waits until all that was added is compiled, and throws the first error of any; a <see cref="TimeoutException"/> when the
+    /// threads finish nothing for a <see cref="Stall"/>.
+    /// </summary>
     public void WaitForAll()
     {
         _work.CompleteAdding();
-        foreach (var thread in _threads)
-            thread.Join();
+        if (!JoinThreads())
+            throw new TimeoutException(
+                string.Create(CultureInfo.InvariantCulture, $"The script compiler's threads finished nothing for {Stall.TotalSeconds:F0} s: a compile is stuck."));
         if (_failure is { } failure)
             ExceptionDispatchInfo.Throw(failure);
     }
 
-    /// <summary>Drops what no thread has begun, as when the preparation is abandoned, and waits for the rest.</summary>
+    /// <summary>
+    /// Drops what no thread has begun, as when the preparation is abandoned, and waits for the rest. Threads that are stuck
+    /// are left to end with the process, and the queue to them.
+    /// </summary>
     public void Dispose()
     {
         if (!_work.IsAddingCompleted)
@@ -60,9 +80,27 @@ internal sealed class CompileQueue : IDisposable
             }
         }
 
+        if (JoinThreads())
+            _work.Dispose();
+    }
+
+    /// <summary>Waits for every thread to end, for as long as some compile ends within each <see cref="Stall"/>.</summary>
+    private bool JoinThreads()
+    {
+        if (_isStuck)
+            return false;
+
+        Volatile.Write(ref _progressAt, Environment.TickCount64);
         foreach (var thread in _threads)
-            thread.Join();
-        _work.Dispose();
+        {
+            while (!thread.Join(s_look))
+            {
+                if (Environment.TickCount64 - Volatile.Read(ref _progressAt) > Stall.TotalMilliseconds)
+                    return !(_isStuck = true);
+            }
+        }
+
+        return true;
     }
 
     private void Work()
@@ -84,6 +122,10 @@ internal sealed class CompileQueue : IDisposable
         catch (Exception exception)
         {
             Interlocked.CompareExchange(ref _failure, exception, null);
+        }
+        finally
+        {
+            Volatile.Write(ref _progressAt, Environment.TickCount64);
         }
     }
 }

@@ -51,11 +51,11 @@ public sealed class TestEntities : IDisposable
     public static EntityBase Dress(TestClient client, EntityBase entity, string look, bool remainOld = false)
     {
         entity.UpdateAppear(EntityConfig.InitByKey(look), remainOld);
-        client.WaitForLoads(() => LookOf(entity)?.Name == look);
+        client.WaitForLoads(() => LookOf(entity).OrNull()?.Name == look);
         return entity;
     }
 
-    public static SceneObject? LookOf(EntityBase entity) => entity.entityAppear!.animator?.SceneObject;
+    public static SceneObject? LookOf(EntityBase entity) => entity.entityAppear!.animator.OrNull()?.SceneObject;
 
     public EntityBase Create(bool isDragon = false) => EntityBase.addEntity(null, id: 1, isDragon);
 

@@ -123,7 +123,7 @@ public sealed class TestGame : IDisposable
 
     public T WaitForPanel<T>() where T : MyPanel
     {
-        WaitUntil(() => UIManager.FindPanel<T>() is { Visible: true }, typeof(T).Name);
+        WaitUntil(() => UIManager.FindPanel<T>().OrNull() is { Visible: true }, typeof(T).Name);
         Client.Step(2);
         return UIManager.FindPanel<T>()!;
     }

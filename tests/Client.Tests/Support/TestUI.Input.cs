@@ -42,7 +42,7 @@ public sealed class UIEventLog
 
     private void Record(UIEventData data)
     {
-        object? subject = data.type == UIEvent.RequestData ? data.n : data.node?.name ?? data.inner_id;
-        _lines.Add((data.type, $"{data.sender?.name} {data.type} {subject}".TrimEnd()));
+        object? subject = data.type == UIEvent.RequestData ? data.n : data.node.OrNull()?.name ?? data.inner_id;
+        _lines.Add((data.type, $"{data.sender.OrNull()?.name} {data.type} {subject}".TrimEnd()));
     }
 }

@@ -74,7 +74,7 @@ public sealed partial class TestUI : IDisposable
     public T Load<T>(string path) where T : EngineObject
     {
         _bundle ??= Bundle.FromSource(_files, $"ui{_fileCount++}");
-        return _bundle.Load<T>(ImportedPath(path)) ?? throw new FileNotFoundException($"No {typeof(T).Name} at {path}.");
+        return _bundle.Load<T>(ImportedPath(path)).OrNull() ?? throw new FileNotFoundException($"No {typeof(T).Name} at {path}.");
     }
 
     /// <summary>Compiles, instantiates and binds a panel, and then steps one frame so that it is laid out and built.</summary>
@@ -151,7 +151,7 @@ public static class UINodeTestExtensions
 {
     /// <summary>The node at a path, which must exist.</summary>
     public static UINode At(this UINode root, string path) =>
-        root.FindChild(path) ?? throw new InvalidOperationException($"There is no {path} below {root.name}.");
+        root.FindChild(path).OrNull() ?? throw new InvalidOperationException($"There is no {path} below {root.name}.");
 
     /// <summary>The component of the node at a path, which must exist.</summary>
     public static T At<T>(this UINode root, string path = "") where T : class =>

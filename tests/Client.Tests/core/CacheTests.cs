@@ -168,7 +168,7 @@ public sealed class CacheTests : IDisposable
     private static List<EngineObject> Held(ObjectCache cache, params EngineObject[] candidates)
     {
         List<EngineObject> found = [];
-        while (cache.Find(held => Array.IndexOf(candidates, held) >= 0 && !found.Contains(held)) is { } next)
+        while (cache.Find(held => Array.IndexOf(candidates, held) >= 0 && !found.Contains(held)).OrNull() is { } next)
             found.Add(next);
         return found;
     }

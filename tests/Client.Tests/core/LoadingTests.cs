@@ -69,7 +69,7 @@ public sealed class LoadingTests : IDisposable
         var tips = panel.Load<TextAsset>("tips");
         panel.AddObj(tips);
         Assert.Same(tips, screen.Load<TextAsset>("tips"));
-        Assert.Null(screen.Load<TextAsset>("gone"));
+        Assert.Null(screen.Load<TextAsset>("gone").OrNull());
 
         panel.UnloadAll();
         panel.UnloadAll();
@@ -77,7 +77,7 @@ public sealed class LoadingTests : IDisposable
 
         screen.UnloadAll();
         Assert.Same(tips, Assert.Single(announced));
-        Assert.True(tips?.IsDestroyed);
+        Assert.True(tips!.IsDestroyed);
     }
 
     /// <summary>

@@ -122,7 +122,7 @@ public sealed class LoggingTests : IDisposable
     [Fact]
     public void HubKeepsALineForTheCostOfItsText()
     {
-        for (int i = 0; i <= MyExpception.max_logs; i++)
+        for (int i = 0; i <= MyExpception.MaxLogs; i++)
             MyExpception.OnLogCallback("warm", "", LogType.Log);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -66,7 +66,7 @@ public sealed class SampleToolsTests
         game.Engine.Step();
 
         game.Engine.Tap(GuiScript.At(1130, 380));
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text }
             && text.StartsWith(Lang.GetString("netstat_reconnect2"), StringComparison.Ordinal));
 
         Assert.False(GCheatManager.menuVisible);

@@ -53,6 +53,6 @@ public sealed class SmallCoreTests
         client.Step(5);
 
         Assert.False(called);
-        Assert.Null(SmallCore.luaMgr);
+        Assert.Null(SmallCore.luaMgr.OrNull());
     }
 }

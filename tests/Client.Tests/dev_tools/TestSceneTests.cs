@@ -97,7 +97,7 @@ public sealed class TestSceneTests
         client.Step();
 
         var harness = SceneObject.Find("Test")!.Get<FlyCtrlMove>()!;
-        Assert.Null(harness.vedazuFly);
+        Assert.Null(harness.vedazuFly.OrNull());
         Assert.NotNull(harness.flyCtrlMove);
         client.Engine.PressKey(Key.Space, Key.D);
         Assert.True(Script<float>("TestflyCtrlMove.dragon.LocalPosition.X") > 0);

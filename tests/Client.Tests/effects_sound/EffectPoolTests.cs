@@ -72,7 +72,7 @@ public sealed class EffectPoolTests : IDisposable
         client.Step();
         ClearCaches();
         Assert.True(playing == null && neverStarted == null && template == null);
-        Assert.NotNull(ResMgr.GetSkillEffect("fx_glow"));
+        Assert.True(ResMgr.GetSkillEffect("fx_glow").IsAlive());
 
         void ClearCaches()
         {
@@ -127,15 +127,15 @@ public sealed class EffectPoolTests : IDisposable
     public void AnUnknownEffectOrTheWrongClassIsLoggedAndGivesNull()
     {
         using var client = TestPools.Start(_files);
-        Assert.Null(ResMgr.GetSkillEffect(""));
+        Assert.Null(ResMgr.GetSkillEffect("").OrNull());
         Assert.DoesNotContain(client.Errors, line => line.Contains("找不到"));
 
         client.ExpectError("EffectPlayer 类型错误, 资源名:fx_glow, 期望类型:OtherPlayer, 实际类型:EffectPlayer");
-        Assert.Null(GameResPool.instance.CommonGetEffect<OtherPlayer>("fx_glow"));
+        Assert.Null(GameResPool.instance.CommonGetEffect<OtherPlayer>("fx_glow").OrNull());
 
         client.ExpectError("找不到特效资源! 名字:fx_none");
         client.Engine.TolerateErrors("DownloadItem2.SetError, name:, err:file not exist!");
-        Assert.Null(ResMgr.GetSkillEffect("fx_none"));
+        Assert.Null(ResMgr.GetSkillEffect("fx_none").OrNull());
     }
 
     [Fact]
@@ -143,11 +143,11 @@ public sealed class EffectPoolTests : IDisposable
     {
         using var client = TestPools.Start(_files, local: true);
         _ = new TestScripts();
-        Assert.Null(ResMgr.GetSkillEffect("fx_none"));
+        Assert.Null(ResMgr.GetSkillEffect("fx_none").OrNull());
         Assert.Contains(client.Engine.Warnings, line => line.StartsWith("对应Effect名称未加入映射列表 resId = fx_none, trace:"));
 
         var players = Enumerable.Range(0, Local_EffectManager.MAX_EFFECT_NUM).Select(_ => Play()!).ToList();
-        Assert.Null(Play());
+        Assert.Null(Play().OrNull());
 
         players[0].StopPlay();
         EngineObject.DestroyImmediate(players[1].SceneObject);
@@ -156,7 +156,7 @@ public sealed class EffectPoolTests : IDisposable
         Local_GameResPool.effectManager.ClearEffects();
         client.Step();
         Assert.DoesNotContain(players, player => player != null);
-        Assert.NotNull(Play());
+        Assert.True(Play().IsAlive());
 
         static EffectPlayer? Play()
         {

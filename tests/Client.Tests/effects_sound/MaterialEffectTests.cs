@@ -93,7 +93,7 @@ public sealed class MaterialEffectTests
             picker.Enabled = true;
         }
 
-        Assert.Equal(shown, OverridingTexture(renderer)?.Name);
+        Assert.Equal(shown, OverridingTexture(renderer).OrNull()?.Name);
     }
 
     [Fact]
@@ -108,9 +108,9 @@ public sealed class MaterialEffectTests
         var bundle = GameResPool.instance.GetItem("badge.ab", this, 100);
         loader.LoadTexture(bundle);
         bundle.Release(this);
-        Assert.Null(OverridingTexture(renderer));
+        Assert.Null(OverridingTexture(renderer).OrNull());
         client.WaitForLoads(() => !loader.Enabled);
-        Assert.Equal(2, OverridingTexture(renderer)?.Width);
+        Assert.Equal(2, OverridingTexture(renderer).OrNull()?.Width);
 
         loader.ClearTexture();
         Assert.Equal((false, true), (renderer.HasPropertyBlock, GameResPool.instance.HasShared(bundle.CacheKey)));

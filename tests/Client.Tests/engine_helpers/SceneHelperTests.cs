@@ -57,9 +57,9 @@ public sealed class SceneHelperTests : IDisposable
         Transform shallow = _root.AddChild("A1");
         Assert.Same(shallow, _root.FindChildDeep("A1"));
 
-        Assert.Null(_root.FindChildDeepCache("late"));
+        Assert.Null(_root.FindChildDeepCache("late").OrNull());
         Transform late = _root.AddChild("late");
-        Assert.Null(_root.FindChildDeepCache("late"));
+        Assert.Null(_root.FindChildDeepCache("late").OrNull());
         _root.Get<TransformCache>()!.Clear();
         Assert.Same(late, _root.FindChildDeepCache("late"));
     }
@@ -117,7 +117,7 @@ public sealed class SceneHelperTests : IDisposable
         Scenes.UnloadAsync(old);
         _client.Step();
 
-        Assert.Null(GameObjectRoot.FindRoot("parking"));
+        Assert.Null(GameObjectRoot.FindRoot("parking").OrNull());
         Assert.NotSame(first, named.gameObject);
         Assert.False(Assert.IsType<RectTransform>(named.transform).SceneObject.IsActiveSelf);
         Assert.NotSame(pooled, pool.Get());
@@ -145,10 +145,10 @@ public sealed class SceneHelperTests : IDisposable
 
         _root.ClearChildren();
         objcleaner.Destroy(ref component, destroy_go: false);
-        Assert.True(component is null && _root.ChildCount == 0 && !a.IsDestroyed);
+        Assert.True(component == null && _root.ChildCount == 0 && !a.IsDestroyed);
 
         _client.Step();
-        Assert.True(a.IsDestroyed && _root.Get<Resettable>() is null);
+        Assert.True(a.IsDestroyed && _root.Get<Resettable>() == null);
     }
 
     [Fact]

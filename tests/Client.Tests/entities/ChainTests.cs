@@ -80,7 +80,7 @@ public sealed class ChainTests : IDisposable
         _client.StepSeconds(4);
 
         Assert.Equal(expected, string.Join(", ", _trace));
-        Assert.True(_effects is [] or [{ IsPlaying: false }]);
+        Assert.True(_effects.Count == 0 || (_effects is [var only] && only != null && !only.IsPlaying));
     }
 
     [Fact]

@@ -115,8 +115,8 @@ public sealed class EntityTests
 
         stage.Dress(entity, "ogre");
         Assert.Equal("U_D_Root", entity.rotateUDTrans.Name);
-        Assert.Null(entity.rotateLRTrans);
-        Assert.Null(stage.Dress(stage.Create(isDragon: true)).rotateUDTrans);
+        Assert.Null(entity.rotateLRTrans.OrNull());
+        Assert.Null(stage.Dress(stage.Create(isDragon: true)).rotateUDTrans.OrNull());
     }
 
     [Fact]

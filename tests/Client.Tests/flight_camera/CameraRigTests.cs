@@ -181,7 +181,7 @@ public sealed class CameraRigTests : IDisposable
         _rig.Engine.MoveTo(s_grip + Vector2.Right * 10);
         _rig.Client.StepSeconds(1);
 
-        Assert.True(_rig.Hero.Get<AlphaEffectDither>() is { Alpha: 0 } && _rig.Manager.in_water.rate > 0);
+        Assert.True(_rig.Hero.Get<AlphaEffectDither>().OrNull() is { Alpha: 0 } && _rig.Manager.in_water.rate > 0);
         Assert.Equal(0, Allocations.Of(() => _rig.Client.Step()));
     }
 

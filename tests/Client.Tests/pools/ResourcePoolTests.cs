@@ -38,14 +38,14 @@ public sealed class ResourcePoolTests : IDisposable
     {
         using var client = TestPools.StartSample(local, loadShared: false);
         _ = new TestScripts();
-        Assert.Null(Game.FindShader(0, "scene_base"));
+        Assert.Null(Game.FindShader(0, "scene_base").OrNull());
         client.LoadShared();
 
         Assert.Equal(["BundleConfigLoaded"], TestScripts.TakeEvents());
         Assert.Equal(local, ResMgr.IsLocalMode());
-        Assert.Equal("vexa/scene_base", ResMgr.FindShader(0, "Scene_Base")?.Name);
-        Assert.Equal("vexa/effect_add", ResMgr.FindShader(2, "effect_add.shader")?.Name);
-        Assert.Null(Game.FindShader(3, "scene_base"));
+        Assert.Equal("vexa/scene_base", ResMgr.FindShader(0, "Scene_Base").OrNull()?.Name);
+        Assert.Equal("vexa/effect_add", ResMgr.FindShader(2, "effect_add.shader").OrNull()?.Name);
+        Assert.Null(Game.FindShader(3, "scene_base").OrNull());
         Assert.Contains("anim.sdr", Game.GetBundleDeps("default")!);
     }
 
@@ -57,10 +57,10 @@ public sealed class ResourcePoolTests : IDisposable
         Game.ClearUnused();
 
         Assert.Equal(1.5f, Anim.GetClipConfig("run")?.len);
-        Assert.NotNull(Anim.GetSharedPrefab("base"));
-        Assert.NotNull(Anim.GetSharedPrefab(PrefabType.SceneShared, "scene_camera.prefab"));
+        Assert.True(Anim.GetSharedPrefab("base").IsAlive());
+        Assert.True(Anim.GetSharedPrefab(PrefabType.SceneShared, "scene_camera.prefab").IsAlive());
         Assert.Throws<NotSupportedException>(() => Anim.GetSharedPrefab(PrefabType.EffectUI, "base.prefab"));
-        Assert.Same(ResMgr.FindShader(1, "role"), ResMgr.GetShareMaterial("gold")?.Shader);
+        Assert.Same(ResMgr.FindShader(1, "role"), ResMgr.GetShareMaterial("gold").OrNull()?.Shader);
         Assert.Equal((true, false), (Anim.HasShareMaterial("gold"), Anim.HasShareMaterial("lead")));
         Assert.Same(ResMgr.FindShader(0, "role_transparent"), Anim.GetAlphaShader(ResMgr.FindShader(1, "role")!));
     }
@@ -91,12 +91,12 @@ public sealed class ResourcePoolTests : IDisposable
         client.WaitForLoads(() => later != null);
 
         Assert.Same(template, later);
-        Assert.Equal("Test/Role", template?.Get<MeshRenderer>()?.Materials[0]?.Shader.Name);
+        Assert.Equal("Test/Role", template.OrNull()?.Get<MeshRenderer>().OrNull()?.Materials[0].OrNull()?.Shader.Name);
         Assert.Equal(!local, Game.HasShared("orc.ab"));
         Assert.Equal((true, false), (ResMgr.HasSkillEffect("fx_fire"), ResMgr.HasSkillEffect("fx_ice")));
 
         AnimResPoolBase pool = local ? Local_AnimResPool.instance! : Anim;
-        Assert.Equal(["orc", "elf"], new[] { "orc", "elf" }.Select(bundle => pool.LoadAsset<TextAsset>(bundle, "run.txt")?.Text));
+        Assert.Equal(["orc", "elf"], new[] { "orc", "elf" }.Select(bundle => pool.LoadAsset<TextAsset>(bundle, "run.txt").OrNull()?.Text));
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class ResourcePoolTests : IDisposable
         using var client = TestPools.Start(_files);
         var template = ResMgr.LoadGameObject("Monster/ORC.prefab", "");
 
-        Assert.NotNull(template);
+        Assert.True(template.IsAlive());
         Assert.Same(template, ResMgr.LoadGameObject("orc", "bundles/Orc.AB"));
         Assert.Same(template, ResMgr.LoadGameObject("Orc.prefab", "orc"));
         ResMgr.ReleaseGameObject("ORC", "orc.ab");
@@ -178,8 +178,8 @@ public sealed class ResourcePoolTests : IDisposable
 
         var bundle = Anim.GetEntityBundle(EntityConfig.InitByKey("orc"), this, DownloadItem2.SyncSpeed);
         SceneObject?[] copies = [bundle.OutPoolGo("orc"), bundle.OutPoolGo("orc")];
-        Assert.Null(bundle.OutPoolGo("orc"));
-        Assert.All(copies, copy => Assert.True(copy is { IsActive: false, Transform.Parent.Name: "EntityDisablePool" }));
+        Assert.Null(bundle.OutPoolGo("orc").OrNull());
+        Assert.All(copies, copy => Assert.True(copy.OrNull() is { IsActive: false } live && live.Transform.Parent.OrNull() is { Name: "EntityDisablePool" }));
 
         bundle.InPoolGo("orc", copies[0]);
         bundle.Release(this);

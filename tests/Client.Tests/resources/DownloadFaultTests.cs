@@ -154,6 +154,25 @@ public sealed class DownloadFaultTests : IDisposable
             NoticeControl.TextOf(["lua/a.zz", "b.ab"], DownloadFault.OfError("[http] 404/HTTP/1.1 404 Not Found")));
     }
 
+    /// <summary>The alerts that name files, and the platform list's own, in each language of the content.</summary>
+    [Theory]
+    [InlineData("not come", "cn", "以下游戏文件下载失败：\nlua/a.zz\n服务器答复了 404，没有发来游戏请求的内容。\n请稍后重试。")]
+    [InlineData("refused", "en", "These game files from the server failed their safety check and were not kept:\nlua/a.zz\nPlease try again later.")]
+    [InlineData("refused", "cn", "以下来自服务器的游戏文件未通过安全校验，未被保存：\nlua/a.zz\n请稍后重试。")]
+    [InlineData("no list", "en", "The list of platforms that came cannot be read, or names none.\nPlease try again later.")]
+    [InlineData("no list", "cn", "收到的平台列表无法读取，或其中没有平台。\n请稍后重试。")]
+    public void TheAlertsOfFilesAndListsSayWhatIsTrueInEachLanguage(string what, string language, string told)
+    {
+        Speak(language);
+
+        Assert.Equal(told, what switch
+        {
+            "not come" => NoticeControl.TextOf(["lua/a.zz"], DownloadFault.OfError("[http] 404/HTTP/1.1 404 Not Found")),
+            "refused" => LocalLang.GetLang("stat_files_refused", "lua/a.zz"),
+            _ => LocalLang.stat_get_platform_info_failed,
+        });
+    }
+
     /// <summary>
     /// A full disk and a folder that may not be written have words of their own, and the folder is named. What the system
     /// says is real: a write to the device that is always full, and one into a folder that not even root may write.

@@ -45,7 +45,7 @@ public sealed class DownloadItemTests : IDisposable
         _client.WaitForLoads(() => item.IsDone);
         item.SetCallback(_ => calls += 10);
         Assert.Equal((11, 1f, null), (calls, item.CalcProgress(), item.Error));
-        Assert.Equal("notes", item.LoadAsset<TextAsset>("notes.txt")?.Text);
+        Assert.Equal("notes", item.LoadAsset<TextAsset>("notes.txt").OrNull()?.Text);
     }
 
     [Fact]
@@ -191,9 +191,9 @@ public sealed class DownloadItemTests : IDisposable
     {
         var item = Load("fx", Sync);
 
-        Assert.Equal("notes", item.LoadAsset<TextAsset>(null)?.Text);
-        Assert.Same(item.LoadAsset<SceneObject>("FX.prefab"), item.LoadAsset<BoxCollider>("fx.prefab")?.SceneObject);
-        Assert.Null(item.LoadAsset<Material>("fx.prefab", raise_error: false));
+        Assert.Equal("notes", item.LoadAsset<TextAsset>(null).OrNull()?.Text);
+        Assert.Same(item.LoadAsset<SceneObject>("FX.prefab"), item.LoadAsset<BoxCollider>("fx.prefab").OrNull()?.SceneObject);
+        Assert.Null(item.LoadAsset<Material>("fx.prefab", raise_error: false).OrNull());
         Assert.Empty(_client.Errors);
 
         Assert.All<object?>(
@@ -244,8 +244,8 @@ public sealed class DownloadItemTests : IDisposable
 
         group.AddAB(Load("default", Sync));
         group.AddAB(Load("fx", Sync));
-        Assert.NotNull(group.LoadAsset<SceneObject>("fx.prefab"));
-        Assert.Null(group.LoadAsset<TextAsset>("notes.txt"));
+        Assert.True(group.LoadAsset<SceneObject>("fx.prefab").IsAlive());
+        Assert.Null(group.LoadAsset<TextAsset>("notes.txt").OrNull());
     }
 
     private bool NextStartFindsInvalidFiles()

@@ -144,17 +144,20 @@ public sealed class HostileServerTests : IDisposable
     }
 
     /// <remarks>
-    /// A server that took the connection and said nothing is silent; one that no connection reached, here a listener whose
-    /// queue is full, cannot be reached, and its alert says so.
+    /// A server that took the connection and said nothing is silent; one that sends its head a byte at a time is too slow,
+    /// since it kept sending; one that no connection reached, here a listener whose queue is full, cannot be reached, and
+    /// its alert says so.
     /// </remarks>
     [Theory]
-    [InlineData("silent", "Silent: {0} sent nothing for 20 s", "The server was reached, but it sent nothing for 20 seconds.")]
+    [InlineData("silent", "Silent: {0} sent nothing for 10 s", "The server was reached, but it sent nothing for 10 seconds.")]
+    [InlineData("trickled head", "Too slow: {0} gave no whole answer in 20 s", "The server's answer did not arrive in full within 20 seconds.")]
     [InlineData("full queue", "Unreachable: no connection to {0} in 20 s", "The server cannot be reached.")]
     public void A_stalled_range_names_the_silent_server_and_not_the_missing_piece(string what, string error, string told)
     {
         using var busy = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         using var filler = new System.Net.Sockets.TcpClient();
-        string url = _server.Url + "a.bin";
+        using HostileListener? trickle = what == "trickled head" ? HostileListener.TrickledHead() : null;
+        string url = trickle?.Url ?? _server.Url + "a.bin";
         if (what == "full queue")
         {
             busy.Start(backlog: 0);
@@ -170,7 +173,12 @@ public sealed class HostileServerTests : IDisposable
         if (what == "silent")
             _client.StepUntil(() => _server.Requests.Count == 1);
 
-        _client.Wait(ConnectAndStallSeconds(context));
+        // The head's bytes come in real time, a tenth of a second apart, which frames of a twentieth of a second outpace
+        // about fifty times over: they are seconds apart in the game's time, and well within its patience.
+        if (trickle is not null)
+            _client.Engine.FrameSeconds = 0.05;
+        else
+            _client.Wait(ConnectAndStallSeconds(context));
 
         _client.StepUntil(() => loader.IsDone);
         Assert.EndsWith("err:[network] stalled: " + string.Format(error, new Uri(url).Authority), loader.Error);

@@ -34,7 +34,7 @@ public sealed class LocalResourceTests : IDisposable
         using var client = TestPools.Start(_files, loadShared: false);
         client.ExpectError("Load GameObject Error, name = animation/orc/Orc");
 
-        Assert.Null(LocalResManager.LoadGameObject("animation/orc/Orc"));
+        Assert.Null(LocalResManager.LoadGameObject("animation/orc/Orc").OrNull());
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class LocalResourceTests : IDisposable
         client.ExpectError("Async Fail");
         List<string> answers = [];
         foreach (string path in new[] { "animation/orc/orc", "animation/orc/orc", "gone", "gone" })
-            LocalResManager.LoadTextAssetAsync(path, text => answers.Add(text?.Text ?? "none"));
+            LocalResManager.LoadTextAssetAsync(path, text => answers.Add(text.OrNull()?.Text ?? "none"));
         client.WaitForLoads(() => answers.Count >= 4);
 
         Assert.Equal(["none", "none", "notes", "notes"], answers.Order());
@@ -63,7 +63,7 @@ public sealed class LocalResourceTests : IDisposable
         using var client = TestPools.Start(_files, local: true, loadShared: false);
         Dictionary<string, string?> answers = [];
         foreach (string path in new[] { first, second })
-            LocalResManager.LoadTextAssetAsync(path, text => answers[path] = text?.Text);
+            LocalResManager.LoadTextAssetAsync(path, text => answers[path] = text.OrNull()?.Text);
         client.WaitForLoads(() => answers.Count == 2);
 
         Assert.Equal(
@@ -90,7 +90,7 @@ public sealed class LocalResourceTests : IDisposable
         var item = pool.GetMaterialItem("Cloth", this, 100)!;
         client.WaitForLoads(() => item.IsDone);
 
-        Assert.NotNull(item.LoadAsset<Material>("cloth.mat"));
+        Assert.True(item.LoadAsset<Material>("cloth.mat").IsAlive());
         Assert.Null(pool.GetMaterialItem("Skin", this, 100));
         Assert.Null(AnimResPool.instance!.GetMaterialItem("Cloth", this, 100));
     }

@@ -57,7 +57,7 @@ public sealed class PackedFilesTests : IDisposable
     private static string? TitleOf(string name)
     {
         Bundle? bundle = Bundle.LoadFromFile(FileManager.GetDeskPathname(name) ?? "");
-        string? title = bundle?.Load<TextAsset>("title.txt")?.Text;
+        string? title = bundle?.Load<TextAsset>("title.txt").OrNull()?.Text;
         bundle?.Unload(destroyAssets: true);
         return title;
     }

@@ -73,17 +73,17 @@ public sealed class LostConnectionTests
         GameServer server = game.Servers.Game;
         server.Players.Single(peer => !peer.IsUdp).Drop();
         string lost = Lang.GetString("netstat_reconnect2");
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
 
         server.IsSilent = true;
         string broken = Lang.GetString("battle_broken_off");
-        MyPanel? Broken() => UIManager.FindPanel(panel => panel is SimpleAlert { Visible: true, txt_desc: { } text } && text == broken);
+        MyPanel? Broken() => UIManager.FindPanel(panel => panel.OrNull() is SimpleAlert { Visible: true, txt_desc: { } text } && text == broken);
         game.WaitUntil(() => Broken() != null);
         game.Tap(Broken()!.FindChild("btn_1")!);
         game.WaitForStage("home");
 
         server.IsSilent = false;
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
         game.Tap(game.WaitForPanel<SimpleAlert>().FindChild("btn_1")!);
         AssertBackHomeOnline(game);
     }
@@ -101,10 +101,10 @@ public sealed class LostConnectionTests
         game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
 
         string told = Lang.GetString("login_failed", Lang.GetString("login_no_game_server"));
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text } && text == told);
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text == told);
         SimpleAlert failure = game.WaitForPanel<SimpleAlert>();
-        Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
-        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.True(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible).IsAlive());
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>().OrNull());
         Assert.False(UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!.GetActive());
 
         server.IsDown = false;
@@ -134,7 +134,7 @@ public sealed class LostConnectionTests
         game.Servers.Web.Faults.Add("servinfo.php", new Fault.Stall());
         game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
         TimeSpan asked = game.Engine.Clock.Elapsed;
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text }
             && text == LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut));
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
 
@@ -167,7 +167,7 @@ public sealed class LostConnectionTests
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
         Assert.Equal(Lang.GetString("stage_failed"), alert.txt_desc);
         Assert.Contains(game.Engine.Errors, error => error.Contains(logged, StringComparison.Ordinal));
-        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>().OrNull());
         Assert.Null(game.Evaluate<string>("return require('Logic.Flow').stage"));
 
         game.Tap(alert.FindChild("btn_1")!);
@@ -182,9 +182,9 @@ public sealed class LostConnectionTests
         string text = Lang.GetString("netstat_reconnect2");
         game.WaitUntil(() =>
         {
-            if (UIManager.FindPanel<SimpleAlert>() is { Visible: true } shown && !shown.txt_desc!.StartsWith(text))
+            if (UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true } shown && !shown.txt_desc!.StartsWith(text))
                 game.Tap(shown.FindChild("btn_1")!);
-            return UIManager.FindPanel<SimpleAlert>() is { Visible: true } alert && alert.txt_desc!.StartsWith(text);
+            return UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true } alert && alert.txt_desc!.StartsWith(text);
         });
         return game.WaitForPanel<SimpleAlert>();
     }
@@ -194,7 +194,7 @@ public sealed class LostConnectionTests
         game.WaitForStage("home");
         game.WaitUntil(() => UIManager.FindPanel(panel => panel.Name == "HomeHud" && panel.Visible) != null);
         Assert.True(NetworkPlugin.instance.GetMainSocket()!.IsRegisterOK);
-        Assert.Null(UIManager.FindPanel<SimpleAlert>());
+        Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
     }
 
     private static void WinABattle(TestGame game)
@@ -211,7 +211,7 @@ public sealed class LostConnectionTests
     {
         game.WaitUntil(() =>
         {
-            if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is null)
+            if (UIManager.FindPanel(panel => panel.Name == "BattleHud") == null)
                 return condition();
 
             if (HasTarget())
@@ -219,7 +219,7 @@ public sealed class LostConnectionTests
                 game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_breath"));
                 game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_fireball"));
             }
-            else if (LiveMonster() is { } monster)
+            else if (LiveMonster().OrNull() is { } monster)
             {
                 game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(monster.Bounds.Center));
             }
@@ -230,11 +230,11 @@ public sealed class LostConnectionTests
 
     /// <summary>The arrow over a monster's plate shows the target.</summary>
     private static bool HasTarget() =>
-        UIManager.FindPanel(panel => panel.Name == "BattleHud") is { } hud
+        UIManager.FindPanel(panel => panel.Name == "BattleHud").OrNull() is { } hud
         && hud.node.GetAllInChildren<UINode>().Any(node => node.name == "arrow");
 
     private static Collider? LiveMonster() =>
-        SceneObject.Find("Entity Object Pool")?.GetAllInChildren<EntityBase>()
+        SceneObject.Find("Entity Object Pool").OrNull()?.GetAllInChildren<EntityBase>()
             .Select(monster => monster.GetInChildren<Collider>())
-            .FirstOrDefault(body => body is { IsActiveAndEnabled: true });
+            .FirstOrDefault(body => body.OrNull() is { IsActiveAndEnabled: true });
 }

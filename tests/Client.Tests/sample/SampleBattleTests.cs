@@ -39,7 +39,7 @@ public sealed class SampleBattleTests
         game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         game.WaitFor(TestGame.HomeShown, times: 2);
         Assert.Null(NetworkPlugin.instance.GetFightSocketUdp());
-        Assert.Null(SceneObject.Find("AnimGuiObject"));
+        Assert.Null(SceneObject.Find("AnimGuiObject").OrNull());
         Assert.Equal(0, ClaimGems(game));
     }
 

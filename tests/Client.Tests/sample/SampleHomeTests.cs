@@ -28,7 +28,7 @@ public sealed class SampleHomeTests
         game.WaitFor(TestGame.LoggedIn, times: 2).WaitFor(TestGame.HomeShown, times: 2);
         game.WaitUntil(() => HomeHud() != null);
         Assert.True(NetworkPlugin.instance.GetMainSocket()!.IsRegisterOK);
-        Assert.Null(UIManager.FindPanel<SimpleAlert>());
+        Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public sealed partial class SampleLayoutTests
         using TestGame game = new(language);
         game.Engine.Host.Size = new Vector2Int(width, height);
         game.Start().WaitFor(TestGame.LoginShown);
-        game.WaitUntil(() => UIManager.GetPanel("Login")?.node.At("form").SceneObject.IsActive == true);
+        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
@@ -145,7 +145,7 @@ public sealed partial class SampleLayoutTests
         game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
 
         game.Run("CS.BaseMM.notice:ShowTip(CS.Lang.GetString('login_server_closed'))");
-        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>() is { HasTipOnScreen: true });
+        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is { HasTipOnScreen: true });
         game.Client.Step(2);
         Check("tip");
 
@@ -352,7 +352,7 @@ public sealed partial class SampleLayoutTests
     /// <summary>A tap steps the game, which may end the battle and close the skills' panel before the next tap.</summary>
     private static bool Pressed(TestGame game, string skill)
     {
-        if (UIManager.FindPanel(panel => panel.Name == "BattleHud") is MyPanel hud)
+        if (UIManager.FindPanel(panel => panel.Name == "BattleHud").OrNull() is MyPanel hud)
             game.Tap(hud.FindChild(skill)!);
         return UIManager.FindPanel(panel => panel.Name == "Victory") != null;
     }
@@ -425,7 +425,7 @@ public sealed partial class SampleLayoutTests
 
             foreach (UINode node in nodes)
             {
-                if (FrameOf(node) is { } frame && PastFrame(node, frame) is { } edge)
+                if (FrameOf(node).OrNull() is { } frame && PastFrame(node, frame) is { } edge)
                     yield return $"{PathOf(node)} at {UIUtils.GetScreenRect(node)} lies past the {edge} of its frame {PathOf(frame)} at {UIUtils.GetScreenRect(frame)}.";
             }
         }
@@ -501,7 +501,7 @@ public sealed partial class SampleLayoutTests
 
         // A button may sit astride a side, as the arrows of a card that turns its pages do, as long as its middle is inside.
         if ((pastLeft || pastRight) && place.YMax <= box.YMax + Rounding && IsPartOfButton(node, frame)
-            && ButtonOf(node, frame) is { } button && Encloses(box, new Rect(UIUtils.GetScreenRect(button).Center, Vector2.Zero)))
+            && ButtonOf(node, frame).OrNull() is { } button && Encloses(box, new Rect(UIUtils.GetScreenRect(button).Center, Vector2.Zero)))
             return null;
 
         return place.YMax > box.YMax + Rounding ? "bottom" : pastLeft ? "left side" : pastRight ? "right side" : null;
@@ -613,7 +613,7 @@ public sealed partial class SampleLayoutTests
     private static string PathOf(UINode node)
     {
         string path = node.name;
-        for (UINode? above = node._parent; above?._parent != null; above = above._parent)
+        for (UINode? above = node._parent; above != null && above._parent != null; above = above._parent)
             path = above.name + "/" + path;
         return path;
     }

@@ -45,4 +45,30 @@ public sealed class HttpScriptTests
             ("application/x-www-form-urlencoded", "龙"),
             (scripts.Env.Evaluate<string>("return answer.type"), scripts.Env.Evaluate<string>("return answer.name")));
     }
+
+    /// <summary>An answer without end is refused at the scripts' limit and told as not taken, not waited out in memory.</summary>
+    [Fact]
+    public void AnAnswerWithoutEndIsRefusedAtItsLimit()
+    {
+        using var client = new TestClient();
+        var scripts = new TestScripts();
+        using var hostile = HostileListener.Endless();
+        standard.ScriptServers.AddServed(hostile.Url);
+
+        scripts.Run($$"""
+            local Async, Http = require "Async", require "Http"
+            Async.run(function()
+                local reply
+                reply, problem = Http.post("{{hostile.Url}}", { account = "ada" })
+            end)
+            """);
+        client.StepUntil(() => scripts.Env.Evaluate<bool>("return problem ~= nil"));
+
+        string problem = scripts.Env.Evaluate<string>("return problem")!;
+        Assert.StartsWith("Refused: a body longer than the 16777216 bytes expected", problem);
+        DownloadFaultTests.Speak("en");
+        Assert.Equal(
+            "The server's answer was not what the game asked for, so it was not used.\nPlease try again later.",
+            NoticeControl.TextOfRequest(problem));
+    }
 }

@@ -108,7 +108,7 @@ public sealed class BehaviourTreeTests : IDisposable
         StoredJson.Overwrite(
             """{ "Variables": [{ "$type": "FloatVariable", "Name": "pause" }, { "$type": "IntVariable", "Name": "wave" }] }""", blackboard);
         var mirror = scene.Add<BTDebug>();
-        typeof(BTDebug).GetField("blackboard", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(mirror, blackboard);
+        typeof(BTDebug).GetField("_blackboard", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(mirror, blackboard);
         (mirror.btTree, mirror.nodes, mirror.debugNodes) = (StoredJson.Read<BehaviourTree>(StoredTree), [], []);
         mirror.btTree.Name = "guard";
         using var lua = new LuaEnv();

@@ -143,7 +143,7 @@ public sealed class FightPickingTests : IDisposable
     private SceneObject AddEntity(int id, Vector3 position, SceneObject? root = null)
     {
         var entity = new SceneObject("Entity");
-        entity.SetParent(root ?? _pool);
+        entity.SetParent(root.OrNull() ?? _pool);
         entity.Add<EntityBase>().id = id;
 
         var body = new SceneObject("Body");

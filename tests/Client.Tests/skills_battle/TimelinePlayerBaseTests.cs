@@ -53,7 +53,7 @@ public sealed class TimelinePlayerBaseTests : IDisposable
         Assert.Equal((1, true, false), (ends, player.IsPlayEnd, player.IsPlaying));
 
         static IEnumerable<Vector3> Glows() => SceneObject.FindComponents<AttachmentEffect>()
-            .Where(effect => effect is not TimelinePlayerBase)
+            .Where(effect => effect.OrNull() is not TimelinePlayerBase)
             .Select(effect => effect.Transform.Position)
             .OrderBy(place => place.X);
     }
@@ -72,7 +72,7 @@ public sealed class TimelinePlayerBaseTests : IDisposable
             player.StartPlay();
             _director.Play();
             _client.StepSeconds(0.5);
-            shown.Add(SceneObject.FindComponents<AttachmentEffect>().Single(effect => effect is not TimelinePlayerBase));
+            shown.Add(SceneObject.FindComponents<AttachmentEffect>().Single(effect => effect.OrNull() is not TimelinePlayerBase));
             _client.StepSeconds(3);
             Assert.False(shown[^1].IsPlaying);
         }
@@ -118,7 +118,7 @@ public sealed class TimelinePlayerBaseTests : IDisposable
         var ice = new SceneObject("ice").Add<EffectPlayer>();
         TimelinePlayerBase.gameGetEffect = name => name == "ice" ? ice : null;
         TimelinePlayerBase.addEffectMapping("fire", "ice");
-        Assert.Null(TimelinePlayerBase.getHitEffect(template, 1));
+        Assert.Null(TimelinePlayerBase.getHitEffect(template, 1).OrNull());
 
         TimelinePlayerBase.isReplaceEffect = true;
         TimelinePlayerBase.getHitEffect(template, lifeSecs: 0.1f);

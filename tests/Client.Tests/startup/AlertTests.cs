@@ -37,9 +37,9 @@ public sealed class AlertTests : IDisposable
         _screens.Tap(alert, "toggle_item");
         _screens.Tap(alert, "btn_1");
 
-        Assert.Null(SimpleAlert.ShowOkCancel("Sell it?", Call("second"), "ask.sell"));
+        Assert.Null(SimpleAlert.ShowOkCancel("Sell it?", Call("second"), "ask.sell").OrNull());
         Assert.Equal(["first", "second"], _calls);
-        Assert.Null(_screens.Panels.WaitFor(SimpleAlert.ShowOkCancel("Plain", null, "")!).FindChild("toggle_item", false));
+        Assert.Null(_screens.Panels.WaitFor(SimpleAlert.ShowOkCancel("Plain", null, "")!).FindChild("toggle_item", false).OrNull());
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Tap(question.FindChild("btn_1")!);
         _game.WaitUntil(() =>
         {
-            sawSizeAndSpeed |= UIManager.FindPanel<LoadResPanel>() is { Visible: true } panel
+            sawSizeAndSpeed |= UIManager.FindPanel<LoadResPanel>().OrNull() is { Visible: true } panel
                 && Regex.IsMatch(panel.FindChild("text_tips")!.text!._text ?? "", @"\d+/2\dM .*B/s");
             return App.luaInited;
         });
@@ -80,7 +80,7 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Client.Wait(11);
 
         Assert.Equal(2, _game.Events.Count(name => name == Began));
-        Assert.Null(UIManager.FindPanel<SimpleAlert>());
+        Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
 
         // The first pass stopped before the modules were started, so the retry must start them, as a first start would.
         var fault = new InvalidOperationException("a fault reported after the retried update");

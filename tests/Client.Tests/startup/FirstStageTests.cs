@@ -81,7 +81,7 @@ public sealed class FirstStageTests : IDisposable
         _game.WaitFor(SecondStage);
 
         Assert.Equal(("2", "cn"), (App.platform.product_id, App.lang_id));
-        Assert.Null(UIPanel.Find<SelectPaltformPanel>());
+        Assert.Null(UIPanel.Find<SelectPaltformPanel>().OrNull());
         Assert.Equal(["cn", "en"], App.support_langs!);
     }
 

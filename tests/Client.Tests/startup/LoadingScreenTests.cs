@@ -90,7 +90,7 @@ public sealed class LoadingScreenTests : IDisposable
         for (double time = 0; time < 3 * 7.5; time += _screens.Panels.Engine.FrameSeconds)
         {
             screen.UpdateFake();
-            if (screen.FindRawImage("bg")!._tex is Texture picture && !shown.Contains(picture))
+            if (screen.FindRawImage("bg")!._tex.OrNull() is Texture picture && !shown.Contains(picture))
                 shown.Add(picture);
         }
 

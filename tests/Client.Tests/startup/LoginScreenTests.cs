@@ -29,7 +29,7 @@ public sealed class LoginScreenTests
         game.Tap(form.At("btn_start"));
         game.WaitFor(TestGame.LoggedIn);
         Assert.Equal(("Ada", "Storm Reach"), (BaseApp.account_region!.account, BaseApp.server_region!.server_name));
-        Assert.Null(UIManager.GetPanel("Login"));
+        Assert.Null(UIManager.GetPanel("Login").OrNull());
 
         void StartAndExpectTip(string textId)
         {
@@ -158,7 +158,7 @@ public sealed class LoginScreenTests
         game.Engine.StepUntil(
             () =>
             {
-                bool isWithout = UIManager.FindPanel<BigLoadingPanelNew>() is { Visible: true, loader: null }
+                bool isWithout = UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true, loader: null }
                     && CacheManager.copy_progress == 0;
                 framesWithout = isWithout ? framesWithout + 1 : 0;
 
@@ -192,12 +192,12 @@ public sealed class LoginScreenTests
         game.Tap(form.At("btn_start"));
 
         // The game's modules are built and the socket tries to connect behind it.
-        game.WaitUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() is { Visible: true } loading
+        game.WaitUntil(() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } loading
             && loading.title == Lang.GetString("loading_login_server"));
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true, txt_desc: { } text }
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text }
             && text.StartsWith(Lang.GetString("login_failed", ""), StringComparison.Ordinal));
-        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
-        Assert.NotNull(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible));
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>().OrNull());
+        Assert.True(UIManager.FindPanel(panel => panel.Name == "Login" && panel.Visible).IsAlive());
 
         game.Servers.Game.IsDown = false;
         game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
@@ -231,7 +231,7 @@ public sealed class LoginScreenTests
         form.At<InputField>("account").Text = "Ada";
         game.Tap(form.At("btn_start"));
 
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true });
         string words = told.Contains(' ', StringComparison.Ordinal) ? told : Lang.GetString(told);
         Assert.Equal(Lang.GetString("login_failed", words), UIManager.FindPanel<SimpleAlert>()!.txt_desc);
         Assert.Single(game.Engine.Warnings, warning => warning.Contains(logged, StringComparison.Ordinal));
@@ -251,7 +251,7 @@ public sealed class LoginScreenTests
         long refused = MostAFrameUntil(() => UIManager.FindPanel<SimpleAlert>() != null);
 
         // Tapped once it shows, as a player would: a kept alert's button lies where its last showing put it until then.
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true });
         game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
         long admitted = MostAFrameUntil(() => UIManager.FindPanel<BigLoadingPanelNew>() != null);

@@ -67,8 +67,8 @@ public sealed class ScriptStartFailureTests : IDisposable
         _game.PublishScripts(new Dictionary<string, string?>());
         _game.Tap(alert.FindChild("btn_1")!);
         _game.WaitFor(TestGame.LoginShown, logins + 1);
-        Assert.Null(UIManager.FindPanel<SimpleAlert>());
-        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>());
+        Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
+        Assert.Null(UIManager.FindPanel<BigLoadingPanelNew>().OrNull());
 
         _game.LogIn();
         Assert.Equal(starts + 1, _game.Events.Count(name => name == ScriptsStarted));

@@ -25,7 +25,7 @@ public sealed class SilentServerTests
 
         game.Start().Engine.FrameSeconds = FrameSeconds;
         TimeSpan start = game.Engine.Clock.Elapsed;
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() is { Visible: true });
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true });
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
 
         Assert.InRange((game.Engine.Clock.Elapsed - start).TotalSeconds, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);

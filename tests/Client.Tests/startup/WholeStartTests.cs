@@ -27,7 +27,7 @@ public sealed class WholeStartTests
         Assert.True(NetworkPlugin.instance.IsConnected);
         Assert.Equal(BaseApp.server_proxy!.pid, Assert.Single(game.Servers.Game.Players).Identity.PlayerId);
         Assert.InRange(TimeUtils.GetServerTimeMs() - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), -60_000, 60_000);
-        Assert.Null(SceneObject.Find("Directional Light"));
+        Assert.Null(SceneObject.Find("Directional Light").OrNull());
         game.WaitForStage("home");
     }
 
@@ -61,7 +61,7 @@ public sealed class WholeStartTests
         Assert.All(
             game.Servers.Web.Requests.Skip(earlierRequests).Where(request => request.Path.Contains("share_assets")),
             request => Assert.Contains("filelist", request.Path));
-        Assert.Null(LuaUIUtil.testGo);
+        Assert.Null(LuaUIUtil.testGo.OrNull());
 
         game.LogIn();
         Assert.True(NetworkPlugin.instance.IsConnected);
@@ -94,7 +94,7 @@ public sealed class WholeStartTests
         game.Servers.Game.Players[0].Kick(ControlOp.KickByOther);
         var alert = game.WaitForPanel<SimpleAlert>();
         LuaUIUtil.showNetReconnectAlert(null);
-        Assert.Same(alert, UIManager.FindPanel(panel => panel is SimpleAlert { txt_desc: var text } && text!.EndsWith("..")));
+        Assert.Same(alert, UIManager.FindPanel(panel => panel.OrNull() is SimpleAlert { txt_desc: var text } && text!.EndsWith("..")));
         Assert.StartsWith(Lang.GetString("netstat_reconnect3"), alert.txt_desc);
 
         alert.fn1!();

@@ -47,7 +47,7 @@ public sealed class PanelCompilerTests
             """);
 
         Assert.Same(root.img!._sprite!.Texture, root.img._mask);
-        Assert.Null(root.GetChild(0)!.img!._sprite);
+        Assert.Null((root.GetChild(0)!.img!._sprite).OrNull());
     }
 
     [Fact]

@@ -187,7 +187,7 @@ public sealed class TouchInputTests : IDisposable
     public void A_failing_subscriber_or_a_cleared_button_does_not_stop_the_input()
     {
         _input.OnPointerDownEvent += _ => throw new InvalidOperationException("broken subscriber");
-        UINode.BordcastEvent += data => (data.type == UIEvent.Down && data.sender?.name == "ok" ? data.sender : null)?.Clear();
+        UINode.BordcastEvent += data => (data.type == UIEvent.Down && data.sender.OrNull()?.name == "ok" ? data.sender : null).OrNull()?.Clear();
 
         Engine.Tap(s_ok);
         Engine.Tap(s_icon);

@@ -24,7 +24,7 @@ public sealed class UINodeTests : IDisposable
     [InlineData("b/deep", null)]
     [InlineData("X", null)]
     public void A_path_finds_the_nearest_node_of_each_name(string path, string? found) =>
-        Assert.Equal(found, _ui.Open(Tree).FindChild(path)?.GetPath2());
+        Assert.Equal(found, _ui.Open(Tree).FindChild(path).OrNull()?.GetPath2());
 
     [Fact]
     public void A_search_allocates_nothing_and_gives_up_at_2048_nodes()
@@ -35,7 +35,7 @@ public sealed class UINodeTests : IDisposable
         // Empty entries take room in the queue like nodes do.
         UINode leaf = root.At("x");
         leaf._children.AddRange(new UINode?[2046]);
-        Assert.Null(leaf.FindChild("missing"));
+        Assert.Null(leaf.FindChild("missing").OrNull());
         leaf._children.Add(null);
         Assert.StartsWith("队列溢出", Assert.Throws<InvalidOperationException>(() => leaf.FindChild("missing")).Message);
     }
@@ -105,7 +105,7 @@ public sealed class UINodeTests : IDisposable
         Swatch.On(root.At("ghost"))._nohit = true;
         root._children.Add(null);
         Vector2 center = TestUI.CenterOf(root);
-        string? HitAt(float x) => root.HitTest(center + new Vector2(x, 0), null)?.name;
+        string? HitAt(float x) => root.HitTest(center + new Vector2(x, 0), null).OrNull()?.name;
 
         Assert.Equal(("front", "back", null), (HitAt(0), HitAt(30), HitAt(60)));
         Assert.Equal(0, Allocations.Of(() => HitAt(30)));

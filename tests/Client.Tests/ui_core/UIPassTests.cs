@@ -92,7 +92,7 @@ public sealed class UIPassTests
         foreach (var (cell, material) in grid._children.Zip(materials))
         {
             Swatch swatch = Swatch.On(cell!);
-            swatch.Picture = material?.IsKeywordEnabled("MASK") == true ? Texture2D.White : dot;
+            swatch.Picture = material.OrNull()?.IsKeywordEnabled("MASK") == true ? Texture2D.White : dot;
             swatch.CustomMaterial = material;
         }
 

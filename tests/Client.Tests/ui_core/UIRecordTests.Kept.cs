@@ -39,7 +39,7 @@ public sealed partial class UIRecordTests
             .. from id in Enum.GetValues<CompId>()
                let type = BinIO.GetCompType(id)
                where type != null
-               from version in VersionGates(type).Select(gate => gate - 1).Where(gate => gate > BinIO.max_comps).Prepend(0)
+               from version in VersionGates(type).Select(gate => gate - 1).Where(gate => gate > BinIO.MaxComps).Prepend(0)
                where !kept.Any(row => row.Id == id && row.Version == version)
                select $"{id} at version {version}",
         ];

@@ -117,10 +117,10 @@ public sealed partial class UIRecordTests : IDisposable
 
         var reader = new BinReader();
         reader.Reset(writer.GetBytes(), writer.GetObjects());
-        Assert.Null(reader.ReadObject<Sprite>());
+        Assert.Null(reader.ReadObject<Sprite>().OrNull());
         ChangeInfo change = Assert.Single(reader.ReadChangeInfoList());
         Assert.Equal(("图", sprite, "", -3), (change.tname, change.sprite, change.sprite_id, change.size_add));
-        Assert.Null(reader.ReadObject<Font>());
+        Assert.Null(reader.ReadObject<Font>().OrNull());
         Assert.Throws<System.IO.InvalidDataException>(reader.ReadObject<Sprite>);
 
         writer.Reset([Texture2D.White]);

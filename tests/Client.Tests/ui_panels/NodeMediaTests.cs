@@ -106,7 +106,7 @@ public sealed class NodeMediaTests
         var ended = new List<string>();
         manager.SetEffectCallBack(null, ended.Add);
 
-        Assert.Null(manager.SetEffect(stage, ""));
+        Assert.Null(manager.SetEffect(stage, "").OrNull());
         ui.Engine.FrameSeconds = 0.25;
         ui.Client.StepSeconds(29);
         Assert.Empty(ended);
@@ -117,7 +117,7 @@ public sealed class NodeMediaTests
         manager.ClearAllEffect();
         Assert.Equal(["ui_glow", "ui_glow"], ended);
 
-        Assert.Null(ResMgr.PlayUIEffect(stage, "ui_bare"));
+        Assert.Null(ResMgr.PlayUIEffect(stage, "ui_bare").OrNull());
         ui.Client.ExpectError("找不到 UIEffect 脚本! res_id:ui_bare");
     }
 }

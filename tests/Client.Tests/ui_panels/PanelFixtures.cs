@@ -95,7 +95,7 @@ internal sealed class ProbePanel : MyPanel
 
     protected override void OnClick(string id) => Calls.Add(id);
 
-    protected override void OnDrop(UINode? from, UINode to) => Calls.Add($"{from?.name} on {to.name}");
+    protected override void OnDrop(UINode? from, UINode to) => Calls.Add($"{from.OrNull()?.name} on {to.name}");
 
     protected override void OnPostLayout() => LayoutPasses++;
 }

@@ -56,7 +56,7 @@ public sealed class PanelInputTests : IDisposable
         for (int frame = 0; frame < 4; frame++)
         {
             _ui.Step();
-            Assert.Null(UIManager.HitTest(TestPanels.CenterOf(Right)));
+            Assert.Null(UIManager.HitTest(TestPanels.CenterOf(Right)).OrNull());
             Assert.Same(Left.SceneObject, UIManager.HitTest(TestPanels.CenterOf(Left)));
         }
 
@@ -81,12 +81,12 @@ public sealed class PanelInputTests : IDisposable
         _ui.Engine.TouchUp();
         _ui.Step();
         Assert.Equal(["left on right"], _box.Calls);
-        Assert.Null(UIManager.FindPanel<DragDropPanel>());
+        Assert.Null(UIManager.FindPanel<DragDropPanel>().OrNull());
 
         DragLeftTo(TestPanels.CenterOf(Right));
         Left.SceneObject.SetActive(false);
         _ui.Step();
-        Assert.Null(UIManager.FindPanel<DragDropPanel>());
+        Assert.Null(UIManager.FindPanel<DragDropPanel>().OrNull());
     }
 
     [Fact]

@@ -110,10 +110,10 @@ public sealed class ScriptServiceTests : IDisposable
         UINode row = _stage.At("row");
         UINode icon = row.At("icon");
         var cache = new UIGoItemCache(null, row, dead_max_num: 2, active_max_num: 3);
-        Assert.Null(cache.Get());
+        Assert.Null(cache.Get().OrNull());
 
         UINode?[] taken = [cache.Get(true, row.At("item")), cache.Get(true, icon), cache.Get(true, icon)];
-        Assert.Null(cache.Get(true, icon));
+        Assert.Null(cache.Get(true, icon).OrNull());
         Array.ForEach(taken, node => cache.Release(node!));
         _ui.Step();
         Assert.Equal((false, true), (taken[1]!.GetActive(), taken[2] == null));

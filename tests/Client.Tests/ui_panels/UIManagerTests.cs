@@ -96,7 +96,7 @@ public sealed class UIManagerTests : IDisposable
 
         UIManager.HidePanel(nameof(ProbePanel));
         Assert.Equal([first, second, third], hidden);
-        Assert.Null(UIManager.FindLast());
+        Assert.Null(UIManager.FindLast().OrNull());
     }
 
     [Fact]

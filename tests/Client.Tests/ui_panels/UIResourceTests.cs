@@ -28,8 +28,8 @@ public sealed class UIResourceTests
         List<string> itemSprites = [];
         root.At("goods").ForeachCom<Image>(image => itemSprites.Add(image._sprite!.Name));
         Assert.Equal(["sale"], itemSprites);
-        Assert.NotNull(ui.WaitFor(ProbePanel.Open(PanelFixtures.Box)).FindChild("left"));
-        Assert.NotNull(ui.WaitFor(ProbePanel.Open("!ui_res/splash")).FindChild("logo"));
+        Assert.True(ui.WaitFor(ProbePanel.Open(PanelFixtures.Box)).FindChild("left").IsAlive());
+        Assert.True(ui.WaitFor(ProbePanel.Open("!ui_res/splash")).FindChild("logo").IsAlive());
     }
 
     /// <remarks>
@@ -82,11 +82,11 @@ public sealed class UIResourceTests
         ];
         foreach (var (id, failure) in cases)
         {
-            Assert.Null(Pool.GetSprite(id));
+            Assert.Null(Pool.GetSprite(id).OrNull());
             Assert.Equal($"GetSprite, {failure}, path:, id:{id}", Pool.LastError);
         }
 
-        Assert.Null(ResMgr.UI_GetTexture("lost"));
+        Assert.Null(ResMgr.UI_GetTexture("lost").OrNull());
         Assert.Equal("GetTexture, 贴图不存在, path:, id:lost", Pool.LastError);
         // Each ask is reported where it was made, and by the pool alone, not again by the atlas.
         Pool.GetSprite("common/");
@@ -208,6 +208,6 @@ public sealed class UIResourceTests
     {
         using var ui = new TestPanels(local: local);
         ui.Client.WaitForLoads(() => Lang.Contains("game_name") && ColorManager.TryGetColor("gold", out _));
-        Assert.NotNull(ResMgr.GetUnderLineSprite(has_anim: true));
+        Assert.True(ResMgr.GetUnderLineSprite(has_anim: true).IsAlive());
     }
 }

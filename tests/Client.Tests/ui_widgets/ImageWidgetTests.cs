@@ -176,7 +176,7 @@ public sealed class ImageWidgetTests : IDisposable
         Assert.Equal(["guide", "guide", "guide"], Hits());
 
         string?[] Hits() =>
-            [.. new[] { inside, padded, outside }.Select(point => root.HitTest(point, null) is { } hit ? hit.name : null)];
+            [.. new[] { inside, padded, outside }.Select(point => root.HitTest(point, null).OrNull() is { } hit ? hit.name : null)];
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public sealed class ListTests : IDisposable
         double[] Alphas() => [.. Items.Select(item => Math.Round(item.Get<CanvasGroup>()!.Alpha, 2))];
 
         _list.PlayAnim(always_play: false);
-        _ui.Client.StepUntil(() => Items.First().Get<CanvasGroup>() is { Alpha: > 0.59f });
+        _ui.Client.StepUntil(() => Items.First().Get<CanvasGroup>().OrNull() is { Alpha: > 0.59f });
         Assert.Equal([0.6, 0.35, 0.1, 0, 0, 0], Alphas());
         Assert.Equal(58, Items.First().rt.AnchoredPosition.X, 0.01);
 

@@ -76,7 +76,7 @@ public sealed class PanelEffectTests : IDisposable
     {
         _effect.PlayShow(null);
         Assert.Same(_effect.anim_show!.RootTracks[0], ScriptHost.Util.GetTimeLineAnimation(_panel.SceneObject, "ade"));
-        Assert.Null(ScriptHost.Util.GetTimeLineAnimation(_panel.SceneObject, "slide"));
+        Assert.Null(ScriptHost.Util.GetTimeLineAnimation(_panel.SceneObject, "slide").OrNull());
         Assert.Throws<ArgumentException>(() => ScriptHost.Util.GetTimeLineAnimation(_ui.Canvas.SceneObject, ""));
     }
 

@@ -119,7 +119,7 @@ public sealed class FlatFacesTests
             var source = new SourceFiles { { "model.glb", File.ReadAllBytes(model) } };
             foreach (Renderer renderer in source.Open().Load<SceneObject>("model.glb")!.GetAllInChildren<Renderer>())
             {
-                Mesh mesh = (renderer as SkinnedMeshRenderer)?.SharedMesh ?? renderer.Get<MeshFilter>()!.SharedMesh!;
+                Mesh mesh = (renderer as SkinnedMeshRenderer).OrNull()?.SharedMesh.OrNull() ?? renderer.Get<MeshFilter>()!.SharedMesh!;
                 ReadOnlySpan<int> corners = mesh.GetTriangles();
                 for (int face = 0; face < corners.Length / 3; face++)
                 {

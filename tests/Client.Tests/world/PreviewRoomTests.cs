@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using fast_ui;
 using mygui;
 using room;
@@ -53,11 +54,13 @@ public sealed class PreviewRoomTests : IDisposable
     }
 
     /// <summary>
-    /// The wing membranes that face the room's light show the orange that the arena's sun gives them on the victory screen,
-    /// (247, 149, 58) there; at a quarter of the light they came out brown, as (169, 109, 36).
+    /// The dragon in the room shows the colours that the arena's sun gives it on the victory screen, seen from the same side:
+    /// its wing membranes' orange, (255, 175, 61) there, and its scales' red, (165, 68, 57). A light four times as strong
+    /// from nearly level matched the membranes and washed the scales out to (240, 123, 98); at a quarter of that the membranes
+    /// came out brown.
     /// </summary>
     [Fact]
-    public void The_membranes_that_the_rooms_light_reaches_show_the_orange_of_the_arenas_sun()
+    public void The_dragon_in_the_room_shows_the_colours_of_the_arenas_sun()
     {
         // Large enough that most of the dragon's pixels lie inside its faces, away from their edges.
         _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
@@ -67,24 +70,32 @@ public sealed class PreviewRoomTests : IDisposable
         Transform dragon = room.entityBase.Transform;
         (dragon.LocalScale, dragon.LocalEulerAngles) = (Vector3.One * 0.17f, new Vector3(0, 35, 0));
         _rig.Client.Step(2);
-        Color32 inRoom = BrightestMembrane(PhotoPixels());
+        Bitmap inRoom = PhotoPixels();
 
-        // The same dragon from the same eye, under the sun and the sky of content/scene/test_scene_02/Test_scene_02.scene.
-        (RoomManager._light.Color, RoomManager._light.Intensity) = (new Color32(0xff, 0xf1, 0xd2, 0xff), 0.85f);
-        RoomManager._light.Transform.EulerAngles = new Vector3(42, 35, 0);
-        room.GetInChildren<RoomConfig>()!.settings!.ambientLight = new Color32(0x9f, 0xa3, 0xc4, 0xff);
+        // The same dragon from the same eye, under the sun and the sky of the arena's scene as its file holds them.
+        (Color sunColor, float intensity, Vector3 rotation, Color ambient) = ArenaLight();
+        (RoomManager._light.Color, RoomManager._light.Intensity) = (sunColor, intensity);
+        RoomManager._light.Transform.EulerAngles = rotation;
+        room.GetInChildren<RoomConfig>()!.settings!.ambientLight = ambient;
         _rig.Client.Step(2);
-        Color32 inArena = BrightestMembrane(PhotoPixels());
+        Bitmap inArena = PhotoPixels();
 
-        Assert.True(Distance(inRoom, inArena) <= 24, $"The room's lit membranes are {inRoom}, the arena's {inArena}");
-
-        // The membranes' deep orange, as the brightest tenth of the pixels of that hue shows it: the scales are redder, and
-        // the belly and the lit faces under the sun paler.
-        static Color32 BrightestMembrane(Bitmap picture)
+        foreach (var (part, isPart) in new (string, Func<Color32, bool>)[] { ("membranes", IsMembrane), ("scales", IsScale) })
         {
-            Color32[] orange = [.. picture.Pixels.Where(p => p.R > 100 && p.B < p.G * 0.45f && p.G > p.R * 0.5f && p.G < p.R * 0.72f)];
-            Assert.True(orange.Length > 200, $"{orange.Length} pixels of the membranes' orange");
-            Color32[] brightest = [.. orange.OrderByDescending(p => p.R + p.G + p.B).Take(orange.Length / 10)];
+            var (roomColour, arenaColour) = (Brightest(inRoom, isPart), Brightest(inArena, isPart));
+            Assert.True(Distance(roomColour, arenaColour) <= 6, $"The room's {part} are {roomColour}, the arena's {arenaColour}");
+        }
+
+        static bool IsMembrane(Color32 p) => p.R > 100 && p.B < p.G * 0.45f && p.G > p.R * 0.5f && p.G < p.R * 0.72f;
+        static bool IsScale(Color32 p) => p.R > 80 && p.G < p.R * 0.5f && p.B < p.R * 0.5f;
+
+        // A part's colour, as the brightest tenth of the pixels of its hue shows it: the membranes' deep orange, where the
+        // belly and the lit faces under the sun are paler; the scales' red.
+        static Color32 Brightest(Bitmap picture, Func<Color32, bool> isPart)
+        {
+            Color32[] part = [.. picture.Pixels.Where(isPart)];
+            Assert.True(part.Length > 200, $"{part.Length} pixels of the part's hue");
+            Color32[] brightest = [.. part.OrderByDescending(p => p.R + p.G + p.B).Take(part.Length / 10)];
             return new Color32(Mean(p => p.R), Mean(p => p.G), Mean(p => p.B), 255);
 
             byte Mean(Func<Color32, byte> channel) => (byte)Math.Round(brightest.Average(p => channel(p)));
@@ -108,12 +119,12 @@ public sealed class PreviewRoomTests : IDisposable
         Assert.Equal((100, 48), (first!.Width, first.Height));
         Assert.Same(first, Resized(103, 49));
 
-        Assert.Null(Resized(3, 50));
+        Assert.Null(Resized(3, 50).OrNull());
         Assert.True(first.IsDestroyed && !room.GetInChildren<Camera>()!.Enabled);
 
         Assert.Same(Resized(64, 64), _photo._tex);
         _photo.Owner.SceneObject.SetActive(false);
-        Assert.Null(Resized(64, 64));
+        Assert.Null(Resized(64, 64).OrNull());
 
         RenderTexture? Resized(float width, float height)
         {
@@ -134,7 +145,7 @@ public sealed class PreviewRoomTests : IDisposable
         _photo.Owner.SceneObject.SetActive(false);
         _panel.SceneObject.SetActive(false);
         _rig.Client.Step(2);
-        Assert.Null(room.rt);
+        Assert.Null(room.rt.OrNull());
 
         room.DrawAhead();
         RenderTexture? drawn = room.rt;
@@ -184,6 +195,24 @@ public sealed class PreviewRoomTests : IDisposable
         (room.Adjust.distance, room.Adjust.offset_x, room.Adjust.offset_y) = (2, 1, 3);
         _rig.Client.Step(2);
         Near.Equal(framed - eye.Forward * 2 - eye.Right + eye.Up * 3, eye.LocalPosition, 0.001f);
+    }
+
+    /// <summary>The arena scene's sun, its colour, intensity and rotation, and its ambient light, as its file holds them.</summary>
+    private static (Color Sun, float Intensity, Vector3 Rotation, Color Ambient) ArenaLight()
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        string file = Repository.PathOf("content/scene/test_scene_02/Test_scene_02.scene");
+        JsonElement[] objects = [.. JsonDocument.Parse(System.IO.File.ReadAllText(file), options).RootElement.GetProperty("objects").EnumerateArray()];
+        JsonElement sun = objects.Single(o => o.GetProperty("name").GetString() == "Directional Light");
+        JsonElement light = sun.GetProperty("components").GetProperty("Light");
+        float[] angles = [.. sun.GetProperty("rotation").EnumerateArray().Select(angle => angle.GetSingle())];
+        JsonElement lighting = objects.Single(o => o.GetProperty("name").GetString() == "Settings")
+            .GetProperty("components").GetProperty("SceneSettings").GetProperty("lighting");
+        return (Hex(light.GetProperty("color").GetString()!), light.GetProperty("intensity").GetSingle(),
+            new Vector3(angles[0], angles[1], angles[2]), Hex(lighting.GetProperty("ambientLight").GetString()!));
+
+        static Color Hex(string colour) =>
+            new Color32(Convert.ToByte(colour[1..3], 16), Convert.ToByte(colour[3..5], 16), Convert.ToByte(colour[5..7], 16), 255);
     }
 
     private static int Channel(Color32 pixel, int channel) => channel switch { 0 => pixel.R, 1 => pixel.G, _ => pixel.B };

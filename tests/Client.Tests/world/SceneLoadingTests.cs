@@ -212,7 +212,7 @@ public sealed class SceneLoadingTests : IDisposable
 
         Assert.Equal(("statue", true), (statue.resName, statue.Get<Collider>()!.IsTrigger));
         _client.Engine.Capture().AssertPixel(16, 16, new Color(0.5f, 0, 0).Gamma);
-        Assert.Null(SceneResPool.instance.GetStaticAppear(""));
+        Assert.Null(SceneResPool.instance.GetStaticAppear("").OrNull());
     }
 
     private void Load(string name)

@@ -247,6 +247,6 @@ public sealed class AnimatorTests : IDisposable
 
     private sealed class LooksRight : Behaviour, IInverseKinematicsListener
     {
-        public void OnInverseKinematics(int layer) => Get<Animator>()?.LookAt(Vector3.Right * 10, weight: 0.5f, headWeight: 0.5f);
+        public void OnInverseKinematics(int layer) => Get<Animator>().OrNull()?.LookAt(Vector3.Right * 10, weight: 0.5f, headWeight: 0.5f);
     }
 }

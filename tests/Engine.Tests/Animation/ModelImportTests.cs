@@ -124,7 +124,7 @@ public sealed class ModelImportTests : IDisposable
     {
         _files.Add(path, content);
 
-        Assert.Null(_files.Open().Load(path));
+        Assert.Null(_files.Open().Load(path).OrNull());
         _engine.ExpectError(place);
     }
 
@@ -136,7 +136,7 @@ public sealed class ModelImportTests : IDisposable
     {
         _files.Add("packed.glb", GlbRequiring(extension));
 
-        Assert.Null(_files.Open().Load("packed.glb"));
+        Assert.Null(_files.Open().Load("packed.glb").OrNull());
         _engine.ExpectError($"packed.glb: it needs the glTF extension {extension}, which this importer does not support");
     }
 

@@ -34,9 +34,9 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(["maps/Isle.scene"], bundle.ScenePaths);
         Assert.Equal((true, false), (bundle.Contains("loot.asset"), bundle.Contains("loot")));
         Assert.Same(bundle.DefaultAsset, bundle.Load("Assets/Lairs/lair.prefab"));
-        Assert.Same(bundle.LoadFirst<LootTable>(), bundle.Load<Lair>("lair.prefab")?.Loot);
-        Assert.Equal(Story, bundle.LoadFirst<LootTable>()?.Note?.Text);
-        Assert.Null(bundle.Load<TextAsset>("lair.prefab"));
+        Assert.Same(bundle.LoadFirst<LootTable>(), bundle.Load<Lair>("lair.prefab").OrNull()?.Loot);
+        Assert.Equal(Story, bundle.LoadFirst<LootTable>().OrNull()?.Note.OrNull()?.Text);
+        Assert.Null(bundle.Load<TextAsset>("lair.prefab").OrNull());
     }
 
     [Fact]
@@ -51,17 +51,17 @@ public sealed class BundleTests : IDisposable
         second.Unload(destroyAssets: true);
 
         Assert.Equal((false, true), (kept == null, destroyed == null));
-        Assert.Null(first.Load("story.txt"));
+        Assert.Null(first.Load("story.txt").OrNull());
     }
 
     [Fact]
     public void References_are_mended_when_the_bundle_behind_them_opens_late_or_again()
     {
         Bundle lairs = Open(s_lairs);
-        Assert.Null(NoteOfLair());
+        Assert.Null(NoteOfLair().OrNull());
 
         Bundle notes = Open(s_notes);
-        Assert.Equal(Story, NoteOfLair()?.Text);
+        Assert.Equal(Story, NoteOfLair().OrNull()?.Text);
 
         notes.Unload(destroyAssets: true);
         Open(s_notes);
@@ -70,7 +70,7 @@ public sealed class BundleTests : IDisposable
         lairs.Unload(destroyAssets: true);
         Assert.Empty(EngineObject.FindAllLoaded<Lair>());
 
-        TextAsset? NoteOfLair() => lairs.Load<Lair>("lair.prefab")?.Loot?.Note;
+        TextAsset? NoteOfLair() => lairs.Load<Lair>("lair.prefab").OrNull()?.Loot.OrNull()?.Note;
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class BundleTests : IDisposable
             foreach (byte[] damaged in new[] { s_notes[..i], flipped })
             {
                 int before = _engine.Errors.Count;
-                string? text = Bundle.LoadFromMemory(damaged)?.Load<TextAsset>("story.txt")?.Text;
+                string? text = Bundle.LoadFromMemory(damaged)?.Load<TextAsset>("story.txt").OrNull()?.Text;
                 Assert.Contains((text, _engine.Errors.Count - before), new (string?, int)[] { (null, 1), (Story, 0) });
             }
         }
@@ -104,7 +104,7 @@ public sealed class BundleTests : IDisposable
         AssetRequest all = opening.Bundle!.LoadAllAsync();
         _engine.StepUntil(() => all.IsDone);
 
-        Assert.Equal(("b", 1, false), (((LootTable?)loading.Asset)?.Note?.Text, loading.Progress, source.WasReadOnMainThread));
+        Assert.Equal(("b", 1, false), (((LootTable?)loading.Asset).OrNull()?.Note.OrNull()?.Text, loading.Progress, source.WasReadOnMainThread));
         Assert.Same(opening.Bundle.Load("story.txt"), Assert.Single(all.Assets));
         Assert.Null(failing.Bundle);
     }
@@ -118,7 +118,7 @@ public sealed class BundleTests : IDisposable
         bundle.Unload(destroyAssets: true);
         _engine.StepUntil(() => request.IsDone);
 
-        Assert.Null(request.Asset);
+        Assert.Null(request.Asset.OrNull());
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class BundleTests : IDisposable
         bundle.Unload(destroyAssets: true);
 
         Assert.Equal(["Cave", "Gate"], Assert.Single(Scenes.All).GetRoots().Select(root => root.Name));
-        Assert.Equal("Gate", SceneObject.FindComponent<Lair>()?.EntranceWhenCreated);
+        Assert.Equal("Gate", SceneObject.FindComponent<Lair>().OrNull()?.EntranceWhenCreated);
         _engine.ExpectError("Isle");
         Assert.Null(Scenes.Load("Isle"));
     }
@@ -150,8 +150,8 @@ public sealed class BundleTests : IDisposable
 
         Assert.Same(story, Resources.Load<TextAsset>("lang/story"));
         Assert.IsType<SceneObject>(template.Asset);
-        Assert.Null(missing.Asset);
-        Assert.NotNull(Resources.Load<SceneObject>("Assets/effect/fire"));
+        Assert.Null(missing.Asset.OrNull());
+        Assert.True(Resources.Load<SceneObject>("Assets/effect/fire").IsAlive());
 
         Resources.Unload(story);
         Assert.Equal((true, false), (story == null, Resources.Load<TextAsset>("lang/story") == null));
@@ -165,7 +165,7 @@ public sealed class BundleTests : IDisposable
 
         Sweep();
         Assert.Equal(["Story", "kept", "lair(Clone)", "loot"], LoadedNames());
-        Assert.Same(notes.Load("story.txt"), instance.Get<Lair>()?.Loot?.Note);
+        Assert.Same(notes.Load("story.txt"), instance.Get<Lair>().OrNull()?.Loot.OrNull()?.Note);
         Assert.False(lairs.Load("lair.prefab") == null);
 
         [MethodImpl(MethodImplOptions.NoInlining)]
@@ -177,7 +177,7 @@ public sealed class BundleTests : IDisposable
         }
 
         static IEnumerable<string> LoadedNames() => EngineObject.FindAllLoaded<EngineObject>()
-            .Where(loaded => loaded is not Component).Select(loaded => loaded.Name).Order(StringComparer.Ordinal);
+            .Where(loaded => loaded.OrNull() is not Component).Select(loaded => loaded.Name).Order(StringComparer.Ordinal);
     }
 
     /// <summary>

@@ -63,12 +63,12 @@ public sealed class TemplateJsonTests : IDisposable
         Transform hall = lair.Transform.GetChild(0);
         Assert.Same(hall.GetChild(0), lair.Entrance);
         Assert.Same(hall.GetChild(1).SceneObject, lair.Guard);
-        Assert.Same(lair, lair.Rival?.Rival);
-        Assert.Equal([lair.Entrance, lair.Loot?.Next, null], lair.Table);
-        Assert.Same(lair.Loot, lair.Loot?.Next?.Next);
-        Assert.Equal((2, 1), (lair.Loot?.RewardsWhenEnabled, lair.Loot?.Next?.RewardsWhenEnabled));
-        Assert.Equal(("gem", 1), (lair.Loot?.Rewards[0].Item, lair.Loot?.Rewards[0].Loads));
-        Assert.Equal(0.5f, Assert.IsType<RareReward>(lair.Loot?.Rewards[1]).Chance);
+        Assert.Same(lair, lair.Rival.OrNull()?.Rival);
+        Assert.Equal([lair.Entrance, lair.Loot.OrNull()?.Next, null], lair.Table);
+        Assert.Same(lair.Loot, lair.Loot.OrNull()?.Next.OrNull()?.Next);
+        Assert.Equal((2, 1), (lair.Loot.OrNull()?.RewardsWhenEnabled, lair.Loot.OrNull()?.Next.OrNull()?.RewardsWhenEnabled));
+        Assert.Equal(("gem", 1), (lair.Loot.OrNull()?.Rewards[0].Item, lair.Loot.OrNull()?.Rewards[0].Loads));
+        Assert.Equal(0.5f, Assert.IsType<RareReward>(lair.Loot.OrNull()?.Rewards[1]).Chance);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class TemplateJsonTests : IDisposable
         Lair[] lairs = island.GetAllInChildren<Lair>();
         Assert.Equal([(7, 1), (1, 0), (2, 0)], lairs.Select(lair => (lair.Level, lair.Mask)));
         Assert.Same(island.Transform.Find("cave/Door"), lairs[0].Entrance);
-        Assert.Equal(new Vector3(5, 1, 0), island.Transform.Find("cave/Door/Torch")?.Position);
+        Assert.Equal(new Vector3(5, 1, 0), island.Transform.Find("cave/Door/Torch").OrNull()?.Position);
         Assert.Single(bundle.Load<SceneObject>("cave.prefab")!.GetAllInChildren<Lair>(includeInactive: true));
     }
 
@@ -142,7 +142,7 @@ public sealed class TemplateJsonTests : IDisposable
     {
         _engine.ExpectError("bad.prefab: ");
 
-        Assert.Null(new SourceFiles { { "bad.prefab", json } }.Open().Load("bad.prefab"));
+        Assert.Null(new SourceFiles { { "bad.prefab", json } }.Open().Load("bad.prefab").OrNull());
 
         Assert.Contains(expected, Assert.Single(_engine.Errors));
         Assert.Empty(EngineObject.FindAllLoaded<SceneObject>());

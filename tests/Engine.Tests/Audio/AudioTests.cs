@@ -95,7 +95,7 @@ public sealed class AudioTests : IDisposable
         Bundle bundle = new SourceFiles { { "sides.wav", TestSounds.Wav(0.5f, 0.25f, -0.5f) }, { "tone.ogg", tone } }.Open();
 
         AudioClip? sides = bundle.Load<AudioClip>("sides.wav");
-        Assert.Equal(("sides", 2, 0.5f), (sides?.Name, sides?.Channels, sides?.Length));
+        Assert.Equal(("sides", 2, 0.5f), (sides.OrNull()?.Name, sides.OrNull()?.Channels, sides.OrNull()?.Length));
         Play(sides);
         Near.Equal(new Vector2(0.25f, -0.5f), _engine.Listen(0.1).Last, Tolerance);
         _engine.StepSeconds(0.5);
@@ -112,7 +112,7 @@ public sealed class AudioTests : IDisposable
     [InlineData("broken.ogg", "")]
     public void A_broken_file_is_reported_and_gives_no_clip(string path, string content)
     {
-        Assert.Null(new SourceFiles { { path, content } }.Open().Load<AudioClip>(path));
+        Assert.Null(new SourceFiles { { path, content } }.Open().Load<AudioClip>(path).OrNull());
         _engine.ExpectError(path);
     }
 

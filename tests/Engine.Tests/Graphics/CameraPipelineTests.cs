@@ -216,7 +216,7 @@ public sealed class CameraPipelineTests : IDisposable
             _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
 
         Bitmap picture = _engine.Shoot();
-        (target?.Read() ?? picture).AssertCentre(grey);
+        (target.OrNull()?.Read() ?? picture).AssertCentre(grey);
         Assert.Equal(takesOver ? 0 : 1, conversions);
         Assert.Equal(takesOver, before.WritesGamma);
     }
@@ -237,7 +237,7 @@ public sealed class CameraPipelineTests : IDisposable
         _camera.SceneObject.Add<Hooks>().Image = (source, destination) => Graphics.Blit(source, destination);
 
         Bitmap picture = _engine.Shoot();
-        (target?.Read() ?? picture).AssertCentre(grey);
+        (target.OrNull()?.Read() ?? picture).AssertCentre(grey);
     }
 
     [Fact]

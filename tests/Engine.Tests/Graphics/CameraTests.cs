@@ -49,7 +49,7 @@ public sealed class CameraTests : IDisposable
         _engine.Step();
         Assert.Equal(
             ["global early", "pre-cull", "global Camera", "will-render Camera", "pre-render", "post-render", "image"], calls);
-        Assert.Null(Camera.Current);
+        Assert.Null(Camera.Current.OrNull());
     }
 
     [Fact]

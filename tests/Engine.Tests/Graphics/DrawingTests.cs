@@ -309,8 +309,8 @@ public sealed class DrawingTests : IDisposable
 
         backdrop.SharedMaterial = Lit(Color.White);
         _engine.Shoot();
-        // Both casters go into the near map and the far one.
-        Assert.Equal(6, Graphics.Statistics.DrawCalls);
+        // Both casters lie within the near map, which is read wherever they cast: the far one goes without them.
+        Assert.Equal(4, Graphics.Statistics.DrawCalls);
     }
 
     [Theory]

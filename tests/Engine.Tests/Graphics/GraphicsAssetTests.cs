@@ -114,7 +114,7 @@ public sealed class GraphicsAssetTests : IDisposable
             (material.RenderQueue, material.GetTag("RenderType"), material.GetInt("_A"), material.HasProperty("_C")));
 
         EngineObject.DestroyImmediate(shader);
-        Assert.Null(Shader.Find("Test"));
+        Assert.Null(Shader.Find("Test").OrNull());
         Assert.Same(Shader.Find("Hidden/InternalErrorShader"), material.Shader);
     }
 

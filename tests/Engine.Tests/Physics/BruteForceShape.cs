@@ -15,17 +15,17 @@ internal sealed class BruteForceShape
     public BruteForceShape(Collider collider)
     {
         Transform place = collider.Transform;
-        if (collider is SphereCollider sphere)
+        if (collider.OrNull() is SphereCollider sphere)
         {
             Vector3 scale = place.LocalScale;
             (_center, _radius) = (place.TransformPoint(sphere.Center), sphere.Radius * new[] { scale.X, scale.Y, scale.Z }.Max());
             return;
         }
 
-        (Vector3[] vertices, int[] indices) = collider switch
+        (Vector3[] vertices, int[] indices) = collider.OrNull() switch
         {
             BoxCollider box => (BoxCorners(box.Center, box.Size / 2), s_boxTriangles),
-            MeshCollider { Mesh: { } mesh } => (mesh.Positions.ToArray(), mesh.GetTriangles().ToArray()),
+            MeshCollider { Mesh: var mesh } when mesh != null => (mesh.Positions.ToArray(), mesh.GetTriangles().ToArray()),
             _ => throw new ArgumentException("Unknown collider."),
         };
         _triangles = TrianglesOf([.. vertices.Select(place.TransformPoint)], indices);

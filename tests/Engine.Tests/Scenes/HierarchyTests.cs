@@ -63,7 +63,7 @@ public sealed class HierarchyTests : IDisposable
 
         Assert.Same(c, a.Find("b/c"));
         Assert.Same(c.SceneObject, SceneObject.Find("b/c"));
-        Assert.Null(SceneObject.Find("/b/c"));
+        Assert.Null(SceneObject.Find("/b/c").OrNull());
         Assert.Equal([c, marked, needy], c.SceneObject.Components.ToArray());
         Assert.Equal([marked], a.GetAllInChildren<IMarked>());
         Assert.Equal([hidden.Get<Marked>()!, marked], a.GetAllInChildren<IMarked>(includeInactive: true));
@@ -73,7 +73,7 @@ public sealed class HierarchyTests : IDisposable
         Assert.Same(marked, SceneObject.FindComponent<IMarked>());
         Assert.Same(a.SceneObject, SceneObject.Find("/a"));
         Assert.Same(c.SceneObject, SceneObject.Find("c"));
-        Assert.Null(SceneObject.Find("d"));
+        Assert.Null(SceneObject.Find("d").OrNull());
         long before = GC.GetAllocatedBytesForCurrentThread();
         SceneObject.FindComponent<IMarked>();
         SceneObject.Find("c");
@@ -87,7 +87,7 @@ public sealed class HierarchyTests : IDisposable
         Assert.Equal(1, hidden.SiblingIndex);
         _engine.ExpectError("cannot become a child of itself");
         a.SetParent(c);
-        Assert.Null(a.Parent);
+        Assert.Null(a.Parent.OrNull());
     }
 
     [Fact]

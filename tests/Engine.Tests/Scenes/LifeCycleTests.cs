@@ -134,7 +134,7 @@ public sealed class LifeCycleTests : IDisposable
 
         Assert.Throws<DestroyedObjectException>(() => owner.SetActive(false));
         Assert.Throws<DestroyedObjectException>(() => probe.Transform);
-        Assert.NotNull(owner);
+        Assert.False(ReferenceEquals(owner, null));
         Assert.True(owner == null && probe == null);
 
         // Where == cannot help: a true null for ?. and ??, and a test through a reference typed as object.
@@ -210,7 +210,7 @@ public sealed class LifeCycleTests : IDisposable
     private static Probe Spawn(string name, Component? parent = null)
     {
         var sceneObject = new SceneObject(name);
-        if (parent is not null)
+        if (parent != null)
             sceneObject.Transform.SetParent(parent.Transform);
 
         return sceneObject.Add<Probe>();

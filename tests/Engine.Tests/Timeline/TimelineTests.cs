@@ -267,7 +267,7 @@ public sealed class TimelineTests : IDisposable
         (TimelineDirector director, _) =
             Direct("""{ "tracks": [{ "clips": [{ "$type": "TraceClip", "for": 1, "prop": "Egg" }] }] }""");
         ExposedReference reference = ((TraceClip)director.Timeline!.RootTracks[0].Clips[0].Asset!).Prop;
-        Assert.Null(director.Resolve<SceneObject>(reference));
+        Assert.Null(director.Resolve<SceneObject>(reference).OrNull());
 
         SceneObject egg = new("Egg"), other = new("Other");
         egg.Transform.SetParent(director.Transform);
@@ -304,7 +304,7 @@ public sealed class TimelineTests : IDisposable
     public void A_fault_in_the_file_names_its_field(string timeline, string field)
     {
         _engine.ExpectError(field);
-        Assert.Null(new SourceFiles { { "a.playable", timeline } }.Open().Load<TimelineAsset>("a.playable"));
+        Assert.Null(new SourceFiles { { "a.playable", timeline } }.Open().Load<TimelineAsset>("a.playable").OrNull());
     }
 
     [Fact]

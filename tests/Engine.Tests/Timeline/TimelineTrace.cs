@@ -26,7 +26,7 @@ public sealed class TimelineTrace : Behaviour, IMarkerReceiver
 
     protected override void OnCreate()
     {
-        if (Get<TimelineDirector>() is not { } director)
+        if (Get<TimelineDirector>().OrNull() is not { } director)
             return;
 
         director.Played += _ => Write("played");

@@ -6,6 +6,10 @@ local Engine, Requests = CS.Vexa.Engine, CS.ScriptHost.Requests
 
 local TIMEOUT_SECONDS = 10
 
+-- The longest answer taken: room for any reply or list, where a server that sends without end would fill the memory
+-- for as long as the time limit lets it.
+local MAX_ANSWER_BYTES = 16 * 1024 * 1024
+
 -- How a form writes each byte other than letters, digits and "-_.!*()": a space as "+", the rest as "%" and two
 -- lower-case hex digits.
 local ESCAPES = {}
@@ -18,6 +22,7 @@ local Http = {}
 
 local function exchange(request)
     request.Timeout = TIMEOUT_SECONDS
+    request.MaxBytes = MAX_ANSWER_BYTES
     request:Send()
     Async.waitUntil(function() return request.IsDone end)
 

@@ -42,7 +42,7 @@ public static class AppUtils
     [Script]
     public static string reciveOpIgnore = "";
 
-    private static int _main_thread_id;
+    private static int s_main_thread_id;
 
     [Script]
     public static bool IsPlayingMode => true;
@@ -51,13 +51,13 @@ public static class AppUtils
     [Script]
     public static void SetMainThread()
     {
-        _main_thread_id = Environment.CurrentManagedThreadId;
+        s_main_thread_id = Environment.CurrentManagedThreadId;
         Application.LowMemory -= OnLowMemory;
         Application.LowMemory += OnLowMemory;
     }
 
     [Script]
-    public static bool IsMainThread() => Environment.CurrentManagedThreadId == _main_thread_id;
+    public static bool IsMainThread() => Environment.CurrentManagedThreadId == s_main_thread_id;
 
     /// <summary>Makes every thread write and read numbers and dates the en-US way, whatever the device is set to.</summary>
     [Script]
@@ -134,8 +134,18 @@ public static class AppUtils
     [Script]
     public static string GetAssetPath(string? res_url, string? os_name)
     {
-        // A file in the cache's place would keep every download out.
-        DataFiles.MakeFolder(Path.Combine(Application.PersistentFolder, AssetFolder));
+        // A file in the cache's place would keep every download out. A folder that cannot be mended is not the end of the
+        // start: the update finds it, names it and tells the player what to do, where a throw here left them on the
+        // platform's screen with no word.
+        try
+        {
+            DataFiles.MakeFolder(Path.Combine(Application.PersistentFolder, AssetFolder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning(e.Message);
+        }
+
         return GetLocalSavePath(AssetFolder, end_with_separator_char: true);
     }
 

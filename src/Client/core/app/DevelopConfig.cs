@@ -9,7 +9,7 @@ public sealed class DevelopConfig : DataAsset
     [Script] public bool m_EnableLuaHotReload = ENABLE_LUA_HOT_RELOAD;
     [Script] public bool m_LuaProfiler = LUA_PROFILER;
 
-    private static DevelopConfig? ms_Instance;
+    private static DevelopConfig? s_instance;
 
     [Script]
     public static bool EnableLuaHotReload => ENABLE_LUA_HOT_RELOAD;
@@ -18,7 +18,7 @@ public sealed class DevelopConfig : DataAsset
     public static bool LuaProfiler => LUA_PROFILER;
 
     [Script]
-    public static void SetInstance(DevelopConfig? config) => ms_Instance = config;
+    public static void SetInstance(DevelopConfig? config) => s_instance = config;
 
-    public static DevelopConfig GetInstance() => ms_Instance != null ? ms_Instance : ms_Instance = Create<DevelopConfig>();
+    public static DevelopConfig GetInstance() => s_instance != null ? s_instance : s_instance = Create<DevelopConfig>();
 }

@@ -10,7 +10,7 @@ public sealed class CacheManager2 : Behaviour
     private const float StepSeconds = 1f;
     private const float MinCycleSeconds = 10f;
 
-    private static readonly List<ICache> _list = [];
+    private static readonly List<ICache> s_list = [];
 
     private int _position;
     private float _next_step_time;
@@ -22,9 +22,9 @@ public sealed class CacheManager2 : Behaviour
         AppUtils.ClearCacheEvent.AddLisenter(Clear);
     }
 
-    public static void AddCache(ICache p) => _list.Add(p);
+    public static void AddCache(ICache p) => s_list.Add(p);
 
-    public static List<ICache> GetAllCaches() => _list;
+    public static List<ICache> GetAllCaches() => s_list;
 
     public static void Optimize() => ForEachCache(static cache => cache.Optimize());
 
@@ -42,10 +42,10 @@ public sealed class CacheManager2 : Behaviour
             _cycle_end = now + MinCycleSeconds;
 
         _next_step_time = now + StepSeconds;
-        if (_position < _list.Count)
+        if (_position < s_list.Count)
         {
-            using (FrameWorkScope.Begin(FrameWork.CacheTrim, _list[_position]))
-                _list[_position++].Optimize();
+            using (FrameWorkScope.Begin(FrameWork.CacheTrim, s_list[_position]))
+                s_list[_position++].Optimize();
         }
         else
         {
@@ -57,7 +57,7 @@ public sealed class CacheManager2 : Behaviour
     // By index: freeing an entry may bring another cache into being.
     private static void ForEachCache(Action<ICache> action)
     {
-        for (int i = 0; i < _list.Count; i++)
-            action(_list[i]);
+        for (int i = 0; i < s_list.Count; i++)
+            action(s_list[i]);
     }
 }

@@ -6,22 +6,22 @@ namespace standard;
 /// <summary>Objects that should have been collected by now. Watching is switched off, so the list fills only by hand.</summary>
 public static class LeakManager
 {
-    private static readonly List<Item> _item_list = [];
+    private static readonly List<Item> s_item_list = [];
 
-    public static List<Item> AllList => _item_list;
+    public static List<Item> AllList => s_item_list;
 
     public static void AddWatch(object obj, string? tip = null) { }
 
-    public static void RemoveExpired() => _item_list.RemoveAll(static item => !item.wr.IsAlive);
+    public static void RemoveExpired() => s_item_list.RemoveAll(static item => !item.wr.IsAlive);
 
-    public static void ClearAll() => _item_list.Clear();
+    public static void ClearAll() => s_item_list.Clear();
 
     /// <summary>Prints the objects that are still alive, and their number as an error.</summary>
     public static void Dump()
     {
         var text = new StringBuilder().AppendLine("LeakManager.Dump");
         int alive = 0;
-        foreach (var item in _item_list)
+        foreach (var item in s_item_list)
         {
             if (item.wr.Target is not { } obj)
                 continue;

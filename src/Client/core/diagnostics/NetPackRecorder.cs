@@ -18,9 +18,9 @@ public sealed class NetPackRecorder
     public Action<string, string>? sendToServerFunc;
     public Action<string, string>? sendToClientFunc;
 
-    private static NetPackRecorder? _instance;
+    private static NetPackRecorder? s_instance;
 
-    public static NetPackRecorder Instance => _instance ??= new NetPackRecorder();
+    public static NetPackRecorder Instance => s_instance ??= new NetPackRecorder();
 
     public bool Pause
     {

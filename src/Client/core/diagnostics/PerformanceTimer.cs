@@ -5,15 +5,15 @@ using standard;
 [Script]
 public sealed class PerformanceTimer
 {
-    private long startTime;
-    private long stopTime;
+    private long _startTime;
+    private long _stopTime;
 
     public PerformanceTimer() => MyAssert.True(Stopwatch.IsHighResolution, "Timer not supported.");
 
     /// <summary>The seconds from <see cref="Start"/> to <see cref="Stop"/>.</summary>
-    public double Duration => (double)(stopTime - startTime) / Stopwatch.Frequency;
+    public double Duration => (double)(_stopTime - _startTime) / Stopwatch.Frequency;
 
-    public void Start() => startTime = Stopwatch.GetTimestamp();
+    public void Start() => _startTime = Stopwatch.GetTimestamp();
 
-    public void Stop() => stopTime = Stopwatch.GetTimestamp();
+    public void Stop() => _stopTime = Stopwatch.GetTimestamp();
 }

@@ -8,16 +8,16 @@ public static class TimeProfiler
 {
     private const int MaxDepth = 256;
 
-    private static readonly Stopwatch _sw = new();
-    private static readonly long[] _time_arr = new long[MaxDepth];
-    private static int _time_idx;
+    private static readonly Stopwatch s_sw = new();
+    private static readonly long[] s_time_arr = new long[MaxDepth];
+    private static int s_time_idx;
 
     public static void Begin()
     {
-        if (_time_idx == 0)
-            _sw.Restart();
-        _time_arr[_time_idx] = _sw.ElapsedMilliseconds;
-        _time_idx++;
+        if (s_time_idx == 0)
+            s_sw.Restart();
+        s_time_arr[s_time_idx] = s_sw.ElapsedMilliseconds;
+        s_time_idx++;
     }
 
     /// <summary>
@@ -25,15 +25,15 @@ public static class TimeProfiler
     /// </summary>
     public static void End(int time_limit, string fmt, params ReadOnlySpan<object?> args)
     {
-        if (_time_idx == 0)
+        if (s_time_idx == 0)
         {
             Log.LogError("没有调用 Begin");
             return;
         }
 
-        long used = _sw.ElapsedMilliseconds - _time_arr[--_time_idx];
-        if (_time_idx == 0)
-            _sw.Stop();
+        long used = s_sw.ElapsedMilliseconds - s_time_arr[--s_time_idx];
+        if (s_time_idx == 0)
+            s_sw.Stop();
         if (used < time_limit)
             return;
 
@@ -45,7 +45,7 @@ public static class TimeProfiler
     /// <summary>Forgets the open sections.</summary>
     public static void ResetState()
     {
-        _sw.Reset();
-        _time_idx = 0;
+        s_sw.Reset();
+        s_time_idx = 0;
     }
 }

@@ -13,12 +13,12 @@ namespace standard;
 public static class MyExpception
 {
     public const int MAX_ERR_MSG = 600;
-    public const int max_logs = 200;
+    public const int MaxLogs = 200;
 
-    public static readonly MaxSizeList<string> _err_list = new(max_logs);
-    public static readonly MaxSizeList<string> _warn_list = new(max_logs);
-    public static readonly MaxSizeList<string> _info_list = new(max_logs);
-    public static readonly MaxSizeList<string> _net_list = new(max_logs);
+    public static readonly MaxSizeList<string> _err_list = new(MaxLogs);
+    public static readonly MaxSizeList<string> _warn_list = new(MaxLogs);
+    public static readonly MaxSizeList<string> _info_list = new(MaxLogs);
+    public static readonly MaxSizeList<string> _net_list = new(MaxLogs);
 
     // The failure of a subscriber is logged too, but the subscribers are not told of it: that would never end.
     [ThreadStatic]

@@ -10,7 +10,7 @@ public sealed class MyResources
     /// <summary>Raised with an asset just before it is unloaded, so that whatever was built on it can be dropped.</summary>
     public static readonly MyEvent<EngineObject> PreUnloadEvent = new();
 
-    private static readonly Dictionary<int, ResInfo> _infos = [];
+    private static readonly Dictionary<int, ResInfo> s_infos = [];
 
     private readonly object? _owner;
     private const int HeldOnTheStack = 64;
@@ -69,18 +69,18 @@ public sealed class MyResources
 
     private static void AddRef(int id, EngineObject obj)
     {
-        if (!_infos.TryGetValue(id, out var info))
-            _infos[id] = info = new ResInfo(id, obj);
+        if (!s_infos.TryGetValue(id, out var info))
+            s_infos[id] = info = new ResInfo(id, obj);
         info.num++;
     }
 
     private static void Release(int id)
     {
-        if (!_infos.TryGetValue(id, out var info) || --info.num > 0)
+        if (!s_infos.TryGetValue(id, out var info) || --info.num > 0)
             return;
 
         PreUnloadEvent.Invoke(info.obj);
-        _infos.Remove(id);
+        s_infos.Remove(id);
         Resources.Unload(info.obj);
     }
 

@@ -7,15 +7,15 @@ namespace standard;
 /// </summary>
 public static class ShaderManager
 {
-    private static readonly Dictionary<string, Shader?> sdr_map = [];
+    private static readonly Dictionary<string, Shader?> s_sdr_map = [];
 
-    public static void Add(Shader sdr) => sdr_map[sdr.Name] = sdr;
+    public static void Add(Shader sdr) => s_sdr_map[sdr.Name] = sdr;
 
     /// <summary>The shader, or null. One that the device cannot run is always reported, and returned all the same.</summary>
     public static Shader? Find(string name, bool raise_error = true)
     {
-        if (!sdr_map.TryGetValue(name, out var shader))
-            sdr_map[name] = shader = Shader.Find(name);
+        if (!s_sdr_map.TryGetValue(name, out var shader))
+            s_sdr_map[name] = shader = Shader.Find(name);
 
         if (shader == null)
         {

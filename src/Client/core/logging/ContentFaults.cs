@@ -10,22 +10,22 @@ namespace standard;
 public static class ContentFaults
 {
     [ThreadStatic]
-    private static bool t_reporting;
+    private static bool s_t_reporting;
 
     public static void Report(string message)
     {
-        t_reporting = true;
+        s_t_reporting = true;
         try
         {
             EngineLog.Error(message);
         }
         finally
         {
-            t_reporting = false;
+            s_t_reporting = false;
         }
     }
 
     /// <summary>The log's stacks as <paramref name="stack"/> writes them, but none for a fault of the content.</summary>
     public static Func<string, StackTrace, string> Omitted(Func<string, StackTrace, string> stack) =>
-        (message, trace) => t_reporting && !ScriptStacks.ShowAll ? "" : stack(message, trace);
+        (message, trace) => s_t_reporting && !ScriptStacks.ShowAll ? "" : stack(message, trace);
 }

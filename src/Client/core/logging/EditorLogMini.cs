@@ -9,7 +9,7 @@ public class EditorLogMini(string? name, bool has_time)
     public bool passing = true;
     public int auto_clear_len = 65536;
 
-    private Stack<bool>? m_PassingStack;
+    private Stack<bool>? _passingStack;
 
     public EditorLogMini(bool has_time = false) : this(null, has_time)
     {
@@ -46,11 +46,11 @@ public class EditorLogMini(string? name, bool has_time)
 
     public void PushPassing(bool passing)
     {
-        (m_PassingStack ??= []).Push(this.passing);
+        (_passingStack ??= []).Push(this.passing);
         this.passing = passing;
     }
 
-    public void PopPassing() => passing = (m_PassingStack ??= []).Pop();
+    public void PopPassing() => passing = (_passingStack ??= []).Pop();
 
     public void Enter(int num = 1) => Level += num;
 

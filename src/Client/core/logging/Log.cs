@@ -3,9 +3,9 @@ namespace standard;
 /// <summary>The client's logging front. Only errors are written; the other channels are muted and format nothing.</summary>
 public static class Log
 {
-    private static readonly Log2 _error_log = Log2.Empty;
+    private static readonly Log2 s_error_log = Log2.Empty;
 
-    public static void LogError(string fmt, params ReadOnlySpan<object?> args) => _error_log.LogError(fmt, args);
+    public static void LogError(string fmt, params ReadOnlySpan<object?> args) => s_error_log.LogError(fmt, args);
 
     public static void LogInfo(string fmt, params ReadOnlySpan<object?> args) { }
 

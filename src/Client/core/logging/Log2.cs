@@ -34,7 +34,7 @@ public sealed class Log2
     [Script]
     public bool log2file;
 
-    private static readonly Lock log2FileLocker = new();
+    private static readonly Lock s_log2FileLocker = new();
 
     private readonly string? _tag;
     private string? _fname;
@@ -127,7 +127,7 @@ public sealed class Log2
 
         try
         {
-            lock (log2FileLocker)
+            lock (s_log2FileLocker)
                 WriteToFile(line.EndsWith('\n') ? line : line + "\n");
         }
         catch (Exception e)

@@ -7,34 +7,34 @@ public static class MemoryPool
     private const string BytesName = "MemoryPool._bytes";
     private const string CharsName = "MemoryPool._chars";
 
-    private static int _min_size_kb = 1;
-    private static int _max_size_kb = 64;
-    private static MemoryPool<byte> _bytes = NewPool<byte>(BytesName);
-    private static MemoryPool<char> _chars = NewPool<char>(CharsName);
+    private static int s_min_size_kb = 1;
+    private static int s_max_size_kb = 64;
+    private static MemoryPool<byte> s_bytes = NewPool<byte>(BytesName);
+    private static MemoryPool<char> s_chars = NewPool<char>(CharsName);
 
     /// <summary>Replaces both pools with ones of another range. Buffers on loan join them if they fit.</summary>
     public static void Config(int min_size_kb, int max_size_kb)
     {
-        if (min_size_kb == _min_size_kb && max_size_kb == _max_size_kb)
+        if (min_size_kb == s_min_size_kb && max_size_kb == s_max_size_kb)
             return;
 
-        (_min_size_kb, _max_size_kb) = (min_size_kb, max_size_kb);
-        PoolManager.RemovePool(_bytes);
-        PoolManager.RemovePool(_chars);
-        _bytes = NewPool<byte>(BytesName);
-        _chars = NewPool<char>(CharsName);
+        (s_min_size_kb, s_max_size_kb) = (min_size_kb, max_size_kb);
+        PoolManager.RemovePool(s_bytes);
+        PoolManager.RemovePool(s_chars);
+        s_bytes = NewPool<byte>(BytesName);
+        s_chars = NewPool<char>(CharsName);
     }
 
-    public static byte[] AllocBytes(int size, string? reason = null) => _bytes.Alloc(size, reason);
+    public static byte[] AllocBytes(int size, string? reason = null) => s_bytes.Alloc(size, reason);
 
-    public static char[] AllocChars(int size, string? reason = null) => _chars.Alloc(size, reason);
+    public static char[] AllocChars(int size, string? reason = null) => s_chars.Alloc(size, reason);
 
     /// <summary>Has <paramref name="count"/> byte arrays of at least <paramref name="size"/> ready to be on loan at once.</summary>
-    public static void ReserveBytes(int size, int count) => _bytes.Reserve(size, count);
+    public static void ReserveBytes(int size, int count) => s_bytes.Reserve(size, count);
 
-    public static void Free(ref byte[]? arr) => _bytes.Free(ref arr);
+    public static void Free(ref byte[]? arr) => s_bytes.Free(ref arr);
 
-    public static void Free(ref char[]? arr) => _chars.Free(ref arr);
+    public static void Free(ref char[]? arr) => s_chars.Free(ref arr);
 
     /// <summary>A pooled copy of <paramref name="text"/> that ends with a 0 char. The caller frees it.</summary>
     public static char[] GetCharArray(string? text, string? reason = null)
@@ -46,5 +46,5 @@ public static class MemoryPool
         return chars;
     }
 
-    private static MemoryPool<T> NewPool<T>(string name) => new(name, _min_size_kb * Kilo, _max_size_kb * Kilo);
+    private static MemoryPool<T> NewPool<T>(string name) => new(name, s_min_size_kb * Kilo, s_max_size_kb * Kilo);
 }

@@ -14,7 +14,7 @@ public static partial class MyPlayerPrefs
     /// <summary>How long the idle writer sleeps between looks at whether it is still the writer.</summary>
     private const int IdleWaitMs = 1000;
 
-    private static string? _pathname;
+    private static string? s_pathname;
     private static Writer? s_writer;
 
     /// <summary>Replaces the table with the file's contents, dropping unsaved changes.</summary>
@@ -23,28 +23,28 @@ public static partial class MyPlayerPrefs
     public static void Load(string? path = null)
     {
         WaitForWrite();
-        _pathname = Application.IsEditor
+        s_pathname = Application.IsEditor
             ? "./prefs.ini"
             : string.IsNullOrEmpty(path) ? Path.Combine(Application.PersistentFolder, FileName) : ScriptFiles.ResolveWritable(Path.Combine(path, FileName));
-        _modify = false;
+        s_modify = false;
 
-        if (DataFiles.ReadOrNull(_pathname, "The preferences") is { } bytes)
+        if (DataFiles.ReadOrNull(s_pathname, "The preferences") is { } bytes)
         {
-            _dict = TextParser.ParseIni(Encoding.UTF8.GetString(bytes), null, '=');
+            s_dict = TextParser.ParseIni(Encoding.UTF8.GetString(bytes), null, '=');
             // Kept, a damaged file's garbage would be saved again with every change.
-            if (TextParser.DropUnreadable(_dict))
+            if (TextParser.DropUnreadable(s_dict))
             {
-                _modify = true;
+                s_modify = true;
                 EngineLog.Warning("The preferences file was damaged; what could not be read is forgotten.");
             }
 
-            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "load prefs:{0}", _pathname));
+            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "load prefs:{0}", s_pathname));
         }
         else
         {
             // What stands there but cannot be read is replaced at the first save, which must then come.
-            _dict = [];
-            _modify = Path.Exists(_pathname);
+            s_dict = [];
+            s_modify = Path.Exists(s_pathname);
             EngineLog.Info("load prefs, empty!");
         }
     }
@@ -54,7 +54,7 @@ public static partial class MyPlayerPrefs
     /// </summary>
     public static void Save()
     {
-        if (_modify)
+        if (s_modify)
             StartWrite();
         if (AppUtils.IsAppQuit)
             WaitForWrite();
@@ -66,7 +66,7 @@ public static partial class MyPlayerPrefs
 
     private static void StartWrite()
     {
-        _modify = false;
+        s_modify = false;
         if (s_writer is null)
         {
             // It is the writer before it starts, or it would end at once.
@@ -74,7 +74,7 @@ public static partial class MyPlayerPrefs
             s_writer.Start();
         }
 
-        s_writer.Take(_pathname, dicts);
+        s_writer.Take(s_pathname, dicts);
     }
 
     /// <summary>

@@ -9,12 +9,12 @@ namespace standard;
 [Script]
 public static partial class MyPlayerPrefs
 {
-    private static Dictionary<string, string>? _dict;
-    private static bool _modify;
+    private static Dictionary<string, string>? s_dict;
+    private static bool s_modify;
 
     /// <summary>The live table. Changing it directly does not count as a change.</summary>
     public static Dictionary<string, string> dicts =>
-        _dict ?? throw new NullReferenceException("The preferences are not loaded yet.");
+        s_dict ?? throw new NullReferenceException("The preferences are not loaded yet.");
 
     public static bool HasKey(string key) => dicts.ContainsKey(key);
 
@@ -24,8 +24,8 @@ public static partial class MyPlayerPrefs
     /// <summary>Empties the table and the file.</summary>
     public static void Clear()
     {
-        (_dict ??= []).Clear();
-        _modify = true;
+        (s_dict ??= []).Clear();
+        s_modify = true;
         Save();
     }
 
@@ -43,7 +43,7 @@ public static partial class MyPlayerPrefs
     public static void SetString(string key, string? value)
     {
         dicts[key] = value ?? "";
-        _modify = true;
+        s_modify = true;
     }
 
     public static void SetInt(string key, int value) => SetLong(key, value);

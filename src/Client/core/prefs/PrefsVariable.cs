@@ -7,34 +7,34 @@ namespace standard;
 /// </summary>
 public class PrefsVariable<T>(string key, T defval)
 {
-    private readonly string m_key = key;
-    private T m_value = defval;
+    private readonly string _key = key;
+    private T _value = defval;
 
     // Null until the value has been read or written.
-    private string? m_strizer;
+    private string? _strizer;
 
     /// <summary>Read from the settings once. Writing the held value stores nothing, even the default before any read.</summary>
     public T value
     {
         get
         {
-            if (m_strizer is null)
+            if (_strizer is null)
             {
-                m_strizer = StoredSettings.GetString(m_key, ValueToString(m_value));
-                m_value = StringToValue(m_strizer);
+                _strizer = StoredSettings.GetString(_key, ValueToString(_value));
+                _value = StringToValue(_strizer);
             }
 
-            return m_value;
+            return _value;
         }
 
         set
         {
-            if (EqualityComparer<T>.Default.Equals(value, m_value))
+            if (EqualityComparer<T>.Default.Equals(value, _value))
                 return;
 
-            m_value = value;
-            m_strizer = ValueToString(value);
-            StoredSettings.SetString(m_key, m_strizer);
+            _value = value;
+            _strizer = ValueToString(value);
+            StoredSettings.SetString(_key, _strizer);
         }
     }
 

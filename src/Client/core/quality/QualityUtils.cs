@@ -20,18 +20,18 @@ public static partial class QualityUtils
         "Qualcomm", "Immersion", "Vivante", "Broadcom",
     ];
 
-    private static bool? _is_low_mem;
-    private static int _dft_ql = Unknown;
-    private static int qualityOnStatDatas = Unknown;
-    private static string[][]? AndroidSpeclist = ReadDeviceLists();
+    private static bool? s_is_low_mem;
+    private static int s_dft_ql = Unknown;
+    private static int s_qualityOnStatDatas = Unknown;
+    private static string[][]? s_androidSpeclist = ReadDeviceLists();
 
-    public static bool IsLowMem => _is_low_mem ??= Device.Info.MemoryMegabytes is > 0 and <= LowMemoryMegabytes;
+    public static bool IsLowMem => s_is_low_mem ??= Device.Info.MemoryMegabytes is > 0 and <= LowMemoryMegabytes;
 
     /// <summary>This device's level. It is worked out and logged once.</summary>
     public static int GetDefaultQualityLevel()
     {
-        if (_dft_ql >= 0)
-            return _dft_ql;
+        if (s_dft_ql >= 0)
+            return s_dft_ql;
 
         var log = new StringBuilder("GetDefaultQualityLevel\n");
         try
@@ -48,16 +48,16 @@ public static partial class QualityUtils
                 device.ProcessorCount, device.MemoryMegabytes, device.VideoMemoryMegabytes,
                 device.GraphicsTier, device.GpuName, device.Model);
             log.Append(CultureInfo.InvariantCulture, $"  level:{level}\n");
-            _dft_ql = Math.Clamp(level, Low, High);
+            s_dft_ql = Math.Clamp(level, Low, High);
         }
         catch (Exception e) when (MyExpception.HandleException(e))
         {
-            _dft_ql = Medium;
+            s_dft_ql = Medium;
             log.Append(CultureInfo.InvariantCulture, $"  err:{e}");
         }
 
         EngineLog.Info(log.ToString());
-        return _dft_ql;
+        return s_dft_ql;
     }
 
     /// <summary>
@@ -79,13 +79,13 @@ public static partial class QualityUtils
     /// </summary>
     public static int QueryQualityOnStatDatas(string devName, string gpuName, int sysMem, int gpuMem)
     {
-        if (AndroidSpeclist is null)
-            return qualityOnStatDatas;
+        if (s_androidSpeclist is null)
+            return s_qualityOnStatDatas;
 
         string key = string.Create(CultureInfo.InvariantCulture, $"{devName}|{gpuName}|{sysMem / 1024}|{gpuMem / 512}");
-        qualityOnStatDatas = Array.FindIndex(AndroidSpeclist, rows => rows.Contains(key));
-        AndroidSpeclist = null;
-        return qualityOnStatDatas;
+        s_qualityOnStatDatas = Array.FindIndex(s_androidSpeclist, rows => rows.Contains(key));
+        s_androidSpeclist = null;
+        return s_qualityOnStatDatas;
     }
 
     public static int QueryQualityOnProcessorAndMemory(int cpuCount, int sysMem, int gpuMem) => (cpuCount, sysMem, gpuMem) switch

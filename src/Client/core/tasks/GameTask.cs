@@ -5,11 +5,11 @@ namespace standard;
 /// <summary>Tasks that outlive scenes but are dropped together when the game is left.</summary>
 public static class GameTask
 {
-    private static readonly TaskRunner _runner = new();
+    private static readonly TaskRunner s_runner = new();
 
-    public static Task Run(IEnumerator e) => _runner.Run(e);
+    public static Task Run(IEnumerator e) => s_runner.Run(e);
 
-    public static void Update() => _runner.Update();
+    public static void Update() => s_runner.Update();
 
-    public static void Stop() => _runner.Stop();
+    public static void Stop() => s_runner.Stop();
 }

@@ -7,20 +7,20 @@ public sealed partial class Task
 {
     private const int MaxNestedCalls = 1000;
 
-    private static Task? _cur_t;
-    private static TaskUnit? _cur_u;
-    private static int _calls;
+    private static Task? s_cur_t;
+    private static TaskUnit? s_cur_u;
+    private static int s_calls;
 
     /// <summary>The task being stepped, or null outside a step.</summary>
     [Script]
-    public static Task? CurrentTask => _cur_t;
+    public static Task? CurrentTask => s_cur_t;
 
     [Script]
     public static bool HasRetValue => ActiveFrame.ret_val is not null;
 
-    private static Task ActiveTask => _cur_t ?? throw NotInRoutine();
+    private static Task ActiveTask => s_cur_t ?? throw NotInRoutine();
 
-    private static TaskUnit ActiveFrame => _cur_u ?? throw NotInRoutine();
+    private static TaskUnit ActiveFrame => s_cur_u ?? throw NotInRoutine();
 
     /// <summary>
     /// Runs a nested routine on the current task: <c>yield return Task.Call(Load());</c> goes on when it has ended.
@@ -28,7 +28,7 @@ public sealed partial class Task
     [Script]
     public static int Call(IEnumerator e)
     {
-        MyAssert.True(_calls < MaxNestedCalls, "检测到死循环!");
+        MyAssert.True(s_calls < MaxNestedCalls, "检测到死循环!");
 
         var task = ActiveTask;
         int callers = task._stack.Count;
@@ -36,9 +36,9 @@ public sealed partial class Task
             task.Top.ret_val = null;
         task._stack.Add(new TaskUnit(e));
 
-        _calls++;
+        s_calls++;
         task.Update(callers);
-        _calls--;
+        s_calls--;
         return 0;
     }
 

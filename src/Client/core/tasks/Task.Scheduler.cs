@@ -13,19 +13,19 @@ public sealed partial class Task
     private static readonly TaskRunner s_runner = new();
     private static readonly DelayedCalls s_delayed_calls = new(s_runner);
     private static readonly Lock s_next_call_lock = new();
-    private static Action? _next_call;
-    private static long _time;
+    private static Action? s_next_call;
+    private static long s_time;
 
     /// <summary>The per-frame tick: runs the queued calls, moves the clock and steps every task of the global runner.</summary>
     /// <param name="time">The new clock value in milliseconds, or 0 to add the whole milliseconds of the last frame.</param>
     [Script]
     public static void UpdateAll(int time = 0)
     {
-        long now = time == 0 ? _time + (long)(Time.Delta * 1000f) : time;
+        long now = time == 0 ? s_time + (long)(Time.Delta * 1000f) : time;
 
         InvokeNextCall();
         ClearEnv();
-        _time = now;
+        s_time = now;
         s_runner.Update();
         ClearEnv();
     }
@@ -50,7 +50,7 @@ public sealed partial class Task
     public static void NextCall(Action func)
     {
         lock (s_next_call_lock)
-            _next_call += func;
+            s_next_call += func;
     }
 
     /// <inheritdoc cref="AutoStopWhenEditorAppQuit"/>
@@ -63,17 +63,17 @@ public sealed partial class Task
     {
         Action? calls;
         lock (s_next_call_lock)
-            (calls, _next_call) = (_next_call, null);
+            (calls, s_next_call) = (s_next_call, null);
         EventUtils.ForEachInvokeAndClear(ref calls);
     }
 
     private static void ClearEnv()
     {
-        _cur_t = null;
-        _cur_u = null;
-        _calls = 0;
+        s_cur_t = null;
+        s_cur_u = null;
+        s_calls = 0;
     }
 
     /// <summary>The wake time <paramref name="wait"/> milliseconds from now; the longest wait there is counts as endless.</summary>
-    private static long TimeAfter(int wait) => wait == int.MaxValue ? UntilWoken : _time + wait;
+    private static long TimeAfter(int wait) => wait == int.MaxValue ? UntilWoken : s_time + wait;
 }

@@ -5,8 +5,8 @@ namespace standard;
 // Cutting, saving and inspecting a task's stack of frames.
 public sealed partial class Task
 {
-    private static readonly List<object> _data_list = [];
-    private static readonly List<uint> _udata_list = [];
+    private static readonly List<object> s_data_list = [];
+    private static readonly List<uint> s_udata_list = [];
 
     /// <summary>Answers false to abandon everything that its frame has called.</summary>
     public delegate bool CheckHandler();
@@ -56,28 +56,28 @@ public sealed partial class Task
     [Script]
     public List<object> GetDatas()
     {
-        _data_list.Clear();
+        s_data_list.Clear();
         for (int i = _stack.Count - 1; i >= 0; i--)
         {
             if (_stack[i].data is { } data)
-                _data_list.Add(data);
+                s_data_list.Add(data);
         }
 
-        return _data_list;
+        return s_data_list;
     }
 
     /// <summary>The non-zero flag word of every frame, top first, in a list that the next call reuses.</summary>
     [Script]
     public List<uint> GetUDatas()
     {
-        _udata_list.Clear();
+        s_udata_list.Clear();
         for (int i = _stack.Count - 1; i >= 0; i--)
         {
             if (_stack[i].udata != 0)
-                _udata_list.Add(_stack[i].udata);
+                s_udata_list.Add(_stack[i].udata);
         }
 
-        return _udata_list;
+        return s_udata_list;
     }
 
     /// <summary>Whether some frame's flag word shares a bit with <paramref name="umask"/>.</summary>

@@ -20,10 +20,10 @@ public sealed partial class Task
         /// <summary>Runs the routine to its next yield. False when it has ended and the frame has been left.</summary>
         public bool Update()
         {
-            var outer = _cur_u;
-            _cur_u = this;
+            var outer = s_cur_u;
+            s_cur_u = this;
             bool yielded = StepRoutine();
-            _cur_u = outer;
+            s_cur_u = outer;
 
             if (!yielded)
             {

@@ -47,7 +47,7 @@ public sealed partial class Task
     public bool IsRunning => _stack.Count > 0;
 
     [Script]
-    public bool IsCurrent => _cur_t == this;
+    public bool IsCurrent => s_cur_t == this;
 
     private TaskUnit Top => _stack[^1];
 
@@ -98,15 +98,15 @@ public sealed partial class Task
         if (bStopAll)
             Stop();
 
-        var outer = _cur_t;
-        _cur_t = this;
+        var outer = s_cur_t;
+        s_cur_t = this;
         try
         {
             Call(e);
         }
         finally
         {
-            _cur_t = outer;
+            s_cur_t = outer;
         }
 
         AddToRunner();
@@ -124,13 +124,13 @@ public sealed partial class Task
             return;
         }
 
-        if (_stack.Count <= keep_count || Top.time > _time)
+        if (_stack.Count <= keep_count || Top.time > s_time)
             return;
 
-        var outer = _cur_t;
-        _cur_t = this;
+        var outer = s_cur_t;
+        s_cur_t = this;
         StepFrames(keep_count);
-        _cur_t = outer;
+        s_cur_t = outer;
     }
 
     /// <summary>Steps the top frame and, as frames finish, the callers that have waited since an earlier tick.</summary>
@@ -145,7 +145,7 @@ public sealed partial class Task
             // Not necessarily the top any more: Goto leaves its successor above the frame that ends.
             _stack.Remove(frame);
         }
-        while (_stack.Count > keep_count && Top.time < _time);
+        while (_stack.Count > keep_count && Top.time < s_time);
 
         if (IsDone)
             Cleanup();

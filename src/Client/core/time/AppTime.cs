@@ -17,8 +17,8 @@ public static class AppTime
     public static int fixedFrameCount;
 
     // A spent call leaves an empty slot, so that running calls never shifts the list.
-    private static readonly List<DelayCallInfo?> dc_list = [];
-    private static float dc_check_time;
+    private static readonly List<DelayCallInfo?> s_dc_list = [];
+    private static float s_dc_check_time;
 
     /// <summary>Takes the frame's snapshot and runs the delayed calls that have come due.</summary>
     public static void Update()
@@ -33,7 +33,7 @@ public static class AppTime
     }
 
     /// <summary>Runs <paramref name="act"/> once more than <paramref name="delay"/> unscaled seconds have passed.</summary>
-    public static void DelayCall(float delay, Action act) => dc_list.Add(new DelayCallInfo(unscaledTime + delay, act));
+    public static void DelayCall(float delay, Action act) => s_dc_list.Add(new DelayCallInfo(unscaledTime + delay, act));
 
     /// <summary>The milliseconds that a routine yields to wait until <paramref name="time_end"/>.</summary>
     public static int GetTimeWait(float time_end) => (int)((time_end - time) * 1000f);
@@ -43,23 +43,23 @@ public static class AppTime
 
     private static void InvokeDelayCalls()
     {
-        if (dc_list.Count == 0)
+        if (s_dc_list.Count == 0)
             return;
 
         // By index, because a callback may add calls, and those already due run in this pass.
-        for (int i = 0; i < dc_list.Count; i++)
+        for (int i = 0; i < s_dc_list.Count; i++)
         {
-            if (dc_list[i] is { } call && call.time < unscaledTime)
+            if (s_dc_list[i] is { } call && call.time < unscaledTime)
             {
-                dc_list[i] = null;
+                s_dc_list[i] = null;
                 EventUtils.SafeInvoke(call.act);
             }
         }
 
-        if (unscaledTime > dc_check_time)
+        if (unscaledTime > s_dc_check_time)
         {
-            dc_list.RemoveAll(static call => call is null);
-            dc_check_time = unscaledTime + SweepInterval;
+            s_dc_list.RemoveAll(static call => call is null);
+            s_dc_check_time = unscaledTime + SweepInterval;
         }
     }
 

@@ -8,17 +8,17 @@ public static class FrameTime
 
     private static readonly KeyFunChecker s_checker = new("FrameTime", KFF.Update);
     private static long? s_frame_start;
-    private static int _max_frame_time_ms = 30;
+    private static int s_max_frame_time_ms = 30;
 
     /// <summary>Whole milliseconds since <see cref="StartFrame"/>; 0 before the first frame.</summary>
     public static int TimeNowMs => s_frame_start is { } start ? (int)(Time.MonotonicMilliseconds - start) : 0;
 
-    public static bool IsFrameTimeout => TimeNowMs >= _max_frame_time_ms;
+    public static bool IsFrameTimeout => TimeNowMs >= s_max_frame_time_ms;
 
     public static void StartFrame()
     {
         s_checker.Set(KFF.Update);
-        _max_frame_time_ms = (int)(1000f / Math.Max(Application.TargetFrameRate, LowestFrameRate) * BudgetShare);
+        s_max_frame_time_ms = (int)(1000f / Math.Max(Application.TargetFrameRate, LowestFrameRate) * BudgetShare);
         s_frame_start = Time.MonotonicMilliseconds;
     }
 

@@ -7,9 +7,9 @@ public static partial class TimeUtils
 {
     private const int DaysPerWeek = 7;
 
-    public static DateTime GetServerTimeAsDateTime() => new(GetClientTimeTicks() + _server_time_add_tick);
+    public static DateTime GetServerTimeAsDateTime() => new(GetClientTimeTicks() + s_server_time_add_tick);
 
-    public static DateTime GetServerTimeAsDateTime_AtMs(long server_ms) => new(GetServerTick(server_ms, _server_timezone));
+    public static DateTime GetServerTimeAsDateTime_AtMs(long server_ms) => new(GetServerTick(server_ms, s_server_timezone));
 
     public static DateTime GetServerTimeAsDateTime_AtSec(int server_sec) => GetTimeFromStamp(server_sec);
 
@@ -17,7 +17,7 @@ public static partial class TimeUtils
         GetServerTimeAsDateTime().AddTicks(offset_ms * TicksPerMs);
 
     public static int GetServerTimeSecByDateTime(DateTime dt) =>
-        (int)(SecondsSinceEpoch(dt) - _server_timezone * TimeSpan.SecondsPerHour);
+        (int)(SecondsSinceEpoch(dt) - s_server_timezone * TimeSpan.SecondsPerHour);
 
     /// <summary>The date of a server time in seconds.</summary>
     public static DateTime GetTimeFromStamp(long stamp) => GetServerTimeAsDateTime_AtMs(stamp * 1000);
@@ -41,9 +41,9 @@ public static partial class TimeUtils
         TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, Time.TimeZone).AddSeconds(timestamp);
 
     private static long GetServerTick(long server_ms, int timezone) =>
-        _server_base_time.Ticks + server_ms * TicksPerMs + timezone * TimeSpan.TicksPerHour;
+        s_server_base_time.Ticks + server_ms * TicksPerMs + timezone * TimeSpan.TicksPerHour;
 
-    private static long SecondsSinceEpoch(DateTime date) => (date.Ticks - _server_base_time.Ticks) / TimeSpan.TicksPerSecond;
+    private static long SecondsSinceEpoch(DateTime date) => (date.Ticks - s_server_base_time.Ticks) / TimeSpan.TicksPerSecond;
 
     private static DateTime StartOfWeek(DateTime date) =>
         date.Date.AddDays(-((date.DayOfWeek - DayOfWeek.Monday + DaysPerWeek) % DaysPerWeek));

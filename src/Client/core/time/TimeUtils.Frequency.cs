@@ -3,7 +3,7 @@ namespace standard;
 // Limits on how often something may happen, in scaled time.
 public static partial class TimeUtils
 {
-    private static readonly Dictionary<object, int> _freq_last_times = [];
+    private static readonly Dictionary<object, int> s_freq_last_times = [];
 
     /// <summary>The seconds left at the last refusal of <see cref="CheckFreq(object, int)"/>, rounded up.</summary>
     public static int CheckFreq_LastWaitTimeSec { get; private set; }
@@ -21,7 +21,7 @@ public static partial class TimeUtils
     public static bool CheckFreq(object key, int duration, out int remain_time)
     {
         int now = (int)ToMs(AppTime.time);
-        int last = _freq_last_times.GetValueOrDefault(key);
+        int last = s_freq_last_times.GetValueOrDefault(key);
         long remainingMs = last == 0 ? 0 : (long)last + duration - now;
         if (remainingMs > 0)
         {
@@ -29,7 +29,7 @@ public static partial class TimeUtils
             return false;
         }
 
-        _freq_last_times[key] = now;
+        s_freq_last_times[key] = now;
         remain_time = 0;
         return true;
     }
@@ -46,5 +46,5 @@ public static partial class TimeUtils
         return true;
     }
 
-    public static void ClearFreq() => _freq_last_times.Clear();
+    public static void ClearFreq() => s_freq_last_times.Clear();
 }

@@ -10,16 +10,16 @@ public static partial class TimeUtils
     private const long TicksPerMs = TimeSpan.TicksPerMillisecond;
 
     private static readonly KeyFunChecker s_checker = new("TimeUtils", KFF.Init | KFF.Update);
-    private static readonly DateTime _server_base_time = new(1970, 1, 1);
+    private static readonly DateTime s_server_base_time = new(1970, 1, 1);
 
-    private static long _start_tick;
-    private static float _start_time;
-    private static float _frame_client_time;
-    private static long _frame_server_time_ms;
-    private static int _server_timezone;
-    private static long _server_time_add_ms;
-    private static long _server_time_add_tick;
-    private static bool _use_local_game_time;
+    private static long s_start_tick;
+    private static float s_start_time;
+    private static float s_frame_client_time;
+    private static long s_frame_server_time_ms;
+    private static int s_server_timezone;
+    private static long s_server_time_add_ms;
+    private static long s_server_time_add_tick;
+    private static bool s_use_local_game_time;
 
     /// <summary>Raised when the game clock changes its source, with the jump in milliseconds.</summary>
     public static event Action<long>? OnGameTimeChangeEvent;
@@ -28,19 +28,19 @@ public static partial class TimeUtils
     public static long NetDelay { get; private set; }
 
     /// <summary>The server's offset from universal time, in hours.</summary>
-    public static int server_timezone => _server_timezone;
+    public static int server_timezone => s_server_timezone;
 
     /// <summary>Whether the game clock runs on scaled engine time instead of server time.</summary>
     public static bool UseLocalGameTime
     {
-        get => _use_local_game_time;
+        get => s_use_local_game_time;
         set
         {
-            if (value == _use_local_game_time)
+            if (value == s_use_local_game_time)
                 return;
 
             long before = GetGameTimeMs();
-            _use_local_game_time = value;
+            s_use_local_game_time = value;
             EventUtils.SafeInvoke(OnGameTimeChangeEvent, GetGameTimeMs() - before);
         }
     }
@@ -48,36 +48,36 @@ public static partial class TimeUtils
     public static void Init()
     {
         s_checker.Set(KFF.Init);
-        _start_tick = Time.LocalNow.Ticks;
-        _start_time = Time.RealSinceStart;
+        s_start_tick = Time.LocalNow.Ticks;
+        s_start_time = Time.RealSinceStart;
     }
 
     /// <summary>Fixes the server time for this frame. Follows <see cref="AppTime.Update"/>.</summary>
     public static void UpdateFrame()
     {
         s_checker.Set(KFF.Update);
-        _frame_client_time = AppTime.time;
-        _frame_server_time_ms = GetClientTimeMs() + _server_time_add_ms;
+        s_frame_client_time = AppTime.time;
+        s_frame_server_time_ms = GetClientTimeMs() + s_server_time_add_ms;
     }
 
     /// <param name="realtimeSinceStartup">A moment of real time, or 0 for the start of this frame.</param>
     public static long GetClientTimeTicks(float realtimeSinceStartup = 0)
     {
         float moment = realtimeSinceStartup == 0 ? AppTime.realtimeSinceStartup : realtimeSinceStartup;
-        return _start_tick + ToMs(moment - _start_time) * TicksPerMs;
+        return s_start_tick + ToMs(moment - s_start_time) * TicksPerMs;
     }
 
     /// <inheritdoc cref="GetClientTimeTicks"/>
     public static long GetClientTimeMs(float realtimeSinceStartup = 0) => GetClientTimeTicks(realtimeSinceStartup) / TicksPerMs;
 
-    public static int GetClientPassSec() => (int)(Time.RealSinceStart - _start_time);
+    public static int GetClientPassSec() => (int)(Time.RealSinceStart - s_start_time);
 
     /// <summary>The device's wall clock as seconds since 1970, counted as if it showed universal time.</summary>
     public static int LocalTimeTick() => (int)SecondsSinceEpoch(Time.LocalNow);
 
-    public static long GetServerTimeMs() => _frame_server_time_ms + ToMs(AppTime.time - _frame_client_time);
+    public static long GetServerTimeMs() => s_frame_server_time_ms + ToMs(AppTime.time - s_frame_client_time);
 
-    public static int GetServerTimeSec() => (int)(_frame_server_time_ms / 1000);
+    public static int GetServerTimeSec() => (int)(s_frame_server_time_ms / 1000);
 
     /// <summary>Sets the server clock from the answer to a time request, which is taken to be half a round trip old.</summary>
     /// <param name="client_send_ms">The client time at which the request was sent.</param>
@@ -90,15 +90,15 @@ public static partial class TimeUtils
         NetDelay = nowMs - client_send_ms;
 
         long serverMs = server_send_ms + NetDelay / 2;
-        _server_timezone = timezone;
-        _server_time_add_ms = serverMs - nowMs;
-        _server_time_add_tick = GetServerTick(serverMs, timezone) - nowTicks;
+        s_server_timezone = timezone;
+        s_server_time_add_ms = serverMs - nowMs;
+        s_server_time_add_tick = GetServerTick(serverMs, timezone) - nowTicks;
         UpdateFrame();
     }
 
     public static void SetDelay(int delay_ms) => NetDelay = delay_ms;
 
-    public static long GetGameTimeMs() => _use_local_game_time ? ToMs(AppTime.time) : GetServerTimeMs();
+    public static long GetGameTimeMs() => s_use_local_game_time ? ToMs(AppTime.time) : GetServerTimeMs();
 
     public static int GetGameTimeSec() => (int)(GetGameTimeMs() / 1000);
 
@@ -112,7 +112,7 @@ public static partial class TimeUtils
     public static long TarnTime2ServerTime(float time_sec) => GetServerTimeMs() + ToMs(time_sec - AppTime.time);
 
     /// <summary>The engine time at which something that the server started began. In local mode everything starts now.</summary>
-    public static float GetTimeStart(long server_ms) => _use_local_game_time ? AppTime.time : ServerTime2TarnTime(server_ms);
+    public static float GetTimeStart(long server_ms) => s_use_local_game_time ? AppTime.time : ServerTime2TarnTime(server_ms);
 
     public static void SetTimeScale(float scale) => Time.Scale = scale;
 

@@ -20,26 +20,26 @@ public static class GCUtils
 
     private static readonly Lock s_lock = new();
     private static int s_disable_count;
-    private static float _time_next_gc;
+    private static float s_time_next_gc;
 
     /// <summary>Runs the housekeeping when it is due. Called late in every frame.</summary>
     [Script]
     public static void Update(bool unload, bool gc)
     {
-        if (AppTime.time >= _time_next_gc)
+        if (AppTime.time >= s_time_next_gc)
             UnloadAndGC(unload && !keepAsset, gc);
     }
 
     /// <summary>Brings the next run nearer, since a hidden panel leaves assets behind.</summary>
     [Script]
-    public static void OnHidePanel() => _time_next_gc -= SoonerPerHiddenPanel;
+    public static void OnHidePanel() => s_time_next_gc -= SoonerPerHiddenPanel;
 
     /// <remarks>A frame meter hears the run as a part of its own, since it comes in whatever frame is due.</remarks>
     [Script]
     public static void UnloadAndGC(bool unload, bool gc)
     {
         using var part = FrameWorkScope.Begin(FrameWork.Housekeeping, nameof(GCUtils));
-        _time_next_gc = AppTime.time + TIME_GC;
+        s_time_next_gc = AppTime.time + TIME_GC;
         long managedBefore = MyProfiler.GetManagedUsedSizeLong();
         long totalBefore = MyProfiler.GetTotalAllocatedMemoryLong();
 

@@ -16,7 +16,7 @@ public sealed class CameraShaker : Behaviour
     public float shakeDeltaHorizontal = DefaultDelta;
     public float shakeDeltaVertical = DefaultDelta;
 
-    private float frameTime;
+    private float _frameTime;
 
     protected override void OnLateUpdate()
     {
@@ -24,14 +24,14 @@ public sealed class CameraShaker : Behaviour
             return;
 
         shakeTime -= Time.Delta;
-        frameTime += Time.Delta;
+        _frameTime += Time.Delta;
         if (shakeTime <= 0)
         {
             Reset();
         }
-        else if (frameTime > 1 / fps)
+        else if (_frameTime > 1 / fps)
         {
-            frameTime = 0;
+            _frameTime = 0;
             ShiftViewport(shakeDeltaHorizontal * (2 * Rng.Value - 1), shakeDeltaVertical * (2 * Rng.Value - 1));
         }
     }
@@ -47,7 +47,7 @@ public sealed class CameraShaker : Behaviour
     private void Reset()
     {
         ShiftViewport(0, 0);
-        frameTime = 0;
+        _frameTime = 0;
         shakeTime = DefaultShakeTime;
         fps = DefaultFps;
         shakeDeltaHorizontal = shakeDeltaVertical = DefaultDelta;

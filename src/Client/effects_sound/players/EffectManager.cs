@@ -13,7 +13,7 @@ public sealed class EffectManager : Behaviour
 {
     private const float TrimPeriod = 30;
 
-    private static readonly Dictionary<string, int> maxCountDic = [];
+    private static readonly Dictionary<string, int> s_maxCountDic = [];
     private static readonly List<EffectManager> s_mgr_list = [];
 
     // Made with the type: the compiler makes a method group's delegate at its first use, which the periodic check meets
@@ -44,9 +44,9 @@ public sealed class EffectManager : Behaviour
     }
 
     /// <summary>Sets a name's limit in every manager.</summary>
-    public static void SetMaxCountByName(string name, int count) => maxCountDic[name] = count;
+    public static void SetMaxCountByName(string name, int count) => s_maxCountDic[name] = count;
 
-    public static void ClearMaxCountDic() => maxCountDic.Clear();
+    public static void ClearMaxCountDic() => s_maxCountDic.Clear();
 
     /// <summary>Empties every manager, of playing instances too.</summary>
     public static void ClearEffects()
@@ -152,7 +152,7 @@ public sealed class EffectManager : Behaviour
 
     public bool hasEffect(string name) => HasPrefab(name);
 
-    public int GetMaxCount(string name) => maxCountDic.GetValueOrDefault(name, max_same);
+    public int GetMaxCount(string name) => s_maxCountDic.GetValueOrDefault(name, max_same);
 
     /// <summary>The periodic trim of the names that are over their limit.</summary>
     public void CheckList()

@@ -21,8 +21,8 @@ public class EffectPlayer : MyBehaviour, IEffectRole
     [NotStored] public int flag;
 
     private EffectManager? _manager;
-    private bool hasAddUseCount;
-    private bool hasMinusUseCount;
+    private bool _hasAddUseCount;
+    private bool _hasMinusUseCount;
 
     /// <summary>
     /// What a fader calls at the end of the fade, made with the player so that stopping allocates nothing. It calls
@@ -99,14 +99,14 @@ public class EffectPlayer : MyBehaviour, IEffectRole
     public void CheckAddUseCount()
     {
         if (_manager != null)
-            NotifyOnce(_manager.startCb, ref hasAddUseCount);
+            NotifyOnce(_manager.startCb, ref _hasAddUseCount);
     }
 
     /// <summary>Tells the manager's owner, once, that this instance no longer needs its bundle.</summary>
     public void CheckMinusUseCount()
     {
         if (_manager != null)
-            NotifyOnce(_manager.endCb, ref hasMinusUseCount);
+            NotifyOnce(_manager.endCb, ref _hasMinusUseCount);
     }
 
     public void Aweak() => CheckAddUseCount();

@@ -11,8 +11,8 @@ public sealed class Local_EffectManager
 {
     public const int MAX_EFFECT_NUM = 500;
 
-    private readonly Dictionary<string, int> effectNumMap = [];
-    private readonly List<EffectPlayer> effectList = [];
+    private readonly Dictionary<string, int> _effectNumMap = [];
+    private readonly List<EffectPlayer> _effectList = [];
     private SceneObject? _root;
 
     /// <summary>The project path of an effect's template, without its extension.</summary>
@@ -41,7 +41,7 @@ public sealed class Local_EffectManager
 
     public EffectPlayer? FindUnsed(string name)
     {
-        foreach (var player in effectList)
+        foreach (var player in _effectList)
         {
             if (player != null && player.effectName == name && !player.IsPlaying)
                 return player;
@@ -66,8 +66,8 @@ public sealed class Local_EffectManager
         copy.SetActive(false);
         var player = EffectPlayer.Prepare(copy);
         player.effectName = name;
-        effectList.Add(player);
-        effectNumMap[name] = effectNumMap.GetValueOrDefault(name) + 1;
+        _effectList.Add(player);
+        _effectNumMap[name] = _effectNumMap.GetValueOrDefault(name) + 1;
         return player;
     }
 
@@ -79,13 +79,13 @@ public sealed class Local_EffectManager
     public void Reserve(string name, int count, Action<EffectPlayer>? readyEach = null)
     {
         string id = name.ToLowerInvariant();
-        foreach (EffectPlayer player in effectList)
+        foreach (EffectPlayer player in _effectList)
         {
             if (player != null && player.effectName == id)
                 EffectUtils.PrepareIfIdle(player);
         }
 
-        while (effectNumMap.GetValueOrDefault(id) < count && !IsFull(id))
+        while (_effectNumMap.GetValueOrDefault(id) < count && !IsFull(id))
         {
             EffectPlayer? player = CreateEffect(id);
             if (player == null)
@@ -93,7 +93,7 @@ public sealed class Local_EffectManager
             EffectUtils.Prepare(player);
         }
 
-        foreach (EffectPlayer player in effectList)
+        foreach (EffectPlayer player in _effectList)
         {
             if (readyEach != null && player != null && player.effectName == id && !player.IsPlaying)
                 readyEach(player);
@@ -116,22 +116,22 @@ public sealed class Local_EffectManager
         }
 
         ClearUnused();
-        effectNumMap.Clear();
-        effectList.Clear();
+        _effectNumMap.Clear();
+        _effectList.Clear();
     }
 
-    private bool IsFull(string id) => effectNumMap.GetValueOrDefault(id) >= MAX_EFFECT_NUM;
+    private bool IsFull(string id) => _effectNumMap.GetValueOrDefault(id) >= MAX_EFFECT_NUM;
 
     /// <summary>Also gives back the places of instances that were destroyed along with what they hung on.</summary>
     private void Remove(Predicate<EffectPlayer> isUnused)
     {
-        for (int i = effectList.Count - 1; i >= 0; i--)
+        for (int i = _effectList.Count - 1; i >= 0; i--)
         {
-            var player = effectList[i];
+            var player = _effectList[i];
             if (!player.IsDestroyed && !isUnused(player))
                 continue;
 
-            effectList.RemoveAt(i);
+            _effectList.RemoveAt(i);
             CountDown(player.effectName ?? "");
             if (!player.IsDestroyed)
                 player.Discard();
@@ -140,8 +140,8 @@ public sealed class Local_EffectManager
 
     private void CountDown(string id)
     {
-        if (effectNumMap.TryGetValue(id, out int count))
-            effectNumMap[id] = count - 1;
+        if (_effectNumMap.TryGetValue(id, out int count))
+            _effectNumMap[id] = count - 1;
         else
             EngineLog.Error("Can not find num in map : " + id);
     }

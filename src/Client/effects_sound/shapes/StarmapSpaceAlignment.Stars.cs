@@ -16,9 +16,9 @@ public enum EffectColor
 public sealed partial class StarmapSpaceAlignment
 {
     /// <summary>The effects that are on no star.</summary>
-    private readonly Dictionary<EffectColor, Stack<SceneObject>> loadedEffects = [];
+    private readonly Dictionary<EffectColor, Stack<SceneObject>> _loadedEffects = [];
 
-    private readonly Dictionary<Transform, (EffectColor Color, SceneObject Effect)> mountedEffects = [];
+    private readonly Dictionary<Transform, (EffectColor Color, SceneObject Effect)> _mountedEffects = [];
 
     /// <summary>A routine that sets a colour and a line in turn, one a frame, until the colours run out.</summary>
     /// <param name="onloader">Makes a new effect of a colour.</param>
@@ -57,13 +57,13 @@ public sealed partial class StarmapSpaceAlignment
         if (mount == null)
             return;
 
-        if (mountedEffects.TryGetValue(mount, out var old) && old.Effect != null)
+        if (_mountedEffects.TryGetValue(mount, out var old) && old.Effect != null)
         {
             if (old.Color == color)
                 return;
 
             old.Effect.SetActive(false);
-            mountedEffects.Remove(mount);
+            _mountedEffects.Remove(mount);
             IdleEffects(old.Color).Push(old.Effect);
         }
 
@@ -79,7 +79,7 @@ public sealed partial class StarmapSpaceAlignment
         placement.LocalRotation = Quaternion.Identity;
         placement.LocalScale = Vector3.One;
         effect.SetActive(true);
-        mountedEffects[mount] = (color, effect);
+        _mountedEffects[mount] = (color, effect);
     }
 
     public void UpdateLine(int id, Dictionary<int, bool>? lines)
@@ -99,8 +99,8 @@ public sealed partial class StarmapSpaceAlignment
 
     private Stack<SceneObject> IdleEffects(EffectColor color)
     {
-        if (!loadedEffects.TryGetValue(color, out var idle))
-            loadedEffects[color] = idle = new Stack<SceneObject>();
+        if (!_loadedEffects.TryGetValue(color, out var idle))
+            _loadedEffects[color] = idle = new Stack<SceneObject>();
         return idle;
     }
 }

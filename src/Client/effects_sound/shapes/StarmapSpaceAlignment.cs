@@ -21,8 +21,8 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
     [NotStored] public int lastPlayOrder;
 
     private readonly List<Flight> _flights = [];
-    private Transform?[] m_star = [];
-    private RectTransform?[] m_icons = [];
+    private Transform?[] _star = [];
+    private RectTransform?[] _icons = [];
 
     /// <summary>Moves a map so that the camera sees it centred in a rectangle of the screen, as large as fits.</summary>
     public static void CalcTargetPosition(RectTransform rectTransform, Camera sceneView, Rect screenRect)
@@ -97,13 +97,13 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
     {
         if (icons is null)
         {
-            (m_star, m_icons) = ([], []);
+            (_star, _icons) = ([], []);
         }
         else if (RootOf(id).OrNull() is { } root)
         {
-            (m_star, m_icons) = (new Transform?[icons.Length], icons);
+            (_star, _icons) = (new Transform?[icons.Length], icons);
             for (int i = 0; i < icons.Length; i++)
-                m_star[i] = FindStar(root, i + 1);
+                _star[i] = FindStar(root, i + 1);
         }
     }
 
@@ -135,9 +135,9 @@ public sealed partial class StarmapSpaceAlignment : Behaviour
         if (sceneView == null || uiView == null)
             return;
 
-        for (int i = m_star.Length - 1; i >= 0; i--)
+        for (int i = _star.Length - 1; i >= 0; i--)
         {
-            var (star, icon) = (m_star[i], m_icons[i]);
+            var (star, icon) = (_star[i], _icons[i]);
             if (star != null && icon != null)
                 Cover(icon, sceneView.WorldToScreenPoint(star.Position), uiView);
         }

@@ -9,19 +9,19 @@ public static class UISoundHelper
 {
     private const int Never = -1;
 
-    private static bool _has_init;
-    private static int _last_click_fc = Never;
-    private static int _last_play_fc = Never;
+    private static bool s_has_init;
+    private static int s_last_click_fc = Never;
+    private static int s_last_play_fc = Never;
 
     /// <summary>Whether a click started in this frame.</summary>
-    public static bool HasClick => _last_click_fc == AppTime.frameCount;
+    public static bool HasClick => s_last_click_fc == AppTime.frameCount;
 
     /// <summary>Whether a sound was requested in this frame.</summary>
-    public static bool HasPlay => _last_play_fc == AppTime.frameCount;
+    public static bool HasPlay => s_last_play_fc == AppTime.frameCount;
 
     public static void Init()
     {
-        _has_init = true;
+        s_has_init = true;
         UIManager.ShowPanelEvent.AddLisenter(OnShowPanel);
         UIManager.HidePanelEvent.AddLisenter(OnHidePanel);
         UIManager.PlayHidePanelEvent.AddLisenter(OnHidePanel);
@@ -47,20 +47,20 @@ public static class UISoundHelper
 
     public static void OnClickStart(UINode node)
     {
-        if (_has_init)
-            _last_click_fc = AppTime.frameCount;
+        if (s_has_init)
+            s_last_click_fc = AppTime.frameCount;
     }
 
     /// <summary>A panel that the click showed or hid has had its sound by now, and then the button stays silent.</summary>
     public static void OnClickEnd(UINode node)
     {
-        if (_has_init && node != null)
+        if (s_has_init && node != null)
             PlayUISound(GetButtonSoundId(node));
     }
 
     public static void OnChange(UINode node)
     {
-        if (_has_init && node != null && (node.toggle != null || node.ToggleGroup != null))
+        if (s_has_init && node != null && (node.toggle != null || node.ToggleGroup != null))
             PlayUISound(SoundDefs.UI_CHANGE);
     }
 
@@ -73,7 +73,7 @@ public static class UISoundHelper
         if (string.IsNullOrEmpty(res_id) || HasPlay)
             return;
 
-        _last_play_fc = AppTime.frameCount;
+        s_last_play_fc = AppTime.frameCount;
         if (SoundManager.instance != null)
             SoundManager.instance.PlayUISound(res_id);
     }
@@ -81,7 +81,7 @@ public static class UISoundHelper
     // Only for a main or modal panel that the user's own click has opened or closed.
     private static void PlayPanelSound(MyPanel panel, string res_id)
     {
-        if (_has_init && HasClick && UIManager.IsTopActive(panel))
+        if (s_has_init && HasClick && UIManager.IsTopActive(panel))
             PlayUISound(res_id);
     }
 }

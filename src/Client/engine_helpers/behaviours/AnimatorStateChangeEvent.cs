@@ -6,7 +6,7 @@ public sealed class AnimatorStateChangeEvent : Behaviour
     /// <summary>Gets the layer and the hash of the state's name.</summary>
     [Script] public Action<int, int>? OnStateChangeEvent;
 
-    private readonly Dictionary<int, int> lastActionName = [];
+    private readonly Dictionary<int, int> _lastActionName = [];
     private Animator? _ani;
 
     [Script]
@@ -16,7 +16,7 @@ public sealed class AnimatorStateChangeEvent : Behaviour
             return;
 
         _ani = SceneObject.GetComponentInChildrenEx<Animator>();
-        lastActionName.Clear();
+        _lastActionName.Clear();
     }
 
     protected override void OnCreate() => autoGetAnimator();
@@ -32,10 +32,10 @@ public sealed class AnimatorStateChangeEvent : Behaviour
         for (int layer = 0; layer < _ani.LayerCount; layer++)
         {
             int state = _ani.GetCurrentState(layer).NameHash;
-            if (lastActionName.TryGetValue(layer, out int last) && last == state)
+            if (_lastActionName.TryGetValue(layer, out int last) && last == state)
                 continue;
 
-            lastActionName[layer] = state;
+            _lastActionName[layer] = state;
             OnStateChangeEvent?.Invoke(layer, state);
         }
     }

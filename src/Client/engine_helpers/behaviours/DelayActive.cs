@@ -9,11 +9,11 @@ public sealed class DelayActive : Behaviour
     /// <summary>Whether the objects start in the opposite of their final state.</summary>
     public bool inverseOnEnable;
 
-    private float curTime;
+    private float _curTime;
 
     protected override void OnEnable()
     {
-        curTime = 0;
+        _curTime = 0;
         foreach (DelayItem item in delayItems)
         {
             item.triggered = false;
@@ -24,10 +24,10 @@ public sealed class DelayActive : Behaviour
 
     protected override void OnUpdate()
     {
-        curTime += unScaleTime ? Time.UnscaledDelta : Time.Delta;
+        _curTime += unScaleTime ? Time.UnscaledDelta : Time.Delta;
         foreach (DelayItem item in delayItems)
         {
-            if (item.triggered || item.time > curTime)
+            if (item.triggered || item.time > _curTime)
                 continue;
 
             item.triggered = true;

@@ -2,15 +2,15 @@
 // them, while the rest of CameraUtils works with the flight camera's rig.
 public static partial class CameraUtils
 {
-    private static Camera? _main_camera;
+    private static Camera? s_main_camera;
 
     /// <summary>The camera that was registered, or else the engine's main camera.</summary>
-    public static Camera? main => _main_camera != null ? _main_camera : Camera.Main;
+    public static Camera? main => s_main_camera != null ? s_main_camera : Camera.Main;
 
     /// <summary>True only while a screenshot is being rendered.</summary>
     public static bool IsCaptureScreen { get; private set; }
 
-    public static void SetMainCamera(Camera? camera) => _main_camera = camera;
+    public static void SetMainCamera(Camera? camera) => s_main_camera = camera;
 
     /// <summary>Renders a camera once into a texture, and leaves it as it was.</summary>
     /// <param name="mask">The layers to draw; 0 for the camera's own.</param>

@@ -3,7 +3,7 @@ namespace easing;
 /// <summary>Turns elapsed time into eased progress. The progress is not clamped: some curves overshoot.</summary>
 public static class EaseUtils
 {
-    private static readonly EaseFunc?[] func_arr =
+    private static readonly EaseFunc?[] s_func_arr =
     [
         null,
         Linear.easeIn, Linear.easeOut, Linear.easeInOut,
@@ -20,7 +20,7 @@ public static class EaseUtils
     ];
 
     /// <summary>Null for <see cref="EaseType.None"/>.</summary>
-    public static EaseFunc? GetEaseFunc(EaseType type) => func_arr[(int)type];
+    public static EaseFunc? GetEaseFunc(EaseType type) => s_func_arr[(int)type];
 
     public static float GetRate(float time_pass, float duration, EaseType type) => GetRate(time_pass, duration, GetEaseFunc(type));
 

@@ -6,7 +6,7 @@ namespace standard;
 /// </summary>
 public static class HexagonUtils
 {
-    public const float sqrt_3 = 1.7320508f;
+    public const float Sqrt3 = 1.7320508f;
 
     public static Vector2 GetCornerPos(Vector2 center, float size, int idx)
     {
@@ -14,10 +14,10 @@ public static class HexagonUtils
         return center + new Vector2(cos, -sin) * size;
     }
 
-    public static Vector2 GetSize(float size) => new(sqrt_3 * size, 2 * size);
+    public static Vector2 GetSize(float size) => new(Sqrt3 * size, 2 * size);
 
     /// <summary>The distance between the centres of neighbouring columns and rows.</summary>
-    public static Vector2 GetSpace(float size) => new(sqrt_3 * size, 1.5f * size);
+    public static Vector2 GetSpace(float size) => new(Sqrt3 * size, 1.5f * size);
 
     public static Vector2 GetCenterPos(int row, int col, float size) => GetSpace(size) * new Vector2(col + (row & 1) * 0.5f, row);
 
@@ -25,7 +25,7 @@ public static class HexagonUtils
 
     /// <summary>Note that the vertical coordinate comes first.</summary>
     public static Vector2Int Pixel2Axial(float zpos, float xpos, float size) =>
-        AxialRound(new Vector2(sqrt_3 / 3 * xpos - 1f / 3 * zpos, 2f / 3 * zpos) / size);
+        AxialRound(new Vector2(Sqrt3 / 3 * xpos - 1f / 3 * zpos, 2f / 3 * zpos) / size);
 
     public static Vector3 Axial2Cube(Vector2 axis) => new(axis.X, -axis.X - axis.Y, axis.Y);
 

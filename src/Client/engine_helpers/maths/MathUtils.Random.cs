@@ -4,7 +4,7 @@ namespace standard;
 
 public static partial class MathUtils
 {
-    private static readonly ProfilerSampler cs_perlin = new("PerlinNoise");
+    private static readonly ProfilerSampler s_cs_perlin = new("PerlinNoise");
 
     /// <summary>Picks by weights in percent; -1 for the share that they leave over.</summary>
     public static int GetRandomIndex(IReadOnlyList<int> probs)
@@ -67,7 +67,7 @@ public static partial class MathUtils
     /// <summary>A vector of three noises in [-1, 1] that drift with the game's time.</summary>
     public static Vector3 PerlinNoise(float seed, float speed)
     {
-        using var _ = cs_perlin.Measure();
+        using var _ = s_cs_perlin.Measure();
         float time = AppTime.time * speed;
         return new Vector3(Noise.Perlin(seed, time), Noise.Perlin(seed + 1, time), Noise.Perlin(seed + 2, time)) * 2 - Vector3.One;
     }

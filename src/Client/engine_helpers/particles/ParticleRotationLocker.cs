@@ -6,13 +6,13 @@ public sealed class ParticleRotationLocker : Behaviour
     /// <summary>Degrees added to the heading.</summary>
     public float offset;
 
-    private ParticleSystem? m_particleSystem;
+    private ParticleSystem? _particleSystem;
 
     protected override void OnUpdate()
     {
-        if (m_particleSystem == null)
-            m_particleSystem = Get<ParticleSystem>();
-        if (m_particleSystem != null && m_particleSystem.EmissionEnabled)
-            m_particleSystem.StartRotationRadians = (Transform.EulerAngles.Y + offset) * Maths.Deg2Rad;
+        if (_particleSystem == null)
+            _particleSystem = Get<ParticleSystem>();
+        if (_particleSystem != null && _particleSystem.EmissionEnabled)
+            _particleSystem.StartRotationRadians = (Transform.EulerAngles.Y + offset) * Maths.Deg2Rad;
     }
 }

@@ -6,10 +6,10 @@ public static partial class ParticleSystemUtils
 {
     private const float DefaultShowingLength = 20;
 
-    private static readonly Dictionary<string, float> _oriLen = [];
-    private static readonly Dictionary<string, float> _oriStartSizeY = [];
-    private static readonly Dictionary<string, Vector3> _oriStartSizeVector3 = [];
-    private static readonly Dictionary<string, FloatRange> _oriStartSpeed = [];
+    private static readonly Dictionary<string, float> s_oriLen = [];
+    private static readonly Dictionary<string, float> s_oriStartSizeY = [];
+    private static readonly Dictionary<string, Vector3> s_oriStartSizeVector3 = [];
+    private static readonly Dictionary<string, FloatRange> s_oriStartSpeed = [];
 
     /// <summary>Systems with this in their name are stretched.</summary>
     [Script]
@@ -23,16 +23,16 @@ public static partial class ParticleSystemUtils
     [Script]
     public static float getShowingLenth(SceneObject go, string goName)
     {
-        if (_oriLen.TryGetValue(goName, out float known))
+        if (s_oriLen.TryGetValue(goName, out float known))
             return known;
 
         foreach (Transform child in go.Transform.Children)
         {
             if (child.Name.Contains(NeedSetPosNamePre))
-                return _oriLen[goName] = child.LocalPosition.Length;
+                return s_oriLen[goName] = child.LocalPosition.Length;
         }
 
-        return _oriLen[goName] = DefaultShowingLength;
+        return s_oriLen[goName] = DefaultShowingLength;
     }
 
     /// <summary>
@@ -96,13 +96,13 @@ public static partial class ParticleSystemUtils
         switch (ModeOf(system), system.StartSize3D)
         {
             case (ParticleRenderMode.Stretched, { } size):
-                system.StartSize3D = size with { Y = speedRatio * _oriStartSizeY[key] };
+                system.StartSize3D = size with { Y = speedRatio * s_oriStartSizeY[key] };
                 break;
             case (ParticleRenderMode.Mesh, { } size):
                 ScaleAlongLongestAxis(system.Transform, key, size, ratio);
                 break;
             case (ParticleRenderMode.Stretched or ParticleRenderMode.Mesh or ParticleRenderMode.Billboard, null):
-                FloatRange speed = _oriStartSpeed[key];
+                FloatRange speed = s_oriStartSpeed[key];
                 system.StartSpeed = new FloatRange(speedRatio * speed.Min + externSpeed, speedRatio * speed.Max + externSpeed);
                 break;
         }
@@ -117,18 +117,18 @@ public static partial class ParticleSystemUtils
         switch (ModeOf(system), system.StartSize3D)
         {
             case (ParticleRenderMode.Stretched, { } size):
-                _oriStartSizeY.TryAdd(key, size.Y);
+                s_oriStartSizeY.TryAdd(key, size.Y);
                 break;
             case (ParticleRenderMode.Mesh, not null):
-                _oriStartSizeVector3.TryAdd(key, system.Transform.LocalScale);
+                s_oriStartSizeVector3.TryAdd(key, system.Transform.LocalScale);
                 break;
             case (ParticleRenderMode.Stretched or ParticleRenderMode.Mesh or ParticleRenderMode.Billboard, null):
-                _oriStartSpeed.TryAdd(key, system.StartSpeed);
+                s_oriStartSpeed.TryAdd(key, system.StartSpeed);
                 break;
         }
 
         if (IsScaledByItsShape(system))
-            _oriStartSizeVector3.TryAdd(key, system.Transform.LocalScale);
+            s_oriStartSizeVector3.TryAdd(key, system.Transform.LocalScale);
     }
 
     private static ParticleRenderMode ModeOf(ParticleSystem system) =>
@@ -141,7 +141,7 @@ public static partial class ParticleSystemUtils
     private static void ScaleAlongLongestAxis(Transform transform, string key, Vector3 size, float ratio)
     {
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        Vector3 scale = _oriStartSizeVector3[key];
+        Vector3 scale = s_oriStartSizeVector3[key];
         scale[axis] *= ratio;
         transform.LocalScale = scale;
     }

@@ -10,7 +10,7 @@ public sealed partial class PlaneMeshFilter(string id)
 
     private const int Corners = 4;
 
-    private static readonly Vector3 n0 = Vector3.Back;
+    private static readonly Vector3 s_n0 = Vector3.Back;
 
     private readonly Channel<Vector3> _verts = new(static (mesh, items) => mesh.SetPositions(items));
     private readonly Channel<Vector2> _uvs = new(static (mesh, items) => mesh.SetUvs(items));
@@ -61,7 +61,7 @@ public sealed partial class PlaneMeshFilter(string id)
 
     public void CreateColors() => Create(_colors, Color.Clear);
 
-    public void CreateNormals() => CreateNormals(n0);
+    public void CreateNormals() => CreateNormals(s_n0);
 
     public void CreateNormals(Vector3 normal) => Create(_normals, normal);
 

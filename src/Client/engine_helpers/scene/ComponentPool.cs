@@ -7,7 +7,7 @@ namespace standard;
 [Vexa.BaseClass]
 public class ComponentPool<T> where T : Component
 {
-    private static readonly string ROOT_NAME = "comp_pool " + typeof(T).Name;
+    private static readonly string s_rOOT_NAME = "comp_pool " + typeof(T).Name;
 
     private Transform? _root;
 
@@ -40,7 +40,7 @@ public class ComponentPool<T> where T : Component
     {
         if (_root == null)
         {
-            _root = GameObjectRoot.FindOrCreateRoot(ROOT_NAME, add_rt: true, enabled: false).Transform;
+            _root = GameObjectRoot.FindOrCreateRoot(s_rOOT_NAME, add_rt: true, enabled: false).Transform;
             _root.SetActive(false);
         }
 

@@ -2,7 +2,7 @@ namespace standard;
 
 public static partial class TransformUtils
 {
-    private static readonly Vector3[] s_Corners = new Vector3[4];
+    private static readonly Vector3[] s_corners = new Vector3[4];
 
     /// <summary>The rectangle of that size whose pivot is the origin.</summary>
     [Script]
@@ -20,9 +20,9 @@ public static partial class TransformUtils
     [Script]
     public static Rect CalcScreenPos(this RectTransform rt, Camera? camera)
     {
-        rt.GetWorldCorners(s_Corners);
-        Vector3 min = camera == null ? s_Corners[0] : camera.WorldToScreenPoint(s_Corners[0]);
-        Vector3 max = camera == null ? s_Corners[2] : camera.WorldToScreenPoint(s_Corners[2]);
+        rt.GetWorldCorners(s_corners);
+        Vector3 min = camera == null ? s_corners[0] : camera.WorldToScreenPoint(s_corners[0]);
+        Vector3 max = camera == null ? s_corners[2] : camera.WorldToScreenPoint(s_corners[2]);
         return new Rect(min.X, Screen.Height - max.Y, max.X - min.X, max.Y - min.Y);
     }
 
@@ -33,8 +33,8 @@ public static partial class TransformUtils
         if (rt.Parent != self)
             return BoundsInSpaceOf(self, rt);
 
-        rt.GetLocalCorners(s_Corners);
-        foreach (ref Vector3 corner in s_Corners.AsSpan())
+        rt.GetLocalCorners(s_corners);
+        foreach (ref Vector3 corner in s_corners.AsSpan())
             corner = rt.LocalPosition + corner * rt.LocalScale;
 
         return BoundsOfCorners();
@@ -121,8 +121,8 @@ public static partial class TransformUtils
 
     private static Bounds BoundsInSpaceOf(Transform space, RectTransform rt)
     {
-        rt.GetWorldCorners(s_Corners);
-        foreach (ref Vector3 corner in s_Corners.AsSpan())
+        rt.GetWorldCorners(s_corners);
+        foreach (ref Vector3 corner in s_corners.AsSpan())
             corner = space.InverseTransformPoint(corner);
 
         return BoundsOfCorners();
@@ -130,8 +130,8 @@ public static partial class TransformUtils
 
     private static Bounds BoundsOfCorners()
     {
-        Vector3 min = s_Corners[0], max = min;
-        foreach (Vector3 corner in s_Corners)
+        Vector3 min = s_corners[0], max = min;
+        foreach (Vector3 corner in s_corners)
             (min, max) = (Vector3.Min(min, corner), Vector3.Max(max, corner));
 
         return Bounds.FromMinMax(min, max);

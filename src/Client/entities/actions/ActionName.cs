@@ -6,20 +6,20 @@ public static class ActionName
     public const string NormalBlend = "NormalBlend";
     public const string AttackId = ActionConst.AttackId;
 
-    public const string fly = ActionConst.fly;
-    public const string dead = ActionConst.dead;
-    public const string show = ActionConst.show;
-    public const string victory = ActionConst.victory;
-    public const string skill1 = ActionConst.skill1;
-    public const string skill2 = ActionConst.skill2;
-    public const string skill3 = ActionConst.skill3;
-    public const string skill4 = ActionConst.skill4;
-    public const string skill5 = ActionConst.skill5;
-    public const string idle = ActionConst.idle;
-    public const string attack = ActionConst.attack;
-    public const string attack1 = ActionConst.attack1;
-    public const string attack2 = ActionConst.attack2;
-    public const string attack3 = ActionConst.attack3;
+    public const string Fly = ActionConst.fly;
+    public const string Dead = ActionConst.dead;
+    public const string Show = ActionConst.show;
+    public const string Victory = ActionConst.victory;
+    public const string Skill1 = ActionConst.skill1;
+    public const string Skill2 = ActionConst.skill2;
+    public const string Skill3 = ActionConst.skill3;
+    public const string Skill4 = ActionConst.skill4;
+    public const string Skill5 = ActionConst.skill5;
+    public const string Idle = ActionConst.idle;
+    public const string Attack = ActionConst.attack;
+    public const string Attack1 = ActionConst.attack1;
+    public const string Attack2 = ActionConst.attack2;
+    public const string Attack3 = ActionConst.attack3;
 
     public static readonly int fly_Hash = ActionConst.fly_Hash;
     public static readonly int dead_Hash = ActionConst.dead_Hash;
@@ -41,10 +41,10 @@ public static class ActionName
     public static void initNameDic()
     {
         ReadOnlySpan<string> actions =
-            [fly, dead, show, victory, skill1, skill2, skill3, skill4, skill5, idle, attack, attack1, attack2, attack3];
+            [Fly, Dead, Show, Victory, Skill1, Skill2, Skill3, Skill4, Skill5, Idle, Attack, Attack1, Attack2, Attack3];
         foreach (string action in actions)
             s_names[Animator.HashOf(action)] = action;
     }
 
-    public static string getActionNameByActionHasId(int hash) => s_names.GetValueOrDefault(hash, fly);
+    public static string getActionNameByActionHasId(int hash) => s_names.GetValueOrDefault(hash, Fly);
 }

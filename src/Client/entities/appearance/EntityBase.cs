@@ -20,7 +20,7 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
     private const string NameObject = "name";
     private const string TemplatePath = "animation/_shared/entity/entityBase";
 
-    private static SceneObject? template;
+    private static SceneObject? s_template;
 
     public int id;
     public bool isVedazu;
@@ -47,12 +47,12 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
     /// <summary>Creates an entity without a look below <paramref name="pool"/>.</summary>
     public static EntityBase addEntity(SceneObject? pool, int id, bool isVedazu)
     {
-        if (template == null)
-            template = ResMgr.LoadGameObject(TemplatePath, "anim_shared.ab");
-        if (template == null)
+        if (s_template == null)
+            s_template = ResMgr.LoadGameObject(TemplatePath, "anim_shared.ab");
+        if (s_template == null)
             throw new InvalidOperationException($"The entity template {TemplatePath} could not be loaded.");
 
-        SceneObject root = Instantiate(template);
+        SceneObject root = Instantiate(s_template);
         root.Name = string.Create(CultureInfo.InvariantCulture, $"EntityBase {id}");
         root.SetParent(pool);
         EntityBaseBase? parts = root.Get<EntityBaseBase>();

@@ -8,16 +8,16 @@ public sealed class CameraPathEffect : EffectPlayer
 {
     public Action? endCallback;
 
-    private DollyCart[] dollyCarts = [];
+    private DollyCart[] _dollyCarts = [];
     private float[] _lengths = [];
 
     private bool HaveAllArrived
     {
         get
         {
-            for (int i = 0; i < dollyCarts.Length; i++)
+            for (int i = 0; i < _dollyCarts.Length; i++)
             {
-                if (dollyCarts[i].Position < _lengths[i])
+                if (_dollyCarts[i].Position < _lengths[i])
                     return false;
             }
 
@@ -40,9 +40,9 @@ public sealed class CameraPathEffect : EffectPlayer
     protected override void OnCreate()
     {
         base.OnCreate();
-        dollyCarts = GetAllInChildren<DollyCart>();
-        _lengths = Array.ConvertAll(dollyCarts, cart => cart.Path == null ? 0 : cart.Path.Length);
-        foreach (DollyCart cart in dollyCarts)
+        _dollyCarts = GetAllInChildren<DollyCart>();
+        _lengths = Array.ConvertAll(_dollyCarts, cart => cart.Path == null ? 0 : cart.Path.Length);
+        foreach (DollyCart cart in _dollyCarts)
         {
             if (cart.Speed <= 0)
                 EngineLog.Error(Name + "轨道镜头移动速度为0，原地不动？");
@@ -66,7 +66,7 @@ public sealed class CameraPathEffect : EffectPlayer
 
     private void Rewind()
     {
-        foreach (DollyCart cart in dollyCarts)
+        foreach (DollyCart cart in _dollyCarts)
             cart.Position = 0;
     }
 }

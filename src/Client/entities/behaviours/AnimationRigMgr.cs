@@ -29,9 +29,9 @@ public sealed class AnimationRigMgr : Behaviour
     public List<AimSettings> multiAimConstraintDatas = [];
     public Transform? vedazu;
 
-    private Rig? rig;
+    private Rig? _rig;
 
-    public Rig? GetRig() => rig;
+    public Rig? GetRig() => _rig;
 
     /// <summary>Sets up the constraint on <paramref name="child"/> for a bone below <paramref name="root"/>.</summary>
     public void SetRigChildParams(Transform root, Transform child, Transform looakTras, AnimConstraintItem item)
@@ -46,11 +46,11 @@ public sealed class AnimationRigMgr : Behaviour
     public void SetRigChildParams(Transform parnet, Transform looakTras, AnimConstraintItem item)
     {
         Transform rigRoot = parnet.GetOrCreateChild(RigObject);
-        if (rig == null)
-            rig = rigRoot.SceneObject.GetOrAddComponent<Rig>();
+        if (_rig == null)
+            _rig = rigRoot.SceneObject.GetOrAddComponent<Rig>();
 
         rigRoot.AddChild<AimConstraint>("node").Settings = SettingsFor(parnet, looakTras, item);
-        rig.Refresh();
+        _rig.Refresh();
     }
 
     /// <summary>Fills in the first three of the stored settings, if there are any. The items name their bones by path.</summary>

@@ -7,25 +7,25 @@ public sealed class CrystalAnimCtrl : Behaviour
 {
     private readonly NamedAttachments _att_list = new();
 
-    private Animator? animator;
-    private string? motionName;
-    private bool isCheckMotionEnd;
-    private Action? motionEndAciton;
+    private Animator? _animator;
+    private string? _motionName;
+    private bool _isCheckMotionEnd;
+    private Action? _motionEndAciton;
 
-    public void InitAnim() => animator = Get<Animator>();
+    public void InitAnim() => _animator = Get<Animator>();
 
     public void PlayAnim(string motion)
     {
-        (motionName, isCheckMotionEnd) = (motion, true);
-        if (animator != null)
-            animator.Play(motion, layer: 0);
+        (_motionName, _isCheckMotionEnd) = (motion, true);
+        if (_animator != null)
+            _animator.Play(motion, layer: 0);
     }
 
     /// <summary>It is called once, in the first frame in which the state is at or past its end.</summary>
-    public void SetMotionEndAction(Action? endAciton) => motionEndAciton = endAciton;
+    public void SetMotionEndAction(Action? endAciton) => _motionEndAciton = endAciton;
 
     /// <inheritdoc cref="AnimatorActions.NormalizedTimeOf"/>
-    public float GetMotionNormalizedTime(string? name) => animator.NormalizedTimeOf(name);
+    public float GetMotionNormalizedTime(string? name) => _animator.NormalizedTimeOf(name);
 
     /// <summary>Attaches an effect at the crystal's scale, or shows the one of that name again. Null if there is none.</summary>
     public AttachmentEffect? AddAttachment(string resName)
@@ -58,8 +58,8 @@ public sealed class CrystalAnimCtrl : Behaviour
 
     protected override void OnUpdate()
     {
-        if (isCheckMotionEnd && GetMotionNormalizedTime(motionName) >= 1)
-            EventUtils.InvokeAndClear(ref motionEndAciton);
+        if (_isCheckMotionEnd && GetMotionNormalizedTime(_motionName) >= 1)
+            EventUtils.InvokeAndClear(ref _motionEndAciton);
     }
 
     private void Show(AttachmentEffect effect)

@@ -1,14 +1,14 @@
 /// <summary>Logs every move of its object, as an error so that it shows on a device.</summary>
 public sealed class PrintPosition : Behaviour
 {
-    private Vector3 lastP;
+    private Vector3 _lastP;
 
     protected override void OnLateUpdate()
     {
-        if (Transform.Position == lastP)
+        if (Transform.Position == _lastP)
             return;
 
-        lastP = Transform.Position;
-        EngineLog.Error(",,p=" + lastP);
+        _lastP = Transform.Position;
+        EngineLog.Error(",,p=" + _lastP);
     }
 }

@@ -7,40 +7,40 @@ public sealed class EffectBundleHandle
 {
     public static IAnimResPool? res_pool;
 
-    private EntityBundle? effectBundle;
-    private string effectName = "";
-    private int useCount;
+    private EntityBundle? _effectBundle;
+    private string _effectName = "";
+    private int _useCount;
 
     /// <summary>Loads the bundle at once.</summary>
     public void LoadEffectBundle(string bundleName, string objName)
     {
         MyAssert.NotNull(res_pool);
-        effectName = objName;
+        _effectName = objName;
         var cfg = new EntityConfig { ab_name = bundleName, res_name = objName };
-        effectBundle = res_pool.GetEntityBundle(cfg, this, DownloadItem2.SyncSpeed);
+        _effectBundle = res_pool.GetEntityBundle(cfg, this, DownloadItem2.SyncSpeed);
     }
 
     public EntityBundle? GetBundle()
     {
-        if (effectBundle is null)
-            EngineLog.Error("[EffectBundleHandle] GetBundle Error, effectName = " + effectName);
-        return effectBundle;
+        if (_effectBundle is null)
+            EngineLog.Error("[EffectBundleHandle] GetBundle Error, effectName = " + _effectName);
+        return _effectBundle;
     }
 
-    public void AddUseCount() => useCount++;
+    public void AddUseCount() => _useCount++;
 
-    public void MinusUseCount() => useCount--;
+    public void MinusUseCount() => _useCount--;
 
-    public int GetUseCount() => useCount;
+    public int GetUseCount() => _useCount;
 
     /// <summary>Lets go of the bundle if no instance is left.</summary>
     public void CheckRelease()
     {
-        if (useCount <= 0)
+        if (_useCount <= 0)
             releaseAllResource();
     }
 
-    public void releaseAllResource() => RefObjUtils.Assign(ref effectBundle, null, this);
+    public void releaseAllResource() => RefObjUtils.Assign(ref _effectBundle, null, this);
 
     public void Release() => releaseAllResource();
 

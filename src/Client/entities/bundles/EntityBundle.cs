@@ -12,7 +12,7 @@ public sealed class EntityBundle : RefObj, ILoading
     /// <summary>Loaded for the whole run, like the shader bundles.</summary>
     private const string DefaultBundle = "default.ab";
 
-    private static Transform? pool_root_tr;
+    private static Transform? s_pool_root_tr;
 
     /// <summary>The look's own bundle.</summary>
     public readonly IAssetBundle prefab;
@@ -43,13 +43,13 @@ public sealed class EntityBundle : RefObj, ILoading
     {
         get
         {
-            if (pool_root_tr != null)
-                return pool_root_tr;
+            if (s_pool_root_tr != null)
+                return s_pool_root_tr;
 
             var root = new SceneObject("EntityDisablePool");
             root.KeepAcrossScenes();
             root.SetActive(false);
-            return pool_root_tr = root.Transform;
+            return s_pool_root_tr = root.Transform;
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class ChainEffect : EffectPlayer
     private bool _isPausing;
 
     /// <summary>It has been stretched since it was last started or paused.</summary>
-    private bool is_ready;
+    private bool _is_ready;
 
     /// <summary>How far the beam reaches past its far end.</summary>
     public float externLen { get; set; }
@@ -85,7 +85,7 @@ public sealed class ChainEffect : EffectPlayer
             return;
 
         base.StopPlay();
-        is_ready = false;
+        _is_ready = false;
         fromTrans = toTrans = null;
 
         // Only the sound: the particles are the stop's own, to fade out or to go with the object.
@@ -175,18 +175,18 @@ public sealed class ChainEffect : EffectPlayer
             toPos = toTrans.Position;
 
         _updatedFromPos = fromPos;
-        _updatedToPos = crossPos && is_ready ? Vector3.Lerp(_updatedToPos, toPos, crossPara) : toPos;
+        _updatedToPos = crossPos && _is_ready ? Vector3.Lerp(_updatedToPos, toPos, crossPara) : toPos;
         Transform.Position = _updatedFromPos;
         Transform.LookAt(_updatedToPos);
         ParticleSystemUtils.adjustToTarget(
             SceneObject, _goName, _transNames, _transKeyNames, _particleSystems,
             _updatedFromPos, _updatedToPos, toMoveSpeed, externLen, externSpeed * externSpeedMultiPara);
-        is_ready = true;
+        _is_ready = true;
     }
 
     private void Suspend()
     {
-        is_ready = false;
+        _is_ready = false;
         bool fades = _fader1 != null || _fader2 != null;
         foreach (ParticleSystem system in _particleSystems ?? [])
         {

@@ -32,14 +32,14 @@ public sealed class JumpLinkEffect
     /// <summary>The beams in the order of their starts. One that has ended leaves a null.</summary>
     private readonly List<EffectPlayer?> _effects = [];
 
-    private Transform? lastTrans;
+    private Transform? _lastTrans;
     private int _nextStartIndex;
     private int _nextHitIndex;
     private int _nextEndIndex;
     private bool _reseted;
 
     /// <summary>The number of targets in the schedule; 0 once it is through.</summary>
-    private int count;
+    private int _count;
 
     /// <summary>The next update makes the schedule.</summary>
     public void startPlay() => _reseted = false;
@@ -48,8 +48,8 @@ public sealed class JumpLinkEffect
     public void reset()
     {
         _reseted = true;
-        count = targets.Count;
-        if (count < 2)
+        _count = targets.Count;
+        if (_count < 2)
             return;
 
         _startTimes.Clear();
@@ -60,17 +60,17 @@ public sealed class JumpLinkEffect
         // Starts go by the index of the target that a link leads to, so the first entry is only a filler.
         float now = Time.RealSinceStart;
         _startTimes.Add(now);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < _count; i++)
         {
             float start = now + jumpSecs * i;
             _startTimes.Add(start);
             _endTimes.Add(now + sigleLifeSecs * (i + 1));
-            if (i + 1 < count)
+            if (i + 1 < _count)
                 _hitTimes.Add(start + Distance(targets[i], targets[i + 1]) / bulletSpeed);
         }
 
         (_nextStartIndex, _nextHitIndex, _nextEndIndex) = (1, 0, 0);
-        lastTrans = targets[0];
+        _lastTrans = targets[0];
     }
 
     /// <summary>Does at most one start, one hit and one end.</summary>
@@ -78,11 +78,11 @@ public sealed class JumpLinkEffect
     {
         if (!_reseted)
             reset();
-        if (count < 2)
+        if (_count < 2)
             return;
 
         float now = Time.RealSinceStart;
-        if (_nextStartIndex < count && now > _startTimes[_nextStartIndex])
+        if (_nextStartIndex < _count && now > _startTimes[_nextStartIndex])
         {
             playNextLink();
             _nextStartIndex++;
@@ -94,7 +94,7 @@ public sealed class JumpLinkEffect
             hitCallback?.Invoke();
         }
 
-        if (_nextEndIndex < count && now > _endTimes[_nextEndIndex])
+        if (_nextEndIndex < _count && now > _endTimes[_nextEndIndex])
         {
             endNextLink();
             _nextEndIndex++;
@@ -103,32 +103,32 @@ public sealed class JumpLinkEffect
 
     public void playNextLink()
     {
-        if (_nextStartIndex >= count)
+        if (_nextStartIndex >= _count)
             return;
 
         // A skipped link keeps its place, so that each later beam still ends at its own time. A target that is gone is
         // skipped, and the chain goes on from the last one that was reached.
         Transform? to = targets[_nextStartIndex];
-        ChainEffect? beam = lastTrans != null && to != null ? TakeBeam() : null;
+        ChainEffect? beam = _lastTrans != null && to != null ? TakeBeam() : null;
         _effects.Add(beam);
         if (to == null)
             return;
 
-        if (lastTrans == null)
-            lastTrans = to;
+        if (_lastTrans == null)
+            _lastTrans = to;
         else if (beam != null)
         {
-            beam.show(lastTrans, to, playSecs: float.MaxValue);
-            lastTrans = to;
+            beam.show(_lastTrans, to, playSecs: float.MaxValue);
+            _lastTrans = to;
         }
     }
 
     /// <summary>Stops the next beam, if that has started. The last end stops all that are left, and calls back.</summary>
     public void endNextLink()
     {
-        if (_nextEndIndex == count - 1)
+        if (_nextEndIndex == _count - 1)
         {
-            count = 0;
+            _count = 0;
             disposeEffects();
             playEndCallback?.Invoke(this);
         }

@@ -10,7 +10,7 @@ namespace vexa_anim;
 /// </summary>
 public static class MotionManager
 {
-    private static volatile Dictionary<uint, MotionTable> _table_hash = [];
+    private static volatile Dictionary<uint, MotionTable> s_table_hash = [];
 
     public static void Load(TextAsset ta)
     {
@@ -34,7 +34,7 @@ public static class MotionManager
                     string.Create(CultureInfo.InvariantCulture, $"Load, two motion tables for key:{key}"));
         }
 
-        _table_hash = tables;
+        s_table_hash = tables;
         LoadDefs(br);
     }
 
@@ -78,13 +78,13 @@ public static class MotionManager
         }
     }
 
-    public static MotionTable? GetMotionTable(uint key) => _table_hash.GetValueOrDefault(key);
+    public static MotionTable? GetMotionTable(uint key) => s_table_hash.GetValueOrDefault(key);
 
     /// <summary>The table that fits best: it gives up the second tool, then the first, then the detail of the race.</summary>
     /// <param name="fw_name">Only for the error that is logged when none fits.</param>
     public static MotionTable? GetMotionTable(string? fw_name, RaceTypeDetail r2, ToolType t1, ToolType t2)
     {
-        int race_base = r2.value - r2.value % RaceStatistics.value_scale;
+        int race_base = r2.value - r2.value % RaceStatistics.ValueScale;
         MotionTable? table = FindForTools(r2.value, t1, t2) ?? FindForTools(race_base, t1, t2);
         if (table is null)
             EngineLog.Error($"GetMotionTable, cant find! fw_name:{fw_name}, race:{r2}, tool1:{t1}, tool2:{t2}");

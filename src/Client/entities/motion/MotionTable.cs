@@ -5,7 +5,7 @@ namespace vexa_anim;
 /// <summary>Which clip plays each action, for one kind of body with one pair of tools.</summary>
 public sealed class MotionTable(uint key, ushort[] act_table, string?[] name_list)
 {
-    private const string _key_str = "none";
+    private const string KeyStr = "none";
 
     public readonly uint key = key;
 
@@ -24,5 +24,5 @@ public sealed class MotionTable(uint key, ushort[] act_table, string?[] name_lis
         return index < name_list.Length ? name_list[index] : null;
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"MotionTable/{key:x}/{_key_str}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"MotionTable/{key:x}/{KeyStr}");
 }

@@ -38,23 +38,23 @@ public sealed class BezierCMPlayer : Behaviour
     public bool rotaReverse;
 
     [Stored] private float cartRunDelay;
-    private DollyCart? cartCom;
+    private DollyCart? _cartCom;
 
     private AimStage? _aim;
-    private bool isOffsetLerp;
-    private Vector3 startOffset;
-    private Vector3 endOffset;
-    private float offsetDuration;
-    private float offsetChangTime;
+    private bool _isOffsetLerp;
+    private Vector3 _startOffset;
+    private Vector3 _endOffset;
+    private float _offsetDuration;
+    private float _offsetChangTime;
 
-    private VedazuFlyByBezier? vedazuFlyCom;
-    private VirtualCamera? cmCamera;
-    private SceneObject? roleRoot;
-    private Transform? followTrans;
+    private VedazuFlyByBezier? _vedazuFlyCom;
+    private VirtualCamera? _cmCamera;
+    private SceneObject? _roleRoot;
+    private Transform? _followTrans;
 
-    private VirtualCamera? Camera => cmCamera != null ? cmCamera : cmCamera = Get<VirtualCamera>();
+    private VirtualCamera? Camera => _cmCamera != null ? _cmCamera : _cmCamera = Get<VirtualCamera>();
 
-    public void SetVCamera(VirtualCamera? camera) => cmCamera = camera;
+    public void SetVCamera(VirtualCamera? camera) => _cmCamera = camera;
 
     /// <summary>Binds a role camera to the scene's first flyer.</summary>
     public void FindCom()
@@ -62,7 +62,7 @@ public sealed class BezierCMPlayer : Behaviour
         if (cameraTargetType != CameraTargetType.Role)
             return;
 
-        vedazuFlyCom = SceneObject.FindComponent<VedazuFlyByBezier>();
+        _vedazuFlyCom = SceneObject.FindComponent<VedazuFlyByBezier>();
         BindBoth();
     }
 
@@ -82,9 +82,9 @@ public sealed class BezierCMPlayer : Behaviour
     /// <param name="root">Carries the flyer. Without it, the role does.</param>
     public void SetMainRole(SceneObject role, SceneObject? root)
     {
-        vedazuFlyCom = (root != null ? root : role).Get<VedazuFlyByBezier>();
+        _vedazuFlyCom = (root != null ? root : role).Get<VedazuFlyByBezier>();
         if (root != null)
-            roleRoot = role;
+            _roleRoot = role;
         BindBoth();
     }
 
@@ -104,14 +104,14 @@ public sealed class BezierCMPlayer : Behaviour
 
         Transform? target = Resolve(followLayer);
         if (target != null && IsFlyerPoint(followLayer))
-            followTrans = target;
+            _followTrans = target;
         SetFollowTrans(target);
     }
 
     public void BindLookAt() => SetLookAtTrans(Resolve(lookAtLayer));
 
     /// <summary>The flyer's point that the camera follows, for the scripts to move.</summary>
-    public Transform? getFollowTrans() => followTrans;
+    public Transform? getFollowTrans() => _followTrans;
 
     public void SetFollowTrans(Transform? trans)
     {
@@ -132,11 +132,11 @@ public sealed class BezierCMPlayer : Behaviour
     /// <summary>Prepares a pan of the aim's offset, which begins when the cart starts. With a zero at either end there is none.</summary>
     public void CamLookatInit(Vector3 start, Vector3 end, float duration)
     {
-        (startOffset, endOffset, offsetDuration) = (start, end, duration);
-        if (cmCamera == null)
+        (_startOffset, _endOffset, _offsetDuration) = (start, end, duration);
+        if (_cmCamera == null)
             return;
 
-        _aim = cmCamera.Aim;
+        _aim = _cmCamera.Aim;
         _aim?.Offset = start;
     }
 
@@ -151,13 +151,13 @@ public sealed class BezierCMPlayer : Behaviour
             return;
 
         (cart.Enabled, cart.Position) = (false, 0);
-        cartCom = cart;
+        _cartCom = cart;
     }
 
     public void PlayCart()
     {
-        if (cartRunDelay > 0 && cartCom != null)
-            StartRoutine(StartAfterDelay(cartCom));
+        if (cartRunDelay > 0 && _cartCom != null)
+            StartRoutine(StartAfterDelay(_cartCom));
     }
 
     protected override void OnStart()
@@ -168,19 +168,19 @@ public sealed class BezierCMPlayer : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!isOffsetLerp || _aim is null || startOffset == Vector3.Zero || endOffset == Vector3.Zero)
+        if (!_isOffsetLerp || _aim is null || _startOffset == Vector3.Zero || _endOffset == Vector3.Zero)
             return;
 
-        if (offsetDuration <= 0)
+        if (_offsetDuration <= 0)
         {
-            _aim.Offset = endOffset;
+            _aim.Offset = _endOffset;
             return;
         }
 
-        offsetChangTime += Time.Delta;
-        _aim.Offset = Vector3.Lerp(startOffset, endOffset, offsetChangTime / offsetDuration);
-        if (offsetChangTime >= offsetDuration)
-            (offsetChangTime, isOffsetLerp) = (0, false);
+        _offsetChangTime += Time.Delta;
+        _aim.Offset = Vector3.Lerp(_startOffset, _endOffset, _offsetChangTime / _offsetDuration);
+        if (_offsetChangTime >= _offsetDuration)
+            (_offsetChangTime, _isOffsetLerp) = (0, false);
     }
 
     private static bool IsFlyerPoint(CMLayer layer) => layer is >= CMLayer.LineRoot and <= CMLayer.CameraLookAt;
@@ -198,7 +198,7 @@ public sealed class BezierCMPlayer : Behaviour
     private IEnumerator StartAfterDelay(DollyCart cart)
     {
         yield return new WaitSeconds(cartRunDelay);
-        cart.Enabled = isOffsetLerp = true;
+        cart.Enabled = _isOffsetLerp = true;
     }
 
     private void BindBoth()
@@ -213,8 +213,8 @@ public sealed class BezierCMPlayer : Behaviour
         {
             CMLayer.CameraFreeLookAt => FindInScene("FreeLookatTrans"),
             CMLayer.CameraFreeLookAt2 => FindInScene("FreeLookatTrans2"),
-            CMLayer.AnimatorTrans when roleRoot != null => roleRoot.Transform,
-            _ => vedazuFlyCom == null ? null : FindOnFlyer(vedazuFlyCom, layer),
+            CMLayer.AnimatorTrans when _roleRoot != null => _roleRoot.Transform,
+            _ => _vedazuFlyCom == null ? null : FindOnFlyer(_vedazuFlyCom, layer),
         };
 
         if (target != null && IsFlyerPoint(layer))

@@ -35,24 +35,24 @@ public sealed class BezierCameraManager : Behaviour
     internal SceneObject? curLiveCameraObj;
     internal SceneObject? mainRole;
 
-    private readonly Dictionary<string, CVCamera> cvCameraDict = [];
-    private readonly List<VirtualCamera> virtualCameras = [];
-    private readonly List<BezierCMPlayer> bezierCMPlayers = [];
+    private readonly Dictionary<string, CVCamera> _cvCameraDict = [];
+    private readonly List<VirtualCamera> _virtualCameras = [];
+    private readonly List<BezierCMPlayer> _bezierCMPlayers = [];
 
     /// <summary>The camera to close next. Once a switch is over, that is the live one.</summary>
-    private CVCamera? lastCamera;
+    private CVCamera? _lastCamera;
 
     /// <summary>When the camera before each opening is to close: once the blend to the new one is over.</summary>
     private readonly List<Deadline> _closes = new(2);
 
-    private CVCamera? curCamera;
+    private CVCamera? _curCamera;
 
     /// <summary>Finds the brain, registers the cameras and closes them all.</summary>
     public void initStart()
     {
         brain = SceneObject.FindComponent<CameraBrain>();
-        virtualCameras.Clear();
-        bezierCMPlayers.Clear();
+        _virtualCameras.Clear();
+        _bezierCMPlayers.Clear();
         foreach (Transform child in Transform.Children)
         {
             if (child.Name.Contains(NamedMark))
@@ -77,7 +77,7 @@ public sealed class BezierCameraManager : Behaviour
         if (brain != null && brain.LiveCamera != null)
             curLiveCameraObj = brain.LiveCamera.SceneObject;
 
-        if ((curCamera is not null && curCamera.name == name) || GetCVCameraByName(name) is not { } next)
+        if ((_curCamera is not null && _curCamera.name == name) || GetCVCameraByName(name) is not { } next)
             return;
 
         Open(next, order.monsterName);
@@ -106,9 +106,9 @@ public sealed class BezierCameraManager : Behaviour
 
     public void clearCMTarget()
     {
-        foreach (VirtualCamera plain in virtualCameras)
+        foreach (VirtualCamera plain in _virtualCameras)
             plain.LookAt = null;
-        foreach (CVCamera named in cvCameraDict.Values)
+        foreach (CVCamera named in _cvCameraDict.Values)
             named.camera.LookAt = null;
     }
 
@@ -122,9 +122,9 @@ public sealed class BezierCameraManager : Behaviour
             return;
 
         SetDefaultCameraActive(true);
-        foreach (BezierCMPlayer player in bezierCMPlayers)
+        foreach (BezierCMPlayer player in _bezierCMPlayers)
             player.isDebug = true;
-        foreach (CVCamera named in cvCameraDict.Values)
+        foreach (CVCamera named in _cvCameraDict.Values)
         {
             named.camera.Priority = ClosedPriority;
             if (named.targetLayer != null)
@@ -149,10 +149,10 @@ public sealed class BezierCameraManager : Behaviour
     /// <summary>Closes the live camera and opens it again a moment later.</summary>
     public void openLastCVCamera()
     {
-        if (lastCamera is null)
+        if (_lastCamera is null)
             return;
 
-        lastCamera.go.SetActive(false);
+        _lastCamera.go.SetActive(false);
         CallAfter(nameof(waitTimeHandle), RestartDelay);
     }
 
@@ -160,10 +160,10 @@ public sealed class BezierCameraManager : Behaviour
     /// <param name="isClear">Also forgets them, without which the current one cannot be opened again.</param>
     public void clearLastCVCamera(bool isClear)
     {
-        Close(lastCamera);
-        Close(curCamera);
+        Close(_lastCamera);
+        Close(_curCamera);
         if (isClear)
-            lastCamera = curCamera = null;
+            _lastCamera = _curCamera = null;
     }
 
     /// <summary>One frame's step of the current camera's roll toward <paramref name="value"/>.</summary>
@@ -174,20 +174,20 @@ public sealed class BezierCameraManager : Behaviour
 
     public void SetCameraDutch(float startVal)
     {
-        if (curCamera is not null)
-            curCamera.camera.Roll = startVal;
+        if (_curCamera is not null)
+            _curCamera.camera.Roll = startVal;
     }
 
-    public float GetCameraDutch() => curCamera?.camera.Roll ?? 0;
+    public float GetCameraDutch() => _curCamera?.camera.Roll ?? 0;
 
-    public CVCamera? getCurCamera() => curCamera;
+    public CVCamera? getCurCamera() => _curCamera;
 
     public CVCamera? GetCVCameraByName(string? name)
     {
-        if (name is not null && cvCameraDict.TryGetValue(name, out CVCamera? found))
+        if (name is not null && _cvCameraDict.TryGetValue(name, out CVCamera? found))
             return found;
 
-        EngineLog.Error(cvCameraDict.Count == 0 ? "cvCameraDict is null" : $"camera not found = {name}");
+        EngineLog.Error(_cvCameraDict.Count == 0 ? "cvCameraDict is null" : $"camera not found = {name}");
         return null;
     }
 
@@ -216,25 +216,25 @@ public sealed class BezierCameraManager : Behaviour
         var named = new CVCamera(child, camera);
         if (named.targetLayer != null)
             named.targetLayer.SetVCamera(camera);
-        cvCameraDict.TryAdd(named.name, named);
+        _cvCameraDict.TryAdd(named.name, named);
     }
 
     private void RegisterPlain(SceneObject child)
     {
         if (child.TryGet(out VirtualCamera? camera))
-            virtualCameras.Add(camera);
+            _virtualCameras.Add(camera);
         if (!child.TryGet(out BezierCMPlayer? player))
             return;
 
         player.SetVCamera(camera);
-        bezierCMPlayers.Add(player);
+        _bezierCMPlayers.Add(player);
     }
 
     private void SetAllCvmTarget(SceneObject role, SceneObject? root)
     {
-        foreach (BezierCMPlayer player in bezierCMPlayers)
+        foreach (BezierCMPlayer player in _bezierCMPlayers)
             player.SetMainRole(role, root);
-        foreach (CVCamera named in cvCameraDict.Values)
+        foreach (CVCamera named in _cvCameraDict.Values)
         {
             if (named.targetLayer.OrNull() is { cameraTargetType: CameraTargetType.Role } player)
                 player.SetMainRole(role, root);
@@ -243,7 +243,7 @@ public sealed class BezierCameraManager : Behaviour
 
     private void Open(CVCamera named, string? monsterName)
     {
-        curCamera = named;
+        _curCamera = named;
         named.camera.Priority = OpenPriority;
         named.camera.MoveToFront();
         named.go.SetActive(true);
@@ -258,9 +258,9 @@ public sealed class BezierCameraManager : Behaviour
 
     private void CloseAllCM()
     {
-        foreach (VirtualCamera plain in virtualCameras)
+        foreach (VirtualCamera plain in _virtualCameras)
             plain.SceneObject.SetActive(false);
-        foreach (CVCamera named in cvCameraDict.Values)
+        foreach (CVCamera named in _cvCameraDict.Values)
         {
             if (named.go.GetInChildren<DollyCart>(includeInactive: true).OrNull() is { } cart)
                 cart.Position = 0;
@@ -289,20 +289,20 @@ public sealed class BezierCameraManager : Behaviour
         if (!canCloseBeforeCam)
             return;
 
-        if (curCamera is not null && lastCamera != curCamera)
-            Close(lastCamera);
-        lastCamera = curCamera;
+        if (_curCamera is not null && _lastCamera != _curCamera)
+            Close(_lastCamera);
+        _lastCamera = _curCamera;
     }
 
     private void waitTimeHandle()
     {
-        if (lastCamera is null)
+        if (_lastCamera is null)
             return;
 
-        lastCamera.go.SetActive(true);
-        if (curCamera is not null)
-            curCamera.camera.Priority = OpenPriority;
-        lastCamera.camera.Snap();
-        lastCamera.camera.MoveToFront();
+        _lastCamera.go.SetActive(true);
+        if (_curCamera is not null)
+            _curCamera.camera.Priority = OpenPriority;
+        _lastCamera.camera.Snap();
+        _lastCamera.camera.MoveToFront();
     }
 }

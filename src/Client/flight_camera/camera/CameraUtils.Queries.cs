@@ -2,7 +2,7 @@ public static partial class CameraUtils
 {
     private static readonly Rect s_reference_screen = new(0, 0, 960, 640);
     private static readonly Vector3[] s_corners = new Vector3[4];
-    private static readonly RayHit[] hitInfos = new RayHit[10];
+    private static readonly RayHit[] s_hitInfos = new RayHit[10];
 
     public static Vector3 Screen2WorldPos(Vector3 spos) => main.OrNull() is { } camera ? camera.ScreenToWorldPoint(spos) : Vector3.Zero;
 
@@ -62,8 +62,8 @@ public static partial class CameraUtils
         Vector3 center, float halfEx, Vector3 direction, float maxDistance, int layerMask,
         out Vector3 hitPoint, out Vector3 hitNormal, out int ret)
     {
-        bool found = Physics.BoxCast(center, Vector3.One * halfEx, direction, hitInfos, maxDistance, layerMask) > 0;
-        RayHit hit = hitInfos[0];
+        bool found = Physics.BoxCast(center, Vector3.One * halfEx, direction, s_hitInfos, maxDistance, layerMask) > 0;
+        RayHit hit = s_hitInfos[0];
         (hitPoint, hitNormal) = found ? (hit.Point, hit.Normal) : default;
         ret = found && hit.SceneObject.Name.Contains("wall", StringComparison.Ordinal) ? 1 : 0;
         return found;

@@ -6,7 +6,7 @@ public static partial class CameraUtils
 {
     private const float UnlistedLayerDistance = 1;
 
-    private static readonly Dictionary<ObjLayer, float> _layer_distances = new()
+    private static readonly Dictionary<ObjLayer, float> s_layer_distances = new()
     {
         [ObjLayer.TransParentFX] = 30,
         [ObjLayer.Water] = 300,
@@ -26,7 +26,7 @@ public static partial class CameraUtils
         [ObjLayer.Rider] = 30,
     };
 
-    private static RenderTexture? _rt;
+    private static RenderTexture? s_rt;
 
     /// <summary>Renders a camera once with other settings, and leaves it as it was.</summary>
     public static void RenderOnce(Camera? camera, RenderTexture rt, ClearMode flag, Color bgColor, int cullingMask)
@@ -44,15 +44,15 @@ public static partial class CameraUtils
     public static RenderTexture GetCameraScreenShot(Camera camera)
     {
         RenderTextureFormat format = RenderTextureUtils.GetSupportedFormat(camera);
-        if (_rt == null)
+        if (s_rt == null)
         {
             var spec =
                 new RenderTextureSpec(Screen.Width, Screen.Height, 24, format, Samples: Math.Max(QualitySettings.AntiAliasing, 1));
-            _rt = new RenderTexture(spec) { Name = "ScreenShot" };
+            s_rt = new RenderTexture(spec) { Name = "ScreenShot" };
         }
 
-        Capture(camera, _rt);
-        return _rt;
+        Capture(camera, s_rt);
+        return s_rt;
     }
 
     /// <summary>Destroys the cameras of an object and its active children.</summary>
@@ -104,7 +104,7 @@ public static partial class CameraUtils
     {
         var distances = new float[Layers.Count];
         for (int layer = 0; layer < distances.Length; layer++)
-            distances[layer] = _layer_distances.GetValueOrDefault((ObjLayer)layer, UnlistedLayerDistance);
+            distances[layer] = s_layer_distances.GetValueOrDefault((ObjLayer)layer, UnlistedLayerDistance);
         return distances;
     }
 

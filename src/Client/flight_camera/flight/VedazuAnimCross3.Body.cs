@@ -43,19 +43,19 @@ public sealed partial class VedazuAnimCross3
     public float swingMaxAngle = 30;
     public float swingPosOffsetMax = 5;
 
-    private float curZOff;
-    private bool isResetBodyZOffset;
+    private float _curZOff;
+    private bool _isResetBodyZOffset;
 
-    private bool isForbid = true;
-    private SwingState swingState = SwingState.Center;
+    private bool _isForbid = true;
+    private SwingState _swingState = SwingState.Center;
 
     /// <summary>The swing that was broken off.</summary>
-    private SwingState swingStateAfter = SwingState.Center;
+    private SwingState _swingStateAfter = SwingState.Center;
 
-    private Transform? swingTarget;
-    private Transform? swingMoveTarget;
-    private float swingAngle;
-    private float swingPosX;
+    private Transform? _swingTarget;
+    private Transform? _swingMoveTarget;
+    private float _swingAngle;
+    private float _swingPosX;
 
     /// <summary>One frame's step of the roll and the swing, for a movement by <paramref name="offset"/>.</summary>
     /// <param name="isIgnoreBodyRota">Levels the body out, whatever the movement.</param>
@@ -72,33 +72,33 @@ public sealed partial class VedazuAnimCross3
             UpdateSwing(isForbid);
 
         // A turn to the right rolls to negative angles, so equal signs mean that it leans the wrong way.
-        bool levels = isIgnoreBodyRota || side == 0 || step <= zBackMinAnlge || side * curZOff > 0;
-        if (levels && curZOff != 0)
+        bool levels = isIgnoreBodyRota || side == 0 || step <= zBackMinAnlge || side * _curZOff > 0;
+        if (levels && _curZOff != 0)
         {
             LevelOut();
         }
-        else if (side != 0 && MathF.Abs(curZOff) <= zOffsetMax)
+        else if (side != 0 && MathF.Abs(_curZOff) <= zOffsetMax)
         {
-            curZOff -= Maths.Sign(side) * step;
-            EaseTowards(Quaternion.Euler(0, 0, curZOff), zOffsetSpeed);
+            _curZOff -= Maths.Sign(side) * step;
+            EaseTowards(Quaternion.Euler(0, 0, _curZOff), zOffsetSpeed);
         }
     }
 
     /// <summary>Has the next frame forget the roll and disable the behaviour.</summary>
-    public void ResetBodyOffsetZ() => isResetBodyZOffset = true;
+    public void ResetBodyOffsetZ() => _isResetBodyZOffset = true;
 
     /// <summary>One frame's step of the swing. The first only sets the pivot up.</summary>
     public void BodySwingRota()
     {
-        if (swingTarget == null || swingMoveTarget == null)
+        if (_swingTarget == null || _swingMoveTarget == null)
         {
             FindPivot();
             return;
         }
 
-        var (turn, shift) = swingState == SwingState.None ? SwingBack(swingMoveTarget) : SwingOn();
-        swingMoveTarget.Translate(Vector3.Right * (shift * Time.Delta));
-        swingTarget.Rotate(Vector3.Forward, turn);
+        var (turn, shift) = _swingState == SwingState.None ? SwingBack(_swingMoveTarget) : SwingOn();
+        _swingMoveTarget.Translate(Vector3.Right * (shift * Time.Delta));
+        _swingTarget.Rotate(Vector3.Forward, turn);
     }
 
     private void EaseTowards(Quaternion rotation, float speed) =>
@@ -108,28 +108,28 @@ public sealed partial class VedazuAnimCross3
     {
         float roll = Transform.LocalEulerAngles.Z;
         EaseTowards(Quaternion.Identity, zOffsetBackSpeed);
-        if (curZOff > 0 ? roll < LevelAngle : roll > 360 - LevelAngle)
-            curZOff = 0;
+        if (_curZOff > 0 ? roll < LevelAngle : roll > 360 - LevelAngle)
+            _curZOff = 0;
     }
 
     private void UpdateSwing(bool forbid)
     {
-        isForbid = forbid;
+        _isForbid = forbid;
         if (forbid)
-            (swingStateAfter, swingState) = (swingState, SwingState.None);
-        else if (swingStateAfter == SwingState.None)
-            swingState = SwingState.Center;
+            (_swingStateAfter, _swingState) = (_swingState, SwingState.None);
+        else if (_swingStateAfter == SwingState.None)
+            _swingState = SwingState.Center;
 
         BodySwingRota();
     }
 
     private void FindPivot()
     {
-        swingTarget = Transform.Parent;
-        if (swingTarget != null)
+        _swingTarget = Transform.Parent;
+        if (_swingTarget != null)
         {
-            swingMoveTarget = swingTarget.Parent;
-            swingTarget.LocalPosition = axisCenterOff;
+            _swingMoveTarget = _swingTarget.Parent;
+            _swingTarget.LocalPosition = axisCenterOff;
             Transform.LocalPosition = -axisCenterOff;
         }
 
@@ -138,39 +138,39 @@ public sealed partial class VedazuAnimCross3
 
     private (float Turn, float Shift) SwingOn()
     {
-        if (isForbid)
+        if (_isForbid)
             return default;
 
-        bool goesLeft = swingState == SwingState.Left;
-        float limit = swingState == SwingState.Center ? swingMaxAngle : 2 * swingMaxAngle;
-        if (swingAngle >= limit)
+        bool goesLeft = _swingState == SwingState.Left;
+        float limit = _swingState == SwingState.Center ? swingMaxAngle : 2 * swingMaxAngle;
+        if (_swingAngle >= limit)
         {
-            swingAngle = swingPosX = 0;
-            swingState = goesLeft ? SwingState.Right : SwingState.Left;
+            _swingAngle = _swingPosX = 0;
+            _swingState = goesLeft ? SwingState.Right : SwingState.Left;
             return default;
         }
 
         float turn = swingSpeed * Time.Delta;
-        float shift = swingAngle / limit * swingPosOffsetMax;
-        swingAngle += MathF.Abs(turn);
-        swingPosX += MathF.Abs(shift);
+        float shift = _swingAngle / limit * swingPosOffsetMax;
+        _swingAngle += MathF.Abs(turn);
+        _swingPosX += MathF.Abs(shift);
         return goesLeft ? (turn, shift) : (-turn, -shift);
     }
 
     private (float Turn, float Shift) SwingBack(Transform shifted)
     {
-        if (swingAngle <= 0)
+        if (_swingAngle <= 0)
         {
-            swingAngle = swingPosX = 0;
-            swingState = swingStateAfter = SwingState.Center;
+            _swingAngle = _swingPosX = 0;
+            _swingState = _swingStateAfter = SwingState.Center;
             shifted.LocalPosition = Vector3.Zero;
             return default;
         }
 
         float turn = swingSpeed * Time.Delta;
-        float shift = swingAngle / swingMaxAngle * swingPosOffsetMax;
-        swingAngle -= MathF.Abs(turn);
-        swingPosX -= MathF.Abs(shift);
-        return swingStateAfter == SwingState.Right ? (-turn, -shift) : (turn, shift);
+        float shift = _swingAngle / swingMaxAngle * swingPosOffsetMax;
+        _swingAngle -= MathF.Abs(turn);
+        _swingPosX -= MathF.Abs(shift);
+        return _swingStateAfter == SwingState.Right ? (-turn, -shift) : (turn, shift);
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class VedazuAnimCross3 : VedazuAnimStates
 
     protected override void OnUpdate()
     {
-        if (isResetBodyZOffset)
+        if (_isResetBodyZOffset)
             Enabled = false;
         UpdateByState();
     }
@@ -38,6 +38,6 @@ public sealed partial class VedazuAnimCross3 : VedazuAnimStates
     protected override void OnDisable()
     {
         ForgetState();
-        (curZOff, isResetBodyZOffset) = (0, false);
+        (_curZOff, _isResetBodyZOffset) = (0, false);
     }
 }

@@ -62,11 +62,11 @@ public abstract class VedazuAnimStates : Behaviour
     [NotStored] public float changeDirAnlge;
     [NotStored] public Vector3 changeDir;
 
-    private float animBlendScale;
-    private float passStayTime;
-    private bool isDiveEnd;
-    private string? lastScramMotionName;
-    private Action? animAction;
+    private float _animBlendScale;
+    private float _passStayTime;
+    private bool _isDiveEnd;
+    private string? _lastScramMotionName;
+    private Action? _animAction;
 
     protected AnimState State { get; set; }
 
@@ -89,13 +89,13 @@ public abstract class VedazuAnimStates : Behaviour
     public void SetMotionName(string? name) => motionName = name;
 
     /// <summary>It is called at the end of every scram from now on. Null leaves the present one.</summary>
-    public void SetMotionEndCallBack(Action? action) => animAction = action ?? animAction;
+    public void SetMotionEndCallBack(Action? action) => _animAction = action ?? _animAction;
 
     /// <summary>Lets a dive end, once its loop has been round.</summary>
     public void SetDiveEnd()
     {
         EngineLog.Info("dive end ");
-        isDiveEnd = true;
+        _isDiveEnd = true;
     }
 
     public bool isScraming() => State is AnimState.UpScram or AnimState.LScram or AnimState.RScram;
@@ -143,7 +143,7 @@ public abstract class VedazuAnimStates : Behaviour
     internal void SetMotionParamsValue2()
     {
         if (animator != null)
-            animator.SetFloat(ActionConst.NormalBlend, animBlendScale);
+            animator.SetFloat(ActionConst.NormalBlend, _animBlendScale);
     }
 
     internal float GetMotionNormalizedTime(string name) => animator.NormalizedTimeOf(name);
@@ -152,7 +152,7 @@ public abstract class VedazuAnimStates : Behaviour
     {
         float limited = MathF.Min(angle, angleMax);
         if (angle > angleMin && limited >= angleMin)
-            animBlendScale = limited / angleMax;
+            _animBlendScale = limited / angleMax;
     }
 
     internal void PlayBlendAnim()
@@ -168,7 +168,7 @@ public abstract class VedazuAnimStates : Behaviour
             return;
 
         float blend = animator.GetFloat(ActionConst.NormalBlend);
-        animator.SetFloat(ActionConst.NormalBlend, Maths.Lerp(blend, animBlendScale, blendTime * Time.Delta));
+        animator.SetFloat(ActionConst.NormalBlend, Maths.Lerp(blend, _animBlendScale, blendTime * Time.Delta));
     }
 
     protected void UpdateByState()
@@ -187,13 +187,13 @@ public abstract class VedazuAnimStates : Behaviour
             case AnimState.LScram or AnimState.RScram:
                 UpdateSideScram(State == AnimState.LScram ? LeftScram : RightScram);
                 break;
-            case AnimState.DiveStart when isDiveEnd && GetMotionNormalizedTime(DiveLoop) >= 1:
+            case AnimState.DiveStart when _isDiveEnd && GetMotionNormalizedTime(DiveLoop) >= 1:
                 Enter(AnimState.DiveEnd);
-                (lastScramMotionName, isDiveEnd) = (null, false);
+                (_lastScramMotionName, _isDiveEnd) = (null, false);
                 break;
             case AnimState.DiveEnd when GetMotionNormalizedTime(DiveEnd) >= 1:
                 FlyOn();
-                lastScramMotionName = null;
+                _lastScramMotionName = null;
                 break;
             case AnimState.SlideEnd when GetMotionNormalizedTime(SlideEnd) >= 1:
                 FlyOn();
@@ -214,7 +214,7 @@ public abstract class VedazuAnimStates : Behaviour
                 break;
             case AnimState.LScram or AnimState.RScram:
                 Play(motionName);
-                lastScramMotionName = motionName;
+                _lastScramMotionName = motionName;
                 break;
             case AnimState.DiveStart:
                 Play(DiveStart, FadeTime);
@@ -232,7 +232,7 @@ public abstract class VedazuAnimStates : Behaviour
     protected void Lean(float side, float angle)
     {
         ClacBlendScale(angle);
-        animBlendScale = StraightBlend + side * animBlendScale * StraightBlend;
+        _animBlendScale = StraightBlend + side * _animBlendScale * StraightBlend;
         PlayBlendAnim();
     }
 
@@ -240,8 +240,8 @@ public abstract class VedazuAnimStates : Behaviour
     {
         State = AnimState.None;
         changeDir = Vector3.Zero;
-        changeDirAnlge = scramStartFarme = scramEndFarme = animBlendScale = passStayTime = 0;
-        isDiveEnd = false;
+        changeDirAnlge = scramStartFarme = scramEndFarme = _animBlendScale = _passStayTime = 0;
+        _isDiveEnd = false;
     }
 
     private void Play(string? motion, float fadeTime = 0)
@@ -264,22 +264,22 @@ public abstract class VedazuAnimStates : Behaviour
     private void UpdateTurn()
     {
         SetMotionParamsValue();
-        passStayTime += Time.Delta;
-        if (passStayTime < stayTime)
+        _passStayTime += Time.Delta;
+        if (_passStayTime < stayTime)
             return;
 
         FlyOn();
-        (animBlendScale, passStayTime) = (StraightBlend, 0);
+        (_animBlendScale, _passStayTime) = (StraightBlend, 0);
     }
 
     private void BeginUpScram()
     {
         EngineLog.Info(motionName ?? "");
-        if (string.IsNullOrEmpty(motionName) || motionName == lastScramMotionName)
+        if (string.IsNullOrEmpty(motionName) || motionName == _lastScramMotionName)
             return;
 
         Play(motionName, FadeTime);
-        lastScramMotionName = motionName;
+        _lastScramMotionName = motionName;
     }
 
     private void UpdateUpScram(AnimatorStateInfo motion)
@@ -314,8 +314,8 @@ public abstract class VedazuAnimStates : Behaviour
 
     private void EndScram()
     {
-        animAction?.Invoke();
+        _animAction?.Invoke();
         FlyOn();
-        lastScramMotionName = null;
+        _lastScramMotionName = null;
     }
 }

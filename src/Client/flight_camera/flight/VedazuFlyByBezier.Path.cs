@@ -9,18 +9,18 @@ public sealed partial class VedazuFlyByBezier
     /// <summary>A loop that is no longer than this has no length at all.</summary>
     private const float EmptyLap = 1e-3f;
 
-    /// <summary>Passing this point runs <see cref="triggerAction"/>. Zero marks none.</summary>
-    private Vector3 triggerPos;
+    /// <summary>Passing this point runs <see cref="_triggerAction"/>. Zero marks none.</summary>
+    private Vector3 _triggerPos;
 
-    private Action? triggerAction;
-    private Action? endAction;
+    private Action? _triggerAction;
+    private Action? _endAction;
 
-    private Vector3 moveDir;
-    private float moveDis;
+    private Vector3 _moveDir;
+    private float _moveDis;
 
     // The direction to the point ahead, and how far off it was before the last step.
-    private Vector3 targetDir;
-    private float regionDis;
+    private Vector3 _targetDir;
+    private float _regionDis;
 
     public int GetPathIndex() => pathPointIndex;
 
@@ -28,40 +28,40 @@ public sealed partial class VedazuFlyByBezier
     public void SetPathIndex(int index)
     {
         pathPointIndex = index;
-        if (bezierData is { Length: > 0 })
-            Transform.Position = PointAhead(bezierData);
+        if (_bezierData is { Length: > 0 })
+            Transform.Position = PointAhead(_bezierData);
         UpdateMoveDisByPointIndex();
     }
 
     /// <summary>The distance flown, over all laps.</summary>
-    public float GetMoveDis() => moveDis;
+    public float GetMoveDis() => _moveDis;
 
     /// <summary>Sets the distance flown to that from the start of the line to the point ahead.</summary>
     public void UpdateMoveDisByPointIndex() =>
-        moveDis = bezierData is null ? 0 : BezierLine.LengthOf(bezierData.AsSpan(0, Math.Clamp(pathPointIndex + 1, 0, bezierData.Length)));
+        _moveDis = _bezierData is null ? 0 : BezierLine.LengthOf(_bezierData.AsSpan(0, Math.Clamp(pathPointIndex + 1, 0, _bezierData.Length)));
 
     /// <summary>The last step, at its full length.</summary>
-    public Vector3 getMoveDir() => moveDir;
+    public Vector3 getMoveDir() => _moveDir;
 
-    public void SetTriggerPos(Vector3 pos) => triggerPos = pos;
+    public void SetTriggerPos(Vector3 pos) => _triggerPos = pos;
 
     /// <summary>It runs at every step that passes the point of <see cref="SetTriggerPos"/>. Null leaves the present one.</summary>
-    public void SetTriggerAction(Action? action) => triggerAction = action ?? triggerAction;
+    public void SetTriggerAction(Action? action) => _triggerAction = action ?? _triggerAction;
 
     /// <summary>It runs once, at the end of a line that is no loop. Null leaves the present one.</summary>
-    public void SetPathFlyEndAction(Action? action) => endAction = action ?? endAction;
+    public void SetPathFlyEndAction(Action? action) => _endAction = action ?? _endAction;
 
     public void UpdatePos() => PathMove(speed * Time.Delta);
 
     /// <summary>Turns at such a pace that it faces along the segment when it gets to the end of it.</summary>
     public void UpdateDir()
     {
-        if (targetDir == Vector3.Zero)
+        if (_targetDir == Vector3.Zero)
             return;
 
-        float angle = Vector3.Angle(Transform.Forward, targetDir);
-        float shareOfWay = regionDis > 0 ? speed * Time.Delta / regionDis : 1;
-        Transform.Rotation = Quaternion.RotateTowards(Transform.Rotation, Quaternion.LookRotation(targetDir), angle * shareOfWay);
+        float angle = Vector3.Angle(Transform.Forward, _targetDir);
+        float shareOfWay = _regionDis > 0 ? speed * Time.Delta / _regionDis : 1;
+        Transform.Rotation = Quaternion.RotateTowards(Transform.Rotation, Quaternion.LookRotation(_targetDir), angle * shareOfWay);
     }
 
     /// <summary>Flies that far along the line. The step that would reach the end of a line that is no loop is not taken.</summary>
@@ -71,15 +71,15 @@ public sealed partial class VedazuFlyByBezier
         do
         {
             // The callbacks of a step may have changed the line, or done away with the dragon.
-            if (IsDestroyed || bezierData is not { Length: > 0 } points)
+            if (IsDestroyed || _bezierData is not { Length: > 0 } points)
                 return;
 
             Vector3 position = Transform.Position, ahead = PointAhead(points) - position;
             float gap = ahead.Length, step = MathF.Min(offset, gap);
             if (offset <= gap)
-                regionDis = gap;
-            targetDir = ahead.Normalized;
-            moveDis += step;
+                _regionDis = gap;
+            _targetDir = ahead.Normalized;
+            _moveDis += step;
             offset -= step;
 
             if (step == gap && ++pathPointIndex >= EndIndex(points))
@@ -95,7 +95,7 @@ public sealed partial class VedazuFlyByBezier
                 offset = offsetAtLapStart = lapMoved ? offset : 0;
             }
 
-            Step(position, position + targetDir * step);
+            Step(position, position + _targetDir * step);
         }
         while (offset > 0);
     }
@@ -107,34 +107,34 @@ public sealed partial class VedazuFlyByBezier
     private void StartLap()
     {
         pathPointIndex = loopStartIndex;
-        if (bezierManager != null)
-            bezierManager.setTriggerGroupActive(true, lineID, isReset: true, isLoop: true);
+        if (_bezierManager != null)
+            _bezierManager.setTriggerGroupActive(true, lineID, isReset: true, isLoop: true);
     }
 
     private void EndLine()
     {
-        (pathPointIndex, targetDir) = (0, Vector3.Zero);
-        if (endAction is null)
+        (pathPointIndex, _targetDir) = (0, Vector3.Zero);
+        if (_endAction is null)
         {
-            lastState = ActorState.None;
+            _lastState = ActorState.None;
             return;
         }
 
-        endAction();
-        endAction = null;
+        _endAction();
+        _endAction = null;
     }
 
     private void Step(Vector3 from, Vector3 to)
     {
-        moveDir = to - from;
+        _moveDir = to - from;
         if (vedazuAnimCom != null)
-            vedazuAnimCom.VedazuBodyOffsetZ(moveDir, isIgnoreBodyRota, isForbid);
+            vedazuAnimCom.VedazuBodyOffsetZ(_moveDir, isIgnoreBodyRota, isForbid);
         Transform.Position = to;
 
-        if (triggerPos == Vector3.Zero)
+        if (_triggerPos == Vector3.Zero)
             return;
 
-        if (Vector3.Dot(triggerPos - from, triggerPos - to) <= 0 || Vector3.Distance(to, triggerPos) <= TriggerReach)
-            triggerAction?.Invoke();
+        if (Vector3.Dot(_triggerPos - from, _triggerPos - to) <= 0 || Vector3.Distance(to, _triggerPos) <= TriggerReach)
+            _triggerAction?.Invoke();
     }
 }

@@ -38,19 +38,19 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     /// <summary>The point that it is heading for.</summary>
     internal int pathPointIndex;
 
-    private BezierManager? bezierManager;
-    private Vector3[]? bezierData;
-    private int startPosIndex;
+    private BezierManager? _bezierManager;
+    private Vector3[]? _bezierData;
+    private int _startPosIndex;
 
-    private bool isSpeedLerp;
-    private float changeSpeed;
-    private float changeSpeedTime;
-    private Action? OnSpeedChangeEndCallback;
+    private bool _isSpeedLerp;
+    private float _changeSpeed;
+    private float _changeSpeedTime;
+    private Action? _onSpeedChangeEndCallback;
 
     /// <summary>The movement waits for a sideways scram.</summary>
-    private bool isScram;
+    private bool _isScram;
 
-    private ActorState lastState;
+    private ActorState _lastState;
 
     public bool IsCanMove
     {
@@ -74,7 +74,7 @@ public sealed partial class VedazuFlyByBezier : Behaviour
         (box.Center, box.Size, box.IsTrigger) = (center, size, true);
     }
 
-    public void setStartPathIndex(int index) => startPosIndex = index;
+    public void setStartPathIndex(int index) => _startPosIndex = index;
 
     public void SetLoopConfig(int startIndex, int endIndex) => (loopStartIndex, loopEndIndex) = (startIndex, endIndex);
 
@@ -88,7 +88,7 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     public void cancelPause()
     {
         isPause = false;
-        if (bezierManager == null || bezierManager.getTriggerListByType(lineID, BezierEventType.IslandEnter) is not { } islands)
+        if (_bezierManager == null || _bezierManager.getTriggerListByType(lineID, BezierEventType.IslandEnter) is not { } islands)
             return;
 
         List<BezierNodeTrigger> fightStarts = islands.FindAll(island => island.fightTrigger.fightType == FightType.Start);
@@ -101,9 +101,9 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     /// <param name="lerpTime">The time constant with which the speed approaches its target. With 0 it is set at once.</param>
     public void SetSpeed(float changeSpeed, float lerpTime)
     {
-        isSpeedLerp = lerpTime > 0;
-        if (isSpeedLerp)
-            (this.changeSpeed, changeSpeedTime) = (changeSpeed, lerpTime);
+        _isSpeedLerp = lerpTime > 0;
+        if (_isSpeedLerp)
+            (this._changeSpeed, _changeSpeedTime) = (changeSpeed, lerpTime);
         else
             speed = changeSpeed;
     }
@@ -111,7 +111,7 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     /// <param name="callback">Runs at the end of every gradual change from now on.</param>
     public void SetSpeed(float changeSpeed, float lerpTime, Action? callback)
     {
-        OnSpeedChangeEndCallback = callback;
+        _onSpeedChangeEndCallback = callback;
         SetSpeed(changeSpeed, lerpTime);
     }
 
@@ -124,10 +124,10 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     /// <param name="nexDir">The direction in which a sideways scram ends.</param>
     public void ChangeActorState(ActorState state, float angle, Vector3 nexDir)
     {
-        if (state == lastState)
+        if (state == _lastState)
             return;
 
-        lastState = state;
+        _lastState = state;
         if (vedazuAnimCom == null)
             return;
 
@@ -152,17 +152,17 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     protected override void OnEnable()
     {
         SetFlying(true);
-        pathPointIndex = startPosIndex;
-        bezierManager = BezierManager.Instance;
-        if (bezierManager == null)
+        pathPointIndex = _startPosIndex;
+        _bezierManager = BezierManager.Instance;
+        if (_bezierManager == null)
             return;
 
-        bezierData = bezierManager.GetBezierDataByIdGM(lineID);
+        _bezierData = _bezierManager.GetBezierDataByIdGM(lineID);
         isCanMove = true;
         UpdateMoveDisByPointIndex();
     }
 
-    protected override void OnStart() => bezierManager = BezierManager.Instance;
+    protected override void OnStart() => _bezierManager = BezierManager.Instance;
 
     protected override void OnDisable()
     {
@@ -175,15 +175,15 @@ public sealed partial class VedazuFlyByBezier : Behaviour
         if (!isCanMove)
             return;
 
-        if (bezierManager == null || bezierData is null)
+        if (_bezierManager == null || _bezierData is null)
         {
-            EngineLog.Info(bezierManager == null ? "bezierManager is null" :
+            EngineLog.Info(_bezierManager == null ? "bezierManager is null" :
                 string.Create(CultureInfo.InvariantCulture, $"bezier is null{lineID}"));
             return;
         }
 
         EaseSpeed();
-        if (isScram || isPause)
+        if (_isScram || isPause)
             return;
 
         UpdatePos();
@@ -198,16 +198,16 @@ public sealed partial class VedazuFlyByBezier : Behaviour
 
     private void EaseSpeed()
     {
-        if (!isSpeedLerp || speed == changeSpeed)
+        if (!_isSpeedLerp || speed == _changeSpeed)
             return;
 
-        float direction = MathF.Sign(changeSpeed - speed);
-        speed += (changeSpeed - speed) / changeSpeedTime * Time.Delta;
-        if ((changeSpeed - speed) * direction > SpeedSnap)
+        float direction = MathF.Sign(_changeSpeed - speed);
+        speed += (_changeSpeed - speed) / _changeSpeedTime * Time.Delta;
+        if ((_changeSpeed - speed) * direction > SpeedSnap)
             return;
 
-        (speed, isSpeedLerp) = (changeSpeed, false);
-        OnSpeedChangeEndCallback?.Invoke();
+        (speed, _isSpeedLerp) = (_changeSpeed, false);
+        _onSpeedChangeEndCallback?.Invoke();
     }
 
     private void ScramSideways(VedazuAnimCross3 animation, AnimState state, string motion, float angle, Vector3 direction)
@@ -215,8 +215,8 @@ public sealed partial class VedazuFlyByBezier : Behaviour
         (animation.motionName, animation.changeDirAnlge, animation.changeDir) = (motion, angle, direction);
         animation.SetMotionEndCallBack(EndScram);
         animation.EnterState(state);
-        isScram = true;
+        _isScram = true;
     }
 
-    private void EndScram() => (lastState, isScram, triggerPos) = (ActorState.None, false, Vector3.Zero);
+    private void EndScram() => (_lastState, _isScram, _triggerPos) = (ActorState.None, false, Vector3.Zero);
 }

@@ -13,8 +13,8 @@ public sealed partial class ConvertUtils
     private static readonly ArrayList s_array_list = [];
     private static readonly Hashtable s_hashtable = [];
 
-    private static object? _last_value;
-    private static Type? _last_type;
+    private static object? s_last_value;
+    private static Type? s_last_type;
 
     private static CultureInfo Invariant => CultureInfo.InvariantCulture;
 
@@ -47,7 +47,7 @@ public sealed partial class ConvertUtils
         if (value is null || value.GetType() == type)
             return value;
 
-        (_last_value, _last_type) = (value, type);
+        (s_last_value, s_last_type) = (value, type);
         if (type == typeof(ArrayList))
             return value is Hashtable table ? new ArrayList(table.Values) : value as ArrayList;
         if (type == typeof(Hashtable))
@@ -103,7 +103,7 @@ public sealed partial class ConvertUtils
 
     /// <summary>What <see cref="ChangeType4Hashtable(object, Type)"/> last worked on, for explaining its failure.</summary>
     public static string GetLastConvertInfo() =>
-        $"value={Describe(_last_value)}, type:{_last_value?.GetType()}, expect type:{_last_type}";
+        $"value={Describe(s_last_value)}, type:{s_last_value?.GetType()}, expect type:{s_last_type}";
 
     public static bool IsNumber(Type type) =>
         type == typeof(int) || type == typeof(float) || type == typeof(long) || type == typeof(double);

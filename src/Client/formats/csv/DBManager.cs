@@ -12,7 +12,7 @@ public sealed class DBManager : Behaviour
     private const BindingFlags TableFields = BindingFlags.Public | BindingFlags.Static;
 
     /// <summary>Every table ever loaded. Loader threads add to it, so the list is its own lock.</summary>
-    private static readonly List<ICsvTable> csv_list = [];
+    private static readonly List<ICsvTable> s_csv_list = [];
 
     /// <summary>Makes the tables give up their converted rows when memory runs low.</summary>
     public static void Init() => AppUtils.ClearCacheEvent.AddLisenter(ClearCache);
@@ -35,8 +35,8 @@ public sealed class DBManager : Behaviour
 
         var table = (ICsvTable)TypeUtils.Create(field.FieldType);
         table.Parse(StringUtils.ParseLines(text));
-        lock (csv_list)
-            csv_list.Add(table);
+        lock (s_csv_list)
+            s_csv_list.Add(table);
         field.SetValue(null, table);
     }
 
@@ -49,7 +49,7 @@ public sealed class DBManager : Behaviour
 
     private static void ForEachTable(Action<ICsvTable> action)
     {
-        lock (csv_list)
-            csv_list.ForEach(action);
+        lock (s_csv_list)
+            s_csv_list.ForEach(action);
     }
 }

@@ -11,8 +11,8 @@ public static partial class Json
     private const int SnippetAfter = 15;
     private const int UnicodeEscapeDigits = 4;
 
-    private static int lastErrorIndex = NoError;
-    private static string lastDecode = "";
+    private static int s_lastErrorIndex = NoError;
+    private static string s_lastDecode = "";
 
     public enum TOKEN
     {
@@ -37,8 +37,8 @@ public static partial class Json
     public static object? Deserialize(string json, Type? type = null)
     {
         // The line break ends a line comment that the text stops in.
-        string text = lastDecode = json + "\r\n";
-        lastErrorIndex = NoError;
+        string text = s_lastDecode = json + "\r\n";
+        s_lastErrorIndex = NoError;
         int index = 0;
         try
         {
@@ -51,14 +51,14 @@ public static partial class Json
         }
     }
 
-    public static bool LastDecodeSuccessful() => lastErrorIndex == NoError;
+    public static bool LastDecodeSuccessful() => s_lastErrorIndex == NoError;
 
-    public static int GetLastErrorIndex() => lastErrorIndex;
+    public static int GetLastErrorIndex() => s_lastErrorIndex;
 
     /// <summary>The text around the place where the last read first failed, or "" if it did not.</summary>
     public static string GetLastErrorSnippet() => LastDecodeSuccessful()
         ? ""
-        : lastDecode[Math.Max(0, lastErrorIndex - SnippetBefore)..Math.Min(lastDecode.Length, lastErrorIndex + SnippetAfter + 1)];
+        : s_lastDecode[Math.Max(0, s_lastErrorIndex - SnippetBefore)..Math.Min(s_lastDecode.Length, s_lastErrorIndex + SnippetAfter + 1)];
 
     /// <summary><paramref name="success"/> is false when no value starts here, which fails whatever encloses it.</summary>
     private static object? ParseValue(string json, ref int index, out bool success, Type type)
@@ -266,8 +266,8 @@ public static partial class Json
     /// <summary>Marks the read as failed, keeping the place of its first failure, and gives the failed value: null.</summary>
     private static object? Fail(int index)
     {
-        if (lastErrorIndex == NoError)
-            lastErrorIndex = index;
+        if (s_lastErrorIndex == NoError)
+            s_lastErrorIndex = index;
         return null;
     }
 }

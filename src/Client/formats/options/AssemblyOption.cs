@@ -4,13 +4,13 @@ namespace standard.FoundOption;
 
 /// <summary>The switch of one code module. Only modules that are on are searched for options.</summary>
 public sealed class AssemblyOption(Assembly assembly)
-    : Option(kBuiltinKey + assembly.GetName().Name, $"[ {assembly.GetName().Name} ]", "")
+    : Option(KBuiltinKey + assembly.GetName().Name, $"[ {assembly.GetName().Name} ]", "")
 {
-    public const string kBuiltinKey = "$$Assembly.Enable.";
+    public const string KBuiltinKey = "$$Assembly.Enable.";
 
     public readonly Assembly assembly = assembly;
 
-    private bool m_value;
+    private bool _value;
 
     public override Type type => typeof(bool);
 
@@ -20,10 +20,10 @@ public sealed class AssemblyOption(Assembly assembly)
 
     public override object? value
     {
-        get => m_value;
-        set => m_value = value is true;
+        get => _value;
+        set => _value = value is true;
     }
 
     /// <summary>The module's types while it is switched on, and none while it is off.</summary>
-    public Type[] types => m_value ? assembly.GetTypes() : [];
+    public Type[] types => _value ? assembly.GetTypes() : [];
 }

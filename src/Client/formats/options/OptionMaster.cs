@@ -18,10 +18,10 @@ public static class OptionMaster
     private static readonly string[] s_foreignModules =
         ["System", "Microsoft", "mscorlib", "netstandard", "Vexa.Engine", "Vexa.Middleware"];
 
-    private static List<Option>? m_options;
-    private static FileSystemWatcher? fileSystemWatcher;
-    private static string? m_settingFilename;
-    private static byte[]? m_lastFileSha1;
+    private static List<Option>? s_options;
+    private static FileSystemWatcher? s_fileSystemWatcher;
+    private static string? s_settingFilename;
+    private static byte[]? s_lastFileSha1;
 
     public static bool Enable
     {
@@ -30,34 +30,34 @@ public static class OptionMaster
     }
 
     public static string settingFilename =>
-        m_settingFilename ??= Application.IsEditor ? "ProjectSettings/found.json" : Application.PersistentFolder + "/found.json";
+        s_settingFilename ??= Application.IsEditor ? "ProjectSettings/found.json" : Application.PersistentFolder + "/found.json";
 
     /// <summary>The member options by title, then the switches of the modules that are on, then of those that are off.</summary>
-    public static List<Option> options => m_options ?? LoadOptions();
+    public static List<Option> options => s_options ?? LoadOptions();
 
     /// <summary>Applies the file and starts watching it, or, with the feature off, empties the list.</summary>
     public static void Initialize()
     {
-        fileSystemWatcher?.Dispose();
-        fileSystemWatcher = Enable ? WatchFile() : null;
+        s_fileSystemWatcher?.Dispose();
+        s_fileSystemWatcher = Enable ? WatchFile() : null;
         if (Enable)
             LoadOptions();
         else
-            (m_options, m_lastFileSha1) = ([], null);
+            (s_options, s_lastFileSha1) = ([], null);
     }
 
     /// <summary>Applies the file again if its text has changed.</summary>
-    public static List<Option> LoadOptions() => m_options = ReadOptions() ?? m_options ?? [];
+    public static List<Option> LoadOptions() => s_options = ReadOptions() ?? s_options ?? [];
 
     /// <summary>A new list with the file's values applied, or null when its text is the one last read.</summary>
     public static List<Option>? ReadOptions()
     {
         string text = ReadFileOrEmpty();
         byte[] digest = SHA1.HashData(Encoding.ASCII.GetBytes(text));
-        if (ArrayUtils.Equals(digest, m_lastFileSha1))
+        if (ArrayUtils.Equals(digest, s_lastFileSha1))
             return null;
 
-        m_lastFileSha1 = digest;
+        s_lastFileSha1 = digest;
         var setting = OptionSetting.Create(text);
         List<AssemblyOption> switches = [.. TypeUtils.LoadedModules().Where(MayHoldOptions).Select(m => new AssemblyOption(m))];
         setting.AssignTo(switches);
@@ -109,7 +109,7 @@ public static class OptionMaster
     // The watcher calls on a worker thread, while the options belong to the main thread.
     private static void OnFileChanged(object watcher, FileSystemEventArgs change) => Task.NextCall(() =>
     {
-        if (watcher == fileSystemWatcher)
+        if (watcher == s_fileSystemWatcher)
             LoadOptions();
     });
 

@@ -9,30 +9,30 @@ public sealed class ReflectionOption : Option
 {
     private const BindingFlags AllMembers = TypeUtils.AnyInstance | BindingFlags.Static;
 
-    private readonly Func<object?>? getter;
-    private readonly Action<object?>? setter;
-    private readonly Type m_type;
-    private readonly ValueRangeAttribute[] ranges;
+    private readonly Func<object?>? _getter;
+    private readonly Action<object?>? _setter;
+    private readonly Type _type;
+    private readonly ValueRangeAttribute[] _ranges;
 
     private ReflectionOption(MemberInfo member, FoundOptionAttribute mark) : base(FullName(member), mark.title, mark.tooltip)
     {
         var handle = new FieldInfoEx(member);
-        getter = member is PropertyInfo { CanRead: false } ? null : () => handle.GetValue(null);
-        setter = handle.CanWrite ? value => handle.SetValue(null, value) : null;
-        m_type = handle.FieldType;
-        ranges = [.. member.GetCustomAttributes<ValueRangeAttribute>()];
+        _getter = member is PropertyInfo { CanRead: false } ? null : () => handle.GetValue(null);
+        _setter = handle.CanWrite ? value => handle.SetValue(null, value) : null;
+        _type = handle.FieldType;
+        _ranges = [.. member.GetCustomAttributes<ValueRangeAttribute>()];
     }
 
-    public override Type type => m_type;
+    public override Type type => _type;
 
-    public override bool readable => getter is not null;
+    public override bool readable => _getter is not null;
 
-    public override bool writable => setter is not null;
+    public override bool writable => _setter is not null;
 
     public override object? value
     {
-        get => getter?.Invoke();
-        set => setter?.Invoke(value);
+        get => _getter?.Invoke();
+        set => _setter?.Invoke(value);
     }
 
     /// <summary>The option for a member, or null when it is not marked as one for this kind of run.</summary>
@@ -59,7 +59,7 @@ public sealed class ReflectionOption : Option
     /// <summary>Whether this is a float with a value range. Of several ranges the last one counts.</summary>
     public bool IsSlider(out float min, out float max)
     {
-        var range = m_type == typeof(float) ? ranges.LastOrDefault() : null;
+        var range = _type == typeof(float) ? _ranges.LastOrDefault() : null;
         (min, max) = (range?.Min ?? 0, range?.Max ?? 0);
         return range is not null;
     }

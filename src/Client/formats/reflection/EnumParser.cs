@@ -5,7 +5,7 @@ namespace standard;
 /// <summary>Looks the members of an enumeration up by their exact names, without allocating.</summary>
 public static class EnumParser<T> where T : struct, Enum
 {
-    private static readonly Dictionary<string, T> dict = Enum.GetNames<T>().ToDictionary(name => name, Enum.Parse<T>);
+    private static readonly Dictionary<string, T> s_dict = Enum.GetNames<T>().ToDictionary(name => name, Enum.Parse<T>);
 
-    public static bool TryParse(string name, out T value) => dict.TryGetValue(name, out value);
+    public static bool TryParse(string name, out T value) => s_dict.TryGetValue(name, out value);
 }

@@ -10,7 +10,7 @@ namespace standard;
 /// <summary>Joins and splits lists held in one text, and compares texts unit by unit.</summary>
 public static partial class StringUtils3
 {
-    private static StringBuilder? _join_list_bstr;
+    private static StringBuilder? s_join_list_bstr;
 
     [GeneratedRegex("-?[0-9]+")]
     private static partial Regex Integer { get; }
@@ -27,7 +27,7 @@ public static partial class StringUtils3
 
     /// <summary>Like <see cref="StringUtils.Join"/>, but in a shared builder: main thread only.</summary>
     public static string Join<T>(IEnumerable<T>? collection, string join_str) =>
-        StringUtils.AppendJoined((_join_list_bstr ??= new()).Clear(), collection ?? [], join_str).ToString();
+        StringUtils.AppendJoined((s_join_list_bstr ??= new()).Clear(), collection ?? [], join_str).ToString();
 
     /// <inheritdoc cref="Join{T}"/>
     public static string Join(ArrayList list, string join_str) => Join(list.Cast<object?>(), join_str);

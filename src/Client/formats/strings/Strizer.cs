@@ -13,10 +13,10 @@ public static class Strizer
     /// <summary>What the buffer has left beside a sign, ten digits and the point.</summary>
     private const uint MaxPrecision = BufferSize - 12;
 
-    private static readonly StringBuilder m_instancedStringBuilder = new();
+    private static readonly StringBuilder s_instancedStringBuilder = new();
 
     /// <summary>The main thread's shared builder, emptied on every read.</summary>
-    public static StringBuilder instancedStringBuilder => m_instancedStringBuilder.Clear();
+    public static StringBuilder instancedStringBuilder => s_instancedStringBuilder.Clear();
 
     public static string strizer(int value, int width = 0, char ch = ' ') =>
         Filled(Format(stackalloc char[BufferSize], value), width, ch);

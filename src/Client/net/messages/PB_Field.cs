@@ -18,8 +18,8 @@ public sealed class PB_Field
     public readonly ushort msg_id;
 
     // Both are set when values can be stored without boxing or converting them.
-    private readonly ReadValueHandler? rh;
-    private readonly StorageLocator? offset;
+    private readonly ReadValueHandler? _rh;
+    private readonly StorageLocator? _offset;
 
     /// <param name="member">A field or property that suits <paramref name="type1"/>.</param>
     public PB_Field(string name, MemberInfo? member, PB_Type type1, PB_Type type2, PB_Type type3, ushort msg_id)
@@ -27,7 +27,7 @@ public sealed class PB_Field
         (this.name, this.type1, this.type2, this.type3, this.msg_id) = (name, type1, type2, type3, msg_id);
         (fi, pi) = (member as FieldInfo, member as PropertyInfo);
         if (fi is { DeclaringType: { IsClass: true } owner } && PB_Utils.CanUseUnsafe(fi, type1))
-            (rh, offset) = (PB_Utils.GetReadHandler(type1), CompileLocator(owner, fi));
+            (_rh, _offset) = (PB_Utils.GetReadHandler(type1), CompileLocator(owner, fi));
     }
 
     private delegate ref byte StorageLocator(object obj);
@@ -71,10 +71,10 @@ public sealed class PB_Field
     /// <summary>Reads the value straight into the member. False, with nothing read, when there is no direct way.</summary>
     internal bool TryReadDirect(BinaryReader reader, object? obj)
     {
-        if (obj is null || rh is null || offset is null)
+        if (obj is null || _rh is null || _offset is null)
             return false;
 
-        rh(ref offset(obj), reader);
+        _rh(ref _offset(obj), reader);
         return true;
     }
 

@@ -17,7 +17,7 @@ public static class PB_Loader
     private const BindingFlags PublicInstance = BindingFlags.Public | BindingFlags.Instance;
 
     [ThreadStatic]
-    private static string? cur_msg_name;
+    private static string? s_cur_msg_name;
 
     public static PB_Proto FromJson(string text, FindTypeFunc? finder)
     {
@@ -50,11 +50,11 @@ public static class PB_Loader
     public static PB_Field ParseField(ArrayList arr, Type? msg_type)
     {
         if (arr is not [string name, int type1, int type2, int type3, int msg_id, ..])
-            throw new InvalidDataException($"A field of {cur_msg_name} is not a name and four integers.");
+            throw new InvalidDataException($"A field of {s_cur_msg_name} is not a name and four integers.");
 
         if ((uint)msg_id > ushort.MaxValue)
             throw new InvalidDataException(
-                string.Create(CultureInfo.InvariantCulture, $"The field {name} of {cur_msg_name} names the message {msg_id}."));
+                string.Create(CultureInfo.InvariantCulture, $"The field {name} of {s_cur_msg_name} names the message {msg_id}."));
 
         var type = TypeOf(type1);
         return new PB_Field(name, FindMember(msg_type, name, type), type, TypeOf(type2), TypeOf(type3), (ushort)msg_id);
@@ -62,17 +62,17 @@ public static class PB_Loader
         static PB_Type TypeOf(int code) => (uint)code <= byte.MaxValue
             ? (PB_Type)code
             : throw new InvalidDataException(
-                string.Create(CultureInfo.InvariantCulture, $"A field of {cur_msg_name} has the type {code}."));
+                string.Create(CultureInfo.InvariantCulture, $"A field of {s_cur_msg_name} has the type {code}."));
     }
 
     public static void LogNotCompatiable(string fmt, params ReadOnlySpan<object?> args) =>
         EngineLog.Warning(string.Format(
-            CultureInfo.InvariantCulture, "protobuf 不兼容! {0}, {1}", cur_msg_name, MessageText.Format(fmt, args)));
+            CultureInfo.InvariantCulture, "protobuf 不兼容! {0}, {1}", s_cur_msg_name, MessageText.Format(fmt, args)));
 
     private static PB_Message ParseMessage(Hashtable message, FindTypeFunc? finder, List<PB_Field> tmp_list)
     {
-        cur_msg_name = message["name"] as string;
-        var type = cur_msg_name is null ? null : finder?.Invoke(cur_msg_name);
+        s_cur_msg_name = message["name"] as string;
+        var type = s_cur_msg_name is null ? null : finder?.Invoke(s_cur_msg_name);
         return new PB_Message(
             Number("id"), Number("base_id"), Number("is_update_proto") == 1, type, Fields("reqs"), Fields("opts"));
 

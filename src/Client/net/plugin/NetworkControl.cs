@@ -30,16 +30,16 @@ public sealed class NetworkControl : Control
         ["B2C_CHARACTER_GET_PLAYER_LIST", "B2C_CHARACTER_CREATE_CHARACTER", "B2C_CHARACTER_RANDOM_NICK"];
 
     private LoginState _state;
-    private bool isReconnecting;
+    private bool _isReconnecting;
 
     [Script]
     public void SetState(LoginState state) => _state = state;
 
     [Script]
-    public void SetReconnectingFlag(bool active) => isReconnecting = active;
+    public void SetReconnectingFlag(bool active) => _isReconnecting = active;
 
     [Script]
-    public bool IsReconnecting() => isReconnecting;
+    public bool IsReconnecting() => _isReconnecting;
 
     /// <summary>Never: the scripts show their own reconnect dialog.</summary>
     [Script]

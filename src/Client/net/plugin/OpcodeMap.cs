@@ -13,15 +13,15 @@ public delegate void BinaryHandler(BinaryReader reader, object? data);
 /// </summary>
 public static class OpcodeMap
 {
-    private static readonly Dictionary<int, StringHandler> _str_map = [];
-    private static readonly Dictionary<int, BinaryHandler> _binary_map = [];
-    private static readonly Dictionary<Type, ProtoHandler> _proto_map = [];
-    private static readonly Dictionary<int, string> _opcode_names = [];
+    private static readonly Dictionary<int, StringHandler> s_str_map = [];
+    private static readonly Dictionary<int, BinaryHandler> s_binary_map = [];
+    private static readonly Dictionary<Type, ProtoHandler> s_proto_map = [];
+    private static readonly Dictionary<int, string> s_opcode_names = [];
     private static readonly object?[] s_param = new object?[1];
 
-    public static void AddCallback(int opcode, StringHandler handler) => _str_map.Add(opcode, handler);
+    public static void AddCallback(int opcode, StringHandler handler) => s_str_map.Add(opcode, handler);
 
-    public static void AddCallback(int opcode, BinaryHandler handler) => _binary_map.Add(opcode, handler);
+    public static void AddCallback(int opcode, BinaryHandler handler) => s_binary_map.Add(opcode, handler);
 
     /// <summary>Registers every method of the model whose one parameter is a server-to-client message.</summary>
     public static void AddCallback_Protobufs(Model model)
@@ -29,15 +29,15 @@ public static class OpcodeMap
         foreach (var method in model.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (method.GetParameters() is [{ ParameterType: var type }] && NetworkUtils.IsOpcodeS2C(type.Name))
-                _proto_map.Add(type, new ProtoHandler(model, method));
+                s_proto_map.Add(type, new ProtoHandler(model, method));
         }
     }
 
-    public static void DispatchMessage(int op, string text) => _str_map.GetValueOrDefault(op)?.Invoke(text);
+    public static void DispatchMessage(int op, string text) => s_str_map.GetValueOrDefault(op)?.Invoke(text);
 
     public static void DispatchMessage(int op, BinaryReader reader, object? data)
     {
-        if (_binary_map.TryGetValue(op, out var handler))
+        if (s_binary_map.TryGetValue(op, out var handler))
             handler(reader, data);
         else
             Log.LogError("DispatchMessage, op:{0}, no handler!", op);
@@ -45,7 +45,7 @@ public static class OpcodeMap
 
     public static void DispatchMessage(object message)
     {
-        if (!_proto_map.TryGetValue(message.GetType(), out var handler))
+        if (!s_proto_map.TryGetValue(message.GetType(), out var handler))
             return;
 
         s_param[0] = message;
@@ -59,10 +59,10 @@ public static class OpcodeMap
         }
     }
 
-    public static string? FormatOpcode(int opcode) => _opcode_names.GetValueOrDefault(opcode);
+    public static string? FormatOpcode(int opcode) => s_opcode_names.GetValueOrDefault(opcode);
 
     /// <summary>The first name of an opcode stays.</summary>
-    public static void AddOpcodeNames(int opcode, string name) => _opcode_names.TryAdd(opcode, name);
+    public static void AddOpcodeNames(int opcode, string name) => s_opcode_names.TryAdd(opcode, name);
 
     /// <exception cref="ArgumentException">One of the opcodes has a name already.</exception>
     public static void AddOpcodeNames(Type enumType)
@@ -70,7 +70,7 @@ public static class OpcodeMap
         foreach (string name in Enum.GetNames(enumType))
         {
             int opcode = Convert.ToInt32(Enum.Parse(enumType, name), CultureInfo.InvariantCulture);
-            _opcode_names.Add(opcode, string.Format(CultureInfo.InvariantCulture, "{0}={1}", name, opcode));
+            s_opcode_names.Add(opcode, string.Format(CultureInfo.InvariantCulture, "{0}={1}", name, opcode));
         }
     }
 

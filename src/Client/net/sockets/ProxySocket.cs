@@ -13,8 +13,8 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
     [Script]
     public volatile int pingTime;
 
-    private volatile int sendPingTime;
-    private volatile bool waitPingBack;
+    private volatile int _sendPingTime;
+    private volatile bool _waitPingBack;
 
     internal override HeartbeatTimes Heartbeat => ISocketKind<ProxySocket>.Heartbeat();
 
@@ -24,14 +24,14 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
 
     public override void SendPing()
     {
-        sendPingTime = Milliseconds;
-        waitPingBack = true;
+        _sendPingTime = Milliseconds;
+        _waitPingBack = true;
         base.SendPing();
     }
 
     /// <summary>The round trip in milliseconds, which grows while a reply is overdue.</summary>
     [Script]
-    public int GetPing() => Math.Max(pingTime, waitPingBack ? Milliseconds - sendPingTime : 0);
+    public int GetPing() => Math.Max(pingTime, _waitPingBack ? Milliseconds - _sendPingTime : 0);
 
     [Script]
     public string GetName() => Name;
@@ -41,9 +41,9 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
         if (op != ControlOp.Ping)
             return false;
 
-        if (waitPingBack)
-            pingTime = Milliseconds - sendPingTime;
-        waitPingBack = false;
+        if (_waitPingBack)
+            pingTime = Milliseconds - _sendPingTime;
+        _waitPingBack = false;
         return true;
     }
 

@@ -8,7 +8,7 @@ internal sealed class DelayProbe(PackedTransport transport)
     public const ushort RequestOp = 102;
     private const ushort ReplyOp = 103;
 
-    private volatile float tmp_delay_time;
+    private volatile float _tmp_delay_time;
 
     public static bool IsMeasuring => AppUtils.canSendDealyAF && AppUtils.sendDealyAFState == 1;
 
@@ -19,7 +19,7 @@ internal sealed class DelayProbe(PackedTransport transport)
         if (!IsMeasuring || op != ReplyOp || sent_at <= 0)
             return;
 
-        tmp_delay_time = MathF.Floor((now - sent_at) * 1000f);
+        _tmp_delay_time = MathF.Floor((now - sent_at) * 1000f);
         transport._last_delay_send_time = 0;
     }
 
@@ -28,7 +28,7 @@ internal sealed class DelayProbe(PackedTransport transport)
         if (!IsMeasuring || op != ReplyOp)
             return;
 
-        AppUtils.AttributionEvent("NetworkDelay2", "opcode", "102", "time2", (int)tmp_delay_time);
-        tmp_delay_time = 0;
+        AppUtils.AttributionEvent("NetworkDelay2", "opcode", "102", "time2", (int)_tmp_delay_time);
+        _tmp_delay_time = 0;
     }
 }

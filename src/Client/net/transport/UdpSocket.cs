@@ -15,15 +15,15 @@ public sealed class UdpSocket
     private const int LargestDatagram = 64 * 1024;
     private const int Failed = -1;
 
-    private volatile Socket? mSocket;
-    private volatile KcpChannel? mKCP;
-    private uint mNextUpdateTime;
+    private volatile Socket? _mSocket;
+    private volatile KcpChannel? _mKCP;
+    private uint _mNextUpdateTime;
 
     // The bytes that came out of the channel, and the datagram on its way in. A peer may send larger datagrams than ours.
-    private byte[] mRecvBuffer = new byte[InitialBufferSize];
-    private readonly byte[] mDatagram = new byte[LargestDatagram];
-    private int mReadPosition;
-    private int mWritePosition;
+    private byte[] _mRecvBuffer = new byte[InitialBufferSize];
+    private readonly byte[] _mDatagram = new byte[LargestDatagram];
+    private int _mReadPosition;
+    private int _mWritePosition;
 
     public UdpSocket(string ip, int port)
     {
@@ -31,7 +31,7 @@ public sealed class UdpSocket
         try
         {
             socket.Connect(ip, port);
-            mSocket = socket;
+            _mSocket = socket;
         }
         catch
         {
@@ -45,14 +45,14 @@ public sealed class UdpSocket
 
     public bool AckNoDelay { get; set; }
 
-    public bool Connected => mSocket is not null;
+    public bool Connected => _mSocket is not null;
 
-    public bool IsKcpInit => mKCP is not null;
+    public bool IsKcpInit => _mKCP is not null;
 
     /// <summary>Whether a datagram waits, even an empty one.</summary>
     public bool HasDatagram => WaitForDatagram(0);
 
-    private int Buffered => Connected ? mWritePosition - mReadPosition : 0;
+    private int Buffered => Connected ? _mWritePosition - _mReadPosition : 0;
 
     public void InitKcp(uint conv) => InitKcp(conv, FightChannel.Settings);
 
@@ -60,20 +60,20 @@ public sealed class UdpSocket
     internal void InitKcp(uint conv, KcpSettings settings)
     {
         var channel = new KcpChannel(conv, (data, length) => rawSend(data.AsSpan(0, length)), settings);
-        mNextUpdateTime = channel.Now;
-        mReadPosition = mWritePosition = 0;
-        mKCP = channel;
+        _mNextUpdateTime = channel.Now;
+        _mReadPosition = _mWritePosition = 0;
+        _mKCP = channel;
     }
 
-    public void Close() => Interlocked.Exchange(ref mSocket, null)?.Dispose();
+    public void Close() => Interlocked.Exchange(ref _mSocket, null)?.Dispose();
 
     /// <summary>Sends one datagram, and tells whether the system took it.</summary>
-    public bool rawSend(ReadOnlySpan<byte> data) => mSocket?.Send(data, SocketFlags.None, out _) == data.Length;
+    public bool rawSend(ReadOnlySpan<byte> data) => _mSocket?.Send(data, SocketFlags.None, out _) == data.Length;
 
     /// <summary>Waits for one datagram and cuts it to <paramref name="length"/>; -1 on a failure or without a socket.</summary>
     public int rawRecv(byte[] data, int index, int length)
     {
-        if (mSocket is not { } socket)
+        if (_mSocket is not { } socket)
             return Failed;
 
         int count = socket.Receive(data, index, length, SocketFlags.None, out var error);
@@ -87,16 +87,16 @@ public sealed class UdpSocket
 
     /// <summary>Waits until a datagram comes or the time is up, and tells whether one waits. False without a socket.</summary>
     public bool WaitForDatagram(int milliseconds) =>
-        mSocket is { } socket && socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
+        _mSocket is { } socket && socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
 
-    public int Available() => IsKcpInit ? Buffered : mSocket?.Available ?? 0;
+    public int Available() => IsKcpInit ? Buffered : _mSocket?.Available ?? 0;
 
     /// <summary>
     /// The next bytes of the stream, or without a channel one datagram; 0 when none are ready, -1 on a failure.
     /// </summary>
     public int Recv(byte[] data, int index, int length, SocketFlags flags)
     {
-        if (mKCP is not { } channel)
+        if (_mKCP is not { } channel)
             return rawRecv(data, index, length);
 
         // Datagrams that only acknowledge yield no bytes, and must not hold up those behind them.
@@ -110,9 +110,9 @@ public sealed class UdpSocket
             return Failed;
 
         int count = Math.Min(Buffered, length);
-        mRecvBuffer.AsSpan(mReadPosition, count).CopyTo(data.AsSpan(index));
+        _mRecvBuffer.AsSpan(_mReadPosition, count).CopyTo(data.AsSpan(index));
         if ((flags & SocketFlags.Peek) == 0)
-            mReadPosition += count;
+            _mReadPosition += count;
         return count;
     }
 
@@ -121,7 +121,7 @@ public sealed class UdpSocket
     {
         if (!Connected)
             return Failed;
-        if (mKCP is not { } channel)
+        if (_mKCP is not { } channel)
             return rawSend(data) ? data.Length : Failed;
 
         if (GetSendCount() == 0)
@@ -137,18 +137,18 @@ public sealed class UdpSocket
     }
 
     /// <summary>How many more segments both windows have room for.</summary>
-    public int GetSendCount() => mKCP is { } channel
+    public int GetSendCount() => _mKCP is { } channel
         ? Math.Max(0, Math.Min(channel.Settings.SendWindow, channel.RemoteWindow) - channel.WaitingCount)
         : KcpChannel.DefaultWindow;
 
     /// <summary>Drives the channel's clock.</summary>
     public void Update()
     {
-        if (!Connected || mKCP is not { } channel || KcpChannel.Distance(channel.Now, mNextUpdateTime) < 0)
+        if (!Connected || _mKCP is not { } channel || KcpChannel.Distance(channel.Now, _mNextUpdateTime) < 0)
             return;
 
         channel.Update();
-        mNextUpdateTime = channel.Check();
+        _mNextUpdateTime = channel.Check();
     }
 
     /// <summary>
@@ -158,23 +158,27 @@ public sealed class UdpSocket
     /// </summary>
     private bool DecodeDatagrams(KcpChannel channel)
     {
-        mReadPosition = mWritePosition = 0;
+        _mReadPosition = _mWritePosition = 0;
         for (int taken = 0; taken == 0 || (taken < channel.Settings.ReceiveWindow && HasDatagram); taken++)
         {
-            int length = rawRecv(mDatagram, 0, mDatagram.Length);
+            int length = rawRecv(_mDatagram, 0, _mDatagram.Length);
             if (length < 0)
                 return false;
 
-            channel.Input(mDatagram.AsSpan(0, length));
+            channel.Input(_mDatagram.AsSpan(0, length));
             for (int size; (size = channel.PeekSize()) >= 0;)
             {
-                if (mWritePosition + size > mRecvBuffer.Length)
-                    Array.Resize(ref mRecvBuffer, 2 * (mWritePosition + size));
-                mWritePosition += channel.Receive(mRecvBuffer.AsSpan(mWritePosition));
+                if (_mWritePosition + size > _mRecvBuffer.Length)
+                    Array.Resize(ref _mRecvBuffer, 2 * (_mWritePosition + size));
+                _mWritePosition += channel.Receive(_mRecvBuffer.AsSpan(_mWritePosition));
             }
         }
 
-        if (AckNoDelay)
+        // Segments that waited for the room that this input made go with the acknowledgements: left to the next update,
+        // they would idle for an interval each time the windows fill, which is often on a fast link.
+        if (!WriteDelay && channel.HasAdmittedUnsent)
+            channel.Flush();
+        else if (AckNoDelay)
             channel.SendAcknowledgements();
         return true;
     }

@@ -112,7 +112,7 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     private static string? FindPath(string bundleName, string file_name)
     {
         string folder = $"/{ResNames.KeyOf(bundleName)}/";
-        string? path = LocalResManager.GetFiles(LocalResManager.assetStr)
+        string? path = LocalResManager.GetFiles(LocalResManager.AssetStr)
             .Where(file => file.EndsWith("/" + file_name, StringComparison.OrdinalIgnoreCase))
             .MaxBy(file => file.Contains(folder, StringComparison.OrdinalIgnoreCase));
         if (path is null)

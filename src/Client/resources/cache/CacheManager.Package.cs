@@ -46,7 +46,7 @@ public sealed partial class CacheManager
         {
             if (FileManager.ReadAllBytes(info, decode: false) is not { } bytes || !_local_asset.SaveFile(info, bytes, out _))
             {
-                Log.LogError("save file failed! pathname:{0}", info.rel_pathname);
+                s_log.LogError("save file failed! pathname:{0}", info.rel_pathname);
                 yield break;
             }
 

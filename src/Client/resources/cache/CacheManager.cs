@@ -19,7 +19,7 @@ public sealed partial class CacheManager
 
     private const uint LastResVerBucket = 255;
 
-    private static readonly Log2 Log = Log2.Empty;
+    private static readonly Log2 s_log = Log2.Empty;
 
     private readonly LocalAssetManager _local_asset;
     private readonly LocalIniFile _ver_info;
@@ -29,7 +29,17 @@ public sealed partial class CacheManager
     /// <param name="asset_path">The cache folder, ending in '/'. It is created if need be.</param>
     public CacheManager(string asset_path)
     {
-        FileIO.CheckPath(asset_path, is_file: false);
+        try
+        {
+            FileIO.CheckPath(asset_path, is_file: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be mended fails the first write into it, and that failure names the folder and what to
+            // do: a throw here ended the start with no word to the player.
+            EngineLog.Warning(e.Message);
+        }
+
         _local_asset = new LocalAssetManager(asset_path);
         _ver_info = new LocalIniFile(asset_path);
     }
@@ -177,7 +187,7 @@ public sealed partial class CacheManager
                 return true;
 
             // A whole piece would be taken up again by the next run, and refused again, whatever the server then sends.
-            Log.LogError("A downloaded file is refused: {0}", err_msg);
+            s_log.LogError("A downloaded file is refused: {0}", err_msg);
             FileIO.DelFile(path);
             return false;
         }

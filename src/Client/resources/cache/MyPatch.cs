@@ -16,13 +16,13 @@ public static class MyPatch
     /// <summary>What the patch files of this major version carry in front of their names.</summary>
     public static string BigVer = "";
 
-    private static string? _lib_prefix;
+    private static string? s_lib_prefix;
 
     public static string patch_path => Path.Join(Application.CacheFolder, "patch");
 
     public static string abi => "arm64-v8a";
 
-    public static string LibPrefix => _lib_prefix ??= $"lib_{abi}_";
+    public static string LibPrefix => s_lib_prefix ??= $"lib_{abi}_";
 
     /// <summary>True for a patch file of another major version or processor.</summary>
     public static bool isDownloadIgnre(string nameext)

@@ -16,8 +16,8 @@ public sealed class BundleConfig
 
     public BundleInfo[] bundleInfos = [];
 
-    private readonly Dictionary<string, BundleInfo> bundleToBundleInfo = [];
-    private readonly Dictionary<string, BundleInfo> assetToBundleInfo = [];
+    private readonly Dictionary<string, BundleInfo> _bundleToBundleInfo = [];
+    private readonly Dictionary<string, BundleInfo> _assetToBundleInfo = [];
 
     /// <summary>The name under which the bundle at a path is configured.</summary>
     public static string KeyOf(string bundleName)
@@ -51,13 +51,13 @@ public sealed class BundleConfig
         ClearIndex();
         foreach (var info in bundleInfos)
         {
-            bundleToBundleInfo.Add(info.name, info);
+            _bundleToBundleInfo.Add(info.name, info);
             if (info.name != UnusedBundle)
                 IndexAssets(info);
         }
     }
 
-    public string? GetAbNameByResName(string? resName) => assetToBundleInfo.GetValueOrDefault(resName ?? "")?.name;
+    public string? GetAbNameByResName(string? resName) => _assetToBundleInfo.GetValueOrDefault(resName ?? "")?.name;
 
     /// <summary>The configuration's own array, which must not be changed. An unknown bundle is reported and gives null.</summary>
     public string[]? GetBundleDeps(string? bundleName)
@@ -66,7 +66,7 @@ public sealed class BundleConfig
             return null;
 
         string key = KeyOf(bundleName);
-        if (bundleToBundleInfo.TryGetValue(key, out var info))
+        if (_bundleToBundleInfo.TryGetValue(key, out var info))
             return info.deps;
 
         EngineLog.Error("找不到bundle的依赖信息：" + key);
@@ -100,16 +100,16 @@ public sealed class BundleConfig
 
     private void ClearIndex()
     {
-        bundleToBundleInfo.Clear();
-        assetToBundleInfo.Clear();
+        _bundleToBundleInfo.Clear();
+        _assetToBundleInfo.Clear();
     }
 
     private void IndexAssets(BundleInfo info)
     {
         foreach (string asset in info.assetNames)
         {
-            if (asset != "" && !assetToBundleInfo.TryAdd(asset, info))
-                EngineLog.Warning($"资源被打入多个ab：[{asset}] [{assetToBundleInfo[asset].name}] [{info.name}]");
+            if (asset != "" && !_assetToBundleInfo.TryAdd(asset, info))
+                EngineLog.Warning($"资源被打入多个ab：[{asset}] [{_assetToBundleInfo[asset].name}] [{info.name}]");
         }
     }
 }

@@ -5,19 +5,19 @@ public sealed class ABGroup
 {
     private const string NoBundle = "";
 
-    private readonly OrderedDictionary<string, DownloadItem2> abMap = [];
+    private readonly OrderedDictionary<string, DownloadItem2> _abMap = [];
 
     /// <summary>The bundle that answered for a name. A miss is final too, whatever is added later.</summary>
-    private readonly Dictionary<string, string> cacheMap = [];
+    private readonly Dictionary<string, string> _cacheMap = [];
 
     /// <summary>Of two items with one file name, the first stays.</summary>
-    public void AddAB(DownloadItem2 item) => abMap.TryAdd(item.FileName ?? item.CacheKey, item);
+    public void AddAB(DownloadItem2 item) => _abMap.TryAdd(item.FileName ?? item.CacheKey, item);
 
     /// <summary>A bundle that is named like the asset is the only one asked.</summary>
     public bool Contains(string name_ext)
     {
-        if (abMap.ContainsKey(name_ext))
-            cacheMap.TryAdd(name_ext, name_ext);
+        if (_abMap.ContainsKey(name_ext))
+            _cacheMap.TryAdd(name_ext, name_ext);
         return FindHolder(name_ext)?.Contains(name_ext) ?? false;
     }
 
@@ -27,14 +27,14 @@ public sealed class ABGroup
 
     private DownloadItem2? FindHolder(string name_ext)
     {
-        if (!cacheMap.TryGetValue(name_ext, out string? key))
-            cacheMap[name_ext] = key = Search(name_ext);
-        return key == NoBundle ? null : abMap[key];
+        if (!_cacheMap.TryGetValue(name_ext, out string? key))
+            _cacheMap[name_ext] = key = Search(name_ext);
+        return key == NoBundle ? null : _abMap[key];
     }
 
     private string Search(string name_ext)
     {
-        foreach (var (key, item) in abMap)
+        foreach (var (key, item) in _abMap)
         {
             if (item.Contains(name_ext))
                 return key;

@@ -22,6 +22,11 @@ public sealed partial class WWWLoader
     // How many bytes of the attempt's answer, head included, had come when last looked at.
     private long _heard_bytes;
 
+    // How long the servers have been silent once reached, over every attempt: a connection being made is no silence of the
+    // server's, which cannot say anything before it. The time of the last look at the request measures it.
+    private float _silent_seconds;
+    private float _watched_time;
+
     // The speed is measured from the first bytes, so that it leaves out the time taken to connect.
     private float _start_time;
     private ulong _start_size;
@@ -54,7 +59,7 @@ public sealed partial class WWWLoader
                 _retry = max_retry;
             // An answer, even an error, is word from the server: a slow one that errs once has the limit again.
             if (_req.StatusCode > 0)
-                _heard_time = Time.UnscaledNow;
+                (_heard_time, _silent_seconds) = (Time.UnscaledNow, 0);
             RetryOrFail(string.Create(CultureInfo.InvariantCulture, $"{_req.Error ?? "no-error"} code:{_req.StatusCode}"));
         }
     }
@@ -73,6 +78,7 @@ public sealed partial class WWWLoader
                 _heard_time = _sent_time;
             _last_prog = _start_time = 0;
             _heard_bytes = 0;
+            _watched_time = _sent_time;
             _start_size = 0;
             DisposeRequest();
             _req = BuildRequest(_cur_url).Send();
@@ -122,19 +128,23 @@ public sealed partial class WWWLoader
     private void WatchProgress(UrlRequest req)
     {
         float now = Time.UnscaledNow;
+        if (!req.IsConnecting)
+            _silent_seconds += now - _watched_time;
+        _watched_time = now;
+
+        // Bytes of the head are word from the server, though not progress: they keep it from being silent, never from being
+        // too slow, however often they come.
+        if (req.HeardBytes > _heard_bytes)
+            (_heard_bytes, _heard_time, _silent_seconds) = (req.HeardBytes, now, 0);
+
         float progress = _is_download ? req.DownloadProgress : req.UploadProgress;
         if (progress > _last_prog)
         {
-            (_last_prog, _last_time, _heard_time, _heard_bytes) = (progress, now, now, req.HeardBytes);
+            (_last_prog, _last_time, _heard_time, _silent_seconds) = (progress, now, now, 0);
             if (_is_download && _start_time == 0)
                 (_start_time, _start_size) = (now, (ulong)req.DownloadedBytes);
         }
-        else if (req.HeardBytes > _heard_bytes)
-        {
-            // Bytes of the head came: the server is not silent, though what it sends is not progress yet.
-            (_heard_bytes, _heard_time) = (req.HeardBytes, now);
-        }
-        else if (max_silence > 0 && now - _heard_time >= max_silence)
+        else if (max_silence > 0 && (req.IsConnecting ? now - _heard_time : _silent_seconds) >= max_silence)
         {
             SetError(SilenceError(req, max_silence));
         }
@@ -144,15 +154,23 @@ public sealed partial class WWWLoader
         }
     }
 
-    /// <summary>Names a wait with no news: a server that was reached and sent nothing, or one that no connection reached.</summary>
-    private string SilenceError(UrlRequest req, int seconds) => req.IsConnecting
-        ? string.Create(
-            CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {ServerOf(req)} in {seconds} s")
-        : Time.UnscaledNow - _heard_time < seconds
-        ? string.Create(
-            CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.TooSlow)}{ServerOf(req)} gave no whole answer in {seconds} s")
-        : string.Create(
-            CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Silent)}{ServerOf(req)} sent nothing for {seconds} s");
+    /// <summary>
+    /// Names a wait with no news: a server that kept sending without its answer's coming, one that was reached and sent
+    /// nothing, for as long as it did, or one that no connection reached.
+    /// </summary>
+    private string SilenceError(UrlRequest req, int seconds)
+    {
+        float now = Time.UnscaledNow;
+        return req.IsConnecting
+            ? string.Create(
+                CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {ServerOf(req)} in {seconds} s")
+            : now - _heard_time < seconds
+            ? string.Create(
+                CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.TooSlow)}{ServerOf(req)} gave no whole answer in {seconds} s")
+            : string.Create(
+                CultureInfo.InvariantCulture,
+                $"{UrlFailureMarks.Of(UrlFailure.Silent)}{ServerOf(req)} sent nothing for {Math.Min(_silent_seconds, seconds):0} s");
+    }
 
     /// <summary>The server that the attempt asked, by name and, on the backup address, where it was reached.</summary>
     private string ServerOf(UrlRequest req) => !Uri.TryCreate(req.Url, UriKind.Absolute, out Uri? uri) ? req.Url

@@ -9,7 +9,7 @@ public sealed partial class DownloadItem2
     private const float StallTimeout = 10;
 
     /// <summary>The bundles loaded in the background, by relative path, for other items of the same files to share.</summary>
-    private static readonly Dictionary<string, SharedBundle> _loaded_ab = [];
+    private static readonly Dictionary<string, SharedBundle> s_loaded_ab = [];
 
     private IEnumerator? _loading;
     private float _progress;
@@ -106,7 +106,7 @@ public sealed partial class DownloadItem2
     {
         yield return null;
 
-        if (_loaded_ab.TryGetValue(file.rel_pathname, out var shared))
+        if (s_loaded_ab.TryGetValue(file.rel_pathname, out var shared))
         {
             _ab = shared.Join();
             SetDone();
@@ -123,7 +123,7 @@ public sealed partial class DownloadItem2
         {
             foreach (object? step in Prewarm ? LoadAllAssets(_ab.Bundle) : [])
                 yield return step;
-            _loaded_ab[file.rel_pathname] = _ab;
+            s_loaded_ab[file.rel_pathname] = _ab;
         }
 
         SetDone();

@@ -171,7 +171,7 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
     private void DropBundle(bool destroy_assets)
     {
         if (_info is not null)
-            _loaded_ab.Remove(_info.rel_pathname);
+            s_loaded_ab.Remove(_info.rel_pathname);
         _ab?.Leave(destroy_assets);
         _ab = null;
     }

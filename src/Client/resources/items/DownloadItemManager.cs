@@ -6,12 +6,12 @@ namespace resource;
 public sealed class DownloadItemManager : Behaviour
 {
     // The manager has a reference on every item of the first two lists.
-    private static readonly List<DownloadItem2> _waiting_list = [];
-    private static readonly List<DownloadItem2> _loading_list = [];
-    private static readonly List<DownloadItem2> _all_list = [];
+    private static readonly List<DownloadItem2> s_waiting_list = [];
+    private static readonly List<DownloadItem2> s_loading_list = [];
+    private static readonly List<DownloadItem2> s_all_list = [];
 
-    private static bool _waiting_dirty;
-    private static bool _has_load_async;
+    private static bool s_waiting_dirty;
+    private static bool s_has_load_async;
 
     public int max_loading = 10;
 
@@ -22,23 +22,23 @@ public sealed class DownloadItemManager : Behaviour
     {
         get
         {
-            bool is_free = !_has_load_async;
-            _has_load_async = true;
+            bool is_free = !s_has_load_async;
+            s_has_load_async = true;
             return is_free;
         }
     }
 
     public static void Init() => instance = GameObjectUtils.CreateManager<DownloadItemManager>();
 
-    public static void AddItem(DownloadItem2 item) => _all_list.Add(item);
+    public static void AddItem(DownloadItem2 item) => s_all_list.Add(item);
 
-    public static void RemoveItem(DownloadItem2 item) => _all_list.Remove(item);
+    public static void RemoveItem(DownloadItem2 item) => s_all_list.Remove(item);
 
     public static void AddLoading(DownloadItem2 item)
     {
         item.AddRef(instance);
-        _waiting_list.Add(item);
-        _waiting_dirty = true;
+        s_waiting_list.Add(item);
+        s_waiting_dirty = true;
     }
 
     public static void DumpAll() { }
@@ -47,11 +47,11 @@ public sealed class DownloadItemManager : Behaviour
 
     protected override void OnUpdate()
     {
-        _has_load_async = false;
+        s_has_load_async = false;
         StartWaiting();
-        for (int i = 0; i < _loading_list.Count;)
+        for (int i = 0; i < s_loading_list.Count;)
         {
-            var item = _loading_list[i];
+            var item = s_loading_list[i];
             try
             {
                 item.UpdateLoading();
@@ -66,28 +66,28 @@ public sealed class DownloadItemManager : Behaviour
 
     private void StartWaiting()
     {
-        while (_loading_list.Count < max_loading && _waiting_list.Count > 0)
+        while (s_loading_list.Count < max_loading && s_waiting_list.Count > 0)
         {
-            if (_waiting_dirty)
+            if (s_waiting_dirty)
             {
-                _waiting_dirty = false;
-                SortUtils.InsertionSort(_waiting_list, static (a, b) => a.Speed.CompareTo(b.Speed));
+                s_waiting_dirty = false;
+                SortUtils.InsertionSort(s_waiting_list, static (a, b) => a.Speed.CompareTo(b.Speed));
             }
 
             // Taken from the end, so of equally fast items the one queued last starts first.
-            _loading_list.Add(_waiting_list[^1]);
-            _waiting_list.RemoveAt(_waiting_list.Count - 1);
+            s_loading_list.Add(s_waiting_list[^1]);
+            s_waiting_list.RemoveAt(s_waiting_list.Count - 1);
         }
     }
 
     private bool TryRetire(int index)
     {
         // An item that its cache threw out while it was loading has lost the manager's reference too, and will never be done.
-        var item = _loading_list[index];
+        var item = s_loading_list[index];
         if (!item.IsDone && !item.IsReleased)
             return false;
 
-        _loading_list.RemoveAt(index);
+        s_loading_list.RemoveAt(index);
         if (!item.IsReleased)
             item.Release(this);
         return true;

@@ -26,7 +26,7 @@ public sealed class FileListLoader
 
     private const string ContentVersionKey = "content_version";
 
-    private static readonly Log2 Log = Log2.Empty;
+    private static readonly Log2 s_log = Log2.Empty;
     private static readonly SearchValues<byte> s_text_bytes =
         SearchValues.Create([.. "\n\r"u8, .. Enumerable.Range(' ', '~' - ' ' + 1).Select(code => (byte)code)]);
 
@@ -308,7 +308,7 @@ public sealed class FileListLoader
     {
         if (Open(signed, out long? older) is { } refused)
         {
-            Log.LogError("The file list is refused: {0}, url:{1}", refused, url);
+            s_log.LogError("The file list is refused: {0}, url:{1}", refused, url);
             if (older is not { } offered)
                 return Refuse(refused);
 
@@ -338,7 +338,7 @@ public sealed class FileListLoader
     /// <summary>Refuses the list for a cause that nothing has logged yet, and logs it with the address that it came from.</summary>
     private string Refuse(string error, string cause)
     {
-        Log.LogError("The file list is refused: {0}", cause);
+        s_log.LogError("The file list is refused: {0}", cause);
         return Refuse(error);
     }
 

@@ -25,7 +25,7 @@ public static partial class FileManager
     /// <summary>The address of the file in the cache or the package. Null, with an error, when only a server has it.</summary>
     public static string? GetDownloadUrl(FileInfo info)
     {
-        string url = _asset_cache?.GetCachedUrl(info.rel_pathname) ?? info.GetLocalUrl();
+        string url = s_asset_cache?.GetCachedUrl(info.rel_pathname) ?? info.GetLocalUrl();
         if (!Begins(url, "http"))
             return url;
 

@@ -18,39 +18,39 @@ public static partial class FileManager
 
     public static bool DumpUnDone;
 
-    private static FileMap? _filemap;
-    private static CacheManager? _asset_cache;
+    private static FileMap? s_filemap;
+    private static CacheManager? s_asset_cache;
 
-    public static CacheManager? AssetCache => _asset_cache;
+    public static CacheManager? AssetCache => s_asset_cache;
 
-    public static void SetAssetCache(CacheManager? cache) => _asset_cache = cache;
+    public static void SetAssetCache(CacheManager? cache) => s_asset_cache = cache;
 
     public static void AddFileList(FileList list) => AddFileMap(new FileMap(list));
 
     public static void AddFileMap(FileMap map)
     {
-        if (_filemap is null)
-            _filemap = map;
+        if (s_filemap is null)
+            s_filemap = map;
         else
-            _filemap.Merge(map);
+            s_filemap.Merge(map);
     }
 
     public static void Clear()
     {
-        _filemap?.Clear();
-        _filemap = null;
+        s_filemap?.Clear();
+        s_filemap = null;
     }
 
-    public static FileMap? GetFileList() => _filemap;
+    public static FileMap? GetFileList() => s_filemap;
 
     /// <summary>The entry of a path, a file name or a bundle's base name; null, without a log line, when there is none.</summary>
     [Script]
-    public static FileInfo? FindFileInfo(string name, bool needRaiseError = false) => _filemap?.GetFileInfo(name, needRaiseError);
+    public static FileInfo? FindFileInfo(string name, bool needRaiseError = false) => s_filemap?.GetFileInfo(name, needRaiseError);
 
     public static bool HasFileInfo(string name) => FindFileInfo(name) is not null;
 
     /// <inheritdoc cref="FileMap.FindPahtContainsStr"/>
-    public static List<string> FindPahtContainsStr(string searchStr) => _filemap?.FindPahtContainsStr(searchStr) ?? [];
+    public static List<string> FindPahtContainsStr(string searchStr) => s_filemap?.FindPahtContainsStr(searchStr) ?? [];
 
     [Script]
     public static bool IsAssetBundle(string ext) => s_ab_ext_arr.Contains(ext);
@@ -75,17 +75,17 @@ public static partial class FileManager
     public static void InvalidCache(FileInfo info)
     {
         RefusedFiles++;
-        _asset_cache?.InvalidCache(info);
+        s_asset_cache?.InvalidCache(info);
     }
 
     /// <summary>Makes the files of later resource versions unreadable, with the reason in place of their address.</summary>
     public static void RemoveUnusedFiles(string res_ver, uint res_ver2)
     {
-        if (res_ver2 == 0 || _filemap is null)
+        if (res_ver2 == 0 || s_filemap is null)
             return;
 
         string reason = $"(资源版本不兼容! cur_ver:{res_ver})";
-        foreach (var info in _filemap.GetAllFiles().Where(info => info.res_ver > res_ver2))
+        foreach (var info in s_filemap.GetAllFiles().Where(info => info.res_ver > res_ver2))
             info.prefix = reason;
     }
 

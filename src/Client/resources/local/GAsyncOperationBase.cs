@@ -13,14 +13,14 @@ public enum GAsyncOperationStatus
 /// <summary>A load of the <see cref="LocalResManager"/>, which runs once and tells its handlers how it ended.</summary>
 public class GAsyncOperationBase
 {
-    private readonly List<Action<GAsyncOperationHandle>> m_CompletedActionT = [];
-    private GAsyncOperationHandle dependencyHandle;
+    private readonly List<Action<GAsyncOperationHandle>> _completedActionT = [];
+    private GAsyncOperationHandle _dependencyHandle;
 
     /// <summary>Raised once, also for a handler that another handler adds.</summary>
     public event Action<GAsyncOperationHandle> Completed
     {
-        add => m_CompletedActionT.Add(value);
-        remove => m_CompletedActionT.Remove(value);
+        add => _completedActionT.Add(value);
+        remove => _completedActionT.Remove(value);
     }
 
     public EngineObject? Result { get; private set; }
@@ -48,12 +48,12 @@ public class GAsyncOperationBase
     public void SetDependHandle(GAsyncOperationHandle handle)
     {
         if (handle.IsValid)
-            dependencyHandle = handle;
+            _dependencyHandle = handle;
     }
 
     public GAsyncOperationHandle Start()
     {
-        StartOperation(dependencyHandle);
+        StartOperation(_dependencyHandle);
         return Handle;
     }
 
@@ -91,10 +91,10 @@ public class GAsyncOperationBase
             OperationException = new InvalidOperationException(has_message ? errorMsg : "Unknown error in AsyncOperation");
 
         // Guarded: a finished operation left among the running ones would swallow every later request for its asset.
-        for (int i = 0; i < m_CompletedActionT.Count; i++)
-            EventUtils.SafeInvoke(m_CompletedActionT[i], Handle);
+        for (int i = 0; i < _completedActionT.Count; i++)
+            EventUtils.SafeInvoke(_completedActionT[i], Handle);
 
-        m_CompletedActionT.Clear();
+        _completedActionT.Clear();
         LocalResManager.RemoveCacheOp(this);
         IsRunning = false;
     }

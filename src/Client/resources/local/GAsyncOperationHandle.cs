@@ -5,7 +5,7 @@ namespace resource;
 /// <summary>A reference to an operation, on which a routine can wait. One without an operation counts as done.</summary>
 public readonly struct GAsyncOperationHandle(GAsyncOperationBase? op) : IEnumerator
 {
-    private readonly GAsyncOperationBase? m_InternalOp = op;
+    private readonly GAsyncOperationBase? _internalOp = op;
 
     public event Action<GAsyncOperationHandle> Completed
     {
@@ -14,11 +14,11 @@ public readonly struct GAsyncOperationHandle(GAsyncOperationBase? op) : IEnumera
     }
 
     public GAsyncOperationBase InternalOp =>
-        m_InternalOp ?? throw new InvalidOperationException("Attempting to use an invalid operation handle");
+        _internalOp ?? throw new InvalidOperationException("Attempting to use an invalid operation handle");
 
-    public bool IsValid => m_InternalOp is not null;
+    public bool IsValid => _internalOp is not null;
 
-    public bool IsDone => m_InternalOp?.IsDone ?? true;
+    public bool IsDone => _internalOp?.IsDone ?? true;
 
     public GAsyncOperationStatus Status => InternalOp.Status;
 

@@ -10,7 +10,7 @@ public static partial class LocalResManager
     /// The running operations, which further requests for the same asset join. They are keyed by the path and kind
     /// themselves: two assets whose hashes happen to agree must never share a load.
     /// </summary>
-    private static readonly Dictionary<(string Path, Type Type), GAsyncOperationBase> m_AssetOperationCache = [];
+    private static readonly Dictionary<(string Path, Type Type), GAsyncOperationBase> s_assetOperationCache = [];
 
     /// <summary>A hash of the path and the kind's name, which an operation carries as its <see cref="GAsyncOperationBase.Hash"/>.</summary>
     public static int GetHashCode(string path, Type type) => unchecked(path.GetHashCode() + type.Name.GetHashCode());
@@ -19,8 +19,8 @@ public static partial class LocalResManager
     public static void RemoveCacheOp(GAsyncOperationBase operation)
     {
         if (operation is GAsyncOperationAssetDatabase { name: var path, type: var type }
-            && m_AssetOperationCache.TryGetValue((path, type), out var running) && running == operation)
-            m_AssetOperationCache.Remove((path, type));
+            && s_assetOperationCache.TryGetValue((path, type), out var running) && running == operation)
+            s_assetOperationCache.Remove((path, type));
     }
 
     /// <param name="reportsFailure">False for a caller that logs a missing asset itself, in words of its own.</param>
@@ -89,13 +89,13 @@ public static partial class LocalResManager
 
     private static GAsyncOperationBase JoinOperation(string path, Type type, bool reportsFailure)
     {
-        if (m_AssetOperationCache.TryGetValue((path, type), out var operation))
+        if (s_assetOperationCache.TryGetValue((path, type), out var operation))
         {
             operation.ReportsFailure |= reportsFailure;
             return operation;
         }
 
-        m_AssetOperationCache[(path, type)] = operation =
+        s_assetOperationCache[(path, type)] = operation =
             new GAsyncOperationAssetDatabase(path, type) { Hash = GetHashCode(path, type), ReportsFailure = reportsFailure };
         operation.Start();
         return operation;

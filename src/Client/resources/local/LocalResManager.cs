@@ -11,7 +11,7 @@ namespace resource;
 /// </summary>
 public static partial class LocalResManager
 {
-    public const string assetStr = "Assets/";
+    public const string AssetStr = "Assets/";
 
     private const string UIImageFolder = "Assets/GUI/images";
 
@@ -45,8 +45,8 @@ public static partial class LocalResManager
     public static string GetFileNameWithType(string path, Type type)
     {
         path = path.Replace('\\', '/');
-        if (!path.StartsWith(assetStr, StringComparison.Ordinal))
-            path = assetStr + path;
+        if (!path.StartsWith(AssetStr, StringComparison.Ordinal))
+            path = AssetStr + path;
         if (!ResNames.HasExtension(path))
             path += Array.Find(s_extensions, known => IsClass(type, known.Kind)).Extension ?? ResNames.TemplateExtension;
 
@@ -58,7 +58,7 @@ public static partial class LocalResManager
     public static bool IsClass(Type type1, Type type2) => type1.IsAssignableTo(type2);
 
     /// <summary>The name under which the built-in resources know a project path.</summary>
-    public static string GetResourceName(string path) => ResNames.WithoutExtension(path.Replace(assetStr, ""));
+    public static string GetResourceName(string path) => ResNames.WithoutExtension(path.Replace(AssetStr, ""));
 
     public static EngineObject? LoadAsset(string name, Type type) => LoadAssetEditor(GetFileNameWithType(name, type), type);
 
@@ -93,10 +93,10 @@ public static partial class LocalResManager
     public static IEnumerable<string> GetFiles(string folder)
     {
         string prefix = folder.Replace('\\', '/').TrimEnd('/') + "/";
-        if (Content is { } content && prefix.StartsWith(assetStr, StringComparison.Ordinal))
+        if (Content is { } content && prefix.StartsWith(AssetStr, StringComparison.Ordinal))
         {
             return content.AssetPaths.Concat(content.ScenePaths)
-                .Select(path => assetStr + path)
+                .Select(path => AssetStr + path)
                 .Where(path => path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase));
         }
 
@@ -108,7 +108,7 @@ public static partial class LocalResManager
     /// <summary>The path within the content folder of the file at a project path, or null when there is none.</summary>
     internal static string? FindInContent(string name)
     {
-        string path = name.StartsWith(assetStr, StringComparison.Ordinal) ? name[assetStr.Length..] : name;
+        string path = name.StartsWith(AssetStr, StringComparison.Ordinal) ? name[AssetStr.Length..] : name;
         return Content is { } content && content.Contains(path) ? path : null;
     }
 

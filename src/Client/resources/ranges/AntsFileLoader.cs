@@ -22,9 +22,9 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
     /// <summary>Replaced and never changed, since a worker may still be reading it.</summary>
     private List<AntsRangeLoader> _rangLoaders = [];
 
-    private bool use_local_files = true;
+    private bool _use_local_files = true;
     private int _error_times;
-    private int ioToken;
+    private int _ioToken;
     private bool _disposed;
     private bool _is_done;
     private bool _has_io_error;
@@ -129,7 +129,7 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
         {
             SetDone(null);
             StopRanges(null);
-            _context.ioCounter.Release(ref ioToken);
+            _context.ioCounter.Release(ref _ioToken);
         });
 
         AntsUtils.RemoveTempFilesByPrefix(_context, remove: $"{_param.save_fname}-", keep:
@@ -175,7 +175,7 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
                 range1 = start,
                 range2 = end,
                 save_fname = string.Create(CultureInfo.InvariantCulture, $"{_param.save_fname}-{_param.size}-{start}-{end}.tmp"),
-                use_local_file = use_local_files,
+                use_local_file = _use_local_files,
             }));
         }
 
@@ -204,13 +204,13 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
 
     private IEnumerator RunDiskTask(Action work)
     {
-        while (!_context.ioCounter.TryGet(_context.max_io, out ioToken))
+        while (!_context.ioCounter.TryGet(_context.max_io, out _ioToken))
             yield return null;
 
         var t = CTaskUtils.Run(work, _context.token);
         while (!t.IsCompleted)
             yield return null;
-        _context.ioCounter.Release(ref ioToken);
+        _context.ioCounter.Release(ref _ioToken);
     }
 
     /// <summary>Finishes the loader, unless the file deserves another try.</summary>
@@ -225,10 +225,10 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
         {
             SetDone(null);
         }
-        else if (use_local_files && _rangLoaders.Exists(range => range.HasUseLocalFile))
+        else if (_use_local_files && _rangLoaders.Exists(range => range.HasUseLocalFile))
         {
             // The old bytes are the likely culprit, so the server has not had its try yet.
-            use_local_files = false;
+            _use_local_files = false;
         }
         else
         {

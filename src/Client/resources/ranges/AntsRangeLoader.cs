@@ -35,10 +35,10 @@ public sealed class AntsRangeLoader : ILoading2
     private string? _hash;
 
     // The current attempt.
-    private int loaderToken;
-    private UrlRequest? req;
+    private int _loaderToken;
+    private UrlRequest? _req;
     private FileDownloadHandler? _handler;
-    private MD5? md5;
+    private MD5? _md5;
     private byte[]? _buff;
     private long _range1;
 
@@ -143,24 +143,28 @@ public sealed class AntsRangeLoader : ILoading2
     private IEnumerator LoadOnce(string url, string? host)
     {
         Task.SetLeave(EndAttempt);
-        while (!_context.loaderCounter.TryGet(_context.max_loader, out loaderToken))
+        while (!_context.loaderCounter.TryGet(_context.max_loader, out _loaderToken))
             yield return null;
 
         if (TrySend(url, host) is not var (request, handler))
             yield break;
 
-        long last_loaded = 0;
+        long last_loaded = 0, last_heard = 0;
         float sent = AppTime.time, heard = sent, last_timeout = sent + ConnectSeconds + _context.timeout;
         while (!request.IsDone)
         {
             // While the connection is being made the server has not been reached, so its silence starts once it has.
             if (request.IsConnecting)
                 heard = AppTime.time;
+
+            // Bytes of the head are word from the server, though not progress: a head that comes slowly is too slow, not silent.
+            if (request.HeardBytes != last_heard)
+                (last_heard, heard) = (request.HeardBytes, AppTime.time);
             if (handler.Loaded != last_loaded)
-                (last_loaded, heard, last_timeout) = (handler.Loaded, AppTime.time, AppTime.time + _context.timeout);
-            else if (AppTime.time > last_timeout)
+                (last_loaded, last_timeout) = (handler.Loaded, AppTime.time + _context.timeout);
+            else if (AppTime.time > last_timeout || AppTime.time - heard > _context.timeout)
             {
-                _last_error = StallError(url, host, request.IsConnecting, AppTime.time - (request.IsConnecting ? sent : heard));
+                _last_error = StallError(url, host, request, AppTime.time - sent, AppTime.time - heard);
                 yield break;
             }
 
@@ -200,20 +204,20 @@ public sealed class AntsRangeLoader : ILoading2
 
     private (UrlRequest, FileDownloadHandler) Send(string url, string? host)
     {
-        req = UrlRequest.Get(url);
+        _req = UrlRequest.Get(url);
         if (_range1 > 0 || _param.range2 != _param.param.size)
-            req.SetHeader("Range", string.Create(CultureInfo.InvariantCulture, $"bytes={_range1}-{_param.range2 - 1}"));
+            _req.SetHeader("Range", string.Create(CultureInfo.InvariantCulture, $"bytes={_range1}-{_param.range2 - 1}"));
         else if (_param.param.hash is not null)
-            md5 = MD5.Create();
+            _md5 = MD5.Create();
         if (host is not null)
-            req.SetHeader("host", host);
+            _req.SetHeader("host", host);
 
         // A body that runs past the range, whatever the server declared, would fill the disk.
-        req.MaxBytes = _param.range2 - _range1;
+        _req.MaxBytes = _param.range2 - _range1;
 
         _buff ??= new byte[AntsUtils.BlockSize];
-        req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, AttemptMode, _buff, md5);
-        return (req.Send(), _handler);
+        _req.DownloadHandler = _handler = new FileDownloadHandler(_save_pathname, AttemptMode, _buff, _md5);
+        return (_req.Send(), _handler);
     }
 
     private void Judge(UrlRequest request, FileDownloadHandler handler, string? host)
@@ -243,7 +247,7 @@ public sealed class AntsRangeLoader : ILoading2
         }
         else
         {
-            _hash = md5 is null ? null : AntsUtils.GetHexString(md5, transform_finaly: true);
+            _hash = _md5 is null ? null : AntsUtils.GetHexString(_md5, transform_finaly: true);
             // A body of no bytes opened no piece, and a missing piece would fail the join for the wrong reason.
             _fs = handler.TransFile() ?? new FileStream(_save_pathname, AttemptMode, FileAccess.Write, FileShare.Read);
             SetDone(null);
@@ -254,30 +258,30 @@ public sealed class AntsRangeLoader : ILoading2
     private bool IsRangeIgnored(UrlRequest request) => _range1 > _param.range1 && request.StatusCode == HttpOk;
 
     /// <summary>
-    /// Names the server that went silent, or that no connection reached, as a stall and not as whatever the missing piece
-    /// leads to next.
+    /// Names the server that went silent, that kept sending without the answer's coming, or that no connection reached, as
+    /// a stall and not as whatever the missing piece leads to next.
     /// </summary>
-    private static string StallError(string url, string? host, bool isConnecting, float seconds)
+    private string StallError(string url, string? host, UrlRequest request, float waited, float silence)
     {
         string server = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.Authority : url;
         string named = host is null ? server : $"{host} at {server}";
-        return isConnecting
-            ? string.Create(
-                CultureInfo.InvariantCulture,
-                $"[network] stalled: {UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {named} in {seconds:0} s")
-            : string.Create(
-                CultureInfo.InvariantCulture, $"[network] stalled: {UrlFailureMarks.Of(UrlFailure.Silent)}{named} sent nothing for {seconds:0} s");
+        (UrlFailure kind, string what) = request.IsConnecting
+            ? (UrlFailure.Unreachable, string.Create(CultureInfo.InvariantCulture, $"no connection to {named} in {waited:0} s"))
+            : silence < _context.timeout
+            ? (UrlFailure.TooSlow, string.Create(CultureInfo.InvariantCulture, $"{named} gave no whole answer in {waited:0} s"))
+            : (UrlFailure.Silent, string.Create(CultureInfo.InvariantCulture, $"{named} sent nothing for {Math.Min(silence, _context.timeout):0} s"));
+        return "[network] stalled: " + UrlFailureMarks.Of(kind) + what;
     }
 
     private void EndAttempt()
     {
         _loadedSize = _param.use_local_file ? (long)GetLoaded() : 0;
         _receivedSize = GetReceived();
-        req?.Dispose();
+        _req?.Dispose();
         _handler?.Dispose();
-        md5?.Dispose();
-        (req, _handler, md5) = (null, null, null);
-        _context.loaderCounter.Release(ref loaderToken);
+        _md5?.Dispose();
+        (_req, _handler, _md5) = (null, null, null);
+        _context.loaderCounter.Release(ref _loaderToken);
     }
 
     private void SetDone(string? err)

@@ -34,7 +34,7 @@ public sealed partial class CacheLoader
     /// </summary>
     public IEnumerator Load2Cache()
     {
-        Array.Clear(recordAFSend);
+        Array.Clear(_recordAFSend);
         _is_loading = true;
         _time_start = AppTime.time;
         s_alive_list.Add(this);
@@ -234,7 +234,7 @@ public sealed partial class CacheLoader
         EventUtils.SafeInvoke(on_load_done, info.fi, failure);
         if (_nohup)
             _wait_list.Enqueue(info.fi);
-        Log.LogError(error);
+        s_log.LogError(error);
     }
 
     /// <summary>What keeps a file from being stored: its own folder in the cache, or the folder of the pieces, taking nothing.</summary>

@@ -19,7 +19,7 @@ public sealed partial class CacheLoader
 
     public static ICdnTestConfig cdn_test_config = new DefaultTestConfig();
 
-    private static CdnInfo? _last_cdn;
+    private static CdnInfo? s_last_cdn;
 
     private readonly Queue<float> _samples = [];
     private float _next_sample_time;
@@ -55,7 +55,7 @@ public sealed partial class CacheLoader
     }
 
     /// <summary>The winner of the latest test of any updater.</summary>
-    public static CdnInfo? LastCdn => _last_cdn;
+    public static CdnInfo? LastCdn => s_last_cdn;
 
     public float LastSpeed => _last_speed;
 
@@ -97,7 +97,7 @@ public sealed partial class CacheLoader
 
         _test_ret = tester.GetResult();
         _test_speed = _test_ret?.speed1 ?? 0;
-        _last_cdn = _test_ret?.cdn;
+        s_last_cdn = _test_ret?.cdn;
         _check_slow_time = AppTime.time + SlownessGraceSeconds;
     }
 

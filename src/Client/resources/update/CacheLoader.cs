@@ -35,14 +35,14 @@ public sealed partial class CacheLoader : IProgress
     /// <summary>Lets the files in flight finish and starts no others.</summary>
     public bool Paused;
 
-    private static readonly Log2 Log = Log2.Empty;
+    private static readonly Log2 s_log = Log2.Empty;
     private static readonly List<CacheLoader> s_alive_list = [];
 
     private readonly CdnList _cdns;
     private readonly CacheManager _cache;
     private readonly bool _is_local_res;
     private readonly bool _nohup;
-    private readonly bool[] recordAFSend = new bool[MilestoneCount];
+    private readonly bool[] _recordAFSend = new bool[MilestoneCount];
     private readonly Dictionary<string, FailedInfo> _failed_list = [];
     private readonly List<FileInfo> _debug_loading_list = [];
     private List<FileInfo>? _debug_rencent_list;
@@ -147,10 +147,10 @@ public sealed partial class CacheLoader : IProgress
     /// <summary>True the first time in a run that a tenth of the progress, 0 to 10, is asked for.</summary>
     public bool TrySeedAF(int index)
     {
-        if (index is < 0 or >= MilestoneCount || recordAFSend[index])
+        if (index is < 0 or >= MilestoneCount || _recordAFSend[index])
             return false;
 
-        recordAFSend[index] = true;
+        _recordAFSend[index] = true;
         return true;
     }
 

@@ -57,14 +57,14 @@ public static class EventName
     public static int VoiceFinish;
     public static int ApplicationPause;
 
-    private static readonly Dictionary<string, int> _valueDic = [];
-    private static LuaTable? luaEventName;
+    private static readonly Dictionary<string, int> s_valueDic = [];
+    private static LuaTable? s_luaEventName;
 
     public static void init()
     {
         LuaManager.Require("MainGame.Common.Core.EventName");
         LuaManager.Require("MainGame.Common.Entity.ActionName");
-        luaEventName = LuaManager.GetTable("EventName");
+        s_luaEventName = LuaManager.GetTable("EventName");
 
         vexa_anim.ActionConst.luaEventList = LuaManager.GetInPath<List<string>>("ActionName.actionNameList");
         foreach (FieldInfo field in typeof(EventName).GetFields().OrderBy(field => field.MetadataToken))
@@ -80,15 +80,15 @@ public static class EventName
     [Script]
     public static int getValue(string key)
     {
-        if (_valueDic.TryGetValue(key, out int id))
+        if (s_valueDic.TryGetValue(key, out int id))
             return id;
 
-        if (luaEventName is { IsValid: true })
-            return _valueDic[key] = Read(key) ?? 0;
+        if (s_luaEventName is { IsValid: true })
+            return s_valueDic[key] = Read(key) ?? 0;
 
         EngineLog.Error("try get key=" + key);
         return 0;
     }
 
-    private static int? Read(string name) => luaEventName?.Get<string>(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : null;
+    private static int? Read(string name) => s_luaEventName?.Get<string>(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : null;
 }

@@ -7,8 +7,8 @@ public sealed class OpCodeConfig : ConfigBase<OpCodeConfig>
     private const int LastControlOpcode = 9;
     private const int AnsweredControlOpcode = 2;
 
-    private readonly Dictionary<int, string> opName = [];
-    private Dictionary<string, int>? opCode;
+    private readonly Dictionary<int, string> _opName = [];
+    private Dictionary<string, int>? _opCode;
     private Func<int, bool>? _hasResponseFunc;
     private Func<int, int>? _getResponseOpFunc;
 
@@ -17,7 +17,7 @@ public sealed class OpCodeConfig : ConfigBase<OpCodeConfig>
     /// <summary>Reads what the scripts have loaded already; both arguments are ignored.</summary>
     public override void init(string? luaFilePath, string tableName)
     {
-        opCode = LuaManager.GetInPath<Dictionary<string, int>>("Message.Opcode");
+        _opCode = LuaManager.GetInPath<Dictionary<string, int>>("Message.Opcode");
         _hasResponseFunc = LuaManager.GetInPath<Func<int, bool>>("NetworkConfig.hasResponse");
         _getResponseOpFunc = LuaManager.GetInPath<Func<int, int>>("NetworkConfig.getResponseOp");
         initOpName();
@@ -25,19 +25,19 @@ public sealed class OpCodeConfig : ConfigBase<OpCodeConfig>
 
     public void initOpName()
     {
-        if (opCode is null)
+        if (_opCode is null)
             return;
 
-        opName.Clear();
-        foreach ((string name, int code) in opCode)
-            opName[code] = name;
+        _opName.Clear();
+        foreach ((string name, int code) in _opCode)
+            _opName[code] = name;
     }
 
     /// <summary>0 for an unknown name.</summary>
     public ushort getValue(string name) =>
-        checked((ushort)(opCode ?? throw new InvalidOperationException("The scripts define no Message.Opcode.")).GetValueOrDefault(name));
+        checked((ushort)(_opCode ?? throw new InvalidOperationException("The scripts define no Message.Opcode.")).GetValueOrDefault(name));
 
-    public string getOpName(int opcode) => opName.GetValueOrDefault(opcode) ?? opcode.ToString(CultureInfo.InvariantCulture);
+    public string getOpName(int opcode) => _opName.GetValueOrDefault(opcode) ?? opcode.ToString(CultureInfo.InvariantCulture);
 
     public bool hasResponse(ushort opcode) =>
         _hasResponseFunc is null || App.restarting ? opcode is > LastControlOpcode or AnsweredControlOpcode : _hasResponseFunc(opcode);

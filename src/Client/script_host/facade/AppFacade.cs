@@ -6,9 +6,9 @@ using ScriptHost;
 /// </summary>
 public sealed partial class AppFacade : Facade
 {
-    private static AppFacade? _instance;
+    private static AppFacade? s_instance;
 
     private AppFacade() { }
 
-    public static AppFacade Instance => _instance ??= new AppFacade();
+    public static AppFacade Instance => s_instance ??= new AppFacade();
 }

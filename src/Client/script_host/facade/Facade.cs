@@ -1,10 +1,10 @@
 /// <summary>Keeps the framework's managers by name, all on the scene object "GameManager", and runs commands by name.</summary>
 public class Facade
 {
-    private static readonly Dictionary<string, Component> m_Managers = [];
-    private static SceneObject? m_GameManager;
+    private static readonly Dictionary<string, Component> s_managers = [];
+    private static SceneObject? s_gameManager;
 
-    private readonly Controller m_controller = Controller.Instance;
+    private readonly Controller _controller = Controller.Instance;
 
     protected Facade() => InitFramework();
 
@@ -12,18 +12,18 @@ public class Facade
     {
         get
         {
-            if (m_GameManager == null)
-                m_GameManager = SceneObject.Find("GameManager").OrNull() ?? throw new InvalidOperationException("No scene has a 'GameManager'.");
+            if (s_gameManager == null)
+                s_gameManager = SceneObject.Find("GameManager").OrNull() ?? throw new InvalidOperationException("No scene has a 'GameManager'.");
 
-            return m_GameManager;
+            return s_gameManager;
         }
     }
 
-    public virtual void RegisterCommand(string commandName, Type commandType) => m_controller.RegisterCommand(commandName, commandType);
+    public virtual void RegisterCommand(string commandName, Type commandType) => _controller.RegisterCommand(commandName, commandType);
 
-    public virtual void RemoveCommand(string commandName) => m_controller.RemoveCommand(commandName);
+    public virtual void RemoveCommand(string commandName) => _controller.RemoveCommand(commandName);
 
-    public virtual bool HasCommand(string commandName) => m_controller.HasCommand(commandName);
+    public virtual bool HasCommand(string commandName) => _controller.HasCommand(commandName);
 
     public void RemoveMultiCommand(params ReadOnlySpan<string> names)
     {
@@ -31,18 +31,18 @@ public class Facade
             RemoveCommand(name);
     }
 
-    public void SendMessageCommand(string name, object? body = null) => m_controller.ExecuteCommand(new Message(name, body));
+    public void SendMessageCommand(string name, object? body = null) => _controller.ExecuteCommand(new Message(name, body));
 
     /// <summary>The manager of that name, added first when there is none.</summary>
     public T AddManager<T>(string typeName) where T : Component
     {
-        if (!m_Managers.TryGetValue(typeName, out Component? manager))
-            m_Managers[typeName] = manager = ManagerObject.Add<T>();
+        if (!s_managers.TryGetValue(typeName, out Component? manager))
+            s_managers[typeName] = manager = ManagerObject.Add<T>();
 
         return (T)manager;
     }
 
-    public T? GetManager<T>(string typeName) where T : Component => (T?)m_Managers.GetValueOrDefault(typeName);
+    public T? GetManager<T>(string typeName) where T : Component => (T?)s_managers.GetValueOrDefault(typeName);
 
     protected virtual void InitFramework() { }
 }

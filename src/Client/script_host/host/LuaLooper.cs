@@ -4,7 +4,7 @@
 /// </summary>
 public class LuaLooper : Behaviour
 {
-    private LuaFunction? updateFunc, lateUpdateFunc, fixedUpdateFunc;
+    private LuaFunction? _updateFunc, _lateUpdateFunc, _fixedUpdateFunc;
 
     public LuaEnv? luaEnv { get; set; }
 
@@ -16,24 +16,24 @@ public class LuaLooper : Behaviour
             return;
 
         luaEnv.TimeLimit = ScriptHost.ScriptTimeLimits.Play;
-        updateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Update);
-        lateUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Late);
-        fixedUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Fixed);
+        _updateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Update);
+        _lateUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Late);
+        _fixedUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Fixed);
     }
 
-    public void Dispose() => (luaEnv, updateFunc, lateUpdateFunc, fixedUpdateFunc) = (null, null, null, null);
+    public void Dispose() => (luaEnv, _updateFunc, _lateUpdateFunc, _fixedUpdateFunc) = (null, null, null, null);
 
     protected override void OnUpdate()
     {
-        if (updateFunc is null)
+        if (_updateFunc is null)
             Init();
         else
-            updateFunc.Invoke(Time.Delta, Time.UnscaledDelta);
+            _updateFunc.Invoke(Time.Delta, Time.UnscaledDelta);
     }
 
-    protected override void OnLateUpdate() => lateUpdateFunc?.Invoke();
+    protected override void OnLateUpdate() => _lateUpdateFunc?.Invoke();
 
-    protected override void OnFixedUpdate() => fixedUpdateFunc?.Invoke(Time.FixedStep);
+    protected override void OnFixedUpdate() => _fixedUpdateFunc?.Invoke(Time.FixedStep);
 }
 
 /// <summary>Calls the "Post" twins of the frame functions, after everything of the default order has run.</summary>

@@ -8,24 +8,24 @@ public sealed partial class LuaManager
 {
     private const double LargestShareOfFilesPerFrame = 0.1;
 
-    private static readonly List<LuaScriptFileInfo> m_AllLoadedLuaScripts = [];
+    private static readonly List<LuaScriptFileInfo> s_allLoadedLuaScripts = [];
 
-    private int m_NextCheckScriptIndex;
+    private int _nextCheckScriptIndex;
 
     [Script]
     public static void AddToLoadedList(string fullPath, string fileName)
     {
         string full = ScriptFiles.Resolve(fullPath);
-        if (DevelopConfig.ENABLE_LUA_HOT_RELOAD && !m_AllLoadedLuaScripts.Exists(script => script.FullPath == full))
-            m_AllLoadedLuaScripts.Add(new LuaScriptFileInfo(full, fileName));
+        if (DevelopConfig.ENABLE_LUA_HOT_RELOAD && !s_allLoadedLuaScripts.Exists(script => script.FullPath == full))
+            s_allLoadedLuaScripts.Add(new LuaScriptFileInfo(full, fileName));
     }
 
     /// <summary>Makes as many checks at once as there are watched files.</summary>
     [Script]
-    public void HotFixed() => CheckScripts(m_AllLoadedLuaScripts.Count);
+    public void HotFixed() => CheckScripts(s_allLoadedLuaScripts.Count);
 
     private void CheckSomeScripts() =>
-        CheckScripts((int)Math.Ceiling(Math.Min(Time.UnscaledDelta, LargestShareOfFilesPerFrame) * m_AllLoadedLuaScripts.Count));
+        CheckScripts((int)Math.Ceiling(Math.Min(Time.UnscaledDelta, LargestShareOfFilesPerFrame) * s_allLoadedLuaScripts.Count));
 
     private void CheckScripts(int count)
     {
@@ -35,10 +35,10 @@ public sealed partial class LuaManager
 
     private LuaScriptFileInfo? GetNextScriptInfo()
     {
-        if (m_NextCheckScriptIndex < m_AllLoadedLuaScripts.Count)
-            return m_AllLoadedLuaScripts[m_NextCheckScriptIndex++];
+        if (_nextCheckScriptIndex < s_allLoadedLuaScripts.Count)
+            return s_allLoadedLuaScripts[_nextCheckScriptIndex++];
 
-        m_NextCheckScriptIndex = 0;
+        _nextCheckScriptIndex = 0;
         return null;
     }
 

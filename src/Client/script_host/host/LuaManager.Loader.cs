@@ -13,7 +13,7 @@ public sealed partial class LuaManager
     private const int LoadAtOnce = 500;
 
     private static readonly string[] s_subfolders = ["LuaScripts/", "ScriptHost/Lua/", "ScriptHost/Binding/Lua/"];
-    private static readonly List<string> searchPaths = [];
+    private static readonly List<string> s_searchPaths = [];
 
     private Dictionary<string, byte[]>? _dict;
 
@@ -31,11 +31,11 @@ public sealed partial class LuaManager
 
     public static void AddSearchPaths()
     {
-        searchPaths.Clear();
+        s_searchPaths.Clear();
         if (SourceFolder is { } sources)
             AddRoot(sources.EndsWith('/') ? sources : sources + "/");
         AddRoot(Util.DataPath + "lua/");
-        searchPaths.AddRange([.. s_subfolders, ""]);
+        s_searchPaths.AddRange([.. s_subfolders, ""]);
     }
 
     /// <exception cref="UnauthorizedAccessException">The folder lies outside the data, cache and package folders.</exception>
@@ -79,7 +79,7 @@ public sealed partial class LuaManager
     {
         Dictionary<string, byte[]> scripts = _dict ?? loadZZ();
         string key = ToPath(path);
-        string? match = searchPaths.Select(root => root.Contains('?') ? root.Replace("?", key) : root + key).FirstOrDefault(scripts.ContainsKey);
+        string? match = s_searchPaths.Select(root => root.Contains('?') ? root.Replace("?", key) : root + key).FirstOrDefault(scripts.ContainsKey);
         if (match is null)
             return null;
 
@@ -119,10 +119,10 @@ public sealed partial class LuaManager
 
     private static string ToPath(string moduleName) => moduleName.Replace('.', '/') + Extension;
 
-    private static void AddRoot(string rootPath) => searchPaths.AddRange([rootPath, .. s_subfolders.Select(folder => rootPath + folder)]);
+    private static void AddRoot(string rootPath) => s_searchPaths.AddRange([rootPath, .. s_subfolders.Select(folder => rootPath + folder)]);
 
     /// <summary>The first root that has the file. A root outside the game's folders, as a relative one may be, has none.</summary>
-    private static string? FindOnDisk(string path) => searchPaths.Select(root => root + path).FirstOrDefault(ScriptFiles.IsFileInside);
+    private static string? FindOnDisk(string path) => s_searchPaths.Select(root => root + path).FirstOrDefault(ScriptFiles.IsFileInside);
 
     private static byte[]? ReadFile(string? path) => path is not null && ScriptFiles.Exists(path) ? ScriptFiles.ReadAllBytes(path) : null;
 

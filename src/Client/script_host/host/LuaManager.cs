@@ -14,7 +14,7 @@ public sealed partial class LuaManager : Manager
     /// </summary>
     public const long ScriptMemoryLimit = 256L << 20;
 
-    private static LuaLooper? loop, postLoop;
+    private static LuaLooper? s_loop, s_postLoop;
     private static ProtobufModule? s_protobuf;
 
     /// <summary>Raised just before the environment goes, for those who hold references into it.</summary>
@@ -46,9 +46,9 @@ public sealed partial class LuaManager : Manager
 
     public static void disposeGame()
     {
-        m_AllLoadedLuaScripts.Clear();
-        loop.OrNull()?.Dispose();
-        postLoop.OrNull()?.Dispose();
+        s_allLoadedLuaScripts.Clear();
+        s_loop.OrNull()?.Dispose();
+        s_postLoop.OrNull()?.Dispose();
         EventUtils.SafeInvoke(Disposing);
         luaEnv?.Dispose();
         luaEnv = null;
@@ -79,9 +79,9 @@ public sealed partial class LuaManager : Manager
     public void StartLooper()
     {
         // In this order, or the lookup of the base class would find the derived one.
-        loop = SceneObject.GetOrCreateComponent<LuaLooper>();
-        postLoop = SceneObject.GetOrCreateComponent<PostLuaLooper>();
-        loop.luaEnv = postLoop.luaEnv = luaEnv;
+        s_loop = SceneObject.GetOrCreateComponent<LuaLooper>();
+        s_postLoop = SceneObject.GetOrCreateComponent<PostLuaLooper>();
+        s_loop.luaEnv = s_postLoop.luaEnv = luaEnv;
     }
 
     /// <summary>Calls a function of a global table, without the table as an argument.</summary>

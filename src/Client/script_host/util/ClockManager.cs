@@ -2,7 +2,7 @@
 [Script]
 public static class ClockManager
 {
-    private static long _start_tick;
+    private static long s_start_tick;
 
     public static int nowMillSec => Count(TimeSpan.TicksPerMillisecond);
 
@@ -12,7 +12,7 @@ public static class ClockManager
     /// <summary>In hundredths of a millisecond.</summary>
     public static int nowMillSec3 => Count(TimeSpan.TicksPerMillisecond / 100);
 
-    public static void init() => _start_tick = Time.UtcNow.Ticks;
+    public static void init() => s_start_tick = Time.UtcNow.Ticks;
 
-    private static int Count(long ticksPerUnit) => unchecked((int)((Time.UtcNow.Ticks - _start_tick) / ticksPerUnit));
+    private static int Count(long ticksPerUnit) => unchecked((int)((Time.UtcNow.Ticks - s_start_tick) / ticksPerUnit));
 }

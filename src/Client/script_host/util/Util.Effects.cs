@@ -5,13 +5,13 @@ namespace ScriptHost;
 
 public static partial class Util
 {
-    private const string flashShaderName1 = "Vedazu_tranlucency_ase_blend";
-    private const string flashShaderName2 = "Vedazu_base_ase_fresnel";
+    private const string FlashShaderName1 = "Vedazu_tranlucency_ase_blend";
+    private const string FlashShaderName2 = "Vedazu_base_ase_fresnel";
     private const float FlashPower = 3, FlashPeak = 2, FlashSeconds = 0.7f;
 
     private static readonly Color s_flashColor = new(0.73f, 0.12f, 0.01f, 1);
-    private static readonly PropertyKey fresnelScaleId = "_FresnelScale", fresnelColorId = "_FresnelColor", FresnelPowerId = "_FresnelPower";
-    private static readonly HashSet<Material> flashMats = [];
+    private static readonly PropertyKey s_fresnelScaleId = "_FresnelScale", s_fresnelColorId = "_FresnelColor", s_fresnelPowerId = "_FresnelPower";
+    private static readonly HashSet<Material> s_flashMats = [];
 
     /// <summary>Starts or stops a pulsing rim light on those materials of a tree that can show one.</summary>
     public static void SetFlashAnim(SceneObject? go, bool isStart)
@@ -24,7 +24,7 @@ public static partial class Util
         foreach (Renderer renderer in renderers)
         {
             if (renderer.OrNull() is not (MeshRenderer or SkinnedMeshRenderer) || renderer.SharedMaterial == null
-                || renderer.SharedMaterial.Shader.Name is not (flashShaderName1 or flashShaderName2))
+                || renderer.SharedMaterial.Shader.Name is not (FlashShaderName1 or FlashShaderName2))
                 continue;
 
             if (isStart)
@@ -37,10 +37,10 @@ public static partial class Util
     /// <summary>Destroys the material instances that still flash, for when their objects have gone.</summary>
     public static void ClearFlashMats()
     {
-        foreach (Material material in flashMats)
+        foreach (Material material in s_flashMats)
             objcleaner.Destroy(material);
 
-        flashMats.Clear();
+        s_flashMats.Clear();
     }
 
     public static void enableParticleExternalForce(SceneObject go, bool enable, ObjLayerMask layerMask) =>
@@ -61,18 +61,18 @@ public static partial class Util
     private static void StartFlash(Material material)
     {
         Tweens.Kill(material);
-        material.SetColor(fresnelColorId, s_flashColor);
-        material.SetFloat(FresnelPowerId, FlashPower);
-        material.SetFloat(fresnelScaleId, 0);
-        material.TweenFloat(fresnelScaleId, FlashPeak, FlashSeconds).Repeat(Tween.Forever, backAndForth: true);
-        flashMats.Add(material);
+        material.SetColor(s_fresnelColorId, s_flashColor);
+        material.SetFloat(s_fresnelPowerId, FlashPower);
+        material.SetFloat(s_fresnelScaleId, 0);
+        material.TweenFloat(s_fresnelScaleId, FlashPeak, FlashSeconds).Repeat(Tween.Forever, backAndForth: true);
+        s_flashMats.Add(material);
     }
 
     // The instance is not destroyed here: the renderer still draws with it, and frees it when it goes itself.
     private static void StopFlash(Material material)
     {
         Tweens.Kill(material);
-        material.SetFloat(fresnelScaleId, 0);
-        flashMats.Remove(material);
+        material.SetFloat(s_fresnelScaleId, 0);
+        s_flashMats.Remove(material);
     }
 }

@@ -12,13 +12,13 @@ public sealed partial class SdkControl
     public static int serverId;
     public static long roleId;
 
-    private readonly List<int> netDelayList = [];
+    private readonly List<int> _netDelayList = [];
 
     /// <summary>When the last attribution event was sent, in milliseconds since 1970.</summary>
     private long _lastSendTime;
 
     /// <summary>When the delays were last handed over, in real seconds since the start.</summary>
-    private float lastSendTime;
+    private float _lastDelayReportTime;
 
     private static long NowMilliseconds => ScriptHost.Util.GetTime();
 
@@ -98,16 +98,16 @@ public sealed partial class SdkControl
     private void CollectDelay(DefaultSdk sdk, int delay)
     {
         if (delay > 0)
-            netDelayList.Add(delay);
+            _netDelayList.Add(delay);
 
-        if (Time.RealSinceStart - lastSendTime <= DelayReportSeconds)
+        if (Time.RealSinceStart - _lastDelayReportTime <= DelayReportSeconds)
             return;
 
-        lastSendTime = Time.RealSinceStart;
-        if (netDelayList.Count == 0)
+        _lastDelayReportTime = Time.RealSinceStart;
+        if (_netDelayList.Count == 0)
             return;
 
-        string delays = JsonEncoder.Encode(netDelayList);
+        string delays = JsonEncoder.Encode(_netDelayList);
         sdk.reportMonitorNet(new ReportMonitorNet
         {
             server_id = serverId,
@@ -116,6 +116,6 @@ public sealed partial class SdkControl
             ping_net_list = delays,
             ping_pknet_list = delays,
         });
-        netDelayList.Clear();
+        _netDelayList.Clear();
     }
 }

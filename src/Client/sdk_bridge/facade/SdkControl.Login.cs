@@ -12,7 +12,7 @@ public sealed partial class SdkControl
 
     private Action? _sdkInitedCallback;
     private Action<bool>? _changeAccountCallback;
-    private bool aredIdIsExist;
+    private bool _aredIdIsExist;
 
     private static string StoredArea => MyPlayerPrefs.GetString(AreaKey, "") ?? "";
 
@@ -173,8 +173,8 @@ public sealed partial class SdkControl
 
     private void ChooseArea(DefaultSdk sdk)
     {
-        aredIdIsExist = StoredArea != "";
-        if (!aredIdIsExist)
+        _aredIdIsExist = StoredArea != "";
+        if (!_aredIdIsExist)
         {
             StoreArea(sdk.GetArea() ?? "");
             EngineLog.Info("get areaId by GetArea:" + StoredArea);
@@ -220,7 +220,7 @@ public sealed partial class SdkControl
     private void EnterArea(DefaultSdk sdk, Dictionary<string, SDkSeverGameAreaInfo> areas, SDKLoginResp login)
     {
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"大区列表配置信息数里:{areas.Count}"));
-        if (!aredIdIsExist && login.last_gamearea_arr is [string lastArea, ..])
+        if (!_aredIdIsExist && login.last_gamearea_arr is [string lastArea, ..])
         {
             StoreArea(lastArea);
             sdk.SetArea(lastArea);

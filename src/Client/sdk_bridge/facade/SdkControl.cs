@@ -10,7 +10,7 @@ public sealed partial class SdkControl
 {
     private const string DefaultLocale = "cn";
 
-    private Action? confirmBtnCallback, cancelBtnCallback;
+    private Action? _confirmBtnCallback, _cancelBtnCallback;
 
     internal static SdkControl Instance { get; } = new();
 
@@ -81,7 +81,7 @@ public sealed partial class SdkControl
             return;
 
         _sdk.ShowDialog(title, content, btn1, btn2);
-        (confirmBtnCallback, cancelBtnCallback) = (action1, action2);
+        (_confirmBtnCallback, _cancelBtnCallback) = (action1, action2);
     }
 
     /// <summary>Offers the new application; either button ends this one.</summary>
@@ -91,7 +91,7 @@ public sealed partial class SdkControl
         Application.Quit();
     }, Sdk_Restart);
 
-    public void OnDialogCallBack(int btnId) => (btnId switch { 0 => confirmBtnCallback, 1 => cancelBtnCallback, _ => null })?.Invoke();
+    public void OnDialogCallBack(int btnId) => (btnId switch { 0 => _confirmBtnCallback, 1 => _cancelBtnCallback, _ => null })?.Invoke();
 
     public void Exit() => _sdk.OrNull()?.Quit();
 

@@ -32,9 +32,9 @@ public static class VeradeVaduvarOduzar
     public static string? DownloadAppUrl;
 
     // Each is made from the build record at its first use, and kept for the run.
-    private static string? _ly_name_id, s_tmp_001, s_tmp_002;
+    private static string? s_ly_name_id, s_tmp_001, s_tmp_002;
 
-    public static string ly_name_id => _ly_name_id ??= BuilderConfig.ly_name + (string.IsNullOrEmpty(BuilderConfig.ly_id) ? "" : "_" + BuilderConfig.ly_id);
+    public static string ly_name_id => s_ly_name_id ??= BuilderConfig.ly_name + (string.IsNullOrEmpty(BuilderConfig.ly_id) ? "" : "_" + BuilderConfig.ly_id);
 
     /// <summary>The channel and the version, as the platform configuration is keyed.</summary>
     public static string GetVersionAndLianYun() => s_tmp_002 ??= $"{BuilderConfig.ly_name}-v{BuilderConfig.local_version}";

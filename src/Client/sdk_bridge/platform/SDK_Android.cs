@@ -9,18 +9,18 @@ public sealed partial class SDK_Android : SDKBase
 {
     private const string CrashReportClass = "com.example.crashreport.CrashReport";
 
-    private static readonly Dictionary<string, INativeObject> java_class_cached = [];
+    private static readonly Dictionary<string, INativeObject> s_java_class_cached = [];
 
-    private INativeObject? m_activity;
+    private INativeObject? _activity;
 
-    private INativeObject Activity => m_activity ?? throw new InvalidOperationException("There is no activity.");
+    private INativeObject Activity => _activity ?? throw new InvalidOperationException("There is no activity.");
 
     public static INativeObject? GetJavaClass(string class_full_name)
     {
         try
         {
-            return java_class_cached.GetValueOrDefault(class_full_name)
-                ?? (java_class_cached[class_full_name] = PlatformBridge.GetClass(class_full_name));
+            return s_java_class_cached.GetValueOrDefault(class_full_name)
+                ?? (s_java_class_cached[class_full_name] = PlatformBridge.GetClass(class_full_name));
         }
         catch (TypeLoadException e)
         {
@@ -45,7 +45,7 @@ public sealed partial class SDK_Android : SDKBase
 
     /// <summary>Unlike a command, a query without an activity is no error.</summary>
     public T? Call<T>(string func, params object?[] args) =>
-        m_activity is null ? default : Attempt<T>("func:{0} exception:{1} ", func, () => Activity.Call(func, args));
+        _activity is null ? default : Attempt<T>("func:{0} exception:{1} ", func, () => Activity.Call(func, args));
 
     public T? AndroidGet<T>(string field) => Attempt<T>("get field:{0} exception:{1} ", field, () => Activity.GetField(field));
 
@@ -58,7 +58,7 @@ public sealed partial class SDK_Android : SDKBase
     public override void OnInit(SceneObject sdkgo, DefaultSdk ins)
     {
         EngineLog.Info("sdk_android init");
-        m_activity ??= PlatformBridge.Activity;
+        _activity ??= PlatformBridge.Activity;
         AndroidSet("callbackGoName", sdkgo.Name);
     }
 
@@ -85,7 +85,7 @@ public sealed partial class SDK_Android : SDKBase
     public override void SetCrashServiceUserData(string key, string value)
     {
         EngineLog.Info($"SetCrashServiceUserID:key:{key} value:{value}");
-        CallCrashService("putUserData", m_activity, key, value);
+        CallCrashService("putUserData", _activity, key, value);
     }
 
     /// <summary>The watts drawn from the battery; 0 while it charges or when the reading is too small to mean anything.</summary>
@@ -107,7 +107,7 @@ public sealed partial class SDK_Android : SDKBase
         offset = size = 0;
         try
         {
-            if (m_activity?.Call("GetFileOffset", path) is not string text || text.Split(',') is not [string first, string second])
+            if (_activity?.Call("GetFileOffset", path) is not string text || text.Split(',') is not [string first, string second])
                 return false;
 
             (offset, size) = (ConvertUtils.ToLong(first), ConvertUtils.ToLong(second));

@@ -6,19 +6,19 @@ using standard;
 [Script]
 public static class Lang
 {
-    private static readonly Dictionary<string, string> _dict = [];
+    private static readonly Dictionary<string, string> s_dict = [];
 
     public static void LoadString(string text)
     {
         var texts = TextParser.ParseIni(text);
-        lock (_dict)
-            StringDictUtils.Merge(_dict, texts);
+        lock (s_dict)
+            StringDictUtils.Merge(s_dict, texts);
     }
 
     public static bool Contains(string id)
     {
-        lock (_dict)
-            return _dict.ContainsKey(id);
+        lock (s_dict)
+            return s_dict.ContainsKey(id);
     }
 
     public static string GetString([ContentId(ContentKind.Text)] string id) => Find(id, "{", "}");
@@ -27,8 +27,8 @@ public static class Lang
 
     public static List<string> FilterId(string prefix)
     {
-        lock (_dict)
-            return [.. _dict.Keys.Where(id => id.StartsWith(prefix, StringComparison.Ordinal))];
+        lock (s_dict)
+            return [.. s_dict.Keys.Where(id => id.StartsWith(prefix, StringComparison.Ordinal))];
     }
 
     public static char FirstChar(string id) => GetString(id).FirstOrDefault();
@@ -68,12 +68,12 @@ public static class Lang
     private static string Find(string id, string open, string close)
     {
         string? text;
-        lock (_dict)
+        lock (s_dict)
         {
-            if (_dict.TryGetValue(id, out text))
+            if (s_dict.TryGetValue(id, out text))
                 return text;
 
-            text = _dict[id] = open + id + close;
+            text = s_dict[id] = open + id + close;
         }
 
         Log.LogError("{0}GetString, lost id:{1}", ScriptHost.Util.ScriptPlace(), id);

@@ -8,17 +8,17 @@ public static class LocalLang
 {
     private const string Resource = "lang/local_lang";
 
-    private static string? _lang_id;
-    private static Dictionary<string, string>? _langs;
+    private static string? s_lang_id;
+    private static Dictionary<string, string>? s_langs;
 
-    public static string txt_health_game => _lang_id == "cn"
+    public static string txt_health_game => s_lang_id == "cn"
         ? "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。"
         : "";
 
     public static string stat_get_platform_info => Named(nameof(stat_get_platform_info), "获取平台信息", "獲取平臺資訊");
 
     public static string stat_get_platform_info_failed =>
-        Named(nameof(stat_get_platform_info_failed), "获取平台信息错误，请检查网络连接", "獲取平臺資訊錯誤，請檢查網路連接");
+        Named(nameof(stat_get_platform_info_failed), "收到的平台列表无法读取，或其中没有平台。\n请稍后重试。", "收到的平臺列表無法讀取，或其中沒有平臺。\n請稍後重試。");
 
     public static string stat_select_platform => Named(nameof(stat_select_platform), "选择平台", "選擇平臺");
 
@@ -37,24 +37,24 @@ public static class LocalLang
     /// <summary>Switches to a language's table. If it has none, the previous table stays in use.</summary>
     public static void Load(string lang_id)
     {
-        if (lang_id == _lang_id)
+        if (lang_id == s_lang_id)
             return;
 
-        _lang_id = lang_id;
+        s_lang_id = lang_id;
         if (LocalDataLoader.LoadFile(lang_id == "cn" ? Resource : $"{Resource}--l{lang_id}") is { } text)
-            _langs = TextParser.ParseIni(text);
+            s_langs = TextParser.ParseIni(text);
     }
 
     public static string GetLang(string id, params object?[] args)
     {
-        if (_langs?.GetValueOrDefault(id) is { } text)
+        if (s_langs?.GetValueOrDefault(id) is { } text)
             return Lang.Fill(text, args);
 
         Log.LogError("{0}GetLang, lost id:{1}", ScriptHost.Util.ScriptPlace(), id);
         return "{" + id + "}";
     }
 
-    private static string Named(string id, string simplified, string traditional) => _lang_id switch
+    private static string Named(string id, string simplified, string traditional) => s_lang_id switch
     {
         "cn" => simplified,
         "tw" => traditional,

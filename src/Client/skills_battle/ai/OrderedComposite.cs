@@ -6,23 +6,23 @@ namespace vexa_battle.ai;
 public abstract class OrderedComposite : CompositeNode
 {
     /// <summary>The last child that was passed, not the one that runs: that child is executed once more at each tick.</summary>
-    private int lastRunningNodeIndex;
+    private int _lastRunningNodeIndex;
 
     protected abstract bool GoesOnAfter(NodeStatus result);
 
     protected override NodeStatus OnExecute(Component agent, Blackboard blackboard)
     {
-        for (int i = lastRunningNodeIndex; i < Outgoing.Count; i++)
+        for (int i = _lastRunningNodeIndex; i < Outgoing.Count; i++)
         {
             Status = Outgoing[i].Execute(agent, blackboard);
             if (!GoesOnAfter(Status))
                 break;
 
-            lastRunningNodeIndex = i;
+            _lastRunningNodeIndex = i;
         }
 
         return Status;
     }
 
-    protected override void OnReset() => lastRunningNodeIndex = 0;
+    protected override void OnReset() => _lastRunningNodeIndex = 0;
 }

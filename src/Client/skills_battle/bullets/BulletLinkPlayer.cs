@@ -5,55 +5,55 @@ public sealed class BulletLinkPlayer : BulletBeamPlayer
 {
     private const float LingerSeconds = 2;
 
-    private ChainEffect? chainEffect;
-    private float hitTime;
-    private bool hitted;
-    private bool playing;
+    private ChainEffect? _chainEffect;
+    private float _hitTime;
+    private bool _hitted;
+    private bool _playing;
 
     public override void Update()
     {
-        if (!playing || Time.Now < hitTime)
+        if (!_playing || Time.Now < _hitTime)
             return;
 
-        if (!hitted)
+        if (!_hitted)
         {
-            hitted = true;
-            ReportHit(chainEffect == null ? _targetPos : chainEffect.toPos);
+            _hitted = true;
+            ReportHit(_chainEffect == null ? _targetPos : _chainEffect.toPos);
         }
 
-        if (Time.Now >= hitTime + LingerSeconds)
+        if (Time.Now >= _hitTime + LingerSeconds)
         {
-            StopBeam(ref chainEffect);
-            playing = false;
+            StopBeam(ref _chainEffect);
+            _playing = false;
         }
     }
 
     public override void onMeetVortex(Behaviour vortexMono, Vector3 dir)
     {
         base.onMeetVortex(vortexMono, dir);
-        if (chainEffect != null)
-            chainEffect.toTrans = vortexMono.Transform;
+        if (_chainEffect != null)
+            _chainEffect.toTrans = vortexMono.Transform;
     }
 
     public override void dispose()
     {
         base.dispose();
-        StopBeam(ref chainEffect);
+        StopBeam(ref _chainEffect);
     }
 
     protected override bool Launch(in Shot shot)
     {
-        hitted = false;
-        chainEffect = ShowBeam(shot);
-        if (chainEffect == null)
+        _hitted = false;
+        _chainEffect = ShowBeam(shot);
+        if (_chainEffect == null)
             return false;
 
         // Its own timer would end the beam early.
-        if (chainEffect.SceneObject.TryGet(out SimpleEffect? timed))
+        if (_chainEffect.SceneObject.TryGet(out SimpleEffect? timed))
             timed.Enabled = false;
 
-        hitTime = Time.Now + TravelTime(chainEffect.fromPos, chainEffect.toPos);
-        playing = true;
+        _hitTime = Time.Now + TravelTime(_chainEffect.fromPos, _chainEffect.toPos);
+        _playing = true;
         return true;
     }
 }

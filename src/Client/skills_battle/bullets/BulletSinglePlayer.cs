@@ -6,14 +6,14 @@ namespace vexa_anim.playable;
 public sealed class BulletSinglePlayer : BulletPlayerBase
 {
     /// <summary>Held only until it stops: after that the pool may give it to another bullet.</summary>
-    private EffectFly? flyEffect;
+    private EffectFly? _flyEffect;
 
     // Made with the player, which its skill fires again and again.
     private readonly Action _onFlyEnd, _letGo;
 
     public BulletSinglePlayer() => (_onFlyEnd, _letGo) = (OnFlyEnd, () => LetGo());
 
-    internal override bool IsReusable => IsDisposedAndStill && flyEffect == null;
+    internal override bool IsReusable => IsDisposedAndStill && _flyEffect == null;
 
     public override void dispose()
     {
@@ -32,15 +32,15 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
     public override void onMeetVortex(Behaviour vortexMono, Vector3 dir)
     {
         base.onMeetVortex(vortexMono, dir);
-        if (flyEffect != null)
-            flyEffect.onMeetVortex(_targetPos, dir);
+        if (_flyEffect != null)
+            _flyEffect.onMeetVortex(_targetPos, dir);
     }
 
     public override void setBulletMiss()
     {
         base.setBulletMiss();
-        if (flyEffect != null)
-            flyEffect.setMiss();
+        if (_flyEffect != null)
+            _flyEffect.setMiss();
     }
 
     protected override bool Launch(in Shot shot)
@@ -54,7 +54,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
             return false;
         }
 
-        (flyEffect, effectTr) = (effect, effect.Transform);
+        (_flyEffect, effectTr) = (effect, effect.Transform);
         shot.Skill.bulletList.Add(effect);
         effect.Transform.Position = shot.FireBone.Position;
         effect.SceneObject.SetActive(true);
@@ -83,20 +83,20 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
 
     private void OnFlyEnd()
     {
-        if (flyEffect == null || _skillEditor.OrNull() is not { } skill)
+        if (_flyEffect == null || _skillEditor.OrNull() is not { } skill)
             return;
 
-        skill.bulletList.Remove(flyEffect);
-        ReportHit(flyEffect.Transform.Position);
+        skill.bulletList.Remove(_flyEffect);
+        ReportHit(_flyEffect.Transform.Position);
     }
 
     /// <summary>Cuts all ties to the effect. Returns it, unless it is gone already.</summary>
     private EffectFly? LetGo()
     {
-        if (flyEffect.OrNull() is not { } effect)
+        if (_flyEffect.OrNull() is not { } effect)
             return null;
 
-        (flyEffect, effect.flyEndCallback, effect.stoppedCallback) = (null, null, null);
+        (_flyEffect, effect.flyEndCallback, effect.stoppedCallback) = (null, null, null);
         if (_skillEditor.OrNull() is { } skill)
             skill.bulletList.Remove(effect);
         return effect == null ? null : effect;

@@ -6,8 +6,8 @@ public sealed class SkillPrefabConfig
 {
     private const uint SkillType = 1, BulletType = 2;
 
-    private readonly Dictionary<uint, string?> configFromSkill = [];
-    private readonly Dictionary<uint, string?> configFromBullet = [];
+    private readonly Dictionary<uint, string?> _configFromSkill = [];
+    private readonly Dictionary<uint, string?> _configFromBullet = [];
     private LuaEnv? _luaEnv = LuaManager.luaEnv;
 
     public static SkillPrefabConfig instance => field ??= new();
@@ -23,10 +23,10 @@ public sealed class SkillPrefabConfig
         return null;
     }
 
-    public string? GetSkillPrefab(uint configId) => LookUp(configFromSkill, configId, "Skill", "url", nameof(GetSkillPrefab));
+    public string? GetSkillPrefab(uint configId) => LookUp(_configFromSkill, configId, "Skill", "url", nameof(GetSkillPrefab));
 
     public string? GetBulletPrefab(uint configId) =>
-        LookUp(configFromBullet, configId, "Bullet", "bulletEffect", nameof(GetBulletPrefab));
+        LookUp(_configFromBullet, configId, "Bullet", "bulletEffect", nameof(GetBulletPrefab));
 
     /// <summary>The first result of a Lua chunk, if it is a text.</summary>
     public string? GetSkillConfigPath(string luaExpress) =>

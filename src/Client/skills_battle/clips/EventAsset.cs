@@ -23,7 +23,7 @@ public sealed class EventBehaviour(EventAsset _asset) : ClipBehaviour
     private const string FollowTargetKey = "Fight_SetRoleFollowTarget";
     private const int NoSpeed = -1;
 
-    private static int markerId;
+    private static int s_markerId;
 
     // Taken now, because the next play of the timeline, perhaps by another caster, writes its own into the asset.
     private readonly Transform? _targetTrans = _asset.targetTrans;
@@ -43,7 +43,7 @@ public sealed class EventBehaviour(EventAsset _asset) : ClipBehaviour
         if (TimelinePlayerBase.dispatchEvent is null)
             return;
 
-        _markerId = ++markerId;
+        _markerId = ++s_markerId;
         Raise(_targetTrans != null ? _targetTrans : _asset.metersPerSec);
     }
 

@@ -20,7 +20,7 @@ public sealed class PlayEffectAsset : ClipAsset
 public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner)
     : OwnedClipBehaviour<PlayEffectAsset>(asset, owner)
 {
-    private SceneObject? curEffectGo;
+    private SceneObject? _curEffectGo;
 
     public override void OnClipStart()
     {
@@ -31,16 +31,16 @@ public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner
             return;
 
         var placement = new EffectPlacement(_asset.isEffectAttachSelf, _asset.effectPos, _asset.attachPosOffset);
-        curEffectGo = placement.Place(copy, actor, pointOffset: Vector3.Zero);
+        _curEffectGo = placement.Place(copy, actor, pointOffset: Vector3.Zero);
     }
 
     public override void OnClipStop()
     {
-        if (curEffectGo == null)
+        if (_curEffectGo == null)
             return;
 
-        _asset.Copies.Give(curEffectGo);
-        curEffectGo = null;
+        _asset.Copies.Give(_curEffectGo);
+        _curEffectGo = null;
     }
 }
 

@@ -11,7 +11,7 @@ public sealed class PlayEffectTrack1 : ClipAsset
 
 public sealed class PlayEffectBehaviour1(SceneObject? curEffect) : ClipBehaviour
 {
-    private ParticleSystem? curParticleSystem;
+    private ParticleSystem? _curParticleSystem;
 
     public override void OnClipStart()
     {
@@ -20,8 +20,8 @@ public sealed class PlayEffectBehaviour1(SceneObject? curEffect) : ClipBehaviour
 
         EngineLog.Info("OnBehaviourPlay" + curEffect.Name);
         curEffect.SetActive(true);
-        if (curEffect.TryGet(out curParticleSystem))
-            curParticleSystem.Play();
+        if (curEffect.TryGet(out _curParticleSystem))
+            _curParticleSystem.Play();
     }
 
     public override void OnClipStop()
@@ -31,7 +31,7 @@ public sealed class PlayEffectBehaviour1(SceneObject? curEffect) : ClipBehaviour
 
         EngineLog.Info("OnBehaviourPause" + curEffect.Name);
         curEffect.SetActive(false);
-        if (curParticleSystem != null)
-            curParticleSystem.Stop();
+        if (_curParticleSystem != null)
+            _curParticleSystem.Stop();
     }
 }

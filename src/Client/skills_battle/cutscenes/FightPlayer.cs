@@ -36,10 +36,10 @@ public sealed partial class FightPlayer : Behaviour
 
     private Transform? _tweenTrans;
     private bool _tweening;
-    private float startSecs;
-    private float duration;
-    private Vector3 startPos;
-    private Vector3 targetPos;
+    private float _startSecs;
+    private float _duration;
+    private Vector3 _startPos;
+    private Vector3 _targetPos;
 
     public void start()
     {
@@ -117,8 +117,8 @@ public sealed partial class FightPlayer : Behaviour
         if (_tweening)
             return;
 
-        (_tweening, _tweenTrans, startSecs, this.duration) = (true, trans, Time.RealSinceStart, duration);
-        (startPos, targetPos, trans.Position) = (start, end, start);
+        (_tweening, _tweenTrans, _startSecs, this._duration) = (true, trans, Time.RealSinceStart, duration);
+        (_startPos, _targetPos, trans.Position) = (start, end, start);
     }
 
     protected override void OnUpdate()
@@ -142,9 +142,9 @@ public sealed partial class FightPlayer : Behaviour
 
     private void Walk()
     {
-        float share = ShareSince(startSecs, duration);
+        float share = ShareSince(_startSecs, _duration);
         if (_tweenTrans != null)
-            _tweenTrans.Position = share < 1 ? Vector3.Lerp(startPos, targetPos, share) : targetPos;
+            _tweenTrans.Position = share < 1 ? Vector3.Lerp(_startPos, _targetPos, share) : _targetPos;
         if (share < 1)
             return;
 

@@ -1,8 +1,8 @@
 /// <summary>Lets a copy of one of the game's own models play the part of a timeline's placeholder actor.</summary>
 public sealed class TimelineHelp : Behaviour
 {
-    private readonly List<SceneObject> replaceObjList = [];
-    private TimelineDirector? pd;
+    private readonly List<SceneObject> _replaceObjList = [];
+    private TimelineDirector? _pd;
 
     /// <summary>The heading of a direction in degrees: 0 along +z, 90 along +x, -90 along -x.</summary>
     [Script]
@@ -31,8 +31,8 @@ public sealed class TimelineHelp : Behaviour
         }
         else
         {
-            if (pd == null)
-                pd = Get<TimelineDirector>();
+            if (_pd == null)
+                _pd = Get<TimelineDirector>();
             ClearReplaceObj();
             ReplaceByName(target, replaceName, parentName);
         }
@@ -44,17 +44,17 @@ public sealed class TimelineHelp : Behaviour
     [Script]
     public bool ReplaceByName(SceneObject? target, string replaceName, string parentName)
     {
-        if (target == null || pd == null || Transform.Find(parentName).OrNull() is not { } parent)
+        if (target == null || _pd == null || Transform.Find(parentName).OrNull() is not { } parent)
             return false;
 
-        List<TimelineTrack> tracks = DismissPlaceholders(pd, replaceName);
+        List<TimelineTrack> tracks = DismissPlaceholders(_pd, replaceName);
         if (tracks.Count == 0)
             return false;
 
         SceneObject copy = MakeActor(target, parent);
         foreach (TimelineTrack track in tracks)
         {
-            pd.SetBinding(track, copy);
+            _pd.SetBinding(track, copy);
             EngineLog.Info($"SetGenericBinding {track.Name} {copy.Name}");
         }
 
@@ -64,9 +64,9 @@ public sealed class TimelineHelp : Behaviour
     [Script]
     public void ClearReplaceObj()
     {
-        foreach (SceneObject copy in replaceObjList)
+        foreach (SceneObject copy in _replaceObjList)
             Destroy(copy);
-        replaceObjList.Clear();
+        _replaceObjList.Clear();
     }
 
     /// <summary>Gives the skinned renderers of a copy the property blocks of their originals.</summary>
@@ -83,7 +83,7 @@ public sealed class TimelineHelp : Behaviour
         }
     }
 
-    protected override void OnCreate() => pd = Get<TimelineDirector>();
+    protected override void OnCreate() => _pd = Get<TimelineDirector>();
 
     [Script]
     protected override void OnDestroy() => ClearReplaceObj();
@@ -111,7 +111,7 @@ public sealed class TimelineHelp : Behaviour
     {
         SceneObject copy = Instantiate(model, Vector3.Zero, Quaternion.Identity);
         CopyMaterialParam(model, copy);
-        replaceObjList.Add(copy);
+        _replaceObjList.Add(copy);
 
         // From here on only the timeline moves it, also off screen.
         if (copy.TryGet(out Animator? animator))

@@ -12,7 +12,7 @@ public sealed partial class EffectFly
     private const float RefitDistance = 0.1f;
 
     /// <summary>Runs straight to the target. The effect is as far along the path as this is along its line.</summary>
-    private Vector3 virtual_pos;
+    private Vector3 _virtual_pos;
 
     private bool _has_find_tr;
     private TrailRenderer? _tr;
@@ -46,7 +46,7 @@ public sealed partial class EffectFly
 
     private IEnumerator FlyByPath(SmoothPath path)
     {
-        virtual_pos = Transform.Position;
+        _virtual_pos = Transform.Position;
         Vector3 goal = MovedAim(tar_pos) ?? tar_pos;
         while (!IsDestroyed)
         {
@@ -78,9 +78,9 @@ public sealed partial class EffectFly
     private void AdvanceOnPath(SmoothPath path, in Matrix4x4 frame, Vector3 start, Vector3 goal, float distance)
     {
         float step = speed * AppTime.deltaTime;
-        virtual_pos = Vector3.Distance(virtual_pos, goal) <= step ? goal : virtual_pos + (goal - start).Normalized * step;
+        _virtual_pos = Vector3.Distance(_virtual_pos, goal) <= step ? goal : _virtual_pos + (goal - start).Normalized * step;
 
-        float progress = path.Length * (1 - Vector3.Distance(virtual_pos, goal) / distance);
+        float progress = path.Length * (1 - Vector3.Distance(_virtual_pos, goal) / distance);
         if (distance > 0 && progress < path.Length)
             FaceAndMoveTo(frame.TransformPoint(path.Transform.InverseTransformPoint(path.GetPointAtDistance(progress))));
         else

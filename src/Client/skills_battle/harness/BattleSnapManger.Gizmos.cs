@@ -21,7 +21,7 @@ public sealed partial class BattleSnapManger : IGizmoSource
 
     [NotStored] public readonly Dictionary<int, UnitInfo> AllColiders = [];
 
-    private readonly StringBuilder dump_log = new();
+    private readonly StringBuilder _dump_log = new();
 
     public UnitInfo GetUnitInfo(int id) =>
         AllColiders.TryGetValue(id, out UnitInfo? info) ? info : AllColiders[id] = new UnitInfo { unitId = id };
@@ -77,15 +77,15 @@ public sealed partial class BattleSnapManger : IGizmoSource
 
     private void LogBullets(uint frame)
     {
-        dump_log.Clear();
+        _dump_log.Clear();
         foreach (BulletSnapshot bullet in allBullets)
         {
-            dump_log.AppendLine(
+            _dump_log.AppendLine(
                 CultureInfo.InvariantCulture,
                 $" framid:{frame} bullet:{bullet.id} shootid:{bullet.shooterId} pos:{bullet.position.X},{bullet.position.Y},");
         }
 
-        if (dump_log.Length > 0)
-            EngineLog.Info(dump_log.ToString());
+        if (_dump_log.Length > 0)
+            EngineLog.Info(_dump_log.ToString());
     }
 }

@@ -6,7 +6,7 @@ namespace Battlelib;
 public static unsafe class BattlelibUtils
 {
     // Held here for as long as its function pointer may be called.
-    private static LogCallback log_callback = LogHandler;
+    private static LogCallback s_log_callback = LogHandler;
 
     public delegate void LogCallback(int loglevel, string message);
 
@@ -30,8 +30,8 @@ public static unsafe class BattlelibUtils
     {
         try
         {
-            log_callback = LogHandler;
-            LogCallbackPointer = Marshal.GetFunctionPointerForDelegate(log_callback);
+            s_log_callback = LogHandler;
+            LogCallbackPointer = Marshal.GetFunctionPointerForDelegate(s_log_callback);
         }
         catch (Exception e)
         {

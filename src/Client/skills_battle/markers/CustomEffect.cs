@@ -19,7 +19,7 @@ public sealed class CustomEffect : CheckEndMarker
     public Vector3 attachPosOffset;
 
     private readonly EffectCopies _copies = new();
-    private SceneObject? curEffectGo;
+    private SceneObject? _curEffectGo;
     private EffectPlayer? _effectPlayer;
 
     /// <param name="mono">What to attach it to.</param>
@@ -35,8 +35,8 @@ public sealed class CustomEffect : CheckEndMarker
         if (copy == null)
             return;
 
-        curEffectGo = new EffectPlacement(isEffectAttachSelf, effectPos, attachPosOffset).Place(copy, mono, OffsetOf(target));
-        _effectPlayer = curEffectGo.Get<EffectPlayer>();
+        _curEffectGo = new EffectPlacement(isEffectAttachSelf, effectPos, attachPosOffset).Place(copy, mono, OffsetOf(target));
+        _effectPlayer = _curEffectGo.Get<EffectPlayer>();
     }
 
     /// <summary>An effect with a player is left to fade, and put away only at the next start or end.</summary>
@@ -48,8 +48,8 @@ public sealed class CustomEffect : CheckEndMarker
         }
         else
         {
-            _copies.Give(curEffectGo);
-            curEffectGo = null;
+            _copies.Give(_curEffectGo);
+            _curEffectGo = null;
         }
 
         _effectPlayer = null;

@@ -5,12 +5,12 @@ namespace vexa_anim.playable;
 /// </summary>
 public sealed class ChangeMaterialAsset() : MaterialClipAsset(addsByDefault: true)
 {
-    private static readonly string[] matTexNames =
+    private static readonly string[] s_matTexNames =
         ["_MainTex", "_MetallicGlossMap", "_BumpMap", "_ParallaxMap", "_OcclusionMap", "_EmissionMap"];
 
-    private static readonly string[] matFloatNames =
+    private static readonly string[] s_matFloatNames =
         ["_Glossiness", "_Metallic", "_BumpScale", "_Parallax", "_OcclusionStrength"];
-    private static readonly string[] matColNames = ["_Color", "_EmissionColor"];
+    private static readonly string[] s_matColNames = ["_Color", "_EmissionColor"];
 
     /// <summary>Which actor: 1, 2 or 3.</summary>
     public int targetIndex = 1;
@@ -20,15 +20,15 @@ public sealed class ChangeMaterialAsset() : MaterialClipAsset(addsByDefault: tru
 
     protected override void CopyProperties(Material from, Material to)
     {
-        foreach (string name in Shared(matTexNames))
+        foreach (string name in Shared(s_matTexNames))
         {
             if (from.GetTexture(name) is var texture && texture != null)
                 to.SetTexture(name, texture);
         }
 
-        foreach (string name in Shared(matColNames))
+        foreach (string name in Shared(s_matColNames))
             to.SetColor(name, from.GetColor(name));
-        foreach (string name in Shared(matFloatNames))
+        foreach (string name in Shared(s_matFloatNames))
             to.SetFloat(name, from.GetFloat(name));
 
         string[] Shared(string[] names) => Array.FindAll(names, name => from.HasProperty(name) && to.HasProperty(name));

@@ -38,7 +38,7 @@ public sealed class ChangeMaterialAsset2() : MaterialClipAsset(addsByDefault: fa
 public sealed class ChangeMaterialBehaviour2(ChangeMaterialAsset2 asset, SceneObject owner)
     : MaterialClipBehaviour<ChangeMaterialAsset2>(asset, owner)
 {
-    private SceneObject? bindGameobject;
+    private SceneObject? _bindGameobject;
 
     public override void OnGraphStart() => FindBoundObject();
 
@@ -50,9 +50,9 @@ public sealed class ChangeMaterialBehaviour2(ChangeMaterialAsset2 asset, SceneOb
 
     protected override Renderer? FindRenderer()
     {
-        if (bindGameobject == null)
+        if (_bindGameobject == null)
             FindBoundObject();
-        return bindGameobject == null ? null : bindGameobject.GetInChildren<Renderer>();
+        return _bindGameobject == null ? null : _bindGameobject.GetInChildren<Renderer>();
     }
 
     private void FindBoundObject()
@@ -63,7 +63,7 @@ public sealed class ChangeMaterialBehaviour2(ChangeMaterialAsset2 asset, SceneOb
         }
         else if (director.GetBoundObject(track).OrNull() is { } bound)
         {
-            bindGameobject = bound;
+            _bindGameobject = bound;
             EngineLog.Info("find bind object: " + bound.Name);
         }
     }

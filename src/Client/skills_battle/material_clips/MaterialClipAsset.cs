@@ -17,13 +17,13 @@ public abstract class MaterialClipAsset(bool addsByDefault) : ClipAsset
     /// <summary>Over the seconds since the start of the clip.</summary>
     public Curve? curve;
 
-    private Material? oriMat;
-    private Material? ctrlMat;
+    private Material? _oriMat;
+    private Material? _ctrlMat;
 
     /// <summary>Does nothing new to a renderer that has the material already.</summary>
     public void BindMaterial(Renderer render)
     {
-        ctrlMat = newMaterial != null ? newMaterial : render.SharedMaterial;
+        _ctrlMat = newMaterial != null ? newMaterial : render.SharedMaterial;
         if (newMaterial == null || SlotOf(render) >= 0)
             return;
 
@@ -33,27 +33,27 @@ public abstract class MaterialClipAsset(bool addsByDefault) : ClipAsset
             return;
         }
 
-        (oriMat, render.SharedMaterial) = (render.SharedMaterial, newMaterial);
-        ApplyMatPara(oriMat, newMaterial);
+        (_oriMat, render.SharedMaterial) = (render.SharedMaterial, newMaterial);
+        ApplyMatPara(_oriMat, newMaterial);
     }
 
     public void UnBind(Renderer render)
     {
-        ctrlMat = null;
+        _ctrlMat = null;
         int slot = newMaterial == null ? -1 : SlotOf(render);
         if (slot < 0)
             return;
 
         if (isAddMaterial)
             render.SharedMaterials = [.. render.MaterialSlots[..slot], .. render.MaterialSlots[(slot + 1)..]];
-        else if (oriMat != null)
-            (render.SharedMaterial, oriMat) = (oriMat, null);
+        else if (_oriMat != null)
+            (render.SharedMaterial, _oriMat) = (_oriMat, null);
     }
 
     public void ApplyMatVal(float val)
     {
-        if (ctrlMat != null && !string.IsNullOrEmpty(changeParamsName))
-            ctrlMat.SetFloat(changeParamsName, val);
+        if (_ctrlMat != null && !string.IsNullOrEmpty(changeParamsName))
+            _ctrlMat.SetFloat(changeParamsName, val);
     }
 
     /// <summary>Gives the new material the looks of the one that it replaces.</summary>

@@ -25,7 +25,7 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
 {
     private const string Progress = "_BurnProgress";
 
-    private Material? material;
+    private Material? _material;
 
     public override void OnGraphStart() => FindMaterial();
 
@@ -47,16 +47,16 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
 
     public override void OnClipStop()
     {
-        if (material != null)
-            material.SetFloat(Progress, 0);
+        if (_material != null)
+            _material.SetFloat(Progress, 0);
     }
 
     private Material? FindMaterial()
     {
-        if (material == null)
-            material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin
+        if (_material == null)
+            _material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin
                 ? skin.Material
                 : null;
-        return material;
+        return _material;
     }
 }

@@ -11,17 +11,17 @@ public static partial class FightHelper
     /// <summary>The greatest depth at which the aiming frame picks.</summary>
     public static float outDis = 250;
 
-    private static readonly Vector3[] rtCorners = new Vector3[4];
-    private static readonly Vector2[] rtScreenCorners = new Vector2[4];
-    private static readonly Dictionary<Collider, float> colScreenPos = [];
+    private static readonly Vector3[] s_rtCorners = new Vector3[4];
+    private static readonly Vector2[] s_rtScreenCorners = new Vector2[4];
+    private static readonly Dictionary<Collider, float> s_colScreenPos = [];
 
     /// <summary>Made with the class, as a lambda's delegate would be at the first sort, in whichever frame that falls.</summary>
-    private static readonly Comparison<Collider> s_byScreenDistance = static (a, b) => colScreenPos[a].CompareTo(colScreenPos[b]);
-    private static readonly int raycastHitCacheCount = 64;
+    private static readonly Comparison<Collider> s_byScreenDistance = static (a, b) => s_colScreenPos[a].CompareTo(s_colScreenPos[b]);
+    private static readonly int s_raycastHitCacheCount = 64;
 
-    private static SceneObject? entityRoot, neutralObjRoot, flyObjRoot;
-    private static RayHit[]? raycastHitCache;
-    private static List<int>? forwardEntityIds;
+    private static SceneObject? s_entityRoot, s_neutralObjRoot, s_flyObjRoot;
+    private static RayHit[]? s_raycastHitCache;
+    private static List<int>? s_forwardEntityIds;
 
     // What a pick fills, kept for the next, and apart from the shared pools, which a cache clearing empties. Picks come
     // from the scripts on the main thread, and none runs inside another.
@@ -93,17 +93,17 @@ public static partial class FightHelper
 
         colliders.RemoveRange(kept, colliders.Count - kept);
         foreach (Collider collider in colliders)
-            colScreenPos[collider] = Vector2.Distance(frame, OnScreen(collider.Bounds.Center, camera));
+            s_colScreenPos[collider] = Vector2.Distance(frame, OnScreen(collider.Bounds.Center, camera));
         colliders.Sort(s_byScreenDistance);
-        colScreenPos.Clear();
+        s_colScreenPos.Clear();
 
-        rt.GetWorldCorners(rtCorners);
-        for (int i = 0; i < rtCorners.Length; i++)
-            rtScreenCorners[i] = OnScreen(rtCorners[i], UIManager.RootCamera);
+        rt.GetWorldCorners(s_rtCorners);
+        for (int i = 0; i < s_rtCorners.Length; i++)
+            s_rtScreenCorners[i] = OnScreen(s_rtCorners[i], UIManager.RootCamera);
 
         foreach (Collider collider in colliders)
         {
-            if (IsColliderContainRect(collider, rtScreenCorners) && collider.GetInParent<EntityBase>().OrNull() is { } entity)
+            if (IsColliderContainRect(collider, s_rtScreenCorners) && collider.GetInParent<EntityBase>().OrNull() is { } entity)
                 return entity.id;
         }
 
@@ -116,18 +116,18 @@ public static partial class FightHelper
     /// </summary>
     public static List<int> GetForwardEntitys(Vector3 worldPos, Vector3 forward, float radius, float angle, ObjLayerMask layerMask)
     {
-        raycastHitCache ??= new RayHit[raycastHitCacheCount];
-        forwardEntityIds ??= [];
-        forwardEntityIds.Clear();
+        s_raycastHitCache ??= new RayHit[s_raycastHitCacheCount];
+        s_forwardEntityIds ??= [];
+        s_forwardEntityIds.Clear();
         try
         {
-            int count = Physics.SphereCast(worldPos, radius, forward, raycastHitCache, distance: 0, (int)layerMask);
+            int count = Physics.SphereCast(worldPos, radius, forward, s_raycastHitCache, distance: 0, (int)layerMask);
             float leastCosine = MathF.Cos(float.DegreesToRadians(angle));
-            foreach (RayHit hit in raycastHitCache.AsSpan(0, Math.Min(count, raycastHitCacheCount)))
+            foreach (RayHit hit in s_raycastHitCache.AsSpan(0, Math.Min(count, s_raycastHitCacheCount)))
             {
                 if (Vector3.Dot(forward.Normalized, (hit.Collider.Bounds.Center - worldPos).Normalized) >= leastCosine
                     && hit.Collider.GetInParent<EntityBase>().OrNull() is { } entity)
-                    forwardEntityIds.Add(entity.id);
+                    s_forwardEntityIds.Add(entity.id);
             }
         }
         catch (Exception e)
@@ -135,7 +135,7 @@ public static partial class FightHelper
             Log.LogError(e.ToString());
         }
 
-        return forwardEntityIds;
+        return s_forwardEntityIds;
     }
 
     public static bool IsColliderContainScreenPoint(Collider? collider, Vector2 screenPoint) =>
@@ -153,7 +153,7 @@ public static partial class FightHelper
     {
         s_colliders.EnsureCapacity(colliders);
         s_found.EnsureCapacity(colliders);
-        colScreenPos.EnsureCapacity(colliders);
+        s_colScreenPos.EnsureCapacity(colliders);
 
         Scratch scratch = s_scratch;
         scratch.Corners.Clear();
@@ -195,10 +195,10 @@ public static partial class FightHelper
     private static bool CollectColliders(List<Collider> colliders, bool withFlyingObjects)
     {
         colliders.Clear();
-        bool hasEntities = Collect(ref entityRoot, "Entity Object Pool");
-        Collect(ref neutralObjRoot, "pvpNeutralObjRoot");
+        bool hasEntities = Collect(ref s_entityRoot, "Entity Object Pool");
+        Collect(ref s_neutralObjRoot, "pvpNeutralObjRoot");
         if (withFlyingObjects)
-            Collect(ref flyObjRoot, "LineManager(Clone)");
+            Collect(ref s_flyObjRoot, "LineManager(Clone)");
         return hasEntities;
 
         bool Collect(ref SceneObject? root, string name)

@@ -21,7 +21,7 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
     public Animator? riderAni;
 
     private protected bool isPlayEnd;
-    private bool hasBindEvent;
+    private bool _hasBindEvent;
 
     /// <summary>From the stop of the timeline until the next start.</summary>
     public bool IsPlayEnd => isPlayEnd;
@@ -35,25 +35,25 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
 
     public void BindEvent()
     {
-        if (hasBindEvent || _pd == null)
+        if (_hasBindEvent || _pd == null)
             return;
 
         _pd.Stopped += PlayEndHandler;
         _pd.Played += playedHandler;
         _pd.Paused += pausedHandler;
-        hasBindEvent = true;
+        _hasBindEvent = true;
     }
 
     public void RemoveEvent()
     {
-        if (hasBindEvent && _pd != null)
+        if (_hasBindEvent && _pd != null)
         {
             _pd.Stopped -= PlayEndHandler;
             _pd.Played -= playedHandler;
             _pd.Paused -= pausedHandler;
         }
 
-        hasBindEvent = false;
+        _hasBindEvent = false;
     }
 
     public override void StartPlay() => StartPlay(0);

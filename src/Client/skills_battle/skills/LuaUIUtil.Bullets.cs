@@ -4,13 +4,13 @@ using vexa_anim.playable;
 public static partial class LuaUIUtil
 {
     // Kept for the scripts: the client calls none of them.
-    private static readonly Dictionary<SkillEditor, LuaFunction?> _multilBulletDict = [];
-    private static readonly Dictionary<SkillEditor, LuaTable?> _multilBulletCallerDict = [];
+    private static readonly Dictionary<SkillEditor, LuaFunction?> s_multilBulletDict = [];
+    private static readonly Dictionary<SkillEditor, LuaTable?> s_multilBulletCallerDict = [];
 
     public static void registerBulletMultiTargetsPlayer(SkillEditor? player, LuaFunction? func, LuaTable? table)
     {
         if (player != null)
-            (_multilBulletDict[player], _multilBulletCallerDict[player]) = (func, table);
+            (s_multilBulletDict[player], s_multilBulletCallerDict[player]) = (func, table);
     }
 
     public static void unregisterBulletMultiTargetsPlayer(SkillEditor? player)
@@ -19,7 +19,7 @@ public static partial class LuaUIUtil
         if (player == null)
             return;
 
-        _multilBulletDict.Remove(player);
-        _multilBulletCallerDict.Remove(player);
+        s_multilBulletDict.Remove(player);
+        s_multilBulletCallerDict.Remove(player);
     }
 }

@@ -42,22 +42,22 @@ public sealed partial class SkillEditor
     /// <summary>The number under which a marker waits for its data; if it does not wait, that of the latest marker.</summary>
     private int GroupOf(Bullet bullet)
     {
-        foreach ((int index, Bullet waiting) in waitDataBullets)
+        foreach ((int index, Bullet waiting) in _waitDataBullets)
         {
             if (waiting == bullet)
                 return index;
         }
 
-        return bulletIndex;
+        return _bulletIndex;
     }
 
     private void OnBulletMarker(Bullet bullet)
     {
-        int index = ++bulletIndex;
+        int index = ++_bulletIndex;
         if (bulletGroups.TryGetValue(index, out List<BulletData>? group) && group.Count > 0)
             FireGroup(bullet, index, group);
         else
-            waitDataBullets[index] = bullet;
+            _waitDataBullets[index] = bullet;
     }
 
     private void AddToGroup(int index, BulletData? data)
@@ -66,7 +66,7 @@ public sealed partial class SkillEditor
             bulletGroups[index] = group = _spareGroups.TryPop(out List<BulletData>? spare) ? spare : [];
         if (data is not null)
             group.Add(data);
-        if (waitDataBullets.TryGetValue(index, out Bullet? waiting))
+        if (_waitDataBullets.TryGetValue(index, out Bullet? waiting))
             FireGroup(waiting, index, group);
     }
 
@@ -143,7 +143,7 @@ public sealed partial class SkillEditor
             _bulletPlayers.Add(player);
             if (_firedPlayers.Count < MostIdlePlayers)
                 _firedPlayers.Add(player);
-            allBulletPlayer[data.bulletId] = player;
+            _allBulletPlayer[data.bulletId] = player;
             player.play(
                 bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos,
                 _onBulletCreated ??= OnBulletCreated, _onBulletHit ??= OnBulletHit, bulletSpeed);

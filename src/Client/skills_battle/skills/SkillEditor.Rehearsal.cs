@@ -159,8 +159,8 @@ public sealed partial class SkillEditor
         _idlePlayers.EnsureCapacity(BulletsOfAPlay);
         _stepping.EnsureCapacity(BulletsOfAPlay);
         bulletList.EnsureCapacity(BulletsOfAPlay);
-        allBulletPlayer.EnsureCapacity(BulletsOfAPlay);
-        waitDataBullets.EnsureCapacity(BulletsOfAPlay);
+        _allBulletPlayer.EnsureCapacity(BulletsOfAPlay);
+        _waitDataBullets.EnsureCapacity(BulletsOfAPlay);
         bulletGroups.EnsureCapacity(BulletsOfAPlay);
         _spareGroups.EnsureCapacity(BulletsOfAPlay);
         _spareData.EnsureCapacity(BulletsOfAPlay);

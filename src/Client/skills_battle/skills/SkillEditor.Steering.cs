@@ -31,7 +31,7 @@ public sealed partial class SkillEditor
         }
         else if (bulletId == AllBullets)
         {
-            foreach (BulletPlayerBase each in allBulletPlayer.Values)
+            foreach (BulletPlayerBase each in _allBulletPlayer.Values)
                 each.setBulletMiss();
         }
     }
@@ -64,10 +64,10 @@ public sealed partial class SkillEditor
             return Vector3.Lerp(startPos, endPos, progress);
         }
 
-        SmoothPathHelper.GetCustomeMatrix(path, startPos, endPos, out mat, target.Transform.Rotation);
+        SmoothPathHelper.GetCustomeMatrix(path, startPos, endPos, out _mat, target.Transform.Rotation);
         float position = progress * path.LastPosition;
-        localAngle = (path.GetOrientation(position) * mat.Rotation).EulerAngles;
-        return mat.TransformPoint(path.GetPoint(position));
+        localAngle = (path.GetOrientation(position) * _mat.Rotation).EulerAngles;
+        return _mat.TransformPoint(path.GetPoint(position));
     }
 
     [Script]
@@ -125,8 +125,8 @@ public sealed partial class SkillEditor
     public void disposeBullets()
     {
         using var loan = ListPool<BulletPlayerBase>.Borrow(out List<BulletPlayerBase> players);
-        players.AddRange(allBulletPlayer.Values);
-        allBulletPlayer.Clear();
+        players.AddRange(_allBulletPlayer.Values);
+        _allBulletPlayer.Clear();
         ForgetPlayersAndMarkers();
         foreach (BulletPlayerBase player in players)
             player.dispose();
@@ -159,7 +159,7 @@ public sealed partial class SkillEditor
         clearTargets();
     }
 
-    private BulletPlayerBase? PlayerOf(int bulletId) => allBulletPlayer.GetValueOrDefault(bulletId);
+    private BulletPlayerBase? PlayerOf(int bulletId) => _allBulletPlayer.GetValueOrDefault(bulletId);
 
     private void ForEachBeam<T>(T value, Action<BulletContinuePlayer, T> steer)
     {
@@ -187,6 +187,6 @@ public sealed partial class SkillEditor
         // Nothing could end a beam once it has left the list.
         disposeContinue();
         _bulletPlayers.Clear();
-        waitDataBullets.Clear();
+        _waitDataBullets.Clear();
     }
 }

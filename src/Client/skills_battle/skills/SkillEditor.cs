@@ -52,10 +52,10 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     /// <summary>What is still to be fired, by the number of the marker, from 1.</summary>
     [Script, NotStored] public Dictionary<int, List<BulletData>> bulletGroups = [];
 
-    private readonly Dictionary<int, BulletPlayerBase> allBulletPlayer = [];
+    private readonly Dictionary<int, BulletPlayerBase> _allBulletPlayer = [];
 
     /// <summary>The markers that were reached before they had data.</summary>
-    private readonly Dictionary<int, Bullet> waitDataBullets = [];
+    private readonly Dictionary<int, Bullet> _waitDataBullets = [];
 
     /// <summary>The lists of fired groups, and this skill's own data that has been fired, for the next plays.</summary>
     private readonly Stack<List<BulletData>> _spareGroups = [];
@@ -74,9 +74,9 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     // Made once, rather than at every bullet.
     private Action<BulletPlayerBase>? _onBulletCreated, _onBulletHit;
 
-    private int bulletIndex;
+    private int _bulletIndex;
     private float _playSpeed = 1;
-    private Matrix4x4 mat;
+    private Matrix4x4 _mat;
 
     [Script]
     public float PlaySpeed
@@ -106,7 +106,7 @@ public sealed partial class SkillEditor : TimelinePlayerBase
             _pd.Stop();
 
         base.StartPlay(time_pass);
-        (bulletIndex, isPauseContinue) = (0, false);
+        (_bulletIndex, isPauseContinue) = (0, false);
         if (clearData)
         {
             ClearGroups();

@@ -1,3 +1,4 @@
+using fast_ui;
 using mygui;
 using resource;
 using standard;
@@ -36,7 +37,7 @@ public static partial class BaseApp
     // The quit question's text, made again only when the language gives another word for quitting.
     private static string? s_quit_word, s_quit_question;
 
-    /// <summary>Unless a panel takes the key, the SDK asks whether to quit.</summary>
+    /// <summary>Unless a panel takes the key, the SDK asks whether to quit. The windows over the panels hear it first (<see cref="BackKey"/>).</summary>
     [Script]
     public static void OnPressBack()
     {
@@ -72,7 +73,7 @@ public static partial class BaseApp
 
     private static void OnUpdate()
     {
-        if (Input.WasPressed(Key.Escape))
+        if (BackKey.Take())
             OnPressBack();
 
         BaseMM.report.Update();

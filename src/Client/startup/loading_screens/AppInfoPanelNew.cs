@@ -17,11 +17,11 @@ public sealed class AppInfoPanelNew : StartupPanel
 
     private readonly StringBuilder _builder = new();
     private readonly DynString _ping = new(16);
-    private bool showFps, showPing;
-    private UINode? pingNode, pingLabelNode;
-    private Text? pingVal, _fps_text;
-    private float lastTime;
-    private string memoryStr = "", fpsStr = "";
+    private bool _showFps, _showPing;
+    private UINode? _pingNode, _pingLabelNode;
+    private Text? _pingVal, _fps_text;
+    private float _lastTime;
+    private string _memoryStr = "", _fpsStr = "";
     private bool _has_backdrop = true;
     private DefaultSdk? _askedSdk;
     private bool _sdkShowsFps;
@@ -62,25 +62,25 @@ public sealed class AppInfoPanelNew : StartupPanel
     protected override void OnInit()
     {
         _fps_text = this.FindText("fpsTxt");
-        pingNode = FindChild("ping");
-        pingLabelNode = FindChild("ping/label");
-        pingVal = this.FindText("ping/value");
+        _pingNode = FindChild("ping");
+        _pingLabelNode = FindChild("ping/label");
+        _pingVal = this.FindText("ping/value");
         NumberTexts.Make();
         var larger = new NarrowPlaces.Place(TextSize: NarrowTextSize);
         _narrow = new NarrowPlaces(NarrowWidth)
             .Add(FindChild("versionTxt"), larger).Add(FindChild("fpsTxt"), larger)
-            .Add(pingLabelNode, larger).Add(pingVal?.Owner, larger);
+            .Add(_pingLabelNode, larger).Add(_pingVal?.Owner, larger);
     }
 
     protected override void OnShow()
     {
-        showFps = WantsFrameRate;
-        showPing = App.config.show_ping_draw || SdkShowsFps();
+        _showFps = WantsFrameRate;
+        _showPing = App.config.show_ping_draw || SdkShowsFps();
         EngineLog.Info(" App.config.show_fps_draw:" + App.config.show_fps_draw);
-        _fps_text?.Owner.SetActive(showFps);
-        if (pingNode != null)
-            pingNode.SetActive(showPing);
-        if (showPing)
+        _fps_text?.Owner.SetActive(_showFps);
+        if (_pingNode != null)
+            _pingNode.SetActive(_showPing);
+        if (_showPing)
             ShowPing();
 
         SetVersionCode();
@@ -90,11 +90,11 @@ public sealed class AppInfoPanelNew : StartupPanel
     protected override void OnUpdate()
     {
         _narrow?.Update(Screen.Width, getCanvasScaleFactor());
-        showFps = WantsFrameRate || App.config.show_memory;
-        _fps_text?.Owner.SetActive(showFps);
-        if (showFps)
+        _showFps = WantsFrameRate || App.config.show_memory;
+        _fps_text?.Owner.SetActive(_showFps);
+        if (_showFps)
             ShowFigures();
-        if (showPing)
+        if (_showPing)
             ShowPing();
     }
 
@@ -123,17 +123,17 @@ public sealed class AppInfoPanelNew : StartupPanel
         if (WantsFrameRate)
             _builder.Append(App.fps.fps.GetString());
 
-        if (!_builder.Equals(fpsStr.AsSpan()))
-            fpsStr = _builder.ToString();
-        _fps_text?.SetText(fpsStr);
+        if (!_builder.Equals(_fpsStr.AsSpan()))
+            _fpsStr = _builder.ToString();
+        _fps_text?.SetText(_fpsStr);
     }
 
     private void AppendMemory()
     {
-        if (AppTime.realtimeSinceStartup - lastTime > MemorySampleSeconds)
-            (lastTime, memoryStr) = (AppTime.realtimeSinceStartup, CommonDebuger.GetMemoryUse());
+        if (AppTime.realtimeSinceStartup - _lastTime > MemorySampleSeconds)
+            (_lastTime, _memoryStr) = (AppTime.realtimeSinceStartup, CommonDebuger.GetMemoryUse());
 
-        _builder.Append(memoryStr).Append(' ');
+        _builder.Append(_memoryStr).Append(' ');
         AppendMegabytes(_builder, MyProfiler.GetManagedUsedSizeLong(), MyProfiler.GetManagedHeapSizeLong());
         AppendMegabytes(_builder, MyProfiler.GetTotalAllocatedMemoryLong(), MyProfiler.GetTotalReservedMemoryLong());
         _builder.Append(FpsEx.luaMemory).Append(' ');
@@ -141,24 +141,24 @@ public sealed class AppInfoPanelNew : StartupPanel
 
     private void ShowPing()
     {
-        if (pingVal is null || pingLabelNode == null)
+        if (_pingVal is null || _pingLabelNode == null)
             return;
 
         // A socket that is closed, or not yet registered, holds the last figure of a connection that is gone, and a
         // restart tears the connection down.
         if (App.restarting || PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true } socket)
         {
-            pingLabelNode.SetActive(false);
+            _pingLabelNode.SetActive(false);
             return;
         }
 
-        pingLabelNode.SetActive(true);
+        _pingLabelNode.SetActive(true);
 
         NumberTexts.Make(LongestPing());
         if (!_pingHasRoom)
-            _pingHasRoom = MakeRoomForLongestPing(pingVal);
+            _pingHasRoom = MakeRoomForLongestPing(_pingVal);
         int ping = socket.GetPing();
-        pingVal.SetText(NumberTexts.TryGet(ping, out string? text) ? text : _ping.Clear().Append(ping).String);
+        _pingVal.SetText(NumberTexts.TryGet(ping, out string? text) ? text : _ping.Clear().Append(ping).String);
     }
 
     /// <summary>

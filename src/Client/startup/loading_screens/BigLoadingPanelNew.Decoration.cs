@@ -9,29 +9,29 @@ public sealed partial class BigLoadingPanelNew
 
     private static readonly float[] s_speeds = [0.01f, 0.3f, 0.4f, 0.5f, 0.6f];
 
-    private readonly List<float> list1 = [], list2 = [];
-    private bool useList1 = true;
-    private float fakeProgress, fakeSpeed = 1, fakeTime;
+    private readonly List<float> _list1 = [], _list2 = [];
+    private bool _useList1 = true;
+    private float _fakeProgress, _fakeSpeed = 1, _fakeTime;
     private ClipSlider? _fake_right, _fake_left;
 
     /// <summary>One frame of it. The download panel calls this.</summary>
     public void UpdateFake()
     {
         float delta = AppTime.deltaTime;
-        fakeProgress += delta * fakeSpeed;
-        if (fakeProgress >= 1)
-            fakeProgress -= 1;
+        _fakeProgress += delta * _fakeSpeed;
+        if (_fakeProgress >= 1)
+            _fakeProgress -= 1;
 
-        fakeTime += delta;
-        if (fakeTime > SecondsPerSpeed)
-            (fakeTime, fakeSpeed) = (0, GetRandomSpeed());
+        _fakeTime += delta;
+        if (_fakeTime > SecondsPerSpeed)
+            (_fakeTime, _fakeSpeed) = (0, GetRandomSpeed());
 
-        fakeProgress = Maths.Clamp01(fakeProgress);
+        _fakeProgress = Maths.Clamp01(_fakeProgress);
         ShowFakeProgress();
 
-        changeTime += delta;
-        if (changeTime > SecondsPerPicture)
-            TurnTo(curIndex + 1);
+        _changeTime += delta;
+        if (_changeTime > SecondsPerPicture)
+            TurnTo(_curIndex + 1);
     }
 
     /// <summary>
@@ -39,9 +39,9 @@ public sealed partial class BigLoadingPanelNew
     /// </summary>
     public float GetRandomSpeed()
     {
-        (List<float> from, List<float> to) = useList1 ? (list1, list2) : (list2, list1);
+        (List<float> from, List<float> to) = _useList1 ? (_list1, _list2) : (_list2, _list1);
         if (from.Count <= 1)
-            useList1 = !useList1;
+            _useList1 = !_useList1;
         if (from.Count == 0)
             return 1;
 
@@ -54,18 +54,18 @@ public sealed partial class BigLoadingPanelNew
     /// <summary>Starts the bars empty, as the template has them, with a new round of speeds.</summary>
     private void ResetFake()
     {
-        list1.Clear();
-        list2.Clear();
-        list1.AddRange(s_speeds);
-        useList1 = true;
-        (fakeProgress, fakeTime) = (0, 0);
-        fakeSpeed = GetRandomSpeed();
+        _list1.Clear();
+        _list2.Clear();
+        _list1.AddRange(s_speeds);
+        _useList1 = true;
+        (_fakeProgress, _fakeTime) = (0, 0);
+        _fakeSpeed = GetRandomSpeed();
         ShowFakeProgress();
     }
 
     private void ShowFakeProgress()
     {
-        _fake_right?.SetValues(1 - fakeProgress, 1);
-        _fake_left?.SetValues(1 - fakeProgress, 1);
+        _fake_right?.SetValues(1 - _fakeProgress, 1);
+        _fake_left?.SetValues(1 - _fakeProgress, 1);
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     /// <summary>The picture that each showing starts with, counted from 1: the one that the template shows.</summary>
     private const int FirstPicture = 5;
 
-    private static readonly string[] vedazu_voice =
+    private static readonly string[] s_vedazu_voice =
     [
         "", "Vedazu_Voice_2012", "Vedazu_Voice_1012", "Vedazu_Voice_3111", "Vedazu_Voice_3012", "Vedazu_Voice_2011",
         "Vedazu_Voice_3112",
@@ -51,9 +51,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     /// <summary>The titles of the two kinds of download, once looked up: the language changes only with a new screen.</summary>
     private readonly string?[] _download_titles = new string?[2];
-    private int curIndex = FirstPicture - 1;
-    private float changeTime;
-    private Vector2 dragBeginPos;
+    private int _curIndex = FirstPicture - 1;
+    private float _changeTime;
+    private Vector2 _dragBeginPos;
 
     /// <summary>The footer's width and margins: on a narrower screen its texts wrap and the page dots go below them.</summary>
     private const float NarrowWidth = 1592;
@@ -110,7 +110,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         LetGoOfTheLastPicture(n);
 
         if (CameraUtil.mainCamera.OrNull() is { } camera)
-            SoundBoard.Post(vedazu_voice[n], camera.SceneObject);
+            SoundBoard.Post(s_vedazu_voice[n], camera.SceneObject);
 
         SetText("txt_name", LocalLang.GetLang(s_name_keys[n]));
         SetText("txt_desc", LocalLang.GetLang(s_desc_keys[n]));
@@ -150,7 +150,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         App.SetDrawBgState(false);
         SetActive("btn_announcement", false);
 
-        SetIndex(curIndex + 1);
+        SetIndex(_curIndex + 1);
         SetProgressBarValue(0);
         _follows_binding = !BindingWarmUp.IsDone;
 
@@ -163,7 +163,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     {
         (loader, is_private, _title_str, _percent) = (null, false, "", -1);
         (_follows_binding, _binding_shown) = (false, NotShown);
-        (curIndex, changeTime, dragBeginPos) = (FirstPicture - 1, 0, default);
+        (_curIndex, _changeTime, _dragBeginPos) = (FirstPicture - 1, 0, default);
         if (BaseMM.big_loading != null)
             BaseMM.big_loading.CheckCloseCallBack();
     }
@@ -229,10 +229,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         SoundManager.instance.PlayVedazuRoar();
     }
 
-    protected override void OnDrag(UINode from, TouchInfo? ti) => dragBeginPos = ti?.position ?? dragBeginPos;
+    protected override void OnDrag(UINode from, TouchInfo? ti) => _dragBeginPos = ti?.position ?? _dragBeginPos;
 
     protected override void OnDragEnd(UINode from, TouchInfo? ti) =>
-        TurnTo(curIndex + (ti?.position.X < dragBeginPos.X ? 1 : -1));
+        TurnTo(_curIndex + (ti?.position.X < _dragBeginPos.X ? 1 : -1));
 
     /// <summary>
     /// Unloads the picture that the one on screen has replaced, and gives the memory of both its pixels and those that
@@ -276,8 +276,8 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     private void TurnTo(int index)
     {
-        changeTime = 0;
-        curIndex = (index + BG_TEXTURE_NUM) % BG_TEXTURE_NUM;
-        SetIndex(curIndex + 1);
+        _changeTime = 0;
+        _curIndex = (index + BG_TEXTURE_NUM) % BG_TEXTURE_NUM;
+        SetIndex(_curIndex + 1);
     }
 }

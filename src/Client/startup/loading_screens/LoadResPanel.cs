@@ -10,17 +10,17 @@ using resource;
 [Script]
 public sealed class LoadResPanel : StartupPanel
 {
-    private const int _max_size = 4;
+    private const int MaxSize = 4;
     private const float SwipeDistance = 1;
     private const int Milestones = 10;
 
-    private CacheLoader? loader;
+    private CacheLoader? _loader;
     private bool _is_private;
     private int _idx;
     private readonly List<TouchInfo> _touchs = [];
     private UINode? _touch_bg;
-    private BigLoadingPanelNew? loadingPanel;
-    private Swipe state;
+    private BigLoadingPanelNew? _loadingPanel;
+    private Swipe _state;
     private Text? _tips;
 
     private enum Swipe
@@ -32,7 +32,7 @@ public sealed class LoadResPanel : StartupPanel
 
     public LoadResPanel() : base("!ui_res/panel/login_download_panel", PanelDepth.BigLoading) => _keep_when_hidden = true;
 
-    public void SetLoader(CacheLoader loader, bool is_private) => (this.loader, _is_private) = (loader, is_private);
+    public void SetLoader(CacheLoader loader, bool is_private) => (this._loader, _is_private) = (loader, is_private);
 
     protected override void OnInit()
     {
@@ -49,7 +49,7 @@ public sealed class LoadResPanel : StartupPanel
         UIManager.HidePanel<BSPanel>();
         App.SetDrawBgState(false);
         BaseMM.big_loading.ShowBigLoadingNew(" ");
-        loadingPanel = UIManager.FindPanel<BigLoadingPanelNew>();
+        _loadingPanel = UIManager.FindPanel<BigLoadingPanelNew>();
 
         // The two share a depth, so a loading screen that has only just opened would cover this panel.
         UIManager.MoveToListEnd(this);
@@ -60,7 +60,7 @@ public sealed class LoadResPanel : StartupPanel
 
     protected override void OnHide()
     {
-        (loader, _is_private, loadingPanel, state) = (null, false, null, Swipe.None);
+        (_loader, _is_private, _loadingPanel, _state) = (null, false, null, Swipe.None);
         EngineLog.Info("hide loadrespanel");
     }
 
@@ -70,8 +70,8 @@ public sealed class LoadResPanel : StartupPanel
         if (_touchs is [var touch])
             FollowSwipe(touch);
 
-        if (loader is not null)
-            ShowProgress(loader);
+        if (_loader is not null)
+            ShowProgress(_loader);
     }
 
     protected override void OnClick(string id)
@@ -88,10 +88,10 @@ public sealed class LoadResPanel : StartupPanel
         _tips?.SetText($"{activity}={download.GetSizeStr(use_mb: true)} {download.GetSpeedStr()}");
 
         float rate = BigLoadingPanelNew.RateOf(download);
-        if (loadingPanel != null)
+        if (_loadingPanel != null)
         {
-            loadingPanel.SetProgressBarValue(rate);
-            loadingPanel.UpdateFake();
+            _loadingPanel.SetProgressBarValue(rate);
+            _loadingPanel.UpdateFake();
         }
 
         int tenths = (int)MathF.Round(rate * Milestones, MidpointRounding.ToEven);
@@ -118,23 +118,23 @@ public sealed class LoadResPanel : StartupPanel
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                state = Swipe.None;
+                _state = Swipe.None;
                 break;
             case TouchPhase.Moved when touch.deltaPosition.Length > SwipeDistance && touch.deltaPosition.X != 0:
-                state = touch.deltaPosition.X > 0 ? Swipe.Rightwards : Swipe.Leftwards;
+                _state = touch.deltaPosition.X > 0 ? Swipe.Rightwards : Swipe.Leftwards;
                 break;
-            case TouchPhase.Ended when state == Swipe.Rightwards:
+            case TouchPhase.Ended when _state == Swipe.Rightwards:
                 ShowPreviousPage();
                 break;
-            case TouchPhase.Ended when state == Swipe.Leftwards:
+            case TouchPhase.Ended when _state == Swipe.Leftwards:
                 ShowNextPage();
                 break;
         }
     }
 
-    private void ShowNextPage() => ShowPage(_idx % _max_size + 1);
+    private void ShowNextPage() => ShowPage(_idx % MaxSize + 1);
 
-    private void ShowPreviousPage() => ShowPage(_idx > 1 ? _idx - 1 : _max_size);
+    private void ShowPreviousPage() => ShowPage(_idx > 1 ? _idx - 1 : MaxSize);
 
     private void ShowPage(int page)
     {

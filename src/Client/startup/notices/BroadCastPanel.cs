@@ -17,9 +17,9 @@ public sealed class BroadCastPanel : StartupPanel
     private const float ScrollFrom = 600, ScrollTo = -650, ScrollSpeed = 200, ScrollBaseSeconds = 7;
     private const float SlideMargin = 400, SlideInSeconds = 2, StaySeconds = 10, SlideOutSeconds = 0.8f;
 
-    private static readonly Vector2 show_start = new(10000, 0), hide_shop = new(-600, 0), show_stop = Vector2.Zero;
+    private static readonly Vector2 s_show_start = new(10000, 0), s_hide_shop = new(-600, 0), s_show_stop = Vector2.Zero;
 
-    private readonly Queue<string> m_normalList = new(), m_ActiveList = new();
+    private readonly Queue<string> _normalList = new(), _activeList = new();
     private Banner? _normal, _active;
 
     public BroadCastPanel() : base("notice/notice_broadcast", PanelDepth.Effect) => _show_mode = ShowMode.Effect;
@@ -27,7 +27,7 @@ public sealed class BroadCastPanel : StartupPanel
     /// <param name="messagetype">Any but <see cref="NORMAL_NOTICE"/> counts as active.</param>
     public void AddBroadCast(string tip, int messagetype)
     {
-        (messagetype == NORMAL_NOTICE ? m_normalList : m_ActiveList).Enqueue(tip);
+        (messagetype == NORMAL_NOTICE ? _normalList : _activeList).Enqueue(tip);
         if (Visible && !IsTaskRuning(nameof(ShowBroadCast)))
             StartTask(nameof(ShowBroadCast), ShowBroadCast());
     }
@@ -43,12 +43,12 @@ public sealed class BroadCastPanel : StartupPanel
 
     private IEnumerator ShowBroadCast()
     {
-        if (m_ActiveList.Count + m_normalList.Count == 0)
+        if (_activeList.Count + _normalList.Count == 0)
             yield return null;
 
         // Asked again after each run, since messages may have come in while the banner was fading out.
-        while (_normal is not null && _active is not null && m_ActiveList.Count + m_normalList.Count > 0)
-            yield return Task.Call(m_ActiveList.Count > 0 ? PlayActive(_active) : PlayNormal(_normal));
+        while (_normal is not null && _active is not null && _activeList.Count + _normalList.Count > 0)
+            yield return Task.Call(_activeList.Count > 0 ? PlayActive(_active) : PlayNormal(_normal));
 
         UIManager.HidePanel(this);
     }
@@ -57,14 +57,14 @@ public sealed class BroadCastPanel : StartupPanel
     {
         yield return RealTimeTween.Play(QuickFade, banner.Back.SetAlpha);
         yield return RealTimeTween.Play(QuickFade, banner.Holder.SetAlpha);
-        while (m_normalList.TryDequeue(out string? message))
+        while (_normalList.TryDequeue(out string? message))
         {
             banner.Prepare(message);
             yield return null;
 
             banner.Label.rt.Pivot = new Vector2(1, 0.5f);
             yield return banner.Move(banner.Width + ScrollFrom, ScrollTo, banner.Width / ScrollSpeed + ScrollBaseSeconds);
-            if (m_ActiveList.Count > 0)
+            if (_activeList.Count > 0)
                 break;
         }
 
@@ -75,15 +75,15 @@ public sealed class BroadCastPanel : StartupPanel
     private IEnumerator PlayActive(Banner banner)
     {
         yield return RealTimeTween.Play(SlowFade, banner.SetAlpha);
-        while (m_ActiveList.TryDequeue(out string? message))
+        while (_activeList.TryDequeue(out string? message))
         {
             banner.Prepare(message);
             yield return null;
 
             float outside = banner.Width / 2 + SlideMargin;
-            yield return banner.Move(outside, show_stop.X, SlideInSeconds);
-            yield return banner.Move(show_stop.X, show_stop.X, StaySeconds);
-            yield return banner.Move(show_stop.X, -outside, SlideOutSeconds);
+            yield return banner.Move(outside, s_show_stop.X, SlideInSeconds);
+            yield return banner.Move(s_show_stop.X, s_show_stop.X, StaySeconds);
+            yield return banner.Move(s_show_stop.X, -outside, SlideOutSeconds);
         }
 
         yield return RealTimeTween.Play(SlowFade, t => banner.SetAlpha(1 - t));
@@ -111,7 +111,7 @@ public sealed class BroadCastPanel : StartupPanel
         public void Prepare(string message)
         {
             Label.SetText(message);
-            Label.rt.AnchoredPosition = show_start;
+            Label.rt.AnchoredPosition = s_show_start;
         }
 
         public int Move(float from, float to, float seconds) =>
@@ -121,7 +121,7 @@ public sealed class BroadCastPanel : StartupPanel
         {
             SetAlpha(0);
             Label.SetText("");
-            Label.rt.AnchoredPosition = hide_shop;
+            Label.rt.AnchoredPosition = s_hide_shop;
         }
     }
 }

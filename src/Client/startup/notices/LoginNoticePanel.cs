@@ -14,7 +14,7 @@ public sealed class LoginNoticePanel : MyPanel
     /// <summary>The frame's width and more: on a narrower screen the tabs, the picture and the text go one above the other.</summary>
     private const float NarrowWidth = 1472;
 
-    private static readonly Vector2 Top = new(0.5f, 1);
+    private static readonly Vector2 s_top = new(0.5f, 1);
 
     private readonly HashSet<NoticeData> _unread = [];
     private readonly Dictionary<int, string> _preferences = [];
@@ -22,7 +22,7 @@ public sealed class LoginNoticePanel : MyPanel
     private NarrowPlaces? _narrow;
     private NoticeData? _sel_data;
     private RawImage? _bg_img;
-    private bool has_set_img;
+    private bool _has_set_img;
 
     public LoginNoticePanel() : base("login_notice/login_notice2") => _bg_mode = BackgroundMode.SolidColor;
 
@@ -37,9 +37,9 @@ public sealed class LoginNoticePanel : MyPanel
         _bg_img = this.FindRawImage("tittle_bg");
         _narrow = new NarrowPlaces(NarrowWidth)
             .Add(FindChild("frame"), new(Size: new Vector2(1000, 1200)))
-            .Add(FindChild("well"), new(Top, Top, new Vector2(0, -110), new Vector2(380, 330)))
-            .Add(FindChild("banner"), new(Top, Top, new Vector2(0, -460), new Vector2(900, 124)))
-            .Add(FindChild("scroll_rect_info"), new(Top, Top, new Vector2(0, -610), new Vector2(880, 530)));
+            .Add(FindChild("well"), new(s_top, s_top, new Vector2(0, -110), new Vector2(380, 330)))
+            .Add(FindChild("banner"), new(s_top, s_top, new Vector2(0, -460), new Vector2(900, 124)))
+            .Add(FindChild("scroll_rect_info"), new(s_top, s_top, new Vector2(0, -610), new Vector2(880, 530)));
         _narrow.Update(Screen.Width, getCanvasScaleFactor());
     }
 
@@ -48,17 +48,17 @@ public sealed class LoginNoticePanel : MyPanel
     // A board that is kept opens again on the first notice, as a new one does.
     protected override void OnHide()
     {
-        (_sel_data, has_set_img) = (null, false);
+        (_sel_data, _has_set_img) = (null, false);
         base.OnHide();
     }
 
     protected override void OnUpdate()
     {
         _narrow?.Update(Screen.Width, getCanvasScaleFactor());
-        if (has_set_img || _sel_data is null || _sel_data.pic == null)
+        if (_has_set_img || _sel_data is null || _sel_data.pic == null)
             return;
 
-        has_set_img = true;
+        _has_set_img = true;
         _bg_img?.SetTexture(_sel_data.pic);
     }
 

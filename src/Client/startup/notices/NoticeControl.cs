@@ -10,21 +10,21 @@ public sealed class NoticeControl : Control
 {
     private const int TipDepth = (int)PanelDepth.Float;
 
-    private NoticePanel? notice;
-    private BroadCastPanel? m_boradpanel;
-    private string? m_lastTip;
+    private NoticePanel? _notice;
+    private BroadCastPanel? _boradpanel;
+    private string? _lastTip;
 
     /// <param name="checkSameTip">Skips a repeat of the last tip while any tip is on the screen.</param>
     /// <param name="mustshow">Keeps the tip in the queue however many follow.</param>
     public void ShowTip(string msg, bool checkSameTip = false, bool mustshow = false, int layer = TipDepth)
     {
-        if (notice == null)
-            notice = UIManager.ShowPanel<NoticePanel>();
+        if (_notice == null)
+            _notice = UIManager.ShowPanel<NoticePanel>();
 
-        notice.depth = layer;
-        if (!(checkSameTip && msg == m_lastTip && notice.HasTipOnScreen))
-            notice.AddTip(msg, mustshow);
-        m_lastTip = msg;
+        _notice.depth = layer;
+        if (!(checkSameTip && msg == _lastTip && _notice.HasTipOnScreen))
+            _notice.AddTip(msg, mustshow);
+        _lastTip = msg;
     }
 
     /// <summary>A tip that only players on a test server see.</summary>
@@ -41,16 +41,16 @@ public sealed class NoticeControl : Control
     /// <summary>Drops the tips that are waiting. Those on the screen stay.</summary>
     public void ClearMsgs()
     {
-        if (notice != null)
-            notice.ClearMsgs();
+        if (_notice != null)
+            _notice.ClearMsgs();
     }
 
     public void ShowBroadcast(string msg, int messagetype)
     {
-        if (m_boradpanel == null || !UIManager.ExistPanel(panel => panel == m_boradpanel))
-            m_boradpanel = UIManager.ShowPanel<BroadCastPanel>();
+        if (_boradpanel == null || !UIManager.ExistPanel(panel => panel == _boradpanel))
+            _boradpanel = UIManager.ShowPanel<BroadCastPanel>();
 
-        m_boradpanel.AddBroadCast(msg, messagetype);
+        _boradpanel.AddBroadCast(msg, messagetype);
     }
 
     /// <summary>The words that tell the player what made a download fail, in the kind's own alert.</summary>

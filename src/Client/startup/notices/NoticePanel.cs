@@ -23,9 +23,9 @@ public sealed class NoticePanel : StartupPanel
     private const int ItemsAtMost = MAX_ITEM_NUM + 1;
 
     // Oldest first.
-    private readonly List<UINode> nodes = [];
+    private readonly List<UINode> _nodes = [];
     private readonly Stack<UINode> _spare = new();
-    private readonly Queue<tipMessage> m_displayQue = new();
+    private readonly Queue<tipMessage> _displayQue = new();
 
     // Where the older tips stood when the newest began to rise.
     private readonly float[] _heights = new float[MAX_ITEM_NUM];
@@ -47,7 +47,7 @@ public sealed class NoticePanel : StartupPanel
     /// <summary>The tips always keep to the real clock.</summary>
     public bool m_useRealTime => true;
 
-    public bool HasTipOnScreen => nodes.Count > 0;
+    public bool HasTipOnScreen => _nodes.Count > 0;
 
     /// <summary>
     /// Builds the tips' panel unseen, while a loading screen shows, with each of its items showing the printable ASCII
@@ -67,13 +67,13 @@ public sealed class NoticePanel : StartupPanel
 
     public void AddTip(string tips, bool mustshow = false)
     {
-        if (m_displayQue.Count >= MAX_QUEUE_NUM && !m_displayQue.Peek().mustShow)
-            m_displayQue.Dequeue();
+        if (_displayQue.Count >= MAX_QUEUE_NUM && !_displayQue.Peek().mustShow)
+            _displayQue.Dequeue();
 
-        m_displayQue.Enqueue(new tipMessage { tipstring = tips, mustShow = mustshow });
+        _displayQue.Enqueue(new tipMessage { tipstring = tips, mustShow = mustshow });
     }
 
-    public void ClearMsgs() => m_displayQue.Clear();
+    public void ClearMsgs() => _displayQue.Clear();
 
     protected override void OnInit()
     {
@@ -102,9 +102,9 @@ public sealed class NoticePanel : StartupPanel
 
         if (_motion != Motion.None)
             Advance();
-        else if (m_displayQue.TryDequeue(out tipMessage? next))
+        else if (_displayQue.TryDequeue(out tipMessage? next))
             Begin(Motion.Entering, AddNode(_seed, next));
-        else if (nodes is [var first, ..] && first != null && first.data is tipMessage { ShowFlag: true } oldest
+        else if (_nodes is [var first, ..] && first != null && first.data is tipMessage { ShowFlag: true } oldest
             && AppTime.realtimeSinceStartup - oldest.ShowTime > ITEM_DISPPEAR_TIME)
         {
             oldest.ShowFlag = false;
@@ -119,7 +119,7 @@ public sealed class NoticePanel : StartupPanel
             return;
 
         _primed = true;
-        while (_spare.Count + nodes.Count < ItemsAtMost)
+        while (_spare.Count + _nodes.Count < ItemsAtMost)
             _spare.Push(seed.Clone());
         foreach (UINode spare in _spare)
         {
@@ -137,7 +137,7 @@ public sealed class NoticePanel : StartupPanel
         item.SetActive(true);
         item.SetText("text", tip.tipstring);
         item.SetData(tip);
-        nodes.Add(item);
+        _nodes.Add(item);
         return item;
     }
 
@@ -146,9 +146,9 @@ public sealed class NoticePanel : StartupPanel
         (_motion, _moving, _motion_start) = (motion, item, AppTime.realtimeSinceStartup);
         if (motion == Motion.Entering)
         {
-            _older = nodes.Count - 1;
+            _older = _nodes.Count - 1;
             for (int i = 0; i < _older; i++)
-                _heights[i] = nodes[i].rt.AnchoredPosition.Y;
+                _heights[i] = _nodes[i].rt.AnchoredPosition.Y;
         }
         else
         {
@@ -180,8 +180,8 @@ public sealed class NoticePanel : StartupPanel
         (_motion, _moving) = (hasLeft ? Motion.None : Motion.Settling, null);
         if (hasLeft)
             Remove(item);
-        else if (nodes.Count > MAX_ITEM_NUM)
-            Remove(nodes[0]);
+        else if (_nodes.Count > MAX_ITEM_NUM)
+            Remove(_nodes[0]);
     }
 
     private void Step(float t)
@@ -197,14 +197,14 @@ public sealed class NoticePanel : StartupPanel
         item.SetAlpha(t);
         SetHeight(item, START_POS_Y - ENTER_OFFSET * (1 - t));
         for (int i = 0; i < _older; i++)
-            SetHeight(nodes[i], _heights[i] + t * item.rt.Rect.Height);
+            SetHeight(_nodes[i], _heights[i] + t * item.rt.Rect.Height);
         if (_older == MAX_ITEM_NUM)
-            nodes[0].SetAlpha(1 - t);
+            _nodes[0].SetAlpha(1 - t);
     }
 
     private void Remove(UINode item)
     {
-        nodes.Remove(item);
+        _nodes.Remove(item);
         item.SetActive(false);
         _spare.Push(item);
     }

@@ -9,7 +9,7 @@ public sealed class SoLoaderControl : Control
 
     public string supportFlag = "";
 
-    private static string? _asset_path;
+    private static string? s_asset_path;
 
     public static bool NeedDownLoadSo() => false;
 
@@ -17,7 +17,7 @@ public sealed class SoLoaderControl : Control
 
     /// <summary>The local asset folder, without a separator at its end.</summary>
     public static string GetAssetPath() =>
-        _asset_path ??= System.IO.Path.TrimEndingDirectorySeparator(AppUtils.GetAssetPath(null, null));
+        s_asset_path ??= System.IO.Path.TrimEndingDirectorySeparator(AppUtils.GetAssetPath(null, null));
 
     public bool isSupportSoReload() => false;
 

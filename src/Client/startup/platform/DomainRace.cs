@@ -31,7 +31,7 @@ public sealed class DomainRace : Behaviour
     [Script, NotStored]
     public Dictionary<string, long> timeDic = [];
 
-    private readonly Dictionary<string, string> gameServerMap = new()
+    private readonly Dictionary<string, string> _gameServerMap = new()
     {
         ["game-west.vexa.invalid:9030"] = "proxy-west.vexa.invalid:9030",
         ["game-west.vexa.invalid:9040"] = "proxy-west.vexa.invalid:9040",
@@ -159,16 +159,16 @@ public sealed class DomainRace : Behaviour
     private Dictionary<string, string> GetServerDomainMap()
     {
         if (GameResPool.instance.domainRaceCfgStr is not { Length: > 0 } downloaded)
-            return gameServerMap;
+            return _gameServerMap;
 
-        gameServerMap.Clear();
+        _gameServerMap.Clear();
         foreach (string entry in downloaded.ReplaceLineEndings("").Split(';'))
         {
             if (entry.Split(',') is [{ Length: > 0 } server, { Length: > 0 } proxy, ..])
-                gameServerMap[server] = proxy;
+                _gameServerMap[server] = proxy;
         }
 
-        return gameServerMap;
+        return _gameServerMap;
     }
 
     private bool IsDecided(string url1, string url2) =>

@@ -14,7 +14,7 @@ public static partial class LuaUIUtil
     /// <summary>Carries <see cref="RestartGame"/> while a restart runs.</summary>
     public static SceneObject? testGo;
 
-    private static SimpleAlert? _alert;
+    private static SimpleAlert? s_alert;
 
     /// <param name="callback">Hears whether the restart goes ahead; the player may cancel a change of account.</param>
     public static void restartGame(bool restartSocket, bool changeLanguage, bool changeAccount, Action<bool>? callback = null)
@@ -78,11 +78,11 @@ public static partial class LuaUIUtil
     public static void showNetReconnectAlert(ConnectInfo? info)
     {
         // Alerts are kept when they close, so the one shown before may still be there, closed, for the next alert.
-        if (_alert != null && UIManager.IsListed(_alert))
+        if (s_alert != null && UIManager.IsListed(s_alert))
             return;
 
         string text = Lang.GetString(info is { IsKickByOther: true } ? "netstat_reconnect3" : "netstat_reconnect2") + "..";
-        _alert = SimpleAlert.Show(
+        s_alert = SimpleAlert.Show(
             text, Lang.GetString("netstat_re_lj"),
             () => restartGame(restartSocket: true, changeLanguage: false, changeAccount: false),
             layer: UIDefs.PD_SYS_ALERT_8000, is_mul: true, is_hide: false);

@@ -7,28 +7,28 @@ using standard;
 // The local cache, and the files that came with the installed package.
 public sealed partial class BaseLoaderControl
 {
-    private CacheManager? cache;
+    private CacheManager? _cache;
 
     /// <summary>The cache of this pass; none before the first.</summary>
     [Script]
-    public CacheManager? Cache => cache;
+    public CacheManager? Cache => _cache;
 
-    private CacheManager OpenCache => cache ?? throw new InvalidOperationException("The cache has not been set up.");
+    private CacheManager OpenCache => _cache ?? throw new InvalidOperationException("The cache has not been set up.");
 
     /// <summary>The address of the packaged files, ending in "/".</summary>
     public static string GetLocalAssetsPath() => Application.PackagedAssetsUrl + "/local_assets/";
 
     [Script]
-    public void RemoveExpiredFiles() => cache?.localAsset.RemoveExpiredFiles();
+    public void RemoveExpiredFiles() => _cache?.localAsset.RemoveExpiredFiles();
 
     private IEnumerator InitCache()
     {
-        cache = new CacheManager(App.asset_path!);
-        FileManager.SetAssetCache(cache);
-        if (cache.localAsset.HasInvalid)
+        _cache = new CacheManager(App.asset_path!);
+        FileManager.SetAssetCache(_cache);
+        if (_cache.localAsset.HasInvalid)
         {
             ShowStep("stat_check_local_files");
-            yield return Task.Call(cache.localAsset.CheckFileValid());
+            yield return Task.Call(_cache.localAsset.CheckFileValid());
         }
 
         yield return Task.Call(GetFullPackFileList());

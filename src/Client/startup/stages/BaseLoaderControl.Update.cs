@@ -15,9 +15,9 @@ public sealed partial class BaseLoaderControl
     private const int MonitorSuccess = 1, MonitorFailure = 2;
 
     // Of the last download, for the monitor report.
-    private static long downloadSize;
-    private static int downloadNum;
-    private static float downloadBeginTime;
+    private static long s_downloadSize;
+    private static int s_downloadNum;
+    private static float s_downloadBeginTime;
 
     /// <summary>The exit code of a game that ends because it cannot even tell the player why it cannot start.</summary>
     public const int UntoldFailureExitCode = 1;
@@ -76,12 +76,12 @@ public sealed partial class BaseLoaderControl
 
     private static void ReportDownload(int status, string? error)
     {
-        float seconds = Time.RealSinceStart - downloadBeginTime;
-        int size = (int)(float)downloadSize, milliseconds = Maths.FloorToInt(seconds * 1000);
+        float seconds = Time.RealSinceStart - s_downloadBeginTime;
+        int size = (int)(float)s_downloadSize, milliseconds = Maths.FloorToInt(seconds * 1000);
         MM.sdk._sdk.OrNull()?.reportMonitorDownload(new ReportMonitorDownload
         {
             resource_name = "all",
-            resource_num = downloadNum,
+            resource_num = s_downloadNum,
             resource_size = size,
             use_time = milliseconds,
             speed = milliseconds < 1 ? 0 : Maths.FloorToInt(size / 1024 / seconds),
@@ -163,7 +163,7 @@ public sealed partial class BaseLoaderControl
             yield return Task.Call(Download(missing, is_private: string.IsNullOrEmpty(skip_prefix)));
         }
 
-        if (downloadSize > 0)
+        if (s_downloadSize > 0)
             ReportDownload(MonitorSuccess, null);
 
         MM.sdk.AttributionEvent("af_10_6_download_finish");
@@ -194,8 +194,8 @@ public sealed partial class BaseLoaderControl
         var loader = new CacheLoader(mirrors, OpenCache, missing, nohup: false);
         yield return Task.Call(CheckIsDownLoad(loader.TotalSize));
 
-        (downloadSize, downloadNum, downloadBeginTime) = (loader.TotalSize, count, Time.RealSinceStart);
-        if (downloadSize / Megabyte > OwnPanelAboveMegabytes && !App.UsesLocalResources)
+        (s_downloadSize, s_downloadNum, s_downloadBeginTime) = (loader.TotalSize, count, Time.RealSinceStart);
+        if (s_downloadSize / Megabyte > OwnPanelAboveMegabytes && !App.UsesLocalResources)
             BaseMM.big_loading.SetLoader(loader, is_private);
         else
             BaseMM.big_loading.ShowBigLoadingNew(loader, is_private);
@@ -270,7 +270,7 @@ public sealed partial class BaseLoaderControl
     /// </summary>
     private StorageProblem? FindStorageProblem() =>
         FileUtils.FindStorageProblem(Application.PersistentFolder)
-        ?? (cache is { } open ? FileUtils.FindStorageProblem(open.AssetPath) : null);
+        ?? (_cache is { } open ? FileUtils.FindStorageProblem(open.AssetPath) : null);
 
     /// <summary>Notes that the alert about to show is the only way on from this fault.</summary>
     private void AwaitAlert(string fault)

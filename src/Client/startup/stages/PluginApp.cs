@@ -8,17 +8,17 @@ public static class PluginApp
     [Script]
     public static NetworkPlugin? network;
 
-    private static bool _has_init;
+    private static bool s_has_init;
 
     [Script]
-    public static bool HasInit => _has_init;
+    public static bool HasInit => s_has_init;
 
     public static void Init()
     {
-        if (_has_init)
+        if (s_has_init)
             return;
 
-        _has_init = true;
+        s_has_init = true;
         network = NetworkPlugin.instance;
 
         PluginMM.plugin_loader = ModuleBase.InitControl<PluginLoaderControl>();

@@ -9,8 +9,8 @@ public static class WorldConfig
     private const string FallbackLanguage = "en";
     private const string FileName = "lang/world_config";
 
-    private static List<LangInfo> _langs = [];
-    private static List<AreaInfo> _areas = [];
+    private static List<LangInfo> s_langs = [];
+    private static List<AreaInfo> s_areas = [];
 
     /// <summary>Reads the configuration anew. After a failure the lists hold what was read before it.</summary>
     public static bool Load()
@@ -22,27 +22,27 @@ public static class WorldConfig
         if (document?.RootElement is not { ValueKind: JsonValueKind.Object } root)
             return Fail($"cant parse world-config, {FileName}: {problem ?? "it is no object"}");
 
-        return ReadSection(root, "langs", _langs = [], ReadLang) && ReadSection(root, "areas", _areas = [], ReadArea);
+        return ReadSection(root, "langs", s_langs = [], ReadLang) && ReadSection(root, "areas", s_areas = [], ReadArea);
     }
 
-    public static List<LangInfo> GetLangList() => _langs;
+    public static List<LangInfo> GetLangList() => s_langs;
 
-    public static List<AreaInfo> GetAreaList() => _areas;
+    public static List<AreaInfo> GetAreaList() => s_areas;
 
-    public static LangInfo? GetLang(string? lang_id) => _langs.Find(info => info.id == lang_id);
+    public static LangInfo? GetLang(string? lang_id) => s_langs.Find(info => info.id == lang_id);
 
-    public static AreaInfo? GetAreaInfo(string? area_id) => _areas.Find(info => info.id == area_id);
+    public static AreaInfo? GetAreaInfo(string? area_id) => s_areas.Find(info => info.id == area_id);
 
     public static string GetLandIdByDevice(string device_lang_id, string? device_location_id)
     {
         if (device_lang_id == "zh")
             device_lang_id = device_location_id == "CN" ? "zh-cn" : "zh-tw";
 
-        return _langs.Find(info => info.langs.Contains(device_lang_id))?.id ?? FallbackLanguage;
+        return s_langs.Find(info => info.langs.Contains(device_lang_id))?.id ?? FallbackLanguage;
     }
 
     public static AreaInfo? GetAreaByDevice(string device_location_id) =>
-        _areas.Find(info => info.locations.Contains(device_location_id)) is { } area ? Translate(area) : null;
+        s_areas.Find(info => info.locations.Contains(device_location_id)) is { } area ? Translate(area) : null;
 
     /// <summary>Follows an area's redirect, one step only.</summary>
     public static AreaInfo? Translate(AreaInfo info) => string.IsNullOrEmpty(info.goto_area) ? info : GetAreaInfo(info.goto_area);

@@ -3,9 +3,9 @@ public static class CommonDebuger
 {
     private const string Unknown = "0";
 
-    private static INativeObject? _activity;
+    private static INativeObject? s_activity;
 
-    public static INativeObject? main_activity => _activity ??= PlatformBridge.Activity;
+    public static INativeObject? main_activity => s_activity ??= PlatformBridge.Activity;
 
     [Script]
     public static string GetMemoryUse()

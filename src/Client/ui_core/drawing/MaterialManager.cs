@@ -13,7 +13,7 @@ public static class MaterialManager
     private const float SweepInterval = 10;
 
     private static readonly List<MaterialForRendering> s_mat_list = [];
-    private static float _time_check_expire;
+    private static float s_time_check_expire;
     private static bool s_watchesUnloads;
 
     public static Material mat_default => field != null ? field : field = Create(DefaultShader, "UI Default");
@@ -56,10 +56,10 @@ public static class MaterialManager
     /// <param name="check_time">Only if a sweep is due; one falls due for every ten seconds of the run.</param>
     public static void RemoveExpiredMaterials(bool check_time)
     {
-        if (check_time && AppTime.time < _time_check_expire)
+        if (check_time && AppTime.time < s_time_check_expire)
             return;
 
-        _time_check_expire += SweepInterval;
+        s_time_check_expire += SweepInterval;
         for (int i = s_mat_list.Count - 1; i >= 0; i--)
         {
             if (s_mat_list[i].tex != null && s_mat_list[i].mat_raw != null)

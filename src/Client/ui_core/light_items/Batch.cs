@@ -15,22 +15,22 @@ public sealed class Batch : IClear
     /// <summary>No later draw call may join a batch before this one.</summary>
     public bool nopass;
 
-    private VertexBuffer? vh;
+    private VertexBuffer? _vh;
 
-    public VertexBuffer Buffer => vh ?? throw new InvalidOperationException("The batch is not in use.");
+    public VertexBuffer Buffer => _vh ?? throw new InvalidOperationException("The batch is not in use.");
 
     public void Init(int index, Texture tex, Material mat_raw, Material mat_render, DrawFlags df)
     {
         (this.index, this.tex, this.mat_raw, this.mat_render) = (index, tex, mat_raw, mat_render);
-        vh = VertexBufferCache.Instance.Alloc(df);
+        _vh = VertexBufferCache.Instance.Alloc(df);
     }
 
     public void Clear()
     {
-        if (vh != null)
-            VertexBufferCache.Instance.Free(vh);
+        if (_vh != null)
+            VertexBufferCache.Instance.Free(_vh);
 
-        (tex, mat_raw, mat_render, nopass, vh) = (null, null, null, false, null);
+        (tex, mat_raw, mat_render, nopass, _vh) = (null, null, null, false, null);
     }
 
     public override string ToString() =>

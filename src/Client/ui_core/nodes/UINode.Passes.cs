@@ -10,7 +10,7 @@ public sealed partial class UINode
 
     public static bool collect_graphics = true;
 
-    private static readonly HashSet<UINode?> _dirty_graphics = [];
+    private static readonly HashSet<UINode?> s_dirty_graphics = [];
     private static bool s_is_from_check;
 
     /// <summary>The object is enabled; in a seed, the node's own switch.</summary>
@@ -39,7 +39,7 @@ public sealed partial class UINode
         set => _ignore_rt_change = value;
     }
 
-    public static void AddDirtyGraphic(UINode? node) => _dirty_graphics.Add(node);
+    public static void AddDirtyGraphic(UINode? node) => s_dirty_graphics.Add(node);
 
     /// <summary>Builds the nodes that scripts collected with <see cref="AddDirtyGraphic"/>.</summary>
     public static void BuildDirtyGraphic()
@@ -47,13 +47,13 @@ public sealed partial class UINode
         if (!collect_graphics)
             return;
 
-        foreach (UINode? node in _dirty_graphics)
+        foreach (UINode? node in s_dirty_graphics)
         {
             if (node != null)
                 node.BuildGraphicSelf();
         }
 
-        _dirty_graphics.Clear();
+        s_dirty_graphics.Clear();
     }
 
     public void SetGraphicDirty() => _graphic_dirty = true;

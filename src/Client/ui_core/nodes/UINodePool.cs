@@ -7,9 +7,9 @@ namespace fast_ui;
 [Script]
 public static class UINodePool
 {
-    private static RectTransform? _root;
+    private static RectTransform? s_root;
 
-    public static RectTransform root => _root != null ? _root : _root = UIUtils.CreateHiddenRoot("ui_node_pool");
+    public static RectTransform root => s_root != null ? s_root : s_root = UIUtils.CreateHiddenRoot("ui_node_pool");
 
     /// <summary>A node without components. A reused one stays under the hidden root until the caller parents it.</summary>
     public static UINode Get(string name)
@@ -39,7 +39,7 @@ public static class UINodePool
             node.rt.SetParent(root, keepWorldPlacement: false);
     }
 
-    public static void Clear() => UIUtils.DestroyHiddenRoot(ref _root);
+    public static void Clear() => UIUtils.DestroyHiddenRoot(ref s_root);
 
     /// <summary>Fills the pool up to <paramref name="count"/> nodes, one in each step.</summary>
     public static IEnumerator Prewram(int count)

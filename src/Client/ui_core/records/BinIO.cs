@@ -10,7 +10,7 @@ namespace fast_ui;
 public static partial class BinIO
 {
     /// <summary>The oldest records begin with their count, which is at most this. A larger first byte is a version.</summary>
-    public const int max_comps = 20;
+    public const int MaxComps = 20;
 
     private static readonly BinReader s_br = new();
     private static readonly BinWriter s_bw = new();
@@ -76,8 +76,8 @@ public static partial class BinIO
     private static void ReadComponents(UINode node, BinReader br, List<UIComp> list)
     {
         byte first = br.reader.ReadByte();
-        br.version = first > max_comps ? first : (byte)0;
-        int count = first > max_comps ? br.reader.ReadByte() : first;
+        br.version = first > MaxComps ? first : (byte)0;
+        int count = first > MaxComps ? br.reader.ReadByte() : first;
         list.Capacity = Math.Max(list.Capacity, count);
         for (int i = 0; i < count; i++)
         {

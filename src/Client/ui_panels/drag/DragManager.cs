@@ -6,7 +6,7 @@ namespace mygui;
 /// <summary>Shows a copy of a dragged control under the finger. Finding the drop target is the toolkit's business.</summary>
 public sealed class DragManager : Behaviour
 {
-    private static DragDropPanel? _panel;
+    private static DragDropPanel? s_panel;
 
     public static void Init()
     {
@@ -18,22 +18,22 @@ public sealed class DragManager : Behaviour
 
     public static void OnBeginDrag(Interactable item, TouchInfo ti)
     {
-        _panel = UIManager.ShowPanel<DragDropPanel>();
-        _panel.Init(item);
-        _panel.UpdatePos(ti);
+        s_panel = UIManager.ShowPanel<DragDropPanel>();
+        s_panel.Init(item);
+        s_panel.UpdatePos(ti);
     }
 
     public static void OnDrag(Interactable item, TouchInfo ti)
     {
-        if (_panel != null)
-            _panel.UpdatePos(ti);
+        if (s_panel != null)
+            s_panel.UpdatePos(ti);
     }
 
     public static void OnEndDrag(Interactable item, TouchInfo ti) => EndDrag();
 
     public static void EndDrag()
     {
-        UIManager.HidePanel(_panel);
-        _panel = null;
+        UIManager.HidePanel(s_panel);
+        s_panel = null;
     }
 }

@@ -27,7 +27,7 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
     private float _alpha;
     private float _scale;
     private Channel _x, _y, _width, _height, _fade;
-    private float time0, time1, d;
+    private float _time0, _time1, _d;
 
     /// <summary>Lays the sprites out around a point of the view.</summary>
     public void Init(float x, float y, List<Rect> rects, List<Rect> uvs, bool has_back, float scale)
@@ -66,7 +66,7 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
     public void SetScale(float scale) => _scale = scale;
 
     /// <summary>Sets the length of the track. An item without one ends with its first update.</summary>
-    public void Play(float d) => (time1, this.d) = (time0 + d, d);
+    public void Play(float d) => (_time1, this._d) = (_time0 + d, d);
 
     public void TweenX(EaseFunc func, float change) => _x = new Channel(func, _applied.X, change);
 
@@ -88,7 +88,7 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
         if (!pool.TakeIds(size, _ids))
             return false;
 
-        (time0, time1, d) = (now, 0, 0);
+        (_time0, _time1, _d) = (now, 0, 0);
         _x = _y = _width = _height = _fade = default;
         return true;
     }
@@ -96,18 +96,18 @@ public sealed class AnimGuiItem(PlaneMeshFilter planes)
     /// <summary>False once the track has ended.</summary>
     internal bool Update(float now)
     {
-        if (now >= time1)
+        if (now >= _time1)
             return false;
 
-        float t = now - time0;
+        float t = now - _time0;
         var border = new Rect(
-            _x.At(t, d) ?? _base.X,
-            _y.At(t, d) ?? _base.Y,
-            _base.Width * (_width.At(t, d, _scale) ?? 1),
-            _base.Height * (_height.At(t, d, _scale) ?? 1));
+            _x.At(t, _d) ?? _base.X,
+            _y.At(t, _d) ?? _base.Y,
+            _base.Width * (_width.At(t, _d, _scale) ?? 1),
+            _base.Height * (_height.At(t, _d, _scale) ?? 1));
         if (border != _applied)
             SetBorder(border, t);
-        if (_fade.At(t, d) is { } alpha && alpha != _alpha)
+        if (_fade.At(t, _d) is { } alpha && alpha != _alpha)
             SetAlpha(alpha);
         return true;
     }

@@ -13,10 +13,10 @@ public sealed partial class UIManager
 
     private static readonly List<TouchInfo> s_tmp_list = new(8);
 
-    private static InputManager? _input;
-    private static SceneObject? _lock_go;
-    private static int _lock_countdown;
-    private static bool _is_locked;
+    private static InputManager? s_input;
+    private static SceneObject? s_lock_go;
+    private static int s_lock_countdown;
+    private static bool s_is_locked;
 
     /// <summary>Scripts subscribe to it, but nothing raises it.</summary>
     [Script]
@@ -34,7 +34,7 @@ public sealed partial class UIManager
     public static bool HitTest(Vector2 pos, out UINode? hit, out Camera? camera)
     {
         UpdateOrderAndAlpha();
-        camera = _camera;
+        camera = s_camera;
         hit = PosCanInputHandler?.Invoke(pos.X, pos.Y) == false ? null : FindTouchedNode(pos);
         return hit != null;
     }
@@ -44,7 +44,7 @@ public sealed partial class UIManager
     public static bool CallHitTestHandler(Vector2 pos, out UINode? hit, out Camera? camera)
     {
         (hit, camera) = (null, null);
-        return _input != null && _input.HitTestHandler is { } handler && handler(pos, out hit, out camera);
+        return s_input != null && s_input.HitTestHandler is { } handler && handler(pos, out hit, out camera);
     }
 
     /// <summary>Tells the touched panel, and every panel above it, that a touch began on a node.</summary>
@@ -65,7 +65,7 @@ public sealed partial class UIManager
 
     /// <summary>Lets only one object be touched, for the next few frames. Call it every frame to keep the lock.</summary>
     [Script]
-    public static void LockInput(SceneObject? go) => (_lock_go, _lock_countdown) = (go, LockFrames);
+    public static void LockInput(SceneObject? go) => (s_lock_go, s_lock_countdown) = (go, LockFrames);
 
     /// <summary>Whether a touch on the centre of an object would reach it or one of its children.</summary>
     [Script]
@@ -74,12 +74,12 @@ public sealed partial class UIManager
         if (go == null || !go.IsActive || go.Transform.OrNull() is not RectTransform rect)
             return false;
 
-        var centre = ScreenPoint.FromWorld(rect.TransformPoint(rect.Rect.Center), _camera);
+        var centre = ScreenPoint.FromWorld(rect.TransformPoint(rect.Rect.Center), s_camera);
         return HitTest(centre).OrNull() is { } hit && rect.IsAncestorOf(hit.Transform, true);
     }
 
     public static bool IsInputBlocked(SceneObject go) =>
-        _is_locked && _lock_go != null && !_lock_go.Transform.IsAncestorOf(go.Transform, true);
+        s_is_locked && s_lock_go != null && !s_lock_go.Transform.IsAncestorOf(go.Transform, true);
 
     /// <summary>Stops all touch processing.</summary>
     [Script]
@@ -96,8 +96,8 @@ public sealed partial class UIManager
             node = lowest.node;
 
         s_tmp_list.Clear();
-        if (_input != null)
-            _input.GetTouchList(node, s_tmp_list);
+        if (s_input != null)
+            s_input.GetTouchList(node, s_tmp_list);
         return s_tmp_list;
     }
 
@@ -109,8 +109,8 @@ public sealed partial class UIManager
     public static List<TouchInfo> GetCameraTouchList()
     {
         s_tmp_list.Clear();
-        if (_input != null)
-            _input.GetCameraTouchList(s_tmp_list);
+        if (s_input != null)
+            s_input.GetCameraTouchList(s_tmp_list);
         return s_tmp_list;
     }
 
@@ -123,26 +123,26 @@ public sealed partial class UIManager
 
     private static void InitInput(SceneObject root)
     {
-        _input = root.Add<InputManager>();
-        _input.HitTestHandler = HitTest;
-        _input.OnPointerDownEvent += OnPointerDown;
+        s_input = root.Add<InputManager>();
+        s_input.HitTestHandler = HitTest;
+        s_input.OnPointerDownEvent += OnPointerDown;
     }
 
     private static void EnableInput(bool enabled)
     {
-        if (_input != null)
-            _input.Enabled = enabled;
+        if (s_input != null)
+            s_input.Enabled = enabled;
     }
 
     private static UINode? FindTouchedNode(Vector2 pos)
     {
-        for (int i = _list.Count - 1; i >= 0; i--)
+        for (int i = s_list.Count - 1; i >= 0; i--)
         {
-            var panel = _list[i];
+            var panel = s_list[i];
             if (!IsPanelVisible(panel) || !panel.mouseEnabled || panel.showMode == ShowMode.Effect)
                 continue;
 
-            if (panel.node.HitTest(pos, _camera).OrNull() is { } hit)
+            if (panel.node.HitTest(pos, s_camera).OrNull() is { } hit)
                 return IsInputBlocked(hit.SceneObject) ? null : hit;
             if (panel.showMode == ShowMode.Modal)
                 return panel.node;
@@ -154,8 +154,8 @@ public sealed partial class UIManager
     // A lock on something that cannot be touched would leave the player stuck, so it does not hold.
     private static void UpdateInputLock()
     {
-        if (_lock_countdown > 0)
-            _lock_countdown--;
-        _is_locked = _lock_countdown > 0 && IsCanInput(_lock_go);
+        if (s_lock_countdown > 0)
+            s_lock_countdown--;
+        s_is_locked = s_lock_countdown > 0 && IsCanInput(s_lock_go);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class UIManager
     {
         for (var step = node.Transform; step.Parent.OrNull() is { } parent; step = parent)
         {
-            if (parent == _rt)
+            if (parent == s_rt)
                 return step.SceneObject.Get<MyPanel>();
         }
 
@@ -37,7 +37,7 @@ public sealed partial class UIManager
 
     /// <summary>The lowest panel, whatever the name suggests.</summary>
     [Script]
-    public static MyPanel? FindLast() => _list.Count > 0 ? _list[0] : null;
+    public static MyPanel? FindLast() => s_list.Count > 0 ? s_list[0] : null;
 
     [Script]
     public static bool ExistPanel(Predicate<MyPanel> check) => FindPanel(check) != null;
@@ -61,9 +61,9 @@ public sealed partial class UIManager
     [Script]
     public static MyPanel? FindTopActive()
     {
-        for (int i = _list.Count - 1; i > 0; i--)
+        for (int i = s_list.Count - 1; i > 0; i--)
         {
-            var panel = _list[i];
+            var panel = s_list[i];
             if (panel.showMode is ShowMode.Main or ShowMode.Modal)
                 return panel;
             if (panel.hideFlag != HideFlag.None)
@@ -81,10 +81,10 @@ public sealed partial class UIManager
     // Scripts ask every frame, so the key is passed along and not captured.
     private static MyPanel? FindLowest<TKey>(TKey key, Func<MyPanel, TKey, bool> matches)
     {
-        for (int i = 0; i < _list.Count; i++)
+        for (int i = 0; i < s_list.Count; i++)
         {
-            if (_list[i] != null && matches(_list[i], key))
-                return _list[i];
+            if (s_list[i] != null && matches(s_list[i], key))
+                return s_list[i];
         }
 
         return null;

@@ -8,7 +8,7 @@ namespace mygui;
 public sealed partial class UIManager
 {
     // Hidden panels that keep themselves for their next showing: inactive under the root, and in no other list.
-    private static readonly List<MyPanel> _kept = [];
+    private static readonly List<MyPanel> s_kept = [];
     /// <summary>Makes a panel's scene object, which is neither set up nor listed yet.</summary>
     public static T CreatePanel<T>(string name, bool active) where T : MyPanel
     {
@@ -51,7 +51,7 @@ public sealed partial class UIManager
     {
         panel.SceneObject.Layer = UILayer;
         panel.canvas.Mode = CanvasMode.Camera;
-        panel.canvas.Camera = _camera;
+        panel.canvas.Camera = s_camera;
         panel.canvas.PixelPerfect = true;
         panel.node.MarkDynamic();
 
@@ -69,10 +69,10 @@ public sealed partial class UIManager
             return;
         }
 
-        bool reopens = _kept.Remove(panel);
-        panel.rt.SetParent(_rt, true);
-        _list.Add(panel);
-        _order_dirty = _alpha_dirty = true;
+        bool reopens = s_kept.Remove(panel);
+        panel.rt.SetParent(s_rt, true);
+        s_list.Add(panel);
+        s_order_dirty = s_alpha_dirty = true;
 
         panel.node.CheckBind();
         panel.AddResouceRef();
@@ -106,10 +106,10 @@ public sealed partial class UIManager
         bool keeps = panel.KeepWhenHidden && !AppUtils.IsAppQuit;
         if (!keeps)
             panel.node.PrepDestroy();
-        if (_list.Remove(panel))
+        if (s_list.Remove(panel))
         {
-            _alpha_dirty = true;
-            _closing.Add(panel);
+            s_alpha_dirty = true;
+            s_closing.Add(panel);
         }
 
         HidePanelEvent.Invoke(panel);
@@ -124,18 +124,18 @@ public sealed partial class UIManager
     public static void HidePanel<T>() where T : MyPanel => HidePanel(IsExactly<T>);
 
     [Script]
-    public static void HidePanel(Predicate<MyPanel> check) => CloseEach([.. _list], check, HidePanel);
+    public static void HidePanel(Predicate<MyPanel> check) => CloseEach([.. s_list], check, HidePanel);
 
     /// <summary>Asks the panels of this name to close themselves, with their sound.</summary>
     [Script]
     public static void HidePanel(string panelName) =>
-        CloseEach([.. _list], panel => panel.GetName() == panelName, static panel => panel.PlayHide());
+        CloseEach([.. s_list], panel => panel.GetName() == panelName, static panel => panel.PlayHide());
 
     /// <summary>Closes the panels whose depth lies in a closed range, from the top down.</summary>
     [Script]
     public static void HidePanelByDepth(int from, int to)
     {
-        List<MyPanel> top_first = [.. _list];
+        List<MyPanel> top_first = [.. s_list];
         top_first.Reverse();
         CloseEach(top_first, panel => panel.depth >= from && panel.depth <= to, HidePanel);
     }
@@ -144,7 +144,7 @@ public sealed partial class UIManager
     public static void HideByRange(int idx1, int idx2)
     {
         if (idx2 >= idx1)
-            CloseEach(_list.GetRange(idx1, idx2 - idx1 + 1), static panel => !panel.DontAutoClose, HidePanel);
+            CloseEach(s_list.GetRange(idx1, idx2 - idx1 + 1), static panel => !panel.DontAutoClose, HidePanel);
     }
 
     /// <summary>Closes what lies between a panel and the nearest main screen below it.</summary>
@@ -152,8 +152,8 @@ public sealed partial class UIManager
     public static void HideLowMain2Panel(MyPanel panel)
     {
         SortByDepth();
-        int position = _list.IndexOf(panel);
-        if (position > 0 && _list.FindLastIndex(position - 1, IsMainScreen) is >= 0 and var main)
+        int position = s_list.IndexOf(panel);
+        if (position > 0 && s_list.FindLastIndex(position - 1, IsMainScreen) is >= 0 and var main)
             HideByRange(main + 1, position - 1);
     }
 
@@ -162,8 +162,8 @@ public sealed partial class UIManager
     public static void HideFirstMain2Panel(MyPanel panel)
     {
         SortByDepth();
-        if (_list.FindIndex(IsMainScreen) is >= 0 and var main)
-            HideByRange(main, _list.IndexOf(panel));
+        if (s_list.FindIndex(IsMainScreen) is >= 0 and var main)
+            HideByRange(main, s_list.IndexOf(panel));
     }
 
     /// <summary>Closes the panels of the scene, and lets go of those that were prepared for it.</summary>
@@ -171,12 +171,12 @@ public sealed partial class UIManager
     public static void LeaveScene()
     {
         HidePanel(static panel => panel.HideWhenLeaveScene);
-        for (int i = _kept.Count - 1; i >= 0; i--)
+        for (int i = s_kept.Count - 1; i >= 0; i--)
         {
-            MyPanel prepared = _kept[i];
+            MyPanel prepared = s_kept[i];
             if (prepared != null && prepared.IsPrepared && prepared.HideWhenLeaveScene)
             {
-                _kept.RemoveAt(i);
+                s_kept.RemoveAt(i);
                 Destroy(prepared.SceneObject);
             }
         }
@@ -190,8 +190,8 @@ public sealed partial class UIManager
     public static void PreparePanel(MyPanel panel)
     {
         panel.BeginPreparing();
-        panel.rt.SetParent(_rt, true);
-        _kept.Add(panel);
+        panel.rt.SetParent(s_rt, true);
+        s_kept.Add(panel);
         panel.node.CheckBind();
         panel.AddResouceRef();
     }
@@ -210,49 +210,49 @@ public sealed partial class UIManager
 
     /// <summary>Whether a panel is hidden and kept for its next showing, or being prepared.</summary>
     [Script]
-    public static bool IsKept(MyPanel? panel) => panel != null && _kept.Contains(panel);
+    public static bool IsKept(MyPanel? panel) => panel != null && s_kept.Contains(panel);
 
     /// <summary>Closes every panel and destroys the kept ones, whose texts and pictures may be stale after a restart.</summary>
     [Script]
     public static void ClearAll()
     {
         HidePanel(static _ => true);
-        _list.Clear();
-        foreach (var panel in _kept)
+        s_list.Clear();
+        foreach (var panel in s_kept)
         {
             if (panel != null)
                 Destroy(panel.SceneObject);
         }
 
-        _kept.Clear();
+        s_kept.Clear();
     }
 
     /// <summary>Makes a panel the topmost of its depth. It changes places with the last one; the others stay.</summary>
     [Script]
     public static void MoveToListEnd(MyPanel panel)
     {
-        int position = _list.IndexOf(panel);
+        int position = s_list.IndexOf(panel);
         if (position < 0)
-            _list.Add(panel);
+            s_list.Add(panel);
         else
-            (_list[position], _list[^1]) = (_list[^1], panel);
+            (s_list[position], s_list[^1]) = (s_list[^1], panel);
 
-        _order_dirty = _alpha_dirty = true;
+        s_order_dirty = s_alpha_dirty = true;
     }
 
-    internal static bool IsListed(MyPanel panel) => _list.Contains(panel);
+    internal static bool IsListed(MyPanel panel) => s_list.Contains(panel);
 
     // A scripted panel is taken again only by a showing of its own table, which holds what its script set up.
     private static T? TakeKept<T>() where T : MyPanel => (T?)FindKept(static panel => IsExactly<T>(panel) && panel.OrNull() is not LuaMyPanel);
 
     private static MyPanel? FindKept(Predicate<MyPanel> check)
     {
-        for (int i = _kept.Count - 1; i >= 0; i--)
+        for (int i = s_kept.Count - 1; i >= 0; i--)
         {
-            if (_kept[i] == null)
-                _kept.RemoveAt(i);
-            else if (check(_kept[i]))
-                return _kept[i];
+            if (s_kept[i] == null)
+                s_kept.RemoveAt(i);
+            else if (check(s_kept[i]))
+                return s_kept[i];
         }
 
         return null;
@@ -260,10 +260,10 @@ public sealed partial class UIManager
 
     private static void Keep(MyPanel panel)
     {
-        if (_kept.Contains(panel))
+        if (s_kept.Contains(panel))
             return;
 
-        _kept.Add(panel);
+        s_kept.Add(panel);
         if (instance != null)
             instance.StartRoutine(DeactivateAtEndOfFrame(panel));
         else
@@ -274,7 +274,7 @@ public sealed partial class UIManager
     private static IEnumerator DeactivateAtEndOfFrame(MyPanel panel)
     {
         yield return WaitEndOfFrame.Instance;
-        if (panel != null && _kept.Contains(panel))
+        if (panel != null && s_kept.Contains(panel))
             panel.SceneObject.SetActive(false);
     }
 
@@ -287,7 +287,7 @@ public sealed partial class UIManager
     {
         foreach (var panel in snapshot)
         {
-            if (panel != null && _list.Contains(panel) && check(panel))
+            if (panel != null && s_list.Contains(panel) && check(panel))
                 close(panel);
         }
     }

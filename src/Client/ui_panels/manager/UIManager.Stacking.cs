@@ -8,68 +8,68 @@ public sealed partial class UIManager
     private const float MinAlpha = 0.001f;
     private const float FullAlpha = 0.999f;
 
-    private static bool _order_dirty;
-    private static bool _alpha_dirty;
-    private static bool _hide_ui;
-    private static bool _hide_scene;
-    private static float _global_alpha = 1;
+    private static bool s_order_dirty;
+    private static bool s_alpha_dirty;
+    private static bool s_hide_ui;
+    private static bool s_hide_scene;
+    private static float s_global_alpha = 1;
 
     /// <summary>Hides the whole UI and switches its camera off.</summary>
     [Script]
     public static bool HideUI
     {
-        get => _hide_ui;
+        get => s_hide_ui;
         set
         {
-            if (_hide_ui == value)
+            if (s_hide_ui == value)
                 return;
 
-            _hide_ui = value;
-            _alpha_dirty = true;
-            if (_camera != null)
-                _camera.Enabled = !value;
+            s_hide_ui = value;
+            s_alpha_dirty = true;
+            if (s_camera != null)
+                s_camera.Enabled = !value;
         }
     }
 
     /// <summary>Whether a panel covers the scene, whose camera is then off.</summary>
     [Script]
-    public static bool HideScene => _hide_scene;
+    public static bool HideScene => s_hide_scene;
 
     /// <summary>Sets the alpha that the cascade begins with.</summary>
     [Script]
     public static void SetGlobalAlpha(float value)
     {
-        _global_alpha = value;
-        _alpha_dirty = true;
+        s_global_alpha = value;
+        s_alpha_dirty = true;
     }
 
     [Script]
-    public static void SetOrderDirty(MyPanel? panel) => _order_dirty = true;
+    public static void SetOrderDirty(MyPanel? panel) => s_order_dirty = true;
 
     [Script]
-    public static void SetAlphaDirty(MyPanel? panel) => _alpha_dirty = true;
+    public static void SetAlphaDirty(MyPanel? panel) => s_alpha_dirty = true;
 
     private static void UpdateOrderAndAlpha()
     {
         // A script may have destroyed a panel's object without closing the panel.
-        if (_list.RemoveAll(static panel => panel == null) > 0)
-            _alpha_dirty = true;
+        if (s_list.RemoveAll(static panel => panel == null) > 0)
+            s_alpha_dirty = true;
 
-        if (_order_dirty)
+        if (s_order_dirty)
         {
-            _order_dirty = false;
+            s_order_dirty = false;
             UpdateOrder();
         }
 
-        if (_alpha_dirty)
+        if (s_alpha_dirty)
         {
-            _alpha_dirty = false;
+            s_alpha_dirty = false;
             UpdateAlpha();
         }
     }
 
     // Stable, so the newer of two panels of one depth stays on top.
-    private static void SortByDepth() => SortUtils.InsertionSort(_list, Compare);
+    private static void SortByDepth() => SortUtils.InsertionSort(s_list, Compare);
 
     private static int Compare(MyPanel a, MyPanel b) => a.depth - b.depth;
 
@@ -101,7 +101,7 @@ public sealed partial class UIManager
     {
         using var loan = BorrowSnapshot(out var panels);
 
-        float passed_on = _hide_ui ? 0 : _global_alpha;
+        float passed_on = s_hide_ui ? 0 : s_global_alpha;
         bool hide_scene = false;
         for (int i = panels.Count - 1; i >= 0; i--)
         {
@@ -109,7 +109,7 @@ public sealed partial class UIManager
 
             // A panel that is still loading covers nothing yet; look again in the next frame.
             var flag = panel.HasInit ? panel.hideFlag : HideFlag.None;
-            _alpha_dirty |= !panel.HasInit;
+            s_alpha_dirty |= !panel.HasInit;
 
             float hide_alpha = Maths.Clamp01(panel.hideAlpha);
             float alpha = Maths.Clamp01(panel.selfAlpha) * (panel.ignore_hide_ui ? 1 : passed_on);
@@ -122,7 +122,7 @@ public sealed partial class UIManager
             hide_scene |= (flag & HideFlag.HideScene) != 0 && hide_alpha >= FullAlpha;
         }
 
-        SetSceneHidden(hide_scene && !_hide_ui);
+        SetSceneHidden(hide_scene && !s_hide_ui);
     }
 
     private static float Dim(float alpha, float amount)
@@ -139,10 +139,10 @@ public sealed partial class UIManager
 
     private static void SetSceneHidden(bool hidden)
     {
-        if (_hide_scene == hidden)
+        if (s_hide_scene == hidden)
             return;
 
-        _hide_scene = hidden;
+        s_hide_scene = hidden;
         if (CameraUtil.mainCamera.OrNull() is { } scene_camera)
             scene_camera.Enabled = !hidden;
         HideSceneChangeEvent.Invoke();

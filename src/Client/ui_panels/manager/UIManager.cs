@@ -38,22 +38,22 @@ public sealed partial class UIManager : Behaviour
     [Script] public bool load_async;
 
     // Bottom first.
-    private static readonly List<MyPanel> _list = [];
+    private static readonly List<MyPanel> s_list = [];
 
     // Closed since the last graphic pass. Their objects go at the end of the frame, so they are drawn once more.
-    private static readonly List<MyPanel> _closing = [];
+    private static readonly List<MyPanel> s_closing = [];
 
     private static readonly Action<UINode> s_build_graphic = static root => root.BuildGraphic(true);
 
-    private static RectTransform? _rt;
-    private static Camera? _camera;
-    private static SceneObject? _clickBoard;
+    private static RectTransform? s_rt;
+    private static Camera? s_camera;
+    private static SceneObject? s_clickBoard;
 
     [Script]
-    public static Camera? RootCamera => _camera;
+    public static Camera? RootCamera => s_camera;
 
     [Script]
-    public static SceneObject? getClickBoard() => _clickBoard;
+    public static SceneObject? getClickBoard() => s_clickBoard;
 
     /// <summary>Builds the UI root, which stays for the life of the process.</summary>
     [Script]
@@ -62,23 +62,41 @@ public sealed partial class UIManager : Behaviour
         var root = new SceneObject(nameof(UIManager));
         if (SceneObject.Find("Main Camera").OrNull() is { } scene_camera
             && scene_camera.Transform.Find("clickBoard").OrNull() is { } board)
-            _clickBoard = board.SceneObject;
+            s_clickBoard = board.SceneObject;
 
         root.KeepAcrossScenes();
         instance = root.Add<UIManager>();
-        _rt = root.Add<RectTransform>();
-        _rt.Position = s_root_position;
-        _camera = root.Add<Camera>();
+        s_rt = root.Add<RectTransform>();
+        s_rt.Position = s_root_position;
+        s_camera = root.Add<Camera>();
 
-        InitCamera(_camera);
+        InitCamera(s_camera);
         InitChain();
         InitInput(root);
         InitGammaCorrect(root);
     }
 
-    /// <summary>The manager takes no back key; panels and scripts ask each other.</summary>
+    /// <summary>
+    /// Offers the back key to the panels that the player can touch, from the top down, and returns whether one took it.
+    /// The first that covers the panels below has the last word: an alert that keeps the key keeps it from them too, so that
+    /// the application asks whether to quit over the alert and closes nothing behind it.
+    /// </summary>
     [Script]
-    public static bool OnPressBack() => false;
+    public static bool OnPressBack()
+    {
+        for (int i = _list.Count - 1; i >= 0; i--)
+        {
+            var panel = _list[i];
+            if (!IsPanelVisible(panel) || !panel.mouseEnabled || panel.showMode == ShowMode.Effect)
+                continue;
+            if (panel.OnPressBack())
+                return true;
+            if (panel.CoversBelow)
+                return false;
+        }
+
+        return false;
+    }
 
     protected override void OnLateUpdate()
     {
@@ -112,8 +130,8 @@ public sealed partial class UIManager : Behaviour
 
     private static void InitChain()
     {
-        _list.Clear();
-        _global_alpha = 1;
+        s_list.Clear();
+        s_global_alpha = 1;
         Canvas.WillDraw += OnWillRender;
     }
 
@@ -137,7 +155,7 @@ public sealed partial class UIManager : Behaviour
                 BuildGraphics();
         }
 
-        _closing.Clear();
+        s_closing.Clear();
     }
 
     private static void BuildGraphics()
@@ -145,10 +163,10 @@ public sealed partial class UIManager : Behaviour
         ForEachVisibleRoot(s_build_graphic);
 
         // Else a closing panel's texts would show the wrong glyphs if an atlas was rebuilt in its last frame.
-        for (int i = 0; i < _closing.Count; i++)
+        for (int i = 0; i < s_closing.Count; i++)
         {
-            if (IsPanelVisible(_closing[i]))
-                standard.EventUtils.SafeInvoke(s_build_graphic, _closing[i].node);
+            if (IsPanelVisible(s_closing[i]))
+                standard.EventUtils.SafeInvoke(s_build_graphic, s_closing[i].node);
         }
     }
 
@@ -159,7 +177,7 @@ public sealed partial class UIManager : Behaviour
         var listener = FrameWorkScope.Listener;
         foreach (var panel in panels)
         {
-            if (!IsPanelVisible(panel) || !_list.Contains(panel))
+            if (!IsPanelVisible(panel) || !s_list.Contains(panel))
                 continue;
 
             using (FrameWorkScope.Begin(listener, FrameWork.CanvasPass, panel))
@@ -170,7 +188,7 @@ public sealed partial class UIManager : Behaviour
     private static ListPool<MyPanel>.Loan BorrowSnapshot(out List<MyPanel> panels)
     {
         var loan = ListPool<MyPanel>.Borrow(out panels);
-        panels.AddRange(_list);
+        panels.AddRange(s_list);
         return loan;
     }
 }

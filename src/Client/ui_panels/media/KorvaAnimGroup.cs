@@ -5,7 +5,7 @@ using Vexa.Middleware.Tweening;
 /// <summary>An animated picture: puppets that act, fade and fill the screen together.</summary>
 public sealed class KorvaAnimGroup : Behaviour
 {
-    private const string shader_name = Puppet.ShaderName;
+    private const string ShaderName = Puppet.ShaderName;
     private const string IdleMotion = "idle";
     private const float SmallestSpan = 0.1f;
 
@@ -40,7 +40,7 @@ public sealed class KorvaAnimGroup : Behaviour
             return;
 
         _has_fix = true;
-        if (s_sdr == null && (s_sdr = Shader.Find(shader_name)) == null)
+        if (s_sdr == null && (s_sdr = Shader.Find(ShaderName)) == null)
             return;
 
         foreach (Material? material in Puppets.SelectMany(static puppet => puppet.Renderer.SharedMaterials).Distinct())

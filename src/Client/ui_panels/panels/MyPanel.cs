@@ -167,15 +167,26 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     [Script]
     public virtual void OnClickSelf(string id) { }
 
-    /// <summary>Closes a main or modal panel, and returns whether it did.</summary>
+    /// <summary>
+    /// Closes a main or modal panel, or one that shows its back button, as that button would, and returns whether it did.
+    /// </summary>
     [Script]
     public virtual bool OnPressBack()
     {
-        bool closes = _show_mode is ShowMode.Main or ShowMode.Modal;
+        bool closes = _show_mode is ShowMode.Main or ShowMode.Modal || HasBackButton();
         if (closes)
             PlayHide();
         return closes;
     }
+
+    /// <summary>
+    /// Whether the player sees and touches nothing below it but through it: a main or modal panel, or one whose background
+    /// takes the touches or that hides what lies below. The back key goes no further down than such a panel.
+    /// </summary>
+    internal bool CoversBelow =>
+        _show_mode is ShowMode.Main or ShowMode.Modal || _bg_mode != BackgroundMode.None || _hide_flag != HideFlag.None;
+
+    private bool HasBackButton() => FindChild(CompId.BTN_BACK, raise_error: false).OrNull() is { } back && back.SceneObject.IsActive;
 
     /// <summary>Closes the panel with its sound. It goes at once: no hide timeline is played.</summary>
     public void PlayHide()

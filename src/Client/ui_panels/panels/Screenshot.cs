@@ -18,11 +18,11 @@ public sealed class Screenshot : IRelease
     [Script] public string name = nameof(Screenshot);
     [Script] public ShotFlag shotFlag;
 
-    private static readonly RenderTexture?[] rtArray = new RenderTexture?[SlotCount];
-    private static readonly int[] refCountArray = new int[SlotCount];
+    private static readonly RenderTexture?[] s_rtArray = new RenderTexture?[SlotCount];
+    private static readonly int[] s_refCountArray = new int[SlotCount];
 
     // Shared, so a new capture cuts an older one's blur short.
-    private static Task? _task;
+    private static Task? s_task;
 
     private bool _valid;
     private int _ref_count;
@@ -57,15 +57,15 @@ public sealed class Screenshot : IRelease
     /// <summary>Takes a free slot's texture. When none is free, the first is shared.</summary>
     public static RenderTexture GetRenderTexture()
     {
-        int index = Math.Max(0, Array.IndexOf(refCountArray, 0));
-        refCountArray[index] = 1;
+        int index = Math.Max(0, Array.IndexOf(s_refCountArray, 0));
+        s_refCountArray[index] = 1;
         return GetRenderTextureByIndex(index);
     }
 
     /// <summary>A slot's texture, which is replaced when the screen's size has changed.</summary>
     public static RenderTexture GetRenderTextureByIndex(int index)
     {
-        var rt = rtArray[index];
+        var rt = s_rtArray[index];
         if (rt != null && rt.Width == Screen.Width && rt.Height == Screen.Height)
             return rt;
 
@@ -73,14 +73,14 @@ public sealed class Screenshot : IRelease
 
         // The cameras draw gamma-space values into it, which must not be encoded a second time.
         var spec = new RenderTextureSpec(Screen.Width, Screen.Height, DepthBits) { IsLinear = true };
-        return rtArray[index] = RenderTexture.GetTemporary(spec);
+        return s_rtArray[index] = RenderTexture.GetTemporary(spec);
     }
 
     /// <summary>Frees a texture's slot. The texture stays in it for the next user.</summary>
     public static void ReleaseTextureRef(RenderTexture rt)
     {
-        if (Array.IndexOf(rtArray, rt) is >= 0 and var index)
-            refCountArray[index] = 0;
+        if (Array.IndexOf(s_rtArray, rt) is >= 0 and var index)
+            s_refCountArray[index] = 0;
     }
 
     [Script]
@@ -100,7 +100,7 @@ public sealed class Screenshot : IRelease
         if ((shotFlag & ShotFlag.OnlyUI) != 0 && UIManager.RootCamera.OrNull() is { } ui_camera)
             CaptureUI(_rt, ui_camera);
 
-        (_task ??= new Task(true)).Start(BlurUtils.DoBlurAsync(_rt, _scale, _times, BlurSpread));
+        (s_task ??= new Task(true)).Start(BlurUtils.DoBlurAsync(_rt, _scale, _times, BlurSpread));
     }
 
     [Script]
@@ -125,7 +125,7 @@ public sealed class Screenshot : IRelease
         if (--_ref_count != 0)
             return;
 
-        _task?.Stop();
+        s_task?.Stop();
         if (_rt != null)
             ReleaseTextureRef(_rt);
         _rt = null;

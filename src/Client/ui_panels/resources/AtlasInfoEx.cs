@@ -9,7 +9,7 @@ namespace mygui;
 /// </summary>
 public sealed class AtlasInfoEx : IRelease
 {
-    private const float s_ppu = 100;
+    private const float Ppu = 100;
     private static readonly Vector2 s_pivot = new(0.5f, 0.5f);
 
     // A missing name is stored too, so that it is looked for once. Whoever asked for it reports it, with the id.
@@ -47,8 +47,9 @@ public sealed class AtlasInfoEx : IRelease
 
         try
         {
-            ArgumentNullException.ThrowIfNull(texture);
-            return new Sprite(texture, entry.rect, s_pivot, is_q2 ? s_ppu / 2 : s_ppu, entry.border) { Name = name };
+            if (texture == null)
+                throw new ArgumentNullException(nameof(texture));
+            return new Sprite(texture, entry.rect, s_pivot, is_q2 ? Ppu / 2 : Ppu, entry.border) { Name = name };
         }
         catch (ArgumentException refusal)
         {

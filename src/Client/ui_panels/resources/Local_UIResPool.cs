@@ -16,11 +16,11 @@ public sealed class Local_UIResPool : UIResPoolBase
     private const string CommonFontPath = "GUI/fonts/wryh";
     private const string UnmarkedLanguage = "cn";
 
-    private static readonly Dictionary<string, string> texNamePathMap = [];
-    private static readonly Dictionary<string, string> spriteNamePathMap = [];
-    private static readonly Dictionary<string, string> uiEffectNamePathMap = [];
+    private static readonly Dictionary<string, string> s_texNamePathMap = [];
+    private static readonly Dictionary<string, string> s_spriteNamePathMap = [];
+    private static readonly Dictionary<string, string> s_uiEffectNamePathMap = [];
 
-    private static readonly Dictionary<string, string> local_font_dir = new()
+    private static readonly Dictionary<string, string> s_local_font_dir = new()
     {
         ["en"] = "GUI/fonts/wryh--len",
         ["pt"] = "GUI/fonts/wryh--lpt",
@@ -32,9 +32,9 @@ public sealed class Local_UIResPool : UIResPoolBase
 
     public Local_UIResPool() : base(items: new(60, 20), small_items: new(60, 200), bundles: new(30, 10))
     {
-        ResMgr.SetNameAndPathMapping(ResMgr.GUI_TEX_PATH, texNamePathMap);
-        ResMgr.SetNameAndPathMapping(ResMgr.GUI_ATLAS_TEXTURE_PATH, spriteNamePathMap);
-        ResMgr.SetNameAndPathMapping(UIEffectFolder, uiEffectNamePathMap);
+        ResMgr.SetNameAndPathMapping(ResMgr.GUI_TEX_PATH, s_texNamePathMap);
+        ResMgr.SetNameAndPathMapping(ResMgr.GUI_ATLAS_TEXTURE_PATH, s_spriteNamePathMap);
+        ResMgr.SetNameAndPathMapping(UIEffectFolder, s_uiEffectNamePathMap);
     }
 
     public static Local_UIResPool instance =>
@@ -49,7 +49,7 @@ public sealed class Local_UIResPool : UIResPoolBase
     }
 
     /// <summary>The path of a UI effect's template; an unknown name is taken for a path.</summary>
-    public static string GetUIEffectPath(string name) => uiEffectNamePathMap.GetValueOrDefault(name, name);
+    public static string GetUIEffectPath(string name) => s_uiEffectNamePathMap.GetValueOrDefault(name, name);
 
     public static void LoadColorFile() => LocalResManager.LoadTextAssetAsync(ColorFilePath, static colors =>
     {
@@ -78,7 +78,7 @@ public sealed class Local_UIResPool : UIResPoolBase
 
         if (!HasDefaultFont)
             LoadFont(DefaultFontPath, isResource: true);
-        LoadFont(local_font_dir.GetValueOrDefault(App.lang_id ?? "", CommonFontPath), isResource: false);
+        LoadFont(s_local_font_dir.GetValueOrDefault(App.lang_id ?? "", CommonFontPath), isResource: false);
 
         AddTextFiles(
             loader, BaseGameTexts, BaseUITexts, UIResNames.BaseManifest, GameUITexts, UIResNames.GameManifest, VoiceTexts);
@@ -105,7 +105,7 @@ public sealed class Local_UIResPool : UIResPoolBase
             return texture;
 
         id = id.ToLowerInvariant();
-        if ((texNamePathMap.GetValueOrDefault(id) ?? texNamePathMap.GetValueOrDefault(id + LanguageSuffix)) is not { } path)
+        if ((s_texNamePathMap.GetValueOrDefault(id) ?? s_texNamePathMap.GetValueOrDefault(id + LanguageSuffix)) is not { } path)
         {
             EngineLog.Warning("对应Texture名称未加入映射列表 resId = " + id + LanguageSuffix);
             return null;
@@ -123,7 +123,7 @@ public sealed class Local_UIResPool : UIResPoolBase
         if (SpriteIds.Split(this, id) is not var (atlas, name))
             return;
 
-        string? path = spriteNamePathMap.GetValueOrDefault(name + LanguageSuffix) ?? spriteNamePathMap.GetValueOrDefault(name);
+        string? path = s_spriteNamePathMap.GetValueOrDefault(name + LanguageSuffix) ?? s_spriteNamePathMap.GetValueOrDefault(name);
         if (atlas == "common" && name.StartsWith("icon-", StringComparison.Ordinal))
             UIResPool.instance.GetSprite(id, ref sprite);
         else if (path is not null)

@@ -4,17 +4,17 @@ using standard;
 // Script functions as listeners of native events.
 public static partial class LuaUIUtil
 {
-    private static readonly Dictionary<MyEvent, Dictionary<LuaFunction, ScriptListener>> _myEventDict = [];
+    private static readonly Dictionary<MyEvent, Dictionary<LuaFunction, ScriptListener>> s_myEventDict = [];
 
     /// <summary>
     /// Calls the function with <paramref name="tb"/> whenever the event fires. Adding it again replaces the table.
     /// </summary>
     public static void AddMyEvent(MyEvent evt, LuaFunction callback, LuaTable? tb)
     {
-        if (_myEventDict.Count == 0)
+        if (s_myEventDict.Count == 0)
             LuaManager.Disposing += RemoveAllMyEvents;
-        if (!_myEventDict.TryGetValue(evt, out var listeners))
-            _myEventDict[evt] = listeners = [];
+        if (!s_myEventDict.TryGetValue(evt, out var listeners))
+            s_myEventDict[evt] = listeners = [];
 
         RemoveMyEvent(evt, callback);
         listeners[callback] = new ScriptListener(evt, callback, tb);
@@ -22,7 +22,7 @@ public static partial class LuaUIUtil
 
     public static void RemoveMyEvent(MyEvent evt, LuaFunction callback)
     {
-        if (_myEventDict.TryGetValue(evt, out var listeners) && listeners.Remove(callback, out ScriptListener? listener))
+        if (s_myEventDict.TryGetValue(evt, out var listeners) && listeners.Remove(callback, out ScriptListener? listener))
             listener.Dispose();
     }
 
@@ -30,13 +30,13 @@ public static partial class LuaUIUtil
     private static void RemoveAllMyEvents()
     {
         LuaManager.Disposing -= RemoveAllMyEvents;
-        foreach (var listeners in _myEventDict.Values)
+        foreach (var listeners in s_myEventDict.Values)
         {
             foreach (ScriptListener listener in listeners.Values)
                 listener.Dispose();
         }
 
-        _myEventDict.Clear();
+        s_myEventDict.Clear();
     }
 
     /// <summary>One subscription. It owns its two references.</summary>

@@ -5,7 +5,7 @@ using standard;
 // What scripts call as methods of nodes, widgets, touches and scene objects.
 public static partial class LuaUIUtil
 {
-    private static readonly Dictionary<List, ListUpdatePara> listUpdateRef = [];
+    private static readonly Dictionary<List, ListUpdatePara> s_listUpdateRef = [];
 
     /// <summary>Shows a sequence in a list, whose items are filled by calls of (caller, item node, value).</summary>
     public static void ListUpdateItems(List list, LuaTable tb, LuaFunction? callback, LuaTable? caller)
@@ -14,7 +14,7 @@ public static partial class LuaUIUtil
         {
             var feed = new ListUpdatePara(caller, callback, tb.ToList());
             ReleaseFeed(list);
-            listUpdateRef[list] = feed;
+            s_listUpdateRef[list] = feed;
             list.UpdateItems<object?>(feed.datas, feed.FillItem, () => ReleaseFeed(list));
         }
     }
@@ -104,7 +104,7 @@ public static partial class LuaUIUtil
 
     private static void ReleaseFeed(List list)
     {
-        if (listUpdateRef.Remove(list, out ListUpdatePara? feed))
+        if (s_listUpdateRef.Remove(list, out ListUpdatePara? feed))
             feed.Dispose();
     }
 }

@@ -19,7 +19,7 @@ public static partial class LuaUIUtil
         set => GameSocketPlugin.cutstomPort = value;
     }
 
-    private static readonly StringBuilder _tmpSb = new();
+    private static readonly StringBuilder s_tmpSb = new();
 
     public static long nowMillSecs => TimeUtils.GetClientTimeMs();
 
@@ -58,14 +58,14 @@ public static partial class LuaUIUtil
     /// <summary>Drops every character above U+FFFF, and the replacement character.</summary>
     public static string removeEmoji(string? oriStr)
     {
-        _tmpSb.Clear();
+        s_tmpSb.Clear();
         foreach (char unit in oriStr ?? "")
         {
             if (!char.IsSurrogate(unit) && unit != ReplacementCharacter)
-                _tmpSb.Append(unit);
+                s_tmpSb.Append(unit);
         }
 
-        return _tmpSb.ToString();
+        return s_tmpSb.ToString();
     }
 
     /// <summary>There is nothing to pause on a device.</summary>

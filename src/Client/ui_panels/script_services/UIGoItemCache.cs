@@ -5,18 +5,18 @@ using fast_ui;
 public sealed class UIGoItemCache
 {
     private readonly List<UINode> _pool;
-    private readonly int active_max_num;
+    private readonly int _active_max_num;
     private UINode? _root;
     private UINode? _seed;
-    private int dead_max_num;
-    private int active_num;
+    private int _dead_max_num;
+    private int _active_num;
 
     /// <param name="root">The node whose children <see cref="ReleaseAll"/> takes.</param>
     /// <param name="dead_max_num">The most nodes that are kept.</param>
     /// <param name="active_max_num">The most nodes that are out at once; 0 for no limit.</param>
     public UIGoItemCache(UINode? seed, UINode? root, int dead_max_num, int active_max_num = 0)
     {
-        (_seed, _root, this.dead_max_num, this.active_max_num) = (seed, root, dead_max_num, active_max_num);
+        (_seed, _root, this._dead_max_num, this._active_max_num) = (seed, root, dead_max_num, active_max_num);
         _pool = new List<UINode>(dead_max_num);
     }
 
@@ -24,14 +24,14 @@ public sealed class UIGoItemCache
     /// <param name="seed">Asks for a node of this one's name. It is cloned only if the cache has no template.</param>
     public UINode? Get(bool is_active = true, UINode? seed = null)
     {
-        if (active_max_num > 0 && active_num >= active_max_num)
+        if (_active_max_num > 0 && _active_num >= _active_max_num)
             return null;
 
         UINode? node = TakePooled(seed).OrNull() ?? Clone(seed);
         if (node == null)
             return null;
 
-        active_num++;
+        _active_num++;
         if (is_active)
             node.SetActive(true);
         return node;
@@ -39,8 +39,8 @@ public sealed class UIGoItemCache
 
     public void Release(UINode node)
     {
-        active_num--;
-        if (_pool.Count >= dead_max_num)
+        _active_num--;
+        if (_pool.Count >= _dead_max_num)
         {
             node.Destroy();
             return;
@@ -78,7 +78,7 @@ public sealed class UIGoItemCache
     public void Destory()
     {
         Clear();
-        (_root, _seed, dead_max_num) = (null, null, 0);
+        (_root, _seed, _dead_max_num) = (null, null, 0);
     }
 
     private UINode? TakePooled(UINode? seed)

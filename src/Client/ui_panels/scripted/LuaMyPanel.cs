@@ -11,7 +11,7 @@ public sealed partial class LuaMyPanel : MyPanel
     private static Settings? s_pending;
 
     private readonly ScriptLink _script = new();
-    private string luaTableName = "";
+    private string _luaTableName = "";
     private readonly string _place = "";
 
     public LuaMyPanel() : base(s_pending?.Path)
@@ -51,9 +51,9 @@ public sealed partial class LuaMyPanel : MyPanel
     {
         get
         {
-            if (luaTableName.Length > 0)
-                return luaTableName;
-            return luaTable is { IsValid: true } table ? luaTableName = ClassNameOf(table) : nameof(LuaMyPanel);
+            if (_luaTableName.Length > 0)
+                return _luaTableName;
+            return luaTable is { IsValid: true } table ? _luaTableName = ClassNameOf(table) : nameof(LuaMyPanel);
         }
     }
 

@@ -11,7 +11,7 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
     [Script] public CorrectionType correctionType;
     [Script] public Shader? gammaCorrectionShader;
 
-    private Material? gammaCorrectionMat;
+    private Material? _gammaCorrectionMat;
 
     [Script]
     public enum CorrectionType
@@ -37,8 +37,8 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
     public void UpdateMat()
     {
         SetCameraInGamma(correctionType == CorrectionType.GAMMA_TO_LINEAR);
-        if (gammaCorrectionMat != null)
-            gammaCorrectionMat.SetKeyword(LINEAR_TO_GAMMA, correctionType == CorrectionType.LINEAR_TO_GAMMA);
+        if (_gammaCorrectionMat != null)
+            _gammaCorrectionMat.SetKeyword(LINEAR_TO_GAMMA, correctionType == CorrectionType.LINEAR_TO_GAMMA);
     }
 
     /// <summary>
@@ -72,14 +72,14 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
         if (gammaCorrectionShader == null)
             gammaCorrectionShader = Shader.Find(DEFAULT_SHADER_NAME);
 
-        if (gammaCorrectionMat == null && gammaCorrectionShader != null)
+        if (_gammaCorrectionMat == null && gammaCorrectionShader != null)
         {
-            gammaCorrectionMat = new Material(gammaCorrectionShader) { HideFlags = HideFlags.Transient };
+            _gammaCorrectionMat = new Material(gammaCorrectionShader) { HideFlags = HideFlags.Transient };
             UpdateMat();
         }
 
         // Without the shader this is a plain copy, which is better than a black screen.
-        Graphics.Blit(source, destination, gammaCorrectionMat);
+        Graphics.Blit(source, destination, _gammaCorrectionMat);
     }
 
     protected override void OnCreate() => UpdateMat();
@@ -87,7 +87,7 @@ public sealed class GammaCorrection : Behaviour, IImageEffect
     protected override void OnDestroy()
     {
         SetCameraInGamma(false);
-        Destroy(gammaCorrectionMat);
+        Destroy(_gammaCorrectionMat);
     }
 
     /// <summary>It outlasts a disabled correction, so that a screenshot of the UI is all in gamma space.</summary>

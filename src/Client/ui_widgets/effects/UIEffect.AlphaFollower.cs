@@ -7,24 +7,24 @@ public sealed partial class UIEffect
     /// </summary>
     private sealed class AlphaFollower
     {
-        private static readonly PropertyKey[] kColorPropertyNames = ["_Color", "_BaseColor"];
+        private static readonly PropertyKey[] s_kColorPropertyNames = ["_Color", "_BaseColor"];
 
-        private readonly UIEffect mEffect;
-        private readonly ParticleRenderer[] particleSystemRenderers;
-        private readonly float[] particleSystemRendererAlphas;
-        private readonly PropertyKey?[] colorPropertyIDs;
-        private CanvasGroup? canvasGroup;
-        private float originAlpha;
-        private float lastAlpha;
-        private bool marked;
+        private readonly UIEffect _mEffect;
+        private readonly ParticleRenderer[] _particleSystemRenderers;
+        private readonly float[] _particleSystemRendererAlphas;
+        private readonly PropertyKey?[] _colorPropertyIDs;
+        private CanvasGroup? _canvasGroup;
+        private float _originAlpha;
+        private float _lastAlpha;
+        private bool _marked;
 
         public AlphaFollower(UIEffect effect)
         {
-            mEffect = effect;
-            particleSystemRenderers = mEffect.GetAllInChildren<ParticleRenderer>();
-            particleSystemRendererAlphas = new float[particleSystemRenderers.Length];
-            colorPropertyIDs = new PropertyKey?[particleSystemRenderers.Length];
-            for (int i = particleSystemRenderers.Length - 1; i >= 0; i--)
+            _mEffect = effect;
+            _particleSystemRenderers = _mEffect.GetAllInChildren<ParticleRenderer>();
+            _particleSystemRendererAlphas = new float[_particleSystemRenderers.Length];
+            _colorPropertyIDs = new PropertyKey?[_particleSystemRenderers.Length];
+            for (int i = _particleSystemRenderers.Length - 1; i >= 0; i--)
                 RememberColor(i);
         }
 
@@ -32,42 +32,42 @@ public sealed partial class UIEffect
         public void Reset(CanvasGroup? group)
         {
             ScaleAlphas(1);
-            canvasGroup = group;
+            _canvasGroup = group;
             if (group != null)
-                (originAlpha, marked) = (group.Alpha, false);
+                (_originAlpha, _marked) = (group.Alpha, false);
         }
 
         public void Update()
         {
-            if (canvasGroup == null || (marked && canvasGroup.Alpha == lastAlpha))
+            if (_canvasGroup == null || (_marked && _canvasGroup.Alpha == _lastAlpha))
                 return;
 
-            (marked, lastAlpha) = (true, canvasGroup.Alpha);
+            (_marked, _lastAlpha) = (true, _canvasGroup.Alpha);
 
             // An effect attached at the very start of a fade-in has no origin to divide by.
-            ScaleAlphas(originAlpha > 0 ? Maths.Clamp01(lastAlpha / originAlpha) : lastAlpha > 0 ? 1 : 0);
+            ScaleAlphas(_originAlpha > 0 ? Maths.Clamp01(_lastAlpha / _originAlpha) : _lastAlpha > 0 ? 1 : 0);
         }
 
         private void RememberColor(int index)
         {
-            if (particleSystemRenderers[index].Material.OrNull() is not { } material)
+            if (_particleSystemRenderers[index].Material.OrNull() is not { } material)
                 return;
 
-            int found = Array.FindIndex(kColorPropertyNames, material.HasProperty);
+            int found = Array.FindIndex(s_kColorPropertyNames, material.HasProperty);
             if (found < 0)
                 return;
 
-            colorPropertyIDs[index] = kColorPropertyNames[found];
-            particleSystemRendererAlphas[index] = material.GetColor(kColorPropertyNames[found]).A;
+            _colorPropertyIDs[index] = s_kColorPropertyNames[found];
+            _particleSystemRendererAlphas[index] = material.GetColor(s_kColorPropertyNames[found]).A;
         }
 
         private void ScaleAlphas(float factor)
         {
-            for (int i = 0; i < particleSystemRenderers.Length; i++)
+            for (int i = 0; i < _particleSystemRenderers.Length; i++)
             {
-                ParticleRenderer renderer = particleSystemRenderers[i];
-                if (colorPropertyIDs[i] is { } key && renderer != null && renderer.Material.OrNull() is { } material)
-                    material.SetColor(key, material.GetColor(key) with { A = particleSystemRendererAlphas[i] * factor });
+                ParticleRenderer renderer = _particleSystemRenderers[i];
+                if (_colorPropertyIDs[i] is { } key && renderer != null && renderer.Material.OrNull() is { } material)
+                    material.SetColor(key, material.GetColor(key) with { A = _particleSystemRendererAlphas[i] * factor });
             }
         }
     }

@@ -21,13 +21,13 @@ public sealed partial class UIEffect : Behaviour
     [Script] public bool needClip = true;
     [Script] public bool unScaleTime;
 
-    private readonly Dictionary<Renderer, int> originalSortingOrderDict = [];
-    private bool initedoriginalSortingOrderDict;
-    private UINode? m_target;
+    private readonly Dictionary<Renderer, int> _originalSortingOrderDict = [];
+    private bool _initedoriginalSortingOrderDict;
+    private UINode? _target;
     private float _time_start;
-    private AlphaFollower? alphaFollower;
-    private Renderer[]? renderers;
-    private ParticleSystem? mParticle;
+    private AlphaFollower? _alphaFollower;
+    private Renderer[]? _renderers;
+    private ParticleSystem? _mParticle;
 
     /// <summary>The manager's bookkeeping: whether it has counted this use of the effect's resource.</summary>
     public bool hasAddUseCount { get; set; }
@@ -49,44 +49,44 @@ public sealed partial class UIEffect : Behaviour
     [Script]
     public UINode? target
     {
-        get => m_target;
+        get => _target;
         set
         {
-            m_target = value;
+            _target = value;
             CanvasGroup? group = value == null ? null : value.GetInParent<PanelEffect>(includeInactive: true).OrNull()?.Get<CanvasGroup>();
             if (group != null)
-                alphaFollower ??= new AlphaFollower(this);
-            alphaFollower?.Reset(group);
+                _alphaFollower ??= new AlphaFollower(this);
+            _alphaFollower?.Reset(group);
         }
     }
 
-    private ParticleSystem? RootParticles => mParticle != null ? mParticle : mParticle = Get<ParticleSystem>();
+    private ParticleSystem? RootParticles => _mParticle != null ? _mParticle : _mParticle = Get<ParticleSystem>();
 
     private bool IsTimeUp => duration > ShortestDuration && AppTime.time >= _time_start + duration;
 
     [Script]
     public void Play()
     {
-        if (m_target != null)
+        if (_target != null)
             RootParticles.OrNull()?.Play();
     }
 
     [Script]
     public void setToTargetPos()
     {
-        if (m_target == null)
+        if (_target == null)
             return;
 
-        Vector2 center = m_target.rt.Rect.Center;
-        Transform.Position = m_target.rt.TransformPoint(new Vector3(center.X, center.Y, DepthInFrontOfTarget));
-        Transform.LocalScale = m_target.rt.LossyScale * scaleMultiplier;
+        Vector2 center = _target.rt.Rect.Center;
+        Transform.Position = _target.rt.TransformPoint(new Vector3(center.X, center.Y, DepthInFrontOfTarget));
+        Transform.LocalScale = _target.rt.LossyScale * scaleMultiplier;
     }
 
     [Script]
     public void setToTargetRot()
     {
-        if (m_target != null)
-            Transform.LocalRotation = m_target.rt.LocalRotation;
+        if (_target != null)
+            Transform.LocalRotation = _target.rt.LocalRotation;
     }
 
     /// <summary>Sorts the particles and trails at this order, plus the one that each was authored with.</summary>
@@ -95,8 +95,8 @@ public sealed partial class UIEffect : Behaviour
     {
         foreach (Renderer renderer in FindSortedRenderers())
         {
-            originalSortingOrderDict.TryAdd(renderer, renderer.SortingOrder);
-            renderer.SortingOrder = order + originalSortingOrderDict[renderer];
+            _originalSortingOrderDict.TryAdd(renderer, renderer.SortingOrder);
+            renderer.SortingOrder = order + _originalSortingOrderDict[renderer];
         }
     }
 
@@ -109,13 +109,13 @@ public sealed partial class UIEffect : Behaviour
 
     protected override void OnCreate()
     {
-        if (initedoriginalSortingOrderDict)
+        if (_initedoriginalSortingOrderDict)
             return;
 
         // An effect that was sorted while it was still inactive has the true orders on record already.
-        initedoriginalSortingOrderDict = true;
+        _initedoriginalSortingOrderDict = true;
         foreach (Renderer renderer in FindSortedRenderers())
-            originalSortingOrderDict.TryAdd(renderer, renderer.SortingOrder);
+            _originalSortingOrderDict.TryAdd(renderer, renderer.SortingOrder);
     }
 
     protected override void OnEnable() => _time_start = AppTime.time;
@@ -128,19 +128,19 @@ public sealed partial class UIEffect : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (m_target == null || !m_target.HasBind || IsTimeUp)
+        if (_target == null || !_target.HasBind || IsTimeUp)
         {
-            m_target = null;
+            _target = null;
             SceneObject.SetActive(false);
             return;
         }
 
-        if (IsShown(m_target))
-            Follow(m_target.rt);
+        if (IsShown(_target))
+            Follow(_target.rt);
         else
             Transform.Position = GameObjectRoot.hide_pos;
 
-        UpdateClip(needClip ? m_target.GetClipRect() : null);
+        UpdateClip(needClip ? _target.GetClipRect() : null);
     }
 
     private static bool IsShown(UINode node) =>
@@ -154,13 +154,13 @@ public sealed partial class UIEffect : Behaviour
         Transform.Position = node.Position;
         Transform.LocalScale = node.LossyScale * scaleMultiplier;
         Transform.LocalRotation = node.LocalRotation;
-        alphaFollower?.Update();
+        _alphaFollower?.Update();
     }
 
     private void UpdateClip(Rect? clip)
     {
-        renderers ??= GetAllInChildren<Renderer>(includeInactive: true);
-        foreach (Renderer renderer in renderers)
+        _renderers ??= GetAllInChildren<Renderer>(includeInactive: true);
+        foreach (Renderer renderer in _renderers)
         {
             if (renderer == null || renderer.Material.OrNull() is not { } material)
                 continue;

@@ -5,11 +5,11 @@ namespace fast_ui;
 /// <summary>The named colours that texts use through their colour id and their colour tags.</summary>
 public static class ColorManager
 {
-    public const string pathname = "assets/gui/base_ui/_shared/colors.txt";
+    public const string Pathname = "assets/gui/base_ui/_shared/colors.txt";
 
     private const string CustomId = "custom";
 
-    private static readonly Dictionary<string, Color> _colors = [];
+    private static readonly Dictionary<string, Color> s_colors = [];
 
     public static DateTime LastLoadTime { get; set; } = DateTime.MinValue;
 
@@ -20,13 +20,13 @@ public static class ColorManager
         foreach (var (name, value) in TextParser.ParseIni(text, null, '='))
         {
             if (TryParse(value.Trim(), out var color))
-                _colors[name] = color;
+                s_colors[name] = color;
         }
     }
 
-    public static void Clear() => _colors.Clear();
+    public static void Clear() => s_colors.Clear();
 
-    public static bool TryGetColor(string name, out Color color) => _colors.TryGetValue(name, out color);
+    public static bool TryGetColor(string name, out Color color) => s_colors.TryGetValue(name, out color);
 
     /// <summary>Replaces the colour if the id names one.</summary>
     public static void UpdateColor(string? id, ref Color color)

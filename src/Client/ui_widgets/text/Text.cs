@@ -8,7 +8,7 @@ public sealed partial class Text : Graphic
     private const float SizeWithoutFont = 100;
     private const char MaskCharacter = '*';
 
-    private static float _font_scale = 1;
+    private static float s_font_scale = 1;
 
     [Script] public Font? _font;
     [Script] public string? _font_id;
@@ -45,13 +45,13 @@ public sealed partial class Text : Graphic
     [Script]
     public static float FontScale
     {
-        get => _font_scale;
+        get => s_font_scale;
         set
         {
-            if (_font_scale == value)
+            if (s_font_scale == value)
                 return;
 
-            _font_scale = value;
+            s_font_scale = value;
             FontChangeWatcher.SetChanged();
         }
     }

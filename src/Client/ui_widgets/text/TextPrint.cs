@@ -10,19 +10,19 @@ public sealed partial class TextPrint : UIComp
     [Script] public bool unScaleTime;
     [Script] public Action? PrintEnd;
 
-    private readonly List<DynamicText> dTextList = [];
+    private readonly List<DynamicText> _dTextList = [];
     private readonly StringBuilder _builder = new();
     private Text? _text;
-    private string? words;
-    private string noStyleStr = "";
-    private float start_time;
-    private int curStrLen;
-    private bool isPrint;
+    private string? _words;
+    private string _noStyleStr = "";
+    private float _start_time;
+    private int _curStrLen;
+    private bool _isPrint;
 
     public override CompId cid => CompId.TextPrint;
 
     [Script]
-    public bool IsPrint => isPrint;
+    public bool IsPrint => _isPrint;
 
     [GeneratedRegex("</*[^>]*>")]
     private static partial Regex Tag { get; }
@@ -45,17 +45,17 @@ public sealed partial class TextPrint : UIComp
             return;
 
         // A restart on an empty text must not go on revealing the text of the print that it replaces.
-        isPrint = false;
-        start_time = Now;
-        curStrLen = 0;
-        words = _text._text;
+        _isPrint = false;
+        _start_time = Now;
+        _curStrLen = 0;
+        _words = _text._text;
         _text.SetText("");
         charsPerSecond = Math.Max(charsPerSecond, 1);
-        if (string.IsNullOrEmpty(words))
+        if (string.IsNullOrEmpty(_words))
             return;
 
-        SplitIntoRuns(words);
-        isPrint = true;
+        SplitIntoRuns(_words);
+        _isPrint = true;
     }
 
     /// <summary>Shows the whole text at once. Unlike the natural end, this uses <see cref="PrintEnd"/> up.</summary>
@@ -68,17 +68,17 @@ public sealed partial class TextPrint : UIComp
 
     public override void OnLateUpdate()
     {
-        if (!isPrint || _text is null)
+        if (!_isPrint || _text is null)
             return;
 
-        int due = (int)((Now - start_time) * charsPerSecond);
-        if (due >= noStyleStr.Length)
+        int due = (int)((Now - _start_time) * charsPerSecond);
+        if (due >= _noStyleStr.Length)
         {
             Finish();
         }
-        else if (due != curStrLen)
+        else if (due != _curStrLen)
         {
-            curStrLen = due;
+            _curStrLen = due;
             _text.SetText(FirstCharacters(due));
         }
     }
@@ -97,8 +97,8 @@ public sealed partial class TextPrint : UIComp
 
     private void Finish()
     {
-        isPrint = false;
-        _text?.SetText(words);
+        _isPrint = false;
+        _text?.SetText(_words);
         PrintEnd?.Invoke();
     }
 
@@ -106,7 +106,7 @@ public sealed partial class TextPrint : UIComp
     private void SplitIntoRuns(string text)
     {
         _builder.Clear();
-        dTextList.Clear();
+        _dTextList.Clear();
         string? opening = null;
         int position = 0;
         foreach (Match tag in Tag.Matches(text))
@@ -115,19 +115,19 @@ public sealed partial class TextPrint : UIComp
             _builder.Append(text, position, tag.Index - position);
             position = tag.Index + tag.Length;
             if (opening is not null)
-                dTextList.Add(new DynamicText(start, _builder.Length, opening, tag.Value));
+                _dTextList.Add(new DynamicText(start, _builder.Length, opening, tag.Value));
             opening = opening is null ? tag.Value : null;
         }
 
-        noStyleStr = _builder.Append(text.AsSpan(position)).ToString();
+        _noStyleStr = _builder.Append(text.AsSpan(position)).ToString();
     }
 
     private string FirstCharacters(int count)
     {
         _builder.Clear();
-        var shown = noStyleStr.AsSpan(0, Math.Max(count, 0));
+        var shown = _noStyleStr.AsSpan(0, Math.Max(count, 0));
         int position = 0;
-        foreach (var run in dTextList)
+        foreach (var run in _dTextList)
         {
             int end = Math.Min(run.end, shown.Length);
             if (run.start >= end)

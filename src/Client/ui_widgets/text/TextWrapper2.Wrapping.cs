@@ -5,7 +5,7 @@ namespace fast_ui;
 public sealed partial class TextWrapper2
 {
     /// <summary>The share of a line's height that lies above its baseline.</summary>
-    private const float ascent_rate = 0.8f;
+    private const float AscentRate = 0.8f;
 
     private const float InvisibleAdvance = 0.01f;
     private const float MinStretch = 20;
@@ -172,8 +172,8 @@ public sealed partial class TextWrapper2
             top = MathF.Max(top, character.Y);
         }
 
-        float baseline = line.top_y - ascent_rate * line.height;
-        return (count, MathF.Ceiling(width), top, Maths.CeilToInt((top - baseline) / ascent_rate - HeightNoise));
+        float baseline = line.top_y - AscentRate * line.height;
+        return (count, MathF.Ceiling(width), top, Maths.CeilToInt((top - baseline) / AscentRate - HeightNoise));
     }
 
     private void StretchSpaces(MyLineInfo line, ref float[]? stretches)

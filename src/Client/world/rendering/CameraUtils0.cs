@@ -3,21 +3,21 @@ namespace standard;
 /// <summary>Borrows a camera for one render. There is one stash, so such renders do not nest.</summary>
 public static class CameraUtils0
 {
-    private static Camera? m_StashCamera;
+    private static Camera? s_stashCamera;
 
     private static Camera Stash
     {
         get
         {
-            if (m_StashCamera == null)
+            if (s_stashCamera == null)
             {
                 var owner = new SceneObject("StashCamera") { HideFlags = HideFlags.HiddenAndTransient };
                 owner.SetActive(false);
                 owner.KeepAcrossScenes();
-                m_StashCamera = owner.Add<Camera>();
+                s_stashCamera = owner.Add<Camera>();
             }
 
-            return m_StashCamera;
+            return s_stashCamera;
         }
     }
 

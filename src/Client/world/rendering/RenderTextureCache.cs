@@ -8,8 +8,8 @@ public static class RenderTextureCache
     private const float DELAY_DESTROY = 3;
     private const float SweepSeconds = 1;
 
-    private static readonly List<Info> _infos = [];
-    private static float _time_update;
+    private static readonly List<Info> s_infos = [];
+    private static float s_time_update;
 
     public static string GetKey(int width, int height, int depth, RenderTextureFormat format) =>
         string.Create(CultureInfo.InvariantCulture, $"{width}x{height} {depth} {format}");
@@ -21,23 +21,23 @@ public static class RenderTextureCache
 
     /// <summary>Takes the texture with that key that has waited longest.</summary>
     public static RenderTexture? FindTemporary(string key) =>
-        _infos.FindIndex(info => info.key == key) is >= 0 and int index ? _infos.GetAndRemoveAt(index).rt : null;
+        s_infos.FindIndex(info => info.key == key) is >= 0 and int index ? s_infos.GetAndRemoveAt(index).rt : null;
 
     public static void ReleaseTemporary(RenderTexture? rt)
     {
         if (rt != null)
-            _infos.Add(new Info(GetKey(rt.Width, rt.Height, rt.DepthBits, rt.Format), rt, Time.Now + DELAY_DESTROY));
+            s_infos.Add(new Info(GetKey(rt.Width, rt.Height, rt.DepthBits, rt.Format), rt, Time.Now + DELAY_DESTROY));
     }
 
     public static void Update()
     {
-        if (Time.Now < _time_update)
+        if (Time.Now < s_time_update)
             return;
 
         // In release order, so the expired ones are at the front.
-        _time_update = Time.Now + SweepSeconds;
-        while (_infos is [Info oldest, ..] && Time.Now >= oldest.expire)
-            EngineObject.Destroy(_infos.GetAndRemoveAt(0).rt);
+        s_time_update = Time.Now + SweepSeconds;
+        while (s_infos is [Info oldest, ..] && Time.Now >= oldest.expire)
+            EngineObject.Destroy(s_infos.GetAndRemoveAt(0).rt);
     }
 
     private readonly record struct Info(string key, RenderTexture rt, float expire);

@@ -8,17 +8,17 @@ namespace room;
 /// <summary>Keeps the preview rooms far apart, and lights them in place of the scene's sun while their cameras render.</summary>
 public sealed class RoomManager : Behaviour
 {
-    // Four times a sun as strong as home's, as the light comes in nearly level from the camera's side: the faces that it
-    // reaches, such as the wing membranes towards it, show the bright colours that the sun gives them in the world, while
-    // those that face up keep the room's ambient.
-    public const float LIGHT_INTENSITY = 4;
+    // The arena's sun and sky, as content/scene/test_scene_02 has them: the room's camera sees the dragon from the side that
+    // the victory screen's does, so the dragon shows there the colours that it shows on that screen, its scales as well as its
+    // wing membranes. A brighter light from nearly level, at four times this, matched the membranes but washed out the scales.
+    public const float LIGHT_INTENSITY = 0.85f;
 
     private const float Spacing = 1000;
     private const int RoomsPerRow = 16;
 
-    public static readonly Color AMBIENT_COLOR = new Color32(119, 129, 142, 255);
-    public static readonly Vector3 LIGHT_ROTATE = new(8, -165, -9);
-    public static readonly Color LIGHT_COLOR = Color.White;
+    public static readonly Color AMBIENT_COLOR = new Color32(0x9f, 0xa3, 0xc4, 0xff);
+    public static readonly Vector3 LIGHT_ROTATE = new(42, 35, 0);
+    public static readonly Color LIGHT_COLOR = new Color32(0xff, 0xf1, 0xd2, 0xff);
 
     // Init fills both, before the game's scripts run.
     [Script] public static RoomManager instance = null!;

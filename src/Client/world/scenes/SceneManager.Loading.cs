@@ -16,14 +16,14 @@ public sealed partial class SceneManager
     private const float CreepLimit = 0.999f;
 
     /// <summary>Players come back to these so often that their bundles stay once they have been shown.</summary>
-    private static readonly string[] unReleaseScenes = ["test_scene_02", "ui_vedazu_lair"];
+    private static readonly string[] s_unReleaseScenes = ["test_scene_02", "ui_vedazu_lair"];
 
     private SceneBundle? _sb_curr;
     private SceneBundle? _sb_loading;
     private Task? _task;
     private float _prog_cheat_add;
     private float _lastRealProg;
-    private int _CheatLastAddTime;
+    private int _cheatLastAddTime;
 
     /// <summary>Loads a scene and then unloads all others. It replaces a load that is under way.</summary>
     public void StartLoadScene(string name)
@@ -49,10 +49,10 @@ public sealed partial class SceneManager
     /// <summary>The progress creeps on while the engine's own stands still, but never to the end by that alone.</summary>
     private void ShowProgress(float real)
     {
-        if (real == _lastRealProg && ClockManager.nowMillSec - _CheatLastAddTime >= CreepMilliseconds)
+        if (real == _lastRealProg && ClockManager.nowMillSec - _cheatLastAddTime >= CreepMilliseconds)
         {
             _prog_cheat_add = Math.Min(_prog_cheat_add + Rng.Range(MinCreep, MaxCreep), CreepLimit - real);
-            _CheatLastAddTime = ClockManager.nowMillSec;
+            _cheatLastAddTime = ClockManager.nowMillSec;
         }
 
         _lastRealProg = real;
@@ -95,7 +95,7 @@ public sealed partial class SceneManager
         foreach (object? wait in UnloadAllBut(loaded))
             yield return wait;
 
-        if (_sb_curr is not null && !unReleaseScenes.Contains(FixSceneName(_sb_curr.Name)))
+        if (_sb_curr is not null && !s_unReleaseScenes.Contains(FixSceneName(_sb_curr.Name)))
             _sb_curr.Release(this);
         (_sb_curr, _sb_loading) = (bundle, null);
         State = SceneState.Done;

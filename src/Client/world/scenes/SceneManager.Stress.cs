@@ -14,10 +14,10 @@ public sealed partial class SceneManager
     private const int StressIntervalMs = 100;
     private const float StressFlightLength = 5, StressFlightSeconds = 3;
 
-    private static readonly Log2 Log = Log2.Empty;
+    private static readonly Log2 s_log = Log2.Empty;
     private static readonly Vector3 s_stress_offset = new(0, -10, 5);
 
-    private static SceneObject? poolGameObject;
+    private static SceneObject? s_poolGameObject;
 
     public void test_load_entity() => Task.Run(repeat_create_and_kill());
 
@@ -27,7 +27,7 @@ public sealed partial class SceneManager
         {
             if (ClockManager.nowMillSec > 0 && ClockManager.nowMillSec - last_time > StressIntervalMs)
             {
-                while (poolGameObject == null && (poolGameObject = SceneObject.Find(StressPoolName)) == null)
+                while (s_poolGameObject == null && (s_poolGameObject = SceneObject.Find(StressPoolName)) == null)
                     yield return null;
 
                 last_time = ClockManager.nowMillSec;
@@ -40,7 +40,7 @@ public sealed partial class SceneManager
 
     private static void LaunchTestEntity(int index)
     {
-        EntityBase entity = EntityBase.addEntity(poolGameObject, index, isVedazu: false);
+        EntityBase entity = EntityBase.addEntity(s_poolGameObject, index, isVedazu: false);
         entity.UpdateAppear(EntityConfig.InitByKey(StressLook));
 
         Transform body = entity.Transform;
@@ -49,7 +49,7 @@ public sealed partial class SceneManager
 
         body.TweenPosition(body.Position + Vector3.Forward * StressFlightLength, StressFlightSeconds).OnComplete(() =>
         {
-            Log.LogError("[index {0}] kill", index);
+            s_log.LogError("[index {0}] kill", index);
             entity.Release();
             DestroyImmediate(entity.SceneObject);
         });

@@ -10,7 +10,7 @@ internal sealed class CameraLighting(RenderModule module)
     private readonly List<(Light Light, float Rank)> _points = [];
     private readonly LightSet[] _layers = new LightSet[Layers.Count];
     private Matrix4x4? _shadowMatrix;
-    private float _shadowTexel;
+    private ShadowLift _shadowLift;
     private Vector4 _shadowFar, _shadowFarOffset;
 
     /// <summary>The light that casts the shadows, if any may.</summary>
@@ -42,11 +42,11 @@ internal sealed class CameraLighting(RenderModule module)
     }
 
     /// <param name="matrix">From world space to the near shadow map's clip space.</param>
-    /// <param name="texel">The width of one of the near map's texels in the world.</param>
+    /// <param name="lift">How far off themselves surfaces look each map up.</param>
     /// <param name="far">From the near map's clip space to the far one's, as a scale, and in w how far the near one reaches.</param>
     /// <param name="farOffset">Then the move.</param>
-    public void SetShadow(in Matrix4x4 matrix, float texel, Vector4 far, Vector4 farOffset) =>
-        (_shadowMatrix, _shadowTexel, _shadowFar, _shadowFarOffset) = (matrix, texel, far, farOffset);
+    public void SetShadow(in Matrix4x4 matrix, ShadowLift lift, Vector4 far, Vector4 farOffset) =>
+        (_shadowMatrix, _shadowLift, _shadowFar, _shadowFarOffset) = (matrix, lift, far, farOffset);
 
     public LightSet LightsOf(int layer) => _layers[layer];
 
@@ -64,7 +64,7 @@ internal sealed class CameraLighting(RenderModule module)
             uniforms.LightDirection = -sun.Transform.Forward;
             uniforms.LightColor = sun.Radiance;
             uniforms.ShadowMatrix = _shadowMatrix.GetValueOrDefault();
-            uniforms.Shadow = new Vector4(sun.ShadowStrength, _shadowTexel);
+            uniforms.Shadow = new Vector4(sun.ShadowStrength, _shadowLift.Near, _shadowLift.Far, _shadowLift.EdgeOn);
             (uniforms.ShadowFar, uniforms.ShadowFarOffset) = (_shadowFar, _shadowFarOffset);
         }
 

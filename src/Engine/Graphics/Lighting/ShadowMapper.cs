@@ -9,6 +9,12 @@ internal sealed class ShadowMapper(RenderModule module)
     /// <summary>Texels around the casters' bounds that they may still reach, beside a metre of sway.</summary>
     private const int MarginTexels = 2;
 
+    /// <summary>Texels of a map by which a surface lit edge on looks it up further off itself than one that faces the light.</summary>
+    private const float EdgeOnTexels = 3;
+
+    /// <summary>Far texels between the near map's edge and a caster that the far map may leave out.</summary>
+    private const float SpareTexels = 3;
+
     /// <summary>How far the near map reaches, as a share of the shadow distance, and at least.</summary>
     private const float NearShare = 0.04f, NearLeast = 16;
 
@@ -24,6 +30,7 @@ internal sealed class ShadowMapper(RenderModule module)
     private readonly RectInt[] _written = new RectInt[2];
     private readonly RectInt[] _reach = new RectInt[2];
     private RenderTexture? _map;
+    private (Matrix4x4 ToMap, Vector2 Reach) _nearInside;
 
     /// <summary>Makes room for that many casters' draws.</summary>
     public void Reserve(int draws) => _casters.Reserve(draws);
@@ -40,7 +47,7 @@ internal sealed class ShadowMapper(RenderModule module)
         if (Fit(camera, light, queue, distance).Solve(size) is not { } far)
             return;
         // What lies close lies within the far map too, so the near one is missing only when nothing close receives.
-        var near = Fit(camera, light, queue, NearDistance(distance)).Solve(size) ?? far;
+        var near = WithDepthsOf(Fit(camera, light, queue, NearDistance(distance)).Solve(size) ?? far, far);
         GatherCasters(camera, light, far, near, size);
         if (_casters.Count == 0)
             return;
@@ -51,13 +58,35 @@ internal sealed class ShadowMapper(RenderModule module)
         var map = MapOf(new RenderTextureSpec(2 * size, size, Format: RenderTextureFormat.Depth), size);
         map.Filter = isSoft ? TextureFilter.Bilinear : TextureFilter.Point;
         module.Globals.SetTexture(s_shadowMap, map);
+        _nearInside = NearInside(near, far, size, isSoft);
         DrawMap(map, 0, size, near);
         DrawMap(map, 1, size, far);
-        var (scale, offset) = FarOfNear(near.Projection, far.Projection, far.Texel);
-        // Surfaces look up the map two texels out along their normals: at one, the membranes of thin wings, lit nearly edge on,
-        // shaded themselves in stripes.
-        var texel = 2 * Math.Max(near.Texel.X, near.Texel.Y);
-        lighting.SetShadow(near.Projection * near.View, texel, scale with { W = 1 - 2f / size }, offset);
+        var (scale, offset) = FarOfNear(near.Projection, far.Projection);
+        var lift = new ShadowLift(LiftOf(near, isSoft), LiftOf(far, isSoft), EdgeOnTexels / LiftTexels(isSoft));
+        lighting.SetShadow(near.Projection * near.View, lift, scale with { W = 1 - 2f / size }, offset);
+    }
+
+    /// <summary>
+    /// How far off itself, in the world, a surface that faces the light looks that map up: each map by its own texels, as a
+    /// texel of the far one spans several of the near one.
+    /// </summary>
+    internal static float LiftOf(in ShadowFit.Solution map, bool isSoft) => LiftTexels(isSoft) * Math.Max(map.Texel.X, map.Texel.Y);
+
+    // A surface facing the light looks the map up a texel off itself, and one more where the map is filtered, which reads the
+    // texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth of several
+    // of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the wings,
+    // two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands.
+    private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1;
+
+    /// <summary>
+    /// The map with the depths along the light of the other, which holds it: everything that receives where the near map
+    /// reaches then lies within its depths, so that what the near map holds entire the far one need not hold.
+    /// </summary>
+    private static ShadowFit.Solution WithDepthsOf(in ShadowFit.Solution map, in ShadowFit.Solution other)
+    {
+        var projection = map.Projection;
+        (projection.M22, projection.M23) = (other.Projection.M22, other.Projection.M23);
+        return map with { Projection = projection };
     }
 
     /// <summary>How far from the camera the near map reaches.</summary>
@@ -79,36 +108,54 @@ internal sealed class ShadowMapper(RenderModule module)
         _mapFrustum.Set(fit.Projection * fit.View);
         for (var i = 0; i < _casters.Count; i++)
         {
-            if (index == 1 || IsSeen(_casters[i]))
+            if (index == 0 ? IsSeen(_casters[i]) : !IsWithinNear(_casters[i]))
                 DrawCaster(_casters[i]);
         }
         context.EndBatch();
     }
 
-    private bool IsSeen(in DrawItem item)
+    private bool IsSeen(in DrawItem item) => item.Instances.Count > 0 || _mapFrustum.Touches(BoundsOf(item));
+
+    /// <summary>
+    /// Whether a caster lies wholly within the near map, so that all it shadows is read there and the far map can go without
+    /// it: at home, the dragon and the ground about it, which take most of the maps' texels.
+    /// </summary>
+    private bool IsWithinNear(in DrawItem item)
     {
         if (item.Instances.Count > 0)
-            return true;
+            return false;
+        var box = _nearInside.ToMap.TransformBounds(BoundsOf(item));
+        var (min, max, reach) = (box.Min, box.Max, _nearInside.Reach);
+        return min.X > -reach.X && max.X < reach.X && min.Y > -reach.Y && max.Y < reach.Y && min.Z > -1 && max.Z < 1;
+    }
+
+    private static Bounds BoundsOf(in DrawItem item)
+    {
         if (item.Renderer.OrNull() is not { } renderer)
-            return _mapFrustum.Touches(item.Matrix.TransformBounds(item.Mesh.Bounds));
+            return item.Matrix.TransformBounds(item.Mesh.Bounds);
         var bounds = renderer.Bounds;
         // A pose can stretch a skinned mesh past the bounds it has at rest.
-        return _mapFrustum.Touches(renderer.OrNull() is SkinnedMeshRenderer ? new Bounds(bounds.Center, bounds.Size * 2) : bounds);
+        return renderer.OrNull() is SkinnedMeshRenderer ? new Bounds(bounds.Center, bounds.Size * 2) : bounds;
+    }
+
+    /// <summary>
+    /// The near map's projection, and how far across it a caster may reach for the far map to need none of it: short of its
+    /// edge by the far texels that a surface outside may look up off itself and filter across, and a few to spare.
+    /// </summary>
+    private static (Matrix4x4 ToMap, Vector2 Reach) NearInside(in ShadowFit.Solution near, in ShadowFit.Solution far, int size, bool isSoft)
+    {
+        var spare = (LiftTexels(isSoft) + EdgeOnTexels + SpareTexels) * Math.Max(far.Texel.X, far.Texel.Y);
+        var edge = 1 - 2f / size;
+        return (near.Projection * near.View, new Vector2(edge - spare * near.Projection.M00, edge - spare * near.Projection.M11));
     }
 
     private static RectInt Moved(RectInt area, RectInt by) => new(area.X + by.X, area.Y + by.Y, area.Width, area.Height);
 
-    /// <summary>
-    /// The scale and move from the near map's clip space to the far one's, both seeing along the light. The move also brings
-    /// what receives a texel and a half of the far map nearer to the light, as the offset along a surface's normal is the
-    /// near map's.
-    /// </summary>
-    internal static (Vector4 Scale, Vector4 Offset) FarOfNear(in Matrix4x4 near, in Matrix4x4 far, Vector2 farTexel)
+    /// <summary>The scale and move from the near map's clip space to the far one's, both seeing along the light.</summary>
+    internal static (Vector4 Scale, Vector4 Offset) FarOfNear(in Matrix4x4 near, in Matrix4x4 far)
     {
         var scale = new Vector3(far.M00 / near.M00, far.M11 / near.M11, far.M22 / near.M22);
         var offset = new Vector3(far.M03, far.M13, far.M23) - scale * new Vector3(near.M03, near.M13, near.M23);
-        // Towards the light the view's z grows, and with each metre the depth changes by M22, which is negative.
-        offset.Z += far.M22 * 1.5f * Math.Max(farTexel.X, farTexel.Y);
         return (new Vector4(scale, 0), new Vector4(offset, 0));
     }
 

@@ -30,7 +30,8 @@ layout(std140) uniform VxScene
     vec4 vx_FogTerms;
     vec4 vx_LightDirection;        // xyz: towards the directional light
     vec4 vx_LightColor;
-    vec4 vx_Shadow;                // x: strength, y: the width of a texel of the near map in the world
+    vec4 vx_Shadow;                // x: strength, y and z: the width of a texel of the near and the far map in the world,
+                                   // w: how many more of them a surface lit edge on is looked up off itself
     vec4 vx_ShadowFar;             // xyz: from the near map's clip space to the far map's, scaled; w: the near map's reach
     vec4 vx_ShadowFarOffset;       // xyz: then moved
     vec4 vx_PointPositions[4];     // w: one over the squared range

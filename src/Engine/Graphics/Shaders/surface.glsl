@@ -12,12 +12,21 @@ varying vec2 v_uv2;
 invariant gl_Position;
 
 #ifdef VX_SHADOWS
-// Where the vertex falls in the shadow map, for shadows.glsl. Only a fragment program that includes that file asks for
-// the variant that writes it.
+// Where the vertex falls in the near and the far shadow map, for shadows.glsl. Only a fragment program that includes that
+// file asks for the variant that writes them.
 varying vec3 v_shadow;
+varying vec3 v_shadowFar;
 
-// Where a point falls in the shadow map's clip space, looked up a little off the surface so that it does not shadow itself.
-vec3 shadowPlace(vec3 world, vec3 normal) { return (vx_ShadowMatrix * vec4(world + normal * vx_Shadow.y, 1.0)).xyz; }
+// Writes where a point falls in each shadow map's clip space, looked up off the surface so that it does not shadow itself:
+// along the normal on the side that the light is on, as a sheet drawn from both faces is lit on either, by some of that
+// map's texels, more as the light comes nearer edge on, where one texel spans more depth of the surface.
+void placeInShadowMaps(vec3 world, vec3 normal)
+{
+    float facing = dot(normal, vx_LightDirection.xyz);
+    vec3 off = (facing < 0.0 ? -normal : normal) * (1.0 + vx_Shadow.w * sqrt(saturate(1.0 - facing * facing)));
+    v_shadow = (vx_ShadowMatrix * vec4(world + off * vx_Shadow.y, 1.0)).xyz;
+    v_shadowFar = (vx_ShadowMatrix * vec4(world + off * vx_Shadow.z, 1.0)).xyz * vx_ShadowFar.xyz + vx_ShadowFarOffset.xyz;
+}
 #endif
 
 // Writes all of the above and the position. A vertex program may move the vertex by an offset in world space.
@@ -31,7 +40,7 @@ void emitSurface(vec3 offset)
     v_uv = a_uv;
     v_uv2 = a_uv2;
 #ifdef VX_SHADOWS
-    v_shadow = shadowPlace(v_world, v_normal);
+    placeInShadowMaps(v_world, v_normal);
 #endif
     gl_Position = vx_ViewProjection * vec4(v_world, 1.0);
 }

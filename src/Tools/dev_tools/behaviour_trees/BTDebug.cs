@@ -20,7 +20,7 @@ public sealed class BTDebug : Behaviour
     /// <summary>The tree's nodes by debug id.</summary>
     [NotStored] public TreeNode[]? nodes;
 
-    [Stored] private Blackboard? blackboard;
+    [Stored] private Blackboard? _blackboard;
 
     private bool ShowsOwnTree => IsValid() && !string.IsNullOrEmpty(btTreeName) && btTreeName == btTree!.Name;
 
@@ -93,7 +93,7 @@ public sealed class BTDebug : Behaviour
     private void TakeVariable(LuaTable entry)
     {
         string name = entry.Get<string>("name") ?? "";
-        if (blackboard == null || blackboard.Find(name) is not { } variable)
+        if (_blackboard == null || _blackboard.Find(name) is not { } variable)
         {
             EngineLog.Error("黑板没有找到key: " + name);
             return;

@@ -13,19 +13,19 @@ public abstract partial class GmtLogicBase
     /// <summary>What has been typed into member editors and not set yet.</summary>
     private readonly Dictionary<string, string> _prop_dict = [];
 
-    private GuiStyle? bs_normal, bs_selected;
+    private GuiStyle? _bs_normal, _bs_selected;
 
     /// <summary>A button whose text is green while it is the selected one.</summary>
     public bool SelButton(string title, bool is_selected, GuiOptions options = default)
     {
-        bs_normal ??= Gui.Skin.Button.Clone();
-        if (bs_selected is null)
+        _bs_normal ??= Gui.Skin.Button.Clone();
+        if (_bs_selected is null)
         {
-            bs_selected = bs_normal.Clone();
-            bs_selected.Normal.TextColor = bs_selected.Hover.TextColor = Color.Green;
+            _bs_selected = _bs_normal.Clone();
+            _bs_selected.Normal.TextColor = _bs_selected.Hover.TextColor = Color.Green;
         }
 
-        return GuiLayout.Button(title, is_selected ? bs_selected : bs_normal, options);
+        return GuiLayout.Button(title, is_selected ? _bs_selected : _bs_normal, options);
     }
 
     /// <summary>A toolbar in rows of <paramref name="line_size"/>. A selection of -1 is none.</summary>

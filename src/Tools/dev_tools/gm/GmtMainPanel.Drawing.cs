@@ -9,11 +9,11 @@ public sealed partial class GmtMainPanel
     private const float ScrollbarWidth = 50;
     private const float ServerLineX = 200;
 
-    private static readonly Vector2 ShadowOffset = new(2, 2);
+    private static readonly Vector2 s_shadowOffset = new(2, 2);
     private static readonly Color s_shadow = new(0, 0, 0, 0.85f);
 
-    private static int _ver_fs = -1;
-    private static Rect _ver_rc;
+    private static int s_ver_fs = -1;
+    private static Rect s_ver_rc;
 
     private readonly string[] _titles_min = ["MaxSize", "Close"];
 
@@ -27,13 +27,13 @@ public sealed partial class GmtMainPanel
 
         string text = string.Create(CultureInfo.InvariantCulture, $"{server.title} {BaseApp.server_proxy?.pid}");
         GuiStyle style = Gui.Skin.Label;
-        if (style.FontSize != _ver_fs)
+        if (style.FontSize != s_ver_fs)
         {
             Vector2 size = style.Measure(text);
-            (_ver_fs, _ver_rc) = (style.FontSize, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
+            (s_ver_fs, s_ver_rc) = (style.FontSize, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
         }
 
-        DrawWithShadow(_ver_rc, text, style);
+        DrawWithShadow(s_ver_rc, text, style);
     }
 
     // White letters over the pale sand of the island would be lost without a dark edge of their own.
@@ -41,7 +41,7 @@ public sealed partial class GmtMainPanel
     {
         Color tint = Gui.Color;
         Gui.Color = s_shadow;
-        Gui.Label(new Rect(rect.Position + ShadowOffset, rect.Size), text, style);
+        Gui.Label(new Rect(rect.Position + s_shadowOffset, rect.Size), text, style);
         Gui.Color = tint;
         Gui.Label(rect, text, style);
     }

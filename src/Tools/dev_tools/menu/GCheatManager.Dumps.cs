@@ -11,7 +11,7 @@ public sealed partial class GCheatManager
     /// <summary>How the last <see cref="SaveFile"/> went.</summary>
     [Script] public static string saveInfo = "";
 
-    private int fileCounter;
+    private int _fileCounter;
 
     /// <summary>Writes the lines to the log, and to a file whose name ends in the time.</summary>
     [Script]
@@ -43,13 +43,13 @@ public sealed partial class GCheatManager
     [Script]
     public void WriteLog(List<string> lines)
     {
-        string path = string.Create(CultureInfo.InvariantCulture, $"{Application.CacheFolder}/stat{fileCounter}.log");
+        string path = string.Create(CultureInfo.InvariantCulture, $"{Application.CacheFolder}/stat{_fileCounter}.log");
         EngineLog.Info("Log will be written to file " + path);
         try
         {
             ScriptFiles.WriteAllLines(path, lines);
             EngineLog.Info("Log file writing OK.");
-            fileCounter++;
+            _fileCounter++;
         }
         catch (Exception e)
         {

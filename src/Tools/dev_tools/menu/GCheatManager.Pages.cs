@@ -73,7 +73,7 @@ public sealed partial class GCheatManager
         GuiLayout.BeginVertical();
         GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"All objects: {_allObjectCount}"));
         GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Mesh: {_meshCount}"));
-        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Texture 2D: {_textureCount}  ({texSize})"));
+        GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Texture 2D: {_textureCount}  ({_texSize})"));
         GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Material: {_materialCount}"));
         GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"Anim Clip: {_animCount}"));
         GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"TextAsset: {_textCount}"));
@@ -84,7 +84,7 @@ public sealed partial class GCheatManager
     private void DrawDevicePage()
     {
         DeviceInfo device = Device.Info;
-        scrollPos = GuiLayout.BeginScrollView(scrollPos);
+        _scrollPos = GuiLayout.BeginScrollView(_scrollPos);
         GuiLayout.Label($"deviceModel: {device.Model}");
         GuiLayout.Label($"processorType: {device.Processor}");
         GuiLayout.Label(string.Create(CultureInfo.InvariantCulture, $"processorCount: {device.ProcessorCount}"));

@@ -8,16 +8,16 @@ public sealed partial class GCheatManager
     [Script] public static bool shadowFalg = true;
 
     // Lookups find only active objects, so these are the one way back to what has been switched off.
-    private SceneObject? mainIslandEffect, lensFlare, skyRotation, sceneVedazus;
-    private PostLayer? ppl;
+    private SceneObject? _mainIslandEffect, _lensFlare, _skyRotation, _sceneVedazus;
+    private PostLayer? _ppl;
 
-    private SceneObject? FlareObject => lensFlare != null ? lensFlare : lensFlare = FindFlare();
+    private SceneObject? FlareObject => _lensFlare != null ? _lensFlare : _lensFlare = FindFlare();
 
-    private SceneObject? SkyObject => FindOnce(ref skyRotation, "SkyRotation");
+    private SceneObject? SkyObject => FindOnce(ref _skyRotation, "SkyRotation");
 
-    private SceneObject? VedazusObject => FindOnce(ref sceneVedazus, "scene_animation");
+    private SceneObject? VedazusObject => FindOnce(ref _sceneVedazus, "scene_animation");
 
-    private SceneObject? IslandEffectObject => FindOnce(ref mainIslandEffect, "main_island/effects");
+    private SceneObject? IslandEffectObject => FindOnce(ref _mainIslandEffect, "main_island/effects");
 
     /// <summary>Switches the shadows of the scene's sun.</summary>
     [Script]
@@ -65,7 +65,7 @@ public sealed partial class GCheatManager
 
     [Script] public void SetAntialiasing(int value) => QualitySettings.AntiAliasing = value;
 
-    [Script] public void SetTargetDPI(float value) => QualitySettings.ResolutionScale = value / targetDPISetting;
+    [Script] public void SetTargetDPI(float value) => QualitySettings.ResolutionScale = value / _targetDPISetting;
 
     [Script] public void SetFontScale(float value) => fast_ui.Text.FontScale = value;
 
@@ -110,17 +110,17 @@ public sealed partial class GCheatManager
         if (Camera.Main.OrNull() is not { } camera)
             return false;
 
-        if (ppl == null)
-            ppl = camera.Get<PostLayer>();
-        return ppl != null && ppl.Antialiasing == PostAntialiasing.Fxaa;
+        if (_ppl == null)
+            _ppl = camera.Get<PostLayer>();
+        return _ppl != null && _ppl.Antialiasing == PostAntialiasing.Fxaa;
     }
 
     /// <summary>Forgets the objects that were looked up.</summary>
     [Script]
     public void Clear()
     {
-        mainIslandEffect = lensFlare = skyRotation = sceneVedazus = null;
-        ppl = null;
+        _mainIslandEffect = _lensFlare = _skyRotation = _sceneVedazus = null;
+        _ppl = null;
     }
 
     /// <summary>Kept for the scripts that call it; it does nothing.</summary>

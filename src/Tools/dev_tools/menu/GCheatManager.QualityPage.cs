@@ -39,7 +39,7 @@ public sealed partial class GCheatManager
 
     private void DrawQualityPage()
     {
-        scrollPos = GuiLayout.BeginScrollView(scrollPos);
+        _scrollPos = GuiLayout.BeginScrollView(_scrollPos);
         DrawEffectRow();
         DrawDetailRows();
         DrawScaleSliders();
@@ -81,7 +81,7 @@ public sealed partial class GCheatManager
 
     private void DrawScaleSliders()
     {
-        float dpi = QualitySettings.ResolutionScale * targetDPISetting;
+        float dpi = QualitySettings.ResolutionScale * _targetDPISetting;
         GuiLayout.BeginVertical();
         Caption(string.Create(CultureInfo.InvariantCulture, $"当前设备DPI:{Screen.Dpi}"));
         Caption(string.Create(CultureInfo.InvariantCulture, $"目标DPI：{(int)dpi}"));

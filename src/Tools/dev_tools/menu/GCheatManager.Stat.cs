@@ -9,7 +9,7 @@ public sealed partial class GCheatManager
     private float _materialCount;
 
     /// <summary>A rough estimate of the textures' memory, in MiB.</summary>
-    private float texSize;
+    private float _texSize;
 
     private bool _isStatWorking;
 
@@ -21,7 +21,7 @@ public sealed partial class GCheatManager
         var report = new ObjectReport();
         report.AddKind<Shader>();
         report.AddSection(nameof(Bundle), Bundle.All.Select(bundle => $"{nameof(Bundle)}: {bundle.Name}"));
-        (_textureCount, texSize) = report.AddTextures();
+        (_textureCount, _texSize) = report.AddTextures();
         _materialCount = report.AddKind<Material>();
         yield return null;
 
@@ -52,10 +52,10 @@ public sealed partial class GCheatManager
 
     private List<string> WithSummary(IEnumerable<string> sections) =>
     [
-        string.Create(CultureInfo.InvariantCulture, $"================ Start of object stat ============== No. {fileCounter}"),
+        string.Create(CultureInfo.InvariantCulture, $"================ Start of object stat ============== No. {_fileCounter}"),
         string.Create(CultureInfo.InvariantCulture, $"All objects count: {_allObjectCount}"),
         string.Create(CultureInfo.InvariantCulture, $"Mesh count: {_meshCount}"),
-        string.Create(CultureInfo.InvariantCulture, $"Texture count: {_textureCount}  ({texSize})"),
+        string.Create(CultureInfo.InvariantCulture, $"Texture count: {_textureCount}  ({_texSize})"),
         string.Create(CultureInfo.InvariantCulture, $"Anim clip count: {_animCount}"),
         string.Create(CultureInfo.InvariantCulture, $"Text count: {_textCount}"),
         .. sections,

@@ -5,7 +5,7 @@ using fast_ui;
 /// The developer menu, which three fingers held at the top of the screen open. The scripts create it, and also change the
 /// graphics quality and write asset dumps through it.
 /// </summary>
-public sealed partial class GCheatManager : Behaviour, IInputOverlay
+public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWindow
 {
     private const int GestureFingers = 3;
     private const int MenuFontSize = 30;
@@ -13,7 +13,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay
 
     [Script] public static bool menuVisible;
 
-    private static readonly string[] _panelNames = ["通用设置", "内存统计", "设备信息", "画质设置", "灯光测试"];
+    private static readonly string[] s_panelNames = ["通用设置", "内存统计", "设备信息", "画质设置", "灯光测试"];
 
     private readonly float _openCheatMenuAreaWidth = 300, _openCheatMenuAreaHeight = 300;
     private readonly float _openCheatsMenuTime = 3;
@@ -21,14 +21,14 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay
     private readonly float _cheatMenuBorderX = 10, _cheatMenuBorderY = 10;
 
     /// <summary>The DPI at which the resolution is not scaled.</summary>
-    private readonly int targetDPISetting = 400;
+    private readonly int _targetDPISetting = 400;
 
     private float _openCheatsMenuTimer;
     private float _cheatMenuWidth, _cheatMenuHeight;
     private Texture2D? _boxTexture;
     private GuiStyle? _boxStyle;
     private int _cheatPanel;
-    private Vector2 scrollPos;
+    private Vector2 _scrollPos;
 
     [Script]
     public bool CheatMenuVisible
@@ -46,29 +46,40 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay
     /// <summary>Kept for the scripts that call it; it does nothing.</summary>
     [Script] public void OpenPanel() { }
 
-    /// <summary>Watches for the gesture and the keys.</summary>
+    /// <summary>Watches for the gesture and the function keys. Escape closes the menu before the game hears it (<see cref="CloseAtBackKey"/>).</summary>
     [Script]
     public void Update()
     {
         if (!menuVisible)
             TrackGesture();
-        if (Input.WasPressed(Key.Escape))
-            menuVisible = false;
         if (Input.WasPressed(Key.F6))
             StartProfiler();
         if (Input.WasPressed(Key.F6) || Input.WasPressed(Key.F7))
             EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"{Profiler.UsedHeapSize}"));
     }
 
-    /// <summary>The open menu spans the screen's width, from the bottom up.</summary>
-    public bool Covers(Vector2 position) =>
-        menuVisible && position.Y <= _cheatMenuHeightPercentage * Screen.Height
-        && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2;
+    /// <summary>
+    /// The open menu spans the screen's width, from the bottom up. While it is closed, the fingers that rest in the gesture's
+    /// area are the gesture's: they press nothing of the panels there, and do not close one that a touch outside it closes.
+    /// </summary>
+    public bool Covers(Vector2 position) => menuVisible
+        ? position.Y <= _cheatMenuHeightPercentage * Screen.Height
+            && Math.Abs(position.X - Screen.Width / 2) <= _cheatMenuWidthPercentage * Screen.Width / 2
+        : Input.Touches.Length >= GestureFingers && IsInGestureArea(position);
+
+    /// <summary>Escape closes the open menu and does nothing else: no panel closes and no quit question comes with it.</summary>
+    public bool CloseAtBackKey()
+    {
+        bool wasOpen = menuVisible;
+        menuVisible = false;
+        return wasOpen;
+    }
 
     protected override void OnCreate()
     {
         SceneObject.KeepAcrossScenes();
         InputManager.AddOverlay(this);
+        BackKey.AddWindow(this);
     }
 
     protected override void OnStart() => _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
@@ -149,12 +160,12 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay
 
     private void DrawTabs()
     {
-        var tab = new GuiOptions { MaxWidth = Screen.Width / (_panelNames.Length + 1), MinHeight = RowHeight };
+        var tab = new GuiOptions { MaxWidth = Screen.Width / (s_panelNames.Length + 1), MinHeight = RowHeight };
         GuiLayout.BeginHorizontal();
-        for (int page = 0; page < _panelNames.Length; page++)
+        for (int page = 0; page < s_panelNames.Length; page++)
         {
             Gui.Color = page == _cheatPanel ? Color.Green : Color.White;
-            if (GuiLayout.Button(_panelNames[page], options: tab))
+            if (GuiLayout.Button(s_panelNames[page], options: tab))
                 _cheatPanel = page;
         }
 

@@ -4,9 +4,9 @@ using standard;
 
 /// <summary>
 /// An optional window, on F8, with the latest log lines and a field whose text runs as a script. While it is open the UI
-/// takes no touches.
+/// takes no touches; Escape closes it, once its field no longer edits.
 /// </summary>
-public sealed class LogConsole : Behaviour
+public sealed class LogConsole : Behaviour, IBackKeyWindow
 {
     private const Key Shortcut = Key.F8;
     private const int KeptLines = 200, LongestLine = 400;
@@ -32,9 +32,17 @@ public sealed class LogConsole : Behaviour
         InputManager.InputBlocker = static () => instance != null && instance.IsWindowOpen;
         SceneObject.KeepAcrossScenes();
         EngineLog.MessageReceived += Record;
+        BackKey.AddWindow(this);
     }
 
     protected override void OnDestroy() => EngineLog.MessageReceived -= Record;
+
+    public bool CloseAtBackKey()
+    {
+        bool wasOpen = IsWindowOpen;
+        IsWindowOpen = false;
+        return wasOpen;
+    }
 
     protected override void OnUpdate() => IsWindowOpen ^= Input.WasPressed(Shortcut);
 

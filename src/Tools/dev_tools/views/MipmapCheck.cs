@@ -17,12 +17,12 @@ public sealed class MipmapCheck : MipmapView
     /// <summary>Also the colour of all smaller levels.</summary>
     public Color m_ColMipmap_1_64 = Color.Black;
 
-    private readonly Dictionary<string, Texture2D> mtDic = [];
+    private readonly Dictionary<string, Texture2D> _mtDic = [];
 
     public Texture2D GetMipTexture(int width, int height)
     {
         string key = string.Create(CultureInfo.InvariantCulture, $"{width}_{height}");
-        if (mtDic.TryGetValue(key, out Texture2D? texture))
+        if (_mtDic.TryGetValue(key, out Texture2D? texture))
             return texture;
 
         ReadOnlySpan<Color> colors =
@@ -32,7 +32,7 @@ public sealed class MipmapCheck : MipmapView
             FillTextureColorByTexture(texture, mip, mip < colors.Length ? colors[mip] : m_ColMipmap_1_64);
 
         texture.Apply(updateMipMaps: false);
-        return mtDic[key] = texture;
+        return _mtDic[key] = texture;
     }
 
     public override void RevertAllGameObjectsMaterial()

@@ -16,13 +16,13 @@ public sealed class MipmapVisualization : MipmapView
     public Color m_ColMipmap2 = Color.Black;
     public Color m_ColMipmap1 = Color.Black;
 
-    private Texture2D? m_MipmapVisTex;
-    private bool m_FullReplace;
+    private Texture2D? _mipmapVisTex;
+    private bool _fullReplace;
 
     public void FillTextureColor(int mip, Color color)
     {
-        if (m_MipmapVisTex != null)
-            FillTextureColorByTexture(m_MipmapVisTex, mip, color);
+        if (_mipmapVisTex != null)
+            FillTextureColorByTexture(_mipmapVisTex, mip, color);
     }
 
     protected override void OnStart()
@@ -32,20 +32,20 @@ public sealed class MipmapVisualization : MipmapView
             m_ColMipmap2048, m_ColMipmap1024, m_ColMipmap512, m_ColMipmap256, m_ColMipmap128, m_ColMipmap64,
             m_ColMipmap32, m_ColMipmap16, m_ColMipmap8, m_ColMipmap4, m_ColMipmap2, m_ColMipmap1,
         ];
-        m_MipmapVisTex = new Texture2D(Size, Size, TextureFormat.Rgb24, mipMaps: true);
+        _mipmapVisTex = new Texture2D(Size, Size, TextureFormat.Rgb24, mipMaps: true);
         for (int mip = 0; mip < colors.Length; mip++)
             FillTextureColor(mip, colors[mip]);
 
-        m_MipmapVisTex.Apply(updateMipMaps: false);
+        _mipmapVisTex.Apply(updateMipMaps: false);
         CollectAllGameObjectsMaterial();
     }
 
     protected override void OnGui()
     {
-        if (!Gui.Button(new Rect(10, 45, 180, 30), m_FullReplace ? "Revert" : "Size"))
+        if (!Gui.Button(new Rect(10, 45, 180, 30), _fullReplace ? "Revert" : "Size"))
             return;
 
-        if (m_FullReplace)
+        if (_fullReplace)
         {
             RevertAllGameObjectsMaterial();
         }
@@ -55,8 +55,8 @@ public sealed class MipmapVisualization : MipmapView
             ReplaceAllGameObjectsMaterial();
         }
 
-        m_FullReplace = !m_FullReplace;
+        _fullReplace = !_fullReplace;
     }
 
-    protected override Material Repaint(Material saved) => CopyWith(saved, "_MainTex", m_MipmapVisTex);
+    protected override Material Repaint(Material saved) => CopyWith(saved, "_MainTex", _mipmapVisTex);
 }

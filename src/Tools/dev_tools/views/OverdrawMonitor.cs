@@ -6,26 +6,26 @@ using standard;
 /// </summary>
 public sealed class OverdrawMonitor : Behaviour, ICameraListener
 {
-    private const int dataSize = 16384;
+    private const int DataSize = 16384;
     private const int DepthBits = 24;
 
-    private static OverdrawMonitor? instance;
+    private static OverdrawMonitor? s_instance;
 
     /// <summary>The length of an interval, in seconds of game time.</summary>
     public float SampleTime = 1;
 
-    private readonly OverdrawKernel computeShader = new();
-    private readonly int[] resultData = new int[dataSize];
-    private Camera camera = null!;
-    private RenderTexture overdrawTexture = null!;
-    private Shader? replacementShader;
-    private long accumulatedIntervalFragments, intervalFrames;
-    private float accumulatedIntervalOverdraw, intervalTime;
-    private bool disabled = true;
+    private readonly OverdrawKernel _computeShader = new();
+    private readonly int[] _resultData = new int[DataSize];
+    private Camera _camera = null!;
+    private RenderTexture _overdrawTexture = null!;
+    private Shader? _replacementShader;
+    private long _accumulatedIntervalFragments, _intervalFrames;
+    private float _accumulatedIntervalOverdraw, _intervalTime;
+    private bool _disabled = true;
 
-    public static OverdrawMonitor Instance => instance != null
-        ? instance
-        : instance = SceneObject.FindComponent<OverdrawMonitor>().OrNull() ?? new SceneObject("OverdrawMonitor").Add<OverdrawMonitor>();
+    public static OverdrawMonitor Instance => s_instance != null
+        ? s_instance
+        : s_instance = SceneObject.FindComponent<OverdrawMonitor>().OrNull() ?? new SceneObject("OverdrawMonitor").Add<OverdrawMonitor>();
 
     /// <summary>Of the last frame that was measured.</summary>
     public long TotalShadedFragments { get; set; }
@@ -43,16 +43,16 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
     public float MaxOverdraw { get; set; }
 
     /// <summary>Of the interval that is under way.</summary>
-    public float AccumulatedAverageOverdraw => Average(accumulatedIntervalOverdraw, intervalFrames);
+    public float AccumulatedAverageOverdraw => Average(_accumulatedIntervalOverdraw, _intervalFrames);
 
-    public void StartMeasurement() => Enabled = camera.Enabled = true;
+    public void StartMeasurement() => Enabled = _camera.Enabled = true;
 
-    public void Stop() => Enabled = camera.Enabled = false;
+    public void Stop() => Enabled = _camera.Enabled = false;
 
     public void SetSampleTime(float time) => SampleTime = time;
 
     public void ResetSampling() =>
-        (accumulatedIntervalOverdraw, accumulatedIntervalFragments, intervalTime, intervalFrames) = (0, 0, 0, 0);
+        (_accumulatedIntervalOverdraw, _accumulatedIntervalFragments, _intervalTime, _intervalFrames) = (0, 0, 0, 0);
 
     public void ResetExtreemes() => MaxOverdraw = 0;
 
@@ -61,45 +61,45 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
 
     void ICameraListener.OnPostRender()
     {
-        if (disabled)
+        if (_disabled)
             return;
 
-        Array.Clear(resultData);
-        int pixels = computeShader.CSMain(overdrawTexture, resultData);
+        Array.Clear(_resultData);
+        int pixels = _computeShader.CSMain(_overdrawTexture, _resultData);
         TotalShadedFragments = 0;
-        foreach (int fragments in resultData)
+        foreach (int fragments in _resultData)
             TotalShadedFragments += fragments;
 
         OverdrawRatio = Average(TotalShadedFragments, pixels);
         MaxOverdraw = Math.Max(MaxOverdraw, OverdrawRatio);
-        accumulatedIntervalFragments += TotalShadedFragments;
-        accumulatedIntervalOverdraw += OverdrawRatio;
-        intervalFrames++;
+        _accumulatedIntervalFragments += TotalShadedFragments;
+        _accumulatedIntervalOverdraw += OverdrawRatio;
+        _intervalFrames++;
     }
 
     protected override void OnCreate()
     {
-        instance = this;
-        replacementShader = Shader.Find("Debug/OverdrawInt");
-        camera = SceneObject.GetOrCreateComponent<Camera>();
-        overdrawTexture = new RenderTexture(1, 1, DepthBits, RenderTextureFormat.RFloat);
+        s_instance = this;
+        _replacementShader = Shader.Find("Debug/OverdrawInt");
+        _camera = SceneObject.GetOrCreateComponent<Camera>();
+        _overdrawTexture = new RenderTexture(1, 1, DepthBits, RenderTextureFormat.RFloat);
     }
 
     protected override void OnEnable()
     {
-        disabled = false;
-        Follow(Camera.Main.OrNull() ?? camera);
+        _disabled = false;
+        Follow(Camera.Main.OrNull() ?? _camera);
     }
 
     protected override void OnDisable()
     {
-        disabled = true;
-        overdrawTexture.FreeMemory();
-        if (camera != null)
-            camera.TargetTexture = null;
+        _disabled = true;
+        _overdrawTexture.FreeMemory();
+        if (_camera != null)
+            _camera.TargetTexture = null;
     }
 
-    protected override void OnDestroy() => Destroy(overdrawTexture);
+    protected override void OnDestroy() => Destroy(_overdrawTexture);
 
     protected override void OnLateUpdate()
     {
@@ -107,8 +107,8 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
             return;
 
         Follow(main);
-        intervalTime += Time.Delta;
-        if (intervalTime > SampleTime)
+        _intervalTime += Time.Delta;
+        if (_intervalTime > SampleTime)
             CompleteInterval();
     }
 
@@ -116,21 +116,21 @@ public sealed class OverdrawMonitor : Behaviour, ICameraListener
 
     private void Follow(Camera main)
     {
-        overdrawTexture.Resize(Math.Max(main.PixelWidth, 1), Math.Max(main.PixelHeight, 1));
-        camera.CopyFrom(main);
-        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, Color.Black);
-        camera.SetReplacementShader(replacementShader);
+        _overdrawTexture.Resize(Math.Max(main.PixelWidth, 1), Math.Max(main.PixelHeight, 1));
+        _camera.CopyFrom(main);
+        (_camera.ClearMode, _camera.BackgroundColor) = (ClearMode.Color, Color.Black);
+        _camera.SetReplacementShader(_replacementShader);
 
         // The counts must fill the texture, and reach it without passing through an image of the camera's own.
-        (camera.TargetTexture, camera.Viewport, camera.DepthTextures) = (overdrawTexture, new Rect(0, 0, 1, 1), default);
+        (_camera.TargetTexture, _camera.Viewport, _camera.DepthTextures) = (_overdrawTexture, new Rect(0, 0, 1, 1), default);
     }
 
     private void CompleteInterval()
     {
-        intervalTime -= SampleTime;
-        IntervalShadedFragments = accumulatedIntervalFragments;
-        IntervalAverageShadedFragments = Average(accumulatedIntervalFragments, intervalFrames);
+        _intervalTime -= SampleTime;
+        IntervalShadedFragments = _accumulatedIntervalFragments;
+        IntervalAverageShadedFragments = Average(_accumulatedIntervalFragments, _intervalFrames);
         IntervalAverageOverdraw = AccumulatedAverageOverdraw;
-        (accumulatedIntervalFragments, accumulatedIntervalOverdraw, intervalFrames) = (0, 0, 0);
+        (_accumulatedIntervalFragments, _accumulatedIntervalOverdraw, _intervalFrames) = (0, 0, 0);
     }
 }

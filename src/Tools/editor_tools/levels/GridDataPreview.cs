@@ -5,12 +5,12 @@ public abstract class GridDataPreview : Component
     public MapDataScriptable? dataScriptable;
     [NotStored] public Action<bool>? drawGridAction;
 
-    private List<Vector3> gridPos = [];
+    private List<Vector3> _gridPos = [];
 
     public List<Vector3> GridPos
     {
-        get => gridPos;
-        set => gridPos = value;
+        get => _gridPos;
+        set => _gridPos = value;
     }
 
     public void SetDrawGridAction(Action<bool>? callback) => drawGridAction = callback;

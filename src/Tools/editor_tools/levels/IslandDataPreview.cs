@@ -6,9 +6,9 @@ public sealed class IslandDataPreview : Component
     public int curPreviewIndex = -1;
     public MapDataScriptable? scriptable;
 
-    private Action<IslandInfo>? changeCallback;
+    private Action<IslandInfo>? _changeCallback;
 
-    public void AddTransChangeListene(Action<IslandInfo>? callback) => changeCallback = callback ?? changeCallback;
+    public void AddTransChangeListene(Action<IslandInfo>? callback) => _changeCallback = callback ?? _changeCallback;
 
-    public Action<IslandInfo>? GetChangeCallback() => changeCallback;
+    public Action<IslandInfo>? GetChangeCallback() => _changeCallback;
 }

@@ -6,16 +6,16 @@ public sealed class MonsterDataPreview : GridDataPreview
 {
     public Monster? monster;
 
-    private Action<Monster>? monsterPosChangeAtion;
+    private Action<Monster>? _monsterPosChangeAtion;
 
     /// <summary>Where the object stood when the preview was made.</summary>
     public Vector3 cachePos { get; private set; }
 
     public Vector3 cacheEuler { get; private set; }
 
-    public void AddCallback(Action<Monster>? callback) => monsterPosChangeAtion = callback;
+    public void AddCallback(Action<Monster>? callback) => _monsterPosChangeAtion = callback;
 
-    public Action<Monster>? GetAction() => monsterPosChangeAtion;
+    public Action<Monster>? GetAction() => _monsterPosChangeAtion;
 
     protected override void OnCreate() => (cachePos, cacheEuler) = (Transform.Position, Transform.EulerAngles);
 }

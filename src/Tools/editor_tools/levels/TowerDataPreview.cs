@@ -6,9 +6,9 @@ public sealed class TowerDataPreview : GridDataPreview
 {
     public Tower? tower;
 
-    private Action<Vector3>? towerPosChangeAtion;
+    private Action<Vector3>? _towerPosChangeAtion;
 
-    public void AddCallback(Action<Vector3>? callback) => towerPosChangeAtion = callback;
+    public void AddCallback(Action<Vector3>? callback) => _towerPosChangeAtion = callback;
 
-    public Action<Vector3>? GetAction() => towerPosChangeAtion;
+    public Action<Vector3>? GetAction() => _towerPosChangeAtion;
 }

@@ -8,8 +8,8 @@ public sealed class RichtextPreviewUI
     /// <summary>Shows the raw and the resolved text in the running game. Without it there is no button for that.</summary>
     public Action<string, string>? onGameView;
 
-    private string testRichText = "";
-    private string testRichTextFixed = "";
+    private string _testRichText = "";
+    private string _testRichTextFixed = "";
 
     /// <summary>After a change, escapes the raw text's line breaks and makes the text for display from it.</summary>
     public static void Preprocessing(bool changed, ref string origin, ref string result)
@@ -29,14 +29,14 @@ public sealed class RichtextPreviewUI
         // Typing here is no change to the window that hosts the tool.
         bool hostChanged = Gui.Changed;
         Gui.Changed = false;
-        testRichText = GuiLayout.TextArea(testRichText, options: growing);
-        Preprocessing(Gui.Changed, ref testRichText, ref testRichTextFixed);
+        _testRichText = GuiLayout.TextArea(_testRichText, options: growing);
+        Preprocessing(Gui.Changed, ref _testRichText, ref _testRichTextFixed);
         Gui.Changed = hostChanged;
 
         GuiStyle label = Gui.Skin.Label;
         bool wasRich = label.RichText;
         label.RichText = true;
-        GuiLayout.Label(testRichTextFixed, options: growing);
+        GuiLayout.Label(_testRichTextFixed, options: growing);
         label.RichText = wasRich;
     }
 
@@ -48,7 +48,7 @@ public sealed class RichtextPreviewUI
         GuiLayout.Label("原始文字");
         GuiLayout.FlexibleSpace();
         if (onGameView is not null && GuiLayout.Button(Open, options: new GuiOptions { Width = Gui.Skin.Button.Measure(Open).X }))
-            onGameView(testRichText, testRichTextFixed);
+            onGameView(_testRichText, _testRichTextFixed);
         GuiLayout.EndHorizontal();
     }
 }

@@ -8,22 +8,22 @@ public static class CopyMapUtil
     /// <summary>The id of the island that was pasted last.</summary>
     public static long createNewIslandId;
 
-    private static IslandInfo? islandInfo;
-    private static Tower? tower;
-    private static Ornament? ornament;
-    private static List<Ornament> ornaments = [];
-    private static List<string> ignoreGroup = [];
-    private static List<IgnoreInfo> ignoreGroup2 = [];
+    private static IslandInfo? s_islandInfo;
+    private static Tower? s_tower;
+    private static Ornament? s_ornament;
+    private static List<Ornament> s_ornaments = [];
+    private static List<string> s_ignoreGroup = [];
+    private static List<IgnoreInfo> s_ignoreGroup2 = [];
 
-    public static void CopyIslandInfo(IslandInfo info) => islandInfo = info;
+    public static void CopyIslandInfo(IslandInfo info) => s_islandInfo = info;
 
-    public static void ClearIslandInfo() => islandInfo = null;
+    public static void ClearIslandInfo() => s_islandInfo = null;
 
     /// <summary>Pastes the copied island, once, as the next of <paramref name="count"/> islands. The two share their towers.</summary>
     public static IslandInfo GetIslandInfoData(int count)
     {
-        IslandInfo source = islandInfo ?? throw new InvalidOperationException("No island has been copied.");
-        islandInfo = null;
+        IslandInfo source = s_islandInfo ?? throw new InvalidOperationException("No island has been copied.");
+        s_islandInfo = null;
         createNewIslandId = count + FirstIslandId;
         return new IslandInfo
         {
@@ -43,14 +43,14 @@ public static class CopyMapUtil
         };
     }
 
-    public static void CopyTowerInfo(Tower info) => tower = info;
+    public static void CopyTowerInfo(Tower info) => s_tower = info;
 
-    public static Tower? GetCurTowerData() => tower;
+    public static Tower? GetCurTowerData() => s_tower;
 
-    public static void ClearTowerInfo() => tower = null;
+    public static void ClearTowerInfo() => s_tower = null;
 
     /// <summary>Keeps a copy, without the ranges and the reward count.</summary>
-    public static void CopyOrnamentInfo(Ornament info) => ornament = new Ornament
+    public static void CopyOrnamentInfo(Ornament info) => s_ornament = new Ornament
     {
         ornamentID = info.ornamentID,
         posIndex = info.posIndex,
@@ -70,27 +70,27 @@ public static class CopyMapUtil
         rewardId = info.rewardId,
     };
 
-    public static Ornament? GetCurOrnamentData() => ornament;
+    public static Ornament? GetCurOrnamentData() => s_ornament;
 
-    public static void ClearOrnamentInfo() => ornament = null;
+    public static void ClearOrnamentInfo() => s_ornament = null;
 
-    public static void CopyOrnamentGroup(List<Ornament> group) => ornaments = group;
+    public static void CopyOrnamentGroup(List<Ornament> group) => s_ornaments = group;
 
-    public static List<Ornament> GetCurOrnamentGroup() => ornaments;
+    public static List<Ornament> GetCurOrnamentGroup() => s_ornaments;
 
-    public static void ClearOrnamentGroup() => ornaments = [];
+    public static void ClearOrnamentGroup() => s_ornaments = [];
 
-    public static void CopyIgnoreGroup(List<string> group) => ignoreGroup.AddRange(group);
+    public static void CopyIgnoreGroup(List<string> group) => s_ignoreGroup.AddRange(group);
 
-    public static void CopyIgnoreGroup(List<IgnoreInfo> group) => ignoreGroup2.AddRange(group);
+    public static void CopyIgnoreGroup(List<IgnoreInfo> group) => s_ignoreGroup2.AddRange(group);
 
-    public static List<string> GetCurIgnoreGroup() => ignoreGroup;
+    public static List<string> GetCurIgnoreGroup() => s_ignoreGroup;
 
-    public static List<IgnoreInfo> GetCurIgnoreGroup2() => ignoreGroup2;
+    public static List<IgnoreInfo> GetCurIgnoreGroup2() => s_ignoreGroup2;
 
-    public static void ClearIgnoreGroup() => ignoreGroup = [];
+    public static void ClearIgnoreGroup() => s_ignoreGroup = [];
 
-    public static void ClearIgnoreGroup2() => ignoreGroup2 = [];
+    public static void ClearIgnoreGroup2() => s_ignoreGroup2 = [];
 
     private static List<MonsterList> PasteGroups(List<MonsterList> groups, ExcelMonsterGroupType type) =>
     [

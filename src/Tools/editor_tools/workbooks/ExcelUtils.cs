@@ -6,7 +6,7 @@ public static class ExcelUtils
 {
     private const string Extension = ".xlsx";
 
-    private static List<Sheet>? outEffdataSet;
+    private static List<Sheet>? s_outEffdataSet;
 
     private static string rootPath => field ??= Application.DataFolder + "/../Excel/EditorMapConfig/";
 
@@ -115,8 +115,8 @@ public static class ExcelUtils
     /// <summary>Whether the name contains an entry of the effect list.</summary>
     public static bool isContainsByExcel(string name)
     {
-        outEffdataSet ??= readExcel(Application.DataFolder + "/../../collectEff.xlsx");
-        return FindSheet(outEffdataSet, "Sheet1")?.Rows.Any(cells => !isNull(0, cells) && name.Contains(cells[0])) ?? false;
+        s_outEffdataSet ??= readExcel(Application.DataFolder + "/../../collectEff.xlsx");
+        return FindSheet(s_outEffdataSet, "Sheet1")?.Rows.Any(cells => !isNull(0, cells) && name.Contains(cells[0])) ?? false;
     }
 
     public static void logError(string str) => EngineLog.Error(str);

@@ -19,7 +19,7 @@ public sealed class PostLifetimeTests
         game.Client.Step();
 
         var post = CameraUtil.mainCamera!.Get<VorPostProcessing>()!;
-        Assert.True(post is { Enabled: true, isBloomOn: true, isColorOn: true, isFaxxOn: true, lutTex: not null });
+        Assert.True(post.OrNull() is { Enabled: true, isBloomOn: true, isColorOn: true, isFaxxOn: true } && post.lutTex != null);
     }
 
     // Textures are borrowed and given back just the same without a GL context, and a thousand frames are far quicker.

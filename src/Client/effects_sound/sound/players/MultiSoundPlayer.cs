@@ -13,7 +13,7 @@ public sealed class MultiSoundPlayer() : SoundPlayerBase(SoundType.Fight)
 
     public float cool_time = 0.2f;
 
-    private List<AudioClip>? clipList;
+    private List<AudioClip>? _clipList;
 
     public static MultiSoundPlayer CreateUI(Transform parent, string name)
     {
@@ -36,8 +36,8 @@ public sealed class MultiSoundPlayer() : SoundPlayerBase(SoundType.Fight)
 
     public void PlayVedazuRoar()
     {
-        clipList ??= [.. s_roar_paths.Select(Resources.Load<AudioClip>).OfType<AudioClip>()];
-        if (clipList.Count > 0)
-            PlayOnce(clipList[Rng.Range(0, clipList.Count)]);
+        _clipList ??= [.. s_roar_paths.Select(Resources.Load<AudioClip>).OfType<AudioClip>()];
+        if (_clipList.Count > 0)
+            PlayOnce(_clipList[Rng.Range(0, _clipList.Count)]);
     }
 }

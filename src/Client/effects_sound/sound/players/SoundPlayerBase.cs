@@ -15,7 +15,7 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
     /// <summary>None until the manager is initialised; players made before that get no channel volume.</summary>
     public static ISoundManager? mgr;
 
-    private static readonly Dictionary<string, float> _time_last = [];
+    private static readonly Dictionary<string, float> s_time_last = [];
 
     private SoundType _type = type;
     private float _volume_opt = -1;
@@ -62,10 +62,10 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
             return false;
         if (cool_time <= 0)
             return true;
-        if (AppTime.time < _time_last.GetValueOrDefault(name, NeverPlayed) + cool_time)
+        if (AppTime.time < s_time_last.GetValueOrDefault(name, NeverPlayed) + cool_time)
             return false;
 
-        _time_last[name] = AppTime.time;
+        s_time_last[name] = AppTime.time;
         return true;
     }
 
@@ -74,7 +74,7 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
 
     public static bool CanPlay(AudioSource? source, float cool_time) => source != null && CanPlay(source.Clip, cool_time);
 
-    public static void SetPlayTime(AudioClip clip) => _time_last[clip.Name] = AppTime.time;
+    public static void SetPlayTime(AudioClip clip) => s_time_last[clip.Name] = AppTime.time;
 
     public virtual ISoundConfig? GetConfig() => null;
 

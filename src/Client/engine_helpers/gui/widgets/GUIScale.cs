@@ -11,7 +11,7 @@ public static class GUIScale
     public static Vector2 OriScreenSize = new(1920, 1080);
     public static float GlobalScale = 1;
 
-    private static int _last_cc;
+    private static int s_last_cc;
 
     public static void SetOriSize(int ori_width, int ori_height)
     {
@@ -25,10 +25,10 @@ public static class GUIScale
     /// </summary>
     public static bool CheckChanged()
     {
-        if (_last_cc == ScreenChangeChecker.ChangeCount)
+        if (s_last_cc == ScreenChangeChecker.ChangeCount)
             return false;
 
-        _last_cc = ScreenChangeChecker.ChangeCount;
+        s_last_cc = ScreenChangeChecker.ChangeCount;
         GlobalScale = Fit(new Vector2(Screen.Width, Screen.Height), OriScreenSize);
         return true;
     }

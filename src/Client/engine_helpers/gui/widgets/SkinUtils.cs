@@ -7,22 +7,22 @@ public static class SkinUtils
 {
     private const int DesignFontSize = 24;
 
-    private static GuiSkin? _skin;
-    private static float _factor;
+    private static GuiSkin? s_skin;
+    private static float s_factor;
 
     /// <summary>Installs the scaled skin for the rest of the current GUI callback.</summary>
     public static void SetupSkin()
     {
-        if (_skin == null || _factor != GUIScale.GlobalScale)
+        if (s_skin == null || s_factor != GUIScale.GlobalScale)
         {
-            _factor = GUIScale.GlobalScale;
-            var outdated = _skin;
-            _skin = Clone(Gui.Skin);
-            ScaleFontSize(_skin);
+            s_factor = GUIScale.GlobalScale;
+            var outdated = s_skin;
+            s_skin = Clone(Gui.Skin);
+            ScaleFontSize(s_skin);
             EngineObject.Destroy(outdated);
         }
 
-        Gui.Skin = _skin;
+        Gui.Skin = s_skin;
     }
 
     public static GuiSkin Clone(GuiSkin skin)

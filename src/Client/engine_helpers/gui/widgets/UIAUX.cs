@@ -8,18 +8,18 @@ namespace standard;
 /// </summary>
 public static class UIAUX
 {
-    public const float kVectorGap = 2.5f;
+    public const float KVectorGap = 2.5f;
     private const float UsualPartWidth = 60;
 
-    private static readonly Stack<bool> lastChangeCheck = [];
-    private static GuiStyle? s_OddStyle;
-    private static GuiStyle? s_EvenStyle;
+    private static readonly Stack<bool> s_lastChangeCheck = [];
+    private static GuiStyle? s_oddStyle;
+    private static GuiStyle? s_evenStyle;
 
     private delegate bool Field<T>(ref T value, float fixedwidth);
 
-    public static GuiStyle oddStyle => RowStyle(ref s_OddStyle, grey: 0.25f);
+    public static GuiStyle oddStyle => RowStyle(ref s_oddStyle, grey: 0.25f);
 
-    public static GuiStyle evenStyle => RowStyle(ref s_EvenStyle, grey: 0.176f);
+    public static GuiStyle evenStyle => RowStyle(ref s_evenStyle, grey: 0.176f);
 
     public static Texture2D Texture(Color color) => Texture2D.OfColor(color);
 
@@ -31,7 +31,7 @@ public static class UIAUX
 
     public static void BeginChangeCheck()
     {
-        lastChangeCheck.Push(Gui.Changed);
+        s_lastChangeCheck.Push(Gui.Changed);
         Gui.Changed = false;
     }
 
@@ -39,7 +39,7 @@ public static class UIAUX
     public static bool EndChangeCheck()
     {
         bool changed = Gui.Changed;
-        Gui.Changed = lastChangeCheck.Pop();
+        Gui.Changed = s_lastChangeCheck.Pop();
         return changed;
     }
 
@@ -78,7 +78,7 @@ public static class UIAUX
     public static bool FloatField(ref string value, float fixedwidth = -1) => NumberTextField<float>(ref value, fixedwidth);
 
     public static float GetVFieldWidth(int n, float fixedwidth) =>
-        fixedwidth < 0 ? UsualPartWidth : (fixedwidth - (n - 1) * kVectorGap) / n;
+        fixedwidth < 0 ? UsualPartWidth : (fixedwidth - (n - 1) * KVectorGap) / n;
 
     public static bool Vector2Field(ref Vector2 value, float fixedwidth = -1)
     {

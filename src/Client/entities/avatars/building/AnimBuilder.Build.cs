@@ -10,7 +10,7 @@ public sealed partial class AnimBuilder
     /// <summary>Below this loading speed, a build makes one part a frame.</summary>
     private const int AtOnceSpeed = 400;
 
-    private static readonly string[] skirt_filter = ["_back01", "_front01", "_left01", "_right01"];
+    private static readonly string[] s_skirt_filter = ["_back01", "_front01", "_left01", "_right01"];
     private static readonly ProfilerSampler s_job_sampler = new("AnimBuilder.Build.Job");
     private static readonly ProfilerSampler s_framework_sampler = new("AnimBuilder.Build.Framework");
     private static readonly ProfilerSampler s_part_sampler = new("AnimBuilder.Build.Part");
@@ -98,7 +98,7 @@ public sealed partial class AnimBuilder
     public void ConfigSpringBones()
     {
         if (_fw != null && _all_parts.Find(static part => part.slot_id == (int)PartSlot.Body).OrNull()?.part_info.OrNull() is { } body)
-            _fw.skirt_bone = ConfigSpringBone(_fw.skirt_bone, body.skirt_bone, "body", skirt_filter);
+            _fw.skirt_bone = ConfigSpringBone(_fw.skirt_bone, body.skirt_bone, "body", s_skirt_filter);
     }
 
     /// <param name="inst">The framework's spring, if it has one already.</param>

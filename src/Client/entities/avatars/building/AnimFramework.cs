@@ -7,7 +7,7 @@ namespace vexa_anim;
 /// <summary>The skeleton of one avatar, with what plays it, what makes it pickable and what plants its feet.</summary>
 public sealed class AnimFramework : Behaviour
 {
-    private static readonly string[] rb_names = ["riding1", "riding2", "riding3", "riding4", "riding5", "riding6"];
+    private static readonly string[] s_rb_names = ["riding1", "riding2", "riding3", "riding4", "riding5", "riding6"];
 
     private Transform?[]? _rbs;
 
@@ -39,7 +39,7 @@ public sealed class AnimFramework : Behaviour
     public AnimBuilder? owner { get; internal set; }
 
     /// <summary>The six seats; null for each that the framework lacks.</summary>
-    public Transform?[] riding_bones => _rbs ??= AnimUtils.FindBones(info, rb_names, raise_error: false);
+    public Transform?[] riding_bones => _rbs ??= AnimUtils.FindBones(info, s_rb_names, raise_error: false);
 
     /// <summary>Humans need no configuration for it.</summary>
     public bool SupportIK() =>

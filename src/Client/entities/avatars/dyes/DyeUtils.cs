@@ -6,7 +6,7 @@ namespace obj;
 /// <summary>The palettes from which random dyes are picked, one for each type of material.</summary>
 public static class DyeUtils
 {
-    private const MaterialType s_dft_type = MaterialType.Cloth;
+    private const MaterialType DftType = MaterialType.Cloth;
 
     /// <summary>What a dyed area of a worn part is made of. Where that is unknown it logs why, and answers cloth.</summary>
     /// <param name="color_idx">From 1 to 3.</param>
@@ -50,6 +50,6 @@ public static class DyeUtils
     private static MaterialType Fail(string problem)
     {
         EngineLog.Error(problem);
-        return s_dft_type;
+        return DftType;
     }
 }

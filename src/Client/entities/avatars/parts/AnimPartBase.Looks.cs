@@ -11,7 +11,7 @@ public abstract partial class AnimPartBase
     private static readonly PropertyKey s_dye_colors = ShaderDefs.DYE_COLORS;
     private static readonly PropertyKey s_shadow_pos = "_ShadowPos", s_main_tex = "_MainTex", s_covers = "_covers";
 
-    private readonly PropertyBlock mpb = new();
+    private readonly PropertyBlock _mpb = new();
     private readonly Vector4[] _dyes = [Vector4.One, Vector4.One, Vector4.One, Vector4.One];
     private bool _mpb_changed;
     private Texture? _default_tex;
@@ -34,7 +34,7 @@ public abstract partial class AnimPartBase
     {
         _raw_mats = AnimBuilder.CreateCopy(builder.GetMaterials(item), HideFlags.Transient);
         ApplyCovers(_raw_mats);
-        mpb.Clear();
+        _mpb.Clear();
         _mat_changed = true;
     }
 
@@ -120,7 +120,7 @@ public abstract partial class AnimPartBase
     {
         _mpb_changed = false;
         if (render != null)
-            render.SetPropertyBlock(mpb);
+            render.SetPropertyBlock(_mpb);
     }
 
     public void ApplyMaterials()
@@ -162,7 +162,7 @@ public abstract partial class AnimPartBase
     private PropertyBlock Edit()
     {
         _mpb_changed = true;
-        return mpb;
+        return _mpb;
     }
 
     private void Switch<T>(ref T setting, T value)

@@ -9,7 +9,7 @@ public static partial class AnimUtils
     private const string SkinNode = "skin";
     private const int CoverGridSize = 16;
 
-    private static readonly string[] size_type_names = ["s", "m", "l"];
+    private static readonly string[] s_size_type_names = ["s", "m", "l"];
 
     public static NodeInfo? FindNode(PartInfo part, string full_name) =>
         part.item_list.SelectMany(item => item.node_list).FirstOrDefault(node => node.name == full_name);
@@ -56,7 +56,7 @@ public static partial class AnimUtils
         node.name2 is { } name && part.part_name switch
         {
             "glove" or "shoes" =>
-                name.info1 != SkinNode && name.info2 == size_type_names[(int)size_type] && IsOnSide(name.bone_name, show_type),
+                name.info1 != SkinNode && name.info2 == s_size_type_names[(int)size_type] && IsOnSide(name.bone_name, show_type),
             "wear" or "mantle" => name.info1 != SkinNode,
             "helmet" => item.name is "x1" or "y1",
             "wing" or "acc" => true,

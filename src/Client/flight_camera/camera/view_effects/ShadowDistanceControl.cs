@@ -17,7 +17,7 @@ public sealed class ShadowDistanceControl : Behaviour
     /// <summary>As last worked out.</summary>
     public float shadow_dist;
 
-    private readonly RayHit[] hits = new RayHit[4];
+    private readonly RayHit[] _hits = new RayHit[4];
 
     protected override void OnLateUpdate()
     {
@@ -25,8 +25,8 @@ public sealed class ShadowDistanceControl : Behaviour
             return;
 
         var sight = new Ray(camera.Transform.Position, camera.Transform.Forward);
-        int count = Physics.Raycast(sight, hits, RayLength, (int)ObjLayerMask.Terrain);
-        float distance = count > 0 ? hits[0].Distance : NoGroundDistance;
+        int count = Physics.Raycast(sight, _hits, RayLength, (int)ObjLayerMask.Terrain);
+        float distance = count > 0 ? _hits[0].Distance : NoGroundDistance;
         float share = Maths.InverseLerp(view_min_dist, view_max_dist, distance);
         QualitySettings.ShadowDistance = shadow_dist = MathF.Round(Maths.Lerp(shadow_min_dist, shadow_max_dist, share));
     }

@@ -9,8 +9,8 @@ public sealed partial class BezierLine : IGizmoSource
     private const string LineShader = "Mobile/Particles/Additive";
     private const float NewSmoothPathWidth = 0.3f;
 
-    private static readonly Color StartColor = new(0, 0, 1, 1);
-    private static readonly Color EndColor = new(1, 0.92156863f, 0.015686275f, 1);
+    private static readonly Color s_startColor = new(0, 0, 1, 1);
+    private static readonly Color s_endColor = new(1, 0.92156863f, 0.015686275f, 1);
 
     /// <summary>Adds a node where the last one is. It is listed by the next <see cref="GetAllNodeObj"/>.</summary>
     public void AddNewNode() => AddNodeObject<BezierNode>(bezierNodes.Count - 1).FindAllOffsetTran();
@@ -134,7 +134,7 @@ public sealed partial class BezierLine : IGizmoSource
     {
         renderer.Enabled = true;
         renderer.SharedMaterial = material;
-        (renderer.StartColor, renderer.EndColor) = (StartColor, EndColor);
+        (renderer.StartColor, renderer.EndColor) = (s_startColor, s_endColor);
         renderer.StartWidth = renderer.EndWidth = width;
         renderer.PointCount = samples.Length;
         renderer.SetPoints(samples);

@@ -8,7 +8,7 @@ namespace vexa_anim;
 // Turning the flight data into scene objects.
 public sealed partial class BezierManager
 {
-    private bool isImport;
+    private bool _isImport;
 
     public void ImportConfig(BezierDataAsset? data)
     {
@@ -19,13 +19,13 @@ public sealed partial class BezierManager
     /// <summary>Creates the lines, their hidden trigger groups and the monster paths. It acts once in a manager's life.</summary>
     public void ImportConfig()
     {
-        if (isImport)
+        if (_isImport)
             return;
 
         initCom();
         if (bezierDataConfig != null)
             Import(bezierDataConfig, bezierTrigger);
-        isImport = true;
+        _isImport = true;
 
         // The triggers hand themselves and their settings to the scripts as they fire, in the middle of the flight.
         ScriptHost.BindingWarmUp.Ahead(BezierNodeTrigger.HandedToScripts);

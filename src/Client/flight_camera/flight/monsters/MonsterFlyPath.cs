@@ -14,7 +14,7 @@ public sealed partial class MonsterFlyPath : Behaviour
     /// <summary>The indices of the carts that have delivered their monster.</summary>
     internal readonly List<int> needClear2 = [];
 
-    private PathPoint[] points = [];
+    private PathPoint[] _points = [];
     private SmoothPath? _path;
 
     private SmoothPath Path => _path != null ? _path : _path = SceneObject.GetOrAddComponent<SmoothPath>();
@@ -24,7 +24,7 @@ public sealed partial class MonsterFlyPath : Behaviour
     public void init(AirMonsterData data)
     {
         (Path.Waypoints, Path.Resolution) = (data.waypoints, data.path_resolution);
-        (id, points) = (data.id, data.pointsArr);
+        (id, _points) = (data.id, data.pointsArr);
     }
 
     /// <summary>Puts a monster on a new cart at the start of the path. Its arrival raises OnMonsterFlyEnd with the last two values.</summary>
@@ -42,7 +42,7 @@ public sealed partial class MonsterFlyPath : Behaviour
         cart.Transform.SetPositionAndRotation(start, Quaternion.LookRotation(end - start));
     }
 
-    public PathPoint[] getPointArr() => points;
+    public PathPoint[] getPointArr() => _points;
 
     public float getPathLength() => Path.Length;
 

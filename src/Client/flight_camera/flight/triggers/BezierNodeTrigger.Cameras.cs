@@ -8,19 +8,19 @@ public sealed partial class BezierNodeTrigger
     private CameraBrain? _brain;
     private BezierCameraManager? _cameras;
 
-    private CameraSwitch changeCameraState;
+    private CameraSwitch _changeCameraState;
 
     /// <summary>Despite its name, set while a switch waits for its blend.</summary>
-    private bool isCameraBlendComplete;
+    private bool _isCameraBlendComplete;
 
     /// <summary>The frames that it has waited.</summary>
-    private int frameIndex;
+    private int _frameIndex;
 
-    private VirtualCamera? globalChangeToCamera;
-    private VirtualCamera? globalBackToCamera;
+    private VirtualCamera? _globalChangeToCamera;
+    private VirtualCamera? _globalBackToCamera;
 
     /// <summary>The camera that was live before the switch.</summary>
-    private SceneObject? lastVCam;
+    private SceneObject? _lastVCam;
 
     private enum CameraSwitch
     {
@@ -47,7 +47,7 @@ public sealed partial class BezierNodeTrigger
     {
         EngineLog.Info($"{LiveCamera}");
         SwitchTo(changeToCamera, defaultBlend);
-        globalBackToCamera = backToCamera;
+        _globalBackToCamera = backToCamera;
         if (!autoLeave)
             return;
 
@@ -79,11 +79,11 @@ public sealed partial class BezierNodeTrigger
     {
         RememberLiveCamera();
         SetBlend(blend);
-        globalChangeToCamera = camera;
+        _globalChangeToCamera = camera;
         BeginSwitch(CameraSwitch.To, camera);
     }
 
-    private void SwitchBack() => BeginSwitch(CameraSwitch.Back, globalBackToCamera);
+    private void SwitchBack() => BeginSwitch(CameraSwitch.Back, _globalBackToCamera);
 
     private void BeginSwitch(CameraSwitch direction, VirtualCamera? incoming)
     {
@@ -93,13 +93,13 @@ public sealed partial class BezierNodeTrigger
 
         incoming.SceneObject.SetActive(true);
         incoming.MoveToFront();
-        (changeCameraState, isCameraBlendComplete, frameIndex) = (direction, true, 0);
+        (_changeCameraState, _isCameraBlendComplete, _frameIndex) = (direction, true, 0);
     }
 
     private void RememberLiveCamera()
     {
         if (LiveCamera != null)
-            lastVCam = LiveCamera.SceneObject;
+            _lastVCam = LiveCamera.SceneObject;
     }
 
     private void SetBlend(BlendSettings blend)
@@ -110,23 +110,23 @@ public sealed partial class BezierNodeTrigger
 
     private void TrackCameraSwitch()
     {
-        if (!isCameraBlendComplete)
+        if (!_isCameraBlendComplete)
             return;
 
         if (_cameras != null && _cameras.isAllCMColse)
         {
-            isCameraBlendComplete = false;
+            _isCameraBlendComplete = false;
             return;
         }
 
         // The brain begins its blend late in the frame of the switch, so until then it says nothing.
-        if (frameIndex++ == 0 || (_brain != null && _brain.IsBlending))
+        if (_frameIndex++ == 0 || (_brain != null && _brain.IsBlending))
             return;
 
-        if (changeCameraState == CameraSwitch.Back)
-            HandOver(ObjectOf(globalChangeToCamera), ObjectOf(globalBackToCamera));
+        if (_changeCameraState == CameraSwitch.Back)
+            HandOver(ObjectOf(_globalChangeToCamera), ObjectOf(_globalBackToCamera));
         else
-            HandOver(lastVCam, ObjectOf(globalChangeToCamera));
-        (changeCameraState, isCameraBlendComplete) = (CameraSwitch.None, false);
+            HandOver(_lastVCam, ObjectOf(_globalChangeToCamera));
+        (_changeCameraState, _isCameraBlendComplete) = (CameraSwitch.None, false);
     }
 }

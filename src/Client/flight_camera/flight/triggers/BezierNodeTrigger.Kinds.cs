@@ -153,7 +153,7 @@ public sealed partial class BezierNodeTrigger
         if (_flyer == null)
             return;
 
-        _flyer.ChangeActorState(state, angle, nextDir);
+        _flyer.ChangeActorState(state, angle, _nextDir);
         if (autoLeave)
             LeaveAfter(waitTime, LeaveKind.DiveEnd);
     }
@@ -167,13 +167,13 @@ public sealed partial class BezierNodeTrigger
     /// <summary>Only announces: it is for the scripts to set the flyer's speed.</summary>
     private void AnnounceSpeed(VedazuFlyByBezier flyer)
     {
-        beforeSpeed = flyer.speed;
+        _beforeSpeed = flyer.speed;
         Scripts.dispatchEvent(EventName.OnLineSpeedChange, speed, linerTime);
         if (autoLeave)
             LeaveAfter(waitTime, LeaveKind.SpeedBack);
     }
 
-    private float OrFormerSpeed(float wanted) => wanted > 0 ? wanted : beforeSpeed;
+    private float OrFormerSpeed(float wanted) => wanted > 0 ? wanted : _beforeSpeed;
 
     private void PlayEffect()
     {

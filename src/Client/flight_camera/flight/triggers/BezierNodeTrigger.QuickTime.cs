@@ -8,21 +8,21 @@ public sealed partial class BezierNodeTrigger
 {
     public Action? QTEBtnClickAction;
 
-    private int curUseQTEIndex = -1;
+    private int _curUseQTEIndex = -1;
 
     /// <summary>What <see cref="QTEBtnClickAction"/> is set to at each showing, made with the trigger: a method group made it anew.</summary>
     private Action? _clickAction;
 
     /// <summary>The running event.</summary>
-    private QTETrigger? enableQTE;
+    private QTETrigger? _enableQTE;
 
-    private QuickTimeStage curQTEStep;
-    private ButtonTimer qteBtnState;
-    private float btnQTETimerTime;
-    private bool canClick;
+    private QuickTimeStage _curQTEStep;
+    private ButtonTimer _qteBtnState;
+    private float _btnQTETimerTime;
+    private bool _canClick;
 
     /// <summary>Despite its name, set when the button was clicked in time.</summary>
-    private bool isTimeOutNotClick;
+    private bool _isTimeOutNotClick;
 
     private enum QuickTimeStage
     {
@@ -42,56 +42,56 @@ public sealed partial class BezierNodeTrigger
 
     private readonly LogLine<float> _timeLimitLog = new(static seconds => seconds.ToString(CultureInfo.InvariantCulture));
 
-    private bool isQTEBtnTimer => qteBtnState != ButtonTimer.Idle;
+    private bool isQTEBtnTimer => _qteBtnState != ButtonTimer.Idle;
 
     /// <summary>The click. Only an earlier click refuses it, and a time-out does not.</summary>
     public void QTEBtnClickActionTest()
     {
-        if (enableQTE is null || curQTEStep == QuickTimeStage.Clicked)
+        if (_enableQTE is null || _curQTEStep == QuickTimeStage.Clicked)
             return;
 
-        isTimeOutNotClick = true;
+        _isTimeOutNotClick = true;
         Conclude(QuickTimeStage.Clicked);
-        RunSteps(enableQTE.clickBtnQTEList);
+        RunSteps(_enableQTE.clickBtnQTEList);
     }
 
     /// <summary>The time-out. An event that has no steps for it undoes those of its start.</summary>
     public void QTEBtnTimeOutNotClickAction()
     {
-        if (enableQTE is null)
+        if (_enableQTE is null)
             return;
 
         Conclude(QuickTimeStage.TimedOut);
-        if (enableQTE.notClickBtnList.Count > 0)
-            RunSteps(enableQTE.notClickBtnList);
+        if (_enableQTE.notClickBtnList.Count > 0)
+            RunSteps(_enableQTE.notClickBtnList);
         else
-            UndoSteps(enableQTE.startQTEList);
+            UndoSteps(_enableQTE.startQTEList);
     }
 
     /// <summary>The time limit of the running event; 0 before there is one.</summary>
     public float GetQTEEnableTime() => CurrentEvent?.btnShowTime ?? 0;
 
-    private QTETrigger? CurrentEvent => curUseQTEIndex >= 0 && curUseQTEIndex < qTEList.Count ? qTEList[curUseQTEIndex] : null;
+    private QTETrigger? CurrentEvent => _curUseQTEIndex >= 0 && _curUseQTEIndex < qTEList.Count ? qTEList[_curUseQTEIndex] : null;
 
     private void FireQuickTimeEvent(VedazuFlyByBezier flyer)
     {
-        beforeSpeed = flyer.speed;
+        _beforeSpeed = flyer.speed;
         RememberLiveCamera();
         StartEvent(0);
     }
 
     private void StartEvent(int index)
     {
-        curUseQTEIndex = index;
+        _curUseQTEIndex = index;
         if (CurrentEvent is not { } qte)
         {
             EngineLog.Error("没有qte");
             return;
         }
 
-        (enableQTE, curQTEStep) = (qte, QuickTimeStage.Started);
+        (_enableQTE, _curQTEStep) = (qte, QuickTimeStage.Started);
         if (qte.delayShowBtn != 0)
-            (qteBtnState, btnQTETimerTime) = (ButtonTimer.Delay, qte.delayShowBtn);
+            (_qteBtnState, _btnQTETimerTime) = (ButtonTimer.Delay, qte.delayShowBtn);
         else
             ShowButton(qte);
 
@@ -100,13 +100,13 @@ public sealed partial class BezierNodeTrigger
 
     private void ShowButton(QTETrigger qte)
     {
-        (canClick, isTimeOutNotClick) = (true, false);
+        (_canClick, _isTimeOutNotClick) = (true, false);
         QTEBtnClickAction = _clickAction ??= QTEBtnClickActionTest;
         if (qte.timeScale < 1)
             Time.Scale = qte.timeScale;
 
         // This also stops the timer of an event that chained to this one.
-        (qteBtnState, btnQTETimerTime) = (qte.btnShowTime > 0 ? ButtonTimer.TimeLimit : ButtonTimer.Idle, qte.btnShowTime);
+        (_qteBtnState, _btnQTETimerTime) = (qte.btnShowTime > 0 ? ButtonTimer.TimeLimit : ButtonTimer.Idle, qte.btnShowTime);
         if (isQTEBtnTimer)
             EngineLog.Info(_timeLimitLog.Of(qte.btnShowTime));
 
@@ -121,46 +121,46 @@ public sealed partial class BezierNodeTrigger
 
     private void UpdateQuickTimeEvent()
     {
-        if (isQTEBtnTimer && enableQTE is not null && (btnQTETimerTime -= Time.Delta) <= 0)
-            OnTimerElapsed(enableQTE);
+        if (isQTEBtnTimer && _enableQTE is not null && (_btnQTETimerTime -= Time.Delta) <= 0)
+            OnTimerElapsed(_enableQTE);
 
         if (!Input.WasPressed(Key.Space))
             return;
 
-        EngineLog.Info(canClick ? "点击True" : "点击False");
-        if (canClick && QTEBtnClickAction is { } click)
+        EngineLog.Info(_canClick ? "点击True" : "点击False");
+        if (_canClick && QTEBtnClickAction is { } click)
         {
-            canClick = false;
+            _canClick = false;
             click();
         }
     }
 
     private void OnTimerElapsed(QTETrigger qte)
     {
-        if (qteBtnState == ButtonTimer.Delay)
+        if (_qteBtnState == ButtonTimer.Delay)
         {
             ShowButton(qte);
             return;
         }
 
         // Stopped first, because the time-out may chain to an event that starts it again.
-        qteBtnState = ButtonTimer.Idle;
+        _qteBtnState = ButtonTimer.Idle;
         AnnounceButton(QTEBtnType.Close);
-        if (isTimeOutNotClick)
+        if (_isTimeOutNotClick)
         {
             // The button had been clicked: this time-out is spent, and the next one counts again.
-            isTimeOutNotClick = false;
+            _isTimeOutNotClick = false;
             return;
         }
 
         EngineLog.Info("超时未点击");
-        canClick = false;
+        _canClick = false;
         QTEBtnTimeOutNotClickAction();
     }
 
     private void Conclude(QuickTimeStage outcome)
     {
-        curQTEStep = outcome;
+        _curQTEStep = outcome;
         Time.Scale = 1;
         EngineLog.Info("恢复QTEtimeScale");
     }
@@ -198,7 +198,7 @@ public sealed partial class BezierNodeTrigger
             case QTEEventType.ChangeCamera:
                 SwitchTo(step.changeToCamera, new BlendSettings(step.style, step.time, step.curve));
                 if (step.durationCM > 0)
-                    globalBackToCamera = step.backToCamera;
+                    _globalBackToCamera = step.backToCamera;
                 EndStepAfter(step.durationCM, step);
                 break;
             case QTEEventType.PlayNextQTE:
@@ -225,7 +225,7 @@ public sealed partial class BezierNodeTrigger
                 SwitchBack();
                 break;
             case QTEEventType.ChangeSpeed:
-                SetFlyerSpeed(beforeSpeed, 0);
+                SetFlyerSpeed(_beforeSpeed, 0);
                 break;
             case QTEEventType.PlayAnim:
                 PlayMotion(ActionConst.fly, 0);

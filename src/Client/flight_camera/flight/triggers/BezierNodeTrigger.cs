@@ -84,12 +84,12 @@ public sealed partial class BezierNodeTrigger : Behaviour
     public OperateS_ObjParams o_s_objParams = new();
     public OperateS_EffParams o_s_effParams = new();
 
-    private int curPosByLine;
+    private int _curPosByLine;
 
     /// <summary>The direction in which the line leaves a scram.</summary>
-    private Vector3 nextDir;
+    private Vector3 _nextDir;
 
-    private float beforeSpeed;
+    private float _beforeSpeed;
     private VedazuFlyByBezier? _flyer;
     private VedazuAnimCross3? _animation;
 
@@ -154,8 +154,8 @@ public sealed partial class BezierNodeTrigger : Behaviour
         FindIfMissing(ref _animation);
         FindIfMissing(ref _flyer);
         FindIfMissing(ref _cameras);
-        curPosByLine = (int)MathF.Ceiling(pointPos);
-        UpdateCurPos(curPosByLine);
+        _curPosByLine = (int)MathF.Ceiling(pointPos);
+        UpdateCurPos(_curPosByLine);
         PrepareFiring();
     }
 
@@ -193,7 +193,7 @@ public sealed partial class BezierNodeTrigger : Behaviour
             return;
 
         Vector3 arriving = (points[index] - points[Math.Max(index - ScramReach, 0)]).Normalized;
-        nextDir = (points[Math.Min(index + ScramReach, points.Length - 1)] - points[index]).Normalized;
-        angle = Vector3.Angle(arriving, nextDir);
+        _nextDir = (points[Math.Min(index + ScramReach, points.Length - 1)] - points[index]).Normalized;
+        angle = Vector3.Angle(arriving, _nextDir);
     }
 }

@@ -5,26 +5,26 @@ using standard;
 [Script]
 public sealed class SceneTriggerObj : Behaviour, ITriggerListener
 {
-    private SphereCollider? sphereCollider;
-    private bool isCanTrigger;
+    private SphereCollider? _sphereCollider;
+    private bool _isCanTrigger;
 
     /// <summary>Adds a sphere and arms the trigger, also after it has fired.</summary>
     public void initTrigger(float radius)
     {
         SceneObject.SetLayerRecursively((int)ObjLayer.Object);
-        sphereCollider = SceneObject.Add<SphereCollider>();
-        (sphereCollider.IsTrigger, sphereCollider.Radius) = (true, radius);
-        isCanTrigger = true;
+        _sphereCollider = SceneObject.Add<SphereCollider>();
+        (_sphereCollider.IsTrigger, _sphereCollider.Radius) = (true, radius);
+        _isCanTrigger = true;
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!isCanTrigger || other.SceneObject.Layer != (int)ObjLayer.CharacterController)
+        if (!_isCanTrigger || other.SceneObject.Layer != (int)ObjLayer.CharacterController)
             return;
 
         log(other);
         LuaDispatcher.instance.dispatchEvent(EventName.OnSceneObjTrigerEnter, int.Parse(Name, CultureInfo.InvariantCulture));
-        isCanTrigger = false;
+        _isCanTrigger = false;
     }
 
     public void log(object? obj) => EngineLog.Info($"{obj}");

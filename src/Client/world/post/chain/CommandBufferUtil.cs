@@ -18,7 +18,7 @@ public static class CommandBufferUtil
 
     public static FindShaderDelegate? findShaderFunc;
 
-    private static readonly Dictionary<string, string> shaderName2FileName = new()
+    private static readonly Dictionary<string, string> s_shaderName2FileName = new()
     {
         ["Client/CameraPost"] = "CameraPost.shader",
         ["Hidden/Post FX/Bloom"] = "Bloom.shader",
@@ -42,7 +42,7 @@ public static class CommandBufferUtil
 
     public static Shader? GetShader(string shaderName_)
     {
-        if (!shaderName2FileName.TryGetValue(shaderName_, out string? fileName))
+        if (!s_shaderName2FileName.TryGetValue(shaderName_, out string? fileName))
         {
             EngineLog.Error("....找不到shader啊，，，shaderName_=" + shaderName_);
             fileName = shaderName_;

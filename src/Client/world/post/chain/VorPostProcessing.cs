@@ -9,7 +9,7 @@ using postfx;
 public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IImageEffect
 {
     private const string FinalShader = "Client/CameraPost";
-    private const CameraStage _cameraEvent_AfterForwardOpaque = CameraStage.BeforeOpaqueImageEffects;
+    private const CameraStage CameraEventAfterForwardOpaque = CameraStage.BeforeOpaqueImageEffects;
     private const int DepthBits = 24;
     private const int FinalPass = 0, EdgesPass = 1, OnEdgesPass = 2;
 
@@ -324,7 +324,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         if (DrawsDof)
             _dofPost?.OnCommandBuffer(buffer, depth);
         PostCommandBuffer.Instance.End(buffer);
-        camera.AddCommandBuffer(_cameraEvent_AfterForwardOpaque, buffer);
+        camera.AddCommandBuffer(CameraEventAfterForwardOpaque, buffer);
     }
 
     private void DestroyCB()
@@ -333,7 +333,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             return;
 
         if (_cam != null)
-            _cam.RemoveCommandBuffer(_cameraEvent_AfterForwardOpaque, _afterForwardOpaqueCB);
+            _cam.RemoveCommandBuffer(CameraEventAfterForwardOpaque, _afterForwardOpaqueCB);
         _afterForwardOpaqueCB.Clear();
         _afterForwardOpaqueCB = null;
     }

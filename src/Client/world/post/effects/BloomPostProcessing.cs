@@ -21,7 +21,7 @@ public sealed class BloomPostProcessing : PostEffectBase
     /// <summary>By how much the first level is smaller than the image.</summary>
     public int scale = 2;
 
-    private readonly TexturePool m_RenderTextureFactory = new();
+    private readonly TexturePool _renderTextureFactory = new();
 
     public float thresholdLinear
     {
@@ -44,12 +44,12 @@ public sealed class BloomPostProcessing : PostEffectBase
         BloomPyramid.Configure(_material, thresholdLinear, softKnee, SampleScale);
         _finalMaterial.SetTexture(
             s_glow, BloomPyramid.Build(
-                source_, _material, m_RenderTextureFactory, scale, Levels, TextureUtil.PyramidFormat, linear: true,
+                source_, _material, _renderTextureFactory, scale, Levels, TextureUtil.PyramidFormat, linear: true,
                 readsStoredBytes: true));
         _finalMaterial.SetVector(s_settings, new Vector4(SampleScale, intensity, 0, 0));
         return false;
     }
 
     /// <summary>For after the final pass. Any sooner, and the radial blur could borrow the glow's texture and overwrite it.</summary>
-    public void ReleaseGlow() => m_RenderTextureFactory.ReleaseAll();
+    public void ReleaseGlow() => _renderTextureFactory.ReleaseAll();
 }

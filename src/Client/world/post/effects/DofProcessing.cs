@@ -5,7 +5,7 @@ public sealed class DofProcessing : PostEffectBase
 {
     private const string RaysKeyword = "GOD_RAYS";
     private const int ShrinkPass = 0, BlurPass = 1, BlendPass = 2, ShrinkWithRaysPass = 3;
-    private const int COCPass = 0, preFilterPass = 1, bokehPass = 2, postFilterPass = 3, combinePass = 4, downCOCPass = 5;
+    private const int COCPass = 0, PreFilterPass = 1, BokehPass = 2, PostFilterPass = 3, CombinePass = 4, DownCOCPass = 5;
 
     private static readonly PropertyKey s_coc = "_CoCTex", s_smallCoc = "_DownCoCTex";
     private static readonly PropertyKey s_bokeh = "_DoFTex", s_spare = "_DoFSpareTex";
@@ -20,7 +20,7 @@ public sealed class DofProcessing : PostEffectBase
     public int blurCount = 1;
     public float focusDistance = 20, focusRange = 200, bokehRadius = 1;
 
-    private Material? extDOFMat;
+    private Material? _extDOFMat;
 
     private static int Scene => PostCommandBuffer.Instance._SceneTextureID;
 
@@ -39,14 +39,14 @@ public sealed class DofProcessing : PostEffectBase
     public override void OnDestroy()
     {
         base.OnDestroy();
-        EngineObject.Destroy(extDOFMat);
+        EngineObject.Destroy(_extDOFMat);
     }
 
     public void OnCommandBuffer(CommandBuffer cb_, RenderTexture depth_)
     {
-        if (extVersion && extDOFMat == null)
-            extDOFMat = GenerateMaterial("Hidden/Client/Camera/DepthOfField");
-        Material? material = extVersion ? extDOFMat : _material;
+        if (extVersion && _extDOFMat == null)
+            _extDOFMat = GenerateMaterial("Hidden/Client/Camera/DepthOfField");
+        Material? material = extVersion ? _extDOFMat : _material;
         if (!_isSupported || material == null)
             return;
 
@@ -91,12 +91,12 @@ public sealed class DofProcessing : PostEffectBase
         TextureUtil.GetTemporary(buffer, s_spare, 2, TextureUtil.FORMAT);
 
         buffer.Blit(Scene, s_coc, material, COCPass);
-        buffer.Blit(Scene, s_bokeh, material, preFilterPass);
-        buffer.Blit(Scene, s_smallCoc, material, downCOCPass);
-        buffer.Blit(s_bokeh, s_spare, material, bokehPass);
-        buffer.Blit(s_spare, s_bokeh, material, postFilterPass);
+        buffer.Blit(Scene, s_bokeh, material, PreFilterPass);
+        buffer.Blit(Scene, s_smallCoc, material, DownCOCPass);
+        buffer.Blit(s_bokeh, s_spare, material, BokehPass);
+        buffer.Blit(s_spare, s_bokeh, material, PostFilterPass);
         buffer.SetGlobalTexture(ShaderPropertyID._BlurTexD, s_bokeh);
-        buffer.Blit(Scene, TargetId.CameraTarget, material, combinePass);
+        buffer.Blit(Scene, TargetId.CameraTarget, material, CombinePass);
 
         foreach (PropertyKey temporary in (ReadOnlySpan<PropertyKey>)[s_coc, s_smallCoc, s_bokeh, s_spare])
             buffer.ReleaseTemporary(temporary);

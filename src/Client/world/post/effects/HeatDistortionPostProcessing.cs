@@ -10,7 +10,7 @@ public sealed class HeatDistortionPostProcessing : PostEffectBase
 
     public int HeatDistortionMaskDownScale = 2;
 
-    private Camera? _HeatDistortionCam;
+    private Camera? _heatDistortionCam;
     private RenderTexture? _roleBloomMaskRenderTexture;
 
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
@@ -26,8 +26,8 @@ public sealed class HeatDistortionPostProcessing : PostEffectBase
 
         if (Camera.Main.OrNull() is { } main)
             Follow(main);
-        if (_HeatDistortionCam != null)
-            _HeatDistortionCam.Render();
+        if (_heatDistortionCam != null)
+            _heatDistortionCam.Render();
         _finalMaterial.SetTexture(ShaderPropertyID._RoleBloomMaskRenderTextureID, _roleBloomMaskRenderTexture);
         return false;
     }
@@ -42,22 +42,22 @@ public sealed class HeatDistortionPostProcessing : PostEffectBase
 
     private void Follow(Camera main)
     {
-        if (_HeatDistortionCam == null)
+        if (_heatDistortionCam == null)
         {
             DropCamera();
             _roleBloomMaskRenderTexture = new RenderTexture(MaskCamera.SpecOf(HeatDistortionMaskDownScale, TextureUtil.FORMAT));
             Shader? shader = CommandBufferUtil.GetShader(MaskCamera.ShaderName);
-            _HeatDistortionCam = MaskCamera.Create("_HeatDistortionCamGObj", main, Layer, shader);
-            (_HeatDistortionCam.TargetTexture, _HeatDistortionCam.AllowHdr) = (_roleBloomMaskRenderTexture, main.AllowHdr);
+            _heatDistortionCam = MaskCamera.Create("_HeatDistortionCamGObj", main, Layer, shader);
+            (_heatDistortionCam.TargetTexture, _heatDistortionCam.AllowHdr) = (_roleBloomMaskRenderTexture, main.AllowHdr);
         }
 
-        MaskCamera.CopyLens(main, _HeatDistortionCam);
+        MaskCamera.CopyLens(main, _heatDistortionCam);
     }
 
     private void DropCamera()
     {
-        MaskCamera.Destroy(_HeatDistortionCam);
+        MaskCamera.Destroy(_heatDistortionCam);
         EngineObject.Destroy(_roleBloomMaskRenderTexture);
-        (_HeatDistortionCam, _roleBloomMaskRenderTexture) = (null, null);
+        (_heatDistortionCam, _roleBloomMaskRenderTexture) = (null, null);
     }
 }

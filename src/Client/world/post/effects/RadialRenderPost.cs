@@ -13,7 +13,7 @@ public sealed class RadialRenderPost : PostEffectBase
     /// <summary>0 blurs the whole image at full size; any other mode blends in the blur of a reduced copy.</summary>
     public int mode = 1;
 
-    private int screenDiviseSizeX = 4, screenDiviseSizeY = 4;
+    private int _screenDiviseSizeX = 4, _screenDiviseSizeY = 4;
     private int _tW, _tH;
     private float _strength = 1, _threshold = 0.5f, _circleMax = 0.1f, _circleSmooth = 0.05f;
     private Vector2 _centerPoint;
@@ -27,12 +27,12 @@ public sealed class RadialRenderPost : PostEffectBase
         OnResize();
     }
 
-    public override void OnResize() => SetSize(screenDiviseSizeX, screenDiviseSizeY);
+    public override void OnResize() => SetSize(_screenDiviseSizeX, _screenDiviseSizeY);
 
     /// <summary>Sets by how much the reduced copy is smaller than the screen.</summary>
     public void SetSize(int p_sizeX, int p_sizeY)
     {
-        (screenDiviseSizeX, screenDiviseSizeY) = (p_sizeX, p_sizeY);
+        (_screenDiviseSizeX, _screenDiviseSizeY) = (p_sizeX, p_sizeY);
         _tW = p_sizeX == 0 ? 0 : Screen.Width / p_sizeX;
         _tH = p_sizeY == 0 ? 0 : Screen.Height / p_sizeY;
     }

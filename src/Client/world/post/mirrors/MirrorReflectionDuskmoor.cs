@@ -4,50 +4,50 @@ public sealed class MirrorReflectionDuskmoor : MirrorBase, IRendererListener
     /// <summary>Off, these mirrors are hidden and their alternatives are shown.</summary>
     public static bool globalEnabled = true;
 
-    private static int m_instancedCount;
-    private static bool insideRendering;
+    private static int s_instancedCount;
+    private static bool s_insideRendering;
 
     public int blurIteration = 3;
     public SceneObject?[] alternatives = [];
 
-    private Renderer? m_renderer;
+    private Renderer? _renderer;
 
     void IRendererListener.OnWillRender()
     {
-        if (insideRendering || m_renderer == null || !m_renderer.Enabled)
+        if (s_insideRendering || _renderer == null || !_renderer.Enabled)
             return;
 
-        insideRendering = true;
+        s_insideRendering = true;
         try
         {
             MirrorReflectionRender.instance.UpdateTexture(this, out RenderTexture? texture);
-            MirrorReflectionRender.instance.SetupTexture(m_renderer, texture);
+            MirrorReflectionRender.instance.SetupTexture(_renderer, texture);
         }
         finally
         {
-            insideRendering = false;
+            s_insideRendering = false;
         }
     }
 
     protected override void OnEnable()
     {
-        if (m_renderer == null)
-            m_renderer = Get<Renderer>();
-        m_instancedCount++;
+        if (_renderer == null)
+            _renderer = Get<Renderer>();
+        s_instancedCount++;
     }
 
     protected override void OnDisable()
     {
-        if (--m_instancedCount == 0)
+        if (--s_instancedCount == 0)
             MirrorReflectionRender.instance = null;
     }
 
     protected override void OnLateUpdate()
     {
-        if (m_renderer == null)
+        if (_renderer == null)
             return;
 
-        m_renderer.Enabled = globalEnabled;
+        _renderer.Enabled = globalEnabled;
         for (int i = alternatives.Length - 1; i >= 0; i--)
         {
             SceneObject? alternative = alternatives[i];

@@ -6,23 +6,23 @@ public sealed partial class MirrorReflectionRender
         private const int Never = -1;
 
         /// <summary>The mirror whose turn it was last.</summary>
-        private LinkedInstanced? lastInstanced;
+        private LinkedInstanced? _lastInstanced;
 
-        private int renderFrame = Never;
+        private int _renderFrame = Never;
 
         // The last two frames in which any mirror asked, and how many did.
-        private int renderCounterFrame = Never, renderCounter;
-        private int _previousCounterFrame = Never, renderLastCounter;
+        private int _renderCounterFrame = Never, _renderCounter;
+        private int _previousCounterFrame = Never, _renderLastCounter;
 
         public Camera camera => reflectionCamera;
 
-        public int visualCount => renderLastCounter;
+        public int visualCount => _renderLastCounter;
 
         /// <summary>Gives a mirror its textures, and says whether they are to be drawn now.</summary>
         public bool CreateTexture(int renderInstance, int textureSize, out ReflectionImage image)
         {
-            lastInstanced ??= new LinkedInstanced(renderInstance);
-            LinkedInstanced node = FindOrInsert(lastInstanced, renderInstance);
+            _lastInstanced ??= new LinkedInstanced(renderInstance);
+            LinkedInstanced node = FindOrInsert(_lastInstanced, renderInstance);
             node.Fit(textureSize, renderInstance);
             image = node;
 
@@ -30,16 +30,16 @@ public sealed partial class MirrorReflectionRender
             Count(frame);
             if (visualCount == 1)
                 return true;
-            if (renderFrame == frame || node != NextInView(lastInstanced))
+            if (_renderFrame == frame || node != NextInView(_lastInstanced))
                 return false;
 
-            (renderFrame, lastInstanced) = (frame, node);
+            (_renderFrame, _lastInstanced) = (frame, node);
             return true;
         }
 
         public void DestroyTextures()
         {
-            for (LinkedInstanced? node = lastInstanced; node is not null; node = node.next == lastInstanced ? null : node.next)
+            for (LinkedInstanced? node = _lastInstanced; node is not null; node = node.next == _lastInstanced ? null : node.next)
                 node.Destroy();
         }
 
@@ -59,13 +59,13 @@ public sealed partial class MirrorReflectionRender
 
         private void Count(int frame)
         {
-            if (frame != renderCounterFrame)
+            if (frame != _renderCounterFrame)
             {
-                (_previousCounterFrame, renderLastCounter) = (renderCounterFrame, renderCounter);
-                (renderCounterFrame, renderCounter) = (frame, 0);
+                (_previousCounterFrame, _renderLastCounter) = (_renderCounterFrame, _renderCounter);
+                (_renderCounterFrame, _renderCounter) = (frame, 0);
             }
 
-            renderCounter++;
+            _renderCounter++;
         }
 
         /// <summary>Passes over the mirrors that are hidden or gone, which would never take their turn.</summary>

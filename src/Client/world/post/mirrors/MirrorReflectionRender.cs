@@ -6,8 +6,8 @@ public sealed partial class MirrorReflectionRender : Behaviour
 {
     private static MirrorReflectionRender? s_instance;
 
-    private readonly Dictionary<Camera, CameraInfo> reflectionCameras = [];
-    private readonly PropertyBlock materialPropertyBlock = new();
+    private readonly Dictionary<Camera, CameraInfo> _reflectionCameras = [];
+    private readonly PropertyBlock _materialPropertyBlock = new();
 
     /// <summary>Made on first use. Setting it destroys the one before.</summary>
     [AllowNull]
@@ -41,11 +41,11 @@ public sealed partial class MirrorReflectionRender : Behaviour
     }
 
     public void SetupTexture(Renderer renderer, RenderTexture? reflectionTexture) =>
-        PlanarReflection.Show(renderer, reflectionTexture, materialPropertyBlock);
+        PlanarReflection.Show(renderer, reflectionTexture, _materialPropertyBlock);
 
     protected override void OnDestroy()
     {
-        foreach (CameraInfo info in reflectionCameras.Values)
+        foreach (CameraInfo info in _reflectionCameras.Values)
             info.DestroyTextures();
     }
 
@@ -54,13 +54,13 @@ public sealed partial class MirrorReflectionRender : Behaviour
 
     private CameraInfo InfoFor(Camera viewer)
     {
-        if (reflectionCameras.TryGetValue(viewer, out CameraInfo? info) && info.camera != null)
+        if (_reflectionCameras.TryGetValue(viewer, out CameraInfo? info) && info.camera != null)
             return info;
 
         info?.DestroyTextures();
         Camera camera = PlanarReflection.CreateCamera(
             string.Create(CultureInfo.InvariantCulture, $"mirror for {viewer.InstanceId}"), Transform);
         camera.Transform.SetParent(Transform);
-        return reflectionCameras[viewer] = new CameraInfo(camera);
+        return _reflectionCameras[viewer] = new CameraInfo(camera);
     }
 }

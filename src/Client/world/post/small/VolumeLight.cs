@@ -17,20 +17,20 @@ public sealed class VolumeLight : Behaviour, IImageEffect
     public float LightIntencity;
     public float Level;
 
-    private Camera? thiscamera;
+    private Camera? _thiscamera;
 
     /// <summary>The light's place in the viewport.</summary>
     public Vector4 LightPos { get; private set; }
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
-        if (Volumelight == null || lighttrans == null || thiscamera == null)
+        if (Volumelight == null || lighttrans == null || _thiscamera == null)
         {
             Graphics.Blit(source, destination);
             return;
         }
 
-        LightPos = thiscamera.WorldToViewportPoint(lighttrans.Position);
+        LightPos = _thiscamera.WorldToViewportPoint(lighttrans.Position);
         Configure(Volumelight);
         var shafts = RenderTexture.GetTemporary(source.Width, source.Height);
         var spare = RenderTexture.GetTemporary(source.Width, source.Height);
@@ -51,8 +51,8 @@ public sealed class VolumeLight : Behaviour, IImageEffect
 
     protected override void OnEnable()
     {
-        thiscamera = Get<Camera>();
-        thiscamera.OrNull()?.DepthTextures |= DepthTextures.Depth;
+        _thiscamera = Get<Camera>();
+        _thiscamera.OrNull()?.DepthTextures |= DepthTextures.Depth;
     }
 
     private void Configure(Material material)

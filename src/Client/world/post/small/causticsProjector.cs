@@ -16,9 +16,9 @@ public sealed class causticsProjector : Behaviour
     /// <summary>Set it to have the material made again.</summary>
     public bool UpdateProjector;
 
-    private int curImage;
-    private float curTime;
-    private Projector? p;
+    private int _curImage;
+    private float _curTime;
+    private Projector? _p;
     private Material? _ownMaterial;
 
     protected override void OnUpdate()
@@ -26,22 +26,22 @@ public sealed class causticsProjector : Behaviour
         if (UpdateProjector)
             DropMaterial();
 
-        if (p == null)
+        if (_p == null)
         {
-            p = Get<Projector>();
-            if (p != null)
+            _p = Get<Projector>();
+            if (_p != null)
                 EngineLog.Info("Projector Found !");
             return;
         }
 
-        if (p.Material == null)
-            p.Material = _ownMaterial = CreateMaterial();
-        if (p.Material == null)
+        if (_p.Material == null)
+            _p.Material = _ownMaterial = CreateMaterial();
+        if (_p.Material == null)
             return;
 
         if (setParameters)
-            Configure(p.Material, "_CausticsIntensity");
-        Animate(p.Material);
+            Configure(_p.Material, "_CausticsIntensity");
+        Animate(_p.Material);
     }
 
     protected override void OnDestroy() => Destroy(_ownMaterial);
@@ -49,8 +49,8 @@ public sealed class causticsProjector : Behaviour
     private void DropMaterial()
     {
         UpdateProjector = false;
-        if (p != null)
-            p.Material = null;
+        if (_p != null)
+            _p.Material = null;
         Destroy(_ownMaterial);
         EngineLog.Info("Projector updated !");
     }
@@ -77,12 +77,12 @@ public sealed class causticsProjector : Behaviour
 
     private void Animate(Material material)
     {
-        curTime += Time.Delta;
-        if (curTime < Delay || images.Length == 0)
+        _curTime += Time.Delta;
+        if (_curTime < Delay || images.Length == 0)
             return;
 
-        curTime = 0;
-        material.SetTexture(s_image, images[curImage % images.Length]);
-        curImage = (curImage + 1) % images.Length;
+        _curTime = 0;
+        material.SetTexture(s_image, images[_curImage % images.Length]);
+        _curImage = (_curImage + 1) % images.Length;
     }
 }

@@ -7,7 +7,7 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
     /// <summary>A camera of this name below the real one stands in for the last frame, to tune the blur in a still scene.</summary>
     private const string StandInName = "test_previous";
 
-    private Shader? shader;
+    private Shader? _shader;
     private Viewpoint? _previous;
 
     /// <summary>The corners of a triangle that covers the view at a distance of 1, in the first three rows.</summary>
@@ -33,13 +33,13 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
 
     public override void Render(PostContext context)
     {
-        if (shader == null)
-            shader = Shader.Find(ShaderName);
-        if (shader == null)
+        if (_shader == null)
+            _shader = Shader.Find(ShaderName);
+        if (_shader == null)
             return;
 
         var current = Viewpoint.Of(context.Camera);
-        PropertySheet sheet = context.GetSheet(shader);
+        PropertySheet sheet = context.GetSheet(_shader);
         SetViewpoints(sheet.Properties, current, StandInFor(context.Camera) ?? _previous ?? current);
         SetSettings(sheet.Properties);
         for (int i = 0; i < Settings.blitCount; i++)

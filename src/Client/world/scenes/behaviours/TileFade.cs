@@ -14,7 +14,7 @@ public sealed class TileFade : Behaviour
 
     private static readonly PropertyKey s_threshold = "_Threshold";
 
-    private Material? mat;
+    private Material? _mat;
 
     public void StartFade(float time, float delay)
     {
@@ -34,10 +34,10 @@ public sealed class TileFade : Behaviour
     /// <param name="val">1 is hidden and 0 is shown.</param>
     public void SetMatPara(float val)
     {
-        if (mat == null)
-            mat = Get<Renderer>().OrNull()?.Material;
-        if (mat != null)
-            mat.SetFloat(s_threshold, val);
+        if (_mat == null)
+            _mat = Get<Renderer>().OrNull()?.Material;
+        if (_mat != null)
+            _mat.SetFloat(s_threshold, val);
     }
 
     protected override void OnCreate() => showFlag = false;

@@ -3,20 +3,20 @@ namespace vexa_scene;
 /// <summary>Materials that fade by dithering.</summary>
 public static class LODUtils
 {
-    public const string dither_tex_res = "effect/dither";
+    public const string DitherTexRes = "effect/dither";
 
     private static readonly PropertyKey s_lod_fade = "_LODFade";
-    private static Texture? _dither_tex;
+    private static Texture? s_dither_tex;
 
     public static Texture GetDitherTexture()
     {
-        if (_dither_tex == null)
-            _dither_tex = Resources.Load<Texture2D>(dither_tex_res);
-        if (_dither_tex != null)
-            return _dither_tex;
+        if (s_dither_tex == null)
+            s_dither_tex = Resources.Load<Texture2D>(DitherTexRes);
+        if (s_dither_tex != null)
+            return s_dither_tex;
 
-        EngineLog.Error($"Resources 目录下缺少贴图: {dither_tex_res}");
-        return _dither_tex = Texture2D.White;
+        EngineLog.Error($"Resources 目录下缺少贴图: {DitherTexRes}");
+        return s_dither_tex = Texture2D.White;
     }
 
     /// <summary>A copy that dithers. The caller destroys it.</summary>

@@ -33,7 +33,7 @@ public sealed partial class GrassGroup
     {
         ShaderUtils.EnableKeyword(material, "FADEOUT", fades);
         if (fades)
-            material.SetVector("_FadeParams", new Vector4(dist1 + block_size, 2 * block_size, 0, 0));
+            material.SetVector("_FadeParams", new Vector4(_dist1 + block_size, 2 * block_size, 0, 0));
         if (!material.HasProperty("_Mode"))
             return;
 

@@ -42,7 +42,7 @@ public sealed partial class GrassGroup : Behaviour
 
     private static readonly Matrix4x4[] s_mtx_buff = new Matrix4x4[MAX_GRASS];
 
-    private float dist1 = 30;
+    private float _dist1 = 30;
     private CullingGroup? _cg;
     private bool _has_build;
     private bool _is_valid;
@@ -79,7 +79,7 @@ public sealed partial class GrassGroup : Behaviour
             return;
 
         _cg ??= new CullingGroup();
-        if (!_has_build || dist1 != GrassDistance)
+        if (!_has_build || _dist1 != GrassDistance)
             Rebuild(_cg);
 
         if (_is_valid)
@@ -97,13 +97,13 @@ public sealed partial class GrassGroup : Behaviour
 
     private void Rebuild(CullingGroup culling)
     {
-        (dist1, _has_build, _is_valid) = (GrassDistance, true, false);
-        if (dist1 < 1 || CameraUtils.main.OrNull() is not { } camera)
+        (_dist1, _has_build, _is_valid) = (GrassDistance, true, false);
+        if (_dist1 < 1 || CameraUtils.main.OrNull() is not { } camera)
             return;
 
         (_cam, _box_arr, _idx_arr) = (camera, GrassUtils.BuildBoxArray(blocks), new int[blocks.Length]);
         culling.SetSpheres(_box_arr);
-        culling.SetBandDistances(dist1, dist1 + FadeBandBlocks * block_size);
+        culling.SetBandDistances(_dist1, _dist1 + FadeBandBlocks * block_size);
         (culling.Reference, culling.TargetCamera) = (camera.Transform, camera);
         _is_valid = _mat_dirty = true;
     }

@@ -3,9 +3,9 @@ namespace vexa_scene.outline;
 // The three command buffers, which are found on the camera by their names.
 public sealed partial class OutlineMrt
 {
-    private const string s_atBeginCommandBufferName = "AtBeginCommandBuffer";
-    private const string s_copyMrt1RenderTextureCommandBufferName = "CopyMrt1RenderTextureCommandBuffer";
-    private const string s_finalBlitCommandBufferName = "FinalBlitCommandBuffer";
+    private const string AtBeginCommandBufferName = "AtBeginCommandBuffer";
+    private const string CopyMrt1RenderTextureCommandBufferName = "CopyMrt1RenderTextureCommandBuffer";
+    private const string FinalBlitCommandBufferName = "FinalBlitCommandBuffer";
 
     /// <summary>The camera's buffer of that name, which is added if there is none.</summary>
     public static CommandBuffer GetCommandBuffer(Camera camera, CameraStage cameraEvent, string commandBufferName)
@@ -25,22 +25,22 @@ public sealed partial class OutlineMrt
     }
 
     public static CommandBuffer GetAtBeginCommandBuffer(Camera camera) =>
-        GetCommandBuffer(camera, CameraStage.BeforeOpaque, s_atBeginCommandBufferName);
+        GetCommandBuffer(camera, CameraStage.BeforeOpaque, AtBeginCommandBufferName);
 
     public static CommandBuffer GetClearCopyMrt1RenderTextureCommandBuffer(Camera camera) =>
-        GetCommandBuffer(camera, CameraStage.AfterOpaque, s_copyMrt1RenderTextureCommandBufferName);
+        GetCommandBuffer(camera, CameraStage.AfterOpaque, CopyMrt1RenderTextureCommandBufferName);
 
     public static CommandBuffer GetFinalBlitCommandBuffer(Camera camera) =>
-        GetCommandBuffer(camera, CameraStage.AfterEverything, s_finalBlitCommandBufferName);
+        GetCommandBuffer(camera, CameraStage.AfterEverything, FinalBlitCommandBufferName);
 
     public static void ClearAtBeginCommandBuffer(Camera camera) =>
-        ClearCommandBuffer(camera, CameraStage.BeforeOpaque, s_atBeginCommandBufferName);
+        ClearCommandBuffer(camera, CameraStage.BeforeOpaque, AtBeginCommandBufferName);
 
     public static void ClearCopyMrt1RenderTextureCommandBuffer(Camera camera) =>
-        ClearCommandBuffer(camera, CameraStage.AfterOpaque, s_copyMrt1RenderTextureCommandBufferName);
+        ClearCommandBuffer(camera, CameraStage.AfterOpaque, CopyMrt1RenderTextureCommandBufferName);
 
     public static void ClearFinalBlitCommandBuffer(Camera camera) =>
-        ClearCommandBuffer(camera, CameraStage.AfterEverything, s_finalBlitCommandBufferName);
+        ClearCommandBuffer(camera, CameraStage.AfterEverything, FinalBlitCommandBufferName);
 
     private static void RecordAtBegin(Camera camera, RenderTexture mask)
     {

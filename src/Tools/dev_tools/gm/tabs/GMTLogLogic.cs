@@ -11,7 +11,7 @@ public sealed class GMTLogLogic() : GmtLogicBase("Log")
     private const int MostLinesWithFixedHeight = 14;
     private const float RefreshSeconds = 1;
 
-    private static readonly string[] log_type_names = Enum.GetNames<LogType>();
+    private static readonly string[] s_log_type_names = Enum.GetNames<LogType>();
 
     public LogType log_type;
     public string? log_filter = "";
@@ -53,7 +53,7 @@ public sealed class GMTLogLogic() : GmtLogicBase("Log")
         (string? filter, LogType kind) = (log_filter, log_type);
         DrawSwitches();
         DrawFilterRow();
-        log_type = (LogType)MultilineToolbar((int)log_type, log_type_names, KindsPerRow, new() { ExpandWidth = false });
+        log_type = (LogType)MultilineToolbar((int)log_type, s_log_type_names, KindsPerRow, new() { ExpandWidth = false });
         if (filter != log_filter || kind != log_type)
             _next_time = 0;
     }

@@ -13,14 +13,14 @@ public sealed class GmtCmdLogic : GmtLogicBase
     private const string DATE_TIME_FORMAT = "yyyy-MM-dd HH:mm:ss";
     private const int TitleLength = 8, EncodedVersionLength = 16;
 
-    private static readonly string[] show_type_names = ["GM命令", "主角设置", "剧情", "账号"];
+    private static readonly string[] s_show_type_names = ["GM命令", "主角设置", "剧情", "账号"];
 
     public ShowType type;
     public string?[] histroy_list = new string[MAX_CMD];
     public string?[] script_list = new string[MAX_SCRIPT];
     public int cur_script;
 
-    private string[] script_titles = [];
+    private string[] _script_titles = [];
 
     public GmtCmdLogic() : base("Command") => MakeTitles();
 
@@ -67,7 +67,7 @@ public sealed class GmtCmdLogic : GmtLogicBase
     }
 
     public override void DrawHeader() =>
-        type = (ShowType)GuiLayout.Toolbar((int)type, show_type_names, options: new() { Height = ToolbarHeight });
+        type = (ShowType)GuiLayout.Toolbar((int)type, s_show_type_names, options: new() { Height = ToolbarHeight });
 
     public override void DrawView(DrawViewParams param)
     {
@@ -159,16 +159,16 @@ public sealed class GmtCmdLogic : GmtLogicBase
     {
         GuiLayout.BeginVertical(options: column);
         GuiLayout.Label("选择脚本");
-        for (int i = 0; i < script_titles.Length; i++)
+        for (int i = 0; i < _script_titles.Length; i++)
         {
-            if (SelButton(script_titles[i], i == cur_script))
+            if (SelButton(_script_titles[i], i == cur_script))
                 cur_script = i;
         }
 
         GuiLayout.EndVertical();
     }
 
-    private void MakeTitles() => script_titles =
+    private void MakeTitles() => _script_titles =
         [.. script_list.Select((text, i) => StringUtils.Limit(string.IsNullOrEmpty(text) ?
             string.Create(CultureInfo.InvariantCulture, $"script {i}") : text, TitleLength))];
 }

@@ -26,7 +26,7 @@ public sealed class GmtTestLogic : GmtLogicBase
     private Vector2 _info_pos;
 
     /// <summary>The name that the GPU rule is tried on: the device's own, until another is typed.</summary>
-    private string? graphicsDeviceName;
+    private string? _graphicsDeviceName;
 
     public GmtTestLogic() : base("Test")
     {
@@ -195,8 +195,8 @@ public sealed class GmtTestLogic : GmtLogicBase
 
         DeviceInfo device = Device.Info;
         FloatField("font scale", ref settings.font_scale);
-        graphicsDeviceName ??= device.GpuName;
-        ValueFieldButton(RateDevice(graphicsDeviceName), ref graphicsDeviceName);
+        _graphicsDeviceName ??= device.GpuName;
+        ValueFieldButton(RateDevice(_graphicsDeviceName), ref _graphicsDeviceName);
         DrawLabel("{0} {1} cpu(s) {2}MHz", device.Processor, device.ProcessorCount, device.ProcessorMegahertz);
     }
 }

@@ -32,7 +32,7 @@ public sealed class FlyBlendTest : PrototypeBehaviour
     internal float curH, curV, curU_D;
     internal SlideState slideState;
 
-    private float subStateTime, waitTime;
+    private float _subStateTime, _waitTime;
 
     public enum SlideState
     {
@@ -86,10 +86,10 @@ public sealed class FlyBlendTest : PrototypeBehaviour
         switch (slideState)
         {
             case SlideState.Idle:
-                (waitTime, slideState) = (DrawWait(), SlideState.SlideWait);
+                (_waitTime, slideState) = (DrawWait(), SlideState.SlideWait);
                 break;
             case SlideState.SlideWait:
-                Wait(waitTime, then: SlideState.Slide);
+                Wait(_waitTime, then: SlideState.Slide);
                 break;
             case SlideState.Slide:
                 EaseVertical(Glide, then: SlideState.SlideStay);
@@ -111,16 +111,16 @@ public sealed class FlyBlendTest : PrototypeBehaviour
 
     private void Wait(float seconds, SlideState then)
     {
-        subStateTime += Time.Delta;
-        if (subStateTime >= seconds)
-            (subStateTime, slideState) = (0, then);
+        _subStateTime += Time.Delta;
+        if (_subStateTime >= seconds)
+            (_subStateTime, slideState) = (0, then);
     }
 
     private void EaseVertical(float goal, SlideState then)
     {
         curV = Maths.Lerp(curV, goal, enterSlideSpeed * Time.Delta);
         if (MathF.Abs(curV - goal) <= SnapDistance)
-            (curV, subStateTime, slideState) = (goal, 0, then);
+            (curV, _subStateTime, slideState) = (goal, 0, then);
         enterDefault();
     }
 }

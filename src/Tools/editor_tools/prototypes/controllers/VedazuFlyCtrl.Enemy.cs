@@ -21,8 +21,8 @@ public sealed partial class VedazuFlyCtrl
 
     internal Transform? enemyTrans;
 
-    private float moveDis, animBlendTimer;
-    private Vector3 moveDir;
+    private float _moveDis, _animBlendTimer;
+    private Vector3 _moveDir;
 
     private Vector3 ToEnemy => enemyTrans != null ? enemyTrans.Position - vedazuTrans.Position : Vector3.Zero;
 
@@ -38,7 +38,7 @@ public sealed partial class VedazuFlyCtrl
         else if (getDis() > atkDis)
         {
             vedazuTrans.LookAt(enemyTrans);
-            (moveDis, moveDir) = (getDis(), ToEnemy.Normalized);
+            (_moveDis, _moveDir) = (getDis(), ToEnemy.Normalized);
         }
     }
 
@@ -55,21 +55,21 @@ public sealed partial class VedazuFlyCtrl
 
     public void nearEnemyMove()
     {
-        if (moveDir == Vector3.Zero || moveDis <= 0)
+        if (_moveDir == Vector3.Zero || _moveDis <= 0)
             return;
 
         if (getDis() >= atkDis)
         {
-            vedazuTrans.Position += moveDir * (moveToEnemySpeed * Time.Delta);
-            animBlendTimer = MathF.Min(animBlendTimer + Time.Delta, 1);
-            SetUpDown(-animBlendTimer);
+            vedazuTrans.Position += _moveDir * (moveToEnemySpeed * Time.Delta);
+            _animBlendTimer = MathF.Min(_animBlendTimer + Time.Delta, 1);
+            SetUpDown(-_animBlendTimer);
         }
         else
         {
-            (moveDis, moveDir) = (0, Vector3.Zero);
-            animBlendTimer = MathF.Max(animBlendTimer - Time.Delta, 0);
-            log(animBlendTimer);
-            SetUpDown(animBlendTimer);
+            (_moveDis, _moveDir) = (0, Vector3.Zero);
+            _animBlendTimer = MathF.Max(_animBlendTimer - Time.Delta, 0);
+            log(_animBlendTimer);
+            SetUpDown(_animBlendTimer);
         }
     }
 

@@ -44,11 +44,11 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     internal VedazuFlyByBezier? flyByBezier;
     internal bool canMove, isDoubleClick, colliderFlag;
 
-    private VedazuAnimCross3? vedazuAnim;
-    private Tween? modeTween;
-    private bool isSpeedUping, roteFlag;
-    private float lastClickTime;
-    private Vector3 targetDir;
+    private VedazuAnimCross3? _vedazuAnim;
+    private Tween? _modeTween;
+    private bool _isSpeedUping, _roteFlag;
+    private float _lastClickTime;
+    private Vector3 _targetDir;
 
     private Transform vedazuTrans => Transform;
 
@@ -64,7 +64,7 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
         if (dir == Vector3.Zero)
             canMove = false;
         if (!colliderFlag)
-            colliderFlag = Steering.TryFindSwerve(vedazuTrans, rayDistance, out targetDir);
+            colliderFlag = Steering.TryFindSwerve(vedazuTrans, rayDistance, out _targetDir);
         if (colliderFlag)
             return;
 
@@ -80,7 +80,7 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
         if (colliderFlag)
             return;
 
-        roteFlag = dir != Vector3.Zero;
+        _roteFlag = dir != Vector3.Zero;
         Vector3 angles = vedazuTrans.LocalEulerAngles + dir * (rotaSpeed * Time.Delta);
         vedazuTrans.LocalEulerAngles = angles with { X = Maths.Clamp(Maths.DeltaAngle(0, angles.X), -MaxPitch, MaxPitch) };
     }
@@ -88,12 +88,12 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     /// <summary>Moves over by one lane.</summary>
     public void ChangeFlyPath(FlyPathType type)
     {
-        if (vedazuAnim == null || (type == flyPathType && type != FlyPathType.Center))
+        if (_vedazuAnim == null || (type == flyPathType && type != FlyPathType.Center))
             return;
 
         Vector3 goal = flyPathType == FlyPathType.Center ? changePathOffset * SideOf(type) : Vector3.Zero;
         ChangeFlyEnd(type);
-        modeTween = vedazuAnim.Transform.TweenLocalPosition(goal, changePathTime);
+        _modeTween = _vedazuAnim.Transform.TweenLocalPosition(goal, changePathTime);
     }
 
     /// <summary>Counts the dragon as one lane further, and stops it where it is.</summary>
@@ -105,21 +105,21 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
             > 0 => FlyPathType.Right,
             _ => FlyPathType.Center,
         };
-        modeTween?.Kill();
+        _modeTween?.Kill();
     }
 
     public void AddSpeedEnd()
     {
-        isSpeedUping = false;
+        _isSpeedUping = false;
         log("加速结束");
-        if (vedazuAnim != null)
-            vedazuAnim.EnterState(AnimState.DiveEnd);
+        if (_vedazuAnim != null)
+            _vedazuAnim.EnterState(AnimState.DiveEnd);
     }
 
     public void collideHandle()
     {
         if (colliderFlag)
-            colliderFlag = Steering.Swerve(vedazuTrans, targetDir, colliderChangeSpeed);
+            colliderFlag = Steering.Swerve(vedazuTrans, _targetDir, colliderChangeSpeed);
     }
 
     /// <summary>Levels the pitch while nothing steers.</summary>
@@ -127,16 +127,16 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     {
         Vector3 angles = vedazuTrans.LocalEulerAngles;
         float pitch = Maths.DeltaAngle(0, angles.X);
-        if (!colliderFlag && !roteFlag && MathF.Abs(pitch) is > 0 and < MaxPitch + PitchSlack)
+        if (!colliderFlag && !_roteFlag && MathF.Abs(pitch) is > 0 and < MaxPitch + PitchSlack)
             vedazuTrans.LocalEulerAngles = angles with { X = Maths.MoveTowards(pitch, 0, rotaSpeed * Time.Delta) };
     }
 
     protected override void OnStart() =>
-        (flyByBezier, vedazuAnim) = (Get<VedazuFlyByBezier>(), GetInChildren<VedazuAnimCross3>());
+        (flyByBezier, _vedazuAnim) = (Get<VedazuFlyByBezier>(), GetInChildren<VedazuAnimCross3>());
 
     protected override void OnUpdate()
     {
-        if (vedazuAnim == null)
+        if (_vedazuAnim == null)
         {
             log("没有龙动画控制器");
             return;
@@ -167,13 +167,13 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
 
     private bool TrySprint()
     {
-        if (isSpeedUping)
+        if (_isSpeedUping)
         {
             log("加速中");
             return false;
         }
 
-        isSpeedUping = true;
+        _isSpeedUping = true;
         vedazuTrans.Translate(vedazuTrans.Forward);
         return true;
     }
@@ -186,13 +186,13 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
         }
         else if (Input.WasReleased(Key.W))
         {
-            (lastClickTime, isDoubleClick) = (Time.UnscaledNow, false);
-            if (isSpeedUping)
+            (_lastClickTime, isDoubleClick) = (Time.UnscaledNow, false);
+            if (_isSpeedUping)
                 AddSpeedEnd();
         }
         else if (Input.IsHeld(Key.W))
         {
-            isDoubleClick |= Time.UnscaledNow - lastClickTime < doubleClickTime;
+            isDoubleClick |= Time.UnscaledNow - _lastClickTime < doubleClickTime;
             canMove = true;
         }
     }
@@ -201,7 +201,7 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     {
         Vector3 position = vedazuTrans.Position;
         if (position.Y < yPos.X || position.Y > yPos.Y)
-            roteFlag = false;
+            _roteFlag = false;
         vedazuTrans.Position = Vector3.Min(Vector3.Max(position, new(xPos.X, yPos.X, zPos.X)), new(xPos.Y, yPos.Y, zPos.Y));
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class VedazuFlyMoveCtrl
 
     internal bool isVerticalMove;
 
-    private Vector3 lastDir, lastDir_tmp, movePos;
+    private Vector3 _lastDir, _lastDir_tmp, _movePos;
 
     private protected override float DutchBackSpeed => cameraBackSpeed;
 
@@ -59,7 +59,7 @@ public sealed partial class VedazuFlyMoveCtrl
 
         VedazuRota(dir, isVertical ? Vector3.Left : Vector3.Up);
         VerticalMoveEnd(angle);
-        lastDir = dir;
+        _lastDir = dir;
     }
 
     /// <summary>One frame of flight by the stick, whose value is the rates of pitch, yaw and roll.</summary>
@@ -71,9 +71,9 @@ public sealed partial class VedazuFlyMoveCtrl
         Vector3 turn = dir * (rotaSpeed * Time.Delta);
         if (Vector3.Angle(Vector3.Forward, trans.Forward) >= verticalRoateAngle)
         {
-            if (dir != lastDir_tmp)
+            if (dir != _lastDir_tmp)
                 turn.X = 0;
-            lastDir_tmp = dir;
+            _lastDir_tmp = dir;
         }
 
         trans.Rotate(turn);
@@ -108,12 +108,12 @@ public sealed partial class VedazuFlyMoveCtrl
     // The turn of the same frame leaves the state again, but the reversal's motion plays on.
     private void ReverseIfArmed(Vector3 dir)
     {
-        if (!isCanScram || dir == lastDir || !IsSideways(lastDir))
+        if (!_isCanScram || dir == _lastDir || !IsSideways(_lastDir))
             return;
 
         EnterState(dir.X > 0 ? VedazuState.RScram : VedazuState.LScram);
         SetMotionParamsValue(dir.X > 0 ? 1 : 0);
-        isCanScram = false;
+        _isCanScram = false;
     }
 
     private void VedazuRota(Vector3 dir, Vector3 axis)
@@ -127,35 +127,35 @@ public sealed partial class VedazuFlyMoveCtrl
         var (pitch, rate) = dir == Vector3.Forward ? (-verticalRoateAngle, upSpeed)
             : dir == Vector3.Back ? (verticalRoateAngle, downSpeed)
             : (0, IsSideways(dir) ? dir.X * leftOrRight : 0);
-        float delta = isScraming && !isVerticalMove ? 0 : rate * Time.Delta;
+        float delta = _isScraming && !isVerticalMove ? 0 : rate * Time.Delta;
         if (isVerticalMove)
             trans.EaseAngles(trans.LocalEulerAngles with { X = pitch }, delta);
         else
             log("roateAngle" + Steering.Format(delta));
 
         trans.Rotate(axis, delta);
-        if (isScram && !isCanScram && !isScraming)
+        if (isScram && !_isCanScram && !_isScraming)
         {
-            vedazuRotaAngle += MathF.Abs(delta);
-            isCanScram = vedazuRotaAngle >= scramAngle;
+            _vedazuRotaAngle += MathF.Abs(delta);
+            _isCanScram = _vedazuRotaAngle >= scramAngle;
         }
     }
 
     private void HeadFollow(Vector3 dir)
     {
         if (dir == Vector3.Zero)
-            movePos = GetHeadFollowStart();
+            _movePos = GetHeadFollowStart();
         else if (dir == Vector3.Forward || dir == Vector3.Back)
-            movePos.Y = dir.Z * swingOffset;
+            _movePos.Y = dir.Z * swingOffset;
         else if (IsSideways(dir))
-            movePos.X = dir.X * swingOffset;
+            _movePos.X = dir.X * swingOffset;
 
         LeadHead(dir);
     }
 
     private void HeadFollow2(Vector3 dir)
     {
-        movePos = GetHeadFollowStart() + new Vector3(dir.Y, -dir.X, 0) * StickSwing;
+        _movePos = GetHeadFollowStart() + new Vector3(dir.Y, -dir.X, 0) * StickSwing;
         LeadHead(dir);
     }
 
@@ -163,7 +163,7 @@ public sealed partial class VedazuFlyMoveCtrl
     {
         float rate = dir == Vector3.Zero ? headSwingBackSpeed : headSwingSpeed;
         if (headFollowTrans != null)
-            headFollowTrans.LocalPosition = Vector3.Lerp(headFollowTrans.LocalPosition, movePos, rate * Time.Delta);
+            headFollowTrans.LocalPosition = Vector3.Lerp(headFollowTrans.LocalPosition, _movePos, rate * Time.Delta);
     }
 
     private void VedazuBodySide(Vector3 dir)

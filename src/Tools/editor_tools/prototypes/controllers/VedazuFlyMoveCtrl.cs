@@ -7,7 +7,7 @@ using vexa_anim;
 public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
 {
     /// <summary>The seconds of an animation frame.</summary>
-    public const float frame = 0.03333f;
+    public const float Frame = 0.03333f;
 
     private const string SprintEndMotion = "speedupEnd", AttackMotion = "atk", ScramMotion = "scram", ScramBlend = "scram";
     private const float FadeTime = 0.5f;
@@ -40,31 +40,31 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
 
     internal VedazuState vedazuState;
 
-    private float timer;
-    private bool isSpeedUp;
-    private float speedCache, speedUpEnd;
-    private float vedazuRotaAngle;
-    private bool isCanScram, isScraming;
+    private float _timer;
+    private bool _isSpeedUp;
+    private float _speedCache, _speedUpEnd;
+    private float _vedazuRotaAngle;
+    private bool _isCanScram, _isScraming;
 
     public VedazuFlyMoveCtrl() => (bodySideMaxAngle, bodySideSpeed, bodySideEnd, useDutch) = (35, 1, 3, true);
 
     public void AddSpeed()
     {
-        if (isSpeedUp)
+        if (_isSpeedUp)
             return;
 
-        if (speedCache == 0)
-            speedCache = speed;
-        (speedUpEnd, isSpeedUp) = (speed + speedUp, true);
+        if (_speedCache == 0)
+            _speedCache = speed;
+        (_speedUpEnd, _isSpeedUp) = (speed + speedUp, true);
         EnterState(VedazuState.SpeedUp);
     }
 
     public void SpeedUpEnd()
     {
-        if (!isSpeedUp)
+        if (!_isSpeedUp)
             return;
 
-        (isSpeedUp, speed, speedCache) = (false, speedCache, 0);
+        (_isSpeedUp, speed, _speedCache) = (false, _speedCache, 0);
         EnterState(VedazuState.SpeedUpEnd);
     }
 
@@ -93,7 +93,7 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
             _ => ("", 0f),
         };
         PlayAction(motion, fade);
-        (timer, vedazuState) = (0, state);
+        (_timer, vedazuState) = (0, state);
         ChangeCam(state);
     }
 
@@ -149,13 +149,13 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
 
     private void UpdateSpeed()
     {
-        if (isSpeedUp)
-            speed = Maths.Lerp(speed, speedUpEnd, speedUpT * Time.Delta);
+        if (_isSpeedUp)
+            speed = Maths.Lerp(speed, _speedUpEnd, speedUpT * Time.Delta);
     }
 
     private void CheckStateEnd()
     {
-        timer += Time.Delta;
+        _timer += Time.Delta;
         switch (vedazuState)
         {
             case VedazuState.SpeedUpEnd when GetMotionNormalizedTime(SprintEndMotion) >= 1:
@@ -165,25 +165,25 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
             case VedazuState.Scram:
                 UpdateSuddenStop();
                 break;
-            case VedazuState.LScram or VedazuState.RScram when timer >= scramRotaT * frame:
+            case VedazuState.LScram or VedazuState.RScram when _timer >= scramRotaT * Frame:
                 FlyStraight();
                 break;
             case VedazuState.LScram or VedazuState.RScram:
-                isScraming = timer <= scramStopRotaFrame * frame;
+                _isScraming = _timer <= scramStopRotaFrame * Frame;
                 break;
         }
     }
 
     private void UpdateSuddenStop()
     {
-        if (timer >= scramRotaT * frame)
+        if (_timer >= scramRotaT * Frame)
         {
             log("急停停止过渡结束");
-            vedazuRotaAngle = 0;
+            _vedazuRotaAngle = 0;
         }
         else
         {
-            isCanScram = false;
+            _isCanScram = false;
         }
 
         if (GetMotionNormalizedTime(ScramMotion) < 1)
@@ -195,7 +195,7 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
 
     private void FlyStraight()
     {
-        (vedazuRotaAngle, isCanScram, isScraming) = (0, false, false);
+        (_vedazuRotaAngle, _isCanScram, _isScraming) = (0, false, false);
         EnterState(VedazuState.Fly);
     }
 }

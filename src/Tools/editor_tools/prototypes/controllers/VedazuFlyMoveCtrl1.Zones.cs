@@ -35,8 +35,8 @@ public sealed partial class VedazuFlyMoveCtrl1
     /// <summary>The turn of the camera while one is wanted, or else zero.</summary>
     internal Vector3 needCam2Euler;
 
-    private float yLimitDis;
-    private Vector3 endEuler;
+    private float _yLimitDis;
+    private Vector3 _endEuler;
 
     /// <summary>Pushes the rotation zone along in the viewport, and turns the camera to where it was pushed.</summary>
     public void updateCameraPoint2(Vector3 dir)
@@ -58,10 +58,10 @@ public sealed partial class VedazuFlyMoveCtrl1
         curroateZoneRightTop += push;
 
         if (push.X != 0)
-            endEuler.Y = Maths.Sign(push.X) * cameraRotaMaxAngle;
+            _endEuler.Y = Maths.Sign(push.X) * cameraRotaMaxAngle;
         if (push.Y != 0)
-            endEuler.X = -Maths.Sign(push.Y) * cameraUpRotaMaxAngle;
-        needCam2Euler = endEuler;
+            _endEuler.X = -Maths.Sign(push.Y) * cameraUpRotaMaxAngle;
+        needCam2Euler = _endEuler;
     }
 
     public bool insideRotaZone(Vector3 pos)
@@ -124,7 +124,7 @@ public sealed partial class VedazuFlyMoveCtrl1
     protected override void OnLateUpdate()
     {
         if (needCam2Euler != Vector3.Zero)
-            cameraLookAtTrans.EaseAngles(endEuler, cameraRotaSpeed * Time.Delta);
+            cameraLookAtTrans.EaseAngles(_endEuler, cameraRotaSpeed * Time.Delta);
     }
 
     private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
@@ -151,7 +151,7 @@ public sealed partial class VedazuFlyMoveCtrl1
     private void ResetZones()
     {
         (xLimitLeft, xLimitRight, xLimitTop, xLimitDown) = (lengthStart, lengthStart, uplengthStart, downLengthStart);
-        yLimitDis = MathF.Abs(downLengthStart) + uplengthStart;
+        _yLimitDis = MathF.Abs(downLengthStart) + uplengthStart;
         (curroateZoneLeftDown, curroateZoneLeftTop) = (roateZoneLeftDown, roateZoneLeftTop);
         (curroateZoneRightDown, curroateZoneRightTop) = (roateZoneRightDown, roateZoneRightTop);
     }
@@ -172,13 +172,13 @@ public sealed partial class VedazuFlyMoveCtrl1
 
         float width = 2 * lengthStart;
         if (at.X > lengthStart)
-            (xLimitLeft, xLimitRight, endEuler.Y) = (width - at.X, at.X, cameraRotaMaxAngle);
+            (xLimitLeft, xLimitRight, _endEuler.Y) = (width - at.X, at.X, cameraRotaMaxAngle);
         else if (at.X < -lengthStart)
-            (xLimitLeft, xLimitRight, endEuler.Y) = (-at.X, width + at.X, -cameraRotaMaxAngle);
+            (xLimitLeft, xLimitRight, _endEuler.Y) = (-at.X, width + at.X, -cameraRotaMaxAngle);
 
-        float rest = yLimitDis - MathF.Abs(at.Y);
-        (xLimitDown, xLimitTop, endEuler.X) =
+        float rest = _yLimitDis - MathF.Abs(at.Y);
+        (xLimitDown, xLimitTop, _endEuler.X) =
             height == xLimitTop ? (-rest, MathF.Abs(at.Y), cameraUpRotaMaxAngle) : (at.Y, rest, -cameraDownRotaMaxAngle);
-        needCam2Euler = endEuler;
+        needCam2Euler = _endEuler;
     }
 }

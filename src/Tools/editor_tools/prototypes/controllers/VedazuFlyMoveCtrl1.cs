@@ -23,7 +23,7 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
     internal float curSpeed;
 
-    private Vector3 lastPos, lastDir;
+    private Vector3 _lastPos, _lastDir;
 
     public VedazuFlyMoveCtrl1() => (bodySideMaxAngle, bodySideSpeed, bodySideEnd) = (30, 6, 5);
 
@@ -80,13 +80,13 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
         if (dir == Vector3.Zero)
         {
-            lastPos = Vector3.Zero;
+            _lastPos = Vector3.Zero;
             return;
         }
 
         var onScreen = new Rect(moveXLimit, moveYLimit, Screen.Width - 2 * moveXLimit, Screen.Height - 2 * moveYLimit);
         Vector2 screenPos = SlideOnScreen(headFollowTrans, InPlane(dir) * (headMoveSpeed * Time.Delta), onScreen);
-        lastPos = headFollowTrans.LocalPosition;
+        _lastPos = headFollowTrans.LocalPosition;
         updateUICenter(screenPos);
     }
 
@@ -136,11 +136,11 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
         if (dir == Vector3.Zero)
         {
-            (lastDir, curSpeed) = (dir, vedazuFollowSpeed);
+            (_lastDir, curSpeed) = (dir, vedazuFollowSpeed);
             return false;
         }
 
-        curSpeed = Maths.Lerp(dir == lastDir ? curSpeed : vedazuFollowSpeed, speedMax, speedChangeTime * Time.Delta);
+        curSpeed = Maths.Lerp(dir == _lastDir ? curSpeed : vedazuFollowSpeed, speedMax, speedChangeTime * Time.Delta);
         next = (Vector2)trans.LocalPosition + InPlane(dir) * (curSpeed * Time.Delta);
         return true;
     }
@@ -148,9 +148,9 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
     private void TakeStep(Vector3 next, Vector3 dir)
     {
         trans.LocalPosition = next;
-        if (lastPos != Vector3.Zero)
-            VedazuBodySide(Vector3.Cross(Vector3.Up, (next - lastPos).Normalized), dir);
-        (lastPos, lastDir) = (next, dir);
+        if (_lastPos != Vector3.Zero)
+            VedazuBodySide(Vector3.Cross(Vector3.Up, (next - _lastPos).Normalized), dir);
+        (_lastPos, _lastDir) = (next, dir);
     }
 
     /// <summary>Tilts the model by the input, and banks it by the motion that came of that.</summary>

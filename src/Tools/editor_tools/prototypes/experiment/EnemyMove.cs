@@ -6,20 +6,20 @@ public sealed class EnemyMove : Behaviour
     public float speed = 20;
     public Transform? player1;
 
-    private float time;
-    private Vector3 moveDir;
+    private float _time;
+    private Vector3 _moveDir;
 
     protected override void OnUpdate()
     {
-        time -= Time.Delta;
-        if (time <= 0)
+        _time -= Time.Delta;
+        if (_time <= 0)
         {
-            (time, moveDir) = (LegSeconds, Rng.Value < 0.5f ? Vector3.Left : Vector3.Right);
+            (_time, _moveDir) = (LegSeconds, Rng.Value < 0.5f ? Vector3.Left : Vector3.Right);
             return;
         }
 
         if (player1 != null)
             Transform.LookAt(player1);
-        Transform.Translate(moveDir * (speed * Time.Delta));
+        Transform.Translate(_moveDir * (speed * Time.Delta));
     }
 }

@@ -16,14 +16,14 @@ public sealed class GBullet : Behaviour
     /// <summary>The seconds before it homes.</summary>
     public float followBeginTime = 1;
 
-    private Vector3 curDir;
-    private bool followFlag;
-    private float activeTimer;
+    private Vector3 _curDir;
+    private bool _followFlag;
+    private float _activeTimer;
 
     public void SetData(Vector3 dir, float speed, float liftTime, Transform? target)
     {
         (this.dir, this.speed, this.liftTime, this.target) = (dir, speed, liftTime, target);
-        (live, followFlag, curDir, activeTimer) = (true, true, dir, 0);
+        (live, _followFlag, _curDir, _activeTimer) = (true, true, dir, 0);
     }
 
     protected override void OnUpdate()
@@ -31,11 +31,11 @@ public sealed class GBullet : Behaviour
         if (!live)
             return;
 
-        activeTimer += Time.Delta;
-        if (followFlag && target != null && activeTimer > followBeginTime)
-            curDir = (target.Position - Transform.Position).Normalized;
+        _activeTimer += Time.Delta;
+        if (_followFlag && target != null && _activeTimer > followBeginTime)
+            _curDir = (target.Position - Transform.Position).Normalized;
 
-        Transform.Position += curDir * (speed * Time.Delta);
+        Transform.Position += _curDir * (speed * Time.Delta);
         liftTime -= Time.Delta;
 
         if (target != null && Vector3.Distance(Transform.Position, target.Position) < hurtRange)

@@ -11,8 +11,8 @@ public sealed partial class VedazuPlayer
 
     public float ai_shootInterval = 0.1f;
 
-    private AiState ai_state;
-    private float ai_moveTime, ai_lastShootTime;
+    private AiState _ai_state;
+    private float _ai_moveTime, _ai_lastShootTime;
 
     private enum AiState
     {
@@ -27,17 +27,17 @@ public sealed partial class VedazuPlayer
         if (targetPlayer == null)
             return;
 
-        if (ai_state == AiState.Choosing)
+        if (_ai_state == AiState.Choosing)
         {
-            (ai_state, ai_moveTime) = (AiState.Manoeuvring, Rng.Range(ai_changeMinTime, ai_changeMaxTime));
+            (_ai_state, _ai_moveTime) = (AiState.Manoeuvring, Rng.Range(ai_changeMinTime, ai_changeMaxTime));
             bool fliesStraight = Rng.Value < 0.5f;
             ChangeDir(fliesStraight ? Vector3.Zero : ChoosePursuit(), 1);
             if (fliesStraight)
                 return;
         }
-        else if ((ai_moveTime -= Time.Delta) < 0)
+        else if ((_ai_moveTime -= Time.Delta) < 0)
         {
-            ai_state = AiState.Choosing;
+            _ai_state = AiState.Choosing;
         }
 
         BulletAI();
@@ -45,11 +45,11 @@ public sealed partial class VedazuPlayer
 
     public void BulletAI()
     {
-        if (bulletPrefab == null || Time.RealSinceStart - ai_lastShootTime < ai_shootInterval || !IsLocked)
+        if (bulletPrefab == null || Time.RealSinceStart - _ai_lastShootTime < ai_shootInterval || !IsLocked)
             return;
 
         Shoot();
-        ai_lastShootTime = Time.RealSinceStart;
+        _ai_lastShootTime = Time.RealSinceStart;
     }
 
     /// <summary>Flies on, and lets go of each axis on which it has reached the target.</summary>
@@ -57,7 +57,7 @@ public sealed partial class VedazuPlayer
     {
         FlyAhead();
         if (IsInHeightRange())
-            (inputDir.Y, rotFlag) = (0, false);
+            (inputDir.Y, _rotFlag) = (0, false);
         if (AngleToTarget < ai_changeDirAngle)
             inputDir.X = 0;
     }

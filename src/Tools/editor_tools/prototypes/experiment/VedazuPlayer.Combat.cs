@@ -33,9 +33,9 @@ public sealed partial class VedazuPlayer
 
     internal Material? material;
 
-    private Phase hurtState;
-    private float flashTimer;
-    private Vector3Int? shownPosition;
+    private Phase _hurtState;
+    private float _flashTimer;
+    private Vector3Int? _shownPosition;
 
     private Vector3 ToTarget => targetPlayer != null ? targetPlayer.Transform.Position - Transform.Position : Vector3.Zero;
 
@@ -52,7 +52,7 @@ public sealed partial class VedazuPlayer
     public void DoHurt()
     {
         log(nameof(DoHurt));
-        (hurtState, flashTimer) = (Phase.Entering, 0);
+        (_hurtState, _flashTimer) = (Phase.Entering, 0);
     }
 
     public void UpdateLock()
@@ -66,18 +66,18 @@ public sealed partial class VedazuPlayer
         if (material == null)
             return;
 
-        if (hurtState == Phase.Off)
+        if (_hurtState == Phase.Off)
         {
             material.SetFloat(FlashProperty, defaultVal);
             return;
         }
 
-        flashTimer += Time.Delta;
-        bool isRising = hurtState == Phase.Entering;
-        float share = flashTimer / flashMaxTime;
+        _flashTimer += Time.Delta;
+        bool isRising = _hurtState == Phase.Entering;
+        float share = _flashTimer / flashMaxTime;
         material.SetFloat(FlashProperty, Maths.LerpUnclamped(minVal, maxVal, isRising ? share : 1 - share));
-        if (flashTimer >= flashMaxTime)
-            (hurtState, flashTimer) = (isRising ? Phase.Leaving : Phase.Off, 0);
+        if (_flashTimer >= flashMaxTime)
+            (_hurtState, _flashTimer) = (isRising ? Phase.Leaving : Phase.Off, 0);
     }
 
     /// <summary>Places and turns the pointer as the target is seen from above, with the own heading upwards.</summary>
@@ -94,10 +94,10 @@ public sealed partial class VedazuPlayer
     public void UpdatePosInfo()
     {
         var position = Vector3Int.Round(Transform.Position);
-        if (posInfo == null || position == shownPosition)
+        if (posInfo == null || position == _shownPosition)
             return;
 
-        shownPosition = position;
+        _shownPosition = position;
         posInfo.Text = FormattableString.Invariant($"x:{position.X}   y:{position.Y}   z:{position.Z}");
     }
 

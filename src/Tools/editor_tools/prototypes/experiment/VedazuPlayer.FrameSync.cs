@@ -18,49 +18,49 @@ public sealed partial class VedazuPlayer
     internal readonly List<FrameData> client_frame_list = [];
     internal Vector3 logic_pos;
 
-    private readonly FrameData curMoveFrame = new();
-    private FrameData serverFrameData = new();
-    private int server_frameId;
+    private readonly FrameData _curMoveFrame = new();
+    private FrameData _serverFrameData = new();
+    private int _server_frameId;
 
-    private Vector3 logic_dir, logic_input_dir;
-    private float logic_speed;
-    private bool logic_move_flag;
-    private int stop_move_count;
+    private Vector3 _logic_dir, _logic_input_dir;
+    private float _logic_speed;
+    private bool _logic_move_flag;
+    private int _stop_move_count;
 
     // The run along which the display is smoothed, and the ticks of it that are done.
-    private Vector3 last_pos_at_dir_changed, target_pos_at_dir_changed;
-    private int follow_count;
+    private Vector3 _last_pos_at_dir_changed, _target_pos_at_dir_changed;
+    private int _follow_count;
 
     private float PredictedSeconds => server_update_time * stop_move_max_count;
 
     /// <summary>Notes input for the next tick to send. The last before that tick counts.</summary>
     public void HanldeFrameDirInput(Vector3 dir) =>
-        (curMoveFrame.active, curMoveFrame.pos, curMoveFrame.inputDir, curMoveFrame.speed) = (true, logic_pos, dir, defaultSpeed);
+        (_curMoveFrame.active, _curMoveFrame.pos, _curMoveFrame.inputDir, _curMoveFrame.speed) = (true, logic_pos, dir, defaultSpeed);
 
     public void C_Send()
     {
-        if (!curMoveFrame.active)
+        if (!_curMoveFrame.active)
             return;
 
-        (curMoveFrame.dir, curMoveFrame.active) = (Transform.Forward, false);
-        StartRoutine(S_Receive(curMoveFrame with { }));
+        (_curMoveFrame.dir, _curMoveFrame.active) = (Transform.Forward, false);
+        StartRoutine(S_Receive(_curMoveFrame with { }));
     }
 
     /// <summary>The way to the server. Jitter lets records overtake each other, and the last to arrive is kept.</summary>
     public IEnumerator S_Receive(FrameData frame)
     {
         yield return new WaitSeconds(net_delay_time + (net_delay_time2 > 0 ? Rng.Range(0, net_delay_time2) : 0));
-        serverFrameData = frame with { active = true };
+        _serverFrameData = frame with { active = true };
     }
 
     /// <summary>Broadcasts the next frame. Without new input it is inactive, and repeats the last values.</summary>
     public void S_Send()
     {
-        FrameData frame = serverFrameData with { frameId = ++server_frameId };
+        FrameData frame = _serverFrameData with { frameId = ++_server_frameId };
         C_Receive(frame);
         if (otherPlayer != null)
             otherPlayer.C_Receive(frame);
-        serverFrameData.active = false;
+        _serverFrameData.active = false;
     }
 
     public void C_Receive(FrameData frame)
@@ -91,10 +91,10 @@ public sealed partial class VedazuPlayer
         if (frame.active)
             TakeInput(frame);
 
-        if (logic_move_flag || stop_move_count < stop_move_max_count)
+        if (_logic_move_flag || _stop_move_count < stop_move_max_count)
         {
-            logic_pos += logic_dir * (logic_speed * server_update_time);
-            stop_move_count++;
+            logic_pos += _logic_dir * (_logic_speed * server_update_time);
+            _stop_move_count++;
         }
 
         if (frame.frameId == 1)
@@ -111,18 +111,18 @@ public sealed partial class VedazuPlayer
 
         if (playerType == PLAYER_TYPE.FRAME)
             UpdateResumeDir(client_update_time);
-        else if (playerType == PLAYER_TYPE.FRAME_OTHER && logic_input_dir == Vector3.Zero)
-            Transform.Forward = logic_dir;
+        else if (playerType == PLAYER_TYPE.FRAME_OTHER && _logic_input_dir == Vector3.Zero)
+            Transform.Forward = _logic_dir;
 
         FollowPrediction();
     }
 
     private void StartFrameSync()
     {
-        (logic_pos, logic_dir, logic_speed, logic_input_dir) = (Transform.Position, Transform.Forward, moveSpeed, Vector3.Zero);
+        (logic_pos, _logic_dir, _logic_speed, _logic_input_dir) = (Transform.Position, Transform.Forward, moveSpeed, Vector3.Zero);
 
         // The display runs before any heading has come, and must not be drawn to the origin meanwhile.
-        last_pos_at_dir_changed = target_pos_at_dir_changed = logic_pos;
+        _last_pos_at_dir_changed = _target_pos_at_dir_changed = logic_pos;
         if (playerType != PLAYER_TYPE.FRAME)
             return;
 
@@ -132,29 +132,29 @@ public sealed partial class VedazuPlayer
 
     private void TakeInput(FrameData frame)
     {
-        if (frame.dir != logic_dir)
+        if (frame.dir != _logic_dir)
         {
-            last_pos_at_dir_changed = frame.pos;
-            target_pos_at_dir_changed = frame.pos + frame.dir * (PredictedSeconds * frame.speed);
-            follow_count = 0;
+            _last_pos_at_dir_changed = frame.pos;
+            _target_pos_at_dir_changed = frame.pos + frame.dir * (PredictedSeconds * frame.speed);
+            _follow_count = 0;
         }
 
-        (logic_pos, logic_dir, logic_speed) = (frame.pos, frame.dir, frame.speed);
-        inputDir = logic_input_dir = frame.inputDir;
-        logic_move_flag = rotFlag = frame.inputDir != Vector3.Zero;
-        stop_move_count = 0;
+        (logic_pos, _logic_dir, _logic_speed) = (frame.pos, frame.dir, frame.speed);
+        inputDir = _logic_input_dir = frame.inputDir;
+        _logic_move_flag = _rotFlag = frame.inputDir != Vector3.Zero;
+        _stop_move_count = 0;
     }
 
     /// <summary>Goes over from flying ahead to the predicted line, and rests at its end until a new heading comes.</summary>
     private void FollowPrediction()
     {
         int follow_max_count = Maths.RoundToInt(PredictedSeconds / client_update_time);
-        if (follow_count > follow_max_count)
+        if (_follow_count > follow_max_count)
             return;
 
-        float share = (float)++follow_count / follow_max_count;
-        Vector3 target_pos = Vector3.Lerp(last_pos_at_dir_changed, target_pos_at_dir_changed, share);
-        Vector3 ahead = Transform.Position + logic_dir * (logic_speed * client_update_time);
+        float share = (float)++_follow_count / follow_max_count;
+        Vector3 target_pos = Vector3.Lerp(_last_pos_at_dir_changed, _target_pos_at_dir_changed, share);
+        Vector3 ahead = Transform.Position + _logic_dir * (_logic_speed * client_update_time);
         Transform.Position = Vector3.Lerp(ahead, target_pos, share);
     }
 

@@ -1,7 +1,7 @@
 // Sprinting and hovering. Each takes the animator's "Vertical" away from cruising, holds it there and brings it back.
 public sealed partial class VedazuPlayer
 {
-    private const float HoverVal = 0, CruiseVal = 1, sprintVal = 2;
+    private const float HoverVal = 0, CruiseVal = 1, SprintVal = 2;
 
     public float sprintSpeed = 40;
 
@@ -11,8 +11,8 @@ public sealed partial class VedazuPlayer
     // How fast the blend goes into a sprint and out of it.
     public float sprintUpSpeed = 2, sprintDownSpeed = 1;
 
-    private Phase sprintState, floatingState;
-    private float sprintTime, floatingTime;
+    private Phase _sprintState, _floatingState;
+    private float _sprintTime, _floatingTime;
 
     private enum Phase
     {
@@ -22,62 +22,62 @@ public sealed partial class VedazuPlayer
         Leaving,
     }
 
-    private bool floatingFlag => floatingState != Phase.Off;
+    private bool floatingFlag => _floatingState != Phase.Off;
 
     public void DoSprint()
     {
         log(nameof(DoSprint));
-        (sprintState, sprintTime, moveSpeed) = (Phase.Entering, 0, sprintSpeed);
+        (_sprintState, _sprintTime, moveSpeed) = (Phase.Entering, 0, sprintSpeed);
     }
 
     public void DoFloating()
     {
         log(nameof(DoFloating));
-        (floatingState, floatingTime, moveSpeed) = (Phase.Entering, 0, 0);
+        (_floatingState, _floatingTime, moveSpeed) = (Phase.Entering, 0, 0);
     }
 
     public void UpdateSprint()
     {
-        switch (sprintState)
+        switch (_sprintState)
         {
             case Phase.Entering:
-                sprintTime += Time.Delta;
+                _sprintTime += Time.Delta;
                 verVal += Time.Delta * sprintUpSpeed;
-                if (verVal >= sprintVal)
-                    (verVal, sprintState) = (sprintVal, Phase.Holding);
+                if (verVal >= SprintVal)
+                    (verVal, _sprintState) = (SprintVal, Phase.Holding);
                 break;
             case Phase.Holding:
-                sprintTime += Time.Delta;
-                if (sprintTime >= sprintMaxTime)
-                    (sprintState, moveSpeed) = (Phase.Leaving, defaultSpeed);
+                _sprintTime += Time.Delta;
+                if (_sprintTime >= sprintMaxTime)
+                    (_sprintState, moveSpeed) = (Phase.Leaving, defaultSpeed);
                 break;
             case Phase.Leaving:
                 verVal -= Time.Delta * sprintDownSpeed;
                 if (verVal <= CruiseVal)
-                    (verVal, sprintState) = (CruiseVal, Phase.Off);
+                    (verVal, _sprintState) = (CruiseVal, Phase.Off);
                 break;
         }
     }
 
     public void UpdateFloating()
     {
-        switch (floatingState)
+        switch (_floatingState)
         {
             case Phase.Entering:
-                floatingTime += Time.Delta;
+                _floatingTime += Time.Delta;
                 verVal -= Time.Delta * upDownAniSpeed;
                 if (verVal < HoverVal)
-                    (verVal, floatingState) = (HoverVal, Phase.Holding);
+                    (verVal, _floatingState) = (HoverVal, Phase.Holding);
                 break;
             case Phase.Holding:
-                floatingTime += Time.Delta;
-                if (floatingTime > floatingMaxTime)
-                    floatingState = Phase.Leaving;
+                _floatingTime += Time.Delta;
+                if (_floatingTime > floatingMaxTime)
+                    _floatingState = Phase.Leaving;
                 break;
             case Phase.Leaving:
                 verVal += Time.Delta * upDownAniSpeed;
                 if (verVal > CruiseVal)
-                    (verVal, floatingState, moveSpeed) = (CruiseVal, Phase.Off, defaultSpeed);
+                    (verVal, _floatingState, moveSpeed) = (CruiseVal, Phase.Off, defaultSpeed);
                 break;
         }
     }

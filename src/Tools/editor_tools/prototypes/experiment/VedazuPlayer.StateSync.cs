@@ -20,19 +20,19 @@ public sealed partial class VedazuPlayer
 
     internal float lastReportTime;
 
-    private Vector3 lastReportDir, lastReportInput, serverTargetPos;
-    private float lastReportSpeed, lastReportVerVal;
+    private Vector3 _lastReportDir, _lastReportInput, _serverTargetPos;
+    private float _lastReportSpeed, _lastReportVerVal;
 
     public void ReportInfo()
     {
         Vector3 heading = Transform.Forward;
         float now = Time.RealSinceStart;
-        bool isSteady = heading == lastReportDir && inputDir == lastReportInput
-            && isEqual(moveSpeed, lastReportSpeed) && isEqual(verVal, lastReportVerVal);
+        bool isSteady = heading == _lastReportDir && inputDir == _lastReportInput
+            && isEqual(moveSpeed, _lastReportSpeed) && isEqual(verVal, _lastReportVerVal);
         if (isSteady && now - lastReportTime <= reportMinTime)
             return;
 
-        (lastReportDir, lastReportInput, lastReportSpeed, lastReportVerVal) = (heading, inputDir, moveSpeed, verVal);
+        (_lastReportDir, _lastReportInput, _lastReportSpeed, _lastReportVerVal) = (heading, inputDir, moveSpeed, verVal);
         lastReportTime = now;
         if (otherPlayer != null)
             otherPlayer.AOI_move(Transform.Position, heading, moveSpeed, now, inputDir.X, inputDir.Y, verVal);
@@ -60,7 +60,7 @@ public sealed partial class VedazuPlayer
             FlyUtils.loger("重置：" + Steering.Format(drift));
         }
 
-        serverTargetPos = pos + dir * ((Time.RealSinceStart - time) * speed);
+        _serverTargetPos = pos + dir * ((Time.RealSinceStart - time) * speed);
         Transform.Forward = dir;
         (moveSpeed, inputDir.X, inputDir.Y, verVal) = (speed, targetHor, targetUpDown, targetVer);
     }
@@ -68,6 +68,6 @@ public sealed partial class VedazuPlayer
     public void UpdatePostion_other()
     {
         FlyAhead();
-        Transform.Position = Vector3.MoveTowards(Transform.Position, serverTargetPos, fixedSpeed * Time.Delta);
+        Transform.Position = Vector3.MoveTowards(Transform.Position, _serverTargetPos, fixedSpeed * Time.Delta);
     }
 }

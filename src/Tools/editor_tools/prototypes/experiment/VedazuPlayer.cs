@@ -49,23 +49,23 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
     internal float horVal, updownVal, verVal;
     internal bool colliderFlag;
 
-    private Animator? animator;
-    private bool hasStarted, rotFlag;
-    private float inputPercent = 1;
-    private Vector3 targetDir;
+    private Animator? _animator;
+    private bool _hasStarted, _rotFlag;
+    private float _inputPercent = 1;
+    private Vector3 _targetDir;
 
     public static bool isEqual(float a, float b) => MathF.Abs(a - b) < 1e-5f;
 
     /// <summary>Steers, with x to the right and y up, until the next call. A swerve ignores it.</summary>
     public void ChangeDir(Vector3 dir, float percent)
     {
-        if (colliderFlag || !hasStarted)
+        if (colliderFlag || !_hasStarted)
             return;
 
         dir = dir.Normalized;
         if (playerType == PLAYER_TYPE.FRAME)
             HanldeFrameDirInput(dir);
-        (inputDir, inputPercent, rotFlag) = (dir, percent, dir != Vector3.Zero);
+        (inputDir, _inputPercent, _rotFlag) = (dir, percent, dir != Vector3.Zero);
     }
 
     public void KeyInput()
@@ -81,8 +81,8 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
     public void UpdateFlyAnimation(float time)
     {
         horVal = Maths.MoveTowards(horVal, inputDir.X, horAniSpeed * time);
-        updownVal = Maths.MoveTowards(updownVal, inputDir.Y, upDownAniSpeed * time) * inputPercent;
-        animator.SetFlightBlend(horVal, verVal, updownVal);
+        updownVal = Maths.MoveTowards(updownVal, inputDir.Y, upDownAniSpeed * time) * _inputPercent;
+        _animator.SetFlightBlend(horVal, verVal, updownVal);
     }
 
     public void UpdateRotation(float time)
@@ -99,7 +99,7 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
     /// <summary>Levels out while nothing steers.</summary>
     public void UpdateResumeDir(float time)
     {
-        if (colliderFlag || rotFlag)
+        if (colliderFlag || _rotFlag)
             return;
 
         curAngle.X = Maths.MoveTowards(curAngle.X, Level, rotSpeedUpDown * time);
@@ -112,7 +112,7 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
         if (!colliderFlag)
             return;
 
-        colliderFlag = Steering.Swerve(Transform, targetDir, colliderChangeSpeed);
+        colliderFlag = Steering.Swerve(Transform, _targetDir, colliderChangeSpeed);
         curAngle = ReadAngles();
     }
 
@@ -122,7 +122,7 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
             return;
 
         if (Steering.TryFindSwerve(Transform, rayDistance, out Vector3 along))
-            (targetDir, colliderFlag) = (along, true);
+            (_targetDir, colliderFlag) = (along, true);
         else
             FlyAhead();
     }
@@ -135,11 +135,11 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
     protected override void OnStart()
     {
         Application.TargetFrameRate = FrameRate;
-        animator = GetInChildren<Animator>();
+        _animator = GetInChildren<Animator>();
         curAngle = ReadAngles() with { Z = Level };
         CopyMaterial();
         StartFrameSync();
-        hasStarted = true;
+        _hasStarted = true;
     }
 
     // The two roles of the frame synchronisation run on their ticks instead.

@@ -26,13 +26,13 @@ public sealed class FlyCameraMgr : Behaviour
     public List<StateCam> stateCams = [];
     public List<VirtualCamera> cameraList = [];
 
-    private CameraBrain? brain;
-    private StateCam? lastCam;
-    private VedazuState lastState;
+    private CameraBrain? _brain;
+    private StateCam? _lastCam;
+    private VedazuState _lastState;
 
     public void changeCam(VedazuState state)
     {
-        if (state == lastState)
+        if (state == _lastState)
             return;
 
         if (getStateCameraByState(state) is not { } next)
@@ -44,14 +44,14 @@ public sealed class FlyCameraMgr : Behaviour
         setCamBlendParams(next);
         if (next.camGo != null)
         {
-            if (lastCam?.camGo != null)
-                lastCam.camGo.SetActive(false);
+            if (_lastCam?.camGo != null)
+                _lastCam.camGo.SetActive(false);
             next.camGo.SetActive(true);
-            lastCam = next;
+            _lastCam = next;
             FlyUtils.log($"状态相机{state}");
         }
 
-        lastState = state;
+        _lastState = state;
     }
 
     /// <summary>One frame's step of the roll towards <paramref name="dutch"/> degrees.</summary>
@@ -63,8 +63,8 @@ public sealed class FlyCameraMgr : Behaviour
 
     public void setCamBlendParams(StateCam param)
     {
-        if (brain != null)
-            brain.DefaultBlend = new BlendSettings(param.style, param.blendT);
+        if (_brain != null)
+            _brain.DefaultBlend = new BlendSettings(param.style, param.blendT);
         else
             FlyUtils.loger("brain 组件空");
     }
@@ -75,5 +75,5 @@ public sealed class FlyCameraMgr : Behaviour
 
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnStart() => brain = SceneObject.FindComponent<CameraBrain>();
+    protected override void OnStart() => _brain = SceneObject.FindComponent<CameraBrain>();
 }

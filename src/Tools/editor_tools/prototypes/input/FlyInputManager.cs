@@ -30,14 +30,14 @@ public sealed class FlyInputManager : PrototypeBehaviour
     internal Vector3 dir;
     internal float angle;
 
-    private VedazuFlyMoveCtrl? vedazuFlyMove;
-    private float lastClickTime;
-    private bool isDoubleClick, isSpeedUping;
+    private VedazuFlyMoveCtrl? _vedazuFlyMove;
+    private float _lastClickTime;
+    private bool _isDoubleClick, _isSpeedUping;
 
     public void MoveByDir()
     {
-        if (vedazuFlyMove != null && !useJoystick)
-            vedazuFlyMove.MoveByDir(dir, angle);
+        if (_vedazuFlyMove != null && !useJoystick)
+            _vedazuFlyMove.MoveByDir(dir, angle);
     }
 
     public void changeCam()
@@ -51,7 +51,7 @@ public sealed class FlyInputManager : PrototypeBehaviour
 
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnStart() => vedazuFlyMove = Get<VedazuFlyMoveCtrl>();
+    protected override void OnStart() => _vedazuFlyMove = Get<VedazuFlyMoveCtrl>();
 
     protected override void OnUpdate()
     {
@@ -72,18 +72,18 @@ public sealed class FlyInputManager : PrototypeBehaviour
     {
         if (Input.WasReleased(Key.W))
         {
-            (lastClickTime, isDoubleClick) = (Time.UnscaledNow, false);
+            (_lastClickTime, _isDoubleClick) = (Time.UnscaledNow, false);
             EndSprint();
         }
 
-        if (Input.WasPressed(Key.W) && Time.UnscaledNow - lastClickTime < doubleClickTime)
-            isDoubleClick = true;
+        if (Input.WasPressed(Key.W) && Time.UnscaledNow - _lastClickTime < doubleClickTime)
+            _isDoubleClick = true;
         if (!Input.IsHeld(Key.W))
             return;
 
-        if (isSpeedUping)
+        if (_isSpeedUping)
             dir = Vector3.Zero;
-        else if (isDoubleClick)
+        else if (_isDoubleClick)
             BeginSprint();
         else
             (dir, angle) = (Vector3.Forward, QuarterTurn);
@@ -92,16 +92,16 @@ public sealed class FlyInputManager : PrototypeBehaviour
     private void BeginSprint()
     {
         log("MoveByDir 双击加速");
-        if (vedazuFlyMove != null)
-            vedazuFlyMove.AddSpeed();
-        isSpeedUping = true;
+        if (_vedazuFlyMove != null)
+            _vedazuFlyMove.AddSpeed();
+        _isSpeedUping = true;
     }
 
     private void EndSprint()
     {
-        if (isSpeedUping && vedazuFlyMove != null)
-            vedazuFlyMove.SpeedUpEnd();
-        isSpeedUping = false;
+        if (_isSpeedUping && _vedazuFlyMove != null)
+            _vedazuFlyMove.SpeedUpEnd();
+        _isSpeedUping = false;
     }
 
     private void ReadSwitches()

@@ -10,8 +10,8 @@ public sealed class Joystick : JoystickBase
     public FlyBlendTest? blendTest;
     public CanvasLabel? disTxt;
 
-    private bool isInMove;
-    private float? shownDistance = float.NaN;
+    private bool _isInMove;
+    private float? _shownDistance = float.NaN;
 
     /// <summary>The stick as rates of pitch and yaw.</summary>
     private Vector3 TurnRates => new(-offset.Y, offset.X, 0);
@@ -50,17 +50,17 @@ public sealed class Joystick : JoystickBase
         ReadKeys();
         if (offset != Vector2.Zero)
         {
-            isInMove = true;
+            _isInMove = true;
             moveByDir2(offset);
         }
-        else if (!isInMove)
+        else if (!_isInMove)
         {
             moveByDir2(offset);
             moveByDir(offset);
         }
         else if (!isHolding)
         {
-            isInMove = false;
+            _isInMove = false;
             moveByDir(offset);
         }
 
@@ -115,10 +115,10 @@ public sealed class Joystick : JoystickBase
     private void ShowDistance()
     {
         float? distance = flyCtrl != null ? flyCtrl.getDis() : null;
-        if (disTxt == null || distance == shownDistance)
+        if (disTxt == null || distance == _shownDistance)
             return;
 
-        shownDistance = distance;
+        _shownDistance = distance;
         disTxt.Text = "当前距离=" + (distance is { } known ? Steering.Format(known) : "");
     }
 }

@@ -16,13 +16,13 @@ public abstract class JoystickBase : Behaviour, IPointerListener
     internal Vector2 offset;
     internal bool isHolding;
 
-    private Camera? uiCamera;
-    private Vector3 startPos;
+    private Camera? _uiCamera;
+    private Vector3 _startPos;
 
     public void ResetState()
     {
         if (bg != null)
-            bg.AnchoredPosition = startPos;
+            bg.AnchoredPosition = _startPos;
         PlaceThumb(Vector2.Zero);
         SetAlpha(minAlpha);
     }
@@ -53,9 +53,9 @@ public abstract class JoystickBase : Behaviour, IPointerListener
     protected override void OnCreate()
     {
         if (SceneObject.Find("UICamera").OrNull() is { } eye)
-            uiCamera = eye.Get<Camera>();
+            _uiCamera = eye.Get<Camera>();
         if (bg != null)
-            startPos = bg.AnchoredPosition;
+            _startPos = bg.AnchoredPosition;
     }
 
     protected override void OnEnable() => ResetState();
@@ -72,7 +72,7 @@ public abstract class JoystickBase : Behaviour, IPointerListener
 
     private Vector2 ToLocal(RectTransform rect, Vector2 screenPos)
     {
-        ScreenPoint.TryToLocal(rect, screenPos, uiCamera, out Vector2 local);
+        ScreenPoint.TryToLocal(rect, screenPos, _uiCamera, out Vector2 local);
         return local;
     }
 

@@ -20,15 +20,15 @@ public sealed class VedazuAnimCross : VedazuSideTurn
     public float cornerBlendScale = 1;
     public Vector3 cameraLookAtPos;
 
-    private bool isCorner;
-    private Vector3 point, selfPos, inputDir;
-    private float cornerPassTime, roateAngle;
-    private SceneObject? roatePoint;
+    private bool _isCorner;
+    private Vector3 _point, _selfPos, _inputDir;
+    private float _cornerPassTime, _roateAngle;
+    private SceneObject? _roatePoint;
 
     /// <summary>Leaves an empty object at a point, to look at it in a tool.</summary>
     public static void LogTool(Vector3 center) => new SceneObject("marker").Transform.Position = center;
 
-    public float GetRoateAngle() => roateAngle;
+    public float GetRoateAngle() => _roateAngle;
 
     public Vector3 GetRoatePoint() => Transform.Position + Transform.Forward * PointAhead;
 
@@ -37,14 +37,14 @@ public sealed class VedazuAnimCross : VedazuSideTurn
     /// <summary>One frame's step of the swing. It starts the turn's motions if none play.</summary>
     public void CornerHandle(Vector3 dir)
     {
-        cornerPassTime += Time.Delta;
-        if (roatePoint != null)
-            roatePoint.Transform.Position = Transform.Position - Transform.Forward * MarkerBehind;
+        _cornerPassTime += Time.Delta;
+        if (_roatePoint != null)
+            _roatePoint.Transform.Position = Transform.Position - Transform.Forward * MarkerBehind;
 
-        roateAngle = Maths.Clamp(roateAngle, -maxCorner, maxCorner);
-        Transform.RotateAround(point, Vector3.Up, roateAngle);
-        if (cornerPassTime >= cornerTime)
-            (isCorner, cornerPassTime, roateAngle, point) = (false, 0, 0, Vector3.Zero);
+        _roateAngle = Maths.Clamp(_roateAngle, -maxCorner, maxCorner);
+        Transform.RotateAround(_point, Vector3.Up, _roateAngle);
+        if (_cornerPassTime >= cornerTime)
+            (_isCorner, _cornerPassTime, _roateAngle, _point) = (false, 0, 0, Vector3.Zero);
 
         if (dir.X != 0)
         {
@@ -60,23 +60,23 @@ public sealed class VedazuAnimCross : VedazuSideTurn
     protected override void OnStart()
     {
         base.OnStart();
-        roatePoint = SceneObject.Find(nameof(roatePoint));
+        _roatePoint = SceneObject.Find("roatePoint");
     }
 
     protected override void OnUpdate()
     {
         ReadKeys();
-        if (isCorner)
-            CornerHandle(inputDir);
+        if (_isCorner)
+            CornerHandle(_inputDir);
         else
-            (point, cornerPassTime) = (Vector3.Zero, 0);
+            (_point, _cornerPassTime) = (Vector3.Zero, 0);
 
         CheckCurMotionState();
     }
 
     private protected override void UpdateHold(FlyState side)
     {
-        if (isCorner)
+        if (_isCorner)
             return;
 
         stayTime = 0;
@@ -85,25 +85,25 @@ public sealed class VedazuAnimCross : VedazuSideTurn
 
     private void ReadKeys()
     {
-        inputDir = Vector3.Zero;
+        _inputDir = Vector3.Zero;
         if (Input.WasPressed(Key.A) || Input.WasPressed(Key.D))
-            (isCorner, selfPos) = (true, Transform.Position);
+            (_isCorner, _selfPos) = (true, Transform.Position);
         if (Input.IsHeld(Key.A) && !Input.WasPressed(Key.A))
             Steer(Vector3.Left);
         if (Input.IsHeld(Key.D))
             Steer(Vector3.Right);
 
         if (Input.WasReleased(Key.A) || Input.WasReleased(Key.D))
-            (roateAngle, isCorner) = (0, false);
+            (_roateAngle, _isCorner) = (0, false);
         if (Input.WasPressed(Key.R))
             Transform.SetPositionAndRotation(s_resetPosition, Quaternion.Identity);
     }
 
     private void Steer(Vector3 side)
     {
-        (cornerPassTime, inputDir) = (0, side);
-        if (point == Vector3.Zero)
-            point = selfPos + side * roatePointOffset;
-        roateAngle += side.X * cornerSpeed * Time.Delta;
+        (_cornerPassTime, _inputDir) = (0, side);
+        if (_point == Vector3.Zero)
+            _point = _selfPos + side * roatePointOffset;
+        _roateAngle += side.X * cornerSpeed * Time.Delta;
     }
 }

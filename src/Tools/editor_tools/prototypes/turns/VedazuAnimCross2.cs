@@ -6,7 +6,7 @@ public sealed class VedazuAnimCross2 : VedazuWatchingTurn
     private const float ReturnFade = 0.5f;
     private const float ProbeAhead = 5;
 
-    private bool isKeyUp;
+    private bool _isKeyUp;
 
     private protected override float EndShare => 0.35f;
 
@@ -23,7 +23,7 @@ public sealed class VedazuAnimCross2 : VedazuWatchingTurn
         if (!ReadTurnKeys())
             return;
 
-        isKeyUp |= Input.WasReleased(Key.A) || Input.WasReleased(Key.D);
+        _isKeyUp |= Input.WasReleased(Key.A) || Input.WasReleased(Key.D);
         CheckCurMotionState();
         if (isLookAt)
             LogAngleToTarget(Transform.Position);
@@ -37,7 +37,7 @@ public sealed class VedazuAnimCross2 : VedazuWatchingTurn
 
     private protected override void UpdateHold(FlyState side)
     {
-        if (isKeyUp)
+        if (_isKeyUp)
             EnterPhase(side, TurnPhase.None);
     }
 
@@ -45,7 +45,7 @@ public sealed class VedazuAnimCross2 : VedazuWatchingTurn
     {
         poser.CrossFade(ActionConst.fly, ReturnFade, layer: 0);
         poser.SetBool("rightend", false);
-        isKeyUp = false;
+        _isKeyUp = false;
     }
 
     private void LogAngleToTarget(Vector3 from)

@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.IO;
+using download.ants;
+using resource;
+using ScriptHost;
+using standard;
+
+namespace Vexa.Client.Tests;
+
+/// <summary>
+/// Every way that a server below the protocol can misbehave, through each road by which the game asks a server for
+/// something: a file by the web loader, a file in ranges, the list of platforms, and the login's request as the scripts
+/// make it. Each road tells the player what the server did, in the same words, and none says what is not so.
+/// </summary>
+public sealed class MisbehavingServerTests : IDisposable
+{
+    private const string File = "file", Ranged = "ranged", PlatformList = "platform list", Login = "login";
+
+    // A twentieth of a second of game time a frame, which runs well ahead of the real time that a server's pauses take.
+    private const double FastFrameSeconds = 0.05;
+
+    // Two thousandths a frame, about as fast as real time: for a connection that the system takes a second to make.
+    private const double RealFrameSeconds = 0.002;
+
+    /// <summary>The login's limit for its whole request, in real time; the scripts give it ten seconds.</summary>
+    private const int LoginSeconds = 2;
+
+    // The list's own words, for an answer that came whole and is no list.
+    private const string ListUnread = "The list of platforms that came cannot be read, or names none.\nPlease try again later.";
+
+    private const string Silent = "The server was reached, but it sent nothing for {0} seconds.\nPlease try again later.";
+    private const string TooSlow = "The server's answer did not arrive in full within {0} seconds.\nPlease try again later.";
+    private const string NotTaken = "The server's answer was not what the game asked for, so it was not used.\nPlease try again later.";
+    private const string CutShort = "The server stopped sending before its answer was complete.\nPlease try again later.";
+    private const string Lost = "The connection to the server was lost before its answer was complete.\nPlease check your connection and try again.";
+
+    private static readonly string[] s_roads = [File, Ranged, PlatformList, Login];
+
+    /// <summary>
+    /// What each misbehaviour is told as; {0} is the seconds that the road waited, and null means that the answer was
+    /// taken. Only the login has a limit for a whole request, so a trickle that never ends is asked of the login alone.
+    /// </summary>
+    private static readonly Dictionary<string, (Func<HostileListener> Server, string? Told)> s_misbehaviours = new()
+    {
+        ["silent before the head"] = (HostileListener.Silent, Silent),
+        ["slow call, then silent"] = (() => HostileListener.SlowCallThenSilent(TimeSpan.FromMilliseconds(200)), Silent),
+        ["never connects"] = (HostileListener.Unreachable, "The server cannot be reached.\nPlease check your connection and try again."),
+        ["silent mid-body"] = (HostileListener.HeadThenStall, Silent),
+        ["slow head"] = (HostileListener.TrickledHead, TooSlow),
+        ["slow body"] = (() => HostileListener.SlowBody(TimeSpan.FromMilliseconds(50)), null),
+        ["trickle past the limit"] = (HostileListener.Trickle, TooSlow),
+        ["body past the limit"] = (HostileListener.Endless, NotTaken),
+        ["short body"] = (HostileListener.ShortBody, CutShort),
+        ["chunked body cut"] = (HostileListener.ChunkedCut, CutShort),
+        ["reset mid-body"] = (HostileListener.HeadThenReset, Lost),
+        ["reset at once"] = (HostileListener.ResetAtOnce, Lost),
+        ["closed at once"] = (HostileListener.CloseAtOnce, Lost),
+        ["no answer of the protocol"] = (HostileListener.Garbage, NotTaken),
+        ["plain answer to a secure call"] = (HostileListener.Plain, "A secure connection to the server could not be made.\nPlease check your device's date and time and your network, and try again."),
+        ["error status"] = (() => HostileListener.Answer("500 Internal Server Error"), "The server answered 500 instead of sending what the game asked for.\nPlease try again later."),
+        ["redirect loop"] = (() => HostileListener.Answer("302 Found", "Location: /a.bin\r\n"), NotTaken),
+    };
+
+    public static TheoryData<string, string> Cases => [.. s_misbehaviours.Keys.SelectMany(_ => s_roads, (what, road) => (what, road))
+        .Where(pair => pair.what != "trickle past the limit" || pair.road == Login)];
+
+    private readonly TempFolder _folder = new();
+    private readonly TestClient _client = new();
+    private string? _error;
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _folder.Dispose();
+    }
+
+    /// <remarks>
+    /// A server that was reached late is named silent only for the time after it was reached; the roads that wait on the
+    /// game's clock are timed here from the frame that saw its connection.
+    /// </remarks>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EachRoadTellsWhatTheServerDid(string what, string road)
+    {
+        var (server, told) = s_misbehaviours[what];
+        using HostileListener hostile = server();
+        string url = what.StartsWith("plain", StringComparison.Ordinal) ? hostile.SecureUrl : hostile.Url;
+        ScriptServers.AddServed(url);
+        bool isSlowCall = what.StartsWith("slow call", StringComparison.Ordinal);
+        _client.Engine.FrameSeconds = isSlowCall ? RealFrameSeconds : FastFrameSeconds;
+        if (road == Ranged && told is not null)
+            _client.Engine.TolerateErrors("[Network]");
+
+        float reached = float.NaN;
+        string? alert = Fetch(road, url, () =>
+        {
+            if (float.IsNaN(reached) && hostile.Connections > 0)
+                reached = AppTime.time;
+        });
+
+        string? expected = what == "slow body" && road == PlatformList ? ListUnread : told;
+        if (isSlowCall)
+        {
+            // The seconds named are the server's, from the moment that it was reached, and the road waited them all; the
+            // login's limit is in real time, which the web layer measures itself.
+            string seconds = DownloadFault.OfError(_error).Detail;
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Silent, seconds), alert);
+            Assert.InRange(float.Parse(seconds, CultureInfo.InvariantCulture), 0.1, road == Login ? LoginSeconds : AppTime.time - reached + 0.5);
+        }
+        else
+        {
+            Assert.Equal(expected is null ? null : string.Format(CultureInfo.InvariantCulture, expected, Patience(what, road)), alert);
+        }
+    }
+
+    /// <summary>
+    /// A head whose bytes come more often than the frames keeps the server from being silent, not from being too slow: the
+    /// loader sees new bytes at every look, and still gives the answer up when its time is over.
+    /// </summary>
+    [Fact]
+    public void AHeadThatComesAtEveryFrameIsStillTooSlow()
+    {
+        using HostileListener hostile = HostileListener.TrickledHead(TimeSpan.FromMilliseconds(2));
+        ScriptServers.AddServed(hostile.Url);
+        _client.Engine.FrameSeconds = 0.2;
+        var loader = new WWWLoader(hostile.Url) { max_retry = 1, max_silence = WWWLoader.TimeOut, time_out = 1 };
+
+        // Frames that last as long as their game time, a fifth of a second, each of which the head's bytes reach.
+        // Reading whether it is done is itself a look, so it is read once a frame and no more.
+        bool isDone = false;
+        foreach (int _ in _client.StepAtRealPace(frames: 20))
+        {
+            if (isDone = loader.IsDone)
+                break;
+        }
+
+        Assert.True(isDone);
+        Assert.StartsWith("Too slow: ", loader.Error);
+    }
+
+    /// <summary>
+    /// The seconds that a road waits. Loaders give up a silent server after ten seconds of its silence; an answer that does
+    /// not move, after the loader's own time: the ranged loader adds ten seconds for the connection, and the list of
+    /// platforms waits thirty. The login's limit is for the whole request.
+    /// </summary>
+    private static int Patience(string what, string road) => (what, road) switch
+    {
+        (_, Login) => LoginSeconds,
+        ("slow head", Ranged) => 10 + new AntsContext().timeout,
+        ("slow head", PlatformList) => 30,
+        _ => WWWLoader.TimeOut,
+    };
+
+    /// <summary>Asks by the road, stepping until it ends, and gives the alert that the game would show, if any.</summary>
+    private string? Fetch(string road, string url, Action watch)
+    {
+        const double LongestGameSeconds = 600;
+        DownloadFaultTests.Speak("en");
+        switch (road)
+        {
+            case File:
+                {
+                    var loader = new WWWLoader(url) { max_retry = 1, max_silence = WWWLoader.TimeOut };
+                    _client.Engine.StepUntil(() => Watched(watch, loader.IsDone), LongestGameSeconds);
+                    return Told(loader.Error);
+                }
+
+            case Ranged:
+                {
+                    var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
+                    using var loader = new AntsFileLoader(context, new AntsFileParam { url = url, size = HostileListener.NamedLength, save_fname = "a" });
+                    _client.Engine.StepUntil(() => Watched(watch, loader.IsDone), LongestGameSeconds);
+                    return Told(loader.Error);
+                }
+
+            case PlatformList:
+                {
+                    // As the first stage tells it: a request's fault in its words, an answer that is no list in the list's.
+                    (BuilderConfig.area_id, VeradeVaduvarOduzar.servinfo_url, VeradeVaduvarOduzar.servinfo_ip) = ("us", url, null);
+                    var loader = new PlatformLoader();
+                    var task = _client.Start(loader.LoadPlatformList());
+                    _client.Engine.StepUntil(() => Watched(watch, task.IsDone), LongestGameSeconds);
+                    _error = loader.Error;
+                    return loader.HasError ? NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed : null;
+                }
+
+            default:
+                {
+                    // As the scripts' requests are made: a form posted, with limits for the whole exchange and its answer.
+                    using UrlRequest request = Requests.Post(url, UploadHandler.Form("account=ada&passwd="u8.ToArray()));
+                    (request.Timeout, request.MaxBytes) = (LoginSeconds, WWWLoader.MaxSize);
+                    request.Send();
+                    _client.Engine.StepUntil(() => request.IsDone, LongestGameSeconds);
+                    _error = request.Error;
+                    return NoticeControl.TextOfRequest(request.Error);
+                }
+        }
+    }
+
+    private string? Told(string? error)
+    {
+        _error = error;
+        return error is null ? null : NoticeControl.TextOf(DownloadFault.OfError(error));
+    }
+
+    private static bool Watched(Action watch, bool isDone)
+    {
+        watch();
+        return isDone;
+    }
+}

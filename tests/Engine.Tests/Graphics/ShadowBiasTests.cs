@@ -1,0 +1,137 @@
+using static Vexa.Engine.Tests.Stagehand;
+
+namespace Vexa.Engine.Tests;
+
+/// <summary>
+/// A surface does not shadow itself, however thin and however nearly edge on to the light, and a shadow still starts where
+/// its caster meets the ground.
+/// </summary>
+public sealed class ShadowBiasTests : IDisposable
+{
+    private const int Width = 1280, Height = 720;
+
+    /// <summary>The arena's sun.</summary>
+    private static readonly Vector3 s_sun = new(42, 35, 0);
+
+    private readonly TestEngine _engine = new TestEngine().EnableDrawing(Width, Height);
+
+    public ShadowBiasTests() => RenderSettings.AmbientLight = Color.Red;
+
+    public void Dispose() => _engine.Dispose();
+
+    /// <summary>
+    /// Two sheets that meet along a fold, each wound both ways as a wing's membrane is, seen from the lit side: the light
+    /// comes over the rising sheet more steeply than it rises, so neither sheet hides the other from it, and the lower one
+    /// meets it at the light's elevation, the rising one nearly edge on. With no rise the two are one flat sheet lit nearly
+    /// edge on. Close, they lie in the near map; far, in the far map alone. Every pixel of them is lit: the speckles and
+    /// bands of a sheet shadowing itself, mostly along the fold, are the pixels that are not.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4, 0, 4)]
+    [InlineData(1, 35, 20, 4)]
+    [InlineData(1, 12, 8, 4)]
+    [InlineData(1, 12, 8, 30)]
+    [InlineData(1, 35, 20, 30)]
+    [InlineData(2, 4, 0, 4)]
+    [InlineData(2, 35, 20, 4)]
+    [InlineData(2, 12, 8, 4)]
+    [InlineData(2, 12, 8, 40)]
+    public void SheetsLitFromAboveTheirFoldAreLitAllOver(int level, float elevation, float rise, float distance)
+    {
+        QualitySettings.Level = level;
+        var sun = AddSun(LightShadows.Soft);
+        var (e, b) = (elevation * MathF.PI / 180, rise * MathF.PI / 180);
+        // Across the fold the light keeps its elevation; a sideways part turns the map's texels against the fold.
+        var toLight = new Vector3(0.4f * MathF.Cos(e), MathF.Sin(e), MathF.Cos(e)).Normalized;
+        sun.Transform.Rotation = Quaternion.LookRotation(-toLight);
+        var (lower, rising) = (Vector3.Up, new Vector3(0, MathF.Cos(b), -MathF.Sin(b)));
+        // Saturates both lit faces, so that lit reads white and shadowed the ambient red.
+        sun.Intensity = 2 / MathF.Min(Vector3.Dot(lower, toLight), Vector3.Dot(rising, toLight));
+
+        var size = distance / 2;
+        var fold = new SceneObject("Fold");
+        fold.Add<MeshFilter>().SharedMesh = Fold(size, b);
+        fold.Add<MeshRenderer>().SharedMaterial = Lit(Color.White);
+        var camera = AddCamera(new Vector3(0, 0.8f, -0.6f) * distance, new Vector3(0, 0, -0.1f * distance));
+        (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 500);
+
+        var picture = _engine.Shoot();
+        var (shadowed, seen) = (0, 0);
+        foreach (var pixel in picture.Pixels)
+        {
+            // Lit is white and shadowed red; the background is black.
+            if (pixel.R < 128)
+                continue;
+            seen++;
+            if (pixel.G < 128)
+                shadowed++;
+        }
+        Assert.True(seen > 20000, $"{seen} pixels of the sheets");
+        if (shadowed > 0)
+            Assert.Fail($"{shadowed} of {seen} pixels of the sheets are shadowed: {Pictures.Save(picture, $"fold_{level}_{elevation}_{rise}_{distance}")}");
+    }
+
+    /// <summary>
+    /// A flat sheet that lies towards -z from a fold along x, and one that rises from the fold towards +z, both of that size
+    /// and each as two triangles per corner wound both ways with one normal, as the models' membranes are made.
+    /// </summary>
+    private static Mesh Fold(float size, float rise)
+    {
+        var up = new Vector3(0, MathF.Sin(rise), MathF.Cos(rise)) * size;
+        Vector3[] corners = [new(-size, 0, -size), new(size, 0, -size), new(size, 0, 0), new(-size, 0, 0)];
+        Vector3[] rising = [new(-size, 0, 0), new(size, 0, 0), new Vector3(size, 0, 0) + up, new Vector3(-size, 0, 0) + up];
+        Vector3 lowerNormal = Vector3.Up, risingNormal = new(0, MathF.Cos(rise), -MathF.Sin(rise));
+        var mesh = new Mesh("fold");
+        mesh.SetPositions([.. corners, .. rising]);
+        mesh.SetNormals([lowerNormal, lowerNormal, lowerNormal, lowerNormal, risingNormal, risingNormal, risingNormal, risingNormal]);
+        int[] quad = [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2];
+        mesh.SetTriangles([.. quad, .. quad.Select(index => index + 4)]);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A post standing on lit ground, seen from about as far as home shows the dragon: its shadow starts at its foot. A bias
+    /// that pushes the shadow off its caster leaves lit ground between them.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AShadowStartsAtTheFootOfItsCaster(int level)
+    {
+        QualitySettings.Level = level;
+        var sun = AddSun(LightShadows.Soft);
+        sun.Transform.EulerAngles = s_sun;
+        Place(PrimitiveShape.Plane, Lit(Color.White), scale: 4).ShadowCasting = ShadowCasting.Off;
+        // A thin plate across the light, as thin as a wing: a thick caster's side towards the light would stand in for a
+        // bias of its thickness.
+        var forward = sun.Transform.Forward;
+        var away = new Vector3(forward.X, 0, forward.Z).Normalized;
+        var post = Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 1, 0));
+        (post.Transform.LocalScale, post.Transform.Rotation) = (new Vector3(0.6f, 2, 0.02f), Quaternion.LookRotation(away));
+        // From the side of the shadow, so that the post hides none of the ground at its foot.
+        var camera = AddCamera(away * 7 + new Vector3(0, 6, 0), Vector3.Zero);
+        (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 500);
+
+        var picture = _engine.Shoot();
+        // Out from the post's middle along the shadow on the ground: the post, then its shadow, with no lit ground between.
+        var (wasPost, gap) = (true, 0f);
+        for (var metres = 0f; metres < 1.5f; metres += 0.005f)
+        {
+            var screen = camera.WorldToScreenPoint(away * metres);
+            var pixel = picture[(int)screen.X, (int)screen.Y];
+            var isPost = pixel.B > 128 && pixel.R < 128;
+            if (isPost)
+                continue;
+            if (wasPost)
+                (wasPost, gap) = (false, metres);
+            if (pixel.G < 128)
+            {
+                gap = metres - gap;
+                if (gap > 0.05f)
+                    Assert.Fail($"{gap:F3} m of lit ground between the post and its shadow: {Pictures.Save(picture, $"foot_{level}")}");
+                return;
+            }
+        }
+        Assert.Fail($"The post casts no shadow at its foot: {Pictures.Save(picture, $"foot_{level}")}");
+    }
+}
