@@ -69,6 +69,11 @@ internal sealed unsafe partial class GlDevice
         if (_isOffscreen)
             return;
         ClearIfPending(screen, color: true, depth: false);
+        if (_inWindow != null)
+        {
+            PresentInWindow();
+            return;
+        }
         BindForReading(Resolved(screen), depth: false);
         _gl.BindFramebuffer(Drawn, 0);
         _attached = null;
@@ -129,7 +134,11 @@ internal sealed unsafe partial class GlDevice
         secondColor?.IsStale = true;
         if (_attached == (color, depth, secondColor))
             return;
+        var inWindow = AttachWindow(color, depth, secondColor);
         _attached = (color, depth, secondColor);
+        if (inWindow)
+            return;
+        _state.SetDepthBuffer(depth != null);
 
         BindEmpty(Drawn, _drawFramebuffer);
         color?.AttachColor(Drawn, FirstColor);
@@ -152,6 +161,8 @@ internal sealed unsafe partial class GlDevice
 
     private void BindForReading(GlSurface source, bool depth, bool resolved = true)
     {
+        if (ReadFromWindow(source))
+            return;
         BindEmpty(Read, _readFramebuffer);
         if (depth)
             source.AttachDepth(Read);
