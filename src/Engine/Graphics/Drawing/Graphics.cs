@@ -29,8 +29,12 @@ public static class Graphics
     /// <param name="keepsPicture">
     /// <see cref="CaptureScreen"/> is to give the last frame after the frames have ended, which costs a copy a frame.
     /// </param>
-    public static void DrawTo(GlWindow window, bool keepsPicture = false) =>
-        RenderModule.Current.Device ??= new GlDevice(window, isOffscreen: false, keepsPicture);
+    /// <param name="drawsInWindow">
+    /// False keeps every frame in the screen texture and copies it into the window, as a window whose buffers differ from
+    /// the texture's always does.
+    /// </param>
+    public static void DrawTo(GlWindow window, bool keepsPicture = false, bool drawsInWindow = true) =>
+        RenderModule.Current.Device ??= new GlDevice(window, isOffscreen: false, keepsPicture, drawsInWindow);
 
     /// <summary>Draws from now on without a window. <see cref="CaptureScreen"/> gives the picture.</summary>
     public static void DrawOffscreen() =>

@@ -69,7 +69,7 @@ internal sealed unsafe partial class GlDevice
         if (_isOffscreen)
             return;
         ClearIfPending(screen, color: true, depth: false);
-        if (_inWindow != null)
+        if (IsInWindow(GpuOf(screen)))
         {
             PresentInWindow();
             return;
@@ -138,7 +138,6 @@ internal sealed unsafe partial class GlDevice
         _attached = (color, depth, secondColor);
         if (inWindow)
             return;
-        _state.SetDepthBuffer(depth != null);
 
         BindEmpty(Drawn, _drawFramebuffer);
         color?.AttachColor(Drawn, FirstColor);

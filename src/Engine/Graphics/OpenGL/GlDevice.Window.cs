@@ -10,8 +10,9 @@ internal sealed unsafe partial class GlDevice
 {
     private const int WindowColorBits = 8, WindowDepthBits = 24;
 
-    // The screen's surface while the window's framebuffer holds its picture.
+    // The screen's surface while the window's framebuffer holds its picture, which lasts until the window shows it.
     private GlSurface? _inWindow;
+    private long _shownBefore;
 
     // Whether the window's framebuffer has the screen texture's formats: sRGB colour with alpha and a 24-bit depth (a
     // stencil beside it is left alone).
@@ -26,6 +27,7 @@ internal sealed unsafe partial class GlDevice
         var fits = !surface.IsMultisampled && !screen.HasMipMaps
             && new Vector2Int(screen.Width, screen.Height) == _window.PixelSize;
         _inWindow = fits && WindowMatchesScreen() ? surface : null;
+        _shownBefore = _window.PresentedFrames;
         _attached = null;
         _applied = null;
     }
@@ -33,22 +35,22 @@ internal sealed unsafe partial class GlDevice
     /// <summary>Binds the window's framebuffer for drawing, if the targets are the screen's own buffers held there.</summary>
     private bool AttachWindow(GlSurface? color, GlSurface? depth, GlSurface? secondColor)
     {
-        if (_inWindow == null || color != _inWindow && depth != _inWindow)
+        if (!IsInWindow(color) && !IsInWindow(depth))
             return false;
         if (secondColor != null || color != null && color != _inWindow || depth != null && depth != _inWindow)
         {
             TakeScreenIntoTexture(depth: true);
             return false;
         }
+        // A draw meant to leave the depth out has its test switched off, so the window's depth is left as it is.
         _gl.BindFramebuffer(Drawn, 0);
-        _state.SetDepthBuffer(depth != null);
         return true;
     }
 
     /// <summary>Binds the window's framebuffer for reading, if the source is the screen held there.</summary>
     private bool ReadFromWindow(GlSurface source)
     {
-        if (source != _inWindow)
+        if (!IsInWindow(source))
             return false;
         _gl.BindFramebuffer(Read, 0);
         _gl.ReadBuffer(ReadBufferMode.Back);
@@ -58,7 +60,7 @@ internal sealed unsafe partial class GlDevice
     /// <summary>The surface whose texture a draw samples: the screen's picture is moved out of the window first.</summary>
     private GlSurface Sampled(RenderTexture texture)
     {
-        if (_inWindow != null && GpuOf(texture) == _inWindow)
+        if (IsInWindow(GpuOf(texture)))
             TakeScreenIntoTexture(depth: true);
         return Resolved(texture);
     }
@@ -82,14 +84,28 @@ internal sealed unsafe partial class GlDevice
             ClearBufferMask.ColorBufferBit | (depth ? ClearBufferMask.DepthBufferBit : 0), BlitFramebufferFilter.Nearest);
     }
 
-    /// <summary>Ends a frame drawn in the window; a device that keeps the picture past the swap copies it into the texture.</summary>
+    /// <summary>
+    /// Ends a frame drawn in the window. The window holds the picture, to be read at the end of the frame, until it shows
+    /// it; a device that keeps the picture past that copies it into the texture.
+    /// </summary>
     private void PresentInWindow()
     {
         if (_keepsPicture)
             TakeScreenIntoTexture(depth: false);
+    }
+
+    /// <summary>Whether the surface is the screen's and its picture is in the window, which has not shown it yet.</summary>
+    private bool IsInWindow(GlSurface? surface)
+    {
+        if (_inWindow == null || surface != _inWindow)
+            return false;
+        if (_window.PresentedFrames == _shownBefore)
+            return true;
+        // Once shown, what the window's back buffer holds is undefined.
         _inWindow = null;
         _attached = null;
         _applied = null;
+        return false;
     }
 
     private bool WindowMatchesScreen()

@@ -35,9 +35,11 @@ internal sealed unsafe partial class GlDevice : IGraphicsDevice
     /// <param name="keepsPicture">
     /// Each frame's picture stays in the screen texture after it is shown, to be read once the frames have ended.
     /// </param>
-    public GlDevice(GlWindow window, bool isOffscreen, bool keepsPicture = false)
+    /// <param name="drawsInWindow">Whether frames may be drawn straight into the window's own framebuffer.</param>
+    public GlDevice(GlWindow window, bool isOffscreen, bool keepsPicture = false, bool drawsInWindow = true)
     {
         (_window, _isOffscreen, _keepsPicture) = (window, isOffscreen, keepsPicture);
+        _windowMatchesScreen = drawsInWindow ? null : false;
         _gl = GL.GetApi(window.GetProcAddress);
         _objects = new GlObjects(_gl);
         _state = new GlState(_gl);

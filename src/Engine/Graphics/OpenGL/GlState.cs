@@ -25,7 +25,6 @@ internal sealed class GlState(GL gl)
     private RasterState _state = new(FaceCulling.Off, DepthTest.Off, true, s_replace, BlendOperation.Add, AllChannels, default);
     private bool _isMirrored = true;
     private bool _encodesSrgb;
-    private bool _hasDepth = true;
 
     public void Apply(in RasterState state)
     {
@@ -37,7 +36,7 @@ internal sealed class GlState(GL gl)
         if (state.DepthTest != _state.DepthTest)
         {
             // The tests are listed in GL's order.
-            Switch(EnableCap.DepthTest, _hasDepth && state.DepthTest != DepthTest.Off);
+            Switch(EnableCap.DepthTest, state.DepthTest != DepthTest.Off);
             gl.DepthFunc(
                 DepthFunction.Never + Math.Clamp(state.DepthTest - DepthTest.Never, 0, DepthTest.Always - DepthTest.Never));
         }
@@ -64,19 +63,6 @@ internal sealed class GlState(GL gl)
         if (isMirrored != _isMirrored)
             gl.FrontFace(isMirrored ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
         _isMirrored = isMirrored;
-    }
-
-    /// <summary>
-    /// Whether the target has a depth buffer for draws to test. The window's framebuffer keeps its own depth even where a
-    /// draw into it is meant to have none, so there the test is switched off, which also stops its writes.
-    /// </summary>
-    public void SetDepthBuffer(bool hasDepth)
-    {
-        if (hasDepth == _hasDepth)
-            return;
-        _hasDepth = hasDepth;
-        if (_state.DepthTest != DepthTest.Off)
-            Switch(EnableCap.DepthTest, hasDepth);
     }
 
     public void SetSrgbEncoding(bool encodes)
