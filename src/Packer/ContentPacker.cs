@@ -53,6 +53,16 @@ public static class ContentPacker
         if (signer.IsDevelopmentKey)
             progress?.WriteLine("Signing with the development key, which is fit for no real deployment");
 
+        List<string> written = RunAndWrite(options, signer, output, fingerprint, progress);
+
+        // The game that packs before it starts goes on in this process: what the pack let go is not to be its memory.
+        MemoryRelease.AfterBurst();
+        return written;
+    }
+
+    private static List<string> RunAndWrite(
+        PackOptions options, ContentSigner signer, OutputFolder output, string fingerprint, TextWriter? progress)
+    {
         PackContext context = RunSteps(options, signer, progress);
         List<string> written = output.Update(context.Outputs, fingerprint);
         progress?.WriteLine(

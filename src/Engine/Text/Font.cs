@@ -10,8 +10,6 @@ public sealed class Font : EngineObject
     /// <summary>Larger sizes are drawn at this one, so that a size tag in a chat line cannot exhaust the atlas.</summary>
     public const int LargestSize = 500;
 
-    private const string BuiltInResource = "fonts/wqy-microhei.ttc";
-
     private readonly FontFace _face;
     private Material? _material;
 
@@ -49,17 +47,14 @@ public sealed class Font : EngineObject
 
     internal GlyphAtlas Atlas { get; }
 
+    internal FontFace Face => _face;
+
     /// <param name="file">A TrueType or OpenType file, or a collection, of which the first font is taken.</param>
     /// <exception cref="InvalidDataException">The stream is not a font file.</exception>
     public static Font Load(string name, Stream file) => new(new FontFace(file)) { Name = name };
 
     /// <summary>Another font with the built-in glyphs, under a name and with an atlas of its own.</summary>
-    public static Font LoadBuiltIn(string name)
-    {
-        using var file = typeof(Font).Assembly.GetManifestResourceStream(BuiltInResource)
-            ?? throw new FileNotFoundException("The engine was built without its font.", BuiltInResource);
-        return Load(name, file);
-    }
+    public static Font LoadBuiltIn(string name) => new(FontFace.BuiltIn()) { Name = name };
 
     /// <summary>From a line's top down to its baseline, in pixels.</summary>
     public int Ascent(int size) => _face.Ascent(size);

@@ -13,7 +13,14 @@ internal sealed class FontFace : IDisposable
 {
     private const float ItalicSkew = -0.22f;
 
+    private const string BuiltInResource = "fonts/wqy-microhei.ttc";
+
+    // The engine's own font is read once: each font made of it keeps only its own atlas and measuring state. A typeface
+    // of a file holds the whole file in native memory, and Skia's glyph caches keep a disposed one alive for a while.
+    private static readonly Lazy<SKTypeface> s_builtIn = new(ReadBuiltIn);
+
     private readonly SKTypeface _typeface;
+    private readonly bool _ownsTypeface;
     private readonly SKFont _font;
     private readonly SKPaint _ink = new() { Color = SKColors.White, IsAntialias = true };
     private readonly float _ascent;
@@ -21,17 +28,24 @@ internal sealed class FontFace : IDisposable
 
     /// <exception cref="InvalidDataException">The stream is not a font file.</exception>
     public FontFace(Stream file)
+        : this(Read(file), ownsTypeface: true)
     {
-        using var data = SKData.Create(file);
-        _typeface = (data is null ? null : SKTypeface.FromData(data))
+    }
 
-            ?? throw new InvalidDataException("The data is not a font file.");
-
+    private FontFace(SKTypeface typeface, bool ownsTypeface)
+    {
+        (_typeface, _ownsTypeface) = (typeface, ownsTypeface);
         const float measuringSize = 1024;
         _font = new SKFont(_typeface, measuringSize) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
         _ascent = -_font.Metrics.Ascent / measuringSize;
         _descent = _font.Metrics.Descent / measuringSize;
     }
+
+    /// <summary>The outlines that every face of the engine's own font shares with the others.</summary>
+    internal object Outlines => _typeface;
+
+    /// <summary>A face of the engine's own font, Latin and Chinese.</summary>
+    public static FontFace BuiltIn() => new(s_builtIn.Value, ownsTypeface: false);
 
     public int Ascent(int size) => (int)MathF.Round(_ascent * size);
 
@@ -61,7 +75,26 @@ internal sealed class FontFace : IDisposable
     {
         _ink.Dispose();
         _font.Dispose();
+        if (!_ownsTypeface)
+            return;
+
         _typeface.Dispose();
+
+        // The glyph caches refer to the typeface, and through it to the file's bytes, until they are purged.
+        SKGraphics.PurgeFontCache();
+    }
+
+    private static SKTypeface Read(Stream file)
+    {
+        using var data = SKData.Create(file);
+        return (data is null ? null : SKTypeface.FromData(data)) ?? throw new InvalidDataException("The data is not a font file.");
+    }
+
+    private static SKTypeface ReadBuiltIn()
+    {
+        using Stream file = typeof(FontFace).Assembly.GetManifestResourceStream(BuiltInResource)
+            ?? throw new FileNotFoundException("The engine was built without its font.", BuiltInResource);
+        return Read(file);
     }
 
     private SKFont Select(GlyphKey key)

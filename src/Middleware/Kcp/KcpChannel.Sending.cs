@@ -33,7 +33,23 @@ public sealed partial class KcpChannel
     /// <summary>The room that the peer last reported, in segments.</summary>
     public int RemoteWindow { get; private set; } = DefaultWindow;
 
+    /// <summary>
+    /// Whether segments wait that the windows have room for now, so that a flush would send them: after input that
+    /// acknowledged some, or that showed room in the peer's window.
+    /// </summary>
+    public bool HasAdmittedUnsent => _unsent.Count > 0 && Distance(_nextNumber, OldestUnacknowledged) < SendLimit;
+
     private uint OldestUnacknowledged => _inFlight.Count > 0 ? _inFlight[0].Number : _nextNumber;
+
+    /// <summary>How many numbers past the oldest unacknowledged one may be in flight.</summary>
+    private int SendLimit
+    {
+        get
+        {
+            int window = Math.Min(settings.SendWindow, RemoteWindow);
+            return settings.UseCongestionWindow ? Math.Min(window, _congestion.Size) : window;
+        }
+    }
 
     /// <summary>Queues a message, or more bytes of the stream. Nothing leaves before the next flush.</summary>
     /// <exception cref="ArgumentException">
@@ -111,10 +127,7 @@ public sealed partial class KcpChannel
 
     private void FillWindow()
     {
-        int window = Math.Min(settings.SendWindow, RemoteWindow);
-        if (settings.UseCongestionWindow)
-            window = Math.Min(window, _congestion.Size);
-
+        int window = SendLimit;
         while (Distance(_nextNumber, OldestUnacknowledged) < window && _unsent.TryDequeue(out var segment))
         {
             segment.Number = _nextNumber++;

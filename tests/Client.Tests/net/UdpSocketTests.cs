@@ -138,6 +138,47 @@ public sealed class UdpSocketTests
     }
 
     /// <summary>
+    /// Segments that wait for room leave as soon as the peer's answer makes it, not at the channel's next update: on a
+    /// fast link the windows fill all the time, and an interval lost each time costs a quarter of the throughput.
+    /// </summary>
+    [Theory]
+    [InlineData("05000000 52 00 2000 00000000 00000000 03000000 00000000")]
+    [InlineData("05000000 52 00 0000 00000000 1F000000 20000000 00000000", "05000000 54 00 2000 00000000 00000000 20000000 00000000")]
+    public void SegmentsThatWaitForRoomGoAsSoonAsThePeerMakesIt(params string[] answers)
+    {
+        const int Waiting = 3;
+        using var peer = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        peer.Client.ReceiveTimeout = 5000;
+        var socket = new UdpSocket("127.0.0.1", ((IPEndPoint)peer.Client.LocalEndPoint!).Port) { AckNoDelay = true };
+        try
+        {
+            socket.InitKcp(5);
+            socket.Send(new byte[(KcpChannel.DefaultWindow + Waiting) * KcpChannel.Mss]);
+            IPEndPoint? client = null;
+            for (int i = 0; i < KcpChannel.DefaultWindow; i++)
+                peer.Receive(ref client);
+
+            foreach (string answer in answers)
+            {
+                peer.Send(Bytes.FromHex(answer), client);
+                Assert.True(SpinWait.SpinUntil(() => socket.HasDatagram, 5000));
+                Assert.Equal(0, socket.Recv(new byte[16], 0, 16, SocketFlags.None));
+            }
+
+            // No update runs: only the answer can have sent them. Resends of those it left unanswered may come first.
+            var numbers = Enumerable.Range(0, int.MaxValue)
+                .Select(_ => BitConverter.ToUInt32(peer.Receive(ref client), 12))
+                .Where(number => number >= KcpChannel.DefaultWindow)
+                .Take(Waiting);
+            Assert.Equal([32u, 33u, 34u], numbers);
+        }
+        finally
+        {
+            socket.Close();
+        }
+    }
+
+    /// <summary>
     /// The dev server's peer reads all that a segment filling a gap made ready before it acknowledges, as the game's socket
     /// does: the window that it tells never counts unread room as taken.
     /// </summary>

@@ -51,8 +51,10 @@ public sealed class SampleHomeTests
 
         game.Tap(Settings()!.FindChild("btn_quality_2")!);
         game.Tap(Settings()!.FindChild("btn_music_off")!);
-        Assert.Equal((2, false), (BaseMM.quality.QualityLevel, BaseMM.quality.sett.bgm_enabled));
+        // The choice is stored once, in the preference that the client reads too; the channel's own switch stays on.
+        Assert.Equal((2, true), (BaseMM.quality.QualityLevel, BaseMM.quality.sett.bgm_enabled));
         Assert.False(MyPlayerPrefs.GetBoolean("isMusicOn", true));
+        Assert.NotEqual("0", MyPlayerPrefs.GetString("setts.bgm_enabled"));
         Assert.True(Settings()!.FindChild("btn_quality_2/check")!.SceneObject.IsActive);
         Assert.False(Settings()!.FindChild("btn_quality_1/check")!.SceneObject.IsActive);
 
@@ -62,6 +64,21 @@ public sealed class SampleHomeTests
         game.WaitFor(TestGame.LoginShown, times: 2);
         Assert.Equal("cn", App.lang_id);
         Assert.False(KeepsTemplate("home/settings_panel"));
+    }
+
+    [Fact]
+    public void MusicTurnedOffByAnOlderGameStaysOffAtHomeAndInBattleWithTheChannelGivenBack()
+    {
+        // An older settings screen stored the choice twice, turning the music channel off with it.
+        using TestGame game = TestGame.AtStage(
+            "home", prepare: _ => File.WriteAllText(Path.Join(Application.PersistentFolder, "prefs.ini"), "isMusicOn=0\nsetts.bgm_enabled=0"));
+        game.WaitUntil(() => HomeHud() != null);
+        Assert.Equal((true, false), (BaseMM.quality.sett.bgm_enabled, SoundManager.instance.IsBgmPlaying));
+        Assert.Equal("1", MyPlayerPrefs.GetString("setts.bgm_enabled"));
+
+        game.Run("require('Logic.Flow').go('battle')");
+        game.WaitForStage("battle").WaitFor(SampleBattleTests.Shown);
+        Assert.False(SoundManager.instance.IsBgmPlaying);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using mygui;
+using standard;
 using Vexa.DevServer;
 using Vexa.Packer;
 
@@ -80,6 +81,12 @@ public sealed class FileUpdateStageTests : IDisposable
 
         Assert.Equal(2, _game.Events.Count(name => name == Began));
         Assert.Null(UIManager.FindPanel<SimpleAlert>());
+
+        // The first pass stopped before the modules were started, so the retry must start them, as a first start would.
+        var fault = new InvalidOperationException("a fault reported after the retried update");
+        _game.Engine.TolerateErrors(fault.Message);
+        MyExpception.HandleException(fault);
+        Assert.Same(fault, BaseMM.big_loading._last_ex);
     }
 
     /// <remarks>

@@ -60,8 +60,9 @@ public sealed class LoginScreenTests
         Assert.Equal("Grace", form.At<InputField>("account").Text);
         Assert.Equal(PickedServer, form.At<ToggleGroup>("servers").GetSelectedIndex());
 
-        // The draft is handed over once: the next restart shows the last login's account again.
-        game.Run("require('Logic.Session').switchLanguage(CS.App.lang_id)");
+        // The draft is handed over once: the next restart shows the last login's account again. Scripts see the restart in
+        // the call that asks for it, so that a stage still loading opens no screen in the tear-down.
+        Assert.True(game.Evaluate<bool>("require('Logic.Session').switchLanguage(CS.App.lang_id) return CS.App.restarting"));
         game.WaitFor(TestGame.LoginShown, times: 3);
         Assert.Equal("", UIManager.GetPanel("Login")!.node.At<InputField>("account").Text);
     }

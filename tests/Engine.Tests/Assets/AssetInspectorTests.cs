@@ -59,4 +59,46 @@ public sealed class AssetInspectorTests : IDisposable
         Assert.Equal("shaders/plain.shader", path);
         Assert.Equal([("", null), ("_BRIGHT", "shaders/plain.mat")], uses.Select(use => (string.Join(' ', use.Keywords), use.Material)));
     }
+
+    [Fact]
+    public void A_file_that_many_refer_to_is_read_and_decoded_once_and_its_objects_still_go_with_each_import()
+    {
+        var files = new ReadCounter(new SourceFiles
+        {
+            { "lairs/north.asset", """{ "$type": "LootTable", "note": "texts/story.txt" }""" },
+            { "lairs/south.asset", """{ "$type": "LootTable", "note": "texts/story.txt" }""" },
+            { "texts/story.txt", Story },
+        });
+        using var inspector = new AssetInspector(files);
+
+        foreach (string path in (string[])["lairs/north.asset", "lairs/south.asset", "texts/story.txt"])
+        {
+            inspector.Describe(path);
+            Assert.Empty(EngineObject.FindAllLoaded<TextAsset>());
+        }
+
+        Assert.Equal(Story, inspector.Load<LootTable>("lairs/south.asset")?.Note?.Text);
+        Assert.Equal(1, files.Reads["texts/story.txt"]);
+    }
+
+    /// <summary>Counts the reads of each file, settings apart.</summary>
+    private sealed class ReadCounter(SourceFiles files) : IAssetSource
+    {
+        public Dictionary<string, int> Reads { get; } = [];
+
+        public IReadOnlyList<AssetEntry> Entries => files.Entries;
+
+        public bool IsSelfContained => true;
+
+        public byte[]? Read(string path)
+        {
+            if (!AssetPath.IsSettings(path))
+                Reads[path] = Reads.GetValueOrDefault(path) + 1;
+            return files.Read(path);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }

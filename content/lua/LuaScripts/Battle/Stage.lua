@@ -4,6 +4,7 @@ local Async = require "Async"
 local Fight = require "Battle.Fight"
 local Referee = require "Battle.Referee"
 local Skills = require "Battle.Skills"
+local Music = require "Logic.Music"
 local Victory = require "Screens.Victory"
 local World = require "Stages.World"
 
@@ -148,7 +149,7 @@ local function play(dragon, onFinished)
     arena.Position = ARENA
     set:StartPlay()
     arenaSet = set
-    CS.SoundManager.instance:PlayBgm(MUSIC, true)
+    Music.play(MUSIC)
     dragon:setAction("fly", true)
     Async.run(glide, dragon.Transform, arena:Find("Dragon"))
 

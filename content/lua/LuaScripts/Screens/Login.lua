@@ -1,6 +1,7 @@
 -- The login screen: an account, a server and the news. It closes itself once the player is logged in.
 
 local Async = require "Async"
+local Music = require "Logic.Music"
 local Session = require "Logic.Session"
 local Texts = require "GameConfig.Texts"
 
@@ -66,9 +67,7 @@ end
 
 function Login:OnShow()
     -- The client starts the music too, but not again after a restart.
-    if CS.standard.MyPlayerPrefs.GetBoolean("isMusicOn", true) then
-        CS.SoundManager.instance:PlayBgm(MUSIC, true)
-    end
+    Music.play(MUSIC)
 
     local Fit = require "Screens.Fit"
     self.stopFitting, self.stopCovering = Fit.across(self._panel, "news"), Fit.cover(self._panel, "picture")

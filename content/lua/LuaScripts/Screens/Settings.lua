@@ -1,12 +1,10 @@
 -- The settings: the quality level, the music and the language. Each choice applies at once, and is stored.
 
 local Fit = require "Screens.Fit"
+local Music = require "Logic.Music"
 local Session = require "Logic.Session"
 
 local ui, App = CS.mygui, CS.App
-local Prefs = CS.standard.MyPlayerPrefs
-
-local MUSIC_KEY = "isMusicOn"
 local LEVELS = 3
 
 -- On a screen narrower than the frame, as a portrait one is, each row's label goes above its buttons, which grow, so that
@@ -20,14 +18,15 @@ local ROWS = {
 }
 local ROW_ORDER = { "quality", "music", "language" }
 local BUTTON_WIDTH, BUTTON_STEP = 280, 300
+local ROW_STEP, ROW_HEIGHT, ABOVE_ROWS, BELOW_ROWS = 260, 190, 140, 150
 
 local function stacked()
     local places = {
-        frame = { size = { 1000, 1000 } },
+        frame = { size = { 1000, ABOVE_ROWS + (#ROW_ORDER - 1) * ROW_STEP + ROW_HEIGHT + BELOW_ROWS } },
         note = { text = 34 },
     }
     for i, row in ipairs(ROW_ORDER) do
-        places[row] = { pos = { 0, -140 - (i - 1) * 260 }, size = { 0, 190 } }
+        places[row] = { pos = { 0, -ABOVE_ROWS - (i - 1) * ROW_STEP }, size = { 0, ROW_HEIGHT } }
         places[row .. "/label"] = { anchor = TOP, pivot = TOP, pos = { 0, 0 }, size = { 880, 60 }, text = 40 }
         for k, button in ipairs(ROWS[row]) do
             places[row .. "/" .. button] = { anchor = TOP, pivot = TOP, pos = { -440 + BUTTON_WIDTH / 2 + (k - 1) * BUTTON_STEP, -72 }, size = { BUTTON_WIDTH, 110 } }
@@ -62,10 +61,6 @@ function Settings.show(music)
     return (open(CS.LuaMyPanel.Show, music))
 end
 
-function Settings.isMusicOn()
-    return Prefs.GetBoolean(MUSIC_KEY, true)
-end
-
 function Settings:OnShow()
     self.stopArranging = Fit.arrangeBelow(self._panel, NARROW, stacked())
     self.stopFitting = Fit.across(self._panel, "frame")
@@ -90,22 +85,10 @@ function Settings:refresh()
     for level = 0, LEVELS - 1 do
         self:mark("btn_quality_" .. level, level == quality)
     end
-    self:mark("btn_music_on", Settings.isMusicOn())
-    self:mark("btn_music_off", not Settings.isMusicOn())
+    self:mark("btn_music_on", Music.isOn())
+    self:mark("btn_music_off", not Music.isOn())
     self:mark("btn_lang_en", App.lang_id ~= "cn")
     self:mark("btn_lang_cn", App.lang_id == "cn")
-end
-
-function Settings:setMusic(isOn)
-    Prefs.SetBoolean(MUSIC_KEY, isOn)
-    local quality = CS.BaseMM.quality
-    quality.sett.bgm_enabled = isOn
-    quality:ApplySettings()
-    if isOn then
-        CS.SoundManager.instance:PlayBgm(self.music, true)
-    else
-        CS.SoundManager.instance:StopBgm(true)
-    end
 end
 
 function Settings:OnCSharpClick(id)
@@ -114,7 +97,7 @@ function Settings:OnCSharpClick(id)
     if level then
         CS.BaseMM.quality.QualityLevel = tonumber(level)
     elseif id == "btn_music_on" or id == "btn_music_off" then
-        self:setMusic(id == "btn_music_on")
+        Music.choose(id == "btn_music_on", self.music)
     elseif language and language ~= (App.lang_id == "cn" and "cn" or "en") then
         ui.UIManager.HidePanel(self._panel)
         Session.switchLanguage(language)

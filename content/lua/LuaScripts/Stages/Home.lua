@@ -3,6 +3,7 @@
 local Async = require "Async"
 local DragonPanel = require "Screens.DragonPanel"
 local HomeHud = require "Screens.HomeHud"
+local Music = require "Logic.Music"
 local Settings = require "Screens.Settings"
 local World = require "Stages.World"
 
@@ -19,9 +20,7 @@ function Home.enter(onFly)
         return
     end
     World.lookAround(dragon.Transform)
-    if Settings.isMusicOn() then
-        CS.SoundManager.instance:PlayBgm(MUSIC, true)
-    end
+    Music.play(MUSIC)
 
     -- The panels that home offers are built behind the loading screen, so that opening one costs its frame nothing. The
     -- controls come last, and the loading screen goes as they come.

@@ -1,6 +1,7 @@
 -- What all stages share: the scene, its creatures and the camera rig. Whatever waits must be called from a job.
 
 local Async = require "Async"
+local Music = require "Logic.Music"
 
 local Anim, Engine, Scene = CS.vexa_anim, CS.Vexa.Engine, CS.vexa_scene
 local BaseMM, CameraManager = CS.BaseMM, CS.CameraManager
@@ -14,6 +15,7 @@ local postVolumeName = "Post Volume"
 local function buildRig()
     CameraManager.Init()
     BaseMM.quality:InitQuality()
+    Music.adoptOlderSettings(BaseMM.quality)
 
     -- The islands are few, and are meant to be seen from afar.
     local rig = CameraManager.instance

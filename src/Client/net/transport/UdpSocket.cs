@@ -174,7 +174,11 @@ public sealed class UdpSocket
             }
         }
 
-        if (AckNoDelay)
+        // Segments that waited for the room that this input made go with the acknowledgements: left to the next update,
+        // they would idle for an interval each time the windows fill, which is often on a fast link.
+        if (!WriteDelay && channel.HasAdmittedUnsent)
+            channel.Flush();
+        else if (AckNoDelay)
             channel.SendAcknowledgements();
         return true;
     }

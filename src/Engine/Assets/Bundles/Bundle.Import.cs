@@ -13,6 +13,9 @@ public sealed partial class Bundle
 
     internal bool IsSelfContained => _source.IsSelfContained;
 
+    /// <summary>Where a tool that imports the same files again and again keeps their decoded forms. None in a game.</summary>
+    internal DecodeCache? Decodes { get; init; }
+
     /// <summary>The open bundle from which this one's assets take the file at that path.</summary>
     internal Bundle? HolderOf(string path) =>
         !IsUnloaded && _entries.ContainsKey(path) ? this : _openBundles.Find(bundle => bundle.ListedEntry(path) != null);
@@ -29,7 +32,9 @@ public sealed partial class Bundle
         try
         {
             var context = new ImportContext(this, file);
-            PreparedFile prepared = _prepared.Remove(path, out PreparedFile? waiting) ? waiting : Prepare(file.Path);
+            PreparedFile prepared = _prepared.Remove(path, out PreparedFile? waiting) ? waiting
+                : Decodes is { } decodes ? new(decodes.For(file.Path, () => Prepare(file.Path).Value))
+                : Prepare(file.Path);
             context.Finish(prepared.Value(context));
             return file;
         }

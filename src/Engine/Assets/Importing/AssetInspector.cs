@@ -3,11 +3,16 @@ namespace Vexa.Engine;
 /// <summary>
 /// Imports files for a tool, apart from any running game, to find their faults and what they refer to. It holds one import
 /// at a time, the file asked for with those that it refers to, and destroys it before the next: content of a real game's
-/// size does not fit in memory at once, pictures and meshes least of all.
+/// size does not fit in memory at once, pictures and meshes least of all. What it keeps longer is the decoded form of the
+/// files imported last, within a budget, since a file that many refer to is imported again for each of them.
 /// </summary>
 public sealed class AssetInspector(IAssetSource source) : IDisposable
 {
-    private readonly Bundle _bundle = new("content", source, openBundles: []);
+    // Enough for the few pictures and models that many files share, and far less than all of a real game's.
+    private const long DecodeBudget = 24 << 20;
+
+    // A file that many refer to is decoded once for them all, and only its objects are made for each.
+    private readonly Bundle _bundle = new("content", source, openBundles: []) { Decodes = new DecodeCache(DecodeBudget) };
 
     // What an import told, kept after its objects are gone: a file is described once however often it is asked for.
     private readonly Dictionary<string, AssetEntry> _entries = new(AssetPath.Comparer);
@@ -69,11 +74,11 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
     public void Dispose()
     {
         Release();
+        _bundle.Decodes?.Clear();
         _bundle.Unload(destroyAssets: true);
 
-        // The pictures that a check decodes leave the collector holding far more than anything now uses, and a game that
-        // packs its content before it starts would carry it on.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The pictures that a check decodes leave the collector holding far more than anything now uses.
+        MemoryRelease.AfterBurst();
     }
 
     private ImportedFile Import(string path)
