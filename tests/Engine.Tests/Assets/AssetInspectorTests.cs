@@ -77,7 +77,7 @@ public sealed class AssetInspectorTests : IDisposable
             Assert.Empty(EngineObject.FindAllLoaded<TextAsset>());
         }
 
-        Assert.Equal(Story, inspector.Load<LootTable>("lairs/south.asset")?.Note?.Text);
+        Assert.Equal(Story, inspector.Load<LootTable>("lairs/south.asset").OrNull()?.Note.OrNull()?.Text);
         Assert.Equal(1, files.Reads["texts/story.txt"]);
     }
 

@@ -84,9 +84,9 @@ public sealed partial class UIManager : Behaviour
     [Script]
     public static bool OnPressBack()
     {
-        for (int i = _list.Count - 1; i >= 0; i--)
+        for (int i = s_list.Count - 1; i >= 0; i--)
         {
-            var panel = _list[i];
+            var panel = s_list[i];
             if (!IsPanelVisible(panel) || !panel.mouseEnabled || panel.showMode == ShowMode.Effect)
                 continue;
             if (panel.OnPressBack())
