@@ -207,6 +207,26 @@ public sealed class LoginScreenTests
     }
 
     [Theory]
+    [InlineData("silent", "en", "The list of servers could not be fetched.\nThe server was reached, but it sent nothing for 10 seconds.")]
+    [InlineData("silent", "cn", "无法获取服务器列表。\n已连接到服务器，但它在 10 秒内没有发来任何数据。")]
+    [InlineData("server error", "en", "The list of servers could not be fetched.\nThe server answered 500 instead of sending what the game asked for.")]
+    public void AServerListThatDoesNotComeSaysWhatHappenedToItAndItsButtonAsksAgain(string fault, string language, string told)
+    {
+        using var game = new TestGame(language);
+        game.Servers.Web.Faults.Add("servlist.php", fault == "silent" ? new Fault.Stall() : Fault.ServerError);
+        game.Start().WaitUntil(() => game.Servers.Web.CountRequests("servlist.php") > 0);
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+
+        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+        Assert.StartsWith(told, alert.txt_desc);
+        Assert.Single(game.Engine.Warnings, warning => warning.Contains("The server list at ", StringComparison.Ordinal));
+
+        game.Servers.Web.Faults.Clear();
+        game.Tap(alert.FindChild("btn_1")!);
+        game.WaitUntil(() => UIManager.GetPanel("Login")!.node.At<fast_ui.List>("servers").ItemList.Count > 0);
+    }
+
+    [Theory]
     [InlineData("server error", "The server answered 500 instead of sending what the game asked for.\nPlease try again later.", "The login at ")]
     [InlineData("unreadable", "login_unreadable", "The login at ")]
     [InlineData("refused", "login_refused", "was refused with 7: the account is banned")]

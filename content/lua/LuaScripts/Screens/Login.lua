@@ -113,9 +113,12 @@ function Login:loadServers()
     Session.fetchServers(self:whileOpen(self.showServers))
 end
 
-function Login:showServers(servers)
+function Login:showServers(servers, problem)
     if not servers or #servers == 0 then
-        CS.SimpleAlert.Show(Lang.GetString("login_no_servers"), self:whileOpen(self.loadServers), Lang.GetString("tishi"))
+        -- What happened to the request, where it failed, is said below: a silent server, with how long, or a refusal.
+        local why = CS.NoticeControl.TextOfRequest(problem)
+        local text = Lang.GetString("login_no_servers")
+        CS.SimpleAlert.Show(why and text .. "\n" .. why or text, self:whileOpen(self.loadServers), Lang.GetString("tishi"))
         return
     end
 
