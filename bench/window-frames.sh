@@ -9,9 +9,9 @@
 #
 # With OTHER_TREE (a worktree of another commit, built the same way) each round runs the other tree's game straight
 # after this one's, so that a loaded machine weighs on both alike. Each row is played in a window and then with the
-# offscreen video driver (VEXA_WINDOW_DISPLAYS, 'window offscreen' by default): the same executable, the same frames and the
-# same copy of the screen into the default framebuffer, with no X server to show them, so that the difference is what the
-# window adds. VEXA_WINDOW_OUTSIDE=1 starts each round with the outside renderer's frames in a window of their own, with
+# offscreen video driver (VEXA_WINDOW_DISPLAYS, 'window offscreen' by default): the same executable, the same frames drawn
+# into the default framebuffer in the same way, with no X server to show them, so that the difference is what the window
+# adds. VEXA_WINDOW_OUTSIDE=1 starts each round with the outside renderer's frames in a window of their own, with
 # the post chain that the content switches on and without it (bench -- --outside-window).
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)

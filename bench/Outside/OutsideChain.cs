@@ -98,7 +98,8 @@ internal sealed class OutsideChain : IDisposable
 
         void main()
         {
-            vec3 color = texture(texture0, uv).rgb * settings.w;
+            // The scene's image is as large as the screen, so each pixel reads its own texel, with no filtering to pay for.
+            vec3 color = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb * settings.w;
             if (settings.y > 0.5)
                 color = sqrt(color * color + texture(glow, uv).rgb * settings.x);
             if (settings.z > 0.5)
@@ -108,8 +109,9 @@ internal sealed class OutsideChain : IDisposable
         }
         """;
 
-    // FXAA in its short form: the edge's direction from the four diagonal neighbours, two and four samples along it, and
-    // the wider blend kept unless it leaves the neighbourhood's range of luma.
+    // FXAA in its short form: pixels whose neighbourhood has too little contrast to hold an edge left alone, and elsewhere the
+    // edge's direction from the four diagonal neighbours, two and four samples along it, and the wider blend kept unless it
+    // leaves the neighbourhood's range of luma.
     private const string FxaaFragment = """
         #version 330
         in vec2 uv;
@@ -119,11 +121,18 @@ internal sealed class OutsideChain : IDisposable
 
         void main()
         {
-            vec4 centre = texture(texture0, uv);
-            float nw = texture(texture0, uv + vec2(-texel.x, texel.y)).a, ne = texture(texture0, uv + texel).a;
-            float sw = texture(texture0, uv - texel).a, se = texture(texture0, uv + vec2(texel.x, -texel.y)).a;
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            vec4 centre = texelFetch(texture0, at, 0);
+            float nw = texelFetch(texture0, at + ivec2(-1, 1), 0).a, ne = texelFetch(texture0, at + ivec2(1, 1), 0).a;
+            float sw = texelFetch(texture0, at + ivec2(-1, -1), 0).a, se = texelFetch(texture0, at + ivec2(1, -1), 0).a;
             float m = centre.a;
             float lowest = min(m, min(min(nw, ne), min(sw, se))), highest = max(m, max(max(nw, ne), max(sw, se)));
+            // Where the neighbourhood's luma hardly varies there is no edge to soften, and the pixel stays as it is.
+            if (highest - lowest < max(1.0 / 16.0, highest * 0.125))
+            {
+                finalColor = vec4(centre.rgb, 1.0);
+                return;
+            }
             vec2 direction = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.25 * 0.125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(direction.x), abs(direction.y)) + reduce);
@@ -144,6 +153,7 @@ internal sealed class OutsideChain : IDisposable
     private readonly RenderTexture2D[] _levels, _sums;
     private readonly Texture2D _strip;
     private readonly Texture2D _black;
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = [];
 
     public OutsideChain(ExportedPost post, int width, int height, Texture2D? strip)
     {
@@ -231,6 +241,7 @@ internal sealed class OutsideChain : IDisposable
     /// <summary>Covers the target, or the screen for none, with the shader reading the source.</summary>
     private void Pass(Shader shader, Texture2D source, RenderTexture2D? target, (string Name, Texture2D Texture)? second = null)
     {
+        PassClock.Begin();
         var (width, height) = target is { } t ? (t.Texture.Width, t.Texture.Height) : (_width, _height);
         if (target is { } into)
         {
@@ -243,29 +254,39 @@ internal sealed class OutsideChain : IDisposable
             Rlgl.Viewport(0, 0, width, height);
         }
         Raylib.BeginShaderMode(shader);
-        SetVector(shader, "texel", new Numerics.Vector2(1f / source.Width, 1f / source.Height));
+        int texel = Location(shader, "texel");
+        if (texel >= 0)
+            Raylib.SetShaderValue(shader, texel, new Numerics.Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         if (second is var (name, other))
-            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, name), other);
+            Raylib.SetShaderValueTexture(shader, Location(shader, name), other);
         if (shader.Id == _composite.Id)
-            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "strip"), _strip);
+            Raylib.SetShaderValueTexture(shader, Location(shader, "strip"), _strip);
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, width, height),
             Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         if (target != null)
             Raylib.EndTextureMode();
+        if (PassClock.On)
+            PassClock.End(NameOf(shader, target));
     }
+
+    /// <summary>A uniform's place, asked of the driver once: the library's look-up copies the name each time.</summary>
+    private int Location(Shader shader, string name)
+    {
+        if (!_locations.TryGetValue((shader.Id, name), out int place))
+            _locations[(shader.Id, name)] = place = Raylib.GetShaderLocation(shader, name);
+        return place;
+    }
+
+    private string NameOf(Shader shader, RenderTexture2D? target) =>
+        shader.Id == _bright.Id ? "bright" : shader.Id == _down.Id ? $"down{target?.Texture.Width}"
+        : shader.Id == _up.Id ? $"up{target?.Texture.Width}" : shader.Id == _composite.Id ? "composite" : "fxaa";
 
     private static Shader Load(string fragment) => Raylib.LoadShaderFromMemory(PassVertex, fragment);
 
     private static void SetVector(Shader shader, string name, Numerics.Vector4 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
 
-    private static void SetVector(Shader shader, string name, Numerics.Vector2 value)
-    {
-        int place = Raylib.GetShaderLocation(shader, name);
-        if (place >= 0)
-            Raylib.SetShaderValue(shader, place, value, ShaderUniformDataType.Vec2);
-    }
 
     /// <summary>A framebuffer with one colour texture, bilinear and clamped, in bytes or half floats, and a depth buffer if asked.</summary>
     private static unsafe RenderTexture2D CreateTarget(int width, int height, bool hdr, bool withDepth)

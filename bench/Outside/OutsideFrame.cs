@@ -197,6 +197,8 @@ public static class OutsideFrame
             stage.Draw();
             OutsideGl.Finish();
         }
+        if (PassClock.On)
+            Console.WriteLine("passes " + PassClock.Report(count));
         double rasterised = RasteriserClock.Seconds() - before;
         double wall = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         return string.Create(CultureInfo.InvariantCulture, $"drawn {rasterised:R} {wall:R}");
@@ -297,6 +299,7 @@ public static class OutsideFrame
 
         private void DrawPass(ExportedPass pass)
         {
+            PassClock.Begin();
             bool hasShadows = _shadowFramebuffer != 0 && pass.Casters.Count > 0;
             if (hasShadows)
                 DrawShadowMap(pass);
@@ -338,6 +341,7 @@ public static class OutsideFrame
                 DrawOne(draw, _flat, _flatTiling);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();
+            PassClock.End(chain != null ? "scene" : "camera");
             chain?.Draw();
         }
 

@@ -31,7 +31,7 @@ internal static class Game
         var quit = new QuitWatchdog(CommandLine.QuitUnanswered);
         using var host = new DesktopHost(Title, options.Size, folders, new ApplicationInfo { IsEditor = options.IsLocal }, quit);
         using var loop = new EngineLoop(host);
-        Graphics.DrawTo(host.GlWindow);
+        Graphics.DrawTo(host.GlWindow, keepsPicture: options.ScreenshotFile != null);
 
         // The pack compiles the shaders on the window's own device: a device of its own would have to be hidden, which
         // would hide the window that is opened after it.

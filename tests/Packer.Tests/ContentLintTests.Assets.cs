@@ -22,7 +22,7 @@ public sealed partial class ContentLintTests
         { "lib/scene/cloud.shader", "v_shade = cloudShade(v_normal);", "v_shade = cloudShade(v_normel);",
             ["lib/scene/cloud.shader: line {line}: the GLSL does not compile: *(pass 0 with the keywords _FLAT_FACES of scene/shared/cloud.mat)*"] },
         // Only a draw with shadows reads this line.
-        { "lib/scene/grass.shader", "shadowPlace(v_world,", "shadowPlace(v_wrld,",
+        { "lib/scene/grass.shader", "placeInShadowMaps(v_world,", "placeInShadowMaps(v_wrld,",
             ["lib/scene/grass.shader: line {line}: the GLSL does not compile: *v_wrld* (pass 0 with the keywords VX_SHADOWS); mend the GLSL there"] },
         { "lib/scene/cloud.shader", "keywords _FLAT_FACES", "keywords _FLAT_FACES\nblend sideways", ["lib/scene/cloud.shader: *"] },
         { Sky, "\"_SkyColor\": \"#3f94e6\", \"_HorizonColor\": \"#cfeaf7\"", "\"_SkyColr\": \"#3f94e6\", \"_HorizonColor\": true, \"_Nope\": 1",

@@ -200,6 +200,7 @@ internal sealed class RenderModule : EngineModule
         FitScreen();
         Context.SetTarget(default);
         ScreenTexture.PendingClear = (true, true);
+        Device?.BeginScreen(ScreenTexture);
         DrawCameras();
         UpdateVisibility();
         DrawOverlays();

@@ -23,7 +23,10 @@ public sealed class SilentServerTests
         using var game = new TestGame(language);
         game.Servers.Web.Faults.Add(path, new Fault.Stall());
 
-        game.Start().Engine.FrameSeconds = FrameSeconds;
+        // Until the server holds the request, frames keep to the clock: a loaded machine may take longer to connect than the
+        // patience lasts in fast frames, and a connection being made is no silence of the server's.
+        game.Start().WaitUntil(() => game.Servers.Web.CountRequests(path) > 0);
+        game.Engine.FrameSeconds = FrameSeconds;
         TimeSpan start = game.Engine.Clock.Elapsed;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true });
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();

@@ -266,7 +266,8 @@ internal sealed class DrawContext(RenderModule module)
     /// <summary>
     /// Covers the destination, or the camera's area of it, with a quad for each pass in turn, beside a depth texture of the
     /// destination's size that each pass tests and may write: a pass can mark pixels there, and a later pass can
-    /// then shade only those. The depth texture is borrowed for the call. A multisampled destination takes no depth texture
+    /// then shade only those. The depth texture is borrowed for the call, or is the destination's own where that waits for
+    /// its clear. What it holds before the first pass is undefined. A multisampled destination takes no depth texture
     /// of its own, and is left as it was: false.
     /// </summary>
     public bool BlitWithDepth(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<int> passes)
@@ -274,9 +275,11 @@ internal sealed class DrawContext(RenderModule module)
         var target = destination != null ? destination : module.ScreenTexture;
         if (target.Spec.Samples > 1)
             return false;
-        var depth = module.Temporaries.Take(new RenderTextureSpec(
-            target.Width, target.Height, BlitDepthBits, RenderTextureFormat.Depth));
-        SetTarget(new RenderTargets(target, depth), Camera != null && target == CameraTexture ? _state.CameraViewport : null);
+        var area = Camera != null && target == CameraTexture ? _state.CameraViewport : null;
+        var depth = MarksInOwnDepth(target, area)
+            ? null
+            : module.Temporaries.Take(new RenderTextureSpec(target.Width, target.Height, BlitDepthBits, RenderTextureFormat.Depth));
+        SetTarget(new RenderTargets(target, depth), area);
         using (Preserve())
         {
             _state.BlitsWithDepth = true;
@@ -284,7 +287,23 @@ internal sealed class DrawContext(RenderModule module)
             foreach (var pass in passes)
                 Cover(source, target, material, pass, asTriangle: true);
         }
-        module.Temporaries.Return(depth);
+        if (depth != null)
+            module.Temporaries.Return(depth);
+        else
+            target.PendingClear = target.PendingClear with { Depth = true };
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a blit's marks can go into the whole of the target's own depth, which nothing fills before its clear: the
+    /// passes write every pixel's depth before any tests it, and the clear is left waiting again after them. On the screen
+    /// this keeps the blit in the window's framebuffer, which no texture's depth can be paired with.
+    /// </summary>
+    private static bool MarksInOwnDepth(RenderTexture target, RectInt? area)
+    {
+        if (!target.Spec.HasDepth || !target.PendingClear.Depth || area is { } part && part != WholeOf(target))
+            return false;
+        target.PendingClear = target.PendingClear with { Depth = false };
         return true;
     }
 

@@ -26,7 +26,15 @@ public static class Graphics
     private static DrawContext Context => RenderModule.Current.Context;
 
     /// <summary>For the host: draws from now on, and shows each frame in the window, whose context is current.</summary>
-    public static void DrawTo(GlWindow window) => RenderModule.Current.Device ??= new GlDevice(window, isOffscreen: false);
+    /// <param name="keepsPicture">
+    /// <see cref="CaptureScreen"/> is to give the last frame after the frames have ended, which costs a copy a frame.
+    /// </param>
+    /// <param name="drawsInWindow">
+    /// False keeps every frame in the screen texture and copies it into the window, as a window whose buffers differ from
+    /// the texture's always does.
+    /// </param>
+    public static void DrawTo(GlWindow window, bool keepsPicture = false, bool drawsInWindow = true) =>
+        RenderModule.Current.Device ??= new GlDevice(window, isOffscreen: false, keepsPicture, drawsInWindow);
 
     /// <summary>Draws from now on without a window. <see cref="CaptureScreen"/> gives the picture.</summary>
     public static void DrawOffscreen() =>

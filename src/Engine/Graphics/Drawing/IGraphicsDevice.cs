@@ -41,6 +41,9 @@ internal interface IGraphicsDevice : IDisposable
     /// <summary>Reads the first channel of every pixel, unclamped. The span has room for them all.</summary>
     void ReadRed(RenderTexture source, Span<float> values);
 
+    /// <summary>Begins the frame's drawing into the screen, which a window may hold in its own buffers until the present.</summary>
+    void BeginScreen(RenderTexture screen);
+
     /// <summary>Puts the finished picture into the window, if there is one.</summary>
     void Present(RenderTexture screen);
 

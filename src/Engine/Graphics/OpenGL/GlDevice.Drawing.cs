@@ -118,7 +118,7 @@ internal sealed unsafe partial class GlDevice
         {
             Texture2D picture => GpuOf(picture).Name,
             Cubemap cubemap => GpuOf(cubemap).Name,
-            _ => Resolved((RenderTexture)texture).Sampled,
+            _ => Sampled((RenderTexture)texture).Sampled,
         };
 
         // Filtering a single texel only wastes time, and most materials leave some texture at its default.

@@ -69,6 +69,11 @@ internal sealed unsafe partial class GlDevice
         if (_isOffscreen)
             return;
         ClearIfPending(screen, color: true, depth: false);
+        if (IsInWindow(GpuOf(screen)))
+        {
+            PresentInWindow();
+            return;
+        }
         BindForReading(Resolved(screen), depth: false);
         _gl.BindFramebuffer(Drawn, 0);
         _attached = null;
@@ -129,7 +134,10 @@ internal sealed unsafe partial class GlDevice
         secondColor?.IsStale = true;
         if (_attached == (color, depth, secondColor))
             return;
+        var inWindow = AttachWindow(color, depth, secondColor);
         _attached = (color, depth, secondColor);
+        if (inWindow)
+            return;
 
         BindEmpty(Drawn, _drawFramebuffer);
         color?.AttachColor(Drawn, FirstColor);
@@ -152,6 +160,8 @@ internal sealed unsafe partial class GlDevice
 
     private void BindForReading(GlSurface source, bool depth, bool resolved = true)
     {
+        if (ReadFromWindow(source))
+            return;
         BindEmpty(Read, _readFramebuffer);
         if (depth)
             source.AttachDepth(Read);

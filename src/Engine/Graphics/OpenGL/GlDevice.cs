@@ -13,6 +13,7 @@ internal sealed unsafe partial class GlDevice : IGraphicsDevice
 
     private readonly GlWindow _window;
     private readonly bool _isOffscreen;
+    private readonly bool _keepsPicture;
     private readonly GL _gl;
     private readonly GlObjects _objects;
     private readonly GlState _state;
@@ -31,9 +32,14 @@ internal sealed unsafe partial class GlDevice : IGraphicsDevice
     /// The device owns the window and shows nothing in it. Its context is current only during calls, so that one thread after
     /// another may use it.
     /// </param>
-    public GlDevice(GlWindow window, bool isOffscreen)
+    /// <param name="keepsPicture">
+    /// Each frame's picture stays in the screen texture after it is shown, to be read once the frames have ended.
+    /// </param>
+    /// <param name="drawsInWindow">Whether frames may be drawn straight into the window's own framebuffer.</param>
+    public GlDevice(GlWindow window, bool isOffscreen, bool keepsPicture = false, bool drawsInWindow = true)
     {
-        (_window, _isOffscreen) = (window, isOffscreen);
+        (_window, _isOffscreen, _keepsPicture) = (window, isOffscreen, keepsPicture);
+        _windowMatchesScreen = drawsInWindow ? null : false;
         _gl = GL.GetApi(window.GetProcAddress);
         _objects = new GlObjects(_gl);
         _state = new GlState(_gl);
