@@ -34,7 +34,9 @@ end
 function Music.adoptOlderSettings(quality)
     if not quality.sett.bgm_enabled then
         if not Prefs.HasKey(KEY) then
+            -- The client has started the login music by the key's default already, on the channel still closed.
             Prefs.SetBoolean(KEY, false)
+            CS.SoundManager.instance:StopBgm(true)
         end
         quality.sett.bgm_enabled = true
         quality:ApplySettings()
