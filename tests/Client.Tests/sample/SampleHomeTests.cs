@@ -4,6 +4,7 @@ using mygui;
 using room;
 using standard;
 using Vexa.DevServer;
+using vexa_effect.sound;
 
 namespace Vexa.Client.Tests;
 
@@ -79,6 +80,23 @@ public sealed class SampleHomeTests
         game.Run("require('Logic.Flow').go('battle')");
         game.WaitForStage("battle").WaitFor(SampleBattleTests.Shown);
         Assert.False(SoundManager.instance.IsBgmPlaying);
+    }
+
+    [Theory]
+    [InlineData("setts.bgm_enabled=0", false)]
+    [InlineData("isMusicOn=1\nsetts.bgm_enabled=0", true)]
+    public void AnOlderSaveWithTheMusicChannelOffKeepsItsChoiceAndPlaysTheMusicOnceItIsTurnedOn(string prefs, bool playing)
+    {
+        using TestGame game = TestGame.AtStage(
+            "home", prepare: _ => File.WriteAllText(Path.Join(Application.PersistentFolder, "prefs.ini"), prefs));
+        game.WaitUntil(() => HomeHud() != null);
+        Assert.Equal((playing, playing), (SoundManager.instance.IsBgmPlaying, MyPlayerPrefs.GetBoolean("isMusicOn", true)));
+
+        game.Tap(HomeHud()!.FindChild("btn_settings")!);
+        game.WaitUntil(() => Settings() != null);
+        game.Client.Step(2);
+        game.Tap(Settings()!.FindChild("btn_music_on")!);
+        Assert.Equal((true, true), (SoundManager.instance.IsBgmPlaying, SoundManager.instance.GetOpen(SoundType.BGM)));
     }
 
     [Fact]

@@ -29,9 +29,15 @@ function Music.choose(isOn, name)
 end
 
 --- An older settings screen turned the music channel off with the choice; the preference carries the choice alone now,
---- and nothing else offers the switch, so a channel left off by it is given back.
+--- and nothing else offers the switch, so a channel left off by it is given back. A save that holds only the channel's
+--- switch keeps its choice of no music in the preference.
 function Music.adoptOlderSettings(quality)
-    if not quality.sett.bgm_enabled and not Music.isOn() then
+    if not quality.sett.bgm_enabled then
+        if not Prefs.HasKey(KEY) then
+            -- The client has started the login music by the key's default already, on the channel still closed.
+            Prefs.SetBoolean(KEY, false)
+            CS.SoundManager.instance:StopBgm(true)
+        end
         quality.sett.bgm_enabled = true
         quality:ApplySettings()
     end
