@@ -106,9 +106,6 @@ public sealed class DownloadFaultTests : IDisposable
                 break;
         }
 
-        // The game's patience for a silent server is counted in its own time, which frames of a twentieth of a second pass
-        // quickly; the others need no more than one attempt.
-        _client.Engine.FrameSeconds = 0.05;
         ScriptServers.AddServed(url);
         var loader = new WWWLoader(url)
         {
@@ -116,7 +113,27 @@ public sealed class DownloadFaultTests : IDisposable
             max_silence = WWWLoader.TimeOut,
             max_size = answer == "too long" ? Size / 2 : WWWLoader.MaxSize,
         };
-        _client.StepUntil(() => loader.IsDone);
+        if (answer is "silent" or "head, then silent" or "trickled head" or "full queue")
+        {
+            // These wait out the game's patience, which is counted in its own time. A connection that a busy machine
+            // makes late would take its time from the silence that the row names, so the clock starts once the server is
+            // reached. A trickled head is word from the server at each byte: its frames are short enough that no pause
+            // between two bytes, however late, grows to the silence of a server that said nothing.
+            _client.Engine.FrameSeconds = answer == "trickled head" ? 0.01 : 0.05;
+            if (answer != "full queue")
+            {
+                _client.Engine.StepUntil(
+                    () => _server.CountRequests("a.bin") > 0 || hostile?.Connections > 0 || loader.IsDone, maxSeconds: 0);
+            }
+
+            _client.StepUntil(() => loader.IsDone);
+        }
+        else
+        {
+            // The others end by what the server did, however long a busy machine takes to do it: the game's clock stands.
+            _client.Engine.StepUntil(() => loader.IsDone, maxSeconds: 0);
+        }
+
         filler?.Dispose();
         busy?.Dispose();
 
