@@ -41,16 +41,16 @@ public sealed partial class MainThreadClockTests
     {
         using var rivals = new Rivals();
         using var done = new ManualResetEventSlim();
-        var helper = new Thread(() =>
+        var worker = new Thread(() =>
         {
             Pin();
             Spin(s_work);
             done.Set();
         });
 
-        var clock = Watch(() => { helper.Start(); done.Wait(TimeSpan.FromMinutes(1)); }, pinned: false);
+        var clock = Watch(() => { worker.Start(); done.Wait(TimeSpan.FromMinutes(1)); }, pinned: false);
 
-        Assert.True(clock.Total.Wall >= s_work * 2, $"The helper was not kept waiting: {clock}");
+        Assert.True(clock.Total.Wall >= s_work * 2, $"The worker was not kept waiting: {clock}");
         Assert.True(clock.Own < clock.Total.Wall / 2, clock.ToString());
     }
 
