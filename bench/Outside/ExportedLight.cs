@@ -6,7 +6,7 @@ public sealed class ExportedLight
     /// <summary>The way the light travels, in world space, of length 1.</summary>
     public float[] Direction { get; set; } = [0, -1, 0];
 
-    /// <summary>Colour times intensity.</summary>
+    /// <summary>Colour times intensity, in light (decoded from the colour's sRGB), as the ambient light is too.</summary>
     public float[] Color { get; set; } = [1, 1, 1];
 
     public float[] Ambient { get; set; } = [0.2f, 0.2f, 0.2f];

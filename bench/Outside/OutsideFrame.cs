@@ -3,8 +3,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Numerics = System.Numerics;
 using Shader = Raylib_cs.Shader;
-using TextureFilter = Raylib_cs.TextureFilter;
-using TextureWrap = Raylib_cs.TextureWrap;
 
 namespace Vexa.Benchmarks.Outside;
 
@@ -13,7 +11,9 @@ namespace Vexa.Benchmarks.Outside;
 /// <c>--outside-frame WIDTH HEIGHT</c>; <see cref="OutsideRenderer"/> starts it). Lit meshes are drawn opaque, depth-tested
 /// and with their back faces culled, lit by the main light and an ambient term, with one shadow map where the level has
 /// shadows; flat quads are blended over them in order; a camera's post chain, where its content switches one on, follows its
-/// drawing (<see cref="OutsideChain"/>). Commands come one a line on standard input, and each answer is one
+/// drawing (<see cref="OutsideChain"/>). A scene camera works in light: its colour maps are sRGB textures, its colours are
+/// decoded, and what it draws is encoded to sRGB on the way to the screen, by its chain or by its own shaders where it has
+/// none. An interface camera draws on the screen's gamma values as they stand. Commands come one a line on standard input, and each answer is one
 /// line that starts with <see cref="Answer"/>; the library's own log goes elsewhere.
 /// </summary>
 public static class OutsideFrame
@@ -52,12 +52,14 @@ public static class OutsideFrame
         in vec4 shadowPosition;
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
-        uniform vec4 colDiffuse;
+        uniform vec4 tint;
+        uniform float encodes;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float shadowStrength;
         out vec4 finalColor;
+        ENCODED
 
         float lightReaching()
         {
@@ -71,9 +73,10 @@ public static class OutsideFrame
 
         void main()
         {
-            vec4 albedo = texture(texture0, uv) * colDiffuse;
+            vec4 albedo = texture(texture0, uv) * tint;
             float facing = max(dot(normalize(normal), -lightDirection), 0.0);
-            finalColor = vec4(albedo.rgb * (ambient + lightColor * facing * lightReaching()), 1.0);
+            vec3 light = albedo.rgb * (ambient + lightColor * facing * lightReaching());
+            finalColor = vec4(encodes > 0.5 ? encoded(light) : light, 1.0);
         }
         """;
 
@@ -84,12 +87,17 @@ public static class OutsideFrame
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 tiling;
+        uniform vec4 colDiffuse;
+        uniform float inLight;
         out vec2 uv;
         out vec4 tint;
         void main()
         {
             uv = vertexTexCoord * tiling.xy + tiling.zw;
-            tint = vertexColor;
+            // The colours are sRGB; a pass in light decodes them once a corner, its textures decode themselves.
+            tint = vertexColor * colDiffuse;
+            if (inLight > 0.5)
+                tint.rgb = pow(tint.rgb, vec3(2.2));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -99,11 +107,14 @@ public static class OutsideFrame
         in vec2 uv;
         in vec4 tint;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        uniform float encodes;
         out vec4 finalColor;
+        ENCODED
         void main()
         {
-            finalColor = texture(texture0, uv) * tint * colDiffuse;
+            finalColor = texture(texture0, uv) * tint;
+            if (encodes > 0.5)
+                finalColor.rgb = encoded(finalColor.rgb);
         }
         """;
 
@@ -121,6 +132,15 @@ public static class OutsideFrame
         #version 330
         void main()
         {
+        }
+        """;
+
+    /// <summary>Light to sRGB, as the screen stores it, for the scene's passes that reach the screen without a chain.</summary>
+    internal const string Encoded = """
+        vec3 encoded(vec3 light)
+        {
+            vec3 c = clamp(light, 0.0, 1.0);
+            return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(0.0031308, c));
         }
         """;
 
@@ -221,7 +241,7 @@ public static class OutsideFrame
         private readonly Raylib_cs.Texture2D[] _textures;
         private readonly Raylib_cs.Texture2D _white;
         private readonly Shader _lit, _flat, _depth;
-        private readonly int _litTiling, _flatTiling, _shadowMatrix;
+        private readonly int _litTiling, _flatTiling, _shadowMatrix, _litTint, _litEncodes, _flatEncodes, _flatInLight;
         private readonly uint _shadowFramebuffer, _shadowTexture;
         private readonly Dictionary<ExportedPass, OutsideChain> _chains = [];
         private Raylib_cs.Material _material;
@@ -230,19 +250,23 @@ public static class OutsideFrame
         {
             Export = export;
             _meshes = [.. export.Meshes.Select(Upload)];
-            _textures = [.. export.Textures.Select(Upload)];
+            bool[] inLight = TexturesInLight(export);
+            _textures = [.. export.Textures.Select((texture, index) => Upload(texture, inLight[index]))];
             Image white = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
             _white = Raylib.LoadTextureFromImage(white);
             Raylib.UnloadImage(white);
 
             ExportedLight light = export.Light;
             string shadows = light.Shadows == ExportedShadows.None ? "" : "\n#define SHADOWS";
-            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment.Replace("#version 330", "#version 330" + shadows));
-            _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment.Replace("#version 330", "#version 330" + shadows)
+                .Replace("ENCODED", Encoded));
+            _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment.Replace("ENCODED", Encoded));
             _depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
             _litTiling = Raylib.GetShaderLocation(_lit, "tiling");
             _flatTiling = Raylib.GetShaderLocation(_flat, "tiling");
             _shadowMatrix = Raylib.GetShaderLocation(_lit, "shadowViewProjection");
+            (_litTint, _litEncodes) = (Raylib.GetShaderLocation(_lit, "tint"), Raylib.GetShaderLocation(_lit, "encodes"));
+            (_flatEncodes, _flatInLight) = (Raylib.GetShaderLocation(_flat, "encodes"), Raylib.GetShaderLocation(_flat, "inLight"));
             SetVector(_lit, "lightDirection", light.Direction);
             SetVector(_lit, "lightColor", light.Color);
             SetVector(_lit, "ambient", light.Ambient);
@@ -251,7 +275,7 @@ public static class OutsideFrame
             foreach (ExportedPass pass in export.Passes)
             {
                 if (pass.Post is { } post)
-                    _chains[pass] = new OutsideChain(post, export.Width, export.Height, post.GradingStrip >= 0 ? _textures[post.GradingStrip] : null);
+                    _chains[pass] = new OutsideChain(post, export.Width, export.Height, post.GradingStrip >= 0 ? export.Textures[post.GradingStrip] : null);
             }
 
             if (light.Shadows != ExportedShadows.None)
@@ -308,14 +332,18 @@ public static class OutsideFrame
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableFramebuffer(chain.SceneFramebuffer);
+                if (chain.SceneIsSrgb)
+                    OutsideGl.Enable(OutsideGl.FramebufferSrgb);
             }
 
             int[] area = pass.Viewport;
             Rlgl.Viewport(area[0], area[1], area[2], area[3]);
             OutsideGl.Enable(OutsideGl.ScissorTest);
             OutsideGl.Scissor(area[0], area[1], area[2], area[3]);
+            // A chain's image holds light; the screen holds sRGB, which a scene without a chain encodes as it draws.
+            bool holdsLight = chain != null && !pass.InGamma;
             if (pass.ClearColor is { } clear)
-                OutsideGl.ClearColor(clear[0], clear[1], clear[2], clear[3]);
+                OutsideGl.ClearColor(Decoded(clear[0], holdsLight), Decoded(clear[1], holdsLight), Decoded(clear[2], holdsLight), clear[3]);
             OutsideGl.Clear((pass.ClearColor != null ? GlColorBufferBit : 0) | (pass.ClearsDepth ? GlDepthBufferBit : 0));
             OutsideGl.Disable(OutsideGl.ScissorTest);
             Rlgl.SetMatrixProjection(ToRaylib(pass.Projection));
@@ -327,20 +355,29 @@ public static class OutsideFrame
             Rlgl.DisableColorBlend();
             Raylib.SetShaderValueMatrix(_lit, _shadowMatrix, ToRaylib(pass.ShadowViewProjection));
             _material.Shader = _lit;
+            SetFloat(_lit, _litEncodes, !pass.InGamma && chain == null);
             SetMap(MaterialMapIndex.Metalness, hasShadows ? ShadowMap : _white, Raylib_cs.Color.White);
             foreach (ExportedDraw draw in pass.Lit)
+            {
+                float[] c = draw.Color;
+                Raylib.SetShaderValue(_lit, _litTint, new Numerics.Vector4(Decoded(c[0], true), Decoded(c[1], true), Decoded(c[2], true), c[3]),
+                    ShaderUniformDataType.Vec4);
                 DrawOne(draw, _lit, _litTiling);
+            }
 
             Rlgl.DisableDepthTest();
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             _material.Shader = _flat;
+            SetFloat(_flat, _flatEncodes, !pass.InGamma && chain == null);
+            SetFloat(_flat, _flatInLight, !pass.InGamma);
             SetMap(MaterialMapIndex.Metalness, default, Raylib_cs.Color.White);
             foreach (ExportedDraw draw in pass.Flat)
                 DrawOne(draw, _flat, _flatTiling);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();
+            OutsideGl.Disable(OutsideGl.FramebufferSrgb);
             PassClock.End(chain != null ? "scene" : "camera");
             chain?.Draw();
         }
@@ -391,6 +428,33 @@ public static class OutsideFrame
             _material.Maps[(int)index].Color = color;
         }
 
+        /// <summary>An sRGB channel in light, where the pass works in light.</summary>
+        private static float Decoded(float value, bool inLight) =>
+            !inLight ? value : value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f);
+
+        private static void SetFloat(Shader shader, int location, bool value) =>
+            Raylib.SetShaderValue(shader, location, value ? 1f : 0f, ShaderUniformDataType.Float);
+
+        /// <summary>
+        /// Which textures a pass in light samples, and so are stored as sRGB; the chain's grading strip is read on the CPU, and
+        /// an interface samples its textures' gamma values as they stand.
+        /// </summary>
+        private static bool[] TexturesInLight(StageExport export)
+        {
+            var inLight = new bool[export.Textures.Count];
+            foreach (ExportedPass pass in export.Passes)
+            {
+                if (pass.InGamma)
+                    continue;
+                foreach (ExportedDraw draw in (IEnumerable<ExportedDraw>)[.. pass.Lit, .. pass.Flat])
+                {
+                    if (draw.Texture >= 0)
+                        inLight[draw.Texture] = !export.Textures[draw.Texture].Linear;
+                }
+            }
+            return inLight;
+        }
+
         private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255), 0, 255);
 
         private static void SetVector(Shader shader, string name, float[] value) =>
@@ -423,26 +487,13 @@ public static class OutsideFrame
             return mesh;
         }
 
-        private static unsafe Raylib_cs.Texture2D Upload(ExportedTexture exported)
+        private static Raylib_cs.Texture2D Upload(ExportedTexture exported, bool srgb) => new()
         {
-            fixed (byte* pixels = exported.Pixels)
-            {
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = exported.Width,
-                    Height = exported.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                Raylib_cs.Texture2D texture = Raylib.LoadTextureFromImage(image);
-                if (exported.MipMaps)
-                    Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, !exported.Bilinear ? TextureFilter.Point
-                    : exported.MipMaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-                return texture;
-            }
-        }
+            Id = OutsideGl.Texture(exported.Width, exported.Height, exported.Pixels, srgb, exported.MipMaps, exported.Bilinear),
+            Width = exported.Width,
+            Height = exported.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

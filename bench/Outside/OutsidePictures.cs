@@ -32,7 +32,8 @@ public static class OutsidePictures
         StageExport export = StageExporter.Take(Width, Height, () => game.Engine.Step());
         foreach (ExportedPass pass in export.Passes)
         {
-            string clears = (pass.ClearColor != null ? "colour and " : "") + (pass.ClearsDepth ? "depth" : "nothing");
+            string clears = (pass.ClearColor != null ? "colour and " : "") + (pass.ClearsDepth ? "depth" : "nothing")
+                + (pass.InGamma ? ", in gamma" : ", in light");
             Console.WriteLine($"  {pass.Name}: clears {clears}, {pass.Lit.Count} lit draws, {pass.Flat.Count} flat, {pass.Casters.Count} casters");
         }
         Console.WriteLine($"{stage} at level {level}: {outside.Load(export)}");

@@ -64,7 +64,8 @@ public sealed class StageExporter
 
     private void TakeLight()
     {
-        Color ambient = RenderSettings.AmbientLight;
+        // In light, as the engine hands them to its shaders.
+        Color ambient = RenderSettings.AmbientLight.Linear;
         var light = new ExportedLight { Ambient = [ambient.R, ambient.G, ambient.B] };
         _export.Light = light;
         if (MainLight().OrNull() is not { } main)
@@ -72,7 +73,8 @@ public sealed class StageExporter
 
         Vector3 direction = main.Transform.Forward;
         light.Direction = [direction.X, direction.Y, direction.Z];
-        light.Color = [main.Color.R * main.Intensity, main.Color.G * main.Intensity, main.Color.B * main.Intensity];
+        Color radiance = main.Color.Linear;
+        light.Color = [radiance.R * main.Intensity, radiance.G * main.Intensity, radiance.B * main.Intensity];
         var quality = _module.Quality;
         if (main.Shadows == LightShadows.None || quality.Shadows == LightShadows.None)
             return;
@@ -91,6 +93,7 @@ public sealed class StageExporter
             View = Floats(camera.ViewMatrix),
             Projection = Floats(camera.ProjectionMatrix),
             ClearsDepth = camera.ClearMode != ClearMode.Nothing,
+            InGamma = camera.DrawsInGamma,
             ClearColor = camera.ClearMode is ClearMode.Color or ClearMode.Sky
                 ? [camera.BackgroundColor.R, camera.BackgroundColor.G, camera.BackgroundColor.B, 1]
                 : null,
@@ -119,6 +122,7 @@ public sealed class StageExporter
         if (camera.Get<VorPostProcessing>().OrNull() is not { IsActiveAndEnabled: true } chain || !chain.IsNeeded(camera))
             return null;
         var post = new ExportedPost { Hdr = camera.AllowHdr, Fxaa = chain.isFaxxOn, Brightness = chain.brightness };
+        post.Contrast = chain.contrast;
         if (chain.isBloomOn && chain.bloom_intensity > 0)
         {
             (post.Bloom, post.BloomIntensity, post.BloomKnee) = (true, chain.bloom_intensity, chain.bloom_softKnee);
@@ -261,6 +265,7 @@ public sealed class StageExporter
             Height = texture2D.Height,
             MipMaps = texture2D.HasMipMaps,
             Bilinear = texture2D.Filter != TextureFilter.Point,
+            Linear = texture2D.IsLinear,
             Pixels = pixels,
         });
         _textures[texture2D] = index = _export.Textures.Count - 1;
