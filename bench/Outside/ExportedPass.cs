@@ -24,6 +24,12 @@ public sealed class ExportedPass
     /// </summary>
     public bool InGamma { get; set; }
 
+    /// <summary>
+    /// The gradient sky that the camera draws where nothing else is, in light: the zenith's colour, the horizon's and the
+    /// ground's, then the sun's size; null where the camera draws none.
+    /// </summary>
+    public float[]? Sky { get; set; }
+
     public List<ExportedDraw> Lit { get; } = [];
     public List<ExportedDraw> Flat { get; } = [];
 
@@ -48,6 +54,9 @@ public sealed class ExportedPass
             StageExport.WriteFloats(writer, ClearColor);
         writer.Write(ClearsDepth);
         writer.Write(InGamma);
+        writer.Write(Sky != null);
+        if (Sky != null)
+            StageExport.WriteFloats(writer, Sky);
         StageExport.WriteList(writer, Lit, static (w, draw) => draw.Write(w));
         StageExport.WriteList(writer, Flat, static (w, draw) => draw.Write(w));
         StageExport.WriteList(writer, Casters, static (w, draw) => draw.Write(w));
@@ -68,6 +77,7 @@ public sealed class ExportedPass
         pass.ClearColor = reader.ReadBoolean() ? StageExport.ReadFloats(reader) : null;
         pass.ClearsDepth = reader.ReadBoolean();
         pass.InGamma = reader.ReadBoolean();
+        pass.Sky = reader.ReadBoolean() ? StageExport.ReadFloats(reader) : null;
         pass.Lit.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));
         pass.Flat.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));
         pass.Casters.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));

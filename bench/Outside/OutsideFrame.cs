@@ -35,9 +35,11 @@ public static class OutsideFrame
         out vec2 uv;
         out vec3 normal;
         out vec4 shadowPosition;
+        out vec3 place;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            place = world.xyz;
             uv = vertexTexCoord * tiling.xy + tiling.zw;
             normal = mat3(matModel) * vertexNormal;
             shadowPosition = shadowViewProjection * world;
@@ -50,6 +52,10 @@ public static class OutsideFrame
         in vec2 uv;
         in vec3 normal;
         in vec4 shadowPosition;
+        in vec3 place;
+        uniform vec3 eye;
+        uniform vec3 fogColor;
+        uniform vec4 fogTerms;
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
         uniform vec4 tint;
@@ -76,6 +82,8 @@ public static class OutsideFrame
             vec4 albedo = texture(texture0, uv) * tint;
             float facing = max(dot(normalize(normal), -lightDirection), 0.0);
             vec3 light = albedo.rgb * (ambient + lightColor * facing * lightReaching());
+            float d = distance(place, eye), squared = d * fogTerms.w;
+            light = mix(fogColor, light, clamp(d * fogTerms.x + fogTerms.y, 0.0, 1.0) * exp2(-d * fogTerms.z - squared * squared));
             finalColor = vec4(encodes > 0.5 ? encoded(light) : light, 1.0);
         }
         """;
@@ -115,6 +123,47 @@ public static class OutsideFrame
             finalColor = texture(texture0, uv) * tint;
             if (encodes > 0.5)
                 finalColor.rgb = encoded(finalColor.rgb);
+        }
+        """;
+
+    // A gradient from the ground over the horizon to the zenith, with the sun, on a triangle that covers the screen at the far
+    // plane, drawn after the opaque meshes so that only the pixels they left are shaded.
+    private const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 fromClip;
+        uniform vec3 eye;
+        out vec3 direction;
+        void main()
+        {
+            vec4 far = fromClip * vec4(vertexPosition.xy, 1.0, 1.0);
+            direction = far.xyz / far.w - eye;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform float sunSize;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform float encodes;
+        out vec4 finalColor;
+        ENCODED
+        void main()
+        {
+            vec3 way = normalize(direction);
+            float haze = 1.0 - abs(way.y);
+            haze *= haze;
+            vec3 color = mix(way.y > 0.0 ? zenith : ground, horizon, haze * haze);
+            vec3 toSun = way + lightDirection;
+            float sun = sunSize * sunSize / (dot(toSun, toSun) + 1e-5);
+            color += lightColor * min(sun * sun, 2.0);
+            finalColor = vec4(encodes > 0.5 ? encoded(color) : color, 1.0);
         }
         """;
 
@@ -240,7 +289,9 @@ public static class OutsideFrame
         private readonly Raylib_cs.Mesh[] _meshes;
         private readonly Raylib_cs.Texture2D[] _textures;
         private readonly Raylib_cs.Texture2D _white;
-        private readonly Shader _lit, _flat, _depth;
+        private readonly Shader _lit, _flat, _depth, _sky;
+        private readonly int _litEye, _skyEye, _skyFromClip, _skyEncodes;
+        private readonly Raylib_cs.Mesh _covering;
         private readonly int _litTiling, _flatTiling, _shadowMatrix, _litTint, _litEncodes, _flatEncodes, _flatInLight;
         private readonly uint _shadowFramebuffer, _shadowTexture;
         private readonly Dictionary<ExportedPass, OutsideChain> _chains = [];
@@ -262,6 +313,15 @@ public static class OutsideFrame
                 .Replace("ENCODED", Encoded));
             _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment.Replace("ENCODED", Encoded));
             _depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+            _sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment.Replace("ENCODED", Encoded));
+            (_litEye, _skyEye) = (Raylib.GetShaderLocation(_lit, "eye"), Raylib.GetShaderLocation(_sky, "eye"));
+            (_skyFromClip, _skyEncodes) = (Raylib.GetShaderLocation(_sky, "fromClip"), Raylib.GetShaderLocation(_sky, "encodes"));
+            SetVector(_lit, "fogColor", light.FogColor);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "fogTerms"),
+                new Numerics.Vector4(light.FogTerms[0], light.FogTerms[1], light.FogTerms[2], light.FogTerms[3]), ShaderUniformDataType.Vec4);
+            SetVector(_sky, "lightDirection", light.Direction);
+            SetVector(_sky, "lightColor", light.Color);
+            _covering = Covering();
             _litTiling = Raylib.GetShaderLocation(_lit, "tiling");
             _flatTiling = Raylib.GetShaderLocation(_flat, "tiling");
             _shadowMatrix = Raylib.GetShaderLocation(_lit, "shadowViewProjection");
@@ -312,6 +372,8 @@ public static class OutsideFrame
             Raylib.UnloadShader(_lit);
             Raylib.UnloadShader(_flat);
             Raylib.UnloadShader(_depth);
+            Raylib.UnloadShader(_sky);
+            Raylib.UnloadMesh(_covering);
             foreach (OutsideChain chain in _chains.Values)
                 chain.Dispose();
             if (_shadowFramebuffer != 0)
@@ -355,6 +417,7 @@ public static class OutsideFrame
             Rlgl.DisableColorBlend();
             Raylib.SetShaderValueMatrix(_lit, _shadowMatrix, ToRaylib(pass.ShadowViewProjection));
             _material.Shader = _lit;
+            Raylib.SetShaderValue(_lit, _litEye, EyeOf(pass), ShaderUniformDataType.Vec3);
             SetFloat(_lit, _litEncodes, !pass.InGamma && chain == null);
             SetMap(MaterialMapIndex.Metalness, hasShadows ? ShadowMap : _white, Raylib_cs.Color.White);
             foreach (ExportedDraw draw in pass.Lit)
@@ -364,6 +427,9 @@ public static class OutsideFrame
                     ShaderUniformDataType.Vec4);
                 DrawOne(draw, _lit, _litTiling);
             }
+
+            if (pass.Sky is { } sky)
+                DrawSky(pass, sky, encodes: !pass.InGamma && chain == null);
 
             Rlgl.DisableDepthTest();
             Rlgl.DisableBackfaceCulling();
@@ -380,6 +446,42 @@ public static class OutsideFrame
             OutsideGl.Disable(OutsideGl.FramebufferSrgb);
             PassClock.End(chain != null ? "scene" : "camera");
             chain?.Draw();
+        }
+
+        /// <summary>The sky where the meshes left the depth as cleared, its depth at the far plane and not written.</summary>
+        private void DrawSky(ExportedPass pass, float[] sky, bool encodes)
+        {
+            SetVector(_sky, "zenith", sky[0..3]);
+            SetVector(_sky, "horizon", sky[3..6]);
+            SetVector(_sky, "ground", sky[6..9]);
+            Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "sunSize"), sky[9], ShaderUniformDataType.Float);
+            SetFloat(_sky, _skyEncodes, encodes);
+            Numerics.Matrix4x4.Invert(Numerics.Matrix4x4.Multiply(ToRaylib(pass.Projection), ToRaylib(pass.View)), out var fromClip);
+            Raylib.SetShaderValueMatrix(_sky, _skyFromClip, fromClip);
+            Raylib.SetShaderValue(_sky, _skyEye, EyeOf(pass), ShaderUniformDataType.Vec3);
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            _material.Shader = _sky;
+            Raylib.DrawMesh(_covering, _material, Numerics.Matrix4x4.Identity);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        /// <summary>Where the camera stands: the translation of the view's inverse.</summary>
+        private static Numerics.Vector3 EyeOf(ExportedPass pass)
+        {
+            Numerics.Matrix4x4.Invert(ToRaylib(pass.View), out var toWorld);
+            return new Numerics.Vector3(toWorld.M14, toWorld.M24, toWorld.M34);
+        }
+
+        /// <summary>One triangle whose corners lie outside the screen, so that it covers the whole of it.</summary>
+        private static unsafe Raylib_cs.Mesh Covering()
+        {
+            var mesh = new Raylib_cs.Mesh(3, 1);
+            mesh.AllocVertices();
+            ((float[])[-1, -1, 0, 3, -1, 0, -1, 3, 0]).CopyTo(mesh.VerticesAs<float>());
+            Raylib.UploadMesh(ref mesh, false);
+            return mesh;
         }
 
         private Raylib_cs.Texture2D ShadowMap => new()
