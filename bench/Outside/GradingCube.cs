@@ -1,9 +1,10 @@
 namespace Vexa.Benchmarks.Outside;
 
 /// <summary>
-/// The content's grading strip baked into a cube of sRGB texels, as a plain renderer grades: a texel for each sRGB level of
-/// red, green and blue, holding what the strip gives for that light once the brightness has scaled it and the contrast has
-/// spread it about a mid grey. The strip holds squares of red across and green up side by side, a square for each level of
+/// The content's grading strip baked into a cube of sRGB texels, as a plain renderer grades: a texel for each level of the
+/// root of red's, green's and blue's light (a square root spaces the light much as sRGB does and costs a shader one
+/// instruction), holding what the strip gives for that light once the brightness has scaled it and the contrast has spread it
+/// about a mid grey. The strip holds squares of red across and green up side by side, a square for each level of
 /// blue, and maps sRGB to sRGB; it is read filtered within a square and mixed between the two squares about the blue.
 /// </summary>
 internal static class GradingCube
@@ -36,7 +37,8 @@ internal static class GradingCube
         // The sRGB value at which the strip is read for the light of this level.
         float Graded(int level)
         {
-            float light = Decode(level / (Side - 1f)) * brightness;
+            float root = level / (Side - 1f);
+            float light = root * root * brightness;
             if (contrast != 1)
                 light = MidGrey * MathF.Pow(Math.Max(light, 1e-6f) / MidGrey, contrast);
             return Math.Clamp(Encode(light), 0, 1);
@@ -71,9 +73,6 @@ internal static class GradingCube
         }
         return (r / 255, g / 255, b / 255);
     }
-
-    private static float Decode(float value) =>
-        value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f);
 
     private static float Encode(float value) =>
         value <= 0.0031308f ? value * 12.92f : 1.055f * MathF.Pow(value, 1 / 2.4f) - 0.055f;

@@ -107,10 +107,10 @@ internal sealed class OutsideChain : IDisposable
         {
             // The scene's image is as large as the screen, so each pixel reads its own texel, with no filtering to pay for.
             vec3 color = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
-            // The cube is indexed by the light's sRGB value, from its first texel's centre to its last, and holds sRGB,
-            // which its sampler decodes.
+            // The cube is indexed by the root of the light, from its first texel's centre to its last, and holds sRGB, which
+            // its sampler decodes.
             if (settings.z > 0.5)
-                color = texture(grading, encoded(color) * settings.w + 0.5 * (1.0 - settings.w)).rgb;
+                color = texture(grading, sqrt(clamp(color, 0.0, 1.0)) * settings.w + 0.5 * (1.0 - settings.w)).rgb;
             if (settings.y > 0.5)
                 color += texture(glow, uv).rgb * settings.x;
             color = encoded(color);

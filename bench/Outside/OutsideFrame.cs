@@ -184,12 +184,17 @@ public static class OutsideFrame
         }
         """;
 
-    /// <summary>Light to sRGB, as the screen stores it, for the scene's passes that reach the screen without a chain.</summary>
+    /// <summary>
+    /// Light to sRGB, as the screen stores it, for the passes that reach the screen in light. The curve above its linear foot
+    /// is fitted by square roots, which software GL takes far more cheaply than a power, to within a tenth of a level of 255.
+    /// </summary>
     internal const string Encoded = """
         vec3 encoded(vec3 light)
         {
             vec3 c = clamp(light, 0.0, 1.0);
-            return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(0.0031308, c));
+            vec3 root2 = sqrt(c), root4 = sqrt(root2), root8 = sqrt(root4);
+            vec3 curve = 0.662002687 * root2 + 0.684122060 * root4 - 0.323583601 * root8 - 0.0225411470 * c;
+            return mix(c * 12.92, curve, step(0.0031308, c));
         }
         """;
 
