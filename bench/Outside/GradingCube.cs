@@ -1,10 +1,11 @@
 namespace Vexa.Benchmarks.Outside;
 
 /// <summary>
-/// The content's grading strip baked into a cube of sRGB texels, as a plain renderer grades: a texel for each level of the
-/// root of red's, green's and blue's light (a square root spaces the light much as sRGB does and costs a shader one
-/// instruction), holding what the strip gives for that light once the brightness has scaled it and the contrast has spread it
-/// about a mid grey. The strip holds squares of red across and green up side by side, a square for each level of
+/// The content's grading strip baked into a cube of bytes, as a plain renderer grades: a texel for each level of the root of
+/// red's, green's and blue's light, holding the root of the light that the strip gives for that light once the brightness
+/// has scaled it and the contrast has spread it about a mid grey. A square root spaces the light much as sRGB does and costs
+/// a shader one instruction (a square, one multiplication, the other way), and a cube of plain bytes is filtered on software
+/// GL's fast path, where an sRGB one is decoded texel by texel. The strip holds squares of red across and green up side by side, a square for each level of
 /// blue, and maps sRGB to sRGB; it is read filtered within a square and mixed between the two squares about the blue.
 /// </summary>
 internal static class GradingCube
@@ -28,7 +29,8 @@ internal static class GradingCube
                 {
                     float r = Graded(red), g = Graded(green), b = Graded(blue);
                     var (gr, gg, gb) = LookUp(strip, r, g, b);
-                    (texels[at], texels[at + 1], texels[at + 2], texels[at + 3]) = (ToByte(gr), ToByte(gg), ToByte(gb), 255);
+                    (texels[at], texels[at + 1], texels[at + 2]) = (Root(gr), Root(gg), Root(gb));
+                    texels[at + 3] = 255;
                 }
             }
         }
@@ -73,6 +75,12 @@ internal static class GradingCube
         }
         return (r / 255, g / 255, b / 255);
     }
+
+    /// <summary>An sRGB value as the root of its light, in a byte.</summary>
+    private static byte Root(float srgb) => ToByte(MathF.Sqrt(Decode(srgb)));
+
+    private static float Decode(float value) =>
+        value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f);
 
     private static float Encode(float value) =>
         value <= 0.0031308f ? value * 12.92f : 1.055f * MathF.Pow(value, 1 / 2.4f) - 0.055f;

@@ -11,8 +11,8 @@ namespace Vexa.Benchmarks.Outside;
 /// A camera's post chain as a plain renderer draws it, each step a full-screen pass of its own: the scene drawn into an
 /// image in light, a bright pass at a fraction of its size, a pyramid halved some levels down and added up again, one pass
 /// that grades the colour through a look-up cube, adds the glow and encodes the sum to sRGB, and FXAA from that image onto
-/// the screen. The cube is baked once from the content's strip with its brightness and contrast worked in, so grading is
-/// one filtered read a pixel.
+/// the screen. The cube is baked once from the content's strip with its brightness and contrast worked in
+/// (<see cref="GradingCube"/>), so grading is one filtered read a pixel.
 /// </summary>
 internal sealed class OutsideChain : IDisposable
 {
@@ -107,10 +107,13 @@ internal sealed class OutsideChain : IDisposable
         {
             // The scene's image is as large as the screen, so each pixel reads its own texel, with no filtering to pay for.
             vec3 color = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
-            // The cube is indexed by the root of the light, from its first texel's centre to its last, and holds sRGB, which
-            // its sampler decodes.
+            // The cube is indexed by the root of the light, from its first texel's centre to its last, and holds the root
+            // of the graded light.
             if (settings.z > 0.5)
-                color = texture(grading, sqrt(clamp(color, 0.0, 1.0)) * settings.w + 0.5 * (1.0 - settings.w)).rgb;
+            {
+                vec3 root = texture(grading, sqrt(clamp(color, 0.0, 1.0)) * settings.w + 0.5 * (1.0 - settings.w)).rgb;
+                color = root * root;
+            }
             if (settings.y > 0.5)
                 color += texture(glow, uv).rgb * settings.x;
             color = encoded(color);

@@ -53,14 +53,14 @@ internal static partial class OutsideGl
         return texture;
     }
 
-    /// <summary>A cube of sRGB texels, filtered and clamped, red fastest, then green, then blue.</summary>
+    /// <summary>A cube of RGBA bytes, filtered and clamped, red fastest, then green, then blue.</summary>
     public static unsafe uint Cube(int side, byte[] texels)
     {
         uint texture;
         GenTextures(1, &texture);
         BindTexture(Texture3D, texture);
         fixed (byte* data = texels)
-            TexImage3D(Texture3D, 0, Srgb8Alpha8, side, side, side, 0, Rgba, UnsignedByte, data);
+            TexImage3D(Texture3D, 0, Rgba8, side, side, side, 0, Rgba, UnsignedByte, data);
         TexParameteri(Texture3D, MinFilter, Linear);
         TexParameteri(Texture3D, MagFilter, Linear);
         TexParameteri(Texture3D, WrapS, ClampToEdge);
