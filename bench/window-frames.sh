@@ -22,6 +22,8 @@ here=$(cd "$(dirname "$0")/.." && pwd)
 rounds=${1:-2}
 other=${2:-}
 seconds=${VEXA_WINDOW_SECONDS:-8}
+# The frames a second to which the game holds a stage.
+frame_cap=30
 
 # One level's stored settings, as a device of that level starts with them.
 store_level() {
@@ -86,9 +88,12 @@ measure() {
     wait "$runner" 2>/dev/null || true
     awk -v s="$stage" -v l="$level" -v t="$(basename "$tree") $display" -v f=$((f1 - f0)) -v c=$((c1 - c0)) -v hz="$hz" \
         -v w="$(echo "$t1 - $t0" | bc)" -v load="$(cut -d' ' -f1 /proc/loadavg)" \
+        -v cap="$frame_cap" \
         'BEGIN { if (f <= 0) { printf "%s %s %s: no frames\n", t, s, l; exit }
-                 printf "%-24s %-5s %d  %6.1f ms rasteriser  %6.1f ms wall  %4d frames  load %s\n",
-                        t, s, l, c * 1000 / hz / f, w * 1000 / f, f, load }'
+                 # Faster than the game lets a stage run: a screen on the way there, not the stage, and left out below.
+                 over = w * 1000 / f < 0.95 * 1000 / cap ? "  over the frame cap: not the stage" : ""
+                 printf "%-24s %-5s %d  %6.1f ms rasteriser  %6.1f ms wall  %4d frames  load %s%s\n",
+                        t, s, l, c * 1000 / hz / f, w * 1000 / f, f, load, over }'
     rm -rf "$data"
 }
 
@@ -128,7 +133,7 @@ echo "end: $(uptime)"
 # Means over the rounds, rasteriser ms a frame, with the window's ratio to the outside renderer's chain for each tree.
 awk -v here="$(basename "$here")" -v other="${other:+$(basename "$other")}" '
     /^outside/ { key = $3 " " $4; sum["outside " $2, key] += $5; n["outside " $2, key]++; keys[key] = 1; next }
-    /^picture/ { next }
+    /^picture/ || /not the stage/ { next }
     $6 == "ms" && $7 == "rasteriser" { key = $3 " " $4; sum[$1 " " $2, key] += $5; n[$1 " " $2, key]++; keys[key] = 1 }
     function mean(column, key) { return n[column, key] ? sum[column, key] / n[column, key] : -1 }
     function cell(value) { return value < 0 ? "-" : sprintf("%.1f", value) }
