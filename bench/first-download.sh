@@ -8,15 +8,17 @@
 #
 #   VEXA_DOWNLOAD_RATE=5m      nginx's limit_rate a request (none by default; 1m for --resume)
 #   VEXA_DOWNLOAD_TOOLS=wget   the plain tools, of "wget" (one connection) and "aria2c" (-x8 -j8); both by default
-#   VEXA_RESUME_SECONDS='2 4'  for --resume: how long after the resumed download's start its screen is taken
+#   VEXA_RESUME_SECONDS=8      for --resume: how long after the resumed download's start its screens are taken
 #
 # What is printed for each: the speed from the server's log (the bytes of the content's files over the span from the
 # first request's start to the last one's end), the CPU time a megabyte (the game's between the download's first and last
 # events, the tools' whole), and the peak resident memory (the game's over its whole start, and its resident memory
 # when the download ends). With OTHER_TREE (a worktree of another commit, published by its ./run) that tree's game plays
-# in each round too. --resume kills the game at 30% of the download, starts it again, ends it VEXA_RESUME_SECONDS after
-# the download's start with a screenshot that shows its speed text, and prints what the server sent in each of the two
-# seconds before.
+# in each round too. --resume kills the game at 30% of the download and starts it again in a window under Xvfb, whose
+# screen, with the speed text, is taken every few tenths of a second for VEXA_RESUME_SECONDS after the resumed download's
+# start; each screen is named by the wall clock's seconds as it was taken, and beside each is printed what the server's
+# log says it sent in the second before. The text shows the latest whole second that the game measured: where it
+# changes between two screens, that second ended between them.
 # The game is built and published as ./run does. Nothing is left behind but the screenshots, whose folder is printed.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -34,7 +36,12 @@ fi
 [[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
-resume_seconds=${VEXA_RESUME_SECONDS:-2 4}
+resume_seconds=${VEXA_RESUME_SECONDS:-8}
+# limit_rate alone lets a request send a second's worth at once and then a second's worth at each second after it, so
+# that a link of ten requests brings all its bytes in the first tenths of each second and what a second holds depends on
+# where it starts. Sent in small pieces, each followed by its wait, a request's bytes come evenly over its time, as over
+# a real link of that speed.
+chunk=$( ((resume)) && echo 64k || echo "")
 
 command -v nginx >/dev/null || { echo "nginx is needed: apt-get install nginx-light" >&2; exit 1; }
 for tool in $tools; do
@@ -44,8 +51,9 @@ done
 scratch=$(mktemp -d "${TMPDIR:-/tmp}/vexa-first-download.XXXXXX")
 # nginx's workers run as another user, who must read the site.
 chmod 755 "$scratch"
-nginx_pid=""
+nginx_pid="" xvfb_pid=""
 cleanup() {
+    if [[ -n $xvfb_pid ]]; then kill "$xvfb_pid" 2>/dev/null || true; wait "$xvfb_pid" 2>/dev/null || true; fi
     if [[ -n $nginx_pid ]]; then kill "$nginx_pid" 2>/dev/null || true; wait "$nginx_pid" 2>/dev/null || true; fi
     rm -rf "$scratch"
 }
@@ -120,6 +128,7 @@ http {
         listen 127.0.0.1:$port;
         root $scratch/pack/site;
         ${rate:+limit_rate $rate;}
+        ${chunk:+sendfile_max_chunk $chunk;}
     }
 }
 EOF
@@ -130,6 +139,11 @@ EOF
         sleep 0.1
         ((++waited < 50)) || { echo "nginx did not start:" >&2; cat "$scratch/nginx/error.log" >&2; exit 1; }
     done
+}
+
+# limit_rate in bytes a second.
+rate_bytes() {
+    awk -v r="$rate" 'BEGIN { n = r + 0; u = substr(r, length(r)); print u == "m" ? n * 1048576 : u == "k" ? n * 1024 : n }'
 }
 
 log_lines() { wc -l <"$scratch/nginx/access.log"; }
@@ -145,13 +159,16 @@ served_since() {
 # Runs the game on a fresh data folder and samples it every 50 ms; prints "CPU_SECONDS PEAK_MB END_MB": its CPU between
 # the download's first and last events, its peak resident memory, and its resident memory as the download ended. With
 # KILL_AT=EVENT it is killed at that event; with TERM_AFTER=SECONDS it is ended that long after the download's start,
-# and leaves its last frame in SHOT.
+# which it writes to LOG.begun, and with SHOTS=FOLDER the line of the X screen that holds the speed text is taken into
+# that folder until then.
 sampler=$scratch/sample.py
 cat >"$sampler" <<'EOF'
 import json, os, signal, subprocess, sys, time
 data, log = sys.argv[1], sys.argv[2]
 command = sys.argv[3:]
-kill_at, term_after = os.environ.get("KILL_AT"), os.environ.get("TERM_AFTER")
+kill_at, term_after, shots = os.environ.get("KILL_AT"), os.environ.get("TERM_AFTER"), os.environ.get("SHOTS")
+# The line of the loading screen that holds the size and the speed, at 1280x720.
+crop = "420x36+110+660"
 events_path = os.path.join(data, "analytics.jsonl")
 tick = os.sysconf("SC_CLK_TCK")
 game = subprocess.Popen(command, stdout=open(log, "w"), stderr=subprocess.STDOUT)
@@ -185,11 +202,19 @@ while game.poll() is None:
             seen.setdefault(json.loads(line)["name"], (time.monotonic(), cpu, rss))
     if kill_at and kill_at in seen:
         game.kill()
-    if term_after and "af_10_3_need_download" in seen and time.monotonic() - seen["af_10_3_need_download"][0] > float(term_after):
+    begun = seen.get("af_10_3_need_download")
+    if term_after and begun and not os.path.exists(log + ".begun"):
+        with open(log + ".begun", "w") as out:
+            out.write("%.3f\n" % (time.time() - (time.monotonic() - begun[0])))
+    if term_after and begun and time.monotonic() - begun[0] > float(term_after):
         game.send_signal(signal.SIGTERM)
         term_after = None
-        with open(log + ".ended", "w") as ended:
-            ended.write("%.3f\n" % time.time())
+    elif term_after and begun and shots:
+        # Named by the middle of the taking, which lasts some tens of milliseconds.
+        taken = time.time()
+        subprocess.run(["import", "-window", "root", "-crop", crop, "+repage", os.path.join(shots, "shot.png")], check=False)
+        os.replace(os.path.join(shots, "shot.png"), os.path.join(shots, "%.3f.png" % ((taken + time.time()) / 2)))
+        continue
     time.sleep(0.05)
 game.wait()
 start, end = seen.get("af_10_3_need_download"), seen.get("af_10_6_download_finish")
@@ -240,40 +265,51 @@ fi
 start_nginx
 
 if ((resume)); then
+    command -v Xvfb >/dev/null && command -v import >/dev/null ||
+        { echo "Xvfb and ImageMagick are needed: apt-get install xvfb imagemagick" >&2; exit 1; }
     shots=$(mktemp -d "${TMPDIR:-/tmp}/vexa-resume-shots.XXXXXX")
+    # The resumed start plays in a window of its own display, whose screen is taken every few tenths of a second.
+    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$scratch/display" 2>"$scratch/xvfb.log" &
+    xvfb_pid=$!
+    for ((waited = 0; waited < 100; waited++)); do
+        [[ ! -s $scratch/display ]] || break
+        sleep 0.1
+    done
+    read -r display <"$scratch/display" || { echo "Xvfb did not start:" >&2; cat "$scratch/xvfb.log" >&2; exit 1; }
     for i in "${!games[@]}"; do
-        for seconds in $resume_seconds; do
-            data=$scratch/data
-            KILL_AT=af_10_4_download3 play "${games[i]}" "$data" >/dev/null
-            rm -f "$data/analytics.jsonl"
-            before=$(log_lines)
-            shot=$shots/${names[i]}-after-${seconds}s.png
-            # Its own folder is kept: the killed start's pieces are what it resumes from.
-            SDL_VIDEO_DRIVER=offscreen TERM_AFTER=$seconds python3 "$sampler" "$data" "$data.log" \
-                dotnet "${games[i]}/Vexa.Desktop.dll" --data "$data" --server "http://127.0.0.1:$port/" --timeout 600 \
-                --screenshot "$shot" >/dev/null
-            # What the server sent in each of the two seconds before the game was asked to end, latest first: the text
-            # shows the speed of the latest whole second that it measured, which is one of them or straddles the two.
-            # Each request's bytes are spread evenly over its time; limit_rate lets each request have its first second's
-            # worth at once, so a small file takes no time at all and counts where it ends.
-            tail -n +"$((before + 1))" "$scratch/nginx/access.log" | awk -v name="${names[i]}" -v s="$seconds" \
-                -v ended="$(cat "$data.log.ended")" '
-                $5 ~ /share_assets/ { n++; a[n] = $1 - $2; b[n] = $1; bytes[n] = $4 }
-                END {
-                    printf "%s, %s s after the resumed download began; the server sent, MB a second:", name, s
-                    for (k = 1; k <= 2; k++) {
-                        hi = ended - (k - 1); lo = hi - 1; sum = 0
-                        for (j = 1; j <= n; j++) {
-                            if (b[j] - a[j] <= 0) { if (b[j] > lo && b[j] <= hi) sum += bytes[j]; continue }
-                            x = a[j] > lo ? a[j] : lo; y = b[j] < hi ? b[j] : hi
-                            if (y > x) sum += (y - x) * bytes[j] / (b[j] - a[j])
-                        }
-                        printf " %.1f", sum / 1048576
-                    }
-                    print ""
-                }'
-            echo "  its screen: $shot"
+        data=$scratch/data
+        KILL_AT=af_10_4_download3 play "${games[i]}" "$data" >/dev/null
+        rm -f "$data/analytics.jsonl" "$data.log.begun"
+        before=$(log_lines)
+        mkdir -p "$shots/${names[i]}"
+        # Its own folder is kept: the killed start's pieces are what it resumes from.
+        DISPLAY=:$display SHOTS=$shots/${names[i]} TERM_AFTER=$resume_seconds python3 "$sampler" "$data" "$data.log" \
+            dotnet "${games[i]}/Vexa.Desktop.dll" --data "$data" --server "http://127.0.0.1:$port/" --timeout 600 \
+            --size 1280x720 >/dev/null
+        tail -n +"$((before + 1))" "$scratch/nginx/access.log" >"$shots/${names[i]}/access.log"
+        read -r begun <"$data.log.begun"
+        # What the server sent in the second before each screen, by nginx's log, each request's bytes spread evenly
+        # over its time. The sheet shows each screen's speed text beside that.
+        labelled=()
+        for shot in "$shots/${names[i]}"/*.png; do
+            at=$(basename "$shot" .png)
+            line=$(awk -v at="$at" -v begun="$begun" '
+                $5 ~ /share_assets/ {
+                    start = $1 - $2
+                    if ($2 <= 0) { if ($1 > at - 1 && $1 <= at) sum += $4; next }
+                    x = start > at - 1 ? start : at - 1; y = $1 < at ? $1 : at
+                    if (y > x) sum += (y - x) * $4 / $2
+                }
+                END { printf "%5.2f s: the server sent %5.2f MB in the second before", at - begun, sum / 1048576 }' \
+                "$shots/${names[i]}/access.log")
+            echo "$line"
+            convert "$shot" -background white -font "$root/src/Engine/Text/Fonts/wqy-microhei.ttc" -pointsize 16 \
+                label:"$line" +swap -append "$shot.labelled.png"
+            labelled+=("$shot.labelled.png")
         done
+        convert "${labelled[@]}" -append "$shots/${names[i]}.png"
+        rm -f "${labelled[@]}"
+        echo "${names[i]}'s screens: $shots/${names[i]}/, side by side with the server's seconds in $shots/${names[i]}.png"
     done
     exit
 fi
