@@ -7,7 +7,8 @@
 #   bench/first-download.sh --resume [OTHER_TREE]    the speed text after a kill at 30%, against the server's log
 #
 #   VEXA_DOWNLOAD_RATE=5m      nginx's limit_rate a request (none by default; 1m for --resume)
-#   VEXA_DOWNLOAD_TOOLS=wget   the plain tools, of "wget" (one connection) and "aria2c" (-x8 -j8); both by default
+#   VEXA_DOWNLOAD_TOOLS=wget   the plain tools, of "wget" (one connection) and "aria2c" (-x8 -j8); both by default,
+#                              none with "none"
 #   VEXA_RESUME_SECONDS=8      for --resume: how long after the resumed download's start its screens are taken
 #   VEXA_RESUME_FAULT=damage   for --resume, what else befalls the resumed start: "damage" overwrites 256 KB in the
 #                              middle of each piece of more than 2 MB that the killed start left; "500" has the server
@@ -39,6 +40,7 @@ if ((resume)); then
 fi
 [[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
+[[ $tools != none ]] || tools=""
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
 resume_seconds=${VEXA_RESUME_SECONDS:-8}
 resume_fault=${VEXA_RESUME_FAULT:-}
