@@ -18,12 +18,13 @@
 # What is printed for each: the speed from the server's log (the bytes of the content's files over the span from the
 # first request's start to the last one's end), the CPU time a megabyte (the game's between the download's first and last
 # events, the tools' whole), and the peak resident memory (the game's over its whole start, and its resident memory
-# when the download ends). With OTHER_TREE (a worktree of another commit, published by its ./run) that tree's game plays
-# in each round too. --resume kills the game at 30% of the download and starts it again in a window under Xvfb, whose
-# screen, with the speed text, is taken every few tenths of a second for VEXA_RESUME_SECONDS after the resumed download's
-# start; each screen is named by the wall clock's seconds as it was taken, and beside each is printed what the server's
-# log says it sent in the second before. The text shows the latest whole second that the game measured: where it
-# changes between two screens, that second ended between them.
+# when the download ends, and the least and most from a tenth of the download to its end). With OTHER_TREE (a worktree
+# of another commit, published by its ./run) that tree's game plays in each round too. --resume kills the game at 30% of
+# the download and starts it again in a window under Xvfb, whose line with the speed text is taken every few hundredths
+# of a second for VEXA_RESUME_SECONDS after the resumed download's start; each screen is named by the wall clock's
+# seconds as it was taken, and beside each is printed, and set on sheets of a hundred, what the server's log says it
+# sent in the second before. The text shows the latest whole second that the game measured: where it changes between
+# two screens, that second ended between them.
 # The game is built and published as ./run does. Nothing is left behind but the screenshots, whose folder is printed.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -38,7 +39,7 @@ other=${2:-}
 if ((resume)); then
     rounds=1 other=${1:-}
 fi
-[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,28p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
 [[ $tools != none ]] || tools=""
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
