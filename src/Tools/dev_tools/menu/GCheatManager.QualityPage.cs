@@ -70,8 +70,10 @@ public sealed partial class GCheatManager
 
     private void DrawEffectRow()
     {
+        // An effect's button holds its name and its state, wider than the other pages' words.
         const int Effects = 4;
-        int columns = Columns(Effects), cell = 0;
+        const float EffectEms = 10;
+        int columns = Columns(Effects, EffectEms), cell = 0;
         Caption(DevTexts.Of("dev_camera_effects"));
         GuiLayout.BeginHorizontal();
         EffectButton(DevTexts.Of("dev_bloom"), GetBloom(), SetBloom, ref cell, columns);

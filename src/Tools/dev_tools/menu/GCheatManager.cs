@@ -180,8 +180,8 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private static void FitToScreen() => Gui.Skin.Label.FontSize = Gui.Skin.Button.FontSize = FontSize;
 
     /// <summary>How many buttons side by side the menu's width holds, each wide enough for its words.</summary>
-    private static int Columns(int buttons) =>
-        Math.Clamp((int)(Screen.Width / (ButtonEms * FontSize)), 1, Math.Max(1, buttons));
+    private static int Columns(int buttons, float ems = ButtonEms) =>
+        Math.Clamp((int)(Screen.Width / (ems * FontSize)), 1, Math.Max(1, buttons));
 
     /// <summary>Ends a row of buttons after every <paramref name="columns"/> and begins the next, so that they flow.</summary>
     private static void NextCell(int index, int columns)
