@@ -273,6 +273,13 @@ public sealed partial class SampleLayoutTests
         faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height), LogConsole.instance.Lines.ToHashSet())
             .Where(fault => !fault.Contains(" needs ")).Select(fault => $"console: {fault}"));
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+
+        // The GM window names the server along the bottom as the login does, in the game's language.
+        LogConsole.instance.IsWindowOpen = false;
+        game.Run("CS.PluginMM.gmt:ProcessGMCommand('./gmt')");
+        game.Client.Step(2);
+        string server = Lang.GetString($"server_name_{BaseApp.server_region!.server_id}");
+        Assert.Contains(Gui.DrawnTexts, drawn => drawn.Text.StartsWith(server + " ", StringComparison.Ordinal));
     }
 
     /// <summary>
