@@ -14,7 +14,8 @@ public sealed partial class GCheatManager
     private static void EffectButton(string title, bool active, Action<bool> set, ref int cell, int columns)
     {
         NextCell(cell++, columns);
-        if (GuiLayout.Button(title + " " + DevTexts.OnOff(active), options: Cell()))
+        // The name stands on a line of its own, above the state, so that the button's first line names it whatever its state.
+        if (GuiLayout.Button(title + "\n" + DevTexts.OnOff(active), options: Cell()))
             set(!active);
     }
 
