@@ -150,7 +150,8 @@ internal sealed class ControlWalker : EngineModule
         LogIn(), BackWhileLoading(), Until("HomeHud"), WalkScreen("HomeHud"),
         WalkOverlay("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("HomeHud", "btn_settings", "Settings"),
         Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
-        Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
+        // The back key on the reward flies home, as its button does, which the walk takes by the button.
+        Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkControls("Victory"),
         Open("Victory", "btn_home", "HomeHud"), WalkAlert(DropConnection, then: "HomeHud"),
         WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
         SwitchLanguage(),
