@@ -74,9 +74,17 @@ public sealed partial class GCheatManager
         // An effect's button holds its name and its state, wider than the other pages' words.
         const int Effects = 4;
         const float EffectEms = 10;
-        int columns = Columns(Effects, EffectEms), cell = 0;
-        Caption(DevTexts.Of("dev_camera_effects"));
+        // On a wide screen the caption leads the row of buttons; on a narrow one it stands above them.
+        int columns = IsNarrow ? Columns(Effects, EffectEms) : Effects + 1, cell = 0;
+        if (IsNarrow)
+            Caption(DevTexts.Of("dev_camera_effects"));
         GuiLayout.BeginHorizontal();
+        if (!IsNarrow)
+        {
+            Caption(DevTexts.Of("dev_camera_effects"));
+            cell++;
+        }
+
         EffectButton(DevTexts.Of("dev_bloom"), GetBloom(), SetBloom, ref cell, columns);
         EffectButton(DevTexts.Of("dev_vignette"), GetVignette(), SetVignette, ref cell, columns);
         EffectButton(DevTexts.Of("dev_color_grading"), GetColorGrading(), SetColorGrading, ref cell, columns);
