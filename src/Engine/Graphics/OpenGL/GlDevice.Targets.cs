@@ -10,8 +10,9 @@ internal sealed unsafe partial class GlDevice
     private const FramebufferAttachment FirstColor = FramebufferAttachment.ColorAttachment0;
     private const FramebufferAttachment SecondColor = FramebufferAttachment.ColorAttachment1;
 
+    // Taking the depth and stencil away takes a depth alone too.
     private static readonly FramebufferAttachment[] s_attachments =
-        [FirstColor, SecondColor, FramebufferAttachment.DepthAttachment];
+        [FirstColor, SecondColor, FramebufferAttachment.DepthStencilAttachment];
 
     private (int ContextVersion, int ReleaseCount)? _applied;
     private (GlSurface? Color, GlSurface? Depth, GlSurface? SecondColor)? _attached;
@@ -48,6 +49,7 @@ internal sealed unsafe partial class GlDevice
             throw new InvalidOperationException($"'{source.Name}' holds only depth, which cannot be read as pixels.");
 
         using var entry = new Entry(this);
+        EnsurePictureIsHeld(source);
         ClearIfPending(source, color: true, depth: false);
         var bitmap = new Bitmap(area.Width, area.Height);
         BindForReading(Resolved(source), depth: false);
