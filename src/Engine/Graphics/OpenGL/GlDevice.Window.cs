@@ -82,7 +82,7 @@ internal sealed unsafe partial class GlDevice
         var (width, height) = (_window.PixelSize.X, _window.PixelSize.Y);
         _gl.BlitFramebuffer(
             0, 0, width, height, 0, 0, width, height,
-            ClearBufferMask.ColorBufferBit | (depth ? ClearBufferMask.DepthBufferBit : 0), BlitFramebufferFilter.Nearest);
+            ClearBufferMask.ColorBufferBit | (depth ? DepthBuffer : 0), BlitFramebufferFilter.Nearest);
     }
 
     /// <summary>
