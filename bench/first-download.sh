@@ -269,9 +269,10 @@ damage_pieces() {
     echo "Damaged $count pieces" >&2
 }
 
-# A quarter of limit_rate, in kilobytes a second.
+# A quarter of limit_rate, in kilobytes a second: nginx takes k or m in either case, or bytes, and reads 0 as no limit.
 quarter_rate() {
-    awk -v r="$rate" 'BEGIN { n = r + 0; u = substr(r, length(r)); printf "%dk\n", (u == "m" ? n * 1024 : n) / 4 }'
+    awk -v r="$rate" 'BEGIN { n = r + 0; u = tolower(substr(r, length(r)))
+        k = (u == "m" ? n * 1024 : u == "k" ? n : n / 1024) / 4; printf "%dk\n", k < 1 ? 1 : k }'
 }
 
 play() {
