@@ -39,7 +39,7 @@ other=${2:-}
 if ((resume)); then
     rounds=1 other=${1:-}
 fi
-[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,28p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ && ( -z $other || -d $other ) ]] || { sed -n '2,28p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
 [[ $tools != none ]] || tools=""
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
