@@ -72,6 +72,60 @@ public sealed class ShadowBiasTests : IDisposable
     }
 
     /// <summary>
+    /// A flat sheet wound both ways, as a membrane is, with the sun behind its normal: the light reaches the face that the
+    /// normal turns from, so the maps are looked up off that face, on the light's side, where nothing hides the sun. The
+    /// picture is the shadow term itself, white where the light reaches, as a shader that lights both faces sees it. Looked up
+    /// along the normal, off the dark face, the sheet shadows itself all over.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 30, 4)]
+    [InlineData(1, 8, 4)]
+    [InlineData(1, 30, 30)]
+    [InlineData(2, 8, 4)]
+    [InlineData(2, 30, 30)]
+    public void ASheetLitFromBehindItsNormalReadsTheLightOnTheFaceItReaches(int level, float elevation, float distance)
+    {
+        QualitySettings.Level = level;
+        var sun = AddSun(LightShadows.Soft);
+        var e = elevation * MathF.PI / 180;
+        // From below the sheet, whose normal is up; a sideways part turns the map's texels against its edges.
+        sun.Transform.Rotation = Quaternion.LookRotation(-new Vector3(0.4f * MathF.Cos(e), -MathF.Sin(e), MathF.Cos(e)).Normalized);
+        var sheet = new SceneObject("Sheet");
+        sheet.Add<MeshFilter>().SharedMesh = Fold(distance / 2, 0);
+        sheet.Add<MeshRenderer>().SharedMaterial = new Material(Shader.Parse(ShadowTerm));
+        var camera = AddCamera(new Vector3(0, -0.8f, -0.6f) * distance, new Vector3(0, 0, -0.1f * distance));
+        (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 500);
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, Color.Blue);
+
+        var picture = _engine.Shoot();
+        var (shadowed, seen) = (0, 0);
+        foreach (var pixel in picture.Pixels)
+        {
+            if (pixel.B > 128 && pixel.R < 128)
+                continue;
+            seen++;
+            if (pixel.R < 128)
+                shadowed++;
+        }
+        Assert.True(seen > 20000, $"{seen} pixels of the sheet");
+        if (shadowed > 0)
+            Assert.Fail($"{shadowed} of {seen} pixels of the sheet are shadowed: {Pictures.Save(picture, $"behind_{level}_{elevation}_{distance}")}");
+    }
+
+    /// <summary>Paints the share of the sun that reaches a surface, on both faces.</summary>
+    private const string ShadowTerm = """
+        shader "Test/ShadowTerm"
+        cull off
+        @common
+        #include "surface.glsl"
+        @vertex
+        void main() { emitSurface(vec3(0.0)); }
+        @fragment
+        #include "shadows.glsl"
+        void main() { o_color = vec4(vec3(surfaceShadow()), 1.0); }
+        """;
+
+    /// <summary>
     /// A flat sheet that lies towards -z from a fold along x, and one that rises from the fold towards +z, both of that size
     /// and each as two triangles per corner wound both ways with one normal, as the models' membranes are made.
     /// </summary>
