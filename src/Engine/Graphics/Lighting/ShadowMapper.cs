@@ -83,26 +83,18 @@ internal sealed class ShadowMapper(RenderModule module)
     }
 
     /// <summary>
-    /// The near and the far map fitted to where the casters can shadow what receives in their slices. The far map leaves out
-    /// the casters that the near one holds entire, so that it spans only the shadows that are read from it.
+    /// The near map fitted to what receives in its slice, and the far one to where the casters can shadow what receives in
+    /// its own: it leaves out the casters that the near one holds entire, so that it spans only the shadows read from it.
     /// </summary>
     private (ShadowFit.Solution Near, ShadowFit.Solution Far) MapsAroundCasters(
         Camera camera, Light light, DrawQueue queue, ShadowFit farFit, float distance, in ShadowFit.Solution all, int size, bool isSoft)
     {
-        var nearDistance = NearDistance(distance);
         var (along, sweep) = (light.Transform.Forward, ShadowFit.CasterReach + 4 * distance);
-        var nearFit = Fit(camera, light, queue, nearDistance);
-        _slice.Set(camera, nearDistance);
-        for (var i = 0; i < _casters.Count; i++)
-        {
-            var bounds = BoundsOf(_casters[i]);
-            if (_slice.TouchesSwept(bounds, along, sweep))
-                nearFit.AddCaster(bounds);
-        }
-
         _slice.Set(camera, distance);
         ShadowFit.Solution? near = null;
-        if (nearFit.SolveAroundCasters(size) is { } nearOnly)
+        // The near map keeps all that receives in its slice: around the casters alone, it would leave to the far map's coarser
+        // texels the ground just beyond its slice that its square reaches now.
+        if (Fit(camera, light, queue, NearDistance(distance)).Solve(size) is { } nearOnly)
         {
             near = WithDepthsOf(nearOnly, all);
             // Texels of the map of all are no smaller than the far map's, so what lies within the near map by them does by those.
