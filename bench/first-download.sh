@@ -7,16 +7,24 @@
 #   bench/first-download.sh --resume [OTHER_TREE]    the speed text after a kill at 30%, against the server's log
 #
 #   VEXA_DOWNLOAD_RATE=5m      nginx's limit_rate a request (none by default; 1m for --resume)
-#   VEXA_DOWNLOAD_TOOLS=wget   the plain tools, of "wget" (one connection) and "aria2c" (-x8 -j8); both by default
-#   VEXA_RESUME_SECONDS='2 4'  for --resume: how long after the resumed download's start its screen is taken
+#   VEXA_DOWNLOAD_TOOLS=wget   the plain tools, of "wget" (one connection) and "aria2c" (-x8 -j8); both by default,
+#                              none with "none"
+#   VEXA_RESUME_SECONDS=8      for --resume: how long after the resumed download's start its screens are taken
+#   VEXA_RESUME_FAULT=damage   for --resume, what else befalls the resumed start: "damage" overwrites 256 KB in the
+#                              middle of each piece of more than 2 MB that the killed start left; "500" has the server
+#                              answer a tenth of the content's requests with a 500; "slower" has it reloaded at a quarter
+#                              of the speed 3 s after the resumed download's start
 #
 # What is printed for each: the speed from the server's log (the bytes of the content's files over the span from the
 # first request's start to the last one's end), the CPU time a megabyte (the game's between the download's first and last
 # events, the tools' whole), and the peak resident memory (the game's over its whole start, and its resident memory
-# when the download ends). With OTHER_TREE (a worktree of another commit, published by its ./run) that tree's game plays
-# in each round too. --resume kills the game at 30% of the download, starts it again, ends it VEXA_RESUME_SECONDS after
-# the download's start with a screenshot that shows its speed text, and prints what the server sent in each of the two
-# seconds before.
+# when the download ends, and the least and most from a tenth of the download to its end). With OTHER_TREE (a worktree
+# of another commit, published by its ./run) that tree's game plays in each round too. --resume kills the game at 30% of
+# the download and starts it again in a window under Xvfb, whose line with the speed text is taken every few hundredths
+# of a second for VEXA_RESUME_SECONDS after the resumed download's start; each screen is named by the wall clock's
+# seconds as it was taken, and beside each is printed, and set on sheets of a hundred, what the server's log says it
+# sent in the second before. The text shows the latest whole second that the game measured: where it changes between
+# two screens, that second ended between them.
 # The game is built and published as ./run does. Nothing is left behind but the screenshots, whose folder is printed.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -31,10 +39,19 @@ other=${2:-}
 if ((resume)); then
     rounds=1 other=${1:-}
 fi
-[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ && ( -z $other || -d $other ) ]] || { sed -n '2,28p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
+[[ $tools != none ]] || tools=""
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
-resume_seconds=${VEXA_RESUME_SECONDS:-2 4}
+resume_seconds=${VEXA_RESUME_SECONDS:-8}
+resume_fault=${VEXA_RESUME_FAULT:-}
+[[ $resume_fault =~ ^(|damage|500|slower)$ ]] || { echo "VEXA_RESUME_FAULT is damage, 500 or slower" >&2; exit 2; }
+failing=""
+# limit_rate alone lets a request send a second's worth at once and then a second's worth at each second after it, so
+# that a link of ten requests brings all its bytes in the first tenths of each second and what a second holds depends on
+# where it starts. Sent in small pieces, each followed by its wait, a request's bytes come evenly over its time, as over
+# a real link of that speed.
+chunk=$( ((resume)) && echo 64k || echo "")
 
 command -v nginx >/dev/null || { echo "nginx is needed: apt-get install nginx-light" >&2; exit 1; }
 for tool in $tools; do
@@ -44,8 +61,9 @@ done
 scratch=$(mktemp -d "${TMPDIR:-/tmp}/vexa-first-download.XXXXXX")
 # nginx's workers run as another user, who must read the site.
 chmod 755 "$scratch"
-nginx_pid=""
+nginx_pid="" xvfb_pid=""
 cleanup() {
+    if [[ -n $xvfb_pid ]]; then kill "$xvfb_pid" 2>/dev/null || true; wait "$xvfb_pid" 2>/dev/null || true; fi
     if [[ -n $nginx_pid ]]; then kill "$nginx_pid" 2>/dev/null || true; wait "$nginx_pid" 2>/dev/null || true; fi
     rm -rf "$scratch"
 }
@@ -96,11 +114,18 @@ copy_game() {
     done
 }
 
-start_nginx() {
-    local conf=$scratch/nginx/nginx.conf
+# The server's configuration, at the current $rate, and with $failing of the content's requests answered with a 500.
+write_nginx_conf() {
+    local failing_map="" failing_check=""
+    if [[ -n $failing ]]; then
+        failing_map="split_clients \"\$request_id\" \$failing { $failing 1; * 0; }"
+        failing_check="if (\$failing) { return 500; }"
+    fi
     mkdir -p "$scratch/nginx"
-    cat >"$conf" <<EOF
+    cat >"$scratch/nginx/nginx.conf" <<EOF
 worker_processes 2;
+# A reload that changes the speed reaches the requests in flight too: the old workers close them soon after.
+worker_shutdown_timeout 1s;
 error_log $scratch/nginx/error.log;
 pid $scratch/nginx/nginx.pid;
 events { worker_connections 1024; }
@@ -116,20 +141,37 @@ http {
     tcp_nopush on;
     keepalive_requests 100000;
     default_type application/octet-stream;
+    $failing_map
     server {
         listen 127.0.0.1:$port;
         root $scratch/pack/site;
         ${rate:+limit_rate $rate;}
+        ${chunk:+sendfile_max_chunk $chunk;}
+        location /res_cdn/share_assets/ {
+            $failing_check
+        }
     }
 }
 EOF
-    nginx -c "$conf" -p "$scratch/nginx" -g 'daemon off;' &
+}
+
+start_nginx() {
+    write_nginx_conf
+    nginx -c "$scratch/nginx/nginx.conf" -p "$scratch/nginx" -g 'daemon off;' &
     nginx_pid=$!
     local waited=0
     until curl -fs "http://127.0.0.1:$port/servlist.php" >/dev/null; do
         sleep 0.1
         ((++waited < 50)) || { echo "nginx did not start:" >&2; cat "$scratch/nginx/error.log" >&2; exit 1; }
     done
+}
+
+# Reloads the server with the current settings. The new workers serve the next requests at once; the old ones close
+# theirs within worker_shutdown_timeout.
+reload_nginx() {
+    write_nginx_conf
+    kill -HUP "$nginx_pid"
+    sleep 1.5
 }
 
 log_lines() { wc -l <"$scratch/nginx/access.log"; }
@@ -142,20 +184,26 @@ served_since() {
         END { printf "%.1f %.3f\n", bytes / 1e6, last - first }'
 }
 
-# Runs the game on a fresh data folder and samples it every 50 ms; prints "CPU_SECONDS PEAK_MB END_MB": its CPU between
-# the download's first and last events, its peak resident memory, and its resident memory as the download ended. With
-# KILL_AT=EVENT it is killed at that event; with TERM_AFTER=SECONDS it is ended that long after the download's start,
-# and leaves its last frame in SHOT.
+# Runs the game on a fresh data folder and samples it every 50 ms; prints "CPU_SECONDS PEAK_MB END_MB CODE LEAST_MB
+# MOST_MB": its CPU between the download's first and last events, its peak resident memory, its resident memory as the
+# download ended, its exit code, and the least and the most resident memory from a tenth of the download to its end,
+# which tell whether memory stays flat. With KILL_AT=EVENT it is killed at that event; with TERM_AFTER=SECONDS it is
+# ended that long after the download's start, which it writes to LOG.begun; THEN=COMMAND runs THEN_AFTER seconds after
+# that start; with SHOTS=FOLDER the line of the X screen that holds the speed text is taken into that folder until then.
 sampler=$scratch/sample.py
 cat >"$sampler" <<'EOF'
 import json, os, signal, subprocess, sys, time
 data, log = sys.argv[1], sys.argv[2]
 command = sys.argv[3:]
-kill_at, term_after = os.environ.get("KILL_AT"), os.environ.get("TERM_AFTER")
+kill_at, term_after, shots = os.environ.get("KILL_AT"), os.environ.get("TERM_AFTER"), os.environ.get("SHOTS")
+then, then_after = os.environ.get("THEN"), os.environ.get("THEN_AFTER", "0")
+# The line of the loading screen that holds the size and the speed, at 1280x720.
+crop = "420x36+110+660"
 events_path = os.path.join(data, "analytics.jsonl")
 tick = os.sysconf("SC_CLK_TCK")
 game = subprocess.Popen(command, stdout=open(log, "w"), stderr=subprocess.STDOUT)
 seen, read, peak, rss, cpu = {}, 0, 0, 0, 0.0
+least, most = None, 0
 
 def sample():
     global peak, rss, cpu
@@ -183,18 +231,49 @@ while game.poll() is None:
         read += whole
         for line in chunk[:whole].splitlines():
             seen.setdefault(json.loads(line)["name"], (time.monotonic(), cpu, rss))
+    if "af_10_4_download1" in seen and "af_10_6_download_finish" not in seen:
+        least, most = rss if least is None else min(least, rss), max(most, rss)
     if kill_at and kill_at in seen:
         game.kill()
-    if term_after and "af_10_3_need_download" in seen and time.monotonic() - seen["af_10_3_need_download"][0] > float(term_after):
+    begun = seen.get("af_10_3_need_download")
+    if term_after and begun and not os.path.exists(log + ".begun"):
+        with open(log + ".begun", "w") as out:
+            out.write("%.3f\n" % (time.time() - (time.monotonic() - begun[0])))
+    if then and begun and time.monotonic() - begun[0] > float(then_after):
+        subprocess.run(["bash", "-c", then], check=True)
+        then = None
+    if term_after and begun and time.monotonic() - begun[0] > float(term_after):
         game.send_signal(signal.SIGTERM)
         term_after = None
-        with open(log + ".ended", "w") as ended:
-            ended.write("%.3f\n" % time.time())
+    elif term_after and begun and shots:
+        # Named by the middle of the taking, which lasts some tens of milliseconds.
+        taken = time.time()
+        subprocess.run(["import", "-window", "root", "-crop", crop, "+repage", os.path.join(shots, "shot.png")], check=False)
+        os.replace(os.path.join(shots, "shot.png"), os.path.join(shots, "%.3f.png" % ((taken + time.time()) / 2)))
+        continue
     time.sleep(0.05)
 game.wait()
 start, end = seen.get("af_10_3_need_download"), seen.get("af_10_6_download_finish")
-print("%.2f %d %d %d" % (end[1] - start[1] if start and end else -1, peak, end[2] if end else -1, game.returncode))
+print("%.2f %d %d %d %d %d" % (end[1] - start[1] if start and end else -1, peak, end[2] if end else -1, game.returncode,
+    -1 if least is None else least, most if least is not None else -1))
 EOF
+
+# Overwrites the middle of each large piece that a killed start left.
+damage_pieces() {
+    local piece size count=0
+    while IFS= read -r piece; do
+        size=$(stat -c %s "$piece")
+        dd if=/dev/zero of="$piece" bs=64k seek=$((size / 2 / 65536)) count=4 conv=notrunc status=none
+        ((++count))
+    done < <(find "$1" -name '*.tmp' -size +2M)
+    echo "Damaged $count pieces" >&2
+}
+
+# A quarter of limit_rate, in kilobytes a second: nginx takes k or m in either case, or bytes, and reads 0 as no limit.
+quarter_rate() {
+    awk -v r="$rate" 'BEGIN { n = r + 0; u = tolower(substr(r, length(r)))
+        k = (u == "m" ? n * 1024 : u == "k" ? n : n / 1024) / 4; printf "%dk\n", k < 1 ? 1 : k }'
+}
 
 play() {
     local game=$1 data=$2 extra=("${@:3}")
@@ -240,40 +319,62 @@ fi
 start_nginx
 
 if ((resume)); then
+    command -v Xvfb >/dev/null && command -v import >/dev/null ||
+        { echo "Xvfb and ImageMagick are needed: apt-get install xvfb imagemagick" >&2; exit 1; }
     shots=$(mktemp -d "${TMPDIR:-/tmp}/vexa-resume-shots.XXXXXX")
+    # The resumed start plays in a window of its own display, whose screen is taken every few tenths of a second.
+    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$scratch/display" 2>"$scratch/xvfb.log" &
+    xvfb_pid=$!
+    for ((waited = 0; waited < 100; waited++)); do
+        [[ ! -s $scratch/display ]] || break
+        sleep 0.1
+    done
+    read -r display <"$scratch/display" || { echo "Xvfb did not start:" >&2; cat "$scratch/xvfb.log" >&2; exit 1; }
     for i in "${!games[@]}"; do
-        for seconds in $resume_seconds; do
-            data=$scratch/data
-            KILL_AT=af_10_4_download3 play "${games[i]}" "$data" >/dev/null
-            rm -f "$data/analytics.jsonl"
-            before=$(log_lines)
-            shot=$shots/${names[i]}-after-${seconds}s.png
-            # Its own folder is kept: the killed start's pieces are what it resumes from.
-            SDL_VIDEO_DRIVER=offscreen TERM_AFTER=$seconds python3 "$sampler" "$data" "$data.log" \
-                dotnet "${games[i]}/Vexa.Desktop.dll" --data "$data" --server "http://127.0.0.1:$port/" --timeout 600 \
-                --screenshot "$shot" >/dev/null
-            # What the server sent in each of the two seconds before the game was asked to end, latest first: the text
-            # shows the speed of the latest whole second that it measured, which is one of them or straddles the two.
-            # Each request's bytes are spread evenly over its time; limit_rate lets each request have its first second's
-            # worth at once, so a small file takes no time at all and counts where it ends.
-            tail -n +"$((before + 1))" "$scratch/nginx/access.log" | awk -v name="${names[i]}" -v s="$seconds" \
-                -v ended="$(cat "$data.log.ended")" '
-                $5 ~ /share_assets/ { n++; a[n] = $1 - $2; b[n] = $1; bytes[n] = $4 }
-                END {
-                    printf "%s, %s s after the resumed download began; the server sent, MB a second:", name, s
-                    for (k = 1; k <= 2; k++) {
-                        hi = ended - (k - 1); lo = hi - 1; sum = 0
-                        for (j = 1; j <= n; j++) {
-                            if (b[j] - a[j] <= 0) { if (b[j] > lo && b[j] <= hi) sum += bytes[j]; continue }
-                            x = a[j] > lo ? a[j] : lo; y = b[j] < hi ? b[j] : hi
-                            if (y > x) sum += (y - x) * bytes[j] / (b[j] - a[j])
-                        }
-                        printf " %.1f", sum / 1048576
-                    }
-                    print ""
-                }'
-            echo "  its screen: $shot"
+        data=$scratch/data
+        KILL_AT=af_10_4_download3 play "${games[i]}" "$data" >/dev/null
+        rm -f "$data/analytics.jsonl" "$data.log.begun"
+        fault_then=""
+        case $resume_fault in
+            damage) damage_pieces "$data" ;;
+            500) failing=10% && reload_nginx ;;
+            slower) fault_then="sed -i 's/limit_rate $rate;/limit_rate $(quarter_rate);/' '$scratch/nginx/nginx.conf' &&
+                kill -HUP $nginx_pid" ;;
+        esac
+        before=$(log_lines)
+        mkdir -p "$shots/${names[i]}"
+        # Its own folder is kept: the killed start's pieces are what it resumes from.
+        DISPLAY=:$display SHOTS=$shots/${names[i]} TERM_AFTER=$resume_seconds THEN_AFTER=3 THEN=$fault_then \
+            python3 "$sampler" "$data" "$data.log" dotnet "${games[i]}/Vexa.Desktop.dll" --data "$data" \
+            --server "http://127.0.0.1:$port/" --timeout 600 --size 1280x720 >/dev/null
+        [[ -z $resume_fault || $resume_fault == damage ]] || { failing="" && reload_nginx; }
+        tail -n +"$((before + 1))" "$scratch/nginx/access.log" >"$shots/${names[i]}/access.log"
+        read -r begun <"$data.log.begun"
+        # What the server sent in the second before each screen, by nginx's log, each request's bytes spread evenly
+        # over its time. The sheet shows each screen's speed text beside that.
+        labelled=()
+        for shot in "$shots/${names[i]}"/*.png; do
+            at=$(basename "$shot" .png)
+            line=$(awk -v at="$at" -v begun="$begun" '
+                $5 ~ /share_assets/ {
+                    start = $1 - $2
+                    if ($2 <= 0) { if ($1 > at - 1 && $1 <= at) sum += $4; next }
+                    x = start > at - 1 ? start : at - 1; y = $1 < at ? $1 : at
+                    if (y > x) sum += (y - x) * $4 / $2
+                }
+                END { printf "%5.2f s: the server sent %5.2f MB in the second before", at - begun, sum / 1048576 }' \
+                "$shots/${names[i]}/access.log")
+            echo "$line"
+            convert "$shot" -crop 420x28+0+8 +repage -background white -pointsize 14 \
+                -font "$root/src/Engine/Text/Fonts/wqy-microhei.ttc" label:"$line" +append "$shot.labelled.png"
+            labelled+=("$shot.labelled.png")
         done
+        # Sheets of a hundred screens, in two columns, that a reader can take in at once.
+        for ((from = 0, sheet = 1; from < ${#labelled[@]}; from += 100, sheet++)); do
+            montage "${labelled[@]:from:100}" -tile 2x -geometry +1+1 "$shots/${names[i]}-$sheet.png"
+        done
+        rm -f "${labelled[@]}"
+        echo "${names[i]}'s screens: $shots/${names[i]}/, side by side with the server's seconds in $shots/${names[i]}-*.png"
     done
     exit
 fi
@@ -294,18 +395,19 @@ for ((round = 1; round <= rounds; round++)); do
         load=$(cut -d' ' -f1 /proc/loadavg)
         if [[ $entry == game:* ]]; then
             i=${entry#game:}
-            read -r cpu peak end code < <(play "${games[i]}" "$scratch/data")
+            read -r cpu peak end code least most < <(play "${games[i]}" "$scratch/data")
             ((code == 0)) || { echo "The game of ${names[i]} failed; its log:" >&2; tail -20 "$scratch/data.log" >&2; exit 1; }
             name="game ${names[i]}"
         else
             read -r _ user system peak < <(fetch "${entry#tool:}")
-            cpu=$(awk -v u="$user" -v s="$system" 'BEGIN { print u + s }') peak=$((peak / 1024)) end=-
+            cpu=$(awk -v u="$user" -v s="$system" 'BEGIN { print u + s }') peak=$((peak / 1024)) end=- least=- most=-
             name=${entry#tool:}
         fi
         read -r mb seconds < <(served_since "$before")
         line=$(awk -v m="$mb" -v s="$seconds" -v c="$cpu" 'BEGIN { printf "%.1f %.1f", m / s, c * 1000 / m }')
-        echo "$name|$line $peak $end $load $mb" >>"$results"
-        echo "round $round: $name: $mb MB in $seconds s, MB/s and CPU ms/MB $line, peak $peak MB, at the end $end MB, load $load" >&2
+        echo "$name|$line $peak $end $least $most $load $mb" >>"$results"
+        echo "round $round: $name: $mb MB in $seconds s, MB/s and CPU ms/MB $line, peak $peak MB, at the end $end MB," \
+            "from a tenth of the download to its end $least-$most MB, load $load" >&2
     done
 done
 
@@ -316,12 +418,13 @@ summary() {
         m = n % 2 ? v[(n - 1) / 2] : (v[n / 2 - 1] + v[n / 2]) / 2
         printf "%g (%g-%g)", m, v[0], v[n - 1] }'
 }
-printf '\n%-16s %-22s %-22s %-22s %-22s %s\n' "" "MB/s" "CPU ms a MB" "peak MB" "MB as it ends" "load average"
+printf '\n%-16s %-22s %-22s %-22s %-22s %-22s %-22s %s\n' "" "MB/s" "CPU ms a MB" "peak MB" "MB as it ends" \
+    "least MB from a tenth" "most MB from a tenth" "load average"
 while IFS= read -r name; do
     printf '%-16s' "$name"
-    for column in 1 2 3 4; do
+    for column in 1 2 3 4 5 6; do
         printf ' %-22s' "$(grep -F "$name|" "$results" | cut -d'|' -f2 | cut -d' ' -f"$column" | summary)"
     done
-    printf ' %s\n' "$(grep -F "$name|" "$results" | cut -d'|' -f2 | cut -d' ' -f5 | sort -g | sed -n '1p;$p' | paste -sd-)"
+    printf ' %s\n' "$(grep -F "$name|" "$results" | cut -d'|' -f2 | cut -d' ' -f7 | sort -g | sed -n '1p;$p' | paste -sd-)"
 done < <(cut -d'|' -f1 "$results" | awk '!seen[$0]++')
 echo "rounds: $rounds; limit_rate: ${rate:-none}; load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -17,6 +17,19 @@ public sealed class ExportedPass
     public float[]? ClearColor { get; set; }
 
     public bool ClearsDepth { get; set; }
+
+    /// <summary>
+    /// Whether the camera draws on the screen's stored gamma values, as an interface does, rather than in light that the screen
+    /// encodes; the colours it is given are gamma values either way.
+    /// </summary>
+    public bool InGamma { get; set; }
+
+    /// <summary>
+    /// The gradient sky that the camera draws where nothing else is, in light: the zenith's colour, the horizon's and the
+    /// ground's, then the sun's size; null where the camera draws none.
+    /// </summary>
+    public float[]? Sky { get; set; }
+
     public List<ExportedDraw> Lit { get; } = [];
     public List<ExportedDraw> Flat { get; } = [];
 
@@ -40,6 +53,10 @@ public sealed class ExportedPass
         if (ClearColor != null)
             StageExport.WriteFloats(writer, ClearColor);
         writer.Write(ClearsDepth);
+        writer.Write(InGamma);
+        writer.Write(Sky != null);
+        if (Sky != null)
+            StageExport.WriteFloats(writer, Sky);
         StageExport.WriteList(writer, Lit, static (w, draw) => draw.Write(w));
         StageExport.WriteList(writer, Flat, static (w, draw) => draw.Write(w));
         StageExport.WriteList(writer, Casters, static (w, draw) => draw.Write(w));
@@ -59,6 +76,8 @@ public sealed class ExportedPass
         };
         pass.ClearColor = reader.ReadBoolean() ? StageExport.ReadFloats(reader) : null;
         pass.ClearsDepth = reader.ReadBoolean();
+        pass.InGamma = reader.ReadBoolean();
+        pass.Sky = reader.ReadBoolean() ? StageExport.ReadFloats(reader) : null;
         pass.Lit.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));
         pass.Flat.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));
         pass.Casters.AddRange(StageExport.ReadList(reader, ExportedDraw.Read));

@@ -25,7 +25,10 @@ public sealed class ExportedPost
     /// <summary>An index into the export's textures: a strip of squares, red across, green up, blue from square to square.</summary>
     public int GradingStrip { get; set; } = -1;
 
+    /// <summary>What the light is multiplied by before it is graded, and the power that spreads it about a mid grey.</summary>
     public float Brightness { get; set; } = 1;
+
+    public float Contrast { get; set; } = 1;
     public bool Fxaa { get; set; }
 
     /// <summary>One word for each pass that the chain draws, for a log.</summary>
@@ -44,6 +47,7 @@ public sealed class ExportedPost
         writer.Write(BloomLevels);
         writer.Write(GradingStrip);
         writer.Write(Brightness);
+        writer.Write(Contrast);
         writer.Write(Fxaa);
     }
 
@@ -58,6 +62,7 @@ public sealed class ExportedPost
         BloomLevels = reader.ReadInt32(),
         GradingStrip = reader.ReadInt32(),
         Brightness = reader.ReadSingle(),
+        Contrast = reader.ReadSingle(),
         Fxaa = reader.ReadBoolean(),
     };
 }

@@ -9,10 +9,10 @@ namespace Vexa.Benchmarks.Outside;
 
 /// <summary>
 /// A camera's post chain as a plain renderer draws it, each step a full-screen pass of its own: the scene drawn into an
-/// image, a bright pass at a fraction of its size, a pyramid halved some levels down and added up again, one pass that adds
-/// the glow and grades the colour through a look-up strip, and FXAA from that graded image onto the screen. The picture's
-/// values are taken as they are shown, as the rest of the outside renderer takes them; the glow is found and added in light,
-/// with a gamma of 2 (a square and a root).
+/// image in light, a bright pass at a fraction of its size, a pyramid halved some levels down and added up again, one pass
+/// that grades the colour through a look-up cube, adds the glow and encodes the sum to sRGB, and FXAA from that image onto
+/// the screen. The cube is baked once from the content's strip with its brightness and contrast worked in
+/// (<see cref="GradingCube"/>), so grading is one filtered read a pixel.
 /// </summary>
 internal sealed class OutsideChain : IDisposable
 {
@@ -38,8 +38,7 @@ internal sealed class OutsideChain : IDisposable
         void main()
         {
             // Between four texels of the image, so that the one filtered sample is their mean.
-            vec3 color = texture(texture0, uv).rgb;
-            color *= color;
+            vec3 color = min(texture(texture0, uv).rgb, 65000.0);
             float brightest = max(color.r, max(color.g, color.b));
             float soft = clamp(brightest - curve.x, 0.0, curve.y);
             soft = curve.z * soft * soft;
@@ -58,6 +57,23 @@ internal sealed class OutsideChain : IDisposable
             vec3 sum = texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb + texture(texture0, uv + vec2(texel.x, -texel.y)).rgb
                 + texture(texture0, uv + vec2(-texel.x, texel.y)).rgb + texture(texture0, uv + vec2(texel.x, texel.y)).rgb;
             finalColor = vec4(sum * 0.25, 1.0);
+        }
+        """;
+
+    // The first step down weighs each sample by how bright it is, less the brighter, so that one bright pixel does not make
+    // the glow flicker from frame to frame.
+    private const string FirstDownFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        vec4 weighed(vec3 color) { return vec4(color, 1.0) / (1.0 + max(color.r, max(color.g, color.b))); }
+        void main()
+        {
+            vec4 sum = weighed(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb) + weighed(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb)
+                + weighed(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb) + weighed(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+            finalColor = vec4(sum.rgb / sum.a, 1.0);
         }
         """;
 
@@ -82,29 +98,25 @@ internal sealed class OutsideChain : IDisposable
         in vec2 uv;
         uniform sampler2D texture0;
         uniform sampler2D glow;
-        uniform sampler2D strip;
+        uniform sampler3D grading;
         uniform vec4 settings;
-        uniform vec2 stripSize;
         out vec4 finalColor;
-
-        vec3 graded(vec3 color)
-        {
-            float side = stripSize.y;
-            vec3 place = clamp(color, 0.0, 1.0) * (side - 1.0);
-            float square = floor(place.z);
-            vec2 at = vec2((place.x + 0.5) / stripSize.x + square / side, (place.y + 0.5) / side);
-            return mix(texture(strip, at).rgb, texture(strip, at + vec2(1.0 / side, 0.0)).rgb, place.z - square);
-        }
+        ENCODED
 
         void main()
         {
             // The scene's image is as large as the screen, so each pixel reads its own texel, with no filtering to pay for.
-            vec3 color = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb * settings.w;
-            if (settings.y > 0.5)
-                color = sqrt(color * color + texture(glow, uv).rgb * settings.x);
+            vec3 color = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+            // The cube is indexed by the root of the light, from its first texel's centre to its last, and holds the root
+            // of the graded light.
             if (settings.z > 0.5)
-                color = graded(color);
-            color = clamp(color, 0.0, 1.0);
+            {
+                vec3 root = texture(grading, sqrt(clamp(color, 0.0, 1.0)) * settings.w + 0.5 * (1.0 - settings.w)).rgb;
+                color = root * root;
+            }
+            if (settings.y > 0.5)
+                color += texture(glow, uv).rgb * settings.x;
+            color = encoded(color);
             finalColor = vec4(color, dot(color, vec3(0.299, 0.587, 0.114)));
         }
         """;
@@ -148,19 +160,23 @@ internal sealed class OutsideChain : IDisposable
 
     private readonly ExportedPost _post;
     private readonly int _width, _height;
-    private readonly Shader _bright, _down, _up, _composite, _fxaa;
+    /// <summary>The grading cube's texture unit, past those that the library's batches bind.</summary>
+    private const int CubeUnit = 7;
+
+    private readonly Shader _bright, _firstDown, _down, _up, _composite, _fxaa;
     private readonly RenderTexture2D _scene, _graded;
     private readonly RenderTexture2D[] _levels, _sums;
-    private readonly Texture2D _strip;
+    private readonly uint _cube;
     private readonly Texture2D _black;
     private readonly Dictionary<(uint Shader, string Name), int> _locations = [];
 
-    public OutsideChain(ExportedPost post, int width, int height, Texture2D? strip)
+    public OutsideChain(ExportedPost post, int width, int height, ExportedTexture? strip)
     {
         (_post, _width, _height) = (post, width, height);
-        (_bright, _down, _up) = (Load(BrightFragment), Load(DownFragment), Load(UpFragment));
-        (_composite, _fxaa) = (Load(CompositeFragment), Load(FxaaFragment));
-        _scene = CreateTarget(width, height, post.Hdr, withDepth: true);
+        (_bright, _firstDown, _down, _up) = (Load(BrightFragment), Load(FirstDownFragment), Load(DownFragment), Load(UpFragment));
+        (_composite, _fxaa) = (Load(CompositeFragment.Replace("ENCODED", OutsideFrame.Encoded)), Load(FxaaFragment));
+        // Light needs more than 8 bits a channel: in half floats where the camera has HDR range, else in sRGB bytes.
+        _scene = post.Hdr ? CreateTarget(width, height, hdr: true, withDepth: true) : CreateSrgbTarget(width, height);
         _graded = CreateTarget(width, height, hdr: false, withDepth: false);
 
         // The bright image, then each level half the one before.
@@ -170,31 +186,30 @@ internal sealed class OutsideChain : IDisposable
         var (w, h) = (width / post.BloomDownScale, height / post.BloomDownScale);
         for (int i = 0; i < levels; i++, (w, h) = (w / 2, h / 2))
         {
-            _levels[i] = CreateTarget(Math.Max(1, w), Math.Max(1, h), post.Hdr, withDepth: false);
+            _levels[i] = CreateTarget(Math.Max(1, w), Math.Max(1, h), hdr: true, withDepth: false);
             if (i < levels - 1)
-                _sums[i] = CreateTarget(Math.Max(1, w), Math.Max(1, h), post.Hdr, withDepth: false);
+                _sums[i] = CreateTarget(Math.Max(1, w), Math.Max(1, h), hdr: true, withDepth: false);
         }
 
         Image black = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Black);
         _black = Raylib.LoadTextureFromImage(black);
         Raylib.UnloadImage(black);
-        _strip = strip ?? _black;
-        if (strip is { } lut)
-        {
-            Raylib.SetTextureFilter(lut, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(lut, TextureWrap.Clamp);
-        }
+        bool grades = strip != null;
+        if (strip != null)
+            _cube = OutsideGl.Cube(GradingCube.Side, GradingCube.Bake(strip, post.Brightness, post.Contrast));
+        Raylib.SetShaderValue(_composite, Raylib.GetShaderLocation(_composite, "grading"), CubeUnit, ShaderUniformDataType.Int);
 
         float knee = post.BloomThreshold * post.BloomKnee + 0.00001f;
         SetVector(_bright, "curve", new Numerics.Vector4(post.BloomThreshold - knee, 2 * knee, 0.25f / knee, post.BloomThreshold));
-        Raylib.SetShaderValue(_composite, Raylib.GetShaderLocation(_composite, "stripSize"),
-            new Numerics.Vector2(_strip.Width, _strip.Height), ShaderUniformDataType.Vec2);
         SetVector(_composite, "settings", new Numerics.Vector4(
-            post.BloomIntensity, post.Bloom ? 1 : 0, strip != null && post.GradingStrip >= 0 ? 1 : 0, post.Brightness));
+            post.BloomIntensity, post.Bloom ? 1 : 0, grades ? 1 : 0, (GradingCube.Side - 1f) / GradingCube.Side));
     }
 
     /// <summary>Where the camera draws its scene.</summary>
     public uint SceneFramebuffer => _scene.Id;
+
+    /// <summary>Whether the scene's image stores sRGB bytes, so that the driver's encoding is to be on while the scene draws.</summary>
+    public bool SceneIsSrgb => !_post.Hdr;
 
     /// <summary>From the scene's image onto the screen, which is bound when it returns.</summary>
     public void Draw()
@@ -206,6 +221,8 @@ internal sealed class OutsideChain : IDisposable
         Texture2D glow = _black;
         if (_levels.Length > 0)
             glow = Pyramid();
+        if (_cube != 0)
+            OutsideGl.BindCube(CubeUnit, _cube);
 
         Pass(_composite, _scene.Texture, _post.Fxaa ? _graded : null, ("glow", glow));
         if (_post.Fxaa)
@@ -219,16 +236,18 @@ internal sealed class OutsideChain : IDisposable
     {
         foreach (RenderTexture2D target in (RenderTexture2D[])[_scene, _graded, .. _levels, .. _sums])
             Raylib.UnloadRenderTexture(target);
-        foreach (Shader shader in (Shader[])[_bright, _down, _up, _composite, _fxaa])
+        foreach (Shader shader in (Shader[])[_bright, _firstDown, _down, _up, _composite, _fxaa])
             Raylib.UnloadShader(shader);
         Raylib.UnloadTexture(_black);
+        if (_cube != 0)
+            OutsideGl.DeleteTexture(_cube);
     }
 
     private Texture2D Pyramid()
     {
         Pass(_bright, _scene.Texture, _levels[0]);
         for (int i = 1; i < _levels.Length; i++)
-            Pass(_down, _levels[i - 1].Texture, _levels[i]);
+            Pass(i == 1 ? _firstDown : _down, _levels[i - 1].Texture, _levels[i]);
         Texture2D below = _levels[^1].Texture;
         for (int i = _sums.Length - 1; i >= 0; i--)
         {
@@ -259,8 +278,6 @@ internal sealed class OutsideChain : IDisposable
             Raylib.SetShaderValue(shader, texel, new Numerics.Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         if (second is var (name, other))
             Raylib.SetShaderValueTexture(shader, Location(shader, name), other);
-        if (shader.Id == _composite.Id)
-            Raylib.SetShaderValueTexture(shader, Location(shader, "strip"), _strip);
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, width, height),
             Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
@@ -279,7 +296,7 @@ internal sealed class OutsideChain : IDisposable
     }
 
     private string NameOf(Shader shader, RenderTexture2D? target) =>
-        shader.Id == _bright.Id ? "bright" : shader.Id == _down.Id ? $"down{target?.Texture.Width}"
+        shader.Id == _bright.Id ? "bright" : shader.Id == _down.Id || shader.Id == _firstDown.Id ? $"down{target?.Texture.Width}"
         : shader.Id == _up.Id ? $"up{target?.Texture.Width}" : shader.Id == _composite.Id ? "composite" : "fxaa";
 
     private static Shader Load(string fragment) => Raylib.LoadShaderFromMemory(PassVertex, fragment);
@@ -287,6 +304,24 @@ internal sealed class OutsideChain : IDisposable
     private static void SetVector(Shader shader, string name, Numerics.Vector4 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
 
+
+    /// <summary>
+    /// A framebuffer with a colour texture of sRGB bytes and a depth buffer, which the scene draws into in light with the
+    /// driver's encoding switched on (<see cref="SceneIsSrgb"/>); the library makes no sRGB targets itself.
+    /// </summary>
+    private static RenderTexture2D CreateSrgbTarget(int width, int height)
+    {
+        RenderTexture2D target = CreateTarget(width, height, hdr: false, withDepth: true);
+        uint color = OutsideGl.Texture(width, height, new byte[width * height * 4], srgb: true, mipmaps: false, bilinear: true);
+        OutsideGl.ClampTexture(color);
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id))
+            throw new InvalidOperationException($"The chain's {width}x{height} sRGB framebuffer is not complete.");
+        Rlgl.DisableFramebuffer();
+        Rlgl.UnloadTexture(target.Texture.Id);
+        return target with { Texture = target.Texture with { Id = color } };
+    }
 
     /// <summary>A framebuffer with one colour texture, bilinear and clamped, in bytes or half floats, and a depth buffer if asked.</summary>
     private static unsafe RenderTexture2D CreateTarget(int width, int height, bool hdr, bool withDepth)

@@ -7,7 +7,7 @@ namespace Vexa.Benchmarks.Outside;
 /// The outside renderer's column of the frame in a window (bench/window-frames.sh): the login screen and home at each
 /// level, exported from the game as it draws them offscreen at 1280x720 and drawn by the outside renderer in its own window,
 /// with the post chains that the content switches on and without them. Prints a line a frame kind, in the rasteriser's CPU
-/// time and the wall time a frame. Run with <c>-- --outside-window [FRAMES] [PLACES]</c>, places as <c>login 2,home 0</c>.
+/// time and the wall time a frame, and for each place how far the outside renderer's picture is from the game's. Run with <c>-- --outside-window [FRAMES] [PLACES]</c>, places as <c>login 2,home 0</c>.
 /// </summary>
 public static class OutsideWindowFrames
 {
@@ -31,6 +31,8 @@ public static class OutsideWindowFrames
             game.Client.StepSeconds(1);
             string holds = outside.Load(StageExporter.Take(Width, Height, () => game.Engine.Step()));
             Console.WriteLine($"// {stage} {level}: {holds}");
+            outside.Post(true);
+            Console.WriteLine($"picture {stage} {level}: {OutsidePictures.Compare(game, outside, $"outside_window_{stage}_{level}")}");
             foreach (bool post in (bool[])[true, false])
             {
                 outside.Post(post);

@@ -8,7 +8,7 @@ namespace Vexa.Benchmarks.Outside;
 /// </summary>
 public sealed class StageExport
 {
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
 
     public int Width { get; init; }
     public int Height { get; init; }

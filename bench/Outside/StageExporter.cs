@@ -3,7 +3,8 @@ namespace Vexa.Benchmarks.Outside;
 /// <summary>
 /// Takes from the loaded scene what each screen camera draws in a frame, through the same culling and submission as the
 /// engine's own renderer, and the main light with the shadow map's place as the engine works it out.
-/// What the engine adds around that (sky, image effects, cameras that draw into textures, projected decals) is left out.
+/// A gradient sky and the fog come along; what else the engine adds around that (other skies, image effects, cameras that
+/// draw into textures, projected decals) is left out.
 /// </summary>
 public sealed class StageExporter
 {
@@ -12,6 +13,9 @@ public sealed class StageExporter
 
     /// <summary>The levels of the chain's pyramid below its bright image, as the chain's bloom builds it.</summary>
     private const int ChainBloomLevels = 4;
+
+    private static readonly PropertyKey s_skyColor = "_SkyColor", s_horizonColor = "_HorizonColor", s_groundColor = "_GroundColor";
+    private static readonly PropertyKey s_sunSize = "_SunSize";
 
     private readonly RenderModule _module = RenderModule.Current;
     private readonly StageExport _export;
@@ -64,15 +68,24 @@ public sealed class StageExporter
 
     private void TakeLight()
     {
-        Color ambient = RenderSettings.AmbientLight;
+        // In light, as the engine hands them to its shaders.
+        Color ambient = RenderSettings.AmbientLight.Linear;
         var light = new ExportedLight { Ambient = [ambient.R, ambient.G, ambient.B] };
         _export.Light = light;
+        SceneLighting settings = _module.Lighting;
+        if (settings.Fog)
+        {
+            Color fog = settings.FogColor.Linear;
+            light.FogColor = [fog.R, fog.G, fog.B];
+            light.FogTerms = FogTerms(settings);
+        }
         if (MainLight().OrNull() is not { } main)
             return;
 
         Vector3 direction = main.Transform.Forward;
         light.Direction = [direction.X, direction.Y, direction.Z];
-        light.Color = [main.Color.R * main.Intensity, main.Color.G * main.Intensity, main.Color.B * main.Intensity];
+        Color radiance = main.Color.Linear;
+        light.Color = [radiance.R * main.Intensity, radiance.G * main.Intensity, radiance.B * main.Intensity];
         var quality = _module.Quality;
         if (main.Shadows == LightShadows.None || quality.Shadows == LightShadows.None)
             return;
@@ -91,6 +104,7 @@ public sealed class StageExporter
             View = Floats(camera.ViewMatrix),
             Projection = Floats(camera.ProjectionMatrix),
             ClearsDepth = camera.ClearMode != ClearMode.Nothing,
+            InGamma = camera.DrawsInGamma,
             ClearColor = camera.ClearMode is ClearMode.Color or ClearMode.Sky
                 ? [camera.BackgroundColor.R, camera.BackgroundColor.G, camera.BackgroundColor.B, 1]
                 : null,
@@ -110,7 +124,35 @@ public sealed class StageExporter
         if (receivesShadows && _export.Light.Shadows != ExportedShadows.None && MainLight().OrNull() is { } light)
             TakeCasters(camera, light, pass);
         pass.Post = PostOf(camera);
+        pass.Sky = SkyOf(camera);
         return pass;
+    }
+
+    /// <summary>The fog's terms as the engine's shaders take them, one formula for every mode.</summary>
+    private static float[] FogTerms(SceneLighting settings)
+    {
+        float log2E = MathF.Log2(MathF.E), span = Math.Max(settings.FogEnd - settings.FogStart, 1e-4f);
+        return settings.FogMode switch
+        {
+            FogMode.Linear => [-1 / span, settings.FogEnd / span, 0, 0],
+            FogMode.Exponential => [0, 1, settings.FogDensity * log2E, 0],
+            _ => [0, 1, 0, settings.FogDensity * MathF.Sqrt(log2E)],
+        };
+    }
+
+    /// <summary>The camera's sky, where it draws a gradient one: the camera's own, else the scene's.</summary>
+    private float[]? SkyOf(Camera camera)
+    {
+        if (camera.ClearMode != ClearMode.Sky)
+            return null;
+        Skybox? own = camera.SceneObject.Get<Skybox>().OrNull();
+        Material? sky = own != null && own.Enabled && own.Material != null ? own.Material : _module.Lighting.Skybox;
+        if (sky == null || !sky.HasProperty(s_skyColor) || !sky.HasProperty(s_horizonColor) || !sky.HasProperty(s_groundColor))
+            return null;
+        Color zenith = sky.GetColor(s_skyColor).Linear, horizon = sky.GetColor(s_horizonColor).Linear;
+        Color ground = sky.GetColor(s_groundColor).Linear;
+        float sun = sky.HasProperty(s_sunSize) ? sky.GetFloat(s_sunSize) : 0;
+        return [zenith.R, zenith.G, zenith.B, horizon.R, horizon.G, horizon.B, ground.R, ground.G, ground.B, sun];
     }
 
     /// <summary>The effects of the camera's post chain that run in this frame, with the values that the content gave them.</summary>
@@ -119,6 +161,7 @@ public sealed class StageExporter
         if (camera.Get<VorPostProcessing>().OrNull() is not { IsActiveAndEnabled: true } chain || !chain.IsNeeded(camera))
             return null;
         var post = new ExportedPost { Hdr = camera.AllowHdr, Fxaa = chain.isFaxxOn, Brightness = chain.brightness };
+        post.Contrast = chain.contrast;
         if (chain.isBloomOn && chain.bloom_intensity > 0)
         {
             (post.Bloom, post.BloomIntensity, post.BloomKnee) = (true, chain.bloom_intensity, chain.bloom_softKnee);
@@ -261,6 +304,7 @@ public sealed class StageExporter
             Height = texture2D.Height,
             MipMaps = texture2D.HasMipMaps,
             Bilinear = texture2D.Filter != TextureFilter.Point,
+            Linear = texture2D.IsLinear,
             Pixels = pixels,
         });
         _textures[texture2D] = index = _export.Textures.Count - 1;

@@ -63,11 +63,15 @@ internal static class Game
 
         int exitCode = Run(loop, quit, options.Timeout);
 
-        // The frames have ended in order; what follows is the game's own, and the watchdog waits for it afresh.
-        quit.Beat();
+        // The frames have ended in order; each step that follows is the game's own, and the watchdog waits for it afresh.
         if (options.ScreenshotFile is { } screenshot)
+        {
+            quit.Beat("taking the screenshot");
             File.WriteAllBytes(screenshot, Graphics.CaptureScreen().EncodePng());
-        quit.Beat();
+        }
+
+        // They close as this returns, before the engine's own quit.
+        quit.Beat("closing the loopback servers");
 
         return watch is { IsMet: false } && exitCode == CommandLine.Success
             ? CommandLine.Complain($"The event '{options.UntilEvent}' was not recorded.", CommandLine.Failure)

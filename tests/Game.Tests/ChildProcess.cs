@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vexa.Game.Tests;
 
 /// <summary>A program run by a test, with its output taken line by line. Disposing ends it.</summary>
-internal sealed class ChildProcess : IDisposable
+internal sealed partial class ChildProcess : IDisposable
 {
     // Besides being quiet, this spares a machine without a sound card the sound library's complaints.
     private const string NoSound = "SDL_AUDIO_DRIVER=dummy";
@@ -41,6 +42,8 @@ internal sealed class ChildProcess : IDisposable
     }
 
     public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
 
     public IReadOnlyList<string> Output => [.. _output];
     public IReadOnlyList<string> Errors => [.. _errors];
@@ -97,10 +100,17 @@ internal sealed class ChildProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>
+    /// Sends the signal, by its name without "SIG", at once: a program started to send it would take its own time to start,
+    /// which a loaded machine makes long.
+    /// </summary>
     public void Signal(string name)
     {
-        using var kill = new ChildProcess("sh", ["-c", $"kill -s {name} {_process.Id}"]);
-        kill.WaitForExit();
+        int number = Enumerable.Range(1, 15).FirstOrDefault(number => SignalName(number) == "SIG" + name);
+        if (number == 0)
+            throw new ArgumentException($"There is no signal SIG{name}.", nameof(name));
+        if (SendSignal(_process.Id, number) != 0)
+            throw new InvalidOperationException($"SIG{name} could not be sent: error {Marshal.GetLastPInvokeError()}.");
     }
 
     /// <summary>Ends the program once the token is cancelled, which its waits then report as output that stopped.</summary>
@@ -129,6 +139,9 @@ internal sealed class ChildProcess : IDisposable
             _process.WaitForExit();
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int process, int signal);
 
     private static string? SignalName(int number) => number switch
     {

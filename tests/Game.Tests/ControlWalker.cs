@@ -81,11 +81,11 @@ internal sealed class ControlWalker : EngineModule
         ["GM/剧情/script 0"] = "it is the script that the pad shows first",
         ["GM/Test/Memory/Dump MyResources"] = "the button has no action",
         ["GM/Test/Screen/Disabled"] = "the quality levels chosen just before turn anti-aliasing off, at every level",
-        ["menu/通用设置"] = "it is the tab that shows already",
-        ["menu/画质设置/Vignette"] = "the camera's post stack has no vignette to switch",
-        ["menu/画质设置/ColorGrading"] = "the camera's post stack has no colour grading to switch",
-        ["menu/画质设置/Dof"] = "the camera's post stack has no depth of field to switch",
-        ["menu/targetFrame 30"] = "the game runs at 30 frames a second already",
+        ["menu/General"] = "it is the tab that shows already",
+        ["menu/Quality/Vignette"] = "the camera's post stack has no vignette to switch",
+        ["menu/Quality/Colour grading"] = "the camera's post stack has no colour grading to switch",
+        ["menu/Quality/Depth of field"] = "the camera's post stack has no depth of field to switch",
+        ["menu/Frame rate 30"] = "the game runs at 30 frames a second already",
     };
 
     /// <summary>Controls of the immediate GUI that are not touched, by window and label, with the reason.</summary>
@@ -150,7 +150,8 @@ internal sealed class ControlWalker : EngineModule
         LogIn(), BackWhileLoading(), Until("HomeHud"), WalkScreen("HomeHud"),
         WalkOverlay("HomeHud", "btn_dragon", "DragonPanel"), WalkOverlay("HomeHud", "btn_settings", "Settings"),
         Open("HomeHud", "btn_fly", "FlightHud"), WalkScreen("FlightHud"),
-        Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkScreen("Victory"),
+        // The back key on the reward flies home, as its button does, which the walk takes by the button.
+        Fast(Until("BattleHud")), WalkScreen("BattleHud"), Fast(Win()), WalkControls("Victory"),
         Open("Victory", "btn_home", "HomeHud"), WalkAlert(DropConnection, then: "HomeHud"),
         WalkAlert(() => SimpleAlert.Show("One button")), WalkAlert(() => SimpleAlert.Show("Two buttons", "Yes", "No")),
         SwitchLanguage(),

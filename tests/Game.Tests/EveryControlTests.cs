@@ -5,7 +5,7 @@ public sealed class EveryControlTests : IDisposable
 {
     private static readonly string[] s_languages = ["en", "cn"];
 
-    /// <summary>The developer's tools speak Chinese whatever the language, so one walk of each is enough.</summary>
+    /// <summary>The developer's tools work alike in every language, so one walk of each, in English, is enough.</summary>
     private static readonly string[] s_tools = [ControlWalker.MenuRoad, ControlWalker.GmRoad];
 
     private readonly TempFolder _data = new();

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
+using Vexa.Engine.Platform;
 
 namespace Vexa.Game.Tests;
 
@@ -19,10 +19,16 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
     private const string Unanswered = "The game was ended without finishing its quit";
     private const int OrderlyExit = 0, UnansweredExit = 3;
 
-    /// <summary>How long after the request the process may live, whatever it does.</summary>
+    /// <summary>
+    /// How much of its main thread's own time the process may live after the request, whatever it does: the watchdog's
+    /// patience, and the end of the process.
+    /// </summary>
     private static readonly TimeSpan s_quitWithin = TimeSpan.FromSeconds(5);
 
     private static readonly TimeSpan s_toTheRunaway = TimeSpan.FromMinutes(2);
+
+    /// <summary>How often the game's main thread is looked at while it quits.</summary>
+    private static readonly TimeSpan s_look = TimeSpan.FromMilliseconds(50);
 
     /// <summary>What the log says of a script that the time limit stopped, after the place of the loop.</summary>
     private const string Stopped = ": the script ran past its time limit";
@@ -115,7 +121,7 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         long peak = runaway == "table" ? AssertTheGrowthIsBounded(game) : 0;
 
         string? window = display?.Focus("Vexa");
-        var sinceAsked = Stopwatch.StartNew();
+        var sinceAsked = MainThreadClock.OfProcess(game.Id);
         switch (ending)
         {
             case "close":
@@ -123,20 +129,18 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
                 break;
             case "timeout":
                 game.WaitForLine("Quitting: the time of --timeout is up", TimeSpan.FromSeconds(double.Parse(timeout, CultureInfo.InvariantCulture)));
-                sinceAsked.Restart();
                 break;
             default:
                 game.Signal(ending);
                 break;
         }
 
-        // Far longer than the bound, so that a game that does not end fails on that, with its transcript.
-        int exitCode = game.WaitForExit(TimeSpan.FromSeconds(30));
-        TimeSpan took = sinceAsked.Elapsed;
+        TimeSpan took = TimeUntilTheEnd(game, sinceAsked);
+        int exitCode = game.WaitForExit();
         bool wasEnded = game.Errors.Any(line => line.Contains(Unanswered));
         Assert.True(exitCode == (wasEnded ? UnansweredExit : OrderlyExit), game.Transcript);
         Assert.True(wasEnded || game.Output.Any(line => line.Contains("OnApplicationQuit")), game.Transcript);
-        Assert.True(took <= s_quitWithin, $"The game took {took.TotalSeconds:F1} s to end:\n{game.Transcript}");
+        Assert.True(took <= s_quitWithin, $"The game took {sinceAsked} to end:\n{game.Transcript}");
 
         // A machine so loaded that the limit's processor time outlasts the watchdog's wall time may end the game first.
         if (error != null && !wasEnded)
@@ -144,7 +148,27 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         string memory = peak > 0 ? $"; at most {peak >> 20} MiB resident" : "";
         plays.Outcomes[(runaway, ending)] = string.Create(
             CultureInfo.InvariantCulture,
-            $"{(wasEnded ? "ended by the watchdog" : "quit in order")} with {exitCode}, {took.TotalSeconds:F1} s after the request{memory}");
+            $"{(wasEnded ? "ended by the watchdog" : "quit in order")} with {exitCode}, {took.TotalSeconds:F1} s of its main thread's own time after the request ({sinceAsked.Total.Wall.TotalSeconds:F1} s of the wall's){memory}");
+    }
+
+    /// <summary>
+    /// The game's main thread's own time from the request to the end of the process: what the game does with its quit, and
+    /// not what a busy machine keeps it from. The last stretch, which no look sees, counts in full. A game that does not end
+    /// within a time far longer than the bound fails on it, with its transcript.
+    /// </summary>
+    private static TimeSpan TimeUntilTheEnd(ChildProcess game, MainThreadClock sinceAsked)
+    {
+        TimeSpan most = Patience.Of(TimeSpan.FromSeconds(30));
+        using var pause = new ManualResetEventSlim();
+        sinceAsked.Restart();
+        while (!game.HasExited)
+        {
+            Assert.True(sinceAsked.Total.Wall < most, $"The game had not ended after {sinceAsked}:\n{game.Transcript}");
+            pause.Wait(s_look);
+            sinceAsked.Look();
+        }
+
+        return sinceAsked.Look();
     }
 
     /// <summary>

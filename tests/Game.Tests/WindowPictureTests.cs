@@ -3,7 +3,8 @@ namespace Vexa.Game.Tests;
 /// <summary>
 /// A frame drawn straight into the window's framebuffer is the picture that the screen texture, copied into the window,
 /// gives: with a camera that reads the screen's depth, one over part of the screen, a copy of the screen sampled mid-frame
-/// and shown again, and a camera in gamma over all, read back at the end of the frame.
+/// and shown again, and a camera in gamma over all, read back at the end of the frame, or after the frames have ended from
+/// a device that keeps each picture.
 /// </summary>
 public sealed class WindowPictureTests : IDisposable
 {
@@ -17,11 +18,12 @@ public sealed class WindowPictureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("grab")]
-    public void TheFrameDrawnInTheWindowIsThePictureOfTheCopiedOne(string grab)
+    [InlineData("window", "")]
+    [InlineData("window", "grab")]
+    [InlineData("keep", "")]
+    public void TheFrameDrawnInTheWindowIsThePictureOfTheCopiedOne(string mode, string grab)
     {
-        var (inWindow, inWindowOutput) = Draw("window", grab);
+        var (inWindow, inWindowOutput) = Draw(mode, grab);
         var (copied, _) = Draw("copy", grab);
 
         Assert.Contains("[Log] The frame is drawn straight into the window.", inWindowOutput);
@@ -33,6 +35,22 @@ public sealed class WindowPictureTests : IDisposable
         // Cameras, the part of the screen and the overlay show: the frame is not the background alone.
         var colors = copied.Pixels.Distinct().Count();
         Assert.True(colors > 10, $"The picture has only {colors} colours.");
+    }
+
+    /// <summary>
+    /// Once the window has shown a frame drawn in it, the screen texture holds an older picture or none: a read then is
+    /// refused, with the way to read it.
+    /// </summary>
+    [Fact]
+    public void TheScreenIsNotReadAfterTheWindowShowedAFrameThatWasNotKept()
+    {
+        string file = Path.Combine(_data.Path, "late.png");
+        using var probe = ChildProcess.StartOurs("WindowProbe", [_data.Path, "picture", file, "late"], _display.Variable);
+        Assert.True(probe.WaitForExit() == 0, probe.Transcript);
+
+        Assert.Contains("[Log] The frame is drawn straight into the window.", probe.Output);
+        Assert.Contains(probe.Output, line => line.StartsWith("refused: ", StringComparison.Ordinal) && line.Contains("keepsPicture", StringComparison.Ordinal));
+        Assert.False(File.Exists(file));
     }
 
     // The software rasteriser rounds a blend in the window's byte order a level apart from one in the texture's.

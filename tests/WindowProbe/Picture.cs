@@ -3,16 +3,17 @@ namespace Vexa.WindowProbe;
 /// <summary>
 /// A frame that uses the screen in each way that a frame may: a camera that reads its depth back as a texture, a camera over
 /// part of the screen, a copy of the screen taken by a command buffer and shown again (if it grabs), and a camera drawing in
-/// gamma over all, tested against the depth of those before it. After a few frames the picture is read at the end of a frame and saved, and the probe quits.
+/// gamma over all, tested against the depth of those before it. After a few frames the probe quits, and the picture is read
+/// at the end of that frame and saved, unless the caller reads it after the frames have ended.
 /// </summary>
 internal sealed class Picture : Behaviour
 {
     private const int FramesBeforeSaving = 5;
     private const int OverlayLayer = 5;
 
-    public string File { get; set; } = "";
+    public string? File { get; set; }
 
-    public static void Stage(string file, bool grabs)
+    public static void Stage(string? file, bool grabs)
     {
         new SceneObject("Sun").Add<Light>().Transform.EulerAngles = new Vector3(45, 50, 0);
 
@@ -48,15 +49,31 @@ internal sealed class Picture : Behaviour
     {
         if (Time.FrameCount < FramesBeforeSaving)
             return;
-        StartRoutine(SaveAtEndOfFrame());
         Enabled = false;
+        if (File is { } file)
+            StartRoutine(SaveAtEndOfFrame(file));
+        else
+            Application.Quit();
     }
 
-    private System.Collections.IEnumerator SaveAtEndOfFrame()
+    /// <summary>Saves the screen as it stands and says so, or prints why it cannot be read.</summary>
+    public static void SaveScreen(string file)
+    {
+        try
+        {
+            System.IO.File.WriteAllBytes(file, Graphics.CaptureScreen().EncodePng());
+            Console.WriteLine("saved");
+        }
+        catch (InvalidOperationException refusal)
+        {
+            Console.WriteLine($"refused: {refusal.Message}");
+        }
+    }
+
+    private static System.Collections.IEnumerator SaveAtEndOfFrame(string file)
     {
         yield return WaitEndOfFrame.Instance;
-        System.IO.File.WriteAllBytes(File, Graphics.CaptureScreen().EncodePng());
-        Console.WriteLine("saved");
+        SaveScreen(file);
         Application.Quit();
     }
 

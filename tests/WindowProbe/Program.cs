@@ -7,12 +7,18 @@ using var host = new DesktopHost(
     "Probe", new Vector2Int(320, 200), folders, new ApplicationInfo(), new QuitWatchdog(unansweredExitCode: 3));
 using var loop = new EngineLoop(host);
 Application.TargetFrameRate = 30;
-// With "picture FILE window|copy [grab]" it draws a frame that reads the screen back, saves it and quits: drawn straight
-// into the window, or in the screen texture that is copied into the window; with "grab" the frame also samples the screen.
+// With "picture FILE MODE [grab]" it draws a frame that reads the screen back, saves it and quits. The modes: "window"
+// draws straight into the window and reads at the end of the frame; "copy" draws in the screen texture, which is copied
+// into the window; "keep" draws in the window, keeps the picture past each present and reads it once the frames have
+// ended, as --screenshot does; "late" reads then without keeping it, and prints what it is told. With "grab" the frame
+// also samples the screen.
+string? lateFile = null;
 if (args is [_, "picture", var file, var mode, ..])
 {
-    Graphics.DrawTo(host.GlWindow, drawsInWindow: mode != "copy");
-    Picture.Stage(file, grabs: args is [.., "grab"]);
+    bool readsLate = mode is "keep" or "late";
+    Graphics.DrawTo(host.GlWindow, keepsPicture: mode == "keep", drawsInWindow: mode != "copy");
+    Picture.Stage(readsLate ? null : file, grabs: args is [.., "grab"]);
+    lateFile = readsLate ? file : null;
 }
 else
 {
@@ -20,4 +26,7 @@ else
     new SceneObject("Camera").Add<Camera>().BackgroundColor = new Color32(255, 128, 0);
 }
 new SceneObject("Probe").Add<Probe>();
-return loop.Run();
+int exitCode = loop.Run();
+if (lateFile != null)
+    Picture.SaveScreen(lateFile);
+return exitCode;

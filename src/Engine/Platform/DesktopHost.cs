@@ -93,8 +93,11 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public IDisposable? OpenAudio(AudioMixer mixer) => DesktopAudio.Open(mixer);
 
+    public void BeginQuitStep(string step) => _quit.Beat(step);
+
     public void Dispose()
     {
+        _quit.Beat("closing the window");
         _closeWatch?.Dispose();
         GlWindow.Dispose();
         _signals.Dispose();

@@ -19,9 +19,9 @@ public sealed unsafe class GlWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, GlMinorVersion);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_FLAGS, (int)SDL_GLContextFlag.SDL_GL_CONTEXT_FORWARD_COMPATIBLE_FLAG);
-        // Buffers like the screen texture's, so that the frame can be drawn straight into the window's own. Asked for
-        // alone, a 24-bit depth comes as 32 bits, which cannot be copied to and from a texture's 24; with a stencil it
-        // stays at 24.
+        // Buffers like the screen texture's, so that the frame can be drawn straight into the window's own and its depth
+        // copied to and from a texture's, which holds 24 bits of depth and 8 of stencil. Asked for alone, a 24-bit depth
+        // comes as 32 bits.
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_FRAMEBUFFER_SRGB_CAPABLE, 1);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, WindowDepthBits);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, WindowStencilBits);

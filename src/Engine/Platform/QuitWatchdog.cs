@@ -1,31 +1,47 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Vexa.Engine.Platform;
 
 /// <summary>
 /// Sees to it that a quit, once asked for, ends the process. Requests come from any thread: a signal, the window's close
-/// button, a timer, or the game itself. The main thread then quits in order; if it has given no sign of life for
-/// <see cref="Patience"/> since the request, because a script or a library call holds it, this thread ends the process with
-/// the exit code given and says why on the error output.
+/// button, a timer, or the game itself. The main thread then quits in order, beating once a frame and at each step of its
+/// quit; if it has given no sign of life for <see cref="Patience"/> of its own time since the request, because a script or
+/// a library call holds it, this thread ends the process with the exit code given and says where it was held, and how.
 /// </summary>
+/// <remarks>
+/// The patience is counted in the main thread's own time (<see cref="MainThreadClock"/>), the wall's less what a busy machine
+/// kept from it and from the threads that it waits on: a thread that is held runs or waits through it, and one that is
+/// starved does not, so a loaded machine slows the quit without its being taken for a stuck one.
+/// </remarks>
 public sealed partial class QuitWatchdog
 {
-    /// <summary>How long the main thread may go without a sign of life once a quit was asked for. A quit takes well under one.</summary>
+    /// <summary>
+    /// How much of its own time the main thread may spend without a sign of life once a quit was asked for. A frame and each
+    /// step of a quit take well under one.
+    /// </summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+
+    /// <summary>The step that the main thread is in between the frames' beats.</summary>
+    private const string InTheFrames = "a frame";
 
     private static readonly TimeSpan s_look = TimeSpan.FromMilliseconds(100);
 
     private readonly int _unansweredExitCode;
     private readonly Lock _lock = new();
     private readonly ManualResetEventSlim _requested = new();
+    private readonly MainThreadClock _held = MainThreadClock.OfThisThread();
     private EngineLoop? _loop;
     private string? _reason;
     private int _exitCode;
-    private long _requestedAt;
+    private long _beats;
     private long _lastBeat = Stopwatch.GetTimestamp();
+    private string _step = InTheFrames;
 
+    // Only the watchdog's thread: the count of beats at its last look.
+    private long _beatsLooked = -1;
+
+    /// <summary>Made on the main thread, which it watches.</summary>
     /// <param name="unansweredExitCode">The exit code of a process that this watchdog had to end.</param>
     public QuitWatchdog(int unansweredExitCode)
     {
@@ -35,11 +51,19 @@ public sealed partial class QuitWatchdog
 
     public bool IsRequested => Volatile.Read(ref _reason) != null;
 
-    /// <summary>How long ago the main thread last gave a sign of life.</summary>
+    /// <summary>How long ago, on the wall's clock, the main thread last gave a sign of life.</summary>
     public TimeSpan SinceBeat => Stopwatch.GetElapsedTime(Volatile.Read(ref _lastBeat));
 
-    /// <summary>For the main thread, once a frame and between the steps of its quit: it is alive and answers.</summary>
-    public void Beat() => Volatile.Write(ref _lastBeat, Stopwatch.GetTimestamp());
+    /// <summary>For the main thread, once a frame: it is alive and answers.</summary>
+    public void Beat() => Beat(InTheFrames);
+
+    /// <summary>For the main thread, as it begins each step of its quit: it is alive, and where a hold would be.</summary>
+    public void Beat(string step)
+    {
+        Volatile.Write(ref _step, step);
+        Volatile.Write(ref _lastBeat, Stopwatch.GetTimestamp());
+        Interlocked.Increment(ref _beats);
+    }
 
     /// <summary>The run whose quits this watches, and which the requests from other threads reach.</summary>
     public void Watch(EngineLoop loop)
@@ -61,7 +85,6 @@ public sealed partial class QuitWatchdog
                 return;
 
             _exitCode = exitCode;
-            Volatile.Write(ref _requestedAt, Stopwatch.GetTimestamp());
             Volatile.Write(ref _reason, reason);
             _loop?.RequestQuit(exitCode);
         }
@@ -72,7 +95,11 @@ public sealed partial class QuitWatchdog
     }
 
     /// <summary>Ends the process now, as when the main thread does not answer, for a user who asks a second time.</summary>
-    public void EndNow(string reason) => End($"{reason}, asked a second time");
+    public void EndNow(string reason)
+    {
+        TellWithoutLocks($"[Error] The game was ended without finishing its quit ({reason}, asked a second time), in {Volatile.Read(ref _step)}.\n");
+        EndProcess(_unansweredExitCode);
+    }
 
     private void Guard()
     {
@@ -84,21 +111,31 @@ public sealed partial class QuitWatchdog
             // The game's own quit, as from its quit dialog, arms the watch as well.
             if (!IsRequested && Volatile.Read(ref _loop) is { IsQuitRequested: true } loop)
                 Request("the game asked to quit", loop.ExitCode);
-            if (!IsRequested)
-                continue;
-
-            long since = Math.Max(Volatile.Read(ref _requestedAt), Volatile.Read(ref _lastBeat));
-            if (Stopwatch.GetElapsedTime(since) > Patience)
+            if (IsRequested && HeldSinceBeat() > Patience)
                 End(Volatile.Read(ref _reason)!);
         }
     }
 
+    /// <summary>
+    /// The main thread's own time since its last beat, or since the request, as this thread's looks see it: a beat between
+    /// two looks starts the count afresh.
+    /// </summary>
+    private TimeSpan HeldSinceBeat()
+    {
+        long beats = Interlocked.Read(ref _beats);
+        if (beats == _beatsLooked)
+            return _held.Look();
+
+        _beatsLooked = beats;
+        _held.Restart();
+        return TimeSpan.Zero;
+    }
+
     private void End(string reason)
     {
-        string waited = Stopwatch.GetElapsedTime(Volatile.Read(ref _lastBeat)).TotalSeconds.ToString("F1", CultureInfo.InvariantCulture);
         TellWithoutLocks(
-            $"[Error] The game was ended without finishing its quit ({reason}): the main thread had not answered for {waited} s, "
-            + "held by a script or a call that does not return.\n");
+            $"[Error] The game was ended without finishing its quit ({reason}): the main thread had not answered in "
+            + $"{Volatile.Read(ref _step)} for {_held}, held by a script or a call that does not return.\n");
         EndProcess(_unansweredExitCode);
     }
 

@@ -137,10 +137,15 @@ public sealed class EngineLoop : IDisposable
 
         try
         {
+            Host.BeginQuitStep("the quit callbacks");
             Application.Quit();
+            Host.BeginQuitStep("destroying the objects");
             Objects.DestroyAll();
             foreach (EngineModule module in Enumerable.Reverse(_modules))
+            {
+                Host.BeginQuitStep($"shutting down {module.GetType().Name}");
                 Run(module, ModulePhase.Shutdown);
+            }
         }
         finally
         {

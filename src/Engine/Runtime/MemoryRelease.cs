@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Vexa.Engine;
 
 /// <summary>
@@ -9,22 +7,12 @@ namespace Vexa.Engine;
 /// </summary>
 public static class MemoryRelease
 {
-    private static readonly unsafe delegate* unmanaged<nuint, int> s_trim = FindTrim();
-
-    public static unsafe void AfterBurst()
+    public static void AfterBurst()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         // Finalisers free native memory of their own, which the trim below can then return.
         GC.WaitForPendingFinalizers();
-        if (s_trim != null)
-            _ = s_trim(0);
+        NativeHeap.Trim();
     }
-
-    // Only the GNU C library has it; elsewhere the collector's part is all.
-    private static unsafe delegate* unmanaged<nuint, int> FindTrim() =>
-        OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out nint libc)
-        && NativeLibrary.TryGetExport(libc, "malloc_trim", out nint trim)
-            ? (delegate* unmanaged<nuint, int>)trim
-            : null;
 }

@@ -45,8 +45,8 @@ internal sealed class CompileQueue : IDisposable
     {
         if (_threads.Length == 0)
             Run(compile);
-        else
-            _work.Add(compile);
+        else if (!_work.TryAdd(compile))
+            throw new InvalidOperationException("The script compiler's queue took no more work.");
 
         if (Volatile.Read(ref _failure) is { } failure)
             ExceptionDispatchInfo.Throw(failure);
@@ -103,10 +103,14 @@ internal sealed class CompileQueue : IDisposable
         return true;
     }
 
+    // Ends once the adding is over and the queue is empty; the time-out only lets it look at that again.
     private void Work()
     {
-        foreach (var compile in _work.GetConsumingEnumerable())
-            Run(compile);
+        while (!_work.IsCompleted)
+        {
+            if (_work.TryTake(out Action? compile, s_look))
+                Run(compile);
+        }
     }
 
     private void Run(Action compile)

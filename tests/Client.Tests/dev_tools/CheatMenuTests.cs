@@ -12,11 +12,15 @@ public sealed class CheatMenuTests : IDisposable
     private readonly TestClient _client = new();
     private readonly GCheatManager _menu = new SceneObject("Menu").Add<GCheatManager>();
 
+    /// <summary>A bare client has no built-in texts, so the menu that it draws names each word that it lacks.</summary>
+    private void ExpectTheMenuWithoutWords() => _client.Engine.ExpectError("GetLang, lost id:dev_");
+
     public void Dispose() => _client.Dispose();
 
     [Fact]
     public void TheGestureCountsWhileTheFirstOfThreeFingersIsInTheAreaAndEscapeCloses()
     {
+        ExpectTheMenuWithoutWords();
         _client.Engine.FrameSeconds = 0.25;
         Input.Feed.BeginTouch(1, s_inside);
         Input.Feed.BeginTouch(2, Vector2.One);
@@ -39,6 +43,7 @@ public sealed class CheatMenuTests : IDisposable
     [Fact]
     public void LiftingTheFirstFingerRestartsTheCountAndAStoppedClockNeverOpens()
     {
+        ExpectTheMenuWithoutWords();
         _client.Engine.FrameSeconds = 0.25;
         for (int finger = 1; finger <= 4; finger++)
             Input.Feed.BeginTouch(finger, s_inside);
@@ -125,6 +130,7 @@ public sealed class CheatMenuTests : IDisposable
     [Fact]
     public void TheStatButtonWritesTrueCountsAndSizesOverSeveralFrames()
     {
+        ExpectTheMenuWithoutWords();
         var skin = new Texture2D(1024, 1024) { Name = "skin" };
         var material = new Material(Shader.Find("Vexa/Unlit")) { Name = "scales", MainTexture = skin };
         SceneObject cube = Primitives.Create(PrimitiveShape.Cube, material);

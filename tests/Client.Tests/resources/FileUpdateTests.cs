@@ -108,6 +108,38 @@ public sealed class FileUpdateTests : IDisposable
         AssertComplete();
     }
 
+    // The big file's ranges are 0-10485760 and 10485760-23000000, and the two small files hold ten bytes.
+    [Theory]
+    [InlineData("a range cut after 3 MB goes on from its piece", 23_000_010)]
+    [InlineData("4 MB of each range on disk", 15_000_000)]
+    [InlineData("a piece on disk longer than its range", 8_514_240 + 23_000_000)]
+    public void The_speed_counts_each_byte_that_the_server_sent_once_whatever_befalls_the_ranges(string trouble, long received)
+    {
+        byte[] bytes = new byte[23_000_000];
+        new Random(3).NextBytes(bytes);
+        _files.Content.Write("data/big.bin", bytes);
+        switch (trouble)
+        {
+            case "a range cut after 3 MB goes on from its piece":
+                Server.Faults.Add("big", new Fault.Cut(AfterBytes: 3_000_000), times: 2);
+                break;
+            case "4 MB of each range on disk":
+                StopWithFourMegabytesOfEachRange();
+                break;
+            default:
+                StopWithFourMegabytesOfEachRange();
+                // The first range looks finished, the joined file fails its size, and the whole file comes again.
+                string piece = Directory.GetFiles(TmpFolder, "*-0-10485760.tmp").Single();
+                File.AppendAllText(piece, new string('x', 6_485_760 + 1000));
+                break;
+        }
+
+        CacheLoader updater = Update();
+
+        Assert.Equal(received, updater.ReceivedSize);
+        AssertComplete();
+    }
+
     [Fact]
     public void Pieces_of_an_older_version_of_the_same_size_are_not_resumed()
     {
@@ -303,6 +335,16 @@ public sealed class FileUpdateTests : IDisposable
     {
         for (int i = 0; i < count; i++)
             Publish($"file{i}.bin", $"number {i}");
+    }
+
+    /// <summary>Ends a run once each range of the big file has 4 MB in its piece and the small files are in.</summary>
+    private void StopWithFourMegabytesOfEachRange()
+    {
+        Server.Faults.Add("big", new Fault.Stall(AfterBytes: 4_000_000), times: 2);
+        CacheLoader first = _files.PrepareUpdate(_client);
+        var run = _client.Start(first.Load2Cache());
+        _client.StepUntil(() => first is { LoadingSize: 8_000_000, LoadedCount: 2 });
+        run.Stop();
     }
 
     private CacheLoader Update()

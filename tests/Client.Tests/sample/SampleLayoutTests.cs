@@ -25,8 +25,8 @@ public sealed partial class SampleLayoutTests
     /// <summary>The other language's own name, on the button that switches to it.</summary>
     private const string OtherLanguageName = "中文";
 
-    /// <summary>The words that a Chinese game shows as they are: the game's name, the other language's, the overlay's ping.</summary>
-    private static readonly HashSet<string> s_namesOfThemselves = ["Vexa", "English", "ping"];
+    /// <summary>The words that a Chinese game shows as they are: the game's name and the other language's.</summary>
+    private static readonly HashSet<string> s_namesOfThemselves = ["Vexa", "English"];
 
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 400, 700 } };
 
@@ -131,7 +131,7 @@ public sealed partial class SampleLayoutTests
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
-            faults.AddRange((check ?? (view => TextAndButtonFaults(view).Concat(LanguageFaults(language))))(view)
+            faults.AddRange((check ?? (view => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults())))(view)
                 .Select(fault => $"{screen}: {fault}"));
 
         Check("login");
@@ -238,6 +238,132 @@ public sealed partial class SampleLayoutTests
             check(kind == BroadCastPanel.NORMAL_NOTICE ? "broadcast" : "active broadcast", null);
             UIManager.HidePanel<BroadCastPanel>();
             game.Client.Step(2);
+        }
+    }
+
+    /// <summary>
+    /// The developer menu's every page and the log console, in a window of each size and in each language: every word is the
+    /// game's language, every text fits the control that it is drawn in, and no two are drawn over each other.
+    /// </summary>
+    [Theory]
+    [InlineData("en", 1280, 720)]
+    [InlineData("en", 400, 700)]
+    [InlineData("cn", 1280, 720)]
+    [InlineData("cn", 400, 700)]
+    public void TheDeveloperMenuAndTheConsoleSpeakTheGamesLanguageAndFitTheirControls(string language, int width, int height)
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(width, height), language);
+        List<string> faults = [];
+        GCheatManager.menuVisible = true;
+        game.Client.Step(2);
+        string[] tabs = ["dev_tab_general", "dev_tab_memory", "dev_tab_device", "dev_tab_quality", "dev_tab_lights"];
+        foreach (string tab in tabs)
+        {
+            string title = LocalLang.GetLang(tab);
+            var (area, _, _) = Gui.DrawnTexts.First(drawn => drawn.Text == title);
+            game.Engine.Tap(GuiScript.At(area.Center.X, area.Center.Y));
+            game.Client.Step(2);
+            faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height)).Select(fault => $"menu, {title}: {fault}"));
+        }
+
+        GCheatManager.menuVisible = false;
+        LogConsole.instance!.IsWindowOpen = true;
+        game.Client.Step(2);
+        // The console draws with a skin of its own, scaled to the screen's density, which the measure here does not know.
+        faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height), LogConsole.instance.Lines.ToHashSet())
+            .Where(fault => !fault.Contains(" needs ")).Select(fault => $"console: {fault}"));
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+
+        // The GM window names the server along the bottom as the login does, in the game's language.
+        LogConsole.instance.IsWindowOpen = false;
+        game.Run("CS.PluginMM.gmt:ProcessGMCommand('./gmt')");
+        game.Client.Step(2);
+        string server = Lang.GetString($"server_name_{BaseApp.server_region!.server_id}");
+        Assert.Contains(Gui.DrawnTexts, drawn => drawn.Text.StartsWith(server + " ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// What the immediate GUI drew in its last repaint: texts in the other language, texts wider or higher than their control,
+    /// off the window, or over one another. The device's own names and the log's lines are what they are.
+    /// </summary>
+    private static List<string> DrawnTextFaults(string language, Rect view, HashSet<string>? logLines = null)
+    {
+        List<string> faults = [];
+        HashSet<string> names = [.. DeviceNames().SelectMany(name => LatinWord().Matches(name).Select(word => word.Value)), "MHz"];
+        (Rect Area, string Text)[] texts = [.. Gui.DrawnTexts.Where(drawn => logLines?.Contains(drawn.Text) != true).Select(drawn => (drawn.Area, drawn.Text))];
+        GuiStyle style = Gui.Skin.Label;
+        foreach (var (area, text) in texts)
+        {
+            string? stray = language == "cn"
+                ? LatinWord().Matches(text).Select(word => word.Value).FirstOrDefault(word => !names.Contains(word) && !IsAbbreviation(word))
+                : ChineseRun().Matches(text).Select(run => run.Value).FirstOrDefault();
+            if (stray != null)
+                faults.Add($"\"{text}\" shows \"{stray}\", which is not in the game's language.");
+
+            // The areas are those within the controls' padding, and a scroll view cuts what lies below its bottom.
+            var padding = new Vector2(style.Padding.Horizontal, style.Padding.Vertical);
+            Vector2 size = style.Measure(text) - padding;
+            bool fits = size.X <= area.Width + 1
+                || (text.Contains(' ') && style.MeasureHeight(text, area.Width + padding.X) - padding.Y <= area.Height + 1);
+            if (!fits || size.Y > area.Height + 1)
+                faults.Add($"\"{text}\" needs {size} and has {area.Size}.");
+            if (area.XMin < view.XMin - 0.5f || area.XMax > view.XMax + 0.5f || area.YMin < view.YMin - 0.5f)
+                faults.Add($"\"{text}\" lies at {area}, outside the window.");
+        }
+
+        for (int i = 0; i < texts.Length; i++)
+        {
+            for (int j = i + 1; j < texts.Length; j++)
+            {
+                if (Overlap(texts[i].Area, texts[j].Area))
+                    faults.Add($"\"{texts[i].Text}\" at {texts[i].Area} is drawn over \"{texts[j].Text}\" at {texts[j].Area}.");
+            }
+        }
+
+        return faults;
+    }
+
+    /// <summary>What the device and its system call themselves, which the device page shows as they are.</summary>
+    private static IEnumerable<string> DeviceNames()
+    {
+        DeviceInfo device = Device.Info;
+        return new object?[] { device.Model, device.Processor, device.GpuVendor, device.GpuName, QualityUtils.getGPUVendor(),
+            MM.sdk._sdk.OrNull()?.GetCpuName() }.Select(name => name?.ToString() ?? "");
+    }
+
+    /// <summary>An abbreviation in capitals, such as GM or HDR, is written so in Chinese too.</summary>
+    private static bool IsAbbreviation(string word) => word.All(char.IsAsciiLetterUpper);
+
+    /// <summary>
+    /// Texts that break a word across lines, or one of the servers' names, which a player reads as one word: a break between
+    /// two letters or digits, or within a name.
+    /// </summary>
+    private static IEnumerable<string> BrokenWordFaults()
+    {
+        string[] names = [.. Lang.FilterId("server_name_").Select(id => Lang.GetString(id)).Where(name => name.Contains(' '))];
+        foreach (UINode node in ShownPanels().SelectMany(panel => panel.SceneObject.GetAllInChildren<UINode>()))
+        {
+            if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || string.IsNullOrEmpty(text._text))
+                continue;
+
+            text.Wrapper.DebugGetInfos(out var lines, out _, out _);
+            string used = text.Wrapper.UsedText.Replace('\u00a0', ' ');
+            for (int i = 1; i < lines.Count; i++)
+            {
+                int start = lines[i].char_start;
+                if (start <= 0 || start >= used.Length)
+                    continue;
+                if (char.IsAsciiLetterOrDigit(used[start - 1]) && char.IsAsciiLetterOrDigit(used[start]))
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at \"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\".";
+                foreach (string name in names)
+                {
+                    for (int at = used.IndexOf(name, StringComparison.Ordinal); at >= 0; at = used.IndexOf(name, at + 1, StringComparison.Ordinal))
+                    {
+                        if (start > at && start < at + name.Length)
+                            yield return $"{PathOf(node)} \"{text._text}\" breaks the name \"{name}\" across lines.";
+                    }
+                }
+            }
         }
     }
 

@@ -126,6 +126,43 @@ public sealed class BackKeyTests
         Assert.Equal(("ada", LocalLang.GetLang("btn_quit_game") + "?"), (Account.Text, question.Message));
     }
 
+    /// <summary>
+    /// In the arena the back key asks whether to quit, for nothing is open over the fight; on the reward it is the way
+    /// home, as the reward's button is, and asks nothing.
+    /// </summary>
+    [Fact]
+    public void OnTheRewardTheBackKeyFliesHomeAndInTheFightItAsksToQuit()
+    {
+        using TestGame game = TestGame.AtStage("battle");
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        game.WaitFor(SampleBattleTests.Shown).Client.Step(2);
+        game.Engine.PressKey(Key.Escape);
+        game.Client.Step(2);
+        Assert.True(IsQuitAsked());
+        game.Engine.PressKey(Key.Escape);
+        game.Client.Step(2);
+        Assert.Null(NativeDialog.Current);
+
+        // A tap steps the game, which may end the fight and close its panel before the next tap.
+        game.WaitUntil(() =>
+        {
+            foreach (string skill in new[] { "btn_breath", "btn_fireball" })
+            {
+                if (Shown("BattleHud").OrNull() is { } hud)
+                    game.Tap(hud.FindChild(skill)!);
+            }
+
+            return Shown("Victory") != null;
+        });
+        game.Client.Step(2);
+        game.Engine.PressKey(Key.Escape);
+        game.Client.Step(2);
+        Assert.Equal((false, false), (IsQuitAsked(), Shown("Victory") != null));
+
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
+        game.WaitFor(TestGame.HomeShown, times: 2);
+    }
+
     private static bool IsQuitAsked() => NativeDialog.Current?.Message == LocalLang.GetLang("btn_quit_game") + "?";
 
     private static MyPanel? Shown(string name) => UIManager.FindPanel(panel => panel.Name == name && panel.Visible);

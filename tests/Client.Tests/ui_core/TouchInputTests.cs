@@ -42,6 +42,8 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void The_open_developer_console_keeps_touches_from_the_game_until_it_closes()
     {
+        // A bare client has no built-in texts, so the console's buttons name the words that they lack.
+        Engine.ExpectError("GetLang, lost id:dev_");
         LogConsole console = new SceneObject("console").Add<LogConsole>();
         console.IsWindowOpen = true;
         Engine.Drag(s_ok, s_ok, frames: 1);

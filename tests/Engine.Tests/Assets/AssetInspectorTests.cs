@@ -20,20 +20,23 @@ public sealed class AssetInspectorTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Fact]
-    public void An_import_is_destroyed_before_the_next_and_its_description_is_kept()
+    public void An_import_goes_once_the_next_is_made_apart_from_what_the_next_shares_and_its_description_is_kept()
     {
         using var inspector = new AssetInspector(s_files);
 
         AssetEntry entry = inspector.Describe("lairs/lair.prefab");
         Assert.Equal(["lairs/loot.asset"], entry.References);
-        Assert.Empty(Alive());
 
         Lair? lair = inspector.Load<Lair>("lairs/lair.prefab");
-        Assert.Equal(Story, lair.OrNull()?.Loot.OrNull()?.Note.OrNull()?.Text);
+        TextAsset? note = lair.OrNull()?.Loot.OrNull()?.Note;
+        Assert.Equal(Story, note.OrNull()?.Text);
         LootTable? loot = lair.OrNull()?.Loot;
 
-        inspector.Describe("texts/story.txt");
+        // The story is the lair's own: it is not made again, and the rest of the lair goes.
+        Assert.Same(note, inspector.Load<TextAsset>("texts/story.txt"));
         Assert.True(lair == null && loot == null);
+
+        inspector.Describe("shaders/plain.shader");
         Assert.Empty(Alive());
         Assert.Same(entry, inspector.Describe("lairs/lair.prefab"));
 
@@ -61,7 +64,7 @@ public sealed class AssetInspectorTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_many_refer_to_is_read_and_decoded_once_and_its_objects_still_go_with_each_import()
+    public void A_file_that_many_refer_to_is_read_and_decoded_once_and_made_once_for_the_imports_side_by_side()
     {
         var files = new ReadCounter(new SourceFiles
         {
@@ -74,7 +77,7 @@ public sealed class AssetInspectorTests : IDisposable
         foreach (string path in (string[])["lairs/north.asset", "lairs/south.asset", "texts/story.txt"])
         {
             inspector.Describe(path);
-            Assert.Empty(EngineObject.FindAllLoaded<TextAsset>());
+            Assert.Single(EngineObject.FindAllLoaded<TextAsset>());
         }
 
         Assert.Equal(Story, inspector.Load<LootTable>("lairs/south.asset").OrNull()?.Note.OrNull()?.Text);

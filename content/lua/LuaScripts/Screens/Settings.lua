@@ -8,29 +8,45 @@ local ui, App = CS.mygui, CS.App
 local LEVELS = 3
 
 -- On a screen narrower than the frame, as a portrait one is, each row's label goes above its buttons, which grow, so that
--- the panel fills the width and its texts keep a size that can be read.
+-- the panel fills the width and its texts keep a size that can be read. The rows are the panel's: each child of the frame
+-- that has a label, in the panel's order, with its buttons, the children named btn_; so a row is laid out in the panel
+-- alone, and this only stacks what it finds.
 local NARROW = 1192
 local TOP = { 0.5, 1 }
-local ROWS = {
-    quality = { "btn_quality_0", "btn_quality_1", "btn_quality_2" },
-    music = { "btn_music_on", "btn_music_off" },
-    language = { "btn_lang_en", "btn_lang_cn" },
-}
-local ROW_ORDER = { "quality", "music", "language" }
 local BUTTON_WIDTH, BUTTON_STEP = 280, 300
 local ROW_STEP, ROW_HEIGHT, ABOVE_ROWS, BELOW_ROWS = 260, 190, 140, 150
 
-local function stacked()
+local function rowsOf(panel)
+    local frame, rows = panel:FindChild("frame"), {}
+    for i = 0, frame.ChildCount - 1 do
+        local row = frame:GetChild(i)
+        if row:FindChild("label", false) then
+            local buttons = {}
+            for k = 0, row.ChildCount - 1 do
+                local name = row:GetChild(k).name
+                if name:sub(1, 4) == "btn_" then
+                    buttons[#buttons + 1] = name
+                end
+            end
+            rows[#rows + 1] = { name = row.name, buttons = buttons }
+        end
+    end
+    return rows
+end
+
+local function stacked(panel)
+    local rows = rowsOf(panel)
     local places = {
-        frame = { size = { 1000, ABOVE_ROWS + (#ROW_ORDER - 1) * ROW_STEP + ROW_HEIGHT + BELOW_ROWS } },
+        frame = { size = { 1000, ABOVE_ROWS + (#rows - 1) * ROW_STEP + ROW_HEIGHT + BELOW_ROWS } },
         note = { text = 34 },
     }
-    for i, row in ipairs(ROW_ORDER) do
-        places[row] = { pos = { 0, -ABOVE_ROWS - (i - 1) * ROW_STEP }, size = { 0, ROW_HEIGHT } }
-        places[row .. "/label"] = { anchor = TOP, pivot = TOP, pos = { 0, 0 }, size = { 880, 60 }, text = 40 }
-        for k, button in ipairs(ROWS[row]) do
-            places[row .. "/" .. button] = { anchor = TOP, pivot = TOP, pos = { -440 + BUTTON_WIDTH / 2 + (k - 1) * BUTTON_STEP, -72 }, size = { BUTTON_WIDTH, 110 } }
-            places[row .. "/" .. button .. "/Text"] = { text = 40 }
+    for i, row in ipairs(rows) do
+        local name = row.name
+        places[name] = { pos = { 0, -ABOVE_ROWS - (i - 1) * ROW_STEP }, size = { 0, ROW_HEIGHT } }
+        places[name .. "/label"] = { anchor = TOP, pivot = TOP, pos = { 0, 0 }, size = { 880, 60 }, text = 40 }
+        for k, button in ipairs(row.buttons) do
+            places[name .. "/" .. button] = { anchor = TOP, pivot = TOP, pos = { -440 + BUTTON_WIDTH / 2 + (k - 1) * BUTTON_STEP, -72 }, size = { BUTTON_WIDTH, 110 } }
+            places[name .. "/" .. button .. "/Text"] = { text = 40 }
         end
     end
     return places
@@ -62,7 +78,7 @@ function Settings.show(music)
 end
 
 function Settings:OnShow()
-    self.stopArranging = Fit.arrangeBelow(self._panel, NARROW, stacked())
+    self.stopArranging = Fit.arrangeBelow(self._panel, NARROW, stacked(self._panel))
     self.stopFitting = Fit.across(self._panel, "frame")
     self:refresh()
 end

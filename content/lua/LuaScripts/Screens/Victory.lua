@@ -35,10 +35,20 @@ function Victory:OnHide()
     self.stopFitting()
 end
 
+local function flyHome(screen)
+    ui.UIManager.HidePanel(screen._panel)
+end
+
 function Victory:OnCSharpClick(id)
     if id == "btn_home" then
-        ui.UIManager.HidePanel(self._panel)
+        flyHome(self)
     end
+end
+
+--- The back key is the way home, as the button is: the reward is the battle's last screen.
+function Victory:OnPressBack()
+    flyHome(self)
+    return true
 end
 
 return Victory

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
 using System.Text;
@@ -13,6 +12,12 @@ public static partial class MyPlayerPrefs
 
     /// <summary>How long the idle writer sleeps between looks at whether it is still the writer.</summary>
     private const int IdleWaitMs = 1000;
+
+    /// <summary>
+    /// How long a wait for the file may take. The file is a few kilobytes, written in milliseconds; a write that takes this
+    /// long is held by the disk, and the quit, which must end within the quit watchdog's patience, goes on without it.
+    /// </summary>
+    public static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(1.5);
 
     private static string? s_pathname;
     private static Writer? s_writer;
@@ -60,9 +65,21 @@ public static partial class MyPlayerPrefs
             WaitForWrite();
     }
 
-    /// <summary>Blocks until the file holds the last snapshot, or its write has failed.</summary>
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "Only at quitting, and by tests: the write must land first.")]
-    internal static void WaitForWrite() => s_writer?.WaitForWrite();
+    /// <summary>
+    /// Blocks until the file holds the last snapshot, or its write has failed, for at most <see cref="WriteLimit"/>. False, with
+    /// a warning, when the limit passed first: the write goes on, and the file holds the preferences before it until it lands.
+    /// </summary>
+    internal static bool WaitForWrite()
+    {
+        if (s_writer is not { } writer || writer.WaitForWrite(WriteLimit))
+            return true;
+
+        EngineLog.Warning(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"The preferences were not written within {WriteLimit.TotalSeconds:F1} s; the file keeps the ones before until the write lands."));
+        return false;
+    }
 
     private static void StartWrite()
     {
@@ -105,14 +122,22 @@ public static partial class MyPlayerPrefs
             }
         }
 
-        [SuppressMessage("ApiDesign", "RS0030", Justification = "Only at quitting, and by tests: the write must land first.")]
-        public void WaitForWrite()
+        /// <summary>Whether the last snapshot asked for was written, or its write failed, within the limit.</summary>
+        public bool WaitForWrite(TimeSpan limit)
         {
+            long deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
             lock (_gate)
             {
                 long asked = _asked;
                 while (_written < asked)
-                    Monitor.Wait(_gate);
+                {
+                    long left = deadline - Environment.TickCount64;
+                    if (left <= 0)
+                        return false;
+                    Monitor.Wait(_gate, (int)left);
+                }
+
+                return true;
             }
         }
 

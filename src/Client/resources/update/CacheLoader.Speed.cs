@@ -59,6 +59,9 @@ public sealed partial class CacheLoader
 
     public float LastSpeed => _last_speed;
 
+    /// <summary>The bytes that this run has had from the network, which its speeds are made of.</summary>
+    public long ReceivedSize => _received_size;
+
     public float MaxSpeed => _max_speed;
 
     /// <summary>Over the last ten seconds; -1 until there are that many.</summary>

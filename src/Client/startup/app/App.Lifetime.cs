@@ -36,8 +36,8 @@ public static partial class App
         MM.sdk.ServiceDesk_resetUserInfo();
         EngineLog.Info("OnApplicationQuit");
         AppUtils.FireAppQuit();
+        // Quitting, this also waits for the write, within its limit.
         MyPlayerPrefs.Save();
-        MyPlayerPrefs.WaitForWrite();
     }
 
     /// <summary>Sets up the UI root and the camera, and keeps the first scene's objects for the whole run.</summary>

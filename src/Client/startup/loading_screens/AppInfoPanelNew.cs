@@ -153,6 +153,8 @@ public sealed class AppInfoPanelNew : StartupPanel
         }
 
         _pingLabelNode.SetActive(true);
+        // The word is the language's, and a restart into another language keeps this panel.
+        _pingLabelNode.text?.SetText(LocalLang.GetLang("info_ping"));
 
         NumberTexts.Make(LongestPing());
         if (!_pingHasRoom)

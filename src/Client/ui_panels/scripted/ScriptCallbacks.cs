@@ -10,6 +10,7 @@ internal static class ScriptCallbacks
     public const string SortingOrderUpdate = "OnCanvasSortingOrderUpdate";
     public const string PostLayout = "onPostLayout";
     public const string Click = "OnCSharpClick";
+    public const string PressBack = "OnPressBack";
     public const string Down = "onDown";
     public const string Up = "onUp";
     public const string Repeat = "onRepeat";

@@ -87,6 +87,17 @@ internal sealed class ScriptLink
         }
     }
 
+    /// <summary>Calls a function that answers yes or no; null when the table has no such function.</summary>
+    public bool? Ask(string name)
+    {
+        using var function = Find(name);
+        if (function is null)
+            return null;
+
+        object?[] answers = function.Call(_luaTable);
+        return answers is [true, ..];
+    }
+
     public void CallPostLayout()
     {
         if (_postLayouFunc is { IsValid: true })

@@ -1,10 +1,11 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// Imports files for a tool, apart from any running game, to find their faults and what they refer to. It holds one import
-/// at a time, the file asked for with those that it refers to, and destroys it before the next: content of a real game's
-/// size does not fit in memory at once, pictures and meshes least of all. What it keeps longer is the decoded form of the
-/// files imported last, within a budget, since a file that many refer to is imported again for each of them.
+/// Imports files for a tool, apart from any running game, to find their faults and what they refer to. It holds the last
+/// import, the file asked for with those that it refers to, while it makes the next, and then destroys what the next did
+/// not use: content of a real game's size does not fit in memory at once, pictures and meshes least of all, and files
+/// side by side mostly share what they refer to, which is then made once for both. What it keeps longer is the decoded
+/// form of the files imported last, within a budget, since a file that many refer to is imported again for each of them.
 /// </summary>
 public sealed class AssetInspector(IAssetSource source) : IDisposable
 {
@@ -17,8 +18,9 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
     // What an import told, kept after its objects are gone: a file is described once however often it is asked for.
     private readonly Dictionary<string, AssetEntry> _entries = new(AssetPath.Comparer);
 
-    // The files of the last import. A bundle alone does not keep its files from the garbage collector.
-    private readonly List<ImportedFile> _held = [];
+    // The files of the last import, each with all that it refers to. A bundle alone does not keep its files from the
+    // garbage collector.
+    private readonly HashSet<ImportedFile> _held = [];
 
     // In the order of the imports: the files that made shaders, and the materials with the shader file and keywords of each.
     private readonly List<string> _shaders = [];
@@ -33,11 +35,13 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
             return known;
 
         Import(path);
-        Release();
         return _entries[path];
     }
 
-    /// <summary>The first <typeparamref name="T"/> of a file, which lives until the inspector's next import or its disposal.</summary>
+    /// <summary>
+    /// The first <typeparamref name="T"/> of a file, which lives until the inspector's next import has been made, or its
+    /// disposal.
+    /// </summary>
     /// <inheritdoc cref="Describe" path="/exception"/>
     public T? Load<T>(string path) where T : EngineObject => (T?)Import(path).Find("", typeof(T));
 
@@ -73,7 +77,7 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
 
     public void Dispose()
     {
-        Release();
+        Release([.. _held]);
         _bundle.Decodes?.Clear();
         _bundle.Unload(destroyAssets: true);
 
@@ -83,22 +87,31 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
 
     private ImportedFile Import(string path)
     {
-        Release();
-        using AssetFaults.Gathering gathering = AssetFaults.Gather(_faults);
-        ImportedFile file = _bundle.Import(path);
-        Hold(file);
-        _entries.TryAdd(path, new AssetEntry(file.Path, [.. file.References.Keys]) { Includes = file.Includes });
-        NoteShaders(file);
-        return file;
+        // The bundle finds the last import's files that this one refers to and makes them no more.
+        ImportedFile[] last = [.. _held];
+        _held.Clear();
+        try
+        {
+            using AssetFaults.Gathering gathering = AssetFaults.Gather(_faults);
+            ImportedFile file = _bundle.Import(path);
+            Hold(file);
+            _entries.TryAdd(path, new AssetEntry(file.Path, [.. file.References.Keys]) { Includes = file.Includes });
+            NoteShaders(file);
+            return file;
+        }
+        finally
+        {
+            // What this import holds holds all that it refers to, so none of it refers to what goes.
+            Release(Array.FindAll(last, file => !_held.Contains(file)));
+        }
     }
 
     // The file and all that it refers to, so that none of them outlives the import through the bundle's weak references.
     private void Hold(ImportedFile file)
     {
-        if (_held.Contains(file))
+        if (!_held.Add(file))
             return;
 
-        _held.Add(file);
         foreach (ImportedFile? reference in file.References.Values)
         {
             if (reference != null)
@@ -106,11 +119,10 @@ public sealed class AssetInspector(IAssetSource source) : IDisposable
         }
     }
 
-    private void Release()
+    private static void Release(ImportedFile[] files)
     {
-        foreach (ImportedFile file in _held)
+        foreach (ImportedFile file in files)
             file.Destroy();
-        _held.Clear();
 
         // A device deletes what was released at the end of a frame, and a tool runs none: the programs that a check of
         // shaders linked would pile up in the driver.

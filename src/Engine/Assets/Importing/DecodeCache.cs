@@ -5,8 +5,10 @@ namespace Vexa.Engine;
 /// for each file that refers to it: the parsing and unpacking is done once, and each import only makes its objects of it.
 /// </summary>
 /// <remarks>
-/// What a decode holds is counted by what it allocated, which is more than it keeps. A decode larger than the whole budget
-/// is not kept, and one that fails is not either: the next import meets its fault again.
+/// What a decode holds is counted by what it allocated of the collector's memory, which is more than it keeps, and by
+/// what it left allocated in the C library's, where native libraries keep theirs (what other threads allocated meanwhile
+/// counts too). A decode larger than the whole budget is not kept, and one that fails is not either: the next import
+/// meets its fault again.
 /// </remarks>
 internal sealed class DecodeCache(long budget)
 {
@@ -28,9 +30,9 @@ internal sealed class DecodeCache(long budget)
             return known.Value.Create;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        (long managed, long native) = (GC.GetAllocatedBytesForCurrentThread(), NativeHeap.BytesInUse);
         Func<ImportContext, EngineObject> create = decode();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - managed + Math.Max(0, NativeHeap.BytesInUse - native);
         Decodes++;
         if (bytes <= budget)
             Keep(new Decoded(path, create, bytes));

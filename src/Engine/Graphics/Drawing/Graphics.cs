@@ -120,6 +120,9 @@ public static class Graphics
         Context.BlitMultiTap(source, destination, material, offsets);
 
     /// <summary>The screen as last drawn.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// The window has shown a frame that was drawn straight into it, and the device was not asked to keep its picture.
+    /// </exception>
     public static Bitmap CaptureScreen() => RenderModule.Current.CaptureScreen();
 }
 

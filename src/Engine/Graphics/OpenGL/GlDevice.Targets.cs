@@ -10,8 +10,13 @@ internal sealed unsafe partial class GlDevice
     private const FramebufferAttachment FirstColor = FramebufferAttachment.ColorAttachment0;
     private const FramebufferAttachment SecondColor = FramebufferAttachment.ColorAttachment1;
 
+    // The stencil beside a depth is used by nothing, and is cleared and copied with it: a whole word is written at each
+    // pixel, where the depth's bits alone would have to be written around the stencil's.
+    private const ClearBufferMask DepthBuffer = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+
+    // Taking the depth and stencil away takes a depth alone too.
     private static readonly FramebufferAttachment[] s_attachments =
-        [FirstColor, SecondColor, FramebufferAttachment.DepthAttachment];
+        [FirstColor, SecondColor, FramebufferAttachment.DepthStencilAttachment];
 
     private (int ContextVersion, int ReleaseCount)? _applied;
     private (GlSurface? Color, GlSurface? Depth, GlSurface? SecondColor)? _attached;
@@ -27,7 +32,7 @@ internal sealed unsafe partial class GlDevice
         var fill = context.IsOverlay ? color.GetValueOrDefault() : color.GetValueOrDefault().Linear;
         SetScissor(context.Scissor ?? context.Viewport);
         _gl.ClearColor(fill.R, fill.G, fill.B, fill.A);
-        _gl.Clear((depth ? ClearBufferMask.DepthBufferBit : 0) | (color.HasValue ? ClearBufferMask.ColorBufferBit : 0));
+        _gl.Clear((depth ? DepthBuffer : 0) | (color.HasValue ? ClearBufferMask.ColorBufferBit : 0));
         SetScissor(context.Scissor);
     }
 
@@ -48,6 +53,7 @@ internal sealed unsafe partial class GlDevice
             throw new InvalidOperationException($"'{source.Name}' holds only depth, which cannot be read as pixels.");
 
         using var entry = new Entry(this);
+        EnsurePictureIsHeld(source);
         ClearIfPending(source, color: true, depth: false);
         var bitmap = new Bitmap(area.Width, area.Height);
         BindForReading(Resolved(source), depth: false);
@@ -125,7 +131,7 @@ internal sealed unsafe partial class GlDevice
         _setUp = default;
         SetScissor(null);
         _gl.ClearColor(0, 0, 0, 1);
-        _gl.Clear((clearsDepth ? ClearBufferMask.DepthBufferBit : 0) | (clearsColor ? ClearBufferMask.ColorBufferBit : 0));
+        _gl.Clear((clearsDepth ? DepthBuffer : 0) | (clearsColor ? ClearBufferMask.ColorBufferBit : 0));
     }
 
     private void Attach(GlSurface? color, GlSurface? depth, GlSurface? secondColor)
@@ -178,7 +184,7 @@ internal sealed unsafe partial class GlDevice
         SetScissor(null);
         _gl.BlitFramebuffer(
             from.XMin, from.YMin, from.XMax, from.YMax, to.XMin, to.YMin, to.XMax, to.YMax,
-            depth ? ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+            depth ? DepthBuffer : ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
     }
 
     /// <summary>Confines clears, draws and copies between framebuffers to the area, or frees them of it.</summary>

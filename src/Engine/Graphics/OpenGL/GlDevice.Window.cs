@@ -8,14 +8,14 @@ namespace Vexa.Engine;
 // screen for the rest of the frame, and the present copies it into the window as it did before.
 internal sealed unsafe partial class GlDevice
 {
-    private const int WindowColorBits = 8, WindowDepthBits = 24;
-
     // The screen's surface while the window's framebuffer holds its picture, which lasts until the window shows it.
     private GlSurface? _inWindow;
     private long _shownBefore;
 
-    // Whether the window's framebuffer has the screen texture's formats: sRGB colour with alpha and a 24-bit depth (a
-    // stencil beside it is left alone).
+    // The screen's surface after the window showed a picture drawn in it and not kept: its texture holds an older one.
+    private GlSurface? _shownAway;
+
+    // Whether the window's framebuffer has the screen texture's formats, found once.
     private bool? _windowMatchesScreen;
 
     public void BeginScreen(RenderTexture screen)
@@ -27,6 +27,7 @@ internal sealed unsafe partial class GlDevice
         var fits = !surface.IsMultisampled && !screen.HasMipMaps
             && new Vector2Int(screen.Width, screen.Height) == _window.PixelSize;
         _inWindow = fits && WindowMatchesScreen() ? surface : null;
+        _shownAway = null;
         _shownBefore = _window.PresentedFrames;
         _attached = null;
         _applied = null;
@@ -81,7 +82,7 @@ internal sealed unsafe partial class GlDevice
         var (width, height) = (_window.PixelSize.X, _window.PixelSize.Y);
         _gl.BlitFramebuffer(
             0, 0, width, height, 0, 0, width, height,
-            ClearBufferMask.ColorBufferBit | (depth ? ClearBufferMask.DepthBufferBit : 0), BlitFramebufferFilter.Nearest);
+            ClearBufferMask.ColorBufferBit | (depth ? DepthBuffer : 0), BlitFramebufferFilter.Nearest);
     }
 
     /// <summary>
@@ -102,10 +103,22 @@ internal sealed unsafe partial class GlDevice
         if (_window.PresentedFrames == _shownBefore)
             return true;
         // Once shown, what the window's back buffer holds is undefined.
+        _shownAway = _inWindow;
         _inWindow = null;
         _attached = null;
         _applied = null;
         return false;
+    }
+
+    /// <summary>Refuses to read the screen once the window has shown the picture that the texture does not hold.</summary>
+    private void EnsurePictureIsHeld(RenderTexture texture)
+    {
+        var surface = GpuOf(texture);
+        if (IsInWindow(surface) || surface != _shownAway)
+            return;
+        throw new InvalidOperationException(
+            "The window has shown the last frame, which was drawn in it, and the screen does not hold it: read the screen "
+            + "before the frame ends (at the end of the frame at the latest), or draw with keepsPicture to read it later.");
     }
 
     private bool WindowMatchesScreen()
@@ -113,6 +126,16 @@ internal sealed unsafe partial class GlDevice
         if (_windowMatchesScreen is { } known)
             return known;
 
+        var buffers = QueryWindowBuffers();
+        EngineLog.Info(buffers.MatchScreen
+            ? "The frame is drawn straight into the window."
+            : $"The window's framebuffer differs from the screen texture ({buffers}): the frame is copied into it.");
+        _windowMatchesScreen = buffers.MatchScreen;
+        return buffers.MatchScreen;
+    }
+
+    private WindowBuffers QueryWindowBuffers()
+    {
         _gl.BindFramebuffer(Drawn, 0);
         _attached = null;
         int Query(GLEnum attachment, GLEnum property)
@@ -120,19 +143,12 @@ internal sealed unsafe partial class GlDevice
             _gl.GetFramebufferAttachmentParameter(Drawn, attachment, property, out int value);
             return value;
         }
-        var encoding = Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentColorEncoding);
-        var alpha = Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentAlphaSize);
-        var red = Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentRedSize);
-        var depth = Query(GLEnum.Depth, GLEnum.FramebufferAttachmentDepthSize);
-        var stencil = Query(GLEnum.Stencil, GLEnum.FramebufferAttachmentStencilSize);
-        var samples = _gl.GetInteger(GLEnum.Samples);
-        var matches = encoding == (int)GLEnum.Srgb && red == WindowColorBits && alpha == WindowColorBits
-            && depth == WindowDepthBits && samples == 0;
-        EngineLog.Info(matches
-            ? "The frame is drawn straight into the window."
-            : FormattableString.Invariant(
-                $"The window's framebuffer differs from the screen texture (encoding {encoding:X}, {red} bits of red, {alpha} of alpha, {depth} of depth, {stencil} of stencil, {samples} samples): the frame is copied into it."));
-        _windowMatchesScreen = matches;
-        return matches;
+        return new WindowBuffers(
+            IsSrgb: Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentColorEncoding) == (int)GLEnum.Srgb,
+            RedBits: Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentRedSize),
+            AlphaBits: Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentAlphaSize),
+            DepthBits: Query(GLEnum.Depth, GLEnum.FramebufferAttachmentDepthSize),
+            StencilBits: Query(GLEnum.Stencil, GLEnum.FramebufferAttachmentStencilSize),
+            Samples: _gl.GetInteger(GLEnum.Samples));
     }
 }

@@ -7,20 +7,26 @@ namespace Vexa.Engine;
 /// </summary>
 internal sealed unsafe class GlSurface : GlResource
 {
+    /// <summary>
+    /// What a depth of more than 16 bits is kept in: a depth and a stencil, as the window's own depth buffer is, since a
+    /// copy of depth between framebuffers may be refused unless both their depth and stencil formats are the same.
+    /// </summary>
+    public const int DepthBits = 24, StencilBits = 8;
+
     private readonly uint _color;
     private readonly uint _depth;
     private readonly uint _colorSamples;
     private readonly uint _depthSamples;
+    private readonly bool _hasStencil;
 
     public GlSurface(GlObjects objects, RenderTexture texture, int maxSamples)
         : base(objects)
     {
         var spec = texture.Spec;
         var samples = spec.HasColor ? Math.Min(spec.Samples, maxSamples) : 1;
-        // A texture of depth alone gets the 16 bits it may ask for; a colour target's depth has 24 whatever it asks.
-        var depthFormat = !spec.HasColor && spec.DepthBits is > 0 and <= 16
-            ? InternalFormat.DepthComponent16
-            : InternalFormat.DepthComponent24;
+        // A texture of depth alone gets the 16 bits it may ask for; any other depth has 24 and a stencil, whatever it asks.
+        _hasStencil = spec.HasColor || spec.DepthBits is not (> 0 and <= 16);
+        var depthFormat = _hasStencil ? InternalFormat.Depth24Stencil8 : InternalFormat.DepthComponent16;
         if (spec.HasColor)
             _color = CreateTexture(texture, ColorFormatOf(texture), PixelFormat.Rgba);
         if (samples > 1)
@@ -28,7 +34,7 @@ internal sealed unsafe class GlSurface : GlResource
         if (spec.HasDepth && samples > 1)
             _depthSamples = CreateSamples(texture, depthFormat, samples);
         else if (spec.HasDepth)
-            _depth = CreateTexture(texture, depthFormat, PixelFormat.DepthComponent);
+            _depth = CreateTexture(texture, depthFormat, _hasStencil ? PixelFormat.DepthStencil : PixelFormat.DepthComponent);
     }
 
     /// <summary>The texture that shaders read.</summary>
@@ -46,7 +52,9 @@ internal sealed unsafe class GlSurface : GlResource
         Attach(target, place, _color, resolved ? 0 : _colorSamples);
 
     public void AttachDepth(FramebufferTarget target) =>
-        Attach(target, FramebufferAttachment.DepthAttachment, _depth, _depthSamples);
+        Attach(
+            target, _hasStencil ? FramebufferAttachment.DepthStencilAttachment : FramebufferAttachment.DepthAttachment, _depth,
+            _depthSamples);
 
     private static InternalFormat ColorFormatOf(RenderTexture texture) => texture.Spec.ExactFormat switch
     {
@@ -70,13 +78,15 @@ internal sealed unsafe class GlSurface : GlResource
     private uint CreateTexture(RenderTexture texture, InternalFormat format, PixelFormat layout)
     {
         var name = Create(GlObjectKind.Texture);
-        var levels = layout == PixelFormat.DepthComponent ? 1 : texture.MipCount;
+        var isDepth = layout is PixelFormat.DepthComponent or PixelFormat.DepthStencil;
+        var levels = isDepth ? 1 : texture.MipCount;
+        var type = layout == PixelFormat.DepthStencil ? PixelType.UnsignedInt248 : PixelType.Float;
         Gl.BindTexture(TextureTarget.Texture2D, name);
         Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, levels - 1);
         for (var mip = 0; mip < levels; mip++)
         {
             var (width, height) = ((uint)Math.Max(1, texture.Width >> mip), (uint)Math.Max(1, texture.Height >> mip));
-            Gl.TexImage2D(TextureTarget.Texture2D, mip, format, width, height, 0, layout, PixelType.Float, null);
+            Gl.TexImage2D(TextureTarget.Texture2D, mip, format, width, height, 0, layout, type, null);
         }
         return name;
     }

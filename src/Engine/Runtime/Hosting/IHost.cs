@@ -42,6 +42,11 @@ public interface IHost
     /// Plays the mixer through a sound device until the result is disposed; null when the host has no such device.
     /// </summary>
     IDisposable? OpenAudio(AudioMixer mixer) => null;
+
+    /// <summary>Told, on the main thread, of each step of the quit as it begins, so that a hold in one can be told apart.</summary>
+    void BeginQuitStep(string step)
+    {
+    }
 }
 
 public enum Reachability

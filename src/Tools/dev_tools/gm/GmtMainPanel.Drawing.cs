@@ -14,6 +14,8 @@ public sealed partial class GmtMainPanel
 
     private static int s_ver_fs = -1;
     private static Rect s_ver_rc;
+    private static string? s_ver_text;
+    private static (int Id, string? Key) s_name_key;
 
     private readonly string[] _titles_min = ["MaxSize", "Close"];
 
@@ -25,15 +27,26 @@ public sealed partial class GmtMainPanel
         if (BaseApp.server_region is not { } server)
             return;
 
-        string text = string.Create(CultureInfo.InvariantCulture, $"{server.title} {BaseApp.server_proxy?.pid}");
+        string text = string.Create(CultureInfo.InvariantCulture, $"{NameOf(server)} {BaseApp.server_proxy?.pid}");
         GuiStyle style = Gui.Skin.Label;
-        if (style.FontSize != s_ver_fs)
+        if (style.FontSize != s_ver_fs || text != s_ver_text)
         {
             Vector2 size = style.Measure(text);
-            (s_ver_fs, s_ver_rc) = (style.FontSize, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
+            (s_ver_fs, s_ver_text, s_ver_rc) = (style.FontSize, text, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
         }
 
         DrawWithShadow(s_ver_rc, text, style);
+    }
+
+    /// <summary>
+    /// The server's name in the game's language, as the login shows it, where the texts give it one; otherwise the one that
+    /// the server list gives it, which is in the platform's language.
+    /// </summary>
+    private static string? NameOf(ServerInfoRegion server)
+    {
+        if (s_name_key.Id != server.server_id || s_name_key.Key is null)
+            s_name_key = (server.server_id, string.Create(CultureInfo.InvariantCulture, $"server_name_{server.server_id}"));
+        return Lang.Contains(s_name_key.Key) ? Lang.GetString(s_name_key.Key) : server.title;
     }
 
     // White letters over the pale sand of the island would be lost without a dark edge of their own.

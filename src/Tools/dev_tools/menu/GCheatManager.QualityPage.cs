@@ -4,23 +4,41 @@ using System.Globalization;
 public sealed partial class GCheatManager
 {
     private static readonly GuiOptions s_cell = new() { ExpandWidth = true, Height = RowHeight };
+    private static readonly GuiOptions s_narrowCell = new() { ExpandWidth = true, Height = NarrowRowHeight };
 
-    private static void Caption(string text) => GuiLayout.Label(text, options: s_cell);
+    /// <summary>A cell of the page as high as the window's rows are.</summary>
+    private static GuiOptions Cell() => IsNarrow ? s_narrowCell : s_cell;
 
-    private static void EffectButton(string title, bool active, Action<bool> set)
+    private static void Caption(string text) => GuiLayout.Label(text, options: Cell());
+
+    private static void EffectButton(string title, bool active, Action<bool> set, ref int cell, int columns)
     {
-        if (GuiLayout.Button(title + active, options: s_cell))
+        NextCell(cell++, columns);
+        // The name stands on a line of its own, above the state, so that the button's first line names it whatever its state.
+        if (GuiLayout.Button(title + "\n" + DevTexts.OnOff(active), options: Cell()))
             set(!active);
     }
 
-    /// <summary>A caption, and a button for each value that can be chosen.</summary>
+    /// <summary>
+    /// A caption, and a button for each value that can be chosen. In a narrow window the caption stands above its buttons,
+    /// which flow into as many rows as they need.
+    /// </summary>
     private static void ChoiceRow<T>(string caption, Action<T> set, params ReadOnlySpan<(string Title, T Value)> choices)
     {
+        int columns = Columns(choices.Length + (IsNarrow ? 0 : 1)), cell = 0;
+        if (IsNarrow)
+            Caption(caption);
         GuiLayout.BeginHorizontal();
-        Caption(caption);
+        if (!IsNarrow)
+        {
+            Caption(caption);
+            cell++;
+        }
+
         foreach ((string title, T value) in choices)
         {
-            if (GuiLayout.Button(title, options: s_cell))
+            NextCell(cell++, columns);
+            if (GuiLayout.Button(title, options: Cell()))
                 set(value);
         }
 
@@ -28,13 +46,13 @@ public sealed partial class GCheatManager
     }
 
     private static void SwitchRow(string caption, bool state, Action<bool> set) =>
-        ChoiceRow(caption + state, set, ("开", true), ("关", false));
+        ChoiceRow(DevTexts.Of(caption, DevTexts.OnOff(state)), set, (DevTexts.OnOff(true), true), (DevTexts.OnOff(false), false));
 
     private static void DrawCameraRows()
     {
         Camera? camera = Camera.Main;
-        SwitchRow("主相机hdr：", camera.OrNull() is { AllowHdr: true }, static on => Camera.Main.OrNull()?.AllowHdr = on);
-        SwitchRow("主相机msaa：", camera.OrNull() is { AllowMsaa: true }, static on => Camera.Main.OrNull()?.AllowMsaa = on);
+        SwitchRow("dev_camera_hdr", camera.OrNull() is { AllowHdr: true }, static on => Camera.Main.OrNull()?.AllowHdr = on);
+        SwitchRow("dev_camera_msaa", camera.OrNull() is { AllowMsaa: true }, static on => Camera.Main.OrNull()?.AllowMsaa = on);
     }
 
     private void DrawQualityPage()
@@ -44,57 +62,65 @@ public sealed partial class GCheatManager
         DrawDetailRows();
         DrawScaleSliders();
         DrawShadowRows();
-        ChoiceRow<int>(
-            string.Create(
-                CultureInfo.InvariantCulture, $"skinWeights：{QualitySettings.SkinWeights}"), SetSkinWeights, ("1", 1), ("2", 2), ("4", 4));
+        ChoiceRow<int>(DevTexts.Of("dev_skin_weights", QualitySettings.SkinWeights), SetSkinWeights, ("1", 1), ("2", 2), ("4", 4));
         DrawSceneRows();
         DrawCameraRows();
-        SwitchRow("后效抗齿距：", GetPostAntiState(), CameraUtil.SetPostAnti);
+        SwitchRow("dev_post_antialiasing", GetPostAntiState(), CameraUtil.SetPostAnti);
         GuiLayout.EndScrollView();
     }
 
     private void DrawEffectRow()
     {
+        // An effect's button holds its name and its state, wider than the other pages' words.
+        const int Effects = 4;
+        const float EffectEms = 10;
+        // On a wide screen the caption leads the row of buttons; on a narrow one it stands above them.
+        int columns = IsNarrow ? Columns(Effects, EffectEms) : Effects + 1, cell = 0;
+        if (IsNarrow)
+            Caption(DevTexts.Of("dev_camera_effects"));
         GuiLayout.BeginHorizontal();
-        Caption("相机后效:");
-        EffectButton("Bloom\n ", GetBloom(), SetBloom);
-        EffectButton("Vignette\n ", GetVignette(), SetVignette);
-        EffectButton("ColorGrading\n", GetColorGrading(), SetColorGrading);
-        EffectButton("Dof\n", GetDof(), SetDof);
+        if (!IsNarrow)
+        {
+            Caption(DevTexts.Of("dev_camera_effects"));
+            cell++;
+        }
+
+        EffectButton(DevTexts.Of("dev_bloom"), GetBloom(), SetBloom, ref cell, columns);
+        EffectButton(DevTexts.Of("dev_vignette"), GetVignette(), SetVignette, ref cell, columns);
+        EffectButton(DevTexts.Of("dev_color_grading"), GetColorGrading(), SetColorGrading, ref cell, columns);
+        EffectButton(DevTexts.Of("dev_depth_of_field"), GetDof(), SetDof, ref cell, columns);
         GuiLayout.EndHorizontal();
     }
 
     private void DrawDetailRows()
     {
+        ChoiceRow<int>(DevTexts.Of("dev_shader_lod", Shader.GlobalMaxLod), SetShaderLOD, ("100", 100), ("200", 200), ("300", 300));
         ChoiceRow<int>(
-            string.Create(
-                CultureInfo.InvariantCulture, $"Shader Lod:{Shader.GlobalMaxLod}"), SetShaderLOD, ("100", 100), ("200", 200), ("300", 300));
+            DevTexts.Of("dev_pixel_lights", QualitySettings.PixelLightCount), SetPixelLightCount, ("0", 0), ("1", 1), ("2", 2), ("3", 3), ("4", 4));
         ChoiceRow<int>(
-            string.Create(CultureInfo.InvariantCulture, $"点光源数量:{QualitySettings.PixelLightCount}"), SetPixelLightCount, ("0", 0), ("1", 1), ("2", 2), ("3", 3), ("4", 4));
+            DevTexts.Of("dev_texture_quality", QualitySettings.TextureLimit), SetTextureQuality,
+            (DevTexts.Of("dev_texture_quarter"), 2), (DevTexts.Of("dev_texture_half"), 1), (DevTexts.Of("dev_texture_full"), 0));
         ChoiceRow<int>(
-            string.Create(CultureInfo.InvariantCulture, $"贴图质量:{QualitySettings.TextureLimit}"), SetTextureQuality,
-            ("quarter(1/4图:2)", 2), ("half(1/2图:1)", 1), ("full(原图:0)", 0));
-        ChoiceRow<int>(
-            string.Create(
-                CultureInfo.InvariantCulture, $"抗锯齿:{QualitySettings.AntiAliasing}"), SetAntialiasing, ("关闭", 0), ("2x", 2), ("4x", 4));
+            DevTexts.Of("dev_antialiasing", QualitySettings.AntiAliasing), SetAntialiasing, (DevTexts.OnOff(false), 0), ("2x", 2), ("4x", 4));
     }
 
     private void DrawScaleSliders()
     {
         float dpi = QualitySettings.ResolutionScale * _targetDPISetting;
         GuiLayout.BeginVertical();
-        Caption(string.Create(CultureInfo.InvariantCulture, $"当前设备DPI:{Screen.Dpi}"));
-        Caption(string.Create(CultureInfo.InvariantCulture, $"目标DPI：{(int)dpi}"));
+        Caption(DevTexts.Of("dev_device_dpi", Screen.Dpi));
+        Caption(DevTexts.Of("dev_target_dpi", (int)dpi));
         SetTargetDPI(GuiLayout.Slider(dpi, 100, 400));
-        Caption(string.Create(CultureInfo.InvariantCulture, $"文本缩放比例：{fast_ui.Text.FontScale}"));
+        Caption(DevTexts.Of("dev_font_scale", fast_ui.Text.FontScale));
         SetFontScale(GuiLayout.Slider(fast_ui.Text.FontScale, 0.2f, 2));
         GuiLayout.EndVertical();
     }
 
     private void DrawShadowRows()
     {
-        ChoiceRow<int>($"阴影：{QualitySettings.Shadows}", SetShadows, ("关闭", 0), ("硬阴影", 1));
-        Caption(string.Create(CultureInfo.InvariantCulture, $"阴影距离：{QualitySettings.ShadowDistance}"));
+        ChoiceRow<int>(DevTexts.Of("dev_shadows", ShadowsName(QualitySettings.Shadows)), SetShadows,
+            (DevTexts.OnOff(false), 0), (DevTexts.Of("dev_shadows_hard"), 1));
+        Caption(DevTexts.Of("dev_shadow_distance", QualitySettings.ShadowDistance));
         GuiLayout.BeginVertical();
         GuiLayout.Space(50);
         SetShadowDistance((int)GuiLayout.Slider(QualitySettings.ShadowDistance, 0, 700));
@@ -103,10 +129,17 @@ public sealed partial class GCheatManager
 
     private void DrawSceneRows()
     {
-        SwitchRow("光晕：", GetLensFlareState(), SetLensFlare);
-        SwitchRow("天空盒转动：", GetSkyRotationState(), SetSkyRotation);
-        SwitchRow("雾效：", RenderSettings.Fog, static on => RenderSettings.Fog = on);
-        SwitchRow("场景龙：", GetSceneVedazuState(), SetSceneVedazus);
-        SwitchRow("主岛云雾：", GetMainIslandEffectState(), SetMainIslandEffect);
+        SwitchRow("dev_lens_flare", GetLensFlareState(), SetLensFlare);
+        SwitchRow("dev_sky_rotation", GetSkyRotationState(), SetSkyRotation);
+        SwitchRow("dev_fog", RenderSettings.Fog, static on => RenderSettings.Fog = on);
+        SwitchRow("dev_scene_dragons", GetSceneVedazuState(), SetSceneVedazus);
+        SwitchRow("dev_island_mist", GetMainIslandEffectState(), SetMainIslandEffect);
     }
+
+    private static string ShadowsName(LightShadows shadows) => shadows switch
+    {
+        LightShadows.None => DevTexts.OnOff(false),
+        LightShadows.Hard => DevTexts.Of("dev_shadows_hard"),
+        _ => DevTexts.Of("dev_shadows_soft"),
+    };
 }

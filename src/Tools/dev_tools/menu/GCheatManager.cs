@@ -11,9 +11,18 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private const int MenuFontSize = 30;
     private const float RowHeight = 100;
 
+    /// <summary>Below this width, as in a portrait window, the menu's words are smaller and its rows lower.</summary>
+    private const float NarrowWidth = 1000;
+
+    private const int NarrowFontSize = 22;
+    private const float NarrowRowHeight = 64;
+
+    /// <summary>How many of the menu's font sizes a button is wide at least: its buttons flow into rows of as many as fit.</summary>
+    private const float ButtonEms = 7;
+
     [Script] public static bool menuVisible;
 
-    private static readonly string[] s_panelNames = ["通用设置", "内存统计", "设备信息", "画质设置", "灯光测试"];
+    private static readonly string[] s_panelNames = ["dev_tab_general", "dev_tab_memory", "dev_tab_device", "dev_tab_quality", "dev_tab_lights"];
 
     private readonly float _openCheatMenuAreaWidth = 300, _openCheatMenuAreaHeight = 300;
     private readonly float _openCheatsMenuTime = 3;
@@ -101,6 +110,8 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         if (!menuVisible)
             return;
 
+        FitToScreen();
+
         _cheatMenuWidth = _cheatMenuWidthPercentage * Screen.Width;
         _cheatMenuHeight = _cheatMenuHeightPercentage * Screen.Height;
         var size = new Vector2(_cheatMenuWidth, _cheatMenuHeight);
@@ -150,27 +161,54 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private GuiStyle PrepareStyles()
     {
         GuiSkin skin = Gui.Skin;
-        (skin.Label.Anchor, skin.Label.FontSize) = (TextAnchor.MiddleLeft, MenuFontSize);
-        (skin.Button.Anchor, skin.Button.FontSize) = (TextAnchor.MiddleCenter, MenuFontSize);
+        skin.Label.Anchor = TextAnchor.MiddleLeft;
+        skin.Button.Anchor = TextAnchor.MiddleCenter;
+        FitToScreen();
 
         GuiStyle backdrop = skin.Box.Clone();
         (backdrop.Normal.Background, backdrop.Border) = (_boxTexture, 0);
         return backdrop;
     }
 
+    private static bool IsNarrow => Screen.Width < NarrowWidth;
+
+    private static int FontSize => IsNarrow ? NarrowFontSize : MenuFontSize;
+
+    private static float RowHigh => IsNarrow ? NarrowRowHeight : RowHeight;
+
+    /// <summary>The skin's text size for the window as it is now, which the player may have narrowed since the menu last showed.</summary>
+    private static void FitToScreen() => Gui.Skin.Label.FontSize = Gui.Skin.Button.FontSize = FontSize;
+
+    /// <summary>How many buttons side by side the menu's width holds, each wide enough for its words.</summary>
+    private static int Columns(int buttons, float ems = ButtonEms) =>
+        Math.Clamp((int)(Screen.Width / (ems * FontSize)), 1, Math.Max(1, buttons));
+
+    /// <summary>Ends a row of buttons after every <paramref name="columns"/> and begins the next, so that they flow.</summary>
+    private static void NextCell(int index, int columns)
+    {
+        if (index > 0 && index % columns == 0)
+        {
+            GuiLayout.EndHorizontal();
+            GuiLayout.BeginHorizontal();
+        }
+    }
+
     private void DrawTabs()
     {
-        var tab = new GuiOptions { MaxWidth = Screen.Width / (s_panelNames.Length + 1), MinHeight = RowHeight };
+        int columns = Columns(s_panelNames.Length + 1);
+        var tab = new GuiOptions { ExpandWidth = true, MinHeight = RowHigh };
         GuiLayout.BeginHorizontal();
         for (int page = 0; page < s_panelNames.Length; page++)
         {
+            NextCell(page, columns);
             Gui.Color = page == _cheatPanel ? Color.Green : Color.White;
-            if (GuiLayout.Button(s_panelNames[page], options: tab))
+            if (GuiLayout.Button(DevTexts.Of(s_panelNames[page]), options: tab))
                 _cheatPanel = page;
         }
 
+        NextCell(s_panelNames.Length, columns);
         Gui.Color = Color.Green;
-        if (GuiLayout.Button("关闭", options: new() { ExpandWidth = true, MinHeight = RowHeight }))
+        if (GuiLayout.Button(DevTexts.Of("dev_close"), options: tab))
         {
             menuVisible = false;
             Clear();

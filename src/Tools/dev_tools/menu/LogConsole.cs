@@ -90,21 +90,24 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
 
     private void DrawCommandRow()
     {
-        var button = new GuiOptions { ExpandWidth = false };
         bool isEntered = Gui.Event is { Kind: GuiEventKind.KeyDown, Key: Key.Enter };
         if (isEntered)
             Gui.Event.Use();
 
         GuiLayout.BeginHorizontal();
         _command = GuiLayout.TextField(_command);
-        if (GuiLayout.Button("Run", options: button) || isEntered)
+        if (CommandButton(DevTexts.Of("dev_run")) || isEntered)
             RunCommand();
-        if (GuiLayout.Button("Clear", options: button))
+        if (CommandButton(DevTexts.Of("dev_clear")))
             _lines.Clear();
-        if (GuiLayout.Button("Close", options: button))
+        if (CommandButton(DevTexts.Of("dev_close")))
             IsWindowOpen = false;
         GuiLayout.EndHorizontal();
     }
+
+    /// <summary>A button as wide as its word, which the field beside it, taking all the room it can, leaves it.</summary>
+    private static bool CommandButton(string text) =>
+        GuiLayout.Button(text, options: new() { ExpandWidth = false, MinWidth = Gui.Skin.Button.Measure(text).X });
 
     private void RunCommand()
     {

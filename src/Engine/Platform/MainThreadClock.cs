@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Vexa.Engine.Platform;
+
+/// <summary>
+/// Counts the time that a process's main thread has had for itself since a start, looked at now and then from another
+/// thread: what it ran, and what it waited for something other than a processor. A busy machine stretches a quit's wall time
+/// many times over without the game's doing anything more, so what it keeps the main thread from is not counted: the time
+/// that the main thread stood ready to run, and, of the time that it waited, the share that the process's other threads,
+/// which it may wait on (the graphics driver's, the collector's, a writer's), stood ready to run. Where the system keeps no
+/// scheduler statistics, all of the wall's time counts.
+/// </summary>
+/// <remarks>
+/// A script that never returns runs, and a call that never returns waits with no other thread of the process kept from its
+/// processor: both are counted in full, however loaded the machine.
+/// </remarks>
+public sealed class MainThreadClock(int processId, int mainThreadId)
+{
+    private readonly int _processId = processId, _mainThreadId = mainThreadId;
+    private readonly Dictionary<int, ThreadTimes> _others = [];
+    private ThreadTimes? _looked;
+    private TimeSpan _overrun;
+
+    /// <summary>The clock of the process that calls this, whose main thread is the calling thread.</summary>
+    public static MainThreadClock OfThisThread() => new(Environment.ProcessId, ThreadTimes.CurrentThreadId());
+
+    /// <summary>
+    /// The clock of another process, seen from outside: its main thread is the one that the process began with, as it is for
+    /// a .NET program.
+    /// </summary>
+    public static MainThreadClock OfProcess(int processId) => new(processId, processId);
+
+    /// <summary>The main thread's own time, counted at the looks since the start.</summary>
+    public TimeSpan Own { get; private set; }
+
+    /// <summary>The wall's time, the main thread's processor time and its starved time, counted at the looks since the start.</summary>
+    public ThreadTimes Total { get; private set; }
+
+    /// <summary>Counts from zero, from this look on.</summary>
+    public void Restart()
+    {
+        (Own, Total, _looked, _overrun) = (TimeSpan.Zero, default, null, TimeSpan.Zero);
+        Look();
+    }
+
+    /// <summary>Adds what has passed since the last look, and returns the main thread's own time since the start.</summary>
+    public TimeSpan Look()
+    {
+        ThreadTimes? main = _mainThreadId == 0 ? null : ThreadTimes.Of(_processId, _mainThreadId);
+        double othersStarved = LookAtTheOthers();
+        // Without a record, or once the thread has ended, the wall's time is counted as waited.
+        ThreadTimes now = main ?? (_looked ?? default) with { Wall = ThreadTimes.WallNow };
+        if (_looked is { } before)
+        {
+            ThreadTimes passed = now - before;
+            // The wall's time and the statistics are read one after the other: a look whose statistics ran ahead of its
+            // wall's reading owes the next look what it could not count, so that the errors cancel rather than add up.
+            TimeSpan waited = passed.Waited + _overrun;
+            _overrun = Min(waited, TimeSpan.Zero);
+            Own += passed.Ran + Max(waited, TimeSpan.Zero) * (1 - othersStarved);
+            Total = new(Total.Wall + passed.Wall, Total.Ran + passed.Ran, Total.Starved + passed.Starved);
+        }
+
+        _looked = now;
+        return Own;
+    }
+
+    public override string ToString()
+    {
+        var (own, ran, wall, starved) = (Own.TotalSeconds, Total.Ran.TotalSeconds, Total.Wall.TotalSeconds, Total.Starved.TotalSeconds);
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{own:F1} s of its own time (it ran {ran:F1} s), in {wall:F1} s of the wall's, of which it stood {starved:F1} s ready while a busy machine ran others");
+    }
+
+    /// <summary>
+    /// The share of the time since the last look that the other threads which wanted a processor stood waiting for one;
+    /// nothing where they wanted none.
+    /// </summary>
+    private double LookAtTheOthers()
+    {
+        TimeSpan ran = TimeSpan.Zero, starved = TimeSpan.Zero;
+        string folder = string.Create(CultureInfo.InvariantCulture, $"/proc/{_processId}/task");
+        string[] threads;
+        try
+        {
+            threads = Directory.GetDirectories(folder);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+
+        foreach (string thread in threads)
+        {
+            if (!int.TryParse(Path.GetFileName(thread), NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id == _mainThreadId
+                || ThreadTimes.Of(_processId, id) is not { } now)
+                continue;
+
+            if (_others.TryGetValue(id, out ThreadTimes before))
+            {
+                ThreadTimes passed = now - before;
+                (ran, starved) = (ran + passed.Ran, starved + passed.Starved);
+            }
+
+            _others[id] = now;
+        }
+
+        TimeSpan wanted = ran + starved;
+        return wanted > TimeSpan.Zero ? starved / wanted : 0;
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
+}
