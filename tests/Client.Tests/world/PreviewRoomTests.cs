@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Vexa.Middleware.VirtualCameras;
 using fast_ui;
 using mygui;
 using room;
 using standard;
+using Vexa.Middleware.VirtualCameras;
 using vexa_anim;
 using vexa_scene;
 
@@ -117,7 +117,8 @@ public sealed class PreviewRoomTests : IDisposable
         Bitmap inRoom = PhotoPixels();
         Camera eye = room.GetInChildren<Camera>()!;
         Assert.Equal((sceneChain, 2), (VorPostProcessing.instance, QualitySettings.AntiAliasing));
-        Assert.Equal((room.rt!.Width, room.rt.Height), (eye.Get<VorPostProcessing>()!.Width, eye.Get<VorPostProcessing>()!.Height));
+        VorPostProcessing? roomChain = eye.Get<VorPostProcessing>();
+        (int Width, int Height) roomSize = (room.rt!.Width, room.rt.Height);
 
         // The main camera where the room's stands, drawing the room's layer to the screen, as the game has it.
         QualitySettings.AntiAliasing = 0;
@@ -134,6 +135,9 @@ public sealed class PreviewRoomTests : IDisposable
             var (roomColour, mainColour) = (Brightest(inRoom, isPart), Brightest(onScreen, isPart));
             Assert.True(Distance(roomColour, mainColour) <= 4, $"The room's {part} are {roomColour}, the main camera's {mainColour}");
         }
+
+        Assert.True(roomChain != null, "The room's camera has a chain");
+        Assert.Equal(roomSize, (roomChain!.Width, roomChain.Height));
     }
 
     [Fact]
