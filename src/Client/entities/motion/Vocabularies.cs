@@ -10,7 +10,7 @@ public sealed class ActionType : RuntimeEnum<ActionType>
     public static ActionType? None;
     public static ActionType? Stand;
 
-    public static explicit operator int(ActionType member) => member.value;
+    public static explicit operator int(ActionType member) => member.Value;
 
     public static explicit operator ActionType(int value) => Parse(value);
 }
@@ -19,12 +19,12 @@ public sealed class ActionType : RuntimeEnum<ActionType>
 public sealed class ActionTypeDetail : RuntimeEnum<ActionTypeDetail>
 {
     public static ActionTypeDetail? None;
-    public static ActionTypeDetail? Stand_Idle;
-    public static ActionTypeDetail? Stand_Walk;
-    public static ActionTypeDetail? Stand_Run;
-    public static ActionTypeDetail? Hit_MoveWound;
+    public static ActionTypeDetail? StandIdle;
+    public static ActionTypeDetail? StandWalk;
+    public static ActionTypeDetail? StandRun;
+    public static ActionTypeDetail? HitMoveWound;
 
-    public static explicit operator int(ActionTypeDetail member) => member.value;
+    public static explicit operator int(ActionTypeDetail member) => member.Value;
 
     public static explicit operator ActionTypeDetail(int value) => Parse(value);
 }
@@ -34,7 +34,7 @@ public sealed class ActionAdjustType : RuntimeEnum<ActionAdjustType>
 {
     public static ActionAdjustType? None;
 
-    public static explicit operator int(ActionAdjustType member) => member.value;
+    public static explicit operator int(ActionAdjustType member) => member.Value;
 
     public static explicit operator ActionAdjustType(int value) => Parse(value);
 }
@@ -48,7 +48,7 @@ public sealed class RaceType : RuntimeEnum<RaceType>
     public static RaceType? Mount;
     public static RaceType? Acc;
 
-    public static explicit operator int(RaceType member) => member.value;
+    public static explicit operator int(RaceType member) => member.Value;
 
     public static explicit operator RaceType(int value) => Parse(value);
 }
@@ -58,13 +58,13 @@ public sealed class RaceTypeDetail : RuntimeEnum<RaceTypeDetail>
 {
     public static RaceTypeDetail? All;
     public static RaceTypeDetail? None;
-    public static RaceTypeDetail? Mount_Ostrich;
-    public static RaceTypeDetail? Human_Female;
-    public static RaceTypeDetail? Human_Male;
-    public static RaceTypeDetail? Mount_Bobo;
-    public static RaceTypeDetail? Mount_Sulong;
+    public static RaceTypeDetail? MountOstrich;
+    public static RaceTypeDetail? HumanFemale;
+    public static RaceTypeDetail? HumanMale;
+    public static RaceTypeDetail? MountBobo;
+    public static RaceTypeDetail? MountSulong;
 
-    public static explicit operator int(RaceTypeDetail member) => member.value;
+    public static explicit operator int(RaceTypeDetail member) => member.Value;
 
     public static explicit operator RaceTypeDetail(int value) => Parse(value);
 }
@@ -76,7 +76,7 @@ public sealed class ToolType : RuntimeEnum<ToolType>
     public static ToolType? None;
     public static ToolType? G01;
 
-    public static explicit operator int(ToolType member) => member.value;
+    public static explicit operator int(ToolType member) => member.Value;
 
     public static explicit operator ToolType(int value) => Parse(value);
 }

@@ -15,7 +15,7 @@ public sealed partial class GCheatManager
         if (LargeButton("GM界面\n"))
         {
             menuVisible = false;
-            LuaDispatcher.instance.dispatchEvent(EventName.ShowGMPanel);
+            LuaDispatcher.Instance.DispatchEvent(EventName.ShowGMPanel);
         }
 
         if (LargeButton("开启全部log"))
