@@ -13,19 +13,21 @@ public sealed class SilentServerTests
     private const double FrameSeconds = 0.05;
 
     [Theory]
-    [InlineData("servinfo.php", "en", "The server was reached, but it sent nothing for 10 seconds.", "Reconnect")]
-    [InlineData("servinfo.php", "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。", "重新连接")]
-    [InlineData(TestGame.ConfigPath, "en", "The server was reached, but it sent nothing for 10 seconds.", "Reconnect")]
-    [InlineData(TestGame.ConfigPath, "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。", "重新连接")]
-    [InlineData("share_assets/android/filelist", "en", "The server was reached, but it sent nothing for 10 seconds.", "OK")]
-    public void TheAlertComesWithinThePatienceAndItsButtonRecovers(string path, string language, string text, string button)
+    [InlineData("servinfo.php", 1, "en", "The server was reached, but it sent nothing for 10 seconds.", "Reconnect")]
+    [InlineData("servinfo.php", 1, "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。", "重新连接")]
+    [InlineData(TestGame.ConfigPath, 1, "en", "The server was reached, but it sent nothing for 10 seconds.", "Reconnect")]
+    [InlineData(TestGame.ConfigPath, 1, "cn", "已连接到服务器，但它在 10 秒内没有发来任何数据。", "重新连接")]
+    [InlineData("share_assets/android/filelist", 3, "en", "The server was reached, but it sent nothing for 10 seconds.", "OK")]
+    public void TheAlertComesWithinThePatienceAndItsButtonRecovers(
+        string path, int requests, string language, string text, string button)
     {
         using var game = new TestGame(language);
         game.Servers.Web.Faults.Add(path, new Fault.Stall());
 
-        // Until the server holds the request, frames keep to the clock: a loaded machine may take longer to connect than the
-        // patience lasts in fast frames, and a connection being made is no silence of the server's.
-        game.Start().WaitUntil(() => game.Servers.Web.CountRequests(path) > 0);
+        // Until the server holds every request that the stage makes at once (the file list comes with its hashes and its
+        // signature), frames keep to the clock: a loaded machine may take longer to connect than the patience lasts in fast
+        // frames, and a connection being made is no silence of the server's.
+        game.Start().WaitUntil(() => game.Servers.Web.CountRequests(path) >= requests);
         game.Engine.FrameSeconds = FrameSeconds;
         TimeSpan start = game.Engine.Clock.Elapsed;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true });

@@ -54,10 +54,8 @@ public sealed class PreviewRoomTests : IDisposable
     }
 
     /// <summary>
-    /// The dragon in the room shows the colours that the arena's sun gives it on the victory screen, seen from the same side:
-    /// its wing membranes' orange, (255, 175, 61) there, and its scales' red, (165, 68, 57). A light four times as strong
-    /// from nearly level matched the membranes and washed the scales out to (240, 123, 98); at a quarter of that the membranes
-    /// came out brown.
+    /// The dragon in the room shows the colours that the arena's sun and sky give it, seen from the same eye: its wing
+    /// membranes' orange and its scales' red. This compares the room's light only; the main camera's post chain comes after.
     /// </summary>
     [Fact]
     public void The_dragon_in_the_room_shows_the_colours_of_the_arenas_sun()

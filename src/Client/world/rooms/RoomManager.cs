@@ -8,9 +8,9 @@ namespace room;
 /// <summary>Keeps the preview rooms far apart, and lights them in place of the scene's sun while their cameras render.</summary>
 public sealed class RoomManager : Behaviour
 {
-    // The arena's sun and sky, as content/scene/test_scene_02 has them: the room's camera sees the dragon from the side that
-    // the victory screen's does, so the dragon shows there the colours that it shows on that screen, its scales as well as its
-    // wing membranes. A brighter light from nearly level, at four times this, matched the membranes but washed out the scales.
+    // The arena's sun and sky, as content/scene/test_scene_02 has them, so that the room lights the dragon as that scene does.
+    // The main camera's picture goes on through its post chain (the grading strip and the bloom), which the room's camera does
+    // not run: under the same light the victory screen's dragon reads brighter, its scales by about 20 levels of green.
     public const float LIGHT_INTENSITY = 0.85f;
 
     private const float Spacing = 1000;
