@@ -31,7 +31,7 @@ public sealed class MotionTests
         files.Content.Write(SourcePath, Source);
         using var client = TestPools.Start(files);
         client.WaitForLoads(() =>
-            ActionAdjustType.TryGetValue("ride_goat", out var riding) && ActionTypeDetail.StandRun is { } run
+            ActionAdjustType.TryGetValue("ride_goat", out var riding) && ActionTypeDetail.Stand_Run is { } run
             && ActionStatistics.AdjustAction(riding, run) is { Name: "stand_idle" });
 
         Assert.Equal("twice armed", Idle("human_male", "g01", "g01"));
@@ -41,14 +41,14 @@ public sealed class MotionTests
         client.ExpectError("GetMotionTable, cant find!");
         Assert.Null(Idle("mount_bobo", "all", "all"));
 
-        Assert.Null(MotionManager.GetMotionTable(200u << 16)!.GetName(ActionTypeDetail.StandWalk!));
-        Assert.Equal("none", ActionStatistics.AdjustAction(ActionAdjustType.Parse(1), ActionTypeDetail.StandWalk!)!.Name);
-        Assert.Same(RaceType.Mount, RaceStatistics.GetRaceType(RaceTypeDetail.MountSulong!));
-        Assert.Equal((true, false), (ActionAdjustType.Parse(1).IsRide(), ActionTypeDetail.StandIdle!.IsMove()));
+        Assert.Null(MotionManager.GetMotionTable(200u << 16)!.GetName(ActionTypeDetail.Stand_Walk!));
+        Assert.Equal("none", ActionStatistics.AdjustAction(ActionAdjustType.Parse(1), ActionTypeDetail.Stand_Walk!)!.Name);
+        Assert.Same(RaceType.Mount, RaceStatistics.GetRaceType(RaceTypeDetail.Mount_Sulong!));
+        Assert.Equal((true, false), (ActionAdjustType.Parse(1).IsRide(), ActionTypeDetail.Stand_Idle!.IsMove()));
 
         static string? Idle(string race, string tool1, string tool2) => MotionManager
             .GetMotionTable("fw", RaceTypeDetail.TryParse(race)!, ToolType.TryParse(tool1)!, ToolType.TryParse(tool2)!)
-            ?.GetName(ActionTypeDetail.StandIdle!);
+            ?.GetName(ActionTypeDetail.Stand_Idle!);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class MotionTests
         client.LoadShared();
         client.WaitForLoads(() => client.Errors.Any(error => error.Contains("LoadEnum, type error!")));
 
-        Assert.Equal("human", MotionManager.GetMotionTable(200u << 16)!.GetName(ActionTypeDetail.StandIdle!));
+        Assert.Equal("human", MotionManager.GetMotionTable(200u << 16)!.GetName(ActionTypeDetail.Stand_Idle!));
         Assert.Null(ToolType.All);
     }
 

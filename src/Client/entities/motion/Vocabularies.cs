@@ -19,10 +19,10 @@ public sealed class ActionType : RuntimeEnum<ActionType>
 public sealed class ActionTypeDetail : RuntimeEnum<ActionTypeDetail>
 {
     public static ActionTypeDetail? None;
-    public static ActionTypeDetail? StandIdle;
-    public static ActionTypeDetail? StandWalk;
-    public static ActionTypeDetail? StandRun;
-    public static ActionTypeDetail? HitMoveWound;
+    public static ActionTypeDetail? Stand_Idle;
+    public static ActionTypeDetail? Stand_Walk;
+    public static ActionTypeDetail? Stand_Run;
+    public static ActionTypeDetail? Hit_MoveWound;
 
     public static explicit operator int(ActionTypeDetail member) => member.Value;
 
@@ -58,11 +58,11 @@ public sealed class RaceTypeDetail : RuntimeEnum<RaceTypeDetail>
 {
     public static RaceTypeDetail? All;
     public static RaceTypeDetail? None;
-    public static RaceTypeDetail? MountOstrich;
-    public static RaceTypeDetail? HumanFemale;
-    public static RaceTypeDetail? HumanMale;
-    public static RaceTypeDetail? MountBobo;
-    public static RaceTypeDetail? MountSulong;
+    public static RaceTypeDetail? Mount_Ostrich;
+    public static RaceTypeDetail? Human_Female;
+    public static RaceTypeDetail? Human_Male;
+    public static RaceTypeDetail? Mount_Bobo;
+    public static RaceTypeDetail? Mount_Sulong;
 
     public static explicit operator int(RaceTypeDetail member) => member.Value;
 

@@ -22,7 +22,7 @@ public sealed class AvatarTest : TestSceneOwner
     // The action names are read on a worker, which may end after the boot.
     protected override void OnUpdate()
     {
-        if (!_is_ready || appear != null || ActionTypeDetail.StandIdle is null)
+        if (!_is_ready || appear != null || ActionTypeDetail.Stand_Idle is null)
             return;
 
         appear = AnimAppear.CreateAppear("avatar", Transform);

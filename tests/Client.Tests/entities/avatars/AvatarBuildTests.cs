@@ -12,7 +12,7 @@ public sealed class AvatarBuildTests : IDisposable
     private readonly TestClient _client = TestPools.StartSample(local: true);
 
     // Action names are known once the motion file has been read.
-    public AvatarBuildTests() => _client.WaitForLoads(() => ActionTypeDetail.StandIdle is not null);
+    public AvatarBuildTests() => _client.WaitForLoads(() => ActionTypeDetail.Stand_Idle is not null);
 
     public void Dispose() => _client.Dispose();
 

@@ -7,7 +7,7 @@ public sealed class PlayListTests : IDisposable
     private readonly TestClient _client = TestPools.StartSample();
 
     // Action names are known once the motion file has been read.
-    public PlayListTests() => _client.WaitForLoads(() => ActionTypeDetail.HitMoveWound is not null);
+    public PlayListTests() => _client.WaitForLoads(() => ActionTypeDetail.Hit_MoveWound is not null);
 
     public void Dispose() => _client.Dispose();
 

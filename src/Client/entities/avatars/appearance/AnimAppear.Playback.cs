@@ -71,7 +71,7 @@ public sealed partial class AnimAppear
     /// <summary>Reports the first action without a clip. Few bodies have one for being hit on the move.</summary>
     public void PlayAction_LostClip(PlayRecord rec)
     {
-        if (_has_report_lost_clip || rec.act2 == ActionTypeDetail.HitMoveWound)
+        if (_has_report_lost_clip || rec.act2 == ActionTypeDetail.Hit_MoveWound)
             return;
 
         _has_report_lost_clip = true;

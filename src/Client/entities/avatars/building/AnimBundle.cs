@@ -40,8 +40,8 @@ public sealed class AnimBundle : RefObj, ILoading
         _adj_body = cfg.aa.IsSet() ? cfg.aa : adjusts[(int)PartSlot.Body] ?? ActionAdjustType.None;
         _adj_arr = [.. adjusts.Prepend(cfg.aa).OfType<ActionAdjustType>().Where(adjust => adjust.IsSet()).OrderBy(adjust => adjust.Value)];
 
-        RequestClip(ActionTypeDetail.StandIdle, speed);
-        RequestClip(ActionTypeDetail.StandRun, speed);
+        RequestClip(ActionTypeDetail.Stand_Idle, speed);
+        RequestClip(ActionTypeDetail.Stand_Run, speed);
     }
 
     /// <summary>The records are there once this has answered true.</summary>
@@ -97,7 +97,7 @@ public sealed class AnimBundle : RefObj, ILoading
     public static void FixRideAction(ref ActionTypeDetail? act, ActionAdjustType? adj, EditorLog? log)
     {
         if (adj is not null && IsRide(adj))
-            act = act is not null && IsMove(act) ? ActionTypeDetail.StandRun : ActionTypeDetail.StandIdle;
+            act = act is not null && IsMove(act) ? ActionTypeDetail.Stand_Run : ActionTypeDetail.Stand_Idle;
     }
 
     public static bool IsRide(ActionAdjustType adj) => adj.IsRide();

@@ -43,7 +43,7 @@ public sealed class AnimFramework : Behaviour
 
     /// <summary>Humans need no configuration for it.</summary>
     public bool SupportIK() =>
-        Info.ik != null || (Info.race_type is { } race && (race == RaceTypeDetail.HumanMale || race == RaceTypeDetail.HumanFemale));
+        Info.ik != null || (Info.race_type is { } race && (race == RaceTypeDetail.Human_Male || race == RaceTypeDetail.Human_Female));
 
     public void EnableGrounder()
     {
