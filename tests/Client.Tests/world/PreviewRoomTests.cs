@@ -49,7 +49,7 @@ public sealed class PreviewRoomTests : IDisposable
         // The characters in the room were shaded by the room's own light.
         Near.Equal(-RoomManager._light.Transform.Forward, RoleLight.s_last_dir);
         Assert.Equal(
-            (RoomManager.LIGHT_COLOR.Linear * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENT_COLOR),
+            (RoomManager.LIGHTCOLOR.Linear * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENTCOLOR),
             (Shader.Globals.GetColor("role_light_color"), Shader.Globals.GetColor("role_ambient_color")));
     }
 
