@@ -39,7 +39,7 @@ other=${2:-}
 if ((resume)); then
     rounds=1 other=${1:-}
 fi
-[[ $rounds =~ ^[1-9][0-9]*$ ]] || { sed -n '2,28p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ && ( -z $other || -d $other ) ]] || { sed -n '2,28p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 tools=${VEXA_DOWNLOAD_TOOLS:-wget aria2c}
 [[ $tools != none ]] || tools=""
 rate=${VEXA_DOWNLOAD_RATE:-$( ((resume)) && echo 1m || echo "")}
@@ -269,9 +269,10 @@ damage_pieces() {
     echo "Damaged $count pieces" >&2
 }
 
-# A quarter of limit_rate, in kilobytes a second.
+# A quarter of limit_rate, in kilobytes a second: nginx takes k or m in either case, or bytes, and reads 0 as no limit.
 quarter_rate() {
-    awk -v r="$rate" 'BEGIN { n = r + 0; u = substr(r, length(r)); printf "%dk\n", (u == "m" ? n * 1024 : n) / 4 }'
+    awk -v r="$rate" 'BEGIN { n = r + 0; u = tolower(substr(r, length(r)))
+        k = (u == "m" ? n * 1024 : u == "k" ? n : n / 1024) / 4; printf "%dk\n", k < 1 ? 1 : k }'
 }
 
 play() {

@@ -22,6 +22,10 @@ here=$(cd "$(dirname "$0")/.." && pwd)
 rounds=${1:-2}
 other=${2:-}
 seconds=${VEXA_WINDOW_SECONDS:-8}
+places_list=${VEXA_WINDOW_PLACES:-login 2,home 0,home 1,home 2}
+# A wrong argument or place is told before anything is built, with the usage above.
+usage() { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ && $places_list =~ ^(login|home)\ [0-2](,(login|home)\ [0-2])*$ ]] || usage
 # The frames a second to which the game holds a stage.
 frame_cap=30
 
@@ -112,7 +116,6 @@ for tree in "$here" ${other:+"$other"}; do
 done
 outside=${VEXA_WINDOW_OUTSIDE:-1}
 [[ $outside == 1 ]] && (cd "$here" && dotnet build -c Release bench --verbosity quiet >/dev/null)
-places_list=${VEXA_WINDOW_PLACES:-login 2,home 0,home 1,home 2}
 for ((round = 1; round <= rounds; round++)); do
     if [[ $outside == 1 ]]; then
         (cd "$here" && SDL_VIDEO_DRIVER=offscreen dotnet run -c Release --no-build --project bench -- --outside-window 60 \

@@ -19,6 +19,7 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
     private readonly int _processId = processId, _mainThreadId = mainThreadId;
     private readonly Dictionary<int, ThreadTimes> _others = [];
     private ThreadTimes? _looked;
+    private TimeSpan _overrun;
 
     /// <summary>The clock of the process that calls this, whose main thread is the calling thread.</summary>
     public static MainThreadClock OfThisThread() => new(Environment.ProcessId, ThreadTimes.CurrentThreadId());
@@ -38,7 +39,7 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
     /// <summary>Counts from zero, from this look on.</summary>
     public void Restart()
     {
-        (Own, Total, _looked) = (TimeSpan.Zero, default, null);
+        (Own, Total, _looked, _overrun) = (TimeSpan.Zero, default, null, TimeSpan.Zero);
         Look();
     }
 
@@ -52,7 +53,11 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
         if (_looked is { } before)
         {
             ThreadTimes passed = now - before;
-            Own += passed.Ran + Max(passed.Waited, TimeSpan.Zero) * (1 - othersStarved);
+            // The wall's time and the statistics are read one after the other: a look whose statistics ran ahead of its
+            // wall's reading owes the next look what it could not count, so that the errors cancel rather than add up.
+            TimeSpan waited = passed.Waited + _overrun;
+            _overrun = Min(waited, TimeSpan.Zero);
+            Own += passed.Ran + Max(waited, TimeSpan.Zero) * (1 - othersStarved);
             Total = new(Total.Wall + passed.Wall, Total.Ran + passed.Ran, Total.Starved + passed.Starved);
         }
 
@@ -109,4 +114,6 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
     }
 
     private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
 }

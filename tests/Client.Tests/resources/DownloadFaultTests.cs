@@ -142,6 +142,41 @@ public sealed class DownloadFaultTests : IDisposable
     }
 
     /// <summary>
+    /// A server that took the connection and said nothing, until the request's own time ran out, is silent, though the next
+    /// attempt is still connecting when the patience ends: here it can connect no more, its queue full.
+    /// </summary>
+    [Fact]
+    public void ARetryStillConnectingWhenThePatienceEndsLeavesTheServerSilentAndNotUnreachable()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start(backlog: 0);
+        try
+        {
+            string url = $"http://{listener.LocalEndpoint}/a.bin";
+            ScriptServers.AddServed(url);
+            _client.Engine.FrameSeconds = 0.05;
+            var loader = new WWWLoader(url) { max_retry = 2, time_out = 5, max_silence = WWWLoader.TimeOut };
+
+            // The first attempt is taken and left without an answer; the next finds the queue full. The loader makes its
+            // attempts when it is looked at.
+            _client.Engine.StepUntil(() => !loader.IsDone && listener.Pending(), maxSeconds: 0);
+            using System.Net.Sockets.TcpClient taken = listener.AcceptTcpClient();
+            using var filler = new System.Net.Sockets.TcpClient();
+            filler.Connect((System.Net.IPEndPoint)listener.LocalEndpoint);
+            _client.StepUntil(() => loader.IsDone);
+
+            Speak("en");
+            Assert.Equal(
+                "The server was reached, but it sent nothing for 5 seconds.\nPlease try again later.",
+                NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    /// <summary>
     /// An answer that is still coming when a request's own time runs out is told as too slow, not as silent: the server kept
     /// sending. One that stopped is told as silent for as long as it was.
     /// </summary>

@@ -72,6 +72,60 @@ public sealed class ShadowBiasTests : IDisposable
     }
 
     /// <summary>
+    /// A flat sheet wound both ways, as a membrane is, with the sun behind its normal: the light reaches the face that the
+    /// normal turns from, so the maps are looked up off that face, on the light's side, where nothing hides the sun. The
+    /// picture is the shadow term itself, white where the light reaches, as a shader that lights both faces sees it. Looked up
+    /// along the normal, off the dark face, the sheet shadows itself all over.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 30, 4)]
+    [InlineData(1, 8, 4)]
+    [InlineData(1, 30, 30)]
+    [InlineData(2, 8, 4)]
+    [InlineData(2, 30, 30)]
+    public void ASheetLitFromBehindItsNormalReadsTheLightOnTheFaceItReaches(int level, float elevation, float distance)
+    {
+        QualitySettings.Level = level;
+        var sun = AddSun(LightShadows.Soft);
+        var e = elevation * MathF.PI / 180;
+        // From below the sheet, whose normal is up; a sideways part turns the map's texels against its edges.
+        sun.Transform.Rotation = Quaternion.LookRotation(-new Vector3(0.4f * MathF.Cos(e), -MathF.Sin(e), MathF.Cos(e)).Normalized);
+        var sheet = new SceneObject("Sheet");
+        sheet.Add<MeshFilter>().SharedMesh = Fold(distance / 2, 0);
+        sheet.Add<MeshRenderer>().SharedMaterial = new Material(Shader.Parse(ShadowTerm));
+        var camera = AddCamera(new Vector3(0, -0.8f, -0.6f) * distance, new Vector3(0, 0, -0.1f * distance));
+        (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 500);
+        (camera.ClearMode, camera.BackgroundColor) = (ClearMode.Color, Color.Blue);
+
+        var picture = _engine.Shoot();
+        var (shadowed, seen) = (0, 0);
+        foreach (var pixel in picture.Pixels)
+        {
+            if (pixel.B > 128 && pixel.R < 128)
+                continue;
+            seen++;
+            if (pixel.R < 128)
+                shadowed++;
+        }
+        Assert.True(seen > 20000, $"{seen} pixels of the sheet");
+        if (shadowed > 0)
+            Assert.Fail($"{shadowed} of {seen} pixels of the sheet are shadowed: {Pictures.Save(picture, $"behind_{level}_{elevation}_{distance}")}");
+    }
+
+    /// <summary>Paints the share of the sun that reaches a surface, on both faces.</summary>
+    private const string ShadowTerm = """
+        shader "Test/ShadowTerm"
+        cull off
+        @common
+        #include "surface.glsl"
+        @vertex
+        void main() { emitSurface(vec3(0.0)); }
+        @fragment
+        #include "shadows.glsl"
+        void main() { o_color = vec4(vec3(surfaceShadow()), 1.0); }
+        """;
+
+    /// <summary>
     /// A flat sheet that lies towards -z from a fold along x, and one that rises from the fold towards +z, both of that size
     /// and each as two triangles per corner wound both ways with one normal, as the models' membranes are made.
     /// </summary>
@@ -90,18 +144,24 @@ public sealed class ShadowBiasTests : IDisposable
     }
 
     /// <summary>
-    /// A post standing on lit ground, seen from about as far as home shows the dragon: its shadow starts at its foot. A bias
-    /// that pushes the shadow off its caster leaves lit ground between them.
+    /// A post standing on lit ground, seen from about as far as home shows the dragon, or from four times as far, beyond the
+    /// near map's reach, with casters at either side of the view that spread the far map to some 4 cm a texel: its shadow
+    /// starts at its foot. A bias that pushes the shadow off its caster leaves lit ground between them: a constant offset of
+    /// a texel and a half towards the light in the far map left 13 cm.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void AShadowStartsAtTheFootOfItsCaster(int level)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void AShadowStartsAtTheFootOfItsCaster(int level, bool isFar)
     {
+        // From that far, a pixel spans 4 cm of the ground, and the far map is looked up a texel or more off it.
+        const float FarGap = 0.1f;
         QualitySettings.Level = level;
         var sun = AddSun(LightShadows.Soft);
         sun.Transform.EulerAngles = s_sun;
-        Place(PrimitiveShape.Plane, Lit(Color.White), scale: 4).ShadowCasting = ShadowCasting.Off;
+        Place(PrimitiveShape.Plane, Lit(Color.White), scale: isFar ? 20 : 4).ShadowCasting = ShadowCasting.Off;
         // A thin plate across the light, as thin as a wing: a thick caster's side towards the light would stand in for a
         // bias of its thickness.
         var forward = sun.Transform.Forward;
@@ -109,8 +169,15 @@ public sealed class ShadowBiasTests : IDisposable
         var post = Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 1, 0));
         (post.Transform.LocalScale, post.Transform.Rotation) = (new Vector3(0.6f, 2, 0.02f), Quaternion.LookRotation(away));
         // From the side of the shadow, so that the post hides none of the ground at its foot.
-        var camera = AddCamera(away * 7 + new Vector3(0, 6, 0), Vector3.Zero);
+        var camera = AddCamera((away * 7 + new Vector3(0, 6, 0)) * (isFar ? 4 : 1), Vector3.Zero);
         (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 500);
+        if (isFar)
+        {
+            foreach (var side in new[] { -20f, 20f })
+                Place(PrimitiveShape.Cube, Unlit(Color.Blue), camera.Transform.Right * side).ShadowCasting = ShadowCasting.ShadowsOnly;
+            // Something close that receives and casts, so that the near map is its own.
+            Place(PrimitiveShape.Cube, Lit(Color.White), camera.ViewportToWorldPoint(new Vector3(0.05f, 0.05f, 3)), 0.1f);
+        }
 
         var picture = _engine.Shoot();
         // Out from the post's middle along the shadow on the ground: the post, then its shadow, with no lit ground between.
@@ -127,11 +194,11 @@ public sealed class ShadowBiasTests : IDisposable
             if (pixel.G < 128)
             {
                 gap = metres - gap;
-                if (gap > 0.05f)
-                    Assert.Fail($"{gap:F3} m of lit ground between the post and its shadow: {Pictures.Save(picture, $"foot_{level}")}");
+                if (gap > (isFar ? FarGap : 0.05f))
+                    Assert.Fail($"{gap:F3} m of lit ground between the post and its shadow: {Pictures.Save(picture, $"foot_{level}_{isFar}")}");
                 return;
             }
         }
-        Assert.Fail($"The post casts no shadow at its foot: {Pictures.Save(picture, $"foot_{level}")}");
+        Assert.Fail($"The post casts no shadow at its foot: {Pictures.Save(picture, $"foot_{level}_{isFar}")}");
     }
 }

@@ -27,6 +27,10 @@ public sealed partial class WWWLoader
     private float _silent_seconds;
     private float _watched_time;
 
+    // Whether any attempt reached its server: one that is still connecting when the patience ends, after another reached
+    // the server and heard nothing, is no sign that the server cannot be reached.
+    private bool _was_reached;
+
     // The speed is measured from the first bytes, so that it leaves out the time taken to connect.
     private float _start_time;
     private ulong _start_size;
@@ -129,7 +133,7 @@ public sealed partial class WWWLoader
     {
         float now = Time.UnscaledNow;
         if (!req.IsConnecting)
-            _silent_seconds += now - _watched_time;
+            (_silent_seconds, _was_reached) = (_silent_seconds + now - _watched_time, true);
         _watched_time = now;
 
         // Bytes of the head are word from the server, though not progress: they keep it from being silent, never from being
@@ -156,12 +160,12 @@ public sealed partial class WWWLoader
 
     /// <summary>
     /// Names a wait with no news: a server that kept sending without its answer's coming, one that was reached and sent
-    /// nothing, for as long as it did, or one that no connection reached.
+    /// nothing, for as long as it did (though a later attempt may be connecting again), or one that no connection reached.
     /// </summary>
     private string SilenceError(UrlRequest req, int seconds)
     {
         float now = Time.UnscaledNow;
-        return req.IsConnecting
+        return req.IsConnecting && !_was_reached
             ? string.Create(
                 CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {ServerOf(req)} in {seconds} s")
             : now - _heard_time < seconds

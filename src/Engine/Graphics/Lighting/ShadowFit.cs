@@ -1,8 +1,9 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// Where a directional light's shadow map lies: around what a camera sees within the shadow distance, and only where that
-/// holds something that shows shadows, so that its texels are no larger than they need to be.
+/// Where a directional light's shadow map lies: around what a camera sees within the shadow distance, only where that
+/// holds something that shows shadows, and, once the casters are known, only where they can throw a shadow on it, so that
+/// its texels are no larger than they need to be.
 /// </summary>
 internal struct ShadowFit
 {
@@ -18,6 +19,7 @@ internal struct ShadowFit
 
     private Box _slice;
     private Box _receivers;
+    private Box _casters;
     private Quaternion _toLight;
 
     /// <summary>From world space to the light's, whose x and y lie across the map and whose z runs along the light.</summary>
@@ -26,7 +28,7 @@ internal struct ShadowFit
     /// <summary>Starts with the part of the camera's view that lies within the distance.</summary>
     public static ShadowFit Begin(Camera camera, Quaternion lightRotation, float distance)
     {
-        var fit = new ShadowFit { _toLight = Quaternion.Inverse(lightRotation), _slice = Box.Empty, _receivers = Box.Empty };
+        var fit = new ShadowFit { _toLight = Quaternion.Inverse(lightRotation), _slice = Box.Empty, _receivers = Box.Empty, _casters = Box.Empty };
         var near = Math.Min(camera.NearPlane, distance);
         Span<float> depths = [near, distance];
         foreach (var depth in depths)
@@ -43,21 +45,60 @@ internal struct ShadowFit
     /// <summary>Adds something that shows shadows, by its bounds in the world.</summary>
     public void AddReceiver(in Bounds bounds)
     {
+        var box = InLight(bounds);
+        _receivers.Add(box.Min);
+        _receivers.Add(box.Max);
+    }
+
+    /// <summary>
+    /// Adds something that casts shadows, by its bounds in the world, once all receivers are in. Its shadow falls along the
+    /// light, so across the map it lies where the caster does: <see cref="SolveAroundCasters"/> covers only that.
+    /// </summary>
+    public void AddCaster(in Bounds bounds)
+    {
+        var (box, covered) = (InLight(bounds), Box.Intersection(_slice, _receivers));
+        // Beyond every receiver along the light, or off them across it, it shadows nothing that this map shows.
+        if (box.Min.Z > covered.Max.Z || box.Max.Z < covered.Min.Z - CasterReach)
+            return;
+        if (box.Min.X > covered.Max.X || box.Max.X < covered.Min.X || box.Min.Y > covered.Max.Y || box.Max.Y < covered.Min.Y)
+            return;
+        _casters.Add(box.Min);
+        _casters.Add(box.Max);
+    }
+
+    /// <summary>The box in the light's space that holds the bounds.</summary>
+    private readonly Box InLight(in Bounds bounds)
+    {
         var (centre, extents) = (_toLight * bounds.Center, bounds.Extents);
         // The box's extents along the light's axes, from the rotation's columns.
         var (x, y, z) = (_toLight * Vector3.Right, _toLight * Vector3.Up, _toLight * Vector3.Forward);
         var reach = Vector3.Abs(x * extents.X) + Vector3.Abs(y * extents.Y) + Vector3.Abs(z * extents.Z);
-        _receivers.Add(centre - reach);
-        _receivers.Add(centre + reach);
+        return new Box { Min = centre - reach, Max = centre + reach };
     }
 
     /// <summary>
     /// The light's view and projection of a map of that many texels a side, and the width and height of a texel in the
     /// world; null when nothing within the slice shows shadows.
     /// </summary>
-    public readonly Solution? Solve(int size)
+    public readonly Solution? Solve(int size) => SolveFor(Box.Intersection(_slice, _receivers), size);
+
+    /// <summary>
+    /// As <see cref="Solve"/>, across only the part of the receivers that the added casters lie over: the map then holds
+    /// every shadow that falls within the slice, and no texel where none can. Null also when no caster was added.
+    /// </summary>
+    public readonly Solution? SolveAroundCasters(int size)
     {
         var covered = Box.Intersection(_slice, _receivers);
+        if (_casters.IsEmpty)
+            return null;
+        // Along the light the map keeps its depths, so that the near map, which takes the far one's, still holds them.
+        (covered.Min.X, covered.Min.Y) = (Math.Max(covered.Min.X, _casters.Min.X), Math.Max(covered.Min.Y, _casters.Min.Y));
+        (covered.Max.X, covered.Max.Y) = (Math.Min(covered.Max.X, _casters.Max.X), Math.Min(covered.Max.Y, _casters.Max.Y));
+        return SolveFor(covered, size);
+    }
+
+    private readonly Solution? SolveFor(Box covered, int size)
+    {
         if (covered.IsEmpty || size < 2)
             return null;
 

@@ -23,6 +23,7 @@ internal sealed class ShadowMapper(RenderModule module)
     private readonly DrawQueue _casters = new();
     private readonly Frustum _frustum = new();
     private readonly Frustum _mapFrustum = new();
+    private readonly Frustum _slice = new();
 
     // The map is kept from frame to frame, so that only the texels the casters could have written need clearing: at home
     // they cover a few percent of it, and a full clear of a depth map costs software GL as much as a full-screen pass.
@@ -44,26 +45,70 @@ internal sealed class ShadowMapper(RenderModule module)
             return;
 
         var size = quality.ShadowMapSize;
-        if (Fit(camera, light, queue, distance).Solve(size) is not { } far)
+        var farFit = Fit(camera, light, queue, distance);
+        if (farFit.Solve(size) is not { } all)
             return;
-        // What lies close lies within the far map too, so the near one is missing only when nothing close receives.
-        var near = WithDepthsOf(Fit(camera, light, queue, NearDistance(distance)).Solve(size) ?? far, far);
-        GatherCasters(camera, light, far, near, size);
+        // The casters of all that receives within the distance, around which both maps are then fitted.
+        var isUnbounded = GatherCasters(camera, light, all);
         if (_casters.Count == 0)
             return;
 
+        var isSoft = light.Shadows == LightShadows.Soft && quality.Shadows == LightShadows.Soft;
+        var (near, far) = isUnbounded ? Maps(camera, light, queue, NearDistance(distance), all, size)
+            : MapsAroundCasters(camera, light, queue, farFit, distance, all, size, isSoft);
+        _nearInside = NearInside(near, far, size, isSoft);
+        FindReach(far, near, size, isUnbounded);
+
         var context = module.Context;
         using var scope = context.Preserve();
-        var isSoft = light.Shadows == LightShadows.Soft && quality.Shadows == LightShadows.Soft;
         var map = MapOf(new RenderTextureSpec(2 * size, size, Format: RenderTextureFormat.Depth), size);
         map.Filter = isSoft ? TextureFilter.Bilinear : TextureFilter.Point;
         module.Globals.SetTexture(s_shadowMap, map);
-        _nearInside = NearInside(near, far, size, isSoft);
         DrawMap(map, 0, size, near);
         DrawMap(map, 1, size, far);
         var (scale, offset) = FarOfNear(near.Projection, far.Projection);
         var lift = new ShadowLift(LiftOf(near, isSoft), LiftOf(far, isSoft), EdgeOnTexels / LiftTexels(isSoft));
         lighting.SetShadow(near.Projection * near.View, lift, scale with { W = 1 - 2f / size }, offset);
+    }
+
+    /// <summary>
+    /// The near and the far map fitted to what receives in their slices, for casters whose bounds are not all known. What lies
+    /// close lies within the far map too, so the near one is missing only when nothing close receives.
+    /// </summary>
+    private static (ShadowFit.Solution Near, ShadowFit.Solution Far) Maps(
+        Camera camera, Light light, DrawQueue queue, float nearDistance, in ShadowFit.Solution far, int size)
+    {
+        var near = Fit(camera, light, queue, nearDistance).Solve(size) ?? far;
+        return (WithDepthsOf(near, far), far);
+    }
+
+    /// <summary>
+    /// The near map fitted to what receives in its slice, and the far one to where the casters can shadow what receives in
+    /// its own: it leaves out the casters that the near one holds entire, so that it spans only the shadows read from it.
+    /// </summary>
+    private (ShadowFit.Solution Near, ShadowFit.Solution Far) MapsAroundCasters(
+        Camera camera, Light light, DrawQueue queue, ShadowFit farFit, float distance, in ShadowFit.Solution all, int size, bool isSoft)
+    {
+        var (along, sweep) = (light.Transform.Forward, ShadowFit.CasterReach + 4 * distance);
+        _slice.Set(camera, distance);
+        ShadowFit.Solution? near = null;
+        // The near map keeps all that receives in its slice: around the casters alone, it would leave to the far map's coarser
+        // texels the ground just beyond its slice that its square reaches now.
+        if (Fit(camera, light, queue, NearDistance(distance)).Solve(size) is { } nearOnly)
+        {
+            near = WithDepthsOf(nearOnly, all);
+            // Texels of the map of all are no smaller than the far map's, so what lies within the near map by them does by those.
+            _nearInside = NearInside(near.Value, all, size, isSoft);
+        }
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            var bounds = BoundsOf(_casters[i]);
+            if ((near == null || !IsWithinNear(_casters[i])) && _slice.TouchesSwept(bounds, along, sweep))
+                farFit.AddCaster(bounds);
+        }
+        // What lies close lies within the far map too, so it stands in for a near map that nothing close needs.
+        var far = farFit.SolveAroundCasters(size) ?? all;
+        return (near ?? far, far);
     }
 
     /// <summary>
@@ -225,40 +270,44 @@ internal sealed class ShadowMapper(RenderModule module)
     }
 
     /// <summary>
-    /// Fills the queue of casters, all that the far map sees and so all that the near one does, and finds the texels of each
-    /// map that they can reach.
+    /// Fills the queue of casters, all that the map of all that receives sees and so all that the near and far maps do, and
+    /// tells whether some have no bounds to go by: what scripts draw.
     /// </summary>
-    private void GatherCasters(Camera camera, Light light, in ShadowFit.Solution far, in ShadowFit.Solution near, int size)
+    private bool GatherCasters(Camera camera, Light light, in ShadowFit.Solution all)
     {
         var mask = camera.CullingMask & light.CullingMask;
-        var (toFar, toNear) = (far.Projection * far.View, near.Projection * near.View);
-        _frustum.Set(toFar);
+        _frustum.Set(all.Projection * all.View);
         _casters.Reset(mask);
-        var (farReach, nearReach) = (new Reach(toFar, size, far.Texel), new Reach(toNear, size, near.Texel));
         foreach (var renderer in module.Renderers)
         {
             var layer = renderer.SceneObject.Layer;
             if (!Layers.Contains(mask, layer) || !Casts(renderer))
                 continue;
             var bounds = renderer.Bounds;
-            if (!_frustum.Touches(bounds) || !camera.IsWithinCullDistance(layer, bounds))
-                continue;
-            var before = _casters.Count;
-            renderer.SubmitSafely(camera, _casters);
-            // A pose can stretch a skinned mesh past the bounds it has at rest.
-            if (_casters.Count > before)
-            {
-                var stretch = renderer.OrNull() is SkinnedMeshRenderer ? 2 : 1;
-                farReach.Add(bounds, stretch);
-                nearReach.Add(bounds, stretch);
-            }
+            if (_frustum.Touches(bounds) && camera.IsWithinCullDistance(layer, bounds))
+                renderer.SubmitSafely(camera, _casters);
         }
         var submitted = _casters.Count;
         module.FrameDraws.Submit(camera, _casters, forShadows: true);
-        // What scripts draw has no renderer's bounds to go by.
-        var isUnbounded = _casters.Count > submitted;
-        _reach[0] = isUnbounded ? new RectInt(0, 0, size, size) : nearReach.Texels;
-        _reach[1] = isUnbounded ? new RectInt(0, 0, size, size) : farReach.Texels;
+        return _casters.Count > submitted;
+    }
+
+    /// <summary>Finds the texels of each map that the casters can reach: all of them when some have no bounds.</summary>
+    private void FindReach(in ShadowFit.Solution far, in ShadowFit.Solution near, int size, bool isUnbounded)
+    {
+        if (isUnbounded)
+        {
+            _reach[0] = _reach[1] = new RectInt(0, 0, size, size);
+            return;
+        }
+        var (farReach, nearReach) = (new Reach(far.Projection * far.View, size, far.Texel), new Reach(near.Projection * near.View, size, near.Texel));
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            var bounds = BoundsOf(_casters[i]);
+            farReach.Add(bounds);
+            nearReach.Add(bounds);
+        }
+        (_reach[0], _reach[1]) = (nearReach.Texels, farReach.Texels);
     }
 
     /// <summary>The texels of the map that the added bounds cover, with a margin, as a rectangle.</summary>
@@ -267,10 +316,10 @@ internal sealed class ShadowMapper(RenderModule module)
         private readonly float _texelsPerMetre = 1 / Math.Min(texel.X, texel.Y);
         private float _xMin = float.MaxValue, _yMin = float.MaxValue, _xMax = float.MinValue, _yMax = float.MinValue;
 
-        public void Add(in Bounds bounds, float stretch)
+        public void Add(in Bounds bounds)
         {
             // The map's projection is affine, so the box's corners stay within the transformed box.
-            var box = viewProjection.TransformBounds(new Bounds(bounds.Center, bounds.Size * stretch));
+            var box = viewProjection.TransformBounds(bounds);
             var (min, max) = (box.Min, box.Max);
             (_xMin, _yMin) = (MathF.Min(_xMin, min.X), MathF.Min(_yMin, min.Y));
             (_xMax, _yMax) = (MathF.Max(_xMax, max.X), MathF.Max(_yMax, max.Y));
