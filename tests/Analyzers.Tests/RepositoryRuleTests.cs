@@ -106,6 +106,25 @@ public sealed class RepositoryRuleTests
         Assert.Empty(RepositoryBuild.Check("src/Client/Planted.cs", InClass(members)));
     }
 
+    /// <summary>
+    /// What the script surface is handed keeps only what scripts can name: not an internal type of the assembly, nor a member
+    /// of a public class, nor a member that the surface was not given by name.
+    /// </summary>
+    [Theory]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().AddAssembly(typeof(Planted).Assembly); "
+        + "internal sealed class lua_hidden { } public Vexa.Scripting.ScriptSurface Surface => s_surface;", "rename it 'LuaHidden'")]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().AddAssembly(typeof(Planted).Assembly); "
+        + "public sealed class Row { public void load_all() { } } public Vexa.Scripting.ScriptSurface Surface => s_surface;", "rename it 'LoadAll'")]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().ExposeMembers(typeof(Cell), \"get_text\"); "
+        + "public sealed class Cell { public string get_text() => \"\"; public void set_text() { } } public Vexa.Scripting.ScriptSurface Surface => s_surface;", "rename it 'SetText'")]
+    public void WhatScriptsCannotNameIsHeldToTheStyle(string members, string fix)
+    {
+        Diagnostic found = Assert.Single(RepositoryBuild.Check("src/Client/Planted.cs", InClass(members)));
+
+        Assert.Equal(NameStyleAnalyzer.Id, found.Id);
+        Assert.Contains(fix, found.GetMessage(), StringComparison.Ordinal);
+    }
+
     /// <summary>An implementation takes the name that its interface gives, so only the interface's own member is refused.</summary>
     [Fact]
     public void ANameGivenByAnInterfaceIsRefusedOnceWhereItIsGiven()
