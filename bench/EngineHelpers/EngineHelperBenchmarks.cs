@@ -49,13 +49,13 @@ public class EngineHelperBenchmarks
         sum += MathUtils.GetRotY(_a, _b) + MathUtils.CalcDegree(0, 0, 1, 0, 0, 1) + MathUtils.GetForward(30).X;
         MathUtils.CalcWindAngle(10, 2, 80, 3, out float angle, out float speed);
         sum += angle + speed + MathUtils.CalcBlendPramas(_a, _b, _c).X;
-        sum += MathUtils.Distance2D(_a, _b) + MathUtils.Distance3D_Sq(_a, _c) + MathUtils.PointToSegDistSqr(_a, _b, _c);
+        sum += MathUtils.Distance2D(_a, _b) + MathUtils.Distance3DSq(_a, _c) + MathUtils.PointToSegDistSqr(_a, _b, _c);
         float x = 5, y = 5;
         MathUtils.LimitPosByDistance(0, 0, ref x, ref y, 3);
         MathUtils.GetPosition(x, y, 45, 2, out float x1, out float y1);
         sum += x1 + y1 + MathUtils.GetDirectionPos(_a, _b, 2).Z;
         sum += MathUtils.GetFarestPassable(10, 0, 90, local: false, _mover, _box).X;
-        sum += MathUtils.BuildMatrix2D_trs(0, 0, 10, 0, radius: 1).M11 + MathUtils.BuildMatrix2D_tr(_a, _b).M22;
+        sum += MathUtils.BuildMatrix2DTrs(0, 0, 10, 0, radius: 1).M11 + MathUtils.BuildMatrix2DTr(_a, _b).M22;
         sum += MathUtils.PerlinNoise(1, 1).Y + MathUtils.Max(1, 2, 3, 4, 5) + MathUtils.MakePowerOfTow(300);
         return MathUtils.IsEqual(_a, _b, 0.1f) ? sum : -sum;
     }

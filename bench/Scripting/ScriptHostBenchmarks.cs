@@ -31,8 +31,8 @@ public class ScriptHostBenchmarks
             "benchmark");
 
         var host = new SceneObject("LuaScriptMgr");
-        host.Add<LuaLooper>().luaEnv = _env;
-        host.Add<PostLuaLooper>().luaEnv = _env;
+        host.Add<LuaLooper>().LuaEnv = _env;
+        host.Add<PostLuaLooper>().LuaEnv = _env;
         _handler = _env.Global.Get<LuaFunction>("OnPacket")!;
         _caller = _env.NewTable();
 

@@ -18,7 +18,7 @@ public class BulletBridgeBenchmarks
             lookups = 0
             DB = { Bullet = setmetatable({}, { __index = function(_, id) lookups = lookups + 1; return { bulletEffect = 'fx_' .. id } end }) }
             """, "setup");
-        SkillPrefabConfig.instance.SetLuaEnv(_env);
+        SkillPrefabConfig.Instance.SetLuaEnv(_env);
     }
 
     [GlobalCleanup]
@@ -35,7 +35,7 @@ public class BulletBridgeBenchmarks
     {
         int length = 0;
         for (uint id = 1; id <= ConfigCount; id++)
-            length += SkillPrefabConfig.instance.GetBulletPrefab(id)!.Length;
+            length += SkillPrefabConfig.Instance.GetBulletPrefab(id)!.Length;
         return length;
     }
 }

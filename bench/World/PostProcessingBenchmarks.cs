@@ -32,7 +32,7 @@ public class PostProcessingBenchmarks
         _engine = new TestEngine().EnableDrawing(1280, 720);
         _pixel = new Texture2D(1, 1);
         Bundle bundle = Bundle.FromSource(new ContentFolder(Repository.PathOf("content")), "sample");
-        CommandBufferUtil.findShaderFunc = (_, file) => bundle.Load<Shader>($"lib/scene/post/{file}");
+        CommandBufferUtil.FindShaderFunc = (_, file) => bundle.Load<Shader>($"lib/scene/post/{file}");
 
         var post = new Diorama().Camera.SceneObject.Add<VorPostProcessing>();
         post.Enabled = true;

@@ -46,7 +46,7 @@ internal static class Game
 
             // The scripts come from the sources too, and reload when they are saved.
             LuaManager.SourceFolder = Path.Join(pack.Content, "lua");
-            DevelopConfig.ENABLE_LUA_HOT_RELOAD = true;
+            DevelopConfig.ENABLELUAHOTRELOAD = true;
         }
 
         var watch = options.UntilEvent is { } name ? EventWatch.Start(options.DataFolder, name) : null;

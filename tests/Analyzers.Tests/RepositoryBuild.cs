@@ -35,7 +35,11 @@ internal static class RepositoryBuild
     ];
 
     /// <param name="path">Where the code would lie, from the repository's root, as "src/Engine/Web/Planted.cs".</param>
-    public static IReadOnlyList<Diagnostic> Check(string path, string code)
+    /// <param name="keptNames">
+    /// What the project's list of kept names would hold in place of its own; what the rules find in that list is returned
+    /// too.
+    /// </param>
+    public static IReadOnlyList<Diagnostic> Check(string path, string code, string? keptNames = null)
     {
         string file = Repository.PathOf(path);
         var tree = CSharpSyntaxTree.ParseText(code, new CSharpParseOptions(LanguageVersion.Preview), file);
@@ -48,11 +52,15 @@ internal static class RepositoryBuild
                 .WithSpecificDiagnosticOptions(options.TreeOptions));
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
 
-        var given = new AnalyzerOptions([.. ListsOf(path).Select(list => (AdditionalText)new ListFile(list))]);
+        AdditionalText[] lists = [.. ListsOf(path).Select(list => keptNames != null && Path.GetFileName(list) == NameStyleAnalyzer.KeptFile
+            ? new ListFile(list, keptNames)
+            : new ListFile(list))];
         return
         [
-            .. compilation.WithAnalyzers(s_analyzers, given).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult()
-                .Where(found => found.Severity >= DiagnosticSeverity.Warning && found.Location.SourceTree == tree),
+            .. compilation.WithAnalyzers(s_analyzers, new AnalyzerOptions([.. lists])).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult()
+                .Where(found => found.Severity >= DiagnosticSeverity.Warning)
+                .Where(found => found.Location.SourceTree == tree
+                    || (keptNames != null && Path.GetFileName(found.Location.GetLineSpan().Path) == NameStyleAnalyzer.KeptFile)),
         ];
     }
 
@@ -75,10 +83,10 @@ internal static class RepositoryBuild
     private static Assembly BannedApiRule() =>
         Assembly.LoadFrom(Path.Join(AppContext.BaseDirectory, "banned-api", "Microsoft.CodeAnalysis.CSharp.BannedApiAnalyzers.dll"));
 
-    private sealed class ListFile(string path) : AdditionalText
+    private sealed class ListFile(string path, string? text = null) : AdditionalText
     {
         public override string Path => path;
 
-        public override SourceText GetText(CancellationToken cancellationToken = default) => SourceText.From(File.ReadAllText(path));
+        public override SourceText GetText(CancellationToken cancellationToken = default) => SourceText.From(text ?? File.ReadAllText(path));
     }
 }

@@ -43,9 +43,16 @@ public sealed class RepositoryRuleTests
     [InlineData("tests/Engine.Tests/Planted.cs", "static void Here(Vexa.Engine.SceneObject? found) => Assert.NotNull(found);", EngineObjectNullAnalyzer.Id, "IsAlive()")]
     [InlineData("tests/Client.Tests/Planted.cs", "static string? Name(Vexa.Engine.SceneObject? found) => found?.Name;", EngineObjectNullAnalyzer.Id, "OrNull()")]
     [InlineData("bench/Engine/Planted.cs", "static bool Gone(Vexa.Engine.Camera? shown) => shown is null;", EngineObjectNullAnalyzer.Id, "== null")]
-    [InlineData("src/Client/Planted.cs", "static int count;", FieldNameAnalyzer.Id, "rename it 's_count'")]
-    [InlineData("src/Tools/Planted.cs", "sealed class Tab { private int shown_rows; public int Rows => shown_rows++; }", FieldNameAnalyzer.Id, "rename it '_shown_rows'")]
-    [InlineData("src/Client/Planted.cs", "public const int max_size = 512;", FieldNameAnalyzer.Id, "rename it 'MaxSize'")]
+    [InlineData("src/Client/Planted.cs", "static int count;", NameStyleAnalyzer.Id, "rename it 's_count'")]
+    [InlineData("src/Tools/Planted.cs", "sealed class Tab { private int shown_rows; public int Rows => shown_rows++; }", NameStyleAnalyzer.Id, "rename it '_shown_rows'")]
+    [InlineData("src/Client/Planted.cs", "public const int max_size = 512;", NameStyleAnalyzer.Id, "rename it 'MaxSize'")]
+    [InlineData("src/Client/Planted.cs", "public void load_all() { }", NameStyleAnalyzer.Id, "rename it 'LoadAll', or, if scripts or stored data rely on its name, list 'M:Planted.load_all'")]
+    [InlineData("src/Tools/Planted.cs", "internal int shown { get; set; }", NameStyleAnalyzer.Id, "rename it 'Shown'")]
+    [InlineData("src/Client/Planted.cs", "public static event Action? on_quit;", NameStyleAnalyzer.Id, "rename it 'OnQuit'")]
+    [InlineData("src/Client/Planted.cs", "protected static int _count;", NameStyleAnalyzer.Id, "rename it 'Count'")]
+    [InlineData("src/Client/Planted.cs", "public interface Loader { void Load(); }", NameStyleAnalyzer.Id, "rename it 'ILoader'")]
+    [InlineData("src/Client/Planted.cs", "internal enum Mode { fast, Slow }", NameStyleAnalyzer.Id, "rename it 'Fast'")]
+    [InlineData("src/Client/net/Wire.cs", "namespace net_code; public static class Wire { }", NameStyleAnalyzer.Id, "rename it 'NetCode'")]
     public void APlantedFaultFailsTheBuildWithItsFix(string path, string member, string rule, string fix)
     {
         Diagnostic found = Assert.Single(RepositoryBuild.Check(path, InClass(member)));
@@ -63,6 +70,7 @@ public sealed class RepositoryRuleTests
     [InlineData("tests/Engine.Tests/Planted.cs", "static void Here(Vexa.Engine.SceneObject? found) => Assert.True(found.IsAlive());")]
     [InlineData("src/Client/Planted.cs", "private static int s_count; private int _shown; public int Next() => s_count + _shown++;")]
     [InlineData("src/Engine/Planted.cs", "public const int max_size = 512;")]
+    [InlineData("src/Client/Planted.cs", "public void LoadAll() { } public int Shown { get; set; } public static event Action? OnQuit; protected static int Count;")]
     public void ItsRightFormPasses(string path, string member)
     {
         Assert.Empty(RepositoryBuild.Check(path, InClass(member)));
@@ -71,11 +79,88 @@ public sealed class RepositoryRuleTests
     [Fact]
     public void AKeptNamePassesWhereTheSameNameElsewhereFails()
     {
-        const string Kept = "namespace vexa_anim; public static partial class ActionConst { public const string skill1 = \"skill1\"; }";
-        const string Other = "namespace vexa_anim; public static partial class ActionNames { public const string skill1 = \"skill1\"; }";
+        const string Kept = "public static partial class EventName { public static readonly string PreLogin_StartLogin = \"\"; }";
+        const string Other = "public static partial class EventNames { public static readonly string PreLogin_StartLogin = \"\"; }";
 
-        Assert.Empty(RepositoryBuild.Check("src/Client/engine_helpers/animation/ActionConst.Planted.cs", Kept));
-        Assert.Equal(FieldNameAnalyzer.Id, Assert.Single(RepositoryBuild.Check("src/Client/engine_helpers/animation/ActionNames.cs", Other)).Id);
+        Assert.Empty(RepositoryBuild.Check("src/Client/script_host/events/EventName.Planted.cs", Kept));
+        Assert.Equal(NameStyleAnalyzer.Id, Assert.Single(RepositoryBuild.Check("src/Client/script_host/events/EventNames.cs", Other)).Id);
+    }
+
+    /// <summary>
+    /// What scripts and stored data see keeps its name with no line for it: a member marked for scripts or of a type marked
+    /// for them, every public type and namespace and public enum's member of an assembly that hands itself to the script
+    /// surface, what the surface exposes by name, the fields that templates and the data readers store, a component's type,
+    /// and a name that an interface gives.
+    /// </summary>
+    [Theory]
+    [InlineData("[Vexa.Scripting.Script] public void load_all() { }")]
+    [InlineData("[Vexa.Scripting.Script] public sealed class Row { public int hit_points() => 0; public const int max_hp = 9; }")]
+    [InlineData("public int hit_points; [Vexa.Engine.Stored] private int max_hp = 1; public int Max => max_hp;")]
+    [InlineData("public sealed class blink_light : Vexa.Engine.Behaviour { }")]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().AddAssembly(typeof(Planted).Assembly); "
+        + "public sealed class lua_named { } public enum Mode { fast } public Vexa.Scripting.ScriptSurface Surface => s_surface;")]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().Expose(typeof(Row)).ExposeMembers(typeof(Cell), \"get_text\"); "
+        + "public sealed class Row { public void load_all() { } } public sealed class Cell { public string get_text() => \"\"; } public Vexa.Scripting.ScriptSurface Surface => s_surface;")]
+    public void WhatScriptsAndStoredDataSeeIsKeptByConstruction(string members)
+    {
+        Assert.Empty(RepositoryBuild.Check("src/Client/Planted.cs", InClass(members)));
+    }
+
+    /// <summary>
+    /// What the script surface is handed keeps only what scripts can name: not an internal type of the assembly, nor a member
+    /// of a public class, nor a member that the surface was not given by name.
+    /// </summary>
+    [Theory]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().AddAssembly(typeof(Planted).Assembly); "
+        + "internal sealed class lua_hidden { } public Vexa.Scripting.ScriptSurface Surface => s_surface;", "rename it 'LuaHidden'")]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().AddAssembly(typeof(Planted).Assembly); "
+        + "public sealed class Row { public void load_all() { } } public Vexa.Scripting.ScriptSurface Surface => s_surface;", "rename it 'LoadAll'")]
+    [InlineData("static readonly Vexa.Scripting.ScriptSurface s_surface = new Vexa.Scripting.ScriptSurface().ExposeMembers(typeof(Cell), \"get_text\"); "
+        + "public sealed class Cell { public string get_text() => \"\"; public void set_text() { } } public Vexa.Scripting.ScriptSurface Surface => s_surface;", "rename it 'SetText'")]
+    public void WhatScriptsCannotNameIsHeldToTheStyle(string members, string fix)
+    {
+        Diagnostic found = Assert.Single(RepositoryBuild.Check("src/Client/Planted.cs", InClass(members)));
+
+        Assert.Equal(NameStyleAnalyzer.Id, found.Id);
+        Assert.Contains(fix, found.GetMessage(), StringComparison.Ordinal);
+    }
+
+    /// <summary>An implementation takes the name that its interface gives, so only the interface's own member is refused.</summary>
+    [Fact]
+    public void ANameGivenByAnInterfaceIsRefusedOnceWhereItIsGiven()
+    {
+        const string Code = "interface IOdd { void read_all(); } sealed class Impl : IOdd { public void read_all() { } }";
+
+        Diagnostic found = Assert.Single(RepositoryBuild.Check("src/Client/Planted.cs", InClass(Code)));
+
+        Assert.Contains("'M:Planted.IOdd.read_all'", found.GetMessage(), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A kept line keeps its name, and a line that keeps nothing is refused where it stands: one whose member was renamed or
+    /// removed, one whose name follows the style or is kept anyway, one without a reason.
+    /// </summary>
+    [Fact]
+    public void AKeptLineKeepsItsNameAndAStaleOneIsRefused()
+    {
+        const string Code = "namespace vexa_anim; public sealed class Loader { public void load_all() { } public void LoadSome() { } }";
+        const string Kept = "# kept\nN:vexa_anim;Scripts name it.\nM:vexa_anim.Loader.load_all;Read by name.\nM:vexa_anim.Loader.load_gone;Was read by name.\n"
+            + "M:vexa_anim.Loader.LoadSome;Read by name.\nT:vexa_anim.Gone;Stored.\nM:vexa_anim.Loader.load_all\n";
+
+        var found = RepositoryBuild.Check("src/Client/entities/Loader.cs", Code, Kept);
+
+        Assert.All(found, diagnostic => Assert.Equal(NameStyleAnalyzer.Id, diagnostic.Id));
+        Assert.Equal(
+            [
+                (4, "'M:vexa_anim.Loader.load_gone', which names no type or member of Planted; take the line out"),
+                (5, "'M:vexa_anim.Loader.LoadSome', whose names follow the style or are kept without it; take the line out"),
+                (6, "'T:vexa_anim.Gone', which names no type or member of Planted; take the line out"),
+                (7, "says why the name must stay"),
+            ],
+            found.OrderBy(diagnostic => diagnostic.Location.GetLineSpan().StartLinePosition.Line)
+                .Select(diagnostic => (diagnostic.Location.GetLineSpan().StartLinePosition.Line + 1, Tail(diagnostic.GetMessage()))));
+
+        static string Tail(string message) => message.Contains("says why", StringComparison.Ordinal) ? "says why the name must stay" : message[message.IndexOf('\'')..];
     }
 
     /// <summary>A line whose id names nothing bans nothing, silently; each must name a member of the framework or of ours.</summary>

@@ -43,7 +43,7 @@ internal sealed class FrameMeter(string file)
 
         // A restart of the scripts makes a new environment, which has to be told again.
         EngineLoop.Current.WorkListener = _breakdown;
-        if (LuaManager.luaEnv is { CallListener: null } scripts)
+        if (LuaManager.LuaEnv is { CallListener: null } scripts)
             scripts.CallListener = _breakdown;
     }
 

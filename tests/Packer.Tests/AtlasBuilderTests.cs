@@ -22,10 +22,10 @@ public sealed class AtlasBuilderTests : IDisposable
         var table = new AtlasInfos(Assert.Single(bundle.LoadAll<TextAsset>()).Bytes);
         Texture2D texture = Assert.Single(bundle.LoadAll<Texture2D>());
 
-        Assert.Equal(new Vector4(1, 2, 3, 4), table.Get("p9")!.border);
+        Assert.Equal(new Vector4(1, 2, 3, 4), table.Get("p9")!.Border);
         foreach (var (index, picture) in pictures.Index())
         {
-            Rect rect = table.Get($"p{index}")!.rect;
+            Rect rect = table.Get($"p{index}")!.Rect;
             Assert.Equal(new Vector2(picture.Width, picture.Height), rect.Size);
 
             // One texel beyond each edge still has the picture's own colour.

@@ -4,5 +4,5 @@ namespace vexa_effect;
 public static class EffectLang
 {
     /// <summary>Set by the first loader stage.</summary>
-    public static string? lang_id;
+    public static string? LangId;
 }

@@ -27,7 +27,7 @@ public sealed class AnimResPool() : AnimResPoolBase(nameof(AnimResPool), keep_ti
             return;
 
         instance = GameObjectUtils.CreateManager<AnimResPool>();
-        AnimBuilder.res_pool = EntityAppear.res_pool = EffectBundleHandle.res_pool = instance;
+        AnimBuilder.res_pool = EntityAppear.res_pool = EffectBundleHandle.ResPool = instance;
     }
 
     public override IAssetBundle GetEntityItem(string key, object? user, int speed) =>

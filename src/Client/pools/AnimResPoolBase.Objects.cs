@@ -82,7 +82,7 @@ public abstract partial class AnimResPoolBase
     }
 
     private T? Load<T>(string bundleName, string objName, string file_name) where T : EngineObject =>
-        bundleName == SharedGroup ? _anim_shared?.LoadAsset<T>(file_name) : LoadOwn<T>(bundleName, objName, file_name);
+        bundleName == SharedGroup ? AnimShared?.LoadAsset<T>(file_name) : LoadOwn<T>(bundleName, objName, file_name);
 
     private IEnumerator PreWarm(Task task, string bundleName, string objName, int count)
     {

@@ -28,9 +28,9 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     /// <summary>
     /// The game pool's shared animation group. Until <see cref="IsLoaded"/> has taken it, nothing is found there.
     /// </summary>
-    private protected ABGroup? _anim_shared { get; private set; }
+    private protected ABGroup? AnimShared { get; private set; }
 
-    private protected ConfigFile? _anim_cfg => ResMgr.Game_GetAnimConfig();
+    private protected ConfigFile? AnimCfg => ResMgr.Game_GetAnimConfig();
 
     private protected abstract IAnimResPool2? Extra { get; }
 
@@ -40,7 +40,7 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     /// <summary>Takes the shared animation group, without waiting for its members.</summary>
     public virtual bool IsLoaded()
     {
-        _anim_shared = ResMgr.Game_GetAnimShared();
+        AnimShared = ResMgr.Game_GetAnimShared();
         return true;
     }
 
@@ -67,13 +67,13 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     public SceneObject? GetSharedPrefab(PrefabType type, string name_ext) => type switch
     {
         PrefabType.SceneShared => SceneResPool.instance is var scenes && scenes != null ? scenes.GetSharedPrefab(name_ext) : null,
-        PrefabType.AnimShared => _anim_shared?.LoadAsset<SceneObject>(name_ext),
+        PrefabType.AnimShared => AnimShared?.LoadAsset<SceneObject>(name_ext),
         _ => ResMgr.GetSharePrefab(type, name_ext),
     };
 
     public SceneObject? GetSharedPrefab(string name) => GetSharedPrefab(PrefabType.AnimShared, name + ResNames.TemplateExtension);
 
-    public virtual Texture? GetShareTexture(string name) => _anim_shared?.LoadAsset<Texture>(name + ".png", raise_error: false);
+    public virtual Texture? GetShareTexture(string name) => AnimShared?.LoadAsset<Texture>(name + ".png", raise_error: false);
 
     /// <summary>The texture named after a slot and a number, such as "hair_3".</summary>
     public Texture? GetShareTexture(PartSlot slot, int id) => GetShareTexture(slot.ToString().ToLowerInvariant() + "_" + id.ToString(CultureInfo.InvariantCulture));
@@ -116,18 +116,18 @@ public abstract partial class AnimResPoolBase : Behaviour, IAnimResPool
     public AnimShapeConfig? GetShapeConfig(FrameworkInfo framework, AnimShapeType type)
     {
         string key = AnimShapeConfig.GetConfigKey(framework.fname, type);
-        AnimShapeConfig? shape = _anim_cfg is { } file && file.Contains(key) ? file.Get<AnimShapeConfig>(key) : null;
+        AnimShapeConfig? shape = AnimCfg is { } file && file.Contains(key) ? file.Get<AnimShapeConfig>(key) : null;
         shape?.Bind(framework);
         return shape;
     }
 
-    public ArtPartConfig? GetPartConfig(string part_name) => _anim_cfg?.Get<ArtPartConfig>(part_name);
+    public ArtPartConfig? GetPartConfig(string part_name) => AnimCfg?.Get<ArtPartConfig>(part_name);
 
-    public ArtFrameConfig? GetFrameworkConfig(string fw_name) => _anim_cfg?.Get<ArtFrameConfig>(fw_name);
+    public ArtFrameConfig? GetFrameworkConfig(string fw_name) => AnimCfg?.Get<ArtFrameConfig>(fw_name);
 
-    public ArtClipConfig? GetClipConfig(string clip_name) => _anim_cfg?.Get<ArtClipConfig>(clip_name);
+    public ArtClipConfig? GetClipConfig(string clip_name) => AnimCfg?.Get<ArtClipConfig>(clip_name);
 
-    public bool HasClipName(string clip_name) => _anim_cfg?.Contains(clip_name) ?? false;
+    public bool HasClipName(string clip_name) => AnimCfg?.Contains(clip_name) ?? false;
 
     /// <summary>Asks the scripts, or without them the dye palettes.</summary>
     public Color TranslateColor(PartInfo part, int color_idx, int rand) =>

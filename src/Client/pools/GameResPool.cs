@@ -38,7 +38,7 @@ public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.N
     /// <summary>
     /// Takes the item of exactly that key out of the cache. It is freed at once unless it has two users or more.
     /// </summary>
-    public void ReleaseItem(string key) => _item_cache.RemoveKey(key);
+    public void ReleaseItem(string key) => ItemCache.RemoveKey(key);
 
     public override void LoadShared(DataLoader loader)
     {
@@ -123,8 +123,8 @@ public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.N
         EngineLog.Info("Load bundleconfig ok ");
 
         // The minimal boot loads this before there are scripts to tell.
-        if (ScriptHost.LuaManager.luaEnv is not null)
-            LuaDispatcher.instance.dispatchEvent(EventName.BundleConfigLoaded);
+        if (ScriptHost.LuaManager.LuaEnv is not null)
+            LuaDispatcher.Instance.DispatchEvent(EventName.BundleConfigLoaded);
     }
 
     private BundleConfig? ConfigOrWarn()

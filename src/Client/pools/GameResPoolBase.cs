@@ -38,12 +38,12 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     // Written by a worker.
     private volatile ConfigFile? _anim_cfg;
 
-    private protected DownloadItem2Cache _item_cache { get; } = item_cache;
+    private protected DownloadItem2Cache ItemCache { get; } = item_cache;
 
     /// <summary>Keeps the clips inside a bundle's timelines from being unloaded as unused.</summary>
     public static void FixPlayable(DownloadItem2 item)
     {
-        if (item.assetbundle is not { } bundle)
+        if (item.Assetbundle is not { } bundle)
             return;
 
         var timelines = bundle.AssetPaths.Where(path => path.EndsWith(".playable", StringComparison.Ordinal));
@@ -55,13 +55,13 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
 
     /// <inheritdoc cref="DownloadItem2Cache.GetItem"/>
     public DownloadItem2 GetItem(string name, object? user, int speed, bool isFullpathKey = false) =>
-        _item_cache.GetItem(name, user, speed, isFullpathKey);
+        ItemCache.GetItem(name, user, speed, isFullpathKey);
 
     /// <summary>Whether an item of exactly that key is in use.</summary>
-    public bool HasShared(string key) => _item_cache.HasAlive(key);
+    public bool HasShared(string key) => ItemCache.HasAlive(key);
 
     /// <summary>Frees the idle items without waiting for their keep time.</summary>
-    public void ClearUnused() => _item_cache.Clear();
+    public void ClearUnused() => ItemCache.Clear();
 
     /// <summary>Blocks until the workers that parse the shared animation tables have ended.</summary>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "Only by tests as they end, so that no worker outlives them.")]
@@ -72,7 +72,7 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     /// <summary>Null until a worker has parsed it.</summary>
     public ConfigFile? GetAnimConfig() => _anim_cfg;
 
-    public Bundle? GetEffectShader() => Slot(SHADER_EFFECT)?.assetbundle;
+    public Bundle? GetEffectShader() => Slot(SHADER_EFFECT)?.Assetbundle;
 
     /// <summary>
     /// Queues the files that stay loaded for the whole run. What the loader is given later comes from this pool too.

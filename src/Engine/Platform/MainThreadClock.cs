@@ -91,9 +91,12 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
             return 0;
         }
 
+        // The looking thread is not one that the main thread waits on: its own wait for a processor, at each look, is left out.
+        int looking = ThreadTimes.CurrentThreadId();
         foreach (string thread in threads)
         {
             if (!int.TryParse(Path.GetFileName(thread), NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id == _mainThreadId
+                || id == looking
                 || ThreadTimes.Of(_processId, id) is not { } now)
                 continue;
 

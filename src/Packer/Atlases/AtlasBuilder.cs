@@ -80,7 +80,7 @@ internal sealed class AtlasBuilder : ISourceConverter
                 texture[left + x, bottom + y] = source[Math.Clamp(x, 0, source.Width - 1), Math.Clamp(y, 0, source.Height - 1)];
         }
 
-        return new AtlasInfos.SpriteInfo(name, tex_idx: 0, new Rect(left, bottom, source.Width, source.Height), border);
+        return new AtlasInfos.SpriteInfo(name, TexIdx: 0, new Rect(left, bottom, source.Width, source.Height), border);
     }
 
     private sealed record Picture(string Name, Bitmap Bitmap, Vector4 Border)

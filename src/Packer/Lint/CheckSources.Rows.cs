@@ -46,7 +46,7 @@ internal sealed partial class CheckSources
     {
         try
         {
-            ExcelUtils.getTableContent(sheet);
+            ExcelUtils.GetTableContent(sheet);
         }
         catch (FormatException fault)
         {

@@ -75,13 +75,13 @@ public sealed class TestFiles : IDisposable
     {
         Content.Pack();
         OpenCache();
-        if (Cache.localAsset.HasInvalid)
-            client.Run(Cache.localAsset.CheckFileValid());
+        if (Cache.LocalAsset.HasInvalid)
+            client.Run(Cache.LocalAsset.CheckFileValid());
 
         var config = TextParser.ParseIni(File.ReadAllText(Path.Join(Content.Options.SiteFolder, ConfigName)), null, ':');
         string baseUrl = ServerUrl + PackContext.PublishedFolder;
         var loader = new FileListLoader(
-            new RemoteIniFile(Folder, "android", config), Cache, Cache.vi, baseUrl, null, Language, FileListUtils.FullQuality);
+            new RemoteIniFile(Folder, "android", config), Cache, Cache.Vi, baseUrl, null, Language, FileListUtils.FullQuality);
         client.Run(loader.LoadFileList());
         if (!loader.HasError && loader.Data is { } bytes)
         {

@@ -239,7 +239,7 @@ public sealed class TestGame : IDisposable
 
     public void Run(string code) => LuaManager.DoString(code);
 
-    public T? Evaluate<T>(string code) => LuaManager.luaEnv!.Evaluate<T>(code, "test");
+    public T? Evaluate<T>(string code) => LuaManager.LuaEnv!.Evaluate<T>(code, "test");
 
     public void Dispose()
     {

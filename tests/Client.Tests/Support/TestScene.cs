@@ -18,7 +18,7 @@ public static class TestScene
 
         prepare?.Invoke(client);
         Scenes.Load(name);
-        client.WaitForLoads(() => SmallCore.luaMgr != null);
+        client.WaitForLoads(() => SmallCore.LuaMgr != null);
         return client;
     }
 

@@ -20,7 +20,7 @@ public sealed class TestScripts
         RecordEvents();
     }
 
-    public LuaEnv Env => LuaManager.luaEnv ?? throw new InvalidOperationException("The scripts are not running.");
+    public LuaEnv Env => LuaManager.LuaEnv ?? throw new InvalidOperationException("The scripts are not running.");
 
     /// <summary>Sets up what the loader stages provide before they start the scripts.</summary>
     public static void Prepare(string language = "cn")
@@ -47,7 +47,7 @@ public sealed class TestScripts
 
     /// <summary>The events since the last call, such as "ApplicationPause true".</summary>
     public static List<string> TakeEvents() =>
-        LuaManager.luaEnv!.Evaluate<List<string>>("local taken = recordedEvents; recordedEvents = {}; return taken")!;
+        LuaManager.LuaEnv!.Evaluate<List<string>>("local taken = recordedEvents; recordedEvents = {}; return taken")!;
 
     public void Run(string code) => Env.DoString(code, "test");
 

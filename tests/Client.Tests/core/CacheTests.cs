@@ -25,7 +25,7 @@ public sealed class CacheTests : IDisposable
         Assert.Equal((false, 1), (cache.HasAlive("a"), cache.DeadCount));
 
         Assert.Same(obj, cache.GetObj("a", this));
-        Assert.Same(obj, cache.GetObj_AddRefOnlyNew("a", this));
+        Assert.Same(obj, cache.GetObjAddRefOnlyNew("a", this));
         Assert.Equal((2, 0, 3, 1), (obj.RefCount, cache.DeadCount, cache.GetCount, cache.MissCount));
     }
 

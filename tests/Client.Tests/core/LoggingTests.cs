@@ -61,7 +61,7 @@ public sealed class LoggingTests : IDisposable
         System.IO.Directory.CreateDirectory(folder);
         string path = System.IO.Path.Join(folder, "log_b.txt");
         System.IO.File.WriteAllText(path, "last run");
-        Log2.base_path = folder;
+        Log2.BasePath = folder;
         var log = new Log2("b", log2file: true);
         log.Log2File("one");
         log.Log2File("two\n");
@@ -77,7 +77,7 @@ public sealed class LoggingTests : IDisposable
     {
         _client.ExpectError("写入文件失败!");
         using var outside = new TempFolder();
-        Log2.base_path = System.IO.Path.Join(outside.Path, "a", "b", "c", "d");
+        Log2.BasePath = System.IO.Path.Join(outside.Path, "a", "b", "c", "d");
         var log = new Log2(tag, log2file: true);
 
         log.Log2File("taken");
@@ -110,9 +110,9 @@ public sealed class LoggingTests : IDisposable
         MyExpception.OnLogCallback("Socket closed", "s", LogType.Log);
 
         Assert.Equal((201, 1), (MyExpception.ErrorCount, MyExpception.WarnCount));
-        Assert.Equal("type:Error, cond:e1, stack:s", MyExpception._err_list.List.First());
-        Assert.Equal(600, MyExpception._warn_list.Last?.Length);
-        Assert.Equal(["type:Log, cond:socket closed"], MyExpception._net_list.List);
+        Assert.Equal("type:Error, cond:e1, stack:s", MyExpception.ErrList.List.First());
+        Assert.Equal(600, MyExpception.WarnList.Last?.Length);
+        Assert.Equal(["type:Log, cond:socket closed"], MyExpception.NetList.List);
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ public sealed class LoggingTests : IDisposable
         MyExpception.OnLogCallback("0.6", "", LogType.Log);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        string kept = MyExpception._info_list.Last!;
+        string kept = MyExpception.InfoList.Last!;
         Assert.Equal("type:Log, cond:0.6", kept);
         // A string is its header, length and terminator, and two bytes a character, in steps of eight.
         Assert.InRange(bytes, 1, 32 + (sizeof(char) * kept.Length));

@@ -136,12 +136,12 @@ public sealed class PreferencesTests
     {
         using var client = new TestClient();
         StoredSettings.SetString("count", "5");
-        var count = new PrefsVariable<int>("count", 0) { value = 0 };
+        var count = new PrefsVariable<int>("count", 0) { Value = 0 };
         Assert.Equal(5, (int)count);
 
-        _ = new PrefsVarableVector3("eye", default) { value = new Vector3(1, 2.5f, -3) };
+        _ = new PrefsVarableVector3("eye", default) { Value = new Vector3(1, 2.5f, -3) };
         Assert.Equal("1.00000|2.50000|-3.00000", StoredSettings.GetString("eye"));
-        Assert.Equal(new Vector3(1, 2.5f, -3), new PrefsVarableVector3("eye", default).value);
+        Assert.Equal(new Vector3(1, 2.5f, -3), new PrefsVarableVector3("eye", default).Value);
     }
 
     [Fact]

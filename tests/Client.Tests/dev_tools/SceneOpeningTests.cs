@@ -19,7 +19,7 @@ public sealed class SceneOpeningTests
 
         Assert.NotNull(Scenes.Load(scene));
         if (SceneObject.FindComponent<SmallCore>() != null)
-            client.WaitForLoads(() => SmallCore.luaMgr != null);
+            client.WaitForLoads(() => SmallCore.LuaMgr != null);
 
         client.Step(100);
         client.Engine.SavePicture("scene_" + scene);

@@ -30,14 +30,14 @@ public sealed class SmallCoreTests
     public void RestartingTheScriptsTwiceLeavesOneOfEachLoop()
     {
         using var client = TestScene.Open("empty");
-        var first = LuaManager.luaEnv!;
+        var first = LuaManager.LuaEnv!;
         SmallCore.RestartLua();
         SmallCore.RestartLua();
         LuaManager.DoString("frames, postFrames = 0, 0; function Update() frames = frames + 1 end; function PostUpdate() postFrames = postFrames + 1 end");
         client.Step(4);
 
         Assert.True(first.IsDisposed);
-        Assert.Equal([typeof(LuaLooper), typeof(PostLuaLooper)], SmallCore.luaMgr!.SceneObject.GetAll<LuaLooper>().Select(loop => loop.GetType()));
+        Assert.Equal([typeof(LuaLooper), typeof(PostLuaLooper)], SmallCore.LuaMgr!.SceneObject.GetAll<LuaLooper>().Select(loop => loop.GetType()));
         Assert.Equal((3, 3), (LuaManager.GetInPath<int>("frames"), LuaManager.GetInPath<int>("postFrames")));
     }
 
@@ -53,6 +53,6 @@ public sealed class SmallCoreTests
         client.Step(5);
 
         Assert.False(called);
-        Assert.Null(SmallCore.luaMgr.OrNull());
+        Assert.Null(SmallCore.LuaMgr.OrNull());
     }
 }

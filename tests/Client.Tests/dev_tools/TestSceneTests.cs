@@ -93,7 +93,7 @@ public sealed class TestSceneTests
         PlatformStandIn.Install("http://127.0.0.1:1/", "cn");
         Scenes.Load("steering");
         EngineObject.DestroyImmediate(SceneObject.Find("Flyer")!);
-        client.WaitForLoads(() => SmallCore.luaMgr != null);
+        client.WaitForLoads(() => SmallCore.LuaMgr != null);
         client.Step();
 
         var harness = SceneObject.Find("Test")!.Get<FlyCtrlMove>()!;
@@ -170,7 +170,7 @@ public sealed class TestSceneTests
         client.WaitForLoads(() => owner.appear != null && owner.appear.PlayList!.FindAction("stand_idle") is { Flag: PlayFlags.Playing });
         AnimAppear appear = owner.appear!;
 
-        Assert.Equal("rider_helmet2", appear.GetPart(PartSlot.Helmet)!.item.pname);
+        Assert.Equal("rider_helmet2", appear.GetPart(PartSlot.Helmet)!.Item.pname);
         client.StepSeconds(0.5);
         client.Engine.AssertPicture("avatar_scene");
     }
@@ -182,7 +182,7 @@ public sealed class TestSceneTests
         return shots.Average(shot => Vector3.Distance(shot.Transform.Position, target.Position));
     }
 
-    private static T? Script<T>(string expression) => LuaManager.luaEnv!.Evaluate<T>("return " + expression);
+    private static T? Script<T>(string expression) => LuaManager.LuaEnv!.Evaluate<T>("return " + expression);
 
     private static TestClient Open(string scene) => TestScene.Open(scene, prepare: client => client.Engine.EnableDrawing(64, 36));
 }

@@ -34,7 +34,7 @@ public sealed class LevelToolTests : IDisposable
             "1003|2|0|9|104",
             "1003|5||1|105" + new string('|', 19) + "3|[[[1,2,5]],[[2,1,3000]]]|2||1||3,x,5",
             "1003|6||2|106");
-        _level.ImportExcelConfig(ExcelUtils.getExcelContent("map", Book));
+        _level.ImportExcelConfig(ExcelUtils.GetExcelContent("map", Book));
 
         MapInfo map = _level.mapInfo;
         Assert.Equal([(9999006, "rock"), (9999007, "")], map.ornamentGroup.Select(ornament => (ornament.ornamentID, ornament.resName)));
@@ -60,7 +60,7 @@ public sealed class LevelToolTests : IDisposable
     public void TheGridLayoutPlacesMonstersBelowTheirHeader()
     {
         Workbooks.Write(Book, "map", "1002_DDG_4", "|||10501,3", "1002_other_5", "", "|10502,0");
-        _level.ImportExcelConfig(ExcelUtils.getTableContent("map", _folder["level"], custom: true));
+        _level.ImportExcelConfig(ExcelUtils.GetTableContent("map", _folder["level"], custom: true));
 
         Assert.Equal(
             [(4, 1002005, 3f), (5, 1002000, 0)],
@@ -72,7 +72,7 @@ public sealed class LevelToolTests : IDisposable
     public void TheKeyedLayoutGathersEachLevelsRows()
     {
         Workbooks.Write(Book, "map", Captions, "A||||1001|1||1|11", "B||||1001|1||2|12", "||||1001|1||3|13", "A||||1001|1||4|14");
-        var levels = ExcelUtils.getExcelContent2(ExcelUtils.getDataTableByName("map", Book, custom: true));
+        var levels = ExcelUtils.GetExcelContent2(ExcelUtils.GetDataTableByName("map", Book, custom: true));
         _level.ImportExcelConfig(new ExcelMapData { excelMonsterDatas = levels["A"] });
 
         Assert.Equal(["A", "B"], levels.Keys);
@@ -86,24 +86,24 @@ public sealed class LevelToolTests : IDisposable
     {
         Workbooks.Write(Book, "map", Captions, row);
 
-        Assert.Equal(expected, Assert.Throws<FormatException>(() => ExcelUtils.getExcelContent("map", Book)).Message);
+        Assert.Equal(expected, Assert.Throws<FormatException>(() => ExcelUtils.GetExcelContent("map", Book)).Message);
     }
 
     [Fact]
     public void AFailedReadLeavesNoCopyAndTheNextOneWorks()
     {
-        Assert.Empty(ExcelUtils.getExcelContent("map", Book).excelMonsterDatas);
+        Assert.Empty(ExcelUtils.GetExcelContent("map", Book).excelMonsterDatas);
 
         File.WriteAllText(Book, "no workbook");
-        Assert.ThrowsAny<Exception>(() => ExcelUtils.readExcel(Book));
+        Assert.ThrowsAny<Exception>(() => ExcelUtils.ReadExcel(Book));
         using (File.Open(Book, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-            Assert.Throws<IOException>(() => ExcelUtils.readExcel(Book));
+            Assert.Throws<IOException>(() => ExcelUtils.ReadExcel(Book));
         Assert.Equal([Book], Directory.GetFiles(_folder.Path));
 
         File.Delete(Book);
         Workbooks.Write(Book, "map", Captions, "1001|one");
-        Assert.Throws<FormatException>(() => ExcelUtils.getExcelContent("map", Book));
-        Assert.Empty(ExcelUtils.getExcelContent("other sheet", Book).excelMonsterDatas);
+        Assert.Throws<FormatException>(() => ExcelUtils.GetExcelContent("map", Book));
+        Assert.Empty(ExcelUtils.GetExcelContent("other sheet", Book).excelMonsterDatas);
     }
 
     [Fact]
@@ -111,8 +111,8 @@ public sealed class LevelToolTests : IDisposable
     {
         string book = Workbooks.Write(_folder["MAP.XLSX"], "map", Captions, "1001|one");
 
-        Assert.Equal(["map"], ExcelUtils.readExcel(book)!.Select(sheet => sheet.Name));
-        Assert.Equal("map", ExcelUtils.getDataTableByName("map", book, custom: true)?.Name);
+        Assert.Equal(["map"], ExcelUtils.ReadExcel(book)!.Select(sheet => sheet.Name));
+        Assert.Equal("map", ExcelUtils.GetDataTableByName("map", book, custom: true)?.Name);
         Assert.Equal([book], Directory.GetFiles(_folder.Path));
     }
 
@@ -123,8 +123,8 @@ public sealed class LevelToolTests : IDisposable
         Workbooks.Write(Book, "map", Captions, "1001|one");
         string leftover = _folder.Write("level_copy.xlsx", "left by a read that was killed");
 
-        Assert.Equal(["map"], ExcelUtils.readExcel(Book)!.Select(sheet => sheet.Name));
-        Assert.Equal("map", ExcelUtils.getDataTableByName("map", Book, custom: true)?.Name);
+        Assert.Equal(["map"], ExcelUtils.ReadExcel(Book)!.Select(sheet => sheet.Name));
+        Assert.Equal("map", ExcelUtils.GetDataTableByName("map", Book, custom: true)?.Name);
         Assert.Equal("left by a read that was killed", File.ReadAllText(leftover));
     }
 

@@ -89,7 +89,7 @@ public sealed class MaterialEffectTests
 
         foreach (string id in new[] { "cn", language })
         {
-            (EffectLang.lang_id, picker.Enabled) = (id, false);
+            (EffectLang.LangId, picker.Enabled) = (id, false);
             picker.Enabled = true;
         }
 

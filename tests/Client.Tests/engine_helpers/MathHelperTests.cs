@@ -81,19 +81,19 @@ public sealed class MathHelperTests
         var box = new Bounds(Vector3.Zero, new Vector3(2, 1, 8));
 
         Assert.True(MathUtils.IsEqual(new Vector2(14, 0), MathUtils.GetFarestPassable(10, 0, 90, local: false, t, box), 1e-3f));
-        Assert.False(MathUtils.GetFarestPassable_out_of_bounds);
+        Assert.False(MathUtils.GetFarestPassableOutOfBounds);
         Assert.Equal(new Vector2(0, 5), MathUtils.GetFarestPassable(0, 5, 1, 5, local: false, t, box));
-        Assert.True(MathUtils.GetFarestPassable_out_of_bounds);
+        Assert.True(MathUtils.GetFarestPassableOutOfBounds);
 
-        Matrix4x4 strip = MathUtils.BuildMatrix2D_trs(0, 0, 10, 0, radius: 1);
-        Assert.True(MathUtils.IsPosInMatrix2D_trs(strip, new Vector3(9, 0, 1.9f)));
-        Assert.False(MathUtils.IsPosInMatrix2D_trs(strip, new Vector3(11, 0, 0)));
+        Matrix4x4 strip = MathUtils.BuildMatrix2DTrs(0, 0, 10, 0, radius: 1);
+        Assert.True(MathUtils.IsPosInMatrix2DTrs(strip, new Vector3(9, 0, 1.9f)));
+        Assert.False(MathUtils.IsPosInMatrix2DTrs(strip, new Vector3(11, 0, 0)));
 
         Assert.Equal(25, MathUtils.PointToSegDistSqr(Vector3.Zero, Vector3.Right, new Vector3(4, 9, 4), out float x, out _));
         Assert.Equal(1, x);
         Assert.Equal(0, Allocations.Of(() =>
         {
-            MathUtils.BuildMatrix2D_tr(Vector3.Zero, MathUtils.PerlinNoise(1, 1));
+            MathUtils.BuildMatrix2DTr(Vector3.Zero, MathUtils.PerlinNoise(1, 1));
             MathUtils.GetFarestPassable(10, 0, 90, local: true, t, box);
             BezierUtils.CalcBezierPath3(Vector3.Zero, Vector3.Up, Vector3.One, MathUtils.ParseVector3("1,2,3"), 0.3f);
         }));
@@ -179,7 +179,7 @@ public sealed class MathHelperTests
 
     [Fact]
     public void Two_rectangles_that_overlap_as_a_cross_have_a_common_part() =>
-        Assert.Equal(new Rect(4, 4, 2, 2), GeomUtil.calcRectsCommonRect(new(0, 4), new(10, 2), new(4, 0), new(2, 10), isFirstCalc: true));
+        Assert.Equal(new Rect(4, 4, 2, 2), GeomUtil.CalcRectsCommonRect(new(0, 4), new(10, 2), new(4, 0), new(2, 10), isFirstCalc: true));
 
     [Theory]
     [InlineData(3, 1, new[] { 0, 0, 1, 0, 2, 1, 3, 1 })]

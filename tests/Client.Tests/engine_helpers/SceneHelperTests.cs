@@ -106,7 +106,7 @@ public sealed class SceneHelperTests : IDisposable
     {
         var named = new GameObjectRoot("parking", has_rt: true, enabled: false);
         var pool = new ComponentPool<Resettable>();
-        SceneObject first = named.gameObject;
+        SceneObject first = named.GameObject;
         Resettable pooled = pool.Get();
         pool.Release(pooled);
         Assert.True(pooled.WasCleared && !pooled.SceneObject.IsActive);
@@ -118,8 +118,8 @@ public sealed class SceneHelperTests : IDisposable
         _client.Step();
 
         Assert.Null(GameObjectRoot.FindRoot("parking").OrNull());
-        Assert.NotSame(first, named.gameObject);
-        Assert.False(Assert.IsType<RectTransform>(named.transform).SceneObject.IsActiveSelf);
+        Assert.NotSame(first, named.GameObject);
+        Assert.False(Assert.IsType<RectTransform>(named.Transform).SceneObject.IsActiveSelf);
         Assert.NotSame(pooled, pool.Get());
         Assert.Equal("comp_pool Resettable", pool.GetRoot().Name);
     }

@@ -26,7 +26,7 @@ public sealed class AttachmentTests
 
         entity.isHideEffect = true;
         stage.Client.Step();
-        Near.Equal(GameObjectRoot.hide_pos + Vector3.Up * 3, ring.Position);
+        Near.Equal(GameObjectRoot.HidePos + Vector3.Up * 3, ring.Position);
 
         entity.RemoveAttachment("fx_halo");
         Assert.False(halo.IsPlaying);
@@ -77,7 +77,7 @@ public sealed class AttachmentTests
 
         effect.setPointMode(false);
         client.Step();
-        Assert.Equal(GameObjectRoot.hide_pos, effect.Transform.Position);
+        Assert.Equal(GameObjectRoot.HidePos, effect.Transform.Position);
     }
 
     [Theory]
@@ -146,7 +146,7 @@ public sealed class AttachmentTests
 
         Near.Equal(new Vector3(1, 10, 0), onEntity.Transform.Position);
         Near.Equal(Vector3.Right, onEntity.Transform.Forward);
-        Assert.Equal(GameObjectRoot.hide_pos, astray.Transform.Position);
+        Assert.Equal(GameObjectRoot.HidePos, astray.Transform.Position);
         Assert.Equal(Vector3.Zero, copier.Transform.Position);
         Near.Equal(Vector3.One * 2, copier.Transform.LocalScale);
     }

@@ -76,7 +76,7 @@ public sealed class ChainTests : IDisposable
         var bullet = new JumpFlyEffect { mono = _template, targets = Targets(places), bulletSpeed = 10 };
         (bullet.hitCallback, bullet.playEndCallback) = (() => Note("hit"), _ => Note("end"));
 
-        bullet.startPlay();
+        bullet.StartPlay();
         _client.StepSeconds(4);
 
         Assert.Equal(expected, string.Join(", ", _trace));

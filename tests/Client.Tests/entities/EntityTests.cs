@@ -143,7 +143,7 @@ public sealed class EntityTests
         using var stage = new TestEntities();
         var holder = new SceneObject("holder");
         holder.SetActive(wasActive);
-        var appear = EntityAppear.addEntityAppear(holder.Transform.AddChild<EntityAppear>("look"), null);
+        var appear = EntityAppear.AddEntityAppear(holder.Transform.AddChild<EntityAppear>("look"), null);
         appear.UpdateAppear(EntityConfig.InitByKey("imp"));
         EntityBundle bundle = EntityAppear.res_pool!.GetEntityBundle(appear.entityConfig!, this, DownloadItem2.SyncSpeed);
         bundle.Release(this);

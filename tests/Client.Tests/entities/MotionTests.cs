@@ -32,7 +32,7 @@ public sealed class MotionTests
         using var client = TestPools.Start(files);
         client.WaitForLoads(() =>
             ActionAdjustType.TryGetValue("ride_goat", out var riding) && ActionTypeDetail.Stand_Run is { } run
-            && ActionStatistics.AdjustAction(riding, run) is { name: "stand_idle" });
+            && ActionStatistics.AdjustAction(riding, run) is { Name: "stand_idle" });
 
         Assert.Equal("twice armed", Idle("human_male", "g01", "g01"));
         Assert.Equal("armed", Idle("human_male", "g01", "none"));
@@ -42,7 +42,7 @@ public sealed class MotionTests
         Assert.Null(Idle("mount_bobo", "all", "all"));
 
         Assert.Null(MotionManager.GetMotionTable(200u << 16)!.GetName(ActionTypeDetail.Stand_Walk!));
-        Assert.Equal("none", ActionStatistics.AdjustAction(ActionAdjustType.Parse(1), ActionTypeDetail.Stand_Walk!)!.name);
+        Assert.Equal("none", ActionStatistics.AdjustAction(ActionAdjustType.Parse(1), ActionTypeDetail.Stand_Walk!)!.Name);
         Assert.Same(RaceType.Mount, RaceStatistics.GetRaceType(RaceTypeDetail.Mount_Sulong!));
         Assert.Equal((true, false), (ActionAdjustType.Parse(1).IsRide(), ActionTypeDetail.Stand_Idle!.IsMove()));
 

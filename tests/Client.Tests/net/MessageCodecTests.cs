@@ -195,7 +195,7 @@ public sealed class MessageCodecTests
     {
         using var net = new TestNetwork();
         new TestScripts().Run("Message.Opcode.Creature = 100");
-        OpCodeConfig.instance.init(null, "");
+        OpCodeConfig.Instance.Init(null, "");
         var param = net.Param();
         var creature = new Creature { id = 1, name = "a" };
 

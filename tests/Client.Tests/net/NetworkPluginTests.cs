@@ -97,7 +97,7 @@ public sealed class NetworkPluginTests : IDisposable
     public void TheGateFollowsTheLoginAndOnlyWarns()
     {
         _scripts.Run("Message.Opcode.B2C_CHARACTER_LOGIN_OK, Message.Opcode.M2C_CHARACTER_ENTER_MAIN = 201, 202");
-        OpCodeConfig.instance.init(null, "");
+        OpCodeConfig.Instance.Init(null, "");
         PluginMM.network.SetState(LoginState.Connect);
         Deliver([.. new ushort[] { 202, 201, 201, 202, 300 }.Select(op => new GameMessage(op, Encode.ProtoBuffer, []))]);
 
@@ -228,12 +228,12 @@ public sealed class NetworkPluginTests : IDisposable
     public void MessageHandlersAreFoundByTheirParametersName()
     {
         var model = new SceneObject("Model").Add<MailModel>();
-        OpcodeMap.AddCallback_Protobufs(model);
+        OpcodeMap.AddCallbackProtobufs(model);
         OpcodeMap.DispatchMessage(new B2C_MAIL());
         OpcodeMap.DispatchMessage(new C2B_MAIL());
 
         Assert.IsType<B2C_MAIL>(Assert.Single(model.Handled));
-        Assert.Throws<ArgumentException>(() => OpcodeMap.AddCallback_Protobufs(model));
+        Assert.Throws<ArgumentException>(() => OpcodeMap.AddCallbackProtobufs(model));
     }
 
     [Fact]
@@ -291,9 +291,9 @@ public sealed class NetworkPluginTests : IDisposable
     [Fact]
     public void BothScriptSocketsTakeTheirReplyRulesFromTheScriptsOpcodeTable()
     {
-        var opcodes = OpCodeConfig.instance;
-        (ushort ask, ushort unknown) = (opcodes.getValue("C2B_GET_SERVER_TIME"), 12345);
-        int answer = opcodes.getValue("B2C_GET_SERVER_TIME");
+        var opcodes = OpCodeConfig.Instance;
+        (ushort ask, ushort unknown) = (opcodes.GetValue("C2B_GET_SERVER_TIME"), 12345);
+        int answer = opcodes.GetValue("B2C_GET_SERVER_TIME");
 
         foreach (GameConnection socket in new GameConnection[] { _main, _net.StartUdp() })
         {

@@ -109,7 +109,7 @@ public sealed class UdpSocketTests
         try
         {
             socket.InitKcp(5);
-            socket.rawSend([0]);
+            socket.RawSend([0]);
             IPEndPoint? client = null;
             peer.Receive(ref client);
 

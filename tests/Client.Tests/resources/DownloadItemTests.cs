@@ -101,7 +101,7 @@ public sealed class DownloadItemTests : IDisposable
         var second = _cache.GetItem("fx", this, Queued, isFullpathKey: true);
         _client.WaitForLoads(() => second.IsDone);
         var template = first.LoadAsset<SceneObject>("fx.prefab");
-        Assert.Same(first.assetbundle, second.assetbundle);
+        Assert.Same(first.Assetbundle, second.Assetbundle);
 
         _cache.RemoveKey(first.CacheKey);
         Assert.True(first.IsReleased && template != null && second.LoadAsset<TextAsset>("notes.txt") != null);
@@ -158,7 +158,7 @@ public sealed class DownloadItemTests : IDisposable
     public void ALoadWhoseStepThrowsOrThatIsThrownOutFreesItsSlot()
     {
         _client.Engine.TolerateErrors("unsupported compression method");
-        DownloadItemManager.instance!.max_loading = 1;
+        DownloadItemManager.Instance!.max_loading = 1;
 
         // A bundle that claims to be encoded cannot be decoded.
         FileManager.FindFileInfo("default.ab")!.is_comp = true;
@@ -211,13 +211,13 @@ public sealed class DownloadItemTests : IDisposable
     public void ADelayedUnloadClosesTheBundleAndKeepsWhatWasLoaded()
     {
         var item = Load("fx", Sync);
-        var (bundle, template) = (item.assetbundle, item.LoadAsset<SceneObject>("fx.prefab"));
+        var (bundle, template) = (item.Assetbundle, item.LoadAsset<SceneObject>("fx.prefab"));
         item.UnloadAB();
         _client.StepSeconds(2.9);
-        Assert.NotNull(item.assetbundle);
+        Assert.NotNull(item.Assetbundle);
 
         _client.StepSeconds(0.2);
-        Assert.True(item.assetbundle is null && bundle is { IsUnloaded: true } && template != null);
+        Assert.True(item.Assetbundle is null && bundle is { IsUnloaded: true } && template != null);
         Assert.Same(template, item.LoadAsset<SceneObject>("fx.prefab"));
     }
 
@@ -251,7 +251,7 @@ public sealed class DownloadItemTests : IDisposable
     private bool NextStartFindsInvalidFiles()
     {
         _files.OpenCache();
-        return _files.Cache.localAsset.HasInvalid;
+        return _files.Cache.LocalAsset.HasInvalid;
     }
 
     private DownloadItem2 Load(string name, int speed)

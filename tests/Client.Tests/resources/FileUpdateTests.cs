@@ -222,7 +222,7 @@ public sealed class FileUpdateTests : IDisposable
         // A file that cannot be fetched fails alone; a folder that takes nothing ends the run, and is named.
         Assert.Equal((trouble == "disk", true), (updater.HasIOError, _files.Cache.IsLosted("data/a/b_c.bin")));
         Assert.Equal(trouble == "disk" ? Path.GetFullPath(obstacle) : null, updater.StorageProblem?.Folder);
-        Assert.True(updater.GetFailedList(out var failures, clear: false) && failures is [{ fi.basename: "b_c" }]);
+        Assert.True(updater.GetFailedList(out var failures, clear: false) && failures is [{ Fi.basename: "b_c" }]);
 
         if (trouble == "disk")
             File.Delete(obstacle);
@@ -259,7 +259,7 @@ public sealed class FileUpdateTests : IDisposable
         CacheLoader updater = _files.PrepareUpdate(_client, Mirrors(_files.MirrorUrl, _files.MirrorUrl));
         updater.max_loader = 1;
         int tests = 0;
-        updater.on_start_test_speed += () => tests++;
+        updater.OnStartTestSpeed += () => tests++;
         _client.ExpectError("404");
 
         _client.Run(updater.Load2Cache());
@@ -284,7 +284,7 @@ public sealed class FileUpdateTests : IDisposable
             tester.LastItemList is [var first, { speed: > 0 }, { error: not null }] && first.loader.GetLoaded() > 0);
         _client.Wait(3);
 
-        Assert.Equal((true, 2), (run.IsDone, tester.GetResult()?.cdn.id));
+        Assert.Equal((true, 2), (run.IsDone, tester.GetResult()?.Cdn.id));
         Assert.Equal(
             [(CdnTestStatus.Timeout, null), (CdnTestStatus.Succeed, null), (CdnTestStatus.Error, "sign not match")],
             tester.LastItemList.Select(item => (item.status, item.error)));
@@ -298,7 +298,7 @@ public sealed class FileUpdateTests : IDisposable
         CacheLoader.control = disk;
         CacheLoader updater = _files.PrepareUpdate(_client, nohup: true);
         List<string> done = [];
-        updater.on_load_done += (info, failure) => done.Add(info.basename + (failure == null ? "" : "!"));
+        updater.OnLoadDone += (info, failure) => done.Add(info.basename + (failure == null ? "" : "!"));
         var run = _client.Start(updater.Load2Cache());
         _client.StepUntil(() => disk.Needed == 22);
 

@@ -87,7 +87,7 @@ public sealed class HostileServerTests : IDisposable
         _folder.Write($"site/{name}", ZipUtils.Decrypt(bomb));
         var remote = new RemoteIniFile("pub_default", "android", new() { ["[version]pub_default/android"] = "flist=7" });
         var cache = new CacheManager(_folder["cache"] + "/");
-        var lists = new FileListLoader(remote, cache, cache.vi, _server.Url, null, "en", FileListUtils.FullQuality);
+        var lists = new FileListLoader(remote, cache, cache.Vi, _server.Url, null, "en", FileListUtils.FullQuality);
 
         _client.ExpectError("DecompressFilelist failed! err:The gzip data expands to more than 16777216 bytes.");
         long allocated = AllocatedBy(() => _client.Run(lists.LoadFileList()));
@@ -107,7 +107,7 @@ public sealed class HostileServerTests : IDisposable
         _server.Map(ContentSignature.SignatureName(name), context => Redirect(context, OtherHostUrl));
         var remote = new RemoteIniFile("pub_default", "android", new() { ["[version]pub_default/android"] = "flist=7" });
         var cache = new CacheManager(_folder["cache"] + "/");
-        var lists = new FileListLoader(remote, cache, cache.vi, _server.Url, null, "en", FileListUtils.FullQuality);
+        var lists = new FileListLoader(remote, cache, cache.Vi, _server.Url, null, "en", FileListUtils.FullQuality);
         string refusal = $"Refused: a redirect from 127.0.0.1:{_server.Port} to another host, localhost:{_server.Port}";
 
         _client.ExpectError(refusal);

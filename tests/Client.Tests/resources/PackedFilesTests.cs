@@ -37,7 +37,7 @@ public sealed class PackedFilesTests : IDisposable
 
         client.Run(_files.Cache.CopyApk2Sdcards(_files.Cache.GetApkFiles()));
 
-        Assert.Equal(1, CacheManager.copy_progress);
+        Assert.Equal(1, CacheManager.CopyProgress);
         Assert.Equal(_files.Cache.AssetPath + "ui/big.ab", FileManager.GetDeskPathname("big"));
         Assert.Equal(greeting, FileManager.ReadAllText("text.csv"));
     }

@@ -125,7 +125,7 @@ public sealed class ResourceCacheTests : IDisposable
         foreach (FileInfo info in remote.Values)
             info.sha256 = ContentSignature.Sha256Hex(good);
 
-        for (var check = cache.localAsset.CheckStoredFiles(remote); check.MoveNext();)
+        for (var check = cache.LocalAsset.CheckStoredFiles(remote); check.MoveNext();)
         {
         }
 
@@ -142,11 +142,11 @@ public sealed class ResourceCacheTests : IDisposable
         _folder.Write("cache/cut.ab", "12");
         _folder.Write("cache/good.ab", "12");
 
-        var check = Open("").localAsset.CheckFileValid();
+        var check = Open("").LocalAsset.CheckFileValid();
 
         Assert.Equal([true, true, false], new[] { check.MoveNext(), check.MoveNext(), check.MoveNext() });
         Assert.Equal(
-            ["good.ab"], Open("").localAsset.Filelist.Where(entry => entry.Value.version != "0").Select(entry => entry.Key));
+            ["good.ab"], Open("").LocalAsset.Filelist.Where(entry => entry.Value.version != "0").Select(entry => entry.Key));
     }
 
     [Fact]
@@ -157,11 +157,11 @@ public sealed class ResourceCacheTests : IDisposable
         _folder.Write("cache/old.ab", "1");
         CacheManager cache = Open("keep.ab,1,1");
 
-        cache.localAsset.RemoveExpiredFiles();
-        cache.InvalidCache_ByPrefix("ke");
-        cache.InvalidCache_ByPrefix("ke");
+        cache.LocalAsset.RemoveExpiredFiles();
+        cache.InvalidCacheByPrefix("ke");
+        cache.InvalidCacheByPrefix("ke");
 
-        Assert.Equal("keep.ab,1,1\nkeep.ab,0,1\n", File.ReadAllText(cache.localAsset.FilelistPathname));
+        Assert.Equal("keep.ab,1,1\nkeep.ab,0,1\n", File.ReadAllText(cache.LocalAsset.FilelistPathname));
         Assert.Equal((false, true), (File.Exists(_folder["cache/old.ab"]), File.Exists(outside)));
     }
 
@@ -175,23 +175,23 @@ public sealed class ResourceCacheTests : IDisposable
         {
             Assert.All(
                 ["v2_patch.dat", "v2_lib_arm64-v8a_main.so", "v2_so_version.txt", "a.txt"],
-                x => Assert.False(MyPatch.isDownloadIgnre(x)));
+                x => Assert.False(MyPatch.IsDownloadIgnre(x)));
             Assert.All(
-                ["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.isDownloadIgnre(x)));
+                ["v1_patch.dat", "v2_lib_armeabi-v7a_main.so", "so_version.txt"], x => Assert.True(MyPatch.IsDownloadIgnre(x)));
 
             _client.ExpectError("so_version.txt  file cant exit:");
             Assert.Equal(("", null), (MyPatch.Patch2Ver(_folder.Path), MyPatch.GetPatch3Ver()));
             _folder.Write("v2_so_version.txt.gg", StoredEncoding.Encode("12"u8.ToArray()));
             MyPatch.SetPatch3Ver(MyPatch.Patch2Ver(_folder.Path));
-            Directory.CreateDirectory($"{MyPatch.patch_path}/11");
-            Directory.CreateDirectory($"{MyPatch.patch_path}/12");
+            Directory.CreateDirectory($"{MyPatch.PatchPath}/11");
+            Directory.CreateDirectory($"{MyPatch.PatchPath}/12");
 
             MyPatch.ClearPatch3(MyPatch.GetPatch3Ver());
             Assert.Equal(
-                ["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.patch_path).Select(System.IO.Path.GetFileName).Order());
+                ["12", "config.txt"], Directory.GetFileSystemEntries(MyPatch.PatchPath).Select(System.IO.Path.GetFileName).Order());
 
             MyPatch.ClearPatch3(null);
-            Assert.False(Directory.Exists(MyPatch.patch_path));
+            Assert.False(Directory.Exists(MyPatch.PatchPath));
         }
         finally
         {

@@ -47,7 +47,7 @@ public sealed class SignedContentTests : IDisposable
     {
         Update();
         byte[] stored = File.ReadAllBytes(StoredList);
-        string? version = _files.Cache.vi.GetFlistVer("share_assets-" + ListName);
+        string? version = _files.Cache.Vi.GetFlistVer("share_assets-" + ListName);
 
         _files.Content.Write("data/b.bin", "a newer version");
         _files.Content.Pack();

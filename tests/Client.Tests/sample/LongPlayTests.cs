@@ -164,14 +164,14 @@ public sealed class LongPlayTests
             game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
             game.WaitUntil(() => !EngineObject.FindAllLoaded<AudioSource>().Any(source => source.IsPlaying && source.SceneObject.Name == "Sound event"));
             game.Engine.FrameSeconds = frameSeconds;
-            LuaManager.luaEnv!.FullGc();
+            LuaManager.LuaEnv!.FullGc();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             AsyncOperation sweep = Resources.UnloadUnused();
             game.WaitUntil(() => sweep.IsDone);
             game.Client.Step(2);
             long managed = GC.GetTotalMemory(forceFullCollection: true);
-            int luaReferences = LuaManager.luaEnv!.HeldObjects + LuaManager.luaEnv.RegistryEntries;
+            int luaReferences = LuaManager.LuaEnv!.HeldObjects + LuaManager.LuaEnv.RegistryEntries;
             using var process = Process.GetCurrentProcess();
             return new(
                 managed,

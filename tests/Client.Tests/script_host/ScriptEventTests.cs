@@ -91,7 +91,7 @@ public sealed class ScriptEventTests : IDisposable
         CDispatcher.dispatchEvent(EventName.ShowMsgTips, "native");
         CDispatcher.removeListener(EventName.ShowMsgTips, Listen);
         _scripts.Run("CS.CDispatcher.dispatchEvent_Lua(EventName.ShowMsgTips, 'script')");
-        LuaDispatcher.instance.dispatchEvent(EventName.OnShowTalk, 1, true, "x");
+        LuaDispatcher.Instance.DispatchEvent(EventName.OnShowTalk, 1, true, "x");
 
         Assert.Equal(["native after 1", "native after 0", "script after 0"], heard);
         Assert.Equal(["OnShowTalk 1 true x"], TestScripts.TakeEvents());
@@ -104,7 +104,7 @@ public sealed class ScriptEventTests : IDisposable
         _scripts.Run("EventName.Later = 7; EventName.VoiceFinish = nil; EventName.ApplicationPause = '900'");
         _client.ExpectError("...=VoiceFinish");
 
-        EventName.init();
+        EventName.Init();
 
         Assert.Equal((0, 900), (EventName.getValue("Later"), EventName.ApplicationPause));
     }
@@ -122,15 +122,15 @@ public sealed class ScriptEventTests : IDisposable
     [Fact]
     public void Opcodes_follow_the_scripts_and_fall_back_once_they_are_gone()
     {
-        OpCodeConfig opcodes = OpCodeConfig.instance;
-        ushort echo = opcodes.getValue("Echo");
-        Assert.Equal(("Echo", "12345", 0), (opcodes.getOpName(echo), opcodes.getOpName(12345), opcodes.getValue("None")));
-        Assert.Equal((echo, false), (opcodes.getResponseOp(echo), opcodes.hasResponse(12345)));
+        OpCodeConfig opcodes = OpCodeConfig.Instance;
+        ushort echo = opcodes.GetValue("Echo");
+        Assert.Equal(("Echo", "12345", 0), (opcodes.GetOpName(echo), opcodes.GetOpName(12345), opcodes.GetValue("None")));
+        Assert.Equal((echo, false), (opcodes.GetResponseOp(echo), opcodes.HasResponse(12345)));
 
-        LuaManager.disposeGame();
+        LuaManager.DisposeGame();
 
-        Assert.Equal(-1, opcodes.getResponseOp(echo));
-        Assert.Equal([false, true, false, true], new ushort[] { 0, 2, 9, 12345 }.Select(opcodes.hasResponse));
+        Assert.Equal(-1, opcodes.GetResponseOp(echo));
+        Assert.Equal([false, true, false, true], new ushort[] { 0, 2, 9, 12345 }.Select(opcodes.HasResponse));
         _client.ExpectError("callFunc -> func is null");
         LuaDispatcher.FireOnAppInit();
         _client.Step();

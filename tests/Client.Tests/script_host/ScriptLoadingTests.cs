@@ -44,7 +44,7 @@ public sealed class ScriptLoadingTests : IDisposable
     {
         Boot();
 
-        Assert.True(LuaManager.GetInPath<bool>("started") && GameManager.initialize);
+        Assert.True(LuaManager.GetInPath<bool>("started") && GameManager.Initialize);
         FieldInfo[] fields = typeof(EventName).GetFields(BindingFlags.Public | BindingFlags.Static);
         string[] names = [.. fields.Select(field => field.Name)], listed = RaisedByClient();
         string[] unlisted = [.. names.Except(listed)], unraised = [.. listed.Except(names)];
@@ -71,7 +71,7 @@ public sealed class ScriptLoadingTests : IDisposable
         if (loose is not null)
             WriteLoose($"GameConfig/{loose}.lua", "return 'loose'");
 
-        Assert.Equal(expected, LuaManager.luaEnv!.Evaluate<string>($"local ok, value = pcall(require, 'GameConfig.{name}') return ok and value or nil"));
+        Assert.Equal(expected, LuaManager.LuaEnv!.Evaluate<string>($"local ok, value = pcall(require, 'GameConfig.{name}') return ok and value or nil"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class ScriptLoadingTests : IDisposable
         for (int i = 0; i < 2; i++)
         {
             App.restarting = true;
-            LuaManager.disposeGame();
+            LuaManager.DisposeGame();
             client.Step();
             AppFacade.Instance.StartUp();
         }
@@ -116,7 +116,7 @@ public sealed class ScriptLoadingTests : IDisposable
         _files.Content.Write("lua/LuaScripts/Main.lua", "function Main()\nerror('broken') end");
 
         Assert.Contains("Main:2: broken", Assert.Throws<LuaException>(() => Boot()).Message);
-        Assert.False(GameManager.initialize);
+        Assert.False(GameManager.Initialize);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class ScriptLoadingTests : IDisposable
     public void With_hot_reload_on_a_changed_file_is_reloaded_once_into_its_old_table()
     {
         TestClient client = Boot();
-        DevelopConfig.ENABLE_LUA_HOT_RELOAD = true;
+        DevelopConfig.ENABLELUAHOTRELOAD = true;
         WriteLoose("Tuning.lua", "return { speed = 1 }");
         LuaManager.DoString("tuning, loads = require 'Tuning', 0");
 
@@ -186,7 +186,7 @@ public sealed class ScriptLoadingTests : IDisposable
         LuaManager.DoString("ping:fire()");
 
         Assert.Equal(1, LuaManager.GetInPath<int>("hits"));
-        Assert.True(LuaManager.luaEnv!.Evaluate<bool>("return package.loaded.Counter == counter"));
+        Assert.True(LuaManager.LuaEnv!.Evaluate<bool>("return package.loaded.Counter == counter"));
     }
 
     private const string EventNameScript = "content/lua/LuaScripts/MainGame/Common/Core/EventName.lua";
@@ -210,7 +210,7 @@ public sealed class ScriptLoadingTests : IDisposable
     private TestClient Boot(string language = "cn", bool hotReload = false)
     {
         _client = _files.StartClient();
-        DevelopConfig.ENABLE_LUA_HOT_RELOAD = hotReload;
+        DevelopConfig.ENABLELUAHOTRELOAD = hotReload;
         TestScripts.Prepare(language);
         AppFacade.Instance.StartUp();
         return _client;

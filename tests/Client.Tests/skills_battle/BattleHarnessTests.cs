@@ -44,7 +44,7 @@ public sealed class BattleHarnessTests : IDisposable
         _harness.LoadLua(_folder["battle.lua"]);
     }
 
-    private IReadOnlyCollection<SceneBullet> Bullets => _harness.bulletController.Processor!.Bullets;
+    private IReadOnlyCollection<SceneBullet> Bullets => _harness.BulletController.Processor!.Bullets;
 
     public void Dispose()
     {
@@ -67,10 +67,10 @@ public sealed class BattleHarnessTests : IDisposable
         Assert.Empty(Bullets);
         Assert.False(effect.IsPlaying);
 
-        _harness.luaEnv!.DoString("Fire(1) Fire(2)");
+        _harness.LuaEnv!.DoString("Fire(1) Fire(2)");
         _client.Step();
         Assert.Same(effect, Bullets.Single(bullet => bullet.shooterId == 1).effectPlayer);
-        Assert.Equal(2, _harness.luaEnv.Global.Get<int>("lookups"));
+        Assert.Equal(2, _harness.LuaEnv.Global.Get<int>("lookups"));
         Assert.Equal(0, BattleLibrary.OpenSnapshots);
     }
 
@@ -78,7 +78,7 @@ public sealed class BattleHarnessTests : IDisposable
     public void LoadingAgainRemovesTheBulletsAndDisposesTheOldState()
     {
         _client.Step();
-        LuaEnv old = _harness.luaEnv!;
+        LuaEnv old = _harness.LuaEnv!;
         _harness.LoadLua(_folder["battle.lua"]);
 
         Assert.Equal((true, 0, 0), (old.IsDisposed, Bullets.Count, _harness.framid));
@@ -125,6 +125,6 @@ public sealed class BattleHarnessTests : IDisposable
         Assert.Throws<InvalidDataException>(() => new BattleSnapshot { unitCount = 2 }.Units.Length);
 
         _client.ExpectError("SkillPrefabConfig.GetPrefab: unknown type 3");
-        Assert.Null(SkillPrefabConfig.instance.GetPrefab(101, 3));
+        Assert.Null(SkillPrefabConfig.Instance.GetPrefab(101, 3));
     }
 }

@@ -308,7 +308,7 @@ public sealed class CutSceneTests : IDisposable
                 end)
             end
             """);
-        TimelinePlayerBase.dispatchEvent = LuaDispatcher.instance.dispatchEvent;
+        TimelinePlayerBase.dispatchEvent = LuaDispatcher.Instance.DispatchEvent;
         TimelinePlayerBase.getEventByKey = EventName.getValue;
         EventTrack speeds = _timeline.Add(new EventTrack());
         speeds.AddClip(0.1, 0.4, new EventAsset { metersPerSec = 2.5f });

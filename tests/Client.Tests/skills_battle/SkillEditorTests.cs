@@ -335,7 +335,7 @@ public sealed class SkillEditorTests : IDisposable
     public void A_moving_target_is_led_if_the_bullet_can_meet_it(
         float speed, float bulletSpeed, float distance, float lead) => Near.Equal(
         new Vector3(lead, 0, distance),
-        BulletPlayerBase.calcBulletEndPoint(new Vector3(0, 0, distance), speed, Vector3.Right * 9, Vector3.Zero, bulletSpeed, 0),
+        BulletPlayerBase.CalcBulletEndPoint(new Vector3(0, 0, distance), speed, Vector3.Right * 9, Vector3.Zero, bulletSpeed, 0),
         0.01f);
 
     /// <summary>

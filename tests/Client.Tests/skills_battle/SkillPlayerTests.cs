@@ -18,7 +18,7 @@ public sealed class SkillPlayerTests : IDisposable
     public SkillPlayerTests()
     {
         _skill = SkillStage.AddPlayer<SkillPlayer>(_timeline);
-        (_skill.target, _skill.play_skill) = (_caster, _context);
+        (_skill.target, _skill.PlaySkill) = (_caster, _context);
         _skill.toEntity = SkillStage.AddActor(new Vector3(1, 0, 20)).SceneObject;
     }
 
@@ -55,7 +55,7 @@ public sealed class SkillPlayerTests : IDisposable
         _skill.StopPlay();
 
         var again = SkillStage.AddPlayer<SkillPlayer>(_timeline, "again");
-        (again.target, again.play_skill) = (_caster, _context);
+        (again.target, again.PlaySkill) = (_caster, _context);
         again.StartPlay();
         Client.StepSeconds(0.4);
         _skill.StopPlay();

@@ -14,7 +14,10 @@ public sealed class BackKeyTests
         ["dragon"] = (game => game.Tap(Shown("HomeHud")!.FindChild("btn_dragon")!), () => Shown("DragonPanel") != null, () => Shown("DragonPanel")!.PlayHide()),
         ["menu"] = (_ => GCheatManager.menuVisible = true, () => GCheatManager.menuVisible, () => GCheatManager.menuVisible = false),
         ["console"] = (_ => LogConsole.instance!.IsWindowOpen = true, () => LogConsole.instance!.IsWindowOpen, () => LogConsole.instance!.IsWindowOpen = false),
+        ["gm"] = (_ => GmWindow.Show(true, false), () => GmWindow.Visible, () => GmWindow.Hide()),
     };
+
+    private static gmt.GmtMainPanel GmWindow => ((GmtControl)PluginMM.gmt!).gmtMainPanel;
 
     private const Key ThreeFingerHoldKey = Key.F12;
 
@@ -28,7 +31,7 @@ public sealed class BackKeyTests
     /// </summary>
     [Theory]
     [InlineData("login", "|-|ask", "news|news|", "menu|menu|", "news menu|menu|", "console|console|", "alert|-|ask", "news alert|-|ask")]
-    [InlineData("home", "|-|ask", "settings|settings|", "dragon|dragon|", "settings menu|menu|", "dragon console|console|", "settings alert|-|ask")]
+    [InlineData("home", "|-|ask", "settings|settings|", "dragon|dragon|", "settings menu|menu|", "dragon console|console|", "settings gm|gm|", "settings alert|-|ask")]
     public void EscapeClosesTheTopmostThingAndAsksToQuitOnlyWhenNothingIsOpen(string screen, params string[] rows)
     {
         using TestGame game = screen == "login" ? TestGame.AtLoginScreen() : TestGame.AtStage("home");

@@ -165,7 +165,7 @@ public sealed class FileUpdateStageTests : IDisposable
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
         Assert.Equal(LocalLang.GetLang("stat_start_failed"), alert.txt_desc);
         Assert.False(App.luaInited);
-        Assert.Equal("0", BaseMM.base_loader.Cache!.localAsset.GetInfo("lua/LuaScripts.zz")?.version);
+        Assert.Equal("0", BaseMM.base_loader.Cache!.LocalAsset.GetInfo("lua/LuaScripts.zz")?.version);
 
         int fetches = _game.Servers.Web.CountRequests("lua/LuaScripts");
         _game.Tap(alert.FindChild("btn_1")!);

@@ -23,7 +23,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(_screens.WaitFor<AppInfoPanelNew>().node.At("bg").GetActive());
         Assert.Equal("Loading", TextOf(screen, "txt_words"));
 
-        CacheManager.copy_progress = 0.375f;
+        CacheManager.CopyProgress = 0.375f;
         _screens.Panels.Step();
         Assert.Equal((LocalLang.GetLang("stat_install_game"), "37%"),
             (TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num")));

@@ -84,7 +84,7 @@ public sealed class LoginScreenTests
 
         // From the start of the scripts on, which is when the binding begins: the requests before that would time out.
         using var game = new TestGame();
-        game.Start().WaitUntil(() => LuaManager.luaEnv != null);
+        game.Start().WaitUntil(() => LuaManager.LuaEnv != null);
         if (secondsBetweenSteps < 0)
             game.Engine.ExpectError($"Binding for scripts ahead of use gained nothing in {Patience} s");
 
@@ -151,7 +151,7 @@ public sealed class LoginScreenTests
         const int HeldFrames = 10;
 
         using var game = new TestGame();
-        game.Start().WaitUntil(() => LuaManager.luaEnv != null);
+        game.Start().WaitUntil(() => LuaManager.LuaEnv != null);
         LuaManager host = LuaHelper.GetLuaManager()!;
         var fills = new List<float>();
         int framesWithout = 0;
@@ -159,7 +159,7 @@ public sealed class LoginScreenTests
             () =>
             {
                 bool isWithout = UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true, loader: null }
-                    && CacheManager.copy_progress == 0;
+                    && CacheManager.CopyProgress == 0;
                 framesWithout = isWithout ? framesWithout + 1 : 0;
 
                 // From the second such frame: the bar is updated before the frame in which a loader or a copy ends.

@@ -26,7 +26,7 @@ public sealed class PatchInstallTests : IDisposable
         WriteSigned("patch_123.dat", [1, 2]);
         _download.Write("patch_456.dat", "of another native version, and unsigned");
         _download.Write("so_version_123.txt.gg", Encode("7"u8));
-        string folder = Directory.CreateDirectory(Path.Join(MyPatch2.patch_path, "7")).FullName;
+        string folder = Directory.CreateDirectory(Path.Join(MyPatch2.PatchPath, "7")).FullName;
         File.WriteAllText(Path.Join(folder, "stale.so"), "");
 
         Assert.True(
@@ -63,7 +63,7 @@ public sealed class PatchInstallTests : IDisposable
         _download.Write(Library, Encode("forged"u8));
         Assert.False(MyPatch2.InstallPatch(_download.Path, "7", "", out int forged));
 
-        Assert.Equal((1, 1, false), (undecodable, forged, Directory.Exists(MyPatch2.patch_path)));
+        Assert.Equal((1, 1, false), (undecodable, forged, Directory.Exists(MyPatch2.PatchPath)));
         Assert.Equal(LocalLang.GetLang("loading_so_fail"), game.WaitForPanel<SimpleAlert>().txt_desc);
     }
 

@@ -46,14 +46,14 @@ public sealed class VertexBufferTests
         buffer.AddQuad(new Rect(1, 1, 1, 1), s_wholeTexture, Color32.White);
 
         VertBuffInfo range = buffer.GetBuffInfo()!;
-        buffer.DulicateVerties(range.vert_start, range.vert_end, Color32.Black, Vector3.Up);
-        buffer.InsertTriangles(range.tri_start, range.vert_end, range.vert_count);
+        buffer.DulicateVerties(range.vert_start, range.VertEnd, Color32.Black, Vector3.Up);
+        buffer.InsertTriangles(range.tri_start, range.VertEnd, range.vert_count);
 
         Assert.Equal([0, 1, 2, 0, 2, 3, 8, 9, 10, 8, 10, 11, 4, 5, 6, 4, 6, 7], buffer.GetTrisList().Items.ToArray());
         Assert.Equal(new Vector3(6, 2, 0), buffer.GetPosList()[8]);
 
         buffer.ClearGraphic();
-        Assert.Equal((4, 6), (buffer.vCount, buffer.GetTrisList().Count));
+        Assert.Equal((4, 6), (buffer.VCount, buffer.GetTrisList().Count));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ internal sealed class ProbePanel : MyPanel
     // Loading begins as soon as the component is enabled, so the constructor needs these.
     private static (string? Id, bool Keep) s_next;
 
-    public ProbePanel() : base(s_next.Id) => _keep_prefab = s_next.Keep;
+    public ProbePanel() : base(s_next.Id) => KeepPrefab = s_next.Keep;
 
     public List<string> Calls { get; } = [];
 
@@ -78,8 +78,8 @@ internal sealed class ProbePanel : MyPanel
     {
         s_next = (id, keep);
         var panel = UIManager.CreatePanel<ProbePanel>(nameof(ProbePanel), true);
-        (panel._depth, panel._show_mode, panel._hide_flag, panel._bg_mode) = (depth, mode, hides, background);
-        (panel._hide_when_click_outside, panel._dont_auto_close) = (closesOutside, stays);
+        (panel.Depth, panel.ShowMode, panel.HideFlag, panel.BgMode) = (depth, mode, hides, background);
+        (panel.HideWhenClickOutside, panel.NoAutoClose) = (closesOutside, stays);
         UIManager.InitPanel(panel);
         UIManager.ShowPanel(panel);
         return panel;

@@ -40,7 +40,7 @@ public sealed class ScriptServiceTests : IDisposable
         Assert.Equal("second", Heard);
 
         _lua.Run("Util.AddMyEvent(fired, listener, {})");
-        LuaManager.disposeGame();
+        LuaManager.DisposeGame();
         fired.Invoke();
     }
 

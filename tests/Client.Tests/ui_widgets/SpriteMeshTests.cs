@@ -50,7 +50,7 @@ public sealed class SpriteMeshTests : IDisposable
     {
         GenerateSlicedSprite25(_vh, s_square, SpriteWith(new Vector4(5, 0, 5, 0)));
 
-        Assert.Equal(25, _vh.vCount / 4);
+        Assert.Equal(25, _vh.VCount / 4);
         Assert.Equal(
             [(5f, 0.25f, 100f), (40, 0, 100), (10, 0.5f, 100), (40, 0, 100), (5, 0.25f, 100)],
             Quad.Of(_vh).Where(quad => quad.Area.Height > 0).Select(quad => (quad.Area.Width, quad.Uv.Width, quad.Area.Height)));
@@ -87,7 +87,7 @@ public sealed class SpriteMeshTests : IDisposable
                 Assert.Equal(share < amount, Covers(new Vector2(x + reach.X * cos, y + reach.Y * sin)));
             }
 
-            for (int i = 0; i < _vh.vCount; i++)
+            for (int i = 0; i < _vh.VCount; i++)
                 Near.Equal((Vector2)_vh.GetPosList()[i] / 100, _vh.GetUVList()[i]);
         }
     }

@@ -50,7 +50,7 @@ public sealed class TextLayoutTests : IDisposable
 
         text.Wrapper.DebugGetInfos(out var lines, out _, out _);
         Assert.Equal(
-            [(width / 2 - 5, -93f + 2 * line), (width / 2 - 5, -93f)], lines.Select(l => (l.align_right, l.align_bottom)));
+            [(width / 2 - 5, -93f + 2 * line), (width / 2 - 5, -93f)], lines.Select(l => (l.AlignRight, l.AlignBottom)));
         Assert.Equal(3 * line + 14, text.GetBestSize(1));
     }
 
@@ -153,7 +153,7 @@ public sealed class TextLayoutTests : IDisposable
         Text.FontScale = 2;
         _ui.Step();
         Assert.Equal(before.Area.Width, Quad.Of(text.Owner)[0].Area.Width, 2f);
-        Assert.Equal(2, text.Wrapper.unit2pixel);
+        Assert.Equal(2, text.Wrapper.Unit2pixel);
     }
 
     [Fact]

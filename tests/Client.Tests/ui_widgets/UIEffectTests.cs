@@ -99,7 +99,7 @@ public sealed class UIEffectTests
         (UINode panel, UIEffect effect) = Attach(ui);
         ui.Canvas.Enabled = false;
         ui.Step();
-        Assert.Equal(GameObjectRoot.hide_pos, effect.Transform.Position);
+        Assert.Equal(GameObjectRoot.HidePos, effect.Transform.Position);
 
         ui.Canvas.Enabled = true;
         ui.Step();

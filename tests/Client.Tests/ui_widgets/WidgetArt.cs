@@ -34,7 +34,7 @@ internal sealed class WidgetArt : IResourceLoader, IRichTextManager
 
         // Each quarter paints another horizontal stripe of the result.
         AddTexture("quarters", (x, y) => y % 12 / 3 == x / 12 + y / 12 * 2 ? Color.White : Color.Clear);
-        RichTextParser.manager = this;
+        RichTextParser.Manager = this;
     }
 
     public Sprite this[string id] => _sprites[id];
@@ -103,7 +103,7 @@ internal readonly record struct Quad(Rect Area, Rect Uv, Color32 Color)
     public static Quad[] Of(UINode node) => Of(node.cr.Vertices.ToArray());
 
     public static Quad[] Of(VertexBuffer vh) =>
-        Of(Enumerable.Range(0, vh.vCount)
+        Of(Enumerable.Range(0, vh.VCount)
             .Select(i => new CanvasVertex(vh.GetPosList()[i], vh.GetColorList()[i], vh.GetUVList()[i])));
 
     private static Quad[] Of(IEnumerable<CanvasVertex> vertices) =>

@@ -50,7 +50,7 @@ public sealed class PreviewRoomTests : IDisposable
         // The characters in the room were shaded by the room's own light.
         Near.Equal(-RoomManager._light.Transform.Forward, RoleLight.s_last_dir);
         Assert.Equal(
-            (RoomManager.LIGHT_COLOR.Linear * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENT_COLOR),
+            (RoomManager.LIGHTCOLOR.Linear * RoomManager.LIGHT_INTENSITY, RoomManager.AMBIENTCOLOR),
             (Shader.Globals.GetColor("role_light_color"), Shader.Globals.GetColor("role_ambient_color")));
     }
 
@@ -101,8 +101,8 @@ public sealed class PreviewRoomTests : IDisposable
 
         // The scene under the room's own light, so that only the cameras differ.
         Light sun = SceneManager.instance.dir_light = new SceneObject("sun").Add<Light>();
-        (sun.Kind, sun.Color, sun.Intensity) = (LightKind.Directional, RoomManager.LIGHT_COLOR, RoomManager.LIGHT_INTENSITY);
-        (sun.Transform.EulerAngles, RenderSettings.AmbientLight) = (RoomManager.LIGHT_ROTATE, RoomManager.AMBIENT_COLOR);
+        (sun.Kind, sun.Color, sun.Intensity) = (LightKind.Directional, RoomManager.LIGHTCOLOR, RoomManager.LIGHT_INTENSITY);
+        (sun.Transform.EulerAngles, RenderSettings.AmbientLight) = (RoomManager.LIGHTROTATE, RoomManager.AMBIENTCOLOR);
         VorPostProcessing sceneChain = MainSceneChain(main);
         QualitySettings.AntiAliasing = 2;
         GuiAppearRoom room = _photo.AddRoom();
@@ -272,7 +272,7 @@ public sealed class PreviewRoomTests : IDisposable
         }
 
         Assert.True(chain.lutTex != null, "The scene's strip loads");
-        CommandBufferUtil.findShaderFunc = resource.ResMgr.FindShader;
+        CommandBufferUtil.FindShaderFunc = resource.ResMgr.FindShader;
         chain.Enabled = true;
         chain.shaderInitedHandler();
         main.SceneObject.Add<GammaCorrection>().SetForSceneCamera();

@@ -26,6 +26,16 @@ public sealed partial class MainThreadClockTests
         Assert.True(clock.Own >= clock.Total.Ran && clock.Own <= clock.Total.Wall + s_look, clock.ToString());
     }
 
+    /// <summary>A thread held in a wait that no busy thread keeps from ending, as a deadlock holds it, is counted as held.</summary>
+    [Fact]
+    public void TheTimeTheThreadWaitsOnNothingBusyCounts()
+    {
+        using var never = new ManualResetEventSlim();
+        var clock = Watch(() => never.Wait(s_work), pinned: false);
+
+        Assert.True(clock.Own >= clock.Total.Wall / 2, clock.ToString());
+    }
+
     [Fact]
     public void TheTimeABusyProcessorKeepsFromTheThreadDoesNotCount()
     {

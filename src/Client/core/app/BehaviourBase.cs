@@ -1,50 +1,50 @@
 /// <summary>An object that can be put away and taken out of a pool again.</summary>
 public interface IDispose
 {
-    void dispose(bool isReuse);
+    void Dispose(bool isReuse);
 
-    void onOutPool();
+    void OnOutPool();
 }
 
 /// <summary>A behaviour that is initialised whenever it starts to run, and that ignores disposal once the application quits.</summary>
 public class BehaviourBase : Behaviour, IDispose
 {
-    protected bool _inited;
-    protected bool _isAppQuit;
-    protected bool _disposed;
+    protected bool Inited;
+    protected bool IsAppQuit;
+    protected bool Disposed;
 
-    public SceneObject go => SceneObject;
+    public SceneObject Go => SceneObject;
 
-    public Transform trans => Transform;
+    public Transform Trans => Transform;
 
     public override string ToString() => $"{(IsDestroyed ? "null" : Name)} <{GetType().Name}>";
 
-    public virtual void onOutPool() => onInit();
+    public virtual void OnOutPool() => OnInit();
 
-    public virtual void dispose(bool isReuse)
+    public virtual void Dispose(bool isReuse)
     {
-        if (_isAppQuit)
+        if (IsAppQuit)
             return;
 
-        disposeImpl(isReuse);
-        _inited = false;
-        disableScript();
-        _disposed = true;
+        DisposeImpl(isReuse);
+        Inited = false;
+        DisableScript();
+        Disposed = true;
     }
 
-    protected virtual void onAwake() { }
+    protected virtual void OnAwake() { }
 
-    protected virtual void onInit() => _disposed = false;
+    protected virtual void OnInit() => Disposed = false;
 
-    protected virtual void disposeImpl(bool isReuse) { }
+    protected virtual void DisposeImpl(bool isReuse) { }
 
-    protected virtual void disableScript() => _inited = false;
+    protected virtual void DisableScript() => Inited = false;
 
-    protected virtual void onDestroy() { }
+    protected virtual void OnDestroying() { }
 
     protected override void OnCreate()
     {
-        onAwake();
+        OnAwake();
         InitOnce();
     }
 
@@ -52,23 +52,23 @@ public class BehaviourBase : Behaviour, IDispose
 
     protected override void OnDisable()
     {
-        if (_isAppQuit)
+        if (IsAppQuit)
             return;
 
-        _inited = false;
-        disableScript();
+        Inited = false;
+        DisableScript();
     }
 
-    protected override void OnQuit() => _isAppQuit = true;
+    protected override void OnQuit() => IsAppQuit = true;
 
-    protected override void OnDestroy() => onDestroy();
+    protected override void OnDestroy() => OnDestroying();
 
     private void InitOnce()
     {
-        if (_inited)
+        if (Inited)
             return;
 
-        _inited = true;
-        onInit();
+        Inited = true;
+        OnInit();
     }
 }

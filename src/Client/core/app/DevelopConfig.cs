@@ -3,19 +3,19 @@ public sealed class DevelopConfig : DataAsset
 {
     public const string RES_PATH = "Assets/DevelopConfig.asset";
 
-    public static bool ENABLE_LUA_HOT_RELOAD;
-    public static bool LUA_PROFILER;
+    public static bool ENABLELUAHOTRELOAD;
+    public static bool LUAPROFILER;
 
-    [Script] public bool m_EnableLuaHotReload = ENABLE_LUA_HOT_RELOAD;
-    [Script] public bool m_LuaProfiler = LUA_PROFILER;
+    [Script] public bool m_EnableLuaHotReload = ENABLELUAHOTRELOAD;
+    [Script] public bool m_LuaProfiler = LUAPROFILER;
 
     private static DevelopConfig? s_instance;
 
     [Script]
-    public static bool EnableLuaHotReload => ENABLE_LUA_HOT_RELOAD;
+    public static bool EnableLuaHotReload => ENABLELUAHOTRELOAD;
 
     [Script]
-    public static bool LuaProfiler => LUA_PROFILER;
+    public static bool LuaProfiler => LUAPROFILER;
 
     [Script]
     public static void SetInstance(DevelopConfig? config) => s_instance = config;

@@ -42,7 +42,7 @@ public abstract class RefObjCache : ICache, IDrawInspector
     }
 
     /// <summary>Like <see cref="GetObj"/>, but only a newly made object comes with a reference for the caller.</summary>
-    public virtual RefObj GetObj_AddRefOnlyNew(string key, object? user, object?[]? args = null)
+    public virtual RefObj GetObjAddRefOnlyNew(string key, object? user, object?[]? args = null)
     {
         if (Find(key) is { } known)
             return known;

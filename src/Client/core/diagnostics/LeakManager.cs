@@ -12,7 +12,7 @@ public static class LeakManager
 
     public static void AddWatch(object obj, string? tip = null) { }
 
-    public static void RemoveExpired() => s_item_list.RemoveAll(static item => !item.wr.IsAlive);
+    public static void RemoveExpired() => s_item_list.RemoveAll(static item => !item.Wr.IsAlive);
 
     public static void ClearAll() => s_item_list.Clear();
 
@@ -23,14 +23,14 @@ public static class LeakManager
         int alive = 0;
         foreach (var item in s_item_list)
         {
-            if (item.wr.Target is not { } obj)
+            if (item.Wr.Target is not { } obj)
                 continue;
 
             alive++;
-            string note = item.note + (obj as Task)?.name;
+            string note = item.Note + (obj as Task)?.name;
             text.AppendFormat(
                 CultureInfo.InvariantCulture,
-                "  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.stack).AppendLine();
+                "  {0}, <color=#FFFF00>{1}</color>, stack:{2}", obj.GetType().Name, note, item.Stack).AppendLine();
         }
 
         EngineLog.Info(text.ToString());
@@ -38,5 +38,5 @@ public static class LeakManager
     }
 
     /// <summary>One watched object, with the stack that made it.</summary>
-    public sealed record Item(WeakReference wr, string? note = null, string? stack = null, int size = 0);
+    public sealed record Item(WeakReference Wr, string? Note = null, string? Stack = null, int Size = 0);
 }

@@ -15,21 +15,21 @@ public static class MyProfiler
     /// <summary>
     /// False: the process is profiled from outside, with the runtime's tools. The switches below are only remembered.
     /// </summary>
-    public static bool supported => false;
+    public static bool Supported => false;
 
-    public static bool enabled { get; set; }
+    public static bool Enabled { get; set; }
 
-    public static bool enableBinaryLog
+    public static bool EnableBinaryLog
     {
-        get => enabled;
-        set => enabled = value;
+        get => Enabled;
+        set => Enabled = value;
     }
 
-    public static string logFile { get; set; } = "";
+    public static string LogFile { get; set; } = "";
 
-    public static int maxUsedMemory { get; set; }
+    public static int MaxUsedMemory { get; set; }
 
-    public static long usedHeapSizeLong => GetTotalAllocatedMemoryLong();
+    public static long UsedHeapSizeLong => GetTotalAllocatedMemoryLong();
 
     public static long GetManagedHeapSizeLong() => Device.ManagedMemoryReserved;
 
@@ -51,7 +51,7 @@ public static class MyProfiler
         _ => 0,
     };
 
-    public static double elapsedMilliSecond(this Stopwatch r) => r.Elapsed.TotalMilliseconds;
+    public static double ElapsedMilliSecond(this Stopwatch r) => r.Elapsed.TotalMilliseconds;
 
     /// <summary>How many samples are open.</summary>
     public static int GetSample() => s_list.Count;

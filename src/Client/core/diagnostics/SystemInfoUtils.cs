@@ -53,7 +53,7 @@ public static partial class SystemInfoUtils
         sb.AppendLine("GC");
         sb.Line("  GetTotalMemory:{0:N}", GC.GetTotalMemory(forceFullCollection: false));
         sb.AppendLine("Profiler");
-        sb.Line("  usedHeapSizeLong:{0:N}", MyProfiler.usedHeapSizeLong);
+        sb.Line("  usedHeapSizeLong:{0:N}", MyProfiler.UsedHeapSizeLong);
         sb.Line("  GetManagedHeapSizeLong:{0:N}", MyProfiler.GetManagedHeapSizeLong());
         sb.Line("  GetManagedUsedSizeLong:{0:N}", MyProfiler.GetManagedUsedSizeLong());
         sb.Line("  GetTotalAllocatedMemoryLong:{0:N}", MyProfiler.GetTotalAllocatedMemoryLong());

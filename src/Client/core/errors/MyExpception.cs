@@ -15,10 +15,10 @@ public static class MyExpception
     public const int MAX_ERR_MSG = 600;
     public const int MaxLogs = 200;
 
-    public static readonly MaxSizeList<string> _err_list = new(MaxLogs);
-    public static readonly MaxSizeList<string> _warn_list = new(MaxLogs);
-    public static readonly MaxSizeList<string> _info_list = new(MaxLogs);
-    public static readonly MaxSizeList<string> _net_list = new(MaxLogs);
+    public static readonly MaxSizeList<string> ErrList = new(MaxLogs);
+    public static readonly MaxSizeList<string> WarnList = new(MaxLogs);
+    public static readonly MaxSizeList<string> InfoList = new(MaxLogs);
+    public static readonly MaxSizeList<string> NetList = new(MaxLogs);
 
     // The failure of a subscriber is logged too, but the subscribers are not told of it: that would never end.
     [ThreadStatic]
@@ -130,7 +130,7 @@ public static class MyExpception
     private static void AddError(LogType type, string text)
     {
         ErrorCount++;
-        _err_list.Add(text);
+        ErrList.Add(text);
         foreach (var subscriber in Delegate.EnumerateInvocationList(OnErrorEvent))
             EventUtils.SafeInvoke(subscriber, type, text);
     }
@@ -138,13 +138,13 @@ public static class MyExpception
     private static void AddWarning(string text)
     {
         WarnCount++;
-        _warn_list.Add(text);
+        WarnList.Add(text);
     }
 
     private static void AddInfo(string text)
     {
-        _info_list.Add(text);
+        InfoList.Add(text);
         if (text.Contains("socket", StringComparison.Ordinal))
-            _net_list.Add(text);
+            NetList.Add(text);
     }
 }

@@ -24,7 +24,7 @@ public sealed class EditorLog(string? name, bool has_time) : EditorLogMini(name,
 
     public EditorLog GetBranch(string? name) => new(name, has_time: true);
 
-    public void AppendWriter(ILogWriter? writer, int level = 0) => writer?.Debug_WriteLog(this);
+    public void AppendWriter(ILogWriter? writer, int level = 0) => writer?.DebugWriteLog(this);
 
     public void AppendWriter(string? title, ILogWriter? writer, int level = 0) => AppendWriter(writer, level);
 

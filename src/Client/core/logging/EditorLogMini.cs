@@ -20,7 +20,7 @@ public class EditorLogMini(string? name, bool has_time)
     public bool HasTime { get; set; } = has_time;
 
     /// <summary>The text builder, until the log is disabled.</summary>
-    public StringBuilder? sb { get; private set; } = new();
+    public StringBuilder? Sb { get; private set; } = new();
 
     /// <summary>The depth of indentation.</summary>
     public int Level { get; private set; }
@@ -29,7 +29,7 @@ public class EditorLogMini(string? name, bool has_time)
     public bool Enabled
     {
         get => false;
-        set => sb = value ? sb : null;
+        set => Sb = value ? Sb : null;
     }
 
     /// <summary>Stays true once set.</summary>
@@ -56,10 +56,10 @@ public class EditorLogMini(string? name, bool has_time)
 
     public void Leave(int num = 1) => Level -= num;
 
-    /// <summary>What was written straight into <see cref="sb"/>.</summary>
+    /// <summary>What was written straight into <see cref="Sb"/>.</summary>
     public string GetContent2()
     {
-        var builder = sb ?? throw new InvalidOperationException("The log has been disabled.");
+        var builder = Sb ?? throw new InvalidOperationException("The log has been disabled.");
         lock (builder)
             return builder.ToString();
     }

@@ -3,5 +3,5 @@ namespace standard;
 /// <summary>An object that can describe its state in a debug log that is being written.</summary>
 public interface ILogWriter
 {
-    void Debug_WriteLog(EditorLog log);
+    void DebugWriteLog(EditorLog log);
 }

@@ -22,7 +22,7 @@ public sealed class Log2
     public static readonly MaxSizeList<string> s_net_thread_list = new(NetThreadLines);
 
     /// <summary>The folder that <see cref="Log2File"/> writes to, inside the data or cache folder.</summary>
-    public static string? base_path;
+    public static string? BasePath;
 
     [Script]
     public static bool logWithTimestamp;
@@ -148,8 +148,8 @@ public sealed class Log2
         }
 
         // Scripts name the tag, so it must stay one name, and the file one that scripts may write.
-        MyAssert.NotNull(base_path, "No folder is set for log files.");
-        _fname = ScriptFiles.ResolveWritable(Path.Combine(base_path, ScriptFiles.PlainName("log_" + _tag + ".txt")));
+        MyAssert.NotNull(BasePath, "No folder is set for log files.");
+        _fname = ScriptFiles.ResolveWritable(Path.Combine(BasePath, ScriptFiles.PlainName("log_" + _tag + ".txt")));
         File.WriteAllText(_fname, text);
     }
 }

@@ -41,7 +41,7 @@ public sealed class ListPool<T>(string name, int max_list_count = 0)
     public void Clear() => _pool.Clear();
 
     /// <summary>Logs an error unless every list that the pool made is back.</summary>
-    public void Debug_IsAllRelease()
+    public void DebugIsAllRelease()
     {
         if (_pool.Count != _pool.CountCreate)
             Log.LogError("{0} has lists on loan, idle:{1}, created:{2}", _pool.Name, _pool.Count, _pool.CountCreate);

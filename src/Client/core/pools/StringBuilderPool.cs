@@ -5,15 +5,15 @@ namespace standard;
 /// <summary>The shared pool of string builders.</summary>
 public sealed class StringBuilderPool : Pool<StringBuilder>
 {
-    public static readonly StringBuilderPool instance = new();
+    public static readonly StringBuilderPool Instance = new();
 
     private StringBuilderPool() : base("StringBuilderPool")
     {
     }
 
-    public static StringBuilder GetStatic() => instance.Get();
+    public static StringBuilder GetStatic() => Instance.Get();
 
-    public static void ReleaseStatic(StringBuilder? sb) => instance.Release(ref sb);
+    public static void ReleaseStatic(StringBuilder? sb) => Instance.Release(ref sb);
 
     protected override StringBuilder OnCreate() => new();
 

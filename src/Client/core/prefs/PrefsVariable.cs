@@ -14,7 +14,7 @@ public class PrefsVariable<T>(string key, T defval)
     private string? _strizer;
 
     /// <summary>Read from the settings once. Writing the held value stores nothing, even the default before any read.</summary>
-    public T value
+    public T Value
     {
         get
         {
@@ -38,7 +38,7 @@ public class PrefsVariable<T>(string key, T defval)
         }
     }
 
-    public static explicit operator T(PrefsVariable<T> variable) => variable.value;
+    public static explicit operator T(PrefsVariable<T> variable) => variable.Value;
 
     protected virtual string ValueToString(T value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 

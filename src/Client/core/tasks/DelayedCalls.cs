@@ -10,7 +10,7 @@ internal sealed class DelayedCalls(TaskRunner runner)
     public Task Arm(string? key, int wait_time, Action callback)
     {
         var task = key is null ? runner.AddTask() : TaskOf(key);
-        task.Start(_DelayCall(key, wait_time, callback));
+        task.Start(DelayCall(key, wait_time, callback));
         return task;
     }
 
@@ -27,7 +27,7 @@ internal sealed class DelayedCalls(TaskRunner runner)
         return task;
     }
 
-    private IEnumerator _DelayCall(string? key, int wait_time, Action callback)
+    private IEnumerator DelayCall(string? key, int wait_time, Action callback)
     {
         yield return wait_time;
 

@@ -21,9 +21,9 @@ public sealed partial class Task
     public void Interrupt(IEnumerator? e, CantInterruptHandler? cant_func)
     {
         if (cant_func is not null)
-            _Interrupt(cant_func);
+            Interrupt(cant_func);
         if (e is not null)
-            _Start(e, bStopAll: false);
+            Start(e, bStopAll: false);
     }
 
     /// <summary>
@@ -93,7 +93,7 @@ public sealed partial class Task
         return false;
     }
 
-    private void _Interrupt(CantInterruptHandler cant_func) => StopAbove(FindTopmost(cant_func));
+    private void Interrupt(CantInterruptHandler cant_func) => StopAbove(FindTopmost(cant_func));
 
     private int FindTopmost(CantInterruptHandler accepts)
     {

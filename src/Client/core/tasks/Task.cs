@@ -55,7 +55,7 @@ public sealed partial class Task
 
     /// <summary>Stops whatever the task ran before and runs <paramref name="e"/> up to its first yield.</summary>
     [Script]
-    public void Start(IEnumerator e) => _Start(e, bStopAll: true);
+    public void Start(IEnumerator e) => Start(e, bStopAll: true);
 
     /// <summary>Drops every frame and runs their leave handlers, top frame first.</summary>
     [Script]
@@ -93,7 +93,7 @@ public sealed partial class Task
         return text.ToString();
     }
 
-    private void _Start(IEnumerator e, bool bStopAll)
+    private void Start(IEnumerator e, bool bStopAll)
     {
         if (bStopAll)
             Stop();

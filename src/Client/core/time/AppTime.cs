@@ -49,10 +49,10 @@ public static class AppTime
         // By index, because a callback may add calls, and those already due run in this pass.
         for (int i = 0; i < s_dc_list.Count; i++)
         {
-            if (s_dc_list[i] is { } call && call.time < unscaledTime)
+            if (s_dc_list[i] is { } call && call.Time < unscaledTime)
             {
                 s_dc_list[i] = null;
-                EventUtils.SafeInvoke(call.act);
+                EventUtils.SafeInvoke(call.Act);
             }
         }
 
@@ -63,5 +63,5 @@ public static class AppTime
         }
     }
 
-    private readonly record struct DelayCallInfo(float time, Action act);
+    private readonly record struct DelayCallInfo(float Time, Action Act);
 }

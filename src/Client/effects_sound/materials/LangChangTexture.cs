@@ -23,5 +23,5 @@ public sealed class LangChangTexture : Behaviour
     }
 
     private static bool IsInLanguage(Texture? texture) =>
-        texture != null && EffectLang.lang_id is { Length: > 0 } id && texture.Name.EndsWith(id, StringComparison.Ordinal);
+        texture != null && EffectLang.LangId is { Length: > 0 } id && texture.Name.EndsWith(id, StringComparison.Ordinal);
 }

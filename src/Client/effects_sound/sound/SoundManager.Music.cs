@@ -21,7 +21,7 @@ public sealed partial class SoundManager
     /// <summary>Replaces the whole stack by this music, unless it is all that plays already.</summary>
     public void PlayBgm(string res_id, bool loop)
     {
-        if (_bgm_list is [var only] && only != null && only.is_valid && only.res_id == res_id)
+        if (_bgm_list is [var only] && only != null && only.IsValid && only.ResId == res_id)
         {
             only.loop = loop;
             return;
@@ -79,7 +79,7 @@ public sealed partial class SoundManager
         for (int i = _bgm_list.Count - 1; i >= 0; i--)
         {
             BgmPlayer player = _bgm_list[i];
-            if (player.is_valid && (id is null || player.id == id))
+            if (player.IsValid && (id is null || player.id == id))
                 return player;
         }
 

@@ -32,7 +32,7 @@ public sealed partial class SoundManager : Behaviour, ISoundManager
     {
         instance = GameObjectUtils.CreateManager<SoundManager>();
         instance._al = instance.Transform.AddChild<AudioListener>("listener");
-        SoundPlayerBase.mgr = instance;
+        SoundPlayerBase.Mgr = instance;
         instance._ui = MultiSoundPlayer.CreateUI(instance.Transform, "ui");
         instance._speak = SpeakPlayer.CreateSpeak(instance.Transform, "speak");
     }

@@ -6,17 +6,17 @@ public static class EaseUtils
     private static readonly EaseFunc?[] s_func_arr =
     [
         null,
-        Linear.easeIn, Linear.easeOut, Linear.easeInOut,
-        Back.easeIn, Back.easeOut, Back.easeInOut,
-        Bounce.easeIn, Bounce.easeOut, Bounce.easeInOut,
-        Circ.easeIn, Circ.easeOut, Circ.easeInOut,
-        Cubic.easeIn, Cubic.easeOut, Cubic.easeInOut,
-        Expo.easeIn, Expo.easeOut, Expo.easeInOut,
-        Quad.easeIn, Quad.easeOut, Quad.easeInOut,
-        Quart.easeIn, Quart.easeOut, Quart.easeInOut,
-        Quint.easeIn, Quint.easeOut, Quint.easeInOut,
-        Sine.easeIn, Sine.easeOut, Sine.easeInOut,
-        Strong.easeIn, Strong.easeOut, Strong.easeInOut,
+        Linear.EaseIn, Linear.EaseOut, Linear.EaseInOut,
+        Back.EaseIn, Back.EaseOut, Back.EaseInOut,
+        Bounce.EaseIn, Bounce.EaseOut, Bounce.EaseInOut,
+        Circ.EaseIn, Circ.EaseOut, Circ.EaseInOut,
+        Cubic.EaseIn, Cubic.EaseOut, Cubic.EaseInOut,
+        Expo.EaseIn, Expo.EaseOut, Expo.EaseInOut,
+        Quad.EaseIn, Quad.EaseOut, Quad.EaseInOut,
+        Quart.EaseIn, Quart.EaseOut, Quart.EaseInOut,
+        Quint.EaseIn, Quint.EaseOut, Quint.EaseInOut,
+        Sine.EaseIn, Sine.EaseOut, Sine.EaseInOut,
+        Strong.EaseIn, Strong.EaseOut, Strong.EaseInOut,
     ];
 
     /// <summary>Null for <see cref="EaseType.None"/>.</summary>

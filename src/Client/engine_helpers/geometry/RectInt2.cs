@@ -11,11 +11,11 @@ public sealed class RectInt2
 
     public RectInt2(RectInt rc) => (xMin, yMin, xMax, yMax) = (rc.XMin, rc.YMin, rc.XMax, rc.YMax);
 
-    public RectInt2(RectInt2 other) : this(other.xMin, other.yMin, other.width, other.height) { }
+    public RectInt2(RectInt2 other) : this(other.xMin, other.yMin, other.Width, other.Height) { }
 
-    public int width => xMax - xMin;
+    public int Width => xMax - xMin;
 
-    public int height => yMax - yMin;
+    public int Height => yMax - yMin;
 
     public static RectInt2 MinMax(int x_min, int y_min, int x_max, int y_max) => new(x_min, y_min, x_max - x_min, y_max - y_min);
 
@@ -32,5 +32,5 @@ public sealed class RectInt2
         yMax = Math.Max(yMin, Math.Min(yMax, ymax));
     }
 
-    public override string ToString() => FormattableString.Invariant($"x:{xMin}, y:{yMin}, w:{width}, h:{height}");
+    public override string ToString() => FormattableString.Invariant($"x:{xMin}, y:{yMin}, w:{Width}, h:{Height}");
 }

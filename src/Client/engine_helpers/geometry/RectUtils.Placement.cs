@@ -102,7 +102,7 @@ public static partial class RectUtils
     {
         float nearest = float.MaxValue;
         for (int i = 0; i < pos_list.Count; i += 2)
-            nearest = MathF.Min(nearest, MathUtils.Distance_Sq(x, y, pos_list[i], pos_list[i + 1]));
+            nearest = MathF.Min(nearest, MathUtils.DistanceSq(x, y, pos_list[i], pos_list[i + 1]));
 
         return nearest;
     }

@@ -117,7 +117,7 @@ public static partial class RectUtils
     /// <summary>Scales about the origin.</summary>
     public static void ScaleMinMax(ref Rect rc, float scale) => rc = new Rect(rc.Position * scale, rc.Size * scale);
 
-    public static Rect GetBorder(Rect a, Rect b) => GeomUtil.calcRect(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+    public static Rect GetBorder(Rect a, Rect b) => GeomUtil.CalcRect(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     public static Vector2 GetCenter(Rect rc) => rc.Center;
 

@@ -34,20 +34,20 @@ public static class BezierUtils
 
     /// <summary>The curve over the first <paramref name="count"/> points.</summary>
     [Script]
-    public static Vector3 CalcBezierPathN(float t, Vector3[] points, int count) => bezier_interpolation_func(t, points, count);
+    public static Vector3 CalcBezierPathN(float t, Vector3[] points, int count) => BezierInterpolationFunc(t, points, count);
 
-    public static Vector3 bezier_interpolation_func(float t, Vector3[] points, int count)
+    public static Vector3 BezierInterpolationFunc(float t, Vector3[] points, int count)
     {
         int degree = count - 1;
         Vector3 sum = Vector3.Zero;
         for (int i = 0; i <= degree; i++)
-            sum += calc_combination_number(degree, i) * MathF.Pow(1 - t, degree - i) * MathF.Pow(t, i) * points[i];
+            sum += CalcCombinationNumber(degree, i) * MathF.Pow(1 - t, degree - i) * MathF.Pow(t, i) * points[i];
 
         return sum;
     }
 
     /// <summary>n over k, from a row of Pascal's triangle.</summary>
-    public static ulong calc_combination_number(int n, int k)
+    public static ulong CalcCombinationNumber(int n, int k)
     {
         const int LongestRowOnStack = 64;
         Span<ulong> row = n < LongestRowOnStack ? stackalloc ulong[n + 1] : new ulong[n + 1];

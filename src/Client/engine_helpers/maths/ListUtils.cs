@@ -151,7 +151,7 @@ public static class ListUtils
 
     public static T? GetRandom<T>(this List<T>? list) => list.IsEmpty() ? default : list[Rng.Range(0, list.Count)];
 
-    public static void Set_Vector_Comp(this List<Vector3> list, int idx, int axis, float value) => CollectionsMarshal.AsSpan(list)[idx][axis] = value;
+    public static void SetVectorComp(this List<Vector3> list, int idx, int axis, float value) => CollectionsMarshal.AsSpan(list)[idx][axis] = value;
 
-    public static void Set_Vector_Comp(this List<Vector2> list, int idx, int axis, float value) => CollectionsMarshal.AsSpan(list)[idx][axis] = value;
+    public static void SetVectorComp(this List<Vector2> list, int idx, int axis, float value) => CollectionsMarshal.AsSpan(list)[idx][axis] = value;
 }

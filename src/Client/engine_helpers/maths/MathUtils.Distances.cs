@@ -3,23 +3,23 @@ namespace standard;
 // Distance and Distance2D, and what builds on them, use FastSqrt and are only approximate.
 public static partial class MathUtils
 {
-    public static bool IsNearBy(Vector3 pos1, Vector3 pos2, float distance) => Distance3D_Sq(pos1, pos2) <= distance * distance;
+    public static bool IsNearBy(Vector3 pos1, Vector3 pos2, float distance) => Distance3DSq(pos1, pos2) <= distance * distance;
 
-    public static bool IsNearBy2D(Vector3 pos1, Vector3 pos2, float distance) => Distance2D_Sq(pos1, pos2) <= distance * distance;
+    public static bool IsNearBy2D(Vector3 pos1, Vector3 pos2, float distance) => Distance2DSq(pos1, pos2) <= distance * distance;
 
-    public static bool IsNearBy(float x0, float y0, float x1, float y1, float distance) => Distance_Sq(x0, y0, x1, y1) <= distance * distance;
+    public static bool IsNearBy(float x0, float y0, float x1, float y1, float distance) => DistanceSq(x0, y0, x1, y1) <= distance * distance;
 
-    public static float Distance_Sq(float x0, float y0, float x1, float y1) => Double(x1 - x0) + Double(y1 - y0);
+    public static float DistanceSq(float x0, float y0, float x1, float y1) => Double(x1 - x0) + Double(y1 - y0);
 
     public static float Distance(float x0, float y0, float x1, float y1) => Distance(x1 - x0, y1 - y0);
 
     public static float Distance(float dx, float dy) => FastSqrt.Sqrt(dx * dx + dy * dy);
 
-    public static float Distance2D_Sq(Vector3 pos1, Vector3 pos2) => Distance_Sq(pos1.X, pos1.Z, pos2.X, pos2.Z);
+    public static float Distance2DSq(Vector3 pos1, Vector3 pos2) => DistanceSq(pos1.X, pos1.Z, pos2.X, pos2.Z);
 
-    public static float Distance2D(Vector3 pos1, Vector3 pos2) => FastSqrt.Sqrt(Distance2D_Sq(pos1, pos2));
+    public static float Distance2D(Vector3 pos1, Vector3 pos2) => FastSqrt.Sqrt(Distance2DSq(pos1, pos2));
 
-    public static float Distance3D_Sq(Vector3 pos1, Vector3 pos2) => (pos2 - pos1).LengthSquared;
+    public static float Distance3DSq(Vector3 pos1, Vector3 pos2) => (pos2 - pos1).LengthSquared;
 
     public static float DistancePointToLine(Vector2 p, Vector2 a, Vector2 b) => MathF.Abs(Vector2.Cross(b - a, a - p)) / (b - a).Length;
 

@@ -4,7 +4,7 @@ namespace standard;
 public static partial class MathUtils
 {
     /// <summary>Whether the last <c>GetFarestPassable</c> found no point of its segment inside the box.</summary>
-    public static bool GetFarestPassable_out_of_bounds;
+    public static bool GetFarestPassableOutOfBounds;
 
     private static SceneObject? s_tmp_go;
 
@@ -27,7 +27,7 @@ public static partial class MathUtils
     /// <summary>The point of a segment that is farthest along it and still inside a box given in a transform's space.</summary>
     public static Vector2 GetFarestPassable(float x0, float y0, float x1, float y1, bool local, Transform t, Bounds b)
     {
-        GetFarestPassable_out_of_bounds = false;
+        GetFarestPassableOutOfBounds = false;
         Vector3 end = ToLocalGround(t, x1, y1);
         if (b.Contains(end))
             return local ? end.xz() : new Vector2(x1, y1);
@@ -37,7 +37,7 @@ public static partial class MathUtils
         if (b.Raycast(back, out float distance) && distance < Vector3.Distance(start, end))
             return (local ? back.GetPoint(distance) : t.TransformPoint(back.GetPoint(distance))).xz();
 
-        GetFarestPassable_out_of_bounds = true;
+        GetFarestPassableOutOfBounds = true;
         return local ? start.xz() : new Vector2(x0, y0);
     }
 
@@ -48,20 +48,20 @@ public static partial class MathUtils
         return GetFarestPassable(x0, y0, x1, y1, local, t, b);
     }
 
-    /// <summary>The matrix into the space of a strip along a ground segment, for <see cref="IsPosInMatrix2D_trs"/>.</summary>
-    public static Matrix4x4 BuildMatrix2D_trs(float x1, float z1, float x2, float z2, float radius)
+    /// <summary>The matrix into the space of a strip along a ground segment, for <see cref="IsPosInMatrix2DTrs"/>.</summary>
+    public static Matrix4x4 BuildMatrix2DTrs(float x1, float z1, float x2, float z2, float radius)
     {
         Vector3 from = new(x1, 0, z1), to = new(x2, 0, z2);
         return BuildWorldToLocal(from, to, new Vector3(2 * radius, 1, Vector3.Distance(from, to)));
     }
 
-    public static bool IsPosInMatrix2D_trs(Matrix4x4 mat, Vector3 pos) => mat.TransformPoint(pos) is { X: >= -1 and < 1, Z: >= 0 and < 1 };
+    public static bool IsPosInMatrix2DTrs(Matrix4x4 mat, Vector3 pos) => mat.TransformPoint(pos) is { X: >= -1 and < 1, Z: >= 0 and < 1 };
 
     /// <summary>The matrix into the space of one who stands at p1 and looks at p2.</summary>
-    public static Matrix4x4 BuildMatrix2D_tr(Vector3 p1, Vector3 p2) => BuildWorldToLocal(p1, p2, Vector3.One);
+    public static Matrix4x4 BuildMatrix2DTr(Vector3 p1, Vector3 p2) => BuildWorldToLocal(p1, p2, Vector3.One);
 
     /// <summary>Whether a round object touches the box ahead, or with <paramref name="check_triangle"/> the wedge inside it.</summary>
-    public static bool IsPosInMatrix2D_tr(
+    public static bool IsPosInMatrix2DTr(
         Matrix4x4 mat, float box_radius, float box_length, Vector3 obj_pos, float obj_radius, bool check_triangle)
     {
         Vector3 local = mat.TransformPoint(obj_pos);

@@ -8,8 +8,8 @@ namespace standard;
 /// </summary>
 public static partial class MathUtils
 {
-    public static readonly Vector2 MinValue_Vector2 = Vector2.One * float.MinValue;
-    public static readonly Vector3 MinValue_Vector3 = Vector3.One * float.MinValue;
+    public static readonly Vector2 MinValueVector2 = Vector2.One * float.MinValue;
+    public static readonly Vector3 MinValueVector3 = Vector3.One * float.MinValue;
 
     private const float DampingSnap = 0.001f;
 
@@ -23,7 +23,7 @@ public static partial class MathUtils
 
     public static bool IsEqual(Bounds a, Bounds b, float error) => IsEqual(a.Center, b.Center, error) && IsEqual(a.Size, b.Size, error);
 
-    public static bool IsEqual_Int_2d(Vector3 p1, Vector3 p2) => (int)p1.X == (int)p2.X && (int)p1.Z == (int)p2.Z;
+    public static bool IsEqualInt2d(Vector3 p1, Vector3 p2) => (int)p1.X == (int)p2.X && (int)p1.Z == (int)p2.Z;
 
     public static bool Approximately(float a, float b) => Maths.Approximately(a, b);
 

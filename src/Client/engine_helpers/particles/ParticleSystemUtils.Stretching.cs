@@ -74,7 +74,7 @@ public static partial class ParticleSystemUtils
     /// Keeps the values that <see cref="adjustToTarget"/> stretches from, as they are now, for those of the systems that have
     /// none kept yet: a beam does so as it collects its systems, so that its first stretch adds nothing to the run's tables.
     /// </summary>
-    public static void rememberAuthored(
+    public static void RememberAuthored(
         SceneObject go, string goName, IReadOnlyList<string> transName, IReadOnlyList<string> transKeyNames,
         IReadOnlyList<ParticleSystem> _particleSystems)
     {

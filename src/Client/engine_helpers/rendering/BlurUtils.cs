@@ -8,7 +8,7 @@ public static class BlurUtils
 
     private static Material? s_material;
 
-    private static Material? blur_mat => s_material != null ? s_material : s_material = CreateMaterial(ShaderName);
+    private static Material? BlurMat => s_material != null ? s_material : s_material = CreateMaterial(ShaderName);
 
     public static Material? CreateMaterial(string name)
     {
@@ -72,7 +72,7 @@ public static class BlurUtils
     private static void BlitTaps(Texture src, RenderTexture dst, float reach)
     {
         ReadOnlySpan<Vector2> taps = [new(-reach, -reach), new(-reach, reach), new(reach, reach), new(reach, -reach)];
-        if (blur_mat.OrNull() is { } material)
+        if (BlurMat.OrNull() is { } material)
             Graphics.BlitMultiTap(src, dst, material, taps);
         else
             Graphics.Blit(src, dst);

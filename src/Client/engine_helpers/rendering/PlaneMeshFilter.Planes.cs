@@ -11,7 +11,7 @@ public sealed partial class PlaneMeshFilter
         _verts.Set(plane_id, new(xMin, yMin, z), new(xMax, yMin, z), new(xMax, yMax, z), new(xMin, yMax, z));
 
     /// <summary>A flat rectangle that faces up.</summary>
-    public void SetPosition_Y(int plane_id, float xMin, float xMax, float y, float zMin, float zMax) =>
+    public void SetPositionY(int plane_id, float xMin, float xMax, float y, float zMin, float zMax) =>
         _verts.Set(plane_id, new(xMin, y, zMin), new(xMin, y, zMax), new(xMax, y, zMax), new(xMax, y, zMin));
 
     /// <summary>Collapses planes to a point.</summary>
@@ -32,8 +32,8 @@ public sealed partial class PlaneMeshFilter
 
     public void SetUV1(int plane_id, Rect rc) => _uvs1.Set(plane_id, rc.Min, BottomRight(rc), rc.Max, TopLeft(rc));
 
-    /// <summary>For a plane placed by <see cref="SetPosition_Y"/>.</summary>
-    public void SetUV_Y(int plane_id, Rect rc) => _uvs.Set(plane_id, rc.Min, TopLeft(rc), rc.Max, BottomRight(rc));
+    /// <summary>For a plane placed by <see cref="SetPositionY"/>.</summary>
+    public void SetUVY(int plane_id, Rect rc) => _uvs.Set(plane_id, rc.Min, TopLeft(rc), rc.Max, BottomRight(rc));
 
     public void SetUVFlipY(int plane_id, Rect rc) => _uvs.Set(plane_id, TopLeft(rc), rc.Max, BottomRight(rc), rc.Min);
 

@@ -48,5 +48,5 @@ public class ComponentPool<T> where T : Component
     }
 
     /// <summary>A new component on an object of its own, which is not put under the root.</summary>
-    protected virtual T OnCreateNew() => GameObjectUtils.createComponent<T>();
+    protected virtual T OnCreateNew() => GameObjectUtils.CreateComponent<T>();
 }

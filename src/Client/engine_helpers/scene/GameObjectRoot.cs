@@ -6,7 +6,7 @@ namespace standard;
 public sealed class GameObjectRoot(string name, bool has_rt = false, bool enabled = true)
 {
     /// <summary>Where objects are parked to be out of sight.</summary>
-    public static readonly Vector3 hide_pos = new(-1000, -1000, -1000);
+    public static readonly Vector3 HidePos = new(-1000, -1000, -1000);
 
     private readonly string _name = name;
     private readonly bool _has_rt = has_rt;
@@ -15,9 +15,9 @@ public sealed class GameObjectRoot(string name, bool has_rt = false, bool enable
 
     public static SceneObject[] RootObjects => Scenes.Active.GetRoots();
 
-    public SceneObject gameObject => _root != null ? _root : _root = FindOrCreateRoot(_name, _has_rt, _enabled);
+    public SceneObject GameObject => _root != null ? _root : _root = FindOrCreateRoot(_name, _has_rt, _enabled);
 
-    public Transform transform => gameObject.Transform;
+    public Transform Transform => GameObject.Transform;
 
     public static SceneObject? FindRoot(string name, bool create_new = false, bool add_rt = false, bool enabled = true) =>
         create_new ? FindOrCreateRoot(name, add_rt, enabled) : Array.Find(RootObjects, root => root.Name == name);
@@ -45,7 +45,7 @@ public sealed class GameObjectRoot(string name, bool has_rt = false, bool enable
         t.SceneObject.KeepAcrossScenes();
     }
 
-    public void Add(Transform t, bool align_to_zero) => t.SetParentAndAlign(transform, align_to_zero);
+    public void Add(Transform t, bool align_to_zero) => t.SetParentAndAlign(Transform, align_to_zero);
 
     public void Add(SceneObject go, bool align_to_zero) => Add(go.Transform, align_to_zero);
 

@@ -31,7 +31,7 @@ public static partial class GameObjectUtils
     [Script]
     public static Component createComponent(Type type) => new SceneObject().Add(type);
 
-    public static T createComponent<T>() where T : Component => new SceneObject().Add<T>();
+    public static T CreateComponent<T>() where T : Component => new SceneObject().Add<T>();
 
     /// <summary>Makes a sibling right before <paramref name="go"/>, placed like it.</summary>
     public static T CreateBrother<T>(this SceneObject go, string? name2 = null) where T : Component

@@ -52,13 +52,13 @@ public static class InputUtil
 
     public static Touch[] touches => [.. Input.Touches];
 
-    internal static bool eatKeyPressOnTextFieldFocus
+    internal static bool EatKeyPressOnTextFieldFocus
     {
         get => Input.InputMethod.SwallowsFocusingKey;
         set => Input.InputMethod.SwallowsFocusingKey = value;
     }
 
-    internal static bool isGyroAvailable => gyro.IsAvailable;
+    internal static bool IsGyroAvailable => gyro.IsAvailable;
 
     public static Vector3 GetAccelerationEvent(int index) => Input.Sensors.Accelerometer.Samples[index];
 

@@ -5,7 +5,7 @@ public sealed partial class ActionAnimator
 {
     public const int LastDirNum = 50;
 
-    /// <summary>The thresholds of <see cref="randomFly20Count"/>.</summary>
+    /// <summary>The thresholds of <see cref="RandomFly20Count"/>.</summary>
     [Script] public static List<float> wingTimeStaticstics = [0.8f, 1];
 
     /// <summary>Wing beats left. Cleared whenever an armed trigger is taken back.</summary>
@@ -40,7 +40,7 @@ public sealed partial class ActionAnimator
             Transform.LookAt(position + (position - _myLastPosition).Normalized);
     }
 
-    public void randomFly20Count()
+    public void RandomFly20Count()
     {
         float draw = Rng.Range(0f, 1f);
         if (wingTimeStaticstics.FindIndex(threshold => draw >= threshold) is >= 0 and var index)

@@ -102,7 +102,7 @@ public sealed partial class ActionAnimator : ActionAnimatorBase
         }
         else
         {
-            resetTrigger();
+            ResetTrigger();
             _settedTriggerName = TriggerFor(current, actionName);
             if (_settedTriggerName is not null)
                 _animator.SetTrigger(_settedTriggerName);
@@ -133,7 +133,7 @@ public sealed partial class ActionAnimator : ActionAnimatorBase
         if (_animator != null)
             return;
 
-        resetTrigger();
+        ResetTrigger();
         using var loan = ListPool<Animator>.Borrow(out var found);
         GetAllInChildren(found, includeInactive: true);
         if (found.Count == 0)
@@ -197,7 +197,7 @@ public sealed partial class ActionAnimator : ActionAnimatorBase
         };
     }
 
-    private void resetTrigger()
+    private void ResetTrigger()
     {
         if (_settedTriggerName is not null && _animator != null)
         {

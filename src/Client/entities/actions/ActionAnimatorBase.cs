@@ -43,7 +43,7 @@ public class ActionAnimatorBase : Behaviour
         }
     }
 
-    public virtual void stateCompleteCallback(int action) => _stateCompleteCallback?.Invoke(action);
+    public virtual void StateCompleteCallback(int action) => _stateCompleteCallback?.Invoke(action);
 
     [Script]
     public virtual string getCurActionName() => "";
@@ -65,7 +65,7 @@ public class ActionAnimatorBase : Behaviour
         _animator.Stop();
     }
 
-    public void disposeImpl(bool isReuse)
+    public void DisposeImpl(bool isReuse)
     {
         ResetSpeed();
         _animator = null;

@@ -21,24 +21,24 @@ public static class ActionName
     public const string Attack2 = ActionConst.attack2;
     public const string Attack3 = ActionConst.attack3;
 
-    public static readonly int fly_Hash = ActionConst.fly_Hash;
-    public static readonly int dead_Hash = ActionConst.dead_Hash;
-    public static readonly int show_Hash = ActionConst.show_Hash;
-    public static readonly int victory_Hash = ActionConst.victory_Hash;
-    public static readonly int skill1_Hash = ActionConst.skill1_Hash;
-    public static readonly int skill2_Hash = ActionConst.skill2_Hash;
-    public static readonly int skill3_Hash = ActionConst.skill3_Hash;
-    public static readonly int skill4_Hash = ActionConst.skill4_Hash;
-    public static readonly int skill5_Hash = ActionConst.skill5_Hash;
-    public static readonly int idle_Hash = ActionConst.idle_Hash;
-    public static readonly int attack_Hash = ActionConst.attack_Hash;
-    public static readonly int attack1_Hash = ActionConst.attack1_Hash;
-    public static readonly int attack2_Hash = ActionConst.attack2_Hash;
-    public static readonly int attack3_Hash = ActionConst.attack3_Hash;
+    public static readonly int FlyHash = ActionConst.fly_Hash;
+    public static readonly int DeadHash = ActionConst.dead_Hash;
+    public static readonly int ShowHash = ActionConst.show_Hash;
+    public static readonly int VictoryHash = ActionConst.victory_Hash;
+    public static readonly int Skill1Hash = ActionConst.skill1_Hash;
+    public static readonly int Skill2Hash = ActionConst.skill2_Hash;
+    public static readonly int Skill3Hash = ActionConst.skill3_Hash;
+    public static readonly int Skill4Hash = ActionConst.skill4_Hash;
+    public static readonly int Skill5Hash = ActionConst.skill5_Hash;
+    public static readonly int IdleHash = ActionConst.idle_Hash;
+    public static readonly int AttackHash = ActionConst.attack_Hash;
+    public static readonly int Attack1Hash = ActionConst.attack1_Hash;
+    public static readonly int Attack2Hash = ActionConst.attack2_Hash;
+    public static readonly int Attack3Hash = ActionConst.attack3_Hash;
 
     private static readonly Dictionary<int, string> s_names = [];
 
-    public static void initNameDic()
+    public static void InitNameDic()
     {
         ReadOnlySpan<string> actions =
             [Fly, Dead, Show, Victory, Skill1, Skill2, Skill3, Skill4, Skill5, Idle, Attack, Attack1, Attack2, Attack3];
@@ -46,5 +46,5 @@ public static class ActionName
             s_names[Animator.HashOf(action)] = action;
     }
 
-    public static string getActionNameByActionHasId(int hash) => s_names.GetValueOrDefault(hash, Fly);
+    public static string GetActionNameByActionHasId(int hash) => s_names.GetValueOrDefault(hash, Fly);
 }

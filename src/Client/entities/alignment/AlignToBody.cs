@@ -23,7 +23,7 @@ public sealed class AlignToBody : AlignAppear
         EntityAppear? appear = GetAppear();
         if (appear == null)
         {
-            Transform.Position = GameObjectRoot.hide_pos;
+            Transform.Position = GameObjectRoot.HidePos;
             return;
         }
 

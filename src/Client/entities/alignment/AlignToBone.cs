@@ -34,7 +34,7 @@ public sealed class AlignToBone : AlignAppear
 
         if (_bone == null)
         {
-            Transform.Position = GameObjectRoot.hide_pos;
+            Transform.Position = GameObjectRoot.HidePos;
         }
         else if (_parentAttachEffect == null || !_parentAttachEffect.IsHiddenByTarget)
         {

@@ -28,10 +28,10 @@ public sealed partial class EntityAppear : Behaviour
     {
         var holder = new SceneObject(nameof(EntityAppear));
         holder.SetParent(parent);
-        return addEntityAppear(holder.Add<EntityAppear>(), owner);
+        return AddEntityAppear(holder.Add<EntityAppear>(), owner);
     }
 
-    public static EntityAppear addEntityAppear(EntityAppear appear, IEntityAppearOwner? owner)
+    public static EntityAppear AddEntityAppear(EntityAppear appear, IEntityAppearOwner? owner)
     {
         appear._owner = owner;
         return appear;
@@ -97,18 +97,18 @@ public sealed partial class EntityAppear : Behaviour
             return;
 
         _lastAnimationArgs = null;
-        if (action.isForce)
+        if (action.IsForce)
         {
-            _animator.Play(action.id, action.layer, action.normalizedTime);
+            _animator.Play(action.Id, action.Layer, action.NormalizedTime);
         }
         else if (_animator.GetInChildren<ActionAnimator>().OrNull() is { } actions)
         {
-            actions.attackPosition = action.targetPos;
-            actions.play(action.id, action.layer, action.normalizedTime);
+            actions.attackPosition = action.TargetPos;
+            actions.play(action.Id, action.Layer, action.NormalizedTime);
         }
         else
         {
-            _animator.SetTrigger(AnimatorActions.TriggerBetween(_animator.CurrentAction(), action.id));
+            _animator.SetTrigger(AnimatorActions.TriggerBetween(_animator.CurrentAction(), action.Id));
         }
     }
 
@@ -127,5 +127,5 @@ public sealed partial class EntityAppear : Behaviour
         _animator = null;
     }
 
-    private readonly record struct AnimationArgs(string id, int layer, float normalizedTime, Vector3 targetPos, bool isForce);
+    private readonly record struct AnimationArgs(string Id, int Layer, float NormalizedTime, Vector3 TargetPos, bool IsForce);
 }

@@ -98,7 +98,7 @@ public sealed partial class EntityBase : Behaviour, IEntityAppearOwner
             entityAppear = EntityAppear.addEntityAppear(SceneObject, this);
     }
 
-    public void addEntityAppear(EntityAppear appear) => entityAppear = EntityAppear.addEntityAppear(appear, this);
+    public void addEntityAppear(EntityAppear appear) => entityAppear = EntityAppear.AddEntityAppear(appear, this);
 
     /// <inheritdoc cref="EntityAppear.UpdateAppear"/>
     public void UpdateAppear(EntityConfig entityConfig, bool remainOld = false)

@@ -131,7 +131,7 @@ public class AttachmentEffect : EffectPlayer, IEntityAppearOwner
 
         bool isHidden = target != null ? IsHiddenByTarget : bind_trans == null;
         if (isHidden)
-            Transform.Position = GameObjectRoot.hide_pos;
+            Transform.Position = GameObjectRoot.HidePos;
         else
             AlignToTarget(target != null ? target.Transform : bind_trans);
     }

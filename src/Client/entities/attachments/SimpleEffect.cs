@@ -14,7 +14,7 @@ public sealed class SimpleEffect : AttachmentEffect, ISkillPlayer
 
     private float _time_end;
 
-    public IPlaySkillContext? play_skill { get; set; }
+    public IPlaySkillContext? PlaySkill { get; set; }
 
     /// <summary>Counts from now.</summary>
     public void SetDuration(float seconds)
@@ -73,7 +73,7 @@ public sealed class SimpleEffect : AttachmentEffect, ISkillPlayer
 
     protected override void OnDisable()
     {
-        play_skill = null;
+        PlaySkill = null;
         UndoAdjustments();
     }
 }

@@ -5,7 +5,7 @@ using vexa_anim;
 /// <summary>One effect's hold on its bundle, with the number of instances that need it.</summary>
 public sealed class EffectBundleHandle
 {
-    public static IAnimResPool? res_pool;
+    public static IAnimResPool? ResPool;
 
     private EntityBundle? _effectBundle;
     private string _effectName = "";
@@ -14,10 +14,10 @@ public sealed class EffectBundleHandle
     /// <summary>Loads the bundle at once.</summary>
     public void LoadEffectBundle(string bundleName, string objName)
     {
-        MyAssert.NotNull(res_pool);
+        MyAssert.NotNull(ResPool);
         _effectName = objName;
         var cfg = new EntityConfig { ab_name = bundleName, res_name = objName };
-        _effectBundle = res_pool.GetEntityBundle(cfg, this, DownloadItem2.SyncSpeed);
+        _effectBundle = ResPool.GetEntityBundle(cfg, this, DownloadItem2.SyncSpeed);
     }
 
     public EntityBundle? GetBundle()
@@ -37,12 +37,12 @@ public sealed class EffectBundleHandle
     public void CheckRelease()
     {
         if (_useCount <= 0)
-            releaseAllResource();
+            ReleaseAllResource();
     }
 
-    public void releaseAllResource() => RefObjUtils.Assign(ref _effectBundle, null, this);
+    public void ReleaseAllResource() => RefObjUtils.Assign(ref _effectBundle, null, this);
 
-    public void Release() => releaseAllResource();
+    public void Release() => ReleaseAllResource();
 
-    public void OnDestroy() => releaseAllResource();
+    public void OnDestroy() => ReleaseAllResource();
 }

@@ -26,5 +26,5 @@ public sealed class EntityConfig : ILogWriter
             res_name = Local_GameResPool.GetPrefabPath(res_name) ?? res_name;
     }
 
-    void ILogWriter.Debug_WriteLog(EditorLog log) { }
+    void ILogWriter.DebugWriteLog(EditorLog log) { }
 }

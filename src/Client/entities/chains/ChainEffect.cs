@@ -150,7 +150,7 @@ public sealed class ChainEffect : EffectPlayer
             _transKeyNames.Add(_goName + "_" + system.Name);
         }
 
-        ParticleSystemUtils.rememberAuthored(SceneObject, _goName, _transNames, _transKeyNames, _particleSystems);
+        ParticleSystemUtils.RememberAuthored(SceneObject, _goName, _transNames, _transKeyNames, _particleSystems);
     }
 
     private bool IsCollected(ParticleSystem[] known)

@@ -19,14 +19,14 @@ public sealed class JumpFlyEffect
     private EffectFly? _flyEffect;
     private int _curIndex;
 
-    public void startPlay()
+    public void StartPlay()
     {
         _curIndex = 0;
-        playNextFly();
+        PlayNextFly();
     }
 
     /// <summary>Starts the next hop. It ends after the last, and at a target that is gone.</summary>
-    public void playNextFly()
+    public void PlayNextFly()
     {
         int index = _curIndex++;
         if (_curIndex < targets.Count && targets[index] != null && targets[_curIndex] != null)
@@ -72,7 +72,7 @@ public sealed class JumpFlyEffect
     private void OnArrival()
     {
         hitCallback?.Invoke();
-        playNextFly();
+        PlayNextFly();
     }
 
     private void End()

@@ -19,7 +19,7 @@ public static class AnimDefs
     public const int RES_ID_PREFIX_EFFECT = 5;
     public const int RES_ID_PREFIX_STATIC = 6;
 
-    public static readonly string[] search_paths = ["assets/animation/char"];
+    public static readonly string[] SearchPaths = ["assets/animation/char"];
 }
 
 /// <summary>When the components of an avatar do their work within a phase of the frame, lowest first.</summary>

@@ -4,5 +4,5 @@ namespace vexa_anim;
 public static partial class AnimUtils
 {
     /// <summary>Set while a <see cref="VedazuFlyByBezier"/> is enabled. Flight triggers are idle without it.</summary>
-    public static bool isBezierFlying;
+    public static bool IsBezierFlying;
 }

@@ -23,16 +23,16 @@ public static class PartDefs
         ("pet", PartSlot.Body, false, false),
     ];
 
-    public static readonly string[] all_part_names = [.. s_kinds.Select(kind => kind.Name)];
+    public static readonly string[] AllPartNames = [.. s_kinds.Select(kind => kind.Name)];
 
     /// <summary>The number of the slot that a kind fills, or -1 if it fits several.</summary>
-    public static readonly int[] part_slots = [.. s_kinds.Select(kind => (int)kind.Slot)];
+    public static readonly int[] PartSlots = [.. s_kinds.Select(kind => (int)kind.Slot)];
 
     public static readonly bool[] IsHumanPart = [.. s_kinds.Select(kind => kind.IsHuman)];
     public static readonly bool[] PartHasHeight = [.. s_kinds.Select(kind => kind.HasHeight)];
 
     /// <summary>-1 for an unknown kind.</summary>
-    public static int GetPartIdx(string part_name) => Array.IndexOf(all_part_names, part_name);
+    public static int GetPartIdx(string part_name) => Array.IndexOf(AllPartNames, part_name);
 
     public static string GetSlotName(string part_name) =>
         part_name is "wear" or "mantle" or "monster" or "pet" ? "body" : part_name;

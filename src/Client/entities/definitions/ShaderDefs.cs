@@ -18,9 +18,9 @@ public static class ShaderDefs
     /// <summary>Not a keyword, but the vector array of a part's dye colours.</summary>
     public const string DYE_COLORS = "_dye_colors";
 
-    public static readonly PropertyKey id_mode = "_Mode";
+    public static readonly PropertyKey IdMode = "_Mode";
 
     // Of each group a material has one keyword at most.
-    public static readonly string[] mutex_colors = [CHANGE_COLOR, CHANGE_COLOR_GRADIENT_ON, SKIN_COLOR, EYE_COLOR];
-    public static readonly string[] mutex_specular = [TEX2_LIGHT, TEX2_LIGHT_DARK, TEX2_UNLIT, TEX2_UNLIT_DARK];
+    public static readonly string[] MutexColors = [CHANGE_COLOR, CHANGE_COLOR_GRADIENT_ON, SKIN_COLOR, EYE_COLOR];
+    public static readonly string[] MutexSpecular = [TEX2_LIGHT, TEX2_LIGHT_DARK, TEX2_UNLIT, TEX2_UNLIT_DARK];
 }

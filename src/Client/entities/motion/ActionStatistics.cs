@@ -34,7 +34,7 @@ public static class ActionStatistics
     public static ActionTypeDetail? AdjustAction(ActionAdjustType adjust, ActionTypeDetail act)
     {
         ActionTypeDetail[][] infos = s_adjust_infos;
-        ActionTypeDetail[] pairs = adjust.value < infos.Length ? infos[adjust.value] : [];
+        ActionTypeDetail[] pairs = adjust.Value < infos.Length ? infos[adjust.Value] : [];
         for (int i = 0; i + 1 < pairs.Length; i += 2)
         {
             if (pairs[i] == act)
@@ -50,14 +50,14 @@ public static class ActionStatistics
     public static bool IsRide(this ActionAdjustType adjust)
     {
         if (adjust.user0 == 0)
-            adjust.user0 = adjust.name.StartsWith("ride_", StringComparison.Ordinal) ? Yes : No;
+            adjust.user0 = adjust.Name.StartsWith("ride_", StringComparison.Ordinal) ? Yes : No;
         return adjust.user0 == Yes;
     }
 
     public static bool IsMove(this ActionTypeDetail act)
     {
         if (act.user0 == 0)
-            act.user0 = act.name is "stand_walk" or "stand_run" or "stand_combatwalk" or "stand_combatrun" ? Yes : No;
+            act.user0 = act.Name is "stand_walk" or "stand_run" or "stand_combatwalk" or "stand_combatrun" ? Yes : No;
         return act.user0 == Yes;
     }
 

@@ -84,8 +84,8 @@ public static class MotionManager
     /// <param name="fw_name">Only for the error that is logged when none fits.</param>
     public static MotionTable? GetMotionTable(string? fw_name, RaceTypeDetail r2, ToolType t1, ToolType t2)
     {
-        int race_base = r2.value - r2.value % RaceStatistics.ValueScale;
-        MotionTable? table = FindForTools(r2.value, t1, t2) ?? FindForTools(race_base, t1, t2);
+        int race_base = r2.Value - r2.Value % RaceStatistics.ValueScale;
+        MotionTable? table = FindForTools(r2.Value, t1, t2) ?? FindForTools(race_base, t1, t2);
         if (table is null)
             EngineLog.Error($"GetMotionTable, cant find! fw_name:{fw_name}, race:{r2}, tool1:{t1}, tool2:{t2}");
         return table;
@@ -117,6 +117,6 @@ public static class MotionManager
         return ToolType.All is { } any ? Find(t1, t2) ?? Find(t1, any) ?? Find(any, any) : Find(t1, t2);
 
         MotionTable? Find(ToolType first, ToolType second) =>
-            GetMotionTable(MotionTable.KeyOf(race_detail, first.value, second.value));
+            GetMotionTable(MotionTable.KeyOf(race_detail, first.Value, second.Value));
     }
 }

@@ -20,7 +20,7 @@ public sealed class MotionTable(uint key, ushort[] act_table, string?[] name_lis
     /// <summary>The name of the action's clip, or several with "|" between them, or null.</summary>
     public string? GetName(ActionTypeDetail act)
     {
-        int index = (uint)act.value < act_table.Length ? act_table[act.value] : 0;
+        int index = (uint)act.Value < act_table.Length ? act_table[act.Value] : 0;
         return index < name_list.Length ? name_list[index] : null;
     }
 

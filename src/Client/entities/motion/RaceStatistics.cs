@@ -12,5 +12,5 @@ public static class RaceStatistics
     {
     }
 
-    public static RaceType GetRaceType(RaceTypeDetail detail) => RaceType.Parse(detail.value / ValueScale);
+    public static RaceType GetRaceType(RaceTypeDetail detail) => RaceType.Parse(detail.Value / ValueScale);
 }

@@ -10,7 +10,7 @@ public sealed class ActionType : RuntimeEnum<ActionType>
     public static ActionType? None;
     public static ActionType? Stand;
 
-    public static explicit operator int(ActionType member) => member.value;
+    public static explicit operator int(ActionType member) => member.Value;
 
     public static explicit operator ActionType(int value) => Parse(value);
 }
@@ -24,7 +24,7 @@ public sealed class ActionTypeDetail : RuntimeEnum<ActionTypeDetail>
     public static ActionTypeDetail? Stand_Run;
     public static ActionTypeDetail? Hit_MoveWound;
 
-    public static explicit operator int(ActionTypeDetail member) => member.value;
+    public static explicit operator int(ActionTypeDetail member) => member.Value;
 
     public static explicit operator ActionTypeDetail(int value) => Parse(value);
 }
@@ -34,7 +34,7 @@ public sealed class ActionAdjustType : RuntimeEnum<ActionAdjustType>
 {
     public static ActionAdjustType? None;
 
-    public static explicit operator int(ActionAdjustType member) => member.value;
+    public static explicit operator int(ActionAdjustType member) => member.Value;
 
     public static explicit operator ActionAdjustType(int value) => Parse(value);
 }
@@ -48,7 +48,7 @@ public sealed class RaceType : RuntimeEnum<RaceType>
     public static RaceType? Mount;
     public static RaceType? Acc;
 
-    public static explicit operator int(RaceType member) => member.value;
+    public static explicit operator int(RaceType member) => member.Value;
 
     public static explicit operator RaceType(int value) => Parse(value);
 }
@@ -64,7 +64,7 @@ public sealed class RaceTypeDetail : RuntimeEnum<RaceTypeDetail>
     public static RaceTypeDetail? Mount_Bobo;
     public static RaceTypeDetail? Mount_Sulong;
 
-    public static explicit operator int(RaceTypeDetail member) => member.value;
+    public static explicit operator int(RaceTypeDetail member) => member.Value;
 
     public static explicit operator RaceTypeDetail(int value) => Parse(value);
 }
@@ -76,7 +76,7 @@ public sealed class ToolType : RuntimeEnum<ToolType>
     public static ToolType? None;
     public static ToolType? G01;
 
-    public static explicit operator int(ToolType member) => member.value;
+    public static explicit operator int(ToolType member) => member.Value;
 
     public static explicit operator ToolType(int value) => Parse(value);
 }

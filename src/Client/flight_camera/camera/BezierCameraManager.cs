@@ -30,10 +30,10 @@ public sealed class BezierCameraManager : Behaviour
     public bool canCloseBeforeCam = true;
 
     /// <summary>Set from when all cameras are closed until they are given a dragon.</summary>
-    internal bool isAllCMColse;
+    internal bool IsAllCMColse;
 
-    internal SceneObject? curLiveCameraObj;
-    internal SceneObject? mainRole;
+    internal SceneObject? CurLiveCameraObj;
+    internal SceneObject? MainRole;
 
     private readonly Dictionary<string, CVCamera> _cvCameraDict = [];
     private readonly List<VirtualCamera> _virtualCameras = [];
@@ -75,13 +75,13 @@ public sealed class BezierCameraManager : Behaviour
 
         ChangeCameraBlend(style, blendTime, curve);
         if (brain != null && brain.LiveCamera != null)
-            curLiveCameraObj = brain.LiveCamera.SceneObject;
+            CurLiveCameraObj = brain.LiveCamera.SceneObject;
 
         if ((_curCamera is not null && _curCamera.name == name) || GetCVCameraByName(name) is not { } next)
             return;
 
         Open(next, order.monsterName);
-        LuaDispatcher.instance.dispatchEvent(EventName.Fight_LineCameraChangeEnd, next);
+        LuaDispatcher.Instance.DispatchEvent(EventName.Fight_LineCameraChangeEnd, next);
         if (blendTime > 0)
             _closes.Add(Deadline.After(blendTime));
         else if (blendTime == 0)
@@ -97,7 +97,7 @@ public sealed class BezierCameraManager : Behaviour
     /// <summary>Aims the cameras at the object that carries the flyer.</summary>
     public void InitAllCMFollowTrans(SceneObject role)
     {
-        (isAllCMColse, mainRole) = (false, role);
+        (IsAllCMColse, MainRole) = (false, role);
         SetAllCvmTarget(role, root: null);
     }
 
@@ -115,7 +115,7 @@ public sealed class BezierCameraManager : Behaviour
     /// <summary>Closes all cameras and rewinds their carts. The next one to open is cut to.</summary>
     public void UpdateAllVirtualCameraActive()
     {
-        isAllCMColse = true;
+        IsAllCMColse = true;
         CloseAllCM();
         ChangeCameraBlend(BlendStyle.Cut, 0);
         if (!isDebug)
@@ -144,7 +144,7 @@ public sealed class BezierCameraManager : Behaviour
             defaultCMPlayer.SceneObject.SetActive(state);
     }
 
-    public bool isAllColse() => isAllCMColse;
+    public bool isAllColse() => IsAllCMColse;
 
     /// <summary>Closes the live camera and opens it again a moment later.</summary>
     public void openLastCVCamera()
@@ -153,7 +153,7 @@ public sealed class BezierCameraManager : Behaviour
             return;
 
         _lastCamera.go.SetActive(false);
-        CallAfter(nameof(waitTimeHandle), RestartDelay);
+        CallAfter(nameof(WaitTimeHandle), RestartDelay);
     }
 
     /// <summary>Closes the two cameras of the last switch.</summary>
@@ -294,7 +294,7 @@ public sealed class BezierCameraManager : Behaviour
         _lastCamera = _curCamera;
     }
 
-    private void waitTimeHandle()
+    private void WaitTimeHandle()
     {
         if (_lastCamera is null)
             return;

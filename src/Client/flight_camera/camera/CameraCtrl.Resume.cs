@@ -22,7 +22,7 @@ public sealed partial class CameraCtrl
     public void resumeToTargetPoint(float duration)
     {
         (Resume, IsTimelinePlaying) = (null, false);
-        LuaDispatcher.instance.dispatchEvent(EventName.CameraResumeToFightCam);
+        LuaDispatcher.Instance.DispatchEvent(EventName.CameraResumeToFightCam);
     }
 
     public void setTargetPiont(Vector3 targetPoint, Quaternion rotation, float moveSpeed) =>

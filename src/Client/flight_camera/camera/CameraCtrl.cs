@@ -64,11 +64,11 @@ public sealed partial class CameraCtrl : BehaviourBase
         set
         {
             if (!_lock)
-                (_isPause, lastLookAt) = (value, Transform.Position + Transform.Forward);
+                (_isPause, LastLookAt) = (value, Transform.Position + Transform.Forward);
         }
     }
 
-    internal Vector3 lastLookAt { get; private set; }
+    internal Vector3 LastLookAt { get; private set; }
 
     public void setTargetActor(Transform? transform) => (_targetTrans, ResumeFollow, _correctAngle) = (transform, transform, 0);
 
@@ -76,7 +76,7 @@ public sealed partial class CameraCtrl : BehaviourBase
 
     public void setLastLookAt(Vector3 point)
     {
-        lastLookAt = point;
+        LastLookAt = point;
         Transform.LookAt(point);
     }
 
@@ -134,7 +134,7 @@ public sealed partial class CameraCtrl : BehaviourBase
         }
     }
 
-    protected override void onAwake()
+    protected override void OnAwake()
     {
         cam = Get<Camera>();
         HookTimelines();

@@ -22,12 +22,12 @@ public sealed partial class VedazuFlyByBezier
     private Vector3 _targetDir;
     private float _regionDis;
 
-    public int GetPathIndex() => pathPointIndex;
+    public int GetPathIndex() => PathPointIndex;
 
     /// <summary>Puts the dragon on a point of its line.</summary>
     public void SetPathIndex(int index)
     {
-        pathPointIndex = index;
+        PathPointIndex = index;
         if (_bezierData is { Length: > 0 })
             Transform.Position = PointAhead(_bezierData);
         UpdateMoveDisByPointIndex();
@@ -38,7 +38,7 @@ public sealed partial class VedazuFlyByBezier
 
     /// <summary>Sets the distance flown to that from the start of the line to the point ahead.</summary>
     public void UpdateMoveDisByPointIndex() =>
-        _moveDis = _bezierData is null ? 0 : BezierLine.LengthOf(_bezierData.AsSpan(0, Math.Clamp(pathPointIndex + 1, 0, _bezierData.Length)));
+        _moveDis = _bezierData is null ? 0 : BezierLine.LengthOf(_bezierData.AsSpan(0, Math.Clamp(PathPointIndex + 1, 0, _bezierData.Length)));
 
     /// <summary>The last step, at its full length.</summary>
     public Vector3 getMoveDir() => _moveDir;
@@ -82,7 +82,7 @@ public sealed partial class VedazuFlyByBezier
             _moveDis += step;
             offset -= step;
 
-            if (step == gap && ++pathPointIndex >= EndIndex(points))
+            if (step == gap && ++PathPointIndex >= EndIndex(points))
             {
                 if (!isLoop)
                 {
@@ -100,20 +100,20 @@ public sealed partial class VedazuFlyByBezier
         while (offset > 0);
     }
 
-    private Vector3 PointAhead(Vector3[] points) => points[Math.Clamp(pathPointIndex, 0, points.Length - 1)];
+    private Vector3 PointAhead(Vector3[] points) => points[Math.Clamp(PathPointIndex, 0, points.Length - 1)];
 
     private int EndIndex(Vector3[] points) => isLoop && loopEndIndex > 0 ? Math.Min(loopEndIndex, points.Length) : points.Length;
 
     private void StartLap()
     {
-        pathPointIndex = loopStartIndex;
+        PathPointIndex = loopStartIndex;
         if (_bezierManager != null)
             _bezierManager.setTriggerGroupActive(true, lineID, isReset: true, isLoop: true);
     }
 
     private void EndLine()
     {
-        (pathPointIndex, _targetDir) = (0, Vector3.Zero);
+        (PathPointIndex, _targetDir) = (0, Vector3.Zero);
         if (_endAction is null)
         {
             _lastState = ActorState.None;
@@ -128,7 +128,7 @@ public sealed partial class VedazuFlyByBezier
     {
         _moveDir = to - from;
         if (vedazuAnimCom != null)
-            vedazuAnimCom.VedazuBodyOffsetZ(_moveDir, isIgnoreBodyRota, isForbid);
+            vedazuAnimCom.VedazuBodyOffsetZ(_moveDir, IsIgnoreBodyRota, IsForbid);
         Transform.Position = to;
 
         if (_triggerPos == Vector3.Zero)

@@ -31,12 +31,12 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     /// <summary>The first index beyond the loop. With 0 or less the loop runs to the end of the line.</summary>
     public int loopEndIndex = -1;
 
-    internal bool isCanMove;
-    internal bool isIgnoreBodyRota;
-    internal bool isForbid;
+    internal bool CanMove;
+    internal bool IsIgnoreBodyRota;
+    internal bool IsForbid;
 
     /// <summary>The point that it is heading for.</summary>
-    internal int pathPointIndex;
+    internal int PathPointIndex;
 
     private BezierManager? _bezierManager;
     private Vector3[]? _bezierData;
@@ -54,8 +54,8 @@ public sealed partial class VedazuFlyByBezier : Behaviour
 
     public bool IsCanMove
     {
-        get => isCanMove;
-        set => isCanMove = value;
+        get => CanMove;
+        set => CanMove = value;
     }
 
     /// <summary>Adds a flight animation of its own, which starts out disabled.</summary>
@@ -93,7 +93,7 @@ public sealed partial class VedazuFlyByBezier : Behaviour
 
         List<BezierNodeTrigger> fightStarts = islands.FindAll(island => island.fightTrigger.fightType == FightType.Start);
         if (fightStarts.Count > ResumedFightStart)
-            pathPointIndex = (int)MathF.Ceiling(fightStarts[ResumedFightStart].pointPos);
+            PathPointIndex = (int)MathF.Ceiling(fightStarts[ResumedFightStart].pointPos);
     }
 
     public void GetSpeed(out float s) => s = speed;
@@ -115,9 +115,9 @@ public sealed partial class VedazuFlyByBezier : Behaviour
         SetSpeed(changeSpeed, lerpTime);
     }
 
-    public void SetIsIgnoreBodyRota(bool ignore) => isIgnoreBodyRota = ignore;
+    public void SetIsIgnoreBodyRota(bool ignore) => IsIgnoreBodyRota = ignore;
 
-    public void SetIsForbinding(bool forbid) => isForbid = forbid;
+    public void SetIsForbinding(bool forbid) => IsForbid = forbid;
 
     /// <summary>Starts a scram or a dive, unless that was also the last one to be started.</summary>
     /// <param name="angle">The degrees by which a scram turns.</param>
@@ -152,13 +152,13 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     protected override void OnEnable()
     {
         SetFlying(true);
-        pathPointIndex = _startPosIndex;
+        PathPointIndex = _startPosIndex;
         _bezierManager = BezierManager.Instance;
         if (_bezierManager == null)
             return;
 
         _bezierData = _bezierManager.GetBezierDataByIdGM(lineID);
-        isCanMove = true;
+        CanMove = true;
         UpdateMoveDisByPointIndex();
     }
 
@@ -167,12 +167,12 @@ public sealed partial class VedazuFlyByBezier : Behaviour
     protected override void OnDisable()
     {
         SetFlying(false);
-        isCanMove = false;
+        CanMove = false;
     }
 
     protected override void OnUpdate()
     {
-        if (!isCanMove)
+        if (!CanMove)
             return;
 
         if (_bezierManager == null || _bezierData is null)
@@ -192,7 +192,7 @@ public sealed partial class VedazuFlyByBezier : Behaviour
 
     private static void SetFlying(bool isFlying)
     {
-        AnimUtils.isBezierFlying = isFlying;
+        AnimUtils.IsBezierFlying = isFlying;
         Physics.IgnoreLayerPair((int)ObjLayer.Terrain, (int)ObjLayer.CharacterController, ignore: isFlying);
     }
 

@@ -35,10 +35,10 @@ public sealed class AtlasInfos
         writer.Write(sprites.Count);
         foreach (var sprite in sprites)
         {
-            writer.Write(sprite.name);
-            writer.Write(checked((byte)sprite.tex_idx));
-            writer.Write(sprite.rect);
-            writer.Write(sprite.border);
+            writer.Write(sprite.Name);
+            writer.Write(checked((byte)sprite.TexIdx));
+            writer.Write(sprite.Rect);
+            writer.Write(sprite.Border);
         }
 
         return bytes.ToArray();
@@ -56,9 +56,9 @@ public sealed class AtlasInfos
         int textureCount = reader.ReadByte();
         var sprites = BinaryIOUtils.ReadItems(
             reader.ReadInt32(),
-            () => new SpriteInfo(reader.ReadString(), reader.ReadByte(), reader.Read_Rect(), reader.Read_Vector4()));
+            () => new SpriteInfo(reader.ReadString(), reader.ReadByte(), reader.ReadRect(), reader.ReadVector4()));
 
-        _infos = sprites.ToDictionary(sprite => sprite.name);
+        _infos = sprites.ToDictionary(sprite => sprite.Name);
         _num_tex = textureCount;
     }
 
@@ -70,10 +70,10 @@ public sealed class AtlasInfos
     {
         var dump = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"Dump AtlasInfo, num_tex:{_num_tex}\n"));
         foreach (var sprite in _infos.Values)
-            dump.Append(CultureInfo.InvariantCulture, $"  name:{sprite.name}, tex_idx:{sprite.tex_idx}, rect:{sprite.rect}\n");
+            dump.Append(CultureInfo.InvariantCulture, $"  name:{sprite.Name}, tex_idx:{sprite.TexIdx}, rect:{sprite.Rect}\n");
         return dump.ToString();
     }
 
     /// <summary>A sprite's rectangle on its texture and its left, bottom, right and top border, all in pixels.</summary>
-    public sealed record SpriteInfo(string name, int tex_idx, Rect rect, Vector4 border);
+    public sealed record SpriteInfo(string Name, int TexIdx, Rect Rect, Vector4 Border);
 }

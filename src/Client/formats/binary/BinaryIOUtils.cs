@@ -39,22 +39,22 @@ public static class BinaryIOUtils
             WriteSingles(bw, mat[0, column], mat[1, column], mat[2, column]);
     }
 
-    public static Vector2 Read_Vector2(this BinaryReader br) => new(br.ReadSingle(), br.ReadSingle());
+    public static Vector2 ReadVector2(this BinaryReader br) => new(br.ReadSingle(), br.ReadSingle());
 
-    public static Vector3 Read_Vector3(this BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Vector3 ReadVector3(this BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
 
-    public static Vector4 Read_Vector4(this BinaryReader br) =>
+    public static Vector4 ReadVector4(this BinaryReader br) =>
         new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
 
-    public static Quaternion Read_Quaternion(this BinaryReader br) =>
+    public static Quaternion ReadQuaternion(this BinaryReader br) =>
         new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
 
-    public static Color Read_Color(this BinaryReader br) => br.Read_Vector4();
+    public static Color ReadColor(this BinaryReader br) => br.ReadVector4();
 
-    public static Rect Read_Rect(this BinaryReader br) =>
+    public static Rect ReadRect(this BinaryReader br) =>
         Rect.FromEdges(xMin: br.ReadSingle(), xMax: br.ReadSingle(), yMin: br.ReadSingle(), yMax: br.ReadSingle());
 
-    public static EdgeOffsets Read_RectOffset(this BinaryReader br) =>
+    public static EdgeOffsets ReadRectOffset(this BinaryReader br) =>
         new(left: br.ReadInt32(), top: br.ReadInt32(), right: br.ReadInt32(), bottom: br.ReadInt32());
 
     public static void Read(this BinaryReader br, ref Matrix4x4 mat)
@@ -73,7 +73,7 @@ public static class BinaryIOUtils
     public static void WriteArray(this BinaryWriter bw, int[] arr) => WriteCounted(bw, arr, bw.Write);
 
     /// <summary>Stores small non-negative numbers, and their count, in 16 bits each.</summary>
-    public static void WriteArray_U16(this BinaryWriter bw, int[] arr)
+    public static void WriteArrayU16(this BinaryWriter bw, int[] arr)
     {
         bw.Write(checked((ushort)arr.Length));
         foreach (int value in arr)
@@ -88,7 +88,7 @@ public static class BinaryIOUtils
 
     public static void ReadArray(this BinaryReader br, out int[] arr) => arr = ReadItems(br.ReadInt32(), br.ReadInt32);
 
-    public static void ReadArray_U16(this BinaryReader br, out int[] arr) =>
+    public static void ReadArrayU16(this BinaryReader br, out int[] arr) =>
         arr = ReadItems<int>(br.ReadUInt16(), () => br.ReadUInt16());
 
     /// <summary>Reads a signature, stopping just after the first byte that differs.</summary>

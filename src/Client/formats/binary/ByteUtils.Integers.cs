@@ -79,13 +79,13 @@ public static partial class ByteUtils
     }
 
     /// <summary>Writes a number from -2^59 to 2^59 - 1 as two 32-bit forms: its high part, then its low 28 bits.</summary>
-    public static void writeLongAs2int(BinaryWriter bw, long num)
+    public static void WriteLongAs2int(BinaryWriter bw, long num)
     {
         Write7BitEncodedInt(bw, checked((int)(num >> LowPartBits)));
         Write7BitEncodedInt(bw, (int)(num & ((1 << LowPartBits) - 1)));
     }
 
-    public static long readLongBy2int(BinaryReader br) =>
+    public static long ReadLongBy2int(BinaryReader br) =>
         ((long)Read7BitEncodedInt(br) << LowPartBits) | (uint)Read7BitEncodedInt(br);
 
     /// <summary>Writes a text's bytes behind their count. Despite the name, nothing is enciphered.</summary>

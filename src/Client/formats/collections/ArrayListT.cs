@@ -11,10 +11,10 @@ public sealed class ArrayListT<T>
     {
     }
 
-    public ArrayListT(Action on_added) => _on_added += on_added;
+    public ArrayListT(Action on_added) => OnAdded += on_added;
 
     /// <summary>Raised after an item was added or inserted.</summary>
-    public event Action? _on_added;
+    public event Action? OnAdded;
 
     /// <summary>The items as they are now. It is the same array until the list changes.</summary>
     public T[] Array => _array ??= [.. _list];
@@ -46,7 +46,7 @@ public sealed class ArrayListT<T>
     {
         _list.Insert(index, item);
         MarkChanged();
-        _on_added?.Invoke();
+        OnAdded?.Invoke();
     }
 
     public bool Remove(T value) => List.Remove(value);

@@ -28,6 +28,6 @@ public sealed partial class ConvertUtils
     public static string ToHexString(byte[] bytes) => Convert.ToHexStringLower(bytes);
 
     /// <summary>Splits a packed id into its top 28 bits and its low 36 bits.</summary>
-    public static void splitGuid(long guid, out int aid, out long uid) =>
+    public static void SplitGuid(long guid, out int aid, out long uid) =>
         (aid, uid) = ((int)(guid >> UidBits), guid & ((1L << UidBits) - 1));
 }

@@ -22,7 +22,7 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
     public delegate float GetValueHandler(string name, List<float>? args);
 
     /// <summary>Whether the last evaluation failed.</summary>
-    public bool has_error => _err_msg is not null;
+    public bool HasError => _err_msg is not null;
 
     private Token? Current => _index < _tokens?.Count ? _tokens[_index] : null;
 
@@ -60,8 +60,8 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
         try
         {
             Setup(text);
-            var value = has_error ? default : rule(this);
-            return has_error ? default : value;
+            var value = HasError ? default : rule(this);
+            return HasError ? default : value;
         }
         finally
         {
@@ -112,7 +112,7 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
 
     private float Factor()
     {
-        if (is_brackets_boolean())
+        if (IsBracketsBoolean())
             return SetError("无法把 bool-exp 转换为 exp");
         if (Current is not { } token)
             return SetError("表达式不完整");
@@ -173,7 +173,7 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
     {
         if (Accept("!"))
             return !Nested(static eval => eval.BooleanFactor());
-        if (is_brackets_boolean() && Accept("("))
+        if (IsBracketsBoolean() && Accept("("))
             return Closed(Nested(static eval => eval.BooleanExpression()), "找不到匹配的 ')'");
         if (Accept("true"))
             return true;
@@ -205,7 +205,7 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
     }
 
     /// <summary>Whether a bracket opens here that holds a boolean operator: "(a &gt; 1)", as against "(a + 1)".</summary>
-    private bool is_brackets_boolean()
+    private bool IsBracketsBoolean()
     {
         if (_tokens is null || Current?.name != "(")
             return false;
@@ -259,7 +259,7 @@ public sealed partial class Eval(Eval.GetValueHandler get_value)
     /// </summary>
     private float SetError(string message)
     {
-        if (has_error)
+        if (HasError)
             return 0;
 
         _err_msg = message;

@@ -10,7 +10,7 @@ using standard;
 /// </summary>
 public static partial class Json
 {
-    public static readonly Encoding encoding = Encoding.UTF8;
+    public static readonly Encoding Encoding = Encoding.UTF8;
 
     private const int BUILDER_CAPACITY = 2000;
 

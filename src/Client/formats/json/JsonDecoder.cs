@@ -22,14 +22,14 @@ public static class JsonDecoder
 
     /// <summary>Whether this thread's last decode met a "__type__" that it could not use, and read that object as null.</summary>
     [ThreadStatic]
-    public static bool has_lost_type;
+    public static bool HasLostType;
 
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfoEx>> s_members = new();
 
     /// <summary>Never throws: a text that is no <typeparamref name="T"/> is logged and gives the default.</summary>
     public static T? Decode<T>(string? str, EngineObject?[]? arr = null)
     {
-        has_lost_type = false;
+        HasLostType = false;
         if (string.IsNullOrEmpty(str))
             return default;
 
@@ -58,7 +58,7 @@ public static class JsonDecoder
     /// <summary>Fills an existing object. A failure is logged and raised, and may leave the object partly filled.</summary>
     public static void Decode(string? str, object? obj, EngineObject?[]? arr = null)
     {
-        has_lost_type = false;
+        HasLostType = false;
         if (obj is null || string.IsNullOrEmpty(str))
             return;
 
@@ -248,7 +248,7 @@ public static class JsonDecoder
 
     private static object? SkipLostObject(TokenReader r)
     {
-        has_lost_type = true;
+        HasLostType = true;
         EngineLog.Error("ReadObject, cant find type:" + r.Value);
         r.SkipToClose();
         return null;

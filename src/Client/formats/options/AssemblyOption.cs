@@ -12,18 +12,18 @@ public sealed class AssemblyOption(Assembly assembly)
 
     private bool _value;
 
-    public override Type type => typeof(bool);
+    public override Type Type => typeof(bool);
 
-    public override bool readable => true;
+    public override bool Readable => true;
 
-    public override bool writable => true;
+    public override bool Writable => true;
 
-    public override object? value
+    public override object? Value
     {
         get => _value;
         set => _value = value is true;
     }
 
     /// <summary>The module's types while it is switched on, and none while it is off.</summary>
-    public Type[] types => _value ? assembly.GetTypes() : [];
+    public Type[] Types => _value ? assembly.GetTypes() : [];
 }

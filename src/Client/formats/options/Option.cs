@@ -9,21 +9,21 @@ public abstract class Option(string prefKey, string title, string tooltips)
     public readonly string title = title;
     public readonly string tooltips = tooltips;
 
-    public abstract Type type { get; }
+    public abstract Type Type { get; }
 
-    public abstract bool readable { get; }
+    public abstract bool Readable { get; }
 
-    public abstract bool writable { get; }
+    public abstract bool Writable { get; }
 
-    public abstract object? value { get; set; }
+    public abstract object? Value { get; set; }
 
     /// <summary>The value as stored text, or null if it cannot be read. A text that does not parse sets a zero value.</summary>
-    public virtual string? prefValue
+    public virtual string? PrefValue
     {
-        get => readable ? ToText(value) : null;
+        get => Readable ? ToText(Value) : null;
         set
         {
-            if (writable)
+            if (Writable)
                 Assign(value ?? "");
         }
     }
@@ -35,17 +35,17 @@ public abstract class Option(string prefKey, string title, string tooltips)
 
     private void Assign(string text)
     {
-        if (type == typeof(bool))
-            value = text == "true";
-        else if (type == typeof(int))
-            value = ConvertUtils.ToInt(text);
-        else if (type == typeof(float))
-            value = ConvertUtils.ToFloat(text);
-        else if (type == typeof(string))
-            value = text;
-        else if (type.IsEnum && Enum.GetValues(type) is { Length: > 0 } members)
-            value = Enum.IsDefined(type, text) ? Enum.Parse(type, text) : Lowest(members);
+        if (Type == typeof(bool))
+            Value = text == "true";
+        else if (Type == typeof(int))
+            Value = ConvertUtils.ToInt(text);
+        else if (Type == typeof(float))
+            Value = ConvertUtils.ToFloat(text);
+        else if (Type == typeof(string))
+            Value = text;
+        else if (Type.IsEnum && Enum.GetValues(Type) is { Length: > 0 } members)
+            Value = Enum.IsDefined(Type, text) ? Enum.Parse(Type, text) : Lowest(members);
         else
-            EngineLog.Error($"can not assign for {prefKey} which type is {type}");
+            EngineLog.Error($"can not assign for {prefKey} which type is {Type}");
     }
 }

@@ -29,11 +29,11 @@ public static class OptionMaster
         set => StoredSettings.SetInt(EnableKey, value ? 1 : 0);
     }
 
-    public static string settingFilename =>
+    public static string SettingFilename =>
         s_settingFilename ??= Application.IsEditor ? "ProjectSettings/found.json" : Application.PersistentFolder + "/found.json";
 
     /// <summary>The member options by title, then the switches of the modules that are on, then of those that are off.</summary>
-    public static List<Option> options => s_options ?? LoadOptions();
+    public static List<Option> Options => s_options ?? LoadOptions();
 
     /// <summary>Applies the file and starts watching it, or, with the feature off, empties the list.</summary>
     public static void Initialize()
@@ -71,7 +71,7 @@ public static class OptionMaster
         return
         [
             .. members.OrderBy(option => option.title, titles),
-            .. switches.OrderBy(option => option.value is false).ThenBy(option => option.title, titles),
+            .. switches.OrderBy(option => option.Value is false).ThenBy(option => option.title, titles),
         ];
     }
 
@@ -80,9 +80,9 @@ public static class OptionMaster
     {
         try
         {
-            string text = new OptionSetting(options).ToString();
+            string text = new OptionSetting(Options).ToString();
             CreateFolder();
-            File.WriteAllText(settingFilename, text);
+            File.WriteAllText(SettingFilename, text);
         }
         catch (Exception e)
         {
@@ -92,7 +92,7 @@ public static class OptionMaster
 
     private static FileSystemWatcher WatchFile()
     {
-        var watcher = new FileSystemWatcher(CreateFolder(), Path.GetFileName(settingFilename))
+        var watcher = new FileSystemWatcher(CreateFolder(), Path.GetFileName(SettingFilename))
         {
             NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size,
         };
@@ -113,13 +113,13 @@ public static class OptionMaster
             LoadOptions();
     });
 
-    private static string CreateFolder() => Directory.CreateDirectory(Path.GetDirectoryName(settingFilename) ?? ".").FullName;
+    private static string CreateFolder() => Directory.CreateDirectory(Path.GetDirectoryName(SettingFilename) ?? ".").FullName;
 
     private static string ReadFileOrEmpty()
     {
         try
         {
-            return File.ReadAllText(settingFilename);
+            return File.ReadAllText(SettingFilename);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,7 +134,7 @@ public static class OptionMaster
     {
         try
         {
-            return module.types;
+            return module.Types;
         }
         catch (ReflectionTypeLoadException e)
         {

@@ -47,7 +47,7 @@ public sealed class OptionSetting
     public void AssignTo(IEnumerable<Option> options)
     {
         foreach (var (item, option) in items.Join(options, item => item.key, option => option.prefKey, ValueTuple.Create))
-            option.prefValue = item.value;
+            option.PrefValue = item.value;
     }
 
     /// <summary>Takes over the values of the options that can be both read and written.</summary>
@@ -55,7 +55,7 @@ public sealed class OptionSetting
     {
         foreach (var option in options)
         {
-            if (option is not { writable: true, prefValue: { } text })
+            if (option is not { Writable: true, PrefValue: { } text })
                 continue;
 
             if (Array.FindLast(items, item => item.key == option.prefKey) is { } stored)

@@ -23,13 +23,13 @@ public sealed class ReflectionOption : Option
         _ranges = [.. member.GetCustomAttributes<ValueRangeAttribute>()];
     }
 
-    public override Type type => _type;
+    public override Type Type => _type;
 
-    public override bool readable => _getter is not null;
+    public override bool Readable => _getter is not null;
 
-    public override bool writable => _setter is not null;
+    public override bool Writable => _setter is not null;
 
-    public override object? value
+    public override object? Value
     {
         get => _getter?.Invoke();
         set => _setter?.Invoke(value);

@@ -3,7 +3,7 @@ namespace standard;
 /// <summary>A member of an enumeration that data defines.</summary>
 public interface IRuntimeEnum
 {
-    int value { get; }
+    int Value { get; }
 
-    string name { get; }
+    string Name { get; }
 }

@@ -58,7 +58,7 @@ public static class ReflectionUtils
             : Array.ConvertAll(parameters, p => ArrayUtils.SafeGet(args, p.Position, TypeUtils.GetDefaultValue(p.ParameterType)));
     }
 
-    public static void setField(object? obj, Type type, string name, object? val) => type.GetField(name)?.SetValue(obj, val);
+    public static void SetField(object? obj, Type type, string name, object? val) => type.GetField(name)?.SetValue(obj, val);
 
     /// <summary>The public fields from the most basic class down, each class's in declaration order.</summary>
     public static List<Field> GetSortedFields(Type type) =>

@@ -27,9 +27,9 @@ public abstract class RuntimeEnum<T> : IRuntimeEnum where T : RuntimeEnum<T>, ne
     /// <summary>The names in the order of registration.</summary>
     public static string[] Names => s_members._name_arr;
 
-    public int value => _value;
+    public int Value => _value;
 
-    public string name => _name;
+    public string Name => _name;
 
     /// <summary>Starts over with room for <paramref name="count"/> members. Compact values run from 0 up to that count.</summary>
     public static void Init(int count, bool is_compact) => s_members = new Members(count, is_compact);

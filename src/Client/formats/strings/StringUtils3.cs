@@ -18,7 +18,7 @@ public static partial class StringUtils3
     private static CultureInfo Invariant => CultureInfo.InvariantCulture;
 
     /// <summary>Appends a message behind the time since start and the frame number.</summary>
-    public static StringBuilder AppendFormat_WithTime(this StringBuilder sb, string fmt, params object?[] args) =>
+    public static StringBuilder AppendFormatWithTime(this StringBuilder sb, string fmt, params object?[] args) =>
         sb.Append(Invariant, $"{Time.Now:f3}/{Time.FrameCount} ").AppendFormat(Invariant, fmt, args);
 
     public static string FormatArray<T>(IEnumerable<T>? seq) => FormatList(seq);
@@ -106,7 +106,7 @@ public static partial class StringUtils3
         }
     }
 
-    public static float[] ParseFloatArr_WithSpace(string? str) =>
+    public static float[] ParseFloatArrWithSpace(string? str) =>
         Array.ConvertAll(str?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [], part => float.Parse(part, Invariant));
 
     /// <summary>Reads integers and inclusive ranges ("1,3-5,-2"), up to the first part that is neither.</summary>

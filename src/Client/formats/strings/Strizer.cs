@@ -16,12 +16,12 @@ public static class Strizer
     private static readonly StringBuilder s_instancedStringBuilder = new();
 
     /// <summary>The main thread's shared builder, emptied on every read.</summary>
-    public static StringBuilder instancedStringBuilder => s_instancedStringBuilder.Clear();
+    public static StringBuilder InstancedStringBuilder => s_instancedStringBuilder.Clear();
 
-    public static string strizer(int value, int width = 0, char ch = ' ') =>
+    public static string Format(int value, int width = 0, char ch = ' ') =>
         Filled(Format(stackalloc char[BufferSize], value), width, ch);
 
-    public static string strizer(float value, uint prec, int width = 0, char ch = ' ') =>
+    public static string Format(float value, uint prec, int width = 0, char ch = ' ') =>
         Filled(Format(stackalloc char[BufferSize], value, prec), width, ch);
 
     public static StringBuilder AppendValue(this StringBuilder sb, int value, int width = 0, char ch = ' ') =>

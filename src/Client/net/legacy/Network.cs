@@ -5,15 +5,15 @@ public sealed class Network : SocketRouter<GameSocket>
 {
     public Network()
     {
-        var opcodes = OpCodeConfig.instance;
+        var opcodes = OpCodeConfig.Instance;
         GameSocket.AddNonResponse(
-            opcodes.getValue(
-                "C2B_SYSTEM_REPORT"), opcodes.getValue("C2B_GET_SERVER_TIME"), opcodes.getValue("C2B_CHARACTERS_MENU"));
+            opcodes.GetValue(
+                "C2B_SYSTEM_REPORT"), opcodes.GetValue("C2B_GET_SERVER_TIME"), opcodes.GetValue("C2B_CHARACTERS_MENU"));
     }
 
     /// <summary>2, the pk socket, for the character login; 1, the main socket, for all else.</summary>
     public static int GetOpcodeFlag(ushort opcode, bool is_pk_scene) =>
-        opcode == OpCodeConfig.instance.getValue("C2B_CHARACTER_LOGIN") ? PkFlag : MainFlag;
+        opcode == OpCodeConfig.Instance.GetValue("C2B_CHARACTER_LOGIN") ? PkFlag : MainFlag;
 
     public int GetProtoVersion() => GetMainSocket()?.Proto?.version ?? 0;
 

@@ -52,7 +52,7 @@ public sealed class PB_Decoder(PB_Proto proto)
 
     public void DecodeMessageBody(BinaryReader reader, object? obj, PB_Message msg)
     {
-        if (msg.base_msg is { } base_msg)
+        if (msg.BaseMsg is { } base_msg)
             DecodeMessageBody(reader, obj, base_msg);
 
         foreach (var field in msg.reqs)
@@ -145,7 +145,7 @@ public sealed class PB_Decoder(PB_Proto proto)
 
     private static bool IsOrDerivesFrom(PB_Message? msg, int id)
     {
-        for (; msg is not null; msg = msg.base_msg)
+        for (; msg is not null; msg = msg.BaseMsg)
         {
             if (msg.id == id)
                 return true;

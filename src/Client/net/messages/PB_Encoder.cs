@@ -32,7 +32,7 @@ public sealed class PB_Encoder(PB_Proto proto)
     {
         // An object that holds itself would otherwise end the process.
         RuntimeHelpers.EnsureSufficientExecutionStack();
-        if (msg.base_msg is { } base_msg)
+        if (msg.BaseMsg is { } base_msg)
             EncodeMessageBody(writer, obj, base_msg);
 
         foreach (var field in msg.reqs)

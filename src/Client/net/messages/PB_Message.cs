@@ -24,10 +24,10 @@ public sealed class PB_Message(int id, int base_id, bool is_update_proto, Type? 
     public readonly int mask_count = (opts.Length + 7) / 8;
 
     // The members that an update message resets, found on first use.
-    internal FieldInfo[]? _arr_fis;
-    internal PropertyInfo[]? _arr_pis;
+    internal FieldInfo[]? ArrFis;
+    internal PropertyInfo[]? ArrPis;
 
-    public PB_Message? base_msg { get; internal set; }
+    public PB_Message? BaseMsg { get; internal set; }
 
     public object? TryCreateInstance() => PB_Utils.CreateInstance(type);
 }

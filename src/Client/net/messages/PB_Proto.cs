@@ -30,7 +30,7 @@ public sealed class PB_Proto
         }
 
         foreach (var msg in messages)
-            msg.base_msg = msg.base_id == 0 ? null : Slot(msg.base_id);
+            msg.BaseMsg = msg.base_id == 0 ? null : Slot(msg.base_id);
         foreach (var msg in messages)
             CheckBaseChain(msg);
     }
@@ -54,7 +54,7 @@ public sealed class PB_Proto
     private static void CheckBaseChain(PB_Message msg)
     {
         int depth = 0;
-        for (var link = msg.base_msg; link is not null; link = link.base_msg)
+        for (var link = msg.BaseMsg; link is not null; link = link.BaseMsg)
         {
             if (++depth > MaxDepth)
                 throw new InvalidDataException(

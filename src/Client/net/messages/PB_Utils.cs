@@ -7,7 +7,7 @@ using static protobuf.PB_Type;
 namespace protobuf;
 
 /// <summary>One line of a change report.</summary>
-public sealed record ChangeInfo(string name, object? value_old, object? value_new);
+public sealed record ChangeInfo(string Name, object? ValueOld, object? ValueNew);
 
 /// <summary>How wire types and native classes relate.</summary>
 public static partial class PB_Utils
@@ -79,14 +79,14 @@ public static partial class PB_Utils
             return;
 
         var type = msg.type ?? obj.GetType();
-        msg._arr_fis ??= Array.FindAll(type.GetFields(PublicInstance), static field => CanFillEmpty(field.FieldType));
-        msg._arr_pis ??= Array.FindAll(
+        msg.ArrFis ??= Array.FindAll(type.GetFields(PublicInstance), static field => CanFillEmpty(field.FieldType));
+        msg.ArrPis ??= Array.FindAll(
             type.GetProperties(PublicInstance), static property => property.CanWrite && CanFillEmpty(property.PropertyType));
 
         // Reflection widens the integer to a long or a float.
-        foreach (var field in msg._arr_fis)
+        foreach (var field in msg.ArrFis)
             field.SetValue(obj, s_not_sent);
-        foreach (var property in msg._arr_pis)
+        foreach (var property in msg.ArrPis)
             property.SetValue(obj, s_not_sent);
     }
 
@@ -95,7 +95,7 @@ public static partial class PB_Utils
         var text = new StringBuilder(title).Append('\n');
         foreach (var change in changes)
             text.AppendFormat(
-                CultureInfo.InvariantCulture, "  {0}, {1} => {2}\n", change.name, change.value_old, change.value_new);
+                CultureInfo.InvariantCulture, "  {0}, {1} => {2}\n", change.Name, change.ValueOld, change.ValueNew);
         EngineLog.Info(text.ToString());
     }
 }

@@ -8,12 +8,12 @@ using standard;
 public sealed class GameSocketPlugin(SocketParam param, RegisterInfo reg, PB_Proto? proto) : ProxySocket(param, reg, proto)
 {
     /// <summary>When above 0, game sockets connect to this port in place of the server list's.</summary>
-    internal static int cutstomPort;
+    internal static int CutstomPort;
 
     [Script]
     public static GameSocketPlugin CreateSocket(ServerInfoProxy si_proxy)
     {
-        int port = cutstomPort > 0 ? cutstomPort : si_proxy.proxy_port;
+        int port = CutstomPort > 0 ? CutstomPort : si_proxy.proxy_port;
         var param = ScriptPacks.Param(si_proxy.is_fight ? "fighttcp" : "main", si_proxy, port, is_test: false);
         return new GameSocketPlugin(param, ScriptPacks.Credentials(si_proxy), null) { extra_data = si_proxy.extra_data };
     }

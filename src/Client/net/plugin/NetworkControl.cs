@@ -94,7 +94,7 @@ public sealed class NetworkControl : Control
     public void ShowReconnectAlert(ConnectInfo? info)
     {
         if (App.luaInited)
-            LuaDispatcher.instance.dispatchEvent(EventName.SocketError, info?.msg ?? "");
+            LuaDispatcher.Instance.DispatchEvent(EventName.SocketError, info?.msg ?? "");
         else if (SdkControl.Instance.IsSupported)
             SdkControl.Instance.Restart();
     }
@@ -103,7 +103,7 @@ public sealed class NetworkControl : Control
     {
         foreach (string name in names)
         {
-            if (OpCodeConfig.instance.getValue(name) == op)
+            if (OpCodeConfig.Instance.GetValue(name) == op)
                 return true;
         }
 

@@ -84,7 +84,7 @@ public sealed class NetworkPlugin : SocketRouter<GameSocketPlugin>
         : null;
 
     /// <summary>Not for scripts: the binding turns their pointers into arrays, and checks the size while it does.</summary>
-    internal void sendProto(nint ptr, int size, ushort opcode)
+    internal void SendProto(nint ptr, int size, ushort opcode)
     {
         byte[]? buff = MemoryPool.AllocBytes(size, "SendProto");
         Marshal.Copy(ptr, buff, 0, size);

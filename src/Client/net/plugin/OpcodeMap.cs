@@ -24,7 +24,7 @@ public static class OpcodeMap
     public static void AddCallback(int opcode, BinaryHandler handler) => s_binary_map.Add(opcode, handler);
 
     /// <summary>Registers every method of the model whose one parameter is a server-to-client message.</summary>
-    public static void AddCallback_Protobufs(Model model)
+    public static void AddCallbackProtobufs(Model model)
     {
         foreach (var method in model.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
@@ -51,7 +51,7 @@ public static class OpcodeMap
         s_param[0] = message;
         try
         {
-            handler.mi.Invoke(handler.model, BindingFlags.DoNotWrapExceptions, null, s_param, null);
+            handler.Mi.Invoke(handler.Model, BindingFlags.DoNotWrapExceptions, null, s_param, null);
         }
         finally
         {
@@ -74,5 +74,5 @@ public static class OpcodeMap
         }
     }
 
-    private readonly record struct ProtoHandler(Model model, MethodInfo mi);
+    private readonly record struct ProtoHandler(Model Model, MethodInfo Mi);
 }

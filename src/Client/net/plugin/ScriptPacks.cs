@@ -32,7 +32,7 @@ internal static class ScriptPacks
             net.str_data = TextBody.Read(net, s_lzf_pool);
     }
 
-    public static bool HasResponse(ushort op) => OpCodeConfig.instance.hasResponse(op);
+    public static bool HasResponse(ushort op) => OpCodeConfig.Instance.HasResponse(op);
 
-    public static int GetResponseOp(ushort op) => OpCodeConfig.instance.getResponseOp(op);
+    public static int GetResponseOp(ushort op) => OpCodeConfig.Instance.GetResponseOp(op);
 }

@@ -104,7 +104,7 @@ public abstract class SocketRouter<TSocket> where TSocket : ProxySocket
     /// </summary>
     private protected static ushort? String2Opcode(Type type)
     {
-        ushort opcode = OpCodeConfig.instance.getValue(type.Name);
+        ushort opcode = OpCodeConfig.Instance.GetValue(type.Name);
         if (opcode != 0)
             return opcode;
 

@@ -9,7 +9,7 @@ namespace network;
 /// A test socket only waits for any packet, and closes without an error event.
 /// </summary>
 public abstract class FightSocket(SocketParam p, RegisterInfo reg, PB_Proto? proto = null)
-    : PackedUdpSocket(p, reg, ISocketKind<FightSocket>.send_lock, proto), ISocketKind<FightSocket>
+    : PackedUdpSocket(p, reg, ISocketKind<FightSocket>.SendLock, proto), ISocketKind<FightSocket>
 {
     /// <summary>The seconds between register packets, which a datagram can lose.</summary>
     [Script]
@@ -58,7 +58,7 @@ public abstract class FightSocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
         if (result == RegisterResult.Registered && !IsRegisterOK)
         {
             // A packet's id and its scramble must agree on whether there is a channel.
-            lock (ISocketKind<FightSocket>.send_lock)
+            lock (ISocketKind<FightSocket>.SendLock)
                 InitKcp(conv);
         }
 

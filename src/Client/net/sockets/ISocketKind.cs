@@ -26,7 +26,7 @@ public interface ISocketKind<TSocket>
     static Func<int, string?>? FormatOpcodeHandler;
 
     /// <summary>Orders packet ids, scrambling and queueing across all sockets of the kind.</summary>
-    internal static readonly Lock send_lock = new();
+    internal static readonly Lock SendLock = new();
 
     /// <summary>Raised on the main thread, once for each socket, when it fails or is closed.</summary>
     [Script]

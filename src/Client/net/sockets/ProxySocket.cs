@@ -7,7 +7,7 @@ namespace network;
 
 /// <summary>The game-server socket over TCP. Run <see cref="GameConnection.ConnectAndRegister"/> on a task to bring it to life.</summary>
 public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? proto = null)
-    : PackedSocket(p, reg, ISocketKind<ProxySocket>.send_lock, proto), ISocketKind<ProxySocket>
+    : PackedSocket(p, reg, ISocketKind<ProxySocket>.SendLock, proto), ISocketKind<ProxySocket>
 {
     /// <summary>The last ping's round trip, in milliseconds.</summary>
     [Script]

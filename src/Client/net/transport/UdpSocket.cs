@@ -59,7 +59,7 @@ public sealed class UdpSocket
     /// <summary>A channel with other settings, for trying the socket in the modes that fights do not use.</summary>
     internal void InitKcp(uint conv, KcpSettings settings)
     {
-        var channel = new KcpChannel(conv, (data, length) => rawSend(data.AsSpan(0, length)), settings);
+        var channel = new KcpChannel(conv, (data, length) => RawSend(data.AsSpan(0, length)), settings);
         _mNextUpdateTime = channel.Now;
         _mReadPosition = _mWritePosition = 0;
         _mKCP = channel;
@@ -68,10 +68,10 @@ public sealed class UdpSocket
     public void Close() => Interlocked.Exchange(ref _mSocket, null)?.Dispose();
 
     /// <summary>Sends one datagram, and tells whether the system took it.</summary>
-    public bool rawSend(ReadOnlySpan<byte> data) => _mSocket?.Send(data, SocketFlags.None, out _) == data.Length;
+    public bool RawSend(ReadOnlySpan<byte> data) => _mSocket?.Send(data, SocketFlags.None, out _) == data.Length;
 
     /// <summary>Waits for one datagram and cuts it to <paramref name="length"/>; -1 on a failure or without a socket.</summary>
-    public int rawRecv(byte[] data, int index, int length)
+    public int RawRecv(byte[] data, int index, int length)
     {
         if (_mSocket is not { } socket)
             return Failed;
@@ -97,7 +97,7 @@ public sealed class UdpSocket
     public int Recv(byte[] data, int index, int length, SocketFlags flags)
     {
         if (_mKCP is not { } channel)
-            return rawRecv(data, index, length);
+            return RawRecv(data, index, length);
 
         // Datagrams that only acknowledge yield no bytes, and must not hold up those behind them.
         while (Buffered == 0 && HasDatagram)
@@ -122,7 +122,7 @@ public sealed class UdpSocket
         if (!Connected)
             return Failed;
         if (_mKCP is not { } channel)
-            return rawSend(data) ? data.Length : Failed;
+            return RawSend(data) ? data.Length : Failed;
 
         if (GetSendCount() == 0)
         {
@@ -161,7 +161,7 @@ public sealed class UdpSocket
         _mReadPosition = _mWritePosition = 0;
         for (int taken = 0; taken == 0 || (taken < channel.Settings.ReceiveWindow && HasDatagram); taken++)
         {
-            int length = rawRecv(_mDatagram, 0, _mDatagram.Length);
+            int length = RawRecv(_mDatagram, 0, _mDatagram.Length);
             if (length < 0)
                 return false;
 

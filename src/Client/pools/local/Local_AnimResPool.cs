@@ -38,7 +38,7 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     }
 
     /// <summary>True once the animation configuration, without which no avatar can be built, has been parsed.</summary>
-    public override bool IsLoaded() => base.IsLoaded() && _anim_cfg is not null;
+    public override bool IsLoaded() => base.IsLoaded() && AnimCfg is not null;
 
     /// <summary>A row that is missing or malformed is logged once.</summary>
     public override AnimConfig? GetAnimConfig(int cfg_id)
@@ -68,7 +68,7 @@ public sealed class Local_AnimResPool() : AnimResPoolBase(nameof(Local_AnimResPo
     public override IAssetBundle? GetMaterialItem(string base_name, object? user, int speed)
     {
         string file = base_name.ToLowerInvariant() + ".mat";
-        return _anim_shared?.Contains(file) == true ? null : Prewarmed(_mat_cache.GetItem(file, user, speed));
+        return AnimShared?.Contains(file) == true ? null : Prewarmed(_mat_cache.GetItem(file, user, speed));
     }
 
     public override Material? GetShareMaterial(string name) => LocalResManager.LoadAsset<Material>(SharedMaterialFolder + name);

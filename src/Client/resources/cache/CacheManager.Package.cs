@@ -8,7 +8,7 @@ namespace resource;
 public sealed partial class CacheManager
 {
     /// <summary>How far <see cref="CopyApk2Sdcards"/> has come, from 0 to 1. Whoever shows it resets it.</summary>
-    public static float copy_progress;
+    public static float CopyProgress;
 
     private FileList? _apk_flist;
     private IsValidHandler? _apk_check_valid;
@@ -17,7 +17,7 @@ public sealed partial class CacheManager
 
     public FileList? BuiltinFileList => _apk_flist;
 
-    public bool isFullApk => _apk_flist is { Count: > 0 };
+    public bool IsFullApk => _apk_flist is { Count: > 0 };
 
     public void SetApkFilelist(FileList? filelist, IsValidHandler? h)
     {
@@ -51,7 +51,7 @@ public sealed partial class CacheManager
             }
 
             copied += info.size;
-            copy_progress = (float)copied / total;
+            CopyProgress = (float)copied / total;
             yield return null;
         }
     }

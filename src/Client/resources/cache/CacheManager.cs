@@ -44,9 +44,9 @@ public sealed partial class CacheManager
         _ver_info = new LocalIniFile(asset_path);
     }
 
-    public LocalAssetManager localAsset => _local_asset;
+    public LocalAssetManager LocalAsset => _local_asset;
 
-    public LocalIniFile vi => _ver_info;
+    public LocalIniFile Vi => _ver_info;
 
     public string AssetPath => _local_asset.AssetPath;
 
@@ -159,7 +159,7 @@ public sealed partial class CacheManager
     /// <summary>Has the file fetched again at the next start.</summary>
     public void InvalidCache(FileInfo info) => _local_asset.InvalidFile(info, save: true);
 
-    public void InvalidCache_ByPrefix(string prefix)
+    public void InvalidCacheByPrefix(string prefix)
     {
         foreach (var info in _cached_map.Values.Where(info => info.rel_pathname.StartsWith(prefix, StringComparison.Ordinal)))
             InvalidCache(info);

@@ -16,7 +16,7 @@ public static class Counter
     /// <summary>Returns the new count, or 0 for a key that was never added.</summary>
     public static int Release(string key) => s_map.TryGetValue(key, out var info) ? --info.count : 0;
 
-    private sealed record Info(string key)
+    private sealed record Info(string Key)
     {
         public int count;
     }

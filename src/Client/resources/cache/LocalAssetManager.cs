@@ -49,7 +49,7 @@ public sealed class LocalAssetManager
     /// <summary>Something was wrong last time, and <see cref="CheckFileValid"/> is due.</summary>
     public bool HasInvalid => _flist.has_invalid;
 
-    public bool HasError => _flist.has_error;
+    public bool HasError => _flist.HasError;
 
     public string? Error => _flist.error;
 
@@ -57,7 +57,7 @@ public sealed class LocalAssetManager
     public void ReloadFilelist()
     {
         _flist = FileIO.LoadFileList(_flist_pname, check_valid: true);
-        _is_index_broken = _flist.has_error && File.Exists(_flist_pname);
+        _is_index_broken = _flist.HasError && File.Exists(_flist_pname);
     }
 
     public FileInfo? GetInfo(string rel_pathname)

@@ -18,14 +18,14 @@ public static class MyPatch
 
     private static string? s_lib_prefix;
 
-    public static string patch_path => Path.Join(Application.CacheFolder, "patch");
+    public static string PatchPath => Path.Join(Application.CacheFolder, "patch");
 
-    public static string abi => "arm64-v8a";
+    public static string Abi => "arm64-v8a";
 
-    public static string LibPrefix => s_lib_prefix ??= $"lib_{abi}_";
+    public static string LibPrefix => s_lib_prefix ??= $"lib_{Abi}_";
 
     /// <summary>True for a patch file of another major version or processor.</summary>
-    public static bool isDownloadIgnre(string nameext)
+    public static bool IsDownloadIgnre(string nameext)
     {
         if (nameext.EndsWith(".so", StringComparison.Ordinal))
             return !nameext.StartsWith(BigVer + LibPrefix, StringComparison.Ordinal);
@@ -55,7 +55,7 @@ public static class MyPatch
     /// <summary>Removes the installed versions but one; with null, the whole folder.</summary>
     public static void ClearPatch3(string? keep_ver)
     {
-        var root = new DirectoryInfo(patch_path);
+        var root = new DirectoryInfo(PatchPath);
         if (!root.Exists)
             return;
 
@@ -84,7 +84,7 @@ public static class MyPatch
         DataFiles.Replace(GetConfigFile(), System.Text.Encoding.UTF8.GetBytes(VersionKey + ver));
     }
 
-    public static string GetConfigFile() => Path.Join(patch_path, "config.txt");
+    public static string GetConfigFile() => Path.Join(PatchPath, "config.txt");
 
     /// <summary>Throws when <paramref name="dst"/> exists.</summary>
     public static void CopyFile(string src, string dst)

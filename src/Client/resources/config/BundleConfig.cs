@@ -28,7 +28,7 @@ public sealed class BundleConfig
 
     public static string GetDepsText(BundleInfo info) => string.Join(',', info.deps);
 
-    public static string getAssetNamesText(BundleInfo info) => string.Join(',', info.assetNames);
+    public static string GetAssetNamesText(BundleInfo info) => string.Join(',', info.assetNames);
 
     /// <summary>Replaces the whole configuration. A malformed line is reported and skipped.</summary>
     /// <inheritdoc cref="Init" path="/exception"/>
@@ -75,7 +75,7 @@ public sealed class BundleConfig
 
     /// <summary>The lines of the text form, without line ends.</summary>
     public List<string> ToTextList() =>
-        [.. bundleInfos.Select(info => $"{info.name}={GetDepsText(info)}={getAssetNamesText(info)}")];
+        [.. bundleInfos.Select(info => $"{info.name}={GetDepsText(info)}={GetAssetNamesText(info)}")];
 
     /// <summary>Puts new entries before the old ones, or in their place. Lookups see them after <see cref="Init"/>.</summary>
     public void UpdateInfos(List<BundleInfo> list, bool clearOld)

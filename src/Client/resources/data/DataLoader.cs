@@ -39,7 +39,7 @@ public sealed class DataLoader : IRelease
         MyAssert.NotNull(get_item);
         var entry = new ItemInfo(name, get_item(name), parser1, parser2);
         _item_list.Add(entry);
-        entry.item.SetCallback(_ => OnLoaded(entry));
+        entry.Item.SetCallback(_ => OnLoaded(entry));
     }
 
     /// <summary>Waits until every file has been loaded and parsed, and then lets go of them.</summary>
@@ -68,7 +68,7 @@ public sealed class DataLoader : IRelease
 
     private static void ParseAsync(ItemInfo entry)
     {
-        EventUtils.SafeInvoke(entry.parser2, entry.item);
+        EventUtils.SafeInvoke(entry.Parser2, entry.Item);
         entry.is_done = true;
     }
 
@@ -77,12 +77,12 @@ public sealed class DataLoader : IRelease
         if (_has_release)
             return;
 
-        bool has_loaded = !entry.item.HasError;
+        bool has_loaded = !entry.Item.HasError;
         if (has_loaded)
-            EventUtils.SafeInvoke(entry.parser1, entry.item);
+            EventUtils.SafeInvoke(entry.Parser1, entry.Item);
 
-        if (has_loaded && entry.parser2 is not null)
-            NextWorker().AddWork(entry.name, entry, ParseAsync);
+        if (has_loaded && entry.Parser2 is not null)
+            NextWorker().AddWork(entry.Name, entry, ParseAsync);
         else
             entry.is_done = true;
     }
@@ -97,12 +97,12 @@ public sealed class DataLoader : IRelease
     private void ReleaseItems()
     {
         foreach (var entry in _item_list)
-            entry.item.Release(this);
+            entry.Item.Release(this);
         _item_list.Clear();
     }
 
     private sealed record ItemInfo(
-        string name, DownloadItem2 item, Action<DownloadItem2>? parser1, Action<DownloadItem2>? parser2)
+        string Name, DownloadItem2 Item, Action<DownloadItem2>? Parser1, Action<DownloadItem2>? Parser2)
     {
         public volatile bool is_done;
     }

@@ -29,14 +29,14 @@ public sealed class ParseDataThread
     {
         try
         {
-            info?.handler(info.item);
+            info?.Handler(info.Item);
         }
         catch (Exception e)
         {
-            _error = string.Format(CultureInfo.InvariantCulture, "parse error! info:{0}, err:{1}", info?.name, e);
+            _error = string.Format(CultureInfo.InvariantCulture, "parse error! info:{0}, err:{1}", info?.Name, e);
             EngineLog.Error(_error);
         }
     }
 
-    private sealed record DataInfo(string name, DownloadItem2 item, ParseDataHandler handler);
+    private sealed record DataInfo(string Name, DownloadItem2 Item, ParseDataHandler Handler);
 }

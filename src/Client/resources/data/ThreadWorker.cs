@@ -50,11 +50,11 @@ public sealed class ThreadWorker<T> : IRelease
     {
         try
         {
-            job.handler(job.data);
+            job.Handler(job.Data);
         }
         catch (Exception e)
         {
-            Log.LogError("name:{0}, err:{1}", job.name, e);
+            Log.LogError("name:{0}, err:{1}", job.Name, e);
         }
     }
 
@@ -69,5 +69,5 @@ public sealed class ThreadWorker<T> : IRelease
         }
     }
 
-    private readonly record struct DataItem(string name, T data, Action<T> handler);
+    private readonly record struct DataItem(string Name, T Data, Action<T> Handler);
 }

@@ -36,7 +36,7 @@ public sealed partial class WWWLoader
     private ulong _start_size;
     private float _final_speed;
 
-    private bool _is_download => _raw_form is null;
+    private bool IsDownload => _raw_form is null;
 
     public void CheckIsDone()
     {
@@ -141,11 +141,11 @@ public sealed partial class WWWLoader
         if (req.HeardBytes > _heard_bytes)
             (_heard_bytes, _heard_time, _silent_seconds) = (req.HeardBytes, now, 0);
 
-        float progress = _is_download ? req.DownloadProgress : req.UploadProgress;
+        float progress = IsDownload ? req.DownloadProgress : req.UploadProgress;
         if (progress > _last_prog)
         {
             (_last_prog, _last_time, _heard_time, _silent_seconds) = (progress, now, now, 0);
-            if (_is_download && _start_time == 0)
+            if (IsDownload && _start_time == 0)
                 (_start_time, _start_size) = (now, (ulong)req.DownloadedBytes);
         }
         else if (max_silence > 0 && (req.IsConnecting ? now - _heard_time : _silent_seconds) >= max_silence)
@@ -185,7 +185,7 @@ public sealed partial class WWWLoader
     {
         _loaded_bytes = req.Bytes;
         _is_done = true;
-        if (_is_download)
+        if (IsDownload)
             _final_speed = MeasureFinalSpeed((ulong)req.DownloadedBytes);
         DisposeRequest();
     }

@@ -3,14 +3,14 @@ using System.Collections;
 /// <summary>A request together with the reading of its answer, run as a routine.</summary>
 public abstract class WWWLoaderWraper
 {
-    protected bool _is_done;
-    protected string? _error;
+    protected bool Done;
+    protected string? Failure;
 
-    public bool IsDone => _is_done;
+    public bool IsDone => Done;
 
-    public bool HasError => _error is not null;
+    public bool HasError => Failure is not null;
 
-    public string? Error => _error;
+    public string? Error => Failure;
 
     public IEnumerator Load()
     {
@@ -18,8 +18,8 @@ public abstract class WWWLoaderWraper
         while (!loader.IsDone)
             yield return null;
 
-        _is_done = true;
-        _error = loader.Error;
+        Done = true;
+        Failure = loader.Error;
         if (!HasError)
             TryProcessResult(loader);
     }
@@ -38,7 +38,7 @@ public abstract class WWWLoaderWraper
         catch (Exception e)
         {
             EngineLog.Error($"call {GetType()}.ProcessResult failed! err:{e}");
-            _error = e.Message;
+            Failure = e.Message;
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class DownloadItem2
     public Dictionary<string, string> GetNameMap() => _name_map ??= BuildNameMap();
 
     public string[] GetSceneNames() =>
-        _scene_names ??= [.. (assetbundle?.ScenePaths ?? []).Select(path => Path.GetFileNameWithoutExtension(path))];
+        _scene_names ??= [.. (Assetbundle?.ScenePaths ?? []).Select(path => Path.GetFileNameWithoutExtension(path))];
 
     /// <summary>The asset at a path inside the bundle. The last one is remembered.</summary>
     public EngineObject? LoadAsset(string pathname)
@@ -31,7 +31,7 @@ public sealed partial class DownloadItem2
         (_last_name, _last_obj) = (pathname, null);
         try
         {
-            _last_obj = assetbundle?.Load(pathname);
+            _last_obj = Assetbundle?.Load(pathname);
         }
         catch (Exception e)
         {
@@ -69,7 +69,7 @@ public sealed partial class DownloadItem2
     {
         string name = name_ext.ToLowerInvariant();
         return GetNameMap().TryGetValue(name, out string? path)
-            ? assetbundle?.LoadAsync<T>(path)
+            ? Assetbundle?.LoadAsync<T>(path)
             : Miss<AssetRequest>(raise_error, "LoadAssetAsync, 找不到名字! name:{0}", name);
     }
 
@@ -87,7 +87,7 @@ public sealed partial class DownloadItem2
     private Dictionary<string, string> BuildNameMap()
     {
         var map = new Dictionary<string, string>();
-        foreach (string path in assetbundle?.AssetPaths ?? [])
+        foreach (string path in Assetbundle?.AssetPaths ?? [])
         {
             string name = Path.GetFileName(path).ToLowerInvariant();
             if (!map.TryAdd(name, path) && name != ReadmeName)

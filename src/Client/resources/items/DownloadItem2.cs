@@ -76,13 +76,13 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
 
     public bool IsLost => _info is null;
 
-    public FileInfo? info => _info;
+    public FileInfo? Info => _info;
 
     public string? FileName => _info?.name_ext;
 
     public string? RelPathname => _info?.rel_pathname;
 
-    public Bundle? assetbundle => _ab?.Bundle;
+    public Bundle? Assetbundle => _ab?.Bundle;
 
     /// <summary>
     /// The content of a file that is no bundle; null once <see cref="Text"/> has been read. For any one thread.
@@ -124,7 +124,7 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
 
     void IDumpable.Dump(EditorLog log) { }
 
-    void ILogWriter.Debug_WriteLog(EditorLog log) { }
+    void ILogWriter.DebugWriteLog(EditorLog log) { }
 
     /// <summary>Ends the load as failed, and has the cache fetch the file anew at its next check.</summary>
     internal void SetError(string fmt, params ReadOnlySpan<object?> args)

@@ -24,7 +24,7 @@ public sealed class DownloadItem2Cache(string name, int keep_time, int keep_coun
             key = isFullpathKey ? info.rel_pathname : info.name_ext;
 
         object?[] args = [speed, info];
-        return (DownloadItem2)(addRefOnlyNew ? GetObj_AddRefOnlyNew(key, user, args) : GetObj(key, user, args));
+        return (DownloadItem2)(addRefOnlyNew ? GetObjAddRefOnlyNew(key, user, args) : GetObj(key, user, args));
     }
 
     private static DownloadItem2 CreateObj(string key, object user, object?[]? args) =>

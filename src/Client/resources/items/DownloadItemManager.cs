@@ -15,7 +15,7 @@ public sealed class DownloadItemManager : Behaviour
 
     public int max_loading = 10;
 
-    public static DownloadItemManager? instance { get; private set; }
+    public static DownloadItemManager? Instance { get; private set; }
 
     /// <summary>A token that only its first reader in each frame gets.</summary>
     public static bool CanLoadAsync
@@ -28,7 +28,7 @@ public sealed class DownloadItemManager : Behaviour
         }
     }
 
-    public static void Init() => instance = GameObjectUtils.CreateManager<DownloadItemManager>();
+    public static void Init() => Instance = GameObjectUtils.CreateManager<DownloadItemManager>();
 
     public static void AddItem(DownloadItem2 item) => s_all_list.Add(item);
 
@@ -36,7 +36,7 @@ public sealed class DownloadItemManager : Behaviour
 
     public static void AddLoading(DownloadItem2 item)
     {
-        item.AddRef(instance);
+        item.AddRef(Instance);
         s_waiting_list.Add(item);
         s_waiting_dirty = true;
     }

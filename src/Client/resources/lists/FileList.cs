@@ -9,5 +9,5 @@ public sealed class FileList : OrderedDictionary<string, FileInfo>
     /// <summary>Why the list could not be read.</summary>
     public string? error;
 
-    public bool has_error => error is not null;
+    public bool HasError => error is not null;
 }

@@ -69,8 +69,8 @@ public sealed class FileListLoader
         _lang_id = lang_id;
         _content_version_key = $"{remote_vi.DirName}-{ContentVersionKey}";
         _fname = $"{remote_vi.DirName}-{_flist_name}";
-        _pathname = cache.localAsset.GetAssetPathname(_fname);
-        _floor_record = new ContentFloorRecord(cache.localAsset.GetAssetPathname($"{remote_vi.DirName}-{ContentVersionKey}.txt"));
+        _pathname = cache.LocalAsset.GetAssetPathname(_fname);
+        _floor_record = new ContentFloorRecord(cache.LocalAsset.GetAssetPathname($"{remote_vi.DirName}-{ContentVersionKey}.txt"));
         EngineLog.Info("配置文件：" + _pathname);
     }
 

@@ -14,7 +14,7 @@ public static partial class FileManager
     private static readonly string[] s_comp_ext_arr = [FileListUtils.EncodedExtension];
 
     /// <summary>The bundle's file name for each asset's file name, as the manifests from the scripts say.</summary>
-    public static readonly Dictionary<string, string> bundleInfoDic = [];
+    public static readonly Dictionary<string, string> BundleInfoDic = [];
 
     public static bool DumpUnDone;
 
@@ -109,9 +109,9 @@ public static partial class FileManager
             string bundleName = ResNames.FileName(bundle.name);
             foreach (string asset in bundle.assets.Select(ResNames.FileName))
             {
-                if (bundleInfoDic.TryGetValue(asset, out string? earlier))
+                if (BundleInfoDic.TryGetValue(asset, out string? earlier))
                     clashes.Append(CultureInfo.InvariantCulture, $"{asset} 【位置1】:{earlier}  【位置2】:{bundleName}\n");
-                bundleInfoDic[asset] = bundleName;
+                BundleInfoDic[asset] = bundleName;
             }
         }
 
@@ -122,7 +122,7 @@ public static partial class FileManager
     [Script]
     public static string? GetBundleNameByAssetName(string assetName)
     {
-        if (!bundleInfoDic.TryGetValue(assetName, out string? bundle))
+        if (!BundleInfoDic.TryGetValue(assetName, out string? bundle))
             EngineLog.Error("Can not find target bundle name, assetName = " + assetName);
         return bundle;
     }

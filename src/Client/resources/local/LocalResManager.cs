@@ -16,7 +16,7 @@ public static partial class LocalResManager
     private const string UIImageFolder = "Assets/GUI/images";
 
     /// <summary>Logs every path that is resolved.</summary>
-    public static bool logFlag;
+    public static bool LogFlag;
 
     private static readonly (Type Kind, string Extension)[] s_extensions =
     [
@@ -50,7 +50,7 @@ public static partial class LocalResManager
         if (!ResNames.HasExtension(path))
             path += Array.Find(s_extensions, known => IsClass(type, known.Kind)).Extension ?? ResNames.TemplateExtension;
 
-        if (logFlag)
+        if (LogFlag)
             EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "GetFileNameWithType:{0}  {1}", path, type));
         return path;
     }

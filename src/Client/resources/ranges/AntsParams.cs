@@ -27,7 +27,7 @@ public sealed class AntsRangeParam
     /// <summary>A piece that is already there may be resumed.</summary>
     public bool use_local_file;
 
-    public string url => param.url;
+    public string Url => param.url;
 
-    public string? backup_ip => param.backup_ip;
+    public string? BackupIp => param.backup_ip;
 }

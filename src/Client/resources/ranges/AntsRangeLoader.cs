@@ -130,11 +130,11 @@ public sealed class AntsRangeLoader : ILoading2
     private IEnumerable<(string Url, string? Host)> PlanAttempts()
     {
         string? url2 = null, host = null;
-        bool has_ip = !string.IsNullOrEmpty(_param.backup_ip)
-            && NetworkUtils.TryReplaceUrlByIp(_param.url, _param.backup_ip, out url2, out host);
+        bool has_ip = !string.IsNullOrEmpty(_param.BackupIp)
+            && NetworkUtils.TryReplaceUrlByIp(_param.Url, _param.BackupIp, out url2, out host);
         int byName = has_ip ? Math.Max(_context.max_retry / 2, 1) : _context.max_retry;
         for (int i = 0; i < byName; i++)
-            yield return (_param.url, null);
+            yield return (_param.Url, null);
 
         for (int i = 0; url2 is not null && i < Math.Max(_context.max_retry - byName, 1); i++)
             yield return (url2, host);

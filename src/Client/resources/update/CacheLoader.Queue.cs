@@ -102,7 +102,7 @@ public sealed partial class CacheLoader
         if (!(_is_local_res && SkipLocalAssets) && !_cache.IsCached(fi.rel_pathname))
             return !IsFileLoading(fi.rel_pathname);
 
-        EventUtils.SafeInvoke(on_load_done, fi, null);
+        EventUtils.SafeInvoke(OnLoadDone, fi, null);
         return false;
     }
 

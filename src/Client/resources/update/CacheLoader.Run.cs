@@ -62,7 +62,7 @@ public sealed partial class CacheLoader
 
     private IEnumerator Load2Cache2()
     {
-        _is_first_start_due = on_first_start_load is not null;
+        _is_first_start_due = OnFirstStartLoad is not null;
         _avg_speed = NoAverage;
         _debug_rencent_list = null;
         ResetQueues();
@@ -161,7 +161,7 @@ public sealed partial class CacheLoader
     private void StartLoad(FileInfo fi, AntsContext context)
     {
         // The address is the entry's own; the winning mirror only lends its backup IP.
-        var cdn = _test_ret?.cdn ?? _cdns.list[0];
+        var cdn = _test_ret?.Cdn ?? _cdns.list[0];
         var param = new AntsFileParam
         {
             url = fi.GetRemoteUrl(cdn.res_url),
@@ -173,7 +173,7 @@ public sealed partial class CacheLoader
         _loading_list.Add(new LoaderInfo2(cdn, fi, new AntsFileLoader(context, param)));
 
         if (_is_first_start_due)
-            EventUtils.SafeInvoke(on_first_start_load);
+            EventUtils.SafeInvoke(OnFirstStartLoad);
         _is_first_start_due = false;
         _failed_list.Remove(fi.rel_pathname);
     }
@@ -214,7 +214,7 @@ public sealed partial class CacheLoader
         _lianxu_errs = 0;
         _saved_count++;
         _saved_size += info.fi.size;
-        EventUtils.SafeInvoke(on_load_done, info.fi, null);
+        EventUtils.SafeInvoke(OnLoadDone, info.fi, null);
     }
 
     private void AddFailed2(LoaderInfo2 info)
@@ -231,7 +231,7 @@ public sealed partial class CacheLoader
             ? $"[Network]update2cache, file:{path}, err:{info.err_msg}"
             : $"[Network]load error! file:{path}, err:{info.err_msg}";
         var failure = _failed_list[path] = new FailedInfo(info.cdn, info.fi, info.err_msg, info.is_io_err);
-        EventUtils.SafeInvoke(on_load_done, info.fi, failure);
+        EventUtils.SafeInvoke(OnLoadDone, info.fi, failure);
         if (_nohup)
             _wait_list.Enqueue(info.fi);
         s_log.LogError(error);

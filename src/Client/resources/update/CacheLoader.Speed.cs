@@ -17,7 +17,7 @@ public sealed partial class CacheLoader
     /// <summary>With no more than these waiting, the run is over before a test could pay off.</summary>
     private const int FewFiles = 10;
 
-    public static ICdnTestConfig cdn_test_config = new DefaultTestConfig();
+    public static ICdnTestConfig CdnTestConfig = new DefaultTestConfig();
 
     private static CdnInfo? s_last_cdn;
 
@@ -43,7 +43,7 @@ public sealed partial class CacheLoader
     private bool _is_slow;
     private bool _debug_retest;
 
-    public event Action? on_start_test_speed;
+    public event Action? OnStartTestSpeed;
 
     private enum TestState
     {
@@ -93,14 +93,14 @@ public sealed partial class CacheLoader
     {
         _is_testing = TestState.Running;
         Task.SetLeave(() => _is_testing = TestState.Ended);
-        EventUtils.SafeInvoke(on_start_test_speed);
+        EventUtils.SafeInvoke(OnStartTestSpeed);
 
-        var tester = _tester = new CdnTester2(cdn_test_config, _cdns.list);
+        var tester = _tester = new CdnTester2(CdnTestConfig, _cdns.list);
         yield return Task.Call(tester.RunTest());
 
         _test_ret = tester.GetResult();
-        _test_speed = _test_ret?.speed1 ?? 0;
-        s_last_cdn = _test_ret?.cdn;
+        _test_speed = _test_ret?.Speed1 ?? 0;
+        s_last_cdn = _test_ret?.Cdn;
         _check_slow_time = AppTime.time + SlownessGraceSeconds;
     }
 
@@ -111,7 +111,7 @@ public sealed partial class CacheLoader
             _is_testing = TestState.None;
             _cdn_errs = 0;
             _is_slow = _debug_retest = false;
-            _retest_limit = _test_ret is null ? 0 : MathF.Min(_test_ret.speed1 / 2, _test_ret.speed2);
+            _retest_limit = _test_ret is null ? 0 : MathF.Min(_test_ret.Speed1 / 2, _test_ret.Speed2);
         }
         else if (_is_testing == TestState.None && _wait_list.Count > FewFiles && (_debug_retest || MayHaveBetterMirror()))
         {

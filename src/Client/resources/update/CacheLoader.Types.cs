@@ -32,7 +32,7 @@ public sealed partial class CacheLoader
     }
 
     /// <summary>Why a file did not arrive.</summary>
-    public sealed record FailedInfo(CdnInfo cdn, FileInfo fi, string? msg, bool io_err);
+    public sealed record FailedInfo(CdnInfo Cdn, FileInfo Fi, string? Msg, bool IoErr);
 
     /// <summary>One file in flight. While it is being saved, the outcome belongs to <see cref="ctask"/>.</summary>
     public sealed class LoaderInfo2(CdnInfo cdn, FileInfo fi, AntsFileLoader loader)

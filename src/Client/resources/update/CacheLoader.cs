@@ -77,12 +77,12 @@ public sealed partial class CacheLoader : IProgress
     }
 
     /// <summary>Once a run, as its first file starts.</summary>
-    public event Action? on_first_start_load;
+    public event Action? OnFirstStartLoad;
 
     /// <summary>A file has been dealt with. Without a record it was saved, or did not have to be.</summary>
-    public event Action<FileInfo, FailedInfo?>? on_load_done;
+    public event Action<FileInfo, FailedInfo?>? OnLoadDone;
 
-    public static CacheLoader? debug_last_loader => s_alive_list.LastOrDefault();
+    public static CacheLoader? DebugLastLoader => s_alive_list.LastOrDefault();
 
     public CacheManager Cache => _cache;
 

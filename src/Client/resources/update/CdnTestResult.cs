@@ -1,7 +1,7 @@
 namespace resource;
 
 /// <summary>The fastest mirror, its speed and that of the runner-up, in bytes a second.</summary>
-public sealed record CdnTestResult(CdnInfo cdn, float speed1, float speed2);
+public sealed record CdnTestResult(CdnInfo Cdn, float Speed1, float Speed2);
 
 public enum CdnTestStatus
 {

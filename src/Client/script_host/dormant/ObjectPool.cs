@@ -5,11 +5,11 @@ public sealed class ObjectPool<T>(Action<T>? onGet, Action<T>? onRelease) where 
 {
     private readonly Stack<T> _free = new();
 
-    public int countAll { get; }
+    public int CountAll { get; }
 
-    public int countActive => countAll - countInactive;
+    public int CountActive => CountAll - CountInactive;
 
-    public int countInactive => _free.Count;
+    public int CountInactive => _free.Count;
 
     public T Get()
     {

@@ -10,9 +10,9 @@ public sealed class ObjectPoolManager : Manager
 
     public void CreatePool(PoolInfo info)
     {
-        _named[info.poolName] = (info, new Stack<SceneObject>());
-        for (int i = 0; i < info.poolSize; i++)
-            Release(info.poolName, Instantiate(info.prefab));
+        _named[info.PoolName] = (info, new Stack<SceneObject>());
+        for (int i = 0; i < info.PoolSize; i++)
+            Release(info.PoolName, Instantiate(info.Prefab));
     }
 
     public SceneObject? Get(string name)
@@ -23,13 +23,13 @@ public sealed class ObjectPoolManager : Manager
             return null;
         }
 
-        if (pool.Idle.Count == 0 && pool.Info.fixedSize)
+        if (pool.Idle.Count == 0 && pool.Info.FixedSize)
         {
             EngineLog.Warning("No object available in pool. Consider setting fixedSize to false.: " + name);
             return null;
         }
 
-        SceneObject taken = pool.Idle.Count > 0 ? pool.Idle.Pop() : Instantiate(pool.Info.prefab);
+        SceneObject taken = pool.Idle.Count > 0 ? pool.Idle.Pop() : Instantiate(pool.Info.Prefab);
         taken.SetActive(true);
         return taken;
     }

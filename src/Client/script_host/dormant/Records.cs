@@ -1,13 +1,13 @@
 namespace ScriptHost;
 
 /// <summary>What the thread manager reports.</summary>
-public sealed record NotiData(string evName, object? evParam);
+public sealed record NotiData(string EvName, object? EvParam);
 
 /// <summary>A job for the thread manager.</summary>
-public sealed record ThreadEvent(string Key, List<object> evParams);
+public sealed record ThreadEvent(string Key, List<object> EvParams);
 
 /// <summary>The settings of a pool of scene objects.</summary>
-public sealed record PoolInfo(string poolName, SceneObject prefab, int poolSize, bool fixedSize);
+public sealed record PoolInfo(string PoolName, SceneObject Prefab, int PoolSize, bool FixedSize);
 
 /// <summary>A timer's bookkeeping.</summary>
 public sealed class TimerInfo(string className, EngineObject target)
@@ -28,7 +28,7 @@ public static class Protocal
 }
 
 /// <summary>What the framework's start tries its pools with.</summary>
-public sealed record TestObjectClass(string name, int value1, float value2)
+public sealed record TestObjectClass(string Name, int Value1, float Value2)
 {
-    public override string ToString() => FormattableString.Invariant($"name={name} value1={value1} = value2={value2}");
+    public override string ToString() => FormattableString.Invariant($"name={Name} value1={Value1} = value2={Value2}");
 }

@@ -20,7 +20,7 @@ public sealed class ThreadManager : Manager
     [SuppressMessage("ApiDesign", "RS0030", Justification = "A worker of the queue runs this, never the frame.")]
     private static void Run(ThreadEvent ev, Action<NotiData> report)
     {
-        if (ev is not { Key: NotiConst.UPDATE_DOWNLOAD, evParams: [string url, string file] })
+        if (ev is not { Key: NotiConst.UPDATE_DOWNLOAD, EvParams: [string url, string file] })
             return;
 
         using UrlRequest request = UrlRequest.Fetch(url);

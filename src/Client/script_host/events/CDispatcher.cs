@@ -25,7 +25,7 @@ public static class CDispatcher
 
     public static void dispatchEvent(DataEvent evt)
     {
-        LuaDispatcher.instance.dispatchEvent(evt.type, evt.data);
+        LuaDispatcher.Instance.DispatchEvent(evt.type, evt.data);
         s_mListenerDict.GetValueOrDefault(evt.type)?.DispatchEvent(evt);
     }
 

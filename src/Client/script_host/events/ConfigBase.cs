@@ -3,15 +3,15 @@ using ScriptHost;
 /// <summary>A single-instance native view of a configuration table of the scripts.</summary>
 public abstract class ConfigBase<T> where T : ConfigBase<T>, new()
 {
-    public static T instance => field ??= new T();
+    public static T Instance => field ??= new T();
 
-    public LuaTable? luaTable { get; private set; }
+    public LuaTable? LuaTable { get; private set; }
 
-    public virtual void init(string? luaFilePath, string tableName)
+    public virtual void Init(string? luaFilePath, string tableName)
     {
         if (!string.IsNullOrEmpty(luaFilePath))
             LuaManager.Require(luaFilePath);
 
-        luaTable = LuaManager.GetTable(tableName);
+        LuaTable = LuaManager.GetTable(tableName);
     }
 }

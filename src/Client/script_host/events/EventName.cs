@@ -3,7 +3,7 @@ using System.Linq;
 using System.Reflection;
 using ScriptHost;
 
-/// <summary>The ids of the events that native code raises or hears. The scripts define them; they are 0 until <see cref="init"/>.</summary>
+/// <summary>The ids of the events that native code raises or hears. The scripts define them; they are 0 until <see cref="Init"/>.</summary>
 public static class EventName
 {
     public static int ShaderInited;
@@ -60,7 +60,7 @@ public static class EventName
     private static readonly Dictionary<string, int> s_valueDic = [];
     private static LuaTable? s_luaEventName;
 
-    public static void init()
+    public static void Init()
     {
         LuaManager.Require("MainGame.Common.Core.EventName");
         LuaManager.Require("MainGame.Common.Entity.ActionName");

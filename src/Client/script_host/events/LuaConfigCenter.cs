@@ -3,12 +3,12 @@ public sealed class LuaConfigCenter
 {
     private LuaConfigCenter() { }
 
-    public static LuaConfigCenter instance { get; } = new();
+    public static LuaConfigCenter Instance { get; } = new();
 
-    public void init()
+    public void Init()
     {
-        EventName.init();
-        LuaDispatcher.instance.init();
-        OpCodeConfig.instance.init("Message.Opcode", "");
+        EventName.Init();
+        LuaDispatcher.Instance.Init();
+        OpCodeConfig.Instance.Init("Message.Opcode", "");
     }
 }

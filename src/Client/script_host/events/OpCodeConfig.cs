@@ -15,15 +15,15 @@ public sealed class OpCodeConfig : ConfigBase<OpCodeConfig>
     public OpCodeConfig() => LuaManager.Disposing += () => (_hasResponseFunc, _getResponseOpFunc) = (null, null);
 
     /// <summary>Reads what the scripts have loaded already; both arguments are ignored.</summary>
-    public override void init(string? luaFilePath, string tableName)
+    public override void Init(string? luaFilePath, string tableName)
     {
         _opCode = LuaManager.GetInPath<Dictionary<string, int>>("Message.Opcode");
         _hasResponseFunc = LuaManager.GetInPath<Func<int, bool>>("NetworkConfig.hasResponse");
         _getResponseOpFunc = LuaManager.GetInPath<Func<int, int>>("NetworkConfig.getResponseOp");
-        initOpName();
+        InitOpName();
     }
 
-    public void initOpName()
+    public void InitOpName()
     {
         if (_opCode is null)
             return;
@@ -34,14 +34,14 @@ public sealed class OpCodeConfig : ConfigBase<OpCodeConfig>
     }
 
     /// <summary>0 for an unknown name.</summary>
-    public ushort getValue(string name) =>
+    public ushort GetValue(string name) =>
         checked((ushort)(_opCode ?? throw new InvalidOperationException("The scripts define no Message.Opcode.")).GetValueOrDefault(name));
 
-    public string getOpName(int opcode) => _opName.GetValueOrDefault(opcode) ?? opcode.ToString(CultureInfo.InvariantCulture);
+    public string GetOpName(int opcode) => _opName.GetValueOrDefault(opcode) ?? opcode.ToString(CultureInfo.InvariantCulture);
 
-    public bool hasResponse(ushort opcode) =>
+    public bool HasResponse(ushort opcode) =>
         _hasResponseFunc is null || App.restarting ? opcode is > LastControlOpcode or AnsweredControlOpcode : _hasResponseFunc(opcode);
 
     /// <summary>-1 while the scripts do not say.</summary>
-    public int getResponseOp(ushort opcode) => _getResponseOpFunc?.Invoke(opcode) ?? -1;
+    public int GetResponseOp(ushort opcode) => _getResponseOpFunc?.Invoke(opcode) ?? -1;
 }

@@ -27,7 +27,7 @@ public static class AppConst
 
     public static string LuaTempDir => Application.DataFolder + "/Lua/";
 
-    public static string resUrlWorkingRoot => Util.DataPath;
+    public static string ResUrlWorkingRoot => Util.DataPath;
 
     /// <summary>A folder beside the data folder, for work in the editor.</summary>
     public static string ResUrl => Application.DataFolder[..(Application.DataFolder.LastIndexOf('/') + 1)] + AppName.ToLowerInvariant() + "/";

@@ -3,7 +3,7 @@ using ScriptHost;
 /// <summary>A component that reaches the framework's managers. One that was never registered is null.</summary>
 public abstract class Base : Behaviour
 {
-    protected static AppFacade facade => AppFacade.Instance;
+    protected static AppFacade Facade => AppFacade.Instance;
 
     protected LuaManager? LuaMgr => Cached(ref field, ManagerName.Lua);
 
@@ -17,7 +17,7 @@ public abstract class Base : Behaviour
 
     /// <summary>Asks again once the cached manager has been destroyed, as by a restart.</summary>
     private static T? Cached<T>(ref T? cache, string name) where T : Manager =>
-        cache != null ? cache : cache = facade.GetManager<T>(name);
+        cache != null ? cache : cache = Facade.GetManager<T>(name);
 }
 
 /// <summary>The base of the framework's managers.</summary>

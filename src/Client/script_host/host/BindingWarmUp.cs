@@ -64,7 +64,7 @@ public static class BindingWarmUp
     private const int NotSeenDone = -1;
 
     /// <summary>Whether all is bound.</summary>
-    public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.luaEnv && s_boundInState == s_prepared.Count;
+    public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.LuaEnv && s_boundInState == s_prepared.Count;
 
     /// <summary>
     /// Whether the next step could gain nothing until the preparing threads bring more: they are still at work, and every
@@ -72,7 +72,7 @@ public static class BindingWarmUp
     /// clock that runs faster than that sees such frames come one after another.
     /// </summary>
     internal static bool AwaitsItsThreads => s_isPreparing && !s_hasEnded && s_found.IsEmpty
-        && (s_state == LuaManager.luaEnv ? s_boundInState : 0) == s_prepared.Count;
+        && (s_state == LuaManager.LuaEnv ? s_boundInState : 0) == s_prepared.Count;
 
     /// <summary>
     /// How far it is, from 0 before it starts to 1 once all is bound, for a loading screen's bar: the members compiled and
@@ -89,7 +89,7 @@ public static class BindingWarmUp
                 return 1;
 
             var (handed, compiled) = ClientSurface.Instance.Compiles;
-            int bound = s_state == LuaManager.luaEnv ? s_boundInState : 0;
+            int bound = s_state == LuaManager.LuaEnv ? s_boundInState : 0;
             // The type whose members the preparing thread is handing out counts too: without it, the share would read
             // full in the moment when its members are compiled and it is not yet found, and the bar, which never goes
             // back, would stay full while the player waits.
@@ -152,7 +152,7 @@ public static class BindingWarmUp
     /// </summary>
     internal static void Ahead(params ReadOnlySpan<Type> types)
     {
-        if (LuaManager.luaEnv is not { } state)
+        if (LuaManager.LuaEnv is not { } state)
             return;
 
         try

@@ -6,22 +6,22 @@ public class LuaLooper : Behaviour
 {
     private LuaFunction? _updateFunc, _lateUpdateFunc, _fixedUpdateFunc;
 
-    public LuaEnv? luaEnv { get; set; }
+    public LuaEnv? LuaEnv { get; set; }
 
     private protected virtual (string Update, string Late, string Fixed) FunctionNames => ("Update", "LateUpdate", "FixedUpdate");
 
     public void Init()
     {
-        if (luaEnv is null)
+        if (LuaEnv is null)
             return;
 
-        luaEnv.TimeLimit = ScriptHost.ScriptTimeLimits.Play;
-        _updateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Update);
-        _lateUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Late);
-        _fixedUpdateFunc ??= luaEnv.Global.Get<LuaFunction>(FunctionNames.Fixed);
+        LuaEnv.TimeLimit = ScriptHost.ScriptTimeLimits.Play;
+        _updateFunc ??= LuaEnv.Global.Get<LuaFunction>(FunctionNames.Update);
+        _lateUpdateFunc ??= LuaEnv.Global.Get<LuaFunction>(FunctionNames.Late);
+        _fixedUpdateFunc ??= LuaEnv.Global.Get<LuaFunction>(FunctionNames.Fixed);
     }
 
-    public void Dispose() => (luaEnv, _updateFunc, _lateUpdateFunc, _fixedUpdateFunc) = (null, null, null, null);
+    public void Dispose() => (LuaEnv, _updateFunc, _lateUpdateFunc, _fixedUpdateFunc) = (null, null, null, null);
 
     protected override void OnUpdate()
     {

@@ -16,7 +16,7 @@ public sealed partial class LuaManager
     public static void AddToLoadedList(string fullPath, string fileName)
     {
         string full = ScriptFiles.Resolve(fullPath);
-        if (DevelopConfig.ENABLE_LUA_HOT_RELOAD && !s_allLoadedLuaScripts.Exists(script => script.FullPath == full))
+        if (DevelopConfig.ENABLELUAHOTRELOAD && !s_allLoadedLuaScripts.Exists(script => script.FullPath == full))
             s_allLoadedLuaScripts.Add(new LuaScriptFileInfo(full, fileName));
     }
 
@@ -29,7 +29,7 @@ public sealed partial class LuaManager
 
     private void CheckScripts(int count)
     {
-        for (int i = 0; i < count && DevelopConfig.ENABLE_LUA_HOT_RELOAD; i++)
+        for (int i = 0; i < count && DevelopConfig.ENABLELUAHOTRELOAD; i++)
             CheckScriptOutOfDate();
     }
 
@@ -44,7 +44,7 @@ public sealed partial class LuaManager
 
     private void CheckScriptOutOfDate()
     {
-        if (GetNextScriptInfo() is not { } script || luaEnv is null)
+        if (GetNextScriptInfo() is not { } script || LuaEnv is null)
             return;
 
         DateTime written = script.ReadWriteTime();

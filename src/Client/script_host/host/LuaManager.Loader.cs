@@ -77,7 +77,7 @@ public sealed partial class LuaManager
     /// <summary>A script from the archives. A configuration script must be there both plain and in the current language.</summary>
     public byte[]? GetBytesInZZ(string path)
     {
-        Dictionary<string, byte[]> scripts = _dict ?? loadZZ();
+        Dictionary<string, byte[]> scripts = _dict ?? LoadZZ();
         string key = ToPath(path);
         string? match = s_searchPaths.Select(root => root.Contains('?') ? root.Replace("?", key) : root + key).FirstOrDefault(scripts.ContainsKey);
         if (match is null)
@@ -91,7 +91,7 @@ public sealed partial class LuaManager
     public void ForgetArchives() => _dict = null;
 
     /// <summary>Unpacks the archives. They are kept only when all three were read, so a later lookup tries again.</summary>
-    public Dictionary<string, byte[]> loadZZ()
+    public Dictionary<string, byte[]> LoadZZ()
     {
         Dictionary<string, byte[]> scripts = [];
         Unpack("lua/ScriptHost.zz", "ScriptHost/", scripts);
@@ -139,7 +139,7 @@ public sealed partial class LuaManager
             CheckSigned(archive, bytes);
             ZipUtils.UnzipAll(bytes, (name, script) => scripts[prefix + name] = script);
         }
-        catch (InvalidDataException) when (item.info is { } damaged)
+        catch (InvalidDataException) when (item.Info is { } damaged)
         {
             // The next update fetches it again.
             FileManager.InvalidCache(damaged);

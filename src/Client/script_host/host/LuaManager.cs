@@ -20,10 +20,10 @@ public sealed partial class LuaManager : Manager
     /// <summary>Raised just before the environment goes, for those who hold references into it.</summary>
     public static event Action? Disposing;
 
-    /// <summary>Null before the first start, and from <see cref="disposeGame"/> until the restart.</summary>
-    public static LuaEnv? luaEnv { get; private set; }
+    /// <summary>Null before the first start, and from <see cref="DisposeGame"/> until the restart.</summary>
+    public static LuaEnv? LuaEnv { get; private set; }
 
-    private static LuaEnv Env => luaEnv ?? throw new InvalidOperationException("There is no Lua environment.");
+    private static LuaEnv Env => LuaEnv ?? throw new InvalidOperationException("There is no Lua environment.");
 
     /// <summary>The name is pasted into a chunk as it is, so it must not come from outside.</summary>
     public static void Require(string luaFilePath) => DoString($"require '{luaFilePath}'");
@@ -40,26 +40,26 @@ public sealed partial class LuaManager : Manager
 
     public static nint GetLuaState() => Env.State;
 
-    public static void LuaGC() => luaEnv?.FullGc();
+    public static void LuaGC() => LuaEnv?.FullGc();
 
     public static string? LuaTraceback() => Call("debug", "traceback", [])[0] as string;
 
-    public static void disposeGame()
+    public static void DisposeGame()
     {
         s_allLoadedLuaScripts.Clear();
         s_loop.OrNull()?.Dispose();
         s_postLoop.OrNull()?.Dispose();
         EventUtils.SafeInvoke(Disposing);
-        luaEnv?.Dispose();
-        luaEnv = null;
+        LuaEnv?.Dispose();
+        LuaEnv = null;
     }
 
     /// <summary>Makes a new environment. The unpacked archives are kept.</summary>
-    public void restartGame()
+    public void RestartGame()
     {
         AddSearchPaths();
-        luaEnv = CreateEnvironment(out s_protobuf);
-        luaEnv.AddLoader(MyLoader);
+        LuaEnv = CreateEnvironment(out s_protobuf);
+        LuaEnv.AddLoader(MyLoader);
     }
 
     public void InitStart()
@@ -81,7 +81,7 @@ public sealed partial class LuaManager : Manager
         // In this order, or the lookup of the base class would find the derived one.
         s_loop = SceneObject.GetOrCreateComponent<LuaLooper>();
         s_postLoop = SceneObject.GetOrCreateComponent<PostLuaLooper>();
-        s_loop.luaEnv = s_postLoop.luaEnv = luaEnv;
+        s_loop.LuaEnv = s_postLoop.LuaEnv = LuaEnv;
     }
 
     /// <summary>Calls a function of a global table, without the table as an argument.</summary>
@@ -142,13 +142,13 @@ public sealed partial class LuaManager : Manager
     {
         EngineLog.FailureStack = ContentFaults.Omitted(ScriptStacks.OfEntry);
         ScriptFaults.Listen();
-        restartGame();
+        RestartGame();
     }
 
     protected override void OnUpdate()
     {
-        luaEnv?.Tick();
-        if (luaEnv is { } state)
+        LuaEnv?.Tick();
+        if (LuaEnv is { } state)
             BindingWarmUp.Step(state);
         CheckSomeScripts();
     }
@@ -164,7 +164,7 @@ public sealed partial class LuaManager : Manager
         if (Application.IsQuitting)
             EngineLoop.Module<LastToClose>();
         else
-            disposeGame();
+            DisposeGame();
     }
 
     private static object?[] Call(string tableName, string funcName, ReadOnlySpan<object?> args)
@@ -179,6 +179,6 @@ public sealed partial class LuaManager : Manager
     /// <summary>Shuts down after all objects have been destroyed.</summary>
     private sealed class LastToClose : EngineModule
     {
-        protected override void Shutdown() => disposeGame();
+        protected override void Shutdown() => DisposeGame();
     }
 }

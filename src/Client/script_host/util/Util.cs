@@ -122,7 +122,7 @@ public static partial class Util
     /// "file:line: " of the script whose call is under way, to stand before a message that is logged for it, as Lua's own
     /// errors do; empty when no script is calling.
     /// </summary>
-    public static string ScriptPlace() => LuaManager.luaEnv?.CallerPlace() is { Length: > 0 } place ? place + ": " : "";
+    public static string ScriptPlace() => LuaManager.LuaEnv?.CallerPlace() is { Length: > 0 } place ? place + ": " : "";
 
     public static string getTraceBack() => Environment.StackTrace;
 

@@ -22,7 +22,7 @@ public sealed partial class SdkControl
         _sdkInitedCallback = callback;
         if (App.restarting)
         {
-            checkCallback();
+            CheckCallback();
             return;
         }
 
@@ -31,7 +31,7 @@ public sealed partial class SdkControl
         _sdk.SDKInitCallback += OnSdkInitCallback;
         _sdk.DialogCallback = OnDialogCallBack;
         _sdk.Init();
-        checkCallback();
+        CheckCallback();
 
         LocalLang.Load(BuilderConfig.lang_id);
         AppUtils.fpsAction = TDEvent;
@@ -133,7 +133,7 @@ public sealed partial class SdkControl
     {
         EngineLog.Info("onRemotePushMsgCallback===================" + retCode);
         if (!IsServiceDeskShowing())
-            LuaDispatcher.onRemotePushMsgCallback(retCode);
+            LuaDispatcher.OnRemotePushMsgCallback(retCode);
     }
 
     public void onRemotePushMsgSdkCallback(SDKRemotePushRsp? msg) => AppPushMsgHandle(msg);
@@ -154,7 +154,7 @@ public sealed partial class SdkControl
         MyPlayerPrefs.Save();
     }
 
-    private void checkCallback()
+    private void CheckCallback()
     {
         ScreenUtils0.GetSafeAreaFunc = GetSafeArea;
         ScreenUtils0.GetCutoutsFunc = GetCutouts;

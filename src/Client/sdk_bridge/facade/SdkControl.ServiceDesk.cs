@@ -27,7 +27,7 @@ public sealed partial class SdkControl
     public void OnServiceDeskMessageCountArrivedCallback(int msgCount)
     {
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Unread service messages: {msgCount}"));
-        LuaDispatcher.onIosServiceDeskMsgCallback(msgCount);
+        LuaDispatcher.OnIosServiceDeskMsgCallback(msgCount);
     }
 
     /// <summary>The higher the player's level, the sooner a person answers.</summary>

@@ -7,7 +7,7 @@ public interface ISdkCallback
     void LoginSuccess(string accoount, string token, string pid);
 }
 
-public sealed record SdkLoginInfo(string account, string token, string pid);
+public sealed record SdkLoginInfo(string Account, string Token, string Pid);
 
 /// <summary>A second, simpler login bridge. The client adds it nowhere; its callbacks work by name on an object that carries it.</summary>
 public sealed class Sdk : Behaviour

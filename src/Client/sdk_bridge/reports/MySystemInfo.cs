@@ -19,7 +19,7 @@ public static class MySystemInfo
 
     public static string GetMemoryInfo() => string.Create(CultureInfo.InvariantCulture, $"""
         GC.GetTotalMemory:{Device.ManagedMemoryUsed:N}
-        MyProfiler.usedHeapSize:{MyProfiler.usedHeapSizeLong:N}
+        MyProfiler.usedHeapSize:{MyProfiler.UsedHeapSizeLong:N}
         MyProfiler.GetManagedHeapSize:{MyProfiler.GetManagedHeapSizeLong():N}
         MyProfiler.GetManagedUsedSize:{MyProfiler.GetManagedUsedSizeLong():N}
         MyProfiler.GetTotalAllocatedMemory:{MyProfiler.GetTotalAllocatedMemoryLong():N}

@@ -1,7 +1,7 @@
 /// <summary>Reads the texts that are built into the application, by name without extension.</summary>
 public static class LocalDataLoader
 {
-    public static string? Load_WorldConfig() => LoadFile("lang/world_config");
+    public static string? LoadWorldConfig() => LoadFile("lang/world_config");
 
     public static string? LoadFile(string? local_name) => string.IsNullOrEmpty(local_name) ? null : LoadLocalFile(local_name);
 

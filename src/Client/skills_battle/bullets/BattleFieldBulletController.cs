@@ -32,8 +32,8 @@ public sealed class BattleFieldBulletController : Behaviour
     protected override void OnEnable()
     {
         _processor = SceneObject.GetOrCreateComponent<BattleFieldBulletProcessor>();
-        _processor.controller = this;
-        if (_luaEnv is null && LuaManager.luaEnv is { } hosted)
+        _processor.Controller = this;
+        if (_luaEnv is null && LuaManager.LuaEnv is { } hosted)
             SetLuaEnv(hosted);
     }
 
@@ -103,8 +103,8 @@ public sealed class BattleFieldBulletController : Behaviour
     {
         foreach (BulletSnapshotExtend bullet in _currentFrameBulletSnapshots)
         {
-            Report(bullet, _allBulletSnapshotDict.TryGetValue(bullet.guid, out BulletSnapshotExtend known) ? known : null);
-            _allBulletSnapshotDict[bullet.guid] = bullet;
+            Report(bullet, _allBulletSnapshotDict.TryGetValue(bullet.Guid, out BulletSnapshotExtend known) ? known : null);
+            _allBulletSnapshotDict[bullet.Guid] = bullet;
         }
     }
 
@@ -113,11 +113,11 @@ public sealed class BattleFieldBulletController : Behaviour
         using var loan = ListPool<ulong>.Borrow(out List<ulong> gone);
         foreach (BulletSnapshotExtend bullet in _allBulletSnapshotDict.Values)
         {
-            if (bullet.addFrame == _currentFrameId)
+            if (bullet.AddFrame == _currentFrameId)
                 continue;
 
             Report(null, bullet);
-            gone.Add(bullet.guid);
+            gone.Add(bullet.Guid);
         }
 
         foreach (ulong guid in gone)

@@ -4,7 +4,7 @@ public sealed class BattleFieldBulletProcessor : Behaviour
     private readonly Dictionary<ulong, SceneBullet> _sceneBullets = [];
     private BattleFieldBulletController? _controller;
 
-    public BattleFieldBulletController? controller
+    public BattleFieldBulletController? Controller
     {
         get => _controller != null ? _controller : _controller = Get<BattleFieldBulletController>();
         set => _controller = value;
@@ -16,15 +16,15 @@ public sealed class BattleFieldBulletProcessor : Behaviour
     {
         SceneBullet shown = CreateSceneBullet();
         shown.OnBulletAdd(bullet);
-        _sceneBullets[bullet.guid] = shown;
+        _sceneBullets[bullet.Guid] = shown;
     }
 
     public void OnBulletUpdate(in BulletSnapshotExtend bullet, in BulletSnapshotExtend oldBullet) =>
-        _sceneBullets.GetValueOrDefault(bullet.guid)?.OnBulletUpdate(bullet, oldBullet);
+        _sceneBullets.GetValueOrDefault(bullet.Guid)?.OnBulletUpdate(bullet, oldBullet);
 
     public void OnBulletRemove(in BulletSnapshotExtend oldBullet)
     {
-        if (_sceneBullets.Remove(oldBullet.guid, out SceneBullet? shown))
+        if (_sceneBullets.Remove(oldBullet.Guid, out SceneBullet? shown))
             shown.OnBulletRemove(oldBullet);
     }
 

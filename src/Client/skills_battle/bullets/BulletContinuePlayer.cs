@@ -1,6 +1,6 @@
 namespace vexa_anim.playable;
 
-/// <summary>A beam that hits again and again. Only <see cref="disposeContinue"/> ends it.</summary>
+/// <summary>A beam that hits again and again. Only <see cref="DisposeContinue"/> ends it.</summary>
 public sealed class BulletContinuePlayer : BulletBeamPlayer
 {
     private bool _isPause = true;
@@ -18,13 +18,13 @@ public sealed class BulletContinuePlayer : BulletBeamPlayer
         ReportHit(_player.toPos);
     }
 
-    public override void setBulletMiss()
+    public override void SetBulletMiss()
     {
-        base.setBulletMiss();
-        resetTarget(null);
+        base.SetBulletMiss();
+        ResetTarget(null);
     }
 
-    public void pauseContinue(bool isPause)
+    public void PauseContinue(bool isPause)
     {
         _isPause = isPause;
         if (_player == null)
@@ -35,25 +35,25 @@ public sealed class BulletContinuePlayer : BulletBeamPlayer
             _nextHitSecs = Time.Now + TravelTime(_player.Transform.Position, _player.toPos);
     }
 
-    public void resetTargetPos(Vector3 pos)
+    public void ResetTargetPos(Vector3 pos)
     {
         if (_player != null)
             (_player.toTrans, _player.toPos) = (null, pos);
     }
 
-    public void resetTarget(Transform? to)
+    public void ResetTarget(Transform? to)
     {
         if (_player != null)
             _player.toTrans = to;
     }
 
-    public void setEffectExternLen(float len)
+    public void SetEffectExternLen(float len)
     {
         if (_player != null)
             _player.externLen = len;
     }
 
-    public void disposeContinue()
+    public void DisposeContinue()
     {
         _isPause = true;
         StopBeam(ref _player);
@@ -69,7 +69,7 @@ public sealed class BulletContinuePlayer : BulletBeamPlayer
         effectTr = _player.Transform;
         _nextHitSecs = Time.Now + TravelTime(_player.fromPos, _player.toPos);
         if (shot.Skill.isPauseContinue)
-            pauseContinue(true);
+            PauseContinue(true);
         return true;
     }
 }

@@ -5,10 +5,10 @@ public sealed class BulletFlyLinkPlayer : BulletPlayerBase
 {
     private JumpFlyEffect? _player;
 
-    public override void dispose()
+    public override void Dispose()
     {
         _player?.StopPlay();
-        base.dispose();
+        base.Dispose();
     }
 
     protected override bool Launch(in Shot shot)
@@ -21,9 +21,9 @@ public sealed class BulletFlyLinkPlayer : BulletPlayerBase
             mono = shot.Marker.bulletEffect,
             targets = [shot.FireBone, shot.HitBone],
             bulletSpeed = shot.Marker.bulletSpeed,
-            hitCallback = playHitEffect,
+            hitCallback = PlayHitEffect,
         };
-        _player.startPlay();
+        _player.StartPlay();
         return true;
     }
 }

@@ -7,10 +7,10 @@ public sealed class BulletJumpLinkPlayer : BulletPlayerBase
 
     public override void Update() => _player?.Update();
 
-    public override void dispose()
+    public override void Dispose()
     {
         _player?.disposeEffects();
-        base.dispose();
+        base.Dispose();
     }
 
     protected override bool Launch(in Shot shot)
@@ -25,7 +25,7 @@ public sealed class BulletJumpLinkPlayer : BulletPlayerBase
             bulletSpeed = shot.Marker.bulletSpeed,
             jumpSecs = shot.Marker.jumpSecs,
             sigleLifeSecs = shot.Marker.singleLifeSecs,
-            hitCallback = playHitEffect,
+            hitCallback = PlayHitEffect,
             playEndCallback = OnPlayEnd,
         };
         _player.startPlay();
@@ -34,7 +34,7 @@ public sealed class BulletJumpLinkPlayer : BulletPlayerBase
 
     private void OnPlayEnd(JumpLinkEffect links)
     {
-        if (_skillEditor != null)
-            _skillEditor._tobeDel = this;
+        if (SkillEditor != null)
+            SkillEditor._tobeDel = this;
     }
 }

@@ -18,7 +18,7 @@ public sealed class BulletLinkPlayer : BulletBeamPlayer
         if (!_hitted)
         {
             _hitted = true;
-            ReportHit(_chainEffect == null ? _targetPos : _chainEffect.toPos);
+            ReportHit(_chainEffect == null ? TargetPos : _chainEffect.toPos);
         }
 
         if (Time.Now >= _hitTime + LingerSeconds)
@@ -28,16 +28,16 @@ public sealed class BulletLinkPlayer : BulletBeamPlayer
         }
     }
 
-    public override void onMeetVortex(Behaviour vortexMono, Vector3 dir)
+    public override void OnMeetVortex(Behaviour vortexMono, Vector3 dir)
     {
-        base.onMeetVortex(vortexMono, dir);
+        base.OnMeetVortex(vortexMono, dir);
         if (_chainEffect != null)
             _chainEffect.toTrans = vortexMono.Transform;
     }
 
-    public override void dispose()
+    public override void Dispose()
     {
-        base.dispose();
+        base.Dispose();
         StopBeam(ref _chainEffect);
     }
 

@@ -5,14 +5,14 @@ namespace vexa_anim.playable;
 /// <summary>A projectile that the scripts move. They also decide whether it hits.</summary>
 public sealed class BulletLuaPlayer : BulletPlayerBase
 {
-    public override void playHitEffect()
+    public override void PlayHitEffect()
     {
         if (effectTr != null)
-            _targetPos = effectTr.Position;
-        base.playHitEffect();
+            TargetPos = effectTr.Position;
+        base.PlayHitEffect();
     }
 
-    public override void dispose()
+    public override void Dispose()
     {
         if (effectTr != null && effectTr.SceneObject.TryGet(out EffectPlayer? player))
             player.StopPlay();
@@ -20,12 +20,12 @@ public sealed class BulletLuaPlayer : BulletPlayerBase
             effectTr.SceneObject.SetActive(false);
 
         effectTr = null;
-        base.dispose();
+        base.Dispose();
     }
 
     protected override bool Launch(in Shot shot)
     {
-        Behaviour? effect = TimelinePlayerBase.getEffect<EffectPlayer>(shot.Marker.bulletEffect);
+        Behaviour? effect = TimelinePlayerBase.GetEffect<EffectPlayer>(shot.Marker.bulletEffect);
         if (effect == null)
             return false;
 

@@ -3,7 +3,7 @@ using Vexa.Middleware.CameraShake;
 
 namespace vexa_anim.playable;
 
-/// <summary>Runs one bullet of a <see cref="SkillEditor"/>: its effect, its steering and its hits.</summary>
+/// <summary>Runs one bullet of a <see cref="playable.SkillEditor"/>: its effect, its steering and its hits.</summary>
 public abstract class BulletPlayerBase
 {
     /// <summary>The speed override that leaves a marker's own speed.</summary>
@@ -21,15 +21,15 @@ public abstract class BulletPlayerBase
     /// <summary>Null for a link, and when the effect could not be had.</summary>
     public Transform? effectTr;
 
-    protected SceneObject? _from;
-    protected Behaviour? _target;
+    protected SceneObject? From;
+    protected Behaviour? Target;
 
     /// <summary>What it aims at while there is no target.</summary>
-    protected Vector3 _targetPos;
+    protected Vector3 TargetPos;
 
-    protected SkillEditor? _skillEditor;
-    protected Transform? _fromTr;
-    protected Transform? _toTr;
+    protected SkillEditor? SkillEditor;
+    protected Transform? FromTr;
+    protected Transform? ToTr;
 
     private Action<BulletPlayerBase>? _hitCallback;
     private Action? _shakeCamera;
@@ -42,7 +42,7 @@ public abstract class BulletPlayerBase
     /// <summary>
     /// Where a bullet from <paramref name="tPos"/> meets a target that keeps its course; if never, where that is now.
     /// </summary>
-    public static Vector3 calcBulletEndPoint(
+    public static Vector3 CalcBulletEndPoint(
         Vector3 rolePos, float speedValue, Vector3 roleSpeedDir, Vector3 tPos, float bulletSpeed, float addTime)
     {
         Vector3 velocity = roleSpeedDir.Normalized * speedValue;
@@ -58,22 +58,22 @@ public abstract class BulletPlayerBase
 
     /// <summary>Starts the bullet. Without its effect it is not created, and never hits.</summary>
     /// <param name="_bulletSpeed">Unless it is <see cref="MarkerSpeed"/>, the marker keeps this speed from now on.</param>
-    public void play(
+    public void Play(
         Bullet _bullet, int bullet_id, SkillEditor editor, SceneObject from, Behaviour? target, Vector3 pos,
         Action<BulletPlayerBase>? createCallback, Action<BulletPlayerBase>? hitCallback, float _bulletSpeed)
     {
-        (bullet, bulletId, _skillEditor, _hitCallback, _disposed, effectTr, _toTr) = (_bullet, bullet_id, editor, hitCallback, false, null, null);
+        (bullet, bulletId, SkillEditor, _hitCallback, _disposed, effectTr, ToTr) = (_bullet, bullet_id, editor, hitCallback, false, null, null);
         _hasPlayed = true;
-        (_from, _target, _targetPos) = (from, target, pos);
+        (From, Target, TargetPos) = (from, target, pos);
         if (_bulletSpeed != MarkerSpeed)
             _bullet.bulletSpeed = _bulletSpeed;
 
-        Transform muzzle = getFromTrans(from.Transform);
-        if (Launch(new Shot(_bullet, editor, muzzle, target == null ? null : getToTrans(target.Transform), pos)))
+        Transform muzzle = GetFromTrans(from.Transform);
+        if (Launch(new Shot(_bullet, editor, muzzle, target == null ? null : GetToTrans(target.Transform), pos)))
             createCallback?.Invoke(this);
     }
 
-    public virtual void dispose() => (_target, _hitCallback, _skillEditor, _disposed) = (null, null, null, true);
+    public virtual void Dispose() => (Target, _hitCallback, SkillEditor, _disposed) = (null, null, null, true);
 
     /// <summary>
     /// Disposed, with nothing of its bullet left going, so that its skill may fire another bullet with it. A kind of player
@@ -88,24 +88,24 @@ public abstract class BulletPlayerBase
     {
     }
 
-    public virtual void playHitEffect()
+    public virtual void PlayHitEffect()
     {
         if (_disposed || bullet == null)
             return;
 
-        Vector3 point = _targetPos;
-        if (bullet.hurtEffect != null && _target != null)
+        Vector3 point = TargetPos;
+        if (bullet.hurtEffect != null && Target != null)
         {
-            point = getToTrans(_target.Transform).Position;
-            ShowHurt(bullet, _target, point);
+            point = GetToTrans(Target.Transform).Position;
+            ShowHurt(bullet, Target, point);
         }
 
         if (bullet.boomEffect != null)
-            ShowExplosion(bullet, _target == null ? point : ExplosionPointOn(bullet, _target, point));
+            ShowExplosion(bullet, Target == null ? point : ExplosionPointOn(bullet, Target, point));
     }
 
     /// <summary>The scripts have confirmed the hit.</summary>
-    public virtual void onHitTarget()
+    public virtual void OnHitTarget()
     {
         if (bullet == null || !bullet.shake_on_hit)
             return;
@@ -119,32 +119,32 @@ public abstract class BulletPlayerBase
             ShakeCamera();
     }
 
-    public virtual void onHitWall(Behaviour? wallMono)
+    public virtual void OnHitWall(Behaviour? wallMono)
     {
-        _target = wallMono;
+        Target = wallMono;
         if (effectTr == null)
             return;
 
-        _targetPos = effectTr.Position;
-        playHitEffect();
+        TargetPos = effectTr.Position;
+        PlayHitEffect();
     }
 
-    public virtual void onMeetVortex(Behaviour vortexMono, Vector3 dir) =>
-        (_target, _targetPos) = (vortexMono, getToTrans(vortexMono.Transform).Position);
+    public virtual void OnMeetVortex(Behaviour vortexMono, Vector3 dir) =>
+        (Target, TargetPos) = (vortexMono, GetToTrans(vortexMono.Transform).Position);
 
-    public virtual void setBulletMiss()
+    public virtual void SetBulletMiss()
     {
-        if (_target != null)
-            _targetPos = getToTrans(_target.Transform).Position;
-        _target = null;
+        if (Target != null)
+            TargetPos = GetToTrans(Target.Transform).Position;
+        Target = null;
     }
 
     /// <summary>The bone that the bullet leaves from, or the node itself.</summary>
-    public Transform getFromTrans(Transform from) =>
-        _fromTr = FindBone(from, bullet == null ? null : bullet.fireBoneName, DefaultFireBone);
+    public Transform GetFromTrans(Transform from) =>
+        FromTr = FindBone(from, bullet == null ? null : bullet.fireBoneName, DefaultFireBone);
 
     /// <summary>The bone that the bullet aims at, or the node itself.</summary>
-    public Transform getToTrans(Transform to) => _toTr = FindBone(to, bullet == null ? null : bullet.hitBoneName, DefaultHitBone);
+    public Transform GetToTrans(Transform to) => ToTr = FindBone(to, bullet == null ? null : bullet.hitBoneName, DefaultHitBone);
 
     /// <summary>
     /// Looks up the bones that a marker's bullets go from and to, so that its first bullet finds them cached. A bone that is
@@ -171,10 +171,10 @@ public abstract class BulletPlayerBase
     /// <param name="reached">Where the hit shows if the target has been destroyed meanwhile.</param>
     protected void ReportHit(Vector3 reached)
     {
-        if (_target is { IsDestroyed: true })
-            (_target, _targetPos) = (null, reached);
+        if (Target is { IsDestroyed: true })
+            (Target, TargetPos) = (null, reached);
 
-        playHitEffect();
+        PlayHitEffect();
         _hitCallback?.Invoke(this);
     }
 
@@ -215,11 +215,11 @@ public abstract class BulletPlayerBase
     private Vector3 ExplosionPointOn(Bullet marker, Behaviour target, Vector3 point)
     {
         if (point == Vector3.Zero)
-            point = getToTrans(target.Transform).Position;
-        if (!marker.isPhysicalHit || _from == null)
+            point = GetToTrans(target.Transform).Position;
+        if (!marker.isPhysicalHit || From == null)
             return point;
 
-        Vector3 origin = getFromTrans(_from.Transform).Position;
+        Vector3 origin = GetFromTrans(From.Transform).Position;
         var shot = new Ray(origin, point - origin);
         return GameObjectUtils.GetColliderBounds(target.SceneObject).Raycast(shot, out float distance)
             ? shot.GetPoint(distance)

@@ -15,37 +15,37 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
 
     internal override bool IsReusable => IsDisposedAndStill && _flyEffect == null;
 
-    public override void dispose()
+    public override void Dispose()
     {
         if (LetGo().OrNull() is { } effect)
             effect.StopPlay();
-        base.dispose();
+        base.Dispose();
     }
 
-    public override void onHitWall(Behaviour? wallMono)
+    public override void OnHitWall(Behaviour? wallMono)
     {
-        base.onHitWall(wallMono);
+        base.OnHitWall(wallMono);
         if (LetGo().OrNull() is { } effect)
             effect.SceneObject.SetActive(false);
     }
 
-    public override void onMeetVortex(Behaviour vortexMono, Vector3 dir)
+    public override void OnMeetVortex(Behaviour vortexMono, Vector3 dir)
     {
-        base.onMeetVortex(vortexMono, dir);
+        base.OnMeetVortex(vortexMono, dir);
         if (_flyEffect != null)
-            _flyEffect.onMeetVortex(_targetPos, dir);
+            _flyEffect.onMeetVortex(TargetPos, dir);
     }
 
-    public override void setBulletMiss()
+    public override void SetBulletMiss()
     {
-        base.setBulletMiss();
+        base.SetBulletMiss();
         if (_flyEffect != null)
             _flyEffect.setMiss();
     }
 
     protected override bool Launch(in Shot shot)
     {
-        Behaviour? pooled = TimelinePlayerBase.getEffect<EffectFly>(shot.Marker.bulletEffect);
+        Behaviour? pooled = TimelinePlayerBase.GetEffect<EffectFly>(shot.Marker.bulletEffect);
         if (pooled == null)
             return false;
         if (!pooled.SceneObject.TryGet(out EffectFly? effect))
@@ -59,7 +59,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
         effect.Transform.Position = shot.FireBone.Position;
         effect.SceneObject.SetActive(true);
         Aim(effect, shot);
-        (effect.preFlyEndCallback, effect.flyEndCallback, effect.stoppedCallback) = (null, _onFlyEnd, _letGo);
+        (effect.preFlyEndCallback, effect.flyEndCallback, effect.StoppedCallback) = (null, _onFlyEnd, _letGo);
         effect.StartFly(null, 0);
         return true;
     }
@@ -83,7 +83,7 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
 
     private void OnFlyEnd()
     {
-        if (_flyEffect == null || _skillEditor.OrNull() is not { } skill)
+        if (_flyEffect == null || SkillEditor.OrNull() is not { } skill)
             return;
 
         skill.bulletList.Remove(_flyEffect);
@@ -96,8 +96,8 @@ public sealed class BulletSinglePlayer : BulletPlayerBase
         if (_flyEffect.OrNull() is not { } effect)
             return null;
 
-        (_flyEffect, effect.flyEndCallback, effect.stoppedCallback) = (null, null, null);
-        if (_skillEditor.OrNull() is { } skill)
+        (_flyEffect, effect.flyEndCallback, effect.StoppedCallback) = (null, null, null);
+        if (SkillEditor.OrNull() is { } skill)
             skill.bulletList.Remove(effect);
         return effect == null ? null : effect;
     }

@@ -20,15 +20,15 @@ public sealed class SceneBullet
     public void SetProcessor(BattleFieldBulletProcessor processor)
     {
         _processor = processor;
-        _controller = _processor.controller;
+        _controller = _processor.Controller;
     }
 
     public void OnBulletAdd(in BulletSnapshotExtend bullet)
     {
-        (guid, shooterId, position) = (bullet.guid, bullet.bulletSnapshot.shooterId, bullet.bulletSnapshot.position);
+        (guid, shooterId, position) = (bullet.Guid, bullet.BulletSnapshot.shooterId, bullet.BulletSnapshot.position);
         if (_controller == null || !_controller.GetShooterSnapshot(shooterId, out ShooterSnapshot shooter))
             return;
-        if (SkillPrefabConfig.instance.GetPrefab((uint)shooter.bulletConfigId, shooter.bulletConfigType) is not { } name)
+        if (SkillPrefabConfig.Instance.GetPrefab((uint)shooter.bulletConfigId, shooter.bulletConfigType) is not { } name)
             return;
 
         effectPlayer = ResMgr.GetSkillEffect(name);
@@ -38,7 +38,7 @@ public sealed class SceneBullet
 
     public void OnBulletUpdate(in BulletSnapshotExtend bullet, in BulletSnapshotExtend oldBullet)
     {
-        position = bullet.bulletSnapshot.position;
+        position = bullet.BulletSnapshot.position;
         PlaceEffect();
     }
 

@@ -8,9 +8,9 @@ public sealed class SkillPrefabConfig
 
     private readonly Dictionary<uint, string?> _configFromSkill = [];
     private readonly Dictionary<uint, string?> _configFromBullet = [];
-    private LuaEnv? _luaEnv = LuaManager.luaEnv;
+    private LuaEnv? _luaEnv = LuaManager.LuaEnv;
 
-    public static SkillPrefabConfig instance => field ??= new();
+    public static SkillPrefabConfig Instance => field ??= new();
 
     public void SetLuaEnv(LuaEnv? state) => _luaEnv = state;
 
@@ -39,7 +39,7 @@ public sealed class SkillPrefabConfig
 
         // A restart of the game replaces the host's state.
         if (_luaEnv is { IsDisposed: true })
-            _luaEnv = LuaManager.luaEnv;
+            _luaEnv = LuaManager.LuaEnv;
         if (_luaEnv is null)
         {
             EngineLog.Error($"SkillPrefabConfig.{caller}: _luaEnv is null");

@@ -22,8 +22,8 @@ public sealed class CameraShakeBehaviour(CameraShakeAsset asset, SceneObject own
     : OwnedClipBehaviour<CameraShakeAsset>(asset, owner)
 {
     public override void OnClipStart() => ScreenShake.Start(
-        _asset.numberOfShakes, _asset.shakeAmount, _asset.rotationAmount,
-        _asset.distance, _asset.speed, _asset.decay, _asset.guiShakeModifier, _asset.multiplyByTimeScale);
+        Asset.numberOfShakes, Asset.shakeAmount, Asset.rotationAmount,
+        Asset.distance, Asset.speed, Asset.decay, Asset.guiShakeModifier, Asset.multiplyByTimeScale);
 
     public override void OnClipStop() => ScreenShake.CancelAll();
 }

@@ -32,11 +32,11 @@ public sealed class EventBehaviour(EventAsset _asset) : ClipBehaviour
     /// <summary>0 in the end event of a clip that never started.</summary>
     private int _markerId;
 
-    public override void OnClipStart() => takeStart();
+    public override void OnClipStart() => TakeStart();
 
-    public override void OnClipStop() => takeEnd();
+    public override void OnClipStop() => TakeEnd();
 
-    private void takeStart()
+    private void TakeStart()
     {
         if (_asset.eventKey == FollowTargetKey && _targetTrans != null && _targetTrans.SceneObject.TryGet(out DollyCart? cart))
             cart.Position = 0;
@@ -47,7 +47,7 @@ public sealed class EventBehaviour(EventAsset _asset) : ClipBehaviour
         Raise(_targetTrans != null ? _targetTrans : _asset.metersPerSec);
     }
 
-    private void takeEnd() => Raise(_targetTrans != null ? null : NoSpeed);
+    private void TakeEnd() => Raise(_targetTrans != null ? null : NoSpeed);
 
     private void Raise(object? value)
     {

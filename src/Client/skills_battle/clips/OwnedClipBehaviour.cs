@@ -5,6 +5,6 @@ namespace vexa_anim.playable;
 /// </summary>
 public abstract class OwnedClipBehaviour<TAsset>(TAsset asset, SceneObject owner) : ClipBehaviour where TAsset : ClipAsset
 {
-    protected readonly TAsset _asset = asset;
-    protected readonly SceneObject _owner = owner;
+    protected readonly TAsset Asset = asset;
+    protected readonly SceneObject Owner = owner;
 }

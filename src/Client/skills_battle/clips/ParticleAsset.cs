@@ -26,10 +26,10 @@ public sealed class ParticleBehaviour(ParticleAsset asset, SceneObject owner) : 
 
     public override void OnGraphStart()
     {
-        _root = PlayableUtils.FindRuntimeNode(_owner, _asset.root);
+        _root = PlayableUtils.FindRuntimeNode(Owner, Asset.root);
         if (_root != null)
             _root.SetActive(false);
-        _player = _owner.Get<SkillPlayer>();
+        _player = Owner.Get<SkillPlayer>();
     }
 
     public override void OnClipStart()
@@ -39,12 +39,12 @@ public sealed class ParticleBehaviour(ParticleAsset asset, SceneObject owner) : 
 
         _root.SetActive(true);
         if (_player != null)
-            _player.particle_end = Math.Max(_player.particle_end, _asset.end);
+            _player.particle_end = Math.Max(_player.particle_end, Asset.end);
     }
 
     public override void OnClipStop()
     {
-        if (PlayableUtils.FindRuntimeNode(_owner, _asset.stop).OrNull() is { } node)
+        if (PlayableUtils.FindRuntimeNode(Owner, Asset.stop).OrNull() is { } node)
             node.SetActive(false);
     }
 }

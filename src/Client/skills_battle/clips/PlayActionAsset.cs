@@ -27,34 +27,34 @@ public sealed class PlayActionBehaviour(PlayActionAsset asset, SceneObject owner
     private AttachmentEffect? _appear;
     private EntityAppear? _last_EntityAppear;
 
-    public override void OnGraphStart() => _appear = _owner.Get<AttachmentEffect>();
+    public override void OnGraphStart() => _appear = Owner.Get<AttachmentEffect>();
 
     public override void OnClipStart()
     {
-        _last_EntityAppear = getAppear();
+        _last_EntityAppear = GetAppear();
         if (_last_EntityAppear != null)
             _last_EntityAppear.playAction(
-                _asset.act_id, _asset.layer, 0, aim == null ? Vector3.Zero : aim.Position, _asset.forcePlay);
+                Asset.act_id, Asset.layer, 0, aim == null ? Vector3.Zero : aim.Position, Asset.forcePlay);
     }
 
     /// <summary>The lookup leaves its mark on the player's target index.</summary>
-    public override void OnPrepareFrame(double time, double duration) => getAppear();
+    public override void OnPrepareFrame(double time, double duration) => GetAppear();
 
     public override void OnClipStop()
     {
         if (_last_EntityAppear == null)
-            _last_EntityAppear = getAppear();
+            _last_EntityAppear = GetAppear();
     }
 
-    private EntityAppear? getAppear()
+    private EntityAppear? GetAppear()
     {
         switch (_appear.OrNull())
         {
             case TimelinePlayer player:
-                player.curTargetIndex = _asset.targetIndex;
+                player.curTargetIndex = Asset.targetIndex;
                 return player.GetAppear(AppearUsage.Body);
             case SkillEditor skill:
-                skill.curTargetIndex = _asset.targetIndex;
+                skill.curTargetIndex = Asset.targetIndex;
                 return skill.GetAppear2(AppearUsage.Body) as EntityAppear;
             default:
                 return null;

@@ -25,12 +25,12 @@ public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner
     public override void OnClipStart()
     {
         OnClipStop();
-        Behaviour? actor = _owner.TryGet(out TimelinePlayerBase? player) ? player.target : null;
-        SceneObject? copy = _asset.Copies.Take(_asset.effect);
+        Behaviour? actor = Owner.TryGet(out TimelinePlayerBase? player) ? player.target : null;
+        SceneObject? copy = Asset.Copies.Take(Asset.effect);
         if (copy == null)
             return;
 
-        var placement = new EffectPlacement(_asset.isEffectAttachSelf, _asset.effectPos, _asset.attachPosOffset);
+        var placement = new EffectPlacement(Asset.isEffectAttachSelf, Asset.effectPos, Asset.attachPosOffset);
         _curEffectGo = placement.Place(copy, actor, pointOffset: Vector3.Zero);
     }
 
@@ -39,7 +39,7 @@ public sealed class PlayEffectBehaviour(PlayEffectAsset asset, SceneObject owner
         if (_curEffectGo == null)
             return;
 
-        _asset.Copies.Give(_curEffectGo);
+        Asset.Copies.Give(_curEffectGo);
         _curEffectGo = null;
     }
 }

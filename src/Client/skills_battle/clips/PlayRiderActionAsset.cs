@@ -17,12 +17,12 @@ public sealed class PlayRiderActionBehaviour(PlayRiderActionAsset asset, SceneOb
 {
     private TimelinePlayerBase? _timeline;
 
-    public override void OnGraphStart() => _timeline = _owner.Get<TimelinePlayerBase>();
+    public override void OnGraphStart() => _timeline = Owner.Get<TimelinePlayerBase>();
 
     public override void OnClipStart()
     {
         if (_timeline != null && _timeline.riderAni != null)
-            _timeline.riderAni.Play(_asset.act_id, _asset.layer);
+            _timeline.riderAni.Play(Asset.act_id, Asset.layer);
     }
 }
 

@@ -20,15 +20,15 @@ public sealed class PlaySoundBehaviour(PlaySoundAsset asset, SceneObject owner, 
     public override void OnClipStart()
     {
         if (MyPlayerPrefs.GetBoolean("isMusicOn", defaultValue: true))
-            Post(_asset.playSound);
+            Post(Asset.playSound);
     }
 
-    public override void OnClipStop() => Post(_asset.stopSound);
+    public override void OnClipStop() => Post(Asset.stopSound);
 
     private void Post(string? soundEvent)
     {
         if (!string.IsNullOrEmpty(soundEvent))
-            SoundBoard.Post(soundEvent, _owner, source: $"the timeline {timeline}");
+            SoundBoard.Post(soundEvent, Owner, source: $"the timeline {timeline}");
     }
 }
 

@@ -24,7 +24,7 @@ public sealed partial class FightPlayer
     private Quaternion _resumeStartRotaion = Quaternion.Identity;
     private Quaternion _resumeTargetRotaion = Quaternion.Identity;
 
-    public void activeBlendCamera()
+    public void ActiveBlendCamera()
     {
         if (_blendCameraTrans == null || Camera.Main.OrNull() is not { } main)
             return;
@@ -39,7 +39,7 @@ public sealed partial class FightPlayer
     /// <summary>
     /// Has the camera resume behind the start of the next island, at the distance and height from which it follows.
     /// </summary>
-    public void setNextCameraPoint()
+    public void SetNextCameraPoint()
     {
         int next = _curIndex + 1;
         if (next >= _pathArr.Length || _cameraParams == null || FindCrossing(_pathArr[next]) is not var (start, end))
@@ -51,14 +51,14 @@ public sealed partial class FightPlayer
         var rotation = Quaternion.LookRotation(start + _cameraParams.lookAtOffset - point);
         if (_testTrans != null)
             _testTrans.SetPositionAndRotation(point, rotation);
-        setTargetPiont(point, rotation);
+        SetTargetPiont(point, rotation);
     }
 
     /// <summary>Where the next glide ends. The point serves one glide.</summary>
-    public void setTargetPiont(Vector3 point, Quaternion r) => (_resumeTargetPoint, _resumeTargetRotaion) = (point, r);
+    public void SetTargetPiont(Vector3 point, Quaternion r) => (_resumeTargetPoint, _resumeTargetRotaion) = (point, r);
 
     /// <summary>Glides the main camera to the resume pose over some real seconds.</summary>
-    public void resumeToTargetPoint(float duration)
+    public void ResumeToTargetPoint(float duration)
     {
         if (Camera.Main.OrNull() is not { } main)
             return;

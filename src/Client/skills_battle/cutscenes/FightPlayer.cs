@@ -41,9 +41,9 @@ public sealed partial class FightPlayer : Behaviour
     private Vector3 _startPos;
     private Vector3 _targetPos;
 
-    public void start()
+    public void Start()
     {
-        TimelinePlayer.onCameraResume = resumeToTargetPoint;
+        TimelinePlayer.onCameraResume = ResumeToTargetPoint;
         ScanScene();
         TakeOverCamera();
         if (_pathArr.Length == 0)
@@ -53,28 +53,28 @@ public sealed partial class FightPlayer : Behaviour
         }
 
         _curIndex = -1;
-        setNextCameraPoint();
-        playCurTimeline();
+        SetNextCameraPoint();
+        PlayCurTimeline();
     }
 
     /// <summary>Goes on to the next timeline of the route.</summary>
-    public void playCurTimeline()
+    public void PlayCurTimeline()
     {
         int step = ++_curIndex;
         if (step == 0)
-            playTimelineByName(EntryTimeline);
+            PlayTimelineByName(EntryTimeline);
         else if (step < _pathArr.Length)
-            playTimelineByName(_pathArr[step - 1] + RouteSeparator + _pathArr[step]);
+            PlayTimelineByName(_pathArr[step - 1] + RouteSeparator + _pathArr[step]);
         else if (step == _pathArr.Length)
-            playTimelineByName(VictoryTimeline);
+            PlayTimelineByName(VictoryTimeline);
     }
 
-    public void playTimelineByName(string name)
+    public void PlayTimelineByName(string name)
     {
         if (!_timelinesDict.TryGetValue(name, out Transform? node) || node == null)
         {
             EngineLog.Error(".............没找到timeline:" + name);
-            playCurTimeline();
+            PlayCurTimeline();
             return;
         }
 
@@ -84,35 +84,35 @@ public sealed partial class FightPlayer : Behaviour
         if (!timeline.TryGet(out TimelineDirector? director) || !timeline.TryGet(out TimelinePlayer? player))
             return;
 
-        activeBlendCamera();
+        ActiveBlendCamera();
         player.endCallback = () =>
         {
             timeline.SetActive(false);
             _followTrans = null;
-            playTimelineEnd();
+            PlayTimelineEnd();
         };
         PrepareTracks(director);
         player.StartPlay(0);
     }
 
-    public void playTimelineEnd()
+    public void PlayTimelineEnd()
     {
         if (_curIndex >= 0 && _curIndex < _pathArr.Length)
-            tweenName(_pathArr[_curIndex]);
+            TweenName(_pathArr[_curIndex]);
     }
 
     /// <summary>Walks the role across an island. If there is no such island, the route stops here.</summary>
-    public void tweenName(string name)
+    public void TweenName(string name)
     {
         if (role == null || FindCrossing(name) is not var (start, end))
             return;
 
         SetCameraFollows(true);
-        startTween(role, start, end, WalkSeconds);
+        StartTween(role, start, end, WalkSeconds);
     }
 
     /// <summary>Ignored during a walk.</summary>
-    public void startTween(Transform trans, Vector3 start, Vector3 end, float duration)
+    public void StartTween(Transform trans, Vector3 start, Vector3 end, float duration)
     {
         if (_tweening)
             return;
@@ -127,7 +127,7 @@ public sealed partial class FightPlayer : Behaviour
         if (playing)
         {
             playing = false;
-            start();
+            Start();
         }
 
         if (_tweening)
@@ -150,7 +150,7 @@ public sealed partial class FightPlayer : Behaviour
 
         _tweening = false;
         SetCameraFollows(false);
-        playCurTimeline();
+        PlayCurTimeline();
     }
 
     private void ScanScene()

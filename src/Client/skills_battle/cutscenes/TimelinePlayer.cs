@@ -72,7 +72,7 @@ public sealed class TimelinePlayer : TimelinePlayerBase
                 StopPlay();
                 break;
             case CameraDontBlend cuts:
-                cuts.takeStart(null, null, null);
+                cuts.TakeStart(null, null, null);
                 break;
             case CameraDontBlendEnd:
                 markTypeEnd(typeof(CameraDontBlend));
@@ -87,11 +87,11 @@ public sealed class TimelinePlayer : TimelinePlayerBase
     }
 
     // A cut-scene may be paused and resumed without ending or starting over.
-    protected override void playedHandler(TimelineDirector director)
+    protected override void PlayedHandler(TimelineDirector director)
     {
     }
 
-    protected override void pausedHandler(TimelineDirector director)
+    protected override void PausedHandler(TimelineDirector director)
     {
     }
 

@@ -68,7 +68,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     public Action? flyEndCallback;
 
     /// <summary>Called once, when the effect goes idle: from then on the pool may give it to someone else.</summary>
-    internal Action? stoppedCallback;
+    internal Action? StoppedCallback;
 
     private Task? _task;
 
@@ -87,7 +87,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
 
     public EffectFly() => _stopPlay = EndFlight;
 
-    public IPlaySkillContext? play_skill => _ctx;
+    public IPlaySkillContext? PlaySkill => _ctx;
 
     internal bool IsFlying => _task is { IsRunning: true };
 
@@ -128,7 +128,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
         if (_scaleBeforeVortex is { } scale)
             Transform.LocalScale = scale;
         _scaleBeforeVortex = null;
-        EventUtils.InvokeAndClear(ref stoppedCallback);
+        EventUtils.InvokeAndClear(ref StoppedCallback);
         base.OnDisable();
     }
 
@@ -141,7 +141,7 @@ public sealed partial class EffectFly : EffectPlayer, ISkillPlayer
     private IEnumerator Fly(DoShoot? shoot, int index)
     {
         (_isRestart, _shoot, _index) = (false, shoot, index);
-        _ctx = shoot == null ? null : shoot.play_skill;
+        _ctx = shoot == null ? null : shoot.PlaySkill;
         Task.SetLeave(_stopPlay);
         if (delay_hide2)
             SetParticles(true);

@@ -14,8 +14,8 @@ public sealed partial class BattleSnapManger : Behaviour
 {
     private const string ChunkName = "chunk";
 
-    public static readonly List<string> searchPaths = [];
-    public static int bullet_configid;
+    public static readonly List<string> SearchPaths = [];
+    public static int BulletConfigid;
 
     /// <summary>The helpers that every battlefield script may use. A relative path starts at the working folder.</summary>
     public string utilsFile = "test_battlefield/utils.lua";
@@ -35,16 +35,16 @@ public sealed partial class BattleSnapManger : Behaviour
     private LuaEnv? _luaEnv;
     private BattleFieldBulletController? _bulletController;
 
-    public LuaEnv? luaEnv => _luaEnv;
+    public LuaEnv? LuaEnv => _luaEnv;
 
-    public BattleFieldBulletController bulletController => _bulletController != null
+    public BattleFieldBulletController BulletController => _bulletController != null
         ? _bulletController
         : _bulletController = SceneObject.GetOrCreateComponent<BattleFieldBulletController>();
 
     /// <summary>Starts over with a fresh Lua state and the battlefield that the file builds.</summary>
     public void LoadLua(string luafile)
     {
-        (battlefieldId, bullet_configid, pathConfig.id, framid) = (0, 0, 1, 0);
+        (battlefieldId, BulletConfigid, pathConfig.id, framid) = (0, 0, 1, 0);
         CloseLua();
         LuaEnv lua = _luaEnv = LuaManager.CreateEnvironment(out _);
         InitLuaEnv();
@@ -59,17 +59,17 @@ public sealed partial class BattleSnapManger : Behaviour
         lua.DoString(File.ReadAllText(luafile), ChunkName);
         battlefieldId = lua.Global.Get<uint?>("battlefieldId") ?? 0;
 
-        bulletController.SetLuaEnv(lua);
-        bulletController.battleFieldId = battlefieldId;
-        SkillPrefabConfig.instance.SetLuaEnv(lua);
+        BulletController.SetLuaEnv(lua);
+        BulletController.battleFieldId = battlefieldId;
+        SkillPrefabConfig.Instance.SetLuaEnv(lua);
         FetchFunctions(lua.Global.Get<LuaFunction>);
     }
 
     public void InitLuaEnv()
     {
         string root = Application.DataFolder + "/../res_url/share_assets/android/lua/";
-        searchPaths.Clear();
-        searchPaths.AddRange(root, root + "LuaScripts/", root + "ScriptHost/Lua/", root + "ScriptHost/Binding/Lua/");
+        SearchPaths.Clear();
+        SearchPaths.AddRange(root, root + "LuaScripts/", root + "ScriptHost/Lua/", root + "ScriptHost/Binding/Lua/");
         _luaEnv?.AddLoader(MyLoader);
     }
 
@@ -82,7 +82,7 @@ public sealed partial class BattleSnapManger : Behaviour
             return "";
 
         string relative = fileName.Replace('.', '/') + ".lua";
-        return Path.IsPathRooted(relative) ? relative : searchPaths.Select(folder => folder + relative).FirstOrDefault(File.Exists);
+        return Path.IsPathRooted(relative) ? relative : SearchPaths.Select(folder => folder + relative).FirstOrDefault(File.Exists);
     }
 
     protected override void OnUpdate()
@@ -105,7 +105,7 @@ public sealed partial class BattleSnapManger : Behaviour
         FetchFunctions(_ => null);
         if (_bulletController != null)
             _bulletController.SetLuaEnv(null);
-        SkillPrefabConfig.instance.SetLuaEnv(LuaManager.luaEnv);
+        SkillPrefabConfig.Instance.SetLuaEnv(LuaManager.LuaEnv);
         _luaEnv.Dispose();
         _luaEnv = null;
     }

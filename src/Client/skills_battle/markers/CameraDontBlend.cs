@@ -5,13 +5,13 @@ public sealed class CameraDontBlend : CheckEndMarker
 {
     public float _oriTime = TimelinePlayer.BlendSeconds;
 
-    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public override void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
-        base.takeStart(marker, mono, target);
+        base.TakeStart(marker, mono, target);
         TimelinePlayer.SetCameraBlend(0);
     }
 
-    public override void takeEnd() => TimelinePlayer.SetCameraBlend(TimelinePlayer.BlendSeconds);
+    public override void TakeEnd() => TimelinePlayer.SetCameraBlend(TimelinePlayer.BlendSeconds);
 }
 
 public sealed class CameraDontBlendEnd : CheckEndMarker;

@@ -8,9 +8,9 @@ public sealed class CameraShakeMarker : CheckEndMarker
     public float shakeDeltaHorizontal = 0.009f;
     public float shakeDeltaVertical = 0.009f;
 
-    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public override void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
-        base.takeStart(marker, mono, target);
+        base.TakeStart(marker, mono, target);
         if (Camera.Main.OrNull() is not { } camera)
             return;
 
@@ -20,7 +20,7 @@ public sealed class CameraShakeMarker : CheckEndMarker
         (shaker.shakeDeltaHorizontal, shaker.shakeDeltaVertical) = (shakeDeltaHorizontal, shakeDeltaVertical);
     }
 
-    public override void takeEnd()
+    public override void TakeEnd()
     {
         if (Camera.Main.OrNull() is { } camera && camera.SceneObject.TryGet(out CameraShaker? shaker))
             shaker.Enabled = false;

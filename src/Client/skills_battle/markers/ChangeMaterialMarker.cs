@@ -22,9 +22,9 @@ public sealed class ChangeMaterialMarker : CheckEndMarker
 
     private static long NowInTicks => Vexa.Engine.Time.UtcNow.Ticks;
 
-    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public override void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
-        base.takeStart(marker, mono, target);
+        base.TakeStart(marker, mono, target);
         _render = mono == null ? null : mono.GetInChildren<MeshRenderer>();
         if (_render == null)
             return;
@@ -34,16 +34,16 @@ public sealed class ChangeMaterialMarker : CheckEndMarker
             _oriMaterial.HideFlags = HideFlags.HiddenAndTransient;
         _render.SharedMaterials = [_oriMaterial, newMaterial];
         if (!string.IsNullOrEmpty(changeParamsName))
-            startChange();
+            StartChange();
     }
 
-    public void startChange()
+    public void StartChange()
     {
         _startTime = NowInTicks;
-        everyFrame();
+        EveryFrame();
     }
 
-    public override void everyFrame()
+    public override void EveryFrame()
     {
         if (newMaterial == null || string.IsNullOrEmpty(changeParamsName))
             return;
@@ -58,7 +58,7 @@ public sealed class ChangeMaterialMarker : CheckEndMarker
         }
     }
 
-    public override void takeEnd()
+    public override void TakeEnd()
     {
         if (_oriMaterial != null && _render != null)
             _render.SharedMaterials = [_oriMaterial];

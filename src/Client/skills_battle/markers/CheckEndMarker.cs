@@ -16,25 +16,25 @@ public class CheckEndMarker : TimelineMarker
     /// <summary>Its end marker has come.</summary>
     [NotStored] public bool ended;
 
-    public virtual void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public virtual void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
         ended = false;
         endTime = Vexa.Engine.Time.RealSinceStart + duration;
     }
 
-    public virtual void takeEnd()
+    public virtual void TakeEnd()
     {
     }
 
-    public virtual void everyFrame()
+    public virtual void EveryFrame()
     {
     }
 
     /// <summary>Ends it if its end marker has come, and says so.</summary>
-    public bool checkEnd(float now)
+    public bool CheckEnd(float now)
     {
         if (ended)
-            takeEnd();
+            TakeEnd();
         return ended;
     }
 }

@@ -24,13 +24,13 @@ public sealed class CustomEffect : CheckEndMarker
 
     /// <param name="mono">What to attach it to.</param>
     /// <param name="target">The object of the player, whose offset moves a fixed place.</param>
-    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public override void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
-        base.takeStart(marker, mono, target);
+        base.TakeStart(marker, mono, target);
 
         // The first end only stops an effect that is still showing.
-        takeEnd();
-        takeEnd();
+        TakeEnd();
+        TakeEnd();
         SceneObject? copy = _copies.Take(effect);
         if (copy == null)
             return;
@@ -40,7 +40,7 @@ public sealed class CustomEffect : CheckEndMarker
     }
 
     /// <summary>An effect with a player is left to fade, and put away only at the next start or end.</summary>
-    public override void takeEnd()
+    public override void TakeEnd()
     {
         if (_effectPlayer != null)
         {

@@ -6,9 +6,9 @@ public sealed class MontionBlurMarker : CheckEndMarker
 {
     private RenderDepth? _renderDepth;
 
-    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public override void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
-        base.takeStart(marker, mono, target);
+        base.TakeStart(marker, mono, target);
         if (Camera.Main.OrNull() is not { } camera)
             return;
 
@@ -18,7 +18,7 @@ public sealed class MontionBlurMarker : CheckEndMarker
         MainCameraEffects.Find<CustomMotionBlurPerspective>()?.Switch(true);
     }
 
-    public override void takeEnd()
+    public override void TakeEnd()
     {
         MainCameraEffects.Find<CustomMotionBlurPerspective>()?.Switch(false);
         if (_renderDepth != null)

@@ -6,11 +6,11 @@ public sealed class PauseAnim : CheckEndMarker
     /// <summary>0 is a standstill, and 1 the normal speed.</summary>
     public float timeScale = 0.2f;
 
-    public override void takeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
+    public override void TakeStart(CheckEndMarker? marker, Behaviour? mono, SceneObject? target)
     {
-        base.takeStart(marker, mono, target);
+        base.TakeStart(marker, mono, target);
         Vexa.Engine.Time.Scale = timeScale;
     }
 
-    public override void takeEnd() => Vexa.Engine.Time.Scale = 1;
+    public override void TakeEnd() => Vexa.Engine.Time.Scale = 1;
 }

@@ -9,7 +9,7 @@ public sealed class SoundMarker : TimelineMarker
     [ContentId(ContentKind.Sound)] public string? playResName;
 
     /// <param name="timeline">The name of the timeline that holds the marker, which an unknown event's warning names.</param>
-    public void play(SceneObject gameObject, string? timeline = null)
+    public void Play(SceneObject gameObject, string? timeline = null)
     {
         if (!string.IsNullOrEmpty(playResName))
             SoundBoard.Post(playResName, gameObject, source: timeline is null ? null : $"the timeline {timeline}");

@@ -40,14 +40,14 @@ public sealed class ChangeMaterialBehaviour(ChangeMaterialAsset asset, SceneObje
 {
     private AttachmentEffect? _appear;
 
-    public override void OnGraphStart() => _appear = _owner.Get<AttachmentEffect>();
+    public override void OnGraphStart() => _appear = Owner.Get<AttachmentEffect>();
 
     protected override Renderer? FindRenderer()
     {
         if (_appear.OrNull() is not TimelinePlayer player)
             return null;
 
-        player.curTargetIndex = _asset.targetIndex;
+        player.curTargetIndex = Asset.targetIndex;
         EntityAppear? actor = player.GetAppear(AppearUsage.Body);
         return actor == null ? null : actor.GetInChildren<Renderer>();
     }

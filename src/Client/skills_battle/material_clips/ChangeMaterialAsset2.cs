@@ -57,7 +57,7 @@ public sealed class ChangeMaterialBehaviour2(ChangeMaterialAsset2 asset, SceneOb
 
     private void FindBoundObject()
     {
-        if (!_owner.TryGet(out TimelineDirector? director) || FindTrack(director.Timeline).OrNull() is not { } track)
+        if (!Owner.TryGet(out TimelineDirector? director) || FindTrack(director.Timeline).OrNull() is not { } track)
         {
             EngineLog.Error("no binding object");
         }
@@ -69,7 +69,7 @@ public sealed class ChangeMaterialBehaviour2(ChangeMaterialAsset2 asset, SceneOb
     }
 
     private TimelineTrack? FindTrack(TimelineAsset? timeline) =>
-        timeline == null ? null : timeline.OutputTracks.FirstOrDefault(track => track.Clips.Any(clip => clip.Asset == _asset));
+        timeline == null ? null : timeline.OutputTracks.FirstOrDefault(track => track.Clips.Any(clip => clip.Asset == Asset));
 }
 
 public sealed class ChangeMaterialTrack2 : TimelineTrack

@@ -84,22 +84,22 @@ public abstract class MaterialClipBehaviour<TAsset>(TAsset asset, SceneObject ow
     public override void OnClipStart()
     {
         if (Render.OrNull() is { } render)
-            _asset.BindMaterial(render);
+            Asset.BindMaterial(render);
     }
 
     public override void OnPrepareFrame(double time, double duration)
     {
-        if (_asset.curve is not { Keys.Length: > 0 } curve || Render.OrNull() is not { } render)
+        if (Asset.curve is not { Keys.Length: > 0 } curve || Render.OrNull() is not { } render)
             return;
 
-        _asset.BindMaterial(render);
-        _asset.ApplyMatVal(curve.Evaluate((float)time));
+        Asset.BindMaterial(render);
+        Asset.ApplyMatVal(curve.Evaluate((float)time));
     }
 
     public override void OnClipStop()
     {
         if (Render.OrNull() is { } render)
-            _asset.UnBind(render);
+            Asset.UnBind(render);
     }
 
     protected abstract Renderer? FindRenderer();

@@ -34,9 +34,9 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
         if (FindMaterial().OrNull() is not { } burning)
             return;
 
-        burning.SetVector("_BurnDirection", new Vector4(_asset.dir.X, _asset.dir.Y, _asset.dir.Z, 0));
-        burning.SetFloat("_BurnStartDistance", _asset.startDistance);
-        burning.SetFloat("_BurnEndDistance", _asset.endDistance);
+        burning.SetVector("_BurnDirection", new Vector4(Asset.dir.X, Asset.dir.Y, Asset.dir.Z, 0));
+        burning.SetFloat("_BurnStartDistance", Asset.startDistance);
+        burning.SetFloat("_BurnEndDistance", Asset.endDistance);
     }
 
     public override void OnPrepareFrame(double time, double duration)
@@ -54,7 +54,7 @@ public sealed class PlayBurnBehaviour(PlayBurnAsset asset, SceneObject owner) : 
     private Material? FindMaterial()
     {
         if (_material == null)
-            _material = _asset.target != null && _asset.target.GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin
+            _material = Asset.target != null && Asset.target.GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin
                 ? skin.Material
                 : null;
         return _material;

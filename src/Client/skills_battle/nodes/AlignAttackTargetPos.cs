@@ -7,7 +7,7 @@ public sealed class AlignAttackTargetPos : ProgramNode
 {
     protected override void OnEnable()
     {
-        if (player is SkillPlayer)
+        if (Player is SkillPlayer)
             return;
 
         Log.LogError("AlignAttackTargetPos 必须挂在 SkillPlayer 节点下面! path:{0}", Transform.GetPath());

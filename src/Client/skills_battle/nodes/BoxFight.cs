@@ -23,7 +23,7 @@ public sealed class BoxFight : ProgramNode, ITriggerListener
     public void InvokeBoxFight()
     {
         if (list.Count > 0)
-            player?.play_skill?.OnBoxFight(this);
+            Player?.PlaySkill?.OnBoxFight(this);
     }
 
     public void OnTriggerEnter(Collider other) => list.Add(other);

@@ -13,7 +13,7 @@ public sealed class DarkScene : ProgramNode
 
     protected override void OnEnable()
     {
-        if (player is not IEffectRole owner || owner.GetRole() != EffectRole.MainRole)
+        if (Player is not IEffectRole owner || owner.GetRole() != EffectRole.MainRole)
             return;
 
         if (_ply == null)

@@ -18,7 +18,7 @@ public sealed class DoShoot : ProgramNode
     private SkillPlayer? _player;
     private int _next_shoot_idx;
 
-    public IPlaySkillContext? play_skill => _player == null ? null : _player.play_skill;
+    public IPlaySkillContext? PlaySkill => _player == null ? null : _player.PlaySkill;
 
     public void ShootOnce(EffectFly eft)
     {
@@ -29,7 +29,7 @@ public sealed class DoShoot : ProgramNode
 
     protected override void OnEnable()
     {
-        if (_player == null && player is SkillPlayer skill)
+        if (_player == null && Player is SkillPlayer skill)
         {
             _player = skill;
             skill.AddShoot(this);

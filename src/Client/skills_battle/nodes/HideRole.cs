@@ -11,7 +11,7 @@ public sealed class HideRole : ProgramNode
     {
         _target = CasterBody;
         if (_target != null)
-            _target.Position = GameObjectRoot.hide_pos;
+            _target.Position = GameObjectRoot.HidePos;
     }
 
     protected override void OnDisable()

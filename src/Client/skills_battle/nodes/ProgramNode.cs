@@ -6,9 +6,9 @@ public abstract class ProgramNode : Behaviour
     private ISkillPlayer? _player;
 
     /// <summary>The nearest skill at or above it. Once found it is kept while it lives, also when the pool reuses it.</summary>
-    public ISkillPlayer? player => _player.IsAlive() ? _player : _player = GetInParent<ISkillPlayer>(includeInactive: true);
+    public ISkillPlayer? Player => _player.IsAlive() ? _player : _player = GetInParent<ISkillPlayer>(includeInactive: true);
 
     /// <summary>The transform of the caster's look. Null unless the node lies in a <see cref="SkillPlayer"/>.</summary>
     private protected Transform? CasterBody =>
-        player is SkillPlayer skill && skill.GetAppear(AppearUsage.Body).OrNull() is { } body ? body.Transform : null;
+        Player is SkillPlayer skill && skill.GetAppear(AppearUsage.Body).OrNull() is { } body ? body.Transform : null;
 }

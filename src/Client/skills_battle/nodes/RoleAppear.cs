@@ -13,7 +13,7 @@ public sealed class RoleAppear : ProgramNode
 
     [Stored] private int _appear_id;
 
-    public int appear_id
+    public int AppearId
     {
         get => _appear_id;
         set => _appear_id = value;

@@ -23,7 +23,7 @@ public sealed class SkillCameraPlayer : ProgramNode
 
     public bool IsPlay => _is_play;
 
-    public bool ShouldPlay() => !only_mr || (player is SkillPlayer skill && skill.GetRole() == EffectRole.MainRole);
+    public bool ShouldPlay() => !only_mr || (Player is SkillPlayer skill && skill.GetRole() == EffectRole.MainRole);
 
     protected override void OnCreate()
     {

@@ -3,5 +3,5 @@ namespace vexa_anim.playable;
 /// <summary>Something that belongs to a playing skill.</summary>
 public interface ISkillPlayer
 {
-    IPlaySkillContext? play_skill { get; }
+    IPlaySkillContext? PlaySkill { get; }
 }

@@ -10,12 +10,12 @@ public static class PlayableUtils
     private const float EndMargin = 0.01f;
 
     /// <summary>When the caster of the last skill that was set up may act again. No marker delays that.</summary>
-    public static float unlock_time;
+    public static float UnlockTime;
 
     /// <summary>Readies the director beside a player to be started by it. Null without a director or a timeline.</summary>
     public static TimelineDirector? InitDirector(Behaviour target, bool is_skill)
     {
-        unlock_time = 0;
+        UnlockTime = 0;
         if (target.Get<TimelineDirector>().OrNull() is not { } director)
             return null;
 
@@ -34,7 +34,7 @@ public static class PlayableUtils
                 case PlayActionTrack:
                     director.SetBinding(track, target);
                     if (is_skill)
-                        unlock_time = GetUnlockTime(track);
+                        UnlockTime = GetUnlockTime(track);
                     break;
                 case ActivationTrack activation:
                     activation.AfterPlayback = AfterPlayback.Inactive;

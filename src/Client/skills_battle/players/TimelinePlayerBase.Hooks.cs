@@ -61,7 +61,7 @@ public partial class TimelinePlayerBase
     }
 
     /// <summary>An idle instance, whatever the mapping says; without a template, a bare <typeparamref name="T"/>.</summary>
-    internal static Behaviour? getEffect<T>(Behaviour? mono) where T : Component =>
+    internal static Behaviour? GetEffect<T>(Behaviour? mono) where T : Component =>
         mono == null ? CreateStandIn().Add<T>() as Behaviour : gameGetEffect?.Invoke(mono.Name);
 
     private static SceneObject CreateStandIn()

@@ -15,36 +15,36 @@ public partial class TimelinePlayerBase
         switch (marker.OrNull())
         {
             case SoundMarker sound when GetAppear2(AppearUsage.Body).OrNull() is { } body:
-                sound.play(body.SceneObject, director.Timeline.OrNull()?.Name);
+                sound.Play(body.SceneObject, director.Timeline.OrNull()?.Name);
                 break;
             case CustomEffect custom when custom.effect != null:
                 curTargetIndex = custom.Track.OrNull() is PlayActionTrack track ? track.targetIndex : 1;
-                custom.takeStart(custom, GetAppear2(AppearUsage.Align), SceneObject);
+                custom.TakeStart(custom, GetAppear2(AppearUsage.Align), SceneObject);
                 break;
             case CustomEffectEnd:
                 markTypeEnd(typeof(CustomEffect));
                 break;
             case CameraShakeMarker shake:
-                shake.takeStart(null, null, null);
+                shake.TakeStart(null, null, null);
                 break;
             case CameraShakeMarkerEnd:
                 markTypeEnd(typeof(CameraShakeMarker));
                 break;
             case MontionBlurMarker blur:
-                blur.takeStart(blur, target, null);
+                blur.TakeStart(blur, target, null);
                 break;
             case MontionBlurMarkerEnd:
                 markTypeEnd(typeof(MontionBlurMarker));
                 break;
             case ChangeMaterialMarker change:
                 curTargetIndex = change.targetIndex;
-                change.takeStart(change, GetAppear2(AppearUsage.Body), null);
+                change.TakeStart(change, GetAppear2(AppearUsage.Body), null);
                 break;
             case ChangeMaterialMarkerEnd:
                 markTypeEnd(typeof(ChangeMaterialMarker));
                 break;
             case PauseAnim pause:
-                pause.takeStart(null, null, null);
+                pause.TakeStart(null, null, null);
                 break;
         }
     }
@@ -67,7 +67,7 @@ public partial class TimelinePlayerBase
         running.AddRange(_runningCheckEndMarkers);
         _runningCheckEndMarkers.Clear();
         foreach (CheckEndMarker marker in running)
-            marker.takeEnd();
+            marker.TakeEnd();
     }
 
     /// <summary>Steps the running markers from the latest down, as far as the first one that ends.</summary>
@@ -77,14 +77,14 @@ public partial class TimelinePlayerBase
         for (int i = _runningCheckEndMarkers.Count - 1; i >= 0 && i < _runningCheckEndMarkers.Count; i--)
         {
             CheckEndMarker marker = _runningCheckEndMarkers[i];
-            if (marker.checkEnd(Time.RealSinceStart))
+            if (marker.CheckEnd(Time.RealSinceStart))
             {
                 if (i < _runningCheckEndMarkers.Count)
                     _runningCheckEndMarkers.RemoveAt(i);
                 return;
             }
 
-            marker.everyFrame();
+            marker.EveryFrame();
         }
     }
 }

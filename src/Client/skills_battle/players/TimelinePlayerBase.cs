@@ -20,11 +20,11 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
 
     public Animator? riderAni;
 
-    private protected bool isPlayEnd;
+    private protected bool PlayEnded;
     private bool _hasBindEvent;
 
     /// <summary>From the stop of the timeline until the next start.</summary>
-    public bool IsPlayEnd => isPlayEnd;
+    public bool IsPlayEnd => PlayEnded;
 
     public void CheckInit()
     {
@@ -39,8 +39,8 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
             return;
 
         _pd.Stopped += PlayEndHandler;
-        _pd.Played += playedHandler;
-        _pd.Paused += pausedHandler;
+        _pd.Played += PlayedHandler;
+        _pd.Paused += PausedHandler;
         _hasBindEvent = true;
     }
 
@@ -49,8 +49,8 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
         if (_hasBindEvent && _pd != null)
         {
             _pd.Stopped -= PlayEndHandler;
-            _pd.Played -= playedHandler;
-            _pd.Paused -= pausedHandler;
+            _pd.Played -= PlayedHandler;
+            _pd.Paused -= PausedHandler;
         }
 
         _hasBindEvent = false;
@@ -62,7 +62,7 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
     public virtual void StartPlay(float time_pass)
     {
         CheckInit();
-        isPlayEnd = false;
+        PlayEnded = false;
         SceneObject.SetActive(true);
     }
 
@@ -77,7 +77,7 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
 
     public virtual void PlayEndHandler(TimelineDirector director)
     {
-        isPlayEnd = true;
+        PlayEnded = true;
         clearAllRunningMarkers();
 
         // Taken first, since it may well start the next play with a callback of its own.
@@ -97,9 +97,9 @@ public partial class TimelinePlayerBase : AttachmentEffect, IMarkerReceiver
         return usage == AppearUsage.Body ? entity.GetInChildren<EntityAppear>() : entity.GetInChildren<AlignAppear>().OrNull() ?? entity;
     }
 
-    protected virtual void pausedHandler(TimelineDirector director) => StopPlay();
+    protected virtual void PausedHandler(TimelineDirector director) => StopPlay();
 
-    protected virtual void playedHandler(TimelineDirector director) => StartPlay(-1);
+    protected virtual void PlayedHandler(TimelineDirector director) => StartPlay(-1);
 
     /// <summary>Scripts may run it too, to let go of the director before the object goes.</summary>
     [Script]

@@ -87,7 +87,7 @@ public sealed partial class SkillEditor
     /// </summary>
     private BulletData TakeData(int bulletId, Behaviour? target, Vector3 targetPos)
     {
-        BulletData data = _spareData.TryPop(out BulletData? spare) ? spare : new BulletData { madeBySkill = true };
+        BulletData data = _spareData.TryPop(out BulletData? spare) ? spare : new BulletData { MadeBySkill = true };
         (data.bulletId, data.target, data.targetPos) = (bulletId, target, targetPos);
         return data;
     }
@@ -95,7 +95,7 @@ public sealed partial class SkillEditor
     /// <summary>Keeps data that this skill made, and that has left its group, for the next play.</summary>
     private void Recycle(BulletData data)
     {
-        if (!data.madeBySkill || _spareData.Count >= BulletsOfAPlay)
+        if (!data.MadeBySkill || _spareData.Count >= BulletsOfAPlay)
             return;
 
         (data.bulletId, data.target, data.targetPos) = (-1, null, default);
@@ -144,7 +144,7 @@ public sealed partial class SkillEditor
             if (_firedPlayers.Count < MostIdlePlayers)
                 _firedPlayers.Add(player);
             _allBulletPlayer[data.bulletId] = player;
-            player.play(
+            player.Play(
                 bullet, data.bulletId, this, target.SceneObject, data.target, data.targetPos,
                 _onBulletCreated ??= OnBulletCreated, _onBulletHit ??= OnBulletHit, bulletSpeed);
             if (recycles)
@@ -216,6 +216,6 @@ public sealed partial class SkillEditor
         public Vector3 targetPos;
 
         /// <summary>Made by the skill for its own groups, which may use it again once it has been fired.</summary>
-        internal bool madeBySkill;
+        internal bool MadeBySkill;
     }
 }

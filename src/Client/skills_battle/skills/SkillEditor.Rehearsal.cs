@@ -107,7 +107,7 @@ public sealed partial class SkillEditor
                     _idlePlayers.Add(player);
                 for (int i = 0; i < BulletEffectsAtOnce && bullet.bulletEffect != null; i++)
                 {
-                    if (getEffect<Behaviour>(bullet.bulletEffect).OrNull() is not { } effect || effect.SceneObject.IsActiveSelf)
+                    if (GetEffect<Behaviour>(bullet.bulletEffect).OrNull() is not { } effect || effect.SceneObject.IsActiveSelf)
                         break;
 
                     effect.SceneObject.SetActive(true);
@@ -169,6 +169,6 @@ public sealed partial class SkillEditor
         if (_spareGroups.Count == 0)
             _spareGroups.Push(new List<BulletData>(BulletsOfAPlay));
         if (_spareData.Count == 0)
-            _spareData.Push(new BulletData { madeBySkill = true });
+            _spareData.Push(new BulletData { MadeBySkill = true });
     }
 }

@@ -13,13 +13,13 @@ public sealed partial class SkillEditor
     public Bullet? GetBulletById(int bulletId) => PlayerOf(bulletId)?.bullet;
 
     [Script]
-    public void onHitWall(int bulletId, Behaviour? wallMono) => PlayerOf(bulletId)?.onHitWall(wallMono);
+    public void onHitWall(int bulletId, Behaviour? wallMono) => PlayerOf(bulletId)?.OnHitWall(wallMono);
 
     [Script]
     public void onMeetVortex(int bulletId, Behaviour? vortexMono, Vector3 dir)
     {
         if (vortexMono != null)
-            PlayerOf(bulletId)?.onMeetVortex(vortexMono, dir);
+            PlayerOf(bulletId)?.OnMeetVortex(vortexMono, dir);
     }
 
     [Script]
@@ -27,12 +27,12 @@ public sealed partial class SkillEditor
     {
         if (PlayerOf(bulletId) is { } player)
         {
-            player.setBulletMiss();
+            player.SetBulletMiss();
         }
         else if (bulletId == AllBullets)
         {
             foreach (BulletPlayerBase each in _allBulletPlayer.Values)
-                each.setBulletMiss();
+                each.SetBulletMiss();
         }
     }
 
@@ -71,18 +71,18 @@ public sealed partial class SkillEditor
     }
 
     [Script]
-    public void setEffectExternLen(float len) => ForEachBeam(len, static (beam, length) => beam.setEffectExternLen(length));
+    public void setEffectExternLen(float len) => ForEachBeam(len, static (beam, length) => beam.SetEffectExternLen(length));
 
     [Script]
-    public void resetTarget(Transform? to) => ForEachBeam(to, static (beam, node) => beam.resetTarget(node));
+    public void resetTarget(Transform? to) => ForEachBeam(to, static (beam, node) => beam.ResetTarget(node));
 
     [Script]
-    public void resetTargetPos(Vector3 pos) => ForEachBeam(targetPos = pos, static (beam, point) => beam.resetTargetPos(point));
+    public void resetTargetPos(Vector3 pos) => ForEachBeam(targetPos = pos, static (beam, point) => beam.ResetTargetPos(point));
 
     /// <summary>Also holds for the beams that are still to come in this play.</summary>
     [Script]
     public void pauseContinue(bool isPause) =>
-        ForEachBeam(isPauseContinue = isPause, static (beam, pauses) => beam.pauseContinue(pauses));
+        ForEachBeam(isPauseContinue = isPause, static (beam, pauses) => beam.PauseContinue(pauses));
 
     /// <summary>Shows the hit of a bullet and ends it. A continuous beam goes on.</summary>
     [Script]
@@ -90,10 +90,10 @@ public sealed partial class SkillEditor
     {
         if (PlayerOf(bulletId) is { } player and not BulletContinuePlayer)
         {
-            player.playHitEffect();
+            player.PlayHitEffect();
             if (hitTarget)
-                player.onHitTarget();
-            player.dispose();
+                player.OnHitTarget();
+            player.Dispose();
         }
 
         RemoveBulletData(bulletId);
@@ -105,7 +105,7 @@ public sealed partial class SkillEditor
     {
         RemoveBulletData(bulletId);
         if (PlayerOf(bulletId) is { } player and not BulletContinuePlayer)
-            player.dispose();
+            player.Dispose();
     }
 
     [Script]
@@ -117,7 +117,7 @@ public sealed partial class SkillEditor
                 continue;
 
             _bulletPlayers.RemoveAt(i);
-            beam.disposeContinue();
+            beam.DisposeContinue();
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class SkillEditor
         _allBulletPlayer.Clear();
         ForgetPlayersAndMarkers();
         foreach (BulletPlayerBase player in players)
-            player.dispose();
+            player.Dispose();
     }
 
     /// <summary>Ends every bullet and beam, and forgets the targets.</summary>
@@ -150,7 +150,7 @@ public sealed partial class SkillEditor
         {
             players.AddRange(_bulletPlayers);
             foreach (BulletPlayerBase player in players)
-                player.dispose();
+                player.Dispose();
         }
 
         disposeBullets();

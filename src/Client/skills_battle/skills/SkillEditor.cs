@@ -167,11 +167,11 @@ public sealed partial class SkillEditor : TimelinePlayerBase
     }
 
     // The director does not start or stop a skill: only the scripts do.
-    protected override void playedHandler(TimelineDirector director)
+    protected override void PlayedHandler(TimelineDirector director)
     {
     }
 
-    protected override void pausedHandler(TimelineDirector director)
+    protected override void PausedHandler(TimelineDirector director)
     {
     }
 

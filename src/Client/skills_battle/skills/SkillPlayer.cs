@@ -45,7 +45,7 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
     }
 
     [Script]
-    public IPlaySkillContext? play_skill { get; set; }
+    public IPlaySkillContext? PlaySkill { get; set; }
 
     /// <summary>True from the first start on.</summary>
     [Script]
@@ -57,13 +57,13 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
     [Script]
     public float CurTime => _pd == null ? 0 : (float)_pd.Time;
 
-    public bool IsImportant => play_skill?.IsSoundImportant ?? false;
+    public bool IsImportant => PlaySkill?.IsSoundImportant ?? false;
 
     /// <summary>The game time at which the skill's own clock was 0.</summary>
-    internal float _time_start { get; private set; }
+    internal float TimeStart { get; private set; }
 
     /// <summary>The game time at which the particles of the play that was stopped last are over.</summary>
-    internal float _time_hide { get; private set; }
+    internal float TimeHide { get; private set; }
 
     private static Action<SkillPlayer, CameraShake>? CameraShakeListeners { get; set; }
 
@@ -74,7 +74,7 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
             return;
 
         _pd = PlayableUtils.InitDirector(this, is_skill: true);
-        _time_unlock = PlayableUtils.unlock_time;
+        _time_unlock = PlayableUtils.UnlockTime;
     }
 
     [Script]
@@ -94,7 +94,7 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
             _pd.Play();
         }
 
-        (_state, _time_start) = (State.Playing, Time.Now - time_pass);
+        (_state, TimeStart) = (State.Playing, Time.Now - time_pass);
     }
 
     /// <summary>The object stays active, for its particles to die down.</summary>
@@ -103,11 +103,11 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
     {
         if (_pd != null)
             _pd.Stop();
-        _time_hide = _time_start + particle_end;
+        TimeHide = TimeStart + particle_end;
 
         // Of the running markers, this player has started only the effects.
         foreach (CheckEndMarker marker in _runningCheckEndMarkers)
-            (marker as CustomEffect).OrNull()?.takeEnd();
+            (marker as CustomEffect).OrNull()?.TakeEnd();
         _runningCheckEndMarkers.Clear();
     }
 
@@ -115,9 +115,9 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
     public void OnMarker(TimelineDirector director, TimelineMarker? marker)
     {
         if (marker.OrNull() is CustomEffect effect)
-            effect.takeStart(effect, target, toEntity);
+            effect.TakeStart(effect, target, toEntity);
         else if (marker.OrNull() is PauseAnim pause)
-            play_skill?.OnPause(pause);
+            PlaySkill?.OnPause(pause);
 
         if (marker.OrNull() is CheckEndMarker running)
             _runningCheckEndMarkers.Add(running);
@@ -164,7 +164,7 @@ public sealed partial class SkillPlayer : AttachmentEffect, IMarkerReceiver, ISk
         ExpireSelfEffect();
         for (int i = 0; i < _runningCheckEndMarkers.Count; i++)
         {
-            if (_runningCheckEndMarkers[i].checkEnd(Time.RealSinceStart))
+            if (_runningCheckEndMarkers[i].CheckEnd(Time.RealSinceStart))
             {
                 _runningCheckEndMarkers.RemoveAt(i);
                 break;

@@ -131,6 +131,6 @@ public sealed partial class SimpleAlert
     private void Clear()
     {
         (title, txt_desc, txt1, txt2, txt3, fn1, fn2, fn3, Show_Func) = (null, null, null, null, null, null, null, null, null);
-        (show_no_tip, Result, is_hide, textAnchor, time, _depth) = (null, 0, true, TextAnchor.MiddleCenter, 0, UIDefs.PD_SYS_ALERT_8000);
+        (show_no_tip, Result, is_hide, textAnchor, time, Depth) = (null, 0, true, TextAnchor.MiddleCenter, 0, UIDefs.PD_SYS_ALERT_8000);
     }
 }

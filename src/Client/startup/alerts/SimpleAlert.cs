@@ -50,11 +50,11 @@ public sealed partial class SimpleAlert : MyPanel
     public SimpleAlert() : base(is_local ? BuiltInTemplate : TemplateWithToggle)
     {
         // Built from the built-in template, it is kept for the next alert rather than built again at every showing.
-        _keep_when_hidden = is_local;
+        KeptWhenHidden = is_local;
         is_local = true;
-        _depth = UIDefs.PD_SYS_ALERT_8000;
-        _show_mode = ShowMode.Modal;
-        _ignore_hide_ui = true;
+        Depth = UIDefs.PD_SYS_ALERT_8000;
+        ShowMode = ShowMode.Modal;
+        IgnoreHideUi = true;
     }
 
     private Toggle? DontAskAgain => FindChild("toggle_item", raise_error: false).OrNull() is { } item ? item.toggle : null;
@@ -75,7 +75,7 @@ public sealed partial class SimpleAlert : MyPanel
     public void SetInteractiveDelay(string btn_id, int time) =>
         StartTask(LockTask, LockButton(btn_id, time));
 
-    public void SetLayer(int layer) => _depth = layer;
+    public void SetLayer(int layer) => Depth = layer;
 
     public override bool OnPressBack() => false;
 

@@ -25,11 +25,11 @@ public sealed class SimpleAlert2 : MyPanel
 
     public SimpleAlert2() : base("common_ui/common_tips2")
     {
-        _depth = UIDefs.PD_ALERT_5000;
-        _show_mode = ShowMode.Modal;
-        _bg_mode = BackgroundMode.SolidColor;
-        _hide_when_click_outside = true;
-        _ignore_hide_ui = true;
+        Depth = UIDefs.PD_ALERT_5000;
+        ShowMode = ShowMode.Modal;
+        BgMode = BackgroundMode.SolidColor;
+        HideWhenClickOutside = true;
+        IgnoreHideUi = true;
     }
 
     /// <summary>Opens the dialog in place of one that is open.</summary>
@@ -100,7 +100,7 @@ public sealed class SimpleAlert2 : MyPanel
         {
             case (TimeOption, _): _time = Convert.ToInt32(value, CultureInfo.InvariantCulture); break;
             case (TimeTextOption, _): _time_text = value.ToString(); break;
-            case (OutsideOption, _): _hide_when_click_outside = value is true; break;
+            case (OutsideOption, _): HideWhenClickOutside = value is true; break;
             case (_, string text): SetText(key, text); break;
             case (_, bool is_shown): SetActive(key, is_shown); break;
             case (_, TextAnchor anchor): node.SetTextAlign(key, anchor); break;

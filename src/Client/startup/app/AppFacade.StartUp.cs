@@ -9,7 +9,7 @@ public sealed partial class AppFacade
     {
         if (App.restarting || GetManager<GameManager>(ManagerName.Game) != null)
         {
-            Started<LuaManager>(ManagerName.Lua).restartGame();
+            Started<LuaManager>(ManagerName.Lua).RestartGame();
             Started<GameManager>(ManagerName.Game).MyInit();
         }
         else

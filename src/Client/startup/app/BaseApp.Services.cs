@@ -6,11 +6,11 @@ using standard;
 // What is set up once for the process, and what it then does in every frame.
 public static partial class BaseApp
 {
-    public static bool hasInit;
+    public static bool HasInit;
 
     public static void Init()
     {
-        if (hasInit)
+        if (HasInit)
         {
             EngineLog.Info("BaseApp 已经初始化过");
             return;
@@ -28,7 +28,7 @@ public static partial class BaseApp
 
         config = App.main_go.Add<BaseConfig>();
         App.UpdateEvent += OnUpdate;
-        hasInit = true;
+        HasInit = true;
     }
 
     [Script]

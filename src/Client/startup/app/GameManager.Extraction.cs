@@ -38,17 +38,17 @@ public sealed partial class GameManager
         if (Directory.Exists(Util.DataPath))
             Directory.Delete(Util.DataPath, recursive: true);
 
-        facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "正在解包文件:>files.txt");
+        Facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "正在解包文件:>files.txt");
         yield return Extract(FileListName);
         foreach (string line in File.ReadAllLines(Util.DataPath + FileListName))
         {
             string name = line.Split('|')[0];
-            facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "正在解包文件:>" + name);
+            Facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "正在解包文件:>" + name);
             yield return Extract(name);
             yield return null;
         }
 
-        facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "解包完成!!!");
+        Facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "解包完成!!!");
         yield return new WaitSeconds(0.1f);
         OnUpdateResource();
     }
@@ -74,13 +74,13 @@ public sealed partial class GameManager
 
     public void OnThreadCompleted(NotiData data)
     {
-        if (data is { evName: NotiConst.UPDATE_DOWNLOAD, evParam: string file })
+        if (data is { EvName: NotiConst.UPDATE_DOWNLOAD, EvParam: string file })
             _downloadedFiles.Add(file);
     }
 
     public bool IsDownOK(string file) => _downloadedFiles.Contains(file);
 
-    public void OnUpdateFailed(string file) => facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "更新失败!>" + file);
+    public void OnUpdateFailed(string file) => Facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "更新失败!>" + file);
 
     private static void OnPoolGetElement(TestObjectClass obj) => EngineLog.Info("OnPoolGetElement--->>>" + obj);
 
@@ -112,7 +112,7 @@ public sealed partial class GameManager
         pools.Release(new TestObjectClass("abcd", 100, 200));
         EngineLog.Info("TestObjectClass--->>>" + pools.Get<TestObjectClass>());
 
-        pools.CreatePool(new PoolInfo("TestGameObject", SceneObject.CreateTemplate("TestGameObject"), poolSize: 5, fixedSize: false));
+        pools.CreatePool(new PoolInfo("TestGameObject", SceneObject.CreateTemplate("TestGameObject"), PoolSize: 5, FixedSize: false));
         if (pools.Get("TestGameObject").OrNull() is { } taken)
             taken.Name = "TestGameObject_01";
     }

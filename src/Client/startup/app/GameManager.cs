@@ -7,7 +7,7 @@ namespace ScriptHost;
 public sealed partial class GameManager : Manager
 {
     /// <summary>The scripts have been started at least once.</summary>
-    public static bool initialize;
+    public static bool Initialize;
 
     private static bool s_hooked;
 
@@ -16,19 +16,19 @@ public sealed partial class GameManager : Manager
     {
         SceneObject.KeepAcrossScenes();
         StartScripts();
-        LuaConfigCenter.instance.init();
+        LuaConfigCenter.Instance.Init();
 
         // A start that failed is retried on the same manager, without a restart.
         if (s_hooked)
             return;
 
         s_hooked = true;
-        ISocketKind<ProxySocket>.SocketErrorEvent += socketErrorHandler;
+        ISocketKind<ProxySocket>.SocketErrorEvent += SocketErrorHandler;
         ISocketKind<FightSocket>.SocketErrorEvent += FightUdpSocketErrorHandler;
-        CDispatcher.addEventListener(EventName.ShaderInited, shaderInitedHandler);
+        CDispatcher.addEventListener(EventName.ShaderInited, ShaderInitedHandler);
     }
 
-    protected override void OnPause(bool isPaused) => LuaDispatcher.instance.dispatchEvent(EventName.ApplicationPause, isPaused);
+    protected override void OnPause(bool isPaused) => LuaDispatcher.Instance.DispatchEvent(EventName.ApplicationPause, isPaused);
 
     protected override void OnDestroy()
     {
@@ -37,7 +37,7 @@ public sealed partial class GameManager : Manager
         EngineLog.Info("~GameManager was destroyed");
     }
 
-    private static void socketErrorHandler(ProxySocket socket, string? msg)
+    private static void SocketErrorHandler(ProxySocket socket, string? msg)
     {
         bool isMain = socket.GetName() == "main";
         EngineLog.Info("socket.GetName()" + socket.GetName());
@@ -59,16 +59,16 @@ public sealed partial class GameManager : Manager
         if (!string.IsNullOrEmpty(msg))
             MM.sdk.TDEvent(analyticsEvent, "reason", msg);
 
-        LuaDispatcher.instance.dispatchEvent(scriptEvent, socket, msg);
+        LuaDispatcher.Instance.DispatchEvent(scriptEvent, socket, msg);
     }
 
-    private static void shaderInitedHandler(DataEvent evt)
+    private static void ShaderInitedHandler(DataEvent evt)
     {
         Camera? camera = CameraUtil.mainCamera;
         if (camera == null || camera.Get<VorPostProcessing>().OrNull() is not { } driver)
             return;
 
-        CommandBufferUtil.findShaderFunc = ResMgr.FindShader;
+        CommandBufferUtil.FindShaderFunc = ResMgr.FindShader;
         driver.Enabled = AppConst.UsePostProccessing;
         if (AppConst.UsePostProccessing)
             driver.shaderInitedHandler();
@@ -79,6 +79,6 @@ public sealed partial class GameManager : Manager
         LuaMgr!.InitStart();
         LuaManager.Require("Logic.Game");
         Util.CallMethod("Game", "OnInitOK");
-        initialize = true;
+        Initialize = true;
     }
 }

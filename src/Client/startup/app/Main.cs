@@ -21,18 +21,18 @@ public sealed class Main : Behaviour
     }
 
     /// <summary>Runs the loader stages again, through the SDK's login if the package uses that.</summary>
-    public void restartGame()
+    public void RestartGame()
     {
         if (MM.sdk.SupportSdkLogin())
-            MM.sdk.Init(SceneObject, sdkInitedHandler);
+            MM.sdk.Init(SceneObject, SdkInitedHandler);
         else
-            sdkInitedHandler();
+            SdkInitedHandler();
     }
 
-    public void sdkInitedHandler() => MM.game_loader.StartGameLoader();
+    public void SdkInitedHandler() => MM.game_loader.StartGameLoader();
 
     /// <summary>The customer-service SDK reports here that it is ready; nothing waits for that.</summary>
-    public void ServiceDesk_onInit() { }
+    public void ServiceDeskOnInit() { }
 
     protected override void OnStart()
     {
@@ -41,7 +41,7 @@ public sealed class Main : Behaviour
         EngineLog.Info("Main.Start");
         App.Init(SceneObject);
         PlayLoginMusic();
-        MM.sdk.Init(SceneObject, sdkInitedHandler);
+        MM.sdk.Init(SceneObject, SdkInitedHandler);
 
         WWWLoader.OnLoadError += ReportLoadError;
         EngineLog.MessageReceived += LogMessageReceived;

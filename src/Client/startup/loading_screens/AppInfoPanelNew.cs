@@ -36,7 +36,7 @@ public sealed class AppInfoPanelNew : StartupPanel
 
     public AppInfoPanelNew() : base("!ui_res/panel/app_info_panel_mypanel", PanelDepth.Effect)
     {
-        _show_mode = ShowMode.Effect;
+        ShowMode = ShowMode.Effect;
     }
 
     private bool WantsFrameRate => App.config.show_fps_draw || SdkShowsFps();

@@ -76,7 +76,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     private const float NotShown = -1;
 
     public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) =>
-        (_fix_margins, _keep_when_hidden) = (false, true);
+        (FixMargins, KeptWhenHidden) = (false, true);
 
     public string? title
     {
@@ -173,7 +173,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         // The picture is cut at the sides of a window wider than its shape, as an ultra-wide one, rather than banded.
         _narrow?.Update(Screen.Width, getCanvasScaleFactor());
         Cover.Apply(_picture);
-        float copied = CacheManager.copy_progress;
+        float copied = CacheManager.CopyProgress;
         if (copied != 0)
         {
             _binding_shown = NotShown;

@@ -30,7 +30,7 @@ public sealed class LoadResPanel : StartupPanel
         Leftwards,
     }
 
-    public LoadResPanel() : base("!ui_res/panel/login_download_panel", PanelDepth.BigLoading) => _keep_when_hidden = true;
+    public LoadResPanel() : base("!ui_res/panel/login_download_panel", PanelDepth.BigLoading) => KeptWhenHidden = true;
 
     public void SetLoader(CacheLoader loader, bool is_private) => (this._loader, _is_private) = (loader, is_private);
 

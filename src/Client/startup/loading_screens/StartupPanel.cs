@@ -7,8 +7,8 @@ public abstract class StartupPanel : MyPanel
 {
     protected StartupPanel(string res_id, PanelDepth depth) : base(res_id)
     {
-        _depth = (int)depth;
-        _ignore_hide_ui = true;
-        _hide_when_leave_scene = false;
+        Depth = (int)depth;
+        IgnoreHideUi = true;
+        HidesWithScene = false;
     }
 }

@@ -21,7 +21,7 @@ public sealed class TimerControl : Control
     /// <summary>When the current period began, in unscaled seconds. Getting the focus back begins a new one.</summary>
     public float PeriodStart { get; private set; }
 
-    public void StartSyncServerTime() => (_task ??= new Task(auto_run: true)).Start(_SyncServerTime());
+    public void StartSyncServerTime() => (_task ??= new Task(auto_run: true)).Start(SyncServerTime());
 
     public int GetNowDay() => TimeUtils.GetServerTimeAsDateTime_Offset(-LagMs).Day;
 
@@ -29,7 +29,7 @@ public sealed class TimerControl : Control
 
     protected override void OnFocus(bool hasFocus) => _should_restart |= hasFocus;
 
-    private IEnumerator _SyncServerTime()
+    private IEnumerator SyncServerTime()
     {
         (int day, int hour) = (GetNowDay(), GetPassHour());
         bool hasSeenMidnight = false;
@@ -62,5 +62,5 @@ public sealed class TimerControl : Control
 /// <summary>Would hold the timer's message handlers; there are none.</summary>
 public sealed class TimerModel : Model
 {
-    public override void OnAppInit() => OpcodeMap.AddCallback_Protobufs(this);
+    public override void OnAppInit() => OpcodeMap.AddCallbackProtobufs(this);
 }

@@ -22,7 +22,7 @@ public sealed class BroadCastPanel : StartupPanel
     private readonly Queue<string> _normalList = new(), _activeList = new();
     private Banner? _normal, _active;
 
-    public BroadCastPanel() : base("notice/notice_broadcast", PanelDepth.Effect) => _show_mode = ShowMode.Effect;
+    public BroadCastPanel() : base("notice/notice_broadcast", PanelDepth.Effect) => ShowMode = ShowMode.Effect;
 
     /// <param name="messagetype">Any but <see cref="NORMAL_NOTICE"/> counts as active.</param>
     public void AddBroadCast(string tip, int messagetype)

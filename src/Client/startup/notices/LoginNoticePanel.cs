@@ -24,7 +24,7 @@ public sealed class LoginNoticePanel : MyPanel
     private RawImage? _bg_img;
     private bool _has_set_img;
 
-    public LoginNoticePanel() : base("login_notice/login_notice2") => _bg_mode = BackgroundMode.SolidColor;
+    public LoginNoticePanel() : base("login_notice/login_notice2") => BgMode = BackgroundMode.SolidColor;
 
     /// <summary>Opens the board in place of one that is open. Scripts call this, since they cannot name a generic show.</summary>
     public static LoginNoticePanel Open() => UIManager.ShowPanel<LoginNoticePanel>();

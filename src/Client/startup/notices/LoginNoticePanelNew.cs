@@ -10,8 +10,8 @@ public sealed class LoginNoticePanelNew : StartupPanel
 
     public LoginNoticePanelNew() : base("!ui_res/panel/login_announcement", PanelDepth.Float)
     {
-        _mouse_enabled = false;
-        _hide_when_click_outside = true;
+        MouseEnabled = false;
+        HideWhenClickOutside = true;
     }
 
     /// <summary>Sets the text, which waits if the panel is still loading. <paramref name="mustshow"/> has no effect.</summary>

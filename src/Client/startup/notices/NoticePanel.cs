@@ -25,7 +25,7 @@ public sealed class NoticePanel : StartupPanel
     // Oldest first.
     private readonly List<UINode> _nodes = [];
     private readonly Stack<UINode> _spare = new();
-    private readonly Queue<tipMessage> _displayQue = new();
+    private readonly Queue<TipMessage> _displayQue = new();
 
     // Where the older tips stood when the newest began to rise.
     private readonly float[] _heights = new float[MAX_ITEM_NUM];
@@ -40,7 +40,7 @@ public sealed class NoticePanel : StartupPanel
     private string _prepared_text = StringUtils.PrintableAscii;
     private bool _primed;
 
-    public NoticePanel() : base("notice/notice_alert", PanelDepth.Float) => _mouse_enabled = false;
+    public NoticePanel() : base("notice/notice_alert", PanelDepth.Float) => MouseEnabled = false;
 
     private enum Motion { None, Entering, Settling, Leaving }
 
@@ -70,7 +70,7 @@ public sealed class NoticePanel : StartupPanel
         if (_displayQue.Count >= MAX_QUEUE_NUM && !_displayQue.Peek().mustShow)
             _displayQue.Dequeue();
 
-        _displayQue.Enqueue(new tipMessage { tipstring = tips, mustShow = mustshow });
+        _displayQue.Enqueue(new TipMessage { tipstring = tips, mustShow = mustshow });
     }
 
     public void ClearMsgs() => _displayQue.Clear();
@@ -102,9 +102,9 @@ public sealed class NoticePanel : StartupPanel
 
         if (_motion != Motion.None)
             Advance();
-        else if (_displayQue.TryDequeue(out tipMessage? next))
+        else if (_displayQue.TryDequeue(out TipMessage? next))
             Begin(Motion.Entering, AddNode(_seed, next));
-        else if (_nodes is [var first, ..] && first != null && first.data is tipMessage { ShowFlag: true } oldest
+        else if (_nodes is [var first, ..] && first != null && first.data is TipMessage { ShowFlag: true } oldest
             && AppTime.realtimeSinceStartup - oldest.ShowTime > ITEM_DISPPEAR_TIME)
         {
             oldest.ShowFlag = false;
@@ -130,7 +130,7 @@ public sealed class NoticePanel : StartupPanel
 
     private static void SetHeight(UINode item, float y) => item.rt.AnchoredPosition = new Vector2(item.rt.AnchoredPosition.X, y);
 
-    private UINode AddNode(UINode seed, tipMessage tip)
+    private UINode AddNode(UINode seed, TipMessage tip)
     {
         tip.ShowTime = AppTime.realtimeSinceStartup;
         UINode item = _spare.Count > 0 ? _spare.Pop() : seed.Clone();
@@ -209,7 +209,7 @@ public sealed class NoticePanel : StartupPanel
         _spare.Push(item);
     }
 
-    private sealed class tipMessage
+    private sealed class TipMessage
     {
         public string tipstring = "";
         public bool mustShow;

@@ -19,14 +19,14 @@ public static class MyPatch2
         "MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAEx2FOf2z1kjYc8aVP7zzyugDVswsc"
         + "s6oaOFsT+I4nna84NG+NA65iVOSYFJJynV22vvjkRZ72T7jyIvIMD/grjg==";
 
-    public static string patch_path => MyPatch.patch_path;
+    public static string PatchPath => MyPatch.PatchPath;
 
-    public static string abi => MyPatch.abi;
+    public static string Abi => MyPatch.Abi;
 
     public static string LibPrefix => MyPatch.LibPrefix;
 
     /// <summary>Always: no patch file is downloaded.</summary>
-    public static bool isDownloadSoIgnre(string filename) => true;
+    public static bool IsDownloadSoIgnre(string filename) => true;
 
     /// <summary>The version of a downloaded patch, or the empty text.</summary>
     public static string Patch2Ver(string path2_path, string? so_ver, bool raise_error)
@@ -176,10 +176,10 @@ public static class MyPatch2
 
     private static string CreateVersionFolder(string ver)
     {
-        if (!Directory.Exists(patch_path))
-            EngineLog.Info($"create path3:{patch_path}");
+        if (!Directory.Exists(PatchPath))
+            EngineLog.Info($"create path3:{PatchPath}");
 
-        string folder = Path.Join(patch_path, ver);
+        string folder = Path.Join(PatchPath, ver);
         if (Directory.Exists(folder))
         {
             EngineLog.Info($"delete path3_ver:{folder}");

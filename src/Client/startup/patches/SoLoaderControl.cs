@@ -19,7 +19,7 @@ public sealed class SoLoaderControl : Control
     public static string GetAssetPath() =>
         s_asset_path ??= System.IO.Path.TrimEndingDirectorySeparator(AppUtils.GetAssetPath(null, null));
 
-    public bool isSupportSoReload() => false;
+    public bool IsSupportSoReload() => false;
 
     /// <summary>Removes every installed patch.</summary>
     public IEnumerator LoadSoFile()

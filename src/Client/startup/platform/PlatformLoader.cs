@@ -37,7 +37,7 @@ public sealed class PlatformLoader
     public PlatformInfo? CurrentPlatform => _pinfo;
 
     /// <summary>The application time at which the list arrived.</summary>
-    public float _plantform_list_time { get; private set; }
+    public float PlantformListTime { get; private set; }
 
     public static string GetConfigURL(PlatformInfo pinfo) => ConfigAddress.Of(pinfo.res_url, ConfigAddress.FileName, "http");
 
@@ -119,7 +119,7 @@ public sealed class PlatformLoader
             if (!IsJsonArray(text) || JsonDecoder.Decode<List<PlatformInfo>>(text) is not { } platforms)
                 throw new InvalidDataException("The reply is no list of platforms.");
 
-            _plantform_list_time = AppTime.time;
+            PlantformListTime = AppTime.time;
             foreach (PlatformInfo platform in platforms)
             {
                 platform.is_config_from_php = !string.IsNullOrEmpty(platform.config_str);

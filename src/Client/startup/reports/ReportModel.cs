@@ -21,12 +21,12 @@ public sealed class ReportModel : Model
     private Task? _sender;
 
     /// <summary>Nothing leaves the client unless the package asks for it.</summary>
-    private static bool useReport => MM.sdk.GetConfig("quil.use_report") == "true";
+    private static bool UseReport => MM.sdk.GetConfig("quil.use_report") == "true";
 
     /// <param name="callback">Runs once the post has succeeded.</param>
     public void SendReport(string? url, ReportType type, Hashtable data, Action? callback = null)
     {
-        if (string.IsNullOrEmpty(url) || !useReport || BaseApp.IsTestServer)
+        if (string.IsNullOrEmpty(url) || !UseReport || BaseApp.IsTestServer)
             return;
 
         data.Add("type", type.ToString().ToLowerInvariant());
@@ -62,7 +62,7 @@ public sealed class ReportModel : Model
             if (post.HasError)
             {
                 if (App.restarting)
-                    LuaDispatcher.instance.dispatchEvent(EventName.ReconnectNetOK, false);
+                    LuaDispatcher.Instance.DispatchEvent(EventName.ReconnectNetOK, false);
                 else
                     Log.LogError("send report failed!");
 

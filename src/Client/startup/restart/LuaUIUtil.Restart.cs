@@ -61,9 +61,9 @@ public static partial class LuaUIUtil
         holder.KeepAcrossScenes();
         yield return 0;
         var restart = holder.Add<RestartGame>();
-        restart.restartEnd += restartEnd;
+        restart.RestartEnd += restartEnd;
         yield return 0;
-        restart.restartGame();
+        restart.Restart();
     }
 
     public static void restartEnd()
@@ -100,5 +100,5 @@ public static partial class LuaUIUtil
             network.CloseMain("Restart");
     }
 
-    public static void disposeLuaState() => LuaManager.disposeGame();
+    public static void disposeLuaState() => LuaManager.DisposeGame();
 }

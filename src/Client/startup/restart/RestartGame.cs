@@ -8,11 +8,11 @@ using vexa_effect;
 /// </summary>
 public sealed class RestartGame : Behaviour
 {
-    public event Action? restartEnd;
+    public event Action? RestartEnd;
 
-    public void restartGame() => StartRoutine(restartGameImpl());
+    public void Restart() => StartRoutine(RestartGameImpl());
 
-    public IEnumerator restartGameImpl()
+    public IEnumerator RestartGameImpl()
     {
         (App.luaInited, App.restarting, App.pluginInited) = (false, true, false);
         Main main = LuaUIUtil.mainGo.OrNull()?.Get<Main>().OrNull() ?? throw new InvalidOperationException("The application has not been started.");
@@ -35,8 +35,8 @@ public sealed class RestartGame : Behaviour
         yield return WaitEndOfFrame.Instance;
 
         main.Enabled = true;
-        main.restartGame();
+        main.RestartGame();
         PluginMM.FireOnRestart();
-        restartEnd?.Invoke();
+        RestartEnd?.Invoke();
     }
 }

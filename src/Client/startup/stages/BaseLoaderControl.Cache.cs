@@ -19,16 +19,16 @@ public sealed partial class BaseLoaderControl
     public static string GetLocalAssetsPath() => Application.PackagedAssetsUrl + "/local_assets/";
 
     [Script]
-    public void RemoveExpiredFiles() => _cache?.localAsset.RemoveExpiredFiles();
+    public void RemoveExpiredFiles() => _cache?.LocalAsset.RemoveExpiredFiles();
 
     private IEnumerator InitCache()
     {
         _cache = new CacheManager(App.asset_path!);
         FileManager.SetAssetCache(_cache);
-        if (_cache.localAsset.HasInvalid)
+        if (_cache.LocalAsset.HasInvalid)
         {
             ShowStep("stat_check_local_files");
-            yield return Task.Call(_cache.localAsset.CheckFileValid());
+            yield return Task.Call(_cache.LocalAsset.CheckFileValid());
         }
 
         yield return Task.Call(GetFullPackFileList());
@@ -68,6 +68,6 @@ public sealed partial class BaseLoaderControl
             yield return Task.Call(OpenCache.CopyApk2Sdcards(files));
         }
 
-        CacheManager.copy_progress = 0;
+        CacheManager.CopyProgress = 0;
     }
 }

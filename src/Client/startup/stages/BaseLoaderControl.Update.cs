@@ -135,7 +135,7 @@ public sealed partial class BaseLoaderControl
 
         MM.sdk.AttributionEvent("af_10_1_download_file_list");
         if (listLoader.Data is not { } bytes
-            || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { has_error: false } list)
+            || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { HasError: false } list)
         {
             EngineLog.Error("..............flist == null");
             ProcessError("parse filelist fail", BaseMM.notice.ShowListRefused);
@@ -150,7 +150,7 @@ public sealed partial class BaseLoaderControl
         }
 
         MM.sdk.AttributionEvent("af_10_2_parse_file_list");
-        yield return Task.Call(OpenCache.localAsset.CheckStoredFiles(list));
+        yield return Task.Call(OpenCache.LocalAsset.CheckStoredFiles(list));
         if (FindMissingFiles(list) is { Count: > 0 } missing)
         {
             // Bundles of the old version are in use. Loading goes on under the alert, with what is there.
@@ -207,14 +207,14 @@ public sealed partial class BaseLoaderControl
         ReportDownload(MonitorFailure, loader.LastError);
         MM.sdk.AttributionEvent("af_10_5_download_fail", "reason", loader.LastError);
         List<CacheLoader.FailedInfo> failures = loader.GetFailedList(out var list, clear: false) ? list : [];
-        List<string> failed = [.. failures.Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
+        List<string> failed = [.. failures.Select(failure => failure.Fi.rel_pathname).Order(StringComparer.Ordinal)];
         EngineLog.Warning(
             string.Create(
                 CultureInfo.InvariantCulture, $"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}"));
 
         // Files that came whole but with other bytes are told apart from those that did not come: a connection check mends
         // nothing there. Those that did not come are told with what kept them.
-        List<string> refused = [.. failures.Where(failure => CachedFileCheck.IsRefusal(failure.msg)).Select(failure => failure.fi.rel_pathname).Order(StringComparer.Ordinal)];
+        List<string> refused = [.. failures.Where(failure => CachedFileCheck.IsRefusal(failure.Msg)).Select(failure => failure.Fi.rel_pathname).Order(StringComparer.Ordinal)];
         DownloadFault fault = DownloadFault.OfError(loader.LastError);
         ProcessError(
             loader.LastError,

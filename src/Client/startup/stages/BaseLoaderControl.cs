@@ -32,7 +32,7 @@ public sealed partial class BaseLoaderControl : Control
     {
         CancelDelayedRetry();
         _alerted_fault = null;
-        (_task ??= new Task(auto_run: true)).Start(_StartBase(is_retry));
+        (_task ??= new Task(auto_run: true)).Start(RunBase(is_retry));
     }
 
     public void SetStatus(string fmt, params object?[] args) =>
@@ -179,7 +179,7 @@ public sealed partial class BaseLoaderControl : Control
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));
 
-    private IEnumerator _StartBase(bool is_retry)
+    private IEnumerator RunBase(bool is_retry)
     {
         EngineLog.Info("_StartBase");
         if (MM.sdk.IsBanshu() && !is_retry)
@@ -215,7 +215,7 @@ public sealed partial class BaseLoaderControl : Control
             yield return Task.Call(BaseMM.FireOnAppInit());
         }
 
-        LuaDispatcher.instance.dispatchEvent(EventName.ReconnectNetOK, true);
+        LuaDispatcher.Instance.DispatchEvent(EventName.ReconnectNetOK, true);
         yield return Task.Call(LoadSharedUI());
         if (!App.restarting)
             yield return Task.Call(LoadSharedWorld());
@@ -250,7 +250,7 @@ public sealed partial class BaseLoaderControl : Control
         ResMgr.LoadShared(RES_POOL_TYPE.Scene, _loader_game_scene);
 
         TimelinePlayerBase.gameGetEffect = ResMgr.GetSkillEffect;
-        TimelinePlayerBase.dispatchEvent = LuaDispatcher.instance.dispatchEvent;
+        TimelinePlayerBase.dispatchEvent = LuaDispatcher.Instance.DispatchEvent;
         TimelinePlayerBase.getEventByKey = EventName.getValue;
         yield return Task.Call(_loader_game_scene.WaitAll());
     }
@@ -261,6 +261,6 @@ public sealed partial class BaseLoaderControl : Control
         MM.sdk.AttributionEvent("af_14_load_scene_share_completed");
         ShowStep("stat_load_select_res2");
         MM.sdk._sdk.OrNull()?.PlatformAnalyticsEvent("character", "");
-        LuaDispatcher.instance.dispatchEvent(EventName.PreLogin_StartLogin);
+        LuaDispatcher.Instance.DispatchEvent(EventName.PreLogin_StartLogin);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class GameLoaderControl
         LocalLang.Load(language);
         BuilderConfig.lang_id = language;
         UIUtils.SetTextWrap(language);
-        EffectLang.lang_id = language;
+        EffectLang.LangId = language;
 
         EngineLog.Info("OnSdkInitCallback===================");
         TellSdk(language);
@@ -66,9 +66,9 @@ public sealed partial class GameLoaderControl
             yield return null;
     }
 
-    private void StartLoading() => (_task ??= new Task(auto_run: true)).Start(_StartGameLoader());
+    private void StartLoading() => (_task ??= new Task(auto_run: true)).Start(RunGameLoader());
 
-    private IEnumerator _StartGameLoader()
+    private IEnumerator RunGameLoader()
     {
         EngineLog.Info("_StartGameLoader");
 

@@ -11,7 +11,7 @@ public abstract class LabelPanel(string labelId, Align alignment) : UIPanel
     protected void ShowText(string text)
     {
         Text = text;
-        _stage?.Find(labelId)?.text = text;
+        BuiltStage?.Find(labelId)?.text = text;
     }
 
     protected override UIStage OnBuildUI()

@@ -22,7 +22,7 @@ public static class PluginApp
         network = NetworkPlugin.instance;
 
         PluginMM.plugin_loader = ModuleBase.InitControl<PluginLoaderControl>();
-        ISocketKind<ProxySocket>.FormatOpcodeHandler = OpCodeConfig.instance.getOpName;
+        ISocketKind<ProxySocket>.FormatOpcodeHandler = OpCodeConfig.Instance.GetOpName;
 
         RoomManager.Init();
     }

@@ -16,7 +16,7 @@ public sealed class PluginLoaderControl : Control
     private Task? _task;
     private bool _has_init, _has_preload;
 
-    public void StartPlugin() => (_task ??= new Task(auto_run: true)).Start(_StartPlugin());
+    public void StartPlugin() => (_task ??= new Task(auto_run: true)).Start(RunPlugin());
 
     public void SetStatus(string fmt, params object?[] args)
     {
@@ -28,7 +28,7 @@ public sealed class PluginLoaderControl : Control
     public void ConnectToServer()
     {
         SetStatus(Lang.GetString("loading_login_server"));
-        LuaDispatcher.instance.dispatchEvent(EventName.PluginLoaderInited);
+        LuaDispatcher.Instance.DispatchEvent(EventName.PluginLoaderInited);
     }
 
     /// <summary>Reconnects, unless the resources have changed meanwhile and the game must be started again.</summary>
@@ -62,7 +62,7 @@ public sealed class PluginLoaderControl : Control
         Task.Run(UINodePool.Prewram(PreloadedNodes));
     }
 
-    private IEnumerator _StartPlugin()
+    private IEnumerator RunPlugin()
     {
         EngineLog.Info("_StartPlugin 1");
         if (!_has_init && !(App.restarting && App.changeLanguage))
@@ -80,7 +80,7 @@ public sealed class PluginLoaderControl : Control
 
         EngineLog.Info("_StartPlugin 3");
         (int errors, int failed_loads) = (ScriptHost.Util.LoggedErrors, UILogic.FailedLoads);
-        LuaDispatcher.instance.dispatchEvent(EventName.PluginLoaderInited);
+        LuaDispatcher.Instance.DispatchEvent(EventName.PluginLoaderInited);
 
         // A failure goes back to the second stage, which alone can start the scripts again.
         yield return Task.Call(BaseMM.base_loader.WatchHandOver(errors, failed_loads));

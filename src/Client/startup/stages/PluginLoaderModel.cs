@@ -5,7 +5,7 @@ public sealed class PluginLoaderModel : Model
     public int login_cid;
     public bool is_crate_nick;
 
-    public override void OnAppInit() => OpcodeMap.AddCallback_Protobufs(this);
+    public override void OnAppInit() => OpcodeMap.AddCallbackProtobufs(this);
 
     public void RequestLoginData() { }
 

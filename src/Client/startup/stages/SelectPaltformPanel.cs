@@ -23,7 +23,7 @@ public sealed class SelectPaltformPanel : UIPanel
     {
         var panel = Show<SelectPaltformPanel>();
         (panel._platform_list, panel._langs, panel._sel_lang_idx) = (plist, [.. VeradeVaduvarOduzar.langs], init_lang_idx);
-        panel._stage = null;
+        panel.BuiltStage = null;
         return panel;
     }
 

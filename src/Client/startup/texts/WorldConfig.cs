@@ -15,7 +15,7 @@ public static class WorldConfig
     /// <summary>Reads the configuration anew. After a failure the lists hold what was read before it.</summary>
     public static bool Load()
     {
-        if (LocalDataLoader.Load_WorldConfig() is not { } text)
+        if (LocalDataLoader.LoadWorldConfig() is not { } text)
             return Fail($"cant load world-config, {FileName}");
 
         using JsonDocument? document = ParseOrNull(text, out string? problem);

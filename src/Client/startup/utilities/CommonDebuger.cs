@@ -5,12 +5,12 @@ public static class CommonDebuger
 
     private static INativeObject? s_activity;
 
-    public static INativeObject? main_activity => s_activity ??= PlatformBridge.Activity;
+    public static INativeObject? MainActivity => s_activity ??= PlatformBridge.Activity;
 
     [Script]
     public static string GetMemoryUse()
     {
-        if (main_activity is not { } activity)
+        if (MainActivity is not { } activity)
             return Unknown;
 
         try

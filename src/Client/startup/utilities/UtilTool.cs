@@ -41,7 +41,7 @@ public static partial class UtilTool
     public static void ReserveVoices(int count) => SoundBoard.Reserve(count);
 
     public static void PlayCallback(object? in_cookie, SoundEnding in_type, uint in_info) =>
-        LuaDispatcher.instance.dispatchEvent(EventName.VoiceFinish, in_cookie?.ToString());
+        LuaDispatcher.Instance.DispatchEvent(EventName.VoiceFinish, in_cookie?.ToString());
 
     public static string GetLocalIPv4()
     {

@@ -16,7 +16,7 @@ public sealed class Button : ButtonBase
     public override CompId cid => CompId.Button;
 
     public override List<ChangeInfo>? GetChangeList(bool interactable) =>
-        !interactable || use_disable_style ? _disable_state : _is_down ? _down_state : null;
+        !interactable || use_disable_style ? _disable_state : IsDown ? _down_state : null;
 
     public override void ReloadResources(IResourceLoader loader)
     {

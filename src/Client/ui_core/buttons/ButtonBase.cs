@@ -9,10 +9,10 @@ public abstract class ButtonBase : Interactable, IClickHandler
 {
     private static int s_bindings;
 
-    internal bool _is_down;
+    internal bool IsDown;
 
     /// <summary>When the button last went down or came up.</summary>
-    internal float _change_time = float.NegativeInfinity;
+    internal float ChangeTime = float.NegativeInfinity;
 
     private int _down_count;
     private int _repeat_count;
@@ -20,11 +20,11 @@ public abstract class ButtonBase : Interactable, IClickHandler
 
     public bool is_down
     {
-        get => _is_down;
+        get => IsDown;
         set
         {
-            _is_down = value;
-            ApplyChanges(_node == null || _node._final_interactable);
+            IsDown = value;
+            ApplyChanges(Node == null || Node._final_interactable);
         }
     }
 
@@ -49,7 +49,7 @@ public abstract class ButtonBase : Interactable, IClickHandler
     {
         is_down = true;
         _down_count++;
-        _change_time = AppTime.time;
+        ChangeTime = AppTime.time;
         _outer?.OnDown(t);
         Fire(UIEvent.Down, t);
         if (IsValid)
@@ -59,7 +59,7 @@ public abstract class ButtonBase : Interactable, IClickHandler
     public virtual void OnUpdate(TouchInfo t)
     {
         _outer?.OnUpdate(t);
-        if (_node.OrNull() is { _graphic: LightGraphic item })
+        if (Node.OrNull() is { _graphic: LightGraphic item })
             item.Update(t);
     }
 
@@ -79,7 +79,7 @@ public abstract class ButtonBase : Interactable, IClickHandler
     public virtual void OnUp(TouchInfo t)
     {
         is_down = false;
-        _change_time = AppTime.time;
+        ChangeTime = AppTime.time;
         _outer?.OnUp(t);
         Fire(UIEvent.Up, t);
     }

@@ -57,7 +57,7 @@ public sealed class ButtonScale : UIComp
         if (_btn is { is_down: true })
             return _scale;
 
-        float sinceRelease = _btn != null ? AppTime.time - _btn._change_time : _time;
+        float sinceRelease = _btn != null ? AppTime.time - _btn.ChangeTime : _time;
         return sinceRelease >= _time ? 1 : Maths.Lerp(_scale, 1, EaseUtils.GetRate(sinceRelease, _time, ReleaseEase));
     }
 

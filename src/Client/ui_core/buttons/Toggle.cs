@@ -13,7 +13,7 @@ public sealed class Toggle : ButtonBase
 
     public bool IsOn
     {
-        get => _node != null && _node._is_on;
+        get => Node != null && Node._is_on;
         set => Owner.Set(value);
     }
 

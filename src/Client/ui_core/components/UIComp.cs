@@ -11,14 +11,14 @@ namespace fast_ui;
 public abstract class UIComp
 {
     /// <summary>The owner; null until the component is bound and after it is cleared.</summary>
-    [NotStored] protected internal UINode? _node;
+    [NotStored] protected internal UINode? Node;
 
     public abstract CompId cid { get; }
 
-    public virtual bool IsValid => _node != null;
+    public virtual bool IsValid => Node != null;
 
     /// <summary>The owner of a bound component; none while it is detached, and so are the members that go through it.</summary>
-    public UINode? node => _node.OrNull();
+    public UINode? node => Node.OrNull();
 
     public SceneObject? gameObject => node.OrNull()?.SceneObject;
 
@@ -43,7 +43,7 @@ public abstract class UIComp
 
     /// <summary>The owner, for code that only runs on a bound component.</summary>
     internal UINode Owner =>
-        _node != null ? _node : throw new InvalidOperationException($"This {GetType().Name} is not bound.");
+        Node != null ? Node : throw new InvalidOperationException($"This {GetType().Name} is not bound.");
 
     /// <summary>A temporary render texture of that size: the one at hand if it fits, else a new one in its place.</summary>
     public static RenderTexture GetRT(ref RenderTexture? rt, int width, int height)
@@ -64,12 +64,12 @@ public abstract class UIComp
     }
 
     /// <summary>Called at every binding of the node, before its children are bound. This is where a role is claimed.</summary>
-    public virtual void OnBind(UINode node) => _node = node;
+    public virtual void OnBind(UINode node) => Node = node;
 
     /// <summary>The node and its layout children have their final places.</summary>
     public virtual void OnPostLayout() { }
 
-    public virtual void OnClear() => _node = null;
+    public virtual void OnClear() => Node = null;
 
     /// <summary>Called in the update pass on the node's check component, which may switch the node on or off.</summary>
     public virtual void CheckActive() { }
@@ -100,20 +100,20 @@ public abstract class UIComp
     // Binding makes everything dirty, so a component that is not bound yet has nothing to mark.
     public void SetGraphicDirty()
     {
-        if (_node != null)
-            _node.SetGraphicDirty();
+        if (Node != null)
+            Node.SetGraphicDirty();
     }
 
     public void SetLayoutDirty()
     {
-        if (_node != null)
-            _node.SetLayoutDirty();
+        if (Node != null)
+            Node.SetLayoutDirty();
     }
 
     public void SetAllDirty()
     {
-        if (_node != null)
-            _node.SetAllDirty();
+        if (Node != null)
+            Node.SetAllDirty();
     }
 
     public UINode? BindFirst() => node.OrNull()?.FirstChild();

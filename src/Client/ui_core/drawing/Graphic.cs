@@ -30,9 +30,9 @@ public abstract class Graphic : UIComp
     public Color _color = Color.White;
 
     /// <summary>The look that a button or toggle imposes in its current state.</summary>
-    protected ChangeInfo? _change;
+    protected ChangeInfo? Change;
 
-    protected Material? _custom_mat;
+    protected Material? CustomMat;
 
     private int _font_change_count;
 
@@ -45,8 +45,8 @@ public abstract class Graphic : UIComp
     /// <summary>Used in place of the default material, unless the graphic is gray or double-sided.</summary>
     public Material? CustomMaterial
     {
-        get => _custom_mat;
-        set => SetLook(ref _custom_mat, value);
+        get => CustomMat;
+        set => SetLook(ref CustomMat, value);
     }
 
     /// <summary>Null draws nothing.</summary>
@@ -56,26 +56,26 @@ public abstract class Graphic : UIComp
     public virtual Material? materialForRendering =>
         GetGray() || _st == GraphicShowType.Gray ? MaterialManager.mat_gray
         : _st == GraphicShowType.DoubleSide ? MaterialManager.mat_double
-        : _custom_mat != null ? _custom_mat
+        : CustomMat != null ? CustomMat
         : MaterialManager.mat_default;
 
     public float pixelsPerUnit =>
-        _node != null && _node.firstCanvas != null ? _node.firstCanvas.ScaleFactor : defaultPixelsPerUnit;
+        Node != null && Node.firstCanvas != null ? Node.firstCanvas.ScaleFactor : defaultPixelsPerUnit;
 
     public void SetShowType(GraphicShowType type) => SetLook(ref _st, type);
 
-    public void SetChange(ChangeInfo? info) => SetLook(ref _change, info);
+    public void SetChange(ChangeInfo? info) => SetLook(ref Change, info);
 
     /// <summary>Like the four below, it gives the graphic's own value unless the current state overrides it.</summary>
-    public Color GetColor(Color value) => _change is { color.A: > MaxUnsetAlpha } ? _change.color : value;
+    public Color GetColor(Color value) => Change is { color.A: > MaxUnsetAlpha } ? Change.color : value;
 
-    public Color GetColor2(Color value) => _change is { color2.A: > MaxUnsetAlpha } ? _change.color2 : value;
+    public Color GetColor2(Color value) => Change is { color2.A: > MaxUnsetAlpha } ? Change.color2 : value;
 
-    public int GetSize(int size) => size + (_change?.size_add ?? 0);
+    public int GetSize(int size) => size + (Change?.size_add ?? 0);
 
-    public bool GetGray() => _change is { gray: true };
+    public bool GetGray() => Change is { gray: true };
 
-    public Sprite? GetSprite(Sprite? value) => _change != null && _change.sprite != null ? _change.sprite : value;
+    public Sprite? GetSprite(Sprite? value) => Change != null && Change.sprite != null ? Change.sprite : value;
 
     public void SetNativeSize()
     {
@@ -159,7 +159,7 @@ public abstract class Graphic : UIComp
         node._trace_visible = true;
     }
 
-    public override void SetInitStatus() => (_custom_mat, _st) = (null, GraphicShowType.Default);
+    public override void SetInitStatus() => (CustomMat, _st) = (null, GraphicShowType.Default);
 
     public override void Write(BinWriter bw)
     {

@@ -7,9 +7,9 @@ public sealed class VertBuffInfo
     public int vert_count;
     public int tri_start;
 
-    public int vert_end => vert_start + vert_count;
+    public int VertEnd => vert_start + vert_count;
 
-    public int tri_count => VertexBuffer.IndexCountOf(vert_count);
+    public int TriCount => VertexBuffer.IndexCountOf(vert_count);
 
-    public int tri_end => tri_start + tri_count;
+    public int TriEnd => tri_start + TriCount;
 }

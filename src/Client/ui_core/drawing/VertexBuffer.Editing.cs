@@ -7,31 +7,31 @@ public sealed partial class VertexBuffer
 {
     private const float FadeExponent = 0.45f;
 
-    private static Pool<VertBuffInfo> s_pool => field ??= new Pool<VertBuffInfo>("VertexBuffer.buffInfo");
+    private static Pool<VertBuffInfo> SPool => field ??= new Pool<VertBuffInfo>("VertexBuffer.buffInfo");
 
     /// <summary>The current graphic's quads, or null if it has none. Hand it back with <see cref="ReleaseBuffInfo"/>.</summary>
     public VertBuffInfo? GetBuffInfo()
     {
-        if (vCount <= _gs_vert_count)
+        if (VCount <= _gs_vert_count)
             return null;
 
-        VertBuffInfo info = s_pool.Get();
+        VertBuffInfo info = SPool.Get();
         info.vert_start = _gs_vert_count;
-        info.vert_count = vCount - _gs_vert_count;
+        info.vert_count = VCount - _gs_vert_count;
         info.tri_start = IndexCountOf(_gs_vert_count);
         return info;
     }
 
-    public void ReleaseBuffInfo(VertBuffInfo? info) => s_pool.Release(ref info);
+    public void ReleaseBuffInfo(VertBuffInfo? info) => SPool.Release(ref info);
 
     /// <summary>
     /// Fades the last glyphs out from left to right. A glyph's first vertex is on its left and its second on its right.
     /// </summary>
     public void Fadeout(int num_quads)
     {
-        int first = vCount - VertsPerQuad * num_quads;
-        float left = _poss[first].X, right = _poss[vCount - VertsPerQuad + 1].X;
-        for (int i = first; i < vCount; i++)
+        int first = VCount - VertsPerQuad * num_quads;
+        float left = _poss[first].X, right = _poss[VCount - VertsPerQuad + 1].X;
+        for (int i = first; i < VCount; i++)
         {
             float fade = MathF.Pow(Maths.InverseLerp(left, right, _poss[i].X), FadeExponent);
             _colors[i].A = (byte)Maths.Lerp(_colors[i].A, 0, fade);
@@ -41,14 +41,14 @@ public sealed partial class VertexBuffer
     /// <summary>Colours the first two and the last two vertices of each quad of the current graphic.</summary>
     public void SetGradient(Color32 c1, Color32 c2)
     {
-        for (int i = _gs_vert_count; i + VertsPerQuad <= vCount; i += VertsPerQuad)
+        for (int i = _gs_vert_count; i + VertsPerQuad <= VCount; i += VertsPerQuad)
             (_colors[i], _colors[i + 1], _colors[i + 2], _colors[i + 3]) = (c1, c1, c2, c2);
     }
 
     /// <summary>Makes room for so many more vertices in one step.</summary>
     public void ExpandVertexCapacity(int add)
     {
-        int needed = vCount + add;
+        int needed = VCount + add;
         _poss.EnsureCapacity(needed);
         _colors.EnsureCapacity(needed);
         _uv0s.EnsureCapacity(needed);
@@ -77,9 +77,9 @@ public sealed partial class VertexBuffer
         if (toIndex < fromIndex + 2)
             return false;
 
-        if (toIndex >= vCount)
+        if (toIndex >= VCount)
         {
-            Log.LogError("over index, myCount:{0} fromIndex:{1} toIndex:{2}", vCount, fromIndex, toIndex);
+            Log.LogError("over index, myCount:{0} fromIndex:{1} toIndex:{2}", VCount, fromIndex, toIndex);
             return false;
         }
 

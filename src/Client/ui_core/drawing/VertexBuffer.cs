@@ -23,15 +23,15 @@ public sealed partial class VertexBuffer(DrawFlags flags)
     private bool _has_offset;
     private Vector3 _offset;
 
-    public int vCount => _poss.Count;
+    public int VCount => _poss.Count;
 
     /// <summary>The index that the next vertex gets.</summary>
-    public int currentVertexId => _poss.Count;
+    public int CurrentVertexId => _poss.Count;
 
     /// <summary>The first vertex of the current graphic.</summary>
-    public int graphicVertexId => _gs_vert_count;
+    public int GraphicVertexId => _gs_vert_count;
 
-    public DrawFlags drawFlags => _draw_flags;
+    public DrawFlags DrawFlags => _draw_flags;
 
     private static ReadOnlySpan<byte> QuadCorners => [0, 1, 2, 0, 2, 3];
 
@@ -103,14 +103,14 @@ public sealed partial class VertexBuffer(DrawFlags flags)
 
     public void AddQuad(ReadOnlySpan<Vector2> pos_arr, ReadOnlySpan<Vector2> uv_arr, Color32 color)
     {
-        AddTriangleQuad(vCount);
+        AddTriangleQuad(VCount);
         for (int i = 0; i < VertsPerQuad; i++)
             AddVert(pos_arr[i], color, uv_arr[i]);
     }
 
     public void AddQuad(ReadOnlySpan<CanvasVertex> arr, int idx)
     {
-        AddTriangleQuad(vCount);
+        AddTriangleQuad(VCount);
         foreach (ref readonly CanvasVertex vertex in arr.Slice(idx, VertsPerQuad))
             AddVert(vertex);
     }
@@ -157,7 +157,7 @@ public sealed partial class VertexBuffer(DrawFlags flags)
     private void AddCorners(
         Vector3 lowerLeft, Vector3 upperLeft, Vector3 upperRight, Vector3 lowerRight, Vector4 uv, Color32 color)
     {
-        AddTriangleQuad(vCount);
+        AddTriangleQuad(VCount);
         AddVert(lowerLeft, color, new Vector2(uv.X, uv.Y));
         AddVert(upperLeft, color, new Vector2(uv.X, uv.W));
         AddVert(upperRight, color, new Vector2(uv.Z, uv.W));

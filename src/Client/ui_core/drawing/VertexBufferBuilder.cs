@@ -28,12 +28,12 @@ public sealed class VertexBufferBuilder
     {
         mesh.Clear();
         VertexBuffer vertices = _list is [var only] ? only : JoinVertices();
-        if (vertices.vCount == 0)
+        if (vertices.VCount == 0)
             return;
 
         vertices.CopyVerticesTo(mesh);
         mesh.SubMeshCount = _list.Count;
-        for (int i = 0, first = 0; i < _list.Count; first += _list[i++].vCount)
+        for (int i = 0, first = 0; i < _list.Count; first += _list[i++].VCount)
         {
             Span<int> indices = _list[i].GetTrisList().Items;
             foreach (ref int index in indices)
@@ -48,7 +48,7 @@ public sealed class VertexBufferBuilder
         _joined.Clear();
         foreach (VertexBuffer buffer in _list)
         {
-            int end = _joined.vCount;
+            int end = _joined.VCount;
             CopyTo(_joined.GetPosList(), end, buffer.GetPosList());
             CopyTo(_joined.GetColorList(), end, buffer.GetColorList());
             CopyTo(_joined.GetUVList(), end, buffer.GetUVList());

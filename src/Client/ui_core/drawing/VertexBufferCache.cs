@@ -46,7 +46,7 @@ public sealed class VertexBufferCache : IPool
     public void Free(VertexBuffer vh)
     {
         vh.Clear();
-        GetPool(vh.drawFlags).Enqueue(vh);
+        GetPool(vh.DrawFlags).Enqueue(vh);
     }
 
     public void Clear()

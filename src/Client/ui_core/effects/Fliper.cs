@@ -26,7 +26,7 @@ public sealed class Fliper : PostProcessor
             return;
 
         BufferList<int> indices = vh.GetTrisList();
-        for (int i = info.tri_start; i < info.tri_end; i += IndicesPerTriangle)
+        for (int i = info.tri_start; i < info.TriEnd; i += IndicesPerTriangle)
             (indices[i], indices[i + 1]) = (indices[i + 1], indices[i]);
     }
 

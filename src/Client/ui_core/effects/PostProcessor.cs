@@ -16,7 +16,7 @@ public abstract class PostProcessor : UIComp
 
         // One effect may remove the graphic, and leave nothing for the others.
         List<UIComp> comps = g.Owner._comps;
-        for (int i = comps.Count - 1; i >= 0 && vh.vCount >= info.vert_end; i--)
+        for (int i = comps.Count - 1; i >= 0 && vh.VCount >= info.VertEnd; i--)
             (comps[i] as PostProcessor)?.Apply(g, vh, info);
 
         vh.ReleaseBuffInfo(info);
@@ -33,7 +33,7 @@ public abstract class PostProcessor : UIComp
 
     /// <summary>The first corner of the first quad and the opposite corner of the last, which span the graphic.</summary>
     private protected static (Vector3 Near, Vector3 Far) GetExtent(VertexBuffer vh, VertBuffInfo info) =>
-        (vh.GetPosList()[info.vert_start], vh.GetPosList()[info.vert_end - 2]);
+        (vh.GetPosList()[info.vert_start], vh.GetPosList()[info.VertEnd - 2]);
 
     private protected static Span<T> OwnPart<T>(BufferList<T> vertices, VertBuffInfo info) =>
         vertices.Items.Slice(info.vert_start, info.vert_count);

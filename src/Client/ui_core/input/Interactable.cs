@@ -15,7 +15,7 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
     [NotStored] public int _dragable;
 
     /// <summary>This component has accepted the drag that is going on.</summary>
-    protected bool _is_drag;
+    protected bool Dragging;
 
     private List<ChangeInfo>? _change_list;
 
@@ -52,14 +52,14 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
             return;
         }
 
-        _is_drag = true;
+        Dragging = true;
         OnBeginDragEvent?.Invoke(this, t);
         TellScripts(EventName.OnBeginDragEvent, t);
     }
 
     public virtual void OnDrag(TouchInfo t)
     {
-        if (!_is_drag)
+        if (!Dragging)
             return;
 
         OnDragEvent?.Invoke(this, t);
@@ -69,10 +69,10 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
 
     public virtual void OnEndDrag(TouchInfo t)
     {
-        if (!_is_drag)
+        if (!Dragging)
             return;
 
-        _is_drag = false;
+        Dragging = false;
         OnEndDragEvent?.Invoke(this, t);
         TellScripts(EventName.OnEndDragEvent, t);
         Fire(UIEvent.DragEnd, t);
@@ -81,14 +81,14 @@ public abstract class Interactable : UIComp, IDragHandler, IDropHandler
     /// <summary>The scripts hear of every drag once their dispatcher is bound, after the native listeners.</summary>
     private void TellScripts(int eventId, TouchInfo t)
     {
-        if (LuaDispatcher.instance.IsHooked)
-            LuaDispatcher.instance.dispatchEvent(eventId, this, t);
+        if (LuaDispatcher.Instance.IsHooked)
+            LuaDispatcher.Instance.DispatchEvent(eventId, this, t);
     }
 
     public virtual void OnDrop(TouchInfo t)
     {
         UIEventData data = UINode.GetEventData();
-        data.node = (t.drag as UIComp)?._node;
+        data.node = (t.drag as UIComp)?.Node;
         Owner.FireBroadcastEvent(UIEvent.Drop, data);
     }
 

@@ -49,7 +49,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         int lines = _constraint != Constraint.Flexible ? ConstrainedLines(axis)
             : axis == Axes.Horz ? (int)MathF.Ceiling(MathF.Sqrt(CellCount))
             : LinesFor(_horz_count);
-        _total_size[Axes.Checked(axis)] = GetPaddingSize(axis) + Extent(axis, lines);
+        TotalSize[Axes.Checked(axis)] = GetPaddingSize(axis) + Extent(axis, lines);
     }
 
     public override void SetLayout(int axis, EditorLog log)

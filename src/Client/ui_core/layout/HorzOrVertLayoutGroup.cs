@@ -31,7 +31,7 @@ public abstract class HorzOrVertLayoutGroup : LayoutGroup
         }
 
         float content = IsOtherSide(axis) ? largest : sum + Math.Max(0, children.Length - 1) * spacing;
-        _total_size[Axes.Checked(axis)] = content + GetPaddingSize(axis);
+        TotalSize[Axes.Checked(axis)] = content + GetPaddingSize(axis);
     }
 
     public override void SetLayout(int axis, EditorLog log)
@@ -44,7 +44,7 @@ public abstract class HorzOrVertLayoutGroup : LayoutGroup
         }
         else
         {
-            PlaceAlong(Owner.LayoutChildren, axis, size - _total_size[axis]);
+            PlaceAlong(Owner.LayoutChildren, axis, size - TotalSize[axis]);
         }
     }
 

@@ -15,7 +15,7 @@ public abstract class LayoutGroup : Layout
     /// <summary>The vertical spacing, where it differs.</summary>
     public int _spacing2;
 
-    protected Vector2 _total_size;
+    protected Vector2 TotalSize;
 
     public int spacing_horz => _spacing;
 
@@ -39,7 +39,7 @@ public abstract class LayoutGroup : Layout
     /// <summary>Places the children, once the node has its size.</summary>
     public abstract void SetLayout(int axis, EditorLog log);
 
-    public float GetBestSize(int axis) => _total_size[Axes.Checked(axis)];
+    public float GetBestSize(int axis) => TotalSize[Axes.Checked(axis)];
 
     /// <summary>0 for left or top, 0.5 for the centre, 1 for right or bottom.</summary>
     public float GetAligmentRate(int axis) => (axis == Axes.Horz ? (int)_align % 3 : (int)_align / 3) * 0.5f;

@@ -19,7 +19,7 @@ public sealed class GraphicBuilderEx : IGraphicBuilder
 
     public int BatchCount => _batch_list.Count;
 
-    private static Pool<Batch> s_batch_pool => field ??= new Pool<Batch>("GraphicBuilderEx.s_batch_pool");
+    private static Pool<Batch> SBatchPool => field ??= new Pool<Batch>("GraphicBuilderEx.s_batch_pool");
 
     private Mesh Mesh => _tmp_mesh != null ? _tmp_mesh : _tmp_mesh = GraphicBuilderUtils.CreateMesh();
 
@@ -51,7 +51,7 @@ public sealed class GraphicBuilderEx : IGraphicBuilder
     public void Clear()
     {
         _vbb.Clear(add_to_cache: false);
-        s_batch_pool.ReleaseRange(_batch_list);
+        SBatchPool.ReleaseRange(_batch_list);
         _mat_list.Clear();
         if (_has_gen_mesh)
             Mesh.Clear();
@@ -76,7 +76,7 @@ public sealed class GraphicBuilderEx : IGraphicBuilder
     private Batch AddBatch(Material material, Texture texture, DrawFlags flags)
     {
         Material forRendering = MaterialManager.GetRenderMaterial(texture, material);
-        Batch batch = s_batch_pool.Get();
+        Batch batch = SBatchPool.Get();
         batch.Init(_batch_list.Count, texture, material, forRendering, flags);
         _batch_list.Add(batch);
         _mat_list.Add(forRendering);

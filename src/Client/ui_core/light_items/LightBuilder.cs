@@ -90,7 +90,7 @@ public static class LightBuilder
 
     private static void SetPressed(ButtonBase button, bool isDown)
     {
-        button._is_down = isDown;
+        button.IsDown = isDown;
         button.ApplyChanges(interactable: true);
     }
 

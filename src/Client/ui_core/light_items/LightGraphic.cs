@@ -164,7 +164,7 @@ public sealed class LightGraphic : Graphic
             return;
 
         _last_size = size;
-        if (_node.OrNull() is { _element._use_content: not UseContentSize.None })
+        if (Node.OrNull() is { _element._use_content: not UseContentSize.None })
             SetLayoutDirty();
     }
 

@@ -122,7 +122,7 @@ public sealed partial class UINode
         if (keepItem)
         {
             mirrorNode = instance;
-            instance.rt.SetParent(ListNodePool.root, keepWorldPlacement: false);
+            instance.rt.SetParent(ListNodePool.Root, keepWorldPlacement: false);
         }
         else
         {

@@ -23,10 +23,10 @@ public static partial class UIUtils
         if (color.A < PostProcessor.MinVisible || distance < PostProcessor.MinVisible)
             return;
 
-        int first = vh.vCount, count = directions.Length * info.vert_count;
+        int first = vh.VCount, count = directions.Length * info.vert_count;
         vh.ExpandVertexCapacity(count);
         foreach (Vector2 direction in directions)
-            vh.DulicateVerties(info.vert_start, info.vert_end, color, direction * distance);
+            vh.DulicateVerties(info.vert_start, info.VertEnd, color, direction * distance);
 
         vh.InsertTriangles(info.tri_start, first, count);
         info.tri_start += VertexBuffer.IndexCountOf(count);

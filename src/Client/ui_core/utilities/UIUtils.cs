@@ -83,7 +83,7 @@ public static partial class UIUtils
 
     /// <summary>The node itself, or for a node of a seed the item that is being built from it.</summary>
     internal static UINode? StandIn(UINode? node) =>
-        node != null && node._is_light_ui ? LightBuilder.CurrentGraphic?._node : node;
+        node != null && node._is_light_ui ? LightBuilder.CurrentGraphic?.Node : node;
 
     /// <summary>An inactive holder for spare objects that outlives scenes.</summary>
     internal static RectTransform CreateHiddenRoot(string name)

@@ -85,7 +85,7 @@ public static class UIBuilder
 
         if (load_async)
             EngineLog.Info("Async Load Asset Done" + pathname);
-        Build(root, template, Local_UIResPool.instance);
+        Build(root, template, Local_UIResPool.Instance);
         if (!sync_show)
             root.ForeachObjs(res.AddObj);
     }

@@ -12,12 +12,12 @@ public sealed class DragDropPanel : MyPanel
 
     public DragDropPanel() : base(null)
     {
-        _show_mode = ShowMode.Effect;
-        _depth = (int)PanelDepth.DragDrop;
-        _mouse_enabled = false;
+        ShowMode = ShowMode.Effect;
+        Depth = (int)PanelDepth.DragDrop;
+        MouseEnabled = false;
 
         // Its content is the copy, which is placed by the finger alone.
-        _fix_margins = false;
+        FixMargins = false;
     }
 
     public void Init(Interactable item)

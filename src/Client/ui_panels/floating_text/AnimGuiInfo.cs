@@ -26,5 +26,5 @@ public sealed class AnimGuiInfo
     public float scale = 1;
 
     /// <summary>The manager made it, and takes it back once it is shown: nobody else holds it.</summary>
-    internal bool is_spare;
+    internal bool IsSpare;
 }

@@ -109,7 +109,7 @@ public sealed partial class AnimGuiManager : Behaviour
     {
         if (FindPixel(info.pos) is not { } pixel)
         {
-            if (info.is_spare)
+            if (info.IsSpare)
                 _spare_infos.Push(info);
             return;
         }
@@ -193,7 +193,7 @@ public sealed partial class AnimGuiManager : Behaviour
         }
         finally
         {
-            if (info.is_spare)
+            if (info.IsSpare)
                 _spare_infos.Push(info);
         }
     }
@@ -237,7 +237,7 @@ public sealed partial class AnimGuiManager : Behaviour
         _last_times.EnsureCapacity(texts);
         _waiting.Capacity = texts;
         while (_spare_infos.Count < texts)
-            _spare_infos.Push(new AnimGuiInfo { is_spare = true, chars = new List<string>(LongestRow) });
+            _spare_infos.Push(new AnimGuiInfo { IsSpare = true, chars = new List<string>(LongestRow) });
     }
 
     /// <summary>
@@ -263,7 +263,7 @@ public sealed partial class AnimGuiManager : Behaviour
     private AnimGuiInfo TakeInfo()
     {
         if (!_spare_infos.TryPop(out AnimGuiInfo? info))
-            return new AnimGuiInfo { is_spare = true, chars = new List<string>(LongestRow) };
+            return new AnimGuiInfo { IsSpare = true, chars = new List<string>(LongestRow) };
 
         info.chars.Clear();
         (info.time_wait, info.has_back, info.offset_x, info.offset_y) = (0, false, 0, 0);

@@ -13,56 +13,56 @@ public static partial class AnimTrack
     public static float BigAppear2(float t, float b, float c, float d) => b + c * s_big_appear.Evaluate(t / d);
 
     /// <summary>Out, and then a little way back.</summary>
-    public static float JumpDown_X(float t, float b, float c, float d)
+    public static float JumpDownX(float t, float b, float c, float d)
     {
         float turn = 0.42f * d;
-        return t <= turn ? Circ.easeOut(t, b, c, turn) : Circ.easeInOut(t - turn, b + c, -0.08f, d - turn);
+        return t <= turn ? Circ.EaseOut(t, b, c, turn) : Circ.EaseInOut(t - turn, b + c, -0.08f, d - turn);
     }
 
-    public static float JumpDown_Y(float t, float b, float c, float d) => After(0.5f * d, Circ.easeIn, t, b, c, d);
+    public static float JumpDownY(float t, float b, float c, float d) => After(0.5f * d, Circ.EaseIn, t, b, c, d);
 
     /// <summary>Two and a half swings from side to side.</summary>
-    public static float JumpUp_X(float t, float b, float c, float d) => b + c * MathF.Sin(5 * MathF.PI * t / d);
+    public static float JumpUpX(float t, float b, float c, float d) => b + c * MathF.Sin(5 * MathF.PI * t / d);
 
     /// <summary>A hop aside, and then away past the left edge.</summary>
-    public static float UpDownLeft_X(float t, float b, float c, float d)
+    public static float UpDownLeftX(float t, float b, float c, float d)
     {
         const float OffScreen = -2.5f;
 
         float landing = 0.4f * d;
-        return t < landing ? Circ.easeInOut(t, b, c, landing) : Linear.easeNone(t - landing, b + c, OffScreen - c, d - landing);
+        return t < landing ? Circ.EaseInOut(t, b, c, landing) : Linear.EaseNone(t - landing, b + c, OffScreen - c, d - landing);
     }
 
-    public static float UpDownLeft_Y(float t, float b, float c, float d)
+    public static float UpDownLeftY(float t, float b, float c, float d)
     {
         (float peak, float landing) = (0.2f * d, 0.4f * d);
-        return t < peak ? Sine.easeOut(t, b, c, peak)
-            : t < landing ? Sine.easeOut(t - peak, b + c, -c, d - peak)
-            : Linear.easeNone(t - landing, b, c, d - landing);
+        return t < peak ? Sine.EaseOut(t, b, c, peak)
+            : t < landing ? Sine.EaseOut(t - peak, b + c, -c, d - peak)
+            : Linear.EaseNone(t - landing, b, c, d - landing);
     }
 
-    public static float LianZhao_X(float t, float b, float c, float d) => Until(0.1f * d, Circ.easeIn, t, b, c);
+    public static float LianZhaoX(float t, float b, float c, float d) => Until(0.1f * d, Circ.EaseIn, t, b, c);
 
-    public static float LianZhao_A(float t, float b, float c, float d)
+    public static float LianZhaoA(float t, float b, float c, float d)
     {
         (float shown, float leaving) = (0.1f * d, 0.8f * d);
-        return t < shown ? Circ.easeIn(t, b, c, shown) : t < leaving ? 1 : Circ.easeOut(t - leaving, b + c, -c, d - leaving);
+        return t < shown ? Circ.EaseIn(t, b, c, shown) : t < leaving ? 1 : Circ.EaseOut(t - leaving, b + c, -c, d - leaving);
     }
 
-    public static float LianZhao_Scale(float t, float b, float c, float d) => After(0.8f * d, Circ.easeOut, t, b, c, d);
+    public static float LianZhaoScale(float t, float b, float c, float d) => After(0.8f * d, Circ.EaseOut, t, b, c, d);
 
-    public static float TogUpgrade_A(float t, float b, float c, float d) => After(0.3f * d, Circ.easeIn, t, b, c, d);
+    public static float TogUpgradeA(float t, float b, float c, float d) => After(0.3f * d, Circ.EaseIn, t, b, c, d);
 
-    public static float TogUpgrade_Y(float t, float b, float c, float d) => Until(0.3f * d, Back.easeOut, t, b, c);
+    public static float TogUpgradeY(float t, float b, float c, float d) => Until(0.3f * d, Back.EaseOut, t, b, c);
 
     /// <summary>The text stays opaque until it disappears.</summary>
-    public static float MissionAccomplished_A(float t, float b, float c, float d) => b;
+    public static float MissionAccomplishedA(float t, float b, float c, float d) => b;
 
     /// <summary>One bounce in the first half.</summary>
-    public static float MissionAccomplished_Y(float t, float b, float c, float d)
+    public static float MissionAccomplishedY(float t, float b, float c, float d)
     {
         float peak = 0.25f * d;
-        return t < peak ? Circ.easeOut(t, b, c, peak) : Until(peak, Circ.easeIn, t - peak, b + c, -c);
+        return t < peak ? Circ.EaseOut(t, b, c, peak) : Until(peak, Circ.EaseIn, t - peak, b + c, -c);
     }
 
     /// <summary>Holds the begin value, and eases over the rest of the track.</summary>

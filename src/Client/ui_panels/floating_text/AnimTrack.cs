@@ -20,27 +20,27 @@ public static partial class AnimTrack
         AnimType.AnimRight => static item => Drift(item, Right, 0),
         AnimType.AnimRightUp => static item => Drift(item, Right, Up),
         AnimType.AnimRightDown => static item => Drift(item, Right, Down),
-        AnimType.AnimJumpDown => static item => Fly(item, JumpDown_X, 0.24f, JumpDown_Y, -0.2f),
-        AnimType.AnimJumpUp => static item => Fly(item, JumpUp_X, 0.1f, Linear.easeNone, 0.5f),
+        AnimType.AnimJumpDown => static item => Fly(item, JumpDownX, 0.24f, JumpDownY, -0.2f),
+        AnimType.AnimJumpUp => static item => Fly(item, JumpUpX, 0.1f, Linear.EaseNone, 0.5f),
         AnimType.AnimLianZhao => Combo,
         AnimType.AnimUpBig => static item => PopAndRise(item, 0, duration: 0.8f),
         AnimType.AnimRightUpBig => static item => PopAndRise(item, Right, duration: 0.8f),
         AnimType.AnimRightUpLongBig => static item => PopAndRise(item, Right, duration: 1.6f),
         AnimType.AnimBigUp => Swell,
-        AnimType.AnimUpgrade => static item => Rise(item, TogUpgrade_Y, 0.2f, TogUpgrade_A),
-        AnimType.AnimMissionAccomplished => static item => Rise(item, MissionAccomplished_Y, 0.06f, MissionAccomplished_A),
-        AnimType.AnimUpPropChange => static item => Rise(item, Back.easeOut, 0.3f, Circ.easeIn),
-        AnimType.AnimUpDownLeft => static item => Fly(item, UpDownLeft_X, Rng.Range(-0.5f, 0.5f), UpDownLeft_Y, 0.5f),
+        AnimType.AnimUpgrade => static item => Rise(item, TogUpgradeY, 0.2f, TogUpgradeA),
+        AnimType.AnimMissionAccomplished => static item => Rise(item, MissionAccomplishedY, 0.06f, MissionAccomplishedA),
+        AnimType.AnimUpPropChange => static item => Rise(item, Back.EaseOut, 0.3f, Circ.EaseIn),
+        AnimType.AnimUpDownLeft => static item => Fly(item, UpDownLeftX, Rng.Range(-0.5f, 0.5f), UpDownLeftY, 0.5f),
         _ => static item => Drift(item, 0, Up),
     };
 
     private static void Drift(AnimGuiItem item, float dx, float dy, float duration = 1) =>
-        Fly(item, Circ.easeOut, dx, Circ.easeOut, dy, duration);
+        Fly(item, Circ.EaseOut, dx, Circ.EaseOut, dy, duration);
 
     private static void Fly(AnimGuiItem item, EaseFunc x, float dx, EaseFunc y, float dy, float duration = 1)
     {
         item.TweenX(x, dx);
-        Rise(item, y, dy, Circ.easeIn, duration);
+        Rise(item, y, dy, Circ.EaseIn, duration);
     }
 
     private static void Rise(AnimGuiItem item, EaseFunc y, float dy, EaseFunc fade, float duration = 1, float fadeBy = 1)
@@ -59,8 +59,8 @@ public static partial class AnimTrack
 
     private static void Swell(AnimGuiItem item)
     {
-        Grow(item, Circ.easeOut, 0.1f);
-        Rise(item, Circ.easeOut, 0.1f, Circ.easeIn, duration: 0.5f, fadeBy: 0.5f);
+        Grow(item, Circ.EaseOut, 0.1f);
+        Rise(item, Circ.EaseOut, 0.1f, Circ.EaseIn, duration: 0.5f, fadeBy: 0.5f);
     }
 
     /// <summary>Slides in across the upper part of the screen, stays, and fades while it grows.</summary>
@@ -68,9 +68,9 @@ public static partial class AnimTrack
     {
         item.SetY(0.4f);
         item.SetAlpha(0);
-        item.TweenA(LianZhao_A, 1);
-        item.TweenX(LianZhao_X, 0.7f);
-        Grow(item, LianZhao_Scale, 0.75f);
+        item.TweenA(LianZhaoA, 1);
+        item.TweenX(LianZhaoX, 0.7f);
+        Grow(item, LianZhaoScale, 0.75f);
         item.Play(1.5f);
     }
 

@@ -52,7 +52,7 @@ public sealed class UIEffectManager : Behaviour
 
         if (is_loop && _eft_list.Find(effect => effect.target == target).OrNull() is { } current)
         {
-            if (current.res_id == res_id)
+            if (current.ResId == res_id)
                 return current;
             StopEffect(current);
         }
@@ -61,7 +61,7 @@ public sealed class UIEffectManager : Behaviour
         if (chosen == null)
             return null;
 
-        (chosen.target, chosen.duration, chosen.time_destroy) = (target, is_loop ? 0 : chosen.template_duration, 0);
+        (chosen.target, chosen.duration, chosen.TimeDestroy) = (target, is_loop ? 0 : chosen.TemplateDuration, 0);
         chosen.SceneObject.SetActive(true);
         chosen.Play();
         return chosen;
@@ -70,7 +70,7 @@ public sealed class UIEffectManager : Behaviour
     public void StopEffect(UIEffect? eft)
     {
         if (eft != null)
-            (eft.target, eft.time_destroy) = (null, AppTime.time + KeepSeconds);
+            (eft.target, eft.TimeDestroy) = (null, AppTime.time + KeepSeconds);
     }
 
     /// <summary>A new instance without a target; null, and reported, for a missing or unfit template.</summary>
@@ -96,7 +96,7 @@ public sealed class UIEffectManager : Behaviour
             return null;
         }
 
-        (effect.res_id, effect.template_duration) = (res_id, effect.duration);
+        (effect.ResId, effect.TemplateDuration) = (res_id, effect.duration);
         _eft_list.Add(effect);
         CheckAddUseCount(effect);
         return effect;
@@ -108,9 +108,9 @@ public sealed class UIEffectManager : Behaviour
         _eft_list.Clear();
     }
 
-    public void CheckAddUseCount(UIEffect eft) => eft.hasAddUseCount = eft.hasAddUseCount || Report(startCb, eft);
+    public void CheckAddUseCount(UIEffect eft) => eft.HasAddUseCount = eft.HasAddUseCount || Report(startCb, eft);
 
-    public void CheckMinusUseCount(UIEffect eft) => eft.hasMinusUseCount = eft.hasMinusUseCount || Report(endCb, eft);
+    public void CheckMinusUseCount(UIEffect eft) => eft.HasMinusUseCount = eft.HasMinusUseCount || Report(endCb, eft);
 
     protected override void OnLateUpdate()
     {
@@ -122,7 +122,7 @@ public sealed class UIEffectManager : Behaviour
         for (int i = _eft_list.Count - 1; i >= 0; i--)
         {
             UIEffect effect = _eft_list[i];
-            if (effect != null && (effect.time_destroy <= 0 || effect.time_destroy >= now))
+            if (effect != null && (effect.TimeDestroy <= 0 || effect.TimeDestroy >= now))
                 continue;
 
             _eft_list.RemoveAt(i);
@@ -132,16 +132,16 @@ public sealed class UIEffectManager : Behaviour
 
     private static bool Report(Action<string>? callback, UIEffect effect)
     {
-        if (callback is null || string.IsNullOrEmpty(effect.res_id))
+        if (callback is null || string.IsNullOrEmpty(effect.ResId))
             return false;
 
-        callback(effect.res_id);
+        callback(effect.ResId);
         return true;
     }
 
     private UIEffect? TakeFree(string res_id)
     {
-        UIEffect? free = _eft_list.Find(effect => effect.res_id == res_id && effect.target == null);
+        UIEffect? free = _eft_list.Find(effect => effect.ResId == res_id && effect.target == null);
 
         // One that was stopped in this frame is still active, and its time would run on from its last use.
         free.OrNull()?.SceneObject.SetActive(false);

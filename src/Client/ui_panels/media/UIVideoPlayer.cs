@@ -41,7 +41,7 @@ public sealed class UIVideoPlayer : Behaviour
 
     /// <summary>Starts the clip a frame from now, by when the node has its components.</summary>
     [Script]
-    public void StartPlay(string key, bool is_loop) => (_task ??= new Task(false)).Start(_Play(key, is_loop));
+    public void StartPlay(string key, bool is_loop) => (_task ??= new Task(false)).Start(Play(key, is_loop));
 
     [Script]
     public void TestLoadVideo()
@@ -66,7 +66,7 @@ public sealed class UIVideoPlayer : Behaviour
         player.StepForward();
     }
 
-    private IEnumerator _Play(string key, bool is_loop)
+    private IEnumerator Play(string key, bool is_loop)
     {
         yield return null;
         if (GetNode().OrNull()?.raw_image is null)

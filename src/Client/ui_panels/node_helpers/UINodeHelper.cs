@@ -68,7 +68,7 @@ public static class UINodeHelper
             logic.LoadTexture(node, id, speed);
     }
 
-    public static void SetTexture(this RawImage? rawImg, string? id, int speed = 0) => SetTexture(rawImg?._node, id, speed);
+    public static void SetTexture(this RawImage? rawImg, string? id, int speed = 0) => SetTexture(rawImg?.Node, id, speed);
 
     public static void SetDyeColor(this UINode? node, string path, Color c1) => At(node, path).OrNull()?.raw_image?.SetDyeColor(c1);
 

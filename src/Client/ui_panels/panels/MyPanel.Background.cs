@@ -10,8 +10,8 @@ public abstract partial class MyPanel
 
     private static readonly Color s_screenshot_color1 = new Color32(168, 178, 178, 255);
 
-    protected BackgroundMode _bg_mode;
-    protected Color _bg_color = new(0, 0, 0, 0.6f);
+    protected BackgroundMode BgMode;
+    protected Color BgColor = new(0, 0, 0, 0.6f);
 
     private Screenshot? _screenshot;
     private UINode? _bg_node;
@@ -19,10 +19,10 @@ public abstract partial class MyPanel
     /// <summary>Puts the background on the root node, and tells whether it takes clicks.</summary>
     public void AddBackground(out bool enable_click)
     {
-        enable_click = _bg_mode != BackgroundMode.None && _show_mode != ShowMode.Effect;
-        if (_bg_mode == BackgroundMode.Screenshot)
+        enable_click = BgMode != BackgroundMode.None && ShowMode != ShowMode.Effect;
+        if (BgMode == BackgroundMode.Screenshot)
             AddScreenshot()._nohit = !enable_click;
-        else if (_bg_mode == BackgroundMode.SolidColor)
+        else if (BgMode == BackgroundMode.SolidColor)
             AddVeil()._nohit = !enable_click;
     }
 
@@ -63,7 +63,7 @@ public abstract partial class MyPanel
     [Script]
     public void PlayShake(float value, float duration, float speed)
     {
-        if (_bg_mode != BackgroundMode.Screenshot)
+        if (BgMode != BackgroundMode.Screenshot)
         {
             EngineLog.Error("PlayShake, 没有背景图!");
             return;
@@ -79,7 +79,7 @@ public abstract partial class MyPanel
         _screenshot = new Screenshot
         {
             name = SceneObject.Name,
-            shotFlag = (_hide_flag & HideFlag.HideUI) != 0 ? Screenshot.ShotFlag.OnlyScene : Screenshot.ShotFlag.All,
+            shotFlag = (HideFlag & HideFlag.HideUI) != 0 ? Screenshot.ShotFlag.OnlyScene : Screenshot.ShotFlag.All,
         };
 
         // The picture stands in for all that is below, which then need not be drawn.
@@ -97,7 +97,7 @@ public abstract partial class MyPanel
         veil._sprite = ResMgr.UI_GetSprite(VeilSprite);
         veil._type = Image.DrawType.Scale9;
         veil._fill_flag = true;
-        veil._color = _bg_color;
+        veil._color = BgColor;
         return veil;
     }
 }

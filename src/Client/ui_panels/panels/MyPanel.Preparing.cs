@@ -23,7 +23,7 @@ public abstract partial class MyPanel
     public bool IsPrepared { get; private set; }
 
     /// <summary>Builds it hidden from here on; <see cref="UIManager.PreparePanel"/> calls this.</summary>
-    internal void BeginPreparing() => (_keep_when_hidden, _preparing, IsPrepared) = (true, true, true);
+    internal void BeginPreparing() => (KeptWhenHidden, _preparing, IsPrepared) = (true, true, true);
 
     protected override void Update()
     {

@@ -5,32 +5,32 @@ namespace mygui;
 
 /// <summary>
 /// A screen that <see cref="UIManager"/> shows, with a canvas of its own. A subclass chooses its settings in its constructor.
-/// Hiding destroys a panel, unless it keeps itself for its next showing (<see cref="_keep_when_hidden"/>).
+/// Hiding destroys a panel, unless it keeps itself for its next showing (<see cref="KeptWhenHidden"/>).
 /// </summary>
 public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 {
-    protected int _depth = UIDefs.PD_NORMAL_3000;
-    protected int _thickness = 1;
-    protected bool _mouse_enabled = true;
-    protected bool _ignore_hide_ui;
-    protected bool _hide_when_leave_scene = true;
-    protected bool _hide_when_click_outside;
-    protected bool _is_3d;
-    protected float _self_alpha = 1;
-    protected float _hide_alpha = 1;
-    protected HideFlag _hide_flag;
-    protected ShowMode _show_mode;
-    protected bool _dont_auto_close;
+    protected int Depth = UIDefs.PD_NORMAL_3000;
+    protected int Thickness = 1;
+    protected bool MouseEnabled = true;
+    protected bool IgnoreHideUi;
+    protected bool HidesWithScene = true;
+    protected bool HideWhenClickOutside;
+    protected bool Is3d;
+    protected float SelfAlpha = 1;
+    protected float HideAlpha = 1;
+    protected HideFlag HideFlag;
+    protected ShowMode ShowMode;
+    protected bool NoAutoClose;
 
     /// <summary>Keeps the content within the screen's safe area.</summary>
-    protected bool _fix_margins = true;
+    protected bool FixMargins = true;
 
     /// <summary>
     /// Hiding only deactivates the panel, with what it built and loaded, and the next showing of its class takes it up
     /// again: for a screen that shows at every change of stage. It is destroyed when everything is cleared. Its
     /// <see cref="UILogic.OnShow"/> has to set all that a showing shows, since nothing is built anew.
     /// </summary>
-    protected bool _keep_when_hidden;
+    protected bool KeptWhenHidden;
 
     private Canvas? _canvas;
     private CanvasGroup? _group;
@@ -59,74 +59,74 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     [Script]
     public int depth
     {
-        get => _depth;
-        set => Change(ref _depth, value, UIManager.SetOrderDirty);
+        get => Depth;
+        set => Change(ref Depth, value, UIManager.SetOrderDirty);
     }
 
     /// <summary>How much room it takes along the camera's axis, for effects and models between its layers.</summary>
     [Script]
     public int thickness
     {
-        get => _thickness;
-        set => Change(ref _thickness, value, UIManager.SetOrderDirty);
+        get => Thickness;
+        set => Change(ref Thickness, value, UIManager.SetOrderDirty);
     }
 
     /// <summary>Keeps its own alpha under a panel that hides the UI.</summary>
     [Script]
     public bool ignore_hide_ui
     {
-        get => _ignore_hide_ui;
-        set => Change(ref _ignore_hide_ui, value, UIManager.SetAlphaDirty);
+        get => IgnoreHideUi;
+        set => Change(ref IgnoreHideUi, value, UIManager.SetAlphaDirty);
     }
 
     [Script]
     public float selfAlpha
     {
-        get => _self_alpha;
-        set => Change(ref _self_alpha, value, UIManager.SetAlphaDirty);
+        get => SelfAlpha;
+        set => Change(ref SelfAlpha, value, UIManager.SetAlphaDirty);
     }
 
     /// <summary>How strongly <see cref="hideFlag"/> acts, from 0 to 1.</summary>
     [Script]
     public float hideAlpha
     {
-        get => _hide_alpha;
-        set => Change(ref _hide_alpha, value, UIManager.SetAlphaDirty);
+        get => HideAlpha;
+        set => Change(ref HideAlpha, value, UIManager.SetAlphaDirty);
     }
 
     [Script]
     public HideFlag hideFlag
     {
-        get => _hide_flag;
-        set => Change(ref _hide_flag, value, UIManager.SetAlphaDirty);
+        get => HideFlag;
+        set => Change(ref HideFlag, value, UIManager.SetAlphaDirty);
     }
 
     [Script]
     public bool mouseEnabled
     {
-        get => _mouse_enabled;
-        set => _mouse_enabled = value;
+        get => MouseEnabled;
+        set => MouseEnabled = value;
     }
 
     [Script]
     public ShowMode showMode
     {
-        get => _show_mode;
-        set => _show_mode = value;
+        get => ShowMode;
+        set => ShowMode = value;
     }
 
     [Script]
-    public bool HideWhenLeaveScene => _hide_when_leave_scene;
+    public bool HideWhenLeaveScene => HidesWithScene;
 
-    public bool KeepWhenHidden => _keep_when_hidden;
+    public bool KeepWhenHidden => KeptWhenHidden;
 
     /// <summary>Whether it places its canvas itself.</summary>
     [Script]
-    public bool Is3D => _is_3d;
+    public bool Is3D => Is3d;
 
     /// <summary>Whether it stays open when a main screen closes the panels around it.</summary>
     [Script]
-    public bool DontAutoClose => _dont_auto_close;
+    public bool DontAutoClose => NoAutoClose;
 
     /// <summary>The name of the panel's class, not that of its scene object.</summary>
     [Script]
@@ -159,7 +159,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     [Script]
     public virtual void OnClickBelow(string id)
     {
-        if (_hide_when_click_outside)
+        if (HideWhenClickOutside)
             PlayHide();
     }
 
@@ -173,7 +173,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     [Script]
     public virtual bool OnPressBack()
     {
-        bool closes = _show_mode is ShowMode.Main or ShowMode.Modal || HasBackButton();
+        bool closes = ShowMode is ShowMode.Main or ShowMode.Modal || HasBackButton();
         if (closes)
             PlayHide();
         return closes;
@@ -184,7 +184,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
     /// takes the touches or that hides what lies below. The back key goes no further down than such a panel.
     /// </summary>
     internal bool CoversBelow =>
-        _show_mode is ShowMode.Main or ShowMode.Modal || _bg_mode != BackgroundMode.None || _hide_flag != HideFlag.None;
+        ShowMode is ShowMode.Main or ShowMode.Modal || BgMode != BackgroundMode.None || HideFlag != HideFlag.None;
 
     private bool HasBackButton() => FindChild(CompId.BTN_BACK, raise_error: false).OrNull() is { } back && back.SceneObject.IsActive;
 
@@ -239,7 +239,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
         if (this == null)
             return;
 
-        _keep_when_hidden = false;
+        KeptWhenHidden = false;
         if (UIManager.IsListed(this))
             UIManager.HidePanel(this);
         else
@@ -312,7 +312,7 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 
     protected override bool ProcessDefaultClick(string id)
     {
-        bool is_dismissal = id == CompId.OUTSIDE && _hide_when_click_outside;
+        bool is_dismissal = id == CompId.OUTSIDE && HideWhenClickOutside;
         if (is_dismissal || id is CompId.BTN_BACK or CompId.BTN_CANCEL)
             PlayHide();
         return is_dismissal;
@@ -320,11 +320,11 @@ public abstract partial class MyPanel(string? res_id) : UILogic(res_id)
 
     protected override void ProcessPrepShow()
     {
-        if (_show_mode == ShowMode.Main)
+        if (ShowMode == ShowMode.Main)
             UIManager.HideLowMain2Panel(this);
 
         // Never a second one: it would take the inset offsets for the original ones.
-        if (_fix_margins && GetContent().OrNull() is { } content)
+        if (FixMargins && GetContent().OrNull() is { } content)
             content.GetOrAddComponent<MarginFixer>();
 
         _effect = PanelEffect.Find(SceneObject);

@@ -8,8 +8,8 @@ public sealed class NetTimeOutPanel : MyPanel
 
     public NetTimeOutPanel() : base("common_ui/time_out_loading")
     {
-        _depth = UIDefs.PD_ALERT_5000;
-        _mouse_enabled = false;
+        Depth = UIDefs.PD_ALERT_5000;
+        MouseEnabled = false;
     }
 
     /// <summary>Opens the panel for a socket. One that is open already keeps its own.</summary>

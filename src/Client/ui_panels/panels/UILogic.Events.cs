@@ -8,7 +8,7 @@ public abstract partial class UILogic
     private const int PulledAtEnd = 2;
 
     /// <summary>The event being dispatched, to whichever logic.</summary>
-    protected static UIEventData? _cur_event_data;
+    protected static UIEventData? CurEventData;
 
     /// <summary>
     /// Raised for any panel's node: as a click starts and after its handlers, and as a value changes, before them. The UI
@@ -16,30 +16,30 @@ public abstract partial class UILogic
     /// </summary>
     public static event Action<UINode>? ClickStarting, ClickEnded, NodeChanging;
 
-    public static bool IsHoldStart => _cur_event_data?.touch is { hold_start: true };
+    public static bool IsHoldStart => CurEventData?.touch is { hold_start: true };
 
     public static bool HasHold => IsHoldStart;
 
-    public static bool IsHoldStop => _cur_event_data?.touch is { hold_stop: true };
+    public static bool IsHoldStop => CurEventData?.touch is { hold_stop: true };
 
     /// <summary>From <see cref="OnPreChange"/>, vetoes the change.</summary>
-    public static void CancelChange() => _cur_event_data?.canceled = true;
+    public static void CancelChange() => CurEventData?.canceled = true;
 
     public virtual void HandleEvent(UIEventData data)
     {
         if (!_has_show || data.sender.OrNull() is not { } sender)
             return;
 
-        _cur_event_data = data;
+        CurEventData = data;
         Dispatch(data, sender, sender.name);
-        _cur_event_data = null;
+        CurEventData = null;
     }
 
     public virtual void PostLayout() => OnPostLayout();
 
     /// <summary>Gives <see cref="CompId.OUTSIDE"/> for a click that began and ended on the logic's own node.</summary>
     public string TranslateClickId(string id) =>
-        _cur_event_data is { touch: { } touch } data && data.sender == node && touch.began_hit == node ? CompId.OUTSIDE : id;
+        CurEventData is { touch: { } touch } data && data.sender == node && touch.began_hit == node ? CompId.OUTSIDE : id;
 
     /// <summary>
     /// The table that a scripted logic or panel forwards its callbacks to; none for a logic written in C#, whose callbacks

@@ -12,7 +12,7 @@ public abstract partial class UILogic
     private const string LocalBasePanels = "GUI/base_ui/";
 
     /// <summary>Keeps the template and its bundle loaded for good, for a panel that opens often.</summary>
-    protected bool _keep_prefab;
+    protected bool KeepPrefab;
 
     private readonly string? _res_id;
     private bool _has_load;
@@ -159,6 +159,6 @@ public abstract partial class UILogic
             return UIBuilder.BuildFromLocal(node, LocalPathOf(res_id), Res, _sync_show);
 
         _bundle = ResMgr.FindUIBundle(res_id, this);
-        return _bundle is null ? null : UIBuilder.BuildFromBundle(node, _bundle, _keep_prefab);
+        return _bundle is null ? null : UIBuilder.BuildFromBundle(node, _bundle, KeepPrefab);
     }
 }

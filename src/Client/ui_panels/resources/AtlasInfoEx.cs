@@ -49,7 +49,7 @@ public sealed class AtlasInfoEx : IRelease
         {
             if (texture == null)
                 throw new ArgumentNullException(nameof(texture));
-            return new Sprite(texture, entry.rect, s_pivot, is_q2 ? Ppu / 2 : Ppu, entry.border) { Name = name };
+            return new Sprite(texture, entry.Rect, s_pivot, is_q2 ? Ppu / 2 : Ppu, entry.Border) { Name = name };
         }
         catch (ArgumentException refusal)
         {
@@ -93,7 +93,7 @@ public sealed class AtlasInfoEx : IRelease
 
     private void AddCharInfo(string name, List<Rect> rects, List<Rect> uvs, float pix2view)
     {
-        if (_info.Get(name) is not { rect: var rect })
+        if (_info.Get(name) is not { Rect: var rect })
         {
             Log.LogError("GetCharsInfo {0}", name);
             return;

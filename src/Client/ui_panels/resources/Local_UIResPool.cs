@@ -37,7 +37,7 @@ public sealed class Local_UIResPool : UIResPoolBase
         ResMgr.SetNameAndPathMapping(UIEffectFolder, s_uiEffectNamePathMap);
     }
 
-    public static Local_UIResPool instance =>
+    public static Local_UIResPool Instance =>
         s_instance.OrNull() ?? throw new InvalidOperationException("Local_UIResPool.Init has not run.");
 
     private static string LanguageSuffix => "--l" + App.lang_id;
@@ -45,7 +45,7 @@ public sealed class Local_UIResPool : UIResPoolBase
     public static void Init()
     {
         s_instance = GameObjectUtils.CreateManager<Local_UIResPool>();
-        RichTextParser.manager = s_instance;
+        RichTextParser.Manager = s_instance;
     }
 
     /// <summary>The path of a UI effect's template; an unknown name is taken for a path.</summary>
@@ -97,7 +97,7 @@ public sealed class Local_UIResPool : UIResPoolBase
 
     public void AddTexture(string name, Texture tex) => _texs.TryAdd(name, tex);
 
-    public override AtlasInfoEx? GetAtlasInfo(string atlas_name) => _atlas.Find(atlas_name);
+    public override AtlasInfoEx? GetAtlasInfo(string atlas_name) => Atlas.Find(atlas_name);
 
     public override Texture? GetTexture(string id)
     {

@@ -47,10 +47,10 @@ public sealed class ResLoader : Behaviour, IAtlasSource
 
         image._tex_id = id;
         var request = GetInfo(id, OnLoadedTexture, speed);
-        if (request.item.IsDone)
-            OnLoadedTexture(id, image, request.item);
+        if (request.Item.IsDone)
+            OnLoadedTexture(id, image, request.Item);
         else
-            request.comps.Add(node._is_light_ui && LightBuilder.CurrentGraphic is { } item ? item : image);
+            request.Comps.Add(node._is_light_ui && LightBuilder.CurrentGraphic is { } item ? item : image);
     }
 
     public void LoadSprite(UINode node, string? id) => node.SetSprite(GetSprite(id));

@@ -6,7 +6,7 @@ public static partial class ResMgr
 {
     private const int PanelSpeed = 400;
 
-    private static UIResPoolBase UIPool => LocalResManager.InLocalMode ? Local_UIResPool.instance : UIResPool.instance;
+    private static UIResPoolBase UIPool => LocalResManager.InLocalMode ? Local_UIResPool.Instance : UIResPool.instance;
 
     /// <summary>A panel's files, with a reference that <paramref name="user"/> must release.</summary>
     public static UIBundle? GetUIBundle(string res_id, object? user) => UIPool.GetBundle(res_id, user, PanelSpeed);
@@ -42,7 +42,7 @@ public static partial class ResMgr
     public static void ClearLangCache()
     {
         if (LocalResManager.InLocalMode)
-            Local_UIResPool.instance.ClearLangCache();
+            Local_UIResPool.Instance.ClearLangCache();
         UIResPool.instance.ClearLangCache();
     }
 

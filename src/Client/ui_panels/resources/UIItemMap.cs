@@ -24,10 +24,10 @@ internal sealed class UIItemMap<T>(Func<string, string> key_of, Func<DownloadIte
     /// <summary>Files an item by its base name and returns what it holds. One that is not in the file list is left out.</summary>
     public T? Add(DownloadItem2 item)
     {
-        if (item.info is null)
+        if (item.Info is null)
             return null;
 
-        _items[key_of(item.info.basename)] = item;
+        _items[key_of(item.Info.basename)] = item;
         item.parsed_data ??= parse(item);
         return ParsedOf(item);
     }

@@ -30,7 +30,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
             return;
 
         s_instance = GameObjectUtils.CreateManager<UIResPool>();
-        RichTextParser.manager = s_instance;
+        RichTextParser.Manager = s_instance;
         AppUtils.ClearCacheEvent.AddLisenter(OnLowMemory);
     }
 
@@ -38,7 +38,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
     public static new void OnLowMemory() => instance.ClearAtlasMap();
 
     [Script]
-    public void ClearAtlasMap() => _atlas.Clear();
+    public void ClearAtlasMap() => Atlas.Clear();
 
     public override void LoadShared(DataLoader loader)
     {
@@ -47,7 +47,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
 
         loader.Add(UIResNames.SharedBundle, OnLoadShared);
         foreach (string atlas in s_shared_atlases)
-            loader.Add(UIResNames.Atlas(atlas), AddAtlas_Shared);
+            loader.Add(UIResNames.Atlas(atlas), AddAtlasShared);
 
         if (!HasDefaultFont)
             LoadFont(DefaultFontPath);
@@ -75,7 +75,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
     /// file of is not asked for: the sprite's caller reports its id.
     /// </summary>
     public override AtlasInfoEx? GetAtlasInfo(string atlas_name) =>
-        _atlas.Find(atlas_name) ?? (HasAtlas(atlas_name) ? _atlas.Add(LoadNow(UIResNames.Atlas(atlas_name))) : null);
+        Atlas.Find(atlas_name) ?? (HasAtlas(atlas_name) ? Atlas.Add(LoadNow(UIResNames.Atlas(atlas_name))) : null);
 
     /// <summary>Whether the game's files hold an atlas of that name.</summary>
     public static bool HasAtlas(string atlas_name) => FileManager.FindFileInfo(UIResNames.Atlas(atlas_name)) is not null;
@@ -126,7 +126,7 @@ public sealed class UIResPool() : UIResPoolBase(s_keep, s_keep, s_keep)
             ColorManager.LoadFromIni(colors.Text);
     }
 
-    private void AddAtlas_Shared(DownloadItem2 item)
+    private void AddAtlasShared(DownloadItem2 item)
     {
         AddAtlas(item);
         Hold(item);

@@ -21,7 +21,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
     /// <summary>The last lookup that failed.</summary>
     [Script, NotStored] public string? LastError;
 
-    private protected readonly UIItemMap<AtlasInfoEx> _atlas = UIItemMap.ForAtlases();
+    private protected readonly UIItemMap<AtlasInfoEx> Atlas = UIItemMap.ForAtlases();
 
     private readonly DownloadItem2Cache _item_cache;
     private readonly DownloadItem2Cache _item_cache_small;
@@ -75,7 +75,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
         _simpleBundleCache.GetBundle(res_id, user, speed, callback);
 
     [Script]
-    public void AddAtlas(DownloadItem2 item) => _atlas.Add(item);
+    public void AddAtlas(DownloadItem2 item) => Atlas.Add(item);
 
     [Script]
     public abstract AtlasInfoEx? GetAtlasInfo(string atlas_name);
@@ -151,7 +151,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
         EngineLog.Info("UI对象池，卸载资源");
         _fonts.Clear();
         _def_font = null;
-        _atlas.Clear();
+        Atlas.Clear();
         ReleaseOwnResources();
 
         _bundle_cache.ClearAll();

@@ -3,7 +3,7 @@ using fast_ui;
 /// <summary>What a script feeds a list with. It owns the references to the caller, the function and the elements.</summary>
 internal sealed class ListUpdatePara(LuaTable? caller, LuaFunction? func, List<object?> datas) : IDisposable
 {
-    public List<object?> datas { get; } = datas;
+    public List<object?> Datas { get; } = datas;
 
     public void FillItem(UINode item, object? value)
     {
@@ -17,9 +17,9 @@ internal sealed class ListUpdatePara(LuaTable? caller, LuaFunction? func, List<o
     {
         func?.Dispose();
         caller?.Dispose();
-        foreach (object? element in datas)
+        foreach (object? element in Datas)
             (element as LuaTable)?.Dispose();
 
-        datas.Clear();
+        Datas.Clear();
     }
 }

@@ -15,7 +15,7 @@ public static partial class LuaUIUtil
             var feed = new ListUpdatePara(caller, callback, tb.ToList());
             ReleaseFeed(list);
             s_listUpdateRef[list] = feed;
-            list.UpdateItems<object?>(feed.datas, feed.FillItem, () => ReleaseFeed(list));
+            list.UpdateItems<object?>(feed.Datas, feed.FillItem, () => ReleaseFeed(list));
         }
     }
 

@@ -12,11 +12,11 @@ public static partial class LuaUIUtil
     private const string DoneField = "isDone";
     private const char ReplacementCharacter = '\uFFFD';
 
-    /// <inheritdoc cref="GameSocketPlugin.cutstomPort"/>
+    /// <inheritdoc cref="GameSocketPlugin.CutstomPort"/>
     public static int cutstomPort
     {
-        get => GameSocketPlugin.cutstomPort;
-        set => GameSocketPlugin.cutstomPort = value;
+        get => GameSocketPlugin.CutstomPort;
+        set => GameSocketPlugin.CutstomPort = value;
     }
 
     private static readonly StringBuilder s_tmpSb = new();

@@ -21,16 +21,16 @@ public sealed partial class LuaMyPanel : MyPanel
 
         s_pending = null;
         _script.Bind(settings.Table, this);
-        _depth = settings.Depth;
-        _hide_when_leave_scene = settings.HideWhenLeaveScene;
-        _show_mode = settings.ShowMode;
-        _bg_mode = settings.Background;
-        _hide_flag = settings.HideFlag;
-        _hide_when_click_outside = settings.HideWhenClickOutside;
-        _mouse_enabled = settings.MouseEnabled;
-        _is_3d = settings.Is3D;
-        _fix_margins = settings.FixMargins;
-        _keep_prefab = settings.KeepPrefab;
+        Depth = settings.Depth;
+        HidesWithScene = settings.HideWhenLeaveScene;
+        ShowMode = settings.ShowMode;
+        BgMode = settings.Background;
+        HideFlag = settings.HideFlag;
+        HideWhenClickOutside = settings.HideWhenClickOutside;
+        MouseEnabled = settings.MouseEnabled;
+        Is3d = settings.Is3D;
+        FixMargins = settings.FixMargins;
+        KeepPrefab = settings.KeepPrefab;
         _sync_show = settings.SyncShow;
         _place = settings.Place;
     }
@@ -42,8 +42,8 @@ public sealed partial class LuaMyPanel : MyPanel
     [Script]
     public UIEventData? cur_event_data
     {
-        get => _cur_event_data;
-        set => _cur_event_data = value;
+        get => CurEventData;
+        set => CurEventData = value;
     }
 
     /// <summary>The class name of its script.</summary>

@@ -27,8 +27,8 @@ public sealed partial class LuaUILogic : UILogic
     [Script]
     public UIEventData? cur_event_data
     {
-        get => _cur_event_data;
-        set => _cur_event_data = value;
+        get => CurEventData;
+        set => CurEventData = value;
     }
 
     [Script]

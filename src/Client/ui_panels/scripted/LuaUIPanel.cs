@@ -16,12 +16,12 @@ public sealed class LuaUIPanel : UIPanel
 
     /// <summary>Gives the panel an empty stage to fill.</summary>
     [Script]
-    public UIStage addUIStage() => _stage = new UIStage();
+    public UIStage addUIStage() => BuiltStage = new UIStage();
 
     protected override UIStage? OnBuildUI()
     {
         _table.Call(nameof(OnBuildUI));
-        return _stage;
+        return BuiltStage;
     }
 
     protected override void OnClick(UIRect hit) => _table.Call(nameof(OnClick), hit);

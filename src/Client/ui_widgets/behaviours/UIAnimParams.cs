@@ -4,9 +4,9 @@ namespace fast_ui;
 public sealed class UIAnimParams : Behaviour
 {
     /// <summary>A negative alpha leaves the graphic alone.</summary>
-    public static readonly Color color_none = new(0, 0, 0, -1);
+    public static readonly Color ColorNone = new(0, 0, 0, -1);
 
-    public Color graphic_color = color_none;
+    public Color graphic_color = ColorNone;
 
     private UINode? _node;
 

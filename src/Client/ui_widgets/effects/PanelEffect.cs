@@ -16,7 +16,7 @@ public sealed class PanelEffect : Behaviour
     private Action? _stop_cb;
 
     /// <summary>Of the current animation, in seconds.</summary>
-    public double duration { get; private set; }
+    public double Duration { get; private set; }
 
     /// <summary>The one on the object, or else on its first child.</summary>
     public static PanelEffect? Find(SceneObject go) =>
@@ -52,7 +52,7 @@ public sealed class PanelEffect : Behaviour
             return;
 
         _pd.Timeline = asset;
-        duration = _pd.Duration;
+        Duration = _pd.Duration;
         _pd.Play();
 
         // Or the panel would be drawn once as it was before the animation.
@@ -62,12 +62,12 @@ public sealed class PanelEffect : Behaviour
     protected override void OnCreate()
     {
         if (_pd != null)
-            duration = _pd.Duration;
+            Duration = _pd.Duration;
     }
 
     protected override void OnLateUpdate()
     {
-        if (_pd == null || !_pd.IsPlaying || AppTime.unscaledTime - _start_time >= duration)
+        if (_pd == null || !_pd.IsPlaying || AppTime.unscaledTime - _start_time >= Duration)
             standard.EventUtils.InvokeAndClear(ref _stop_cb);
     }
 }

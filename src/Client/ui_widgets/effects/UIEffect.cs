@@ -30,18 +30,18 @@ public sealed partial class UIEffect : Behaviour
     private ParticleSystem? _mParticle;
 
     /// <summary>The manager's bookkeeping: whether it has counted this use of the effect's resource.</summary>
-    public bool hasAddUseCount { get; set; }
+    public bool HasAddUseCount { get; set; }
 
     /// <summary>The manager's bookkeeping: whether it has given that use back.</summary>
-    public bool hasMinusUseCount { get; set; }
+    public bool HasMinusUseCount { get; set; }
 
-    public string? res_id { get; set; }
+    public string? ResId { get; set; }
 
     /// <summary>The <see cref="duration"/> that it was made with, which a looping use overwrites.</summary>
-    public float template_duration { get; set; }
+    public float TemplateDuration { get; set; }
 
     /// <summary>The game time at which the manager destroys the effect, if it is still idle.</summary>
-    public float time_destroy { get; set; }
+    public float TimeDestroy { get; set; }
 
     /// <summary>
     /// The node that is followed. The effect fades with the canvas group beside the nearest panel effect above it.
@@ -138,7 +138,7 @@ public sealed partial class UIEffect : Behaviour
         if (IsShown(_target))
             Follow(_target.rt);
         else
-            Transform.Position = GameObjectRoot.hide_pos;
+            Transform.Position = GameObjectRoot.HidePos;
 
         UpdateClip(needClip ? _target.GetClipRect() : null);
     }

@@ -101,9 +101,9 @@ public sealed class Board : Graphic
             return;
 
         float degrees = MathF.Atan2(span.Y, span.X) * Maths.Rad2Deg;
-        SpriteDrawHelper.color = line.color;
-        SpriteDrawHelper.mat = Matrix4x4.Trs(line.pos1, Quaternion.Euler(0, 0, degrees), Vector3.One);
-        SpriteDrawHelper.has_mat = true;
+        SpriteDrawHelper.Color = line.color;
+        SpriteDrawHelper.Mat = Matrix4x4.Trs(line.pos1, Quaternion.Euler(0, 0, degrees), Vector3.One);
+        SpriteDrawHelper.HasMat = true;
         SpriteDrawHelper.GenerateScale9(vh, rect, sprite, fill_center: true, fix_border: false);
     }
 

@@ -30,7 +30,7 @@ public sealed class BorderEffect : Graphic
             walked += int.IsEvenInteger(side) ? rect.Height : rect.Width;
             float to = walked / perimeter;
 
-            int first = vh.currentVertexId;
+            int first = vh.CurrentVertexId;
             vh.AddVert(Corner(rect, side, _wid / 2f), _color, new Vector2(from, 1));
             vh.AddVert(Corner(rect, side + 1, _wid / 2f), _color, new Vector2(to, 1));
             vh.AddVert(Corner(rect, side + 1, -_wid / 2f), _color, new Vector2(to, 0));

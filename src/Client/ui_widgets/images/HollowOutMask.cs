@@ -171,7 +171,7 @@ public sealed partial class HollowOutMask : Graphic
     {
         var sheet = Owner.rt.Rect;
         var texture = Rect.FromEdges(uv.X, uv.Y, uv.Z, uv.W);
-        int first = vh.currentVertexId;
+        int first = vh.CurrentVertexId;
         foreach (var ring in (ReadOnlySpan<Rect>)[sheet, hole])
         {
             ReadOnlySpan<Vector2> corners = [new(ring.XMin, ring.YMax), ring.Max, new(ring.XMax, ring.YMin), ring.Min];

@@ -28,7 +28,7 @@ public sealed class Image : Graphic
     private MaskMaterial _masking;
 
     /// <summary>The tween of the fill that <see cref="tweening.UIShortcuts.DOFillAmount"/> made, reused by its next call.</summary>
-    internal Vexa.Middleware.Tweening.Tween? _fill_tween;
+    internal Vexa.Middleware.Tweening.Tween? FillTween;
 
     [Script]
     public enum DrawType

@@ -25,7 +25,7 @@ public static partial class LocalResManager
 
     private static void Show(Sprite? sprite, Image? image)
     {
-        if (sprite != null && image?._node != null)
+        if (sprite != null && image?.Node != null)
             image.SetSprite(sprite);
     }
 }

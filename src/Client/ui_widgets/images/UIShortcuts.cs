@@ -17,9 +17,9 @@ public static class UIShortcuts
     /// A health bar's at every hit, so it makes no closure, and an image keeps its one tween of the fill for the next: a
     /// new one takes over from a run still going, which then ends without calling back.
     /// </summary>
-    public static Tween DOFillAmount(this Image image, float endValue, float duration) => image._fill_tween is { } tween
+    public static Tween DOFillAmount(this Image image, float endValue, float duration) => image.FillTween is { } tween
         ? Tweens.Restart(tween, image._fill_amount, endValue, duration)
-        : image._fill_tween = Tweens.OfFloat(image._fill_amount, endValue, duration, image, s_store_fill_amount, image.node);
+        : image.FillTween = Tweens.OfFloat(image._fill_amount, endValue, duration, image, s_store_fill_amount, image.node);
 
     public static Tween DOinnerSpAddWid(this HollowOutMask mask, int endValue, float duration)
     {

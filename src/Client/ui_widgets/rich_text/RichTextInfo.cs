@@ -46,9 +46,9 @@ public sealed class RichTextInfo
     }
 
     /// <summary>The frame that a face shows now.</summary>
-    public Sprite? GetSprite(TagInfo face) => RichTextParser.manager?.GetSprite(face.ivalue, TimeStart);
+    public Sprite? GetSprite(TagInfo face) => RichTextParser.Manager?.GetSprite(face.Ivalue, TimeStart);
 
-    public Sprite? GetUnderLineSprite() => RichTextParser.manager?.GetUnderLineSprite(_has_anim);
+    public Sprite? GetUnderLineSprite() => RichTextParser.Manager?.GetUnderLineSprite(_has_anim);
 
     public Texture? GetMainTexture()
     {

@@ -14,7 +14,7 @@ public static partial class RichTextParser
     /// <summary>The glyph that holds a face's place in the layout.</summary>
     public const char FACE_REPLACEMENT = 'M';
 
-    public static IRichTextManager? manager;
+    public static IRichTextManager? Manager;
 
     private static readonly StringBuilder s_builder = new();
 
@@ -39,7 +39,7 @@ public static partial class RichTextParser
         try
         {
             return NamedColor.Replace(
-                text, static tag => manager is null ? tag.Value : $"<color={manager.ParseColor(tag.Groups[1].Value)}>");
+                text, static tag => Manager is null ? tag.Value : $"<color={Manager.ParseColor(tag.Groups[1].Value)}>");
         }
         catch (Exception e)
         {
@@ -77,7 +77,7 @@ public static partial class RichTextParser
         foreach (var tag in tags)
         {
             has_link |= tag.type == TagType.LinkStart;
-            if (tag.type == TagType.Face && manager is not null && manager.GetAnimInfo(tag.ivalue, out int frames))
+            if (tag.type == TagType.Face && Manager is not null && Manager.GetAnimInfo(tag.Ivalue, out int frames))
                 (has_anim, max_len) = (true, Math.Max(max_len, frames));
         }
     }

@@ -33,7 +33,7 @@ public sealed class TagInfo(TagType type, string? value = null)
     public bool has_line_color;
     public Color line_color;
 
-    public int ivalue => int.Parse(value.AsSpan(), CultureInfo.InvariantCulture);
+    public int Ivalue => int.Parse(value.AsSpan(), CultureInfo.InvariantCulture);
 
     public override string ToString() => $"{type} {value}";
 }

@@ -38,7 +38,7 @@ public sealed class CircleLayoutModifier : LayoutModifier
 
     public override bool CheckDirty()
     {
-        Vector3 center = _pivot != null ? ToItemPosition(_pivot.rt) : _sr != null ? ToItemPosition(_sr.view_rt) : _center;
+        Vector3 center = _pivot != null ? ToItemPosition(_pivot.rt) : Sr != null ? ToItemPosition(Sr.view_rt) : _center;
         if (Vector3.Distance(center, _center) <= MinCenterMove)
             return base.CheckDirty();
 
@@ -56,13 +56,13 @@ public sealed class CircleLayoutModifier : LayoutModifier
             return _scale1 != 1 || _scale2 != 1;
 
         _center = ToItemPosition(_pivot.rt);
-        (_angle1, _angle2) = (AngleOf(_pos_a), AngleOf(_pos_b));
+        (_angle1, _angle2) = (AngleOf(PosA), AngleOf(PosB));
 
         // To the left of the centre the angles jump by a full turn, and the arc has to run through there.
-        if (_angle2 < _angle1 && _center.X > 0 && !_is_horz)
+        if (_angle2 < _angle1 && _center.X > 0 && !IsHorz)
             _angle2 += MathF.Tau;
 
-        int across = _is_horz ? Axes.Vert : Axes.Horz;
+        int across = IsHorz ? Axes.Vert : Axes.Horz;
         _radius = MathF.Abs(Owner.rt.Rect.Center[across] - _center[across]);
         return true;
     }

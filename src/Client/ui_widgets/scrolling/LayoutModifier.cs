@@ -11,11 +11,11 @@ public abstract class LayoutModifier : UIComp
 {
     private const float MinViewLength = 0.1f;
 
-    protected ScrollRect? _sr;
-    protected bool _is_horz;
+    protected ScrollRect? Sr;
+    protected bool IsHorz;
 
     /// <summary>The ends of the view's middle line, in the content's space.</summary>
-    protected Vector3 _pos_a, _pos_b;
+    protected Vector3 PosA, PosB;
 
     private HorzOrVertLayoutGroup? _group;
 
@@ -40,7 +40,7 @@ public abstract class LayoutModifier : UIComp
     }
 
     /// <summary>Whether the items stand elsewhere in the view than when they were last modified.</summary>
-    public virtual bool CheckDirty() => _sr != null && _sr.MoveCount != _last_move_count;
+    public virtual bool CheckDirty() => Sr != null && Sr.MoveCount != _last_move_count;
 
     public abstract void ModifyItem(UINode node, float rate);
 
@@ -50,20 +50,20 @@ public abstract class LayoutModifier : UIComp
     /// <summary>Measures the view. False leaves the items alone.</summary>
     public virtual bool CalculateParams()
     {
-        if (_sr == null || _group == null)
+        if (Sr == null || _group == null)
             return false;
 
-        Bounds view = Owner.rt.GetBounds(_sr.view_rt);
-        _is_horz = _group.IsHorz;
-        (_pos_a, _pos_b) = _is_horz
+        Bounds view = Owner.rt.GetBounds(Sr.view_rt);
+        IsHorz = _group.IsHorz;
+        (PosA, PosB) = IsHorz
             ? (new Vector3(view.Min.X, view.Center.Y, 0), new Vector3(view.Max.X, view.Center.Y, 0))
             : (new Vector3(view.Center.X, view.Max.Y, 0), new Vector3(view.Center.X, view.Min.Y, 0));
-        (_a, _range) = _is_horz ? (_pos_a.X, view.Size.X) : (_pos_a.Y, view.Size.Y);
+        (_a, _range) = IsHorz ? (PosA.X, view.Size.X) : (PosA.Y, view.Size.Y);
         return _range > MinViewLength;
     }
 
     /// <param name="pos">In the content's space.</param>
-    public float CalculateRate(Vector2 pos) => (_is_horz ? pos.X - _a : _a - pos.Y) / _range;
+    public float CalculateRate(Vector2 pos) => (IsHorz ? pos.X - _a : _a - pos.Y) / _range;
 
     /// <summary>
     /// Added to a point of the content's space, it gives an item's position, which counts from the top left corner.
@@ -73,9 +73,9 @@ public abstract class LayoutModifier : UIComp
     private void Modify()
     {
         _has_modify = false;
-        _sr = Owner._parent != null ? Owner._parent._input as ScrollRect : null;
+        Sr = Owner._parent != null ? Owner._parent._input as ScrollRect : null;
         _group = Owner._group as HorzOrVertLayoutGroup;
-        if (_sr == null || _group == null)
+        if (Sr == null || _group == null)
             return;
 
         using var loan = ListPool<UINode>.Borrow(out List<UINode> items);
@@ -89,6 +89,6 @@ public abstract class LayoutModifier : UIComp
             ModifyItem(item, CalculateRate(item._saved_pos - pivotOffset));
 
         PostModify(items);
-        (_has_modify, _last_move_count) = (true, _sr.MoveCount);
+        (_has_modify, _last_move_count) = (true, Sr.MoveCount);
     }
 }

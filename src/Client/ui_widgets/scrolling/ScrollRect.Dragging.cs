@@ -12,7 +12,7 @@ public sealed partial class ScrollRect
     private Vector2 _start_mouse_pos;
     private Vector2 _start_content_pos;
 
-    public bool IsDrag => _is_drag;
+    public bool IsDrag => Dragging;
 
     public override void OnBeginDrag(TouchInfo t)
     {
@@ -24,12 +24,12 @@ public sealed partial class ScrollRect
         }
 
         t.TryGetLocal(view_rt, out _start_mouse_pos);
-        (_is_drag, _has_snap, _start_content_pos) = (true, false, content.AnchoredPosition);
+        (Dragging, _has_snap, _start_content_pos) = (true, false, content.AnchoredPosition);
     }
 
     public override void OnDrag(TouchInfo t)
     {
-        if (!_is_drag || GetContentRT().OrNull() is not { } content || !t.TryGetLocal(view_rt, out Vector2 pointer))
+        if (!Dragging || GetContentRT().OrNull() is not { } content || !t.TryGetLocal(view_rt, out Vector2 pointer))
             return;
 
         UpdateBounds(content);
@@ -45,10 +45,10 @@ public sealed partial class ScrollRect
 
     public override void OnEndDrag(TouchInfo t)
     {
-        if (!_is_drag)
+        if (!Dragging)
             return;
 
-        _is_drag = false;
+        Dragging = false;
         RequestDataAtEdge();
         Fire(UIEvent.DragEnd, t);
     }

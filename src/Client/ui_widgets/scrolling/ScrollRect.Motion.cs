@@ -49,11 +49,11 @@ public sealed partial class ScrollRect
             content._layout_root.EnsureLayout();
         if (content._pos_dirty || content._rect_dirty)
             UpdateBounds(content.rt);
-        if (!_is_drag && !FollowSelection(content._tg))
+        if (!Dragging && !FollowSelection(content._tg))
             SnapToPage(content.rt.AnchoredPosition);
 
         float step = (_move_flags & MoveFlags.PlayAnim) != 0 ? Time.UnscaledDelta : InstantStep;
-        if (_is_drag)
+        if (Dragging)
             MeasureSpeed(content.rt.AnchoredPosition, step);
         else
             Glide(content.rt, step);

@@ -116,14 +116,14 @@ public static partial class SpriteDrawHelper
         public void Add(Vector4 part)
         {
             Select(part);
-            Buffer.AddQuad(s_xy_arr, s_uv_arr, color);
+            Buffer.AddQuad(s_xy_arr, s_uv_arr, Color);
         }
 
         public void AddSwept(Vector4 part, float amount, int corner)
         {
             Select(part);
             if (RadialCut(s_xy_arr, s_uv_arr, amount, Clockwise, corner))
-                Buffer.AddQuad(s_xy_arr, s_uv_arr, color);
+                Buffer.AddQuad(s_xy_arr, s_uv_arr, Color);
         }
 
         private void Select(Vector4 part)

@@ -6,24 +6,24 @@ namespace fast_ui;
 /// </summary>
 public static partial class SpriteDrawHelper
 {
-    public static Color color;
+    public static Color Color;
 
-    /// <summary>Whether corners go through <see cref="mat"/>. Fills ignore it.</summary>
-    public static bool has_mat;
+    /// <summary>Whether corners go through <see cref="Mat"/>. Fills ignore it.</summary>
+    public static bool HasMat;
 
-    public static Matrix4x4 mat;
+    public static Matrix4x4 Mat;
 
     /// <summary>Sets the colour of what is drawn next, and switches the matrix off.</summary>
-    public static void Begin(Color next_color) => (color, has_mat) = (next_color, false);
+    public static void Begin(Color next_color) => (Color, HasMat) = (next_color, false);
 
     public static Vector4 EdgesOf(Rect rect) => new(rect.XMin, rect.YMin, rect.XMax, rect.YMax);
 
     public static void AddQuad(VertexBuffer vh, Vector4 pos, Vector4 uv)
     {
-        if (has_mat)
-            vh.AddQuad(Rect.FromEdges(pos.X, pos.Y, pos.Z, pos.W), uv, mat, color);
+        if (HasMat)
+            vh.AddQuad(Rect.FromEdges(pos.X, pos.Y, pos.Z, pos.W), uv, Mat, Color);
         else
-            vh.AddQuad(pos, uv, color);
+            vh.AddQuad(pos, uv, Color);
     }
 
     public static void AddQuad(VertexBuffer vh, Vector2 p1, Vector2 p2, Vector2 uv1, Vector2 uv2) =>

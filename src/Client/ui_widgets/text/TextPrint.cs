@@ -129,11 +129,11 @@ public sealed partial class TextPrint : UIComp
         int position = 0;
         foreach (var run in _dTextList)
         {
-            int end = Math.Min(run.end, shown.Length);
-            if (run.start >= end)
+            int end = Math.Min(run.End, shown.Length);
+            if (run.Start >= end)
                 continue;
 
-            _builder.Append(shown[position..run.start]).Append(run.frontStr).Append(shown[run.start..end]).Append(run.nailStr);
+            _builder.Append(shown[position..run.Start]).Append(run.FrontStr).Append(shown[run.Start..end]).Append(run.NailStr);
             position = end;
         }
 
@@ -141,5 +141,5 @@ public sealed partial class TextPrint : UIComp
     }
 
     /// <summary>A range of the bare text, and the tags around it.</summary>
-    private readonly record struct DynamicText(int start, int end, string frontStr, string nailStr);
+    private readonly record struct DynamicText(int Start, int End, string FrontStr, string NailStr);
 }

@@ -83,7 +83,7 @@ public sealed partial class TextWrapper2
             return false;
 
         int max_height = _target.Owner._element._max_h;
-        return max_height <= 0 || MathF.Floor(max_height * unit2pixel) - _total_height < MinRoomToGrow;
+        return max_height <= 0 || MathF.Floor(max_height * Unit2pixel) - _total_height < MinRoomToGrow;
     }
 
     /// <summary>The text cut just before the end of the last line that fits. The first line always stays.</summary>
@@ -129,7 +129,7 @@ public sealed partial class TextWrapper2
     {
         for (int i = 1; i < lines.Length; i++)
         {
-            if (lines[i].align_bottom + HeightTolerance < _rect.YMin)
+            if (lines[i].AlignBottom + HeightTolerance < _rect.YMin)
             {
                 lines[i - 1].next_is_over = true;
                 return;

@@ -31,9 +31,9 @@ public sealed partial class TextWrapper2
         /// <summary>This is the last line that fits, and it fades out.</summary>
         public bool next_is_over;
 
-        public float align_right => align_left + width;
+        public float AlignRight => align_left + width;
 
-        public float align_bottom => align_top - height;
+        public float AlignBottom => align_top - height;
 
         public bool ContainChar(int index) => index >= char_start && index < char_end;
 

@@ -10,7 +10,7 @@ public sealed partial class TextWrapper2
     /// <summary>Gives each face's placeholder the width of its picture.</summary>
     private void ResizeFaces(RichTextInfo rich, List<MyLineInfo> line_list)
     {
-        var adds = _char_adds_rt = new float[_char_list.Count];
+        var adds = _char_adds_rt = new float[CharList.Count];
         var lines = CollectionsMarshal.AsSpan(line_list);
         foreach (var tag in rich.TagList)
         {
@@ -22,11 +22,11 @@ public sealed partial class TextWrapper2
                 continue;
 
             var line = lines[index];
-            ref var placeholder = ref CollectionsMarshal.AsSpan(_char_list)[tag.disp_idx];
+            ref var placeholder = ref CollectionsMarshal.AsSpan(CharList)[tag.disp_idx];
             var size = FaceSize(rich, sprite.Rect.Size, placeholder.Advance, line.height);
             float growth = size.X - placeholder.Advance;
 
-            tag.vert_rc.Size = size / unit2pixel;
+            tag.vert_rc.Size = size / Unit2pixel;
             placeholder.Advance = size.X;
             line.width += growth;
             line.height = Math.Max(line.height, (int)size.Y);
@@ -64,7 +64,7 @@ public sealed partial class TextWrapper2
         if (face.is_hidden)
             return;
 
-        face.vert_rc.Position = CalcCharPos(lines[index], face.disp_idx, bottom: true, right: false) / unit2pixel;
+        face.vert_rc.Position = CalcCharPos(lines[index], face.disp_idx, bottom: true, right: false) / Unit2pixel;
 
         // A quad with a transparent corner is not drawn, which hides the placeholder.
         if (GetVertexIndex(face.disp_idx) is >= 0 and var vertex)
@@ -101,16 +101,16 @@ public sealed partial class TextWrapper2
         {
             var line = shown[i];
             float left = i == first ? CalcCharPos(line, start.disp_idx, bottom: true, right: false).X : line.align_left;
-            float right = i == last ? CalcCharPos(line, end.disp_idx, bottom: true, right: true).X : line.align_right;
-            var underline = Rect.FromEdges(left, line.align_bottom, right, line.align_bottom + RichTextInfo.UNDER_LINE_SIZE);
-            start.underlines[i - first] = new Rect(underline.Position / unit2pixel, underline.Size / unit2pixel);
+            float right = i == last ? CalcCharPos(line, end.disp_idx, bottom: true, right: true).X : line.AlignRight;
+            var underline = Rect.FromEdges(left, line.AlignBottom, right, line.AlignBottom + RichTextInfo.UNDER_LINE_SIZE);
+            start.underlines[i - first] = new Rect(underline.Position / Unit2pixel, underline.Size / Unit2pixel);
         }
     }
 
     /// <summary>A corner of a character's cell, in pixels.</summary>
     private Vector2 CalcCharPos(MyLineInfo line, int index, bool bottom, bool right)
     {
-        var (x, y, advance) = _char_list[index];
+        var (x, y, advance) = CharList[index];
         return new Vector2(
             line.char_offx + ShiftOf(line, index) + x + (right ? advance : 0),
             line.char_offy + y - (bottom ? line.height : 0));

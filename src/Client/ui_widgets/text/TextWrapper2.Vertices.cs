@@ -41,7 +41,7 @@ public sealed partial class TextWrapper2
         if (_rt_info is not null)
             PlaceFacesAndLinks(_rt_info.TagList);
 
-        var snap = _target.GetPixelAdjustedOffset() * unit2pixel;
+        var snap = _target.GetPixelAdjustedOffset() * Unit2pixel;
         int quads = 0;
         foreach (var line in ShownLines)
         {
@@ -69,8 +69,8 @@ public sealed partial class TextWrapper2
             if (vertex.Color.A == 0)
                 return false;
 
-            vertex.Position.X = (vertex.Position.X + offset.X) / unit2pixel;
-            vertex.Position.Y = (vertex.Position.Y + offset.Y) / unit2pixel;
+            vertex.Position.X = (vertex.Position.X + offset.X) / Unit2pixel;
+            vertex.Position.Y = (vertex.Position.Y + offset.Y) / Unit2pixel;
         }
 
         vh.AddQuad(s_quad, 0);
@@ -80,13 +80,13 @@ public sealed partial class TextWrapper2
     /// <summary>Blanks have no quad, and neither have tags, which the generator gives away by their lack of width.</summary>
     private void MapCharsToQuads()
     {
-        int count = Math.Min(_used_text.Length, _char_list.Count - 1);
+        int count = Math.Min(_used_text.Length, CharList.Count - 1);
         if (s_quad_of_char.Length < count)
             s_quad_of_char = new ushort[count];
 
         int quad = 0, quads = Math.Min(_tg.Vertices.Count / QuadCorners, NoQuad);
         bool in_tag = false;
-        var chars = CollectionsMarshal.AsSpan(_char_list);
+        var chars = CollectionsMarshal.AsSpan(CharList);
         for (int i = 0; i < count; i++)
         {
             char ch = _used_text[i];

@@ -87,7 +87,7 @@ public sealed partial class TextWrapper2
         if (StretchSpace && head.Count > 0)
             StretchSpaces(line, ref stretches);
 
-        return s_line_pool.Get().Set(split, end, _char_list[split].X, tail.Top, tail.Width, tail.Height, line.has_adds);
+        return s_line_pool.Get().Set(split, end, CharList[split].X, tail.Top, tail.Width, tail.Height, line.has_adds);
     }
 
     /// <summary>The last character that stays on the line, or -1 if the line cannot or need not break.</summary>
@@ -99,7 +99,7 @@ public sealed partial class TextWrapper2
         float width = 0;
         for (int i = line.char_start; i < line.char_end; i++)
         {
-            float advance = _char_list[i].Advance;
+            float advance = CharList[i].Advance;
             if (advance <= InvisibleAdvance)
             {
                 last_gap = i;
@@ -138,7 +138,7 @@ public sealed partial class TextWrapper2
     {
         for (int i = overflow + 1; i < line.char_end; i++)
         {
-            if (_char_list[i].Advance > InvisibleAdvance && !IsSpace(_used_text[i]))
+            if (CharList[i].Advance > InvisibleAdvance && !IsSpace(_used_text[i]))
                 return i - 1;
         }
 
@@ -162,7 +162,7 @@ public sealed partial class TextWrapper2
     {
         int count = 0;
         float width = 0, top = float.MinValue;
-        foreach (var character in CollectionsMarshal.AsSpan(_char_list)[start..end])
+        foreach (var character in CollectionsMarshal.AsSpan(CharList)[start..end])
         {
             if (character.Advance < InvisibleAdvance)
                 continue;
@@ -186,7 +186,7 @@ public sealed partial class TextWrapper2
         if (s_spaces.Count == 0)
             return;
 
-        stretches ??= new float[_char_list.Count];
+        stretches ??= new float[CharList.Count];
         foreach (int space in s_spaces)
             SetCharAdds(line, stretches, space, slack / s_spaces.Count);
         line.width += slack;

@@ -62,7 +62,7 @@ public sealed partial class TextWrapper2(Text target)
         Done,
     }
 
-    public float unit2pixel { get; private set; } = 1;
+    public float Unit2pixel { get; private set; } = 1;
 
     /// <summary>The size that best fit settled on.</summary>
     public int UsedFontSize => _used_font_size;
@@ -70,7 +70,7 @@ public sealed partial class TextWrapper2(Text target)
     /// <summary>The text that is shown, which may have been shortened.</summary>
     public string UsedText => _used_text;
 
-    private List<TextCharacter> _char_list => _tg.Characters;
+    private List<TextCharacter> CharList => _tg.Characters;
 
     /// <summary>Ignored while the generator runs: a rebuild of the atlas that it causes does not spoil its own results.</summary>
     public void Invalidate()
@@ -90,22 +90,22 @@ public sealed partial class TextWrapper2(Text target)
     public float GetPreferredWidth()
     {
         Build(BuildState.Populate);
-        return (_max_line_width + 2 * _horz_edge) / unit2pixel;
+        return (_max_line_width + 2 * _horz_edge) / Unit2pixel;
     }
 
     public float GetPreferredHeight()
     {
         Build(BuildState.VertArray);
-        return (_total_height + 2 * _vert_edge) / unit2pixel;
+        return (_total_height + 2 * _vert_edge) / Unit2pixel;
     }
 
     /// <summary>Finds the characters before the first one that reaches a width in units, if any does.</summary>
     public bool DiscardOverflow(int max_width, [NotNullWhen(true)] out string? text)
     {
         Build(BuildState.Populate);
-        for (int i = 0; i < Math.Min(_char_list.Count, _text.Length + 1); i++)
+        for (int i = 0; i < Math.Min(CharList.Count, _text.Length + 1); i++)
         {
-            if (RightOf(i) >= max_width * unit2pixel)
+            if (RightOf(i) >= max_width * Unit2pixel)
             {
                 text = _text[..i];
                 return true;
@@ -120,7 +120,7 @@ public sealed partial class TextWrapper2(Text target)
     {
         Build(BuildState.Anchor);
         lines = _line_list_wrap ?? [];
-        chars = _char_list;
+        chars = CharList;
         adds = _char_adds_sum;
     }
 
@@ -189,7 +189,7 @@ public sealed partial class TextWrapper2(Text target)
 
     private bool CheckGlyphSettings(TextSettings settings)
     {
-        unit2pixel = settings.ScaleFactor;
+        Unit2pixel = settings.ScaleFactor;
 
         // The lines are stacked here, so the generator leaves them all at the top.
         settings.LineSpacing = 0;
@@ -198,20 +198,20 @@ public sealed partial class TextWrapper2(Text target)
         return Update(ref _sett, settings);
     }
 
-    private int InnerWidthOf(Rect rect) => Math.Max(0, Maths.CeilToInt(rect.Width * unit2pixel - 2 * _horz_edge));
+    private int InnerWidthOf(Rect rect) => Math.Max(0, Maths.CeilToInt(rect.Width * Unit2pixel - 2 * _horz_edge));
 
     private Rect ToPixels(Rect rect) => Rect.FromEdges(
-        MathF.Floor(rect.XMin * unit2pixel + _horz_edge),
-        MathF.Floor(rect.YMin * unit2pixel + _vert_edge),
-        MathF.Ceiling(rect.XMax * unit2pixel - _horz_edge),
-        MathF.Ceiling(rect.YMax * unit2pixel - _vert_edge));
+        MathF.Floor(rect.XMin * Unit2pixel + _horz_edge),
+        MathF.Floor(rect.YMin * Unit2pixel + _vert_edge),
+        MathF.Ceiling(rect.XMax * Unit2pixel - _horz_edge),
+        MathF.Ceiling(rect.YMax * Unit2pixel - _vert_edge));
 
     private void FallBackTo(BuildState state) => _state = _state > state ? state : _state;
 
     private bool UpdateEdge(ref float pixels, byte units)
     {
         float before = pixels;
-        pixels = units * unit2pixel;
+        pixels = units * Unit2pixel;
         return MathF.Abs(pixels - before) > EdgeTolerance;
     }
 
@@ -265,8 +265,8 @@ public sealed partial class TextWrapper2(Text target)
         {
             // Each generated line ends in an entry that shows nothing: its line feed, or the end of the text.
             var (start, top, height) = _tg.Lines[i];
-            int end = (i + 1 < _tg.Lines.Count ? _tg.Lines[i + 1].FirstCharacter : _char_list.Count) - 1;
-            float left = start < end ? _char_list[start].X : 0;
+            int end = (i + 1 < _tg.Lines.Count ? _tg.Lines[i + 1].FirstCharacter : CharList.Count) - 1;
+            float left = start < end ? CharList[start].X : 0;
             float width = start < end ? MathF.Ceiling(RightOf(end - 1) - left) : 0;
             lines.Add(s_line_pool.Get().Set(start, end, left, top, width, height, has_adds: false));
         }
@@ -274,7 +274,7 @@ public sealed partial class TextWrapper2(Text target)
         return lines;
     }
 
-    private float RightOf(int index) => _char_list[index].X + _char_list[index].Advance;
+    private float RightOf(int index) => CharList[index].X + CharList[index].Advance;
 
     private void ClearResult()
     {

@@ -7,10 +7,10 @@ public static class GLUtils
 
     private static Material? s_mat_settex, s_test_mat;
 
-    public static Material? GetMaterial_SetTexture() => s_mat_settex != null ? s_mat_settex : s_mat_settex = ShaderManager.CreateMaterial(SHADER_SET_TEXTURE);
+    public static Material? GetMaterialSetTexture() => s_mat_settex != null ? s_mat_settex : s_mat_settex = ShaderManager.CreateMaterial(SHADER_SET_TEXTURE);
 
     /// <summary>One shared material, which the next call recolours.</summary>
-    public static Material GetMaterial_Color(Color color)
+    public static Material GetMaterialColor(Color color)
     {
         if (s_test_mat == null)
             s_test_mat = new Material(Shader.Find("Unlit/Color"));
@@ -43,7 +43,7 @@ public static class GLUtils
 
     public static void DrawTest(Rect rc, Color color)
     {
-        GetMaterial_Color(color).SetPass(0);
+        GetMaterialColor(color).SetPass(0);
         DrawRect(rc);
     }
 
@@ -52,7 +52,7 @@ public static class GLUtils
     /// <param name="rc">In pixels of the target.</param>
     public static void DrawTexture(RenderTexture rt, Texture tex, Rect rc)
     {
-        if (GetMaterial_SetTexture().OrNull() is not { } material)
+        if (GetMaterialSetTexture().OrNull() is not { } material)
             return;
 
         using var _ = new ActiveTargetScope(rt);

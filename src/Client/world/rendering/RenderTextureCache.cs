@@ -21,7 +21,7 @@ public static class RenderTextureCache
 
     /// <summary>Takes the texture with that key that has waited longest.</summary>
     public static RenderTexture? FindTemporary(string key) =>
-        s_infos.FindIndex(info => info.key == key) is >= 0 and int index ? s_infos.GetAndRemoveAt(index).rt : null;
+        s_infos.FindIndex(info => info.Key == key) is >= 0 and int index ? s_infos.GetAndRemoveAt(index).Rt : null;
 
     public static void ReleaseTemporary(RenderTexture? rt)
     {
@@ -36,9 +36,9 @@ public static class RenderTextureCache
 
         // In release order, so the expired ones are at the front.
         s_time_update = Time.Now + SweepSeconds;
-        while (s_infos is [Info oldest, ..] && Time.Now >= oldest.expire)
-            EngineObject.Destroy(s_infos.GetAndRemoveAt(0).rt);
+        while (s_infos is [Info oldest, ..] && Time.Now >= oldest.Expire)
+            EngineObject.Destroy(s_infos.GetAndRemoveAt(0).Rt);
     }
 
-    private readonly record struct Info(string key, RenderTexture rt, float expire);
+    private readonly record struct Info(string Key, RenderTexture Rt, float Expire);
 }

@@ -46,8 +46,8 @@ public sealed class GuiAppearRoom : GuiBaseRoom
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
-        if (entityBase != null && _camera != null && ViewType != AppearViewType.Custom)
-            Frame(_camera, entityBase.GetBodySize());
+        if (entityBase != null && Camera != null && ViewType != AppearViewType.Custom)
+            Frame(Camera, entityBase.GetBodySize());
     }
 
     /// <summary>Frames the entity as if it stood at the room's origin, so that scripts can move it in the picture.</summary>

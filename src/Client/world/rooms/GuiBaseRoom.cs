@@ -12,9 +12,9 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     private const int SizeStep = 4;
     private const int DepthBits = 24;
 
-    protected UINode? _node;
-    protected RawImage? _img;
-    protected Camera? _camera;
+    protected UINode? Node;
+    protected RawImage? Img;
+    protected Camera? Camera;
 
     private RenderTexture? _rt;
     private bool _add_fx;
@@ -26,13 +26,13 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     public RenderTexture? rt => _rt;
 
     [Script]
-    public virtual void Bind(RawImage img) => (_img, _node, img.Room) = (img, img.node, this);
+    public virtual void Bind(RawImage img) => (Img, Node, img.Room) = (img, img.node, this);
 
     /// <summary>Moves over to another image.</summary>
     [Script]
     public void ChangeTarget(RawImage img)
     {
-        _img?.Room = null;
+        Img?.Room = null;
         Bind(img);
     }
 
@@ -40,21 +40,21 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     [Script]
     public void SetColor(Color color)
     {
-        _img?._color = color;
-        _img?.SetGraphicDirty();
+        Img?._color = color;
+        Img?.SetGraphicDirty();
     }
 
     public override void InitCamera(Camera c, bool add_fx)
     {
         _add_fx = add_fx;
         base.InitCamera(c, add_fx);
-        (_camera, c.AllowHdr) = (c, false);
+        (Camera, c.AllowHdr) = (c, false);
     }
 
     /// <summary>The pixels that the image covers, in steps of four so that a slight change costs no new texture.</summary>
     public bool GetTargetSize(out int width, out int height)
     {
-        Rect area = _camera != null && _node != null && _node.IsActiveAndEnabled ? UIUtils.GetScreenRect(_node) : default;
+        Rect area = Camera != null && Node != null && Node.IsActiveAndEnabled ? UIUtils.GetScreenRect(Node) : default;
         (width, height) = ((int)area.Width / SizeStep * SizeStep, (int)area.Height / SizeStep * SizeStep);
         return width > 0 && height > 0;
     }
@@ -62,16 +62,16 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     /// <summary>Renders into a texture of that size and shows it.</summary>
     public void SetupCamera(int width, int height)
     {
-        if (_camera == null)
+        if (Camera == null)
             return;
 
         if (_rt != null && (_rt.Width != width || _rt.Height != height))
             ClearTexture();
         if (_rt == null)
-            _rt = CreateTexture(_camera, width, height);
+            _rt = CreateTexture(Camera, width, height);
 
-        (_camera.TargetTexture, _camera.Enabled) = (_rt, true);
-        _img?.SetTexture(_rt);
+        (Camera.TargetTexture, Camera.Enabled) = (_rt, true);
+        Img?.SetTexture(_rt);
     }
 
     /// <summary>
@@ -81,12 +81,12 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     /// </summary>
     public void DrawAhead()
     {
-        if (_camera == null || _node == null)
+        if (Camera == null || Node == null)
             return;
 
         // A hidden panel's canvas is unscaled; the texture has the size that the image will cover when it shows.
-        Rect area = UIUtils.GetScreenRect(_node);
-        if (_node.firstCanvas.OrNull()?.SceneObject.TryGet(out CanvasScaler? scaler) == true && !scaler!.IsActiveAndEnabled)
+        Rect area = UIUtils.GetScreenRect(Node);
+        if (Node.firstCanvas.OrNull()?.SceneObject.TryGet(out CanvasScaler? scaler) == true && !scaler!.IsActiveAndEnabled)
             area.Size *= scaler.ShownFactor / scaler.last_factor;
         (int width, int height) = ((int)area.Width / SizeStep * SizeStep, (int)area.Height / SizeStep * SizeStep);
         if (width <= 0 || height <= 0)
@@ -94,26 +94,26 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
 
         _keeps_texture = true;
         SetupCamera(width, height);
-        _camera.Render();
-        _node.BuildGraphic();
+        Camera.Render();
+        Node.BuildGraphic();
     }
 
     public void ClearTexture()
     {
-        if (_camera != null)
-            (_camera.Enabled, _camera.TargetTexture) = (false, null);
+        if (Camera != null)
+            (Camera.Enabled, Camera.TargetTexture) = (false, null);
         Destroy(_rt);
         _rt = null;
     }
 
     protected override void OnLateUpdate()
     {
-        if (_img is not { IsValid: true } || !ReferenceEquals(_img.Room, this))
+        if (Img is not { IsValid: true } || !ReferenceEquals(Img.Room, this))
             Destroy(SceneObject);
         else if (GetTargetSize(out int width, out int height))
             SetupCamera(width, height);
-        else if (_keeps_texture && _camera != null)
-            _camera.Enabled = false;
+        else if (_keeps_texture && Camera != null)
+            Camera.Enabled = false;
         else
             ClearTexture();
     }
@@ -124,7 +124,7 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
             return;
 
         ClearTexture();
-        (_node, _img, _camera) = (null, null, null);
+        (Node, Img, Camera) = (null, null, null);
     }
 
     private RenderTexture CreateTexture(Camera camera, int width, int height)

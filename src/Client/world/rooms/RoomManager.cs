@@ -16,9 +16,9 @@ public sealed class RoomManager : Behaviour
     private const float Spacing = 1000;
     private const int RoomsPerRow = 16;
 
-    public static readonly Color AMBIENT_COLOR = new Color32(0x9f, 0xa3, 0xc4, 0xff);
-    public static readonly Vector3 LIGHT_ROTATE = new(42, 35, 0);
-    public static readonly Color LIGHT_COLOR = new Color32(0xff, 0xf1, 0xd2, 0xff);
+    public static readonly Color AMBIENTCOLOR = new Color32(0x9f, 0xa3, 0xc4, 0xff);
+    public static readonly Vector3 LIGHTROTATE = new(42, 35, 0);
+    public static readonly Color LIGHTCOLOR = new Color32(0xff, 0xf1, 0xd2, 0xff);
 
     // Init fills both, before the game's scripts run.
     [Script] public static RoomManager instance = null!;
@@ -30,8 +30,8 @@ public sealed class RoomManager : Behaviour
         instance = GameObjectUtils.CreateManager<RoomManager>();
 
         _light = instance.AddChild("light").Add<Light>();
-        _light.Transform.EulerAngles = LIGHT_ROTATE;
-        (_light.Kind, _light.Color, _light.Intensity) = (LightKind.Directional, LIGHT_COLOR, LIGHT_INTENSITY);
+        _light.Transform.EulerAngles = LIGHTROTATE;
+        (_light.Kind, _light.Color, _light.Intensity) = (LightKind.Directional, LIGHTCOLOR, LIGHT_INTENSITY);
         _light.Enabled = false;
 
         RoomConfig.OnPreCullEvent.AddLisenter(SwitchToRoomLight);
@@ -47,7 +47,7 @@ public sealed class RoomManager : Behaviour
     public static RoomConfig AddDefaultRoomConfig(Camera camera)
     {
         var config = camera.SceneObject.Add<RoomConfig>();
-        config.settings = new MyRenderSettings { ambientLight = AMBIENT_COLOR };
+        config.settings = new MyRenderSettings { ambientLight = AMBIENTCOLOR };
         return config;
     }
 

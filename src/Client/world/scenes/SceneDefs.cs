@@ -29,5 +29,5 @@ public static class ShaderDefs
 {
     public const string KW_WIND = "_WIND";
 
-    public static void foo() { }
+    public static void Foo() { }
 }

@@ -33,7 +33,7 @@ public sealed partial class SceneManager
             (name, Debug_LoadSceneRes) = (Debug_LoadSceneRes, null);
 
         _task ??= new Task(auto_run: true);
-        _task.Start(_LoadScene(FixSceneName(name)));
+        _task.Start(LoadScene(FixSceneName(name)));
     }
 
     /// <summary>Reads the files of the scene that is likely to come next. Nothing happens unless a scene is shown.</summary>
@@ -59,7 +59,7 @@ public sealed partial class SceneManager
         ProgShow = Math.Min(real + _prog_cheat_add, 1);
     }
 
-    private IEnumerator _LoadScene(string name)
+    private IEnumerator LoadScene(string name)
     {
         (curSceneName, State) = (name, SceneState.LoadBundle);
         SceneBundle bundle = TakeBundle(name);

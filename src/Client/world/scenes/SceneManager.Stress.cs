@@ -19,9 +19,9 @@ public sealed partial class SceneManager
 
     private static SceneObject? s_poolGameObject;
 
-    public void test_load_entity() => Task.Run(repeat_create_and_kill());
+    public void test_load_entity() => Task.Run(RepeatCreateAndKill());
 
-    private static IEnumerator repeat_create_and_kill()
+    private static IEnumerator RepeatCreateAndKill()
     {
         for (int index = 0, last_time = 0; index < StressCount;)
         {

@@ -6,7 +6,7 @@ using Vexa.Middleware.BehaviourTrees;
 /// </summary>
 public sealed class BTDebug : Behaviour
 {
-    public static Dictionary<string, BTDebug>? debugTrees;
+    public static Dictionary<string, BTDebug>? DebugTrees;
 
     [Script] public BehaviourTree? btTree;
     [Script] public float elapsedTime;
@@ -31,13 +31,13 @@ public sealed class BTDebug : Behaviour
     [Script]
     public static void ClearDebugData()
     {
-        if (debugTrees is null)
+        if (DebugTrees is null)
             return;
 
-        foreach (BTDebug mirror in debugTrees.Values)
+        foreach (BTDebug mirror in DebugTrees.Values)
             standard.objcleaner.Destroy(mirror, destroy_go: true);
 
-        debugTrees.Clear();
+        DebugTrees.Clear();
     }
 
     /// <summary>Has no effect in the client.</summary>

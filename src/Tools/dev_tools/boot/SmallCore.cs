@@ -13,7 +13,7 @@ public sealed class SmallCore : Behaviour
     private const string Language = "cn";
     private const string ListName = "filelist.txt";
 
-    public static LuaManager? luaMgr;
+    public static LuaManager? LuaMgr;
 
     [NotStored] public CacheManager? cache;
 
@@ -31,16 +31,16 @@ public sealed class SmallCore : Behaviour
     /// <summary>Starts the scripts again in a new environment. The caller sets its own scene up again.</summary>
     public static void RestartLua()
     {
-        if (luaMgr == null)
+        if (LuaMgr == null)
             return;
 
         // The post loop goes too: it is a loop itself, so the new start would take it for the main one.
-        LuaManager.disposeGame();
-        foreach (LuaLooper loop in luaMgr.SceneObject.GetAll<LuaLooper>())
+        LuaManager.DisposeGame();
+        foreach (LuaLooper loop in LuaMgr.SceneObject.GetAll<LuaLooper>())
             DestroyImmediate(loop);
 
-        luaMgr.restartGame();
-        StartScripts(luaMgr);
+        LuaMgr.RestartGame();
+        StartScripts(LuaMgr);
     }
 
     protected override void OnCreate()
@@ -80,7 +80,7 @@ public sealed class SmallCore : Behaviour
         scripts.InitStart();
         LuaManager.Require("Logic.Game");
         scripts.CallFunction("Game", "OnInitOK");
-        LuaConfigCenter.instance.init();
+        LuaConfigCenter.Instance.Init();
     }
 
     private static IEnumerator LoadFileList()
@@ -127,7 +127,7 @@ public sealed class SmallCore : Behaviour
         while (!ResMgr.Anim_IsLoaded())
             yield return null;
 
-        StartScripts(luaMgr = SceneObject.GetOrCreateComponent<LuaManager>());
+        StartScripts(LuaMgr = SceneObject.GetOrCreateComponent<LuaManager>());
         InitEndCB?.Invoke();
     }
 }

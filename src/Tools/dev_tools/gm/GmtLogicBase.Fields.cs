@@ -171,7 +171,7 @@ public abstract partial class GmtLogicBase
         string text = GuiLayout.TextField(shown);
         if (text != shown)
             _prop_dict[key] = text;
-        if (!GuiLayout.Button("Set", options: new() { Width = _btn_width }))
+        if (!GuiLayout.Button("Set", options: new() { Width = BtnWidth }))
             return false;
 
         member.SetValue(obj, Convert.ChangeType(text, member.FieldType, s_invariant));
@@ -190,14 +190,14 @@ public abstract partial class GmtLogicBase
     private void BeginRow(string? label)
     {
         GuiLayout.BeginHorizontal();
-        if (_indent_level > 0)
-            GuiLayout.Space(_space_size * _indent_level);
+        if (IndentLevel > 0)
+            GuiLayout.Space(SpaceSize * IndentLevel);
         DrawCaption(label);
     }
 
     private void DrawCaption(string? label)
     {
         if (!string.IsNullOrEmpty(label))
-            GuiLayout.Label(label, options: new() { MinWidth = _label_width, ExpandWidth = false });
+            GuiLayout.Label(label, options: new() { MinWidth = LabelWidth, ExpandWidth = false });
     }
 }

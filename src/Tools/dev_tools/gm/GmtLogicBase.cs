@@ -14,8 +14,8 @@ public abstract partial class GmtLogicBase(string title)
     public Vector2 view_pos;
     public Vector2 view_size = HalfScreen;
 
-    protected float _label_width, _btn_width, _space_size;
-    protected int _indent_level;
+    protected float LabelWidth, BtnWidth, SpaceSize;
+    protected int IndentLevel;
 
     private readonly string _title = title;
 
@@ -41,8 +41,8 @@ public abstract partial class GmtLogicBase(string title)
         if (!is_show)
             return;
 
-        _label_width = _btn_width = GUIScale.Scale(100);
-        _space_size = GUIScale.Scale(50);
+        LabelWidth = BtnWidth = GUIScale.Scale(100);
+        SpaceSize = GUIScale.Scale(50);
         _prop_dict.Clear();
     }
 

@@ -1,12 +1,14 @@
+using fast_ui;
 using standard;
 
 namespace gmt;
 
 /// <summary>
 /// The GM window: a header with a button for each tab and, when maximised, the selected tab's view. The scripts add the tabs.
-/// Settings are loaded when it is shown, and saved when it is hidden or changed.
+/// Settings are loaded when it is shown, and saved when it is hidden or changed. Escape hides it, as it closes the other
+/// developer windows, before the game hears the press.
 /// </summary>
-public sealed partial class GmtMainPanel
+public sealed partial class GmtMainPanel : IBackKeyWindow
 {
     private const string ConfigKey = "gmt.global";
 
@@ -83,9 +85,14 @@ public sealed partial class GmtMainPanel
         _visible = is_show;
         _size_state = is_min_size ? SizeState.MinSize : SizeState.MaxSize;
         if (is_show)
+        {
             App.OnGUIEvent += OnGUI;
+            BackKey.AddWindow(this);
+        }
         else
+        {
             App.OnGUIEvent -= OnGUI;
+        }
 
         LoadConfig(is_show);
         OnShow(is_show);
@@ -93,6 +100,13 @@ public sealed partial class GmtMainPanel
 
     [Script]
     public void Hide() => Show(false, false);
+
+    public bool CloseAtBackKey()
+    {
+        bool wasVisible = _visible;
+        Hide();
+        return wasVisible;
+    }
 
     /// <summary>Whether a touch at this screen point, counted from the bottom left, lies on the window.</summary>
     [Script]

@@ -21,7 +21,7 @@ public sealed partial class GCheatManager
         if (GeneralButton(DevTexts.Of("dev_gm_window"), ref cell, columns))
         {
             menuVisible = false;
-            LuaDispatcher.instance.dispatchEvent(EventName.ShowGMPanel);
+            LuaDispatcher.Instance.DispatchEvent(EventName.ShowGMPanel);
         }
 
         if (GeneralButton(DevTexts.Of("dev_logs_on"), ref cell, columns))

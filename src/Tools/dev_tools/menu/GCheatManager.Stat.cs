@@ -66,5 +66,5 @@ public sealed partial class GCheatManager
     ];
 
     /// <summary>An object that shows a texture, and a note on how.</summary>
-    internal sealed record GoInfo(SceneObject go, string info = "");
+    internal sealed record GoInfo(SceneObject Go, string Info = "");
 }

@@ -112,7 +112,7 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
     private void RunCommand()
     {
         // Until the scripts have started there is nothing to run the line in, and it stays in the field.
-        if (_command == "" || LuaManager.luaEnv == null)
+        if (_command == "" || LuaManager.LuaEnv == null)
             return;
 
         EngineLog.Info("> " + _command);

@@ -128,7 +128,7 @@ internal sealed class ObjectReport
         section,
         from element in elements
         let user = new GCheatManager.GoInfo(element.SceneObject, element.SceneObject.IsActive ? "" : "(inactive)")
-        select (element.Texture, $"   {GCheatManager.GetPathName(user.go)} {user.info}"),
+        select (element.Texture, $"   {GCheatManager.GetPathName(user.Go)} {user.Info}"),
         texture => string.Create(CultureInfo.InvariantCulture, $"{texture.Name} {texture.Width}x{texture.Height}"));
 
     /// <summary>A line for each asset, by name, and under it one for each of its users. Missing assets are left out.</summary>

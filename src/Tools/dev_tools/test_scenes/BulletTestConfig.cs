@@ -86,7 +86,7 @@ public sealed class BulletTestConfig : Component
     /// <summary>Takes the row and the effect of <see cref="skillId"/> from the scripts.</summary>
     public void ImportBySkillId()
     {
-        if (LuaManager.luaEnv is null)
+        if (LuaManager.LuaEnv is null)
         {
             EngineLog.Error("请在运行状态下使用此按钮");
             return;

@@ -20,7 +20,7 @@ public sealed class TowerDefendSpriteDemo : TestSceneOwner
         if (Input.WasPressed(Key.R))
             StartDemo();
 
-        if (Input.WasPressed(Key.P) && SmallCore.luaMgr != null)
+        if (Input.WasPressed(Key.P) && SmallCore.LuaMgr != null)
         {
             SmallCore.RestartLua();
             InitCB();

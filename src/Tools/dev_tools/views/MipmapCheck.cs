@@ -38,8 +38,8 @@ public sealed class MipmapCheck : MipmapView
     public override void RevertAllGameObjectsMaterial()
     {
         base.RevertAllGameObjectsMaterial();
-        m_AllGameObjects.Clear();
-        m_BackupMaterials.Clear();
+        MAllGameObjects.Clear();
+        MBackupMaterials.Clear();
     }
 
     protected override Material Repaint(Material saved)

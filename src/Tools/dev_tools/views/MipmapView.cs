@@ -8,8 +8,8 @@ public abstract class MipmapView : Behaviour
 {
     protected static readonly Color Yellow = new(1, 0.92156863f, 0.015686275f), Orange = new(1, 0.4f, 0);
 
-    protected readonly List<SceneObject> m_AllGameObjects = [];
-    protected readonly List<Material?[]> m_BackupMaterials = [];
+    protected readonly List<SceneObject> MAllGameObjects = [];
+    protected readonly List<Material?[]> MBackupMaterials = [];
 
     private readonly List<Material> _copies = [];
 
@@ -26,12 +26,12 @@ public abstract class MipmapView : Behaviour
 
     public void CollectAllGameObjectsMaterial()
     {
-        m_AllGameObjects.Clear();
-        m_BackupMaterials.Clear();
+        MAllGameObjects.Clear();
+        MBackupMaterials.Clear();
         foreach (Renderer renderer in SceneObject.FindComponents<Renderer>().DistinctBy(renderer => renderer.SceneObject))
         {
-            m_AllGameObjects.Add(renderer.SceneObject);
-            m_BackupMaterials.Add(renderer.SharedMaterials);
+            MAllGameObjects.Add(renderer.SceneObject);
+            MBackupMaterials.Add(renderer.SharedMaterials);
         }
     }
 
@@ -64,7 +64,7 @@ public abstract class MipmapView : Behaviour
 
     private IEnumerable<(Renderer, Material?[])> Collected()
     {
-        foreach ((SceneObject go, Material?[] saved) in m_AllGameObjects.Zip(m_BackupMaterials))
+        foreach ((SceneObject go, Material?[] saved) in MAllGameObjects.Zip(MBackupMaterials))
         {
             if (go != null && go.TryGet(out Renderer? renderer))
                 yield return (renderer, saved);

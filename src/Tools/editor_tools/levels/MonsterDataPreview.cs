@@ -9,13 +9,13 @@ public sealed class MonsterDataPreview : GridDataPreview
     private Action<Monster>? _monsterPosChangeAtion;
 
     /// <summary>Where the object stood when the preview was made.</summary>
-    public Vector3 cachePos { get; private set; }
+    public Vector3 CachePos { get; private set; }
 
-    public Vector3 cacheEuler { get; private set; }
+    public Vector3 CacheEuler { get; private set; }
 
     public void AddCallback(Action<Monster>? callback) => _monsterPosChangeAtion = callback;
 
     public Action<Monster>? GetAction() => _monsterPosChangeAtion;
 
-    protected override void OnCreate() => (cachePos, cacheEuler) = (Transform.Position, Transform.EulerAngles);
+    protected override void OnCreate() => (CachePos, CacheEuler) = (Transform.Position, Transform.EulerAngles);
 }

@@ -4,7 +4,7 @@ public sealed class TestMapData : Behaviour
     public MapDataScriptable? map;
     public string configName = "";
 
-    public void testLog()
+    public void TestLog()
     {
         Transform? start = Transform.Find("island__A2/startPoint");
         EngineLog.Info(start == null ? "null" : start.ToString());

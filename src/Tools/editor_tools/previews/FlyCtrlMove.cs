@@ -19,7 +19,7 @@ public sealed class FlyCtrlMove : TestSceneOwner
 
     protected override void OnReady()
     {
-        LuaManager.luaEnv?.AddLoader(LoadLooseScript);
+        LuaManager.LuaEnv?.AddLoader(LoadLooseScript);
         LuaManager.Require("editorFlyCtrlMove");
         flyCtrlMove = LuaManager.GetTable("TestflyCtrlMove");
 

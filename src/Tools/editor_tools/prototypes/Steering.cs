@@ -33,7 +33,7 @@ internal static class Steering
         if (!Physics.Raycast(new Ray(body.Position, body.Forward), out RayHit hit, reach, 1 << ObstacleLayer))
             return false;
 
-        FlyUtils.log($"hit:{hit.SceneObject.Name} {hit.Point} {hit.Normal}");
+        FlyUtils.Log($"hit:{hit.SceneObject.Name} {hit.Point} {hit.Normal}");
         direction = Quaternion.AngleAxis(SideOf(body.Forward, hit.Normal) > 0 ? -90 : 90, Vector3.Up) * hit.Normal;
         return true;
     }
@@ -45,7 +45,7 @@ internal static class Steering
         if (body.Forward != direction)
             return true;
 
-        FlyUtils.log("collideHandle finish");
+        FlyUtils.Log("collideHandle finish");
         return false;
     }
 

@@ -6,7 +6,7 @@ public static class CopyMapUtil
     private const int FirstIslandId = 1001;
 
     /// <summary>The id of the island that was pasted last.</summary>
-    public static long createNewIslandId;
+    public static long CreateNewIslandId;
 
     private static IslandInfo? s_islandInfo;
     private static Tower? s_tower;
@@ -24,10 +24,10 @@ public static class CopyMapUtil
     {
         IslandInfo source = s_islandInfo ?? throw new InvalidOperationException("No island has been copied.");
         s_islandInfo = null;
-        createNewIslandId = count + FirstIslandId;
+        CreateNewIslandId = count + FirstIslandId;
         return new IslandInfo
         {
-            islandID = createNewIslandId,
+            islandID = CreateNewIslandId,
             modelID = source.modelID,
             pos = source.pos,
             eulurAngle = source.eulurAngle,
@@ -96,7 +96,7 @@ public static class CopyMapUtil
     [
         .. groups.Select((group, number) => new MonsterList
         {
-            groupId = ExcelMonsterData.GroupId(createNewIslandId, type, number),
+            groupId = ExcelMonsterData.GroupId(CreateNewIslandId, type, number),
             monsterGroup = group.monsterGroup.ConvertAll(PasteMonster),
         }),
     ];
@@ -104,7 +104,7 @@ public static class CopyMapUtil
     private static Monster PasteMonster(Monster source) => new()
     {
         id = source.id,
-        islandID = (int)createNewIslandId,
+        islandID = (int)CreateNewIslandId,
         addPower = source.addPower,
         monsterID = source.monsterID,
         posIndex = source.posIndex,

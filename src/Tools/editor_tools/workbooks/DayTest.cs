@@ -13,9 +13,9 @@ public sealed class DayTest : Behaviour
     public static byte[] CustomLoader(string filepath) =>
         File.ReadAllBytes($"{Application.DataFolder}/../res_url/share_assets/android/lua/GameConfig/{filepath}.lua");
 
-    public void loadExcel() => ExcelUtils.getTableContent("@ArtAnimConfig", "M-模型表.xlsx", custom: false);
+    public void LoadExcel() => ExcelUtils.GetTableContent("@ArtAnimConfig", "M-模型表.xlsx", custom: false);
 
-    protected override void OnStart() => loadExcel();
+    protected override void OnStart() => LoadExcel();
 
     protected override void OnUpdate()
     {

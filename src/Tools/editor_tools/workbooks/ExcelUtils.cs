@@ -8,19 +8,19 @@ public static class ExcelUtils
 
     private static List<Sheet>? s_outEffdataSet;
 
-    private static string rootPath => field ??= Application.DataFolder + "/../Excel/EditorMapConfig/";
+    private static string RootPath => field ??= Application.DataFolder + "/../Excel/EditorMapConfig/";
 
     /// <summary>
     /// Null for a missing file. It reads the bytes at once and parses them in memory, so that a workbook that a spreadsheet
     /// program has open can be read too, and nothing is left beside it for a later read to trip over.
     /// </summary>
-    public static List<Sheet>? readExcel(string path)
+    public static List<Sheet>? ReadExcel(string path)
     {
         // Each read is traced; only a missing file is an error.
         EngineLog.Info(path);
         if (!File.Exists(path))
         {
-            logError(path + "is null");
+            LogError(path + "is null");
             return null;
         }
 
@@ -36,27 +36,27 @@ public static class ExcelUtils
     }
 
     /// <param name="custom">The file name is a full path, not one in the folder of map configurations.</param>
-    public static Sheet? getDataTableByName(string tableNmae, string fileName, bool custom)
+    public static Sheet? GetDataTableByName(string tableNmae, string fileName, bool custom)
     {
         bool isNamed = fileName.EndsWith(Extension, StringComparison.OrdinalIgnoreCase);
-        return FindSheet(readExcel((custom ? "" : rootPath) + fileName + (isNamed ? "" : Extension)), tableNmae);
+        return FindSheet(ReadExcel((custom ? "" : RootPath) + fileName + (isNamed ? "" : Extension)), tableNmae);
     }
 
     /// <summary>
     /// The grid layout: a header such as "1002_ZHW_4" names a group, and its monsters, such as "10501,3", stand below it
     /// as they do on the island.
     /// </summary>
-    public static ExcelMapData getTableContent(string tableNmae, string fileName, bool custom) =>
-        getTableContent(getDataTableByName(tableNmae, fileName, custom));
+    public static ExcelMapData GetTableContent(string tableNmae, string fileName, bool custom) =>
+        GetTableContent(GetDataTableByName(tableNmae, fileName, custom));
 
-    /// <inheritdoc cref="getTableContent(string, string, bool)"/>
-    public static ExcelMapData getTableContent(Sheet? table)
+    /// <inheritdoc cref="GetTableContent(string, string, bool)"/>
+    public static ExcelMapData GetTableContent(Sheet? table)
     {
         var map = new ExcelMapData();
         (int island, ExcelMonsterGroupType type, int group, int headerRow) = (1001, ExcelMonsterGroupType.GW, 0, 0);
         foreach ((int row, string[] cells) in (table?.Rows ?? []).Index())
         {
-            foreach ((int column, string cell) in cells.Index().Where(cell => !isNull(cell.Item)))
+            foreach ((int column, string cell) in cells.Index().Where(cell => !IsNull(cell.Item)))
             {
                 string place = new MonsterRow.Place(table!.Name, row).Of(column);
                 if (cell.Split(',') is [var monster, var power, ..])
@@ -87,11 +87,11 @@ public static class ExcelUtils
         return map;
     }
 
-    public static ExcelMapData getExcelContent(string tableName, string fliePath) =>
-        getExcelContent(FindSheet(readExcel(fliePath.Replace('\\', '/')), tableName));
+    public static ExcelMapData GetExcelContent(string tableName, string fliePath) =>
+        GetExcelContent(FindSheet(ReadExcel(fliePath.Replace('\\', '/')), tableName));
 
     /// <summary>The row layout: a caption row, then one record in each row.</summary>
-    public static ExcelMapData getExcelContent(Sheet? table) => new()
+    public static ExcelMapData GetExcelContent(Sheet? table) => new()
     {
         excelMonsterDatas = [.. DataRows(table).Select((cells, index) =>
             MonsterRow.Read(cells, allowsResName: true, new MonsterRow.Place(table!.Name, index + 1)))],
@@ -101,25 +101,25 @@ public static class ExcelUtils
     public const int KeyedFirstColumn = 4;
 
     /// <inheritdoc cref="KeyedFirstColumn"/>
-    public static Dictionary<string, List<ExcelMonsterData>> getExcelContent2(Sheet? table) => DataRows(table)
+    public static Dictionary<string, List<ExcelMonsterData>> GetExcelContent2(Sheet? table) => DataRows(table)
         .Select((cells, index) => (Record: MonsterRow.Read([.. cells.Skip(KeyedFirstColumn)], allowsResName: false,
             new MonsterRow.Place(table!.Name, index + 1, KeyedFirstColumn)), Key: cells[0]))
-        .Where(row => !isNull(row.Key))
+        .Where(row => !IsNull(row.Key))
         .GroupBy(row => row.Key, row => row.Record)
         .ToDictionary(level => level.Key, level => level.ToList());
 
-    public static bool isNull(int index, string?[] rowData) => index >= rowData.Length || isNull(rowData[index]);
+    public static bool IsNull(int index, string?[] rowData) => index >= rowData.Length || IsNull(rowData[index]);
 
-    public static bool isNull(object? obj) => string.IsNullOrEmpty(obj?.ToString());
+    public static bool IsNull(object? obj) => string.IsNullOrEmpty(obj?.ToString());
 
     /// <summary>Whether the name contains an entry of the effect list.</summary>
-    public static bool isContainsByExcel(string name)
+    public static bool IsContainsByExcel(string name)
     {
-        s_outEffdataSet ??= readExcel(Application.DataFolder + "/../../collectEff.xlsx");
-        return FindSheet(s_outEffdataSet, "Sheet1")?.Rows.Any(cells => !isNull(0, cells) && name.Contains(cells[0])) ?? false;
+        s_outEffdataSet ??= ReadExcel(Application.DataFolder + "/../../collectEff.xlsx");
+        return FindSheet(s_outEffdataSet, "Sheet1")?.Rows.Any(cells => !IsNull(0, cells) && name.Contains(cells[0])) ?? false;
     }
 
-    public static void logError(string str) => EngineLog.Error(str);
+    public static void LogError(string str) => EngineLog.Error(str);
 
     private static Sheet? FindSheet(List<Sheet>? workbook, string name) => workbook?.Find(sheet => sheet.Name == name);
 

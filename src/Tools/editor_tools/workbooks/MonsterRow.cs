@@ -82,7 +82,7 @@ public static class MonsterRow
             finishClearDropIds = Integers(30),
         };
 
-        string Text(int column) => ExcelUtils.isNull(column, cells) ? "" : cells[column];
+        string Text(int column) => ExcelUtils.IsNull(column, cells) ? "" : cells[column];
         int? Int(int column) => Text(column) == "" ? null : Integer(cells[column], place.Of(column));
         float Decimal(int column) => Text(column) == "" ? 0
             : float.TryParse(cells[column], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value

@@ -15,7 +15,7 @@ public sealed class ExperimentPlayerTests : IDisposable
         _client.Step();
         _player.ChangeDir(Vector3.Right * 3, 1);
         _client.StepSeconds(0.2);
-        Near.Equal(new Vector3(360, 8, 340), _player.curAngle, 0.01f);
+        Near.Equal(new Vector3(360, 8, 340), _player.CurAngle, 0.01f);
         _client.StepSeconds(0.8);
         Near.Equal(Quaternion.Euler(0, 40, -30), _player.Transform.Rotation);
 
@@ -54,10 +54,10 @@ public sealed class ExperimentPlayerTests : IDisposable
         _player.moveSpeed = 20;
         _client.Engine.PressKey(key);
         _client.StepSeconds(1.5);
-        Assert.Equal((speed, blend), (_player.moveSpeed, _player.verVal));
+        Assert.Equal((speed, blend), (_player.moveSpeed, _player.VerVal));
 
         _client.StepSeconds(2);
-        Assert.Equal((6, 1), (_player.moveSpeed, _player.verVal));
+        Assert.Equal((6, 1), (_player.moveSpeed, _player.VerVal));
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public sealed class ExperimentPlayerTests : IDisposable
         _player.playerType = PLAYER_TYPE.SERVER;
         _client.Step();
         _client.ExpectError("重置：");
-        _player.handle_move(Vector3.Up * 50, Vector3.Right, 10, Time.RealSinceStart - 0.5f, 0, 0, 1);
+        _player.HandleMove(Vector3.Up * 50, Vector3.Right, 10, Time.RealSinceStart - 0.5f, 0, 0, 1);
         Assert.Equal(Vector3.Up * 50, _player.Transform.Position);
 
         _player.fixedSpeed = 1000;
@@ -114,20 +114,20 @@ public sealed class ExperimentPlayerTests : IDisposable
         (_player.playerType, _player.stop_move_max_count) = (PLAYER_TYPE.FRAME_OTHER, frames);
         _player.Transform.Position = Vector3.Up;
         _client.Step();
-        _player.C_Receive(new() { frameId = 1, active = true, pos = Vector3.Up, dir = Vector3.Right, speed = 6 });
+        _player.CReceive(new() { frameId = 1, active = true, pos = Vector3.Up, dir = Vector3.Right, speed = 6 });
         for (int id = 2; id < 8; id++)
-            _player.C_Receive(new() { frameId = id });
+            _player.CReceive(new() { frameId = id });
         _client.StepSeconds(1);
 
-        Near.Equal(new Vector3(distance, 1, 0), _player.logic_pos);
+        Near.Equal(new Vector3(distance, 1, 0), _player.LogicPos);
         Near.Equal(new Vector3(distance, 1, 0), _player.Transform.Position);
     }
 
     [Fact]
     public void A_backlog_is_worked_off_three_frames_at_a_time()
     {
-        _player.client_frame_list.AddRange(Enumerable.Range(2, 4).Select(id => new VedazuPlayer.FrameData { frameId = id }));
-        _player.C_Receive(new() { frameId = 6 });
-        Assert.Equal([5, 6], _player.client_frame_list.Select(frame => frame.frameId));
+        _player.ClientFrameList.AddRange(Enumerable.Range(2, 4).Select(id => new VedazuPlayer.FrameData { frameId = id }));
+        _player.CReceive(new() { frameId = 6 });
+        Assert.Equal([5, 6], _player.ClientFrameList.Select(frame => frame.frameId));
     }
 }

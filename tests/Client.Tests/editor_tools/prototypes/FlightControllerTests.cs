@@ -22,7 +22,7 @@ public sealed class FlightControllerTests : IDisposable
         Near.Equal(Quaternion.Euler(0, -50 * (float)seconds, 0), pivot.Transform.Rotation);
 
         _client.Hold(Frame, Key.D, Key.S);
-        Assert.Equal((motion, VedazuState.Right), (animator.GetCurrentState().Name, pivot.vedazuState));
+        Assert.Equal((motion, VedazuState.Right), (animator.GetCurrentState().Name, pivot.VedazuState));
     }
 
     [Fact]
@@ -32,11 +32,11 @@ public sealed class FlightControllerTests : IDisposable
         _client.Hold(0.3, Key.W);
         Input.Feed.ReleaseAll();
         _client.StepSeconds(1);
-        Assert.True(pivot.isVerticalMove && pivot.Transform.Forward.Y > 0.5f);
+        Assert.True(pivot.IsVerticalMove && pivot.Transform.Forward.Y > 0.5f);
 
         for (int i = 0; i < 60; i++)
             pivot.MoveByDir2(Vector3.Zero);
-        Assert.False(pivot.isVerticalMove);
+        Assert.False(pivot.IsVerticalMove);
         Near.Equal(Vector3.Forward, pivot.Transform.Forward);
     }
 
@@ -49,7 +49,7 @@ public sealed class FlightControllerTests : IDisposable
         Near.Equal(Quaternion.Euler(0, 50 * Frame, 0), pivot.Transform.Rotation);
         Near.Equal(pivot.Transform.Forward * 30 * Frame, pivot.Transform.Position);
         Assert.Equal(-35 * Frame, VedazuFlyMoveCtrl.CheckAngle(animator.Transform.LocalEulerAngles.Z), 0.05f);
-        Assert.Equal(VedazuState.Right, pivot.vedazuState);
+        Assert.Equal(VedazuState.Right, pivot.VedazuState);
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public sealed class FlightControllerTests : IDisposable
         _client.ExpectError("brain 组件空");
         _client.ExpectError("状态相机空Stop");
 
-        cameras.changeCam(VedazuState.Fly);
-        cameras.changeCam(VedazuState.Stop);
-        cameras.changeCam(VedazuState.Fly);
+        cameras.ChangeCam(VedazuState.Fly);
+        cameras.ChangeCam(VedazuState.Stop);
+        cameras.ChangeCam(VedazuState.Fly);
         Assert.Single(_client.Infos, "状态相机Fly");
     }
 
@@ -71,15 +71,15 @@ public sealed class FlightControllerTests : IDisposable
     {
         var (slider, animator) = StartSlider();
         slider.MoveByDir(Vector3.Up);
-        Assert.Equal(2.36f, slider.curSpeed, 1e-4f);
+        Assert.Equal(2.36f, slider.CurSpeed, 1e-4f);
         Assert.Equal(Quaternion.Identity, animator.Transform.LocalRotation);
 
         for (int i = 0; i < 150; i++)
             slider.MoveByDir(Vector3.Up);
-        Assert.Equal(11, slider.curSpeed, 0.05f);
+        Assert.Equal(11, slider.CurSpeed, 0.05f);
         Near.Equal(new Vector3(20, 0, 0), slider.Transform.LocalPosition);
-        Assert.Equal((10, 20, 0, 17), (slider.xLimitLeft, slider.xLimitRight, slider.xLimitDown, slider.xLimitTop));
-        Assert.Equal(new Vector3(-15, 15, 0), slider.needCam2Euler);
+        Assert.Equal((10, 20, 0, 17), (slider.XLimitLeft, slider.XLimitRight, slider.XLimitDown, slider.XLimitTop));
+        Assert.Equal(new Vector3(-15, 15, 0), slider.NeedCam2Euler);
 
         for (int i = 0; i < 80; i++)
             slider.MoveByDir(new Vector3(-1, -0.5f, 0));
@@ -92,15 +92,15 @@ public sealed class FlightControllerTests : IDisposable
         var eye = Spawn<Camera>(Vector3.Back * 10);
         (eye.SceneObject.Tag, eye.FieldOfView, eye.Aspect) = (Camera.MainTag, 90, 1);
         var (slider, _) = StartSlider();
-        (slider.moveZoneRightTop.X, slider.moveZoneRightDown.X, slider.curroateZoneRightTop.X) = (0.75f, 0.75f, 0.6f);
+        (slider.moveZoneRightTop.X, slider.moveZoneRightDown.X, slider.CurroateZoneRightTop.X) = (0.75f, 0.75f, 0.6f);
 
         for (int i = 0; i < 100; i++)
             slider.VedazuFollow3(Vector3.Up);
-        slider.updateCameraPoint2(Vector3.Up);
+        slider.UpdateCameraPoint2(Vector3.Up);
 
         Assert.InRange(slider.Transform.LocalPosition.X, 4.7f, 5);
-        Assert.Equal(0.15f, slider.curroateZoneLeftDown.X, 0.02f);
-        Assert.Equal(new Vector3(0, 15, 0), slider.needCam2Euler);
+        Assert.Equal(0.15f, slider.CurroateZoneLeftDown.X, 0.02f);
+        Assert.Equal(new Vector3(0, 15, 0), slider.NeedCam2Euler);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class FlightControllerTests : IDisposable
         Assert.InRange(animator.Transform.LocalEulerAngles.X, 15, 30);
 
         _client.StepSeconds(3.8);
-        Assert.Equal((FlyBlendTest.SlideState.SlideStay, 2), (blend.slideState, animator.GetFloat("Vertical")));
+        Assert.Equal((FlyBlendTest.SlideState.SlideStay, 2), (blend.Slide, animator.GetFloat("Vertical")));
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public sealed class FlightControllerTests : IDisposable
         var flight = StartLanes();
         flight.rotaSpeed = 100;
         for (int i = 0; i < 50; i++)
-            flight.rotaByDir(Vector3.Right * rate);
+            flight.RotaByDir(Vector3.Right * rate);
         Assert.Equal(limit, flight.Transform.LocalEulerAngles.X, 0.01f);
 
         _client.StepSeconds(0.7);
@@ -156,22 +156,22 @@ public sealed class FlightControllerTests : IDisposable
     {
         var flight = StartLanes();
         _client.ExpectError("没有敌人");
-        flight.atk();
+        flight.Atk();
 
         Block(new Vector3(0, 50, 75), layer: 27);
         _client.Step();
-        flight.moveByDir(Vector3.Right);
+        flight.MoveByDir(Vector3.Right);
         Near.Equal(new Vector3(1, 50, 0), flight.Transform.Position with { Z = 0 });
 
         flight.Transform.Position = new Vector3(0, 50, 10);
         flight.enemyMaxDis = 80;
-        flight.moveByDir(Vector3.Left);
+        flight.MoveByDir(Vector3.Left);
         Near.Equal(new Vector3(-1, 50, 10 - MathF.Sin(20 * Maths.Deg2Rad)), flight.Transform.Position);
 
         flight.atkDis = 30;
-        flight.atk();
+        flight.Atk();
         _client.StepSeconds(2);
-        Assert.InRange(flight.getDis(), 29, 30);
+        Assert.InRange(flight.GetDis(), 29, 30);
     }
 
     [Theory]
@@ -181,10 +181,10 @@ public sealed class FlightControllerTests : IDisposable
     {
         var flight = StartLanes();
         Block(new Vector3(0, 50, 4), layer: 15, wallYaw);
-        flight.moveByDir(Vector3.Right);
+        flight.MoveByDir(Vector3.Right);
         _client.StepSeconds(1);
 
-        Assert.False(flight.colliderFlag);
+        Assert.False(flight.ColliderFlag);
         Assert.Equal(new Vector3(0, 50, 0), flight.Transform.Position);
         Near.Equal(Quaternion.Euler(0, heading, 0), flight.Transform.Rotation);
     }

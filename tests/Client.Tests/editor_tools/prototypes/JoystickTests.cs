@@ -22,12 +22,12 @@ public sealed class JoystickTests : IDisposable
         _client.Engine.MoveTo(touch + Vector2.Up * 40);
         _client.Engine.MoveTo(touch + new Vector2(x, y));
         Near.Equal(touch + value * 15, (Vector2)stick.thumb!.Position);
-        Near.Equal(value.Normalized, (Vector2)_player.inputDir);
+        Near.Equal(value.Normalized, (Vector2)_player.InputDir);
         Assert.Equal(percent, stick.percent, 1e-4f);
         Assert.Equal(1, stick.canvsGroup!.Alpha);
 
         _client.Engine.TouchUp();
-        Assert.Equal((Vector3.Zero, Vector2.Zero, 0.3f), (_player.inputDir, stick.bg!.AnchoredPosition, stick.canvsGroup.Alpha));
+        Assert.Equal((Vector3.Zero, Vector2.Zero, 0.3f), (_player.InputDir, stick.bg!.AnchoredPosition, stick.canvsGroup.Alpha));
     }
 
     [Theory]
@@ -41,12 +41,12 @@ public sealed class JoystickTests : IDisposable
         AddStick<Joystick2>().player = _player;
 
         _client.Hold(0.1, first, second);
-        Assert.Equal(new Vector2(x, y), plain.offset);
-        Near.Equal(new Vector3(x, y, 0).Normalized, _player.inputDir);
+        Assert.Equal(new Vector2(x, y), plain.Offset);
+        Near.Equal(new Vector3(x, y, 0).Normalized, _player.InputDir);
 
         Input.Feed.ReleaseAll();
         _client.Step();
-        Assert.Equal((Vector2.Zero, Vector3.Zero), (plain.offset, _player.inputDir));
+        Assert.Equal((Vector2.Zero, Vector3.Zero), (plain.Offset, _player.InputDir));
     }
 
     private T AddStick<T>() where T : JoystickBase

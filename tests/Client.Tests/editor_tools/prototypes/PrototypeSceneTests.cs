@@ -33,7 +33,7 @@ public sealed class PrototypeSceneTests
         client.StepSeconds(1);
         client.Engine.PressKey(Key.W);
         client.Hold(1, Key.W);
-        Assert.Equal(("Sprinting", VedazuState.SpeedUp), (brain.LiveCamera!.Name, pivot.vedazuState));
+        Assert.Equal(("Sprinting", VedazuState.SpeedUp), (brain.LiveCamera!.Name, pivot.VedazuState));
         Assert.Equal(14 + 50 * (1 - MathF.Exp(-0.3f)), pivot.speed, 0.5f);
 
         Input.Feed.ReleaseAll();
@@ -58,7 +58,7 @@ public sealed class PrototypeSceneTests
         Find<EnemyMove>("Monster").speed = 0;
         client.Hold(5, Key.D);
 
-        Assert.Equal("Monster", Find<VedazuFlyCtrl>("Body").enemyTrans!.Name);
+        Assert.Equal("Monster", Find<VedazuFlyCtrl>("Body").EnemyTrans!.Name);
         Assert.Contains("collideHandle finish", client.Infos);
         Assert.StartsWith("当前距离=", Find<CanvasLabel>("Readout").Text);
     }
@@ -72,12 +72,12 @@ public sealed class PrototypeSceneTests
         client.Engine.Tap(ScreenPosition("Shoot", "UICamera"));
         rival.Transform.Position += Vector3.Up * 30;
 
-        client.StepUntil(() => rival.material!.GetFloat("_FresnelBias") > 0.9f);
-        Assert.Equal(0, player.material!.GetFloat("_FresnelBias"));
+        client.StepUntil(() => rival.Material!.GetFloat("_FresnelBias") > 0.9f);
+        Assert.Equal(0, player.Material!.GetFloat("_FresnelBias"));
         Assert.Empty(SceneObject.FindComponents<GBullet>());
 
         client.StepSeconds(0.5);
-        Assert.Equal(0, rival.material!.GetFloat("_FresnelBias"));
+        Assert.Equal(0, rival.Material!.GetFloat("_FresnelBias"));
     }
 
     [Theory]

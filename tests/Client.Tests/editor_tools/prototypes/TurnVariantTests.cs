@@ -26,7 +26,7 @@ public sealed class TurnVariantTests : IDisposable
         _client.Step();
         Assert.Equal(("LRBlend", 0.25f), (Motion, _animator.GetFloat("Blend")));
         _client.StepSeconds(2.1);
-        Assert.Equal(("fly", AnimState1.None), (Motion, turn.animState));
+        Assert.Equal(("fly", AnimState1.None), (Motion, turn.AnimState));
 
         for (int i = 0; i < 4; i++)
             turn.VedazuBodyOffsetZ(Vector3.Right, 45, 0);
@@ -34,7 +34,7 @@ public sealed class TurnVariantTests : IDisposable
 
         for (int i = 0; i < 20; i++)
             turn.VedazuBodyOffsetZ(Vector3.Forward, 0, 10);
-        Assert.Equal(0, turn.curZOff);
+        Assert.Equal(0, turn.CurZOff);
         Assert.InRange(_dragon.Transform.LocalEulerAngles.Z, 358, 360);
     }
 
@@ -72,7 +72,7 @@ public sealed class TurnVariantTests : IDisposable
         }
 
         Assert.Equal(["leftstart", "left", "leftend", "fly"], motions.SkipWhile(motion => motion == "fly"));
-        Assert.Equal(FlyState.Default, turn.flyState);
+        Assert.Equal(FlyState.Default, turn.FlyState);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class TurnVariantTests : IDisposable
     {
         var turn = Start<VedazuAnimCross2>();
         _client.Hold(0.4, Key.A);
-        Assert.Equal(LeftState.Start, turn.curLeftState);
+        Assert.Equal(LeftState.Start, turn.CurLeftState);
 
         Input.Feed.ReleaseAll();
         _client.Step();
-        Assert.Equal((LeftState.None, FlyState.Default), (turn.curLeftState, turn.flyState));
+        Assert.Equal((LeftState.None, FlyState.Default), (turn.CurLeftState, turn.FlyState));
     }
 
     private T Start<T>() where T : VedazuSideTurn

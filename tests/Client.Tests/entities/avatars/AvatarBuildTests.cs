@@ -29,7 +29,7 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.IsType<AnimPartAmimShared>(appear.GetPart(PartSlot.Body));
         PlayRecord idle = appear.PlayList.FindAction("stand_idle")!;
         _client.WaitForLoads(() => idle.Flag == PlayFlags.Playing);
-        Assert.Equal("stand_idle", idle._clipname);
+        Assert.Equal("stand_idle", idle.Clipname);
 
         _client.StepSeconds(0.5);
         _client.Engine.AssertPicture("avatar_rider");
@@ -56,7 +56,7 @@ public sealed class AvatarBuildTests : IDisposable
         Assert.Equal("00ff00+2060ff", appear.Config!.slot_colors[(int)PartSlot.Body]);
         _client.Step();
         var pushed = new PropertyBlock();
-        body.render!.GetPropertyBlock(pushed);
+        body.Render!.GetPropertyBlock(pushed);
         Assert.Equal(new Vector4(0, 1, 0, 1), pushed.GetVectorArray(ShaderDefs.DYE_COLORS)[1]);
 
         // Until the new build is whole, the old one stays in sight.
@@ -70,17 +70,17 @@ public sealed class AvatarBuildTests : IDisposable
 
             waited++;
             Assert.Same(appear.Transform, cap.Transform.Parent);
-            Assert.True(cap.render!.Enabled);
+            Assert.True(cap.Render!.Enabled);
             return false;
         });
 
         Assert.True(waited > 1, "The helmet was built at once, with nothing to wait for");
         AnimPartBase spire = appear.GetPart(PartSlot.Helmet)!;
-        Assert.Equal("rider_helmet2", spire.item.pname);
+        Assert.Equal("rider_helmet2", spire.Item.pname);
         Assert.Same(appear.Transform, spire.Transform.Parent);
         Assert.Same(framework, appear.Framework);
         Assert.Same(body, appear.GetPart(PartSlot.Body));
-        Assert.Same(appear.Config, body.owner!.Config);
+        Assert.Same(appear.Config, body.Owner!.Config);
         Assert.True(cap == null, "The old helmet was kept");
     }
 
@@ -120,8 +120,8 @@ public sealed class AvatarBuildTests : IDisposable
         Dress(changed, Rider.Replace("rider_helmet1", "rider_helmet2"));
         _client.Step();
 
-        ClipState expected = steady.PlayList!.FindAction("stand_idle")!._state!;
-        ClipState actual = changed.PlayList!.FindAction("stand_idle")!._state!;
+        ClipState expected = steady.PlayList!.FindAction("stand_idle")!.State!;
+        ClipState actual = changed.PlayList!.FindAction("stand_idle")!.State!;
         Assert.Equal(expected.Time % expected.Length, actual.Time % actual.Length, 0.02f);
         Assert.True(Head(steady).LocalRotation == Head(changed).LocalRotation, "The head turns apart");
     }
@@ -165,16 +165,16 @@ public sealed class AvatarBuildTests : IDisposable
         var pushed = new PropertyBlock();
 
         // What was pushed is taken away; a part that pushed each frame would put it back.
-        body.render!.SetPropertyBlock(null);
+        body.Render!.SetPropertyBlock(null);
         _client.Step(3);
-        Assert.False(body.render.HasPropertyBlock);
+        Assert.False(body.Render.HasPropertyBlock);
 
         body.SetFloat("_Emission", 0.25f);
         body.SetFloat("_Emission", 0.5f);
         body.SetDyeColors("00ff00");
-        Assert.False(body.render.HasPropertyBlock);
+        Assert.False(body.Render.HasPropertyBlock);
         _client.Step();
-        body.render.GetPropertyBlock(pushed);
+        body.Render.GetPropertyBlock(pushed);
         Assert.Equal(0.5f, pushed.GetFloat("_Emission"));
         Assert.Equal(new Vector4(0, 1, 0, 1), pushed.GetVectorArray(ShaderDefs.DYE_COLORS)[1]);
     }
@@ -217,21 +217,21 @@ public sealed class AvatarBuildTests : IDisposable
         AnimAppear appear = CreateAppear();
         Dress(appear, Rider);
         AnimPartBase body = appear.GetPart(PartSlot.Body)!;
-        Assert.Equal(2200, body.render!.SharedMaterials[0]!.RenderQueue);
+        Assert.Equal(2200, body.Render!.SharedMaterials[0]!.RenderQueue);
 
         appear.SetAlpha(0.5f);
         _client.Step();
-        Assert.Equal(2450, body.render.SharedMaterials[0]!.RenderQueue);
-        Assert.Equal(ShadowCasting.Off, body.render.ShadowCasting);
-        Assert.True(body.render.Enabled);
+        Assert.Equal(2450, body.Render.SharedMaterials[0]!.RenderQueue);
+        Assert.Equal(ShadowCasting.Off, body.Render.ShadowCasting);
+        Assert.True(body.Render.Enabled);
 
         appear.SetAlpha(0);
         _client.Step();
-        Assert.False(body.render.Enabled);
+        Assert.False(body.Render.Enabled);
 
         appear.SetAlpha(1);
         _client.Step();
-        Assert.Equal((true, 2200), (body.render.Enabled, body.render.SharedMaterials[0]!.RenderQueue));
+        Assert.Equal((true, 2200), (body.Render.Enabled, body.Render.SharedMaterials[0]!.RenderQueue));
     }
 
     [Fact]
@@ -293,18 +293,18 @@ public sealed class AvatarBuildTests : IDisposable
 
         rider.SetHorse(mount, 1, this);
         PlayRecord idle = rider.PlayList.FindAction("stand_idle")!;
-        _client.WaitForLoads(() => idle._clipname == "ride_idle" && idle.Flag == PlayFlags.Playing);
+        _client.WaitForLoads(() => idle.Clipname == "ride_idle" && idle.Flag == PlayFlags.Playing);
         _client.StepSeconds(0.3);
 
         Transform seat = mount.FindBone(PartSlot.Body, "riding1")!;
         Assert.Equal(seat.Position, rider.Transform.Position);
-        Assert.Equal("ride_mount", rider.ActionAdjustOut?.name);
+        Assert.Equal("ride_mount", rider.ActionAdjustOut?.Name);
         _client.Engine.AssertPicture("avatar_mount");
 
         rider.StopHorse(this);
         _client.Step();
         Assert.Equal(Vector3.Zero, rider.Transform.LocalPosition);
-        _client.WaitForLoads(() => idle._clipname == "stand_idle" && idle.Flag == PlayFlags.Playing);
+        _client.WaitForLoads(() => idle.Clipname == "stand_idle" && idle.Flag == PlayFlags.Playing);
     }
 
     [Fact]
@@ -312,7 +312,7 @@ public sealed class AvatarBuildTests : IDisposable
     {
         AnimAppear appear = CreateAppear();
         Dress(appear, Rider);
-        SpringBone skirt = appear.Framework!.skirt_bone!;
+        SpringBone skirt = appear.Framework!.SkirtBone!;
         Assert.True(skirt.Enabled);
         Assert.Equal(["_back01", "_front01", "_left01", "_right01"], skirt.ChildFilter);
         Transform tail = appear.Framework.Transform.FindChildDeep("skirt_back01")!;
@@ -360,7 +360,7 @@ public sealed class AvatarBuildTests : IDisposable
     {
         var parts = new List<AnimPartBase>();
         appear.GetAllParts(parts);
-        return parts.ConvertAll(part => part.item.name);
+        return parts.ConvertAll(part => part.Item.name);
     }
 
     private static Camera LookAtRider()

@@ -58,11 +58,11 @@ public sealed class PlayListTests : IDisposable
         attack.wrap_mode = WrapMode.Once;
         Assert.True(PlayList.IsPlaying(attack));
 
-        attack._flag = PlayFlags.Loading;
+        attack.PlayFlag = PlayFlags.Loading;
         Assert.True(PlayList.IsPlaying(attack));
 
         // Its clip is gone: a looping action still counts as playing, one that plays once does not.
-        attack._flag = PlayFlags.Playing;
+        attack.PlayFlag = PlayFlags.Playing;
         Assert.False(PlayList.IsPlaying(attack));
         Assert.False(attack.IsPlaying());
         attack.wrap_mode = WrapMode.Loop;

@@ -46,8 +46,8 @@ public sealed class FlightTriggerTests
             Events(),
             flight.Motion == "fly" ? "" : flight.Motion,
             flight.Flyer.isPause ? "paused" : "",
-            flight.Flyer.isIgnoreBodyRota ? "level" : "",
-            flight.Flyer.isForbid ? "stiff" : "",
+            flight.Flyer.IsIgnoreBodyRota ? "level" : "",
+            flight.Flyer.IsForbid ? "stiff" : "",
         }.Where(word => word != ""));
     }
 
@@ -159,7 +159,7 @@ public sealed class FlightTriggerTests
 
         flight.Fly(""" "triggerType": "IgnoreBodyRota" """, """ "triggerType": "IgnoreVedazuMove" """).Wait(1);
 
-        Assert.Equal(("OnForbidVedazuMove true", true), (Events(), flight.Flyer.isIgnoreBodyRota));
+        Assert.Equal(("OnForbidVedazuMove true", true), (Events(), flight.Flyer.IsIgnoreBodyRota));
     }
 
     [Fact]

@@ -31,18 +31,18 @@ public sealed class ByteFormTests
         {
             ByteUtils.Write7BitEncodedInt64(w, n);
             ByteUtils.Write7BitEncodedInt(w, (int)n);
-            ByteUtils.writeLongAs2int(w, n);
+            ByteUtils.WriteLongAs2int(w, n);
         }));
         Assert.Equal(n, ByteUtils.Read7BitEncodedInt64(reader));
         Assert.Equal((int)n, ByteUtils.Read7BitEncodedInt(reader));
-        Assert.Equal(n, ByteUtils.readLongBy2int(reader));
+        Assert.Equal(n, ByteUtils.ReadLongBy2int(reader));
         Assert.Equal(-1, reader.BaseStream.ReadByte());
     }, iter: 2000);
 
     [Fact]
     public void IntegerFormsHaveLimits()
     {
-        Assert.Equal(Bytes.FromHex("FFFFFFFF0F FFFFFF7F"), Bytes.Written(w => ByteUtils.writeLongAs2int(w, -1)));
+        Assert.Equal(Bytes.FromHex("FFFFFFFF0F FFFFFF7F"), Bytes.Written(w => ByteUtils.WriteLongAs2int(w, -1)));
         Assert.Throws<ArgumentOutOfRangeException>(() => Bytes.Written(w => ByteUtils.Write7BitEncodedInt64(w, 1L << 56)));
 
         byte[] data = Bytes.FromHex("00 FFFFFFFF7F 8080808080 00");
@@ -62,12 +62,12 @@ public sealed class ByteFormTests
             w.Write(new EdgeOffsets(left: 1, right: 3, top: 2, bottom: 4));
             w.Write(matrix);
         });
-        Assert.Equal(new Vector4(1, 4, 2, 6), Bytes.Reader(data).Read_Vector4());
+        Assert.Equal(new Vector4(1, 4, 2, 6), Bytes.Reader(data).ReadVector4());
         Assert.Equal(Bytes.FromHex("01000000 02000000 03000000 04000000"), data[16..32]);
-        Assert.Equal(matrix.Translation, Bytes.Reader(data[^12..]).Read_Vector3());
+        Assert.Equal(matrix.Translation, Bytes.Reader(data[^12..]).ReadVector3());
 
         var reader = Bytes.Reader(data);
-        Assert.Equal((new Rect(1, 2, 3, 4), new EdgeOffsets(1, 3, 2, 4)), (reader.Read_Rect(), reader.Read_RectOffset()));
+        Assert.Equal((new Rect(1, 2, 3, 4), new EdgeOffsets(1, 3, 2, 4)), (reader.ReadRect(), reader.ReadRectOffset()));
         var read = Matrix4x4.Zero;
         reader.Read(ref read);
         Assert.Equal(matrix, read);
@@ -77,7 +77,7 @@ public sealed class ByteFormTests
     public void CountedArraysRoundTripAndAFalseCountReservesLittle()
     {
         int[] many = [.. Enumerable.Range(55_536, 10_000)];
-        Bytes.Reader(Bytes.Written(w => w.WriteArray_U16(many))).ReadArray_U16(out int[] read);
+        Bytes.Reader(Bytes.Written(w => w.WriteArrayU16(many))).ReadArrayU16(out int[] read);
         Assert.Equal(many, read);
 
         long allocated = Allocations.Of(() =>

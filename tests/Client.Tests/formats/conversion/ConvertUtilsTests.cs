@@ -94,7 +94,7 @@ public sealed class ConvertUtilsTests
     {
         Assert.Equal((1.23f, -1.24f), (ConvertUtils.ToFloatNoFourFive(1.239f, 2), ConvertUtils.ToFloatNoFourFive(-1.231f, 2)));
         Assert.Equal(1.24f, ConvertUtils.ToFloat("1.239", "0.00"));
-        ConvertUtils.splitGuid((5L << 36) + (1L << 35), out int aid, out long uid);
+        ConvertUtils.SplitGuid((5L << 36) + (1L << 35), out int aid, out long uid);
         Assert.Equal((5, 1L << 35), (aid, uid));
     }
 

@@ -67,7 +67,7 @@ public sealed class EvalTests : IDisposable
         var tokens = PoolManager.GetAllPools().Single(pool => pool.Name == "Eval.s_pool");
         Assert.Equal(tokens.CountCreate, tokens.Count);
 
-        Assert.Equal((0, true), (_eval.GetNumber(""), _eval.has_error));
-        Assert.Equal((1, false), (_eval.GetNumber("1"), _eval.has_error));
+        Assert.Equal((0, true), (_eval.GetNumber(""), _eval.HasError));
+        Assert.Equal((1, false), (_eval.GetNumber("1"), _eval.HasError));
     }
 }

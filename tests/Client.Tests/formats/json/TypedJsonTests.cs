@@ -69,10 +69,10 @@ public sealed class TypedJsonTests : IDisposable
         _client.ExpectError("ReadObject, cant find type:" + tag);
         var shapes = JsonDecoder.Decode<Shape?[]>($$"""[{"__type__":"{{tag}}","a":{"b":[1]} },{"id":2}]""")!;
         Assert.Equal([null, 2], shapes.Select(shape => shape?.id));
-        Assert.True(JsonDecoder.has_lost_type);
+        Assert.True(JsonDecoder.HasLostType);
 
         JsonDecoder.Decode<int>("1");
-        Assert.False(JsonDecoder.has_lost_type);
+        Assert.False(JsonDecoder.HasLostType);
     }
 
     [Theory]

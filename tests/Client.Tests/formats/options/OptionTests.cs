@@ -23,19 +23,19 @@ public sealed class OptionTests : IDisposable
     [Fact]
     public void WithoutAUsableFileThereAreOnlyModuleSwitchesAllOff()
     {
-        Assert.All(OptionMaster.options, option => Assert.Equal(false, Assert.IsType<AssemblyOption>(option).value));
-        Assert.DoesNotContain(OptionMaster.options, option => option.title is "[ Vexa.Engine ]" or "[ System.Linq ]");
+        Assert.All(OptionMaster.Options, option => Assert.Equal(false, Assert.IsType<AssemblyOption>(option).Value));
+        Assert.DoesNotContain(OptionMaster.Options, option => option.title is "[ Vexa.Engine ]" or "[ System.Linq ]");
 
         _client.ExpectError("Json");
-        File.WriteAllText(OptionMaster.settingFilename, """{"items":[{"key":""");
-        Assert.All(OptionMaster.LoadOptions(), option => Assert.Equal(false, option.value));
+        File.WriteAllText(OptionMaster.SettingFilename, """{"items":[{"key":""");
+        Assert.All(OptionMaster.LoadOptions(), option => Assert.Equal(false, option.Value));
     }
 
     [Fact]
     public void AModuleThatIsOnHasItsMembersSetAndListedFirst()
     {
         Store(("count", "many"), ("Speed", "2.5"), ("day", "friday"), ("verbose", "True"), ("Limit", "1"));
-        var options = OptionMaster.options;
+        var options = OptionMaster.Options;
 
         Assert.Equal((0, 2.5f, DayOfWeek.Sunday, false), (Knobs.count, Knobs.Speed, Knobs.day, Knobs.verbose));
         Assert.Equal(
@@ -48,10 +48,10 @@ public sealed class OptionTests : IDisposable
     public void SavingWritesTheCurrentValuesSortedAndDropsStaleKeys()
     {
         Store(("gone", "1"));
-        OptionMaster.options.Single(option => option.title == "Day").value = DayOfWeek.Friday;
+        OptionMaster.Options.Single(option => option.title == "Day").Value = DayOfWeek.Friday;
         OptionMaster.SaveOptions();
 
-        var items = OptionSetting.Create(File.ReadAllText(OptionMaster.settingFilename)).items;
+        var items = OptionSetting.Create(File.ReadAllText(OptionMaster.SettingFilename)).items;
         Assert.Contains(items, item => item is { key: ModuleKey, value: "true" });
         Assert.Equal(
             ["count=1", "day=Friday", "Speed=1", "verbose=true"],
@@ -63,7 +63,7 @@ public sealed class OptionTests : IDisposable
     {
         Store(("count", "5"));
         OptionMaster.Initialize();
-        Assert.Equal((0, 1), (OptionMaster.options.Count, Knobs.count));
+        Assert.Equal((0, 1), (OptionMaster.Options.Count, Knobs.count));
 
         OptionMaster.Enable = true;
         OptionMaster.Initialize();
@@ -76,10 +76,10 @@ public sealed class OptionTests : IDisposable
     public void AnUnknownEnumerationNameGivesTheLowestValue()
     {
         var option = new Held(typeof(Level));
-        option.prefValue = "High";
-        Assert.Equal(Level.High, option.value);
-        option.prefValue = "high";
-        Assert.Equal(Level.Low, option.value);
+        option.PrefValue = "High";
+        Assert.Equal(Level.High, option.Value);
+        option.PrefValue = "high";
+        Assert.Equal(Level.Low, option.Value);
     }
 
     private void Store(params (string Member, string Value)[] values)
@@ -89,7 +89,7 @@ public sealed class OptionTests : IDisposable
         var setting = new OptionSetting { items = [new() { key = ModuleKey, value = "true" }, .. members] };
 
         // Moved into place, so that the watcher never sees half a file.
-        string path = OptionMaster.settingFilename;
+        string path = OptionMaster.SettingFilename;
         File.WriteAllText(path + ".new", setting.ToString());
         File.Move(path + ".new", path, overwrite: true);
     }
@@ -104,13 +104,13 @@ public sealed class OptionTests : IDisposable
     /// <summary>An option over a value of its own.</summary>
     private sealed class Held(Type held) : Option("held", "Held", "")
     {
-        public override Type type => held;
+        public override Type Type => held;
 
-        public override bool readable => true;
+        public override bool Readable => true;
 
-        public override bool writable => true;
+        public override bool Writable => true;
 
-        public override object? value { get; set; }
+        public override object? Value { get; set; }
     }
 
     public sealed class Knobs

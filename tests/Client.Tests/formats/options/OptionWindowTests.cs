@@ -31,7 +31,7 @@ public sealed class OptionWindowTests
         Tap(565, 80);
         Tap(520, 80);
 
-        OptionIMGUI.filter = "count";
+        OptionIMGUI.Filter = "count";
         Tap(500, 50);
         engine.Type("4");
         Assert.Equal(4, OptionTests.Knobs.count);
@@ -69,13 +69,13 @@ public sealed class OptionWindowTests
         engine.Tap(GuiScript.At(500, 50));
         engine.Tap(GuiScript.At(565, 80));
         engine.Tap(GuiScript.At(520, 80));
-        (OptionIMGUI.filter, OptionIMGUI.foldoutAssembly) = ("", false);
+        (OptionIMGUI.Filter, OptionIMGUI.FoldoutAssembly) = ("", false);
         engine.Step();
 
         engine.AssertPicture("option-window");
     });
 
     private static string? Saved() =>
-        OptionSetting.Create(File.ReadAllText(OptionMaster.settingFilename)).items
+        OptionSetting.Create(File.ReadAllText(OptionMaster.SettingFilename)).items
             .FirstOrDefault(item => item.key.EndsWith(nameof(OptionTests.Knobs.count)))?.value;
 }

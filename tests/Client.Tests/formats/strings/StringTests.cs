@@ -81,12 +81,12 @@ public sealed class StringTests
     [Fact]
     public void StrizerCutsFractionsAndFillsLeftOfTheSign()
     {
-        Assert.Equal("00-7", Strizer.strizer(-7, 4, '0'));
-        Assert.Equal("-2147483648", Strizer.strizer(int.MinValue, 2, '0'));
-        Assert.Equal("2.67", Strizer.strizer(2.679f, 2));
-        Assert.Equal("12.", Strizer.strizer(12.7f, 0));
-        Assert.Equal("  -0.5", Strizer.strizer(-0.5f, 1, 6));
-        Assert.Equal("05:9.5", Strizer.instancedStringBuilder.AppendValue(5, 2, '0').Append(':').AppendValue(9.5f, 1).ToString());
+        Assert.Equal("00-7", Strizer.Format(-7, 4, '0'));
+        Assert.Equal("-2147483648", Strizer.Format(int.MinValue, 2, '0'));
+        Assert.Equal("2.67", Strizer.Format(2.679f, 2));
+        Assert.Equal("12.", Strizer.Format(12.7f, 0));
+        Assert.Equal("  -0.5", Strizer.Format(-0.5f, 1, 6));
+        Assert.Equal("05:9.5", Strizer.InstancedStringBuilder.AppendValue(5, 2, '0').Append(':').AppendValue(9.5f, 1).ToString());
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class StringTests
         Assert.Equal(0, Allocations.Of(() =>
         {
             _ = text.Clear().Append("fps").Append(':').Append(-123456).String;
-            Strizer.instancedStringBuilder.AppendValue(5, 2, '0').AppendValue(1.5f, 2);
+            Strizer.InstancedStringBuilder.AppendValue(5, 2, '0').AppendValue(1.5f, 2);
         }));
         Assert.Equal("fps:-123", text.String);
     }

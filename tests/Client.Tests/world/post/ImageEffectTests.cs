@@ -40,10 +40,10 @@ public sealed class ImageEffectTests : PostScene
         var loan = Stage.Near.Add<DofParams>();
         (loan.FocusDistance, loan.Aperture, loan.FocalLength, loan.MaxBlurSize) = (3, 2, 80, BlurSize.Large);
 
-        loan.useMe();
+        loan.UseMe();
         Assert.Equivalent(new DepthOfField { FocusDistance = 3, Aperture = 2, FocalLength = 80, MaxBlurSize = BlurSize.Large }, dof);
 
-        loan.unuseMe();
+        loan.UnuseMe();
         Assert.Equivalent(new DepthOfField { IsActive = false, Enabled = false }, dof);
     }
 

@@ -54,7 +54,7 @@ public sealed class MirrorTests : PostScene
         mirror.alternatives = [null, Stage.Floor];
         foreach (bool on in new[] { true, false, true })
         {
-            MirrorReflectionDuskmoor.globalEnabled = on;
+            MirrorReflectionDuskmoor.GlobalEnabled = on;
             Client.Step();
             Assert.Equal((on, !on), (mirror.Get<Renderer>()!.Enabled, Stage.Floor.IsActive));
         }

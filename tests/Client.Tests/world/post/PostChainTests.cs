@@ -277,8 +277,8 @@ public sealed class PostChainTests : PostScene
     [InlineData("every other")]
     public void ThePictureShowsWithoutItsShaders(string missing)
     {
-        var find = CommandBufferUtil.findShaderFunc!;
-        CommandBufferUtil.findShaderFunc =
+        var find = CommandBufferUtil.FindShaderFunc!;
+        CommandBufferUtil.FindShaderFunc =
             (type, name) => (name == "CameraPost.shader") == (missing == "CameraPost.shader") ? null : find(type, name);
         Start();
 
@@ -387,10 +387,10 @@ public sealed class PostChainTests : PostScene
         var (from, to) = (new RenderTexture(4, 4), new RenderTexture(4, 4));
         (render.shaderPropertyName1, render.typeName1) = ("_Extra", PostRenderBehaviours.PropertyType.Texture);
         render.vorPostprocessingPropertyName1 = "noSuchField";
-        Assert.False(_post.renderAddtionals(from, to));
+        Assert.False(_post.RenderAddtionals(from, to));
 
         render.vorPostprocessingPropertyName1 = "lutTex";
-        Assert.True(_post.renderAddtionals(from, to));
+        Assert.True(_post.RenderAddtionals(from, to));
         Assert.Same(_post.lutTex, Stage.Near.Get<Renderer>()!.SharedMaterial!.GetTexture("_Extra"));
     }
 

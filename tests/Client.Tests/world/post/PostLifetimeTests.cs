@@ -10,7 +10,7 @@ public sealed class PostLifetimeTests
     {
         using var game = TestGame.AtLoginScreen();
 
-        LuaManager.luaEnv!.DoString("""
+        LuaManager.LuaEnv!.DoString("""
             local post = CS.VorPostProcessing.instance
             post:SetBloomEnable(true)
             post:SetColorEnable(true)
@@ -31,7 +31,7 @@ public sealed class PostLifetimeTests
         client.Step();
         int before = CountTextures();
 
-        CommandBufferUtil.findShaderFunc = ResMgr.FindShader;
+        CommandBufferUtil.FindShaderFunc = ResMgr.FindShader;
         var post = camera.SceneObject.Add<VorPostProcessing>();
         post.shaderInitedHandler();
         post.lutTex = Texture2D.White;

@@ -11,7 +11,7 @@ public abstract class PostScene : IDisposable
     {
         Client.Engine.EnableDrawing(Width, Height);
         Stage = new Diorama();
-        CommandBufferUtil.findShaderFunc = ResMgr.FindShader;
+        CommandBufferUtil.FindShaderFunc = ResMgr.FindShader;
         Plain = Shoot();
     }
 

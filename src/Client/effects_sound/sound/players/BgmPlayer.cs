@@ -37,9 +37,9 @@ public sealed class BgmPlayer() : SoundPlayerBase(SoundType.BGM)
     /// <summary>Whether the current track has been started, or given up.</summary>
     private bool _has_play;
 
-    public string? res_id => _res_id;
+    public string? ResId => _res_id;
 
-    public bool is_valid => !_has_stop;
+    public bool IsValid => !_has_stop;
 
     /// <summary>The source itself never loops, so that each round can pick another track.</summary>
     public void SetDefault()

@@ -13,7 +13,7 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
     private const float NeverPlayed = -100;
 
     /// <summary>None until the manager is initialised; players made before that get no channel volume.</summary>
-    public static ISoundManager? mgr;
+    public static ISoundManager? Mgr;
 
     private static readonly Dictionary<string, float> s_time_last = [];
 
@@ -28,9 +28,9 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
         protected set
         {
             // Registering again brings the new channel's volume.
-            mgr?.RemoveSound(this);
+            Mgr?.RemoveSound(this);
             _type = value;
-            mgr?.AddSound(this);
+            Mgr?.AddSound(this);
         }
     }
 
@@ -123,12 +123,12 @@ public abstract class SoundPlayerBase(SoundType type) : Behaviour
 
     public virtual void StopPlay() => Source.Stop();
 
-    protected override void OnCreate() => mgr?.AddSound(this);
+    protected override void OnCreate() => Mgr?.AddSound(this);
 
     protected override void OnDestroy()
     {
         if (!Application.IsQuitting)
-            mgr?.RemoveSound(this);
+            Mgr?.RemoveSound(this);
     }
 
     /// <summary>Makes the sound two-dimensional and the last to be dropped when too many play.</summary>

@@ -5,9 +5,9 @@ public static class Bounce
 {
     private const float Span = 2.75f;
 
-    public static float easeIn(float t, float b, float c, float d) => c - easeOut(d - t, 0, c, d) + b;
+    public static float EaseIn(float t, float b, float c, float d) => c - EaseOut(d - t, 0, c, d) + b;
 
-    public static float easeOut(float t, float b, float c, float d) => b + c * (t / d) switch
+    public static float EaseOut(float t, float b, float c, float d) => b + c * (t / d) switch
     {
         < 1 / Span and var x => Hop(x, 0, 0),
         < 2 / Span and var x => Hop(x, 1.5f, 0.75f),
@@ -15,8 +15,8 @@ public static class Bounce
         var x => Hop(x, 2.625f, 0.984375f),
     };
 
-    public static float easeInOut(float t, float b, float c, float d) =>
-        t < d / 2 ? easeIn(t * 2, b, c / 2, d) : easeOut(t * 2 - d, b + c / 2, c / 2, d);
+    public static float EaseInOut(float t, float b, float c, float d) =>
+        t < d / 2 ? EaseIn(t * 2, b, c / 2, d) : EaseOut(t * 2 - d, b + c / 2, c / 2, d);
 
     private static float Hop(float x, float apex, float lift) => Span * Span * (x - apex / Span) * (x - apex / Span) + lift;
 }

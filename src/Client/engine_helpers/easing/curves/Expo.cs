@@ -1,13 +1,13 @@
 namespace easing;
 
-/// <summary>Doubles every tenth of the duration. <see cref="easeIn"/> ends at 0.999, not at 1.</summary>
+/// <summary>Doubles every tenth of the duration. <see cref="EaseIn"/> ends at 0.999, not at 1.</summary>
 public static class Expo
 {
-    public static float easeIn(float t, float b, float c, float d) => t == 0 ? b : c * Rise(t / d) + b - c * 0.001f;
+    public static float EaseIn(float t, float b, float c, float d) => t == 0 ? b : c * Rise(t / d) + b - c * 0.001f;
 
-    public static float easeOut(float t, float b, float c, float d) => t == d ? b + c : b + c * (1 - Rise(1 - t / d));
+    public static float EaseOut(float t, float b, float c, float d) => t == d ? b + c : b + c * (1 - Rise(1 - t / d));
 
-    public static float easeInOut(float t, float b, float c, float d)
+    public static float EaseInOut(float t, float b, float c, float d)
     {
         if (t == 0 || t == d)
             return t == 0 ? b : b + c;

@@ -3,9 +3,9 @@ namespace easing;
 /// <summary>Another name for <see cref="Quint"/>.</summary>
 public static class Strong
 {
-    public static float easeIn(float t, float b, float c, float d) => Quint.easeIn(t, b, c, d);
+    public static float EaseIn(float t, float b, float c, float d) => Quint.EaseIn(t, b, c, d);
 
-    public static float easeOut(float t, float b, float c, float d) => Quint.easeOut(t, b, c, d);
+    public static float EaseOut(float t, float b, float c, float d) => Quint.EaseOut(t, b, c, d);
 
-    public static float easeInOut(float t, float b, float c, float d) => Quint.easeInOut(t, b, c, d);
+    public static float EaseInOut(float t, float b, float c, float d) => Quint.EaseInOut(t, b, c, d);
 }

@@ -11,7 +11,7 @@ public abstract class UIPanel : Behaviour
     [Script]
     public bool DebugDrawFrame;
 
-    protected UIStage? _stage;
+    protected UIStage? BuiltStage;
 
     private static SceneObject Root
     {
@@ -56,8 +56,8 @@ public abstract class UIPanel : Behaviour
 
     protected override void OnGui()
     {
-        _stage ??= OnBuildUI();
-        if (_stage?.DrawAll(DebugDrawFrame) is { } hit)
+        BuiltStage ??= OnBuildUI();
+        if (BuiltStage?.DrawAll(DebugDrawFrame) is { } hit)
             OnClick(hit);
     }
 }

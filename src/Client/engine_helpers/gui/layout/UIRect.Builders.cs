@@ -5,11 +5,11 @@ public partial class UIRect
     private static readonly Vector2 s_widget_size = new(200, 50);
 
     public UIRect AddBox(bool is_horz, Align align, int gap) =>
-        Add(new UIRect { _id = "box", arrange = is_horz ? Arrange.Horz : Arrange.Vert, align = align, gap = gap });
+        Add(new UIRect { Id = "box", arrange = is_horz ? Arrange.Horz : Arrange.Vert, align = align, gap = gap });
 
     public UIRect AddGrid(bool is_horz, int column, Align align, int gap) => Add(new UIRect
     {
-        _id = "grid",
+        Id = "grid",
         arrange = is_horz ? Arrange.GridHorz : Arrange.GridVert,
         columns = column,
         align = align,
@@ -20,7 +20,7 @@ public partial class UIRect
     public UIRect AddGridScrollView(bool is_horz, int column, Align align, int gap)
     {
         var grid = AddGrid(is_horz, column, align, gap);
-        grid._id = "grid scroll view";
+        grid.Id = "grid scroll view";
         grid.handler = BeginScrollView;
         grid.end_handler = EndScrollView;
         return grid;
@@ -38,11 +38,11 @@ public partial class UIRect
         AddToggles(id, sel, texts, DrawToggleGroupWidthBox);
 
     private UIRect AddWidget(string id, string? text, DrawHandler draw) =>
-        Add(new UIRect { _id = id, text = text, handler = draw, bsize = s_widget_size });
+        Add(new UIRect { Id = id, text = text, handler = draw, bsize = s_widget_size });
 
     private UIRect AddToggles(string id, int sel, string[] texts, DrawHandler draw) => Add(new UIRect
     {
-        _id = id,
+        Id = id,
         sel_idx = sel,
         sel_texs = texts,
         handler = draw,

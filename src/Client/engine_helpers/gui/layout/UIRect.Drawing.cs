@@ -12,10 +12,10 @@ public partial class UIRect
     /// <summary>Draws the subtree. With <paramref name="draw_frame"/> each rect is a box that shows its id.</summary>
     public void Draw(float offx, float offy, bool draw_frame)
     {
-        var position = new Vector2(offx, offy) + _layout._pos;
-        var screen_rc = Scaled(position, _layout._size);
+        var position = new Vector2(offx, offy) + Layout._pos;
+        var screen_rc = Scaled(position, Layout._size);
         if (draw_frame)
-            Gui.Box(screen_rc, _id, UIStyle.BoxStyle);
+            Gui.Box(screen_rc, Id, UIStyle.BoxStyle);
         else
             handler?.Invoke(this, screen_rc);
 
@@ -32,7 +32,7 @@ public partial class UIRect
     public static void DrawButton(UIRect rect, Rect screen_rc)
     {
         if (Gui.Button(screen_rc, rect.text))
-            rect._stage?.SetHit(rect);
+            rect.Stage?.SetHit(rect);
     }
 
     public static void DrawLabel(UIRect rect, Rect screen_rc) => Gui.Box(screen_rc, rect.text);
@@ -51,7 +51,7 @@ public partial class UIRect
             if (Gui.Toggle(screen_rc with { X = screen_rc.X + i * width, Width = width }, selected, options[i]) && !selected)
             {
                 rect.sel_idx = i;
-                rect._stage?.SetHit(rect);
+                rect.Stage?.SetHit(rect);
             }
         }
     }
@@ -71,7 +71,7 @@ public partial class UIRect
 
     public static void BeginScrollView(UIRect rect, Rect screen_rc)
     {
-        var layout = rect._layout;
+        var layout = rect.Layout;
         scrollPos = Gui.BeginScrollView(Scaled(layout._pos, layout._bsize), scrollPos, Scaled(layout._pos, layout._size));
     }
 

@@ -16,9 +16,9 @@ public partial class UIRect : ILayoutable
 
     private static readonly Queue<UIRect> s_q = [];
 
-    protected string? _id;
-    protected UIStage? _stage;
-    protected readonly Layout _layout;
+    protected string? Id;
+    protected UIStage? Stage;
+    protected readonly Layout Layout;
     private UIRect? _parent;
     private List<UIRect>? _children;
     private bool _layout_children_dirty;
@@ -41,31 +41,31 @@ public partial class UIRect : ILayoutable
     /// <summary>The selected option, or -1.</summary>
     public int sel_idx = -1;
 
-    public UIRect() => _layout = new Layout(this);
+    public UIRect() => Layout = new Layout(this);
 
-    public string? id => _id;
+    public string? id => Id;
 
     public UIRect? parent => _parent;
 
-    public UIStage? stage => _stage;
+    public UIStage? stage => Stage;
 
     public string? sel_text => sel_idx < 0 ? null : sel_texs?[sel_idx];
 
-    public Vector2 bsize { get => _layout._bsize; set => Change(ref _layout._bsize, value, value != bsize); }
+    public Vector2 bsize { get => Layout._bsize; set => Change(ref Layout._bsize, value, value != bsize); }
 
-    public Vector2 psize { get => _layout._psize; set => Change(ref _layout._psize, value, value != psize); }
+    public Vector2 psize { get => Layout._psize; set => Change(ref Layout._psize, value, value != psize); }
 
-    public Arrange arrange { get => _layout._arrange; set => Change(ref _layout._arrange, value, value != arrange); }
+    public Arrange arrange { get => Layout._arrange; set => Change(ref Layout._arrange, value, value != arrange); }
 
-    public Align align { get => _layout._align; set => Change(ref _layout._align, value, value != align); }
+    public Align align { get => Layout._align; set => Change(ref Layout._align, value, value != align); }
 
-    public Align anchor { get => _layout._anchor; set => Change(ref _layout._anchor, value, value != anchor); }
+    public Align anchor { get => Layout._anchor; set => Change(ref Layout._anchor, value, value != anchor); }
 
-    public int gap { get => _layout._gap; set => Change(ref _layout._gap, value, value != gap); }
+    public int gap { get => Layout._gap; set => Change(ref Layout._gap, value, value != gap); }
 
-    public int columns { get => _layout._columns; set => Change(ref _layout._columns, value, value != columns); }
+    public int columns { get => Layout._columns; set => Change(ref Layout._columns, value, value != columns); }
 
-    public virtual void SetLayoutDirty() => _stage?.SetLayoutDirty();
+    public virtual void SetLayoutDirty() => Stage?.SetLayoutDirty();
 
     public void AddChild(UIRect rc)
     {
@@ -85,7 +85,7 @@ public partial class UIRect : ILayoutable
         if (_layout_children_dirty)
         {
             _layout_children_dirty = false;
-            _layout_children = _children?.ConvertAll(child => child._layout);
+            _layout_children = _children?.ConvertAll(child => child.Layout);
         }
 
         return _layout_children;
@@ -96,7 +96,7 @@ public partial class UIRect : ILayoutable
     {
         s_q.Enqueue(this);
         UIRect? rect;
-        while (s_q.TryDequeue(out rect) && rect._id != id)
+        while (s_q.TryDequeue(out rect) && rect.Id != id)
             rect._children?.ForEach(static child => s_q.Enqueue(child));
 
         s_q.Clear();
@@ -114,21 +114,21 @@ public partial class UIRect : ILayoutable
     private void Dump(StringBuilder lines, string indent)
     {
         lines.Append(
-            CultureInfo.InvariantCulture, $"{indent}{_id}, pos:{_layout._pos}, size:{_layout._size}, csize:{_layout._csize}\n");
+            CultureInfo.InvariantCulture, $"{indent}{Id}, pos:{Layout._pos}, size:{Layout._size}, csize:{Layout._csize}\n");
         _children?.ForEach(child => child.Dump(lines, indent + "  "));
     }
 
     private void Adopt(UIRect child, UIRect? new_parent)
     {
         child._parent = new_parent;
-        child.SetStage(new_parent?._stage);
+        child.SetStage(new_parent?.Stage);
         _layout_children_dirty = true;
         SetLayoutDirty();
     }
 
     private void SetStage(UIStage? value)
     {
-        _stage = value;
+        Stage = value;
         _children?.ForEach(child => child.SetStage(value));
     }
 

@@ -13,8 +13,8 @@ public sealed class UIStage : UIRect
 
     public UIStage()
     {
-        _id = "stage";
-        _stage = this;
+        Id = "stage";
+        Stage = this;
     }
 
     /// <returns>The widget that this event clicked, if any.</returns>
@@ -34,8 +34,8 @@ public sealed class UIStage : UIRect
             return;
 
         _layout_count = UIScale.ChangeCount;
-        _layout._bsize = UIScale.GetUnscaledFullScreenSize();
-        _layout.RebuildLayout();
+        Layout._bsize = UIScale.GetUnscaledFullScreenSize();
+        Layout.RebuildLayout();
     }
 
     public void SetHit(UIRect? hit) => _hit = hit;

@@ -9,11 +9,11 @@ public sealed class OptionIMGUI
     private const float SwitchMargin = 20;
     private const float SwitchPadding = 15;
 
-    public static string? filter;
-    public static bool autoSave;
+    public static string? Filter;
+    public static bool AutoSave;
 
     /// <summary>Whether the list includes the module switches.</summary>
-    public static bool foldoutAssembly;
+    public static bool FoldoutAssembly;
 
     private static readonly Color s_module_color = new(1, 0.92156863f, 0.015686275f);
 
@@ -45,7 +45,7 @@ public sealed class OptionIMGUI
             return;
         }
 
-        GuiLayout.BeginVertical(UIAUX.evenStyle);
+        GuiLayout.BeginVertical(UIAUX.EvenStyle);
         if (OnGUIDrawOptions(maxwidth))
             OptionMaster.SaveOptions();
         GuiLayout.EndVertical();
@@ -62,7 +62,7 @@ public sealed class OptionIMGUI
 
         DrawFilter();
         positionScrollView = GuiLayout.BeginScrollView(positionScrollView);
-        bool save = DrawList(OptionMaster.options, maxwidth) && autoSave;
+        bool save = DrawList(OptionMaster.Options, maxwidth) && AutoSave;
         save |= DrawFooter();
         OnGUIDrawEable(maxwidth);
         GuiLayout.EndScrollView();
@@ -74,7 +74,7 @@ public sealed class OptionIMGUI
         GuiLayout.Space(8);
         GuiLayout.BeginHorizontal();
         UIAUX.LabelTiny("Filter:");
-        filter = GuiLayout.TextField(filter);
+        Filter = GuiLayout.TextField(Filter);
         GuiLayout.EndHorizontal();
         GuiLayout.Space(3);
     }
@@ -92,7 +92,7 @@ public sealed class OptionIMGUI
             if (!IsListed(option))
                 continue;
 
-            GuiLayout.BeginHorizontal(odd ? UIAUX.oddStyle : UIAUX.evenStyle);
+            GuiLayout.BeginHorizontal(odd ? UIAUX.OddStyle : UIAUX.EvenStyle);
             DrawTitle(option, title_width);
             changed |= DrawValue(option);
             GuiLayout.EndHorizontal();
@@ -103,8 +103,8 @@ public sealed class OptionIMGUI
     }
 
     private static bool IsListed(Option option) =>
-        (foldoutAssembly || option is not AssemblyOption)
-        && option.title.Contains(filter ?? "", StringComparison.OrdinalIgnoreCase);
+        (FoldoutAssembly || option is not AssemblyOption)
+        && option.title.Contains(Filter ?? "", StringComparison.OrdinalIgnoreCase);
 
     private static void DrawTitle(Option option, float width)
     {
@@ -117,8 +117,8 @@ public sealed class OptionIMGUI
 
     private static bool DrawValue(Option option)
     {
-        object? value = option.value;
-        if (!option.writable)
+        object? value = option.Value;
+        if (!option.Writable)
         {
             UIAUX.LabelField(value == null ? "<nullptr>" : Convert.ToString(value, CultureInfo.InvariantCulture));
             return false;
@@ -133,11 +133,11 @@ public sealed class OptionIMGUI
         }
         else
         {
-            changed = UIAUX.TypeField(option.type, ref value);
+            changed = UIAUX.TypeField(option.Type, ref value);
         }
 
         if (changed)
-            option.value = value;
+            option.Value = value;
         return changed;
     }
 
@@ -145,12 +145,12 @@ public sealed class OptionIMGUI
     {
         GuiLayout.Space(3);
         GuiLayout.BeginHorizontal();
-        foldoutAssembly = GuiLayout.Toggle(foldoutAssembly, "Show Assemblies", options: new() { Width = 120 });
-        autoSave = GuiLayout.Toggle(autoSave, "Auto Save", options: new() { Width = 80 });
+        FoldoutAssembly = GuiLayout.Toggle(FoldoutAssembly, "Show Assemblies", options: new() { Width = 120 });
+        AutoSave = GuiLayout.Toggle(AutoSave, "Auto Save", options: new() { Width = 80 });
         GuiLayout.FlexibleSpace();
         if (Button("Reload", 50))
             OptionMaster.LoadOptions();
-        bool save = !autoSave && Button("Save", 40);
+        bool save = !AutoSave && Button("Save", 40);
         GuiLayout.EndHorizontal();
         return save;
     }

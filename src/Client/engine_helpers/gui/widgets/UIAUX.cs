@@ -17,9 +17,9 @@ public static class UIAUX
 
     private delegate bool Field<T>(ref T value, float fixedwidth);
 
-    public static GuiStyle oddStyle => RowStyle(ref s_oddStyle, grey: 0.25f);
+    public static GuiStyle OddStyle => RowStyle(ref s_oddStyle, grey: 0.25f);
 
-    public static GuiStyle evenStyle => RowStyle(ref s_evenStyle, grey: 0.176f);
+    public static GuiStyle EvenStyle => RowStyle(ref s_evenStyle, grey: 0.176f);
 
     public static Texture2D Texture(Color color) => Texture2D.OfColor(color);
 

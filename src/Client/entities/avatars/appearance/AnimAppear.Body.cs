@@ -65,11 +65,11 @@ public sealed partial class AnimAppear
     };
 
     public float GetAlignHeight(AlignType type) =>
-        _fw != null ? GetAlignHeightRaw(type, _fw.info) * _fw.Transform.LocalScale.Y + _fw.Transform.LocalPosition.Y : 1;
+        _fw != null ? GetAlignHeightRaw(type, _fw.Info) * _fw.Transform.LocalScale.Y + _fw.Transform.LocalPosition.Y : 1;
 
     public Vector3 GetAlignPos(AlignType type) => (_fw != null ? _fw.Transform : Transform).Position + Vector3.Up * GetAlignHeight(type);
 
-    public Vector3 GetBodySize() => _fw != null ? _fw.info.size * _out_scale * (1 - ShapeScaleShare * (1 - _shape_scale)) : Vector3.One;
+    public Vector3 GetBodySize() => _fw != null ? _fw.Info.size * _out_scale * (1 - ShapeScaleShare * (1 - _shape_scale)) : Vector3.One;
 
     public Rect GetNameScreenRect() => Rect.Zero;
 
@@ -94,8 +94,8 @@ public sealed partial class AnimAppear
     private void UpdateShape(AnimBuilder builder, EditorLog log)
     {
         if (_fw != null)
-            AnimUtils.ApplyShape(_fw.info, builder.Config.age, builder.Config.shape, out _shape_scale, out _shape_height, log);
-        _shoes_height = builder.Bundle?.shoes_height ?? 0;
+            AnimUtils.ApplyShape(_fw.Info, builder.Config.age, builder.Config.shape, out _shape_scale, out _shape_height, log);
+        _shoes_height = builder.Bundle?.ShoesHeight ?? 0;
         _size_dirty = true;
     }
 
@@ -109,8 +109,8 @@ public sealed partial class AnimAppear
         _fw.Transform.LocalScale = Vector3.One * TotalScale;
         _fw.Transform.LocalPosition = Vector3.Up * lift;
         PlaceLookatBone();
-        if (_fw.grounder != null)
-            _fw.grounder.SetHeightOffst(lift);
+        if (_fw.Grounder != null)
+            _fw.Grounder.SetHeightOffst(lift);
         _master?.OnSizeChanged(this);
     }
 
@@ -123,7 +123,7 @@ public sealed partial class AnimAppear
     private void UpdateBodyPose()
     {
         if (_fw != null)
-            _fw.box.Center = _fw.bounds.Center + Vector3.Down * (_body_pose == BodyPose.Swimming ? _fw.info.size.Y * SwimmingDepth : 0);
+            _fw.Box.Center = _fw.Bounds.Center + Vector3.Down * (_body_pose == BodyPose.Swimming ? _fw.Info.size.Y * SwimmingDepth : 0);
     }
 
     private void UpdateActionFix()

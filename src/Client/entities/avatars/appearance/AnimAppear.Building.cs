@@ -21,7 +21,7 @@ public sealed partial class AnimAppear
     private ShoesType _shoes_type;
     private int _change_count;
 
-    public bool has_build => _has_build;
+    public bool has_build => HasBuild;
 
     public bool IsLoading => _is_loading;
 
@@ -61,7 +61,7 @@ public sealed partial class AnimAppear
         }
     }
 
-    private bool _has_build => _builder is not null;
+    private bool HasBuild => _builder is not null;
 
     /// <summary>Shows a configuration: at once if the present objects will do, and otherwise when it has been built.</summary>
     /// <param name="show_log">Builds in any case.</param>
@@ -154,7 +154,7 @@ public sealed partial class AnimAppear
         _part_anim = AnimUtils.FindPartAnim<IPartAnim>(_all_parts);
         _part_shared = AnimUtils.FindPartAnim<AnimPartAmimShared>(_all_parts);
         _race2 = builder.RaceType;
-        _shoes_type = builder.Bundle?.shoes_type ?? ShoesType.Default_0;
+        _shoes_type = builder.Bundle?.ShoesType ?? ShoesType.Default_0;
         _first_bone = FrameworkInfo.OrNull() is { bone_list: [var first, ..] } ? first : null;
 
         UpdateNoBuild(builder, log);
@@ -163,13 +163,13 @@ public sealed partial class AnimAppear
         if (_fw == null)
             return;
 
-        OnBuildAnim(_fw.anim);
-        if (_fw.grounder != null)
+        OnBuildAnim(_fw.Anim);
+        if (_fw.Grounder != null)
             ApplySize();
 
         // The builder leaves the skirt's spring off until the framework stands where it is shown.
-        if (_fw.skirt_bone != null)
-            _fw.skirt_bone.Enabled = true;
+        if (_fw.SkirtBone != null)
+            _fw.SkirtBone.Enabled = true;
     }
 
     private void DetachBuild()

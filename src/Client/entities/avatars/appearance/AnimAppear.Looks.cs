@@ -101,7 +101,7 @@ public sealed partial class AnimAppear
     private void UpdateColors(AnimPartBase part, AnimBuilder builder)
     {
         AnimConfig cfg = builder.Config;
-        var slot = (PartSlot)part.slot_id;
+        var slot = (PartSlot)part.SlotId;
         if (slot is PartSlot.Body or PartSlot.Shoes or PartSlot.Glove or PartSlot.Face)
             part.SetColor(s_skin_color, cfg.skin_color);
         if (slot is PartSlot.Body or PartSlot.Helmet or PartSlot.Hair or PartSlot.Beard)
@@ -113,7 +113,7 @@ public sealed partial class AnimAppear
         if (slot is PartSlot.Hair or PartSlot.Beard or PartSlot.Eye or PartSlot.Mouth)
             return;
 
-        if (builder.GetSlotColor(part.src_slot_id, out string? colors, out FlashInfo?[]? flash_infos))
+        if (builder.GetSlotColor(part.SrcSlotId, out string? colors, out FlashInfo?[]? flash_infos))
         {
             part.SetDyeColors(colors);
             part.SetFlashColor(flash_infos);
@@ -126,7 +126,7 @@ public sealed partial class AnimAppear
     {
         foreach (AnimPartBase part in _all_parts)
         {
-            bool is_detail = (PartSlot)part.slot_id is PartSlot.Eye or PartSlot.Mouth or PartSlot.Beard;
+            bool is_detail = (PartSlot)part.SlotId is PartSlot.Eye or PartSlot.Mouth or PartSlot.Beard;
             part.SetLayer(_layer != 0 ? _layer : (int)(is_detail ? ObjLayer.ObjectDetail : ObjLayer.Object), cast_shadow: !is_detail);
         }
     }

@@ -38,7 +38,7 @@ public sealed partial class AnimAppear
     public bool IsPauseAnim => _pause_anim_expire is not null;
 
     /// <summary>The adjust type that its body imposes, on itself and on its riders.</summary>
-    public ActionAdjustType? ActionAdjustBody => _get_clip?.adjust_body ?? ActionAdjustType.None;
+    public ActionAdjustType? ActionAdjustBody => _get_clip?.AdjustBody ?? ActionAdjustType.None;
 
     /// <summary>An adjust type imposed from outside, as by a mount.</summary>
     public ActionAdjustType? ActionAdjustOut
@@ -59,11 +59,11 @@ public sealed partial class AnimAppear
     /// <summary>Requests the clip of a record. It starts late in the first frame in which it is there.</summary>
     public void PlayAction(PlayRecord rec)
     {
-        rec._clipname = GetClipName(rec.act2, rec.index);
-        if (rec._clipname is null)
+        rec.Clipname = GetClipName(rec.act2, rec.index);
+        if (rec.Clipname is null)
             PlayAction_LostClip(rec);
         else
-            (rec._ab, rec._flag) = (GetBundle(rec._clipname), PlayFlags.Loading);
+            (rec.Ab, rec.PlayFlag) = (GetBundle(rec.Clipname), PlayFlags.Loading);
 
         _part_anim?.PlayAction(rec);
     }
@@ -90,15 +90,15 @@ public sealed partial class AnimAppear
         if (_anim == null || _play_list is null)
             return;
 
-        if (rec._clipname is not { } name
-            || rec._ab?.LoadAsset<AnimationClip>(name: null).OrNull() is not { } clip
+        if (rec.Clipname is not { } name
+            || rec.Ab?.LoadAsset<AnimationClip>(name: null).OrNull() is not { } clip
             || GetStartTime(rec, clip.Length) is not { } time)
         {
             _play_list.StopAction(rec, stop_state: true);
             return;
         }
 
-        if (rec._state?.Name != name)
+        if (rec.State?.Name != name)
             StopState(rec, is_start: true, stop_now: !rec.fade);
 
         ClipState state = _anim[name] ?? _anim.AddClip(clip, name);
@@ -113,13 +113,13 @@ public sealed partial class AnimAppear
             _anim.CrossFade(name, FadeTime);
         else
             _anim.Blend(name, 1, FadeTime);
-        (rec._flag, rec._state) = (PlayFlags.Playing, state);
+        (rec.PlayFlag, rec.State) = (PlayFlags.Playing, state);
     }
 
     /// <summary>Ends a record's clip, at once or by fading it out.</summary>
     public void StopState(PlayRecord rec, bool is_start, bool stop_now)
     {
-        if (rec._state is not { Enabled: true } state)
+        if (rec.State is not { Enabled: true } state)
             return;
 
         if (stop_now)
@@ -133,14 +133,14 @@ public sealed partial class AnimAppear
     {
         _pause_anim_expire = AppTime.time + duration;
         foreach (PlayRecord rec in Records)
-            rec._state?.Speed = 0;
+            rec.State?.Speed = 0;
     }
 
     public void UnpauseAnim()
     {
         _pause_anim_expire = null;
         foreach (PlayRecord rec in Records)
-            rec._state?.Speed = _play_list?.GetSpeed(rec) ?? rec.speed;
+            rec.State?.Speed = _play_list?.GetSpeed(rec) ?? rec.speed;
     }
 
     /// <summary>Winds the first clip that plays on a layer to a time.</summary>
@@ -148,7 +148,7 @@ public sealed partial class AnimAppear
     {
         foreach (PlayRecord rec in Records)
         {
-            if (rec is { _flag: PlayFlags.Playing, _state: { } state } && rec.layer == layer)
+            if (rec is { PlayFlag: PlayFlags.Playing, State: { } state } && rec.layer == layer)
             {
                 state.Time = time;
                 return;
@@ -179,8 +179,8 @@ public sealed partial class AnimAppear
         // A framework that is taken over still plays its clips, and those must be stopped if the actions now have others.
         foreach (PlayRecord rec in Records)
         {
-            if (rec._state is { } state && anim[state.Name] != state)
-                rec._state = null;
+            if (rec.State is { } state && anim[state.Name] != state)
+                rec.State = null;
         }
 
         _play_list?.SetAppear(this);
@@ -195,7 +195,7 @@ public sealed partial class AnimAppear
 
         foreach (PlayRecord rec in Records)
         {
-            if (rec is { _flag: PlayFlags.Loading, _ab.IsDone: true })
+            if (rec is { PlayFlag: PlayFlags.Loading, Ab.IsDone: true })
                 StartAnim(rec);
         }
 
@@ -207,7 +207,7 @@ public sealed partial class AnimAppear
     private void EndPlayback()
     {
         foreach (PlayRecord rec in Records)
-            (rec._flag, rec._ab, rec._state) = (rec._flag == PlayFlags.None ? PlayFlags.None : PlayFlags.Wait, null, null);
+            (rec.PlayFlag, rec.Ab, rec.State) = (rec.PlayFlag == PlayFlags.None ? PlayFlags.None : PlayFlags.Wait, null, null);
         foreach (IAssetBundle? ab in _abs.Values)
             ab?.Release(this);
 

@@ -40,7 +40,7 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
 
     public AnimFramework? Framework => _fw;
 
-    public FrameworkInfo? FrameworkInfo => _fw != null ? _fw.info : null;
+    public FrameworkInfo? FrameworkInfo => _fw != null ? _fw.Info : null;
 
     public Transform? AnimRoot => _fw != null ? _fw.Transform : null;
 
@@ -71,7 +71,7 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
     {
         foreach (AnimPartBase part in _all_parts)
         {
-            if (part.slot_id == (int)slot)
+            if (part.SlotId == (int)slot)
                 return part;
         }
 
@@ -91,12 +91,12 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
         if (_fw == null)
             return null;
         if (slot == PartSlot.Body)
-            return AnimUtils.FindBone(_fw.info, bname, raise_error: false);
+            return AnimUtils.FindBone(_fw.Info, bname, raise_error: false);
 
-        return GetPart(slot).OrNull() is { } part && part.render != null && part.render.Enabled ? part.FindBone(bname) : null;
+        return GetPart(slot).OrNull() is { } part && part.Render != null && part.Render.Enabled ? part.FindBone(bname) : null;
     }
 
-    public Transform?[]? GetRidingBones() => _fw != null ? _fw.riding_bones : null;
+    public Transform?[]? GetRidingBones() => _fw != null ? _fw.RidingBones : null;
 
     /// <summary>Seats it on a mount.</summary>
     /// <param name="pos_id">The seat, from 1.</param>
@@ -137,7 +137,7 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
     /// <summary>Makes it ready to be drawn before the frame's own late update.</summary>
     public void PrepareRender()
     {
-        if (!_has_build)
+        if (!HasBuild)
             return;
 
         OnLateUpdate();
@@ -150,7 +150,7 @@ public sealed partial class AnimAppear : Behaviour, IAppearOwner
 
     protected override void OnLateUpdate()
     {
-        if (_has_build)
+        if (HasBuild)
         {
             UpdateActionFix();
             if (_size_dirty)

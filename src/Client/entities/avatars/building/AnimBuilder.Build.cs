@@ -17,7 +17,7 @@ public sealed partial class AnimBuilder
 
     private static int s_last_buid_fc = -1;
 
-    private static Transform NewGoRoot => AnimUtils.HideRoot.transform;
+    private static Transform NewGoRoot => AnimUtils.HideRoot.Transform;
 
     public static void CopyFirstChildren(Transform dst, Transform src)
     {
@@ -37,7 +37,7 @@ public sealed partial class AnimBuilder
         while (_bundle is { IsDone: false })
             yield return null;
 
-        if (_bundle is not { Error: null } || _bundle.framework.OrNull() is not { } skeleton)
+        if (_bundle is not { Error: null } || _bundle.Framework.OrNull() is not { } skeleton)
         {
             Fail(_error ?? _bundle?.Error ?? $"Build, no framework! fw:{_config[PartSlot.Framework]}", log);
             yield break;
@@ -47,7 +47,7 @@ public sealed partial class AnimBuilder
         using (s_job_sampler.Measure())
             job.Build(_config, _bundle, log);
 
-        _fw = prev is not null && prev._fw != null && prev._fw.info.fname == skeleton.fname ? prev._fw : BuildFramework(log);
+        _fw = prev is not null && prev._fw != null && prev._fw.Info.fname == skeleton.fname ? prev._fw : BuildFramework(log);
         for (int i = 0; i < job.item_list.Count; i++)
         {
             if (AddPart(job.Select(i), job, prev, log) && _speed < AtOnceSpeed)
@@ -68,12 +68,12 @@ public sealed partial class AnimBuilder
     public AnimFramework BuildFramework(EditorLog? log)
     {
         using var scope = s_framework_sampler.Measure();
-        FrameworkInfo template = _bundle?.framework.OrNull() ?? throw new InvalidOperationException("The bundle has no framework.");
+        FrameworkInfo template = _bundle?.Framework.OrNull() ?? throw new InvalidOperationException("The bundle has no framework.");
         FrameworkInfo info = EngineObject.Instantiate(template, NewGoRoot);
         Park(info.SceneObject, "fw=" + template.fname, ObjLayer.Object);
 
         AnimFramework fw = AnimFramework.AddTo(info);
-        fw.owner = this;
+        fw.Owner = this;
         return fw;
     }
 
@@ -89,7 +89,7 @@ public sealed partial class AnimBuilder
 
         bool is_detail = part.OrNull() is AnimPartStatic && item.part.OrNull() is { part_name: "face" };
         Park(part.SceneObject, $"{SlotDefs.NameOf(item.slot)}={item.pname}", is_detail ? ObjLayer.ObjectDetail : ObjLayer.Object);
-        part.owner = this;
+        part.Owner = this;
         part.Init(this, item, log);
         return part;
     }
@@ -97,8 +97,8 @@ public sealed partial class AnimBuilder
     /// <summary>Gives the framework the skirt of the body, disabled.</summary>
     public void ConfigSpringBones()
     {
-        if (_fw != null && _all_parts.Find(static part => part.slot_id == (int)PartSlot.Body).OrNull()?.part_info.OrNull() is { } body)
-            _fw.skirt_bone = ConfigSpringBone(_fw.skirt_bone, body.skirt_bone, "body", s_skirt_filter);
+        if (_fw != null && _all_parts.Find(static part => part.SlotId == (int)PartSlot.Body).OrNull()?.PartInfo.OrNull() is { } body)
+            _fw.SkirtBone = ConfigSpringBone(_fw.SkirtBone, body.skirt_bone, "body", s_skirt_filter);
     }
 
     /// <param name="inst">The framework's spring, if it has one already.</param>
@@ -110,7 +110,7 @@ public sealed partial class AnimBuilder
             if (inst == null)
                 inst = _fw.SceneObject.Add<SpringBone>();
             inst.CopySettings(cfg);
-            (inst.Root, inst.ChildFilter) = (AnimUtils.FindBone(_fw.info, bname), filter);
+            (inst.Root, inst.ChildFilter) = (AnimUtils.FindBone(_fw.Info, bname), filter);
         }
 
         if (inst != null)
@@ -149,13 +149,13 @@ public sealed partial class AnimBuilder
     /// <returns>Whether a part had to be made.</returns>
     private bool AddPart(ItemInfo item, AnimBuilderJob job, AnimBuilder? prev, EditorLog? log)
     {
-        AnimPartBase? reused = prev?._all_parts.Find(part => part != null && part.item == item && part.slot_id == (int)item.slot);
+        AnimPartBase? reused = prev?._all_parts.Find(part => part != null && part.Item == item && part.SlotId == (int)item.slot);
         AnimPartBase? added = reused != null ? reused : BuildPart(item, log);
         if (added == null)
             return false;
 
         if (item.has_cover)
-            added.SetCover(job.has_cover, job.covers);
+            added.SetCover(job.HasCover, job.Covers);
         _all_parts.Add(added);
         return reused == null;
     }

@@ -41,7 +41,7 @@ public sealed partial class AnimBuilder : IRelease
 
     [Script] public List<AnimPartBase> AllParts => _all_parts;
 
-    [Script] public RaceTypeDetail? RaceType => _fw != null ? _fw.info.race_type : null;
+    [Script] public RaceTypeDetail? RaceType => _fw != null ? _fw.Info.race_type : null;
 
     internal static IAnimResPool Pool =>
         res_pool.IsAlive() ? res_pool : throw new InvalidOperationException("No animation pool has been initialised.");
@@ -111,10 +111,10 @@ public sealed partial class AnimBuilder : IRelease
 
         _fw.Transform.SetParent(root, keepWorldPlacement: false);
         _fw.Transform.SetTRSIdentity();
-        _fw.owner = this;
+        _fw.Owner = this;
         foreach (AnimPartBase part in _all_parts)
         {
-            part.owner = this;
+            part.Owner = this;
             part.Attach(root, _fw);
         }
     }
@@ -123,11 +123,11 @@ public sealed partial class AnimBuilder : IRelease
     public void Release()
     {
         _error = "Released";
-        if (_fw != null && _fw.owner == this)
+        if (_fw != null && _fw.Owner == this)
             Discard(_fw);
         foreach (AnimPartBase part in _all_parts)
         {
-            if (part != null && part.owner == this)
+            if (part != null && part.Owner == this)
                 Discard(part);
         }
 
@@ -148,9 +148,9 @@ public sealed partial class AnimBuilder : IRelease
         }
 
         string? text = _config.slot_colors[slot];
-        if (_color_cache[slot] is { } known && known.slot_color == text)
+        if (_color_cache[slot] is { } known && known.SlotColor == text)
         {
-            (colors, flash_infos) = (known.new_colors, known.flash_infos);
+            (colors, flash_infos) = (known.NewColors, known.FlashInfos);
             return true;
         }
 
@@ -184,5 +184,5 @@ public sealed partial class AnimBuilder : IRelease
         objcleaner.Destroy(component.SceneObject);
     }
 
-    private sealed record ColorInfo(string? slot_color, string? new_colors, FlashInfo?[]? flash_infos);
+    private sealed record ColorInfo(string? SlotColor, string? NewColors, FlashInfo?[]? FlashInfos);
 }

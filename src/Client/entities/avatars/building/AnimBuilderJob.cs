@@ -20,10 +20,10 @@ public sealed class AnimBuilderJob
 
     private readonly List<(PartInfo Part, PartSlot Slot, PartSlot From)> _places = [];
 
-    public bool has_cover { get; private set; }
+    public bool HasCover { get; private set; }
 
     /// <summary>1 for each hidden node of the body, from entry 1 on.</summary>
-    public float[]? covers { get; private set; }
+    public float[]? Covers { get; private set; }
 
     /// <summary>The first name part of the eye item that an eye id selects; none for an id too short to have a variant.</summary>
     public static string? GetEyeItemName(string? eye_id) =>
@@ -44,7 +44,7 @@ public sealed class AnimBuilderJob
     public void Build(AnimConfig cfg, AnimBundle bundle, EditorLog? log)
     {
         Clear();
-        PartInfo? body = bundle.body, helmet = bundle.helmet;
+        PartInfo? body = bundle.Body, helmet = bundle.Helmet;
         var (helmet_size, helmet_open) = helmet != null ? (helmet.helmet_id, cfg.helmet_open) : (BareHead, false);
         string? body_skip = null;
         if (body.OrNull() is { part_name: "mantle" } mantle)
@@ -56,30 +56,30 @@ public sealed class AnimBuilderJob
                 (helmet, helmet_size, helmet_open) = (null, mantle.helmet_id, false);
         }
 
-        PartInfo? gauntlet = bundle.weapon1.OrNull() is { part_name: "glove" } held ? held : null;
+        PartInfo? gauntlet = bundle.Weapon1.OrNull() is { part_name: "glove" } held ? held : null;
         if (gauntlet == null)
             AddTools(bundle, log);
 
-        ItemInfo? glove = gauntlet != null ? AddGlove(gauntlet, body, PartSlot.Weapon1) : AddGlove(bundle.glove, body, PartSlot.Glove);
-        ItemInfo? shoes = Add(bundle.shoes, PartSlot.Shoes, part => part.FindItemSize(body != null ? body.shoes_size : null));
+        ItemInfo? glove = gauntlet != null ? AddGlove(gauntlet, body, PartSlot.Weapon1) : AddGlove(bundle.Glove, body, PartSlot.Glove);
+        ItemInfo? shoes = Add(bundle.Shoes, PartSlot.Shoes, part => part.FindItemSize(body != null ? body.shoes_size : null));
         if (body != null)
             AddBody(body, glove, shoes, body_skip);
 
         AnimUtils.GetHairAndFaceSize(helmet_size, helmet_open, out string? hair_size, out string? face_size);
         Add(helmet, PartSlot.Helmet, part => part.FindItem(helmet_size < FirstHingedHelmet ? "x1" : helmet_open ? "y2" : "y1"));
-        Add(bundle.hair, PartSlot.Hair, part => part.FindItem(hair_size));
-        if (bundle.face != null && face_size is not null)
-            AddFace(bundle.face, face_size, cfg.eye_id);
+        Add(bundle.Hair, PartSlot.Hair, part => part.FindItem(hair_size));
+        if (bundle.Face != null && face_size is not null)
+            AddFace(bundle.Face, face_size, cfg.eye_id);
 
-        AddAll(bundle.wing, PartSlot.Wing);
-        AddAll(bundle.acc, PartSlot.Acc);
+        AddAll(bundle.Wing, PartSlot.Wing);
+        AddAll(bundle.Acc, PartSlot.Acc);
     }
 
     public void Clear()
     {
         item_list.Clear();
         _places.Clear();
-        has_cover = false;
+        HasCover = false;
     }
 
     /// <param name="from">The slot whose colours the item takes.</param>
@@ -98,8 +98,8 @@ public sealed class AnimBuilderJob
 
     public void InitCover()
     {
-        Array.Clear(covers ??= new float[AnimDefs.MAX_COVER]);
-        has_cover = false;
+        Array.Clear(Covers ??= new float[AnimDefs.MAX_COVER]);
+        HasCover = false;
     }
 
     /// <summary>Hides the body's nodes that have the cover ids of another item's.</summary>
@@ -124,8 +124,8 @@ public sealed class AnimBuilderJob
         if (idx is < 0 or >= AnimDefs.MAX_COVER - 1)
             return;
 
-        (covers ??= new float[AnimDefs.MAX_COVER])[idx + 1] = 1;
-        has_cover = true;
+        (Covers ??= new float[AnimDefs.MAX_COVER])[idx + 1] = 1;
+        HasCover = true;
     }
 
     /// <summary>An item with its place recorded on it. Items are shared, and another job may have placed it since.</summary>
@@ -155,7 +155,7 @@ public sealed class AnimBuilderJob
     {
         for (PartSlot slot = PartSlot.ToolFirst; slot <= PartSlot.ToolLast; slot++)
         {
-            if (bundle.weapon1.OrNull() is { hand_type: ToolHandType.All } set)
+            if (bundle.Weapon1.OrNull() is { hand_type: ToolHandType.All } set)
                 AddWeapon(slot, PartSlot.Weapon1, set, GetWeaponItemName(slot, ToolHandType.Both), log);
             else if (bundle.GetPart(slot).OrNull() is { } tool)
                 AddWeapon(slot, slot, tool, GetWeaponItemName(slot, tool.hand_type), log);

@@ -38,7 +38,7 @@ public sealed class AnimBundle : RefObj, ILoading
             adjusts[(int)slot] = RequestSlot(slot, speed);
 
         _adj_body = cfg.aa.IsSet() ? cfg.aa : adjusts[(int)PartSlot.Body] ?? ActionAdjustType.None;
-        _adj_arr = [.. adjusts.Prepend(cfg.aa).OfType<ActionAdjustType>().Where(adjust => adjust.IsSet()).OrderBy(adjust => adjust.value)];
+        _adj_arr = [.. adjusts.Prepend(cfg.aa).OfType<ActionAdjustType>().Where(adjust => adjust.IsSet()).OrderBy(adjust => adjust.Value)];
 
         RequestClip(ActionTypeDetail.Stand_Idle, speed);
         RequestClip(ActionTypeDetail.Stand_Run, speed);
@@ -67,24 +67,24 @@ public sealed class AnimBundle : RefObj, ILoading
     /// <summary>By slot.</summary>
     public PartInfo?[] Parts => _parts;
 
-    public FrameworkInfo? framework => _fw;
-    public PartInfo? body => GetPart(PartSlot.Body);
-    public PartInfo? shoes => GetPart(PartSlot.Shoes);
-    public PartInfo? glove => GetPart(PartSlot.Glove);
-    public PartInfo? face => GetPart(PartSlot.Face);
-    public PartInfo? helmet => GetPart(PartSlot.Helmet);
-    public PartInfo? hair => GetPart(PartSlot.Hair);
-    public PartInfo? wing => GetPart(PartSlot.Wing);
-    public PartInfo? acc => GetPart(PartSlot.Acc);
-    public PartInfo? weapon1 => GetPart(PartSlot.Weapon1);
-    public PartInfo? weapon2 => GetPart(PartSlot.Weapon2);
+    public FrameworkInfo? Framework => _fw;
+    public PartInfo? Body => GetPart(PartSlot.Body);
+    public PartInfo? Shoes => GetPart(PartSlot.Shoes);
+    public PartInfo? Glove => GetPart(PartSlot.Glove);
+    public PartInfo? Face => GetPart(PartSlot.Face);
+    public PartInfo? Helmet => GetPart(PartSlot.Helmet);
+    public PartInfo? Hair => GetPart(PartSlot.Hair);
+    public PartInfo? Wing => GetPart(PartSlot.Wing);
+    public PartInfo? Acc => GetPart(PartSlot.Acc);
+    public PartInfo? Weapon1 => GetPart(PartSlot.Weapon1);
+    public PartInfo? Weapon2 => GetPart(PartSlot.Weapon2);
 
     /// <summary>The adjust type of the body, which a mount passes on to its rider.</summary>
-    public ActionAdjustType? adjust_body => _adj_body;
+    public ActionAdjustType? AdjustBody => _adj_body;
 
-    public float shoes_height { get; private set; }
+    public float ShoesHeight { get; private set; }
 
-    public ShoesType shoes_type { get; private set; }
+    public ShoesType ShoesType { get; private set; }
 
     /// <summary>A human body has no hands of its own.</summary>
     public static void AddDefaultGlove(AnimConfig cfg)
@@ -145,10 +145,10 @@ public sealed class AnimBundle : RefObj, ILoading
         return _mat_items.Find(item => item.CacheKey == key)?.LoadAsset<Material>(mat_name + MaterialExtension);
     }
 
-    public void CalcShoesHeight() => shoes_height = SlotDefs.has_height_ids.Max(slot => _parts[slot].OrNull() is { } part ? part.shoes_height : 0);
+    public void CalcShoesHeight() => ShoesHeight = SlotDefs.HasHeightIds.Max(slot => _parts[slot].OrNull() is { } part ? part.shoes_height : 0);
 
     public void CalcFootstepType() =>
-        shoes_type = shoes.OrNull() is { shoes_type: > ShoesType.Default_0 and var worn } ? worn : _fw != null ? _fw.shoes_type : ShoesType.Default_0;
+        ShoesType = Shoes.OrNull() is { shoes_type: > ShoesType.Default_0 and var worn } ? worn : _fw != null ? _fw.shoes_type : ShoesType.Default_0;
 
     public void PostLoad()
     {
@@ -205,7 +205,7 @@ public sealed class AnimBundle : RefObj, ILoading
             _mat_items.Add(material);
         }
 
-        return AnimUtils.TryParse_ActionAdjustType(row.act_adjust_str);
+        return AnimUtils.TryParseActionAdjustType(row.act_adjust_str);
     }
 
     private void RequestClip(ActionTypeDetail? act, int speed)

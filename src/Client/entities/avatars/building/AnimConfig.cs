@@ -6,7 +6,7 @@ namespace vexa_anim;
 
 /// <summary>
 /// What an avatar is made of, parsed from a string such as "fw=male_framework|body=b01+ff0000+00ff00|o1": for each slot its name
-/// (see <see cref="SlotDefs.names"/>), its value and its dye colours. After a change, call <see cref="PostBuild"/>.
+/// (see <see cref="SlotDefs.Names"/>), its value and its dye colours. After a change, call <see cref="PostBuild"/>.
 /// </summary>
 [Script]
 public sealed class AnimConfig : ILogWriter
@@ -135,12 +135,12 @@ public sealed class AnimConfig : ILogWriter
     /// <summary>The name of a slot's resource, or null. "x" takes off what the slot would have otherwise.</summary>
     internal string? GetResource(PartSlot slot) => this[slot] is not ("" or "x") and var name ? name : null;
 
-    void ILogWriter.Debug_WriteLog(EditorLog log) { }
+    void ILogWriter.DebugWriteLog(EditorLog log) { }
 
     private bool AddConfig(string item)
     {
         AnimUtils.SplitPartConfig(item, out string name, out string? value, out string? colors);
-        int slot = Array.IndexOf(SlotDefs.names, name);
+        int slot = Array.IndexOf(SlotDefs.Names, name);
         if (slot < 0)
         {
             EngineLog.Error($"AddConfig, unknown slot! str:{item}");
@@ -166,7 +166,7 @@ public sealed class AnimConfig : ILogWriter
         Decode(this[PartSlot.HairColor] ?? slot_colors[(int)PartSlot.Hair], ref hair_color);
         (shape, body_effect) = (this[PartSlot.Shape], this[PartSlot.BodyEffect]);
         if (this[PartSlot.ActionAdjust] is { } adjust)
-            aa = AnimUtils.TryParse_ActionAdjustType(adjust);
+            aa = AnimUtils.TryParseActionAdjustType(adjust);
 
         if (this[PartSlot.Age] is not { } years || int.TryParse(years, CultureInfo.InvariantCulture, out age))
             return true;
@@ -192,7 +192,7 @@ public sealed class AnimConfig : ILogWriter
 
     private void BuildKeys()
     {
-        res_key = BuildKey(slot_values, keys_res) + (aa.IsSet() ? "|" + aa.name : "");
+        res_key = BuildKey(slot_values, keys_res) + (aa.IsSet() ? "|" + aa.Name : "");
         build_key = $"{res_key}|{eye_id}{(mantle_open ? "|mo" : "")}{(helmet_open ? "|ho" : "")}";
     }
 }

@@ -12,60 +12,60 @@ public sealed class AnimFramework : Behaviour
     private Transform?[]? _rbs;
 
     // These five are set by AddTo, the only way to make the component.
-    public FrameworkInfo info { get; private set; } = null!;
-    public ClipPlayer anim { get; private set; } = null!;
-    public BoxCollider box { get; private set; } = null!;
-    public KinematicBody rig { get; private set; } = null!;
-    public FootStepReceiver fr { get; private set; } = null!;
+    public FrameworkInfo Info { get; private set; } = null!;
+    public ClipPlayer Anim { get; private set; } = null!;
+    public BoxCollider Box { get; private set; } = null!;
+    public KinematicBody Rig { get; private set; } = null!;
+    public FootStepReceiver Fr { get; private set; } = null!;
 
-    public Bounds bounds { get; private set; }
+    public Bounds Bounds { get; private set; }
 
-    public Transform? head { get; private set; }
+    public Transform? Head { get; private set; }
 
     /// <summary>The head's local rotation at rest.</summary>
-    public Quaternion head_rot { get; private set; } = Quaternion.Identity;
+    public Quaternion HeadRot { get; private set; } = Quaternion.Identity;
 
-    public Transform? handr { get; private set; }
-    public Transform? palmr { get; private set; }
-    public Transform? handl { get; private set; }
-    public Transform? palml { get; private set; }
+    public Transform? Handr { get; private set; }
+    public Transform? Palmr { get; private set; }
+    public Transform? Handl { get; private set; }
+    public Transform? Palml { get; private set; }
 
     /// <summary>There once a body with a skirt has been worn. Each build leaves it disabled.</summary>
-    public SpringBone? skirt_bone { get; internal set; }
+    public SpringBone? SkirtBone { get; internal set; }
 
-    public GrounderWrap? grounder { get; private set; }
+    public GrounderWrap? Grounder { get; private set; }
 
     /// <summary>The builder that will destroy it.</summary>
-    public AnimBuilder? owner { get; internal set; }
+    public AnimBuilder? Owner { get; internal set; }
 
     /// <summary>The six seats; null for each that the framework lacks.</summary>
-    public Transform?[] riding_bones => _rbs ??= AnimUtils.FindBones(info, s_rb_names, raise_error: false);
+    public Transform?[] RidingBones => _rbs ??= AnimUtils.FindBones(Info, s_rb_names, raise_error: false);
 
     /// <summary>Humans need no configuration for it.</summary>
     public bool SupportIK() =>
-        info.ik != null || (info.race_type is { } race && (race == RaceTypeDetail.Human_Male || race == RaceTypeDetail.Human_Female));
+        Info.ik != null || (Info.race_type is { } race && (race == RaceTypeDetail.Human_Male || race == RaceTypeDetail.Human_Female));
 
     public void EnableGrounder()
     {
-        if (grounder == null)
+        if (Grounder == null)
         {
             if (!SupportIK())
                 return;
 
-            grounder = Transform.AddChild<GrounderWrap>("Grounder IK");
-            grounder.Init(this);
+            Grounder = Transform.AddChild<GrounderWrap>("Grounder IK");
+            Grounder.Init(this);
 
             // The framework may have been lifted onto its shoes already.
-            grounder.SetHeightOffst(Transform.LocalPosition.Y);
+            Grounder.SetHeightOffst(Transform.LocalPosition.Y);
         }
 
-        grounder.SceneObject.SetActive(true);
+        Grounder.SceneObject.SetActive(true);
     }
 
     public void DisableGrounder()
     {
-        if (grounder != null)
-            grounder.SceneObject.SetActive(false);
+        if (Grounder != null)
+            Grounder.SceneObject.SetActive(false);
     }
 
     /// <summary>Equips an instance of a framework's template.</summary>
@@ -73,16 +73,16 @@ public sealed class AnimFramework : Behaviour
     {
         SceneObject go = info.SceneObject;
         AnimFramework fw = go.Add<AnimFramework>();
-        (fw.info, fw.anim, fw.fr) = (info, go.Add<ClipPlayer>(), go.Add<FootStepReceiver>());
-        fw.bounds = new Bounds(Vector3.Up * (info.size.Y / 2), info.size);
-        fw.box = go.Add<BoxCollider>();
-        (fw.box.IsTrigger, fw.box.Center, fw.box.Size) = (true, fw.bounds.Center, info.size);
-        fw.rig = go.Add<KinematicBody>();
+        (fw.Info, fw.Anim, fw.Fr) = (info, go.Add<ClipPlayer>(), go.Add<FootStepReceiver>());
+        fw.Bounds = new Bounds(Vector3.Up * (info.size.Y / 2), info.size);
+        fw.Box = go.Add<BoxCollider>();
+        (fw.Box.IsTrigger, fw.Box.Center, fw.Box.Size) = (true, fw.Bounds.Center, info.size);
+        fw.Rig = go.Add<KinematicBody>();
 
-        (fw.handr, fw.palmr, fw.handl, fw.palml) = (Skin("handr"), Skin("palmr"), Skin("handl"), Skin("palml"));
-        fw.head = Skin("head");
-        if (fw.head != null)
-            fw.head_rot = fw.head.LocalRotation;
+        (fw.Handr, fw.Palmr, fw.Handl, fw.Palml) = (Skin("handr"), Skin("palmr"), Skin("handl"), Skin("palml"));
+        fw.Head = Skin("head");
+        if (fw.Head != null)
+            fw.HeadRot = fw.Head.LocalRotation;
         return fw;
 
         Transform? Skin(string name) => AnimUtils.FindSkin(info, name);

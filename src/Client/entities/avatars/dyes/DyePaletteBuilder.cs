@@ -15,7 +15,7 @@ public sealed class DyePaletteBuilder : IDestroy
 
     public event Action? OnBuildDone;
 
-    public Texture2D texture => _tex;
+    public Texture2D Texture => _tex;
 
     public bool IsDone => _is_done;
 

@@ -67,7 +67,7 @@ public static class FlashColorUtils
         if (!s_mats_ui.TryGetValue(key, out MaterialInfo known))
             s_mats_ui[key] = known = new MaterialInfo("", CreateMaterial(
                 string.Create(CultureInfo.InvariantCulture, $"{equip_id}"), "FLASH_COLOR", GetFlashInfo(equip_id)));
-        return known.mat;
+        return known.Mat;
     }
 
     /// <summary>The shared material for a text of three colours, any of which may flash.</summary>
@@ -81,8 +81,8 @@ public static class FlashColorUtils
             s_mats_ui[input] = known = new MaterialInfo(plain, CreateMaterial(input, "FLASH_COLOR_X3", infos));
         }
 
-        colors = known.colors;
-        return known.mat;
+        colors = known.Colors;
+        return known.Mat;
     }
 
     /// <param name="index">From 1 to 3.</param>
@@ -96,7 +96,7 @@ public static class FlashColorUtils
     {
         s_flash_infos.Clear();
         foreach (MaterialInfo info in s_mats_ui.Values)
-            objcleaner.Destroy(info.mat);
+            objcleaner.Destroy(info.Mat);
         s_mats_ui.Clear();
     }
 
@@ -116,5 +116,5 @@ public static class FlashColorUtils
         return mat;
     }
 
-    private readonly record struct MaterialInfo(string? colors, Material mat);
+    private readonly record struct MaterialInfo(string? Colors, Material Mat);
 }

@@ -22,7 +22,7 @@ public sealed class GrounderWrap : Behaviour
     public void Init(AnimFramework fw)
     {
         _fw = fw;
-        GrounderIKConfig? cfg = fw.info.ik;
+        GrounderIKConfig? cfg = fw.Info.ik;
         InitIK(cfg);
         SetupAlign(cfg != null ? cfg.max_slope : 0);
     }
@@ -83,5 +83,5 @@ public sealed class GrounderWrap : Behaviour
             _gik.HeightOffset = hgt;
     }
 
-    private Transform? FindBone(string name) => AnimUtils.FindBone(Framework.info, name);
+    private Transform? FindBone(string name) => AnimUtils.FindBone(Framework.Info, name);
 }

@@ -33,8 +33,8 @@ public sealed class AnimPartAnimCustomWeapon : AnimPartAnimCustom, IPartAnim
     public override void DoLateUpdate()
     {
         base.DoLateUpdate();
-        if (target_fw != null)
-            (Transform.LocalPosition, Transform.LocalScale) = (target_fw.Transform.LocalPosition, target_fw.Transform.LocalScale);
+        if (TargetFw != null)
+            (Transform.LocalPosition, Transform.LocalScale) = (TargetFw.Transform.LocalPosition, TargetFw.Transform.LocalScale);
     }
 
     public void PlayAction(PlayRecord rec)
@@ -44,7 +44,7 @@ public sealed class AnimPartAnimCustomWeapon : AnimPartAnimCustom, IPartAnim
     }
 
     /// <summary>What its clips' names begin with. "bow01" and "bow02" share those of "bow_".</summary>
-    public string GetActionPrefix() => string.Concat((part_info != null ? part_info.fname : "").AsSpan().TrimEnd("0123456789"), "_");
+    public string GetActionPrefix() => string.Concat((PartInfo != null ? PartInfo.fname : "").AsSpan().TrimEnd("0123456789"), "_");
 
     /// <summary>Held until the part is destroyed. Few actions have a clip, so a missing file is not reported.</summary>
     public IAssetBundle? GetBundle(string clipname)

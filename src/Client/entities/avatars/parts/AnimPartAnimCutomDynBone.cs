@@ -11,7 +11,7 @@ public sealed class AnimPartAnimCutomDynBone : AnimPartAnimCustom
     private float? _wind_timeout;
 
     /// <summary>A spring for each root; null where the root is missing.</summary>
-    public SpringBone?[] dyn_bones { get; private set; } = [];
+    public SpringBone?[] DynBones { get; private set; } = [];
 
     /// <summary>The spring keeps out of its root's collider, which is added if the template has none.</summary>
     public static void SetupParams(SpringBone db, Transform root)
@@ -34,14 +34,14 @@ public sealed class AnimPartAnimCutomDynBone : AnimPartAnimCustom
     {
         base.Init(builder, item, log);
         DisableAnimation();
-        dyn_bones = Array.ConvertAll(root_bones, AddSpring);
+        DynBones = Array.ConvertAll(RootBones, AddSpring);
     }
 
     public override void Attach(Transform root, AnimFramework fw)
     {
         base.Attach(root, fw);
         AlignDynBones(align_scale: true);
-        foreach (SpringBone? spring in dyn_bones)
+        foreach (SpringBone? spring in DynBones)
         {
             if (spring != null)
                 spring.Reset();
@@ -68,7 +68,7 @@ public sealed class AnimPartAnimCutomDynBone : AnimPartAnimCustom
 
     public void SetForce(Vector3 force)
     {
-        foreach (SpringBone? spring in dyn_bones)
+        foreach (SpringBone? spring in DynBones)
         {
             if (spring != null)
                 spring.Force = force;

@@ -32,7 +32,7 @@ public abstract partial class AnimPartBase
 
     public void InitMaterials(AnimBuilder builder)
     {
-        _raw_mats = AnimBuilder.CreateCopy(builder.GetMaterials(item), HideFlags.Transient);
+        _raw_mats = AnimBuilder.CreateCopy(builder.GetMaterials(Item), HideFlags.Transient);
         ApplyCovers(_raw_mats);
         _mpb.Clear();
         _mat_changed = true;
@@ -119,14 +119,14 @@ public abstract partial class AnimPartBase
     public void ApplyMpb()
     {
         _mpb_changed = false;
-        if (render != null)
-            render.SetPropertyBlock(_mpb);
+        if (Render != null)
+            Render.SetPropertyBlock(_mpb);
     }
 
     public void ApplyMaterials()
     {
         _mat_changed = false;
-        if (render == null || _raw_mats is null)
+        if (Render == null || _raw_mats is null)
             return;
 
         Material?[] mats = _is_alpha || _change_tex2 is not null ? GetVariants(_raw_mats) : _raw_mats;
@@ -137,7 +137,7 @@ public abstract partial class AnimPartBase
         }
 
         ApplyCovers(mats);
-        render.SharedMaterials = mats;
+        Render.SharedMaterials = mats;
     }
 
     public void ClearTempMats()

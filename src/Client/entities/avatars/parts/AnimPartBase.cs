@@ -25,29 +25,29 @@ public abstract partial class AnimPartBase : Behaviour
 
     private bool _casts_shadow = true;
 
-    public ItemInfo item { get; private set; } = new();
+    public ItemInfo Item { get; private set; } = new();
 
     /// <summary>The <see cref="PartSlot"/> that it fills.</summary>
-    public int slot_id { get; private set; }
+    public int SlotId { get; private set; }
 
     /// <summary>The slot whose colours it takes.</summary>
-    public int src_slot_id { get; private set; }
+    public int SrcSlotId { get; private set; }
 
     /// <summary>The builder that will destroy it.</summary>
-    public AnimBuilder? owner { get; internal set; }
+    public AnimBuilder? Owner { get; internal set; }
 
-    public PartInfo? part_info => item.part;
+    public PartInfo? PartInfo => Item.part;
 
     /// <summary>Null before <see cref="Init"/>.</summary>
-    public abstract Renderer? render { get; }
+    public abstract Renderer? Render { get; }
 
     /// <summary>A point of the part for effects to follow; the part itself where it has no such point.</summary>
     public virtual Transform FindBone(string? name) => Transform;
 
     public virtual void Init(AnimBuilder builder, ItemInfo item, EditorLog? log)
     {
-        this.item = item;
-        (slot_id, src_slot_id) = ((int)item.slot, (int)item.from);
+        this.Item = item;
+        (SlotId, SrcSlotId) = ((int)item.slot, (int)item.from);
         _visible_mask = PartVisualMask.All;
         InitMaterials(builder);
     }
@@ -113,13 +113,13 @@ public abstract partial class AnimPartBase : Behaviour
 
     private void EnableRenderer(bool enabled)
     {
-        if (render != null)
-            render.Enabled = enabled;
+        if (Render != null)
+            Render.Enabled = enabled;
     }
 
     private void UpdateShadowCasting()
     {
-        if (render != null)
-            render.ShadowCasting = _casts_shadow && !_is_alpha ? ShadowCasting.On : ShadowCasting.Off;
+        if (Render != null)
+            Render.ShadowCasting = _casts_shadow && !_is_alpha ? ShadowCasting.On : ShadowCasting.Off;
     }
 }

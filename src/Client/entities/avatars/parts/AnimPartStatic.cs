@@ -7,11 +7,11 @@ public sealed class AnimPartStatic : AnimPartBase
 {
     private Transform? _target_bone;
 
-    public MeshRenderer? mr { get; private set; }
+    public MeshRenderer? Mr { get; private set; }
 
-    public MeshFilter? mf { get; private set; }
+    public MeshFilter? Mf { get; private set; }
 
-    public override Renderer? render => mr;
+    public override Renderer? Render => Mr;
 
     public override Transform FindBone(string? name) =>
         !string.IsNullOrEmpty(name) && Transform.Find(name).OrNull() is { } child ? child : Transform;
@@ -19,15 +19,15 @@ public sealed class AnimPartStatic : AnimPartBase
     public override void Init(AnimBuilder builder, ItemInfo item, EditorLog? log)
     {
         base.Init(builder, item, log);
-        mf = SceneObject.Add<MeshFilter>();
-        mf.SharedMesh = item.mesh;
-        mr = SceneObject.Add<MeshRenderer>();
+        Mf = SceneObject.Add<MeshFilter>();
+        Mf.SharedMesh = item.mesh;
+        Mr = SceneObject.Add<MeshRenderer>();
     }
 
     public override void Attach(Transform root, AnimFramework fw)
     {
         base.Attach(root, fw);
-        _target_bone = AnimUtils.FindBindTarget(item, fw.info);
+        _target_bone = AnimUtils.FindBindTarget(Item, fw.Info);
     }
 
     public override void DoLateUpdate()

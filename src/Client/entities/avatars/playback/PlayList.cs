@@ -20,12 +20,12 @@ public sealed class PlayList
     internal List<PlayRecord> Records => _list;
 
     /// <summary>Only an action that is meant to play once counts as over when its clip is.</summary>
-    public static bool IsPlaying(PlayRecord rec) => rec._flag switch
+    public static bool IsPlaying(PlayRecord rec) => rec.PlayFlag switch
     {
         PlayFlags.None => false,
         PlayFlags.Wait or PlayFlags.Loading => true,
-        PlayFlags.Playing => rec.wrap_mode != WrapMode.Once || rec._state is { Enabled: true },
-        _ => throw new InvalidOperationException($"Unknown flag:{rec._flag}"),
+        PlayFlags.Playing => rec.wrap_mode != WrapMode.Once || rec.State is { Enabled: true },
+        _ => throw new InvalidOperationException($"Unknown flag:{rec.PlayFlag}"),
     };
 
     public void Clear() => _list.Clear();
@@ -52,7 +52,7 @@ public sealed class PlayList
         _backward_layer_1 = flag;
         foreach (PlayRecord rec in _list)
         {
-            if (rec is { _flag: PlayFlags.Playing, layer: ReversibleLayer, _state: { } state })
+            if (rec is { PlayFlag: PlayFlags.Playing, layer: ReversibleLayer, State: { } state })
                 state.NormalizedSpeed = flag ? -1 : 1;
         }
     }
@@ -84,7 +84,7 @@ public sealed class PlayList
         rec.stop_same_layer = stop_same_layer;
         rec.speed = 1;
         rec.time_start = AppTime.time;
-        rec._flag = PlayFlags.Wait;
+        rec.PlayFlag = PlayFlags.Wait;
         if (_appear != null)
             _appear.PlayAction(rec);
         return rec;
@@ -95,7 +95,7 @@ public sealed class PlayList
     {
         foreach (PlayRecord rec in _list)
         {
-            if (_appear != null && rec._flag != PlayFlags.None)
+            if (_appear != null && rec.PlayFlag != PlayFlags.None)
                 _appear.PlayAction(rec);
         }
     }
@@ -109,13 +109,13 @@ public sealed class PlayList
     /// <param name="stop_state">False leaves the clip running; a later stop can still fade it out.</param>
     public void StopAction(PlayRecord rec, bool stop_state)
     {
-        if (rec is { _flag: PlayFlags.None, _has_keep_state: false })
+        if (rec is { PlayFlag: PlayFlags.None, HasKeepState: false })
             return;
 
-        rec._flag = PlayFlags.None;
+        rec.PlayFlag = PlayFlags.None;
         if (stop_state && _appear != null)
             _appear.StopState(rec, is_start: false, stop_now: false);
-        rec._has_keep_state = !stop_state;
+        rec.HasKeepState = !stop_state;
     }
 
     public void StopLayer(int layer, bool stop_state)

@@ -24,7 +24,7 @@ public interface IPartAnim
 public sealed class PlayRecord(string act)
 {
     public readonly string act = act;
-    public readonly ActionTypeDetail? act2 = AnimUtils.TryParse_ActionTypeDetail(act);
+    public readonly ActionTypeDetail? act2 = AnimUtils.TryParseActionTypeDetail(act);
     public int layer;
     public bool stop_same_layer;
 
@@ -38,15 +38,15 @@ public sealed class PlayRecord(string act)
     public WrapMode wrap_mode;
     public float speed;
 
-    internal PlayFlags _flag;
-    internal string? _clipname;
-    internal IAssetBundle? _ab;
-    internal ClipState? _state;
+    internal PlayFlags PlayFlag;
+    internal string? Clipname;
+    internal IAssetBundle? Ab;
+    internal ClipState? State;
 
     /// <summary>It has been stopped, but its clip runs on until another takes the layer.</summary>
-    internal bool _has_keep_state;
+    internal bool HasKeepState;
 
-    public PlayFlags Flag => _flag;
+    public PlayFlags Flag => PlayFlag;
 
     /// <summary>A copy that is bound to no avatar, and waits if this one is active.</summary>
     public PlayRecord Clone() => new(act)
@@ -58,10 +58,10 @@ public sealed class PlayRecord(string act)
         time_start = time_start,
         wrap_mode = wrap_mode,
         speed = speed,
-        _flag = _flag == PlayFlags.None ? PlayFlags.None : PlayFlags.Wait,
+        PlayFlag = PlayFlag == PlayFlags.None ? PlayFlags.None : PlayFlags.Wait,
     };
 
-    public bool IsPlaying() => _flag is PlayFlags.Wait or PlayFlags.Loading || (_flag == PlayFlags.Playing && _state is { Enabled: true });
+    public bool IsPlaying() => PlayFlag is PlayFlags.Wait or PlayFlags.Loading || (PlayFlag == PlayFlags.Playing && State is { Enabled: true });
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"act:{act}, layer:{layer}, flag:{_flag}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"act:{act}, layer:{layer}, flag:{PlayFlag}");
 }

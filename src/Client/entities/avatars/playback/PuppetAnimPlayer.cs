@@ -13,7 +13,7 @@ public sealed class PuppetAnimPlayer : MyBehaviour
     private Transform? _align;
     private Transform? _alpha;
 
-    public bool has_move => _move != null;
+    public bool HasMove => _move != null;
 
     /// <summary>None for an empty or unknown name, which is logged.</summary>
     public static ActionTypeDetail? ParseAction(string? act_name)

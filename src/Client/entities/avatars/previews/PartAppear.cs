@@ -50,7 +50,7 @@ public sealed class PartAppear : Behaviour
     public void BuildAppear(PartConfig cfg1, AnimConfig cfg2, AnimBundle bundle)
     {
         ClearBuild();
-        if (bundle?.body.OrNull() is not { } part || bundle.framework.OrNull() is not { } fw)
+        if (bundle?.Body.OrNull() is not { } part || bundle.Framework.OrNull() is not { } fw)
             return;
 
         bundle.AddRef(this);
@@ -80,7 +80,7 @@ public sealed class PartAppear : Behaviour
             return;
 
         string? text = _build_cfg2?.slot_colors[(int)PartSlot.Body] is { Length: > 0 } own ? own : _build_cfg1?.colors;
-        AnimUtils.TranslateColor(_build_bundle.body, text, out string? plain, out _flash_infos);
+        AnimUtils.TranslateColor(_build_bundle.Body, text, out string? plain, out _flash_infos);
         AnimUtils.DecodeColor(plain, out Vector4[] colors);
         _mpb.SetVectorArray(ShaderDefs.DYE_COLORS, colors);
         foreach (MeshRenderer renderer in _mr_list)

@@ -4,11 +4,11 @@ namespace vexa_anim;
 public sealed class PartPicture : Behaviour
 {
     // By array type.
-    public static readonly int[] columns = [2, 2, 2];
-    public static readonly int[] rows = [2, 3, 4];
+    public static readonly int[] Columns = [2, 2, 2];
+    public static readonly int[] Rows = [2, 3, 4];
 
     /// <summary>In pixels, by icon type.</summary>
-    public static readonly int[] icon_sizes = [32, 64, 128, 256];
+    public static readonly int[] IconSizes = [32, 64, 128, 256];
 
     public PartAppear?[] appears = [];
     public ArrayType array_type;
@@ -32,10 +32,10 @@ public sealed class PartPicture : Behaviour
         Icon_256,
     }
 
-    public Camera? camera => field != null ? field : field = Get<Camera>();
+    public Camera? Camera => field != null ? field : field = Get<Camera>();
 
     /// <summary>The kind of part that it is set up for: the first word of its parent's name.</summary>
-    public string? part_name => field ??= Transform.Parent.OrNull() is { } parent ? parent.Name.Split(' ')[0] : null;
+    public string? PartName => field ??= Transform.Parent.OrNull() is { } parent ? parent.Name.Split(' ')[0] : null;
 
     public static ArrayType GetDefaultArrayType(string? part_name) => part_name switch
     {

@@ -8,19 +8,19 @@ public sealed class EntityMeshInfo : Behaviour
     public Transform?[] bones = [];
     public string[] bone_names = [];
 
-    public SkinnedMeshRenderer skinnedMeshRenderer =>
+    public SkinnedMeshRenderer SkinnedMeshRenderer =>
         Get<SkinnedMeshRenderer>().OrNull() ?? throw new InvalidOperationException($"{Name} has no skinned mesh renderer.");
 
-    public void saveBones()
+    public void SaveBones()
     {
-        bones = skinnedMeshRenderer.Bones;
+        bones = SkinnedMeshRenderer.Bones;
         bone_names = Array.ConvertAll(bones, static bone => bone != null ? bone.Name : "");
     }
 
     /// <summary>Finds the bones below the renderer's root bone. Two of one name are an error, which leaves the renderer alone.</summary>
-    public void rebindBones()
+    public void RebindBones()
     {
-        SkinnedMeshRenderer renderer = skinnedMeshRenderer;
+        SkinnedMeshRenderer renderer = SkinnedMeshRenderer;
         s_bones_by_name.Clear();
         if (renderer.RootBone != null)
             Collect(renderer.RootBone);

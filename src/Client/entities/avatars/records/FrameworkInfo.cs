@@ -28,11 +28,11 @@ public sealed class FrameworkInfo : FrameworkBase, IStorageHooks
 
     public override Transform?[] GetSkinList() => HasSkinBones ? skin_list : bone_list;
 
-    public void OnBeforeStore() => _race_type_str = race_type?.name ?? _race_type_str;
+    public void OnBeforeStore() => _race_type_str = race_type?.Name ?? _race_type_str;
 
     public void OnAfterLoad()
     {
-        race_type = AnimUtils.TryParse_RaceTypeDetail(_race_type_str);
+        race_type = AnimUtils.TryParseRaceTypeDetail(_race_type_str);
         if (lookat_pos.Y == 0)
             lookat_pos.Y = size.Y * DefaultLookAtHeight;
     }

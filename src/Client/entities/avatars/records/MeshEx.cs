@@ -20,7 +20,7 @@ public sealed class MeshEx
     public Vector2[] uv = [];
     public Color[] colors = [];
 
-    /// <summary>Dropped once <see cref="boneWeights"/> has converted it.</summary>
+    /// <summary>Dropped once <see cref="BoneWeights"/> has converted it.</summary>
     public BoneWeightEx[]? boneWeights2;
 
     public int[] triangles = [];
@@ -28,7 +28,7 @@ public sealed class MeshEx
 
     private BoneWeight[]? _boneWeights;
 
-    public BoneWeight[] boneWeights
+    public BoneWeight[] BoneWeights
     {
         get
         {
@@ -57,7 +57,7 @@ public sealed class MeshEx
         mesh.SetNormals(ex.normals);
         mesh.SetUvs(ex.uv);
         mesh.SetColors(ex.colors);
-        mesh.SetBoneWeights(ex.boneWeights);
+        mesh.SetBoneWeights(ex.BoneWeights);
         mesh.SetTriangles(ex.triangles);
         mesh.IsReadable = false;
         return mesh;

@@ -19,7 +19,7 @@ public sealed class PartInfo : Behaviour, IStorageHooks
 
     public string fname = "";
 
-    /// <summary>The kind of part: one of <see cref="PartDefs.all_part_names"/>.</summary>
+    /// <summary>The kind of part: one of <see cref="PartDefs.AllPartNames"/>.</summary>
     public string part_name = "";
 
     public string fw_name = "";
@@ -72,8 +72,8 @@ public sealed class PartInfo : Behaviour, IStorageHooks
 
     public void OnAfterLoad()
     {
-        tool_type = AnimUtils.TryParse_ToolType(_tool_type_str);
-        act_adjust = AnimUtils.TryParse_ActionAdjustType(_act_adjust_str);
+        tool_type = AnimUtils.TryParseToolType(_tool_type_str);
+        act_adjust = AnimUtils.TryParseActionAdjustType(_act_adjust_str);
         foreach (ItemInfo item in item_list)
             Array.ForEach(item.node_list, static node => node.InitOthers());
     }

@@ -12,13 +12,13 @@ public static partial class AnimUtils
     private static readonly List<string> s_skill_names = [];
     private static readonly List<string> s_sound_names = [];
 
-    public static RaceTypeDetail? TryParse_RaceTypeDetail(string? name) => ParseOr(name, RaceTypeDetail.None);
+    public static RaceTypeDetail? TryParseRaceTypeDetail(string? name) => ParseOr(name, RaceTypeDetail.None);
 
-    public static ToolType? TryParse_ToolType(string? name) => ParseOr(name, ToolType.None);
+    public static ToolType? TryParseToolType(string? name) => ParseOr(name, ToolType.None);
 
-    public static ActionAdjustType? TryParse_ActionAdjustType(string? name) => ParseOr(name, ActionAdjustType.None);
+    public static ActionAdjustType? TryParseActionAdjustType(string? name) => ParseOr(name, ActionAdjustType.None);
 
-    public static ActionTypeDetail? TryParse_ActionTypeDetail(string? name)
+    public static ActionTypeDetail? TryParseActionTypeDetail(string? name)
     {
         if (ActionTypeDetail.TryParse(name) is { } act)
             return act;
@@ -28,15 +28,15 @@ public static partial class AnimUtils
     }
 
     public static RaceTypeDetail? GetRaceType(IAnimResPool pool, string? fw_name) =>
-        TryParse_RaceTypeDetail(string.IsNullOrEmpty(fw_name) ? null : pool.GetFrameworkConfig(fw_name)?.race_type_str);
+        TryParseRaceTypeDetail(string.IsNullOrEmpty(fw_name) ? null : pool.GetFrameworkConfig(fw_name)?.race_type_str);
 
     public static ToolType? GetToolType(IAnimResPool pool, string? part_fname) =>
-        TryParse_ToolType(string.IsNullOrEmpty(part_fname) ? null : pool.GetPartConfig(part_fname)?.tool_type_str);
+        TryParseToolType(string.IsNullOrEmpty(part_fname) ? null : pool.GetPartConfig(part_fname)?.tool_type_str);
 
     /// <summary>The variant of an adjust type for one seat, if there is one.</summary>
     public static ActionAdjustType GetRidingAdjustType(ActionAdjustType type, int pos_id) =>
         ActionAdjustType.TryParse(
-            string.Create(CultureInfo.InvariantCulture, $"{type.name}_r{pos_id}"), raise_error: false) ?? type;
+            string.Create(CultureInfo.InvariantCulture, $"{type.Name}_r{pos_id}"), raise_error: false) ?? type;
 
     /// <summary>The adjust type that the body of a row of the model table imposes, or null.</summary>
     public static ActionAdjustType? GetAdjustType(int cfg_id) =>
@@ -51,7 +51,7 @@ public static partial class AnimUtils
 
         string name = anim.ToLowerInvariant();
         bool needs_prefix = is_attack && !name.StartsWith("attack_", StringComparison.Ordinal) && name != "run_congfeng";
-        return TryParse_ActionTypeDetail(needs_prefix ? "combat_" + name : name);
+        return TryParseActionTypeDetail(needs_prefix ? "combat_" + name : name);
     }
 
     public static string DecodeMotionKey(uint key) =>
@@ -144,5 +144,5 @@ public static partial class AnimUtils
     private static T? ParseOr<T>(string? name, T? none) where T : RuntimeEnum<T>, new() =>
         none is null ? null : RuntimeEnum<T>.TryParse(name) ?? none;
 
-    private static string NameOrStar<T>(T member, T? all) where T : RuntimeEnum<T>, new() => member == all ? "*" : member.name;
+    private static string NameOrStar<T>(T member, T? all) where T : RuntimeEnum<T>, new() => member == all ? "*" : member.Name;
 }

@@ -67,7 +67,7 @@ public static partial class AnimUtils
     {
         if (change_parent)
             HideRoot.Add(t, align_to_zero: true);
-        t.Position = GameObjectRoot.hide_pos;
+        t.Position = GameObjectRoot.HidePos;
     }
 
     public static void DestroyChildren(Transform t)
@@ -91,7 +91,7 @@ public static partial class AnimUtils
     /// <summary>A sphere around the upper body, in world space, with its radius in w.</summary>
     public static Vector4 CalcShadowPos(AnimFramework fw)
     {
-        Vector3 size = fw.info.size, scale = fw.Transform.LossyScale;
+        Vector3 size = fw.Info.size, scale = fw.Transform.LossyScale;
         float radius = MathF.Max(scale.X, scale.Z) * MathUtils.Max(size.X, size.Y, size.Z) / 2 * ShadowMargin;
         return new Vector4(fw.Transform.TransformPoint(Vector3.Up * (ShadowHeight * size.Y)), radius);
     }

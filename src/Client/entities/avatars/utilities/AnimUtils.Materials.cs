@@ -26,7 +26,7 @@ public static partial class AnimUtils
         mat != null && mat.Shader.Name.StartsWith(RoleShaderPrefix, StringComparison.Ordinal);
 
     public static BlendMode GetBlendMode(Material mat) =>
-        mat.HasProperty(ShaderDefs.id_mode) ? (BlendMode)(int)mat.GetFloat(ShaderDefs.id_mode) : BlendMode.None;
+        mat.HasProperty(ShaderDefs.IdMode) ? (BlendMode)(int)mat.GetFloat(ShaderDefs.IdMode) : BlendMode.None;
 
     public static BlendMode GetBlendMode(string mat_name) =>
         SplitAt(mat_name, '#').After?.StartsWith("alpha", StringComparison.Ordinal) == true ? BlendMode.Alpha : BlendMode.Opaque;
@@ -34,7 +34,7 @@ public static partial class AnimUtils
     /// <summary>Only <see cref="BlendMode.Opaque"/> and <see cref="BlendMode.Alpha"/> change how the material is drawn.</summary>
     public static void SetBlendMode(Material mat, BlendMode mode)
     {
-        mat.SetFloat(ShaderDefs.id_mode, (int)mode);
+        mat.SetFloat(ShaderDefs.IdMode, (int)mode);
         if (mode is not (BlendMode.Opaque or BlendMode.Alpha))
             return;
 

@@ -31,7 +31,7 @@ public static partial class AnimUtils
 
     public static string BuildKey(string?[] arr) => string.Join('|', arr.Select(element => element ?? "null"));
 
-    public static string sub_string(string str, int from, int to) => str[from..to];
+    public static string SubString(string str, int from, int to) => str[from..to];
 
     /// <summary>What a resource is, by the first digit of its id: one of the prefixes in <see cref="AnimDefs"/>.</summary>
     public static int GetResIdType(int res_id)
@@ -60,7 +60,7 @@ public static partial class AnimUtils
         if (IsTool(part))
             return IsToolSlot(slot) || (slot, part.part_name) is (PartSlot.Glove, "glove");
 
-        return PartDefs.GetPartIdx(part.part_name) is >= 0 and var kind && PartDefs.part_slots[kind] == slot_id;
+        return PartDefs.GetPartIdx(part.part_name) is >= 0 and var kind && PartDefs.PartSlots[kind] == slot_id;
     }
 
     public static PartSlot GetHeadPartSlot(string? part_name) => part_name switch

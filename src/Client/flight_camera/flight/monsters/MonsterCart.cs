@@ -9,5 +9,5 @@ public sealed class MonsterCart(DollyCart cart, int groupId, int index, Transfor
     public int index = index;
 
     /// <summary>The parent to which the monster goes back.</summary>
-    internal Transform? beforeParent = beforeParent;
+    internal Transform? BeforeParent = beforeParent;
 }

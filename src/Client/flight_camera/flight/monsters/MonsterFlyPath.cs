@@ -12,7 +12,7 @@ public sealed partial class MonsterFlyPath : Behaviour
     public List<MonsterCart> monsterList = [];
 
     /// <summary>The indices of the carts that have delivered their monster.</summary>
-    internal readonly List<int> needClear2 = [];
+    internal readonly List<int> NeedClear2 = [];
 
     private PathPoint[] _points = [];
     private SmoothPath? _path;
@@ -56,7 +56,7 @@ public sealed partial class MonsterFlyPath : Behaviour
     public void Release()
     {
         monsterList.Clear();
-        needClear2.Clear();
+        NeedClear2.Clear();
     }
 
     /// <summary>Forgets the carts, and a second later destroys them with whatever rides on them.</summary>
@@ -85,10 +85,10 @@ public sealed partial class MonsterFlyPath : Behaviour
         if (ride.cart.Transform.Children is not [var monster, ..])
             return;
 
-        monster.SetParent(ride.beforeParent == null ? null : ride.beforeParent);
+        monster.SetParent(ride.BeforeParent == null ? null : ride.BeforeParent);
         ride.cart.SceneObject.SetActive(false);
-        needClear2.Add(rideIndex);
-        LuaDispatcher.instance.dispatchEvent(EventName.OnMonsterFlyEnd, ride.groupId, ride.index);
+        NeedClear2.Add(rideIndex);
+        LuaDispatcher.Instance.DispatchEvent(EventName.OnMonsterFlyEnd, ride.groupId, ride.index);
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"OnMonsterFlyEnd,=={ride.groupId} index = {ride.index}"));
     }
 }

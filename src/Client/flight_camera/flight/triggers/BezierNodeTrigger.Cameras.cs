@@ -113,7 +113,7 @@ public sealed partial class BezierNodeTrigger
         if (!_isCameraBlendComplete)
             return;
 
-        if (_cameras != null && _cameras.isAllCMColse)
+        if (_cameras != null && _cameras.IsAllCMColse)
         {
             _isCameraBlendComplete = false;
             return;

@@ -16,14 +16,14 @@ public sealed partial class BezierNodeTrigger
         typeof(CinemaTrigger), typeof(CVCamera),
     ];
 
-    private static LuaDispatcher Scripts => LuaDispatcher.instance;
+    private static LuaDispatcher Scripts => LuaDispatcher.Instance;
 
     private static bool IsInBattleScene => Scenes.Active.Name == BattleScene;
 
     private static void AnnounceSkill(SkillTrigger skill)
     {
         if (IsInBattleScene)
-            Scripts.dispatchEvent(EventName.OnReleaseSkill, (int)skill.skillReleaseType, skill.skillID);
+            Scripts.DispatchEvent(EventName.OnReleaseSkill, (int)skill.skillReleaseType, skill.skillID);
     }
 
     private void Fire(VedazuFlyByBezier flyer)
@@ -49,7 +49,7 @@ public sealed partial class BezierNodeTrigger
                 PlayEffect();
                 break;
             case BezierEventType.IgnoreBodyRota:
-                flyer.isIgnoreBodyRota = true;
+                flyer.IsIgnoreBodyRota = true;
                 LeaveAfter(ignoreRotaTrigger.time, LeaveKind.TurnWithLine);
                 break;
             case BezierEventType.LeaveFight:
@@ -62,10 +62,10 @@ public sealed partial class BezierNodeTrigger
                 AnnounceAudio();
                 break;
             case BezierEventType.ForbidBodySwing:
-                flyer.isForbid = forbidBodySwingTrigger.forbidState;
+                flyer.IsForbid = forbidBodySwingTrigger.forbidState;
                 break;
             case BezierEventType.IgnoreVedazuMove:
-                Scripts.dispatchEvent(EventName.OnForbidVedazuMove, true);
+                Scripts.DispatchEvent(EventName.OnForbidVedazuMove, true);
                 LeaveAfter(ignoreVedazuMove.duration, LeaveKind.MoveAgain);
                 break;
             default:
@@ -80,40 +80,40 @@ public sealed partial class BezierNodeTrigger
         switch (triggerType)
         {
             case BezierEventType.Talk:
-                Scripts.dispatchEvent(EventName.OnShowTalk, talkTrigger);
+                Scripts.DispatchEvent(EventName.OnShowTalk, talkTrigger);
                 break;
             case BezierEventType.Skill:
                 AnnounceSkill(skillTrigger);
                 break;
             case BezierEventType.CheckLevelEnd:
-                Scripts.dispatchEvent(EventName.CheckLevelEnd, 1);
+                Scripts.DispatchEvent(EventName.CheckLevelEnd, 1);
                 break;
             case BezierEventType.Guide:
-                Scripts.dispatchEvent(EventName.GuideTriggerEnter, guideTriger.guideId);
+                Scripts.DispatchEvent(EventName.GuideTriggerEnter, guideTriger.guideId);
                 break;
             case BezierEventType.Fight:
-                Scripts.dispatchEvent(EventName.OnFightTriggerEnter, fightTrigger);
+                Scripts.DispatchEvent(EventName.OnFightTriggerEnter, fightTrigger);
                 break;
             case BezierEventType.SummonedFlyMonster:
-                Scripts.dispatchEvent(EventName.OnSummonedFlyMonster, summonedFlyT.groupId, (int)summonedFlyT.camp);
+                Scripts.DispatchEvent(EventName.OnSummonedFlyMonster, summonedFlyT.groupId, (int)summonedFlyT.camp);
                 break;
             case BezierEventType.VedazuMoveZone:
-                Scripts.dispatchEvent(EventName.OnFixVedazuMoveZone, moveZone);
+                Scripts.DispatchEvent(EventName.OnFixVedazuMoveZone, moveZone);
                 break;
             case BezierEventType.BulletEffect:
-                Scripts.dispatchEvent(EventName.OnBulletEffectNodeEnter, bulletEffectNode);
+                Scripts.DispatchEvent(EventName.OnBulletEffectNodeEnter, bulletEffectNode);
                 break;
             case BezierEventType.Cinema:
-                Scripts.dispatchEvent(EventName.OnTriggerCinemaMode, cinemaTrigger);
+                Scripts.DispatchEvent(EventName.OnTriggerCinemaMode, cinemaTrigger);
                 break;
             case BezierEventType.BossTip:
-                Scripts.dispatchEvent(EventName.OnTriggerBossTip, bossTipNode.duration);
+                Scripts.DispatchEvent(EventName.OnTriggerBossTip, bossTipNode.duration);
                 break;
             case BezierEventType.ResetLineSpeed:
-                Scripts.dispatchEvent(EventName.OnTriggerResetSpeed);
+                Scripts.DispatchEvent(EventName.OnTriggerResetSpeed);
                 break;
             case BezierEventType.LoopMoveZone:
-                Scripts.dispatchEvent(EventName.OnLoopMoveZone, true);
+                Scripts.DispatchEvent(EventName.OnLoopMoveZone, true);
                 break;
         }
     }
@@ -168,7 +168,7 @@ public sealed partial class BezierNodeTrigger
     private void AnnounceSpeed(VedazuFlyByBezier flyer)
     {
         _beforeSpeed = flyer.speed;
-        Scripts.dispatchEvent(EventName.OnLineSpeedChange, speed, linerTime);
+        Scripts.DispatchEvent(EventName.OnLineSpeedChange, speed, linerTime);
         if (autoLeave)
             LeaveAfter(waitTime, LeaveKind.SpeedBack);
     }
@@ -194,7 +194,7 @@ public sealed partial class BezierNodeTrigger
     private void LeaveFight(VedazuFlyByBezier flyer)
     {
         flyer.isPause = leaveFightTrigger.isPauseFly;
-        Scripts.dispatchEvent(EventName.OnLeaveFight, true);
+        Scripts.DispatchEvent(EventName.OnLeaveFight, true);
         LeaveAfter(leaveFightTrigger.time, LeaveKind.FightOver);
     }
 
@@ -203,7 +203,7 @@ public sealed partial class BezierNodeTrigger
         if (string.IsNullOrEmpty(audioTrigger.name))
             return;
 
-        Scripts.dispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, true);
+        Scripts.DispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, true);
         if (audioTrigger.durTime > 0)
             LeaveAfter(audioTrigger.durTime, LeaveKind.AudioOff);
     }

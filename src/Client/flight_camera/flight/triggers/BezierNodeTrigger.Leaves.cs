@@ -77,10 +77,10 @@ public sealed partial class BezierNodeTrigger
         {
             case LeaveKind.TurnWithLine:
                 if (_flyer != null)
-                    _flyer.isIgnoreBodyRota = false;
+                    _flyer.IsIgnoreBodyRota = false;
                 break;
             case LeaveKind.MoveAgain:
-                Scripts.dispatchEvent(EventName.OnForbidVedazuMove, false);
+                Scripts.DispatchEvent(EventName.OnForbidVedazuMove, false);
                 break;
             case LeaveKind.MotionBack:
                 PlayLeavingMotion(animTrigger);
@@ -89,15 +89,15 @@ public sealed partial class BezierNodeTrigger
                 EndDive();
                 break;
             case LeaveKind.SpeedBack:
-                Scripts.dispatchEvent(EventName.OnLineSpeedChange, OrFormerSpeed(leaveToSpeed), leaveLerpTime);
+                Scripts.DispatchEvent(EventName.OnLineSpeedChange, OrFormerSpeed(leaveToSpeed), leaveLerpTime);
                 break;
             case LeaveKind.FightOver:
                 if (_flyer != null)
                     _flyer.isPause = false;
-                Scripts.dispatchEvent(EventName.OnLeaveFight, false);
+                Scripts.DispatchEvent(EventName.OnLeaveFight, false);
                 break;
             case LeaveKind.AudioOff:
-                Scripts.dispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, false);
+                Scripts.DispatchEvent(EventName.OnCtrlAudio, audioTrigger.name, false);
                 break;
             case LeaveKind.CameraBack:
                 SetBlend(backBlend);

@@ -42,7 +42,7 @@ public sealed partial class BezierNodeTrigger
 
     private readonly LogLine<float> _timeLimitLog = new(static seconds => seconds.ToString(CultureInfo.InvariantCulture));
 
-    private bool isQTEBtnTimer => _qteBtnState != ButtonTimer.Idle;
+    private bool IsQTEBtnTimer => _qteBtnState != ButtonTimer.Idle;
 
     /// <summary>The click. Only an earlier click refuses it, and a time-out does not.</summary>
     public void QTEBtnClickActionTest()
@@ -107,7 +107,7 @@ public sealed partial class BezierNodeTrigger
 
         // This also stops the timer of an event that chained to this one.
         (_qteBtnState, _btnQTETimerTime) = (qte.btnShowTime > 0 ? ButtonTimer.TimeLimit : ButtonTimer.Idle, qte.btnShowTime);
-        if (isQTEBtnTimer)
+        if (IsQTEBtnTimer)
             EngineLog.Info(_timeLimitLog.Of(qte.btnShowTime));
 
         AnnounceButton(qte.btnType);
@@ -116,12 +116,12 @@ public sealed partial class BezierNodeTrigger
     private void AnnounceButton(QTEBtnType button)
     {
         if (IsInBattleScene)
-            Scripts.dispatchEvent(EventName.OnQTETriggerEnableBtn, (int)button, this);
+            Scripts.DispatchEvent(EventName.OnQTETriggerEnableBtn, (int)button, this);
     }
 
     private void UpdateQuickTimeEvent()
     {
-        if (isQTEBtnTimer && _enableQTE is not null && (_btnQTETimerTime -= Time.Delta) <= 0)
+        if (IsQTEBtnTimer && _enableQTE is not null && (_btnQTETimerTime -= Time.Delta) <= 0)
             OnTimerElapsed(_enableQTE);
 
         if (!Input.WasPressed(Key.Space))
@@ -205,7 +205,7 @@ public sealed partial class BezierNodeTrigger
                 StartEvent(step.nextQTEID);
                 break;
             case QTEEventType.Guide:
-                Scripts.dispatchEvent(EventName.GuideTriggerEnter, step.guideTriger.guideId);
+                Scripts.DispatchEvent(EventName.GuideTriggerEnter, step.guideTriger.guideId);
                 break;
         }
     }

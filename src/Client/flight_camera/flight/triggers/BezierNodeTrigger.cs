@@ -162,10 +162,10 @@ public sealed partial class BezierNodeTrigger : Behaviour
     protected override void OnUpdate()
     {
         RunDueLeaves();
-        if (!AnimUtils.isBezierFlying)
+        if (!AnimUtils.IsBezierFlying)
             return;
 
-        if (!isTirggerEnd && _flyer != null && !_flyer.isPause && _flyer.isCanMove && pointPos <= _flyer.pathPointIndex)
+        if (!isTirggerEnd && _flyer != null && !_flyer.isPause && _flyer.CanMove && pointPos <= _flyer.PathPointIndex)
         {
             isTirggerEnd = true;
             if (_flyer.lineID == lineID)

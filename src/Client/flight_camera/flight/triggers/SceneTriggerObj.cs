@@ -23,7 +23,7 @@ public sealed class SceneTriggerObj : Behaviour, ITriggerListener
             return;
 
         log(other);
-        LuaDispatcher.instance.dispatchEvent(EventName.OnSceneObjTrigerEnter, int.Parse(Name, CultureInfo.InvariantCulture));
+        LuaDispatcher.Instance.DispatchEvent(EventName.OnSceneObjTrigerEnter, int.Parse(Name, CultureInfo.InvariantCulture));
         _isCanTrigger = false;
     }
 

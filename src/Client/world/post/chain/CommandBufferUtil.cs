@@ -16,7 +16,7 @@ public static class CommandBufferUtil
 {
     private const int SceneShaders = 0;
 
-    public static FindShaderDelegate? findShaderFunc;
+    public static FindShaderDelegate? FindShaderFunc;
 
     private static readonly Dictionary<string, string> s_shaderName2FileName = new()
     {
@@ -48,7 +48,7 @@ public static class CommandBufferUtil
             fileName = shaderName_;
         }
 
-        return findShaderFunc is null ? Shader.Find(fileName) : findShaderFunc(SceneShaders, fileName);
+        return FindShaderFunc is null ? Shader.Find(fileName) : FindShaderFunc(SceneShaders, fileName);
     }
 
     /// <summary>"Don't care" only permits a device to drop the contents, and this engine's always keeps them.</summary>

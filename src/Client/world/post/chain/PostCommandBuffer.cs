@@ -5,25 +5,25 @@ public sealed class PostCommandBuffer
 {
     public const int DEFAULT_ID = -999999;
 
-    public int _SceneTextureID { get; private set; } = DEFAULT_ID;
+    public int SceneTextureID { get; private set; } = DEFAULT_ID;
 
     /// <summary>Records the copy, unless one is held already, and gives its id.</summary>
     public int Before(CommandBuffer cb_, RenderTextureFormat format)
     {
-        if (_SceneTextureID == DEFAULT_ID)
+        if (SceneTextureID == DEFAULT_ID)
         {
-            _SceneTextureID = ShaderPropertyID.p_sceneID;
-            cb_.GetTemporary(_SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, format);
-            cb_.Blit(TargetId.CameraTarget, _SceneTextureID);
+            SceneTextureID = ShaderPropertyID.PSceneID;
+            cb_.GetTemporary(SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, format);
+            cb_.Blit(TargetId.CameraTarget, SceneTextureID);
         }
 
-        return _SceneTextureID;
+        return SceneTextureID;
     }
 
     public void End(CommandBuffer cb_)
     {
-        if (_SceneTextureID != DEFAULT_ID)
-            cb_.ReleaseTemporary(_SceneTextureID);
-        _SceneTextureID = DEFAULT_ID;
+        if (SceneTextureID != DEFAULT_ID)
+            cb_.ReleaseTemporary(SceneTextureID);
+        SceneTextureID = DEFAULT_ID;
     }
 }

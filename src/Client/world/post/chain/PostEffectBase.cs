@@ -1,32 +1,32 @@
 /// <summary>What the chain's effects share: a running flag, a material of their own, and a keyword of the final pass.</summary>
 public abstract class PostEffectBase : IPostProcessing
 {
-    protected string _shaderName = "";
-    protected Material? _material;
-    protected bool _isSupported = true;
-    protected bool _isRunning;
-    protected VorPostProcessing? _vorPost;
-    protected Camera? _camera;
-    protected Material? _finalMaterial;
+    protected string CurrentShader = "";
+    protected Material? Material;
+    protected bool Supported = true;
+    protected bool IsRunning;
+    protected VorPostProcessing? VorPost;
+    protected Camera? Camera;
+    protected Material? FinalMaterial;
 
     /// <summary>The final material's keyword that follows the running flag; empty for none.</summary>
-    protected string KEYWORD_NAME = "";
+    protected string KEYWORDNAME = "";
 
-    public bool IsSupported => _isSupported;
+    public bool IsSupported => Supported;
 
     /// <summary>The chain that the effect was given at <see cref="Init"/>.</summary>
     protected VorPostProcessing Chain =>
-        _vorPost != null ? _vorPost : throw new InvalidOperationException($"{GetType().Name} belongs to no chain yet.");
+        VorPost != null ? VorPost : throw new InvalidOperationException($"{GetType().Name} belongs to no chain yet.");
 
     /// <summary>Setting it makes the effect's material.</summary>
     protected string ShaderName
     {
-        get => _shaderName;
-        set => (_shaderName, _material) = (value, GenerateMaterial(value));
+        get => CurrentShader;
+        set => (CurrentShader, Material) = (value, GenerateMaterial(value));
     }
 
     public virtual void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_) =>
-        (_camera, _vorPost, _finalMaterial) = (cam_, mainPost_, finalMaterial_);
+        (Camera, VorPost, FinalMaterial) = (cam_, mainPost_, finalMaterial_);
 
     public abstract bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_);
 
@@ -38,16 +38,16 @@ public abstract class PostEffectBase : IPostProcessing
 
     public void SetRunning(bool value_)
     {
-        _isRunning = value_;
-        if (KEYWORD_NAME.Length > 0 && _finalMaterial != null)
-            _finalMaterial.SetKeyword(KEYWORD_NAME, value_);
+        IsRunning = value_;
+        if (KEYWORDNAME.Length > 0 && FinalMaterial != null)
+            FinalMaterial.SetKeyword(KEYWORDNAME, value_);
     }
 
-    public bool GetRunning() => _isRunning;
+    public bool GetRunning() => IsRunning;
 
     public virtual bool GetDepth() => false;
 
-    public virtual void OnDestroy() => EngineObject.Destroy(_material);
+    public virtual void OnDestroy() => EngineObject.Destroy(Material);
 
     /// <summary>The chain has a new size, which is in <see cref="VorPostProcessing.Width"/> and its height.</summary>
     public virtual void OnResize() { }
@@ -64,7 +64,7 @@ public abstract class PostEffectBase : IPostProcessing
         if (shader != null && shader.IsSupported)
             return new Material(shader) { HideFlags = HideFlags.Transient };
 
-        _isSupported = false;
+        Supported = false;
         return null;
     }
 }

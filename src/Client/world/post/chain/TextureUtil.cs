@@ -2,7 +2,7 @@
 public static class TextureUtil
 {
     /// <summary>What the device really makes of the default HDR format, where that is known.</summary>
-    public static RenderTextureFormat probedDefaultHDR = RenderTextureFormat.R8;
+    public static RenderTextureFormat ProbedDefaultHDR = RenderTextureFormat.R8;
 
     private static ReadOnlySpan<RenderTextureFormat> HdrFormats =>
         [RenderTextureFormat.Rgb111110Float, RenderTextureFormat.ArgbHalf, RenderTextureFormat.ArgbFloat];
@@ -17,7 +17,7 @@ public static class TextureUtil
     public static RenderTextureFormat SelectHDRRenderTexture(RenderTextureFormat prefer)
     {
         bool lacksRange = prefer == RenderTextureFormat.DefaultHdr
-            && probedDefaultHDR is RenderTextureFormat.Argb32 or RenderTextureFormat.Argb4444;
+            && ProbedDefaultHDR is RenderTextureFormat.Argb32 or RenderTextureFormat.Argb4444;
         if (RenderTexture.Supports(prefer) && !lacksRange)
             return prefer;
 

@@ -16,7 +16,7 @@ public sealed partial class VorPostProcessing
     }
 
     /// <summary>Draws the first extra pass that is complete, and says whether there was one. The chain does not call this.</summary>
-    public bool renderAddtionals(RenderTexture src, RenderTexture? dst) =>
+    public bool RenderAddtionals(RenderTexture src, RenderTexture? dst) =>
         _additinals is not null && _additinals.Exists(render => render != null && TryRender(render, src, dst));
 
     // Only the first slot counts.

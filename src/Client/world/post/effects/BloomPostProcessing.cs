@@ -23,7 +23,7 @@ public sealed class BloomPostProcessing : PostEffectBase
 
     private readonly TexturePool _renderTextureFactory = new();
 
-    public float thresholdLinear
+    public float ThresholdLinear
     {
         get => Maths.GammaToLinear(threshold);
         set => threshold = Maths.LinearToGamma(value);
@@ -32,21 +32,21 @@ public sealed class BloomPostProcessing : PostEffectBase
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
     {
         base.Init(cam_, mainPost_, finalMaterial_);
-        KEYWORD_NAME = "BLOOM";
+        KEYWORDNAME = "BLOOM";
         ShaderName = "Hidden/Post FX/Bloom";
     }
 
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
-        if (_camera == null || _material == null || _finalMaterial == null)
+        if (Camera == null || Material == null || FinalMaterial == null)
             return false;
 
-        BloomPyramid.Configure(_material, thresholdLinear, softKnee, SampleScale);
-        _finalMaterial.SetTexture(
+        BloomPyramid.Configure(Material, ThresholdLinear, softKnee, SampleScale);
+        FinalMaterial.SetTexture(
             s_glow, BloomPyramid.Build(
-                source_, _material, _renderTextureFactory, scale, Levels, TextureUtil.PyramidFormat, linear: true,
+                source_, Material, _renderTextureFactory, scale, Levels, TextureUtil.PyramidFormat, linear: true,
                 readsStoredBytes: true));
-        _finalMaterial.SetVector(s_settings, new Vector4(SampleScale, intensity, 0, 0));
+        FinalMaterial.SetVector(s_settings, new Vector4(SampleScale, intensity, 0, 0));
         return false;
     }
 

@@ -25,7 +25,7 @@ public sealed class ColorGradingProcessing : PostEffectBase
     /// writes, and the image is not written and read once more in full.
     /// </summary>
     public bool GradesInFinalPass =>
-        _isRunning && _isSupported && lutTex != null && _finalMaterial != null && _vorPost.OrNull() is { DrawsRadialBlur: false };
+        IsRunning && Supported && lutTex != null && FinalMaterial != null && VorPost.OrNull() is { DrawsRadialBlur: false };
 
     /// <summary>Whether the final pass may read its strip at an 8-bit sRGB image's stored bytes: only where the light is not scaled.</summary>
     public bool ReadsStoredBytes => _baked.Scale == 1;
@@ -33,11 +33,11 @@ public sealed class ColorGradingProcessing : PostEffectBase
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
         bool folds = GradesInFinalPass;
-        if (lutTex == null || (folds ? _finalMaterial : _material).OrNull() is not { } material)
+        if (lutTex == null || (folds ? FinalMaterial : Material).OrNull() is not { } material)
             return false;
 
-        material.SetTexture(ShaderPropertyID._UserLut, _baked.Of(lutTex, brightness, contrast));
-        material.SetVector(ShaderPropertyID._UserLut_Params, _baked.Params);
+        material.SetTexture(ShaderPropertyID.UserLut, _baked.Of(lutTex, brightness, contrast));
+        material.SetVector(ShaderPropertyID.UserLutParams, _baked.Params);
         if (folds)
             return false;
 

@@ -22,9 +22,9 @@ public sealed class DofProcessing : PostEffectBase
 
     private Material? _extDOFMat;
 
-    private int Scene => Chain.Commands._SceneTextureID;
+    private int Scene => Chain.Commands.SceneTextureID;
 
-    private bool HasRays => _vorPost.OrNull() is { DrawsGodRays: true };
+    private bool HasRays => VorPost.OrNull() is { DrawsGodRays: true };
 
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
     {
@@ -46,12 +46,12 @@ public sealed class DofProcessing : PostEffectBase
     {
         if (extVersion && _extDOFMat == null)
             _extDOFMat = GenerateMaterial("Hidden/Client/Camera/DepthOfField");
-        Material? material = extVersion ? _extDOFMat : _material;
-        if (!_isSupported || material == null)
+        Material? material = extVersion ? _extDOFMat : Material;
+        if (!Supported || material == null)
             return;
 
         material.SetKeyword(RaysKeyword, HasRays);
-        cb_.SetGlobalTexture(ShaderPropertyID._DepthTex, depth_);
+        cb_.SetGlobalTexture(ShaderPropertyID.DepthTex, depth_);
         if (extVersion)
             RecordBokeh(cb_, material);
         else
@@ -60,10 +60,10 @@ public sealed class DofProcessing : PostEffectBase
 
     private void RecordBlur(CommandBuffer buffer, Material material)
     {
-        (int blurred, int spare) = (ShaderPropertyID._Temp1_dof, ShaderPropertyID._Temp2_dof);
+        (int blurred, int spare) = (ShaderPropertyID.Temp1Dof, ShaderPropertyID.Temp2Dof);
         GetTemporary(buffer, blurred, 2, Chain.ColorFormat);
-        buffer.SetGlobalFloat(ShaderPropertyID._depth_ID, depthOffset);
-        buffer.SetGlobalFloat(ShaderPropertyID._maskSoft_ID, maskSoft);
+        buffer.SetGlobalFloat(ShaderPropertyID.DepthID, depthOffset);
+        buffer.SetGlobalFloat(ShaderPropertyID.MaskSoftID, maskSoft);
         buffer.Blit(Scene, blurred, material, HasRays ? ShrinkWithRaysPass : ShrinkPass);
 
         GetTemporary(buffer, spare, 2, Chain.ColorFormat);
@@ -73,7 +73,7 @@ public sealed class DofProcessing : PostEffectBase
             buffer.Blit(spare, blurred, material, BlurPass);
         }
 
-        buffer.SetGlobalTexture(ShaderPropertyID._BlurTexD, blurred);
+        buffer.SetGlobalTexture(ShaderPropertyID.BlurTexD, blurred);
         buffer.Blit(Scene, TargetId.CameraTarget, material, BlendPass);
         buffer.ReleaseTemporary(blurred);
         buffer.ReleaseTemporary(spare);
@@ -95,7 +95,7 @@ public sealed class DofProcessing : PostEffectBase
         buffer.Blit(Scene, s_smallCoc, material, DownCOCPass);
         buffer.Blit(s_bokeh, s_spare, material, BokehPass);
         buffer.Blit(s_spare, s_bokeh, material, PostFilterPass);
-        buffer.SetGlobalTexture(ShaderPropertyID._BlurTexD, s_bokeh);
+        buffer.SetGlobalTexture(ShaderPropertyID.BlurTexD, s_bokeh);
         buffer.Blit(Scene, TargetId.CameraTarget, material, CombinePass);
 
         foreach (PropertyKey temporary in (ReadOnlySpan<PropertyKey>)[s_coc, s_smallCoc, s_bokeh, s_spare])

@@ -93,14 +93,14 @@ public sealed class FxaaPostProcessing : PostEffectBase
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
     {
         base.Init(cam_, mainPost_, finalMaterial_);
-        KEYWORD_NAME = "FXAA";
+        KEYWORDNAME = "FXAA";
         ShaderName = "Client/Camera/FXAA";
     }
 
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
-        if (_finalMaterial != null)
-            Configure(_finalMaterial, LuminanceSource, ContrastThreshold, RelativeThreshold, BlendFactor, DetectEdge, LowQuality);
+        if (FinalMaterial != null)
+            Configure(FinalMaterial, LuminanceSource, ContrastThreshold, RelativeThreshold, BlendFactor, DetectEdge, LowQuality);
         return false;
     }
 }

@@ -40,17 +40,17 @@ public sealed class GodRayPostProcessing : PostEffectBase
     /// <summary>Leaves the rays in a global texture for the rest of the frame.</summary>
     public void OnCommandBuffer(CommandBuffer cb_, RenderTexture depth_)
     {
-        if (_material == null || _camera == null)
+        if (Material == null || Camera == null)
             return;
 
         if (isLockX)
-            lightPos.X = _camera.Transform.Position.X;
-        _viewPortLightPos = _camera.WorldToViewportPoint(lightPos);
+            lightPos.X = Camera.Transform.Position.X;
+        _viewPortLightPos = Camera.WorldToViewportPoint(lightPos);
 
         int divisor = 1 << Math.Clamp(downSample, 0, MaxDownSample);
         GetTemporary(cb_, s_rays, divisor, Chain.ColorFormat);
         RecordSettings(cb_, depth_);
-        cb_.Blit(Chain.Commands._SceneTextureID, s_rays, _material, ExtractPass);
+        cb_.Blit(Chain.Commands.SceneTextureID, s_rays, Material, ExtractPass);
 
         GetTemporary(cb_, s_spare, divisor, Chain.ColorFormat);
         for (int i = 0; i < blurIteration; i++)
@@ -59,7 +59,7 @@ public sealed class GodRayPostProcessing : PostEffectBase
             RecordSmear(cb_, s_spare, s_rays, i + 2);
         }
 
-        cb_.SetGlobalTexture(ShaderPropertyID._blurTex_ID, s_rays);
+        cb_.SetGlobalTexture(ShaderPropertyID.BlurTexID, s_rays);
         cb_.ReleaseTemporary(s_rays);
         cb_.ReleaseTemporary(s_spare);
     }
@@ -67,27 +67,27 @@ public sealed class GodRayPostProcessing : PostEffectBase
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
         // Depth of field has folded the rays in already.
-        if (_material == null || _vorPost.OrNull() is { DrawsDof: true })
+        if (Material == null || VorPost.OrNull() is { DrawsDof: true })
             return false;
 
-        GraphicsUtils.Blit(source_, destination_, _material, CombinePass);
+        GraphicsUtils.Blit(source_, destination_, Material, CombinePass);
         return true;
     }
 
     private void RecordSettings(CommandBuffer buffer, RenderTexture depth)
     {
-        buffer.SetGlobalColor(ShaderPropertyID._ColorThreshold, colorThreshold);
-        buffer.SetGlobalColor(ShaderPropertyID._TintColor, tintColor);
-        buffer.SetGlobalVector(ShaderPropertyID._LightViewPos, _viewPortLightPos);
+        buffer.SetGlobalColor(ShaderPropertyID.ColorThreshold, colorThreshold);
+        buffer.SetGlobalColor(ShaderPropertyID.TintColor, tintColor);
+        buffer.SetGlobalVector(ShaderPropertyID.LightViewPos, _viewPortLightPos);
         buffer.SetGlobalVector(
-            ShaderPropertyID._GodRaySetting, new Vector4(lightPowFactor, lightRadius, maskRange, maskSoft_godRay));
-        buffer.SetGlobalTexture(ShaderPropertyID._DepthTex, depth);
+            ShaderPropertyID.GodRaySetting, new Vector4(lightPowFactor, lightRadius, maskRange, maskSoft_godRay));
+        buffer.SetGlobalTexture(ShaderPropertyID.DepthTex, depth);
     }
 
     private void RecordSmear(CommandBuffer buffer, PropertyKey from, PropertyKey to, int steps)
     {
         float offset = samplerScale / Chain.Width * steps;
-        buffer.SetGlobalVector(ShaderPropertyID._Offsets, new Vector4(offset, offset, 0, 0));
-        buffer.Blit(from, to, _material, SmearPass);
+        buffer.SetGlobalVector(ShaderPropertyID.Offsets, new Vector4(offset, offset, 0, 0));
+        buffer.Blit(from, to, Material, SmearPass);
     }
 }

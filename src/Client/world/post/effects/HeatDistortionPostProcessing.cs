@@ -16,19 +16,19 @@ public sealed class HeatDistortionPostProcessing : PostEffectBase
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
     {
         base.Init(cam_, mainPost_, finalMaterial_);
-        KEYWORD_NAME = "HEATDISTORTION";
+        KEYWORDNAME = "HEATDISTORTION";
     }
 
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
-        if (_finalMaterial == null)
+        if (FinalMaterial == null)
             return false;
 
         if (Camera.Main.OrNull() is { } main)
             Follow(main);
         if (_heatDistortionCam != null)
             _heatDistortionCam.Render();
-        _finalMaterial.SetTexture(ShaderPropertyID._RoleBloomMaskRenderTextureID, _roleBloomMaskRenderTexture);
+        FinalMaterial.SetTexture(ShaderPropertyID.RoleBloomMaskRenderTextureID, _roleBloomMaskRenderTexture);
         return false;
     }
 

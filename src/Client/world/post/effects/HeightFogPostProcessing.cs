@@ -16,7 +16,7 @@ public sealed class HeightFogPostProcessing : PostEffectBase
     public override void Init(Camera cam_, VorPostProcessing mainPost_, Material finalMaterial_)
     {
         base.Init(cam_, mainPost_, finalMaterial_);
-        KEYWORD_NAME = "HEIGHT_FOG";
+        KEYWORDNAME = "HEIGHT_FOG";
         _camTrans = cam_.Transform;
         (_camNear, _camFar, _camAspect, _camFov) = (cam_.NearPlane, cam_.FarPlane, cam_.Aspect, cam_.DrawnFieldOfView);
     }
@@ -25,21 +25,21 @@ public sealed class HeightFogPostProcessing : PostEffectBase
 
     public override void OnResize()
     {
-        if (_camera != null)
-            _camAspect = _camera.Aspect;
+        if (Camera != null)
+            _camAspect = Camera.Aspect;
     }
 
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
-        if (_finalMaterial == null || _camTrans == null)
+        if (FinalMaterial == null || _camTrans == null)
             return false;
 
-        _finalMaterial.SetTexture(ShaderPropertyID._DepthTex, depth_);
-        _finalMaterial.SetMatrix(ShaderPropertyID._FrustumCornersWS, FarCorners(_camTrans));
-        _finalMaterial.SetVector(ShaderPropertyID._CamPos, _camTrans.Position);
-        _finalMaterial.SetFloat(ShaderPropertyID._FogStart, fogStart);
-        _finalMaterial.SetFloat(ShaderPropertyID._FogEnd, fogEnd);
-        _finalMaterial.SetColor(ShaderPropertyID._FogColor, fogColor);
+        FinalMaterial.SetTexture(ShaderPropertyID.DepthTex, depth_);
+        FinalMaterial.SetMatrix(ShaderPropertyID.FrustumCornersWS, FarCorners(_camTrans));
+        FinalMaterial.SetVector(ShaderPropertyID.CamPos, _camTrans.Position);
+        FinalMaterial.SetFloat(ShaderPropertyID.FogStart, fogStart);
+        FinalMaterial.SetFloat(ShaderPropertyID.FogEnd, fogEnd);
+        FinalMaterial.SetColor(ShaderPropertyID.FogColor, fogColor);
         return false;
     }
 

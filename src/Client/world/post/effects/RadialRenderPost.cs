@@ -44,44 +44,44 @@ public sealed class RadialRenderPost : PostEffectBase
         (_centerPoint, _currentPower) = (new Vector2(px_, py_), power_);
         (_threshold, _strength, _circleMax, _circleSmooth) = (threshold_, strength_, circleMax_, circleSmooth_);
         _gapValue = maxTime_ > 0 ? power_ / (maxTime_ * FramesPerSecond) : float.PositiveInfinity;
-        _isRunning = true;
+        IsRunning = true;
     }
 
     public void Update()
     {
-        if (!_isRunning)
+        if (!IsRunning)
             return;
 
         _currentPower -= _gapValue;
         if (mode == 0 ? _currentPower <= 0 : _currentPower < 0)
-            (_currentPower, _isRunning) = (0, false);
-        if (_material == null)
+            (_currentPower, IsRunning) = (0, false);
+        if (Material == null)
             return;
 
-        _material.SetFloat(ShaderPropertyID._CenterX, _centerPoint.X);
-        _material.SetFloat(ShaderPropertyID._CenterY, _centerPoint.Y);
-        _material.SetFloat(ShaderPropertyID._BlurPower, _currentPower);
-        _material.SetFloat(ShaderPropertyID._Threshold, _threshold);
-        _material.SetFloat(ShaderPropertyID._Strength, _strength);
-        _material.SetFloat(ShaderPropertyID._CircleMax, _circleMax);
-        _material.SetFloat(ShaderPropertyID._CircleSmooth, _circleSmooth);
+        Material.SetFloat(ShaderPropertyID.CenterX, _centerPoint.X);
+        Material.SetFloat(ShaderPropertyID.CenterY, _centerPoint.Y);
+        Material.SetFloat(ShaderPropertyID.BlurPower, _currentPower);
+        Material.SetFloat(ShaderPropertyID.Threshold, _threshold);
+        Material.SetFloat(ShaderPropertyID.Strength, _strength);
+        Material.SetFloat(ShaderPropertyID.CircleMax, _circleMax);
+        Material.SetFloat(ShaderPropertyID.CircleSmooth, _circleSmooth);
     }
 
     public override bool OnRenderImage(RenderTexture source_, RenderTexture? depth_, RenderTexture destination_)
     {
-        if (_material == null)
+        if (Material == null)
             return false;
 
         if (mode == 0)
         {
-            GraphicsUtils.Blit(source_, destination_, _material, SimplePass);
+            GraphicsUtils.Blit(source_, destination_, Material, SimplePass);
             return true;
         }
 
         var radialTexture = RenderTexture.GetTemporary(Math.Max(1, _tW), Math.Max(1, _tH));
         GraphicsUtils.Blit(source_, radialTexture, null, 0);
-        _material.SetTexture(s_sharp, source_);
-        GraphicsUtils.Blit(radialTexture, destination_, _material, ReducedPass);
+        Material.SetTexture(s_sharp, source_);
+        GraphicsUtils.Blit(radialTexture, destination_, Material, ReducedPass);
         RenderTexture.ReleaseTemporary(radialTexture);
         return true;
     }

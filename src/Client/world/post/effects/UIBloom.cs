@@ -38,7 +38,7 @@ public sealed class UIBloom : ImageEffect, ICameraListener
     private RenderTexture? _roleBloomMaskRenderTexture;
     private int _currentReferenceCount;
 
-    public float thresholdLinear
+    public float ThresholdLinear
     {
         get => Maths.GammaToLinear(threshold);
         set => threshold = Maths.LinearToGamma(value);
@@ -153,7 +153,7 @@ public sealed class UIBloom : ImageEffect, ICameraListener
         material.SetTexture(s_exposure, Texture2D.White);
 
         (int levels, float sampleScale) = BloomPyramid.Measure(source.Height / DownScale, radius);
-        BloomPyramid.Configure(material, thresholdLinear, softKnee, sampleScale, antiFlicker);
+        BloomPyramid.Configure(material, ThresholdLinear, softKnee, sampleScale, antiFlicker);
         material.SetTexture(
             s_glow, BloomPyramid.Build(source, material, _renderTextureFactory, DownScale, levels, TextureUtil.PyramidFormat));
         material.SetVector(s_settings, new Vector4(sampleScale, intensity, 0, 0));

@@ -25,7 +25,7 @@ public sealed class MirrorReflection4 : MirrorBase, IRendererListener
             _image.Fit(m_TextureSize, InstanceId);
             _image.Render(this, viewer, CameraFor(viewer));
             _image.Blur(this, KBlurIteration);
-            PlanarReflection.Show(renderer, _image.reflectionTexture, _materialPropertyBlock);
+            PlanarReflection.Show(renderer, _image.ReflectionTexture, _materialPropertyBlock);
         }
         finally
         {

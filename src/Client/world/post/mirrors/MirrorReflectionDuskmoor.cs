@@ -2,7 +2,7 @@
 public sealed class MirrorReflectionDuskmoor : MirrorBase, IRendererListener
 {
     /// <summary>Off, these mirrors are hidden and their alternatives are shown.</summary>
-    public static bool globalEnabled = true;
+    public static bool GlobalEnabled = true;
 
     private static int s_instancedCount;
     private static bool s_insideRendering;
@@ -20,8 +20,8 @@ public sealed class MirrorReflectionDuskmoor : MirrorBase, IRendererListener
         s_insideRendering = true;
         try
         {
-            MirrorReflectionRender.instance.UpdateTexture(this, out RenderTexture? texture);
-            MirrorReflectionRender.instance.SetupTexture(_renderer, texture);
+            MirrorReflectionRender.Instance.UpdateTexture(this, out RenderTexture? texture);
+            MirrorReflectionRender.Instance.SetupTexture(_renderer, texture);
         }
         finally
         {
@@ -39,7 +39,7 @@ public sealed class MirrorReflectionDuskmoor : MirrorBase, IRendererListener
     protected override void OnDisable()
     {
         if (--s_instancedCount == 0)
-            MirrorReflectionRender.instance = null;
+            MirrorReflectionRender.Instance = null;
     }
 
     protected override void OnLateUpdate()
@@ -47,12 +47,12 @@ public sealed class MirrorReflectionDuskmoor : MirrorBase, IRendererListener
         if (_renderer == null)
             return;
 
-        _renderer.Enabled = globalEnabled;
+        _renderer.Enabled = GlobalEnabled;
         for (int i = alternatives.Length - 1; i >= 0; i--)
         {
             SceneObject? alternative = alternatives[i];
             if (alternative != null)
-                alternative.SetActive(!globalEnabled);
+                alternative.SetActive(!GlobalEnabled);
         }
     }
 }

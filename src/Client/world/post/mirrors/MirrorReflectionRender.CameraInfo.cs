@@ -14,9 +14,9 @@ public sealed partial class MirrorReflectionRender
         private int _renderCounterFrame = Never, _renderCounter;
         private int _previousCounterFrame = Never, _renderLastCounter;
 
-        public Camera camera => reflectionCamera;
+        public Camera Camera => reflectionCamera;
 
-        public int visualCount => _renderLastCounter;
+        public int VisualCount => _renderLastCounter;
 
         /// <summary>Gives a mirror its textures, and says whether they are to be drawn now.</summary>
         public bool CreateTexture(int renderInstance, int textureSize, out ReflectionImage image)
@@ -28,7 +28,7 @@ public sealed partial class MirrorReflectionRender
 
             int frame = node.askedFrame = Time.FrameCount;
             Count(frame);
-            if (visualCount == 1)
+            if (VisualCount == 1)
                 return true;
             if (_renderFrame == frame || node != NextInView(_lastInstanced))
                 return false;

@@ -11,7 +11,7 @@ public sealed partial class MirrorReflectionRender : Behaviour
 
     /// <summary>Made on first use. Setting it destroys the one before.</summary>
     [AllowNull]
-    public static MirrorReflectionRender instance
+    public static MirrorReflectionRender Instance
     {
         get => s_instance != null ? s_instance : s_instance = Create();
         set
@@ -32,12 +32,12 @@ public sealed partial class MirrorReflectionRender : Behaviour
         CameraInfo info = InfoFor(viewer);
         if (info.CreateTexture(mirror.InstanceId, mirror.m_TextureSize, out ReflectionImage image))
         {
-            image.Render(mirror, viewer, info.camera);
+            image.Render(mirror, viewer, info.Camera);
             if (mirror.blur > 0 || mirror.blurIteration > 0)
                 image.Blur(mirror, mirror.blurIteration);
         }
 
-        reflectionTexture = image.reflectionTexture;
+        reflectionTexture = image.ReflectionTexture;
     }
 
     public void SetupTexture(Renderer renderer, RenderTexture? reflectionTexture) =>
@@ -54,7 +54,7 @@ public sealed partial class MirrorReflectionRender : Behaviour
 
     private CameraInfo InfoFor(Camera viewer)
     {
-        if (_reflectionCameras.TryGetValue(viewer, out CameraInfo? info) && info.camera != null)
+        if (_reflectionCameras.TryGetValue(viewer, out CameraInfo? info) && info.Camera != null)
             return info;
 
         info?.DestroyTextures();

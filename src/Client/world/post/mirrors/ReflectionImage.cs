@@ -11,35 +11,35 @@ public class ReflectionImage
 
     private static readonly PropertyKey s_depth = "_CameraDepthTexture", s_offsets = "_BlurOffsets";
 
-    public RenderTexture? reflectionTexture { get; private set; }
-    public RenderTexture? cameraDepthTexture { get; private set; }
+    public RenderTexture? ReflectionTexture { get; private set; }
+    public RenderTexture? CameraDepthTexture { get; private set; }
 
     /// <summary>Makes the textures, unless they exist at that size.</summary>
     public void Fit(int size, int mirrorId)
     {
         size = Math.Max(size, MinSize);
-        if (reflectionTexture != null && reflectionTexture.Width == size)
+        if (ReflectionTexture != null && ReflectionTexture.Width == size)
             return;
 
         Destroy();
-        reflectionTexture = Create(
+        ReflectionTexture = Create(
             string.Create(CultureInfo.InvariantCulture, $"mirror_ref_tex_for_{mirrorId}"), size, RenderTextureFormat.Default);
-        cameraDepthTexture = Create(
+        CameraDepthTexture = Create(
             string.Create(CultureInfo.InvariantCulture, $"mirror_depth_tex_for_{mirrorId}"), size, RenderTextureFormat.Depth);
     }
 
     public void Destroy()
     {
-        EngineObject.DestroyImmediate(reflectionTexture);
-        EngineObject.DestroyImmediate(cameraDepthTexture);
-        (reflectionTexture, cameraDepthTexture) = (null, null);
+        EngineObject.DestroyImmediate(ReflectionTexture);
+        EngineObject.DestroyImmediate(CameraDepthTexture);
+        (ReflectionTexture, CameraDepthTexture) = (null, null);
     }
 
     /// <summary>Draws what the viewer sees in the mirror.</summary>
     public void Render(MirrorBase mirror, Camera viewer, Camera reflectionCamera)
     {
         PlanarReflection.Aim(reflectionCamera, viewer, mirror);
-        reflectionCamera.Targets = new RenderTargets(reflectionTexture, cameraDepthTexture);
+        reflectionCamera.Targets = new RenderTargets(ReflectionTexture, CameraDepthTexture);
 
         (int pixelLights, bool wasInverted) = (QualitySettings.PixelLightCount, Graphics.InvertCulling);
         if (mirror.m_DisablePixelLights)
@@ -62,21 +62,21 @@ public class ReflectionImage
     public void Blur(MirrorBase mirror, int reach)
     {
         Material? material = mirror.reflectionMaterial;
-        if (material == null || reflectionTexture == null)
+        if (material == null || ReflectionTexture == null)
             return;
 
-        var spare = RenderTexture.GetTemporary(reflectionTexture.Width, reflectionTexture.Height);
-        material.SetTexture(s_depth, cameraDepthTexture);
-        Graphics.BlitTriangle(reflectionTexture, spare, material, CopyPass);
+        var spare = RenderTexture.GetTemporary(ReflectionTexture.Width, ReflectionTexture.Height);
+        material.SetTexture(s_depth, CameraDepthTexture);
+        Graphics.BlitTriangle(ReflectionTexture, spare, material, CopyPass);
         for (int i = -reach; i <= reach; i++)
         {
             material.SetVector(s_offsets, new Vector4(mirror.blur * i, 0, 0, 0));
-            Graphics.BlitTriangle(spare, reflectionTexture, material, BlurPass);
+            Graphics.BlitTriangle(spare, ReflectionTexture, material, BlurPass);
             material.SetVector(s_offsets, new Vector4(0, mirror.blur * i, 0, 0));
-            Graphics.BlitTriangle(reflectionTexture, spare, material, BlurPass);
+            Graphics.BlitTriangle(ReflectionTexture, spare, material, BlurPass);
         }
 
-        Graphics.BlitTriangle(spare, reflectionTexture);
+        Graphics.BlitTriangle(spare, ReflectionTexture);
         RenderTexture.ReleaseTemporary(spare);
     }
 

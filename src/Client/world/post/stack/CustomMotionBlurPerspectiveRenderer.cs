@@ -22,9 +22,9 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
         frustumCorners.SetRow(2, forward + up + 3 * right);
     }
 
-    public static void calcFrustumCorners(Camera camera, out Matrix4x4 frustumCorners) => GetCorners(camera, out frustumCorners);
+    public static void CalcFrustumCorners(Camera camera, out Matrix4x4 frustumCorners) => GetCorners(camera, out frustumCorners);
 
-    public static void calcFrustumCorners(PostContext context, out Matrix4x4 frustumCorners) =>
+    public static void CalcFrustumCorners(PostContext context, out Matrix4x4 frustumCorners) =>
         GetCorners(context.Camera, out frustumCorners);
 
     public override void Init() => _previous = null;
@@ -54,16 +54,16 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
 
     private static void SetViewpoints(PropertyBlock values, in Viewpoint current, in Viewpoint previous)
     {
-        values.SetVector("_cameraPosition", current.cameraPosition);
-        values.SetMatrix("_frustumCorners", current.frustumCorners);
-        values.SetMatrix("_gbufferProjection", current.gbufferProjection);
-        values.SetMatrix("_gbufferProjectionInverse", current.gbufferProjection.Inverse);
-        values.SetMatrix("_gbufferView", current.gbufferView);
-        values.SetMatrix("_gbufferViewInverse", current.gbufferView.Inverse);
-        values.SetVector("_previousCameraPosition", previous.cameraPosition);
-        values.SetMatrix("_previousFrustumCorners", previous.frustumCorners);
-        values.SetMatrix("_gbufferPreviousProjection", previous.gbufferProjection);
-        values.SetMatrix("_gbufferPreviousView", previous.gbufferView);
+        values.SetVector("_cameraPosition", current.CameraPosition);
+        values.SetMatrix("_frustumCorners", current.FrustumCorners);
+        values.SetMatrix("_gbufferProjection", current.GbufferProjection);
+        values.SetMatrix("_gbufferProjectionInverse", current.GbufferProjection.Inverse);
+        values.SetMatrix("_gbufferView", current.GbufferView);
+        values.SetMatrix("_gbufferViewInverse", current.GbufferView.Inverse);
+        values.SetVector("_previousCameraPosition", previous.CameraPosition);
+        values.SetMatrix("_previousFrustumCorners", previous.FrustumCorners);
+        values.SetMatrix("_gbufferPreviousProjection", previous.GbufferProjection);
+        values.SetMatrix("_gbufferPreviousView", previous.GbufferView);
     }
 
     private void SetSettings(PropertyBlock values)
@@ -77,7 +77,7 @@ public sealed class CustomMotionBlurPerspectiveRenderer : PostRenderer<CustomMot
 
     /// <summary>A camera in one frame.</summary>
     private readonly record struct Viewpoint(
-        Vector3 cameraPosition, Matrix4x4 frustumCorners, Matrix4x4 gbufferProjection, Matrix4x4 gbufferView)
+        Vector3 CameraPosition, Matrix4x4 FrustumCorners, Matrix4x4 GbufferProjection, Matrix4x4 GbufferView)
     {
         public static Viewpoint Of(Camera camera)
         {

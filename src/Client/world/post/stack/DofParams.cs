@@ -10,7 +10,7 @@ public sealed class DofParams : Behaviour
     private BlurSize _oriMaxBlurSize;
     private DepthOfField? _effectedDof;
 
-    public void useMe()
+    public void UseMe()
     {
         if (MainCameraEffects.Find<DepthOfField>() is not { } dof)
             return;
@@ -23,7 +23,7 @@ public sealed class DofParams : Behaviour
         (_oriMaxBlurSize, dof.MaxBlurSize) = (dof.MaxBlurSize, MaxBlurSize);
     }
 
-    public void unuseMe()
+    public void UnuseMe()
     {
         if (_effectedDof is not { } dof)
             return;

@@ -18,7 +18,7 @@ public abstract class AlphaEffectBase : Behaviour
     [Script] public float Alpha = 1;
 
     /// <summary>Whether the alpha goes into a property block, and not into the material.</summary>
-    protected bool _use_mpb;
+    protected bool UseMpb;
 
     private RenderInfo[]? _infos;
     private float _alpha;
@@ -37,7 +37,7 @@ public abstract class AlphaEffectBase : Behaviour
         CheckInit();
         foreach (RenderInfo info in _infos)
         {
-            if (info.mr != null)
+            if (info.Mr != null)
                 Apply(info, value);
         }
     }
@@ -76,35 +76,35 @@ public abstract class AlphaEffectBase : Behaviour
     protected override void OnDestroy()
     {
         foreach (RenderInfo info in _infos.AsSpan())
-            Destroy(info.mat_alpha);
+            Destroy(info.MatAlpha);
         _infos = null;
     }
 
     private RenderInfo Describe(MeshRenderer renderer) =>
-        new(renderer, renderer.SharedMaterial, CreateAlphaMaterial(renderer.SharedMaterial), _use_mpb ? new PropertyBlock() : null);
+        new(renderer, renderer.SharedMaterial, CreateAlphaMaterial(renderer.SharedMaterial), UseMpb ? new PropertyBlock() : null);
 
     private void Apply(RenderInfo info, float value)
     {
-        info.mr.ShadowCasting = value < Invisible ? ShadowCasting.ShadowsOnly : ShadowCasting.On;
+        info.Mr.ShadowCasting = value < Invisible ? ShadowCasting.ShadowsOnly : ShadowCasting.On;
         if (value > Opaque)
         {
-            info.mr.SharedMaterial = info.mat_raw;
-            if (info.mpb is not null)
-                info.mr.SetPropertyBlock(null);
+            info.Mr.SharedMaterial = info.MatRaw;
+            if (info.Mpb is not null)
+                info.Mr.SetPropertyBlock(null);
         }
-        else if (value >= Invisible && info.mat_alpha != null)
+        else if (value >= Invisible && info.MatAlpha != null)
         {
-            info.mr.SharedMaterial = info.mat_alpha;
-            if (info.mpb is null)
+            info.Mr.SharedMaterial = info.MatAlpha;
+            if (info.Mpb is null)
             {
-                SetAlpha(info.mat_alpha, value);
+                SetAlpha(info.MatAlpha, value);
                 return;
             }
 
-            SetAlpha(info.mpb, value);
-            info.mr.SetPropertyBlock(info.mpb);
+            SetAlpha(info.Mpb, value);
+            info.Mr.SetPropertyBlock(info.Mpb);
         }
     }
 
-    private readonly record struct RenderInfo(MeshRenderer mr, Material? mat_raw, Material? mat_alpha, PropertyBlock? mpb);
+    private readonly record struct RenderInfo(MeshRenderer Mr, Material? MatRaw, Material? MatAlpha, PropertyBlock? Mpb);
 }

@@ -4,7 +4,7 @@ namespace vexa_scene;
 [Script]
 public sealed class AlphaEffectDither : AlphaEffectBase
 {
-    public AlphaEffectDither() => _use_mpb = true;
+    public AlphaEffectDither() => UseMpb = true;
 
     protected override Material? CreateAlphaMaterial(Material? raw) => LODUtils.CreateDitherMaterial(raw);
 

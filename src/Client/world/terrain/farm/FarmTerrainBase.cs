@@ -9,10 +9,10 @@ public abstract class FarmTerrainBase : PlaneMeshBehaviour
     /// <summary>The parts of this name are made of templates, and have no mesh of their own.</summary>
     public const string EdgeName = "edge";
 
-    protected FarmTerrain? _terrin;
+    protected FarmTerrain? Terrin;
 
     /// <summary>Which side or slab it is; -1 for the plot.</summary>
-    protected int _index;
+    protected int Index;
 
     public static T Create<T>(string name, FarmTerrain terrain, int index, List<FarmTerrainBase> list) where T : FarmTerrainBase
     {
@@ -26,7 +26,7 @@ public abstract class FarmTerrainBase : PlaneMeshBehaviour
 
     public void Init(string name, FarmTerrain terrain, int index)
     {
-        (_terrin, _index) = (terrain, index);
+        (Terrin, Index) = (terrain, index);
         if (name != EdgeName)
             CreateMesh(is_child: false);
     }
@@ -36,13 +36,13 @@ public abstract class FarmTerrainBase : PlaneMeshBehaviour
     /// <summary>The filter, with that many textured planes.</summary>
     protected PlaneMeshFilter CheckPlane(int num_plane)
     {
-        MyAssert.NotNull(_pfm);
-        if (_pfm.NumPlane != num_plane)
+        MyAssert.NotNull(Pfm);
+        if (Pfm.NumPlane != num_plane)
         {
-            _pfm.CreatePlanes(num_plane, need_bounds: true);
-            _pfm.CreateUVs();
+            Pfm.CreatePlanes(num_plane, need_bounds: true);
+            Pfm.CreateUVs();
         }
-        return _pfm;
+        return Pfm;
     }
 
     /// <summary>Covers a rectangle of cells with one quad, on which the texture repeats once a cell.</summary>
@@ -50,11 +50,11 @@ public abstract class FarmTerrainBase : PlaneMeshBehaviour
     {
         const float size = FarmTerrainParams.CellSize;
         PlaneMeshFilter quad = CheckPlane(1);
-        quad.SetPosition_Y(0, cells.XMin * size, cells.XMax * size, 0, cells.YMin * size, cells.YMax * size);
-        quad.SetUV_Y(0, new Rect(Vector2.Zero, cells.Size));
+        quad.SetPositionY(0, cells.XMin * size, cells.XMax * size, 0, cells.YMin * size, cells.YMax * size);
+        quad.SetUVY(0, new Rect(Vector2.Zero, cells.Size));
         quad.CreateNormals(Vector3.Up);
         SetMaterial(material, create_copy: false);
-        if (_mf != null)
-            _mf.SharedMesh = quad.GetMesh();
+        if (Mf != null)
+            Mf.SharedMesh = quad.GetMesh();
     }
 }

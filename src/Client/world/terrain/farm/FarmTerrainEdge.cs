@@ -19,13 +19,13 @@ public sealed class FarmTerrainEdge : FarmTerrainBase
         _go_list.ForEach(DestroyImmediate);
         _go_list.Clear();
 
-        (Vector2Int corner, Vector2Int step, int length) = _index switch
+        (Vector2Int corner, Vector2Int step, int length) = Index switch
         {
             0 => (new Vector2Int(param.x_min - 1, param.z_max), new Vector2Int(1, 0), param.width),
             1 => (new Vector2Int(param.x_max, param.z_max), new Vector2Int(0, -1), param.height),
             2 => (new Vector2Int(param.x_max, param.z_min - 1), new Vector2Int(-1, 0), param.width),
             3 => (new Vector2Int(param.x_min - 1, param.z_min - 1), new Vector2Int(0, 1), param.height),
-            _ => throw new NotSupportedException(string.Create(CultureInfo.InvariantCulture, $"A farm has no side {_index}.")),
+            _ => throw new NotSupportedException(string.Create(CultureInfo.InvariantCulture, $"A farm has no side {Index}.")),
         };
 
         Place(param, "terrain_corner", corner, mirrored: false);
@@ -47,7 +47,7 @@ public sealed class FarmTerrainEdge : FarmTerrainBase
         Transform piece = Instantiate(template, Transform).Transform;
         piece.LocalPosition = new Vector3(cell.X + 0.5f, 0, cell.Y + 0.5f) * FarmTerrainParams.CellSize;
         piece.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
-        piece.LocalEulerAngles = new Vector3(270, 90 * _index, 0);
+        piece.LocalEulerAngles = new Vector3(270, 90 * Index, 0);
         _go_list.Add(piece.SceneObject);
     }
 }

@@ -11,7 +11,7 @@ public sealed class FarmTerrainOuter : FarmTerrainBase
     {
         (int left, int right, int reach) = (param.x_min, param.x_max, param.max_radius);
         (int front, int back) = (param.z_min - 1, param.z_max + 1);
-        Rect cells = _index switch
+        Rect cells = Index switch
         {
             0 => Rect.FromEdges(-reach, back, left, reach),
             1 => Rect.FromEdges(left, back, right, reach),
@@ -21,7 +21,7 @@ public sealed class FarmTerrainOuter : FarmTerrainBase
             5 => Rect.FromEdges(-reach, -reach, left, front),
             6 => Rect.FromEdges(left, -reach, right, front),
             7 => Rect.FromEdges(right, -reach, reach, front),
-            _ => throw new NotSupportedException(string.Create(CultureInfo.InvariantCulture, $"A farm has no slab {_index}.")),
+            _ => throw new NotSupportedException(string.Create(CultureInfo.InvariantCulture, $"A farm has no slab {Index}.")),
         };
 
         Transform.LocalPosition = Vector3.Down * Depth;

@@ -41,9 +41,9 @@ public sealed class GMTLogLogic() : GmtLogicBase("Log")
 
     private MaxSizeList<string>? Source => log_type switch
     {
-        LogType.Error => MyExpception._err_list,
-        LogType.Warning => MyExpception._warn_list,
-        LogType.Info => MyExpception._info_list,
+        LogType.Error => MyExpception.ErrList,
+        LogType.Warning => MyExpception.WarnList,
+        LogType.Info => MyExpception.InfoList,
         LogType.Network => Log2.s_net_thread_list,
         _ => null,
     };

@@ -44,16 +44,16 @@ public sealed class GmtTestLogic : GmtLogicBase
     }
 
     // The page is empty: crashes are provoked with a CrashTester.
-    internal void DrawTest_Crash() { }
+    internal void DrawTestCrash() { }
 
-    internal void DrawTest_Info()
+    internal void DrawTestInfo()
     {
         _info_pos = GuiLayout.BeginScrollView(_info_pos);
         GuiLayout.TextArea(DescribeSystem() + DescribeSettings() + DescribeView());
         GuiLayout.EndScrollView();
     }
 
-    internal void DrawTest_Memory()
+    internal void DrawTestMemory()
     {
         if (GuiLayout.Button("OnLowMemory"))
             AppUtils.OnLowMemory();
@@ -64,7 +64,7 @@ public sealed class GmtTestLogic : GmtLogicBase
         GuiLayout.Button("Dump MyResources");
     }
 
-    internal void DrawTest_Performance()
+    internal void DrawTestPerformance()
     {
         GuiLayout.BeginHorizontal();
         if (ValueFieldButton(
@@ -81,7 +81,7 @@ public sealed class GmtTestLogic : GmtLogicBase
         DrawSettingsRows();
     }
 
-    internal void DrawTest_Screen()
+    internal void DrawTestScreen()
     {
         var info = new StringBuilder();
         ScreenUtils0.GetScreenInfo(info);

@@ -11,7 +11,7 @@ public sealed class DanmuTestInGame : Behaviour
     {
         if (config == null)
             config = DataAsset.Create<DanmuTestConfig>();
-        bulletTest = LuaManager.luaEnv?.Global.GetInPath<LuaTable>(DanmuTest.ScriptTable);
+        bulletTest = LuaManager.LuaEnv?.Global.GetInPath<LuaTable>(DanmuTest.ScriptTable);
     }
 
     protected override void OnUpdate()

@@ -29,8 +29,8 @@ public sealed class FlyBlendTest : PrototypeBehaviour
     // The model's pitch: how fast it follows, and its angles at full deflection.
     public float rotaSpeed = 2, rotaDMaxAngle = 60, rotaUpMaxAngle = 60;
 
-    internal float curH, curV, curU_D;
-    internal SlideState slideState;
+    internal float CurH, CurV, CurUD;
+    internal SlideState Slide;
 
     private float _subStateTime, _waitTime;
 
@@ -52,30 +52,30 @@ public sealed class FlyBlendTest : PrototypeBehaviour
         float step = minBlendSpeed * Time.Delta;
         if (inputDir == Vector3.Zero)
         {
-            curH = Maths.Lerp(curH, defaultH, backTime * Time.Delta);
-            curU_D = Maths.Lerp(curU_D, defaultUD, backTime * Time.Delta);
-            curV = Maths.Lerp(curV, defaultV, step);
+            CurH = Maths.Lerp(CurH, defaultH, backTime * Time.Delta);
+            CurUD = Maths.Lerp(CurUD, defaultUD, backTime * Time.Delta);
+            CurV = Maths.Lerp(CurV, defaultV, step);
         }
         else
         {
-            curH = Maths.MoveTowards(curH, inputDir.X, step);
-            curU_D = Maths.MoveTowards(curU_D, inputDir.Y, step);
-            if (curV < Cruise)
-                curV = MathF.Min(curV + step, Cruise);
+            CurH = Maths.MoveTowards(CurH, inputDir.X, step);
+            CurUD = Maths.MoveTowards(CurUD, inputDir.Y, step);
+            if (CurV < Cruise)
+                CurV = MathF.Min(CurV + step, Cruise);
         }
 
-        enterDefault();
+        EnterDefault();
         float pitch = -inputDir.Y * (inputDir.Y > 0 ? rotaUpMaxAngle : rotaDMaxAngle);
         animator.Transform.EaseAngles(new Vector3(pitch, 0, 0), rotaSpeed * Time.Delta);
     }
 
     /// <summary>Hands the present values to the animator.</summary>
-    public void enterDefault() => animator.SetFlightBlend(curH, curV, curU_D);
+    public void EnterDefault() => animator.SetFlightBlend(CurH, CurV, CurUD);
 
     protected override void OnStart()
     {
-        enterDefault();
-        (curH, curV, curU_D) = (defaultH, defaultV, defaultUD);
+        EnterDefault();
+        (CurH, CurV, CurUD) = (defaultH, defaultV, defaultUD);
     }
 
     protected override void OnUpdate()
@@ -83,10 +83,10 @@ public sealed class FlyBlendTest : PrototypeBehaviour
         if (!isUseRandomSlide)
             return;
 
-        switch (slideState)
+        switch (Slide)
         {
             case SlideState.Idle:
-                (_waitTime, slideState) = (DrawWait(), SlideState.SlideWait);
+                (_waitTime, Slide) = (DrawWait(), SlideState.SlideWait);
                 break;
             case SlideState.SlideWait:
                 Wait(_waitTime, then: SlideState.Slide);
@@ -113,14 +113,14 @@ public sealed class FlyBlendTest : PrototypeBehaviour
     {
         _subStateTime += Time.Delta;
         if (_subStateTime >= seconds)
-            (_subStateTime, slideState) = (0, then);
+            (_subStateTime, Slide) = (0, then);
     }
 
     private void EaseVertical(float goal, SlideState then)
     {
-        curV = Maths.Lerp(curV, goal, enterSlideSpeed * Time.Delta);
-        if (MathF.Abs(curV - goal) <= SnapDistance)
-            (curV, _subStateTime, slideState) = (goal, 0, then);
-        enterDefault();
+        CurV = Maths.Lerp(CurV, goal, enterSlideSpeed * Time.Delta);
+        if (MathF.Abs(CurV - goal) <= SnapDistance)
+            (CurV, _subStateTime, Slide) = (goal, 0, then);
+        EnterDefault();
     }
 }

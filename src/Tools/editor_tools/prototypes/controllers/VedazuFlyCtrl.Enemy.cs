@@ -19,48 +19,48 @@ public sealed partial class VedazuFlyCtrl
     /// <summary>Is kept on the dragon, or halfway to its enemy.</summary>
     public Transform? cameraLookAt;
 
-    internal Transform? enemyTrans;
+    internal Transform? EnemyTrans;
 
     private float _moveDis, _animBlendTimer;
     private Vector3 _moveDir;
 
-    private Vector3 ToEnemy => enemyTrans != null ? enemyTrans.Position - vedazuTrans.Position : Vector3.Zero;
+    private Vector3 ToEnemy => EnemyTrans != null ? EnemyTrans.Position - VedazuTrans.Position : Vector3.Zero;
 
     /// <summary>The distance to the enemy, or -1 without one.</summary>
-    public float getDis() => enemyTrans != null ? ToEnemy.Length : -1;
+    public float GetDis() => EnemyTrans != null ? ToEnemy.Length : -1;
 
-    public void atk()
+    public void Atk()
     {
-        if (enemyTrans == null)
+        if (EnemyTrans == null)
         {
-            FlyUtils.loger("没有敌人");
+            FlyUtils.Loger("没有敌人");
         }
-        else if (getDis() > atkDis)
+        else if (GetDis() > atkDis)
         {
-            vedazuTrans.LookAt(enemyTrans);
-            (_moveDis, _moveDir) = (getDis(), ToEnemy.Normalized);
+            VedazuTrans.LookAt(EnemyTrans);
+            (_moveDis, _moveDir) = (GetDis(), ToEnemy.Normalized);
         }
     }
 
     /// <summary>Locks on to the first enemy that is straight ahead, for good.</summary>
-    public void checkLock()
+    public void CheckLock()
     {
-        if (enemyTrans == null
-            && Physics.Raycast(new Ray(vedazuTrans.Position, vedazuTrans.Forward), out RayHit hit, LockRange)
+        if (EnemyTrans == null
+            && Physics.Raycast(new Ray(VedazuTrans.Position, VedazuTrans.Forward), out RayHit hit, LockRange)
             && hit.SceneObject.Layer == EnemyLayer)
         {
-            enemyTrans = hit.Transform;
+            EnemyTrans = hit.Transform;
         }
     }
 
-    public void nearEnemyMove()
+    public void NearEnemyMove()
     {
         if (_moveDir == Vector3.Zero || _moveDis <= 0)
             return;
 
-        if (getDis() >= atkDis)
+        if (GetDis() >= atkDis)
         {
-            vedazuTrans.Position += _moveDir * (moveToEnemySpeed * Time.Delta);
+            VedazuTrans.Position += _moveDir * (moveToEnemySpeed * Time.Delta);
             _animBlendTimer = MathF.Min(_animBlendTimer + Time.Delta, 1);
             SetUpDown(-_animBlendTimer);
         }
@@ -68,25 +68,25 @@ public sealed partial class VedazuFlyCtrl
         {
             (_moveDis, _moveDir) = (0, Vector3.Zero);
             _animBlendTimer = MathF.Max(_animBlendTimer - Time.Delta, 0);
-            log(_animBlendTimer);
+            Log(_animBlendTimer);
             SetUpDown(_animBlendTimer);
         }
     }
 
-    public void updateCamreaLookat()
+    public void UpdateCamreaLookat()
     {
         if (cameraLookAt == null)
             return;
 
-        cameraLookAt.Position = vedazuTrans.Position + ToEnemy / 2;
-        cameraLookAt.Forward = enemyTrans != null ? ToEnemy.Normalized : vedazuTrans.Forward;
+        cameraLookAt.Position = VedazuTrans.Position + ToEnemy / 2;
+        cameraLookAt.Forward = EnemyTrans != null ? ToEnemy.Normalized : VedazuTrans.Forward;
     }
 
     /// <summary>Faces the enemy, and returns the move that the input comes to.</summary>
     private Vector3 CircleEnemy(Transform enemy, Vector3 dir)
     {
-        vedazuTrans.LookAt(enemy);
-        float distance = getDis();
+        VedazuTrans.LookAt(enemy);
+        float distance = GetDis();
         if (dir.X == 0 || dir.Y != 0 || distance < enemyMinDis || distance > enemyMaxDis)
             return dir;
 

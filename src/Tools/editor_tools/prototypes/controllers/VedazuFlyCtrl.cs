@@ -41,8 +41,8 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     /// <summary>How far its heading moves in each frame of a swerve.</summary>
     public float colliderChangeSpeed = 0.04f;
 
-    internal VedazuFlyByBezier? flyByBezier;
-    internal bool canMove, isDoubleClick, colliderFlag;
+    internal VedazuFlyByBezier? FlyByBezier;
+    internal bool CanMove, IsDoubleClick, ColliderFlag;
 
     private VedazuAnimCross3? _vedazuAnim;
     private Tween? _modeTween;
@@ -50,7 +50,7 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     private float _lastClickTime;
     private Vector3 _targetDir;
 
-    private Transform vedazuTrans => Transform;
+    private Transform VedazuTrans => Transform;
 
     public static Vector3 AngleToVector3(float angleInDegrees)
     {
@@ -59,30 +59,30 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     }
 
     /// <summary>One frame's step to the side, up or down, for a stick value.</summary>
-    public void moveByDir(Vector3 dir)
+    public void MoveByDir(Vector3 dir)
     {
         if (dir == Vector3.Zero)
-            canMove = false;
-        if (!colliderFlag)
-            colliderFlag = Steering.TryFindSwerve(vedazuTrans, rayDistance, out _targetDir);
-        if (colliderFlag)
+            CanMove = false;
+        if (!ColliderFlag)
+            ColliderFlag = Steering.TryFindSwerve(VedazuTrans, rayDistance, out _targetDir);
+        if (ColliderFlag)
             return;
 
-        if (enemyTrans != null)
-            dir = CircleEnemy(enemyTrans, dir);
-        vedazuTrans.Translate(dir * (defaultSpeed * Time.Delta));
+        if (EnemyTrans != null)
+            dir = CircleEnemy(EnemyTrans, dir);
+        VedazuTrans.Translate(dir * (defaultSpeed * Time.Delta));
         StayInBox();
     }
 
     /// <summary>One frame's turn, for rates of pitch, yaw and roll.</summary>
-    public void rotaByDir(Vector3 dir)
+    public void RotaByDir(Vector3 dir)
     {
-        if (colliderFlag)
+        if (ColliderFlag)
             return;
 
         _roteFlag = dir != Vector3.Zero;
-        Vector3 angles = vedazuTrans.LocalEulerAngles + dir * (rotaSpeed * Time.Delta);
-        vedazuTrans.LocalEulerAngles = angles with { X = Maths.Clamp(Maths.DeltaAngle(0, angles.X), -MaxPitch, MaxPitch) };
+        Vector3 angles = VedazuTrans.LocalEulerAngles + dir * (rotaSpeed * Time.Delta);
+        VedazuTrans.LocalEulerAngles = angles with { X = Maths.Clamp(Maths.DeltaAngle(0, angles.X), -MaxPitch, MaxPitch) };
     }
 
     /// <summary>Moves over by one lane.</summary>
@@ -111,34 +111,34 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     public void AddSpeedEnd()
     {
         _isSpeedUping = false;
-        log("加速结束");
+        Log("加速结束");
         if (_vedazuAnim != null)
             _vedazuAnim.EnterState(AnimState.DiveEnd);
     }
 
-    public void collideHandle()
+    public void CollideHandle()
     {
-        if (colliderFlag)
-            colliderFlag = Steering.Swerve(vedazuTrans, _targetDir, colliderChangeSpeed);
+        if (ColliderFlag)
+            ColliderFlag = Steering.Swerve(VedazuTrans, _targetDir, colliderChangeSpeed);
     }
 
     /// <summary>Levels the pitch while nothing steers.</summary>
     public void UpdateRoteDir()
     {
-        Vector3 angles = vedazuTrans.LocalEulerAngles;
+        Vector3 angles = VedazuTrans.LocalEulerAngles;
         float pitch = Maths.DeltaAngle(0, angles.X);
-        if (!colliderFlag && !_roteFlag && MathF.Abs(pitch) is > 0 and < MaxPitch + PitchSlack)
-            vedazuTrans.LocalEulerAngles = angles with { X = Maths.MoveTowards(pitch, 0, rotaSpeed * Time.Delta) };
+        if (!ColliderFlag && !_roteFlag && MathF.Abs(pitch) is > 0 and < MaxPitch + PitchSlack)
+            VedazuTrans.LocalEulerAngles = angles with { X = Maths.MoveTowards(pitch, 0, rotaSpeed * Time.Delta) };
     }
 
     protected override void OnStart() =>
-        (flyByBezier, _vedazuAnim) = (Get<VedazuFlyByBezier>(), GetInChildren<VedazuAnimCross3>());
+        (FlyByBezier, _vedazuAnim) = (Get<VedazuFlyByBezier>(), GetInChildren<VedazuAnimCross3>());
 
     protected override void OnUpdate()
     {
         if (_vedazuAnim == null)
         {
-            log("没有龙动画控制器");
+            Log("没有龙动画控制器");
             return;
         }
 
@@ -150,12 +150,12 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
         else if (!TrySprint())
             return;
 
-        collideHandle();
+        CollideHandle();
         UpdateRoteDir();
-        rotaByDir(Vector3.Up * SideOf(turn));
-        checkLock();
-        nearEnemyMove();
-        updateCamreaLookat();
+        RotaByDir(Vector3.Up * SideOf(turn));
+        CheckLock();
+        NearEnemyMove();
+        UpdateCamreaLookat();
     }
 
     private static int SideOf(FlyPathType lane) => lane switch
@@ -169,12 +169,12 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     {
         if (_isSpeedUping)
         {
-            log("加速中");
+            Log("加速中");
             return false;
         }
 
         _isSpeedUping = true;
-        vedazuTrans.Translate(vedazuTrans.Forward);
+        VedazuTrans.Translate(VedazuTrans.Forward);
         return true;
     }
 
@@ -182,26 +182,26 @@ public sealed partial class VedazuFlyCtrl : PrototypeBehaviour
     {
         if (Input.IsHeld(Key.S))
         {
-            canMove = true;
+            CanMove = true;
         }
         else if (Input.WasReleased(Key.W))
         {
-            (_lastClickTime, isDoubleClick) = (Time.UnscaledNow, false);
+            (_lastClickTime, IsDoubleClick) = (Time.UnscaledNow, false);
             if (_isSpeedUping)
                 AddSpeedEnd();
         }
         else if (Input.IsHeld(Key.W))
         {
-            isDoubleClick |= Time.UnscaledNow - _lastClickTime < doubleClickTime;
-            canMove = true;
+            IsDoubleClick |= Time.UnscaledNow - _lastClickTime < doubleClickTime;
+            CanMove = true;
         }
     }
 
     private void StayInBox()
     {
-        Vector3 position = vedazuTrans.Position;
+        Vector3 position = VedazuTrans.Position;
         if (position.Y < yPos.X || position.Y > yPos.Y)
             _roteFlag = false;
-        vedazuTrans.Position = Vector3.Min(Vector3.Max(position, new(xPos.X, yPos.X, zPos.X)), new(xPos.Y, yPos.Y, zPos.Y));
+        VedazuTrans.Position = Vector3.Min(Vector3.Max(position, new(xPos.X, yPos.X, zPos.X)), new(xPos.Y, yPos.Y, zPos.Y));
     }
 }

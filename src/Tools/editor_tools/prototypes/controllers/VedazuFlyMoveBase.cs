@@ -13,22 +13,22 @@ public abstract class VedazuFlyMoveBase : PrototypeBehaviour
     public bool useDutch;
     public float cameraDutch = 10, cameraSpeed = 5;
 
-    private protected Animator? animator;
+    private protected Animator? Animator;
 
     private protected abstract float DutchBackSpeed { get; }
 
-    private protected bool IsModelLevel => animator == null || animator.Transform.LocalRotation == Quaternion.Identity;
+    private protected bool IsModelLevel => Animator == null || Animator.Transform.LocalRotation == Quaternion.Identity;
 
     public static void ChangeCam(VedazuState state)
     {
         if (FlyCameraMgr.Instance != null)
-            FlyCameraMgr.Instance.changeCam(state);
+            FlyCameraMgr.Instance.ChangeCam(state);
     }
 
     public void SetCameraDutch(float value, float speed)
     {
         if (useDutch && FlyCameraMgr.Instance != null)
-            FlyCameraMgr.Instance.chaneCurCamParams(value, speed);
+            FlyCameraMgr.Instance.ChaneCurCamParams(value, speed);
     }
 
     /// <summary>One frame's step of levelling model and camera. A speed of 0 stands for <see cref="bodySideEnd"/>.</summary>
@@ -40,7 +40,7 @@ public abstract class VedazuFlyMoveBase : PrototypeBehaviour
 
     private protected void EaseModel(Vector3 angles, float speed)
     {
-        if (animator != null)
-            animator.Transform.EaseAngles(angles, speed * Time.Delta);
+        if (Animator != null)
+            Animator.Transform.EaseAngles(angles, speed * Time.Delta);
     }
 }

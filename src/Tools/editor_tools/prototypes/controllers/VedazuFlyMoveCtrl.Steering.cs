@@ -24,13 +24,13 @@ public sealed partial class VedazuFlyMoveCtrl
 
     public float cameraBackSpeed = 5;
 
-    internal bool isVerticalMove;
+    internal bool IsVerticalMove;
 
     private Vector3 _lastDir, _lastDir_tmp, _movePos;
 
     private protected override float DutchBackSpeed => cameraBackSpeed;
 
-    public static float getAngleByDir(Vector3 dir) => Vector3.Angle(dir, Vector3.Up);
+    public static float GetAngleByDir(Vector3 dir) => Vector3.Angle(dir, Vector3.Up);
 
     public static float CheckAngle(float value) => value > 180 ? value - 360 : value;
 
@@ -43,7 +43,7 @@ public sealed partial class VedazuFlyMoveCtrl
         bool isVertical = dir == Vector3.Forward || dir == Vector3.Back;
         if (isVertical)
         {
-            isVerticalMove = true;
+            IsVerticalMove = true;
         }
         else if (IsSideways(dir))
         {
@@ -85,18 +85,18 @@ public sealed partial class VedazuFlyMoveCtrl
 
         HeadFollow2(dir);
         trans.Position += trans.Forward * (speed * Time.Delta);
-        VedazuBodySide2(dir == Vector3.Zero ? NoInput : getAngleByDir(dir));
+        VedazuBodySide2(dir == Vector3.Zero ? NoInput : GetAngleByDir(dir));
     }
 
     /// <summary>With an angle of -1, one frame's step of levelling out after a climb or dive.</summary>
     public void VerticalMoveEnd(float angle)
     {
-        if (angle != NoInput || !isVerticalMove || trans == null)
+        if (angle != NoInput || !IsVerticalMove || trans == null)
             return;
 
         Vector3 angles = trans.LocalEulerAngles;
-        isVerticalMove = MathF.Abs(CheckAngle(angles.X)) >= LevelAngle;
-        float share = isVerticalMove ? verticalRoateBackSpeed * Time.Delta : 1;
+        IsVerticalMove = MathF.Abs(CheckAngle(angles.X)) >= LevelAngle;
+        float share = IsVerticalMove ? verticalRoateBackSpeed * Time.Delta : 1;
         trans.EaseAngles(angles with { X = 0 }, share);
         camCenter.EaseAngles(angles with { X = 0 }, share);
     }
@@ -127,11 +127,11 @@ public sealed partial class VedazuFlyMoveCtrl
         var (pitch, rate) = dir == Vector3.Forward ? (-verticalRoateAngle, upSpeed)
             : dir == Vector3.Back ? (verticalRoateAngle, downSpeed)
             : (0, IsSideways(dir) ? dir.X * leftOrRight : 0);
-        float delta = _isScraming && !isVerticalMove ? 0 : rate * Time.Delta;
-        if (isVerticalMove)
+        float delta = _isScraming && !IsVerticalMove ? 0 : rate * Time.Delta;
+        if (IsVerticalMove)
             trans.EaseAngles(trans.LocalEulerAngles with { X = pitch }, delta);
         else
-            log("roateAngle" + Steering.Format(delta));
+            Log("roateAngle" + Steering.Format(delta));
 
         trans.Rotate(axis, delta);
         if (isScram && !_isCanScram && !_isScraming)
@@ -171,7 +171,7 @@ public sealed partial class VedazuFlyMoveCtrl
         if (dir == Vector3.Zero && !IsModelLevel)
             VedazuBodySideBack(0);
         else
-            Bank(Steering.SenseOf(getAngleByDir(dir)));
+            Bank(Steering.SenseOf(GetAngleByDir(dir)));
     }
 
     private void VedazuBodySide2(float angle)

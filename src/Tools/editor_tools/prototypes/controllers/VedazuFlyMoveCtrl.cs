@@ -38,7 +38,7 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
 
     public float scramBlendT = 5;
 
-    internal VedazuState vedazuState;
+    internal VedazuState VedazuState;
 
     private float _timer;
     private bool _isSpeedUp;
@@ -77,12 +77,12 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
 
     public void EnterState(VedazuState state)
     {
-        if (state == vedazuState)
+        if (state == VedazuState)
             return;
 
         var (motion, fade) = state switch
         {
-            VedazuState.Fly => (ActionConst.fly, vedazuState is VedazuState.LScram or VedazuState.RScram ? FadeTime : 0),
+            VedazuState.Fly => (ActionConst.fly, VedazuState is VedazuState.LScram or VedazuState.RScram ? FadeTime : 0),
             VedazuState.SpeedUp => ("speedUp", 0),
             VedazuState.SpeedUpEnd => (SprintEndMotion, 0),
             VedazuState.Atk => (AttackMotion, FadeTime),
@@ -93,29 +93,29 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
             _ => ("", 0f),
         };
         PlayAction(motion, fade);
-        (_timer, vedazuState) = (0, state);
+        (_timer, VedazuState) = (0, state);
         ChangeCam(state);
     }
 
     public void PlayAction(string? name, float crossT = 0)
     {
-        if (string.IsNullOrEmpty(name) || animator == null)
+        if (string.IsNullOrEmpty(name) || Animator == null)
             return;
 
         if (crossT != 0)
-            animator.CrossFade(name, crossT, layer: 0);
+            Animator.CrossFade(name, crossT, layer: 0);
         else
-            animator.Play(name);
+            Animator.Play(name);
     }
 
     /// <summary>One step of the scram's blend towards a value.</summary>
     public void SetMotionParamsValue(float param)
     {
-        if (animator != null)
-            animator.SetFloat(ScramBlend, Maths.Lerp(animator.GetFloat(ScramBlend), param, scramBlendT * Time.Delta));
+        if (Animator != null)
+            Animator.SetFloat(ScramBlend, Maths.Lerp(Animator.GetFloat(ScramBlend), param, scramBlendT * Time.Delta));
     }
 
-    public float GetMotionNormalizedTime(string name) => animator.NormalizedTimeOf(name);
+    public float GetMotionNormalizedTime(string name) => Animator.NormalizedTimeOf(name);
 
     /// <summary>One frame's step of <see cref="vedazuTrans"/> after the pivot.</summary>
     public void UpdateVedazuFollow()
@@ -134,7 +134,7 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
     protected override void OnStart()
     {
         if (trans != null)
-            animator = trans.GetInChildren<Animator>();
+            Animator = trans.GetInChildren<Animator>();
         EnterState(VedazuState.Fly);
     }
 
@@ -156,7 +156,7 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
     private void CheckStateEnd()
     {
         _timer += Time.Delta;
-        switch (vedazuState)
+        switch (VedazuState)
         {
             case VedazuState.SpeedUpEnd when GetMotionNormalizedTime(SprintEndMotion) >= 1:
             case VedazuState.Atk when GetMotionNormalizedTime(AttackMotion) >= 1:
@@ -178,7 +178,7 @@ public sealed partial class VedazuFlyMoveCtrl : VedazuFlyMoveBase
     {
         if (_timer >= scramRotaT * Frame)
         {
-            log("急停停止过渡结束");
+            Log("急停停止过渡结束");
             _vedazuRotaAngle = 0;
         }
         else

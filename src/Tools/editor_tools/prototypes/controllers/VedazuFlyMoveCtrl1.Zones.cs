@@ -29,53 +29,53 @@ public sealed partial class VedazuFlyMoveCtrl1
     public float cameraRotaSpeed = 2;
     public float cameraRotaMaxAngle = 15, cameraUpRotaMaxAngle = 15, cameraDownRotaMaxAngle = 15;
 
-    internal float xLimitLeft, xLimitRight, xLimitTop, xLimitDown;
-    internal Vector2 curroateZoneLeftDown, curroateZoneLeftTop, curroateZoneRightDown, curroateZoneRightTop;
+    internal float XLimitLeft, XLimitRight, XLimitTop, XLimitDown;
+    internal Vector2 CurroateZoneLeftDown, CurroateZoneLeftTop, CurroateZoneRightDown, CurroateZoneRightTop;
 
     /// <summary>The turn of the camera while one is wanted, or else zero.</summary>
-    internal Vector3 needCam2Euler;
+    internal Vector3 NeedCam2Euler;
 
     private float _yLimitDis;
     private Vector3 _endEuler;
 
     /// <summary>Pushes the rotation zone along in the viewport, and turns the camera to where it was pushed.</summary>
-    public void updateCameraPoint2(Vector3 dir)
+    public void UpdateCameraPoint2(Vector3 dir)
     {
         if (dir == Vector3.Zero || Camera.Main.OrNull() is not { } eye)
             return;
 
-        Vector2 seen = eye.WorldToViewportPoint(trans.Position);
-        if (insideRotaZone(seen))
+        Vector2 seen = eye.WorldToViewportPoint(Trans.Position);
+        if (InsideRotaZone(seen))
         {
-            needCam2Euler = Vector3.Zero;
+            NeedCam2Euler = Vector3.Zero;
             return;
         }
 
-        Vector2 push = seen - Vector2.Min(Vector2.Max(seen, curroateZoneLeftDown), curroateZoneRightTop);
-        curroateZoneLeftDown += push;
-        curroateZoneLeftTop += push;
-        curroateZoneRightDown += push;
-        curroateZoneRightTop += push;
+        Vector2 push = seen - Vector2.Min(Vector2.Max(seen, CurroateZoneLeftDown), CurroateZoneRightTop);
+        CurroateZoneLeftDown += push;
+        CurroateZoneLeftTop += push;
+        CurroateZoneRightDown += push;
+        CurroateZoneRightTop += push;
 
         if (push.X != 0)
             _endEuler.Y = Maths.Sign(push.X) * cameraRotaMaxAngle;
         if (push.Y != 0)
             _endEuler.X = -Maths.Sign(push.Y) * cameraUpRotaMaxAngle;
-        needCam2Euler = _endEuler;
+        NeedCam2Euler = _endEuler;
     }
 
-    public bool insideRotaZone(Vector3 pos)
+    public bool InsideRotaZone(Vector3 pos)
     {
         MoveMarker("cube", pos);
-        return pos.X >= curroateZoneLeftDown.X && pos.X <= curroateZoneRightTop.X
-            && pos.Y >= curroateZoneLeftDown.Y && pos.Y <= curroateZoneRightTop.Y;
+        return pos.X >= CurroateZoneLeftDown.X && pos.X <= CurroateZoneRightTop.X
+            && pos.Y >= CurroateZoneLeftDown.Y && pos.Y <= CurroateZoneRightTop.Y;
     }
 
     /// <summary>Whether a point of the plane is seen inside the four corners of the move zone.</summary>
-    public bool inInsideMoveZone2(Vector3 pos)
+    public bool InInsideMoveZone2(Vector3 pos)
     {
         MoveMarker("cube", pos);
-        if (Camera.Main.OrNull() is not { } eye || trans.Parent.OrNull() is not { } plane)
+        if (Camera.Main.OrNull() is not { } eye || Trans.Parent.OrNull() is not { } plane)
             return false;
 
         Span<Vector2> corners = [moveZoneLeftTop, moveZoneRightTop, moveZoneRightDown, moveZoneLeftDown];
@@ -94,9 +94,9 @@ public sealed partial class VedazuFlyMoveCtrl1
     }
 
     /// <summary>Whether a point of the world is inside the centred zone. Debug markers show point and corners.</summary>
-    public bool inInsideMoveZone(Vector3 pos)
+    public bool InInsideMoveZone(Vector3 pos)
     {
-        if (Camera.Main.OrNull() is not { } eye || trans.Parent.OrNull() is not { } plane)
+        if (Camera.Main.OrNull() is not { } eye || Trans.Parent.OrNull() is not { } plane)
             return false;
 
         Vector2 upper = new(moveZoneX, moveZoneY), lower = Vector2.One - upper;
@@ -107,7 +107,7 @@ public sealed partial class VedazuFlyMoveCtrl1
         MarkCorners(lower * ScreenSize, upper * ScreenSize);
 
         bool isInsideX = pos.X > min.X && pos.X < max.X;
-        log(isInsideX);
+        Log(isInsideX);
         return isInsideX && pos.Y > min.Y && pos.Y < max.Y;
     }
 
@@ -123,7 +123,7 @@ public sealed partial class VedazuFlyMoveCtrl1
 
     protected override void OnLateUpdate()
     {
-        if (needCam2Euler != Vector3.Zero)
+        if (NeedCam2Euler != Vector3.Zero)
             cameraLookAtTrans.EaseAngles(_endEuler, cameraRotaSpeed * Time.Delta);
     }
 
@@ -150,35 +150,35 @@ public sealed partial class VedazuFlyMoveCtrl1
 
     private void ResetZones()
     {
-        (xLimitLeft, xLimitRight, xLimitTop, xLimitDown) = (lengthStart, lengthStart, uplengthStart, downLengthStart);
+        (XLimitLeft, XLimitRight, XLimitTop, XLimitDown) = (lengthStart, lengthStart, uplengthStart, downLengthStart);
         _yLimitDis = MathF.Abs(downLengthStart) + uplengthStart;
-        (curroateZoneLeftDown, curroateZoneLeftTop) = (roateZoneLeftDown, roateZoneLeftTop);
-        (curroateZoneRightDown, curroateZoneRightTop) = (roateZoneRightDown, roateZoneRightTop);
+        (CurroateZoneLeftDown, CurroateZoneLeftTop) = (roateZoneLeftDown, roateZoneLeftTop);
+        (CurroateZoneRightDown, CurroateZoneRightTop) = (roateZoneRightDown, roateZoneRightTop);
     }
 
     /// <summary>Pushes the dead zone along in the plane. Leaving it sideways counts as touching its bottom too.</summary>
-    private void updateCameraPoint(Vector3 dir)
+    private void UpdateCameraPoint(Vector3 dir)
     {
         if (dir == Vector3.Zero)
             return;
 
-        Vector3 at = trans.LocalPosition;
-        float height = Maths.Clamp(at.Y, xLimitDown, xLimitTop);
-        if (Maths.Clamp(at.X, -xLimitLeft, xLimitRight) == at.X && height != xLimitDown && height != xLimitTop)
+        Vector3 at = Trans.LocalPosition;
+        float height = Maths.Clamp(at.Y, XLimitDown, XLimitTop);
+        if (Maths.Clamp(at.X, -XLimitLeft, XLimitRight) == at.X && height != XLimitDown && height != XLimitTop)
         {
-            needCam2Euler = Vector3.Zero;
+            NeedCam2Euler = Vector3.Zero;
             return;
         }
 
         float width = 2 * lengthStart;
         if (at.X > lengthStart)
-            (xLimitLeft, xLimitRight, _endEuler.Y) = (width - at.X, at.X, cameraRotaMaxAngle);
+            (XLimitLeft, XLimitRight, _endEuler.Y) = (width - at.X, at.X, cameraRotaMaxAngle);
         else if (at.X < -lengthStart)
-            (xLimitLeft, xLimitRight, _endEuler.Y) = (-at.X, width + at.X, -cameraRotaMaxAngle);
+            (XLimitLeft, XLimitRight, _endEuler.Y) = (-at.X, width + at.X, -cameraRotaMaxAngle);
 
         float rest = _yLimitDis - MathF.Abs(at.Y);
-        (xLimitDown, xLimitTop, _endEuler.X) =
-            height == xLimitTop ? (-rest, MathF.Abs(at.Y), cameraUpRotaMaxAngle) : (at.Y, rest, -cameraDownRotaMaxAngle);
-        needCam2Euler = _endEuler;
+        (XLimitDown, XLimitTop, _endEuler.X) =
+            height == XLimitTop ? (-rest, MathF.Abs(at.Y), cameraUpRotaMaxAngle) : (at.Y, rest, -cameraDownRotaMaxAngle);
+        NeedCam2Euler = _endEuler;
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
     public float bodySideUporDownMaxAngle = 30;
 
-    internal float curSpeed;
+    internal float CurSpeed;
 
     private Vector3 _lastPos, _lastDir;
 
@@ -29,13 +29,13 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
     private protected override float DutchBackSpeed => cameraSpeed;
 
-    private Transform trans => Transform;
+    private Transform Trans => Transform;
 
     /// <summary>Restricts nothing: the limits are applied where the dragon moves.</summary>
-    public static Vector3 getRestrictPosition(Vector3 pos) => pos;
+    public static Vector3 GetRestrictPosition(Vector3 pos) => pos;
 
     /// <summary>Has no effect: the camera rolls by the direction of the motion, not by the place on the screen.</summary>
-    public void updateCameraDutch(Vector3 screenPos)
+    public void UpdateCameraDutch(Vector3 screenPos)
     {
     }
 
@@ -50,13 +50,13 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
         VedazuFollow(dir);
         HeadFollowCenterMove2();
         if (useDeadZone)
-            updateCameraPoint(dir);
+            UpdateCameraPoint(dir);
     }
 
     /// <summary>Slides within the move zone in place of the limits, and not at all if the step would leave it.</summary>
     public void VedazuFollow3(Vector3 dir)
     {
-        if (TryPlanStep(dir, out Vector3 next) && inInsideMoveZone2(next))
+        if (TryPlanStep(dir, out Vector3 next) && InInsideMoveZone2(next))
             TakeStep(next, dir);
     }
 
@@ -87,12 +87,12 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
         var onScreen = new Rect(moveXLimit, moveYLimit, Screen.Width - 2 * moveXLimit, Screen.Height - 2 * moveYLimit);
         Vector2 screenPos = SlideOnScreen(headFollowTrans, InPlane(dir) * (headMoveSpeed * Time.Delta), onScreen);
         _lastPos = headFollowTrans.LocalPosition;
-        updateUICenter(screenPos);
+        UpdateUICenter(screenPos);
     }
 
     protected override void OnStart()
     {
-        animator = GetInChildren<Animator>();
+        Animator = GetInChildren<Animator>();
         ResetZones();
     }
 
@@ -136,18 +136,18 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
         if (dir == Vector3.Zero)
         {
-            (_lastDir, curSpeed) = (dir, vedazuFollowSpeed);
+            (_lastDir, CurSpeed) = (dir, vedazuFollowSpeed);
             return false;
         }
 
-        curSpeed = Maths.Lerp(dir == _lastDir ? curSpeed : vedazuFollowSpeed, speedMax, speedChangeTime * Time.Delta);
-        next = (Vector2)trans.LocalPosition + InPlane(dir) * (curSpeed * Time.Delta);
+        CurSpeed = Maths.Lerp(dir == _lastDir ? CurSpeed : vedazuFollowSpeed, speedMax, speedChangeTime * Time.Delta);
+        next = (Vector2)Trans.LocalPosition + InPlane(dir) * (CurSpeed * Time.Delta);
         return true;
     }
 
     private void TakeStep(Vector3 next, Vector3 dir)
     {
-        trans.LocalPosition = next;
+        Trans.LocalPosition = next;
         if (_lastPos != Vector3.Zero)
             VedazuBodySide(Vector3.Cross(Vector3.Up, (next - _lastPos).Normalized), dir);
         (_lastPos, _lastDir) = (next, dir);
@@ -171,10 +171,10 @@ public sealed partial class VedazuFlyMoveCtrl1 : VedazuFlyMoveBase
 
         headFollowTrans.LocalPosition = headFollowStart;
         if (Camera.Main.OrNull() is { } eye)
-            updateUICenter(eye.WorldToScreenPoint(headFollowTrans.Position));
+            UpdateUICenter(eye.WorldToScreenPoint(headFollowTrans.Position));
     }
 
-    private void updateUICenter(Vector2 screenPos)
+    private void UpdateUICenter(Vector2 screenPos)
     {
         if (uiPoint != null && UIMgr.Instance != null && UIMgr.Instance.uiCamera != null)
             PlaceMarker(uiPoint, uiPoint.Parent, screenPos, UIMgr.Instance.uiCamera);

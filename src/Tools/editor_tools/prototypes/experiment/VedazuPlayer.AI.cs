@@ -53,13 +53,13 @@ public sealed partial class VedazuPlayer
     }
 
     /// <summary>Flies on, and lets go of each axis on which it has reached the target.</summary>
-    public void UpdatePostion_ai()
+    public void UpdatePostionAi()
     {
         FlyAhead();
         if (IsInHeightRange())
-            (inputDir.Y, _rotFlag) = (0, false);
+            (InputDir.Y, _rotFlag) = (0, false);
         if (AngleToTarget < ai_changeDirAngle)
-            inputDir.X = 0;
+            InputDir.X = 0;
     }
 
     private Vector3 ChoosePursuit()

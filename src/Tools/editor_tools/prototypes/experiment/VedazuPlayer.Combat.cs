@@ -31,7 +31,7 @@ public sealed partial class VedazuPlayer
 
     public CanvasLabel? posInfo;
 
-    internal Material? material;
+    internal Material? Material;
 
     private Phase _hurtState;
     private float _flashTimer;
@@ -45,13 +45,13 @@ public sealed partial class VedazuPlayer
 
     public void DoShot()
     {
-        log(nameof(DoShot));
+        Log(nameof(DoShot));
         Shoot();
     }
 
     public void DoHurt()
     {
-        log(nameof(DoHurt));
+        Log(nameof(DoHurt));
         (_hurtState, _flashTimer) = (Phase.Entering, 0);
     }
 
@@ -63,19 +63,19 @@ public sealed partial class VedazuPlayer
 
     public void UpateMaterial()
     {
-        if (material == null)
+        if (Material == null)
             return;
 
         if (_hurtState == Phase.Off)
         {
-            material.SetFloat(FlashProperty, defaultVal);
+            Material.SetFloat(FlashProperty, defaultVal);
             return;
         }
 
         _flashTimer += Time.Delta;
         bool isRising = _hurtState == Phase.Entering;
         float share = _flashTimer / flashMaxTime;
-        material.SetFloat(FlashProperty, Maths.LerpUnclamped(minVal, maxVal, isRising ? share : 1 - share));
+        Material.SetFloat(FlashProperty, Maths.LerpUnclamped(minVal, maxVal, isRising ? share : 1 - share));
         if (_flashTimer >= flashMaxTime)
             (_hurtState, _flashTimer) = (isRising ? Phase.Leaving : Phase.Off, 0);
     }
@@ -101,7 +101,7 @@ public sealed partial class VedazuPlayer
         posInfo.Text = FormattableString.Invariant($"x:{position.X}   y:{position.Y}   z:{position.Z}");
     }
 
-    protected override void OnDestroy() => Destroy(material);
+    protected override void OnDestroy() => Destroy(Material);
 
     /// <summary>The degrees clockwise from the heading to a direction, seen from above.</summary>
     private float BearingOf(Vector3 direction)
@@ -125,6 +125,6 @@ public sealed partial class VedazuPlayer
     private void CopyMaterial()
     {
         if (GetInChildren<SkinnedMeshRenderer>().OrNull() is { } skin && skin.SharedMaterial.OrNull() is { } shared)
-            skin.SharedMaterial = material = new Material(shared);
+            skin.SharedMaterial = Material = new Material(shared);
     }
 }

@@ -15,8 +15,8 @@ public sealed partial class VedazuPlayer
     // The seconds to the server, the most that jitter adds to them, and the seconds of a relay to the copy.
     public float net_delay_time = 0.05f, net_delay_time2 = 0.02f, net_delay_time_other = 0.02f;
 
-    internal readonly List<FrameData> client_frame_list = [];
-    internal Vector3 logic_pos;
+    internal readonly List<FrameData> ClientFrameList = [];
+    internal Vector3 LogicPos;
 
     private readonly FrameData _curMoveFrame = new();
     private FrameData _serverFrameData = new();
@@ -35,55 +35,55 @@ public sealed partial class VedazuPlayer
 
     /// <summary>Notes input for the next tick to send. The last before that tick counts.</summary>
     public void HanldeFrameDirInput(Vector3 dir) =>
-        (_curMoveFrame.active, _curMoveFrame.pos, _curMoveFrame.inputDir, _curMoveFrame.speed) = (true, logic_pos, dir, defaultSpeed);
+        (_curMoveFrame.active, _curMoveFrame.pos, _curMoveFrame.inputDir, _curMoveFrame.speed) = (true, LogicPos, dir, defaultSpeed);
 
-    public void C_Send()
+    public void CSend()
     {
         if (!_curMoveFrame.active)
             return;
 
         (_curMoveFrame.dir, _curMoveFrame.active) = (Transform.Forward, false);
-        StartRoutine(S_Receive(_curMoveFrame with { }));
+        StartRoutine(SReceive(_curMoveFrame with { }));
     }
 
     /// <summary>The way to the server. Jitter lets records overtake each other, and the last to arrive is kept.</summary>
-    public IEnumerator S_Receive(FrameData frame)
+    public IEnumerator SReceive(FrameData frame)
     {
         yield return new WaitSeconds(net_delay_time + (net_delay_time2 > 0 ? Rng.Range(0, net_delay_time2) : 0));
         _serverFrameData = frame with { active = true };
     }
 
     /// <summary>Broadcasts the next frame. Without new input it is inactive, and repeats the last values.</summary>
-    public void S_Send()
+    public void SSend()
     {
         FrameData frame = _serverFrameData with { frameId = ++_server_frameId };
-        C_Receive(frame);
+        CReceive(frame);
         if (otherPlayer != null)
-            otherPlayer.C_Receive(frame);
+            otherPlayer.CReceive(frame);
         _serverFrameData.active = false;
     }
 
-    public void C_Receive(FrameData frame)
+    public void CReceive(FrameData frame)
     {
-        client_frame_list.Add(frame);
+        ClientFrameList.Add(frame);
         HandleFrameDataList();
     }
 
     /// <summary>Relays a frame to the copy, after a delay.</summary>
-    public IEnumerator C_Receive_Other(FrameData frame)
+    public IEnumerator CReceiveOther(FrameData frame)
     {
         yield return new WaitSeconds(net_delay_time_other);
         if (otherPlayer != null)
-            otherPlayer.C_Receive(frame);
+            otherPlayer.CReceive(frame);
     }
 
     /// <summary>Handles the oldest frames. Of a backlog, the rest waits for the next to arrive.</summary>
     public void HandleFrameDataList()
     {
-        int count = Math.Min(client_frame_list.Count, MaxFramesAtOnce);
+        int count = Math.Min(ClientFrameList.Count, MaxFramesAtOnce);
         for (int i = 0; i < count; i++)
-            HandleFrameData(client_frame_list[i]);
-        client_frame_list.RemoveRange(0, count);
+            HandleFrameData(ClientFrameList[i]);
+        ClientFrameList.RemoveRange(0, count);
     }
 
     public void HandleFrameData(FrameData frame)
@@ -93,15 +93,15 @@ public sealed partial class VedazuPlayer
 
         if (_logic_move_flag || _stop_move_count < stop_move_max_count)
         {
-            logic_pos += _logic_dir * (_logic_speed * server_update_time);
+            LogicPos += _logic_dir * (_logic_speed * server_update_time);
             _stop_move_count++;
         }
 
         if (frame.frameId == 1)
-            CallRepeatedly(nameof(C_Update_Net), 0, client_update_time);
+            CallRepeatedly(nameof(CUpdateNet), 0, client_update_time);
     }
 
-    public void C_Update_Net()
+    public void CUpdateNet()
     {
         if (playerType is PLAYER_TYPE.FRAME or PLAYER_TYPE.FRAME_OTHER)
         {
@@ -119,15 +119,15 @@ public sealed partial class VedazuPlayer
 
     private void StartFrameSync()
     {
-        (logic_pos, _logic_dir, _logic_speed, _logic_input_dir) = (Transform.Position, Transform.Forward, moveSpeed, Vector3.Zero);
+        (LogicPos, _logic_dir, _logic_speed, _logic_input_dir) = (Transform.Position, Transform.Forward, moveSpeed, Vector3.Zero);
 
         // The display runs before any heading has come, and must not be drawn to the origin meanwhile.
-        _last_pos_at_dir_changed = _target_pos_at_dir_changed = logic_pos;
+        _last_pos_at_dir_changed = _target_pos_at_dir_changed = LogicPos;
         if (playerType != PLAYER_TYPE.FRAME)
             return;
 
-        CallRepeatedly(nameof(C_Send), 0, client_input_time);
-        CallRepeatedly(nameof(S_Send), 0, server_update_time);
+        CallRepeatedly(nameof(CSend), 0, client_input_time);
+        CallRepeatedly(nameof(SSend), 0, server_update_time);
     }
 
     private void TakeInput(FrameData frame)
@@ -139,8 +139,8 @@ public sealed partial class VedazuPlayer
             _follow_count = 0;
         }
 
-        (logic_pos, _logic_dir, _logic_speed) = (frame.pos, frame.dir, frame.speed);
-        inputDir = _logic_input_dir = frame.inputDir;
+        (LogicPos, _logic_dir, _logic_speed) = (frame.pos, frame.dir, frame.speed);
+        InputDir = _logic_input_dir = frame.inputDir;
         _logic_move_flag = _rotFlag = frame.inputDir != Vector3.Zero;
         _stop_move_count = 0;
     }

@@ -22,17 +22,17 @@ public sealed partial class VedazuPlayer
         Leaving,
     }
 
-    private bool floatingFlag => _floatingState != Phase.Off;
+    private bool FloatingFlag => _floatingState != Phase.Off;
 
     public void DoSprint()
     {
-        log(nameof(DoSprint));
+        Log(nameof(DoSprint));
         (_sprintState, _sprintTime, moveSpeed) = (Phase.Entering, 0, sprintSpeed);
     }
 
     public void DoFloating()
     {
-        log(nameof(DoFloating));
+        Log(nameof(DoFloating));
         (_floatingState, _floatingTime, moveSpeed) = (Phase.Entering, 0, 0);
     }
 
@@ -42,9 +42,9 @@ public sealed partial class VedazuPlayer
         {
             case Phase.Entering:
                 _sprintTime += Time.Delta;
-                verVal += Time.Delta * sprintUpSpeed;
-                if (verVal >= SprintVal)
-                    (verVal, _sprintState) = (SprintVal, Phase.Holding);
+                VerVal += Time.Delta * sprintUpSpeed;
+                if (VerVal >= SprintVal)
+                    (VerVal, _sprintState) = (SprintVal, Phase.Holding);
                 break;
             case Phase.Holding:
                 _sprintTime += Time.Delta;
@@ -52,9 +52,9 @@ public sealed partial class VedazuPlayer
                     (_sprintState, moveSpeed) = (Phase.Leaving, defaultSpeed);
                 break;
             case Phase.Leaving:
-                verVal -= Time.Delta * sprintDownSpeed;
-                if (verVal <= CruiseVal)
-                    (verVal, _sprintState) = (CruiseVal, Phase.Off);
+                VerVal -= Time.Delta * sprintDownSpeed;
+                if (VerVal <= CruiseVal)
+                    (VerVal, _sprintState) = (CruiseVal, Phase.Off);
                 break;
         }
     }
@@ -65,9 +65,9 @@ public sealed partial class VedazuPlayer
         {
             case Phase.Entering:
                 _floatingTime += Time.Delta;
-                verVal -= Time.Delta * upDownAniSpeed;
-                if (verVal < HoverVal)
-                    (verVal, _floatingState) = (HoverVal, Phase.Holding);
+                VerVal -= Time.Delta * upDownAniSpeed;
+                if (VerVal < HoverVal)
+                    (VerVal, _floatingState) = (HoverVal, Phase.Holding);
                 break;
             case Phase.Holding:
                 _floatingTime += Time.Delta;
@@ -75,9 +75,9 @@ public sealed partial class VedazuPlayer
                     _floatingState = Phase.Leaving;
                 break;
             case Phase.Leaving:
-                verVal += Time.Delta * upDownAniSpeed;
-                if (verVal > CruiseVal)
-                    (verVal, _floatingState, moveSpeed) = (CruiseVal, Phase.Off, defaultSpeed);
+                VerVal += Time.Delta * upDownAniSpeed;
+                if (VerVal > CruiseVal)
+                    (VerVal, _floatingState, moveSpeed) = (CruiseVal, Phase.Off, defaultSpeed);
                 break;
         }
     }

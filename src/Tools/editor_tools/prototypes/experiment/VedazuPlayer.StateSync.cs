@@ -18,7 +18,7 @@ public sealed partial class VedazuPlayer
     /// <summary>The speed at which the copy corrects its place.</summary>
     public float fixedSpeed = 6;
 
-    internal float lastReportTime;
+    internal float LastReportTime;
 
     private Vector3 _lastReportDir, _lastReportInput, _serverTargetPos;
     private float _lastReportSpeed, _lastReportVerVal;
@@ -27,45 +27,45 @@ public sealed partial class VedazuPlayer
     {
         Vector3 heading = Transform.Forward;
         float now = Time.RealSinceStart;
-        bool isSteady = heading == _lastReportDir && inputDir == _lastReportInput
-            && isEqual(moveSpeed, _lastReportSpeed) && isEqual(verVal, _lastReportVerVal);
-        if (isSteady && now - lastReportTime <= reportMinTime)
+        bool isSteady = heading == _lastReportDir && InputDir == _lastReportInput
+            && IsEqual(moveSpeed, _lastReportSpeed) && IsEqual(VerVal, _lastReportVerVal);
+        if (isSteady && now - LastReportTime <= reportMinTime)
             return;
 
-        (_lastReportDir, _lastReportInput, _lastReportSpeed, _lastReportVerVal) = (heading, inputDir, moveSpeed, verVal);
-        lastReportTime = now;
+        (_lastReportDir, _lastReportInput, _lastReportSpeed, _lastReportVerVal) = (heading, InputDir, moveSpeed, VerVal);
+        LastReportTime = now;
         if (otherPlayer != null)
-            otherPlayer.AOI_move(Transform.Position, heading, moveSpeed, now, inputDir.X, inputDir.Y, verVal);
+            otherPlayer.AOIMove(Transform.Position, heading, moveSpeed, now, InputDir.X, InputDir.Y, VerVal);
     }
 
     /// <summary>Sends this copy a report that was made at the real time <paramref name="time"/>.</summary>
-    public void AOI_move(
+    public void AOIMove(
         Vector3 pos, Vector3 dir, float speed, float time, float targetHor, float targetUpDown, float targetVer) =>
-        StartRoutine(receive_move(pos, dir, speed, time, targetHor, targetUpDown, targetVer));
+        StartRoutine(ReceiveMove(pos, dir, speed, time, targetHor, targetUpDown, targetVer));
 
-    public IEnumerator receive_move(
+    public IEnumerator ReceiveMove(
         Vector3 pos, Vector3 dir, float speed, float time, float targetHor, float targetUpDown, float targetVer)
     {
         yield return new WaitSeconds(delayTime);
-        handle_move(pos, dir, speed, time, targetHor, targetUpDown, targetVer);
+        HandleMove(pos, dir, speed, time, targetHor, targetUpDown, targetVer);
     }
 
-    public void handle_move(
+    public void HandleMove(
         Vector3 pos, Vector3 dir, float speed, float time, float targetHor, float targetUpDown, float targetVer)
     {
         float drift = Vector3.Distance(Transform.Position, pos);
         if (drift > distance_reset)
         {
             Transform.Position = pos;
-            FlyUtils.loger("重置：" + Steering.Format(drift));
+            FlyUtils.Loger("重置：" + Steering.Format(drift));
         }
 
         _serverTargetPos = pos + dir * ((Time.RealSinceStart - time) * speed);
         Transform.Forward = dir;
-        (moveSpeed, inputDir.X, inputDir.Y, verVal) = (speed, targetHor, targetUpDown, targetVer);
+        (moveSpeed, InputDir.X, InputDir.Y, VerVal) = (speed, targetHor, targetUpDown, targetVer);
     }
 
-    public void UpdatePostion_other()
+    public void UpdatePostionOther()
     {
         FlyAhead();
         Transform.Position = Vector3.MoveTowards(Transform.Position, _serverTargetPos, fixedSpeed * Time.Delta);

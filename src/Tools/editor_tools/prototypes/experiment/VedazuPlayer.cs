@@ -45,27 +45,27 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
     // How fast the animator's blends follow the input.
     public float horAniSpeed = 1, upDownAniSpeed = 1;
 
-    internal Vector3 curAngle, inputDir;
-    internal float horVal, updownVal, verVal;
-    internal bool colliderFlag;
+    internal Vector3 CurAngle, InputDir;
+    internal float HorVal, UpdownVal, VerVal;
+    internal bool ColliderFlag;
 
     private Animator? _animator;
     private bool _hasStarted, _rotFlag;
     private float _inputPercent = 1;
     private Vector3 _targetDir;
 
-    public static bool isEqual(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+    public static bool IsEqual(float a, float b) => MathF.Abs(a - b) < 1e-5f;
 
     /// <summary>Steers, with x to the right and y up, until the next call. A swerve ignores it.</summary>
     public void ChangeDir(Vector3 dir, float percent)
     {
-        if (colliderFlag || !_hasStarted)
+        if (ColliderFlag || !_hasStarted)
             return;
 
         dir = dir.Normalized;
         if (playerType == PLAYER_TYPE.FRAME)
             HanldeFrameDirInput(dir);
-        (inputDir, _inputPercent, _rotFlag) = (dir, percent, dir != Vector3.Zero);
+        (InputDir, _inputPercent, _rotFlag) = (dir, percent, dir != Vector3.Zero);
     }
 
     public void KeyInput()
@@ -80,49 +80,49 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
 
     public void UpdateFlyAnimation(float time)
     {
-        horVal = Maths.MoveTowards(horVal, inputDir.X, horAniSpeed * time);
-        updownVal = Maths.MoveTowards(updownVal, inputDir.Y, upDownAniSpeed * time) * _inputPercent;
-        _animator.SetFlightBlend(horVal, verVal, updownVal);
+        HorVal = Maths.MoveTowards(HorVal, InputDir.X, horAniSpeed * time);
+        UpdownVal = Maths.MoveTowards(UpdownVal, InputDir.Y, upDownAniSpeed * time) * _inputPercent;
+        _animator.SetFlightBlend(HorVal, VerVal, UpdownVal);
     }
 
     public void UpdateRotation(float time)
     {
-        if (inputDir == Vector3.Zero)
+        if (InputDir == Vector3.Zero)
             return;
 
-        curAngle.X = Maths.Clamp(curAngle.X - inputDir.Y * rotSpeedUpDown * time, Level - upDownAngle, Level + upDownAngle);
-        curAngle.Y += inputDir.X * rotSpeedLR * time;
-        curAngle.Z = Maths.Clamp(curAngle.Z - inputDir.X * zRotSpeed * time, Level - zRotAngle, Level + zRotAngle);
-        Transform.LocalEulerAngles = curAngle;
+        CurAngle.X = Maths.Clamp(CurAngle.X - InputDir.Y * rotSpeedUpDown * time, Level - upDownAngle, Level + upDownAngle);
+        CurAngle.Y += InputDir.X * rotSpeedLR * time;
+        CurAngle.Z = Maths.Clamp(CurAngle.Z - InputDir.X * zRotSpeed * time, Level - zRotAngle, Level + zRotAngle);
+        Transform.LocalEulerAngles = CurAngle;
     }
 
     /// <summary>Levels out while nothing steers.</summary>
     public void UpdateResumeDir(float time)
     {
-        if (colliderFlag || _rotFlag)
+        if (ColliderFlag || _rotFlag)
             return;
 
-        curAngle.X = Maths.MoveTowards(curAngle.X, Level, rotSpeedUpDown * time);
-        curAngle.Z = Maths.MoveTowards(curAngle.Z, Level, rotSpeedUpDown * time);
-        Transform.LocalEulerAngles = curAngle;
+        CurAngle.X = Maths.MoveTowards(CurAngle.X, Level, rotSpeedUpDown * time);
+        CurAngle.Z = Maths.MoveTowards(CurAngle.Z, Level, rotSpeedUpDown * time);
+        Transform.LocalEulerAngles = CurAngle;
     }
 
     public void UpdateColliderDir()
     {
-        if (!colliderFlag)
+        if (!ColliderFlag)
             return;
 
-        colliderFlag = Steering.Swerve(Transform, _targetDir, colliderChangeSpeed);
-        curAngle = ReadAngles();
+        ColliderFlag = Steering.Swerve(Transform, _targetDir, colliderChangeSpeed);
+        CurAngle = ReadAngles();
     }
 
     public void UpdatePostion()
     {
-        if (floatingFlag)
+        if (FloatingFlag)
             return;
 
         if (Steering.TryFindSwerve(Transform, rayDistance, out Vector3 along))
-            (_targetDir, colliderFlag) = (along, true);
+            (_targetDir, ColliderFlag) = (along, true);
         else
             FlyAhead();
     }
@@ -136,7 +136,7 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
     {
         Application.TargetFrameRate = FrameRate;
         _animator = GetInChildren<Animator>();
-        curAngle = ReadAngles() with { Z = Level };
+        CurAngle = ReadAngles() with { Z = Level };
         CopyMaterial();
         StartFrameSync();
         _hasStarted = true;
@@ -152,12 +152,12 @@ public sealed partial class VedazuPlayer : PrototypeBehaviour
                 break;
             case PLAYER_TYPE.SERVER:
                 UpdateFlyAnimation(Time.Delta);
-                UpdatePostion_other();
+                UpdatePostionOther();
                 break;
             case PLAYER_TYPE.AI:
                 UpdateAI();
                 UpdateFlight();
-                UpdatePostion_ai();
+                UpdatePostionAi();
                 UpateMaterial();
                 break;
         }

@@ -30,48 +30,48 @@ public sealed class FlyCameraMgr : Behaviour
     private StateCam? _lastCam;
     private VedazuState _lastState;
 
-    public void changeCam(VedazuState state)
+    public void ChangeCam(VedazuState state)
     {
         if (state == _lastState)
             return;
 
-        if (getStateCameraByState(state) is not { } next)
+        if (GetStateCameraByState(state) is not { } next)
         {
-            FlyUtils.loger($"状态相机空{state}");
+            FlyUtils.Loger($"状态相机空{state}");
             return;
         }
 
-        setCamBlendParams(next);
+        SetCamBlendParams(next);
         if (next.camGo != null)
         {
             if (_lastCam?.camGo != null)
                 _lastCam.camGo.SetActive(false);
             next.camGo.SetActive(true);
             _lastCam = next;
-            FlyUtils.log($"状态相机{state}");
+            FlyUtils.Log($"状态相机{state}");
         }
 
         _lastState = state;
     }
 
     /// <summary>One frame's step of the roll towards <paramref name="dutch"/> degrees.</summary>
-    public void chaneCurCamParams(float dutch, float speed)
+    public void ChaneCurCamParams(float dutch, float speed)
     {
         if (isSetDutch && activeCamera != null)
             activeCamera.Roll = Maths.Lerp(activeCamera.Roll, dutch, speed * Time.Delta);
     }
 
-    public void setCamBlendParams(StateCam param)
+    public void SetCamBlendParams(StateCam param)
     {
         if (_brain != null)
             _brain.DefaultBlend = new BlendSettings(param.style, param.blendT);
         else
-            FlyUtils.loger("brain 组件空");
+            FlyUtils.Loger("brain 组件空");
     }
 
-    public StateCam? getStateCameraByState(VedazuState state) => stateCams.Find(entry => entry.state == state);
+    public StateCam? GetStateCameraByState(VedazuState state) => stateCams.Find(entry => entry.state == state);
 
-    public VirtualCamera? getCamera(string name) => cameraList.Find(camera => camera != null && camera.Name == name);
+    public VirtualCamera? GetCamera(string name) => cameraList.Find(camera => camera != null && camera.Name == name);
 
     protected override void OnCreate() => Instance = this;
 

@@ -27,8 +27,8 @@ public sealed class FlyInputManager : PrototypeBehaviour
     public float doubleClickTime = 0.5f;
     public CameraType cameraType;
 
-    internal Vector3 dir;
-    internal float angle;
+    internal Vector3 Dir;
+    internal float Angle;
 
     private VedazuFlyMoveCtrl? _vedazuFlyMove;
     private float _lastClickTime;
@@ -37,10 +37,10 @@ public sealed class FlyInputManager : PrototypeBehaviour
     public void MoveByDir()
     {
         if (_vedazuFlyMove != null && !useJoystick)
-            _vedazuFlyMove.MoveByDir(dir, angle);
+            _vedazuFlyMove.MoveByDir(Dir, Angle);
     }
 
-    public void changeCam()
+    public void ChangeCam()
     {
         cameraType = cameraType == CameraType.Normal ? CameraType.Vedazu : CameraType.Normal;
         if (cam1 != null)
@@ -56,7 +56,7 @@ public sealed class FlyInputManager : PrototypeBehaviour
     protected override void OnUpdate()
     {
         // There are no diagonals: of several keys, one wins.
-        (dir, angle) = Input.IsHeld(Key.D) ? (Vector3.Right, QuarterTurn)
+        (Dir, Angle) = Input.IsHeld(Key.D) ? (Vector3.Right, QuarterTurn)
             : Input.IsHeld(Key.A) ? (Vector3.Left, -QuarterTurn)
             : Input.IsHeld(Key.S) ? (Vector3.Back, -QuarterTurn)
             : (Vector3.Zero, 0);
@@ -82,16 +82,16 @@ public sealed class FlyInputManager : PrototypeBehaviour
             return;
 
         if (_isSpeedUping)
-            dir = Vector3.Zero;
+            Dir = Vector3.Zero;
         else if (_isDoubleClick)
             BeginSprint();
         else
-            (dir, angle) = (Vector3.Forward, QuarterTurn);
+            (Dir, Angle) = (Vector3.Forward, QuarterTurn);
     }
 
     private void BeginSprint()
     {
-        log("MoveByDir 双击加速");
+        Log("MoveByDir 双击加速");
         if (_vedazuFlyMove != null)
             _vedazuFlyMove.AddSpeed();
         _isSpeedUping = true;
@@ -111,13 +111,13 @@ public sealed class FlyInputManager : PrototypeBehaviour
         if (Input.WasPressed(Key.Space))
             (mouseCtrlRoate, speed, Input.IsCursorLocked) = (true, MouseSpeed, true);
         if (Input.WasPressed(Key.LeftShift))
-            changeCam();
+            ChangeCam();
     }
 
     private void FollowMouse()
     {
         float sideways = Input.GetAxis("Mouse X"), upwards = Input.GetAxis("Mouse Y");
-        log(upwards);
+        Log(upwards);
         Transform.Rotate(Vector3.Up, sideways * Time.Delta * speed);
         Transform.Rotate(Vector3.Left, upwards * Time.Delta * speed);
     }

@@ -14,10 +14,10 @@ public sealed class Joystick : JoystickBase
     private float? _shownDistance = float.NaN;
 
     /// <summary>The stick as rates of pitch and yaw.</summary>
-    private Vector3 TurnRates => new(-offset.Y, offset.X, 0);
+    private Vector3 TurnRates => new(-Offset.Y, Offset.X, 0);
 
     /// <summary>Passes on the stick at rest; <paramref name="dir"/> is not used.</summary>
-    public override void moveByDir(Vector2 dir)
+    public override void MoveByDir(Vector2 dir)
     {
         if (!isCameraCtrl && moveCtrl != null)
             moveCtrl.MoveByDir2(TurnRates);
@@ -25,43 +25,43 @@ public sealed class Joystick : JoystickBase
     }
 
     /// <summary>Passes on the stick, at rest or not; <paramref name="dir"/> is not used.</summary>
-    public void moveByDir2(Vector2 dir)
+    public void MoveByDir2(Vector2 dir)
     {
         if (!isCameraCtrl && moveCtrl1 != null)
             moveCtrl1.MoveByDir(TurnRates);
         if (!isCameraCtrl && blendTest != null)
-            blendTest.MoveByDir(offset);
+            blendTest.MoveByDir(Offset);
         SteerLaneFlight();
     }
 
     public void ClickAtkBtn()
     {
         if (flyCtrl != null)
-            flyCtrl.atk();
+            flyCtrl.Atk();
     }
 
     /// <summary>For a slider to bind to. It has no effect.</summary>
-    public void dragPercent(float percent)
+    public void DragPercent(float percent)
     {
     }
 
     protected override void OnUpdate()
     {
         ReadKeys();
-        if (offset != Vector2.Zero)
+        if (Offset != Vector2.Zero)
         {
             _isInMove = true;
-            moveByDir2(offset);
+            MoveByDir2(Offset);
         }
         else if (!_isInMove)
         {
-            moveByDir2(offset);
-            moveByDir(offset);
+            MoveByDir2(Offset);
+            MoveByDir(Offset);
         }
-        else if (!isHolding)
+        else if (!IsHolding)
         {
             _isInMove = false;
-            moveByDir(offset);
+            MoveByDir(Offset);
         }
 
         ShowDistance();
@@ -91,11 +91,11 @@ public sealed class Joystick : JoystickBase
         if (isCameraCtrl)
         {
             if (flyCtrl != null)
-                flyCtrl.rotaByDir(ReadArrows());
+                flyCtrl.RotaByDir(ReadArrows());
         }
-        else if (!isHolding)
+        else if (!IsHolding)
         {
-            offset = ReadLetters();
+            Offset = ReadLetters();
             if (Input.IsHeld(Key.Space))
                 ClickAtkBtn();
         }
@@ -107,14 +107,14 @@ public sealed class Joystick : JoystickBase
             return;
 
         if (isCameraCtrl)
-            flyCtrl.rotaByDir(TurnRates);
+            flyCtrl.RotaByDir(TurnRates);
         else
-            flyCtrl.moveByDir(offset);
+            flyCtrl.MoveByDir(Offset);
     }
 
     private void ShowDistance()
     {
-        float? distance = flyCtrl != null ? flyCtrl.getDis() : null;
+        float? distance = flyCtrl != null ? flyCtrl.GetDis() : null;
         if (disTxt == null || distance == _shownDistance)
             return;
 

@@ -6,7 +6,7 @@ public sealed class Joystick2 : JoystickBase
     /// <summary>The squared length of the last drag. It is the strength of the keys too.</summary>
     public float percent;
 
-    public override void moveByDir(Vector2 dir)
+    public override void MoveByDir(Vector2 dir)
     {
         if (player != null)
             player.ChangeDir(dir, percent);
@@ -32,16 +32,16 @@ public sealed class Joystick2 : JoystickBase
 
     protected override void OnUpdate()
     {
-        if (!isHolding)
-            offset = ReadKeys();
-        if (offset != Vector2.Zero || (!isHolding && WasAnyKeyReleased()))
-            moveByDir(offset);
+        if (!IsHolding)
+            Offset = ReadKeys();
+        if (Offset != Vector2.Zero || (!IsHolding && WasAnyKeyReleased()))
+            MoveByDir(Offset);
     }
 
     private protected override void CalculateJoystickAxis(Vector2 screenPos)
     {
         base.CalculateJoystickAxis(screenPos);
-        percent = offset.LengthSquared;
+        percent = Offset.LengthSquared;
     }
 
     private static Vector2 ReadKeys() => new Vector2(

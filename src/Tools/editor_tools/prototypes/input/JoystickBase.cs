@@ -13,8 +13,8 @@ public abstract class JoystickBase : Behaviour, IPointerListener
 
     public float minAlpha = 0.3f;
 
-    internal Vector2 offset;
-    internal bool isHolding;
+    internal Vector2 Offset;
+    internal bool IsHolding;
 
     private Camera? _uiCamera;
     private Vector3 _startPos;
@@ -36,19 +36,19 @@ public abstract class JoystickBase : Behaviour, IPointerListener
 
     public void OnPointerUp(PointerEvent pointer) => ResetState();
 
-    public void OnDragBegin(PointerEvent pointer) => isHolding = true;
+    public void OnDragBegin(PointerEvent pointer) => IsHolding = true;
 
     public void OnDrag(PointerEvent pointer) => CalculateJoystickAxis(pointer.Position);
 
     public void OnDragEnd(PointerEvent pointer)
     {
-        (isHolding, offset) = (false, Vector2.Zero);
+        (IsHolding, Offset) = (false, Vector2.Zero);
         PlaceThumb(Vector2.Zero);
-        moveByDir(offset);
+        MoveByDir(Offset);
     }
 
     /// <summary>Passes the stick on to what it steers.</summary>
-    public abstract void moveByDir(Vector2 dir);
+    public abstract void MoveByDir(Vector2 dir);
 
     protected override void OnCreate()
     {
@@ -67,7 +67,7 @@ public abstract class JoystickBase : Behaviour, IPointerListener
 
         Vector2 reach = Vector2.ClampLength(ToLocal(bg, screenPos), triggerRadius);
         PlaceThumb(reach);
-        offset = reach / triggerRadius;
+        Offset = reach / triggerRadius;
     }
 
     private Vector2 ToLocal(RectTransform rect, Vector2 screenPos)

@@ -48,13 +48,13 @@ public sealed class VedazuAnimCross : VedazuSideTurn
 
         if (dir.X != 0)
         {
-            if (flyState != FlyState.Default)
+            if (FlyState != FlyState.Default)
                 return;
 
             StartTurn(dir.X > 0 ? FlyState.Right : FlyState.Left, maxCorner * cornerBlendScale);
         }
 
-        oldFlyState = flyState;
+        OldFlyState = FlyState;
     }
 
     protected override void OnStart()
@@ -79,7 +79,7 @@ public sealed class VedazuAnimCross : VedazuSideTurn
         if (_isCorner)
             return;
 
-        stayTime = 0;
+        StayTime = 0;
         EnterPhase(side, TurnPhase.End);
     }
 

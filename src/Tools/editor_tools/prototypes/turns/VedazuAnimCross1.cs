@@ -1,11 +1,11 @@
 /// <summary>Holds each turn for a fixed time.</summary>
 public sealed class VedazuAnimCross1 : VedazuWatchingTurn
 {
-    public override void CheckCurMotionState() => Advance(curLeftState != LeftState.None ? FlyState.Left : FlyState.Right);
+    public override void CheckCurMotionState() => Advance(CurLeftState != LeftState.None ? FlyState.Left : FlyState.Right);
 
     public override void OnInverseKinematics(int layer)
     {
-        log("------------------");
+        Log("------------------");
         base.OnInverseKinematics(layer);
     }
 
@@ -17,11 +17,11 @@ public sealed class VedazuAnimCross1 : VedazuWatchingTurn
 
     private protected override void UpdateHold(FlyState side)
     {
-        stayTime += Time.Delta;
-        if (stayTime < (side == FlyState.Left ? leftStayTime : rightStayTime))
+        StayTime += Time.Delta;
+        if (StayTime < (side == FlyState.Left ? leftStayTime : rightStayTime))
             return;
 
-        stayTime = 0;
+        StayTime = 0;
         EnterPhase(side, TurnPhase.End);
     }
 }

@@ -12,7 +12,7 @@ public sealed class VedazuAnimCross2 : VedazuWatchingTurn
 
     public override void Enter(Vector3 offset)
     {
-        if (flyState == FlyState.Default)
+        if (FlyState == FlyState.Default)
             base.Enter(offset);
     }
 
@@ -51,6 +51,6 @@ public sealed class VedazuAnimCross2 : VedazuWatchingTurn
     private void LogAngleToTarget(Vector3 from)
     {
         if (headLookTran != null)
-            log(Vector3.Angle(from, headLookTran.Position - Transform.Position));
+            Log(Vector3.Angle(from, headLookTran.Position - Transform.Position));
     }
 }

@@ -36,9 +36,9 @@ public sealed class VedazuAnimCross4 : VedazuAnimStates
     /// <summary>The largest step of the roll.</summary>
     public float offsetMinFrame = 10;
 
-    internal float curZOff;
+    internal float CurZOff;
 
-    public AnimState1 animState => (AnimState1)State;
+    public AnimState1 AnimState => (AnimState1)State;
 
     protected override SceneObject? Model => vedazu;
 
@@ -55,26 +55,26 @@ public sealed class VedazuAnimCross4 : VedazuAnimStates
     {
         if (angle <= StraightAngle)
         {
-            FlyUtils.log($"angle = {Steering.Format(angle)}--------------------{Steering.Format(curZOff)}");
+            FlyUtils.Log($"angle = {Steering.Format(angle)}--------------------{Steering.Format(CurZOff)}");
             Unroll(rotateSpeed > 1 ? rotateSpeed : zOffsetBackSpeed);
             return;
         }
 
         // A turn to the right rolls to negative angles, so equal signs mean that it leans the wrong way.
         float side = Steering.SideOf(Heading, (offset with { Y = 0 }).Normalized);
-        if (side * curZOff > 0)
+        if (side * CurZOff > 0)
         {
             Unroll(rotateSpeed);
         }
-        else if (side != 0 && MathF.Abs(curZOff) <= zOffsetMax)
+        else if (side != 0 && MathF.Abs(CurZOff) <= zOffsetMax)
         {
             float step = -Maths.Sign(side) * MathF.Min(offsetMinFrame, zOffsetScale * angle);
             Body.Rotate(Vector3.Forward, step);
-            curZOff += step;
+            CurZOff += step;
         }
     }
 
-    public void ResetBodyOffsetZ() => (curZOff, Body.LocalRotation) = (0, Quaternion.Identity);
+    public void ResetBodyOffsetZ() => (CurZOff, Body.LocalRotation) = (0, Quaternion.Identity);
 
     protected override void OnStart()
     {
@@ -94,13 +94,13 @@ public sealed class VedazuAnimCross4 : VedazuAnimStates
 
     private void Unroll(float speed)
     {
-        if (curZOff == 0)
+        if (CurZOff == 0)
             return;
 
         Vector3 angles = Body.LocalEulerAngles;
-        float level = curZOff < 0 ? 360 : 0;
+        float level = CurZOff < 0 ? 360 : 0;
         Body.LocalEulerAngles = angles with { Z = Maths.Lerp(angles.Z, level, speed * Time.Delta) };
         if (MathF.Abs(angles.Z - level) < LevelAngle)
-            curZOff = 0;
+            CurZOff = 0;
     }
 }

@@ -15,16 +15,16 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
     public float leftStayTime = 1, leftLimitMin = 1, leftLimiMax = 45;
     public float rightStayTime = 1, rightLimitMin = 1, rightLimitMax = 45;
 
-    internal Animator? animator;
-    internal LeftState curLeftState;
-    internal RightState curRightState;
-    internal FlyState flyState, oldFlyState;
-    internal float angleScale, stayTime;
+    internal Animator? Animator;
+    internal LeftState CurLeftState;
+    internal RightState CurRightState;
+    internal FlyState FlyState, OldFlyState;
+    internal float AngleScale, StayTime;
 
     /// <summary>The share of the end motion after which the turn is over.</summary>
     private protected virtual float EndShare => 1;
 
-    private (float Min, float Max) Limits => flyState switch
+    private (float Min, float Max) Limits => FlyState switch
     {
         FlyState.Left => (leftLimitMin, leftLimiMax),
         FlyState.Right => (rightLimitMin, rightLimitMax),
@@ -42,8 +42,8 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
     /// <summary>Plays the end of the present turn.</summary>
     public void AnimBack()
     {
-        if (flyState != FlyState.Default)
-            EnterPhase(flyState, TurnPhase.End);
+        if (FlyState != FlyState.Default)
+            EnterPhase(FlyState, TurnPhase.End);
     }
 
     public void RandomAngle() => AngleCross(Rng.Range(Limits.Min, Limits.Max));
@@ -53,10 +53,10 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
     {
         var (min, max) = Limits;
         angle = MathF.Min(angle, max);
-        if (flyState != FlyState.Default && angle >= min)
-            angleScale = angle / max;
+        if (FlyState != FlyState.Default && angle >= min)
+            AngleScale = angle / max;
 
-        SetMotionParamsValue(angleScale);
+        SetMotionParamsValue(AngleScale);
     }
 
     public void EnterLeftSubState(LeftState state) => EnterPhase(FlyState.Left, (TurnPhase)state);
@@ -69,18 +69,18 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
         Advance(FlyState.Right);
     }
 
-    public float GetMotionNormalizedTime(string name) => animator.NormalizedTimeOf(name);
+    public float GetMotionNormalizedTime(string name) => Animator.NormalizedTimeOf(name);
 
     public void SetMotionParamsValue(float value)
     {
-        if (animator != null)
-            animator.SetFloat(ActionConst.NormalBlend, value);
+        if (Animator != null)
+            Animator.SetFloat(ActionConst.NormalBlend, value);
     }
 
     protected override void OnStart()
     {
         if (vedazu != null)
-            animator = vedazu.Get<Animator>();
+            Animator = vedazu.Get<Animator>();
     }
 
     /// <summary>Called in each frame of the hold, to end it when its time has come.</summary>
@@ -92,7 +92,7 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
             return;
 
         if (side == FlyState.Left)
-            log("startleft motion end");
+            Log("startleft motion end");
         EnterPhase(side, TurnPhase.Hold);
     }
 
@@ -100,17 +100,17 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
 
     private protected void StartTurn(FlyState side, float angle)
     {
-        flyState = side;
+        FlyState = side;
         AngleCross(angle);
         EnterPhase(side, TurnPhase.Start);
     }
 
     private protected void Advance(FlyState side)
     {
-        if (animator == null)
+        if (Animator == null)
             return;
 
-        switch (side == FlyState.Left ? (TurnPhase)curLeftState : (TurnPhase)curRightState)
+        switch (side == FlyState.Left ? (TurnPhase)CurLeftState : (TurnPhase)CurRightState)
         {
             case TurnPhase.Start:
                 UpdateStart(side);
@@ -120,7 +120,7 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
                 break;
             case TurnPhase.End when GetMotionNormalizedTime(MotionsOf(side).End) >= EndShare:
                 if (side == FlyState.Left)
-                    log("leftback motion end");
+                    Log("leftback motion end");
                 EnterPhase(side, TurnPhase.None);
                 break;
         }
@@ -129,14 +129,14 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
     private protected void EnterPhase(FlyState side, TurnPhase phase)
     {
         if (side == FlyState.Left)
-            curLeftState = (LeftState)phase;
+            CurLeftState = (LeftState)phase;
         else
-            curRightState = (RightState)phase;
+            CurRightState = (RightState)phase;
 
         if (phase == TurnPhase.None)
-            flyState = oldFlyState = FlyState.Default;
-        if (animator != null)
-            Show(animator, side, phase);
+            FlyState = OldFlyState = FlyState.Default;
+        if (Animator != null)
+            Show(Animator, side, phase);
     }
 
     private static (string Start, string Hold, string End) MotionsOf(FlyState side) =>
@@ -156,7 +156,7 @@ public abstract class VedazuSideTurn : PrototypeBehaviour
                 poser.Play(MotionsOf(side).Hold);
                 break;
             case TurnPhase.End:
-                SetMotionParamsValue(1 - angleScale);
+                SetMotionParamsValue(1 - AngleScale);
                 poser.Play(MotionsOf(side).End);
                 break;
         }

@@ -12,8 +12,8 @@ public abstract class VedazuWatchingTurn : VedazuSideTurn, IInverseKinematicsLis
 
     public virtual void OnInverseKinematics(int layer)
     {
-        if (animator != null && headLookTran != null)
-            animator.LookAt(headLookTran.Position, lookWeight, lookBodyWeight, lookHeadWeight);
+        if (Animator != null && headLookTran != null)
+            Animator.LookAt(headLookTran.Position, lookWeight, lookBodyWeight, lookHeadWeight);
     }
 
     /// <returns>False if a key was pressed during a turn, which uses up the frame.</returns>
@@ -22,13 +22,13 @@ public abstract class VedazuWatchingTurn : VedazuSideTurn, IInverseKinematicsLis
         FlyState side = Input.WasPressed(Key.A) ? FlyState.Left : Input.WasPressed(Key.D) ? FlyState.Right : FlyState.Default;
         if (side == FlyState.Default)
             return true;
-        if (flyState != FlyState.Default)
+        if (FlyState != FlyState.Default)
             return false;
 
-        flyState = side;
+        FlyState = side;
         RandomAngle();
         EnterPhase(side, TurnPhase.Start);
-        oldFlyState = side;
+        OldFlyState = side;
         return true;
     }
 }
