@@ -1,19 +1,21 @@
 using postfx;
 
 /// <summary>Frames the recorded effects with a copy of the camera's image, which they read while they overwrite it.</summary>
-public sealed class PostCommandBuffer
+public sealed class PostCommandBuffer : Singleton<PostCommandBuffer>
 {
     public const int DEFAULT_ID = -999999;
 
     public int SceneTextureID { get; private set; } = DEFAULT_ID;
 
+    public void Initialize() { }
+
     /// <summary>Records the copy, unless one is held already, and gives its id.</summary>
-    public int Before(CommandBuffer cb_, RenderTextureFormat format)
+    public int Before(CommandBuffer cb_)
     {
         if (SceneTextureID == DEFAULT_ID)
         {
             SceneTextureID = ShaderPropertyID.PSceneID;
-            cb_.GetTemporary(SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, format);
+            cb_.GetTemporary(SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, TextureUtil.FORMAT);
             cb_.Blit(TargetId.CameraTarget, SceneTextureID);
         }
 
@@ -26,4 +28,6 @@ public sealed class PostCommandBuffer
             cb_.ReleaseTemporary(SceneTextureID);
         SceneTextureID = DEFAULT_ID;
     }
+
+    public void Dispose() { }
 }
