@@ -16,7 +16,8 @@ namespace Vexa.Analyzers;
 /// <c>TimeSpan.FromMilliseconds(-1)</c>, or a constant or read-only field that holds one of them, or a branch of a
 /// <c>?:</c> or <c>??</c> that does. A time-out is told by its parameter, on any method, so that a new wait is held
 /// without a list: an integer or a <see cref="TimeSpan"/> whose name says time-out (<c>millisecondsTimeout</c>,
-/// <c>timeout</c>), or says milliseconds on a method that returns no time (<c>Process.WaitForExit(int milliseconds)</c>).
+/// <c>timeout</c>), a time span named as a limit or a patience, as our own waits name theirs, or an integer that says
+/// milliseconds on a method that returns no time (<c>Process.WaitForExit(int milliseconds)</c>).
 /// A method that returns an awaitable does not block, and passes. An overload that takes a cancellation token and no
 /// time-out, beside one of the same name that takes a time-out, is untimed when it is given <c>CancellationToken.None</c>
 /// or <c>default</c>, and is refused alike.
@@ -151,32 +152,34 @@ public sealed class EndlessWaitAnalyzer : DiagnosticAnalyzer
         }
 
         /// <summary>
-        /// An integer or a time span named as a time-out, or named for milliseconds or microseconds on a method that returns
-        /// no time: that is what a wait's limit is called, and what the conversions into a time
-        /// (<c>TimeSpan.FromMilliseconds</c>) are not.
+        /// An integer or a time span named as a time-out, a time span named as a limit or a patience, or an integer named for
+        /// milliseconds or microseconds on a method that returns no time: that is what a wait's limit is called, and what the
+        /// conversions into a time (<c>TimeSpan.FromMilliseconds</c>) are not. An integer limit is a count.
         /// </summary>
         private bool IsTimeout(IParameterSymbol parameter, IMethodSymbol method)
         {
             if (!IsDuration(parameter.Type))
                 return false;
-            if (parameter.Name.IndexOf("timeout", StringComparison.OrdinalIgnoreCase) >= 0)
+            string name = parameter.Name;
+            if (name.IndexOf("timeout", StringComparison.OrdinalIgnoreCase) >= 0)
                 return true;
-            return (parameter.Name.Equals("milliseconds", StringComparison.OrdinalIgnoreCase)
-                    || parameter.Name.Equals("microseconds", StringComparison.OrdinalIgnoreCase))
+            if (IsTimeSpan(parameter.Type))
+                return name.EndsWith("limit", StringComparison.OrdinalIgnoreCase) || name.EndsWith("patience", StringComparison.OrdinalIgnoreCase);
+            return (name.Equals("milliseconds", StringComparison.OrdinalIgnoreCase) || name.Equals("microseconds", StringComparison.OrdinalIgnoreCase))
                 && !IsTime(method.ReturnType);
         }
+
+        private bool IsTimeSpan(ITypeSymbol type) =>
+            SymbolEqualityComparer.Default.Equals(
+                type is INamedTypeSymbol { OriginalDefinition.SpecialType: SpecialType.System_Nullable_T } nullable ? nullable.TypeArguments[0] : type,
+                timeSpan);
 
         private bool IsTime(ITypeSymbol type) =>
             SymbolEqualityComparer.Default.Equals(type, timeSpan)
             || (type.ContainingNamespace?.ToDisplayString() == "System" && type.Name is "DateTime" or "DateTimeOffset" or "TimeOnly");
 
-        private bool IsDuration(ITypeSymbol type)
-        {
-            if (type is INamedTypeSymbol { OriginalDefinition.SpecialType: SpecialType.System_Nullable_T } nullable)
-                type = nullable.TypeArguments[0];
-            return type.SpecialType is SpecialType.System_Int32 or SpecialType.System_Int64 or SpecialType.System_UInt32
-                || SymbolEqualityComparer.Default.Equals(type, timeSpan);
-        }
+        private bool IsDuration(ITypeSymbol type) =>
+            type.SpecialType is SpecialType.System_Int32 or SpecialType.System_Int64 or SpecialType.System_UInt32 || IsTimeSpan(type);
 
         /// <summary>Whether the value is, or may be by a branch, a time-out of forever.</summary>
         private bool IsForever(IOperation value, int depth)

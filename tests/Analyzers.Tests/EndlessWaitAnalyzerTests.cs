@@ -11,7 +11,8 @@ public sealed class EndlessWaitAnalyzerTests
     private const string Wrapped = "using System; using System.Collections.Concurrent; using System.Net.Sockets; using System.Threading; "
         + "using System.Threading.Tasks; public sealed class Gate {{ public bool Wait(int millisecondsTimeout = -1) => true; "
         + "public bool Wait(uint millisecondsTimeout) => true; public void Wait(CancellationToken cancel) {{ }} "
-        + "public void Pass(int milliseconds) {{ }} public bool Hold(TimeSpan? timeout, CancellationToken cancel = default) => true; }} "
+        + "public void Pass(int milliseconds) {{ }} public bool Hold(TimeSpan? timeout, CancellationToken cancel = default) => true; "
+        + "public bool Until(TimeSpan writeLimit) => true; public int[] Take(int limit) => []; }} "
         + "public static class C {{ {0} }}";
 
     [Theory]
@@ -30,6 +31,7 @@ public sealed class EndlessWaitAnalyzerTests
     [InlineData("static bool M(Gate gate) => gate.Wait(uint.MaxValue);", "'uint.MaxValue'")]
     [InlineData("static void M(Gate gate) => gate.Pass(Timeout.Infinite);", "of 'Gate.Pass'")]
     [InlineData("static bool M(Gate gate) => gate.Hold(Timeout.InfiniteTimeSpan);", "of 'Gate.Hold'")]
+    [InlineData("static bool M(Gate gate) => gate.Until(Timeout.InfiniteTimeSpan);", "of 'Gate.Until'")]
     public void ATimeOutOfForeverFailsTheBuildWithTheFix(string member, string named)
     {
         var found = Assert.Single(AnalyzerRunner.AnalyzeEnabling([EndlessWaitAnalyzer.Id], string.Format(CultureInfo.InvariantCulture, Wrapped, member)));
@@ -63,7 +65,7 @@ public sealed class EndlessWaitAnalyzerTests
     [InlineData("static void M(Timer timer, CancellationTokenSource cancel) { timer.Change(Timeout.Infinite, Timeout.Infinite); cancel.CancelAfter(Timeout.Infinite); }")]
     [InlineData("static TimeSpan M() => TimeSpan.FromMilliseconds(-1) + TimeSpan.FromMicroseconds(-1000);")]
     [InlineData("static CancellationTokenSource M() => new CancellationTokenSource(Timeout.InfiniteTimeSpan);")]
-    [InlineData("static void M(Gate gate, CancellationToken stop) { gate.Wait(stop); gate.Hold(TimeSpan.FromSeconds(1)); }")]
+    [InlineData("static void M(Gate gate, CancellationToken stop) { gate.Wait(stop); gate.Hold(TimeSpan.FromSeconds(1)); gate.Take(-1); }")]
     public void AFiniteTimeOutOrAWaitThatDoesNotBlockPasses(string member)
     {
         Assert.Empty(AnalyzerRunner.AnalyzeEnabling([EndlessWaitAnalyzer.Id], string.Format(CultureInfo.InvariantCulture, Wrapped, member)));
