@@ -14,6 +14,12 @@ public sealed partial class SampleLayoutTests
     /// <summary>A nine-sliced picture lower than this is a bar, which labels hang beside, and not a box that holds them.</summary>
     private const float SmallestFrameUnits = 64;
 
+    /// <summary>
+    /// How much of what lies behind a text the developer windows' backdrops must hide: through the half of the menu's own, the
+    /// news and the pale sand showed too brightly for its white words to be read.
+    /// </summary>
+    private const float SmallestBackdropOpacity = 0.8f;
+
     /// <summary>How far beyond its lines a text's glyphs may reach, as a share of its height.</summary>
     private const float GlyphSlack = 0.25f;
 
@@ -260,7 +266,7 @@ public sealed partial class SampleLayoutTests
         foreach (string tab in tabs)
         {
             string title = LocalLang.GetLang(tab);
-            var (area, _, _) = Gui.DrawnTexts.First(drawn => drawn.Text == title);
+            var (area, _, _, _, _) = Gui.DrawnTexts.First(drawn => drawn.Text == title);
             game.Engine.Tap(GuiScript.At(area.Center.X, area.Center.Y));
             game.Client.Step(2);
             faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height)).Select(fault => $"menu, {title}: {fault}"));
@@ -283,17 +289,46 @@ public sealed partial class SampleLayoutTests
     }
 
     /// <summary>
+    /// A new language restarts the game at the login, which leaves the login to itself: the GM window that was open goes with
+    /// the scripts whose tabs it showed, and nothing of the developer windows is drawn over the login.
+    /// </summary>
+    [Fact]
+    public void ANewLanguageRestartsTheGameWithoutTheGmWindowThatWasOpen()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        game.Run("CS.PluginMM.gmt:ShowGmtPanel(true, true)");
+        game.Client.Step(2);
+        Assert.True(PluginMM.gmt!.IsGmtVisible());
+
+        game.Tap(Shown(game, "HomeHud").FindChild("btn_settings")!);
+        game.Tap(Shown(game, "Settings").FindChild("btn_lang_cn")!);
+        game.WaitFor(TestGame.LoginShown, times: 2);
+        game.Client.Step(2);
+        Assert.False(PluginMM.gmt.IsGmtVisible());
+        Assert.Empty(Gui.DrawnTexts);
+    }
+
+    /// <summary>
     /// What the immediate GUI drew in its last repaint: texts in the other language, texts wider or higher than their control,
-    /// off the window, or over one another. The device's own names and the log's lines are what they are.
+    /// off the window, cut off by the group that holds them, over one another, or over a backdrop that lets the screen behind
+    /// show through. The device's own names and the log's lines are what they are.
     /// </summary>
     private static List<string> DrawnTextFaults(string language, Rect view, HashSet<string>? logLines = null)
     {
         List<string> faults = [];
         HashSet<string> names = [.. DeviceNames().SelectMany(name => LatinWord().Matches(name).Select(word => word.Value)), "MHz"];
-        (Rect Area, string Text)[] texts = [.. Gui.DrawnTexts.Where(drawn => logLines?.Contains(drawn.Text) != true).Select(drawn => (drawn.Area, drawn.Text))];
+        (Rect Area, string Text, Rect Clip, bool Scrolls)[] texts =
+            [.. Gui.DrawnTexts.Where(drawn => logLines?.Contains(drawn.Text) != true).Select(drawn => (drawn.Area, drawn.Text, drawn.Clip, drawn.Scrolls))];
         GuiStyle style = Gui.Skin.Label;
-        foreach (var (area, text) in texts)
+        foreach (var (area, text, clip, scrolls) in texts)
         {
+            // What a scroll view cuts off, the player brings into view; what a group cuts off is never seen.
+            if (!scrolls && !Encloses(clip, area))
+                faults.Add($"\"{text}\" at {area} is cut off by the edge of its group at {clip}.");
+            if (Rect.Intersect(area, clip) is { Width: > 0, Height: > 0 } shown && BackdropOpacity(shown.Center) is var opacity
+                && opacity < SmallestBackdropOpacity)
+                faults.Add($"\"{text}\" at {area} stands on a backdrop {opacity:P0} opaque, through which the screen behind shows.");
+
             string? stray = language == "cn"
                 ? LatinWord().Matches(text).Select(word => word.Value).FirstOrDefault(word => !names.Contains(word) && !IsAbbreviation(word))
                 : ChineseRun().Matches(text).Select(run => run.Value).FirstOrDefault();
@@ -321,6 +356,19 @@ public sealed partial class SampleLayoutTests
         }
 
         return faults;
+    }
+
+    /// <summary>How much of the screen behind a point the images that the immediate GUI drew there hide, from 0 to 1.</summary>
+    private static float BackdropOpacity(Vector2 point)
+    {
+        float through = 1;
+        foreach (var (area, texture, tint) in Gui.DrawnImages)
+        {
+            if (area.Contains(point))
+                through *= 1 - tint.A / 255f * texture.GetPixelBilinear(0.5f, 0.5f).A;
+        }
+
+        return 1 - through;
     }
 
     /// <summary>What the device and its system call themselves, which the device page shows as they are.</summary>
