@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using fast_ui;
 using mygui;
+using resource;
 using vexa_anim;
 
 namespace Vexa.Client.Tests;
@@ -245,6 +246,87 @@ public sealed partial class SampleLayoutTests
             UIManager.HidePanel<BroadCastPanel>();
             game.Client.Step(2);
         }
+    }
+
+    /// <summary>
+    /// Every alert that a player meets only when something goes wrong, each with the details that the game fills in (the data
+    /// folder, a server's status, the seconds of its silence, the files that failed), as the game shows it, in the alert
+    /// of the start-up screens: whole, in the game's language, with no word broken.
+    /// </summary>
+    [Theory]
+    [InlineData("en", 1280, 720)]
+    [InlineData("en", 400, 700)]
+    [InlineData("cn", 1280, 720)]
+    [InlineData("cn", 400, 700)]
+    public void EveryAlertOfAFaultIsWholeAndInTheGamesLanguage(string language, int width, int height)
+    {
+        using TestGame game = new(language);
+        game.Engine.Host.Size = new Vector2Int(width, height);
+        game.Start().WaitFor(TestGame.LoginShown);
+        List<string> faults = [];
+        var view = new Rect(0, 0, width, height);
+        foreach (var (name, open, named) in FaultAlerts())
+        {
+            open();
+            game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, HasInit: true }, name);
+            game.Client.Step(2);
+            faults.AddRange(TextAndButtonFaults(view).Concat(LanguageFaults(language, named)).Concat(BrokenWordFaults())
+                .Select(fault => $"{name}: {fault}"));
+            UIManager.HidePanel<SimpleAlert>();
+            game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is not { Visible: true });
+        }
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>
+    /// The alerts of faults, each opened as the code that meets the fault opens it, named for the message, with the names that
+    /// it quotes as they are.
+    /// </summary>
+    private static IEnumerable<(string Name, Action Open, string[] Named)> FaultAlerts()
+    {
+        NoticeControl notice = BaseMM.notice;
+        string folder = System.IO.Path.Join(Application.PersistentFolder, "assets");
+        string[] files = ["ui_login.ab", "scene_shared.ab", "sa_battle.ab", "lua/LuaScripts/Screens/Login.lua", "images/title.jpg"];
+        DownloadFault lost = new(DownloadFaultKind.ConnectionLost);
+        foreach (DownloadFaultKind kind in Enum.GetValues<DownloadFaultKind>())
+        {
+            var fault = new DownloadFault(kind, kind switch
+            {
+                DownloadFaultKind.Refused => "503",
+                DownloadFaultKind.Silent => "10",
+                DownloadFaultKind.TooSlow => "30",
+                DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable => folder,
+                _ => "",
+            });
+            yield return (fault.AlertKey, () => notice.ShowDownloadFault(null, fault), [fault.Detail]);
+        }
+
+        yield return ("stat_files_failed", () => notice.ShowFilesFailed(null, files, lost), files);
+        yield return ("stat_files_refused", () => notice.ShowFilesRefused(null, files), files);
+        yield return ("stat_list_refused", () => notice.ShowListRefused(null), []);
+        yield return ("stat_list_rolled_back", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: true), []);
+        yield return ("stat_list_rolled_back_retry", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: false), []);
+        yield return ("stat_script_failed", () => notice.ShowScriptFailed(null, null), []);
+        yield return ("stat_start_failed", () => notice.ShowStartFailed(null), []);
+        yield return ("stat_get_platform_info_failed", () => SimpleAlert.Show(LocalLang.stat_get_platform_info_failed, LocalLang.btn_reconect, "", null, UIDefs.PD_SYS_ALERT_8000), []);
+        yield return ("stat_get_platform_conf_failed", () => SimpleAlert.Show(LocalLang.GetLang("stat_get_platform_conf_failed"), LocalLang.btn_reconect, "", null, UIDefs.PD_SYS_ALERT_8000), []);
+        yield return ("stat_stage_failed_home", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_home"), LocalLang.GetLang("btn_fly_home"), (Action?)null), []);
+        yield return ("stat_stage_failed_again", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_again"), LocalLang.GetLang("btn_try_again"), (Action?)null), []);
+        yield return ("quit_game_relogin", () => BaseMM.base_loader.ShowNeedRestart(null), []);
+        yield return ("txt_update_res", () => SimpleAlert.Show(
+            LocalLang.GetLang("txt_update_res", "123.45M"), LocalLang.GetLang("btn_ok"), LocalLang.GetLang("btn_cancel"), null, null, UIDefs.PD_SYS_ALERT_8000), []);
+        yield return ("common_hotupdate", () => SimpleAlert.Show(Lang.GetString("common_hotupdate"), (Action?)null, Lang.GetString("common.tips")), []);
+
+        // The scripts' own: the login's, the lost connection's and the battle's.
+        string noServers = Lang.GetString("login_no_servers") + "\n" + NoticeControl.TextOf(new DownloadFault(DownloadFaultKind.Silent, "10"));
+        yield return ("login_no_servers", () => SimpleAlert.Show(noServers, (Action?)null, Lang.GetString("tishi")), []);
+        foreach (string problem in new[] { "login_no_game_server", "login_refused", "login_unreadable" })
+            yield return (problem, () => SimpleAlert.Show(Lang.GetString("login_failed", Lang.GetString(problem))), []);
+        foreach (string ending in new[] { "netstat_reconnect2", "netstat_reconnect3" })
+            yield return (ending, () => SimpleAlert.Show(Lang.GetString(ending) + "..", Lang.GetString("netstat_re_lj"), (Action?)null, is_hide: false), []);
+        yield return ("battle_broken_off", () => SimpleAlert.Show(Lang.GetString("battle_broken_off"), (Action?)null, Lang.GetString("tishi")), []);
+        yield return ("stage_failed", () => SimpleAlert.Show(Lang.GetString("stage_failed"), (Action?)null, Lang.GetString("tishi")), []);
     }
 
     /// <summary>
@@ -608,10 +690,11 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// Texts in the other language: a Chinese character in an English game, or a Latin word in a Chinese one. Only the names
     /// that stand for themselves are the same in both: the game's, the other language's own on the button that switches to
-    /// it, the overlay's "ping", and what the player typed.
+    /// it, what the player typed, and the <paramref name="named"/> that a message quotes, such as a folder or a file.
     /// </summary>
-    private static IEnumerable<string> LanguageFaults(string language)
+    private static IEnumerable<string> LanguageFaults(string language, IEnumerable<string>? named = null)
     {
+        HashSet<string> quoted = [.. (named ?? []).SelectMany(name => LatinWord().Matches(name).Select(word => word.Value))];
         foreach (UINode node in ShownPanels().SelectMany(panel => panel.SceneObject.GetAllInChildren<UINode>()))
         {
             if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || IsTyped(node))
@@ -619,7 +702,7 @@ public sealed partial class SampleLayoutTests
 
             string shown = MarkUp().Replace(text._text ?? "", "");
             string? stray = language == "cn"
-                ? LatinWord().Matches(shown).Select(word => word.Value).FirstOrDefault(word => !s_namesOfThemselves.Contains(word))
+                ? LatinWord().Matches(shown).Select(word => word.Value).FirstOrDefault(word => !s_namesOfThemselves.Contains(word) && !quoted.Contains(word))
                 : ChineseRun().Matches(shown).Select(run => run.Value).FirstOrDefault(run => run != OtherLanguageName);
             if (stray != null)
                 yield return $"{PathOf(node)} \"{text._text}\" shows \"{stray}\", which is not in the game's language.";
