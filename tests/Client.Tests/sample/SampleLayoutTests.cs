@@ -137,9 +137,9 @@ public sealed partial class SampleLayoutTests
         game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
+        IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults());
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
-            faults.AddRange((check ?? (view => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults())))(view)
-                .Select(fault => $"{screen}: {fault}"));
+            faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
@@ -174,7 +174,7 @@ public sealed partial class SampleLayoutTests
         game.Tap(alert.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
 
-        CheckPanelsOffTheRoad(game, Check);
+        CheckPanelsOffTheRoad(game, Check, DefaultFaults);
 
         game.Run("require('Logic.Flow').go('flight')");
         game.WaitForStage("flight");
@@ -211,7 +211,8 @@ public sealed partial class SampleLayoutTests
     /// The panels that a player meets off the main road: the sign of an overdue answer, the question with its "don't ask
     /// again", the general dialog with its count-down, and both kinds of broadcast, each with a long text of the game's own.
     /// </summary>
-    private static void CheckPanelsOffTheRoad(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    private static void CheckPanelsOffTheRoad(
+        TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check, Func<Rect, IEnumerable<string>> defaultFaults)
     {
         game.Run("CS.NetTimeOutPanel.ShowTimeOut(nil)");
         game.WaitForPanel<NetTimeOutPanel>();
@@ -242,7 +243,10 @@ public sealed partial class SampleLayoutTests
             game.Engine.FrameSeconds = BroadcastSeconds / BroadcastFrames;
             game.Client.Step(BroadcastFrames);
             game.Engine.FrameSeconds = pace;
-            check(kind == BroadCastPanel.NORMAL_NOTICE ? "broadcast" : "active broadcast", null);
+            // The normal banner's text runs through its window from side to side, as a ticker's does.
+            check(kind == BroadCastPanel.NORMAL_NOTICE ? "broadcast" : "active broadcast", kind == BroadCastPanel.NORMAL_NOTICE
+                ? view => defaultFaults(view).Where(fault => !fault.Contains(" is cut off by the sides of notice_broadcast/normalback/info "))
+                : null);
             UIManager.HidePanel<BroadCastPanel>();
             game.Client.Step(2);
         }
@@ -648,6 +652,9 @@ public sealed partial class SampleLayoutTests
                 float slack = MathF.Max(2, GlyphSlack * pixels);
                 if (!Encloses(new Rect(place.X - slack, place.Y - slack, place.Width + 2 * slack, place.Height + 2 * slack), ink))
                     yield return $"{PathOf(node)} \"{text._text}\" is drawn at {ink}, past its box at {place}.";
+                if (MaskCutting(node, ink, slack).OrNull() is { } mask)
+                    yield return $"{PathOf(node)} \"{text._text}\" at {ink} is cut off by the sides of {PathOf(mask)} at "
+                        + $"{UIUtils.GetScreenRect(mask)}, which cannot scroll it into view.";
                 inks.Add((node, shown));
             }
 
@@ -767,6 +774,28 @@ public sealed partial class SampleLayoutTests
     /// <summary>A button, or a box drawn around content as a nine-sliced picture is: the window must show it whole.</summary>
     private static bool IsBoxOrButton(UINode node) =>
         node.button != null || node.img is { _type: Image.DrawType.Scale9 or Image.DrawType.Scale9_Repeat };
+
+    /// <summary>
+    /// The mask that cuts a text where no scrolling brings the rest into view: a scroll view cuts what lies beyond its ends
+    /// along the way that it scrolls, but what runs past its sides, or past a mask that does not scroll, is never seen.
+    /// </summary>
+    private static UINode? MaskCutting(UINode node, Rect ink, float slack)
+    {
+        for (UINode? above = node._parent; above != null; above = above._parent)
+        {
+            if (above._mask == null)
+                continue;
+
+            Rect view = UIUtils.GetScreenRect(above);
+            ScrollRect? scroll = above.FindComponent<ScrollRect>();
+            bool cutAcross = ink.XMin < view.XMin - slack || ink.XMax > view.XMax + slack;
+            bool cutAlong = ink.YMin < view.YMin - slack || ink.YMax > view.YMax + slack;
+            if ((cutAcross && scroll is not { _horz: true }) || (cutAlong && scroll is not { _vert: true }))
+                return above;
+        }
+
+        return null;
+    }
 
     private static bool IsMasked(UINode node)
     {
