@@ -6,13 +6,13 @@ namespace Vexa.Engine.Platform;
 /// Counts the time that a process's main thread has had for itself since a start, looked at now and then from another
 /// thread: what it ran, and what it waited for something other than a processor. A busy machine stretches a quit's wall time
 /// many times over without the game's doing anything more, so what it keeps the main thread from is not counted: the time
-/// that the main thread stood ready to run, and, of the time that it waited, the share that the process's other threads,
-/// which it may wait on (the graphics driver's, the collector's, a writer's), stood ready to run. Where the system keeps no
-/// scheduler statistics, all of the wall's time counts.
+/// that the main thread stood ready to run, and, of the time that it waited, the share that the longest kept of the process's
+/// other threads, which it may wait on (the graphics driver's, the collector's, a writer's), stood ready to run. Where the
+/// system keeps no scheduler statistics, all of the wall's time counts.
 /// </summary>
 /// <remarks>
-/// A script that never returns runs, and a call that never returns waits with no other thread of the process kept from its
-/// processor: both are counted in full, however loaded the machine.
+/// A script that never returns runs, and a call that never returns waits while the process's other threads are kept from
+/// their processors at most for the moments that they wake: both are counted in full, or nearly, however loaded the machine.
 /// </remarks>
 public sealed class MainThreadClock(int processId, int mainThreadId)
 {
@@ -74,12 +74,14 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
     }
 
     /// <summary>
-    /// The share of the time since the last look that the other threads which wanted a processor stood waiting for one;
-    /// nothing where they wanted none.
+    /// The largest share of the time since the last look that any other thread stood waiting for a processor: a thread
+    /// waits on one other at a time. It is a share of the time, not of what the others wanted, so a thread that woke for a
+    /// moment and was kept waiting for that moment, as a sound mixer's does on a busy machine, discounts no more than the
+    /// moment.
     /// </summary>
     private double LookAtTheOthers()
     {
-        TimeSpan ran = TimeSpan.Zero, starved = TimeSpan.Zero;
+        double share = 0;
         string folder = string.Create(CultureInfo.InvariantCulture, $"/proc/{_processId}/task");
         string[] threads;
         try
@@ -100,17 +102,14 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
                 || ThreadTimes.Of(_processId, id) is not { } now)
                 continue;
 
-            if (_others.TryGetValue(id, out ThreadTimes before))
-            {
-                ThreadTimes passed = now - before;
-                (ran, starved) = (ran + passed.Ran, starved + passed.Starved);
-            }
+            if (_others.TryGetValue(id, out ThreadTimes before) && now - before is { Wall.Ticks: > 0 } passed)
+                share = Math.Max(share, passed.Starved / passed.Wall);
 
             _others[id] = now;
         }
 
-        TimeSpan wanted = ran + starved;
-        return wanted > TimeSpan.Zero ? starved / wanted : 0;
+        // The statistics count a wait for a processor once it has ended, so one look may be told of more than it saw.
+        return Math.Min(share, 1);
     }
 
     private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;

@@ -177,6 +177,36 @@ public sealed class DownloadFaultTests : IDisposable
     }
 
     /// <summary>
+    /// A server that was reached and said nothing is silent whatever the game's clock read when the wait began. The clock is
+    /// read in single precision, so the silence summed frame by frame and the time since the server's last word can differ
+    /// by a rounding: at these hours, in frames of a fiftieth of a second, the sum reaches the patience first.
+    /// </summary>
+    [Theory]
+    [InlineData(6.3)]
+    [InlineData(63.52)]
+    [InlineData(118.04)]
+    public void AServerThatSaidNothingIsSilentAtAnyHourOfTheGamesClock(double startSeconds)
+    {
+        using HostileListener hostile = HostileListener.Silent();
+        ScriptServers.AddServed(hostile.Url);
+        _client.Engine.FrameSeconds = 0.02;
+        SteppedClock clock = _client.Engine.Clock;
+        clock.Sleep(TimeSpan.FromSeconds(startSeconds) - clock.Elapsed - TimeSpan.FromSeconds(_client.Engine.FrameSeconds));
+        _client.Step();
+        Assert.Equal((float)startSeconds, Time.UnscaledNow);
+
+        // The first attempt is sent at that hour; the clock stands until the server is reached, so the whole wait is silence.
+        var loader = new WWWLoader(hostile.Url) { max_retry = 1, time_out = 30, max_silence = WWWLoader.TimeOut };
+        _client.Engine.StepUntil(() => loader.IsDone || loader.Request is { IsConnecting: false }, maxSeconds: 0);
+        _client.StepUntil(() => loader.IsDone);
+
+        Speak("en");
+        Assert.Equal(
+            "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.",
+            NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+    }
+
+    /// <summary>
     /// An answer that is still coming when a request's own time runs out is told as too slow, not as silent: the server kept
     /// sending. One that stopped is told as silent for as long as it was.
     /// </summary>

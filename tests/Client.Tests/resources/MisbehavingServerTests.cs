@@ -94,8 +94,13 @@ public sealed class MisbehavingServerTests : IDisposable
         float reached = float.NaN;
         string? alert = Fetch(road, url, () =>
         {
-            if (float.IsNaN(reached) && hostile.Connections > 0)
-                reached = AppTime.time;
+            if (!float.IsNaN(reached) || hostile.Connections == 0)
+                return;
+
+            // The call has been taken, and the silence that follows is the game's to count, in frames that may run ahead of
+            // real time: thousands of real-paced frames outlast a loaded machine's patience with a test.
+            reached = AppTime.time;
+            _client.Engine.FrameSeconds = FastFrameSeconds;
         });
 
         string? expected = what == "slow body" && road == PlatformList ? ListUnread : told;

@@ -132,8 +132,17 @@ public sealed class LostConnectionTests
 
         server.IsSilent = true;
         game.Servers.Web.Faults.Add("servinfo.php", new Fault.Stall());
-        game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
+        SimpleAlert reconnect = WaitForReconnectAlert(game);
+        int lists = game.Servers.Web.CountRequests("servinfo.php");
+        game.Tap(reconnect.FindChild("btn_1")!);
         TimeSpan asked = game.Engine.Clock.Elapsed;
+
+        // Until the platform server holds the restart's request, frames keep to the clock: a loaded machine may take longer
+        // to connect than the patience lasts in fast frames, and a connection being made is no silence of the server's.
+        double fast = game.Engine.FrameSeconds;
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
+        game.WaitUntil(() => game.Servers.Web.CountRequests("servinfo.php") > lists);
+        game.Engine.FrameSeconds = fast;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text }
             && text == LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut));
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();

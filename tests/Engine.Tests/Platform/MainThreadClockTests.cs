@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vexa.Engine.Platform;
 
@@ -26,14 +27,22 @@ public sealed partial class MainThreadClockTests
         Assert.True(clock.Own >= clock.Total.Ran && clock.Own <= clock.Total.Wall + s_look, clock.ToString());
     }
 
-    /// <summary>A thread held in a wait that no busy thread keeps from ending, as a deadlock holds it, is counted as held.</summary>
+    /// <summary>
+    /// A thread held in a wait that no busy thread keeps from ending, as a deadlock holds it, is counted as held: all but the
+    /// time that a busy machine kept the thread itself ready, on waking, which is never counted. It is the only thread of a
+    /// process of its own, looked at from outside, as the game's tests look at the game: in this one, the test host's own
+    /// workers, which a loaded machine keeps waiting, are threads that a watched thread may wait on.
+    /// </summary>
     [Fact]
     public void TheTimeTheThreadWaitsOnNothingBusyCounts()
     {
-        using var never = new ManualResetEventSlim();
-        var clock = Watch(() => never.Wait(s_work), pinned: false);
+        using Process sleeper = Process.Start("sleep", "1");
+        var clock = MainThreadClock.OfProcess(sleeper.Id);
+        clock.Restart();
+        while (!sleeper.WaitForExit(s_look))
+            clock.Look();
 
-        Assert.True(clock.Own >= clock.Total.Wall / 2, clock.ToString());
+        Assert.True(clock.Own >= (clock.Total.Wall - clock.Total.Starved) / 2, clock.ToString());
     }
 
     [Fact]
