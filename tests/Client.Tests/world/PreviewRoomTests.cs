@@ -12,6 +12,9 @@ namespace Vexa.Client.Tests;
 
 public sealed class PreviewRoomTests : IDisposable
 {
+    // Longer than the engine keeps a spare texture that nobody asks for; a few frames of the room seen again.
+    private const int UnseenFrames = 40, ShownFrames = 4;
+
     private readonly TestRig _rig = new(draw: true);
     private readonly ProbePanel _panel;
     private readonly RawImage _photo;
@@ -138,6 +141,45 @@ public sealed class PreviewRoomTests : IDisposable
 
         Assert.True(roomChain != null, "The room's camera has a chain");
         Assert.Equal(roomSize, (roomChain!.Width, roomChain.Height));
+    }
+
+    /// <summary>
+    /// A room drawn ahead through its chain, as home draws "My Dragon", and shown again after a while unseen draws its picture
+    /// without allocating: the textures that its chain and its camera's image effects draw through stay with the room as its
+    /// own texture does, where the engine's spare textures, unused for that long, are gone by the next showing and would be
+    /// made again (2.3-2.9 kB a showing).
+    /// </summary>
+    [Fact]
+    public void A_room_drawn_ahead_draws_through_its_chain_at_each_showing_without_allocating()
+    {
+        _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
+        MainSceneChain(_rig.Manager.camera);
+        GuiAppearRoom room = _photo.AddRoom();
+        room.entityBase!.UpdateAppear(EntityConfig.InitByKey("dragon"));
+        _rig.Client.WaitForLoads(() => TestEntities.LookOf(room.entityBase) != null);
+        room.entityBase.Transform.LocalScale = Vector3.One * 0.17f;
+        _rig.Client.Step(3);
+        Camera eye = room.GetInChildren<Camera>()!;
+        Assert.True(eye.Get<VorPostProcessing>().OrNull()?.IsNeeded(eye) == true, "The room draws through a chain");
+        room.DrawAhead();
+
+        for (int showing = 1; showing <= 2; showing++)
+        {
+            _photo.Owner.SceneObject.SetActive(false);
+            _rig.Client.Step(UnseenFrames);
+            long[] frames = new long[ShownFrames];
+            for (int i = 0; i < frames.Length; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (i == 0)
+                    _photo.Owner.SceneObject.SetActive(true);
+                _rig.Client.Step();
+                frames[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.True(eye.Enabled, "The room is seen");
+            Assert.True(frames.All(bytes => bytes == 0), $"Showing {showing}'s frames allocated {string.Join(' ', frames)} B");
+        }
     }
 
     [Fact]
