@@ -121,12 +121,19 @@ public sealed partial class CacheLoader
 
     private bool MayHaveBetterMirror() => _cdns.list.Count > 1 && (_is_slow || _cdn_errs > ToleratedCdnErrors);
 
+    /// <summary>A run's figures are its own: one that starts again on this loader shows nothing of the run before.</summary>
+    private void ResetSpeed()
+    {
+        _last_speed = _max_speed = 0;
+        _avg_speed = NoAverage;
+        _sampled_size = _received_size = _received_by_done = 0;
+        _samples.Clear();
+    }
+
     private void StartSampling()
     {
         _last_sample_time = AppTime.unscaledTime;
         _next_sample_time = _last_sample_time + 1;
-        _sampled_size = _received_size = _received_by_done = 0;
-        _samples.Clear();
         _is_slow = false;
     }
 

@@ -137,8 +137,10 @@ internal sealed partial class CameraPipeline
         var (targets, area) = (Context.Targets, Context.Viewport);
         var size = new RenderTextureSpec(area.Width, area.Height, IsLinear: true);
         var depthSource = targets.Depth != null ? targets.Depth : Context.CameraTexture;
-        var depth =
-            module.NamedTargets.Acquire(s_depthTexture, size with { Format = RenderTextureFormat.Depth }, TextureFilter.Point);
+        // A copy of depth takes one format on both sides: a depth texture's own bits, or the depth that any colour target has.
+        var depthBits = depthSource.Spec.HasColor ? 0 : depthSource.DepthBits;
+        var depth = module.NamedTargets.Acquire(
+            s_depthTexture, size with { DepthBits = depthBits, Format = RenderTextureFormat.Depth }, TextureFilter.Point);
         if (depthSource.Spec.HasDepth)
             module.Device.Copy(depthSource, area, depth, depth: true);
 
