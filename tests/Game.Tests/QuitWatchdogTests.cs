@@ -48,8 +48,8 @@ public sealed partial class QuitWatchdogTests : IDisposable
     {
         using var probe = Probe("slow");
 
-        Assert.Equal(0, probe.WaitForExit(TimeSpan.FromMinutes(3)));
-        Assert.DoesNotContain(probe.Errors, line => line.Contains(Unanswered));
+        int exitCode = probe.WaitForExit(TimeSpan.FromMinutes(3));
+        Assert.True(exitCode == 0 && !probe.Errors.Any(line => line.Contains(Unanswered)), probe.Transcript);
         // Each step took longer on the wall's clock than the watchdog's patience: a watchdog counting it would have ended them.
         string[] steps = [.. probe.Output.Where(line => line.StartsWith("slow step", StringComparison.Ordinal))];
         TestContext.Current.TestOutputHelper?.WriteLine(string.Join('\n', steps));
