@@ -14,8 +14,8 @@ public sealed partial class QuitWatchdogTests : IDisposable
     private const string Unanswered = "The game was ended without finishing its quit";
     private const int UnansweredExit = 3;
 
-    /// <summary>What the watchdog may take past its bound: the time between its looks, and a late wake on a busy machine.</summary>
-    private static readonly TimeSpan s_lookSlack = TimeSpan.FromSeconds(1);
+    /// <summary>How far the figures that the watchdog tells may be out: to a tenth of a second each, and read one after the other.</summary>
+    private static readonly TimeSpan s_told = TimeSpan.FromSeconds(0.3);
 
     private readonly TempFolder _data = new();
 
@@ -36,11 +36,14 @@ public sealed partial class QuitWatchdogTests : IDisposable
         Assert.Contains("in a wait on what never comes", ended);
         Match held = HowItWasHeld().Match(ended);
         Assert.True(held.Success, ended);
-        TimeSpan wall = Seconds(held, "wall"), ready = Seconds(held, "ready"), excused = Seconds(held, "excused");
+        TimeSpan own = Seconds(held, "own"), wall = Seconds(held, "wall"), ready = Seconds(held, "ready");
 
         // The threads beside it stood ready, and so had some of the wait put down to them: the load was there to judge.
-        Assert.True(excused > TimeSpan.Zero, ended);
-        Assert.True(wall - ready <= QuitWatchdog.Patience * 1.5 + s_lookSlack, ended);
+        Assert.True(Seconds(held, "excused") > TimeSpan.Zero, ended);
+        // On a busy machine the watchdog's own look comes late, and its count is then past the patience by as much: the
+        // patience ran out that much earlier on the wall's clock.
+        TimeSpan ranOut = wall - (own - QuitWatchdog.Patience);
+        Assert.True(ranOut - ready <= QuitWatchdog.Patience * 1.5 + s_told, ended);
     }
 
     [Fact]
@@ -66,6 +69,6 @@ public sealed partial class QuitWatchdogTests : IDisposable
     private static TimeSpan WallOf(string step) =>
         TimeSpan.FromSeconds(double.Parse(step.Split(' ')[3], CultureInfo.InvariantCulture));
 
-    [GeneratedRegex(@"in (?<wall>[0-9.]+) s of the wall's, of which it stood (?<ready>[0-9.]+) s ready.*, and (?<excused>[0-9.]+) s of its waits")]
+    [GeneratedRegex(@"for (?<own>[0-9.]+) s of its own time.*in (?<wall>[0-9.]+) s of the wall's, of which it stood (?<ready>[0-9.]+) s ready.*, and (?<excused>[0-9.]+) s of its waits")]
     private static partial Regex HowItWasHeld();
 }
