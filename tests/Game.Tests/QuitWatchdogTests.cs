@@ -6,7 +6,7 @@ namespace Vexa.Game.Tests;
 
 /// <summary>
 /// The watchdog of a real host judging steps of its quit on a busy processor, which the probe makes by pinning threads of its
-/// own to one processor: it ends a step held on what never comes within half as long again as its patience, however starved
+/// own to one processor: it ends a step held on what never comes within a bound of twice its patience, however starved
 /// the threads beside it, and leaves a quit that the load only slows.
 /// </summary>
 public sealed partial class QuitWatchdogTests : IDisposable
@@ -43,7 +43,7 @@ public sealed partial class QuitWatchdogTests : IDisposable
         // On a busy machine the watchdog's own look comes late, and its count is then past the patience by as much: the
         // patience ran out that much earlier on the wall's clock.
         TimeSpan ranOut = wall - (own - QuitWatchdog.Patience);
-        Assert.True(ranOut - ready <= QuitWatchdog.Patience * 1.5 + s_told, ended);
+        Assert.True(ranOut - ready <= QuitWatchdog.Patience + QuitWatchdog.MostExcused + s_told, ended);
     }
 
     [Fact]

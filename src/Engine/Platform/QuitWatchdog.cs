@@ -25,11 +25,12 @@ public sealed partial class QuitWatchdog
 
     /// <summary>
     /// How much of the main thread's waits since its last sign of life may be put down to the load on the game's other
-    /// threads, which it may be waiting on: so a main thread that waits on what never comes is ended within half as long
-    /// again as the patience, not counting the time that it stood ready itself, however loaded the machine and however
-    /// starved the game's other threads.
+    /// threads, which it may be waiting on: so a main thread that waits on what never comes is ended within twice the
+    /// patience, not counting the time that it stood ready itself, however loaded the machine and however starved the game's
+    /// other threads. At a load of 200 and more, the graphics driver's threads, which the window's closing waits on, can
+    /// keep it waiting for more than half the patience.
     /// </summary>
-    public static readonly TimeSpan MostExcused = Patience / 2;
+    public static readonly TimeSpan MostExcused = Patience;
 
     /// <summary>The step that the main thread is in between the frames' beats.</summary>
     private const string InTheFrames = "a frame";
