@@ -65,7 +65,8 @@ internal static class QuitUnderLoad
             Starvation.Pin();
             Starvation.Spin(s_helped);
             done.Set();
-        }) { Name = "Quit helper" };
+        })
+        { Name = "Quit helper" };
         helper.Start();
         if (!done.Wait(TimeSpan.FromMinutes(10)) || !helper.Join(TimeSpan.FromMinutes(1)))
             throw new TimeoutException("The helper did not finish.");
