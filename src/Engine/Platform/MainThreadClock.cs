@@ -7,31 +7,40 @@ namespace Vexa.Engine.Platform;
 /// thread: what it ran, and what it waited for something other than a processor. A busy machine stretches a quit's wall time
 /// many times over without the game's doing anything more, so what it keeps the main thread from is not counted: the time
 /// that the main thread stood ready to run, and, of the time that it waited, the share that the longest kept of the process's
-/// other threads, which it may wait on (the graphics driver's, the collector's, a writer's), stood ready to run. Where the
-/// system keeps no scheduler statistics, all of the wall's time counts.
+/// other threads, which it may wait on (the graphics driver's, the collector's, a writer's), stood ready to run, up to a
+/// bound. Where the system keeps no scheduler statistics, all of the wall's time counts.
 /// </summary>
 /// <remarks>
-/// A script that never returns runs, and a call that never returns waits while the process's other threads are kept from
-/// their processors at most for the moments that they wake: both are counted in full, or nearly, however loaded the machine.
+/// A script that never returns runs, and is counted in full however loaded the machine. A call that never returns waits, and
+/// the statistics do not say which thread a wait is on: a starved thread of the process that has nothing to do with it, a
+/// worker that only stands ready, would have the wait put down to the load for as long as it lasts. So no more than a given
+/// amount of the waits since the start is put down to the other threads; beyond it, a wait on what never comes counts in
+/// full, however loaded the machine.
 /// </remarks>
-public sealed class MainThreadClock(int processId, int mainThreadId)
+/// <param name="mostExcused">The most of the main thread's waits that may be put down to the other threads' standing ready.</param>
+public sealed class MainThreadClock(int processId, int mainThreadId, TimeSpan mostExcused)
 {
     private readonly int _processId = processId, _mainThreadId = mainThreadId;
+    private readonly TimeSpan _mostExcused = mostExcused;
     private readonly Dictionary<int, ThreadTimes> _others = [];
     private ThreadTimes? _looked;
     private TimeSpan _overrun;
 
     /// <summary>The clock of the process that calls this, whose main thread is the calling thread.</summary>
-    public static MainThreadClock OfThisThread() => new(Environment.ProcessId, ThreadTimes.CurrentThreadId());
+    public static MainThreadClock OfThisThread(TimeSpan mostExcused) =>
+        new(Environment.ProcessId, ThreadTimes.CurrentThreadId(), mostExcused);
 
     /// <summary>
     /// The clock of another process, seen from outside: its main thread is the one that the process began with, as it is for
-    /// a .NET program.
+    /// a .NET program. All of the main thread's waits may be put down to the other threads' standing ready.
     /// </summary>
-    public static MainThreadClock OfProcess(int processId) => new(processId, processId);
+    public static MainThreadClock OfProcess(int processId) => new(processId, processId, TimeSpan.MaxValue);
 
     /// <summary>The main thread's own time, counted at the looks since the start.</summary>
     public TimeSpan Own { get; private set; }
+
+    /// <summary>The part of the main thread's waits since the start that was put down to the other threads' standing ready.</summary>
+    public TimeSpan Excused { get; private set; }
 
     /// <summary>The wall's time, the main thread's processor time and its starved time, counted at the looks since the start.</summary>
     public ThreadTimes Total { get; private set; }
@@ -39,7 +48,7 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
     /// <summary>Counts from zero, from this look on.</summary>
     public void Restart()
     {
-        (Own, Total, _looked, _overrun) = (TimeSpan.Zero, default, null, TimeSpan.Zero);
+        (Own, Excused, Total, _looked, _overrun) = (TimeSpan.Zero, TimeSpan.Zero, default, null, TimeSpan.Zero);
         Look();
     }
 
@@ -57,7 +66,10 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
             // wall's reading owes the next look what it could not count, so that the errors cancel rather than add up.
             TimeSpan waited = passed.Waited + _overrun;
             _overrun = Min(waited, TimeSpan.Zero);
-            Own += passed.Ran + Max(waited, TimeSpan.Zero) * (1 - othersStarved);
+            waited = Max(waited, TimeSpan.Zero);
+            TimeSpan excused = Min(waited * othersStarved, _mostExcused - Excused);
+            Excused += excused;
+            Own += passed.Ran + waited - excused;
             Total = new(Total.Wall + passed.Wall, Total.Ran + passed.Ran, Total.Starved + passed.Starved);
         }
 
@@ -70,7 +82,7 @@ public sealed class MainThreadClock(int processId, int mainThreadId)
         var (own, ran, wall, starved) = (Own.TotalSeconds, Total.Ran.TotalSeconds, Total.Wall.TotalSeconds, Total.Starved.TotalSeconds);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{own:F1} s of its own time (it ran {ran:F1} s), in {wall:F1} s of the wall's, of which it stood {starved:F1} s ready while a busy machine ran others");
+            $"{own:F1} s of its own time (it ran {ran:F1} s), in {wall:F1} s of the wall's, of which it stood {starved:F1} s ready while a busy machine ran others, and {Excused.TotalSeconds:F1} s of its waits were put down to the load on the game's other threads");
     }
 
     /// <summary>

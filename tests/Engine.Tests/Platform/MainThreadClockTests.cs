@@ -9,7 +9,7 @@ namespace Vexa.Engine.Tests.Platform;
 /// from it does not, whether it stands ready to run itself or waits on a thread that does. The busy processor is made by
 /// pinning threads of the test's own to one processor.
 /// </summary>
-public sealed partial class MainThreadClockTests
+public sealed class MainThreadClockTests
 {
     private static readonly TimeSpan s_work = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan s_look = TimeSpan.FromMilliseconds(10);
@@ -20,7 +20,7 @@ public sealed partial class MainThreadClockTests
     [Fact]
     public void WhatTheThreadRunsCountsInFull()
     {
-        var clock = Watch(() => Spin(s_work), pinned: false);
+        var clock = Watch(() => Starvation.Spin(s_work), pinned: false);
 
         Assert.True(clock.Total.Ran >= s_work, clock.ToString());
         // The wall's time and the statistics are read one after the other, so each look may be a little out.
@@ -45,11 +45,28 @@ public sealed partial class MainThreadClockTests
         Assert.True(clock.Own >= (clock.Total.Wall - clock.Total.Starved) / 2, clock.ToString());
     }
 
+    /// <summary>
+    /// A thread held in a wait that nothing will end, beside a busy thread and starved ones that it does not wait on: no more of
+    /// the wait is put down to their standing ready than the clock allows, however starved they are.
+    /// </summary>
+    [Fact]
+    public void AWaitOnNothingCountsInFullPastWhatMayBePutDownToStarvedThreads()
+    {
+        TimeSpan mostExcused = s_work / 2;
+        using var starved = new Rivals(RivalCount);
+        using var busy = new Rivals(1, pinned: false);
+        using var never = new ManualResetEventSlim();
+        var clock = Watch(() => never.Wait(s_work * 4), pinned: false, mostExcused);
+
+        Assert.True(clock.Excused > TimeSpan.Zero, $"No thread beside it stood ready: {clock}");
+        Assert.True(clock.Own >= clock.Total.Wall - clock.Total.Starved - mostExcused - s_look, clock.ToString());
+    }
+
     [Fact]
     public void TheTimeABusyProcessorKeepsFromTheThreadDoesNotCount()
     {
-        using var rivals = new Rivals();
-        var clock = Watch(() => Spin(s_work), pinned: true);
+        using var rivals = new Rivals(RivalCount);
+        var clock = Watch(() => Starvation.Spin(s_work), pinned: true);
 
         Assert.True(clock.Total.Starved >= s_work, $"The thread was not kept waiting: {clock}");
         Assert.True(clock.Own < clock.Total.Ran + clock.Total.Starved / 2, clock.ToString());
@@ -58,12 +75,12 @@ public sealed partial class MainThreadClockTests
     [Fact]
     public void TheTimeAThreadWaitsOnAStarvedOneMostlyDoesNotCount()
     {
-        using var rivals = new Rivals();
+        using var rivals = new Rivals(RivalCount);
         using var done = new ManualResetEventSlim();
         var worker = new Thread(() =>
         {
-            Pin();
-            Spin(s_work);
+            Starvation.Pin();
+            Starvation.Spin(s_work);
             done.Set();
         });
 
@@ -75,16 +92,17 @@ public sealed partial class MainThreadClockTests
 
     /// <summary>
     /// Runs the work on a thread of its own, and looks at that thread's clock from this one until the work is done; the
-    /// thread stays until the last look, since the record of an ended thread is gone.
+    /// thread stays until the last look, since the record of an ended thread is gone. The clock puts down to the other
+    /// threads as much of the waits as the quit watchdog's does, unless told otherwise.
     /// </summary>
-    private static MainThreadClock Watch(Action work, bool pinned)
+    private static MainThreadClock Watch(Action work, bool pinned, TimeSpan? mostExcused = null)
     {
         int id = 0;
         using ManualResetEventSlim started = new(), go = new(), done = new(), seen = new();
         var thread = new Thread(() =>
         {
             if (pinned)
-                Pin();
+                Starvation.Pin();
             id = ThreadTimes.CurrentThreadId();
             started.Set();
             go.Wait(TimeSpan.FromMinutes(1));
@@ -95,7 +113,7 @@ public sealed partial class MainThreadClockTests
         thread.Start();
         Assert.True(started.Wait(TimeSpan.FromMinutes(1)));
 
-        var clock = new MainThreadClock(Environment.ProcessId, id);
+        var clock = new MainThreadClock(Environment.ProcessId, id, mostExcused ?? QuitWatchdog.MostExcused);
         clock.Restart();
         go.Set();
         while (!done.Wait(s_look))
@@ -104,57 +122,5 @@ public sealed partial class MainThreadClockTests
         seen.Set();
         Assert.True(thread.Join(TimeSpan.FromMinutes(1)));
         return clock;
-    }
-
-    /// <summary>Runs until the calling thread has had that much processor time.</summary>
-    private static void Spin(TimeSpan processorTime)
-    {
-        int id = ThreadTimes.CurrentThreadId();
-        TimeSpan start = ThreadTimes.Of(Environment.ProcessId, id)!.Value.Ran;
-        while (ThreadTimes.Of(Environment.ProcessId, id)!.Value.Ran - start < processorTime)
-        {
-        }
-    }
-
-    /// <summary>Keeps the calling thread to the last processor that the process may use.</summary>
-    private static void Pin()
-    {
-        var allowed = new ulong[16];
-        Assert.Equal(0, GetAffinity(0, allowed.Length * sizeof(ulong), allowed));
-        int last = Enumerable.Range(0, allowed.Length * 64).Last(cpu => (allowed[cpu / 64] & (1UL << (cpu % 64))) != 0);
-        var mask = new ulong[16];
-        mask[last / 64] = 1UL << (last % 64);
-        Assert.Equal(0, SetAffinity(0, mask.Length * sizeof(ulong), mask));
-    }
-
-    [LibraryImport("libc", EntryPoint = "sched_getaffinity")]
-    private static partial int GetAffinity(int thread, nint size, [Out] ulong[] mask);
-
-    [LibraryImport("libc", EntryPoint = "sched_setaffinity")]
-    private static partial int SetAffinity(int thread, nint size, ulong[] mask);
-
-    /// <summary>Threads that spin on the pinned processor until disposed.</summary>
-    private sealed class Rivals : IDisposable
-    {
-        private readonly Thread[] _threads;
-        private volatile bool _isDone;
-
-        public Rivals()
-        {
-            _threads = [.. Enumerable.Range(0, RivalCount).Select(_ => new Thread(() =>
-            {
-                Pin();
-                while (!_isDone)
-                {
-                }
-            }) { IsBackground = true })];
-            Array.ForEach(_threads, thread => thread.Start());
-        }
-
-        public void Dispose()
-        {
-            _isDone = true;
-            Array.ForEach(_threads, thread => thread.Join(TimeSpan.FromSeconds(10)));
-        }
     }
 }
