@@ -189,6 +189,42 @@ public sealed class FileUpdateTests : IDisposable
         AssertComplete();
     }
 
+    // At a quarter of the link's rate the big file takes 23 s, and the measures fall every 1.2 s (three frames of 0.4 s). The
+    // average is the mean of the ten measures before the latest and after the first, which the link's warm-up may skew:
+    // it shows from the eleventh measure on, and each measure at half the rate then takes a twentieth of the rate off it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_average_speed_holds_the_last_ten_measures_from_the_eleventh_on(bool slows)
+    {
+        byte[] bytes = new byte[23_000_000];
+        new Random(4).NextBytes(bytes);
+        _files.Content.Write("data/big.bin", bytes);
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        PacedLink link = ServeThroughLink();
+        link.BytesPerFrame /= 4;
+        var run = _client.Start(updater.Load2Cache());
+
+        List<float> seen = [];
+        for (int frame = 0; frame < 14 * 3; frame++)
+        {
+            if (slows && frame == 11 * 3)
+                link.BytesPerFrame /= 2;
+            PlayPaced(updater, link, () => false, frames: 1);
+            seen.Add(updater.AvgSpeed);
+        }
+
+        run.Stop();
+        const float Rate = LinkRate / 4f;
+        int first = seen.FindIndex(avg => avg >= 0);
+        Assert.InRange(first, 11 * 3 - 2, 11 * 3 - 1);
+        Assert.All(seen[..first], avg => Assert.Equal(-1f, avg));
+        Assert.InRange(seen[first], Rate * 0.999, Rate * 1.001);
+        float fall = slows ? Rate / 20 : 0;
+        Assert.InRange(seen[^4] - seen[^1], fall - Rate * 0.001, fall + Rate * 0.001);
+        Assert.InRange(seen[^7] - seen[^4], fall - Rate * 0.001, fall + Rate * 0.001);
+    }
+
     [Fact]
     public void Pieces_of_an_older_version_of_the_same_size_are_not_resumed()
     {

@@ -64,7 +64,10 @@ public sealed partial class CacheLoader
 
     public float MaxSpeed => _max_speed;
 
-    /// <summary>Over the last ten seconds; -1 until there are that many.</summary>
+    /// <summary>
+    /// The mean of the last ten one-second measures; -1 until there are eleven, so that the first, which may hold the link's
+    /// warm-up, never counts.
+    /// </summary>
     public float AvgSpeed => _avg_speed;
 
     public float TestSpeed => _test_speed;
