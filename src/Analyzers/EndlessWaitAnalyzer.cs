@@ -13,8 +13,8 @@ namespace Vexa.Analyzers;
 /// <summary>
 /// Refuses a blocking wait that is told to wait for good, which the list of banned calls lets through since it bans the
 /// untimed overloads by their names only: a time-out of -1, <c>Timeout.Infinite</c>, <c>Timeout.InfiniteTimeSpan</c>,
-/// <c>TimeSpan.FromMilliseconds(-1)</c>, or a constant or read-only field that holds one of them, or a branch of a
-/// <c>?:</c> or <c>??</c> that does. A time-out is told by its parameter, on any method, so that a new wait is held
+/// <c>TimeSpan.FromMilliseconds(-1)</c>, or a constant, a field, a property or a local variable that is given one of them
+/// anywhere (in its declaration, a constructor or any assignment), or a branch of a <c>?:</c> or <c>??</c> that does. A time-out is told by its parameter, on any method, so that a new wait is held
 /// without a list: an integer or a <see cref="TimeSpan"/> whose name says time-out (<c>millisecondsTimeout</c>,
 /// <c>timeout</c>), a time span named as a limit or a patience, as our own waits name theirs, or an integer that says
 /// milliseconds on a method that returns no time (<c>Process.WaitForExit(int milliseconds)</c>).
@@ -75,43 +75,63 @@ public sealed class EndlessWaitAnalyzer : DiagnosticAnalyzer
                 return;
 
             var check = new Check(timeSpan, token, start.Compilation.GetTypeByMetadataName("System.Threading.Timeout"));
-            start.RegisterOperationAction(check.Collect, OperationKind.FieldInitializer, OperationKind.PropertyInitializer);
+            start.RegisterOperationAction(
+                check.Collect,
+                OperationKind.FieldInitializer,
+                OperationKind.PropertyInitializer,
+                OperationKind.VariableDeclarator,
+                OperationKind.SimpleAssignment);
             start.RegisterOperationAction(check.Run, OperationKind.Invocation);
             start.RegisterCompilationEndAction(check.Report);
         });
     }
 
     /// <summary>
-    /// The time-outs are judged once the whole compilation has been seen, since a read-only field that holds one may be
-    /// declared anywhere in it.
+    /// The time-outs are judged once the whole compilation has been seen, since a field that holds one may be given it
+    /// anywhere in it.
     /// </summary>
     private sealed class Check(INamedTypeSymbol timeSpan, INamedTypeSymbol token, INamedTypeSymbol? timeout)
     {
-        private readonly ConcurrentDictionary<ISymbol, IOperation> _initial = new(SymbolEqualityComparer.Default);
+        private readonly ConcurrentDictionary<ISymbol, ConcurrentBag<IOperation>> _given = new(SymbolEqualityComparer.Default);
         private readonly ConcurrentBag<(IArgumentOperation Argument, IMethodSymbol Method)> _timeouts = [];
 
-        /// <summary>The first value of each read-only field and get-only property of the compilation that may be a time-out.</summary>
+        /// <summary>
+        /// Each value that a field, a property or a local variable of the compilation that may be a time-out is given: a
+        /// time-out read from one waits for good when any of them does.
+        /// </summary>
         public void Collect(OperationAnalysisContext context)
         {
             switch (context.Operation)
             {
                 case IFieldInitializerOperation field:
                     foreach (IFieldSymbol initialized in field.InitializedFields)
-                    {
-                        if (initialized.IsReadOnly && IsDuration(initialized.Type))
-                            _initial.TryAdd(initialized, field.Value);
-                    }
-
+                        Give(initialized, initialized.Type, field.Value);
                     break;
                 case IPropertyInitializerOperation property:
                     foreach (IPropertySymbol initialized in property.InitializedProperties)
+                        Give(initialized, initialized.Type, property.Value);
+                    break;
+                case IVariableDeclaratorOperation { Symbol: { } local } declarator when declarator.GetVariableInitializer() is { } initializer:
+                    Give(local, local.Type, initializer.Value);
+                    break;
+                case ISimpleAssignmentOperation assignment:
+                    ISymbol? target = assignment.Target switch
                     {
-                        if (initialized.SetMethod is null && IsDuration(initialized.Type))
-                            _initial.TryAdd(initialized, property.Value);
-                    }
-
+                        IFieldReferenceOperation reference => reference.Field,
+                        IPropertyReferenceOperation reference => reference.Property,
+                        ILocalReferenceOperation reference => reference.Local,
+                        _ => null,
+                    };
+                    if (target is not null)
+                        Give(target, assignment.Target.Type, assignment.Value);
                     break;
             }
+        }
+
+        private void Give(ISymbol held, ITypeSymbol? type, IOperation value)
+        {
+            if (type is not null && IsDuration(type))
+                _given.GetOrAdd(held, _ => []).Add(value);
         }
 
         public void Run(OperationAnalysisContext context)
@@ -203,9 +223,11 @@ public sealed class EndlessWaitAnalyzer : DiagnosticAnalyzer
                 case IFieldReferenceOperation { Field: { } field }:
                     if (field.Name == "InfiniteTimeSpan" && SymbolEqualityComparer.Default.Equals(field.ContainingType, timeout))
                         return true;
-                    return _initial.TryGetValue(field, out IOperation? held) && IsForever(held, depth + 1);
+                    return IsEverForever(field, depth);
                 case IPropertyReferenceOperation { Property: { } property }:
-                    return _initial.TryGetValue(property, out IOperation? kept) && IsForever(kept, depth + 1);
+                    return IsEverForever(property, depth);
+                case ILocalReferenceOperation { Local: { } local }:
+                    return IsEverForever(local, depth);
                 case IInvocationOperation call when SymbolEqualityComparer.Default.Equals(call.TargetMethod.ContainingType, timeSpan):
                     string name = call.TargetMethod.Name;
                     return TicksOf(name.StartsWith("From", StringComparison.Ordinal) ? name.Substring(4) : null, call.Arguments) is InfiniteTicks;
@@ -215,6 +237,9 @@ public sealed class EndlessWaitAnalyzer : DiagnosticAnalyzer
                     return false;
             }
         }
+
+        private bool IsEverForever(ISymbol held, int depth) =>
+            _given.TryGetValue(held, out ConcurrentBag<IOperation>? values) && values.Any(value => IsForever(value, depth + 1));
 
         /// <summary>-1 of a signed integer, and the largest unsigned one, which is what an unsigned time-out takes for forever.</summary>
         private static bool IsForever(object constant) => constant switch

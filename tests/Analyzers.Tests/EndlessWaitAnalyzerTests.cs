@@ -20,6 +20,9 @@ public sealed class EndlessWaitAnalyzerTests
     [InlineData("static readonly TimeSpan Forever = Timeout.InfiniteTimeSpan; static bool M(Thread worker) => worker.Join(Forever);", "'Forever'")]
     [InlineData("static readonly TimeSpan Forever = Patience; static TimeSpan Patience { get; } = TimeSpan.FromMilliseconds(-1); "
         + "static bool M(SemaphoreSlim turn) => turn.Wait(Forever);", "'Forever'")]
+    [InlineData("static bool M(Thread worker) { var limit = Timeout.InfiniteTimeSpan; return worker.Join(limit); }", "'limit'")]
+    [InlineData("sealed class Held { private readonly int _turns; Held() { _turns = Timeout.Infinite; } bool M(SemaphoreSlim turn) => turn.Wait(_turns); }", "'_turns'")]
+    [InlineData("static int s_wait = 100; static void Patient() => s_wait = -1; static bool M(Task news) => news.Wait(s_wait);", "'s_wait'")]
     [InlineData("static bool M(Thread worker) => worker.Join(new TimeSpan(0, 0, 0, 0, -1));", "'new TimeSpan(0, 0, 0, 0, -1)'")]
     [InlineData("static bool M(Thread worker) => worker.Join(TimeSpan.FromTicks(-10_000));", "'TimeSpan.FromTicks(-10_000)'")]
     [InlineData("static bool M(System.Diagnostics.Process child) => child.WaitForExit(TimeSpan.FromMilliseconds(-1.0));", "of 'Process.WaitForExit'")]

@@ -82,7 +82,10 @@ public sealed class LostConnectionTests
         game.Tap(Broken()!.FindChild("btn_1")!);
         game.WaitForStage("home");
 
+        // The fast frames waited out the silent server's patience; from here the server answers, and frames keep to the clock,
+        // so that a loaded machine's slow answer to the new connection's first test is not taken for a silence.
         server.IsSilent = false;
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
         game.Tap(game.WaitForPanel<SimpleAlert>().FindChild("btn_1")!);
         AssertBackHomeOnline(game);
