@@ -210,16 +210,28 @@ public sealed class DownloadFaultTests : IDisposable
     /// An answer that is still coming when a request's own time runs out is told as too slow, not as silent: the server kept
     /// sending. One that stopped is told as silent for as long as it was.
     /// </summary>
+    /// <remarks>
+    /// The silent server is asked on a connection that it has already answered once, so that its silence is timed from the
+    /// request and not from a connection that a busy machine makes late: the whole limit is its silence.
+    /// </remarks>
     [Theory]
     [InlineData("trickle", "en", "The server's answer did not arrive in full within 2 seconds.\nPlease try again later.")]
     [InlineData("trickle", "cn", "服务器的答复在 2 秒内没有完整送达。\n请稍后重试。")]
     [InlineData("silent", "en", "The server was reached, but it sent nothing for 2 seconds.\nPlease try again later.")]
     public void ARequestThatRanOutOfTimeIsToldByWhatTheServerDid(string answer, string language, string told)
     {
-        using HostileListener hostile = answer == "trickle" ? HostileListener.Trickle() : HostileListener.Silent();
+        using HostileListener hostile = answer == "trickle" ? HostileListener.Trickle() : HostileListener.OnceThenSilent();
+        if (answer == "silent")
+        {
+            using UrlRequest opening = UrlRequest.Get(hostile.Url);
+            opening.Send().Wait();
+            Assert.Equal("ok", opening.Text);
+        }
+
         using UrlRequest request = UrlRequest.Get(hostile.Url);
         request.Timeout = 2;
         request.Send().Wait();
+        Assert.Equal(1, hostile.Connections);
 
         Speak(language);
         Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError("[network] " + request.Error)));
