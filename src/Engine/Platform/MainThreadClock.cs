@@ -114,8 +114,8 @@ public sealed class MainThreadClock(int processId, int mainThreadId, TimeSpan mo
                 || ThreadTimes.Of(_processId, id) is not { } now)
                 continue;
 
-            if (_others.TryGetValue(id, out ThreadTimes before) && now - before is { Wall.Ticks: > 0 } passed)
-                share = Math.Max(share, passed.Starved / passed.Wall);
+            if (_others.TryGetValue(id, out ThreadTimes before))
+                share = Math.Max(share, StarvedShare(now - before));
 
             _others[id] = now;
         }
@@ -123,6 +123,13 @@ public sealed class MainThreadClock(int processId, int mainThreadId, TimeSpan mo
         // The statistics count a wait for a processor once it has ended, so one look may be told of more than it saw.
         return Math.Min(share, 1);
     }
+
+    /// <summary>
+    /// The share of the time between two looks that a thread stood waiting for a processor: of the wall's time, not of what
+    /// the thread wanted, so that a moment's wait of a thread that woke for a moment weighs a moment.
+    /// </summary>
+    public static double StarvedShare(in ThreadTimes passed) =>
+        passed.Wall.Ticks > 0 ? Math.Clamp(passed.Starved / passed.Wall, 0, 1) : 0;
 
     private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 

@@ -17,6 +17,23 @@ public sealed class MainThreadClockTests
 
     public MainThreadClockTests() => Assert.SkipUnless(OperatingSystem.IsLinux(), "Reads the scheduler's statistics of Linux.");
 
+    // What another thread's wait for a processor takes from the main thread's wait is its share of the time between the
+    // looks, not of what it wanted: a thread that woke for a moment on a busy machine and waited that moment was once
+    // taken as starved all along, and a stuck quit then hardly counted towards its patience.
+    [Theory]
+    [InlineData(1000, 1, 1, 0.001)] // woke for a moment and waited that moment
+    [InlineData(1000, 0, 900, 0.9)] // stood ready nearly all along
+    [InlineData(1000, 500, 500, 0.5)]
+    [InlineData(1000, 0, 0, 0)] // waited on something else all along
+    [InlineData(1000, 0, 1200, 1)] // a wait that ended after the look is told at the next one in full
+    [InlineData(0, 0, 0, 0)]
+    public void AnotherThreadsWaitForAProcessorWeighsItsShareOfTheTime(int wall, int ran, int starved, double share)
+    {
+        var passed = new ThreadTimes(
+            TimeSpan.FromMilliseconds(wall), TimeSpan.FromMilliseconds(ran), TimeSpan.FromMilliseconds(starved));
+        Assert.Equal(share, MainThreadClock.StarvedShare(passed), 6);
+    }
+
     [Fact]
     public void WhatTheThreadRunsCountsInFull()
     {
