@@ -811,9 +811,9 @@ internal sealed class ControlWalker : EngineModule
             .Append('|').Append(Input.InputMethod.IsEditing).Append('|');
         foreach (Rect control in Gui.DrawnControls)
             sight.Append(control.ToString());
-        foreach ((Rect area, Texture2D texture, Color32 color) in Gui.DrawnImages)
+        foreach ((Rect area, Texture2D texture, Color32 color, _, _) in Gui.DrawnImages)
             sight.Append(area.ToString()).Append(texture.InstanceId).Append(color.ToString());
-        foreach ((Rect area, string text, Color color, _, _) in Gui.DrawnTexts)
+        foreach ((Rect area, string text, Color color, _, _, _, _) in Gui.DrawnTexts)
             sight.Append(text).Append(area.Position.ToString()).Append(color.ToString());
         UIManager.FindPanel(panel =>
         {
