@@ -138,8 +138,9 @@ public sealed partial class SampleLayoutTests
         game.Engine.Host.Size = new Vector2Int(width, height);
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
-        IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults())
-            .Concat(DrawnTextFaults(language));
+        // The overlay's memory figures begin with the phone's own report, which it shows as the phone words it.
+        IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language, [CommonDebuger.GetMemoryUse()]))
+            .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language));
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
             faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
@@ -148,8 +149,9 @@ public sealed partial class SampleLayoutTests
         game.Start().WaitUntil(() =>
         {
             starting.UnionWith(DefaultFaults(view));
-            return UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true;
+            return game.EventLines.Any(line => line.Contains($"\"name\":\"{TestGame.LoginShown}\"", StringComparison.Ordinal));
         });
+        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
         faults.AddRange(starting.Select(fault => $"start: {fault}"));
 
         // The overlay with all its figures, which a tester turns on.
@@ -218,11 +220,12 @@ public sealed partial class SampleLayoutTests
         Check("loading");
         Check("loading picture", view => PictureFaults(loading.node.At("bg"), view));
 
-        // The picker of a build with several platforms, each named as the platforms' list names it.
+        // The picker of a build with several platforms, each named as the platforms' list names it, and each language in its
+        // own words.
         PlatformInfo platform = App.platform!;
         SelectPaltformPanel.Show([platform, platform], 0);
         game.Client.Step(2);
-        Check("platform picker", _ => DrawnTextFaults(language, text => text == platform.name));
+        Check("platform picker", _ => DrawnTextFaults(language, text => text == platform.name || SelectPaltformPanel.LanguageNames.Contains(text)));
 
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
