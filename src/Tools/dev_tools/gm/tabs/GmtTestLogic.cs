@@ -109,7 +109,7 @@ public sealed class GmtTestLogic : GmtLogicBase
     {
         DeviceInfo device = Device.Info;
         return string.Create(CultureInfo.InvariantCulture, $"""
-            系统信息
+            {DevTexts.Of("gm_info_system")}
               processorType: {device.Processor}
               processorCount: {device.ProcessorCount}
               systemMemorySize: {device.MemoryMegabytes}
@@ -126,10 +126,10 @@ public sealed class GmtTestLogic : GmtLogicBase
     }
 
     private static string DescribeSettings() => string.Create(CultureInfo.InvariantCulture, $"""
-        质量级别: {QualitySettings.Level}
+        {DevTexts.Of("gm_info_quality", QualitySettings.Level)}
           shadows: {QualitySettings.Shadows}
           antiAliasing: {QualitySettings.AntiAliasing}
-        系统设置
+        {DevTexts.Of("gm_info_settings")}
           outline_dist: {BaseMM.quality.OrNull()?.sett?.outline_dist}
 
         """);
@@ -139,11 +139,11 @@ public sealed class GmtTestLogic : GmtLogicBase
         Rect safe = ScreenUtils0.GetSafeArea();
         Camera? camera = CameraUtils.main;
         string text = string.Create(CultureInfo.InvariantCulture, $"""
-            屏幕信息
-              尺寸: {Screen.Width} x {Screen.Height}
+            {DevTexts.Of("gm_info_screen")}
+              {DevTexts.Of("gm_info_size", Screen.Width, Screen.Height)}
               safeArea: {safe}
                 (left:{safe.XMin}, top:{safe.YMin}, right:{Screen.Width - safe.XMax}, bottom:{Screen.Height - safe.YMax})
-            相机信息
+            {DevTexts.Of("gm_info_camera")}
               main: {camera}
 
             """);
