@@ -437,7 +437,7 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// The checks of the immediate GUI see what a tester would: a GM tab whose title is too long for its button, a text cut
     /// by a group that does not scroll within a scroll view (while one that the view scrolls into view is no fault), a
-    /// backdrop under half of a text's box, and a console's line given less room than its words need.
+    /// backdrop under the middle half of a text's box, and a console's line given less room than its words need.
     /// </summary>
     [Fact]
     public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropAndALongLogLineAreFaults()
@@ -474,7 +474,8 @@ public sealed partial class SampleLayoutTests
 
         draw = () =>
         {
-            Gui.Box(label with { Width = label.Width / 2 }, null, backdrop);
+            // Under the middle half: the middle of the text stands on it, its ends do not.
+            Gui.Box(label with { X = label.X + label.Width / 4, Width = label.Width / 2 }, null, backdrop);
             Gui.Label(label, "On half a backdrop");
         };
         game.Client.Step(2);
