@@ -10,6 +10,9 @@ public sealed class SelectPaltformPanel : UIPanel
 
     private static readonly Vector2 s_gridSize = new(1216, 600), s_buttonSize = new(400, 80);
 
+    /// <summary>The grid on an upright screen: most of its design width, with the buttons in its middle.</summary>
+    private static readonly Vector2 s_uprightGridSize = new(640, 600);
+
     /// <summary>The languages that the picker offers, each in its own words, as a player who cannot read the others looks for it.</summary>
     private static readonly Dictionary<string, string> s_ownNames = new() { ["cn"] = "中文", ["tw"] = "繁體中文", ["en"] = "English", ["pt"] = "Português" };
 
@@ -45,9 +48,10 @@ public sealed class SelectPaltformPanel : UIPanel
         // A grid keeps room for all its columns, so fewer platforms than columns get fewer columns and stay centred. On an
         // upright screen the landscape grid would run past both sides, so the buttons stand in one column that scrolls.
         _builtUpright = IsUpright;
-        int columns = _builtUpright ? 1 : Math.Clamp(_platform_list.Count, 1, Columns);
+        // A grid that fills downwards counts the cells of a column, and so holds them all in one.
+        int columns = _builtUpright ? Math.Max(_platform_list.Count, 1) : Math.Clamp(_platform_list.Count, 1, Columns);
         UIRect grid = stage.AddGridScrollView(is_horz: !_builtUpright, columns, Align.Center, ButtonGap);
-        grid.bsize = _builtUpright ? s_gridSize with { X = s_buttonSize.X } : s_gridSize;
+        grid.bsize = _builtUpright ? s_uprightGridSize : s_gridSize;
         foreach (PlatformInfo platform in _platform_list)
         {
             UIRect button = grid.AddButton(PlatformId, platform.name);
