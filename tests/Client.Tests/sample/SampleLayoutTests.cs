@@ -440,7 +440,7 @@ public sealed partial class SampleLayoutTests
     /// backdrop under the middle half of a text's box, and a console's line given less room than its words need.
     /// </summary>
     [Fact]
-    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropAndALongLogLineAreFaults()
+    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropAndACrampedConsoleLineAreFaults()
     {
         using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(1280, 720));
         Assert.Empty(DrawnTextFaults("en"));
