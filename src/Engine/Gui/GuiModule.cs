@@ -96,7 +96,7 @@ internal sealed partial class GuiModule : EngineModule
     /// <summary>Clips to a rectangle and shows the point <paramref name="scroll"/> at its corner.</summary>
     /// <param name="wheelTarget">The scroll view that is open, if the wheel should move it.</param>
     /// <param name="reach">
-    /// What the user can move into view, as in a scroll view or a text field, in the frame's own coordinates: along an axis
+    /// What the user can move into view, as the content of a scroll view, in the frame's own coordinates: along an axis
     /// on which it is wider than the rectangle, the frame may cut a text off, and the frames around it may too, since
     /// scrolling brings the rest in; along any other axis, and in every frame without one, a cut hides text for good.
     /// </param>
