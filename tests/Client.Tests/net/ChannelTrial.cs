@@ -13,7 +13,7 @@ namespace Vexa.Client.Tests;
 /// One session of the game's datagram socket against the standard peer, through a lossy relay: frames one way, checked
 /// at the far end, with the time at which its owner took each. The socket is set up and driven as the fight socket's I/O
 /// thread does: acknowledgements at once, and a pass reads, sends what the windows have room for and runs the channel's
-/// clock; the next follows a datagram or 10 ms.
+/// clock; the next follows a datagram, the channel's next work or 10 ms, whichever comes first.
 /// </summary>
 public static partial class ChannelTrial
 {
@@ -243,7 +243,7 @@ public static partial class ChannelTrial
             while (trial.Upload && IsReady && _sent < count && socket.GetSendCount() > 0)
                 socket.Send(Frame(_sent++));
             socket.Update();
-            socket.WaitForDatagram(PassMilliseconds);
+            socket.AwaitNextPass(PassMilliseconds);
         }
 
         /// <summary>The owner takes what the socket has read since it last looked.</summary>
