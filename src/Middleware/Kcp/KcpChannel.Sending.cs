@@ -112,10 +112,10 @@ public sealed partial class KcpChannel
     /// <summary>
     /// The news that a closed window has opened can be lost, so the peer is asked, less and less often: a peer may tell
     /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits they
-    /// start at once, come at least every two time-outs (and every half second), and each carries the segment that the
-    /// peer acknowledged last besides: a peer acknowledges a repeat as soon as it comes, most at once, and with it
-    /// shows the room it has now. Growing waits on a lossy link would stretch to seconds a wait that one answer ends.
-    /// The news of our own window goes out as <see cref="WindowNews"/> says.
+    /// start at once and come at least every two time-outs (and every half second), and the first few carry the segment
+    /// that the peer acknowledged last besides: a peer acknowledges a repeat as soon as it comes, most at once, and
+    /// with it shows the room it has now. Growing waits on a lossy link would stretch to seconds a wait that one answer
+    /// ends. The news of our own window goes out as <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
