@@ -63,9 +63,10 @@ public static partial class ChannelTrial
     }
 
     /// <summary>The game's socket with its fight settings, or in message mode, against the peer at <paramref name="port"/>.</summary>
-    public static Outcome RunSocket(int port, Case trial, int count, TimeSpan timeout, int seed)
+    /// <param name="seen">Sees each datagram that reaches the relay, and whether it came from the client.</param>
+    public static Outcome RunSocket(int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[]>? seen = null)
     {
-        using var relay = new LossyRelay(port, trial.Loss, seed);
+        using var relay = NewRelay(port, trial.Loss, seed, seen);
         var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
         try
         {
@@ -80,9 +81,10 @@ public static partial class ChannelTrial
     }
 
     /// <summary>Two standard peers, through the same relay.</summary>
-    public static Outcome RunStandardClient(int port, Case trial, int count, TimeSpan timeout, int seed)
+    public static Outcome RunStandardClient(
+        int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[]>? seen = null)
     {
-        using var relay = new LossyRelay(port, trial.Loss, seed);
+        using var relay = NewRelay(port, trial.Loss, seed, seen);
         string line = StandardKcpPeer.RunClient(relay.Port, trial, count, timeout);
         return line.StartsWith("result ", StringComparison.Ordinal) ? Outcome.Parse(line) : Outcome.Unfinished;
     }
@@ -160,6 +162,18 @@ public static partial class ChannelTrial
         BinaryPrimitives.WriteUInt32LittleEndian(opener.AsSpan(8), (uint)count);
         return opener;
     }
+
+    private static LossyRelay NewRelay(int port, double loss, int seed, Action<bool, byte[]>? seen) => seen is null
+        ? new LossyRelay(port, loss, seed)
+        : new LossyRelay(port, loss, seed)
+        {
+            DropFromClient = datagram =>
+            {
+                seen(true, datagram);
+                return false;
+            },
+            SeenFromPeer = datagram => seen(false, datagram),
+        };
 
     [GeneratedRegex(@"(\w+)=([0-9.]+)")]
     private static partial Regex ReportField();
