@@ -11,7 +11,7 @@ public sealed partial class KcpChannel
 
     /// <summary>
     /// A peer that reads at once has room again within a millisecond or so of showing its window full, but may tell it
-    /// only at its next flush, ten or a hundred milliseconds on; so while data waits the first question comes at once.
+    /// only at its next flush, ten milliseconds or more on; so while data waits the first question comes at once.
     /// </summary>
     private const int FirstBusyProbeWait = 1;
 
@@ -72,6 +72,10 @@ public sealed partial class KcpChannel
     {
         if (!settings.IsStream && data.IsEmpty)
             throw new ArgumentException("An empty message cannot be sent.", nameof(data));
+
+        // Data that comes to a window shut while the channel idled starts the questions afresh, at the quick pace.
+        if (RemoteWindow == 0 && WaitingCount == 0 && !data.IsEmpty)
+            _probeWait = 0;
 
         if (settings.IsStream && _unsent.Count > 0 && _lastUnsent is { } last)
             MoveInto(last, ref data);

@@ -181,7 +181,8 @@ public sealed class UdpSocketTests
     /// <summary>
     /// The owner's pass waits for a datagram, but no longer than the channel has work due: a peer that shows its window
     /// shut while a packet waits is asked within a millisecond, with a repeat that it acknowledges as it comes, and not at
-    /// the end of a 10 ms pass or after a time-out. While the window is shut and nothing waits, one packet may go in.
+    /// the end of a 10 ms pass or after a time-out, also when the packet comes after the channel idled for a pass. While
+    /// the window is shut and nothing waits, one packet may go in.
     /// </summary>
     [Fact]
     public void APeerThatShowsItsWindowShutIsAskedBeforeThePassWouldEnd()
@@ -200,6 +201,7 @@ public sealed class UdpSocketTests
             peer.Send(Bytes.FromHex("05000000 52 00 0000 00000000 1F000000 20000000 00000000"), client);
             Assert.True(SpinWait.SpinUntil(() => socket.HasDatagram, 5000));
             Assert.Equal(0, socket.Recv(new byte[16], 0, 16, SocketFlags.None));
+            socket.Update();
             Assert.Equal(1, socket.GetSendCount());
             socket.Send([1, 2, 3]);
 

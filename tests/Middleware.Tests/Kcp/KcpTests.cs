@@ -259,12 +259,20 @@ public sealed class KcpTests
             channel.Update();
         Assert.InRange(firstAsk, 0, 300);
 
-        // With data waiting, they keep coming every two time-outs.
+        // With data waiting, the first comes at once, and they keep coming every two time-outs (400 ms here).
         channel.Send([2]);
         sent.Clear();
+        var times = new List<int>();
         for (int t = 0; t < 5000; t += 10, _now += 10)
+        {
+            int before = sent.Count;
             channel.Update();
-        Assert.InRange(sent.Count, 10, 20);
+            if (sent.Count > before)
+                times.Add(t);
+        }
+
+        Assert.InRange(times[0], 0, 10);
+        Assert.InRange(times.Count(t => t >= 1000), 8, 12);
     }
 
     [Fact]
