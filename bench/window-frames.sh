@@ -53,8 +53,17 @@ rasteriser_ticks() {
     echo "$sum"
 }
 
-# The frames that the game has ended so far, which the touch player rewrites at the end of each.
-presented() { cat "$1" 2>/dev/null || echo 0; }
+# The frames that the game has ended so far, which the touch player rewrites at the end of each. An older touch player
+# rewrites the file in place, so a read can find it empty: read again.
+presented() {
+    local count tries
+    for ((tries = 0; tries < 20; tries++)); do
+        count=$(cat "$1" 2>/dev/null || true)
+        [[ -n $count ]] && { echo "$count"; return; }
+        sleep 0.01
+    done
+    echo 0
+}
 
 # Plays one tree's game to the stage, measures it there, and prints one line.
 measure() {

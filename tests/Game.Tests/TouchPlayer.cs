@@ -130,7 +130,13 @@ internal sealed class TouchPlayer : EngineModule
 
         Play();
         if (s_frameCount is not null)
-            File.WriteAllText(s_frameCount, (++_framesEnded).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        {
+            // Written beside it and moved over it, so that a read from outside never finds the file emptied half-way
+            // through a rewrite: an empty count taken as no frames or as all of them spoilt a benchmark's row.
+            string next = s_frameCount + ".next";
+            File.WriteAllText(next, (++_framesEnded).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            File.Move(next, s_frameCount, overwrite: true);
+        }
         _meter?.Restart();
     }
 
