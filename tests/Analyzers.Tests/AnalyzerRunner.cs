@@ -46,7 +46,7 @@ internal static class AnalyzerRunner
         DiagnosticAnalyzer[] analyzers =
         [
             new EngineObjectNullAnalyzer(), new SealedClassAnalyzer(), new ScriptFileReachAnalyzer(), new SwallowedFaultAnalyzer(),
-            new TypePerFileAnalyzer(), new CultureInterpolationAnalyzer(), new ScriptArgumentFileAnalyzer(),
+            new TypePerFileAnalyzer(), new CultureInterpolationAnalyzer(), new ScriptArgumentFileAnalyzer(), new EndlessWaitAnalyzer(),
         ];
         var options = new AnalyzerOptions([.. additionalFiles.Select(file => (AdditionalText)new InMemoryText(file.Name, file.Text))]);
         return compilation.WithAnalyzers([.. analyzers], options).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult();

@@ -5,12 +5,13 @@ namespace Vexa.Analyzers.Tests;
 
 /// <summary>
 /// Faults planted where the build would meet them, each refused with a message that names the fix, and their right forms
-/// let through: the untimed waits under every project of src/, the null tests on engine objects in the tests and the
-/// benchmarks, and the field names of the client and the tools with the names that they keep.
+/// let through: the untimed waits under every project of src/ and those told to wait for good, the null tests on engine
+/// objects in the tests and the benchmarks, and the field names of the client and the tools with the names that they keep.
 /// </summary>
 public sealed class RepositoryRuleTests
 {
     private const string Banned = "RS0030";
+    private const string Forever = EndlessWaitAnalyzer.Id;
 
     [Theory]
     [InlineData("src/Engine/Web/Planted.cs", "static void Hold(Task news) => news.Wait();", Banned, "Await it")]
@@ -35,11 +36,20 @@ public sealed class RepositoryRuleTests
     [InlineData("src/Client/Planted.cs", "static void Hold(ReaderWriterLockSlim table) => table.EnterWriteLock();", Banned, "TryEnterWriteLock(timeout)")]
     [InlineData("src/Client/Planted.cs", "static void Hold(ReaderWriterLockSlim table) => table.EnterUpgradeableReadLock();", Banned, "TryEnterUpgradeableReadLock(timeout)")]
     [InlineData("src/Packer/Planted.cs", "static void Hold(int[] files) => Parallel.ForEach(files, file => { });", Banned, "Task.WhenAll")]
+    [InlineData("src/Packer/Planted.cs", "static void Hold() => Parallel.For(0, 4, part => { });", Banned, "Task.WhenAll")]
+    [InlineData("src/Engine/Planted.cs", "static void Hold(Action load, Action decode) => Parallel.Invoke(load, decode);", Banned, "Task.WhenAll")]
     [InlineData("src/Desktop/Planted.cs", "static string? Ask() => Console.ReadLine();", Banned, "from the window or the command line")]
     [InlineData("src/DevServer/Planted.cs", "static void Hold(System.IO.Pipes.NamedPipeServerStream pipe) => pipe.WaitForConnection();", Banned, "WaitForConnectionAsync")]
     [InlineData("src/Engine/Planted.cs", "static void Hold(ValueTask read) => read.ConfigureAwait(false).GetAwaiter().GetResult();", Banned, "Await it")]
     [InlineData("src/Desktop/Planted.cs", "static bool Hold(Mutex instance) => instance.WaitOne();", Banned, "WaitOne(milliseconds)")]
     [InlineData("src/Engine/Planted.cs", "static bool Hold(Semaphore turns) => turns.WaitOne();", Banned, "WaitOne(milliseconds)")]
+    [InlineData("src/Scripting/Planted.cs", "static bool Next(System.Collections.Concurrent.BlockingCollection<Action> work) => work.TryTake(out _, -1);", Forever, "pass a finite limit")]
+    [InlineData("src/Client/Planted.cs", "static bool Stop(Thread worker) => worker.Join(Timeout.InfiniteTimeSpan);", Forever, "pass a finite limit")]
+    [InlineData("src/Client/Planted.cs", "static bool Hold(System.Diagnostics.Process child) => child.WaitForExit(-1);", Forever, "pass a finite limit")]
+    [InlineData("src/Client/Planted.cs", "static bool Hold(SemaphoreSlim turn) => turn.Wait(Timeout.Infinite);", Forever, "pass a finite limit")]
+    [InlineData("src/Engine/Planted.cs", "static bool Hold(Task news) => news.Wait(Timeout.Infinite);", Forever, "pass a finite limit")]
+    [InlineData("src/Client/Planted.cs", "static bool Hold(ManualResetEventSlim quit) => quit.Wait(Timeout.Infinite);", Forever, "pass a finite limit")]
+    [InlineData("src/Desktop/Planted.cs", "static bool Hold(Thread worker) => worker.Join(TimeSpan.FromMilliseconds(-1));", Forever, "handle its passing")]
     [InlineData("tests/Engine.Tests/Planted.cs", "static void Here(Vexa.Engine.SceneObject? found) => Assert.NotNull(found);", EngineObjectNullAnalyzer.Id, "IsAlive()")]
     [InlineData("tests/Client.Tests/Planted.cs", "static string? Name(Vexa.Engine.SceneObject? found) => found?.Name;", EngineObjectNullAnalyzer.Id, "OrNull()")]
     [InlineData("bench/Engine/Planted.cs", "static bool Gone(Vexa.Engine.Camera? shown) => shown is null;", EngineObjectNullAnalyzer.Id, "== null")]
@@ -67,6 +77,9 @@ public sealed class RepositoryRuleTests
     [InlineData("src/Scripting/Planted.cs", "static bool Next(System.Collections.Concurrent.BlockingCollection<Action> work, out Action? next) => work.TryTake(out next, 100);")]
     [InlineData("src/Engine/Planted.cs", "static bool Hold(CountdownEvent loads, Func<bool> ready) => loads.Wait(100) && SpinWait.SpinUntil(ready, 100);")]
     [InlineData("src/Client/Planted.cs", "static bool Hold(ReaderWriterLockSlim table) => table.TryEnterReadLock(100);")]
+    [InlineData("src/Client/Planted.cs", "static bool Hold(ManualResetEventSlim quit, SemaphoreSlim turn, Thread worker) => quit.Wait(TimeSpan.FromSeconds(3)) && turn.Wait(100) && worker.Join(0);")]
+    [InlineData("src/Packer/Planted.cs", "static Task Each(int[] files) => Parallel.ForEachAsync(files, (file, cancel) => ValueTask.CompletedTask);")]
+    [InlineData("src/DevServer/Planted.cs", "static async Task Hold(SemaphoreSlim turn, CancellationToken stop) { await turn.WaitAsync(Timeout.Infinite, stop); await Task.Delay(Timeout.Infinite, stop); }")]
     [InlineData("tests/Engine.Tests/Planted.cs", "static void Here(Vexa.Engine.SceneObject? found) => Assert.True(found.IsAlive());")]
     [InlineData("src/Client/Planted.cs", "private static int s_count; private int _shown; public int Next() => s_count + _shown++;")]
     [InlineData("src/Engine/Planted.cs", "public const int max_size = 512;")]

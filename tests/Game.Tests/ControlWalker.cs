@@ -813,7 +813,7 @@ internal sealed class ControlWalker : EngineModule
             sight.Append(control.ToString());
         foreach ((Rect area, Texture2D texture, Color32 color) in Gui.DrawnImages)
             sight.Append(area.ToString()).Append(texture.InstanceId).Append(color.ToString());
-        foreach ((Rect area, string text, Color color) in Gui.DrawnTexts)
+        foreach ((Rect area, string text, Color color, _, _) in Gui.DrawnTexts)
             sight.Append(text).Append(area.Position.ToString()).Append(color.ToString());
         UIManager.FindPanel(panel =>
         {

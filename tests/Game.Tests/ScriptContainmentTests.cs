@@ -161,7 +161,7 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         TimeSpan most = Patience.Of(TimeSpan.FromSeconds(30));
         using var pause = new ManualResetEventSlim();
         sinceAsked.Restart();
-        while (!game.HasExited)
+        while (!game.HasExited && !HasEnded(game.Id))
         {
             Assert.True(sinceAsked.Total.Wall < most, $"The game had not ended after {sinceAsked}:\n{game.Transcript}");
             pause.Wait(s_look);
@@ -169,6 +169,24 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         }
 
         return sinceAsked.Look();
+    }
+
+    /// <summary>
+    /// Whether all of the process's threads have ended, though this process, its parent, may not have heard yet: on a busy
+    /// machine the news can take this process seconds to take in, which are none of the game's time.
+    /// </summary>
+    private static bool HasEnded(int process)
+    {
+        try
+        {
+            // "1234 (name) Z ...": the state follows the name, which may hold spaces and brackets itself.
+            string stat = File.ReadAllText($"/proc/{process}/stat");
+            return stat[stat.LastIndexOf(')') + 2] is 'Z' or 'X' && Directory.GetDirectories($"/proc/{process}/task").Length <= 1;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     /// <summary>

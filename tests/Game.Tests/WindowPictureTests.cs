@@ -27,7 +27,6 @@ public sealed class WindowPictureTests : IDisposable
         var (copied, _) = Draw("copy", grab);
 
         Assert.Contains("[Log] The frame is drawn straight into the window.", inWindowOutput);
-        Assert.DoesNotContain(inWindowOutput, line => line.Contains("OpenGL reported", StringComparison.Ordinal));
         Assert.Equal((copied.Width, copied.Height), (inWindow.Width, inWindow.Height));
         var differing = Enumerable.Range(0, copied.Pixels.Length).Count(i => !Alike(copied.Pixels[i], inWindow.Pixels[i]));
         Assert.True(differing == 0, $"{differing} pixels differ.");
@@ -47,6 +46,7 @@ public sealed class WindowPictureTests : IDisposable
         string file = Path.Combine(_data.Path, "late.png");
         using var probe = ChildProcess.StartOurs("WindowProbe", [_data.Path, "picture", file, "late"], _display.Variable);
         Assert.True(probe.WaitForExit() == 0, probe.Transcript);
+        AssertNoFailures(probe);
 
         Assert.Contains("[Log] The frame is drawn straight into the window.", probe.Output);
         Assert.Contains(probe.Output, line => line.StartsWith("refused: ", StringComparison.Ordinal) && line.Contains("keepsPicture", StringComparison.Ordinal));
@@ -63,6 +63,17 @@ public sealed class WindowPictureTests : IDisposable
         using var probe = ChildProcess.StartOurs("WindowProbe", [_data.Path, "picture", file, mode, grab], _display.Variable);
         probe.WaitForLine("saved");
         Assert.True(probe.WaitForExit() == 0, probe.Transcript);
+        AssertNoFailures(probe);
         return (Bitmap.Decode(File.ReadAllBytes(file))!, probe.Output);
     }
+
+    /// <summary>
+    /// The engine writes its failures to the error output: among them a GL error, and the debug build's word of a copy of
+    /// depth between the window's buffers and a texture's whose formats differ, which a strict driver refuses and software
+    /// GL makes.
+    /// </summary>
+    private static void AssertNoFailures(ChildProcess probe) =>
+        Assert.False(
+            probe.Errors.Any(line => line.StartsWith("[Error]", StringComparison.Ordinal) || line.StartsWith("[Exception]", StringComparison.Ordinal)),
+            probe.Transcript);
 }

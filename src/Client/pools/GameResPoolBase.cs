@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Linq;
 using resource;
 using standard;
@@ -29,6 +30,9 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
 
     private static readonly List<AnimationClip> s_playable_clips = [];
     private static readonly List<SystemTask> s_parsers = [];
+
+    /// <summary>How long the wait for the parsers may take. A table parses in milliseconds; one that takes this long is stuck.</summary>
+    private static readonly TimeSpan s_parserPatience = TimeSpan.FromSeconds(30);
 
     private readonly ABGroup _item_anim_shared = new();
 
@@ -63,9 +67,18 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     /// <summary>Frees the idle items without waiting for their keep time.</summary>
     public void ClearUnused() => ItemCache.Clear();
 
-    /// <summary>Blocks until the workers that parse the shared animation tables have ended.</summary>
+    /// <summary>
+    /// Blocks until the workers that parse the shared animation tables have ended, for at most
+    /// <see cref="s_parserPatience"/>.
+    /// </summary>
+    /// <exception cref="TimeoutException">A parser was still running when the patience ran out.</exception>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "Only by tests as they end, so that no worker outlives them.")]
-    internal static void WaitForParsers() => SystemTask.WaitAll(s_parsers);
+    internal static void WaitForParsers()
+    {
+        if (!SystemTask.WaitAll([.. s_parsers], s_parserPatience))
+            throw new TimeoutException(
+                string.Create(CultureInfo.InvariantCulture, $"A parser of the animation tables ran for more than {s_parserPatience.TotalSeconds:F0} s."));
+    }
 
     public ABGroup GetAnimShared() => _item_anim_shared;
 

@@ -16,8 +16,11 @@ public static partial class Gui
     /// <summary>Where the last repaint drew the enabled controls that take the mouse, for tools that look at the GUI.</summary>
     public static IReadOnlyList<Rect> DrawnControls => GuiModule.Current.Controls;
 
-    /// <summary>The texts that the last repaint drew, with their areas and colours.</summary>
-    public static IEnumerable<(Rect Area, string Text, Color Color)> DrawnTexts => GuiModule.Current.Painter.Texts;
+    /// <summary>
+    /// The texts that the last repaint drew, with their areas and colours, the part of the screen that their group or scroll
+    /// view showed, and whether the player can scroll what that cuts off into view.
+    /// </summary>
+    public static IEnumerable<(Rect Area, string Text, Color Color, Rect Clip, bool Scrolls)> DrawnTexts => GuiModule.Current.Painter.Texts;
 
     /// <summary>The images that the last repaint drew, such as the marks of toggles and the thumbs of scroll bars.</summary>
     public static IEnumerable<(Rect Area, Texture2D Texture, Color32 Color)> DrawnImages => GuiModule.Current.Painter.Images;

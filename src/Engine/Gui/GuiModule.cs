@@ -95,11 +95,12 @@ internal sealed partial class GuiModule : EngineModule
 
     /// <summary>Clips to a rectangle and shows the point <paramref name="scroll"/> at its corner.</summary>
     /// <param name="wheelTarget">The scroll view that is open, if the wheel should move it.</param>
-    public void PushFrame(Rect rect, Vector2 scroll, ControlId? wheelTarget = null)
+    /// <param name="scrolls">Whether the user moves what it shows, as in a scroll view or a text field, so that what it cuts off can be brought into view.</param>
+    public void PushFrame(Rect rect, Vector2 scroll, ControlId? wheelTarget = null, bool scrolls = false)
     {
         _outerFrames.Push(_frame);
         rect.Position += _frame.Origin;
-        EnterFrame(new Frame(rect.Position - scroll, Rect.Intersect(_frame.Clip, rect), wheelTarget));
+        EnterFrame(new Frame(rect.Position - scroll, Rect.Intersect(_frame.Clip, rect), wheelTarget, scrolls || _frame.Scrolls));
     }
 
     /// <returns>The wheel target of the frame that ends.</returns>
@@ -119,7 +120,7 @@ internal sealed partial class GuiModule : EngineModule
     {
         _frame = frame;
         Event.MousePosition = _mouse - frame.Origin;
-        (Painter.Origin, Painter.Clip) = (frame.Origin, frame.Clip);
+        (Painter.Origin, Painter.Clip, Painter.Scrolls) = (frame.Origin, frame.Clip, frame.Scrolls);
     }
 
     /// <summary>Undoes whatever the callback before has left behind, groups that an exception kept open included.</summary>
@@ -127,9 +128,9 @@ internal sealed partial class GuiModule : EngineModule
     {
         (_skin, Color, Enabled, Changed) = (null, Color.White, true, false);
         _outerFrames.Clear();
-        EnterFrame(new Frame(Vector2.Zero, new Rect(Vector2.Zero, ScreenSize), null));
+        EnterFrame(new Frame(Vector2.Zero, new Rect(Vector2.Zero, ScreenSize), null, Scrolls: false));
     }
 
     /// <summary>The coordinate system and the visible area of a group, in screen pixels.</summary>
-    private readonly record struct Frame(Vector2 Origin, Rect Clip, ControlId? WheelTarget);
+    private readonly record struct Frame(Vector2 Origin, Rect Clip, ControlId? WheelTarget, bool Scrolls);
 }

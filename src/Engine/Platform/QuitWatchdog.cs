@@ -11,8 +11,9 @@ namespace Vexa.Engine.Platform;
 /// </summary>
 /// <remarks>
 /// The patience is counted in the main thread's own time (<see cref="MainThreadClock"/>), the wall's less what a busy machine
-/// kept from it and from the threads that it waits on: a thread that is held runs or waits through it, and one that is
-/// starved does not, so a loaded machine slows the quit without its being taken for a stuck one.
+/// kept from it and, up to <see cref="MostExcused"/>, from the threads that it may wait on: a thread that is held runs or
+/// waits through it, and one that is starved does not, so a loaded machine slows the quit without its being taken for a
+/// stuck one.
 /// </remarks>
 public sealed partial class QuitWatchdog
 {
@@ -22,6 +23,15 @@ public sealed partial class QuitWatchdog
     /// </summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
 
+    /// <summary>
+    /// How much of the main thread's waits since its last sign of life may be put down to the load on the game's other
+    /// threads, which it may be waiting on: so a main thread that waits on what never comes is ended within twice the
+    /// patience, not counting the time that it stood ready itself, however loaded the machine and however starved the game's
+    /// other threads. At a load of 200 and more, the graphics driver's threads, which the window's closing waits on, can
+    /// keep it waiting for more than half the patience.
+    /// </summary>
+    public static readonly TimeSpan MostExcused = Patience;
+
     /// <summary>The step that the main thread is in between the frames' beats.</summary>
     private const string InTheFrames = "a frame";
 
@@ -30,7 +40,7 @@ public sealed partial class QuitWatchdog
     private readonly int _unansweredExitCode;
     private readonly Lock _lock = new();
     private readonly ManualResetEventSlim _requested = new();
-    private readonly MainThreadClock _held = MainThreadClock.OfThisThread();
+    private readonly MainThreadClock _held = MainThreadClock.OfThisThread(MostExcused);
     private EngineLoop? _loop;
     private string? _reason;
     private int _exitCode;

@@ -12,8 +12,8 @@ namespace Vexa.Scripting;
 internal sealed class CompileQueue : IDisposable
 {
     /// <summary>
-    /// How long the threads may go without finishing a compile while someone waits for them. One takes milliseconds, even on
-    /// a loaded machine; a thread that takes this long is stuck.
+    /// How long the threads may go without finishing a compile while someone waits for them, unless the queue is given
+    /// another. One takes milliseconds, even on a loaded machine; a thread that takes this long is stuck.
     /// </summary>
     public static readonly TimeSpan Stall = TimeSpan.FromSeconds(30);
 
@@ -22,6 +22,7 @@ internal sealed class CompileQueue : IDisposable
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread[] _threads;
     private readonly Action _compiled;
+    private readonly TimeSpan _stall;
     private Exception? _failure;
     private bool _isStuck;
 
@@ -29,9 +30,11 @@ internal sealed class CompileQueue : IDisposable
     private long _progressAt = Environment.TickCount64;
 
     /// <param name="compiled">Called on the compiling thread after each compile that succeeded.</param>
-    public CompileQueue(int threads, Action compiled)
+    /// <param name="stall">How long the threads may finish nothing while someone waits; <see cref="Stall"/> when null.</param>
+    public CompileQueue(int threads, Action compiled, TimeSpan? stall = null)
     {
         _compiled = compiled;
+        _stall = stall ?? Stall;
         _threads = new Thread[threads];
         for (int i = 0; i < threads; i++)
         {
@@ -54,14 +57,14 @@ internal sealed class CompileQueue : IDisposable
 
     /// <summary>
     /// Waits until all that was added is compiled, and throws the first error of any; a <see cref="TimeoutException"/> when the
-    /// threads finish nothing for a <see cref="Stall"/>.
+    /// threads finish nothing for the queue's stall.
     /// </summary>
     public void WaitForAll()
     {
         _work.CompleteAdding();
         if (!JoinThreads())
             throw new TimeoutException(
-                string.Create(CultureInfo.InvariantCulture, $"The script compiler's threads finished nothing for {Stall.TotalSeconds:F0} s: a compile is stuck."));
+                string.Create(CultureInfo.InvariantCulture, $"The script compiler's threads finished nothing for {_stall.TotalSeconds:0.#} s: a compile is stuck."));
         if (_failure is { } failure)
             ExceptionDispatchInfo.Throw(failure);
     }
@@ -84,7 +87,7 @@ internal sealed class CompileQueue : IDisposable
             _work.Dispose();
     }
 
-    /// <summary>Waits for every thread to end, for as long as some compile ends within each <see cref="Stall"/>.</summary>
+    /// <summary>Waits for every thread to end, for as long as some compile ends within each stall.</summary>
     private bool JoinThreads()
     {
         if (_isStuck)
@@ -95,7 +98,7 @@ internal sealed class CompileQueue : IDisposable
         {
             while (!thread.Join(s_look))
             {
-                if (Environment.TickCount64 - Volatile.Read(ref _progressAt) > Stall.TotalMilliseconds)
+                if (Environment.TickCount64 - Volatile.Read(ref _progressAt) > _stall.TotalMilliseconds)
                     return !(_isStuck = true);
             }
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO;
 using standard;
 
@@ -88,6 +89,35 @@ public sealed class PreferencesTests
         }
     }
 
+    /// <summary>
+    /// At quit the wait for the file gives up after its limit, with a warning, when the disk holds the write; the write goes
+    /// on, and lands once the disk lets it.
+    /// </summary>
+    [Fact]
+    public void TheQuitGivesUpOnAHeldWriteAfterItsLimitAndTheWriteStillLands()
+    {
+        using var client = new TestClient();
+        using var disk = new ManualResetEventSlim();
+
+        // A folder in the draft's place is removed with a warning on the writer's thread, which the log holds there as a
+        // slow disk would; for long enough that a wait without its limit ends only when the write has landed.
+        Directory.CreateDirectory(PrefsFile + ".tmp");
+        EngineLog.Handler = new HeldLog(EngineLog.Handler, "A folder stood where a file belongs", disk, TimeSpan.FromSeconds(20));
+        MyPlayerPrefs.SetInt("area", 5);
+        AppUtils.FireAppQuit();
+        long start = Stopwatch.GetTimestamp();
+        MyPlayerPrefs.Save();
+        TimeSpan waited = Stopwatch.GetElapsedTime(start);
+        bool landedInTheWait = File.Exists(PrefsFile);
+        disk.Set();
+        client.StepUntil(() => File.Exists(PrefsFile));
+
+        Assert.False(landedInTheWait);
+        Assert.Contains(client.Engine.Warnings, warning => warning.StartsWith("The preferences were not written within 1.5 s", StringComparison.Ordinal));
+        Assert.True(waited >= MyPlayerPrefs.WriteLimit * 0.9, $"The quit waited {waited.TotalSeconds:F2} s for the file.");
+        Assert.Equal("area=5", File.ReadAllText(PrefsFile));
+    }
+
     [Fact]
     public void FailedWriteIsReportedAndTheOldPreferencesSurvive()
     {
@@ -151,6 +181,19 @@ public sealed class PreferencesTests
         Assert.Equal(Application.PersistentFolder + "/logs/", AppUtils.GetLocalSavePath("logs", true));
         Assert.Equal(Application.PersistentFolder + "/logs", AppUtils.GetLocalSavePath("logs/", false));
         File.WriteAllText(AppUtils.GetLocalSavePathname("reports/today/1.txt"), "");
+    }
+
+    /// <summary>Passes each entry on, and holds the thread that writes the one that holds a text until it is let go.</summary>
+    private sealed class HeldLog(ILogHandler next, string text, ManualResetEventSlim go, TimeSpan longest) : ILogHandler
+    {
+        public void Write(LogType type, string message)
+        {
+            next.Write(type, message);
+            if (message.Contains(text, StringComparison.Ordinal))
+                go.Wait(longest);
+        }
+
+        public void Write(Exception exception) => next.Write(exception);
     }
 
     private sealed class Settings

@@ -177,19 +177,61 @@ public sealed class DownloadFaultTests : IDisposable
     }
 
     /// <summary>
+    /// A server that was reached and said nothing is silent whatever the game's clock read when the wait began. The clock is
+    /// read in single precision, so the silence summed frame by frame and the time since the server's last word can differ
+    /// by a rounding: at these hours, in frames of a fiftieth of a second, the sum reaches the patience first.
+    /// </summary>
+    [Theory]
+    [InlineData(6.3)]
+    [InlineData(63.52)]
+    [InlineData(118.04)]
+    public void AServerThatSaidNothingIsSilentAtAnyHourOfTheGamesClock(double startSeconds)
+    {
+        using HostileListener hostile = HostileListener.Silent();
+        ScriptServers.AddServed(hostile.Url);
+        _client.Engine.FrameSeconds = 0.02;
+        SteppedClock clock = _client.Engine.Clock;
+        clock.Sleep(TimeSpan.FromSeconds(startSeconds) - clock.Elapsed - TimeSpan.FromSeconds(_client.Engine.FrameSeconds));
+        _client.Step();
+        Assert.Equal((float)startSeconds, Time.UnscaledNow);
+
+        // The first attempt is sent at that hour; the clock stands until the server is reached, so the whole wait is silence.
+        var loader = new WWWLoader(hostile.Url) { max_retry = 1, time_out = 30, max_silence = WWWLoader.TimeOut };
+        _client.Engine.StepUntil(() => loader.IsDone || loader.Request is { IsConnecting: false }, maxSeconds: 0);
+        _client.StepUntil(() => loader.IsDone);
+
+        Speak("en");
+        Assert.Equal(
+            "The server was reached, but it sent nothing for 10 seconds.\nPlease try again later.",
+            NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+    }
+
+    /// <summary>
     /// An answer that is still coming when a request's own time runs out is told as too slow, not as silent: the server kept
     /// sending. One that stopped is told as silent for as long as it was.
     /// </summary>
+    /// <remarks>
+    /// The silent server is asked on a connection that it has already answered once, so that its silence is timed from the
+    /// request and not from a connection that a busy machine makes late: the whole limit is its silence.
+    /// </remarks>
     [Theory]
     [InlineData("trickle", "en", "The server's answer did not arrive in full within 2 seconds.\nPlease try again later.")]
     [InlineData("trickle", "cn", "服务器的答复在 2 秒内没有完整送达。\n请稍后重试。")]
     [InlineData("silent", "en", "The server was reached, but it sent nothing for 2 seconds.\nPlease try again later.")]
     public void ARequestThatRanOutOfTimeIsToldByWhatTheServerDid(string answer, string language, string told)
     {
-        using HostileListener hostile = answer == "trickle" ? HostileListener.Trickle() : HostileListener.Silent();
+        using HostileListener hostile = answer == "trickle" ? HostileListener.Trickle() : HostileListener.OnceThenSilent();
+        if (answer == "silent")
+        {
+            using UrlRequest opening = UrlRequest.Get(hostile.Url);
+            opening.Send().Wait();
+            Assert.Equal("ok", opening.Text);
+        }
+
         using UrlRequest request = UrlRequest.Get(hostile.Url);
         request.Timeout = 2;
         request.Send().Wait();
+        Assert.Equal(1, hostile.Connections);
 
         Speak(language);
         Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError("[network] " + request.Error)));

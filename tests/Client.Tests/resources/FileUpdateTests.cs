@@ -12,6 +12,15 @@ namespace Vexa.Client.Tests;
 /// <summary>The whole update, from the packer's site through the real server into the cache folder.</summary>
 public sealed class FileUpdateTests : IDisposable
 {
+    /// <summary>The bytes a second of the link that <see cref="ServeThroughLink"/> serves through.</summary>
+    private const long LinkRate = 4_000_000;
+
+    /// <summary>A frame of the link: longer than game time's longest step, and not a whole second.</summary>
+    private const double PacedFrameSeconds = 0.4;
+
+    private static readonly TimeSpan s_idleLinkPatience = TimeSpan.FromMilliseconds(200);
+    private static readonly TimeSpan s_deliveryPatience = TimeSpan.FromSeconds(5);
+
     private readonly TestFiles _files = new();
     private readonly TestClient _client;
 
@@ -108,36 +117,112 @@ public sealed class FileUpdateTests : IDisposable
         AssertComplete();
     }
 
-    // The big file's ranges are 0-10485760 and 10485760-23000000, and the two small files hold ten bytes.
+    // The big file's ranges are 0-10485760 and 10485760-23000000, and the two small files hold ten bytes. The files come
+    // through a link of 4 MB/s whose frames last 0.4 s, longer than game time's longest step: a speed taken over game
+    // seconds, or bytes not divided by the 1.2 s between two measures, reads 20% high. What the rows received counts the
+    // runs of the row together.
     [Theory]
     [InlineData("a range cut after 3 MB goes on from its piece", 23_000_010)]
     [InlineData("4 MB of each range on disk", 15_000_000)]
     [InlineData("a piece on disk longer than its range", 8_514_240 + 23_000_000)]
+    [InlineData("a file that fails twice and is tried again", 5_000_000 + 23_000_010)]
+    [InlineData("a 500 with a page before the range", 23_000_010)]
+    [InlineData("a run stopped and started again on the same loader", 23_000_010)]
+    [InlineData("the link slows to half its speed", 23_000_010)]
     public void The_speed_counts_each_byte_that_the_server_sent_once_whatever_befalls_the_ranges(string trouble, long received)
     {
         byte[] bytes = new byte[23_000_000];
         new Random(3).NextBytes(bytes);
         _files.Content.Write("data/big.bin", bytes);
+        bool isBackground = trouble == "a file that fails twice and is tried again";
+        if (isBackground)
+            _files.Content.Write("data/mid.bin", bytes.AsSpan(0, 5_000_000).ToArray());
+        if (trouble is "4 MB of each range on disk" or "a piece on disk longer than its range")
+            StopWithFourMegabytesOfEachRange();
+        if (trouble == "a piece on disk longer than its range")
+        {
+            // The first range looks finished, the joined file fails its size, and the whole file comes again.
+            string piece = Directory.GetFiles(TmpFolder, "*-0-10485760.tmp").Single();
+            File.AppendAllText(piece, new string('x', 6_485_760 + 1000));
+        }
+
+        CacheLoader updater = _files.PrepareUpdate(_client, nohup: isBackground);
+        updater.NohupAutoLoad = isBackground;
+        PacedLink link = ServeThroughLink();
         switch (trouble)
         {
             case "a range cut after 3 MB goes on from its piece":
-                Server.Faults.Add("big", new Fault.Cut(AfterBytes: 3_000_000), times: 2);
+                link.Cut("big", afterBytes: 3_000_000, times: 2);
                 break;
-            case "4 MB of each range on disk":
-                StopWithFourMegabytesOfEachRange();
+            case "a file that fails twice and is tried again":
+                // Both attempts of its one range are cut: the file fails with 4 MB in its piece, and a background
+                // updater takes it up again.
+                link.Cut("mid", afterBytes: 2_000_000, times: 2);
+                _client.Engine.TolerateErrors("fname:mid.bin", "file:data/mid.bin");
                 break;
-            default:
-                StopWithFourMegabytesOfEachRange();
-                // The first range looks finished, the joined file fails its size, and the whole file comes again.
-                string piece = Directory.GetFiles(TmpFolder, "*-0-10485760.tmp").Single();
-                File.AppendAllText(piece, new string('x', 6_485_760 + 1000));
+            case "a 500 with a page before the range":
+                link.Refuse("big", pageBytes: 100_000);
                 break;
         }
 
-        CacheLoader updater = Update();
+        long earlier = 0;
+        if (trouble == "a run stopped and started again on the same loader")
+        {
+            // Twice as fast, so that a figure left from this run would show in the next.
+            link.BytesPerFrame *= 2;
+            var first = _client.Start(updater.Load2Cache());
+            PlayPaced(updater, link, () => false, frames: 3);
+            Assert.True(SpeedOf(updater.GetSpeedStr()) > LinkRate, updater.GetSpeedStr());
+            (earlier, link.BytesPerFrame) = (updater.ReceivedSize, link.BytesPerFrame / 2);
+            first.Stop();
+            link.ResetCount();
+        }
 
-        Assert.Equal(received, updater.ReceivedSize);
+        var run = _client.Start(updater.Load2Cache());
+        var played = PlayPaced(
+            updater, link, () => isBackground ? updater is { LoadedCount: 4 } && updater.IsEmpty() : run.IsDone,
+            slowAfter: trouble == "the link slows to half its speed" ? 10 : null);
+        run.Stop();
+
+        Assert.Equal(received, earlier + updater.ReceivedSize);
+        AssertShownSpeeds(played, updater.MaxSpeed);
         AssertComplete();
+    }
+
+    // At a quarter of the link's rate the big file takes 23 s, and the measures fall every 1.2 s (three frames of 0.4 s). The
+    // average is the mean of the ten measures before the latest and after the first, which the link's warm-up may skew:
+    // it shows from the eleventh measure on, and each measure at half the rate then takes a twentieth of the rate off it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_average_speed_holds_the_last_ten_measures_from_the_eleventh_on(bool slows)
+    {
+        byte[] bytes = new byte[23_000_000];
+        new Random(4).NextBytes(bytes);
+        _files.Content.Write("data/big.bin", bytes);
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        PacedLink link = ServeThroughLink();
+        link.BytesPerFrame /= 4;
+        var run = _client.Start(updater.Load2Cache());
+
+        List<float> seen = [];
+        for (int frame = 0; frame < 14 * 3; frame++)
+        {
+            if (slows && frame == 11 * 3)
+                link.BytesPerFrame /= 2;
+            PlayPaced(updater, link, () => false, frames: 1);
+            seen.Add(updater.AvgSpeed);
+        }
+
+        run.Stop();
+        const float Rate = LinkRate / 4f;
+        int first = seen.FindIndex(avg => avg >= 0);
+        Assert.InRange(first, 11 * 3 - 2, 11 * 3 - 1);
+        Assert.All(seen[..first], avg => Assert.Equal(-1f, avg));
+        Assert.InRange(seen[first], Rate * 0.999, Rate * 1.001);
+        float fall = slows ? Rate / 20 : 0;
+        Assert.InRange(seen[^4] - seen[^1], fall - Rate * 0.001, fall + Rate * 0.001);
+        Assert.InRange(seen[^7] - seen[^4], fall - Rate * 0.001, fall + Rate * 0.001);
     }
 
     [Fact]
@@ -337,6 +422,83 @@ public sealed class FileUpdateTests : IDisposable
             Publish($"file{i}.bin", $"number {i}");
     }
 
+    /// <summary>The files that the update lacks come through a link of <see cref="LinkRate"/>, in frames of the test's pace.</summary>
+    private PacedLink ServeThroughLink()
+    {
+        var link = new PacedLink { BytesPerFrame = (long)(LinkRate * PacedFrameSeconds) };
+        link.Serve(Server, _files.Cache.GetLostedFiles(null).Select(info =>
+            (info.GetRemoteUrl(null)[Server.Url.Length..], File.ReadAllBytes(_files.Content.PathOf(info.rel_pathname)))));
+        return link;
+    }
+
+    /// <summary>
+    /// Plays frames of the link until the condition holds, or so many. The bytes of each frame are sent and taken at its
+    /// time, and only then does the clock move on, so that each second the download measures holds what the link gave in
+    /// it. Gives, for each frame, the link's speed, whether it was busy all through the frame, and the speed text after it.
+    /// </summary>
+    /// <param name="slowAfter">The frame from which the link gives half as much.</param>
+    private List<PacedFrame> PlayPaced(
+        CacheLoader updater, PacedLink link, Func<bool> until, int? frames = null, int? slowAfter = null)
+    {
+        List<PacedFrame> played = [];
+        for (int frame = 0; frames is { } count ? frame < count : !until(); frame++)
+        {
+            if (frame == slowAfter)
+                link.BytesPerFrame /= 2;
+            link.Open();
+            StepInPlace(() => link.IsSpent, s_idleLinkPatience);
+            link.Close();
+            bool isFull = link.Given == link.BytesPerFrame;
+            StepInPlace(() => link.IsQuiet && updater.ReceivedSize >= link.Sent, s_deliveryPatience);
+            Assert.Equal(link.Sent, updater.ReceivedSize);
+
+            _client.Engine.Clock.Advance(PacedFrameSeconds);
+            _client.Engine.Loop.RunFrame();
+            played.Add(new PacedFrame(link.BytesPerFrame / PacedFrameSeconds, isFull, updater.GetSpeedStr()));
+        }
+
+        return played;
+    }
+
+    /// <summary>Runs frames without moving the clock until the condition holds or the patience of the real clock ends.</summary>
+    private void StepInPlace(Func<bool> condition, TimeSpan patience)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!condition() && System.Diagnostics.Stopwatch.GetElapsedTime(start) < patience)
+        {
+            _client.Engine.Loop.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// No text ever shows more than the link gave, and each that follows five frames of a busy link at one speed shows that
+    /// speed: a text shows the latest measure, taken at most two frames before, of the three frames before that.
+    /// </summary>
+    private static void AssertShownSpeeds(List<PacedFrame> played, float maxSpeed)
+    {
+        const double Rounding = 0.002;
+        double fastest = played.Max(frame => frame.Rate) * (1 + Rounding);
+        Assert.All(played, frame => Assert.InRange(SpeedOf(frame.Shown), 0, fastest));
+        Assert.InRange(maxSpeed, 0, fastest);
+
+        List<PacedFrame> steady = [.. Enumerable.Range(4, Math.Max(played.Count - 4, 0))
+            .Where(i => played.GetRange(i - 4, 5).All(frame => frame.IsFull && frame.Rate == played[i].Rate))
+            .Select(i => played[i])];
+        Assert.NotEmpty(steady);
+        Assert.All(steady, frame => Assert.InRange(SpeedOf(frame.Shown), frame.Rate * (1 - Rounding), frame.Rate * (1 + Rounding)));
+        Assert.Equal(played.Select(frame => frame.Rate).Distinct(), steady.Select(frame => frame.Rate).Distinct());
+    }
+
+    /// <summary>Bytes a second, from a speed text such as "3.815MB/s".</summary>
+    private static double SpeedOf(string text)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(text, @"^(\d+(?:\.\d+)?)(B|KB|MB)/s$");
+        Assert.True(match.Success, text);
+        double unit = match.Groups[2].Value switch { "MB" => 1 << 20, "KB" => 1 << 10, _ => 1 };
+        return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) * unit;
+    }
+
     /// <summary>Ends a run once each range of the big file has 4 MB in its piece and the small files are in.</summary>
     private void StopWithFourMegabytesOfEachRange()
     {
@@ -367,6 +529,11 @@ public sealed class FileUpdateTests : IDisposable
             Assert.Equal(File.ReadAllBytes(Path.Join(sources, path)), File.ReadAllBytes(_files.Cache.AssetPath + path)));
         Assert.Equal(0, _files.Cache.LostedNum);
     }
+
+    /// <param name="Rate">What the link gave in bytes a second.</param>
+    /// <param name="IsFull">It was busy all through the frame.</param>
+    /// <param name="Shown">The speed text after the frame.</param>
+    private sealed record PacedFrame(double Rate, bool IsFull, string Shown);
 
     private sealed class DiskCheck : CacheLoader.IContoller
     {

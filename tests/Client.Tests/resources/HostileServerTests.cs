@@ -173,10 +173,14 @@ public sealed class HostileServerTests : IDisposable
         if (what == "silent")
             _client.StepUntil(() => _server.Requests.Count == 1);
 
-        // The head's bytes come in real time, a tenth of a second apart, which frames of a twentieth of a second outpace
-        // about fifty times over: they are seconds apart in the game's time, and well within its patience.
+        // The head's bytes come in real time, a tenth of a second apart. The clock stands until the trickle is reached, so
+        // that a late connection takes nothing from its patience, and then frames of a hundredth of a second outpace the
+        // bytes about ten times over: a pause between two of them would have to last a real second to seem silence.
         if (trickle is not null)
-            _client.Engine.FrameSeconds = 0.05;
+        {
+            _client.Engine.StepUntil(() => trickle.Connections > 0 || loader.IsDone, maxSeconds: 0);
+            _client.Engine.FrameSeconds = 0.01;
+        }
         else
             _client.Wait(ConnectAndStallSeconds(context));
 

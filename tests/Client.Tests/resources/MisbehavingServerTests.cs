@@ -19,11 +19,21 @@ public sealed class MisbehavingServerTests : IDisposable
     // A twentieth of a second of game time a frame, which runs well ahead of the real time that a server's pauses take.
     private const double FastFrameSeconds = 0.05;
 
+    // A hundredth a frame for an answer that trickles: each byte is word from the server, and a pause between two of them
+    // would have to last a real second, not a fifth, to grow into the silence of a server that said nothing.
+    private const double TrickleFrameSeconds = 0.01;
+
     // Two thousandths a frame, about as fast as real time: for a connection that the system takes a second to make.
     private const double RealFrameSeconds = 0.002;
 
-    /// <summary>The login's limit for its whole request, in real time; the scripts give it ten seconds.</summary>
-    private const int LoginSeconds = 2;
+    /// <summary>
+    /// The login's limit for its whole request, in real time, where a row waits it out; the scripts give it ten seconds,
+    /// and so does every row that ends by what the server did, so that a busy machine's late answer still comes in time.
+    /// </summary>
+    private const int LoginSeconds = 2, ScriptLoginSeconds = 10;
+
+    /// <summary>More game time than any road waits: a row that waits out a patience steps until its road gives up.</summary>
+    private const double LongestGameSeconds = 600;
 
     // The list's own words, for an answer that came whole and is no list.
     private const string ListUnread = "The list of platforms that came cannot be read, or names none.\nPlease try again later.";
@@ -33,6 +43,7 @@ public sealed class MisbehavingServerTests : IDisposable
     private const string NotTaken = "The server's answer was not what the game asked for, so it was not used.\nPlease try again later.";
     private const string CutShort = "The server stopped sending before its answer was complete.\nPlease try again later.";
     private const string Lost = "The connection to the server was lost before its answer was complete.\nPlease check your connection and try again.";
+    private const string Unreachable = "The server cannot be reached.\nPlease check your connection and try again.";
 
     private static readonly string[] s_roads = [File, Ranged, PlatformList, Login];
 
@@ -44,7 +55,7 @@ public sealed class MisbehavingServerTests : IDisposable
     {
         ["silent before the head"] = (HostileListener.Silent, Silent),
         ["slow call, then silent"] = (() => HostileListener.SlowCallThenSilent(TimeSpan.FromMilliseconds(200)), Silent),
-        ["never connects"] = (HostileListener.Unreachable, "The server cannot be reached.\nPlease check your connection and try again."),
+        ["never connects"] = (HostileListener.Unreachable, Unreachable),
         ["silent mid-body"] = (HostileListener.HeadThenStall, Silent),
         ["slow head"] = (HostileListener.TrickledHead, TooSlow),
         ["slow body"] = (() => HostileListener.SlowBody(TimeSpan.FromMilliseconds(50)), null),
@@ -75,8 +86,11 @@ public sealed class MisbehavingServerTests : IDisposable
     }
 
     /// <remarks>
-    /// A server that was reached late is named silent only for the time after it was reached; the roads that wait on the
-    /// game's clock are timed here from the frame that saw its connection.
+    /// Only a row whose server goes silent, trickles or cannot be reached waits out the game's patience; its clock stands
+    /// at about real time until the server has taken the call, so that a connection that a busy machine makes late takes
+    /// nothing from the seconds that the row names, and then runs ahead. Every other row ends by what the server did, in
+    /// whatever real time that takes: its clock stands, and a slow body's keeps to real time, so that no patience can run
+    /// out first. The slow call's seconds are the server's, timed from the frame that saw its connection.
     /// </remarks>
     [Theory]
     [MemberData(nameof(Cases))]
@@ -87,15 +101,24 @@ public sealed class MisbehavingServerTests : IDisposable
         string url = what.StartsWith("plain", StringComparison.Ordinal) ? hostile.SecureUrl : hostile.Url;
         ScriptServers.AddServed(url);
         bool isSlowCall = what.StartsWith("slow call", StringComparison.Ordinal);
-        _client.Engine.FrameSeconds = isSlowCall ? RealFrameSeconds : FastFrameSeconds;
+        bool waitsOutPatience = told is Silent or TooSlow or Unreachable;
+        _client.Engine.FrameSeconds = (waitsOutPatience && what != "never connects") || told is null ? RealFrameSeconds : FastFrameSeconds;
+        var limits = new Limits(
+            GameSeconds: waitsOutPatience || told is null ? LongestGameSeconds : 0,
+            LoginSeconds: waitsOutPatience ? LoginSeconds : ScriptLoginSeconds);
         if (road == Ranged && told is not null)
             _client.Engine.TolerateErrors("[Network]");
 
         float reached = float.NaN;
-        string? alert = Fetch(road, url, () =>
+        string? alert = Fetch(road, url, limits, () =>
         {
-            if (float.IsNaN(reached) && hostile.Connections > 0)
-                reached = AppTime.time;
+            if (!waitsOutPatience || !float.IsNaN(reached) || hostile.Connections == 0)
+                return;
+
+            // The call has been taken, and the silence that follows is the game's to count, in frames that may run ahead of
+            // real time: thousands of real-paced frames outlast a loaded machine's patience with a test.
+            reached = AppTime.time;
+            _client.Engine.FrameSeconds = told == TooSlow ? TrickleFrameSeconds : FastFrameSeconds;
         });
 
         string? expected = what == "slow body" && road == PlatformList ? ListUnread : told;
@@ -152,16 +175,15 @@ public sealed class MisbehavingServerTests : IDisposable
     };
 
     /// <summary>Asks by the road, stepping until it ends, and gives the alert that the game would show, if any.</summary>
-    private string? Fetch(string road, string url, Action watch)
+    private string? Fetch(string road, string url, Limits limits, Action watch)
     {
-        const double LongestGameSeconds = 600;
         DownloadFaultTests.Speak("en");
         switch (road)
         {
             case File:
                 {
                     var loader = new WWWLoader(url) { max_retry = 1, max_silence = WWWLoader.TimeOut };
-                    _client.Engine.StepUntil(() => Watched(watch, loader.IsDone), LongestGameSeconds);
+                    _client.Engine.StepUntil(() => Watched(watch, loader.IsDone), limits.GameSeconds);
                     return Told(loader.Error);
                 }
 
@@ -169,7 +191,7 @@ public sealed class MisbehavingServerTests : IDisposable
                 {
                     var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
                     using var loader = new AntsFileLoader(context, new AntsFileParam { url = url, size = HostileListener.NamedLength, save_fname = "a" });
-                    _client.Engine.StepUntil(() => Watched(watch, loader.IsDone), LongestGameSeconds);
+                    _client.Engine.StepUntil(() => Watched(watch, loader.IsDone), limits.GameSeconds);
                     return Told(loader.Error);
                 }
 
@@ -179,7 +201,7 @@ public sealed class MisbehavingServerTests : IDisposable
                     (BuilderConfig.area_id, VeradeVaduvarOduzar.servinfo_url, VeradeVaduvarOduzar.servinfo_ip) = ("us", url, null);
                     var loader = new PlatformLoader();
                     var task = _client.Start(loader.LoadPlatformList());
-                    _client.Engine.StepUntil(() => Watched(watch, task.IsDone), LongestGameSeconds);
+                    _client.Engine.StepUntil(() => Watched(watch, task.IsDone), limits.GameSeconds);
                     _error = loader.Error;
                     return loader.HasError ? NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed : null;
                 }
@@ -188,14 +210,19 @@ public sealed class MisbehavingServerTests : IDisposable
                 {
                     // As the scripts' requests are made: a form posted, with limits for the whole exchange and its answer.
                     using UrlRequest request = Requests.Post(url, UploadHandler.Form("account=ada&passwd="u8.ToArray()));
-                    (request.Timeout, request.MaxBytes) = (LoginSeconds, WWWLoader.MaxSize);
+                    (request.Timeout, request.MaxBytes) = (limits.LoginSeconds, WWWLoader.MaxSize);
                     request.Send();
-                    _client.Engine.StepUntil(() => request.IsDone, LongestGameSeconds);
+                    _client.Engine.StepUntil(() => request.IsDone, limits.GameSeconds);
                     _error = request.Error;
                     return NoticeControl.TextOfRequest(request.Error);
                 }
         }
     }
+
+    /// <summary>
+    /// The game time that a row lets pass, none where the server's deed ends it, and the login's real-time limit.
+    /// </summary>
+    private readonly record struct Limits(double GameSeconds, int LoginSeconds);
 
     private string? Told(string? error)
     {

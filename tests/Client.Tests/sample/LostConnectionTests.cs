@@ -82,7 +82,10 @@ public sealed class LostConnectionTests
         game.Tap(Broken()!.FindChild("btn_1")!);
         game.WaitForStage("home");
 
+        // The fast frames waited out the silent server's patience; from here the server answers, and frames keep to the clock,
+        // so that a loaded machine's slow answer to the new connection's first test is not taken for a silence.
         server.IsSilent = false;
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
         game.Tap(game.WaitForPanel<SimpleAlert>().FindChild("btn_1")!);
         AssertBackHomeOnline(game);
@@ -132,8 +135,17 @@ public sealed class LostConnectionTests
 
         server.IsSilent = true;
         game.Servers.Web.Faults.Add("servinfo.php", new Fault.Stall());
-        game.Tap(WaitForReconnectAlert(game).FindChild("btn_1")!);
+        SimpleAlert reconnect = WaitForReconnectAlert(game);
+        int lists = game.Servers.Web.CountRequests("servinfo.php");
+        game.Tap(reconnect.FindChild("btn_1")!);
         TimeSpan asked = game.Engine.Clock.Elapsed;
+
+        // Until the platform server holds the restart's request, frames keep to the clock: a loaded machine may take longer
+        // to connect than the patience lasts in fast frames, and a connection being made is no silence of the server's.
+        double fast = game.Engine.FrameSeconds;
+        game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
+        game.WaitUntil(() => game.Servers.Web.CountRequests("servinfo.php") > lists);
+        game.Engine.FrameSeconds = fast;
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text }
             && text == LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut));
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();

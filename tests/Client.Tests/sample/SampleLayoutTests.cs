@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using fast_ui;
 using mygui;
+using resource;
 using vexa_anim;
 
 namespace Vexa.Client.Tests;
@@ -13,6 +14,12 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>A nine-sliced picture lower than this is a bar, which labels hang beside, and not a box that holds them.</summary>
     private const float SmallestFrameUnits = 64;
+
+    /// <summary>
+    /// How much of what lies behind a text the developer windows' backdrops must hide: through the half of the menu's own, the
+    /// news and the pale sand showed too brightly for its white words to be read.
+    /// </summary>
+    private const float SmallestBackdropOpacity = 0.8f;
 
     /// <summary>How far beyond its lines a text's glyphs may reach, as a share of its height.</summary>
     private const float GlyphSlack = 0.25f;
@@ -130,9 +137,9 @@ public sealed partial class SampleLayoutTests
         game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
+        IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults());
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
-            faults.AddRange((check ?? (view => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults())))(view)
-                .Select(fault => $"{screen}: {fault}"));
+            faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
@@ -167,7 +174,7 @@ public sealed partial class SampleLayoutTests
         game.Tap(alert.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
 
-        CheckPanelsOffTheRoad(game, Check);
+        CheckPanelsOffTheRoad(game, Check, DefaultFaults);
 
         game.Run("require('Logic.Flow').go('flight')");
         game.WaitForStage("flight");
@@ -204,7 +211,8 @@ public sealed partial class SampleLayoutTests
     /// The panels that a player meets off the main road: the sign of an overdue answer, the question with its "don't ask
     /// again", the general dialog with its count-down, and both kinds of broadcast, each with a long text of the game's own.
     /// </summary>
-    private static void CheckPanelsOffTheRoad(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    private static void CheckPanelsOffTheRoad(
+        TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check, Func<Rect, IEnumerable<string>> defaultFaults)
     {
         game.Run("CS.NetTimeOutPanel.ShowTimeOut(nil)");
         game.WaitForPanel<NetTimeOutPanel>();
@@ -235,10 +243,94 @@ public sealed partial class SampleLayoutTests
             game.Engine.FrameSeconds = BroadcastSeconds / BroadcastFrames;
             game.Client.Step(BroadcastFrames);
             game.Engine.FrameSeconds = pace;
-            check(kind == BroadCastPanel.NORMAL_NOTICE ? "broadcast" : "active broadcast", null);
+            // The normal banner's text runs through its window from side to side, as a ticker's does.
+            check(kind == BroadCastPanel.NORMAL_NOTICE ? "broadcast" : "active broadcast", kind == BroadCastPanel.NORMAL_NOTICE
+                ? view => defaultFaults(view).Where(fault => !fault.Contains(" is cut off by the sides of notice_broadcast/normalback/info "))
+                : null);
             UIManager.HidePanel<BroadCastPanel>();
             game.Client.Step(2);
         }
+    }
+
+    /// <summary>
+    /// Every alert that a player meets only when something goes wrong, each with the details that the game fills in (the data
+    /// folder, a server's status, the seconds of its silence, the files that failed), as the game shows it, in the alert
+    /// of the start-up screens: whole, in the game's language, with no word broken.
+    /// </summary>
+    [Theory]
+    [InlineData("en", 1280, 720)]
+    [InlineData("en", 400, 700)]
+    [InlineData("cn", 1280, 720)]
+    [InlineData("cn", 400, 700)]
+    public void EveryAlertOfAFaultIsWholeAndInTheGamesLanguage(string language, int width, int height)
+    {
+        using TestGame game = new(language);
+        game.Engine.Host.Size = new Vector2Int(width, height);
+        game.Start().WaitFor(TestGame.LoginShown);
+        List<string> faults = [];
+        var view = new Rect(0, 0, width, height);
+        foreach (var (name, open, named) in FaultAlerts())
+        {
+            open();
+            game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, HasInit: true }, name);
+            game.Client.Step(2);
+            faults.AddRange(TextAndButtonFaults(view).Concat(LanguageFaults(language, named)).Concat(BrokenWordFaults())
+                .Select(fault => $"{name}: {fault}"));
+            UIManager.HidePanel<SimpleAlert>();
+            game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is not { Visible: true });
+        }
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>
+    /// The alerts of faults, each opened as the code that meets the fault opens it, named for the message, with the names that
+    /// it quotes as they are.
+    /// </summary>
+    private static IEnumerable<(string Name, Action Open, string[] Named)> FaultAlerts()
+    {
+        NoticeControl notice = BaseMM.notice;
+        string folder = System.IO.Path.Join(Application.PersistentFolder, "assets");
+        string[] files = ["ui_login.ab", "scene_shared.ab", "sa_battle.ab", "lua/LuaScripts/Screens/Login.lua", "images/title.jpg"];
+        DownloadFault lost = new(DownloadFaultKind.ConnectionLost);
+        foreach (DownloadFaultKind kind in Enum.GetValues<DownloadFaultKind>())
+        {
+            var fault = new DownloadFault(kind, kind switch
+            {
+                DownloadFaultKind.Refused => "503",
+                DownloadFaultKind.Silent => "10",
+                DownloadFaultKind.TooSlow => "30",
+                DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable => folder,
+                _ => "",
+            });
+            yield return (fault.AlertKey, () => notice.ShowDownloadFault(null, fault), [fault.Detail]);
+        }
+
+        yield return ("stat_files_failed", () => notice.ShowFilesFailed(null, files, lost), files);
+        yield return ("stat_files_refused", () => notice.ShowFilesRefused(null, files), files);
+        yield return ("stat_list_refused", () => notice.ShowListRefused(null), []);
+        yield return ("stat_list_rolled_back", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: true), []);
+        yield return ("stat_list_rolled_back_retry", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: false), []);
+        yield return ("stat_script_failed", () => notice.ShowScriptFailed(null, null), []);
+        yield return ("stat_start_failed", () => notice.ShowStartFailed(null), []);
+        yield return ("stat_get_platform_info_failed", () => SimpleAlert.Show(LocalLang.stat_get_platform_info_failed, LocalLang.btn_reconect, "", null, UIDefs.PD_SYS_ALERT_8000), []);
+        yield return ("stat_get_platform_conf_failed", () => SimpleAlert.Show(LocalLang.GetLang("stat_get_platform_conf_failed"), LocalLang.btn_reconect, "", null, UIDefs.PD_SYS_ALERT_8000), []);
+        yield return ("stat_stage_failed_home", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_home"), LocalLang.GetLang("btn_fly_home"), (Action?)null), []);
+        yield return ("stat_stage_failed_again", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_again"), LocalLang.GetLang("btn_try_again"), (Action?)null), []);
+        yield return ("quit_game_relogin", () => BaseMM.base_loader.ShowNeedRestart(null), []);
+        yield return ("txt_update_res", () => SimpleAlert.Show(
+            LocalLang.GetLang("txt_update_res", "123.45M"), LocalLang.GetLang("btn_ok"), LocalLang.GetLang("btn_cancel"), null, null, UIDefs.PD_SYS_ALERT_8000), []);
+        yield return ("common_hotupdate", () => SimpleAlert.Show(Lang.GetString("common_hotupdate"), (Action?)null, Lang.GetString("common.tips")), []);
+
+        // The scripts' own: the login's, the lost connection's and the battle's.
+        string noServers = Lang.GetString("login_no_servers") + "\n" + NoticeControl.TextOf(new DownloadFault(DownloadFaultKind.Silent, "10"));
+        yield return ("login_no_servers", () => SimpleAlert.Show(noServers, (Action?)null, Lang.GetString("tishi")), []);
+        foreach (string problem in new[] { "login_no_game_server", "login_refused", "login_unreadable" })
+            yield return (problem, () => SimpleAlert.Show(Lang.GetString("login_failed", Lang.GetString(problem))), []);
+        foreach (string ending in new[] { "netstat_reconnect2", "netstat_reconnect3" })
+            yield return (ending, () => SimpleAlert.Show(Lang.GetString(ending) + "..", Lang.GetString("netstat_re_lj"), (Action?)null, is_hide: false), []);
+        yield return ("battle_broken_off", () => SimpleAlert.Show(Lang.GetString("battle_broken_off"), (Action?)null, Lang.GetString("tishi")), []);
+        yield return ("stage_failed", () => SimpleAlert.Show(Lang.GetString("stage_failed"), (Action?)null, Lang.GetString("tishi")), []);
     }
 
     /// <summary>
@@ -260,7 +352,7 @@ public sealed partial class SampleLayoutTests
         foreach (string tab in tabs)
         {
             string title = LocalLang.GetLang(tab);
-            var (area, _, _) = Gui.DrawnTexts.First(drawn => drawn.Text == title);
+            var (area, _, _, _, _) = Gui.DrawnTexts.First(drawn => drawn.Text == title);
             game.Engine.Tap(GuiScript.At(area.Center.X, area.Center.Y));
             game.Client.Step(2);
             faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height)).Select(fault => $"menu, {title}: {fault}"));
@@ -283,17 +375,46 @@ public sealed partial class SampleLayoutTests
     }
 
     /// <summary>
+    /// A new language restarts the game at the login, which leaves the login to itself: the GM window that was open goes with
+    /// the scripts whose tabs it showed, and nothing of the developer windows is drawn over the login.
+    /// </summary>
+    [Fact]
+    public void ANewLanguageRestartsTheGameWithoutTheGmWindowThatWasOpen()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        game.Run("CS.PluginMM.gmt:ShowGmtPanel(true, true)");
+        game.Client.Step(2);
+        Assert.True(PluginMM.gmt!.IsGmtVisible());
+
+        game.Tap(Shown(game, "HomeHud").FindChild("btn_settings")!);
+        game.Tap(Shown(game, "Settings").FindChild("btn_lang_cn")!);
+        game.WaitFor(TestGame.LoginShown, times: 2);
+        game.Client.Step(2);
+        Assert.False(PluginMM.gmt.IsGmtVisible());
+        Assert.Empty(Gui.DrawnTexts);
+    }
+
+    /// <summary>
     /// What the immediate GUI drew in its last repaint: texts in the other language, texts wider or higher than their control,
-    /// off the window, or over one another. The device's own names and the log's lines are what they are.
+    /// off the window, cut off by the group that holds them, over one another, or over a backdrop that lets the screen behind
+    /// show through. The device's own names and the log's lines are what they are.
     /// </summary>
     private static List<string> DrawnTextFaults(string language, Rect view, HashSet<string>? logLines = null)
     {
         List<string> faults = [];
         HashSet<string> names = [.. DeviceNames().SelectMany(name => LatinWord().Matches(name).Select(word => word.Value)), "MHz"];
-        (Rect Area, string Text)[] texts = [.. Gui.DrawnTexts.Where(drawn => logLines?.Contains(drawn.Text) != true).Select(drawn => (drawn.Area, drawn.Text))];
+        (Rect Area, string Text, Rect Clip, bool Scrolls)[] texts =
+            [.. Gui.DrawnTexts.Where(drawn => logLines?.Contains(drawn.Text) != true).Select(drawn => (drawn.Area, drawn.Text, drawn.Clip, drawn.Scrolls))];
         GuiStyle style = Gui.Skin.Label;
-        foreach (var (area, text) in texts)
+        foreach (var (area, text, clip, scrolls) in texts)
         {
+            // What a scroll view cuts off, the player brings into view; what a group cuts off is never seen.
+            if (!scrolls && !Encloses(clip, area))
+                faults.Add($"\"{text}\" at {area} is cut off by the edge of its group at {clip}.");
+            if (Rect.Intersect(area, clip) is { Width: > 0, Height: > 0 } shown && BackdropOpacity(shown.Center) is var opacity
+                && opacity < SmallestBackdropOpacity)
+                faults.Add($"\"{text}\" at {area} stands on a backdrop {opacity:P0} opaque, through which the screen behind shows.");
+
             string? stray = language == "cn"
                 ? LatinWord().Matches(text).Select(word => word.Value).FirstOrDefault(word => !names.Contains(word) && !IsAbbreviation(word))
                 : ChineseRun().Matches(text).Select(run => run.Value).FirstOrDefault();
@@ -321,6 +442,19 @@ public sealed partial class SampleLayoutTests
         }
 
         return faults;
+    }
+
+    /// <summary>How much of the screen behind a point the images that the immediate GUI drew there hide, from 0 to 1.</summary>
+    private static float BackdropOpacity(Vector2 point)
+    {
+        float through = 1;
+        foreach (var (area, texture, tint) in Gui.DrawnImages)
+        {
+            if (area.Contains(point))
+                through *= 1 - tint.A / 255f * texture.GetPixelBilinear(0.5f, 0.5f).A;
+        }
+
+        return 1 - through;
     }
 
     /// <summary>What the device and its system call themselves, which the device page shows as they are.</summary>
@@ -518,6 +652,9 @@ public sealed partial class SampleLayoutTests
                 float slack = MathF.Max(2, GlyphSlack * pixels);
                 if (!Encloses(new Rect(place.X - slack, place.Y - slack, place.Width + 2 * slack, place.Height + 2 * slack), ink))
                     yield return $"{PathOf(node)} \"{text._text}\" is drawn at {ink}, past its box at {place}.";
+                if (MaskCutting(node, ink, slack).OrNull() is { } mask)
+                    yield return $"{PathOf(node)} \"{text._text}\" at {ink} is cut off by the sides of {PathOf(mask)} at "
+                        + $"{UIUtils.GetScreenRect(mask)}, which cannot scroll it into view.";
                 inks.Add((node, shown));
             }
 
@@ -560,10 +697,11 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// Texts in the other language: a Chinese character in an English game, or a Latin word in a Chinese one. Only the names
     /// that stand for themselves are the same in both: the game's, the other language's own on the button that switches to
-    /// it, the overlay's "ping", and what the player typed.
+    /// it, what the player typed, and the <paramref name="named"/> that a message quotes, such as a folder or a file.
     /// </summary>
-    private static IEnumerable<string> LanguageFaults(string language)
+    private static IEnumerable<string> LanguageFaults(string language, IEnumerable<string>? named = null)
     {
+        HashSet<string> quoted = [.. (named ?? []).SelectMany(name => LatinWord().Matches(name).Select(word => word.Value))];
         foreach (UINode node in ShownPanels().SelectMany(panel => panel.SceneObject.GetAllInChildren<UINode>()))
         {
             if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || IsTyped(node))
@@ -571,7 +709,7 @@ public sealed partial class SampleLayoutTests
 
             string shown = MarkUp().Replace(text._text ?? "", "");
             string? stray = language == "cn"
-                ? LatinWord().Matches(shown).Select(word => word.Value).FirstOrDefault(word => !s_namesOfThemselves.Contains(word))
+                ? LatinWord().Matches(shown).Select(word => word.Value).FirstOrDefault(word => !s_namesOfThemselves.Contains(word) && !quoted.Contains(word))
                 : ChineseRun().Matches(shown).Select(run => run.Value).FirstOrDefault(run => run != OtherLanguageName);
             if (stray != null)
                 yield return $"{PathOf(node)} \"{text._text}\" shows \"{stray}\", which is not in the game's language.";
@@ -636,6 +774,28 @@ public sealed partial class SampleLayoutTests
     /// <summary>A button, or a box drawn around content as a nine-sliced picture is: the window must show it whole.</summary>
     private static bool IsBoxOrButton(UINode node) =>
         node.button != null || node.img is { _type: Image.DrawType.Scale9 or Image.DrawType.Scale9_Repeat };
+
+    /// <summary>
+    /// The mask that cuts a text where no scrolling brings the rest into view: a scroll view cuts what lies beyond its ends
+    /// along the way that it scrolls, but what runs past its sides, or past a mask that does not scroll, is never seen.
+    /// </summary>
+    private static UINode? MaskCutting(UINode node, Rect ink, float slack)
+    {
+        for (UINode? above = node._parent; above != null; above = above._parent)
+        {
+            if (above._mask == null)
+                continue;
+
+            Rect view = UIUtils.GetScreenRect(above);
+            ScrollRect? scroll = above.FindComponent<ScrollRect>();
+            bool cutAcross = ink.XMin < view.XMin - slack || ink.XMax > view.XMax + slack;
+            bool cutAlong = ink.YMin < view.YMin - slack || ink.YMax > view.YMax + slack;
+            if ((cutAcross && scroll is not { _horz: true }) || (cutAlong && scroll is not { _vert: true }))
+                return above;
+        }
+
+        return null;
+    }
 
     private static bool IsMasked(UINode node)
     {

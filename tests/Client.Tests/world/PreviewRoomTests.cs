@@ -4,6 +4,7 @@ using fast_ui;
 using mygui;
 using room;
 using standard;
+using Vexa.Middleware.VirtualCameras;
 using vexa_anim;
 using vexa_scene;
 
@@ -11,6 +12,9 @@ namespace Vexa.Client.Tests;
 
 public sealed class PreviewRoomTests : IDisposable
 {
+    // Longer than the engine keeps a spare texture that nobody asks for; a few frames of the room seen again.
+    private const int UnseenFrames = 40, ShownFrames = 4;
+
     private readonly TestRig _rig = new(draw: true);
     private readonly ProbePanel _panel;
     private readonly RawImage _photo;
@@ -84,28 +88,97 @@ public sealed class PreviewRoomTests : IDisposable
             Assert.True(Distance(roomColour, arenaColour) <= 6, $"The room's {part} are {roomColour}, the arena's {arenaColour}");
         }
 
-        static bool IsMembrane(Color32 p) => p.R > 100 && p.B < p.G * 0.45f && p.G > p.R * 0.5f && p.G < p.R * 0.72f;
-        static bool IsScale(Color32 p) => p.R > 80 && p.G < p.R * 0.5f && p.B < p.R * 0.5f;
+    }
 
-        // A part's colour, as the brightest tenth of the pixels of its hue shows it: the membranes' deep orange, where the
-        // belly and the lit faces under the sun are paler; the scales' red.
-        static Color32 Brightest(Bitmap picture, Func<Color32, bool> isPart)
+    /// <summary>
+    /// The room's camera runs a chain of its own with the settings that the game's scene gives the main camera's, into the
+    /// room's texture: the dragon in a still pose reads in the room as the main camera shows it from the same eye, its scales'
+    /// red and its membranes' orange graded and glowing alike. Without the chain the room's scales were 19 levels of green
+    /// darker. The main camera's chain keeps the game's multisampling setting and the scripts' chain.
+    /// </summary>
+    [Fact]
+    public void The_room_shows_the_dragon_through_the_post_chain_of_the_scenes_camera()
+    {
+        _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
+        Camera main = _rig.Manager.camera;
+
+        // The scene under the room's own light, so that only the cameras differ.
+        Light sun = SceneManager.instance.dir_light = new SceneObject("sun").Add<Light>();
+        (sun.Kind, sun.Color, sun.Intensity) = (LightKind.Directional, RoomManager.LIGHTCOLOR, RoomManager.LIGHT_INTENSITY);
+        (sun.Transform.EulerAngles, RenderSettings.AmbientLight) = (RoomManager.LIGHTROTATE, RoomManager.AMBIENTCOLOR);
+        VorPostProcessing sceneChain = MainSceneChain(main);
+        QualitySettings.AntiAliasing = 2;
+        GuiAppearRoom room = _photo.AddRoom();
+        room.entityBase!.UpdateAppear(EntityConfig.InitByKey("dragon"));
+        _rig.Client.WaitForLoads(() => TestEntities.LookOf(room.entityBase) != null);
+        Transform dragon = room.entityBase.Transform;
+        (dragon.LocalScale, dragon.LocalEulerAngles) = (Vector3.One * 0.17f, new Vector3(0, 35, 0));
+        Animator animator = room.entityBase.GetInChildren<Animator>()!;
+        animator.Play("fly", normalizedTime: 0.25f);
+        animator.Speed = 0;
+        _rig.Client.Step(3);
+        Bitmap inRoom = PhotoPixels();
+        Camera eye = room.GetInChildren<Camera>()!;
+        Assert.Equal((sceneChain, 2), (VorPostProcessing.instance, QualitySettings.AntiAliasing));
+        VorPostProcessing? roomChain = eye.Get<VorPostProcessing>();
+        (int Width, int Height) roomSize = (room.rt!.Width, room.rt.Height);
+
+        // The main camera where the room's stands, drawing the room's layer to the screen, as the game has it.
+        QualitySettings.AntiAliasing = 0;
+        _rig.Manager.freelook.SceneObject.SetActive(false);
+        main.Get<CameraBrain>()!.Enabled = false;
+        _panel.SceneObject.SetActive(false);
+        (main.Transform.Position, main.Transform.Rotation) = (eye.Transform.Position, eye.Transform.Rotation);
+        (main.FieldOfView, main.CullingMask) = (eye.FieldOfView, eye.CullingMask);
+        _rig.Client.Step(3);
+        Bitmap onScreen = _rig.Engine.Capture();
+
+        foreach (var (part, isPart) in new (string, Func<Color32, bool>)[] { ("membranes", IsMembrane), ("scales", IsScale) })
         {
-            Color32[] part = [.. picture.Pixels.Where(isPart)];
-            Assert.True(part.Length > 200, $"{part.Length} pixels of the part's hue");
-            Color32[] brightest = [.. part.OrderByDescending(p => p.R + p.G + p.B).Take(part.Length / 10)];
-            return new Color32(Mean(p => p.R), Mean(p => p.G), Mean(p => p.B), 255);
-
-            byte Mean(Func<Color32, byte> channel) => (byte)Math.Round(brightest.Average(p => channel(p)));
+            var (roomColour, mainColour) = (Brightest(inRoom, isPart), Brightest(onScreen, isPart));
+            Assert.True(Distance(roomColour, mainColour) <= 4, $"The room's {part} are {roomColour}, the main camera's {mainColour}");
         }
 
-        Bitmap PhotoPixels()
+        Assert.True(roomChain != null, "The room's camera has a chain");
+        Assert.Equal(roomSize, (roomChain!.Width, roomChain.Height));
+    }
+
+    /// <summary>
+    /// A room drawn ahead through its chain, as home draws "My Dragon", and shown again after a while unseen draws its picture
+    /// without allocating: the textures that its chain and its camera's image effects draw through stay with the room as its
+    /// own texture does, where the engine's spare textures, unused for that long, are gone by the next showing and would be
+    /// made again (2.3-2.9 kB a showing).
+    /// </summary>
+    [Fact]
+    public void A_room_drawn_ahead_draws_through_its_chain_at_each_showing_without_allocating()
+    {
+        _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
+        MainSceneChain(_rig.Manager.camera);
+        GuiAppearRoom room = _photo.AddRoom();
+        room.entityBase!.UpdateAppear(EntityConfig.InitByKey("dragon"));
+        _rig.Client.WaitForLoads(() => TestEntities.LookOf(room.entityBase) != null);
+        room.entityBase.Transform.LocalScale = Vector3.One * 0.17f;
+        _rig.Client.Step(3);
+        Camera eye = room.GetInChildren<Camera>()!;
+        Assert.True(eye.Get<VorPostProcessing>().OrNull()?.IsNeeded(eye) == true, "The room draws through a chain");
+        room.DrawAhead();
+
+        for (int showing = 1; showing <= 2; showing++)
         {
-            Rect area = UIUtils.GetScreenRect(_photo.Owner);
-            Bitmap screen = _rig.Engine.Capture();
-            var (x0, y0, width, height) = ((int)area.X + 2, (int)area.Y + 2, (int)area.Width - 4, (int)area.Height - 4);
-            Color32[] pixels = [.. Enumerable.Range(0, width * height).Select(i => screen[x0 + i % width, y0 + i / width])];
-            return new Bitmap(width, height, pixels);
+            _photo.Owner.SceneObject.SetActive(false);
+            _rig.Client.Step(UnseenFrames);
+            long[] frames = new long[ShownFrames];
+            for (int i = 0; i < frames.Length; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (i == 0)
+                    _photo.Owner.SceneObject.SetActive(true);
+                _rig.Client.Step();
+                frames[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.True(eye.Enabled, "The room is seen");
+            Assert.True(frames.All(bytes => bytes == 0), $"Showing {showing}'s frames allocated {string.Join(' ', frames)} B");
         }
     }
 
@@ -195,12 +268,70 @@ public sealed class PreviewRoomTests : IDisposable
         Near.Equal(framed - eye.Forward * 2 - eye.Right + eye.Up * 3, eye.LocalPosition, 0.001f);
     }
 
+    private static bool IsMembrane(Color32 p) => p.R > 100 && p.B < p.G * 0.45f && p.G > p.R * 0.5f && p.G < p.R * 0.72f;
+
+    private static bool IsScale(Color32 p) => p.R > 80 && p.G < p.R * 0.5f && p.B < p.R * 0.5f;
+
+    // A part's colour, as the brightest tenth of the pixels of its hue shows it: the membranes' deep orange, where the belly and
+    // the lit faces under the sun are paler; the scales' red.
+    private static Color32 Brightest(Bitmap picture, Func<Color32, bool> isPart)
+    {
+        Color32[] part = [.. picture.Pixels.Where(isPart)];
+        Assert.True(part.Length > 200, $"{part.Length} pixels of the part's hue");
+        Color32[] brightest = [.. part.OrderByDescending(p => p.R + p.G + p.B).Take(part.Length / 10)];
+        return new Color32(Mean(p => p.R), Mean(p => p.G), Mean(p => p.B), 255);
+
+        byte Mean(Func<Color32, byte> channel) => (byte)Math.Round(brightest.Average(p => channel(p)));
+    }
+
+    private Bitmap PhotoPixels()
+    {
+        Rect area = UIUtils.GetScreenRect(_photo.Owner);
+        Bitmap screen = _rig.Engine.Capture();
+        var (x0, y0, width, height) = ((int)area.X + 2, (int)area.Y + 2, (int)area.Width - 4, (int)area.Height - 4);
+        Color32[] pixels = [.. Enumerable.Range(0, width * height).Select(i => screen[x0 + i % width, y0 + i / width])];
+        return new Bitmap(width, height, pixels);
+    }
+
+    /// <summary>
+    /// The main camera's post chain with the switches and the strip that the game's scene gives it, built, and the UI's gamma
+    /// correction after it, as the game adds that to the scene's camera: only the chain runs then, on the picture's light.
+    /// </summary>
+    private static VorPostProcessing MainSceneChain(Camera main)
+    {
+        if (main.Get<GammaCorrection>().OrNull() is { } correction)
+            EngineObject.DestroyImmediate(correction);
+        JsonElement settings = SceneFile("content/resources/Main.scene")
+            .Single(o => o.GetProperty("name").GetString() == "Main Camera")
+            .GetProperty("components").GetProperty(nameof(VorPostProcessing));
+        var chain = main.SceneObject.Add<VorPostProcessing>();
+        foreach (JsonProperty setting in settings.EnumerateObject())
+        {
+            if (setting.Name == nameof(VorPostProcessing.lutTex))
+                chain.lutTex = Resources.Load<Texture2D>(System.IO.Path.ChangeExtension(setting.Value.GetString()!, null)[2..]);
+            else
+                typeof(VorPostProcessing).GetField(setting.Name)!.SetValue(chain, setting.Value.GetBoolean());
+        }
+
+        Assert.True(chain.lutTex != null, "The scene's strip loads");
+        CommandBufferUtil.FindShaderFunc = resource.ResMgr.FindShader;
+        chain.Enabled = true;
+        chain.shaderInitedHandler();
+        main.SceneObject.Add<GammaCorrection>().SetForSceneCamera();
+        return chain;
+    }
+
+    private static JsonElement[] SceneFile(string path)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        string file = Repository.PathOf(path);
+        return [.. JsonDocument.Parse(System.IO.File.ReadAllText(file), options).RootElement.GetProperty("objects").EnumerateArray()];
+    }
+
     /// <summary>The arena scene's sun, its colour, intensity and rotation, and its ambient light, as its file holds them.</summary>
     private static (Color Sun, float Intensity, Vector3 Rotation, Color Ambient) ArenaLight()
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        string file = Repository.PathOf("content/scene/test_scene_02/Test_scene_02.scene");
-        JsonElement[] objects = [.. JsonDocument.Parse(System.IO.File.ReadAllText(file), options).RootElement.GetProperty("objects").EnumerateArray()];
+        JsonElement[] objects = SceneFile("content/scene/test_scene_02/Test_scene_02.scene");
         JsonElement sun = objects.Single(o => o.GetProperty("name").GetString() == "Directional Light");
         JsonElement light = sun.GetProperty("components").GetProperty("Light");
         float[] angles = [.. sun.GetProperty("rotation").EnumerateArray().Select(angle => angle.GetSingle())];

@@ -262,7 +262,11 @@ public sealed class UrlRequestTests : IDisposable
             _ => (listener.Url, listener.Authority),
         };
         using UrlRequest request = UrlRequest.Get(url);
-        request.Timeout = 1;
+
+        // Only a row that waits out the limit has it short; the rest end by what the server or the system did, however long
+        // a busy machine takes to do it, and a limit that they never come near cannot end them first.
+        bool waitsOutLimit = kind is UrlFailure.Silent or UrlFailure.TooSlow || what is "a full queue" or "an address with no route";
+        request.Timeout = waitsOutLimit ? 1 : 30;
 
         Run(request);
 

@@ -150,11 +150,13 @@ public sealed partial class WWWLoader
         }
         else if (max_silence > 0 && (req.IsConnecting ? now - _heard_time : _silent_seconds) >= max_silence)
         {
-            SetError(SilenceError(req, max_silence));
+            // Nothing came for the whole patience. The silence summed look by look and the time since the last word, read
+            // off the clock in single precision, can differ by a rounding; so which of them ran out is not asked again.
+            SetError(SilenceError(req, max_silence, wasHeardWithin: false));
         }
         else if (now - _last_time >= time_out)
         {
-            RetryOrFail(SilenceError(req, time_out));
+            RetryOrFail(SilenceError(req, time_out, wasHeardWithin: now - _heard_time < time_out));
         }
     }
 
@@ -162,19 +164,17 @@ public sealed partial class WWWLoader
     /// Names a wait with no news: a server that kept sending without its answer's coming, one that was reached and sent
     /// nothing, for as long as it did (though a later attempt may be connecting again), or one that no connection reached.
     /// </summary>
-    private string SilenceError(UrlRequest req, int seconds)
-    {
-        float now = Time.UnscaledNow;
-        return req.IsConnecting && !_was_reached
+    /// <param name="wasHeardWithin">Whether the servers said anything within the seconds waited.</param>
+    private string SilenceError(UrlRequest req, int seconds, bool wasHeardWithin) =>
+        req.IsConnecting && !_was_reached
             ? string.Create(
                 CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.Unreachable)}no connection to {ServerOf(req)} in {seconds} s")
-            : now - _heard_time < seconds
+            : wasHeardWithin
             ? string.Create(
                 CultureInfo.InvariantCulture, $"{UrlFailureMarks.Of(UrlFailure.TooSlow)}{ServerOf(req)} gave no whole answer in {seconds} s")
             : string.Create(
                 CultureInfo.InvariantCulture,
                 $"{UrlFailureMarks.Of(UrlFailure.Silent)}{ServerOf(req)} sent nothing for {Math.Min(_silent_seconds, seconds):0} s");
-    }
 
     /// <summary>The server that the attempt asked, by name and, on the backup address, where it was reached.</summary>
     private string ServerOf(UrlRequest req) => !Uri.TryCreate(req.Url, UriKind.Absolute, out Uri? uri) ? req.Url

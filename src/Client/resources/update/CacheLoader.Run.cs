@@ -63,7 +63,7 @@ public sealed partial class CacheLoader
     private IEnumerator Load2Cache2()
     {
         _is_first_start_due = OnFirstStartLoad is not null;
-        _avg_speed = NoAverage;
+        ResetSpeed();
         _debug_rencent_list = null;
         ResetQueues();
 

@@ -64,7 +64,10 @@ public sealed partial class CacheLoader
 
     public float MaxSpeed => _max_speed;
 
-    /// <summary>Over the last ten seconds; -1 until there are that many.</summary>
+    /// <summary>
+    /// The mean of the last ten one-second measures; -1 until there are eleven, so that the first, which may hold the link's
+    /// warm-up, never counts.
+    /// </summary>
     public float AvgSpeed => _avg_speed;
 
     public float TestSpeed => _test_speed;
@@ -121,12 +124,19 @@ public sealed partial class CacheLoader
 
     private bool MayHaveBetterMirror() => _cdns.list.Count > 1 && (_is_slow || _cdn_errs > ToleratedCdnErrors);
 
+    /// <summary>A run's figures are its own: one that starts again on this loader shows nothing of the run before.</summary>
+    private void ResetSpeed()
+    {
+        _last_speed = _max_speed = 0;
+        _avg_speed = NoAverage;
+        _sampled_size = _received_size = _received_by_done = 0;
+        _samples.Clear();
+    }
+
     private void StartSampling()
     {
         _last_sample_time = AppTime.unscaledTime;
         _next_sample_time = _last_sample_time + 1;
-        _sampled_size = _received_size = _received_by_done = 0;
-        _samples.Clear();
         _is_slow = false;
     }
 

@@ -19,7 +19,8 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
     private RenderTexture? _rt;
     private bool _add_fx;
 
-    // Drawn ahead, it keeps its texture while unseen: the next showing draws into it at once, and the image's mesh stays.
+    // Drawn ahead, it keeps its texture while unseen: the next showing draws into it at once, and the image's mesh stays. Its
+    // camera keeps the image that its post chain reads likewise.
     private bool _keeps_texture;
 
     [Script]
@@ -92,7 +93,7 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
         if (width <= 0 || height <= 0)
             return;
 
-        _keeps_texture = true;
+        (_keeps_texture, Camera.KeepsImage) = (true, true);
         SetupCamera(width, height);
         Camera.Render();
         Node.BuildGraphic();

@@ -13,7 +13,10 @@ public abstract class RoomBase : Behaviour
     [Script]
     public void Destroy() => DestroyImmediate(SceneObject);
 
-    /// <summary>Sets a camera up for the room, on a clear background, and leaves it switched off.</summary>
+    /// <summary>
+    /// Sets a camera up for the room, on a clear background, and leaves it switched off. With <paramref name="add_fx"/> it gets
+    /// the post chain of the scene's camera, so that what it shows comes out graded and glowing as the scene does.
+    /// </summary>
     public virtual void InitCamera(Camera c, bool add_fx)
     {
         (c.Enabled, c.TargetTexture) = (false, null);
@@ -21,6 +24,9 @@ public abstract class RoomBase : Behaviour
         (c.FarPlane, c.CullingMask) = (FarPlane, (int)ObjLayerMask.PrefabRoom);
         if (add_fx && QualityControl.Current.OrNull() is { sett.glow: true })
             c.AllowHdr = false;
+        if (add_fx && c.Get<VorPostProcessing>() == null
+            && CameraUtil.mainCamera.OrNull()?.Get<VorPostProcessing>().OrNull() is { } sceneChain)
+            sceneChain.CopyTo(c);
         if (c.Get<RoomConfig>() == null)
             RoomManager.AddDefaultRoomConfig(c);
     }

@@ -9,6 +9,8 @@ public sealed partial class Camera : Component
 
     private readonly List<(CameraStage Stage, CommandBuffer Buffer)> _commandBuffers = [];
     private readonly float[] _layerCullDistances = new float[Layers.Count];
+    private bool _keepsImage;
+    private RenderTexture? _keptImage;
 
     /// <summary>Raised for every camera, after its own listeners' <see cref="ICameraListener.OnPreCull"/>.</summary>
     public static event Action<Camera>? PreCull
@@ -127,6 +129,22 @@ public sealed partial class Camera : Component
 
     public int CommandBufferCount => _commandBuffers.Count;
 
+    /// <summary>
+    /// Keeps the image that its image effects read from one render to the next, for a camera that draws now and then, as a
+    /// preview's does: the engine lets a spare texture go after a few frames unused, and would make it again at each render
+    /// after a rest. Switched off, and with the camera, the image goes.
+    /// </summary>
+    public bool KeepsImage
+    {
+        get => _keepsImage;
+        set
+        {
+            _keepsImage = value;
+            if (!value)
+                DropKeptImage();
+        }
+    }
+
     internal Shader? ReplacementShader { get; private set; }
     internal string ReplacementTag { get; private set; } = "";
     internal Matrix4x4? PreviousViewProjection { get; set; }
@@ -209,7 +227,30 @@ public sealed partial class Camera : Component
         }
     }
 
+    /// <summary>The image of that size and format that the camera keeps, made now if it keeps none of them.</summary>
+    internal RenderTexture KeptImage(RenderTextureSpec spec)
+    {
+        if (_keptImage == null || _keptImage.Spec != spec)
+        {
+            DropKeptImage();
+            _keptImage = new RenderTexture(spec) { Name = "KeptImage", HideFlags = HideFlags.HiddenAndTransient };
+        }
+
+        (_keptImage.Filter, _keptImage.Wrap) = (TextureFilter.Bilinear, TextureWrap.Clamp);
+        return _keptImage;
+    }
+
+    internal bool IsKeptImage(RenderTexture texture) => ReferenceEquals(texture, _keptImage);
+
     protected override void OnEnable() => RenderModule.Current.Cameras.Add(this);
 
     protected override void OnDisable() => RenderModule.Current.Cameras.RemoveReference(this);
+
+    protected override void OnDestroy() => DropKeptImage();
+
+    private void DropKeptImage()
+    {
+        Destroy(_keptImage);
+        _keptImage = null;
+    }
 }

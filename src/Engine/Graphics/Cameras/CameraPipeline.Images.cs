@@ -29,7 +29,7 @@ internal sealed partial class CameraPipeline
         // A camera drawing in gamma stores its values unencoded, which only an image of the target's sRGB format gives back
         // as they were drawn: a float image would hand gamma values on as light, to be encoded a second time.
         var isHdr = camera.AllowHdr && !camera.DrawsInGamma && camera.TargetTexture == null;
-        var image = module.Temporaries.Take(target.Spec with
+        var spec = target.Spec with
         {
             Width = area.Width,
             Height = area.Height,
@@ -37,7 +37,9 @@ internal sealed partial class CameraPipeline
             Format = isHdr ? RenderTextureFormat.DefaultHdr : target.Format,
             Samples = camera.AllowMsaa && ownDepth == null ? target.Spec.Samples : 1,
             HasMipMaps = false,
-        });
+        };
+        var image = camera.KeepsImage ? camera.KeptImage(spec) : module.Temporaries.Take(spec);
+        PostponeTargetDepthClear(camera, target, area, ownDepth);
 
         if (!Covers(camera))
             Context.CopyArea(target, area, image);
@@ -45,6 +47,18 @@ internal sealed partial class CameraPipeline
         if (camera.ClearMode == ClearMode.Nothing && ownDepth == null)
             Context.Clear(depth: true, null);
         return image;
+    }
+
+    /// <summary>
+    /// A camera that clears draws into its image in place of its target texture, whose depth it would have cleared: that clear
+    /// waits for whoever draws with the depth next, and an effect's final pass can mark pixels there in place of a depth
+    /// texture borrowed for it.
+    /// </summary>
+    private void PostponeTargetDepthClear(Camera camera, RenderTexture target, RectInt area, RenderTexture? ownDepth)
+    {
+        if (ownDepth == null && camera.ClearMode != ClearMode.Nothing && target != module.ScreenTexture && target.Spec.HasDepth
+            && area == DrawContext.WholeOf(target))
+            target.PendingClear = target.PendingClear with { Depth = true };
     }
 
     private void AimAtOwnTarget(Camera camera)
@@ -58,6 +72,7 @@ internal sealed partial class CameraPipeline
     private void RunImageEffects(Camera camera, RenderTexture image)
     {
         using var lease = TempList.Rent<IImageEffect>(out var effects);
+        var kept = camera != null && camera.IsKeptImage(image) ? image : null;
         if (camera != null)
         {
             // Read only now: a listener may have changed the target since the drawing began.
@@ -80,12 +95,19 @@ internal sealed partial class CameraPipeline
                 static call => call.effect.OnRenderImage(call.image, call.destination));
             if (next == null)
                 break;
-            module.Temporaries.Return(image);
+            ReturnImage(image, kept);
             image = next;
         }
-        module.Temporaries.Return(image);
+        ReturnImage(image, kept);
         Context.GammaTarget = null;
         Context.SetCameraTarget();
+    }
+
+    /// <summary>Gives a spare image back, but not the one that the camera keeps.</summary>
+    private void ReturnImage(RenderTexture image, RenderTexture? kept)
+    {
+        if (!ReferenceEquals(image, kept))
+            module.Temporaries.Return(image);
     }
 
     /// <summary>The effects that change the image, less each conversion into gamma that the effect before it takes over.</summary>
@@ -115,8 +137,10 @@ internal sealed partial class CameraPipeline
         var (targets, area) = (Context.Targets, Context.Viewport);
         var size = new RenderTextureSpec(area.Width, area.Height, IsLinear: true);
         var depthSource = targets.Depth != null ? targets.Depth : Context.CameraTexture;
-        var depth =
-            module.NamedTargets.Acquire(s_depthTexture, size with { Format = RenderTextureFormat.Depth }, TextureFilter.Point);
+        // A copy of depth takes one format on both sides: a depth texture's own bits, or the depth that any colour target has.
+        var depthBits = depthSource.Spec.HasColor ? 0 : depthSource.DepthBits;
+        var depth = module.NamedTargets.Acquire(
+            s_depthTexture, size with { DepthBits = depthBits, Format = RenderTextureFormat.Depth }, TextureFilter.Point);
         if (depthSource.Spec.HasDepth)
             module.Device.Copy(depthSource, area, depth, depth: true);
 

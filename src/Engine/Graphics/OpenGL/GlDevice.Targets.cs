@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Silk.NET.OpenGL;
 
 namespace Vexa.Engine;
@@ -182,9 +183,24 @@ internal sealed unsafe partial class GlDevice
         _applied = null;
         _state.SetSrgbEncoding(false);
         SetScissor(null);
+        CheckDepthCopy(depth);
         _gl.BlitFramebuffer(
             from.XMin, from.YMin, from.XMax, from.YMax, to.XMin, to.YMin, to.XMax, to.YMax,
             depth ? DepthBuffer : ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+    }
+
+    /// <summary>
+    /// Logs a copy of depth between the bound framebuffers whose depth and stencil formats differ. A strict driver refuses
+    /// it with an error, where software GL makes it all the same, so a debug build checks each copy on any driver.
+    /// </summary>
+    [Conditional("DEBUG")]
+    private void CheckDepthCopy(bool depth)
+    {
+        if (!depth)
+            return;
+        var (from, to) = (DepthStencilFormat.Of(_gl, Read), DepthStencilFormat.Of(_gl, Drawn));
+        if (from != to)
+            EngineLog.Error($"A copy of depth from {from} into {to}, which a driver may refuse: their formats differ.");
     }
 
     /// <summary>Confines clears, draws and copies between framebuffers to the area, or frees them of it.</summary>

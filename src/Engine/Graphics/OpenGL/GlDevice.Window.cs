@@ -80,6 +80,7 @@ internal sealed unsafe partial class GlDevice
         _state.SetSrgbEncoding(false);
         SetScissor(null);
         var (width, height) = (_window.PixelSize.X, _window.PixelSize.Y);
+        CheckDepthCopy(depth);
         _gl.BlitFramebuffer(
             0, 0, width, height, 0, 0, width, height,
             ClearBufferMask.ColorBufferBit | (depth ? DepthBuffer : 0), BlitFramebufferFilter.Nearest);
@@ -138,11 +139,7 @@ internal sealed unsafe partial class GlDevice
     {
         _gl.BindFramebuffer(Drawn, 0);
         _attached = null;
-        int Query(GLEnum attachment, GLEnum property)
-        {
-            _gl.GetFramebufferAttachmentParameter(Drawn, attachment, property, out int value);
-            return value;
-        }
+        int Query(GLEnum attachment, GLEnum property) => DepthStencilFormat.Query(_gl, Drawn, attachment, property);
         return new WindowBuffers(
             IsSrgb: Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentColorEncoding) == (int)GLEnum.Srgb,
             RedBits: Query(GLEnum.BackLeft, GLEnum.FramebufferAttachmentRedSize),

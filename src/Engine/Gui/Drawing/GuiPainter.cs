@@ -19,17 +19,23 @@ internal sealed class GuiPainter
 
     public Rect Clip { get; set; }
 
+    /// <summary>Whether the clip is that of a scroll view or a field, or lies within one, whose content the user moves.</summary>
+    public bool Scrolls { get; set; }
+
     public void Clear() => _commands.Clear();
 
-    /// <summary>The texts that the last repaint drew, in order, each with its area in screen pixels and its colour.</summary>
-    public IEnumerable<(Rect Area, string Text, Color Color)> Texts
+    /// <summary>
+    /// The texts that the last repaint drew, in order, each with its area in screen pixels, its colour, the part of the screen
+    /// that its group showed, and whether that group scrolls.
+    /// </summary>
+    public IEnumerable<(Rect Area, string Text, Color Color, Rect Clip, bool Scrolls)> Texts
     {
         get
         {
             foreach (var command in _commands)
             {
                 if (command.Text is { } text)
-                    yield return (command.Rect, text, command.Format.Settings.Color);
+                    yield return (command.Rect, text, command.Format.Settings.Color, command.Clip, command.Scrolls);
             }
         }
     }
@@ -62,7 +68,7 @@ internal sealed class GuiPainter
         // Text may spill out of its area sideways or downwards, so only what starts below the clip is sure to be hidden.
         area.Position += Origin;
         if (!string.IsNullOrEmpty(text) && area.Y < Clip.YMax && Clip.Width > 0 && Clip.Height > 0)
-            _commands.Add(new Command(area, Clip) { Text = text, Format = format });
+            _commands.Add(new Command(area, Clip) { Text = text, Format = format, Scrolls = Scrolls });
     }
 
     public void Finish(Vector2 screen)
@@ -156,5 +162,7 @@ internal sealed class GuiPainter
         public string? Text { get; init; }
 
         public TextFormat Format { get; init; }
+
+        public bool Scrolls { get; init; }
     }
 }

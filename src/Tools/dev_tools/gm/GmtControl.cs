@@ -1,6 +1,7 @@
 using fast_ui;
 using gmt;
 using mygui;
+using ScriptHost;
 using standard;
 
 /// <summary>Owns the GM window, keeps touches on it from the UI below, and runs GM commands. None goes to a server.</summary>
@@ -20,6 +21,21 @@ public sealed class GmtControl : DeveloperCommands, IInputOverlay
     {
         UIManager.PosCanInputHandler = IsCanInput;
         InputManager.AddOverlay(this);
+        LuaManager.Disposing -= CloseWithTheScripts;
+        LuaManager.Disposing += CloseWithTheScripts;
+    }
+
+    /// <summary>
+    /// The tabs are the scripts' own, and the scripts add them again after the next login: a restart, as a change of
+    /// language makes, would otherwise leave the window of the game before over the login screen.
+    /// </summary>
+    private void CloseWithTheScripts()
+    {
+        if (_panel is not { } window)
+            return;
+
+        window.Hide();
+        window.clearLogic();
     }
 
     [Script]

@@ -20,6 +20,12 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     /// <summary>How many of the menu's font sizes a button is wide at least: its buttons flow into rows of as many as fit.</summary>
     private const float ButtonEms = 7;
 
+    /// <summary>
+    /// The menu's backdrop lets half of the screen through, too much behind words that stand on no button of their own: over
+    /// the news or the pale sand they could not be read. The pages lie on a second layer of the backdrop's colour.
+    /// </summary>
+    private const float PageOpacity = 0.7f;
+
     [Script] public static bool menuVisible;
 
     private static readonly string[] s_panelNames = ["dev_tab_general", "dev_tab_memory", "dev_tab_device", "dev_tab_quality", "dev_tab_lights"];
@@ -34,8 +40,8 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
 
     private float _openCheatsMenuTimer;
     private float _cheatMenuWidth, _cheatMenuHeight;
-    private Texture2D? _boxTexture;
-    private GuiStyle? _boxStyle;
+    private Texture2D? _boxTexture, _pageTexture;
+    private GuiStyle? _boxStyle, _pageStyle;
     private int _cheatPanel;
     private Vector2 _scrollPos;
 
@@ -91,12 +97,17 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         BackKey.AddWindow(this);
     }
 
-    protected override void OnStart() => _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
+    protected override void OnStart()
+    {
+        _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
+        _pageTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, PageOpacity));
+    }
 
     protected override void OnDestroy()
     {
         InputManager.RemoveOverlay(this);
         Destroy(_boxTexture);
+        Destroy(_pageTexture);
     }
 
     protected override void OnUpdate() => Update();
@@ -121,7 +132,9 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         Gui.Box(new Rect(Vector2.Zero, size), null, _boxStyle);
         GuiLayout.BeginArea(new Rect(border, size - border * 2));
         DrawTabs();
+        GuiLayout.BeginVertical(_pageStyle, new GuiOptions { ExpandHeight = true });
         DrawPage();
+        GuiLayout.EndVertical();
         GuiLayout.EndArea();
         Gui.EndGroup();
     }
@@ -165,8 +178,14 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         skin.Button.Anchor = TextAnchor.MiddleCenter;
         FitToScreen();
 
+        _pageStyle = Backdrop(skin, _pageTexture);
+        return Backdrop(skin, _boxTexture);
+    }
+
+    private static GuiStyle Backdrop(GuiSkin skin, Texture2D? texture)
+    {
         GuiStyle backdrop = skin.Box.Clone();
-        (backdrop.Normal.Background, backdrop.Border) = (_boxTexture, 0);
+        (backdrop.Normal.Background, backdrop.Border) = (texture, 0);
         return backdrop;
     }
 

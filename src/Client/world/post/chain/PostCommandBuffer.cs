@@ -1,21 +1,19 @@
 using postfx;
 
 /// <summary>Frames the recorded effects with a copy of the camera's image, which they read while they overwrite it.</summary>
-public sealed class PostCommandBuffer : Singleton<PostCommandBuffer>
+public sealed class PostCommandBuffer
 {
     public const int DEFAULT_ID = -999999;
 
     public int SceneTextureID { get; private set; } = DEFAULT_ID;
 
-    public void Initialize() { }
-
     /// <summary>Records the copy, unless one is held already, and gives its id.</summary>
-    public int Before(CommandBuffer cb_)
+    public int Before(CommandBuffer cb_, RenderTextureFormat format)
     {
         if (SceneTextureID == DEFAULT_ID)
         {
             SceneTextureID = ShaderPropertyID.PSceneID;
-            cb_.GetTemporary(SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, TextureUtil.FORMAT);
+            cb_.GetTemporary(SceneTextureID, 0, 0, 0, TextureFilter.Bilinear, format);
             cb_.Blit(TargetId.CameraTarget, SceneTextureID);
         }
 
@@ -28,6 +26,4 @@ public sealed class PostCommandBuffer : Singleton<PostCommandBuffer>
             cb_.ReleaseTemporary(SceneTextureID);
         SceneTextureID = DEFAULT_ID;
     }
-
-    public void Dispose() { }
 }

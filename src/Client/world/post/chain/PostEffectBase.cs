@@ -14,6 +14,10 @@ public abstract class PostEffectBase : IPostProcessing
 
     public bool IsSupported => Supported;
 
+    /// <summary>The chain that the effect was given at <see cref="Init"/>.</summary>
+    protected VorPostProcessing Chain =>
+        VorPost != null ? VorPost : throw new InvalidOperationException($"{GetType().Name} belongs to no chain yet.");
+
     /// <summary>Setting it makes the effect's material.</summary>
     protected string ShaderName
     {
@@ -45,8 +49,13 @@ public abstract class PostEffectBase : IPostProcessing
 
     public virtual void OnDestroy() => EngineObject.Destroy(Material);
 
-    /// <summary>The chain has a new size, which is in <see cref="TextureUtil"/>.</summary>
+    /// <summary>The chain has a new size, which is in <see cref="VorPostProcessing.Width"/> and its height.</summary>
     public virtual void OnResize() { }
+
+    /// <summary>Records the borrowing of a bilinear texture, of the chain's size divided and at least one pixel.</summary>
+    protected void GetTemporary(CommandBuffer buffer, PropertyKey id, int divisor, RenderTextureFormat format) =>
+        buffer.GetTemporary(
+            id, Math.Max(1, Chain.Width / divisor), Math.Max(1, Chain.Height / divisor), 0, TextureFilter.Bilinear, format);
 
     /// <summary>Null, and the effect is unsupported, if the shader is missing or cannot run.</summary>
     protected Material? GenerateMaterial(string shaderName_)

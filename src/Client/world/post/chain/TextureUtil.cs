@@ -1,10 +1,6 @@
-/// <summary>The size and the colour format of the post-processing chain's images.</summary>
+/// <summary>The colour formats of the post-processing chain's images. Each chain keeps its own size and format.</summary>
 public static class TextureUtil
 {
-    public static int WIDTH;
-    public static int HEIGHT;
-    public static RenderTextureFormat FORMAT;
-
     /// <summary>What the device really makes of the default HDR format, where that is known.</summary>
     public static RenderTextureFormat ProbedDefaultHDR = RenderTextureFormat.R8;
 
@@ -33,8 +29,4 @@ public static class TextureUtil
 
         return RenderTextureFormat.Default;
     }
-
-    /// <summary>Records the borrowing of a bilinear texture, of the chain's size divided and at least one pixel.</summary>
-    public static void GetTemporary(CommandBuffer buffer, PropertyKey id, int divisor, RenderTextureFormat format) =>
-        buffer.GetTemporary(id, Math.Max(1, WIDTH / divisor), Math.Max(1, HEIGHT / divisor), 0, TextureFilter.Bilinear, format);
 }

@@ -20,7 +20,7 @@ public sealed partial class VorPostProcessing
         _additinals is not null && _additinals.Exists(render => render != null && TryRender(render, src, dst));
 
     // Only the first slot counts.
-    private static bool TryRender(PostRenderBehaviours render, RenderTexture src, RenderTexture? dst)
+    private bool TryRender(PostRenderBehaviours render, RenderTexture src, RenderTexture? dst)
     {
         Material? material = render.Get<MeshRenderer>().OrNull()?.SharedMaterial;
         if (material == null || string.IsNullOrEmpty(render.shaderPropertyName1)
@@ -33,16 +33,17 @@ public sealed partial class VorPostProcessing
         return true;
     }
 
-    private static bool TryRead(string? name, out object? value)
+    /// <summary>A field of this chain, which drew the picture that the pass reads.</summary>
+    private bool TryRead(string? name, out object? value)
     {
         if (name == nameof(_depthTexture))
         {
-            value = instance.OrNull()?._depthTexture;
+            value = _depthTexture;
             return true;
         }
 
         var found = string.IsNullOrEmpty(name) ? null : typeof(VorPostProcessing).GetField(name, AnyMember);
-        value = found?.GetValue(instance);
+        value = found?.GetValue(this);
         return found is not null;
     }
 }

@@ -34,6 +34,12 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     private bool _writesGamma;
     private int _depth;
 
+    // The chain's own size and format, of the camera's target texture or else of the screen: a preview room's camera runs a
+    // chain of its own beside the main camera's.
+    private int _width, _height;
+    private RenderTextureFormat _format;
+    private readonly PostCommandBuffer _commands = new();
+
     /// <summary>Where the camera drew before it was given the chain's buffers: the screen, unless a picture is being taken.</summary>
     private RenderTargets? _cameraTargets;
 
@@ -51,6 +57,18 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// <summary>Exists while a running effect needs depth.</summary>
     [Script]
     public RenderTexture? _depthTexture { get; private set; }
+
+    /// <summary>The size of the chain's images: that of the camera's target texture, or of the screen.</summary>
+    internal int Width => _width;
+
+    /// <inheritdoc cref="Width"/>
+    internal int Height => _height;
+
+    /// <summary>The format of the chain's images while the camera draws with HDR range.</summary>
+    internal RenderTextureFormat ColorFormat => _format;
+
+    /// <summary>Frames this chain's recorded effects.</summary>
+    internal PostCommandBuffer Commands => _commands;
 
     internal bool DrawsGodRays => _godRayPost is { IsSupported: true } && _godRayPost.GetRunning();
 
@@ -73,14 +91,17 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     public void shaderInitedHandler()
     {
         _cam = Get<Camera>();
-        FitToScreen();
+        FitToTarget();
         if (_finalMaterial == null && !TryBuildChain())
         {
             _isSupported = Enabled = false;
             return;
         }
 
-        QualitySettings.AntiAliasing = 0;
+        // FXAA takes the place of multisampling in the main camera's picture. The chain of a camera that draws into a texture,
+        // a preview room's, leaves the game's setting alone.
+        if (instance == this)
+            QualitySettings.AntiAliasing = 0;
         ShaderPropertyID.Initialize();
     }
 
@@ -91,7 +112,6 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         ReleaseDepthTexture();
         RenderTexture.ReleaseTemporary(_colorTexture);
         _colorTexture = null;
-        PostCommandBuffer.Instance.Dispose();
     }
 
     void ICameraListener.OnPreRender()
@@ -99,7 +119,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         if (!_isSupported || !_isStart || _cam == null)
             return;
 
-        FitToScreen();
+        FitToTarget();
         RenderTexture color = EnsureColorTexture();
         if (!_hasDepth)
             return;
@@ -165,7 +185,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             EngineLog.Error("Depth texture is not supported!");
         }
 
-        TextureUtil.FORMAT = ChooseColorTextureFormat();
+        _format = ChooseColorTextureFormat();
         _isStart = true;
     }
 
@@ -221,9 +241,9 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         image.Format is RenderTextureFormat.Default or RenderTextureFormat.Argb32 && !image.IsLinear
         && (_colorPost is not { GradesInFinalPass: true } grading || grading.ReadsStoredBytes);
 
-    private static RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
+    private RenderTexture Borrow(string name, int depthBits, RenderTextureFormat format)
     {
-        var texture = RenderTexture.GetTemporary(TextureUtil.WIDTH, TextureUtil.HEIGHT, depthBits, format);
+        var texture = RenderTexture.GetTemporary(_width, _height, depthBits, format);
         texture.Name = name;
         texture.Create();
         return texture;
@@ -236,7 +256,6 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             return false;
 
         _finalMaterial = new Material(shader);
-        PostCommandBuffer.Instance.Initialize();
         _allPosts.AddRange(
             _godRayPost = new(), _dofPost = new(), _bloomPost = new(), _colorPost = new(),
             _radiaPost = new(), _heatPost = new(), _heightFogPost = new(), _fxaaPost = new());
@@ -246,14 +265,20 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
         return true;
     }
 
-    /// <summary>Drops all that has the size of an earlier window. It is made again when it is needed.</summary>
-    private void FitToScreen()
+    /// <summary>
+    /// Drops all that has the size of an earlier target or window. It is made again when it is needed. The size is the target
+    /// texture's where the camera has one, as a preview room's has, whose texture follows its image.
+    /// </summary>
+    private void FitToTarget()
     {
-        var size = (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
-        if (size == (TextureUtil.WIDTH, TextureUtil.HEIGHT))
+        RenderTexture? target = _cam != null ? _cam.TargetTexture : null;
+        var size = target != null
+            ? (Math.Max(1, target.Width), Math.Max(1, target.Height))
+            : (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        if (size == (_width, _height))
             return;
 
-        (TextureUtil.WIDTH, TextureUtil.HEIGHT) = size;
+        (_width, _height) = size;
         Dispose();
         foreach (PostEffectBase effect in _allPosts)
             effect.OnResize();
@@ -265,7 +290,7 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
     /// </summary>
     private RenderTexture EnsureColorTexture()
     {
-        RenderTextureFormat format = _cam != null && !_cam.AllowHdr ? RenderTextureFormat.Default : TextureUtil.FORMAT;
+        RenderTextureFormat format = _cam != null && !_cam.AllowHdr ? RenderTextureFormat.Default : _format;
         if (_colorTexture != null && _colorTexture.Format != format)
         {
             RenderTexture.ReleaseTemporary(_colorTexture);
@@ -318,12 +343,12 @@ public sealed partial class VorPostProcessing : Behaviour, ICameraListener, IIma
             return;
 
         var buffer = _afterForwardOpaqueCB = new CommandBuffer("AfterForwardOpaque_CB");
-        PostCommandBuffer.Instance.Before(buffer);
+        _commands.Before(buffer, _format);
         if (DrawsGodRays)
             _godRayPost?.OnCommandBuffer(buffer, depth);
         if (DrawsDof)
             _dofPost?.OnCommandBuffer(buffer, depth);
-        PostCommandBuffer.Instance.End(buffer);
+        _commands.End(buffer);
         camera.AddCommandBuffer(CameraEventAfterForwardOpaque, buffer);
     }
 

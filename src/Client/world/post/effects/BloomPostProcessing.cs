@@ -21,7 +21,9 @@ public sealed class BloomPostProcessing : PostEffectBase
     /// <summary>By how much the first level is smaller than the image.</summary>
     public int scale = 2;
 
-    private readonly TexturePool _renderTextureFactory = new();
+    // Kept by the effect between frames, at the chain's size: a preview room's chain draws now and then, and the engine would
+    // let its spare textures go while the room is unseen, to make them again at its next showing.
+    private readonly TexturePool _renderTextureFactory = new(keepsReturned: true);
 
     public float ThresholdLinear
     {
@@ -48,6 +50,14 @@ public sealed class BloomPostProcessing : PostEffectBase
                 readsStoredBytes: true));
         FinalMaterial.SetVector(s_settings, new Vector4(SampleScale, intensity, 0, 0));
         return false;
+    }
+
+    public override void OnResize() => _renderTextureFactory.Clear();
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _renderTextureFactory.Clear();
     }
 
     /// <summary>For after the final pass. Any sooner, and the radial blur could borrow the glow's texture and overwrite it.</summary>

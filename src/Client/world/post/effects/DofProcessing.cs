@@ -22,7 +22,7 @@ public sealed class DofProcessing : PostEffectBase
 
     private Material? _extDOFMat;
 
-    private static int Scene => PostCommandBuffer.Instance.SceneTextureID;
+    private int Scene => Chain.Commands.SceneTextureID;
 
     private bool HasRays => VorPost.OrNull() is { DrawsGodRays: true };
 
@@ -61,12 +61,12 @@ public sealed class DofProcessing : PostEffectBase
     private void RecordBlur(CommandBuffer buffer, Material material)
     {
         (int blurred, int spare) = (ShaderPropertyID.Temp1Dof, ShaderPropertyID.Temp2Dof);
-        TextureUtil.GetTemporary(buffer, blurred, 2, TextureUtil.FORMAT);
+        GetTemporary(buffer, blurred, 2, Chain.ColorFormat);
         buffer.SetGlobalFloat(ShaderPropertyID.DepthID, depthOffset);
         buffer.SetGlobalFloat(ShaderPropertyID.MaskSoftID, maskSoft);
         buffer.Blit(Scene, blurred, material, HasRays ? ShrinkWithRaysPass : ShrinkPass);
 
-        TextureUtil.GetTemporary(buffer, spare, 2, TextureUtil.FORMAT);
+        GetTemporary(buffer, spare, 2, Chain.ColorFormat);
         for (int i = 0; i < blurCount; i++)
         {
             buffer.Blit(blurred, spare, material, BlurPass);
@@ -85,10 +85,10 @@ public sealed class DofProcessing : PostEffectBase
         material.SetFloat("_BokehRadius", bokehRadius);
         material.SetFloat("_FocusDistance", focusDistance);
         material.SetFloat("_FocusRange", focusRange);
-        TextureUtil.GetTemporary(buffer, s_coc, 1, RenderTextureFormat.RHalf);
-        TextureUtil.GetTemporary(buffer, s_smallCoc, 2, RenderTextureFormat.RHalf);
-        TextureUtil.GetTemporary(buffer, s_bokeh, 2, TextureUtil.FORMAT);
-        TextureUtil.GetTemporary(buffer, s_spare, 2, TextureUtil.FORMAT);
+        GetTemporary(buffer, s_coc, 1, RenderTextureFormat.RHalf);
+        GetTemporary(buffer, s_smallCoc, 2, RenderTextureFormat.RHalf);
+        GetTemporary(buffer, s_bokeh, 2, Chain.ColorFormat);
+        GetTemporary(buffer, s_spare, 2, Chain.ColorFormat);
 
         buffer.Blit(Scene, s_coc, material, COCPass);
         buffer.Blit(Scene, s_bokeh, material, PreFilterPass);

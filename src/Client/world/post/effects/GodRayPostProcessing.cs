@@ -48,11 +48,11 @@ public sealed class GodRayPostProcessing : PostEffectBase
         _viewPortLightPos = Camera.WorldToViewportPoint(lightPos);
 
         int divisor = 1 << Math.Clamp(downSample, 0, MaxDownSample);
-        TextureUtil.GetTemporary(cb_, s_rays, divisor, TextureUtil.FORMAT);
+        GetTemporary(cb_, s_rays, divisor, Chain.ColorFormat);
         RecordSettings(cb_, depth_);
-        cb_.Blit(PostCommandBuffer.Instance.SceneTextureID, s_rays, Material, ExtractPass);
+        cb_.Blit(Chain.Commands.SceneTextureID, s_rays, Material, ExtractPass);
 
-        TextureUtil.GetTemporary(cb_, s_spare, divisor, TextureUtil.FORMAT);
+        GetTemporary(cb_, s_spare, divisor, Chain.ColorFormat);
         for (int i = 0; i < blurIteration; i++)
         {
             RecordSmear(cb_, s_rays, s_spare, i + 1);
@@ -86,7 +86,7 @@ public sealed class GodRayPostProcessing : PostEffectBase
 
     private void RecordSmear(CommandBuffer buffer, PropertyKey from, PropertyKey to, int steps)
     {
-        float offset = samplerScale / TextureUtil.WIDTH * steps;
+        float offset = samplerScale / Chain.Width * steps;
         buffer.SetGlobalVector(ShaderPropertyID.Offsets, new Vector4(offset, offset, 0, 0));
         buffer.Blit(from, to, Material, SmearPass);
     }

@@ -45,7 +45,7 @@ public sealed class HeatDistortionPostProcessing : PostEffectBase
         if (_heatDistortionCam == null)
         {
             DropCamera();
-            _roleBloomMaskRenderTexture = new RenderTexture(MaskCamera.SpecOf(HeatDistortionMaskDownScale, TextureUtil.FORMAT));
+            _roleBloomMaskRenderTexture = new RenderTexture(MaskCamera.SpecOf(HeatDistortionMaskDownScale, Chain.ColorFormat));
             Shader? shader = CommandBufferUtil.GetShader(MaskCamera.ShaderName);
             _heatDistortionCam = MaskCamera.Create("_HeatDistortionCamGObj", main, Layer, shader);
             (_heatDistortionCam.TargetTexture, _heatDistortionCam.AllowHdr) = (_roleBloomMaskRenderTexture, main.AllowHdr);
