@@ -12,22 +12,22 @@ varying vec2 v_uv2;
 invariant gl_Position;
 
 #ifdef VX_SHADOWS
-// Where the vertex falls in the near shadow map's clip space, and the way off the surface in that space, for shadows.glsl,
-// which finds from them where it falls in each map. Only a fragment program that includes that file asks for the variant
-// that writes them.
+// Where the vertex falls in each shadow map's clip space, from the near one out, for shadows.glsl. Only a fragment program
+// that includes that file asks for the variant that writes them.
 varying vec3 v_shadow;
-varying vec3 v_shadowLift;
+varying vec3 v_shadowFurther[3];
 
-// Writes where a point falls in the near shadow map's clip space, and the way that it is looked up off the surface, so that
-// it does not shadow itself: along the normal on the side that the light is on, as a sheet drawn from both faces is lit on
-// either, more as the light comes nearer edge on, where one texel spans more depth of the surface. Each map takes that way
-// by some of its own texels; the map's projection is affine, so the two carry to each pixel as the position does.
+// Writes where a point falls in each shadow map's clip space, looked up off the surface so that it does not shadow itself:
+// along the normal on the side that the light is on, as a sheet drawn from both faces is lit on either, by some of that
+// map's texels, more as the light comes nearer edge on, where one texel spans more depth of the surface.
 void placeInShadowMaps(vec3 world, vec3 normal)
 {
     float facing = dot(normal, vx_LightDirection.xyz);
     vec3 off = (facing < 0.0 ? -normal : normal) * (1.0 + vx_Shadow.w * sqrt(saturate(1.0 - facing * facing)));
-    v_shadow = (vx_ShadowMatrix * vec4(world, 1.0)).xyz;
-    v_shadowLift = (vx_ShadowMatrix * vec4(off, 0.0)).xyz;
+    vec3 place = (vx_ShadowMatrix * vec4(world, 1.0)).xyz, lift = (vx_ShadowMatrix * vec4(off, 0.0)).xyz;
+    v_shadow = place + lift * vx_Shadow.y;
+    for (int i = 0; i < 3; i++)
+        v_shadowFurther[i] = (place + lift * vx_ShadowOffsets[i].w) * vx_ShadowScales[i].xyz + vx_ShadowOffsets[i].xyz;
 }
 #endif
 
