@@ -17,10 +17,12 @@ public sealed class ShadowStepTests
     private const float MostStep = 3;
 
     /// <summary>
-    /// The maps' size for the picture that the level's is measured against: their texels are so much smaller that the edges
-    /// they draw stand for the true ones.
+    /// How many times the level's the maps of the picture that the level's is measured against have texels a side: their
+    /// texels are so much smaller that the edges they draw stand for the true ones, and a whole multiple keeps each map's
+    /// square where the level's lies, as its texels' size is a power of two's quarter octave, so that the two pictures
+    /// fade their shadows out and hand them from one map to the next along the same lines.
     /// </summary>
-    private const int FineMapSize = 4096;
+    private const int Finer = 4;
 
     /// <summary>The side of the squares of the screen in each of which an edge's steps are measured, in pixels.</summary>
     private const int Tile = 32 * Sharper;
@@ -49,8 +51,10 @@ public sealed class ShadowStepTests
     /// screen, the edges of the level's shadows on the ground lie at about the fine ones' distance but for the steps of their
     /// texels, so the spread of that distance over the square is the step's height: any ground that reads a map too coarse
     /// for its distance from the eye fails, wherever it is. The picture is drawn at twice the screen's size, so that a pixel's
-    /// rounding weighs half as much; the maps do not depend on it. On the way to the arena the dragon flies at 10 frames a
-    /// second of game time, so that it reaches the last stretch soon.
+    /// rounding weighs half as much; the maps do not depend on it. At High, whose maps are filtered, the edge measured is
+    /// where half the light gets through, the middle of the soft band, which steps as the texels do but with their corners
+    /// cut. On the way to the arena the dragon flies at 10 frames a second of game time, so that it reaches the last
+    /// stretch soon.
     /// </summary>
     [Theory]
     [InlineData("home", 1)]
@@ -62,24 +66,31 @@ public sealed class ShadowStepTests
     public void TheShadowsOnTheGroundStepByAtMostThreePixels(string place, int level)
     {
         string stage = place switch { "approach" => "flight", "arena" => "battle", _ => place };
-        using TestGame game = TestGame.AtStage(stage, game => game.Engine.EnableDrawing(Width, Height));
+        // The way there is drawn small, and only the frames measured at full size.
+        using TestGame game = TestGame.AtStage(stage, game => game.Engine.EnableDrawing(ScreenWidth / 8, ScreenHeight / 8));
         if (place == "approach")
         {
             Transform flyer = SceneObject.Find("Flyer")!.Transform;
             game.Engine.FrameSeconds = 0.1;
+            game.WaitUntil(() => flyer.Position.Z > ApproachZ - CloseIn);
+            // The last metres in short frames, so that each run stops at much the same place.
+            game.Engine.FrameSeconds = 0.005;
             game.WaitUntil(() => flyer.Position.Z > ApproachZ);
         }
-        QualitySettings.Level = level;
+        // As the settings choose it, which also gives the sun the level's kind of shadow.
+        game.Run($"CS.BaseMM.quality.QualityLevel = {level}");
+        game.Engine.Host.Size = new Vector2Int(Width, Height);
         game.Client.Step(10);
         PaintTheGroundWithItsShadow();
         // The same frame twice: nothing moves between the two pictures.
         game.Engine.FrameSeconds = 0;
 
         Bitmap seen = Shot(game);
-        QualitySettings.ShadowMapSize = FineMapSize;
+        QualitySettings.ShadowMapSize *= Finer;
         Bitmap fine = Shot(game);
 
         var (step, x, y) = WorstStep(seen, fine);
+        TestContext.Current.TestOutputHelper?.WriteLine($"{place} at level {level}: the widest step is {step:F1} px, at ({x / Sharper}, {ScreenHeight - (y + Tile) / Sharper})");
         if (step > MostStep)
         {
             Pictures.Save(fine, $"shadow_steps_{place}_{level}_fine");
@@ -93,6 +104,9 @@ public sealed class ShadowStepTests
 
     /// <summary>How far along the flight the last stretch to the arena begins, where its island's shadow falls on the sea.</summary>
     private const float ApproachZ = 380;
+
+    /// <summary>How far short of it the dragon flies on in short frames.</summary>
+    private const float CloseIn = 4;
 
     private static Bitmap Shot(TestGame game)
     {
@@ -139,7 +153,7 @@ public sealed class ShadowStepTests
                 {
                     for (int x = left; x < Math.Min(left + Tile, Width); x++)
                     {
-                        if (IsEdge(seen, x, y))
+                        if (IsEdge(seen, x, y) && IsAmidGround(seen, x, y))
                             edge.Add((OffTheEdge(fine, x, y), Facing(seen, x, y)));
                     }
                 }
@@ -231,13 +245,36 @@ public sealed class ShadowStepTests
             {
                 Color32 back = Ground(fine, x, y) switch { true => new(60, 60, 60, 255), false => new(200, 200, 200, 255), null => new(0, 0, 80, 255) };
                 // A shadowed pixel beside a lit one lies a pixel in from the fine edge when the two agree.
-                float off = IsEdge(seen, x, y) ? OffTheEdge(fine, x, y) + 1 : float.NaN;
+                float off = IsEdge(seen, x, y) && IsAmidGround(seen, x, y) ? OffTheEdge(fine, x, y) + 1 : float.NaN;
                 pixels[y * Width + x] = float.IsNaN(off) ? back
                     : off >= 0 ? new Color32((byte)Math.Min(255, 60 + 40 * off), 255, 0, 255)
                     : new Color32(255, 0, (byte)Math.Min(255, -40 * off), 255);
             }
         }
         return new Bitmap(Width, Height, pixels);
+    }
+
+    /// <summary>
+    /// Whether the ground fills nearly all about a pixel, as far as a step is allowed to be wide and a pixel more. A strip of
+    /// ground thinner than that, such as the rim of an island seen from afar, holds no step that a player can see, and where
+    /// its shadow ends comes from where the shadow of a thin caster lies along it, not from how the edge climbs.
+    /// </summary>
+    private static bool IsAmidGround(Bitmap picture, int x, int y)
+    {
+        const int Around = ((int)MostStep + 1) * Sharper;
+        var (ground, all) = (0, 0);
+        for (int dy = -Around; dy <= Around; dy++)
+        {
+            for (int dx = -Around; dx <= Around; dx++)
+            {
+                if (dx * dx + dy * dy > Around * Around)
+                    continue;
+                all++;
+                if (Ground(picture, x + dx, y + dy) != null)
+                    ground++;
+            }
+        }
+        return ground >= all * 0.9;
     }
 
     /// <summary>A shadowed pixel of the ground beside a lit one.</summary>

@@ -130,7 +130,7 @@ internal sealed class ShadowMapper(RenderModule module)
         for (var index = 0; index < MapCount - 1; index++)
         {
             var reach = ReachOf(index, distance);
-            var solved = index == 0 || reach > ReachOf(index - 1, distance) ? Fit(camera, light, queue, reach).Solve(size) : null;
+            var solved = index == 0 || reach > ReachOf(index - 1, distance) ? Fit(camera, light, queue, reach).Solve(size, fades: false) : null;
             (_maps[index], _isDrawn[index]) = (WithDepthsOf(solved ?? all, all), solved != null);
         }
     }
@@ -150,12 +150,12 @@ internal sealed class ShadowMapper(RenderModule module)
             // The near map keeps all that receives in its slice: around the casters alone, it would leave to the coarser
             // texels of the next the ground just beyond its slice that its square reaches now.
             if (index == 0)
-                solved = Fit(camera, light, queue, reach).Solve(size);
+                solved = Fit(camera, light, queue, reach).Solve(size, fades: false);
             else if (reach > ReachOf(index - 1, distance))
             {
                 var fit = Fit(camera, light, queue, reach);
                 AddCasters(ref fit, camera, along, reach, index);
-                solved = fit.SolveAroundCasters(size);
+                solved = fit.SolveAroundCasters(size, fades: false);
             }
             _isDrawn[index] = solved != null;
             if (solved is { } map)
