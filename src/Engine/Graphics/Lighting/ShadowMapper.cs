@@ -226,11 +226,12 @@ internal sealed class ShadowMapper(RenderModule module)
 
     private static float TexelOf(in ShadowFit.Solution map) => Math.Max(map.Texel.X, map.Texel.Y);
 
-    // A surface facing the light looks the map up a texel off itself, and one more where the map is filtered, which reads the
-    // texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth of several
-    // of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the wings,
-    // two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands.
-    private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1;
+    // A surface facing the light looks the map up a texel and a half off itself, and two where the map is filtered, which
+    // reads the texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth
+    // of several of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the
+    // wings, two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands; so did one texel of
+    // Medium's maps of 1024 facing the light.
+    private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1.5f;
 
     /// <summary>
     /// The map with the depths along the light of the other, which holds it: everything that receives where the near map
