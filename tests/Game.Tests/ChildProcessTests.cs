@@ -17,7 +17,7 @@ public sealed class ChildProcessTests
     {
         using var shell = new ChildProcess("sh", ["-c", $"ulimit -c 0; {script}"]);
 
-        Assert.Equal(exitCode, shell.WaitForExit());
+        shell.AssertExit(exitCode);
         Assert.Equal(ending, shell.Transcript.Split('\n')[0]);
     }
 }
