@@ -195,10 +195,15 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         string fetched = folder == "assets" ? "lua/LuaScripts.zz" : "LuaScripts.zz";
         File.Delete(Path.Join(moved, fetched));
 
-        using (PlayToLoginScreen())
+        using (TestGame game = PlayToLoginScreen())
         {
+            // The folder is the game's to write where it lies, as where it was, and not the scripts'.
+            string? written = game.Evaluate<string>(
+                $"return select(2, pcall(CS.standard.ZipUtils.GZipFile, 'text', [[{_data[folder]}/evil.gz]]))");
+            Assert.Contains("is refused", written, StringComparison.Ordinal);
         }
 
+        Assert.False(File.Exists(Path.Join(moved, "evil.gz")));
         Assert.Equal(moved, new DirectoryInfo(_data[folder]).LinkTarget);
         Assert.Equal(DamagedFiles.Hash(_clean.Folder["assets/lua/LuaScripts.zz"]), DamagedFiles.Hash(Path.Join(moved, fetched)));
     }
