@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexa.Engine;
 using Vexa.Packer;
 
 namespace Vexa.Desktop;
@@ -47,7 +48,7 @@ internal static class InstanceLock
         {
             // A lock file left by an earlier run opens even where nothing new can be made, so the folder is tried first.
             FindWriteProblem(dataFolder);
-            return FolderLock.TryTake(dataFolder, FileName);
+            return FolderLock.TryTake(dataFolder, FileName, EngineLog.Warning);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

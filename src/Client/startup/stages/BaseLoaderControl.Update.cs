@@ -153,8 +153,9 @@ public sealed partial class BaseLoaderControl
         yield return Task.Call(OpenCache.LocalAsset.CheckStoredFiles(list));
         if (FindMissingFiles(list) is { Count: > 0 } missing)
         {
-            // Bundles of the old version are in use. Loading goes on under the alert, with what is there.
-            if (App.restarting && !App.UsesLocalResources)
+            // Bundles of the old version are in use. Loading goes on under the alert, with what is there. Files that failed
+            // their check in this run were never used, and are fetched again at once: the restart is their way back.
+            if (App.restarting && !App.UsesLocalResources && !missing.TrueForAll(file => FileManager.WasRefused(file.rel_pathname)))
             {
                 SimpleAlert.Show(Lang.GetString("common_hotupdate"), MM.sdk.Sdk_Restart, Lang.GetString("common.tips"));
                 yield break;
