@@ -74,8 +74,11 @@ public sealed class StorageTests : IDisposable
         for (int i = 0; i < Parts; i++)
             game.Publish($"extra/part{i}.bytes", RandomNumberGenerator.GetBytes(PartBytes));
 
+        int before = game.Engine.Errors.Count;
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
         Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        string[] logged = [.. game.Engine.Errors.Skip(before)];
+        Assert.True(logged.Length <= 2, string.Join('\n', logged));
         float failed = Bar() ?? 0, lowest = failed;
         Assert.InRange(failed, 0.1f, 0.9f);
 

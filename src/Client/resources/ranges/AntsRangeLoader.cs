@@ -290,7 +290,12 @@ public sealed class AntsRangeLoader : ILoading2
             return;
 
         _is_done = true;
-        if (err is not null)
-            MyExpception.ReportError(ErrorType.FileIO, _error = $"[Network]range error, fname:{_param.save_fname}, err:{err}");
+        if (err is null)
+            return;
+
+        // A piece that could not be written was reported where the write failed, with the cause.
+        _error = $"[Network]range error, fname:{_param.save_fname}, err:{err}";
+        if (!_has_io_error)
+            MyExpception.ReportError(ErrorType.FileIO, _error);
     }
 }
