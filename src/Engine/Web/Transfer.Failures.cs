@@ -49,7 +49,10 @@ internal sealed partial class Transfer
         if (_isConnecting)
             return (UrlFailure.Unreachable, $"no connection to {server} in {Seconds(request.Timeout)} s");
 
-        double silence = (Environment.TickCount64 - Volatile.Read(ref _heardAt)) / 1000.0;
+        // The silence ends where the request's time did, not when this worker came to tell it, which a busy machine may
+        // run late; a word heard after the end was no silence.
+        long end = Math.Min(_clock.GetTimestamp(), _startedAt + (long)(request.Timeout * _clock.TimestampFrequency));
+        double silence = Math.Max(end - Volatile.Read(ref _heardAt), 0) / (double)_clock.TimestampFrequency;
         if ((_head == null && !_hasHeard) || silence >= request.Timeout / 2)
             return (UrlFailure.Silent, $"{server} sent nothing for {Seconds(Math.Min(silence, request.Timeout))} s");
 
