@@ -15,7 +15,7 @@ internal sealed partial class Transfer
         if (exception is OperationCanceledException)
             return TimedOut(request, server);
         if (PackagePaths.IsLocalUrl(request.Url))
-            return (UrlFailure.NoFile, request.Url);
+            return LocalFailure(exception, request.Url);
 
         SocketError? code = SocketCode(exception);
         if (_isConnecting || exception is HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError or HttpRequestError.ConnectionError })
@@ -58,6 +58,11 @@ internal sealed partial class Transfer
 
         return (UrlFailure.TooSlow, $"{server} gave no whole answer in {Seconds(request.Timeout)} s");
     }
+
+    /// <summary>A local file that is missing, or that is there and cannot be read, named in quotes by its path on the disk.</summary>
+    private static (UrlFailure, string) LocalFailure(Exception exception, string url) =>
+        (exception is FileNotFoundException or DirectoryNotFoundException ? UrlFailure.NoFile : UrlFailure.Unreadable,
+            $"\"{PackagePaths.ToFile(url)}\"");
 
     private static string NotConnected(Exception exception, SocketError? code, string server) => code switch
     {

@@ -464,7 +464,7 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal("packed", Web.GetText($"jar:file://{package}!/assets/local_assets/a.txt"));
         Assert.Equal("packed", Web.GetText($"file:///{package}/assets/local_assets/a.txt?123"));
         Assert.Equal("packed", File.ReadAllText(PackagePaths.ToFile(package + "!assets/local_assets/a.txt")));
-        Assert.Equal($"Couldn't open file {missing}", Run(UrlRequest.Get(missing)).Error);
+        Assert.Equal($"Couldn't open file \"{PackagePaths.ToFile(missing)}\"", Run(UrlRequest.Get(missing)).Error);
     }
 
     [Fact]
