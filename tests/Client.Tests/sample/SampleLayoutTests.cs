@@ -324,6 +324,7 @@ public sealed partial class SampleLayoutTests
                 DownloadFaultKind.Silent => "10",
                 DownloadFaultKind.TooSlow => "30",
                 DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable => folder,
+                DownloadFaultKind.FileMissing or DownloadFaultKind.FileUnreadable => System.IO.Path.Join(folder, files[0]),
                 _ => "",
             });
             yield return (fault.AlertKey, () => notice.ShowDownloadFault(null, fault), [fault.Detail]);
