@@ -236,8 +236,9 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
                 ? "check size failed! url:{0}, info:{1}"
                 : "check md5 failed! url:{0}, info:{1}";
             MyExpception.ReportError(ErrorType.LoadRes, format, _param.url, test);
+            // The last try's failure names the address that sent the wrong file, as each try's report does.
             if (++_error_times >= MaxFailedTests)
-                SetDone(test);
+                SetDone($"{test}, url:{_param.url}");
         }
     }
 
