@@ -59,6 +59,10 @@ public sealed partial class CacheLoader : IProgress
     private long _stored_before;
     private long _shown_before;
 
+    private long Shown => Math.Max(_shown_before, _stored_before + _loaded_size);
+
+    private long WholeSize => _stored_before + _total_size;
+
     private string? _last_error;
     private string? _io_err;
     private StorageProblem? _storage_problem;
@@ -141,9 +145,9 @@ public sealed partial class CacheLoader : IProgress
         FileUtils.AddPathTail(cache.AssetPath, CacheManager.TmpFolderTail);
 
     /// <summary>The whole download's progress, earlier runs of it included; never less than an earlier run of it showed.</summary>
-    public float GetLoaded() => Math.Max(_shown_before, _stored_before + _loaded_size);
+    public float GetLoaded() => Shown;
 
-    public float GetTotal() => _stored_before + _total_size;
+    public float GetTotal() => WholeSize;
 
     /// <summary>
     /// Makes this run the next of a download whose earlier run failed: what that one stored counts as done, and the
@@ -159,7 +163,7 @@ public sealed partial class CacheLoader : IProgress
 
         _stored_before = earlier._stored_before + CacheManager.SizeOf(
             earlier._lost_list.Where(fi => !wanted.Contains(fi.rel_pathname) && _cache.IsCached(fi.rel_pathname)));
-        _shown_before = (long)earlier.GetTotal() == (long)GetTotal() ? (long)earlier.GetLoaded() : 0;
+        _shown_before = earlier.WholeSize == WholeSize ? earlier.Shown : 0;
     }
 
     public string GetSizeStr(bool use_mb) => DownloadHelper.GetSizeStr(this, use_mb);
