@@ -148,6 +148,57 @@ public sealed class FileUpdateStageTests : IDisposable
         return context.Response.Body.WriteAsync(body).AsTask();
     }
 
+    /// <remarks>
+    /// The last of the files fails by its server: the bytes that it had brought leave the count, and the retry that follows by
+    /// itself fetches it again from nothing. The bar stands where it was through both, and goes on once the server mends.
+    /// </remarks>
+    [Theory]
+    [InlineData("closed after half")]
+    [InlineData("sent short")]
+    public void AFileThatFailsAndItsRetryNeverTakeTheBarBack(string fault)
+    {
+        const int Parts = 8, PartBytes = 64 * 1024;
+        _game.Engine.TolerateErrors("extra/part7", "fname:part7.bytes_");
+        for (int i = 0; i < Parts; i++)
+            _game.Publish($"extra/part{i}.bytes", new byte[PartBytes]);
+        string last = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/part7.bytes", PublishedFile.VersionOf(new byte[PartBytes]));
+        _game.Servers.Web.Map(last, fault switch
+        {
+            "sent short" => context => SendWhole(context, new byte[PartBytes - 100]),
+            _ => async context =>
+            {
+                // Every try of the file, by each of its ranges, meets the same server.
+                context.Response.ContentLength = PartBytes;
+                await context.Response.Body.WriteAsync(new byte[PartBytes / 2], context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                context.Abort();
+            },
+        });
+
+        _game.Start();
+        (float highest, float fall, int passes) = (0, 0, 0);
+        bool wasAlerted = false;
+        _game.WaitUntil(() =>
+        {
+            if (Bar() is { } bar)
+                (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
+            bool isAlerted = UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true };
+            passes += isAlerted && !wasAlerted ? 1 : 0;
+            wasAlerted = isAlerted;
+            return passes == 2;
+        });
+
+        Assert.InRange(highest, 0.8f, 1f);
+        Assert.Equal(0, fall);
+        _game.Servers.Web.Faults.Clear();
+        _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
+        _game.WaitFor(TestGame.LoginShown);
+
+        static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
+            ? screen.FindImage("bar_still/bar_on")!._fill_amount
+            : null;
+    }
+
     [Fact]
     public void AFileThatCannotBeFetchedFailsAloneIsNamedAndIsTheOnlyOneFetchedAgain()
     {

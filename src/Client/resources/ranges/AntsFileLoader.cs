@@ -218,7 +218,7 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
     {
         if ((verdict.err2 ?? verdict.exp?.Message) is { } failure)
         {
-            _has_io_error = verdict.err2 is not null || verdict.exp is IOException;
+            _has_io_error = verdict.err2 is not null || verdict.exp is IOException or UnauthorizedAccessException;
             SetDone(failure);
         }
         else if (verdict.FailedTest is not { } test)
