@@ -172,7 +172,8 @@ public sealed class FileUpdateStageTests : IDisposable
                 await context.Response.Body.WriteAsync(new byte[PartBytes / 2], context.RequestAborted);
                 await context.Response.Body.FlushAsync(context.RequestAborted);
                 context.Abort();
-            },
+            }
+            ,
         });
 
         _game.Start();
