@@ -10,6 +10,10 @@ public sealed class StorageTests : IDisposable
 {
     private const string Mounted = "disk";
 
+    // How the writes of a download's files and pieces that run out of room are logged, and the files that they fail.
+    private static readonly string[] s_writesOfFiles =
+        ["ReceiveData failed!", "SaveFileListAppend", "WriteFile", "range error", "update2cache"];
+
     private readonly TempFolder _folder = new();
     private readonly bool _isMounted;
 
@@ -77,8 +81,10 @@ public sealed class StorageTests : IDisposable
         int before = game.Engine.Errors.Count;
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
         Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        // The full disk is told once, where a write first failed, whichever of the files and their pieces that was.
         string[] logged = [.. game.Engine.Errors.Skip(before)];
-        Assert.True(logged.Length <= 2, string.Join('\n', logged));
+        string[] ofFiles = [.. logged.Where(line => s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal)))];
+        Assert.True(ofFiles.Length == 1, string.Join('\n', logged));
         float failed = Bar() ?? 0, lowest = failed;
         Assert.InRange(failed, 0.1f, 0.9f);
 
