@@ -71,16 +71,16 @@ internal sealed class ControlWalker : EngineModule
     private static readonly Dictionary<string, string> s_quietInGui = new()
     {
         ["console/Run"] = "an empty command runs nothing",
-        ["GM/Command"] = "it is the tab that the window is opened on",
-        ["GM/GM命令"] = "it is the page that the window is opened on",
+        ["GM/Commands"] = "it is the tab that the window is opened on",
+        ["GM/GM commands"] = "it is the page that the window is opened on",
         ["GM/Log/Copy"] = "it copies the log to the clipboard, which is not drawn",
         ["GM/Log/Clear"] = "it empties the view of errors, of which a walk that passes has none",
         ["GM/Log/Error"] = "errors are the kind that the tab shows first",
-        ["GM/剧情/Dump"] = "the scratch pad only keeps text, and its buttons have no action",
-        ["GM/剧情/运行"] = "the scratch pad only keeps text, and its buttons have no action",
-        ["GM/剧情/script 0"] = "it is the script that the pad shows first",
-        ["GM/Test/Memory/Dump MyResources"] = "the button has no action",
-        ["GM/Test/Screen/Disabled"] = "the quality levels chosen just before turn anti-aliasing off, at every level",
+        ["GM/Story/Dump"] = "the scratch pad only keeps text, and its buttons have no action",
+        ["GM/Story/Run"] = "the scratch pad only keeps text, and its buttons have no action",
+        ["GM/Story/Script 0"] = "it is the script that the pad shows first",
+        ["GM/Tests/Memory/Dump resources"] = "the button has no action",
+        ["GM/Tests/Screen/Off"] = "the quality levels chosen just before turn anti-aliasing off, at every level",
         ["menu/General"] = "it is the tab that shows already",
         ["menu/Quality/Vignette"] = "the camera's post stack has no vignette to switch",
         ["menu/Quality/Colour grading"] = "the camera's post stack has no colour grading to switch",
@@ -91,7 +91,7 @@ internal sealed class ControlWalker : EngineModule
     /// <summary>Controls of the immediate GUI that are not touched, by window and label, with the reason.</summary>
     private static readonly Dictionary<string, string> s_untouchedInGui = new()
     {
-        ["GM/Test/Screen/设置为 2340x1080"] = "it resizes the window, under a walk that has found the controls where they were",
+        ["GM/Tests/Screen/Set to 2340x1080"] = "it resizes the window, under a walk that has found the controls where they were",
     };
 
     /// <summary>
@@ -509,7 +509,7 @@ internal sealed class ControlWalker : EngineModule
             yield return wait;
         PluginMM.gmt!.ShowGmtPanel(true, false);
         yield return GuiFrames;
-        foreach (int wait in TapLabel("Command").Concat(TapLabel("GM命令")))
+        foreach (int wait in TapLabel("Commands").Concat(TapLabel("GM commands")))
             yield return wait;
     }
 
@@ -811,9 +811,9 @@ internal sealed class ControlWalker : EngineModule
             .Append('|').Append(Input.InputMethod.IsEditing).Append('|');
         foreach (Rect control in Gui.DrawnControls)
             sight.Append(control.ToString());
-        foreach ((Rect area, Texture2D texture, Color32 color) in Gui.DrawnImages)
+        foreach ((Rect area, Texture2D texture, Color32 color, _, _) in Gui.DrawnImages)
             sight.Append(area.ToString()).Append(texture.InstanceId).Append(color.ToString());
-        foreach ((Rect area, string text, Color color, _, _) in Gui.DrawnTexts)
+        foreach ((Rect area, string text, Color color, _, _, _, _) in Gui.DrawnTexts)
             sight.Append(text).Append(area.Position.ToString()).Append(color.ToString());
         UIManager.FindPanel(panel =>
         {

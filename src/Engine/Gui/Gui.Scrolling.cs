@@ -50,7 +50,7 @@ public static partial class Gui
 
         bool takesWheel = range != Vector2.Zero && gui.IsMouseOver(view);
         var wholePixels = new Vector2(MathF.Round(scroll.X), MathF.Round(scroll.Y));
-        gui.PushFrame(window, content.Position + wholePixels, takesWheel ? id : null, scrolls: true);
+        gui.PushFrame(window, content.Position + wholePixels, takesWheel ? id : null, reach: content);
         return scroll;
     }
 

@@ -83,9 +83,10 @@ public static partial class Gui
 
         gui.Painter.AddImage(rect, state.Background, style.Border, Tint);
         var inside = new Rect(rect.Position + Vector2.One * FieldOutline, rect.Size - Vector2.One * (2 * FieldOutline));
-        gui.PushFrame(inside, scroll: inside.Position, scrolls: true);
-        var area = focused ? PaintCaret(rect, text, style, ink) : style.ContentRect(rect);
-        gui.Painter.AddText(area, text, style.Format(ink));
+        gui.PushFrame(inside, scroll: inside.Position);
+        var room = style.ContentRect(rect);
+        var area = focused ? PaintCaret(rect, text, style, ink) : room;
+        gui.Painter.AddText(area, text, style.Format(ink), field: room);
         gui.PopFrame();
     }
 

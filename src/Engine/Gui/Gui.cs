@@ -16,14 +16,14 @@ public static partial class Gui
     /// <summary>Where the last repaint drew the enabled controls that take the mouse, for tools that look at the GUI.</summary>
     public static IReadOnlyList<Rect> DrawnControls => GuiModule.Current.Controls;
 
-    /// <summary>
-    /// The texts that the last repaint drew, with their areas and colours, the part of the screen that their group or scroll
-    /// view showed, and whether the player can scroll what that cuts off into view.
-    /// </summary>
-    public static IEnumerable<(Rect Area, string Text, Color Color, Rect Clip, bool Scrolls)> DrawnTexts => GuiModule.Current.Painter.Texts;
+    /// <summary>The texts that the last repaint drew, for tools that look at the GUI.</summary>
+    public static IEnumerable<DrawnText> DrawnTexts => GuiModule.Current.Painter.Texts;
 
-    /// <summary>The images that the last repaint drew, such as the marks of toggles and the thumbs of scroll bars.</summary>
-    public static IEnumerable<(Rect Area, Texture2D Texture, Color32 Color)> DrawnImages => GuiModule.Current.Painter.Images;
+    /// <summary>
+    /// The images that the last repaint drew, such as the marks of toggles and the thumbs of scroll bars, with the part of the
+    /// screen that their group showed and the rim of texels that each keeps unstretched at its edges.
+    /// </summary>
+    public static IEnumerable<(Rect Area, Texture2D Texture, Color32 Color, Rect Clip, int Border)> DrawnImages => GuiModule.Current.Painter.Images;
 
     /// <summary>Setting null, or destroying the skin in use, brings back the default skin.</summary>
     [AllowNull]

@@ -95,12 +95,21 @@ internal sealed partial class GuiModule : EngineModule
 
     /// <summary>Clips to a rectangle and shows the point <paramref name="scroll"/> at its corner.</summary>
     /// <param name="wheelTarget">The scroll view that is open, if the wheel should move it.</param>
-    /// <param name="scrolls">Whether the user moves what it shows, as in a scroll view or a text field, so that what it cuts off can be brought into view.</param>
-    public void PushFrame(Rect rect, Vector2 scroll, ControlId? wheelTarget = null, bool scrolls = false)
+    /// <param name="reach">
+    /// What the user can move into view, as the content of a scroll view, in the frame's own coordinates: along an axis
+    /// on which it is wider than the rectangle, the frame may cut a text off, and the frames around it may too, since
+    /// scrolling brings the rest in; along any other axis, and in every frame without one, a cut hides text for good.
+    /// </param>
+    public void PushFrame(Rect rect, Vector2 scroll, ControlId? wheelTarget = null, Rect? reach = null)
     {
         _outerFrames.Push(_frame);
         rect.Position += _frame.Origin;
-        EnterFrame(new Frame(rect.Position - scroll, Rect.Intersect(_frame.Clip, rect), wheelTarget, scrolls || _frame.Scrolls));
+        var origin = rect.Position - scroll;
+        var bound = Rect.Intersect(_frame.Bound, rect);
+        if (reach is { } movable)
+            bound = Widen(bound, new Rect(movable.Position + origin, movable.Size), rect);
+
+        EnterFrame(new Frame(origin, Rect.Intersect(_frame.Clip, rect), wheelTarget, bound));
     }
 
     /// <returns>The wheel target of the frame that ends.</returns>
@@ -120,7 +129,7 @@ internal sealed partial class GuiModule : EngineModule
     {
         _frame = frame;
         Event.MousePosition = _mouse - frame.Origin;
-        (Painter.Origin, Painter.Clip, Painter.Scrolls) = (frame.Origin, frame.Clip, frame.Scrolls);
+        (Painter.Origin, Painter.Clip, Painter.Bound) = (frame.Origin, frame.Clip, frame.Bound);
     }
 
     /// <summary>Undoes whatever the callback before has left behind, groups that an exception kept open included.</summary>
@@ -128,9 +137,26 @@ internal sealed partial class GuiModule : EngineModule
     {
         (_skin, Color, Enabled, Changed) = (null, Color.White, true, false);
         _outerFrames.Clear();
-        EnterFrame(new Frame(Vector2.Zero, new Rect(Vector2.Zero, ScreenSize), null, Scrolls: false));
+        var screen = new Rect(Vector2.Zero, ScreenSize);
+        EnterFrame(new Frame(Vector2.Zero, screen, null, screen));
     }
 
-    /// <summary>The coordinate system and the visible area of a group, in screen pixels.</summary>
-    private readonly record struct Frame(Vector2 Origin, Rect Clip, ControlId? WheelTarget, bool Scrolls);
+    /// <summary>
+    /// Along each axis on which what can be moved into view outreaches the frame, the bound is that reach, whatever the
+    /// frames around it cut; along the others it stays as the frames have cut it.
+    /// </summary>
+    private static Rect Widen(Rect bound, Rect reach, Rect frame)
+    {
+        if (reach.XMin < frame.XMin || reach.XMax > frame.XMax)
+            (bound.XMin, bound.XMax) = (reach.XMin, reach.XMax);
+        if (reach.YMin < frame.YMin || reach.YMax > frame.YMax)
+            (bound.YMin, bound.YMax) = (reach.YMin, reach.YMax);
+        return bound;
+    }
+
+    /// <summary>
+    /// The coordinate system and the visible area of a group, in screen pixels, and the area within which a text is seen
+    /// whole, or can be scrolled into view.
+    /// </summary>
+    private readonly record struct Frame(Vector2 Origin, Rect Clip, ControlId? WheelTarget, Rect Bound);
 }

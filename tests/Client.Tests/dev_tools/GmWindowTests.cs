@@ -1,5 +1,6 @@
 using gmt;
 using standard;
+using Vexa.Packer;
 
 namespace Vexa.Client.Tests;
 
@@ -12,6 +13,11 @@ public sealed class GmWindowTests : IDisposable
     public GmWindowTests()
     {
         TestScripts.Prepare();
+        // The window speaks the start-up texts' language. A table of another test may still be loaded for English, so the
+        // sample's own is read afresh.
+        Resources.UseSources(new ContentFolder(TestPools.Sample.Content));
+        LocalLang.Load("cn");
+        LocalLang.Load("en");
         PluginMM.gmt = _gm = ModuleBase.InitControl<GmtControl>();
         _window = _gm.gmtMainPanel;
         GuiScript.Show(Engine, App.OnGUI);

@@ -25,7 +25,7 @@ public sealed class SampleToolsTests
             engine.SavePicture($"gm_commands_{view}");
         }
 
-        engine.Tap(GuiScript.At(305, 20));
+        TapTab(2);
         var tests = (GmtTestLogic)window.GetCurrentLogic()!;
         for (int page = 0; page < 5; page++)
         {
@@ -33,10 +33,10 @@ public sealed class SampleToolsTests
             engine.SavePicture($"gm_tests_{page}");
         }
 
-        engine.Tap(GuiScript.At(215, 20));
+        TapTab(1);
         engine.Step();
         engine.SavePicture("gm_log");
-        engine.Tap(GuiScript.At(395, 20));
+        TapTab(3);
         engine.Step();
         engine.SavePicture("gm_lua_sample");
         Vector2 gizmoToggle = GuiScript.At(40, 143);
@@ -49,6 +49,13 @@ public sealed class SampleToolsTests
         window.Hide();
         engine.Tap(gizmoToggle);
         Assert.NotEqual("", events.Take(UIEvent.Down));
+
+        // The header's buttons are as wide as the words of the game's language make them.
+        void TapTab(int tab)
+        {
+            Rect title = Gui.DrawnTexts.First(text => text.Text == window.Tabs[tab].Title).Area;
+            engine.Tap(GuiScript.At(title.Center.X, title.Center.Y));
+        }
 
         void StepAfter(Action change)
         {

@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Reflection;
 using System.Text.RegularExpressions;
 using fast_ui;
+using gmt;
 using mygui;
 using resource;
 using vexa_anim;
@@ -133,14 +136,27 @@ public sealed partial class SampleLayoutTests
     {
         using TestGame game = new(language);
         game.Engine.Host.Size = new Vector2Int(width, height);
-        game.Start().WaitFor(TestGame.LoginShown);
-        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
         List<string> faults = [];
         var view = new Rect(0, 0, width, height);
-        IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language)).Concat(BrokenWordFaults());
+        // The overlay's memory figures begin with the phone's own report, which it shows as the phone words it.
+        IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language, [CommonDebuger.GetMemoryUse()]))
+            .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language));
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
             faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
+        // The start's status lines come and go between frames, so each frame is checked as it is drawn.
+        HashSet<string> starting = [];
+        game.Start().WaitUntil(() =>
+        {
+            starting.UnionWith(DefaultFaults(view));
+            return game.EventLines.Any(line => line.Contains($"\"name\":\"{TestGame.LoginShown}\"", StringComparison.Ordinal));
+        });
+        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
+        faults.AddRange(starting.Select(fault => $"start: {fault}"));
+
+        // The overlay with all its figures, which a tester turns on.
+        (App.config.show_fps_draw, App.config.show_memory) = (true, true);
+        game.Client.Step(2);
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
         Check("login picture", view => PictureFaults(login.node.At("picture"), view));
@@ -203,6 +219,13 @@ public sealed partial class SampleLayoutTests
         game.Client.Step(2);
         Check("loading");
         Check("loading picture", view => PictureFaults(loading.node.At("bg"), view));
+
+        // The picker of a build with several platforms, each named as the platforms' list names it, and each language in its
+        // own words.
+        PlatformInfo platform = App.platform!;
+        SelectPaltformPanel.Show([platform, platform], 0);
+        game.Client.Step(2);
+        Check("platform picker", _ => DrawnTextFaults(language, text => text == platform.name || SelectPaltformPanel.LanguageNames.Contains(text)));
 
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
@@ -336,44 +359,140 @@ public sealed partial class SampleLayoutTests
     }
 
     /// <summary>
-    /// The developer menu's every page and the log console, in a window of each size and in each language: every word is the
-    /// game's language, every text fits the control that it is drawn in, and no two are drawn over each other.
+    /// Every window of the immediate GUI that a tester opens, in a window of each size and in each language: the developer
+    /// menu's every page, the log console with the log's lines, and the GM window small and maximised, with every tab and
+    /// every page of each. Every word is the game's language, every text fits the control that it is drawn in and is cut by
+    /// nothing but a scroll view that brings it into view, no two are drawn over each other, and none lets the screen behind
+    /// show through.
     /// </summary>
     [Theory]
     [InlineData("en", 1280, 720)]
     [InlineData("en", 400, 700)]
     [InlineData("cn", 1280, 720)]
     [InlineData("cn", 400, 700)]
-    public void TheDeveloperMenuAndTheConsoleSpeakTheGamesLanguageAndFitTheirControls(string language, int width, int height)
+    public void EveryDeveloperWindowSpeaksTheGamesLanguageAndFitsItsControls(string language, int width, int height)
     {
         using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(width, height), language);
         List<string> faults = [];
+        void Check(string window, Func<string, bool>? quotes = null) =>
+            faults.AddRange(DrawnTextFaults(language, quotes).Select(fault => $"{window}: {fault}"));
+
         GCheatManager.menuVisible = true;
         game.Client.Step(2);
         string[] tabs = ["dev_tab_general", "dev_tab_memory", "dev_tab_device", "dev_tab_quality", "dev_tab_lights"];
         foreach (string tab in tabs)
         {
             string title = LocalLang.GetLang(tab);
-            var (area, _, _, _, _) = Gui.DrawnTexts.First(drawn => drawn.Text == title);
+            Rect area = Gui.DrawnTexts.First(drawn => drawn.Text == title).Area;
             game.Engine.Tap(GuiScript.At(area.Center.X, area.Center.Y));
             game.Client.Step(2);
-            faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height)).Select(fault => $"menu, {title}: {fault}"));
+            Check($"menu, {title}");
         }
 
         GCheatManager.menuVisible = false;
         LogConsole.instance!.IsWindowOpen = true;
         game.Client.Step(2);
-        // The console draws with a skin of its own, scaled to the screen's density, which the measure here does not know.
-        faults.AddRange(DrawnTextFaults(language, new Rect(0, 0, width, height), LogConsole.instance.Lines.ToHashSet())
-            .Where(fault => !fault.Contains(" needs ")).Select(fault => $"console: {fault}"));
+        // A log line quotes what was logged, in whatever words it was.
+        HashSet<string> lines = [.. LogConsole.instance.Lines];
+        Check("console", lines.Contains);
+        LogConsole.instance.IsWindowOpen = false;
+
+        GmtMainPanel window = ((GmtControl)PluginMM.gmt!).gmtMainPanel;
+        window.Show(true, is_min_size: true);
+        game.Client.Step(2);
+        Check("GM window, small");
+        window.Hide();
+        game.Run("CS.PluginMM.gmt:ProcessGMCommand('./gmt')");
+        foreach (GmtLogicBase tab in window.Tabs)
+        {
+            window.selectGmtLogic(tab);
+            foreach (var (page, show) in PagesOf(tab))
+            {
+                show();
+                game.Client.Step(2);
+                Check($"GM window, {tab.Title}, {page}", IsLayerName);
+            }
+        }
+
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
 
         // The GM window names the server along the bottom as the login does, in the game's language.
-        LogConsole.instance.IsWindowOpen = false;
-        game.Run("CS.PluginMM.gmt:ProcessGMCommand('./gmt')");
-        game.Client.Step(2);
         string server = Lang.GetString($"server_name_{BaseApp.server_region!.server_id}");
         Assert.Contains(Gui.DrawnTexts, drawn => drawn.Text.StartsWith(server + " ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The pages of a GM tab, each with what shows it, as its header's buttons do. A tab of a kind not named here has the one
+    /// page that it shows.
+    /// </summary>
+    private static IEnumerable<(string Page, Action Show)> PagesOf(GmtLogicBase tab) => tab switch
+    {
+        GmtCmdLogic commands => Enum.GetValues<GmtCmdLogic.ShowType>().Select(type => (type.ToString(), (Action)(() => commands.type = type))),
+        GMTLogLogic log => Enum.GetValues<GMTLogLogic.LogType>().Select(kind => (kind.ToString(), (Action)(() => log.log_type = kind))),
+        GmtTestLogic tests => Enumerable.Range(0, tests.PageCount).Select(page => (page.ToString(CultureInfo.InvariantCulture), (Action)(() => tests.func_idx = page))),
+        _ => [("", () => { })],
+    };
+
+    /// <summary>The scenes' layers, which the GM window's switches name as the scenes do.</summary>
+    private static bool IsLayerName(string text) => Enumerable.Range(0, Layers.Count).Any(layer => Layers.NameOf(layer) == text);
+
+    /// <summary>
+    /// The checks of the immediate GUI see what a tester would: a GM tab whose title is too long for its button, a text cut
+    /// by a group that does not scroll within a scroll view (while one that the view scrolls into view is no fault), a
+    /// backdrop under the middle half of a text's box, and a console's line given less room than its words need.
+    /// </summary>
+    [Fact]
+    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropAndACrampedConsoleLineAreFaults()
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(1280, 720));
+        Assert.Empty(DrawnTextFaults("en"));
+
+        GmtMainPanel window = ((GmtControl)PluginMM.gmt!).gmtMainPanel;
+        string title = string.Concat(Enumerable.Repeat("Title", 60));
+        window.addLogic(new LuaGmtLogic(title));
+        game.Run("CS.PluginMM.gmt:ProcessGMCommand('./gmt')");
+        game.Client.Step(2);
+        Assert.Contains(DrawnTextFaults("en"), fault => fault.StartsWith($"\"{title}\" at ", StringComparison.Ordinal));
+        window.Hide();
+
+        Action? draw = null;
+        GuiScript.Show(game.Engine, () => draw?.Invoke());
+        Texture2D opaque = Texture2D.OfColor(Color.Black);
+        var backdrop = new GuiStyle { Normal = { Background = opaque } };
+        var label = new Rect(100, 100, 400, 40);
+        var inScroll = new Vector2(100, 100);
+        draw = () =>
+        {
+            Gui.Box(new Rect(0, 0, 1280, 720), null, backdrop);
+            inScroll = Gui.BeginScrollView(new Rect(100, 100, 400, 200), inScroll, new Rect(0, 0, 380, 1000));
+            Gui.BeginGroup(new Rect(0, 120, 120, 40));
+            Gui.Label(new Rect(0, 0, 300, 40), "Cut by its group");
+            Gui.EndGroup();
+            Gui.Label(new Rect(0, 0, 300, 40), "Scrolled out of view");
+            Gui.EndScrollView();
+        };
+        game.Client.Step(2);
+        Assert.Equal(["\"Cut by its group\" at "], DrawnTextFaults("en").Select(fault => fault[..(fault.IndexOf(" at ", StringComparison.Ordinal) + 4)]));
+
+        draw = () =>
+        {
+            // Under the middle half: the middle of the text stands on it, its ends do not.
+            Gui.Box(label with { X = label.X + label.Width / 4, Width = label.Width / 2 }, null, backdrop);
+            Gui.Label(label, "On half a backdrop");
+        };
+        game.Client.Step(2);
+        Assert.Contains(DrawnTextFaults("en"), fault => fault.StartsWith("\"On half a backdrop\" at ", StringComparison.Ordinal)
+            && fault.EndsWith(" opaque, through which the screen behind shows.", StringComparison.Ordinal));
+        draw = null;
+
+        // The console's lines given half the height that their words need, as a style of a fixed height would give them.
+        LogConsole.instance!.IsWindowOpen = true;
+        game.Client.Step(2);
+        var lines = (GuiStyle)typeof(LogConsole).GetField("_lineStyle", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(LogConsole.instance)!;
+        lines.FixedHeight = lines.LineHeight / 2;
+        game.Client.Step(2);
+        string last = LogConsole.instance.Lines.Last();
+        Assert.Contains(DrawnTextFaults("en", LogConsole.instance.Lines.ToHashSet().Contains), fault => fault.StartsWith($"\"{last}\" needs ", StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -397,48 +516,47 @@ public sealed partial class SampleLayoutTests
     }
 
     /// <summary>
-    /// What the immediate GUI drew in its last repaint: texts in the other language, texts wider or higher than their control,
-    /// off the window, cut off by the group that holds them, over one another, or over a backdrop that lets the screen behind
-    /// show through. The device's own names and the log's lines are what they are.
+    /// What the immediate GUI drew in its last repaint: texts in the other language, texts that need more room than their
+    /// control gives them, cut off by a group (or by the window) that no scrolling brings them past, drawn over one another,
+    /// or over a backdrop that lets the screen behind show through anywhere in their box.
     /// </summary>
-    private static List<string> DrawnTextFaults(string language, Rect view, HashSet<string>? logLines = null)
+    /// <param name="quotes">
+    /// Texts that quote what the system has as it is, which the language check passes by: the device's own names, the log's
+    /// lines, the names of the scenes' layers. Every other check holds for them too.
+    /// </param>
+    private static List<string> DrawnTextFaults(string language, Func<string, bool>? quotes = null)
     {
         List<string> faults = [];
-        HashSet<string> names = [.. DeviceNames().SelectMany(name => LatinWord().Matches(name).Select(word => word.Value)), "MHz"];
-        (Rect Area, string Text, Rect Clip, bool Scrolls)[] texts =
-            [.. Gui.DrawnTexts.Where(drawn => logLines?.Contains(drawn.Text) != true).Select(drawn => (drawn.Area, drawn.Text, drawn.Clip, drawn.Scrolls))];
-        GuiStyle style = Gui.Skin.Label;
-        foreach (var (area, text, clip, scrolls) in texts)
+        HashSet<string> names = language == "cn" ? [.. DeviceNames().SelectMany(name => LatinWord().Matches(name).Select(word => word.Value)), "MHz"] : [];
+        DrawnText[] texts = [.. Gui.DrawnTexts];
+        (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images = [.. Gui.DrawnImages];
+        foreach (DrawnText drawn in texts)
         {
-            // What a scroll view cuts off, the player brings into view; what a group cuts off is never seen.
-            if (!scrolls && !Encloses(clip, area))
-                faults.Add($"\"{text}\" at {area} is cut off by the edge of its group at {clip}.");
-            if (Rect.Intersect(area, clip) is { Width: > 0, Height: > 0 } shown && BackdropOpacity(shown.Center) is var opacity
-                && opacity < SmallestBackdropOpacity)
+            var (area, text) = (drawn.Area, drawn.Text);
+            Rect shown = Rect.Intersect(area, drawn.Clip);
+            if (!Encloses(drawn.Bound, area))
+                faults.Add($"\"{text}\" at {area} is cut off at {drawn.Bound}, past which nothing scrolls it into view.");
+            if (shown is { Width: > 0, Height: > 0 } && LeastBackdropOpacity(shown, images) is var opacity && opacity < SmallestBackdropOpacity
+                && !s_drawnOnTheGame.Any(excuse => excuse.Applies(text)))
                 faults.Add($"\"{text}\" at {area} stands on a backdrop {opacity:P0} opaque, through which the screen behind shows.");
 
-            string? stray = language == "cn"
-                ? LatinWord().Matches(text).Select(word => word.Value).FirstOrDefault(word => !names.Contains(word) && !IsAbbreviation(word))
-                : ChineseRun().Matches(text).Select(run => run.Value).FirstOrDefault();
-            if (stray != null)
-                faults.Add($"\"{text}\" shows \"{stray}\", which is not in the game's language.");
+            // A field shows what was typed into it, or a value to be copied as it is, and moves it within its room.
+            if (drawn.IsTyped)
+                continue;
 
-            // The areas are those within the controls' padding, and a scroll view cuts what lies below its bottom.
-            var padding = new Vector2(style.Padding.Horizontal, style.Padding.Vertical);
-            Vector2 size = style.Measure(text) - padding;
-            bool fits = size.X <= area.Width + 1
-                || (text.Contains(' ') && style.MeasureHeight(text, area.Width + padding.X) - padding.Y <= area.Height + 1);
-            if (!fits || size.Y > area.Height + 1)
-                faults.Add($"\"{text}\" needs {size} and has {area.Size}.");
-            if (area.XMin < view.XMin - 0.5f || area.XMax > view.XMax + 0.5f || area.YMin < view.YMin - 0.5f)
-                faults.Add($"\"{text}\" lies at {area}, outside the window.");
+            if (quotes?.Invoke(text) != true && StrayWord(language, text, names) is { } stray)
+                faults.Add($"\"{text}\" shows \"{stray}\", which is not in the game's language.");
+            if (drawn.Needs.X > area.Width + 1 || drawn.Needs.Y > area.Height + 1)
+                faults.Add($"\"{text}\" needs {drawn.Needs} and has {area.Size}.");
         }
 
         for (int i = 0; i < texts.Length; i++)
         {
+            Rect a = Rect.Intersect(texts[i].Area, texts[i].Clip);
             for (int j = i + 1; j < texts.Length; j++)
             {
-                if (Overlap(texts[i].Area, texts[j].Area))
+                Rect b = Rect.Intersect(texts[j].Area, texts[j].Clip);
+                if (Overlap(a, b) && !IsShadowOf(texts[i], texts[j]))
                     faults.Add($"\"{texts[i].Text}\" at {texts[i].Area} is drawn over \"{texts[j].Text}\" at {texts[j].Area}.");
             }
         }
@@ -446,17 +564,86 @@ public sealed partial class SampleLayoutTests
         return faults;
     }
 
-    /// <summary>How much of the screen behind a point the images that the immediate GUI drew there hide, from 0 to 1.</summary>
-    private static float BackdropOpacity(Vector2 point)
+    /// <summary>
+    /// The texts of the immediate GUI that stand on the game itself and not on a backdrop, each with why it may.
+    /// </summary>
+    private static readonly (Func<string, bool> Applies, string Reason)[] s_drawnOnTheGame =
+    [
+        (text => BaseApp.server_region is { } server && text.StartsWith(Lang.GetString($"server_name_{server.server_id}") + " ", StringComparison.Ordinal),
+            "The GM window's line of the server and the player runs along the bottom of the game, for screenshots to carry, "
+            + "on a dark shadow of its own, as the overlay's version does."),
+    ];
+
+    /// <summary>A text drawn a few pixels off the same text, in another colour, is the shadow that makes it stand out.</summary>
+    private static bool IsShadowOf(DrawnText a, DrawnText b)
     {
-        float through = 1;
-        foreach (var (area, texture, tint) in Gui.DrawnImages)
+        const float LargestShadowOffset = 3;
+        Vector2 offset = a.Area.Position - b.Area.Position;
+        return a.Text == b.Text && a.Area.Size == b.Area.Size && MathF.Abs(offset.X) <= LargestShadowOffset
+            && MathF.Abs(offset.Y) <= LargestShadowOffset && a.Color != b.Color;
+    }
+
+    /// <summary>The first word in the other language, where the device's own <paramref name="names"/> are no such word.</summary>
+    private static string? StrayWord(string language, string text, HashSet<string> names) =>
+        language == "cn"
+            ? LatinWord().Matches(text).Select(word => word.Value).FirstOrDefault(word => !names.Contains(word) && !IsAbbreviation(word))
+            : ChineseRun().Matches(text).Select(run => run.Value).FirstOrDefault();
+
+    /// <summary>
+    /// How much of the screen behind a box the images that the immediate GUI drew there hide, from 0 to 1, where they hide
+    /// least: the box is cut into the cells that the images' edges and rims make, and each cell's middle is weighed, as the
+    /// image's texel there covers it.
+    /// </summary>
+    private static float LeastBackdropOpacity(Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
+    {
+        var over = images.Where(image => Overlap(Rect.Intersect(image.Area, image.Clip), box)).ToArray();
+        float[] xs = Cuts(box.XMin, box.XMax, over.Select(image => (image.Area.XMin, image.Area.XMax, RimOf(image))));
+        float[] ys = Cuts(box.YMin, box.YMax, over.Select(image => (image.Area.YMin, image.Area.YMax, RimOf(image))));
+        float least = 1;
+        for (int column = 1; column < xs.Length; column++)
         {
-            if (area.Contains(point))
-                through *= 1 - tint.A / 255f * texture.GetPixelBilinear(0.5f, 0.5f).A;
+            for (int row = 1; row < ys.Length; row++)
+            {
+                var middle = new Vector2((xs[column - 1] + xs[column]) / 2, (ys[row - 1] + ys[row]) / 2);
+                float through = 1;
+                foreach (var image in over)
+                {
+                    if (!image.Area.Contains(middle) || !image.Clip.Contains(middle))
+                        continue;
+
+                    var (texture, area, rim) = (image.Texture, image.Area, RimOf(image));
+                    float u = Stretched(middle.X, area.XMin, area.XMax, rim, (float)image.Border / texture.Width);
+                    // Textures count rows upwards, the GUI downwards.
+                    float v = 1 - Stretched(middle.Y, area.YMin, area.YMax, rim, (float)image.Border / texture.Height);
+                    through *= 1 - image.Tint.A / 255f * texture.GetPixelBilinear(u, v).A;
+                }
+
+                least = MathF.Min(least, 1 - through);
+            }
         }
 
-        return 1 - through;
+        return least;
+    }
+
+    /// <summary>The rim of a nine-sliced image on the screen, as the painter draws it.</summary>
+    private static float RimOf((Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border) image) =>
+        MathF.Min(image.Border, MathF.Min(image.Area.Width, image.Area.Height) / 2);
+
+    /// <summary>Where a box is cut along one axis by the edges of the images over it and by the inner edges of their rims.</summary>
+    private static float[] Cuts(float from, float to, IEnumerable<(float Min, float Max, float Rim)> spans) =>
+        [.. spans.SelectMany(span => new[] { span.Min, span.Min + span.Rim, span.Max - span.Rim, span.Max }).Append(from).Append(to)
+            .Select(cut => Math.Clamp(cut, from, to)).Distinct().Order()];
+
+    /// <summary>The texture coordinate of a point of a nine-sliced image along one axis: its rims are kept, its middle stretched.</summary>
+    private static float Stretched(float at, float min, float max, float rim, float share)
+    {
+        if (rim <= 0)
+            return (at - min) / (max - min);
+        if (at < min + rim)
+            return (at - min) / rim * share;
+        if (at > max - rim)
+            return 1 - (max - at) / rim * share;
+        return share + (at - min - rim) / (max - min - 2 * rim) * (1 - 2 * share);
     }
 
     /// <summary>What the device and its system call themselves, which the device page shows as they are.</summary>

@@ -2,6 +2,7 @@
 
 local Engine = CS.Vexa.Engine
 local GuiLayout, Gizmos, Time = Engine.GuiLayout, Engine.Gizmos, Engine.Time
+local LocalLang = CS.LocalLang
 
 local SPEEDS = { 0.25, 0.5, 1, 2, 4 }
 
@@ -18,13 +19,13 @@ function SampleTab:DrawHeader()
 end
 
 function SampleTab:DrawView()
-    self._logic:LabelField("Frame", Time.FrameCount)
-    self._logic:LabelField("Lua KiB", math.floor(collectgarbage("count")))
-    Gizmos.Enabled = GuiLayout.Toggle(Gizmos.Enabled, "Gizmos")
-    if GuiLayout.Button("Developer menu") then
+    self._logic:LabelField(LocalLang.GetLang("gm_sample_frame"), Time.FrameCount)
+    self._logic:LabelField(LocalLang.GetLang("gm_sample_memory"), math.floor(collectgarbage("count")))
+    Gizmos.Enabled = GuiLayout.Toggle(Gizmos.Enabled, LocalLang.GetLang("gm_sample_gizmos"))
+    if GuiLayout.Button(LocalLang.GetLang("gm_sample_menu")) then
         CS.GCheatManager.SwitchMenuVisible()
     end
-    if CS.LogConsole.instance and GuiLayout.Button("Log console") then
+    if CS.LogConsole.instance and GuiLayout.Button(LocalLang.GetLang("gm_sample_console")) then
         CS.PluginMM.gmt:ShowGmtPanel(false, false)
         CS.LogConsole.instance.IsWindowOpen = true
     end

@@ -28,7 +28,7 @@ local function createTabs()
     window:addLogic(commands)
     window:addLogic(CS.gmt.GMTLogLogic())
     window:addLogic(CS.gmt.GmtTestLogic())
-    window:addLuaGmtLogic(require "Dev.SampleTab", "Sample")
+    window:addLuaGmtLogic(require "Dev.SampleTab", CS.LocalLang.GetLang("gm_tab_sample"))
     window:selectGmtLogic(commands)
 end
 

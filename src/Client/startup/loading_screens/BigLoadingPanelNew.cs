@@ -145,6 +145,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     protected override void OnShow()
     {
+        // Scaled and arranged for a narrow window before the first frame draws it, or that frame shows it laid out for a
+        // wide one, its footer past both sides.
+        updateCanvasScalerImmediately();
+        _narrow?.Update(Screen.Width, getCanvasScaleFactor());
         ResetFake();
         UIManager.HidePanel<BSPanel>();
         App.SetDrawBgState(false);

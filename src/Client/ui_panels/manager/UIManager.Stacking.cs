@@ -111,8 +111,9 @@ public sealed partial class UIManager
             var flag = panel.HasInit ? panel.hideFlag : HideFlag.None;
             s_alpha_dirty |= !panel.HasInit;
 
+            // Nor is it drawn: until it is set up, its nodes lie as its template has them, as for a wide window on a narrow one.
             float hide_alpha = Maths.Clamp01(panel.hideAlpha);
-            float alpha = Maths.Clamp01(panel.selfAlpha) * (panel.ignore_hide_ui ? 1 : passed_on);
+            float alpha = panel.HasInit ? Maths.Clamp01(panel.selfAlpha) * (panel.ignore_hide_ui ? 1 : passed_on) : 0;
             EventUtils.SafeInvoke(ApplyAlpha, panel, alpha);
             if (alpha <= MinAlpha || hide_alpha <= MinAlpha)
                 continue;

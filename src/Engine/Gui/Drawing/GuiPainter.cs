@@ -19,36 +19,45 @@ internal sealed class GuiPainter
 
     public Rect Clip { get; set; }
 
-    /// <summary>Whether the clip is that of a scroll view or a field, or lies within one, whose content the user moves.</summary>
-    public bool Scrolls { get; set; }
+    /// <summary>Where a text must lie to be seen whole or scrolled into view: the clip, widened where the user scrolls.</summary>
+    public Rect Bound { get; set; }
 
     public void Clear() => _commands.Clear();
 
     /// <summary>
     /// The texts that the last repaint drew, in order, each with its area in screen pixels, its colour, the part of the screen
-    /// that its group showed, and whether that group scrolls.
+    /// that its group showed, the area that it must lie in to be seen whole or scrolled into view, and the size that its
+    /// lines take in its own style, wrapped at its area's width where the style wraps.
     /// </summary>
-    public IEnumerable<(Rect Area, string Text, Color Color, Rect Clip, bool Scrolls)> Texts
+    public IEnumerable<DrawnText> Texts
     {
         get
         {
             foreach (var command in _commands)
             {
-                if (command.Text is { } text)
-                    yield return (command.Rect, text, command.Format.Settings.Color, command.Clip, command.Scrolls);
+                if (command.Text is not { } text)
+                    continue;
+
+                var box = command.Box ?? command.Rect;
+                _block.Set(text, command.Format, box.Width);
+                yield return new DrawnText(
+                    box, text, command.Format.Settings.Color, command.Clip, command.Bound, _block.Size, IsTyped: command.Box != null);
             }
         }
     }
 
-    /// <summary>The images that the last repaint drew, in order, each with its area in screen pixels and its tint.</summary>
-    public IEnumerable<(Rect Area, Texture2D Texture, Color32 Color)> Images
+    /// <summary>
+    /// The images that the last repaint drew, in order, each with its area in screen pixels, its tint, the part of the screen
+    /// that its group showed, and the rim that it keeps unstretched.
+    /// </summary>
+    public IEnumerable<(Rect Area, Texture2D Texture, Color32 Color, Rect Clip, int Border)> Images
     {
         get
         {
             foreach (var command in _commands)
             {
                 if (command.Texture != null)
-                    yield return (command.Rect, command.Texture, command.Color);
+                    yield return (command.Rect, command.Texture, command.Color, command.Clip, command.Border);
             }
         }
     }
@@ -63,12 +72,16 @@ internal sealed class GuiPainter
             _commands.Add(new Command(rect, Clip) { Texture = texture, Border = border, Color = color });
     }
 
-    public void AddText(Rect area, string? text, in TextFormat format)
+    /// <param name="field">The room of the field that the text is typed in, which moves the text within it, if any.</param>
+    public void AddText(Rect area, string? text, in TextFormat format, Rect? field = null)
     {
         // Text may spill out of its area sideways or downwards, so only what starts below the clip is sure to be hidden.
         area.Position += Origin;
         if (!string.IsNullOrEmpty(text) && area.Y < Clip.YMax && Clip.Width > 0 && Clip.Height > 0)
-            _commands.Add(new Command(area, Clip) { Text = text, Format = format, Scrolls = Scrolls });
+        {
+            var box = field is { } room ? new Rect(room.Position + Origin, room.Size) : (Rect?)null;
+            _commands.Add(new Command(area, Clip) { Text = text, Format = format, Bound = Bound, Box = box });
+        }
     }
 
     public void Finish(Vector2 screen)
@@ -163,6 +176,8 @@ internal sealed class GuiPainter
 
         public TextFormat Format { get; init; }
 
-        public bool Scrolls { get; init; }
+        public Rect Bound { get; init; }
+
+        public Rect? Box { get; init; }
     }
 }

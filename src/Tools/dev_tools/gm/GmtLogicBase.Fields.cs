@@ -109,7 +109,7 @@ public abstract partial class GmtLogicBase
         }
         catch (Exception e)
         {
-            GuiLayout.Label("Error:" + e.Message);
+            GuiLayout.Label(DevTexts.Of("gm_error", e.Message));
             return false;
         }
         finally
@@ -161,7 +161,7 @@ public abstract partial class GmtLogicBase
         if (member.FieldType.IsEnum)
             return EditChoice(member, obj);
 
-        GuiLayout.Label("Unsupported type:" + member.FieldType.Name);
+        GuiLayout.Label(DevTexts.Of("gm_unsupported", member.FieldType.Name));
         return false;
     }
 
@@ -171,7 +171,7 @@ public abstract partial class GmtLogicBase
         string text = GuiLayout.TextField(shown);
         if (text != shown)
             _prop_dict[key] = text;
-        if (!GuiLayout.Button("Set", options: new() { Width = BtnWidth }))
+        if (!GuiLayout.Button(DevTexts.Of("gm_set"), options: new() { Width = BtnWidth }))
             return false;
 
         member.SetValue(obj, Convert.ChangeType(text, member.FieldType, s_invariant));

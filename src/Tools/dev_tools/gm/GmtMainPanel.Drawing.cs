@@ -17,7 +17,6 @@ public sealed partial class GmtMainPanel
     private static string? s_ver_text;
     private static (int Id, string? Key) s_name_key;
 
-    private readonly string[] _titles_min = ["MaxSize", "Close"];
 
     private static GuiOptions ToolbarOptions => new() { ExpandWidth = false, Height = GmtLogicBase.ToolbarHeight };
 
@@ -120,7 +119,7 @@ public sealed partial class GmtMainPanel
 
     private void DrawSmallHeader()
     {
-        switch (GuiLayout.Toolbar(-1, _titles_min, options: ToolbarOptions))
+        switch (GuiLayout.Toolbar(-1, [DevTexts.Of("gm_max_size"), DevTexts.Of("dev_close")], options: ToolbarOptions))
         {
             case 0: _size_state = SizeState.MaxSize; break;
             case 1: Hide(); break;
@@ -129,7 +128,7 @@ public sealed partial class GmtMainPanel
 
     private void DrawFullHeader()
     {
-        string[] titles = ["MinSize", .. _logicList.Select(logic => logic.Title), "Close"];
+        string[] titles = [DevTexts.Of("gm_min_size"), .. _logicList.Select(logic => logic.Title), DevTexts.Of("dev_close")];
         int current = _currentLogic is null ? -1 : _logicList.IndexOf(_currentLogic);
         int chosen = GuiLayout.Toolbar(current < 0 ? -1 : current + 1, titles, options: ToolbarOptions);
         if (chosen == 0)

@@ -30,6 +30,9 @@ public sealed partial class GmtMainPanel : IBackKeyWindow
 
     [Script] public bool Visible => _visible;
 
+    /// <summary>The tabs, in the order of their buttons.</summary>
+    public IReadOnlyList<GmtLogicBase> Tabs => _logicList;
+
     [Script] public bool visual => _visible;
 
     /// <summary>Starts watching for changed controls. Checks nest.</summary>

@@ -4,14 +4,13 @@ namespace gmt;
 
 /// <summary>The "Log" tab: the latest lines of one kind, filtered.</summary>
 [Script]
-public sealed class GMTLogLogic() : GmtLogicBase("Log")
+public sealed class GMTLogLogic() : GmtLogicBase(DevTexts.Of("gm_tab_log"))
 {
     private const int KindsPerRow = 8;
     private const int KeptChars = 65536, DrawnChars = 16250;
     private const int MostLinesWithFixedHeight = 14;
     private const float RefreshSeconds = 1;
 
-    private static readonly string[] s_log_type_names = Enum.GetNames<LogType>();
 
     public LogType log_type;
     public string? log_filter = "";
@@ -53,7 +52,8 @@ public sealed class GMTLogLogic() : GmtLogicBase("Log")
         (string? filter, LogType kind) = (log_filter, log_type);
         DrawSwitches();
         DrawFilterRow();
-        log_type = (LogType)MultilineToolbar((int)log_type, s_log_type_names, KindsPerRow, new() { ExpandWidth = false });
+        string[] kinds = Array.ConvertAll(Enum.GetNames<LogType>(), kind => DevTexts.Of("gm_kind_" + kind.ToLowerInvariant()));
+        log_type = (LogType)MultilineToolbar((int)log_type, kinds, KindsPerRow, new() { ExpandWidth = false });
         if (filter != log_filter || kind != log_type)
             _next_time = 0;
     }
@@ -73,13 +73,13 @@ public sealed class GMTLogLogic() : GmtLogicBase("Log")
     {
         Config config = App.config;
         GuiLayout.BeginHorizontal();
-        config.log_enable_info = GuiLayout.Toggle(config.log_enable_info, "info");
-        config.log_enable_state = GuiLayout.Toggle(config.log_enable_state, "state");
-        config.log_enable_www = GuiLayout.Toggle(config.log_enable_www, "www");
-        config.log_enable_net = GuiLayout.Toggle(config.log_enable_net, "net");
-        log_wrap = GuiLayout.Toggle(log_wrap, "Wrap");
-        _pause = GuiLayout.Toggle(_pause, "Pause");
-        if (GuiLayout.Button("Copy"))
+        config.log_enable_info = GuiLayout.Toggle(config.log_enable_info, DevTexts.Of("gm_log_info"));
+        config.log_enable_state = GuiLayout.Toggle(config.log_enable_state, DevTexts.Of("gm_log_state"));
+        config.log_enable_www = GuiLayout.Toggle(config.log_enable_www, DevTexts.Of("gm_log_www"));
+        config.log_enable_net = GuiLayout.Toggle(config.log_enable_net, DevTexts.Of("gm_log_net"));
+        log_wrap = GuiLayout.Toggle(log_wrap, DevTexts.Of("gm_wrap"));
+        _pause = GuiLayout.Toggle(_pause, DevTexts.Of("gm_pause"));
+        if (GuiLayout.Button(DevTexts.Of("gm_copy")))
             AppUtils.SetClipboard(_log_str);
         GuiLayout.EndHorizontal();
     }
@@ -87,12 +87,12 @@ public sealed class GMTLogLogic() : GmtLogicBase("Log")
     private void DrawFilterRow()
     {
         GuiLayout.BeginHorizontal();
-        ValueFieldButton("Max Logs", ref log_max);
-        GuiLayout.Label("Filter", options: new() { ExpandWidth = false });
+        ValueFieldButton(DevTexts.Of("gm_most_lines"), ref log_max);
+        GuiLayout.Label(DevTexts.Of("gm_filter"), options: new() { ExpandWidth = false });
         log_filter = GuiLayout.TextField(log_filter, options: new() { Width = GUIScale.Scale(200) });
-        ValueFieldButton("aoi_id", ref aoi_id);
-        ValueFieldButton("obj_type", ref obj_type);
-        if (GuiLayout.Button("Clear"))
+        ValueFieldButton(DevTexts.Of("gm_aoi_id"), ref aoi_id);
+        ValueFieldButton(DevTexts.Of("gm_obj_type"), ref obj_type);
+        if (GuiLayout.Button(DevTexts.Of("dev_clear")))
         {
             _last_log.Clear();
             _next_time = 0;

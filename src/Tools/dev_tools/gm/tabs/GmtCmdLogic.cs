@@ -13,7 +13,6 @@ public sealed class GmtCmdLogic : GmtLogicBase
     private const string DATE_TIME_FORMAT = "yyyy-MM-dd HH:mm:ss";
     private const int TitleLength = 8, EncodedVersionLength = 16;
 
-    private static readonly string[] s_show_type_names = ["GM命令", "主角设置", "剧情", "账号"];
 
     public ShowType type;
     public string?[] histroy_list = new string[MAX_CMD];
@@ -22,7 +21,7 @@ public sealed class GmtCmdLogic : GmtLogicBase
 
     private string[] _script_titles = [];
 
-    public GmtCmdLogic() : base("Command") => MakeTitles();
+    public GmtCmdLogic() : base(DevTexts.Of("gm_tab_commands")) => MakeTitles();
 
     public enum ShowType
     {
@@ -67,7 +66,9 @@ public sealed class GmtCmdLogic : GmtLogicBase
     }
 
     public override void DrawHeader() =>
-        type = (ShowType)GuiLayout.Toolbar((int)type, s_show_type_names, options: new() { Height = ToolbarHeight });
+        type = (ShowType)GuiLayout.Toolbar(
+            (int)type, [DevTexts.Of("gm_commands"), DevTexts.Of("gm_main_role"), DevTexts.Of("gm_scenario"), DevTexts.Of("gm_account")],
+            options: new() { Height = ToolbarHeight });
 
     public override void DrawView(DrawViewParams param)
     {
@@ -87,32 +88,32 @@ public sealed class GmtCmdLogic : GmtLogicBase
         AccountInfoRegion? account = BaseMM.login.OrNull()?.model.account_info;
         ServerInfoProxy? proxy = BaseApp.server_proxy;
         PlatformInfo? platform = App.platform;
-        DrawFact("platform", platform?.name);
-        DrawFact("account", account?.account);
-        DrawFact("sdk_uid", account?.pid);
-        DrawFact("area_id", BuilderConfig.area_id);
-        DrawFact("ly_name", BuilderConfig.ly_name);
-        DrawFact("platform_url", VeradeVaduvarOduzar.servinfo_url);
-        DrawFact("platform_res_url", platform?.res_url);
-        DrawFact("server", BaseApp.server_region?.title);
-        DrawFact("server_only_id", BaseApp.server_region?.server_id);
-        DrawFact("pid", proxy?.pid);
-        DrawFact("aid", proxy?.aid);
-        DrawFact("proxy_host", proxy?.proxy_host);
-        DrawFact("proxy_ips", proxy?.proxy_ips);
-        DrawFact("data_path", proxy?.data_path);
-        DrawFact("flist-ver1", GetVerInfo(App.remote_vi_share?.GetFlistVer(), 0));
-        DrawFact("flist-ver2", GetVerInfo(BaseApp.remove_vi_private?.GetFlistVer(), 0));
-        DrawFact("so-ver", MyPatch.GetPatch3Ver());
+        DrawFact("gm_fact_platform", platform?.name);
+        DrawFact("gm_fact_account", account?.account);
+        DrawFact("gm_fact_sdk_uid", account?.pid);
+        DrawFact("gm_fact_area_id", BuilderConfig.area_id);
+        DrawFact("gm_fact_ly_name", BuilderConfig.ly_name);
+        DrawFact("gm_fact_platform_url", VeradeVaduvarOduzar.servinfo_url);
+        DrawFact("gm_fact_platform_res_url", platform?.res_url);
+        DrawFact("gm_fact_server", BaseApp.server_region?.title);
+        DrawFact("gm_fact_server_only_id", BaseApp.server_region?.server_id);
+        DrawFact("gm_fact_pid", proxy?.pid);
+        DrawFact("gm_fact_aid", proxy?.aid);
+        DrawFact("gm_fact_proxy_host", proxy?.proxy_host);
+        DrawFact("gm_fact_proxy_ips", proxy?.proxy_ips);
+        DrawFact("gm_fact_data_path", proxy?.data_path);
+        DrawFact("gm_fact_flist_ver1", GetVerInfo(App.remote_vi_share?.GetFlistVer(), 0));
+        DrawFact("gm_fact_flist_ver2", GetVerInfo(BaseApp.remove_vi_private?.GetFlistVer(), 0));
+        DrawFact("gm_fact_so_ver", MyPatch.GetPatch3Ver());
         if (platform?.config?.GetValueOrDefault(BuilderConfig.area_id + "-so") is { } bigVersion)
-            DrawFact("so-big-ver", bigVersion);
+            DrawFact("gm_fact_so_big_ver", bigVersion);
     }
 
-    private static void DrawFact(string label, object? value)
+    private static void DrawFact(string labelId, object? value)
     {
         GuiLayout.BeginHorizontal();
         GuiLayout.Space(10);
-        GuiLayout.Label(label, options: new() { MaxWidth = 100 });
+        GuiLayout.Label(DevTexts.Of(labelId), options: new() { MaxWidth = 100 });
         GuiLayout.TextField(Display(value));
         GuiLayout.EndHorizontal();
     }
@@ -123,7 +124,7 @@ public sealed class GmtCmdLogic : GmtLogicBase
         {
             GuiLayout.BeginHorizontal();
             Gui.Enabled = !string.IsNullOrEmpty(histroy_list[i]);
-            if (GuiLayout.Button("Do Cmd", options: new() { Width = GUIScale.Scale(140) }))
+            if (GuiLayout.Button(DevTexts.Of("gm_do_command"), options: new() { Width = GUIScale.Scale(140) }))
                 PluginMM.gmt!.ProcessGMCommand(GmtControl.CommandPrefix + histroy_list[i]);
 
             Gui.Enabled = true;
@@ -149,8 +150,8 @@ public sealed class GmtCmdLogic : GmtLogicBase
         // The pad only stores text: neither button has an action.
         GuiLayout.BeginVertical(options: column);
         GuiLayout.FlexibleSpace();
-        GuiLayout.Button("Dump");
-        GuiLayout.Button("运行", options: new() { Height = column.Width * 0.67f });
+        GuiLayout.Button(DevTexts.Of("gm_dump"));
+        GuiLayout.Button(DevTexts.Of("dev_run"), options: new() { Height = column.Width * 0.67f });
         GuiLayout.EndVertical();
         GuiLayout.EndHorizontal();
     }
@@ -158,7 +159,7 @@ public sealed class GmtCmdLogic : GmtLogicBase
     private void DrawScriptButtons(GuiOptions column)
     {
         GuiLayout.BeginVertical(options: column);
-        GuiLayout.Label("选择脚本");
+        GuiLayout.Label(DevTexts.Of("gm_pick_script"));
         for (int i = 0; i < _script_titles.Length; i++)
         {
             if (SelButton(_script_titles[i], i == cur_script))
@@ -170,5 +171,5 @@ public sealed class GmtCmdLogic : GmtLogicBase
 
     private void MakeTitles() => _script_titles =
         [.. script_list.Select((text, i) => StringUtils.Limit(string.IsNullOrEmpty(text) ?
-            string.Create(CultureInfo.InvariantCulture, $"script {i}") : text, TitleLength))];
+            DevTexts.Of("gm_script", i) : text, TitleLength))];
 }

@@ -10,13 +10,15 @@ namespace gmt;
 [Script]
 public sealed class GmtTestLogic : GmtLogicBase
 {
-    private const string TestPrefix = "DrawTest_";
+    private const string TestPrefix = "DrawTest";
     private const int TestsPerRow = 8, LayersPerRow = 4;
+
+    /// <summary>The resolution of a large phone, which the screen page sets to see how the game takes it.</summary>
+    private const int LargeWidth = 2340, LargeHeight = 1080;
 
     /// <summary>"No limit" is as much as any phone shows.</summary>
     private const int UnlimitedFrameRate = 120;
 
-    private static readonly string[] s_qt_names = ["Low", "Middle", "High"];
 
     public int func_idx = -1;
     public int _target_fps;
@@ -28,11 +30,14 @@ public sealed class GmtTestLogic : GmtLogicBase
     /// <summary>The name that the GPU rule is tried on: the device's own, until another is typed.</summary>
     private string? _graphicsDeviceName;
 
-    public GmtTestLogic() : base("Test")
+    public GmtTestLogic() : base(DevTexts.Of("gm_tab_tests"))
     {
         _func_list = FindMethods(TestPrefix);
-        _func_names = [.. _func_list.ConvertAll(test => test.Name[TestPrefix.Length..])];
+        _func_names = [.. _func_list.ConvertAll(test => DevTexts.Of("gm_test_" + test.Name[TestPrefix.Length..].ToLowerInvariant()))];
     }
+
+    /// <summary>How many pages the tab has, one for each button of its header.</summary>
+    public int PageCount => _func_list.Count;
 
     public override void DrawHeader() =>
         func_idx = MultilineToolbar(func_idx, _func_names, TestsPerRow, new() { ExpandWidth = false });
@@ -55,24 +60,23 @@ public sealed class GmtTestLogic : GmtLogicBase
 
     internal void DrawTestMemory()
     {
-        if (GuiLayout.Button("OnLowMemory"))
+        if (GuiLayout.Button(DevTexts.Of("gm_low_memory")))
             AppUtils.OnLowMemory();
-        if (GuiLayout.Button("FireClearCache"))
+        if (GuiLayout.Button(DevTexts.Of("gm_clear_cache")))
             AppUtils.FireClearCache();
-        if (GuiLayout.Button("Unload & GC"))
+        if (GuiLayout.Button(DevTexts.Of("gm_unload_gc")))
             GCUtils.UnloadAndGC(unload: true, gc: true);
-        GuiLayout.Button("Dump MyResources");
+        GuiLayout.Button(DevTexts.Of("gm_dump_resources"));
     }
 
     internal void DrawTestPerformance()
     {
         GuiLayout.BeginHorizontal();
-        if (ValueFieldButton(
-            string.Create(CultureInfo.InvariantCulture, $"目标帧数:{Application.TargetFrameRate}"), ref _target_fps, "修改"))
+        if (ValueFieldButton(DevTexts.Of("gm_target_fps", Application.TargetFrameRate), ref _target_fps, DevTexts.Of("gm_change")))
             Application.TargetFrameRate = _target_fps;
-        if (GuiLayout.Button("限制为30帧"))
+        if (GuiLayout.Button(DevTexts.Of("gm_fps_30")))
             Application.TargetFrameRate = 30;
-        if (GuiLayout.Button("不限制"))
+        if (GuiLayout.Button(DevTexts.Of("gm_fps_unlimited")))
             Application.TargetFrameRate = UnlimitedFrameRate;
         GuiLayout.EndHorizontal();
 
@@ -85,17 +89,17 @@ public sealed class GmtTestLogic : GmtLogicBase
     {
         var info = new StringBuilder();
         ScreenUtils0.GetScreenInfo(info);
-        GuiLayout.Label("基本信息");
+        GuiLayout.Label(DevTexts.Of("gm_basic_info"));
         GuiLayout.TextArea(info.ToString());
-        if (GuiLayout.Button("设置为 2340x1080"))
-            Screen.SetResolution(2340, 1080);
+        if (GuiLayout.Button(DevTexts.Of("gm_set_resolution", LargeWidth, LargeHeight)))
+            Screen.SetResolution(LargeWidth, LargeHeight);
 
         DrawQualityRow();
-        LabelField(string.Create(CultureInfo.InvariantCulture, $"抗锯齿, 当前:{QualitySettings.AntiAliasing}"), static () =>
+        LabelField(DevTexts.Of("gm_antialiasing", QualitySettings.AntiAliasing), static () =>
         {
             foreach (int samples in (ReadOnlySpan<int>)[0, 2, 4, 8])
             {
-                if (GuiLayout.Button(samples == 0 ? "Disabled" : string.Create(CultureInfo.InvariantCulture, $"{samples}x")))
+                if (GuiLayout.Button(samples == 0 ? DevTexts.Of("dev_off") : string.Create(CultureInfo.InvariantCulture, $"{samples}x")))
                     QualitySettings.AntiAliasing = samples;
             }
         });
@@ -105,7 +109,7 @@ public sealed class GmtTestLogic : GmtLogicBase
     {
         DeviceInfo device = Device.Info;
         return string.Create(CultureInfo.InvariantCulture, $"""
-            系统信息
+            {DevTexts.Of("gm_info_system")}
               processorType: {device.Processor}
               processorCount: {device.ProcessorCount}
               systemMemorySize: {device.MemoryMegabytes}
@@ -122,10 +126,10 @@ public sealed class GmtTestLogic : GmtLogicBase
     }
 
     private static string DescribeSettings() => string.Create(CultureInfo.InvariantCulture, $"""
-        质量级别: {QualitySettings.Level}
+        {DevTexts.Of("gm_info_quality", QualitySettings.Level)}
           shadows: {QualitySettings.Shadows}
           antiAliasing: {QualitySettings.AntiAliasing}
-        系统设置
+        {DevTexts.Of("gm_info_settings")}
           outline_dist: {BaseMM.quality.OrNull()?.sett?.outline_dist}
 
         """);
@@ -135,11 +139,11 @@ public sealed class GmtTestLogic : GmtLogicBase
         Rect safe = ScreenUtils0.GetSafeArea();
         Camera? camera = CameraUtils.main;
         string text = string.Create(CultureInfo.InvariantCulture, $"""
-            屏幕信息
-              尺寸: {Screen.Width} x {Screen.Height}
+            {DevTexts.Of("gm_info_screen")}
+              {DevTexts.Of("gm_info_size", Screen.Width, Screen.Height)}
               safeArea: {safe}
                 (left:{safe.XMin}, top:{safe.YMin}, right:{Screen.Width - safe.XMax}, bottom:{Screen.Height - safe.YMax})
-            相机信息
+            {DevTexts.Of("gm_info_camera")}
               main: {camera}
 
             """);
@@ -152,23 +156,24 @@ public sealed class GmtTestLogic : GmtLogicBase
         (int memory, int videoMemory) = (device.MemoryMegabytes, device.VideoMemoryMegabytes);
         try
         {
-            return string.Format(CultureInfo.InvariantCulture,
-                "gpu/sys/tier/sat = {0}/{1}/{2}/{3}",
+            return DevTexts.Of("gm_device_rating", string.Format(CultureInfo.InvariantCulture,
+                "{0}/{1}/{2}/{3}",
                 QualityUtils.QueryQualityOnGraphicsDeviceName(gpuName),
                 QualityUtils.QueryQualityOnProcessorAndMemory(device.ProcessorCount, memory, videoMemory),
                 device.GraphicsTier,
-                QualityUtils.QueryQualityOnStatDatas(device.Model, device.GpuName, memory, videoMemory));
+                QualityUtils.QueryQualityOnStatDatas(device.Model, device.GpuName, memory, videoMemory)));
         }
         catch (Exception e)
         {
             EngineLog.Exception(e);
-            return "请报告错误";
+            return DevTexts.Of("gm_report_error");
         }
     }
 
     private void DrawQualityRow() => LabelField(
-        string.Create(CultureInfo.InvariantCulture, $"质量级别, 当前:{QualitySettings.Level}"),
-        static () => QualitySettings.Level = GuiLayout.Toolbar(QualitySettings.Level, s_qt_names));
+        DevTexts.Of("gm_quality_level", QualitySettings.Level),
+        static () => QualitySettings.Level = GuiLayout.Toolbar(
+            QualitySettings.Level, [DevTexts.Of("gm_quality_low"), DevTexts.Of("gm_quality_middle"), DevTexts.Of("gm_quality_high")]));
 
     private void DrawLayerRows()
     {
@@ -194,9 +199,9 @@ public sealed class GmtTestLogic : GmtLogicBase
             return;
 
         DeviceInfo device = Device.Info;
-        FloatField("font scale", ref settings.font_scale);
+        FloatField(DevTexts.Of("gm_font_scale"), ref settings.font_scale);
         _graphicsDeviceName ??= device.GpuName;
         ValueFieldButton(RateDevice(_graphicsDeviceName), ref _graphicsDeviceName);
-        DrawLabel("{0} {1} cpu(s) {2}MHz", device.Processor, device.ProcessorCount, device.ProcessorMegahertz);
+        GuiLayout.Label(DevTexts.Of("gm_processor", device.Processor, device.ProcessorCount, device.ProcessorMegahertz));
     }
 }
