@@ -29,6 +29,8 @@ internal static class InstanceLock
         [(Refusal.FileInPlace, true)] = "无法建立数据文件夹 {0}：文件 {1} 占了它的位置。请移走或删除该文件，或用另一个 --data 启动。",
         [(Refusal.CannotMake, false)] = "The data folder {0} cannot be made, since the folder {1} may not be written. Make that folder writable, or start with another --data.",
         [(Refusal.CannotMake, true)] = "无法建立数据文件夹 {0}，因为文件夹 {1} 不能写入。请让该文件夹可以写入，或用另一个 --data 启动。",
+        [(Refusal.LinkToNowhere, false)] = "The data folder {0} is a link to {1}, which is not there and cannot be made. Make that folder, or mend or delete the link, or start with another --data.",
+        [(Refusal.LinkToNowhere, true)] = "数据文件夹 {0} 是指向 {1} 的链接，而该位置不存在，也无法建立。请建立该文件夹，或修正或删除该链接，或用另一个 --data 启动。",
     };
 
     /// <summary>The label of the box's one button, in English and in Chinese.</summary>
@@ -44,6 +46,11 @@ internal static class InstanceLock
 
         /// <summary>The data folder is not there, and the folder above it where it would be made may not be written.</summary>
         CannotMake,
+
+        /// <summary>
+        /// The data folder, or a folder above it, is a link to a place that is not there, and no folder can be made there.
+        /// </summary>
+        LinkToNowhere,
     }
 
     /// <summary>
@@ -83,6 +90,8 @@ internal static class InstanceLock
         string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
         for (string? path = full; path is not null; path = Path.GetDirectoryName(path))
         {
+            if (LinkedNowhere(path) is { } target)
+                return (Refusal.LinkToNowhere, target);
             if (File.Exists(path))
                 return (Refusal.FileInPlace, path);
             if (Directory.Exists(path))
@@ -113,9 +122,49 @@ internal static class InstanceLock
         }
     }
 
+    /// <summary>
+    /// Makes the folders that links on the data folder's way point to, where they are not there: a link that the player made
+    /// to a folder that is yet to be made, as on a disk not used before, leads where it says. A folder that cannot be made
+    /// throws.
+    /// </summary>
+    private static void MakeLinkedFolders(string dataFolder)
+    {
+        var targets = new List<string>();
+        for (string? path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)); path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (LinkedNowhere(path) is { } target)
+                targets.Add(target);
+        }
+
+        // The one nearest the root first: a link further down may lead through it.
+        for (int i = targets.Count - 1; i >= 0; i--)
+            Directory.CreateDirectory(targets[i]);
+    }
+
+    /// <summary>
+    /// Where the link at this path finally points, when it is a link and nothing is there; otherwise null, also for links
+    /// that lead round in a circle, which no folder mends.
+    /// </summary>
+    private static string? LinkedNowhere(string path)
+    {
+        try
+        {
+            var link = new FileInfo(path);
+            return link.LinkTarget is not null && link.ResolveLinkTarget(returnFinalTarget: true) is { Exists: false } target
+                && !Directory.Exists(target.FullName)
+                    ? target.FullName
+                    : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     // Empty, so that a full disk, which the game itself tells the player about, does not stop it here.
     private static void FindWriteProblem(string dataFolder)
     {
+        MakeLinkedFolders(dataFolder);
         string probe = Path.Combine(Directory.CreateDirectory(dataFolder).FullName, ProbeName);
         DataFiles.MakeRoom(probe);
         File.WriteAllBytes(probe, []);

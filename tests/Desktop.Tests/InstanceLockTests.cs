@@ -63,6 +63,36 @@ public sealed class InstanceLockTests : IDisposable
         Assert.Equal(words, refusal);
     }
 
+    /// <summary>
+    /// A link that the player made as the data folder, or as a folder above it, to a place that is not there yet, leads
+    /// where it says: the folder is made there. Where it cannot be, the link and its target are named for what they are.
+    /// </summary>
+    [Theory]
+    [InlineData("vexa", "made/vexa", null)]
+    [InlineData("saves/vexa", "made", null)]
+    [InlineData("vexa", "/sys/vexa", "The data folder {0} is a link to /sys/vexa, which is not there and cannot be made. Make that folder, or mend or delete the link, or start with another --data.")]
+    [InlineData("vexa", "/sys/vexa", "数据文件夹 {0} 是指向 /sys/vexa 的链接，而该位置不存在，也无法建立。请建立该文件夹，或修正或删除该链接，或用另一个 --data 启动。")]
+    public void ALinkToAFolderNotThereYetIsFollowedOrNamedAsTheLinkItIs(string data, string target, string? words)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists("/sys/kernel"), "Needs links, and the kernel's own folder, /sys.");
+        string linked = target.StartsWith('/') ? target : _folder[target];
+        File.CreateSymbolicLink(_folder[data.Split('/')[0]], linked);
+        Directory.CreateDirectory(_folder.Path);
+
+        using FolderLock? held = InstanceLock.TryTake(_folder[data], words?.Contains('链') == true ? "cn" : "en", out string refusal, out _, out _);
+
+        if (words is null)
+        {
+            Assert.True(held != null, refusal);
+            Assert.True(Directory.Exists(linked));
+        }
+        else
+        {
+            Assert.Null(held);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data]), refusal);
+        }
+    }
+
     /// <summary>The language that the player chose in the game's settings stands over the command line's.</summary>
     [Theory]
     [InlineData("en", "cn", "Vexa 已经在使用数据文件夹 ", "确定")]

@@ -10,8 +10,8 @@ internal sealed partial class Transfer
     private (UrlFailure Kind, string Detail) Classify(Exception exception, UrlRequest request)
     {
         string server = (_address ?? new Uri(request.Url)).Authority;
-        if (exception is RefusedException)
-            return (UrlFailure.Refused, exception.Message);
+        if (exception is RefusedException refused)
+            return (refused.Kind, exception.Message);
         if (exception is OperationCanceledException)
             return TimedOut(request, server);
         if (PackagePaths.IsLocalUrl(request.Url))
@@ -28,7 +28,7 @@ internal sealed partial class Transfer
             HttpRequestException { HttpRequestError: HttpRequestError.InvalidResponse } =>
                 (UrlFailure.Garbled, $"{server} sent no answer of the protocol"),
             HttpRequestException { HttpRequestError: HttpRequestError.ConfigurationLimitExceeded } =>
-                (UrlFailure.Refused, $"an answer from {server} with more headers than allowed"),
+                (UrlFailure.HeadTooLarge, $"an answer from {server} with more headers than allowed"),
             _ when code is { } broken => (UrlFailure.Lost, Broken(server, broken)),
             _ when exception.GetBaseException() is HttpIOException { HttpRequestError: HttpRequestError.ResponseEnded } =>
                 _head == null

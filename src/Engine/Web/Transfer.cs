@@ -232,7 +232,8 @@ internal sealed partial class Transfer
 
             if (redirects == MaxRedirects)
                 throw new RefusedException(
-                    string.Create(CultureInfo.InvariantCulture, $"more than {MaxRedirects} redirects from {address.Authority}"));
+                    string.Create(CultureInfo.InvariantCulture, $"more than {MaxRedirects} redirects from {address.Authority}"),
+                    UrlFailure.Redirected);
 
             RefuseRedirect(request, address, target);
             if (response.StatusCode == HttpStatusCode.SeeOther
@@ -258,9 +259,10 @@ internal sealed partial class Transfer
         bool isKnownHost = IsHost(to, from.IdnHost)
             || (request.Headers.TryGetValue("host", out string? named) && IsHost(to, HostName(named)));
         if (!isKnownHost || to.Scheme is not ("http" or "https") || request.MayRedirectTo?.Invoke(to) == false)
-            throw new RefusedException($"a redirect from {from.Authority} to another host, {to.Authority}");
+            throw new RefusedException($"a redirect from {from.Authority} to another host, {to.Authority}", UrlFailure.Redirected);
         if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
-            throw new RefusedException($"a redirect from a secure address of {from.Authority} to a plain one");
+            throw new RefusedException(
+                $"a redirect from a secure address of {from.Authority} to a plain one, {to.Authority}", UrlFailure.Redirected);
     }
 
     private static bool IsHost(Uri address, string host) => address.IdnHost.Equals(host, StringComparison.OrdinalIgnoreCase);
@@ -404,7 +406,10 @@ internal sealed partial class Transfer
     }
 
     /// <summary>An answer that the request's rules do not let through; trying again brings the same.</summary>
-    private sealed class RefusedException(string message) : Exception(message);
+    private sealed class RefusedException(string message, UrlFailure kind = UrlFailure.Refused) : Exception(message)
+    {
+        public UrlFailure Kind { get; } = kind;
+    }
 
     /// <summary>A body of known length, so never chunked, that tells how much of it has been sent.</summary>
     private sealed class CountedContent(byte[] data, Transfer transfer) : HttpContent

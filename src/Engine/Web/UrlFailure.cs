@@ -30,7 +30,7 @@ public enum UrlFailure
     /// <summary>What came back was not an answer of the protocol at all.</summary>
     Garbled,
 
-    /// <summary>The answer broke the request's rules: longer than allowed, or sent on to another host.</summary>
+    /// <summary>The answer's body broke the request's rules: it was longer than allowed.</summary>
     Refused,
 
     /// <summary>The caller ended the request.</summary>
@@ -41,4 +41,13 @@ public enum UrlFailure
 
     /// <summary>A local file that was asked for is there, but could not be opened or read to its end.</summary>
     Unreadable,
+
+    /// <summary>
+    /// No answer came but redirects that were not followed: on to another host, from a secure address to a plain one, or
+    /// more of them than allowed.
+    /// </summary>
+    Redirected,
+
+    /// <summary>The answer's head was larger than the client takes, so its body was never read.</summary>
+    HeadTooLarge,
 }

@@ -16,6 +16,8 @@ public static class UrlFailureMarks
         (UrlFailure.CutShort, UrlRequest.CutShortMark),
         (UrlFailure.Garbled, "Garbled: "),
         (UrlFailure.Refused, UrlRequest.RefusedMark),
+        (UrlFailure.Redirected, "Redirect not followed: "),
+        (UrlFailure.HeadTooLarge, "Head too large: "),
         (UrlFailure.Aborted, "Request aborted"),
         (UrlFailure.NoFile, "Couldn't open file "),
         (UrlFailure.Unreadable, "Couldn't read file "),

@@ -13,8 +13,8 @@ namespace Vexa.Engine;
 public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
 {
     /// <summary>
-    /// Begins the error of an answer that was refused: a redirect to another host, or a body longer than allowed. Asking
-    /// again brings the same answer.
+    /// Begins the error of an answer whose body was refused for being longer than allowed. Asking again brings the same
+    /// answer.
     /// </summary>
     public const string RefusedMark = "Refused: ";
 

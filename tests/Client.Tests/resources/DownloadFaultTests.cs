@@ -59,10 +59,19 @@ public sealed class DownloadFaultTests : IDisposable
     [InlineData("garbage", "cn", "服务器的答复不是游戏所请求的内容，未被使用。\n请稍后重试。")]
     [InlineData("plain to secure", "en", "A secure connection to the server could not be made.\nPlease check your device's date and time and your network, and try again.")]
     [InlineData("plain to secure", "cn", "无法与服务器建立安全连接。\n请检查设备的日期、时间和网络后重试。")]
+    [InlineData("redirect loop", "en", "The server sent the game from one address to another, again and again, and never answered.\nPlease try again later.")]
+    [InlineData("redirect loop", "cn", "服务器一再将游戏从一个地址转到另一个地址，始终没有答复。\n请稍后重试。")]
+    [InlineData("redirect to a host unknown", "en", "The server sent the game on to no-such-host.invalid, an address that the game does not follow, so nothing came from it.\nPlease try again later.")]
+    [InlineData("redirect to a host unknown", "cn", "服务器将游戏转到了 no-such-host.invalid，游戏不会前往该地址，因此没有收到任何内容。\n请稍后重试。")]
+    [InlineData("huge head", "en", "The server's answer began with more headers than the game takes, so it was not used.\nPlease try again later.")]
+    [InlineData("huge head", "cn", "服务器答复的头部超出游戏可接受的大小，未被使用。\n请稍后重试。")]
     public void WhatTheServerDidIsToldInItsOwnWords(string answer, string language, string told)
     {
         using HostileListener? hostile = answer switch
         {
+            "redirect loop" => HostileListener.Answer("302 Found", "Location: /a.bin\r\n"),
+            "redirect to a host unknown" => HostileListener.Answer("302 Found", "Location: http://no-such-host.invalid/a.bin\r\n"),
+            "huge head" => HostileListener.Answer("200 OK", $"X-Big: {new string('a', 200_000)}\r\n"),
             "head, then silent" => HostileListener.HeadThenStall(),
             "trickled head" => HostileListener.TrickledHead(),
             "short body" => HostileListener.ShortBody(),

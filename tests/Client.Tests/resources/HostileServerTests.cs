@@ -52,8 +52,8 @@ public sealed class HostileServerTests : IDisposable
 
     [Theory]
     [InlineData("/a.bin", "dragon", 2)]
-    [InlineData("other host", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1)]
-    [InlineData("/loop", "Refused: more than 5 redirects from 127.0.0.1:{0}", 6)]
+    [InlineData("other host", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1)]
+    [InlineData("/loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 6)]
     public void A_redirect_is_followed_only_within_the_host(string target, string outcome, int requests)
     {
         _server.Map("moved", context => Redirect(context, target == "other host" ? OtherHostUrl : target));
@@ -97,9 +97,12 @@ public sealed class HostileServerTests : IDisposable
         Assert.InRange(allocated, 0, MemoryBudget);
     }
 
-    /// <remarks>The signature led to another host is refused as the list's, and said once with its cause and address.</remarks>
+    /// <remarks>
+    /// The signature led to another host brings no list, so there is nothing to refuse: the list fails as a redirect that
+    /// was not followed, said once with its cause and address.
+    /// </remarks>
     [Fact]
-    public void A_list_whose_signature_is_led_to_another_host_is_refused_and_logged_once()
+    public void A_list_whose_signature_is_led_to_another_host_fails_as_that_redirect_and_is_logged_once()
     {
         string name = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
         _folder.Write($"site/{name}", "a.bin,1,6\n");
@@ -108,14 +111,14 @@ public sealed class HostileServerTests : IDisposable
         var remote = new RemoteIniFile("pub_default", "android", new() { ["[version]pub_default/android"] = "flist=7" });
         var cache = new CacheManager(_folder["cache"] + "/");
         var lists = new FileListLoader(remote, cache, cache.Vi, _server.Url, null, "en", FileListUtils.FullQuality);
-        string refusal = $"Refused: a redirect from 127.0.0.1:{_server.Port} to another host, localhost:{_server.Port}";
+        string redirect = $"Redirect not followed: a redirect from 127.0.0.1:{_server.Port} to another host, localhost:{_server.Port}";
 
-        _client.ExpectError(refusal);
+        _client.ExpectError(redirect);
         _client.Run(lists.LoadFileList());
 
-        Assert.True(lists.IsRefused);
-        Assert.Contains(refusal, lists.Error);
-        Assert.Contains($"The file list is refused: error:{refusal}", Assert.Single(_client.Errors, error => error.Contains(refusal)));
+        Assert.False(lists.IsRefused);
+        Assert.Equal(new DownloadFault(DownloadFaultKind.Redirected, $"localhost:{_server.Port}"), DownloadFault.OfError(lists.Error));
+        Assert.Contains($"The file list did not come: error:{redirect}", Assert.Single(_client.Errors, error => error.Contains(redirect)));
         Assert.Single(_server.Requests, request => request.Path.EndsWith(ContentSignature.SignatureName(name)));
     }
 

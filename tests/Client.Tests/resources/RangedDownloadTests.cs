@@ -1,6 +1,7 @@
 using System.IO;
 using System.Security.Cryptography;
 using download.ants;
+using resource;
 using Vexa.DevServer;
 
 namespace Vexa.Client.Tests;
@@ -161,12 +162,12 @@ public sealed class RangedDownloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", 1, "[http] 404/", false)]
-    [InlineData("short", 3, "size error! 510 vs 500", false)]
-    [InlineData("empty", 3, "size error! 500 vs 0", false)]
-    [InlineData("corrupt", 3, "md5 error! remote:", false)]
-    [InlineData("unwritable", 1, "[Network]range error, fname:a-500-0-500.tmp", true)]
-    public void A_file_that_cannot_be_had_ends_with_an_error(string trouble, int requests, string error, bool isDiskError)
+    [InlineData("missing", 1, "[http] 404/", false, false)]
+    [InlineData("short", 3, "size error! 510 vs 500", false, true)]
+    [InlineData("empty", 3, "size error! 500 vs 0", false, true)]
+    [InlineData("corrupt", 3, "md5 error! remote:", false, true)]
+    [InlineData("unwritable", 1, "[Network]range error, fname:a-500-0-500.tmp", true, false)]
+    public void A_file_that_cannot_be_had_ends_with_an_error(string trouble, int requests, string error, bool isDiskError, bool isWrongFile)
     {
         AntsFileParam file = Serve(500);
         if (trouble == "short")
@@ -189,6 +190,9 @@ public sealed class RangedDownloadTests : IDisposable
         Assert.Contains(error, loader.Error);
         Assert.Equal((requests, isDiskError), (_server.Requests.Count, loader.HasIOError));
         Assert.Equal((0, 0), (_context.loaderCounter.CurrentCount, _context.ioCounter.CurrentCount));
+
+        // A whole answer that is not the listed file is the server's wrong file, never a lost connection.
+        Assert.Equal(isWrongFile, CachedFileCheck.IsRefusal(loader.Error));
     }
 
     private AntsFileParam Serve(int size)

@@ -39,9 +39,9 @@ public sealed class ResourceCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData("12345678", false, "check size failed, fname:a.txt, info:9, data:8")]
-    [InlineData("123456780", false, "check crc failed!")]
-    [InlineData("123456780", true, "check crc failed!")]
+    [InlineData("12345678", false, "Not the listed file: check size failed, fname:a.txt, info:9, data:8")]
+    [InlineData("123456780", false, "Not the listed file: check crc failed!")]
+    [InlineData("123456780", true, "Not the listed file: check crc failed!")]
     [InlineData(SameCrc, false, "a.txt does not match its signed hash")]
     [InlineData(SameCrc, true, "a.txt does not match its signed hash")]
     [InlineData(Unsigned, false, "a.txt has no signed hash")]
@@ -67,7 +67,8 @@ public sealed class ResourceCacheTests : IDisposable
             ? cache.UpdateToCache("a.txt", _folder.Write("download", bytes), out error, out isDiskError)
             : cache.UpdateToCache("a.txt", bytes, (ulong)bytes.Length, out error, out isDiskError);
 
-        Assert.Equal((expected == null, expected, false), (isSaved, error, isDiskError));
+        // Every wrong copy is told as the server's wrong file, which no check of the connection mends.
+        Assert.Equal((expected == null, expected, false, !isSaved), (isSaved, error, isDiskError, CachedFileCheck.IsRefusal(error)));
         Assert.Equal(
             (isSaved, !isSaved, isSaved),
             (cache.IsCached("a.txt"), cache.IsLosted("a.txt"), File.Exists(_folder["cache/a.txt"])));

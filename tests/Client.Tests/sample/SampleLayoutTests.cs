@@ -321,6 +321,7 @@ public sealed partial class SampleLayoutTests
             var fault = new DownloadFault(kind, kind switch
             {
                 DownloadFaultKind.Refused => "503",
+                DownloadFaultKind.Redirected => "cdn-mirror.example.com:8443",
                 DownloadFaultKind.Silent => "10",
                 DownloadFaultKind.TooSlow => "30",
                 DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable => folder,

@@ -90,44 +90,114 @@ public sealed class FileUpdateStageTests : IDisposable
     }
 
     /// <remarks>
-    /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass.
-    /// Its cause is logged with the address that gave it: once for a list, and for a file by its range and by the update.
+    /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass;
+    /// a whole file of another size is asked for again by its range loader, then refused. A redirect that was not followed
+    /// brought nothing to refuse, and is told as the redirect that it was. Each cause is logged with the address that gave
+    /// it: once for a list, and for a file by its range and by the update.
     /// </remarks>
     [Theory]
-    [InlineData("an endless list", "stat_list_refused", "Refused: a body longer than the 16777216 bytes expected", 1)]
-    [InlineData("a list led to another host", "stat_list_refused", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1)]
-    [InlineData("a forged list", "stat_list_refused", "The file list is refused: ", 1)]
-    [InlineData("a file longer than listed", "stat_files_refused", "Refused: a body longer than the 1000 bytes expected", 2)]
-    [InlineData("a file led to another host", "stat_files_refused", "Refused: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 2)]
-    public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines)
+    [InlineData("an endless list", "stat_list_refused", "Refused: a body longer than the 16777216 bytes expected", 1, 1)]
+    [InlineData("a list led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1, 1)]
+    [InlineData("a list led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 1, 6)]
+    [InlineData("a forged list", "stat_list_refused", "The file list is refused: ", 1, 1)]
+    [InlineData("a file longer than listed", "stat_files_refused", "Refused: a body longer than the 1000 bytes expected", 2, 1)]
+    [InlineData("a file shorter than listed", "stat_files_refused", "size error! 1,000 vs 900", 5, 3)]
+    [InlineData("a file sent empty", "stat_files_refused", "size error! 1,000 vs 0", 5, 3)]
+    [InlineData("a file led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 2, 1)]
+    [InlineData("a file led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 2, 6)]
+    public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines, int requests)
     {
         // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list.
+        int port = new Uri(_game.Servers.Web.Url).Port;
+        bool isFile = answer.StartsWith("a file", StringComparison.Ordinal);
         if (answer != "a forged list")
-            _game.Engine.TolerateErrors("Refused: ");
-        if (!answer.StartsWith("a file", StringComparison.Ordinal))
-            _game.Engine.TolerateErrors("The file list is refused");
+            _game.Engine.TolerateErrors(string.Format(cause, port));
+        if (!isFile)
+            _game.Engine.TolerateErrors(alertText == "stat_list_refused" ? "The file list is refused" : "The file list did not come");
         byte[] file = new byte[1000];
         _game.Publish("extra/some.bytes", file);
-        string path = answer.StartsWith("a file", StringComparison.Ordinal)
+        string path = isFile
             ? PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/some.bytes", PublishedFile.VersionOf(file))
             : _game.ListFilePath(standard.FileListUtils.GetFilename("en", standard.FileListUtils.FullQuality));
-        int port = new Uri(_game.Servers.Web.Url).Port;
         _game.Servers.Web.Map(path, answer switch
         {
             "an endless list" => Endless,
             "a forged list" => context => context.Response.WriteAsync("extra/some.bytes,1,1000\n"),
             "a file longer than listed" => context => context.Response.Body.WriteAsync(new byte[file.Length * 2]).AsTask(),
+            "a file shorter than listed" => context => SendWhole(context, new byte[file.Length - 100]),
+            "a file sent empty" => context => SendWhole(context, []),
+            _ when answer.EndsWith("loop", StringComparison.Ordinal) => context => Redirect(context, $"http://127.0.0.1:{port}/{path}"),
             _ => context => Redirect(context, $"http://localhost:{port}/{path}"),
         });
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
 
-        Assert.Equal(LocalLang.GetLang(alertText, "extra/some.bytes"), alert.txt_desc);
-        Assert.Equal(1, _game.Servers.Web.CountRequests(path));
+        string told = LocalLang.GetLang(alertText, alertText == "stat_answer_redirected" ? $"localhost:{port}" : "extra/some.bytes");
+        Assert.Equal(isFile && alertText != "stat_files_refused" ? LocalLang.GetLang("stat_files_failed", "extra/some.bytes", told) : told, alert.txt_desc);
+        Assert.Equal(requests, _game.Servers.Web.CountRequests(path));
         Assert.False(App.luaInited);
         string[] logged = [.. _game.Engine.Errors.Where(error => error.Contains(string.Format(cause, port)))];
         Assert.Equal(lines, logged.Length);
         Assert.All(logged, error => Assert.Contains($"url:http://127.0.0.1:{port}/", error));
+    }
+
+    /// <summary>A whole answer, of an honest length.</summary>
+    private static System.Threading.Tasks.Task SendWhole(HttpContext context, byte[] body)
+    {
+        context.Response.ContentLength = body.Length;
+        return context.Response.Body.WriteAsync(body).AsTask();
+    }
+
+    /// <remarks>
+    /// The last of the files fails by its server: the bytes that it had brought leave the count, and the retry that follows by
+    /// itself fetches it again from nothing. The bar stands where it was through both, and goes on once the server mends.
+    /// </remarks>
+    [Theory]
+    [InlineData("closed after half")]
+    [InlineData("sent short")]
+    public void AFileThatFailsAndItsRetryNeverTakeTheBarBack(string fault)
+    {
+        const int Parts = 8, PartBytes = 64 * 1024;
+        _game.Engine.TolerateErrors("extra/part7", "fname:part7.bytes_");
+        for (int i = 0; i < Parts; i++)
+            _game.Publish($"extra/part{i}.bytes", new byte[PartBytes]);
+        string last = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/part7.bytes", PublishedFile.VersionOf(new byte[PartBytes]));
+        _game.Servers.Web.Map(last, fault switch
+        {
+            "sent short" => context => SendWhole(context, new byte[PartBytes - 100]),
+            _ => async context =>
+            {
+                // Every try of the file, by each of its ranges, meets the same server.
+                context.Response.ContentLength = PartBytes;
+                await context.Response.Body.WriteAsync(new byte[PartBytes / 2], context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                context.Abort();
+            }
+            ,
+        });
+
+        _game.Start();
+        (float highest, float fall, int passes) = (0, 0, 0);
+        bool wasAlerted = false;
+        _game.WaitUntil(() =>
+        {
+            if (Bar() is { } bar)
+                (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
+            bool isAlerted = UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true };
+            passes += isAlerted && !wasAlerted ? 1 : 0;
+            wasAlerted = isAlerted;
+            return passes == 2;
+        });
+
+        Assert.InRange(highest, 0.8f, 1f);
+        Assert.Equal(0, fall);
+        _game.Servers.Web.Faults.Clear();
+        _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
+        _game.WaitFor(TestGame.LoginShown);
+
+        static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
+            ? screen.FindImage("bar_still/bar_on")!._fill_amount
+            : null;
     }
 
     [Fact]

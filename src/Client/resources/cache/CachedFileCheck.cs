@@ -12,7 +12,13 @@ namespace resource;
 /// </summary>
 public static class CachedFileCheck
 {
-    private const string CrcError = "check crc failed!";
+    /// <summary>
+    /// Begins the error of bytes that came whole and are not those that the list names: of another size, or with another
+    /// checksum. The wrong file is the server's doing, which no check of the connection mends.
+    /// </summary>
+    public const string WrongFileMark = "Not the listed file: ";
+
+    private const string CrcError = WrongFileMark + "check crc failed!";
 
     private const int BlockSize = 64 * 1024;
 
@@ -33,7 +39,7 @@ public static class CachedFileCheck
         }
 
         error = length != info.size
-            ? MessageText.Format("check size failed, fname:{0}, info:{1:N0}, data:{2:N0}", info.rel_pathname, info.size, length)
+            ? WrongFileMark + MessageText.Format("check size failed, fname:{0}, info:{1:N0}, data:{2:N0}", info.rel_pathname, info.size, length)
             : HasCrc(info) && !IsCrcOf(info, crc) ? CrcError : null;
         return error is null;
     }
@@ -61,11 +67,12 @@ public static class CachedFileCheck
 
     /// <summary>
     /// Whether a file was refused for its content, as against a failure to fetch or store it: the bytes arrived whole, and
-    /// they are not those that the list names; or the answer itself was refused, as one longer than the file or led to
-    /// another host.
+    /// they are not those that the list names (another size, checksum or signature), or more of them came than the file
+    /// has. An answer that brought no file, as a redirect that was not followed, is no refusal of a file.
     /// </summary>
-    public static bool IsRefusal(string? error) => error == CrcError || ContentSignature.IsUnsignedFileError(error)
-        || (error is not null && error.Contains(UrlRequest.RefusedMark, StringComparison.Ordinal));
+    public static bool IsRefusal(string? error) => ContentSignature.IsUnsignedFileError(error)
+        || (error is not null && (error.Contains(WrongFileMark, StringComparison.Ordinal)
+            || error.Contains(UrlRequest.RefusedMark, StringComparison.Ordinal)));
 
     /// <summary>A version that names these bytes, in the form that the packer gives every file.</summary>
     public static string VersionOf(ReadOnlySpan<byte> bytes) =>

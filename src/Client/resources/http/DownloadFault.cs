@@ -34,6 +34,15 @@ public enum DownloadFaultKind
     /// </summary>
     NotTaken,
 
+    /// <summary>The server sent the game on to an address that it does not follow, so nothing came: named in the detail.</summary>
+    Redirected,
+
+    /// <summary>The server sent the game from address to address, more often than it follows, and nothing came.</summary>
+    RedirectLoop,
+
+    /// <summary>The head of the server's answer was larger than the game takes, so its body was not read.</summary>
+    HeadTooLarge,
+
     /// <summary>The disk that holds the data folder is full.</summary>
     DiskFull,
 
@@ -67,6 +76,9 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
         DownloadFaultKind.CutShort => "stat_answer_cut_short",
         DownloadFaultKind.Refused => "stat_answer_refused",
         DownloadFaultKind.NotTaken => "stat_answer_not_taken",
+        DownloadFaultKind.Redirected => "stat_answer_redirected",
+        DownloadFaultKind.RedirectLoop => "stat_answer_redirect_loop",
+        DownloadFaultKind.HeadTooLarge => "stat_answer_head_too_large",
         DownloadFaultKind.DiskFull => "stat_storage_failed",
         DownloadFaultKind.FileMissing => "stat_file_missing",
         DownloadFaultKind.FileUnreadable => "stat_file_unreadable",
@@ -95,6 +107,10 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
         UrlFailure.TooSlow => new DownloadFault(DownloadFaultKind.TooSlow, SecondsOf(LimitText(), error)),
         UrlFailure.CutShort => new DownloadFault(DownloadFaultKind.CutShort),
         UrlFailure.Refused or UrlFailure.Garbled => new DownloadFault(DownloadFaultKind.NotTaken),
+        UrlFailure.Redirected => RedirectTarget().Match(error!) is { Success: true } target
+            ? new DownloadFault(DownloadFaultKind.Redirected, target.Groups[1].Value)
+            : new DownloadFault(DownloadFaultKind.RedirectLoop),
+        UrlFailure.HeadTooLarge => new DownloadFault(DownloadFaultKind.HeadTooLarge),
         _ => new DownloadFault(DownloadFaultKind.ConnectionLost),
     };
 
@@ -124,6 +140,11 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     // A local file as the web layer names one that it could not open or read: in quotes, after its mark.
     [GeneratedRegex("file \"([^\"]*)\"")]
     private static partial Regex QuotedFile();
+
+    // The address that a redirect that was not followed led to, as the web layer names it last: "..., to another host,
+    // localhost:8080", "..., to a plain one, localhost:80".
+    [GeneratedRegex(@"(?:to another host|to a plain one), ([^\s,]+)")]
+    private static partial Regex RedirectTarget();
 
     // The status line of an answer, as "HTTP/1.1 403 Forbidden".
     [GeneratedRegex(@"HTTP/\d(?:\.\d)? (\d{3})")]

@@ -278,11 +278,18 @@ public sealed class FileListLoader
         return null;
     }
 
-    /// <summary>A failure to fetch; one whose answer was refused, as one too long or led elsewhere, is told as a refusal.</summary>
+    /// <summary>
+    /// A failure to fetch; one whose answer was refused for being too long is told as a refusal. A redirect that was not
+    /// followed brought no list to refuse, and is told as what it was; it is logged as the refusal is, being the server's doing.
+    /// </summary>
     private string FetchError(WWWLoader failed, string url)
     {
         string error = $"error:{failed.Error}, url:{url}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(url)}";
-        return failed.IsRefused ? Refuse(error, error) : error;
+        if (failed.IsRefused)
+            return Refuse(error, error);
+        if (UrlFailureMarks.Find(failed.Error) is UrlFailure.Redirected or UrlFailure.HeadTooLarge)
+            s_log.LogError("The file list did not come: {0}", error);
+        return error;
     }
 
     /// <summary>

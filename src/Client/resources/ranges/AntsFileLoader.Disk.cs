@@ -70,10 +70,13 @@ public sealed partial class AntsFileLoader
     private string? CheckSize()
     {
         long length = new FileInfo(_save_pathname).Length;
-        return length == _param.size ? null : MessageText.Format("size error! {0:N0} vs {1:N0}", _param.size, length);
+        return length == _param.size
+            ? null
+            : resource.CachedFileCheck.WrongFileMark + MessageText.Format("size error! {0:N0} vs {1:N0}", _param.size, length);
     }
 
-    private string? CheckMd5(string hash) => hash == _param.hash ? null : $"md5 error! remote:{_param.hash}, local:{hash}";
+    private string? CheckMd5(string hash) =>
+        hash == _param.hash ? null : $"{resource.CachedFileCheck.WrongFileMark}md5 error! remote:{_param.hash}, local:{hash}";
 
     /// <summary>What a disk task has found.</summary>
     private sealed class Verdict

@@ -218,7 +218,7 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
     {
         if ((verdict.err2 ?? verdict.exp?.Message) is { } failure)
         {
-            _has_io_error = verdict.err2 is not null || verdict.exp is IOException;
+            _has_io_error = verdict.err2 is not null || verdict.exp is IOException or UnauthorizedAccessException;
             SetDone(failure);
         }
         else if (verdict.FailedTest is not { } test)
@@ -236,8 +236,9 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
                 ? "check size failed! url:{0}, info:{1}"
                 : "check md5 failed! url:{0}, info:{1}";
             MyExpception.ReportError(ErrorType.LoadRes, format, _param.url, test);
+            // The last try's failure names the address that sent the wrong file, as each try's report does.
             if (++_error_times >= MaxFailedTests)
-                SetDone(test);
+                SetDone($"{test}, url:{_param.url}");
         }
     }
 

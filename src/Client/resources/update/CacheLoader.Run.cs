@@ -156,6 +156,7 @@ public sealed partial class CacheLoader
         }
 
         _loaded_size = _loading_size + _saved_size;
+        _shown_most = Math.Min(Shown, WholeSize);
         _received_size = _received_by_done + receiving;
     }
 

@@ -59,7 +59,11 @@ public sealed partial class CacheLoader : IProgress
     private long _stored_before;
     private long _shown_before;
 
-    private long Shown => Math.Max(_shown_before, _stored_before + _loaded_size);
+    // The most that this run's progress showed: a file that fails, or a range that starts again, takes its bytes back out
+    // of the loaded ones, and the bar stands until the new ones pass it.
+    private long _shown_most;
+
+    private long Shown => Math.Max(Math.Max(_shown_before, _shown_most), _stored_before + _loaded_size);
 
     private long WholeSize => _stored_before + _total_size;
 
@@ -184,7 +188,7 @@ public sealed partial class CacheLoader : IProgress
     public void UpdateSize()
     {
         _saved_count = 0;
-        _saved_size = _loading_size = _loaded_size = 0;
+        _saved_size = _loading_size = _loaded_size = _shown_most = 0;
         _total_size = CalcTotalSize();
         _has_check_disk_size = false;
     }

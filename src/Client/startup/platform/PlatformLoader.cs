@@ -145,7 +145,8 @@ public sealed class PlatformLoader
         }
         catch (Exception e)
         {
-            _error = $"Parse config_str Fail, err:{e.Message}";
+            // The server's answer came whole and is no configuration: its own fault, not the connection's.
+            _error = $"Parse config_str Fail, err:{UrlFailureMarks.Of(UrlFailure.Garbled)}{e.Message}";
         }
     }
 }
