@@ -31,6 +31,41 @@ public sealed class TcpSocketTests
         Assert.Contains(net.Client.Engine.Log, entry => entry.Message == "当前状态不能发包! state:Connecting, opcode:100");
     }
 
+    /// <summary>
+    /// A server that hangs up ends the connection as an event of a network game, which the scripts tell the player of: one
+    /// warning names the server and the cause, and no error is logged. What the game's own code throws on the socket's thread
+    /// ends it too, but as the fault that it is, with its stack.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AConnectionEndedFromOutsideIsAWarningAndOneEndedByAFaultOfTheGameIsAnError(bool isFault)
+    {
+        using var net = new TestNetwork();
+        var socket = net.Admitted(net.Start(new FaultySocket(net.Param(), net.Credentials())));
+        if (isFault)
+        {
+            net.Client.ExpectError("InvalidOperationException: The game's own fault.");
+            socket.SendString(TestNetwork.Echo, Encode.String, "back");
+        }
+        else
+        {
+            // The hang-up shows at a write: the first after it is answered by a reset, and the next one fails.
+            net.LastPeer.Drop();
+            net.Await(() =>
+            {
+                socket.SendPing();
+                return socket.IsClosed;
+            });
+        }
+
+        string cause = net.AwaitError(socket)!;
+        string ended = $"The connection 'main' to the game server at {net.Server.Address}:{net.Server.Port} ended: {cause}";
+        Assert.Equal([ended], net.Client.Engine.Warnings.Where(warning => warning.Contains("game server")));
+        Assert.Contains(isFault ? "fault" : "Send failed", cause);
+        Assert.Equal(isFault, net.Client.Engine.Log.Any(entry => entry.IsFailure && entry.Stack.Contains(nameof(FaultySocket.OnRecvPack))));
+    }
+
     [Fact]
     public void AFullServerQueuesPlayersAndAdmitsThemInTurn()
     {
@@ -307,5 +342,15 @@ public sealed class TcpSocketTests
             Assert.Equal("impatient", net.AwaitError(socket));
             Assert.False(socket.HasError);
         }
+    }
+
+    /// <summary>A socket whose handling of an application packet throws, as a fault of the game would on the socket's thread.</summary>
+    private sealed class FaultySocket(SocketParam p, RegisterInfo reg) : ProxySocket(p, reg)
+    {
+        public override ProxyPack AllocPack() => ScriptPacks.Alloc();
+
+        public override void ReleasePack(ProxyPack pack) => ScriptPacks.Release(pack);
+
+        public override void OnRecvPack(ProxyPack pack) => throw new InvalidOperationException("The game's own fault.");
     }
 }

@@ -21,8 +21,6 @@ public sealed class TestNetwork : IDisposable
     {
         Server = server ?? new GameServer();
         Server.On(Echo, (peer, message) => peer.Send(message));
-        // Every test of the sockets shares this network, and only those that break a socket log its error.
-        Client.Engine.TolerateErrorsThatMayCome("only a test that breaks a socket logs it", "OnError, msg:", "FireErrorEvent, msg:");
         ISocketKind<ProxySocket>.SocketErrorEvent += (_, msg) => Record(msg);
         ISocketKind<FightSocket>.SocketErrorEvent += (_, msg) => Record(msg);
     }

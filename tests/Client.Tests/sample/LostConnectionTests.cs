@@ -36,14 +36,12 @@ public sealed class LostConnectionTests
         switch (ending)
         {
             case Ending.ServerDrops:
-                game.Engine.TolerateErrors("Send failed");
                 server.Players.Single(peer => !peer.IsUdp).Drop();
                 break;
             case Ending.ClientCloses:
                 NetworkPlugin.instance.CloseMain("SetMainSocket");
                 break;
             case Ending.ServerHangs:
-                game.Engine.TolerateErrors("msg:timeout");
                 server.IsSilent = true;
                 break;
         }
@@ -68,8 +66,6 @@ public sealed class LostConnectionTests
         using TestGame game = TestGame.AtStage("battle");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
 
-        // A dropped socket fails the next send, as shut down, or as reset when the peer's answer came first.
-        game.Engine.TolerateErrors("Send failed");
         GameServer server = game.Servers.Game;
         server.Players.Single(peer => !peer.IsUdp).Drop();
         string lost = Lang.GetString("netstat_reconnect2");
@@ -96,8 +92,6 @@ public sealed class LostConnectionTests
     {
         using TestGame game = TestGame.AtStage("battle");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        foreach (string fragment in (string[])["Send failed", "register timeout"])
-            game.Engine.TolerateErrors(fragment);
         GameServer server = game.Servers.Game;
 
         server.IsDown = true;
@@ -128,7 +122,6 @@ public sealed class LostConnectionTests
     {
         using TestGame game = TestGame.AtStage("home");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        game.Engine.TolerateErrors("msg:timeout");
         GameServer server = game.Servers.Game;
         UINode ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
         Assert.True(ping.GetActive());

@@ -19,7 +19,6 @@ public sealed class SampleHomeTests
         using TestGame game = AtHome();
         game.Engine.FrameSeconds = FrameSeconds;
         GamePeer peer = game.Servers.Game.Players.Single(player => !player.IsUdp);
-        game.Engine.TolerateErrors("Send failed");
 
         peer.Drop();
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();

@@ -185,7 +185,6 @@ public sealed class LoginScreenTests
     public void TheLoadingScreenCoversTheConnectionAndAFailedOneLeavesTheLoginWithItsAlert()
     {
         using var game = TestGame.AtLoginScreen();
-        game.Engine.TolerateErrors("register timeout");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
         game.Servers.Game.IsDown = true;
         UINode form = UIManager.GetPanel("Login")!.node;
@@ -243,10 +242,7 @@ public sealed class LoginScreenTests
         else if (fault == "refused")
             game.Servers.Web.Map("account.php", context => context.Response.WriteAsync("{\"err_id\":7,\"err_msg\":\"the account is banned\"}"));
         else
-        {
-            game.Engine.TolerateErrors("register timeout");
             game.Servers.Game.IsDown = true;
-        }
 
         UINode form = UIManager.GetPanel("Login")!.node;
         form.At<InputField>("account").Text = "Ada";

@@ -88,7 +88,6 @@ public sealed class WholeStartTests
     public void AKickOffersOneRestartWhichAsksForTheApplicationsWhenFilesAreMissing()
     {
         using var game = TestGame.Online();
-        game.Engine.TolerateErrors("msg:kick by player");
         game.Publish("extra/new.bytes", 100);
 
         game.Servers.Game.Players[0].Kick(ControlOp.KickByOther);

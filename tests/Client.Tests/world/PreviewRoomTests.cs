@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 using fast_ui;
 using mygui;
 using room;
 using standard;
+using Vexa.Middleware.PostStack;
 using Vexa.Middleware.VirtualCameras;
 using vexa_anim;
+using vexa_effect.sound;
 using vexa_scene;
 
 namespace Vexa.Client.Tests;
@@ -14,6 +17,12 @@ public sealed class PreviewRoomTests : IDisposable
 {
     // Longer than the engine keeps a spare texture that nobody asks for; a few frames of the room seen again.
     private const int UnseenFrames = 40, ShownFrames = 4;
+
+    /// <summary>
+    /// The volume's glow in the comparison of the cameras, and the brightness at which it begins: it lifts the dragon's
+    /// membranes by 17 levels of blue and its scales by 25 of green. Stronger, it washes the membranes' orange into yellow.
+    /// </summary>
+    private const float GlowIntensity = 0.3f, GlowThreshold = 0.5f;
 
     private readonly TestRig _rig = new(draw: true);
     private readonly ProbePanel _panel;
@@ -92,15 +101,27 @@ public sealed class PreviewRoomTests : IDisposable
 
     /// <summary>
     /// The room's camera runs a chain of its own with the settings that the game's scene gives the main camera's, into the
-    /// room's texture: the dragon in a still pose reads in the room as the main camera shows it from the same eye, its scales'
-    /// red and its membranes' orange graded and glowing alike. Without the chain the room's scales were 19 levels of green
-    /// darker. The main camera's chain keeps the game's multisampling setting and the scripts' chain.
+    /// room's texture, and at the highest level the post layer's glow of the scene's volumes too: the dragon in a still pose
+    /// reads in the room as the main camera shows it from the same eye, its scales' red and its membranes' orange graded and
+    /// glowing alike. Without the chain the room's scales were 19 levels of green darker; without the layer, the room's membranes
+    /// lacked the volume's glow, 17 levels of blue. The main camera's chain keeps the game's multisampling setting and the
+    /// scripts' chain.
     /// </summary>
-    [Fact]
-    public void The_room_shows_the_dragon_through_the_post_chain_of_the_scenes_camera()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_room_shows_the_dragon_through_the_post_effects_of_the_scenes_camera(int level)
     {
         _rig.Client.Engine.Host.Size = new Vector2Int(960, 540);
         Camera main = _rig.Manager.camera;
+        SoundManager.Init();
+        ModuleBase.InitControl<QualityControl>().QualityLevel = level;
+
+        // A glow that the layer draws, on the volume that a scene hands the camera.
+        var volume = main.Transform.AddChild<PostVolume>("Post Volume");
+        volume.SceneObject.Layer = (int)ObjLayer.PostProcessing;
+        Bloom glow = volume.Profile.Add<Bloom>();
+        (glow.Intensity, glow.Threshold) = (GlowIntensity, GlowThreshold);
 
         // The scene under the room's own light, so that only the cameras differ.
         Light sun = SceneManager.instance.dir_light = new SceneObject("sun").Add<Light>();
@@ -121,6 +142,7 @@ public sealed class PreviewRoomTests : IDisposable
         Camera eye = room.GetInChildren<Camera>()!;
         Assert.Equal((sceneChain, 2), (VorPostProcessing.instance, QualitySettings.AntiAliasing));
         VorPostProcessing? roomChain = eye.Get<VorPostProcessing>();
+        Assert.Equal(level == 2, eye.Get<PostLayer>().OrNull() is IImageEffect layer && layer.IsNeeded(eye));
         (int Width, int Height) roomSize = (room.rt!.Width, room.rt.Height);
 
         // The main camera where the room's stands, drawing the room's layer to the screen, as the game has it.
@@ -180,6 +202,82 @@ public sealed class PreviewRoomTests : IDisposable
             Assert.True(eye.Enabled, "The room is seen");
             Assert.True(frames.All(bytes => bytes == 0), $"Showing {showing}'s frames allocated {string.Join(' ', frames)} B");
         }
+    }
+
+    /// <summary>
+    /// The room's camera follows the scene camera's chain and post layer while the room is up: the player changes the quality
+    /// in the settings, which switches the layer of the highest level, and the scripts or the developer menu switch and set
+    /// the chain's effects. The room copied them once, as it was made.
+    /// </summary>
+    [Fact]
+    public void The_room_follows_the_scenes_post_effects_as_the_quality_and_the_scripts_change_them()
+    {
+        SoundManager.Init();
+        QualityControl quality = ModuleBase.InitControl<QualityControl>();
+        quality.QualityLevel = 0;
+        VorPostProcessing sceneChain = MainSceneChain(_rig.Manager.camera);
+        PostLayer sceneLayer = _rig.Manager.post_fx!;
+        GuiAppearRoom room = _photo.AddRoom();
+        _rig.Client.Step(2);
+        Camera eye = room.GetInChildren<Camera>()!;
+        VorPostProcessing roomChain = eye.Get<VorPostProcessing>()!;
+
+        foreach (int level in (int[])[2, 1, 2, 0])
+        {
+            quality.QualityLevel = level;
+            _rig.Client.Step();
+            Assert.Equal(level == 2, sceneLayer.Enabled);
+            PostLayer? layer = eye.Get<PostLayer>();
+            Assert.True(layer.IsAlive(), $"The room's camera has a post layer at level {level}");
+            Assert.Equal(
+                (sceneLayer.Enabled, sceneLayer.Resources, sceneLayer.VolumeMask, sceneLayer.Antialiasing),
+                (layer!.Enabled, layer.Resources, layer.VolumeMask, layer.Antialiasing));
+        }
+
+        new TestScripts().Run("""
+            local chain = CS.VorPostProcessing.instance
+            chain:SetBloomValue(0.4, 0.5, 0.6, 3, true)
+            chain:SetBloomEnable(false)
+            chain.brightness = 1.2
+            """);
+        _rig.Client.Step();
+        Assert.Equal(
+            (false, 0.4f, 0.5f, 0.6f, 3f, true, 1.2f),
+            (roomChain.isBloomOn, roomChain.bloom_intensity, roomChain.bloom_threshold, roomChain.bloom_softKnee,
+                roomChain.bloom_radius, roomChain.bloom_isFast, roomChain.brightness));
+
+        sceneChain.Enabled = false;
+        _rig.Client.Step();
+        Assert.False(roomChain.Enabled);
+        Assert.Same(sceneChain, VorPostProcessing.instance);
+    }
+
+    /// <summary>A chain that follows another takes each setting that the scene's file or the scripts can give it.</summary>
+    [Fact]
+    public void A_chain_that_follows_another_takes_each_of_its_stored_settings()
+    {
+        var source = new SceneObject("source").Add<Camera>().SceneObject.Add<VorPostProcessing>();
+        var follower = new SceneObject("follower").Add<Camera>().SceneObject.Add<VorPostProcessing>();
+        var strip = new Texture2D(4, 1);
+        FieldInfo[] fields = [.. StoredFields.Of(typeof(VorPostProcessing)).Where(field => field.DeclaringType == typeof(VorPostProcessing))];
+        foreach (FieldInfo field in fields)
+            field.SetValue(source, Changed(field.GetValue(source), field.FieldType));
+
+        follower.Follow(source);
+        string[] missed = [.. fields.Where(field => !Equals(field.GetValue(follower), field.GetValue(source))).Select(field => field.Name)];
+        Assert.True(missed.Length == 0, $"Not followed: {string.Join(", ", missed)}");
+
+        object? Changed(object? value, Type type) => value switch
+        {
+            bool on => !on,
+            int number => number + 3,
+            float number => number + 1.5f,
+            Color colour => new Color(colour.R / 2, colour.G / 3, colour.B / 4),
+            Vector3 point => point + Vector3.One,
+            Enum choice => Enum.GetValues(type).Cast<object>().First(other => !other.Equals(choice)),
+            _ when type == typeof(Texture2D) => strip,
+            _ => throw new InvalidOperationException($"No other value of {type.Name} is known here."),
+        };
     }
 
     [Fact]

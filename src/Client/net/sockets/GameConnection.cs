@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using System.Threading;
 using protobuf;
@@ -111,7 +112,16 @@ public abstract class GameConnection : PackedTransport
     /// <summary>Called once, on whichever thread met the error.</summary>
     internal abstract void FireErrorEvent(string? msg);
 
-    protected override void OnError(string msg) => _link.SetState(ConnectState.Error, msg);
+    /// <remarks>
+    /// A connection that ends of itself is an event of a network game, which the scripts tell the player of: the server went
+    /// away, hung up, fell silent or sent the player off. It is logged once, as a warning that names the server and the cause.
+    /// </remarks>
+    protected override void OnError(string msg)
+    {
+        EngineLog.Warning(string.Create(
+            CultureInfo.InvariantCulture, $"The connection '{Name}' to the game server at {Param.ip}:{Param.port} ended: {msg}"));
+        _link.SetState(ConnectState.Error, msg);
+    }
 
     protected override void OnClose(string? reason) => _link.OnClose(reason);
 

@@ -52,15 +52,6 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
     {
         if (!HasError)
             EngineLog.Info($"Socket {Name} was closed: {msg}");
-        else if (!IsFight)
-            Log.LogError("FireErrorEvent, msg:{0}", msg);
         ISocketKind<ProxySocket>.RaiseError(this, msg);
-    }
-
-    protected override void OnError(string msg)
-    {
-        if (!IsFight)
-            Log.LogError("OnError, msg:{0}", msg);
-        base.OnError(msg);
     }
 }

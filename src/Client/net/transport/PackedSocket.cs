@@ -55,7 +55,7 @@ public abstract class PackedSocket : GameConnection
         {
             int count = _sock.Send(packet, SocketFlags.None, out var error);
             if (error != SocketError.Success)
-                throw new IOException("Send failed:" + error);
+                throw new IOException($"Send failed: {error}");
             packet = packet[count..];
         }
     }
@@ -70,6 +70,6 @@ public abstract class PackedSocket : GameConnection
             return 0;
 
         int count = _sock.Receive(buff, index, length, SocketFlags.None, out var error);
-        return error == SocketError.Success ? count : throw new IOException("ReadData, err:" + error);
+        return error == SocketError.Success ? count : throw new IOException($"Receive failed: {error}");
     }
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.IO;
+using System.Net.Sockets;
 using System.Threading;
 using standard;
 
@@ -65,9 +67,11 @@ public abstract partial class PackedTransport
 
     private void Threadproc()
     {
+        bool is_open = false;
         try
         {
             OpenSocket();
+            is_open = true;
             Advance(State.Connected);
             _begin_recv_count++;
             while (IsConnected)
@@ -86,10 +90,23 @@ public abstract partial class PackedTransport
                 return;
 
             Log2.NetTheadLog(e.Message);
-            if (!AppUtils.IsAppQuit)
-                SetError(e.Message);
+            if (AppUtils.IsAppQuit)
+                return;
+
+            // The network failing and a server that hangs up or sends what cannot be read end the connection, which the
+            // player is told of; anything else is a fault of the game's own, whose stack is wanted.
+            if (!IsFromOutside(e, is_open))
+                EngineLog.Exception(e);
+            SetError(e.Message);
         }
     }
+
+    /// <summary>
+    /// Whether the I/O thread met it from the network or the server, rather than from a fault of the game. Before the socket is
+    /// open that includes an address that no socket can be connected to, which is what a server's answer named.
+    /// </summary>
+    private static bool IsFromOutside(Exception e, bool is_open) =>
+        e is IOException or SocketException or InvalidDataException || !is_open && e is ArgumentException;
 
     private void RunPass()
     {

@@ -94,6 +94,7 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
             return;
 
         (_keeps_texture, Camera.KeepsImage) = (true, true);
+        FollowSceneEffects();
         SetupCamera(width, height);
         Camera.Render();
         Node.BuildGraphic();
@@ -112,7 +113,7 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
         if (Img is not { IsValid: true } || !ReferenceEquals(Img.Room, this))
             Destroy(SceneObject);
         else if (GetTargetSize(out int width, out int height))
-            SetupCamera(width, height);
+            ShowIn(width, height);
         else if (_keeps_texture && Camera != null)
             Camera.Enabled = false;
         else
@@ -126,6 +127,12 @@ public abstract class GuiBaseRoom : RoomBase, IDrawnAhead
 
         ClearTexture();
         (Node, Img, Camera) = (null, null, null);
+    }
+
+    private void ShowIn(int width, int height)
+    {
+        FollowSceneEffects();
+        SetupCamera(width, height);
     }
 
     private RenderTexture CreateTexture(Camera camera, int width, int height)

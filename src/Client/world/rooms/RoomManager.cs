@@ -9,8 +9,8 @@ namespace room;
 public sealed class RoomManager : Behaviour
 {
     // The arena's sun and sky, as content/scene/test_scene_02 has them, so that the room lights the dragon as that scene does.
-    // The main camera's picture goes on through its post chain (the grading strip and the bloom), which the room's camera does
-    // not run: under the same light the victory screen's dragon reads brighter, its scales by about 20 levels of green.
+    // The main camera's picture goes on through its post chain (the grading strip and the bloom) and, at the highest level, its
+    // post layer, and the room's camera runs copies of both that follow them (RoomBase.FollowSceneEffects).
     public const float LIGHT_INTENSITY = 0.85f;
 
     private const float Spacing = 1000;

@@ -46,7 +46,9 @@ public sealed partial class VorPostProcessing
         Full,
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => PushSettings();
+
+    private void PushSettings()
     {
         PushDof();
         SetDofEnable(isDofOn);
