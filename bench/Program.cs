@@ -43,6 +43,12 @@ if (args is ["--gamma-costs", ..])
     return;
 }
 
+if (args is ["--kcp-trace", ..])
+{
+    ChannelTrace.Run(args);
+    return;
+}
+
 if (args is ["--kcp-table", ..])
 {
     StandardPeerTable.Run(args);

@@ -104,6 +104,8 @@ public sealed partial class KcpChannel
             Acknowledge(header.Number, header.Time);
         else if (header.Command == SegmentCommand.AskWindow)
             _windowNews.Ask();
+        if (RemoteWindow == 0)
+            OnRemoteWindowClosed();
 
         bytes = bytes[header.Length..];
         return true;

@@ -9,12 +9,24 @@ public sealed partial class KcpChannel
     private const int LongestBusyProbeWait = 500;
     private const int MaxProbeWait = 120_000;
 
+    /// <summary>
+    /// A peer that reads at once has room again within a millisecond or so of showing its window full, but may tell it
+    /// only at its next flush, ten milliseconds or more on; so while data waits the first question comes at once.
+    /// </summary>
+    private const int FirstBusyProbeWait = 1;
+
+    /// <summary>Questions after longer waits go without the repeat: a peer that reads so slowly tells at its flush.</summary>
+    private const int LongestRepeatWait = 20;
+
     private readonly Queue<Segment> _unsent = [];
     private readonly List<Segment> _inFlight = [];
     private readonly CongestionWindow _congestion = new();
     private readonly byte[] _datagram = new byte[Mtu];
     private int _datagramLength;
     private Segment? _lastUnsent;
+
+    // The segment that the peer acknowledged last, kept to ask a closed window with.
+    private Segment? _lastAcknowledged;
     private uint _nextNumber;
     private int _roundTrip;
     private int _roundTripSpread;
@@ -61,6 +73,10 @@ public sealed partial class KcpChannel
         if (!settings.IsStream && data.IsEmpty)
             throw new ArgumentException("An empty message cannot be sent.", nameof(data));
 
+        // Data that comes to a window shut while the channel idled starts the questions afresh, at the quick pace.
+        if (RemoteWindow == 0 && WaitingCount == 0 && !data.IsEmpty)
+            _probeWait = 0;
+
         if (settings.IsStream && _unsent.Count > 0 && _lastUnsent is { } last)
             MoveInto(last, ref data);
 
@@ -98,16 +114,17 @@ public sealed partial class KcpChannel
     }
 
     /// <summary>
-    /// The news that a closed window has opened can be lost, so the peer is asked, less and less often, from about a
-    /// time-out on: a peer may tell it only once. While data waits to be sent, they come at least every two time-outs
-    /// (and every half second): growing waits on a lossy link would stretch to seconds a wait that one answer ends. The
-    /// news of our own window goes out as <see cref="WindowNews"/> says.
+    /// The news that a closed window has opened can be lost, so the peer is asked, less and less often: a peer may tell
+    /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits they
+    /// start at once and come at least every two time-outs (and every half second), and the first few carry the segment
+    /// that the peer acknowledged last besides: a peer acknowledges a repeat as soon as it comes, most at once, and
+    /// with it shows the room it has now. Growing waits on a lossy link would stretch to seconds a wait that one answer
+    /// ends. The news of our own window goes out as <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
-        int longest = WaitingCount > 0
-            ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait)
-            : MaxProbeWait;
+        bool isBusy = WaitingCount > 0;
+        int longest = isBusy ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait) : MaxProbeWait;
         if (RemoteWindow > 0)
         {
             _probeWait = 0;
@@ -115,14 +132,36 @@ public sealed partial class KcpChannel
         else if (_probeWait == 0 || Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
         {
             if (_probeWait > 0)
-                Write(SegmentCommand.AskWindow);
-            int shortest = Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
-            _probeWait = Math.Clamp(_probeWait * 3 / 2, shortest, longest);
+                AskWindow(now);
+            int shortest = isBusy ? FirstBusyProbeWait : Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
+            _probeWait = Math.Clamp(_probeWait * 3 / 2 + 1, shortest, longest);
             _probeAt = now + (uint)_probeWait;
         }
 
         if (_windowNews.IsDue(now, settings.Interval))
             Write(SegmentCommand.TellWindow);
+    }
+
+    /// <summary>
+    /// Asks, and early in the wait, with data waiting and none in flight (which would be resent, and acknowledged,
+    /// anyway), repeats the segment that the peer acknowledged last: a repeat that it acknowledges again and otherwise
+    /// ignores.
+    /// </summary>
+    private void AskWindow(uint now)
+    {
+        Write(SegmentCommand.AskWindow);
+        if (_probeWait <= LongestRepeatWait && _inFlight.Count == 0 && _unsent.Count > 0 && _lastAcknowledged is { } repeat)
+            Write(SegmentCommand.Push, now, repeat.Number, repeat.Fragment, repeat.Payload);
+    }
+
+    /// <summary>Starts the questions as soon as input shows the peer's window closed while data waits.</summary>
+    private void OnRemoteWindowClosed()
+    {
+        if (_probeWait != 0 || WaitingCount == 0)
+            return;
+
+        _probeWait = FirstBusyProbeWait;
+        _probeAt = Now + FirstBusyProbeWait;
     }
 
     private void FillWindow()
@@ -209,7 +248,9 @@ public sealed partial class KcpChannel
 
     private void Retire(int index)
     {
-        Recycle(_inFlight[index]);
+        if (_lastAcknowledged is { } older)
+            Recycle(older);
+        _lastAcknowledged = _inFlight[index];
         _inFlight.RemoveAt(index);
         _congestion.Grow(RemoteWindow);
     }

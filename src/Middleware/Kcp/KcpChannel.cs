@@ -50,6 +50,8 @@ public sealed partial class KcpChannel(
         int wait = _nextFlush is { } due ? Distance(due, now) : 0;
         foreach (var segment in _inFlight)
             wait = Math.Min(wait, Distance(segment.ResendAt, now));
+        if (RemoteWindow == 0 && _probeWait > 0)
+            wait = Math.Min(wait, Distance(_probeAt, now));
         return now + (uint)Math.Clamp(wait, 0, settings.Interval);
     }
 

@@ -13,7 +13,7 @@ namespace Vexa.Client.Tests;
 /// One session of the game's datagram socket against the standard peer, through a lossy relay: frames one way, checked
 /// at the far end, with the time at which its owner took each. The socket is set up and driven as the fight socket's I/O
 /// thread does: acknowledgements at once, and a pass reads, sends what the windows have room for and runs the channel's
-/// clock; the next follows a datagram or 10 ms.
+/// clock; the next follows a datagram, the channel's next work or 10 ms, whichever comes first.
 /// </summary>
 public static partial class ChannelTrial
 {
@@ -63,9 +63,10 @@ public static partial class ChannelTrial
     }
 
     /// <summary>The game's socket with its fight settings, or in message mode, against the peer at <paramref name="port"/>.</summary>
-    public static Outcome RunSocket(int port, Case trial, int count, TimeSpan timeout, int seed)
+    /// <param name="seen">Sees each datagram that reaches the relay, and whether it came from the client.</param>
+    public static Outcome RunSocket(int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[]>? seen = null)
     {
-        using var relay = new LossyRelay(port, trial.Loss, seed);
+        using var relay = NewRelay(port, trial.Loss, seed, seen);
         var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
         try
         {
@@ -80,9 +81,10 @@ public static partial class ChannelTrial
     }
 
     /// <summary>Two standard peers, through the same relay.</summary>
-    public static Outcome RunStandardClient(int port, Case trial, int count, TimeSpan timeout, int seed)
+    public static Outcome RunStandardClient(
+        int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[]>? seen = null)
     {
-        using var relay = new LossyRelay(port, trial.Loss, seed);
+        using var relay = NewRelay(port, trial.Loss, seed, seen);
         string line = StandardKcpPeer.RunClient(relay.Port, trial, count, timeout);
         return line.StartsWith("result ", StringComparison.Ordinal) ? Outcome.Parse(line) : Outcome.Unfinished;
     }
@@ -160,6 +162,18 @@ public static partial class ChannelTrial
         BinaryPrimitives.WriteUInt32LittleEndian(opener.AsSpan(8), (uint)count);
         return opener;
     }
+
+    private static LossyRelay NewRelay(int port, double loss, int seed, Action<bool, byte[]>? seen) => seen is null
+        ? new LossyRelay(port, loss, seed)
+        : new LossyRelay(port, loss, seed)
+        {
+            DropFromClient = datagram =>
+            {
+                seen(true, datagram);
+                return false;
+            },
+            SeenFromPeer = datagram => seen(false, datagram),
+        };
 
     [GeneratedRegex(@"(\w+)=([0-9.]+)")]
     private static partial Regex ReportField();
@@ -243,7 +257,7 @@ public static partial class ChannelTrial
             while (trial.Upload && IsReady && _sent < count && socket.GetSendCount() > 0)
                 socket.Send(Frame(_sent++));
             socket.Update();
-            socket.WaitForDatagram(PassMilliseconds);
+            socket.AwaitNextPass(PassMilliseconds);
         }
 
         /// <summary>The owner takes what the socket has read since it last looked.</summary>

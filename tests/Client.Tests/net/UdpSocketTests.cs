@@ -179,6 +179,50 @@ public sealed class UdpSocketTests
     }
 
     /// <summary>
+    /// The owner's pass waits for a datagram, but no longer than the channel has work due: a peer that shows its window
+    /// shut while a packet waits is asked within a millisecond, with a repeat that it acknowledges as it comes, and not at
+    /// the end of a 10 ms pass or after a time-out, also when the packet comes after the channel idled for a pass. While
+    /// the window is shut and nothing waits, one packet may go in.
+    /// </summary>
+    [Fact]
+    public void APeerThatShowsItsWindowShutIsAskedBeforeThePassWouldEnd()
+    {
+        using var peer = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        peer.Client.ReceiveTimeout = 5000;
+        var socket = new UdpSocket("127.0.0.1", ((IPEndPoint)peer.Client.LocalEndPoint!).Port) { AckNoDelay = true };
+        try
+        {
+            socket.InitKcp(5);
+            socket.Send(new byte[KcpChannel.DefaultWindow * KcpChannel.Mss]);
+            IPEndPoint? client = null;
+            for (int i = 0; i < KcpChannel.DefaultWindow; i++)
+                peer.Receive(ref client);
+
+            peer.Send(Bytes.FromHex("05000000 52 00 0000 00000000 1F000000 20000000 00000000"), client);
+            Assert.True(SpinWait.SpinUntil(() => socket.HasDatagram, 5000));
+            Assert.Equal(0, socket.Recv(new byte[16], 0, 16, SocketFlags.None));
+            socket.Update();
+            Assert.Equal(1, socket.GetSendCount());
+            socket.Send([1, 2, 3]);
+
+            // However long the owner would wait, the pass ends for the question; a pass that waited it out would never.
+            Assert.InRange(socket.MillisecondsToUpdate, 0, 1);
+            bool? hasDatagram = null;
+            var pass = new Thread(() => hasDatagram = socket.AwaitNextPass(int.MaxValue)) { IsBackground = true };
+            pass.Start();
+            Assert.True(pass.Join(TimeSpan.FromSeconds(30)), "The pass waited past the question.");
+            Assert.False(hasDatagram);
+            socket.Update();
+            byte[] ask = peer.Receive(ref client), repeat = peer.Receive(ref client);
+            Assert.Equal(((byte)83, (byte)81, 31u), (ask[4], repeat[4], BitConverter.ToUInt32(repeat, 12)));
+        }
+        finally
+        {
+            socket.Close();
+        }
+    }
+
+    /// <summary>
     /// The dev server's peer reads all that a segment filling a gap made ready before it acknowledges, as the game's socket
     /// does: the window that it tells never counts unread room as taken.
     /// </summary>

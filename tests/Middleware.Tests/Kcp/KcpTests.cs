@@ -164,6 +164,64 @@ public sealed class KcpTests
         Assert.Equal(0, TellsOver(60_000));
     }
 
+    /// <summary>
+    /// A peer that has taken a window of data and not read it yet shows no room, and may tell of room again only at its
+    /// next flush, ten or a hundred milliseconds on. With data waiting, the sender asks within a millisecond and repeats
+    /// the segment acknowledged last, which a peer acknowledges as it comes, showing the room it has by then. Here the
+    /// receiver never flushes at all. A peer that stays shut gets the repeat only early on.
+    /// </summary>
+    [Fact]
+    public void ASenderThatFilledThePeersWindowHearsOfRoomWithinAMillisecondWithoutThePeersFlush()
+    {
+        List<byte[]> toSender = [], toReceiver = [];
+        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
+        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), s_quick);
+        void Exchange()
+        {
+            toReceiver.ForEach(datagram => receiver.Input(datagram, ackNoDelay: true));
+            toReceiver.Clear();
+            toSender.ForEach(datagram => sender.Input(datagram, ackNoDelay: true));
+            toSender.Clear();
+        }
+
+        void Fill(int count)
+        {
+            for (int i = 0; i < count; i++)
+                sender.Send([(byte)i]);
+            sender.Flush();
+            Exchange();
+        }
+
+        Fill(KcpChannel.DefaultWindow + 1);
+        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
+        while (receiver.Receive(new byte[10]) >= 0)
+        {
+        }
+
+        _now++;
+        sender.Update();
+        Assert.Equal([AskWindow, Push], Commands(toReceiver.Single()));
+        Exchange();
+        Assert.Equal(KcpChannel.DefaultWindow, sender.RemoteWindow);
+        Assert.True(sender.HasAdmittedUnsent);
+
+        // Shut again, and left so for a second: questions all along, the repeat only in the first few of them.
+        Fill(KcpChannel.DefaultWindow);
+        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
+        int asks = 0, repeats = 0;
+        for (int t = 0; t < 1000; t++, _now++)
+        {
+            sender.Update();
+            asks += toReceiver.Sum(datagram => Commands(datagram).Count(command => command == AskWindow));
+            repeats += toReceiver.Sum(datagram => Commands(datagram).Count(command => command == Push));
+            Exchange();
+        }
+
+        Assert.Equal(0, sender.RemoteWindow);
+        Assert.InRange(repeats, 1, 8);
+        Assert.InRange(asks, 10, 40);
+    }
+
     [Fact]
     public void AnIdleChannelSendsNothingAndAClosedPeerWindowIsAskedAboutSoonThenSeldomUnlessDataWaits()
     {
@@ -201,12 +259,20 @@ public sealed class KcpTests
             channel.Update();
         Assert.InRange(firstAsk, 0, 300);
 
-        // With data waiting, they keep coming every two time-outs.
+        // With data waiting, the first comes at once, and they keep coming every two time-outs (400 ms here).
         channel.Send([2]);
         sent.Clear();
+        var times = new List<int>();
         for (int t = 0; t < 5000; t += 10, _now += 10)
+        {
+            int before = sent.Count;
             channel.Update();
-        Assert.InRange(sent.Count, 10, 20);
+            if (sent.Count > before)
+                times.Add(t);
+        }
+
+        Assert.InRange(times[0], 0, 10);
+        Assert.InRange(times.Count(t => t >= 1000), 8, 12);
     }
 
     [Fact]
@@ -245,6 +311,7 @@ public sealed class KcpTests
     }
 
     private const int Header = 24;
+    private const byte Push = 81;
     private const byte AskWindow = 83;
     private const byte TellWindow = 84;
 

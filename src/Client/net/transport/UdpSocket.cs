@@ -17,7 +17,6 @@ public sealed class UdpSocket
 
     private volatile Socket? _mSocket;
     private volatile KcpChannel? _mKCP;
-    private uint _mNextUpdateTime;
 
     // The bytes that came out of the channel, and the datagram on its way in. A peer may send larger datagrams than ours.
     private byte[] _mRecvBuffer = new byte[InitialBufferSize];
@@ -60,7 +59,6 @@ public sealed class UdpSocket
     internal void InitKcp(uint conv, KcpSettings settings)
     {
         var channel = new KcpChannel(conv, (data, length) => RawSend(data.AsSpan(0, length)), settings);
-        _mNextUpdateTime = channel.Now;
         _mReadPosition = _mWritePosition = 0;
         _mKCP = channel;
     }
@@ -88,6 +86,17 @@ public sealed class UdpSocket
     /// <summary>Waits until a datagram comes or the time is up, and tells whether one waits. False without a socket.</summary>
     public bool WaitForDatagram(int milliseconds) =>
         _mSocket is { } socket && socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
+
+    /// <summary>
+    /// Waits between two passes of the owner: until a datagram comes, the channel has work due, or at most
+    /// <paramref name="milliseconds"/>. A pass that waited out its time while the channel was due would send late what
+    /// the peer waits for, such as the question to a window that it showed closed a moment ago.
+    /// </summary>
+    public bool AwaitNextPass(int milliseconds) => WaitForDatagram(Math.Min(milliseconds, MillisecondsToUpdate));
+
+    /// <summary>How long until the channel next has work; 0 when it has now, and without a channel int.MaxValue.</summary>
+    public int MillisecondsToUpdate =>
+        _mKCP is { } channel ? Math.Max(0, KcpChannel.Distance(channel.Check(), channel.Now)) : int.MaxValue;
 
     public int Available() => IsKcpInit ? Buffered : _mSocket?.Available ?? 0;
 
@@ -136,19 +145,24 @@ public sealed class UdpSocket
         return data.Length;
     }
 
-    /// <summary>How many more segments both windows have room for.</summary>
-    public int GetSendCount() => _mKCP is { } channel
-        ? Math.Max(0, Math.Min(channel.Settings.SendWindow, channel.RemoteWindow) - channel.WaitingCount)
-        : KcpChannel.DefaultWindow;
+    /// <summary>
+    /// How many more segments both windows have room for. While the peer's window is shut and nothing waits, one: the
+    /// channel asks for room only while it has something to send.
+    /// </summary>
+    public int GetSendCount()
+    {
+        if (_mKCP is not { } channel)
+            return KcpChannel.DefaultWindow;
 
-    /// <summary>Drives the channel's clock.</summary>
+        int room = Math.Min(channel.Settings.SendWindow, channel.RemoteWindow) - channel.WaitingCount;
+        return channel.RemoteWindow == 0 && channel.WaitingCount == 0 ? 1 : Math.Max(0, room);
+    }
+
+    /// <summary>Drives the channel's clock. What input or sending has made due since the last call counts too.</summary>
     public void Update()
     {
-        if (!Connected || _mKCP is not { } channel || KcpChannel.Distance(channel.Now, _mNextUpdateTime) < 0)
-            return;
-
-        channel.Update();
-        _mNextUpdateTime = channel.Check();
+        if (Connected && _mKCP is { } channel)
+            channel.Update();
     }
 
     /// <summary>
