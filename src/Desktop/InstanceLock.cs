@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexa.Engine;
 using Vexa.Packer;
 
 namespace Vexa.Desktop;
@@ -14,13 +15,20 @@ internal static class InstanceLock
     /// <summary>Where the game keeps the player's settings, among them the language that they chose.</summary>
     private const string PreferencesFile = "prefs.ini", ChosenLanguageKey = "MyLanguage=";
 
-    /// <summary>The player's words for each refusal, in English and in Chinese: {0} is the folder.</summary>
+    /// <summary>
+    /// The player's words for each refusal, in English and in Chinese: {0} is the data folder, {1} the path that stops it,
+    /// the file that stands in its place or in the place of a folder above it, or the nearest folder above it that exists.
+    /// </summary>
     private static readonly Dictionary<(Refusal, bool IsChinese), string> s_words = new()
     {
         [(Refusal.InUse, false)] = Game.Title + " is already running on the data folder {0}. Close it, or start with another --data.",
         [(Refusal.InUse, true)] = Game.Title + " 已经在使用数据文件夹 {0}。请先关闭它，或用另一个 --data 启动。",
         [(Refusal.ReadOnly, false)] = "The data folder {0} is read-only or may not be written. Make it writable, or start with another --data.",
         [(Refusal.ReadOnly, true)] = "无法写入数据文件夹 {0}，它是只读的或没有写入权限。请让它可以写入，或用另一个 --data 启动。",
+        [(Refusal.FileInPlace, false)] = "The data folder {0} cannot be made: the file {1} stands in its way. Move or delete that file, or start with another --data.",
+        [(Refusal.FileInPlace, true)] = "无法建立数据文件夹 {0}：文件 {1} 占了它的位置。请移走或删除该文件，或用另一个 --data 启动。",
+        [(Refusal.CannotMake, false)] = "The data folder {0} cannot be made, since the folder {1} may not be written. Make that folder writable, or start with another --data.",
+        [(Refusal.CannotMake, true)] = "无法建立数据文件夹 {0}，因为文件夹 {1} 不能写入。请让该文件夹可以写入，或用另一个 --data 启动。",
     };
 
     /// <summary>The label of the box's one button, in English and in Chinese.</summary>
@@ -30,10 +38,16 @@ internal static class InstanceLock
     {
         InUse,
         ReadOnly,
+
+        /// <summary>A file stands where the data folder, or a folder above it, belongs. It is the player's, and stays.</summary>
+        FileInPlace,
+
+        /// <summary>The data folder is not there, and the folder above it where it would be made may not be written.</summary>
+        CannotMake,
     }
 
     /// <summary>
-    /// Null when another process holds the folder, or when the folder cannot be written, so that the game could keep
+    /// Null when another process holds the folder, or when the folder cannot be made or written, so that the game could keep
     /// nothing there; <paramref name="refusal"/> then says which, and what the player can do, in the game's language, and
     /// <paramref name="cause"/> the system's own words for the fault, for the error output rather than the player.
     /// </summary>
@@ -47,17 +61,36 @@ internal static class InstanceLock
         {
             // A lock file left by an earlier run opens even where nothing new can be made, so the folder is tried first.
             FindWriteProblem(dataFolder);
-            return FolderLock.TryTake(dataFolder, FileName);
+            return FolderLock.TryTake(dataFolder, FileName, EngineLog.Warning);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            (refusal, cause) = (Say(Refusal.ReadOnly, isChinese, dataFolder), exception.Message);
+            (Refusal kind, string stoppedBy) = WhatStops(dataFolder);
+            (refusal, cause) = (Say(kind, isChinese, dataFolder, stoppedBy), exception.Message);
             return null;
         }
     }
 
-    private static string Say(Refusal refusal, bool isChinese, string dataFolder) =>
-        string.Format(CultureInfo.InvariantCulture, s_words[(refusal, isChinese)], dataFolder);
+    private static string Say(Refusal refusal, bool isChinese, string dataFolder, string stoppedBy = "") =>
+        string.Format(CultureInfo.InvariantCulture, s_words[(refusal, isChinese)], dataFolder, stoppedBy);
+
+    /// <summary>
+    /// Why a folder that could not be written is refused: a file in the way of it or of a folder above it, a folder above it
+    /// that takes no new folder, or the folder itself; and the path to name.
+    /// </summary>
+    private static (Refusal, string) WhatStops(string dataFolder)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        for (string? path = full; path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+                return (Refusal.FileInPlace, path);
+            if (Directory.Exists(path))
+                return path == full ? (Refusal.ReadOnly, path) : (Refusal.CannotMake, path);
+        }
+
+        return (Refusal.ReadOnly, full);
+    }
 
     /// <summary>The game's own ids ("cn", "tw") and the system's ("zh-CN") alike.</summary>
     private static bool IsChinese(string language) =>

@@ -24,25 +24,43 @@ public sealed class InstanceLockTests : IDisposable
     }
 
     /// <summary>
-    /// A file that the player named as the folder, or that stands where one of its parents belongs, is theirs. The player
-    /// reads why in the game's language; the system's words for the fault go apart, to the error output.
+    /// A file that the player named as the folder, or that stands where one of its parents belongs, is theirs: it is named
+    /// as what stops the folder, never taken for a folder that may not be written. The player reads why in the game's
+    /// language; the system's words for the fault go apart, to the error output.
     /// </summary>
     [Theory]
-    [InlineData("taken", "taken", null, "The data folder ", "Make it writable, or start with another --data.")]
-    [InlineData("taken/vexa", "taken", "cn", "无法写入数据文件夹 ", "请让它可以写入，或用另一个 --data 启动。")]
-    public void AFileInTheFoldersPlaceIsRefusedAsUnwritableInTheGamesLanguageAndLeftAsItIs(
-        string data, string file, string? language, string opening, string ending)
+    [InlineData("taken", "taken", null, "The data folder {0} cannot be made: the file {1} stands in its way. Move or delete that file, or start with another --data.")]
+    [InlineData("taken/vexa", "taken", "cn", "无法建立数据文件夹 {0}：文件 {1} 占了它的位置。请移走或删除该文件，或用另一个 --data 启动。")]
+    [InlineData("taken/saves/vexa", "taken", "en", "The data folder {0} cannot be made: the file {1} stands in its way. Move or delete that file, or start with another --data.")]
+    public void AFileInTheFoldersWayIsNamedInTheGamesLanguageAndLeftAsItIs(string data, string file, string? language, string words)
     {
         _folder.Write(file, "notes");
 
         using FolderLock? held = InstanceLock.TryTake(_folder[data], language, out string refusal, out _, out string? cause);
 
         Assert.Null(held);
-        Assert.StartsWith(opening + _folder[data], refusal, StringComparison.Ordinal);
-        Assert.EndsWith(ending, refusal, StringComparison.Ordinal);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data], _folder[file]), refusal);
         Assert.False(string.IsNullOrEmpty(cause));
         Assert.DoesNotContain(cause!.TrimEnd('.'), refusal, StringComparison.Ordinal);
         Assert.Equal("notes", File.ReadAllText(_folder[file]));
+    }
+
+    /// <summary>
+    /// A folder that is not there, under one that takes no new folder, is told by the folder that stops it; one that is there
+    /// and takes no file is told as itself. Neither is written into by anyone here, root included.
+    /// </summary>
+    [Theory]
+    [InlineData("/sys/vexa", "en", "The data folder /sys/vexa cannot be made, since the folder /sys may not be written. Make that folder writable, or start with another --data.")]
+    [InlineData("/sys/vexa", "cn", "无法建立数据文件夹 /sys/vexa，因为文件夹 /sys 不能写入。请让该文件夹可以写入，或用另一个 --data 启动。")]
+    [InlineData("/sys", "en", "The data folder /sys is read-only or may not be written. Make it writable, or start with another --data.")]
+    public void AFolderThatCannotBeWrittenIsNamedForWhatStopsIt(string data, string language, string words)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists("/sys/kernel"), "Needs the kernel's own folder, /sys.");
+
+        using FolderLock? held = InstanceLock.TryTake(data, language, out string refusal, out _, out _);
+
+        Assert.Null(held);
+        Assert.Equal(words, refusal);
     }
 
     /// <summary>The language that the player chose in the game's settings stands over the command line's.</summary>

@@ -100,6 +100,19 @@ internal sealed partial class ChildProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Waits for the end, and fails with the transcript unless the program exited with the code expected.</summary>
+    /// <param name="about">What the program was doing, to begin the failure's message with.</param>
+    public void AssertExit(int expected, TimeSpan? patience = null, string? about = null) =>
+        AssertExit(code => code == expected, $"exit code {expected}", patience, about);
+
+    /// <summary>Waits for the end, and fails with the transcript unless the exit code is as expected.</summary>
+    /// <param name="expectation">What was expected, in words, such as "an end by a signal".</param>
+    public void AssertExit(Func<int, bool> isExpected, string expectation, TimeSpan? patience = null, string? about = null)
+    {
+        if (!isExpected(WaitForExit(patience)))
+            Assert.Fail($"{(about is null ? "Expected" : about + ": expected")} {expectation}, but it ended so:\n{Transcript}");
+    }
+
     /// <summary>
     /// Sends the signal, by its name without "SIG", at once: a program started to send it would take its own time to start,
     /// which a loaded machine makes long.

@@ -17,7 +17,17 @@ public sealed class ChildProcessTests
     {
         using var shell = new ChildProcess("sh", ["-c", $"ulimit -c 0; {script}"]);
 
-        Assert.Equal(exitCode, shell.WaitForExit());
+        shell.AssertExit(exitCode);
         Assert.Equal(ending, shell.Transcript.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void An_exit_code_other_than_the_one_expected_fails_with_the_transcript()
+    {
+        using var shell = new ChildProcess("sh", ["-c", "echo last words; echo a complaint >&2; exit 3"]);
+
+        var failure = Assert.ThrowsAny<Exception>(() => shell.AssertExit(0));
+
+        Assert.Equal("Expected exit code 0, but it ended so:\nexit code 3\nlast words\na complaint", failure.Message);
     }
 }

@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     {
         using var game = ChildProcess.StartOurs("Desktop", arguments.Split(' '));
 
-        Assert.Equal(2, game.WaitForExit());
+        game.AssertExit(2);
         Assert.Contains(complaint, Assert.Single(game.Errors));
         Assert.Empty(game.Output);
     }
@@ -34,7 +34,7 @@ public sealed class CommandLineTests : IDisposable
     {
         using var game = ChildProcess.StartOurs("Desktop", ["--data", _data.Path, "--timeout", "1"], environment.Split(' '));
 
-        Assert.Equal(1, game.WaitForExit());
+        game.AssertExit(1);
         Assert.Contains(complaint, Assert.Single(game.Errors));
     }
 
@@ -43,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
     {
         using var game = Play("--timeout", "0.1");
 
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.Empty(game.Errors);
     }
 
@@ -56,7 +56,7 @@ public sealed class CommandLineTests : IDisposable
         game.WaitForLine(Started);
         game.Signal(signal);
 
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.Contains(game.Output, line => line.Contains("OnApplicationQuit"));
         Assert.Empty(game.Errors);
     }
@@ -69,7 +69,7 @@ public sealed class CommandLineTests : IDisposable
             first.WaitForLine(Started);
             using var second = Play("--timeout", Patience.Seconds(60));
 
-            Assert.Equal(1, second.WaitForExit());
+            second.AssertExit(1);
             Assert.Contains($"Vexa is already running on the data folder {_data.Path}.", Assert.Single(second.Errors));
             Assert.Empty(second.Output);
             first.Signal("KILL");
@@ -77,7 +77,7 @@ public sealed class CommandLineTests : IDisposable
         }
 
         using var third = Play("--timeout", "0.1");
-        Assert.Equal(0, third.WaitForExit());
+        third.AssertExit(0);
         Assert.Empty(third.Errors);
     }
 
@@ -86,7 +86,7 @@ public sealed class CommandLineTests : IDisposable
     {
         using var game = Play("--timeout", "0.1", "--screenshot", _data["last.png"]);
 
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.True(Bitmap.Decode(File.ReadAllBytes(_data["last.png"])) is { Width: 320, Height: 200 });
     }
 
@@ -96,7 +96,7 @@ public sealed class CommandLineTests : IDisposable
         _data.Write("analytics.jsonl", "{\"name\":\"landed\"}\n");
         using var game = Play("--until", "landed", "--timeout", "0.1");
 
-        Assert.Equal(1, game.WaitForExit());
+        game.AssertExit(1);
         Assert.Contains("'landed' was not recorded", Assert.Single(game.Errors));
     }
 
@@ -107,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
         game.WaitForLine(Started);
         File.AppendAllText(_data["analytics.jsonl"], "[]\n{\"name\":\"took_off\"}\n{\"name\":\"landed\"}\n");
 
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
     }
 
     [Fact]
@@ -120,7 +120,9 @@ public sealed class CommandLineTests : IDisposable
         request.Wait();
         serve.Signal("TERM");
 
-        Assert.Equal((404, 0, 0), (request.StatusCode, serve.WaitForExit(), pack.WaitForExit()));
+        Assert.Equal(404, request.StatusCode);
+        serve.AssertExit(0);
+        pack.AssertExit(0);
         Assert.True(File.Exists(_data[$"package/{PackagePaths.ResourcesBundle}"]));
     }
 
@@ -130,7 +132,7 @@ public sealed class CommandLineTests : IDisposable
         _data.Write("mygame/lua/LuaScripts/Main.lua", "local Missing = require \"Screens.Missing\"\n");
         using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--content", _data["mygame"], "--out", _data["out"]]);
 
-        Assert.Equal(1, pack.WaitForExit());
+        pack.AssertExit(1);
         Assert.Contains(pack.Errors, line => line.StartsWith(
             "lua/LuaScripts/Main.lua: line 1: there is no module Screens.Missing", StringComparison.Ordinal));
     }

@@ -78,7 +78,7 @@ public sealed class ContentEditTests : IDisposable
                 "--screenshot", screenshot],
             "SDL_VIDEO_DRIVER=offscreen");
 
-        Assert.True(game.WaitForExit() == 0, game.Transcript);
+        game.AssertExit(0);
         Assert.Empty(game.Errors);
         return Bitmap.Decode(File.ReadAllBytes(screenshot))!;
     }

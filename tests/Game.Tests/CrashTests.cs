@@ -21,7 +21,7 @@ public sealed class CrashTests : IDisposable
     public void AnUnhandledExceptionIsWrittenDownAndReportedAtTheNextStart()
     {
         using (var game = Start([], StartupHook.CrashWhen(EventFile, LoginShown, StartupHook.Exception)))
-            Assert.True(game.WaitForExit() > KilledBySignal);
+            game.AssertExit(code => code > KilledBySignal, "an end by a signal");
 
         string report = File.ReadAllText(Directory.GetFiles(_data.Path, "crash.txt", SearchOption.AllDirectories).Single());
         Assert.StartsWith("UnhandledException\n", report);
@@ -40,7 +40,7 @@ public sealed class CrashTests : IDisposable
     {
         using (var game = Start(["--scene", "crash_test"], StartupHook.CrashWhen(Marker, "cc", kind.ToString())))
         {
-            Assert.True(game.WaitForExit() > KilledBySignal);
+            game.AssertExit(code => code > KilledBySignal, "an end by a signal");
             Assert.Equal(kind == CrashKind.FatalError, game.Errors.Any(line => line.Contains("Forced crash")));
         }
 
@@ -52,7 +52,7 @@ public sealed class CrashTests : IDisposable
     private void AssertNextStartReports()
     {
         using var game = Start(["--until", CrashReported], []);
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.False(File.Exists(Marker));
     }
 

@@ -87,7 +87,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
                         Path.Combine(AppContext.BaseDirectory, "Vexa.Desktop.dll"), .. Arguments(_data.Path)],
                     "SDL_VIDEO_DRIVER=offscreen", "SDL_AUDIO_DRIVER=dummy", $"HOME={Path.GetTempPath()}")
                 : Start(_data.Path);
-            Assert.True(game.WaitForExit() == 1, game.Transcript);
+            game.AssertExit(1);
             string complaint = Assert.Single(game.Errors, line => line.StartsWith("vexa: ", StringComparison.Ordinal));
             Assert.Contains($"The data folder {_data.Path} is read-only", complaint);
             Assert.Contains("Make it writable, or start with another --data.", complaint);
@@ -116,7 +116,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     private void PlayToLoginScreen()
     {
         using ChildProcess game = Start(_data.Path);
-        Assert.True(game.WaitForExit() == 0, game.Transcript);
+        game.AssertExit(0);
 
         // What the game found and mended it says as a warning; anything worse fails the start.
         Assert.All(game.Errors, line => Assert.StartsWith("[Warning]", line));
@@ -131,7 +131,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
                 return;
 
             using ChildProcess game = Start(Folder.Path);
-            Assert.True(game.WaitForExit() == 0, game.Transcript);
+            game.AssertExit(0);
         }
 
         public TempFolder Folder { get; } = new();

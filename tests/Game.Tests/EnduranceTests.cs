@@ -65,7 +65,7 @@ public sealed class EnduranceTests : IDisposable
     private void PlayToLoginScreen(string data, params string[] environment)
     {
         using ChildProcess game = Start(data, environment);
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.Empty(game.Errors);
     }
 

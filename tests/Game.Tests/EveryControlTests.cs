@@ -24,7 +24,7 @@ public sealed class EveryControlTests : IDisposable
         {
             foreach ((string walk, ChildProcess game) in walks.Zip(games))
             {
-                Assert.True(game.WaitForExit(TimeSpan.FromMinutes(7)) == 0, $"{walk}: {game.Transcript}");
+                game.AssertExit(0, TimeSpan.FromMinutes(7), about: walk);
 
                 // The first line of each entry names the control; the stack beneath it is the walker's own.
                 string[] errors = [.. game.Errors.Where(line => !line.StartsWith("   at ", StringComparison.Ordinal))];

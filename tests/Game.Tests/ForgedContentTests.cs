@@ -26,7 +26,7 @@ public sealed class ForgedContentTests : IDisposable
         Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs OpenGL without a display.");
         _marker = _data["forged-marker"];
         using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--out", _packed.Path]);
-        Assert.Equal(0, pack.WaitForExit());
+        pack.AssertExit(0);
     }
 
     private string Site => _packed["site"];
@@ -172,7 +172,7 @@ public sealed class ForgedContentTests : IDisposable
     private IReadOnlyList<string> PlayToLogin(ContentServer server)
     {
         using ChildProcess game = Start(server);
-        Assert.True(game.WaitForExit() == 0, game.Transcript);
+        game.AssertExit(0);
         return [.. game.Output, .. game.Errors];
     }
 

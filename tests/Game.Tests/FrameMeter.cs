@@ -15,6 +15,13 @@ internal sealed class FrameMeter(string file)
 {
     private static readonly TimeSpan s_firstSecond = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// The frames that a stage's arrival takes whatever their length: a screen tells that it is shown a frame after it is
+    /// drawn, so on a loaded machine, where a stage's first frame alone can take its first second, the frame after it is
+    /// still the arrival's.
+    /// </summary>
+    private const int ArrivalFrames = 5;
+
     /// <summary>What a frame after a stage's first second may allocate at most.</summary>
     private const long MostBytesOfASettledFrame = 1024;
 
@@ -22,9 +29,10 @@ internal sealed class FrameMeter(string file)
     private readonly FrameBreakdown _breakdown = new();
     private long _frameStart, _drawStart, _frameEnd, _allocatedAtStart, _allocated, _cpuAtStart, _cpu;
     private long _previousStart, _stageStart;
+    private int _stageFrames;
     private string? _stage;
 
-    /// <param name="IsSettled">Whether the stage has had its first second, in which it may still load what it needs.</param>
+    /// <param name="IsSettled">Whether the stage has had its first second and its arrival, in which it may still load what it needs.</param>
     /// <param name="IsSteady">Whether the player has left the stage alone so far, or for long enough that its touch is over.</param>
     /// <param name="Culprits">For a frame that allocated, the parts that did.</param>
     /// <param name="CpuMs">The main thread's CPU time within <paramref name="WorkMs"/>: the rest it spent waiting.</param>
@@ -65,14 +73,15 @@ internal sealed class FrameMeter(string file)
     public void Record(string? stage, bool isSteady, string? visit = null)
     {
         if (stage != _stage)
-            (_stage, _stageStart) = (stage, _frameStart);
+            (_stage, _stageStart, _stageFrames) = (stage, _frameStart, 0);
+        _stageFrames++;
         if (stage is null || _previousStart == 0)
             return;
 
         string row = visit is null ? stage : $"{stage} {visit}";
         if (!_stages.TryGetValue(row, out var samples))
             _stages[row] = samples = [];
-        bool isSettled = Stopwatch.GetElapsedTime(_stageStart, _frameStart) >= s_firstSecond;
+        bool isSettled = Stopwatch.GetElapsedTime(_stageStart, _frameStart) >= s_firstSecond && _stageFrames > ArrivalFrames;
         samples.Add(new Sample(
             Stopwatch.GetElapsedTime(_previousStart, _frameStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,

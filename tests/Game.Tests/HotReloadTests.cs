@@ -34,7 +34,7 @@ public sealed class HotReloadTests : IDisposable
         Assert.Contains(Row, before);
         File.WriteAllText(script, before.Replace(Row, $"CS.MM.sdk:TDEvent(\"{Reloaded}\") {Row}"));
 
-        Assert.True(game.WaitForExit(s_patience) == 0, game.Transcript);
+        game.AssertExit(0, s_patience);
         Assert.Empty(game.Errors);
         Assert.Single(game.Output, line => line.EndsWith("Screens.Login was reloaded", StringComparison.Ordinal));
         Assert.Single(File.ReadAllLines(events), line => line.Contains(LoginShown));

@@ -16,7 +16,7 @@ public sealed class PackedTogetherTests : IDisposable
         try
         {
             foreach (ChildProcess pack in packs)
-                Assert.True(pack.WaitForExit(s_patience) == 0, pack.Transcript);
+                pack.AssertExit(0, s_patience);
 
             // Each one that ran the steps would have done all the work again, and written over what the others served.
             Assert.Single(packs, pack => pack.Output.Any(line => line.StartsWith("[1/", StringComparison.Ordinal)));

@@ -78,7 +78,7 @@ public sealed class QuitTests : IClassFixture<QuitTests.Plays>
             game.WaitForLine(TouchPlayer.Arrival + place, s_toTheBattle);
         game.Signal(signal);
 
-        Assert.True(game.WaitForExit() == 0, game.Transcript);
+        game.AssertExit(0);
         Assert.Contains(game.Output, line => line.Contains("OnApplicationQuit"));
         Assert.Empty(game.Errors);
     }
@@ -113,7 +113,7 @@ public sealed class QuitTests : IClassFixture<QuitTests.Plays>
         else
             game.Signal(ending);
 
-        Assert.True(game.WaitForExit() == 0, game.Transcript);
+        game.AssertExit(0);
         Assert.Contains(game.Output, line => line.Contains("OnApplicationQuit"));
         Assert.Empty(game.Errors);
 

@@ -30,7 +30,7 @@ public sealed partial class QuitWatchdogTests : IDisposable
         using var probe = Probe("held");
         probe.WaitForLine("held");
 
-        Assert.Equal(UnansweredExit, probe.WaitForExit(TimeSpan.FromMinutes(2)));
+        probe.AssertExit(UnansweredExit, TimeSpan.FromMinutes(2));
         string ended = Assert.Single(probe.Errors, line => line.Contains(Unanswered));
         TestContext.Current.TestOutputHelper?.WriteLine(ended);
         Assert.Contains("in a wait on what never comes", ended);

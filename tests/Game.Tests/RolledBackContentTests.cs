@@ -29,7 +29,7 @@ public sealed class RolledBackContentTests : IDisposable
         File.WriteAllText(login, text.Replace($"TDEvent(\"{LoginShown}\")", $"TDEvent(\"{Newer}\") CS.MM.sdk:TDEvent(\"{LoginShown}\")"));
         ContentPacker.Pack(options);
         using (ChildProcess game = Start(newer))
-            Assert.True(game.WaitForExit() == 0, game.Transcript);
+            game.AssertExit(0);
         Assert.Contains(Newer, Events());
         string[] cached = CachedScripts();
 

@@ -52,8 +52,8 @@ public sealed class RunScriptTests : IDisposable
     [Fact]
     public void ItPublishesOnlyWhenSomethingThatThePublishReadsHasChanged()
     {
-        Assert.Equal(0, Publish());
-        Assert.Equal(0, Publish());
+        Publish();
+        Publish();
         Assert.Equal(1, PublishCount);
 
         string[] edited =
@@ -64,8 +64,8 @@ public sealed class RunScriptTests : IDisposable
         foreach (string file in edited)
         {
             File.AppendAllText(_tree[file], "!");
-            Assert.Equal(0, Publish());
-            Assert.Equal(0, Publish());
+            Publish();
+            Publish();
         }
 
         // Added and deleted, each a change; a build file that MSBuild or dotnet would find at the top once it exists too.
@@ -73,15 +73,15 @@ public sealed class RunScriptTests : IDisposable
         foreach (string file in added)
         {
             _tree.Write(file, "new"u8);
-            Assert.Equal(0, Publish());
+            Publish();
             File.Delete(_tree[file]);
-            Assert.Equal(0, Publish());
+            Publish();
         }
         Assert.Equal(1 + edited.Length + 2 * added.Length, PublishCount);
 
         // Not what it reads, yet a change all the same: the published files themselves.
         File.Delete(_tree[$"{Output}/Vexa.Desktop.dll"]);
-        Assert.Equal(0, Publish());
+        Publish();
         Assert.Equal(2 + edited.Length + 2 * added.Length, PublishCount);
 
         // The build's own check of times sees each of these, so what it built before is kept.
@@ -97,13 +97,13 @@ public sealed class RunScriptTests : IDisposable
             "DOTNET_STARTUP_HOOKS=/hook.dll", "DOTNET_DiagnosticPorts=/tmp/port,suspend", "DOTNET_GCHeapHardLimit=0x2000000",
             "COMPlus_GCHeapHardLimit=0x2000000",
         ];
-        Assert.Equal(1, Publish(fails: true, environment: forTheGame));
-        Assert.Equal(0, Publish(environment: forTheGame));
+        Publish(fails: true, environment: forTheGame);
+        Publish(environment: forTheGame);
         Assert.Equal(["no hook, no port, no limit, full", "no hook, no port, no limit, full"], File.ReadAllLines(_tree[Publishes]));
 
         // They change nothing in what the build makes, nor does a setting of the runtime.
-        Assert.Equal(0, Publish());
-        Assert.Equal(0, Publish(environment: ["DOTNET_gcServer=1"]));
+        Publish();
+        Publish(environment: ["DOTNET_gcServer=1"]);
         Assert.Equal(2, PublishCount);
     }
 
@@ -119,8 +119,8 @@ public sealed class RunScriptTests : IDisposable
     public void AChangeThatTheBuildsOwnTimesWouldMissRebuildsEverything(string change)
     {
         string[]? environment = null;
-        Assert.Equal(0, Publish());
-        Assert.Equal(0, Publish());
+        Publish();
+        Publish();
 
         string sky = _tree["src/Game/Shaders/sky.glsl"];
         DateTime longAgo = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -149,7 +149,7 @@ public sealed class RunScriptTests : IDisposable
                 break;
             case "edited while the last publish ran":
                 File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
-                Assert.Equal(0, Publish(editsMeanwhile: true));
+                Publish(editsMeanwhile: true);
                 Assert.EndsWith("incremental", File.ReadAllLines(_tree[Publishes])[^1]);
                 break;
             case "no list of what the last publish read":
@@ -167,8 +167,8 @@ public sealed class RunScriptTests : IDisposable
         ];
 
         int before = PublishCount;
-        Assert.Equal(0, Publish(environment: environment));
-        Assert.Equal(0, Publish(environment: environment));
+        Publish(environment: environment);
+        Publish(environment: environment);
         Assert.Equal(before + 1, PublishCount);
         Assert.EndsWith("full", File.ReadAllLines(_tree[Publishes])[^1]);
         Assert.All(others, built => Assert.True(File.Exists(built), built));
@@ -177,23 +177,23 @@ public sealed class RunScriptTests : IDisposable
     [Fact]
     public void APublishKilledHalfwayOrWhoseListCannotBeWrittenIsDoneAgain()
     {
-        Assert.Equal(0, Publish());
+        Publish();
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
         using (ChildProcess killed = StartPublish(hangs: true))
         {
             Assert.True(SpinWait.SpinUntil(() => File.Exists(_tree["hanging"]), Patience.Of(TimeSpan.FromMinutes(1))));
         }
-        Assert.Equal(0, Publish());
+        Publish();
         Assert.Equal(3, PublishCount);
 
         // A folder where the list would be written stands for a disk that is full or read-only: the game still starts,
         // and the next run publishes again, from nothing.
         Directory.CreateDirectory(_tree[$"{Output}.inputs.new"]);
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
-        Assert.Equal(0, Publish());
+        Publish();
         Directory.Delete(_tree[$"{Output}.inputs.new"]);
-        Assert.Equal(0, Publish());
-        Assert.Equal(0, Publish());
+        Publish();
+        Publish();
         Assert.Equal(5, PublishCount);
         Assert.EndsWith("full", File.ReadAllLines(_tree[Publishes])[^1]);
     }
@@ -204,18 +204,18 @@ public sealed class RunScriptTests : IDisposable
         // The second run starts while the first publishes, and finds the game published once it may look.
         using (ChildProcess first = StartPublish(slow: true), second = StartPublish(slow: true))
         {
-            Assert.Equal(0, first.WaitForExit());
-            Assert.Equal(0, second.WaitForExit());
+            first.AssertExit(0);
+            second.AssertExit(0);
         }
         Assert.Equal(1, PublishCount);
 
         // The stand-in leaves a process behind as a build server does; a later publish must not wait for it to end, which
         // it shows by ending while the server still runs, however long the machine takes over it.
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
-        Assert.Equal(0, Publish(leavesServer: true));
+        Publish(leavesServer: true);
         File.AppendAllText(_tree["src/Game/Game.csproj"], "!");
         using ChildProcess third = StartPublish();
-        Assert.Equal(0, third.WaitForExit());
+        third.AssertExit(0);
         Assert.True(IsServerRunning(), "The publish waited for the server that an earlier publish left running.");
         Assert.Equal(3, PublishCount);
     }
@@ -229,7 +229,7 @@ public sealed class RunScriptTests : IDisposable
             "dpkg-query() { printf 'here installed\\nboth not-installed\\nboth installed\\nremoved config-files\\n'; return 1; }; " +
             "install_packages() { echo \"installs $*\"; }; require_packages here both removed unknown";
         using var shell = new ChildProcess("bash", ["-c", script]);
-        Assert.Equal(0, shell.WaitForExit());
+        shell.AssertExit(0);
         Assert.Contains("installs removed unknown", shell.Errors);
     }
 
@@ -249,10 +249,11 @@ public sealed class RunScriptTests : IDisposable
         }
     }
 
-    private int Publish(bool fails = false, bool leavesServer = false, bool editsMeanwhile = false, string[]? environment = null)
+    /// <summary>Publishes, and fails with the shell's transcript unless it exits with 1 where it fails and 0 elsewhere.</summary>
+    private void Publish(bool fails = false, bool leavesServer = false, bool editsMeanwhile = false, string[]? environment = null)
     {
         using ChildProcess shell = StartPublish(fails, leavesServer: leavesServer, editsMeanwhile: editsMeanwhile, environment: environment);
-        return shell.WaitForExit();
+        shell.AssertExit(fails ? 1 : 0);
     }
 
     private ChildProcess StartPublish(

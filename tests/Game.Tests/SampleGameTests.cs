@@ -140,7 +140,7 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
             ["--data", data.Path, "--size", "1280x720", "--until", "sample_battle_won", "--timeout", Patience.Seconds(240)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]).EndedBy(unasked);
 
-        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
+        game.AssertExit(0, TimeSpan.FromMinutes(5));
         Assert.Empty(game.Errors);
         string[] events =
         [
@@ -165,7 +165,7 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
             "Desktop",
             ["--data", data.Path, "--size", "640x360", "--until", "sample_home_shown", "--timeout", Patience.Seconds(120), "--screenshot", picture],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play()]).EndedBy(unasked);
-        Assert.True(game.WaitForExit() == 0, game.Transcript);
+        game.AssertExit(0);
 
         // The island is grass from side to side, where the loading screen is a violet sky with hardly any green.
         var pixels = Bitmap.Decode(File.ReadAllBytes(picture))!.Pixels;
@@ -236,7 +236,7 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]).EndedBy(unasked);
         game.WaitForLine(TouchPlayer.LeftAlone + "victory", TimeSpan.FromMinutes(4));
         game.Signal("TERM");
-        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Transcript);
+        game.AssertExit(0, TimeSpan.FromMinutes(1));
 
         var frames = ReadFrames(statistics);
         string[] rows = ExpectedRows([.. s_bounds.Select(bound => bound.Stage)], frames.Keys, game.Output);
@@ -285,7 +285,7 @@ public sealed class SampleGameTests : IClassFixture<SampleGameTests.Plays>
             "Desktop",
             ["--data", data.Path, "--size", "1280x720", "--until", "sample_home_shown", "--timeout", Patience.Seconds(280)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(), $"VEXA_TOUCH_STATISTICS={statistics}"]).EndedBy(unasked);
-        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)) == 0, game.Transcript);
+        game.AssertExit(0, TimeSpan.FromMinutes(5));
 
         var frames = ReadFrames(statistics);
         string[] faults = [.. s_bounds.Single(bound => bound.Stage == "login").Faults(frames["login"])];

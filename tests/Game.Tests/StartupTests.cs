@@ -39,7 +39,7 @@ public sealed class StartupTests : IDisposable
         using var packed = new TempFolder();
         using var server = new ContentServer(packed["site"]);
         using var pack = ChildProcess.StartOurs("Desktop", ["pack", "--out", packed.Path, "--base-url", server.Url]);
-        Assert.Equal(0, pack.WaitForExit());
+        pack.AssertExit(0);
 
         PlayToLoginScreen(["--server", server.Url]);
 
@@ -58,7 +58,7 @@ public sealed class StartupTests : IDisposable
         using var game = ChildProcess.StartOurs(
             "Desktop", ["--data", _data.Path, "--size", "480x270", "--timeout", Patience.Seconds(55)], "SDL_VIDEO_DRIVER=offscreen");
 
-        Assert.NotEqual(0, game.WaitForExit());
+        game.AssertExit(code => code != 0, "a failing exit code");
         string report = File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "crash.txt", SearchOption.AllDirectories)));
         Assert.StartsWith("UnhandledException\n", report);
         Assert.Contains("A crash was asked for.", report);
@@ -87,7 +87,7 @@ public sealed class StartupTests : IDisposable
         });
         display.Xdotool("key Return mousemove 776 463 click 1");
 
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.Contains(game.Output, line => line.Contains("_StartPlugin 3"));
         Assert.Contains(
             "sample.account=ada", File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
@@ -103,7 +103,7 @@ public sealed class StartupTests : IDisposable
             ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", Patience.Seconds(55), .. arguments ?? []],
             ["SDL_VIDEO_DRIVER=offscreen", .. environment ?? []]);
 
-        Assert.Equal(0, game.WaitForExit());
+        game.AssertExit(0);
         Assert.Empty(game.Errors);
         Assert.DoesNotContain("error_log", Events);
     }

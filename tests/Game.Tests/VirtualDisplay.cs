@@ -71,7 +71,7 @@ internal sealed class VirtualDisplay : IDisposable
     public IReadOnlyList<string> Xdotool(string commands)
     {
         using var tool = new ChildProcess("xdotool", commands.Split(' '), Variable);
-        Assert.True(tool.WaitForExit() == 0, string.Join('\n', tool.Errors));
+        tool.AssertExit(0);
         return tool.Output;
     }
 

@@ -45,7 +45,7 @@ public sealed class WindowPictureTests : IDisposable
     {
         string file = Path.Combine(_data.Path, "late.png");
         using var probe = ChildProcess.StartOurs("WindowProbe", [_data.Path, "picture", file, "late"], _display.Variable);
-        Assert.True(probe.WaitForExit() == 0, probe.Transcript);
+        probe.AssertExit(0);
         AssertNoFailures(probe);
 
         Assert.Contains("[Log] The frame is drawn straight into the window.", probe.Output);
@@ -62,7 +62,7 @@ public sealed class WindowPictureTests : IDisposable
         string file = Path.Combine(_data.Path, $"{mode}.png");
         using var probe = ChildProcess.StartOurs("WindowProbe", [_data.Path, "picture", file, mode, grab], _display.Variable);
         probe.WaitForLine("saved");
-        Assert.True(probe.WaitForExit() == 0, probe.Transcript);
+        probe.AssertExit(0);
         AssertNoFailures(probe);
         return (Bitmap.Decode(File.ReadAllBytes(file))!, probe.Output);
     }

@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
 
         _probe.Signal("TERM");
         _probe.WaitForLine("quit");
-        Assert.Equal(0, _probe.WaitForExit());
+        _probe.AssertExit(0);
         Assert.Single(_probe.Output, "text n");
     }
 
@@ -110,7 +110,7 @@ public sealed class WindowTests : IDisposable
         _probe.WaitForLine("pace");
         _probe.Signal("TERM");
         _probe.WaitForLine("quit");
-        Assert.Equal(0, _probe.WaitForExit());
+        _probe.AssertExit(0);
         Assert.Empty(_probe.Errors);
     }
 }

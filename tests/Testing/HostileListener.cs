@@ -21,6 +21,7 @@ public sealed class HostileListener : IDisposable
     private readonly Func<Socket, CancellationToken, Task> _answer;
     private readonly bool _readsHead;
     private readonly TcpClient? _filler;
+    private readonly TaskCompletionSource _callsLetIn = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _connections;
 
     /// <param name="holdCalls">
@@ -56,7 +57,7 @@ public sealed class HostileListener : IDisposable
     /// <summary>Takes the connection and sends nothing.</summary>
     public static HostileListener Silent() => new((_, stop) => Task.Delay(Timeout.Infinite, stop));
 
-    /// <summary>Lets no connection be made, ever.</summary>
+    /// <summary>Lets no connection be made, ever, or until <see cref="LetCallsIn"/>; takes them then, and sends nothing.</summary>
     public static HostileListener Unreachable() =>
         new((_, stop) => Task.Delay(Timeout.Infinite, stop), holdCalls: Timeout.InfiniteTimeSpan);
 
@@ -182,6 +183,9 @@ public sealed class HostileListener : IDisposable
         }
     });
 
+    /// <summary>Ends the hold on the calls now: the caller's system makes the connection when it next calls.</summary>
+    public void LetCallsIn() => _callsLetIn.TrySetResult();
+
     public void Dispose()
     {
         _stop.Cancel();
@@ -195,7 +199,7 @@ public sealed class HostileListener : IDisposable
     {
         try
         {
-            await Task.Delay(hold, _stop.Token);
+            await Task.WhenAny(Task.Delay(hold, _stop.Token), _callsLetIn.Task);
             using Socket filled = await _listener.AcceptSocketAsync(_stop.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)

@@ -15,7 +15,7 @@ internal sealed partial class Transfer
         if (exception is OperationCanceledException)
             return TimedOut(request, server);
         if (PackagePaths.IsLocalUrl(request.Url))
-            return (UrlFailure.NoFile, request.Url);
+            return LocalFailure(exception, request.Url);
 
         SocketError? code = SocketCode(exception);
         if (_isConnecting || exception is HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError or HttpRequestError.ConnectionError })
@@ -49,12 +49,20 @@ internal sealed partial class Transfer
         if (_isConnecting)
             return (UrlFailure.Unreachable, $"no connection to {server} in {Seconds(request.Timeout)} s");
 
-        double silence = (Environment.TickCount64 - Volatile.Read(ref _heardAt)) / 1000.0;
+        // The silence ends where the request's time did, not when this worker came to tell it, which a busy machine may
+        // run late; a word heard after the end was no silence.
+        long end = Math.Min(_clock.GetTimestamp(), _startedAt + (long)(request.Timeout * _clock.TimestampFrequency));
+        double silence = Math.Max(end - Volatile.Read(ref _heardAt), 0) / (double)_clock.TimestampFrequency;
         if ((_head == null && !_hasHeard) || silence >= request.Timeout / 2)
             return (UrlFailure.Silent, $"{server} sent nothing for {Seconds(Math.Min(silence, request.Timeout))} s");
 
         return (UrlFailure.TooSlow, $"{server} gave no whole answer in {Seconds(request.Timeout)} s");
     }
+
+    /// <summary>A local file that is missing, or that is there and cannot be read, named in quotes by its path on the disk.</summary>
+    private static (UrlFailure, string) LocalFailure(Exception exception, string url) =>
+        (exception is FileNotFoundException or DirectoryNotFoundException ? UrlFailure.NoFile : UrlFailure.Unreadable,
+            $"\"{PackagePaths.ToFile(url)}\"");
 
     private static string NotConnected(Exception exception, SocketError? code, string server) => code switch
     {

@@ -50,13 +50,17 @@ internal sealed partial class Transfer
     private static readonly ArrayPool<byte> s_piecePool = ArrayPool<byte>.Create(PieceSize, PooledPieces);
 
     private readonly Channel<Piece> _pieces = Channel.CreateBounded<Piece>(MaxWaitingPieces);
-    private readonly CancellationTokenSource _cancellation = new();
+    private readonly CancellationTokenSource _cancellation;
+    private readonly TimeProvider _clock;
+
+    // When the transfer began, and with it the request's time, in the clock's ticks.
+    private readonly long _startedAt;
     private volatile ResponseHead? _head;
     private volatile int _uploadedBytes;
     private volatile bool _isConnecting;
 
-    // When the server was last heard from, in milliseconds of the system's clock: the connection made, the head, each piece.
-    private long _heardAt = Environment.TickCount64;
+    // When the server was last heard from, in the clock's ticks: the connection made, the head, each piece.
+    private long _heardAt;
 
     // Whether any byte of the answer has come, its head included: a server that sends its head slowly is not silent.
     private volatile bool _hasHeard;
@@ -69,9 +73,13 @@ internal sealed partial class Transfer
 
     public Transfer(UrlRequest request)
     {
+        _clock = request.Clock;
+        _startedAt = _heardAt = _clock.GetTimestamp();
+
         // This runs on a worker, where a throw would end the process: a limit longer than a timer holds is no limit.
-        if (request.Timeout > 0 && request.Timeout < s_longestTimeLimit.TotalSeconds)
-            _cancellation.CancelAfter(TimeSpan.FromSeconds(request.Timeout));
+        _cancellation = request.Timeout > 0 && request.Timeout < s_longestTimeLimit.TotalSeconds
+            ? new CancellationTokenSource(TimeSpan.FromSeconds(request.Timeout), _clock)
+            : new CancellationTokenSource();
 
         // The caller is a worker already: the exchange runs here up to its first wait.
         _ = RunAsync(request);
@@ -162,13 +170,13 @@ internal sealed partial class Transfer
         if (!_isConnecting)
             return;
 
-        Volatile.Write(ref _heardAt, Environment.TickCount64);
+        Volatile.Write(ref _heardAt, _clock.GetTimestamp());
         _isConnecting = false;
     }
 
     private void Hear(int length)
     {
-        Volatile.Write(ref _heardAt, Environment.TickCount64);
+        Volatile.Write(ref _heardAt, _clock.GetTimestamp());
         Interlocked.Add(ref _heardBytes, length);
         _hasHeard = true;
     }
@@ -216,7 +224,7 @@ internal sealed partial class Transfer
             if (RedirectTarget(response, address) is not { } target)
             {
                 _head = ResponseHead.Of(response);
-                Volatile.Write(ref _heardAt, Environment.TickCount64);
+                Volatile.Write(ref _heardAt, _clock.GetTimestamp());
                 RefuseDeclaredLength(_head, request.MaxBytes);
                 await ReadBodyAsync(await response.Content.ReadAsStreamAsync(Token), request);
                 return;
@@ -300,7 +308,7 @@ internal sealed partial class Transfer
         {
             byte[] buffer = s_piecePool.Rent(PieceSize);
             int length = await body.ReadAsync(buffer, Token);
-            Volatile.Write(ref _heardAt, Environment.TickCount64);
+            Volatile.Write(ref _heardAt, _clock.GetTimestamp());
             total += length;
             if (length == 0 || (maxBytes > 0 && total > maxBytes))
             {

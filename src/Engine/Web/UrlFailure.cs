@@ -36,6 +36,9 @@ public enum UrlFailure
     /// <summary>The caller ended the request.</summary>
     Aborted,
 
-    /// <summary>A local file that was asked for could not be opened.</summary>
+    /// <summary>A local file that was asked for is not there, nor the folder that would hold it.</summary>
     NoFile,
+
+    /// <summary>A local file that was asked for is there, but could not be opened or read to its end.</summary>
+    Unreadable,
 }

@@ -18,6 +18,7 @@ public static class UrlFailureMarks
         (UrlFailure.Refused, UrlRequest.RefusedMark),
         (UrlFailure.Aborted, "Request aborted"),
         (UrlFailure.NoFile, "Couldn't open file "),
+        (UrlFailure.Unreadable, "Couldn't read file "),
     ];
 
     /// <summary>The mark that begins an error of this kind; empty for <see cref="UrlFailure.None"/>.</summary>

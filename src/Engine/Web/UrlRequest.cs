@@ -67,6 +67,9 @@ public sealed class UrlRequest : IDisposable, IThreadPoolWorkItem
     /// <summary>Seconds that the whole request may take; 0 for no limit.</summary>
     public float Timeout { get; set; }
 
+    /// <summary>The clock that times <see cref="Timeout"/> and the server's silences; the system's, unless a test moves it.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Replaces the platform's judgement of the server's certificate. It is called on a worker.</summary>
     public Func<X509Certificate?, SslPolicyErrors, bool>? ValidateCertificate { get; set; }
 

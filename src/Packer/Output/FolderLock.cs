@@ -27,9 +27,10 @@ public sealed class FolderLock : IDisposable
     /// not open, is mended, since the lock is ours; any other failure, such as a read-only folder, is thrown, never taken
     /// for a holder.
     /// </summary>
+    /// <param name="told">Hears what was removed from the lock file's place, in words for the log.</param>
     /// <exception cref="UnauthorizedAccessException">The folder or the lock file cannot be written.</exception>
     /// <exception cref="IOException">The folder cannot be written, for example on a read-only file system.</exception>
-    public static FolderLock? TryTake(string folder, string fileName)
+    public static FolderLock? TryTake(string folder, string fileName, Action<string>? told = null)
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, fileName);
@@ -41,7 +42,7 @@ public sealed class FolderLock : IDisposable
         {
             return null;
         }
-        catch (UnauthorizedAccessException) when (MendPlace(path))
+        catch (UnauthorizedAccessException) when (MendPlace(path, told))
         {
             return Open(path);
         }
@@ -51,12 +52,24 @@ public sealed class FolderLock : IDisposable
     private static FolderLock Open(string path) =>
         new(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
 
-    /// <summary>Removes a folder that stands where the lock file belongs, or gives its owner back the right to open it.</summary>
-    private static bool MendPlace(string path)
+    /// <summary>
+    /// Removes a folder that stands where the lock file belongs, or gives its owner back the right to open it. A link in
+    /// the file's place is removed itself, and what it leads to is left alone, as are the places that links inside a folder
+    /// lead to: the recursive delete unlinks them without entering them.
+    /// </summary>
+    private static bool MendPlace(string path, Action<string>? told)
     {
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            File.Delete(path);
+            told?.Invoke($"A link stood where a file belongs, and was removed: {path}");
+            return true;
+        }
+
         if (Directory.Exists(path))
         {
             Directory.Delete(path, recursive: true);
+            told?.Invoke($"A folder stood where a file belongs, and was removed: {path}");
             return true;
         }
 

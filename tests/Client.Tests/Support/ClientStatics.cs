@@ -41,6 +41,8 @@ public sealed class ClientStatics
 
         while (_unvisited.TryPop(out object? value))
             RecordContents(value);
+
+        Allocations.SettleFirst(ScriptBinding.Finish);
     }
 
     public static void Restore()

@@ -119,29 +119,89 @@ public sealed class PreferencesTests
     }
 
     [Fact]
-    public void FailedWriteIsReportedAndTheOldPreferencesSurvive()
+    public void AFolderInThePreferencesPlaceIsToldAsSuchAndReplacedAtTheFirstSave()
+    {
+        using var client = new TestClient();
+        Directory.CreateDirectory(Path.Join(PrefsFile, "inner"));
+        MyPlayerPrefs.Load();
+        Assert.Contains($"The preferences could not be read, as a folder stands in the file's place: {PrefsFile}", client.Engine.Warnings);
+
+        MyPlayerPrefs.SetInt("area", 2);
+        MyPlayerPrefs.Save();
+        Assert.True(MyPlayerPrefs.WaitForWrite());
+        Assert.Equal("area=2", File.ReadAllText(PrefsFile));
+    }
+
+    /// <summary>
+    /// A disk that refuses the preferences, as a full one or a folder that no one may write does, is told once as what it is
+    /// however many saves it refuses, and the old preferences survive.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "may not be written")]
+    [InlineData(true, "as the disk is full")]
+    public void AFailedWriteIsToldOnceAsWhatItIsAndTheOldPreferencesSurvive(bool fullDisk, string told)
     {
         const string Unwritable = "/sys";
         Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
         using var client = new TestClient();
-        client.ExpectError("prefs.ini.tmp");
         string folder = Directory.CreateDirectory(Path.Join(Application.PersistentFolder, "real")).FullName;
         string link = Path.Join(Application.PersistentFolder, "link");
-        File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
         Directory.CreateSymbolicLink(link, folder);
-        MyPlayerPrefs.Load(link);
+        string kept;
+        if (fullDisk)
+        {
+            // A small disk, filled up, under the folder where the preferences are.
+            Assert.SkipUnless(Environment.IsPrivilegedProcess && Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder), "Cannot mount a disk here.");
+            File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
+            MyPlayerPrefs.Load(link);
+            using (var filler = File.Create(Path.Join(folder, "filler"), bufferSize: 0))
+                Assert.ThrowsAny<IOException>(() => Fill(filler));
+            kept = folder;
+        }
+        else
+        {
+            // Permissions would not stop a test that runs as root, and a file or a folder in the way is removed; a link in
+            // that folder's place, to a folder that no one may write, stops everyone, while the old file stays where it was
+            // moved to.
+            File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
+            MyPlayerPrefs.Load(link);
+            kept = folder + "-kept";
+            Directory.Move(folder, kept);
+            Directory.CreateSymbolicLink(folder, Unwritable);
+        }
 
-        // The preferences are kept where the link led when they were loaded. Permissions would not stop a test that runs
-        // as root, and a file or a folder in the way is removed; a link in that folder's place, to a folder that no one
-        // may write, stops everyone, while the old file stays where it was moved to.
-        string kept = folder + "-kept";
-        Directory.Move(folder, kept);
-        Directory.CreateSymbolicLink(folder, Unwritable);
-        MyPlayerPrefs.SetInt("area", 4);
-        MyPlayerPrefs.Save();
-        client.StepUntil(() => MyExpception.ErrorCount == 1);
+        try
+        {
+            foreach (int area in new[] { 4, 5 })
+            {
+                MyPlayerPrefs.SetInt("area", area);
+                MyPlayerPrefs.Save();
+                Assert.True(MyPlayerPrefs.WaitForWrite());
+            }
 
-        Assert.Equal("area=3", File.ReadAllText(Path.Join(kept, "prefs.ini")));
+            Assert.Single(client.Engine.Warnings, warning => warning.Contains("The preferences could not be saved", StringComparison.Ordinal));
+            Assert.Contains(client.Engine.Warnings, warning => warning.Contains(told, StringComparison.Ordinal));
+            Assert.Equal(0, MyExpception.ErrorCount);
+            Assert.Equal("area=3", File.ReadAllText(Path.Join(kept, "prefs.ini")));
+        }
+        finally
+        {
+            if (fullDisk)
+                Run("umount", "-l", folder);
+        }
+    }
+
+    private static void Fill(FileStream file)
+    {
+        while (true)
+            file.Write(new byte[4096]);
+    }
+
+    private static bool Run(string program, params string[] arguments)
+    {
+        using var run = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+        run.WaitForExit();
+        return run.ExitCode == 0;
     }
 
     [Fact]

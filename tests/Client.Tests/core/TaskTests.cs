@@ -130,6 +130,39 @@ public sealed class TaskTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A job that the player waits for hears its routine's throw, once, when it has stopped and outside the step, so that
+    /// it may start itself again; a throw in the first step, before the task is on the runner, is heard too.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFaultedTaskHearsItsThrowOnceAfterItHasStoppedAndMayStartAgain(bool at_once)
+    {
+        _client.ExpectError("boom");
+        var heard = new List<string>();
+        var task = new Task(auto_run: true);
+        task.Faulted = error =>
+        {
+            heard.Add($"{error.Message}, done {task.IsDone}, current {Task.CurrentTask is not null}");
+            task.Start(new[] { 10_000 }.GetEnumerator());
+        };
+        task.Start(Nest("outer", Nest("inner", Fail())));
+
+        _client.Step(3);
+
+        Assert.Equal(["inner left", "outer left"], _trace);
+        Assert.Equal(["boom, done True, current False"], heard);
+        Assert.True(task.IsRunning);
+
+        IEnumerator Fail()
+        {
+            if (!at_once)
+                yield return null;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
     [Theory]
     [InlineData(1000, true)]
     [InlineData(1001, false)]

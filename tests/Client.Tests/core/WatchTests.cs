@@ -87,7 +87,7 @@ public sealed class WatchTests
     public void AHousekeepingRunAllocatesNothingButItsLineToAskForTheSweep()
     {
         using var client = new TestClient();
-        long line = Allocations.Of(() => GCUtils.UnloadAndGC(unload: false, gc: false));
+        AllocatedBytes line = Allocations.Of(() => GCUtils.UnloadAndGC(unload: false, gc: false));
         Assert.Equal(line, Allocations.Of(() => GCUtils.UnloadAndGC(unload: true, gc: false)));
     }
 

@@ -178,6 +178,37 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     }
 
     /// <summary>
+    /// A folder of the game's that the player moved to another disk, leaving a link in its place, with one of its files to
+    /// fetch again: the game keeps using it where it lies, as its own, and the file comes into it.
+    /// </summary>
+    [Theory]
+    [InlineData("assets")]
+    [InlineData("assets/lua")]
+    public void AFolderMovedElsewhereBehindALinkIsUsedWhereItLies(string folder)
+    {
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+        File.Delete(_data[EventLog.FileName]);
+        using var elsewhere = new TempFolder();
+        string moved = Path.Join(elsewhere.Path, "moved");
+        Directory.Move(_data[folder], moved);
+        Directory.CreateSymbolicLink(_data[folder], moved);
+        string fetched = folder == "assets" ? "lua/LuaScripts.zz" : "LuaScripts.zz";
+        File.Delete(Path.Join(moved, fetched));
+
+        using (TestGame game = PlayToLoginScreen())
+        {
+            // The folder is the game's to write where it lies, as where it was, and not the scripts'.
+            string? written = game.Evaluate<string>(
+                $"return select(2, pcall(CS.standard.ZipUtils.GZipFile, 'text', [[{_data[folder]}/evil.gz]]))");
+            Assert.Contains("is refused", written, StringComparison.Ordinal);
+        }
+
+        Assert.False(File.Exists(Path.Join(moved, "evil.gz")));
+        Assert.Equal(moved, new DirectoryInfo(_data[folder]).LinkTarget);
+        Assert.Equal(DamagedFiles.Hash(_clean.Folder["assets/lua/LuaScripts.zz"]), DamagedFiles.Hash(Path.Join(moved, fetched)));
+    }
+
+    /// <summary>
     /// A folder of the game's that a link sends to a place that no one may write, which is the player's doing and which
     /// the game does not undo: the alert names the folder and what to do, and it waits for the player.
     /// </summary>

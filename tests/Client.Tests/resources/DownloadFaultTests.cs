@@ -237,6 +237,30 @@ public sealed class DownloadFaultTests : IDisposable
         Assert.Equal(told, NoticeControl.TextOf(DownloadFault.OfError("[network] " + request.Error)));
     }
 
+    /// <summary>
+    /// A file of the game's on this device that is missing, or that is there and cannot be read, is named by its path and
+    /// told as what it is, never as a server that cannot be reached: no server was asked. A folder in the file's place
+    /// cannot be read as a file, by root either. The game may ask for files in its own folders only.
+    /// </summary>
+    [Theory]
+    [InlineData("missing", "en", "This game file is missing:\n{0}\nPlease try again; if it is still missing, install the game again.")]
+    [InlineData("missing", "cn", "缺少这个游戏文件：\n{0}\n请重试；若仍然缺少，请重新安装游戏。")]
+    [InlineData("in a missing folder", "en", "This game file is missing:\n{0}\nPlease try again; if it is still missing, install the game again.")]
+    [InlineData("a folder", "en", "This game file cannot be read:\n{0}\nPlease make it readable for the game, or delete it, and try again.")]
+    [InlineData("a folder", "cn", "无法读取这个游戏文件：\n{0}\n请让游戏可以读取该文件，或删除它，然后重试。")]
+    public void ALocalFileThatCannotBeHadIsNamedAndNotBlamedOnAServer(string what, string language, string told)
+    {
+        string path = Path.GetFullPath(Path.Join(Application.PersistentFolder, what == "in a missing folder" ? "assets/none/a.ab" : "assets/a.ab"));
+        if (what == "a folder")
+            Directory.CreateDirectory(path);
+        var loader = new WWWLoader("file://" + path) { max_retry = 1 };
+
+        _client.Engine.StepUntil(() => loader.IsDone, maxSeconds: 0);
+
+        Speak(language);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, told, path), NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+    }
+
     /// <summary>Files that did not come are named with what kept them.</summary>
     [Fact]
     public void FilesThatDidNotComeAreNamedWithTheCause()

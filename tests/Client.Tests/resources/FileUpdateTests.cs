@@ -294,8 +294,10 @@ public sealed class FileUpdateTests : IDisposable
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
         }
 
-        // The update names the file; a refused request names its download too, and a move that fails its place on disk.
-        _client.Engine.TolerateErrors("file:data/a/b_c.bin");
+        // The update names a file that did not come, and a refused request its download too; a move that fails is reported
+        // where it failed, by its place on disk, and once.
+        if (trouble != "disk")
+            _client.Engine.TolerateErrors("file:data/a/b_c.bin");
         if (trouble == "404")
             _client.Engine.TolerateErrors("fname:b_c.bin");
         else if (trouble == "disk")

@@ -190,6 +190,36 @@ public sealed class HostileServerTests : IDisposable
         Assert.StartsWith(told, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
+    /// <summary>
+    /// A server that takes the call only after more than half of the wait for a range's first byte, and then says nothing,
+    /// has the whole stall time from the moment it was reached, and is told as silent for it: the wait for its call was
+    /// none of its silence, and it sent nothing to be too slow with.
+    /// </summary>
+    [Fact]
+    public void A_range_whose_server_is_reached_late_and_then_silent_is_silent_for_the_whole_stall_time()
+    {
+        const float HeldSeconds = 15;
+        using HostileListener hostile = HostileListener.Unreachable();
+        var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
+        Assert.True(HeldSeconds > ConnectAndStallSeconds(context) / 2);
+        _client.Engine.TolerateErrors("[Network]");
+        using var loader = new AntsFileLoader(context, new AntsFileParam { url = hostile.Url, size = 6, save_fname = "a" });
+
+        // The call is held for that much of the game's time, in frames that run ahead of real time; then the clock stands
+        // until the system has called again and the server has taken the call.
+        _client.Engine.FrameSeconds = 0.05;
+        float start = AppTime.time;
+        _client.Engine.StepUntil(() => AppTime.time - start >= HeldSeconds || loader.IsDone);
+        Assert.False(loader.IsDone);
+        hostile.LetCallsIn();
+        _client.Engine.StepUntil(() => hostile.Connections > 0 || loader.IsDone, maxSeconds: 0);
+        _client.StepUntil(() => loader.IsDone);
+
+        Assert.EndsWith($"err:[network] stalled: Silent: {hostile.Authority} sent nothing for {context.timeout} s", loader.Error);
+        DownloadFaultTests.Speak("cn");
+        Assert.StartsWith($"已连接到服务器，但它在 {context.timeout} 秒内没有发来任何数据。", NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+    }
+
     private static int ConnectAndStallSeconds(AntsContext context) => 10 + context.timeout;
 
     private static System.Threading.Tasks.Task Redirect(HttpContext context, string location)

@@ -324,6 +324,7 @@ public sealed partial class SampleLayoutTests
                 DownloadFaultKind.Silent => "10",
                 DownloadFaultKind.TooSlow => "30",
                 DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable => folder,
+                DownloadFaultKind.FileMissing or DownloadFaultKind.FileUnreadable => System.IO.Path.Join(folder, files[0]),
                 _ => "",
             });
             yield return (fault.AlertKey, () => notice.ShowDownloadFault(null, fault), [fault.Detail]);
@@ -336,6 +337,8 @@ public sealed partial class SampleLayoutTests
         yield return ("stat_list_rolled_back_retry", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: false), []);
         yield return ("stat_script_failed", () => notice.ShowScriptFailed(null, null), []);
         yield return ("stat_start_failed", () => notice.ShowStartFailed(null), []);
+        yield return ("stat_step_failed", () => notice.ShowStepFailed(null), []);
+        yield return ("stat_stage_files_failed", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_files_failed"), LocalLang.GetLang("btn_try_again"), (Action?)null), []);
         yield return ("stat_get_platform_info_failed", () => SimpleAlert.Show(LocalLang.stat_get_platform_info_failed, LocalLang.btn_reconect, "", null, UIDefs.PD_SYS_ALERT_8000), []);
         yield return ("stat_get_platform_conf_failed", () => SimpleAlert.Show(LocalLang.GetLang("stat_get_platform_conf_failed"), LocalLang.btn_reconect, "", null, UIDefs.PD_SYS_ALERT_8000), []);
         yield return ("stat_stage_failed_home", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_home"), LocalLang.GetLang("btn_fly_home"), (Action?)null), []);
@@ -353,7 +356,8 @@ public sealed partial class SampleLayoutTests
         foreach (string ending in new[] { "netstat_reconnect2", "netstat_reconnect3" })
             yield return (ending, () => SimpleAlert.Show(Lang.GetString(ending) + "..", Lang.GetString("netstat_re_lj"), (Action?)null, is_hide: false), []);
         yield return ("battle_broken_off", () => SimpleAlert.Show(Lang.GetString("battle_broken_off"), (Action?)null, Lang.GetString("tishi")), []);
-        yield return ("stage_failed", () => SimpleAlert.Show(Lang.GetString("stage_failed"), (Action?)null, Lang.GetString("tishi")), []);
+        foreach (string failed in new[] { "stage_failed", "stage_home_failed", "stage_files_failed" })
+            yield return (failed, () => SimpleAlert.Show(Lang.GetString(failed), (Action?)null, Lang.GetString("tishi")), []);
     }
 
     /// <summary>

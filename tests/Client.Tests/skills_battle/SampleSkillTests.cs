@@ -173,7 +173,7 @@ public sealed class SampleSkillTests
 
         var work = new PartBytes(IsSkillWork);
         client.Engine.Loop.WorkListener = work;
-        var frames = new List<(int Cast, int Frame, long Bytes, string Parts)>();
+        var frames = new List<(int Cast, int Frame, long Bytes, Spent Parts)>();
         for (int cast = 1; cast <= 3; cast++)
         {
             frames.Add((cast, 0, Allocated(() =>
@@ -181,22 +181,25 @@ public sealed class SampleSkillTests
                 skill.target = dragon;
                 skill.StartPlay(0);
                 skill.AddBulletData(1, cast, monster);
-            }), "the cast"));
+            }), Spent.TheCast));
             for (int frame = 1; frame * client.Engine.FrameSeconds <= cooldown || !skill.IsPlayEnd; frame++)
             {
                 client.Step();
-                frames.Add((cast, frame, work.Bytes, string.Join("; ", work.Spenders)));
+                frames.Add((cast, frame, work.Bytes, new Spent(null, [.. work.Spenders])));
                 work.Restart();
                 if (skill.IsPlayEnd && skill.SceneObject.IsActiveSelf)
-                    frames.Add((cast, frame, Allocated(skill.StopPlay), "the stop"));
+                    frames.Add((cast, frame, Allocated(skill.StopPlay), Spent.TheStop));
             }
         }
 
         client.Engine.Loop.WorkListener = null;
-        string spent = string.Join(", ", frames.Where(each => each.Bytes > 0));
-        Assert.True(frames.All(each => each.Bytes <= mostOfAFrame), spent);
-        Assert.True(frames.All(each => each.Cast < 3 || each.Bytes <= 512), spent);
-        Assert.True(frames.All(each => each.Parts != "the cast" || each.Bytes <= 128), spent);
+        bool IsWithin((int Cast, int Frame, long Bytes, Spent Parts) each) =>
+            each.Bytes <= mostOfAFrame && (each.Cast < 3 || each.Bytes <= 512) && (each.Parts != Spent.TheCast || each.Bytes <= 128);
+        if (!frames.All(IsWithin))
+        {
+            Assert.Fail($"Over: {string.Join(", ", frames.Where(each => !IsWithin(each)))}; within: "
+                + string.Join(", ", frames.Where(each => each.Bytes > 0 && IsWithin(each)).Select(each => (each.Cast, each.Frame, each.Bytes))));
+        }
     }
 
     /// <summary>
@@ -267,6 +270,14 @@ public sealed class SampleSkillTests
 
         Assert.Equal(7, game.Evaluate<int>("return heard"));
         Assert.IsType<EffectFly>(TimelinePlayerBase.gameGetEffect!("fx_fireball"));
+    }
+
+    /// <summary>What took a frame's bytes, named or as the parts that spent them, with what the runtime did in each.</summary>
+    private sealed class Spent(string? name, PartBytes.Spender[] parts)
+    {
+        public static readonly Spent TheCast = new("the cast", []), TheStop = new("the stop", []);
+
+        public override string ToString() => name ?? string.Join("; ", parts.AsEnumerable());
     }
 
     private static long Allocated(Action work)

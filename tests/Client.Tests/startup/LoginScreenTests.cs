@@ -138,15 +138,16 @@ public sealed class LoginScreenTests
 
     /// <summary>
     /// Once no download or copy is shown, the loading screen's bar shows how far the binding for scripts is, which the
-    /// login waits for: short of full while the binding is held back, then rising to full before the login shows, never
-    /// falling back. It stood still for the whole wait.
+    /// login waits for: short of its end while the binding is held back, then rising to the binding's share of the step
+    /// before the login shows, never falling back, and never to the end, since the step goes on waiting for the server
+    /// list. It stood still for the whole wait.
     /// </summary>
     /// <remarks>
     /// The binding for scripts is the process's, so another test's start may have done it already: the test runs on fresh
     /// copies of the assemblies, as a first start does.
     /// </remarks>
     [Fact]
-    public void TheLoadingBarRisesToFullWhileTheLoginWaitsForTheBindingForScripts() => Isolated.Run(static () =>
+    public void TheLoadingBarRisesWithTheBindingForScriptsButNotToTheEndOfTheStep() => Isolated.Run(static () =>
     {
         const int HeldFrames = 10;
 
@@ -177,7 +178,7 @@ public sealed class LoginScreenTests
 
         Assert.True(BindingWarmUp.IsDone);
         Assert.True(
-            fills is [< 1, .., 1] && fills.SequenceEqual(fills.Order()), $"The bar showed {string.Join(", ", fills)}");
+            fills is [< 0.99f, .., 0.99f] && fills.SequenceEqual(fills.Order()), $"The bar showed {string.Join(", ", fills)}");
     });
 
     [Fact]

@@ -10,6 +10,10 @@ public sealed class StorageTests : IDisposable
 {
     private const string Mounted = "disk";
 
+    // How the writes of a download's files and pieces that run out of room are logged, and the files that they fail.
+    private static readonly string[] s_writesOfFiles =
+        ["ReceiveData failed!", "SaveFileListAppend", "WriteFile", "range error", "update2cache"];
+
     private readonly TempFolder _folder = new();
     private readonly bool _isMounted;
 
@@ -53,6 +57,58 @@ public sealed class StorageTests : IDisposable
         using (var readOnly = Game("extra/newer.bytes"))
             Shows(readOnly, "stat_folder_failed", Data);
         Assert.Empty(ChangesFrom(stored));
+    }
+
+    /// <remarks>
+    /// The disk takes the first of the new files and not the rest. The player's retry without making room fetches again
+    /// what did not arrive, and the bar goes on from where the failed run left it, never back, until the disk fails again.
+    /// </remarks>
+    [Fact]
+    public void ARetryOnAFullDiskNeverTakesTheBarBack()
+    {
+        const int Parts = 8, PartBytes = 64 * 1024;
+        using (var installed = Game(published: null))
+            installed.Start().WaitFor(TestGame.LoginShown);
+
+        string filler = Path.Join(_folder[Mounted], "filler"), room = Path.Join(_folder[Mounted], "room");
+        File.WriteAllBytes(room, new byte[Parts / 2 * PartBytes]);
+        FillUp(filler);
+        File.Delete(room);
+        using var game = Game(published: null);
+        for (int i = 0; i < Parts; i++)
+            game.Publish($"extra/part{i}.bytes", RandomNumberGenerator.GetBytes(PartBytes));
+
+        int before = game.Engine.Errors.Count;
+        SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        // The full disk is told once, where a write first failed, whichever of the files and their pieces that was.
+        string[] logged = [.. game.Engine.Errors.Skip(before)];
+        string[] ofFiles = [.. logged.Where(line => s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal)))];
+        Assert.True(ofFiles.Length == 1, string.Join('\n', logged));
+        float failed = Bar() ?? 0, lowest = failed;
+        Assert.InRange(failed, 0.1f, 0.9f);
+
+        // As its button does.
+        UIManager.HidePanel<SimpleAlert>();
+        alert.fn1!();
+        bool isRetrying = false;
+        game.WaitUntil(() =>
+        {
+            lowest = Math.Min(lowest, Bar() ?? lowest);
+            isRetrying |= !alert.Visible;
+            return isRetrying && alert.Visible;
+        });
+
+        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        Assert.Equal(failed, lowest);
+        File.Delete(filler);
+        alert.fn1!();
+        game.WaitFor(TestGame.LoginShown);
+
+        // What the player sees of the bar: none while the loading screen is hidden.
+        static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
+            ? screen.FindImage("bar_still/bar_on")!._fill_amount
+            : null;
     }
 
     /// <remarks>The data folder itself takes files: only the cache in it, where the list and the downloads go, does not.</remarks>

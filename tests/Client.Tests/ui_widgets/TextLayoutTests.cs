@@ -19,6 +19,8 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData("cn", "龙。。。", "龙。", "龙。|。。")]
     [InlineData("cn", "ab12345", "ab123", "ab|12345")]
     [InlineData("cn", "12345", "123", "123|45")]
+    [InlineData("cn", "文件：/data/assets/ui_login.ab", "文件：/data/assets/ui_lo", "文件：/data/assets/|ui_login.ab")]
+    [InlineData("en", "/data/assets/ui_login.ab", "/data/assets/ui_lo", "/data/assets/|ui_login.ab")]
     [InlineData("cn", "龙  岛\r\n\n海", "", "龙  |岛||海")]
     public void Lines_break_by_the_rules_of_the_language(string language, string text, string fitting, string lines)
     {

@@ -275,6 +275,42 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal(kind, UrlFailureMarks.Find("[network] " + request.Error));
     }
 
+    /// <summary>
+    /// A silence is told for as long as it was, from the server's last word to the end of the request's time, however late
+    /// a busy machine comes to tell it: here the end is told when the clock has run on far past it. A server reached late
+    /// in the time and silent since was silent for what was left of it; one that spoke just before the end kept sending.
+    /// </summary>
+    [Theory]
+    [InlineData("a slow call, then silence", "Silent: {0} sent nothing for 4 s")]
+    [InlineData("a trickled head", "Too slow: {0} gave no whole answer in 10 s")]
+    public void A_silence_is_told_for_as_long_as_it_lasted_however_late_its_end_is_told(string what, string error)
+    {
+        var clock = new SteppedTimeProvider();
+        using HostileListener hostile = what == "a trickled head" ? HostileListener.TrickledHead() : HostileListener.Unreachable();
+        using UrlRequest request = UrlRequest.Get(hostile.Url);
+        (request.Timeout, request.Clock) = (10, clock);
+        request.Send();
+        Until(() => clock.SetTimers == 1, "the request's time set going");
+        if (what == "a trickled head")
+        {
+            Until(() => request.HeardBytes > 0, "the head's first bytes");
+            clock.Advance(TimeSpan.FromSeconds(9.5));
+            long heard = request.HeardBytes;
+            Until(() => request.HeardBytes > heard, "a byte of the head half a second before the end");
+        }
+        else
+        {
+            clock.Advance(TimeSpan.FromSeconds(6));
+            hostile.LetCallsIn();
+            Until(() => !request.IsConnecting, "the connection, 6 s into the time");
+        }
+
+        clock.Advance(TimeSpan.FromSeconds(9.5));
+        Until(() => request.IsDone, "the end");
+
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, error, hostile.Authority), request.Error);
+    }
+
     [Fact]
     public void Progress_grows_without_a_length_and_disposing_hangs_up()
     {
@@ -428,7 +464,7 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal("packed", Web.GetText($"jar:file://{package}!/assets/local_assets/a.txt"));
         Assert.Equal("packed", Web.GetText($"file:///{package}/assets/local_assets/a.txt?123"));
         Assert.Equal("packed", File.ReadAllText(PackagePaths.ToFile(package + "!assets/local_assets/a.txt")));
-        Assert.Equal($"Couldn't open file {missing}", Run(UrlRequest.Get(missing)).Error);
+        Assert.Equal($"Couldn't open file \"{PackagePaths.ToFile(missing)}\"", Run(UrlRequest.Get(missing)).Error);
     }
 
     [Fact]
@@ -505,6 +541,10 @@ public sealed class UrlRequestTests : IDisposable
         closed.Start();
         return ((IPEndPoint)closed.LocalEndpoint).Port;
     }
+
+    /// <summary>Waits, in real time, for what a worker or a socket does; the clocks of the game and of the request stand.</summary>
+    private static void Until(Func<bool> condition, string what) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(30)), $"Never came: {what}");
 
     private static UrlRequest Run(UrlRequest request)
     {

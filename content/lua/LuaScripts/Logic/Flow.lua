@@ -69,9 +69,21 @@ local stages = {
     battle = { scene = FAR_SCENE, enter = skipToBattle },
 }
 
---- A scene that did not load (the loader has logged why) leaves the way home; home itself is tried again.
-local function recover()
-    CS.SimpleAlert.Show(CS.Lang.GetString("stage_failed"), goHome, CS.Lang.GetString("tishi"))
+local function startAgain()
+    CS.LuaUIUtil.restartGame(false, false, false)
+end
+
+--- A scene that did not load (the loader has logged why) leaves the way home. A file that failed as it loaded has left
+--- the cache's index, and only the start's update fetches it again, so then, as when home itself failed, the way on is
+--- a fresh start: the same scene loaded again from the same files would only fail again.
+local function recover(name, refusedBefore)
+    if CS.resource.FileManager.RefusedFiles ~= refusedBefore then
+        CS.SimpleAlert.Show(CS.Lang.GetString("stage_files_failed"), startAgain, CS.Lang.GetString("tishi"))
+    elseif name == "home" then
+        CS.SimpleAlert.Show(CS.Lang.GetString("stage_home_failed"), startAgain, CS.Lang.GetString("tishi"))
+    else
+        CS.SimpleAlert.Show(CS.Lang.GetString("stage_failed"), goHome, CS.Lang.GetString("tishi"))
+    end
 end
 
 --- Loads a stage's scene behind the loading screen, and starts the stage. Whatever happens, the loading screen goes
@@ -82,6 +94,7 @@ function Flow.go(name)
     Async.run(function()
         Async.waitUntil(function() return not isLoading end)
         isLoading, Flow.stage = true, nil
+        local refusedBefore = CS.resource.FileManager.RefusedFiles
         local loaded
         local ok, problem = xpcall(function()
             loaded = World.load(stage.scene)
@@ -98,7 +111,7 @@ function Flow.go(name)
             CS.ScriptHost.Util.LogError(problem)
         elseif not loaded then
             Flow.stage = nil
-            recover()
+            recover(name, refusedBefore)
         end
     end)
 end

@@ -29,6 +29,9 @@ public sealed class DeadListCache<T>(int keep_time, int keep_count, Action<T>? o
         return _dead_list.FindKey(key) is { } dead ? _dict[key] = _dead_list.Take(dead) : null;
     }
 
+    /// <summary>The entry of a key, alive or dead, left as it is; or null.</summary>
+    public T? Peek(string key) => _dict.GetValueOrDefault(key) ?? _dead_list.FindKey(key)?.Value;
+
     public void AddToDeadList(T obj)
     {
         // An entry that was removed while in use must not displace its successor under the same key.

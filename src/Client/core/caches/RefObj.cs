@@ -38,6 +38,9 @@ public abstract partial class RefObj : ICacheable, IDeadListed<RefObj>, IRefObj
 
     public bool IsReleased => _ref_count == 0;
 
+    /// <summary>Whether the object has failed for good, so that its cache makes a new one for the next request.</summary>
+    public virtual bool HasFailed => false;
+
     public virtual void AddRef(object? user)
     {
         MyAssert.True(!IsReleased, "AddRef, released!");

@@ -73,6 +73,11 @@ public abstract class RefObjCache : ICache, IDrawInspector
     private RefObj? Find(string key)
     {
         GetCount++;
+
+        // A failed object would fail every later request for its key, as a damaged file that has since been fetched
+        // again would: the next request makes a new one, and the holders of the old keep it until they release it.
+        if (_dead_list.Peek(key) is { HasFailed: true })
+            _dead_list.Remove(key);
         return _dead_list.Get(key);
     }
 

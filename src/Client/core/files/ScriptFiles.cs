@@ -42,8 +42,12 @@ public static class ScriptFiles
 
     /// <summary>The full path, with forward slashes, of a path that lies inside one of the folders.</summary>
     /// <exception cref="UnauthorizedAccessException">It lies elsewhere, or is no path.</exception>
-    public static string Resolve(string? path) =>
-        Confine(path, [Application.PersistentFolder, Application.CacheFolder, Application.DataFolder, SourceFolder]);
+    public static string Resolve(string? path)
+    {
+        string full = Confine(
+            path, [Application.PersistentFolder, Application.CacheFolder, Application.DataFolder, SourceFolder], out bool inside);
+        return inside || IsInsideMovedFolder(full, itself_only: false) ? full : throw Refused(path);
+    }
 
     /// <summary>
     /// The full path of a path to be written, made or deleted: inside the data or cache folder only, since the package and
@@ -52,7 +56,9 @@ public static class ScriptFiles
     /// <exception cref="UnauthorizedAccessException">It lies elsewhere, is no path, or is a file of the game's own.</exception>
     public static string ResolveWritable(string? path)
     {
-        string full = Confine(path, [Application.PersistentFolder, Application.CacheFolder]);
+        string full = Confine(path, [Application.PersistentFolder, Application.CacheFolder], out bool inside);
+        if (!inside && !IsInsideMovedFolder(full, itself_only: true))
+            throw Refused(path);
         if (IsGameOwned(full, Application.PersistentFolder, s_owned_folders)
             || IsGameOwned(full, Application.CacheFolder, s_owned_cache_folders))
         {
@@ -90,7 +96,50 @@ public static class ScriptFiles
         return s_owned_files.Any(file => first.Equals(file, StringComparison.OrdinalIgnoreCase));
     }
 
-    private static string Confine(string? path, ReadOnlySpan<string?> roots)
+    /// <summary>
+    /// Whether a full path lies in one of the game's own folders of a writable folder that the player has moved elsewhere
+    /// and left a link in its place, as one moves a cache to a larger disk: the folder is still the game's, wherever it
+    /// lies. Only a link at the folder's own place counts; scripts write in none of these folders, so none of their links
+    /// can be the scripts' doing. What lies in them is the game's to write, so a path to be written may be only the folder
+    /// itself, which the game makes when it is missing.
+    /// </summary>
+    private static bool IsInsideMovedFolder(string full, bool itself_only) =>
+        IsInsideMovedFolder(full, Application.PersistentFolder, s_owned_folders, itself_only)
+        || IsInsideMovedFolder(full, Application.CacheFolder, s_owned_cache_folders, itself_only);
+
+    private static bool IsInsideMovedFolder(string full, string? root, string[] owned_folders, bool itself_only)
+    {
+        if (string.IsNullOrEmpty(root))
+            return false;
+
+        foreach (string folder in owned_folders)
+        {
+            string place = Path.Join(root, folder);
+            if (new FileInfo(place).LinkTarget is null)
+                continue;
+
+            string moved;
+            try
+            {
+                moved = WhereItLeads(place);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+
+            if (itself_only ? full.Equals(moved, PathComparison) : IsInside(full, moved))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Where a path really leads, and whether that lies inside one of the folders; a path that is no path, or whose links
+    /// cannot be followed, is refused.
+    /// </summary>
+    private static string Confine(string? path, ReadOnlySpan<string?> roots, out bool inside)
     {
         string full;
         try
@@ -103,13 +152,17 @@ public static class ScriptFiles
             throw Refused(path);
         }
 
+        inside = false;
         foreach (string? root in roots)
         {
             if (root is not null && IsInside(full, WhereItLeads(root)))
-                return full;
+            {
+                inside = true;
+                break;
+            }
         }
 
-        throw Refused(path);
+        return full;
     }
 
     /// <summary>

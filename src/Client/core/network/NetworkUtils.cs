@@ -36,7 +36,7 @@ public static partial class NetworkUtils
     {
         const int Forbidden = 403, NotFound = 404, RangeNotSatisfiable = 416;
         return resp_code is Forbidden or NotFound or RangeNotSatisfiable
-            || UrlFailureMarks.Find(err) is UrlFailure.NoFile or UrlFailure.Refused
+            || UrlFailureMarks.Find(err) is UrlFailure.NoFile or UrlFailure.Unreadable or UrlFailure.Refused
             || err.AsSpan().Contains(s_unknownHost, StringComparison.Ordinal);
     }
 

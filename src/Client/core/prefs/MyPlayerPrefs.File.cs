@@ -185,11 +185,32 @@ public static partial class MyPlayerPrefs
             }
         }
 
-        /// <summary>Replaces the file whole, so that a failure or a kill leaves the old preferences.</summary>
+        /// <summary>What the last write that the disk refused was told as; null once a write has landed.</summary>
+        private static string? s_refused;
+
+        /// <summary>
+        /// Replaces the file whole, so that a failure or a kill leaves the old preferences. A disk that is full, or a folder
+        /// that may not be written, is the player's to mend and no fault of the game's: it is told once as what it is, and
+        /// not again while it lasts, since every change of a setting tries again. The preferences stay in memory meanwhile.
+        /// </summary>
         private static void WriteFile(string? pathname, string text)
         {
             MyAssert.NotNull(pathname, "The preferences were never loaded, so they have no file.");
-            FileUtils.ReplaceFile(pathname, Encoding.UTF8.GetBytes(text));
+            try
+            {
+                FileUtils.ReplaceFile(pathname, Encoding.UTF8.GetBytes(text));
+                s_refused = null;
+            }
+            catch (Exception e) when (StorageProblem.Of(e, Path.GetDirectoryName(pathname) ?? pathname) is { } problem
+                && (problem.IsDiskFull || e is UnauthorizedAccessException))
+            {
+                string told = problem.IsDiskFull
+                    ? $"The preferences could not be saved, as the disk is full; {pathname} keeps the ones before."
+                    : $"The preferences could not be saved, as {problem.Folder} may not be written; {pathname} keeps the ones before.";
+                if (told != s_refused)
+                    EngineLog.Warning($"{told} ({problem.Message})");
+                s_refused = told;
+            }
         }
     }
 }

@@ -73,7 +73,9 @@ public sealed partial class Task
             catch (Exception error)
             {
                 MyExpception.HandleException(error);
+                var task = s_cur_t;
                 StopCurrent();
+                task?.TellFault(error);
                 return false;
             }
         }

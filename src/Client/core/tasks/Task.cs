@@ -40,6 +40,13 @@ public sealed partial class Task
         _runner_node = new LinkedListNode<Task>(this);
     }
 
+    /// <summary>
+    /// Hears what a routine of the task threw, at the start of the next tick, when the task has stopped. A routine that
+    /// throws ends its whole task, and without this no one but the log would know: a job whose end the player waits for,
+    /// as the start's stages are, sets it to offer a way on.
+    /// </summary>
+    public Action<Exception>? Faulted { get; set; }
+
     [Script]
     public bool IsDone => _stack.Count == 0;
 
@@ -149,6 +156,12 @@ public sealed partial class Task
 
         if (IsDone)
             Cleanup();
+    }
+
+    private void TellFault(Exception error)
+    {
+        if (Faulted is { } faulted)
+            NextCall(() => faulted(error));
     }
 
     private void AddToRunner()

@@ -63,13 +63,13 @@ public static class FileIO
     public static bool SaveFileListAll(string fname, FileList flist, [NotNullWhen(false)] out string? error)
     {
         byte[] lines = Encoding.Latin1.GetBytes(FileListParser.FormatLines(flist));
-        return TryOnIndex($"SaveFileListAll, fname:{fname}", out error, () => DataFiles.Replace(fname, lines));
+        return TryOnIndex(fname, $"SaveFileListAll, fname:{fname}", out error, () => DataFiles.Replace(fname, lines));
     }
 
     public static bool SaveFileListAppend(string fname, FileInfo info, [NotNullWhen(false)] out string? error)
     {
         byte[] line = Encoding.Latin1.GetBytes(FileListParser.FormatLine(info));
-        return TryOnIndex($"SaveFileListAppend, fname:{fname}", out error, () => AppendLine(fname, line));
+        return TryOnIndex(fname, $"SaveFileListAppend, fname:{fname}", out error, () => AppendLine(fname, line));
     }
 
     /// <summary>Reads an index whose files lie beside it. When that fails the list is empty and has an error.</summary>
@@ -131,13 +131,13 @@ public static class FileIO
         }
         catch (Exception e)
         {
-            error = Report(what, e);
+            error = Report(fname, what, e);
             FireError(fname, e);
             return false;
         }
     }
 
-    private static bool TryOnIndex(string what, [NotNullWhen(false)] out string? error, Action operation)
+    private static bool TryOnIndex(string fname, string what, [NotNullWhen(false)] out string? error, Action operation)
     {
         try
         {
@@ -148,15 +148,15 @@ public static class FileIO
         }
         catch (Exception e)
         {
-            error = Report(what, e);
+            error = Report(fname, what, e);
             return false;
         }
     }
 
-    private static string Report(string what, Exception e)
+    private static string Report(string fname, string what, Exception e)
     {
         string error = $"{what}, exp:{e.Message}";
-        MyExpception.ReportError(ErrorType.FileIO, error);
+        StorageFaultLog.Report(ErrorType.FileIO, error, e, Path.GetDirectoryName(Path.GetFullPath(fname)) ?? fname);
         return error;
     }
 }

@@ -39,6 +39,12 @@ public enum DownloadFaultKind
 
     /// <summary>A folder of the game's may not be written, and the game cannot change that.</summary>
     FolderNotWritable,
+
+    /// <summary>A file of the game's on this device, which was asked for as a local file, is not there.</summary>
+    FileMissing,
+
+    /// <summary>A file of the game's on this device is there, but cannot be read.</summary>
+    FileUnreadable,
 }
 
 /// <summary>
@@ -62,6 +68,8 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
         DownloadFaultKind.Refused => "stat_answer_refused",
         DownloadFaultKind.NotTaken => "stat_answer_not_taken",
         DownloadFaultKind.DiskFull => "stat_storage_failed",
+        DownloadFaultKind.FileMissing => "stat_file_missing",
+        DownloadFaultKind.FileUnreadable => "stat_file_unreadable",
         _ => "stat_folder_failed",
     };
 
@@ -79,7 +87,9 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     public static DownloadFault? TryOfError(string? error) => UrlFailureMarks.Find(error) switch
     {
         UrlFailure.None => StatusOf(error) is { } status ? new DownloadFault(DownloadFaultKind.Refused, status) : null,
-        UrlFailure.Unreachable or UrlFailure.NoFile => new DownloadFault(DownloadFaultKind.Unreachable),
+        UrlFailure.Unreachable => new DownloadFault(DownloadFaultKind.Unreachable),
+        UrlFailure.NoFile => new DownloadFault(DownloadFaultKind.FileMissing, FileOf(error)),
+        UrlFailure.Unreadable => new DownloadFault(DownloadFaultKind.FileUnreadable, FileOf(error)),
         UrlFailure.Insecure => new DownloadFault(DownloadFaultKind.Insecure),
         UrlFailure.Silent => new DownloadFault(DownloadFaultKind.Silent, SecondsOf(SilenceText(), error)),
         UrlFailure.TooSlow => new DownloadFault(DownloadFaultKind.TooSlow, SecondsOf(LimitText(), error)),
@@ -100,6 +110,9 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     private static string SecondsOf(Regex words, string? error) =>
         error is not null && words.Match(error) is { Success: true } seconds ? seconds.Groups[1].Value : "";
 
+    private static string FileOf(string? error) =>
+        error is not null && QuotedFile().Match(error) is { Success: true } file ? file.Groups[1].Value : "";
+
     // "sent nothing for 10 s", as the web layer and the loaders name a server that went silent.
     [GeneratedRegex(@"sent nothing for (\d+(?:\.\d+)?) s")]
     private static partial Regex SilenceText();
@@ -107,6 +120,10 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     // "in 30 s", as the web layer names the time that an answer was given.
     [GeneratedRegex(@" in (\d+(?:\.\d+)?) s")]
     private static partial Regex LimitText();
+
+    // A local file as the web layer names one that it could not open or read: in quotes, after its mark.
+    [GeneratedRegex("file \"([^\"]*)\"")]
+    private static partial Regex QuotedFile();
 
     // The status line of an answer, as "HTTP/1.1 403 Forbidden".
     [GeneratedRegex(@"HTTP/\d(?:\.\d)? (\d{3})")]

@@ -74,6 +74,8 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
 
     public bool HasError => Error is not null;
 
+    public override bool HasFailed => HasError;
+
     public bool IsLost => _info is null;
 
     public FileInfo? Info => _info;

@@ -69,14 +69,25 @@ public static partial class FileManager
     /// The cached files that failed a check since the process started. A failure that it does not count came from the game's
     /// own code or data, not from a damaged file, and fetching the files again would not mend it.
     /// </summary>
+    [Script]
     public static int RefusedFiles { get; private set; }
+
+    /// <summary>The files of <see cref="RefusedFiles"/>, by relative path.</summary>
+    private static readonly HashSet<string> s_refused = new(StringComparer.Ordinal);
 
     /// <summary>Has the file fetched again at the next start.</summary>
     public static void InvalidCache(FileInfo info)
     {
         RefusedFiles++;
+        s_refused.Add(info.rel_pathname);
         s_asset_cache?.InvalidCache(info);
     }
+
+    /// <summary>
+    /// Whether a cached file failed a check since the process started. Such a file was never taken into use, so a copy
+    /// fetched while the game runs replaces nothing that is open.
+    /// </summary>
+    public static bool WasRefused(string rel_pathname) => s_refused.Contains(rel_pathname);
 
     /// <summary>Makes the files of later resource versions unreadable, with the reason in place of their address.</summary>
     public static void RemoveUnusedFiles(string res_ver, uint res_ver2)

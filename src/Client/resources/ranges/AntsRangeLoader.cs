@@ -150,12 +150,16 @@ public sealed class AntsRangeLoader : ILoading2
             yield break;
 
         long last_loaded = 0, last_heard = 0;
+        bool is_reached = false;
         float sent = AppTime.time, heard = sent, last_timeout = sent + ConnectSeconds + _context.timeout;
         while (!request.IsDone)
         {
-            // While the connection is being made the server has not been reached, so its silence starts once it has.
+            // While the connection is being made the server has not been reached, so its silence starts once it has, and a
+            // server reached late has the whole stall time to say something, as one reached at once has.
             if (request.IsConnecting)
                 heard = AppTime.time;
+            else if (!is_reached)
+                (is_reached, last_timeout) = (true, Math.Max(last_timeout, AppTime.time + _context.timeout));
 
             // Bytes of the head are word from the server, though not progress: a head that comes slowly is too slow, not silent.
             if (request.HeardBytes != last_heard)
@@ -290,7 +294,12 @@ public sealed class AntsRangeLoader : ILoading2
             return;
 
         _is_done = true;
-        if (err is not null)
-            MyExpception.ReportError(ErrorType.FileIO, _error = $"[Network]range error, fname:{_param.save_fname}, err:{err}");
+        if (err is null)
+            return;
+
+        // A piece that could not be written was reported where the write failed, with the cause.
+        _error = $"[Network]range error, fname:{_param.save_fname}, err:{err}";
+        if (!_has_io_error)
+            MyExpception.ReportError(ErrorType.FileIO, _error);
     }
 }

@@ -52,7 +52,8 @@ public sealed class FileDownloadHandler(string path, FileMode mode, byte[] buff,
         catch (Exception e)
         {
             _error = e;
-            MyExpception.ReportError(ErrorType.FileIO, "ReceiveData failed! name:{0}, exp:{1}", _path, e.Message);
+            StorageFaultLog.Report(
+                ErrorType.FileIO, $"ReceiveData failed! name:{_path}, exp:{e.Message}", e, Path.GetDirectoryName(Path.GetFullPath(_path)) ?? _path);
             return false;
         }
     }

@@ -62,6 +62,7 @@ public sealed partial class CacheLoader
 
     private IEnumerator Load2Cache2()
     {
+        StorageFaultLog.Forget();
         _is_first_start_due = OnFirstStartLoad is not null;
         ResetSpeed();
         _debug_rencent_list = null;
@@ -234,7 +235,10 @@ public sealed partial class CacheLoader
         EventUtils.SafeInvoke(OnLoadDone, info.fi, failure);
         if (_nohup)
             _wait_list.Enqueue(info.fi);
-        s_log.LogError(error);
+
+        // The disk's own failures were reported where they happened, once for each cause; the run's end names every file.
+        if (!info.is_io_err)
+            s_log.LogError(error);
     }
 
     /// <summary>What keeps a file from being stored: its own folder in the cache, or the folder of the pieces, taking nothing.</summary>

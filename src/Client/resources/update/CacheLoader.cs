@@ -55,6 +55,14 @@ public sealed partial class CacheLoader : IProgress
     private long _loaded_size;
     private int _saved_count;
 
+    // Of the same download's earlier runs: what they stored, and the most that their progress showed.
+    private long _stored_before;
+    private long _shown_before;
+
+    private long Shown => Math.Max(_shown_before, _stored_before + _loaded_size);
+
+    private long WholeSize => _stored_before + _total_size;
+
     private string? _last_error;
     private string? _io_err;
     private StorageProblem? _storage_problem;
@@ -136,9 +144,27 @@ public sealed partial class CacheLoader : IProgress
     public static string GetTmpDownloadPath(CacheManager cache) =>
         FileUtils.AddPathTail(cache.AssetPath, CacheManager.TmpFolderTail);
 
-    public float GetLoaded() => _loaded_size;
+    /// <summary>The whole download's progress, earlier runs of it included; never less than an earlier run of it showed.</summary>
+    public float GetLoaded() => Shown;
 
-    public float GetTotal() => _total_size;
+    public float GetTotal() => WholeSize;
+
+    /// <summary>
+    /// Makes this run the next of a download whose earlier run failed: what that one stored counts as done, and the
+    /// progress goes on from where it stood. A run after a failure fetches again what did not arrive, some of which the
+    /// earlier run had counted, and its bar went back for it though the player had done nothing. A run of another list
+    /// of files is no run of the same download, and starts from what is stored.
+    /// </summary>
+    public void GoOnFrom(CacheLoader earlier)
+    {
+        var wanted = _lost_list.Select(fi => fi.rel_pathname).ToHashSet();
+        if (!wanted.IsSubsetOf(earlier._lost_list.Select(fi => fi.rel_pathname)))
+            return;
+
+        _stored_before = earlier._stored_before + CacheManager.SizeOf(
+            earlier._lost_list.Where(fi => !wanted.Contains(fi.rel_pathname) && _cache.IsCached(fi.rel_pathname)));
+        _shown_before = earlier.WholeSize == WholeSize ? earlier.Shown : 0;
+    }
 
     public string GetSizeStr(bool use_mb) => DownloadHelper.GetSizeStr(this, use_mb);
 

@@ -66,6 +66,9 @@ public static class BindingWarmUp
     /// <summary>Whether all is bound.</summary>
     public static bool IsDone => s_hasStarted && !s_isPreparing && s_state == LuaManager.LuaEnv && s_boundInState == s_prepared.Count;
 
+    /// <summary>Whether it has started and has yet to bind all in the current state, which its steps go on doing.</summary>
+    internal static bool IsUnderWay => s_hasStarted && !IsDone;
+
     /// <summary>
     /// Whether the next step could gain nothing until the preparing threads bring more: they are still at work, and every
     /// type that they have brought so far is taken and bound in the current state. The threads work in real time, so a

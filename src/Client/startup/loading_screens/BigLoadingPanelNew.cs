@@ -75,6 +75,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
     private const float NotShown = -1;
 
+    /// <summary>The most of the bar that the binding for scripts fills: short of the end, which the step's own end is.</summary>
+    private const float BindingShareLimit = 0.99f;
+
     public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) =>
         (FixMargins, KeptWhenHidden) = (false, true);
 
@@ -211,11 +214,13 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     /// <summary>
     /// With no loader to show, the bar shows how far the binding for scripts is, in a showing that began before it was
     /// done, as the login waits for it: from where the binding is, though what the bar showed before was further on, and
-    /// never back when the binding finds more to do.
+    /// never back when the binding finds more to do. The binding is only a part of the step under way, which goes on
+    /// waiting for a server after it, so the bar never reaches the end by the binding alone: it would claim a step done
+    /// that is still waiting.
     /// </summary>
     private void ShowTheBindingForScripts()
     {
-        if (!_follows_binding || BindingWarmUp.Share is var share && share <= _binding_shown)
+        if (!_follows_binding || Math.Min(BindingWarmUp.Share, BindingShareLimit) is var share && share <= _binding_shown)
             return;
 
         _binding_shown = share;

@@ -98,6 +98,10 @@ public sealed class NoticeControl : Control
     public void ShowScriptFailed(Action? action, string? place) => SimpleAlert.Show(
         LocalLang.GetLang("stat_script_failed") + (string.IsNullOrEmpty(place) ? "" : "\n" + place), LocalLang.GetLang("btn_ok"), action);
 
+    /// <summary>Tells the player that a step of the start went wrong in a way that no other alert names, and offers the retry.</summary>
+    public void ShowStepFailed(Action? action) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_step_failed"), LocalLang.GetLang("btn_try_again"), action);
+
     /// <summary>Tells the player that the game's own files failed, and that the retry fetches them again.</summary>
     public void ShowStartFailed(Action? action) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_start_failed"), LocalLang.GetLang("btn_ok"), action);

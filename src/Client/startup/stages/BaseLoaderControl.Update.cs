@@ -24,6 +24,9 @@ public sealed partial class BaseLoaderControl
 
     private Routine? _delayedRetry;
 
+    /// <summary>The run of the download that failed last, whose retry goes on from its progress; none once one succeeds.</summary>
+    private CacheLoader? _failed_download;
+
     /// <summary>The fault whose alert is the player's only way on, until the next pass starts or the player answers.</summary>
     private string? _alerted_fault;
 
@@ -153,8 +156,9 @@ public sealed partial class BaseLoaderControl
         yield return Task.Call(OpenCache.LocalAsset.CheckStoredFiles(list));
         if (FindMissingFiles(list) is { Count: > 0 } missing)
         {
-            // Bundles of the old version are in use. Loading goes on under the alert, with what is there.
-            if (App.restarting && !App.UsesLocalResources)
+            // Bundles of the old version are in use. Loading goes on under the alert, with what is there. Files that failed
+            // their check in this run were never used, and are fetched again at once: the restart is their way back.
+            if (App.restarting && !App.UsesLocalResources && !missing.TrueForAll(file => FileManager.WasRefused(file.rel_pathname)))
             {
                 SimpleAlert.Show(Lang.GetString("common_hotupdate"), MM.sdk.Sdk_Restart, Lang.GetString("common.tips"));
                 yield break;
@@ -192,6 +196,8 @@ public sealed partial class BaseLoaderControl
         mirrors.AddCdnInfo(2, App.platform.res_url2, App.platform.res_ip2);
         int count = missing.Count;
         var loader = new CacheLoader(mirrors, OpenCache, missing, nohup: false);
+        if (_failed_download is { } earlier)
+            loader.GoOnFrom(earlier);
         yield return Task.Call(CheckIsDownLoad(loader.TotalSize));
 
         (s_downloadSize, s_downloadNum, s_downloadBeginTime) = (loader.TotalSize, count, Time.RealSinceStart);
@@ -201,6 +207,7 @@ public sealed partial class BaseLoaderControl
             BaseMM.big_loading.ShowBigLoadingNew(loader, is_private);
 
         yield return Task.Call(loader.Load2Cache());
+        _failed_download = loader.HasError ? loader : null;
         if (!loader.HasError)
             yield break;
 

@@ -32,7 +32,7 @@ public sealed partial class BaseLoaderControl : Control
     {
         CancelDelayedRetry();
         _alerted_fault = null;
-        (_task ??= new Task(auto_run: true)).Start(RunBase(is_retry));
+        (_task ??= new Task(auto_run: true) { Faulted = FailStep }).Start(RunBase(is_retry));
     }
 
     public void SetStatus(string fmt, params object?[] args) =>
@@ -175,6 +175,18 @@ public sealed partial class BaseLoaderControl : Control
 
         string? error = ScriptHost.Util.LoggedErrors != _errors_at_start ? ScriptHost.Util.LastError : null;
         return string.IsNullOrWhiteSpace(error) ? reason : ScriptHost.ScriptFaults.FirstLine(error);
+    }
+
+    /// <summary>
+    /// A step that threw, which the task has logged and stopped: the pass ends on the retry's alert, which names a storage
+    /// that takes nothing, as any failed pass does, where the loading screen would have stood for ever.
+    /// </summary>
+    private void FailStep(Exception error) => _task!.Start(EndPass("the start stopped: " + error.Message));
+
+    private IEnumerator EndPass(string reason)
+    {
+        ProcessError(reason, BaseMM.notice.ShowStepFailed, retry_later: false);
+        yield break;
     }
 
     private void ShowStep(string textId) => SetStatus(LocalLang.GetLang(textId));

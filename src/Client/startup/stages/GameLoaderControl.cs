@@ -66,7 +66,19 @@ public sealed partial class GameLoaderControl
             yield return null;
     }
 
-    private void StartLoading() => (_task ??= new Task(auto_run: true)).Start(RunGameLoader());
+    private void StartLoading() => (_task ??= new Task(auto_run: true) { Faulted = FailStep }).Start(RunGameLoader());
+
+    /// <summary>
+    /// A step that threw, which the task has logged: the player is told what is known, a storage that takes nothing by its
+    /// own words, and is offered the retry, where the routine would have left the last step's words on the screen for ever.
+    /// </summary>
+    private void FailStep(Exception error)
+    {
+        string told = FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem
+            ? NoticeControl.TextOf(DownloadFault.Of(problem))
+            : LocalLang.GetLang("stat_step_failed");
+        Fail("the start stopped: " + error.Message, told);
+    }
 
     private IEnumerator RunGameLoader()
     {

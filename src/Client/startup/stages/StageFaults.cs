@@ -29,6 +29,9 @@ public static class StageFaults
     // Counts the scripts' states, so that what was meant for one does nothing in the next.
     private static int s_generation;
 
+    // The cached files that had failed their check when the stage began.
+    private static int s_refused_at_enter;
+
     /// <summary>The stage that the scripts last said had begun; empty before the first and after their state has gone.</summary>
     public static string Stage => s_stage;
 
@@ -51,7 +54,7 @@ public static class StageFaults
     [Script]
     public static void Enter(string stage, Action? wayHome)
     {
-        (s_stage, s_way_home, s_is_leaving) = (stage, wayHome, false);
+        (s_stage, s_way_home, s_is_leaving, s_refused_at_enter) = (stage, wayHome, false, FileManager.RefusedFiles);
     }
 
     /// <summary>A stage of the start answers for the scripts while its loading screen shows.</summary>
@@ -76,13 +79,17 @@ public static class StageFaults
         if (generation != s_generation || App.restarting)
             return;
 
-        // The way is the one that the text offers, whatever stage begins before the player answers.
-        Action? way_home = s_way_home;
+        // The way is the one that the text offers, whatever stage begins before the player answers. A file of the game's
+        // that failed its check in this stage has left the cache's index, and only a fresh start's update fetches it
+        // again: the way home would meet the same broken file whenever the player came back.
+        bool files_failed = FileManager.RefusedFiles != s_refused_at_enter;
+        Action? way_home = files_failed ? null : s_way_home;
         bool goes_home = way_home is not null;
         EngineLog.Info(string.IsNullOrEmpty(s_stage)
             ? "A script failed; the player is offered the way on."
             : $"A script failed in the stage '{s_stage}'; the player is offered the way on.");
-        string text = LocalLang.GetLang(goes_home ? "stat_stage_failed_home" : "stat_stage_failed_again");
+        string text = LocalLang.GetLang(
+            files_failed ? "stat_stage_files_failed" : goes_home ? "stat_stage_failed_home" : "stat_stage_failed_again");
 
         // A developer's run on the sources names the script's place, as the start's alert does.
         if (ResMgr.IsLocalMode())

@@ -145,16 +145,37 @@ public sealed partial class TextWrapper2
         return -1;
     }
 
-    /// <summary>Backs up from the overflow to a character that may begin a line.</summary>
+    /// <summary>
+    /// Backs up from the overflow to a character that may begin a line. Inside a path, such as a file's that an alert names,
+    /// that is just after a separator of its folders, where there is one on the line, and not inside a folder's name.
+    /// </summary>
     private int BreakBefore(int overflow, int first_visible)
     {
+        int in_path = -1;
         for (int i = overflow; i > first_visible; i--)
         {
-            if (CanLineHead(_used_text[i], _used_text[i - 1]))
+            char prev = _used_text[i - 1];
+            if (!CanLineHead(_used_text[i], prev))
+                continue;
+            if (prev is '/' or '\\' || !IsInPath(i))
                 return i - 1;
+            if (in_path < 0)
+                in_path = i - 1;
         }
 
-        return overflow - 1;
+        return in_path >= 0 ? in_path : overflow - 1;
+    }
+
+    /// <summary>Whether the character follows a separator of folders in the same word, with no blank between them.</summary>
+    private bool IsInPath(int at)
+    {
+        for (int i = at - 1; i >= 0 && !IsSpace(_used_text[i]) && _used_text[i] != '\n'; i--)
+        {
+            if (_used_text[i] is '/' or '\\')
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Measures the visible characters of a part of a line. The part keeps the line's baseline.</summary>

@@ -25,10 +25,16 @@ internal struct SceneUniforms
     public Vector4 LightDirection;
     public Color LightColor;
     public Vector4 Shadow;
-    public Vector4 ShadowFar;
-    public Vector4 ShadowFarOffset;
+    public PerFurtherMap ShadowScales;
+    public PerFurtherMap ShadowOffsets;
     public PerPointLight PointPositions;
     public PerPointLight PointColors;
+
+    [InlineArray(ShadowMaps.Further)]
+    public struct PerFurtherMap
+    {
+        private Vector4 _first;
+    }
 
     [InlineArray(MaxPointLights)]
     public struct PerPointLight

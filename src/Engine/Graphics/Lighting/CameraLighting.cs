@@ -9,9 +9,7 @@ internal sealed class CameraLighting(RenderModule module)
     private readonly List<Light> _directional = [];
     private readonly List<(Light Light, float Rank)> _points = [];
     private readonly LightSet[] _layers = new LightSet[Layers.Count];
-    private Matrix4x4? _shadowMatrix;
-    private ShadowLift _shadowLift;
-    private Vector4 _shadowFar, _shadowFarOffset;
+    private ShadowMaps? _shadow;
 
     /// <summary>The light that casts the shadows, if any may.</summary>
     public Light? ShadowLight =>
@@ -24,7 +22,7 @@ internal sealed class CameraLighting(RenderModule module)
     {
         _directional.Clear();
         _points.Clear();
-        _shadowMatrix = null;
+        _shadow = null;
         foreach (var light in module.Lights)
         {
             if (light.Intensity <= 0 || (light.CullingMask & camera.CullingMask) == 0)
@@ -41,19 +39,15 @@ internal sealed class CameraLighting(RenderModule module)
             _layers[layer] = Choose(layer);
     }
 
-    /// <param name="matrix">From world space to the near shadow map's clip space.</param>
-    /// <param name="lift">How far off themselves surfaces look each map up.</param>
-    /// <param name="far">From the near map's clip space to the far one's, as a scale, and in w how far the near one reaches.</param>
-    /// <param name="farOffset">Then the move.</param>
-    public void SetShadow(in Matrix4x4 matrix, ShadowLift lift, Vector4 far, Vector4 farOffset) =>
-        (_shadowMatrix, _shadowLift, _shadowFar, _shadowFarOffset) = (matrix, lift, far, farOffset);
+    /// <summary>The shadow maps of this render, which their mapper keeps and fills.</summary>
+    public void SetShadow(ShadowMaps maps) => _shadow = maps;
 
     public LightSet LightsOf(int layer) => _layers[layer];
 
     public DrawFeatures FeaturesOf(LightSet lights, bool receivesShadows) =>
         FogFeatures(module.Lighting)
         | (lights.PointBits != 0 ? DrawFeatures.PointLights : 0)
-        | (receivesShadows && lights.Directional == 0 && _shadowMatrix.HasValue ? DrawFeatures.Shadows : 0);
+        | (receivesShadows && lights.Directional == 0 && _shadow != null ? DrawFeatures.Shadows : 0);
 
     public void Fill(ref SceneUniforms uniforms, LightSet lights)
     {
@@ -63,9 +57,8 @@ internal sealed class CameraLighting(RenderModule module)
         {
             uniforms.LightDirection = -sun.Transform.Forward;
             uniforms.LightColor = sun.Radiance;
-            uniforms.ShadowMatrix = _shadowMatrix.GetValueOrDefault();
-            uniforms.Shadow = new Vector4(sun.ShadowStrength, _shadowLift.Near, _shadowLift.Far, _shadowLift.EdgeOn);
-            (uniforms.ShadowFar, uniforms.ShadowFarOffset) = (_shadowFar, _shadowFarOffset);
+            if (_shadow != null)
+                FillShadow(ref uniforms, sun, _shadow);
         }
 
         for (var i = 0; i < _points.Count; i++)
@@ -76,6 +69,14 @@ internal sealed class CameraLighting(RenderModule module)
             uniforms.PointPositions[i] = new Vector4(light.Transform.Position, 1 / Math.Max(light.Range * light.Range, 1e-6f));
             uniforms.PointColors[i] = light.Radiance;
         }
+    }
+
+    private static void FillShadow(ref SceneUniforms uniforms, Light sun, ShadowMaps maps)
+    {
+        uniforms.ShadowMatrix = maps.Matrix;
+        uniforms.Shadow = new Vector4(sun.ShadowStrength, maps.NearLift, maps.NearReach, maps.EdgeOn);
+        for (var i = 0; i < ShadowMaps.Further; i++)
+            (uniforms.ShadowScales[i], uniforms.ShadowOffsets[i]) = (maps.Scales[i], maps.Offsets[i]);
     }
 
     internal static DrawFeatures FogFeatures(SceneLighting settings) =>

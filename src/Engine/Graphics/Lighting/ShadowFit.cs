@@ -10,7 +10,8 @@ internal struct ShadowFit
     /// <summary>How far towards the light, beyond what receives, things still cast onto it.</summary>
     public const float CasterReach = 300;
 
-    // A shadow fades out over the outer twelfth of the map (shadows.glsl), so the map reaches that far past what it covers.
+    // The far map's shadows fade out over its outer twelfth (shadows.glsl), so that map reaches that far past what it
+    // covers; the nearer maps, which hand over to the next at their edge, need no such band.
     private const float FadeMargin = 12f / 11;
 
     // Texel sizes come in steps of a quarter octave, so that a camera moving about keeps one size, and with it one grid of
@@ -78,15 +79,15 @@ internal struct ShadowFit
 
     /// <summary>
     /// The light's view and projection of a map of that many texels a side, and the width and height of a texel in the
-    /// world; null when nothing within the slice shows shadows.
+    /// world; null when nothing within the slice shows shadows. A map whose shadows fade out at its edge reaches past it.
     /// </summary>
-    public readonly Solution? Solve(int size) => SolveFor(Box.Intersection(_slice, _receivers), size);
+    public readonly Solution? Solve(int size, bool fades = true) => SolveFor(Box.Intersection(_slice, _receivers), size, fades);
 
     /// <summary>
     /// As <see cref="Solve"/>, across only the part of the receivers that the added casters lie over: the map then holds
     /// every shadow that falls within the slice, and no texel where none can. Null also when no caster was added.
     /// </summary>
-    public readonly Solution? SolveAroundCasters(int size)
+    public readonly Solution? SolveAroundCasters(int size, bool fades = true)
     {
         var covered = Box.Intersection(_slice, _receivers);
         if (_casters.IsEmpty)
@@ -94,15 +95,16 @@ internal struct ShadowFit
         // Along the light the map keeps its depths, so that the near map, which takes the far one's, still holds them.
         (covered.Min.X, covered.Min.Y) = (Math.Max(covered.Min.X, _casters.Min.X), Math.Max(covered.Min.Y, _casters.Min.Y));
         (covered.Max.X, covered.Max.Y) = (Math.Min(covered.Max.X, _casters.Max.X), Math.Min(covered.Max.Y, _casters.Max.Y));
-        return SolveFor(covered, size);
+        return SolveFor(covered, size, fades);
     }
 
-    private readonly Solution? SolveFor(Box covered, int size)
+    private readonly Solution? SolveFor(Box covered, int size, bool fades)
     {
         if (covered.IsEmpty || size < 2)
             return null;
 
-        var (texelX, texelY) = (TexelFor(covered.Max.X - covered.Min.X, size), TexelFor(covered.Max.Y - covered.Min.Y, size));
+        var margin = fades ? FadeMargin : 1;
+        var (texelX, texelY) = (TexelFor(covered.Max.X - covered.Min.X, size, margin), TexelFor(covered.Max.Y - covered.Min.Y, size, margin));
         // The middle is snapped to whole texels of a grid that the world holds still.
         var middle = (covered.Min + covered.Max) / 2;
         var (x, y) = (MathF.Round(middle.X / texelX) * texelX, MathF.Round(middle.Y / texelY) * texelY);
@@ -114,10 +116,10 @@ internal struct ShadowFit
         return new Solution(view, projection, new Vector2(texelX, texelY));
     }
 
-    /// <summary>The smallest step of texel size whose map of that size holds the extent with its fade band and snapping.</summary>
-    internal static float TexelFor(float extent, int size)
+    /// <summary>The smallest step of texel size whose map of that size holds the extent, that many times over, and snapping.</summary>
+    private static float TexelFor(float extent, int size, float margin)
     {
-        var least = Math.Max(extent * FadeMargin, 1e-3f) / (size - 2);
+        var least = Math.Max(extent * margin, 1e-3f) / (size - 2);
         return MathF.Pow(2, MathF.Ceiling(MathF.Log2(least) * StepsPerOctave) / StepsPerOctave);
     }
 

@@ -1,22 +1,34 @@
 namespace Vexa.Engine;
 
 /// <summary>
-/// Draws the directional light's depth maps of what a camera sees: a near one of what lies close, and a far one of all within
-/// the shadow distance, each fitted to what there receives shadows.
+/// Draws the directional light's depth maps of what a camera sees: a near one of what lies close, then maps that each reach
+/// some times as far as the one before, and a far one of all within the shadow distance, each fitted to what there receives
+/// shadows, so that a texel of each covers about as many pixels of the screen where the map begins to be read.
 /// </summary>
 internal sealed class ShadowMapper(RenderModule module)
 {
+    /// <summary>The maps side by side in the one texture, from the near one on the left to the far one.</summary>
+    public const int MapCount = 4;
+
     /// <summary>Texels around the casters' bounds that they may still reach, beside a metre of sway.</summary>
     private const int MarginTexels = 2;
 
     /// <summary>Texels of a map by which a surface lit edge on looks it up further off itself than one that faces the light.</summary>
     private const float EdgeOnTexels = 3;
 
-    /// <summary>Far texels between the near map's edge and a caster that the far map may leave out.</summary>
+    /// <summary>Texels of a map further out between a map's edge and a caster that the maps further out may leave out.</summary>
     private const float SpareTexels = 3;
 
     /// <summary>How far the near map reaches, as a share of the shadow distance, and at least.</summary>
     private const float NearShare = 0.04f, NearLeast = 16;
+
+    /// <summary>
+    /// How many times as far as the map before each map but the far one reaches. A map's texels grow with the width of its
+    /// slice, which grows with how far it reaches, and a pixel's share of the ground with how far it lies, so the map's
+    /// texels cover the most pixels where it begins to be read: 2.5 holds them there to under 3 px of a 1280x720 screen at
+    /// Medium where the ground meets shadows at home, on the way to the arena and in it.
+    /// </summary>
+    private const float Ratio = 2.5f;
 
     private static readonly PropertyKey s_shadowMap = "vx_ShadowMap";
 
@@ -27,11 +39,16 @@ internal sealed class ShadowMapper(RenderModule module)
 
     // The map is kept from frame to frame, so that only the texels the casters could have written need clearing: at home
     // they cover a few percent of it, and a full clear of a depth map costs software GL as much as a full-screen pass.
-    // It holds the two maps side by side, the near one on the left, and each keeps its own rectangles.
-    private readonly RectInt[] _written = new RectInt[2];
-    private readonly RectInt[] _reach = new RectInt[2];
+    // It holds the maps side by side, the near one on the left, and each keeps its own rectangles.
+    private readonly RectInt[] _written = new RectInt[MapCount];
+    private readonly RectInt[] _reach = new RectInt[MapCount];
+    private readonly ShadowFit.Solution[] _maps = new ShadowFit.Solution[MapCount];
+    private readonly (Matrix4x4 ToMap, Vector2 Reach)[] _inside = new (Matrix4x4, Vector2)[MapCount];
+    private readonly ShadowMaps _uniforms = new();
+
+    // Which maps are drawn and read: the far one always, the near one and those between only where they hold something.
+    private readonly bool[] _isDrawn = new bool[MapCount];
     private RenderTexture? _map;
-    private (Matrix4x4 ToMap, Vector2 Reach) _nearInside;
 
     /// <summary>Makes room for that many casters' draws.</summary>
     public void Reserve(int draws) => _casters.Reserve(draws);
@@ -48,80 +65,173 @@ internal sealed class ShadowMapper(RenderModule module)
         var farFit = Fit(camera, light, queue, distance);
         if (farFit.Solve(size) is not { } all)
             return;
-        // The casters of all that receives within the distance, around which both maps are then fitted.
+        // The casters of all that receives within the distance, around which the maps are then fitted.
         var isUnbounded = GatherCasters(camera, light, all);
         if (_casters.Count == 0)
             return;
 
         var isSoft = light.Shadows == LightShadows.Soft && quality.Shadows == LightShadows.Soft;
-        var (near, far) = isUnbounded ? Maps(camera, light, queue, NearDistance(distance), all, size)
-            : MapsAroundCasters(camera, light, queue, farFit, distance, all, size, isSoft);
-        _nearInside = NearInside(near, far, size, isSoft);
-        FindReach(far, near, size, isUnbounded);
+        if (isUnbounded)
+            Maps(camera, light, queue, distance, all, size);
+        else
+            MapsAroundCasters(camera, light, queue, farFit, distance, all, size, isSoft);
+        FindInside(size, isSoft);
+        FindReach(size, isUnbounded);
 
         var context = module.Context;
         using var scope = context.Preserve();
-        var map = MapOf(new RenderTextureSpec(2 * size, size, Format: RenderTextureFormat.Depth), size);
+        var map = MapOf(new RenderTextureSpec(MapCount * size, size, Format: RenderTextureFormat.Depth), size);
         map.Filter = isSoft ? TextureFilter.Bilinear : TextureFilter.Point;
         module.Globals.SetTexture(s_shadowMap, map);
-        DrawMap(map, 0, size, near);
-        DrawMap(map, 1, size, far);
-        var (scale, offset) = FarOfNear(near.Projection, far.Projection);
-        var lift = new ShadowLift(LiftOf(near, isSoft), LiftOf(far, isSoft), EdgeOnTexels / LiftTexels(isSoft));
-        lighting.SetShadow(near.Projection * near.View, lift, scale with { W = 1 - 2f / size }, offset);
+        for (var index = 0; index < MapCount; index++)
+        {
+            if (_isDrawn[index])
+                DrawMap(map, index, size, _maps[index]);
+        }
+        FillUniforms(size, isSoft);
+        lighting.SetShadow(_uniforms);
     }
 
     /// <summary>
-    /// The near and the far map fitted to what receives in their slices, for casters whose bounds are not all known. What lies
-    /// close lies within the far map too, so the near one is missing only when nothing close receives.
+    /// Where each map lies as seen from the near one, how far each is read, and how far off themselves surfaces look it up.
     /// </summary>
-    private static (ShadowFit.Solution Near, ShadowFit.Solution Far) Maps(
-        Camera camera, Light light, DrawQueue queue, float nearDistance, in ShadowFit.Solution far, int size)
+    private void FillUniforms(int size, bool isSoft)
     {
-        var near = Fit(camera, light, queue, nearDistance).Solve(size) ?? far;
-        return (WithDepthsOf(near, far), far);
+        var near = _maps[0];
+        var edge = 1 - 2f / size;
+        _uniforms.Matrix = near.Projection * near.View;
+        (_uniforms.NearLift, _uniforms.NearReach) = (LiftOf(near, isSoft), _isDrawn[0] ? edge : -1);
+        _uniforms.EdgeOn = EdgeOnTexels / LiftTexels(isSoft);
+        for (var index = 1; index < MapCount; index++)
+        {
+            var (scale, offset) = FarOfNear(near.Projection, _maps[index].Projection);
+            // A reach below every place in a map leaves it unread when it is not drawn; the far one fades out instead.
+            _uniforms.Scales[index - 1] = scale with { W = _isDrawn[index] ? edge : -1 };
+            _uniforms.Offsets[index - 1] = offset with { W = LiftOf(_maps[index], isSoft) };
+        }
+    }
+
+    /// <summary>How far from the camera the map of that index reaches.</summary>
+    internal static float ReachOf(int index, float distance)
+    {
+        if (index == MapCount - 1)
+            return distance;
+        return Math.Min(distance, NearDistance(distance) * MathF.Pow(Ratio, index));
     }
 
     /// <summary>
-    /// The near map fitted to what receives in its slice, and the far one to where the casters can shadow what receives in
-    /// its own: it leaves out the casters that the near one holds entire, so that it spans only the shadows read from it.
+    /// The maps fitted to what receives in their slices, for casters whose bounds are not all known. What lies close lies
+    /// within the far map too, so a nearer one is left out when nothing there receives or when it would reach no further
+    /// than the one before.
     /// </summary>
-    private (ShadowFit.Solution Near, ShadowFit.Solution Far) MapsAroundCasters(
+    private void Maps(Camera camera, Light light, DrawQueue queue, float distance, in ShadowFit.Solution all, int size)
+    {
+        (_maps[^1], _isDrawn[^1]) = (all, true);
+        for (var index = 0; index < MapCount - 1; index++)
+        {
+            var reach = ReachOf(index, distance);
+            var solved = index == 0 || reach > ReachOf(index - 1, distance) ? Fit(camera, light, queue, reach).Solve(size, fades: false) : null;
+            (_maps[index], _isDrawn[index]) = (WithDepthsOf(solved ?? all, all), solved != null);
+        }
+    }
+
+    /// <summary>
+    /// The near map fitted to what receives in its slice, and each further one to where the casters can shadow what receives
+    /// in its own: each leaves out the casters that a nearer one holds entire, so that it spans only the shadows read from it.
+    /// </summary>
+    private void MapsAroundCasters(
         Camera camera, Light light, DrawQueue queue, ShadowFit farFit, float distance, in ShadowFit.Solution all, int size, bool isSoft)
     {
-        var (along, sweep) = (light.Transform.Forward, ShadowFit.CasterReach + 4 * distance);
-        _slice.Set(camera, distance);
-        ShadowFit.Solution? near = null;
-        // The near map keeps all that receives in its slice: around the casters alone, it would leave to the far map's coarser
-        // texels the ground just beyond its slice that its square reaches now.
-        if (Fit(camera, light, queue, NearDistance(distance)).Solve(size) is { } nearOnly)
+        var along = light.Transform.Forward;
+        for (var index = 0; index < MapCount - 1; index++)
         {
-            near = WithDepthsOf(nearOnly, all);
-            // Texels of the map of all are no smaller than the far map's, so what lies within the near map by them does by those.
-            _nearInside = NearInside(near.Value, all, size, isSoft);
+            var reach = ReachOf(index, distance);
+            ShadowFit.Solution? solved = null;
+            // The near map keeps all that receives in its slice: around the casters alone, it would leave to the coarser
+            // texels of the next the ground just beyond its slice that its square reaches now.
+            if (index == 0)
+                solved = Fit(camera, light, queue, reach).Solve(size, fades: false);
+            else if (reach > ReachOf(index - 1, distance))
+            {
+                var fit = Fit(camera, light, queue, reach);
+                AddCasters(ref fit, camera, along, reach, index);
+                solved = fit.SolveAroundCasters(size, fades: false);
+            }
+            _isDrawn[index] = solved != null;
+            if (solved is { } map)
+            {
+                _maps[index] = WithDepthsOf(map, all);
+                // Texels of the map of all are no smaller than the others', so what lies within a map by them does by those.
+                _inside[index] = Inside(_maps[index], TexelOf(all), size, isSoft);
+            }
         }
+
+        AddCasters(ref farFit, camera, along, distance, MapCount - 1);
+        // What lies close lies within the far map too, so it stands in for a nearer map that nothing there needs.
+        (_maps[^1], _isDrawn[^1]) = (farFit.SolveAroundCasters(size) ?? all, true);
+        for (var index = 0; index < MapCount - 1; index++)
+        {
+            if (!_isDrawn[index])
+                _maps[index] = _maps[^1];
+        }
+    }
+
+    /// <summary>Adds to the fit of a map the casters that can shadow its slice, but those that a nearer map holds entire.</summary>
+    private void AddCasters(ref ShadowFit fit, Camera camera, Vector3 along, float distance, int index)
+    {
+        _slice.Set(camera, distance);
+        var sweep = ShadowFit.CasterReach + 4 * distance;
         for (var i = 0; i < _casters.Count; i++)
         {
-            var bounds = BoundsOf(_casters[i]);
-            if ((near == null || !IsWithinNear(_casters[i])) && _slice.TouchesSwept(bounds, along, sweep))
-                farFit.AddCaster(bounds);
+            ref readonly var caster = ref _casters[i];
+            if (IsHeldNearer(caster, index))
+                continue;
+            var bounds = BoundsOf(caster);
+            if (_slice.TouchesSwept(bounds, along, sweep))
+                fit.AddCaster(bounds);
         }
-        // What lies close lies within the far map too, so it stands in for a near map that nothing close needs.
-        var far = farFit.SolveAroundCasters(size) ?? all;
-        return (near ?? far, far);
+    }
+
+    /// <summary>Whether a map nearer than that of the index holds the caster entire.</summary>
+    private bool IsHeldNearer(in DrawItem caster, int index)
+    {
+        for (var nearer = 0; nearer < index; nearer++)
+        {
+            if (_isDrawn[nearer] && IsWithin(caster, _inside[nearer]))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// How far across each map a caster may reach for the maps further out to need none of it. Just outside a map, a
+    /// surface reads any of those further out, and is looked up off itself by its texels.
+    /// </summary>
+    private void FindInside(int size, bool isSoft)
+    {
+        var outer = TexelOf(_maps[^1]);
+        for (var index = MapCount - 2; index >= 0; index--)
+        {
+            _inside[index] = Inside(_maps[index], outer, size, isSoft);
+            if (_isDrawn[index])
+                outer = Math.Max(outer, TexelOf(_maps[index]));
+        }
     }
 
     /// <summary>
     /// How far off itself, in the world, a surface that faces the light looks that map up: each map by its own texels, as a
     /// texel of the far one spans several of the near one.
     /// </summary>
-    internal static float LiftOf(in ShadowFit.Solution map, bool isSoft) => LiftTexels(isSoft) * Math.Max(map.Texel.X, map.Texel.Y);
+    internal static float LiftOf(in ShadowFit.Solution map, bool isSoft) => LiftTexels(isSoft) * TexelOf(map);
 
-    // A surface facing the light looks the map up a texel off itself, and one more where the map is filtered, which reads the
-    // texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth of several
-    // of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the wings,
-    // two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands.
-    private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1;
+    private static float TexelOf(in ShadowFit.Solution map) => Math.Max(map.Texel.X, map.Texel.Y);
+
+    // A surface facing the light looks the map up a texel and a half off itself, and two where the map is filtered, which
+    // reads the texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth
+    // of several of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the
+    // wings, two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands; so did one texel of
+    // Medium's maps of 1024 facing the light.
+    private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1.5f;
 
     /// <summary>
     /// The map with the depths along the light of the other, which holds it: everything that receives where the near map
@@ -137,6 +247,7 @@ internal sealed class ShadowMapper(RenderModule module)
     /// <summary>How far from the camera the near map reaches.</summary>
     internal static float NearDistance(float distance) => Math.Min(distance, Math.Max(distance * NearShare, NearLeast));
 
+
     private void DrawMap(RenderTexture map, int index, int size, in ShadowFit.Solution fit)
     {
         var context = module.Context;
@@ -149,12 +260,14 @@ internal sealed class ShadowMapper(RenderModule module)
         context.Scissor = Moved(_written[index] = _reach[index], place);
         context.BeginShadows();
         context.BeginBatch();
-        // The casters were gathered for the far map, which sees all that the near one does and more.
+        // The casters were gathered for the far map, which sees all that the nearer ones do and more. Each map but the near
+        // one leaves out what a nearer one holds entire.
         _mapFrustum.Set(fit.Projection * fit.View);
         for (var i = 0; i < _casters.Count; i++)
         {
-            if (index == 0 ? IsSeen(_casters[i]) : !IsWithinNear(_casters[i]))
-                DrawCaster(_casters[i]);
+            ref readonly var caster = ref _casters[i];
+            if (!IsHeldNearer(caster, index) && (index == MapCount - 1 || IsSeen(caster)))
+                DrawCaster(caster);
         }
         context.EndBatch();
     }
@@ -162,15 +275,15 @@ internal sealed class ShadowMapper(RenderModule module)
     private bool IsSeen(in DrawItem item) => item.Instances.Count > 0 || _mapFrustum.Touches(BoundsOf(item));
 
     /// <summary>
-    /// Whether a caster lies wholly within the near map, so that all it shadows is read there and the far map can go without
-    /// it: at home, the dragon and the ground about it, which take most of the maps' texels.
+    /// Whether a caster lies wholly within a map, so that all it shadows is read there and the maps further out can go
+    /// without it: at home, the dragon and the ground about it, which take most of the maps' texels, lie within the near one.
     /// </summary>
-    private bool IsWithinNear(in DrawItem item)
+    private static bool IsWithin(in DrawItem item, in (Matrix4x4 ToMap, Vector2 Reach) inside)
     {
         if (item.Instances.Count > 0)
             return false;
-        var box = _nearInside.ToMap.TransformBounds(BoundsOf(item));
-        var (min, max, reach) = (box.Min, box.Max, _nearInside.Reach);
+        var box = inside.ToMap.TransformBounds(BoundsOf(item));
+        var (min, max, reach) = (box.Min, box.Max, inside.Reach);
         return min.X > -reach.X && max.X < reach.X && min.Y > -reach.Y && max.Y < reach.Y && min.Z > -1 && max.Z < 1;
     }
 
@@ -184,14 +297,15 @@ internal sealed class ShadowMapper(RenderModule module)
     }
 
     /// <summary>
-    /// The near map's projection, and how far across it a caster may reach for the far map to need none of it: short of its
-    /// edge by the far texels that a surface outside may look up off itself and filter across, and a few to spare.
+    /// A map's projection, and how far across it a caster may reach for the maps further out to need none of it: short of
+    /// its edge by the texels, of that width, of a map further out that a surface outside may look up off itself and filter
+    /// across, and a few to spare.
     /// </summary>
-    private static (Matrix4x4 ToMap, Vector2 Reach) NearInside(in ShadowFit.Solution near, in ShadowFit.Solution far, int size, bool isSoft)
+    private static (Matrix4x4 ToMap, Vector2 Reach) Inside(in ShadowFit.Solution map, float nextTexel, int size, bool isSoft)
     {
-        var spare = (LiftTexels(isSoft) + EdgeOnTexels + SpareTexels) * Math.Max(far.Texel.X, far.Texel.Y);
+        var spare = (LiftTexels(isSoft) + EdgeOnTexels + SpareTexels) * nextTexel;
         var edge = 1 - 2f / size;
-        return (near.Projection * near.View, new Vector2(edge - spare * near.Projection.M00, edge - spare * near.Projection.M11));
+        return (map.Projection * map.View, new Vector2(edge - spare * map.Projection.M00, edge - spare * map.Projection.M11));
     }
 
     private static RectInt Moved(RectInt area, RectInt by) => new(area.X + by.X, area.Y + by.Y, area.Width, area.Height);
@@ -212,7 +326,7 @@ internal sealed class ShadowMapper(RenderModule module)
         if (_map != null)
             module.Temporaries.Return(_map);
         _map = module.Temporaries.Take(spec);
-        _written[0] = _written[1] = new RectInt(0, 0, size, size);
+        Array.Fill(_written, new RectInt(0, 0, size, size));
         return _map;
     }
 
@@ -293,21 +407,21 @@ internal sealed class ShadowMapper(RenderModule module)
     }
 
     /// <summary>Finds the texels of each map that the casters can reach: all of them when some have no bounds.</summary>
-    private void FindReach(in ShadowFit.Solution far, in ShadowFit.Solution near, int size, bool isUnbounded)
+    private void FindReach(int size, bool isUnbounded)
     {
-        if (isUnbounded)
+        for (var index = 0; index < MapCount; index++)
         {
-            _reach[0] = _reach[1] = new RectInt(0, 0, size, size);
-            return;
+            if (isUnbounded)
+            {
+                _reach[index] = new RectInt(0, 0, size, size);
+                continue;
+            }
+            var map = _maps[index];
+            var reach = new Reach(map.Projection * map.View, size, map.Texel);
+            for (var i = 0; i < _casters.Count; i++)
+                reach.Add(BoundsOf(_casters[i]));
+            _reach[index] = reach.Texels;
         }
-        var (farReach, nearReach) = (new Reach(far.Projection * far.View, size, far.Texel), new Reach(near.Projection * near.View, size, near.Texel));
-        for (var i = 0; i < _casters.Count; i++)
-        {
-            var bounds = BoundsOf(_casters[i]);
-            farReach.Add(bounds);
-            nearReach.Add(bounds);
-        }
-        (_reach[0], _reach[1]) = (nearReach.Texels, farReach.Texels);
     }
 
     /// <summary>The texels of the map that the added bounds cover, with a margin, as a rectangle.</summary>

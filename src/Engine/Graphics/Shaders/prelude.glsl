@@ -30,10 +30,12 @@ layout(std140) uniform VxScene
     vec4 vx_FogTerms;
     vec4 vx_LightDirection;        // xyz: towards the directional light
     vec4 vx_LightColor;
-    vec4 vx_Shadow;                // x: strength, y and z: the width of a texel of the near and the far map in the world,
-                                   // w: how many more of them a surface lit edge on is looked up off itself
-    vec4 vx_ShadowFar;             // xyz: from the near map's clip space to the far map's, scaled; w: the near map's reach
-    vec4 vx_ShadowFarOffset;       // xyz: then moved
+    vec4 vx_Shadow;                // x: strength, y: how far off itself a surface looks up the near map, in the world,
+                                   // z: how far across its clip space the near map is read (below 0: not drawn),
+                                   // w: how many times that lift again a surface lit edge on adds
+    vec4 vx_ShadowScales[3];       // the maps after the near one, out to the far one: xyz, from the near map's clip space
+                                   // to the map's, scaled; w: how far across it the map is read (below 0: not drawn)
+    vec4 vx_ShadowOffsets[3];      // xyz: then moved; w: how far off itself a surface looks the map up, in the world
     vec4 vx_PointPositions[4];     // w: one over the squared range
     vec4 vx_PointColors[4];
 };

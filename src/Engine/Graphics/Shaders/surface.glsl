@@ -12,10 +12,10 @@ varying vec2 v_uv2;
 invariant gl_Position;
 
 #ifdef VX_SHADOWS
-// Where the vertex falls in the near and the far shadow map, for shadows.glsl. Only a fragment program that includes that
-// file asks for the variant that writes them.
+// Where the vertex falls in each shadow map's clip space, from the near one out, for shadows.glsl. Only a fragment program
+// that includes that file asks for the variant that writes them.
 varying vec3 v_shadow;
-varying vec3 v_shadowFar;
+varying vec3 v_shadowFurther[3];
 
 // Writes where a point falls in each shadow map's clip space, looked up off the surface so that it does not shadow itself:
 // along the normal on the side that the light is on, as a sheet drawn from both faces is lit on either, by some of that
@@ -24,8 +24,10 @@ void placeInShadowMaps(vec3 world, vec3 normal)
 {
     float facing = dot(normal, vx_LightDirection.xyz);
     vec3 off = (facing < 0.0 ? -normal : normal) * (1.0 + vx_Shadow.w * sqrt(saturate(1.0 - facing * facing)));
-    v_shadow = (vx_ShadowMatrix * vec4(world + off * vx_Shadow.y, 1.0)).xyz;
-    v_shadowFar = (vx_ShadowMatrix * vec4(world + off * vx_Shadow.z, 1.0)).xyz * vx_ShadowFar.xyz + vx_ShadowFarOffset.xyz;
+    vec3 place = (vx_ShadowMatrix * vec4(world, 1.0)).xyz, lift = (vx_ShadowMatrix * vec4(off, 0.0)).xyz;
+    v_shadow = place + lift * vx_Shadow.y;
+    for (int i = 0; i < 3; i++)
+        v_shadowFurther[i] = (place + lift * vx_ShadowOffsets[i].w) * vx_ShadowScales[i].xyz + vx_ShadowOffsets[i].xyz;
 }
 #endif
 

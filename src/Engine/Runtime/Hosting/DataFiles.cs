@@ -77,7 +77,11 @@ public static class DataFiles
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"{what} could not be read, and starts afresh: {exception.Message}");
+            // A folder in the file's place is refused as if the file were another user's, which would send the player to
+            // look for the wrong fault.
+            EngineLog.Warning(Directory.Exists(path)
+                ? $"{what} could not be read, as a folder stands in the file's place: {path}"
+                : $"{what} could not be read, so the game goes on without what was there: {exception.Message}");
             return null;
         }
     }

@@ -167,7 +167,7 @@ public sealed class FlyerTests : IDisposable
     {
         _flight.Fly(Straight(2000), [.. Enumerable.Range(0, 200).Select(i => Guide(i, at: 1500 + i))]).Wait(0.2);
         Flyer.Enabled = false;
-        long idle = Allocations.Of(() => _flight.Client.Step());
+        AllocatedBytes idle = Allocations.Of(() => _flight.Client.Step());
         Flyer.Enabled = true;
 
         Assert.Equal(idle, Allocations.Of(() => _flight.Client.Step()));
