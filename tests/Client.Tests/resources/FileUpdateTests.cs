@@ -272,7 +272,7 @@ public sealed class FileUpdateTests : IDisposable
 
     [Theory]
     [InlineData("404", "[Network]load error! file:data/a/b_c.bin, err:[Network]file error")]
-    [InlineData("wrong bytes", "[Network]load error! file:data/a/b_c.bin, err:check crc failed!")]
+    [InlineData("wrong bytes", "[Network]load error! file:data/a/b_c.bin, err:Not the listed file: check crc failed!")]
     [InlineData("disk", "[Network]update2cache, file:data/a/b_c.bin, err:MoveFile")]
     public void A_file_that_fails_stays_lost_and_the_next_run_recovers(string trouble, string error)
     {

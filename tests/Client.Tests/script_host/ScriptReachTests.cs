@@ -305,7 +305,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
     }
 
     [Theory]
-    [InlineData("collector.invalid", "Refused: a redirect from 127.0.0.1:{0} to another host, collector.invalid")]
+    [InlineData("collector.invalid", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, collector.invalid")]
     [InlineData(null, "200 taken")]
     public void ARedirectGoesOnlyWhereTheScriptsRequestCouldHaveGone(string? hostHeader, string outcome)
     {
