@@ -150,7 +150,11 @@ public sealed class DownloadItemTests : IDisposable
         var item = _cache.GetItem("nowhere", this, Queued);
 
         Assert.True(item is { IsDone: true, IsLost: true, Error: "file not exist!" });
-        Assert.Same(item, _cache.GetItem("nowhere", this, Sync));
+
+        // A failed item is made anew at the next request, so that a file mended since is fetched; one that is not indexed
+        // fails again at once.
+        var again = _cache.GetItem("nowhere", this, Sync);
+        Assert.True(again is { IsDone: true, IsLost: true, Error: "file not exist!" });
         Assert.False(NextStartFindsInvalidFiles());
     }
 

@@ -44,6 +44,7 @@ public sealed class MisbehavingServerTests : IDisposable
     private const string CutShort = "The server stopped sending before its answer was complete.\nPlease try again later.";
     private const string Lost = "The connection to the server was lost before its answer was complete.\nPlease check your connection and try again.";
     private const string Unreachable = "The server cannot be reached.\nPlease check your connection and try again.";
+    private const string RedirectLoop = "The server sent the game from one address to another, again and again, and never answered.\nPlease try again later.";
 
     private static readonly string[] s_roads = [File, Ranged, PlatformList, Login];
 
@@ -69,7 +70,7 @@ public sealed class MisbehavingServerTests : IDisposable
         ["no answer of the protocol"] = (HostileListener.Garbage, NotTaken),
         ["plain answer to a secure call"] = (HostileListener.Plain, "A secure connection to the server could not be made.\nPlease check your device's date and time and your network, and try again."),
         ["error status"] = (() => HostileListener.Answer("500 Internal Server Error"), "The server answered 500 instead of sending what the game asked for.\nPlease try again later."),
-        ["redirect loop"] = (() => HostileListener.Answer("302 Found", "Location: /a.bin\r\n"), NotTaken),
+        ["redirect loop"] = (() => HostileListener.Answer("302 Found", "Location: /a.bin\r\n"), RedirectLoop),
     };
 
     public static TheoryData<string, string> Cases => [.. s_misbehaviours.Keys.SelectMany(_ => s_roads, (what, road) => (what, road))
