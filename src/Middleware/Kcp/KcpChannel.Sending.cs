@@ -224,8 +224,14 @@ public sealed partial class KcpChannel
         }
     }
 
+    /// <summary>
+    /// New segments, and those lost. A flush that resends takes along those that would time out before the next flush,
+    /// at most an interval early: into a link that has gone dead, the resends then leave a datagram a flush rather than
+    /// one each, and those taken along once keep step with the others from then on.
+    /// </summary>
     private void WriteDueSegments(uint now)
     {
+        uint until = IsResendDue(now) ? now + (uint)settings.Interval : now;
         bool timedOut = false, overtaken = false;
         foreach (var segment in _inFlight)
         {
@@ -233,14 +239,14 @@ public sealed partial class KcpChannel
             {
                 segment.Timeout = _timeout;
             }
-            else if (Distance(now, segment.ResendAt) >= 0)
+            else if (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend && Distance(now, segment.ResendAt) < 0)
+            {
+                overtaken = true;
+            }
+            else if (Distance(until, segment.ResendAt) >= 0)
             {
                 timedOut = true;
                 segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
-            }
-            else if (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend)
-            {
-                overtaken = true;
             }
             else
             {
@@ -254,6 +260,19 @@ public sealed partial class KcpChannel
 
         if (timedOut || overtaken)
             _congestion.Shrink(toMinimum: timedOut);
+    }
+
+    private bool IsResendDue(uint now)
+    {
+        foreach (var segment in _inFlight)
+        {
+            bool isLost = Distance(now, segment.ResendAt) >= 0
+                || (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend);
+            if (segment.Transmissions > 0 && isLost)
+                return true;
+        }
+
+        return false;
     }
 
     private void Write(

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Threading;
@@ -180,8 +179,8 @@ public sealed class UdpSocketTests
     }
 
     /// <summary>
-    /// The owner's pass waits for a datagram, but no longer than a question to the peer's window is due: a peer that shows
-    /// its window shut while a packet waits is asked within a millisecond, with a repeat that it acknowledges as it comes, and not at
+    /// The owner's pass waits for a datagram, but no longer than the channel has work due: a peer that shows its window
+    /// shut while a packet waits is asked within a millisecond, with a repeat that it acknowledges as it comes, and not at
     /// the end of a 10 ms pass or after a time-out, also when the packet comes after the channel idled for a pass. While
     /// the window is shut and nothing waits, one packet may go in.
     /// </summary>
@@ -207,7 +206,7 @@ public sealed class UdpSocketTests
             socket.Send([1, 2, 3]);
 
             // However long the owner would wait, the pass ends for the question; a pass that waited it out would never.
-            Assert.InRange(socket.MillisecondsToQuestion, 0, 1);
+            Assert.InRange(socket.MillisecondsToUpdate, 0, 1);
             bool? hasDatagram = null;
             var pass = new Thread(() => hasDatagram = socket.AwaitNextPass(int.MaxValue)) { IsBackground = true };
             pass.Start();
@@ -216,52 +215,6 @@ public sealed class UdpSocketTests
             socket.Update();
             byte[] ask = peer.Receive(ref client), repeat = peer.Receive(ref client);
             Assert.Equal(((byte)83, (byte)81, 31u), (ask[4], repeat[4], BitConverter.ToUInt32(repeat, 12)));
-        }
-        finally
-        {
-            socket.Close();
-        }
-    }
-
-    /// <summary>
-    /// Into a link that has gone dead, a pass is cut short for no resend: segments sent apart whose time-outs fall
-    /// within one pass leave together at its end, in one datagram. Passes that ended at each segment's own resend time
-    /// sent them a datagram each, more datagrams than the link had carried before the quick questions came in.
-    /// </summary>
-    [Fact]
-    public void ResendsThatFallDueWithinAPassLeaveTogetherAtItsEnd()
-    {
-        const int Segments = 3;
-        using var peer = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        peer.Client.ReceiveTimeout = 5000;
-        var socket = new UdpSocket("127.0.0.1", ((IPEndPoint)peer.Client.LocalEndPoint!).Port) { AckNoDelay = true };
-        try
-        {
-            // A few milliseconds apart, each with the first time-out of 200 ms, no round trip having been measured.
-            socket.InitKcp(5);
-            IPEndPoint? client = null;
-            for (int i = 0; i < Segments; i++)
-            {
-                long sentAt = Stopwatch.GetTimestamp();
-                socket.Send([(byte)i]);
-                peer.Receive(ref client);
-                SpinWait.SpinUntil(() => Stopwatch.GetElapsedTime(sentAt) > TimeSpan.FromMilliseconds(3));
-            }
-
-            Assert.Equal(int.MaxValue, socket.MillisecondsToQuestion);
-            bool? hasDatagram = null;
-            var pass = new Thread(() => hasDatagram = socket.AwaitNextPass(int.MaxValue)) { IsBackground = true };
-            pass.Start();
-            Assert.False(pass.Join(TimeSpan.FromMilliseconds(400)), "The pass ended with no question due and no datagram.");
-
-            // A datagram ends it; the owner's update then sends every resend that is due by now, in one datagram.
-            peer.Send([0], client);
-            Assert.True(pass.Join(TimeSpan.FromSeconds(30)));
-            Assert.True(hasDatagram);
-            socket.Update();
-            byte[] resent = peer.Receive(ref client);
-            Assert.Equal(Segments * (SegmentHeader + 1), resent.Length);
-            Assert.Equal(0, peer.Available);
         }
         finally
         {
@@ -342,8 +295,6 @@ public sealed class UdpSocketTests
         client.StepSeconds(3);
         Assert.True(probe.IsDone);
     }
-
-    private const int SegmentHeader = 24;
 
     /// <summary>Queues another register packet at the last moment before the reply opens the channel.</summary>
     private sealed class EagerSocket(SocketParam param, RegisterInfo reg) : FightSocket(param, reg)

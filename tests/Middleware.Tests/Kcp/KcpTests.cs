@@ -358,6 +358,58 @@ public sealed class KcpTests
         Assert.NotEqual(0, repeats);
     }
 
+    /// <summary>
+    /// Into a link that has gone dead, an owner that updates the channel at each time that <see cref="KcpChannel.Check"/>
+    /// gives sees the resends of segments sent a few milliseconds apart leave together: a flush that resends takes
+    /// along what would time out before the next, so that no two datagrams go within an interval. Going early once,
+    /// none of them goes more often than a segment on its own would.
+    /// </summary>
+    [Fact]
+    public void ResendsIntoADeadLinkLeaveADatagramAnIntervalAndNoMoreOftenThanOnTime()
+    {
+        const int Segments = 8, Seconds = 20;
+        (List<uint> Times, int Resends) Run(int segments)
+        {
+            var times = new List<uint>();
+            int resends = 0;
+            KcpChannel? peer = null;
+            var channel = NewChannel(
+                (bytes, length) =>
+                {
+                    times.Add(_now);
+                    resends += Commands(bytes.AsSpan(0, length)).Count;
+                    peer?.Input(bytes.AsSpan(0, length), ackNoDelay: true);
+                },
+                s_quick);
+
+            // A first exchange measures the round trip, for the time-out of a quick link; then the link dies.
+            peer = NewChannel((bytes, length) => channel.Input(bytes.AsSpan(0, length)), s_quick);
+            channel.Send([0]);
+            channel.Flush();
+            peer = null;
+            for (int i = 0; i < segments; i++, _now += 3)
+            {
+                channel.Send([(byte)i]);
+                channel.Flush();
+            }
+
+            times.Clear();
+            resends = 0;
+            for (uint start = _now; KcpChannel.Distance(_now, start) < Seconds * 1000;)
+            {
+                _now += (uint)Math.Max(1, KcpChannel.Distance(channel.Check(), _now));
+                channel.Update();
+            }
+
+            return (times, resends);
+        }
+
+        int alone = Run(1).Resends;
+        var (times, resends) = Run(Segments);
+        Assert.All(times.Zip(times.Skip(1), (a, b) => KcpChannel.Distance(b, a)), gap => Assert.InRange(gap, 10, int.MaxValue));
+        Assert.InRange(resends, Segments * (alone - 1), Segments * alone);
+    }
+
     [Fact]
     public void AnEmptyMessageIsRefusedWhereAnEmptyWriteToTheStreamSendsNothing()
     {

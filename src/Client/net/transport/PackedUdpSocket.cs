@@ -70,7 +70,7 @@ public abstract class PackedUdpSocket : GameConnection
     /// <summary>
     /// A datagram starts the next pass at once: its acknowledgements open room to send, and the peer waits for ours.
     /// Waiting out the pass would hold the stream to a window every 10 ms, a fraction of what the link carries. So does
-    /// a question due to a window that the peer showed shut.
+    /// work that the channel has due before the pass would end.
     /// </summary>
     private protected override void AwaitNextPass(int milliseconds) => Sock.AwaitNextPass(milliseconds);
 

@@ -14,7 +14,6 @@ public sealed class UdpSocket
     private const int InitialBufferSize = 32 * 1024;
     private const int LargestDatagram = 64 * 1024;
     private const int Failed = -1;
-    private const int LongestWait = int.MaxValue / 1000;
 
     private volatile Socket? _mSocket;
     private volatile KcpChannel? _mKCP;
@@ -84,27 +83,20 @@ public sealed class UdpSocket
         };
     }
 
-    /// <summary>
-    /// Waits until a datagram comes or the time is up, and tells whether one waits. False without a socket. A time too
-    /// long to tell in microseconds, such as int.MaxValue, is cut to the longest that can be told, over half an hour.
-    /// </summary>
+    /// <summary>Waits until a datagram comes or the time is up, and tells whether one waits. False without a socket.</summary>
     public bool WaitForDatagram(int milliseconds) =>
-        _mSocket is { } socket && socket.Poll(Math.Min(milliseconds, LongestWait) * 1000, SelectMode.SelectRead);
+        _mSocket is { } socket && socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
 
     /// <summary>
-    /// Waits between two passes of the owner: until a datagram comes, a question to a window that the peer showed shut
-    /// is due, or at most <paramref name="milliseconds"/>. A question waited out would leave the peer's room unused
-    /// for the rest of the pass. Resends are worth no pass of their own: those that fall due within one leave together
-    /// at its end, which into a link that has gone dead is a datagram a pass and not one a segment.
+    /// Waits between two passes of the owner: until a datagram comes, the channel has work due, or at most
+    /// <paramref name="milliseconds"/>. A pass that waited out its time while the channel was due would send late what
+    /// the peer waits for, such as the question to a window that it showed closed a moment ago.
     /// </summary>
-    public bool AwaitNextPass(int milliseconds) => WaitForDatagram(Math.Min(milliseconds, MillisecondsToQuestion));
+    public bool AwaitNextPass(int milliseconds) => WaitForDatagram(Math.Min(milliseconds, MillisecondsToUpdate));
 
-    /// <summary>
-    /// How long until the channel's next question to the peer's shut window; 0 when it is due, and int.MaxValue while
-    /// none is or without a channel.
-    /// </summary>
-    public int MillisecondsToQuestion =>
-        _mKCP is { QuestionDue: { } due } channel ? Math.Max(0, KcpChannel.Distance(due, channel.Now)) : int.MaxValue;
+    /// <summary>How long until the channel next has work; 0 when it has now, and without a channel int.MaxValue.</summary>
+    public int MillisecondsToUpdate =>
+        _mKCP is { } channel ? Math.Max(0, KcpChannel.Distance(channel.Check(), channel.Now)) : int.MaxValue;
 
     public int Available() => IsKcpInit ? Buffered : _mSocket?.Available ?? 0;
 
