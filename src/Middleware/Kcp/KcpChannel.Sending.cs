@@ -226,15 +226,18 @@ public sealed partial class KcpChannel
 
     /// <summary>
     /// New segments, and those lost. A flush that resends takes along those that would time out before the next flush,
-    /// at most an interval early: into a link that has gone dead, the resends then leave a datagram a flush rather than
-    /// one each, and those taken along once keep step with the others from then on.
+    /// at most an interval early, and all that it resends on their time-outs start the next ones together, from the
+    /// latest time at which one of them was due: into a link that has gone dead they then go on leaving in one datagram
+    /// rather than one each, and none goes more often than on time.
     /// </summary>
     private void WriteDueSegments(uint now)
     {
         uint until = IsResendDue(now) ? now + (uint)settings.Interval : now;
+        uint step = LatestDue(until, now);
         bool timedOut = false, overtaken = false;
         foreach (var segment in _inFlight)
         {
+            uint sentAt = now;
             if (segment.Transmissions == 0)
             {
                 segment.Timeout = _timeout;
@@ -245,7 +248,7 @@ public sealed partial class KcpChannel
             }
             else if (Distance(until, segment.ResendAt) >= 0)
             {
-                timedOut = true;
+                (timedOut, sentAt) = (true, step);
                 segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
             }
             else
@@ -254,12 +257,25 @@ public sealed partial class KcpChannel
             }
 
             segment.Transmissions++;
-            (segment.SentAt, segment.Overtaken) = (now, 0);
+            (segment.SentAt, segment.Overtaken) = (sentAt, 0);
             Write(SegmentCommand.Push, now, segment.Number, segment.Fragment, segment.Payload);
         }
 
         if (timedOut || overtaken)
             _congestion.Shrink(toMinimum: timedOut);
+    }
+
+    /// <summary>The latest time before <paramref name="until"/> at which a resend was due, and at least now.</summary>
+    private uint LatestDue(uint until, uint now)
+    {
+        uint latest = now;
+        foreach (var segment in _inFlight)
+        {
+            if (segment.Transmissions > 0 && Distance(until, segment.ResendAt) >= 0 && Distance(segment.ResendAt, latest) > 0)
+                latest = segment.ResendAt;
+        }
+
+        return latest;
     }
 
     private bool IsResendDue(uint now)

@@ -361,8 +361,8 @@ public sealed class KcpTests
     /// <summary>
     /// Into a link that has gone dead, an owner that updates the channel at each time that <see cref="KcpChannel.Check"/>
     /// gives sees the resends of segments sent a few milliseconds apart leave together: a flush that resends takes
-    /// along what would time out before the next, so that no two datagrams go within an interval. Going early once,
-    /// none of them goes more often than a segment on its own would.
+    /// along what would time out before the next, so that no two datagrams go within an interval, and none of them
+    /// goes more often than a segment on its own would.
     /// </summary>
     [Fact]
     public void ResendsIntoADeadLinkLeaveADatagramAnIntervalAndNoMoreOftenThanOnTime()
