@@ -43,13 +43,6 @@ public sealed partial class KcpChannel(
         Flush();
     }
 
-    /// <summary>
-    /// When the next question to the peer's shut window is due, or null while none is. An owner that runs the channel at
-    /// a pace of its own wakes early for this only: a peer that shows its window shut may have room a millisecond on.
-    /// Resends can wait for the pace, and those that fall due within one step of it then leave together.
-    /// </summary>
-    public uint? QuestionDue => RemoteWindow == 0 && _probeWait > 0 ? _probeAt : null;
-
     /// <summary>The time at which <see cref="Update"/> next has work, unless something is sent or received before.</summary>
     public uint Check()
     {
