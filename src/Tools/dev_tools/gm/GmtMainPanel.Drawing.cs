@@ -104,7 +104,7 @@ public sealed partial class GmtMainPanel
     {
         DrawViewParams param = TakeTabKey();
         BeginCheck();
-        GuiLayout.BeginVertical(DevStyles.Backdrop(), new GuiOptions { ExpandWidth = false, ExpandHeight = false });
+        GuiLayout.BeginVertical(DevStyles.Backdrop(padded: false), new GuiOptions { ExpandWidth = false, ExpandHeight = false });
         GuiLayout.BeginVertical();
         if (_size_state == SizeState.MaxSize)
             DrawFullHeader();

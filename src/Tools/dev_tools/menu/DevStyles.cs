@@ -14,22 +14,28 @@ internal static class DevStyles
     /// </summary>
     private const float ButtonRoomEms = 0.5f;
 
-    private static readonly Dictionary<Color, Texture2D> s_plates = [];
+    private static Texture2D? s_plate;
     private static GuiSkin? s_skin;
     private static int s_fontSize;
     private static GuiStyle? s_button;
-    private static readonly Dictionary<Color, GuiStyle> s_backdrops = [];
+    private static readonly Dictionary<bool, GuiStyle> s_backdrops = [];
 
-    /// <summary>The skin's box on an opaque plate of the colour given, the skin's own if none.</summary>
-    public static GuiStyle Backdrop(Color? color = null)
+    /// <summary>The skin's box on an opaque plate of the skin's own colour.</summary>
+    /// <param name="padded">
+    /// Whether it keeps the box's padding and margin: without them the controls' own margins keep them off its edges, and a
+    /// window keeps the place and size that it has without a backdrop, as the GM window's bar does, clear of the overlay's
+    /// ping below it.
+    /// </param>
+    public static GuiStyle Backdrop(bool padded = true)
     {
         Renew();
-        Color plate = color ?? Plate;
-        if (!s_backdrops.TryGetValue(plate, out GuiStyle? style))
+        if (!s_backdrops.TryGetValue(padded, out GuiStyle? style))
         {
             style = Gui.Skin.Box.Clone();
-            (style.Normal.Background, style.Border) = (PlateOf(plate), 0);
-            s_backdrops.Add(plate, style);
+            (style.Normal.Background, style.Border) = (PlateTexture(), 0);
+            if (!padded)
+                (style.Padding, style.Margin) = (default, default);
+            s_backdrops.Add(padded, style);
         }
 
         return style;
@@ -61,10 +67,10 @@ internal static class DevStyles
         s_backdrops.Clear();
     }
 
-    private static Texture2D PlateOf(Color color)
+    private static Texture2D PlateTexture()
     {
-        if (!s_plates.TryGetValue(color, out Texture2D? plate) || plate == null)
-            s_plates[color] = plate = Texture2D.OfColor(color);
-        return plate;
+        if (s_plate == null)
+            s_plate = Texture2D.OfColor(Plate);
+        return s_plate;
     }
 }
