@@ -1,5 +1,6 @@
 using System.Reflection;
 using gmt;
+using imgui;
 using standard;
 
 namespace Vexa.Client.Tests;
@@ -139,6 +140,14 @@ public sealed partial class SampleLayoutTests
         GCheatManager menu = EngineObject.FindAllLoaded<GCheatManager>().Single(found => found.IsActiveAndEnabled);
         LogConsole console = LogConsole.instance!;
         GmtMainPanel gm = ((GmtControl)PluginMM.gmt!).gmtMainPanel;
+        StatusPanel? status = null;
+
+        void OpenStatus()
+        {
+            status = UIPanel.Show<StatusPanel>();
+            status.SetText(LocalLang.GetLang("stat_step_stopped", LocalLang.GetLang("stat_get_platform_info")));
+            status.Enabled = false;
+        }
 
         void OpenGm(bool small)
         {
@@ -162,6 +171,8 @@ public sealed partial class SampleLayoutTests
                 () => s_onGui.Invoke(console, null), () => (console.IsWindowOpen, console.Enabled) = (false, true)),
             new("the GM window", "GM", () => OpenGm(small: false), DrawGm, gm.Hide),
             new("the small GM window", "GM", () => OpenGm(small: true), DrawGm, gm.Hide),
+            // Not a developer window, but one that the GM window stays open under through a reconnect.
+            new("the start's status line", "status", OpenStatus, () => s_onGui.Invoke(status, null), () => status!.Hide()),
         ];
     }
 

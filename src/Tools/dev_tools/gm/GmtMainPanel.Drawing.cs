@@ -22,11 +22,11 @@ public sealed partial class GmtMainPanel
 
     /// <summary>
     /// Names the server and the player along the bottom of the screen, so that screenshots carry them; not while the
-    /// developer menu, which covers the bottom of the screen, is open, whose buttons the line would be drawn over.
+    /// developer menu or the start's status line, which lie along the bottom, are open, whose words it would be drawn over.
     /// </summary>
     public static void DrawExtraInfo()
     {
-        if (BaseApp.server_region is not { } server || GCheatManager.menuVisible)
+        if (BaseApp.server_region is not { } server || GCheatManager.menuVisible || imgui.UIPanel.Find<StatusPanel>() != null)
             return;
 
         string text = string.Create(CultureInfo.InvariantCulture, $"{NameOf(server)} {BaseApp.server_proxy?.pid}");
