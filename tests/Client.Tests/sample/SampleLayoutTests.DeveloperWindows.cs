@@ -32,8 +32,8 @@ public sealed partial class SampleLayoutTests
     };
 
     /// <summary>
-    /// Each developer window over each other one, in both orders: the developer menu, the log console, and the GM window
-    /// small and maximised. Each stands on a backdrop through which nothing shows anywhere within it, what lies under it is
+    /// Each developer window over each other one, in both orders: the developer menu, the log console, the GM window small
+    /// and maximised, and the start's status line, which the GM window stays under through a reconnect. Each stands on a backdrop through which nothing shows anywhere within it, what lies under it is
     /// hidden where it lies and seen whole where it does not, no word of one window stands on the words of another, and
     /// every button keeps room beside its word.
     /// </summary>
