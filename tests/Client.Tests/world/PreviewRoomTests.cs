@@ -366,6 +366,56 @@ public sealed class PreviewRoomTests : IDisposable
         Near.Equal(framed - eye.Forward * 2 - eye.Right + eye.Up * 3, eye.LocalPosition, 0.001f);
     }
 
+    /// <summary>
+    /// "My Dragon" turns the dragon about its upright axis in a square picture, as the panel's well is, at its scale, while
+    /// it stands breathing: at every turn the whole dragon lies inside, its tail's tip and its wings' with the rest, and the picture's
+    /// edges show only the backdrop. Framed by a cube of its height, its tail was cut along the picture's side.
+    /// </summary>
+    [Fact]
+    public void The_turning_dragon_lies_wholly_inside_a_square_picture()
+    {
+        _rig.Client.Engine.Host.Size = new Vector2Int(1280, 720);
+        _photo.Owner.rt.SizeDelta = new Vector2(340, 340) * (_panel.canvas.Get<RectTransform>()!.Rect.Height / Screen.Height);
+        GuiAppearRoom room = _photo.AddRoom();
+        room.entityBase!.UpdateAppear(EntityConfig.InitByKey("dragon"));
+        _rig.Client.WaitForLoads(() => TestEntities.LookOf(room.entityBase) != null);
+        Transform dragon = room.entityBase.Transform;
+        dragon.LocalScale = Vector3.One * 0.17f;
+        Animator animator = room.entityBase.GetInChildren<Animator>()!;
+
+        var (worst, worstAt, worstPicture) = (0, "", (Bitmap?)null);
+        for (int turn = 0; turn < 360; turn += 15)
+        {
+            dragon.LocalEulerAngles = new Vector3(0, turn, 0);
+            animator.Play("idle", normalizedTime: turn / 90f % 1);
+            animator.Speed = 0;
+            _rig.Client.Step(2);
+            Bitmap picture = PhotoPixels();
+            int onEdge = DragonOnTheEdge(picture);
+            if (onEdge > worst)
+                (worst, worstAt, worstPicture) = (onEdge, $"turned {turn}°", picture);
+        }
+        if (worst > 0)
+            Assert.Fail($"{worst} pixels of the picture's edge show the dragon ({worstAt}): {Pictures.Save(worstPicture!, "preview_room_cut")}");
+
+        // The pixels along the picture's four edges that differ from its corner, where only the backdrop shows.
+        static int DragonOnTheEdge(Bitmap picture)
+        {
+            Color32 backdrop = picture[0, 0];
+            int count = 0;
+            for (int x = 0; x < picture.Width; x++)
+            {
+                for (int y = 0; y < picture.Height; y++)
+                {
+                    bool isEdge = x is 0 || y is 0 || x == picture.Width - 1 || y == picture.Height - 1;
+                    if (isEdge && Distance(picture[x, y], backdrop) > 24)
+                        count++;
+                }
+            }
+            return count;
+        }
+    }
+
     private static bool IsMembrane(Color32 p) => p.R > 100 && p.B < p.G * 0.45f && p.G > p.R * 0.5f && p.G < p.R * 0.72f;
 
     private static bool IsScale(Color32 p) => p.R > 80 && p.G < p.R * 0.5f && p.B < p.R * 0.5f;

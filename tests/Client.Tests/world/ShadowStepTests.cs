@@ -105,7 +105,7 @@ public sealed class ShadowStepTests
         }
     }
 
-    /// <summary>How far along the flight the last stretch to the arena begins, where its island's shadow falls on the sea.</summary>
+    /// <summary>How far along the flight the last stretch to the arena begins, where the arena island's ground lies ahead.</summary>
     private const float ApproachZ = 380;
 
     /// <summary>How far short of it the dragon flies on in short frames.</summary>

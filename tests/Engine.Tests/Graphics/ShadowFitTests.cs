@@ -102,6 +102,28 @@ public sealed class ShadowFitTests : IDisposable
     }
 
     /// <summary>
+    /// A map size that the settings or the developer menu give beyond what the one texture can hold side by side draws the
+    /// largest maps that it can, and the shadow is still there; 8192 texels would have asked for a texture 32768 wide.
+    /// </summary>
+    [Theory]
+    [InlineData(5000)]
+    [InlineData(8192)]
+    public void AMapSizeBeyondWhatTheTextureHoldsDrawsTheLargestMapsThatFit(int size)
+    {
+        (RenderSettings.AmbientLight, QualitySettings.ShadowDistance, QualitySettings.ShadowMapSize) = (Color.Red, 100, size);
+        new SceneObject().Add<Light>().Shadows = LightShadows.Hard;
+        var camera = AddFlatCamera();
+        camera.FarPlane = 60;
+        Backdrop(Lit(Color.White), z: 30);
+        Place(PrimitiveShape.Cube, Unlit(Color.Blue), new Vector3(0, 0, 29), 0.5f).ShadowCasting = ShadowCasting.ShadowsOnly;
+
+        var picture = _engine.Shoot();
+        picture.AssertPixel(32, 32, Color.Red);
+        picture.AssertPixel(8, 8, Color.White);
+        Assert.Equal(size, QualitySettings.ShadowMapSize);
+    }
+
+    /// <summary>
     /// Fitting, gathering and drawing the maps allocate nothing from frame to frame, whatever the slices hold: both maps,
     /// the far one alone when nothing close receives, none while nothing within the distance receives, a caster that comes
     /// and goes, and a camera that moves far enough to change the texels' size. Each is drawn once before it is measured,

@@ -10,6 +10,9 @@ internal sealed class ShadowMapper(RenderModule module)
     /// <summary>The maps side by side in the one texture, from the near one on the left to the far one.</summary>
     public const int MapCount = 4;
 
+    /// <summary>The largest side of a map: the maps lie side by side in one texture, which can be no wider than the largest.</summary>
+    public const int LargestSize = Texture.MaxSize / MapCount;
+
     /// <summary>Texels around the casters' bounds that they may still reach, beside a metre of sway.</summary>
     private const int MarginTexels = 2;
 
@@ -61,7 +64,8 @@ internal sealed class ShadowMapper(RenderModule module)
         if (distance <= 0)
             return;
 
-        var size = quality.ShadowMapSize;
+        // The settings and the developer menu may ask for more than the texture holds.
+        var size = Math.Min(quality.ShadowMapSize, LargestSize);
         var farFit = Fit(camera, light, queue, distance);
         if (farFit.Solve(size) is not { } all)
             return;
