@@ -12,9 +12,9 @@ public sealed partial class SampleLayoutTests
     private const int PlateSamples = 5;
 
     /// <summary>
-    /// Texts and controls that lie over one another across everything drawn, bottom first: a text over another text or
-    /// over a control (a button, a toggle, a field) that is not its own, within its panel or across panels, unless the
-    /// lower one is out of sight under an opaque plate of a panel that also takes the taps there. A plate of a panel that
+    /// Texts and controls that lie over one another across everything drawn, bottom first: within a panel a text over a
+    /// control (a button, a toggle, a field) that is not its own, and across panels any text or control over another,
+    /// unless the lower one is out of sight under an opaque plate of a panel that also takes the taps there. A plate of a panel that
     /// lets taps through, as the floating tips do, hides a control that the player is still using. And a text whose
     /// glyphs leave the picture that it is drawn on: the button, plate or field that holds it, and the frames around
     /// that, past whose sides nothing hangs.
@@ -34,9 +34,10 @@ public sealed partial class SampleLayoutTests
             for (int j = i + 1; j < marks.Count; j++)
             {
                 Mark above = marks[j];
-                // Two texts of one panel are the panel's own check; a control over a control is the buttons' check.
-                bool isPair = (below.IsText || below.IsControl) && (above.IsText || above.IsControl) && (below.IsText || above.IsText);
-                if (!isPair || (below.IsText && above.IsText && below.Panel == above.Panel)
+                // Two texts of one panel, or two of its controls, are the panel's own checks.
+                bool isPair = (below.IsText || below.IsControl) && (above.IsText || above.IsControl)
+                    && (below.Panel != above.Panel || below.IsText != above.IsText);
+                if (!isPair
                     || !Overlap(below.Area, above.Area) || IsWithin(below.Node, above.Node) || IsWithin(above.Node, below.Node))
                     continue;
 
@@ -47,16 +48,39 @@ public sealed partial class SampleLayoutTests
                 yield return $"{Describe(above)} at {above.Area} is drawn over {Describe(below)} at {below.Area}.";
             }
         }
+
+        foreach (string fault in ImmediateLayerFaults(marks))
+            yield return fault;
+    }
+
+    /// <summary>
+    /// The immediate GUI's windows, which are drawn over every panel: a text of theirs over a panel's text or control that
+    /// their backdrops do not hide, as the version showed faintly under the edge of the developer menu.
+    /// </summary>
+    private static IEnumerable<string> ImmediateLayerFaults(List<Mark> marks)
+    {
+        (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images = [.. Gui.DrawnImages];
+        foreach (DrawnText drawn in Gui.DrawnTexts)
+        {
+            Rect area = Rect.Intersect(drawn.Area, drawn.Clip);
+            foreach (Mark below in marks)
+            {
+                if ((below.IsText || below.IsControl) && Overlap(area, below.Area)
+                    && LeastBackdropOpacity(Rect.Intersect(area, below.Area), images) < OpaqueShare)
+                    yield return $"\"{drawn.Text}\" at {drawn.Area} is drawn over {Describe(below)} at {below.Area}, which shows through.";
+            }
+        }
     }
 
     /// <summary>
     /// The checks across panels see what a player would, at home in the smallest window that the game is made for: a floating
     /// tip over the way to the arena, whose plate lets the taps through to it, while a plate that takes the taps hides it;
     /// the version over that button moved under it; the hint's text under it within its own panel; a label too wide for
-    /// the round button that it is drawn on; and the hint in type too small to read there.
+    /// the round button that it is drawn on; a window of the immediate GUI through whose backdrop the version shows; and the
+    /// hint in type too small to read there.
     /// </summary>
     [Fact]
-    public void ATipOverAButtonATextOverAnotherPanelsButtonATextUnderASiblingALabelOffItsButtonAndTinyTypeAreFaults()
+    public void ATipOverAButtonATextOverAnotherPanelsButtonATextUnderASiblingALabelOffItsButtonAWindowSeenThroughAndTinyTypeAreFaults()
     {
         const int Width = 960, Height = 540;
         using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(Width, Height));
@@ -104,6 +128,24 @@ public sealed partial class SampleLayoutTests
         Assert.Contains(LayerFaults(), fault => fault.StartsWith("home_hud/btn_dragon/title(Clone) \"", StringComparison.Ordinal) && fault.Contains(", past the left side of home_hud/btn_dragon at "));
         label.SetActive(false);
 
+        // A window of the immediate GUI over the version: on a backdrop half opaque the version shows through its label.
+        Action? draw = null;
+        GuiScript.Show(game.Engine, () => draw?.Invoke());
+        Rect corner = UIUtils.GetScreenRect(version);
+        foreach (float opacity in new[] { 0.5f, 1 })
+        {
+            var backdrop = new GuiStyle { Normal = { Background = Texture2D.OfColor(new Color(0, 0, 0, opacity)) } };
+            draw = () =>
+            {
+                Gui.Box(corner, null, backdrop);
+                Gui.Label(corner, "Over the version");
+            };
+            game.Client.Step(2);
+            Assert.Equal(opacity < 1, LayerFaults().Any(fault => fault.StartsWith("\"Over the version\" at ", StringComparison.Ordinal)
+                && fault.Contains($" is drawn over {PathOf(version)} \"", StringComparison.Ordinal)));
+        }
+
+        draw = null;
         UINode hintText = home.FindChild("hint/hint_text")!;
         hintText.text!.SetSize(17);
         game.Client.Step();
