@@ -48,8 +48,8 @@ end
 
 --- Says under the name why the start did not go ahead, in the form itself, where it covers nothing of it. It stands until
 --- the player changes the name or the server.
-function Login:note(textId)
-    self._panel:SetText("note", Lang.GetString(textId))
+function Login:note(text)
+    self._panel:SetText("note", text)
     local account, servers = self.account.Text, self._panel:FindToggleGroup("servers")
     local server = servers:GetSelectedIndex()
     self:clearNote()
@@ -216,9 +216,9 @@ function Login:start()
     local name = (self.account.Text or ""):match("^%s*(.-)%s*$")
     local server = self.servers[self._panel:FindToggleGroup("servers"):GetSelectedIndex() + 1]
     if name == "" then
-        self:note("login_need_account")
+        self:note(Lang.GetString("login_need_account"))
     elseif stateOf(server) == CLOSED then
-        self:note("login_server_closed")
+        self:note(Lang.GetString("login_server_closed"))
     else
         self.isBusy = true
         Session.logIn(name, server, self:whileOpen(self.finish))
