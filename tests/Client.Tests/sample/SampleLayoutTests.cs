@@ -109,7 +109,11 @@ public sealed partial class SampleLayoutTests
     }
 
     /// <summary>The sizes of window that players give the game: landscape, old 4:3, ultra-wide and a narrow portrait one.</summary>
-    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (2560, 1080), (400, 700)];
+    /// <remarks>
+    /// The smallest sideways, 960x540, is the screen of the smallest phones that the quality tables know; upright, the narrow
+    /// window of 400x700 is narrower than any of them. The game is not made for a window smaller than these.
+    /// </remarks>
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (2560, 1080), (400, 700), (960, 540)];
 
     public static TheoryData<string, int, int> LanguagesAndSizes
     {
@@ -140,7 +144,7 @@ public sealed partial class SampleLayoutTests
         var view = new Rect(0, 0, width, height);
         // The overlay's memory figures begin with the phone's own report, which it shows as the phone words it.
         IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language, [CommonDebuger.GetMemoryUse()]))
-            .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language));
+            .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language)).Concat(LayerFaults());
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
             faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
@@ -160,6 +164,7 @@ public sealed partial class SampleLayoutTests
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
         Check("login picture", view => PictureFaults(login.node.At("picture"), view));
+        CheckTheForm(game, login, Check);
 
         game.Run("CS.LoginNoticePanel.Open()");
         LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
@@ -167,14 +172,16 @@ public sealed partial class SampleLayoutTests
         game.Tap(board.node.At("btn_return"));
         game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
 
-        game.Run("CS.BaseMM.notice:ShowTip(CS.Lang.GetString('login_server_closed'))");
-        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is { HasTipOnScreen: true });
-        game.Client.Step(2);
-        Check("tip");
-
         game.LogIn().WaitFor(TestGame.HomeShown);
         MyPanel home = Shown(game, "HomeHud");
         Check("home");
+
+        // A floating tip, which lets the taps through to what lies under it and so must cover none of it, until it leaves.
+        game.Run("CS.BaseMM.notice:ShowTip(CS.Lang.GetString('netstat_reconnect2'))");
+        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is { HasTipOnScreen: true });
+        game.Client.Step(2);
+        Check("tip");
+        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is not { HasTipOnScreen: true });
         foreach (string button in new[] { "btn_dragon", "btn_settings" })
         {
             game.Tap(home.FindChild(button)!);
@@ -297,7 +304,7 @@ public sealed partial class SampleLayoutTests
             open();
             game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, HasInit: true }, name);
             game.Client.Step(2);
-            faults.AddRange(TextAndButtonFaults(view).Concat(LanguageFaults(language, named)).Concat(BrokenWordFaults())
+            faults.AddRange(TextAndButtonFaults(view).Concat(LanguageFaults(language, named)).Concat(BrokenWordFaults()).Concat(LayerFaults())
                 .Select(fault => $"{name}: {fault}"));
             UIManager.HidePanel<SimpleAlert>();
             game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is not { Visible: true });
@@ -922,7 +929,7 @@ public sealed partial class SampleLayoutTests
     private static partial Regex ChineseRun();
 
     /// <summary>A field that the player types into shows what they typed, in whatever language; its hint is the game's.</summary>
-    private static bool IsTyped(UINode node) => node.SceneObject.TryGet(out InputField? _);
+    private static bool IsTyped(UINode node) => node._input is InputField;
 
     /// <summary>
     /// The box drawn around a node's content: the nearest node above it with a nine-sliced picture, if any. Within a mask,

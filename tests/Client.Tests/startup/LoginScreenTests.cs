@@ -20,10 +20,12 @@ public sealed class LoginScreenTests
         List<UINode?> servers = form.At<fast_ui.List>("servers").ItemList;
         Assert.Contains("<color", form.At<Text>("news_text")._text);
 
-        StartAndExpectTip("login_need_account");
+        StartAndExpectNote("login_need_account");
         form.At<InputField>("account").Text = " Ada ";
+        game.Client.Step(2);
+        Assert.Equal("", form.At<Text>("note")._text);
         game.Tap(servers[ClosedServer]!);
-        StartAndExpectTip("login_server_closed");
+        StartAndExpectNote("login_server_closed");
 
         game.Tap(servers[OpenServer]!);
         game.Tap(form.At("btn_start"));
@@ -31,13 +33,12 @@ public sealed class LoginScreenTests
         Assert.Equal(("Ada", "Storm Reach"), (BaseApp.account_region!.account, BaseApp.server_region!.server_name));
         Assert.Null(UIManager.GetPanel("Login").OrNull());
 
-        void StartAndExpectTip(string textId)
+        // The form says why under the name, and no tip floats over it.
+        void StartAndExpectNote(string textId)
         {
-            game.Engine.FrameSeconds = 0.05;
             game.Tap(form.At("btn_start"));
-            var tips = game.WaitForPanel<NoticePanel>();
-            game.WaitUntil(() => tips.SceneObject.GetAllInChildren<UINode>().Any(node => node.text?._text == Lang.GetString(textId)));
-            game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
+            game.WaitUntil(() => form.At<Text>("note")._text == Lang.GetString(textId));
+            Assert.False(UIManager.FindPanel<NoticePanel>().OrNull() is { HasTipOnScreen: true });
         }
     }
 

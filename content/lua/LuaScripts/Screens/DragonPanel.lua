@@ -12,14 +12,15 @@ local SCALE = 0.17
 local TURN_DEGREES_PER_SECOND = 20
 
 -- On a screen narrower than the frame, as a portrait one is, the picture goes above the story and the skills, so that the
--- texts keep a size that can be read rather than shrinking with the frame.
+-- texts keep a size that can be read rather than shrinking with the frame. The name and the story keep to the column of
+-- the skills' rows.
 local NARROW = 1392
 local TOP = { 0.5, 1 }
 local STACKED = {
     frame = { size = { 1000, 1300 } },
     well = { anchor = TOP, pivot = TOP, pos = { 0, -110 }, size = { 480, 480 } },
-    name = { anchor = TOP, pivot = TOP, pos = { 0, -610 }, size = { 860, 56 } },
-    story = { anchor = TOP, pivot = TOP, pos = { 0, -672 }, size = { 860, 80 } },
+    name = { anchor = TOP, pivot = TOP, pos = { -40, -610 }, size = { 620, 56 } },
+    story = { anchor = TOP, pivot = TOP, pos = { -40, -672 }, size = { 620, 80 } },
     view = { anchor = TOP, pivot = TOP, pos = { -20, -770 }, size = { 660, 420 } },
     bar = { anchor = TOP, pivot = { 0, 1 }, pos = { 330, -770 }, size = { 18, 420 } },
 }

@@ -1,6 +1,7 @@
 -- The login screen: an account, a server and the news. It closes itself once the player is logged in.
 
 local Async = require "Async"
+local Frame = require "Frame"
 local Music = require "Logic.Music"
 local Session = require "Logic.Session"
 local Texts = require "GameConfig.Texts"
@@ -45,8 +46,26 @@ local function nameOf(server)
     return Lang.Contains(id) and Lang.GetString(id) or server.server_name
 end
 
-local function tip(textId)
-    CS.BaseMM.notice:ShowTip(Lang.GetString(textId), true)
+--- Says under the name why the start did not go ahead, in the form itself, where it covers nothing of it. It stands until
+--- the player changes the name or the server.
+function Login:note(text)
+    self._panel:SetText("note", text)
+    local account, servers = self.account.Text, self._panel:FindToggleGroup("servers")
+    local server = servers:GetSelectedIndex()
+    self:clearNote()
+    self.stopNoting = Frame.update:connect(function()
+        if self.account.Text ~= account or servers:GetSelectedIndex() ~= server then
+            self:clearNote()
+            self._panel:SetText("note", "")
+        end
+    end)
+end
+
+function Login:clearNote()
+    if self.stopNoting then
+        self.stopNoting()
+        self.stopNoting = nil
+    end
 end
 
 --- With autoStart, it logs in again at once with the last account and server, as after a lost connection.
@@ -80,6 +99,7 @@ function Login:OnHide()
     self.isClosed = true
     self.stopFitting()
     self.stopCovering()
+    self:clearNote()
     CS.SoundManager.instance:StopBgm(false)
 end
 
@@ -167,8 +187,6 @@ function Login:showNews(notices)
     self.board = CS.LoginNoticePanel.Prepare()
     -- So is an alert, as a missing server list or a failed login shows one.
     CS.SimpleAlert.Prepare()
-    -- And the tips that its start button shows, with their own characters.
-    CS.NoticePanel.Prepare(Lang.GetString("login_need_account") .. Lang.GetString("login_server_closed"))
     self:revealWhenReady()
 end
 
@@ -198,9 +216,9 @@ function Login:start()
     local name = (self.account.Text or ""):match("^%s*(.-)%s*$")
     local server = self.servers[self._panel:FindToggleGroup("servers"):GetSelectedIndex() + 1]
     if name == "" then
-        tip("login_need_account")
+        self:note(Lang.GetString("login_need_account"))
     elseif stateOf(server) == CLOSED then
-        tip("login_server_closed")
+        self:note(Lang.GetString("login_server_closed"))
     else
         self.isBusy = true
         Session.logIn(name, server, self:whileOpen(self.finish))
