@@ -16,36 +16,47 @@ public sealed class DamagedInPlayTests
     /// the first run is handed out again, by a cache of bundles, of looks, of effects or of panels: the stage comes whole,
     /// with nothing logged, and so it does after a further restart, which the settings' change of language brings.
     /// </summary>
-    /// <param name="alertText">What the alert says: a failed scene's, a failed script's in play, or the start's own.</param>
+    /// <param name="alertText">
+    /// What the alert says: a failed scene's, a failed script's in play, or the start's own. A script archive is read only
+    /// as the game starts, so its damage shows no alert in play, and the restart fetches it without one.
+    /// </param>
     [Theory]
     [InlineData("scene/home.ab", "home", "stage_files_failed")]
     [InlineData("scene/test_scene_02.ab", "battle", "stage_files_failed")]
     [InlineData("effect/battle.ab", "battle", "stat_stage_files_failed")]
     [InlineData("ui_home.ab", "home", "stat_start_failed")]
-    public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(string file, string stage, string alertText)
+    [InlineData("lua/LuaScripts.zz", "battle", null)]
+    public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(string file, string stage, string? alertText)
     {
         using TestGame game = TestGame.AtLoginScreen();
         string path = Path.Join(Application.PersistentFolder, "assets", file);
         byte[] whole = File.ReadAllBytes(path);
         File.WriteAllBytes(path, []);
         string name = Path.GetFileName(file);
-        game.Engine.TolerateErrors($"'{name}' cannot be opened", $"name:{name}, err:");
-        game.Engine.TolerateErrorsThatMayCome(
-            "what the missing file held fails as its stage uses it", $"use sync:{name}", "找不到特效资源", "加载Prefab失败", "could not be loaded from",
-            "attempt to index a nil value");
+        int restarted = 0, logins = 1;
+        if (alertText is null)
+        {
+            PlayTo(game, stage);
+        }
+        else
+        {
+            game.Engine.TolerateErrors($"'{name}' cannot be opened", $"name:{name}, err:");
+            game.Engine.TolerateErrorsThatMayCome(
+                "what the missing file held fails as its stage uses it", $"use sync:{name}", "找不到特效资源", "加载Prefab失败",
+                "could not be loaded from", "attempt to index a nil value");
+            LogInByTheForm(game);
+            if (stage != "home")
+                game.WaitFor(TestGame.HomeShown).WaitForStage("home").Run($"require('Logic.Flow').go('{stage}')");
+            SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+            Assert.Equal(alertText.StartsWith("stat_", StringComparison.Ordinal) ? LocalLang.GetLang(alertText) : Lang.GetString(alertText), alert.txt_desc);
+            game.Tap(alert.FindChild("btn_1")!);
 
-        LogInByTheForm(game);
-        if (stage != "home")
-            game.WaitFor(TestGame.HomeShown).WaitForStage("home").Run($"require('Logic.Flow').go('{stage}')");
-        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
-        Assert.Equal(alertText.StartsWith("stat_", StringComparison.Ordinal) ? LocalLang.GetLang(alertText) : Lang.GetString(alertText), alert.txt_desc);
-        game.Tap(alert.FindChild("btn_1")!);
-
-        game.WaitFor(TestGame.LoginShown, times: 2);
-        Assert.Equal(whole, File.ReadAllBytes(path));
-        int restarted = game.Engine.Errors.Count;
-        PlayTo(game, stage);
-        Assert.Empty(game.Engine.Errors.Skip(restarted));
+            game.WaitFor(TestGame.LoginShown, times: ++logins);
+            Assert.Equal(whole, File.ReadAllBytes(path));
+            restarted = game.Engine.Errors.Count;
+            PlayTo(game, stage);
+            Assert.Empty(game.Engine.Errors.Skip(restarted));
+        }
 
         if (stage != "home")
         {
@@ -57,7 +68,7 @@ public sealed class DamagedInPlayTests
         game.WaitUntil(() => Panel("Settings") != null);
         game.Client.Step(2);
         game.Tap(Panel("Settings")!.FindChild("btn_lang_cn")!);
-        game.WaitFor(TestGame.LoginShown, times: 3);
+        game.WaitFor(TestGame.LoginShown, times: ++logins);
         PlayTo(game, stage);
         Assert.Empty(game.Engine.Errors.Skip(restarted));
         Assert.Equal(whole, File.ReadAllBytes(path));
