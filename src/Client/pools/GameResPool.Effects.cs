@@ -80,6 +80,14 @@ public sealed partial class GameResPool
     /// <summary>The bundle of an effect's handle. The first request makes the handle and loads the bundle at once.</summary>
     public EntityBundle? GetEntityBundleFromMap(string abName, string name)
     {
+        // A bundle that failed, with no instance made from it, would fail the effect for the rest of the run, even once its
+        // file has been fetched again: it is let go, and asked for anew.
+        if (_effectBundleHandleMap.TryGetValue(name, out var known) && known.HasFailed && known.GetUseCount() <= 0)
+        {
+            known.ReleaseAllResource();
+            _effectBundleHandleMap.Remove(name);
+        }
+
         if (!_effectBundleHandleMap.TryGetValue(name, out var handle))
         {
             handle = new EffectBundleHandle();

@@ -88,6 +88,45 @@ public sealed class CacheTests : IDisposable
         Assert.True(old.IsReleased);
     }
 
+    /// <summary>
+    /// A failed object is never handed out again, whether the next request or a restart finds it, and one that a holder
+    /// still has is freed only as that holder lets go: freed under it, its holder's release would fail.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void AFailedObjectIsMadeAnewAndLivesUntilItsHolderLetsGo(bool isHeld, bool byRestart)
+    {
+        var cache = new Cache(_freed);
+        var failed = (Resource)cache.GetObj("a", this);
+        failed.Fails = true;
+        if (!isHeld)
+            failed.Release(this);
+
+        if (byRestart)
+        {
+            // Before any request: a restart leaves no failed object listed, idle or held.
+            CacheManager2.ForgetFailed();
+            Assert.Equal(0, cache.CurCount);
+            Assert.Equal(isHeld ? [] : ["a"], _freed);
+        }
+
+        var fresh = cache.GetObj("a", this);
+
+        Assert.NotSame(failed, fresh);
+        Assert.Equal(isHeld ? [] : ["a"], _freed);
+        if (isHeld)
+        {
+            failed.Release(this);
+            Assert.True(failed.IsReleased);
+        }
+
+        fresh.Release(this);
+        Assert.Same(fresh, cache.GetObj("a", this));
+    }
+
     [Fact]
     public void AssigningTheHeldObjectAgainChangesNothing()
     {
@@ -187,6 +226,10 @@ public sealed class CacheTests : IDisposable
 
     private sealed class Resource(string key, object user, List<string> freed) : RefObj(key, user)
     {
+        public bool Fails { get; set; }
+
+        public override bool HasFailed => Fails;
+
         protected override void OnRelease() => freed.Add(CacheKey);
     }
 

@@ -1,4 +1,5 @@
 using System.IO;
+using fast_ui;
 using mygui;
 using standard;
 
@@ -7,38 +8,103 @@ namespace Vexa.Client.Tests;
 /// <summary>A cached file damaged while the game runs: the player's way on leads to a game that has it whole again.</summary>
 public sealed class DamagedInPlayTests
 {
+    private const string Account = "ada";
+
     /// <summary>
-    /// A scene's bundle emptied at the login screen, before its stage loads it: the alert says what happened and its button
-    /// starts the game again, whose update fetches the bundle anew, where the way home loaded the same broken file for ever.
+    /// A file emptied while the login screen shows, before anything has read it, as the player then goes on: the login
+    /// form, the alert's button, the update that fetches the file anew, the login form again. Nothing of what failed in
+    /// the first run is handed out again, by a cache of bundles, of looks, of effects or of panels: the stage comes whole,
+    /// with nothing logged, and so it does after a further restart, which the settings' change of language brings.
     /// </summary>
+    /// <param name="alertText">
+    /// What the alert says: a failed scene's, a failed script's in play, or the start's own. A script archive is read only
+    /// as the game starts, so its damage shows no alert in play, and the restart fetches it without one.
+    /// </param>
     [Theory]
-    [InlineData("scene/home.ab", "home")]
-    [InlineData("scene/test_scene_02.ab", "battle")]
-    public void ABundleDamagedInPlayIsFetchedAgainByTheWayOn(string file, string stage)
+    [InlineData("scene/home.ab", "home", "stage_files_failed")]
+    [InlineData("scene/test_scene_02.ab", "battle", "stage_files_failed")]
+    [InlineData("effect/battle.ab", "battle", "stat_stage_files_failed")]
+    [InlineData("ui_home.ab", "home", "stat_start_failed")]
+    [InlineData("lua/LuaScripts.zz", "battle", null)]
+    public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(string file, string stage, string? alertText)
     {
         using TestGame game = TestGame.AtLoginScreen();
         string path = Path.Join(Application.PersistentFolder, "assets", file);
         byte[] whole = File.ReadAllBytes(path);
         File.WriteAllBytes(path, []);
         string name = Path.GetFileName(file);
-        game.Engine.TolerateErrors($"'{name}' cannot be opened", $"use sync:{name}", $"name:{name}, err:");
-
-        game.LogIn();
-        if (stage != "home")
+        int restarted = 0, logins = 1;
+        if (alertText is null)
         {
-            game.WaitFor(TestGame.HomeShown).WaitForStage("home");
-            game.Run($"require('Logic.Flow').go('{stage}')");
+            PlayTo(game, stage);
+        }
+        else
+        {
+            game.Engine.TolerateErrors($"'{name}' cannot be opened", $"name:{name}, err:");
+            game.Engine.TolerateErrorsThatMayCome(
+                "what the missing file held fails as its stage uses it", $"use sync:{name}", "找不到特效资源", "加载Prefab失败",
+                "could not be loaded from", "attempt to index a nil value");
+            LogInByTheForm(game);
+            if (stage != "home")
+                game.WaitFor(TestGame.HomeShown).WaitForStage("home").Run($"require('Logic.Flow').go('{stage}')");
+            SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+            Assert.Equal(alertText.StartsWith("stat_", StringComparison.Ordinal) ? LocalLang.GetLang(alertText) : Lang.GetString(alertText), alert.txt_desc);
+            game.Tap(alert.FindChild("btn_1")!);
+
+            game.WaitFor(TestGame.LoginShown, times: ++logins);
+            Assert.Equal(whole, File.ReadAllBytes(path));
+            restarted = game.Engine.Errors.Count;
+            PlayTo(game, stage);
+            Assert.Empty(game.Engine.Errors.Skip(restarted));
         }
 
-        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
-        Assert.Equal(Lang.GetString("stage_files_failed"), alert.txt_desc);
-        game.Tap(alert.FindChild("btn_1")!);
-
-        game.WaitFor(TestGame.LoginShown, times: 2);
-        Assert.Equal(whole, File.ReadAllBytes(path));
-        game.LogIn().WaitForStage("home");
         if (stage != "home")
-            game.Run($"require('Logic.Flow').go('{stage}')");
-        game.WaitForStage(stage);
+        {
+            game.Run("require('Logic.Flow').go('home')");
+            game.WaitForStage("home").WaitUntil(() => Panel("HomeHud") != null);
+        }
+
+        game.Tap(Panel("HomeHud")!.FindChild("btn_settings")!);
+        game.WaitUntil(() => Panel("Settings") != null);
+        game.Client.Step(2);
+        game.Tap(Panel("Settings")!.FindChild("btn_lang_cn")!);
+        game.WaitFor(TestGame.LoginShown, times: ++logins);
+        PlayTo(game, stage);
+        Assert.Empty(game.Engine.Errors.Skip(restarted));
+        Assert.Equal(whole, File.ReadAllBytes(path));
     }
+
+    /// <summary>Logs in as the player does, and waits until the stage has begun and shown all of itself.</summary>
+    private static void PlayTo(TestGame game, string stage)
+    {
+        LogInByTheForm(game);
+        game.WaitForStage("home").WaitUntil(() => Panel("HomeHud") != null);
+        if (stage != "home")
+            Enter(game, stage);
+    }
+
+    private static void Enter(TestGame game, string stage)
+    {
+        int shown = game.Events.Count(name => name == SampleBattleTests.Shown);
+        game.Run($"require('Logic.Flow').go('{stage}')");
+        game.WaitForStage(stage);
+        if (stage == "battle")
+            game.WaitFor(SampleBattleTests.Shown, shown + 1);
+    }
+
+    /// <summary>Types the name unless the form remembers it, and taps the start button with the server that it offers.</summary>
+    private static void LogInByTheForm(TestGame game)
+    {
+        int earlier = game.Events.Count(name => name == TestGame.LoggedIn);
+        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull() is { Visible: true });
+        game.Client.Step(2);
+        UINode form = UIManager.GetPanel("Login")!.node;
+        var account = form.At<InputField>("account");
+        if (string.IsNullOrEmpty(account.Text))
+            account.Text = Account;
+        game.Tap(form.At("btn_start"));
+        game.WaitFor(TestGame.LoggedIn, earlier + 1);
+    }
+
+    private static MyPanel? Panel(string name) => UIManager.FindPanel(panel => panel.Name == name && panel.Visible);
 }

@@ -32,6 +32,12 @@ public sealed class CacheManager2 : Behaviour
 
     public static void Clear() => ForEachCache(static cache => cache.Clear());
 
+    /// <summary>
+    /// Has every cache of objects made from files forget those that failed, in use or idle: a restart follows a failure, and
+    /// its update fetches the damaged files again, which an old failed object would never read.
+    /// </summary>
+    public static void ForgetFailed() => ForEachCache(static cache => (cache as RefObjCache)?.ForgetFailed());
+
     protected override void OnUpdate()
     {
         float now = AppTime.time;

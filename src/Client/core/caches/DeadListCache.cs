@@ -73,6 +73,37 @@ public sealed class DeadListCache<T>(int keep_time, int keep_count, Action<T>? o
             Free(_dead_list.Take(dead));
     }
 
+    /// <summary>
+    /// Drops the entry of a key from the store and frees the store's own reference only: the holders of an entry in use keep
+    /// it until they release it, which frees it then, as the store no longer lists it.
+    /// </summary>
+    public void Forget(string key)
+    {
+        if (_dict.Remove(key, out var alive))
+            Free(alive);
+        if (_dead_list.FindKey(key) is { } dead)
+            Free(_dead_list.Take(dead));
+    }
+
+    /// <summary>Every key, alive or dead, whose entry matches.</summary>
+    public List<string> KeysWhere(Predicate<T> match)
+    {
+        var keys = new List<string>();
+        foreach (var (key, alive) in _dict)
+        {
+            if (match(alive))
+                keys.Add(key);
+        }
+
+        foreach (var dead in _dead_list)
+        {
+            if (match(dead))
+                keys.Add(dead.CacheKey);
+        }
+
+        return keys;
+    }
+
     public void ClearAll()
     {
         foreach (string key in _dict.Keys.ToArray())

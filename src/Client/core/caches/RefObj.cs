@@ -41,6 +41,18 @@ public abstract partial class RefObj : ICacheable, IDeadListed<RefObj>, IRefObj
     /// <summary>Whether the object has failed for good, so that its cache makes a new one for the next request.</summary>
     public virtual bool HasFailed => false;
 
+    /// <summary>Whether any of the files that an object is made of has failed, which fails the object as well.</summary>
+    public static bool AnyFailed(List<IAssetBundle> items)
+    {
+        foreach (var item in items)
+        {
+            if (item is RefObj { HasFailed: true })
+                return true;
+        }
+
+        return false;
+    }
+
     public virtual void AddRef(object? user)
     {
         MyAssert.True(!IsReleased, "AddRef, released!");

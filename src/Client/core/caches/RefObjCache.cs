@@ -60,6 +60,13 @@ public abstract class RefObjCache : ICache, IDrawInspector
     /// <summary><see cref="RemoveKey"/> for every key.</summary>
     public void ClearAll() => _dead_list.ClearAll();
 
+    /// <summary>Forgets every failed object, in use or idle, so that nothing of a failed load is handed out again.</summary>
+    public void ForgetFailed()
+    {
+        foreach (string key in _dead_list.KeysWhere(static obj => obj.HasFailed))
+            _dead_list.Forget(key);
+    }
+
     public void ResetCounter() => (GetCount, MissCount) = (0, 0);
 
     public virtual void Optimize() => _dead_list.CheckDeads();
@@ -77,7 +84,7 @@ public abstract class RefObjCache : ICache, IDrawInspector
         // A failed object would fail every later request for its key, as a damaged file that has since been fetched
         // again would: the next request makes a new one, and the holders of the old keep it until they release it.
         if (_dead_list.Peek(key) is { HasFailed: true })
-            _dead_list.Remove(key);
+            _dead_list.Forget(key);
         return _dead_list.Get(key);
     }
 

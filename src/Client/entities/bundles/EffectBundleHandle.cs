@@ -27,6 +27,9 @@ public sealed class EffectBundleHandle
         return _effectBundle;
     }
 
+    /// <summary>Whether its bundle failed to load.</summary>
+    public bool HasFailed => _effectBundle is { HasFailed: true };
+
     public void AddUseCount() => _useCount++;
 
     public void MinusUseCount() => _useCount--;

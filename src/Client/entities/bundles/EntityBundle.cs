@@ -35,6 +35,9 @@ public sealed class EntityBundle : RefObj, ILoading
 
     public bool IsDone => _is_done = _is_done || LoadingHelper.IsAllDone(_all_items);
 
+    /// <summary>A file that failed to load leaves its assets missing, and the cache makes the bundle anew at its next request.</summary>
+    public override bool HasFailed => AnyFailed(_all_items);
+
     /// <summary>Set only by the release. A file that fails to load shows in the assets that are missing.</summary>
     public string? Error { get; private set; }
 

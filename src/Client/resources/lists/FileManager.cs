@@ -35,8 +35,15 @@ public static partial class FileManager
             s_filemap.Merge(map);
     }
 
+    /// <summary>Forgets the index. The entries that it held stay known as those that the run has used so far.</summary>
     public static void Clear()
     {
+        if (s_filemap is not null)
+        {
+            foreach (var info in s_filemap.GetAllFiles())
+                s_used_versions[info.rel_pathname] = info;
+        }
+
         s_filemap?.Clear();
         s_filemap = null;
     }
@@ -75,6 +82,9 @@ public static partial class FileManager
     /// <summary>The files of <see cref="RefusedFiles"/>, by relative path.</summary>
     private static readonly HashSet<string> s_refused = new(StringComparer.Ordinal);
 
+    /// <summary>The entries of the indexes that the run has forgotten, by relative path: the versions that it has used.</summary>
+    private static readonly Dictionary<string, FileInfo> s_used_versions = new(StringComparer.Ordinal);
+
     /// <summary>Has the file fetched again at the next start.</summary>
     public static void InvalidCache(FileInfo info)
     {
@@ -88,6 +98,14 @@ public static partial class FileManager
     /// fetched while the game runs replaces nothing that is open.
     /// </summary>
     public static bool WasRefused(string rel_pathname) => s_refused.Contains(rel_pathname);
+
+    /// <summary>
+    /// Whether fetching a file while the game runs restores what the run has been using, and replaces nothing of another
+    /// version: the file failed its check, or its entry is the one that an earlier index of this run held, so that what is
+    /// missing was damaged or deleted since, as a script archive that the game read at its start and holds in memory.
+    /// </summary>
+    public static bool IsRestoredInPlay(FileInfo info) =>
+        WasRefused(info.rel_pathname) || (s_used_versions.TryGetValue(info.rel_pathname, out var used) && used.IsVersionMatch(info));
 
     /// <summary>Makes the files of later resource versions unreadable, with the reason in place of their address.</summary>
     public static void RemoveUnusedFiles(string res_ver, uint res_ver2)

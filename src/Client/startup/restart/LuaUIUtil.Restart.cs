@@ -54,6 +54,7 @@ public static partial class LuaUIUtil
         yield return 0;
         yield return 0;
         ResMgr.ClearLangCache();
+        CacheManager2.ForgetFailed();
         yield return 0;
 
         // A scene that was already loading may still replace the present one.

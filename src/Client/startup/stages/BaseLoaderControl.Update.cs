@@ -157,8 +157,8 @@ public sealed partial class BaseLoaderControl
         if (FindMissingFiles(list) is { Count: > 0 } missing)
         {
             // Bundles of the old version are in use. Loading goes on under the alert, with what is there. Files that failed
-            // their check in this run were never used, and are fetched again at once: the restart is their way back.
-            if (App.restarting && !App.UsesLocalResources && !missing.TrueForAll(file => FileManager.WasRefused(file.rel_pathname)))
+            // their check in this run, or were damaged since, are fetched again at once: the restart is their way back.
+            if (App.restarting && !App.UsesLocalResources && !missing.TrueForAll(FileManager.IsRestoredInPlay))
             {
                 SimpleAlert.Show(Lang.GetString("common_hotupdate"), MM.sdk.Sdk_Restart, Lang.GetString("common.tips"));
                 yield break;

@@ -62,6 +62,9 @@ public sealed class AnimBundle : RefObj, ILoading
     /// <summary>Set only by the release.</summary>
     public string? Error => _error;
 
+    /// <summary>A file that failed leaves its slot empty, and the cache makes the bundle anew at its next request.</summary>
+    public override bool HasFailed => AnyFailed(_all_items) || AnyFailed(_mat_items);
+
     public string ResKey => _cfg.res_key;
 
     /// <summary>By slot.</summary>
