@@ -131,12 +131,37 @@ public sealed class StageFaultTests
         SimpleAlert alert = OneAlert(game);
         Assert.Equal(LocalLang.GetLang("stat_stage_failed_home"), alert.txt_desc);
         TakeTheWayOn(game, alert, WayOn.Home);
+    }
 
-        static System.Collections.IEnumerator Throw()
-        {
-            yield return null;
-            throw new InvalidOperationException(Planted);
-        }
+    /// <summary>
+    /// A routine that no stage names, on a task or a behaviour, that throws while the second stage of the start has the
+    /// screen: the stage ends on its alert, whose retry reaches the login.
+    /// </summary>
+    [Theory]
+    [InlineData("task")]
+    [InlineData("behaviour")]
+    public void ARoutineThatThrowsWhileAStageOfTheStartHasTheScreenEndsItOnItsRetry(string runner)
+    {
+        using var game = new TestGame();
+        game.Engine.TolerateErrors(Planted);
+        game.Start().WaitUntil(() => game.Client.Infos.Contains("_StartBase"));
+
+        if (runner == "task")
+            standard.Task.Run(Throw());
+        else
+            UIManager.instance!.StartRoutine(Throw());
+
+        SimpleAlert alert = OneAlert(game);
+        Assert.Equal((LocalLang.GetLang("stat_step_failed"), LocalLang.GetLang("btn_try_again")), (alert.txt_desc, alert.txt1));
+        game.Tap(alert.FindChild("btn_1")!);
+        game.WaitFor(TestGame.LoginShown);
+        Assert.Empty(Alerts());
+    }
+
+    private static System.Collections.IEnumerator Throw()
+    {
+        yield return null;
+        throw new InvalidOperationException(Planted);
     }
 
     /// <summary>
