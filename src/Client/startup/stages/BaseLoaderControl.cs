@@ -201,7 +201,8 @@ public sealed partial class BaseLoaderControl : Control
 
         BaseApp.config.LoadConfig();
         PrepareCrashReports();
-        if (!is_retry)
+        // A retry after a first pass that stopped before the cache was ready sets it up too.
+        if (!is_retry || !_is_cache_ready)
         {
             yield return Task.Call(InitCache());
             ShowStep("stat_load_share_datas2");
