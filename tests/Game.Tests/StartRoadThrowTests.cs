@@ -8,8 +8,8 @@ public sealed class StartRoadThrowTests
 {
     /// <summary>
     /// Where the throw is planted (a routine of the game's, which throws at the first entry that it logs), how the touch
-    /// player plays, and what the player is told: a stage of the start that has the screen offers its retry, the third a
-    /// fresh start. A routine run within another is a road of its own.
+    /// player plays, and in which language. Each is told that the start went wrong and offered to try again: the first two
+    /// stages run again, the third starts the game afresh. A routine run within another is a road of its own.
     /// </summary>
     public sealed record Road(string Routine, string Mode, string Language = "en");
 
