@@ -74,7 +74,7 @@ public sealed partial class GameLoaderControl
     /// <summary>
     /// A step that threw, which was logged: the player is told what is known, a storage that takes nothing by its own
     /// words, and is offered the retry, where the routine would have left the last step's words on the screen for ever.
-    /// What threw may be a routine that the stage's waits for, so the stage's own stops too.
+    /// What threw may be a routine that the stage waits for, so the stage's own routine stops too.
     /// </summary>
     private void FailStep(Exception error)
     {
