@@ -110,6 +110,31 @@ public sealed class InstanceLockTests : IDisposable
         Assert.Equal((opening + _folder.Path, button, null), (refusal[..(opening.Length + _folder.Path.Length)], label, cause));
     }
 
+    /// <summary>
+    /// A link at the lock file's place, or at the probe's, is unlinked and never followed: the folder is taken with a lock
+    /// file of its own, the file that the link leads to is left as it was, and nothing is made where it leads to nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("instance.lock", "nowhere")]
+    [InlineData("instance.lock", "notes")]
+    [InlineData(".write_probe", "nowhere")]
+    [InlineData(".write_probe", "notes")]
+    public void ALinkAtTheLocksPlaceOrTheProbesIsUnlinkedNeverFollowed(string place, string target)
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Links need rights there.");
+        _folder.Write("elsewhere/notes", "the player's");
+        string data = _folder["data"], linked = _folder[Path.Join("elsewhere", target)];
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Join(data, place), linked);
+
+        using FolderLock? held = InstanceLock.TryTake(data, "en", out string refusal, out _, out _);
+
+        Assert.True(held != null, refusal);
+        Assert.Equal(["notes"], Directory.GetFileSystemEntries(_folder["elsewhere"]).Select(Path.GetFileName));
+        Assert.Equal("the player's", File.ReadAllText(_folder["elsewhere/notes"]));
+        Assert.True(new FileInfo(Path.Join(data, "instance.lock")).LinkTarget is null, "the lock is still a link");
+    }
+
     /// <summary>What a run that was killed while it tried the folder left there: its probe, or a folder by the probe's name.</summary>
     [Theory]
     [InlineData(false)]

@@ -47,6 +47,22 @@ internal static class StartupHook
             new Thread(() => Join(() => EngineLoop.Module<ControlWalker>().Road = Read(WalkVariable))) { IsBackground = true }.Start();
         if (Read(KindVariable) != "")
             new Thread(WaitAndCrash) { IsBackground = true }.Start();
+        if (PlantedThrow.IsAsked)
+            new Thread(InstallPlantedThrow) { IsBackground = true }.Start();
+    }
+
+    /// <summary>
+    /// The environment of a process in one of whose routines a throw is planted, for as long as the file exists; a
+    /// <see cref="TouchPlayer"/> plays it as <paramref name="mode"/> says.
+    /// </summary>
+    public static string[] ThrowIn(string routine, string file, string mode) =>
+        [Hook, $"{PlantedThrow.RoutineVariable}={routine}", $"{PlantedThrow.FileVariable}={file}", $"{PlayVariable}={mode}"];
+
+    // At once, before the game's first frame adds log handlers of its own over the engine's.
+    private static void InstallPlantedThrow()
+    {
+        SpinWait.SpinUntil(() => EngineLoop.CurrentOrNull is { Host: DesktopHost });
+        PlantedThrow.Install(EngineLoop.CurrentOrNull!);
     }
 
     // The game's loop is made in Main, after this hook has returned. The packer may run a windowless one of its own before it.

@@ -144,7 +144,7 @@ internal sealed class TouchPlayer : EngineModule
 
     /// <summary>The stage, or what is over it: an alert, or the reward.</summary>
     private static string? Place() =>
-        Shown("Victory") != null ? "victory" : UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true } ? "alert" : Stage();
+        Shown("Victory") != null ? "victory" : UIManager.FindPanel(panel => panel.OrNull() is SimpleAlert { Visible: true }) != null ? "alert" : Stage();
 
     private static string? Stage() =>
         Shown("Victory") != null ? "victory" : Shown("BattleHud") != null ? "battle" : Shown("FlightHud") != null ? "flight"
@@ -228,9 +228,16 @@ internal sealed class TouchPlayer : EngineModule
             return false;
 
         Capture(panel);
-        Tap((Vector2)ScreenPoint.FromWorld(node.rt.TransformPoint(node.rt.Rect.Center), UIManager.RootCamera));
+        TapNode(node);
         return true;
     }
+
+    /// <summary>Touches the middle of a control.</summary>
+    internal static void TapNode(UINode node) => Tap(PointOf(node));
+
+    /// <summary>The middle of a control, in the window.</summary>
+    internal static Vector2 PointOf(UINode node) =>
+        (Vector2)ScreenPoint.FromWorld(node.rt.TransformPoint(node.rt.Rect.Center), UIManager.RootCamera);
 
     /// <summary>
     /// Opens what the next visit opens, closes it once it is up, and ends the visit once it has gone: the frames from the

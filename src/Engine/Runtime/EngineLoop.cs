@@ -55,6 +55,12 @@ public sealed class EngineLoop : IDisposable
 
     internal DelayedCalls DelayedCalls { get; } = new();
 
+    /// <summary>
+    /// Raised on the main thread for each behaviour's routine that throws, after the throw has been logged and the routine
+    /// stopped: a game whose player waits for a routine to end offers a way on from here.
+    /// </summary>
+    public event Action<Exception>? RoutineThrew;
+
     /// <summary>Told of each part of every frame while set; only the main thread uses it.</summary>
     public IFrameWorkListener? WorkListener { get; set; }
 
@@ -128,6 +134,8 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>For the host: the system is short of memory.</summary>
     public void SignalLowMemory() => Application.SignalLowMemory();
+
+    internal void TellRoutineThrew(Exception exception) => RoutineThrew?.Invoke(exception);
 
     /// <summary>Quits: the quit callbacks run, every object is destroyed, and the modules shut down.</summary>
     public void Dispose()

@@ -23,9 +23,9 @@ public sealed class FolderLock : IDisposable
     private FolderLock(FileStream file) => _file = file;
 
     /// <summary>
-    /// Null when another process holds the folder. A folder in the lock file's place, or a lock file that its owner may
-    /// not open, is mended, since the lock is ours; any other failure, such as a read-only folder, is thrown, never taken
-    /// for a holder.
+    /// Null when another process holds the folder. A link, a folder in the lock file's place, or a lock file that its owner
+    /// may not open, is mended, since the lock is ours; any other failure, such as a read-only folder, is thrown, never
+    /// taken for a holder.
     /// </summary>
     /// <param name="told">Hears what was removed from the lock file's place, in words for the log.</param>
     /// <exception cref="UnauthorizedAccessException">The folder or the lock file cannot be written.</exception>
@@ -34,6 +34,9 @@ public sealed class FolderLock : IDisposable
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, fileName);
+
+        // The open would follow a link: it would lock the file that the link leads to, or make one wherever it points.
+        Unlink(path, told);
         try
         {
             return Open(path);
@@ -53,19 +56,24 @@ public sealed class FolderLock : IDisposable
         new(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
 
     /// <summary>
-    /// Removes a folder that stands where the lock file belongs, or gives its owner back the right to open it. A link in
-    /// the file's place is removed itself, and what it leads to is left alone, as are the places that links inside a folder
-    /// lead to: the recursive delete unlinks them without entering them.
+    /// Removes a link that stands where the lock file belongs, whatever it leads to, which is left alone: to a file, a
+    /// folder, or nowhere.
+    /// </summary>
+    private static void Unlink(string path, Action<string>? told)
+    {
+        if (new FileInfo(path).LinkTarget is null)
+            return;
+
+        File.Delete(path);
+        told?.Invoke($"A link stood where a file belongs, and was removed: {path}");
+    }
+
+    /// <summary>
+    /// Removes a folder that stands where the lock file belongs, or gives its owner back the right to open it. The places
+    /// that links inside a folder lead to are left alone: the recursive delete unlinks them without entering them.
     /// </summary>
     private static bool MendPlace(string path, Action<string>? told)
     {
-        if (new FileInfo(path).LinkTarget is not null)
-        {
-            File.Delete(path);
-            told?.Invoke($"A link stood where a file belongs, and was removed: {path}");
-            return true;
-        }
-
         if (Directory.Exists(path))
         {
             Directory.Delete(path, recursive: true);

@@ -1,3 +1,4 @@
+using System.IO;
 using fast_ui;
 using mygui;
 
@@ -108,6 +109,83 @@ public sealed class StageFaultTests
         SimpleAlert again = OneAlert(game);
         Assert.Equal(LocalLang.GetLang("stat_stage_failed_again"), again.txt_desc);
         TakeTheWayOn(game, again, WayOn.Again);
+    }
+
+    /// <summary>
+    /// A routine of the game's own that throws in play, on a task or on a behaviour, with nobody of its own to hear it,
+    /// brings the player to the same alert as a script's failure.
+    /// </summary>
+    [Theory]
+    [InlineData("task")]
+    [InlineData("behaviour")]
+    public void ARoutineThatThrowsInPlayBringsThePlayerToTheAlertThatLeadsHome(string runner)
+    {
+        using TestGame game = At("battle");
+        game.Engine.TolerateErrors(Planted);
+
+        if (runner == "task")
+            standard.Task.Run(Throw());
+        else
+            UIManager.instance!.StartRoutine(Throw());
+
+        SimpleAlert alert = OneAlert(game);
+        Assert.Equal(LocalLang.GetLang("stat_stage_failed_home"), alert.txt_desc);
+        TakeTheWayOn(game, alert, WayOn.Home);
+    }
+
+    /// <summary>
+    /// A routine that no stage names, on a task or a behaviour, that throws while the second stage of the start has the
+    /// screen: the stage ends on its alert, whose retry reaches the login.
+    /// </summary>
+    [Theory]
+    [InlineData("task")]
+    [InlineData("behaviour")]
+    public void ARoutineThatThrowsWhileAStageOfTheStartHasTheScreenEndsItOnItsRetry(string runner)
+    {
+        using var game = new TestGame();
+        game.Engine.TolerateErrors(Planted);
+        game.Start().WaitUntil(() => game.Client.Infos.Contains("_StartBase"));
+
+        if (runner == "task")
+            standard.Task.Run(Throw());
+        else
+            UIManager.instance!.StartRoutine(Throw());
+
+        SimpleAlert alert = OneAlert(game);
+        Assert.Equal((LocalLang.GetLang("stat_step_failed"), LocalLang.GetLang("btn_try_again")), (alert.txt_desc, alert.txt1));
+        game.Tap(alert.FindChild("btn_1")!);
+        game.WaitFor(TestGame.LoginShown);
+        Assert.Empty(Alerts());
+    }
+
+    private static System.Collections.IEnumerator Throw()
+    {
+        yield return null;
+        throw new InvalidOperationException(Planted);
+    }
+
+    /// <summary>
+    /// A panel's bundle that fails its check in a stage that leads home: the way on is a fresh start, whose update fetches
+    /// the bundle anew, where the way home would have met the same broken file whenever the player came back.
+    /// </summary>
+    [Theory]
+    [InlineData("ui_flight.ab", "flight")]
+    [InlineData("ui_battle.ab", "battle")]
+    public void APanelsBundleThatFailsInPlayEndsInAFreshStartThatFetchesItAnew(string bundle, string stage)
+    {
+        using TestGame game = At("home");
+        string path = Path.Join(Application.PersistentFolder, "assets", bundle);
+        byte[] whole = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, []);
+        game.Engine.TolerateErrors(bundle, $"{stage}/{stage}_hud");
+
+        Go(stage)(game);
+        SimpleAlert alert = OneAlert(game);
+        Assert.Equal(
+            (LocalLang.GetLang("stat_stage_files_failed"), LocalLang.GetLang("btn_try_again")), (alert.txt_desc, alert.txt1));
+
+        TakeTheWayOn(game, alert, WayOn.Again);
+        Assert.Equal(whole, File.ReadAllBytes(path));
     }
 
     /// <summary>The way home fails too: a fresh start is all that is left.</summary>

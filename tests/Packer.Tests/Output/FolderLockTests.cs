@@ -25,27 +25,37 @@ public sealed class FolderLockTests : IDisposable
 
     /// <summary>
     /// What stands in the lock file's place is removed and told: a folder with all in it, but not what a link inside it
-    /// leads to, and a link itself, but not its folder.
+    /// leads to, and a link itself, never followed: its folder, its file and the place where it leads to nothing are left
+    /// as they were, and the lock is a file of its own.
     /// </summary>
     [Theory]
     [InlineData("folder", "A folder stood where a file belongs, and was removed")]
-    [InlineData("link", "A link stood where a file belongs, and was removed")]
+    [InlineData("link to a folder", "A link stood where a file belongs, and was removed")]
+    [InlineData("link to a file", "A link stood where a file belongs, and was removed")]
+    [InlineData("link to nowhere", "A link stood where a file belongs, and was removed")]
     public void WhatStandsInTheLockFilesPlaceIsRemovedAndToldWithoutFollowingALinkOut(string kind, string words)
     {
-        Assert.SkipWhen(OperatingSystem.IsWindows(), "Links to folders need rights there.");
-        string outside = _folder["outside"], place = _folder[Path.Join("data", LockName)];
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Links need rights there.");
+        string outside = _folder["outside"], place = _folder[Path.Join("data", LockName)], kept = Path.Join(outside, "kept");
         Directory.CreateDirectory(outside);
-        File.WriteAllText(Path.Join(outside, "kept"), "the player's");
-        if (kind == "folder")
+        Directory.CreateDirectory(_folder["data"]);
+        File.WriteAllText(kept, "the player's");
+        switch (kind)
         {
-            Directory.CreateDirectory(place);
-            File.WriteAllText(Path.Join(place, "left"), "");
-            Directory.CreateSymbolicLink(Path.Join(place, "out"), outside);
-        }
-        else
-        {
-            Directory.CreateDirectory(_folder["data"]);
-            Directory.CreateSymbolicLink(place, outside);
+            case "folder":
+                Directory.CreateDirectory(place);
+                File.WriteAllText(Path.Join(place, "left"), "");
+                Directory.CreateSymbolicLink(Path.Join(place, "out"), outside);
+                break;
+            case "link to a folder":
+                Directory.CreateSymbolicLink(place, outside);
+                break;
+            case "link to a file":
+                File.CreateSymbolicLink(place, kept);
+                break;
+            default:
+                File.CreateSymbolicLink(place, Path.Join(outside, "made"));
+                break;
         }
 
         var told = new List<string>();
@@ -53,8 +63,9 @@ public sealed class FolderLockTests : IDisposable
             Assert.NotNull(taken);
 
         Assert.Equal([$"{words}: {place}"], told);
-        Assert.True(File.Exists(place));
-        Assert.Equal("the player's", File.ReadAllText(Path.Join(outside, "kept")));
+        Assert.True(File.Exists(place) && new FileInfo(place).LinkTarget is null, $"{place} is not a file of its own");
+        Assert.Equal(["kept"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Equal("the player's", File.ReadAllText(kept));
     }
 
     /// <remarks>A lock file left by an earlier run stays on the folder that has since become read-only.</remarks>

@@ -143,6 +143,7 @@ public sealed partial class Task
         {
             MyExpception.HandleException(e);
             Stop();
+            TellFault(e);
         }
     }
 }

@@ -47,6 +47,13 @@ public sealed partial class Task
     /// </summary>
     public Action<Exception>? Faulted { get; set; }
 
+    /// <summary>
+    /// Hears, as <see cref="Faulted"/> would, the throw of every task whose owner set no handler of its own, sub-tasks and
+    /// the scripts' tasks included. The client sets it once, to whoever has the player's screen, so that a task that
+    /// nobody thought could throw still ends on a way on.
+    /// </summary>
+    public static Action<Exception>? UnheardFault { get; set; }
+
     [Script]
     public bool IsDone => _stack.Count == 0;
 
@@ -160,7 +167,7 @@ public sealed partial class Task
 
     private void TellFault(Exception error)
     {
-        if (Faulted is { } faulted)
+        if ((Faulted ?? UnheardFault) is { } faulted)
             NextCall(() => faulted(error));
     }
 

@@ -10,16 +10,27 @@ public sealed class LoginControl : Control
 
     private Task? _server_tk;
 
+    /// <summary>What the running check calls back as it ends.</summary>
+    private Action? _waiting;
+
     /// <summary>
-    /// Calls back however the check ends, also when it fails or is replaced, unless it has asked for a restart.
+    /// Calls back however the check ends, also when it fails or is replaced, unless it has asked for a restart, or has
+    /// thrown: then the alert of whoever has the screen is the way on, and a reconnection would only hide the fault.
     /// </summary>
     [Script]
     public void CheckServerVer(Action? call_back)
     {
         if (App.UsesLocalResources)
+        {
             call_back?.Invoke();
-        else
-            (_server_tk ??= new Task(auto_run: true)).Start(CheckVersions(call_back));
+            return;
+        }
+
+        Action? replaced = _server_tk is { IsRunning: true } ? _waiting : null;
+        _server_tk?.Stop();
+        _waiting = call_back;
+        replaced?.Invoke();
+        (_server_tk ??= new Task(auto_run: true)).Start(CheckVersions());
     }
 
     public void SetStatus(string fmt, params object?[]? args) =>
@@ -37,21 +48,22 @@ public sealed class LoginControl : Control
     private static bool HasChanged(string folder, Dictionary<string, string>? config, RemoteIniFile? running) =>
         new RemoteIniFile(folder, BuilderConfig.os_name, config).GetFlistVer() != running?.GetFlistVer();
 
-    private IEnumerator CheckVersions(Action? call_back)
+    private void CallBack()
     {
-        bool needsRestart = false;
-        Task.SetLeave(() =>
-        {
-            if (!needsRestart)
-                call_back?.Invoke();
-        });
+        Action? done = _waiting;
+        _waiting = null;
+        done?.Invoke();
+    }
 
+    private IEnumerator CheckVersions()
+    {
         SetStatus("获取平台信息");
         var loader = new PlatformLoader();
         yield return Task.Call(loader.LoadPlatformList());
         if (loader.HasError)
         {
             SetStatus("获取平台信息失败, err:{0}", loader.Error);
+            CallBack();
             yield break;
         }
 
@@ -64,10 +76,15 @@ public sealed class LoginControl : Control
 
         config ??= App.platform.config;
         LogConfig(config);
-        needsRestart = HasChanged(VeradeVaduvarOduzar.share_asset_dir, config, App.remote_vi_share)
-            || HasServerDataChanged(config);
-        if (needsRestart)
+        if (HasChanged(VeradeVaduvarOduzar.share_asset_dir, config, App.remote_vi_share) || HasServerDataChanged(config))
+        {
+            _waiting = null;
             BaseMM.base_loader.ShowNeedRestart(LocalLang.GetLang("quit_game_relogin"));
+        }
+        else
+        {
+            CallBack();
+        }
     }
 
     private bool HasServerDataChanged(Dictionary<string, string>? config)

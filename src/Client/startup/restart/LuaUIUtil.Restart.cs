@@ -41,6 +41,10 @@ public static partial class LuaUIUtil
     public static void restartGameImpl()
     {
         App.restarting = true;
+
+        // Until the first stage starts again the restart has the screen, which it has cleared: a routine of it that throws
+        // ends on the alert whose retry restarts again.
+        StageFaults.Hold(_ => BaseMM.notice.ShowStepFailed(restartGameImpl));
         Task.Run(restartGameCoroutin());
     }
 

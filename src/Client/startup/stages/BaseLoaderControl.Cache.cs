@@ -9,6 +9,9 @@ public sealed partial class BaseLoaderControl
 {
     private CacheManager? _cache;
 
+    /// <summary>The cache has been opened and checked, and the packaged list read; a pass that failed before has not.</summary>
+    private bool _is_cache_ready;
+
     /// <summary>The cache of this pass; none before the first.</summary>
     [Script]
     public CacheManager? Cache => _cache;
@@ -23,6 +26,7 @@ public sealed partial class BaseLoaderControl
 
     private IEnumerator InitCache()
     {
+        _is_cache_ready = false;
         _cache = new CacheManager(App.asset_path!);
         FileManager.SetAssetCache(_cache);
         if (_cache.LocalAsset.HasInvalid)
@@ -32,6 +36,7 @@ public sealed partial class BaseLoaderControl
         }
 
         yield return Task.Call(GetFullPackFileList());
+        _is_cache_ready = true;
     }
 
     /// <summary>Without a packaged list, whatever the cache lacks is downloaded.</summary>

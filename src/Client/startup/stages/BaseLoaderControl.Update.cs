@@ -288,9 +288,9 @@ public sealed partial class BaseLoaderControl
     }
 
     /// <summary>Without the alert the player would wait for nothing, so the game ends, with the fault in the log.</summary>
-    private void EndIfAlertFails(Type kind, string error)
+    private void EndIfAlertFails(UILogic failed, string error)
     {
-        if (_alerted_fault is null || !kind.IsAssignableTo(typeof(SimpleAlert)))
+        if (_alerted_fault is null || failed.OrNull() is not SimpleAlert)
             return;
 
         EngineLog.Error($"The game cannot go on ({_alerted_fault}), and cannot ask or tell the player, so it ends: {error}");

@@ -32,7 +32,8 @@ public sealed partial class BaseLoaderControl : Control
     {
         CancelDelayedRetry();
         _alerted_fault = null;
-        (_task ??= new Task(auto_run: true) { Faulted = FailStep }).Start(RunBase(is_retry));
+        StageFaults.Hold(FailStep);
+        (_task ??= new Task(auto_run: true)).Start(RunBase(is_retry));
     }
 
     public void SetStatus(string fmt, params object?[] args) =>
@@ -117,12 +118,12 @@ public sealed partial class BaseLoaderControl : Control
     /// means that a listener or a job of theirs stopped half way, and nothing would ever take it away. So does a
     /// screen of theirs whose panel could not be loaded, as it never comes up. The start's own panels, such as the notice
     /// board or an alert, it goes on without. Once the screen has gone, <see cref="StageFaults"/> answers for the scripts.
+    /// The stage that follows has held the screen since it began (<see cref="StageFaults.Hold"/>).
     /// </summary>
     /// <param name="errors_before">The count of logged script errors before the hand-over.</param>
     /// <param name="failed_loads_before">The count of panels that had failed to load before the hand-over.</param>
     public IEnumerator WatchHandOver(int errors_before, int failed_loads_before)
     {
-        StageFaults.Hold();
         while (ScriptHost.Util.LoggedErrors == errors_before)
         {
             if (UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is not { Visible: true })
@@ -178,8 +179,9 @@ public sealed partial class BaseLoaderControl : Control
     }
 
     /// <summary>
-    /// A step that threw, which the task has logged and stopped: the pass ends on the retry's alert, which names a storage
-    /// that takes nothing, as any failed pass does, where the loading screen would have stood for ever.
+    /// A step that threw, which was logged: the pass ends on the retry's alert, which names a storage that takes nothing,
+    /// as any failed pass does, where the loading screen would have stood for ever. What threw may be a routine that the
+    /// pass waits for, so the pass itself is stopped by the end that takes its place.
     /// </summary>
     private void FailStep(Exception error) => _task!.Start(EndPass("the start stopped: " + error.Message));
 
@@ -199,7 +201,8 @@ public sealed partial class BaseLoaderControl : Control
 
         BaseApp.config.LoadConfig();
         PrepareCrashReports();
-        if (!is_retry)
+        // A retry after a first pass that stopped before the cache was ready sets it up too.
+        if (!is_retry || !_is_cache_ready)
         {
             yield return Task.Call(InitCache());
             ShowStep("stat_load_share_datas2");

@@ -19,6 +19,9 @@ public sealed partial class GameLoaderControl
     [Script]
     public void StartGameLoader()
     {
+        // From here the stage has the screen: a routine that throws in it, the domain race's included, ends it on the retry.
+        StageFaults.Hold(FailStep);
+
         // An SDK has chosen the language already, when it answered.
         if (!MM.sdk.IsSupported)
             InitConfig();
@@ -73,18 +76,20 @@ public sealed partial class GameLoaderControl
             yield return null;
     }
 
-    private void StartLoading() => (_task ??= new Task(auto_run: true) { Faulted = FailStep }).Start(RunGameLoader());
+    private void StartLoading() => (_task ??= new Task(auto_run: true)).Start(RunGameLoader());
 
     /// <summary>
-    /// A step that threw, which the task has logged: the player is told what is known, a storage that takes nothing by its
-    /// own words, and is offered the retry, where the routine would have left the last step's words on the screen for ever.
+    /// A step that threw, which was logged: the player is told what is known, a storage that takes nothing by its own
+    /// words, and is offered the retry, where the routine would have left the last step's words on the screen for ever.
+    /// What threw may be a routine that the stage waits for, so the stage's own routine stops too.
     /// </summary>
     private void FailStep(Exception error)
     {
+        _task?.Stop();
         string told = FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem
             ? NoticeControl.TextOf(DownloadFault.Of(problem))
             : LocalLang.GetLang("stat_step_failed");
-        Fail("the start stopped: " + error.Message, told);
+        Fail("the start stopped: " + error.Message, told, LocalLang.GetLang("btn_try_again"));
     }
 
     private IEnumerator RunGameLoader()
@@ -177,7 +182,8 @@ public sealed partial class GameLoaderControl
     /// player's language, and the status line, a line of small type under it, names the step that failed rather than
     /// repeating the alert's lines.
     /// </summary>
-    private void Fail(string? fault, string told)
+    /// <param name="button">The retry's label: the connection's, unless the fault lies elsewhere.</param>
+    private void Fail(string? fault, string told, string? button = null)
     {
         if (fault is not null)
             EngineLog.Warning(fault);
@@ -186,9 +192,6 @@ public sealed partial class GameLoaderControl
             MM.status.SetStatus("{0}", LocalLang.GetLang("stat_step_stopped", _step));
         else
             MM.status.ClearStatus();
-        OfferRetry(told);
+        SimpleAlert.Show(told, button ?? LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
     }
-
-    private void OfferRetry(string text) =>
-        SimpleAlert.Show(text, LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
 }

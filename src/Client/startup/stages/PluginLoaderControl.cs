@@ -16,7 +16,12 @@ public sealed class PluginLoaderControl : Control
     private Task? _task;
     private bool _has_init, _has_preload;
 
-    public void StartPlugin() => (_task ??= new Task(auto_run: true)).Start(RunPlugin());
+    /// <summary>Runs the stage behind the login's loading screen, which it holds until the connection takes it away.</summary>
+    public void StartPlugin()
+    {
+        StageFaults.Hold(FailStep);
+        (_task ??= new Task(auto_run: true)).Start(RunPlugin());
+    }
 
     public void SetStatus(string fmt, params object?[] args)
     {
@@ -54,6 +59,24 @@ public sealed class PluginLoaderControl : Control
 
         _has_preload = true;
         Task.Run(Preload());
+    }
+
+    /// <summary>
+    /// A routine that threw while the stage had the screen, which was logged: the login would wait behind the loading screen
+    /// for ever. The alert's retry starts the game afresh, at the login, since the modules may stand half built.
+    /// </summary>
+    private void FailStep(Exception error)
+    {
+        _task?.Stop();
+        EngineLog.Warning("The game's modules could not be readied: " + error.Message);
+        BaseMM.big_loading.HideBigLoadingNew();
+        BaseMM.notice.ShowStepFailed(StartAgain);
+    }
+
+    private static void StartAgain()
+    {
+        if (!App.restarting)
+            LuaUIUtil.restartGame(restartSocket: false, changeLanguage: false, changeAccount: false);
     }
 
     private static IEnumerator Preload()

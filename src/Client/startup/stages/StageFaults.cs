@@ -1,3 +1,4 @@
+using mygui;
 using resource;
 using ScriptHost;
 using standard;
@@ -7,6 +8,10 @@ using standard;
 /// way, or else a try again, which starts the game afresh with new scripts. The start's own stages answer for the scripts
 /// while their loading screen shows (<see cref="BaseLoaderControl.WatchHandOver"/>); from the moment it has gone this does,
 /// until the scripts' state goes. Every script error reaches it through <see cref="ScriptFaults"/>.
+/// It also hears every task and behaviour's routine that throws with no owner to hear it: while a stage of the start
+/// holds the screen, that stage ends on its alert with the retry; while the scripts have it, the throw is a failure of
+/// theirs. So a routine anywhere on the way from the start to home, one added later included, leaves no screen without
+/// a way on.
 /// </summary>
 /// <remarks>
 /// One failure gets one alert: the errors that follow it, as one that repeats in every frame does, are only logged until
@@ -32,6 +37,9 @@ public static class StageFaults
     // The cached files that had failed their check when the stage began.
     private static int s_refused_at_enter;
 
+    // How the stage of the start that holds the screen ends on its alert; null while the scripts have it, or once it has.
+    private static Action<Exception>? s_holder;
+
     /// <summary>The stage that the scripts last said had begun; empty before the first and after their state has gone.</summary>
     public static string Stage => s_stage;
 
@@ -45,6 +53,11 @@ public static class StageFaults
         ScriptFaults.Raised += Heard;
         LuaManager.Disposing -= Forget;
         LuaManager.Disposing += Forget;
+        UILogic.LoadFailedEvent -= HeardFailedScreen;
+        UILogic.LoadFailedEvent += HeardFailedScreen;
+        Task.UnheardFault = HeardThrow;
+        EngineLoop.Current.RoutineThrew -= HeardRoutineThrow;
+        EngineLoop.Current.RoutineThrew += HeardRoutineThrow;
     }
 
     /// <summary>
@@ -57,11 +70,42 @@ public static class StageFaults
         (s_stage, s_way_home, s_is_leaving, s_refused_at_enter) = (stage, wayHome, false, FileManager.RefusedFiles);
     }
 
-    /// <summary>A stage of the start answers for the scripts while its loading screen shows.</summary>
-    internal static void Hold() => s_is_watching = false;
+    /// <summary>
+    /// A stage of the start has the screen from now until the scripts take it: it answers for the scripts meanwhile, and a
+    /// routine that throws ends it on <paramref name="fail"/>, which offers its retry. One throw gets one alert; the retry
+    /// holds again as it starts the stage.
+    /// </summary>
+    internal static void Hold(Action<Exception> fail) => (s_is_watching, s_holder) = (false, fail);
 
     /// <summary>The scripts have the screen.</summary>
-    internal static void Watch() => s_is_watching = true;
+    internal static void Watch() => (s_is_watching, s_holder) = (true, null);
+
+    /// <summary>A routine threw, and no owner of its hears it: whoever has the screen offers the way on.</summary>
+    private static void HeardThrow(Exception error)
+    {
+        if (s_holder is { } fail)
+        {
+            s_holder = null;
+            fail(error);
+        }
+        else
+        {
+            Heard(error.Message);
+        }
+    }
+
+    /// <summary>
+    /// A scripted screen that the player was to see will never come up, as its content failed to load: the stage stands
+    /// without its controls. One that a stage built unseen meets the player only at its opening.
+    /// </summary>
+    private static void HeardFailedScreen(UILogic failed, string error)
+    {
+        if (failed.OrNull() is LuaMyPanel { IsPrepared: false })
+            Heard(error);
+    }
+
+    // Heard in the middle of the routine's behaviour phase, where nothing of the screen may change yet.
+    private static void HeardRoutineThrow(Exception error) => Task.NextCall(() => HeardThrow(error));
 
     private static void Heard(string error)
     {
@@ -86,8 +130,8 @@ public static class StageFaults
         Action? way_home = files_failed ? null : s_way_home;
         bool goes_home = way_home is not null;
         EngineLog.Info(string.IsNullOrEmpty(s_stage)
-            ? "A script failed; the player is offered the way on."
-            : $"A script failed in the stage '{s_stage}'; the player is offered the way on.");
+            ? "A script or a routine failed; the player is offered the way on."
+            : $"A script or a routine failed in the stage '{s_stage}'; the player is offered the way on.");
         string text = LocalLang.GetLang(
             files_failed ? "stat_stage_files_failed" : goes_home ? "stat_stage_failed_home" : "stat_stage_failed_again");
 

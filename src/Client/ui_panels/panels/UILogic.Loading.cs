@@ -26,8 +26,8 @@ public abstract partial class UILogic
     // Each path is told of once, however often its panel is opened again.
     private static readonly HashSet<string> s_reported_paths = [];
 
-    /// <summary>Told of the class and the <see cref="LoadError"/> of each logic whose content could not be found or built.</summary>
-    public static event Action<Type, string>? LoadFailedEvent;
+    /// <summary>Told of each logic whose content could not be found or built, with its <see cref="LoadError"/>.</summary>
+    public static event Action<UILogic, string>? LoadFailedEvent;
 
     /// <summary>How many logics so far had content that could not be found or built.</summary>
     public static int FailedLoads { get; private set; }
@@ -100,7 +100,7 @@ public abstract partial class UILogic
         if (s_reported_paths.Add(res_id))
             ContentFaults.Report(LoadError);
         OnLoadFailed();
-        LoadFailedEvent?.Invoke(GetType(), LoadError);
+        LoadFailedEvent?.Invoke(this, LoadError);
     }
 
     /// <summary>Stops loading, and lets go of what the content needed.</summary>

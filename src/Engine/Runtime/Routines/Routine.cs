@@ -63,6 +63,7 @@ public sealed class Routine
         {
             Stop();
             EngineLog.Exception(exception);
+            EngineLoop.CurrentOrNull?.TellRoutineThrew(exception);
         }
     }
 
