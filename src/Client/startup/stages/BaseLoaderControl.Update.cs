@@ -127,6 +127,7 @@ public sealed partial class BaseLoaderControl
         {
             Action<Action>? alert = listLoader.RolledBack is var (offered, kept)
                 ? retry => BaseMM.notice.ShowListRolledBack(retry, offered, kept, goesOn: false)
+                : listLoader.IsUnreadable ? BaseMM.notice.ShowListUnreadable
                 : listLoader.IsRefused ? BaseMM.notice.ShowListRefused
                 : null;
             ProcessError(listLoader.Error, alert);
@@ -142,6 +143,13 @@ public sealed partial class BaseLoaderControl
         {
             EngineLog.Error("..............flist == null");
             ProcessError("parse filelist fail", BaseMM.notice.ShowListRefused);
+            yield break;
+        }
+
+        if (list.names_record is var (record, what))
+        {
+            EngineLog.Error($"The file list is refused: it names {what}: {record}, url:{baseUrl}");
+            ProcessError("the file list names a file of the cache's own", retry => BaseMM.notice.ShowListNamesRecord(retry, record));
             yield break;
         }
 
