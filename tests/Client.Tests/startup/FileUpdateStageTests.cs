@@ -163,6 +163,32 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.False(System.IO.File.Exists(stored) && System.IO.File.ReadAllText(stored) == "mine\n", stored);
     }
 
+    /// <remarks>
+    /// A busy server that names how long to wait is not asked again sooner, by the loader or by the stage's retry; one that
+    /// names a shorter wait than the stage's own is asked again after the stage's ten seconds.
+    /// </remarks>
+    [Theory]
+    [InlineData("30", 30)]
+    [InlineData("2", 10)]
+    public void AServerThatAsksForAWaitIsNotAskedAgainSooner(string retryAfter, int seconds)
+    {
+        string path = _game.ListFilePath(FileListUtils.GetFilename("en", FileListUtils.FullQuality));
+        _game.Servers.Web.Map(path, context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = retryAfter;
+            return System.Threading.Tasks.Task.CompletedTask;
+        });
+
+        _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(1, _game.Servers.Web.CountRequests(path));
+        _game.Client.Wait(seconds - 1);
+        Assert.Equal(1, _game.Servers.Web.CountRequests(path));
+
+        _game.Client.Wait(2);
+        _game.WaitUntil(() => _game.Servers.Web.CountRequests(path) == 2);
+    }
+
     /// <summary>A whole answer, of an honest length.</summary>
     private static System.Threading.Tasks.Task SendWhole(HttpContext context, byte[] body)
     {

@@ -31,6 +31,7 @@ public sealed partial class BaseLoaderControl : Control
     public void StartBase(bool is_retry)
     {
         CancelDelayedRetry();
+        WWWLoader.ForgetAskedWait();
         _alerted_fault = null;
         (_task ??= new Task(auto_run: true) { Faulted = FailStep }).Start(RunBase(is_retry));
     }
