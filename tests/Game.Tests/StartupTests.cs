@@ -15,8 +15,13 @@ public sealed class StartupTests : IDisposable
 
     private string EventFile => _data["analytics.jsonl"];
 
-    private string?[] Events =>
-        [.. File.ReadAllLines(EventFile).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString())];
+    private string?[] Events => EventsIn(_data.Path);
+
+    private static string?[] EventsIn(string data) =>
+    [
+        .. File.ReadAllLines(Path.Join(data, "analytics.jsonl"))
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()),
+    ];
 
     public void Dispose() => _data.Dispose();
 
@@ -93,18 +98,33 @@ public sealed class StartupTests : IDisposable
             "sample.account=ada", File.ReadAllText(Directory.GetFiles(_data.Path, "prefs.ini", SearchOption.AllDirectories)[0]));
     }
 
+    // Each name holds what an address would read as an archive's entry, a query, a fragment, an escape or a separator.
+    [Theory]
+    [InlineData("Fun!")]
+    [InlineData("Fun!/data")]
+    [InlineData("what?")]
+    [InlineData("a#b")]
+    [InlineData("100%20")]
+    [InlineData("two words")]
+    [InlineData("données 数据")]
+    [InlineData("a;b")]
+    public void ADataFolderOfAnyNameReachesTheLoginScreen(string name)
+    {
+        PlayToLoginScreen(data: _data[name]);
+    }
+
     private static void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "") =>
         Assert.True(SpinWait.SpinUntil(condition, Patience.Of(TimeSpan.FromSeconds(45))), description);
 
-    private void PlayToLoginScreen(string[]? arguments = null, string[]? environment = null)
+    private void PlayToLoginScreen(string[]? arguments = null, string[]? environment = null, string? data = null)
     {
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", Patience.Seconds(55), .. arguments ?? []],
+            ["--data", data ?? _data.Path, "--size", "480x270", "--until", LoginShown, "--timeout", Patience.Seconds(55), .. arguments ?? []],
             ["SDL_VIDEO_DRIVER=offscreen", .. environment ?? []]);
 
         game.AssertExit(0);
         Assert.Empty(game.Errors);
-        Assert.DoesNotContain("error_log", Events);
+        Assert.DoesNotContain("error_log", EventsIn(data ?? _data.Path));
     }
 }

@@ -128,6 +128,24 @@ public sealed class ContentPackerTests : IDisposable
         Assert.False(Directory.Exists(_content.Options.Output));
     }
 
+    // The cache writes these beside the files that it stores, so a listed one would be written over at each update.
+    [Theory]
+    [InlineData("version.txt", "the record of each list's version")]
+    [InlineData("share_assets-content_version.txt", "the record of the content version")]
+    [InlineData("filelist.txt", "the index of the stored files")]
+    [InlineData("share_assets-filelist--len.sig", "a file list, its hashes or its signature")]
+    [InlineData("Share_Assets-FileList.SHA256", "a file list, its hashes or its signature")]
+    [InlineData("deep/ui.ab.tmp", "the draft of a file being written")]
+    public void A_name_that_the_cache_keeps_for_itself_fails_the_pack(string name, string rule)
+    {
+        _content.Write("layout.json", $$"""{ "files": { "mine.txt": "{{name}}" } }""").Write("mine.txt", "mine");
+
+        var failure = Assert.Throws<PackException>(_content.Pack);
+
+        Assert.StartsWith($"{name}: the game's cache keeps {rule}", Assert.Single(failure.Message.Split('\n')));
+        Assert.Contains("rename the file", failure.Message);
+    }
+
     [Fact]
     public void The_sources_can_stand_in_for_the_package()
     {

@@ -20,6 +20,9 @@ internal sealed record ListedFile(PublishedFile File, string Line, string Name, 
         if (file.Bytes.Length == 0)
             throw new AssetException(file.Path, "", "an empty file cannot be published");
 
+        if (CacheRecords.KeptUnder(file.Path) is { } kept)
+            throw new AssetException(file.Path, "", $"the game's cache keeps {kept} under this name, so no list may name it; rename the file");
+
         string line = FileListParser.FormatLine(file.Path, file.Version, file.Bytes.Length);
         string name = (FileListUtils.IsPathValid(file.Path) ? ReadName(line) : null) ?? throw new AssetException(
             file.Path, "",

@@ -73,6 +73,19 @@ public sealed class NetworkHelperTests
     public void SomeFailuresAreNotWorthARetry(long code, string? error, bool isFinal) =>
         Assert.Equal(isFinal, NetworkUtils.CantRetry(code, error));
 
+    // A date is read against 12:00:00 on 31 Dec 2026; a wait of the past, or one that cannot be read, is none.
+    [Theory]
+    [InlineData("30", 30)]
+    [InlineData(" 120 ", 120)]
+    [InlineData("Thu, 31 Dec 2026 12:00:45 GMT", 45)]
+    [InlineData("Thu, 31 Dec 2026 11:00:00 GMT", 0)]
+    [InlineData("99999999999", NetworkUtils.MaxRetryAfterSeconds)]
+    [InlineData("-5", 0)]
+    [InlineData("soon", 0)]
+    [InlineData(null, 0)]
+    public void AServersRetryAfterIsReadAsSecondsOrADate(string? value, double seconds) =>
+        Assert.Equal(seconds, NetworkUtils.RetryAfterSeconds(value, new DateTimeOffset(2026, 12, 31, 12, 0, 0, TimeSpan.Zero)));
+
     [Theory]
     [InlineData("http://a/b", "http://a/b?k=a+%26&n=1")]
     [InlineData("http://a/b?x=1", "http://a/b?x=1&k=a+%26&n=1")]

@@ -233,6 +233,35 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Assert.Same(alert, UIManager.FindPanel<SimpleAlert>());
     }
 
+    /// <summary>
+    /// A folder of the game's that a link sends to a folder of another owner that this user may not read: its files look
+    /// missing or damaged, and fetching them again would not mend that, so the first alert names the folder.
+    /// </summary>
+    /// <remarks>Root reads any folder, so as root this runs again in a process of another user.</remarks>
+    [Fact]
+    public void AFolderThatMayNotBeReadIsNamedByTheFirstAlert()
+    {
+        const string Closed = "/root";
+        Assert.SkipWhen(IsRoot, $"Root reads any folder; {nameof(AFolderThatMayNotBeReadIsTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Closed), "Needs a folder of root's that others may not read.");
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+        Directory.Delete(_data["assets/lua"], recursive: true);
+        Directory.CreateSymbolicLink(_data["assets/lua"], Closed);
+
+        using TestGame game = Start(_data.Path);
+        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in", "HandleException");
+        SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+
+        Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task AFolderThatMayNotBeReadIsTriedAsAUserWhoIsNotRoot()
+    {
+        Assert.SkipUnless(IsRoot, "Not root: the folder's mode bites in this process.");
+        await RunAsNobody(nameof(AFolderThatMayNotBeReadIsNamedByTheFirstAlert), 1);
+    }
+
     private void Check(string file, Damage damage)
     {
         if (s_host.Contains(file))

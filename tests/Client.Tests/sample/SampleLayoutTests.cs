@@ -341,6 +341,8 @@ public sealed partial class SampleLayoutTests
         yield return ("stat_files_failed", () => notice.ShowFilesFailed(null, files, lost), files);
         yield return ("stat_files_refused", () => notice.ShowFilesRefused(null, files), files);
         yield return ("stat_list_refused", () => notice.ShowListRefused(null), []);
+        yield return ("stat_list_names_record", () => notice.ShowListNamesRecord(null, "share_assets-content_version.txt"), ["share_assets-content_version.txt"]);
+        yield return ("stat_list_unreadable", () => notice.ShowListUnreadable(null), []);
         yield return ("stat_list_rolled_back", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: true), []);
         yield return ("stat_list_rolled_back_retry", () => notice.ShowListRolledBack(null, 20261230, 20261231, goesOn: false), []);
         yield return ("stat_script_failed", () => notice.ShowScriptFailed(null, null), []);

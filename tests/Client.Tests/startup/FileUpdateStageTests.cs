@@ -50,7 +50,7 @@ public sealed class FileUpdateStageTests : IDisposable
     [Theory]
     [InlineData("filelist", false, true, "stat_answer_cut_short")]
     [InlineData("extra/", false, false, "stat_files_failed")]
-    [InlineData("filelist", true, true, "stat_list_refused")]
+    [InlineData("filelist", true, true, "stat_list_unreadable")]
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
@@ -139,6 +139,54 @@ public sealed class FileUpdateStageTests : IDisposable
         string[] logged = [.. _game.Engine.Errors.Where(error => error.Contains(string.Format(cause, port)))];
         Assert.Equal(lines, logged.Length);
         Assert.All(logged, error => Assert.Contains($"url:http://127.0.0.1:{port}/", error));
+    }
+
+    /// <remarks>
+    /// The cache keeps its records beside the files that it stores; a signed list that names one is refused whole, and the
+    /// record is left as it was.
+    /// </remarks>
+    [Theory]
+    [InlineData("version.txt")]
+    [InlineData("share_assets-content_version.txt")]
+    [InlineData("share_assets-filelist--len.sig")]
+    [InlineData("extra/some.bytes.tmp")]
+    public void AListThatNamesARecordOfTheCacheIsRefusedWithItsOwnAlert(string name)
+    {
+        _game.Engine.TolerateErrors("The file list is refused");
+        _game.Publish(name, "mine\n"u8.ToArray());
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+
+        Assert.Equal(LocalLang.GetLang("stat_list_names_record", name), alert.txt_desc);
+        Assert.False(App.luaInited);
+        string stored = System.IO.Path.Join(BaseMM.base_loader.Cache!.AssetPath, name);
+        Assert.False(System.IO.File.Exists(stored) && System.IO.File.ReadAllText(stored) == "mine\n", stored);
+    }
+
+    /// <remarks>
+    /// A busy server that names how long to wait is not asked again sooner, by the loader or by the stage's retry; one that
+    /// names a shorter wait than the stage's own is asked again after the stage's ten seconds.
+    /// </remarks>
+    [Theory]
+    [InlineData("30", 30)]
+    [InlineData("2", 10)]
+    public void AServerThatAsksForAWaitIsNotAskedAgainSooner(string retryAfter, int seconds)
+    {
+        string path = _game.ListFilePath(FileListUtils.GetFilename("en", FileListUtils.FullQuality));
+        _game.Servers.Web.Map(path, context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = retryAfter;
+            return System.Threading.Tasks.Task.CompletedTask;
+        });
+
+        _game.Start().WaitForPanel<SimpleAlert>();
+        Assert.Equal(1, _game.Servers.Web.CountRequests(path));
+        _game.Client.Wait(seconds - 1);
+        Assert.Equal(1, _game.Servers.Web.CountRequests(path));
+
+        _game.Client.Wait(2);
+        _game.WaitUntil(() => _game.Servers.Web.CountRequests(path) == 2);
     }
 
     /// <summary>A whole answer, of an honest length.</summary>

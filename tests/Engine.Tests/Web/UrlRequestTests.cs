@@ -457,13 +457,15 @@ public sealed class UrlRequestTests : IDisposable
     [Fact]
     public void Local_addresses_reach_the_cache_and_the_package()
     {
+        // A path is never read as an address: what would mark an archive, a query or an escape is part of a name.
         _folder.Write("my package/assets/local_assets/a.txt", "packed");
+        _folder.Write("Fun!/assets/what?#100%.txt", "cached");
         string package = _folder["my package"];
         string missing = $"jar:file://{package}!/assets/filelist.txt";
 
         Assert.Equal("packed", Web.GetText($"jar:file://{package}!/assets/local_assets/a.txt"));
-        Assert.Equal("packed", Web.GetText($"file:///{package}/assets/local_assets/a.txt?123"));
-        Assert.Equal("packed", File.ReadAllText(PackagePaths.ToFile(package + "!assets/local_assets/a.txt")));
+        Assert.Equal("cached", Web.GetText($"file:///{_folder["Fun!/assets/what?#100%.txt"]}"));
+        Assert.Equal("cached", File.ReadAllText(PackagePaths.ToFile(_folder["Fun!/assets/what?#100%.txt"])));
         Assert.Equal($"Couldn't open file \"{PackagePaths.ToFile(missing)}\"", Run(UrlRequest.Get(missing)).Error);
     }
 

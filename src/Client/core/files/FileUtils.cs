@@ -57,6 +57,26 @@ public static class FileUtils
         }
     }
 
+    /// <summary>
+    /// Why the files of a folder can be neither read nor stored, if so: the folder may not be listed, or nothing can be stored
+    /// in it. A file that cannot be read for its folder's sake looks missing or damaged, which a fetch would not mend.
+    /// </summary>
+    public static StorageProblem? FindFolderProblem(string folder)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            _ = entries.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (e is not DirectoryNotFoundException)
+                return StorageProblem.Of(e, folder);
+        }
+
+        return FindStorageProblem(folder);
+    }
+
     /// <inheritdoc cref="DataFiles.Replace"/>
     public static void ReplaceFile(string path, ReadOnlySpan<byte> data) => DataFiles.Replace(path, data);
 

@@ -26,6 +26,27 @@ public static partial class NetworkUtils
     // How the web layer begins the error of a host that has no address: asking again soon finds none either.
     private static readonly string s_unknownHost = UrlFailureMarks.Of(UrlFailure.Unreachable) + "host not found";
 
+    /// <summary>The longest wait that a server's "Retry-After" is followed for; a longer one is cut to it.</summary>
+    public const double MaxRetryAfterSeconds = 600;
+
+    /// <summary>
+    /// The seconds that a failed answer's "Retry-After", as seconds or as a date, asks the client to wait before it asks
+    /// again; 0 when it asks none or cannot be read.
+    /// </summary>
+    public static double RetryAfterSeconds(UrlRequest req, DateTimeOffset now) =>
+        RetryAfterSeconds(req.ResponseHeaders.GetValueOrDefault("Retry-After"), now);
+
+    /// <inheritdoc cref="RetryAfterSeconds(UrlRequest, DateTimeOffset)"/>
+    public static double RetryAfterSeconds(string? value, DateTimeOffset now)
+    {
+        value = value?.Trim();
+        if (long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long seconds))
+            return Math.Min(seconds, MaxRetryAfterSeconds);
+        if (DateTimeOffset.TryParseExact(value, "r", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at))
+            return Math.Clamp((at - now).TotalSeconds, 0, MaxRetryAfterSeconds);
+        return 0;
+    }
+
     /// <summary>Whether sending a failed request again cannot help.</summary>
     [Script]
     public static bool CantRetry(UrlRequest req) => CantRetry(req.StatusCode, req.Error);

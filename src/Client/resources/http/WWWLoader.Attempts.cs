@@ -61,6 +61,14 @@ public sealed partial class WWWLoader
         {
             if (NetworkUtils.CantRetry(_req))
                 _retry = max_retry;
+
+            // A server that asks for a wait is not asked again at once; the stage's retry waits as long.
+            if (NetworkUtils.RetryAfterSeconds(_req, DateTimeOffset.UtcNow) is > 0 and var asked)
+            {
+                _retry = max_retry;
+                s_wait_asked_until = Math.Max(s_wait_asked_until, Time.UnscaledNow + (float)asked);
+            }
+
             // An answer, even an error, is word from the server: a slow one that errs once has the limit again.
             if (_req.StatusCode > 0)
                 (_heard_time, _silent_seconds) = (Time.UnscaledNow, 0);

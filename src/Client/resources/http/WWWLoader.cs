@@ -33,6 +33,15 @@ public sealed partial class WWWLoader : IProgress, IDisposable
 
     private static int s_next_id = 1;
 
+    /// <summary>Until when, in unscaled seconds, the last server that asked for a wait asked not to be asked again.</summary>
+    private static float s_wait_asked_until;
+
+    /// <summary>How many seconds are left of the wait that a server asked for with its "Retry-After"; 0 when none is.</summary>
+    public static float SecondsAskedToWait => Math.Max(0, s_wait_asked_until - Time.UnscaledNow);
+
+    /// <summary>Forgets the wait asked for, as a new pass of requests begins: only the answers of that pass count.</summary>
+    public static void ForgetAskedWait() => s_wait_asked_until = 0;
+
     private readonly int _id = s_next_id++;
     private readonly string _raw_url;
     private readonly string? _raw_ip;

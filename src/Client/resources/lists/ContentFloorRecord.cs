@@ -10,6 +10,9 @@ namespace resource;
 /// </summary>
 public sealed class ContentFloorRecord(string pathname)
 {
+    /// <summary>How its name ends, after the name of the content folder.</summary>
+    public const string NameEnd = "-content_version.txt";
+
     public string Pathname => pathname;
 
     /// <summary>The number stored; 0 when the file is missing, unreadable or holds no number (the last two warned of).</summary>

@@ -70,7 +70,7 @@ public sealed class FileListLoader
         _content_version_key = $"{remote_vi.DirName}-{ContentVersionKey}";
         _fname = $"{remote_vi.DirName}-{_flist_name}";
         _pathname = cache.LocalAsset.GetAssetPathname(_fname);
-        _floor_record = new ContentFloorRecord(cache.LocalAsset.GetAssetPathname($"{remote_vi.DirName}-{ContentVersionKey}.txt"));
+        _floor_record = new ContentFloorRecord(cache.LocalAsset.GetAssetPathname(remote_vi.DirName + ContentFloorRecord.NameEnd));
         EngineLog.Info("配置文件：" + _pathname);
     }
 
@@ -82,10 +82,13 @@ public sealed class FileListLoader
     public string? Error => _error;
 
     /// <summary>
-    /// The server's list arrived, but it cannot be unpacked or its signature does not hold: what came is not what was
+    /// The server's list arrived, but its signature does not hold: what came is not what was
     /// published, which no check of the connection mends.
     /// </summary>
     public bool IsRefused { get; private set; }
+
+    /// <summary>The list came, but in a form that could not be unpacked.</summary>
+    public bool IsUnreadable { get; private set; }
 
     public string Pathname => _pathname;
 
@@ -124,7 +127,7 @@ public sealed class FileListLoader
 
     public IEnumerator LoadFileList()
     {
-        (_data, _hashes, _taken_version, _error, IsRefused, RolledBack) = (null, null, 0, null, false, null);
+        (_data, _hashes, _taken_version, _error, IsRefused, IsUnreadable, RolledBack) = (null, null, 0, null, false, false, null);
         string? remote_ver = _remote_vi.GetFlistVer();
         EngineLog.Info("remote_ver:" + remote_ver);
 
@@ -182,7 +185,7 @@ public sealed class FileListLoader
         int failed = Array.FindIndex(loaders, loader => loader.HasError);
         _error = failed < 0 && list is not null
             ? Keep(new SignedList(list, loaders[1].Bytes ?? [], loaders[2].Bytes ?? []), remote_ver, urls[0])
-            : failed != 0 && list is null ? Refuse("decompress failed!", $"DecompressFilelist failed! err:{unpacking}, url:{urls[0]}")
+            : failed != 0 && list is null ? Unreadable($"DecompressFilelist failed! err:{unpacking}, url:{urls[0]}")
             : FetchError(loaders[failed], urls[failed]);
     }
 
@@ -334,6 +337,14 @@ public sealed class FileListLoader
             && FileIO.WriteFile(ContentSignature.SignatureName(_pathname), signed.Signature, out _)
             && FileIO.WriteFile(_pathname, signed.List, out _);
         return isStored && TryRecord(version) ? null : "save file failed!";
+    }
+
+    /// <summary>Gives up a list that came but could not be unpacked: nothing of it was read, so nothing was refused.</summary>
+    private string Unreadable(string cause)
+    {
+        s_log.LogError("The file list could not be read: {0}", cause);
+        IsUnreadable = true;
+        return "decompress failed!";
     }
 
     private string Refuse(string error)

@@ -31,7 +31,7 @@ public static class FileListParser
         {
             var line = TakeLine(ref rest);
             if (!line.IsEmpty && (skipped.Length == 0 || !line.StartsWith(skipped)))
-                AddEntry(list, ParseLine(line, extensions), prefix);
+                AddEntry(list, WithoutRecord(list, ParseLine(line, extensions)), prefix);
         }
 
         return list;
@@ -88,6 +88,17 @@ public static class FileListParser
         rest[end] = 0;
         rest = rest[(end + 1)..];
         return line[..end];
+    }
+
+    /// <summary>Leaves out an entry that would be stored over one of the cache's own files.</summary>
+    private static FileInfo? WithoutRecord(FileList list, FileInfo? info)
+    {
+        if (info is null || CacheRecords.KeptUnder(info.rel_pathname) is not { } kept)
+            return info;
+
+        list.names_record ??= (info.rel_pathname, kept);
+        EngineLog.Warning($"ParseFilelist, an entry that names {kept} is left out: {info.rel_pathname}");
+        return null;
     }
 
     private static void AddEntry(FileList list, FileInfo? info, string prefix)

@@ -41,7 +41,7 @@ public static partial class FileManager
         if (Begins(url, FileScheme))
             return url[FileScheme.Length..];
         if (Begins(url, PackageScheme))
-            return $"{Application.DataFolder}!assets/{PackagedFolder}{info.rel_pathname}";
+            return PackagePaths.ToFile(url);
 
         Log.LogError("GetDeskPathname, 未知的路径格式! url:{0}", url);
         return null;
@@ -59,7 +59,7 @@ public static partial class FileManager
     [Script]
     public static byte[]? ReadAllBytes(string? url, string rel_pathname, bool raise_error)
     {
-        // The address read is the one confined: the gate takes "a!assets/" for "a/assets/", and so one less "..".
+        // The address read is the one confined, so that what is read is what was let through.
         if (Begins(url, FileScheme))
             url = FileScheme + ScriptFiles.Resolve(url[FileScheme.Length..]);
         return ReadStoredBytes(url, rel_pathname, raise_error);

@@ -85,11 +85,15 @@ public static partial class FileManager
     /// <summary>The entries of the indexes that the run has forgotten, by relative path: the versions that it has used.</summary>
     private static readonly Dictionary<string, FileInfo> s_used_versions = new(StringComparer.Ordinal);
 
+    /// <summary>The files of <see cref="RefusedFiles"/> in the order in which they failed, one for each count.</summary>
+    private static readonly List<string> s_refused_order = [];
+
     /// <summary>Has the file fetched again at the next start.</summary>
     public static void InvalidCache(FileInfo info)
     {
         RefusedFiles++;
         s_refused.Add(info.rel_pathname);
+        s_refused_order.Add(info.rel_pathname);
         s_asset_cache?.InvalidCache(info);
     }
 
@@ -106,6 +110,25 @@ public static partial class FileManager
     /// </summary>
     public static bool IsRestoredInPlay(FileInfo info) =>
         WasRefused(info.rel_pathname) || (s_used_versions.TryGetValue(info.rel_pathname, out var used) && used.IsVersionMatch(info));
+
+    /// <summary>
+    /// Why the cache's folder of a file that failed after the first <paramref name="since"/> of <see cref="RefusedFiles"/>
+    /// can be neither read nor written, if so: such a file failed for its folder, not for its bytes.
+    /// </summary>
+    public static StorageProblem? FindFolderProblemOfRefused(int since)
+    {
+        if (s_asset_cache is not { } cache)
+            return null;
+
+        var folders = s_refused_order.Skip(since).Select(rel => Path.GetDirectoryName(Path.Join(cache.AssetPath, rel)));
+        foreach (string? folder in folders.Distinct(StringComparer.Ordinal))
+        {
+            if (folder is not null && FileUtils.FindFolderProblem(folder) is { } problem)
+                return problem;
+        }
+
+        return null;
+    }
 
     /// <summary>Makes the files of later resource versions unreadable, with the reason in place of their address.</summary>
     public static void RemoveUnusedFiles(string res_ver, uint res_ver2)

@@ -5,6 +5,9 @@ using standard;
 /// <summary>The cache folder's "version.txt": which version of each file list, and of the native code, is stored there.</summary>
 public sealed class LocalIniFile
 {
+    /// <summary>Its name in the cache folder.</summary>
+    public const string FileName = "version.txt";
+
     private const string DllKey = "dll";
 
     private readonly string _pathname;
@@ -13,7 +16,7 @@ public sealed class LocalIniFile
     /// <param name="local_path">The folder, ending in '/'.</param>
     public LocalIniFile(string local_path)
     {
-        _pathname = local_path + "version.txt";
+        _pathname = local_path + FileName;
         // A damaged record costs a fetch of the list, whose version it then no longer names; one that cannot be read at
         // all is replaced when that version is stored.
         if (DataFiles.ReadOrNull(_pathname, "The version record") is { } bytes

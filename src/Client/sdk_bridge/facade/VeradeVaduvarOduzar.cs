@@ -44,7 +44,12 @@ public static class VeradeVaduvarOduzar
     public static string GetPlatformListUrl()
     {
         string? local = Application.IsEditor ? App.config._server_info : null;
-        return UrlUtils.AppendGetParams(string.IsNullOrEmpty(local) ? servinfo_url : local,
+        string url = string.IsNullOrEmpty(local) ? servinfo_url : local;
+
+        // A file is read whole, and its address is its path, in which a '?' is part of a name.
+        if (PackagePaths.IsLocalUrl(url))
+            return url;
+        return UrlUtils.AppendGetParams(url,
         [
             new("os_name", BuilderConfig.os_name),
             new("ly_name", BuilderConfig.ly_name),

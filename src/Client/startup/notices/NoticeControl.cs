@@ -78,6 +78,14 @@ public sealed class NoticeControl : Control
     public void ShowListRefused(Action? action) =>
         SimpleAlert.Show(LocalLang.GetLang("stat_list_refused"), LocalLang.GetLang("btn_ok"), action);
 
+    /// <summary>Tells the player that the server's list names a file that the cache keeps for itself, so that none of it was used.</summary>
+    public void ShowListNamesRecord(Action? action, string file) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_list_names_record", file), LocalLang.GetLang("btn_ok"), action);
+
+    /// <summary>Tells the player that the server's list of files could not be read at all, so that nothing of it was used.</summary>
+    public void ShowListUnreadable(Action? action) =>
+        SimpleAlert.Show(LocalLang.GetLang("stat_list_unreadable"), LocalLang.GetLang("btn_ok"), action);
+
     /// <summary>
     /// Tells the player that the server sent an older version of the game's files than this device has taken, naming both, and
     /// whether the game goes on with the newer one that it keeps or has to try again.

@@ -33,7 +33,10 @@ public sealed partial class BaseLoaderControl
     [Script]
     public bool IgnoreFile(FileInfo info) => SoLoaderControl.DownloadIgnore(info);
 
-    /// <summary>Retries after ten seconds, unless the stage is started again before that.</summary>
+    /// <summary>
+    /// Retries after ten seconds, or after the longer wait that a server asked for, unless the stage is started again before
+    /// that.
+    /// </summary>
     [Script]
     public void StartDelay()
     {
@@ -127,6 +130,7 @@ public sealed partial class BaseLoaderControl
         {
             Action<Action>? alert = listLoader.RolledBack is var (offered, kept)
                 ? retry => BaseMM.notice.ShowListRolledBack(retry, offered, kept, goesOn: false)
+                : listLoader.IsUnreadable ? BaseMM.notice.ShowListUnreadable
                 : listLoader.IsRefused ? BaseMM.notice.ShowListRefused
                 : null;
             ProcessError(listLoader.Error, alert);
@@ -142,6 +146,13 @@ public sealed partial class BaseLoaderControl
         {
             EngineLog.Error("..............flist == null");
             ProcessError("parse filelist fail", BaseMM.notice.ShowListRefused);
+            yield break;
+        }
+
+        if (list.names_record is var (record, what))
+        {
+            EngineLog.Error($"The file list is refused: it names {what}: {record}, url:{baseUrl}");
+            ProcessError("the file list names a file of the cache's own", retry => BaseMM.notice.ShowListNamesRecord(retry, record));
             yield break;
         }
 
@@ -273,11 +284,13 @@ public sealed partial class BaseLoaderControl
 
     /// <summary>
     /// Why the game's files cannot be stored, if so: the data folder, or the cache inside it, where the file list and the
-    /// downloads go, takes nothing. A cache folder that may not be written would otherwise be told as a lost connection.
+    /// downloads go, takes nothing, or the folder of a file that failed in this pass cannot be read. A cache folder that may
+    /// not be written would otherwise be told as a lost connection, and one that may not be read as damaged files.
     /// </summary>
     private StorageProblem? FindStorageProblem() =>
         FileUtils.FindStorageProblem(Application.PersistentFolder)
-        ?? (_cache is { } open ? FileUtils.FindStorageProblem(open.AssetPath) : null);
+        ?? (_cache is { } open ? FileUtils.FindStorageProblem(open.AssetPath) : null)
+        ?? FileManager.FindFolderProblemOfRefused(_refused_at_start);
 
     /// <summary>Notes that the alert about to show is the only way on from this fault.</summary>
     private void AwaitAlert(string fault)
@@ -299,7 +312,8 @@ public sealed partial class BaseLoaderControl
 
     private IEnumerator RetryLater()
     {
-        yield return new WaitSeconds(RetrySeconds);
+        // A server that asked for a longer wait with its answer is given it.
+        yield return new WaitSeconds(Math.Max(RetrySeconds, WWWLoader.SecondsAskedToWait));
         EngineLog.Info("10秒后自动重新下载");
         UIManager.HidePanel<SimpleAlert>();
         StartBase(is_retry: true);

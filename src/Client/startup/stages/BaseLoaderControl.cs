@@ -31,6 +31,7 @@ public sealed partial class BaseLoaderControl : Control
     public void StartBase(bool is_retry)
     {
         CancelDelayedRetry();
+        WWWLoader.ForgetAskedWait();
         _alerted_fault = null;
         StageFaults.Hold(FailStep);
         (_task ??= new Task(auto_run: true)).Start(RunBase(is_retry));

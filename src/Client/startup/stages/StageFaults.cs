@@ -132,7 +132,9 @@ public static class StageFaults
         EngineLog.Info(string.IsNullOrEmpty(s_stage)
             ? "A script or a routine failed; the player is offered the way on."
             : $"A script or a routine failed in the stage '{s_stage}'; the player is offered the way on.");
-        string text = LocalLang.GetLang(
+        // A file that failed for its folder's sake is told by that folder, which a fresh download would not mend.
+        StorageProblem? folder = files_failed ? FileManager.FindFolderProblemOfRefused(s_refused_at_enter) : null;
+        string text = folder is not null ? NoticeControl.TextOf(DownloadFault.Of(folder)) : LocalLang.GetLang(
             files_failed ? "stat_stage_files_failed" : goes_home ? "stat_stage_failed_home" : "stat_stage_failed_again");
 
         // A developer's run on the sources names the script's place, as the start's alert does.
