@@ -248,8 +248,9 @@ public sealed partial class BaseLoaderControl
 
         if ((storage ?? FindStorageProblem()) is { } problem)
         {
-            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again.
-            EngineLog.Error($"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
+            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again. It is
+            // the world's doing, which the alert tells.
+            EngineLog.Warning($"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
             BaseMM.notice.ShowDownloadFault(Retry, DownloadFault.Of(problem));
             retry_later = false;
         }

@@ -77,7 +77,7 @@ public sealed partial class GameLoaderControl
         string told = FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem
             ? NoticeControl.TextOf(DownloadFault.Of(problem))
             : LocalLang.GetLang("stat_step_failed");
-        Fail("the start stopped: " + error.Message, told);
+        Fail("the start stopped: " + error.Message, told, isOnDevice: true);
     }
 
     private IEnumerator RunGameLoader()
@@ -97,7 +97,8 @@ public sealed partial class GameLoaderControl
             // has the list's own.
             Fail(
                 "get platform info failed " + (loader.Error ?? "the list is empty"),
-                NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed);
+                NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed,
+                DownloadFault.TryOfError(loader.Error) is { IsOnDevice: true });
             yield break;
         }
 
@@ -130,7 +131,7 @@ public sealed partial class GameLoaderControl
         if (!loader.HasError)
             yield break;
 
-        Fail("init config fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+        FailWith("init config fail, err:" + loader.Error, DownloadFault.OfError(loader.Error));
     }
 
     private IEnumerator InitPickedPlatform(PlatformLoader loader)
@@ -141,7 +142,7 @@ public sealed partial class GameLoaderControl
 
         // The pick stands across the retry, which asks the same platform again.
         if (loader.HasError)
-            Fail("Init Platform fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+            FailWith("Init Platform fail, err:" + loader.Error, DownloadFault.OfError(loader.Error));
     }
 
     private void StartSecondStage(PlatformInfo platform)
@@ -167,15 +168,16 @@ public sealed partial class GameLoaderControl
     /// Ends a step that failed: the log keeps what went wrong, and the status line and the retry alert tell the player what it
     /// means, in the player's language.
     /// </summary>
-    private void Fail(string? fault, string told)
+    private void FailWith(string fault, DownloadFault cause) => Fail(fault, NoticeControl.TextOf(cause), cause.IsOnDevice);
+
+    /// <param name="isOnDevice">The fault lies on this device, so the button offers to try again, not to connect again.</param>
+    private void Fail(string? fault, string told, bool isOnDevice = false)
     {
         if (fault is not null)
             EngineLog.Warning(fault);
 
         SetStatus("{0}", told);
-        OfferRetry(told);
+        SimpleAlert.Show(
+            told, isOnDevice ? LocalLang.GetLang("btn_try_again") : LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
     }
-
-    private void OfferRetry(string text) =>
-        SimpleAlert.Show(text, LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
 }
