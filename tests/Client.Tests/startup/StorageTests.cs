@@ -44,7 +44,7 @@ public sealed class StorageTests : IDisposable
         FillUp(filler);
         using (var full = Game("extra/new.bytes"))
         {
-            SimpleAlert alert = Shows(full, "stat_storage_failed");
+            SimpleAlert alert = Shows(full, "stat_storage_failed", FullFolders());
             Assert.Empty(ChangesFrom(stored));
 
             File.Delete(filler);
@@ -78,11 +78,12 @@ public sealed class StorageTests : IDisposable
         for (int i = 0; i < Parts; i++)
             game.Publish($"extra/part{i}.bytes", RandomNumberGenerator.GetBytes(PartBytes));
 
-        int before = game.Engine.Errors.Count;
+        int before = game.Engine.Warnings.Count;
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
-        // The full disk is told once, where a write first failed, whichever of the files and their pieces that was.
-        string[] logged = [.. game.Engine.Errors.Skip(before)];
+        AssertTellsAFullDisk(alert);
+        // The full disk is told once, where a write first failed, whichever of the files and their pieces that was: a
+        // warning, as the world's doing that the alert tells.
+        string[] logged = [.. game.Engine.Warnings.Skip(before)];
         string[] ofFiles = [.. logged.Where(line => s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal)))];
         Assert.True(ofFiles.Length == 1, string.Join('\n', logged));
         float failed = Bar() ?? 0, lowest = failed;
@@ -99,7 +100,7 @@ public sealed class StorageTests : IDisposable
             return isRetrying && alert.Visible;
         });
 
-        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        AssertTellsAFullDisk(alert);
         Assert.Equal(failed, lowest);
         File.Delete(filler);
         alert.fn1!();
@@ -183,11 +184,18 @@ public sealed class StorageTests : IDisposable
         return game;
     }
 
+    /// <summary>The folders that a full disk is named by: where the write that found it went.</summary>
+    private string[] FullFolders() => [Data, Path.Join(Data, "assets"), Path.Join(Data, "assets_tmp_download")];
+
+    private void AssertTellsAFullDisk(SimpleAlert alert) =>
+        Assert.Contains(alert.txt_desc, FullFolders().Select(folder => LocalLang.GetLang("stat_storage_failed", folder)));
+
     /// <summary>The storage's alert, which no retry by itself follows: only the player can make room or mend the folder.</summary>
-    private static SimpleAlert Shows(TestGame game, string text, string folder = "")
+    /// <param name="folders">The folders that it may name, the first of them by default.</param>
+    private static SimpleAlert Shows(TestGame game, string text, params string[] folders)
     {
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang(text, folder), alert.txt_desc);
+        Assert.Contains(alert.txt_desc, (folders is [] ? [""] : folders).Select(folder => LocalLang.GetLang(text, folder)));
         int started = game.Events.Count(name => name == "af_10_update_common_res_begin");
         game.Client.Wait(12);
         Assert.Equal(started, game.Events.Count(name => name == "af_10_update_common_res_begin"));

@@ -15,6 +15,9 @@ public static class OutsideFaultLog
     private static readonly Lock s_lock = new();
     private static readonly HashSet<string> s_told = [];
 
+    // The causes told belong to one game: another that runs in the same process starts with none.
+    private static EngineLoop? s_loop;
+
     /// <summary>Logs a fault of the outside world as a warning, unless its cause was logged since the last <see cref="Forget"/>.</summary>
     /// <param name="cause">What the faults of one cause share, such as the kind of fault and the server.</param>
     /// <returns>Whether it was logged now.</returns>
@@ -53,6 +56,14 @@ public static class OutsideFaultLog
     private static bool IsNew(string cause)
     {
         lock (s_lock)
+        {
+            if (s_loop != EngineLoop.CurrentOrNull)
+            {
+                s_loop = EngineLoop.CurrentOrNull;
+                s_told.Clear();
+            }
+
             return s_told.Add(cause);
+        }
     }
 }

@@ -120,7 +120,6 @@ public sealed partial class CacheLoader
     private void StopDownloads(CancellationTokenSource cancellation)
     {
         _ants_cfg = null;
-        cancellation.Cancel();
         foreach (var info in _loading_list)
         {
             if (info is { status: LoaderStatus.Saving, ctask.IsCompleted: false })
@@ -130,6 +129,7 @@ public sealed partial class CacheLoader
         }
 
         _loading_list.Clear();
+        cancellation.Cancel();
     }
 
     private void RunPass(AntsContext context)

@@ -160,7 +160,10 @@ public sealed partial class BaseLoaderControl
             // their check in this run were never used, and are fetched again at once: the restart is their way back.
             if (App.restarting && !App.UsesLocalResources && !missing.TrueForAll(file => FileManager.WasRefused(file.rel_pathname)))
             {
-                SimpleAlert.Show(Lang.GetString("common_hotupdate"), MM.sdk.Sdk_Restart, Lang.GetString("common.tips"));
+                // The restart that it asks for ends the game, which the button says: the player starts it again.
+                SimpleAlert.Show(
+                    Lang.GetString("common.tips"), Lang.GetString("common_hotupdate"), LocalLang.GetLang("btn_quit_game"),
+                    TextAnchor.MiddleCenter, 0, MM.sdk.Sdk_Restart);
                 yield break;
             }
 
