@@ -90,6 +90,27 @@ public sealed class FileUpdateTests : IDisposable
             Server.Requests.Select(request => request.Range).Where(range => range != "").Order(StringComparer.Ordinal));
     }
 
+    /// <remarks>
+    /// A run that ends while a worker moves a file into the cache, by a stop or by the failure of another file, must leave
+    /// that file to the worker: a loader that went with its joined file made the move fail with "Could not find file" for a
+    /// file that had come whole, which the log would show as an error here.
+    /// </remarks>
+    [Fact]
+    public void A_run_stopped_while_a_file_is_being_saved_lets_the_save_end()
+    {
+        byte[] bytes = new byte[40_000_000];
+        new Random(5).NextBytes(bytes);
+        _files.Content.Write("data/big.bin", bytes);
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        var run = _client.Start(updater.Load2Cache());
+        _client.StepUntil(() => updater.TryGetLoadingInfo("data/big.bin", out var info) && info.status == CacheLoader.LoaderStatus.Saving);
+
+        run.Stop();
+        _client.StepUntil(() => _files.Cache.IsCached("data/big.bin"));
+
+        Assert.Equal(bytes, File.ReadAllBytes(_files.Cache.AssetPath + "data/big.bin"));
+    }
+
     [Fact]
     public void The_speed_after_a_resume_counts_what_the_server_sends_and_not_what_was_on_disk()
     {
