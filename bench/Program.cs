@@ -49,6 +49,12 @@ if (args is ["--kcp-trace", ..])
     return;
 }
 
+if (args is ["--kcp-dead", ..])
+{
+    DeadLink.Run(args);
+    return;
+}
+
 if (args is ["--kcp-table", ..])
 {
     StandardPeerTable.Run(args);

@@ -12,6 +12,9 @@ internal sealed class ErrorPicture : IDisposable
     /// <summary>The widest box, in pixels, on a screen that has room for it.</summary>
     public const int LargestWidth = 560;
 
+    /// <summary>How much of the screen's width the box may take, so that it never runs off a small one.</summary>
+    private const float ScreenShare = 0.9f;
+
     private const float TextSize = 18, TitleSize = 22, LineSpacing = 1.4f;
     private const float Padding = 24, Gap = 14, ButtonHeight = 40, ButtonMinWidth = 120, ButtonPadding = 28, Corner = 6;
     private const string FontResource = "fonts/wqy-microhei.ttc";
@@ -20,9 +23,9 @@ internal sealed class ErrorPicture : IDisposable
 
     private readonly SKBitmap _bitmap;
 
-    private ErrorPicture(SKBitmap bitmap, SKRect button, IReadOnlyList<string> lines)
+    private ErrorPicture(SKBitmap bitmap, SKRect button, IReadOnlyList<string> lines, float widestLine)
     {
-        (_bitmap, Lines) = (bitmap, lines);
+        (_bitmap, Lines, WidestLine) = (bitmap, lines, widestLine);
         Button = new Rect(button.Left, button.Top, button.Width, button.Height);
     }
 
@@ -40,6 +43,15 @@ internal sealed class ErrorPicture : IDisposable
 
     /// <summary>The message as it was broken into lines.</summary>
     public IReadOnlyList<string> Lines { get; }
+
+    /// <summary>How wide the widest line of the message is drawn, in pixels.</summary>
+    public float WidestLine { get; }
+
+    /// <summary>How wide the lines may be drawn between the box's margins, in pixels.</summary>
+    public float LineRoom => Width - 2 * Padding;
+
+    /// <summary>The widest that the box may be on a screen of this width.</summary>
+    public static int WidestOn(int screenWidth) => (int)(screenWidth * ScreenShare);
 
     /// <summary>The characters of a text that the font has no glyph for.</summary>
     public static string Missing(string text)
@@ -59,7 +71,8 @@ internal sealed class ErrorPicture : IDisposable
         float room = Math.Min(LargestWidth, widest) - 2 * Padding;
 
         string[] lines = ErrorBox.Wrap(message, line => text.MeasureText(line), room).Split('\n');
-        float inner = Math.Max(heading.MeasureText(title), lines.Max(line => text.MeasureText(line)));
+        float widestLine = lines.Max(line => text.MeasureText(line));
+        float inner = Math.Max(heading.MeasureText(title), widestLine);
         float buttonWidth = Math.Max(ButtonMinWidth, text.MeasureText(button) + 2 * ButtonPadding);
         inner = Math.Min(room, Math.Max(inner, buttonWidth));
 
@@ -84,7 +97,7 @@ internal sealed class ErrorPicture : IDisposable
             DrawButton(canvas, place, button, text, ink);
         }
 
-        return new ErrorPicture(bitmap, place, lines);
+        return new ErrorPicture(bitmap, place, lines, widestLine);
     }
 
     public void Dispose() => _bitmap.Dispose();

@@ -29,13 +29,11 @@ internal static unsafe class ErrorWindow
         }
     }
 
-    /// <summary>Most of the screen's width, so that the box never runs off a small one.</summary>
     private static int WidestPicture()
     {
-        const float ScreenShare = 0.9f;
         SDL_Rect usable;
         return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) && usable.w > 0
-            ? (int)(usable.w * ScreenShare)
+            ? ErrorPicture.WidestOn(usable.w)
             : ErrorPicture.LargestWidth;
     }
 

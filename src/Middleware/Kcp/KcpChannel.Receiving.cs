@@ -96,7 +96,7 @@ public sealed partial class KcpChannel
         // Any room shown starts the questions afresh when the window closes again, however briefly it was open.
         RemoteWindow = header.Window;
         if (RemoteWindow > 0)
-            _probeWait = 0;
+            OnRemoteWindowShown();
         AcknowledgeBefore(header.NextExpected);
         if (header.Command == SegmentCommand.Push)
             Store(header, bytes[..header.Length]);

@@ -10,13 +10,31 @@ public sealed partial class KcpChannel
     private const int MaxProbeWait = 120_000;
 
     /// <summary>
+    /// How long the questions keep the busy pace while data waits. A reader that pauses, as one that reads every 100 ms
+    /// does, or a frame that hitches, has room again within this; on a lossy link its one news of room is often lost,
+    /// and waits growing from the first questions on would stretch that to seconds about once in a thousand spells.
+    /// </summary>
+    private const int BusyProbeSpell = 1000;
+
+    /// <summary>
+    /// The longest wait between two questions to a peer that has stayed shut past <see cref="BusyProbeSpell"/> while
+    /// data waits. Such a peer has stopped reading for a while, so a second more before the sender hears of its room is
+    /// small beside that, and the questions cost one small segment a second; a peer's own news of room, once lost,
+    /// still costs no more than this.
+    /// </summary>
+    private const int LongestStalledProbeWait = 1000;
+
+    /// <summary>
     /// A peer that reads at once has room again within a millisecond or so of showing its window full, but may tell it
     /// only at its next flush, ten milliseconds or more on; so while data waits the first question comes at once.
     /// </summary>
     private const int FirstBusyProbeWait = 1;
 
-    /// <summary>Questions after longer waits go without the repeat: a peer that reads so slowly tells at its flush.</summary>
-    private const int LongestRepeatWait = 20;
+    /// <summary>
+    /// Questions this far into a spell go without the repeat: a peer that reads so slowly tells at its flush. Six
+    /// questions fall within it.
+    /// </summary>
+    private const int RepeatSpell = 50;
 
     private readonly Queue<Segment> _unsent = [];
     private readonly List<Segment> _inFlight = [];
@@ -33,6 +51,12 @@ public sealed partial class KcpChannel
     private int _timeout = FirstTimeout;
     private int _probeWait;
     private uint _probeAt;
+
+    // When the questions of the current spell of a shut peer window began.
+    private uint _shutSince;
+
+    // The last spell outlasted the repeats; they are left out until a spell ends within them again.
+    private bool _isSlowToReopen;
 
     /// <summary>Segments that were sent and are not acknowledged yet.</summary>
     public int InFlightCount => _inFlight.Count;
@@ -116,42 +140,67 @@ public sealed partial class KcpChannel
     /// <summary>
     /// The news that a closed window has opened can be lost, so the peer is asked, less and less often: a peer may tell
     /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits they
-    /// start at once and come at least every two time-outs (and every half second), and the first few carry the segment
-    /// that the peer acknowledged last besides: a peer acknowledges a repeat as soon as it comes, most at once, and
-    /// with it shows the room it has now. Growing waits on a lossy link would stretch to seconds a wait that one answer
-    /// ends. The news of our own window goes out as <see cref="WindowNews"/> says.
+    /// start at once, come at least every two time-outs (and every half second) for the first second of the spell, and
+    /// after that ever less often, a second apart at the most; the first few carry the segment that the peer
+    /// acknowledged last besides: a peer acknowledges a repeat as soon as it comes, most at once, and with it shows the
+    /// room it has now. The news of our own window goes out as <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
         bool isBusy = WaitingCount > 0;
-        int longest = isBusy ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait) : MaxProbeWait;
         if (RemoteWindow > 0)
         {
             _probeWait = 0;
         }
-        else if (_probeWait == 0 || Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
+        else
         {
-            if (_probeWait > 0)
-                AskWindow(now);
-            int shortest = isBusy ? FirstBusyProbeWait : Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
-            _probeWait = Math.Clamp(_probeWait * 3 / 2 + 1, shortest, longest);
-            _probeAt = now + (uint)_probeWait;
+            if (_probeWait == 0)
+                _shutSince = now;
+            int longest = LongestProbeWait(isBusy, now);
+            if (_probeWait == 0 || Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
+            {
+                if (_probeWait > 0)
+                    AskWindow(now, isBusy);
+                int shortest = isBusy ? FirstBusyProbeWait : Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
+                _probeWait = Math.Clamp(_probeWait * 3 / 2 + 1, shortest, longest);
+                _probeAt = now + (uint)_probeWait;
+            }
         }
 
         if (_windowNews.IsDue(now, settings.Interval))
             Write(SegmentCommand.TellWindow);
     }
 
+    private int LongestProbeWait(bool isBusy, uint now)
+    {
+        if (!isBusy)
+            return MaxProbeWait;
+
+        return Distance(now, _shutSince) < BusyProbeSpell
+            ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait)
+            : LongestStalledProbeWait;
+    }
+
     /// <summary>
-    /// Asks, and early in the wait, with data waiting and none in flight (which would be resent, and acknowledged,
+    /// Asks, and early in the spell, with data waiting and none in flight (which would be resent, and acknowledged,
     /// anyway), repeats the segment that the peer acknowledged last: a repeat that it acknowledges again and otherwise
-    /// ignores.
+    /// ignores. A peer that stayed shut past the repeats in its last spell gets none: it reads too slowly for them.
     /// </summary>
-    private void AskWindow(uint now)
+    private void AskWindow(uint now, bool isBusy)
     {
         Write(SegmentCommand.AskWindow);
-        if (_probeWait <= LongestRepeatWait && _inFlight.Count == 0 && _unsent.Count > 0 && _lastAcknowledged is { } repeat)
+        bool isEarly = Distance(now, _shutSince) < RepeatSpell;
+        _isSlowToReopen |= isBusy && !isEarly;
+        if (isEarly && !_isSlowToReopen && _inFlight.Count == 0 && _unsent.Count > 0 && _lastAcknowledged is { } repeat)
             Write(SegmentCommand.Push, now, repeat.Number, repeat.Fragment, repeat.Payload);
+    }
+
+    /// <summary>Room shown ends the spell; one that ended early shows a peer that reads at once.</summary>
+    private void OnRemoteWindowShown()
+    {
+        if (_probeWait > 0 && Distance(Now, _shutSince) < RepeatSpell)
+            _isSlowToReopen = false;
+        _probeWait = 0;
     }
 
     /// <summary>Starts the questions as soon as input shows the peer's window closed while data waits.</summary>
@@ -161,7 +210,8 @@ public sealed partial class KcpChannel
             return;
 
         _probeWait = FirstBusyProbeWait;
-        _probeAt = Now + FirstBusyProbeWait;
+        _shutSince = Now;
+        _probeAt = _shutSince + FirstBusyProbeWait;
     }
 
     private void FillWindow()
@@ -174,23 +224,32 @@ public sealed partial class KcpChannel
         }
     }
 
+    /// <summary>
+    /// New segments, and those lost. A flush that resends takes along those that would time out before the next flush,
+    /// at most an interval early, and all that it resends on their time-outs start the next ones together, from the
+    /// latest time at which one of them was due: into a link that has gone dead they then go on leaving in one datagram
+    /// rather than one each, and none goes more often than on time.
+    /// </summary>
     private void WriteDueSegments(uint now)
     {
+        uint until = IsResendDue(now) ? now + (uint)settings.Interval : now;
+        uint step = LatestDue(until, now);
         bool timedOut = false, overtaken = false;
         foreach (var segment in _inFlight)
         {
+            uint sentAt = now;
             if (segment.Transmissions == 0)
             {
                 segment.Timeout = _timeout;
             }
-            else if (Distance(now, segment.ResendAt) >= 0)
-            {
-                timedOut = true;
-                segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
-            }
-            else if (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend)
+            else if (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend && Distance(now, segment.ResendAt) < 0)
             {
                 overtaken = true;
+            }
+            else if (Distance(until, segment.ResendAt) >= 0)
+            {
+                (timedOut, sentAt) = (true, step);
+                segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
             }
             else
             {
@@ -198,12 +257,38 @@ public sealed partial class KcpChannel
             }
 
             segment.Transmissions++;
-            (segment.SentAt, segment.Overtaken) = (now, 0);
+            (segment.SentAt, segment.Overtaken) = (sentAt, 0);
             Write(SegmentCommand.Push, now, segment.Number, segment.Fragment, segment.Payload);
         }
 
         if (timedOut || overtaken)
             _congestion.Shrink(toMinimum: timedOut);
+    }
+
+    /// <summary>The latest time before <paramref name="until"/> at which a resend was due, and at least now.</summary>
+    private uint LatestDue(uint until, uint now)
+    {
+        uint latest = now;
+        foreach (var segment in _inFlight)
+        {
+            if (segment.Transmissions > 0 && Distance(until, segment.ResendAt) >= 0 && Distance(segment.ResendAt, latest) > 0)
+                latest = segment.ResendAt;
+        }
+
+        return latest;
+    }
+
+    private bool IsResendDue(uint now)
+    {
+        foreach (var segment in _inFlight)
+        {
+            bool isLost = Distance(now, segment.ResendAt) >= 0
+                || (settings.FastResend > 0 && segment.Overtaken >= settings.FastResend);
+            if (segment.Transmissions > 0 && isLost)
+                return true;
+        }
+
+        return false;
     }
 
     private void Write(

@@ -124,7 +124,7 @@ public sealed class LostConnectionTests
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
         GameServer server = game.Servers.Game;
         UINode ping = UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
-        Assert.True(ping.GetActive());
+        game.WaitUntil(ping.GetActive);
 
         server.IsSilent = true;
         game.Servers.Web.Faults.Add("servinfo.php", new Fault.Stall());

@@ -594,15 +594,21 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// How much of the screen behind a box the images that the immediate GUI drew there hide, from 0 to 1, where they hide
-    /// least: the box is cut into the cells that the images' edges and rims make, and each cell's middle is weighed, as the
-    /// image's texel there covers it.
+    /// least.
     /// </summary>
-    private static float LeastBackdropOpacity(Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
+    private static float LeastBackdropOpacity(Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images) =>
+        CellOpacities(box, images).Select(cell => cell.Opacity).DefaultIfEmpty(1).Min();
+
+    /// <summary>
+    /// How much of the screen behind each part of a box the images drawn there hide, from 0 to 1: the box is cut into the
+    /// cells that the images' edges and rims make, and each cell's middle is weighed, as the image's texel there covers it.
+    /// </summary>
+    private static IEnumerable<(Rect Cell, float Opacity)> CellOpacities(
+        Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
     {
         var over = images.Where(image => Overlap(Rect.Intersect(image.Area, image.Clip), box)).ToArray();
         float[] xs = Cuts(box.XMin, box.XMax, over.Select(image => (image.Area.XMin, image.Area.XMax, RimOf(image))));
         float[] ys = Cuts(box.YMin, box.YMax, over.Select(image => (image.Area.YMin, image.Area.YMax, RimOf(image))));
-        float least = 1;
         for (int column = 1; column < xs.Length; column++)
         {
             for (int row = 1; row < ys.Length; row++)
@@ -621,11 +627,9 @@ public sealed partial class SampleLayoutTests
                     through *= 1 - image.Tint.A / 255f * texture.GetPixelBilinear(u, v).A;
                 }
 
-                least = MathF.Min(least, 1 - through);
+                yield return (Rect.FromEdges(xs[column - 1], ys[row - 1], xs[column], ys[row]), 1 - through);
             }
         }
-
-        return least;
     }
 
     /// <summary>The rim of a nine-sliced image on the screen, as the painter draws it.</summary>

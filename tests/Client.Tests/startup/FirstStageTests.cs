@@ -32,9 +32,14 @@ public sealed class FirstStageTests : IDisposable
             _game.WriteSite(path, answer);
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
-        // The server's error is 500, which the alert of a refused answer names.
+        // The server's error is 500, which the alert of a refused answer names. The status line under it names the step that
+        // failed, in a line of its own, where it repeated the alert's lines in its small type.
         string text = LocalLang.GetLang(told, "500");
-        Assert.Equal((text, text, LocalLang.btn_reconect), (UIPanel.Find<StatusPanel>()!.Text, alert.txt_desc, alert.txt1));
+        string step = LocalLang.GetLang(path == PlatformList ? "stat_get_platform_info" : "stat_get_platform_conf");
+        Assert.Equal(
+            (LocalLang.GetLang("stat_step_stopped", step), text, LocalLang.btn_reconect),
+            (UIPanel.Find<StatusPanel>()!.Text, alert.txt_desc, alert.txt1));
+        Assert.DoesNotContain('\n', UIPanel.Find<StatusPanel>()!.Text);
         Assert.Single(_game.Engine.Log, entry => entry.Message.Contains(fault, StringComparison.Ordinal));
         Assert.DoesNotContain(SecondStage, _game.Events);
 

@@ -23,6 +23,8 @@ public sealed class InfoOverlayTests
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
         (ISocketKind<ProxySocket>.PING_CD_SEC, ISocketKind<ProxySocket>.SEND_TIMEOUT, ISocketKind<ProxySocket>.TEST_TIMEOUT) =
             (0.5f, 600, 600);
+        // The overlay shows a figure once the connection has measured one, which the first ping, ten seconds in, would.
+        ((ProxySocket)socket).pingTime = 1;
         game.Servers.Game.IsSilent = true;
         game.WaitUntil(() => socket.GetPing() > 1500);
         var overlay = new PartBytes((work, what) => work == FrameWork.Update && what is AppInfoPanelNew);
@@ -74,14 +76,16 @@ public sealed class InfoOverlayTests
         Assert.True(overlay.Bytes == 0, string.Join("; ", overlay.Spenders));
     }
 
-    /// <summary>The ping shows only while a game socket is connected: not at login, nor after a language switch's restart.</summary>
+    /// <summary>
+    /// The ping shows only while a game socket is connected and has measured it: not at login, nor after a language switch's
+    /// restart, nor on a new connection whose first ping has not come back, where the socket reads 0.
+    /// </summary>
     [Fact]
-    public void ThePingShowsOnlyWhileAGameSocketIsConnected()
+    public void ThePingShowsOnlyWhileAGameSocketIsConnectedAndHasMeasuredIt()
     {
         using TestGame game = TestGame.AtStage("home");
         static UINode PingLabel() => UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
-        game.Client.Step(2);
-        Assert.True(PingLabel().SceneObject.IsActive);
+        game.WaitUntil(() => PingLabel().SceneObject.IsActive);
 
         // The overlay looks at the connection once a frame, so it may lag the frame in which the connection closes.
         game.Run("require('Logic.Session').switchLanguage('cn')");
@@ -98,8 +102,18 @@ public sealed class InfoOverlayTests
         game.Client.Step(2);
         Assert.False(PingLabel().SceneObject.IsActive);
 
+        // The new connection's first ping waits for as long as the player stays.
+        ISocketKind<ProxySocket>.PING_CD_SEC = 10_000;
         game.LogIn().WaitFor(TestGame.HomeShown);
         game.Client.Step(2);
-        Assert.True(PingLabel().SceneObject.IsActive);
+        var socket = PluginApp.network!.GetMainSocket()!;
+        Assert.True(socket is { IsRegisterOK: true, IsClosed: false });
+        Assert.False(
+            PingLabel().SceneObject.IsActive,
+            $"The overlay shows ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text} before any was measured.");
+
+        socket.SendPing();
+        game.WaitUntil(() => PingLabel().SceneObject.IsActive);
+        Assert.True(socket.HasPing);
     }
 }

@@ -259,7 +259,8 @@ public sealed class KcpTests
             channel.Update();
         Assert.InRange(firstAsk, 0, 300);
 
-        // With data waiting, the first comes at once, and they keep coming every two time-outs (400 ms here).
+        // With data waiting, the first comes at once, and they come every two time-outs (400 ms here) for a second, then
+        // less often, but a second apart at the most.
         channel.Send([2]);
         sent.Clear();
         var times = new List<int>();
@@ -272,7 +273,141 @@ public sealed class KcpTests
         }
 
         Assert.InRange(times[0], 0, 10);
-        Assert.InRange(times.Count(t => t >= 1000), 8, 12);
+        foreach (var (ask, next) in times.Zip(times.Skip(1)))
+            Assert.InRange(next - ask, 10, ask < 1000 ? 400 : 1000);
+        Assert.InRange(times.Count(t => t >= 1000), 4, 6);
+    }
+
+    /// <summary>
+    /// A peer that stops reading shows its window shut for as long as it is stopped. While data waits it is asked at
+    /// once, at the busy pace for the first second, then ever less often up to once a second, and repeats go only
+    /// with the first quick questions: a peer that stays shut for 20 s costs a bounded few questions and bytes, not
+    /// some every two time-outs. A peer that then reads one message now and then is shut again after each: its later
+    /// spells get no repeats, as it has shown that it does not read at once, until a spell ends within the repeats.
+    /// </summary>
+    [Fact]
+    public void APeerThatStaysShutIsAskedEverLessOftenAndGetsRepeatsOnlyWhileItReadsAtOnce()
+    {
+        List<byte[]> toSender = [], toReceiver = [];
+        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
+        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), s_quick);
+        var askTimes = new List<int>();
+        int clock = 0;
+        uint newest = 0;
+
+        // Runs both ends a millisecond at a time, the sender keeping segments waiting as a game with packets queued
+        // would, the receiver reading a few messages every so often, and counts what reaches the receiver.
+        (int Asks, int Repeats, int Bytes) Run(int milliseconds, int readEvery, int reads = 1, int waiting = 1)
+        {
+            (int asks, int repeats, int bytes) = (0, 0, 0);
+            for (int end = clock + milliseconds; clock < end; clock++, _now++)
+            {
+                while (sender.UnsentCount < waiting)
+                    sender.Send(new byte[KcpChannel.Mss]);
+                sender.Update();
+                foreach (byte[] datagram in toReceiver)
+                {
+                    int datagramAsks = Commands(datagram).Count(command => command == AskWindow);
+                    askTimes.AddRange(Enumerable.Repeat(clock, datagramAsks));
+                    asks += datagramAsks;
+                    bytes += datagram.Length;
+
+                    // Nothing is lost here, so a segment numbered below the newest one is a repeat.
+                    foreach (uint number in PushedNumbers(datagram))
+                    {
+                        repeats += number < newest ? 1 : 0;
+                        newest = Math.Max(newest, number + 1);
+                    }
+
+                    receiver.Input(datagram, ackNoDelay: true);
+                }
+
+                toReceiver.Clear();
+                for (int read = 0; readEvery > 0 && clock % readEvery == 0 && read < reads; read++)
+                    receiver.Receive(new byte[KcpChannel.Mss]);
+                receiver.Update();
+                toSender.ForEach(datagram => sender.Input(datagram, ackNoDelay: true));
+                toSender.Clear();
+            }
+
+            return (asks, repeats, bytes);
+        }
+
+        for (int i = 0; i < KcpChannel.DefaultWindow; i++)
+            sender.Send(new byte[KcpChannel.Mss]);
+        Run(1, readEvery: 0);
+        Assert.Equal(0, sender.RemoteWindow);
+
+        var (asks, repeats, bytes) = Run(20_000, readEvery: 0);
+        int[] waits = [.. askTimes.Zip(askTimes.Skip(1), (a, b) => b - a)];
+        Assert.InRange(askTimes.Count(t => t < 1000), 15, 30);
+        Assert.All(waits, wait => Assert.InRange(wait, 1, 1000));
+        Assert.InRange(askTimes.Count(t => t >= 10_000), 9, 11);
+        Assert.InRange(asks, 30, 60);
+        Assert.InRange(repeats, 1, 6);
+        Assert.InRange(bytes, 0, 6 * (Header + KcpChannel.Mss) + 60 * Header);
+
+        // Reading a message every two seconds opens the window for one segment each time.
+        (asks, repeats, bytes) = Run(20_000, readEvery: 2000);
+        Assert.InRange(asks, 10 * 6, 10 * 30);
+        Assert.Equal(0, repeats);
+
+        // Read whole every 20 ms, the window shuts at each of the sender's flushes, each spell ends within the repeats'
+        // time, and the repeats come back.
+        (_, repeats, _) = Run(200, readEvery: 20, reads: KcpChannel.DefaultWindow, waiting: 2 * KcpChannel.DefaultWindow);
+        Assert.NotEqual(0, repeats);
+    }
+
+    /// <summary>
+    /// Into a link that has gone dead, an owner that updates the channel at each time that <see cref="KcpChannel.Check"/>
+    /// gives sees the resends of segments sent a few milliseconds apart leave together: a flush that resends takes
+    /// along what would time out before the next, so that no two datagrams go within an interval, and none of them
+    /// goes more often than a segment on its own would.
+    /// </summary>
+    [Fact]
+    public void ResendsIntoADeadLinkLeaveADatagramAnIntervalAndNoMoreOftenThanOnTime()
+    {
+        const int Segments = 8, Seconds = 20;
+        (List<uint> Times, int Resends) Run(int segments)
+        {
+            var times = new List<uint>();
+            int resends = 0;
+            KcpChannel? peer = null;
+            var channel = NewChannel(
+                (bytes, length) =>
+                {
+                    times.Add(_now);
+                    resends += Commands(bytes.AsSpan(0, length)).Count;
+                    peer?.Input(bytes.AsSpan(0, length), ackNoDelay: true);
+                },
+                s_quick);
+
+            // A first exchange measures the round trip, for the time-out of a quick link; then the link dies.
+            peer = NewChannel((bytes, length) => channel.Input(bytes.AsSpan(0, length)), s_quick);
+            channel.Send([0]);
+            channel.Flush();
+            peer = null;
+            for (int i = 0; i < segments; i++, _now += 3)
+            {
+                channel.Send([(byte)i]);
+                channel.Flush();
+            }
+
+            times.Clear();
+            resends = 0;
+            for (uint start = _now; KcpChannel.Distance(_now, start) < Seconds * 1000;)
+            {
+                _now += (uint)Math.Max(1, KcpChannel.Distance(channel.Check(), _now));
+                channel.Update();
+            }
+
+            return (times, resends);
+        }
+
+        int alone = Run(1).Resends;
+        var (times, resends) = Run(Segments);
+        Assert.All(times.Zip(times.Skip(1), (a, b) => KcpChannel.Distance(b, a)), gap => Assert.InRange(gap, 10, int.MaxValue));
+        Assert.InRange(resends, Segments * (alone - 1), Segments * alone);
     }
 
     [Fact]
@@ -321,6 +456,18 @@ public sealed class KcpTests
         for (; datagram.Length >= Header; datagram = datagram[(Header + BitConverter.ToInt32(datagram[20..]))..])
             commands.Add(datagram[4]);
         return commands;
+    }
+
+    private static List<uint> PushedNumbers(ReadOnlySpan<byte> datagram)
+    {
+        var numbers = new List<uint>();
+        for (; datagram.Length >= Header; datagram = datagram[(Header + BitConverter.ToInt32(datagram[20..]))..])
+        {
+            if (datagram[4] == Push)
+                numbers.Add(BitConverter.ToUInt32(datagram[12..]));
+        }
+
+        return numbers;
     }
 
     /// <summary>The datagram without its segments of one kind.</summary>

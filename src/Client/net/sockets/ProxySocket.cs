@@ -14,7 +14,7 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
     public volatile int pingTime;
 
     private volatile int _sendPingTime;
-    private volatile bool _waitPingBack;
+    private volatile bool _waitPingBack, _pingAnswered;
 
     internal override HeartbeatTimes Heartbeat => ISocketKind<ProxySocket>.Heartbeat();
 
@@ -33,6 +33,12 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
     [Script]
     public int GetPing() => Math.Max(pingTime, _waitPingBack ? Milliseconds - _sendPingTime : 0);
 
+    /// <summary>
+    /// Whether a ping has come back on this connection: before that, <see cref="GetPing"/> gives 0, or the time of the first
+    /// ping that is still on its way, which measure nothing of the connection.
+    /// </summary>
+    public bool HasPing => _pingAnswered || pingTime > 0;
+
     [Script]
     public string GetName() => Name;
 
@@ -42,7 +48,7 @@ public abstract class ProxySocket(SocketParam p, RegisterInfo reg, PB_Proto? pro
             return false;
 
         if (_waitPingBack)
-            pingTime = Milliseconds - _sendPingTime;
+            (pingTime, _pingAnswered) = (Milliseconds - _sendPingTime, true);
         _waitPingBack = false;
         return true;
     }

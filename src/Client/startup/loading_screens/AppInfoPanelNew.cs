@@ -145,8 +145,9 @@ public sealed class AppInfoPanelNew : StartupPanel
             return;
 
         // A socket that is closed, or not yet registered, holds the last figure of a connection that is gone, and a
-        // restart tears the connection down.
-        if (App.restarting || PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true } socket)
+        // restart tears the connection down. A new connection reads 0 until its first ping has come back, which is no
+        // figure at all: the label and its figure wait for it.
+        if (App.restarting || PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true, HasPing: true } socket)
         {
             _pingLabelNode.SetActive(false);
             return;

@@ -13,6 +13,9 @@ public sealed partial class GameLoaderControl
 {
     private Task? _task;
 
+    /// <summary>What the status line says the stage is doing, which a failure marks as failed.</summary>
+    private string _step = "";
+
     [Script]
     public void StartGameLoader()
     {
@@ -23,7 +26,11 @@ public sealed partial class GameLoaderControl
         Task.NextCall(() => Task.NextCall(() => Task.NextCall(() => Task.Run(App.domain_race.CheckDomainSpeed(StartLoading)))));
     }
 
-    public void SetStatus(string fmt, params object?[] args) => MM.status.SetStatus(fmt, args);
+    public void SetStatus(string fmt, params object?[] args)
+    {
+        _step = StringUtils.FormatSafe(fmt, args);
+        MM.status.SetStatus("{0}", _step);
+    }
 
     /// <summary>Local resources need no preparation.</summary>
     public void CheckUseLocalRes() { }
@@ -127,6 +134,8 @@ public sealed partial class GameLoaderControl
 
     private IEnumerator InitOnlyPlatform(PlatformLoader loader, PlatformInfo platform)
     {
+        // Nobody picks the only platform, so the step is the reading of its settings, as it is after a pick.
+        SetStatus(LocalLang.GetLang("stat_get_platform_conf"));
         yield return Task.Call(loader.InitPlatform(platform));
         if (!loader.HasError)
             yield break;
@@ -165,8 +174,9 @@ public sealed partial class GameLoaderControl
     }
 
     /// <summary>
-    /// Ends a step that failed: the log keeps what went wrong, and the status line and the retry alert tell the player what it
-    /// means, in the player's language.
+    /// Ends a step that failed: the log keeps what went wrong, the retry alert tells the player what it means, in the
+    /// player's language, and the status line, a line of small type under it, names the step that failed rather than
+    /// repeating the alert's lines.
     /// </summary>
     private void FailWith(string fault, DownloadFault cause) => Fail(fault, NoticeControl.TextOf(cause), cause.IsOnDevice);
 
@@ -176,7 +186,10 @@ public sealed partial class GameLoaderControl
         if (fault is not null)
             EngineLog.Warning(fault);
 
-        SetStatus("{0}", told);
+        if (_step.Trim().Length > 0)
+            MM.status.SetStatus("{0}", LocalLang.GetLang("stat_step_stopped", _step));
+        else
+            MM.status.ClearStatus();
         SimpleAlert.Show(
             told, isOnDevice ? LocalLang.GetLang("btn_try_again") : LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
     }

@@ -17,7 +17,15 @@ public abstract class LabelPanel(string labelId, Align alignment) : UIPanel
     protected override UIStage OnBuildUI()
     {
         var stage = new UIStage { align = alignment };
-        stage.AddLabel(labelId, Text).psize = new Vector2(WidthShare, 0);
+        UIRect label = stage.AddLabel(labelId, Text);
+        label.psize = new Vector2(WidthShare, 0);
+        label.handler = DrawOpaque;
         return stage;
     }
+
+    /// <summary>
+    /// The line stands on a plate through which nothing shows: through the skin's box the GM window's line along the
+    /// bottom of the screen showed between its words.
+    /// </summary>
+    private static void DrawOpaque(UIRect rect, Rect screen_rc) => Gui.Box(screen_rc, rect.text, OpaqueBox.Of());
 }

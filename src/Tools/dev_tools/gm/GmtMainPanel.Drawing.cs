@@ -20,10 +20,13 @@ public sealed partial class GmtMainPanel
 
     private static GuiOptions ToolbarOptions => new() { ExpandWidth = false, Height = GmtLogicBase.ToolbarHeight };
 
-    /// <summary>Names the server and the player along the bottom of the screen, so that screenshots carry them.</summary>
+    /// <summary>
+    /// Names the server and the player along the bottom of the screen, so that screenshots carry them; not while the
+    /// developer menu or the start's status line, which lie along the bottom, are open, whose words it would be drawn over.
+    /// </summary>
     public static void DrawExtraInfo()
     {
-        if (BaseApp.server_region is not { } server)
+        if (BaseApp.server_region is not { } server || GCheatManager.menuVisible || imgui.UIPanel.Find<StatusPanel>() != null)
             return;
 
         string text = string.Create(CultureInfo.InvariantCulture, $"{NameOf(server)} {BaseApp.server_proxy?.pid}");
@@ -93,16 +96,15 @@ public sealed partial class GmtMainPanel
             place = GuiLayout.LastRect;
     }
 
+    /// <remarks>
+    /// The window stands on one opaque backdrop, laid out with it in the same event: boxes drawn where the header and the
+    /// view were at the last repaint let the screen show between the buttons, and lagged a frame behind every change of size.
+    /// </remarks>
     private void OnGUI2()
     {
         DrawViewParams param = TakeTabKey();
         BeginCheck();
-        if (_size_state == SizeState.MaxSize)
-        {
-            Gui.Box(_rc_header, null);
-            Gui.Box(_rc_view, null);
-        }
-
+        GuiLayout.BeginVertical(DevStyles.Backdrop(padded: false), new GuiOptions { ExpandWidth = false, ExpandHeight = false });
         GuiLayout.BeginVertical();
         if (_size_state == SizeState.MaxSize)
             DrawFullHeader();
@@ -113,13 +115,14 @@ public sealed partial class GmtMainPanel
 
         if (_size_state == SizeState.MaxSize && _currentLogic is { } logic && _logicList.Contains(logic))
             DrawView(logic, param);
+        GuiLayout.EndVertical();
         if (EndCheck())
             LoadConfig(false);
     }
 
     private void DrawSmallHeader()
     {
-        switch (GuiLayout.Toolbar(-1, [DevTexts.Of("gm_max_size"), DevTexts.Of("dev_close")], options: ToolbarOptions))
+        switch (GuiLayout.Toolbar(-1, [DevTexts.Of("gm_max_size"), DevTexts.Of("dev_close")], DevStyles.Button(), ToolbarOptions))
         {
             case 0: _size_state = SizeState.MaxSize; break;
             case 1: Hide(); break;
@@ -130,7 +133,7 @@ public sealed partial class GmtMainPanel
     {
         string[] titles = [DevTexts.Of("gm_min_size"), .. _logicList.Select(logic => logic.Title), DevTexts.Of("dev_close")];
         int current = _currentLogic is null ? -1 : _logicList.IndexOf(_currentLogic);
-        int chosen = GuiLayout.Toolbar(current < 0 ? -1 : current + 1, titles, options: ToolbarOptions);
+        int chosen = GuiLayout.Toolbar(current < 0 ? -1 : current + 1, titles, DevStyles.Button(), ToolbarOptions);
         if (chosen == 0)
             _size_state = SizeState.MinSize;
         else if (chosen == titles.Length - 1)
@@ -145,7 +148,7 @@ public sealed partial class GmtMainPanel
         skin.VerticalScrollbar.FixedWidth = skin.VerticalScrollbarThumb.FixedWidth = GUIScale.Scale(ScrollbarWidth);
 
         var size = new GuiOptions { Width = logic.view_size.X, Height = logic.view_size.Y };
-        logic.view_pos = GuiLayout.BeginScrollView(logic.view_pos, skin.Box, size);
+        logic.view_pos = GuiLayout.BeginScrollView(logic.view_pos, DevStyles.Backdrop(), size);
         logic.DrawView(param);
         Gui.Enabled = true;
         GuiLayout.EndScrollView();

@@ -21,10 +21,11 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private const float ButtonEms = 7;
 
     /// <summary>
-    /// The menu's backdrop lets half of the screen through, too much behind words that stand on no button of their own: over
-    /// the news or the pale sand they could not be read. The pages lie on a second layer of the backdrop's colour.
+    /// The menu's blue lets nothing through: at half, and even with a second layer under its pages, the news and the pale
+    /// sand showed behind words that stand on no button of their own, and the GM window's and the console's words showed
+    /// through wherever the menu lay over them.
     /// </summary>
-    private const float PageOpacity = 0.7f;
+    private static readonly Color s_backdrop = new(0, 0, 0.5f);
 
     [Script] public static bool menuVisible;
 
@@ -40,8 +41,8 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
 
     private float _openCheatsMenuTimer;
     private float _cheatMenuWidth, _cheatMenuHeight;
-    private Texture2D? _boxTexture, _pageTexture;
-    private GuiStyle? _boxStyle, _pageStyle;
+    private Texture2D? _boxTexture;
+    private GuiStyle? _boxStyle;
     private int _cheatPanel;
     private Vector2 _scrollPos;
 
@@ -99,15 +100,13 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
 
     protected override void OnStart()
     {
-        _boxTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, 0.5f));
-        _pageTexture = Texture2D.OfColor(new Color(0, 0, 0.5f, PageOpacity));
+        _boxTexture = Texture2D.OfColor(s_backdrop);
     }
 
     protected override void OnDestroy()
     {
         InputManager.RemoveOverlay(this);
         Destroy(_boxTexture);
-        Destroy(_pageTexture);
     }
 
     protected override void OnUpdate() => Update();
@@ -132,7 +131,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         Gui.Box(new Rect(Vector2.Zero, size), null, _boxStyle);
         GuiLayout.BeginArea(new Rect(border, size - border * 2));
         DrawTabs();
-        GuiLayout.BeginVertical(_pageStyle, new GuiOptions { ExpandHeight = true });
+        GuiLayout.BeginVertical(options: new GuiOptions { ExpandHeight = true });
         DrawPage();
         GuiLayout.EndVertical();
         GuiLayout.EndArea();
@@ -178,14 +177,8 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         skin.Button.Anchor = TextAnchor.MiddleCenter;
         FitToScreen();
 
-        _pageStyle = Backdrop(skin, _pageTexture);
-        return Backdrop(skin, _boxTexture);
-    }
-
-    private static GuiStyle Backdrop(GuiSkin skin, Texture2D? texture)
-    {
         GuiStyle backdrop = skin.Box.Clone();
-        (backdrop.Normal.Background, backdrop.Border) = (texture, 0);
+        (backdrop.Normal.Background, backdrop.Border) = (_boxTexture, 0);
         return backdrop;
     }
 

@@ -52,7 +52,8 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
             return;
 
         SkinUtils.SetupSkin();
-        GuiLayout.BeginArea(new Rect(0, 0, Screen.Width, Screen.Height * HeightShare), Gui.Skin.Box);
+        // Opaque, as every developer window is: the GM window's words showed through the skin's box between the lines.
+        GuiLayout.BeginArea(new Rect(0, 0, Screen.Width, Screen.Height * HeightShare), DevStyles.Backdrop());
         DrawLines();
         DrawCommandRow();
         GuiLayout.EndArea();
@@ -107,7 +108,7 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
 
     /// <summary>A button as wide as its word, which the field beside it, taking all the room it can, leaves it.</summary>
     private static bool CommandButton(string text) =>
-        GuiLayout.Button(text, options: new() { ExpandWidth = false, MinWidth = Gui.Skin.Button.Measure(text).X });
+        GuiLayout.Button(text, DevStyles.Button(), new() { ExpandWidth = false, MinWidth = DevStyles.Button().Measure(text).X });
 
     private void RunCommand()
     {
