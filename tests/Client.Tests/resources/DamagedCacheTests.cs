@@ -222,9 +222,10 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Directory.CreateSymbolicLink(_data["assets/lua"], Unwritable);
 
         using TestGame game = Start(_data.Path);
-        // A piece that could not be stored is missed again when the next pass checks it.
-        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in", "assets_tmp_download/");
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+
+        // A folder that may not be written is the world's doing, which the alert tells: it is logged as a warning.
+        Assert.Contains(game.Engine.Warnings, warning => warning.Contains("cannot be stored in", StringComparison.Ordinal));
 
         Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
         Assert.Contains("Please make that folder writable for the game, or delete it", alert.txt_desc);

@@ -270,6 +270,56 @@ public sealed class DownloadFaultTests : IDisposable
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, told, path), NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
     }
 
+    /// <summary>
+    /// A request that the game could not make, to an address that it does not fetch from or to no address at all, names the
+    /// address; one that the game itself ended, with no attempt left, says so. Neither blames the connection.
+    /// </summary>
+    [Theory]
+    [InlineData("not served", "en", "The game does not fetch from this address:\n{0}\nIt is not one of the game's servers. Please try again later; if it fails again, update the game.")]
+    [InlineData("not served", "cn", "游戏不会从这个地址获取内容：\n{0}\n它不是游戏的服务器。请稍后重试；若仍然失败，请更新游戏。")]
+    [InlineData("no address", "en", "The game does not fetch from this address:\n{0}\nIt is not one of the game's servers. Please try again later; if it fails again, update the game.")]
+    [InlineData("ended by its owner", "en", "The game stopped waiting for the server's answer before it came.\nPlease try again.")]
+    [InlineData("ended by its owner", "cn", "游戏在服务器答复到来之前停止了等待。\n请重试。")]
+    public void ARequestThatTheGameDidNotMakeOrEndedSaysSo(string what, string language, string told)
+    {
+        using HostileListener hostile = HostileListener.Silent();
+        string url = what switch
+        {
+            "not served" => "http://not-given.invalid/a.bin",
+            "no address" => "http://:a.bin",
+            _ => hostile.Url,
+        };
+        if (what == "ended by its owner")
+            ScriptServers.AddServed(url);
+        var loader = new WWWLoader(url) { max_retry = 1 };
+        if (what == "ended by its owner")
+        {
+            // The loader sends its request when it is first looked at.
+            _client.Engine.StepUntil(() => loader.IsDone || hostile.Connections > 0, maxSeconds: 0);
+            loader.Dispose();
+        }
+
+        _client.Engine.StepUntil(() => loader.IsDone, maxSeconds: 0);
+
+        Speak(language);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, told, url), NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+    }
+
+    /// <summary>
+    /// A file that came and could not be saved, though the disk has room and its folder takes files, is named where it
+    /// belongs, alone: it was downloaded, and no connection is to blame.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "This game file came, but could not be saved on this device:\n/data/assets/a.ab\nPlease try again; if it fails again, delete what is at that place and try again.")]
+    [InlineData("cn", "这个游戏文件已收到，但无法保存到本设备：\n/data/assets/a.ab\n请重试；若仍然失败，请删除该位置上的内容后重试。")]
+    public void AFileThatCameAndWasNotSavedIsNamedAndNotBlamedOnTheConnection(string language, string told)
+    {
+        string error = "[Network]update2cache, file:a.ab, err:" + DownloadFault.NotSaved("/data/assets/a.ab", "MoveFile, exp:Device or resource busy");
+
+        Speak(language);
+        Assert.Equal(told, NoticeControl.TextOf(["a.ab", "b.ab"], DownloadFault.OfError(error)));
+    }
+
     /// <summary>Files that did not come are named with what kept them.</summary>
     [Fact]
     public void FilesThatDidNotComeAreNamedWithTheCause()
@@ -305,8 +355,8 @@ public sealed class DownloadFaultTests : IDisposable
     /// says is real: a write to the device that is always full, and one into a folder that not even root may write.
     /// </summary>
     [Theory]
-    [InlineData("/dev/full", "en", "This device's storage is full, so the game's files cannot be saved.\nPlease free some storage space and try again.")]
-    [InlineData("/dev/full", "cn", "本设备存储空间已满，游戏文件无法保存。\n请清理存储空间后重试。")]
+    [InlineData("/dev/full", "en", "This device's storage is full, so the game's files cannot be saved in:\n/sys\nPlease free some storage space and try again.")]
+    [InlineData("/dev/full", "cn", "本设备存储空间已满，游戏文件无法保存到：\n/sys\n请清理存储空间后重试。")]
     [InlineData("/sys", "en", "The game may not write into its folder:\n/sys\nPlease make that folder writable for the game, or delete it, and try again.")]
     [InlineData("/sys", "cn", "游戏无法写入它的文件夹：\n/sys\n请让游戏可以写入该文件夹，或删除它，然后重试。")]
     public void WhatTheDiskSaidIsToldInItsOwnWords(string target, string language, string told)

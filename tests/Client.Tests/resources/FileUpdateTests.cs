@@ -90,6 +90,27 @@ public sealed class FileUpdateTests : IDisposable
             Server.Requests.Select(request => request.Range).Where(range => range != "").Order(StringComparer.Ordinal));
     }
 
+    /// <remarks>
+    /// A run that ends while a worker moves a file into the cache, by a stop or by the failure of another file, must leave
+    /// that file to the worker: a loader that went with its joined file made the move fail with "Could not find file" for a
+    /// file that had come whole, which the log would show as an error here.
+    /// </remarks>
+    [Fact]
+    public void A_run_stopped_while_a_file_is_being_saved_lets_the_save_end()
+    {
+        byte[] bytes = new byte[40_000_000];
+        new Random(5).NextBytes(bytes);
+        _files.Content.Write("data/big.bin", bytes);
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        var run = _client.Start(updater.Load2Cache());
+        _client.StepUntil(() => updater.TryGetLoadingInfo("data/big.bin", out var info) && info.status == CacheLoader.LoaderStatus.Saving);
+
+        run.Stop();
+        _client.StepUntil(() => _files.Cache.IsCached("data/big.bin"));
+
+        Assert.Equal(bytes, File.ReadAllBytes(_files.Cache.AssetPath + "data/big.bin"));
+    }
+
     [Fact]
     public void The_speed_after_a_resume_counts_what_the_server_sends_and_not_what_was_on_disk()
     {
@@ -158,7 +179,6 @@ public sealed class FileUpdateTests : IDisposable
                 // Both attempts of its one range are cut: the file fails with 4 MB in its piece, and a background
                 // updater takes it up again.
                 link.Cut("mid", afterBytes: 2_000_000, times: 2);
-                _client.Engine.TolerateErrors("fname:mid.bin", "file:data/mid.bin");
                 break;
             case "a 500 with a page before the range":
                 link.Refuse("big", pageBytes: 100_000);
@@ -287,23 +307,18 @@ public sealed class FileUpdateTests : IDisposable
             Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Unwritable), "Needs a folder that not even root may write.");
             Directory.CreateDirectory(_files.Cache.AssetPath + "data");
             Directory.CreateSymbolicLink(obstacle, Unwritable);
-            _client.Engine.TolerateErrors("assets/data/a");
         }
         else
         {
             Server.Faults.Add("b_c", trouble == "404" ? Fault.NotFound : new Fault.Corrupt(), times: 1);
         }
 
-        // The update names a file that did not come, and a refused request its download too; a move that fails is reported
-        // where it failed, by its place on disk, and once.
-        if (trouble != "disk")
-            _client.Engine.TolerateErrors("file:data/a/b_c.bin");
-        if (trouble == "404")
-            _client.Engine.TolerateErrors("fname:b_c.bin");
-        else if (trouble == "disk")
-            _client.Engine.TolerateErrors("assets_tmp_download/b_c.bin");
-
         _client.Run(updater.Load2Cache());
+
+        // Each is the world's doing, which the player is told of, and is logged once as a warning: a refused request by its
+        // range, a wrong file by its name, a move that fails by its place on disk.
+        string told = trouble switch { "404" => "fname:b_c.bin", "disk" => "assets_tmp_download/b_c.bin", _ => "file:data/a/b_c.bin" };
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains(told, StringComparison.Ordinal));
 
         Assert.StartsWith(error, updater.LastError);
         // A file that cannot be fetched fails alone; a folder that takes nothing ends the run, and is named.
@@ -347,11 +362,12 @@ public sealed class FileUpdateTests : IDisposable
         updater.max_loader = 1;
         int tests = 0;
         updater.OnStartTestSpeed += () => tests++;
-        _client.ExpectError("404");
 
         _client.Run(updater.Load2Cache());
 
+        // Twenty files refused by one server are one cause, told once, as the server's doing and not the game's.
         Assert.True(updater.HasError);
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains("404", StringComparison.Ordinal));
         Assert.InRange(Server.CountRequests("data/"), 20, 30);
         Assert.InRange(tests, 2, 7);
     }
@@ -390,7 +406,6 @@ public sealed class FileUpdateTests : IDisposable
         _client.StepUntil(() => disk.Needed == 22);
 
         Server.Faults.Add("small", Fault.NotFound, times: 1);
-        _client.ExpectError("404");
         updater.SetHighList(_files.Cache.GetLostedFiles(info => info.basename != "small"));
         _client.StepUntil(() => done.Count == 1);
         Assert.Equal(["small!"], done);

@@ -129,7 +129,6 @@ public sealed class HostileServerTests : IDisposable
     {
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName };
         var file = new AntsFileParam { url = _server.Url + path, size = 3 << 20, save_fname = "a" };
-        _client.Engine.TolerateErrors("[Network]");
 
         AntsFileLoader? loader = null;
         long allocated = AllocatedBy(() =>
@@ -171,7 +170,6 @@ public sealed class HostileServerTests : IDisposable
         _server.Faults.Add("a.bin", new Fault.Stall());
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
         var file = new AntsFileParam { url = url, size = 6, save_fname = "a" };
-        _client.Engine.TolerateErrors("[Network]");
         using var loader = new AntsFileLoader(context, file);
         if (what == "silent")
             _client.StepUntil(() => _server.Requests.Count == 1);
@@ -205,7 +203,6 @@ public sealed class HostileServerTests : IDisposable
         using HostileListener hostile = HostileListener.Unreachable();
         var context = new AntsContext { tmp_path = Directory.CreateDirectory(_folder["tmp"]).FullName, max_retry = 1 };
         Assert.True(HeldSeconds > ConnectAndStallSeconds(context) / 2);
-        _client.Engine.TolerateErrors("[Network]");
         using var loader = new AntsFileLoader(context, new AntsFileParam { url = hostile.Url, size = 6, save_fname = "a" });
 
         // The call is held for that much of the game's time, in frames that run ahead of real time; then the clock stands

@@ -107,9 +107,6 @@ public sealed class MisbehavingServerTests : IDisposable
         var limits = new Limits(
             GameSeconds: waitsOutPatience || told is null ? LongestGameSeconds : 0,
             LoginSeconds: waitsOutPatience ? LoginSeconds : ScriptLoginSeconds);
-        if (road == Ranged && told is not null)
-            _client.Engine.TolerateErrors("[Network]");
-
         float reached = float.NaN;
         string? alert = Fetch(road, url, limits, () =>
         {

@@ -100,7 +100,9 @@ public sealed class RangedDownloadTests : IDisposable
 
         Assert.Single(_server.Requests);
         Assert.Contains($"[network] Unreachable: 127.0.0.2:{_server.Port} refused the connection", loader.Error);
-        _client.ExpectError("[Network]");
+
+        // A server that cannot be reached is the world's doing, which the player is told of: a warning, once.
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains("Unreachable: 127.0.0.2", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,7 +152,6 @@ public sealed class RangedDownloadTests : IDisposable
             if (!resumes)
                 await System.Threading.Tasks.Task.Delay(Timeout.Infinite, context.RequestAborted);
         });
-        _client.Engine.TolerateErrors("[Network]range error, fname:a-500-0-500.tmp");
         using AntsFileLoader loader = Start(file);
         _client.StepUntil(() => loader.GetLoaded() == 200);
 
@@ -178,14 +179,11 @@ public sealed class RangedDownloadTests : IDisposable
             _server.Map("a.bin", _ => System.Threading.Tasks.Task.CompletedTask);
         else
             _server.Faults.Add("a.bin", trouble == "missing" ? Fault.NotFound : new Fault.Corrupt());
-        // A refused request or an unwritable part is logged by the part's name, a wrong whole file by the file's.
-        if (trouble is "missing" or "unwritable")
-            _client.Engine.TolerateErrors("a-500-0-500.tmp");
-        else
-            _client.Engine.TolerateErrors("[Network]file error, fname:a,", "a.bin, info:");
-
         using AntsFileLoader loader = Finish(Start(file));
 
+        // Each is the world's doing, told once as a warning with what it names: a refused request or an unwritable part by
+        // the part's name, a wrong whole file by its address.
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains(trouble is "missing" or "unwritable" ? "a-500-0-500.tmp" : "a.bin, info:", StringComparison.Ordinal));
         Assert.StartsWith("[Network]file error, fname:a, err:", loader.Error);
         Assert.Contains(error, loader.Error);
         Assert.Equal((requests, isDiskError), (_server.Requests.Count, loader.HasIOError));

@@ -89,7 +89,9 @@ public sealed class ResourceCacheTests : IDisposable
         Assert.False(cache.UpdateToCache(name, [1], 1, out _, out bool isDiskError));
 
         Assert.Equal((true, true, _folder[$"cache/{name}"]), (isDiskError, cache.IsLosted(name), announced));
-        _client.ExpectError("WriteFile, fname:");
+
+        // A folder that may not be written is the world's doing, which the player is told of: a warning.
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains("WriteFile, fname:", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -155,7 +155,7 @@ public sealed class WebLoaderTests : IDisposable
 
         // A request that cannot be made says why, naming the address.
         Assert.Equal((7, false, true), (good.Number, good.HasError, bad.HasError));
-        Assert.StartsWith("'no addressecho.php' is refused:", nowhere.Error, StringComparison.Ordinal);
+        Assert.StartsWith("Address refused: file \"no addressecho.php\", 'no addressecho.php' is refused:", nowhere.Error, StringComparison.Ordinal);
         _client.ExpectError("NumberRequest.ProcessResult failed!");
     }
 

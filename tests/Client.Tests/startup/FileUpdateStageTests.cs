@@ -54,10 +54,9 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        // A file is logged by its name and a corrupt list as such; a list cut short is only told.
-        if (brokenPath == "extra/")
-            _game.Engine.TolerateErrors("some.bytes");
-        else if (isCorrupt)
+        // A file that did not come is the server's doing, told by a warning; a corrupt list is logged as such, and a list cut
+        // short is only told.
+        if (brokenPath != "extra/" && isCorrupt)
             _game.Engine.TolerateErrors("DecompressFilelist failed!");
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
@@ -93,24 +92,25 @@ public sealed class FileUpdateStageTests : IDisposable
     /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass;
     /// a whole file of another size is asked for again by its range loader, then refused. A redirect that was not followed
     /// brought nothing to refuse, and is told as the redirect that it was. Each cause is logged with the address that gave
-    /// it: once for a list, and for a file by its range and by the update.
+    /// it, once: for a list as an error, and for a file as a warning, as the server's doing.
     /// </remarks>
     [Theory]
     [InlineData("an endless list", "stat_list_refused", "Refused: a body longer than the 16777216 bytes expected", 1, 1)]
     [InlineData("a list led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1, 1)]
     [InlineData("a list led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 1, 6)]
     [InlineData("a forged list", "stat_list_refused", "The file list is refused: ", 1, 1)]
-    [InlineData("a file longer than listed", "stat_files_refused", "Refused: a body longer than the 1000 bytes expected", 2, 1)]
-    [InlineData("a file shorter than listed", "stat_files_refused", "size error! 1,000 vs 900", 5, 3)]
-    [InlineData("a file sent empty", "stat_files_refused", "size error! 1,000 vs 0", 5, 3)]
-    [InlineData("a file led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 2, 1)]
-    [InlineData("a file led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 2, 6)]
+    [InlineData("a file longer than listed", "stat_files_refused", "Refused: a body longer than the 1000 bytes expected", 1, 1)]
+    [InlineData("a file shorter than listed", "stat_files_refused", "size error! 1,000 vs 900", 1, 3)]
+    [InlineData("a file sent empty", "stat_files_refused", "size error! 1,000 vs 0", 1, 3)]
+    [InlineData("a file led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1, 1)]
+    [InlineData("a file led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 1, 6)]
     public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines, int requests)
     {
-        // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list.
+        // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list. A
+        // file's is the server's doing, which its alert tells, and is one warning.
         int port = new Uri(_game.Servers.Web.Url).Port;
         bool isFile = answer.StartsWith("a file", StringComparison.Ordinal);
-        if (answer != "a forged list")
+        if (answer != "a forged list" && !isFile)
             _game.Engine.TolerateErrors(string.Format(cause, port));
         if (!isFile)
             _game.Engine.TolerateErrors(alertText == "stat_list_refused" ? "The file list is refused" : "The file list did not come");
@@ -136,7 +136,7 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Equal(isFile && alertText != "stat_files_refused" ? LocalLang.GetLang("stat_files_failed", "extra/some.bytes", told) : told, alert.txt_desc);
         Assert.Equal(requests, _game.Servers.Web.CountRequests(path));
         Assert.False(App.luaInited);
-        string[] logged = [.. _game.Engine.Errors.Where(error => error.Contains(string.Format(cause, port)))];
+        string[] logged = [.. (isFile ? _game.Engine.Warnings : _game.Engine.Errors).Where(error => error.Contains(string.Format(cause, port)) && !error.StartsWith("The update stopped", StringComparison.Ordinal))];
         Assert.Equal(lines, logged.Length);
         Assert.All(logged, error => Assert.Contains($"url:http://127.0.0.1:{port}/", error));
     }
@@ -206,7 +206,6 @@ public sealed class FileUpdateStageTests : IDisposable
     public void AFileThatFailsAndItsRetryNeverTakeTheBarBack(string fault)
     {
         const int Parts = 8, PartBytes = 64 * 1024;
-        _game.Engine.TolerateErrors("extra/part7", "fname:part7.bytes_");
         for (int i = 0; i < Parts; i++)
             _game.Publish($"extra/part{i}.bytes", new byte[PartBytes]);
         string last = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/part7.bytes", PublishedFile.VersionOf(new byte[PartBytes]));
@@ -251,7 +250,6 @@ public sealed class FileUpdateStageTests : IDisposable
     [Fact]
     public void AFileThatCannotBeFetchedFailsAloneIsNamedAndIsTheOnlyOneFetchedAgain()
     {
-        _game.Engine.TolerateErrors("gone.bytes");
         _game.Publish("extra/fine.bytes", 1000);
         _game.Publish("extra/gone.bytes", 1000);
         _game.Publish("extra/also_fine.bytes", 1000);

@@ -36,7 +36,9 @@ public sealed class FirstStageTests : IDisposable
         // failed, in a line of its own, where it repeated the alert's lines in its small type.
         string text = LocalLang.GetLang(told, "500");
         string step = LocalLang.GetLang(path == PlatformList ? "stat_get_platform_info" : "stat_get_platform_conf");
-        Assert.Equal((LocalLang.GetLang("stat_step_stopped", step), text), (UIPanel.Find<StatusPanel>()!.Text, alert.txt_desc));
+        Assert.Equal(
+            (LocalLang.GetLang("stat_step_stopped", step), text, LocalLang.btn_reconect),
+            (UIPanel.Find<StatusPanel>()!.Text, alert.txt_desc, alert.txt1));
         Assert.DoesNotContain('\n', UIPanel.Find<StatusPanel>()!.Text);
         Assert.Single(_game.Engine.Log, entry => entry.Message.Contains(fault, StringComparison.Ordinal));
         Assert.DoesNotContain(SecondStage, _game.Events);
@@ -45,6 +47,24 @@ public sealed class FirstStageTests : IDisposable
         _game.WriteSite(path, sound);
         _game.Tap(alert.FindChild("btn_1")!);
         _game.WaitFor(SecondStage);
+    }
+
+    /// <summary>
+    /// A configuration that the platform keeps on this device, and that is missing there, is named, and its button offers to
+    /// try again: no connection is to be made again.
+    /// </summary>
+    [Fact]
+    public void AMissingConfigurationOnThisDeviceOffersToTryAgain()
+    {
+        string nowhere = $"file://{Application.PersistentFolder}/nowhere/res_cdn/";
+        _game.WriteSite(PlatformList, System.Text.RegularExpressions.Regex.Replace(
+            _game.ReadSite(PlatformList), "\"res_url\":\"[^\"]*\"", $"\"res_url\":\"{nowhere}\""));
+
+        var alert = _game.Start().WaitForPanel<SimpleAlert>();
+
+        Assert.StartsWith(LocalLang.GetLang("stat_file_missing", "").Split('\n')[0], alert.txt_desc, StringComparison.Ordinal);
+        Assert.Contains($"{Application.PersistentFolder}/nowhere/res_cdn/", alert.txt_desc, StringComparison.Ordinal);
+        Assert.Equal(LocalLang.GetLang("btn_try_again"), alert.txt1);
     }
 
     /// <summary>A platform server that is not there at all is one that cannot be reached, not one whose list names no server.</summary>

@@ -44,7 +44,7 @@ public sealed class StorageTests : IDisposable
         FillUp(filler);
         using (var full = Game("extra/new.bytes"))
         {
-            SimpleAlert alert = Shows(full, "stat_storage_failed");
+            SimpleAlert alert = Shows(full, "stat_storage_failed", Data);
             Assert.Empty(ChangesFrom(stored));
 
             File.Delete(filler);
@@ -78,12 +78,14 @@ public sealed class StorageTests : IDisposable
         for (int i = 0; i < Parts; i++)
             game.Publish($"extra/part{i}.bytes", RandomNumberGenerator.GetBytes(PartBytes));
 
-        int before = game.Engine.Errors.Count;
+        int before = game.Engine.Warnings.Count;
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
-        // The full disk is told once, where a write first failed, whichever of the files and their pieces that was.
-        string[] logged = [.. game.Engine.Errors.Skip(before)];
-        string[] ofFiles = [.. logged.Where(line => s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal)))];
+        AssertTellsAFullDisk(alert);
+        // The full disk is told once, where a write first failed, whichever of the files and their pieces that was: a
+        // warning, as the world's doing that the alert tells.
+        string[] logged = [.. game.Engine.Warnings.Skip(before)];
+        string[] ofFiles = [.. logged.Where(line => !line.StartsWith("The update stopped", StringComparison.Ordinal)
+            && s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal)))];
         Assert.True(ofFiles.Length == 1, string.Join('\n', logged));
         float failed = Bar() ?? 0, lowest = failed;
         Assert.InRange(failed, 0.1f, 0.9f);
@@ -99,7 +101,7 @@ public sealed class StorageTests : IDisposable
             return isRetrying && alert.Visible;
         });
 
-        Assert.Equal(LocalLang.GetLang("stat_storage_failed"), alert.txt_desc);
+        AssertTellsAFullDisk(alert);
         Assert.Equal(failed, lowest);
         File.Delete(filler);
         alert.fn1!();
@@ -183,11 +185,22 @@ public sealed class StorageTests : IDisposable
         return game;
     }
 
+    /// <summary>A full disk is named by the folder, in the data folder, where the write that found it went.</summary>
+    private void AssertTellsAFullDisk(SimpleAlert alert) => AssertNames(alert, "stat_storage_failed", Data, isWithin: true);
+
+    private static void AssertNames(SimpleAlert alert, string text, string folder, bool isWithin)
+    {
+        string[] around = LocalLang.GetLang(text, "\0").Split('\0');
+        Assert.StartsWith(around[0] + folder, alert.txt_desc, StringComparison.Ordinal);
+        Assert.EndsWith((isWithin ? "" : folder) + around[1], alert.txt_desc, StringComparison.Ordinal);
+    }
+
     /// <summary>The storage's alert, which no retry by itself follows: only the player can make room or mend the folder.</summary>
-    private static SimpleAlert Shows(TestGame game, string text, string folder = "")
+    /// <param name="folder">The folder that it names; for a full disk, one within it.</param>
+    private static SimpleAlert Shows(TestGame game, string text, string folder)
     {
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
-        Assert.Equal(LocalLang.GetLang(text, folder), alert.txt_desc);
+        AssertNames(alert, text, folder, isWithin: text == "stat_storage_failed");
         int started = game.Events.Count(name => name == "af_10_update_common_res_begin");
         game.Client.Wait(12);
         Assert.Equal(started, game.Events.Count(name => name == "af_10_update_common_res_begin"));

@@ -98,7 +98,9 @@ public sealed class WholeStartTests
 
         alert.fn1!();
         game.WaitFor(TestGame.LoginShown, times: 2);
-        Assert.Equal(Lang.GetString("common_hotupdate"), game.WaitForPanel<SimpleAlert>().txt_desc);
+        // Its restart ends the game, which its button says, in the player's language.
+        SimpleAlert restart = game.WaitForPanel<SimpleAlert>();
+        Assert.Equal(("The game has been updated. Please start it again.", "Quit game"), (restart.txt_desc, restart.txt1));
         Assert.Equal(0, game.Servers.Web.CountRequests("extra/"));
     }
 

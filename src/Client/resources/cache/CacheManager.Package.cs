@@ -44,9 +44,17 @@ public sealed partial class CacheManager
         long total = SizeOf(list), copied = 0;
         foreach (var info in list)
         {
-            if (FileManager.ReadAllBytes(info, decode: false) is not { } bytes || !_local_asset.SaveFile(info, bytes, out _))
+            // A file of the package that cannot be read is the game's own fault. One that the data folder does not take was
+            // logged where the write failed, by its cause: the rest stay in the package, and are read from there.
+            if (FileManager.ReadAllBytes(info, decode: false) is not { } bytes)
             {
-                s_log.LogError("save file failed! pathname:{0}", info.rel_pathname);
+                s_log.LogError("A file of the package cannot be read: {0}", info.rel_pathname);
+                yield break;
+            }
+
+            if (!_local_asset.SaveFile(info, bytes, out string? error))
+            {
+                EngineLog.Warning($"The package's files stay in the package, since {info.rel_pathname} could not be copied out: {error}");
                 yield break;
             }
 

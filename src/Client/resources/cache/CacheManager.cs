@@ -194,7 +194,7 @@ public sealed partial class CacheManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             (err_msg, is_io_err) = ($"check hash failed, fname:{path}, exp:{e.Message}", true);
-            StorageFaultLog.Report(ErrorType.FileIO, err_msg, e, Path.GetDirectoryName(Path.GetFullPath(path)) ?? path);
+            OutsideFaultLog.ReportWrite(ErrorType.FileIO, err_msg, e, Path.GetDirectoryName(Path.GetFullPath(path)) ?? path);
             return false;
         }
     }

@@ -156,7 +156,7 @@ public static class FileIO
     private static string Report(string fname, string what, Exception e)
     {
         string error = $"{what}, exp:{e.Message}";
-        StorageFaultLog.Report(ErrorType.FileIO, error, e, Path.GetDirectoryName(Path.GetFullPath(fname)) ?? fname);
+        OutsideFaultLog.ReportWrite(ErrorType.FileIO, error, e, Path.GetDirectoryName(Path.GetFullPath(fname)) ?? fname);
         return error;
     }
 }

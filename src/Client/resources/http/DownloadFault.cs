@@ -54,6 +54,18 @@ public enum DownloadFaultKind
 
     /// <summary>A file of the game's on this device is there, but cannot be read.</summary>
     FileUnreadable,
+
+    /// <summary>
+    /// A file came, but could not be saved where it belongs, though the disk has room and its folder takes files: what
+    /// stands in its place, or the file itself, is in the way. Named in the detail.
+    /// </summary>
+    FileNotSaved,
+
+    /// <summary>The game does not fetch from the address that it was given, or it is no address: named in the detail.</summary>
+    AddressRefused,
+
+    /// <summary>The game itself stopped the request before its answer came, and had no attempt left.</summary>
+    Stopped,
 }
 
 /// <summary>
@@ -62,8 +74,20 @@ public enum DownloadFaultKind
 /// </summary>
 public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail = "")
 {
+    /// <summary>Begins the error of a file that came and could not be saved, which names it in quotes: see <see cref="NotSaved"/>.</summary>
+    public const string NotSavedMark = "Not saved: ";
+
+    /// <summary>Begins the error of a request that could not be made to the address that it names in quotes.</summary>
+    public const string AddressRefusedMark = "Address refused: ";
     /// <summary>Whether the player, not time, has to mend it: the game does not try again by itself.</summary>
     public bool IsStorage => Kind is DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable;
+
+    /// <summary>
+    /// Whether it lies on this device and not with a server or the network, so that the way on is to try again, not to
+    /// connect again.
+    /// </summary>
+    public bool IsOnDevice => Kind is DownloadFaultKind.DiskFull or DownloadFaultKind.FolderNotWritable or DownloadFaultKind.FileMissing
+        or DownloadFaultKind.FileUnreadable or DownloadFaultKind.FileNotSaved;
 
     /// <summary>The key of its alert's text, which takes <see cref="Detail"/> as its argument.</summary>
     public string AlertKey => Kind switch
@@ -82,6 +106,9 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
         DownloadFaultKind.DiskFull => "stat_storage_failed",
         DownloadFaultKind.FileMissing => "stat_file_missing",
         DownloadFaultKind.FileUnreadable => "stat_file_unreadable",
+        DownloadFaultKind.FileNotSaved => "stat_file_not_saved",
+        DownloadFaultKind.AddressRefused => "stat_address_refused",
+        DownloadFaultKind.Stopped => "stat_request_stopped",
         _ => "stat_folder_failed",
     };
 
@@ -95,8 +122,28 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     /// </summary>
     public static DownloadFault OfError(string? error) => TryOfError(error) ?? new DownloadFault(DownloadFaultKind.ConnectionLost);
 
-    /// <summary>The fault that the web layer marked the text with, or the status that it names; null when it tells neither.</summary>
-    public static DownloadFault? TryOfError(string? error) => UrlFailureMarks.Find(error) switch
+    /// <summary>The error of a file that came and could not be saved at <paramref name="path"/>, with the system's words.</summary>
+    public static string NotSaved(string path, string? error) => $"{NotSavedMark}file \"{path}\", {error}";
+
+    /// <summary>The error of a request that could not be made to <paramref name="url"/>, with the reason.</summary>
+    public static string AddressRefused(string url, string reason) => $"{AddressRefusedMark}file \"{url}\", {reason}";
+
+    /// <summary>
+    /// The fault that the text was marked with, by the web layer or by the game's own steps, or the status that it names;
+    /// null when it tells none of these. The loaders put their own words in front.
+    /// </summary>
+    public static DownloadFault? TryOfError(string? error) => OwnMarkOf(error) ?? OfWebLayer(error);
+
+    /// <summary>The fault that a step of the game's own marked the text with: a file not saved, or an address refused.</summary>
+    private static DownloadFault? OwnMarkOf(string? error) =>
+        error is null ? null
+        : error.IndexOf(NotSavedMark, StringComparison.Ordinal) is >= 0 and int notSaved
+            ? new DownloadFault(DownloadFaultKind.FileNotSaved, FileOf(error[notSaved..]))
+        : error.IndexOf(AddressRefusedMark, StringComparison.Ordinal) is >= 0 and int refused
+            ? new DownloadFault(DownloadFaultKind.AddressRefused, FileOf(error[refused..]))
+        : null;
+
+    private static DownloadFault? OfWebLayer(string? error) => UrlFailureMarks.Find(error) switch
     {
         UrlFailure.None => StatusOf(error) is { } status ? new DownloadFault(DownloadFaultKind.Refused, status) : null,
         UrlFailure.Unreachable => new DownloadFault(DownloadFaultKind.Unreachable),
@@ -111,6 +158,7 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
             ? new DownloadFault(DownloadFaultKind.Redirected, target.Groups[1].Value)
             : new DownloadFault(DownloadFaultKind.RedirectLoop),
         UrlFailure.HeadTooLarge => new DownloadFault(DownloadFaultKind.HeadTooLarge),
+        UrlFailure.Aborted => new DownloadFault(DownloadFaultKind.Stopped),
         _ => new DownloadFault(DownloadFaultKind.ConnectionLost),
     };
 

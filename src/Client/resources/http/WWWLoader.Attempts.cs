@@ -1,4 +1,5 @@
 using System.Globalization;
+using resource;
 using standard;
 
 // Attempts come in two phases: at the address as it was given, then with the backup IP in place of its host.
@@ -45,9 +46,10 @@ public sealed partial class WWWLoader
 
         if (_req is null)
         {
-            // A request that could not be built has its reason already, such as a refused address.
+            // A request that could not be built has its reason already, such as a refused address. One that is polled again
+            // after its owner ended it, with every attempt used, was stopped by the game.
             if (!StartLoad() && !_is_done)
-                SetError("no req");
+                SetError($"{UrlFailureMarks.Of(UrlFailure.Aborted)}: the loader of {_raw_url} was ended, and has no attempt left");
         }
         else if (!_req.IsDone)
         {
@@ -96,8 +98,15 @@ public sealed partial class WWWLoader
             _req = BuildRequest(_cur_url).Send();
             return true;
         }
+        catch (Exception e) when (e is UriFormatException or UnauthorizedAccessException)
+        {
+            SetError(DownloadFault.AddressRefused(_cur_url ?? _used_url, e.Message));
+            return false;
+        }
         catch (Exception e)
         {
+            // The game's own fault, such as a header that no request may carry: logged as such.
+            MyExpception.HandleException(e);
             SetError(e.Message);
             return false;
         }

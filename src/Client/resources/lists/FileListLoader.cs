@@ -332,11 +332,15 @@ public sealed class FileListLoader
             return "parse filelist fail";
         }
 
-        // The version goes last: after a crash in between, the list is simply fetched again.
-        bool isStored = FileIO.WriteFile(ContentSignature.HashTableName(_pathname), signed.HashTable, out _)
-            && FileIO.WriteFile(ContentSignature.SignatureName(_pathname), signed.Signature, out _)
-            && FileIO.WriteFile(_pathname, signed.List, out _);
-        return isStored && TryRecord(version) ? null : "save file failed!";
+        // The version goes last: after a crash in between, the list is simply fetched again. A write that fails was logged
+        // where it failed; the error names the file, which no connection is to blame for.
+        return Store(ContentSignature.HashTableName(_pathname), signed.HashTable)
+            ?? Store(ContentSignature.SignatureName(_pathname), signed.Signature)
+            ?? Store(_pathname, signed.List)
+            ?? TryRecord(version);
+
+        static string? Store(string path, byte[] bytes) =>
+            FileIO.WriteFile(path, bytes, out string? error) ? null : DownloadFault.NotSaved(Path.GetFullPath(path), "save file failed! " + error);
     }
 
     /// <summary>Gives up a list that came but could not be unpacked: nothing of it was read, so nothing was refused.</summary>
@@ -360,19 +364,20 @@ public sealed class FileListLoader
         return Refuse(error);
     }
 
-    /// <summary>Records the version of the stored list, and the content version taken when it is higher.</summary>
-    private bool TryRecord(string? version)
+    /// <summary>Records the version of the stored list, and the content version taken when it is higher; or says why not.</summary>
+    private string? TryRecord(string? version)
     {
         try
         {
             RecordContentVersion(save: false);
             _local_vi.SetFlistVer(_fname, version);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MyExpception.HandleException(e);
-            return false;
+            string error = $"The version of the file list could not be recorded in {_local_vi.Pathname}: {e.Message}";
+            OutsideFaultLog.ReportWrite(ErrorType.FileIO, error, e, Path.GetDirectoryName(Path.GetFullPath(_local_vi.Pathname))!);
+            return DownloadFault.NotSaved(Path.GetFullPath(_local_vi.Pathname), error);
         }
     }
 

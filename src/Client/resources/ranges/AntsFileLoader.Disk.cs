@@ -45,7 +45,6 @@ public sealed partial class AntsFileLoader
         catch (Exception e) when (e is not OperationCanceledException)
         {
             verdict.exp = e;
-            MyExpception.HandleException(e);
         }
     }
 

@@ -111,6 +111,17 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
         _task.Stop();
     }
 
+    /// <summary>Ends the loader as <see cref="Dispose"/> does, but leaves its joined file to the worker that is moving it away.</summary>
+    public void Abandon()
+    {
+        if (_disposed)
+            return;
+
+        _disposed = true;
+        Stop(null);
+        GC.SuppressFinalize(this);
+    }
+
     /// <summary>Stops the download and deletes the joined file if it is still there.</summary>
     public void Dispose()
     {
@@ -218,8 +229,11 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
     {
         if ((verdict.err2 ?? verdict.exp?.Message) is { } failure)
         {
+            // A piece that could not be written through was reported where that failed; a join or a test, here.
             _has_io_error = verdict.err2 is not null || verdict.exp is IOException or UnauthorizedAccessException;
-            SetDone(failure);
+            if (verdict is { err2: null, exp: { } exception })
+                OutsideFaultLog.ReportWrite(ErrorType.FileIO, $"[Network]file error, fname:{_param.save_fname}, err:{failure}", exception, _context.tmp_path);
+            SetDone(failure, isReported: true);
         }
         else if (verdict.FailedTest is not { } test)
         {
@@ -235,7 +249,7 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
             string format = verdict.md5_error is null
                 ? "check size failed! url:{0}, info:{1}"
                 : "check md5 failed! url:{0}, info:{1}";
-            MyExpception.ReportError(ErrorType.LoadRes, format, _param.url, test);
+            DownloadFaultLog.Report(ErrorType.LoadRes, _param.url, MessageText.Format(format, _param.url, test));
             // The last try's failure names the address that sent the wrong file, as each try's report does.
             if (++_error_times >= MaxFailedTests)
                 SetDone($"{test}, url:{_param.url}");
@@ -253,6 +267,6 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
 
         _error = $"[Network]file error, fname:{_param.save_fname}, err:{err}";
         if (!isReported)
-            MyExpception.ReportError(ErrorType.FileIO, _error);
+            DownloadFaultLog.Report(ErrorType.FileIO, _param.url, _error);
     }
 }

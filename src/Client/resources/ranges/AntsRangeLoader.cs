@@ -103,7 +103,7 @@ public sealed class AntsRangeLoader : ILoading2
         {
             _error = e.Message;
             _has_io_error = true;
-            MyExpception.HandleException(e);
+            OutsideFaultLog.ReportWrite(ErrorType.FileIO, $"Flush failed! name:{_save_pathname}, exp:{e.Message}", e, _context.tmp_path);
         }
     }
 
@@ -188,6 +188,10 @@ public sealed class AntsRangeLoader : ILoading2
                 return Send(url, host);
 
             SetDone(null);
+        }
+        catch (Exception e) when (e is UriFormatException or UnauthorizedAccessException)
+        {
+            SetDone(DownloadFault.AddressRefused(url, e.Message));
         }
         catch (Exception e)
         {
@@ -300,6 +304,6 @@ public sealed class AntsRangeLoader : ILoading2
         // A piece that could not be written was reported where the write failed, with the cause.
         _error = $"[Network]range error, fname:{_param.save_fname}, err:{err}";
         if (!_has_io_error)
-            MyExpception.ReportError(ErrorType.FileIO, _error);
+            DownloadFaultLog.Report(ErrorType.FileIO, _param.Url, _error);
     }
 }

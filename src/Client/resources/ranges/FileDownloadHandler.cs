@@ -52,7 +52,7 @@ public sealed class FileDownloadHandler(string path, FileMode mode, byte[] buff,
         catch (Exception e)
         {
             _error = e;
-            StorageFaultLog.Report(
+            OutsideFaultLog.ReportWrite(
                 ErrorType.FileIO, $"ReceiveData failed! name:{_path}, exp:{e.Message}", e, Path.GetDirectoryName(Path.GetFullPath(_path)) ?? _path);
             return false;
         }

@@ -62,7 +62,7 @@ public sealed partial class CacheLoader
 
     private IEnumerator Load2Cache2()
     {
-        StorageFaultLog.Forget();
+        OutsideFaultLog.Forget();
         _is_first_start_due = OnFirstStartLoad is not null;
         ResetSpeed();
         _debug_rencent_list = null;
@@ -87,6 +87,13 @@ public sealed partial class CacheLoader
         for (RunPass(context); !IsFinished(); RunPass(context))
             yield return null;
 
+        // Files that are being saved are let finish, as they are counted; their downloads are done.
+        while (_loading_list.Exists(info => info.status == LoaderStatus.Saving))
+        {
+            FollowLoadingFiles(context.token, savingOnly: true);
+            yield return null;
+        }
+
         // After an error the pieces stay, for the next run to resume from.
         Task.InvokeLeave();
         if (!HasError && Counter.Release(tmp_path) == 0)
@@ -105,11 +112,22 @@ public sealed partial class CacheLoader
 
     private bool IsFinished() => !_nohup && (_skip || _lianxu_errs >= MaxFailuresInARow || HasIOError || IsEmpty());
 
+    /// <remarks>
+    /// A loader's disposal deletes its joined file, which a worker may be moving into the cache at that moment: the file
+    /// would be gone under its feet. The end of a run lets the saves finish first; a run stopped from outside leaves the
+    /// file of a save in flight to that save.
+    /// </remarks>
     private void StopDownloads(CancellationTokenSource cancellation)
     {
         _ants_cfg = null;
         foreach (var info in _loading_list)
-            info.loader.Dispose();
+        {
+            if (info is { status: LoaderStatus.Saving, ctask.IsCompleted: false })
+                info.loader.Abandon();
+            else
+                info.loader.Dispose();
+        }
+
         _loading_list.Clear();
         cancellation.Cancel();
     }
@@ -125,13 +143,17 @@ public sealed partial class CacheLoader
         SampleSpeed();
     }
 
-    private void FollowLoadingFiles(CancellationToken token)
+    /// <param name="savingOnly">Leaves the downloads as they are: the run is ending, and only the saves go on.</param>
+    private void FollowLoadingFiles(CancellationToken token, bool savingOnly = false)
     {
         _loading_size = 0;
         long receiving = 0;
         for (int i = _loading_list.Count - 1; i >= 0; i--)
         {
             var info = _loading_list[i];
+            if (savingOnly && info.status != LoaderStatus.Saving)
+                continue;
+
             try
             {
                 UpdateLoading(info, token);
@@ -228,9 +250,11 @@ public sealed partial class CacheLoader
         if (info.is_io_err && FindStorageProblem(info.fi) is { } problem)
             (_io_err, _storage_problem) = (info.err_msg, problem);
 
+        // A file that the disk did not take, where the disk has room and the folder takes files, is named as not saved: no
+        // connection is to blame.
         string path = info.fi.rel_pathname;
         string error = _last_error = info.is_io_err
-            ? $"[Network]update2cache, file:{path}, err:{info.err_msg}"
+            ? $"[Network]update2cache, file:{path}, err:{(_io_err is null ? DownloadFault.NotSaved(Path.GetFullPath(Path.Join(_cache.AssetPath, path)), info.err_msg) : info.err_msg)}"
             : $"[Network]load error! file:{path}, err:{info.err_msg}";
         var failure = _failed_list[path] = new FailedInfo(info.cdn, info.fi, info.err_msg, info.is_io_err);
         EventUtils.SafeInvoke(OnLoadDone, info.fi, failure);
@@ -239,7 +263,7 @@ public sealed partial class CacheLoader
 
         // The disk's own failures were reported where they happened, once for each cause; the run's end names every file.
         if (!info.is_io_err)
-            s_log.LogError(error);
+            DownloadFaultLog.Report(ErrorType.LoadRes, info.fi.GetRemoteUrl(info.cdn.res_url), error);
     }
 
     /// <summary>What keeps a file from being stored: its own folder in the cache, or the folder of the pieces, taking nothing.</summary>

@@ -35,7 +35,6 @@ public sealed partial class CacheLoader : IProgress
     /// <summary>Lets the files in flight finish and starts no others.</summary>
     public bool Paused;
 
-    private static readonly Log2 s_log = Log2.Empty;
     private static readonly List<CacheLoader> s_alive_list = [];
 
     private readonly CdnList _cdns;

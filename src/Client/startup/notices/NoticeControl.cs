@@ -71,8 +71,10 @@ public sealed class NoticeControl : Control
         SimpleAlert.Show(TextOf(files, fault), LocalLang.GetLang("btn_ok"), action);
 
     /// <inheritdoc cref="ShowFilesFailed"/>
-    public static string TextOf(IReadOnlyList<string> files, DownloadFault fault) =>
-        LocalLang.GetLang("stat_files_failed", FirstNames(files), TextOf(fault));
+    /// <remarks>A file that came and could not be saved was downloaded: its own words name it, where it belongs.</remarks>
+    public static string TextOf(IReadOnlyList<string> files, DownloadFault fault) => fault.Kind == DownloadFaultKind.FileNotSaved
+        ? TextOf(fault)
+        : LocalLang.GetLang("stat_files_failed", FirstNames(files), TextOf(fault));
 
     /// <summary>Tells the player that the server's list of files failed its signature check, so that nothing of it was used.</summary>
     public void ShowListRefused(Action? action) =>

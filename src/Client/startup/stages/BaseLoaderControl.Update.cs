@@ -171,7 +171,10 @@ public sealed partial class BaseLoaderControl
             // their check in this run, or were damaged since, are fetched again at once: the restart is their way back.
             if (App.restarting && !App.UsesLocalResources && !missing.TrueForAll(FileManager.IsRestoredInPlay))
             {
-                SimpleAlert.Show(Lang.GetString("common_hotupdate"), MM.sdk.Sdk_Restart, Lang.GetString("common.tips"));
+                // The restart that it asks for ends the game, which the button says: the player starts it again.
+                SimpleAlert.Show(
+                    Lang.GetString("common.tips"), Lang.GetString("common_hotupdate"), LocalLang.GetLang("btn_quit_game"),
+                    TextAnchor.MiddleCenter, 0, MM.sdk.Sdk_Restart);
                 yield break;
             }
 
@@ -259,8 +262,9 @@ public sealed partial class BaseLoaderControl
 
         if ((storage ?? FindStorageProblem()) is { } problem)
         {
-            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again.
-            EngineLog.Error($"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
+            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again. It is
+            // the world's doing, which the alert tells.
+            EngineLog.Warning($"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
             BaseMM.notice.ShowDownloadFault(Retry, DownloadFault.Of(problem));
             retry_later = false;
         }

@@ -89,7 +89,7 @@ public sealed partial class GameLoaderControl
         string told = FileUtils.FindStorageProblem(Application.PersistentFolder) is { } problem
             ? NoticeControl.TextOf(DownloadFault.Of(problem))
             : LocalLang.GetLang("stat_step_failed");
-        Fail("the start stopped: " + error.Message, told, LocalLang.GetLang("btn_try_again"));
+        Fail("the start stopped: " + error.Message, told, isOnDevice: true);
     }
 
     private IEnumerator RunGameLoader()
@@ -109,7 +109,8 @@ public sealed partial class GameLoaderControl
             // has the list's own.
             Fail(
                 "get platform info failed " + (loader.Error ?? "the list is empty"),
-                NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed);
+                NoticeControl.TextOfRequest(loader.Error) ?? LocalLang.stat_get_platform_info_failed,
+                DownloadFault.TryOfError(loader.Error) is { IsOnDevice: true });
             yield break;
         }
 
@@ -144,7 +145,7 @@ public sealed partial class GameLoaderControl
         if (!loader.HasError)
             yield break;
 
-        Fail("init config fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+        FailWith("init config fail, err:" + loader.Error, DownloadFault.OfError(loader.Error));
     }
 
     private IEnumerator InitPickedPlatform(PlatformLoader loader)
@@ -155,7 +156,7 @@ public sealed partial class GameLoaderControl
 
         // The pick stands across the retry, which asks the same platform again.
         if (loader.HasError)
-            Fail("Init Platform fail, err:" + loader.Error, NoticeControl.TextOf(DownloadFault.OfError(loader.Error)));
+            FailWith("Init Platform fail, err:" + loader.Error, DownloadFault.OfError(loader.Error));
     }
 
     private void StartSecondStage(PlatformInfo platform)
@@ -182,8 +183,10 @@ public sealed partial class GameLoaderControl
     /// player's language, and the status line, a line of small type under it, names the step that failed rather than
     /// repeating the alert's lines.
     /// </summary>
-    /// <param name="button">The retry's label: the connection's, unless the fault lies elsewhere.</param>
-    private void Fail(string? fault, string told, string? button = null)
+    private void FailWith(string fault, DownloadFault cause) => Fail(fault, NoticeControl.TextOf(cause), cause.IsOnDevice);
+
+    /// <param name="isOnDevice">The fault lies on this device, so the button offers to try again, not to connect again.</param>
+    private void Fail(string? fault, string told, bool isOnDevice = false)
     {
         if (fault is not null)
             EngineLog.Warning(fault);
@@ -192,6 +195,7 @@ public sealed partial class GameLoaderControl
             MM.status.SetStatus("{0}", LocalLang.GetLang("stat_step_stopped", _step));
         else
             MM.status.ClearStatus();
-        SimpleAlert.Show(told, button ?? LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
+        SimpleAlert.Show(
+            told, isOnDevice ? LocalLang.GetLang("btn_try_again") : LocalLang.btn_reconect, "", StartGameLoader, UIDefs.PD_SYS_ALERT_8000);
     }
 }
