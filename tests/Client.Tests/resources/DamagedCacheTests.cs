@@ -250,7 +250,6 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         Directory.CreateSymbolicLink(_data["assets/lua"], Closed);
 
         using TestGame game = Start(_data.Path);
-        game.Engine.TolerateErrors("assets/lua/", "cannot be stored in", "HandleException");
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
         Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);

@@ -344,7 +344,8 @@ public sealed class FileUpdateTests : IDisposable
         // A page that is no packed list fails to unpack; one that unpacks is refused as unsigned.
         if (error == "decompress failed!")
             _client.Engine.TolerateErrors("DecompressFilelist failed!");
-        _client.Engine.TolerateErrors("The file list is refused");
+        else
+            _client.Engine.TolerateErrors("The file list is refused");
 
         Assert.Equal(error, _files.FetchList(_client).Error);
 

@@ -50,7 +50,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
             local up = string.rep("/y!assets/../..", 16)
             local ok, bytes = pcall(CS.resource.FileManager.ReadAllBytes, "file:///" .. CACHE .. up .. OUTSIDE .. "/victim", "", false)
             return ok and (bytes and "read " .. #bytes or "nothing read") or bytes
-            """, "nothing read" },
+            """, Refused },
         { "testing a file by its address", """return select(2, pcall(CS.resource.FileManager.IsFileExist, "file:///etc/passwd", ""))""", NoSuchFunction },
         { "writing a dump outside", """return select(2, pcall(CS.GCheatManager.SaveFile, OUTSIDE_RELATIVE .. "/pwn", { "text" }))""", Refused },
         { "loadfile of a file outside", "return select(2, pcall(loadfile, OUTSIDE .. '/evil.lua'))", Refused },
@@ -447,6 +447,7 @@ public sealed partial class ScriptReachTests(ScriptReachTests.Game game) : IClas
         ["Vexa.Engine.Font.Load"] = "reads a stream that the script holds; scripts can open none",
         ["standard.objcleaner.Dispose"] = "disposes a stream that the script holds; scripts can open none",
         ["Vexa.Engine.WebForm.AddFile"] = "the name that the form gives the bytes it is handed; it reads no file",
+        ["NoticeControl.ShowListNamesRecord"] = "the name of a listed file, told in the alert's words; it reads no file",
     };
 
     [Fact]

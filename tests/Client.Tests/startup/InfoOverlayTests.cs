@@ -85,7 +85,9 @@ public sealed class InfoOverlayTests
     {
         using TestGame game = TestGame.AtStage("home");
         static UINode PingLabel() => UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
-        game.WaitUntil(() => PingLabel().SceneObject.IsActive);
+        // Shown: the label stands and is seen; it may stand unseen, keeping its room, while no figure has come.
+        static bool PingShown() => PingLabel().SceneObject.IsActive && (!PingLabel().SceneObject.TryGet(out CanvasGroup? fade) || fade.Alpha > 0);
+        game.WaitUntil(PingShown);
 
         // The overlay looks at the connection once a frame, so it may lag the frame in which the connection closes.
         game.Run("require('Logic.Session').switchLanguage('cn')");
@@ -93,14 +95,14 @@ public sealed class InfoOverlayTests
         game.WaitUntil(() =>
         {
             bool connected = !App.restarting && PluginApp.network?.GetMainSocket() is { IsClosed: false, IsRegisterOK: true };
-            staleFrames = PingLabel().SceneObject.IsActive && !connected ? staleFrames + 1 : 0;
+            staleFrames = PingShown() && !connected ? staleFrames + 1 : 0;
             Assert.True(
                 staleFrames < 2,
                 $"The overlay shows ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text} with no connection.");
             return game.Events.Count(name => name == TestGame.LoginShown) == 2;
         });
         game.Client.Step(2);
-        Assert.False(PingLabel().SceneObject.IsActive);
+        Assert.False(PingShown());
 
         // The new connection's first ping waits for as long as the player stays.
         ISocketKind<ProxySocket>.PING_CD_SEC = 10_000;
@@ -109,11 +111,11 @@ public sealed class InfoOverlayTests
         var socket = PluginApp.network!.GetMainSocket()!;
         Assert.True(socket is { IsRegisterOK: true, IsClosed: false });
         Assert.False(
-            PingLabel().SceneObject.IsActive,
+            PingShown(),
             $"The overlay shows ping {UIManager.FindPanel<AppInfoPanelNew>()!.FindText("ping/value")!._text} before any was measured.");
 
         socket.SendPing();
-        game.WaitUntil(() => PingLabel().SceneObject.IsActive);
+        game.WaitUntil(PingShown);
         Assert.True(socket.HasPing);
     }
 }

@@ -145,15 +145,18 @@ public sealed class AppInfoPanelNew : StartupPanel
             return;
 
         // A socket that is closed, or not yet registered, holds the last figure of a connection that is gone, and a
-        // restart tears the connection down. A new connection reads 0 until its first ping has come back, which is no
-        // figure at all: the label and its figure wait for it.
-        if (App.restarting || PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true, HasPing: true } socket)
+        // restart tears the connection down.
+        if (App.restarting || PluginApp.network?.GetMainSocket() is not { IsClosed: false, IsRegisterOK: true } socket)
         {
             _pingLabelNode.SetActive(false);
             return;
         }
 
+        // A new connection reads 0 until its first ping has come back, which is no figure at all. Till then the label stands
+        // unseen, laid out, batched and with room for the longest figure, so that the first ping, seconds later, shows
+        // without building anything: made then, the figures' texts and the canvas's room took 660 kB in that frame.
         _pingLabelNode.SetActive(true);
+        _pingLabelNode.SetAlpha(socket.HasPing ? 1 : 0);
         // The word is the language's, and a restart into another language keeps this panel.
         _pingLabelNode.text?.SetText(LocalLang.GetLang("info_ping"));
 
