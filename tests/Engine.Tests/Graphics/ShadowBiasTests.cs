@@ -36,9 +36,15 @@ public sealed class ShadowBiasTests : IDisposable
     [InlineData(2, 35, 20, 4)]
     [InlineData(2, 12, 8, 4)]
     [InlineData(2, 12, 8, 40)]
+    [InlineData(1, 4, 0, 120)]
+    [InlineData(2, 4, 0, 120)]
+    [InlineData(1, 12, 8, 300)]
+    [InlineData(2, 12, 8, 300)]
+    [InlineData(1, 35, 20, 300)]
     public void SheetsLitFromAboveTheirFoldAreLitAllOver(int level, float elevation, float rise, float distance)
     {
         QualitySettings.Level = level;
+        FarAsTheGameSees(distance);
         var sun = AddSun(LightShadows.Soft);
         var (e, b) = (elevation * MathF.PI / 180, rise * MathF.PI / 180);
         // Across the fold the light keeps its elevation; a sideways part turns the map's texels against the fold.
@@ -83,9 +89,12 @@ public sealed class ShadowBiasTests : IDisposable
     [InlineData(1, 30, 30)]
     [InlineData(2, 8, 4)]
     [InlineData(2, 30, 30)]
+    [InlineData(1, 8, 120)]
+    [InlineData(2, 8, 300)]
     public void ASheetLitFromBehindItsNormalReadsTheLightOnTheFaceItReaches(int level, float elevation, float distance)
     {
         QualitySettings.Level = level;
+        FarAsTheGameSees(distance);
         var sun = AddSun(LightShadows.Soft);
         var e = elevation * MathF.PI / 180;
         // From below the sheet, whose normal is up; a sideways part turns the map's texels against its edges.
@@ -110,6 +119,16 @@ public sealed class ShadowBiasTests : IDisposable
         Assert.True(seen > 20000, $"{seen} pixels of the sheet");
         if (shadowed > 0)
             Assert.Fail($"{shadowed} of {seen} pixels of the sheet are shadowed: {Pictures.Save(picture, $"behind_{level}_{elevation}_{distance}")}");
+    }
+
+    /// <summary>
+    /// Beyond the level's own shadow distance, the one that the game's camera sets where it sees far, so that the sheets
+    /// lie in the maps after the near one, which the slope-scaled depth offset alone keeps off themselves.
+    /// </summary>
+    private static void FarAsTheGameSees(float distance)
+    {
+        if (distance > QualitySettings.ShadowDistance)
+            QualitySettings.ShadowDistance = 500;
     }
 
     /// <summary>Paints the share of the sun that reaches a surface, on both faces.</summary>
@@ -200,5 +219,53 @@ public sealed class ShadowBiasTests : IDisposable
             }
         }
         Assert.Fail($"The post casts no shadow at its foot: {Pictures.Save(picture, $"foot_{level}_{isFar}")}");
+    }
+
+    /// <summary>
+    /// A post under a wider cap, in the arena's sun, seen from the sun's side from as far as the maps after the near one
+    /// read: the wall just under the cap lies in the cap's shadow, as the arena's pillars and the trees' tiers show it. The
+    /// slope-scaled depth offset of the caster pass keeps those maps' surfaces off themselves; looking them up a few of
+    /// their own texels off the wall as well slid the look-up out from under the cap, and the wall there was lit.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 35)]
+    [InlineData(2, 35)]
+    [InlineData(1, 90)]
+    [InlineData(2, 90)]
+    public void AWallUnderAnOverhangIsShadowedInTheMapsAfterTheNearOne(int level, float distance)
+    {
+        QualitySettings.Level = level;
+        QualitySettings.ShadowDistance = 500;
+        var sun = AddSun(LightShadows.Soft);
+        sun.Transform.EulerAngles = s_sun;
+        var forward = sun.Transform.Forward;
+        var away = new Vector3(forward.X, 0, forward.Z).Normalized;
+        Place(PrimitiveShape.Plane, Lit(Color.White), scale: 40).ShadowCasting = ShadowCasting.Off;
+        var post = Place(PrimitiveShape.Cube, Lit(Color.White), new Vector3(0, 2, 0));
+        (post.Transform.LocalScale, post.Transform.Rotation) = (new Vector3(1, 4, 1), Quaternion.LookRotation(away));
+        var cap = Place(PrimitiveShape.Cube, Lit(Color.White), new Vector3(0, 4.15f, 0));
+        (cap.Transform.LocalScale, cap.Transform.Rotation) = (new Vector3(2, 0.3f, 2), Quaternion.LookRotation(away));
+        var camera = AddCamera(-away * distance + new Vector3(0, 3, 0), new Vector3(0, 3.5f, 0));
+        (camera.FieldOfView, camera.Aspect, camera.FarPlane) = (45, (float)Width / Height, 1000);
+        // Something close that receives, so that the near map is its own.
+        Place(PrimitiveShape.Cube, Lit(Color.White), camera.ViewportToWorldPoint(new Vector3(0.05f, 0.05f, 3)), 0.1f);
+
+        var picture = _engine.Shoot();
+        // The cap reaches half a metre past the wall, so the light at 42 degrees leaves 0.45 m of it in shadow.
+        var wall = -away * 0.51f;
+        var shadowed = 0f;
+        for (var depth = 0.01f; depth < 1; depth += 0.01f)
+        {
+            var screen = camera.WorldToScreenPoint(wall + new Vector3(0, 4 - depth, 0));
+            if (picture[(int)screen.X, (int)screen.Y].G >= 128)
+                break;
+            shadowed = depth;
+        }
+        if (shadowed < 0.35f || shadowed > 0.55f)
+        {
+            Assert.Fail(
+                $"{shadowed:F2} m of the wall under the cap is shadowed: "
+                + Pictures.Save(picture, $"overhang_{level}_{distance}"));
+        }
     }
 }

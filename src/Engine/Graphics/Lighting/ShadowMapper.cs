@@ -97,7 +97,8 @@ internal sealed class ShadowMapper(RenderModule module)
     }
 
     /// <summary>
-    /// Where each map lies as seen from the near one, how far each is read, and how far off themselves surfaces look it up.
+    /// Where each map lies as seen from the near one, how far each is read, and how far off themselves surfaces look up the
+    /// near one.
     /// </summary>
     private void FillUniforms(int size, bool isSoft)
     {
@@ -111,7 +112,7 @@ internal sealed class ShadowMapper(RenderModule module)
             var (scale, offset) = FarOfNear(near.Projection, _maps[index].Projection);
             // A reach below every place in a map leaves it unread when it is not drawn; the far one fades out instead.
             _uniforms.Scales[index - 1] = scale with { W = _isDrawn[index] ? edge : -1 };
-            _uniforms.Offsets[index - 1] = offset with { W = LiftOf(_maps[index], isSoft) };
+            _uniforms.Offsets[index - 1] = offset;
         }
     }
 
@@ -223,8 +224,10 @@ internal sealed class ShadowMapper(RenderModule module)
     }
 
     /// <summary>
-    /// How far off itself, in the world, a surface that faces the light looks that map up: each map by its own texels, as a
-    /// texel of the far one spans several of the near one.
+    /// How far off itself, in the world, a surface that faces the light looks the near map up, by its texels. The maps
+    /// further out are read where the surface lies: there the caster pass's slope-scaled depth offset alone keeps a surface
+    /// off itself, and a lift of their own, several times the near one's, slid the look-up of a wall out from under the
+    /// overhang that shadows it, as under the arena's pillars' capitals and the trees' tiers.
     /// </summary>
     internal static float LiftOf(in ShadowFit.Solution map, bool isSoft) => LiftTexels(isSoft) * TexelOf(map);
 
@@ -232,9 +235,9 @@ internal sealed class ShadowMapper(RenderModule module)
 
     // A surface facing the light looks the map up a texel and a half off itself, and two where the map is filtered, which
     // reads the texels on either side. One lit edge on looks it up three more out: one texel of the map then spans the depth
-    // of several of its own. Two texels of the near map at any angle, and none of the far map's own, let the membranes of the
-    // wings, two-sided and nearly edge on to the arena's sun, shade themselves in speckles and bands; so did one texel of
-    // Medium's maps of 1024 facing the light.
+    // of several of its own. Two texels of the near map at any angle let the membranes of the wings, two-sided and nearly
+    // edge on to the arena's sun, shade themselves in speckles and bands; so did one texel of Medium's maps of 1024 facing
+    // the light.
     private static float LiftTexels(bool isSoft) => isSoft ? 2 : 1.5f;
 
     /// <summary>

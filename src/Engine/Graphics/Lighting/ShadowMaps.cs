@@ -2,7 +2,7 @@ namespace Vexa.Engine;
 
 /// <summary>
 /// Where the directional light's shadow maps lie, as the shaders read them: the near map by its matrix, each further one
-/// from the near one's clip space, and how far off itself a surface looks each up, so that it does not shadow itself.
+/// from the near one's clip space, and how far off itself a surface looks up the near one, so that it does not shadow itself.
 /// </summary>
 internal sealed class ShadowMaps
 {
@@ -27,6 +27,6 @@ internal sealed class ShadowMaps
     /// </summary>
     public Vector4[] Scales { get; } = new Vector4[Further];
 
-    /// <summary>Then the move, and in w how far off itself, in the world, a surface that faces the light looks the map up.</summary>
+    /// <summary>Then the move. These maps are looked up where the surface lies (see <see cref="ShadowMapper.LiftOf"/>).</summary>
     public Vector4[] Offsets { get; } = new Vector4[Further];
 }

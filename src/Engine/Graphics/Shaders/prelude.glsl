@@ -35,7 +35,7 @@ layout(std140) uniform VxScene
                                    // w: how many times that lift again a surface lit edge on adds
     vec4 vx_ShadowScales[3];       // the maps after the near one, out to the far one: xyz, from the near map's clip space
                                    // to the map's, scaled; w: how far across it the map is read (below 0: not drawn)
-    vec4 vx_ShadowOffsets[3];      // xyz: then moved; w: how far off itself a surface looks the map up, in the world
+    vec4 vx_ShadowOffsets[3];      // xyz: then moved
     vec4 vx_PointPositions[4];     // w: one over the squared range
     vec4 vx_PointColors[4];
 };

@@ -17,17 +17,18 @@ invariant gl_Position;
 varying vec3 v_shadow;
 varying vec3 v_shadowFurther[3];
 
-// Writes where a point falls in each shadow map's clip space, looked up off the surface so that it does not shadow itself:
-// along the normal on the side that the light is on, as a sheet drawn from both faces is lit on either, by some of that
-// map's texels, more as the light comes nearer edge on, where one texel spans more depth of the surface.
+// Writes where a point falls in each shadow map's clip space. The near map is looked up off the surface so that it does not
+// shadow itself: along the normal on the side that the light is on, as a sheet drawn from both faces is lit on either, by
+// some of its texels, more as the light comes nearer edge on, where one texel spans more depth of the surface. The maps
+// further out are looked up where the point lies: the caster pass's depth offset keeps surfaces off themselves there.
 void placeInShadowMaps(vec3 world, vec3 normal)
 {
     float facing = dot(normal, vx_LightDirection.xyz);
     vec3 off = (facing < 0.0 ? -normal : normal) * (1.0 + vx_Shadow.w * sqrt(saturate(1.0 - facing * facing)));
-    vec3 place = (vx_ShadowMatrix * vec4(world, 1.0)).xyz, lift = (vx_ShadowMatrix * vec4(off, 0.0)).xyz;
-    v_shadow = place + lift * vx_Shadow.y;
+    vec3 place = (vx_ShadowMatrix * vec4(world, 1.0)).xyz;
+    v_shadow = place + (vx_ShadowMatrix * vec4(off, 0.0)).xyz * vx_Shadow.y;
     for (int i = 0; i < 3; i++)
-        v_shadowFurther[i] = (place + lift * vx_ShadowOffsets[i].w) * vx_ShadowScales[i].xyz + vx_ShadowOffsets[i].xyz;
+        v_shadowFurther[i] = place * vx_ShadowScales[i].xyz + vx_ShadowOffsets[i].xyz;
 }
 #endif
 
