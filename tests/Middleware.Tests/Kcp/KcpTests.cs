@@ -282,80 +282,65 @@ public sealed class KcpTests
     /// A peer that stops reading shows its window shut for as long as it is stopped. While data waits it is asked at
     /// once, at the busy pace for the first second, then ever less often up to once a second, and repeats go only
     /// with the first quick questions: a peer that stays shut for 20 s costs a bounded few questions and bytes, not
-    /// some every two time-outs. A peer that then reads one message now and then is shut again after each: its later
-    /// spells get no repeats, as it has shown that it does not read at once, until a spell ends within the repeats.
+    /// some every two time-outs. Once it reads at once again, the repeats come back.
     /// </summary>
     [Fact]
     public void APeerThatStaysShutIsAskedEverLessOftenAndGetsRepeatsOnlyWhileItReadsAtOnce()
     {
-        List<byte[]> toSender = [], toReceiver = [];
-        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
-        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), s_quick);
-        var askTimes = new List<int>();
-        int clock = 0;
-        uint newest = 0;
+        var run = new ReadingNowAndThen(this);
+        Assert.Equal(0, run.Sender.RemoteWindow);
 
-        // Runs both ends a millisecond at a time, the sender keeping segments waiting as a game with packets queued
-        // would, the receiver reading a few messages every so often, and counts what reaches the receiver.
-        (int Asks, int Repeats, int Bytes) Run(int milliseconds, int readEvery, int reads = 1, int waiting = 1)
-        {
-            (int asks, int repeats, int bytes) = (0, 0, 0);
-            for (int end = clock + milliseconds; clock < end; clock++, _now++)
-            {
-                while (sender.UnsentCount < waiting)
-                    sender.Send(new byte[KcpChannel.Mss]);
-                sender.Update();
-                foreach (byte[] datagram in toReceiver)
-                {
-                    int datagramAsks = Commands(datagram).Count(command => command == AskWindow);
-                    askTimes.AddRange(Enumerable.Repeat(clock, datagramAsks));
-                    asks += datagramAsks;
-                    bytes += datagram.Length;
-
-                    // Nothing is lost here, so a segment numbered below the newest one is a repeat.
-                    foreach (uint number in PushedNumbers(datagram))
-                    {
-                        repeats += number < newest ? 1 : 0;
-                        newest = Math.Max(newest, number + 1);
-                    }
-
-                    receiver.Input(datagram, ackNoDelay: true);
-                }
-
-                toReceiver.Clear();
-                for (int read = 0; readEvery > 0 && clock % readEvery == 0 && read < reads; read++)
-                    receiver.Receive(new byte[KcpChannel.Mss]);
-                receiver.Update();
-                toSender.ForEach(datagram => sender.Input(datagram, ackNoDelay: true));
-                toSender.Clear();
-            }
-
-            return (asks, repeats, bytes);
-        }
-
-        for (int i = 0; i < KcpChannel.DefaultWindow; i++)
-            sender.Send(new byte[KcpChannel.Mss]);
-        Run(1, readEvery: 0);
-        Assert.Equal(0, sender.RemoteWindow);
-
-        var (asks, repeats, bytes) = Run(20_000, readEvery: 0);
-        int[] waits = [.. askTimes.Zip(askTimes.Skip(1), (a, b) => b - a)];
-        Assert.InRange(askTimes.Count(t => t < 1000), 15, 30);
+        var (asks, repeats, bytes) = run.Run(20_000, readEvery: 0);
+        int[] waits = [.. run.AskTimes.Zip(run.AskTimes.Skip(1), (a, b) => b - a)];
+        Assert.InRange(run.AskTimes.Count(t => t < 1000), 15, 30);
         Assert.All(waits, wait => Assert.InRange(wait, 1, 1000));
-        Assert.InRange(askTimes.Count(t => t >= 10_000), 9, 11);
+        Assert.InRange(run.AskTimes.Count(t => t >= 10_000), 9, 11);
         Assert.InRange(asks, 30, 60);
         Assert.InRange(repeats, 1, 6);
         Assert.InRange(bytes, 0, 6 * (Header + KcpChannel.Mss) + 60 * Header);
 
-        // Reading a message every two seconds opens the window for one segment each time.
-        (asks, repeats, bytes) = Run(20_000, readEvery: 2000);
-        Assert.InRange(asks, 10 * 6, 10 * 30);
-        Assert.Equal(0, repeats);
-
-        // Read whole every 20 ms, the window shuts at each of the sender's flushes, each spell ends within the repeats'
-        // time, and the repeats come back.
-        (_, repeats, _) = Run(200, readEvery: 20, reads: KcpChannel.DefaultWindow, waiting: 2 * KcpChannel.DefaultWindow);
+        // Read whole at once, the window shuts at each of the sender's flushes and each spell ends within a
+        // millisecond or so: the quick questions and the repeats come back.
+        (_, repeats, _) = run.Run(200, readEvery: 1, reads: KcpChannel.DefaultWindow, waiting: 2 * KcpChannel.DefaultWindow);
         Assert.NotEqual(0, repeats);
+    }
+
+    /// <summary>
+    /// A peer that reads one message now and then shows room for one segment each time, and is shut again as soon as
+    /// it comes. Each reopening must not start the quick questions and the repeats again: whatever the pause between
+    /// two reads, a minute costs no more questions and no more bytes than the channel sent before it had quick
+    /// questions at all. The figures on the right are what it sent then, on this same fixture; 0 never reads.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 1200, 867_400)]
+    [InlineData(250, 960, 357_640)]
+    [InlineData(500, 960, 189_640)]
+    [InlineData(1000, 1020, 107_080)]
+    [InlineData(1500, 1000, 78_600)]
+    [InlineData(2000, 990, 64_360)]
+    [InlineData(5000, 996, 39_304)]
+    [InlineData(0, 1000, 24_000)]
+    public void APeerThatReadsNowAndThenIsAskedNoMoreThanBeforeTheQuickQuestions(int readEvery, int asksBefore, int bytesBefore)
+    {
+        var (asks, _, bytes) = new ReadingNowAndThen(this).Run(60_000, readEvery);
+        Assert.InRange(asks, 0, asksBefore);
+        Assert.InRange(bytes, 0, bytesBefore);
+    }
+
+    /// <summary>
+    /// A peer that reads one message every few tens of milliseconds is still shut when the first quick question comes,
+    /// and says so in its answer to the repeat. A repeat costs a whole segment, as much as the data that the peer reads,
+    /// so such a peer gets the quick questions and the repeats no more once it has answered so.
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(45)]
+    [InlineData(70)]
+    public void APeerThatReadsEveryFewTensOfMillisecondsGetsNoStreamOfRepeats(int readEvery)
+    {
+        var (_, repeats, _) = new ReadingNowAndThen(this).Run(60_000, readEvery);
+        Assert.InRange(repeats, 0, 10);
     }
 
     /// <summary>
@@ -490,4 +475,70 @@ public sealed class KcpTests
 
     private KcpChannel NewChannel(Action<byte[], int> output, KcpSettings settings) =>
         new(Conversation, output, settings, () => _now);
+
+    /// <summary>
+    /// Two quick channels run a millisecond at a time on the test's clock: the sender keeps segments waiting, as a game
+    /// with packets queued would, and has filled the receiver's window; the receiver reads a few messages every so
+    /// often. What reaches the receiver is counted.
+    /// </summary>
+    private sealed class ReadingNowAndThen
+    {
+        private readonly KcpTests _test;
+        private readonly List<byte[]> _toSender = [], _toReceiver = [];
+        private int _clock;
+        private uint _newest;
+
+        public ReadingNowAndThen(KcpTests test)
+        {
+            _test = test;
+            Sender = test.NewChannel((bytes, length) => _toReceiver.Add(bytes[..length]), s_quick);
+            Receiver = test.NewChannel((bytes, length) => _toSender.Add(bytes[..length]), s_quick);
+            for (int i = 0; i < KcpChannel.DefaultWindow; i++)
+                Sender.Send(new byte[KcpChannel.Mss]);
+            Run(1, readEvery: 0);
+        }
+
+        public KcpChannel Sender { get; }
+
+        public KcpChannel Receiver { get; }
+
+        /// <summary>When each question came, in milliseconds from the start.</summary>
+        public List<int> AskTimes { get; } = [];
+
+        public (int Asks, int Repeats, int Bytes) Run(int milliseconds, int readEvery, int reads = 1, int waiting = 1)
+        {
+            (int asks, int repeats, int bytes) = (0, 0, 0);
+            for (int end = _clock + milliseconds; _clock < end; _clock++, _test._now++)
+            {
+                while (Sender.UnsentCount < waiting)
+                    Sender.Send(new byte[KcpChannel.Mss]);
+                Sender.Update();
+                foreach (byte[] datagram in _toReceiver)
+                {
+                    int datagramAsks = Commands(datagram).Count(command => command == AskWindow);
+                    AskTimes.AddRange(Enumerable.Repeat(_clock, datagramAsks));
+                    asks += datagramAsks;
+                    bytes += datagram.Length;
+
+                    // Nothing is lost here, so a segment numbered below the newest one is a repeat.
+                    foreach (uint number in PushedNumbers(datagram))
+                    {
+                        repeats += number < _newest ? 1 : 0;
+                        _newest = Math.Max(_newest, number + 1);
+                    }
+
+                    Receiver.Input(datagram, ackNoDelay: true);
+                }
+
+                _toReceiver.Clear();
+                for (int read = 0; readEvery > 0 && _clock % readEvery == 0 && read < reads; read++)
+                    Receiver.Receive(new byte[KcpChannel.Mss]);
+                Receiver.Update();
+                _toSender.ForEach(datagram => Sender.Input(datagram, ackNoDelay: true));
+                _toSender.Clear();
+            }
+
+            return (asks, repeats, bytes);
+        }
+    }
 }
