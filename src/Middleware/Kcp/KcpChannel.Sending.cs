@@ -300,7 +300,9 @@ public sealed partial class KcpChannel
             }
             else if (Distance(until, segment.ResendAt) >= 0)
             {
-                (timedOut, sentAt) = (true, step);
+                // One taken along before its time is no sign of loss, unlike one that timed out.
+                timedOut |= Distance(now, segment.ResendAt) >= 0;
+                sentAt = step;
                 segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
             }
             else

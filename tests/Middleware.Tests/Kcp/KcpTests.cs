@@ -395,6 +395,83 @@ public sealed class KcpTests
         Assert.InRange(resends, Segments * (alone - 1), Segments * alone);
     }
 
+    /// <summary>
+    /// With the congestion window on, as it is by default, a fast resend halves the window, and only a segment that
+    /// timed out brings it down to one. A fast resend takes along what would time out before the next flush; those go a
+    /// little before their time, and are no sign that the network dropped them.
+    /// </summary>
+    /// <param name="acknowledgedBehind">
+    /// How many of the segments sent after the lost one are acknowledged: two make it a fast resend, one leaves it to
+    /// time out.
+    /// </param>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void AFastResendThatTakesSegmentsAlongHalvesTheCongestionWindowWhereATimeOutShutsIt(int acknowledgedBehind, bool halves)
+    {
+        var settings = new KcpSettings { NoDelay = true, Interval = 10, FastResend = 2, MinimumTimeout = 30 };
+        List<byte[]> toReceiver = [], toSender = [];
+        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), settings);
+        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), settings);
+        void Exchange(Predicate<uint> arrives)
+        {
+            // The receiver reads before it acknowledges, as the game's socket does, and so shows its whole window.
+            toReceiver.ForEach(datagram => receiver.Input(Pushing(datagram, arrives)));
+            toReceiver.Clear();
+            while (receiver.Receive(new byte[10]) >= 0)
+            {
+            }
+
+            receiver.SendAcknowledgements();
+            toSender.ForEach(datagram => sender.Input(datagram));
+            toSender.Clear();
+        }
+
+        // Round trips over a clean link open the window as wide as the peer's.
+        int opened = 0;
+        for (int round = 0; round < 100; round++, _now += 5)
+        {
+            while (sender.UnsentCount < 2 * KcpChannel.DefaultWindow)
+                sender.Send([1]);
+            sender.Flush();
+            opened = sender.InFlightCount;
+            Exchange(_ => true);
+        }
+
+        Assert.Equal(KcpChannel.DefaultWindow, opened);
+        while (sender.WaitingCount > 0)
+        {
+            sender.Flush();
+            Exchange(_ => true);
+        }
+
+        // Four segments go together. The first is lost and the last is not acknowledged yet, so that it would time out
+        // before the next flush; the acknowledgements of those between come late, a little before the time-out.
+        for (int i = 0; i < 4; i++)
+            sender.Send([2]);
+        sender.Flush();
+        uint first = PushedNumbers(toReceiver.Single())[0];
+        var late = toReceiver.ToList();
+        toReceiver.Clear();
+        _now += 25;
+        toReceiver.AddRange(late);
+        Exchange(number => number > first && number <= first + (uint)acknowledgedBehind);
+        sender.Flush();
+        _now += 5;
+        sender.Update();
+
+        // Everything arrives; then as many new segments go as the window allows.
+        Exchange(_ => true);
+        for (int i = 0; i < 2 * KcpChannel.DefaultWindow; i++)
+            sender.Send([3]);
+        sender.Flush();
+        int sent = toReceiver.Sum(datagram => PushedNumbers(datagram).Count);
+        if (halves)
+            Assert.InRange(sent, opened / 2, opened);
+        else
+            Assert.InRange(sent, 1, 4);
+    }
+
     [Fact]
     public void AnEmptyMessageIsRefusedWhereAnEmptyWriteToTheStreamSendsNothing()
     {
@@ -453,6 +530,20 @@ public sealed class KcpTests
         }
 
         return numbers;
+    }
+
+    /// <summary>The datagram with only those of its pushed segments that <paramref name="keep"/> picks.</summary>
+    private static byte[] Pushing(ReadOnlySpan<byte> datagram, Predicate<uint> keep)
+    {
+        var kept = new List<byte>();
+        for (int length; datagram.Length >= Header; datagram = datagram[length..])
+        {
+            length = Header + BitConverter.ToInt32(datagram[20..]);
+            if (datagram[4] != Push || keep(BitConverter.ToUInt32(datagram[12..])))
+                kept.AddRange(datagram[..length]);
+        }
+
+        return [.. kept];
     }
 
     /// <summary>The datagram without its segments of one kind.</summary>
