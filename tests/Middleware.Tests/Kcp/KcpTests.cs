@@ -235,11 +235,11 @@ public sealed class KcpTests
         Assert.Single(sent);
 
         // A peer that says it has no room is asked within a time-out (200 ms before any round trip has been measured),
-        // and then ever less often.
+        // and then ever less often, each wait half as long again as the last, up to two minutes.
         sent.Clear();
         Assert.True(channel.Input(Hex("44332211 54 00 0000 00000000 00000000 01000000 00000000")));
         var asks = new List<int>();
-        for (int t = 0; t < 10_000; t += 10, _now += 10)
+        for (int t = 0; t < 600_000; t += 10, _now += 10)
         {
             channel.Update();
             if (sent.Count > asks.Count)
@@ -248,7 +248,10 @@ public sealed class KcpTests
 
         Assert.All(sent, datagram => Assert.Equal([AskWindow], Commands(datagram)));
         Assert.InRange(asks[0], 0, 200);
-        Assert.InRange(asks.Count, 5, 15);
+        int[] waits = [.. asks.Zip(asks.Skip(1), (ask, next) => next - ask)];
+        Assert.All(waits.Zip(waits.Skip(1)), pair => Assert.InRange(pair.Second, pair.First, Math.Max(pair.First, 2 * pair.First)));
+        Assert.InRange(waits.Max(), 100_000, 120_010);
+        Assert.InRange(asks.Count, 10, 25);
 
         // Room that the peer shows, however briefly, starts the questions afresh when its window closes again.
         sent.Clear();
@@ -345,25 +348,45 @@ public sealed class KcpTests
 
     /// <summary>
     /// Into a link that has gone dead, an owner that updates the channel at each time that <see cref="KcpChannel.Check"/>
-    /// gives sees the resends of segments sent a few milliseconds apart leave together: a flush that resends takes
-    /// along what would time out before the next, so that no two datagrams go within an interval, and none of them
-    /// goes more often than a segment on its own would.
+    /// gives sees the resends of segments sent at different times leave in groups: a flush that resends takes along
+    /// what would time out before the next, so that no two datagrams go within an interval. Yet each segment keeps to
+    /// the times of a segment on its own: none of its sends more than an interval early, as a group starts its next
+    /// time-outs from the latest time at which one of them was due, and none later than an interval for each resend
+    /// so far, the most that joining a group can hold it.
     /// </summary>
     [Fact]
-    public void ResendsIntoADeadLinkLeaveADatagramAnIntervalAndNoMoreOftenThanOnTime()
+    public void ResendsIntoADeadLinkLeaveInGroupsAndEachSegmentNearItsOwnTimes()
     {
-        const int Segments = 8, Seconds = 20;
-        (List<uint> Times, int Resends) Run(int segments)
+        const int Seconds = 20, Interval = 10;
+        int[] firstSends = [0, 3, 8, 19, 47, 52, 130, 415];
+        var alone = Run([0]).Sends[0];
+        var (sends, datagrams) = Run(firstSends);
+
+        Assert.All(datagrams.Zip(datagrams.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, Interval, int.MaxValue));
+        Assert.All(firstSends, (start, i) =>
         {
-            var times = new List<uint>();
-            int resends = 0;
+            Assert.InRange(sends[i].Count, alone.Count - 2, alone.Count);
+            for (int k = 1; k < sends[i].Count; k++)
+                Assert.InRange(sends[i][k] - start, alone[k] - Interval, alone[k] + k * Interval);
+        });
+
+        // When each segment went, in milliseconds from the first send; and when each datagram went after the last new
+        // segment.
+        (List<int>[] Sends, List<int> Datagrams) Run(int[] sendTimes)
+        {
+            var times = Enumerable.Range(0, sendTimes.Length + 1).Select(_ => new List<int>()).ToArray();
+            var datagramTimes = new List<int>();
             KcpChannel? peer = null;
+            uint start = _now;
+            int Elapsed() => KcpChannel.Distance(_now, start);
             var channel = NewChannel(
                 (bytes, length) =>
                 {
-                    times.Add(_now);
-                    resends += Commands(bytes.AsSpan(0, length)).Count;
                     peer?.Input(bytes.AsSpan(0, length), ackNoDelay: true);
+                    foreach (uint number in PushedNumbers(bytes.AsSpan(0, length)))
+                        times[number].Add(Elapsed());
+                    if (Elapsed() > sendTimes[^1])
+                        datagramTimes.Add(Elapsed());
                 },
                 s_quick);
 
@@ -372,27 +395,23 @@ public sealed class KcpTests
             channel.Send([0]);
             channel.Flush();
             peer = null;
-            for (int i = 0; i < segments; i++, _now += 3)
+            start = _now;
+            for (int next = 0; Elapsed() < Seconds * 1000;)
             {
-                channel.Send([(byte)i]);
-                channel.Flush();
-            }
+                int toUpdate = Math.Max(1, KcpChannel.Distance(channel.Check(), _now));
+                int toSend = next < sendTimes.Length ? sendTimes[next] - Elapsed() : int.MaxValue;
+                _now += (uint)Math.Min(toUpdate, toSend);
+                if (next < sendTimes.Length && Elapsed() >= sendTimes[next])
+                {
+                    channel.Send([(byte)next++]);
+                    channel.Flush();
+                }
 
-            times.Clear();
-            resends = 0;
-            for (uint start = _now; KcpChannel.Distance(_now, start) < Seconds * 1000;)
-            {
-                _now += (uint)Math.Max(1, KcpChannel.Distance(channel.Check(), _now));
                 channel.Update();
             }
 
-            return (times, resends);
+            return (times[1..], datagramTimes);
         }
-
-        int alone = Run(1).Resends;
-        var (times, resends) = Run(Segments);
-        Assert.All(times.Zip(times.Skip(1), (a, b) => KcpChannel.Distance(b, a)), gap => Assert.InRange(gap, 10, int.MaxValue));
-        Assert.InRange(resends, Segments * (alone - 1), Segments * alone);
     }
 
     /// <summary>
