@@ -312,7 +312,7 @@ public sealed class KcpTests
     /// A peer that reads one message now and then shows room for one segment each time, and is shut again as soon as
     /// it comes. Each reopening must not start the quick questions and the repeats again: whatever the pause between
     /// two reads, a minute costs no more questions and no more bytes than the channel sent before it had quick
-    /// questions at all. The figures on the right are what it sent then, on this same fixture; 0 never reads.
+    /// questions at all. The figures on the right are what it sent then (f79a7f4c), on this same fixture; 0 never reads.
     /// </summary>
     [Theory]
     [InlineData(100, 1200, 867_400)]
