@@ -236,30 +236,57 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     /// <summary>
     /// A folder of the game's that a link sends to a folder of another owner that this user may not read: its files look
-    /// missing or damaged, and fetching them again would not mend that, so the first alert names the folder.
+    /// missing or damaged, and fetching them again would not mend that, so the first alert names the folder. At the start
+    /// the update meets it as it stores the files again; in play a stage's file fails as if it were damaged, and only the
+    /// folder of the files that failed names it.
     /// </summary>
     /// <remarks>Root reads any folder, so as root this runs again in a process of another user.</remarks>
-    [Fact]
-    public void AFolderThatMayNotBeReadIsNamedByTheFirstAlert()
+    [Theory]
+    [InlineData("lua", "start")]
+    [InlineData("effect", "battle")]
+    public void AFolderThatMayNotBeReadIsNamedByTheFirstAlert(string folder, string where)
     {
         const string Closed = "/root";
         Assert.SkipWhen(IsRoot, $"Root reads any folder; {nameof(AFolderThatMayNotBeReadIsTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
         Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Closed), "Needs a folder of root's that others may not read.");
-        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
-        Directory.Delete(_data["assets/lua"], recursive: true);
-        Directory.CreateSymbolicLink(_data["assets/lua"], Closed);
+        TestGame game;
+        string closed;
+        if (where == "start")
+        {
+            DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+            closed = CloseWithALink(_data.Path);
+            game = Start(_data.Path);
+        }
+        else
+        {
+            game = TestGame.AtStage("home");
+            closed = CloseWithALink(Application.PersistentFolder);
+            game.Engine.TolerateErrorsThatMayCome(
+                "what the closed folder held fails as the stage uses it", "cannot be opened", "找不到特效资源", "attempt to index a nil value",
+                "load async failed", "load ab failed", "call LoadFromFile failed");
+            game.Run($"require('Logic.Flow').go('{where}')");
+        }
 
-        using TestGame game = Start(_data.Path);
-        SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+        using (game)
+        {
+            SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+            Assert.Equal(LocalLang.GetLang("stat_folder_failed", closed), alert.txt_desc);
+        }
 
-        Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
+        string CloseWithALink(string data)
+        {
+            string path = Path.Join(data, "assets", folder);
+            Directory.Delete(path, recursive: true);
+            Directory.CreateSymbolicLink(path, Closed);
+            return path;
+        }
     }
 
     [Fact]
     public async System.Threading.Tasks.Task AFolderThatMayNotBeReadIsTriedAsAUserWhoIsNotRoot()
     {
         Assert.SkipUnless(IsRoot, "Not root: the folder's mode bites in this process.");
-        await RunAsNobody(nameof(AFolderThatMayNotBeReadIsNamedByTheFirstAlert), 1);
+        await RunAsNobody(nameof(AFolderThatMayNotBeReadIsNamedByTheFirstAlert), 2);
     }
 
     private void Check(string file, Damage damage)
