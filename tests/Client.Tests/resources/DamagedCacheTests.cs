@@ -224,8 +224,10 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         using TestGame game = Start(_data.Path);
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
-        // A folder that may not be written is the world's doing, which the alert tells: it is logged as a warning.
-        Assert.Contains(game.Engine.Warnings, warning => warning.Contains("cannot be stored in", StringComparison.Ordinal));
+        // A folder that may not be written is the world's doing, which the alert tells: it is logged as one warning.
+        string[] told = [.. game.Engine.Warnings.Where(warning => warning.Contains("is denied", StringComparison.Ordinal)
+            || warning.Contains("cannot be stored", StringComparison.Ordinal))];
+        Assert.True(told.Length == 1 && told[0].Contains("are not logged", StringComparison.Ordinal), string.Join('\n', told));
 
         Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
         Assert.Contains("Please make that folder writable for the game, or delete it", alert.txt_desc);

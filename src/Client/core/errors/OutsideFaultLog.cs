@@ -39,12 +39,19 @@ public static class OutsideFaultLog
     public static void ReportWrite(ErrorType type, string error, Exception exception, string folder)
     {
         if (StorageProblem.OfOutside(exception, folder) is { } problem)
-            Warn(problem.IsDiskFull ? "full:" + EngineLoop.CurrentOrNull?.Host.Folders.Persistent : "closed:" + problem.Folder, error);
+            WarnStorage(problem, error);
         else if (exception is not (System.IO.IOException or UnauthorizedAccessException))
             MyExpception.HandleException(exception);
         else if (IsNew(error))
             MyExpception.ReportError(type, error);
     }
+
+    /// <summary>
+    /// Logs storage that takes nothing, unless it was logged since the last <see cref="Forget"/>: a full disk once for the
+    /// data folder, whichever folder showed it, and a folder that may not be written once for that folder.
+    /// </summary>
+    public static bool WarnStorage(StorageProblem problem, string line) =>
+        Warn(problem.IsDiskFull ? "full:" + EngineLoop.CurrentOrNull?.Host.Folders.Persistent : "closed:" + problem.Folder, line);
 
     /// <summary>Starts a new run, in which every cause is logged again.</summary>
     public static void Forget()

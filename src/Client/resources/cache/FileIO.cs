@@ -40,8 +40,9 @@ public static class FileIO
         fname, $"WriteFile, fname:{fname}", out error,
         () => DataFiles.Replace(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
 
+    /// <summary>Moves a file into its place, replacing what is there. A failure is reported for the place, which is what a move writes.</summary>
     public static bool MoveFile(string src_fname, string dst_fname, [NotNullWhen(false)] out string? error) => TryOnDataFile(
-        src_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
+        dst_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
         () => File.Move(src_fname, CheckPath(dst_fname, is_file: true), overwrite: true));
 
     public static void DelFile(string fname) => TryOnDataFile(fname, $"DelFile, fname:{fname}", out _, () => File.Delete(fname));
