@@ -139,6 +139,33 @@ public sealed class StorageTests : IDisposable
         }
     }
 
+    /// <remarks>
+    /// A mount point in a file's place is the system's, which the game may not remove: the alert names the file, and the
+    /// fault is the world's, told by a warning and not as the game's own error.
+    /// </remarks>
+    [Fact]
+    public void AMountPointInAFilesPlaceIsToldByTheFileAndAsTheWorldsDoing()
+    {
+        using (var installed = Game(published: null))
+            installed.Start().WaitFor(TestGame.LoginShown);
+
+        string file = Path.Join(Data, "assets", "ui_login.ab");
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        Assert.True(Run("mount", "--bind", _folder[Mounted], file));
+        try
+        {
+            using var game = Game(published: null);
+            SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+            Assert.Equal(LocalLang.GetLang("stat_file_not_saved", file), alert.txt_desc);
+            Assert.Contains(game.Engine.Warnings, warning => warning.Contains(file, StringComparison.Ordinal) && warning.Contains("are not logged", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Run("umount", file);
+        }
+    }
+
     private static bool Run(string program, params string[] arguments)
     {
         try
