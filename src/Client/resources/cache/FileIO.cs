@@ -109,6 +109,8 @@ public static class FileIO
 
     private static void AppendLine(string fname, byte[] line)
     {
+        // The cache's folder may have been deleted whole while the game ran; the index is made anew in it.
+        DataFiles.MakeFolder(Path.GetDirectoryName(Path.GetFullPath(fname))!);
         DataFiles.ClearPlace(fname);
         using var index = new FileStream(fname, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         if (index.Length > 0)
