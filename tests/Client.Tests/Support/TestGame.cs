@@ -137,7 +137,7 @@ public sealed class TestGame : IDisposable
         catch (TimeoutException e)
         {
             throw new TimeoutException(
-                $"{e.Message}\nAt frame {Time.FrameCount}, the log ends:\n{string.Join('\n', Client.Infos.TakeLast(8))}");
+                $"{e.Message}\nAt frame {Time.FrameCount}, the log ends:\n{string.Join('\n', Client.Engine.Log.TakeLast(16).Select(entry => $"[{entry.Type}] {entry.Message}"))}");
         }
     }
 
