@@ -19,6 +19,16 @@ require_packages() {
     # Other systems bring their own window and GL libraries, or name them differently.
     command -v dpkg-query >/dev/null || return 0
 
+    # Scripts run side by side may ask at once, and only one may install at a time: each waits for the one before it and
+    # then finds what that one installed.
+    if [[ -z ${VEXA_PACKAGES_LOCKED:-} ]] && command -v flock >/dev/null; then
+        (
+            if { exec 9>>"${TMPDIR:-/tmp}/vexa-packages.lock"; } 2>/dev/null; then flock 9; fi
+            VEXA_PACKAGES_LOCKED=1 require_packages "$@"
+        )
+        return
+    fi
+
     # One query for all: a query each was most of what a warm ./run adds to the game's start. A package of several
     # architectures has a line for each, and one installed is enough.
     local package state missing=()

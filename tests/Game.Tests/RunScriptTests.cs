@@ -233,6 +233,21 @@ public sealed class RunScriptTests : IDisposable
         Assert.Contains("installs removed unknown", shell.Errors);
     }
 
+    [Fact]
+    public void ScriptsThatAskForPackagesAtOnceInstallThemOnce()
+    {
+        // The stand-in installer takes a while and records what it installed where the stand-in database reads it, as the
+        // test shards of one run would find the packages that the first of them installed.
+        string installed = _tree["installed"], script = $"set -euo pipefail; source '{Repository.PathOf("scripts/system-packages.sh")}'; " +
+            $"touch '{installed}'; " +
+            $"dpkg-query() {{ sed 's/$/ installed/' '{installed}'; }}; " +
+            $"install_packages() {{ echo \"installs $*\"; sleep 1; printf '%s\\n' \"$@\" >> '{installed}'; }}; " +
+            "for i in 1 2 3 4; do require_packages xvfb xdotool & done; wait";
+        using var shell = new ChildProcess("bash", ["-c", script]);
+        shell.AssertExit(0);
+        Assert.Single(shell.Errors, line => line.StartsWith("installs", StringComparison.Ordinal));
+    }
+
     private int PublishCount => File.ReadAllLines(_tree[Publishes]).Length;
 
     private bool IsServerRunning()
