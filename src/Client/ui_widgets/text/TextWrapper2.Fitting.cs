@@ -96,6 +96,10 @@ public sealed partial class TextWrapper2
                 continue;
 
             cut = Math.Min(_last_cut > 0 ? _last_cut : int.MaxValue, lines[i - 1].char_end) - 1;
+
+            // The dots take the place of the last character shown, and never of a part of a tag, which would then be shown.
+            while (cut > 0 && IsMarkup(cut))
+                cut--;
             if (cut > 0 && char.IsHighSurrogate(_used_text[cut - 1]))
                 cut--;
             if (cut > 0)
