@@ -58,11 +58,18 @@ public sealed partial class SampleLayoutTests
 
     private static bool HasFaces(Text text) => text.richTextInfo?.TagList.Any(tag => tag.type == TagType.Face) == true;
 
-    /// <summary>Where each line after the first begins, counted in the characters of the text without its markup.</summary>
+    /// <summary>
+    /// Where each line after the first begins, counted in the characters of the text without its markup, as the tags' own
+    /// pattern finds it.
+    /// </summary>
     private static int[] PlainLineStarts(Text text)
     {
-        text.Wrapper.DebugGetInfos(out var lines, out var characters, out _);
-        return [.. lines.Skip(1).Select(line => characters.Take(line.char_start).Count(character => !character.IsMarkup))];
+        text.Wrapper.DebugGetInfos(out var lines, out _, out _);
+        string shown = text.Wrapper.UsedText;
+        var inTag = new bool[shown.Length];
+        foreach (Match tag in LookTags().Matches(shown))
+            Array.Fill(inTag, true, tag.Index, tag.Length);
+        return [.. lines.Skip(1).Select(line => inTag.Take(line.char_start).Count(tagged => !tagged))];
     }
 
     /// <summary>Lays the plain text out in the rich one's place, notes where its lines begin, and puts the rich one back.</summary>
