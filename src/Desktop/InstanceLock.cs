@@ -56,7 +56,8 @@ internal static class InstanceLock
     /// <summary>
     /// Null when another process holds the folder, or when the folder cannot be made or written, so that the game could keep
     /// nothing there; <paramref name="refusal"/> then says which, and what the player can do, in the game's language, and
-    /// <paramref name="cause"/> the system's own words for the fault, for the error output rather than the player.
+    /// <paramref name="cause"/> the system's own words for the fault, for the error output rather than the box. Those are in
+    /// English, so a game in another language gives none: its error output too is read by the player.
     /// </summary>
     /// <param name="language">The language asked for on the command line, if any.</param>
     /// <param name="button">The label of the button that closes the box which tells the player, in the same language.</param>
@@ -73,7 +74,7 @@ internal static class InstanceLock
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             (Refusal kind, string stoppedBy) = WhatStops(dataFolder);
-            (refusal, cause) = (Say(kind, isChinese, dataFolder, stoppedBy), exception.Message);
+            (refusal, cause) = (Say(kind, isChinese, dataFolder, stoppedBy), isChinese ? null : exception.Message);
             return null;
         }
     }

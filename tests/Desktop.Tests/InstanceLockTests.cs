@@ -26,7 +26,7 @@ public sealed class InstanceLockTests : IDisposable
     /// <summary>
     /// A file that the player named as the folder, or that stands where one of its parents belongs, is theirs: it is named
     /// as what stops the folder, never taken for a folder that may not be written. The player reads why in the game's
-    /// language; the system's words for the fault go apart, to the error output.
+    /// language; the system's words for the fault go apart, to the error output, and only in an English game.
     /// </summary>
     [Theory]
     [InlineData("taken", "taken", null, "The data folder {0} cannot be made: the file {1} stands in its way. Move or delete that file, or start with another --data.")]
@@ -40,8 +40,16 @@ public sealed class InstanceLockTests : IDisposable
 
         Assert.Null(held);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data], _folder[file]), refusal);
-        Assert.False(string.IsNullOrEmpty(cause));
-        Assert.DoesNotContain(cause!.TrimEnd('.'), refusal, StringComparison.Ordinal);
+        if (language == "cn")
+        {
+            Assert.Null(cause);
+        }
+        else
+        {
+            Assert.False(string.IsNullOrEmpty(cause));
+            Assert.DoesNotContain(cause!.TrimEnd('.'), refusal, StringComparison.Ordinal);
+        }
+
         Assert.Equal("notes", File.ReadAllText(_folder[file]));
     }
 

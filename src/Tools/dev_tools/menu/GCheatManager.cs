@@ -45,6 +45,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private GuiStyle? _boxStyle;
     private int _cheatPanel;
     private Vector2 _scrollPos;
+    private bool _wasVisible;
 
     [Script]
     public bool CheatMenuVisible
@@ -109,7 +110,15 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         Destroy(_boxTexture);
     }
 
-    protected override void OnUpdate() => Update();
+    protected override void OnUpdate()
+    {
+        Update();
+
+        // The window that opened last lies on top of the others, however they were opened.
+        if (menuVisible && !_wasVisible)
+            Gui.BringToFront(this);
+        _wasVisible = menuVisible;
+    }
 
     protected override void OnGui()
     {

@@ -20,8 +20,20 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
     private Vector2 _scroll;
     private string _command = "";
 
+    private bool _isWindowOpen;
+
+    /// <summary>A window that opens lies on top of the developer windows opened before it.</summary>
     [Script]
-    public bool IsWindowOpen { get; set; }
+    public bool IsWindowOpen
+    {
+        get => _isWindowOpen;
+        set
+        {
+            if (value && !_isWindowOpen)
+                Gui.BringToFront(this);
+            _isWindowOpen = value;
+        }
+    }
 
     /// <summary>The lines kept for the window, oldest first.</summary>
     public IEnumerable<string> Lines => System.Linq.Enumerable.Select(_lines.List, line => line.Text);
