@@ -105,7 +105,7 @@ public sealed partial class KcpChannel
         else if (header.Command == SegmentCommand.AskWindow)
             _windowNews.Ask();
         if (RemoteWindow == 0)
-            OnRemoteWindowClosed();
+            OnRemoteWindowClosed(header);
 
         bytes = bytes[header.Length..];
         return true;

@@ -52,10 +52,22 @@ public sealed partial class KcpChannel
     private int _probeWait;
     private uint _probeAt;
 
-    // When the questions of the current spell of a shut peer window began.
-    private uint _shutSince;
+    // When the questions of the current spell of a shut peer window began, and when the first of them went out.
+    private uint _spellStart;
+    private uint? _firstAskAt;
 
-    // The last spell outlasted the repeats; they are left out until a spell ends within them again.
+    // How much of the spells before counts towards this one's pace, in milliseconds.
+    private int _carriedShut;
+
+    // How long the last spell counted as shut, carried part included, the wait that it had come to, and its end.
+    private int _lastShut;
+    private int _lastProbeWait;
+    private uint _lastSpellEnd;
+
+    // An answer of this spell showed the window still shut.
+    private bool _isAnsweredShut;
+
+    // The peer has shown that it does not read at once: no quick questions and no repeats, until a spell ends early.
     private bool _isSlowToReopen;
 
     /// <summary>Segments that were sent and are not acknowledged yet.</summary>
@@ -139,30 +151,28 @@ public sealed partial class KcpChannel
 
     /// <summary>
     /// The news that a closed window has opened can be lost, so the peer is asked, less and less often: a peer may tell
-    /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits they
-    /// start at once, come at least every two time-outs (and every half second) for the first second of the spell, and
-    /// after that ever less often, a second apart at the most; the first few carry the segment that the peer
-    /// acknowledged last besides: a peer acknowledges a repeat as soon as it comes, most at once, and with it shows the
-    /// room it has now. The news of our own window goes out as <see cref="WindowNews"/> says.
+    /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits, a peer
+    /// that reads at once is asked at once, and the first questions carry the segment that it acknowledged last besides:
+    /// a peer acknowledges a repeat as soon as it comes, most at once, and with it shows the room it has now. A peer that
+    /// has shown that it does not read at once is asked from a time-out on, at the pace that its last spell had come to.
+    /// Either way the questions come at least every two time-outs (and every half second) until the peer has been shut
+    /// for a second, and after that ever less often, a second apart at the most. The news of our own window goes out as
+    /// <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
         bool isBusy = WaitingCount > 0;
-        if (RemoteWindow > 0)
+        if (RemoteWindow == 0 && _probeWait == 0)
         {
-            _probeWait = 0;
+            BeginSpell(now, isBusy);
         }
-        else
+        else if (RemoteWindow == 0)
         {
-            if (_probeWait == 0)
-                _shutSince = now;
             int longest = LongestProbeWait(isBusy, now);
-            if (_probeWait == 0 || Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
+            if (Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
             {
-                if (_probeWait > 0)
-                    AskWindow(now, isBusy);
-                int shortest = isBusy ? FirstBusyProbeWait : Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
-                _probeWait = Math.Clamp(_probeWait * 3 / 2 + 1, shortest, longest);
+                AskWindow(now, isBusy);
+                _probeWait = Math.Clamp(_probeWait * 3 / 2 + 1, ShortestProbeWait(isBusy, longest), longest);
                 _probeAt = now + (uint)_probeWait;
             }
         }
@@ -171,47 +181,89 @@ public sealed partial class KcpChannel
             Write(SegmentCommand.TellWindow);
     }
 
+    /// <summary>
+    /// A spell of a shut peer window begins. For a peer that does not read at once and showed room only briefly since
+    /// the last spell, that spell goes on counting: three quarters of how long the window had been shut then count
+    /// towards this one, and the questions start at the wait that they had come to. A peer that reads a little every
+    /// second or so is shut nearly all the time, and each opening lets one segment through; were each opening to start
+    /// the busy pace afresh, no spell would last the second after which the waits grow, and the peer would be asked
+    /// without bound. So counted, a reader that pauses for less than a quarter of that second keeps the busy pace for
+    /// good, and one that pauses longer comes to the slower pace within a few openings.
+    /// </summary>
+    private void BeginSpell(uint now, bool isBusy)
+    {
+        bool goesOn = _isSlowToReopen && Distance(now, _lastSpellEnd) < BusyProbeSpell;
+        (_spellStart, _carriedShut, _firstAskAt, _isAnsweredShut) = (now, goesOn ? _lastShut / 4 * 3 : 0, null, false);
+        int longest = LongestProbeWait(isBusy, now);
+        _probeWait = Math.Clamp(isBusy && goesOn ? _lastProbeWait : 0, ShortestProbeWait(isBusy, longest), longest);
+        _probeAt = now + (uint)_probeWait;
+    }
+
+    /// <summary>
+    /// Room shown ends the spell. One that ended within an interval, with no answer that showed the window still shut,
+    /// shows a peer that reads at once: one that reads only now and then is shut longer than that.
+    /// </summary>
+    private void EndSpell(uint now)
+    {
+        if (_probeWait == 0)
+            return;
+
+        int length = Distance(now, _spellStart);
+        if (length < settings.Interval && !_isAnsweredShut)
+            _isSlowToReopen = false;
+        _lastShut = Math.Min(length + _carriedShut, MaxProbeWait);
+        (_lastProbeWait, _lastSpellEnd, _probeWait) = (_probeWait, now, 0);
+    }
+
     private int LongestProbeWait(bool isBusy, uint now)
     {
         if (!isBusy)
             return MaxProbeWait;
 
-        return Distance(now, _shutSince) < BusyProbeSpell
+        return Distance(now, _spellStart) + _carriedShut < BusyProbeSpell
             ? Math.Min(2 * Math.Max(_timeout, settings.Interval), LongestBusyProbeWait)
             : LongestStalledProbeWait;
     }
 
+    private int ShortestProbeWait(bool isBusy, int longest) => isBusy && !_isSlowToReopen
+        ? FirstBusyProbeWait
+        : Math.Min(_timeout, Math.Min(longest, LongestBusyProbeWait));
+
     /// <summary>
     /// Asks, and early in the spell, with data waiting and none in flight (which would be resent, and acknowledged,
     /// anyway), repeats the segment that the peer acknowledged last: a repeat that it acknowledges again and otherwise
-    /// ignores. A peer that stayed shut past the repeats in its last spell gets none: it reads too slowly for them.
+    /// ignores. A peer that does not read at once gets none.
     /// </summary>
     private void AskWindow(uint now, bool isBusy)
     {
         Write(SegmentCommand.AskWindow);
-        bool isEarly = Distance(now, _shutSince) < RepeatSpell;
+        _firstAskAt ??= now;
+        bool isEarly = Distance(now, _spellStart) < RepeatSpell;
         _isSlowToReopen |= isBusy && !isEarly;
         if (isEarly && !_isSlowToReopen && _inFlight.Count == 0 && _unsent.Count > 0 && _lastAcknowledged is { } repeat)
             Write(SegmentCommand.Push, now, repeat.Number, repeat.Fragment, repeat.Payload);
     }
 
-    /// <summary>Room shown ends the spell; one that ended early shows a peer that reads at once.</summary>
-    private void OnRemoteWindowShown()
-    {
-        if (_probeWait > 0 && Distance(Now, _shutSince) < RepeatSpell)
-            _isSlowToReopen = false;
-        _probeWait = 0;
-    }
+    private void OnRemoteWindowShown() => EndSpell(Now);
 
-    /// <summary>Starts the questions as soon as input shows the peer's window closed while data waits.</summary>
-    private void OnRemoteWindowClosed()
+    /// <summary>
+    /// Starts the questions as soon as input shows the peer's window closed while data waits. Within a spell, an answer
+    /// to its questions (the news of the window, or an acknowledgement of a repeat or resend sent since the first of
+    /// them) that still shows no room marks a peer that does not read at once: the rest of the spell, and the spells
+    /// after, go without the quick questions and the repeats, which it would only answer so.
+    /// </summary>
+    private void OnRemoteWindowClosed(in SegmentHeader header)
     {
-        if (_probeWait != 0 || WaitingCount == 0)
-            return;
-
-        _probeWait = FirstBusyProbeWait;
-        _shutSince = Now;
-        _probeAt = _shutSince + FirstBusyProbeWait;
+        if (_probeWait == 0)
+        {
+            if (WaitingCount > 0)
+                BeginSpell(Now, isBusy: true);
+        }
+        else if (_firstAskAt is { } asked && (header.Command == SegmentCommand.TellWindow
+            || (header.Command == SegmentCommand.Acknowledge && Distance(header.Time, asked) >= 0)))
+        {
+            (_isAnsweredShut, _isSlowToReopen) = (true, true);
+        }
     }
 
     private void FillWindow()
@@ -248,7 +300,9 @@ public sealed partial class KcpChannel
             }
             else if (Distance(until, segment.ResendAt) >= 0)
             {
-                (timedOut, sentAt) = (true, step);
+                // One taken along before its time is no sign of loss, unlike one that timed out.
+                timedOut |= Distance(now, segment.ResendAt) >= 0;
+                sentAt = step;
                 segment.Timeout = Math.Min(segment.Timeout + (settings.NoDelay ? _timeout / 2 : segment.Timeout), MaxTimeout);
             }
             else

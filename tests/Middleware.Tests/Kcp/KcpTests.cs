@@ -235,11 +235,11 @@ public sealed class KcpTests
         Assert.Single(sent);
 
         // A peer that says it has no room is asked within a time-out (200 ms before any round trip has been measured),
-        // and then ever less often.
+        // and then ever less often, each wait half as long again as the last, up to two minutes.
         sent.Clear();
         Assert.True(channel.Input(Hex("44332211 54 00 0000 00000000 00000000 01000000 00000000")));
         var asks = new List<int>();
-        for (int t = 0; t < 10_000; t += 10, _now += 10)
+        for (int t = 0; t < 600_000; t += 10, _now += 10)
         {
             channel.Update();
             if (sent.Count > asks.Count)
@@ -248,7 +248,10 @@ public sealed class KcpTests
 
         Assert.All(sent, datagram => Assert.Equal([AskWindow], Commands(datagram)));
         Assert.InRange(asks[0], 0, 200);
-        Assert.InRange(asks.Count, 5, 15);
+        int[] waits = [.. asks.Zip(asks.Skip(1), (ask, next) => next - ask)];
+        Assert.All(waits.Zip(waits.Skip(1)), pair => Assert.InRange(pair.Second, pair.First, Math.Max(pair.First, 2 * pair.First)));
+        Assert.InRange(waits.Max(), 100_000, 120_010);
+        Assert.InRange(asks.Count, 10, 25);
 
         // Room that the peer shows, however briefly, starts the questions afresh when its window closes again.
         sent.Clear();
@@ -282,103 +285,108 @@ public sealed class KcpTests
     /// A peer that stops reading shows its window shut for as long as it is stopped. While data waits it is asked at
     /// once, at the busy pace for the first second, then ever less often up to once a second, and repeats go only
     /// with the first quick questions: a peer that stays shut for 20 s costs a bounded few questions and bytes, not
-    /// some every two time-outs. A peer that then reads one message now and then is shut again after each: its later
-    /// spells get no repeats, as it has shown that it does not read at once, until a spell ends within the repeats.
+    /// some every two time-outs. Once it reads at once again, the repeats come back.
     /// </summary>
     [Fact]
     public void APeerThatStaysShutIsAskedEverLessOftenAndGetsRepeatsOnlyWhileItReadsAtOnce()
     {
-        List<byte[]> toSender = [], toReceiver = [];
-        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
-        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), s_quick);
-        var askTimes = new List<int>();
-        int clock = 0;
-        uint newest = 0;
+        var run = new ReadingNowAndThen(this);
+        Assert.Equal(0, run.Sender.RemoteWindow);
 
-        // Runs both ends a millisecond at a time, the sender keeping segments waiting as a game with packets queued
-        // would, the receiver reading a few messages every so often, and counts what reaches the receiver.
-        (int Asks, int Repeats, int Bytes) Run(int milliseconds, int readEvery, int reads = 1, int waiting = 1)
-        {
-            (int asks, int repeats, int bytes) = (0, 0, 0);
-            for (int end = clock + milliseconds; clock < end; clock++, _now++)
-            {
-                while (sender.UnsentCount < waiting)
-                    sender.Send(new byte[KcpChannel.Mss]);
-                sender.Update();
-                foreach (byte[] datagram in toReceiver)
-                {
-                    int datagramAsks = Commands(datagram).Count(command => command == AskWindow);
-                    askTimes.AddRange(Enumerable.Repeat(clock, datagramAsks));
-                    asks += datagramAsks;
-                    bytes += datagram.Length;
-
-                    // Nothing is lost here, so a segment numbered below the newest one is a repeat.
-                    foreach (uint number in PushedNumbers(datagram))
-                    {
-                        repeats += number < newest ? 1 : 0;
-                        newest = Math.Max(newest, number + 1);
-                    }
-
-                    receiver.Input(datagram, ackNoDelay: true);
-                }
-
-                toReceiver.Clear();
-                for (int read = 0; readEvery > 0 && clock % readEvery == 0 && read < reads; read++)
-                    receiver.Receive(new byte[KcpChannel.Mss]);
-                receiver.Update();
-                toSender.ForEach(datagram => sender.Input(datagram, ackNoDelay: true));
-                toSender.Clear();
-            }
-
-            return (asks, repeats, bytes);
-        }
-
-        for (int i = 0; i < KcpChannel.DefaultWindow; i++)
-            sender.Send(new byte[KcpChannel.Mss]);
-        Run(1, readEvery: 0);
-        Assert.Equal(0, sender.RemoteWindow);
-
-        var (asks, repeats, bytes) = Run(20_000, readEvery: 0);
-        int[] waits = [.. askTimes.Zip(askTimes.Skip(1), (a, b) => b - a)];
-        Assert.InRange(askTimes.Count(t => t < 1000), 15, 30);
+        var (asks, repeats, bytes) = run.Run(20_000, readEvery: 0);
+        int[] waits = [.. run.AskTimes.Zip(run.AskTimes.Skip(1), (a, b) => b - a)];
+        Assert.InRange(run.AskTimes.Count(t => t < 1000), 15, 30);
         Assert.All(waits, wait => Assert.InRange(wait, 1, 1000));
-        Assert.InRange(askTimes.Count(t => t >= 10_000), 9, 11);
+        Assert.InRange(run.AskTimes.Count(t => t >= 10_000), 9, 11);
         Assert.InRange(asks, 30, 60);
         Assert.InRange(repeats, 1, 6);
         Assert.InRange(bytes, 0, 6 * (Header + KcpChannel.Mss) + 60 * Header);
 
-        // Reading a message every two seconds opens the window for one segment each time.
-        (asks, repeats, bytes) = Run(20_000, readEvery: 2000);
-        Assert.InRange(asks, 10 * 6, 10 * 30);
-        Assert.Equal(0, repeats);
-
-        // Read whole every 20 ms, the window shuts at each of the sender's flushes, each spell ends within the repeats'
-        // time, and the repeats come back.
-        (_, repeats, _) = Run(200, readEvery: 20, reads: KcpChannel.DefaultWindow, waiting: 2 * KcpChannel.DefaultWindow);
+        // Read whole at once, the window shuts at each of the sender's flushes and each spell ends within a
+        // millisecond or so: the quick questions and the repeats come back.
+        (_, repeats, _) = run.Run(200, readEvery: 1, reads: KcpChannel.DefaultWindow, waiting: 2 * KcpChannel.DefaultWindow);
         Assert.NotEqual(0, repeats);
     }
 
     /// <summary>
+    /// A peer that reads one message now and then shows room for one segment each time, and is shut again as soon as
+    /// it comes. Each reopening must not start the quick questions and the repeats again: whatever the pause between
+    /// two reads, a minute costs no more questions and no more bytes than the channel sent before it had quick
+    /// questions at all. The figures on the right are what it sent then (f79a7f4c), on this same fixture; 0 never reads.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 1200, 867_400)]
+    [InlineData(250, 960, 357_640)]
+    [InlineData(500, 960, 189_640)]
+    [InlineData(1000, 1020, 107_080)]
+    [InlineData(1500, 1000, 78_600)]
+    [InlineData(2000, 990, 64_360)]
+    [InlineData(5000, 996, 39_304)]
+    [InlineData(0, 1000, 24_000)]
+    public void APeerThatReadsNowAndThenIsAskedNoMoreThanBeforeTheQuickQuestions(int readEvery, int asksBefore, int bytesBefore)
+    {
+        var (asks, _, bytes) = new ReadingNowAndThen(this).Run(60_000, readEvery);
+        Assert.InRange(asks, 0, asksBefore);
+        Assert.InRange(bytes, 0, bytesBefore);
+    }
+
+    /// <summary>
+    /// A peer that reads one message every few tens of milliseconds is still shut when the first quick question comes,
+    /// and says so in its answer to the repeat. A repeat costs a whole segment, as much as the data that the peer reads,
+    /// so such a peer gets the quick questions and the repeats no more once it has answered so.
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(45)]
+    [InlineData(70)]
+    public void APeerThatReadsEveryFewTensOfMillisecondsGetsNoStreamOfRepeats(int readEvery)
+    {
+        var (_, repeats, _) = new ReadingNowAndThen(this).Run(60_000, readEvery);
+        Assert.InRange(repeats, 0, 10);
+    }
+
+    /// <summary>
     /// Into a link that has gone dead, an owner that updates the channel at each time that <see cref="KcpChannel.Check"/>
-    /// gives sees the resends of segments sent a few milliseconds apart leave together: a flush that resends takes
-    /// along what would time out before the next, so that no two datagrams go within an interval, and none of them
-    /// goes more often than a segment on its own would.
+    /// gives sees the resends of segments sent at different times leave in groups: a flush that resends takes along
+    /// what would time out before the next, so that no two datagrams go within an interval. Yet each segment keeps to
+    /// the times of a segment on its own: none of its sends more than an interval early, as a group starts its next
+    /// time-outs from the latest time at which one of them was due, and none later than an interval for each resend
+    /// so far, the most that joining a group can hold it.
     /// </summary>
     [Fact]
-    public void ResendsIntoADeadLinkLeaveADatagramAnIntervalAndNoMoreOftenThanOnTime()
+    public void ResendsIntoADeadLinkLeaveInGroupsAndEachSegmentNearItsOwnTimes()
     {
-        const int Segments = 8, Seconds = 20;
-        (List<uint> Times, int Resends) Run(int segments)
+        const int Seconds = 20, Interval = 10;
+        int[] firstSends = [0, 3, 8, 19, 47, 52, 130, 415];
+        var alone = Run([0]).Sends[0];
+        var (sends, datagrams) = Run(firstSends);
+
+        Assert.All(datagrams.Zip(datagrams.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, Interval, int.MaxValue));
+        Assert.All(firstSends, (start, i) =>
         {
-            var times = new List<uint>();
-            int resends = 0;
+            Assert.InRange(sends[i].Count, alone.Count - 2, alone.Count);
+            for (int k = 1; k < sends[i].Count; k++)
+                Assert.InRange(sends[i][k] - start, alone[k] - Interval, alone[k] + k * Interval);
+        });
+
+        // When each segment went, in milliseconds from the first send; and when each datagram went after the last new
+        // segment.
+        (List<int>[] Sends, List<int> Datagrams) Run(int[] sendTimes)
+        {
+            var times = Enumerable.Range(0, sendTimes.Length + 1).Select(_ => new List<int>()).ToArray();
+            var datagramTimes = new List<int>();
             KcpChannel? peer = null;
+            uint start = _now;
+            int Elapsed() => KcpChannel.Distance(_now, start);
             var channel = NewChannel(
                 (bytes, length) =>
                 {
-                    times.Add(_now);
-                    resends += Commands(bytes.AsSpan(0, length)).Count;
                     peer?.Input(bytes.AsSpan(0, length), ackNoDelay: true);
+                    foreach (uint number in PushedNumbers(bytes.AsSpan(0, length)))
+                        times[number].Add(Elapsed());
+                    if (Elapsed() > sendTimes[^1])
+                        datagramTimes.Add(Elapsed());
                 },
                 s_quick);
 
@@ -387,27 +395,100 @@ public sealed class KcpTests
             channel.Send([0]);
             channel.Flush();
             peer = null;
-            for (int i = 0; i < segments; i++, _now += 3)
+            start = _now;
+            for (int next = 0; Elapsed() < Seconds * 1000;)
             {
-                channel.Send([(byte)i]);
-                channel.Flush();
-            }
+                int toUpdate = Math.Max(1, KcpChannel.Distance(channel.Check(), _now));
+                int toSend = next < sendTimes.Length ? sendTimes[next] - Elapsed() : int.MaxValue;
+                _now += (uint)Math.Min(toUpdate, toSend);
+                if (next < sendTimes.Length && Elapsed() >= sendTimes[next])
+                {
+                    channel.Send([(byte)next++]);
+                    channel.Flush();
+                }
 
-            times.Clear();
-            resends = 0;
-            for (uint start = _now; KcpChannel.Distance(_now, start) < Seconds * 1000;)
-            {
-                _now += (uint)Math.Max(1, KcpChannel.Distance(channel.Check(), _now));
                 channel.Update();
             }
 
-            return (times, resends);
+            return (times[1..], datagramTimes);
+        }
+    }
+
+    /// <summary>
+    /// With the congestion window on, as it is by default, a fast resend halves the window, and only a segment that
+    /// timed out brings it down to one. A fast resend takes along what would time out before the next flush; those go a
+    /// little before their time, and are no sign that the network dropped them.
+    /// </summary>
+    /// <param name="acknowledgedBehind">
+    /// How many of the segments sent after the lost one are acknowledged: two make it a fast resend, one leaves it to
+    /// time out.
+    /// </param>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void AFastResendThatTakesSegmentsAlongHalvesTheCongestionWindowWhereATimeOutShutsIt(int acknowledgedBehind, bool halves)
+    {
+        var settings = new KcpSettings { NoDelay = true, Interval = 10, FastResend = 2, MinimumTimeout = 30 };
+        List<byte[]> toReceiver = [], toSender = [];
+        var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), settings);
+        var receiver = NewChannel((bytes, length) => toSender.Add(bytes[..length]), settings);
+        void Exchange(Predicate<uint> arrives)
+        {
+            // The receiver reads before it acknowledges, as the game's socket does, and so shows its whole window.
+            toReceiver.ForEach(datagram => receiver.Input(Pushing(datagram, arrives)));
+            toReceiver.Clear();
+            while (receiver.Receive(new byte[10]) >= 0)
+            {
+            }
+
+            receiver.SendAcknowledgements();
+            toSender.ForEach(datagram => sender.Input(datagram));
+            toSender.Clear();
         }
 
-        int alone = Run(1).Resends;
-        var (times, resends) = Run(Segments);
-        Assert.All(times.Zip(times.Skip(1), (a, b) => KcpChannel.Distance(b, a)), gap => Assert.InRange(gap, 10, int.MaxValue));
-        Assert.InRange(resends, Segments * (alone - 1), Segments * alone);
+        // Round trips over a clean link open the window as wide as the peer's.
+        int opened = 0;
+        for (int round = 0; round < 100; round++, _now += 5)
+        {
+            while (sender.UnsentCount < 2 * KcpChannel.DefaultWindow)
+                sender.Send([1]);
+            sender.Flush();
+            opened = sender.InFlightCount;
+            Exchange(_ => true);
+        }
+
+        Assert.Equal(KcpChannel.DefaultWindow, opened);
+        while (sender.WaitingCount > 0)
+        {
+            sender.Flush();
+            Exchange(_ => true);
+        }
+
+        // Four segments go together. The first is lost and the last is not acknowledged yet, so that it would time out
+        // before the next flush; the acknowledgements of those between come late, a little before the time-out.
+        for (int i = 0; i < 4; i++)
+            sender.Send([2]);
+        sender.Flush();
+        uint first = PushedNumbers(toReceiver.Single())[0];
+        var late = toReceiver.ToList();
+        toReceiver.Clear();
+        _now += 25;
+        toReceiver.AddRange(late);
+        Exchange(number => number > first && number <= first + (uint)acknowledgedBehind);
+        sender.Flush();
+        _now += 5;
+        sender.Update();
+
+        // Everything arrives; then as many new segments go as the window allows.
+        Exchange(_ => true);
+        for (int i = 0; i < 2 * KcpChannel.DefaultWindow; i++)
+            sender.Send([3]);
+        sender.Flush();
+        int sent = toReceiver.Sum(datagram => PushedNumbers(datagram).Count);
+        if (halves)
+            Assert.InRange(sent, opened / 2, opened);
+        else
+            Assert.InRange(sent, 1, 4);
     }
 
     [Fact]
@@ -470,6 +551,20 @@ public sealed class KcpTests
         return numbers;
     }
 
+    /// <summary>The datagram with only those of its pushed segments that <paramref name="keep"/> picks.</summary>
+    private static byte[] Pushing(ReadOnlySpan<byte> datagram, Predicate<uint> keep)
+    {
+        var kept = new List<byte>();
+        for (int length; datagram.Length >= Header; datagram = datagram[length..])
+        {
+            length = Header + BitConverter.ToInt32(datagram[20..]);
+            if (datagram[4] != Push || keep(BitConverter.ToUInt32(datagram[12..])))
+                kept.AddRange(datagram[..length]);
+        }
+
+        return [.. kept];
+    }
+
     /// <summary>The datagram without its segments of one kind.</summary>
     private static byte[] Without(ReadOnlySpan<byte> datagram, byte command)
     {
@@ -490,4 +585,70 @@ public sealed class KcpTests
 
     private KcpChannel NewChannel(Action<byte[], int> output, KcpSettings settings) =>
         new(Conversation, output, settings, () => _now);
+
+    /// <summary>
+    /// Two quick channels run a millisecond at a time on the test's clock: the sender keeps segments waiting, as a game
+    /// with packets queued would, and has filled the receiver's window; the receiver reads a few messages every so
+    /// often. What reaches the receiver is counted.
+    /// </summary>
+    private sealed class ReadingNowAndThen
+    {
+        private readonly KcpTests _test;
+        private readonly List<byte[]> _toSender = [], _toReceiver = [];
+        private int _clock;
+        private uint _newest;
+
+        public ReadingNowAndThen(KcpTests test)
+        {
+            _test = test;
+            Sender = test.NewChannel((bytes, length) => _toReceiver.Add(bytes[..length]), s_quick);
+            Receiver = test.NewChannel((bytes, length) => _toSender.Add(bytes[..length]), s_quick);
+            for (int i = 0; i < KcpChannel.DefaultWindow; i++)
+                Sender.Send(new byte[KcpChannel.Mss]);
+            Run(1, readEvery: 0);
+        }
+
+        public KcpChannel Sender { get; }
+
+        public KcpChannel Receiver { get; }
+
+        /// <summary>When each question came, in milliseconds from the start.</summary>
+        public List<int> AskTimes { get; } = [];
+
+        public (int Asks, int Repeats, int Bytes) Run(int milliseconds, int readEvery, int reads = 1, int waiting = 1)
+        {
+            (int asks, int repeats, int bytes) = (0, 0, 0);
+            for (int end = _clock + milliseconds; _clock < end; _clock++, _test._now++)
+            {
+                while (Sender.UnsentCount < waiting)
+                    Sender.Send(new byte[KcpChannel.Mss]);
+                Sender.Update();
+                foreach (byte[] datagram in _toReceiver)
+                {
+                    int datagramAsks = Commands(datagram).Count(command => command == AskWindow);
+                    AskTimes.AddRange(Enumerable.Repeat(_clock, datagramAsks));
+                    asks += datagramAsks;
+                    bytes += datagram.Length;
+
+                    // Nothing is lost here, so a segment numbered below the newest one is a repeat.
+                    foreach (uint number in PushedNumbers(datagram))
+                    {
+                        repeats += number < _newest ? 1 : 0;
+                        _newest = Math.Max(_newest, number + 1);
+                    }
+
+                    Receiver.Input(datagram, ackNoDelay: true);
+                }
+
+                _toReceiver.Clear();
+                for (int read = 0; readEvery > 0 && _clock % readEvery == 0 && read < reads; read++)
+                    Receiver.Receive(new byte[KcpChannel.Mss]);
+                Receiver.Update();
+                _toSender.ForEach(datagram => Sender.Input(datagram, ackNoDelay: true));
+                _toSender.Clear();
+            }
+
+            return (asks, repeats, bytes);
+        }
+    }
 }
