@@ -17,18 +17,18 @@ public sealed class DamagedInPlayTests
     /// with nothing logged, and so it does after a further restart, which the settings' change of language brings.
     /// </summary>
     /// <param name="alertText">
-    /// What the alert says: that of a file that failed in play, or the start's own. A script archive is read only as the
+    /// What the alert says: that of a file that failed in play, the scene loader's, or the start's own. A script archive is read only as the
     /// game starts, so its damage shows no alert in play, and the restart fetches it without one.
     /// </param>
     [Theory]
-    [InlineData("scene/home.ab", "home", "stat_stage_files_failed")]
+    [InlineData("scene/home.ab", "home", "stage_files_failed")]
     [InlineData("scene/test_scene_02.ab", "battle", "stat_stage_files_failed")]
     [InlineData("effect/battle.ab", "battle", "stat_stage_files_failed")]
     [InlineData("ui_home.ab", "home", "stat_start_failed")]
     [InlineData("scene_shared.ab", "home", "stat_start_failed")]
     [InlineData("animat/dragon.ab", "home", "stat_stage_files_failed")]
     [InlineData("effect/dragon_skills.ab", "battle", "stat_stage_files_failed")]
-    [InlineData("sa_battle.ab", "battle", "stat_stage_files_failed")]
+    [InlineData("sa_battle.ab", "home", "stat_stage_files_failed")]
     [InlineData("lua/LuaScripts.zz", "battle", null)]
     public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(string file, string stage, string? alertText)
     {
