@@ -29,6 +29,7 @@ public sealed class DamagedInPlayByLoaderTests
         ("shaders", path => path.EndsWith(".sdr", StringComparison.Ordinal)),
         ("the shared animation group", path => path.StartsWith("animat/anim_shared", StringComparison.Ordinal)),
         ("the shared look and the bundles' configuration", path => path is "animat/default.ab" or "animat/bundleconfig.ab"),
+        // Listed, though only the pool of a run on the sources reads clips: a damaged one is met by the next start alone.
         ("animation clips", path => path.StartsWith("animat/", StringComparison.Ordinal) && path.EndsWith(".ani", StringComparison.Ordinal)),
         ("looks and avatars", path => path.StartsWith("animat/", StringComparison.Ordinal) && path.EndsWith(".ab", StringComparison.Ordinal)),
         ("effects", path => path.StartsWith("effect/", StringComparison.Ordinal)),
