@@ -17,6 +17,9 @@ public sealed class SpriteIdPlaceTests
         using var game = new TestGame(host: new TestHost { Application = new() { IsEditor = fromSources } });
         game.Start().WaitFor(TestGame.LoginShown);
         game.Engine.TolerateErrors(malformed, missing, noAtlas);
+
+        // The probe is a loose script, which only a developer's run takes, as one with hot reload on.
+        DevelopConfig.ENABLELUAHOTRELOAD = true;
         File.WriteAllText(Path.Join(Util.DataPath, "lua", "SpriteProbe.lua"), """
             local panel = require("Screens.Login").shown._panel
             return function()
