@@ -68,6 +68,10 @@ public sealed class FailedDownloadTests : IDisposable
             string[] told = [.. game.Output.Where(line => line.Contains(cause, StringComparison.Ordinal) && line.Contains(NotRepeated, StringComparison.Ordinal))];
             Assert.True(told.Length == runs, $"{told.Length} warnings of the cause in {runs} runs:\n{game.Transcript}");
             Assert.All(told, line => Assert.StartsWith("[Warning] ", line));
+
+            // No other line tells the cause again, such as the end of the run or the folder that a check found it in.
+            string[] again = [.. game.Output.Where(line => line.Contains(cause, StringComparison.Ordinal)).Except(told)];
+            Assert.True(again.Length == 0, string.Join('\n', again));
         }
         finally
         {

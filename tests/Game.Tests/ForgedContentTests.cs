@@ -74,7 +74,7 @@ public sealed class ForgedContentTests : IDisposable
         {
             foreach (string file in new[] { Archive, Bundle })
                 hostile.Map(SitePath(file), Answer(CrcForgery.Matching(SiteBytes(file), Encoding.ASCII.GetBytes(ForgedRan))));
-            StartAndExpect(hostile, $"{Bundle} does not match its signed hash", $"{Archive} does not match its signed hash");
+            StartAndExpect(hostile, "does not match its signed hash");
         }
 
         AssertNothingForgedIsCached(forgedArchive);
@@ -148,12 +148,15 @@ public sealed class ForgedContentTests : IDisposable
         Assert.DoesNotContain(ForgedRan, Events());
     }
 
-    /// <summary>Starts the game, waits until it has refused what it was sent, and ends it.</summary>
-    private void StartAndExpect(ContentServer server, params string[] refusals)
+    /// <summary>
+    /// Starts the game, waits until it has refused what it was sent, and ends it. What a server sends is its doing, which
+    /// the alert tells: a warning, and the error output stays empty.
+    /// </summary>
+    private void StartAndExpect(ContentServer server, string refusal)
     {
         using ChildProcess game = Start(server);
-        foreach (string refusal in refusals)
-            game.WaitForError(refusal);
+        Assert.StartsWith("[Warning] ", game.WaitForLine(refusal));
+        Assert.True(game.Errors.Count == 0, game.Transcript);
         Assert.DoesNotContain(LoginShown, Events());
     }
 

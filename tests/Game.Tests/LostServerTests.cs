@@ -20,27 +20,42 @@ public sealed class LostServerTests : IClassFixture<LostServerTests.Plays>
         _plays = plays;
     }
 
-    /// <summary>The places at which the servers are killed, as the touch player announces them.</summary>
-    public static TheoryData<string> Places => ["login", "home", "battle"];
+    /// <summary>
+    /// The places at which the servers are killed, as the touch player announces them, and a language other than the
+    /// first after a slash.
+    /// </summary>
+    public static TheoryData<string> Places => ["login", "home", "battle", "home/cn"];
+
+    /// <summary>What the alert of a lost connection says at home, in each language that a row plays.</summary>
+    private static readonly Dictionary<string, string> s_lostAtHome = new()
+    {
+        ["en"] = "The connection to the server was lost..",
+        ["cn"] = "与服务器的连接已断开..",
+    };
 
     [Theory]
     [MemberData(nameof(Places))]
     public void KilledServersAreToldByAnAlertAndLeaveTheErrorOutputEmpty(string place) => _plays.Rows.Run(place);
 
-    private static void KillTheServersAt(string place, CancellationToken unasked)
+    private static void KillTheServersAt(string row, CancellationToken unasked)
     {
+        string place = row.Split('/')[0], language = row.Contains('/') ? row.Split('/')[1] : "en";
         using var data = new TempFolder();
         using var servers = ChildProcess.StartOurs("Desktop", ["serve", "--port", "0"]).EndedBy(unasked);
         string url = servers.WaitForLine("Serving ", TimeSpan.FromMinutes(2)).Split(" at ")[^1];
         using var game = ChildProcess.StartOurs(
             "Desktop",
-            ["--data", data.Path, "--size", "480x270", "--server", url, "--timeout", Patience.Seconds(280)],
+            ["--data", data.Path, "--size", "480x270", "--server", url, "--lang", language, "--timeout", Patience.Seconds(280)],
             ["SDL_VIDEO_DRIVER=offscreen", .. StartupHook.Play(place == "home" ? TouchPlayer.StaysHome : TouchPlayer.PlaysThrough)])
             .EndedBy(unasked);
 
         game.WaitForLine(TouchPlayer.Arrival + place, s_toTheBattle);
         servers.Dispose();
         game.WaitForLine(TouchPlayer.Arrival + "alert");
+
+        // At home nothing else is under way: the alert is the lost connection's, in the game's language.
+        if (place == "home")
+            Assert.Equal(TouchPlayer.AlertSays + s_lostAtHome[language], game.WaitForLine(TouchPlayer.AlertSays));
 
         // Time for what the loss sets off after the alert, such as the fight socket's end in a battle: the datagrams carry no
         // hang-up, and the heartbeat gives the silent server 15 s.

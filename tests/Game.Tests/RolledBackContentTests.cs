@@ -37,7 +37,8 @@ public sealed class RolledBackContentTests : IDisposable
         File.Delete(_work["data/analytics.jsonl"]);
         using (ChildProcess game = Start(older, timeoutSeconds: 20))
         {
-            game.WaitForError("The file list is refused: the file list is of the content version 1, older than the 2 taken before");
+            Assert.StartsWith(
+                "[Warning] ", game.WaitForLine("The file list is refused: the file list is of the content version 1, older than the 2 taken before"));
             game.WaitForLine("The stored file list of the content version 2 is used instead");
         }
 

@@ -37,6 +37,9 @@ internal sealed class TouchPlayer : EngineModule
     /// <summary>Begins the line that names each screen as the player comes to it.</summary>
     public const string Arrival = "[touch player] at ";
 
+    /// <summary>Begins the line that gives the words of an alert as the player comes to it, on one line.</summary>
+    public const string AlertSays = "[touch player] the alert says: ";
+
     /// <summary>Begins the line that names the stage at which the player stays, once it has measured it left alone.</summary>
     public const string LeftAlone = "[touch player] left alone: ";
 
@@ -126,7 +129,11 @@ internal sealed class TouchPlayer : EngineModule
         (_stage, _stageFrames) = (stage, stage == _stage ? _stageFrames + 1 : 0);
 
         if (Place() is { } arrived && arrived != _announced)
+        {
             Console.WriteLine(Arrival + (_announced = arrived));
+            if (arrived == "alert" && UIManager.FindPanel(panel => panel.OrNull() is SimpleAlert { Visible: true }).OrNull() is SimpleAlert alert)
+                Console.WriteLine(AlertSays + alert.txt_desc?.ReplaceLineEndings(" "));
+        }
 
         Play();
         if (s_frameCount is not null)

@@ -224,8 +224,10 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         using TestGame game = Start(_data.Path);
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
-        // A folder that may not be written is the world's doing, which the alert tells: it is logged as a warning.
-        Assert.Contains(game.Engine.Warnings, warning => warning.Contains("cannot be stored in", StringComparison.Ordinal));
+        // A folder that may not be written is the world's doing, which the alert tells: it is logged as one warning.
+        string[] told = [.. game.Engine.Warnings.Where(warning => warning.Contains("is denied", StringComparison.Ordinal)
+            || warning.Contains("cannot be stored", StringComparison.Ordinal))];
+        Assert.True(told.Length == 1 && told[0].Contains("are not logged", StringComparison.Ordinal), string.Join('\n', told));
 
         Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
         Assert.Contains("Please make that folder writable for the game, or delete it", alert.txt_desc);
@@ -236,30 +238,57 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     /// <summary>
     /// A folder of the game's that a link sends to a folder of another owner that this user may not read: its files look
-    /// missing or damaged, and fetching them again would not mend that, so the first alert names the folder.
+    /// missing or damaged, and fetching them again would not mend that, so the first alert names the folder. At the start
+    /// the update meets it as it stores the files again; in play a stage's file fails as if it were damaged, and only the
+    /// folder of the files that failed names it.
     /// </summary>
     /// <remarks>Root reads any folder, so as root this runs again in a process of another user.</remarks>
-    [Fact]
-    public void AFolderThatMayNotBeReadIsNamedByTheFirstAlert()
+    [Theory]
+    [InlineData("lua", "start")]
+    [InlineData("effect", "battle")]
+    public void AFolderThatMayNotBeReadIsNamedByTheFirstAlert(string folder, string where)
     {
         const string Closed = "/root";
         Assert.SkipWhen(IsRoot, $"Root reads any folder; {nameof(AFolderThatMayNotBeReadIsTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
         Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists(Closed), "Needs a folder of root's that others may not read.");
-        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
-        Directory.Delete(_data["assets/lua"], recursive: true);
-        Directory.CreateSymbolicLink(_data["assets/lua"], Closed);
+        TestGame game;
+        string closed;
+        if (where == "start")
+        {
+            DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+            closed = CloseWithALink(_data.Path);
+            game = Start(_data.Path);
+        }
+        else
+        {
+            game = TestGame.AtStage("home");
+            closed = CloseWithALink(Application.PersistentFolder);
+            game.Engine.TolerateErrorsThatMayCome(
+                "what the closed folder held fails as the stage uses it", "cannot be opened", "找不到特效资源", "attempt to index a nil value",
+                "load async failed", "load ab failed", "call LoadFromFile failed");
+            game.Run($"require('Logic.Flow').go('{where}')");
+        }
 
-        using TestGame game = Start(_data.Path);
-        SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+        using (game)
+        {
+            SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+            Assert.Equal(LocalLang.GetLang("stat_folder_failed", closed), alert.txt_desc);
+        }
 
-        Assert.Equal(LocalLang.GetLang("stat_folder_failed", _data["assets/lua"]), alert.txt_desc);
+        string CloseWithALink(string data)
+        {
+            string path = Path.Join(data, "assets", folder);
+            Directory.Delete(path, recursive: true);
+            Directory.CreateSymbolicLink(path, Closed);
+            return path;
+        }
     }
 
     [Fact]
     public async System.Threading.Tasks.Task AFolderThatMayNotBeReadIsTriedAsAUserWhoIsNotRoot()
     {
         Assert.SkipUnless(IsRoot, "Not root: the folder's mode bites in this process.");
-        await RunAsNobody(nameof(AFolderThatMayNotBeReadIsNamedByTheFirstAlert), 1);
+        await RunAsNobody(nameof(AFolderThatMayNotBeReadIsNamedByTheFirstAlert), 2);
     }
 
     private void Check(string file, Damage damage)

@@ -341,13 +341,12 @@ public sealed class FileUpdateTests : IDisposable
         string served = _files.Content.PathOf("filelist.txt");
         byte[] list = File.ReadAllBytes(served);
         File.WriteAllText(served, page);
-        // A page that is no packed list fails to unpack; one that unpacks is refused as unsigned.
-        if (error == "decompress failed!")
-            _client.Engine.TolerateErrors("DecompressFilelist failed!");
-        else
-            _client.Engine.TolerateErrors("The file list is refused");
-
+        // A page that is no packed list fails to unpack; one that unpacks is refused as unsigned. Either is the server's
+        // doing, which the alert tells: a warning.
         Assert.Equal(error, _files.FetchList(_client).Error);
+        Assert.Contains(
+            _client.Engine.Warnings,
+            warning => warning.Contains(error == "decompress failed!" ? "DecompressFilelist failed!" : "The file list is refused", StringComparison.Ordinal));
 
         File.WriteAllBytes(served, list);
         Update();

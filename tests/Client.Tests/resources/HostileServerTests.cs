@@ -89,10 +89,12 @@ public sealed class HostileServerTests : IDisposable
         var cache = new CacheManager(_folder["cache"] + "/");
         var lists = new FileListLoader(remote, cache, cache.Vi, _server.Url, null, "en", FileListUtils.FullQuality);
 
-        _client.ExpectError("DecompressFilelist failed! err:The gzip data expands to more than 16777216 bytes.");
         long allocated = AllocatedBy(() => _client.Run(lists.LoadFileList()));
 
         Assert.Equal("decompress failed!", lists.Error);
+        Assert.Contains(
+            _client.Engine.Warnings,
+            warning => warning.Contains("DecompressFilelist failed! err:The gzip data expands to more than 16777216 bytes.", StringComparison.Ordinal));
         Assert.False(File.Exists(lists.Pathname));
         Assert.InRange(allocated, 0, MemoryBudget);
     }
@@ -113,12 +115,11 @@ public sealed class HostileServerTests : IDisposable
         var lists = new FileListLoader(remote, cache, cache.Vi, _server.Url, null, "en", FileListUtils.FullQuality);
         string redirect = $"Redirect not followed: a redirect from 127.0.0.1:{_server.Port} to another host, localhost:{_server.Port}";
 
-        _client.ExpectError(redirect);
         _client.Run(lists.LoadFileList());
 
         Assert.False(lists.IsRefused);
         Assert.Equal(new DownloadFault(DownloadFaultKind.Redirected, $"localhost:{_server.Port}"), DownloadFault.OfError(lists.Error));
-        Assert.Contains($"The file list did not come: error:{redirect}", Assert.Single(_client.Errors, error => error.Contains(redirect)));
+        Assert.Contains($"The file list did not come: error:{redirect}", Assert.Single(_client.Engine.Warnings, warning => warning.Contains(redirect)));
         Assert.Single(_server.Requests, request => request.Path.EndsWith(ContentSignature.SignatureName(name)));
     }
 

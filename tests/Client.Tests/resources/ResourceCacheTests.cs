@@ -58,8 +58,6 @@ public sealed class ResourceCacheTests : IDisposable
             Unsigned => Encoding.ASCII.GetBytes(Right),
             _ => Encoding.ASCII.GetBytes(text),
         };
-        if (asFile && expected?.Contains("signed hash") == true)
-            _client.Engine.TolerateErrors("A downloaded file is refused");
         string? error;
         bool isDiskError;
 

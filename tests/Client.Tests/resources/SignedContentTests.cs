@@ -53,11 +53,12 @@ public sealed class SignedContentTests : IDisposable
         _files.Content.Pack();
         var honest = Snapshot();
         Forge(forgery);
-        // A list that is not there is a failed request, not a refused list.
-        if (forgery != "no signature")
-            _client.Engine.TolerateErrors("The file list is refused");
-
         FileListLoader loader = _files.FetchList(_client);
+
+        // A list that is not there is a failed request, not a refused list. A refusal is the server's doing: a warning.
+        Assert.Equal(
+            forgery != "no signature",
+            _client.Engine.Warnings.Any(warning => warning.Contains("The file list is refused", StringComparison.Ordinal)));
 
         Assert.StartsWith(error, loader.Error);
         Assert.Null(loader.Data);
@@ -79,7 +80,6 @@ public sealed class SignedContentTests : IDisposable
         byte[] newer = File.ReadAllBytes(StoredList);
         // The server goes back to the earlier pack; the later one's files may stay beside it.
         Restore(older);
-        _client.Engine.TolerateErrors("The file list is refused");
 
         FileListLoader loader = _files.FetchList(_client);
 
@@ -117,7 +117,6 @@ public sealed class SignedContentTests : IDisposable
         byte[] newer = File.ReadAllBytes(StoredList);
         Restore(older);
         Damage(damage);
-        _client.Engine.TolerateErrors("The file list is refused");
 
         FileListLoader loader = _files.FetchList(_client);
 
@@ -189,11 +188,11 @@ public sealed class SignedContentTests : IDisposable
         Assert.Equal(Checksum.Crc32(honest), Checksum.Crc32(forged));
         File.WriteAllBytes(served, forged);
         CacheLoader updater = _files.PrepareUpdate(_client);
-        _client.Engine.TolerateErrors("signed hash");
-
         _client.Run(updater.Load2Cache());
 
+        // The server sent the wrong file, which the alert tells: one warning.
         Assert.Contains("data/a/script.txt does not match its signed hash", updater.LastError);
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains("does not match its signed hash", StringComparison.Ordinal));
         Assert.True(_files.Cache.IsLosted("data/a/script.txt"));
         Assert.False(File.Exists(_files.Cache.AssetPath + "data/a/script.txt"));
         string pieces = CacheLoader.GetTmpDownloadPath(_files.Cache);

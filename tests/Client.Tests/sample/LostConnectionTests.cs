@@ -56,34 +56,52 @@ public sealed class LostConnectionTests
     }
 
     /// <summary>
-    /// The connection goes first, and the battle's own alert comes after it, as when the fight's datagrams time out later:
-    /// its button closes every alert and leads home, where the reconnect alert must be up again, or the player would be
-    /// left at home with no connection and no way to bring it back.
+    /// A game server that stops ends both of the battle's sockets, and whichever notices first, the player is told by the
+    /// lost connection's alert alone: the battle adds none when the connection went first, and takes its own away when the
+    /// connection goes while it is up. The battle ends, the game goes home under the alert, and its button brings the
+    /// game back online.
     /// </summary>
-    [Fact]
-    public void TheBattlesAlertAfterTheReconnectAlertLeadsHomeWhereTheReconnectAlertIsStillUp()
+    [Theory]
+    [InlineData("the connection")]
+    [InlineData("the fight's socket")]
+    public void AServerThatStopsInABattleIsToldByOneAlertWhicheverSocketNoticesFirst(string first)
     {
         using TestGame game = TestGame.AtStage("battle");
         game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-
         GameServer server = game.Servers.Game;
-        server.Players.Single(peer => !peer.IsUdp).Drop();
-        string lost = Lang.GetString("netstat_reconnect2");
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
+        string lost = Lang.GetString("netstat_reconnect2"), broken = Lang.GetString("battle_broken_off");
+        MyPanel? Shown(string text) => UIManager.FindPanel(
+            panel => panel.OrNull() is SimpleAlert { Visible: true, txt_desc: { } said } && said.StartsWith(text, StringComparison.Ordinal));
 
-        server.IsSilent = true;
-        string broken = Lang.GetString("battle_broken_off");
-        MyPanel? Broken() => UIManager.FindPanel(panel => panel.OrNull() is SimpleAlert { Visible: true, txt_desc: { } text } && text == broken);
-        game.WaitUntil(() => Broken() != null);
-        game.Tap(Broken()!.FindChild("btn_1")!);
-        game.WaitForStage("home");
+        if (first == "the fight's socket")
+        {
+            // The datagrams stop first, and the battle tells its own end, until the connection is found lost too.
+            server.Faults = new DatagramFaults { Loss = 1 };
+            game.WaitUntil(() => Shown(broken) != null);
+            server.Players.Single(peer => !peer.IsUdp).Drop();
+        }
+        else
+        {
+            server.Players.Single(peer => !peer.IsUdp).Drop();
+            game.WaitUntil(() => Shown(lost) != null);
+            server.IsSilent = true;
+        }
 
-        // The fast frames waited out the silent server's patience; from here the server answers, and frames keep to the clock,
-        // so that a loaded machine's slow answer to the new connection's first test is not taken for a silence.
-        server.IsSilent = false;
+        bool isBrokenShown = false;
+        game.WaitUntil(() =>
+        {
+            isBrokenShown |= Shown(broken) != null;
+            return game.Evaluate<string>("return require('Logic.Flow').stage") == "home" && Shown(lost) != null && Shown(broken) == null;
+        });
+        game.Client.Step(2);
+        Assert.False(isBrokenShown && first == "the connection", "The battle's alert came after the lost connection's.");
+        Assert.True(Shown(lost) != null && Shown(broken) == null, "The lost connection's alert is not the only one up.");
+
+        // From here the server answers, and frames keep to the clock, so that a loaded machine's slow answer to the new
+        // connection's first test is not taken for a silence.
+        (server.IsSilent, server.Faults) = (false, new DatagramFaults());
         game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
-        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, txt_desc: { } text } && text.StartsWith(lost));
-        game.Tap(game.WaitForPanel<SimpleAlert>().FindChild("btn_1")!);
+        game.Tap(Shown(lost)!.FindChild("btn_1")!);
         AssertBackHomeOnline(game);
     }
 

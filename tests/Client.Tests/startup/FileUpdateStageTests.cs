@@ -54,10 +54,8 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        // A file that did not come is the server's doing, told by a warning; a corrupt list is logged as such, and a list cut
-        // short is only told.
-        if (brokenPath != "extra/" && isCorrupt)
-            _game.Engine.TolerateErrors("DecompressFilelist failed!");
+        // A file that did not come, or a list that came corrupt, is the server's doing, told by a warning; a list cut short
+        // is only told.
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
@@ -92,7 +90,7 @@ public sealed class FileUpdateStageTests : IDisposable
     /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass;
     /// a whole file of another size is asked for again by its range loader, then refused. A redirect that was not followed
     /// brought nothing to refuse, and is told as the redirect that it was. Each cause is logged with the address that gave
-    /// it, once: for a list as an error, and for a file as a warning, as the server's doing.
+    /// it, once, as a warning: the server's doing, which the alert tells.
     /// </remarks>
     [Theory]
     [InlineData("an endless list", "stat_list_refused", "Refused: a body longer than the 16777216 bytes expected", 1, 1)]
@@ -106,14 +104,9 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("a file led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 1, 6)]
     public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines, int requests)
     {
-        // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list. A
-        // file's is the server's doing, which its alert tells, and is one warning.
+        // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list.
         int port = new Uri(_game.Servers.Web.Url).Port;
         bool isFile = answer.StartsWith("a file", StringComparison.Ordinal);
-        if (answer != "a forged list" && !isFile)
-            _game.Engine.TolerateErrors(string.Format(cause, port));
-        if (!isFile)
-            _game.Engine.TolerateErrors(alertText == "stat_list_refused" ? "The file list is refused" : "The file list did not come");
         byte[] file = new byte[1000];
         _game.Publish("extra/some.bytes", file);
         string path = isFile
@@ -136,7 +129,7 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Equal(isFile && alertText != "stat_files_refused" ? LocalLang.GetLang("stat_files_failed", "extra/some.bytes", told) : told, alert.txt_desc);
         Assert.Equal(requests, _game.Servers.Web.CountRequests(path));
         Assert.False(App.luaInited);
-        string[] logged = [.. (isFile ? _game.Engine.Warnings : _game.Engine.Errors).Where(error => error.Contains(string.Format(cause, port)) && !error.StartsWith("The update stopped", StringComparison.Ordinal))];
+        string[] logged = [.. _game.Engine.Warnings.Where(warning => warning.Contains(string.Format(cause, port)) && !warning.StartsWith("The update stopped", StringComparison.Ordinal))];
         Assert.Equal(lines, logged.Length);
         Assert.All(logged, error => Assert.Contains($"url:http://127.0.0.1:{port}/", error));
     }
@@ -152,7 +145,6 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/some.bytes.tmp")]
     public void AListThatNamesARecordOfTheCacheIsRefusedWithItsOwnAlert(string name)
     {
-        _game.Engine.TolerateErrors("The file list is refused");
         _game.Publish(name, "mine\n"u8.ToArray());
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();

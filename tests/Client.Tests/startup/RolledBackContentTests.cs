@@ -31,7 +31,6 @@ public sealed class RolledBackContentTests : IDisposable
         // A fresh copy of the sample's site is the older pack, signed and whole.
         using (TestGame game = Game())
         {
-            game.Engine.TolerateErrors("The file list is refused: the file list is of the content version");
             SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
             Assert.Equal(LocalLang.GetLang("stat_list_rolled_back", older, older + 1), alert.txt_desc);
@@ -56,14 +55,13 @@ public sealed class RolledBackContentTests : IDisposable
         string english = FileListUtils.GetFilename("en", FileListUtils.FullQuality);
         foreach (Func<string, string> name in new Func<string, string>[] { list => list, ContentSignature.HashTableName, ContentSignature.SignatureName })
             game.CopySite(game.ListFilePath(name(chinese)), game.ListFilePath(name(english)));
-        game.Engine.TolerateErrors("The file list is refused");
 
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
 
         Assert.Equal(LocalLang.GetLang("stat_list_refused"), alert.txt_desc);
         Assert.Contains(
             "The file list is refused: the list filelist.txt of the language cn came as filelist--len.txt of the language en",
-            string.Join('\n', game.Client.Errors));
+            string.Join('\n', game.Engine.Warnings));
         Assert.False(App.luaInited);
     }
 

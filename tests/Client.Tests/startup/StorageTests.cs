@@ -80,12 +80,17 @@ public sealed class StorageTests : IDisposable
 
         int before = game.Engine.Warnings.Count;
         SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
-        AssertTellsAFullDisk(alert);
+
+        // The pieces of the files are written as they come, so that is where the disk ran out, whatever folder of it the
+        // game tries afterwards: the alert names that folder.
+        AssertNames(alert, "stat_storage_failed", Path.Join(Data, "assets_tmp_download"), isWithin: false);
+
         // The full disk is told once, where a write first failed, whichever of the files and their pieces that was: a
-        // warning, as the world's doing that the alert tells.
+        // warning, as the world's doing that the alert tells. No other line of the run tells it again.
         string[] logged = [.. game.Engine.Warnings.Skip(before)];
-        string[] ofFiles = [.. logged.Where(line => !line.StartsWith("The update stopped", StringComparison.Ordinal)
-            && s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal)))];
+        string[] ofFiles = [.. logged.Where(line => s_writesOfFiles.Any(write => line.Contains(write, StringComparison.Ordinal))
+            || line.Contains("No space left on device", StringComparison.Ordinal) || line.Contains("cannot be stored", StringComparison.Ordinal)
+            || line.Contains("did not arrive", StringComparison.Ordinal))];
         Assert.True(ofFiles.Length == 1, string.Join('\n', logged));
         float failed = Bar() ?? 0, lowest = failed;
         Assert.InRange(failed, 0.1f, 0.9f);
@@ -131,6 +136,33 @@ public sealed class StorageTests : IDisposable
         finally
         {
             Run("umount", cache);
+        }
+    }
+
+    /// <remarks>
+    /// A mount point in a file's place is the system's, which the game may not remove: the alert names the file, and the
+    /// fault is the world's, told by a warning and not as the game's own error.
+    /// </remarks>
+    [Fact]
+    public void AMountPointInAFilesPlaceIsToldByTheFileAndAsTheWorldsDoing()
+    {
+        using (var installed = Game(published: null))
+            installed.Start().WaitFor(TestGame.LoginShown);
+
+        string file = Path.Join(Data, "assets", "ui_login.ab");
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        Assert.True(Run("mount", "--bind", _folder[Mounted], file));
+        try
+        {
+            using var game = Game(published: null);
+            SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
+            Assert.Equal(LocalLang.GetLang("stat_file_not_saved", file), alert.txt_desc);
+            Assert.Contains(game.Engine.Warnings, warning => warning.Contains(file, StringComparison.Ordinal) && warning.Contains("are not logged", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Run("umount", file);
         }
     }
 

@@ -1,6 +1,7 @@
 -- The battle from start to end: the dragon glides into the arena, fights, celebrates and is rewarded.
 
 local Async = require "Async"
+local Connection = require "Logic.Connection"
 local Fight = require "Battle.Fight"
 local Referee = require "Battle.Referee"
 local Skills = require "Battle.Skills"
@@ -107,10 +108,19 @@ local function showReward(reward)
     Async.waitUntil(function() return screen.isClosed end)
 end
 
+--- Tells the player that the battle's server went away. A game server that stopped ends both sockets, and whichever
+--- notices first, the lost connection's alert is the one that tells it: the battle adds none, and takes its own away
+--- when the connection is lost while it is up.
 local function apologise()
+    if Connection.isLost() then
+        return
+    end
     local isRead = false
-    CS.SimpleAlert.Show(CS.Lang.GetString("battle_broken_off"), function() isRead = true end, CS.Lang.GetString("tishi"))
-    Async.waitUntil(function() return isRead end)
+    local alert = CS.SimpleAlert.Show(CS.Lang.GetString("battle_broken_off"), function() isRead = true end, CS.Lang.GetString("tishi"))
+    Async.waitUntil(function() return isRead or Connection.isLost() end)
+    if not isRead then
+        CS.mygui.UIManager.HidePanel(alert)
+    end
 end
 
 --- Leaves an idle instance of each effect in its pool, with its bundle loaded and its particles and meshes made, as many

@@ -102,6 +102,12 @@ Dispatcher.on(EventName.CSharpCommonEvent, function(socket)
     end
 end)
 
+--- Whether the running game's socket was lost, and no reconnection has opened another: its alert is the one that tells
+--- the player, whatever else ended with it.
+function Connection.isLost()
+    return lostInfo ~= nil
+end
+
 --- Shows the lost connection's alert again if another alert closed it: a stage is no place to be left without one.
 --- Once a restart is under way, the alert has done its work, and a stage that finishes loading in the tear-down is let be.
 function Connection.remindOfLoss()

@@ -31,20 +31,38 @@ public static class OutsideFaultLog
     }
 
     /// <summary>
-    /// Reports a write of the game's files that failed: a full disk, or a folder or device that may not be written, as a
-    /// fault of the outside world, once for the disk or the folder; any other cause, such as a file of the game's that has
+    /// Reports a write of the game's files that failed: a full disk, a folder or device that may not be written, or what
+    /// the system holds in the way, as a fault of the outside world, once for the disk or the folder; any other cause, such as a file of the game's that has
     /// gone, as the game's own error, once for each of its own words; an exception that no disk throws with its stack.
     /// </summary>
     /// <param name="folder">Where the write went, which names the folder that takes nothing.</param>
     public static void ReportWrite(ErrorType type, string error, Exception exception, string folder)
     {
         if (StorageProblem.OfOutside(exception, folder) is { } problem)
-            Warn(problem.IsDiskFull ? "full:" + EngineLoop.CurrentOrNull?.Host.Folders.Persistent : "closed:" + problem.Folder, error);
+            WarnStorage(problem, error);
+        else if (IsHeldBySystem(exception))
+            Warn("held:" + folder, error);
         else if (exception is not (System.IO.IOException or UnauthorizedAccessException))
             MyExpception.HandleException(exception);
         else if (IsNew(error))
             MyExpception.ReportError(type, error);
     }
+
+    /// <summary>
+    /// Logs storage that takes nothing, unless it was logged since the last <see cref="Forget"/>: a full disk once for the
+    /// data folder, whichever folder showed it, and a folder that may not be written once for that folder.
+    /// </summary>
+    public static bool WarnStorage(StorageProblem problem, string line) =>
+        Warn(problem.IsDiskFull ? "full:" + EngineLoop.CurrentOrNull?.Host.Folders.Persistent : "closed:" + problem.Folder, line);
+
+    /// <summary>
+    /// Whether the system holds what stands in the way, as a mount point in a file's place (EBUSY): the player's or the
+    /// system's doing, which no code of the game's can undo, and which the alert of the file not saved tells.
+    /// </summary>
+    private static bool IsHeldBySystem(Exception exception) =>
+        !OperatingSystem.IsWindows() && exception is System.IO.IOException { HResult: DeviceOrResourceBusy };
+
+    private const int DeviceOrResourceBusy = 16;
 
     /// <summary>Starts a new run, in which every cause is logged again.</summary>
     public static void Forget()

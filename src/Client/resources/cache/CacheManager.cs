@@ -186,8 +186,8 @@ public sealed partial class CacheManager
             if (ContentSignature.IsSignedFile(info, path, out err_msg))
                 return true;
 
-            // A whole piece would be taken up again by the next run, and refused again, whatever the server then sends.
-            s_log.LogError("A downloaded file is refused: {0}", err_msg);
+            // A whole piece would be taken up again by the next run, and refused again, whatever the server then sends. The
+            // refusal is the server's doing, which the download's own report logs with the server's name.
             FileIO.DelFile(path);
             return false;
         }

@@ -40,8 +40,9 @@ public static class FileIO
         fname, $"WriteFile, fname:{fname}", out error,
         () => DataFiles.Replace(CheckPath(fname, is_file: true), data.AsSpan(0, checked((int)size))));
 
+    /// <summary>Moves a file into its place, replacing what is there. A failure is reported for the place, which is what a move writes.</summary>
     public static bool MoveFile(string src_fname, string dst_fname, [NotNullWhen(false)] out string? error) => TryOnDataFile(
-        src_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
+        dst_fname, $"MoveFile, {src_fname} => {dst_fname}", out error,
         () => File.Move(src_fname, CheckPath(dst_fname, is_file: true), overwrite: true));
 
     public static void DelFile(string fname) => TryOnDataFile(fname, $"DelFile, fname:{fname}", out _, () => File.Delete(fname));
@@ -108,6 +109,8 @@ public static class FileIO
 
     private static void AppendLine(string fname, byte[] line)
     {
+        // The cache's folder may have been deleted whole while the game ran; the index is made anew in it.
+        DataFiles.MakeFolder(Path.GetDirectoryName(Path.GetFullPath(fname))!);
         DataFiles.ClearPlace(fname);
         using var index = new FileStream(fname, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         if (index.Length > 0)

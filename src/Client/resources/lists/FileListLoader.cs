@@ -26,7 +26,6 @@ public sealed class FileListLoader
 
     private const string ContentVersionKey = "content_version";
 
-    private static readonly Log2 s_log = Log2.Empty;
     private static readonly SearchValues<byte> s_text_bytes =
         SearchValues.Create([.. "\n\r"u8, .. Enumerable.Range(' ', '~' - ' ' + 1).Select(code => (byte)code)]);
 
@@ -291,7 +290,7 @@ public sealed class FileListLoader
         if (failed.IsRefused)
             return Refuse(error, error);
         if (UrlFailureMarks.Find(failed.Error) is UrlFailure.Redirected or UrlFailure.HeadTooLarge)
-            s_log.LogError("The file list did not come: {0}", error);
+            Tell("The file list did not come: " + error);
         return error;
     }
 
@@ -318,7 +317,7 @@ public sealed class FileListLoader
     {
         if (Open(signed, out long? older) is { } refused)
         {
-            s_log.LogError("The file list is refused: {0}, url:{1}", refused, url);
+            Tell($"The file list is refused: {refused}, url:{url}");
             if (older is not { } offered)
                 return Refuse(refused);
 
@@ -346,7 +345,7 @@ public sealed class FileListLoader
     /// <summary>Gives up a list that came but could not be unpacked: nothing of it was read, so nothing was refused.</summary>
     private string Unreadable(string cause)
     {
-        s_log.LogError("The file list could not be read: {0}", cause);
+        Tell("The file list could not be read: " + cause);
         IsUnreadable = true;
         return "decompress failed!";
     }
@@ -360,9 +359,15 @@ public sealed class FileListLoader
     /// <summary>Refuses the list for a cause that nothing has logged yet, and logs it with the address that it came from.</summary>
     private string Refuse(string error, string cause)
     {
-        s_log.LogError("The file list is refused: {0}", cause);
+        Tell("The file list is refused: " + cause);
         return Refuse(error);
     }
+
+    /// <summary>
+    /// Logs what the server did with the list, which its alert tells the player: the server's doing, and so a warning, once
+    /// in a run of the update.
+    /// </summary>
+    private static void Tell(string line) => OutsideFaultLog.Warn(line, line);
 
     /// <summary>Records the version of the stored list, and the content version taken when it is higher; or says why not.</summary>
     private string? TryRecord(string? version)

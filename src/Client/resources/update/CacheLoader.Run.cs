@@ -247,7 +247,7 @@ public sealed partial class CacheLoader
         if (info.is_net_err)
             _cdn_errs++;
         // A file that cannot be written fails alone; only a disk or a folder that takes nothing ends the run.
-        if (info.is_io_err && FindStorageProblem(info.fi) is { } problem)
+        if (info.is_io_err && FindStorageProblem(info) is { } problem)
             (_io_err, _storage_problem) = (info.err_msg, problem);
 
         // A file that the disk did not take, where the disk has room and the folder takes files, is named as not saved: no
@@ -266,8 +266,17 @@ public sealed partial class CacheLoader
             DownloadFaultLog.Report(ErrorType.LoadRes, info.fi.GetRemoteUrl(info.cdn.res_url), error);
     }
 
-    /// <summary>What keeps a file from being stored: its own folder in the cache, or the folder of the pieces, taking nothing.</summary>
-    private StorageProblem? FindStorageProblem(FileInfo fi) =>
-        FileUtils.FindStorageProblem(Path.GetDirectoryName(Path.GetFullPath(Path.Join(_cache.AssetPath, fi.rel_pathname)))!)
-        ?? FileUtils.FindStorageProblem(GetTmpDownloadPath(_cache));
+    /// <summary>
+    /// What keeps a file from being stored: its own folder in the cache, or the folder of the pieces, taking nothing. The
+    /// folder where the write failed is tried first, so that a full disk, which every folder on it shows, is named by that
+    /// one: the pieces' while the file came, the file's own as it was saved.
+    /// </summary>
+    private StorageProblem? FindStorageProblem(LoaderInfo2 info)
+    {
+        string own = Path.GetDirectoryName(Path.GetFullPath(Path.Join(_cache.AssetPath, info.fi.rel_pathname)))!;
+        string pieces = GetTmpDownloadPath(_cache);
+        return info.loader.HasIOError
+            ? FileUtils.FindStorageProblem(pieces) ?? FileUtils.FindStorageProblem(own)
+            : FileUtils.FindStorageProblem(own) ?? FileUtils.FindStorageProblem(pieces);
+    }
 }

@@ -116,7 +116,12 @@ public sealed partial class BaseLoaderControl
             yield break;
         }
 
-        EngineLog.Warning("The platform's configuration could not be read again: " + (loader.Error ?? remote?.Error));
+        // A server that cannot be reached now is told once for the run, with the files that it fails too.
+        string again = "The platform's configuration could not be read again: " + (loader.Error ?? remote?.Error);
+        if (loader.Error is { } failed && DownloadFault.TryOfError(failed) is not null)
+            DownloadFaultLog.Report(ErrorType.LoadRes, platform.res_url ?? "", again);
+        else
+            EngineLog.Warning(again);
         (platform.config, platform.config_str) = (config, config_str);
     }
 
@@ -133,7 +138,7 @@ public sealed partial class BaseLoaderControl
                 : listLoader.IsUnreadable ? BaseMM.notice.ShowListUnreadable
                 : listLoader.IsRefused ? BaseMM.notice.ShowListRefused
                 : null;
-            ProcessError(listLoader.Error, alert);
+            ProcessError(listLoader.Error, alert, is_told: listLoader.IsRefused || listLoader.IsUnreadable);
             yield break;
         }
 
@@ -144,22 +149,23 @@ public sealed partial class BaseLoaderControl
         if (listLoader.Data is not { } bytes
             || FileListParser.ParseFilelist(baseUrl, bytes, skip_prefix) is not { HasError: false } list)
         {
-            EngineLog.Error("..............flist == null");
-            ProcessError("parse filelist fail", BaseMM.notice.ShowListRefused);
+            // What the server sent is no list: its doing, which the alert tells.
+            OutsideFaultLog.Warn("list not parsed", $"The file list is refused: it cannot be parsed, url:{baseUrl}");
+            ProcessError("parse filelist fail", BaseMM.notice.ShowListRefused, is_told: true);
             yield break;
         }
 
         if (list.names_record is var (record, what))
         {
-            EngineLog.Error($"The file list is refused: it names {what}: {record}, url:{baseUrl}");
-            ProcessError("the file list names a file of the cache's own", retry => BaseMM.notice.ShowListNamesRecord(retry, record));
+            OutsideFaultLog.Warn("list names a record", $"The file list is refused: it names {what}: {record}, url:{baseUrl}");
+            ProcessError("the file list names a file of the cache's own", retry => BaseMM.notice.ShowListNamesRecord(retry, record), is_told: true);
             yield break;
         }
 
         if (!listLoader.ApplyHashes(list, out string? unsigned))
         {
-            EngineLog.Error($"The file list is refused: {unsigned}, url:{baseUrl}");
-            ProcessError(unsigned, BaseMM.notice.ShowListRefused);
+            OutsideFaultLog.Warn("list not signed", $"The file list is refused: {unsigned}, url:{baseUrl}");
+            ProcessError(unsigned, BaseMM.notice.ShowListRefused, is_told: true);
             yield break;
         }
 
@@ -229,9 +235,14 @@ public sealed partial class BaseLoaderControl
         MM.sdk.AttributionEvent("af_10_5_download_fail", "reason", loader.LastError);
         List<CacheLoader.FailedInfo> failures = loader.GetFailedList(out var list, clear: false) ? list : [];
         List<string> failed = [.. failures.Select(failure => failure.Fi.rel_pathname).Order(StringComparer.Ordinal)];
-        EngineLog.Warning(
-            string.Create(
-                CultureInfo.InvariantCulture, $"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}"));
+        string notArrived = string.Create(
+            CultureInfo.InvariantCulture, $"{failed.Count} files did not arrive, and are fetched again at the retry: {string.Join(", ", failed)}");
+
+        // Storage that takes nothing was told where the write failed, once; the files that it kept are no warning of their own.
+        if (loader.StorageProblem is null)
+            EngineLog.Warning(notArrived);
+        else
+            EngineLog.Info(notArrived);
 
         // Files that came whole but with other bytes are told apart from those that did not come: a connection check mends
         // nothing there. Those that did not come are told with what kept them.
@@ -252,19 +263,26 @@ public sealed partial class BaseLoaderControl
     /// <param name="alert">Shows the alert that offers the retry; by default the one of the fault that the message tells.</param>
     /// <param name="retry_later">Also retries by itself after a while, for a fault that time may mend.</param>
     /// <param name="storage">What the disk did, when the failure found it already.</param>
-    private void ProcessError(string? msg, Action<Action>? alert = null, bool retry_later = true, StorageProblem? storage = null)
+    /// <param name="is_told">The fault is the world's, and was logged with its cause where it was met.</param>
+    private void ProcessError(
+        string? msg, Action<Action>? alert = null, bool retry_later = true, StorageProblem? storage = null, bool is_told = false)
     {
         SetStatus(" ");
         Task.StopCurrent();
         AwaitAlert(string.IsNullOrEmpty(msg) ? "the start failed" : msg);
-        if (!string.IsNullOrEmpty(msg))
+        StorageProblem? found = storage ?? FindStorageProblem();
+
+        // A fault of the world outside, storage that takes nothing or a server, was told once where it was met, or is by the
+        // probe below; the run's end does not tell it again. Only the game's own faults are named here.
+        if (found is not null || is_told || IsToldWhereMet(msg))
+            EngineLog.Info("The update stopped: its alert tells the player why");
+        else if (!string.IsNullOrEmpty(msg))
             EngineLog.Warning("The update stopped: " + msg);
 
-        if ((storage ?? FindStorageProblem()) is { } problem)
+        if (found is { } problem)
         {
-            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again. It is
-            // the world's doing, which the alert tells.
-            EngineLog.Warning($"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
+            // Only the player can make room or give the folder back; a retry every ten seconds would only fail again.
+            OutsideFaultLog.WarnStorage(problem, $"The game's files cannot be stored in {problem.Folder}: {problem.Message}");
             BaseMM.notice.ShowDownloadFault(Retry, DownloadFault.Of(problem));
             retry_later = false;
         }
@@ -285,6 +303,9 @@ public sealed partial class BaseLoaderControl
             StartBase(is_retry: true);
         }
     }
+
+    /// <summary>Whether the fault is one of the world outside, which the step that met it has logged with its cause.</summary>
+    private static bool IsToldWhereMet(string? msg) => DownloadFault.TryOfError(msg) is not null || CachedFileCheck.IsRefusal(msg);
 
     /// <summary>
     /// Why the game's files cannot be stored, if so: the data folder, or the cache inside it, where the file list and the
