@@ -32,7 +32,8 @@ public static class OutsideFaultLog
 
     /// <summary>
     /// Reports a write of the game's files that failed: a full disk, or a folder or device that may not be written, as a
-    /// fault of the outside world, once for the disk or the folder; any other cause, such as a file of the game's that has
+    /// fault of the outside world, once for the disk or the folder, and so a link on the way that leads nowhere, or a
+    /// folder that has gone with the file; any other cause, such as a file of the game's that has
     /// gone, as the game's own error, once for each of its own words; an exception that no disk throws with its stack.
     /// </summary>
     /// <param name="folder">Where the write went, which names the folder that takes nothing.</param>
@@ -40,6 +41,10 @@ public static class OutsideFaultLog
     {
         if (StorageProblem.OfOutside(exception, folder) is { } problem)
             Warn(problem.IsDiskFull ? "full:" + EngineLoop.CurrentOrNull?.Host.Folders.Persistent : "closed:" + problem.Folder, error);
+        else if (exception is System.IO.IOException && DataFiles.FindLinkInTheWay(folder) is { } link)
+            Warn("link:" + link, $"{error} ({link} is a link that leads to no folder)");
+        else if (exception is System.IO.FileNotFoundException or System.IO.DirectoryNotFoundException && !System.IO.Directory.Exists(folder))
+            Warn("gone:" + folder, $"{error} (the folder {folder} is gone)");
         else if (exception is not (System.IO.IOException or UnauthorizedAccessException))
             MyExpception.HandleException(exception);
         else if (IsNew(error))
