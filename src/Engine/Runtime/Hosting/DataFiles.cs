@@ -138,7 +138,7 @@ public static class DataFiles
             try
             {
                 var place = new FileInfo(on);
-                if (place.LinkTarget is not null && place.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+                if (place.LinkTarget is not null && !Path.Exists(place.ResolveLinkTarget(returnFinalTarget: true)?.FullName))
                     return on;
                 if (place.LinkTarget is null && !Directory.Exists(on))
                     return null;
