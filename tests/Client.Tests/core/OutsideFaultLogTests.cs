@@ -6,13 +6,14 @@ namespace Vexa.Client.Tests;
 public sealed class OutsideFaultLogTests
 {
     /// <remarks>
-    /// A write below a link round in a loop, or into a folder that has gone, is the world's doing: one warning that names
+    /// A write below a link round in a loop, or into a folder that has gone or become a file, is the world's doing: one warning that names
     /// the place, however many files it fails, and no error. A file of the game's that has gone from its folder is still the
     /// game's own error.
     /// </remarks>
     [Theory]
     [InlineData("loop", "is a link that leads to no folder")]
     [InlineData("gone", "is gone")]
+    [InlineData("a file in its place", "is gone")]
     [InlineData("file gone", null)]
     public void A_write_that_the_world_stopped_is_one_warning(string fault, string? told)
     {
@@ -23,6 +24,8 @@ public sealed class OutsideFaultLogTests
             File.CreateSymbolicLink(place, place);
         else if (fault == "file gone")
             Directory.CreateDirectory(place);
+        else if (fault == "a file in its place")
+            File.WriteAllText(place, "");
         if (told is null)
             client.Engine.TolerateErrors("a.ab not written", "b.ab not written");
 
