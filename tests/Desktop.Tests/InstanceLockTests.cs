@@ -101,6 +101,22 @@ public sealed class InstanceLockTests : IDisposable
         }
     }
 
+    /// <summary>A link round in a loop, as the data folder or above it, is named as the link that it is, and left as it is.</summary>
+    [Theory]
+    [InlineData("loop", "en", "The data folder {0} cannot be used: the link {1} leads round in a loop, to no folder. Mend or delete that link, or start with another --data.")]
+    [InlineData("loop/vexa", "cn", "无法使用数据文件夹 {0}：链接 {1} 绕成了一个圈，不指向任何文件夹。请修正或删除该链接，或用另一个 --data 启动。")]
+    public void ALinkRoundInALoopIsNamedAsTheLinkItIs(string data, string language, string words)
+    {
+        Directory.CreateDirectory(_folder.Path);
+        File.CreateSymbolicLink(_folder["loop"], _folder["loop"]);
+
+        using FolderLock? held = InstanceLock.TryTake(_folder[data], language, out string refusal, out _, out _);
+
+        Assert.Null(held);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data], _folder["loop"]), refusal);
+        Assert.Equal(_folder["loop"], new FileInfo(_folder["loop"]).LinkTarget);
+    }
+
     /// <summary>The language that the player chose in the game's settings stands over the command line's.</summary>
     [Theory]
     [InlineData("en", "cn", "Vexa 已经在使用数据文件夹 ", "确定")]
