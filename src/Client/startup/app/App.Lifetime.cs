@@ -1,3 +1,4 @@
+using System.Globalization;
 using mygui;
 using resource;
 using standard;
@@ -15,6 +16,7 @@ public static partial class App
         ScriptServers.Requested = ServedServers.Watch;
         ScriptServers.Refresh = ServedServers.Refresh;
         WebPages.IsNamed = page => ScriptServers.IsReachable(page.IdnHost, page.Port);
+        WebPages.NotOpened = TellPageNotOpened;
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;
@@ -80,4 +82,8 @@ public static partial class App
 
         go.KeepAcrossScenes();
     }
+
+    // With no browser to take it, a tapped link would seem to do nothing: the player is given the address to open.
+    private static void TellPageNotOpened(Uri page) =>
+        SimpleAlert.Show(string.Format(CultureInfo.InvariantCulture, LocalLang.GetLang("web_not_opened"), page.AbsoluteUri));
 }
