@@ -101,7 +101,7 @@ public sealed class NoticeTests : IDisposable
         Assert.Equal([new Uri("https://example.com/rules")], _screens.Panels.Engine.Host.OpenedUrls);
 
         // With no browser to take it the link would seem dead: the player is given its address, in the game's words.
-        _screens.Panels.Engine.Host.HasBrowser = false;
+        (_screens.Panels.Engine.Host.HasBrowser, WebPages.NotOpened) = (false, App.TellPageNotOpened);
         _screens.Tap(board, "scroll_rect_info/text");
         NativeDialog.Current!.Press(0);
         SimpleAlert alert = _screens.WaitFor<SimpleAlert>();

@@ -83,7 +83,7 @@ public static partial class App
         go.KeepAcrossScenes();
     }
 
-    // With no browser to take it, a tapped link would seem to do nothing: the player is given the address to open.
-    private static void TellPageNotOpened(Uri page) =>
+    /// <summary>With no browser to take it, a tapped link would seem to do nothing: the player is given the address to open.</summary>
+    public static void TellPageNotOpened(Uri page) =>
         SimpleAlert.Show(string.Format(CultureInfo.InvariantCulture, LocalLang.GetLang("web_not_opened"), page.AbsoluteUri));
 }
