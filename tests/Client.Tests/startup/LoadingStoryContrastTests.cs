@@ -1,4 +1,5 @@
 using mygui;
+using fast_ui;
 using standard;
 
 namespace Vexa.Client.Tests;
@@ -34,7 +35,7 @@ public sealed class LoadingStoryContrastTests
         {
             screen.SetIndex(n);
             screens.Panels.Step(2);
-            string shown = line._text;
+            string shown = line._text ?? "";
             Rect place = UIUtils.GetScreenRect(screen.node.At("footer/txt_desc"));
             line.SetText("");
             screens.Panels.Step();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using fast_ui;
 using mygui;
 using standard;
@@ -105,10 +104,8 @@ public sealed class NoticeTests : IDisposable
         _screens.Tap(board, "scroll_rect_info/text");
         NativeDialog.Current!.Press(0);
         SimpleAlert alert = _screens.WaitFor<SimpleAlert>();
-        Assert.Equal(
-            string.Format(CultureInfo.InvariantCulture, LocalLang.GetLang("web_not_opened"), "https://example.com/rules"),
-            alert.txt_desc);
-        Assert.DoesNotContain("web_not_opened", alert.txt_desc, StringComparison.Ordinal);
+        Assert.Equal(LocalLang.GetLang("web_not_opened", "https://example.com/rules"), alert.txt_desc);
+        Assert.EndsWith("https://example.com/rules", alert.txt_desc, StringComparison.Ordinal);
     }
 
     /// <summary>

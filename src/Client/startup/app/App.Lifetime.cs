@@ -1,4 +1,3 @@
-using System.Globalization;
 using mygui;
 using resource;
 using standard;
@@ -85,5 +84,5 @@ public static partial class App
 
     /// <summary>With no browser to take it, a tapped link would seem to do nothing: the player is given the address to open.</summary>
     public static void TellPageNotOpened(Uri page) =>
-        SimpleAlert.Show(string.Format(CultureInfo.InvariantCulture, LocalLang.GetLang("web_not_opened"), page.AbsoluteUri));
+        SimpleAlert.Show(LocalLang.GetLang("web_not_opened", page.AbsoluteUri));
 }
