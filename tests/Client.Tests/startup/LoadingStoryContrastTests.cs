@@ -1,5 +1,5 @@
-using mygui;
 using fast_ui;
+using mygui;
 using standard;
 
 namespace Vexa.Client.Tests;
