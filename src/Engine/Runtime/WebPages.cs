@@ -20,6 +20,22 @@ public static class WebPages
         set => EngineLoop.Current.Application.IsNamedPage = value;
     }
 
+    /// <summary>
+    /// Tells the player that no browser took a page that they asked for, which would otherwise be seen to do nothing; null
+    /// leaves it to the log.
+    /// </summary>
+    public static Action<Uri>? NotOpened
+    {
+        get => EngineLoop.Current.Application.PageNotOpened;
+        set => EngineLoop.Current.Application.PageNotOpened = value;
+    }
+
+    internal static void Open(Uri address, IHost host)
+    {
+        if (!host.OpenUrl(address))
+            NotOpened?.Invoke(address);
+    }
+
     /// <summary>Asks the player whether to open a page on a host that the game does not know, naming the host.</summary>
     internal static void Ask(Uri address, IHost host)
     {
@@ -35,7 +51,7 @@ public static class WebPages
             state.IsAskingForPage = false;
             EngineLoop.Module<InputModule>().TakeTap(TapSeconds);
             if (button == OpenButton)
-                host.OpenUrl(address);
+                Open(address, host);
         });
     }
 }

@@ -98,6 +98,14 @@ public sealed class NoticeTests : IDisposable
         Assert.Contains("example.com", NativeDialog.Current!.Message, StringComparison.Ordinal);
         NativeDialog.Current.Press(0);
         Assert.Equal([new Uri("https://example.com/rules")], _screens.Panels.Engine.Host.OpenedUrls);
+
+        // With no browser to take it the link would seem dead: the player is given its address, in the game's words.
+        (_screens.Panels.Engine.Host.HasBrowser, WebPages.NotOpened) = (false, App.TellPageNotOpened);
+        _screens.Tap(board, "scroll_rect_info/text");
+        NativeDialog.Current!.Press(0);
+        SimpleAlert alert = _screens.WaitFor<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("web_not_opened", "https://example.com/rules"), alert.txt_desc);
+        Assert.EndsWith("https://example.com/rules", alert.txt_desc, StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public static partial class App
         ScriptServers.Requested = ServedServers.Watch;
         ScriptServers.Refresh = ServedServers.Refresh;
         WebPages.IsNamed = page => ScriptServers.IsReachable(page.IdnHost, page.Port);
+        WebPages.NotOpened = TellPageNotOpened;
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;
@@ -80,4 +81,8 @@ public static partial class App
 
         go.KeepAcrossScenes();
     }
+
+    /// <summary>With no browser to take it, a tapped link would seem to do nothing: the player is given the address to open.</summary>
+    public static void TellPageNotOpened(Uri page) =>
+        SimpleAlert.Show(LocalLang.GetLang("web_not_opened", page.AbsoluteUri));
 }

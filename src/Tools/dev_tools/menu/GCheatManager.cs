@@ -44,6 +44,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private Texture2D? _boxTexture;
     private GuiStyle? _boxStyle;
     private int _cheatPanel;
+    private bool _wasVisible;
     private Vector2 _scrollPos;
     private bool _wasVisible;
 
@@ -67,6 +68,10 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     [Script]
     public void Update()
     {
+        // However it was opened, the menu opened last lies over the other windows, and the back key asks it first.
+        if (menuVisible && !_wasVisible)
+            BackKey.AddWindow(this);
+        _wasVisible = menuVisible;
         if (!menuVisible)
             TrackGesture();
         if (Input.WasPressed(Key.F6))
