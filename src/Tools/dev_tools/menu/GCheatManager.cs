@@ -46,7 +46,6 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private int _cheatPanel;
     private bool _wasVisible;
     private Vector2 _scrollPos;
-    private bool _wasVisible;
 
     [Script]
     public bool CheatMenuVisible
@@ -70,7 +69,10 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     {
         // However it was opened, the menu opened last lies over the other windows, and the back key asks it first.
         if (menuVisible && !_wasVisible)
+        {
             BackKey.AddWindow(this);
+            Gui.BringToFront(this);
+        }
         _wasVisible = menuVisible;
         if (!menuVisible)
             TrackGesture();
@@ -118,11 +120,6 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     protected override void OnUpdate()
     {
         Update();
-
-        // The window that opened last lies on top of the others, however they were opened.
-        if (menuVisible && !_wasVisible)
-            Gui.BringToFront(this);
-        _wasVisible = menuVisible;
     }
 
     protected override void OnGui()
