@@ -9,7 +9,8 @@ public sealed partial class GmtMainPanel
     private const float ScrollbarWidth = 50;
     private const float ServerLineX = 200;
 
-    private static readonly Vector2 s_plateMargin = new(6, 3);
+    private static readonly Vector2 s_shadowOffset = new(2, 2);
+    private static readonly Color s_shadow = new(0, 0, 0, 0.85f);
 
     private static int s_ver_fs = -1;
     private static Rect s_ver_rc;
@@ -33,10 +34,10 @@ public sealed partial class GmtMainPanel
         if (style.FontSize != s_ver_fs || text != s_ver_text)
         {
             Vector2 size = style.Measure(text);
-            (s_ver_fs, s_ver_text, s_ver_rc) = (style.FontSize, text, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y - s_plateMargin.Y), size));
+            (s_ver_fs, s_ver_text, s_ver_rc) = (style.FontSize, text, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
         }
 
-        DrawOnPlate(s_ver_rc, text, style);
+        DrawWithShadow(s_ver_rc, text, style);
     }
 
     /// <summary>
@@ -50,11 +51,13 @@ public sealed partial class GmtMainPanel
         return Lang.Contains(s_name_key.Key) ? Lang.GetString(s_name_key.Key) : server.title;
     }
 
-    // White letters over the pale sand of the island are lost even with a shadow, so they stand on a plate of the window's
-    // own dark backdrop, a little larger than they are.
-    private static void DrawOnPlate(Rect rect, string text, GuiStyle style)
+    // White letters over the pale sand of the island would be lost without a dark edge of their own.
+    private static void DrawWithShadow(Rect rect, string text, GuiStyle style)
     {
-        Gui.Label(new Rect(rect.Position - s_plateMargin, rect.Size + (2 * s_plateMargin)), "", DevStyles.Backdrop(padded: false));
+        Color tint = Gui.Color;
+        Gui.Color = s_shadow;
+        Gui.Label(new Rect(rect.Position + s_shadowOffset, rect.Size), text, style);
+        Gui.Color = tint;
         Gui.Label(rect, text, style);
     }
 
