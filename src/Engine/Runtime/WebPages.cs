@@ -10,8 +10,9 @@ public static class WebPages
     public const double TapSeconds = 1;
 
     private const int OpenButton = 0, CancelButton = 1;
-    private const string Title = "Open a web page?";
 
+    private static readonly PageQuestion s_english = new(
+        "Open a web page?", "This opens a page of {0} in your browser.", "Open", "Cancel");
 
     /// <summary>Whether the game's own content or servers named the page's host; null knows none.</summary>
     public static Func<Uri, bool>? IsNamed
@@ -30,6 +31,13 @@ public static class WebPages
         set => EngineLoop.Current.Application.PageNotOpened = value;
     }
 
+    /// <summary>The question's words in the game's language, given the host; null asks in English.</summary>
+    public static Func<string, PageQuestion>? QuestionWords
+    {
+        get => EngineLoop.Current.Application.PageQuestionWords;
+        set => EngineLoop.Current.Application.PageQuestionWords = value;
+    }
+
     internal static void Open(Uri address, IHost host)
     {
         if (!host.OpenUrl(address))
@@ -39,7 +47,8 @@ public static class WebPages
     /// <summary>Asks the player whether to open a page on a host that the game does not know, naming the host.</summary>
     internal static void Ask(Uri address, IHost host)
     {
-        var dialog = new NativeDialog(Title, $"This opens a page of {address.IdnHost} in your browser.", "Open", "Cancel")
+        PageQuestion words = QuestionWords?.Invoke(address.IdnHost) ?? s_english with { Message = string.Format(System.Globalization.CultureInfo.InvariantCulture, s_english.Message, address.IdnHost) };
+        var dialog = new NativeDialog(words.Title, words.Message, words.Open, words.Cancel)
         {
             BackButton = CancelButton,
         };
@@ -55,3 +64,6 @@ public static class WebPages
         });
     }
 }
+
+/// <summary>The words of the question asked before a page of an unknown host opens: its message names the host.</summary>
+public sealed record PageQuestion(string Title, string Message, string Open, string Cancel);
