@@ -30,7 +30,14 @@ public sealed class SpriteIdPlaceTests
             """);
         int logged = game.Engine.Log.Count;
 
-        game.Run("require('SpriteProbe')()");
+        try
+        {
+            game.Run("require('SpriteProbe')()");
+        }
+        finally
+        {
+            DevelopConfig.ENABLELUAHOTRELOAD = false;
+        }
 
         string[] failures = [.. game.Engine.Log.Skip(logged).Where(entry => entry.IsFailure).Select(entry => entry.Message)];
         Assert.Equal(3, failures.Length);
