@@ -16,7 +16,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     private const string Downloaded = "af_10_3_need_download";
 
     /// <summary>The user that the unreadable files are tried as, where the tests run as root.</summary>
-    private const int Nobody = 65534;
+    private const int Nobody = AnotherUser.Nobody;
 
     /// <summary>What the content server sends, one of each kind; the first are also damaged in every other way.</summary>
     private static readonly string[] s_served =
@@ -96,7 +96,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
     }
 
-    private static bool IsRoot => Environment.IsPrivilegedProcess;
+    private static bool IsRoot => AnotherUser.IsRoot;
 
     private const UnixFileMode OwnersRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -347,26 +347,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     private static Dictionary<string, string> CachedFiles(string folder) => DamagedFiles.CachedFiles(folder, s_own);
 
     /// <summary>Runs a theory of this class as user <see cref="Nobody"/>, whom a folder's or a file's mode stops.</summary>
-    private static async System.Threading.Tasks.Task RunAsNobody(string theory, int cases)
-    {
-        Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists("/usr/bin/setpriv"), "Needs setpriv to run as another user.");
-
-        string method = $"{typeof(DamagedCacheTests).FullName}.{theory}";
-        var start = new ProcessStartInfo(
-            "/usr/bin/setpriv",
-            [$"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet", typeof(DamagedCacheTests).Assembly.Location,
-                "-method", method, "-noColor", "-failSkips"])
-        { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["HOME"] = Path.GetTempPath();
-        using var run = Process.Start(start)!;
-        var errorsRead = run.StandardError.ReadToEndAsync();
-        string output = await run.StandardOutput.ReadToEndAsync();
-        string errors = await errorsRead;
-        await run.WaitForExitAsync();
-
-        Assert.True(run.ExitCode == 0, $"{output}\n{errors}");
-        Assert.Contains($"Total: {cases}, Errors: 0, Failed: 0, Skipped: 0", output);
-    }
+    private static System.Threading.Tasks.Task RunAsNobody(string theory, int cases) =>
+        AnotherUser.RunTheory(typeof(DamagedCacheTests), theory, cases);
 
     /// <summary>
     /// Deletes a file of the cache that lies in the folder's deepest folder, so that the start must write through the folder
