@@ -96,6 +96,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
     }
 
+    public static TheoryData<FolderDamage> EveryDamage => [.. Enum.GetValues<FolderDamage>()];
+
     private static bool IsRoot => AnotherUser.IsRoot;
 
     private const UnixFileMode OwnersRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -105,6 +107,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         // A folder that a failed case left unreadable would keep its files from being deleted.
         if (!OperatingSystem.IsWindows() && Directory.Exists(_data.Path))
             GiveRightsBack(_data.Path);
+        if (File.Exists(_data.Path))
+            File.Delete(_data.Path);
         _data.Dispose();
 
         static void GiveRightsBack(string folder)
@@ -175,6 +179,59 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     {
         Assert.SkipUnless(IsRoot, "Not root: the folders' modes bite in this process.");
         await RunAsNobody(nameof(ADamagedFolderIsMendedAndTheGameReachesTheLoginScreen), EveryFolder.Count);
+    }
+
+    /// <summary>
+    /// The data folder itself with a file in its place, or that its owner may not write or read: it is the player's, so the
+    /// executable neither mends it nor starts on it, and names it with what to do before any game runs, leaving it as it was.
+    /// </summary>
+    /// <remarks>Root may write and read any folder, so as root the modes run again in a process of another user.</remarks>
+    [Theory]
+    [MemberData(nameof(EveryDamage))]
+    public void TheDataFolderItselfDamagedIsNamedWithWhatToDoAndLeftAsItIs(FolderDamage damage)
+    {
+        Assert.SkipWhen(
+            IsRoot && damage != FolderDamage.File,
+            $"Root may write any folder; {nameof(TheDamagedDataFolderItselfIsTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+        string told = $"The data folder {_data.Path} is read-only or may not be written. Make it writable, or start with another --data.";
+        switch (damage)
+        {
+            case FolderDamage.File:
+                Directory.Delete(_data.Path, recursive: true);
+                File.WriteAllText(_data.Path, "left here");
+                told = $"The data folder {_data.Path} cannot be made: the file {_data.Path} stands in its way. Move or delete that file, or start with another --data.";
+                break;
+            case FolderDamage.ReadOnly when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(_data.Path, OwnersRights & ~UnixFileMode.UserWrite);
+                break;
+            case FolderDamage.Unreadable when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(_data.Path, UnixFileMode.None);
+                break;
+            default:
+                Assert.Skip("Folders have no modes here.");
+                break;
+        }
+
+        string before = Described(_data.Path);
+        using (Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, "en", out string refusal, out _, out _))
+        {
+            Assert.Null(held);
+            Assert.Equal(told, refusal);
+        }
+
+        Assert.Equal(before, Described(_data.Path));
+
+        static string Described(string path) => File.Exists(path)
+            ? "file: " + File.ReadAllText(path)
+            : OperatingSystem.IsWindows() ? "folder" : $"folder: {File.GetUnixFileMode(path)}";
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task TheDamagedDataFolderItselfIsTriedAsAUserWhoIsNotRoot()
+    {
+        Assert.SkipUnless(IsRoot, "Not root: the data folder's modes bite in this process.");
+        await RunAsNobody(nameof(TheDataFolderItselfDamagedIsNamedWithWhatToDoAndLeftAsItIs), EveryDamage.Count);
     }
 
     /// <summary>
