@@ -52,6 +52,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         "assets/net", "assets/scene", "temp",
     ];
 
+    /// <summary>Where the pieces of the files that come are written, beside the cache.</summary>
+    private const string Downloading = "assets_tmp_download";
+
     private readonly TempFolder _data = new();
     private readonly CleanInstall _clean;
 
@@ -79,19 +82,21 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     public static TheoryData<string> EveryKind => [.. s_served.Concat(s_own).Concat(s_records).Concat(s_host)];
 
-    /// <summary>Every folder in every way, and the folder of unfinished downloads, which lives only while files come.</summary>
+    /// <summary>
+    /// Every folder in every way, and so the folder of unfinished downloads, which lives only while files come, and which a
+    /// run that was killed as they came leaves behind.
+    /// </summary>
     public static TheoryData<string, FolderDamage> EveryFolder
     {
         get
         {
             var cases = new TheoryData<string, FolderDamage>();
-            foreach (string folder in s_folders)
+            foreach (string folder in s_folders.Append(Downloading))
             {
                 foreach (var damage in Enum.GetValues<FolderDamage>())
                     cases.Add(folder, damage);
             }
 
-            cases.Add("assets_tmp_download", FolderDamage.File);
             return cases;
         }
     }
@@ -166,7 +171,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
 
         Assert.Equal(CachedFiles(_clean.Folder.Path), CachedFiles(_data.Path));
-        foreach (string each in s_folders)
+        foreach (string each in s_folders.Append(Downloading).Where(each => each != Downloading || Path.Exists(_data[each])))
         {
             Assert.True(Directory.Exists(_data[each]), $"{each} is not a folder");
             if (!OperatingSystem.IsWindows())
@@ -409,19 +414,17 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     /// <summary>
     /// Deletes a file of the cache that lies in the folder's deepest folder, so that the start must write through the folder
-    /// or into it, and damages the folder. A file fetched into a folder below must mend those above it too.
+    /// or into it, and damages the folder. A file fetched into a folder below must mend those above it too. A folder that
+    /// holds none, such as that of the pieces, still has one fetched, whose pieces pass through it.
     /// </summary>
     private void DamageFolder(string folder, FolderDamage damage)
     {
         // The copy holds files only, and a start leaves some folders empty.
         string path = Directory.CreateDirectory(_data[folder]).FullName;
         var cached = CachedFiles(_data.Path);
-        string? fetched = Directory.GetFiles(path, "*", SearchOption.AllDirectories)
-            .Where(file => cached.ContainsKey(Path.GetRelativePath(_data.Path, file)))
-            .OrderByDescending(file => file.Count(c => c == Path.DirectorySeparatorChar)).ThenBy(file => file, StringComparer.Ordinal)
-            .FirstOrDefault();
-        if (fetched is not null)
-            File.Delete(fetched);
+        string fetched = DeepestFirst(Directory.GetFiles(path, "*", SearchOption.AllDirectories)).FirstOrDefault()
+            ?? DeepestFirst(Directory.GetFiles(_data.Path, "*", SearchOption.AllDirectories)).First();
+        File.Delete(fetched);
 
         switch (damage)
         {
@@ -440,6 +443,10 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
                 Assert.Skip("Folders have no modes here.");
                 break;
         }
+
+        IEnumerable<string> DeepestFirst(string[] files) => files
+            .Where(file => cached.ContainsKey(Path.GetRelativePath(_data.Path, file)))
+            .OrderByDescending(file => file.Count(c => c == Path.DirectorySeparatorChar)).ThenBy(file => file, StringComparer.Ordinal);
     }
 
     /// <summary>What stood in the file's place has gone: the file is whole and its owner's to read, or it is not there.</summary>
