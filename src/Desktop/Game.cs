@@ -21,7 +21,7 @@ internal static class Game
         using FolderLock? instance = InstanceLock.TryTake(
             options.DataFolder, options.Language, out string refusal, out string button, out string? cause);
         if (instance == null)
-            return Refuse(refusal, button, cause);
+            return Refuse(refusal, button, cause, options.Timeout);
 
         PackOptions pack = ContentLocation.For(options.ContentFolder);
         if (options.Scene is { } scene && ContentLocation.TestScenesIn(pack.Content) is { Length: > 0 } known && !known.Contains(scene))
@@ -80,12 +80,12 @@ internal static class Game
 
     /// <summary>
     /// Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them, and the
-    /// error output says the same.
+    /// error output says the same. A run given --timeout ends in that time, box or not.
     /// </summary>
-    private static int Refuse(string message, string button, string? cause)
+    private static int Refuse(string message, string button, string? cause, TimeSpan? timeout)
     {
         int failure = CommandLine.Complain(ComplaintOf(message, cause), CommandLine.Failure);
-        ErrorBox.Show(Title, message, button);
+        ErrorBox.Show(Title, message, button, timeout);
         return failure;
     }
 

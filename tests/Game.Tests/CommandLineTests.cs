@@ -82,6 +82,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void TheBoxOfARefusedStartEndsWithTheTimeout()
+    {
+        using var first = Play("--timeout", Patience.Seconds(90));
+        first.WaitForLine(Started);
+        using var display = new VirtualDisplay();
+        using var second = ChildProcess.StartOurs("Desktop", ["--data", _data.Path, "--timeout", "2"], display.Variable);
+        display.Focus("Vexa");
+
+        // Nobody answers the box: the run ends all the same, soon after the time it was given.
+        second.AssertExit(1, TimeSpan.FromSeconds(20));
+        Assert.Contains("already running", Assert.Single(second.Errors));
+        first.Signal("KILL");
+        first.WaitForExit();
+    }
+
+    [Fact]
     public void TheScreenshotIsTheLastFrame()
     {
         using var game = Play("--timeout", "0.1", "--screenshot", _data["last.png"]);

@@ -25,16 +25,32 @@ public static unsafe class ErrorBox
     /// the system's box draws every script and is the one that players know.
     /// </summary>
     /// <param name="button">The label of the button that closes it, in the language of the message.</param>
-    public static bool Show(string title, string message, string button = "OK")
+    /// <param name="within">
+    /// How long the box may wait for the player, when a run has been given an end: a run under automation, or a kiosk, must
+    /// end in time though nobody is there to answer. Past it, the box is left behind and this returns.
+    /// </param>
+    public static bool Show(string title, string message, string button = "OK", TimeSpan? within = null)
     {
         bool isUnixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         if (!CanShow(Environment.GetEnvironmentVariable, isUnixDesktop))
             return false;
 
-        return isUnixDesktop
-            ? ErrorWindow.Show(title, message, button)
-            : SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, Wrap(message, LineColumns), null);
+        if (isUnixDesktop)
+            return ErrorWindow.Show(title, message, button, within);
+
+        if (within is not { } wait)
+            return ShowSystemBox(title, message);
+
+        // The system's box waits inside the system, which no deadline reaches: it waits on a thread of its own, and the
+        // process that ends after this takes it along.
+        bool shown = false;
+        var box = new Thread(() => shown = ShowSystemBox(title, message)) { IsBackground = true };
+        box.Start();
+        return !box.Join(wait) || shown;
     }
+
+    private static bool ShowSystemBox(string title, string message) =>
+        SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, Wrap(message, LineColumns), null);
 
     /// <summary>
     /// Breaks a text into lines of at most <paramref name="columns"/>, where a Chinese character takes two: between words,

@@ -9,9 +9,13 @@ namespace Vexa.Engine.Platform;
 /// </summary>
 internal static unsafe class ErrorWindow
 {
-    /// <summary>Waits until the player has pressed the button, Enter or Escape, or closed the window; false if none could open.</summary>
-    public static bool Show(string title, string message, string button)
+    /// <summary>
+    /// Waits until the player has pressed the button, Enter or Escape, or closed the window, or until <paramref name="within"/>
+    /// has passed; false if none could open.
+    /// </summary>
+    public static bool Show(string title, string message, string button, TimeSpan? within = null)
     {
+        long deadline = within is { } wait ? Environment.TickCount64 + (long)wait.TotalMilliseconds : long.MaxValue;
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         if (GlWindow.DriverForDesktop(Environment.GetEnvironmentVariable) is { } driver)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver);
@@ -21,7 +25,7 @@ internal static unsafe class ErrorWindow
         try
         {
             using var picture = ErrorPicture.Draw(title, message, button, WidestPicture());
-            return Run(title, picture);
+            return Run(title, picture, deadline);
         }
         finally
         {
@@ -37,7 +41,7 @@ internal static unsafe class ErrorWindow
             : ErrorPicture.LargestWidth;
     }
 
-    private static bool Run(string title, ErrorPicture picture)
+    private static bool Run(string title, ErrorPicture picture, long deadline)
     {
         SDL_Window* window = SDL_CreateWindow(title, picture.Width, picture.Height, 0);
         if (window is null)
@@ -51,7 +55,7 @@ internal static unsafe class ErrorWindow
                 return false;
 
             SDL_RaiseWindow(window);
-            WaitForAnswer(renderer, texture, picture);
+            WaitForAnswer(renderer, texture, picture, deadline);
             return true;
         }
         finally
@@ -82,7 +86,8 @@ internal static unsafe class ErrorWindow
     }
 
     /// <summary>Draws the picture again whenever something happens, as the window may have been covered.</summary>
-    private static void WaitForAnswer(SDL_Renderer* renderer, SDL_Texture* texture, ErrorPicture picture)
+    /// <param name="deadline">The moment of <see cref="Environment.TickCount64"/> when the box stops waiting.</param>
+    private static void WaitForAnswer(SDL_Renderer* renderer, SDL_Texture* texture, ErrorPicture picture, long deadline)
     {
         const int RedrawMilliseconds = 250;
         SDL_Event next;
@@ -92,7 +97,7 @@ internal static unsafe class ErrorWindow
             SDL_RenderTexture(renderer, texture, null, null);
             SDL_RenderPresent(renderer);
         }
-        while (!(SDL_WaitEventTimeout(&next, RedrawMilliseconds) && IsAnswer(next, picture)));
+        while (!(SDL_WaitEventTimeout(&next, RedrawMilliseconds) && IsAnswer(next, picture)) && Environment.TickCount64 < deadline);
     }
 
     private static bool IsAnswer(in SDL_Event message, ErrorPicture picture) => message.Type switch

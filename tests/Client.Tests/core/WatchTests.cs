@@ -1,3 +1,4 @@
+using System.IO;
 using standard;
 
 namespace Vexa.Client.Tests;
@@ -42,7 +43,7 @@ public sealed class WatchTests
         if (!StorageTests.Run("mount", "--bind", cache, cache))
         {
             client.Dispose();
-            Assert.Skip("Needs the right to mount a file system.");
+            Assert.Skip($"Needs the right to mount a file system; {nameof(AMarkLeftInAFolderThatMayNotBeWrittenIsACrashOnlyAfterOne)} takes the writes away by the folder's mode.");
         }
 
         try
@@ -64,6 +65,60 @@ public sealed class WatchTests
             Assert.Equal(isKilled, next.GetLastHasCrash(true));
         using (StartOn(device, out var after))
             Assert.False(after.GetLastHasCrash(true));
+    }
+
+    /// <remarks>
+    /// The same, with the folder's mode taking the writes away, as a user may do to the folder while the game plays. A
+    /// folder that may not be written still lets its mark be rewritten; a mark that may not be written either leaves only
+    /// the note beside it. Root writes any folder, so as root these run again in a process of another user.
+    /// </remarks>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AMarkLeftInAFolderThatMayNotBeWrittenIsACrashOnlyAfterOne(bool isKilled, bool isMarkReadOnly)
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "A folder's mode of no writes is Unix's.");
+        Assert.SkipWhen(
+            AnotherUser.IsRoot,
+            $"Root writes any folder; {nameof(AMarkInAFolderThatMayNotBeWrittenIsTriedAsAUserWhoIsNotRoot)} runs this as user {AnotherUser.Nobody}.");
+        using var device = new TempFolder();
+        var client = StartOn(device, out var checker);
+        string cache = Application.CacheFolder;
+        string mark = Path.Join(cache, "cc.log");
+        UnixFileMode folderMode = File.GetUnixFileMode(cache);
+        try
+        {
+            File.SetUnixFileMode(cache, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            if (isMarkReadOnly)
+                File.SetUnixFileMode(mark, UnixFileMode.UserRead);
+            client.Engine.Loop.SetPaused(true);
+            client.Engine.Loop.SetPaused(false);
+            if (isKilled)
+                EngineObject.DestroyImmediate(checker);
+            client.Dispose();
+            Assert.Single(client.Engine.Warnings, warning => warning.Contains($"{cache} takes no changes", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.SetUnixFileMode(cache, folderMode);
+            File.SetUnixFileMode(mark, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        Assert.True(File.Exists(mark), "the mark was removed, so these rows prove nothing");
+        using (StartOn(device, out var next))
+            Assert.Equal(isKilled, next.GetLastHasCrash(true));
+        using (StartOn(device, out var after))
+            Assert.False(after.GetLastHasCrash(true));
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task AMarkInAFolderThatMayNotBeWrittenIsTriedAsAUserWhoIsNotRoot()
+    {
+        Assert.SkipUnless(AnotherUser.IsRoot, "Not root: the folder's mode bites in this process.");
+        await AnotherUser.RunTheory(typeof(WatchTests), nameof(AMarkLeftInAFolderThatMayNotBeWrittenIsACrashOnlyAfterOne), 4);
     }
 
     [Fact]

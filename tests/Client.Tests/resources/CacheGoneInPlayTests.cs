@@ -31,4 +31,34 @@ public sealed class CacheGoneInPlayTests
             $"After \"{first}\" came \"{UIManager.FindPanel<SimpleAlert>().OrNull()?.txt_desc}\":\n{string.Join('\n', game.Engine.Errors.Skip(errors))}");
         Assert.Empty(game.Engine.Errors.Skip(errors));
     }
+
+    /// <summary>
+    /// The whole data folder taken away at home, or a file put in its place: the world's doing, which the alert tells. The
+    /// next stage's files fail for one cause, told as warnings without a stack, and the game's own errors stay empty.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADataFolderGoneAtHomeIsToldAsTheWorldsDoingAndHeals(bool isFileInItsPlace)
+    {
+        using TestGame game = TestGame.AtStage("home");
+        string data = Path.TrimEndingDirectorySeparator(Application.PersistentFolder);
+        Directory.Delete(data, recursive: true);
+        if (isFileInItsPlace)
+            File.WriteAllText(data, "not a folder");
+
+        game.Run("require('Logic.Flow').go('battle')");
+        SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+        Assert.Empty(game.Engine.Errors);
+        Assert.DoesNotContain(game.Engine.Warnings, warning => warning.Contains("   at ", StringComparison.Ordinal));
+        game.Tap(alert.FindChild("btn_1")!);
+
+        // The record of events went with the folder: what it holds now is all of the new round.
+        game.WaitUntil(() => game.Events.Contains(TestGame.LoginShown) || UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true });
+        Assert.True(
+            game.Events.Contains(TestGame.LoginShown),
+            $"After \"{alert.txt_desc}\" came \"{UIManager.FindPanel<SimpleAlert>().OrNull()?.txt_desc}\"");
+        Assert.Empty(game.Engine.Errors);
+        Assert.True(Directory.Exists(data));
+    }
 }

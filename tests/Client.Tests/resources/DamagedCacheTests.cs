@@ -16,7 +16,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     private const string Downloaded = "af_10_3_need_download";
 
     /// <summary>The user that the unreadable files are tried as, where the tests run as root.</summary>
-    private const int Nobody = 65534;
+    private const int Nobody = AnotherUser.Nobody;
 
     /// <summary>What the content server sends, one of each kind; the first are also damaged in every other way.</summary>
     private static readonly string[] s_served =
@@ -52,6 +52,9 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         "assets/net", "assets/scene", "temp",
     ];
 
+    /// <summary>Where the pieces of the files that come are written, beside the cache.</summary>
+    private const string Downloading = "assets_tmp_download";
+
     private readonly TempFolder _data = new();
     private readonly CleanInstall _clean;
 
@@ -79,24 +82,28 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
 
     public static TheoryData<string> EveryKind => [.. s_served.Concat(s_own).Concat(s_records).Concat(s_host)];
 
-    /// <summary>Every folder in every way, and the folder of unfinished downloads, which lives only while files come.</summary>
+    /// <summary>
+    /// Every folder in every way, and so the folder of unfinished downloads, which lives only while files come, and which a
+    /// run that was killed as they came leaves behind.
+    /// </summary>
     public static TheoryData<string, FolderDamage> EveryFolder
     {
         get
         {
             var cases = new TheoryData<string, FolderDamage>();
-            foreach (string folder in s_folders)
+            foreach (string folder in s_folders.Append(Downloading))
             {
                 foreach (var damage in Enum.GetValues<FolderDamage>())
                     cases.Add(folder, damage);
             }
 
-            cases.Add("assets_tmp_download", FolderDamage.File);
             return cases;
         }
     }
 
-    private static bool IsRoot => Environment.IsPrivilegedProcess;
+    public static TheoryData<FolderDamage> EveryDamage => [.. Enum.GetValues<FolderDamage>()];
+
+    private static bool IsRoot => AnotherUser.IsRoot;
 
     private const UnixFileMode OwnersRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -105,6 +112,8 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         // A folder that a failed case left unreadable would keep its files from being deleted.
         if (!OperatingSystem.IsWindows() && Directory.Exists(_data.Path))
             GiveRightsBack(_data.Path);
+        if (File.Exists(_data.Path))
+            File.Delete(_data.Path);
         _data.Dispose();
 
         static void GiveRightsBack(string folder)
@@ -162,7 +171,7 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
 
         Assert.Equal(CachedFiles(_clean.Folder.Path), CachedFiles(_data.Path));
-        foreach (string each in s_folders)
+        foreach (string each in s_folders.Append(Downloading).Where(each => each != Downloading || Path.Exists(_data[each])))
         {
             Assert.True(Directory.Exists(_data[each]), $"{each} is not a folder");
             if (!OperatingSystem.IsWindows())
@@ -175,6 +184,59 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     {
         Assert.SkipUnless(IsRoot, "Not root: the folders' modes bite in this process.");
         await RunAsNobody(nameof(ADamagedFolderIsMendedAndTheGameReachesTheLoginScreen), EveryFolder.Count);
+    }
+
+    /// <summary>
+    /// The data folder itself with a file in its place, or that its owner may not write or read: it is the player's, so the
+    /// executable neither mends it nor starts on it, and names it with what to do before any game runs, leaving it as it was.
+    /// </summary>
+    /// <remarks>Root may write and read any folder, so as root the modes run again in a process of another user.</remarks>
+    [Theory]
+    [MemberData(nameof(EveryDamage))]
+    public void TheDataFolderItselfDamagedIsNamedWithWhatToDoAndLeftAsItIs(FolderDamage damage)
+    {
+        Assert.SkipWhen(
+            IsRoot && damage != FolderDamage.File,
+            $"Root may write any folder; {nameof(TheDamagedDataFolderItselfIsTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
+        DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
+        string told = $"The data folder {_data.Path} is read-only or may not be written. Make it writable, or start with another --data.";
+        switch (damage)
+        {
+            case FolderDamage.File:
+                Directory.Delete(_data.Path, recursive: true);
+                File.WriteAllText(_data.Path, "left here");
+                told = $"The data folder {_data.Path} cannot be made: the file {_data.Path} stands in its way. Move or delete that file, or start with another --data.";
+                break;
+            case FolderDamage.ReadOnly when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(_data.Path, OwnersRights & ~UnixFileMode.UserWrite);
+                break;
+            case FolderDamage.Unreadable when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(_data.Path, UnixFileMode.None);
+                break;
+            default:
+                Assert.Skip("Folders have no modes here.");
+                break;
+        }
+
+        string before = Described(_data.Path);
+        using (Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, "en", out string refusal, out _, out _))
+        {
+            Assert.Null(held);
+            Assert.Equal(told, refusal);
+        }
+
+        Assert.Equal(before, Described(_data.Path));
+
+        static string Described(string path) => File.Exists(path)
+            ? "file: " + File.ReadAllText(path)
+            : OperatingSystem.IsWindows() ? "folder" : $"folder: {File.GetUnixFileMode(path)}";
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task TheDamagedDataFolderItselfIsTriedAsAUserWhoIsNotRoot()
+    {
+        Assert.SkipUnless(IsRoot, "Not root: the data folder's modes bite in this process.");
+        await RunAsNobody(nameof(TheDataFolderItselfDamagedIsNamedWithWhatToDoAndLeftAsItIs), EveryDamage.Count);
     }
 
     /// <summary>
@@ -347,42 +409,22 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
     private static Dictionary<string, string> CachedFiles(string folder) => DamagedFiles.CachedFiles(folder, s_own);
 
     /// <summary>Runs a theory of this class as user <see cref="Nobody"/>, whom a folder's or a file's mode stops.</summary>
-    private static async System.Threading.Tasks.Task RunAsNobody(string theory, int cases)
-    {
-        Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists("/usr/bin/setpriv"), "Needs setpriv to run as another user.");
-
-        string method = $"{typeof(DamagedCacheTests).FullName}.{theory}";
-        var start = new ProcessStartInfo(
-            "/usr/bin/setpriv",
-            [$"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet", typeof(DamagedCacheTests).Assembly.Location,
-                "-method", method, "-noColor", "-failSkips"])
-        { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["HOME"] = Path.GetTempPath();
-        using var run = Process.Start(start)!;
-        var errorsRead = run.StandardError.ReadToEndAsync();
-        string output = await run.StandardOutput.ReadToEndAsync();
-        string errors = await errorsRead;
-        await run.WaitForExitAsync();
-
-        Assert.True(run.ExitCode == 0, $"{output}\n{errors}");
-        Assert.Contains($"Total: {cases}, Errors: 0, Failed: 0, Skipped: 0", output);
-    }
+    private static System.Threading.Tasks.Task RunAsNobody(string theory, int cases) =>
+        AnotherUser.RunTheory(typeof(DamagedCacheTests), theory, cases);
 
     /// <summary>
     /// Deletes a file of the cache that lies in the folder's deepest folder, so that the start must write through the folder
-    /// or into it, and damages the folder. A file fetched into a folder below must mend those above it too.
+    /// or into it, and damages the folder. A file fetched into a folder below must mend those above it too. A folder that
+    /// holds none, such as that of the pieces, still has one fetched, whose pieces pass through it.
     /// </summary>
     private void DamageFolder(string folder, FolderDamage damage)
     {
         // The copy holds files only, and a start leaves some folders empty.
         string path = Directory.CreateDirectory(_data[folder]).FullName;
         var cached = CachedFiles(_data.Path);
-        string? fetched = Directory.GetFiles(path, "*", SearchOption.AllDirectories)
-            .Where(file => cached.ContainsKey(Path.GetRelativePath(_data.Path, file)))
-            .OrderByDescending(file => file.Count(c => c == Path.DirectorySeparatorChar)).ThenBy(file => file, StringComparer.Ordinal)
-            .FirstOrDefault();
-        if (fetched is not null)
-            File.Delete(fetched);
+        string fetched = DeepestFirst(Directory.GetFiles(path, "*", SearchOption.AllDirectories)).FirstOrDefault()
+            ?? DeepestFirst(Directory.GetFiles(_data.Path, "*", SearchOption.AllDirectories)).First();
+        File.Delete(fetched);
 
         switch (damage)
         {
@@ -401,6 +443,10 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
                 Assert.Skip("Folders have no modes here.");
                 break;
         }
+
+        IEnumerable<string> DeepestFirst(string[] files) => files
+            .Where(file => cached.ContainsKey(Path.GetRelativePath(_data.Path, file)))
+            .OrderByDescending(file => file.Count(c => c == Path.DirectorySeparatorChar)).ThenBy(file => file, StringComparer.Ordinal);
     }
 
     /// <summary>What stood in the file's place has gone: the file is whole and its owner's to read, or it is not there.</summary>

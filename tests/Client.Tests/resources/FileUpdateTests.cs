@@ -332,6 +332,47 @@ public sealed class FileUpdateTests : IDisposable
         AssertComplete();
     }
 
+    /// <remarks>
+    /// The download folder becomes a link round in a loop while a file is on its way, as a player's mistaken link would
+    /// make it: the file's pieces cannot be written, and the loop, not the file and not the connection, is what the player
+    /// is told of, though the game has put the folder back since.
+    /// </remarks>
+    [Fact]
+    public void A_link_loop_in_place_of_the_download_folder_mid_update_is_named_as_what_is_in_the_way()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Needs a link that leads round in a loop.");
+        CacheLoader updater = _files.PrepareUpdate(_client);
+        var gate = new System.Threading.Tasks.TaskCompletionSource();
+        int asked = 0;
+        foreach (FileInfo lost in _files.Cache.GetLostedFiles(null))
+        {
+            byte[] bytes = File.ReadAllBytes(_files.Content.PathOf(lost.rel_pathname));
+            Server.Map(lost.GetRemoteUrl(null)[Server.Url.Length..], async context =>
+            {
+                Interlocked.Increment(ref asked);
+                await gate.Task;
+                await context.Response.Body.WriteAsync(bytes);
+            });
+        }
+
+        var run = _client.Start(updater.Load2Cache());
+        _client.StepUntil(() => Volatile.Read(ref asked) > 0);
+        string folder = Path.GetFullPath(TmpFolder);
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateSymbolicLink(folder, folder);
+        gate.SetResult();
+        _client.StepUntil(() => run.IsDone);
+
+        DownloadFault fault = DownloadFault.OfError(updater.LastError);
+        Assert.Equal((DownloadFaultKind.FileNotSaved, folder), (fault.Kind, fault.Detail));
+        Assert.Single(_client.Engine.Warnings, warning => warning.Contains($"{folder} is a link that leads to no folder", StringComparison.Ordinal));
+
+        // The next write into the folder took the link away and made the folder: the player's retry completes.
+        Assert.Null(new System.IO.DirectoryInfo(folder).LinkTarget);
+        Update();
+        AssertComplete();
+    }
+
     [Theory]
     [InlineData("<html><body>Sign in to the hotel network</body></html>", "the file list is not signed with the content key")]
     [InlineData("Sorry, we are closed, come back later", "the file list is not signed with the content key")]

@@ -281,7 +281,8 @@ public static class ScriptFiles
 
     public static DateTime GetLastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(Resolve(path));
 
-    public static void CreateDirectory(string path) => Directory.CreateDirectory(ResolveWritable(path));
+    /// <summary>Makes the folder as the game makes its own: what stands in the way of it is removed.</summary>
+    public static void CreateDirectory(string path) => DataFiles.MakeFolder(ResolveWritable(path));
 
     /// <summary>The files below a folder, at any depth; none when it is missing.</summary>
     public static IEnumerable<string> EnumerateFiles(string folder)

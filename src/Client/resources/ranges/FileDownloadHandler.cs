@@ -1,5 +1,6 @@
 using System.IO;
 using System.Security.Cryptography;
+using resource;
 using standard;
 
 namespace download.ants;
@@ -51,9 +52,14 @@ public sealed class FileDownloadHandler(string path, FileMode mode, byte[] buff,
         }
         catch (Exception e)
         {
-            _error = e;
-            OutsideFaultLog.ReportWrite(
-                ErrorType.FileIO, $"ReceiveData failed! name:{_path}, exp:{e.Message}", e, Path.GetDirectoryName(Path.GetFullPath(_path)) ?? _path);
+            string folder = Path.GetDirectoryName(Path.GetFullPath(_path)) ?? _path;
+
+            // A link on the way that leads nowhere, as one round in a loop, is what stands in the way; the next write into
+            // the folder heals it, so it is named now, while it still stands.
+            _error = e is IOException && DataFiles.FindLinkInTheWay(folder) is { } link
+                ? new IOException(DownloadFault.NotSaved(link, e.Message), e)
+                : e;
+            OutsideFaultLog.ReportWrite(ErrorType.FileIO, $"ReceiveData failed! name:{_path}, exp:{e.Message}", e, folder);
             return false;
         }
     }

@@ -47,6 +47,10 @@ public static class DataFiles
             return folder;
         }
 
+        // The data folder itself may have been taken away in play, or a file put in its place: it is made again first, as
+        // any folder is, though its rights are the player's to set.
+        if (!Directory.Exists(root))
+            PrepareOne(root, isOwned: false);
         foreach (string owned in FoldersDownTo(folder, root))
             PrepareOne(owned, isOwned: true);
         return folder;
