@@ -172,21 +172,64 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
     }
 
     /// <summary>
-    /// Whether all of the process's threads have ended, though this process, its parent, may not have heard yet: on a busy
-    /// machine the news can take this process seconds to take in, which are none of the game's time.
+    /// Whether the process has ended as far as the game goes, though this process, its parent, may not have heard yet: each
+    /// of its threads has ended, or has the kill of the process's exit pending, which ends it before it runs another
+    /// instruction of the game's. The system takes the threads down one by one, each in its turn for a processor, and on a
+    /// busy machine that takes seconds, as does the news of it to this process: none of it is the game's time.
     /// </summary>
     private static bool HasEnded(int process)
     {
         try
         {
-            // "1234 (name) Z ...": the state follows the name, which may hold spaces and brackets itself.
-            string stat = File.ReadAllText($"/proc/{process}/stat");
-            return stat[stat.LastIndexOf(')') + 2] is 'Z' or 'X' && Directory.GetDirectories($"/proc/{process}/task").Length <= 1;
+            foreach (string thread in Directory.GetDirectories($"/proc/{process}/task"))
+            {
+                if (!IsEnding(thread))
+                    return false;
+            }
+
+            return true;
         }
         catch (IOException)
         {
             return true;
         }
+    }
+
+    /// <summary>
+    /// Whether a thread, by its folder in the system's records, has ended, is in its exit, or has the kill of the process's
+    /// exit pending.
+    /// </summary>
+    private static bool IsEnding(string thread)
+    {
+        try
+        {
+            return IsEndingNow(thread);
+        }
+        catch (IOException)
+        {
+            // A thread that has gone since the folder was listed.
+            return true;
+        }
+    }
+
+    private static bool IsEndingNow(string thread)
+    {
+        const ulong Exiting = 0x4, Kill = 1UL << (9 - 1);
+
+        // "1234 (name) S 1 ...": the state and, six fields on, the flags follow the name, which may hold spaces and brackets.
+        string stat = File.ReadAllText(Path.Join(thread, "stat"));
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        if (fields[0] is "Z" or "X" || (ulong.Parse(fields[6], CultureInfo.InvariantCulture) & Exiting) != 0)
+            return true;
+
+        // The pending signals of the thread and of the whole process, as masks in hexadecimal.
+        string[] status = File.ReadAllLines(Path.Join(thread, "status"));
+        ulong Pending(string name) =>
+            status.FirstOrDefault(line => line.StartsWith(name + ":", StringComparison.Ordinal)) is { } line
+            && ulong.TryParse(line[(name.Length + 1)..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong set)
+                ? set
+                : 0;
+        return ((Pending("SigPnd") | Pending("ShdPnd")) & Kill) != 0;
     }
 
     /// <summary>
