@@ -36,7 +36,8 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
     /// <summary>
     /// Each runaway: where it is planted (in the login screen once it shows, or in a module that the first script requires),
     /// what it does, and the error that it leaves in the log where the game stops it and goes on. A loop at the start has a
-    /// longer limit than the rows take, and a pattern match is out of the time limit's reach, so only the watchdog ends those.
+    /// longer limit than the rows take, which the quit cuts short; a pattern match is out of the time limit's reach, so only
+    /// the watchdog ends that.
     /// </summary>
     private static readonly Dictionary<string, (bool AtStart, string Code, string? Error)> s_runaways = new()
     {
@@ -44,7 +45,7 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         ["event"] = (false, """
             Dispatcher.on(EventName.OnRemotePushMsgCallback, function() print(MARK) while true do end end)
             """ + OnNextFrame("Dispatcher.emit(EventName.OnRemotePushMsgCallback)", marks: false), "Runaway:2" + Stopped),
-        ["require"] = (true, "print(MARK) while true do end", null),
+        ["require"] = (true, "print(MARK) while true do end", "Runaway:2" + Stopped),
         ["coroutine"] = (false, """
             require("Async").run(function() require("Async").nextFrame() print(MARK) while true do end end)
             """, "Runaway:2" + Stopped),
