@@ -36,7 +36,8 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
     /// <summary>
     /// Each runaway: where it is planted (in the login screen once it shows, or in a module that the first script requires),
     /// what it does, and the error that it leaves in the log where the game stops it and goes on. A loop at the start has a
-    /// longer limit than the rows take, and a pattern match is out of the time limit's reach, so only the watchdog ends those.
+    /// longer limit than the rows take, which the quit cuts short; a pattern match is out of the time limit's reach, so only
+    /// the watchdog ends that.
     /// </summary>
     private static readonly Dictionary<string, (bool AtStart, string Code, string? Error)> s_runaways = new()
     {
@@ -44,7 +45,7 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         ["event"] = (false, """
             Dispatcher.on(EventName.OnRemotePushMsgCallback, function() print(MARK) while true do end end)
             """ + OnNextFrame("Dispatcher.emit(EventName.OnRemotePushMsgCallback)", marks: false), "Runaway:2" + Stopped),
-        ["require"] = (true, "print(MARK) while true do end", null),
+        ["require"] = (true, "print(MARK) while true do end", "Runaway:2" + Stopped),
         ["coroutine"] = (false, """
             require("Async").run(function() require("Async").nextFrame() print(MARK) while true do end end)
             """, "Runaway:2" + Stopped),
@@ -172,21 +173,64 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
     }
 
     /// <summary>
-    /// Whether all of the process's threads have ended, though this process, its parent, may not have heard yet: on a busy
-    /// machine the news can take this process seconds to take in, which are none of the game's time.
+    /// Whether the process has ended as far as the game goes, though this process, its parent, may not have heard yet: each
+    /// of its threads has ended, or has the kill of the process's exit pending, which ends it before it runs another
+    /// instruction of the game's. The system takes the threads down one by one, each in its turn for a processor, and on a
+    /// busy machine that takes seconds, as does the news of it to this process: none of it is the game's time.
     /// </summary>
     private static bool HasEnded(int process)
     {
         try
         {
-            // "1234 (name) Z ...": the state follows the name, which may hold spaces and brackets itself.
-            string stat = File.ReadAllText($"/proc/{process}/stat");
-            return stat[stat.LastIndexOf(')') + 2] is 'Z' or 'X' && Directory.GetDirectories($"/proc/{process}/task").Length <= 1;
+            foreach (string thread in Directory.GetDirectories($"/proc/{process}/task"))
+            {
+                if (!IsEnding(thread))
+                    return false;
+            }
+
+            return true;
         }
         catch (IOException)
         {
             return true;
         }
+    }
+
+    /// <summary>
+    /// Whether a thread, by its folder in the system's records, has ended, is in its exit, or has the kill of the process's
+    /// exit pending.
+    /// </summary>
+    private static bool IsEnding(string thread)
+    {
+        try
+        {
+            return IsEndingNow(thread);
+        }
+        catch (IOException)
+        {
+            // A thread that has gone since the folder was listed.
+            return true;
+        }
+    }
+
+    private static bool IsEndingNow(string thread)
+    {
+        const ulong Exiting = 0x4, Kill = 1UL << (9 - 1);
+
+        // "1234 (name) S 1 ...": the state and, six fields on, the flags follow the name, which may hold spaces and brackets.
+        string stat = File.ReadAllText(Path.Join(thread, "stat"));
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        if (fields[0] is "Z" or "X" || (ulong.Parse(fields[6], CultureInfo.InvariantCulture) & Exiting) != 0)
+            return true;
+
+        // The pending signals of the thread and of the whole process, as masks in hexadecimal.
+        string[] status = File.ReadAllLines(Path.Join(thread, "status"));
+        ulong Pending(string name) =>
+            status.FirstOrDefault(line => line.StartsWith(name + ":", StringComparison.Ordinal)) is { } line
+            && ulong.TryParse(line[(name.Length + 1)..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong set)
+                ? set
+                : 0;
+        return ((Pending("SigPnd") | Pending("ShdPnd")) & Kill) != 0;
     }
 
     /// <summary>

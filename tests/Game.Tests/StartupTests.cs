@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Vexa.DevServer;
+using Vexa.Packer;
 
 namespace Vexa.Game.Tests;
 
@@ -54,14 +55,20 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void AnUnhandledExceptionIsWrittenDownAndRecordedOnce()
     {
-        // A loose script takes the place of the packed one, as in a developer's run. The process ends while it waits.
-        _data.Write("assets/lua/Main.lua", """
+        // The crash is asked for by the first script of a content of this test's own, which the game fetches from its
+        // server and runs from the signed archive, as a player's game does. The process ends while the script waits.
+        using var work = new TempFolder();
+        Repository.CopyContent(work["content"]);
+        File.WriteAllText(work["content/lua/LuaScripts/Main.lua"], """
             CS.CrashReportBridge.InitCustomReport()
             CS.MM.sdk._sdk:TestJavaCrash()
             while true do end
             """);
+        using var server = new ContentServer(Directory.CreateDirectory(work["out/site"]).FullName);
+        ContentPacker.Pack(new PackOptions(work["content"], work["out"], server.Url));
         using var game = ChildProcess.StartOurs(
-            "Desktop", ["--local", "--data", _data.Path, "--size", "480x270", "--timeout", Patience.Seconds(55)], "SDL_VIDEO_DRIVER=offscreen");
+            "Desktop", ["--data", _data.Path, "--size", "480x270", "--server", server.Url, "--timeout", Patience.Seconds(55)],
+            "SDL_VIDEO_DRIVER=offscreen");
 
         game.AssertExit(code => code != 0, "a failing exit code");
         string report = File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "crash.txt", SearchOption.AllDirectories)));

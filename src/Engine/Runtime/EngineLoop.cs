@@ -16,6 +16,9 @@ public sealed class EngineLoop : IDisposable
     private EngineModule[] _modules = [];
     private volatile bool _isQuitRequested;
 
+    // Never disposed: a request may come from another thread after the run has ended, and finds it still there.
+    private readonly CancellationTokenSource _quitRequested = new();
+
     public EngineLoop(IHost host)
     {
         if (CurrentOrNull is not null)
@@ -36,6 +39,12 @@ public sealed class EngineLoop : IDisposable
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThread;
 
     public bool IsQuitRequested => _isQuitRequested;
+
+    /// <summary>
+    /// Cancelled by the first request to quit, on the thread that makes it, which may not be the main thread: for what must
+    /// hear of the quit while the main thread is held, such as scripts that do not return.
+    /// </summary>
+    public CancellationToken QuitRequested => _quitRequested.Token;
 
     public int ExitCode { get; private set; }
 
@@ -75,6 +84,7 @@ public sealed class EngineLoop : IDisposable
     {
         ExitCode = exitCode;
         _isQuitRequested = true;
+        _quitRequested.Cancel();
     }
 
     /// <summary>Runs frames at the target rate until a quit is requested.</summary>

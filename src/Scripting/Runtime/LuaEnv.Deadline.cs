@@ -16,6 +16,11 @@ namespace Vexa.Scripting;
 /// The hook is managed code and so must not raise. Once the time is up, it hands the coroutine that it caught to the debug
 /// library's hook with the Lua function <c>stop</c> of runtime.lua, which raises at each instruction of a script until the
 /// host has its call back; the next call puts the cheap hook back.
+/// <para>
+/// Once the host ends the scripts' run (<see cref="EndWithin"/>), as when the program quits, the call under way and every call
+/// after it share one deadline, so that however many entries a quit makes into scripts that do not return, together they hold
+/// the thread no longer than that.
+/// </para>
 /// </remarks>
 public sealed unsafe partial class LuaEnv
 {
@@ -30,8 +35,16 @@ public sealed unsafe partial class LuaEnv
     private const int FinaliserStartedClock = 1;
     private const int FinaliserCallerInLua = 2;
 
+    private const long NotEnding = long.MaxValue;
+
     private long _limit = ToTicks(DefaultTimeLimit);
     private long _deadline = long.MaxValue;
+
+    // Written by any thread: the time that the end leaves the scripts, or NotEnding. The hook's thread alone reads the clock
+    // for it, at its first look after the end was asked for.
+    private long _endWithin = NotEnding;
+    private long _endDeadline = long.MaxValue;
+    private bool _isDeadlineTheEnd;
     private int _running;
     private long _calls;
     private long _clockedCall;
@@ -54,6 +67,17 @@ public sealed unsafe partial class LuaEnv
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, TimeSpan.FromDays(1));
             _limit = ToTicks(value);
         }
+    }
+
+    /// <summary>
+    /// Ends the scripts' run, from any thread: from the next look at the clock on, the call under way and all the calls after
+    /// it share what is left of <paramref name="within"/> of the thread's time, or of their own limits where those end sooner.
+    /// The first request holds.
+    /// </summary>
+    public void EndWithin(TimeSpan within)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(within, TimeSpan.Zero);
+        Interlocked.CompareExchange(ref _endWithin, ToTicks(within), NotEnding);
     }
 
     /// <summary>Told of a script's finaliser that failed or ran out of time, since no caller is there to hear it.</summary>
@@ -81,9 +105,10 @@ public sealed unsafe partial class LuaEnv
         {
             env._clockedCall = env._calls;
             env._deadline = now + env._limit;
-            return;
+            env._isDeadlineTheEnd = false;
         }
 
+        env.HoldToTheEnd(now);
         if (now < env._deadline || env._arm == 0 || Native.lua_checkstack(state, 2) == 0)
             return;
 
@@ -93,6 +118,19 @@ public sealed unsafe partial class LuaEnv
         if (Native.lua_pcallk(state, 0, 0, 0, 0, 0) != Native.Ok)
 #pragma warning restore RS0030
             Native.lua_settop(state, -2);
+    }
+
+    /// <summary>Brings the call's deadline forward to the end's, once the run is ending.</summary>
+    private void HoldToTheEnd(long now)
+    {
+        long within = Volatile.Read(ref _endWithin);
+        if (within == NotEnding)
+            return;
+
+        if (_endDeadline == long.MaxValue)
+            _endDeadline = now + within;
+        if (_endDeadline < _deadline)
+            (_deadline, _isDeadlineTheEnd) = (_endDeadline, true);
     }
 
     /// <summary>The number of the call that has run out of time, or false.</summary>
@@ -111,8 +149,13 @@ public sealed unsafe partial class LuaEnv
         return 0;
     }
 
-    private int LimitText(LuaStack stack) =>
-        stack.Return(TimeLimit.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture));
+    /// <summary>The limit that a stopped call ran past, as the error names it.</summary>
+    private int LimitText(LuaStack stack)
+    {
+        long limit = _isDeadlineTheEnd ? Volatile.Read(ref _endWithin) : _limit;
+        string seconds = ((double)limit / Stopwatch.Frequency).ToString("0.###", CultureInfo.InvariantCulture) + " s";
+        return stack.Return(_isDeadlineTheEnd ? seconds + ", which the end of the run left it," : seconds);
+    }
 
     /// <summary>
     /// A finaliser begins: it starts the clock itself if it found no call under way, and its script's growth is refused as in

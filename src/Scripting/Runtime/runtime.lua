@@ -56,7 +56,7 @@ local function stop()
     if call ~= stoppedCall then
         stoppedCall = call
         stoppedAt = info.short_src .. ":" .. info.currentline .. ": the script ran past its time limit of " .. limit()
-            .. " s and was stopped"
+            .. " and was stopped"
     end
     local thread, main = running()
     if not main then stoppedThreads[thread] = true end

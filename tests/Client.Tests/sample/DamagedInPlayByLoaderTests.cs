@@ -15,6 +15,7 @@ namespace Vexa.Client.Tests;
 public sealed class DamagedInPlayByLoaderTests
 {
     private const string Account = "ada";
+    private const string MonsterPool = "Entity Object Pool";
 
     /// <summary>The damages that a file gets in turn: cut to nothing, cut in half, and bytes that mean nothing.</summary>
     private static readonly Damage[] s_damages = [Damage.Empty, Damage.Truncated, Damage.Zeros];
@@ -147,7 +148,31 @@ public sealed class DamagedInPlayByLoaderTests
         AssertNothingLogged(game, what);
         int battles = game.Events.Count(name => name == SampleBattleTests.Shown);
         game.Run("require('Logic.Flow').go('battle')");
-        return WaitOrAlert(game, () => IsStage(game, "battle") && game.Events.Count(name => name == SampleBattleTests.Shown) > battles);
+        alert = WaitOrAlert(game, () => IsStage(game, "battle") && HasFightBegun());
+        if (alert != null)
+            return alert;
+        return GlideIn(game, () => WaitOrAlert(game, () => game.Events.Count(name => name == SampleBattleTests.Shown) > battles));
+    }
+
+    /// <summary>
+    /// Whether the battle has its monsters, which come once the referee has answered: the arena, its effects and the
+    /// monsters' looks have been read by then, and what is left before the battle's screen is the dragon's glide into the
+    /// arena, game time that no file or socket waits on.
+    /// </summary>
+    internal static bool HasFightBegun() => SceneObject.Find(MonsterPool) != null;
+
+    /// <summary>Runs a wait through the glide in frames as long as the battle's own tests take.</summary>
+    internal static T GlideIn<T>(TestGame game, Func<T> wait)
+    {
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        try
+        {
+            return wait();
+        }
+        finally
+        {
+            game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
+        }
     }
 
     private static SimpleAlert? WaitOrAlert(TestGame game, Func<bool> condition)

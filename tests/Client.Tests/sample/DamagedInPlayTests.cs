@@ -92,8 +92,11 @@ public sealed class DamagedInPlayTests
         int shown = game.Events.Count(name => name == SampleBattleTests.Shown);
         game.Run($"require('Logic.Flow').go('{stage}')");
         game.WaitForStage(stage);
-        if (stage == "battle")
-            game.WaitFor(SampleBattleTests.Shown, shown + 1);
+        if (stage != "battle")
+            return;
+
+        game.WaitUntil(DamagedInPlayByLoaderTests.HasFightBegun);
+        DamagedInPlayByLoaderTests.GlideIn(game, () => game.WaitFor(SampleBattleTests.Shown, shown + 1));
     }
 
     /// <summary>Types the name unless the form remembers it, and taps the start button with the server that it offers.</summary>

@@ -9,21 +9,16 @@ public sealed class ScriptPlaceTests : IDisposable
     private readonly TestClient _client = new();
     private readonly string _scripts;
 
-    // Scripts find loose modules only inside the game's own folders, and only in a developer's run, as one with hot reload on.
+    // Scripts find loose modules only inside the game's own folders.
     public ScriptPlaceTests()
     {
         _ = new TestScripts();
-        DevelopConfig.ENABLELUAHOTRELOAD = true;
         _scripts = Path.Join(Application.PersistentFolder, "probe_scripts");
         Directory.CreateDirectory(_scripts);
         LuaManager.AddPath(_scripts + "/");
     }
 
-    public void Dispose()
-    {
-        DevelopConfig.ENABLELUAHOTRELOAD = false;
-        _client.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Theory]
     [InlineData("CS.Lang.GetString('no_such_text_id')", "GetString, lost id:no_such_text_id")]
@@ -35,7 +30,16 @@ public sealed class ScriptPlaceTests : IDisposable
         File.WriteAllText(Path.Join(_scripts, "Probe.lua"), $"local Probe = {{}}\nfunction Probe.ask()\n    {call}\nend\nreturn Probe\n");
         _client.ExpectError(message);
 
-        LuaManager.DoString("require('Probe').ask()");
+        // A loose module runs only in a developer's run, as one with hot reload on.
+        DevelopConfig.ENABLELUAHOTRELOAD = true;
+        try
+        {
+            LuaManager.DoString("require('Probe').ask()");
+        }
+        finally
+        {
+            DevelopConfig.ENABLELUAHOTRELOAD = false;
+        }
 
         Assert.EndsWith($"] Probe:3: {message}", Assert.Single(_client.Errors));
     }

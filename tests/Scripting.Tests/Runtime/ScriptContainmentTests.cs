@@ -183,6 +183,32 @@ public sealed class ScriptContainmentTests : IDisposable
         Assert.Contains("Nested:1: the script ran past its time limit", error.Message);
     }
 
+    /// <summary>
+    /// An end asked for from another thread, as a quit is, stops a call under a far longer limit, and the calls after it
+    /// share what was left of the end's time, which is gone: each is stopped at its first look at the clock, and a short one
+    /// still runs.
+    /// </summary>
+    [Fact]
+    public void AnEndAskedForFromAnotherThreadStopsTheCallUnderWayAndEveryCallAfterIt()
+    {
+        _env.TimeLimit = TimeSpan.FromSeconds(30);
+        using var end = _env.NewFunction("endRun", _ =>
+        {
+            var asker = new Thread(() => _env.EndWithin(s_limit));
+            asker.Start();
+            asker.Join();
+            return 0;
+        });
+        _env.Global.Set("endRun", end);
+        const string Stopped = "the script ran past its time limit of 0.15 s, which the end of the run left it, and was stopped";
+
+        var error = Assert.Throws<LuaException>(() => _env.DoString("endRun()\nwhile true do end", "Ending"));
+        Assert.Contains("Ending:2: " + Stopped, error.Message);
+        for (int call = 0; call < 3; call++)
+            Assert.Contains("After:1: " + Stopped, Assert.Throws<LuaException>(() => _env.DoString("while true do end", "After")).Message);
+        Assert.Equal(3, _env.Evaluate<int>("return 1 + 2"));
+    }
+
     [Fact]
     public void ThereIsAlwaysALimit()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Threading;
 using standard;
 
 namespace ScriptHost;
@@ -16,6 +17,7 @@ public sealed partial class LuaManager : Manager
 
     private static LuaLooper? s_loop, s_postLoop;
     private static ProtobufModule? s_protobuf;
+    private static CancellationTokenRegistration s_endAtQuit;
 
     /// <summary>Raised just before the environment goes, for those who hold references into it.</summary>
     public static event Action? Disposing;
@@ -50,6 +52,7 @@ public sealed partial class LuaManager : Manager
         s_loop.OrNull()?.Dispose();
         s_postLoop.OrNull()?.Dispose();
         EventUtils.SafeInvoke(Disposing);
+        s_endAtQuit.Dispose();
         LuaEnv?.Dispose();
         LuaEnv = null;
     }
@@ -60,7 +63,15 @@ public sealed partial class LuaManager : Manager
         AddSearchPaths();
         LuaEnv = CreateEnvironment(out s_protobuf);
         LuaEnv.AddLoader(MyLoader);
+        s_endAtQuit = EndAtQuit(LuaEnv);
     }
+
+    /// <summary>
+    /// A request to quit, heard on whatever thread it comes while the main thread may be held in a script, ends the scripts'
+    /// run: the call under way and what the quit still runs of them share <see cref="ScriptTimeLimits.Quit"/>.
+    /// </summary>
+    private static CancellationTokenRegistration EndAtQuit(LuaEnv env) =>
+        EngineLoop.Current.QuitRequested.UnsafeRegister(static env => ((LuaEnv)env!).EndWithin(ScriptTimeLimits.Quit), env);
 
     public void InitStart()
     {
