@@ -28,7 +28,7 @@ public sealed partial class SampleLayoutTests
     /// player is still using, and covers the picture of the screen that the player is on. A picture drawn over a text
     /// hides it. A text drawn on a picture that is not its own lies wholly on it or off it. And a text whose glyphs leave
     /// the picture that it is laid out on, the button, plate or field that holds it, and the frames around that, past whose
-    /// sides nothing hangs; or that runs past the column of the rows above or below it that it starts with.
+    /// sides nothing hangs; or that runs past the column of the row nearest above or below it.
     /// </summary>
     private static IEnumerable<string> LayerFaults()
     {
@@ -535,7 +535,7 @@ public sealed partial class SampleLayoutTests
         {
             for (int x = 0; x < PlateSamples; x++)
             {
-                var point = new Vector2(both.XMin + (x + 0.5f) * both.Width / PlateSamples, both.YMin + (y + 0.5f) * both.Height / PlateSamples);
+                Vector2 point = SamplePoint(both, x, y);
                 float through = 1;
                 for (int k = below.Order + 1; k <= upTo && k < marks.Count; k++)
                     through *= 1 - OpacityAt(marks[k], point);
