@@ -11,58 +11,42 @@ public sealed partial class SampleLayoutTests
     /// <summary>An outline fainter than this blends into what it is drawn on, and does not set the letters apart.</summary>
     private const float SmallestOutlineOpacity = 0.75f;
 
+    /// <summary>A frame in which nothing moves that a player could see move.</summary>
+    private const double StillFrameSeconds = 1e-6;
+
     /// <summary>The share of the pixels behind a text that may be too near its colours, as a thin streak of a cloud's edge.</summary>
     private const float MostPoorlyContrastedShare = 0.2f;
 
     /// <summary>
-    /// The login screen, drawn for real: every text stands out from the picture behind it, by its own colour or by a solid
-    /// outline. A white text with a faint outline on the pale clouds read as nothing.
-    /// </summary>
-    [Theory]
-    [InlineData("en", 1280, 720)]
-    [InlineData("en", 400, 700)]
-    [InlineData("cn", 1280, 720)]
-    [InlineData("cn", 400, 700)]
-    public void EveryTextOfTheLoginScreenStandsOutFromWhatIsDrawnBehindIt(string language, int width, int height)
-    {
-        using TestGame game = new(language);
-        game.Engine.EnableDrawing(width, height);
-        game.Start().WaitFor(TestGame.LoginShown);
-        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
-        game.Client.Step(2);
-
-        List<string> faults = [.. ContrastFaults(game)];
-        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
-    }
-
-    /// <summary>
     /// Draws a frame with every text of the shown panels emptied, and weighs each text's colours against the pixels that its
-    /// letters cover in it.
+    /// letters cover in it. A text under another panel's drawing, as a screen is under the veil or the shade of an alert,
+    /// is the layer check's to judge: it is not read through them. No time passes between the two frames, so that what
+    /// moves, as a tip rising, stands where it stood.
     /// </summary>
     private static IEnumerable<string> ContrastFaults(TestGame game)
     {
+        List<Mark> marks = [.. Marks()];
         List<(UINode Node, Rect Ink, string Text)> texts = [];
-        foreach (MyPanel panel in ShownPanels())
+        for (int i = 0; i < marks.Count; i++)
         {
-            foreach (UINode node in panel.SceneObject.GetAllInChildren<UINode>())
-            {
-                if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { } text || string.IsNullOrWhiteSpace(text._text)
-                    || !text.show_text || text._color.A <= 0)
-                    continue;
-
-                Rect place = UIUtils.GetScreenRect(node);
-                if (InkOf(node, place) is { Width: > 0, Height: > 0 } ink)
-                    texts.Add((node, Rect.Intersect(ink, Unclipped(node, place)), text._text));
-            }
+            Mark text = marks[i];
+            if (text.IsText && !marks.Skip(i + 1).Any(above => above.Panel != text.Panel && Overlap(above.Area, text.Area)
+                && Hides(above, Rect.Intersect(above.Area, text.Area))))
+                texts.Add((text.Node, text.Area, text.Node.text!._text!));
         }
 
+        // The texts are made clear rather than emptied, so that a plate as wide as its words, as a tip's, keeps its size.
+        double pace = game.Engine.FrameSeconds;
+        game.Engine.FrameSeconds = StillFrameSeconds;
+        Dictionary<object, float> alphas = [];
         foreach (var (node, _, _) in texts)
-            node.text!.SetText("");
+            SetClear(node, alphas, true);
         game.Client.Step();
         Bitmap behind = game.Engine.Capture();
-        foreach (var (node, _, shown) in texts)
-            node.text!.SetText(shown);
+        foreach (var (node, _, _) in texts)
+            SetClear(node, alphas, false);
         game.Client.Step();
+        game.Engine.FrameSeconds = pace;
 
         foreach (var (node, ink, shown) in texts)
         {
@@ -87,6 +71,24 @@ public sealed partial class SampleLayoutTests
 
             if (all > 0 && poor > MostPoorlyContrastedShare * all)
                 yield return $"{PathOf(node)} \"{shown}\" at {ink} is too near in colour to what is drawn behind it on {poor * 100 / all}% of its area.";
+        }
+    }
+
+    /// <summary>Draws a text and its outlines clear, keeping their alphas, or as they were again.</summary>
+    private static void SetClear(UINode node, Dictionary<object, float> alphas, bool clear)
+    {
+        Text text = node.text!;
+        text._color = text._color with { A = Alpha(text, text._color.A) };
+        foreach (TextOutline outline in node._comps.OfType<TextOutline>())
+            outline._color = outline._color with { A = Alpha(outline, outline._color.A) };
+        text.SetGraphicDirty();
+
+        float Alpha(object part, float alpha)
+        {
+            if (!clear)
+                return alphas[part];
+            alphas[part] = alpha;
+            return 0;
         }
     }
 

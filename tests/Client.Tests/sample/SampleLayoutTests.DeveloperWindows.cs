@@ -11,9 +11,9 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// How much of what lies behind a developer window its backdrop must hide, over the whole of the window: through the
     /// skin's box, 85% opaque, the red banner and the ping showed between the GM window's tabs, and the GM window's words
-    /// between the console's lines.
+    /// between the console's lines. It is the share that a panel's plate must hide too.
     /// </summary>
-    private const float SmallestWindowOpacity = 0.97f;
+    private const float SmallestWindowOpacity = OpaqueShare;
 
     /// <summary>Less than this over a text is no cover at all: the text is seen as it is, and must then not be drawn over.</summary>
     private const float NoCover = 0.03f;

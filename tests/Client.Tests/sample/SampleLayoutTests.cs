@@ -145,18 +145,64 @@ public sealed partial class SampleLayoutTests
         // The overlay's memory figures begin with the phone's own report, which it shows as the phone words it.
         IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language, [CommonDebuger.GetMemoryUse()]))
             .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language)).Concat(LayerFaults());
-        void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
-            faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
         // The start's status lines come and go between frames, so each frame is checked as it is drawn.
         HashSet<string> starting = [];
+        // At the two sizes of the issue the developer windows are laid over every screen, and over each other on each stage.
+        bool withWindows = (width, height) is (1280, 720) or (400, 700);
+        void Check(string screen, Func<Rect, IEnumerable<string>>? check)
+        {
+            faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
+            if (withWindows && check == null)
+                faults.AddRange(DeveloperWindowsOverTheScreen(game, language, s_stages.Contains(screen)).Select(fault => $"{screen}: {fault}"));
+        }
+
+        WalkEveryScreen(game, language, Check, DefaultFaults, () => starting.UnionWith(DefaultFaults(view)));
+        faults.InsertRange(0, starting.Select(fault => $"start: {fault}"));
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>The first screen of each stage of the walk, where the developer windows are laid over each other.</summary>
+    private static readonly HashSet<string> s_stages = ["login", "home", "flight", "battle", "victory", "loading"];
+
+    /// <summary>
+    /// The same walk drawn for real: every text of every screen stands out from the picture or the world behind it, by its
+    /// own colour or by a solid outline. A white text with a faint outline on the pale clouds read as nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LanguagesAtTwoSizes))]
+    public void EveryTextOfEveryScreenStandsOutFromWhatIsDrawnBehindIt(string language, int width, int height)
+    {
+        using TestGame game = new(language);
+        game.Engine.EnableDrawing(width, height);
+        List<string> faults = [];
+        WalkEveryScreen(game, language, (screen, _) => faults.AddRange(ContrastFaults(game).Select(fault => $"{screen}: {fault}")), _ => [], () => { });
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults.Distinct())}");
+    }
+
+    /// <summary>
+    /// The player's road through every screen and every state of each that the sample shows, handing each to a check by
+    /// name: the start (whose every frame goes to <paramref name="eachStartFrame"/>), the login as the player fills it,
+    /// scrolls its servers and picks a closed one, the notices, home with its ping, a floating tip, My Dragon with its skills
+    /// scrolled, the settings at each choice, the alerts and panels off the road, a lost connection's alert, the flight,
+    /// the battle before and after a target is picked, with a skill cooling down and a monster fallen, the victory, the
+    /// download, the loading screen and the platform picker.
+    /// </summary>
+    /// <param name="check">Checks the screen named, by a check of its own where one is given.</param>
+    private static void WalkEveryScreen(
+        TestGame game, string language, Action<string, Func<Rect, IEnumerable<string>>?> check, Func<Rect, IEnumerable<string>> defaultFaults,
+        Action eachStartFrame)
+    {
+        void Check(string screen, Func<Rect, IEnumerable<string>>? own = null) => check(screen, own);
+
         game.Start().WaitUntil(() =>
         {
-            starting.UnionWith(DefaultFaults(view));
+            eachStartFrame();
             return game.EventLines.Any(line => line.Contains($"\"name\":\"{TestGame.LoginShown}\"", StringComparison.Ordinal));
         });
         game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
-        faults.AddRange(starting.Select(fault => $"start: {fault}"));
 
         // The overlay with all its figures, which a tester turns on.
         (App.config.show_fps_draw, App.config.show_memory) = (true, true);
@@ -164,7 +210,7 @@ public sealed partial class SampleLayoutTests
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
         Check("login picture", view => PictureFaults(login.node.At("picture"), view));
-        CheckTheForm(game, login, Check);
+        CheckTheForm(game, login, check);
 
         game.Run("CS.LoginNoticePanel.Open()");
         LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
@@ -175,21 +221,37 @@ public sealed partial class SampleLayoutTests
         game.LogIn().WaitFor(TestGame.HomeShown);
         MyPanel home = Shown(game, "HomeHud");
         Check("home");
+        // The ping shows once the first one has come back, seconds into home, which longer frames bring in fewer.
+        AtPace(game, WaitingFrameSeconds, () => game.WaitUntil(() => PluginApp.network?.GetMainSocket() is { HasPing: true }));
+        game.Client.Step(2);
+        Check("home, with the ping");
 
         // A floating tip, which lets the taps through to what lies under it and so must cover none of it, until it leaves.
         game.Run("CS.BaseMM.notice:ShowTip(CS.Lang.GetString('netstat_reconnect2'))");
         game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is { HasTipOnScreen: true });
-        game.Client.Step(2);
+        // Once it has faded in.
+        AtPace(game, WaitingFrameSeconds, () => game.Client.Step(TipFadingFrames));
         Check("tip");
-        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is not { HasTipOnScreen: true });
-        foreach (string button in new[] { "btn_dragon", "btn_settings" })
+        AtPace(game, WaitingFrameSeconds, () => game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is not { HasTipOnScreen: true }));
+
+        game.Tap(home.FindChild("btn_dragon")!);
+        MyPanel dragon = Shown(game, "DragonPanel");
+        Check(dragon.Name);
+        ScrollToTheEnd(game, dragon.FindChild("frame/view")!);
+        Check($"{dragon.Name}, its skills scrolled to the end");
+        CloseAndWait(game, dragon);
+
+        game.Tap(home.FindChild("btn_settings")!);
+        MyPanel settings = Shown(game, "Settings");
+        Check(settings.Name);
+        foreach (string choice in new[] { "quality/btn_quality_0", "quality/btn_quality_1", "quality/btn_quality_2", "music/btn_music_off", "music/btn_music_on" })
         {
-            game.Tap(home.FindChild(button)!);
-            MyPanel panel = Shown(game, button == "btn_dragon" ? "DragonPanel" : "Settings");
-            Check(panel.Name);
-            game.Tap(panel.FindChild("frame/btn_return")!);
-            game.WaitUntil(() => !IsShown(panel.Name));
+            game.Tap(settings.FindChild($"frame/{choice}")!);
+            game.Client.Step(2);
+            Check($"{settings.Name}, {choice} chosen");
         }
+
+        CloseAndWait(game, settings);
 
         game.Run("CS.SimpleAlert.Show(CS.Lang.GetString('netstat_reconnect2'), function() end, CS.Lang.GetString('tishi'))");
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
@@ -197,7 +259,8 @@ public sealed partial class SampleLayoutTests
         game.Tap(alert.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
 
-        CheckPanelsOffTheRoad(game, Check, DefaultFaults);
+        CheckPanelsOffTheRoad(game, check, defaultFaults);
+        AtPace(game, SampleBattleTests.FrameSeconds, () => CheckALostConnection(game, check));
 
         game.Run("require('Logic.Flow').go('flight')");
         game.WaitForStage("flight");
@@ -209,10 +272,7 @@ public sealed partial class SampleLayoutTests
         Shown(game, "BattleHud");
         Check("battle");
         Check("health bars", PlateFaults);
-        // The fight at the pace of the battle's own tests: at the slow pace its casts wait out their cool-downs over
-        // thousands of frames, which a loaded machine does not draw within the wait's patience.
-        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        game.WaitUntil(() => Pressed(game, "btn_breath") || Pressed(game, "btn_fireball"));
+        CheckTheFight(game, check);
         Shown(game, "Victory");
         Check("victory");
 
@@ -233,8 +293,94 @@ public sealed partial class SampleLayoutTests
         SelectPaltformPanel.Show([platform, platform], 0);
         game.Client.Step(2);
         Check("platform picker", _ => DrawnTextFaults(language, text => text == platform.name || SelectPaltformPanel.LanguageNames.Contains(text)));
+    }
 
-        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    /// <summary>
+    /// Frames of a wait that only lets the game's time pass, as for a tip to leave or the first ping to come back: each one
+    /// drawn for real costs as much as any other.
+    /// </summary>
+    private const double WaitingFrameSeconds = 0.05;
+
+    /// <summary>Frames of the waiting pace in which a floating tip fades in.</summary>
+    private const int TipFadingFrames = 10;
+
+    /// <summary>Runs a part of the road in frames of so many seconds, and then goes on at the pace before.</summary>
+    private static void AtPace(TestGame game, double frameSeconds, Action part)
+    {
+        double pace = game.Engine.FrameSeconds;
+        game.Engine.FrameSeconds = frameSeconds;
+        part();
+        game.Engine.FrameSeconds = pace;
+    }
+
+    private static void CloseAndWait(TestGame game, MyPanel panel)
+    {
+        game.Tap(panel.FindChild("frame/btn_return")!);
+        game.WaitUntil(() => !IsShown(panel.Name));
+    }
+
+    /// <summary>Scrolls a scroll view to the end of its content, as a player's drag does, and lets the list fill its rows.</summary>
+    private static void ScrollToTheEnd(TestGame game, UINode view)
+    {
+        view.FindComponent<ScrollRect>()!.MoveToLast();
+        game.Client.Step(30);
+    }
+
+    /// <summary>
+    /// The connection to the game server lost at home, as when the server hangs up: the alert that offers to connect again,
+    /// and home as it is once it has.
+    /// </summary>
+    private static void CheckALostConnection(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        game.Servers.Game.Players.Single(peer => !peer.IsUdp).Drop();
+        string lost = Lang.GetString("netstat_reconnect2");
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, HasInit: true, txt_desc: { } text } && text.StartsWith(lost, StringComparison.Ordinal));
+        game.Client.Step(2);
+        check("reconnect alert", null);
+
+        game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
+        game.WaitForStage("home");
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null && IsShown("HomeHud")
+            && PluginApp.network?.GetMainSocket() is { IsRegisterOK: true, HasPing: true });
+        game.Client.Step(2);
+        check("home, connected again", null);
+    }
+
+    private static string? LeftText() =>
+        UIManager.FindPanel(panel => panel.Name == "BattleHud" && panel.Visible).OrNull()?.FindChild("score/left").OrNull() is { text: { } text }
+            ? text._text
+            : null;
+
+    /// <summary>
+    /// The fight at the pace of the battle's own tests, checked as it changes: a target picked, a skill cooling down after
+    /// its cast, and each time a monster falls.
+    /// </summary>
+    private static void CheckTheFight(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        // At the slow pace its casts wait out their cool-downs over thousands of frames, which a loaded machine does not draw
+        // within the wait's patience.
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        EntityBase chief = Monsters()[1];
+        game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
+        game.Client.Step(2);
+        check("battle, a target picked", null);
+
+        game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_fireball"));
+        game.Client.Step(2);
+        check("battle, a skill cooling down", null);
+
+        // The count of those left changes as each falls.
+        string? left = LeftText();
+        game.WaitUntil(() =>
+        {
+            if (IsShown("BattleHud") && LeftText() is { } now && now != left)
+            {
+                left = now;
+                check($"battle, {now}", null);
+            }
+
+            return Pressed(game, "btn_breath") || Pressed(game, "btn_fireball");
+        });
     }
 
     /// <summary>
@@ -886,7 +1032,7 @@ public sealed partial class SampleLayoutTests
 
             foreach (UINode node in nodes)
             {
-                if (IsBoxOrButton(node) && !IsMasked(node) && UIUtils.GetScreenRect(node) is { Width: > 0, Height: > 0 } box
+                if (IsBoxOrButton(node) && Unclipped(node, UIUtils.GetScreenRect(node)) is { Width: > 0, Height: > 0 } box
                     && !IsInside(view, box))
                     yield return $"{PathOf(node)} at {box} is cut by the edge of the window.";
             }
@@ -935,14 +1081,12 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// The box drawn around a node's content: the nearest node above it with a nine-sliced picture, if any. Within a mask,
-    /// as the content of a scroll view is, what lies past the mask is cut off and not the frame's concern.
+    /// as the content of a scroll view is, the node is weighed as far as the mask shows it.
     /// </summary>
     private static UINode? FrameOf(UINode node)
     {
         for (UINode? above = node._parent; above != null; above = above._parent)
         {
-            if (above._mask != null)
-                return null;
             if (above.img is { _type: Image.DrawType.Scale9 or Image.DrawType.Scale9_Repeat } && above.SceneObject.IsActive
                 && above.rt.Rect.Height >= SmallestFrameUnits)
                 return above;
@@ -960,7 +1104,7 @@ public sealed partial class SampleLayoutTests
     {
         // On the screen y grows downwards.
         const float Rounding = 1;
-        Rect place = UIUtils.GetScreenRect(node), box = UIUtils.GetScreenRect(frame);
+        Rect place = Unclipped(node, UIUtils.GetScreenRect(node)), box = UIUtils.GetScreenRect(frame);
         if (place.Width <= 0 || place.Height <= 0)
             return null;
 
@@ -1000,17 +1144,6 @@ public sealed partial class SampleLayoutTests
         }
 
         return null;
-    }
-
-    private static bool IsMasked(UINode node)
-    {
-        for (UINode? above = node._parent; above != null; above = above._parent)
-        {
-            if (above._mask != null)
-                return true;
-        }
-
-        return false;
     }
 
     private static bool IsPartOfButton(UINode node, UINode frame) => ButtonOf(node, frame) != null;
