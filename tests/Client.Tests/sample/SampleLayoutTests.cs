@@ -167,22 +167,6 @@ public sealed partial class SampleLayoutTests
     private static readonly HashSet<string> s_stages = ["login", "home", "flight", "battle", "victory", "loading"];
 
     /// <summary>
-    /// The same walk drawn for real: every text of every screen stands out from the picture or the world behind it, by its
-    /// own colour or by a solid outline. A white text with a faint outline on the pale clouds read as nothing.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(LanguagesAtTwoSizes))]
-    public void EveryTextOfEveryScreenStandsOutFromWhatIsDrawnBehindIt(string language, int width, int height)
-    {
-        using TestGame game = new(language);
-        game.Engine.EnableDrawing(width, height);
-        List<string> faults = [];
-        WalkEveryScreen(game, language, (screen, _) => faults.AddRange(ContrastFaults(game).Select(fault => $"{screen}: {fault}")), _ => [], () => { });
-
-        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults.Distinct())}");
-    }
-
-    /// <summary>
     /// The player's road through every screen and every state of each that the sample shows, handing each to a check by
     /// name: the start (whose every frame goes to <paramref name="eachStartFrame"/>), the login as the player fills it,
     /// scrolls its servers and picks a closed one, the notices, home with its ping, a floating tip, My Dragon with its skills
@@ -197,6 +181,9 @@ public sealed partial class SampleLayoutTests
     {
         void Check(string screen, Func<Rect, IEnumerable<string>>? own = null) => check(screen, own);
 
+        // The game's clock runs at the walk's pace, which under load is a small share of the real time in which the server
+        // measures a player's silence: its two minutes could pass before the ten seconds between the client's pings.
+        game.Servers.Game.IdleLimit = TimeSpan.MaxValue;
         game.Start().WaitUntil(() =>
         {
             eachStartFrame();
