@@ -205,6 +205,7 @@ public sealed partial class SampleLayoutTests
         game.Run("CS.LoginNoticePanel.Open()");
         LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
         Check("notices");
+        CheckEveryNotice(game, board, check);
         game.Tap(board.node.At("btn_return"));
         game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
 
@@ -314,6 +315,33 @@ public sealed partial class SampleLayoutTests
     {
         view.FindComponent<ScrollRect>()!.MoveToLast();
         game.Client.Step(30);
+    }
+
+    /// <summary>
+    /// Each notice of the board as the player picks its tab, and read to its end: the board opens on the first, and the
+    /// others have their own lines, marks and links.
+    /// </summary>
+    private static void CheckEveryNotice(TestGame game, LoginNoticePanel board, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        UINode[] tabs = [.. board.node.At<fast_ui.List>("scroll_rect_tap/content").ItemList.OfType<UINode>().Where(tab => tab.SceneObject.IsActive)];
+        Assert.True(tabs.Length > 1, "The board shows one notice.");
+        Text content = board.node.At("scroll_rect_info/text").text!;
+        HashSet<string?> read = [];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            string title = tabs[i].At("Text").text!._text ?? "";
+            if (i > 0)
+            {
+                game.Tap(tabs[i]);
+                game.Client.Step(2);
+                check($"notices, {title}", null);
+            }
+
+            Assert.True(read.Add(content._text), $"The board still shows the last notice when \"{title}\" is picked.");
+
+            ScrollToTheEnd(game, board.node.At("scroll_rect_info"));
+            check($"notices, {title}, read to the end", null);
+        }
     }
 
     /// <summary>
