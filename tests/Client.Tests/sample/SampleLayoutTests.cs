@@ -27,6 +27,18 @@ public sealed partial class SampleLayoutTests
     /// </summary>
     private const float SmallestBackdropOpacity = 0.8f;
 
+    /// <summary>
+    /// The least contrast of a text of the immediate GUI with what is drawn behind it, that of small body text: the GM window's
+    /// white server line on the pale sand was 1.2:1.
+    /// </summary>
+    private const float SmallestDrawnTextContrast = 4.5f;
+
+    /// <summary>
+    /// The least contrast of a disabled control's words, which the GUI dims on purpose, as the words of a control that does
+    /// not act may be: still to be made out, as large text must.
+    /// </summary>
+    private const float SmallestDimmedTextContrast = 3;
+
     /// <summary>How far beyond its lines a text's glyphs may reach, as a share of its height.</summary>
     private const float GlyphSlack = 0.25f;
 
@@ -592,7 +604,7 @@ public sealed partial class SampleLayoutTests
 
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
 
-        // The GM window names the server along the bottom as the login does, in the game's language.
+        // The GM window names the server in its bar as the login does, in the game's language.
         string server = Lang.GetString($"server_name_{BaseApp.server_region!.server_id}");
         Assert.Contains(Gui.DrawnTexts, drawn => drawn.Text.StartsWith(server + " ", StringComparison.Ordinal));
     }
@@ -615,10 +627,11 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// The checks of the immediate GUI see what a tester would: a GM tab whose title is too long for its button, a text cut
     /// by a group that does not scroll within a scroll view (while one that the view scrolls into view is no fault), a
-    /// backdrop under the middle half of a text's box, and a console's line given less room than its words need.
+    /// backdrop under the middle half of a text's box, light words on a pale backdrop, and a console's line given less room
+    /// than its words need.
     /// </summary>
     [Fact]
-    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropAndACrampedConsoleLineAreFaults()
+    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropPaleWordsAndACrampedConsoleLineAreFaults()
     {
         using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(1280, 720));
         Assert.Empty(DrawnTextFaults("en"));
@@ -659,6 +672,17 @@ public sealed partial class SampleLayoutTests
         game.Client.Step(2);
         Assert.Contains(DrawnTextFaults("en"), fault => fault.StartsWith("\"On half a backdrop\" at ", StringComparison.Ordinal)
             && fault.EndsWith(" opaque, through which the screen behind shows.", StringComparison.Ordinal));
+
+        // The skin's light words on an opaque plate of the island's sand.
+        var sand = new GuiStyle { Normal = { Background = Texture2D.OfColor(new Color(0.93f, 0.86f, 0.7f)) } };
+        draw = () =>
+        {
+            Gui.Box(label, null, sand);
+            Gui.Label(label, "Light on sand");
+        };
+        game.Client.Step(2);
+        Assert.Contains(DrawnTextFaults("en"), fault => fault.StartsWith("\"Light on sand\" at ", StringComparison.Ordinal)
+            && fault.EndsWith(":1 against what is drawn behind it.", StringComparison.Ordinal));
         draw = null;
 
         // The console's lines given half the height that their words need, as a style of a fixed height would give them.
@@ -694,7 +718,7 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// What the immediate GUI drew in its last repaint: texts in the other language, texts that need more room than their
     /// control gives them, cut off by a group (or by the window) that no scrolling brings them past, drawn over one another,
-    /// or over a backdrop that lets the screen behind show through anywhere in their box.
+    /// or over a backdrop that lets the screen behind show through anywhere in their box, or too near in colour to it.
     /// </summary>
     /// <param name="quotes">
     /// Texts that quote what the system has as it is, which the language check passes by: the device's own names, the log's
@@ -712,9 +736,13 @@ public sealed partial class SampleLayoutTests
             Rect shown = Rect.Intersect(area, drawn.Clip);
             if (!Encloses(drawn.Bound, area))
                 faults.Add($"\"{text}\" at {area} is cut off at {drawn.Bound}, past which nothing scrolls it into view.");
-            if (shown is { Width: > 0, Height: > 0 } && LeastBackdropOpacity(shown, images) is var opacity && opacity < SmallestBackdropOpacity
-                && !s_drawnOnTheGame.Any(excuse => excuse.Applies(text)))
+            if (shown is { Width: > 0, Height: > 0 } && LeastBackdropOpacity(shown, images) is var opacity && opacity < SmallestBackdropOpacity)
                 faults.Add($"\"{text}\" at {area} stands on a backdrop {opacity:P0} opaque, through which the screen behind shows.");
+            // A shadow is weighed by the text drawn over it.
+            if (shown is { Width: > 0, Height: > 0 } && !texts.SkipWhile(other => other != drawn).Skip(1).Any(other => IsShadowOf(drawn, other))
+                && LeastContrastBehind(drawn, shown, images) is var contrast
+                && contrast < (drawn.Color.A < 1 ? SmallestDimmedTextContrast : SmallestDrawnTextContrast))
+                faults.Add($"\"{text}\" at {area} is {contrast:0.0}:1 against what is drawn behind it.");
 
             // A field shows what was typed into it, or a value to be copied as it is, and moves it within its room.
             if (drawn.IsTyped)
@@ -742,16 +770,6 @@ public sealed partial class SampleLayoutTests
         return faults;
     }
 
-    /// <summary>
-    /// The texts of the immediate GUI that stand on the game itself and not on a backdrop, each with why it may.
-    /// </summary>
-    private static readonly (Func<string, bool> Applies, string Reason)[] s_drawnOnTheGame =
-    [
-        (text => BaseApp.server_region is { } server && text.StartsWith(Lang.GetString($"server_name_{server.server_id}") + " ", StringComparison.Ordinal),
-            "The GM window's line of the server and the player runs along the bottom of the game, for screenshots to carry, "
-            + "on a dark shadow of its own, as the overlay's version does."),
-    ];
-
     /// <summary>A text drawn a few pixels off the same text, in another colour, is the shadow that makes it stand out.</summary>
     private static bool IsShadowOf(DrawnText a, DrawnText b)
     {
@@ -774,11 +792,36 @@ public sealed partial class SampleLayoutTests
     private static float LeastBackdropOpacity(Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images) =>
         CellOpacities(box, images).Select(cell => cell.Opacity).DefaultIfEmpty(1).Min();
 
-    /// <summary>
-    /// How much of the screen behind each part of a box the images drawn there hide, from 0 to 1: the box is cut into the
-    /// cells that the images' edges and rims make, and each cell's middle is weighed, as the image's texel there covers it.
-    /// </summary>
+    /// <summary>How much of the screen behind each part of a box the images drawn there hide, from 0 to 1.</summary>
     private static IEnumerable<(Rect Cell, float Opacity)> CellOpacities(
+        Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images) =>
+        CellCovers(box, images).Select(cell => (cell.Cell, 1 - cell.Through));
+
+    /// <summary>
+    /// The least contrast between a text's colour and what the images drawn behind it show, over the darkest and the lightest
+    /// screen that may lie behind them, where it is least.
+    /// </summary>
+    private static float LeastContrastBehind(DrawnText text, Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
+    {
+        float least = float.MaxValue;
+        foreach (var (_, colour, through) in CellCovers(box, images))
+        {
+            foreach (float ground in (float[])[0, 1])
+            {
+                var behind = new Color(colour.R + ground * through, colour.G + ground * through, colour.B + ground * through);
+                least = MathF.Min(least, Contrast(Over(text.Color, behind), behind));
+            }
+        }
+
+        return least;
+    }
+
+    /// <summary>
+    /// What the images drawn over each part of a box show there: the box is cut into the cells that the images' edges and
+    /// rims make, and each cell's middle is weighed, as the image's texel there covers it. Each cell has the colour that the
+    /// images give it over a black screen, and the share of the screen behind that still shows through.
+    /// </summary>
+    private static IEnumerable<(Rect Cell, Color Colour, float Through)> CellCovers(
         Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
     {
         var over = images.Where(image => Overlap(Rect.Intersect(image.Area, image.Clip), box)).ToArray();
@@ -790,6 +833,7 @@ public sealed partial class SampleLayoutTests
             {
                 var middle = new Vector2((xs[column - 1] + xs[column]) / 2, (ys[row - 1] + ys[row]) / 2);
                 float through = 1;
+                Color colour = Color.Black;
                 foreach (var image in over)
                 {
                     if (!image.Area.Contains(middle) || !image.Clip.Contains(middle))
@@ -799,10 +843,16 @@ public sealed partial class SampleLayoutTests
                     float u = Stretched(middle.X, area.XMin, area.XMax, rim, (float)image.Border / texture.Width);
                     // Textures count rows upwards, the GUI downwards.
                     float v = 1 - Stretched(middle.Y, area.YMin, area.YMax, rim, (float)image.Border / texture.Height);
-                    through *= 1 - image.Tint.A / 255f * texture.GetPixelBilinear(u, v).A;
+                    Color texel = texture.GetPixelBilinear(u, v);
+                    Color tint = image.Tint;
+                    float cover = tint.A * texel.A;
+                    colour = new Color(
+                        tint.R * texel.R * cover + colour.R * (1 - cover), tint.G * texel.G * cover + colour.G * (1 - cover),
+                        tint.B * texel.B * cover + colour.B * (1 - cover));
+                    through *= 1 - cover;
                 }
 
-                yield return (Rect.FromEdges(xs[column - 1], ys[row - 1], xs[column], ys[row]), 1 - through);
+                yield return (Rect.FromEdges(xs[column - 1], ys[row - 1], xs[column], ys[row]), colour, through);
             }
         }
     }

@@ -87,6 +87,9 @@ public sealed class InfoOverlayTests
         static UINode PingLabel() => UIManager.FindPanel<AppInfoPanelNew>()!.FindChild("ping/label")!;
         // Shown: the label stands and is seen; it may stand unseen, keeping its room, while no figure has come.
         static bool PingShown() => PingLabel().SceneObject.IsActive && (!PingLabel().SceneObject.TryGet(out CanvasGroup? fade) || fade.Alpha > 0);
+        // The heartbeat's first ping goes ten seconds of game time in, more frames than a loaded machine steps in the wait's
+        // patience, so the ping is asked for now.
+        PluginApp.network!.GetMainSocket()!.SendPing();
         game.WaitUntil(PingShown);
 
         // The overlay looks at the connection once a frame, so it may lag the frame in which the connection closes.
