@@ -178,6 +178,42 @@ public sealed partial class SampleLayoutTests
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
 
+    /// <summary>
+    /// A language switched in the settings restarts the game at the login, which a player then meets in the new language: the
+    /// login with its news, the board with every notice, and home, whole and in the new language's words alone.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LanguagesAtTwoSizes))]
+    public void AfterALanguageSwitchEveryScreenIsWholeInTheNewLanguage(string from, int width, int height)
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(width, height), from);
+        string to = from == "en" ? "cn" : "en";
+        (App.config.show_fps_draw, App.config.show_memory) = (true, true);
+        game.Tap(Shown(game, "HomeHud").FindChild("btn_settings")!);
+        game.Tap(Shown(game, "Settings").FindChild($"btn_lang_{to}")!);
+        game.WaitFor(TestGame.LoginShown, times: 2);
+        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
+        game.Client.Step(2);
+
+        var view = new Rect(0, 0, width, height);
+        List<string> faults = [];
+        void Check(string screen, Func<Rect, IEnumerable<string>>? own) => faults.AddRange(TextAndButtonFaults(view)
+            .Concat(LanguageFaults(to, [CommonDebuger.GetMemoryUse()])).Concat(BrokenWordFaults()).Concat(DrawnTextFaults(to))
+            .Concat(LayerFaults()).Concat(TextPlacementFaults()).Select(fault => $"{screen}: {fault}"));
+        Check("login", null);
+        game.Run("CS.LoginNoticePanel.Open()");
+        LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
+        Check("notices", null);
+        CheckEveryNotice(game, board, Check);
+        game.Tap(board.node.At("btn_return"));
+        game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
+        game.LogIn().WaitFor(TestGame.HomeShown, times: 2);
+        Shown(game, "HomeHud");
+        Check("home", null);
+
+        Assert.True(faults.Count == 0, $"From {from} at {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
     /// <summary>The first screen of each stage of the walk, where the developer windows are laid over each other.</summary>
     private static readonly HashSet<string> s_stages = ["login", "home", "flight", "battle", "victory", "loading"];
 
