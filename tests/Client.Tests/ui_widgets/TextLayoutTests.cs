@@ -22,6 +22,9 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData("cn", "文件：/data/assets/ui_login.ab", "文件：/data/assets/ui_lo", "文件：/data/assets/|ui_login.ab")]
     [InlineData("en", "/data/assets/ui_login.ab", "/data/assets/ui_lo", "/data/assets/|ui_login.ab")]
     [InlineData("cn", "龙  岛\r\n\n海", "", "龙  |岛||海")]
+    [InlineData("cn", "火球。冷却 1.2 秒。", "火球。冷却 1.2", "火球。冷却 |1.2 秒。")]
+    [InlineData("cn", "冷却5秒。", "冷却5", "冷却|5秒。")]
+    [InlineData("cn", "长度 12.5", "长度 12.", "长度 |12.5")]
     public void Lines_break_by_the_rules_of_the_language(string language, string text, string fitting, string lines)
     {
         UIUtils.SetTextWrap(language);
@@ -40,6 +43,18 @@ public sealed class TextLayoutTests : IDisposable
 
         TextWrapper2.StretchSpace = false;
         Assert.InRange(Quad.Of(Show("a b c extraordinarily", 160, 100).Owner)[2].Area.XMax, -50, -30);
+    }
+
+    [Fact]
+    public void A_line_broken_between_two_characters_keeps_its_spaces_as_they_are()
+    {
+        UIUtils.SetTextWrap("cn");
+        float width = Show("龙 龙 龙龙", 1000, 100, size: 40).GetBestSize(0) + 30;
+        Text text = Show("龙 龙 龙龙龙", width, 200, size: 40);
+        Assert.Equal(["龙 龙 龙龙", "龙"], LinesOf(text));
+
+        TextWrapper2.StretchSpace = false;
+        Assert.Equal(Quad.Of(Show("龙 龙 龙龙龙", width, 200, size: 40).Owner)[3], Quad.Of(text.Owner)[3]);
     }
 
     [Theory]

@@ -84,7 +84,9 @@ public sealed partial class TextWrapper2
             return null;
 
         (line.char_end, line.top_y, line.width, line.height) = (split, head.Top, head.Width, head.Height);
-        if (StretchSpace && head.Count > 0)
+        // A line broken between two characters, as Chinese is, ends wherever the width does: widening its few blanks would
+        // only open a gap in it, such as the one before a number.
+        if (StretchSpace && WrapBySpace && head.Count > 0)
             StretchSpaces(line, ref stretches);
 
         return s_line_pool.Get().Set(split, end, CharList[split].X, tail.Top, tail.Width, tail.Height, line.has_adds);
@@ -167,7 +169,7 @@ public sealed partial class TextWrapper2
 
             int before = LastShownBefore(i, first_visible);
             char prev = _used_text[before];
-            if (!CanLineHead(_used_text[i], prev))
+            if (!(WrapBySpace ? CanLineHead(_used_text[i], prev) : CanLineHeadBetweenCharacters(i, before, first_visible)))
                 continue;
             if (prev is '/' or '\\' || !IsInPath(i))
                 return before;
@@ -176,6 +178,28 @@ public sealed partial class TextWrapper2
         }
 
         return in_path >= 0 ? in_path : LastShownBefore(overflow, first_visible);
+    }
+
+    /// <summary>
+    /// Whether a line may begin at <paramref name="at"/> in a language that breaks between any two characters, after the
+    /// shown character <paramref name="before"/>. Besides the marks that never begin a line, a number keeps its fraction and
+    /// the unit after it, with or without a blank between them, as "1.2 秒" does; and a line begins after blanks, not with one.
+    /// </summary>
+    private bool CanLineHeadBetweenCharacters(int at, int before, int floor)
+    {
+        char ch = _used_text[at];
+        if (IsSpace(ch) || !CanLineHead(ch, _used_text[before]))
+            return false;
+        if (!ProtectDigit || char.IsPunctuation(ch))
+            return true;
+
+        if (char.IsDigit(ch))
+            return _used_text[before] is not ('.' or ',') || before <= floor || !char.IsDigit(_used_text[LastShownBefore(before, floor)]);
+
+        int word = before;
+        while (word > floor && IsSpace(_used_text[word]))
+            word = LastShownBefore(word, floor);
+        return !char.IsDigit(_used_text[word]);
     }
 
     /// <summary>Whether the character follows a separator of folders in the same word, with no blank between them.</summary>
