@@ -680,7 +680,8 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// Texts that break a word across lines, or one of the servers' names, which a player reads as one word: a break between
-    /// two letters or digits, or within a name.
+    /// two letters or digits, or within a name, between a number and its unit or before a closing mark; and, in a language
+    /// that breaks between characters, a line whose blanks were widened.
     /// </summary>
     private static IEnumerable<string> BrokenWordFaults()
     {
@@ -690,15 +691,23 @@ public sealed partial class SampleLayoutTests
             if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || string.IsNullOrEmpty(text._text))
                 continue;
 
-            text.Wrapper.DebugGetInfos(out var lines, out _, out _);
+            text.Wrapper.DebugGetInfos(out var lines, out _, out float[]? adds);
             string used = text.Wrapper.UsedText.Replace('\u00a0', ' ');
             for (int i = 1; i < lines.Count; i++)
             {
                 int start = lines[i].char_start;
                 if (start <= 0 || start >= used.Length)
                     continue;
+                string place = $"\"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\"";
                 if (char.IsAsciiLetterOrDigit(used[start - 1]) && char.IsAsciiLetterOrDigit(used[start]))
-                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at \"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\".";
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at {place}.";
+                if (BreaksOffANumbersUnitOrAClosingMark(used, start))
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a number from its unit, or a closing mark from its word, at {place}.";
+                // A line broken between two characters, as Chinese is, fills its width only by chance: blanks widened to
+                // fill it open a gap.
+                var (first, last) = (lines[i - 1].char_start, start - 1);
+                if (!TextWrapper2.WrapBySpace && !text._is_rich && used[last] != ' ' && adds is not null && adds[last] - adds[first] > 1)
+                    yield return $"{PathOf(node)} \"{text._text}\" widens its blanks by {adds[last] - adds[first]:F0} px in a line broken at {place}.";
                 foreach (string name in names)
                 {
                     for (int at = used.IndexOf(name, StringComparison.Ordinal); at >= 0; at = used.IndexOf(name, at + 1, StringComparison.Ordinal))
@@ -709,6 +718,29 @@ public sealed partial class SampleLayoutTests
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a line that begins at <paramref name="start"/> begins with a mark that closes what stands before it, or with
+    /// the unit of a number that ends the line before, with or without a blank between them.
+    /// </summary>
+    private static bool BreaksOffANumbersUnitOrAClosingMark(string used, int start)
+    {
+        char head = used[start];
+        if (char.IsPunctuation(head) && char.GetUnicodeCategory(head) is not (UnicodeCategory.OpenPunctuation or UnicodeCategory.InitialQuotePunctuation))
+            return used[start - 1] is not ('\n' or '\r');
+
+        int before = start - 1;
+        while (before > 0 && used[before] == ' ')
+            before--;
+        if (!char.IsDigit(used[before]) || char.IsDigit(head) || head == ' ')
+            return false;
+
+        // A word of letters is a unit if it is as short as "s" or "px"; a longer one is a word of its own.
+        int letters = 0;
+        while (start + letters < used.Length && char.IsAsciiLetter(used[start + letters]))
+            letters++;
+        return letters <= 3;
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public sealed class TextLayoutTests : IDisposable
 
     [Theory]
     [InlineData("en", "dragon island battle", "dragon isl", "dragon |island |battle")]
+    [InlineData("en", "Ready every 1.2 s.", "Ready every 1.2", "Ready every |1.2 s.")]
+    [InlineData("en", "I have 5 dragons", "I have 5 dra", "I have 5 |dragons")]
+    [InlineData("en", "ab 1.2345", "ab 1.23", "ab |1.2345")]
     [InlineData("cn", "dragon island", "dragon isl", "dragon isl|and")]
     [InlineData("cn", "巨龙飞过海岛。战斗", "巨龙飞过海岛", "巨龙飞过海|岛。战斗")]
     [InlineData("cn", "巨龙飞过《海岛》", "巨龙飞过", "巨龙飞过|《海岛》")]
@@ -31,6 +34,24 @@ public sealed class TextLayoutTests : IDisposable
         float width = Show(fitting, 1000, 100).GetBestSize(0) + 2;
 
         Assert.Equal(lines, string.Join('|', LinesOf(Show(text, width, 100))));
+    }
+
+    /// <summary>
+    /// A rich line holds all that fits, and no more, before it breaks: the Chinese news ended its first line after its coloured
+    /// island's name, with room for more, since the closing tag's slash was taken for a folder's; and an English stop that
+    /// ran past the edge stayed on its line, with the blank after it beginning the next.
+    /// </summary>
+    [Theory]
+    [InlineData("cn", "欢迎你，骑手！你的<color=#a85400><b>第一条龙</b></color>已经破壳，正在<color=#1d7580>余烬岛</color>等你。选择一个服务器，起飞吧。",
+        "欢迎你，骑手！你的第一条龙已经破壳，正在余烬岛等你。", "欢迎你，骑手！你的第一条龙已经破壳，正在余烬岛等你。|选择一个服务器，起飞吧。")]
+    [InlineData("en", "Welcome, rider! It is waiting on <color=#1d7580>Ember\u00a0Isle</color>. Pick a server.",
+        "Welcome, rider! It is waiting on Ember\u00a0Isle", "Welcome, rider! It is waiting on |Ember\u00a0Isle. Pick a server.")]
+    public void A_rich_line_breaks_only_where_it_is_full(string language, string rich, string fitting, string lines)
+    {
+        UIUtils.SetTextWrap(language);
+        float width = Show(fitting, 1000, 100).GetBestSize(0) + 2;
+
+        Assert.Equal(lines, string.Join('|', ShownLinesOf(Show(rich, width, 200, """ "is_rich": true """))));
     }
 
     [Fact]
@@ -222,6 +243,15 @@ public sealed class TextLayoutTests : IDisposable
     {
         text.Wrapper.DebugGetInfos(out var lines, out _, out _);
         return lines.Select(line => text.Wrapper.UsedText[line.char_start..line.char_end]);
+    }
+
+    /// <summary>Each line as the player reads it, without the markup that it begins or ends with.</summary>
+    private static IEnumerable<string> ShownLinesOf(Text text)
+    {
+        text.Wrapper.DebugGetInfos(out var lines, out var characters, out _);
+        string used = text.Wrapper.UsedText;
+        return lines.Select(line => string.Concat(
+            Enumerable.Range(line.char_start, line.char_end - line.char_start).Where(i => !characters[i].IsMarkup).Select(i => used[i])));
     }
 
     private Text Show(string content, float width, float height, string fields = "", int size = 20) => _art.Open(_ui, $$"""

@@ -120,12 +120,11 @@ public sealed partial class TextWrapper2
             if (IsSpace(ch))
             {
                 s_spaces.Add(i);
-                last_gap = i;
+                if (!IsBeforeAUnit(i))
+                    last_gap = i;
                 continue;
             }
 
-            if (WrapBySpace && IsLineEndPunc(ch))
-                last_gap = i;
             if (first_visible < 0)
                 first_visible = i;
 
@@ -136,6 +135,10 @@ public sealed partial class TextWrapper2
                     : BreakBefore(i, first_visible);
             }
 
+            // A stop is a gap after it only where it fits: one that runs past the edge goes down with its word, and the
+            // next line does not begin with the blank after it.
+            if (WrapBySpace && IsLineEndPunc(ch) && !IsInANumber(i))
+                last_gap = i;
             any_fits = true;
         }
 
@@ -201,6 +204,37 @@ public sealed partial class TextWrapper2
             word = LastShownBefore(word, floor);
         return !char.IsDigit(_used_text[word]);
     }
+
+    /// <summary>Most letters that a unit after a number has, as "s", "ms" and "px" do.</summary>
+    private const int LongestUnit = 3;
+
+    /// <summary>Whether a blank stands between a number and its unit, as in "1.2 s.", where a line must not break.</summary>
+    private bool IsBeforeAUnit(int space)
+    {
+        if (!ProtectDigit)
+            return false;
+
+        int before = space - 1;
+        while (before >= 0 && (IsMarkup(before) || IsSpace(_used_text[before])))
+            before--;
+        if (before < 0 || !char.IsDigit(_used_text[before]))
+            return false;
+
+        int after = space + 1, letters = 0;
+        while (after < _used_text.Length && (IsMarkup(after) || IsSpace(_used_text[after])))
+            after++;
+        for (; after < _used_text.Length && (IsMarkup(after) || char.IsLetter(_used_text[after])); after++)
+        {
+            if (!IsMarkup(after))
+                letters++;
+        }
+
+        return letters is > 0 and <= LongestUnit && (after == _used_text.Length || !char.IsDigit(_used_text[after]));
+    }
+
+    /// <summary>Whether a point or a comma is one of a number's, between two of its digits.</summary>
+    private bool IsInANumber(int at) =>
+        at > 0 && at + 1 < _used_text.Length && char.IsDigit(_used_text[at - 1]) && char.IsDigit(_used_text[at + 1]);
 
     /// <summary>Whether the character follows a separator of folders in the same word, with no blank between them.</summary>
     private bool IsInPath(int at)
