@@ -92,6 +92,24 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(3 * line + 14, text.GetBestSize(1));
     }
 
+    /// <summary>
+    /// The least size holds for what the player sees: glyphs set finer than the screen, as the lower qualities set them, are
+    /// drawn smaller, and a text held to 10 px drew its capitals about 7 px high.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(10f / 7)]
+    [InlineData(20f / 17)]
+    public void The_smallest_text_draws_its_capitals_high_enough_to_read_at_any_font_scale(float fontScale)
+    {
+        Text.FontScale = fontScale;
+        Text text = Show("Ready 12", 200, 50, size: 4);
+
+        text.GetBestSize(0);
+        float drawn = Font.BuiltIn.CapHeight((int)MathF.Round(text.Wrapper.UsedFontSize * text.Wrapper.Unit2pixel)) / fontScale;
+        Assert.InRange(drawn, TextWrapper2.SMALLEST_CAP_PIXELS, TextWrapper2.SMALLEST_CAP_PIXELS + 1);
+    }
+
     [Theory]
     [InlineData(30, 0, 12)]
     [InlineData(31, 10, 11)]
