@@ -291,8 +291,10 @@ public sealed partial class SampleLayoutTests
         }
 
         draw = null;
-        UINode hintText = home.FindChild("hint/hint_text")!;
-        hintText.text!.SetSize(17);
+        // The least size holds for a text's own size, and a run of its markup can still set type below it.
+        Text hintText = home.FindChild("hint/hint_text")!.text!;
+        hintText._is_rich = true;
+        hintText.SetText($"<size=10>{hintText._text}</size>");
         game.Client.Step();
         Assert.Contains(TextAndButtonFaults(view), fault => fault.StartsWith("home_hud/hint/hint_text \"", StringComparison.Ordinal) && fault.EndsWith(" px high.", StringComparison.Ordinal));
     }

@@ -13,10 +13,16 @@ namespace Vexa.Client.Tests;
 public sealed partial class SampleLayoutTests
 {
     /// <summary>
-    /// Below this many pixels a text can no longer be read: at 9, the narrow window's skill descriptions and news were letters
-    /// of about 7 px. The layout's own least size of type is as many units.
+    /// Capitals and figures drawn fewer pixels high than this cannot be read at a glance: with type of 10 px set finer than
+    /// the screen and drawn smaller, the narrow window's labels and news were capitals of about 7 px.
     /// </summary>
-    private const float SmallestTextPixels = TextWrapper2.MIN_FONT_SIZE;
+    private const int SmallestCapitalRows = TextWrapper2.SMALLEST_CAP_PIXELS;
+
+    /// <summary>The tallest Chinese character of a text drawn lower than this is too small; it was about 8 px with those labels.</summary>
+    private const int SmallestIdeographRows = 9;
+
+    /// <summary>The developer windows' immediate texts, which a tester reads, are held to their own skin's least size.</summary>
+    private const float SmallestDeveloperTextPixels = 10;
 
     /// <summary>A nine-sliced picture lower than this is a bar, which labels hang beside, and not a box that holds them.</summary>
     private const float SmallestFrameUnits = 64;
@@ -78,7 +84,7 @@ public sealed partial class SampleLayoutTests
 
         UINode[] names = [.. hud.GetAllInChildren<UINode>().Where(node => node.name == "name" && node.SceneObject.IsActive)];
         Assert.Equal(3, names.Length);
-        Assert.All(names, name => Assert.InRange(name.text!._size * hud.getCanvasScaleFactor(), SmallestTextPixels, 100));
+        Assert.All(names, name => Assert.Empty(SmallLetterFaults(name, UIUtils.GetScreenRect(name))));
     }
 
     [Theory]
@@ -788,7 +794,7 @@ public sealed partial class SampleLayoutTests
                 faults.Add($"\"{text}\" shows \"{stray}\", which is not in the game's language.");
             if (drawn.Needs.X > area.Width + 1 || drawn.Needs.Y > area.Height + 1)
                 faults.Add($"\"{text}\" needs {drawn.Needs} and has {area.Size}.");
-            if (MathF.Round(drawn.Pixels, 1) < SmallestTextPixels)
+            if (MathF.Round(drawn.Pixels, 1) < SmallestDeveloperTextPixels)
                 faults.Add($"\"{text}\" is {drawn.Pixels:F1} px high.");
         }
 
@@ -927,7 +933,8 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// Texts that break a word across lines, or one of the servers' names, which a player reads as one word: a break between
-    /// two letters or digits, or within a name.
+    /// two letters or digits, or within a name, between a number and its unit or before a closing mark; and, in a language
+    /// that breaks between characters, a line whose blanks were widened.
     /// </summary>
     private static IEnumerable<string> BrokenWordFaults()
     {
@@ -937,15 +944,23 @@ public sealed partial class SampleLayoutTests
             if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || string.IsNullOrEmpty(text._text))
                 continue;
 
-            text.Wrapper.DebugGetInfos(out var lines, out _, out _);
+            text.Wrapper.DebugGetInfos(out var lines, out _, out float[]? adds);
             string used = text.Wrapper.UsedText.Replace('\u00a0', ' ');
             for (int i = 1; i < lines.Count; i++)
             {
                 int start = lines[i].char_start;
                 if (start <= 0 || start >= used.Length)
                     continue;
+                string place = $"\"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\"";
                 if (char.IsAsciiLetterOrDigit(used[start - 1]) && char.IsAsciiLetterOrDigit(used[start]))
-                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at \"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\".";
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at {place}.";
+                if (BreaksOffANumbersUnitOrAClosingMark(used, start))
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a number from its unit, or a closing mark from its word, at {place}.";
+                // A line broken between two characters, as Chinese is, fills its width only by chance: blanks widened to
+                // fill it open a gap.
+                var (first, last) = (lines[i - 1].char_start, start - 1);
+                if (!TextWrapper2.WrapBySpace && !text._is_rich && used[last] != ' ' && adds is not null && adds[last] - adds[first] > 1)
+                    yield return $"{PathOf(node)} \"{text._text}\" widens its blanks by {adds[last] - adds[first]:F0} px in a line broken at {place}.";
                 foreach (string name in names)
                 {
                     for (int at = used.IndexOf(name, StringComparison.Ordinal); at >= 0; at = used.IndexOf(name, at + 1, StringComparison.Ordinal))
@@ -956,6 +971,29 @@ public sealed partial class SampleLayoutTests
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a line that begins at <paramref name="start"/> begins with a mark that closes what stands before it, or with
+    /// the unit of a number that ends the line before, with or without a blank between them.
+    /// </summary>
+    private static bool BreaksOffANumbersUnitOrAClosingMark(string used, int start)
+    {
+        char head = used[start];
+        if (char.IsPunctuation(head) && char.GetUnicodeCategory(head) is not (UnicodeCategory.OpenPunctuation or UnicodeCategory.InitialQuotePunctuation))
+            return used[start - 1] is not ('\n' or '\r');
+
+        int before = start - 1;
+        while (before > 0 && used[before] == ' ')
+            before--;
+        if (!char.IsDigit(used[before]) || char.IsDigit(head) || head == ' ')
+            return false;
+
+        // A word of letters is a unit if it is as short as "s" or "px"; a longer one is a word of its own.
+        int letters = 0;
+        while (start + letters < used.Length && char.IsAsciiLetter(used[start + letters]))
+            letters++;
+        return letters <= 3;
     }
 
     /// <summary>
@@ -1096,8 +1134,8 @@ public sealed partial class SampleLayoutTests
                 // The size that the text was last laid out at, which is smaller than its own where it shrinks to fit.
                 int units = text.Wrapper.UsedFontSize > 0 ? text.Wrapper.UsedFontSize : text._size;
                 float pixels = node.rt.Rect.Height > 0 ? units * place.Height / node.rt.Rect.Height : 0;
-                if (MathF.Round(pixels, 1) < SmallestTextPixels)
-                    yield return $"{PathOf(node)} \"{text._text}\" is {pixels:F1} px high.";
+                foreach (string small in SmallLetterFaults(node, place))
+                    yield return $"{PathOf(node)} \"{text._text}\" {small}.";
 
                 if (Unclipped(node, place) is { Width: > 0, Height: > 0 } seen && !IsInside(view, seen))
                     yield return $"{PathOf(node)} \"{text._text}\" lies at {seen}, outside the window.";
@@ -1275,6 +1313,88 @@ public sealed partial class SampleLayoutTests
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A text whose capitals and figures, or whose Chinese characters, are drawn too few rows high: measured on the glyphs that
+    /// it draws, by the rows of their coverage in the font's texture that are at least half covered, at their size on screen.
+    /// </summary>
+    private static IEnumerable<string> SmallLetterFaults(UINode node, Rect place)
+    {
+        var (capitals, ideographs) = DrawnLetterRows(node, place);
+        if (capitals is { } rows && MathF.Round(rows, 1) < SmallestCapitalRows)
+            yield return $"draws its capitals and figures {rows:F1} px high";
+        if (ideographs is { } tallest && MathF.Round(tallest, 1) < SmallestIdeographRows)
+            yield return $"draws its Chinese characters {tallest:F1} px high";
+    }
+
+    /// <summary>The drawn height, in screen pixels, of a text's tallest capital or figure and of its tallest Chinese character.</summary>
+    private static (float? Capitals, float? Ideographs) DrawnLetterRows(UINode node, Rect place)
+    {
+        Text text = node.text!;
+        text.Wrapper.DebugGetInfos(out _, out var chars, out _);
+        string used = text.Wrapper.UsedText;
+        List<char> glyphs = [];
+        for (int i = 0; i < Math.Min(used.Length, chars.Count); i++)
+        {
+            if (!chars[i].IsMarkup && TextWrapper2.HasVertData(used[i]))
+                glyphs.Add(used[i]);
+        }
+
+        // An outline draws the same glyphs again underneath, so each copy holds one quad per glyph in order.
+        CanvasVertex[] vertices = node.cr.Vertices.ToArray();
+        int quads = vertices.Length / 4;
+        if (text._font == null || glyphs.Count == 0 || quads % glyphs.Count != 0 || node.rt.Rect.Height <= 0)
+            return (null, null);
+
+        Texture2D atlas = text._font.Texture;
+        float pixelsPerUnit = place.Height / node.rt.Rect.Height;
+        float? capitals = null, ideographs = null;
+        for (int i = 0; i < quads; i++)
+        {
+            char glyph = glyphs[i % glyphs.Count];
+            bool capital = glyph is >= 'A' and <= 'Z' or >= '0' and <= '9', ideograph = glyph is >= '\u4e00' and <= '\u9fff';
+            if (!(capital || ideograph))
+                continue;
+
+            var corners = vertices.AsSpan(4 * i, 4);
+            var (uvMin, uvMax) = (corners[0].Uv, corners[0].Uv);
+            var (top, bottom) = (corners[0].Position.Y, corners[0].Position.Y);
+            foreach (CanvasVertex corner in corners)
+            {
+                (uvMin, uvMax) = (Vector2.Min(uvMin, corner.Uv), Vector2.Max(uvMax, corner.Uv));
+                (top, bottom) = (MathF.Max(top, corner.Position.Y), MathF.Min(bottom, corner.Position.Y));
+            }
+
+            var texels = new RectInt(
+                (int)MathF.Round(uvMin.X * atlas.Width), (int)MathF.Round(uvMin.Y * atlas.Height),
+                (int)MathF.Round((uvMax.X - uvMin.X) * atlas.Width), (int)MathF.Round((uvMax.Y - uvMin.Y) * atlas.Height));
+            if (texels.Height <= 0)
+                continue;
+
+            // The glyph's texels are stretched over its quad on screen.
+            float rows = HalfCoveredRows(atlas, texels) * (top - bottom) * pixelsPerUnit / texels.Height;
+            if (capital)
+                capitals = MathF.Max(capitals ?? 0, rows);
+            else
+                ideographs = MathF.Max(ideographs ?? 0, rows);
+        }
+
+        return (capitals, ideographs);
+    }
+
+    private static int HalfCoveredRows(Texture2D atlas, RectInt texels)
+    {
+        const byte halfCovered = 128;
+        ReadOnlySpan<byte> coverage = atlas.GetRawPixels();
+        int rows = 0;
+        for (int y = texels.Y; y < texels.Y + texels.Height; y++)
+        {
+            if (coverage.Slice(y * atlas.Width + texels.X, texels.Width).IndexOfAnyInRange(halfCovered, byte.MaxValue) >= 0)
+                rows++;
+        }
+
+        return rows;
     }
 
     /// <summary>Where a text's glyphs are drawn on the screen: the span of their quads, placed as its node is.</summary>
