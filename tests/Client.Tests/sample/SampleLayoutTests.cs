@@ -226,10 +226,10 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// The player's road through every screen and every state of each that the sample shows, handing each to a check by
     /// name: the start (whose every frame goes to <paramref name="eachStartFrame"/>), the login as the player fills it,
-    /// scrolls its servers and picks a closed one, the notices, home with its ping, a floating tip, My Dragon with its skills
-    /// scrolled, the settings at each choice, the alerts and panels off the road, a lost connection's alert, the flight,
-    /// the battle before and after a target is picked, with a skill cooling down and a monster fallen, the victory, the
-    /// download, the loading screen and the platform picker.
+    /// scrolls its servers and picks a closed one, every notice read to its end, home with its ping, a floating tip, My
+    /// Dragon with its skills scrolled, the settings at each choice, the alerts and panels off the road, a lost
+    /// connection's alert, the flight, the battle before and after a target is picked, with a skill cooling down and a
+    /// monster fallen, the victory, home again, the download, the loading screen and the platform picker.
     /// </summary>
     /// <param name="check">Checks the screen named, by a check of its own where one is given.</param>
     private static void WalkEveryScreen(
@@ -320,6 +320,12 @@ public sealed partial class SampleLayoutTests
         CheckTheFight(game, check);
         Shown(game, "Victory");
         Check("victory");
+        // Home once more, as the reward's button flies the player back to it.
+        int homes = game.Events.Count(name => name == TestGame.HomeShown);
+        game.Tap(SampleBattleTests.NodeOf("Victory", "btn_home"));
+        game.WaitFor(TestGame.HomeShown, times: homes + 1).WaitForStage("home");
+        Shown(game, "HomeHud");
+        Check("home, back from the battle");
 
         UIManager.ShowPanel<LoadResPanel>();
         game.Client.Step(2);
