@@ -81,7 +81,6 @@ internal sealed class ControlWalker : EngineModule
         ["GM/Story/Script 0"] = "it is the script that the pad shows first",
         ["GM/Tests/Memory/Dump resources"] = "the button has no action",
         ["GM/Tests/Screen/Off"] = "the quality levels chosen just before turn anti-aliasing off, at every level",
-        ["GM/Tests/Screen/scroll bar"] = "in the half-screen window the page overflows by so little that the thumb covers both ends that are pressed",
         ["menu/General"] = "it is the tab that shows already",
         ["menu/Quality/Vignette"] = "the camera's post stack has no vignette to switch",
         ["menu/Quality/Colour grading"] = "the camera's post stack has no colour grading to switch",
@@ -652,26 +651,57 @@ internal sealed class ControlWalker : EngineModule
 
     /// <summary>
     /// Touches a control of the immediate GUI at its middle, and tells whether that changed the sight. The pointer rests
-    /// there first, so that the control's look under it is not taken for a change. A press on a scroll bar beside its
-    /// thumb brings the thumb there, and the thumb may cover the middle, so a bar is pressed at its near end and, if its
-    /// thumb lies there, at its far end: one of them moves it.
+    /// there first, so that the control's look under it is not taken for a change. A scroll bar is dragged along its
+    /// length, as a player drags it, from its near end to its far end and, if its thumb lay at the far end already, back:
+    /// one of them moves it. A press beside the thumb would not do: a page that overflows its view by a few pixels has a
+    /// thumb that covers nearly the whole bar, and no point beside it to press.
     /// </summary>
     private static IEnumerable<int> ActivateInGui(Rect control, StrongBox<bool> moved)
     {
-        var inset = new Vector2(0, control.Width / 2);
-        Vector2[] points = IsScrollBar(control)
-            ? [new Vector2(control.Center.X, control.YMin) + inset, new Vector2(control.Center.X, control.YMax) - inset]
-            : [control.Center];
-        foreach (Vector2 point in points)
+        if (!IsScrollBar(control))
         {
-            Feed.MoveMouse(GuiToScreen(point));
+            Feed.MoveMouse(GuiToScreen(control.Center));
             yield return HoverFrames;
             string before = Sight();
-            Tap(GuiToScreen(point));
+            Tap(GuiToScreen(control.Center));
             yield return GuiSettleFrames;
-            if (moved.Value = Sight() != before)
+            moved.Value = Sight() != before;
+            yield break;
+        }
+
+        var inset = new Vector2(0, control.Width / 2);
+        Vector2 near = new Vector2(control.Center.X, control.YMin) + inset, far = new Vector2(control.Center.X, control.YMax) - inset;
+        foreach ((Vector2 from, Vector2 to) in new[] { (near, far), (far, near) })
+        {
+            foreach (int wait in DragInGui(from, to, moved))
+                yield return wait;
+            if (moved.Value)
                 yield break;
         }
+    }
+
+    /// <summary>
+    /// Drags the pointer between two points of the immediate GUI, and tells whether that changed the sight. The sight is
+    /// taken with the pointer resting at the start both times, so that what lies under it at the end is not a change.
+    /// </summary>
+    private static IEnumerable<int> DragInGui(Vector2 from, Vector2 to, StrongBox<bool> moved)
+    {
+        Feed.MoveMouse(GuiToScreen(from));
+        yield return HoverFrames;
+        string before = Sight();
+        Feed.Press(Key.MouseLeft);
+        for (int frame = 1; frame <= DragFrames; frame++)
+        {
+            yield return 1;
+            Feed.MoveMouse(GuiToScreen(Vector2.Lerp(from, to, (float)frame / DragFrames)));
+        }
+
+        yield return 1;
+        Feed.Release(Key.MouseLeft);
+        yield return GuiSettleFrames;
+        Feed.MoveMouse(GuiToScreen(from));
+        yield return HoverFrames;
+        moved.Value = Sight() != before;
     }
 
     private static IEnumerable<int> OpenAndTap(Func<IEnumerable<int>> open, Rect control)

@@ -160,6 +160,9 @@ public sealed partial class TestEngine : IDisposable
             return;
 
         _isDisposed = true;
+        // A context set aside is the engine's to close with the rest.
+        if (_parkedDevice != null)
+            DrawsFrames = true;
         Loop.Dispose();
         Host.Dispose();
         VerifyLog();

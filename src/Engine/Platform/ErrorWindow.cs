@@ -24,7 +24,7 @@ internal static unsafe class ErrorWindow
 
         try
         {
-            using var picture = ErrorPicture.Draw(title, message, button, WidestPicture());
+            using ErrorPicture picture = PictureFor(title, message, button, UsableWidth());
             return Run(title, picture, deadline);
         }
         finally
@@ -33,12 +33,17 @@ internal static unsafe class ErrorWindow
         }
     }
 
-    private static int WidestPicture()
+    /// <summary>
+    /// What the window shows on a display whose usable part is so many pixels wide: a box that leaves a margin of it at each
+    /// side. Where the display does not say, 0, the box is as wide as any screen has room for.
+    /// </summary>
+    internal static ErrorPicture PictureFor(string title, string message, string button, int usableWidth) =>
+        ErrorPicture.Draw(title, message, button, usableWidth > 0 ? ErrorPicture.WidestOn(usableWidth) : ErrorPicture.LargestWidth);
+
+    private static int UsableWidth()
     {
         SDL_Rect usable;
-        return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) && usable.w > 0
-            ? ErrorPicture.WidestOn(usable.w)
-            : ErrorPicture.LargestWidth;
+        return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) ? usable.w : 0;
     }
 
     private static bool Run(string title, ErrorPicture picture, long deadline)

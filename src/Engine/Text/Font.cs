@@ -11,6 +11,7 @@ public sealed class Font : EngineObject
     public const int LargestSize = 500;
 
     private readonly FontFace _face;
+    private readonly Dictionary<int, int> _sizesForCapHeights = [];
     private Material? _material;
 
     private Font(FontFace face)
@@ -60,6 +61,26 @@ public sealed class Font : EngineObject
     public int Ascent(int size) => _face.Ascent(size);
 
     public int LineHeight(int size) => _face.LineHeight(size);
+
+    /// <summary>
+    /// The height, in pixels, that a capital letter of this size is drawn at: its rows that are at least half covered. It is
+    /// what a reader sees of a size, which differs from font to font.
+    /// </summary>
+    public int CapHeight(int size) => _face.CapHeight(size);
+
+    /// <summary>The least size at which capitals are drawn at least <paramref name="pixels"/> high.</summary>
+    public int SizeForCapHeight(int pixels)
+    {
+        if (_sizesForCapHeights.TryGetValue(pixels, out int size))
+            return size;
+
+        for (size = 1; size < LargestSize && CapHeight(size) < pixels; size++)
+        {
+        }
+
+        _sizesForCapHeights.Add(pixels, size);
+        return size;
+    }
 
     protected override EngineObject Duplicate() => throw new NotSupportedException("A font is shared, not copied.");
 

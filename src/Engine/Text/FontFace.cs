@@ -15,6 +15,11 @@ internal sealed class FontFace : IDisposable
 
     private const string BuiltInResource = "fonts/wqy-microhei.ttc";
 
+    /// <summary>A capital with flat top and bottom, whose drawn height is the capitals' height.</summary>
+    private const char CapitalLetter = 'H';
+
+    private const byte HalfCovered = 128;
+
     // The engine's own font is read once: each font made of it keeps only its own atlas and measuring state. A typeface
     // of a file holds the whole file in native memory, and Skia's glyph caches keep a disposed one alive for a while.
     private static readonly Lazy<SKTypeface> s_builtIn = new(ReadBuiltIn);
@@ -56,6 +61,23 @@ internal sealed class FontFace : IDisposable
         float advance = Select(key).MeasureText([_font.GetGlyph(key.CodePoint)], out var bounds);
         var box = SKRectI.Ceiling(bounds, outwards: true);
         return new GlyphShape((int)MathF.Round(advance), box.Left, -box.Top, box.Width, box.Height);
+    }
+
+    /// <summary>The rows of a capital letter at that size that are at least half covered.</summary>
+    public int CapHeight(int size)
+    {
+        var key = new GlyphKey(CapitalLetter, size, FontStyle.Normal);
+        var shape = Measure(key);
+        byte[] coverage = new byte[shape.Width * shape.Height];
+        Rasterize(key, shape, coverage);
+        int rows = 0;
+        for (int row = 0; row < shape.Height; row++)
+        {
+            if (coverage.AsSpan(row * shape.Width, shape.Width).IndexOfAnyInRange(HalfCovered, byte.MaxValue) >= 0)
+                rows++;
+        }
+
+        return rows;
     }
 
     /// <summary>Writes one byte of coverage per pixel of the glyph's box, bottom row first.</summary>

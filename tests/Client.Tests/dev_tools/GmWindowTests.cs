@@ -199,6 +199,30 @@ public sealed class GmWindowTests : IDisposable
         float HeaderRow(int row) => Maths.Lerp(GUIScale.Scale(50) + 4, _window._rc_header.YMax, (row + 0.5f) / 4);
     }
 
+    /// <summary>
+    /// The line of the server and the player stands in the window's bar, small or maximised, on the window's own backdrop:
+    /// laid along the bottom of the screen, it lay over the battle's skill names in a narrow window.
+    /// </summary>
+    [Fact]
+    public void TheServerLineStandsInTheWindowsBarSmallOrMaximised()
+    {
+        BaseApp.server_region = new ServerInfoRegion { server_id = 7, title = "Test Isle" };
+        BaseApp.server_proxy = new ServerInfoProxy { pid = 42 };
+        Open(new GmtCmdLogic());
+        foreach (bool small in (bool[])[false, true])
+        {
+            _window.Hide();
+            _window.Show(true, small);
+            _client.Step(2);
+            Rect bar = _window._rc_header;
+            DrawnText[] lines = [.. Gui.DrawnTexts.Where(drawn => drawn.Text.EndsWith(" 42", StringComparison.Ordinal))];
+            Assert.NotEmpty(lines);
+            Assert.All(lines, line => Assert.True(
+                line.Area.XMin >= bar.XMin && line.Area.XMax <= bar.XMax && line.Area.YMin >= bar.YMin && line.Area.YMax <= bar.YMax,
+                $"small {small}: the line at {line.Area} lies outside the bar at {bar}."));
+        }
+    }
+
     [Theory]
     [InlineData("1700000000", "1700000000 (2023-11-1")]
     [InlineData("60505030f0100000", "60505030f0100000 (2023-11-1")]

@@ -13,9 +13,9 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// How much of what lies behind a developer window its backdrop must hide, over the whole of the window: through the
     /// skin's box, 85% opaque, the red banner and the ping showed between the GM window's tabs, and the GM window's words
-    /// between the console's lines.
+    /// between the console's lines. It is the share that a panel's plate must hide too.
     /// </summary>
-    private const float SmallestWindowOpacity = 0.97f;
+    private const float SmallestWindowOpacity = OpaqueShare;
 
     /// <summary>Less than this over a text is no cover at all: the text is seen as it is, and must then not be drawn over.</summary>
     private const float NoCover = 0.03f;
@@ -34,6 +34,13 @@ public sealed partial class SampleLayoutTests
     public static TheoryData<string, int, int> LanguagesAtTwoSizes => new()
     {
         { "en", 1280, 720 }, { "en", 400, 700 }, { "cn", 1280, 720 }, { "cn", 400, 700 },
+    };
+
+    /// <summary>The two sizes above, and the smallest and a large sideways screen, where the GUI's scale differs again.</summary>
+    public static TheoryData<string, int, int> LanguagesAtFourSizes => new()
+    {
+        { "en", 1280, 720 }, { "en", 400, 700 }, { "en", 960, 540 }, { "en", 1920, 1080 },
+        { "cn", 1280, 720 }, { "cn", 400, 700 }, { "cn", 960, 540 }, { "cn", 1920, 1080 },
     };
 
     /// <summary>
@@ -71,7 +78,7 @@ public sealed partial class SampleLayoutTests
     /// window or hidden whole under it: the small GM window's bar cut the top off "ping 17".
     /// </summary>
     [Theory]
-    [MemberData(nameof(LanguagesAtTwoSizes))]
+    [MemberData(nameof(LanguagesAtFourSizes))]
     public void EveryDeveloperWindowLeavesTheOverlaysFiguresWholeOrHidesThemWhole(string language, int width, int height)
     {
         using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(width, height), language);
@@ -366,11 +373,11 @@ public sealed partial class SampleLayoutTests
             yield return $"{name} stands on a backdrop {opacity:P0} opaque at its least, within {extent}, through which the screen behind shows.";
     }
 
-    /// <summary>The box around all that a window draws but the words that stand on the game itself; null if it draws nothing.</summary>
+    /// <summary>The box around all that a window draws; null if it draws nothing.</summary>
     private static Rect? ExtentOf(DrawnText[] words, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] own)
     {
         Rect[] parts = [.. own.Select(image => Rect.Intersect(image.Area, image.Clip)),
-            .. words.Where(word => !s_drawnOnTheGame.Any(excuse => excuse.Applies(word.Text))).Select(word => Rect.Intersect(word.Area, word.Clip))];
+            .. words.Select(word => Rect.Intersect(word.Area, word.Clip))];
         parts = [.. parts.Where(part => part is { Width: > 0, Height: > 0 })];
         return parts.Length == 0 ? null : parts.Aggregate((all, part) => Rect.FromEdges(
             MathF.Min(all.XMin, part.XMin), MathF.Min(all.YMin, part.YMin), MathF.Max(all.XMax, part.XMax), MathF.Max(all.YMax, part.YMax)));

@@ -13,10 +13,16 @@ namespace Vexa.Client.Tests;
 public sealed partial class SampleLayoutTests
 {
     /// <summary>
-    /// Below this many pixels a text can no longer be read: at 9, the narrow window's skill descriptions and news were letters
-    /// of about 7 px. The layout's own least size of type is as many units.
+    /// Capitals and figures drawn fewer pixels high than this cannot be read at a glance: with type of 10 px set finer than
+    /// the screen and drawn smaller, the narrow window's labels and news were capitals of about 7 px.
     /// </summary>
-    private const float SmallestTextPixels = TextWrapper2.MIN_FONT_SIZE;
+    private const int SmallestCapitalRows = TextWrapper2.SMALLEST_CAP_PIXELS;
+
+    /// <summary>The tallest Chinese character of a text drawn lower than this is too small; it was about 8 px with those labels.</summary>
+    private const int SmallestIdeographRows = 9;
+
+    /// <summary>The developer windows' immediate texts, which a tester reads, are held to their own skin's least size.</summary>
+    private const float SmallestDeveloperTextPixels = 10;
 
     /// <summary>A nine-sliced picture lower than this is a bar, which labels hang beside, and not a box that holds them.</summary>
     private const float SmallestFrameUnits = 64;
@@ -26,6 +32,18 @@ public sealed partial class SampleLayoutTests
     /// news and the pale sand showed too brightly for its white words to be read.
     /// </summary>
     private const float SmallestBackdropOpacity = 0.8f;
+
+    /// <summary>
+    /// The least contrast of a text of the immediate GUI with what is drawn behind it, that of small body text: the GM window's
+    /// white server line on the pale sand was 1.2:1.
+    /// </summary>
+    private const float SmallestDrawnTextContrast = 4.5f;
+
+    /// <summary>
+    /// The least contrast of a disabled control's words, which the GUI dims on purpose, as the words of a control that does
+    /// not act may be: still to be made out, as large text must.
+    /// </summary>
+    private const float SmallestDimmedTextContrast = 3;
 
     /// <summary>How far beyond its lines a text's glyphs may reach, as a share of its height.</summary>
     private const float GlyphSlack = 0.25f;
@@ -66,7 +84,7 @@ public sealed partial class SampleLayoutTests
 
         UINode[] names = [.. hud.GetAllInChildren<UINode>().Where(node => node.name == "name" && node.SceneObject.IsActive)];
         Assert.Equal(3, names.Length);
-        Assert.All(names, name => Assert.InRange(name.text!._size * hud.getCanvasScaleFactor(), SmallestTextPixels, 100));
+        Assert.All(names, name => Assert.Empty(SmallLetterFaults(name, UIUtils.GetScreenRect(name))));
     }
 
     [Theory]
@@ -148,18 +166,87 @@ public sealed partial class SampleLayoutTests
         // The overlay's memory figures begin with the phone's own report, which it shows as the phone words it.
         IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language, [CommonDebuger.GetMemoryUse()]))
             .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language)).Concat(LayerFaults()).Concat(TextPlacementFaults());
-        void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
-            faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
         // The start's status lines come and go between frames, so each frame is checked as it is drawn.
         HashSet<string> starting = [];
+        // At the two sizes of the issue the developer windows are laid over every screen, and over each other on each stage.
+        bool withWindows = (width, height) is (1280, 720) or (400, 700);
+        void Check(string screen, Func<Rect, IEnumerable<string>>? check)
+        {
+            faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
+            if (withWindows && check == null)
+                faults.AddRange(DeveloperWindowsOverTheScreen(game, language, s_stages.Contains(screen)).Select(fault => $"{screen}: {fault}"));
+        }
+
+        WalkEveryScreen(game, language, Check, DefaultFaults, () => starting.UnionWith(DefaultFaults(view)));
+        faults.InsertRange(0, starting.Select(fault => $"start: {fault}"));
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>
+    /// A language switched in the settings restarts the game at the login, which a player then meets in the new language: the
+    /// login with its news, the board with every notice, and home, whole and in the new language's words alone.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LanguagesAtTwoSizes))]
+    public void AfterALanguageSwitchEveryScreenIsWholeInTheNewLanguage(string from, int width, int height)
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(width, height), from);
+        string to = from == "en" ? "cn" : "en";
+        (App.config.show_fps_draw, App.config.show_memory) = (true, true);
+        game.Tap(Shown(game, "HomeHud").FindChild("btn_settings")!);
+        game.Tap(Shown(game, "Settings").FindChild($"btn_lang_{to}")!);
+        game.WaitFor(TestGame.LoginShown, times: 2);
+        game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
+        game.Client.Step(2);
+
+        var view = new Rect(0, 0, width, height);
+        List<string> faults = [];
+        void Check(string screen, Func<Rect, IEnumerable<string>>? own) => faults.AddRange(TextAndButtonFaults(view)
+            .Concat(LanguageFaults(to, [CommonDebuger.GetMemoryUse()])).Concat(BrokenWordFaults()).Concat(DrawnTextFaults(to))
+            .Concat(LayerFaults()).Concat(TextPlacementFaults()).Select(fault => $"{screen}: {fault}"));
+        Check("login", null);
+        game.Run("CS.LoginNoticePanel.Open()");
+        LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
+        Check("notices", null);
+        CheckEveryNotice(game, board, Check);
+        game.Tap(board.node.At("btn_return"));
+        game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
+        game.LogIn().WaitFor(TestGame.HomeShown, times: 2);
+        Shown(game, "HomeHud");
+        Check("home", null);
+
+        Assert.True(faults.Count == 0, $"From {from} at {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>The first screen of each stage of the walk, where the developer windows are laid over each other.</summary>
+    private static readonly HashSet<string> s_stages = ["login", "home", "flight", "battle", "victory", "loading"];
+
+    /// <summary>
+    /// The player's road through every screen and every state of each that the sample shows, handing each to a check by
+    /// name: the start (whose every frame goes to <paramref name="eachStartFrame"/>), the login as the player fills it,
+    /// scrolls its servers and picks a closed one, every notice read to its end, home with its ping, a floating tip, My
+    /// Dragon with its skills scrolled, the settings at each choice, the alerts and panels off the road, a lost
+    /// connection's alert, the flight, the battle before and after a target is picked, with a skill cooling down and a
+    /// monster fallen, the victory, home again, the download, the loading screen and the platform picker.
+    /// </summary>
+    /// <param name="check">Checks the screen named, by a check of its own where one is given.</param>
+    private static void WalkEveryScreen(
+        TestGame game, string language, Action<string, Func<Rect, IEnumerable<string>>?> check, Func<Rect, IEnumerable<string>> defaultFaults,
+        Action eachStartFrame)
+    {
+        void Check(string screen, Func<Rect, IEnumerable<string>>? own = null) => check(screen, own);
+
+        // The game's clock runs at the walk's pace, which under load is a small share of the real time in which the server
+        // measures a player's silence: its two minutes could pass before the ten seconds between the client's pings.
+        game.Servers.Game.IdleLimit = TimeSpan.MaxValue;
         game.Start().WaitUntil(() =>
         {
-            starting.UnionWith(DefaultFaults(view));
+            eachStartFrame();
             return game.EventLines.Any(line => line.Contains($"\"name\":\"{TestGame.LoginShown}\"", StringComparison.Ordinal));
         });
         game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
-        faults.AddRange(starting.Select(fault => $"start: {fault}"));
 
         // The overlay with all its figures, which a tester turns on.
         (App.config.show_fps_draw, App.config.show_memory) = (true, true);
@@ -167,32 +254,49 @@ public sealed partial class SampleLayoutTests
         Check("login");
         MyPanel login = UIManager.GetPanel("Login")!;
         Check("login picture", view => PictureFaults(login.node.At("picture"), view));
-        CheckTheForm(game, login, Check);
+        CheckTheForm(game, login, check);
 
         game.Run("CS.LoginNoticePanel.Open()");
         LoginNoticePanel board = game.WaitForPanel<LoginNoticePanel>();
         Check("notices");
+        CheckEveryNotice(game, board, check);
         game.Tap(board.node.At("btn_return"));
         game.WaitUntil(() => UIManager.FindPanel<LoginNoticePanel>() == null);
 
         game.LogIn().WaitFor(TestGame.HomeShown);
         MyPanel home = Shown(game, "HomeHud");
         Check("home");
+        // The ping shows once the first one has come back, seconds into home, which longer frames bring in fewer.
+        AtPace(game, WaitingFrameSeconds, () => game.WaitUntil(() => PluginApp.network?.GetMainSocket() is { HasPing: true }));
+        game.Client.Step(2);
+        Check("home, with the ping");
 
         // A floating tip, which lets the taps through to what lies under it and so must cover none of it, until it leaves.
         game.Run("CS.BaseMM.notice:ShowTip(CS.Lang.GetString('netstat_reconnect2'))");
         game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is { HasTipOnScreen: true });
-        game.Client.Step(2);
+        // Once it has faded in.
+        AtPace(game, WaitingFrameSeconds, () => game.Client.Step(TipFadingFrames));
         Check("tip");
-        game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is not { HasTipOnScreen: true });
-        foreach (string button in new[] { "btn_dragon", "btn_settings" })
+        AtPace(game, WaitingFrameSeconds, () => game.WaitUntil(() => UIManager.FindPanel<NoticePanel>().OrNull() is not { HasTipOnScreen: true }));
+
+        game.Tap(home.FindChild("btn_dragon")!);
+        MyPanel dragon = Shown(game, "DragonPanel");
+        Check(dragon.Name);
+        ScrollToTheEnd(game, dragon.FindChild("frame/view")!);
+        Check($"{dragon.Name}, its skills scrolled to the end");
+        CloseAndWait(game, dragon);
+
+        game.Tap(home.FindChild("btn_settings")!);
+        MyPanel settings = Shown(game, "Settings");
+        Check(settings.Name);
+        foreach (string choice in new[] { "quality/btn_quality_0", "quality/btn_quality_1", "quality/btn_quality_2", "music/btn_music_off", "music/btn_music_on" })
         {
-            game.Tap(home.FindChild(button)!);
-            MyPanel panel = Shown(game, button == "btn_dragon" ? "DragonPanel" : "Settings");
-            Check(panel.Name);
-            game.Tap(panel.FindChild("frame/btn_return")!);
-            game.WaitUntil(() => !IsShown(panel.Name));
+            game.Tap(settings.FindChild($"frame/{choice}")!);
+            game.Client.Step(2);
+            Check($"{settings.Name}, {choice} chosen");
         }
+
+        CloseAndWait(game, settings);
 
         game.Run("CS.SimpleAlert.Show(CS.Lang.GetString('netstat_reconnect2'), function() end, CS.Lang.GetString('tishi'))");
         SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
@@ -200,7 +304,8 @@ public sealed partial class SampleLayoutTests
         game.Tap(alert.FindChild("btn_1")!);
         game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null);
 
-        CheckPanelsOffTheRoad(game, Check, DefaultFaults);
+        CheckPanelsOffTheRoad(game, check, defaultFaults);
+        AtPace(game, SampleBattleTests.FrameSeconds, () => CheckALostConnection(game, check));
 
         game.Run("require('Logic.Flow').go('flight')");
         game.WaitForStage("flight");
@@ -212,12 +317,15 @@ public sealed partial class SampleLayoutTests
         Shown(game, "BattleHud");
         Check("battle");
         Check("health bars", PlateFaults);
-        // The fight at the pace of the battle's own tests: at the slow pace its casts wait out their cool-downs over
-        // thousands of frames, which a loaded machine does not draw within the wait's patience.
-        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
-        game.WaitUntil(() => Pressed(game, "btn_breath") || Pressed(game, "btn_fireball"));
+        CheckTheFight(game, check);
         Shown(game, "Victory");
         Check("victory");
+        // Home once more, as the reward's button flies the player back to it.
+        int homes = game.Events.Count(name => name == TestGame.HomeShown);
+        game.Tap(SampleBattleTests.NodeOf("Victory", "btn_home"));
+        game.WaitFor(TestGame.HomeShown, times: homes + 1).WaitForStage("home");
+        Shown(game, "HomeHud");
+        Check("home, back from the battle");
 
         UIManager.ShowPanel<LoadResPanel>();
         game.Client.Step(2);
@@ -236,8 +344,121 @@ public sealed partial class SampleLayoutTests
         SelectPaltformPanel.Show([platform, platform], 0);
         game.Client.Step(2);
         Check("platform picker", _ => DrawnTextFaults(language, text => text == platform.name || SelectPaltformPanel.LanguageNames.Contains(text)));
+    }
 
-        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    /// <summary>
+    /// Frames of a wait that only lets the game's time pass, as for a tip to leave or the first ping to come back: each one
+    /// drawn for real costs as much as any other.
+    /// </summary>
+    private const double WaitingFrameSeconds = 0.05;
+
+    /// <summary>Frames of the waiting pace in which a floating tip fades in.</summary>
+    private const int TipFadingFrames = 10;
+
+    /// <summary>Runs a part of the road in frames of so many seconds, and then goes on at the pace before.</summary>
+    private static void AtPace(TestGame game, double frameSeconds, Action part)
+    {
+        double pace = game.Engine.FrameSeconds;
+        game.Engine.FrameSeconds = frameSeconds;
+        part();
+        game.Engine.FrameSeconds = pace;
+    }
+
+    private static void CloseAndWait(TestGame game, MyPanel panel)
+    {
+        game.Tap(panel.FindChild("frame/btn_return")!);
+        game.WaitUntil(() => !IsShown(panel.Name));
+    }
+
+    /// <summary>Scrolls a scroll view to the end of its content, as a player's drag does, and lets the list fill its rows.</summary>
+    private static void ScrollToTheEnd(TestGame game, UINode view)
+    {
+        view.FindComponent<ScrollRect>()!.MoveToLast();
+        game.Client.Step(30);
+    }
+
+    /// <summary>
+    /// Each notice of the board as the player picks its tab, and read to its end: the board opens on the first, and the
+    /// others have their own lines, marks and links.
+    /// </summary>
+    private static void CheckEveryNotice(TestGame game, LoginNoticePanel board, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        UINode[] tabs = [.. board.node.At<fast_ui.List>("scroll_rect_tap/content").ItemList.OfType<UINode>().Where(tab => tab.SceneObject.IsActive)];
+        Assert.True(tabs.Length > 1, "The board shows one notice.");
+        Text content = board.node.At("scroll_rect_info/text").text!;
+        HashSet<string?> read = [];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            string title = tabs[i].At("Text").text!._text ?? "";
+            if (i > 0)
+            {
+                game.Tap(tabs[i]);
+                game.Client.Step(2);
+                check($"notices, {title}", null);
+            }
+
+            Assert.True(read.Add(content._text), $"The board still shows the last notice when \"{title}\" is picked.");
+
+            ScrollToTheEnd(game, board.node.At("scroll_rect_info"));
+            check($"notices, {title}, read to the end", null);
+        }
+    }
+
+    /// <summary>
+    /// The connection to the game server lost at home, as when the server hangs up: the alert that offers to connect again,
+    /// and home as it is once it has.
+    /// </summary>
+    private static void CheckALostConnection(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        game.Servers.Game.Players.Single(peer => !peer.IsUdp).Drop();
+        string lost = Lang.GetString("netstat_reconnect2");
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, HasInit: true, txt_desc: { } text } && text.StartsWith(lost, StringComparison.Ordinal));
+        game.Client.Step(2);
+        check("reconnect alert", null);
+
+        game.Tap(UIManager.FindPanel<SimpleAlert>()!.FindChild("btn_1")!);
+        game.WaitForStage("home");
+        game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>() == null && IsShown("HomeHud")
+            && PluginApp.network?.GetMainSocket() is { IsRegisterOK: true, HasPing: true });
+        game.Client.Step(2);
+        check("home, connected again", null);
+    }
+
+    private static string? LeftText() =>
+        UIManager.FindPanel(panel => panel.Name == "BattleHud" && panel.Visible).OrNull()?.FindChild("score/left").OrNull() is { text: { } text }
+            ? text._text
+            : null;
+
+    /// <summary>
+    /// The fight at the pace of the battle's own tests, checked as it changes: a target picked, a skill cooling down after
+    /// its cast, and each time a monster falls.
+    /// </summary>
+    private static void CheckTheFight(TestGame game, Action<string, Func<Rect, IEnumerable<string>>?> check)
+    {
+        // At the slow pace its casts wait out their cool-downs over thousands of frames, which a loaded machine does not draw
+        // within the wait's patience.
+        game.Engine.FrameSeconds = SampleBattleTests.FrameSeconds;
+        EntityBase chief = Monsters()[1];
+        game.Engine.Tap((Vector2)Camera.Main!.WorldToScreenPoint(chief.GetInChildren<Collider>()!.Bounds.Center));
+        game.Client.Step(2);
+        check("battle, a target picked", null);
+
+        game.Tap(SampleBattleTests.NodeOf("BattleHud", "btn_fireball"));
+        game.Client.Step(2);
+        check("battle, a skill cooling down", null);
+
+        // The count of those left changes as each falls.
+        string? left = LeftText();
+        game.WaitUntil(() =>
+        {
+            if (IsShown("BattleHud") && LeftText() is { } now && now != left)
+            {
+                left = now;
+                check($"battle, {now}", null);
+            }
+
+            return Pressed(game, "btn_breath") || Pressed(game, "btn_fireball");
+        });
     }
 
     /// <summary>
@@ -431,7 +652,7 @@ public sealed partial class SampleLayoutTests
 
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
 
-        // The GM window names the server along the bottom as the login does, in the game's language.
+        // The GM window names the server in its bar as the login does, in the game's language.
         string server = Lang.GetString($"server_name_{BaseApp.server_region!.server_id}");
         Assert.Contains(Gui.DrawnTexts, drawn => drawn.Text.StartsWith(server + " ", StringComparison.Ordinal));
     }
@@ -454,10 +675,11 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// The checks of the immediate GUI see what a tester would: a GM tab whose title is too long for its button, a text cut
     /// by a group that does not scroll within a scroll view (while one that the view scrolls into view is no fault), a
-    /// backdrop under the middle half of a text's box, and a console's line given less room than its words need.
+    /// backdrop under the middle half of a text's box, light words on a pale backdrop, and a console's line given less room
+    /// than its words need.
     /// </summary>
     [Fact]
-    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropAndACrampedConsoleLineAreFaults()
+    public void ATabTooLongAGroupThatCutsWithinAScrollViewAHalfBackdropPaleWordsAndACrampedConsoleLineAreFaults()
     {
         using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(1280, 720));
         Assert.Empty(DrawnTextFaults("en"));
@@ -498,6 +720,17 @@ public sealed partial class SampleLayoutTests
         game.Client.Step(2);
         Assert.Contains(DrawnTextFaults("en"), fault => fault.StartsWith("\"On half a backdrop\" at ", StringComparison.Ordinal)
             && fault.EndsWith(" opaque, through which the screen behind shows.", StringComparison.Ordinal));
+
+        // The skin's light words on an opaque plate of the island's sand.
+        var sand = new GuiStyle { Normal = { Background = Texture2D.OfColor(new Color(0.93f, 0.86f, 0.7f)) } };
+        draw = () =>
+        {
+            Gui.Box(label, null, sand);
+            Gui.Label(label, "Light on sand");
+        };
+        game.Client.Step(2);
+        Assert.Contains(DrawnTextFaults("en"), fault => fault.StartsWith("\"Light on sand\" at ", StringComparison.Ordinal)
+            && fault.EndsWith(":1 against what is drawn behind it.", StringComparison.Ordinal));
         draw = null;
 
         // The console's lines given half the height that their words need, as a style of a fixed height would give them.
@@ -533,7 +766,7 @@ public sealed partial class SampleLayoutTests
     /// <summary>
     /// What the immediate GUI drew in its last repaint: texts in the other language, texts that need more room than their
     /// control gives them, cut off by a group (or by the window) that no scrolling brings them past, drawn over one another,
-    /// or over a backdrop that lets the screen behind show through anywhere in their box.
+    /// or over a backdrop that lets the screen behind show through anywhere in their box, or too near in colour to it.
     /// </summary>
     /// <param name="quotes">
     /// Texts that quote what the system has as it is, which the language check passes by: the device's own names, the log's
@@ -551,9 +784,13 @@ public sealed partial class SampleLayoutTests
             Rect shown = Rect.Intersect(area, drawn.Clip);
             if (!Encloses(drawn.Bound, area))
                 faults.Add($"\"{text}\" at {area} is cut off at {drawn.Bound}, past which nothing scrolls it into view.");
-            if (shown is { Width: > 0, Height: > 0 } && LeastBackdropOpacity(shown, images) is var opacity && opacity < SmallestBackdropOpacity
-                && !s_drawnOnTheGame.Any(excuse => excuse.Applies(text)))
+            if (shown is { Width: > 0, Height: > 0 } && LeastBackdropOpacity(shown, images) is var opacity && opacity < SmallestBackdropOpacity)
                 faults.Add($"\"{text}\" at {area} stands on a backdrop {opacity:P0} opaque, through which the screen behind shows.");
+            // A shadow is weighed by the text drawn over it.
+            if (shown is { Width: > 0, Height: > 0 } && !texts.SkipWhile(other => other != drawn).Skip(1).Any(other => IsShadowOf(drawn, other))
+                && LeastContrastBehind(drawn, shown, images) is var contrast
+                && contrast < (drawn.Color.A < 1 ? SmallestDimmedTextContrast : SmallestDrawnTextContrast))
+                faults.Add($"\"{text}\" at {area} is {contrast:0.0}:1 against what is drawn behind it.");
 
             // A field shows what was typed into it, or a value to be copied as it is, and moves it within its room.
             if (drawn.IsTyped)
@@ -563,7 +800,7 @@ public sealed partial class SampleLayoutTests
                 faults.Add($"\"{text}\" shows \"{stray}\", which is not in the game's language.");
             if (drawn.Needs.X > area.Width + 1 || drawn.Needs.Y > area.Height + 1)
                 faults.Add($"\"{text}\" needs {drawn.Needs} and has {area.Size}.");
-            if (MathF.Round(drawn.Pixels, 1) < SmallestTextPixels)
+            if (MathF.Round(drawn.Pixels, 1) < SmallestDeveloperTextPixels)
                 faults.Add($"\"{text}\" is {drawn.Pixels:F1} px high.");
         }
 
@@ -580,16 +817,6 @@ public sealed partial class SampleLayoutTests
 
         return faults;
     }
-
-    /// <summary>
-    /// The texts of the immediate GUI that stand on the game itself and not on a backdrop, each with why it may.
-    /// </summary>
-    private static readonly (Func<string, bool> Applies, string Reason)[] s_drawnOnTheGame =
-    [
-        (text => BaseApp.server_region is { } server && text.StartsWith(Lang.GetString($"server_name_{server.server_id}") + " ", StringComparison.Ordinal),
-            "The GM window's line of the server and the player runs along the bottom of the game, for screenshots to carry, "
-            + "on a dark shadow of its own, as the overlay's version does."),
-    ];
 
     /// <summary>A text drawn a few pixels off the same text, in another colour, is the shadow that makes it stand out.</summary>
     private static bool IsShadowOf(DrawnText a, DrawnText b)
@@ -613,11 +840,36 @@ public sealed partial class SampleLayoutTests
     private static float LeastBackdropOpacity(Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images) =>
         CellOpacities(box, images).Select(cell => cell.Opacity).DefaultIfEmpty(1).Min();
 
-    /// <summary>
-    /// How much of the screen behind each part of a box the images drawn there hide, from 0 to 1: the box is cut into the
-    /// cells that the images' edges and rims make, and each cell's middle is weighed, as the image's texel there covers it.
-    /// </summary>
+    /// <summary>How much of the screen behind each part of a box the images drawn there hide, from 0 to 1.</summary>
     private static IEnumerable<(Rect Cell, float Opacity)> CellOpacities(
+        Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images) =>
+        CellCovers(box, images).Select(cell => (cell.Cell, 1 - cell.Through));
+
+    /// <summary>
+    /// The least contrast between a text's colour and what the images drawn behind it show, over the darkest and the lightest
+    /// screen that may lie behind them, where it is least.
+    /// </summary>
+    private static float LeastContrastBehind(DrawnText text, Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
+    {
+        float least = float.MaxValue;
+        foreach (var (_, colour, through) in CellCovers(box, images))
+        {
+            foreach (float ground in (float[])[0, 1])
+            {
+                var behind = new Color(colour.R + ground * through, colour.G + ground * through, colour.B + ground * through);
+                least = MathF.Min(least, Contrast(Over(text.Color, behind), behind));
+            }
+        }
+
+        return least;
+    }
+
+    /// <summary>
+    /// What the images drawn over each part of a box show there: the box is cut into the cells that the images' edges and
+    /// rims make, and each cell's middle is weighed, as the image's texel there covers it. Each cell has the colour that the
+    /// images give it over a black screen, and the share of the screen behind that still shows through.
+    /// </summary>
+    private static IEnumerable<(Rect Cell, Color Colour, float Through)> CellCovers(
         Rect box, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] images)
     {
         var over = images.Where(image => Overlap(Rect.Intersect(image.Area, image.Clip), box)).ToArray();
@@ -629,6 +881,7 @@ public sealed partial class SampleLayoutTests
             {
                 var middle = new Vector2((xs[column - 1] + xs[column]) / 2, (ys[row - 1] + ys[row]) / 2);
                 float through = 1;
+                Color colour = Color.Black;
                 foreach (var image in over)
                 {
                     if (!image.Area.Contains(middle) || !image.Clip.Contains(middle))
@@ -638,10 +891,16 @@ public sealed partial class SampleLayoutTests
                     float u = Stretched(middle.X, area.XMin, area.XMax, rim, (float)image.Border / texture.Width);
                     // Textures count rows upwards, the GUI downwards.
                     float v = 1 - Stretched(middle.Y, area.YMin, area.YMax, rim, (float)image.Border / texture.Height);
-                    through *= 1 - image.Tint.A / 255f * texture.GetPixelBilinear(u, v).A;
+                    Color texel = texture.GetPixelBilinear(u, v);
+                    Color tint = image.Tint;
+                    float cover = tint.A * texel.A;
+                    colour = new Color(
+                        tint.R * texel.R * cover + colour.R * (1 - cover), tint.G * texel.G * cover + colour.G * (1 - cover),
+                        tint.B * texel.B * cover + colour.B * (1 - cover));
+                    through *= 1 - cover;
                 }
 
-                yield return (Rect.FromEdges(xs[column - 1], ys[row - 1], xs[column], ys[row]), 1 - through);
+                yield return (Rect.FromEdges(xs[column - 1], ys[row - 1], xs[column], ys[row]), colour, through);
             }
         }
     }
@@ -680,7 +939,8 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// Texts that break a word across lines, or one of the servers' names, which a player reads as one word: a break between
-    /// two letters or digits, or within a name.
+    /// two letters or digits, or within a name, between a number and its unit or before a closing mark; and, in a language
+    /// that breaks between characters, a line whose blanks were widened.
     /// </summary>
     private static IEnumerable<string> BrokenWordFaults()
     {
@@ -690,15 +950,23 @@ public sealed partial class SampleLayoutTests
             if (!node.SceneObject.IsActive || !IsSeen(node) || node.text is not { show_text: true } text || string.IsNullOrEmpty(text._text))
                 continue;
 
-            text.Wrapper.DebugGetInfos(out var lines, out _, out _);
+            text.Wrapper.DebugGetInfos(out var lines, out _, out float[]? adds);
             string used = text.Wrapper.UsedText.Replace('\u00a0', ' ');
             for (int i = 1; i < lines.Count; i++)
             {
                 int start = lines[i].char_start;
                 if (start <= 0 || start >= used.Length)
                     continue;
+                string place = $"\"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\"";
                 if (char.IsAsciiLetterOrDigit(used[start - 1]) && char.IsAsciiLetterOrDigit(used[start]))
-                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at \"{used[Math.Max(0, start - 8)..start]}|{used[start..Math.Min(used.Length, start + 8)]}\".";
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a word at {place}.";
+                if (BreaksOffANumbersUnitOrAClosingMark(used, start))
+                    yield return $"{PathOf(node)} \"{text._text}\" breaks a number from its unit, or a closing mark from its word, at {place}.";
+                // A line broken between two characters, as Chinese is, fills its width only by chance: blanks widened to
+                // fill it open a gap.
+                var (first, last) = (lines[i - 1].char_start, start - 1);
+                if (!TextWrapper2.WrapBySpace && !text._is_rich && used[last] != ' ' && adds is not null && adds[last] - adds[first] > 1)
+                    yield return $"{PathOf(node)} \"{text._text}\" widens its blanks by {adds[last] - adds[first]:F0} px in a line broken at {place}.";
                 foreach (string name in names)
                 {
                     for (int at = used.IndexOf(name, StringComparison.Ordinal); at >= 0; at = used.IndexOf(name, at + 1, StringComparison.Ordinal))
@@ -709,6 +977,29 @@ public sealed partial class SampleLayoutTests
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a line that begins at <paramref name="start"/> begins with a mark that closes what stands before it, or with
+    /// the unit of a number that ends the line before, with or without a blank between them.
+    /// </summary>
+    private static bool BreaksOffANumbersUnitOrAClosingMark(string used, int start)
+    {
+        char head = used[start];
+        if (char.IsPunctuation(head) && char.GetUnicodeCategory(head) is not (UnicodeCategory.OpenPunctuation or UnicodeCategory.InitialQuotePunctuation))
+            return used[start - 1] is not ('\n' or '\r');
+
+        int before = start - 1;
+        while (before > 0 && used[before] == ' ')
+            before--;
+        if (!char.IsDigit(used[before]) || char.IsDigit(head) || head == ' ')
+            return false;
+
+        // A word of letters is a unit if it is as short as "s" or "px"; a longer one is a word of its own.
+        int letters = 0;
+        while (start + letters < used.Length && char.IsAsciiLetter(used[start + letters]))
+            letters++;
+        return letters <= 3;
     }
 
     /// <summary>
@@ -849,8 +1140,8 @@ public sealed partial class SampleLayoutTests
                 // The size that the text was last laid out at, which is smaller than its own where it shrinks to fit.
                 int units = text.Wrapper.UsedFontSize > 0 ? text.Wrapper.UsedFontSize : text._size;
                 float pixels = node.rt.Rect.Height > 0 ? units * place.Height / node.rt.Rect.Height : 0;
-                if (MathF.Round(pixels, 1) < SmallestTextPixels)
-                    yield return $"{PathOf(node)} \"{text._text}\" is {pixels:F1} px high.";
+                foreach (string small in SmallLetterFaults(node, place))
+                    yield return $"{PathOf(node)} \"{text._text}\" {small}.";
 
                 if (Unclipped(node, place) is { Width: > 0, Height: > 0 } seen && !IsInside(view, seen))
                     yield return $"{PathOf(node)} \"{text._text}\" lies at {seen}, outside the window.";
@@ -891,7 +1182,7 @@ public sealed partial class SampleLayoutTests
 
             foreach (UINode node in nodes)
             {
-                if (IsBoxOrButton(node) && !IsMasked(node) && UIUtils.GetScreenRect(node) is { Width: > 0, Height: > 0 } box
+                if (IsBoxOrButton(node) && Unclipped(node, UIUtils.GetScreenRect(node)) is { Width: > 0, Height: > 0 } box
                     && !IsInside(view, box))
                     yield return $"{PathOf(node)} at {box} is cut by the edge of the window.";
             }
@@ -940,14 +1231,12 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// The box drawn around a node's content: the nearest node above it with a nine-sliced picture, if any. Within a mask,
-    /// as the content of a scroll view is, what lies past the mask is cut off and not the frame's concern.
+    /// as the content of a scroll view is, the node is weighed as far as the mask shows it.
     /// </summary>
     private static UINode? FrameOf(UINode node)
     {
         for (UINode? above = node._parent; above != null; above = above._parent)
         {
-            if (above._mask != null)
-                return null;
             if (above.img is { _type: Image.DrawType.Scale9 or Image.DrawType.Scale9_Repeat } && above.SceneObject.IsActive
                 && above.rt.Rect.Height >= SmallestFrameUnits)
                 return above;
@@ -965,7 +1254,7 @@ public sealed partial class SampleLayoutTests
     {
         // On the screen y grows downwards.
         const float Rounding = 1;
-        Rect place = UIUtils.GetScreenRect(node), box = UIUtils.GetScreenRect(frame);
+        Rect place = Unclipped(node, UIUtils.GetScreenRect(node)), box = UIUtils.GetScreenRect(frame);
         if (place.Width <= 0 || place.Height <= 0)
             return null;
 
@@ -1007,17 +1296,6 @@ public sealed partial class SampleLayoutTests
         return null;
     }
 
-    private static bool IsMasked(UINode node)
-    {
-        for (UINode? above = node._parent; above != null; above = above._parent)
-        {
-            if (above._mask != null)
-                return true;
-        }
-
-        return false;
-    }
-
     private static bool IsPartOfButton(UINode node, UINode frame) => ButtonOf(node, frame) != null;
 
     private static UINode? ButtonOf(UINode node, UINode frame)
@@ -1041,6 +1319,88 @@ public sealed partial class SampleLayoutTests
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A text whose capitals and figures, or whose Chinese characters, are drawn too few rows high: measured on the glyphs that
+    /// it draws, by the rows of their coverage in the font's texture that are at least half covered, at their size on screen.
+    /// </summary>
+    private static IEnumerable<string> SmallLetterFaults(UINode node, Rect place)
+    {
+        var (capitals, ideographs) = DrawnLetterRows(node, place);
+        if (capitals is { } rows && MathF.Round(rows, 1) < SmallestCapitalRows)
+            yield return $"draws its capitals and figures {rows:F1} px high";
+        if (ideographs is { } tallest && MathF.Round(tallest, 1) < SmallestIdeographRows)
+            yield return $"draws its Chinese characters {tallest:F1} px high";
+    }
+
+    /// <summary>The drawn height, in screen pixels, of a text's tallest capital or figure and of its tallest Chinese character.</summary>
+    private static (float? Capitals, float? Ideographs) DrawnLetterRows(UINode node, Rect place)
+    {
+        Text text = node.text!;
+        text.Wrapper.DebugGetInfos(out _, out var chars, out _);
+        string used = text.Wrapper.UsedText;
+        List<char> glyphs = [];
+        for (int i = 0; i < Math.Min(used.Length, chars.Count); i++)
+        {
+            if (!chars[i].IsMarkup && TextWrapper2.HasVertData(used[i]))
+                glyphs.Add(used[i]);
+        }
+
+        // An outline draws the same glyphs again underneath, so each copy holds one quad per glyph in order.
+        CanvasVertex[] vertices = node.cr.Vertices.ToArray();
+        int quads = vertices.Length / 4;
+        if (text._font == null || glyphs.Count == 0 || quads % glyphs.Count != 0 || node.rt.Rect.Height <= 0)
+            return (null, null);
+
+        Texture2D atlas = text._font.Texture;
+        float pixelsPerUnit = place.Height / node.rt.Rect.Height;
+        float? capitals = null, ideographs = null;
+        for (int i = 0; i < quads; i++)
+        {
+            char glyph = glyphs[i % glyphs.Count];
+            bool capital = glyph is >= 'A' and <= 'Z' or >= '0' and <= '9', ideograph = glyph is >= '\u4e00' and <= '\u9fff';
+            if (!(capital || ideograph))
+                continue;
+
+            var corners = vertices.AsSpan(4 * i, 4);
+            var (uvMin, uvMax) = (corners[0].Uv, corners[0].Uv);
+            var (top, bottom) = (corners[0].Position.Y, corners[0].Position.Y);
+            foreach (CanvasVertex corner in corners)
+            {
+                (uvMin, uvMax) = (Vector2.Min(uvMin, corner.Uv), Vector2.Max(uvMax, corner.Uv));
+                (top, bottom) = (MathF.Max(top, corner.Position.Y), MathF.Min(bottom, corner.Position.Y));
+            }
+
+            var texels = new RectInt(
+                (int)MathF.Round(uvMin.X * atlas.Width), (int)MathF.Round(uvMin.Y * atlas.Height),
+                (int)MathF.Round((uvMax.X - uvMin.X) * atlas.Width), (int)MathF.Round((uvMax.Y - uvMin.Y) * atlas.Height));
+            if (texels.Height <= 0)
+                continue;
+
+            // The glyph's texels are stretched over its quad on screen.
+            float rows = HalfCoveredRows(atlas, texels) * (top - bottom) * pixelsPerUnit / texels.Height;
+            if (capital)
+                capitals = MathF.Max(capitals ?? 0, rows);
+            else
+                ideographs = MathF.Max(ideographs ?? 0, rows);
+        }
+
+        return (capitals, ideographs);
+    }
+
+    private static int HalfCoveredRows(Texture2D atlas, RectInt texels)
+    {
+        const byte halfCovered = 128;
+        ReadOnlySpan<byte> coverage = atlas.GetRawPixels();
+        int rows = 0;
+        for (int y = texels.Y; y < texels.Y + texels.Height; y++)
+        {
+            if (coverage.Slice(y * atlas.Width + texels.X, texels.Width).IndexOfAnyInRange(halfCovered, byte.MaxValue) >= 0)
+                rows++;
+        }
+
+        return rows;
     }
 
     /// <summary>Where a text's glyphs are drawn on the screen: the span of their quads, placed as its node is.</summary>

@@ -27,7 +27,8 @@ public sealed partial class ErrorBoxTextTests
         List<string> faults = [];
         foreach (var (message, button, isChinese) in Refusals())
         {
-            using var picture = ErrorPicture.Draw("Vexa", message, button, ErrorPicture.WidestOn(width));
+            // As the window draws it on a display of this width, so that the width tested is the one that it asks for.
+            using ErrorPicture picture = ErrorWindow.PictureFor("Vexa", message, button, width);
             string name = message[..Math.Min(40, message.Length)];
             if (picture.Width > width || picture.Height > height)
                 faults.Add($"\"{name}...\" is a box of {picture.Width}x{picture.Height}, larger than the screen.");

@@ -13,6 +13,9 @@ public sealed class TextLayoutTests : IDisposable
 
     [Theory]
     [InlineData("en", "dragon island battle", "dragon isl", "dragon |island |battle")]
+    [InlineData("en", "Ready every 1.2 s.", "Ready every 1.2", "Ready every |1.2 s.")]
+    [InlineData("en", "I have 5 dragons", "I have 5 dra", "I have 5 |dragons")]
+    [InlineData("en", "ab 1.2345", "ab 1.23", "ab |1.2345")]
     [InlineData("cn", "dragon island", "dragon isl", "dragon isl|and")]
     [InlineData("cn", "巨龙飞过海岛。战斗", "巨龙飞过海岛", "巨龙飞过海|岛。战斗")]
     [InlineData("cn", "巨龙飞过《海岛》", "巨龙飞过", "巨龙飞过|《海岛》")]
@@ -22,12 +25,33 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData("cn", "文件：/data/assets/ui_login.ab", "文件：/data/assets/ui_lo", "文件：/data/assets/|ui_login.ab")]
     [InlineData("en", "/data/assets/ui_login.ab", "/data/assets/ui_lo", "/data/assets/|ui_login.ab")]
     [InlineData("cn", "龙  岛\r\n\n海", "", "龙  |岛||海")]
+    [InlineData("cn", "火球。冷却 1.2 秒。", "火球。冷却 1.2", "火球。冷却 |1.2 秒。")]
+    [InlineData("cn", "冷却5秒。", "冷却5", "冷却|5秒。")]
+    [InlineData("cn", "长度 12.5", "长度 12.", "长度 |12.5")]
     public void Lines_break_by_the_rules_of_the_language(string language, string text, string fitting, string lines)
     {
         UIUtils.SetTextWrap(language);
         float width = Show(fitting, 1000, 100).GetBestSize(0) + 2;
 
         Assert.Equal(lines, string.Join('|', LinesOf(Show(text, width, 100))));
+    }
+
+    /// <summary>
+    /// A rich line holds all that fits, and no more, before it breaks: the Chinese news ended its first line after its coloured
+    /// island's name, with room for more, since the closing tag's slash was taken for a folder's; and an English stop that
+    /// ran past the edge stayed on its line, with the blank after it beginning the next.
+    /// </summary>
+    [Theory]
+    [InlineData("cn", "欢迎你，骑手！你的<color=#a85400><b>第一条龙</b></color>已经破壳，正在<color=#1d7580>余烬岛</color>等你。选择一个服务器，起飞吧。",
+        "欢迎你，骑手！你的第一条龙已经破壳，正在余烬岛等你。", "欢迎你，骑手！你的第一条龙已经破壳，正在余烬岛等你。|选择一个服务器，起飞吧。")]
+    [InlineData("en", "Welcome, rider! It is waiting on <color=#1d7580>Ember\u00a0Isle</color>. Pick a server.",
+        "Welcome, rider! It is waiting on Ember\u00a0Isle", "Welcome, rider! It is waiting on |Ember\u00a0Isle. Pick a server.")]
+    public void A_rich_line_breaks_only_where_it_is_full(string language, string rich, string fitting, string lines)
+    {
+        UIUtils.SetTextWrap(language);
+        float width = Show(fitting, 1000, 100).GetBestSize(0) + 2;
+
+        Assert.Equal(lines, string.Join('|', ShownLinesOf(Show(rich, width, 200, """ "is_rich": true """))));
     }
 
     [Fact]
@@ -42,6 +66,18 @@ public sealed class TextLayoutTests : IDisposable
         Assert.InRange(Quad.Of(Show("a b c extraordinarily", 160, 100).Owner)[2].Area.XMax, -50, -30);
     }
 
+    [Fact]
+    public void A_line_broken_between_two_characters_keeps_its_spaces_as_they_are()
+    {
+        UIUtils.SetTextWrap("cn");
+        float width = Show("龙 龙 龙龙", 1000, 100, size: 40).GetBestSize(0) + 30;
+        Text text = Show("龙 龙 龙龙龙", width, 200, size: 40);
+        Assert.Equal(["龙 龙 龙龙", "龙"], LinesOf(text));
+
+        TextWrapper2.StretchSpace = false;
+        Assert.Equal(Quad.Of(Show("龙 龙 龙龙龙", width, 200, size: 40).Owner)[3], Quad.Of(text.Owner)[3]);
+    }
+
     [Theory]
     [InlineData("龙\n龙", 200)]
     [InlineData("龙龙", 40)]
@@ -54,6 +90,24 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(
             [(width / 2 - 5, -93f + 2 * line), (width / 2 - 5, -93f)], lines.Select(l => (l.AlignRight, l.AlignBottom)));
         Assert.Equal(3 * line + 14, text.GetBestSize(1));
+    }
+
+    /// <summary>
+    /// The least size holds for what the player sees: glyphs set finer than the screen, as the lower qualities set them, are
+    /// drawn smaller, and a text held to 10 px drew its capitals about 7 px high.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(10f / 7)]
+    [InlineData(20f / 17)]
+    public void The_smallest_text_draws_its_capitals_high_enough_to_read_at_any_font_scale(float fontScale)
+    {
+        Text.FontScale = fontScale;
+        Text text = Show("Ready 12", 200, 50, size: 4);
+
+        text.GetBestSize(0);
+        float drawn = Font.BuiltIn.CapHeight((int)MathF.Round(text.Wrapper.UsedFontSize * text.Wrapper.Unit2pixel)) / fontScale;
+        Assert.InRange(drawn, TextWrapper2.SMALLEST_CAP_PIXELS, TextWrapper2.SMALLEST_CAP_PIXELS + 1);
     }
 
     [Theory]
@@ -207,6 +261,15 @@ public sealed class TextLayoutTests : IDisposable
     {
         text.Wrapper.DebugGetInfos(out var lines, out _, out _);
         return lines.Select(line => text.Wrapper.UsedText[line.char_start..line.char_end]);
+    }
+
+    /// <summary>Each line as the player reads it, without the markup that it begins or ends with.</summary>
+    private static IEnumerable<string> ShownLinesOf(Text text)
+    {
+        text.Wrapper.DebugGetInfos(out var lines, out var characters, out _);
+        string used = text.Wrapper.UsedText;
+        return lines.Select(line => string.Concat(
+            Enumerable.Range(line.char_start, line.char_end - line.char_start).Where(i => !characters[i].IsMarkup).Select(i => used[i])));
     }
 
     private Text Show(string content, float width, float height, string fields = "", int size = 20) => _art.Open(_ui, $$"""

@@ -12,7 +12,7 @@ local NEARLY_ROUND = 0.99
 
 -- A plate is this many units high, and its arrow reaches this far above it; plates that would overlap stand one above the
 -- other, this far apart.
-local PLATE_HEIGHT, ARROW_REACH, PLATE_GAP = 76, 94, 4
+local PLATE_HEIGHT, ARROW_REACH, PLATE_GAP = 76, 98, 4
 
 -- The hint at the bottom meets the skill buttons at the right on a screen narrower than this, and then goes above them.
 local HINT_BESIDE_BUTTONS, HINT_ABOVE_BUTTONS = 1660, 360

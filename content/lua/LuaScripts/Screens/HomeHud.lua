@@ -2,9 +2,15 @@
 
 local Async = require "Async"
 local DragonPanel = require "Screens.DragonPanel"
+local Fit = require "Screens.Fit"
 local Settings = require "Screens.Settings"
 
 local ui = CS.mygui
+
+-- On a screen narrower than this many units the overlay's figures, which a tester may turn on, reach the middle of the top
+-- row, where the island's name stands; there the name goes below them.
+local NARROW = 1400
+local PLACE_BELOW_FIGURES = -96
 
 local HomeHud = { __className = "HomeHud" }
 HomeHud.__index = HomeHud
@@ -19,6 +25,7 @@ end
 
 --- Tells once that home is on the screen: the controls are its last part, and the loading screen goes as they come.
 function HomeHud:OnShow()
+    self.stopLifting = self.stopLifting or Fit.liftBelow(self._panel, "place", NARROW, PLACE_BELOW_FIGURES)
     if self.hasAnnounced then
         return
     end
@@ -28,6 +35,13 @@ function HomeHud:OnShow()
         Async.nextFrame()
         CS.MM.sdk:TDEvent("sample_home_shown")
     end)
+end
+
+function HomeHud:OnHide()
+    if self.stopLifting then
+        self.stopLifting()
+        self.stopLifting = nil
+    end
 end
 
 function HomeHud:OnCSharpClick(id)

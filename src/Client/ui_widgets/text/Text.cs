@@ -159,6 +159,23 @@ public sealed partial class Text : Graphic
 
     public override string? GetInnerId() => _last_hit_link_id;
 
+    /// <summary>
+    /// Screen pixels per unit of the text as it is drawn: the canvas's, times any scale that the nodes between them set, as a
+    /// frame shrunk to fit a narrow window has.
+    /// </summary>
+    public float DrawnPixelsPerUnit
+    {
+        get
+        {
+            var canvas = Node != null ? Node.firstCanvas : null;
+            if (canvas == null)
+                return pixelsPerUnit;
+
+            float own = Owner.Transform.LossyScale.Y, root = canvas.Transform.LossyScale.Y;
+            return root > 0 && own > 0 ? pixelsPerUnit * own / root : pixelsPerUnit;
+        }
+    }
+
     public TextSettings GetGenerationSettings() => new()
     {
         Font = _font,

@@ -14,11 +14,23 @@ public sealed partial class TextWrapper2
     private const int MinRoomToGrow = 2;
 
     /// <summary>
-    /// The least size, in units, which holds in pixels too: where the canvas scales the design down, as a narrow window's
-    /// does, a text is drawn no smaller than <see cref="MIN_FONT_SIZE"/> pixels, below which a player can no longer read it.
+    /// The least size, in units, which holds on screen too: where the canvas scales the design down, as a narrow window's
+    /// does, a text's capitals are drawn no lower than <see cref="SMALLEST_CAP_PIXELS"/>, below which a player can no longer
+    /// read it. The glyphs are set at <see cref="Unit2pixel"/> and drawn at the canvas's own scale, which
+    /// <see cref="Text.FontScale"/> makes smaller, and a shrunk frame's smaller still, so the set capitals must be that much
+    /// taller.
     /// </summary>
-    private int MinFontSize => Math.Max(
-        Math.Max(_target._min_font_size, MIN_FONT_SIZE), Maths.CeilToInt(MIN_FONT_SIZE / Math.Max(Unit2pixel, EdgeTolerance) - HeightNoise));
+    private int MinFontSize
+    {
+        get
+        {
+            float set_per_unit = Math.Max(Unit2pixel, EdgeTolerance);
+            float drawn = _target.DrawnPixelsPerUnit, drawn_per_set = drawn > 0 ? drawn / set_per_unit : 1;
+            int set_rows = Maths.CeilToInt(SMALLEST_CAP_PIXELS / drawn_per_set - HeightNoise);
+            int set_pixels = (_sett.Font != null ? _sett.Font : Font.BuiltIn).SizeForCapHeight(set_rows);
+            return Math.Max(Math.Max(_target._min_font_size, MIN_FONT_SIZE), Maths.CeilToInt(set_pixels / set_per_unit - HeightNoise));
+        }
+    }
 
     private Span<MyLineInfo> WrappedLines => CollectionsMarshal.AsSpan(_line_list_wrap);
 
@@ -54,7 +66,7 @@ public sealed partial class TextWrapper2
 
     private void ShrinkToFit()
     {
-        while (IsHeightOver() && _used_font_size > MinFontSize + BestFitStep)
+        while (IsHeightOver() && _used_font_size > _floor_size + BestFitStep)
         {
             if (!LayOutAgain(_used_text, _used_font_size - BestFitStep, cut: 0))
                 return;

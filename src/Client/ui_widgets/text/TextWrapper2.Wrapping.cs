@@ -84,7 +84,9 @@ public sealed partial class TextWrapper2
             return null;
 
         (line.char_end, line.top_y, line.width, line.height) = (split, head.Top, head.Width, head.Height);
-        if (StretchSpace && head.Count > 0)
+        // A line broken between two characters, as Chinese is, ends wherever the width does: widening its few blanks would
+        // only open a gap in it, such as the one before a number.
+        if (StretchSpace && WrapBySpace && head.Count > 0)
             StretchSpaces(line, ref stretches);
 
         return s_line_pool.Get().Set(split, end, CharList[split].X, tail.Top, tail.Width, tail.Height, line.has_adds);
@@ -118,12 +120,11 @@ public sealed partial class TextWrapper2
             if (IsSpace(ch))
             {
                 s_spaces.Add(i);
-                last_gap = i;
+                if (!IsBeforeAUnit(i))
+                    last_gap = i;
                 continue;
             }
 
-            if (WrapBySpace && IsLineEndPunc(ch))
-                last_gap = i;
             if (first_visible < 0)
                 first_visible = i;
 
@@ -134,6 +135,10 @@ public sealed partial class TextWrapper2
                     : BreakBefore(i, first_visible);
             }
 
+            // A stop is a gap after it only where it fits: one that runs past the edge goes down with its word, and the
+            // next line does not begin with the blank after it.
+            if (WrapBySpace && IsLineEndPunc(ch) && !IsInANumber(i))
+                last_gap = i;
             any_fits = true;
         }
 
@@ -167,7 +172,7 @@ public sealed partial class TextWrapper2
 
             int before = LastShownBefore(i, first_visible);
             char prev = _used_text[before];
-            if (!CanLineHead(_used_text[i], prev))
+            if (!(WrapBySpace ? CanLineHead(_used_text[i], prev) : CanLineHeadBetweenCharacters(i, before, first_visible)))
                 continue;
             if (prev is '/' or '\\' || !IsInPath(i))
                 return before;
@@ -177,6 +182,59 @@ public sealed partial class TextWrapper2
 
         return in_path >= 0 ? in_path : LastShownBefore(overflow, first_visible);
     }
+
+    /// <summary>
+    /// Whether a line may begin at <paramref name="at"/> in a language that breaks between any two characters, after the
+    /// shown character <paramref name="before"/>. Besides the marks that never begin a line, a number keeps its fraction and
+    /// the unit after it, with or without a blank between them, as "1.2 秒" does; and a line begins after blanks, not with one.
+    /// </summary>
+    private bool CanLineHeadBetweenCharacters(int at, int before, int floor)
+    {
+        char ch = _used_text[at];
+        if (IsSpace(ch) || !CanLineHead(ch, _used_text[before]))
+            return false;
+        if (!ProtectDigit || char.IsPunctuation(ch))
+            return true;
+
+        if (char.IsDigit(ch))
+            return _used_text[before] is not ('.' or ',') || before <= floor || !char.IsDigit(_used_text[LastShownBefore(before, floor)]);
+
+        int word = before;
+        while (word > floor && IsSpace(_used_text[word]))
+            word = LastShownBefore(word, floor);
+        return !char.IsDigit(_used_text[word]);
+    }
+
+    /// <summary>Most letters that a unit after a number has, as "s", "ms" and "px" do.</summary>
+    private const int LongestUnit = 3;
+
+    /// <summary>Whether a blank stands between a number and its unit, as in "1.2 s.", where a line must not break.</summary>
+    private bool IsBeforeAUnit(int space)
+    {
+        if (!ProtectDigit)
+            return false;
+
+        int before = space - 1;
+        while (before >= 0 && (IsMarkup(before) || IsSpace(_used_text[before])))
+            before--;
+        if (before < 0 || !char.IsDigit(_used_text[before]))
+            return false;
+
+        int after = space + 1, letters = 0;
+        while (after < _used_text.Length && (IsMarkup(after) || IsSpace(_used_text[after])))
+            after++;
+        for (; after < _used_text.Length && (IsMarkup(after) || char.IsLetter(_used_text[after])); after++)
+        {
+            if (!IsMarkup(after))
+                letters++;
+        }
+
+        return letters is > 0 and <= LongestUnit && (after == _used_text.Length || !char.IsDigit(_used_text[after]));
+    }
+
+    /// <summary>Whether a point or a comma is one of a number's, between two of its digits.</summary>
+    private bool IsInANumber(int at) =>
+        at > 0 && at + 1 < _used_text.Length && char.IsDigit(_used_text[at - 1]) && char.IsDigit(_used_text[at + 1]);
 
     /// <summary>Whether the character follows a separator of folders in the same word, with no blank between them.</summary>
     private bool IsInPath(int at)

@@ -9,7 +9,15 @@ namespace fast_ui;
 /// </summary>
 public sealed partial class TextWrapper2(Text target)
 {
+    /// <summary>The least size of any text, in units; best fit shrinks none below it.</summary>
     public const int MIN_FONT_SIZE = 10;
+
+    /// <summary>
+    /// The height, in pixels on screen, at which the smallest text's capitals are drawn: below it a player on a phone's
+    /// screen no longer reads a word at a glance. How large a size that takes depends on the font and on how much finer than
+    /// the screen the glyphs are set.
+    /// </summary>
+    public const int SMALLEST_CAP_PIXELS = 8;
 
     private const float EdgeTolerance = 0.001f;
 
@@ -25,6 +33,8 @@ public sealed partial class TextWrapper2(Text target)
     private RichTextInfo? _rt_info;
     private float _rt_time;
     private TextSettings _sett;
+    // The least size, in units, that the text is set at, as MinFontSize last found it.
+    private int _floor_size;
     private TextSizeMode _size_mode;
     private int _wrap_size;
     private float _line_spacing;
@@ -131,7 +141,7 @@ public sealed partial class TextWrapper2(Text target)
         if (_state >= want)
             return;
 
-        if (_state == BuildState.None && !Populate(_text, Math.Max(_sett.FontSize, MinFontSize), cut: 0))
+        if (_state == BuildState.None && !Populate(_text, Math.Max(_sett.FontSize, _floor_size), cut: 0))
             return;
 
         if (want >= BuildState.Wrap && _state < BuildState.Wrap)
@@ -151,7 +161,7 @@ public sealed partial class TextWrapper2(Text target)
     private void CheckParams()
     {
         var settings = _target.GetGenerationSettings();
-        bool glyphsChanged = CheckText() | CheckGlyphSettings(settings);
+        bool glyphsChanged = CheckText() | CheckGlyphSettings(settings) | Update(ref _floor_size, MinFontSize);
 
         bool wraps = _target._horz != HorizontalWrapMode.Overflow;
         bool bounded = wraps && _target._vert != VerticalWrapMode.Overflow;

@@ -10,7 +10,9 @@ internal static class DefaultSkin
 
     private static readonly Color s_text = new(0.92f, 0.93f, 0.95f);
     private static readonly Color s_outline = new(0.42f, 0.45f, 0.52f);
-    private static readonly Color s_accent = new(0.20f, 0.47f, 0.82f);
+    // Dark enough that the light text on a chosen button stands out from it at 4.5:1, as small text must; at 0.20, 0.47,
+    // 0.82 the chosen tab of the GM window read at 3.8:1.
+    private static readonly Color s_accent = new(0.16f, 0.40f, 0.72f);
     private static readonly Color s_well = new(0.06f, 0.07f, 0.09f, 0.92f);
     private static readonly EdgeOffsets s_margin = new(2, 2, 2, 2);
 

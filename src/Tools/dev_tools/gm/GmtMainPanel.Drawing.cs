@@ -7,37 +7,32 @@ namespace gmt;
 public sealed partial class GmtMainPanel
 {
     private const float ScrollbarWidth = 50;
-    private const float ServerLineX = 200;
 
-    private static readonly Vector2 s_shadowOffset = new(2, 2);
-    private static readonly Color s_shadow = new(0, 0, 0, 0.85f);
-
-    private static int s_ver_fs = -1;
-    private static Rect s_ver_rc;
     private static string? s_ver_text;
     private static (int Id, string? Key) s_name_key;
-
+    private static (int Id, long? Pid, string? Name) s_ver_of;
 
     private static GuiOptions ToolbarOptions => new() { ExpandWidth = false, Height = GmtLogicBase.ToolbarHeight };
 
     /// <summary>
-    /// Names the server and the player along the bottom of the screen, so that screenshots carry them; not while the
-    /// developer menu or the start's status line, which lie along the bottom, are open, whose words it would be drawn over.
+    /// Names the server and the player in a row of the window's bar, so that screenshots carry them. The row stands on the
+    /// window's own backdrop: laid along the bottom of the screen, the line lay over whatever the game put there, as the
+    /// battle's skill names in a narrow window.
     /// </summary>
     public static void DrawExtraInfo()
     {
-        if (BaseApp.server_region is not { } server || GCheatManager.menuVisible || imgui.UIPanel.Find<StatusPanel>() != null)
+        if (BaseApp.server_region is not { } server)
             return;
 
-        string text = string.Create(CultureInfo.InvariantCulture, $"{NameOf(server)} {BaseApp.server_proxy?.pid}");
-        GuiStyle style = Gui.Skin.Label;
-        if (style.FontSize != s_ver_fs || text != s_ver_text)
+        long? pid = BaseApp.server_proxy?.pid;
+        string? name = NameOf(server);
+        if (s_ver_text is null || s_ver_of != (server.server_id, pid, name))
         {
-            Vector2 size = style.Measure(text);
-            (s_ver_fs, s_ver_text, s_ver_rc) = (style.FontSize, text, new Rect(new Vector2(ServerLineX, Screen.Height - size.Y), size));
+            s_ver_of = (server.server_id, pid, name);
+            s_ver_text = string.Create(CultureInfo.InvariantCulture, $"{name} {pid}");
         }
 
-        DrawWithShadow(s_ver_rc, text, style);
+        GuiLayout.Label(s_ver_text, Gui.Skin.Label, new GuiOptions { ExpandWidth = false });
     }
 
     /// <summary>
@@ -51,16 +46,6 @@ public sealed partial class GmtMainPanel
         return Lang.Contains(s_name_key.Key) ? Lang.GetString(s_name_key.Key) : server.title;
     }
 
-    // White letters over the pale sand of the island would be lost without a dark edge of their own.
-    private static void DrawWithShadow(Rect rect, string text, GuiStyle style)
-    {
-        Color tint = Gui.Color;
-        Gui.Color = s_shadow;
-        Gui.Label(new Rect(rect.Position + s_shadowOffset, rect.Size), text, style);
-        Gui.Color = tint;
-        Gui.Label(rect, text, style);
-    }
-
     /// <summary>Draws one GUI event. A tab that fails is deselected, so that it does not fail again in every frame.</summary>
     [Script]
     public void OnGUI()
@@ -69,7 +54,6 @@ public sealed partial class GmtMainPanel
         try
         {
             OnGUI2();
-            DrawExtraInfo();
         }
         catch (Exception e)
         {
@@ -110,6 +94,7 @@ public sealed partial class GmtMainPanel
             DrawFullHeader();
         else
             DrawSmallHeader();
+        DrawExtraInfo();
         GuiLayout.EndVertical();
         Remember(ref _rc_header);
         if (Gui.Event.Kind == GuiEventKind.Repaint)
