@@ -85,12 +85,20 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public void WriteLog(LogEntry entry) => entry.WriteLineTo(entry.IsFailure ? Console.Error : Console.Out);
 
+    /// <summary>
+    /// Opens the page with the desktop's own opener, or, where that cannot be run, with a browser started by itself; false
+    /// when neither is there. An opener that runs and finds no browser is not heard of.
+    /// </summary>
     public bool OpenUrl(Uri address)
     {
         if (SDL_OpenURL(address.AbsoluteUri))
             return true;
 
-        EngineLog.Warning($"{address} could not be opened: {SDL_GetError()}");
+        string reason = SDL_GetError() ?? "";
+        if (BrowserStarter.IsNeeded && BrowserStarter.TryStart(address, BrowserStarter.Commands(BrowserStarter.Listed)))
+            return true;
+
+        EngineLog.Warning($"{address} could not be opened: {reason}; nor could a browser be started by itself.");
         return false;
     }
 

@@ -39,7 +39,8 @@ public sealed class SampleToolsTests
         TapTab(3);
         engine.Step();
         engine.SavePicture("gm_lua_sample");
-        Vector2 gizmoToggle = GuiScript.At(40, 143);
+        Rect gizmos = Gui.DrawnTexts.First(text => text.Text == LocalLang.GetLang("gm_sample_gizmos")).Area;
+        Vector2 gizmoToggle = GuiScript.At(gizmos.Center.X, gizmos.Center.Y);
         var events = new UIEventLog();
         SimpleAlert.Show("A panel that covers the screen");
         game.WaitForPanel<SimpleAlert>();

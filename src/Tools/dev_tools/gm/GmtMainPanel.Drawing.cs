@@ -90,10 +90,13 @@ public sealed partial class GmtMainPanel
         BeginCheck();
         GuiLayout.BeginVertical(DevStyles.Backdrop(padded: false), new GuiOptions { ExpandWidth = false, ExpandHeight = false });
         GuiLayout.BeginVertical();
+        GuiLayout.BeginVertical();
         if (_size_state == SizeState.MaxSize)
             DrawFullHeader();
         else
             DrawSmallHeader();
+        GuiLayout.EndVertical();
+        Remember(ref _rc_buttons);
         DrawExtraInfo();
         GuiLayout.EndVertical();
         Remember(ref _rc_header);
@@ -141,9 +144,10 @@ public sealed partial class GmtMainPanel
         GuiLayout.EndScrollView();
         Remember(ref _rc_view);
 
-        // The whole window, its header included, takes half the screen's height, so that the console, which takes more,
-        // hides it whole when it lies over it, and no strip of its last row shows under the console's edge.
+        // The view and the header's buttons take half the screen's height, and the server's row a line more, so that the
+        // console, which takes more, hides the whole window when it lies over it, and no strip of its last row shows under
+        // the console's edge. The row takes nothing from the view: a view shorter by it made the tabs' pages scroll.
         Vector2 half = GmtLogicBase.HalfScreen;
-        logic.view_size = new Vector2(half.X, MathF.Max(half.Y - _rc_header.Height, half.Y / 2));
+        logic.view_size = new Vector2(half.X, MathF.Max(half.Y - _rc_buttons.Height, half.Y / 2));
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class GmtMainPanel : IBackKeyWindow
     /// <summary>Where the header and the view were at the last repaint.</summary>
     [Script] public Rect _rc_header, _rc_view;
 
+    /// <summary>Where the header's rows of buttons were at the last repaint: the header less the server's row.</summary>
+    private Rect _rc_buttons;
+
     private readonly List<GmtLogicBase> _logicList = [];
     private GmtLogicBase? _currentLogic;
     private bool _visible;
