@@ -179,6 +179,8 @@ public sealed partial class CacheLoader
 
         _loaded_size = _loading_size + _saved_size;
         _shown_most = Math.Min(Shown, WholeSize);
+        if (_received_by_done + receiving > _received_size)
+            _last_received_time = AppTime.unscaledTime;
         _received_size = _received_by_done + receiving;
     }
 

@@ -216,6 +216,7 @@ public sealed partial class BaseLoaderControl : Control
         MM.sdk.AttributionEvent("af_10_update_common_res_begin");
         yield return Task.Call(UpdateRes(App.remote_vi_share, skip_prefix: null));
         EngineLog.Info("UpdateRes Finish");
+        HideStandingAlert();
         MM.sdk.AttributionEvent("af_10_update_common_res");
 
         yield return Task.Call(InstallPackagedFiles());
