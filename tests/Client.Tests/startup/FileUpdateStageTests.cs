@@ -54,8 +54,8 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        // A file that did not come, or a list that came corrupt, is the server's doing, told by a warning; a list cut short
-        // is only told.
+        // A file or a list that did not come whole, or that came corrupt, is the server's doing, told by a warning, the cut
+        // one's by what the server did.
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
@@ -65,6 +65,8 @@ public sealed class FileUpdateStageTests : IDisposable
             LocalLang.GetLang(alertText, brokenPath == "extra/" ? "extra/some.bytes" : "", LocalLang.GetLang("stat_answer_cut_short")),
             alert.txt_desc);
         Assert.False(App.luaInited);
+        if (!isCorrupt)
+            Assert.Single(_game.Engine.Warnings, warning => warning.Contains("ended its answer early", StringComparison.Ordinal));
 
         _game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         _game.Servers.Web.Faults.Clear();
