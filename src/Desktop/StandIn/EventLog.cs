@@ -108,9 +108,10 @@ public sealed class EventLog(string dataFolder)
             if (file != null && end >= 0)
                 Cut(file, end);
 
-            // Only a warning, because every error becomes another event.
+            // Only a warning, because every error becomes another event. A full disk, or a folder that takes nothing, is told
+            // once with the game's own files that it fails, as the one cause that it is.
             if (!_hasFailed)
-                EngineLog.Warning($"Events cannot be recorded: {exception.Message}");
+                Warn($"Events cannot be recorded: {exception.Message}", exception);
 
             _hasFailed = true;
         }
@@ -118,6 +119,14 @@ public sealed class EventLog(string dataFolder)
         {
             file?.Dispose();
         }
+    }
+
+    private void Warn(string line, Exception exception)
+    {
+        if (standard.StorageProblem.OfOutside(exception, dataFolder) is { } problem)
+            standard.OutsideFaultLog.WarnStorage(problem, line);
+        else
+            EngineLog.Warning(line);
     }
 
     /// <summary>

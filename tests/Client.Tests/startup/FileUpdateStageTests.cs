@@ -54,8 +54,8 @@ public sealed class FileUpdateStageTests : IDisposable
     [InlineData("extra/", true, false, "stat_files_refused")]
     public void AFailedUpdateIsRetriedOnceByTheButtonOrByItself(string brokenPath, bool isCorrupt, bool pressesButton, string alertText)
     {
-        // A file that did not come, or a list that came corrupt, is the server's doing, told by a warning; a list cut short
-        // is only told.
+        // A file or a list that did not come whole, or that came corrupt, is the server's doing, told by a warning, the cut
+        // one's by what the server did.
         _game.Publish("extra/some.bytes", 100_000);
         _game.Servers.Web.Faults.Add(brokenPath, isCorrupt ? new Fault.Corrupt() : new Fault.Cut(AfterBytes: 10));
         _game.Engine.FrameSeconds = 0.005;
@@ -65,6 +65,8 @@ public sealed class FileUpdateStageTests : IDisposable
             LocalLang.GetLang(alertText, brokenPath == "extra/" ? "extra/some.bytes" : "", LocalLang.GetLang("stat_answer_cut_short")),
             alert.txt_desc);
         Assert.False(App.luaInited);
+        if (!isCorrupt)
+            Assert.Single(_game.Engine.Warnings, warning => warning.Contains("ended its answer early", StringComparison.Ordinal));
 
         _game.Engine.FrameSeconds = TestGame.SlowFrameSeconds;
         _game.Servers.Web.Faults.Clear();
@@ -193,13 +195,16 @@ public sealed class FileUpdateStageTests : IDisposable
     }
 
     /// <remarks>
-    /// The last of the files fails by its server: the bytes that it had brought leave the count, and the retry that follows by
-    /// itself fetches it again from nothing. The bar stands where it was through both, and goes on once the server mends.
+    /// The last of the files fails by its server, in each of the ways that a server can fail a file, and the retry that
+    /// follows by itself fails it again. The bar counts only what is kept: it never shows the bytes of the file that failed,
+    /// though they came, nor goes back, and it goes on once the server mends.
     /// </remarks>
     [Theory]
     [InlineData("closed after half")]
     [InlineData("sent short")]
-    public void AFileThatFailsAndItsRetryNeverTakeTheBarBack(string fault)
+    [InlineData("sent long")]
+    [InlineData("refused")]
+    public void AFileThatFailsAndItsRetryNeitherTakeTheBarBackNorShowTheFile(string fault)
     {
         const int Parts = 8, PartBytes = 64 * 1024;
         for (int i = 0; i < Parts; i++)
@@ -208,6 +213,13 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Servers.Web.Map(last, fault switch
         {
             "sent short" => context => SendWhole(context, new byte[PartBytes - 100]),
+            "sent long" => context => SendWhole(context, new byte[PartBytes + 100]),
+            "refused" => context =>
+            {
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                return System.Threading.Tasks.Task.CompletedTask;
+            }
+            ,
             _ => async context =>
             {
                 // Every try of the file, by each of its ranges, meets the same server.
@@ -220,20 +232,18 @@ public sealed class FileUpdateStageTests : IDisposable
         });
 
         _game.Start();
-        (float highest, float fall, int passes) = (0, 0, 0);
-        bool wasAlerted = false;
+        (float highest, float fall, float total) = (0, 0, 0);
         _game.WaitUntil(() =>
         {
             if (Bar() is { } bar)
                 (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
-            bool isAlerted = UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true };
-            passes += isAlerted && !wasAlerted ? 1 : 0;
-            wasAlerted = isAlerted;
-            return passes == 2;
+            total = UIManager.FindPanel<BigLoadingPanelNew>().OrNull()?.loader?.GetTotal() ?? total;
+            return _game.Events.Count(name => name == "af_10_5_download_fail") == 2;
         });
 
-        Assert.InRange(highest, 0.8f, 1f);
+        Assert.InRange(highest, 0.8f, 1 - PartBytes / total);
         Assert.Equal(0, fall);
+        Assert.Same(UIManager.FindPanel<SimpleAlert>(), _game.WaitForPanel<SimpleAlert>());
         _game.Servers.Web.Faults.Clear();
         _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
         _game.WaitFor(TestGame.LoginShown);
@@ -241,6 +251,109 @@ public sealed class FileUpdateStageTests : IDisposable
         static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
             ? screen.FindImage("bar_still/bar_on")!._fill_amount
             : null;
+    }
+
+    /// <remarks>
+    /// A list server that takes the request and sends nothing. Its alert names the silence and stands through the retry
+    /// that follows by itself: the title line counts down to that retry, then counts the new silence, and the next alert
+    /// takes the place of the first in the same frame. Once the server answers, the alert goes and the game goes on.
+    /// </remarks>
+    [Fact]
+    public void ASilentListServersAlertStandsThroughItsRetryWhileTheTitleTellsTheSilenceAndTheRetry()
+    {
+        string list = _game.ListFilePath(FileListUtils.GetFilename("en", FileListUtils.FullQuality));
+        _game.Servers.Web.Faults.Add(list, new Fault.Stall());
+        _game.Start().WaitUntil(() => _game.Servers.Web.CountRequests(list) > 0);
+
+        // The server holds the request from here, so fast frames measure its silence and nothing else.
+        _game.Engine.FrameSeconds = 0.02;
+        SimpleAlert alert = _game.WaitForPanel<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut), alert.txt_desc);
+        Assert.True(Says("stat_retry_in", Title()), Title());
+
+        var told = new HashSet<string>();
+        bool isRetried = false;
+        _game.WaitUntil(() =>
+        {
+            Assert.True(UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true }, $"no alert at: {Title()}");
+            if (Says("stat_retry_in", Title()) || Says("stat_server_silent_now", Title()))
+                told.Add(Title());
+            isRetried |= _game.Servers.Web.CountRequests(list) > 1;
+            return isRetried && Says("stat_retry_in", Title());
+        });
+
+        Assert.Contains(LocalLang.GetLang("stat_retry_in", 1), told);
+        Assert.Contains(LocalLang.GetLang("stat_server_silent_now", 5), told);
+        Assert.Equal(LocalLang.GetLang("stat_server_silent", WWWLoader.TimeOut), UIManager.FindPanel<SimpleAlert>()!.txt_desc);
+
+        _game.Servers.Web.Faults.Clear();
+        _game.WaitFor(TestGame.LoginShown);
+        Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
+    }
+
+    /// <remarks>
+    /// The last file comes a few bytes at a time, too slowly to move the bar, or its server stops sending: the title line
+    /// tells the bytes as they arrive, or how long nothing has come, while the bar stands short of the end.
+    /// </remarks>
+    [Theory]
+    [InlineData("trickles", "stat_download_arriving")]
+    [InlineData("stalls", "stat_download_silent")]
+    public void AFileThatComesSlowlyOrNotAtAllIsToldOnTheTitleLine(string server, string words)
+    {
+        const int PartBytes = 64 * 1024, FirstBytes = 1000;
+        _game.Publish("extra/slow.bytes", new byte[PartBytes]);
+        string path = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/slow.bytes", PublishedFile.VersionOf(new byte[PartBytes]));
+        bool isMended = false;
+        if (server == "stalls")
+        {
+            _game.Servers.Web.Faults.Add(path, new Fault.Stall(AfterBytes: FirstBytes));
+        }
+        else
+        {
+            _game.Servers.Web.Map(path, async context =>
+            {
+                context.Response.ContentLength = PartBytes;
+                await context.Response.Body.WriteAsync(new byte[FirstBytes], context.RequestAborted);
+                int sent = FirstBytes;
+                for (; sent < PartBytes && !isMended; sent += 10)
+                {
+                    await context.Response.Body.FlushAsync(context.RequestAborted);
+                    await System.Threading.Tasks.Task.Delay(50, context.RequestAborted);
+                    await context.Response.Body.WriteAsync(new byte[10], context.RequestAborted);
+                }
+
+                // Mended, the server sends the rest at once.
+                await context.Response.Body.WriteAsync(new byte[Math.Max(0, PartBytes - sent)], context.RequestAborted);
+            });
+        }
+
+        var told = new HashSet<string>();
+        _game.Start().WaitUntil(() => Says(words, Title()) && told.Add(Title()) && told.Count == 2);
+
+        BigLoadingPanelNew screen = UIManager.FindPanel<BigLoadingPanelNew>()!;
+        Assert.InRange(screen.FindImage("bar_still/bar_on")!._fill_amount, 0, 0.99f);
+        Assert.All(told, title => Assert.StartsWith(LocalLang.GetLang("download_desc_new"), title, StringComparison.Ordinal));
+
+        isMended = true;
+        _game.Servers.Web.Faults.Clear();
+        _game.Servers.Web.Map(path, context => SendWhole(context, new byte[PartBytes]));
+        _game.WaitFor(TestGame.LoginShown);
+    }
+
+    /// <summary>The loading screen's title line; empty when the screen is not shown.</summary>
+    private static string Title() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
+        ? TestScreens.TextOf(screen, "txt_words") ?? ""
+        : "";
+
+    /// <summary>Whether the text is the start-up text of that key, whatever figures and words fill its places.</summary>
+    private static bool Says(string key, string text)
+    {
+        // Nothing is on the screen before the start's own texts are read.
+        if (text.Length == 0)
+            return false;
+
+        string[] around = LocalLang.GetLang(key, "\0", "\0", "\0", "\0").Split('\0');
+        return Regex.IsMatch(text, "^" + string.Join(".+?", around.Select(Regex.Escape)) + "$", RegexOptions.Singleline);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Vexa.Client.Tests;
 
 /// <summary>
 /// A server that takes a loader stage's request and then says nothing is given up after the game's patience, however many
-/// attempts are left, and the player is told in their own language by the alert whose button asks again.
+/// attempts are left, and the player is told in their own language by the alert whose button asks again. The log tells it
+/// once, as a warning that names the server and how long it stayed silent.
 /// </summary>
 public sealed class SilentServerTests
 {
@@ -36,6 +37,8 @@ public sealed class SilentServerTests
         Assert.InRange((game.Engine.Clock.Elapsed - start).TotalSeconds, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);
         Assert.StartsWith(text, alert.txt_desc);
         Assert.Equal(button, alert.txt1);
+        string silence = $"{new Uri(game.Servers.Web.Url).Authority} sent nothing for {WWWLoader.TimeOut} s";
+        Assert.Single(game.Engine.Warnings, warning => warning.Contains(silence, StringComparison.Ordinal));
 
         game.Servers.Web.Faults.Clear();
         game.Tap(alert.FindChild("btn_1")!);

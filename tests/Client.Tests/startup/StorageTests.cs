@@ -62,9 +62,24 @@ public sealed class StorageTests : IDisposable
     /// <remarks>
     /// The disk takes the first of the new files and not the rest. The player's retry without making room fetches again
     /// what did not arrive, and the bar goes on from where the failed run left it, never back, until the disk fails again.
+    /// The files come one at a time, so that those which fit are kept whole before the disk fills: the bar shows only those.
     /// </remarks>
     [Fact]
     public void ARetryOnAFullDiskNeverTakesTheBarBack()
+    {
+        int requests = resource.CacheLoader.DefaultMaxLoader;
+        resource.CacheLoader.DefaultMaxLoader = 1;
+        try
+        {
+            RetryOnAFullDisk();
+        }
+        finally
+        {
+            resource.CacheLoader.DefaultMaxLoader = requests;
+        }
+    }
+
+    private void RetryOnAFullDisk()
     {
         const int Parts = 8, PartBytes = 64 * 1024;
         using (var installed = Game(published: null))
@@ -141,7 +156,8 @@ public sealed class StorageTests : IDisposable
 
     /// <remarks>
     /// A mount point in a file's place is the system's, which the game may not remove: the alert names the file, and the
-    /// fault is the world's, told by a warning and not as the game's own error.
+    /// fault is the world's, told by a warning and not as the game's own error. The file came whole, but was not kept, so
+    /// the bar under the alert stands short of the end.
     /// </remarks>
     [Fact]
     public void AMountPointInAFilesPlaceIsToldByTheFileAndAsTheWorldsDoing()
@@ -158,6 +174,7 @@ public sealed class StorageTests : IDisposable
             using var game = Game(published: null);
             SimpleAlert alert = game.Start().WaitForPanel<SimpleAlert>();
             Assert.Equal(LocalLang.GetLang("stat_file_not_saved", file), alert.txt_desc);
+            Assert.Equal("0%", TestScreens.TextOf(UIManager.FindPanel<BigLoadingPanelNew>()!, "bar_still/txt_num"));
             Assert.Contains(game.Engine.Warnings, warning => warning.Contains(file, StringComparison.Ordinal) && warning.Contains("are not logged", StringComparison.Ordinal));
         }
         finally

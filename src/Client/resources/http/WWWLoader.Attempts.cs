@@ -37,6 +37,19 @@ public sealed partial class WWWLoader
     private ulong _start_size;
     private float _final_speed;
 
+    // When the first attempt was sent: how long the player has waited for the answer.
+    private float _first_sent_time;
+
+    // Of the loaders polled in a frame, the one that has been waited for longest, for the loading screen to tell.
+    private static int s_waited_frame = -1;
+    private static WaitedRequest s_waited;
+
+    /// <summary>
+    /// Of the loaders that were waiting for their answer in this frame or the last, the one waited for longest; null when
+    /// none was.
+    /// </summary>
+    public static WaitedRequest? LongestWaited => Time.FrameCount - s_waited_frame <= 1 ? s_waited : null;
+
     private bool IsDownload => _raw_form is null;
 
     public void CheckIsDone()
@@ -89,7 +102,7 @@ public sealed partial class WWWLoader
             _cur_url = ++_retry > 1 ? WithRetryMark(_used_url) : _used_url;
             _sent_time = _last_time = Time.UnscaledNow;
             if (float.IsNaN(_heard_time))
-                _heard_time = _sent_time;
+                _heard_time = _first_sent_time = _sent_time;
             _last_prog = _start_time = 0;
             _heard_bytes = 0;
             _watched_time = _sent_time;
@@ -175,6 +188,17 @@ public sealed partial class WWWLoader
         {
             RetryOrFail(SilenceError(req, time_out, wasHeardWithin: now - _heard_time < time_out));
         }
+
+        if (!_is_done)
+            TellWait(now, req);
+    }
+
+    /// <summary>Offers this loader's wait as the frame's longest, which it is when no other has been waited for longer.</summary>
+    private void TellWait(float now, UrlRequest req)
+    {
+        var waited = new WaitedRequest(now - _first_sent_time, _silent_seconds, req.DownloadedBytes);
+        if (s_waited_frame != Time.FrameCount || waited.Seconds > s_waited.Seconds)
+            (s_waited_frame, s_waited) = (Time.FrameCount, waited);
     }
 
     /// <summary>

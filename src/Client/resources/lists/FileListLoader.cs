@@ -282,8 +282,9 @@ public sealed class FileListLoader
 
     /// <summary>
     /// A failure to fetch; one whose answer was refused for being too long is told as a refusal. A redirect that was not
-    /// followed brought no list to refuse, and is told as what it was: being the server's doing, it is warned of once for each
-    /// cause, however often the list is asked for again.
+    /// followed brought no list to refuse, and is told as what it was. A fault of the server's or the network's, such as a
+    /// server that sent nothing for so long, is warned of here, where it is met, once for each cause and server, however
+    /// often the list is asked for again; the stage's end leaves it to this warning and the alert.
     /// </summary>
     private string FetchError(WWWLoader failed, string url)
     {
@@ -292,6 +293,8 @@ public sealed class FileListLoader
             return Refuse(error, error);
         if (UrlFailureMarks.Find(failed.Error) is (UrlFailure.Redirected or UrlFailure.HeadTooLarge) and var failure)
             OutsideFaultLog.Warn($"list:{failure}:{url}", $"The file list did not come: {error}");
+        else if (DownloadFault.TryOfError(failed.Error) is not null)
+            DownloadFaultLog.Report(ErrorType.LoadRes, url, $"The file list did not come: {error}");
         return error;
     }
 

@@ -65,6 +65,10 @@ public sealed partial class AntsFileLoader : ILoading2, IDisposable
 
     public string? Error => _error;
 
+    /// <summary>Every byte has come and been written: what is left, the join and the test, is the disk's alone.</summary>
+    public bool HasArrived =>
+        !_is_done && _rangLoaders is { Count: > 0 } ranges && ranges.TrueForAll(range => range is { IsDone: true, Error: null });
+
     public ulong GetLoaded()
     {
         if (_is_done)

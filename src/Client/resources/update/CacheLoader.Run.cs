@@ -87,10 +87,11 @@ public sealed partial class CacheLoader
         for (RunPass(context); !IsFinished(); RunPass(context))
             yield return null;
 
-        // Files that are being saved are let finish, as they are counted; their downloads are done.
-        while (_loading_list.Exists(info => info.status == LoaderStatus.Saving))
+        // Files that are being saved are let finish, as they are counted, and so are those whose bytes have all come and
+        // that only the disk has left to join: a run that a full disk ended keeps what fitted, and its bar shows that.
+        while (_loading_list.Exists(IsPastTheNetwork))
         {
-            FollowLoadingFiles(context.token, savingOnly: true);
+            FollowLoadingFiles(context.token, endingOnly: true);
             yield return null;
         }
 
@@ -143,15 +144,21 @@ public sealed partial class CacheLoader
         SampleSpeed();
     }
 
-    /// <param name="savingOnly">Leaves the downloads as they are: the run is ending, and only the saves go on.</param>
-    private void FollowLoadingFiles(CancellationToken token, bool savingOnly = false)
+    /// <summary>The file is being joined or saved, or its loader has ended and its outcome waits to be taken.</summary>
+    private static bool IsPastTheNetwork(LoaderInfo2 info) =>
+        info.status == LoaderStatus.Saving || info.loader.IsDone || info.loader.HasArrived;
+
+    /// <param name="endingOnly">
+    /// Leaves the downloads as they are: the run is ending, and only the files that are past the network go on.
+    /// </param>
+    private void FollowLoadingFiles(CancellationToken token, bool endingOnly = false)
     {
         _loading_size = 0;
         long receiving = 0;
         for (int i = _loading_list.Count - 1; i >= 0; i--)
         {
             var info = _loading_list[i];
-            if (savingOnly && info.status != LoaderStatus.Saving)
+            if (endingOnly && !IsPastTheNetwork(info))
                 continue;
 
             try
@@ -179,6 +186,8 @@ public sealed partial class CacheLoader
 
         _loaded_size = _loading_size + _saved_size;
         _shown_most = Math.Min(Shown, WholeSize);
+        if (_received_by_done + receiving > _received_size)
+            _last_received_time = AppTime.unscaledTime;
         _received_size = _received_by_done + receiving;
     }
 

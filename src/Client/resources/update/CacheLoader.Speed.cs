@@ -30,6 +30,9 @@ public sealed partial class CacheLoader
     private long _received_size;
 
     private long _received_by_done;
+
+    // When the last bytes came from the network, or the sampling started.
+    private float _last_received_time;
     private float _last_speed;
     private float _max_speed;
     private float _avg_speed = NoAverage;
@@ -63,6 +66,9 @@ public sealed partial class CacheLoader
     public long ReceivedSize => _received_size;
 
     public float MaxSpeed => _max_speed;
+
+    /// <summary>How long no byte has come while files are in flight; 0 while none are.</summary>
+    public float SilentSeconds => _is_loading && _loading_list.Count > 0 ? AppTime.unscaledTime - _last_received_time : 0;
 
     /// <summary>
     /// The mean of the last ten one-second measures; -1 until there are eleven, so that the first, which may hold the link's
@@ -135,7 +141,7 @@ public sealed partial class CacheLoader
 
     private void StartSampling()
     {
-        _last_sample_time = AppTime.unscaledTime;
+        _last_sample_time = _last_received_time = AppTime.unscaledTime;
         _next_sample_time = _last_sample_time + 1;
         _is_slow = false;
     }

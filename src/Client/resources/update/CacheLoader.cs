@@ -58,11 +58,13 @@ public sealed partial class CacheLoader : IProgress
     private long _stored_before;
     private long _shown_before;
 
-    // The most that this run's progress showed: a file that fails, or a range that starts again, takes its bytes back out
-    // of the loaded ones, and the bar stands until the new ones pass it.
+    // The most that this run's progress showed, which a new count of the files to load does not take back.
     private long _shown_most;
 
-    private long Shown => Math.Max(Math.Max(_shown_before, _shown_most), _stored_before + _loaded_size);
+    // The progress counts only what is in the cache: the bytes of a file in flight may still fail to be kept, as a file
+    // whose size or hash the list lies about, or one whose folder takes nothing, and a bar that counted them would either
+    // go back or stand over what never arrived. What is arriving is told apart (ArrivedSize).
+    private long Shown => Math.Max(Math.Max(_shown_before, _shown_most), _stored_before + _saved_size);
 
     private long WholeSize => _stored_before + _total_size;
 
@@ -147,8 +149,17 @@ public sealed partial class CacheLoader : IProgress
     public static string GetTmpDownloadPath(CacheManager cache) =>
         FileUtils.AddPathTail(cache.AssetPath, CacheManager.TmpFolderTail);
 
-    /// <summary>The whole download's progress, earlier runs of it included; never less than an earlier run of it showed.</summary>
+    /// <summary>
+    /// The whole download's progress, earlier runs of it included: the bytes of the files that are kept in the cache, never
+    /// less than an earlier run of it showed.
+    /// </summary>
     public float GetLoaded() => Shown;
+
+    /// <summary>
+    /// The bytes that have come so far, earlier runs included: those kept, and those of the files in flight, which may
+    /// still fail to be kept.
+    /// </summary>
+    public long ArrivedSize => Math.Max(_stored_before + _loaded_size, Shown);
 
     public float GetTotal() => WholeSize;
 

@@ -78,6 +78,16 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     /// <summary>The most of the bar that the binding for scripts fills: short of the end, which the step's own end is.</summary>
     private const float BindingShareLimit = 0.99f;
 
+    /// <summary>Seconds that the bar stands still, or that a server sends nothing, before the title line says why.</summary>
+    private const float StillToldAfter = 3;
+
+    /// <summary>How often the words of a wait are written anew: their figures change with every byte or second.</summary>
+    private const float WaitWordsSeconds = 0.5f;
+
+    // When the bar last moved, and when the words of a wait were last written, in unscaled seconds; whether they stand.
+    private float _bar_moved_at, _wait_words_at = float.NegativeInfinity;
+    private bool _shows_wait_words;
+
     public BigLoadingPanelNew() : base("!ui_res/panel/login_loding2", PanelDepth.BigLoading) =>
         (FixMargins, KeptWhenHidden) = (false, true);
 
@@ -94,7 +104,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     public void SetProgressBarValue(float endValue)
     {
         if (_bar is not null && _bar._fill_amount != endValue)
+        {
             _bar.setAmount(endValue);
+            _bar_moved_at = Time.UnscaledNow;
+        }
 
         int percent = (int)MathF.Floor(endValue * 100);
         if (percent == _percent || _percent_text is null)
@@ -161,6 +174,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
 
         SetIndex(_curIndex + 1);
         SetProgressBarValue(0);
+        _bar_moved_at = Time.UnscaledNow;
         _follows_binding = !BindingWarmUp.IsDone;
 
         // A loader may be handed over before the first update, and from then on the title is left alone.
@@ -172,6 +186,7 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     {
         (loader, is_private, _title_str, _percent) = (null, false, "", -1);
         (_follows_binding, _binding_shown) = (false, NotShown);
+        (_shows_wait_words, _wait_words_at) = (false, float.NegativeInfinity);
         (_curIndex, _changeTime, _dragBeginPos) = (FirstPicture - 1, 0, default);
         if (BaseMM.big_loading != null)
             BaseMM.big_loading.CheckCloseCallBack();
@@ -193,14 +208,77 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         {
             SetProgressBarValue(RateOf(loader));
             _binding_shown = NotShown;
-            ShowDownloadTitle();
+            if (!ShowWaitWords(loader))
+                ShowDownloadTitle();
         }
         else
         {
             ShowTheBindingForScripts();
-            if (!string.IsNullOrEmpty(_title_str))
+            if (!ShowWaitWords(null) && !string.IsNullOrEmpty(_title_str))
                 _title_text?.SetText(_title_str);
         }
+    }
+
+    /// <summary>
+    /// Tells on the title line what the bar cannot: a retry that is due, a server that sends nothing, or bytes that arrive
+    /// too slowly to move the bar. False when there is nothing to tell; the title comes back then.
+    /// </summary>
+    private bool ShowWaitWords(CacheLoader? download)
+    {
+        float now = Time.UnscaledNow;
+        bool isStill = now - _bar_moved_at >= StillToldAfter;
+        int? retry = BaseMM.base_loader.OrNull()?.SecondsToRetry;
+        WaitedRequest? waited = download is null ? WWWLoader.LongestWaited : null;
+        bool isWaiting = retry is not null
+            || (download is not null ? download.SilentSeconds >= StillToldAfter || (isStill && download.ArrivedSize > download.GetLoaded())
+                : waited is { Seconds: >= StillToldAfter } request && (request.SilentSeconds >= StillToldAfter || request.Bytes > 0));
+        if (!isWaiting)
+        {
+            if (_shows_wait_words)
+                _title_text?.SetText(_title_str);
+            (_shows_wait_words, _wait_words_at) = (false, float.NegativeInfinity);
+            return false;
+        }
+
+        if (now - _wait_words_at >= WaitWordsSeconds)
+        {
+            _title_text?.SetText(WaitWords(retry, download, waited));
+            (_shows_wait_words, _wait_words_at) = (true, now);
+        }
+
+        return true;
+    }
+
+    private string WaitWords(int? retry, CacheLoader? download, WaitedRequest? waited)
+    {
+        if (retry is { } seconds)
+            return LocalLang.GetLang("stat_retry_in", seconds);
+
+        if (download is not null)
+        {
+            string title = DownloadTitle();
+            return download.SilentSeconds >= StillToldAfter
+                ? LocalLang.GetLang("stat_download_silent", title, WholeSeconds(download.SilentSeconds))
+                : LocalLang.GetLang(
+                    "stat_download_arriving", title, SizeText(download.ArrivedSize), SizeText((long)download.GetTotal()),
+                    download.GetSpeedStr());
+        }
+
+        WaitedRequest request = waited!.Value;
+        return request.SilentSeconds >= StillToldAfter
+            ? LocalLang.GetLang("stat_server_silent_now", WholeSeconds(request.SilentSeconds))
+            : LocalLang.GetLang("stat_server_slow_now", SizeText(request.Bytes), WholeSeconds(request.Seconds));
+    }
+
+    private static string WholeSeconds(float seconds) => ((int)seconds).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A size as a player reads it: bytes, or kilobytes or megabytes to a tenth.</summary>
+    public static string SizeText(long bytes)
+    {
+        const float Kilo = 1024;
+        return bytes < Kilo ? string.Create(CultureInfo.InvariantCulture, $"{bytes} B")
+            : bytes < Kilo * Kilo ? string.Create(CultureInfo.InvariantCulture, $"{bytes / Kilo:0.0} KB")
+            : string.Create(CultureInfo.InvariantCulture, $"{bytes / Kilo / Kilo:0.0} MB");
     }
 
     /// <summary>
@@ -210,8 +288,11 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
     private void ShowDownloadTitle()
     {
         if (string.IsNullOrWhiteSpace(_title_str))
-            _title_text?.SetText(_download_titles[is_private ? 1 : 0] ??= LocalLang.GetLang(is_private ? PrivateDownload : SharedDownload));
+            _title_text?.SetText(DownloadTitle());
     }
+
+    private string DownloadTitle() =>
+        _download_titles[is_private ? 1 : 0] ??= LocalLang.GetLang(is_private ? PrivateDownload : SharedDownload);
 
     /// <summary>
     /// With no loader to show, the bar shows how far the binding for scripts is, in a showing that began before it was

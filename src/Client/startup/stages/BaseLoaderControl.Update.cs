@@ -30,6 +30,18 @@ public sealed partial class BaseLoaderControl
     /// <summary>The fault whose alert is the player's only way on, until the next pass starts or the player answers.</summary>
     private string? _alerted_fault;
 
+    /// <summary>When, in game seconds, the retry that follows the last alert by itself is due; NaN when none is.</summary>
+    private float _retry_due = float.NaN;
+
+    /// <summary>
+    /// An alert that a retry by itself follows stands through that retry, until the update gets through or the next alert
+    /// takes its place: one that closed by itself would vanish as the player reached for it.
+    /// </summary>
+    private bool _is_alert_standing;
+
+    /// <summary>The whole seconds until the retry that follows the last alert by itself; null when none is due.</summary>
+    public int? SecondsToRetry => float.IsNaN(_retry_due) ? null : Math.Max(0, (int)MathF.Ceiling(_retry_due - Time.Now));
+
     [Script]
     public bool IgnoreFile(FileInfo info) => SoLoaderControl.DownloadIgnore(info);
 
@@ -279,6 +291,8 @@ public sealed partial class BaseLoaderControl
         else if (!string.IsNullOrEmpty(msg))
             EngineLog.Warning("The update stopped: " + msg);
 
+        // The alert of the pass before, which stood through this pass's retry, gives way to this one in the same frame.
+        HideStandingAlert();
         if (found is { } problem)
         {
             // Only the player can make room or give the folder back; a retry every ten seconds would only fail again.
@@ -293,9 +307,12 @@ public sealed partial class BaseLoaderControl
 
         if (retry_later)
             StartDelay();
+        _is_alert_standing = retry_later;
 
         void Retry()
         {
+            // The player answered, so the alert has gone.
+            _is_alert_standing = false;
             EngineLog.Info("下载失败确认回调");
             if (!string.IsNullOrEmpty(msg))
                 EngineLog.Info("下载失败信息：" + msg);
@@ -338,11 +355,29 @@ public sealed partial class BaseLoaderControl
     private IEnumerator RetryLater()
     {
         // A server that asked for a longer wait with its answer is given it.
-        yield return new WaitSeconds(Math.Max(RetrySeconds, WWWLoader.SecondsAskedToWait));
+        float wait = Math.Max(RetrySeconds, WWWLoader.SecondsAskedToWait);
+        _retry_due = Time.Now + wait;
+        yield return new WaitSeconds(wait);
+        _retry_due = float.NaN;
         EngineLog.Info("10秒后自动重新下载");
-        UIManager.HidePanel<SimpleAlert>();
+
+        // The alert stays, with the retry under way beneath it: the loading screen tells how that goes.
         StartBase(is_retry: true);
     }
 
-    private void CancelDelayedRetry() => _delayedRetry?.Stop();
+    private void CancelDelayedRetry()
+    {
+        _delayedRetry?.Stop();
+        _retry_due = float.NaN;
+    }
+
+    /// <summary>The update got through: the alert of a pass before it, which stood through the retry, is no longer true.</summary>
+    private void HideStandingAlert()
+    {
+        if (!_is_alert_standing)
+            return;
+
+        _is_alert_standing = false;
+        UIManager.HidePanel<SimpleAlert>();
+    }
 }

@@ -217,6 +217,7 @@ public sealed partial class BaseLoaderControl : Control
         yield return Task.Call(UpdateRes(App.remote_vi_share, skip_prefix: null));
         FileManager.MarkMended();
         EngineLog.Info("UpdateRes Finish");
+        HideStandingAlert();
         MM.sdk.AttributionEvent("af_10_update_common_res");
 
         yield return Task.Call(InstallPackagedFiles());
