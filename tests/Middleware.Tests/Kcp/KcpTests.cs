@@ -331,6 +331,71 @@ public sealed class KcpTests
     }
 
     /// <summary>
+    /// A peer that does not read at once, and shuts again within a second of opening, goes on counting the last spell:
+    /// three quarters of how long it was shut then count towards the new one, and the new one's questions start at the
+    /// wait that the last one had come to. So the waits outgrow the busy pace (two time-outs) as soon as the spells
+    /// together reach a second. A peer that stayed open for longer than a second starts afresh.
+    /// </summary>
+    /// <param name="phases">Milliseconds shut, open, shut, open ...; the spell measured is the one after them.</param>
+    /// <param name="carried">The part of the spells before that the last one counts on.</param>
+    [Theory]
+    [InlineData(new[] { 800, 100 }, 600)]
+    [InlineData(new[] { 1200, 100 }, 900)]
+    [InlineData(new[] { 800, 1100 }, 0)]
+    [InlineData(new[] { 800, 100, 200, 100 }, 600)]
+    public void APeerThatShutsAgainWithinASecondCountsThreeQuartersOfItsLastSpellOn(int[] phases, int carried)
+    {
+        var sent = new List<byte[]>();
+        var sender = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick);
+
+        // A first exchange with a peer measures the round trip, for the time-out of a quick link; the peer says no more
+        // than the datagrams written out below.
+        var peer = NewChannel((bytes, length) => sender.Input(bytes.AsSpan(0, length), ackNoDelay: true), s_quick);
+        sender.Send([0]);
+        sender.Flush();
+        sent.ForEach(datagram => peer.Input(datagram, ackNoDelay: true));
+        uint received = 1;
+        for (int i = 0; i < 4; i++)
+            sender.Send([(byte)i]);
+
+        // Each shut window acknowledges all that came; an open one has room for one segment.
+        void Show(int window) => sender.Input(Hex($"44332211 54 00 {window:X2}00 00000000 00000000 {received:X2}000000 00000000"));
+        List<int> Questions(int milliseconds)
+        {
+            var times = new List<int>();
+            for (int t = 0; t < milliseconds; t++, _now++)
+            {
+                sent.Clear();
+                sender.Update();
+                received += (uint)sent.Sum(datagram => PushedNumbers(datagram).Count(number => number == received));
+                times.AddRange(sent.SelectMany(datagram => Commands(datagram)).Where(command => command == AskWindow).Select(_ => t));
+            }
+
+            return times;
+        }
+
+        for (int i = 0; i < phases.Length; i++)
+        {
+            Show(i % 2 == 0 ? 0 : 1);
+            Questions(phases[i]);
+        }
+
+        Show(0);
+        var asks = Questions(1500);
+
+        // The first question comes after a time-out (30 ms here), or after the two that the last spell had come to if
+        // it counts on. None comes later than two time-outs after the one before, until the spells come to a second; the
+        // wait after the first question of that second outgrows them.
+        const int Timeout = 30, TwoTimeouts = 2 * Timeout;
+        int[] waits = [.. asks.Zip(asks.Skip(1), (ask, next) => next - ask)];
+        int grown = Array.FindIndex(waits, wait => wait > TwoTimeouts);
+        Assert.True(grown >= 0, string.Join(' ', asks));
+        Assert.Equal(carried > 0 ? TwoTimeouts : Timeout, asks[0]);
+        Assert.All(waits[..grown], wait => Assert.InRange(wait, Timeout, TwoTimeouts));
+        Assert.InRange(asks[grown], 1000 - carried, 1000 - carried + TwoTimeouts);
+    }
+
+    /// <summary>
     /// A peer that reads one message every few tens of milliseconds is still shut when the first quick question comes,
     /// and says so in its answer to the repeat. A repeat costs a whole segment, as much as the data that the peer reads,
     /// so such a peer gets the quick questions and the repeats no more once it has answered so.
