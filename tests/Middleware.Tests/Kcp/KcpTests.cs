@@ -416,8 +416,9 @@ public sealed class KcpTests
     /// gives sees the resends of segments sent at different times leave in groups: a flush that resends takes along
     /// what would time out before the next, so that no two datagrams go within an interval. Yet each segment keeps to
     /// the times of a segment on its own: none of its sends more than an interval early, as a group starts its next
-    /// time-outs from the latest time at which one of them was due, and none later than an interval for each resend
-    /// so far, the most that joining a group can hold it.
+    /// time-outs from the latest time at which one of them was due, and each wait between two of its sends within an
+    /// interval of the lone segment's: joining a group can take a segment along an interval early, or start its next
+    /// time-out up to an interval after its own was due, and no more.
     /// </summary>
     [Fact]
     public void ResendsIntoADeadLinkLeaveInGroupsAndEachSegmentNearItsOwnTimes()
@@ -427,12 +428,22 @@ public sealed class KcpTests
         var alone = Run([0]).Sends[0];
         var (sends, datagrams) = Run(firstSends);
 
+        // On its own, a segment waits a time-out (30 ms on this link) before its first resend, and each time after
+        // half a time-out longer: the yardstick for the rest.
+        const int Timeout = 30;
+        int[] aloneWaits = [.. alone.Zip(alone.Skip(1), (send, next) => next - send)];
+        Assert.Equal(Enumerable.Range(0, aloneWaits.Length).Select(k => Timeout + k * Timeout / 2), aloneWaits);
+
         Assert.All(datagrams.Zip(datagrams.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, Interval, int.MaxValue));
         Assert.All(firstSends, (start, i) =>
         {
             Assert.InRange(sends[i].Count, alone.Count - 2, alone.Count);
             for (int k = 1; k < sends[i].Count; k++)
-                Assert.InRange(sends[i][k] - start, alone[k] - Interval, alone[k] + k * Interval);
+            {
+                Assert.InRange(sends[i][k] - start, alone[k] - Interval, int.MaxValue);
+                int wait = alone[k] - alone[k - 1];
+                Assert.InRange(sends[i][k] - sends[i][k - 1], wait - Interval, wait + Interval);
+            }
         });
 
         // When each segment went, in milliseconds from the first send; and when each datagram went after the last new
